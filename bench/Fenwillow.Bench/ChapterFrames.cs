@@ -226,13 +226,29 @@ public static class ChapterAllocLoop
         var bytes = new List<long>(frames);
         var stages = new HashSet<int>();
         var allocating = new List<(long Frame, int Stage, long Bytes)>();
+        // Outside the count, beside it: the frames that clear a room (the last monster down) and
+        // those from a clear to the next room's first fighting frame (the choices, the way out, the set-up).
+        var clears = new List<long>();
+        var between = new List<long>();
+        var afterClear = false;
         for (var i = 0; bytes.Count < frames && i < frames * 20; i++)
         {
             var fighting = run.Fighting;
             var allocated = fighting ? StepFighting(run) : run.StepCounted();
             if (fighting && pause > 0) Thread.Sleep(pause);
+            if (!fighting)
+            {
+                if (afterClear) between.Add(allocated);
+                continue;
+            }
             // A frame that clears the room (the last monster down) ends the fight: the stage's change is not a steady frame.
-            if (!fighting || InGame.Instance?.monsterManager is not { monsterList.Count: > 0 }) continue;
+            if (InGame.Instance?.monsterManager is not { monsterList.Count: > 0 })
+            {
+                clears.Add(allocated);
+                afterClear = true;
+                continue;
+            }
+            afterClear = false;
             bytes.Add(allocated);
             stages.Add(ChapterRun.Stage);
             if (allocated > 0) allocating.Add((Time.FrameCount, ChapterRun.Stage, allocated));
@@ -242,6 +258,8 @@ public static class ChapterAllocLoop
         var mean = bytes.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{(window ? "window, " : "")}fighting frames {bytes.Count} over stages {string.Join(",", stages.Order())}: mean {mean:F1} B, median {bytes[bytes.Count / 2]} B, p99 {bytes[(int)(bytes.Count * 0.99)]} B, max {bytes[^1]} B, allocating {bytes.Count(b => b > 0)}, total {bytes.Sum()} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"room-clearing frames {clears.Count}: total {clears.Sum()} B, max {(clears.Count > 0 ? clears.Max() : 0)} B; from a clear to the next fight {between.Count} frames: total {between.Sum()} B, allocating {between.Count(b => b > 0)}, max {(between.Count > 0 ? between.Max() : 0)} B"));
         if (list)
             foreach (var (frame, stage, b) in allocating) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {frame} stage {stage}: {b} B"));
         return 0;

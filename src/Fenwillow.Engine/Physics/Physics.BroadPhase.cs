@@ -408,6 +408,7 @@ public static partial class Physics
         }
         _slots[slot] = c;
         _stamps[slot] = 0;
+        ReadyTouches(slot);
         c.Slot = slot;
         // A slot given up while queued stays queued: the refresh takes its new collider.
         _slotMarks[slot] &= Queued;

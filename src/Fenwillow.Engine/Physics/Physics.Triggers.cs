@@ -28,7 +28,8 @@ namespace Fenwillow.Engine;
 // Each collider's slot lists the collider's live contacts, so a touching pair finds its contact
 // in the shorter of the two lists (reading neither collider) and a collider leaving the world
 // ends its contacts without a walk over all of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
-// without copies, so a step whose contacts do not change allocates nothing.
+// without copies, so a step whose contacts do not change allocates nothing; a slot's list is made
+// as its collider joins and the pool starts with room, so neither does a step reaching a new peak.
 public static partial class Physics
 {
     internal sealed class Contact
@@ -228,12 +229,30 @@ public static partial class Physics
 
     /// <summary>Adds the contact to the slot's list; returns its place there.</summary>
     // Contact lists past the four a collider joins with circulate: a collider whose list is full
-    // takes a roomier one that another collider gave back when its last contact ended (its own goes
-    // to the small spares, which the giver takes in return). Each shot of a crowd that meets a few
+    // takes a roomier one that another collider gave back when its last contact ended, the last
+    // given back that is roomy enough (its own goes to the small spares, which the giver takes in
+    // return). Each shot of a crowd that meets a few
     // more contacts than it ever had would otherwise grow a list of its own, deep into a battle.
     private const int TouchRoom = 4;
-    private static readonly Stack<Touch[]> RoomyTouchLists = new();
-    private static readonly Stack<Touch[]> SmallTouchLists = new();
+    private static readonly List<Touch[]> RoomyTouchLists = [];
+    private static readonly List<Touch[]> SmallTouchLists = [];
+
+    /// <summary>The spare roomy list given back last that holds more than <paramref name="count"/>, or null.</summary>
+    private static Touch[]? TakeRoomyTouches(int count)
+    {
+        for (var i = RoomyTouchLists.Count - 1; i >= 0; i--)
+        {
+            var spare = RoomyTouchLists[i];
+            if (spare.Length <= count) continue;
+            RoomyTouchLists[i] = RoomyTouchLists[^1];
+            RoomyTouchLists.RemoveAt(RoomyTouchLists.Count - 1);
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>Gives a slot taken by a collider joining the world its contact list, unless it kept one.</summary>
+    private static void ReadyTouches(int slot) => _slotTouches[slot] ??= new Touch[TouchRoom];
 
     private static int Join(int slot, Collider other, Contact contact)
     {
@@ -242,10 +261,10 @@ public static partial class Physics
         if (count == list.Length)
         {
             // Entries keep their places, so the contacts' indices stay right.
-            var roomy = RoomyTouchLists.TryPeek(out var spare) && spare.Length > count ? RoomyTouchLists.Pop() : new Touch[count * 2];
+            var roomy = TakeRoomyTouches(count) ?? new Touch[count * 2];
             Array.Copy(list, roomy, count);
             Array.Clear(list);
-            (list.Length > TouchRoom ? RoomyTouchLists : SmallTouchLists).Push(list);
+            (list.Length > TouchRoom ? RoomyTouchLists : SmallTouchLists).Add(list);
             _slotTouches[slot] = list = roomy;
         }
         list[count] = new Touch(other, contact);
@@ -266,9 +285,11 @@ public static partial class Physics
             else moved.Contact.IndexInB = index;
         }
         list[last] = default;
-        if (last == 0 && list.Length > TouchRoom && SmallTouchLists.TryPop(out var small))
+        if (last == 0 && list.Length > TouchRoom && SmallTouchLists.Count > 0)
         {
-            RoomyTouchLists.Push(list);
+            var small = SmallTouchLists[^1];
+            SmallTouchLists.RemoveAt(SmallTouchLists.Count - 1);
+            RoomyTouchLists.Add(list);
             _slotTouches[slot] = small;
         }
     }
@@ -415,7 +436,30 @@ public static partial class Physics
         Array.Clear(_slotTouches);
         Array.Clear(_slotTouchCount);
         _dispatching = false;
+        ReadyContacts();
     }
+
+    // Room made with the world for the contacts a battle keeps at once: a step meeting a new peak
+    // of touching pairs takes a pooled contact and list room it already has instead of growing them mid-fight.
+    private const int ContactRoom = 256;
+
+    private static void ReadyContacts()
+    {
+        Contacts.EnsureCapacity(ContactRoom);
+        RetiredContacts.EnsureCapacity(ContactRoom);
+        Met.EnsureCapacity(ContactRoom);
+        EndScratch.EnsureCapacity(ContactRoom);
+        Events.EnsureCapacity(2 * ContactRoom);
+        ContactPool.EnsureCapacity(ContactRoom);
+        while (ContactPool.Count < ContactRoom) ContactPool.Push(new Contact());
+        // A few roomy lists for the colliders a crowd gathers on (the hero, a wide zone), whose
+        // contacts outgrow a small one: the first to pass a few dozen takes one of these.
+        RoomyTouchLists.EnsureCapacity(ContactRoom);
+        SmallTouchLists.EnsureCapacity(ContactRoom);
+        while (RoomyTouchLists.Count < RoomyTouchSpares) RoomyTouchLists.Add(new Touch[RoomyTouchRoom]);
+    }
+
+    private const int RoomyTouchSpares = 4, RoomyTouchRoom = 64;
 
     private static readonly Comparison<MetPair> ByWorldOrder = static (x, y) =>
     {

@@ -158,9 +158,6 @@ public static partial class Physics
         Colliders.Add(c);
         var t = c.Transform;
         AddToBroadPhase(c, t);
-        // Made when the slot is first taken, not at the first contact: a slot that touches nothing
-        // for many flights would otherwise allocate in the middle of a steady battle.
-        _slotTouches[c.Slot] ??= new Touch[TouchRoom];
         if (t.WorldSlot < 0) t.WorldSlot = c.Slot;
         else (t.MoreWorldColliders ??= []).Add(c);
     }

@@ -103,6 +103,57 @@ public sealed class TriggerChurnTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_crowd_larger_than_any_before_finds_a_roomy_list_given_back_under_smaller_ones()
+    {
+        // Three small crowds hold roomy lists at once and leave in another order than they came,
+        // so the lists given back last are the smaller ones; then a zone meets the biggest crowd
+        // of the play. It grows through the spares, none of them on top roomy enough.
+        const int Big = 40, Small = 6;
+        var zones = new List<GameObject>();
+        for (var z = 0; z < 5; z++) zones.Add(Body("z" + z, new Vector3(z * 10f, 0f, 0f), trigger: true, log: false));
+        var shots = new List<GameObject>();
+        for (var i = 0; i < Big; i++) shots.Add(Body("s" + i, new Vector3(-50f, 0f, i * 3f), trigger: false, log: false));
+        void Place(int zone, int from, int count)
+        {
+            for (var i = from; i < from + count; i++) shots[i].Transform.Position = new Vector3(zone * 10f + (i - from - count / 2) * 0.05f, 0f, 0f);
+            _host.RunFrame();
+        }
+        void Away(int from, int count)
+        {
+            for (var i = from; i < from + count; i++) shots[i].Transform.Position = new Vector3(-50f, 0f, i * 3f);
+            _host.RunFrame();
+        }
+        // The cells meet every crowd first with the zones out of the world; each zone meets one shot.
+        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = false;
+        for (var z = 0; z < zones.Count; z++)
+        {
+            Place(z, 0, Big);
+            Away(0, Big);
+        }
+        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = true;
+        for (var z = 0; z < zones.Count; z++)
+        {
+            Place(z, 0, 1);
+            Away(0, 1);
+        }
+        Place(0, 0, Big);   // the first big crowd grows the roomy lists
+        Away(0, Big);
+        Place(1, 0, Small);
+        Place(2, Small, Small);
+        Place(3, 2 * Small, Small);
+        Away(0, Small);
+        Away(2 * Small, Small);
+        Away(Small, Small);
+        var counter = zones[4].GetComponent<ContactCounter>()!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Place(4, 0, Big);
+        Away(0, Big);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1 + Big, counter.Enters);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -9,7 +9,8 @@ namespace Fenwillow.Tests.EndToEnd;
 /// played by automatic combat alone on a slow machine (two fixed steps in every frame, so a
 /// choice popup that opens in a frame's first step pauses the battle before its second), the
 /// choices left to their popups' own countdowns; a hero that stands still for seconds in a
-/// cleared room with nothing over the battle fails it.
+/// cleared room with nothing over the battle fails it, and so does a way on that allocates when
+/// asked again (the walk asks for it at every step).
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class AutoCombatWayOnTests
@@ -29,6 +30,7 @@ public sealed class AutoCombatWayOnTests
         var (menu, hub) = player.StartTheChapter(seed);
         var stood = 0;
         var at = Vector3.Zero;
+        long wayOnBytes = 0;
         player.Play(() =>
         {
             var popups = Fenwillow.UIPopUpManager.Instance;
@@ -38,6 +40,12 @@ public sealed class AutoCombatWayOnTests
                 stood = 0;
                 return menu.GameObject.ActiveSelf;
             }
+            // The way on is asked at every step of the walk: once its lists have room, asking makes nothing.
+            hub.stageManager.HeroWayOn();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hub.stageManager.HeroWayOn();
+            hub.stageManager.HeroAtDoor();
+            wayOnBytes = Math.Max(wayOnBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             if (Vector2.DistanceSquared(new Vector2(hero.Position.X, hero.Position.Z), new Vector2(at.X, at.Z)) > 0.01f)
             {
                 at = hero.Position;
@@ -50,5 +58,6 @@ public sealed class AutoCombatWayOnTests
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal)));
         // The choices were met (and left to their clocks) on the way.
         Assert.Contains("UI_Popup_SelectShot", player.ChoicesSeen);
+        Assert.Equal(0, wayOnBytes);
     }
 }

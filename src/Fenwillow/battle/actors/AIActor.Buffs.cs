@@ -395,15 +395,27 @@ public partial class AIActor
     public void RemoveDurationData(Data_DurationItem? item)
     {
         if (item is null) return;
-        durationDatas.Remove(item);
+        RemoveSame(durationDatas, item);
     }
 
     public void AddBuffTimer(IDisposable handle) => _buffTimer.Add(handle);
 
     public void RemoveBuffTimer(IDisposable handle)
     {
-        _buffTimer.Remove(handle);
+        RemoveSame(_buffTimer, handle);
         handle.Dispose();
+    }
+
+    // The first entry that is this very record or handle. A list's own Remove asks the type's
+    // default comparer, which the process makes at its first use: the first buff to end mid-fight.
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
     }
 
     // ---- heal over time

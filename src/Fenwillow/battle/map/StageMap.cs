@@ -272,17 +272,23 @@ public sealed class StageMap : Behaviour
         zfTileDataSet?.TileTypeMap is { } map && map.TryGetValue((int)type, out var list) && list is { Count: > 0 };
 
     /// <summary>The tile objects' property components of a kind, in index order (each given its file record).</summary>
-    public List<TileProperty_Component> GetComponentsFromType(T type)
+    public List<TileProperty_Component> GetComponentsFromType(T type) => GetComponentsFromType(type, []);
+
+    /// <summary>
+    /// <see cref="GetComponentsFromType(T)"/> into <paramref name="into"/>, cleared first: a check
+    /// made every step (the hero at a way out) reuses one list.
+    /// </summary>
+    public List<TileProperty_Component> GetComponentsFromType(T type, List<TileProperty_Component> into)
     {
-        var result = new List<TileProperty_Component>();
-        if (zfTileDataSet is not { TileTypeMap: { } map } set || !map.TryGetValue((int)type, out var list) || list is null) return result;
+        into.Clear();
+        if (zfTileDataSet is not { TileTypeMap: { } map } set || !map.TryGetValue((int)type, out var list) || list is null) return into;
         foreach (var index in list)
         {
             if (GameUtils.GetTileComponent<TileProperty_Component>(TileMap, set, index) is not { } component) continue;
             component.ZFTile = set[index];
-            result.Add(component);
+            into.Add(component);
         }
-        return result;
+        return into;
     }
 
     public List<(TileProperty_Component.ParamDict Parameters, Transform Transform)> GetPropertiesFromType(T type) =>
@@ -290,13 +296,24 @@ public sealed class StageMap : Behaviour
 
     public Vector3 GetPositionFromType(T type)
     {
-        var first = GetComponentsFromType(type).FirstOrDefault();
+        var first = FirstOfType(type);
         if (first is null) return new Vector3(0f, StageManager.GroundY, 0f);
         var p = first.Transform.Position;
         return new Vector3(p.X, StageManager.GroundY, p.Z);
     }
 
-    public Transform? GetTransformFromType(T type) => GetComponentsFromType(type).FirstOrDefault()?.Transform;
+    public Transform? GetTransformFromType(T type) => FirstOfType(type)?.Transform;
+
+    // The first tile component of a kind, read through a kept list: the way out is asked at every
+    // step of the hero's walk to it.
+    private readonly List<TileProperty_Component> _firstOfType = [];
+
+    private TileProperty_Component? FirstOfType(T type)
+    {
+        var first = GetComponentsFromType(type, _firstOfType).FirstOrDefault();
+        _firstOfType.Clear();
+        return first;
+    }
 
     private Vector3 PositionOrOne(T type) => CheckHasTile(type) ? GetPositionFromType(type) : Vector3.One;
 
@@ -323,12 +340,15 @@ public sealed class StageMap : Behaviour
     public Vector3 BossSpawnPosition => CheckHasTile(T.Map_Object_MobSpawnDB_KEY_LV) ? GetPositionFromType(T.Map_Object_MobSpawnDB_KEY_LV) : bossSpawnPosition + FinalOffset;
     public Vector3 MapStartPos => new(FinalOffset.X - Width / 2f, FinalOffset.Y, FinalOffset.Z - Height / 2f);
 
+    // An array kept, not a list written in place: a span of an enum's values is made anew at each call.
+    private static readonly T[] OutMarks = [T.Map_Object_Stage_Load, T.Map_Object_Stage_Load_Pub, T.Map_Object_Pub_Out];
+
     /// <summary>Where the hero walks to leave: the door, the pub entrance or the pub exit, else far out towards the next map.</summary>
     public Vector3 GetOutPosition
     {
         get
         {
-            foreach (var t in (ReadOnlySpan<T>)[T.Map_Object_Stage_Load, T.Map_Object_Stage_Load_Pub, T.Map_Object_Pub_Out])
+            foreach (var t in OutMarks)
                 if (CheckHasTile(t)) return GetPositionFromType(t);
             var v = Vector3.One;
             if ((NextMapDirection & ZF_TileMapProperty_Direction.Right) != 0) v.X += 1000f;

@@ -319,8 +319,8 @@ public sealed partial class StageManager
     {
         if (currentMap is not { } map || StageProgressCondition != GameDefine.StageProgressCondition.Clear) return null;
         Vector3? goal = null;
-        foreach (var t in (ReadOnlySpan<T>)[T.Map_Object_NPC_SelectShot, T.Map_Object_NPC_ClearBoss, T.Map_Object_NPC_ClearFinalBoss])
-            foreach (var c in map.GetComponentsFromType(t))
+        foreach (var t in EncounterMarks)
+            foreach (var c in map.GetComponentsFromType(t, _wayOnMarks))
                 if (goal == null && c.GameObject.ActiveInHierarchy) goal = c.Transform.Position;
         if (goal == null && map.CheckHasTile(T.Map_Object_Hero_Out)) return null;
         goal ??= NearestDoor() ?? map.ExitUpColliderAt ?? map.ExitRightColliderAt ?? map.GetOutPosition;
@@ -328,6 +328,12 @@ public sealed partial class StageManager
     }
 
     private readonly List<Vector3> _wayPoints = [];
+
+    // Kept: a span of an enum's values written in place is made anew at each call (each step of the walk).
+    private static readonly T[] EncounterMarks = [T.Map_Object_NPC_SelectShot, T.Map_Object_NPC_ClearBoss, T.Map_Object_NPC_ClearFinalBoss];
+
+    // The tile lists the hero's way on reads at every step it walks to the way out, kept.
+    private readonly List<TileProperty_Component> _wayOnMarks = [];
 
     private Vector3 NextCorner(Vector3 goal)
     {
@@ -344,12 +350,14 @@ public sealed partial class StageManager
     public static float DoorReach { get; set; } = 1f;
 
     // The open door nearest the hero (the exits of our maps are door tiles in the wall).
+    private readonly List<TileProperty_Component> _doors = [];   // read at every step while the way out is armed
+
     private Vector3? NearestDoor()
     {
         if (currentMap is not { } map || Hero is not { } hero) return null;
         Vector3? best = null;
         var bestD = float.MaxValue;
-        foreach (var c in map.GetComponentsFromType(T.Map_Object_Stage_Load))
+        foreach (var c in map.GetComponentsFromType(T.Map_Object_Stage_Load, _doors))
         {
             var p = c.Transform.Position;
             var d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(hero.Position.X, hero.Position.Z));

@@ -100,7 +100,7 @@ public sealed class SkillScreenTests : IDisposable
     [Fact]
     public void The_list_shows_the_tab_s_skills_in_ui_order_and_opens_on_attack()
     {
-        Assert.Equal([2, 3, 4, 5, 6, 13], Views.list!.Cells.Select(c => c.skillIndex));
+        Assert.Equal([2, 3, 4, 5, 6, 13, 14], Views.list!.Cells.Select(c => c.skillIndex));
         _popup.ui_Tab!.OnTabButtonClicked(1);
         Assert.Equal([7, 8, 9, 10, 11, 12], Views.list.Cells.Select(c => c.skillIndex));
         Assert.All(Views.list.Cells, c => Assert.True(c.GameObject.ActiveSelf));
