@@ -109,6 +109,16 @@ public sealed class StateMachine<TOwner>
         if (Current == null) return;
         var next = FirstDue(_fromAny) ?? (_currentLeaving is { } leaving ? FirstDue(leaving) : null);
         if (next != null) Switch(next);
+        StepWithoutTransitions(deltaTime);
+    }
+
+    /// <summary>
+    /// A step in which no transition is tested: the current state steps, as in <see cref="Step"/>
+    /// when none is due. For an owner that knows none of its conditions can hold this step (their
+    /// inputs unchanged since a step where none held, and their time not yet come).
+    /// </summary>
+    public void StepWithoutTransitions(float deltaTime)
+    {
         if (Current == null) return;
         TimeInState += deltaTime;
         _busy = true;

@@ -67,6 +67,23 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public void A_step_without_transitions_steps_the_state_even_while_a_condition_holds()
+    {
+        var (machine, owner, states) = Build();
+        machine.Start(states[0]);
+        owner.Distance = 5f;
+        owner.Hp = 0f;
+        machine.StepWithoutTransitions(0.25f);
+        machine.StepWithoutTransitions(0.5f);
+        Assert.Same(states[0], machine.Current);
+        Assert.Equal(0.75f, machine.TimeInState);
+        Assert.Equal(["enter idle", "step idle", "step idle"], owner.Log);
+        // The next tested step takes what holds (death first), as if the skipped steps were never asked.
+        machine.Step(0.1f);
+        Assert.Same(states[3], machine.Current);
+    }
+
+    [Fact]
     public void A_change_asked_inside_enter_waits_until_enter_returns()
     {
         var owner = new Monster();

@@ -26,6 +26,13 @@ public sealed class AIAgent : Behaviour
     private BehaviourState<AIAgent>? _init;
     private readonly Dictionary<S, BehaviourState<AIAgent>> _states = [];
 
+    // A step whose conditions all read one kept answer and none held holds the graph: while the
+    // graph stays in that state, the actor in its state and the answer unexpired, every condition
+    // would read the same answer and fail again, so the steps until then test none of them.
+    private BehaviourState<AIAgent>? _heldIn;
+    private S _heldState;
+    private long _heldUntil;
+
     /// <summary>The states this actor kind's graph holds (all six by default).</summary>
     public S[] States { get; set; } = [S.StandBy, S.Follow, S.Attack, S.FollowEnemy, S.Kiting, S.RunAway];
 
@@ -91,6 +98,7 @@ public sealed class AIAgent : Behaviour
         if (aiActor is null) return;
         // A new run of the graph asks afresh (a pooled actor's last life left its answers here).
         updateCheck.Clear();
+        _heldIn = null;
         BuildGraph();
         _graph!.Start(_init!);
     }
@@ -102,7 +110,20 @@ public sealed class AIAgent : Behaviour
     /// <summary>One step of the graph (the fixed step runs it; tests may call it).</summary>
     public void Step(float deltaTime)
     {
-        if (aiActor is { isAlive: true }) _graph?.Step(deltaTime);
+        if (aiActor is not { isAlive: true } actor || _graph is not { } graph) return;
+        var state = actor.state;
+        var from = graph.Current;
+        if (_heldIn != null && from == _heldIn && state == _heldState && ActorClock.Device().Ticks <= _heldUntil)
+        {
+            graph.StepWithoutTransitions(deltaTime);
+            return;
+        }
+        _heldIn = null;
+        graph.Step(deltaTime);
+        // Kiting's answer is asked anew by every condition, so nothing of it can be kept.
+        if (graph.Current != from || actor.state != state || state == S.Kiting) return;
+        if (!updateCheck.TryGetValue(state, out var kept)) return;
+        (_heldIn, _heldState, _heldUntil) = (from, state, kept.Expiry.Ticks);
     }
 
     public S GetStateFinish(S state) => state switch
@@ -120,6 +141,7 @@ public sealed class AIAgent : Behaviour
 
     public void UpdateState(S state)
     {
+        _heldIn = null;
         var expiry = ActorClock.Device().AddSeconds(updateTime);
         updateCheck[state] = (expiry, GetStateFinish(state));
     }

@@ -80,6 +80,54 @@ public sealed class AgentTests : IDisposable
         Assert.Equal(2, actor.AttackAsked);
     }
 
+    // An attacking agent whose kept answer (attack) holds its graph: the steps until the answer
+    // expires test no condition, and the step after leaves for the new answer.
+    private (Counting Actor, AIAgent Agent, DateTime Expiry) Attacking()
+    {
+        var (actor, agent) = Make();
+        actor.state = S.Attack;
+        agent.Enabled = true;
+        agent.Step(0.1f);
+        Assert.Equal(S.Attack, agent.CurrentState);
+        var expiry = _now.AddSeconds(agent.updateTime);
+        _now = _now.AddSeconds(0.1);
+        agent.Step(0.1f);
+        Assert.Equal((S.Attack, 1), (agent.CurrentState, actor.AttackAsked));
+        return (actor, agent, expiry);
+    }
+
+    [Theory]
+    // ticks from the kept answer's expiry → the state after that step, the answers asked
+    [InlineData(-1, S.Attack, 1)]
+    [InlineData(0, S.Attack, 1)]
+    [InlineData(1, S.Follow, 2)]
+    public void A_held_graph_leaves_on_the_very_step_its_kept_answer_expires(long ticksFromExpiry, S expected, int asked)
+    {
+        var (actor, agent, expiry) = Attacking();
+        actor.AttackAnswer = S.Follow;
+        _now = expiry.AddTicks(ticksFromExpiry);
+        agent.Step(0.1f);
+        Assert.Equal((expected, asked), (agent.CurrentState, actor.AttackAsked));
+    }
+
+    [Theory]
+    // Something other than the graph moves the actor's state: that state's own answer (stand by) decides at once.
+    [InlineData("actor state moved", S.StandBy)]
+    // The answer is asked afresh from outside the graph: the new one decides at once.
+    [InlineData("answer asked afresh", S.RunAway)]
+    public void A_held_graph_leaves_on_the_very_step_an_input_of_its_conditions_changes(string change, S expected)
+    {
+        var (actor, agent, _) = Attacking();
+        if (change == "actor state moved") actor.state = S.Follow;
+        else
+        {
+            actor.AttackAnswer = S.RunAway;
+            agent.UpdateState(S.Attack);
+        }
+        agent.Step(0.1f);
+        Assert.Equal(expected, agent.CurrentState);
+    }
+
     [Fact]
     public void Kiting_is_asked_anew_each_time_and_entered_only_from_attack()
     {
