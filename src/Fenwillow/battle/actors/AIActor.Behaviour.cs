@@ -347,6 +347,9 @@ public partial class AIActor
         if (!isAlive || navigationController is not { } nav) return;
         nav.Enabled = true;
         nav.Stop();
+        // The actor's own stop too: a monster's walk lives on its navigation controller, which
+        // would otherwise take up the goal it had before the push.
+        SetDestinationHear();
     }
 
     /// <summary>The running dash or charge (<see cref="TryActionCharge"/>); none when it has ended.</summary>
