@@ -347,6 +347,10 @@ public partial class AIActor
         if (!isAlive || navigationController is not { } nav) return;
         nav.Enabled = true;
         nav.Stop();
+        // A monster's walk lives on its navigation controller, which would otherwise take up the
+        // goal it had before the push; its behaviour sets the next one. The hero's controller
+        // keeps its automatic goal and walks on by it (a stop would leave it standing there).
+        if (this is Monster) SetDestinationHear();
     }
 
     /// <summary>The running dash or charge (<see cref="TryActionCharge"/>); none when it has ended.</summary>

@@ -294,6 +294,13 @@ public sealed partial class Monster : AIActor
         if (!on) navigation.SetDestinationHear();
     }
 
+    /// <summary>Stops where it stands: the walk is the navigation controller's, so its goal goes too.</summary>
+    public override void SetDestinationHear()
+    {
+        base.SetDestinationHear();
+        navigation.SetDestinationHear();
+    }
+
     public override void ResetAITimers()
     {
         base.ResetAITimers();

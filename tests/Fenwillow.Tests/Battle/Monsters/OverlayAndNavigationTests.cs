@@ -278,4 +278,30 @@ public sealed class OverlayAndNavigationTests : IDisposable
         _f.RunSeconds(1f);
         Assert.True(again.Transform.Position.X > 7f, $"the monster should walk off from 6.5, it stands at {again.Transform.Position.X}");
     }
+
+    public enum StopBy { TheActorsStop, NavigationBackOnAfterAPush }
+
+    [Theory]
+    [InlineData(StopBy.TheActorsStop)]
+    [InlineData(StopBy.NavigationBackOnAfterAPush)]
+    public void A_walking_monster_told_to_stop_stands_where_it_is(StopBy how)
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 6.5f));
+        var nav = m.navigation;
+        nav.SetDestination(new Vector3(12.5f, 0f, 6.5f), null);
+        _f.RunSeconds(0.5f);
+        Assert.True(m.Transform.Position.X > 4.6f, $"the monster should be on its way, it stands at {m.Transform.Position.X}");
+        if (how == StopBy.TheActorsStop) m.SetDestinationHear();
+        else
+        {
+            // A push switches the agent off; when it ends the navigation comes back on standing.
+            m.navigationController!.Enabled = false;
+            _f.RunSeconds(0.1f);
+            m.SetNavigationOn();
+        }
+        var at = m.Transform.Position;
+        _f.RunSeconds(2f);
+        Assert.Equal(GameDefine.NavActorState.Idle, nav.NavActorState);
+        Assert.True(Vector3.Distance(at, m.Transform.Position) < 0.05f, $"stopped at {at.X}, walked on to {m.Transform.Position.X}");
+    }
 }
