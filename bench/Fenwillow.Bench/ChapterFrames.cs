@@ -23,7 +23,7 @@ public sealed class ChapterRun : IDisposable
     private readonly Fenwillow.Server.StandInServer _server;
     private int _firstStage = -1;
 
-    public ChapterRun(bool window = false, int width = 450, int height = 800, int framesPerSecond = 0)
+    public ChapterRun(bool window = false, int width = 450, int height = 800, int framesPerSecond = 0, bool intoTheChapter = true)
     {
         _dir = Directory.CreateTempSubdirectory("fenwillow-chapter-").FullName;
         _host = new GameHost(new GameHostOptions
@@ -56,6 +56,7 @@ public sealed class ChapterRun : IDisposable
         RunUntil(() => MarkTutorialsDone() && loader.loadCompleted, 20_000, "the start-up");
         CloseTheGreetings();
         var menu = MainMenu.Instance ?? throw new InvalidOperationException("no lobby");
+        if (!intoTheChapter) return;
         menu.OnStartButtonClicked(true);
         RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, 20_000, "the first battle");
         _firstStage = Stage;
@@ -84,7 +85,7 @@ public sealed class ChapterRun : IDisposable
             if (UIPopUpManager.Instance?.CheckIsView(greeting) == true) UIPopUpManager.Instance.Hide(greeting);
     }
 
-    private void RunUntil(Func<bool> done, int maxFrames, string what)
+    internal void RunUntil(Func<bool> done, int maxFrames, string what)
     {
         for (var i = 0; !done(); i++)
         {
@@ -98,6 +99,9 @@ public sealed class ChapterRun : IDisposable
         public Task<TransportResult> PostAsync(string url, string body) =>
             Task.FromResult(Task.Run(() => inner.PostAsync(url, body)).GetAwaiter().GetResult());
     }
+
+    /// <summary>The game's host, for runs that play something other than the chapter.</summary>
+    internal GameHost Host => _host;
 
     /// <summary>The renderer the frames are drawn with.</summary>
     public IRenderer Renderer => _host.Renderer;

@@ -49,6 +49,9 @@ public sealed class RoomHost
     /// <summary>A new peer of a signed-in account behind the client's link seam (offline play and tests).</summary>
     public IRoomLink Link(int userId, string nickName) => new HostRoomLink(this, Connect(userId, nickName));
 
+    /// <summary>Every peer that has spoken to this host and is still connected (for measurements and tests).</summary>
+    public IEnumerable<RoomPeer> Peers => _watchers.Where(p => p.IsConnected);
+
     // ---- lobbies ----
 
     public void JoinLobby(RoomPeer peer, string lobby)
@@ -612,13 +615,16 @@ public sealed class RoomHost
             peer.WindowStart = now;
             peer.WindowCount = 0;
         }
-        if (++peer.WindowCount <= Limits.MessagesPerSecond) return true;
+        peer.MessagesSent++;
+        peer.MostMessagesInASecond = Math.Max(peer.MostMessagesInASecond, ++peer.WindowCount);
+        if (peer.WindowCount <= Limits.MessagesPerSecond) return true;
         Bound(peer, "flood");
         return false;
     }
 
     private bool StreamFlow(RoomPeer peer, Room room)
     {
+        peer.StreamsSent++;
         if (peer.Stream.Take(_nowMs(), Limits, (room, peer.ActorId), static s => s.room.Objects.Values.Count(o => s.room.ActingOwner(o) == s.ActorId))) return true;
         Bound(peer, "flood");
         return false;

@@ -37,6 +37,18 @@ public sealed class RoomPeer
     internal int CodeMisses;
     internal long WindowStart;
     internal int WindowCount;
+
+    /// <summary>Messages this peer sent that count against the messages-a-second bound, since it connected.</summary>
+    public long MessagesSent { get; internal set; }
+
+    /// <summary>The most messages this peer sent inside one of the bound's one-second windows.</summary>
+    public int MostMessagesInASecond { get; internal set; }
+
+    /// <summary>Stream snapshots this peer sent for its views (bounded apart from its messages), since it connected.</summary>
+    public long StreamsSent { get; internal set; }
+
+    /// <summary>Events the host sent this peer that it took, since it connected.</summary>
+    public long EventsTaken { get; private set; }
     internal RoomStreamAllowance Stream;
     /// <summary>When the peer's latest rated effects were relayed (milliseconds), oldest first.</summary>
     internal readonly Queue<long> RatedEffects = new();
@@ -53,6 +65,7 @@ public sealed class RoomPeer
     {
         var list = _outbox.ToList();
         _outbox.Clear();
+        EventsTaken += list.Count;
         return list;
     }
 }

@@ -282,6 +282,9 @@ public sealed class GeometryTests
     {
         var target = new Vector3(0, 0, 10);
         Assert.Equal(target, Core.GetKitingPosition(Vector3.Zero, target, 2f, 3f, false));
+        // A move circle that holds the whole attack circle (the fill-ins' 100 around a rival a few
+        // steps off) meets it nowhere: the kiting point is the rival's own place, so fill-ins close right in.
+        Assert.Equal(new Vector3(3, 0, 4), Core.GetKitingPosition(Vector3.Zero, new Vector3(3, 0, 4), 8f, 100f, false));
         var touch = Core.GetKitingPosition(Vector3.Zero, new Vector3(0, 0, 5), 2f, 3f, false);
         Assert.Equal(3f, touch.Length(), 2);
         GameUtils.SeedSysRand(3);

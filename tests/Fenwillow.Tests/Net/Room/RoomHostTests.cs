@@ -279,6 +279,32 @@ public sealed class RoomHostTests
         Assert.True(a.IsConnected);
     }
 
+    /// <summary>What a measurement of a room's traffic reads: messages and stream snapshots counted apart, the busiest window, and the events each peer took.</summary>
+    [Fact]
+    public void A_peer_s_counts_keep_messages_streams_and_its_busiest_second_apart()
+    {
+        var (a, b, _) = TwoInRoom();
+        var (sentBefore, takenBefore) = (a.MessagesSent, b.EventsTaken);
+        var hero = _host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        // Second windows of 2 (beside the room's making), 12 and 5 calls, 30 snapshots beside them.
+        foreach (var count in new[] { 2, 12, 5 })
+        {
+            for (var i = 0; i < count; i++) Assert.True(_host.Call(a, hero, "Hit", [i], RoomTarget.Others));
+            for (var i = 0; i < 10; i++) Assert.True(_host.Stream(a, hero, new byte[106]));
+            _now += 1000;
+        }
+        Assert.Equal(19, a.MessagesSent - sentBefore);
+        Assert.Equal(30, a.StreamsSent);
+        Assert.Equal(12, a.MostMessagesInASecond);
+        Assert.Equal(_host.Peers.Count(), _host.Peers.Distinct().Count());
+        Assert.Contains(a, _host.Peers);
+        var heard = b.Drain().Count;
+        Assert.True(heard > 0);
+        Assert.Equal(heard, b.EventsTaken - takenBefore);
+        Assert.Empty(b.Drain());
+        Assert.Equal(heard, b.EventsTaken - takenBefore);
+    }
+
     [Fact]
     public void A_master_streaming_every_fill_in_s_view_at_ten_a_second_is_no_flood_and_one_view_past_its_share_is()
     {
