@@ -231,7 +231,10 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     // The web host with its logging and its listener, routes not yet mapped.
     private static WebApplication BuildHost(StandInServerOptions options, ServerSettings limits)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // An empty host: the server takes its settings from its options, so it reads no settings
+        // files (nor watches them), no environment variables and no command line of its own.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Services.AddRoutingCore();
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         // The framework's own per-request lines would double the server's call lines.

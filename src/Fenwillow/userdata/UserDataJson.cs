@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Fenwillow;
 
@@ -7,6 +8,8 @@ namespace Fenwillow;
 /// The JSON form of the records kept in user data: public fields and readable public
 /// properties under their own names, enumerations as numbers, date-times as ISO 8601 text,
 /// byte arrays as Base64, integer-keyed maps as objects with decimal member names.
+/// The records the start-up reads and stores are described by <see cref="UserDataJsonContext"/>
+/// (made at compile time), every other type by reflection; either way the text is the same.
 /// </summary>
 public static class UserDataJson
 {
@@ -14,7 +17,10 @@ public static class UserDataJson
     {
         IncludeFields = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(UserDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
+
+    static UserDataJson() => Options.MakeReadOnly();
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
@@ -53,3 +59,35 @@ public static class UserDataJson
 
     private static void RoundTrip<T>(T value) => _ = Deserialize<T>(Serialize(value));
 }
+
+/// <summary>
+/// The member tables and accessors of the user-data records the start-up and a battle's start read
+/// or store, made by the compiler: the loop neither reflects over them nor compiles accessors for
+/// them at run time. <see cref="UserDataJson.Options"/> looks a type up here first.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true,
+    NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(ChapterCountData))]
+[JsonSerializable(typeof(Data_GuildBuff_Info))]
+[JsonSerializable(typeof(UserSecureDataManager.DailyRewardData))]
+[JsonSerializable(typeof(UserSecureDataManager.DailyTierData))]
+[JsonSerializable(typeof(UserSecureDataManager.DailyInitData))]
+[JsonSerializable(typeof(UserSecureDataManager.DailyRouletteListTurnCount))]
+[JsonSerializable(typeof(UserSecureDataManager.Data_GuildItem_Temp))]
+[JsonSerializable(typeof(List<MailBoxDataItem>))]
+[JsonSerializable(typeof(List<UserSecureData_LocalNotification>))]
+[JsonSerializable(typeof(List<(string, AppEventManager.HowGetType, bool)>))]
+[JsonSerializable(typeof((long, int)))]
+[JsonSerializable(typeof((int, int)))]
+[JsonSerializable(typeof((bool, int)))]
+[JsonSerializable(typeof((List<int>?, List<int>?)))]
+[JsonSerializable(typeof(Data_MissionList))]
+[JsonSerializable(typeof(DataAdsView))]
+[JsonSerializable(typeof(Data_InGameResult))]
+[JsonSerializable(typeof(StageLoadData))]
+[JsonSerializable(typeof(UserSecureDataManager.NormalStageStartData))]
+[JsonSerializable(typeof(List<int>))]
+[JsonSerializable(typeof(Dictionary<int, int>))]
+[JsonSerializable(typeof(Dictionary<int, DateTime>))]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+public sealed partial class UserDataJsonContext : JsonSerializerContext;

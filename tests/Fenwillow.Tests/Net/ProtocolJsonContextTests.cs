@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+
+using Fenwillow.Tests.Util;
 
 namespace Fenwillow.Tests.Net;
 
@@ -48,7 +49,7 @@ public sealed class ProtocolJsonContextTests
         Assert.IsType<ProtocolJsonContext>(ProtocolJson.General.GetTypeInfo(record).OriginatingResolver);
         Assert.IsType<ProtocolJsonContext>(ProtocolJson.FieldOnly.GetTypeInfo(record).OriginatingResolver);
         var counter = 0;
-        foreach (var value in new[] { Activator.CreateInstance(record)!, Filled(record, 0, ref counter)! })
+        foreach (var value in new[] { Activator.CreateInstance(record)!, FilledRecords.Filled(record, 0, ref counter)! })
             foreach (var (mode, byReflection) in new[] { (ProtocolJson.General, GeneralByReflection), (ProtocolJson.FieldOnly, FieldOnlyByReflection) })
             {
                 var expected = JsonSerializer.Serialize(value, record, byReflection);
@@ -66,47 +67,5 @@ public sealed class ProtocolJsonContextTests
         Assert.Equal(0, ProtocolJson.FromJsonFieldOnly<REQ_ServerCheck>("{\"USERID\":7}")!.userID);
         Assert.Contains("\"instantID\":\"\"", ProtocolJson.ToJsonFieldOnly(new REQ_ServerCheck()), StringComparison.Ordinal);
         Assert.Contains("\"instantID\":null", ProtocolJson.ToJson(new REQ_ServerCheck()), StringComparison.Ordinal);
-    }
-
-    // A value of the type with every public member set to a value of its own (lists and maps with one entry).
-    private static object? Filled(Type type, int depth, ref int counter)
-    {
-        counter++;
-        var underlying = Nullable.GetUnderlyingType(type) ?? type;
-        if (underlying == typeof(string)) return "text" + counter;
-        if (underlying == typeof(bool)) return counter % 2 == 0;
-        if (underlying.IsEnum) return Enum.GetValues(underlying).GetValue(counter % Enum.GetValues(underlying).Length);
-        if (underlying == typeof(DateTime)) return new DateTime(2026, 12, 31, 1, 2, counter % 60, DateTimeKind.Utc);
-        if (underlying == typeof(float)) return counter + 0.5f;
-        if (underlying == typeof(double)) return counter + 0.25;
-        if (underlying == typeof(decimal)) return counter + 0.75m;
-        if (underlying.IsPrimitive) return Convert.ChangeType(counter % 100, underlying, System.Globalization.CultureInfo.InvariantCulture);
-        if (depth > 3) return null;
-        if (underlying.IsArray)
-        {
-            var array = Array.CreateInstance(underlying.GetElementType()!, 1);
-            array.SetValue(Filled(underlying.GetElementType()!, depth + 1, ref counter), 0);
-            return array;
-        }
-        if (underlying.IsGenericType && underlying.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var list = (IList)Activator.CreateInstance(underlying)!;
-            list.Add(Filled(underlying.GetGenericArguments()[0], depth + 1, ref counter));
-            return list;
-        }
-        if (underlying.IsGenericType && underlying.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-        {
-            var map = (IDictionary)Activator.CreateInstance(underlying)!;
-            var args = underlying.GetGenericArguments();
-            map.Add(Filled(args[0], depth + 1, ref counter)!, Filled(args[1], depth + 1, ref counter));
-            return map;
-        }
-        if (underlying.GetConstructor(Type.EmptyTypes) is null) return null;
-        var value = Activator.CreateInstance(underlying)!;
-        foreach (var field in underlying.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (!field.IsInitOnly) field.SetValue(value, Filled(field.FieldType, depth + 1, ref counter));
-        foreach (var property in underlying.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            if (property.CanWrite && property.GetIndexParameters().Length == 0) property.SetValue(value, Filled(property.PropertyType, depth + 1, ref counter));
-        return value;
     }
 }
