@@ -88,6 +88,8 @@ public sealed class DevServerCommandTests : IDisposable
         _game.RunUntil(() => C.inAppManager.IsInitialized, "the store set-up");
         var store = C.userSecureDataManager;
         var (gold, diamonds, records) = (store.GetGold(), store.GetDiamond(), store.GetDataItemPurchaseList().Count);
+        // What the start-up queued and has not sent yet (its first sync may still be on its way on a busy machine).
+        var queuedBefore = store.updateKeyList.ToHashSet();
 
         Assert.Empty(Run(command));
 
@@ -96,7 +98,7 @@ public sealed class DevServerCommandTests : IDisposable
         Assert.Equal((gold, diamonds, records), (store.GetGold(), store.GetDiamond(), store.GetDataItemPurchaseList().Count));
         // The lobby re-checks its buttons after a command, and its day-count event record is stored
         // whenever it is read: that alone is queued, nothing the purchase would have granted.
-        Assert.DoesNotContain(store.updateKeyList, k => k != UI_PopUp_EventDayAfterCreated.StoredKey);
+        Assert.DoesNotContain(store.updateKeyList, k => k != UI_PopUp_EventDayAfterCreated.StoredKey && !queuedBefore.Contains(k));
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
