@@ -99,11 +99,13 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
     /// Widths from <see cref="TextWidths"/> (the window's font advances per character), so layout
     /// code sees close to what the window draws and gets the same sizes on every machine.
     /// </summary>
-    public Vector2 MeasureText(string text, float size)
+    public Vector2 MeasureText(string text, float size) => string.IsNullOrEmpty(text) ? Vector2.Zero : Measure(text, size);
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float size) => text.IsEmpty ? 0f : Measure(text, size).X;
+
+    private static Vector2 Measure(ReadOnlySpan<char> span, float size)
     {
-        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
         // Width of the widest line and the line count, without splitting the text.
-        var span = text.AsSpan();
         float widest = 0f, width = 0f;
         var lines = 1;
         while (!span.IsEmpty)

@@ -60,6 +60,12 @@ public interface IRenderer : IDisposable, IRenderTextures
     Vector2 MeasureText(string text, float size);
 
     /// <summary>
+    /// Width of the widest line of a piece of a text, as <see cref="MeasureText"/> measures it: a
+    /// label laying its words out measures them where they lie, without cutting them out first.
+    /// </summary>
+    float MeasureWidth(ReadOnlySpan<char> text, float size) => MeasureText(text.ToString(), size).X;
+
+    /// <summary>
     /// Readies, ahead of need, the glyphs of <paramref name="characters"/> for world text drawn
     /// anywhere from <paramref name="fromPixels"/> to <paramref name="toPixels"/> pixels tall (its
     /// size times the zoom), so drawing such text later builds nothing. A renderer that draws

@@ -434,6 +434,8 @@ public sealed partial class RaylibRenderer : IRenderer
 
     public Vector2 MeasureText(string text, float size) => _text.Measure(text, size, _pixelsPerUnit);
 
+    public float MeasureWidth(ReadOnlySpan<char> text, float size) => _text.Measure(text, size, _pixelsPerUnit).X;
+
     public void PrepareWorldText(string characters, float fromPixels, float toPixels) => _text.PrepareWorldSizes(characters, fromPixels, toPixels);
 
     public unsafe ITexture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)

@@ -73,12 +73,15 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Size of the block in the units of <paramref name="size"/>.</summary>
-    public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f)
+    public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f) => Measure(text.AsSpan(), size, pixelsPerUnit);
+
+    /// <summary>Size of a piece of a text, as <see cref="Measure(string, float, float)"/> measures it.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return new Vector2(0, 0);
+        if (text.IsEmpty || size <= 0) return new Vector2(0, 0);
         if (UsesBuiltInFont)
         {
-            var lines = TextLayout.Lines(text);
+            var lines = TextLayout.Lines(text.ToString());
             var widest = 0f;
             foreach (var line in lines)
                 widest = Math.Max(widest, Raylib.MeasureTextEx(Raylib.GetFontDefault(), line, size, BuiltInSpacing(size)).X);
@@ -87,7 +90,7 @@ internal sealed class TextDrawer : IDisposable
         var bucket = BucketFor(size * pixelsPerUnit, crisp: pixelsPerUnit == 1f);
         var w = 0f;
         var count = 0;
-        var rest = text.AsSpan();
+        var rest = text;
         var more = true;
         while (TextLayout.NextLine(ref rest, ref more, out var line))
         {

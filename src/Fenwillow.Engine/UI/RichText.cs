@@ -300,7 +300,9 @@ public static class RichText
 /// </summary>
 public sealed class TextBlock
 {
-    private readonly List<RichText.Run> _runs = [];
+    private List<RichText.Run> _runs = [];
+    private List<RichText.Run> _spareRuns = [];
+    private readonly KeptLayout _kept = new();
     private readonly List<float> _runWidths = [];
     private readonly List<(int First, int Count, float Width)> _lines = [];
     private IRenderer? _renderer;
@@ -350,6 +352,19 @@ public sealed class TextBlock
 
     private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
     {
+        if (!breakWords && _kept.TryLayout(renderer, rect, text, ref size, wrap, bestFit, minSize))
+        {
+            Size = size;
+            _kept.Take(renderer, text, size, ref _runs, ref _spareRuns, _runWidths, _lines);
+            return;
+        }
+        LayoutCutting(renderer, rect, text, size, wrap, bestFit, minSize, breakWords);
+    }
+
+    // Apart from the kept layout, so only this way makes the measuring closure (a captured parameter
+    // makes it on entering the method).
+    private void LayoutCutting(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
+    {
         Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
         var asked = size;
         var lines = Whole(text, ref size, rect, wrap, bestFit, minSize, measure)
@@ -361,6 +376,7 @@ public sealed class TextBlock
         }
         Size = size;
         _runs.Clear();
+        _spareRuns.Clear();
         _runWidths.Clear();
         _lines.Clear();
         foreach (var line in lines)
@@ -428,6 +444,14 @@ public sealed class TextBlock
             if (w > rect.Width + 0.5f) return false;
         }
         return true;
+    }
+
+    /// <summary>The prepared lines, each its runs (tests: the lines drawn are the lines laid out).</summary>
+    internal List<List<RichText.Run>> Lines()
+    {
+        var lines = new List<List<RichText.Run>>(_lines.Count);
+        foreach (var (first, count, _) in _lines) lines.Add(_runs.GetRange(first, count));
+        return lines;
     }
 
     /// <summary>Draws the prepared lines in the rectangle, each aligned on its own.</summary>

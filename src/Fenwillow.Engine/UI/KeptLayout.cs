@@ -1,0 +1,283 @@
+using System.Globalization;
+
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// A label's own layout storage: the text without its tags, its coloured pieces, its words and its
+/// lines, kept and reused from one text to the next. Lays a text out as <see cref="RichText.Layout"/>
+/// does (same words, same breaks, same shrinking) measuring the pieces where they lie, so a label given
+/// a new text makes only the strings of its runs, and none at all for a plain text on one line.
+/// Declines (and the label lays out the usual way) a text it does not read the same: a "\r\n", a tag
+/// with letters outside ASCII.
+/// </summary>
+internal sealed class KeptLayout
+{
+    private char[] _chars = new char[64];
+    private int _length;
+    private readonly List<(int Start, int Length, Color? Color)> _segments = [];
+    private readonly List<Color> _colors = [];
+    private readonly List<(int Start, int Length)> _words = [];
+    private readonly List<(int Start, int Length, Color? Color)> _pieces = [];
+    private readonly List<(int First, int Count)> _lines = [];
+    private IRenderer? _renderer;
+
+    private ReadOnlySpan<char> Chars(int start, int length) => _chars.AsSpan(start, length);
+
+    /// <summary>Lays the text out at the size asked for, shrunk as <see cref="TextBlock"/> shrinks; false when it declines the text.</summary>
+    public bool TryLayout(IRenderer renderer, RectF rect, string text, ref float size, bool wrap, bool bestFit, float minSize)
+    {
+        _renderer = renderer;
+        if (!Parse(text)) return false;
+        if (Whole(text, ref size, rect, wrap, bestFit, minSize)) return true;
+        if (!Lay(size, wrap ? rect.Width : 0)) return false;
+        while (bestFit && size > minSize && !Fits(size, rect))
+        {
+            size = Math.Max(minSize, size - 1f);
+            if (!Lay(size, wrap ? rect.Width : 0)) return false;
+        }
+        return true;
+    }
+
+    // A text without spaces or a compound's own hyphen keeps each of its lines whole when shrinking fits it.
+    private bool Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize)
+    {
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text)) return false;
+        for (var s = size; ; s = Math.Max(minSize, s - 1f))
+        {
+            if (!Lay(s, 0)) return false;
+            if (Fits(s, rect)) { size = s; return true; }
+            if (s <= minSize) return false;
+        }
+    }
+
+    private static bool HasJoiningHyphen(string text)
+    {
+        for (var i = 1; i + 1 < text.Length; i++)
+            if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Hands the lines over as the label's runs, widths and line ranges. A run's string is the text
+    /// itself when it is the whole text, one of the label's last runs when the same, else made once.
+    /// </summary>
+    public void Take(IRenderer renderer, string text, float size, ref List<RichText.Run> runs, ref List<RichText.Run> spare,
+        List<float> widths, List<(int First, int Count, float Width)> lines)
+    {
+        (runs, spare) = (spare, runs);
+        runs.Clear();
+        widths.Clear();
+        lines.Clear();
+        foreach (var (firstPiece, count) in _lines)
+        {
+            var first = runs.Count;
+            var lineWidth = 0f;
+            for (var k = firstPiece; k < firstPiece + count; k++)
+            {
+                var (start, length, color) = _pieces[k];
+                var chars = Chars(start, length);
+                var w = renderer.MeasureWidth(chars, size);
+                runs.Add(new RichText.Run(TextOf(chars, text, spare), color));
+                widths.Add(w);
+                lineWidth += w;
+            }
+            lines.Add((first, count, lineWidth));
+        }
+        spare.Clear();
+    }
+
+    private static string TextOf(ReadOnlySpan<char> chars, string text, List<RichText.Run> last)
+    {
+        if (chars.SequenceEqual(text)) return text;
+        foreach (var run in last)
+            if (chars.SequenceEqual(run.Text)) return run.Text;
+        return new string(chars);
+    }
+
+    // The text without its tags, in coloured segments (as RichText.Parse reads it).
+    private bool Parse(string text)
+    {
+        if (text.Contains("\r\n", StringComparison.Ordinal)) return false;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        _length = 0;
+        _segments.Clear();
+        _colors.Clear();
+        var segmentStart = 0;
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<' && TryTag(text, i, out var end, out var tag))
+            {
+                foreach (var c in tag) if (c > 0x7F) return false;
+                if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var color))
+                {
+                    Flush();
+                    _colors.Add(color);
+                    i = end;
+                    continue;
+                }
+                if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                {
+                    Flush();
+                    if (_colors.Count > 0) _colors.RemoveAt(_colors.Count - 1);
+                    i = end;
+                    continue;
+                }
+                if (IsDroppedTag(tag)) { i = end; continue; }
+            }
+            _chars[_length++] = text[i] == RichText.LiteralLessThan ? '<' : text[i];
+            i++;
+        }
+        Flush();
+        return true;
+
+        void Flush()
+        {
+            if (_length > segmentStart) _segments.Add((segmentStart, _length - segmentStart, _colors.Count > 0 ? _colors[^1] : null));
+            segmentStart = _length;
+        }
+    }
+
+    private static bool TryTag(string text, int start, out int end, out ReadOnlySpan<char> tag)
+    {
+        var close = text.IndexOf('>', start + 1);
+        end = close + 1;
+        tag = close > start ? text.AsSpan(start + 1, close - start - 1) : default;
+        return close > start && tag.Length > 0 && !tag.Contains('<');
+    }
+
+    private static bool IsDroppedTag(ReadOnlySpan<char> tag)
+    {
+        var t = tag.TrimStart('/');
+        return t.Equals("b", StringComparison.OrdinalIgnoreCase) || t.Equals("i", StringComparison.OrdinalIgnoreCase)
+            || t.Equals("u", StringComparison.OrdinalIgnoreCase) || t.StartsWith("size", StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static readonly (string Name, Color Color)[] NamedColors =
+    [
+        ("white", new Color(255, 255, 255)), ("black", new Color(0, 0, 0)), ("red", new Color(255, 0, 0)),
+        ("green", new Color(0, 255, 0)), ("blue", new Color(0, 0, 255)), ("yellow", new Color(255, 255, 0)),
+    ];
+
+    // As RichText.TryColor, read where the tag lies.
+    private static bool TryColor(ReadOnlySpan<char> s, out Color color)
+    {
+        color = default;
+        s = s.Trim().Trim('"');
+        foreach (var (name, named) in NamedColors)
+            if (s.Equals(name, StringComparison.OrdinalIgnoreCase)) { color = named; return true; }
+        s = s.TrimStart('#');
+        if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        if (s.Length == 6) v = (v << 8) | 0xFF;
+        color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+        return true;
+    }
+
+    private float Measure(int start, int length, float size) => _renderer!.MeasureWidth(Chars(start, length), size);
+
+    // The lines at one size: broken at '\n' and, with a width, between words to fit it.
+    private bool Lay(float size, float maxWidth)
+    {
+        _pieces.Clear();
+        _lines.Clear();
+        _lines.Add((0, 0));
+        var lineWidth = 0f;
+        foreach (var (segStart, segLength, color) in _segments)
+        {
+            var partStart = segStart;
+            var segEnd = segStart + segLength;
+            for (var p = 0; ; p++)
+            {
+                var newline = Array.IndexOf(_chars, '\n', partStart, segEnd - partStart);
+                var partEnd = newline < 0 ? segEnd : newline;
+                if (p > 0) { _lines.Add((_pieces.Count, 0)); lineWidth = 0f; }
+                Words(partStart, partEnd);
+                foreach (var (start, length) in _words)
+                {
+                    var w = Measure(start, length, size);
+                    var blank = Chars(start, length).IsWhiteSpace();
+                    if (maxWidth > 0 && lineWidth > 0 && lineWidth + w > maxWidth && !blank)
+                    {
+                        TrimEnd();
+                        _lines.Add((_pieces.Count, 0));
+                        lineWidth = 0f;
+                    }
+                    if (lineWidth == 0f && blank && _lines[^1].Count == 0 && maxWidth > 0) continue;
+                    if (!Append(start, length, color)) return false;
+                    lineWidth += w;
+                }
+                if (newline < 0) break;
+                partStart = newline + 1;
+            }
+        }
+        return true;
+    }
+
+    // The space a line breaks at shows nothing; kept, it would pull a centred line aside.
+    private void TrimEnd()
+    {
+        while (_lines[^1].Count > 0)
+        {
+            var (start, length, color) = _pieces[^1];
+            var trimmed = Chars(start, length).TrimEnd(' ').Length;
+            if (trimmed > 0) { _pieces[^1] = (start, trimmed, color); return; }
+            _pieces.RemoveAt(_pieces.Count - 1);
+            _lines[^1] = (_lines[^1].First, _lines[^1].Count - 1);
+        }
+    }
+
+    // A word joins the line's last piece when of its colour (they lie side by side), else starts one.
+    private bool Append(int start, int length, Color? color)
+    {
+        var (first, count) = _lines[^1];
+        if (count > 0 && _pieces[^1].Color == color)
+        {
+            var last = _pieces[^1];
+            if (last.Start + last.Length != start) return false;
+            _pieces[^1] = (last.Start, last.Length + length, color);
+            return true;
+        }
+        _pieces.Add((start, length, color));
+        _lines[^1] = (first, count + 1);
+        return true;
+    }
+
+    // Words with their trailing spaces; ideographs one by one, a compound after its own hyphen.
+    private void Words(int start, int end)
+    {
+        _words.Clear();
+        var word = start;
+        for (var i = start; i < end; i++)
+        {
+            var ch = _chars[i];
+            if (IsIdeograph(ch))
+            {
+                if (i > word) _words.Add((word, i - word));
+                _words.Add((i, 1));
+                word = i + 1;
+                continue;
+            }
+            if (ch == ' ' && i > word && _chars[i - 1] != ' ') { _words.Add((word, i + 1 - word)); word = i + 1; continue; }
+            if (ch == '-' && i + 1 - word > 1 && char.IsLetter(_chars[i - 1]) && i + 1 < end && char.IsLetter(_chars[i + 1]))
+            {
+                _words.Add((word, i + 1 - word));
+                word = i + 1;
+            }
+        }
+        if (end > word) _words.Add((word, end - word));
+    }
+
+    private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
+
+    private bool Fits(float size, RectF rect)
+    {
+        if (TextLayout.BlockHeight(_lines.Count, size) > rect.Height + 0.5f) return false;
+        foreach (var (first, count) in _lines)
+        {
+            var w = 0f;
+            for (var k = first; k < first + count; k++) w += Measure(_pieces[k].Start, _pieces[k].Length, size);
+            if (w > rect.Width + 0.5f) return false;
+        }
+        return true;
+    }
+}

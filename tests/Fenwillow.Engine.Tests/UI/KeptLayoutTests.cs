@@ -1,0 +1,84 @@
+namespace Fenwillow.Engine.Tests.UI;
+
+/// <summary>
+/// A label laying out a new text in its kept storage: the lines, sizes and draws it gives are those
+/// of the usual layout, and a plain text of the same size lays out without making anything.
+/// </summary>
+public sealed class KeptLayoutTests
+{
+    private readonly HeadlessRenderer _renderer = new(400, 300);
+
+    private static string Describe(List<List<RichText.Run>> lines) =>
+        string.Join(" / ", lines.Select(l => string.Join(",", l.Select(r => r.Text + "|" + (r.Color is { } c ? $"{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}" : "-")))));
+
+    private List<DrawRecord> Drawn(TextBlock block, RectF rect, TextAnchor anchor)
+    {
+        _renderer.BeginFrame(Color.Black);
+        block.Draw(_renderer, rect, Color.White, anchor);
+        _renderer.EndFrame();
+        return [.. _renderer.DrawsLastFrame];
+    }
+
+    // (text, width, height, wrap, best fit): texts whose words each fit the width, so the layout that
+    // also cuts long words lays them out exactly as the plain one always did and serves as the reference.
+    [Theory]
+    [InlineData("Iron Sword", 300f, 40f, false, false)]
+    [InlineData("<color=#FFAA00>+3 Iron Sword</color><color=#FFFFFF> 12", 300f, 40f, true, true)]
+    [InlineData("a <color=red>red</color> and <color=#00FF0080>half</color> words running past the line", 120f, 200f, true, false)]
+    [InlineData("<color=#112233>x<color=#445566>y</color>z</color> tail", 60f, 100f, true, true)]
+    [InlineData("<b>bold</b> <size=20>big</size> one\ntwo\n\nfour   spaced   out", 90f, 200f, true, false)]
+    [InlineData("1 < 2 and <notatag or \uE000color=red> shown", 140f, 200f, true, false)]
+    [InlineData("the quick brown fox jumps over the lazy dog again and again", 150f, 40f, true, true)]
+    [InlineData("ドロップアイテム獲得", 80f, 60f, true, true)]
+    [InlineData("Drop-Event Gold-Rush", 70f, 80f, true, true)]
+    [InlineData("   leading spaces and trailing   ", 80f, 200f, true, false)]
+    [InlineData("<color=#FF0000>red</color><color=#FF0000> still red</color> plain", 300f, 40f, false, true)]
+    [InlineData("Gold 1,234,567", 40f, 20f, false, true)]
+    public void A_kept_layout_gives_the_lines_sizes_and_draws_of_the_usual_one(string text, float width, float height, bool wrap, bool bestFit)
+    {
+        var rect = new RectF(10, 20, width, height);
+        var kept = new TextBlock();
+        var usual = new TextBlock();
+        kept.Prepare(_renderer, rect, "something else first, to reuse", 20f, wrap, bestFit, 8f);
+        var keptSize = kept.Prepare(_renderer, rect, text, 20f, wrap, bestFit, 8f);
+        var usualSize = usual.Prepare(_renderer, rect, text, 20f, wrap, bestFit, 8f, breakWords: true);
+
+        Assert.Equal(usualSize, keptSize);
+        Assert.Equal(Describe(usual.Lines()), Describe(kept.Lines()));
+        foreach (var anchor in new[] { TextAnchor.UpperLeft, TextAnchor.MiddleCenter, TextAnchor.LowerRight })
+            Assert.Equal(Drawn(usual, rect, anchor), Drawn(kept, rect, anchor));
+    }
+
+    [Fact]
+    public void A_label_laid_out_with_a_new_plain_text_of_the_same_size_makes_nothing()
+    {
+        var rect = new RectF(0, 0, 200, 30);
+        var block = new TextBlock();
+        string[] names = ["Iron Sword", "Oak Staffs", "Fire Opals", "Gold Coins"];
+        foreach (var name in names) block.Prepare(_renderer, rect, name, 20f, wrap: true, bestFit: true, 10f);
+        var texts = names.Select(n => n + "!").ToArray();
+        block.Prepare(_renderer, rect, "warm-up!!!!", 20f, wrap: true, bestFit: true, 10f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in texts) block.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(5 + texts.Length, block.Layouts);
+        Assert.Equal("Gold Coins!|-", Describe(block.Lines()));
+    }
+
+    [Fact]
+    public void A_new_coloured_text_makes_only_its_runs_and_a_run_seen_last_time_is_reused()
+    {
+        var rect = new RectF(0, 0, 300, 30);
+        var block = new TextBlock();
+        block.Prepare(_renderer, rect, "<color=#FFAA00>Iron Sword</color><color=#FFFFFF> 12", 20f, wrap: true, bestFit: true, 10f);
+        var tail = block.Lines()[0][1].Text;
+
+        block.Prepare(_renderer, rect, "<color=#FFAA00>Oak Staffs</color><color=#FFFFFF> 12", 20f, wrap: true, bestFit: true, 10f);
+
+        Assert.Equal("Oak Staffs|FFAA00FF, 12|FFFFFFFF", Describe(block.Lines()));
+        Assert.Same(tail, block.Lines()[0][1].Text);
+    }
+}
