@@ -348,8 +348,14 @@ public sealed class VillageBuildingLook : Graphic
     public const float NameMaxSize = 0.5f;
 
     /// <summary>
-    /// The name along the body's foot on one line, as large as its width allows but never below the
-    /// readable minimum at the camera's zoom (<paramref name="zoom"/> pixels a unit): a long name
+    /// The smallest a building's name is drawn on screen, in pixels: above the bare readable
+    /// minimum, since the name is what the player looks for on a zoomed-out wide window.
+    /// </summary>
+    public const float NameMinPixels = 13f;
+
+    /// <summary>
+    /// The name along the body's foot on one line, as large as its width allows but never below
+    /// <see cref="NameMinPixels"/> at the camera's zoom (<paramref name="zoom"/> pixels a unit): a long name
     /// then runs past the body's sides (a Korean name shrank to about 6 px at a narrow window).
     /// </summary>
     private static float DrawName(IRenderer r, string name, RectF body, float centreX, float zoom)
@@ -357,7 +363,7 @@ public sealed class VillageBuildingLook : Graphic
         var foot = body.Min.Y + NameFoot;
         if (name.Length == 0) return foot;
         var size = Math.Min(NameMaxSize, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
-        if (zoom > 0f) size = Math.Max(size, GrowthHubLayout.ReadablePixels / zoom);
+        if (zoom > 0f) size = Math.Max(size, NameMinPixels / zoom);
         var extent = r.MeasureText(name, size);
         r.DrawText(name, new Vector2(centreX - extent.X / 2f, foot), size, new Color(255, 250, 235));
         return foot + extent.Y;

@@ -46,7 +46,8 @@ public sealed class VillageBuildingNameTests
             {
                 var lines = draws.Where(d => d.Kind == DrawKind.Text && d.Text == name).ToList();
                 if (lines.Count == 0) faults.Add($"\"{name}\" is not drawn");
-                foreach (var line in lines.Where(l => l.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f))
+                // Names are what the player looks for: at 1200 x 700 they sat at the bare 10 px minimum.
+                foreach (var line in lines.Where(l => l.Bounds.Size.Y * zoom < Math.Max(ScreenChecks.MinTextPixels, VillageBuildingLook.NameMinPixels) - 0.01f))
                     faults.Add($"\"{line.Text}\" is {line.Bounds.Size.Y * zoom:0.#} px");
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));

@@ -471,6 +471,18 @@ public partial class MainMenu
     public const string CostumeRecommendFirstLogicKey = "CheckCostumeRecommend_FirstLogic";
 
     /// <summary>
+    /// Whether coming back from <paramref name="battle"/> follows a run's result, where the skin
+    /// offer is due: leaving the Square, a trial play or the battle royal's waiting room ends no
+    /// run, and the offer waits for the first one that does.
+    /// </summary>
+    public static bool ReturnFollowsRunResult(InGame? battle) => battle?.StageType switch
+    {
+        GameDefine.StageType.Square or GameDefine.StageType.DemoPlay => false,
+        GameDefine.StageType.BattleRoyal => !battle.IsBattleRoyalSafeZone,
+        _ => true,
+    };
+
+    /// <summary>
     /// Back from a battle (the battle hub calls it once its closing transition is done): the battle
     /// objects hide, the lobby shows, the run state is reset and the lobby re-checks itself.
     /// </summary>
@@ -490,7 +502,7 @@ public partial class MainMenu
         CheckRouletteAndWorldButton();
         Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
-        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Instance?.CheckCostumeRecommend();
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance)) Core.Instance?.CheckCostumeRecommend();
         CheckSpecialEventPopUp();
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);

@@ -16,12 +16,14 @@ public static class PauseTemplates
 
     private static GameObject Build()
     {
-        var (root, pause, body, _) = UIBuild.Popup<UI_Pause>(UI_Pause.PopupName, new Vector2(620, 900), dim: new Color(6, 8, 16, 200));
+        var (root, pause, body, _) = UIBuild.Popup<UI_Pause>(UI_Pause.PopupName, new Vector2(620, UI_Pause.RunHeight), dim: new Color(6, 8, 16, 200));
         var title = UIBuild.TitleBar(body, "UI_Pause_Title");
         title.FontSize = 44f;
 
         var board = UIBuild.Inset("Board_Abilities", body, 24, 340, 24, 100);
         UIBuild.Fill(board, UIBuild.BodyFill, UIBuild.PlateShape);
+        pause.obj_abilities = board;
+        pause.rt_body = body as RectTransform;
         var caption = UIBuild.Text("Text_Abilities", board.Transform, 16, 0, 16, 0, 24f, UIBuild.TextGold, TextAnchor.UpperLeft);
         caption.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
         caption.GameObject.RectTransform.OffsetMin = new Vector2(18, -44);

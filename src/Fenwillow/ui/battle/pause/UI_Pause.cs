@@ -21,6 +21,11 @@ public sealed class UI_Pause : Behaviour
     public GameObject? obj_tooltip;
     public UIText? text_tooltip;
     public GameObject? btn_Home;
+    /// <summary>The board of the run's abilities, and the panel that shrinks to the buttons without it.</summary>
+    public GameObject? obj_abilities;
+    public RectTransform? rt_body;
+
+    public const float RunHeight = 900f, PlainHeight = 470f;
 
     /// <summary>The card tables the icons are looked up in: the loaded balance tables.</summary>
     private static ShotCardTables? Tables() => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
@@ -70,11 +75,26 @@ public sealed class UI_Pause : Behaviour
         if (hub == null || !hub.GameObject.ActiveInHierarchy)
         {
             btn_Home?.SetActive(false);
-            foreach (var icon in abilityIcons) icon.GameObject.SetActive(false);
+            ShowAbilityBoard(false);
             return;
         }
         btn_Home?.SetActive(true);
+        ShowAbilityBoard(HoldsRunAbilities(hub));
         ShowCurrentAbilities();
+    }
+
+    /// <summary>
+    /// Whether the battle is a run whose chosen abilities the pause lists: the Square and the
+    /// battle royal's waiting room choose none, so their pause is the three buttons alone.
+    /// </summary>
+    public static bool HoldsRunAbilities(InGame hub) =>
+        hub.StageType != GameDefine.StageType.Square && !hub.IsBattleRoyalSafeZone;
+
+    private void ShowAbilityBoard(bool on)
+    {
+        obj_abilities?.SetActive(on);
+        if (rt_body != null) rt_body.SizeDelta = new Vector2(rt_body.SizeDelta.X, on ? RunHeight : PlainHeight);
+        if (!on) foreach (var icon in abilityIcons) icon.GameObject.SetActive(false);
     }
 
     public void HideCallback() { }
@@ -83,6 +103,7 @@ public sealed class UI_Pause : Behaviour
     public void ShowCurrentAbilities()
     {
         foreach (var icon in abilityIcons) icon.GameObject.SetActive(false);
+        if (obj_abilities is { ActiveSelf: false }) return;
         var tables = Tables();
         var data = ShotData();
         if (data == null || tables == null) return;

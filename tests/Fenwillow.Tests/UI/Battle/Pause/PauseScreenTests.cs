@@ -83,6 +83,36 @@ public sealed class PauseScreenTests : IDisposable
         Assert.All(pause.abilityIcons, i => Assert.False(i.GameObject.ActiveSelf));
     }
 
+    // The Square's pause showed an empty "Abilities this run" board: the Square is no run.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 0, true)]
+    [InlineData(GameDefine.StageType.Square, 0, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 2, true)]
+    public void The_ability_board_shows_in_a_run_and_elsewhere_the_panel_holds_its_buttons_alone(GameDefine.StageType mode, int level, bool board)
+    {
+        _battle.stageManager = _battle.GameObject.AddComponent<StageManager>();
+        _battle.StageType = mode;
+        _battle.stageManager.level = level;
+        _rig.Popups.Show(UI_Pause.PopupName);
+        var pause = _rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;
+        Assert.Equal(board, pause.obj_abilities!.ActiveSelf);
+        Assert.True(pause.btn_Home!.ActiveSelf);
+
+        var body = pause.rt_body!.GetWorldRect();
+        Assert.Equal(board ? UI_Pause.RunHeight : UI_Pause.PlainHeight, pause.rt_body.SizeDelta.Y);
+        var title = (RectTransform)pause.rt_body.FindDeep("TitleBar")!;
+        var parts = pause.rt_body.GetComponentsInChildren<Button>().Select(b => b.GameObject.RectTransform!.GetWorldRect())
+            .Append(title.GetWorldRect()).ToList();
+        Assert.Equal(4, parts.Count);
+        foreach (var r in parts)
+            Assert.True(r.Min.X >= body.Min.X - 0.5f && r.Max.X <= body.Max.X + 0.5f && r.Min.Y >= body.Min.Y - 0.5f && r.Max.Y <= body.Max.Y + 0.5f, $"{r} outside {body}");
+        // No part stands over another, the title included.
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(parts[i], parts[j]), $"{parts[i]} over {parts[j]}");
+    }
+
     [Fact]
     public void Shot_types_fill_the_slots_first_then_flights_bullets_and_buffs_and_base_and_costume_entries_are_left_out()
     {
@@ -150,6 +180,8 @@ public sealed class PauseScreenTests : IDisposable
         Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
         GameObject.Destroy(hub.GameObject);
     }
+
+    private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     // The names of the shown icons ("I2 key: "T1" is null" for a key without a text reads T1).
     private static List<string> Shown(UI_Pause pause) =>

@@ -45,6 +45,32 @@ public sealed class LobbyReturnTests
         Assert.Equal(1, BattleStartFixture.CountObjects(BattleObjects.OutGameObjectName));
     }
 
+    // Leaving the Square or a trial play brought the skin offer up in the lobby, and with it used
+    // up the offer's one turn on the way back: it belongs after a run's result.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 0, true)]
+    [InlineData(GameDefine.StageType.Square, 0, false)]
+    [InlineData(GameDefine.StageType.DemoPlay, 0, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, true)]
+    public void The_way_back_looks_for_the_skin_offer_only_after_a_run(GameDefine.StageType left, int level, bool offerChecked)
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        f.Menu.OnStartButtonClicked(true);
+        f.RunUntilBattleBegun();
+        StoredSettings.SetInt(MainMenu.CostumeRecommendFirstLogicKey, 1);
+        // The offer is open from the first hero level, as for a new player.
+        Fenwillow.Core.Instance!.Zf.zf_SystemOpenList.Items[nameof(SystemOpenKey.SystemOpen_SkinPopup_EarlyPaymentSystem_0)] = new ZF_SystemOpen { CheckType = 2, HeroLV = 1 };
+        f.Hub.StageType = left;
+        f.Hub.stageManager.level = level;
+        Assert.Equal(offerChecked, MainMenu.ReturnFollowsRunResult(f.Hub));
+
+        f.Hub.LoadMainMenu(null);
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 300));
+        // The offer's check moves its once-only step on; left alone, the next run's return takes it.
+        Assert.Equal(offerChecked ? 2 : 1, StoredSettings.GetInt(MainMenu.CostumeRecommendFirstLogicKey, 0));
+    }
+
     [Fact]
     public void A_full_screen_tab_hides_the_battle_view_behind_the_lobby_and_the_home_tab_shows_it_again()
     {
