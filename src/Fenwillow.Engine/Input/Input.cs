@@ -22,6 +22,8 @@ public static class Input
 
     public static Vector2 MousePosition => _now.MousePosition;
     public static float MouseWheel => _now.Wheel;
+    /// <summary>The characters typed this frame, in the order typed (what a focused text entry takes).</summary>
+    public static string InputString => _now.Typed;
 
     public static bool GetKey(KeyCode key) => _now.Keys.Contains(key);
     public static bool GetKeyDown(KeyCode key) => _now.Keys.Contains(key) && !_before.Keys.Contains(key);

@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace Fenwillow.Engine;
 
-/// <summary>One press or release as the window reported it, with the pointer where it happened.</summary>
-public readonly record struct InputEvent(bool IsKey, int Code, bool Down, Vector2 Position)
+/// <summary>
+/// One press or release as the window reported it, with the pointer where it happened, or one
+/// typed character (<see cref="IsText"/>, its code point in <see cref="Code"/>).
+/// </summary>
+public readonly record struct InputEvent(bool IsKey, int Code, bool Down, Vector2 Position, bool IsText = false)
 {
     public static InputEvent Button(int button, bool down, Vector2 position) => new(false, button, down, position);
     public static InputEvent Key(KeyCode key, bool down) => new(true, (int)key, down, default);
+    public static InputEvent Text(int codePoint) => new(false, codePoint, true, default, IsText: true);
 }
 
 /// <summary>
@@ -15,12 +19,21 @@ public readonly record struct InputEvent(bool IsKey, int Code, bool Down, Vector
 /// change per button or key (a press and its release in the same frame come out as a frame
 /// held and a frame released), and keeps the rest for the next frame. While nothing is queued
 /// the state follows what the devices report now, so a lost event cannot leave a key stuck.
+/// Typed characters ride in the same line, so a Backspace typed before a letter takes effect
+/// before it however slow the frames are: a frame's characters come out as
+/// <see cref="InputState.Typed"/> (an entry takes them before that frame's editing keys), and a
+/// character behind a press of an editing key (<see cref="EditingKeys"/>) waits for the next frame.
 /// </summary>
 public sealed class InputEventQueue
 {
     private readonly Queue<InputEvent> _pending = new();
     private readonly InputState _delivered = new();
     private readonly HashSet<(bool, int)> _changedThisFrame = [];
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    /// <summary>The keys that change a text entry's text: characters typed after them wait a frame.</summary>
+    public static readonly KeyCode[] EditingKeys = [KeyCode.Backspace, KeyCode.Enter, KeyCode.LeftControl];
 
     public int PendingCount => _pending.Count;
 
@@ -33,11 +46,21 @@ public sealed class InputEventQueue
     public void Deliver(InputState live, InputState into)
     {
         _changedThisFrame.Clear();
+        _typed.Clear();
         Vector2? eventPosition = null;
+        var edited = false;
         while (_pending.TryPeek(out var e))
         {
+            if (e.IsText)
+            {
+                if (edited) break;
+                _pending.Dequeue();
+                if (e.Code >= 32 && e.Code != 127 && e.Code <= 0x10FFFF && e.Code is < 0xD800 or > 0xDFFF) _typed.Append(char.ConvertFromUtf32(e.Code));
+                continue;
+            }
             if (!_changedThisFrame.Add((e.IsKey, e.Code))) break;
             _pending.Dequeue();
+            if (e.IsKey && e.Down && Array.IndexOf(EditingKeys, (KeyCode)e.Code) >= 0) edited = true;
             if (e.IsKey)
             {
                 if (e.Down) _delivered.Keys.Add((KeyCode)e.Code);
@@ -64,6 +87,7 @@ public sealed class InputEventQueue
             _delivered.MousePosition = eventPosition ?? _delivered.MousePosition;
         }
         _delivered.Wheel = live.Wheel;
+        _delivered.Typed = _typed.ToString();
         _delivered.CopyTo(into);
     }
 

@@ -22,6 +22,8 @@ public sealed class InputState
     public bool[] MouseButtons { get; } = new bool[3];
     public HashSet<KeyCode> Keys { get; } = [];
     public float Wheel { get; set; }
+    /// <summary>The characters typed this frame, in the order typed.</summary>
+    public string Typed { get; set; } = "";
 
     public void CopyTo(InputState other)
     {
@@ -30,6 +32,7 @@ public sealed class InputState
         other.Keys.Clear();
         other.Keys.UnionWith(Keys);
         other.Wheel = Wheel;
+        other.Typed = Typed;
     }
 }
 
@@ -56,5 +59,12 @@ public sealed class ScriptedInput : IInputSource
         Array.Clear(_state.MouseButtons);
     }
 
-    public void Poll(InputState into) => _state.CopyTo(into);
+    /// <summary>Characters typed: delivered with the next frame's input only.</summary>
+    public void Type(string text) => _state.Typed += text;
+
+    public void Poll(InputState into)
+    {
+        _state.CopyTo(into);
+        _state.Typed = "";
+    }
 }

@@ -7,7 +7,8 @@ namespace Fenwillow.Engine;
 /// Reads the window's mouse and keyboard. Presses and releases are caught as the window reports
 /// them and delivered in order, one change per button or key a frame, so a click or a tap
 /// shorter than a frame still reaches the game once (<see cref="InputEventQueue"/>). The left
-/// button is the one touch; positions are turned into interface space (origin lower-left,
+/// button is the one touch; typed characters join the same line of events, so they keep their
+/// order with the keys (a Backspace before a letter stays before it); positions are turned into interface space (origin lower-left,
 /// +Y up). Minimising the window counts as the app going to the background.
 /// </summary>
 public sealed class RaylibInput : IInputSource
@@ -21,7 +22,7 @@ public sealed class RaylibInput : IInputSource
 
     public void Poll(InputState into)
     {
-        _hooked ??= WindowEventHook.TryInstall(OnButton, OnKey, EngineLog.Warning);
+        _hooked ??= WindowEventHook.TryInstall(OnButton, OnKey, OnChar, EngineLog.Warning);
         var height = Raylib.GetScreenHeight();
         _live.MousePosition = ToInterface(Raylib.GetMousePosition(), height);
         _live.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -31,7 +32,12 @@ public sealed class RaylibInput : IInputSource
         _live.Keys.Clear();
         foreach (var (key, rl) in Keys)
             if (Raylib.IsKeyDown(rl)) _live.Keys.Add(key);
-        if (_hooked == false) QueueShortKeyTaps();
+        if (_hooked == false)
+        {
+            QueueShortKeyTaps();
+            // Raylib's own queue of typed characters, refilled by each of its polls.
+            for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) _queue.Push(InputEvent.Text(c));
+        }
         _queue.Deliver(_live, into);
 
         var minimised = Raylib.IsWindowMinimized();
@@ -53,6 +59,8 @@ public sealed class RaylibInput : IInputSource
     {
         if (ByRaylibKey.TryGetValue(raylibKey, out var key)) _queue.Push(InputEvent.Key(key, down));
     }
+
+    private void OnChar(int codePoint) => _queue.Push(InputEvent.Text(codePoint));
 
     // Without the window callbacks, raylib's queue of pressed keys still names keys pressed and
     // released inside one frame.

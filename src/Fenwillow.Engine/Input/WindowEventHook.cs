@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// Catches the window's mouse-button and key events as they arrive, between frames. Raylib only
+/// Catches the window's mouse-button, key and typed-character events as they arrive, between frames. Raylib only
 /// keeps the state at the end of its event poll, so a click or a key tap shorter than a frame
 /// leaves no trace there; its window library hands each event to a callback, and this puts a
 /// callback of ours in front of raylib's (which still runs, so raylib's own state stays right).
@@ -19,11 +19,16 @@ internal static unsafe class WindowEventHook
 {
     private static delegate* unmanaged<nint, int, int, int, void> _previousButton;
     private static delegate* unmanaged<nint, int, int, int, int, void> _previousKey;
+    private static delegate* unmanaged<nint, uint, void> _previousChar;
     private static Action<int, bool>? _onButton;
     private static Action<int, bool>? _onKey;
+    private static Action<int>? _onChar;
 
-    /// <summary>Installs the callbacks on the open window. <paramref name="onKey"/> receives the raylib key code.</summary>
-    public static bool TryInstall(Action<int, bool> onButton, Action<int, bool> onKey, Action<string>? warn)
+    /// <summary>
+    /// Installs the callbacks on the open window. <paramref name="onKey"/> receives the raylib key
+    /// code, <paramref name="onChar"/> each typed character's code point.
+    /// </summary>
+    public static bool TryInstall(Action<int, bool> onButton, Action<int, bool> onKey, Action<int> onChar, Action<string>? warn)
     {
         try
         {
@@ -33,15 +38,18 @@ internal static unsafe class WindowEventHook
             if (lib == null) { warn?.Invoke("raylib's library file was not found; quick clicks may be missed"); return false; }
             if (!NativeLibrary.TryLoad(lib, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow))
                 return false;
-            var symbols = ElfSymbols.Read(lib, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback");
-            if (symbols.Count < 3) { warn?.Invoke("raylib's window callbacks were not found; quick clicks may be missed"); return false; }
+            var symbols = ElfSymbols.Read(lib, "InitWindow", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback");
+            if (symbols.Count < 4) { warn?.Invoke("raylib's window callbacks were not found; quick clicks may be missed"); return false; }
             var bias = initWindow - (nint)symbols["InitWindow"];
             var setButton = (delegate* unmanaged<nint, nint, nint>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
             var setKey = (delegate* unmanaged<nint, nint, nint>)(bias + (nint)symbols["glfwSetKeyCallback"]);
+            var setChar = (delegate* unmanaged<nint, nint, nint>)(bias + (nint)symbols["glfwSetCharCallback"]);
             _onButton = onButton;
             _onKey = onKey;
+            _onChar = onChar;
             _previousButton = (delegate* unmanaged<nint, int, int, int, void>)setButton(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton);
             _previousKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
+            _previousChar = (delegate* unmanaged<nint, uint, void>)setChar(window, (nint)(delegate* unmanaged<nint, uint, void>)&OnChar);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or DllNotFoundException or EntryPointNotFoundException)
@@ -64,6 +72,13 @@ internal static unsafe class WindowEventHook
     {
         if (_previousKey != null) _previousKey(window, key, scancode, action, mods);
         if (action is 0 or 1) Guard(() => _onKey?.Invoke(key, action == 1));
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnChar(nint window, uint codePoint)
+    {
+        if (_previousChar != null) _previousChar(window, codePoint);
+        Guard(() => _onChar?.Invoke((int)codePoint));
     }
 
     // An exception must not cross back into native code.

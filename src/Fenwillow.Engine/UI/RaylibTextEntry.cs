@@ -1,16 +1,11 @@
-using System.Text;
-using Raylib_cs;
-
 namespace Fenwillow.Engine;
 
-/// <summary>Characters typed into the window since the last read (the source of <see cref="InputField.TypedText"/>).</summary>
+/// <summary>
+/// Characters typed into the window this frame (the source of <see cref="InputField.TypedText"/>):
+/// they come with the frame's input, in order with its keys, so none is lost or overtaken by a
+/// Backspace however long the frames take.
+/// </summary>
 public static class RaylibTextEntry
 {
-    public static string ReadTyped()
-    {
-        var sb = new StringBuilder();
-        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != 127) sb.Append(char.ConvertFromUtf32(c));
-        return sb.ToString();
-    }
+    public static string ReadTyped() => Input.InputString;
 }

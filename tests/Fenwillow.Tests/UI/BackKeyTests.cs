@@ -174,12 +174,32 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(401, rules.Count);
-        Assert.Equal(315, BackKeyRules.PlainClose.Length);
+        Assert.Equal(406, rules.Count);
+        Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
         Assert.False(rules["UI_Popup_Inventory_Compose_All_UpgradeConfirm"]());
         Assert.False(rules["UI_Popup_SelectShot_ClearBoss"]());
+    }
+
+    // The guild's "enter a name and a description" notice had no rule: the back key did nothing over it.
+    [Fact]
+    public void Every_guild_notice_closes_with_the_back_key()
+    {
+        var rules = BackKeyRules.Build();
+        var notices = typeof(UI_PopUp_Notice).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && t.IsSubclassOf(typeof(UI_PopUp_Notice)) && t.Name.StartsWith("UI_PopUp_GuildNotice_", StringComparison.Ordinal))
+            .Select(t => t.Name).ToList();
+        Assert.True(notices.Count > 20);
+        var unclosed = notices.Where(n => !rules.TryGetValue(n, out var rule) || !rule()).ToList();
+        Assert.True(unclosed.Count == 0, "no back key rule: " + string.Join(", ", unclosed));
+        const string name = "UI_PopUp_GuildNotice_CreateGuildError_EnterNameAndDescription";
+        UITestRig.Template<TestPopup>(name);
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Popups.Show(name);
+        _rig.PressBack();
+        Assert.False(IsOpen(name));
+        Assert.True(IsOpen("UI_Popup_Menu"));
     }
 
     [Fact]

@@ -105,10 +105,13 @@ public class UI_Shop : Behaviour, IListViewDataSource
     /// <summary>The most tab buttons laid on a single row.</summary>
     public const int TabsInOneRow = 5;
 
+    /// <summary>Whether a listed tab gets its button (the global shop leaves out a section with nothing in it).</summary>
+    protected virtual bool HasTabButton(int tab) => true;
+
     /// <summary>The server's tab list orders the tab buttons; a button whose tab is not listed hides.</summary>
     private void ArrangeTabButtons()
     {
-        var tabs = core?.GetLocalizedShopTabList() ?? [];
+        var tabs = (core?.GetLocalizedShopTabList() ?? []).Where(HasTabButton).ToList();
         foreach (var tab in tabs)
             if (btn_tab.TryGetValue(tab, out var b)) b.Transform.SetAsLastSibling();
         foreach (var (tab, b) in btn_tab) b.SetActive(tabs.Contains(tab));

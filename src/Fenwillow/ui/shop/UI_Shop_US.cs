@@ -29,6 +29,10 @@ public sealed class UI_Shop_US : UI_Shop
         return section;
     }
 
+    // A tab whose section lists nothing (tab 11 outside the event shops' days) had a button
+    // whose tap showed nothing new.
+    protected override bool HasTabButton(int tab) => ResetShopList(core?.GetShopSectionRows(tab, GameDefine.ShopType.None) ?? []).Count > 0;
+
     public override void ShowSaleTab() => SetTab(0);
     public override void ShowBlackMarketTab() => SetTab(BlackMarketTab);
     public override void ShowEquipmentTab() => SetTab(EquipmentTab);

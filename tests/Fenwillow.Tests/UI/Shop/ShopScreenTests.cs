@@ -134,6 +134,23 @@ public sealed class ShopScreenTests : IDisposable
         return shop;
     }
 
+    // The global list names tab 11 ("More"), whose section is empty outside the event shops' days:
+    // its button was shown and a tap on it changed nothing on the screen.
+    [Fact]
+    public void The_global_shop_shows_a_tab_button_only_for_a_section_with_rows()
+    {
+        var shop = (UI_Shop_US)Open(korean: false);
+        var listed = _rig.Core.GetLocalizedShopTabList();
+        Assert.Contains(11, listed);
+        var shown = shop.btn_tab.Where(b => b.Value.ActiveSelf).Select(b => b.Key).ToList();
+        Assert.NotEmpty(shown);
+        Assert.DoesNotContain(11, shown);
+        foreach (var tab in shown)
+            Assert.True(UI_Shop.ResetShopList(_rig.Core.GetShopSectionRows(tab, GameDefine.ShopType.None)).Count > 0, "tab " + tab + " has a button but no rows");
+        // The listed tabs with rows all keep theirs.
+        Assert.Equal(listed.Where(t => shop.btn_tab.ContainsKey(t) && UI_Shop.ResetShopList(_rig.Core.GetShopSectionRows(t, GameDefine.ShopType.None)).Count > 0).Order(), shown.Order());
+    }
+
     [Fact]
     public void A_cell_draws_the_servers_counts_on_a_copy_and_the_price_in_its_currency()
     {

@@ -63,6 +63,11 @@ public static class LobbyButtonTemplates
     public const float NameSize = 30f;
     public const float NameMinSize = 22f;
     public const float NameInset = 2f;
+    /// <summary>
+    /// How far a square's name reaches sideways over the frame's rim: the face alone is too narrow at
+    /// the least size for a word such as "Événement", which was cut in two.
+    /// </summary>
+    public const float NameOverRim = 3f;
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 
@@ -96,7 +101,7 @@ public static class LobbyButtonTemplates
         UIBuild.Fill(face, ReadableFace(fill, UIBuild.TextLight, Shine), UIBuild.PlateShape).RaycastTarget = false;
         var shine = UIBuild.Inset("Shine", face.Transform, 6, 56, 6, 6);
         UIBuild.Fill(shine, Shine, UIBuild.PlateShape).RaycastTarget = false;
-        label = UIBuild.Text("Text", face.Transform, NameInset, NameInset, NameInset, NameInset, NameSize, UIBuild.TextLight);
+        label = UIBuild.Text("Text", face.Transform, -NameOverRim, NameInset, -NameOverRim, NameInset, NameSize, UIBuild.TextLight);
         // The squares are drawn at the lobby's entry scale: the name keeps a size readable on a
         // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking.
         label.MinFontSize = NameMinSize;
@@ -149,7 +154,7 @@ public static class LobbyButtonTemplates
     }
 
     /// <summary>Keeps a square's name clear of the caption plate along its foot.</summary>
-    private static void AboveCaption(UIText name) => name.GameObject.RectTransform!.OffsetMin = new Vector2(NameInset, 34);
+    private static void AboveCaption(UIText name) => name.GameObject.RectTransform!.OffsetMin = new Vector2(-NameOverRim, 34);
 
     /// <summary>A second text line along the bottom edge of an entry (countdowns, counts).</summary>
     public static UIText Caption(GameObject entry, string name = "Text_Time", bool plate = true)

@@ -22,6 +22,9 @@ public sealed class SquareNameTests
 
     private const double MinContrast = 4.5;
 
+    /// <summary>The longest word a square's name must show whole.</summary>
+    private const int ShortWord = 9;
+
     private static Color Over(Color back, Color top)
     {
         var a = top.A / 255f;
@@ -94,6 +97,12 @@ public sealed class SquareNameTests
                 foreach (var line in own.Where(l => Contrast(l.Color, back) < MinContrast))
                     faults.Add($"{key}: \"{line.Text}\" {line.Color} on {back} has a contrast of {Contrast(line.Color, back):0.0}");
             if (TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f) faults.Add($"{key} \"{label.Text}\" is taller than its face");
+            // A name written with spaces is cut inside a word only when the word is long (a
+            // compound): the event square read "Événe-" over "ment".
+            var wordsFit = label.Text.Split([' ', '\n', '-'], StringSplitOptions.RemoveEmptyEntries).All(w => w.Length <= ShortWord);
+            if (!WritesWithoutSpaces(language) && language != GameLanguage.Korean && wordsFit
+                && own.Any(l => (l.Text ?? "").TrimEnd().EndsWith('-') && !label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)))
+                faults.Add($"{key} \"{label.Text}\" is cut inside a word: " + string.Join(" / ", own.Select(l => l.Text)));
             // Japanese and Chinese write no spaces: a line break the name does not give itself falls
             // inside a word ("ホットセー" over "ル"), so a two-word name carries its own break.
             if (WritesWithoutSpaces(language) && lines.Count(l => label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)) > label.Text.Split('\n').Length)
