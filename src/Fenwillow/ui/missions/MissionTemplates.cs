@@ -129,13 +129,19 @@ public static class MissionTemplates
         for (var i = 0; i < UI_PopUp_DailyBonus.WeekDays; i++) popup.items_tab_week.Add(DayCell(week.Transform, WeekDaySize.X, WeekDaySize.Y, 28f, 72f, WeekDayNameMinSize));
         popup.obj_tab.Add(week);
 
-        var month = UIBuild.Inset("Tab_Month", body, 20, 260, 20, 180);
-        var monthGrid = month.AddComponent<GridLayoutGroup>();
-        monthGrid.CellSize = new Vector2(84, 170);
-        monthGrid.GridSpacing = new Vector2(6, 6);
+        // The month in four columns that scroll: seven narrow columns held a stone's name only at
+        // about 9 px, cut inside its words ("Verstärkungs-stein").
+        var monthRows = (UI_PopUp_DailyBonus.MonthDays + MonthColumns - 1) / MonthColumns;
+        var month = UIBuild.ScrollList("Tab_Month", body, 20, 260, 20, 180, "Content",
+            new Vector2(MonthColumns * (MonthDaySize.X + 8) - 4, monthRows * (MonthDaySize.Y + 8) + 8), out var monthContent, filled: false);
+        var monthGrid = monthContent.AddComponent<GridLayoutGroup>();
+        monthGrid.CellSize = MonthDaySize;
+        monthGrid.GridSpacing = new Vector2(8, 8);
         monthGrid.Constraint = GridConstraint.FixedColumnCount;
-        monthGrid.ConstraintCount = 7;
-        for (var i = 0; i < UI_PopUp_DailyBonus.MonthDays; i++) popup.items_tab_month.Add(DayCell(month.Transform, 84, 170, 17f, 34f, DayNameMinSize));
+        monthGrid.ConstraintCount = MonthColumns;
+        monthGrid.Padding = new Padding(2, 0, 2, 0);
+        for (var i = 0; i < UI_PopUp_DailyBonus.MonthDays; i++)
+            popup.items_tab_month.Add(DayCell(monthContent.Transform, MonthDaySize.X, MonthDaySize.Y, 22f, 48f, MonthDayNameMinSize));
         month.SetActive(false);
         popup.obj_tab.Add(month);
 
@@ -172,12 +178,14 @@ public static class MissionTemplates
         return UIBuild.Text("Text_Cost", row.Transform, 42, 0, 0, 0, 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
     }
 
-    /// <summary>The least a day's item name shrinks to: readable on the popup fitted into a 1200 × 700 window.</summary>
-    public const float DayNameMinSize = 17f;
-
     /// <summary>A day of the week's tab, and the least its item name shrinks to (its cells have the room to keep it larger).</summary>
     public static readonly Vector2 WeekDaySize = new(200, 214);
     public const float WeekDayNameMinSize = 21f;
+
+    /// <summary>A day of the month's tab (four to a row), and the least its item name shrinks to.</summary>
+    public const int MonthColumns = 4;
+    public static readonly Vector2 MonthDaySize = new(150, 176);
+    public const float MonthDayNameMinSize = 19f;
 
     // A day: its title along the top, the icon just under it and the item's name in all the room
     // left below (long names take up to four lines in the month's narrow cells).

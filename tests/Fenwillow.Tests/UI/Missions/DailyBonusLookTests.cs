@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
 
@@ -14,13 +15,14 @@ public sealed class DailyBonusLookTests
 
     // The week's four narrow columns drew "Waffen-Verstärkungsstein I x5" at about 9 px in three
     // lines, the stone's name cut in two.
-    private static IEnumerable<string> WeekNameFaults(UIText name, List<DrawRecord> draws)
+    // The month's seven narrow columns drew it at about 9 px, "Verstärkungsstein" cut in two.
+    private static IEnumerable<string> DayNameFaults(UIText name, List<DrawRecord> draws, float least, string tab)
     {
         var pixels = ScreenChecks.DrawnPixels(name);
-        if (pixels < WeekNamePixels - 0.01f) yield return $"week: \"{name.Text}\" is {pixels:0.#} px";
+        if (pixels < least - 0.01f) yield return $"{tab}: \"{name.Text}\" is {pixels:0.#} px";
         // Lines break between words (or after a word's own hyphen), never inside a word.
         var drawn = string.Concat(ScreenChecks.DrawnLines(name, draws).Select(l => l.Text)).Replace(" ", "", StringComparison.Ordinal);
-        if (drawn != name.Text.Replace(" ", "", StringComparison.Ordinal)) yield return $"week: \"{name.Text}\" is cut inside a word";
+        if (drawn != name.Text.Replace(" ", "", StringComparison.Ordinal)) yield return $"{tab}: \"{name.Text}\" is cut inside a word";
     }
 
     // The names had a strip under the icon a quarter of the cell high: "Камень усиления брони I x5"
@@ -50,19 +52,38 @@ public sealed class DailyBonusLookTests
             };
             var popup = rig.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
             var faults = new List<string>();
-            foreach (var (tab, cells) in new[] { (0, popup.items_tab_week), (1, popup.items_tab_month) })
+            popup.Click_Tab(0);
+            rig.Host.RunFrames(2);
+            var weekDraws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            foreach (var cell in popup.items_tab_week)
             {
-                popup.Click_Tab(tab);
+                var name = cell.text_name!;
+                Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, weekDraws, "its strip"));
+                faults.AddRange(DayNameFaults(name, weekDraws, WeekNamePixels, "week"));
+            }
+
+            // The month scrolls: each row is brought into view and its names read there.
+            popup.Click_Tab(1);
+            rig.Host.RunFrames(2);
+            var scroll = popup.obj_tab[1].GetComponent<ScrollRect>()!;
+            var view = scroll.ViewRect;
+            var seen = new HashSet<Item_DailyBonus>();
+            for (var row = 0; row * MissionTemplates.MonthColumns < popup.items_tab_month.Count; row++)
+            {
+                scroll.SetOffset(new Vector2(0, row * (MissionTemplates.MonthDaySize.Y + 8)));
                 rig.Host.RunFrames(2);
                 var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-                foreach (var cell in cells)
+                foreach (var cell in popup.items_tab_month.Where(c => LobbyBottomCornerTests.Inside(c.GameObject.RectTransform!.GetWorldRect(), view.GetWorldRect())))
                 {
                     var name = cell.text_name!;
                     Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
+                    seen.Add(cell);
                     faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
-                    if (tab == 0) faults.AddRange(WeekNameFaults(name, draws));
+                    faults.AddRange(DayNameFaults(name, draws, ScreenChecks.MinTextPixels, "month"));
                 }
             }
+            Assert.True(popup.items_tab_month.Count == seen.Count, $"seen {seen.Count}: view {view.GetWorldRect()} range {scroll.ScrollRange} last {popup.items_tab_month[^1].GameObject.RectTransform!.GetWorldRect()} content {scroll.Content!.LocalSize}");
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
         finally

@@ -115,6 +115,22 @@ public sealed class RaidResultTests : IDisposable
         Assert.Equal(1, Store.GetDailyRaidBestResultData(Slot)[GameDefine.RaidRankingType.Today].RaidTryCount);
     }
 
+    // A won raid whose ranking had answered "no place" showed "getting the ranking" for good.
+    [Theory]
+    [InlineData(false, UI_PopUp_RankingList.GettingRankingKey)]
+    [InlineData(true, UI_BattleRoyal.NotRankedKey)]
+    public void A_win_without_a_rank_shows_the_rankings_answer_as_the_boss_card_does(bool answeredToday, string key)
+    {
+        AppSwitch.IsLog = false;
+        if (answeredToday) Store.SetDailyRaidRankingTemp(Slot, (int)GameDefine.RaidRankingType.Today, 0);
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        Store.PlusDailyRaidTryCount(Slot);
+        win.SetView(Run(TimeSpan.FromSeconds(40).Ticks), null, null, null, null);
+        Assert.Equal(GameUtils.I2Format(key), win.Text_UserRanking!.Text);
+        Assert.Equal(UI_Raid_BossItem.RankText(Store, Slot), win.Text_UserRanking.Text);
+        Assert.NotEqual(GameUtils.I2Format(UI_BattleRoyal.NotRankedKey), GameUtils.I2Format(UI_PopUp_RankingList.GettingRankingKey));
+    }
+
     [Fact]
     public void A_raid_boss_counts_the_attacks_it_starts_on_the_raids_stage_only()
     {

@@ -80,15 +80,19 @@ public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
         SetUserRank(RankingReplies.Long(parts[1]));
     }
 
-    /// <summary>Shows a rank and its change against the one stored today, then stores it.</summary>
+    /// <summary>
+    /// Shows a rank and its change against the one stored today, then stores it. Without a rank the
+    /// label says what the boss card says: "not ranked yet" once today's ranking answered without
+    /// one, the waiting text only before it answered.
+    /// </summary>
     public void SetUserRank(long rank)
     {
+        var slot = Slot();
         if (rank == 0)
         {
-            Set(Text_UserRanking, GameUtils.I2Format("UI_Raid_GetDailyRankingProgress"));
+            Set(Text_UserRanking, UI_Raid_BossItem.RankText(Store, slot));
             return;
         }
-        var slot = Slot();
         var stored = Store?.GetDailyRaidRankingTemp(slot, (int)GameDefine.RaidRankingType.Today) ?? 0;
         var (text, up, down) = RankText(rank, stored);
         Set(Text_UserRanking, text);
