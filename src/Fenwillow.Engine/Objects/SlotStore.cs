@@ -1,0 +1,60 @@
+namespace Fenwillow.Engine;
+
+/// <summary>
+/// Records of one kind side by side, in fixed blocks that never move: an owner takes a slot once
+/// and reaches its record by the slot (<see cref="At"/>), so a loop over a crowd's owners made one
+/// after another walks its records in memory order instead of reaching into each owner's object.
+/// A reference to a record stays good while other slots are taken (a block is never copied to
+/// grow) and while the slot is held. Slot 0 is nobody's: a slot given back is pointed there by its
+/// owner (<see cref="Spare"/>), so a late call on a destroyed owner writes into it and never into a
+/// record taken since. Given-back slots are taken again, the newest first.
+/// </summary>
+public sealed class SlotStore<T> where T : struct
+{
+    /// <summary>The slot no owner holds: writes through it reach nobody's record.</summary>
+    public const int Spare = 0;
+
+    private const int BlockBits = 8;
+    private const int BlockSize = 1 << BlockBits;
+    private const int BlockMask = BlockSize - 1;
+
+    private T[][] _blocks = [new T[BlockSize]];
+    private int[] _free = new int[16];
+    private int _freeCount;
+    // Slots handed out so far, the spare one included.
+    private int _used = 1;
+
+    /// <summary>Slots held now (the spare one not counted).</summary>
+    public int Count => _used - 1 - _freeCount;
+
+    /// <summary>A slot of its own for a new owner, its record set to <paramref name="initial"/>.</summary>
+    public int Take(in T initial)
+    {
+        int slot;
+        if (_freeCount > 0) slot = _free[--_freeCount];
+        else
+        {
+            slot = _used++;
+            var block = slot >> BlockBits;
+            if (block == _blocks.Length) Array.Resize(ref _blocks, _blocks.Length * 2);
+            _blocks[block] ??= new T[BlockSize];
+        }
+        At(slot) = initial;
+        return slot;
+    }
+
+    /// <summary>Gives a slot back (nothing for the spare one); its owner points itself at <see cref="Spare"/>.</summary>
+    public void Return(int slot)
+    {
+        if (slot <= Spare || slot >= _used) return;
+        At(slot) = default;
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+        _free[_freeCount++] = slot;
+    }
+
+    /// <summary>The slot's record.</summary>
+    public ref T At(int slot) => ref _blocks[slot >> BlockBits][slot & BlockMask];
+
+    /// <summary>The record of a slot that may not have been handed out yet (the spare one's then): for looking ahead of a walk.</summary>
+    public ref T AtOrSpare(int slot) => ref At((uint)slot < (uint)_used ? slot : Spare);
+}
