@@ -9,7 +9,7 @@ namespace Fenwillow.Engine;
 /// its object in turn. Only a hint: nothing is read through the address, so an object the
 /// collector moved since costs a wasted fetch and nothing else; without the instruction it does nothing.
 /// </summary>
-internal static class CacheHint
+public static class CacheHint
 {
     public static unsafe void Fetch(object o, int lines)
     {

@@ -18,7 +18,6 @@ public partial class Projectile
     private readonly List<ShotTarget> _pulls = [];
     private readonly ShotTarget?[] _tickActors = new ShotTarget?[16];
     private readonly float[] _tickLeft = new float[16];
-    private int _tickCount;
     private Collider? _deferred;
     private Action? _deferredAction;
 
@@ -541,31 +540,31 @@ public partial class Projectile
     /// <summary>Starts periodic hits on an actor: one now, then one per tick period while it stays in contact.</summary>
     public void TriggerHit(ShotTarget actor)
     {
-        for (var i = 0; i < _tickCount; i++)
+        for (var i = 0; i < S.TickCount; i++)
             if (_tickActors[i] == actor) return;
         Hit(actor);
-        if (_tickCount == _tickActors.Length) return;
-        _tickActors[_tickCount] = actor;
-        _tickLeft[_tickCount] = TickPeriod;
-        _tickCount++;
+        if (S.TickCount == _tickActors.Length) return;
+        _tickActors[S.TickCount] = actor;
+        _tickLeft[S.TickCount] = TickPeriod;
+        S.TickCount++;
     }
 
     public void TriggerHitFinish(ShotTarget actor)
     {
-        for (var i = 0; i < _tickCount; i++)
+        for (var i = 0; i < S.TickCount; i++)
         {
             if (_tickActors[i] != actor) continue;
-            _tickCount--;
-            _tickActors[i] = _tickActors[_tickCount];
-            _tickLeft[i] = _tickLeft[_tickCount];
-            _tickActors[_tickCount] = null;
+            S.TickCount--;
+            _tickActors[i] = _tickActors[S.TickCount];
+            _tickLeft[i] = _tickLeft[S.TickCount];
+            _tickActors[S.TickCount] = null;
             return;
         }
     }
 
     private void StepTicks(float dt)
     {
-        for (var i = 0; i < _tickCount; i++)
+        for (var i = 0; i < S.TickCount; i++)
         {
             if ((_tickLeft[i] -= dt) > 0f) continue;
             _tickLeft[i] += TickPeriod;
@@ -580,18 +579,19 @@ public partial class Projectile
     {
         if (_pulls.Contains(actor)) return;
         _pulls.Add(actor);
+        S.Pulling = true;
         actor.NavigationOn = false;
     }
 
     private void StopPull(ShotTarget actor)
     {
         if (!_pulls.Remove(actor)) return;
+        S.Pulling = _pulls.Count > 0;
         actor.NavigationOn = true;
     }
 
     private void StepPulls(float dt)
     {
-        if (_pulls.Count == 0) return;
         var pull = ShotBullet.ReactionCountMob_Gimmick is { Count: > 0 } g ? g[0] : 0f;
         foreach (var a in _pulls)
         {
@@ -606,11 +606,12 @@ public partial class Projectile
     {
         foreach (var a in _pulls) a.NavigationOn = true;
         _pulls.Clear();
+        S.Pulling = false;
         // The pairs themselves, not the values' view: a first read of that view makes it.
         foreach (var (_, p) in _projectileInteraction)
             if (p != this && p.IsActive) p.ChangeSpeed(1f);
         _projectileInteraction.Clear();
-        _tickCount = 0;
+        S.TickCount = 0;
         Array.Clear(_tickActors);
     }
 

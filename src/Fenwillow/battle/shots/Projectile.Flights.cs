@@ -13,28 +13,21 @@ public partial class Projectile
     private enum LegEnd : byte { None, DurationReaction, CompleteHit, BoomerangTurn }
     private enum SteerMode : byte { None, Guided, GuidedPoint, Random, SideArc, NearBy, GuidedOwnerTarget, Curve }
 
-    private bool _legHeld, _legActive;
-    private Vector3 _legFrom, _legTo;
-    private float _legTime, _legElapsed;
-    private Ease _legEase = Ease.Linear;
     private LegEnd _legEnd;
     private bool _legRestartsTimer;
 
-    private SteerMode _steer;
     private ShotTarget? _steerActor;
     private Vector3 _steerPoint;
     private float _guideUpdate, _guideInit;
     private float _steerLength;
-    private bool _turnActive;
     private Vector3 _turnFrom, _turnTo;
     private float _turnTime, _turnElapsed;
 
-    public bool OnThrowArc;
+    public bool OnThrowArc { get => S.OnThrowArc; set => S.OnThrowArc = value; }
     public float tx, ty, tz, gravity = 9.8f, elapsed_time, dat, max_height = 1f, timeToRatio = 1f;
     public Vector3 start_pos, destPos;
 
     public bool _boomerangisTurnBack, _isDoneBoomerang;
-    private bool _boomerangRunning;
     private Vector3 _bDir;
     private float _bAccel, _bVel;
 
@@ -43,14 +36,14 @@ public partial class Projectile
     private bool _hopHasLast;
 
     /// <summary>A movement leg is held (also a finished boomerang's outward leg).</summary>
-    public bool HasThrowTween => _legHeld;
-    public bool IsMoving => _legActive || OnThrowArc || _boomerangRunning;
+    public bool HasThrowTween => S.LegHeld;
+    public bool IsMoving => S.LegActive || OnThrowArc || S.BoomerangRunning;
 
     private void KillMotion()
     {
-        _legHeld = _legActive = false;
-        _turnActive = false;
-        _steer = SteerMode.None;
+        S.LegHeld = S.LegActive = false;
+        S.TurnActive = false;
+        S.Steer = SteerMode.None;
         OnThrowArc = false;
     }
 
@@ -63,32 +56,32 @@ public partial class Projectile
 
     private void StartLeg(Vector3 to, float duration, LegEnd end, bool ease = true)
     {
-        _legHeld = _legActive = true;
-        _legFrom = Position;
-        _legTo = to;
-        _legTime = Math.Max(duration, 1e-6f);
-        _legElapsed = 0f;
-        _legEase = ease ? ParseEase(ShotFlight.EaseType) : Ease.Linear;
+        S.LegHeld = S.LegActive = true;
+        S.LegFrom = Position;
+        S.LegTo = to;
+        S.LegTime = Math.Max(duration, 1e-6f);
+        S.LegElapsed = 0f;
+        S.LegEase = ease ? ParseEase(ShotFlight.EaseType) : Ease.Linear;
         _legEnd = end;
     }
 
     /// <summary>Re-aims the running leg from here to a new end at a speed (speed 0: the present pace).</summary>
     private void ReAim(Vector3 to, float atSpeed)
     {
-        if (!_legActive) return;
-        var pace = atSpeed > 0f ? atSpeed : Vector3.Distance(_legFrom, _legTo) / _legTime;
-        _legFrom = Position;
-        _legTo = to;
-        _legTime = pace > 0f ? Math.Max(Vector3.Distance(_legFrom, _legTo) / pace, 1e-6f) : 1e-6f;
-        _legElapsed = 0f;
-        _legEase = Ease.Linear;
+        if (!S.LegActive) return;
+        var pace = atSpeed > 0f ? atSpeed : Vector3.Distance(S.LegFrom, S.LegTo) / S.LegTime;
+        S.LegFrom = Position;
+        S.LegTo = to;
+        S.LegTime = pace > 0f ? Math.Max(Vector3.Distance(S.LegFrom, S.LegTo) / pace, 1e-6f) : 1e-6f;
+        S.LegElapsed = 0f;
+        S.LegEase = Ease.Linear;
     }
 
     // ---- straight ----
 
     public virtual void ThrowStraight(Vector3 towards)
     {
-        if (_legHeld) return;
+        if (S.LegHeld) return;
         StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
         StartDespawnTimer(bulletDuration);
     }
@@ -108,7 +101,7 @@ public partial class Projectile
             return;
         }
         target = at;
-        if (_legHeld) return;
+        if (S.LegHeld) return;
         var from = owner != null ? owner.Position : Position;
         StartLeg(at.Position, Vector3.Distance(from, at.Position) / finalSpeed, LegEnd.CompleteHit);
     }
@@ -135,9 +128,9 @@ public partial class Projectile
     {
         if (ratio == 0f || finalSpeed == 0f) return;
         _correctionSpeed = ShotBullet.BulletSpeed * ratio;
-        if (!_legHeld) return;
-        _steer = SteerMode.GuidedOwnerTarget;
-        _legEase = ParseEase(ShotFlight.EaseType);
+        if (!S.LegHeld) return;
+        S.Steer = SteerMode.GuidedOwnerTarget;
+        S.LegEase = ParseEase(ShotFlight.EaseType);
     }
 
     /// <summary>The owner's current target, as the shots see it (none without an owner actor or target).</summary>
@@ -160,14 +153,14 @@ public partial class Projectile
         }
         SetRotation(at.Position - Position, true);
         target = at;
-        if (_legHeld) return;
+        if (S.LegHeld) return;
         var (p1, p2) = Core.GetBezierCurvePoint(new Vector2(Position.X, Position.Y), new Vector2(at.Position.X, at.Position.Y));
         _c0 = Position;
         _c1 = at.Position;
         _c2 = new Vector3(p1.X, p1.Y, 0f);
         _c3 = new Vector3(p2.X, p2.Y, 0f);
         StartLeg(_c3, finalSpeed != 0f ? 1f / MathF.Abs(finalSpeed) : 1e-6f, LegEnd.CompleteHit, ease: false);
-        _steer = SteerMode.Curve;
+        S.Steer = SteerMode.Curve;
     }
 
     /// <summary>A point of the path through the four points at t in [0, 1] (centripetal ends doubled).</summary>
@@ -190,7 +183,7 @@ public partial class Projectile
     {
         Transform.SetParent(null, worldPositionStays: true);
         SetRotation(new Vector3(towards.X, towards.Y, 0f), true);
-        if (_legHeld) return;
+        if (S.LegHeld) return;
         var end = new Vector3(Position.X + towards.X * distance, Position.Y + towards.Y * distance, 0f);
         StartLeg(end, finalSpeed != 0f ? distance / finalSpeed : 1e-6f, LegEnd.CompleteHit, ease: false);
         StartScaleTween(finalScale / (initScale.X != 0f ? initScale.X : 1f), Math.Clamp(finalSpeed != 0f ? distance / finalSpeed : 0f, 0f, MaxDurationScale));
@@ -204,7 +197,7 @@ public partial class Projectile
         {
             // Without an actor a guided flight goes straight, for a fixed time.
             var u = SafeNormalize(towards);
-            if (_legHeld) return;
+            if (S.LegHeld) return;
             StartLeg(Position + u * distance, distance / finalSpeed, LegEnd.DurationReaction);
             StartDespawnTimer(bulletDuration);
             return;
@@ -222,16 +215,16 @@ public partial class Projectile
     private void ThrowSteer(Vector3 towards, SteerMode mode, bool restartTimer)
     {
         currentDirection = direction;
-        _guideUpdate = _guideInit = _flightClock;
-        if (_legHeld) return;
-        _steer = mode;
+        _guideUpdate = _guideInit = S.FlightClock;
+        if (S.LegHeld) return;
+        S.Steer = mode;
         _steerLength = distance;
         StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
         if (restartTimer) StartDespawnTimer(bulletDuration);
     }
 
     /// <summary>A turn is due: more than Guided_AngleChangeCheck seconds since the last and turns left.</summary>
-    public bool CanGuideTo() => _flightClock - _guideUpdate > ShotFlight.Guided_AngleChangeCheck && GuideCount < ShotFlight.Guided_AngleChangeCount;
+    public bool CanGuideTo() => S.FlightClock - _guideUpdate > ShotFlight.Guided_AngleChangeCheck && GuideCount < ShotFlight.Guided_AngleChangeCount;
 
     public bool CanGuideTo(ShotTarget? actor) => actor != null && actor.CheckActive && CanGuideTo();
 
@@ -260,9 +253,9 @@ public partial class Projectile
 
     private void SteerStep()
     {
-        if (!_legHeld) return;
+        if (!S.LegHeld) return;
         Vector3 n;
-        switch (_steer)
+        switch (S.Steer)
         {
             case SteerMode.GuidedOwnerTarget:
                 if (OwnerTarget() is not { } ownerTarget || !CanGuideTo(ownerTarget)) return;
@@ -271,8 +264,8 @@ public partial class Projectile
                 break;
             case SteerMode.Guided:
             case SteerMode.GuidedPoint:
-                if (_steer == SteerMode.Guided ? !CanGuideTo(_steerActor) : !CanGuideTo()) return;
-                var aimAt = _steer == SteerMode.Guided ? _steerActor!.Position : _steerPoint;
+                if (S.Steer == SteerMode.Guided ? !CanGuideTo(_steerActor) : !CanGuideTo()) return;
+                var aimAt = S.Steer == SteerMode.Guided ? _steerActor!.Position : _steerPoint;
                 var u = SafeNormalize(aimAt - Position);
                 n = GetLerpedAngle(currentDirection, new Vector3(u.X, 0f, u.Z));
                 break;
@@ -280,16 +273,16 @@ public partial class Projectile
             case SteerMode.SideArc:
                 if (!CanGuideTo()) return;
                 var max = ShotFlight.Guided_AngleChangeMax;
-                var angle = _steer == SteerMode.SideArc ? max : ((float)Random.NextDouble() * 2f - 1f) * max;
+                var angle = S.Steer == SteerMode.SideArc ? max : ((float)Random.NextDouble() * 2f - 1f) * max;
                 n = ShotLayout.Rotate(currentDirection, angle);
                 n.Y = 0f;
                 break;
             default: return;
         }
         GuideCount++;
-        _guideUpdate = _flightClock;
-        if (_steer is SteerMode.Random or SteerMode.SideArc) _steerLength = Math.Max(0f, distance - finalSpeed * (_guideUpdate - _guideInit));
-        _turnActive = true;
+        _guideUpdate = S.FlightClock;
+        if (S.Steer is SteerMode.Random or SteerMode.SideArc) _steerLength = Math.Max(0f, distance - finalSpeed * (_guideUpdate - _guideInit));
+        S.TurnActive = true;
         _turnFrom = currentDirection;
         _turnTo = n;
         _turnTime = ShotFlight.Guided_AngleChangeTime;
@@ -302,8 +295,8 @@ public partial class Projectile
         _turnElapsed += dt;
         var t = _turnTime <= 0f ? 1f : Math.Clamp(_turnElapsed / _turnTime, 0f, 1f);
         currentDirection = Vector3.Lerp(_turnFrom, _turnTo, t);
-        ReAim(Position + currentDirection * _steerLength, _steer == SteerMode.GuidedOwnerTarget ? _correctionSpeed : finalSpeed);
-        if (t >= 1f) _turnActive = false;
+        ReAim(Position + currentDirection * _steerLength, S.Steer == SteerMode.GuidedOwnerTarget ? _correctionSpeed : finalSpeed);
+        if (t >= 1f) S.TurnActive = false;
     }
 
     // ---- arcs ----
@@ -367,7 +360,7 @@ public partial class Projectile
 
     public virtual void ThrowBoomerang(Vector3 towards)
     {
-        if (_legHeld) return;
+        if (S.LegHeld) return;
         StartLeg(currentStartPosition + towards * finalSpeed, 1f, LegEnd.BoomerangTurn);
         _legRestartsTimer = false;
         StartDespawnTimer(bulletDuration);
@@ -375,7 +368,7 @@ public partial class Projectile
 
     public virtual void JustThrowBoomerang(Vector3 towards)
     {
-        if (_legHeld) return;
+        if (S.LegHeld) return;
         StartLeg(currentStartPosition + towards * (distance * 0.5f), distance * 0.5f / finalSpeed, LegEnd.BoomerangTurn);
         _legRestartsTimer = true;
     }
@@ -383,7 +376,7 @@ public partial class Projectile
     private void TurnBack(float ratio)
     {
         _boomerangisTurnBack = true;
-        _legActive = false;   // the outward leg stays held
+        S.LegActive = false;   // the outward leg stays held
         var outward = currentDirection;
         currentDirection = owner != null && owner.IsAlive ? SafeNormalize(owner.Position - currentStartPosition) : -outward;
         if (owner != null) StartBoomerang(owner, ratio);
@@ -392,7 +385,7 @@ public partial class Projectile
 
     private void StartBoomerang(ShotTarget t, float ratio)
     {
-        _boomerangRunning = true;
+        S.BoomerangRunning = true;
         _bDir = t.IsAlive || _isDoneBoomerang ? currentDirection : SafeNormalize(t.Position - Position);
         _bAccel = Time.FixedDeltaTime * 9f;
         _bVel = finalSpeed * ratio;
@@ -401,7 +394,7 @@ public partial class Projectile
 
     private void StopBoomerang()
     {
-        _boomerangRunning = false;
+        S.BoomerangRunning = false;
         _boomerangisTurnBack = false;
         _isDoneBoomerang = false;
     }
@@ -428,7 +421,7 @@ public partial class Projectile
         if (finalSpeed == 0f || ratio == 0f) return;
         if (_boomerangisTurnBack)
         {
-            _legHeld = _legActive = false;
+            S.LegHeld = S.LegActive = false;
             if (owner != null) StartBoomerang(owner, ratio);
             return;
         }
@@ -441,8 +434,8 @@ public partial class Projectile
     public virtual void ThrowNearByTargetStop(Vector3 towards)
     {
         KillMotion();
-        _guideUpdate = _guideInit = _flightClock;
-        _steer = SteerMode.NearBy;
+        _guideUpdate = _guideInit = S.FlightClock;
+        S.Steer = SteerMode.NearBy;
         _hopHasLast = false;
         _hopWait = owner != null && ShotTarget.NearestEnemy(owner, Position) != null ? 0 : 5;
         _hopPendingFrames = 0;
@@ -469,15 +462,15 @@ public partial class Projectile
             _hasPending = false;
             Hop(_hopPending);
         }
-        if (_legActive && CanGuideTo() && ShotTarget.NearestEnemy(owner, Position) is { } near)
+        if (S.LegActive && CanGuideTo() && ShotTarget.NearestEnemy(owner, Position) is { } near)
         {
             targetPosition = near.Position - Position;
             GuideCount++;
-            _guideUpdate = _flightClock;
+            _guideUpdate = S.FlightClock;
             var u = SafeNormalize(targetPosition);
             if (currentDirection != Vector3.Zero)
             {
-                _turnActive = true;
+                S.TurnActive = true;
                 _turnFrom = currentDirection;
                 _turnTo = GetLerpedAngle(currentDirection, new Vector3(u.X, 0f, u.Z));
                 _turnTime = ShotFlight.Guided_AngleChangeTime;
@@ -512,18 +505,19 @@ public partial class Projectile
 
     private void StepMotion(float dt)
     {
-        if (OnThrowArc) ArcStep(dt);
-        if (_steer == SteerMode.NearBy) NearByStep(dt);
-        if (_legActive)
+        ref var s = ref S;
+        if (s.OnThrowArc) ArcStep(dt);
+        if (s.Steer == SteerMode.NearBy) NearByStep(dt);
+        if (s.LegActive)
         {
-            _legElapsed += dt;
-            var t = Math.Clamp(_legElapsed / _legTime, 0f, 1f);
-            Position = _steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(_legFrom, _legTo, Eases.Evaluate(_legEase, t));
-            if (_turnActive) TurnStep(dt);
-            else if (_steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
-            if (_legActive && t >= 1f && !_turnActive)
+            s.LegElapsed += dt;
+            var t = Math.Clamp(s.LegElapsed / s.LegTime, 0f, 1f);
+            Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
+            if (s.TurnActive) TurnStep(dt);
+            else if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
+            if (s.LegActive && t >= 1f && !s.TurnActive)
             {
-                _legActive = false;
+                s.LegActive = false;
                 if (_legEndsHop)
                 {
                     _legEndsHop = false;
@@ -537,6 +531,6 @@ public partial class Projectile
                 }
             }
         }
-        else if (_boomerangRunning) BoomerangStep(dt);
+        else if (s.BoomerangRunning) BoomerangStep(dt);
     }
 }

@@ -30,9 +30,6 @@ public partial class Projectile
     public float DrawScale => MathF.Abs(Transform.LocalScale.Y);
     public bool IsMirrored => Transform.LocalScale.X < 0f;
 
-    private float _scaleElapsed = -1f, _scaleTime;
-    private Vector3 _scaleFrom, _scaleTo;
-    private Vector3 _lastFacing = new(float.NaN);
 
     /// <summary>Places and orients the object at the start of a throw by the shot type's appear type.</summary>
     public virtual void Init_Object()
@@ -130,26 +127,29 @@ public partial class Projectile
     /// <summary>The grow-to-full-size tween of a flight's start: to finalScale over MaxDurationScale unless given.</summary>
     private void StartScaleTween(Vector3? to = null, float? seconds = null)
     {
-        _scaleFrom = Transform.LocalScale;
-        _scaleTo = to ?? finalScale;
-        _scaleTime = seconds ?? MaxDurationScale;
-        _scaleElapsed = 0f;
+        ref var s = ref S;
+        s.ScaleFrom = Transform.LocalScale;
+        s.ScaleTo = to ?? finalScale;
+        s.ScaleTime = seconds ?? MaxDurationScale;
+        s.ScaleElapsed = 0f;
     }
 
     /// <summary>Per step: the grow-to-full-size tween, the facing when the heading changed, and the arc's height scale and shadow.</summary>
     private void StepLook(float dt)
     {
-        if (_scaleElapsed >= 0f)
+        ref var s = ref S;
+        if (s.ScaleElapsed >= 0f)
         {
-            _scaleElapsed += dt;
-            var t = _scaleTime > 0f ? Math.Clamp(_scaleElapsed / _scaleTime, 0f, 1f) : 1f;
-            Transform.LocalScale = Vector3.Lerp(_scaleFrom, _scaleTo, t);
-            if (t >= 1f) _scaleElapsed = -1f;
+            s.ScaleElapsed += dt;
+            var t = s.ScaleTime > 0f ? Math.Clamp(s.ScaleElapsed / s.ScaleTime, 0f, 1f) : 1f;
+            Transform.LocalScale = Vector3.Lerp(s.ScaleFrom, s.ScaleTo, t);
+            if (t >= 1f) s.ScaleElapsed = -1f;
         }
-        if (currentDirection != _lastFacing)
+        var heading = s.CurrentDirection;
+        if (heading != s.LastFacing)
         {
-            _lastFacing = currentDirection;
-            if ((Appear)ShotType.AppearType != Appear.TargetOverHead) Transform.Rotation = GetRotation(currentDirection);
+            s.LastFacing = heading;
+            if ((Appear)ShotType.AppearType != Appear.TargetOverHead) Transform.Rotation = GetRotation(heading);
         }
         if (OnThrowArc)
         {

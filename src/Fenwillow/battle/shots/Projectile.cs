@@ -53,7 +53,8 @@ public partial class Projectile : Behaviour
     public int SkillTarget = -1;
 
     public int ReactionCount_Obj, ReactionCount_Ground, ReactionCount_Actor, ReactionCount_Projectile;
-    public Vector3 currentStartPosition, direction, currentDirection, targetPosition;
+    public Vector3 currentStartPosition, direction, targetPosition;
+    public Vector3 currentDirection { get => S.CurrentDirection; set => S.CurrentDirection = value; }
     public ShotTarget? target;
     public bool IsActive;
     public bool IsIgnore;
@@ -126,12 +127,13 @@ public partial class Projectile : Behaviour
         IsIgnore = false;
         _projectileInteraction.Clear();
         _pulls.Clear();
+        S.Pulling = false;
         StopBoomerang();
         KillMotion();
-        _flightClock = 0f;
+        S.FlightClock = 0f;
         _hopWait = -1;
-        _scaleElapsed = -1f;
-        _lastFacing = new Vector3(float.NaN);
+        S.ScaleElapsed = -1f;
+        S.LastFacing = new Vector3(float.NaN);
     }
 
     /// <summary>Places the projectile and starts the flight its flight row names.</summary>
@@ -223,26 +225,22 @@ public partial class Projectile : Behaviour
 
     // ---- timers ----
 
-    private float _durationLeft = -1f;
-    private float _ignoreLeft = -1f;
-    private float _flightClock;
+    public bool DespawnTimerRunning => S.DurationLeft >= 0f;
 
-    public bool DespawnTimerRunning => _durationLeft >= 0f;
-
-    public void StartDespawnTimer(float duration) => _durationLeft = Math.Max(0f, duration);
+    public void StartDespawnTimer(float duration) => S.DurationLeft = Math.Max(0f, duration);
 
     public void StartIgnoreTimer(float duration)
     {
         IsIgnore = true;
-        _ignoreLeft = Math.Max(0f, duration);
+        S.IgnoreLeft = Math.Max(0f, duration);
     }
 
     /// <summary>Cancels both one-shot timers and every periodic hit.</summary>
     public void ResetTimer()
     {
-        _durationLeft = -1f;
-        _ignoreLeft = -1f;
-        _tickCount = 0;
+        S.DurationLeft = -1f;
+        S.IgnoreLeft = -1f;
+        S.TickCount = 0;
     }
 
     // ---- ending ----
@@ -259,7 +257,7 @@ public partial class Projectile : Behaviour
     {
         KillTweeners(false);
         Trail?.Clear();
-        _tickCount = 0;
+        S.TickCount = 0;
         DespawnSelf();
     }
 
@@ -302,31 +300,87 @@ public partial class Projectile : Behaviour
 
     protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
 
+    /// <summary>
+    /// What a flight's fixed step reads and writes every step, side by side in one record: the
+    /// clocks, the leg and turn being flown, the heading and the flags that pick the work. The
+    /// records of all projectiles lie together in <see cref="Steps"/>, in the order the objects
+    /// were made (the order the fixed pass steps them), so a crowd's step walks them in memory
+    /// order rather than reaching into some ten places of each object.
+    /// </summary>
+    private struct StepState
+    {
+        // Read by every step first, then the leg, the heading and the grow-to-size tween of a flight's start.
+        public float FlightClock, DurationLeft, IgnoreLeft, ScaleElapsed, LegTime, LegElapsed;
+        public int TickCount;
+        public Ease LegEase;
+        public SteerMode Steer;
+        public bool LegHeld, LegActive, TurnActive, BoomerangRunning, OnThrowArc, Pulling;
+        public Vector3 LegFrom, LegTo, CurrentDirection, LastFacing;
+        public Vector3 ScaleFrom, ScaleTo;
+        public float ScaleTime;
+        public ProjectileTrail? Trail;
+
+        public static readonly StepState Fresh = new()
+        {
+            DurationLeft = -1f,
+            IgnoreLeft = -1f,
+            ScaleElapsed = -1f,
+            LastFacing = new Vector3(float.NaN),
+            LegEase = Ease.Linear,
+        };
+    }
+
+    private static readonly SlotStore<StepState> Steps = new();
+
+    // Taken as the object is made (a pool makes its shots one after another); given back when it is
+    // destroyed, at a frame's end, so a reference to the record held through a step stays its own.
+    private int _stepSlot = Steps.Take(StepState.Fresh);
+
+    private const int FetchAhead = 4;
+
+    private ref StepState S
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        get => ref Steps.At(_stepSlot);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Steps.Return(_stepSlot);
+        _stepSlot = SlotStore<StepState>.Spare;
+    }
+
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
     public void Step(float dt)
     {
-        _flightClock += dt;
+        // The shots made just after this one are the next the pass steps: the trail each pushes a
+        // point into at the end of its step (an object of its own) is asked for this far ahead.
+        ref var ahead = ref Steps.AtOrSpare(_stepSlot + FetchAhead);
+        if (ahead.Trail != null) CacheHint.Fetch(ahead.Trail, ProjectileTrail.Lines);
+        ref var s = ref S;
+        s.FlightClock += dt;
         StepMotion(dt);
         StepLook(dt);
-        StepPulls(dt);
-        StepTicks(dt);
-        if (_ignoreLeft >= 0f && (_ignoreLeft -= dt) <= 0f)
+        if (s.Pulling) StepPulls(dt);
+        if (s.TickCount > 0) StepTicks(dt);
+        if (s.IgnoreLeft >= 0f && (s.IgnoreLeft -= dt) <= 0f)
         {
-            _ignoreLeft = -1f;
+            s.IgnoreLeft = -1f;
             IsIgnore = false;
             var deferred = ActionAfterIgnore;
             ActionAfterIgnore = null;
             deferred?.Invoke();
         }
-        if (_durationLeft >= 0f && (_durationLeft -= dt) <= 0f)
+        if (s.DurationLeft >= 0f && (s.DurationLeft -= dt) <= 0f)
         {
-            _durationLeft = -1f;
+            s.DurationLeft = -1f;
             OnDurationReaction();
         }
-        Trail?.Push(Position);
+        s.Trail?.Push(Position);
     }
 
-    public ProjectileTrail? Trail { get; set; }
+    public ProjectileTrail? Trail { get => S.Trail; set => S.Trail = value; }
 
     private static bool Named(string? s) => !string.IsNullOrEmpty(s) && s != "0";
 

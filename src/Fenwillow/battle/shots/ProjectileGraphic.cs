@@ -19,6 +19,9 @@ public sealed class ProjectileTrail(int length = 10)
     /// <summary>The most points a trail keeps (a longer one asked for keeps this many).</summary>
     public const int MaxLength = 16;
 
+    /// <summary>The cache lines a trail object spans: its header, counts and a ring of <see cref="MaxLength"/> points.</summary>
+    public const int Lines = 4;
+
     [System.Runtime.CompilerServices.InlineArray(MaxLength)]
     private struct Ring
     {

@@ -29,6 +29,33 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.False(p.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_projectile_made_after_one_was_destroyed_flies_only_its_own_flight()
+    {
+        var gone = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
+        gone.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(5);
+        Assert.True(gone.IsMoving && gone.DespawnTimerRunning);
+        GameObject.DestroyImmediate(gone.GameObject);
+
+        var next = new GameObject("next").AddComponent<Projectile>();
+        // It starts still, with no timer and no heading, whatever the destroyed one was doing.
+        Assert.False(next.IsMoving);
+        Assert.False(next.DespawnTimerRunning);
+        Assert.Equal(Vector3.Zero, next.currentDirection);
+
+        // A late call on the destroyed one reaches no living flight.
+        gone.StartDespawnTimer(5f);
+        gone.currentDirection = Vector3.UnitX;
+        Assert.False(next.DespawnTimerRunning);
+        Assert.Equal(Vector3.Zero, next.currentDirection);
+
+        next.Throw(Vector3.Zero, Vector3.UnitX, Vector3.Zero, null);
+        _f.Steps(10);
+        Assert.True(next.Position.X > 0f);
+        Assert.Equal(0f, next.Position.Z);
+    }
+
     [Theory]
     [InlineData(0.01f, true)]
     [InlineData(0.009f, false)]
