@@ -203,7 +203,7 @@ public class ChapterFrameBenchmarks
 }
 
 /// <summary>
-/// `chapter-alloc [frames] [--window] [--pause MS] [--list]`: plays the chapter and prints the bytes the game's thread allocated
+/// `chapter-alloc [frames] [--window] [--pause MS | --pause-at F,G,…] [--list]`: plays the chapter and prints the bytes the game's thread allocated
 /// in its fighting frames (mean, median, p99, frames that allocated at all); with `--window` the
 /// frames are drawn in the game's window as well (a display needed), their drawing inside the count.
 /// </summary>
@@ -217,11 +217,16 @@ public static class ChapterAllocLoop
         // `--pause MS` sleeps after each fighting frame, so a trace's allocation sampler (which
         // throttles each type per second) sees most frames' allocations.
         var pause = 0;
+        // `--pause-at F,G,…` waits a second and more before each of those frames instead, so the
+        // sampler, throttled per type per second, sees nearly every allocation of the frames named.
+        var pauseAt = new HashSet<long>();
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] is "--window" or "--list") continue;
             if (args[i] == "--pause" && i + 1 < args.Length) pause = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--pause-at" && i + 1 < args.Length)
+                foreach (var f in args[++i].Split(',')) pauseAt.Add(long.Parse(f, CultureInfo.InvariantCulture));
             else rest.Add(args[i]);
         }
         args = [.. rest];
@@ -238,6 +243,7 @@ public static class ChapterAllocLoop
         for (var i = 0; bytes.Count < frames && i < frames * 20; i++)
         {
             var fighting = run.Fighting;
+            if (pauseAt.Contains(Time.FrameCount + 1)) Thread.Sleep(1100);
             var allocated = fighting ? StepFighting(run) : run.StepCounted();
             if (fighting && pause > 0) Thread.Sleep(pause);
             if (!fighting)

@@ -152,6 +152,17 @@ public sealed partial class GameObject
         }
     }
 
+    /// <summary>
+    /// Reads this object's and its children's groups, masks and graphics for drawing now: an
+    /// interface object switched off until mid-fight (a pick-up row) then paints its first frame
+    /// without making them.
+    /// </summary>
+    public void ReadyToDraw()
+    {
+        _ = Node;
+        foreach (var child in Transform.Children) child.GameObject.ReadyToDraw();
+    }
+
     // Behaviours of this object and its children held out of the loop until it is next active
     // (see JoinLoopWhenActive), in the order they were made.
     internal List<Behaviour>? HeldJoins;

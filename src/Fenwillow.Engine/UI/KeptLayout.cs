@@ -91,7 +91,58 @@ internal sealed class KeptLayout
         if (chars.SequenceEqual(text)) return text;
         foreach (var run in last)
             if (chars.SequenceEqual(run.Text)) return run.Text;
-        return new string(chars);
+        return RunTexts.Of(chars);
+    }
+
+    /// <summary>Room for a text of <paramref name="pieces"/> coloured pieces on a line or two, made now rather than at its first layout.</summary>
+    public void Reserve(int pieces)
+    {
+        _segments.EnsureCapacity(pieces);
+        _colors.EnsureCapacity(pieces);
+        _words.EnsureCapacity(pieces * 2);
+        _pieces.EnsureCapacity(pieces);
+        _lines.EnsureCapacity(2);
+    }
+
+    [ThreadStatic] private static KeptLayout? t_ready;
+
+    /// <summary>
+    /// Makes the strings of the text's runs on one line now (its coloured pieces, the line breaks
+    /// its newlines make), so a label laying it out later on this thread finds them made.
+    /// </summary>
+    public static void ReadyRuns(string text)
+    {
+        var scratch = t_ready ??= new KeptLayout();
+        scratch._renderer = null;
+        if (!scratch.Parse(text) || !scratch.Lay(1f, 0f)) return;
+        foreach (var (start, length, _) in scratch._pieces)
+            if (!scratch.Chars(start, length).SequenceEqual(text)) RunTexts.Of(scratch.Chars(start, length));
+    }
+
+    /// <summary>
+    /// The run strings made on this thread, shared by its labels: the pieces of the texts a screen
+    /// shows come back again and again (item names and amounts in rows shown one after another), so
+    /// a piece met before on any label takes the string made then. At its bound it starts over.
+    /// </summary>
+    internal static class RunTexts
+    {
+        public const int Bound = 2048;
+
+        [ThreadStatic] private static Dictionary<string, string>? t_texts;
+
+        public static string Of(ReadOnlySpan<char> chars)
+        {
+            var texts = t_texts ??= new Dictionary<string, string>(Bound, StringComparer.Ordinal);
+            var lookup = texts.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(chars, out var known)) return known;
+            if (texts.Count >= Bound) texts.Clear();
+            var made = new string(chars);
+            texts[made] = made;
+            return made;
+        }
+
+        /// <summary>How many run strings this thread keeps (tests).</summary>
+        public static int Count => t_texts?.Count ?? 0;
     }
 
     // The text without its tags, in coloured segments (as RichText.Parse reads it).
@@ -173,7 +224,8 @@ internal sealed class KeptLayout
         return true;
     }
 
-    private float Measure(int start, int length, float size) => _renderer!.MeasureWidth(Chars(start, length), size);
+    // Without a renderer (readying a text's runs, one line each) every piece measures nothing.
+    private float Measure(int start, int length, float size) => _renderer?.MeasureWidth(Chars(start, length), size) ?? 0f;
 
     // The lines at one size: broken at '\n' and, with a width, between words to fit it.
     private bool Lay(float size, float maxWidth)

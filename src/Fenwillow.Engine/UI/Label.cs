@@ -26,6 +26,9 @@ public class Label : Graphic, IRaycastTarget
     /// <summary>Times this label's text was laid out (tests).</summary>
     public int LayoutCount => _block.Layouts;
 
+    /// <summary>Room in the label's layout for a text of <paramref name="pieces"/> coloured pieces, made now (see <see cref="TextBlock.Reserve"/>).</summary>
+    public void ReserveLayout(int pieces) => _block.Reserve(pieces);
+
     /// <summary>Whether the pointer can hit this graphic (hits go to the nearest handler at or above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -313,6 +313,25 @@ public sealed class TextBlock
     /// <summary>The size the text is drawn at (below the size asked for when shrunk to fit).</summary>
     public float Size { get; private set; }
 
+    /// <summary>
+    /// Room for a text of <paramref name="pieces"/> coloured pieces, made now: a label first drawn
+    /// mid-fight (a pick-up row) then grows none of its lists at its first text.
+    /// </summary>
+    public void Reserve(int pieces)
+    {
+        _runs.EnsureCapacity(pieces);
+        _spareRuns.EnsureCapacity(pieces);
+        _runWidths.EnsureCapacity(pieces);
+        _lines.EnsureCapacity(2);
+        _kept.Reserve(pieces);
+    }
+
+    /// <summary>
+    /// Makes the run strings of a text a label on this thread will show (as one line per newline),
+    /// so its first layout takes them made: names readied before a fight show in it without making them.
+    /// </summary>
+    public static void ReadyRuns(string text) => KeptLayout.ReadyRuns(text);
+
     /// <summary>Times the text was laid out (tests: a steady label lays out once).</summary>
     public int Layouts { get; private set; }
 

@@ -13,9 +13,35 @@ public partial class Core
 {
     public const string WhiteTag = "<color=\"white\">";
 
+    /// <summary>
+    /// The item's name as rows show it: its grade's colour, "+N " when reinforced, the name, then
+    /// white and its count when more than one. Kept by what it reads (the translation, so a change of
+    /// language or a reload of the texts makes it anew; the grade's colour, the reinforcement and the
+    /// count): a name shown again, and one readied before the fight, makes nothing.
+    /// </summary>
     public static string GetItemExpressionName(ItemData itemData)
     {
-        var text = new StringBuilder(GetTextMeshProColor(GetInGameTextColorFromGrade(itemData.grade)));
+        var colour = GetInGameTextColorFromGrade(itemData.grade);
+        if (LocalizationService.GetTranslation(itemData.nameKey) is not { } translated) return MakeItemExpressionName(itemData, colour);
+        var key = new ExpressionNameKey(translated, colour, itemData.reinforce, itemData.count > 1 ? itemData.count : 0, itemData.itemType is ItemType.Etc or ItemType.Material);
+        var names = t_expressionNames ??= new Dictionary<ExpressionNameKey, string>(ExpressionNamesKept);
+        if (names.TryGetValue(key, out var kept)) return kept;
+        if (names.Count >= ExpressionNamesKept) names.Clear();
+        return names[key] = MakeItemExpressionName(itemData, colour);
+    }
+
+    /// <summary>Makes the item's row name now (and the strings of its coloured pieces), so its first showing mid-fight makes nothing.</summary>
+    public static void ReadyItemExpressionName(ItemData itemData) => TextBlock.ReadyRuns(GetItemExpressionName(itemData));
+
+    private readonly record struct ExpressionNameKey(string Translated, ItemTextColor Colour, int Reinforce, double Count, bool CostCount);
+
+    // Names of the items met on this thread; at the bound it starts over.
+    private const int ExpressionNamesKept = 512;
+    [ThreadStatic] private static Dictionary<ExpressionNameKey, string>? t_expressionNames;
+
+    private static string MakeItemExpressionName(ItemData itemData, ItemTextColor colour)
+    {
+        var text = new StringBuilder(GetTextMeshProColor(colour));
         if (itemData.reinforce > 0) text.Append('+').Append(itemData.reinforce.ToString(CultureInfo.CurrentCulture)).Append(' ');
         text.Append(GameUtils.I2Format(itemData.nameKey)).Append(WhiteTag);
         if (itemData.count > 1)

@@ -275,6 +275,45 @@ public sealed class LayoutOnChangeTests : IDisposable
     }
 
     [Fact]
+    public void A_row_readied_to_draw_shows_its_first_frame_with_a_readied_name_making_nothing()
+    {
+        // Pick-up rows: one shown from the start; another switched off until mid-fight, then on
+        // with a new coloured name and painted as the first one goes.
+        (GameObject Row, Label Name) Row(string id)
+        {
+            var row = GameObject.CreateUI(id, _canvas.Transform);
+            row.RectTransform!.Place(Vector2.Zero, new Vector2(0, 200), new Vector2(280, 34), Vector2.Zero);
+            var back = GameObject.CreateUI("back", row.Transform);
+            back.RectTransform!.Stretch();
+            back.AddComponent<Image>();
+            var name = GameObject.CreateUI("name", row.Transform);
+            name.RectTransform!.Stretch();
+            var label = name.AddComponent<Label>();
+            (label.FontSize, label.Wrap, label.BestFit, label.Text) = (24, true, true, "<color=#FFAA00>Gold<color=\"white\"> 40");
+            return (row, label);
+        }
+        var (first, _) = Row("first");
+        var (next, label) = Row("next");
+        next.SetActive(false);
+        _host.RunFrames(2);
+
+        next.ReadyToDraw();
+        label.ReserveLayout(4);
+        const string text = "<color=#C04BFF>+2 Storm Boots<color=\"white\"> 3";
+        TextBlock.ReadyRuns(text);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.Text = text;
+        first.SetActive(false);
+        next.SetActive(true);
+        _host.RunFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, label.LayoutCount);
+        Assert.Contains(_renderer.DrawsLastFrame, d => d.Text == "+2 Storm Boots");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_layout_group_lays_out_when_its_children_change_and_puts_back_a_moved_child()
     {
         var row = GameObject.CreateUI("row", _canvas.Transform);

@@ -81,4 +81,37 @@ public sealed class KeptLayoutTests
         Assert.Equal("Oak Staffs|FFAA00FF, 12|FFFFFFFF", Describe(block.Lines()));
         Assert.Same(tail, block.Lines()[0][1].Text);
     }
+
+    // (the text, whether its runs were readied before or shown first on another label)
+    [Theory]
+    [InlineData("<color=#C04BFF>+2 Storm Boots<color=\"white\"> 3", true)]
+    [InlineData("<color=#C04BFF>+2 Storm Boots<color=\"white\"> 3", false)]
+    [InlineData("<color=#FFAA00>Gold</color>\n<color=#FFFFFF>1.25a</color>", true)]
+    [InlineData("plain <color=red>and red</color>", false)]
+    public void A_text_whose_runs_were_made_before_lays_out_on_a_reserved_label_making_nothing(string text, bool readied)
+    {
+        var rect = new RectF(0, 0, 300, 60);
+        if (readied) TextBlock.ReadyRuns(text);
+        else new TextBlock().Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        var block = new TextBlock();
+        block.Reserve(4);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        block.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        var usual = new TextBlock();
+        usual.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f, breakWords: true);
+        Assert.Equal(Describe(usual.Lines()), Describe(block.Lines()));
+    }
+
+    [Fact]
+    public void The_run_strings_kept_start_over_at_their_bound_and_give_the_same_text_after()
+    {
+        for (var i = 0; i <= KeptLayout.RunTexts.Bound; i++) KeptLayout.RunTexts.Of(("run " + i).AsSpan());
+        Assert.InRange(KeptLayout.RunTexts.Count, 1, KeptLayout.RunTexts.Bound);
+        Assert.Equal("run 7", KeptLayout.RunTexts.Of("run 7".AsSpan()));
+        Assert.Same(KeptLayout.RunTexts.Of("run 7".AsSpan()), KeptLayout.RunTexts.Of("run 7".AsSpan()));
+    }
 }

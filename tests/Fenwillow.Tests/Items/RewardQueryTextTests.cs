@@ -268,4 +268,37 @@ public sealed class StageClearRewardTests : IDisposable
         // Only the tower stage with its floor row reads the special rewards of the floor the player stands on.
         Assert.Equal(["Item_ETC_Diamond"], tower.GetEndlessTowerSpecialReward().Select(r => r.reward));
     }
+
+    [Fact]
+    public void A_row_name_is_kept_until_what_it_shows_changes_its_translation_colour_reinforcement_or_count()
+    {
+        ItemData Boot(string key = "Item_Armor_Boot_0")
+        {
+            var made = _f.Make("Item_Armor_Boot", key, ItemsFixture.Fixed(2));
+            (made.reinforce, made.count) = (1, 1);
+            return made;
+        }
+        var boot = Boot();
+        Assert.NotNull(LocalizationService.GetTranslation(boot.nameKey));
+        var first = Fenwillow.Core.GetItemExpressionName(boot);
+        var same = Boot();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Fenwillow.Core.GetItemExpressionName(same);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, again);
+
+        // Each change the name shows makes it anew.
+        var other = Boot("Item_Armor_Boot_1").nameKey;
+        foreach (var change in new Action<ItemData>[] { b => b.grade = 3, b => b.reinforce = 2, b => b.count = 4, b => b.nameKey = other })
+        {
+            var changed = Boot();
+            change(changed);
+            Assert.NotEqual(first, Fenwillow.Core.GetItemExpressionName(changed));
+        }
+        var row = _f.Zf.zf_Drop_BaseList.Items["Drop_Base_ItemGrade_InGameTextColor"];
+        var colours = row.Var_0!.ToList();
+        row.Var_0![2] = "123456";
+        Assert.StartsWith("<color=#123456>+1 ", Fenwillow.Core.GetItemExpressionName(boot));
+        row.Var_0 = colours;
+    }
 }

@@ -36,9 +36,13 @@ public sealed partial class StageManager
     private void DropGoldCoinSpawn(Vector3 start, Vector3 landing) =>
         SpawnDrop(GoldDropName, DropObject.Kind.Gold, start, landing, null, SmallDropScale);
 
+    /// <summary>The pool name a drop key is dropped under: the item bag for none.</summary>
+    internal static string DropNameOf(string? poolName) =>
+        string.IsNullOrEmpty(poolName) || poolName == "0" ? DropObjectTemplates.FallbackItemName : poolName;
+
     private void SpawnDrop(string? poolName, DropObject.Kind kind, Vector3 start, Vector3 landing, ItemData? item, float finalScale)
     {
-        var name = string.IsNullOrEmpty(poolName) || poolName == "0" ? DropObjectTemplates.FallbackItemName : poolName;
+        var name = DropNameOf(poolName);
         DropObjectTemplates.Ensure(name, kind);
         if (Pools?.Spawn(name, isView: true) is not { } go)
         {

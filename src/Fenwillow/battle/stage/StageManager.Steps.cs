@@ -102,6 +102,7 @@ public sealed partial class StageManager
         {
             ExpectShotsOfRoom(pools);
             ExpectHitTextsNotMet(pools);
+            ExpectDropsOfRoom(pools);
             pools.ReadyForRoom(_readyPooled ??= ReadyPooled);
         }
         ReadyWaits();
@@ -153,6 +154,36 @@ public sealed partial class StageManager
         if (GameEffectManager.IsNoEffect(fx)) return;
         EffectTemplates.EnsureEffect(fx!);
         if (pools.PeakOut(fx!) == 0) pools.ExpectInRoom(fx!, FirstContactEffects);
+    }
+
+    /// <summary>How many of a drop's kind the battle has not dropped yet are made before a room, at most.</summary>
+    public const int FirstDropsOfKind = 4;
+
+    private readonly Dictionary<string, int> _roomDropKinds = new(StringComparer.Ordinal);
+
+    // The room's monsters roll their rewards as they spawn, so what the fight will drop is known
+    // before it: each item's row name is made (and its pieces' strings), and a drop kind the battle
+    // has not dropped yet gets its look registered and one object per such item, up to a few (once
+    // dropped, its own peak keeps it ready).
+    private void ExpectDropsOfRoom(InGamePools pools)
+    {
+        if (Hub?.monsterManager is not { } monsters) return;
+        var kinds = _roomDropKinds;
+        kinds.Clear();
+        foreach (var m in monsters.monsterList)
+            foreach (var (_, items) in m.reward_ItemList)
+                foreach (var item in items)
+                {
+                    Core.ReadyItemExpressionName(item);
+                    var (name, kind) = CheckGold(item) ? (GoldDropName, DropObject.Kind.Gold) : (DropNameOf(item.dropPrefabKey), DropObject.Kind.Item);
+                    if (pools.PeakOut(name) > 0) continue;
+                    DropObjectTemplates.Ensure(name, kind);
+                    ref var count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(kinds, name, out _);
+                    if (count >= FirstDropsOfKind) continue;
+                    count++;
+                    pools.ExpectInRoom(name, 1);
+                }
+        kinds.Clear();
     }
 
     /// <summary>How many of a hit text kind the battle has not shown yet are made before a room: a first miss or heal mid-fight takes one of them.</summary>

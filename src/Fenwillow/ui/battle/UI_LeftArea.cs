@@ -210,6 +210,9 @@ public class Item_DropNotice : Behaviour
         _despawnFromList ??= DespawnFromList;
         _ = HideWhenFaded;
         _stay.Ready(ObservableSystem.DefaultTimeProvider);
+        // A name is its coloured part and its white count.
+        Text_DropNotice?.ReserveLayout(4);
+        GameObject.ReadyToDraw();
         if (_fade == null && Text_DropNotice is { } text)
         {
             _fading = text;

@@ -534,4 +534,32 @@ public sealed class DropsTests : IDisposable
         Assert.Equal(StageManager.FirstHitTexts, _f.Pools.despawnPoolList[Hit_Text.Heal].Count);
         Assert.Equal(StageManager.FirstHitTexts, _f.Pools.despawnPoolList[Hit_Text.Miss].Count);
     }
+
+    [Fact]
+    public void What_the_rooms_monsters_will_drop_is_made_with_the_room_so_a_first_drop_of_its_kind_and_its_row_name_make_nothing()
+    {
+        _f.OrbBounds(0, 0);
+        var start = _f.Monster.Transform.Position;
+        // A drop of another kind first, down and back, as in an earlier room: the stage's own lists have met one.
+        S.DropItemSpawn(start, start, _f.Etc("Item_ETC_Portion_0", 2));
+        _f.RunSeconds(4f);
+        var boot = _f.Boot(grade: 3);
+        boot.dropPrefabKey = "Drop_Boot_Never_Dropped";
+        var gold = _f.Gold(40);
+        _f.Monster.reward_ItemList[GameDefine.StatusAIActorType.Hero] = [boot, gold];
+        _f.Hub.monsterManager = new GameObject("Monsters").AddComponent<MonsterManager>();
+        _f.Hub.monsterManager.monsterList.Add(_f.Monster);
+        S.ReadyForRoom();
+
+        Assert.Single(_f.Pools.despawnPoolList[boot.dropPrefabKey]);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        S.DropItemSpawn(start, start + new Vector3(0.8f, 0f, 0f), boot);
+        var name = Fenwillow.Core.GetItemExpressionName(boot);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Single(_f.LiveDrops(), d => d.Name.StartsWith(boot.dropPrefabKey, StringComparison.Ordinal));
+        Assert.Contains(GameUtils.I2Format(boot.nameKey), name, StringComparison.Ordinal);
+        Assert.Same(name, Fenwillow.Core.GetItemExpressionName(_f.Boot(grade: 3)));
+    }
 }
