@@ -101,6 +101,12 @@ public sealed class SaveWriter
         }
     }
 
+    /// <summary>Writes handed and not yet taken by the writer (the one it is landing not counted).</summary>
+    internal int Queued
+    {
+        get { lock (_gate) return _queue.Count; }
+    }
+
     /// <summary>True while a write to the file at <paramref name="path"/> waits to land.</summary>
     internal bool IsPending(string path)
     {

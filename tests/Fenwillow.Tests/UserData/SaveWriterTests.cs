@@ -1,16 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Fenwillow.Tests.UserData;
 
 /// <summary>
 /// The save writer lands the store's files beside the loop: reads see a write still waiting, a
-/// write that fails there is told and written again, only a newest queued write is replaced, and a
-/// process killed in the middle of its writes leaves every file whole and nothing older than what
-/// it said had landed.
+/// write that fails there is told and written again, only a newest queued write is replaced, a
+/// writer behind by its whole queue makes the next write wait, and a process killed in the middle
+/// of its writes leaves every file whole and nothing older than what it said had landed.
 /// </summary>
 [RunsInParallel]
-public sealed class SaveWriterTests : IDisposable
+public sealed partial class SaveWriterTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fenwillow-writer-").FullName;
     private readonly SaveWriter _writer = new();
@@ -99,7 +100,6 @@ public sealed class SaveWriterTests : IDisposable
     {
         var a = FilePaths.Of(_store, "a.es");
         var b = FilePaths.Of(_store, "b.es");
-        static Dictionary<string, SaveValue> Round(string r) => new(StringComparer.Ordinal) { ["Round"] = SaveValue.Of(r) };
         SaveWrite?[] handed;
         using (_writer.Hold())
         {
@@ -119,6 +119,97 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal("a4", OnDisk("a.es")["Round"].AsText());
         Assert.Equal("b1", OnDisk("b.es")["Round"].AsText());
     }
+
+    [Fact]
+    public async Task A_writer_behind_by_its_whole_queue_makes_the_next_write_wait_and_then_lands_them_all_in_order()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The store's key is made first (making it reads every file of the folder).
+        _store.Write("first.es", Round("0"), keepBackup: false);
+        Assert.True(await Landed());
+        // A disk that does not keep up: the next write's temporary file is a pipe, so the writer's
+        // write into it waits until the test opens the other end. That write cannot be flushed (a
+        // pipe holds nothing to flush) and fails; it holds no request back.
+        var slow = FilePaths.Of(_store, "slow.es");
+        Assert.True(mkfifo(slow.Temp, 0x180) == 0, $"mkfifo failed (errno {Marshal.GetLastPInvokeError()})");
+        // Eight files in turn: no write is the newest queued to its own file, so none is replaced.
+        const int files = 8, writes = SaveWriter.MaxQueued + files;
+        var pipe = -1;
+        try
+        {
+            _store.Write(slow, Round("slow"), keepBackup: false, holdsBackRequests: false);
+            await WaitUntil(() => _writer.Queued == 0, "the writer never took the slow write");
+
+            var handed = new SaveWrite?[writes];
+            var returned = 0;
+            var loop = Task.Run(() =>
+            {
+                for (var i = 0; i < writes; i++)
+                {
+                    handed[i] = _store.Write(FilePaths.Of(_store, FileOf(i)), Round(RoundOf(i)), keepBackup: false);
+                    Volatile.Write(ref returned, i + 1);
+                }
+            });
+            await WaitUntil(() => _writer.Queued >= SaveWriter.MaxQueued || loop.IsCompleted, "the writes were never queued");
+            // Time for a loop that does not wait to hand the rest.
+            await Task.Delay(200);
+            Assert.False(loop.IsCompleted, $"all {writes} writes were handed with the writer stuck");
+            Assert.Equal(SaveWriter.MaxQueued, _writer.Queued);
+            Assert.Equal(SaveWriter.MaxQueued, Volatile.Read(ref returned));
+            Assert.False(_writer.Landed().IsCompleted);
+
+            // The disk catches up: the loop goes on and every write lands, in the order handed.
+            pipe = OpenReadEnd(slow.Temp);
+            await loop.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(await Landed());
+            Assert.All(handed, w => Assert.True(w is { Done: true, Failure: null }, $"a write did not land ({w?.Failure?.Message})"));
+            Assert.Equal(writes, handed.Distinct().Count());
+            Assert.Equal(handed.Select(w => w!.Sequence).Order(), handed.Select(w => w!.Sequence));
+            // Each file holds the last round handed to it: no earlier write landed after a later one.
+            for (var f = 0; f < files; f++) Assert.Equal(RoundOf(writes - files + f), OnDisk(FileOf(f))["Round"].AsText());
+        }
+        finally
+        {
+            // A failed check still frees the writer, or the drain at the end would wait for ever.
+            if (pipe < 0) pipe = OpenReadEnd(slow.Temp);
+            await _writer.Landed().WaitAsync(TimeSpan.FromSeconds(30));
+            close(pipe);
+        }
+
+        static string FileOf(int i) => "w" + (i % files).ToString(CultureInfo.InvariantCulture) + ".es";
+        static string RoundOf(int i) => (i + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static Dictionary<string, SaveValue> Round(string round) => new(StringComparer.Ordinal) { ["Round"] = SaveValue.Of(round) };
+
+    private static async Task WaitUntil(Func<bool> done, string why)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), why);
+            await Task.Delay(5);
+        }
+    }
+
+    // The pipe's read end, opened without waiting for a writer (the writer's open then goes on).
+    private static int OpenReadEnd(string path)
+    {
+        var fd = open(path, ReadOnlyNonBlocking);
+        Assert.True(fd >= 0, $"opening the pipe failed (errno {Marshal.GetLastPInvokeError()})");
+        return fd;
+    }
+
+    private const int ReadOnlyNonBlocking = 0x800;
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int mkfifo(string path, uint mode);
+
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 
     [Fact]
     public async Task A_process_killed_inside_its_writes_leaves_whole_files_no_older_than_it_said_had_landed()
