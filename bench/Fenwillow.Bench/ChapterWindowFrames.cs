@@ -9,7 +9,7 @@ namespace Fenwillow.Bench;
 /// first fighting frame on, and prints what those frames cost as the desktop program's
 /// `--frame-stats` does, with the share of them that were fighting and those frames' own cost. The run is seeded and its
 /// clock is the frame count, so frame F of two runs shows the same scene: `--shots` saves those
-/// frames as DIR/frame-F.png, and `--whole` draws every changed frame whole (the window's partial
+/// frames as DIR/frame-F.png (and the window's buffer as it was shown, DIR/window-F.png), and `--whole` draws every changed frame whole (the window's partial
 /// redraw off), for comparing the two pictures; `--untrimmed` draws rectangles under the
 /// interface's opaque bars whole (the window's cutting back off), for the same comparison.
 /// </summary>
@@ -45,6 +45,15 @@ public static class ChapterWindowFrames
         window.TrimsUnderCovers = !untrimmed;
         run.PlayToFighting(20_000);
         if (dir != null) Directory.CreateDirectory(dir);
+        string? windowShot = null;
+        // The window's own buffer too, as it is about to be shown: the same picture as the frame's.
+        window.BeforeSwap = () =>
+        {
+            if (windowShot == null) return;
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            Raylib_cs.Raylib.ExportImage(image, windowShot);
+            Raylib_cs.Raylib.UnloadImage(image);
+        };
         var stats = new FrameStats();
         stats.Start();
         var fighting = 0;
@@ -53,6 +62,7 @@ public static class ChapterWindowFrames
         {
             var isFighting = run.Fighting;
             var cpu = Environment.CpuUsage.TotalTime;
+            windowShot = dir != null && shots.Contains(frame) ? Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"window-{frame}.png")) : null;
             run.Step();
             if (isFighting)
             {

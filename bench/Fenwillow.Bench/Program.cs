@@ -5,9 +5,10 @@ namespace Fenwillow.Bench;
 
 /// <summary>
 /// Run with: dotnet run -c Release --project bench/Fenwillow.Bench -- --filter '*'.
-/// "--bare-window [FRAMES] [WxH]" opens the game's window renderer (450 × 800 unless told), draws one frame (or FRAMES at 60 a second,
+/// "--bare-window [FRAMES] [WxH] [--plain]" opens the game's window renderer (450 × 800 unless told), draws one frame (or FRAMES at 60 a second,
 /// then prints their cost as the desktop program's "--frame-stats" does) and quits: the floor that the
-/// desktop program's "--until-lobby" start-up and its window frames are measured against.
+/// desktop program's "--until-lobby" start-up and its window frames are measured against. With "--plain", raylib's own
+/// loop clearing a window of that size instead of the game's renderer.
 /// "load [--quick]" runs the stand-in server under load (<see cref="ServerLoad"/>).
 /// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only|--sqlite-only] [--sqlite-under DIR]" runs the game's mix of calls
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
@@ -21,6 +22,29 @@ namespace Fenwillow.Bench;
 /// </summary>
 public static class BenchProgram
 {
+    // Raylib's own loop in a window of that size at 60 frames a second, nothing drawn but the
+    // clear: a bare raylib window, the floor under the game's renderer (which draws into a target
+    // of its own and copies it to the window).
+    private static int PlainWindow(long frames, string[] size)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture), "Fenwillow");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return 1;
+        Raylib_cs.Raylib.SetTargetFPS(60);
+        var stats = new FrameStats();
+        for (var i = 0L; i < frames; i++)
+        {
+            if (i == 60) stats.Start();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(24, 28, 36, 255));
+            Raylib_cs.Raylib.EndDrawing();
+            stats.Frame(0, 0);
+        }
+        Raylib_cs.Raylib.CloseWindow();
+        if (frames > 60) Console.WriteLine(stats.Summary("plain raylib window frames"));
+        return 0;
+    }
+
     public static async Task<int> Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--bare-window")
@@ -28,6 +52,7 @@ public static class BenchProgram
             // With a frame count: that many frames at 60 a second, then what they cost.
             var frames = args.Length > 1 ? long.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
             var size = args.Length > 2 ? args[2].Split('x') : ["450", "800"];
+            if (args.Length > 3 && args[3] == "--plain") return PlainWindow(frames, size);
             using var window = new RaylibRenderer(new RaylibRendererOptions
             {
                 Width = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlCamera2D = Raylib_cs.Camera2D;
 using RlColor = Raylib_cs.Color;
@@ -278,15 +279,8 @@ public sealed partial class RaylibRenderer : IRenderer
         (_frame, _shown) = (_shown, _frame);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        // Copy without blending: the target's alpha is bookkeeping, not transparency.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var tex = _target.Texture;
-        // Render targets are stored bottom-up; a negative source height turns the copy upright.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, tex.Width, tex.Height), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Present();
+        BeforeSwap?.Invoke();
         Raylib.EndDrawing();
         _hasFrame = true;
         DrawCallsLastFrame = _calls;
@@ -337,6 +331,33 @@ public sealed partial class RaylibRenderer : IRenderer
             Color = ToRl(color),
         });
     }
+
+    /// <summary>
+    /// Copies the target to the window as it is, pixel for pixel, by a framebuffer blit, which the
+    /// graphics library does as a plain copy. (A textured quad over a cleared window runs every
+    /// pixel through the fragment shader and the clear besides: under a software rasteriser that
+    /// cost more than twice the blit, as much as the rest of a still frame.) The target and the
+    /// window's buffer both keep their rows bottom-up, so the blit leaves the frame upright; it
+    /// covers the window whole, so nothing is cleared first.
+    /// </summary>
+    private void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, _target.Texture.Width, _target.Texture.Height, 0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    /// <summary>Called with the frame in the window's buffer, just before it is shown (tests read the window there).</summary>
+    internal Action? BeforeSwap { get; set; }
+
+    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    // Raylib's own blit (nearest sampling between framebuffers), which the binding offers without its rectangles.
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>False draws every changed frame whole (tests: the picture is the same either way).</summary>
     internal bool RedrawsOnlyChanges { get; set; } = true;

@@ -171,6 +171,60 @@ public class RaylibRendererTests
         }
     }
 
+    /// <summary>
+    /// What the window shows is the frame the target holds, pixel for pixel and the right way up:
+    /// a frame drawn whole, one shown again unchanged and one drawn again only where it changed.
+    /// The window's buffer is read just before it is shown.
+    /// </summary>
+    [Fact]
+    public void TheWindowShowsTheFrameTheTargetHolds()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        Rgb[] window = [];
+        r.BeforeSwap = () => window = ReadWindow();
+        try
+        {
+            // 2×2 texture, rows top to bottom: red green / blue white.
+            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+            void Scene(IRenderer ui, float moved)
+            {
+                ui.DrawRect(new RectF(10, 10, 20, 20), new Engine.Color(0, 255, 0));
+                ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(100 + moved, 100, 40, 40), Engine.Color.White);
+                ui.DrawRect(new RectF(0, 300, 50, 100), new Engine.Color(255, 255, 0, 160));
+                ui.DrawText("top", new Vector2(300, 360), 24, Engine.Color.White);
+            }
+            foreach (var (moved, redrawn, what) in new[] { (0f, 1f, "drawn whole"), (0f, 0f, "shown again"), (37f, 0.5f, "drawn again where it changed") })
+            {
+                var target = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => Scene(ui, moved));
+                Assert.True(redrawn == 1f ? r.RedrawnShareLastFrame == 1f : redrawn == 0f ? !r.RedrewLastFrame : r.RedrawnShareLastFrame is > 0f and < 1f,
+                    $"{what}: {r.RedrawnShareLastFrame:F3} of the screen drawn");
+                Assert.True(At(window, 104 + (int)moved, 136).IsRed && At(window, 15, 15).IsGreen, $"{what}: the window is not the frame the right way up");
+                var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != window[i]);
+                Assert.True(differing == 0, $"{what}: {differing} pixels of the window differ from the frame");
+            }
+        }
+        finally
+        {
+            r.BeforeSwap = null;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    private static unsafe Rgb[] ReadWindow()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Assert.Equal((Size, Size), (image.Width, image.Height));
+            var colors = Raylib.LoadImageColors(image);
+            try { return new ReadOnlySpan<Raylib_cs.Color>(colors, Size * Size).ToArray().Select(c => new Rgb(c.R, c.G, c.B)).ToArray(); }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     [Fact]
     public void AFrameLikeTheOneBeforeIsDrawnAgainOnceAGlyphAtlasChanged()
     {
