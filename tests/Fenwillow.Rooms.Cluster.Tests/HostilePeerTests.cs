@@ -123,6 +123,21 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
         Assert.Equal(Enumerable.Range(0, RoomCluster.RoomMessagesPerSecond).Select(i => "k" + i), heard);
     }
 
+    /// <summary>
+    /// Lobby asks sent down the stream's channel, past the gateway's messages a second but well
+    /// inside its stream allowance: only stream snapshots take that allowance, so the asker is cut off.
+    /// </summary>
+    [Fact]
+    public async Task Messages_sent_down_the_stream_s_channel_count_as_messages()
+    {
+        var peer = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        var ask = RoomWire.Write((byte)RoomOp.JoinLobby, "L0");
+        for (var i = 0; i < 2 * RoomCluster.GatewayMessagesPerSecond; i++) peer.Client.SendRaw(ask, LiteNetLib.DeliveryMethod.Sequenced);
+
+        var cut = await peer.Wait<DisconnectedEvent>();
+        Assert.Equal("refused: flood", cut.Cause);
+    }
+
     [Fact]
     public async Task A_stream_of_another_s_view_through_the_relay_counts_against_the_room_s_strikes()
     {
