@@ -8,8 +8,9 @@ namespace Fenwillow.Bench;
 /// chapter run's fixed seed: the developer's arena entry from the lobby, the room filling with
 /// seven fill-ins on their schedule, then the match (the player's hero kept alive, so the room stays
 /// full as long as the fill-ins stand). Each second of game time it reads, for every peer, the
-/// messages it sent that count against the room's messages-a-second bound and the events it took,
-/// and prints them against <see cref="RoomLimits.MessagesPerSecond"/> with the host's refusals.
+/// messages it sent that count against the room's messages-a-second bound (and, of those, its
+/// writes of room state: properties, networked objects, room flags) and the events it took, and
+/// prints them against <see cref="RoomLimits.MessagesPerSecond"/> with the host's refusals.
 /// </summary>
 public static class RoomMessageRate
 {
@@ -27,7 +28,9 @@ public static class RoomMessageRate
         var matchSent = new List<long>();
         var matchTaken = new List<long>();
         var matchStreams = new List<long>();
-        var (lastSent, lastTaken, lastStreams, fullAt, playingAt) = (0L, 0L, 0L, -1, -1);
+        var writes = new List<long>();
+        var matchWrites = new List<long>();
+        var (lastSent, lastTaken, lastStreams, lastWrites, fullAt, playingAt) = (0L, 0L, 0L, 0L, -1, -1);
         for (var second = 0; second < seconds; second++)
         {
             for (var f = 0; f < 60; f++)
@@ -43,6 +46,9 @@ public static class RoomMessageRate
             var streams = peers.Sum(p => p.StreamsSent);
             var streamed = streams - lastStreams;
             lastStreams = streams;
+            var written = peers.Sum(p => p.WritesSent);
+            writes.Add(written - lastWrites);
+            lastWrites = written;
             if (fullAt < 0 && rooms.GetRoomProperty("FullRoom") is true) fullAt = second;
             if (playingAt < 0 && rooms.IsPlaying) playingAt = second;
             var heroes = InGame.Instance?.playerManager?.playerList.Count(h => h.isAlive) ?? 0;
@@ -51,6 +57,7 @@ public static class RoomMessageRate
                 matchSent.Add(sent[^1]);
                 matchTaken.Add(taken[^1]);
                 matchStreams.Add(streamed);
+                matchWrites.Add(writes[^1]);
             }
             if (UIPopUpManager.Instance is { } popups && (popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName))) break;
             if (!rooms.InRoom) break;
@@ -58,9 +65,11 @@ public static class RoomMessageRate
         var limit = host.Limits.MessagesPerSecond;
         Console.WriteLine("peers in the room: " + host.Peers.Count(p => p.RoomName != null) + "; room full at second " + fullAt + ", match from second " + playingAt + "; seconds with all 8 heroes standing: " + matchSent.Count);
         Console.WriteLine(Line("all seconds", sent, taken));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all seconds, writes of room state a second: mean {writes.Average():F1}, max {writes.Max()}, in all {writes.Sum()}"));
         if (matchSent.Count > 0)
         {
             Console.WriteLine(Line("full match (8 standing)", matchSent, matchTaken));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"full match writes of room state a second: mean {matchWrites.Average():F1}, max {matchWrites.Max()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"full match stream snapshots a second: mean {matchStreams.Average():F1}, max {matchStreams.Max()} (bound {host.Limits.StreamsPerViewPerSecond} a view a second)"));
         }
         Console.WriteLine("most messages in one of the bound's windows, any peer: " + host.Peers.Select(p => p.MostMessagesInASecond).DefaultIfEmpty(0).Max()

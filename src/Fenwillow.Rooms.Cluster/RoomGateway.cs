@@ -25,7 +25,8 @@ namespace Fenwillow.Rooms.Cluster;
 /// room through the grain.
 ///
 /// Bounds: the message size, messages per second and messages waiting per connection, and the
-/// connections per gateway; a peer past one is cut off, and malformed messages count strikes as
+/// connections per gateway (stream snapshots have an allowance of their own; anything else is a
+/// message, whichever channel it came down); a peer past one is cut off, and malformed messages count strikes as
 /// the rooms' refused acts do. A peer whose room is gone (its silo stopped) is told "room lost"
 /// at the next check and cut off. Bad bytes never throw.
 /// </summary>
@@ -175,7 +176,9 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 c.WindowCount = c.StreamCount = 0;
             }
             // The stream (the sequenced channel) has its own allowance: a master streams every fill-in's view.
-            var over = method == DeliveryMethod.Sequenced ? ++c.StreamCount > _options.StreamsPerSecond : ++c.WindowCount > _options.MessagesPerSecond;
+            // Only stream snapshots take it: anything else sent down that channel counts as a message.
+            var snapshot = method == DeliveryMethod.Sequenced && bytes.Length > 0 && bytes[0] == (byte)RoomOp.Stream;
+            var over = snapshot ? ++c.StreamCount > _options.StreamsPerSecond : ++c.WindowCount > _options.MessagesPerSecond;
             if (over)
             {
                 _ = Cut(c, new DisconnectedEvent("refused: flood"));

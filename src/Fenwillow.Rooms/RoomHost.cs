@@ -310,7 +310,7 @@ public sealed class RoomHost
     /// <summary>The master closes or hides its room (a free-for-all room when it is full).</summary>
     public void SetRoomFlags(RoomPeer peer, bool isOpen, bool isVisible)
     {
-        if (!InRoom(peer, out var room)) return;
+        if (!InRoom(peer, out var room) || !Flow(peer, write: true)) return;
         if (!peer.IsMaster)
         {
             Strike(peer, "room flags from a non-master");
@@ -328,7 +328,7 @@ public sealed class RoomHost
     /// </summary>
     public bool SetRoomProperty(RoomPeer peer, string key, object? value, bool hasExpected = false, object? expected = null)
     {
-        if (!InRoom(peer, out var room)) return false;
+        if (!InRoom(peer, out var room) || !Flow(peer, write: true)) return false;
         if (!ValueFits(key, value))
         {
             Bound(peer, "room property " + Clip(key));
@@ -359,7 +359,7 @@ public sealed class RoomHost
     /// <summary>Writes one of the peer's own player properties (a peer can write no one else's).</summary>
     public bool SetPlayerProperty(RoomPeer peer, string key, object? value)
     {
-        if (!InRoom(peer, out var room)) return false;
+        if (!InRoom(peer, out var room) || !Flow(peer, write: true)) return false;
         if (!ValueFits(key, value) || (!peer.Properties.ContainsKey(key) && peer.Properties.Count >= Limits.PropertiesPerPlayer))
         {
             Bound(peer, "player property " + Clip(key));
@@ -387,7 +387,7 @@ public sealed class RoomHost
     /// </summary>
     public int CreateObject(RoomPeer peer, string template, object?[] data, bool roomOwned = false, System.Numerics.Vector3 position = default)
     {
-        if (!InRoom(peer, out var room)) return 0;
+        if (!InRoom(peer, out var room) || !Flow(peer, write: true)) return 0;
         if (!Rules.Templates.Contains(template) || (Rules.RoomTemplates.Contains(template) && !roomOwned))
         {
             Strike(peer, "template " + Clip(template));
@@ -441,7 +441,7 @@ public sealed class RoomHost
 
     public void DestroyObject(RoomPeer peer, int viewId)
     {
-        if (!InRoom(peer, out var room)) return;
+        if (!InRoom(peer, out var room) || !Flow(peer, write: true)) return;
         if (!room.Objects.TryGetValue(viewId, out var o) || room.ActingOwner(o) != peer.ActorId)
         {
             Strike(peer, "destroy of view " + viewId);
@@ -606,8 +606,12 @@ public sealed class RoomHost
         return true;
     }
 
-    /// <summary>Messages per second per peer: past the bound the peer is refused and disconnected.</summary>
-    private bool Flow(RoomPeer peer)
+    /// <summary>
+    /// Messages per second per peer: lobby and room operations, calls, and the writes of room state
+    /// (properties, networked objects, room flags) all count in one window, checked before anything
+    /// is applied. Past the bound the peer is refused and disconnected, and what it asked changes nothing.
+    /// </summary>
+    private bool Flow(RoomPeer peer, bool write = false)
     {
         var now = _nowMs();
         if (now - peer.WindowStart >= 1000)
@@ -616,6 +620,7 @@ public sealed class RoomHost
             peer.WindowCount = 0;
         }
         peer.MessagesSent++;
+        if (write) peer.WritesSent++;
         peer.MostMessagesInASecond = Math.Max(peer.MostMessagesInASecond, ++peer.WindowCount);
         if (peer.WindowCount <= Limits.MessagesPerSecond) return true;
         Bound(peer, "flood");

@@ -13,6 +13,12 @@ public sealed record RoomLimits
     public int MaxMessageBytes { get; init; } = 8192;
     public int MaxStreamBytes { get; init; } = 512;
     public int MaxNameLength { get; init; } = 64;
+
+    /// <summary>
+    /// Messages a peer may send in a second, counted together: lobby and room operations, calls,
+    /// and every write of room state (room and player properties, networked objects made and
+    /// removed, room flags). A full battle-royal room's master sends at most 14 in its busiest second.
+    /// </summary>
     public int MessagesPerSecond { get; init; } = 120;
 
     /// <summary>

@@ -41,6 +41,9 @@ public sealed class RoomPeer
     /// <summary>Messages this peer sent that count against the messages-a-second bound, since it connected.</summary>
     public long MessagesSent { get; internal set; }
 
+    /// <summary>Of those, the writes of room state: room and player properties, networked objects made and removed, room flags.</summary>
+    public long WritesSent { get; internal set; }
+
     /// <summary>The most messages this peer sent inside one of the bound's one-second windows.</summary>
     public int MostMessagesInASecond { get; internal set; }
 

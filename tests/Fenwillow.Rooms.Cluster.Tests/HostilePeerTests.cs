@@ -95,6 +95,49 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
         Assert.Equal([1], members);
     }
 
+    /// <summary>
+    /// Writes of room state past the room's messages-a-second bound but under the gateway's own: the
+    /// room takes a second's worth, refuses the rest and cuts the writer off, so the other member never
+    /// hears the writes past the bound.
+    /// </summary>
+    [Fact]
+    public async Task A_flood_of_room_property_writes_under_the_gateway_s_bound_is_cut_off_by_the_room_s()
+    {
+        var room = "Hostile" + Interlocked.Increment(ref _room);
+        var master = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        master.Client.CreateRoom(room, 4, new Dictionary<string, object?>(), []);
+        await master.Wait<JoinedRoomEvent>();
+        var hostile = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        hostile.Client.JoinRoom(room);
+        await hostile.Wait<JoinedRoomEvent>();
+        await master.Wait<PlayerEnteredEvent>();
+        // Past the second its joining counted in, so the writes start a window of their own.
+        await Task.Delay(1100);
+        for (var i = 0; i < RoomCluster.GatewayMessagesPerSecond - 10; i++) hostile.Client.SetRoomProperty("k" + i, i);
+
+        var cut = await hostile.Wait<DisconnectedEvent>();
+        Assert.Equal("refused: flood", cut.Cause);
+        await master.Wait<PlayerLeftEvent>();
+        await master.NeverGets<RoomPropertiesEvent>();
+        var heard = master.Seen.OfType<RoomPropertiesEvent>().Select(e => e.Key).ToList();
+        Assert.Equal(Enumerable.Range(0, RoomCluster.RoomMessagesPerSecond).Select(i => "k" + i), heard);
+    }
+
+    /// <summary>
+    /// Lobby asks sent down the stream's channel, past the gateway's messages a second but well
+    /// inside its stream allowance: only stream snapshots take that allowance, so the asker is cut off.
+    /// </summary>
+    [Fact]
+    public async Task Messages_sent_down_the_stream_s_channel_count_as_messages()
+    {
+        var peer = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
+        var ask = RoomWire.Write((byte)RoomOp.JoinLobby, "L0");
+        for (var i = 0; i < 2 * RoomCluster.GatewayMessagesPerSecond; i++) peer.Client.SendRaw(ask, LiteNetLib.DeliveryMethod.Sequenced);
+
+        var cut = await peer.Wait<DisconnectedEvent>();
+        Assert.Equal("refused: flood", cut.Cause);
+    }
+
     [Fact]
     public async Task A_stream_of_another_s_view_through_the_relay_counts_against_the_room_s_strikes()
     {

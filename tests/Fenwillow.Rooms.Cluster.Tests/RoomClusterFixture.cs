@@ -9,6 +9,9 @@ public sealed class RoomCluster : IAsyncDisposable
 {
     public const string Key = "room-cluster-tests-key-5b8e21f0";
 
+    /// <summary>Messages a second a connection may send its gateway, and a member its room (the lower bound).</summary>
+    public const int GatewayMessagesPerSecond = 100, RoomMessagesPerSecond = 60;
+
     private readonly List<Peer> _peers = [];
     private int _nextUser = 100;
 
@@ -73,8 +76,8 @@ public sealed class RoomCluster : IAsyncDisposable
         TokenKey = Key,
         Port = 0,
         CheckPeriod = TimeSpan.FromMilliseconds(200),
-        MessagesPerSecond = 100,
-        Limits = new RoomLimits { MessagesPerSecond = 60 },
+        MessagesPerSecond = GatewayMessagesPerSecond,
+        Limits = new RoomLimits { MessagesPerSecond = RoomMessagesPerSecond },
         Redirect = redirect,
     };
 

@@ -139,6 +139,13 @@ public sealed class BattleRoyalMatchTests : IDisposable
         var outlivedAll = InGame.player is { isAlive: true } && roster.AliveEnemyAmount == 0 && fillIns.All(h => !h.isAlive);
         Assert.True(mostDead >= 1 || InGame.player is { isAlive: false } || outlivedAll, "no fallen hero was counted");
         Assert.True(fought.Sum(r => r.damage) > 0, "no damage between heroes was recorded");
+        // A full room's own traffic, calls and writes of room state alike, stays far inside the
+        // room's messages-a-second bound: nothing refused, the busiest second under a quarter of it.
+        var service = rooms.RoomService;
+        Assert.DoesNotContain(service.Refusals, r => r.StartsWith("bound", StringComparison.Ordinal));
+        Assert.NotEmpty(service.Peers);
+        Assert.All(service.Peers, p => Assert.True(p.MostMessagesInASecond * 4 <= service.Limits.MessagesPerSecond,
+            p.MostMessagesInASecond + " messages in one second, " + p.WritesSent + " writes of room state in all"));
 
         // The result names the player's rank among the room's heroes, the rating it moved and the fight's numbers.
         UI_PopUp_BattleRoyalRequest_GameResult result = Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName)

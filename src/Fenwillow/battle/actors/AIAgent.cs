@@ -20,7 +20,15 @@ public sealed class AIAgent : Behaviour
     public AIActor? aiActor;
     public AIType aiTpye = AIType.Supporter;
     public float updateTime = 0.2f;
-    public readonly Dictionary<S, (DateTime Expiry, S Next)> updateCheck = [];
+
+    // The kept decisions, one a state. Only the agent writes them: the hold below trusts that an
+    // answer stays as it was kept until it expires or the agent asks afresh.
+    private readonly Dictionary<S, (DateTime Expiry, S Next)> _updateCheck = [];
+
+    public AIAgent() => updateCheck = new System.Collections.ObjectModel.ReadOnlyDictionary<S, (DateTime Expiry, S Next)>(_updateCheck);
+
+    /// <summary>The kept decisions, one a state (read only: a decision is asked afresh with <see cref="UpdateState"/>).</summary>
+    public IReadOnlyDictionary<S, (DateTime Expiry, S Next)> updateCheck { get; }
 
     private StateMachine<AIAgent>? _graph;
     private BehaviourState<AIAgent>? _init;
@@ -97,7 +105,7 @@ public sealed class AIAgent : Behaviour
     {
         if (aiActor is null) return;
         // A new run of the graph asks afresh (a pooled actor's last life left its answers here).
-        updateCheck.Clear();
+        _updateCheck.Clear();
         _heldIn = null;
         BuildGraph();
         _graph!.Start(_init!);
@@ -122,7 +130,7 @@ public sealed class AIAgent : Behaviour
         graph.Step(deltaTime);
         // Kiting's answer is asked anew by every condition, so nothing of it can be kept.
         if (graph.Current != from || actor.state != state || state == S.Kiting) return;
-        if (!updateCheck.TryGetValue(state, out var kept)) return;
+        if (!_updateCheck.TryGetValue(state, out var kept)) return;
         (_heldIn, _heldState, _heldUntil) = (from, state, kept.Expiry.Ticks);
     }
 
@@ -137,22 +145,22 @@ public sealed class AIAgent : Behaviour
         _ => S.StandBy,
     };
 
-    public bool CheckUpdateState(S state) => !updateCheck.TryGetValue(state, out var e) || e.Expiry.Ticks < ActorClock.Device().Ticks;
+    public bool CheckUpdateState(S state) => !_updateCheck.TryGetValue(state, out var e) || e.Expiry.Ticks < ActorClock.Device().Ticks;
 
     public void UpdateState(S state)
     {
         _heldIn = null;
         var expiry = ActorClock.Device().AddSeconds(updateTime);
-        updateCheck[state] = (expiry, GetStateFinish(state));
+        _updateCheck[state] = (expiry, GetStateFinish(state));
     }
 
     public S GetFinalFinishState(S state)
     {
         if (state == S.Kiting) return aiActor!.KitingFinish();
         // CheckUpdateState's test with the entry it finds kept for the answer (one look-up a test, where there were two).
-        if (updateCheck.TryGetValue(state, out var e) && e.Expiry.Ticks >= ActorClock.Device().Ticks) return e.Next;
+        if (_updateCheck.TryGetValue(state, out var e) && e.Expiry.Ticks >= ActorClock.Device().Ticks) return e.Next;
         UpdateState(state);
-        return updateCheck[state].Next;
+        return _updateCheck[state].Next;
     }
 
     private S Decision => GetFinalFinishState(aiActor!.state);

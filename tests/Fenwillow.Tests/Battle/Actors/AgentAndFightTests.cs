@@ -129,6 +129,18 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void The_kept_answers_can_be_read_but_not_rewritten_past_the_hold()
+    {
+        var (actor, agent, expiry) = Attacking();
+        Assert.Equal((expiry, S.Attack), agent.updateCheck[S.Attack]);
+        var asWritable = Assert.IsAssignableFrom<IDictionary<S, (DateTime Expiry, S Next)>>(agent.updateCheck);
+        Assert.Throws<NotSupportedException>(() => asWritable[S.Attack] = (expiry, S.RunAway));
+        Assert.Throws<NotSupportedException>(asWritable.Clear);
+        agent.Step(0.1f);
+        Assert.Equal((S.Attack, 1), (agent.CurrentState, actor.AttackAsked));
+    }
+
+    [Fact]
     public void Kiting_is_asked_anew_each_time_and_entered_only_from_attack()
     {
         var (actor, agent) = Make();

@@ -253,7 +253,13 @@ public sealed class RoomHostTests
             case "NaN value": Assert.False(_host.SetPlayerProperty(b, "X", float.NaN)); break;
             case "NaN place": Assert.Equal(0, _host.CreateObject(b, "Player", [2, 2, "Skin_0", 0], position: new Vector3(float.NaN, 0f, 0f))); break;
             case "too many objects":
-                for (var i = 0; i < 80 && b.IsConnected; i++) _host.CreateObject(b, "AIObject", [hero, 2, "Skill", 1f]);
+                // Ten a second, well inside the messages-a-second bound: the object count is what stops it.
+                for (var i = 0; i < 80 && b.IsConnected; i++)
+                {
+                    _now += 100;
+                    _host.CreateObject(b, "AIObject", [hero, 2, "Skill", 1f]);
+                }
+                Assert.Equal("bound: object count", _host.Refusals[^1]);
                 break;
             default:
                 for (var i = 0; i < 25; i++) _host.Stream(b, hero, new byte[106]);
@@ -279,6 +285,105 @@ public sealed class RoomHostTests
         Assert.True(a.IsConnected);
     }
 
+    /// <summary>
+    /// Every kind of room-state write the master can make, as write number i, and whether write i
+    /// took effect as the room and its other member see it. The removals take the room's own
+    /// objects, made beforehand, which outlive a master that is cut off.
+    /// </summary>
+    public static TheoryData<string, Action<RoomHost, RoomPeer, int, int[]>, Func<RoomHost, string, List<RoomEvent>, int, int[], bool>> StateWrites => new()
+    {
+        { "room property", (h, p, i, _) => h.SetRoomProperty(p, "k" + i, i), (h, room, _, i, _) => h.GetRoomProperty(room, "k" + i) is int },
+        { "player property", (h, p, i, _) => h.SetPlayerProperty(p, "k" + (i % 8), i),
+            (_, _, heard, i, _) => heard.OfType<PlayerPropertiesEvent>().Any(e => e.Key == "k" + (i % 8) && e.Value is int n && n == i) },
+        { "object made", (h, p, i, _) => h.CreateObject(p, "OtherPlayer_AI", [i], roomOwned: true),
+            (_, _, heard, i, _) => heard.OfType<ObjectCreatedEvent>().Any(e => e.Data[0] is int n && n == i) },
+        { "object removed", (h, p, i, views) => h.DestroyObject(p, views[i]), (h, room, _, i, views) => !h.StreamOwners(room).ContainsKey(views[i]) },
+        // Odd writes open the room, even ones close it: each write shows in the listing.
+        { "room flags", (h, p, i, _) => h.SetRoomFlags(p, i % 2 == 1, true), (h, room, _, i, _) => h.Listing(room)!.IsOpen == (i % 2 == 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StateWrites))]
+    public void Room_state_writes_count_against_the_messages_a_second_bound_and_the_one_past_it_changes_nothing(string what,
+        Action<RoomHost, RoomPeer, int, int[]> write, Func<RoomHost, string, List<RoomEvent>, int, int[], bool> took)
+    {
+        const int limit = 10;
+        var host = new RoomHost(new RoomLimits { MessagesPerSecond = limit }, null, () => _now);
+        var a = host.Connect(1, "Ann");
+        var b = host.Connect(2, "Bo");
+        var room = host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys)!;
+        host.JoinRoom(b, room);
+        // The room's objects the removals take, made a bound's worth a second.
+        var views = new List<int>();
+        while (views.Count < (3 * limit) + 1)
+        {
+            _now += 1000;
+            for (var i = 0; i < limit && views.Count < (3 * limit) + 1; i++) views.Add(host.CreateObject(a, "OtherPlayer_AI", [-1], roomOwned: true));
+        }
+        int[] ids = [.. views];
+        Assert.DoesNotContain(0, ids);
+        b.Drain();
+        var heard = new List<RoomEvent>();
+        var n = 0;
+        // Two seconds at the bound: every write is taken and the master stays.
+        for (var s = 0; s < 2; s++)
+        {
+            _now += 1000;
+            for (var i = 0; i < limit; i++, n++)
+            {
+                write(host, a, n, ids);
+                heard.AddRange(b.Drain());
+                Assert.True(took(host, room, heard, n, ids), what + " " + n + " below the bound");
+            }
+        }
+        Assert.True(a.IsConnected, what);
+
+        // A third second one past it: the last write is refused whole and its writer cut off, as for any flood.
+        _now += 1000;
+        for (var i = 0; i < limit; i++, n++) write(host, a, n, ids);
+        write(host, a, n, ids);
+        heard.AddRange(b.Drain());
+        Assert.True(took(host, room, heard, n - 1, ids), what);
+        Assert.False(took(host, room, heard, n, ids), what + " past the bound");
+        Assert.False(a.IsConnected, what);
+        Assert.Contains(new DisconnectedEvent("refused: flood"), a.Drain());
+        Assert.Equal("bound: flood", host.Refusals[^1]);
+        Assert.Equal(1, host.PlayerCount(room));
+    }
+
+    /// <summary>
+    /// The busiest second a full battle-royal room's master sent, measured (14 messages; up to 9 of a
+    /// second's are writes of room state, as the room fills), four times over, for a minute: the
+    /// host's own bound takes all of it.
+    /// </summary>
+    [Fact]
+    public void Four_times_the_game_s_busiest_second_of_calls_and_writes_stays_inside_the_default_bound()
+    {
+        const int Margin = 4;
+        var host = new RoomHost(null, null, () => _now);
+        var a = host.Connect(1, "Ann");
+        var b = host.Connect(2, "Bo");
+        var room = host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys)!;
+        host.JoinRoom(b, room);
+        var hero = host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var writes = a.WritesSent;
+        for (var s = 0; s < 60; s++)
+        {
+            _now += 1000;
+            for (var i = 0; i < 5 * Margin; i++) Assert.True(host.Call(a, hero, "BeHitRpc", [hero, 1, 5f, 0], RoomTarget.Others));
+            for (var i = 0; i < (9 * Margin) - 3; i++, writes++)
+                Assert.True(i % 2 == 0 ? host.SetPlayerProperty(a, "k" + (i % 4), s) : host.SetRoomProperty(a, "r", i));
+            var fillIn = host.CreateObject(a, "OtherPlayer_AI", [s], roomOwned: true);
+            host.DestroyObject(a, fillIn);
+            host.SetRoomFlags(a, true, true);
+            writes += 3;
+        }
+        Assert.True(a.IsConnected);
+        Assert.Equal(14 * Margin, a.MostMessagesInASecond);
+        Assert.Equal(writes, a.WritesSent);
+        Assert.DoesNotContain(host.Refusals, r => r.StartsWith("bound", StringComparison.Ordinal));
+    }
+
     /// <summary>What a measurement of a room's traffic reads: messages and stream snapshots counted apart, the busiest window, and the events each peer took.</summary>
     [Fact]
     public void A_peer_s_counts_keep_messages_streams_and_its_busiest_second_apart()
@@ -293,7 +398,9 @@ public sealed class RoomHostTests
             for (var i = 0; i < 10; i++) Assert.True(_host.Stream(a, hero, new byte[106]));
             _now += 1000;
         }
-        Assert.Equal(19, a.MessagesSent - sentBefore);
+        // The hero's making counts beside the calls: a write of room state is a message too.
+        Assert.Equal(1 + 19, a.MessagesSent - sentBefore);
+        Assert.Equal(1, a.WritesSent);
         Assert.Equal(30, a.StreamsSent);
         Assert.Equal(12, a.MostMessagesInASecond);
         Assert.Equal(_host.Peers.Count(), _host.Peers.Distinct().Count());
