@@ -49,8 +49,8 @@ public sealed class LobbyButtonSet
 public static class LobbyButtonTemplates
 {
     public static readonly Vector2 ButtonSize = new(112, 112);
-    /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring with its name under it.</summary>
-    public static readonly Vector2 RoundSize = new(112, 152);
+    /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring with its name in up to two lines under it.</summary>
+    public static readonly Vector2 RoundSize = new(112, 172);
     public static readonly Color EventFill = new(150, 96, 170);
     public static readonly Color ShopFill = new(196, 128, 52);
     public static readonly Color BadgeFill = new(230, 64, 60);
