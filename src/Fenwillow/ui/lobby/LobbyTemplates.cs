@@ -340,9 +340,10 @@ public static partial class LobbyTemplates
         var face = RoundFace(ring, size, icon);
         // Two lines under the ring, as wide as the column's clip: a name wider than the column
         // ("Мини-магазин", "Mini-boutique") breaks at its own hyphen or a space instead of running
-        // past both sides; a one-line name stands just under the ring.
+        // past both sides; a one-line name stands just under the ring, below the foot of the
+        // countdown plate the Mini Shop wears over the ring's lower edge.
         var room = TextLayout.BlockHeight(2, 17 * unit) + 2f;
-        var nameTop = cell.Y - 12 - size;
+        var nameTop = cell.Y - 12 - size - LobbyButtonTemplates.CaptionBelow;
         var label = RoundLabel(go.Transform, key, new Vector2(0, nameTop - room / 2f), cell.X, unit);
         label.GameObject.RectTransform!.SizeDelta = new Vector2(cell.X, room);
         label.Alignment = TextAnchor.UpperCenter;

@@ -209,6 +209,8 @@ public class RoundEntryTests
             var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
             var label = entry.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
             var ring = entry.Transform.Find("Ring")!.GameObject.RectTransform!.GetWorldRect();
+            // The Mini Shop's countdown plate lies over the ring's lower edge and reaches below it.
+            var plate = entry.Transform.FindDeep("Text_Time_Plate") is { GameObject.ActiveInHierarchy: true } p ? p.GameObject.RectTransform!.GetWorldRect() : (RectF?)null;
             var lines = ScreenChecks.DrawnLines(label, draws);
             // Whole words: lines break at a space or after the name's own hyphen, never inside a word.
             var drawn = string.Concat(lines.Select(l => l.Text)).Replace(" ", "", StringComparison.Ordinal);
@@ -220,6 +222,8 @@ public class RoundEntryTests
                     faults.Add($"{entry.GameObject.Name}: \"{line.Text}\" at {line.Bounds} is cut by its column {clip}");
                 if (line.Bounds.Overlaps(ring) && line.Bounds.Min.Y < ring.Max.Y - 0.5f && line.Bounds.Max.Y > ring.Min.Y + 0.5f)
                     faults.Add($"{entry.GameObject.Name}: \"{line.Text}\" runs over its ring");
+                if (plate is { } under && ScreenChecks.Intersect(line.Bounds, under) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"{entry.GameObject.Name}: \"{line.Text}\" at {line.Bounds} runs under its countdown plate {under}");
             }
             faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its entry", entry.GameObject.RectTransform!.GetWorldRect()).Select(f => $"{entry.GameObject.Name}: {f}"));
         }
