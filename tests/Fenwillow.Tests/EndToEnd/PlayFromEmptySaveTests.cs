@@ -1,5 +1,6 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Fenwillow.Tests.Village;
 
@@ -209,6 +210,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         MainMenu.Instance.RefreshCheckEnable();
         _game.RunUntil(() => eventButton.GameObject.ActiveSelf, "the event button for the sample festival");
         Settle();
+        // The event square may stand below its column's view: the player turns the wheel over the
+        // column until it shows whole, then taps it.
+        Assert.True(LobbyBottomCornerTests.ScrollIntoView((ScriptedInput)Fenwillow.Engine.Input.Source, _game.Host.RunFrame, eventButton.GameObject), "the event square scrolls into view");
         Tap(eventButton.GameObject);
         _game.RunUntil(() => popups.Get<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)?.item != null, "the festival's term shop");
         var festival = popups.Get<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)!;

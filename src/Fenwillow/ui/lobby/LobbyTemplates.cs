@@ -338,7 +338,17 @@ public static partial class LobbyTemplates
         // The gap above the ring keeps the column's step to the round buttons' own.
         ring = Node("Ring", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -12 - size / 2f), new Vector2(size));
         var face = RoundFace(ring, size, icon);
-        RoundLabel(go.Transform, key, new Vector2(0, 12 * unit), cell.X, unit);
+        // Two lines under the ring, as wide as the column's clip: a name wider than the column
+        // ("Мини-магазин", "Mini-boutique") breaks at its own hyphen or a space instead of running
+        // past both sides; a one-line name stands just under the ring, below the foot of the
+        // countdown plate the Mini Shop wears over the ring's lower edge.
+        var room = TextLayout.BlockHeight(2, 17 * unit) + 2f;
+        var nameTop = cell.Y - 12 - size - LobbyButtonTemplates.CaptionBelow;
+        var label = RoundLabel(go.Transform, key, new Vector2(0, nameTop - room / 2f), cell.X, unit);
+        label.GameObject.RectTransform!.SizeDelta = new Vector2(cell.X, room);
+        label.Alignment = TextAnchor.UpperCenter;
+        label.Wrap = true;
+        label.BreakLongWords = true;
         return MakeButton(go, face);
     }
 

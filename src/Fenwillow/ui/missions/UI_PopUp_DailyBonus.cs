@@ -139,7 +139,31 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
             cells[i].SetView_DefaultInfo(i, i < ids.Count ? ids[i] : null, i < counts.Count ? counts[i] : 0f);
         var record = Record(tab);
         var now = GameUtils.GetGameTime();
-        SetView_Tab(cells, record.receivedCount, DaysOpen(record, Length(tab), now), IsCheckInOpen(record, Length(tab), now));
+        var open = IsCheckInOpen(record, Length(tab), now);
+        SetView_Tab(cells, record.receivedCount, DaysOpen(record, Length(tab), now), open);
+        if (tab < obj_tab.Count) ScrollToToday(obj_tab[tab], cells.Count, TodayCell(record.receivedCount, open, cells.Count));
+    }
+
+    /// <summary>
+    /// Today's cell on a track: the one check-in takes while it is open, else the one taken last
+    /// (the first on a track not begun).
+    /// </summary>
+    public static int TodayCell(int receivedCount, bool checkInOpen, int cellCount) =>
+        Math.Clamp(checkInOpen ? receivedCount : receivedCount - 1, 0, Math.Max(0, cellCount - 1));
+
+    // The month scrolls: it opened at its first row, with today's cell out of sight below from the
+    // second week on. Today's row stands in the middle of the view (as near as the ends allow).
+    private static void ScrollToToday(GameObject tab, int cellCount, int today)
+    {
+        if (tab.GetComponent<ScrollRect>() is not { Content: { } content } scroll
+            || content.GameObject.GetComponent<GridLayoutGroup>() is not { } grid) return;
+        var columns = Math.Max(1, grid.ConstraintCount);
+        var step = grid.CellSize.Y + grid.GridSpacing.Y;
+        var rowTop = grid.Padding.Top + today / columns * step;
+        var view = scroll.ViewRect.LocalSize.Y;
+        var offset = rowTop - (view - grid.CellSize.Y) / 2f;
+        scroll.StopMovement();
+        scroll.SetOffset(new Vector2(0f, offset));
     }
 
     public void SetView_Tab(List<Item_DailyBonus> cells, int receivedCount, int daysOpen, bool checkInOpen)

@@ -54,14 +54,30 @@ public sealed class UI_Shop_US : UI_Shop
         foreach (var t in tabList) tabDictionary[t] = BuildTab(t);
         foreach (var (t, b) in btn_tab_selected) b.SetActive(t == tab);
         foreach (var (t, b) in btn_tab_normal) b.SetActive(t != tab);
+        LeaveRoomAfterTheLastSection();
         scrollView?.ReloadData(0f);
         JumpToTab(tab);
+    }
+
+    /// <summary>The room the list always leaves after its last section.</summary>
+    public const float EndPadding = 6f;
+
+    // The last sections (the free goods, the pass) are shorter than the view: without room after
+    // them the list stopped at its end and their tabs' taps left them low on the screen. The room
+    // after the last section lets it, and so every section, reach the top.
+    private void LeaveRoomAfterTheLastSection()
+    {
+        if (scrollView == null) return;
+        var view = scrollView.ViewRect.LocalSize.Y;
+        var last = tabList.Count > 0 ? GetScrollTabHeight(tabList[^1]) : 0f;
+        scrollView.PaddingEnd = Math.Max(EndPadding, view - last);
     }
 
     /// <summary>Rebuilds one tab's rows (a row left the list) and jumps to its section.</summary>
     public override void ResetTab(int tab) => RebuildOnce(tab, () =>
     {
         tabDictionary[tab] = BuildTab(tab);
+        LeaveRoomAfterTheLastSection();
         scrollView?.ReloadData(0f);
         JumpToTab(tab);
     });

@@ -193,6 +193,43 @@ public class RoundEntryTests
         }
     }
 
+    // The side column's clip cut ru "Мини-магазин" to "ини-магази" at 1200 x 700: a name wider
+    // than its entry was drawn on one line past both sides of the column.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void TheRoundEntriesNamesAreDrawnWholeInsideTheirColumn(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        hub.Top.UI_Button_MiniShop!.GameObject.SetActive(true);
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var faults = new List<string>();
+        foreach (var entry in new Behaviour[] { hub.Menu.ui_worldButton!, hub.Top.UI_Button_MiniShop! })
+        {
+            Assert.True(LobbyBottomCornerTests.ScrollIntoView(hub, entry), $"{entry.GameObject.Name} scrolls into view");
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var label = entry.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+            var ring = entry.Transform.Find("Ring")!.GameObject.RectTransform!.GetWorldRect();
+            // The Mini Shop's countdown plate lies over the ring's lower edge and reaches below it.
+            var plate = entry.Transform.FindDeep("Text_Time_Plate") is { GameObject.ActiveInHierarchy: true } p ? p.GameObject.RectTransform!.GetWorldRect() : (RectF?)null;
+            var lines = ScreenChecks.DrawnLines(label, draws);
+            // Whole words: lines break at a space or after the name's own hyphen, never inside a word.
+            var drawn = string.Concat(lines.Select(l => l.Text)).Replace(" ", "", StringComparison.Ordinal);
+            if (drawn != label.Text.Replace(" ", "", StringComparison.Ordinal))
+                faults.Add($"{entry.GameObject.Name}: \"{label.Text}\" is drawn as \"{string.Join("|", lines.Select(l => l.Text))}\"");
+            foreach (var line in lines)
+            {
+                if (line.Clip is { } clip && (line.Bounds.Min.X < clip.Min.X - 0.5f || line.Bounds.Max.X > clip.Max.X + 0.5f || line.Bounds.Max.Y > clip.Max.Y + 0.5f || line.Bounds.Min.Y < clip.Min.Y - 0.5f))
+                    faults.Add($"{entry.GameObject.Name}: \"{line.Text}\" at {line.Bounds} is cut by its column {clip}");
+                if (line.Bounds.Overlaps(ring) && line.Bounds.Min.Y < ring.Max.Y - 0.5f && line.Bounds.Max.Y > ring.Min.Y + 0.5f)
+                    faults.Add($"{entry.GameObject.Name}: \"{line.Text}\" runs over its ring");
+                if (plate is { } under && ScreenChecks.Intersect(line.Bounds, under) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"{entry.GameObject.Name}: \"{line.Text}\" at {line.Bounds} runs under its countdown plate {under}");
+            }
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its entry", entry.GameObject.RectTransform!.GetWorldRect()).Select(f => $"{entry.GameObject.Name}: {f}"));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     private static (RectF Ring, RectF Label) RingAndLabel(GameObject button, GameObject ring) =>
         (ring.RectTransform!.GetWorldRect(), button.Transform.Find("Text")!.GameObject.RectTransform!.GetWorldRect());
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Buttons;
 
 namespace Fenwillow.Tests.UI.Missions;
 
@@ -90,6 +91,60 @@ public sealed class DailyBonusLookTests
         {
             LocalizationService.CurrentLanguage = GameLanguage.English;
             LocalizationService.Reload();
+        }
+    }
+
+    public static TheoryData<int, int, int, int, int, int> MonthDays()
+    {
+        var data = new TheoryData<int, int, int, int, int, int>();
+        // The day of the month, the rewards taken, the days since the last check-in (0: today, -1:
+        // never), and today's cell: the one check-in takes, or the one taken today.
+        (int Day, int Taken, int Since, int Today)[] days = [(1, 0, -1, 0), (14, 13, 1, 13), (20, 20, 0, 19), (25, 10, 5, 10), (28, 27, 1, 27)];
+        foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+            foreach (var d in days)
+                data.Add(w, h, d.Day, d.Taken, d.Since, d.Today);
+        return data;
+    }
+
+    // The month tab opened at its first row: from the second week on, today's cell lay below the
+    // view and the player had to scroll to find what check-in gives.
+    [Theory]
+    [MemberData(nameof(MonthDays))]
+    public void The_month_tab_opens_with_today_s_cell_in_view(int width, int height, int day, int taken, int since, int today)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        var storeClock = UserDataEnvironment.GameTime;
+        UserDataEnvironment.GameTime = GameUtils.GetGameTime;
+        try
+        {
+            MissionTemplates.RegisterAll();
+            rig.Now = new DateTime(2021, 3, day, 15, 0, 0);
+            var month = new DailyBonusDataset
+            {
+                EventPeriodType = "Base",
+                ItemIds = [.. Enumerable.Range(0, UI_PopUp_DailyBonus.MonthDays).Select(i => Rewards[i % Rewards.Length])],
+                ItemCounts = [.. Enumerable.Repeat(5f, UI_PopUp_DailyBonus.MonthDays)],
+            };
+            rig.Core.dailyBonusDataset_week = new DailyBonusDataset { EventPeriodType = "Base", ItemIds = [.. month.ItemIds.Take(UI_PopUp_DailyBonus.WeekDays)], ItemCounts = [.. month.ItemCounts.Take(UI_PopUp_DailyBonus.WeekDays)] };
+            rig.Core.dailyBonusDataset_month = month;
+            rig.Store.SetDailyReward_Month(new UserSecureDataManager.DailyRewardData
+            {
+                startDate = GameUtils.GetFlooredGameTime_Month(),
+                lastReceivedDate = since < 0 ? DateTime.MinValue : rig.Now.AddDays(-since).AddMinutes(-1),
+                receivedCount = taken,
+            });
+            var popup = rig.Ui.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
+            rig.Host.RunFrames(2);
+            rig.Ui.Click(popup.GameObject.Transform.FindDeep("Btn_Tab_1")!.GameObject.RectTransform!.GetWorldRect().Center);
+            rig.Host.RunFrames(2);
+            Assert.Equal(1, popup.tabIndex);
+            var view = popup.obj_tab[1].GetComponent<ScrollRect>()!.ViewRect.GetWorldRect();
+            var cell = popup.items_tab_month[today].GameObject.RectTransform!.GetWorldRect();
+            Assert.True(LobbyBottomCornerTests.Inside(cell, view), $"day {day}: cell {today + 1} {cell} lies outside the month's view {view}");
+        }
+        finally
+        {
+            UserDataEnvironment.GameTime = storeClock;
         }
     }
 }

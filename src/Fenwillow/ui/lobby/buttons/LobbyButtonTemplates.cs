@@ -49,8 +49,8 @@ public sealed class LobbyButtonSet
 public static class LobbyButtonTemplates
 {
     public static readonly Vector2 ButtonSize = new(112, 112);
-    /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring with its name under it.</summary>
-    public static readonly Vector2 RoundSize = new(112, 152);
+    /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring, then the foot of its countdown plate, then its name in up to two lines.</summary>
+    public static readonly Vector2 RoundSize = new(112, 182);
     public static readonly Color EventFill = new(150, 96, 170);
     public static readonly Color ShopFill = new(196, 128, 52);
     public static readonly Color BadgeFill = new(230, 64, 60);
@@ -157,12 +157,18 @@ public static class LobbyButtonTemplates
     private static void AboveCaption(UIText name) => name.GameObject.RectTransform!.OffsetMin = new Vector2(-NameOverRim, 34);
 
     /// <summary>A second text line along the bottom edge of an entry (countdowns, counts).</summary>
+    /// <summary>A countdown plate's height, and how far its middle stands above its entry's foot.</summary>
+    public const float CaptionHeight = 30f;
+    public const float CaptionLift = 4f;
+    /// <summary>How far a countdown plate reaches below its entry's foot (a round entry's name starts under it).</summary>
+    public const float CaptionBelow = CaptionHeight / 2f - CaptionLift;
+
     public static UIText Caption(GameObject entry, string name = "Text_Time", bool plate = true)
     {
         var holder = entry.Transform;
         if (plate)
         {
-            var back = UIBuild.Rect(name + "_Plate", entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(ButtonSize.X + 8, 30));
+            var back = UIBuild.Rect(name + "_Plate", entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, CaptionLift), new Vector2(ButtonSize.X + 8, CaptionHeight));
             UIBuild.Fill(back, new Color(12, 14, 24, 210), UIBuild.ButtonShape).RaycastTarget = false;
             holder = back.Transform;
         }
