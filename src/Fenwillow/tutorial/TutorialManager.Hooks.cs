@@ -63,6 +63,11 @@ public sealed partial class TutorialManager
             case EndStyle.Battle:
                 ResetTalk(hide: true);
                 if (InGame.Instance is { IsDestroyed: false } battle) battle.PauseInGame(false);
+                // A popup shown while the guide talked may have stopped time, and the popup manager
+                // never resumes while a tutorial plays: with the guide over, it resumes when nothing
+                // else holds the pause (else the battle runs again with its hero frozen in place).
+                currentPlayTutorialType = TutorialType.None;
+                UIPopUpManager.Instance?.CheckResume();
                 break;
             case EndStyle.Menu:
             case EndStyle.MenuWithoutTalk:

@@ -50,6 +50,65 @@ public sealed class RunningGuideEndedTests : IDisposable
         Assert.Equal(TutorialManager.TutorialType.None, core.tutorialManager.currentPlayTutorialType);
     }
 
+    // A tap through the pointer at the middle of the object.
+    private void Tap(GameObject target)
+    {
+        var input = (ScriptedInput)Input.Source;
+        input.MousePosition = target.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
+    }
+
+    // The desktop's play shortcut presses start under the greeting, so the guide talks on over the
+    // battle: the talk shown then stopped time, and the guide's end let the battle go while time
+    // stayed stopped (the hero stood frozen until a pause and resume).
+    [Fact]
+    public void The_opening_guide_played_over_a_battle_started_under_it_leaves_the_battle_running_in_time()
+    {
+        TheGreeting();
+        var popups = UIPopUpManager.Instance!;
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        MainMenu.Instance!.OnStartButtonClicked(true);
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true }, "the battle under the guide");
+
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        var named = false;
+        for (var step = 0; popups.CheckIsView(TutorialManager.TalkPopupName) || popups.CheckIsView(UI_PopUp_SetNickName.PopupName); step++)
+        {
+            Assert.True(step < 20, "the guide never ended over the battle");
+            _game.RunUntil(() => talk.touchArea!.ActiveInHierarchy || popups.CheckIsView(UI_PopUp_SetNickName.PopupName)
+                || popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName) || !popups.CheckIsView(TutorialManager.TalkPopupName), "the guide's next step");
+            _game.Host.RunFrames(30);                       // the opening animations settle
+            if (popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName))
+                Tap(popups.Get<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)!.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
+            else if (popups.CheckIsView(UI_PopUp_SetNickName.PopupName))
+            {
+                var name = popups.Get<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)!;
+                name.nickNameText!.Text = "Wren";
+                Tap(name.GameObject.Transform.FindDeep("Btn_OK")!.GameObject);
+                _game.RunUntil(() => popups.CheckIsView(UI_PopUp_SetNickName_Notice.PopupName), "the name's confirmation");
+                named = true;
+            }
+            else if (talk.touchArea!.ActiveInHierarchy) Tap(talk.touchArea);
+        }
+        Assert.True(named, "the guide asked for no name");
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.Contains(nameof(TutorialManager.TutorialType.Tutorial_001), Fenwillow.Core.Instance!.userSecureDataManager.GetTutorialProgress());
+
+        var battle = InGame.Instance!;
+        Assert.False(battle.IsPause, "the battle stayed paused");
+        Assert.Equal(1f, Time.TimeScale);
+        // The hero fights on at once: the fight's clock keeps the frames' pace and the room's monsters are hurt.
+        float Health() => battle.monsterManager!.monsterList.Sum(m => m.hp);
+        var (clock, health) = (battle.Clock.Now, Health());
+        Assert.True(health > 0f, "the room had no monster left to fight");
+        _game.Host.RunFrames(120);
+        Assert.True(battle.Clock.Now - clock > 1.9, $"the battle's clock ran {battle.Clock.Now - clock:F2} s in two seconds of frames");
+        Assert.True(Health() < health, "the hero never hurt the room's monsters");
+    }
+
     // The console's pass-all and both skips: the skips recorded every tutorial while the greeting
     // went on talking, and the nickname step followed it.
     [Theory]

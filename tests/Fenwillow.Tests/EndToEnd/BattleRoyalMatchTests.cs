@@ -111,10 +111,21 @@ public sealed class BattleRoyalMatchTests : IDisposable
         var (hurt, mostDead, fewestDead, frame) = (false, 0, 0, 0);
         // The fill-ins fight one another too, and walk off their landing places (to a rival out of reach, or aside).
         var (landed, walked, amongThemselves) = (fillIns.ToDictionary(h => h, h => h.Position with { Y = 0f }), new HashSet<Ostrel.OtherPlayer>(), false);
+        // The top bar tells the heroes still standing, fill-ins among them, out of the room's eight.
+        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
+        // (the countdown's ready count may still be up for a moment after the fight is released)
+        string Standing(int alive, string key = "UI_BattleRoyal_RemainPlayerAmount") => GameUtils.I2Format(key, string.Create(CultureInfo.InvariantCulture, $"{alive}/8"));
+        var (fallsShown, shownWrong) = (0, (string?)null);
         Play(game, () =>
         {
             if (frame++ % 30 == 0)
             {
+                if (InGame.player is { isAlive: true } && strip.Text_RightNotice is { } notice)
+                {
+                    var standing = 1 + fillIns.Count(h => h.isAlive);
+                    if (notice.Text != Standing(standing) && (standing < 8 || notice.Text != Standing(8, PhotonManagerOst.ReadyCountNoticeKey))) shownWrong ??= $"\"{notice.Text}\" with {standing} standing";
+                    else if (standing < 8) fallsShown++;
+                }
                 mostDead = Math.Max(mostDead, roster.DeadEnemyAmount);
                 fewestDead = Math.Min(fewestDead, roster.DeadEnemyAmount);
                 hurt |= roster.playerList.Any(h => h.hp < h.maxHp && roster.playerList.Any(by => by != h && AggroSystem.GetDamageFromAggroData(by, h) > 0f));
@@ -139,6 +150,8 @@ public sealed class BattleRoyalMatchTests : IDisposable
         var outlivedAll = InGame.player is { isAlive: true } && roster.AliveEnemyAmount == 0 && fillIns.All(h => !h.isAlive);
         Assert.True(mostDead >= 1 || InGame.player is { isAlive: false } || outlivedAll, "no fallen hero was counted");
         Assert.True(fought.Sum(r => r.damage) > 0, "no damage between heroes was recorded");
+        Assert.True(shownWrong == null, "the top bar's standing heroes were off: " + shownWrong);
+        Assert.True(fallsShown > 0 || !outlivedAll, "the top bar never showed a fill-in's fall");
         // A full room's own traffic, calls and writes of room state alike, stays far inside the
         // room's messages-a-second bound: nothing refused, the busiest second under a quarter of it.
         var service = rooms.RoomService;

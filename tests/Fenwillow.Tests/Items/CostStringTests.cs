@@ -22,4 +22,46 @@ public sealed class CostStringTests
             Assert.DoesNotContain("1000", CurrencyUtils.ToCostString(cost));
         Assert.Equal("1f", CurrencyUtils.ToCostString(9.9999999e17f));
     }
+
+    // The short forms are the game's own notation, one for every language: a German or French
+    // device reads "1.5a" for 1,500 gold as an English one does, never "1,5a" (the lobby's gold,
+    // a stage's reward of "5a Gold").
+    public static TheoryData<string, string, string> FormsInEveryLanguage()
+    {
+        var forms = new (string Kind, string Amount, string Text)[]
+        {
+            ("double", "999", "999"), ("double", "1000", "1a"), ("double", "1500", "1.5a"), ("double", "1999.99", "1.99a"),
+            ("double", "5000", "5a"), ("double", "2250000", "2.25b"), ("double", "-5000", "-5,000"), ("double", "999.6", "1,000"),
+            ("double", "1e39", "1000l"), ("float", "12345", "12.34a"), ("int", "1234567", "1.23b"), ("int", "2147483647", "2.14c"),
+        };
+        var data = new TheoryData<string, string, string>();
+        foreach (var culture in new[] { "ko-KR", "en-US", "ja-JP", "zh-CN", "zh-TW", "de-DE", "ru-RU", "fr-FR" })
+            foreach (var (kind, amount, text) in forms)
+                data.Add(culture, kind + " " + amount, text);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FormsInEveryLanguage))]
+    public void Every_language_reads_the_same_short_form(string culture, string amount, string text)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var parts = amount.Split(' ');
+            var n = double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            var shown = parts[0] switch
+            {
+                "int" => CurrencyUtils.ToCostString((int)n),
+                "float" => CurrencyUtils.ToCostString((float)n),
+                _ => CurrencyUtils.ToCostString(n),
+            };
+            Assert.Equal(text, shown);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
 }
