@@ -32,6 +32,9 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
     // The rows of each tab, in display order: what the tab's list view shows.
     private readonly List<MailBoxDataItem>[] _tabMails = [[], []];
 
+    // Whether the rows were listed since the popup opened: before that an empty tab only waits for the list.
+    private bool _listed;
+
     protected override void Awake()
     {
         foreach (var view in scrollViews) view.Delegate = this;
@@ -61,6 +64,7 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
 
     public void Init()
     {
+        _listed = false;
         textNoMessage?.SetActive(false);
         foreach (var view in scrollViews) view.GameObject.SetActive(false);
         btn_GetAll?.SetActive(false);
@@ -92,15 +96,8 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
         mailList = [.. all.OrderBy(m => m.sendUTC)];
         mailCount_tab0 = 0;
         mailCount_tab1 = 0;
-        textNoMessage?.SetActive(false);
         ClearContentList();
-        if (mailList.Count == 0)
-        {
-            textNoMessage?.SetActive(true);
-            btn_GetAll?.SetActive(false);
-            ReloadLists();
-            return;
-        }
+        _listed = true;
         foreach (var mail in mailList)
         {
             var tab = TabOf(mail.mailBoxType);
@@ -110,6 +107,7 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
             else mailCount_tab1++;
         }
         ReloadLists();
+        // The first tab opens also with no mail at all: its tab lit and its list's panel shown under the notice.
         Click_Tab(0);
     }
 
@@ -141,8 +139,10 @@ public sealed class UI_PopUp_MailBox : Behaviour, IListViewDataSource
         if (tab >= 0 && tab < tabOff.Count) tabOff[tab].SetActive(false);
         foreach (var view in scrollViews) view.GameObject.SetActive(false);
         if (tab >= 0 && tab < scrollViews.Count) scrollViews[tab].GameObject.SetActive(true);
-        if (tab == 0) btn_GetAll?.SetActive(mailCount_tab0 > 0);
-        else if (tab == 1) btn_GetAll?.SetActive(mailCount_tab1 > 0);
+        var count = tab switch { 0 => mailCount_tab0, 1 => mailCount_tab1, _ => 0 };
+        btn_GetAll?.SetActive(count > 0);
+        // "No mail" speaks of the shown tab: an account mail alone left the first tab bare and silent.
+        textNoMessage?.SetActive(_listed && count == 0);
     }
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);

@@ -104,6 +104,48 @@ public sealed class MailBoxTests : IDisposable
         Assert.False(popup.btn_GetAll!.ActiveSelf);
     }
 
+    // An empty mailbox opened with neither tab lit and no list panel under "No mail"; an account
+    // mail alone left the first tab bare without the notice. Each case: the mails, the tab looked
+    // at, whether "No mail" shows and whether get all does.
+    public static TheoryData<string[], int, bool, bool> TabCases() => new()
+    {
+        { [], 0, true, false },
+        { [], 1, true, false },
+        { ["acct"], 0, true, false },
+        { ["acct"], 1, false, true },
+        { ["gift"], 0, false, true },
+        { ["gift"], 1, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TabCases))]
+    public void The_shown_tab_is_lit_with_its_list_and_no_mail_speaks_of_that_tab(string[] mails, int tab, bool noMail, bool getAll)
+    {
+        var popup = Open([.. mails.Select(id => Mail(id, id == "acct" ? MailBoxType.AccountMailBox : MailBoxType.NormalMailBox))]);
+        // The box opens on the first tab, whatever it holds.
+        Assert.Equal([true, false], popup.tabOn.Select(o => o.ActiveSelf));
+        Assert.Equal([false, true], popup.tabOff.Select(o => o.ActiveSelf));
+        if (tab != 0) popup.Click_Tab(tab);
+        _rig.Host.RunFrames(1);
+        Assert.Equal(Enumerable.Range(0, UI_PopUp_MailBox.TabCount).Select(t => t == tab), popup.tabOn.Select(o => o.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, UI_PopUp_MailBox.TabCount).Select(t => t == tab), popup.scrollViews.Select(v => v.GameObject.ActiveInHierarchy));
+        Assert.Equal((noMail, getAll), (popup.textNoMessage!.ActiveSelf, popup.btn_GetAll!.ActiveSelf));
+    }
+
+    [Fact]
+    public void No_mail_waits_for_the_list_before_saying_so()
+    {
+        Store.SetServerGiftData([Mail("gift")]);
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName)!;
+        _rig.Host.RunFrames(2);
+        // The fetch has not answered: a tab tapped now is empty only because nothing is listed yet.
+        popup.Click_Tab(0);
+        Assert.False(popup.textNoMessage!.ActiveSelf);
+        popup.SetMailBoxList();
+        Assert.False(popup.textNoMessage.ActiveSelf);
+        Assert.Single(popup.TabMails(0));
+    }
+
     // The bottom buttons' centres from the panel's middle: close alone sat off to the left once get all hid.
     [Theory]
     [InlineData(false, new[] { 0f })]

@@ -21,9 +21,12 @@ public sealed class UI_Pause : Behaviour
     public GameObject? obj_tooltip;
     public UIText? text_tooltip;
     public GameObject? btn_Home;
-    /// <summary>The board of the run's abilities, and the panel that shrinks to the buttons without it.</summary>
+    /// <summary>
+    /// The board of the run's abilities, and the framed panel that shrinks to the buttons without it
+    /// (the frame itself: its body is stretched inside it, so sizing the body made it outgrow the frame).
+    /// </summary>
     public GameObject? obj_abilities;
-    public RectTransform? rt_body;
+    public RectTransform? rt_panel;
 
     public const float RunHeight = 900f, PlainHeight = 470f;
 
@@ -93,7 +96,7 @@ public sealed class UI_Pause : Behaviour
     private void ShowAbilityBoard(bool on)
     {
         obj_abilities?.SetActive(on);
-        if (rt_body != null) rt_body.SizeDelta = new Vector2(rt_body.SizeDelta.X, on ? RunHeight : PlainHeight);
+        if (rt_panel != null) rt_panel.SizeDelta = new Vector2(rt_panel.SizeDelta.X, on ? RunHeight : PlainHeight);
         if (!on) foreach (var icon in abilityIcons) icon.GameObject.SetActive(false);
     }
 

@@ -99,10 +99,17 @@ public sealed class PauseScreenTests : IDisposable
         Assert.Equal(board, pause.obj_abilities!.ActiveSelf);
         Assert.True(pause.btn_Home!.ActiveSelf);
 
-        var body = pause.rt_body!.GetWorldRect();
-        Assert.Equal(board ? UI_Pause.RunHeight : UI_Pause.PlainHeight, pause.rt_body.SizeDelta.Y);
-        var title = (RectTransform)pause.rt_body.FindDeep("TitleBar")!;
-        var parts = pause.rt_body.GetComponentsInChildren<Button>().Select(b => b.GameObject.RectTransform!.GetWorldRect())
+        // The framed panel is as tall as its content asks, and its dark body stays inside the frame:
+        // sizing the body alone made it outgrow the frame, a dark sheet over the whole window.
+        _rig.Host.RunFrame();
+        var frame = pause.Transform.Find("Panel")!.GameObject.RectTransform!.GetWorldRect();
+        var bodyTransform = pause.Transform.Find("Panel")!.Find("Body")!;
+        var body = bodyTransform.GameObject.RectTransform!.GetWorldRect();
+        var scale = frame.Width / 620f;
+        Assert.Equal(board ? UI_Pause.RunHeight : UI_Pause.PlainHeight, frame.Height / scale, 0.5f);
+        Assert.True(Inside(body, frame), $"body {body} outside its frame {frame}");
+        var title = (RectTransform)bodyTransform.FindDeep("TitleBar")!;
+        var parts = bodyTransform.GetComponentsInChildren<Button>().Select(b => b.GameObject.RectTransform!.GetWorldRect())
             .Append(title.GetWorldRect()).ToList();
         Assert.Equal(4, parts.Count);
         foreach (var r in parts)
@@ -180,6 +187,9 @@ public sealed class PauseScreenTests : IDisposable
         Assert.True(LobbyPages.IsShown(UI_Pause.ReturnPopup));
         GameObject.Destroy(hub.GameObject);
     }
+
+    private static bool Inside(RectF r, RectF outer) =>
+        r.Min.X >= outer.Min.X - 0.5f && r.Max.X <= outer.Max.X + 0.5f && r.Min.Y >= outer.Min.Y - 0.5f && r.Max.Y <= outer.Max.Y + 0.5f;
 
     private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
