@@ -57,6 +57,12 @@ public class Transform : Component
     /// slot without reading the collider, a list or its array.
     /// </summary>
     internal int WorldSlot = -1;
+
+    /// <summary>
+    /// The cache lines from the object's start that a refresh of its world values reads and writes
+    /// (the local values, the kept turn, the world matrix), for a walk asking for them ahead.
+    /// </summary>
+    internal const int PlacementLines = 5;
     internal List<Collider>? MoreWorldColliders;
 
     public Transform? Parent { get; private set; }

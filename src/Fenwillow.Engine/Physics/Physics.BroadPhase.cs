@@ -603,7 +603,9 @@ public static partial class Physics
     /// <summary>
     /// Asks for what the refresh of the queued colliders a few places ahead reads (see
     /// <see cref="CacheHint"/>): the slot's shape eight ahead, its transform (world values and
-    /// matrices) and the slot's record four ahead.
+    /// matrices) and the slot's record four ahead. A transform's local values, its kept turn and
+    /// its world matrix, all of which a stale one's refresh reads or writes, reach into its fifth
+    /// line (<see cref="Transform.PlacementLines"/>).
     /// </summary>
     private static void FetchAhead(int i)
     {
@@ -612,7 +614,7 @@ public static partial class Physics
         if (i + 4 < queue.Length)
         {
             var slot = queue[i + 4];
-            if (_slotShapes[slot].Transform is { } near) CacheHint.Fetch(near, 3);
+            if (_slotShapes[slot].Transform is { } near) CacheHint.Fetch(near, Transform.PlacementLines);
             CacheHint.Fetch(ref _slotInfo[slot], 1);
         }
     }
