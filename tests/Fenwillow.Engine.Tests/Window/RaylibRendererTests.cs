@@ -172,6 +172,59 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void AboveTheScreensPaceAFrameIsShownOnlyOnceTheScreensIntervalHasPassed()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        // The screen's own pace is 2 frames a second: a frame held back within half a second of the last one shown.
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 2 });
+        var pace = Application.TargetFrameRate;
+        try
+        {
+            void Fill(Engine.Color color)
+            {
+                r.BeginFrame(Engine.Color.Black);
+                r.BeginInterface();
+                r.DrawRect(new RectF(0, 0, Size, Size), color);
+                r.EndInterface();
+                r.EndFrame();
+            }
+            Rgb Shown()
+            {
+                r.SaveScreenshot(shot);
+                return At(Load(shot), Size / 2, Size / 2);
+            }
+
+            // A loading screen's pace. The first frame is shown: there is none on screen yet.
+            Application.TargetFrameRate = 240;
+            Fill(Engine.Color.Red);
+            Assert.True(r.ShownLastFrame, "the first frame was held back");
+            // Right after it: held back, and the screen keeps the frame shown.
+            Fill(new Engine.Color(0, 0, 255));
+            Assert.False(r.ShownLastFrame, "a frame within the screen's interval was shown");
+            Assert.False(r.RedrewLastFrame);
+            Assert.Equal(1, r.DrawCallsLastFrame);
+            Assert.True(Shown().IsRed, "the screen does not keep the frame shown");
+            // Once the interval has passed: shown.
+            Thread.Sleep(600);
+            Fill(new Engine.Color(0, 0, 255));
+            Assert.True(r.ShownLastFrame, "a frame past the screen's interval was held back");
+            Assert.True(Shown().IsBlue);
+
+            // At the screen's own pace every frame is shown, the next right after the last.
+            Application.TargetFrameRate = null;
+            Fill(new Engine.Color(0, 255, 0));
+            Assert.True(r.ShownLastFrame, "a frame at the screen's own pace was held back");
+            Assert.True(Shown().IsGreen);
+        }
+        finally
+        {
+            Application.TargetFrameRate = pace;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void AFrameLikeTheOneBeforeIsDrawnAgainOnceAGlyphAtlasChanged()
     {
         TestDisplay.RequireInProcess();
