@@ -118,7 +118,7 @@ public sealed partial class RaylibRenderer : IRenderer
         + "; run under a desktop session or Xvfb)";
     private readonly int _ownFps;
     private int _appliedFps;
-    private long _shownAt;
+    private long _shownAt, _frameEndedAt;
 
     // Frame statistics: draw calls made through this renderer, and the runs of calls that raylib
     // can batch together (a change of texture or of the clip ends a batch).
@@ -254,11 +254,15 @@ public sealed partial class RaylibRenderer : IRenderer
         _inFrame = false;
         if (HoldsBack())
         {
-            // The frame's draws are dropped (the target keeps the frame on screen); only its input is read.
+            // The frame's draws are dropped (the target keeps the frame on screen); only its input is
+            // read, and the pace asked is kept as a shown frame keeps it (a frame count still stands for time).
             ShownLastFrame = RedrewLastFrame = false;
             HiddenLastFrame = TrimmedLastFrame = 0;
             RedrawnShareLastFrame = 0f;
             Raylib.PollInputEvents();
+            var wait = 1.0 / _appliedFps - Stopwatch.GetElapsedTime(_frameEndedAt).TotalSeconds;
+            if (wait > 0) Raylib.WaitTime(wait);
+            _frameEndedAt = Stopwatch.GetTimestamp();
             EndCounts();
             return;
         }
@@ -307,7 +311,7 @@ public sealed partial class RaylibRenderer : IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
-        _shownAt = Stopwatch.GetTimestamp();
+        _shownAt = _frameEndedAt = Stopwatch.GetTimestamp();
         _hasFrame = true;
         EndCounts();
     }

@@ -176,8 +176,8 @@ public class RaylibRendererTests
     {
         TestDisplay.RequireInProcess();
         var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
-        // The screen's own pace is 2 frames a second: a frame held back within half a second of the last one shown.
-        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 2 });
+        // The screen's own pace is one frame a second: a frame asked faster is held back within a second of the last one shown.
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1 });
         var pace = Application.TargetFrameRate;
         try
         {
@@ -195,18 +195,23 @@ public class RaylibRendererTests
                 return At(Load(shot), Size / 2, Size / 2);
             }
 
-            // A loading screen's pace. The first frame is shown: there is none on screen yet.
-            Application.TargetFrameRate = 240;
+            // A loading screen's pace, 20 frames a second. The first frame is shown: there is none on screen yet.
+            Application.TargetFrameRate = 20;
             Fill(Engine.Color.Red);
+            var shownAt = System.Diagnostics.Stopwatch.StartNew();
             Assert.True(r.ShownLastFrame, "the first frame was held back");
-            // Right after it: held back, and the screen keeps the frame shown.
-            Fill(new Engine.Color(0, 0, 255));
-            Assert.False(r.ShownLastFrame, "a frame within the screen's interval was shown");
-            Assert.False(r.RedrewLastFrame);
-            Assert.Equal(1, r.DrawCallsLastFrame);
+            // The next ones: held back, each still a twentieth of a second, and the screen keeps the frame shown.
+            for (var i = 0; i < 4; i++)
+            {
+                Fill(new Engine.Color(0, 0, 255));
+                Assert.False(r.ShownLastFrame, $"frame {i + 2}, within the screen's interval, was shown");
+                Assert.False(r.RedrewLastFrame);
+                Assert.Equal(1, r.DrawCallsLastFrame);
+            }
+            Assert.True(shownAt.Elapsed >= TimeSpan.FromSeconds(0.15), $"four frames held back at 20 a second took {shownAt.Elapsed.TotalMilliseconds:F0} ms");
             Assert.True(Shown().IsRed, "the screen does not keep the frame shown");
             // Once the interval has passed: shown.
-            Thread.Sleep(600);
+            Thread.Sleep(TimeSpan.FromSeconds(1.1) - shownAt.Elapsed is { Ticks: > 0 } rest ? rest : TimeSpan.Zero);
             Fill(new Engine.Color(0, 0, 255));
             Assert.True(r.ShownLastFrame, "a frame past the screen's interval was held back");
             Assert.True(Shown().IsBlue);
