@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -34,7 +35,9 @@ public sealed class RaylibRendererOptions
 /// A frame's draws are recorded (<see cref="DrawList"/>) and sent at <see cref="EndFrame"/>: a
 /// frame like the one before is not drawn again, a frame that changed in a few places is drawn
 /// again only there (each place cut out, cleared and drawn with every draw that reaches it), and
-/// draws that would not show are left out.
+/// draws that would not show are left out. Asked for frames faster than the screen's own pace (a
+/// loading screen's), a frame comes to the screen at most at that pace: the ones between are held
+/// back, neither drawn nor presented (<see cref="ShownLastFrame"/>).
 /// Draws into a render texture (between frames) go straight to the graphics library.
 ///
 /// Coordinates: both passes use +Y up (see <see cref="IRenderer"/>); this class flips them to
@@ -116,6 +119,7 @@ public sealed partial class RaylibRenderer : IRenderer
         + "; run under a desktop session or Xvfb)";
     private readonly int _ownFps;
     private int _appliedFps;
+    private long _shownAt, _frameEndedAt;
 
     // Frame statistics: draw calls made through this renderer, and the runs of calls that raylib
     // can batch together (a change of texture or of the clip ends a batch).
@@ -128,6 +132,10 @@ public sealed partial class RaylibRenderer : IRenderer
 
     /// <summary>Batches of the last finished frame: runs of consecutive calls on one texture and clip, as raylib sends them to the GPU.</summary>
     public int BatchesLastFrame { get; private set; }
+
+    /// <summary>False when the last frame was held back: asked above the screen's own pace within the
+    /// screen's interval of the frame shown before, it was neither drawn nor presented (the screen keeps that frame).</summary>
+    public bool ShownLastFrame { get; private set; }
 
     /// <summary>False when the last frame's draws were those of the frame before, so it was shown again without drawing.</summary>
     public bool RedrewLastFrame { get; private set; }
@@ -245,6 +253,21 @@ public sealed partial class RaylibRenderer : IRenderer
         if (!_inFrame) return;
         SetClip(null);
         _inFrame = false;
+        if (HoldsBack())
+        {
+            // The frame's draws are dropped (the target keeps the frame on screen); only its input is
+            // read, and the pace asked is kept as a shown frame keeps it (a frame count still stands for time).
+            ShownLastFrame = RedrewLastFrame = false;
+            HiddenLastFrame = TrimmedLastFrame = 0;
+            RedrawnShareLastFrame = 0f;
+            Raylib.PollInputEvents();
+            var wait = 1.0 / _appliedFps - Stopwatch.GetElapsedTime(_frameEndedAt).TotalSeconds;
+            if (wait > 0) Raylib.WaitTime(wait);
+            _frameEndedAt = Stopwatch.GetTimestamp();
+            EndCounts();
+            return;
+        }
+        ShownLastFrame = true;
         // The target still holds the frame before: drawn again only when something differs, a
         // glyph atlas included (its texture may have been replaced since), and then only where.
         var whole = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges;
@@ -282,12 +305,27 @@ public sealed partial class RaylibRenderer : IRenderer
         Present();
         BeforeSwap?.Invoke();
         Raylib.EndDrawing();
+        _shownAt = _frameEndedAt = Stopwatch.GetTimestamp();
         _hasFrame = true;
+        EndCounts();
+    }
+
+    private void EndCounts()
+    {
         DrawCallsLastFrame = _calls;
         BatchesLastFrame = _batches;
         _calls = _batches = 0;
         _batchTexture = uint.MaxValue - 1;
     }
+
+    // Above the screen's own pace (a loading screen's steps go one a frame, and the loader asks for
+    // frames faster than the screen's), a frame is shown only once the screen's own interval has
+    // passed since the last one shown. The player still sees the screen's rate; the frames between
+    // are neither drawn nor copied and swapped, so the steps no longer wait for that each (under a
+    // software renderer the copy and the swap cost more than a loading frame's own work).
+    private bool HoldsBack() =>
+        _hasFrame && _ownFps > 0 && _appliedFps > _ownFps
+        && Stopwatch.GetElapsedTime(_shownAt).TotalSeconds < 1.0 / _ownFps;
 
     public void DrawRect(RectF rect, Color color)
     {

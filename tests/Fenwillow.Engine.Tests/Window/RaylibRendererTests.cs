@@ -226,6 +226,64 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void AboveTheScreensPaceAFrameIsShownOnlyOnceTheScreensIntervalHasPassed()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        // The screen's own pace is one frame a second: a frame asked faster is held back within a second of the last one shown.
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1 });
+        var pace = Application.TargetFrameRate;
+        try
+        {
+            void Fill(Engine.Color color)
+            {
+                r.BeginFrame(Engine.Color.Black);
+                r.BeginInterface();
+                r.DrawRect(new RectF(0, 0, Size, Size), color);
+                r.EndInterface();
+                r.EndFrame();
+            }
+            Rgb Shown()
+            {
+                r.SaveScreenshot(shot);
+                return At(Load(shot), Size / 2, Size / 2);
+            }
+
+            // A loading screen's pace, 20 frames a second. The first frame is shown: there is none on screen yet.
+            Application.TargetFrameRate = 20;
+            Fill(Engine.Color.Red);
+            var shownAt = System.Diagnostics.Stopwatch.StartNew();
+            Assert.True(r.ShownLastFrame, "the first frame was held back");
+            // The next ones: held back, each still a twentieth of a second, and the screen keeps the frame shown.
+            for (var i = 0; i < 4; i++)
+            {
+                Fill(new Engine.Color(0, 0, 255));
+                Assert.False(r.ShownLastFrame, $"frame {i + 2}, within the screen's interval, was shown");
+                Assert.False(r.RedrewLastFrame);
+                Assert.Equal(1, r.DrawCallsLastFrame);
+            }
+            Assert.True(shownAt.Elapsed >= TimeSpan.FromSeconds(0.15), $"four frames held back at 20 a second took {shownAt.Elapsed.TotalMilliseconds:F0} ms");
+            Assert.True(Shown().IsRed, "the screen does not keep the frame shown");
+            // Once the interval has passed: shown.
+            Thread.Sleep(TimeSpan.FromSeconds(1.1) - shownAt.Elapsed is { Ticks: > 0 } rest ? rest : TimeSpan.Zero);
+            Fill(new Engine.Color(0, 0, 255));
+            Assert.True(r.ShownLastFrame, "a frame past the screen's interval was held back");
+            Assert.True(Shown().IsBlue);
+
+            // At the screen's own pace every frame is shown, the next right after the last.
+            Application.TargetFrameRate = null;
+            Fill(new Engine.Color(0, 255, 0));
+            Assert.True(r.ShownLastFrame, "a frame at the screen's own pace was held back");
+            Assert.True(Shown().IsGreen);
+        }
+        finally
+        {
+            Application.TargetFrameRate = pace;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void AFrameLikeTheOneBeforeIsDrawnAgainOnceAGlyphAtlasChanged()
     {
         TestDisplay.RequireInProcess();
