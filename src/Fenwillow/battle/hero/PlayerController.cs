@@ -135,7 +135,54 @@ public partial class PlayerController : Behaviour
             Rotate(dir);
             if (pivot != null) Core.Rotate(pivot, dir, p.rotSpeed);
         }
-        SetDestination(Transform.Position + dir * (SteerStepsAhead * Time.FixedDeltaTime * p.finalSpeed));
+        var goal = Transform.Position + dir * (SteerStepsAhead * Time.FixedDeltaTime * p.finalSpeed);
+        if (Pathfinder.Active?.Grid is { } grid) goal = KeepBodyOffWalls(grid, Transform.Position, goal, p.AvoidRadiusOfKind());
+        SetDestination(goal);
+    }
+
+    /// <summary>
+    /// The goal of a hand-steered hero held off the walls by its body: along each ground axis the
+    /// goal stays <paramref name="radius"/> short of the first blocked node of the grid within that
+    /// reach, and never goes further toward it than the hero already stands (a hero pushed closer is
+    /// not pulled back). The navigation only keeps the hero's centre out of blocked nodes, so steered
+    /// into a wall it stood with half its body over it. Beyond the grid is no wall (exits lie there).
+    /// </summary>
+    public static Vector3 KeepBodyOffWalls(NavGrid grid, Vector3 from, Vector3 goal, float radius)
+    {
+        if (radius <= 0f) return goal;
+        var origin = grid.Origin;
+        var (fx, fz) = ((int)MathF.Floor((from.X - origin.X) / grid.NodeSize), (int)MathF.Floor((from.Z - origin.Z) / grid.NodeSize));
+        // Along x in the hero's row, along z in its column.
+        return goal with
+        {
+            X = HoldOff(grid, alongX: true, fz, goal.X, from.X, origin.X, radius),
+            Z = HoldOff(grid, alongX: false, fx, goal.Z, from.Z, origin.Z, radius),
+        };
+    }
+
+    // One axis: on each side, the first blocked node from the hero's own one out to the goal's
+    // reach; the node the hero stands in does not count (a push may have left it in one).
+    private static float HoldOff(NavGrid grid, bool alongX, int line, float goal, float from, float origin, float radius)
+    {
+        var size = grid.NodeSize;
+        var at = (int)MathF.Floor((from - origin) / size);
+        var v = goal;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var reach = side > 0 ? MathF.Max(goal, from) + radius : MathF.Min(goal, from) - radius;
+            var last = (int)MathF.Floor((reach - origin) / size);
+            for (var i = at + side; side > 0 ? i <= last : i >= last; i += side)
+            {
+                var (x, z) = alongX ? (i, line) : (line, i);
+                if (!grid.InGrid(x, z)) break;
+                if (grid.IsWalkable(x, z)) continue;
+                var face = origin + (side > 0 ? i : i + 1) * size;
+                var limit = face - side * radius;
+                v = side > 0 ? MathF.Min(v, MathF.Max(limit, from)) : MathF.Max(v, MathF.Min(limit, from));
+                break;
+            }
+        }
+        return v;
     }
 
     // The walking animation plays at the equipped weapon's attack speed (1 with none equipped).

@@ -223,4 +223,51 @@ public class HeroMovementTests
         hero.status.SetValue("Status_Type_Restrict_Move", 1f);
         Assert.False(hero.CanMove);
     }
+
+    // A room walled in on every side: open ground from 5 to 15 on both axes.
+    private static bool Room(int x, int z) => x is >= 5 and < 15 && z is >= 5 and < 15;
+
+    // Steered into each wall, the hero stops with its body (its avoidance radius, 0.5) against the
+    // wall's face: before, its centre went on to the face and half the figure stood over the wall.
+    [Theory]
+    [InlineData("Horizontal", 1f, 14.5f)]
+    [InlineData("Horizontal", -1f, 5.5f)]
+    [InlineData("Vertical", 1f, 14.5f)]
+    [InlineData("Vertical", -1f, 5.5f)]
+    public void Steered_into_a_wall_the_hero_stands_with_its_body_against_it(string axis, float tilt, float stopsAt)
+    {
+        using var s = new HeroScene(walkable: Room);
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        Assert.Equal(0.5f, hero.AvoidRadiusOfKind());
+        Input.SetVirtualAxis(axis, tilt);
+        s.Scene.Run(3f);
+        Input.ClearVirtualAxis(axis);
+        var (along, across) = axis == "Horizontal" ? (hero.Position.X, hero.Position.Z) : (hero.Position.Z, hero.Position.X);
+        Assert.InRange(along, stopsAt - 0.05f, stopsAt + 0.05f);
+        Assert.Equal(10f, across, 1);
+    }
+
+    // The goal a steered hero is sent to, by its body kept off the walls, on a grid of quarter-unit
+    // nodes as a stage's: a wall of nodes from x = 3 on (the face at x = 3) and a wall of rows from
+    // z = 2.5 down to the grid's edge (the face at z = 2.5); the grid spans 0 to 6 on both axes.
+    [Theory]
+    [InlineData(1f, 4f, 1.6f, 4f, 0.5f, 1.6f, 4f)]      // far from any wall: the goal as asked
+    [InlineData(2f, 4f, 2.9f, 4f, 0.5f, 2.5f, 4f)]      // toward the wall: held a radius off its face
+    [InlineData(2f, 4f, 2.9f, 4f, 0f, 2.9f, 4f)]        // no body (a hero that ignores collisions): as asked
+    [InlineData(2.8f, 4f, 2.9f, 4f, 0.5f, 2.8f, 4f)]    // already closer (pushed): it stays, never pulled back
+    [InlineData(2.8f, 4f, 2.2f, 4f, 0.5f, 2.2f, 4f)]    // away from the wall: as asked
+    [InlineData(1f, 3.2f, 1f, 2.7f, 0.5f, 1f, 3f)]      // down toward the other wall: held off it
+    [InlineData(2f, 3.2f, 2.8f, 2.6f, 0.5f, 2.5f, 3f)]  // into the corner: held off both
+    [InlineData(1f, 5.6f, 1f, 6.4f, 0.5f, 1f, 6.4f)]    // out over the grid's far edge (an exit): no wall there
+    public void A_steered_goal_keeps_the_hero_s_body_off_the_walls(float fromX, float fromZ, float goalX, float goalZ, float radius, float x, float z)
+    {
+        var cells = new bool[24 * 24];
+        for (var iz = 0; iz < 24; iz++)
+            for (var ix = 0; ix < 24; ix++)
+                cells[iz * 24 + ix] = ix < 12 && iz >= 10;
+        var grid = NavGrid.FromCells(24, 24, 0.25f, new Vector3(3f, 0f, 3f), cells);
+        var goal = PlayerController.KeepBodyOffWalls(grid, new Vector3(fromX, 0f, fromZ), new Vector3(goalX, 0f, goalZ), radius);
+        Assert.Equal(x, goal.X, 3);
+        Assert.Equal(z, goal.Z, 3);
+    }
 }
