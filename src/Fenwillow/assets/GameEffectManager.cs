@@ -17,12 +17,14 @@ namespace Fenwillow;
 public sealed class GameEffectManager : Behaviour
 {
 
-    private readonly Queue<(GameObject Effect, int Ticket)> HitEffectList = new();
-    private readonly Queue<(GameObject Text, int Ticket)> HitTextList = new();
+    // Room for every entry tracked at once (the cap and the one over it), so a fight's first hits grow nothing.
+    private readonly Queue<(GameObject Effect, int Ticket)> HitEffectList = new(HitEffectsTracked + 1);
+    private readonly Queue<(GameObject Text, int Ticket)> HitTextList = new(HitTextsTracked + 1);
     public static GameEffectManager? Instance { get; private set; }
 
-    public int maxHitEffectCount { get; } = 5;
-    public int maxHitTextCount { get; } = 15;
+    private const int HitEffectsTracked = 5, HitTextsTracked = 15;
+    public int maxHitEffectCount { get; } = HitEffectsTracked;
+    public int maxHitTextCount { get; } = HitTextsTracked;
 
     /// <summary>Pool the manager spawns from; <see cref="InGamePools.Instance"/> unless set.</summary>
     public InGamePools? Pools { get; set; }

@@ -19,9 +19,16 @@ public sealed partial class UserSecureDataManager
     /// <summary>Writes with the word "synced outside battle", remembering in-battle writes for the server.</summary>
     internal void SetDataSyncedOutsideBattle(string key, string? data)
     {
+        if (UserDataLog.IsLog && data is { Length: > MaxValueLength })
+            UserDataLog.Error(string.Format(CultureInfo.InvariantCulture, "UserSecureDataManager / {0} is {1} long", key, data.Length));
+        SetDataSyncedOutsideBattle(key, SaveValue.Of(data));
+    }
+
+    private void SetDataSyncedOutsideBattle(string key, SaveValue data)
+    {
         if (InGame.IsBattleActive)
         {
-            SetData(key, data, false);
+            Put(key, data, false);
             if (!KeysWrittenInBattle.Contains(key))
             {
                 KeysWrittenInBattle.Add(key);
@@ -29,7 +36,7 @@ public sealed partial class UserSecureDataManager
             }
             return;
         }
-        SetData(key, data, true);
+        Put(key, data, true);
         ListKeysWrittenInBattle();
     }
 
@@ -52,11 +59,18 @@ public sealed partial class UserSecureDataManager
     public void SetCityLevel(int index, int level) => SetData(Inv($"City_level_{index}"), level, true);
     public void AddCityLevel(int index, int level) => SetCityLevel(index, GetCityLevel(index) + level);
 
-    public float GetCityProgressTime(int index) => GetData_Float(Inv($"City_progress_{index}"), 0f);
+    public float GetCityProgressTime(int index) => GetData_Float(CityProgressKey(index), 0f);
 
-    /// <summary>Stores the progress truncated toward zero.</summary>
+    /// <summary>
+    /// Stores the progress truncated toward zero, as the text of the whole number (a whole real
+    /// reads as that text): the city's minute tick, mid-fight too, makes no key and no text.
+    /// </summary>
     public void SetCityProgressTime(int index, float progress) =>
-        SetDataSyncedOutsideBattle(Inv($"City_progress_{index}"), ((int)progress).ToString(CultureInfo.InvariantCulture));
+        SetDataSyncedOutsideBattle(CityProgressKey(index), SaveValue.OfReal((int)progress, single: false));
+
+    private static readonly Dictionary<int, string> CityProgressKeys = [];
+    private static string CityProgressKey(int index) =>
+        CityProgressKeys.TryGetValue(index, out var key) ? key : CityProgressKeys[index] = Inv($"City_progress_{index}");
 
     public bool GetCityBonusReceived(int index, int level) => GetBool(Inv($"City_bonus_{index}_{level}"), false);
     public void SetCityBonusReceived(int index, int level, bool received) => SetData(Inv($"City_bonus_{index}_{level}"), BoolText(received), true);

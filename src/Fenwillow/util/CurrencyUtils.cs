@@ -23,7 +23,7 @@ public static class CurrencyUtils
             var q = x / PowersF[k];
             if (q >= 1f) return Short(q, k);
         }
-        return string.Format(Culture, "{0:n0}", x);
+        return x.ToString("n0", Culture);
     }
 
     public static string ToCostString(double x)
@@ -33,7 +33,7 @@ public static class CurrencyUtils
             var q = x / Powers[k];
             if (q >= 1.0) return Short(q, k);
         }
-        return string.Format(Culture, "{0:n0}", x);
+        return x.ToString("n0", Culture);
     }
 
     /// <summary>The integer form knows the letters a to c only.</summary>
@@ -44,7 +44,7 @@ public static class CurrencyUtils
             var q = x / PowersF[k];
             if (q >= 1f) return Short(q, k);
         }
-        return string.Format(Culture, "{0:n0}", x);
+        return x.ToString("n0", Culture);
     }
 
     // Cut to two decimals; a value the cut (or a float's rounding) brings to a thousand moves on
@@ -59,6 +59,10 @@ public static class CurrencyUtils
             v = Math.Floor(q / 10.0) / 100.0;
             k++;
         }
-        return string.Format(Culture, "{0:0.##}", v) + Letters[k];
+        // Formatted in place with its letter: the text is the only thing made (the gold counter mid-fight).
+        Span<char> chars = stackalloc char[48];
+        if (!v.TryFormat(chars, out var n, "0.##", Culture)) return v.ToString("0.##", Culture) + Letters[k];
+        chars[n++] = Letters[k][0];
+        return new string(chars[..n]);
     }
 }

@@ -72,6 +72,20 @@ public sealed class GameEffectManagerTests : AssetsHostFixture
     }
 
     [Fact]
+    public void Tracking_a_fights_first_hit_texts_up_to_their_cap_and_past_it_makes_nothing()
+    {
+        // Objects of the caller's own, so the tracking (the same for effects and texts) is all that could make anything.
+        var texts = Enumerable.Range(0, Effects.maxHitTextCount + 3).Select(i => new GameObject("text " + i)).ToList();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in texts) Effects.TrySpawnHitText<Transform>(text);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(Effects.maxHitTextCount + 1, Effects.TrackedHitTextCount);
+    }
+
+    [Fact]
     public void A_tracked_effect_handed_out_again_is_never_evicted_for_its_earlier_owner()
     {
         var first = Effects.TrySpawnHitEffect(Hit, null, Vector3.Zero, 1f)!;

@@ -64,4 +64,27 @@ public sealed class CostStringTests
             System.Globalization.CultureInfo.CurrentCulture = before;
         }
     }
+
+    // The gold counter writes a new amount mid-fight: the text is all it makes.
+    [Theory]
+    [InlineData(777.0, "777")]
+    [InlineData(1_234_567.0, "1.23b")]
+    [InlineData(45_500.0, "45.5a")]
+    public void A_cost_text_makes_only_the_text_itself(double cost, string text)
+    {
+        CurrencyUtils.ToCostString(cost);
+        CurrencyUtils.ToCostString((float)cost);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var same = new string('x', text.Length);
+        var one = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var made = CurrencyUtils.ToCostString(cost);
+        var single = CurrencyUtils.ToCostString((float)cost);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((text, text), (made, single));
+        Assert.Equal(2 * one, allocated);
+        Assert.NotNull(same);
+    }
 }

@@ -54,6 +54,21 @@ public sealed class CityKeyTests : IDisposable
     }
 
     [Fact]
+    public void The_minute_ticks_progress_written_again_in_battle_makes_nothing_and_reads_as_its_whole_number()
+    {
+        _f.InBattle = true;
+        S.SetCityProgressTime(1, 40f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        S.SetCityProgressTime(1, 101.6f);
+        S.SetCityProgressTime(1, 162.2f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("162", S.GetData("City_progress_1"));
+        Assert.Equal(162f, S.GetCityProgressTime(1));
+    }
+
+    [Fact]
     public void Progress_written_in_battle_is_listed_at_the_first_frame_outside_battle_even_after_a_restart()
     {
         _f.InBattle = true;

@@ -212,7 +212,24 @@ public partial class Status
     // ---- item figures and power ----
 
     private float R(string key) => ReinforcedValue(this, key, 0f);
-    private float RI(string key, int i) => ReinforcedIndex(this, key, key + "_0", key + "_1", i, 0f);
+    private float RI(string key, int i)
+    {
+        var (low, high, _) = KeysOf(key);
+        return ReinforcedIndex(this, key, low, high, i, 0f);
+    }
+
+    // A figure's low, high and rate keys, made once per figure: an item's attack is summed over
+    // some fourteen figures each time a dropped item is placed in the bag.
+    private static readonly Dictionary<string, (string Low, string High, string Rate)> FigureKeys = new(StringComparer.Ordinal);
+
+    private static (string Low, string High, string Rate) KeysOf(string key)
+    {
+        lock (FigureKeys)
+        {
+            if (!FigureKeys.TryGetValue(key, out var keys)) FigureKeys[key] = keys = (key + "_0", key + "_1", key + "_Rate");
+            return keys;
+        }
+    }
 
     private static readonly string[] AttackPairs =
     [
@@ -228,7 +245,7 @@ public partial class Status
         sum += end == 0
             ? R("Status_Type_Weapon_MinATK") * (1f + R("Status_Type_Weapon_MinATK_Rate"))
             : R("Status_Type_Weapon_MaxATK") * (1f + R("Status_Type_Weapon_MaxATK_Rate"));
-        foreach (var k in AttackPairs) sum += RI(k, end) * (1f + R(k + "_Rate"));
+        foreach (var k in AttackPairs) sum += RI(k, end) * (1f + R(KeysOf(k).Rate));
         sum += RI("Status_Type_ATK_IgnoreDEF", end);
         sum += RI("Status_Type_ATK_Critical", end) * (1f + R("Status_Type_ATK_Critical_Rate"));
         return sum;
@@ -250,7 +267,7 @@ public partial class Status
     public float GetItemDEF_Reinforced()
     {
         var sum = 0f;
-        foreach (var k in DefencePairs) sum += R(k) * (1f + R(k + "_Rate"));
+        foreach (var k in DefencePairs) sum += R(k) * (1f + R(KeysOf(k).Rate));
         return sum;
     }
 
