@@ -11,6 +11,7 @@ namespace Fenwillow.Engine;
 /// half-diagonal, and shades smoothly between. With the focus at the centre, a cutoff of 1.5 or
 /// more leaves the whole screen clear and 0 covers it. The focus point is the focus object's
 /// screen point through the main camera (the screen's centre without a focus or a camera).
+/// While the clear share reaches past every corner of the screen nothing is drawn.
 /// </para>
 /// </summary>
 public sealed class FocusTransition : Graphic
@@ -63,6 +64,9 @@ public sealed class FocusTransition : Graphic
             return;
         }
         var c = FocusPoint(w, h);
+        // A window open past every corner of the screen covers nothing: drawn, it would only
+        // blend clear texels over the whole screen.
+        if (ClearOver(c, radius, w, h)) return;
         var texture = Texture(renderer);
         var box = new RectF(c.X - radius, c.Y - radius, radius * 2f, radius * 2f);
         renderer.DrawTexture(texture, new RectF(0, 0, TextureSize, TextureSize), box, Color);
@@ -71,6 +75,16 @@ public sealed class FocusTransition : Graphic
         Cover(renderer, new RectF(0, box.Y + box.Height, w, h - (box.Y + box.Height)));
         Cover(renderer, new RectF(0, box.Y, box.X, box.Height));
         Cover(renderer, new RectF(box.X + box.Width, box.Y, w - (box.X + box.Width), box.Height));
+    }
+
+    // True when every texel the screen's pixels sample lies in the fully clear share: the farthest
+    // corner from the focus, plus the reach of filtering (a texel's diagonal), inside it.
+    private static bool ClearOver(Vector2 focus, float radius, int width, int height)
+    {
+        var far = MathF.Max(MathF.Max(Vector2.Distance(focus, Vector2.Zero), Vector2.Distance(focus, new Vector2(width, 0))),
+            MathF.Max(Vector2.Distance(focus, new Vector2(0, height)), Vector2.Distance(focus, new Vector2(width, height))));
+        var texel = radius * 2f / TextureSize;
+        return far + texel * MathF.Sqrt(2f) <= ClearShare * radius;
     }
 
     private void Cover(IRenderer renderer, RectF rect)

@@ -166,6 +166,40 @@ public sealed class TransitionsTests : IDisposable
 
 public sealed class TransitionDrawingTests
 {
+    /// <summary>
+    /// The focus window draws only where it can cover something: the battle's open cutoff over a
+    /// tall screen with the focus at the centre or off it covers nothing and draws nothing; a
+    /// window whose soft edge reaches a corner, or a smaller one, draws its texture.
+    /// </summary>
+    [Theory]
+    [InlineData(2.5f, 0f, 0f, false)]
+    [InlineData(2.5f, 120f, -200f, false)]
+    [InlineData(2.0f, 0f, 0f, false)]
+    [InlineData(2.5f, 225f, 400f, true)]
+    [InlineData(1.5f, 0f, 0f, true)]
+    [InlineData(1.5f, 60f, 0f, true)]
+    [InlineData(1.0f, 0f, 0f, true)]
+    public void The_focus_window_draws_only_while_some_pixel_of_the_screen_lies_past_its_clear_middle(float cutoff, float dx, float dy, bool drawn)
+    {
+        var renderer = new HeadlessRenderer(450, 800);
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
+        var root = GameObject.CreateUI("Transitions");
+        root.RectTransform!.Stretch();
+        root.AddComponent<Canvas>();
+        var focus = root.AddComponent<FocusTransition>();
+        new GameObject("Camera").AddComponent<Camera>();
+        var target = new GameObject("Focus").Transform;
+        // A flat camera at one pixel a unit over the origin: the focus sits dx, dy pixels from the centre.
+        target.Position = new Vector3(dx, dy, 0f);
+        (focus.Focus, focus.Cutoff, focus.Transitioning) = (target, cutoff, true);
+        host.RunFrames(2);
+        var at = focus.FocusPoint(450, 800);
+        Assert.True(Vector2.Distance(at, new Vector2(225f + dx, 400f + dy)) < 0.01f, $"focus at {at}");
+        var covers = Enumerable.Range(0, 450 * 800 / 25).Any(i => focus.CoverageAt(new Vector2(i % 90 * 5f, i / 90 * 5f), 450, 800) > 0f);
+        Assert.Equal(drawn, renderer.DrawsLastFrame.Any(d => !d.World));
+        if (!drawn) Assert.False(covers, "a pixel the window covers was left undrawn");
+    }
+
     [Fact]
     public void The_focus_window_and_the_fade_draw_over_the_world_only_while_on()
     {
