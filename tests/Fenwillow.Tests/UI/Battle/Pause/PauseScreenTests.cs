@@ -102,7 +102,11 @@ public sealed class PauseScreenTests : IDisposable
         Assert.True(pause.btn_Home!.ActiveSelf);
 
         var body = pause.rt_body!.GetWorldRect();
-        Assert.Equal(board ? UI_Pause.RunHeight : UI_Pause.PlainHeight, pause.rt_body.SizeDelta.Y);
+        // The panel itself is that tall: sized as the stretched body inside its frame, it grew by
+        // the whole height and stood past the window's top and bottom, its title out of sight.
+        Assert.Equal(board ? UI_Pause.RunHeight : UI_Pause.PlainHeight, pause.rt_body.LocalSize.Y, 0.5f);
+        var (width, height) = (((HeadlessRenderer)_rig.Host.Renderer).Width, ((HeadlessRenderer)_rig.Host.Renderer).Height);
+        Assert.True(body.Min.X >= 0f && body.Min.Y >= 0f && body.Max.X <= width && body.Max.Y <= height, $"the panel {body} lies inside the {width}x{height} window");
         var title = (RectTransform)pause.rt_body.FindDeep("TitleBar")!;
         var parts = pause.rt_body.GetComponentsInChildren<Button>().Select(b => b.GameObject.RectTransform!.GetWorldRect())
             .Append(title.GetWorldRect()).ToList();
