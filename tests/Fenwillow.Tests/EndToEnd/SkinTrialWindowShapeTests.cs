@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -53,6 +54,37 @@ public sealed class SkinTrialWindowShapeTests
     }
 
     private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    // At 1200 x 700 the trial's leave button lay under the F skill button, half of it hidden.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_leave_button_stands_clear_of_every_skill_button_and_hud_widget_and_takes_its_tap(int width, int height)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        OpenTheTrial(game);
+        var outGame = OutGame.Instance!;
+        // The skill slots open with the hero's level: a seasoned player's trial shows all four.
+        outGame.ui_SkillAndPotion!.SkillSet!.SetActive(true);
+        game.Host.RunFrames(2);
+        var leave = outGame.ui_Top!.uI_Top_StageInfo!.Button_DemoExit!;
+        Assert.True(leave.ActiveInHierarchy, "the trial shows its leave button");
+        var rect = leave.RectTransform!.GetWorldRect();
+        Assert.True(rect.Min.X >= 0f && rect.Min.Y >= 0f && rect.Max.X <= width && rect.Max.Y <= height, $"the leave button {rect} lies inside the window");
+
+        // Everything else the battle's interface draws, but the markers that follow the targets.
+        var hud = outGame.Transform.Find("BattleHUD")!;
+        var others = hud.GameObject.GetComponentsInChildren<Graphic>().Concat(outGame.ui_Top.GameObject.GetComponentsInChildren<Graphic>())
+            .Where(g => g.Enabled && g.GameObject.ActiveInHierarchy && !g.Transform.IsChildOf(leave.Transform) && !g.Transform.IsChildOf(hud.Find("Indicators")!))
+            .Select(g => (g.GameObject.Name, Rect: g.GameObject.RectTransform!.GetWorldRect())).ToList();
+        Assert.Contains(others, o => o.Name == "Skill_3");
+        var faults = others.Where(o => Overlap(rect, o.Rect) && ScreenChecks.Intersect(rect, o.Rect) is { Width: > 0.5f, Height: > 0.5f })
+            .Select(o => $"{o.Name} {o.Rect}").ToList();
+        Assert.True(faults.Count == 0, $"at {width}x{height} the leave button {rect} lies over:\n" + string.Join("\n", faults));
+        var hit = EventSystem.Raycast(rect.Center);
+        Assert.True(hit != null && (hit == leave || hit.Transform.IsChildOf(leave.Transform)), $"a tap on the leave button reaches {hit?.Name ?? "nothing"}");
+    }
 
     private static InGame OpenTheTrial(StartUpFixture game)
     {

@@ -154,7 +154,10 @@ public static class BattleHudTemplates
         var lose = HudBuild.Label("Text_LoseInfo", s.Obj_LoseInfo.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 56), 26f);
         GameUtils.I2Format(lose, "UI_Top_LoseInfo");
 
-        s.Button_DemoExit = TextButton("Button_DemoExit", parent, new Vector2(1f, 1f), new Vector2(-90, StripTop - 240), "UI_Top_DemoExit", UIBuild.NoFill, s.DemoPlay_Exit);
+        // The trial's leave button faces its damage meter across the top, where the timer plate
+        // stands in the timed modes (a trial has none): lower, a wide window's skill arc reached
+        // over it.
+        s.Button_DemoExit = TextButton("Button_DemoExit", parent, new Vector2(1f, 1f), new Vector2(-90, StripTop - 150), "UI_Top_DemoExit", UIBuild.NoFill, s.DemoPlay_Exit);
         s.Button_TryStage = TextButton("Button_TryStage", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, null);
         s.Button_TryStage_Boss = TextButton("Button_TryStage_Boss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NoFill, null);
         s.Button_TryStage_MiddleBoss = TextButton("Button_TryStage_MiddleBoss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NeutralFill, null);

@@ -23,6 +23,7 @@ public static class PauseTemplates
         var board = UIBuild.Inset("Board_Abilities", body, 24, 340, 24, 100);
         UIBuild.Fill(board, UIBuild.BodyFill, UIBuild.PlateShape);
         pause.obj_abilities = board;
+        // The framed panel, not the body stretched inside it: the panel's height is what shrinks.
         pause.rt_panel = body.Parent as RectTransform;
         var caption = UIBuild.Text("Text_Abilities", board.Transform, 16, 0, 16, 0, 24f, UIBuild.TextGold, TextAnchor.UpperLeft);
         caption.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);

@@ -83,10 +83,12 @@ public sealed class PauseScreenTests : IDisposable
         Assert.All(pause.abilityIcons, i => Assert.False(i.GameObject.ActiveSelf));
     }
 
-    // The Square's pause showed an empty "Abilities this run" board: the Square is no run.
+    // The Square's pause showed an empty "Abilities this run" board: the Square is no run. Nor is
+    // a skin's trial play, whose shots are the skin's own (the board leaves those out).
     [Theory]
     [InlineData(GameDefine.StageType.Normal, 0, true)]
     [InlineData(GameDefine.StageType.Square, 0, false)]
+    [InlineData(GameDefine.StageType.DemoPlay, 0, false)]
     [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]
     [InlineData(GameDefine.StageType.BattleRoyal, 2, true)]
     public void The_ability_board_shows_in_a_run_and_elsewhere_the_panel_holds_its_buttons_alone(GameDefine.StageType mode, int level, bool board)
@@ -108,6 +110,10 @@ public sealed class PauseScreenTests : IDisposable
         var scale = frame.Width / 620f;
         Assert.Equal(board ? UI_Pause.RunHeight : UI_Pause.PlainHeight, frame.Height / scale, 0.5f);
         Assert.True(Inside(body, frame), $"body {body} outside its frame {frame}");
+        // ...and stands inside the window: sized as the stretched body, it grew by the whole
+        // height and stood past the window's top and bottom, its title out of sight.
+        var (width, height) = (((HeadlessRenderer)_rig.Host.Renderer).Width, ((HeadlessRenderer)_rig.Host.Renderer).Height);
+        Assert.True(frame.Min.X >= 0f && frame.Min.Y >= 0f && frame.Max.X <= width && frame.Max.Y <= height, $"the panel {frame} lies inside the {width}x{height} window");
         var title = (RectTransform)bodyTransform.FindDeep("TitleBar")!;
         var parts = bodyTransform.GetComponentsInChildren<Button>().Select(b => b.GameObject.RectTransform!.GetWorldRect())
             .Append(title.GetWorldRect()).ToList();
