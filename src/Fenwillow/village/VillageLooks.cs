@@ -353,10 +353,18 @@ public sealed class VillageBuildingLook : Graphic
     /// </summary>
     public const float NameMinPixels = 13f;
 
+    /// <summary>The name's colour, and the dark plate under it.</summary>
+    public static readonly Color NameColour = new(255, 250, 235), NamePlateColour = new(24, 30, 46, 215);
+
+    // The plate's margin around the name, a share of the name's size.
+    private const float NamePlatePad = 0.18f;
+
     /// <summary>
     /// The name along the body's foot on one line, as large as its width allows but never below
     /// <see cref="NameMinPixels"/> at the camera's zoom (<paramref name="zoom"/> pixels a unit): a long name
-    /// then runs past the body's sides (a Korean name shrank to about 6 px at a narrow window).
+    /// then runs past the body's sides (a Korean name shrank to about 6 px at a narrow window), so it
+    /// stands on a dark plate: the pale letters were lost on the light grass and the hut's tan wall.
+    /// Answers the plate's top.
     /// </summary>
     private static float DrawName(IRenderer r, string name, RectF body, float centreX, float zoom)
     {
@@ -365,8 +373,10 @@ public sealed class VillageBuildingLook : Graphic
         var size = Math.Min(NameMaxSize, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
         if (zoom > 0f) size = Math.Max(size, NameMinPixels / zoom);
         var extent = r.MeasureText(name, size);
-        r.DrawText(name, new Vector2(centreX - extent.X / 2f, foot), size, new Color(255, 250, 235));
-        return foot + extent.Y;
+        var pad = size * NamePlatePad;
+        r.DrawRect(new RectF(centreX - extent.X / 2f - pad, foot - pad, extent.X + pad * 2f, extent.Y + pad * 2f), NamePlateColour);
+        r.DrawText(name, new Vector2(centreX - extent.X / 2f, foot), size, NameColour);
+        return foot + extent.Y + pad;
     }
 
     // The name's baseline over the body's foot, in world units.
