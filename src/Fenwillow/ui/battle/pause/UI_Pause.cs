@@ -87,11 +87,12 @@ public sealed class UI_Pause : Behaviour
     }
 
     /// <summary>
-    /// Whether the battle is a run whose chosen abilities the pause lists: the Square and the
-    /// battle royal's waiting room choose none, so their pause is the three buttons alone.
+    /// Whether the battle is a run whose chosen abilities the pause lists: the Square, a skin's
+    /// trial play and the battle royal's waiting room choose none, so their pause is the three
+    /// buttons alone.
     /// </summary>
     public static bool HoldsRunAbilities(InGame hub) =>
-        hub.StageType != GameDefine.StageType.Square && !hub.IsBattleRoyalSafeZone;
+        hub.StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay) && !hub.IsBattleRoyalSafeZone;
 
     private void ShowAbilityBoard(bool on)
     {

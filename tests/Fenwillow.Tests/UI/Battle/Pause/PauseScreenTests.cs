@@ -83,10 +83,11 @@ public sealed class PauseScreenTests : IDisposable
         Assert.All(pause.abilityIcons, i => Assert.False(i.GameObject.ActiveSelf));
     }
 
-    // The Square's pause showed an empty "Abilities this run" board: the Square is no run.
+    // The Square's pause and a skin's trial play showed an empty "Abilities this run" board: neither is a run.
     [Theory]
     [InlineData(GameDefine.StageType.Normal, 0, true)]
     [InlineData(GameDefine.StageType.Square, 0, false)]
+    [InlineData(GameDefine.StageType.DemoPlay, 0, false)]
     [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]
     [InlineData(GameDefine.StageType.BattleRoyal, 2, true)]
     public void The_ability_board_shows_in_a_run_and_elsewhere_the_panel_holds_its_buttons_alone(GameDefine.StageType mode, int level, bool board)
