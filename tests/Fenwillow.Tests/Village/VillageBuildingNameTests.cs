@@ -85,6 +85,32 @@ public sealed class VillageBuildingNameTests
             Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
         });
 
+    // The readable size made names wider than small buildings: "Gebüsch" and its plate covered the
+    // whole one-cell bush at 1200 x 700. The name plates leave at least half of every building in sight.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void No_name_hides_its_building(GameLanguage language, int width, int height) =>
+        OnTheOpenedVillage(language, width, height, (names, draws, zoom) =>
+        {
+            var plates = draws.Where(d => d.Kind == DrawKind.Rect && d.Color.Equals(VillageBuildingLook.NamePlateColour)).ToList();
+            var bodies = draws.Where(d => d.Kind == DrawKind.RectLines && d.Color.Equals(BodyOutline)).Select(d => d.Bounds).ToList();
+            Assert.NotEmpty(plates);
+            Assert.NotEmpty(bodies);
+            var faults = new List<string>();
+            foreach (var body in bodies)
+            {
+                var hidden = plates.Sum(p => OverlapArea(p.Bounds, body)) / (body.Size.X * body.Size.Y);
+                if (hidden > 0.5f) faults.Add($"the building at {body} is {hidden:P0} under name plates");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults));
+        });
+
+    // The outline drawn round a building's body.
+    private static readonly Color BodyOutline = new(50, 36, 24);
+
+    private static float OverlapArea(RectF a, RectF b) =>
+        Math.Max(0f, Math.Min(a.Max.X, b.Max.X) - Math.Max(a.Min.X, b.Min.X)) * Math.Max(0f, Math.Min(a.Max.Y, b.Max.Y) - Math.Max(a.Min.Y, b.Min.Y));
+
     private static bool Holds(RectF outer, RectF r) =>
         r.Min.X >= outer.Min.X - 0.001f && r.Max.X <= outer.Max.X + 0.001f && r.Min.Y >= outer.Min.Y - 0.001f && r.Max.Y <= outer.Max.Y + 0.001f;
 
