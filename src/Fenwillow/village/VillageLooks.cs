@@ -353,10 +353,19 @@ public sealed class VillageBuildingLook : Graphic
     /// </summary>
     public const float NameMinPixels = 13f;
 
+    /// <summary>The name's colour, and the dark plate under it.</summary>
+    public static readonly Color NameColour = new(255, 250, 235), NamePlateColour = new(24, 30, 46, 215);
+
+    // The plate's margin around the name, a share of the name's size.
+    private const float NamePlatePad = 0.18f;
+
     /// <summary>
     /// The name along the body's foot on one line, as large as its width allows but never below
-    /// <see cref="NameMinPixels"/> at the camera's zoom (<paramref name="zoom"/> pixels a unit): a long name
-    /// then runs past the body's sides (a Korean name shrank to about 6 px at a narrow window).
+    /// <see cref="NameMinPixels"/> at the camera's zoom (<paramref name="zoom"/> pixels a unit), on a
+    /// dark plate: the pale letters were lost on the light grass and the hut's tan wall. A name wider
+    /// than its body (a Korean name shrank to about 6 px at a narrow window when it had to fit), or whose
+    /// plate would cover more than half of it, hangs under the body's foot instead, so it does not hide
+    /// a small building (the one-cell bush vanished under "Gebüsch" at 1200 x 700). Answers how high the name reaches on the body.
     /// </summary>
     private static float DrawName(IRenderer r, string name, RectF body, float centreX, float zoom)
     {
@@ -365,9 +374,26 @@ public sealed class VillageBuildingLook : Graphic
         var size = Math.Min(NameMaxSize, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
         if (zoom > 0f) size = Math.Max(size, NameMinPixels / zoom);
         var extent = r.MeasureText(name, size);
-        r.DrawText(name, new Vector2(centreX - extent.X / 2f, foot), size, new Color(255, 250, 235));
-        return foot + extent.Y;
+        var pad = size * NamePlatePad;
+        var plate = new RectF(centreX - extent.X / 2f - pad, foot - pad, extent.X + pad * 2f, extent.Y + pad * 2f);
+        var hangs = extent.X > body.Size.X || Covered(plate, body) > 0.5f;
+        if (hangs)
+        {
+            foot = body.Min.Y - NameHangGap - pad - extent.Y;
+            plate = new RectF(plate.Min.X, foot - pad, plate.Size.X, plate.Size.Y);
+        }
+        r.DrawRect(plate, NamePlateColour);
+        r.DrawText(name, new Vector2(centreX - extent.X / 2f, foot), size, NameColour);
+        return hangs ? body.Min.Y : foot + extent.Y + pad;
     }
+
+    // How far a hanging name's plate keeps under the body's foot, clear of its shadow, in world units.
+    private const float NameHangGap = 0.12f;
+
+    // The share of the body a rectangle lies over.
+    private static float Covered(RectF r, RectF body) =>
+        Math.Max(0f, Math.Min(r.Max.X, body.Max.X) - Math.Max(r.Min.X, body.Min.X))
+        * Math.Max(0f, Math.Min(r.Max.Y, body.Max.Y) - Math.Max(r.Min.Y, body.Min.Y)) / Math.Max(0.0001f, body.Size.X * body.Size.Y);
 
     // The name's baseline over the body's foot, in world units.
     private const float NameFoot = 0.1f;

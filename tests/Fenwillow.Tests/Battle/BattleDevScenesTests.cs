@@ -63,7 +63,7 @@ public sealed class BattleDevScenesTests : IDisposable
             // One step every 90 frames from frame 60: the guild member choice is the second.
             host.RunFrames(60 + 90 + 2);
             Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
-            host.RunFrames(90 * 18);
+            host.RunFrames(90 * 19);
             // A promotion's tier effect, third from the end: the tier's badge and its line.
             var effect = UIPopUpManager.Instance!.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName);
             Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_TierEffect.PopupName));

@@ -66,6 +66,69 @@ public sealed class VillageBuildingNameTests
             Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
         });
 
+    // A name wider than its building ran over the light grass and the hut's tan wall in pale
+    // letters, hard to make out: each name stands whole on a plate drawn before it that keeps its
+    // letters readable against the lightest ground (white, where the plate lets the ground through).
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_buildings_name_stands_on_a_dark_plate(GameLanguage language, int width, int height) =>
+        OnTheOpenedVillage(language, width, height, (names, draws, zoom) =>
+        {
+            var faults = new List<string>();
+            for (var i = 0; i < draws.Count; i++)
+            {
+                if (draws[i] is not { Kind: DrawKind.Text } line || !names.Contains(line.Text!)) continue;
+                var plates = draws.Take(i).Where(d => d.Kind == DrawKind.Rect && Holds(d.Bounds, line.Bounds)
+                    && Contrast(line.Color, Over(Color.White, d.Color)) >= 4.5).ToList();
+                if (plates.Count == 0) faults.Add($"\"{line.Text}\" at {line.Bounds} has no plate that keeps it readable");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
+        });
+
+    // The readable size made names wider than small buildings: "Gebüsch" and its plate covered the
+    // whole one-cell bush at 1200 x 700. The name plates leave at least half of every building in sight.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void No_name_hides_its_building(GameLanguage language, int width, int height) =>
+        OnTheOpenedVillage(language, width, height, (names, draws, zoom) =>
+        {
+            var plates = draws.Where(d => d.Kind == DrawKind.Rect && d.Color.Equals(VillageBuildingLook.NamePlateColour)).ToList();
+            var bodies = draws.Where(d => d.Kind == DrawKind.RectLines && d.Color.Equals(BodyOutline)).Select(d => d.Bounds).ToList();
+            Assert.NotEmpty(plates);
+            Assert.NotEmpty(bodies);
+            var faults = new List<string>();
+            foreach (var body in bodies)
+            {
+                var hidden = plates.Sum(p => OverlapArea(p.Bounds, body)) / (body.Size.X * body.Size.Y);
+                if (hidden > 0.5f) faults.Add($"the building at {body} is {hidden:P0} under name plates");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults));
+        });
+
+    // The outline drawn round a building's body.
+    private static readonly Color BodyOutline = new(50, 36, 24);
+
+    private static float OverlapArea(RectF a, RectF b) =>
+        Math.Max(0f, Math.Min(a.Max.X, b.Max.X) - Math.Max(a.Min.X, b.Min.X)) * Math.Max(0f, Math.Min(a.Max.Y, b.Max.Y) - Math.Max(a.Min.Y, b.Min.Y));
+
+    private static bool Holds(RectF outer, RectF r) =>
+        r.Min.X >= outer.Min.X - 0.001f && r.Max.X <= outer.Max.X + 0.001f && r.Min.Y >= outer.Min.Y - 0.001f && r.Max.Y <= outer.Max.Y + 0.001f;
+
+    private static Color Over(Color back, Color top)
+    {
+        var a = top.A / 255f;
+        return new Color((byte)(back.R + (top.R - back.R) * a), (byte)(back.G + (top.G - back.G) * a), (byte)(back.B + (top.B - back.B) * a));
+    }
+
+    // The contrast ratio of two colours' relative luminances (1 to 21).
+    private static double Contrast(Color a, Color b)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        static double L(Color c) => 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+        var (x, y) = (L(a), L(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
     // Whether the round badge drawn in square bounds reaches into the text's box.
     private static bool Covers(RectF circle, RectF text)
     {

@@ -119,6 +119,7 @@ public static class BattlePopupsDevScene
             // A long dungeon run's win: its many picked-up items wrap into rows (already in the bag, none granted again).
             () => popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!.SetView(record, null, null, SamplePickups(zf, 14), null, null, true),
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
+            () => popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!.SetView(record, null),
             () => central.OnBattleRoyalRankingButtonClicked(),
