@@ -148,7 +148,7 @@ internal sealed class KeptLayout
     // The text without its tags, in coloured segments (as RichText.Parse reads it).
     private bool Parse(string text)
     {
-        if (text.Contains("\r\n", StringComparison.Ordinal)) return false;
+        if (text.Contains("\r\n", StringComparison.Ordinal) || RichText.HasSoftBreak(text)) return false;
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         _length = 0;
         _segments.Clear();

@@ -64,6 +64,24 @@ public static class RichText
         }
     }
 
+    /// <summary>
+    /// Where a translation lets a word break: a soft hyphen (shown as a hyphen only when the line
+    /// breaks there) and a zero-width space (a break that shows nothing). Neither is drawn as itself.
+    /// </summary>
+    public const char SoftHyphen = '\u00AD', ZeroWidthSpace = '\u200B';
+
+    /// <summary>True when the text marks a place of its own where a word may break.</summary>
+    public static bool HasSoftBreak(string text) => text.AsSpan().IndexOfAny(SoftHyphen, ZeroWidthSpace) >= 0;
+
+    // A word as drawn at a line's end: its break marks dropped, a soft hyphen closing it shown as a hyphen.
+    private static string Shown(string word)
+    {
+        if (!HasSoftBreak(word)) return word;
+        var closing = word[^1] == SoftHyphen;
+        var bare = word.Replace(SoftHyphen.ToString(), "", StringComparison.Ordinal).Replace(ZeroWidthSpace.ToString(), "", StringComparison.Ordinal);
+        return closing ? bare + "-" : bare;
+    }
+
     /// <summary>The text without its tags.</summary>
     public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.Text));
 
@@ -77,26 +95,43 @@ public static class RichText
     {
         var lines = new List<List<Run>> { new() };
         var lineWidth = 0f;
+        // The width of the hyphen a soft hyphen shows at the line's end, while the line ends there.
+        var softEnd = 0f;
+        var marked = HasSoftBreak(text);
+        Func<string, float, float> measureShown = marked ? (s, z) => measure(Shown(s), z) : measure;
         foreach (var run in Parse(text.Replace("\r\n", "\n")))
         {
             var parts = run.Text.Split('\n');
             for (var p = 0; p < parts.Length; p++)
             {
-                if (p > 0) { lines.Add([]); lineWidth = 0f; }
-                var words = breakWords && maxWidth > 0 ? Words(parts[p]).SelectMany(w => Pieces(w, size, maxWidth, measure)) : Words(parts[p]);
-                foreach (var word in words)
+                if (p > 0) { lines.Add([]); lineWidth = 0f; softEnd = 0f; }
+                var words = breakWords && maxWidth > 0 ? Words(parts[p]).SelectMany(w => Pieces(w, size, maxWidth, measureShown)) : Words(parts[p]);
+                foreach (var written in words)
                 {
+                    var word = marked ? Shown(written) : written;
+                    if (word.Length == 0) continue;
                     var w = measure(word, size);
-                    if (maxWidth > 0 && lineWidth > 0 && lineWidth + w > maxWidth && !string.IsNullOrWhiteSpace(word))
+                    if (maxWidth > 0 && lineWidth > 0 && (softEnd > 0f ? lineWidth - softEnd + measure(word.TrimEnd(' '), size) : lineWidth + w) > maxWidth
+                        && !string.IsNullOrWhiteSpace(word))
                     {
                         // The space a line breaks at shows nothing; kept, it would pull a centred line aside.
                         TrimEnd(lines[^1]);
                         lines.Add([]);
                         lineWidth = 0f;
+                        softEnd = 0f;
                     }
                     if (lineWidth == 0f && string.IsNullOrWhiteSpace(word) && lines[^1].Count == 0 && maxWidth > 0) continue;
+                    if (softEnd > 0f)
+                    {
+                        // The line goes on past a soft hyphen: it shows no hyphen there.
+                        var last = lines[^1][^1];
+                        lines[^1][^1] = last with { Text = last.Text[..^1] };
+                        lineWidth -= softEnd;
+                        softEnd = 0f;
+                    }
                     Append(lines[^1], new Run(word, run.Color));
                     lineWidth += w;
+                    if (marked && written[^1] == SoftHyphen) softEnd = measure("-", size);
                 }
             }
         }
@@ -244,7 +279,7 @@ public static class RichText
                 yield return ch.ToString();
                 continue;
             }
-            if (ch == ' ' && sb.Length > 0 && sb[^1] != ' ') { sb.Append(ch); yield return sb.ToString(); sb.Clear(); continue; }
+            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && sb.Length > 0 && sb[^1] != ' ') { sb.Append(ch); yield return sb.ToString(); sb.Clear(); continue; }
             sb.Append(ch);
             if (ch == '-' && sb.Length > 1 && char.IsLetter(sb[^2]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) { yield return sb.ToString(); sb.Clear(); }
         }
@@ -435,7 +470,7 @@ public sealed class TextBlock
     private static List<List<RichText.Run>>? Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
         Func<string, float, float> measure)
     {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text)) return null;
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text) || RichText.HasSoftBreak(text)) return null;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
             var lines = RichText.Layout(text, s, 0, measure, breakWords: false);

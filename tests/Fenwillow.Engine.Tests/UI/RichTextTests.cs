@@ -60,6 +60,14 @@ public sealed class RichTextTests
     [InlineData("Drop-Event", 70f, "Drop-|Event")]                       // a compound breaks at its own hyphen, adding none
     [InlineData("Drop-Event", 120f, "Drop-Event")]
     [InlineData("-5% HP", 30f, "-5%|HP")]                              // a leading minus is no break
+    // A translation's own break marks: "Neujahrsroulette" was cut "Neujahr-|sroulette", inside its
+    // first word. A soft hyphen is the cut taken first and shows a hyphen only there; a zero-width
+    // space breaks with none; neither is drawn.
+    [InlineData("Neujahrs\u00ADroulette", 200f, "Neujahrsroulette")]
+    [InlineData("Neujahrs\u00ADroulette", 100f, "Neujahrs-|roulette")]
+    [InlineData("Über\u00ADraschungs\u00ADbox", 120f, "Über-|raschungsbox")] // "Überraschungs-" is too wide: the mark that fits
+    [InlineData("Mega\u200BBonus", 60f, "Mega|Bonus")]
+    [InlineData("Mega\u200BBonus", 120f, "MegaBonus")]
     public void Breaking_words_cuts_only_words_longer_than_a_line(string text, float width, string expected)
     {
         var lines = RichText.Layout(text, 18.1818f, width, Measure, breakWords: true);
@@ -84,6 +92,10 @@ public sealed class RichTextTests
     [InlineData("ja", "ログインボーナス", 90f, "ログインボー|ナス")]
     [InlineData("de", "Drop-Event", 70f, "Drop-|Event")]                  // at its own hyphen, none added
     [InlineData("fr", "Mini-jeux", 60f, "Mini-|jeux")]
+    [InlineData("de", "Neujahrsroulette", 80f, "Neujahr-|sroulette")]          // unmarked, the even cut falls inside "Neujahrs"
+    [InlineData("de", "Neujahrs\u00ADroulette", 80f, "Neu-|jahrs-|roulette")] // marked, the part before the mark is cut on its own
+    [InlineData("de", "Neujahrs\u00ADroulette", 90f, "Neujahrs-|roulette")]
+    [InlineData("ru", "Ново\u00ADгодняя ру\u00ADлетка", 110f, "Новогодняя|рулетка")] // marks are taken only where the words spill
     public void A_cut_word_breaks_where_a_syllable_starts(string language, string word, float width, string expected)
     {
         var renderer = new HeadlessRenderer();
@@ -94,6 +106,28 @@ public sealed class RichTextTests
 
     // A lobby square shrank "Drop-Event" to its least size on one line: a compound's own hyphen is a
     // place to break, before shrinking.
+    // A label's break marks take part in its shrinking and wrapping with or without cutting long
+    // words, and are never drawn: only the hyphen a soft hyphen shows at a line's end.
+    [Theory]
+    [InlineData(false, 300f, "Neujahrs-|roulette")]
+    [InlineData(true, 300f, "Neujahrs-|roulette")]
+    [InlineData(false, 600f, "Neujahrsroulette")]
+    public void A_label_wraps_at_a_translation_s_break_marks_and_never_draws_them(bool breakWords, float width, string expected)
+    {
+        var renderer = new HeadlessRenderer();
+        var block = new TextBlock();
+        var rect = new RectF(0, 0, width, 200);
+        var size = block.Prepare(renderer, rect, "Neujahrs\u00ADroulette", 60f, wrap: true, bestFit: true, minSize: 30f, breakWords: breakWords);
+        renderer.BeginFrame(Color.Black);
+        block.Draw(renderer, rect, Color.White, TextAnchor.MiddleCenter);
+        renderer.EndFrame();
+        var lines = renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToList();
+        Assert.Equal(expected, string.Join("|", lines));
+        Assert.DoesNotContain(lines, l => l!.Contains(RichText.SoftHyphen, StringComparison.Ordinal));
+        // Two lines drawn as large as they fit, not shrunk until the whole word fits on one.
+        if (lines.Count == 2) Assert.True(renderer.MeasureText("Neujahrsroulette", size).X > rect.Width, $"drawn at {size}");
+    }
+
     [Fact]
     public void A_label_breaks_a_compound_at_its_own_hyphen_before_shrinking_it()
     {

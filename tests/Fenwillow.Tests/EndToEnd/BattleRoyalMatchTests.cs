@@ -90,6 +90,10 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.Equal(7, others.Count);
         Assert.Equal(7, others.Select(p => p.UniqueID).Distinct().Count());
         Assert.Equal(7, rooms.GetRoomProperty("CurrentAICountKey"));
+        // The top banner names the stage beside "Battle Royale": the waiting room is stage 0.
+        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
+        Assert.True(strip.etcStage_BattleRoyal!.ActiveInHierarchy && strip.Text_BattleRoyal!.GameObject.ActiveInHierarchy);
+        Assert.Equal("0", strip.Text_BattleRoyal.Text);
 
         // Every client counts down, moves to the arena's map and the fight is released.
         Play(game, () => rooms.IsPlaying, "the match", 60 * 60);
@@ -112,10 +116,9 @@ public sealed class BattleRoyalMatchTests : IDisposable
         // The fill-ins fight one another too, and walk off their landing places (to a rival out of reach, or aside).
         var (landed, walked, amongThemselves) = (fillIns.ToDictionary(h => h, h => h.Position with { Y = 0f }), new HashSet<Ostrel.OtherPlayer>(), false);
         // The top bar tells the heroes still standing, fill-ins among them, out of the room's eight.
-        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
         // (the countdown's ready count may still be up for a moment after the fight is released)
         string Standing(int alive, string key = "UI_BattleRoyal_RemainPlayerAmount") => GameUtils.I2Format(key, string.Create(CultureInfo.InvariantCulture, $"{alive}/8"));
-        var (fallsShown, shownWrong) = (0, (string?)null);
+        var (fallsShown, shownWrong, bannerWrong) = (0, (string?)null, (string?)null);
         Play(game, () =>
         {
             if (frame++ % 30 == 0)
@@ -126,6 +129,9 @@ public sealed class BattleRoyalMatchTests : IDisposable
                     if (notice.Text != Standing(standing) && (standing < 8 || notice.Text != Standing(8, PhotonManagerOst.ReadyCountNoticeKey))) shownWrong ??= $"\"{notice.Text}\" with {standing} standing";
                     else if (standing < 8) fallsShown++;
                 }
+                // The banner holds the arena's stage number the whole match: it is no countdown.
+                if (strip.Text_BattleRoyal.Text != "1" || !strip.Text_BattleRoyal.GameObject.ActiveInHierarchy)
+                    bannerWrong ??= $"\"{strip.Text_BattleRoyal.Text}\" at frame {frame}";
                 mostDead = Math.Max(mostDead, roster.DeadEnemyAmount);
                 fewestDead = Math.Min(fewestDead, roster.DeadEnemyAmount);
                 hurt |= roster.playerList.Any(h => h.hp < h.maxHp && roster.playerList.Any(by => by != h && AggroSystem.GetDamageFromAggroData(by, h) > 0f));
@@ -152,6 +158,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.True(fought.Sum(r => r.damage) > 0, "no damage between heroes was recorded");
         Assert.True(shownWrong == null, "the top bar's standing heroes were off: " + shownWrong);
         Assert.True(fallsShown > 0 || !outlivedAll, "the top bar never showed a fill-in's fall");
+        Assert.True(bannerWrong == null, "the banner left the fire arena's stage number: " + bannerWrong);
         // A full room's own traffic, calls and writes of room state alike, stays far inside the
         // room's messages-a-second bound: nothing refused, the busiest second under a quarter of it.
         var service = rooms.RoomService;

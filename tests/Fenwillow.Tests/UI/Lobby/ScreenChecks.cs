@@ -66,8 +66,10 @@ internal static partial class ScreenChecks
     public static List<DrawRecord> DrawnLines(Label label, IEnumerable<DrawRecord> draws, RectF? room = null)
     {
         var box = room ?? label.GameObject.RectTransform!.GetWorldRect();
+        // (a translation's break marks are not drawn)
+        var text = label.Text.Replace(RichText.SoftHyphen.ToString(), "", StringComparison.Ordinal).Replace(RichText.ZeroWidthSpace.ToString(), "", StringComparison.Ordinal);
         return [.. draws.Where(d => d.Kind == DrawKind.Text && !string.IsNullOrWhiteSpace(d.Text) && box.Contains(d.Bounds.Center)
-            && label.Text.Contains(d.Text.TrimEnd('-').Trim(), StringComparison.Ordinal))];
+            && text.Contains(d.Text.TrimEnd('-').Trim(), StringComparison.Ordinal))];
     }
 
     /// <summary>

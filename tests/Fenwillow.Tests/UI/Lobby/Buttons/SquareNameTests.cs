@@ -40,6 +40,32 @@ public sealed class SquareNameTests
         return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
     }
 
+    // The first drawn line ending in a hyphen the text does not have where no soft hyphen marks a break, or null.
+    private static string? AddedHyphenOffAMark(string text, IEnumerable<string> lines)
+    {
+        static bool Skipped(char c) => c is ' ' or '\n' or RichText.SoftHyphen or RichText.ZeroWidthSpace;
+        var (marks, letters) = (new HashSet<int>(), 0);
+        foreach (var c in text)
+        {
+            if (c == RichText.SoftHyphen) marks.Add(letters);
+            else if (!Skipped(c)) letters++;
+        }
+        var bare = new string(text.Where(c => !Skipped(c)).ToArray());
+        var done = 0;
+        foreach (var line in lines)
+        {
+            var shown = new string(line.Where(c => !Skipped(c)).ToArray());
+            var end = done + shown.Length - 1;
+            if (shown.EndsWith('-') && (end >= bare.Length || bare[end] != '-'))
+            {
+                if (!marks.Contains(end)) return line;
+                done = end;
+            }
+            else done += shown.Length;
+        }
+        return null;
+    }
+
     private static bool WritesWithoutSpaces(GameLanguage language) =>
         language is GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
 
@@ -103,6 +129,12 @@ public sealed class SquareNameTests
             if (!WritesWithoutSpaces(language) && language != GameLanguage.Korean && wordsFit
                 && own.Any(l => (l.Text ?? "").TrimEnd().EndsWith('-') && !label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)))
                 faults.Add($"{key} \"{label.Text}\" is cut inside a word: " + string.Join(" / ", own.Select(l => l.Text)));
+            // A translation marks where its long word may break ("Neujahrs\u00ADroulette"): a hyphen the
+            // cut adds stands at such a mark, never inside a syllable ("Neujahr-" over "sroulette").
+            if (RichText.HasSoftBreak(label.Text) && AddedHyphenOffAMark(label.Text, own.Select(l => l.Text ?? "")) is { } off)
+                faults.Add($"{key} \"{label.Text}\" is cut off its marks at \"{off}\": " + string.Join(" / ", own.Select(l => l.Text)));
+            if (own.Any(l => (l.Text ?? "").AsSpan().IndexOfAny(RichText.SoftHyphen, RichText.ZeroWidthSpace) >= 0))
+                faults.Add($"{key} draws its break marks: " + string.Join(" / ", own.Select(l => l.Text)));
             // Japanese and Chinese write no spaces: a line break the name does not give itself falls
             // inside a word ("ホットセー" over "ル"), so a two-word name carries its own break.
             if (WritesWithoutSpaces(language) && lines.Count(l => label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)) > label.Text.Split('\n').Length)
