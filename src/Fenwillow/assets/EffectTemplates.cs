@@ -136,6 +136,21 @@ public static class EffectTemplates
                 Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildFootPrint(name, look));
     }
 
+    /// <summary>Registers the looks of a bullet row's wall, ground and shot-meeting effects that have no template yet.</summary>
+    public static void EnsureContactEffects(ZF_Shot_Bullet bullet)
+    {
+        if (bullet.ReactionTypeFX_Obj is { } walls)
+            foreach (var fx in walls) EnsureNamedEffect(fx);
+        EnsureNamedEffect(bullet.ReactionTypeFX_Ground);
+        if (bullet.ReactionTypeFX_Bullet is { } shots)
+            foreach (var fx in shots) EnsureNamedEffect(fx);
+    }
+
+    private static void EnsureNamedEffect(string? fx)
+    {
+        if (!GameEffectManager.IsNoEffect(fx)) EnsureEffect(fx!);
+    }
+
     /// <summary>Registers one template of this table unless one of that name is there already (a content pack's own stands).</summary>
     public static void EnsureEffect(string name)
     {

@@ -337,7 +337,17 @@ public class ShotControllerManager : Behaviour
 
     public void MergeShotType(ZF_Shot_Type card) => UpdateShot(card);
     public void MergeShotFlight(ZF_Shot_Flight card) => Merge?.GetMergeShotFlight(CurrentShotFlight, card);
-    public void MergeShotBullet(ZF_Shot_Bullet card) => Merge?.GetMergeShotBullet(CurrentShotBullet, card);
+    /// <summary>
+    /// Merges a picked bullet card into the current row. A card taken mid-room can name wall, ground
+    /// or shot-meeting effects the room's readying never saw: their looks are registered now, so the
+    /// first hit shows them (looks only: nothing is made ahead and the fight goes as it would).
+    /// </summary>
+    public void MergeShotBullet(ZF_Shot_Bullet card)
+    {
+        if (Merge == null) return;
+        Merge.GetMergeShotBullet(CurrentShotBullet, card);
+        EffectTemplates.EnsureContactEffects(CurrentShotBullet);
+    }
 
     /// <summary>The attack multiplier of the current rows (<see cref="FinalShotATKRate"/>).</summary>
     public float AttackRate => FinalShotATKRate;

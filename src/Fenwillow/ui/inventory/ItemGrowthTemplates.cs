@@ -68,8 +68,9 @@ public static partial class ItemGrowthTemplates
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // The red button that leaves a screen says so: "Close", not the "OK" of a confirmation.
     private static Button Close(Transform body, Action click, float x = 0) =>
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(x, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.OkKey, click);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(x, 66), new Vector2(220, 80), UIBuild.NoFill, InventoryTexts.Close, click);
 
     private static UIText Label(Transform body, string name, float top, float height, float size, string? key = null, Color? colour = null,
         TextAnchor align = TextAnchor.MiddleCenter, float left = 30, float right = 30)

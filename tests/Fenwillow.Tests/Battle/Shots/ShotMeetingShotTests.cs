@@ -86,4 +86,31 @@ public sealed class ShotMeetingShotTests : IDisposable
             Assert.Equal(StageManager.FirstContactEffects, _f.Pools.despawnPoolList[fx].Count);
         Assert.False(_f.Pools.despawnPoolList.ContainsKey("0"));
     }
+
+    // A card taken mid-room (after the room's readying) that brings hit effects the hero's bullet
+    // did not have: their looks must be there for the first hit, not at the next room.
+    [Fact]
+    public void A_bullet_card_taken_mid_room_brings_its_hit_effects_looks_with_it()
+    {
+        var effects = new[] { EffectTemplates.HitWall, EffectTemplates.HitGround, Sparks };
+        foreach (var fx in effects) Resources.UnregisterTemplate(InGamePools.InGamePath + fx);
+        var bare = BaseRow;
+        (bare.ReactionTypeFX_Obj, bare.ReactionTypeFX_Ground, bare.ReactionTypeFX_Bullet) = (["0"], "0", []);
+        var rows = new ShotRows(
+            new Dictionary<string, ZF_Shot_Type> { ["Shot_Type_10000"] = new() { Index = 10000, Shot_Count = 1, Bullet_Count = 1, MergingGroup = [0] } },
+            new Dictionary<string, ZF_Shot_Flight> { ["Shot_Flight_10000"] = new() { Index = 10000 } },
+            new Dictionary<string, ZF_Shot_Bullet> { ["Shot_Bullet_10000"] = bare });
+        var shots = new GameObject("shots").AddComponent<ShotControllerManager>();
+        shots.InitRows(new ShotMerge(rows));
+        shots.MergeShotBullet(new ZF_Shot_Bullet
+        {
+            Index = 10000,
+            ChangeColumns = ["ReactionTypeFX_Obj", "ReactionTypeFX_Ground", "ReactionTypeFX_Bullet"],
+            ChangeValues = "[[\"" + effects[0] + "\"], [\"" + effects[1] + "\"], [\"" + effects[2] + "\"]]",
+            ChangeTypes = [(int)GameDefine.ShotMergeType.ArrayReplace, (int)GameDefine.ShotMergeType.Replace, (int)GameDefine.ShotMergeType.ArrayReplace],
+        });
+        Assert.Equal(effects[1], shots.CurrentShotBullet.ReactionTypeFX_Ground);
+        Assert.All(effects, fx => Assert.True(Resources.HasTemplate(InGamePools.InGamePath + fx), fx));
+        Assert.Empty(_f.Pools.despawnPoolList.Keys.Intersect(effects));   // looks only: nothing made ahead
+    }
 }

@@ -42,6 +42,21 @@ public sealed class ItemGrowthScreenTests : IDisposable
 
     private ZF_ItemReinforce_0 Rule(int level) => _f.Zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_" + level];
 
+    // The red button under a growth screen leaves it; in Korean the confirmation's "확인" had stood
+    // on it beside the reinforce button, so a player read it as "go ahead".
+    [Theory]
+    [InlineData(UI_Popup_Inventory_Reinforce.PopupName)]
+    [InlineData(UI_Popup_Inventory_ReinforceStone.PopupName)]
+    [InlineData(UI_Popup_Inventory_Compose_All.PopupName)]
+    [InlineData(UI_Popup_Inventory_Extract.PopupName)]
+    [InlineData(UI_Popup_Inventory_Reinforce.MaxReinforceName)]
+    public void The_red_close_button_reads_close_not_ok(string name)
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name))!;
+        var close = root.Transform.FindDeep("Btn_Close")!.GameObject;
+        Assert.Equal(InventoryTexts.Close, close.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+    }
+
     [Fact]
     public void The_reinforce_view_shows_the_item_after_a_success_and_leaves_it_as_it_was()
     {
