@@ -11,21 +11,20 @@ namespace Fenwillow.Server;
 /// that holds its writes has succeeded and is on disk; a call that fails is rolled back to its
 /// savepoint alone; a commit or sync that fails fails every call of its group.
 ///
-/// No thread of its own runs the groups: a call that finds no group running leads one on its own
-/// thread. It takes every call queued by then into its group, one after another in their order,
-/// commits, hands the lead to the first call queued since (waking that one thread) or gives it up
-/// when none waits, then syncs its group and answers the group's other calls. A call that finds a
-/// group running queues and sleeps on its own signal, which wakes it either answered or to lead
-/// the next group. So a lone call is run, committed and synced on its own thread without waking
-/// any other, a group's sync runs while the next group already runs its calls, and a call that
-/// comes during a sync starts its group at once. A call's work may run on another call's thread:
-/// it runs there in its own caller's execution context, and its exception or result goes back to
-/// its own caller.
+/// The calls are run by one thread of the group's own, the writer: a call queues its work and
+/// sleeps on its own signal; the writer takes the queued calls one after another into the open
+/// group, commits it once the queue is empty and goes straight on with the next. A call's work
+/// runs on the writer's thread: it must not rely on its own thread, and its exception or result
+/// goes back to its own caller. Only the writer waits on the queue and each call on its own
+/// signal, so a commit or a sync wakes only the threads it answers.
 ///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit, on its leader's thread. A group's calls are answered only once a sync begun after its
-/// commit has ended.
+/// commit. When calls wait at the commit, the sync runs on the thread of one of the group's own
+/// calls, which then answers the others, and the writer runs the next group while the last one's
+/// sync is under way; when none waits, the writer syncs the group itself (a call that comes
+/// during that sync waits for it). Either way a group's calls are answered only once a sync begun
+/// after its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -38,45 +37,19 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         public Exception? Failure;
     }
 
-    /// <summary>One call's work, queued for the group's leader, and what came of it.</summary>
+    /// <summary>One call's work, queued for the writer, and what came of it.</summary>
     private abstract class Call
     {
         public Group? Group;
         public Exception? Error;
 
-        /// <summary>Set once the call may return, or once it is to lead the next group (<see cref="Leads"/>).</summary>
+        /// <summary>Set once the call may return, or once it is to sync its group (<see cref="Syncs"/>).</summary>
         public readonly ManualResetEventSlim Signal = new();
 
-        /// <summary>The group before has committed and this call, first in the queue, leads the next one.</summary>
-        public bool Leads;
-
-        /// <summary>The caller's execution context, for its work run on another call's thread.</summary>
-        public readonly ExecutionContext? Context = ExecutionContext.Capture();
+        /// <summary>The group committed and waits for its sync: this call runs it and answers the others.</summary>
+        public bool Syncs;
 
         public abstract void Run(DbConnection connection, DbTransaction transaction);
-
-        private DbConnection? _on;
-        private DbTransaction? _in;
-
-        /// <summary>Runs the work, in its caller's context unless <paramref name="here"/> (on its own caller's thread).</summary>
-        public void RunIn(DbConnection connection, DbTransaction transaction, bool here)
-        {
-            if (here || Context is null)
-            {
-                Run(connection, transaction);
-                return;
-            }
-            (_on, _in) = (connection, transaction);
-            try
-            {
-                ExecutionContext.Run(Context, static state =>
-                {
-                    var call = (Call)state!;
-                    call.Run(call._on!, call._in!);
-                }, this);
-            }
-            finally { (_on, _in) = (null, null); }
-        }
     }
 
     private sealed class Call<T>(Func<DbConnection, DbTransaction, T> work) : Call
@@ -88,18 +61,13 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     private readonly object _gate = new();
     private readonly Queue<Call> _queue = new();
-
-    /// <summary>A group is running its calls or committing: the calls queueing now wait for the lead.</summary>
-    private bool _leading;
-
-    /// <summary>The thread of the group running now (while <see cref="_leading"/>).</summary>
-    private Thread? _leader;
-
+    private Thread? _writer;
+    private bool _writerIdle;
     private DbConnection? _connection;
     private DbTransaction? _transaction;
     private long _commits;
 
-    /// <summary>Calls waiting for a group's leader to take them into a group.</summary>
+    /// <summary>Calls waiting for the writer to take them into a group.</summary>
     internal int Waiting
     {
         get { lock (_gate) return _queue.Count; }
@@ -111,95 +79,55 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     public T Run<T>(Func<DbConnection, DbTransaction, T> work)
     {
         var call = new Call<T>(work);
-        bool leads;
         lock (_gate)
         {
             // Closed with the store: a straggling call would otherwise open the connection again.
             ObjectDisposedException.ThrowIf(_disposed, this);
             _queue.Enqueue(call);
-            leads = !_leading;
-            if (leads)
+            if (_writer is null)
             {
-                _leading = true;
-                _leader = Thread.CurrentThread;
+                // The writer carries no caller's context: it runs every caller's work.
+                _writer = new Thread(WriteGroups) { IsBackground = true, Name = "Store writer" };
+                _writer.UnsafeStart();
             }
+            else if (_writerIdle) Monitor.Pulse(_gate);
         }
-        if (!leads)
-        {
-            call.Signal.Wait();
-            leads = call.Leads;
-        }
-        if (leads) Lead(call);
+        call.Signal.Wait();
+        if (call.Syncs) Sync(call.Group!, from: 1);
         if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
         if (call.Group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
         return call.Result!;
     }
 
-    /// <summary>
-    /// On the thread of <paramref name="own"/>, first in the queue: opens a group, runs the queued
-    /// calls into it until none waits, commits it, hands the lead on, then syncs it and answers.
-    /// </summary>
-    private void Lead(Call own)
+    /// <summary>The writer's loop: a group whenever calls wait, until the store closes and the queue is empty.</summary>
+    private void WriteGroups()
+    {
+        while (true)
+        {
+            lock (_gate)
+            {
+                while (_queue.Count == 0 && !_disposed)
+                {
+                    _writerIdle = true;
+                    Monitor.Wait(_gate);
+                    _writerIdle = false;
+                }
+                if (_queue.Count == 0) return;
+            }
+            RunGroup();
+        }
+    }
+
+    /// <summary>As the writer: opens a group, runs the queued calls into it until none waits, commits it and hands it to its sync.</summary>
+    private void RunGroup()
     {
         var group = new Group();
-        var syncs = false;
-        try
-        {
-            syncs = RunGroup(group, own);
-        }
-        catch (Exception ex)
-        {
-            // Nothing of the group may be acknowledged.
-            group.Failure ??= ex;
-            Drop();
-            syncs = false;
-        }
-        finally
-        {
-            HandOn();
-        }
-        if (syncs) Sync(group, own);
-        else Answer(group, own);
-    }
-
-    /// <summary>The group is closed: the first call queued since leads the next one, or no group runs until a call comes.</summary>
-    private void HandOn()
-    {
-        Call? next;
-        lock (_gate)
-        {
-            // A store closed meanwhile (perhaps by a call of this group): its connection goes now,
-            // before another group or the closing could reach it.
-            if (_disposed) Drop();
-            if (_queue.TryPeek(out next))
-            {
-                next.Leads = true;
-                _leader = null;
-            }
-            else
-            {
-                _leading = false;
-                _leader = null;
-                // A closing store waits for the group that runs.
-                if (_disposed) Monitor.PulseAll(_gate);
-            }
-        }
-        next?.Signal.Set();
-    }
-
-    /// <summary>As the leader: runs the queued calls into the group and closes it; true when it committed and waits for <see cref="Sync"/>.</summary>
-    private bool RunGroup(Group group, Call own)
-    {
         Exception? unopened = null;
         try
         {
-            // A store closed before these calls were taken: its connection stays closed.
+            // A store closed before the writer took these calls: its connection stays closed.
             bool closed;
-            lock (_gate)
-            {
-                closed = _disposed;
-                _leader = Thread.CurrentThread;
-            }
+            lock (_gate) closed = _disposed;
             if (!closed)
             {
                 _connection ??= connect();
@@ -211,35 +139,63 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             Drop();
             unopened = ex;
         }
-        while (true)
+        bool syncs;
+        try
         {
-            Call? next;
-            lock (_gate)
+            while (true)
             {
-                // A store that closed or a group that cannot open fails every call queued: none
-                // of them can be acknowledged.
-                var failsAll = unopened ?? (_disposed ? new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed") : null);
-                if (failsAll is not null)
+                Call? next;
+                lock (_gate)
                 {
-                    group.Failure ??= failsAll;
-                    while (_queue.TryDequeue(out var failed))
+                    // A store that closed or a group that cannot open fails every call queued: none
+                    // of them can be acknowledged.
+                    var failsAll = unopened ?? (_disposed ? new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed") : null);
+                    if (failsAll is not null)
                     {
-                        failed.Group = group;
-                        failed.Error = failsAll;
-                        group.Calls.Add(failed);
+                        group.Failure ??= failsAll;
+                        while (_queue.TryDequeue(out var failed))
+                        {
+                            failed.Group = group;
+                            failed.Error = failsAll;
+                            group.Calls.Add(failed);
+                        }
                     }
+                    // A call queueing from here on goes to the next group.
+                    if (group.Failure is not null || group.Calls.Count >= MaxCalls || !_queue.TryDequeue(out next)) break;
                 }
-                // A call queueing from here on goes to the next group.
-                if (group.Failure is not null || group.Calls.Count >= MaxCalls || !_queue.TryDequeue(out next)) break;
+                next.Group = group;
+                group.Calls.Add(next);
+                InSavepoint(group, next);
             }
-            next.Group = group;
-            group.Calls.Add(next);
-            InSavepoint(group, next, own);
+            syncs = Close(group);
         }
-        return Close(group);
+        catch (Exception ex)
+        {
+            // Nothing of the group may be acknowledged, and the writer goes on with the next one.
+            group.Failure ??= ex;
+            Drop();
+            syncs = false;
+        }
+        if (syncs)
+        {
+            bool callsWait;
+            lock (_gate) callsWait = _queue.Count > 0;
+            if (callsWait)
+            {
+                // The first call of the group syncs it and answers the rest, while the writer goes
+                // on with the calls that wait.
+                var syncer = group.Calls[0];
+                syncer.Syncs = true;
+                syncer.Signal.Set();
+            }
+            // No call waits for the writer: it syncs the group itself and answers every call, one
+            // thread woken fewer on the way to the answers.
+            else Sync(group, from: 0);
+        }
+        else Answer(group, from: 0);
     }
 
-    private void InSavepoint(Group group, Call call, Call own)
+    private void InSavepoint(Group group, Call call)
     {
         var transaction = _transaction!;
         try
@@ -253,7 +209,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         try
         {
-            call.RunIn(_connection!, transaction, here: call == own);
+            call.Run(_connection!, transaction);
             Exec("RELEASE SAVEPOINT \"call\"", transaction);
         }
         catch (Exception ex)
@@ -299,8 +255,11 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
     }
 
-    /// <summary>On the leader's thread, after the lead is handed on: syncs the committed group to disk, then answers its calls.</summary>
-    private void Sync(Group group, Call own)
+    /// <summary>
+    /// On the thread of the group's first call (which then answers the others, <paramref name="from"/> 1)
+    /// or on the writer's (every call, from 0): syncs the committed group to disk, then answers.
+    /// </summary>
+    private void Sync(Group group, int from)
     {
         try
         {
@@ -313,15 +272,13 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         finally
         {
-            Answer(group, own);
+            Answer(group, from);
         }
     }
 
-    /// <summary>Wakes the group's calls but the leader's own, which returns on its thread.</summary>
-    private static void Answer(Group group, Call own)
+    private static void Answer(Group group, int from)
     {
-        foreach (var call in group.Calls)
-            if (call != own) call.Signal.Set();
+        for (var i = from; i < group.Calls.Count; i++) group.Calls[i].Signal.Set();
     }
 
     private readonly Dictionary<string, DbCommand> _statements = new(StringComparer.Ordinal);
@@ -359,14 +316,15 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
 
     public void Dispose()
     {
+        Thread? writer;
         lock (_gate)
         {
             _disposed = true;
-            // A group at work closes unacknowledged (its leader fails every call queued and drops
-            // the connection); a call closing the store from inside its own group leaves it so.
-            if (_leader == Thread.CurrentThread) return;
-            while (_leading) Monitor.Wait(_gate);
+            writer = _writer;
+            // A writer at work closes its group unacknowledged; an idle one ends.
+            Monitor.PulseAll(_gate);
         }
+        if (writer is not null && writer != Thread.CurrentThread) writer.Join();
         Drop();
     }
 }

@@ -124,41 +124,6 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
-    public async Task Each_calls_work_sees_its_own_callers_context_whichever_thread_runs_it()
-    {
-        // What a request carries along its calls (the store's running call's name among them).
-        var caller = new AsyncLocal<int>();
-        var before = _group.Commits;
-        Func<DbConnection, DbTransaction, int> Seen(int id) => (c, t) => { Insert(c, t, id); return caller.Value; };
-        var inside = new ManualResetEventSlim();
-        var release = new ManualResetEventSlim();
-        var first = Task.Run(() =>
-        {
-            caller.Value = 1;
-            return _group.Run((c, t) => { Insert(c, t, 1); inside.Set(); release.Wait(TimeSpan.FromSeconds(30)); return caller.Value; });
-        });
-        Assert.True(inside.Wait(TimeSpan.FromSeconds(30)));
-        var others = new Task<int>[3];
-        for (var i = 0; i < others.Length; i++)
-        {
-            var id = i + 2;
-            others[i] = Task.Factory.StartNew(() =>
-            {
-                caller.Value = id;
-                return _group.Run(Seen(id));
-            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            SpinWait.SpinUntil(() => _group.Waiting == id - 1, TimeSpan.FromSeconds(30));
-        }
-        release.Set();
-
-        // The queued calls ran in the first call's group, each in its own context.
-        var seen = await Task.WhenAll([first, .. others]).WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.Equal([1, 2, 3, 4], seen);
-        Assert.Equal([1L, 2L, 3L, 4L], Committed());
-        Assert.Equal(before + 1, _group.Commits);
-    }
-
-    [Fact]
     public async Task A_call_returns_only_once_its_group_has_committed()
     {
         var seenAtReturn = new List<long>();
@@ -252,8 +217,10 @@ public sealed class CommitGroupTests : IDisposable
         var firstSync = new ManualResetEventSlim();
         using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
         {
-            // The first group's sync holds; the next group's does not.
-            if (Interlocked.Increment(ref syncs) == 1) firstSync.Wait(TimeSpan.FromSeconds(30));
+            // The sync handed to the first group's call holds; the writer's own, of the next group, does not.
+            if (Thread.CurrentThread.Name == "Store writer") return;
+            Interlocked.Increment(ref syncs);
+            firstSync.Wait(TimeSpan.FromSeconds(30));
         });
         // A full group and one call more: that one waits when the first group commits.
         var inside = new ManualResetEventSlim();
@@ -269,7 +236,7 @@ public sealed class CommitGroupTests : IDisposable
             SpinWait.SpinUntil(() => group.Waiting == id - 1, TimeSpan.FromSeconds(30));
         }
         release.Set();
-        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) >= 1, TimeSpan.FromSeconds(30));
+        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
 
         // The first group has committed and waits on its sync: its calls are not answered yet, and the
         // call past it runs, commits and is answered meanwhile.
@@ -285,9 +252,9 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
-    public async Task A_call_that_comes_during_a_groups_sync_runs_its_own_group_at_once_on_its_own_thread_and_each_call_is_answered_after_its_own_sync()
+    public async Task A_group_no_call_waits_behind_is_synced_by_the_writer_and_each_call_answered_after_its_sync()
     {
-        var synced = new List<(int Thread, List<long> Durable)>();
+        var synced = new List<(string? Thread, List<long> Durable)>();
         var inSync = new ManualResetEventSlim();
         var release = new ManualResetEventSlim();
         using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
@@ -295,34 +262,25 @@ public sealed class CommitGroupTests : IDisposable
             var seen = Committed();
             lock (synced)
             {
-                synced.Add((Environment.CurrentManagedThreadId, seen));
+                synced.Add((Thread.CurrentThread.Name, seen));
                 if (synced.Count > 1) return;
             }
             inSync.Set();
             release.Wait(TimeSpan.FromSeconds(30));
         });
-        // Each call: the thread it was called on and the one its work ran on.
-        Task<(int Caller, int Worker)> Call(int id) => Task.Factory.StartNew(() =>
-        {
-            var caller = Environment.CurrentManagedThreadId;
-            var worker = group.Run((c, t) => { Insert(c, t, id); return Environment.CurrentManagedThreadId; });
-            return (caller, worker);
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
+        inSync.Wait(TimeSpan.FromSeconds(30));
 
-        var first = Call(1);
-        Assert.True(inSync.Wait(TimeSpan.FromSeconds(30)));
-
-        // The first group has committed and its sync holds: a call coming now neither waits for
-        // that sync nor for any other thread, and is answered after its own sync.
-        var second = await Call(2).WaitAsync(TimeSpan.FromSeconds(30));
+        // A call that comes during the writer's sync waits for it, then is its own group.
+        var second = Task.Factory.StartNew(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        SpinWait.SpinUntil(() => group.Waiting == 1, TimeSpan.FromSeconds(30));
         Assert.False(first.IsCompleted);
         release.Set();
-        var one = await first.WaitAsync(TimeSpan.FromSeconds(30));
 
-        Assert.Equal(one.Caller, one.Worker);
-        Assert.Equal(second.Caller, second.Worker);
-        // Each sync on its own call's thread, each after its own group's commit.
-        Assert.Equal([one.Caller, second.Caller], synced.Select(s => s.Thread));
+        Assert.Equal(1, await first.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, await second.WaitAsync(TimeSpan.FromSeconds(30)));
+        // Each sync on the writer's thread, each after its own group's commit.
+        Assert.Equal(["Store writer", "Store writer"], synced.Select(s => s.Thread));
         Assert.Equal([1L], synced[0].Durable);
         Assert.Equal([1L, 2L], synced[1].Durable);
     }
