@@ -96,16 +96,28 @@ public sealed class CommitGroupTests : IDisposable
         return tasks;
     }
 
-    [Fact]
-    public async Task Calls_that_come_together_commit_once_and_a_failing_call_is_undone_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Calls_that_come_together_commit_once_and_a_failing_call_is_undone_alone(bool statementFails)
     {
         var before = _group.Commits;
         var tasks = RunTogether(
             (c, t) => { Insert(c, t, 1); return 1; },
-            (c, t) => { Insert(c, t, 2); throw new InvalidOperationException("the call fails after its write"); },
+            (c, t) =>
+            {
+                Insert(c, t, 2);
+                // Either the engine refuses the call's next statement (a key taken by the call
+                // before it in the group) or the call's own code fails after its write.
+                if (statementFails) Insert(c, t, 1);
+                else throw new InvalidOperationException("the call fails after its write");
+                return 2;
+            },
             (c, t) => { Insert(c, t, 3); return 3; });
-        await Assert.ThrowsAsync<InvalidOperationException>(() => tasks[1]);
-        await Task.WhenAll(tasks[0], tasks[2]);
+        var failure = await Assert.ThrowsAnyAsync<Exception>(() => tasks[1]);
+        Assert.IsType(statementFails ? typeof(SqliteException) : typeof(InvalidOperationException), failure);
+        var answers = await Task.WhenAll(tasks[0], tasks[2]);
+        Assert.Equal([1, 3], answers);
 
         Assert.Equal([1L, 3L], Committed());
         Assert.Equal(before + 1, _group.Commits);

@@ -180,6 +180,10 @@ public sealed class ScalingTests : IDisposable
         await wire.LoginAsync(url, device);
 
         var acknowledged = new System.Collections.Concurrent.ConcurrentDictionary<string, string>();
+        // Each writer also counts its writes in one key of its own: the count stored is its last
+        // write answered or the one it sent after (a later write never lands under an earlier one).
+        var lastAnswered = new int[4];
+        var lastSent = new int[4];
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         var writers = Enumerable.Range(0, 4).Select(w => Task.Run(async () =>
         {
@@ -188,8 +192,11 @@ public sealed class ScalingTests : IDisposable
                 var key = string.Create(CultureInfo.InvariantCulture, $"W{w}_{i}");
                 try
                 {
-                    var reply = await wire.WriteAsync(url, device, [(key, "value of " + key)], cancel: stop.Token);
-                    if (reply.Code == NetworkDefine.ResponseCode.Success) acknowledged[key] = "value of " + key;
+                    Volatile.Write(ref lastSent[w], i + 1);
+                    var reply = await wire.WriteAsync(url, device, [(key, "value of " + key), ("Count" + w, (i + 1).ToString(CultureInfo.InvariantCulture))], cancel: stop.Token);
+                    if (reply.Code != NetworkDefine.ResponseCode.Success) continue;
+                    acknowledged[key] = "value of " + key;
+                    Volatile.Write(ref lastAnswered[w], i + 1);
                 }
                 catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException)
                 {
@@ -206,6 +213,11 @@ public sealed class ScalingTests : IDisposable
         await using var next = StandInServer.Start(TestStores.Options(kind, db, Bounds));
         var data = await wire.ReadAsync(next.ProtocolUrl, device);
         foreach (var (key, value) in acknowledged) Assert.Equal(value, data.GetValueOrDefault(key));
+        for (var w = 0; w < 4; w++)
+        {
+            var count = int.Parse(data.GetValueOrDefault("Count" + w) ?? "0", CultureInfo.InvariantCulture);
+            Assert.InRange(count, lastAnswered[w], lastSent[w]);
+        }
     }
 
     [Fact]
