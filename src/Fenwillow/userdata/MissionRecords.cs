@@ -34,7 +34,7 @@ public sealed class Data_Mission
     /// <summary>Adds progress, kept within 0 and the goal.</summary>
     public void AddProgress(float value)
     {
-        UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "Data_Mission:{0} AddProgress {1} + {2} -> {3}", Key, CurrentProgress, value, GoalProgress));
+        if (UserDataLog.IsLog) UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "Data_Mission:{0} AddProgress {1} + {2} -> {3}", Key, CurrentProgress, value, GoalProgress));
         CurrentProgress = Math.Clamp(CurrentProgress + value, 0, Math.Max(0, GoalProgress));
     }
 

@@ -122,8 +122,10 @@ public sealed partial class Data_InGameResult
         get
         {
             if (obtainedEquipments == null) return 0;
+            // Walked by its pairs: the values' view is a new object on a record's fresh counts,
+            // and the sum is written at every kill.
             var sum = 0.0;
-            foreach (var count in obtainedEquipments.Values) sum += count;
+            foreach (var (_, count) in obtainedEquipments) sum += count;
             return sum;
         }
     }

@@ -91,7 +91,8 @@ public sealed partial class UserSecureDataManager
 
     public void CommitToServer(UserDataSync.LoadingType loadingType)
     {
-        UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Request = {0} / {1}", currentCommitToServerState, updateKeyList.Count));
+        // The debug line is made only while it is written: a kill's commit asks here mid-fight.
+        if (UserDataLog.IsLog) UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Request = {0} / {1}", currentCommitToServerState, updateKeyList.Count));
         this.loadingType = loadingType;
         if (currentCommitToServerState != CommitToServerState.Idle)
         {
@@ -188,7 +189,7 @@ public sealed partial class UserSecureDataManager
         if (_inFlight != pass)
         {
             // A reply to a pass that was given up: its keys are still listed and go out again.
-            UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () reply {0} of an earlier pass ignored", pass.Number));
+            if (UserDataLog.IsLog) UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () reply {0} of an earlier pass ignored", pass.Number));
             return;
         }
         _inFlight = null;
@@ -201,7 +202,7 @@ public sealed partial class UserSecureDataManager
             }
             else if (responseCode == UserDataSync.Success)
             {
-                UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Complete = {0}", pass.Batch.Count));
+                if (UserDataLog.IsLog) UserDataLog.Log(string.Format(CultureInfo.InvariantCulture, "CommitToServer () Complete = {0}", pass.Batch.Count));
                 // The confirmed values went out committed; whatever changed since reaches storage
                 // before the keys leave the list, and when the save file cannot be written they
                 // stay listed and are simply sent again. A key whose value changed after the pass
@@ -216,7 +217,7 @@ public sealed partial class UserSecureDataManager
                             continue;
                         for (var i = 0; i < updateKeyList.Count; i++)
                         {
-                            UserDataLog.Log("CommitToServer () Complete = " + entry.userDataCategory);
+                            if (UserDataLog.IsLog) UserDataLog.Log("CommitToServer () Complete = " + entry.userDataCategory);
                             if (!string.Equals(updateKeyList[i], entry.userDataCategory, StringComparison.Ordinal)) continue;
                             updateKeyList.RemoveAt(i);
                             break;

@@ -348,6 +348,26 @@ public sealed class StageProgressKeyTests : IDisposable
     }
 
     [Fact]
+    public void A_run_record_with_fresh_equipment_counts_is_stored_making_nothing()
+    {
+        var record = Filled(1);
+        for (var i = 0; i < 3; i++)
+        {
+            record.AddObtainedEXP(1.5);
+            Store.SetGameResultData(record);
+            Store.Commit();
+        }
+        // A new run's counts, never summed yet: its first equipment drop is stored in the kill's frame.
+        record.obtainedEquipments = new Dictionary<int, double> { [3] = 1, [5] = 2 };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.SetGameResultData(record);
+        Store.Commit();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, record.GetTotalObtainedEquipments_Grade);
+        Assert.Contains("\"GetTotalObtainedEquipments_Grade\":3", Store.GetData("InGameResultData"), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void First_drops_are_recorded_once_as_json_wrapped_messagepack()
     {
         Assert.False(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));

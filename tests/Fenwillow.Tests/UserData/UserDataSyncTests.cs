@@ -98,6 +98,33 @@ public sealed class UserDataSyncTests : IDisposable
         Assert.Equal(["Late"], second.Select(e => e.userDataCategory));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_call_during_a_flight_makes_its_debug_line_only_while_the_log_is_on(bool logOn)
+    {
+        WriteKeys(2);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        Store.SetData("Late", "x", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        UserDataLog.IsLog = logOn;
+        _f.DebugLines.Clear();
+
+        // A kill's commit while a pass is out: it only asks for another pass.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Resend, Store.currentCommitToServerState);
+        Assert.Single(Server.Sent);
+        if (logOn) Assert.Equal(["CommitToServer () Request = Resend / 3"], _f.DebugLines);
+        else
+        {
+            Assert.Equal(0, allocated);
+            Assert.Empty(_f.DebugLines);
+        }
+    }
+
     [Fact]
     public void A_key_changed_during_its_flight_is_sent_again_with_its_new_value()
     {

@@ -57,6 +57,12 @@ public class MonsterStage
     public int ExpGranted { get; private set; }
     public List<ItemData> ItemsGranted { get; } = [];
 
+    /// <summary>Makes room in <see cref="ItemsGranted"/> for a room's rolled rewards, at its load, so a kill's grant does not grow the list mid-fight.</summary>
+    public void ReadyForItems(int count)
+    {
+        if (count > 0) ItemsGranted.EnsureCapacity(ItemsGranted.Count + count);
+    }
+
     public virtual Vector3 RandomPosition() =>
         new(EngineRandom.Range(AreaMin.X, AreaMax.X), StageManager.GroundY, EngineRandom.Range(AreaMin.Y, AreaMax.Y));
 

@@ -170,10 +170,12 @@ public sealed partial class StageManager
         if (Hub?.monsterManager is not { } monsters) return;
         var kinds = _roomDropKinds;
         kinds.Clear();
+        var rolled = 0;
         foreach (var m in monsters.monsterList)
             foreach (var (_, items) in m.reward_ItemList)
                 foreach (var item in items)
                 {
+                    rolled++;
                     Core.ReadyItemExpressionName(item);
                     var (name, kind) = CheckGold(item) ? (GoldDropName, DropObject.Kind.Gold) : (DropNameOf(item.dropPrefabKey), DropObject.Kind.Item);
                     if (pools.PeakOut(name) > 0) continue;
@@ -184,6 +186,7 @@ public sealed partial class StageManager
                     pools.ExpectInRoom(name, 1);
                 }
         kinds.Clear();
+        monsters.Stage.ReadyForItems(rolled);
     }
 
     /// <summary>How many of a hit text kind the battle has not shown yet are made before a room: a first miss or heal mid-fight takes one of them.</summary>

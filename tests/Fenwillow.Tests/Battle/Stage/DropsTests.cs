@@ -562,4 +562,26 @@ public sealed class DropsTests : IDisposable
         Assert.Contains(GameUtils.I2Format(boot.nameKey), name, StringComparison.Ordinal);
         Assert.Same(name, Fenwillow.Core.GetItemExpressionName(_f.Boot(grade: 3)));
     }
+
+    [Fact]
+    public void The_runs_granted_list_has_room_for_the_rooms_rolled_rewards_so_a_kills_grant_does_not_grow_it()
+    {
+        var boot = _f.Boot(grade: 3);
+        var gold = _f.Gold(40);
+        var potion = _f.Etc("Item_ETC_Portion_0", 2);
+        _f.Monster.reward_ItemList[GameDefine.StatusAIActorType.Hero] = [boot, gold, potion];
+        _f.Hub.monsterManager = new GameObject("Monsters").AddComponent<MonsterManager>();
+        _f.Hub.monsterManager.monsterList.Add(_f.Monster);
+        var stage = _f.Hub.monsterManager.Stage;
+        S.ReadyForRoom();
+
+        var rewards = _f.Monster.reward_ItemList[GameDefine.StatusAIActorType.Hero];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stage.ItemsDropped(_f.Monster, rewards, 5);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([boot, gold, potion], stage.ItemsGranted);
+        Assert.Equal(5, stage.ExpGranted);
+    }
 }
