@@ -25,13 +25,6 @@ public abstract class Behaviour : Component
     private static readonly Dictionary<Type, int> DeclaredOrders = [];
     internal bool InLoop;
     internal int StepOrder;
-    /// <summary>
-    /// The slot of this behaviour's record in a <see cref="SlotStore{T}"/> its class keeps (the
-    /// fields its step reads, beside those of the others of its kind), or <see cref="SlotStore{T}.Spare"/>.
-    /// Kept here, among the fields the passes read to call the step, so the step finds its record
-    /// without first loading a line further into its object.
-    /// </summary>
-    protected int RecordSlot;
     // Its place among the behaviours of its order: they run in the order they joined the loop.
     internal long JoinSerial;
     // Waiting among the behaviours the frame's start walk reads (see Lifecycle.StartPass).

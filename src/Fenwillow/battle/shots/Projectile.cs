@@ -334,21 +334,21 @@ public partial class Projectile : Behaviour
 
     // Taken as the object is made (a pool makes its shots one after another); given back when it is
     // destroyed, at a frame's end, so a reference to the record held through a step stays its own.
-    public Projectile() => RecordSlot = Steps.Take(StepState.Fresh);
+    private int _stepSlot = Steps.Take(StepState.Fresh);
 
     private const int FetchAhead = 4;
 
     private ref StepState S
     {
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        get => ref Steps.At(RecordSlot);
+        get => ref Steps.At(_stepSlot);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Steps.Return(RecordSlot);
-        RecordSlot = SlotStore<StepState>.Spare;
+        Steps.Return(_stepSlot);
+        _stepSlot = SlotStore<StepState>.Spare;
     }
 
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
@@ -356,7 +356,7 @@ public partial class Projectile : Behaviour
     {
         // The shots made just after this one are the next the pass steps: the trail each pushes a
         // point into at the end of its step (an object of its own) is asked for this far ahead.
-        ref var ahead = ref Steps.AtOrSpare(RecordSlot + FetchAhead);
+        ref var ahead = ref Steps.AtOrSpare(_stepSlot + FetchAhead);
         if (ahead.Trail != null) CacheHint.Fetch(ahead.Trail, ProjectileTrail.Lines);
         ref var s = ref S;
         s.FlightClock += dt;
