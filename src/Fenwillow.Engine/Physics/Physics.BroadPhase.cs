@@ -168,6 +168,9 @@ public static partial class Physics
     }
 
     private static float _cellSize = 2f;
+    // The cell size's reciprocal when multiplying by it gives exactly what dividing gives (a power
+    // of two: both round the same exact quotient once), else 0 and positions are divided.
+    private static float _cellScale = 0.5f;
     private static readonly Dictionary<long, Cell> Cells = [];
     // Cells given back empty, reused before any new one is made: a chain through the cells
     // themselves, so keeping a room's worth of them allocates nothing.
@@ -258,6 +261,7 @@ public static partial class Physics
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size is a positive, finite length.");
             if (value == _cellSize) return;
             _cellSize = value;
+            _cellScale = ExactReciprocal(value);
             Sync();
             NewCellWorld();
             Oversize.Clear();
@@ -726,11 +730,23 @@ public static partial class Physics
 
     private static bool CellOf(float v, out int cell)
     {
-        var f = MathF.Floor(v / _cellSize);
+        var f = MathF.Floor(InCells(v));
         cell = 0;
         if (!(f > -1e9f && f < 1e9f)) return false;
         cell = (int)f;
         return true;
+    }
+
+    /// <summary>A length in cells, the same to the last bit as dividing it by the cell size.</summary>
+    internal static float InCells(float v) => _cellScale != 0f ? v * _cellScale : v / _cellSize;
+
+    /// <summary>1 / <paramref name="size"/> when that is a power of two whose reciprocal is a normal float, else 0.</summary>
+    internal static float ExactReciprocal(float size)
+    {
+        const int MantissaBits = 0x7FFFFF;
+        if ((BitConverter.SingleToInt32Bits(size) & MantissaBits) != 0 || !float.IsNormal(size)) return 0f;
+        var r = 1f / size;
+        return float.IsNormal(r) ? r : 0f;
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -895,8 +911,8 @@ public static partial class Physics
             _entry = start;
             var px = origin.X + _dx * start;
             var pz = origin.Z + _dz * start;
-            _x = Math.Clamp((int)MathF.Floor(px / cs), _minCellX, _maxCellX);
-            _z = Math.Clamp((int)MathF.Floor(pz / cs), _minCellZ, _maxCellZ);
+            _x = Math.Clamp((int)MathF.Floor(InCells(px)), _minCellX, _maxCellX);
+            _z = Math.Clamp((int)MathF.Floor(InCells(pz)), _minCellZ, _maxCellZ);
             _stepX = _dx > 0f ? 1 : _dx < 0f ? -1 : 0;
             _stepZ = _dz > 0f ? 1 : _dz < 0f ? -1 : 0;
             _deltaX = _stepX != 0 ? cs / MathF.Abs(_dx) : float.PositiveInfinity;

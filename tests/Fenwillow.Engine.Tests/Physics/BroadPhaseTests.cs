@@ -251,6 +251,43 @@ public sealed class BroadPhaseTests : IDisposable
         AskEverything(new Random(12), 40, "cell 0.75");
     }
 
+    // Sizes whose reciprocal is exact (powers of two) and sizes whose reciprocal is rounded: a
+    // position in cells must be the quotient to the last bit either way, or a collider on a cell's
+    // edge lands one cell off from where the sweep and the rays look for it.
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    [InlineData(64f)]
+    [InlineData(0.3f)]
+    [InlineData(3f)]
+    [InlineData(3.7f)]
+    [InlineData(0.75f)]
+    [InlineData(1.1f)]
+    public void A_position_in_cells_is_the_quotient_by_the_cell_size_to_the_last_bit(float cellSize)
+    {
+        var was = Physics.CellSize;
+        try
+        {
+            Physics.CellSize = cellSize;
+            var r = new Random(7);
+            var off = 0;
+            for (var k = -400; k <= 400; k++)
+            {
+                // The cell edges themselves, a step either side of them, and points between.
+                var edge = k * cellSize;
+                foreach (var v in new[] { edge, MathF.BitIncrement(edge), MathF.BitDecrement(edge), (k + (float)r.NextDouble()) * cellSize })
+                {
+                    if (BitConverter.SingleToInt32Bits(Physics.InCells(v)) != BitConverter.SingleToInt32Bits(v / cellSize)) off++;
+                }
+            }
+            Assert.Equal(0, off);
+        }
+        finally
+        {
+            Physics.CellSize = was;
+        }
+    }
+
     [Fact]
     public void Equal_distances_pick_the_collider_that_joined_first_however_they_sit_in_cells()
     {
