@@ -62,5 +62,28 @@ public sealed class AnimaGaugeTextTests : IDisposable
         lose.SetView(null, record);
         Assert.Equal(line, lose.Text_AnimaGauge!.Text);
         Assert.Equal(gained, lose.Text_ObtainedAnimaSoul!.Text);
+        Assert.Equal("Anima Lv. " + level1, lose.Text_CurrentAnimaSoul!.Text);
+    }
+
+    // The level line is the anima level, not the hero's: a save that never stored one reads the
+    // highest hero level reached (so a save whose tutorials were skipped, lifted to 500, shows 500
+    // after a lost run while the hero itself is still level 1); a stored one is read as it is.
+    [Theory]
+    [InlineData(500, null, "Anima Lv. 500")]
+    [InlineData(500, 3, "Anima Lv. 3")]
+    [InlineData(1, null, "Anima Lv. 1")]
+    public void The_lose_result_s_level_line_is_the_anima_level_after_the_run(int maxReached, int? anima, string shown)
+    {
+        var store = _keys.Store;
+        store.SetHeroLevel(1);
+        store.SetHeroMaxReachedLevel(maxReached);
+        if (anima is { } stored) store.SetHeroLevel_v2(stored);
+        var record = new Data_InGameResult { chapter = 1 };
+        record.Init_Data(store.GetHeroLevel_v2(), store.GetHeroEXP_v2());
+
+        var lose = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!;
+        lose.SetView(null, record);
+        Assert.Equal(shown, lose.Text_CurrentAnimaSoul!.Text);
+        Assert.Equal("+0 Lv. ", lose.Text_ObtainedAnimaSoul!.Text);
     }
 }
