@@ -32,9 +32,17 @@ public sealed class SequentialProgressBar : Behaviour
     /// <summary>Draws the tip numbers; seedable for tests.</summary>
     public static Func<int, int> NextTip { get; set; } = static max => Tips.Next(max);
 
-    /// <summary>Moves the bar to step <paramref name="current"/> of <see cref="maxNum"/> and shows the texts.</summary>
-    public void SetProgressText(int current, string text)
+    private string _stepText = "";
+    private string? _stepKey;
+
+    /// <summary>
+    /// Moves the bar to step <paramref name="current"/> of <see cref="maxNum"/> and shows the texts:
+    /// a tip, or with the log switch the step itself (its text key read in the player's language).
+    /// </summary>
+    public void SetProgressText(int current, string text, string? textKey = null)
     {
+        _stepText = text;
+        _stepKey = textKey;
         var ratio = current / (float)maxNum;
         if (slider != null) slider.Value = ratio;
 
@@ -58,6 +66,7 @@ public sealed class SequentialProgressBar : Behaviour
             if (perText != null)
                 perText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1} ({2:0.00}%)", current, maxNum, ratio * 100f);
             GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "{0} / {1}", current, text));
+            text = StepText(text, textKey, whatLoadingNum);
         }
         else
         {
@@ -74,6 +83,19 @@ public sealed class SequentialProgressBar : Behaviour
         return LocalizationService.GetTranslation(key, LocalizationDataManager.TextLanguage) ?? LocalizationService.GetTranslation(key) ?? key;
     }
 
+    /// <summary>
+    /// What the log switch shows for a step: its text key read in the language texts read in now;
+    /// the developer's own text where the game reads Korean; otherwise the tip, so a player never
+    /// meets a bare key or the developer's Korean.
+    /// </summary>
+    public static string StepText(string text, string? textKey, int tip)
+    {
+        var language = LocalizationDataManager.TextLanguage;
+        if (textKey != null && LocalizationService.GetTranslation(textKey, language) is { Length: > 0 } read) return read;
+        if (language == GameLanguage.Korean) return text;
+        return tip >= 0 ? TipText(tip) : "";
+    }
+
     // A language switched while a tip stands (the player's stored choice replacing the device's)
     // re-reads the tip in it.
     protected override void OnEnable() => LocalizationService.LanguageChanged += RereadTip;
@@ -82,7 +104,8 @@ public sealed class SequentialProgressBar : Behaviour
 
     private void RereadTip()
     {
-        if (!AppSwitch.IsLog && whatLoadingNum >= 0) SetWhatLoadingText(TipText(whatLoadingNum));
+        if (AppSwitch.IsLog) SetWhatLoadingText(StepText(_stepText, _stepKey, whatLoadingNum));
+        else if (whatLoadingNum >= 0) SetWhatLoadingText(TipText(whatLoadingNum));
     }
 
     /// <summary>Shows a text in the tip line. Every label draws through the fallback fonts, so any language shows.</summary>

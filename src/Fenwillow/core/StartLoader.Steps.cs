@@ -22,7 +22,7 @@ public sealed partial class StartLoader
     public const string DeveloperStepText = "디버그 콘솔 / FPS 카운터";
 
     /// <summary>The start-up steps, in order; one more, first, with the log switch on.</summary>
-    private void AddSteps(List<DataAction> list)
+    internal void AddSteps(List<DataAction> list)
     {
         if (AppSwitch.IsLog) list.Add(new DataAction(CreateDeveloperTools, DeveloperStepText));
 
@@ -37,13 +37,13 @@ public sealed partial class StartLoader
         {
             CreateDataLoader();
             UserFlow(Flow.StartLoader_Load_DataLoader);
-        }, "데이터로더 로딩"));
-        list.Add(new DataAction(() => Loader(Flow.StartLoader_ServerStateCheck).ServerStateCheck(), "데이터로더 / 서버상태 체크", autoNext: false));
-        list.Add(new DataAction(() => Loader(Flow.StartLoader_GameVersionCheck).GameVersionCheck(), "데이터로더 / 게임버전 체크", autoNext: false));
-        list.Add(new DataAction(() => Loader(Flow.StartLoader_AssetDownloadComplete).AssetDownloadComplete(), "데이터로더 / AssetDownloadComplete()", autoNext: false));
-        list.Add(new DataAction(TermsStep, "데이터로더 / 게임이용 약관", autoNext: false));
-        list.Add(new DataAction(() => Loader(Flow.StartLoader_CheckLogin).CheckLogin(), "데이터로더 / 로그인 체크", autoNext: false));
-        list.Add(new DataAction(() => Loader(Flow.StartLoader_CallCreateOrLogin).CallCreateOrLogin(), "데이터로더 / 회원가입,로그인 프로토콜 호출", autoNext: false));
+        }, "데이터로더 로딩", textKey: "StartStep_DataLoader"));
+        list.Add(new DataAction(() => Loader(Flow.StartLoader_ServerStateCheck).ServerStateCheck(), "데이터로더 / 서버상태 체크", autoNext: false, textKey: "StartStep_ServerState"));
+        list.Add(new DataAction(() => Loader(Flow.StartLoader_GameVersionCheck).GameVersionCheck(), "데이터로더 / 게임버전 체크", autoNext: false, textKey: "StartStep_GameVersion"));
+        list.Add(new DataAction(() => Loader(Flow.StartLoader_AssetDownloadComplete).AssetDownloadComplete(), "데이터로더 / AssetDownloadComplete()", autoNext: false, textKey: "StartStep_AssetDownload"));
+        list.Add(new DataAction(TermsStep, "데이터로더 / 게임이용 약관", autoNext: false, textKey: "StartStep_Terms"));
+        list.Add(new DataAction(() => Loader(Flow.StartLoader_CheckLogin).CheckLogin(), "데이터로더 / 로그인 체크", autoNext: false, textKey: "StartStep_CheckLogin"));
+        list.Add(new DataAction(() => Loader(Flow.StartLoader_CallCreateOrLogin).CallCreateOrLogin(), "데이터로더 / 회원가입,로그인 프로토콜 호출", autoNext: false, textKey: "StartStep_SignIn"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_ZeroFormatter_Register_0);

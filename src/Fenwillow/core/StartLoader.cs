@@ -15,12 +15,17 @@ public sealed partial class StartLoader : Behaviour
 {
     public const string ObjectName = "StartLoader";
 
-    /// <summary>One start-up step: its work, its progress text and whether the next step follows by itself.</summary>
-    public sealed class DataAction(Action method, string whatText, bool autoNext = true)
+    /// <summary>
+    /// One start-up step: its work, its progress text (the developer's name for it, in the log) and
+    /// whether the next step follows by itself; a step that stands on screen waiting for the player
+    /// or the server also names the text key the bar shows for it in the player's language.
+    /// </summary>
+    public sealed class DataAction(Action method, string whatText, bool autoNext = true, string? textKey = null)
     {
         public Action method = method;
         public string whatText = whatText;
         public bool autoNext = autoNext;
+        public string? textKey = textKey;
     }
 
     private static StartLoader? _instance;

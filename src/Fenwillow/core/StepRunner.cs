@@ -47,7 +47,7 @@ public sealed class StepRunner(Behaviour owner, Action takeNext, Func<Sequential
         if (sequenceList.Count == 0) return false;
         var step = sequenceList[0];
         currentActionCount++;
-        bar()?.SetProgressText(currentActionCount, step.whatText);
+        bar()?.SetProgressText(currentActionCount, step.whatText, step.textKey);
         sequenceList.RemoveAt(0);
         RunningStepText = step.whatText;
         RunSequenceDelayFrame(step.method, step.autoNext, step.whatText);

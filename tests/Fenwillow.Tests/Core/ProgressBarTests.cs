@@ -43,10 +43,13 @@ public sealed class ProgressBarTests : IDisposable
     [Fact]
     public void With_the_log_switch_the_step_text_shows_and_without_it_a_tip()
     {
+        // The developer's own step names are Korean: they show as they are where the game reads Korean.
+        PlatformServices.SystemLanguage = "Korean";
         AppSwitch.IsLog = true;
         _bar.SetProgressText(3, "데이터로더 로딩");
         Assert.Equal("데이터로더 로딩", _bar.whatText!.Text);
 
+        PlatformServices.SystemLanguage = "English";
         AppSwitch.IsLog = false;
         SequentialProgressBar.NextTip = _ => 4;
         _host.RunFrames((int)(SequentialProgressBar.TipSeconds * 60) + 1);
@@ -129,5 +132,44 @@ public sealed class ProgressBarTests : IDisposable
 
         Assert.Equal(GameLanguage.Japanese, LocalizationService.CurrentLanguage);
         Assert.Equal(LocalizationService.GetTranslation("LoadingBar_Text_5", GameLanguage.Japanese), _bar.whatText.Text);
+    }
+
+    // With the log switch on (a developer's run, any dev command) the bar names each start-up step.
+    // A player on a French device once read "데이터로더 / 게임이용 약관" under it while the terms
+    // stood: no step may show a bare key or Korean outside Korean.
+    [Theory]
+    [InlineData("English")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Japanese")]
+    [InlineData("Russian")]
+    [InlineData("ChineseSimplified")]
+    [InlineData("ChineseTraditional")]
+    [InlineData("Korean")]
+    public void Every_start_up_step_reads_in_the_device_language_with_the_log_switch(string systemLanguage)
+    {
+        PlatformServices.SystemLanguage = systemLanguage;
+        var language = LocalizationDataManager.TextLanguage;
+        AppSwitch.IsLog = true;
+        SequentialProgressBar.NextTip = _ => 1;
+        var steps = new List<StartLoader.DataAction>();
+        new GameObject("StartLoader").AddComponent<StartLoader>().AddSteps(steps);
+        Assert.Contains(steps, s => s.textKey == "StartStep_Terms");
+
+        var shown = new List<string>();
+        for (var i = 0; i < steps.Count; i++)
+        {
+            _bar.SetProgressText(i + 1, steps[i].whatText, steps[i].textKey);
+            var text = _bar.whatText!.Text;
+            shown.Add(text);
+            Assert.False(string.IsNullOrWhiteSpace(text), steps[i].whatText);
+            Assert.NotEqual(steps[i].textKey, text);
+            if (steps[i].textKey is { } key) Assert.Equal(LocalizationService.GetTranslation(key, language), text);
+            if (language != GameLanguage.Korean)
+                Assert.False(text.Any(c => c is >= '\uAC00' and <= '\uD7A3' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F'), steps[i].whatText + " shows " + text);
+        }
+        // Each waiting step reads in its own words, not one text for all of them.
+        var keyed = steps.Select((s, i) => (s, i)).Where(p => p.s.textKey != null).Select(p => shown[p.i]).ToList();
+        Assert.Equal(keyed.Count, keyed.Distinct().Count());
     }
 }

@@ -200,6 +200,8 @@ public static class GrowthTemplates
     // foot, the description's box begins 40 units under its top, 45 units high for two lines.
     private const float NameBottom = 51f;
     private const float DescriptionTop = 40f;
+    // The "!" mark reaches 29 units in from the cell's right edge (26 from the face's).
+    private const float NameRight = 30f;
 
     /// <summary>An entry plate: the edge, the face, the emblem in a round badge, the name and a line on what it does.</summary>
     private static void Plate(GameObject go, Color tint, string glyph, string nameKey, string descriptionKey, Action click, bool wide)
@@ -224,7 +226,8 @@ public static class GrowthTemplates
         var left = badgeSize + (wide ? 22 : 16);
         // An entry's name takes one line at the top; what it does takes the rest of the face, two
         // lines at its size, wrapping, then shrinking to the readable minimum the layout sets.
-        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : NameBottom, 12, 6, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // A grid entry's name ends short of the "!" mark standing on the cell's top right corner.
+        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : NameBottom, wide ? 12 : NameRight, 6, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
         var line = UIBuild.Text(DescriptionName, face.Transform, left, wide ? 8 : 4, 10, wide ? 56 : DescriptionTop, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);

@@ -370,6 +370,35 @@ public sealed class GrowthHubLayoutTests
     }
 }
 
+/// <summary>At 1200 × 700 in German the "!" mark covered the end of "Heldenwerte": no entry's name runs under its mark.</summary>
+public sealed class GrowthMarkClearOfNameTests
+{
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 1000)]
+    [InlineData(1200, 700)]
+    public void No_entry_name_lies_under_its_mark(int width, int height)
+    {
+        using var f = new GrowthFixture(width, height);
+        var hub = f.Open();
+        f.Host.RunFrame();
+        var checkedCells = 0;
+        var grid = hub._gridLayout!.Transform;
+        for (var i = 0; i < grid.ChildCount; i++)
+        {
+            var cell = grid.GetChild(i);
+            var mark = cell.Find("GrowthHighlight");
+            if (mark == null) continue;
+            var name = cell.FindDeep("Text_Name")!.GameObject.RectTransform!.GetWorldRect();
+            var badge = mark.GameObject.RectTransform!.GetWorldRect();
+            Assert.True(name.Max.X <= badge.Min.X || name.Min.Y >= badge.Max.Y || name.Max.Y <= badge.Min.Y,
+                $"{cell.GameObject.Name}: name {name.Min}-{name.Max}, mark {badge.Min}-{badge.Max}");
+            checkedCells++;
+        }
+        Assert.True(checkedCells >= 10, checkedCells.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}
+
 /// <summary>
 /// At 1200 × 700 the hub showed 9 of its 14 entries with nothing telling the player the list
 /// scrolls: a bar along the list shows it does and how far down the view is.
