@@ -422,8 +422,11 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         {
             if (e.Length > 0 && e[0] == RoomEventWire.Disconnected)
             {
-                c.Room = null;
+                // The connection is taken out before its room is forgotten: the messages still queued
+                // behind the one the room refused find no room and strike, and a strike-out cut that
+                // came first would tell the peer the wrong cause.
                 if (RoomEventWire.TryDecode(e) is DisconnectedEvent d) _ = Cut(c, d, roomKnows: true);
+                else c.Room = null;
                 return Task.CompletedTask;
             }
             if (e.Length > 0 && e[0] == RoomEventWire.LeftRoom) c.Room = null;
