@@ -6,63 +6,91 @@ namespace Fenwillow;
 /// Short cost texts: below a thousand the whole number with group separators, above it two
 /// decimals cut off (not rounded) and a letter per power of a thousand, "a" (10^3) to "l" (10^36).
 /// </summary>
+/// <remarks>
+/// The cut is taken from the amount as written (the shortest decimal that reads back as the same
+/// float or double), never from a rounded quotient: 45,600 held in a float reads "45.6a", although
+/// 45,600 / 1,000 as a float is 45.5999985. The letter is the largest power of a thousand that the
+/// written amount reaches, so the text never reads a thousand of a letter below the last one.
+/// </remarks>
 public static class CurrencyUtils
 {
     private static readonly string[] Letters = ["a", "b", "c", "d", "e", "f", "g", "h", "i", "j", "k", "l"];
-
-    // Powers of a thousand; index k is 10^(3(k + 1)).
-    private static readonly double[] Powers = [1e3, 1e6, 1e9, 1e12, 1e15, 1e18, 1e21, 1e24, 1e27, 1e30, 1e33, 1e36];
-    private static readonly float[] PowersF = [1e3f, 1e6f, 1e9f, 1e12f, 1e15f, 1e18f, 1e21f, 1e24f, 1e27f, 1e30f, 1e33f, 1e36f];
 
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
     public static string ToCostString(float x)
     {
-        for (var k = Letters.Length - 1; k >= 0; k--)
+        if (x >= 1000f && float.IsFinite(x))
         {
-            var q = x / PowersF[k];
-            if (q >= 1f) return Short(q, k);
+            Span<char> written = stackalloc char[32];
+            return x.TryFormat(written, out var n, "R", Culture) ? Short(written[..n]) : Short(x.ToString("R", Culture));
         }
+        if (float.IsPositiveInfinity(x)) return Infinite();
         return x.ToString("n0", Culture);
     }
 
     public static string ToCostString(double x)
     {
-        for (var k = Letters.Length - 1; k >= 0; k--)
+        if (x >= 1000.0 && double.IsFinite(x))
         {
-            var q = x / Powers[k];
-            if (q >= 1.0) return Short(q, k);
+            Span<char> written = stackalloc char[32];
+            return x.TryFormat(written, out var n, "R", Culture) ? Short(written[..n]) : Short(x.ToString("R", Culture));
         }
+        if (double.IsPositiveInfinity(x)) return Infinite();
         return x.ToString("n0", Culture);
     }
 
     /// <summary>The integer form knows the letters a to c only.</summary>
     public static string ToCostString(int x)
     {
-        for (var k = 2; k >= 0; k--)
+        // An int never reaches 10^12, so its letters stop at c on their own.
+        if (x >= 1000)
         {
-            var q = x / PowersF[k];
-            if (q >= 1f) return Short(q, k);
+            Span<char> written = stackalloc char[16];
+            return x.TryFormat(written, out var n, default, Culture) ? Short(written[..n]) : Short(x.ToString(Culture));
         }
         return x.ToString("n0", Culture);
     }
 
-    // Cut to two decimals; a value the cut (or a float's rounding) brings to a thousand moves on
-    // to the next letter, so a cost just short of 10^18 reads "1f", never "1000e". A quotient by a
-    // power of ten that a double cannot hold exactly falls a hair short of a whole hundredth
-    // (1e39 / 1e36 gives 999.9999999999999): a billionth of a hundredth gives it back.
-    private static string Short(double q, int k)
+    private static string Infinite() => double.PositiveInfinity.ToString("0.##", Culture) + Letters[^1];
+
+    // x is finite and at least a thousand, written as its shortest decimal (digits, a point, an
+    // exponent); the cut works on those digits alone, so no division ever rounds. Worked out in
+    // place, so the text is the only thing made (the gold counter writes one mid-fight).
+    private static string Short(ReadOnlySpan<char> written)
     {
-        var v = Math.Floor(q * 100.0 + 1e-9) / 100.0;
-        if (v >= 1000.0 && k + 1 < Letters.Length)
+        var e = written.IndexOfAny('E', 'e');
+        var mantissa = e < 0 ? written : written[..e];
+        var exponent = e < 0 ? 0 : int.Parse(written[(e + 1)..], NumberStyles.AllowLeadingSign, Culture);
+        var point = mantissa.IndexOf('.');
+        Span<char> all = stackalloc char[mantissa.Length];
+        var count = 0;
+        foreach (var c in mantissa)
+            if (c != '.') all[count++] = c;
+        ReadOnlySpan<char> digits = all[..count].TrimStart('0');
+        // The amount is digits x 10^scale.
+        var scale = exponent - (point < 0 ? 0 : mantissa.Length - point - 1);
+        var wholeDigits = digits.Length + scale;
+        var k = Math.Min((wholeDigits - 1) / 3 - 1, Letters.Length - 1);
+        var shift = scale + 2 - 3 * (k + 1);
+        // The amount in hundredths of its letter, cut: at least three digits (a whole one and two after the point).
+        var length = Math.Max(3, digits.Length + shift);
+        Span<char> hundredths = stackalloc char[length];
+        hundredths.Fill('0');
+        var kept = Math.Min(digits.Length, digits.Length + shift);
+        digits[..kept].CopyTo(hundredths[(length - Math.Max(0, shift) - kept)..]);
+        var whole = hundredths[..^2];
+        var (tenth, hundredth) = (hundredths[^2], hundredths[^1]);
+        Span<char> text = stackalloc char[length + 2];
+        whole.CopyTo(text);
+        var n = whole.Length;
+        if (tenth != '0' || hundredth != '0')
         {
-            v = Math.Floor(q / 10.0) / 100.0;
-            k++;
+            text[n++] = '.';
+            text[n++] = tenth;
+            if (hundredth != '0') text[n++] = hundredth;
         }
-        // Formatted in place with its letter: the text is the only thing made (the gold counter mid-fight).
-        Span<char> chars = stackalloc char[48];
-        if (!v.TryFormat(chars, out var n, "0.##", Culture)) return v.ToString("0.##", Culture) + Letters[k];
-        chars[n++] = Letters[k][0];
-        return new string(chars[..n]);
+        text[n++] = Letters[k][0];
+        return new string(text[..n]);
     }
 }

@@ -23,6 +23,41 @@ public sealed class CostStringTests
         Assert.Equal("1f", CurrencyUtils.ToCostString(9.9999999e17f));
     }
 
+    // Amounts that a float or a double holds just off a round quotient: the text is cut from the
+    // amount as written (45,600 is 45.6 thousands, never 45.59), at each letter's edges.
+    [Theory]
+    [InlineData("float", "45600", "45.6a")]
+    [InlineData("double", "45600", "45.6a")]
+    [InlineData("int", "45600", "45.6a")]
+    [InlineData("float", "1010", "1.01a")]
+    [InlineData("float", "1000", "1a")]
+    [InlineData("float", "999.99", "1,000")]
+    [InlineData("float", "999999", "999.99a")]
+    [InlineData("float", "1000000", "1b")]
+    [InlineData("float", "1010000", "1.01b")]
+    [InlineData("int", "1010000", "1.01b")]
+    [InlineData("int", "999999999", "999.99b")]
+    [InlineData("float", "1230000000", "1.23c")]
+    [InlineData("double", "4.1e12", "4.1d")]
+    [InlineData("double", "2.3e15", "2.3e")]
+    [InlineData("double", "9.99e17", "999e")]
+    [InlineData("float", "1e18", "1f")]
+    [InlineData("double", "1.07e21", "1.07g")]
+    [InlineData("float", "1e36", "1l")]
+    [InlineData("float", "3.4028235e38", "340.28l")]
+    [InlineData("double", "1e39", "1000l")]
+    public void A_cost_near_a_letters_edge_is_cut_from_the_amount_as_written(string kind, string amount, string text)
+    {
+        var n = double.Parse(amount, System.Globalization.CultureInfo.InvariantCulture);
+        var shown = kind switch
+        {
+            "int" => CurrencyUtils.ToCostString((int)n),
+            "float" => CurrencyUtils.ToCostString((float)n),
+            _ => CurrencyUtils.ToCostString(n),
+        };
+        Assert.Equal(text, shown);
+    }
+
     // The short forms are the game's own notation, one for every language: a German or French
     // device reads "1.5a" for 1,500 gold as an English one does, never "1,5a" (the lobby's gold,
     // a stage's reward of "5a Gold").

@@ -406,6 +406,9 @@ public static class BattleHudTemplates
     /// <summary>The smallest size of a skill button's name: 10 px at a 450-wide window's scale.</summary>
     public const float SkillNameMinSize = 16f;
 
+    /// <summary>The name of the band object behind a skill button's name.</summary>
+    public const string SkillNameBandName = "NameBand";
+
     /// <summary>The band behind a skill button's name.</summary>
     public static readonly Color SkillNameBand = new(14, 16, 28, 215);
 
@@ -429,7 +432,7 @@ public static class BattleHudTemplates
         var nameSize = MathF.Max(SkillNameMinSize, size * 0.15f);
         var nameBox = new Vector2(size + 8f, nameSize * 2.5f);
         // A dark band under the name: light letters straight on a pale icon or the rim could not be read.
-        var band = UIBuild.Rect("NameBand", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, nameBox.Y / 2f + 4f), nameBox);
+        var band = UIBuild.Rect(SkillNameBandName, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, nameBox.Y / 2f + 4f), nameBox);
         UIBuild.Fill(band, SkillNameBand, UIBuild.ButtonShape).RaycastTarget = false;
         icon.Text_SkillName = HudBuild.Label("Text_SkillName", band.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, nameBox, nameSize, UIBuild.TextLight);
         icon.Text_SkillName.Wrap = true;

@@ -250,7 +250,14 @@ public sealed class UI_SkillAndPotion : Behaviour
         }
     }
 
-    public void SetSkillLock(int index, bool OnOff) => SkillLockList[index]?.SetActive(OnOff);
+    public void SetSkillLock(int index, bool OnOff)
+    {
+        SkillLockList[index]?.SetActive(OnOff);
+        // A locked slot shows its opening level on the round cover alone: the name's band, wider than
+        // the circle, would lie as a dark box across it.
+        if (SkillIconList[index]?.Text_SkillName?.Transform.Parent is { } band && band.Name == BattleHudTemplates.SkillNameBandName)
+            band.GameObject.SetActive(!OnOff);
+    }
     public void SetNextSkillLock(int index, bool OnOff) => NextSkillLockList[index]?.SetActive(OnOff);
 
     public void OnSkillButtonClicked(int index)
