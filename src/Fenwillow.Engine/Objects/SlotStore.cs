@@ -7,7 +7,10 @@ namespace Fenwillow.Engine;
 /// A reference to a record stays good while other slots are taken (a block is never copied to
 /// grow) and while the slot is held. Slot 0 is nobody's: a slot given back is pointed there by its
 /// owner (<see cref="Spare"/>), so a late call on a destroyed owner writes into it and never into a
-/// record taken since. Given-back slots are taken again, the newest first.
+/// record taken since. Given-back slots are taken again, the newest first. Owners may be made and
+/// destroyed on several threads at once (battles side by side, each on its own thread): taking and
+/// giving back are locked, so no slot is ever handed to two owners; reaching a record is not (its
+/// block never moves, and only its owner writes it).
 /// </summary>
 public sealed class SlotStore<T> where T : struct
 {
@@ -23,21 +26,40 @@ public sealed class SlotStore<T> where T : struct
     private int _freeCount;
     // Slots handed out so far, the spare one included.
     private int _used = 1;
+    private readonly Lock _gate = new();
 
     /// <summary>Slots held now (the spare one not counted).</summary>
-    public int Count => _used - 1 - _freeCount;
+    public int Count
+    {
+        get
+        {
+            lock (_gate) return _used - 1 - _freeCount;
+        }
+    }
 
     /// <summary>A slot of its own for a new owner, its record set to <paramref name="initial"/>.</summary>
     public int Take(in T initial)
     {
         int slot;
-        if (_freeCount > 0) slot = _free[--_freeCount];
-        else
+        lock (_gate)
         {
-            slot = _used++;
-            var block = slot >> BlockBits;
-            if (block == _blocks.Length) Array.Resize(ref _blocks, _blocks.Length * 2);
-            _blocks[block] ??= new T[BlockSize];
+            if (_freeCount > 0) slot = _free[--_freeCount];
+            else
+            {
+                slot = _used;
+                var block = slot >> BlockBits;
+                if (block == _blocks.Length)
+                {
+                    // A grown list of blocks holds the same blocks: a record reached through the old one stays put.
+                    var grown = new T[_blocks.Length * 2][];
+                    Array.Copy(_blocks, grown, _blocks.Length);
+                    grown[block] = new T[BlockSize];
+                    _blocks = grown;
+                }
+                else _blocks[block] ??= new T[BlockSize];
+                // Counted only once its block stands, so a look ahead never reaches a block not made yet.
+                _used = slot + 1;
+            }
         }
         At(slot) = initial;
         return slot;
@@ -46,15 +68,24 @@ public sealed class SlotStore<T> where T : struct
     /// <summary>Gives a slot back (nothing for the spare one); its owner points itself at <see cref="Spare"/>.</summary>
     public void Return(int slot)
     {
-        if (slot <= Spare || slot >= _used) return;
-        At(slot) = default;
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
-        _free[_freeCount++] = slot;
+        lock (_gate)
+        {
+            if (slot <= Spare || slot >= _used) return;
+            At(slot) = default;
+            if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+            _free[_freeCount++] = slot;
+        }
     }
 
     /// <summary>The slot's record.</summary>
     public ref T At(int slot) => ref _blocks[slot >> BlockBits][slot & BlockMask];
 
     /// <summary>The record of a slot that may not have been handed out yet (the spare one's then): for looking ahead of a walk.</summary>
-    public ref T AtOrSpare(int slot) => ref At((uint)slot < (uint)_used ? slot : Spare);
+    public ref T AtOrSpare(int slot)
+    {
+        var blocks = _blocks;
+        var block = (uint)slot >> BlockBits;
+        if ((uint)slot < (uint)_used && block < (uint)blocks.Length && blocks[block] is { } records) return ref records[slot & BlockMask];
+        return ref At(Spare);
+    }
 }

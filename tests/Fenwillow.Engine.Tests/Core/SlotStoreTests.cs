@@ -68,4 +68,36 @@ public sealed class SlotStoreTests
         Assert.Equal(2, store.At(b).Owner);
         Assert.Equal(1, store.At(a).Owner);
     }
+    // Battles side by side (the test runner's, or a server's) make and destroy their shots on their
+    // own threads against one store: unlocked, two owners were handed one slot and shared a flight.
+    [Fact]
+    public void Owners_taking_and_giving_back_slots_on_many_threads_never_share_one()
+    {
+        var store = new SlotStore<Flight>();
+        const int Threads = 8, Rounds = 4000;
+        var shared = 0;
+        Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, t =>
+        {
+            var held = new List<int>();
+            for (var i = 0; i < Rounds; i++)
+            {
+                var owner = t * Rounds + i + 1;
+                var slot = store.Take(new Flight { Owner = owner });
+                held.Add(slot);
+                if (store.At(slot).Owner != owner) Interlocked.Increment(ref shared);
+                store.AtOrSpare(slot + 4).Clock += 0f;
+                if (i % 3 == 2)
+                {
+                    var back = held[^2];
+                    held.RemoveAt(held.Count - 2);
+                    store.Return(back);
+                }
+            }
+            foreach (var slot in held)
+                if (store.At(slot).Owner <= t * Rounds || store.At(slot).Owner > (t + 1) * Rounds) Interlocked.Increment(ref shared);
+        });
+
+        Assert.Equal(0, shared);
+        Assert.Equal(Threads * (Rounds - Rounds / 3), store.Count);
+    }
 }
