@@ -55,6 +55,15 @@ public sealed class NavAgent : Behaviour
     // Where the simulator keeps this agent's copy for the others' steering (-1: none).
     internal int SimIndex = -1;
 
+    // Its transform's placement slot (taken when first asked), so the simulator's copies and the
+    // agent's own reads of where it stands go to the placement record, not through the object
+    // and its transform.
+    private int _placement;
+
+    internal int PlacementSlot => _placement != 0 ? _placement : _placement = Transform.PlacementSlot;
+
+    private Vector3 PlacedPosition => Engine.Transform.PositionAt(PlacementSlot);
+
     public float Radius
     {
         get => _radius;
@@ -139,7 +148,7 @@ public sealed class NavAgent : Behaviour
     {
         Snapshot();
         if (Locked || !(deltaTime > 0f)) return Vector3.Zero;
-        var position = Transform.Position;
+        var position = PlacedPosition;
         var velocity = NavSimulator.Steer(this, position, Preferred(position, deltaTime), deltaTime);
         return velocity * deltaTime;
     }
@@ -179,7 +188,7 @@ public sealed class NavAgent : Behaviour
     internal Vector3 SeenVelocity => SeenVelocityAt(StepKey);
 
     // The same, for a caller that reads many agents within one step and takes the key once.
-    internal Vector3 SeenPositionAt(double stepKey) => _snapshotTime == stepKey ? _snapshotPosition : Transform.Position;
+    internal Vector3 SeenPositionAt(double stepKey) => _snapshotTime == stepKey ? _snapshotPosition : PlacedPosition;
     internal Vector3 SeenVelocityAt(double stepKey) => _snapshotTime == stepKey ? _snapshotVelocity : Velocity;
 
     /// <summary>Whether the agent's snapshot is of the step (or frame) of <paramref name="stepKey"/>.</summary>
@@ -193,7 +202,7 @@ public sealed class NavAgent : Behaviour
     {
         if (_snapshotTime == StepKey) return;
         _snapshotTime = StepKey;
-        _snapshotPosition = Transform.Position;
+        _snapshotPosition = PlacedPosition;
         _snapshotVelocity = Velocity;
         // Nothing for the others to read again: a copy of this step not marked since holds the
         // placement and velocity as they stand now, which is what the snapshot holds (a move or

@@ -412,7 +412,7 @@ public static class NavSimulator
             (seen.X, seen.Z, seen.Layer) = (p.X, p.Z, a.Layer);
         }
         // Up to date now, so the next change of the agent's placement is reported.
-        a.Transform.Clean();
+        Transform.CleanAt(a.PlacementSlot);
         _stale[i] = false;
     }
 

@@ -80,6 +80,12 @@ public sealed class SlotStore<T> where T : struct
     /// <summary>The slot's record.</summary>
     public ref T At(int slot) => ref _blocks[slot >> BlockBits][slot & BlockMask];
 
+    /// <summary>The block holding a slot handed out (it never moves): with <see cref="PlaceInBlock"/>, an owner's way to its own record in one step.</summary>
+    public T[] BlockOf(int slot) => _blocks[slot >> BlockBits];
+
+    /// <summary>Where a slot's record lies in its block (see <see cref="BlockOf"/>).</summary>
+    public static int PlaceInBlock(int slot) => slot & BlockMask;
+
     /// <summary>The record of a slot that may not have been handed out yet (the spare one's then): for looking ahead of a walk.</summary>
     public ref T AtOrSpare(int slot)
     {

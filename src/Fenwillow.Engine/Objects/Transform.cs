@@ -14,6 +14,12 @@ namespace Fenwillow.Engine;
 /// the physics world that the colliders on the subtree moved; every recomputation bumps
 /// <see cref="WorldVersion"/>, so other caches can tell a stale copy at a glance.
 /// </para>
+/// <para>
+/// The placement itself (local and world values, the version, the stale mark, the parent's slot)
+/// lies in a record of the store the transforms share (<see cref="Placements"/>), in the slot the
+/// transform takes when it is made and holds for as long as anything can reach it: the loops over
+/// a crowd's moved bodies read the records, side by side, not the transforms.
+/// </para>
 /// </summary>
 public class Transform : Component
 {
@@ -29,27 +35,42 @@ public class Transform : Component
     // then on past it: a pool's effect leaving from behind thousands of parked shots is found in
     // a few reads, not after all of them.
     private int _siblingHint;
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
 
-    private bool _dirty = true;
-    // How many of the direct children hold up-to-date world values. A move marks the children
-    // only while one does: a moved monster's sprite and bar children, never read between its
-    // moves in a headless battle, are not visited again each step just to be found stale.
-    private int _cleanChildren;
-    private Matrix4x4 _localToWorld;
-    // The local scale times the local rotation, the first part of the local matrix, kept while
-    // neither changes: a shot or a walking monster moves every step but seldom turns or grows.
-    // With it the world rotation and scale, kept while the parent's placement they came from
-    // stands (the parent and its world version then).
-    private Matrix4x4 _localTurn;
-    private bool _turnStale = true;
-    private Transform? _turnParent;
-    private int _turnParentVersion;
-    private Quaternion _worldRotation;
-    private Vector3 _lossyScale;
-    private int _worldVersion;
+    /// <summary>Every transform's placement, each in the slot its transform holds.</summary>
+    internal static readonly SlotStore<Placement> Placements = new();
+
+    /// <summary>This transform's slot in <see cref="Placements"/>.</summary>
+    internal readonly int PlacementSlot;
+    // The block holding the record and its place there: a read of its own record takes one step.
+    private readonly Placement[] _placementBlock;
+    private readonly int _placementAt;
+
+    public Transform()
+    {
+        PlacementSlot = Placements.Take(Placement.Initial);
+        _placementBlock = Placements.BlockOf(PlacementSlot);
+        _placementAt = SlotStore<Placement>.PlaceInBlock(PlacementSlot);
+    }
+
+    // Given back only once nothing can reach the transform: a destroyed one still answers where
+    // it last stood, and a late write to it never lands in a record taken since.
+    ~Transform() => Placements.Return(PlacementSlot);
+
+    private ref Placement Own => ref _placementBlock[_placementAt];
+
+    /// <summary>The own record brought up to date, for the shapes placed from it.</summary>
+    internal ref Placement FreshPlacement => ref Fresh;
+
+    // The own record, brought up to date.
+    private ref Placement Fresh
+    {
+        get
+        {
+            ref var p = ref _placementBlock[_placementAt];
+            if (p.Stale) Refresh(ref p);
+            return ref p;
+        }
+    }
 
     /// <summary>
     /// Colliders in the physics world on this object, in the order they joined: the first one's
@@ -58,11 +79,8 @@ public class Transform : Component
     /// </summary>
     internal int WorldSlot = -1;
 
-    /// <summary>
-    /// The cache lines from the object's start that a refresh of its world values reads and writes
-    /// (the local values, the kept turn, the world matrix), for a walk asking for them ahead.
-    /// </summary>
-    internal const int PlacementLines = 5;
+    /// <summary>The cache lines of a placement record, for a walk asking for them ahead.</summary>
+    internal const int PlacementLines = 4;
     internal List<Collider>? MoreWorldColliders;
 
     public Transform? Parent { get; private set; }
@@ -90,35 +108,71 @@ public class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); _turnStale = true; MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _turnStale = true; MarkDirty(); } }
-
-    /// <summary>Changes whenever the world placement may have changed (a local value or a parent changed) since it was last read.</summary>
-    public int WorldVersion
+    // A local value set to what it holds to the bit (a standing monster placed where it stands,
+    // every step) changes no world value: nothing is marked, so its colliders are not refreshed
+    // and its avoidance copy is not read again for it.
+    public Vector3 LocalPosition
     {
-        get
+        get => Own.LocalPosition;
+        set
         {
-            if (_dirty) Refresh();
-            return _worldVersion;
+            ref var p = ref Own;
+            if (SameBits(value, p.LocalPosition)) return;
+            p.LocalPosition = value;
+            MarkDirty();
         }
     }
 
+    public Quaternion LocalRotation
+    {
+        get => Own.LocalRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            ref var p = ref Own;
+            if (SameBits(q, p.LocalRotation)) return;
+            p.LocalRotation = q;
+            p.TurnStale = true;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => Own.LocalScale;
+        set
+        {
+            ref var p = ref Own;
+            if (SameBits(value, p.LocalScale)) return;
+            p.LocalScale = value;
+            p.TurnStale = true;
+            MarkDirty();
+        }
+    }
+
+    // Bits, not values: -0 and 0 are told apart, and a NaN equals itself.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>Changes whenever the world placement may have changed (a local value or a parent changed) since it was last read.</summary>
+    public int WorldVersion => Fresh.Version;
+
     public Vector3 LocalEulerAngles
     {
-        get => EulerAngles.FromQuaternion(_localRotation);
+        get => EulerAngles.FromQuaternion(Own.LocalRotation);
         set => LocalRotation = EulerAngles.ToQuaternion(value);
     }
 
     /// <summary>Matrix taking local points to world points (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get
-        {
-            if (_dirty) Refresh();
-            return _localToWorld;
-        }
-    }
+    public Matrix4x4 LocalToWorldMatrix => Fresh.LocalToWorld;
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -126,11 +180,11 @@ public class Transform : Component
         {
             // Inverted once per change of placement: a parent whose children are placed in world
             // space every step (the pool's, under which the shots fly) is not inverted for each.
-            var toWorld = LocalToWorldMatrix;
-            if (_worldToLocalVersion != _worldVersion)
+            ref var p = ref Fresh;
+            if (_worldToLocalVersion != p.Version)
             {
-                _worldToLocal = Matrix4x4.Invert(toWorld, out var inv) ? inv : Matrix4x4.Identity;
-                _worldToLocalVersion = _worldVersion;
+                _worldToLocal = Matrix4x4.Invert(p.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                _worldToLocalVersion = p.Version;
             }
             return _worldToLocal;
         }
@@ -141,17 +195,13 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
+        get => PositionOf(ref Own);
         set => LocalPosition = Parent == null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
     {
-        get
-        {
-            if (_dirty) Refresh();
-            return _worldRotation;
-        }
+        get => Fresh.WorldRotation;
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -162,14 +212,7 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale
-    {
-        get
-        {
-            if (_dirty) Refresh();
-            return _lossyScale;
-        }
-    }
+    public Vector3 LossyScale => Fresh.LossyScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -183,7 +226,7 @@ public class Transform : Component
     public void Translate(Vector3 delta, bool worldSpace = false) =>
         Position += worldSpace ? delta : TransformDirection(delta);
 
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * EulerAngles.ToQuaternion(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = Own.LocalRotation * EulerAngles.ToQuaternion(eulerDegrees);
 
     /// <summary>Turns the forward axis toward a world point.</summary>
     public void LookAt(Vector3 worldTarget)
@@ -214,8 +257,10 @@ public class Transform : Component
         else GameObject.Scene.RemoveRoot(GameObject);
 
         Parent = parent;
-        // The old parent's placement no longer counts (nor is the old parent kept alive by it).
-        _turnParent = null;
+        // The old parent's placement no longer counts.
+        ref var own = ref Own;
+        own.Parent = parent?.PlacementSlot ?? SlotStore<Placement>.Spare;
+        own.TurnParent = SlotStore<Placement>.Spare;
         GameObject.RefreshActiveInHierarchy();
         if (parent != null)
         {
@@ -273,7 +318,7 @@ public class Transform : Component
         _childItems[index] = child;
         child._siblingHint = index;
         _childCount++;
-        if (!child._dirty) _cleanChildren++;
+        if (!child.Own.Stale) Own.CleanChildren++;
         _childVersion++;
     }
 
@@ -285,7 +330,7 @@ public class Transform : Component
         _childCount--;
         Array.Copy(_childItems, index + 1, _childItems, index, _childCount - index);
         _childItems[_childCount] = null!;
-        if (!child._dirty) _cleanChildren--;
+        if (!child.Own.Stale) Own.CleanChildren--;
         _childVersion++;
     }
 
@@ -346,7 +391,9 @@ public class Transform : Component
     {
         Parent?.RemoveChild(this);
         Parent = null;
-        _turnParent = null;
+        ref var own = ref Own;
+        own.Parent = SlotStore<Placement>.Spare;
+        own.TurnParent = SlotStore<Placement>.Spare;
         GameObject.RefreshActiveInHierarchy();
         MarkDirty();
     }
@@ -370,15 +417,46 @@ public class Transform : Component
     /// <summary>Brings the world values up to date, so the next change of placement is reported to a watching agent.</summary>
     internal void Clean()
     {
-        if (_dirty) Refresh();
+        ref var p = ref Own;
+        if (p.Stale) Refresh(ref p);
+    }
+
+    /// <summary>Brings the world values of a transform's slot up to date (see <see cref="Clean()"/>).</summary>
+    internal static void CleanAt(int slot)
+    {
+        ref var p = ref Placements.At(slot);
+        if (p.Stale) Refresh(ref p);
+    }
+
+    /// <summary>The world position of a transform's slot (see <see cref="Position"/>).</summary>
+    internal static Vector3 PositionAt(int slot) => PositionOf(ref Placements.At(slot));
+
+    /// <summary>The record of a transform's slot, brought up to date (refreshing its parents first where stale).</summary>
+    internal static ref Placement FreshAt(int slot)
+    {
+        ref var p = ref Placements.At(slot);
+        if (p.Stale) Refresh(ref p);
+        return ref p;
+    }
+
+    /// <summary>
+    /// The world position of a record, as the position has always been worked out: the local
+    /// position through the parent's world matrix. A record up to date holds it already (its
+    /// parent cannot have moved since without marking it); a stale one is not refreshed for it.
+    /// </summary>
+    internal static Vector3 PositionOf(ref Placement p)
+    {
+        if (!p.Stale) return p.Position;
+        return p.Parent == SlotStore<Placement>.Spare ? p.LocalPosition : Vector3.Transform(p.LocalPosition, FreshAt(p.Parent).LocalToWorld);
     }
 
     /// <summary>Marks this subtree's world values stale and its colliders (and avoidance agents) moved.</summary>
     private void MarkDirty()
     {
-        if (_dirty) return;
-        _dirty = true;
-        if (Parent != null) Parent._cleanChildren--;
+        ref var p = ref Own;
+        if (p.Stale) return;
+        p.Stale = true;
+        if (p.Parent != SlotStore<Placement>.Spare) Placements.At(p.Parent).CleanChildren--;
         if (_agent != null) NavSimulator.Moved(_agent, _manyAgents ? this : null);
         if (WorldSlot >= 0)
         {
@@ -387,41 +465,45 @@ public class Transform : Component
                 foreach (var c in MoreWorldColliders) Physics.MarkMoved(c);
         }
         // Each child marked leaves this count, so it reads 0 again after the walk.
-        if (_cleanChildren == 0) return;
+        if (p.CleanChildren == 0) return;
         for (var i = 0; i < _childCount; i++) _childItems[i].MarkDirty();
     }
 
-    /// <summary>Recomputes the world values from the parent's (refreshing it first when stale).</summary>
-    private void Refresh()
+    /// <summary>Recomputes a record's world values from its parent's (refreshing the parent first when stale).</summary>
+    private static void Refresh(ref Placement p)
     {
         // The same products in the same order as scale × rotation × translation worked out whole,
         // so a kept part gives the very same matrix.
-        var turnStale = _turnStale;
-        if (turnStale) _localTurn = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
-        var local = _localTurn * Matrix4x4.CreateTranslation(_localPosition);
-        var parent = Parent;
-        if (parent == null)
+        var turnStale = p.TurnStale;
+        if (turnStale) p.LocalTurn = Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation);
+        var local = p.LocalTurn * Matrix4x4.CreateTranslation(p.LocalPosition);
+        if (p.Parent == SlotStore<Placement>.Spare)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-            _lossyScale = _localScale;
-            _turnParent = null;
+            p.LocalToWorld = local;
+            p.WorldRotation = p.LocalRotation;
+            p.LossyScale = p.LocalScale;
+            p.Position = p.LocalPosition;
+            p.TurnParent = SlotStore<Placement>.Spare;
         }
         else
         {
-            _localToWorld = local * parent.LocalToWorldMatrix;
-            if (turnStale || _turnParent != parent || _turnParentVersion != parent._worldVersion)
+            ref var parent = ref FreshAt(p.Parent);
+            p.LocalToWorld = local * parent.LocalToWorld;
+            p.Position = Vector3.Transform(p.LocalPosition, parent.LocalToWorld);
+            // The world rotation and scale, kept while the parent's placement they came from
+            // stands (the parent and its world version then).
+            if (turnStale || p.TurnParent != p.Parent || p.TurnParentVersion != parent.Version)
             {
-                _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
-                _lossyScale = _localScale * parent.LossyScale;
-                _turnParent = parent;
-                _turnParentVersion = parent._worldVersion;
+                p.WorldRotation = Quaternion.Normalize(parent.WorldRotation * p.LocalRotation);
+                p.LossyScale = p.LocalScale * parent.LossyScale;
+                p.TurnParent = p.Parent;
+                p.TurnParentVersion = parent.Version;
             }
+            parent.CleanChildren++;
         }
-        _turnStale = false;
-        if (_dirty && Parent != null) Parent._cleanChildren++;
-        _dirty = false;
-        _worldVersion++;
+        p.TurnStale = false;
+        p.Stale = false;
+        p.Version++;
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -6,7 +6,7 @@ namespace Fenwillow.Engine;
 /// A collider's own shape, before its transform places it: the kind, the local centre and the
 /// sizes its setters hold (a box's size, a sphere's radius, a capsule's radius, height and axis).
 /// The physics world keeps one beside each collider's slot, so refreshing a moved collider reads
-/// its transform and the slot, not the collider; <see cref="Place"/> is the one rule that turns it
+/// its transform's placement record and the slot, not the collider; <see cref="Place(in Placement)"/> is the one rule that turns it
 /// into a world shape, for the world's cache and for a collider asked directly alike.
 /// </summary>
 internal readonly struct LocalShape
@@ -34,7 +34,10 @@ internal readonly struct LocalShape
     public static LocalShape Capsule(Vector3 center, float radius, float height, int direction) => new(ShapeKind.Capsule, center, default, radius, height, direction);
 
     /// <summary>The shape in world space as <paramref name="t"/> places it now.</summary>
-    public WorldShape Place(Transform t) => _kind switch
+    public WorldShape Place(Transform t) => Place(in t.FreshPlacement);
+
+    /// <summary>The shape in world space as an up-to-date placement record places it.</summary>
+    public WorldShape Place(in Placement t) => _kind switch
     {
         ShapeKind.Box => PlaceBox(t),
         ShapeKind.Sphere => PlaceSphere(t),
@@ -42,17 +45,17 @@ internal readonly struct LocalShape
     };
 
     // Turns with the world rotation, stretches by the world (lossy) scale.
-    private WorldShape PlaceBox(Transform t) =>
-        WorldShape.Box(t.TransformPoint(_center), t.Rotation, Vector3.Abs(_size * t.LossyScale) * 0.5f);
+    private WorldShape PlaceBox(in Placement t) =>
+        WorldShape.Box(Vector3.Transform(_center, t.LocalToWorld), t.WorldRotation, Vector3.Abs(_size * t.LossyScale) * 0.5f);
 
     // Stays round: the radius grows by the largest axis of the world scale.
-    private WorldShape PlaceSphere(Transform t)
+    private WorldShape PlaceSphere(in Placement t)
     {
         var s = Vector3.Abs(t.LossyScale);
-        return WorldShape.Sphere(t.TransformPoint(_center), MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return WorldShape.Sphere(Vector3.Transform(_center, t.LocalToWorld), MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 
-    private WorldShape PlaceCapsule(Transform t)
+    private WorldShape PlaceCapsule(in Placement t)
     {
         var scale = Vector3.Abs(t.LossyScale);
         // Named components, not the vector's indexer with a variable index: the optimised code
@@ -66,8 +69,8 @@ internal readonly struct LocalShape
         };
         var radius = MathF.Abs(_radius) * across;
         var halfSegment = MathF.Max(0f, MathF.Abs(_height) * along * 0.5f - radius);
-        var center = t.TransformPoint(_center);
-        var offset = t.TransformDirection(axis) * halfSegment;
+        var center = Vector3.Transform(_center, t.LocalToWorld);
+        var offset = Vector3.Transform(axis, t.WorldRotation) * halfSegment;
         return WorldShape.Capsule(center - offset, center + offset, radius);
     }
 }

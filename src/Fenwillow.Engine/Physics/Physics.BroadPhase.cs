@@ -211,15 +211,15 @@ public static partial class Physics
     private static SlotOwner[] _slotOwners = new SlotOwner[64];
 
     /// <summary>
-    /// What refreshing a moved collider reads and writes, by slot, side by side: its transform, its
-    /// own shape (copied from the collider when it joins and when a size setter changes it), the
+    /// What refreshing a moved collider reads and writes, by slot, side by side: its transform's
+    /// placement slot (<see cref="SlotStore{T}.Spare"/> while the slot is free), its own shape (copied from the collider when it joins and when a size setter changes it), the
     /// world shape cached from the two, and the far corner of the cells it sits in (the near one
-    /// is in <see cref="SlotInfo"/>). A crowd's refresh reads each moved collider's transform and
-    /// these, never the collider or its object.
+    /// is in <see cref="SlotInfo"/>). A crowd's refresh reads each moved collider's placement record
+    /// and these, never the collider, its object or its transform.
     /// </summary>
     private struct SlotShape
     {
-        public Transform? Transform;
+        public int Placement;
         public LocalShape Local;
         public WorldShape World;
         public int CellX1, CellZ1;
@@ -417,9 +417,9 @@ public static partial class Physics
         // A slot given up while queued stays queued: the refresh takes its new collider.
         _slotMarks[slot] &= Queued;
         ref var shape = ref _slotShapes[slot];
-        shape.Transform = t;
+        shape.Placement = t.PlacementSlot;
         shape.Local = c.Local;
-        shape.World = shape.Local.Place(t);
+        shape.World = shape.Local.Place(in t.FreshPlacement);
         ref var info = ref _slotInfo[slot];
         info.Bounds = shape.World.Bounds;
         info.Groups = c.ContactGroups;
@@ -472,7 +472,7 @@ public static partial class Physics
         RemoveFromCells(slot);
         GiveUpMoreEntries(slot);
         _slots[slot] = null;
-        _slotShapes[slot].Transform = null;
+        _slotShapes[slot].Placement = SlotStore<Placement>.Spare;
         _slotOwners[slot].Object = null;
         _slotMarks[slot] &= Queued;
         FreeSlots.Push(slot);
@@ -520,11 +520,11 @@ public static partial class Physics
             var slot = MovedQueue[i];
             var marks = _slotMarks[slot];
             _slotMarks[slot] = (byte)(marks & Aside);
-            // A slot given up since it was queued, and not taken again (its transform goes with
-            // its collider: read here, beside the shape, rather than from the colliders' own array).
+            // A slot given up since it was queued, and not taken again (its transform's placement
+            // goes with its collider: read here, beside the shape, rather than from the colliders).
             ref var shape = ref _slotShapes[slot];
-            if (shape.Transform is not { } transform) continue;
-            shape.World = shape.Local.Place(transform);
+            if (shape.Placement == SlotStore<Placement>.Spare) continue;
+            shape.World = shape.Local.Place(in Transform.FreshAt(shape.Placement));
             ref var info = ref _slotInfo[slot];
             info.Bounds = shape.World.Bounds;
             var inGrid = CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1);
@@ -606,10 +606,8 @@ public static partial class Physics
 
     /// <summary>
     /// Asks for what the refresh of the queued colliders a few places ahead reads (see
-    /// <see cref="CacheHint"/>): the slot's shape eight ahead, its transform (world values and
-    /// matrices) and the slot's record four ahead. A transform's local values, its kept turn and
-    /// its world matrix, all of which a stale one's refresh reads or writes, reach into its fifth
-    /// line (<see cref="Transform.PlacementLines"/>).
+    /// <see cref="CacheHint"/>): the slot's shape eight ahead, its transform's placement record
+    /// (all of which a stale one's refresh reads or writes) and the slot's record four ahead.
     /// </summary>
     private static void FetchAhead(int i)
     {
@@ -618,7 +616,7 @@ public static partial class Physics
         if (i + 4 < queue.Length)
         {
             var slot = queue[i + 4];
-            if (_slotShapes[slot].Transform is { } near) CacheHint.Fetch(near, Transform.PlacementLines);
+            CacheHint.Fetch(ref Transform.Placements.At(_slotShapes[slot].Placement), Transform.PlacementLines);
             CacheHint.Fetch(ref _slotInfo[slot], 1);
         }
     }

@@ -20,6 +20,8 @@ public sealed class TransformCacheTests : IDisposable
 
     private static Vector3 UncachedScale(Transform t) => t.Parent == null ? t.LocalScale : t.LocalScale * UncachedScale(t.Parent);
 
+    private static Vector3 UncachedPosition(Transform t) => t.Parent == null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, Uncached(t.Parent));
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -58,6 +60,13 @@ public sealed class TransformCacheTests : IDisposable
             // Read some world values now and then (that is when caches fill), then check all or
             // some, so that some subtrees stay stale under a fresh parent and some the other way.
             if (r.Next(3) != 0) _ = all[r.Next(all.Count)].Position;
+            // A world position read while some of the chain is stale and some fresh, beside the walk.
+            if (r.Next(3) == 0)
+            {
+                var y = all[r.Next(all.Count)];
+                Assert.Equal(UncachedPosition(y), y.Position);
+            }
+            if (r.Next(5) == 0) _ = all[r.Next(all.Count)].Rotation;
             if (r.Next(4) == 0)
             {
                 var x = all[r.Next(all.Count)];
@@ -69,6 +78,7 @@ public sealed class TransformCacheTests : IDisposable
                 Assert.Equal(Uncached(x), x.LocalToWorldMatrix);
                 Assert.Equal(UncachedRotation(x), x.Rotation);
                 Assert.Equal(UncachedScale(x), x.LossyScale);
+                Assert.Equal(UncachedPosition(x), x.Position);
             }
         }
     }
@@ -86,5 +96,120 @@ public sealed class TransformCacheTests : IDisposable
         parent.LocalPosition = new Vector3(1, 0, 0);
         Assert.NotEqual(before, child.WorldVersion);
         Assert.Equal(new Vector3(1, 0, 0), child.Position);
+    }
+
+    /// <summary>One local component changed alone (position x, y, z; rotation x, y, z, w; scale x, y, z), by as little as a sign.</summary>
+    public static TheoryData<string, int, float> OneComponentChanges => new()
+    {
+        { "position", 0, 0.5f }, { "position", 1, 0.5f }, { "position", 2, 0.5f },
+        { "position", 2, -0f },
+        { "rotation", 0, 0.25f }, { "rotation", 1, 0.25f }, { "rotation", 2, 0.25f }, { "rotation", 3, 0.5f },
+        { "scale", 0, 3f }, { "scale", 1, 3f }, { "scale", 2, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneComponentChanges))]
+    public void A_local_value_changed_in_one_component_reaches_the_world_values_of_its_subtree(string value, int component, float to)
+    {
+        var parent = new GameObject("parent").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.2f, 0.1f);
+        // Read first, so both hold up-to-date world values when the change comes.
+        _ = child.LocalToWorldMatrix;
+        var version = child.WorldVersion;
+
+        switch (value)
+        {
+            case "position":
+                var p = parent.LocalPosition;
+                p[component] = to;
+                parent.LocalPosition = p;
+                break;
+            case "rotation":
+                var q = parent.LocalRotation;
+                q[component] = to;
+                parent.LocalRotation = q;
+                break;
+            default:
+                var s = parent.LocalScale;
+                s[component] = to;
+                parent.LocalScale = s;
+                break;
+        }
+
+        Assert.NotEqual(version, child.WorldVersion);
+        Assert.Equal(Uncached(child), child.LocalToWorldMatrix);
+        Assert.Equal(UncachedRotation(child), child.Rotation);
+        Assert.Equal(UncachedScale(child), child.LossyScale);
+        Assert.Equal(UncachedPosition(child), child.Position);
+    }
+
+    [Fact]
+    public void A_local_value_set_to_what_it_holds_leaves_the_world_version_alone()
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalPosition = new Vector3(1, float.NaN, 3);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0);
+        t.LocalScale = new Vector3(2, 2, 2);
+        var version = t.WorldVersion;
+
+        t.LocalPosition = t.LocalPosition;
+        t.LocalRotation = t.LocalRotation;
+        t.LocalScale = t.LocalScale;
+
+        Assert.Equal(version, t.WorldVersion);
+    }
+
+    [Fact]
+    public void A_destroyed_transform_still_answers_where_it_stood_while_new_ones_are_made()
+    {
+        var gone = new GameObject("gone").Transform;
+        gone.LocalPosition = new Vector3(4, 5, 6);
+        gone.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0);
+        var matrix = gone.LocalToWorldMatrix;
+        GameObject.DestroyImmediate(gone.GameObject);
+
+        var made = new List<Transform>();
+        for (var i = 0; i < 600; i++)
+        {
+            var t = new GameObject("new" + i).Transform;
+            t.LocalPosition = new Vector3(-i, i, 0);
+            made.Add(t);
+        }
+
+        Assert.Equal(new Vector3(4, 5, 6), gone.Position);
+        Assert.Equal(matrix, gone.LocalToWorldMatrix);
+        for (var i = 0; i < made.Count; i++) Assert.Equal(new Vector3(-i, i, 0), made[i].Position);
+    }
+
+    [Fact]
+    public void Transforms_nothing_reaches_any_more_give_their_records_to_new_ones_that_start_afresh()
+    {
+        static void MakeAndDrop()
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                var t = new GameObject("dropped" + i).Transform;
+                t.LocalPosition = new Vector3(9, 9, 9);
+                t.LocalScale = new Vector3(3, 3, 3);
+                GameObject.DestroyImmediate(t.GameObject);
+            }
+        }
+        var held = Transform.Placements.Count;
+        MakeAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        // Their records are given back, not kept for ever (a long run makes and drops objects by the thousand).
+        Assert.True(Transform.Placements.Count < held + 300, $"{Transform.Placements.Count - held} of 300 records still held");
+
+        for (var i = 0; i < 300; i++)
+        {
+            var t = new GameObject("fresh" + i).Transform;
+            Assert.Equal(Vector3.Zero, t.Position);
+            Assert.Equal(Vector3.One, t.LossyScale);
+            Assert.Equal(Matrix4x4.Identity, t.LocalToWorldMatrix);
+        }
     }
 }
