@@ -23,35 +23,64 @@ namespace Fenwillow.Engine;
 public abstract class Behaviour : Component
 {
     private static readonly Dictionary<Type, int> DeclaredOrders = [];
-    internal bool InLoop;
     internal int StepOrder;
     // Its place among the behaviours of its order: they run in the order they joined the loop.
     internal long JoinSerial;
-    // Waiting among the behaviours the frame's start walk reads (see Lifecycle.StartPass).
-    internal bool StartQueued;
-    // Kept out of the joins until its object is next active (GameObject.JoinLoopWhenActive).
-    internal bool HeldBack;
 
-    private bool _enabled = true;
-    internal bool Awoken;
-    internal bool Started;
-    internal bool EnabledCalled;
+    /// <summary>The life-cycle states of a behaviour, one bit each.</summary>
+    [Flags]
+    internal enum States : byte
+    {
+        None = 0,
+        Enabled = 1,
+        Started = 2,
+        Awoken = 4,
+        EnabledCalled = 8,
+        InLoop = 16,
+        /// <summary>Waiting among the behaviours the frame's start walk reads (see Lifecycle.StartPass).</summary>
+        StartQueued = 32,
+        /// <summary>Kept out of the joins until its object is next active (GameObject.JoinLoopWhenActive).</summary>
+        HeldBack = 64,
+    }
+
+    // All in one byte beside the step order, so a pass reads what decides a call from one place
+    // of the behaviour's first line (with the record slot, in the room the separate flags took).
+    internal States State = States.Enabled;
+
+    /// <summary>
+    /// A slot the class keeps in a record store of its own (see <see cref="SlotStore{T}"/>), held
+    /// here beside the states the passes read, so a step reaches its record without reading further
+    /// into the object. Unused (<see cref="SlotStore{T}.Spare"/>) unless the class sets it.
+    /// </summary>
+    protected int RecordSlot;
+
+    internal bool InLoop { get => Has(States.InLoop); set => Set(States.InLoop, value); }
+    internal bool StartQueued { get => Has(States.StartQueued); set => Set(States.StartQueued, value); }
+    internal bool HeldBack { get => Has(States.HeldBack); set => Set(States.HeldBack, value); }
+    internal bool Awoken { get => Has(States.Awoken); set => Set(States.Awoken, value); }
+    internal bool Started { get => Has(States.Started); set => Set(States.Started, value); }
+    internal bool EnabledCalled { get => Has(States.EnabledCalled); set => Set(States.EnabledCalled, value); }
+
+    private bool Has(States s) => (State & s) != 0;
+
+    private void Set(States s, bool on) => State = on ? State | s : State & ~s;
+
     internal readonly List<Routine> Routines = [];
     internal List<IDisposable>? DisableBound;
 
     public bool Enabled
     {
-        get => _enabled;
+        get => Has(States.Enabled);
         set
         {
-            if (_enabled == value) return;
-            _enabled = value;
+            if (Has(States.Enabled) == value) return;
+            Set(States.Enabled, value);
             if (IsAttached) Lifecycle.RefreshEnabled(this);
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && IsAttached && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Has(States.Enabled) && !IsDestroyed && IsAttached && GameObject.ActiveInHierarchy;
 
     /// <summary>
     /// Where this behaviour runs among the others in each pass (lower first), read when it joins the

@@ -237,7 +237,8 @@ internal static class Lifecycle
             if (i + 8 < list.Count) CacheHint.Fetch(list[i + 8], 2);
             if (i + 4 < list.Count && list[i + 4].AttachedTo is { } ahead) CacheHint.Fetch(ahead, 1);
             var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            // Started and enabled, read as one byte, before the object is reached.
+            if ((b.State & (Behaviour.States.Started | Behaviour.States.Enabled)) != (Behaviour.States.Started | Behaviour.States.Enabled) || !b.IsActiveAndEnabled) continue;
             try { TCall.Call(b); }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }

@@ -332,23 +332,25 @@ public partial class Projectile : Behaviour
 
     private static readonly SlotStore<StepState> Steps = new();
 
-    // Taken as the object is made (a pool makes its shots one after another); given back when it is
-    // destroyed, at a frame's end, so a reference to the record held through a step stays its own.
-    private int _stepSlot = Steps.Take(StepState.Fresh);
+    // The record's slot (kept in the behaviour's own record slot, on the object's first line, which
+    // the fixed pass has read already): taken as the object is made (a pool makes its shots one
+    // after another); given back when it is destroyed, at a frame's end, so a reference to the
+    // record held through a step stays its own.
+    public Projectile() => RecordSlot = Steps.Take(StepState.Fresh);
 
     private const int FetchAhead = 4;
 
     private ref StepState S
     {
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        get => ref Steps.At(_stepSlot);
+        get => ref Steps.At(RecordSlot);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Steps.Return(_stepSlot);
-        _stepSlot = SlotStore<StepState>.Spare;
+        Steps.Return(RecordSlot);
+        RecordSlot = SlotStore<StepState>.Spare;
     }
 
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
@@ -356,7 +358,7 @@ public partial class Projectile : Behaviour
     {
         // The shots made just after this one are the next the pass steps: the trail each pushes a
         // point into at the end of its step (an object of its own) is asked for this far ahead.
-        ref var ahead = ref Steps.AtOrSpare(_stepSlot + FetchAhead);
+        ref var ahead = ref Steps.AtOrSpare(RecordSlot + FetchAhead);
         if (ahead.Trail != null) CacheHint.Fetch(ahead.Trail, ProjectileTrail.Lines);
         ref var s = ref S;
         s.FlightClock += dt;
