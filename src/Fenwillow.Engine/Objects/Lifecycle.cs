@@ -229,6 +229,8 @@ internal static class Lifecycle
         public static void Call(Behaviour b) => b.LateUpdate();
     }
 
+    private const Behaviour.States Runs = Behaviour.States.Started | Behaviour.States.EnabledCalled;
+
     private static void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
     {
         for (var i = 0; i < list.Count; i++)
@@ -237,8 +239,10 @@ internal static class Lifecycle
             if (i + 8 < list.Count) CacheHint.Fetch(list[i + 8], 2);
             if (i + 4 < list.Count && list[i + 4].AttachedTo is { } ahead) CacheHint.Fetch(ahead, 1);
             var b = list[i];
-            // Started and enabled, read as one byte, before the object is reached.
-            if ((b.State & (Behaviour.States.Started | Behaviour.States.Enabled)) != (Behaviour.States.Started | Behaviour.States.Enabled) || !b.IsActiveAndEnabled) continue;
+            // Started and told it is enabled (on an active object, not destroyed: the enable and
+            // disable calls follow every change of these at once), read as one byte of the
+            // behaviour, so the pass never reaches the object to ask.
+            if ((b.State & Runs) != Runs) continue;
             try { TCall.Call(b); }
             catch (Exception ex) { EngineLog.Exception(ex); }
         }
