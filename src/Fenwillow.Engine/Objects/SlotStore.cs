@@ -7,10 +7,10 @@ namespace Fenwillow.Engine;
 /// A reference to a record stays good while other slots are taken (a block is never copied to
 /// grow) and while the slot is held. Slot 0 is nobody's: a slot given back is pointed there by its
 /// owner (<see cref="Spare"/>), so a late call on a destroyed owner writes into it and never into a
-/// record taken since. Given-back slots are taken again, the newest first. Owners may be made and
-/// destroyed on several threads at once (battles side by side, each on its own thread): taking and
-/// giving back are locked, so no slot is ever handed to two owners; reaching a record is not (its
-/// block never moves, and only its owner writes it).
+/// record taken since. Given-back slots are taken again, the newest first. Owners of one store may
+/// be made and destroyed on several threads at once: taking and giving back are locked, so no slot
+/// is ever handed to two owners; reaching a record is not (its block never moves, and only its
+/// owner writes it).
 /// </summary>
 public sealed class SlotStore<T> where T : struct
 {
@@ -79,6 +79,13 @@ public sealed class SlotStore<T> where T : struct
 
     /// <summary>The slot's record.</summary>
     public ref T At(int slot) => ref _blocks[slot >> BlockBits][slot & BlockMask];
+
+    /// <summary>The block holding the slot's record, and the record's place in it: an owner keeps both to reach its record in one load.</summary>
+    public T[] BlockOf(int slot, out int index)
+    {
+        index = slot & BlockMask;
+        return _blocks[slot >> BlockBits];
+    }
 
     /// <summary>The record of a slot that may not have been handed out yet (the spare one's then): for looking ahead of a walk.</summary>
     public ref T AtOrSpare(int slot)
