@@ -19,6 +19,9 @@ public sealed class AnimatorController
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> _anyState = [];
+    // Of the any-state transitions, those with a condition of their own (not a trigger alone):
+    // while none is and no trigger is set, a step reads none of them (see Transition).
+    private int _anyStateConditions;
 
     /// <summary>Raised with the event's name each time a clip's timeline passes it.</summary>
     public event Action<string>? EventFired;
@@ -44,8 +47,19 @@ public sealed class AnimatorController
     /// A transition taken from whatever state is playing; into the state already playing (which
     /// restarts it) only when <paramref name="canTransitionToSelf"/> is set.
     /// </summary>
-    public void AddAnyStateTransition(string to, Func<AnimatorController, bool> when, bool canTransitionToSelf = false) =>
+    public void AddAnyStateTransition(string to, Func<AnimatorController, bool> when, bool canTransitionToSelf = false)
+    {
         _anyState.Add(new AnimatorTransition(to, when, canTransitionToSelf));
+        _anyStateConditions++;
+    }
+
+    /// <summary>
+    /// A transition taken from whatever state is playing when <paramref name="trigger"/> is set,
+    /// consuming it (<see cref="AddAnyStateTransition"/> with <see cref="ConsumeTrigger"/> as its
+    /// condition, kept in the same order among the others).
+    /// </summary>
+    public void AddAnyStateTrigger(string to, string trigger, bool canTransitionToSelf = false) =>
+        _anyState.Add(new AnimatorTransition(to, a => a.ConsumeTrigger(trigger), canTransitionToSelf) { Trigger = trigger });
 
     public AnimatorState? FindState(string name) => _states.GetValueOrDefault(name);
 
@@ -77,8 +91,8 @@ public sealed class AnimatorController
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
     /// <summary>Reads and consumes a trigger (for use in transition conditions).</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
-    public bool HasTrigger(string name) => _triggers.Contains(name);
+    public bool ConsumeTrigger(string name) => _triggers.Count != 0 && _triggers.Remove(name);
+    public bool HasTrigger(string name) => _triggers.Count != 0 && _triggers.Contains(name);
 
     /// <summary>Starts a state from its beginning (its time-0 events fire).</summary>
     public void Play(string name)
@@ -116,12 +130,18 @@ public sealed class AnimatorController
     private void Transition()
     {
         if (State is not { } s) return;
-        foreach (var t in _anyState)
-            if ((t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
-            {
-                Play(t.To);
-                return;
-            }
+        // A transition on a trigger alone cannot be taken while no trigger is set, and its
+        // condition reads and changes nothing then: a crowd's animators, mostly with no trigger
+        // pending, pass over them without reaching the transitions, their conditions or the set.
+        if (_triggers.Count != 0 || _anyStateConditions != 0)
+        {
+            foreach (var t in _anyState)
+                if ((t.Trigger == null || _triggers.Count != 0) && (t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
+                {
+                    Play(t.To);
+                    return;
+                }
+        }
         foreach (var t in s.Transitions)
             if (t.When(this))
             {
@@ -134,6 +154,8 @@ public sealed class AnimatorController
     // An index walk: a foreach over the read-only list would box its enumerator on every step.
     private void Fire(AnimationClip clip, float before, float after)
     {
+        // Most clips have no marks: the clip's own line answers, its list is not reached.
+        if (!clip.HasMarks) return;
         var events = clip.Events;
         for (var i = 0; i < events.Count; i++)
         {
@@ -166,7 +188,11 @@ public sealed class AnimatorState(string name, AnimationClip clip)
     public AnimatorState OnEnd(string state) => To(state, a => !Clip.Loop && a.Time >= Clip.Length);
 }
 
-public sealed record AnimatorTransition(string To, Func<AnimatorController, bool> When, bool CanTransitionToSelf = false);
+public sealed record AnimatorTransition(string To, Func<AnimatorController, bool> When, bool CanTransitionToSelf = false)
+{
+    /// <summary>The trigger that alone decides the transition (its condition consumes it), or null for a condition of its own.</summary>
+    public string? Trigger { get; init; }
+}
 
 /// <summary>
 /// A clip: its length in seconds, whether it loops, and its marks (named events) sorted by time;
@@ -178,6 +204,8 @@ public sealed class AnimationClip(string name, float length, bool loop, params A
     public float Length { get; } = length;
     public bool Loop { get; } = loop;
     public IReadOnlyList<AnimationEvent> Events { get; } = [.. events.OrderBy(e => e.Time)];
+    /// <summary>Whether the clip has any mark.</summary>
+    public bool HasMarks { get; } = events.Length > 0;
 }
 
 /// <summary>A clip's mark: its time in seconds, the name it calls and the integer it passes (0 when none).</summary>

@@ -7,10 +7,10 @@ namespace Fenwillow.Engine;
 /// A reference to a record stays good while other slots are taken (a block is never copied to
 /// grow) and while the slot is held. Slot 0 is nobody's: a slot given back is pointed there by its
 /// owner (<see cref="Spare"/>), so a late call on a destroyed owner writes into it and never into a
-/// record taken since. Given-back slots are taken again, the newest first. Owners may be made and
-/// destroyed on several threads at once (battles side by side, each on its own thread): taking and
-/// giving back are locked, so no slot is ever handed to two owners; reaching a record is not (its
-/// block never moves, and only its owner writes it).
+/// record taken since. Given-back slots are taken again, the newest first. Owners of one store may
+/// be made and destroyed on several threads at once: taking and giving back are locked, so no slot
+/// is ever handed to two owners; reaching a record is not (its block never moves, and only its
+/// owner writes it).
 /// </summary>
 public sealed class SlotStore<T> where T : struct
 {

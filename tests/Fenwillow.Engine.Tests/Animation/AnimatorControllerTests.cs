@@ -131,4 +131,60 @@ public class AnimatorControllerTests
         a.Advance(0.3f);
         Assert.Equal("Base", fired[^1]);
     }
+    // The any-state walk passes over transitions on a trigger alone while no trigger is set; it
+    // must still take them in their place among the others, and see a trigger set mid-walk.
+    [Theory]
+    [InlineData("Idle", "", false, false, "Idle", false)]
+    [InlineData("Idle", "Hit", false, false, "Hit", true)]
+    [InlineData("Idle", "Skill", true, false, "Die", true)]
+    [InlineData("Idle", "Hit,Skill", true, false, "Hit", true)]
+    [InlineData("Idle", "", false, true, "Skill", true)]
+    [InlineData("Skill", "Skill", false, false, "Skill", true)]
+    [InlineData("Skill", "", false, false, "Skill", false)]
+    [InlineData("Idle", "Attack", false, false, "Attack", true)]
+    public void Any_state_triggers_are_taken_in_their_order_among_the_conditions(string from, string triggers, bool die, bool arm, string expected, bool started)
+    {
+        var (a, _) = Build();
+        a.AddState("Hit", new AnimationClip("Hit", 0.4f, loop: false)).OnEnd("Idle");
+        a.AddState("Die", new AnimationClip("Die", 0.6f, loop: false));
+        a.AddState("Skill", new AnimationClip("Skill", 0.6f, loop: false)).OnEnd("Idle");
+        a.AddAnyStateTrigger("Hit", "Hit");
+        a.AddAnyStateTransition("Die", c => c.GetBool("Die") && c.State!.Name != "Die");
+        // A condition that arms a trigger for a transition after it in the same walk.
+        a.AddAnyStateTransition("Run", c =>
+        {
+            if (c.GetBool("Arm")) c.SetTrigger("Skill");
+            return false;
+        });
+        a.AddAnyStateTrigger("Skill", "Skill", canTransitionToSelf: true);
+        a.Play(from);
+        a.Advance(0.2f);
+        foreach (var t in triggers.Split(',', StringSplitOptions.RemoveEmptyEntries)) a.SetTrigger(t);
+        a.SetBool("Die", die);
+        a.SetBool("Arm", arm);
+        a.Advance(0.1f);
+        Assert.Equal(expected, a.State!.Name);
+        // A state just entered starts from its beginning; one kept plays on.
+        Assert.Equal(started ? 0f : 0.3f, a.Time, 3);
+    }
+
+    [Fact]
+    public void A_clip_without_marks_plays_to_its_end_and_leaves()
+    {
+        var (a, fired) = Build();
+        a.AddState("Hit", new AnimationClip("Hit", 0.4f, loop: false)).OnEnd("Idle");
+        a.AddAnyStateTrigger("Hit", "Hit");
+        a.Advance(0.05f);
+        fired.Clear();
+        a.SetTrigger("Hit");
+        a.Advance(0.05f);
+        Assert.Equal("Hit", a.State!.Name);
+        Assert.False(a.HasTrigger("Hit"));
+        a.Advance(0.3f);
+        Assert.Equal("Hit", a.State.Name);
+        Assert.Equal(0.3f, a.Time, 3);
+        a.Advance(0.2f);
+        Assert.Equal(["Idle:Start"], fired);
+        Assert.Equal("Idle", a.State.Name);
+    }
 }

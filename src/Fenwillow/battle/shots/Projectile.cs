@@ -109,6 +109,7 @@ public partial class Projectile : Behaviour
         collider ??= GameObject.GetComponent<SphereCollider>();
         ApplyContactFilter();
         HitTiming = shotBullet.BulletHitTiming;
+        FollowBattle();
         ResetFlightState();
     }
 
@@ -303,11 +304,11 @@ public partial class Projectile : Behaviour
     /// <summary>
     /// What a flight's fixed step reads and writes every step, side by side in one record: the
     /// clocks, the leg and turn being flown, the heading and the flags that pick the work. The
-    /// records of all projectiles lie together in <see cref="Steps"/>, in the order the objects
-    /// were made (the order the fixed pass steps them), so a crowd's step walks them in memory
-    /// order rather than reaching into some ten places of each object.
+    /// records of a battle's projectiles lie together in its hub's <see cref="InGame.ShotSteps"/>,
+    /// in the order the objects were made (the order the fixed pass steps them), so a crowd's step
+    /// walks them in memory order rather than reaching into some ten places of each object.
     /// </summary>
-    private struct StepState
+    internal struct StepState
     {
         // Read by every step first, then the leg, the heading and the grow-to-size tween of a flight's start.
         public float FlightClock, DurationLeft, IgnoreLeft, ScaleElapsed, LegTime, LegElapsed;
@@ -330,27 +331,59 @@ public partial class Projectile : Behaviour
         };
     }
 
-    private static readonly SlotStore<StepState> Steps = new();
+    // The battle's store the record lies in (none while the object belongs to no battle: then the
+    // record is one of its own), and the record's block and place in it, kept so a step reaches its
+    // record in one load; the slot it holds there is the behaviour's own record slot.
+    private SlotStore<StepState>? _steps;
+    private StepState[] _record;
+    private int _recordAt;
 
-    // The record's slot (kept in the behaviour's own record slot, on the object's first line, which
-    // the fixed pass has read already): taken as the object is made (a pool makes its shots one
-    // after another); given back when it is destroyed, at a frame's end, so a reference to the
-    // record held through a step stays its own.
-    public Projectile() => RecordSlot = Steps.Take(StepState.Fresh);
+    /// <summary>
+    /// Takes a record in the store of the battle being played as the object is made (a pool makes
+    /// its shots one after another); <see cref="Init"/> moves it to the battle the object serves
+    /// when that is another (a shot parked in the pool through the last battle).
+    /// </summary>
+    public Projectile()
+    {
+        _record = [StepState.Fresh];
+        if (InGame.Instance?.ShotSteps is { } battle) TakeRecordIn(battle, in StepState.Fresh);
+    }
+
+    private void TakeRecordIn(SlotStore<StepState> store, in StepState record)
+    {
+        RecordSlot = store.Take(record);
+        _steps = store;
+        _record = store.BlockOf(RecordSlot);
+        _recordAt = SlotStore<StepState>.PlaceInBlock(RecordSlot);
+    }
+
+    /// <summary>The record goes along to the store of the battle this object flies in, if it lies in another.</summary>
+    private void FollowBattle()
+    {
+        if (Hub?.ShotSteps is not { } battle || ReferenceEquals(battle, _steps)) return;
+        var (from, slot) = (_steps, RecordSlot);
+        TakeRecordIn(battle, in S);
+        from?.Return(slot);
+    }
 
     private const int FetchAhead = 4;
 
     private ref StepState S
     {
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        get => ref Steps.At(RecordSlot);
+        get => ref _record[_recordAt];
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Steps.Return(RecordSlot);
+        // Given back at a frame's end, so a reference to the record held through a step stays its
+        // own; a late call on the destroyed object writes into the store's spare record.
+        if (_steps == null) return;
+        _steps.Return(RecordSlot);
         RecordSlot = SlotStore<StepState>.Spare;
+        _record = _steps.BlockOf(RecordSlot);
+        _recordAt = SlotStore<StepState>.PlaceInBlock(RecordSlot);
     }
 
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
@@ -358,8 +391,7 @@ public partial class Projectile : Behaviour
     {
         // The shots made just after this one are the next the pass steps: the trail each pushes a
         // point into at the end of its step (an object of its own) is asked for this far ahead.
-        ref var ahead = ref Steps.AtOrSpare(RecordSlot + FetchAhead);
-        if (ahead.Trail != null) CacheHint.Fetch(ahead.Trail, ProjectileTrail.Lines);
+        if (_steps != null && _steps.AtOrSpare(RecordSlot + FetchAhead).Trail is { } ahead) CacheHint.Fetch(ahead, ProjectileTrail.Lines);
         ref var s = ref S;
         s.FlightClock += dt;
         StepMotion(dt);

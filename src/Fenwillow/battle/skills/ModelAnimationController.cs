@@ -61,7 +61,7 @@ public class ModelAnimationController : Behaviour
         var a = new AnimatorController();
         a.AddState(Idle, new AnimationClip(Idle, 1f, loop: true));
         a.AddState(Walk, new AnimationClip(Walk, 1f, loop: true));
-        a.AddAnyStateTransition(Idle, c => c.ConsumeTrigger(TriggerIdleForce));
+        a.AddAnyStateTrigger(Idle, TriggerIdleForce);
         return a;
     }
 
@@ -228,7 +228,7 @@ public class ModelAnimationController : Behaviour
     {
         var s = _animator.AddState(name, new AnimationClip(name, Length, loop: false));
         s.OnEnd(Idle);
-        _animator.AddAnyStateTransition(name, c => c.ConsumeTrigger(name), canTransitionToSelf: true);
+        _animator.AddAnyStateTrigger(name, name, canTransitionToSelf: true);
         return s;
     }
 

@@ -15,6 +15,12 @@ public sealed partial class InGame
     /// <summary>The battle's clock: every actor's timer runs on it, moved on by each fixed step.</summary>
     public BattleClock Clock { get; } = new();
 
+    /// <summary>
+    /// The per-step records of the battle's shots, one slot each (<see cref="Projectile"/>): only
+    /// this battle's shots write here, so battles side by side share none.
+    /// </summary>
+    internal SlotStore<Projectile.StepState> ShotSteps { get; } = new();
+
     /// <summary>The shots' targets, each enabled one in the order it was enabled (turrets that are no target stay out).</summary>
     public List<ShotTarget> ShotTargets { get; } = [];
 

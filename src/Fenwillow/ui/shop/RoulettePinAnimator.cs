@@ -35,7 +35,7 @@ public sealed class RoulettePinAnimator : Behaviour
         Controller.AddState(Release, new AnimationClip(Release, 0.14f, false))
             .To(Idle, a => a.GetBool(IdleFlag) && a.Time >= 0.14f)
             .OnEnd(Still);
-        Controller.AddAnyStateTransition(Hit, a => a.ConsumeTrigger(EnterTrigger), canTransitionToSelf: true);
+        Controller.AddAnyStateTrigger(Hit, EnterTrigger, canTransitionToSelf: true);
         Controller.AddAnyStateTransition(Release, a => a.State?.Name == Hit && a.ConsumeTrigger(ExitTrigger));
         Controller.AddAnyStateTransition(Idle, a => a.State?.Name == Still && a.GetBool(IdleFlag));
         Controller.AddAnyStateTransition(Still, a => a.State?.Name == Idle && !a.GetBool(IdleFlag));
