@@ -219,6 +219,10 @@ public partial class Core
         var potion = InventoryDataSet.EquippedPotions[slotIndex];
         if (potion?.EtcData is not { } row || row.PotionStatus is not { Count: > 0 } status || status[0] != "CurrentHP" || !(potion.itemData?.count > 0)) return;
         var period = TimeSpan.FromSeconds(Math.Max(0.01, row.AutoPotionDelay));
+        // The tick reads the player's two settings: read here first, so a setting the save does
+        // not hold yet is looked up before the fight, not at the first tick mid-fight.
+        _ = Store.GetPotionAutoUse();
+        _ = Store.GetPotionAutoUseRatio();
         potionAutoUseTimers[slotIndex] = Observable.Interval(period).Subscribe(_ => Instance?.TryAutoPotion(slotIndex)).AddTo(this);
     }
 

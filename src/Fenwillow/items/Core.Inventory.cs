@@ -289,22 +289,7 @@ public partial class Core
                 entry.UpdateStatus();
                 break;
             case ItemType.Material or ItemType.Etc:
-                if (!(item.count > 0) || !double.IsFinite(item.count) || item.itemKey == null)
-                {
-                    GameUtils.Error("Core / InventoryAddItem / refused " + item.itemKey + " with the count " + item.count.ToString(CultureInfo.InvariantCulture));
-                    return false;
-                }
-                Store.AddCurrency(item.itemKey, item.count);
-                if (item.itemType == ItemType.Material) InventoryLoadMaterialItem(item);
-                else
-                {
-                    InventoryLoadEtcItem(item);
-                    var potions = InventoryDataSet.EquippedPotions;
-                    if (OutGame.Instance?.ui_SkillAndPotion is { } bar && entry.EtcData is { ETCType: (int)EtcType.Potion }
-                        && ((potions[0] != null && potions[0]!.itemData?.itemKey == item.itemKey) || (potions[1] != null && potions[1]!.itemData?.itemKey == item.itemKey)))
-                        bar.SetPotionList();
-                }
-                return true;
+                return AddCount(item, entry.EtcData);
         }
         if (tab < 0 || tab > 5) return false;
         var map = InventoryDataSet[tab];
@@ -323,6 +308,38 @@ public partial class Core
         if (item.grade >= 5) Store.CommitToServer(NetworkDefine.LoadingType.None);
         if (item.grade >= 4) AppEventManager.Instance?.LogEvent_GetItem(howGet, item.grade, item.useHeroLV);
         return placed >= 0;
+    }
+
+    /// <summary>
+    /// Places a material or ETC item as <see cref="InventoryAddItem(InventoryData, AppEventManager.HowGetType)"/>
+    /// does, without an entry: it is a count in the store. A drop picked up mid-fight takes this way.
+    /// </summary>
+    private bool InventoryAddCount(ItemData item, AppEventManager.HowGetType howGet)
+    {
+        item.howGetType = (int)howGet;
+        item.getDate = GameUtils.GetGameTime().Ticks;
+        return AddCount(item, item.itemKey != null && Zf.zf_Item_ETCList.Items.TryGetValue(item.itemKey, out var row) ? row : null);
+    }
+
+    // A material or ETC item adds to its stored count (an ETC row of a worn potion redraws the battle's potion bar).
+    private bool AddCount(ItemData item, ZF_Item_ETC? row)
+    {
+        if (!(item.count > 0) || !double.IsFinite(item.count) || item.itemKey == null)
+        {
+            GameUtils.Error("Core / InventoryAddItem / refused " + item.itemKey + " with the count " + item.count.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+        Store.AddCurrency(item.itemKey, item.count);
+        if (item.itemType == ItemType.Material) InventoryLoadMaterialItem(item);
+        else
+        {
+            InventoryLoadEtcItem(item);
+            var potions = InventoryDataSet.EquippedPotions;
+            if (OutGame.Instance?.ui_SkillAndPotion is { } bar && row is { ETCType: (int)EtcType.Potion }
+                && ((potions[0] != null && potions[0]!.itemData?.itemKey == item.itemKey) || (potions[1] != null && potions[1]!.itemData?.itemKey == item.itemKey)))
+                bar.SetPotionList();
+        }
+        return true;
     }
 
     public void InventoryItemSave(int tab, int slot)
@@ -407,16 +424,21 @@ public partial class Core
         if (entry.itemData != null && Action_InventoryAddItem.TryGetValue(entry.itemData.itemType, out var action)) action(entry);
     }
 
+    // The rows of the six tabs, keyed once: every drop picked up asks for its tab's slots.
+    private static readonly string[] InventoryRowKeys = [.. Enumerable.Range(0, 6).Select(t => "Inventory_" + t.ToString(CultureInfo.InvariantCulture))];
+
+    private static string InventoryRowKey(int tab) => tab is >= 0 and < 6 ? InventoryRowKeys[tab] : "Inventory_" + tab.ToString(CultureInfo.InvariantCulture);
+
     public int InventoryGetSlotCount(int tab)
     {
-        if (!Zf.zf_InventoryList.Items.TryGetValue("Inventory_" + tab.ToString(CultureInfo.InvariantCulture), out var row)) return 0;
+        if (!Zf.zf_InventoryList.Items.TryGetValue(InventoryRowKey(tab), out var row)) return 0;
         return Math.Max(0, row.BaseInventoryCount + Math.Max(0, Store.GetInventorySlotUpgradeCount(tab)) * row.BuyInventoryCount);
     }
 
     /// <summary>Buys the next slot upgrade of a tab for diamonds; nothing beyond the maximum or without the diamonds.</summary>
     public void InventorySlotUpgrade(int tab)
     {
-        if (!Zf.zf_InventoryList.Items.TryGetValue("Inventory_" + tab.ToString(CultureInfo.InvariantCulture), out var row)) return;
+        if (!Zf.zf_InventoryList.Items.TryGetValue(InventoryRowKey(tab), out var row)) return;
         var n = Store.GetInventorySlotUpgradeCount(tab) + 1;
         if (n > row.BuyMaxCount) return;
         var cost = row.BuyInventoryCountCost_Base + n * row.BuyInventoryCountCost_LVUp;

@@ -263,7 +263,13 @@ public partial class Core
 
     /// <summary>The VIP row of a level in the given tables (the data sets' rules read it without the central object).</summary>
     public static ZF_VIP? VipRowOf(ZFManager tables, int vipLevel) =>
-        tables.zf_VIPList.Items.TryGetValue(string.Format(CultureInfo.InvariantCulture, "VIP_{0}", vipLevel), out var row) ? row : null;
+        tables.zf_VIPList.Items.TryGetValue(VipRowKey(vipLevel), out var row) ? row : null;
+
+    // Every kill reads the player's VIP row: the keys of the first levels are made once.
+    private static readonly string[] VipRowKeys = [.. Enumerable.Range(0, 64).Select(l => "VIP_" + l.ToString(CultureInfo.InvariantCulture))];
+
+    private static string VipRowKey(int level) =>
+        level is >= 0 and < 64 ? VipRowKeys[level] : string.Format(CultureInfo.InvariantCulture, "VIP_{0}", level);
 
     private float VipFactor() => GetVIPCurrentLvGDE() is { } vip ? 1f + vip.Monster_GetGold_UP_Rate : 1f;
 

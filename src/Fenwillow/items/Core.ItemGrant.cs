@@ -57,7 +57,9 @@ public partial class Core
     /// <summary>Places or offers to storage; false when the item was lost (no room and no storage).</summary>
     private bool PlaceDrop(ItemData item, AppEventManager.HowGetType howGet, bool popup)
     {
-        if (IsInventoryCanAddItem(item) && InventoryAddItem(GetInventoryDataFromItemData(item, false), howGet))
+        // A material or ETC item is only a count: no entry is made for it.
+        if (IsInventoryCanAddItem(item)
+            && (item.itemType is ItemType.Etc or ItemType.Material ? InventoryAddCount(item, howGet) : InventoryAddItem(GetInventoryDataFromItemData(item, false), howGet)))
         {
             if (popup && !IsInventoryCanAddItem(item)) TryShowInventoryClearPopUp();
             return true;

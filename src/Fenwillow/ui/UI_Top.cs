@@ -236,9 +236,36 @@ public sealed class UI_Top_Profile : Behaviour
             _boundLevel = level;
         }
         var ratio = store is null ? 0f : HeroDataSet.GetRatioExpAtCurrentLevel(store.GetHeroEXP());
-        if (Text_EXP != null) Text_EXP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", ratio * 100f);
+        if (Text_EXP != null) Text_EXP.Text = ExpText(ratio * 100f);
         Slider_EXP?.SetValueWithoutNotify(ratio);
     }
+
+    /// <summary>The EXP share as shown ("12.3%", one decimal).</summary>
+    // Every kill shows a new share: the texts of 0.0% to 100.0% are made once, and a share is
+    // formatted on the stack and read back as its tenths to pick its text.
+    public static string ExpText(float percent)
+    {
+        Span<char> chars = stackalloc char[48];
+        if (!percent.TryFormat(chars, out var written, "0.0", CultureInfo.InvariantCulture))
+            return string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", percent);
+        var digits = chars[..written];
+        var dot = digits.IndexOf('.');
+        if (dot > 0 && dot == digits.Length - 2 && int.TryParse(digits[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out var whole) && whole <= 100)
+        {
+            var tenths = whole * 10 + (digits[^1] - '0');
+            if (tenths <= 1000) return ExpTexts.Value[tenths];
+        }
+        chars[written] = '%';
+        return new string(chars[..(written + 1)]);
+    }
+
+    private static readonly Lazy<string[]> ExpTexts = new(() =>
+    {
+        var texts = new string[1001];
+        for (var i = 0; i <= 1000; i++)
+            texts[i] = (i / 10).ToString(CultureInfo.InvariantCulture) + "." + (i % 10).ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
+    });
 
     public void ChangeProfile(string imgName) { }
 }

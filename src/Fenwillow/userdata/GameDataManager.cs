@@ -125,6 +125,21 @@ public sealed class GameDataManager : Behaviour
 
     public void SetData(string key, int value) => SetData(key, value.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>Stores a text given as UTF-8 bytes (copied; the same string in the file), made into a string only when read.</summary>
+    public void SetUtf8(string key, ReadOnlySpan<byte> utf8)
+    {
+        bufferData.Remove(key);
+        try
+        {
+            if (file == null) throw new InvalidOperationException($"{savePath} is not open");
+            file.SaveUtf8(key, utf8);
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.CrashReport(ex);
+        }
+    }
+
     public void Commit()
     {
         UserDataLog.Log("GameDataManager / Commit ()");

@@ -547,9 +547,22 @@ public sealed class SaveFile
             if (slot.Utf8.Set(utf8)) _changed = true;
             return slot;
         }
-        slot = SaveValue.OfUtf8(new Utf8Text(utf8));
+        if (_readyUtf8.Remove(key, out var ready)) ready.Set(utf8);
+        else ready = new Utf8Text(utf8);
+        slot = SaveValue.OfUtf8(ready);
         _changed = true;
         return slot;
+    }
+
+    // Bytes made ahead for a key's next UTF-8 value (see ReadyUtf8).
+    private readonly Dictionary<string, Utf8Text> _readyUtf8 = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the bytes a key's next UTF-8 value (<see cref="SaveUtf8"/>) is copied into,
+    /// leaving the value itself as it is: a key first written mid-fight then makes nothing there.</summary>
+    public void ReadyUtf8(string key)
+    {
+        if (_entries.TryGetValue(key, out var v) && v.Utf8 != null) return;
+        if (!_readyUtf8.ContainsKey(key)) _readyUtf8[key] = new Utf8Text(default);
     }
 
     /// <summary>Puts a real number, stored as its text (<see cref="SaveValue.OfReal"/>).</summary>

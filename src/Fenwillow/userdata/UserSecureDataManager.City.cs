@@ -14,7 +14,28 @@ public sealed partial class UserSecureDataManager
     private const string KeysWrittenInBattleKey = "KeysWrittenInBattle";
     private List<string>? _keysWrittenInBattle;
 
-    private List<string> KeysWrittenInBattle => _keysWrittenInBattle ??= ReadJson<List<string>>(KeysWrittenInBattleKey) ?? [];
+    private List<string> KeysWrittenInBattle => _keysWrittenInBattle ??= ReadKeysWrittenInBattle();
+
+    // Room for the keys a battle writes (the city's buildings, the wallet), made at the first read.
+    private const int KeysWrittenInBattleRoom = 16;
+
+    // Read once, outside battle (the first frame outside battle reads it): the list has room and
+    // the save has bytes ready for its text, so the first key a battle writes makes nothing.
+    private List<string> ReadKeysWrittenInBattle()
+    {
+        var keys = ReadJson<List<string>>(KeysWrittenInBattleKey) ?? [];
+        keys.Capacity = Math.Max(keys.Capacity, KeysWrittenInBattleRoom);
+        file?.ReadyUtf8(FileKey(KeysWrittenInBattleKey));
+        return keys;
+    }
+
+    // The list's text as the JSON writer gives it, written into kept buffers.
+    private static readonly Action<List<string>, System.Text.Json.Utf8JsonWriter> WriteKeys = static (keys, w) =>
+    {
+        w.WriteStartArray();
+        foreach (var key in keys) w.WriteStringValue(key);
+        w.WriteEndArray();
+    };
 
     /// <summary>Writes with the word "synced outside battle", remembering in-battle writes for the server.</summary>
     internal void SetDataSyncedOutsideBattle(string key, string? data)
@@ -32,7 +53,7 @@ public sealed partial class UserSecureDataManager
             if (!KeysWrittenInBattle.Contains(key))
             {
                 KeysWrittenInBattle.Add(key);
-                WriteJson(KeysWrittenInBattleKey, KeysWrittenInBattle, false);
+                SetJsonData(KeysWrittenInBattleKey, KeysWrittenInBattle, WriteKeys, false);
             }
             return;
         }
@@ -47,6 +68,7 @@ public sealed partial class UserSecureDataManager
         foreach (var key in KeysWrittenInBattle) AddUpdateKeyList(key);
         KeysWrittenInBattle.Clear();
         SetData(KeysWrittenInBattleKey, null, false);
+        file?.ReadyUtf8(FileKey(KeysWrittenInBattleKey));
     }
 
     // At the first frame outside battle the keys written in battle are listed (called from the late update).

@@ -73,6 +73,9 @@ public sealed partial class UserSecureDataManager
     /// <summary>The most gold a save holds: a larger stored amount would read back as damaged (and as 0).</summary>
     public const double MaxGold = 1e18;
 
+    // Below this a whole number's stored real text ("G15") is its plain digits.
+    private const double WholeRealDigits = 1e15;
+
     /// <summary>The whole gold an amount comes to in the wallet (halves away from zero). The wallet
     /// holds whole gold, so a gain of a fraction lands as this; a run's record counts the same.</summary>
     // Adding 0.0 turns a rounded -0 into 0, so the text never reads "-0".
@@ -80,9 +83,12 @@ public sealed partial class UserSecureDataManager
 
     public void SetGold(double amount)
     {
-        var text = WholeGold(Math.Min(amount, MaxGold)).ToString("0", CultureInfo.InvariantCulture);
+        var whole = WholeGold(Math.Min(amount, MaxGold));
         // In battle the value is kept on the device and listed for the server once the battle is over.
-        SetDataSyncedOutsideBattle(GoldKey, text);
+        // Below 10^15 a whole real's text is its digits, as written out: every pick-up stores it, so
+        // it is kept as the number and no text is made.
+        if (Math.Abs(whole) < WholeRealDigits) SetDataSyncedOutsideBattle(GoldKey, SaveValue.OfReal(whole, single: false));
+        else SetDataSyncedOutsideBattle(GoldKey, whole.ToString("0", CultureInfo.InvariantCulture));
     }
 
     public void AddGold(double amount)

@@ -17,14 +17,20 @@ public sealed partial class UserSecureDataManager
     // UTF-8 (the same string in the file): nothing is made once the key's bytes are there.
     private void SetJsonData<T>(string key, T value, Action<T, Utf8JsonWriter> write, bool allowAddUpdateKeyList)
     {
+        _jsonText ??= new Utf8Text(default);
+        _jsonText.Set(WriteJsonBytes(value, write));
+        Put(key, SaveValue.OfUtf8(_jsonText), allowAddUpdateKeyList);
+    }
+
+    // The record's JSON written into the kept buffer; the bytes hold until the next write.
+    private ReadOnlySpan<byte> WriteJsonBytes<T>(T value, Action<T, Utf8JsonWriter> write)
+    {
         _jsonScratch.ResetWrittenCount();
         if (_jsonWriter == null) _jsonWriter = new Utf8JsonWriter(_jsonScratch);
         else _jsonWriter.Reset(_jsonScratch);
         write(value, _jsonWriter);
         _jsonWriter.Flush();
-        _jsonText ??= new Utf8Text(default);
-        _jsonText.Set(_jsonScratch.WrittenSpan);
-        Put(key, SaveValue.OfUtf8(_jsonText), allowAddUpdateKeyList);
+        return _jsonScratch.WrittenSpan;
     }
 
     private readonly ArrayBufferWriter<byte> _jsonScratch = new(1024);

@@ -187,7 +187,7 @@ public sealed partial class UserSecureDataManager
 
     public float GetHeroEXP()
     {
-        var row = ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(Inv($"Hero_EXP_LV{GetHeroLevel() - 1}"));
+        var row = ZFManager.Instance?.zf_Hero_EXPList.Items?.GetValueOrDefault(HeroExpRows.Of(GetHeroLevel() - 1));
         return (row?.Var_1 ?? 0f) * ControlRate("Game_Base_Hero_EXP_Control_Rate") + GetHeroCurrentEXP();
     }
 

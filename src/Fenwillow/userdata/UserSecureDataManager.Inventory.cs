@@ -39,8 +39,12 @@ public sealed partial class UserSecureDataManager
         SetData(key, NoDataText, true);
     }
 
-    public int GetInventorySlotUpgradeCount(int tabIndex) => GetData_TryInt(Inv($"InventorySlotUpgradeCount_{tabIndex}"), 0);
-    public void SetInventorySlotUpgradeCount(int tabIndex, int count) => SetData(Inv($"InventorySlotUpgradeCount_{tabIndex}"), count, true);
+    public int GetInventorySlotUpgradeCount(int tabIndex) => GetData_TryInt(SlotUpgradeKey(tabIndex), 0);
+    public void SetInventorySlotUpgradeCount(int tabIndex, int count) => SetData(SlotUpgradeKey(tabIndex), count, true);
+
+    // The six tabs' keys made once: every drop picked up asks for its tab's upgrades.
+    private static readonly string[] SlotUpgradeKeys = [.. Enumerable.Range(0, 6).Select(t => Inv($"InventorySlotUpgradeCount_{t}"))];
+    private static string SlotUpgradeKey(int tab) => tab is >= 0 and < 6 ? SlotUpgradeKeys[tab] : Inv($"InventorySlotUpgradeCount_{tab}");
     public void AddInventorySlotCount(int tabIndex, int addCount) => SetInventorySlotUpgradeCount(tabIndex, GetInventorySlotUpgradeCount(tabIndex) + addCount);
 
     /// <summary>True while the starting items are still to be given.</summary>

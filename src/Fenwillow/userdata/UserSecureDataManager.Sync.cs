@@ -50,9 +50,17 @@ public sealed partial class UserSecureDataManager
     }
 
     // The list changes at every marked key; its text is written into the options once per commit
-    // (or other write of the options file), not at every change.
+    // (or other write of the options file), not at every change. The text is written as UTF-8 into
+    // kept bytes: a kill mid-fight marks keys, and its commit writes the list again.
     private bool _updateKeyListDirty;
-    private string? _updateKeyListText;
+    private Utf8Text? _updateKeyListText;
+
+    private static readonly Action<List<string>, Utf8JsonWriter> WriteKeyList = static (keys, w) =>
+    {
+        w.WriteStartArray();
+        foreach (var key in keys) w.WriteStringValue(key);
+        w.WriteEndArray();
+    };
 
     private void PersistUpdateKeyList()
     {
@@ -61,21 +69,22 @@ public sealed partial class UserSecureDataManager
     }
 
     /// <summary>Puts the changed-key list into the options file's contents when it changed since the
-    /// last time; called before the options file is written. Returns the list's text.</summary>
-    internal string FlushUpdateKeyList()
+    /// last time; called before the options file is written. Returns the list's text as UTF-8 (the
+    /// text <see cref="JsonSerializer"/> gives the list).</summary>
+    internal ReadOnlySpan<byte> FlushUpdateKeyList()
     {
-        if (!_updateKeyListDirty && _updateKeyListText != null) return _updateKeyListText;
+        if (!_updateKeyListDirty && _updateKeyListText != null) return _updateKeyListText.Span;
         var options = Options;
-        var text = JsonSerializer.Serialize(PersistedUpdateKeys());
+        var text = _updateKeyListText ??= new Utf8Text(default);
+        text.Set(WriteJsonBytes(PersistedUpdateKeys(), WriteKeyList));
         if (options == null)
         {
             UserDataLog.Error("UserSecureDataManager / updateKeyList / no local options file: the list is not persisted");
-            return text;
+            return text.Span;
         }
-        options.SetData(GameDataManager.UpdateKeyListKey, text);
+        options.SetUtf8(GameDataManager.UpdateKeyListKey, text.Span);
         _updateKeyListDirty = false;
-        _updateKeyListText = text;
-        return text;
+        return text.Span;
     }
 
     private List<string> PersistedUpdateKeys()

@@ -430,7 +430,8 @@ public sealed partial class UserSecureDataManager : Behaviour
             // Options first (they flush the list), then the save file with the same list.
             Options?.TryCommit();
             var owed = FlushUpdateKeyList();
-            file.SaveString(OwedKeysFileKey, _pendingReset == null ? owed : JsonSerializer.Serialize(updateKeyList));
+            if (_pendingReset == null) file.SaveUtf8(OwedKeysFileKey, owed);
+            else file.SaveString(OwedKeysFileKey, JsonSerializer.Serialize(updateKeyList));
             _uncommitted = false;
             file.Sync();
         }

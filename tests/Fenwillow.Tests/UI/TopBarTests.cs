@@ -155,6 +155,41 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(!toast, _rig.Popups.CheckIsView("UI_Pause"));
     }
 
+    // Each share reads as the one-decimal format writes it; those of 0.0% to 100.0% are the texts made once.
+    [Theory]
+    [InlineData(45.7f)]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    [InlineData(12.25f)]
+    [InlineData(33.333f)]
+    [InlineData(99.95f)]
+    [InlineData(100f)]
+    [InlineData(100.04f)]
+    [InlineData(100.06f)]
+    [InlineData(150f)]
+    [InlineData(1234.5f)]
+    [InlineData(-0.01f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void An_exp_share_reads_as_its_one_decimal_text(float percent)
+    {
+        var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0}%", percent);
+        Assert.Equal(expected, UI_Top_Profile.ExpText(percent));
+        if (percent is >= 0f and <= 100f) Assert.Same(UI_Top_Profile.ExpText(percent), UI_Top_Profile.ExpText(percent));
+    }
+
+    [Fact]
+    public void A_kills_new_exp_share_is_shown_making_nothing()
+    {
+        _ = UI_Top_Profile.ExpText(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var text = UI_Top_Profile.ExpText(45.7f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("45.7%", text);
+    }
+
     // The level was written in code as "Lv. 27" in every language.
     [Theory]
     [InlineData(GameLanguage.English, "Lv.27")]

@@ -69,6 +69,36 @@ public sealed class CityKeyTests : IDisposable
     }
 
     [Fact]
+    public void The_first_key_a_battle_writes_is_remembered_making_nothing_in_the_list_text_the_serialiser_gives()
+    {
+        S.SetCityProgressTime(1, 30f);
+        S.SetCityProgressTime(2, 30f);
+        S.SetCurrentShotData(S.GetCurrentShotData()); // the save's kept JSON writer made
+        _f.Data.Host.RunFrame();                       // the first frame outside battle reads the list
+        _f.InBattle = true;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        S.SetCityProgressTime(1, 40f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        S.SetCityProgressTime(2, 40f);
+        S.SetCityProgressTime(1, 50f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(UserDataJson.Serialize(new List<string> { "City_progress_1", "City_progress_2" }), S.GetData("KeysWrittenInBattle"));
+        _f.InBattle = false;
+        _f.Data.Host.RunFrame();
+        Assert.Null(S.GetData("KeysWrittenInBattle"));
+
+        // The next battle's first key again finds the list's room and its bytes ready.
+        _f.InBattle = true;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        S.SetCityProgressTime(2, 60f);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal("[\"City_progress_2\"]", S.GetData("KeysWrittenInBattle"));
+    }
+
+    [Fact]
     public void Progress_written_in_battle_is_listed_at_the_first_frame_outside_battle_even_after_a_restart()
     {
         _f.InBattle = true;

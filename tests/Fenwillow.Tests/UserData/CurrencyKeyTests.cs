@@ -61,6 +61,9 @@ public sealed class CurrencyKeyTests : IDisposable
     [InlineData(10.5, "11")]
     [InlineData(-0.2, "0")]
     [InlineData(123456789012.0, "123456789012")]
+    [InlineData(999999999999999.4, "999999999999999")]
+    [InlineData(1e15, "1000000000000000")]
+    [InlineData(5e18, "1000000000000000000")]
     public void Gold_is_stored_rounded_to_a_whole_number(double amount, string text)
     {
         Store.SetGold(amount);
@@ -85,6 +88,20 @@ public sealed class CurrencyKeyTests : IDisposable
         _f.ClearListed();
         Store.SetGold(400);
         Assert.Equal(["UserGold"], _f.Listed);
+    }
+
+    [Fact]
+    public void Gold_picked_up_again_in_battle_is_stored_making_nothing()
+    {
+        _f.InBattle = true;
+        Store.SetGold(250);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.AddGold(50);
+        Store.AddGold(7.6);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("308", Store.GetData("UserGold"));
     }
 
     [Fact]

@@ -348,6 +348,27 @@ public sealed class UserDataSyncTests : IDisposable
     }
 
     [Fact]
+    public void The_owed_key_list_is_written_as_the_serialiser_writes_it_and_again_after_a_new_key_making_nothing()
+    {
+        string[] keys = ["HeroLevel", "UserGold", "Key \"quoted\" é"];
+        Store.SetData(keys[0], "5", true);
+        Store.Commit();
+        Store.SetData(keys[1], "7", true);
+        Store.SetData(keys[2], "8", true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Store.FlushUpdateKeyList();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Store.Commit();
+
+        Assert.Equal(0, allocated);
+        var text = System.Text.Json.JsonSerializer.Serialize(keys.ToList());
+        Assert.Equal(text, _f.Options.GetData(GameDataManager.UpdateKeyListKey));
+        _f.Restart();
+        Assert.Equal(keys, Store.updateKeyList);
+    }
+
+    [Fact]
     public void A_key_the_save_file_owes_is_listed_again_when_the_options_file_holds_an_older_list()
     {
         Store.SetData("HeroLevel", "5", true);

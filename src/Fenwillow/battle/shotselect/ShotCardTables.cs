@@ -40,12 +40,22 @@ public sealed class ShotCardTables
         Base = zf.zf_ChoiceBuff_BaseList.Items,
     };
 
-    private static string Key(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+    public ZF_Shot_Type? GetShotTypeData(int index) => Find(ShotTypes, ShotTypePrefix, index);
+    public ZF_Shot_Flight? GetShotFlightData(int index) => Find(ShotFlights, ShotFlightPrefix, index);
+    public ZF_Shot_Bullet? GetShotBulletData(int index) => Find(ShotBullets, ShotBulletPrefix, index);
+    public ZF_Buff_Choice? GetBuffChoiceData(int index) => Find(BuffChoices, BuffChoicePrefix, index);
 
-    public ZF_Shot_Type? GetShotTypeData(int index) => ShotTypes.GetValueOrDefault(Key(ShotTypePrefix, index));
-    public ZF_Shot_Flight? GetShotFlightData(int index) => ShotFlights.GetValueOrDefault(Key(ShotFlightPrefix, index));
-    public ZF_Shot_Bullet? GetShotBulletData(int index) => ShotBullets.GetValueOrDefault(Key(ShotBulletPrefix, index));
-    public ZF_Buff_Choice? GetBuffChoiceData(int index) => BuffChoices.GetValueOrDefault(Key(BuffChoicePrefix, index));
+    // The row's key is put together on the stack and looked up as characters: a timed card running
+    // out mid-fight looks its row up, and a key string each time would be made for nothing.
+    private static TRow? Find<TRow>(Dictionary<string, TRow> rows, string prefix, int index) where TRow : class
+    {
+        Span<char> key = stackalloc char[prefix.Length + 11];
+        prefix.CopyTo(key);
+        index.TryFormat(key[prefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
+        key = key[..(prefix.Length + digits)];
+        if (rows.TryGetAlternateLookup<ReadOnlySpan<char>>(out var byChars)) return byChars.TryGetValue(key, out var row) ? row : null;
+        return rows.GetValueOrDefault(new string(key));
+    }
 
     /// <summary>The rows of the given indexes that have one, in list order.</summary>
     public static List<T> Rows<T>(IEnumerable<int> indexes, Func<int, T?> lookup) where T : class

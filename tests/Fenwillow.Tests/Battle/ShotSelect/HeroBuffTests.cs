@@ -53,6 +53,24 @@ public sealed class HeroBuffTests : StatTablesTest
         Assert.Empty(_f.Manager.buffChoiceStatusList);
     }
 
+    [Theory]
+    [InlineData(31, true)]
+    [InlineData(3, false)]
+    [InlineData(-31, false)]
+    [InlineData(int.MaxValue, false)]
+    public void A_card_row_is_found_by_its_index_alone_making_nothing(int index, bool found)
+    {
+        // A timed card running out mid-fight looks its row up by its index.
+        var row = _f.Buff(31, 12, 0, 1f, Speed, 0.25f);
+        _ = _f.Tables.GetBuffChoiceData(index);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var looked = _f.Tables.GetBuffChoiceData(index);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(found ? row : null, looked);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void The_next_level_of_a_held_buff_replaces_its_bag_and_the_run_reset_ends_it()
     {

@@ -36,6 +36,28 @@ public sealed class DropsTests : IDisposable
         Assert.All(S.dropItemPrefabList.Values, Assert.Null);
     }
 
+    [Theory]
+    [InlineData("gold")]
+    [InlineData("potion")]
+    public void A_count_item_picked_up_again_is_placed_making_nothing(string kind)
+    {
+        ItemData Drop() => kind == "gold" ? _f.Gold(40) : _f.Etc("Item_ETC_Portion_0", 2);
+        var key = Drop().itemKey!;
+        var core = _f.Items.Core;
+        core.TryGetItem_Drop(Drop(), AppEventManager.HowGetType.Drop); // the first pick-up of its kind reads its keys
+        var held = _f.Store.GetCurrency(key);
+        var item = Drop();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        core.TryGetItem_Drop(item, AppEventManager.HowGetType.Drop);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(held + item.count, _f.Store.GetCurrency(key));
+        Assert.Equal((int)AppEventManager.HowGetType.Drop, item.howGetType);
+        Assert.NotEqual(0, item.getDate);
+    }
+
     [Fact]
     public void A_drop_neither_the_bag_nor_the_storage_can_hold_is_shown_as_not_picked_up_on_the_result()
     {
