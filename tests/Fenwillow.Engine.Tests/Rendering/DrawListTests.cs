@@ -147,4 +147,100 @@ public class DrawListTests
         var b = new DrawCommand { Kind = DrawOp.Text, Text = string.Concat("Stage ", "1") };
         Assert.True(List(a).SameAs(List(b)));
     }
+
+    private static DrawCommand Band(float x, float y, float w, float h, byte alpha = 200) =>
+        Rect(x, y, w, h) with { Color = new RlColor((byte)34, (byte)30, (byte)38, alpha), Opaque = alpha == 255 };
+
+    private static DrawCommand Line(float x0, float y0, float x1, float y1, float thickness) =>
+        new() { Kind = DrawOp.Line, Area = new Rectangle(x0, y0, x1, y1), Thickness = thickness, Color = new RlColor((byte)255, (byte)236, (byte)170, (byte)126) };
+
+    private static readonly DrawCommand EndWorld = new() { Kind = DrawOp.EndWorld };
+    private static readonly DrawCommand EndClip = new() { Kind = DrawOp.EndClip };
+
+    // The frame before and the frame now, and the share of the screen the changed parts may take at most.
+    private static readonly Dictionary<string, (DrawCommand[] Before, DrawCommand[] After, float MostShare)> ChangedTable = new()
+    {
+        // A fog band of the screen's width sliding 2.3 pixels down over the ground: its two edges change.
+        ["a wide band slides down"] = ([Rect(0, 0, W, H), Band(0, 0, W, 160.4f)], [Rect(0, 0, W, H), Band(0, 2.3f, W, 160.4f)], 0.12f),
+        ["a wide band slides up past the top"] = ([Rect(0, 0, W, H), Band(0, -40, W, 160.4f)], [Rect(0, 0, W, H), Band(0, -42.7f, W, 160.4f)], 0.08f),
+        // A health bar's fill losing a few pixels of its right end.
+        ["a bar shrinks"] = ([Rect(0, 0, W, H), Rect(20.5f, 250, 120, 9) with { Color = new RlColor(220, 40, 40, 255) }],
+            [Rect(0, 0, W, H), Rect(20.5f, 250, 116.2f, 9) with { Color = new RlColor(220, 40, 40, 255) }], 0.02f),
+        ["a mirrored band slides"] = ([Rect(0, 0, W, H), Band(W, 160.4f, -W, -160.4f)], [Rect(0, 0, W, H), Band(W, 162.7f, -W, -160.4f)], 0.12f),
+        // World (-4,-3)+(8,2) at 25 px a unit slides a twentieth of a unit (1.25 pixels) to the right.
+        ["a world band slides under its camera"] = ([World(25), Band(-4, -3, 8, 2), EndWorld], [World(25), Band(-3.95f, -3, 8, 2), EndWorld], 0.12f),
+        ["a band slides inside a clip"] = ([Clip(10, 10, 200, 100), Band(0, 0, W, 60.5f), EndClip], [Clip(10, 10, 200, 100), Band(0, 3.5f, W, 60.5f), EndClip], 0.06f),
+        // Too far to overlap: both places, whole.
+        ["a band jumps"] = ([Rect(0, 0, W, H), Band(0, 0, 100, 50)], [Rect(0, 0, W, H), Band(200, 200, 100, 50)], 0.5f),
+        // The band's colour changed: every pixel of it changed.
+        ["a band slides and fades"] = ([Rect(0, 0, W, H), Band(0, 0, W, 100, 208)], [Rect(0, 0, W, H), Band(0, 2, W, 100, 204)], 0.6f),
+        ["a band slides out of its clip"] = ([Clip(0, 0, 200, 100), Band(0, 0, W, 60.5f), EndClip], [Clip(0, 0, 210, 100), Band(0, 3.5f, W, 60.5f), EndClip], 0.6f),
+        // A long slanted trail moving a few pixels: marked along its length, not over its bounding box (three quarters of the screen).
+        ["a slanted line moves"] = ([Line(20, 20, 380, 280, 3)], [Line(23.5f, 21, 383.5f, 281, 3)], 0.3f),
+        ["a slanted line under a world camera moves"] = ([World(25), Line(-7, -5, 7, 5, 0.12f), EndWorld], [World(25), Line(-6.9f, -5, 7.1f, 5, 0.12f), EndWorld], 0.3f),
+    };
+
+    public static TheoryData<string> ChangedParts => [.. ChangedTable.Keys];
+
+    /// <summary>
+    /// Every pixel whose draws differ between the two frames lies in a changed part, and the parts
+    /// stay near what changed. The pixels are told by a plain model of the rasteriser: a rectangle
+    /// fills the pixels whose centres it holds, a line those within half its thickness.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangedParts))]
+    public void A_frame_is_drawn_again_over_every_pixel_that_changed_and_little_more(string why)
+    {
+        var (before, after, mostShare) = ChangedTable[why];
+        var (shown, now) = (List(before), List(after));
+        shown.MarkHidden(W, H);
+        now.MarkHidden(W, H);
+        var count = now.ChangedRegions(shown, W, H);
+        Assert.True(count > 0, $"{why}: {count} parts");
+        var regions = Enumerable.Range(0, count).Select(now.Region).ToArray();
+        var (was, @is) = (Pixels(before), Pixels(after));
+        var missed = new List<(int, int)>();
+        for (var y = 0; y < H; y++)
+            for (var x = 0; x < W; x++)
+                if (!was[y * W + x].SequenceEqual(@is[y * W + x]) && !regions.Any(r => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height))
+                    missed.Add((x, y));
+        Assert.True(missed.Count == 0, $"{why}: {missed.Count} changed pixels outside the parts drawn again, first {missed.FirstOrDefault()}");
+        var share = regions.Sum(r => r.Width * r.Height) / (W * H);
+        Assert.True(share <= mostShare, $"{why}: {share:F3} of the screen drawn again");
+        Assert.All(regions, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= W && r.Y + r.Height <= H, $"{why}: {r} past the screen"));
+    }
+
+    // What each pixel is filled with, in order: the colours of the draws covering its centre.
+    private static List<uint>[] Pixels(DrawCommand[] commands)
+    {
+        var pixels = new List<uint>[W * H];
+        for (var k = 0; k < pixels.Length; k++) pixels[k] = [];
+        Rectangle? clip = null;
+        RlCamera2D? camera = null;
+        Vector2 Screen(Vector2 p) => camera is { } c ? (p - c.Target) * c.Zoom + c.Offset : p;
+        foreach (var c in commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawOp.Clip: clip = c.Area; continue;
+                case DrawOp.EndClip: clip = null; continue;
+                case DrawOp.BeginWorld: camera = c.Camera; continue;
+                case DrawOp.EndWorld: camera = null; continue;
+            }
+            var colour = (uint)(c.Color.R << 24 | c.Color.G << 16 | c.Color.B << 8 | c.Color.A);
+            var (a, b) = (Screen(new Vector2(c.Area.X, c.Area.Y)), c.Kind == DrawOp.Line ? Screen(new Vector2(c.Area.Width, c.Area.Height)) : Screen(new Vector2(c.Area.X + c.Area.Width, c.Area.Y + c.Area.Height)));
+            var half = c.Thickness * (camera?.Zoom ?? 1f) / 2f;
+            for (var y = 0; y < H; y++)
+                for (var x = 0; x < W; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    if (clip is { } k && !(p.X >= k.X && p.X < k.X + k.Width && p.Y >= k.Y && p.Y < k.Y + k.Height)) continue;
+                    var covered = c.Kind == DrawOp.Line
+                        ? Vector2.Distance(p, a + (b - a) * Math.Clamp(Vector2.Dot(p - a, b - a) / (b - a).LengthSquared(), 0f, 1f)) <= half
+                        : p.X >= MathF.Min(a.X, b.X) && p.X < MathF.Max(a.X, b.X) && p.Y >= MathF.Min(a.Y, b.Y) && p.Y < MathF.Max(a.Y, b.Y);
+                    if (covered) pixels[y * W + x].Add(colour);
+                }
+        }
+        return pixels;
+    }
 }

@@ -488,9 +488,10 @@ public class RaylibRendererTests
     /// A busy frame (a zoomed world of tiles and round bodies, a clipped list, a see-through dim,
     /// texts) changed a little at a time: a monster stepping a fraction of a unit, a number
     /// counting, a draw gone and another come, two draws trading places, the clip moving, changes
-    /// scattered over more places than are drawn one by one, the camera panning.
+    /// scattered over more places than are drawn one by one, the camera panning, a see-through
+    /// band of fog sliding across the ground, a bar's fill shrinking, a long slanted trail moving.
     /// </summary>
-    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan" };
+    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -519,6 +520,10 @@ public class RaylibRendererTests
                 g.DrawRect(new RectF(0.5f, 0.5f, 1.5f, 1.5f), first);
                 g.DrawRect(new RectF(1.1f, 1.1f, 1.5f, 1.5f), second);
                 g.DrawText("hit " + count, new Vector2(-1.3f, -2.4f), 0.6f, Engine.Color.White);
+                var slide = changed && change == "band slides" ? 0.053f : 0f;
+                g.DrawRect(new RectF(-6.2f, 2.1f - slide, 12.4f, 3.3f), new Engine.Color(34, 30, 38, 204));
+                var trail = changed && change == "trail moves" ? new Vector2(0.07f, -0.045f) : Vector2.Zero;
+                g.DrawLine(new Vector2(-4.6f, -4.1f) + trail, new Vector2(4.3f, 3.7f) + trail, 0.09f, new Engine.Color(255, 236, 170, 126));
                 g.EndWorld();
                 g.BeginInterface();
                 g.DrawRect(new RectF(0, 0, Size, Size), new Engine.Color(0, 0, 0, 90));
@@ -528,6 +533,7 @@ public class RaylibRendererTests
                 if (changed && change == "scattered")
                     for (var i = 0; i < 7; i++) g.DrawRect(new RectF(15 + i * 53, 30 + (i % 3) * 130, 9.5f, 7.25f), Engine.Color.White);
                 g.DrawText(count.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(300, 360), 24, Engine.Color.White);
+                g.DrawRect(new RectF(210.5f, 20, changed && change == "bar shrinks" ? 146.3f : 150f, 11.5f), new Engine.Color(220, 40, 40));
                 g.EndInterface();
                 g.EndFrame();
             }
@@ -547,6 +553,10 @@ public class RaylibRendererTests
             var differing = Enumerable.Range(0, whole.Length).Count(i => whole[i] != partly[i]);
             Assert.True(differing == 0, $"{differing} pixels differ from the frame drawn whole (redrawn share {share:F3})");
             if (change == "pan") Assert.Equal(1f, share);
+            // Only the edges that moved: a band of the world's width, a bar's end; the strip along a
+            // trail (its bounding box is more than half the screen, which draws the frame whole).
+            else if (change is "band slides" or "bar shrinks") Assert.InRange(share, 0.0001f, 0.12f);
+            else if (change is "trail moves") Assert.InRange(share, 0.0001f, 0.25f);
             else Assert.InRange(share, 0.0001f, 0.5f);
         }
         finally
