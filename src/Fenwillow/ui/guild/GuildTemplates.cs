@@ -316,22 +316,45 @@ public static partial class GuildTemplates
         panel.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(350, 100), pivot: new Vector2(0, 0.5f));
         row.Panel_Expandable = panel.RectTransform;
         row.Image_guildImage = Badge("Image_guildImage", panel.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(76, 76));
-        // Three bands: level and name, the description's two lines, the leader and head count.
-        row.Text_guildLevel = UIBuild.Text("Text_guildLevel", panel.Transform, 90, 66, 180, 4, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        row.Text_guildName = UIBuild.Text("Text_guildName", panel.Transform, 160, 66, 0, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, Item_GuildRanking.IntroLeft, 26, 0, 34, Item_GuildRanking.IntroSize, Dimmed, TextAnchor.MiddleLeft);
-        row.Text_guildCaptain = UIBuild.Text("Text_guildCaptain", panel.Transform, 90, 2, 120, 76, 17f, Dimmed, TextAnchor.MiddleLeft);
-        row.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", panel.Transform, 240, 2, 0, 76, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        row.Text_guildCondition = UIBuild.Text("Text_guildCondition", go.Transform, 470, 62, 12, 8, 18f, UIBuild.TextGold, TextAnchor.MiddleCenter);
-        row.Text_guildScore = UIBuild.Text("Text_guildScore", go.Transform, 360, 62, 170, 8, 18f, Dimmed, TextAnchor.MiddleRight);
+        // Three bands: level, name and score; the description's two lines; the leader, head count and
+        // join condition. Their widths are set with the texts (Item_GuildRanking), so the rooms here
+        // are only where each band stands; the buttons stand one above the other at the row's right.
+        row.Text_guildLevel = BandText("Text_guildLevel", panel.Transform, Item_GuildRanking.TopBandY, UIBuild.TextGold);
+        row.Text_guildName = BandText("Text_guildName", panel.Transform, Item_GuildRanking.TopBandY, UIBuild.TextLight);
+        row.Text_guildScore = BandText("Text_guildScore", panel.Transform, Item_GuildRanking.TopBandY, Dimmed);
+        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, Item_GuildRanking.IntroLeft, 32, 0, 32, Item_GuildRanking.IntroSize, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_guildIntro.MinFontSize = Item_GuildRanking.IntroSize;
+        row.Text_guildCaptain = BandText("Text_guildCaptain", panel.Transform, -Item_GuildRanking.TopBandY, Dimmed);
+        row.Text_guildHeadCount = BandText("Text_guildHeadCount", panel.Transform, -Item_GuildRanking.TopBandY, UIBuild.TextLight);
+        row.Text_guildCondition = BandText("Text_guildCondition", panel.Transform, -Item_GuildRanking.TopBandY, UIBuild.TextGold);
         var right = new Vector2(1, 0.5f);
-        row.Button_ImmediateJoin = Button("Button_ImmediateJoin", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.YesFill, "Item_GuildRanking_Join", row.OnTryJoinButtonClicked, 20f);
-        row.Button_ApprovalJoin = Button("Button_ApprovalJoin", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.NeutralFill, "Item_GuildRanking_Apply", row.OnTryJoinButtonClicked, 20f);
-        row.Button_TryJoining = Button("Button_TryJoining", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.BodyFill, "Item_GuildRanking_Applied", () => { }, 20f);
-        row.Button_CantJoin = Button("Button_CantJoin", go.Transform, right, new Vector2(-80, -18), new Vector2(140, 48), UIBuild.NoFill, "Item_GuildRanking_CantJoin", row.OnTryJoinButtonClicked, 20f);
+        var (join, info) = (new Vector2(-Item_GuildRanking.ButtonsWidth / 2 - 6, -Item_GuildRanking.ButtonY), new Vector2(-Item_GuildRanking.ButtonsWidth / 2 - 6, Item_GuildRanking.ButtonY));
+        var size = new Vector2(Item_GuildRanking.ButtonsWidth, 46);
+        GameObject RowButton(string name, Vector2 at, Color fill, string key, Action click)
+        {
+            var button = Button(name, go.Transform, right, at, size, fill, key, click, Item_GuildRanking.LineSize);
+            var label = button.GetComponentInChildren<UIText>()!;
+            label.MinFontSize = Item_GuildRanking.LeastSize;
+            return button;
+        }
+        row.Button_ImmediateJoin = RowButton("Button_ImmediateJoin", join, UIBuild.YesFill, "Item_GuildRanking_Join", row.OnTryJoinButtonClicked);
+        row.Button_ApprovalJoin = RowButton("Button_ApprovalJoin", join, UIBuild.NeutralFill, "Item_GuildRanking_Apply", row.OnTryJoinButtonClicked);
+        row.Button_TryJoining = RowButton("Button_TryJoining", join, UIBuild.BodyFill, "Item_GuildRanking_Applied", () => { });
+        row.Button_CantJoin = RowButton("Button_CantJoin", join, UIBuild.NoFill, "Item_GuildRanking_CantJoin", row.OnTryJoinButtonClicked);
         row.ResetJoinButtons();
-        Button("Btn_Info", go.Transform, right, new Vector2(-230, -18), new Vector2(110, 48), UIBuild.NeutralFill, "Item_GuildRanking_Info", row.OnViewInfoButtonClicked, 20f);
+        RowButton("Btn_Info", info, UIBuild.NeutralFill, "Item_GuildRanking_Info", row.OnViewInfoButtonClicked);
         return row;
+    }
+
+    // One text of a row's top or bottom band, on one line: shrunk to fit no smaller than the least size.
+    private static UIText BandText(string name, Transform panel, float y, Color color)
+    {
+        var go = UIBuild.Rect(name, panel, new Vector2(0, 0.5f), new Vector2(Item_GuildRanking.IntroLeft, y), new Vector2(60, Item_GuildRanking.BandHeight));
+        go.RectTransform!.Pivot = new Vector2(0, 0.5f);
+        var text = UIBuild.Text(go.Transform, Item_GuildRanking.LineSize, color, TextAnchor.MiddleLeft);
+        text.Wrap = false;
+        text.MinFontSize = Item_GuildRanking.LeastSize;
+        return text;
     }
 
     private static Item_GuildMember MemberRow()

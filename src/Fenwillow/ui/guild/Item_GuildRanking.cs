@@ -53,6 +53,15 @@ public sealed class Item_GuildRanking : ListCellView
     public const int IntroLines = 2;
 
     /// <summary>
+    /// The top and bottom bands' texts: their size, the least they shrink to, each band's height and
+    /// how far its middle stands from the panel's; between two texts of a band, a gap.
+    /// </summary>
+    public const float LineSize = 24f, LeastSize = 16f, BandHeight = 30f, TopBandY = 33f, BandGap = 12f;
+
+    /// <summary>The buttons' column at the row's right (Info above, the join button below) and where the texts end left of it, in the row.</summary>
+    public const float ButtonsWidth = 136f, ButtonY = 26f, TextsRight = GuildTemplates.RowWidth - ButtonsWidth - 6f - 8f;
+
+    /// <summary>
     /// <paramref name="text"/> as it fits <paramref name="lines"/> lines of <paramref name="width"/>
     /// at <paramref name="size"/>, measured by <paramref name="measure"/>: whole when it fits, else the
     /// longest start that fits with "…" after it. Escaped for drawing either way.
@@ -104,15 +113,65 @@ public sealed class Item_GuildRanking : ListCellView
         Text_guildCaptain?.Text = RichText.Escape(guildCaptain);
         Text_guildHeadCount?.Text = headCount;
         if (Text_guildCondition != null) GameUtils.SetLocalizeText(Text_guildCondition, GuildDataSet.GetStringFromCondition(guildJoinCondition));
+        ArrangeBands();
     }
 
-    // The description cut to the panel's width; whole when nothing can measure it.
+    // Where the texts of the panel end, in its own units: left of the buttons, wherever the rank put the panel.
+    private float TextsEnd => TextsRight - (Panel_Expandable?.AnchoredPosition.X ?? 0f);
+
+    // The description cut to the room left of the buttons; whole when nothing can measure it.
     private string IntroText()
     {
         if (GameHost.Current?.Renderer is not { } renderer || Panel_Expandable == null) return RichText.Escape(guildIntro);
         // A little room kept for the drawn size's rounding at the window's scale.
-        var width = (Panel_Expandable.SizeDelta.X - IntroLeft) * 0.97f;
+        var width = (TextsEnd - IntroLeft) * 0.97f;
         return FitLines(guildIntro, IntroSize, width, IntroLines, (s, z) => renderer.MeasureText(s, z).X);
+    }
+
+    /// <summary>
+    /// Lays the top band (level, name, and the score at its right end) and the bottom band (leader,
+    /// head count, and the join condition at its right end) along the room left of the buttons: each
+    /// text as wide as it is drawn at full size, the name and the leader cut with "…" where even the
+    /// least size would not hold them, so that nothing is shrunk past reading or runs into its neighbour.
+    /// </summary>
+    private void ArrangeBands()
+    {
+        if (GameHost.Current?.Renderer is not { } renderer || Panel_Expandable == null) return;
+        float Measure(string s, float z) => renderer.MeasureText(s, z).X;
+        // A little room over the measured width for the drawn size's rounding at the window's scale.
+        float Drawn(UIText? t) => t == null || t.Text.Length == 0 ? 0f : Measure(t.Text, t.FontSize) * 1.04f + 2f;
+        var end = TextsEnd;
+        var room = end - IntroLeft;
+        var intro = Text_guildIntro?.GameObject.RectTransform;
+        intro?.OffsetMax = new Vector2(-(Panel_Expandable.SizeDelta.X - end), intro.OffsetMax.Y);
+        Band(Text_guildLevel, Text_guildName, guildName, first: true, Text_guildScore);
+        Band(Text_guildHeadCount, Text_guildCaptain, guildCaptain, first: false, Text_guildCondition);
+
+        // One band: a fixed text before or after the one that gives way, and one at the right end.
+        void Band(UIText? fixedText, UIText? flexible, string? raw, bool first, UIText? last)
+        {
+            var lastWidth = MathF.Min(Drawn(last), room * 0.4f);
+            var fixedWidth = MathF.Min(Drawn(fixedText), room * 0.35f);
+            var left = room - lastWidth - fixedWidth - 2 * BandGap;
+            if (flexible != null)
+            {
+                flexible.Text = FitLines(raw, LeastSize, left / 1.04f - 2f, 1, Measure);
+                left = MathF.Min(left, Drawn(flexible));
+            }
+            var x = IntroLeft;
+            if (first) Place(fixedText, ref x, fixedWidth);
+            Place(flexible, ref x, left);
+            if (!first) Place(fixedText, ref x, fixedWidth);
+            var lastAt = end - lastWidth;
+            Place(last, ref lastAt, lastWidth);
+        }
+
+        static void Place(UIText? text, ref float x, float width)
+        {
+            if (text?.GameObject.RectTransform is not { } rt) return;
+            rt.Place(new Vector2(0, 0.5f), new Vector2(x, rt.AnchoredPosition.Y), new Vector2(MathF.Max(0f, width), BandHeight), pivot: new Vector2(0, 0.5f));
+            x += width + BandGap;
+        }
     }
 
     public void SetView_Info(Data_GuildItem guild)

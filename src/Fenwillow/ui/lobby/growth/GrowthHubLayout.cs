@@ -22,6 +22,9 @@ public sealed class GrowthHubLayout : Behaviour
     /// <summary>Between the list and the village column on a wide screen.</summary>
     public const float VillageGap = 12f;
 
+    /// <summary>Between the village's name and its description when they stand about the middle of its tall column.</summary>
+    public const float VillageTextGap = 14f;
+
     /// <summary>The smallest text, in window pixels, a player reads without effort: the entries' descriptions shrink no further.</summary>
     public const float ReadablePixels = 10f;
 
@@ -30,6 +33,10 @@ public sealed class GrowthHubLayout : Behaviour
     public RectTransform? Area { get; set; }
     public RectTransform? Grid { get; set; }
     public RectTransform? Village { get; set; }
+    /// <summary>The village's name and description, laid for its row on a tall window and for its column on a wide one.</summary>
+    public Label? VillageName { get; set; }
+    public Label? VillageDescription { get; set; }
+    private (Vector2 Min, Vector2 Max, TextAnchor Alignment)? _nameAsBuilt, _descriptionAsBuilt;
 
     private bool? _wide;
     private float _areaWidth = float.NaN;
@@ -77,6 +84,7 @@ public sealed class GrowthHubLayout : Behaviour
             Village.OffsetMin = new Vector2(wide ? -(14 + VillageColumnWidth) : 14, 20);
             Village.OffsetMax = new Vector2(-14, wide ? -98 : 132);
         }
+        PlaceVillageTexts(wide);
         if (Popup == null) return;
         Popup._gridColumn = (byte)(wide ? 3 : 2);
         if (Popup._gridLayout is { } layout)
@@ -90,6 +98,31 @@ public sealed class GrowthHubLayout : Behaviour
             Grid.OffsetMin = new Vector2(0, -(4 + rows * RowHeight + (rows - 1) * RowGap + 4));
         }
         Popup.FitGridCells();
+    }
+
+    /// <summary>
+    /// In the village's row (a tall window) the name and the description keep the boxes they were
+    /// built with, one over the other. In its tall column (a wide window) boxes that tall would
+    /// each centre their text on the column's middle, the name on the description's first line:
+    /// there the name stands on the middle, the description hangs under it, a gap between them.
+    /// </summary>
+    private void PlaceVillageTexts(bool wide)
+    {
+        if (VillageName?.GameObject.RectTransform is not { } name || VillageDescription?.GameObject.RectTransform is not { } line) return;
+        _nameAsBuilt ??= (name.OffsetMin, name.OffsetMax, VillageName.Alignment);
+        _descriptionAsBuilt ??= (line.OffsetMin, line.OffsetMax, VillageDescription.Alignment);
+        var (nameMin, nameMax, nameAlignment) = _nameAsBuilt.Value;
+        var (lineMin, lineMax, lineAlignment) = _descriptionAsBuilt.Value;
+        name.AnchorMin = new Vector2(0, wide ? 0.5f : 0);
+        name.AnchorMax = Vector2.One;
+        name.OffsetMin = wide ? new Vector2(nameMin.X, VillageTextGap / 2) : nameMin;
+        name.OffsetMax = nameMax;
+        VillageName.Alignment = wide ? TextAnchor.LowerLeft : nameAlignment;
+        line.AnchorMin = Vector2.Zero;
+        line.AnchorMax = new Vector2(1, wide ? 0.5f : 1);
+        line.OffsetMin = lineMin;
+        line.OffsetMax = wide ? new Vector2(lineMax.X, -VillageTextGap / 2) : lineMax;
+        VillageDescription.Alignment = wide ? TextAnchor.UpperLeft : lineAlignment;
     }
 
     /// <summary>

@@ -138,6 +138,9 @@ public static class GrowthTemplates
         popup._buttonVillage.GrowthHighlight = highlight;
         var shape = body.AddComponent<GrowthHubLayout>();
         (shape.Popup, shape.Width, shape.Area, shape.Grid, shape.Village) = (popup, width, area.RectTransform, gridRect, village.RectTransform);
+        var face = village.Transform.Find("Face")!;
+        shape.VillageName = face.Find("Text_Name")!.GameObject.GetComponent<UIText>();
+        shape.VillageDescription = face.Find(DescriptionName)!.GameObject.GetComponent<UIText>();
         shape.Apply();
         return root;
     }

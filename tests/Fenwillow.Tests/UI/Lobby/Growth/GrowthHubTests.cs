@@ -505,3 +505,53 @@ public sealed class GrowthEntryTextTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }
+
+/// <summary>
+/// At 1200 × 700 in German the village's name "Zum Dorf" stood on the first line of its
+/// description: in the tall column the village takes there, both texts sat around the plate's
+/// middle. Its name and description keep a gap between them in every language and shape.
+/// </summary>
+public sealed class GrowthVillageTextGapTests
+{
+    /// <summary>The least space between the name's drawn line and the description's, in window pixels.</summary>
+    private const float Gap = 4f;
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_villages_name_stands_clear_above_its_description(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var f = new GrowthFixture(width, height);
+            var hub = f.Open();
+            for (var i = 0; i < 3; i++) f.Host.RunFrame();
+            var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame;
+            var village = hub._buttonVillage!.Transform;
+            var face = village.Find("Face")!.GameObject.RectTransform!.GetWorldRect();
+            var name = village.FindDeep("Text_Name")!.GameObject.GetComponent<UIText>()!;
+            var description = village.FindDeep(GrowthTemplates.DescriptionName)!.GameObject.GetComponent<UIText>()!;
+            var faults = new List<string>();
+            faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "the name's room"));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(description, draws, "the description's room"));
+            var nameLines = ScreenChecks.DrawnLines(name, draws);
+            var descriptionLines = ScreenChecks.DrawnLines(description, draws);
+            if (nameLines.Count > 0 && descriptionLines.Count > 0)
+            {
+                // Up the window: the name's lowest line ends above the description's first.
+                var nameFoot = nameLines.Min(l => l.Bounds.Min.Y);
+                var descriptionTop = descriptionLines.Max(l => l.Bounds.Max.Y);
+                if (nameFoot - descriptionTop < Gap) faults.Add($"\"{name.Text}\" ends at {nameFoot:0.#} px, \"{description.Text}\" begins at {descriptionTop:0.#} px: less than {Gap} px between them");
+                foreach (var line in nameLines.Concat(descriptionLines))
+                    if (ScreenChecks.Intersect(line.Bounds, face).Height < line.Bounds.Height - 0.5f) faults.Add($"\"{line.Text}\" leaves the village's plate");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+}
