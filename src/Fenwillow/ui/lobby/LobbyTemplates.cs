@@ -15,6 +15,8 @@ public static partial class LobbyTemplates
     public const string StartKey = "MainMenu_Start";
     public const string DifficultyKey = "MainMenu_Difficulty";
     public const string ProgressKey = "MainMenu_ChapterProgress";
+    /// <summary>The chapter panel's stage line ("Stage 1 / 30"), in the panel's units.</summary>
+    public const float ProgressSize = 26f;
     public const string WorldMapKey = "MainMenu_WorldMap";
 
     /// <summary>The world map's chip over the chapter's picture.</summary>
@@ -480,8 +482,10 @@ public static partial class LobbyTemplates
         menu.text_chapterName = Text("Text_ChapterName", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -352), new Vector2(470, 54), 40, UIBuild.TextGold);
         menu.text_chapterName.Wrap = false;
 
+        // The panel shrinks with the room the lobby leaves it (to about 0.84 on a 450 x 1000 window):
+        // at 22 units "Stage 1 / 30" was drawn at 12.9 px there and at 1200 x 700.
         var progress = Node("Progress", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 40));
-        menu.text_chapterReachedStage = Text("Text_ChapterReachedStage", progress.Transform, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(420, 28), 22,
+        menu.text_chapterReachedStage = Text("Text_ChapterReachedStage", progress.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(420, 34), ProgressSize,
             new Color(210, 220, 236), key: ProgressKey);
         return panel.RectTransform!;
     }
@@ -535,7 +539,8 @@ public static partial class LobbyTemplates
         var footer = bar.AddComponent<MainMenu_UI_Footer>();
         // Nearly as wide as an unselected tab (the row keeps 712 units, so such a tab is 128 wide):
         // the longest names ("Gemeinschaft", "Communauté") were drawn at 11 px at 450 x 800 in a
-        // box 20 units narrower than their tab. The selected name takes most of its wider tab (171 units at 450 x 1000).
+        // box 20 units narrower than their tab. A tab made wider for its name widens its box with it.
+        // The selected name takes most of its wider tab (171 units at 450 x 1000).
         footer.text_size_normal = new Vector2(124, 26);
         footer.text_size_selected = new Vector2(166, 32);
         // The tabs keep a phone's width on a wide screen.

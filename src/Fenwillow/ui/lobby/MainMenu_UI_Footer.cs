@@ -187,25 +187,39 @@ public sealed class MainMenu_UI_Footer : Behaviour
     /// <summary>The smallest a tab label shrinks to, in interface units (10 px on a 450-wide window).</summary>
     public const float LabelMinSize = 16f;
 
+    /// <summary>The least size a tab's name is drawn at on any window, in window pixels, while the row has room for it.</summary>
+    public const float LabelPixels = 14f;
+
     /// <summary>The room a tab keeps free beside its name, in interface units.</summary>
     public const float LabelMargin = 4f;
+
+    /// <summary>The room a tab given more width for its name keeps beside it, so two long neighbours do not read as one word.</summary>
+    public const float NameGap = 12f;
 
     private static readonly Tab[] Tabs = Enum.GetValues<Tab>();
     private readonly UIText?[] _labels = new UIText?[5];
     private readonly string?[] _evenedTexts = new string?[5];
     private readonly Vector2[] _evenedBoxes = new Vector2[5];
+    private float _evenedScale;
+    private float _evenedRow;
+    private float _selectedFlex = float.NaN;
 
     protected override void LateUpdate() => EvenLabels();
 
-    // The unselected tabs' names share one size, the largest at which every name fits its box, so a
-    // long name ("Сообщество") is not drawn smaller than its neighbours; the selected tab keeps its
-    // larger label (never below the others). A box is no wider than its tab less a small margin (a
-    // 450 x 1000 window has narrower tabs than the box). Measured again only when a name, a box
-    // (the selection) or a tab's width changes.
+    // The unselected tabs' names share one size, the largest at which every name fits its box, and
+    // never less than LabelPixels on the window: where the longest name ("Gemeinschaft",
+    // "Communauté") needs more than its tab, the selected tab gives up some of its extra width (it
+    // never gets narrower than the others). The selected tab's name is as large as its own tab
+    // allows, up to LabelSize, and never below the others. A box is no wider than its tab less a
+    // small margin. Measured again only when a name, a box (the selection), the row or the scale
+    // changes.
     private void EvenLabels()
     {
         if (GameHost.Current?.Renderer is not { } renderer) return;
-        var changed = false;
+        var row = layout_world?.Transform.Parent as RectTransform;
+        var rowWidth = row?.LocalSize.X ?? 0f;
+        var scale = _labels[0] is { } first ? MathF.Abs(first.Transform.LossyScale.Y) : 0f;
+        var changed = rowWidth != _evenedRow || scale != _evenedScale || SelectedLayout() is { } chosen && chosen.flexibleWidth != _selectedFlex;
         foreach (var tab in Tabs)
         {
             var i = (int)tab;
@@ -219,19 +233,76 @@ public sealed class MainMenu_UI_Footer : Behaviour
             _evenedBoxes[i] = box;
         }
         if (!changed) return;
+        _evenedRow = rowWidth;
+        _evenedScale = scale;
+        var readable = MathF.Max(LabelMinSize, scale > 0f ? LabelPixels / scale : 0f);
+        // The tabs as this frame's selection shares them out, whichever late update comes first.
+        var tabs = row?.GameObject.GetComponent<FooterTabLayout>();
+        tabs?.SetLayout();
+        ShareSelectedWidth(renderer, tabs, readable);
+        // An unselected tab made wider than its look's box (the selected one gave up width for the
+        // names) widens its box with it, never past the tab.
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            if (Parts(Tabs[i]).Text is not { Parent: RectTransform tabRect } rect) continue;
+            var room = tabRect.LocalSize.X - LabelMargin;
+            if (!IsSelected(Tabs[i])) rect.SizeDelta = new Vector2(MathF.Max(text_size_normal.X, room), text_size_normal.Y);
+            _evenedBoxes[i] = new Vector2(MathF.Min(rect.SizeDelta.X, room), rect.SizeDelta.Y);
+        }
         var shared = LabelSize;
         foreach (var tab in Tabs)
         {
-            var i = (int)tab;
-            if (_labels[i] is not { } label || string.IsNullOrEmpty(label.Text)) continue;
-            var box = _evenedBoxes[i];
-            var width = renderer.MeasureText(label.Text, LabelSize).X;
-            var fit = MathF.Min(box.Y, width > 0 ? LabelSize * box.X / width : LabelSize);
+            if (IsSelected(tab) || Fit(renderer, tab) is not { } fit) continue;
             shared = MathF.Min(shared, MathF.Floor(fit));
         }
-        shared = MathF.Max(shared, _labels[0]?.MinFontSize ?? 0f);
+        shared = MathF.Max(shared, readable);
         foreach (var tab in Tabs)
-            if (_labels[(int)tab] is { } label) label.FontSize = IsSelected(tab) ? LabelSize : shared;
+        {
+            if (_labels[(int)tab] is not { } label) continue;
+            label.FontSize = IsSelected(tab) ? Math.Clamp(MathF.Floor(Fit(renderer, tab) ?? LabelSize), shared, LabelSize) : shared;
+        }
+    }
+
+    // The largest size at which a tab's name fits its box, or null for a tab without a name.
+    private float? Fit(IRenderer renderer, Tab tab)
+    {
+        var i = (int)tab;
+        if (_labels[i] is not { } label || string.IsNullOrEmpty(label.Text)) return null;
+        var box = _evenedBoxes[i];
+        var width = renderer.MeasureText(label.Text, LabelSize).X;
+        return MathF.Min(box.Y, width > 0 ? LabelSize * box.X / width : LabelSize);
+    }
+
+    // The selected tab's share of the row: as wide as btnFlexibleWidth of a tab while every other
+    // tab keeps room for its name at the readable size, narrower down to an even share when not.
+    // Lays the row out again when the share changed.
+    private void ShareSelectedWidth(IRenderer renderer, FooterTabLayout? tabs, float readable)
+    {
+        var chosen = SelectedLayout();
+        if (chosen == null || tabs?.GameObject.RectTransform is not { } row) return;
+        var shown = 0;
+        var need = 0f;
+        foreach (var tab in Tabs)
+        {
+            var parts = Parts(tab);
+            if (parts.Layout is not { GameObject.ActiveSelf: true }) continue;
+            shown++;
+            if (IsSelected(tab) || _labels[(int)tab] is not { Text.Length: > 0 } label) continue;
+            need = MathF.Max(need, renderer.MeasureText(label.Text, readable).X + NameGap);
+        }
+        var room = row.LocalSize.X - tabs.spacing * Math.Max(0, shown - 1);
+        var flex = need > 0f && shown > 1 ? Math.Clamp(room / need - (shown - 1), 1f, btnFlexibleWidth) : btnFlexibleWidth;
+        _selectedFlex = flex;
+        if (chosen.flexibleWidth == flex) return;
+        chosen.flexibleWidth = flex;
+        tabs.SetLayout();
+    }
+
+    private FooterTabElement? SelectedLayout()
+    {
+        foreach (var tab in Tabs)
+            if (IsSelected(tab)) return Parts(tab).Layout;
+        return null;
     }
 
     private bool IsSelected(Tab tab) => Parts(tab).Off is { } off && off.ActiveSelf;

@@ -48,7 +48,11 @@ public sealed class LobbyButtonSet
 /// </summary>
 public static class LobbyButtonTemplates
 {
-    public static readonly Vector2 ButtonSize = new(112, 112);
+    /// <summary>
+    /// An entry's tile: as wide as the side room holds at the entries' scale (a long word such as
+    /// "Новогодняя" stands whole on a line there), as tall as the round buttons' step.
+    /// </summary>
+    public static readonly Vector2 ButtonSize = new(132, 112);
     /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring, then the foot of its countdown plate, then its name in up to two lines.</summary>
     public static readonly Vector2 RoundSize = new(112, 182);
     public static readonly Color EventFill = new(150, 96, 170);
@@ -103,9 +107,11 @@ public static class LobbyButtonTemplates
         UIBuild.Fill(shine, Shine, UIBuild.PlateShape).RaycastTarget = false;
         label = UIBuild.Text("Text", face.Transform, -NameOverRim, NameInset, -NameOverRim, NameInset, NameSize, UIBuild.TextLight);
         // The squares are drawn at the lobby's entry scale: the name keeps a size readable on a
-        // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking.
+        // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking,
+        // two where it can (SquareName).
         label.MinFontSize = NameMinSize;
         label.BreakLongWords = true;
+        label.GameObject.AddComponent<SquareName>().label = label;
         if (labelKey != null) GameUtils.I2Format(label, labelKey);
         button = go.AddComponent<Button>();
         button.TargetGraphic = edge;
@@ -154,7 +160,14 @@ public static class LobbyButtonTemplates
     }
 
     /// <summary>Keeps a square's name clear of the caption plate along its foot.</summary>
-    private static void AboveCaption(UIText name) => name.GameObject.RectTransform!.OffsetMin = new Vector2(-NameOverRim, 34);
+    private static void AboveCaption(UIText name)
+    {
+        name.GameObject.RectTransform!.OffsetMin = new Vector2(-NameOverRim, CaptionRoom);
+        if (name.GameObject.GetComponent<SquareName>() is { } fit) fit.roomBottom = CaptionRoom;
+    }
+
+    /// <summary>The foot of a square's face a caption plate keeps for itself.</summary>
+    private const float CaptionRoom = 34f;
 
     /// <summary>A second text line along the bottom edge of an entry (countdowns, counts).</summary>
     /// <summary>A countdown plate's height, and how far its middle stands above its entry's foot.</summary>

@@ -143,3 +143,35 @@ public sealed class SquareNameTests
         Assert.True(faults.Count == 0, language + ":\n" + string.Join("\n", faults.Distinct()));
     }
 }
+
+/// <summary>The lobby's tiles as a player meets them in the side columns, in every language at the three window shapes.</summary>
+public sealed class LobbyTileNameTests
+{
+    // The New Year Roulette tile drew "Ново-/годняя/рулетка" and "Roulette/Nouvel/An" in three
+    // small lines on a tile too narrow for "Новогодняя" at the least size: now the tile is as wide
+    // as the side room holds and a name that can take two lines takes two.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_new_year_roulettes_name_takes_two_lines_at_most_whole_inside_its_tile(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var tile = hub.Menu.UI_Button_PackageList.OfType<UI_Button_Package>().Single(p => p.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette);
+        var label = tile.Transform.Find("Face")!.Find("Text")!.GameObject.GetComponent<UIText>()!;
+        // Named as its sale days show it.
+        GameUtils.I2Format(label, UI_Button_Package.Rules[UI_Button_Package.PackageButtonType.NewYearRoulette].LabelKey!);
+        tile.GameObject.SetActive(true);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var face = tile.Transform.Find("Face")!.GameObject.RectTransform!.GetWorldRect();
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = ScreenChecks.TextOutsideRoom(label, draws, "its tile", Grown(face, LobbyButtonTemplates.NameOverRim * MathF.Abs(label.Transform.LossyScale.X))).ToList();
+        var lines = ScreenChecks.DrawnLines(label, draws, face);
+        if (lines.Count > 2) faults.Add($"\"{label.Text}\" takes {lines.Count} lines: " + string.Join(" / ", lines.Select(l => l.Text)));
+        // A written word stands whole on its line: no hyphen the name does not have, but at a break its translation marks.
+        static bool Marked(string text, string line) => text.Contains(line.Trim().TrimEnd('-') + RichText.SoftHyphen, StringComparison.Ordinal);
+        foreach (var line in lines.Where(l => l.Text!.TrimEnd().EndsWith('-') && !label.Text.Contains(l.Text.Trim() + " ", StringComparison.Ordinal) && !Marked(label.Text, l.Text)))
+            faults.Add($"\"{label.Text}\" is cut at \"{line.Text}\"");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    private static RectF Grown(RectF r, float by) => new(r.Min.X - by, r.Min.Y, r.Width + 2 * by, r.Height);
+}
