@@ -40,15 +40,26 @@ public sealed class FontFile
 
     /// <summary>
     /// How far <paramref name="codepoint"/> advances at <paramref name="pixelSize"/> (raylib's size:
-    /// the line from ascent to descent), by the font's own metrics: zero for a combining accent,
-    /// which sits over the letter before it; null without metrics for it.
+    /// the line from ascent to descent), by the font's own metrics and in whole pixels as
+    /// <see cref="PixelAdvance"/> gives them: zero for a combining accent, which sits over the
+    /// letter before it; null without metrics for it.
     /// </summary>
-    public float? Advance(int codepoint, int pixelSize)
+    public int? Advance(int codepoint, int pixelSize) => AdvanceUnits(codepoint) is { } units ? PixelAdvance(units, pixelSize) : null;
+
+    /// <summary>The advance of <paramref name="codepoint"/>'s glyph in font units; null when the font has no glyph (or no metrics) for it.</summary>
+    public ushort? AdvanceUnits(int codepoint)
     {
         var glyph = _map.GlyphIndex(codepoint);
         if (glyph == 0 || _advances.Length == 0 || _lineHeight <= 0) return null;
-        return _advances[Math.Min(glyph, _advances.Length - 1)] * pixelSize / (float)_lineHeight;
+        return _advances[Math.Min(glyph, _advances.Length - 1)];
     }
+
+    /// <summary>
+    /// An advance of <paramref name="units"/> at <paramref name="pixelSize"/> in whole pixels, as
+    /// the rasteriser works it out: a scale of the pixel size over the line height (both as
+    /// single-precision numbers), the product cut down.
+    /// </summary>
+    public int PixelAdvance(int units, int pixelSize) => _lineHeight <= 0 ? 0 : (int)(units * ((float)pixelSize / _lineHeight));
 
     public static FontFile Load(string path) => Parse(Path.GetFileName(path), File.ReadAllBytes(path));
 

@@ -83,7 +83,7 @@ internal sealed class GlyphAtlas : IDisposable
         // raylib leaves some advances out (the ideographic space came back as nothing); the
         // font's own metrics fill them, so a combining accent keeps its zero and sits over its
         // letter rather than pushing the next one along.
-        var advance = info.AdvanceX > 0 ? info.AdvanceX : _font.Advance(codepoint, PixelSize) is { } own ? (int)own : w;
+        var advance = info.AdvanceX > 0 ? info.AdvanceX : _font.Advance(codepoint, PixelSize) ?? w;
         if (w == 0 || h == 0)
         {
             _glyphs[codepoint] = new Glyph(default, 0, 0, advance);

@@ -14,11 +14,16 @@ public readonly record struct DrawRecord(DrawKind Kind, bool World, RectF Bounds
 
 /// <summary>
 /// Runs the same frame calls as the window but keeps no pixels. It records what it was asked
-/// to draw last frame, so tests can check what a player would see without a window.
+/// to draw last frame, so tests can check what a player would see without a window. Text is
+/// measured as the window measures it, from the window's own font files (<see cref="FontAdvances"/>),
+/// at the camera's zoom in the world pass as the window does; on a machine without them, from
+/// <see cref="TextWidths"/>.
 /// </summary>
-public sealed partial class HeadlessRenderer(int width = 720, int height = 1280) : IRenderer
+public sealed partial class HeadlessRenderer(int width = 720, int height = 1280, FontAdvances? fonts = null) : IRenderer
 {
     private readonly List<DrawRecord> _drawing = [];
+    private readonly FontAdvances _fonts = fonts ?? FontAdvances.Installed;
+    private float _pixelsPerUnit = 1f;
     private bool _inWorld;
     private bool _inFrame;
     private RectF? _clip;
@@ -49,6 +54,7 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
     public void BeginWorld(Camera2D camera)
     {
         _inWorld = true;
+        _pixelsPerUnit = camera.Zoom > 0 ? camera.Zoom : 1f;
         _clip = null;
         _opacity = 1f;
     }
@@ -58,6 +64,7 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
     public void BeginInterface()
     {
         _inWorld = false;
+        _pixelsPerUnit = 1f;
         _clip = null;
         _opacity = 1f;
     }
@@ -95,15 +102,18 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280)
     public void DrawText(string text, Vector2 position, float size, Color color) =>
         Record(DrawKind.Text, new RectF(position, MeasureText(text, size)), color, text);
 
-    /// <summary>
-    /// Widths from <see cref="TextWidths"/> (the window's font advances per character), so layout
-    /// code sees close to what the window draws and gets the same sizes on every machine.
-    /// </summary>
+    /// <summary>The window's measure: its fonts' whole-pixel advances at the size it rasterises at.</summary>
     public Vector2 MeasureText(string text, float size) => string.IsNullOrEmpty(text) ? Vector2.Zero : Measure(text, size);
 
     public float MeasureWidth(ReadOnlySpan<char> text, float size) => text.IsEmpty ? 0f : Measure(text, size).X;
 
-    private static Vector2 Measure(ReadOnlySpan<char> span, float size)
+    /// <summary>True when text is measured from the window's font files, false when from <see cref="TextWidths"/>.</summary>
+    public bool MeasuresWithFonts => _fonts.HasFonts;
+
+    private Vector2 Measure(ReadOnlySpan<char> span, float size) =>
+        _fonts.HasFonts ? _fonts.Measure(span, size, _pixelsPerUnit) : MeasureByShares(span, size);
+
+    private static Vector2 MeasureByShares(ReadOnlySpan<char> span, float size)
     {
         // Width of the widest line and the line count, without splitting the text.
         float widest = 0f, width = 0f;

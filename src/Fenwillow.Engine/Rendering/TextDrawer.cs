@@ -20,9 +20,13 @@ internal sealed class TextDrawer : IDisposable
     private readonly List<FontFile> _fonts;
     private readonly Dictionary<(int Font, int Size), GlyphAtlas> _atlases = [];
     private readonly List<(int Font, int Codepoint)> _runScratch = [];
-    private readonly Dictionary<int, int> _fontFor = [];
+    private readonly FontAdvances _chain;
 
-    public TextDrawer(List<FontFile> fonts) => _fonts = fonts;
+    public TextDrawer(List<FontFile> fonts)
+    {
+        _fonts = fonts;
+        _chain = new FontAdvances(fonts);
+    }
 
     public bool UsesBuiltInFont => _fonts.Count == 0;
     public IReadOnlyList<FontFile> Fonts => _fonts;
@@ -62,15 +66,7 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Index of the font that draws <paramref name="codepoint"/>: the first that has it, else the first font.</summary>
-    public int FontFor(int codepoint)
-    {
-        if (_fontFor.TryGetValue(codepoint, out var known)) return known;
-        var font = 0;
-        for (var i = 0; i < _fonts.Count; i++)
-            if (_fonts[i].HasGlyph(codepoint)) { font = i; break; }
-        _fontFor[codepoint] = font;
-        return font;
-    }
+    public int FontFor(int codepoint) => _chain.FontFor(codepoint);
 
     /// <summary>Size of the block in the units of <paramref name="size"/>.</summary>
     public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f) => Measure(text.AsSpan(), size, pixelsPerUnit);
@@ -164,9 +160,8 @@ internal sealed class TextDrawer : IDisposable
         Dictionary<int, List<int>>? wanted = null;
         foreach (var rune in line.EnumerateRunes())
         {
-            var cp = rune.Value;
-            if (cp == '\t') cp = ' ';
-            if (Rune.IsControl(rune) && cp != ' ') continue;
+            var cp = FontAdvances.Drawn(rune);
+            if (cp < 0) continue;
             var font = FontFor(cp);
             _runScratch.Add((font, cp));
             if (!_atlases.TryGetValue((font, bucket), out var atlas))

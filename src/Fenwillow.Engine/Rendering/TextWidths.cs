@@ -2,12 +2,12 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// How wide each character is drawn, as a share of the text size, for measuring text without a
-/// window. The Latin, Greek, Cyrillic and punctuation rows are the advances of DejaVu Sans (the
+/// window on a machine that lacks the window's font files (with them, <see cref="FontAdvances"/>
+/// measures exactly as the window does). The Latin, Greek, Cyrillic and punctuation rows are the advances of DejaVu Sans (the
 /// window's first font for those scripts) at 40 pixels, in fortieths, and its combining marks take
 /// no width; Hangul, kana, ideographs, the ideographic space and full-width forms come from Droid
 /// Sans Fallback, which draws them all three quarters of the size wide. Anything else takes
-/// <see cref="OtherShare"/>. Kept in step with the window by a test that
-/// measures sample texts of every language both ways.
+/// <see cref="OtherShare"/>.
 /// </summary>
 public static class TextWidths
 {

@@ -28,13 +28,13 @@ public sealed class InterfacePaintTests : IDisposable
     }
 
     [Theory]
-    // Headless "abcd" at 20 is 40.5 wide (DejaVu Sans advances), 20 tall. The box is (100,100)–(300,200).
+    // "abcd" at 20 is 39 wide (DejaVu Sans advances in whole pixels at 20), 20 tall. The box is (100,100)–(300,200).
     [InlineData(TextAnchor.UpperLeft, 100f, 180f)]
-    [InlineData(TextAnchor.UpperCenter, 179.75f, 180f)]
-    [InlineData(TextAnchor.MiddleCenter, 179.75f, 140f)]
-    [InlineData(TextAnchor.MiddleRight, 259.5f, 140f)]
+    [InlineData(TextAnchor.UpperCenter, 180.5f, 180f)]
+    [InlineData(TextAnchor.MiddleCenter, 180.5f, 140f)]
+    [InlineData(TextAnchor.MiddleRight, 261f, 140f)]
     [InlineData(TextAnchor.LowerLeft, 100f, 100f)]
-    [InlineData(TextAnchor.LowerRight, 259.5f, 100f)]
+    [InlineData(TextAnchor.LowerRight, 261f, 100f)]
     public void LabelsAlignInsideTheirRectangle(TextAnchor anchor, float x, float y)
     {
         var label = Box("label", _canvas.Transform, 100, 100, 200, 100).AddComponent<Label>();
@@ -58,9 +58,9 @@ public sealed class InterfacePaintTests : IDisposable
         var lines = _renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
         Assert.Equal(["ab", "abcd"], lines.Select(l => l.Text));
         // Block of two lines at 10 is 22 tall, centred on y=50: the first line's top at 61.
-        // "ab" is 10.5 wide at 10 and "abcd" 20.25, each centred on x=100.
-        Assert.Equal(new Vector2(100 - 5.25f, 51), lines[0].Bounds.Min);
-        Assert.Equal(new Vector2(100 - 10.125f, 39), lines[1].Bounds.Min);
+        // "ab" is 10 wide at 10 and "abcd" 19, each centred on x=100.
+        Assert.Equal(new Vector2(100 - 5f, 51), lines[0].Bounds.Min);
+        Assert.Equal(new Vector2(100 - 9.5f, 39), lines[1].Bounds.Min);
     }
 
     [Fact]

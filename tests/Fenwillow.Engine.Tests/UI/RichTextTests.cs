@@ -92,8 +92,8 @@ public sealed class RichTextTests
     [InlineData("ja", "ログインボーナス", 90f, "ログインボー|ナス")]
     [InlineData("de", "Drop-Event", 70f, "Drop-|Event")]                  // at its own hyphen, none added
     [InlineData("fr", "Mini-jeux", 60f, "Mini-|jeux")]
-    [InlineData("de", "Neujahrsroulette", 80f, "Neujahr-|sroulette")]          // unmarked, the even cut falls inside "Neujahrs"
-    [InlineData("de", "Neujahrs\u00ADroulette", 80f, "Neu-|jahrs-|roulette")] // marked, the part before the mark is cut on its own
+    [InlineData("de", "Neujahrsroulette", 76f, "Neujahr-|sroulette")]          // unmarked, the even cut falls inside "Neujahrs"
+    [InlineData("de", "Neujahrs\u00ADroulette", 76f, "Neu-|jahrs-|roulette")] // marked, the part before the mark is cut on its own
     [InlineData("de", "Neujahrs\u00ADroulette", 90f, "Neujahrs-|roulette")]
     [InlineData("ru", "Ново\u00ADгодняя ру\u00ADлетка", 110f, "Новогодняя|рулетка")] // marks are taken only where the words spill
     public void A_cut_word_breaks_where_a_syllable_starts(string language, string word, float width, string expected)
@@ -158,9 +158,9 @@ public sealed class RichTextTests
     public void Best_fit_shrinks_until_the_text_fits_its_box()
     {
         var renderer = new HeadlessRenderer();
-        var size = RichText.Draw(renderer, new RectF(0, 0, 190, 40), "a rather long line of text", 40f, Color.White,
+        var size = RichText.Draw(renderer, new RectF(0, 0, 185, 40), "a rather long line of text", 40f, Color.White,
             TextAnchor.MiddleCenter, wrap: false, bestFit: true, minSize: 8f);
-        Assert.Equal(18f, size); // 183.2 wide at 18 ≤ 190 < 193.3 at 19
+        Assert.Equal(18f, size); // 175 wide at 18 ≤ 185 < 189 at 19
         Assert.Equal(40f, RichText.Draw(renderer, new RectF(0, 0, 2000, 100), "short", 40f, Color.White, TextAnchor.MiddleCenter, false, true));
     }
 }

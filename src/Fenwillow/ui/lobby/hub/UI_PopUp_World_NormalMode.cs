@@ -104,11 +104,35 @@ public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
     public new void Hide() => HideSelf();
 }
 
-/// <summary>The world map's template, built in code; a mode screen of its own takes its place when registered first.</summary>
+/// <summary>
+/// The world map's template, built in code; a mode screen of its own takes its place when registered
+/// first. On a phone the chapters stand three to a row; on a window wider than tall they stand in
+/// two rows (<see cref="Shape"/>), so the panel is shrunk to the window's height far less and its
+/// texts stay readable (in three columns at 1200 × 700 the cells' lines were about 9 px and the
+/// difficulty's line, shrunk onto one line, 6 px).
+/// </summary>
 public static class WorldMapTemplate
 {
-    private static readonly Vector2 PanelSize = new(680, 1150);
+    private const float PhoneWidth = 680f;
     private static readonly Vector2 CellSize = new(204, 200);
+    private static readonly Vector2 Spacing = new(14, 10);
+    private const int PhoneColumns = 3;
+
+    // Room above the chapters (title, difficulty, its line), below them (the close button) and
+    // between the panel's frame and its body.
+    private const float HeadHeight = 226f, FootHeight = 96f, SideMargin = 20f, FrameInset = 5f;
+
+    /// <summary>The panel's size and the chapters a row for <paramref name="room"/>: three a row in the phone's panel, two rows in a wide room.</summary>
+    public static (Vector2 Panel, int Columns) Shape(Vector2 room, int chapters)
+    {
+        var columns = ItemDescriptionLayout.IsWideRoom(room) && chapters > PhoneColumns * 2 ? (chapters + 1) / 2 : PhoneColumns;
+        var rows = (chapters + columns - 1) / columns;
+        var width = columns == PhoneColumns ? PhoneWidth : 2 * SideMargin + GridSize(columns, rows).X;
+        return (new Vector2(width, HeadHeight + GridSize(columns, rows).Y + FootHeight + 2 * FrameInset), columns);
+    }
+
+    private static Vector2 GridSize(int columns, int rows) =>
+        new(columns * CellSize.X + (columns - 1) * Spacing.X, rows * CellSize.Y + (rows - 1) * Spacing.Y);
 
     public static void RegisterIfMissing()
     {
@@ -121,9 +145,12 @@ public static class WorldMapTemplate
         var root = UIBuild.PopupRoot(UI_PopUp_World_NormalMode.PopupName);
         UIBuild.Dim(root.Transform);
         var popup = root.AddComponent<UI_PopUp_World_NormalMode>();
-        var fit = UIBuild.Rect("Fit", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        fit.AddComponent<PanelFit>().Margin = 24f;
-        var body = UIBuild.Panel(fit.Transform, PanelSize);
+        var chapters = StageDataUtils.CurrentMaxChapter;
+        var (phone, _) = Shape(Vector2.One, chapters);
+        var fit = UIBuild.Rect("Fit", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, phone);
+        var panelFit = fit.AddComponent<PanelFit>();
+        panelFit.Margin = 24f;
+        var body = UIBuild.Panel(fit.Transform, phone);
         GameUtils.I2Format(UIBuild.TitleBar(body.Transform), UI_PopUp_World_NormalMode.TitleKey);
 
         var row = UIBuild.Rect("Difficulty", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -124), new Vector2(460, 64));
@@ -136,18 +163,34 @@ public static class WorldMapTemplate
         help.OnClick.AddPersistentListener(popup.OnHelpInformDifficultyClicked);
         popup._uiLevelLock_Diff = LobbyButtonTemplates.Lock(row.Transform, SystemOpenKey.SystemOpen_NormalStage_Difficulty, 20f);
         popup._objs_diff = [row];
+        // The difficulty's line across the panel under its name, with room for two lines: a long
+        // translation wraps rather than shrinking onto one.
         popup.Text_DifficultyDescription = UIBuild.Text("Text_DifficultyDescription", body.Transform, 30, 0, 30, 0, 20f);
-        popup.Text_DifficultyDescription.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -192), new Vector2(620, 30), new Vector2(0.5f, 1f));
+        var line = popup.Text_DifficultyDescription.GameObject.RectTransform!;
+        line.AnchorMin = new Vector2(0f, 1f);
+        line.AnchorMax = Vector2.One;
+        line.OffsetMin = new Vector2(SideMargin + 10f, -HeadHeight + 4f);
+        line.OffsetMax = new Vector2(-SideMargin - 10f, -162f);
 
         var grid = UIBuild.Rect("Chapters", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.One);
-        grid.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -226), new Vector2(640, 4 * CellSize.Y + 3 * 10), new Vector2(0.5f, 1f));
+        grid.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -HeadHeight), GridSize(PhoneColumns, (chapters + PhoneColumns - 1) / PhoneColumns), new Vector2(0.5f, 1f));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = CellSize;
-        layout.GridSpacing = new Vector2(14, 10);
+        layout.GridSpacing = Spacing;
         layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 3;
-        var chapters = StageDataUtils.CurrentMaxChapter;
+        layout.ConstraintCount = PhoneColumns;
         for (var chapter = 1; chapter <= chapters; chapter++) popup.cells.Add(Cell(grid.Transform, chapter));
+        panelFit.SizeFor = room =>
+        {
+            var (panel, columns) = Shape(room, chapters);
+            if (layout.ConstraintCount != columns)
+            {
+                layout.ConstraintCount = columns;
+                grid.RectTransform!.SizeDelta = GridSize(columns, (chapters + columns - 1) / columns);
+            }
+            if (body.Transform.Parent!.GameObject.RectTransform is { } frame && frame.SizeDelta != panel) frame.SizeDelta = panel;
+            return panel;
+        };
 
         UIBuild.KeyButton("Button_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(240, 70), UIBuild.NoFill, UI_PopUp_World_NormalMode.CloseKey, popup.OnCloseButtonClicked);
         return root;
