@@ -75,56 +75,56 @@ public sealed class GamePlayLoader : Behaviour
     {
         loadCompleted = false;
         sequenceList = [];
-        var add = (string text, Action work) => sequenceList.Add(new DataAction(work, text));
+        var add = (string text, string key, Action work) => sequenceList.Add(new DataAction(work, text, textKey: key));
 
-        add("로딩 시작", () => NetworkLoadingUI.Instance?.Hide());
-        add("패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", () => Store?.CheckVersionMigration());
-        add("Core / gDEDataSubManager.Init()", () => Core.Instance?.gDEDataSubManager?.Init());
-        add("Core / fixedStatusManager.Init()", () => Core.Instance?.InitFixedStatusManager());
-        add("InGame 프리팹 로딩", CreateInGame);
-        add("InGame / AstarPath 로딩", () => InGame.Instance?.InitializeAstarPath());
-        add("InGame / RVOSimulator 로딩", () => InGame.Instance?.InitializeRVOSimulator());
-        add("OutGame 프리팹 로딩", CreateOutGame);
-        add("OutGame ManagedStart / CityInit 호출", () => Core.Instance?.CityInit());
-        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", () => Core.Instance?.temporaryStorageManager.Init());
-        add("OutGame ManagedStart / ticketManager.Init 호출", () => Core.Instance?.ticketManager?.Init());
-        add("OutGame ManagedStart / ui_Footer.Init 호출", () => MainMenu.Instance?.ui_Footer?.Init());
-        add("OutGame ManagedStart / ui_Top.Init 호출", () => OutGame.Instance?.ui_Top?.Init());
-        add("zf_Item_Grade_StatusList 로드", () => _ = Tables?.zf_Item_Grade_StatusList.Items);
-        add("zf_Item_MagicStone_StatusList 로드", () => _ = Tables?.zf_Item_MagicStone_StatusList.Items);
-        add("zf_Monster_SkillList 로드", () => _ = Tables?.zf_Monster_SkillList.Items);
-        add("NormalStage 로드", () => _ = StoredNormalStage());
-        add("zf_MonsterList 로드", () =>
+        add("로딩 시작", "StartStep_Loading", () => NetworkLoadingUI.Instance?.Hide());
+        add("패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", "StartStep_SaveUpdate", () => Store?.CheckVersionMigration());
+        add("Core / gDEDataSubManager.Init()", "StartStep_Tables", () => Core.Instance?.gDEDataSubManager?.Init());
+        add("Core / fixedStatusManager.Init()", "StartStep_Stats", () => Core.Instance?.InitFixedStatusManager());
+        add("InGame 프리팹 로딩", "StartStep_Battlefield", CreateInGame);
+        add("InGame / AstarPath 로딩", "StartStep_Paths", () => InGame.Instance?.InitializeAstarPath());
+        add("InGame / RVOSimulator 로딩", "StartStep_Movement", () => InGame.Instance?.InitializeRVOSimulator());
+        add("OutGame 프리팹 로딩", "StartStep_BattleScreen", CreateOutGame);
+        add("OutGame ManagedStart / CityInit 호출", "StartStep_City", () => Core.Instance?.CityInit());
+        add("OutGame ManagedStart / temporaryStorageManager.Init 호출", "StartStep_Storage", () => Core.Instance?.temporaryStorageManager.Init());
+        add("OutGame ManagedStart / ticketManager.Init 호출", "StartStep_Tickets", () => Core.Instance?.ticketManager?.Init());
+        add("OutGame ManagedStart / ui_Footer.Init 호출", "StartStep_Menus", () => MainMenu.Instance?.ui_Footer?.Init());
+        add("OutGame ManagedStart / ui_Top.Init 호출", "StartStep_TopBar", () => OutGame.Instance?.ui_Top?.Init());
+        add("zf_Item_Grade_StatusList 로드", "StartStep_GradeTable", () => _ = Tables?.zf_Item_Grade_StatusList.Items);
+        add("zf_Item_MagicStone_StatusList 로드", "StartStep_MagicStoneTable", () => _ = Tables?.zf_Item_MagicStone_StatusList.Items);
+        add("zf_Monster_SkillList 로드", "StartStep_MonsterSkills", () => _ = Tables?.zf_Monster_SkillList.Items);
+        add("NormalStage 로드", "StartStep_StageTable", () => _ = StoredNormalStage());
+        add("zf_MonsterList 로드", "StartStep_MonsterTable", () =>
         {
             var row = StoredNormalStage();
             if (row != null && Tables is { } zf && row.Mon0_ID is { } monster) zf.zf_MonsterList.Items.TryGetValue(monster, out _);
         });
-        add("InGame ManagedStart / Init_Stage 호출", () => InGame.Instance?.Init_Stage(false));
-        add("InGame ManagedStart / SetCutoff 호출", () =>
+        add("InGame ManagedStart / Init_Stage 호출", "StartStep_Stage", () => InGame.Instance?.Init_Stage(false));
+        add("InGame ManagedStart / SetCutoff 호출", "StartStep_Waves", () =>
         {
             if (InGame.Instance?.stageManager is { } stage) stage.SetCutoff(stage.maxCutOff);
         });
-        add("InGame ManagedStart / InitBase 호출", () => InGame.Instance?.stageManager.InitBase());
-        add("InGame ManagedStart / Init_Monster 호출", () => InGame.Instance?.Init_Monster());
-        add("InGame ManagedStart / Init_Supporter 호출", () => InGame.Instance?.Init_Supporter());
-        add("InGame ManagedStart / SetCompleteAction_Init 호출", () => InGame.Instance?.SetCompleteAction_Init());
-        add("InGame ManagedStart / StartLoad 호출", () => InGame.Instance?.StartLoadMap_Stage());
-        add("Core / InitializeInventoryDataSet() 호출", () =>
+        add("InGame ManagedStart / InitBase 호출", "StartStep_StageBase", () => InGame.Instance?.stageManager.InitBase());
+        add("InGame ManagedStart / Init_Monster 호출", "StartStep_Monsters", () => InGame.Instance?.Init_Monster());
+        add("InGame ManagedStart / Init_Supporter 호출", "StartStep_Supporters", () => InGame.Instance?.Init_Supporter());
+        add("InGame ManagedStart / SetCompleteAction_Init 호출", "StartStep_BattleReady", () => InGame.Instance?.SetCompleteAction_Init());
+        add("InGame ManagedStart / StartLoad 호출", "StartStep_Map", () => InGame.Instance?.StartLoadMap_Stage());
+        add("Core / InitializeInventoryDataSet() 호출", "StartStep_Inventory", () =>
         {
             var core = Core.Instance;
             core?.InitializeInventoryDataSet();
             core?.InventoryLoadMaterialItems();
             core?.InventoryLoadEtcItems();
         });
-        add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
-        add("OutGame ManagedStart / ui_LeftArea.Init 호출", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
-        add("InGame ManagedStart / Update_GuildSkill 호출", () => InGame.Instance?.Update_GuildSkill());
-        add("OutGame ui_Top / ui_MailBox.Init 호출", () => Core.Instance?.InitMail());
-        add("OutGame InventoryGiveStartItems 호출", () => Core.Instance?.InventoryGiveStartItems());
-        add("Core shotSelectManager.Init() 호출", () => Core.WithShotSelect(static m => m.Init()));
-        add("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", FirstRunAndDailyChecks);
-        add("Core InitAutoPlay 호출", () => Core.Instance?.InitAutoPlay());
-        add("Core SetUIOptions 호출", () => Core.Instance?.SetUIOptions());
+        add("OutGame ManagedStart / ui_SkillAndPotion.Init 호출", "StartStep_SkillBar", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
+        add("OutGame ManagedStart / ui_LeftArea.Init 호출", "StartStep_SidePanel", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
+        add("InGame ManagedStart / Update_GuildSkill 호출", "StartStep_GuildSkills", () => InGame.Instance?.Update_GuildSkill());
+        add("OutGame ui_Top / ui_MailBox.Init 호출", "StartStep_Mail", () => Core.Instance?.InitMail());
+        add("OutGame InventoryGiveStartItems 호출", "StartStep_StartItems", () => Core.Instance?.InventoryGiveStartItems());
+        add("Core shotSelectManager.Init() 호출", "StartStep_Shots", () => Core.WithShotSelect(static m => m.Init()));
+        add("Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", "StartStep_DailyChecks", FirstRunAndDailyChecks);
+        add("Core InitAutoPlay 호출", "StartStep_AutoPlay", () => Core.Instance?.InitAutoPlay());
+        add("Core SetUIOptions 호출", "StartStep_Options", () => Core.Instance?.SetUIOptions());
 
         if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
     }

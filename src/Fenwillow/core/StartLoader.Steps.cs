@@ -24,15 +24,15 @@ public sealed partial class StartLoader
     /// <summary>The start-up steps, in order; one more, first, with the log switch on.</summary>
     internal void AddSteps(List<DataAction> list)
     {
-        if (AppSwitch.IsLog) list.Add(new DataAction(CreateDeveloperTools, DeveloperStepText));
+        if (AppSwitch.IsLog) list.Add(new DataAction(CreateDeveloperTools, DeveloperStepText, textKey: "StartStep_DeveloperTools"));
 
-        list.Add(new DataAction(LoadStartObjects, "StartLoader 에셋들 로딩"));
-        list.Add(new DataAction(CreateCore, "System Loading.."));
-        list.Add(new DataAction(() => CoreOf().ManagedStart(0), "코어 ManagedStart 호출 0"));
-        list.Add(new DataAction(() => CoreOf().ManagedStart(2), "코어 ManagedStart 호출 2"));
-        list.Add(new DataAction(() => CoreOf().ManagedStart(3), "코어 ManagedStart 호출 3"));
-        list.Add(new DataAction(() => CoreOf().ManagedStart(4), "코어 ManagedStart 호출 4", autoNext: false));
-        list.Add(new DataAction(() => CoreOf().ManagedStart(5), "코어 ManagedStart 호출 5", autoNext: false));
+        list.Add(new DataAction(LoadStartObjects, "StartLoader 에셋들 로딩", textKey: "StartStep_StartScreen"));
+        list.Add(new DataAction(CreateCore, "System Loading..", textKey: "StartStep_System"));
+        list.Add(new DataAction(() => CoreOf().ManagedStart(0), "코어 ManagedStart 호출 0", textKey: "StartStep_Notifications"));
+        list.Add(new DataAction(() => CoreOf().ManagedStart(2), "코어 ManagedStart 호출 2", textKey: "StartStep_SaveFolder"));
+        list.Add(new DataAction(() => CoreOf().ManagedStart(3), "코어 ManagedStart 호출 3", textKey: "StartStep_Services"));
+        list.Add(new DataAction(() => CoreOf().ManagedStart(4), "코어 ManagedStart 호출 4", autoNext: false, textKey: "StartStep_Fonts"));
+        list.Add(new DataAction(() => CoreOf().ManagedStart(5), "코어 ManagedStart 호출 5", autoNext: false, textKey: "StartStep_Content"));
         list.Add(new DataAction(() =>
         {
             CreateDataLoader();
@@ -49,61 +49,61 @@ public sealed partial class StartLoader
             UserFlow(Flow.StartLoader_ZeroFormatter_Register_0);
             ZFManager.MSPInitialize();
             ZeroFormatterInitializer.Register_0();
-        }, ZeroFormatterStepText));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_1); ZeroFormatterInitializer.Register_1(); }, ZeroFormatterStepText + " / 1"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_2); ZeroFormatterInitializer.Register_2(); }, ZeroFormatterStepText + " / 2"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_3); ZeroFormatterInitializer.Register_3(); }, ZeroFormatterStepText + " / 3"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_4); ZeroFormatterInitializer.Register_4(); }, ZeroFormatterStepText + " / 4"));
+        }, ZeroFormatterStepText, textKey: "StartStep_Readers_1"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_1); ZeroFormatterInitializer.Register_1(); }, ZeroFormatterStepText + " / 1", textKey: "StartStep_Readers_2"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_2); ZeroFormatterInitializer.Register_2(); }, ZeroFormatterStepText + " / 2", textKey: "StartStep_Readers_3"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_3); ZeroFormatterInitializer.Register_3(); }, ZeroFormatterStepText + " / 3", textKey: "StartStep_Readers_4"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_ZeroFormatter_Register_4); ZeroFormatterInitializer.Register_4(); }, ZeroFormatterStepText + " / 4", textKey: "StartStep_Readers_5"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_GetServerBalanceData);
             GameUtils.Log("#StartLoader# autobalanace Download");
             GetServerBalanceData();
-        }, "서버밸런스 다운로드 및 적용 (오토밸런스)"));
+        }, "서버밸런스 다운로드 및 적용 (오토밸런스)", textKey: "StartStep_Balance"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_GetABTestData);
             GameUtils.Log("#StartLoader# StartLoader_GetABTestData");
             GetABTestData();
-        }, "AB테스트 데이터 적용중"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InAppManager_Init); CoreOf().ManagedStart(1); }, "인앱매니저 초기화"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Load_GamePlayerLoader); NetworkLoadingUI.Instance?.Hide(); }, "로딩 시작"));
+        }, "AB테스트 데이터 적용중", textKey: "StartStep_TestGroups"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InAppManager_Init); CoreOf().ManagedStart(1); }, "인앱매니저 초기화", textKey: "StartStep_Store"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Load_GamePlayerLoader); NetworkLoadingUI.Instance?.Hide(); }, "로딩 시작", textKey: "StartStep_Loading"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_CheckVersionMigration);
             CoreOf().userSecureDataManager.CheckVersionMigration();
-        }, "패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_GDEDataSubManager_Init); CoreOf().gDEDataSubManager.Init(CoreOf().zfManager); }, "Core / gDEDataSubManager.Init()"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_FixedStatusManager_Init); Core.Instance?.InitFixedStatusManager(); }, "Core / fixedStatusManager.Init()"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Load_MainMenu); CreateMainMenu(); }, MainMenuStepText));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CityInit); Core.Instance?.CityInit(); }, "Core / CityInit 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TemporaryStorageManager_Init); Core.Instance?.temporaryStorageManager.Init(); }, "Core / temporaryStorageManager.Init 호출"));
+        }, "패치 후 첫 실행 시 유저데이터 변경이 필요한 경우 체크", textKey: "StartStep_SaveUpdate"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_GDEDataSubManager_Init); CoreOf().gDEDataSubManager.Init(CoreOf().zfManager); }, "Core / gDEDataSubManager.Init()", textKey: "StartStep_Tables"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_FixedStatusManager_Init); Core.Instance?.InitFixedStatusManager(); }, "Core / fixedStatusManager.Init()", textKey: "StartStep_Stats"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Load_MainMenu); CreateMainMenu(); }, MainMenuStepText, textKey: "StartStep_Lobby"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CityInit); Core.Instance?.CityInit(); }, "Core / CityInit 호출", textKey: "StartStep_City"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TemporaryStorageManager_Init); Core.Instance?.temporaryStorageManager.Init(); }, "Core / temporaryStorageManager.Init 호출", textKey: "StartStep_Storage"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_Core_TicketManager_Init);
             Core.Instance?.ticketManager?.Init();
-        }, "Core / ticketManager.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TutorialManager_Init); Core.Instance?.tutorialManager.Init(); }, "Core / tutorialManager.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeInventoryDataSet); Core.Instance?.InitializeInventoryDataSet(); }, "Core / InitializeInventoryDataSet() 호출"));
+        }, "Core / ticketManager.Init 호출", textKey: "StartStep_Tickets"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_TutorialManager_Init); Core.Instance?.tutorialManager.Init(); }, "Core / tutorialManager.Init 호출", textKey: "StartStep_Guide"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeInventoryDataSet); Core.Instance?.InitializeInventoryDataSet(); }, "Core / InitializeInventoryDataSet() 호출", textKey: "StartStep_Inventory"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_Core_InventoryLoadEtcItems);
             Core.Instance?.InventoryLoadMaterialItems();
             Core.Instance?.InventoryLoadEtcItems();
-        }, "Core / InventoryLoadEtcItems() 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiFooter_Init); MainMenu.Instance?.ui_Footer?.Init(); }, "MainMenu / ui_Footer.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiTop_Init); MainMenu.Instance?.ui_Top?.Init(); }, "MainMenu / ui_Top.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InventoryGiveStartItems); Core.Instance?.InventoryGiveStartItems(); }, "Core InventoryGiveStartItems 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_UpdateGuildSkill); Core.Instance?.Update_GuildSkill(); }, "Core UpdateGuildSkill 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CheckBackgroundProtocols); RunStartChecks(); }, "Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출"));
+        }, "Core / InventoryLoadEtcItems() 호출", textKey: "StartStep_Materials"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiFooter_Init); MainMenu.Instance?.ui_Footer?.Init(); }, "MainMenu / ui_Footer.Init 호출", textKey: "StartStep_Menus"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_MainMenu_UiTop_Init); MainMenu.Instance?.ui_Top?.Init(); }, "MainMenu / ui_Top.Init 호출", textKey: "StartStep_TopBar"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InventoryGiveStartItems); Core.Instance?.InventoryGiveStartItems(); }, "Core InventoryGiveStartItems 호출", textKey: "StartStep_StartItems"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_UpdateGuildSkill); Core.Instance?.Update_GuildSkill(); }, "Core UpdateGuildSkill 호출", textKey: "StartStep_GuildSkills"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_CheckBackgroundProtocols); RunStartChecks(); }, "Core / CheckOfflinePlay, CheckGMMessage, CheckDailyBonus 호출", textKey: "StartStep_DailyChecks"));
         list.Add(new DataAction(() =>
         {
             UserFlow(Flow.StartLoader_Core_CheckGameProgress);
             if (StageDataUtils.CheckGameProgress()) UIPopUpManager.Instance?.Show("UI_Popup_ContinuePlaying", isView: true);
-        }, "이어하기 체크"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitAutoPlay); Core.Instance?.InitAutoPlay(); }, "Core InitAutoPlay 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitMail); Core.Instance?.InitMail(); }, "Core / ui_MailBox.Init 호출"));
-        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeMissionDataSet); Core.Instance?.InitializeMissionDataSet(); }, "Core / InitializeMissionDataSet 호출"));
+        }, "이어하기 체크", textKey: "StartStep_Continue"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitAutoPlay); Core.Instance?.InitAutoPlay(); }, "Core InitAutoPlay 호출", textKey: "StartStep_AutoPlay"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitMail); Core.Instance?.InitMail(); }, "Core / ui_MailBox.Init 호출", textKey: "StartStep_Mail"));
+        list.Add(new DataAction(() => { UserFlow(Flow.StartLoader_Core_InitializeMissionDataSet); Core.Instance?.InitializeMissionDataSet(); }, "Core / InitializeMissionDataSet 호출", textKey: "StartStep_Missions"));
     }
 
     private static Core CoreOf() =>

@@ -366,6 +366,7 @@ public static class BattleHudTemplates
         bar.GrowthHighlight_skill = UIBuild.Rect("GrowthHighlight_skill", manage.Transform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(18, 18));
         UIBuild.Fill(bar.GrowthHighlight_skill, HudBuild.Red, UIBuild.ButtonShape);
         bar.GrowthHighlight_skill.SetActive(false);
+        NextSkillSetPreview(bar);
 
         // The special skills in a two-by-two block in the lower left corner, over the potions' row and
         // no higher than the skill arc's top (340 units up): halfway up the window's side they stood
@@ -392,6 +393,50 @@ public static class BattleHudTemplates
             KeyHint(bar.PotionSet.Transform.Find("Potion_" + i), UI_SkillAndPotion.PotionKeys[i]);
         }
         return bar;
+    }
+
+    /// <summary>The side of one small slot of the next set's preview, and the room between two.</summary>
+    public const float NextSkillCell = 40f, NextSkillGap = 6f;
+
+    /// <summary>
+    /// The next skill set in small, on a plate above the set switch's column, clear of the slot
+    /// arc: the four slots two by two in slot order, each the skill's face or a padlock while the
+    /// slot's opening level is not reached. Hidden until the player owns a second set.
+    /// </summary>
+    private static void NextSkillSetPreview(UI_SkillAndPotion bar)
+    {
+        const float inner = NextSkillCell * 2f + NextSkillGap;
+        var plate = UIBuild.Rect("NextSkillSetItem", bar.SkillSet!.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160, 38), new Vector2(inner + 12f, inner + 12f));
+        UIBuild.Fill(plate, new Color(10, 12, 22, 200), UIBuild.PlateShape).RaycastTarget = false;
+        var round = Sprite.RoundedRect((int)(NextSkillCell / 2f) - 1);
+        for (var i = 0; i < 4; i++)
+        {
+            var step = (NextSkillCell + NextSkillGap) / 2f;
+            var at = new Vector2(i % 2 == 0 ? -step : step, i < 2 ? step : -step);
+            var cell = UIBuild.Rect("NextSkill_" + i, plate.Transform, new Vector2(0.5f, 0.5f), at, new Vector2(NextSkillCell, NextSkillCell));
+            UIBuild.Fill(cell, new Color(240, 210, 140), round).RaycastTarget = false;
+            var icon = cell.AddComponent<Item_SkillIcon>();
+            icon.Image_SkillImage = UIBuild.Fill(UIBuild.Inset("Face", cell.Transform, 3, 3, 3, 3), Item_SkillIcon.EmptyColor, round);
+            icon.Image_SkillImage.RaycastTarget = false;
+            // A skill cooling down in the current set cools in the next one too: the same cover, without seconds.
+            var cd = UIBuild.Inset("Image_Cooldown", cell.Transform, 3, 3, 3, 3).AddComponent<FillImage>();
+            cd.Color = new Color(0, 0, 0, 150);
+            cd.Method = FillMethod.Radial;
+            cd.RaycastTarget = false;
+            cd.GameObject.SetActive(false);
+            icon.Image_Cooldown = cd;
+            bar.NextSkillIconList[i] = icon;
+            var cover = UIBuild.Inset("Lock", cell.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(cover, new Color(12, 12, 18, 225), round).RaycastTarget = false;
+            var padlock = UIBuild.Inset("Image_Lock", cover.Transform, 9, 9, 9, 9).AddComponent<Image>();
+            padlock.Sprite = LobbyIcons.Get("lock");
+            padlock.Color = new Color(255, 214, 130);
+            padlock.RaycastTarget = false;
+            cover.SetActive(false);
+            bar.NextSkillLockList[i] = cover;
+        }
+        bar.NextSkillSetItem = plate;
+        plate.SetActive(false);
     }
 
     // The keyboard key of a button, in a small tab on its upper left edge (desktop play).

@@ -80,9 +80,13 @@ public sealed class UI_SkillAndPotion : Behaviour
     private static int HeroMaxReachedLevel => LevelGates.HeroMaxReachedLevel;
 
     /// <summary>The selected set's skills from the skill table, an empty record (index −1) for an empty slot.</summary>
-    public static List<Data_HeroSkill> CurrentSkills()
+    public static List<Data_HeroSkill> CurrentSkills() => SkillsOf(Store?.GetSkillSetSkillList() ?? []);
+
+    /// <summary>The next set's skills (the one the set button switches to), as <see cref="CurrentSkills"/>.</summary>
+    public static List<Data_HeroSkill> NextSkills() => SkillsOf(Store?.GetNextSkillSetSkillList() ?? []);
+
+    private static List<Data_HeroSkill> SkillsOf(int[] list)
     {
-        var list = Store?.GetSkillSetSkillList() ?? [];
         try
         {
             return SkillDataSet.ToHeroSkillDataList(list);
@@ -202,17 +206,38 @@ public sealed class UI_SkillAndPotion : Behaviour
                 if (Text_SkillLock[i] is { } t) GameUtils.I2Format(t, "UI_SkillSlot_OpenLevel", level);
             }
         }
+        // The preview follows: whatever fills the bar's set (the start, the switch, a rebuilt bar)
+        // also shows the set the switch goes to next.
+        SetNextSkillList();
     }
 
+    /// <summary>
+    /// The preview of the set the switch goes to: hidden while one set is owned; else each slot shows
+    /// its skill, or its lock while the hero has not reached the level that opens it (the same rule
+    /// as the bar's own slots). It needs no hero: the skills and levels are the store's.
+    /// </summary>
     public void SetNextSkillList()
     {
-        if (!HasBattle || !HasHero) return;
+        if (!HasBattle) return;
         if (maxSkillSetIndex <= 1)
         {
             NextSkillSetItem?.SetActive(false);
             return;
         }
         NextSkillSetItem?.SetActive(true);
+        NextSkillList = NextSkills();
+        for (var i = 0; i < NextSkillList.Count && i < NextSkillIconList.Length; i++)
+        {
+            if (CheckLevel(SkillSetEditor.SlotOpenLevel(i)))
+            {
+                SetNextSkillLock(i, false);
+                NextSkillIconList[i]?.SetSkillWithTimer(NextSkillList[i], 0);
+            }
+            else
+            {
+                SetNextSkillLock(i, true);
+            }
+        }
     }
 
     /// <summary>

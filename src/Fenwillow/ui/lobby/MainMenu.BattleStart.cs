@@ -243,7 +243,7 @@ public partial class MainMenu
     public void InitializeInGame()
     {
         var logger = Sequence0(null);
-        AddStep(logger, "InGame ManagedStart / InitBase 호출", () => Stage().InitBase());
+        AddStep(logger, "InGame ManagedStart / InitBase 호출", "StartStep_StageBase", () => Stage().InitBase());
         InitializeInGame_Sequence1(logger);
     }
 
@@ -267,7 +267,7 @@ public partial class MainMenu
 
     private void ModeList(TimeLogger logger, Action initBase)
     {
-        AddStep(logger, "InGame ManagedStart / InitBase 호출", initBase);
+        AddStep(logger, "InGame ManagedStart / InitBase 호출", "StartStep_StageBase", initBase);
         InitializeInGame_Sequence1(logger);
     }
 
@@ -293,18 +293,18 @@ public partial class MainMenu
         stepTimer = logger;
         sequenceList = [];
         _listStopped = false;
-        AddStep(logger, "OutGame 프리팹 로딩", CreateOutGame);
-        AddStep(logger, "InGame 프리팹 로딩", CreateInGame);
-        AddStep(logger, "InGame / AstarPath 로딩", () => Hub().InitializeAstarPath());
-        AddStep(logger, "InGame / RVOSimulator 로딩", () => Hub().InitializeRVOSimulator());
-        AddStep(logger, "Core / LoadAllMissionEventParameters 호출", () => Core.Instance?.LoadAllMissionEventParameters());
-        AddStep(logger, "InGame ManagedStart / Init_Stage 호출", () =>
+        AddStep(logger, "OutGame 프리팹 로딩", "StartStep_BattleScreen", CreateOutGame);
+        AddStep(logger, "InGame 프리팹 로딩", "StartStep_Battlefield", CreateInGame);
+        AddStep(logger, "InGame / AstarPath 로딩", "StartStep_Paths", () => Hub().InitializeAstarPath());
+        AddStep(logger, "InGame / RVOSimulator 로딩", "StartStep_Movement", () => Hub().InitializeRVOSimulator());
+        AddStep(logger, "Core / LoadAllMissionEventParameters 호출", "StartStep_MissionGoals", () => Core.Instance?.LoadAllMissionEventParameters());
+        AddStep(logger, "InGame ManagedStart / Init_Stage 호출", "StartStep_Stage", () =>
         {
             var hub = Hub();
             hub.Init_Stage(false);
             if (roomMode is { } mode) hub.StageType = mode;
         });
-        AddStep(logger, "InGame ManagedStart / SetCutoff 호출", () =>
+        AddStep(logger, "InGame ManagedStart / SetCutoff 호출", "StartStep_Waves", () =>
         {
             var stage = Stage();
             stage.SetCutoff(stage.maxCutOff);
@@ -315,25 +315,25 @@ public partial class MainMenu
     /// <summary>Steps 9 to 17: monsters, supporters, the first-load chain and its start, guild skills, shot selection and the battle interface; then the bar's maximum.</summary>
     public void InitializeInGame_Sequence1(TimeLogger logger)
     {
-        AddStep(logger, "InGame ManagedStart / Init_Monster 호출", () => Hub().Init_Monster());
-        AddStep(logger, "InGame ManagedStart / Init_Supporter 호출", () => Hub().Init_Supporter());
-        AddStep(logger, "InGame ManagedStart / SetCompleteAction_Init 호출", () => Hub().SetCompleteAction_Init());
-        AddStep(logger, "InGame ManagedStart / StartLoadMap_Stage 호출", () => Hub().StartLoadMap_Stage());
-        AddStep(logger, "", () => Hub().Update_GuildSkill(), "InGame ManagedStart / Update_GuildSkill 호출");
-        AddStep(logger, "", () => Core.WithShotSelect(static m => m.Init()), "Core shotSelectManager.Init() 호출");
-        AddStep(logger, "OutGame / ui_Top.Init 호출", () => OutGame.Instance?.ui_Top?.Init());
-        AddStep(logger, "OutGame / ui_SkillAndPotion.Init 호출", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
-        AddStep(logger, "OutGame / ui_LeftArea.Init 호출", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
+        AddStep(logger, "InGame ManagedStart / Init_Monster 호출", "StartStep_Monsters", () => Hub().Init_Monster());
+        AddStep(logger, "InGame ManagedStart / Init_Supporter 호출", "StartStep_Supporters", () => Hub().Init_Supporter());
+        AddStep(logger, "InGame ManagedStart / SetCompleteAction_Init 호출", "StartStep_BattleReady", () => Hub().SetCompleteAction_Init());
+        AddStep(logger, "InGame ManagedStart / StartLoadMap_Stage 호출", "StartStep_Map", () => Hub().StartLoadMap_Stage());
+        AddStep(logger, "", "StartStep_GuildSkills", () => Hub().Update_GuildSkill(), "InGame ManagedStart / Update_GuildSkill 호출");
+        AddStep(logger, "", "StartStep_Shots", () => Core.WithShotSelect(static m => m.Init()), "Core shotSelectManager.Init() 호출");
+        AddStep(logger, "OutGame / ui_Top.Init 호출", "StartStep_TopBar", () => OutGame.Instance?.ui_Top?.Init());
+        AddStep(logger, "OutGame / ui_SkillAndPotion.Init 호출", "StartStep_SkillBar", () => OutGame.Instance?.ui_SkillAndPotion?.Init());
+        AddStep(logger, "OutGame / ui_LeftArea.Init 호출", "StartStep_SidePanel", () => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.Init());
         EnsureLoadingCanvas();
         if (sequentialProgressBar != null) sequentialProgressBar.maxNum = sequenceList.Count;
     }
 
-    private void AddStep(TimeLogger logger, string whatText, Action work, string? logText = null) =>
+    private void AddStep(TimeLogger logger, string whatText, string textKey, Action work, string? logText = null) =>
         sequenceList.Add(new DataAction(() =>
         {
             work();
             logger.Check(logText ?? whatText);
-        }, whatText));
+        }, whatText, textKey: textKey));
 
     private void CreateOutGame() => _outGameObject = BattleObjects.CreateOutGame("MainMenu", OutGameObject);
 

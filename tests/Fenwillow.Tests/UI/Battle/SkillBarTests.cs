@@ -374,6 +374,65 @@ public sealed class SkillBarTests
         }
     }
 
+    // The preview of the next set was never filled nor shown: a player with two sets could not see
+    // what the switch would bring, nor which of its slots were still shut. Set 1 holds skill 3 in
+    // slot 0 and skill 2 in slot 3; the slots open at levels 1, 5, 10 and 20.
+    [Theory]
+    [InlineData(1, 10, false, new bool[0], new int[0])]
+    [InlineData(2, 10, true, new[] { false, false, false, true }, new[] { 3, -1, -1 })]
+    [InlineData(2, 4, true, new[] { false, true, true, true }, new[] { 3 })]
+    [InlineData(3, 20, true, new[] { false, false, false, false }, new[] { 3, -1, -1, 2 })]
+    public void The_next_sets_preview_shows_its_skills_and_locks_the_slots_the_hero_has_not_opened(
+        int sets, int levelReached, bool shown, bool[] locked, int[] openSkills)
+    {
+        var (f, _, bar, store) = Bar(store: s =>
+        {
+            s.SetSkillSetCount(sets);
+            s.SetHeroMaxReachedLevel(levelReached);
+            if (sets > 1)
+            {
+                s.AddSkillSetSkillList(1, 0, 3);
+                s.AddSkillSetSkillList(1, 3, 2);
+            }
+        });
+        using (f)
+        {
+            Assert.Equal(shown, bar.NextSkillSetItem!.ActiveInHierarchy);
+            if (!shown) return;
+            Assert.Equal(locked, bar.NextSkillLockList.Select(l => l!.ActiveSelf));
+            Assert.Equal(openSkills, bar.NextSkillIconList.Take(openSkills.Length).Select(i => i!.index));
+            // The lock is the bar's own rule: a slot shut in the preview is shut on the bar too.
+            Assert.Equal(locked, bar.SkillLockList.Select(l => l!.ActiveSelf));
+
+            // After the switch the preview shows the set that comes next (set 2, or set 0 again).
+            bar.OnSkillSetChangeButtonClicked();
+            Assert.Equal(1, store.GetSelectedSkillSetIndex());
+            var next = store.GetNextSkillSetSkillList();
+            Assert.Equal(next.Take(openSkills.Length), bar.NextSkillIconList.Take(openSkills.Length).Select(i => i!.index));
+            Assert.Equal(locked, bar.NextSkillLockList.Select(l => l!.ActiveSelf));
+        }
+    }
+
+    // The preview's small slots sit on the bar clear of the slot arc and the two buttons beside it.
+    [Fact]
+    public void The_next_sets_preview_covers_no_skill_button()
+    {
+        var (f, _, bar) = Bar(store: s => s.SetSkillSetCount(2));
+        using (f)
+        {
+            f.Host.RunFrame();
+            var preview = bar.NextSkillSetItem!.RectTransform!.GetWorldRect();
+            var buttons = bar.SkillIconList.Select(i => i!.GameObject)
+                .Concat(new[] { "Btn_SkillSetChange", "Btn_SkillManagement" }.Select(n => bar.SkillSet!.Transform.Find(n)!.GameObject));
+            foreach (var button in buttons)
+            {
+                var r = button.RectTransform!.GetWorldRect();
+                var overlaps = r.Min.X < preview.Max.X && preview.Min.X < r.Max.X && r.Min.Y < preview.Max.Y && preview.Min.Y < r.Max.Y;
+                Assert.False(overlaps, $"the preview {preview} lies over {button.Name} {r}");
+            }
+        }
+    }
+
     [Fact]
     public void The_skill_management_button_opens_the_skill_popup_filled_with_the_heros_skills()
     {

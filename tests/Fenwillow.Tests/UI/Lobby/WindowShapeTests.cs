@@ -275,6 +275,33 @@ public class LobbyBottomCornerTests
         Assert.True(whole >= 1, "the World entry should be shown");
     }
 
+    // The entries began 4 units under the last round button's cell, but its name hangs 11 units
+    // lower: at 450 × 1000 the top of the roulette's square cut the foot of "Discord" above it.
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheSideEntriesStartBelowTheNamesOfTheRoundButtonsAboveThem(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        var squares = ShowEverySquare(hub);
+        var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
+        var names = layout.leftButtons.Concat(layout.rightButtons).Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => b.Transform.Find("Text")?.GameObject).OfType<GameObject>().Where(t => t.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(names);
+        var faults = new List<string>();
+        foreach (var square in squares.Where(s => s.GameObject.ActiveInHierarchy))
+        {
+            var r = square.GameObject.RectTransform!.GetWorldRect();
+            if (RectMask.ClipOf(square.GameObject) is not { } clip || ScreenChecks.Intersect(r, clip) is not { Width: > 0.5f, Height: > 0.5f } seen) continue;
+            foreach (var name in names)
+            {
+                var n = name.RectTransform!.GetWorldRect();
+                if (ScreenChecks.Intersect(seen, n) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"{square.GameObject.Name} {seen} lies over the name \"{name.GetComponent<UIText>()?.Text}\" {n}");
+            }
+        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     public static TheoryData<int, int> PlayerShapes() => new() { { 450, 800 }, { 1200, 700 }, { 450, 1000 }, { 1280, 720 } };
 
     /// <summary>

@@ -179,8 +179,10 @@ public sealed class LobbyLayout : Behaviour
             // a window too short for even one entry there moves the column inwards from the top (a
             // wide one, whose band for the roulette's walk leaves none: there a column of their own
             // shows several entries at once, where the corner below the round buttons held one).
+            // The top stands under the last button's name, which hangs below its cell (a square
+            // started at the cell's foot cut the foot of "Discord" above it).
             var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
-            var top = firstY + buttonStep / 2f - lastRows * buttonStep - 4f;
+            var top = lastRows == 0 ? firstY + buttonStep / 2f - 4f : firstY - (lastRows - 1) * buttonStep - buttonReach - 4f;
             var column = columns - 1;
             if (top - EntryFloor(entries, column) < FirstEntryHeight(entryColumn) * entryScale)
             {
