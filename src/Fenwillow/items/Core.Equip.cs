@@ -221,8 +221,11 @@ public partial class Core
         var period = TimeSpan.FromSeconds(Math.Max(0.01, row.AutoPotionDelay));
         // The tick reads the player's two settings: read here first, so a setting the save does
         // not hold yet is looked up before the fight, not at the first tick mid-fight.
-        _ = Store.GetPotionAutoUse();
-        _ = Store.GetPotionAutoUseRatio();
+        if (userSecureDataManager is { } store)
+        {
+            _ = store.GetPotionAutoUse();
+            _ = store.GetPotionAutoUseRatio();
+        }
         potionAutoUseTimers[slotIndex] = Observable.Interval(period).Subscribe(_ => Instance?.TryAutoPotion(slotIndex)).AddTo(this);
     }
 

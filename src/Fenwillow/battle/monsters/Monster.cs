@@ -517,11 +517,14 @@ public sealed partial class Monster : AIActor
     private void WarnThenLand(ActorMarkManager marks, Data_MonsterSkill marked, Data_MonsterSkill landing)
     {
         _warned = landing;
-        marks.SpawnMarkToActor(this, marked, _landWarned ??= LandWarned, null);
+        marks.SpawnMarkToActor(this, marked, _landWarned, null);
     }
 
     private Data_MonsterSkill? _warned;
-    private Action? _landWarned;
+    // Made with the monster: its first warned skill comes mid-fight.
+    private readonly Action _landWarned;
+
+    public Monster() => _landWarned = LandWarned;
 
     private void LandWarned()
     {

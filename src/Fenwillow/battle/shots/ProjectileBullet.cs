@@ -219,6 +219,15 @@ public sealed class ProjectileBullet : Projectile
 
     public override void SpawnTrailEffect() => AttachTrail();
 
+    // Room for the trail among the children, made with the bullet: a bullet the pool made ready
+    // ahead of the fight takes its trail at its first flight mid-fight.
+    protected override void Awake()
+    {
+        base.Awake();
+        var node = FX_Trail ?? Transform;
+        node.EnsureChildCapacity(node.ChildCount + 1);
+    }
+
     private void AttachTrail()
     {
         if (currentTrail == null)

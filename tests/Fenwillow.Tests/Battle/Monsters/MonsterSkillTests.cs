@@ -145,6 +145,26 @@ public sealed class MonsterSkillTests : IDisposable
     }
 
     [Fact]
+    public void A_monsters_first_warning_in_a_readied_room_makes_nothing()
+    {
+        var m = Boss(GameDefine.MonsterAttackType.AttackFirst);
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 6.5f);
+        m.target = _f.Hero;
+        _f.Marks.ReadyForRoom(InGame.Instance!.Actors);
+        m.MonsterSkills.ResetAllSkillCoolTime();
+        m.UpdatePrioritySkill();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m.UsePrioritySkill();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(_f.Marks.HasMark(m));
+        Assert.Equal(0, made);
+        _f.RunSeconds(ActorMarkManager.MarkDuration + 0.1f);
+        Assert.True(_f.Hero.DamageTaken > 0f, "the warning did not land");
+    }
+
+    [Fact]
     public void A_warned_pattern_warned_and_landed_again_makes_nothing_its_copies_and_mark_made_once()
     {
         var m = Boss(GameDefine.MonsterAttackType.AttackFirst);

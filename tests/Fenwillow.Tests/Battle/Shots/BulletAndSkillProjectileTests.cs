@@ -172,6 +172,23 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     }
 
     [Fact]
+    public void A_bullet_made_by_the_pool_takes_its_trail_at_its_first_flight_making_nothing()
+    {
+        GameEffectManager.RefreshAllCachingLevel(0);
+        GameEffectManager.RefreshPlayerProjectile(0);
+        var b = HeroBullet();
+        b.InitBullet(Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero), null, new Data_ProjectileBullet { Key_Trail = "TestTrail" }, 0, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 1f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        b.SpawnTrailEffect();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(b.Transform, b.currentTrail?.Transform.Parent);
+        Assert.True(b.currentTrail!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hero_bullet_deals_the_mixed_roll_to_the_monster_it_hits()
     {
         Costume("Costume_Range", 0f, 1f, 0f);
