@@ -206,6 +206,29 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(1_000 - 145, _r.Store.GetCurrency("Item_ETC_Star_Soul"));
     }
 
+    // A closed constellation at level 0 showed its lock over the sky and a green +1 under it that a
+    // touch only refused: each action now shows covered while it cannot be bought. Costs from level
+    // 0: one level 100 gold and 10 souls, ten 1450 and 145, a hundred 59500 and 5950.
+    [Theory]
+    [InlineData(1, 10_000, 1_000, true, true, true, true)]      // hero below the opening level 10: closed
+    [InlineData(50, 0, 0, true, true, true, true)]              // open, nothing affordable
+    [InlineData(50, 10_000, 1_000, false, false, true, false)]  // ten levels paid for, not a hundred
+    [InlineData(150, 100_000, 10_000, false, false, false, false)]
+    [InlineData(5, 100_000, 10_000, true, true, true, true)]    // rich, still closed
+    public void Each_upgrade_action_shows_covered_while_it_cannot_be_bought(int heroLevel, double gold, double souls,
+        bool oneCovered, bool tenCovered, bool hundredCovered, bool maxCovered)
+    {
+        Circle(openLevel: 10);
+        _r.Store.AddGold(gold);
+        _r.Store.AddCurrency("Item_ETC_Star_Soul", souls);
+        _r.Store.SetData("HeroLevel", heroLevel, false);
+        var screen = OpenCircle();
+        Assert.Equal(heroLevel < 10, screen._lockImage!.ActiveSelf);
+        Assert.Equal((oneCovered, tenCovered, hundredCovered, maxCovered),
+            (screen._upgradeButton!.ActiveSelf, screen._upgrade10Button!.GameObject.ActiveSelf, screen._upgrade100Button!.GameObject.ActiveSelf, screen._upgradeMaxButton!.GameObject.ActiveSelf));
+        Assert.Equal(tenCovered ? screen._colorCantUpgrade10 : screen._colorCanUpgrade10, screen._upgrade10Text!.Color);
+    }
+
     [Fact]
     public void Max_with_nothing_affordable_is_refused_and_raises_nothing()
     {

@@ -112,6 +112,22 @@ public sealed class LevelGateTests : IDisposable
         Assert.True(ToastShown);
     }
 
+    // The menu's locked entries (the constellation among them) flashed a plain gold plate on a touch:
+    // a yellow dot over the name where the player looks for a padlock.
+    [Fact]
+    public void A_touched_locked_entry_fades_in_a_gold_padlock_over_its_veil()
+    {
+        Guild(SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS_SCREEN_MID);
+        var entry = GameObject.CreateUI("Entry");
+        var gate = LobbyButtonTemplates.Lock(entry.Transform, SystemOpenKey.SystemOpen_Guild, 11f);
+        Assert.False(gate.CheckToAllow(false, entry));
+        // Midway through the time it stands fully shown.
+        gate.seq!.Goto(0.6);
+        Assert.Same(LobbyIcons.Get("lock"), gate.image_lock!.Sprite);
+        Assert.Equal(255, gate.image_lock.Color.A);
+        Assert.True(gate.image_lock.Color.R > gate.image_lock.Color.B, "the padlock shows gold");
+    }
+
     [Fact]
     public void Invisible_targets_hide_while_locked_and_show_once_open()
     {

@@ -113,6 +113,19 @@ public static partial class CompanionTemplates
             var b = Button(ups[i].Name, body, BottomCentre, new Vector2(-246 + i * 164, 200), new Vector2(150, 70), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, ups[i].Key, ups[i].Click, 22f);
             var wideX = CircleSideX - 228 + i * 152;
             shape.Wide(b, rt => rt.AnchoredPosition = new Vector2(wideX, 200));
+            // A dark cover while the action cannot be bought now; a touch still reaches the button, which says why.
+            var cover = UIBuild.Inset("Cover", b.Transform, 0, 0, 0, 0);
+            var veil = UIBuild.Fill(cover, ConstellationCantUpgrade, UIBuild.ButtonShape);
+            veil.RaycastTarget = false;
+            cover.SetActive(false);
+            var label = b.GetComponentInChildren<UIText>(includeInactive: true);
+            switch (i)
+            {
+                case 0: popup._upgradeButton = cover; break;
+                case 1: (popup._upgrade10Button, popup._upgrade10Text) = (veil, label); break;
+                case 2: (popup._upgrade100Button, popup._upgrade100Text) = (veil, label); break;
+                default: (popup._upgradeMaxButton, popup._upgradeMaxText) = (veil, label); break;
+            }
             if (i == 0) continue;
             var cost = Label("Text_Cost", body, BottomCentre, new Vector2(-246 + i * 164, 150), new Vector2(150, 30), 18f, UIBuild.TextGold);
             ups[i].Set(cost);
@@ -131,6 +144,9 @@ public static partial class CompanionTemplates
         shape.Wide(close, rt => rt.AnchoredPosition = new Vector2(CircleSideX, 56));
         return root;
     }
+
+    /// <summary>The cover over an upgrade action that cannot be bought now (a closed constellation, too little gold or star souls, the cap).</summary>
+    public static readonly Color ConstellationCantUpgrade = new(8, 8, 14, 170);
 
     /// <summary>The constellation screen's panel on a wide window: two columns under one title bar.</summary>
     internal static readonly Vector2 CircleWideSize = new(1280, 700);

@@ -33,6 +33,17 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
     public UIText? Text_Description { get; set; }
     public GameObject? _lockImage { get; set; }
     public UIText? _lockImageText { get; set; }
+    /// <summary>The cover over the +1 action, shown while one level cannot be bought now.</summary>
+    public GameObject? _upgradeButton { get; set; }
+    /// <summary>The covers over the +10, +100 and Max actions, shown while each cannot be bought now, and their labels.</summary>
+    public Image? _upgrade10Button { get; set; }
+    public Image? _upgrade100Button { get; set; }
+    public Image? _upgradeMaxButton { get; set; }
+    public UIText? _upgrade10Text { get; set; }
+    public UIText? _upgrade100Text { get; set; }
+    public UIText? _upgradeMaxText { get; set; }
+    public Color _colorCanUpgrade10 { get; set; } = UIBuild.TextLight;
+    public Color _colorCantUpgrade10 { get; set; } = new(140, 144, 160);
     public List<GameObject> growthHighlight { get; } = [];
     public List<GameObject> OffTab { get; } = [];
     public List<ConstellationStars> StellaPanel { get; } = [];
@@ -176,8 +187,20 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         _lockImage?.SetActive(closed);
         if (closed) GameUtils.I2Format(_lockImageText, "UI_Level_Open_Info_View_Level", row?.OpenTypeVar ?? "");
         Text_Description?.GameObject.SetActive(!closed);
+        // What can be bought now looks so: a closed constellation (or one short of gold, star
+        // souls or room) shows its actions covered, not a green +1 that a touch only refuses.
+        _upgradeButton?.SetActive(!CheckCanUpgrade(c, "SetData", 1));
+        ShowAction(_upgrade10Button, _upgrade10Text, CheckCanUpgrade(c, "SetData", 10));
+        ShowAction(_upgrade100Button, _upgrade100Text, CheckCanUpgrade(c, "SetData", 100));
+        ShowAction(_upgradeMaxButton, _upgradeMaxText, max > 0 && !closed);
         if (Text_Description != null) GameUtils.SetLocalizeText(Text_Description, StatusText(c, l));
         if (c < StellaPanel.Count) StellaPanel[c].SetLit(closed ? 0 : l, Stars(c));
+    }
+
+    private void ShowAction(Image? cover, UIText? label, bool possible)
+    {
+        cover?.GameObject.SetActive(!possible);
+        if (label != null) label.Color = possible ? _colorCanUpgrade10 : _colorCantUpgrade10;
     }
 
     /// <summary>One line per star (its stat after the cycles it has been lit), then the last star's extra stat.</summary>

@@ -75,15 +75,16 @@ public static class LobbyButtonTemplates
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 
-    /// <summary>A gate's lock laid over an entry: a dark veil, a gold plate and the requirement line; hidden until the gate shows it.</summary>
+    /// <summary>A gate's lock laid over an entry: a dark veil, a gold padlock and the requirement line; hidden until the gate shows it.</summary>
     public static UI_NewLevelLock Lock(Transform entry, SystemOpenKey key, float textSize = 18f)
     {
         var go = UIBuild.Inset("Lock", entry, 0, 0, 0, 0);
         var gate = go.AddComponent<UI_NewLevelLock>();
         gate.key = key;
         gate.image_bg = UIBuild.Fill(go, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
-        var plate = UIBuild.Rect("Image_Lock", go.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(textSize * 1.4f, textSize * 1.4f));
-        gate.image_lock = UIBuild.Fill(plate, new Color(255, 255, 255, 0), UIBuild.PlateShape);
+        // The padlock itself fades in gold (a plain plate read as a yellow dot over the name).
+        var padlock = UIBuild.Rect("Image_Lock", go.Transform, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(textSize * 1.4f, textSize * 1.4f));
+        gate.image_lock = UIBuild.Fill(padlock, new Color(255, 255, 255, 0), LobbyIcons.Get("lock"));
         gate.image_lock.RaycastTarget = false;
         gate.levelText = UIBuild.Text("Text_Level", go.Transform, 2, 2, 2, 0, textSize, new Color(255, 255, 255, 0), TextAnchor.LowerCenter);
         gate.levelText.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 0.42f);
