@@ -44,15 +44,8 @@ public abstract class Behaviour : Component
     }
 
     // All in one byte beside the step order, so a pass reads what decides a call from one place
-    // of the behaviour's first line (with the record slot, in the room the separate flags took).
+    // of the behaviour's first line.
     internal States State = States.Enabled;
-
-    /// <summary>
-    /// A slot the class keeps in a record store of its own (see <see cref="SlotStore{T}"/>), held
-    /// here beside the states the passes read, so a step reaches its record without reading further
-    /// into the object. Unused (<see cref="SlotStore{T}.Spare"/>) unless the class sets it.
-    /// </summary>
-    protected int RecordSlot;
 
     internal bool InLoop { get => Has(States.InLoop); set => Set(States.InLoop, value); }
     internal bool StartQueued { get => Has(States.StartQueued); set => Set(States.StartQueued, value); }

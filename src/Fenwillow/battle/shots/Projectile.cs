@@ -331,12 +331,17 @@ public partial class Projectile : Behaviour
         };
     }
 
-    // The battle's store the record lies in (none while the object belongs to no battle: then the
-    // record is one of its own), and the record's block and place in it, kept so a step reaches its
-    // record in one load; the slot it holds there is the behaviour's own record slot.
-    private SlotStore<StepState>? _steps;
-    private StepState[] _record;
-    private int _recordAt;
+    // Where the record lies: the battle's store (none while the object belongs to no battle: then
+    // the record is one of its own), the slot it holds there, and the record's block and place in
+    // the block. One field, so a step finds all four on one line of the object.
+    private struct RecordPlace
+    {
+        public SlotStore<StepState>? Store;
+        public StepState[] Block;
+        public int Slot, At;
+    }
+
+    private RecordPlace _place;
 
     /// <summary>
     /// Takes a record in the store of the battle being played as the object is made (a pool makes
@@ -345,23 +350,21 @@ public partial class Projectile : Behaviour
     /// </summary>
     public Projectile()
     {
-        _record = [StepState.Fresh];
         if (InGame.Instance?.ShotSteps is { } battle) TakeRecordIn(battle, in StepState.Fresh);
+        else _place.Block = [StepState.Fresh];
     }
 
     private void TakeRecordIn(SlotStore<StepState> store, in StepState record)
     {
-        RecordSlot = store.Take(record);
-        _steps = store;
-        _record = store.BlockOf(RecordSlot);
-        _recordAt = SlotStore<StepState>.PlaceInBlock(RecordSlot);
+        var slot = store.Take(record);
+        _place = new RecordPlace { Store = store, Slot = slot, Block = store.BlockOf(slot), At = SlotStore<StepState>.PlaceInBlock(slot) };
     }
 
     /// <summary>The record goes along to the store of the battle this object flies in, if it lies in another.</summary>
     private void FollowBattle()
     {
-        if (Hub?.ShotSteps is not { } battle || ReferenceEquals(battle, _steps)) return;
-        var (from, slot) = (_steps, RecordSlot);
+        if (Hub?.ShotSteps is not { } battle || ReferenceEquals(battle, _place.Store)) return;
+        var (from, slot) = (_place.Store, _place.Slot);
         TakeRecordIn(battle, in S);
         from?.Return(slot);
     }
@@ -371,7 +374,7 @@ public partial class Projectile : Behaviour
     private ref StepState S
     {
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        get => ref _record[_recordAt];
+        get => ref _place.Block[_place.At];
     }
 
     protected override void OnDestroy()
@@ -379,11 +382,11 @@ public partial class Projectile : Behaviour
         base.OnDestroy();
         // Given back at a frame's end, so a reference to the record held through a step stays its
         // own; a late call on the destroyed object writes into the store's spare record.
-        if (_steps == null) return;
-        _steps.Return(RecordSlot);
-        RecordSlot = SlotStore<StepState>.Spare;
-        _record = _steps.BlockOf(RecordSlot);
-        _recordAt = SlotStore<StepState>.PlaceInBlock(RecordSlot);
+        if (_place.Store is not { } store) return;
+        store.Return(_place.Slot);
+        _place.Slot = SlotStore<StepState>.Spare;
+        _place.Block = store.BlockOf(_place.Slot);
+        _place.At = SlotStore<StepState>.PlaceInBlock(_place.Slot);
     }
 
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
@@ -391,7 +394,7 @@ public partial class Projectile : Behaviour
     {
         // The shots made just after this one are the next the pass steps: the trail each pushes a
         // point into at the end of its step (an object of its own) is asked for this far ahead.
-        if (_steps != null && _steps.AtOrSpare(RecordSlot + FetchAhead).Trail is { } ahead) CacheHint.Fetch(ahead, ProjectileTrail.Lines);
+        if (_place.Store is { } store && store.AtOrSpare(_place.Slot + FetchAhead).Trail is { } ahead) CacheHint.Fetch(ahead, ProjectileTrail.Lines);
         ref var s = ref S;
         s.FlightClock += dt;
         StepMotion(dt);
