@@ -311,9 +311,9 @@ public static class InventoryTemplates
     /// <summary>
     /// The size of a description's small lines (the hero level, the two stats, the status rows): in
     /// the comparison's two columns on a phone the panel stands at about 0.6, and 16 drew them at
-    /// 9.7 px (Korean looked 7–8 px tall).
+    /// 9.7 px (Korean looked 7–8 px tall); 20 draws them at 12.
     /// </summary>
-    public const float LineSize = 18f;
+    public const float LineSize = 20f;
 
     /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons;
     /// its controller on <paramref name="owner"/> (the area itself by default).</summary>
