@@ -208,6 +208,13 @@ public sealed class ActorOverlayGraphic : Graphic
     /// <summary>Half the side of an emoticon's picture, in world units.</summary>
     public const float EmoticonHalf = 0.45f;
 
+    /// <summary>
+    /// How tall a bubble's line is drawn, in window pixels: the least size world text is rasterised
+    /// at, so it is drawn from its glyphs as they are. At the readable minimum (10 px) it was drawn
+    /// from the same glyphs shrunk, and the trial's lines looked smaller and softer than 10 px.
+    /// </summary>
+    public const float LinePixels = 12f;
+
     /// <summary>A bubble line's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
-    public static float LineSize(float zoom) => MathF.Max(0.3f, zoom > 0f ? GrowthHubLayout.ReadablePixels / zoom : 0f);
+    public static float LineSize(float zoom) => MathF.Max(0.3f, zoom > 0f ? LinePixels / zoom : 0f);
 }

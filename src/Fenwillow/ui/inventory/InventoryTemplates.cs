@@ -88,7 +88,7 @@ public static class InventoryTemplates
         cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));
         cell.Block = block;
         block.SetActive(false);
-        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 14f);
+        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 18f);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
@@ -308,6 +308,13 @@ public static class InventoryTemplates
         fit.SizeFor = room => layout.PanelSizeFor(room, layout.ShownCount);
     }
 
+    /// <summary>
+    /// The size of a description's small lines (the hero level, the two stats, the status rows): in
+    /// the comparison's two columns on a phone the panel stands at about 0.6, and 16 drew them at
+    /// 9.7 px (Korean looked 7–8 px tall); 20 draws them at 12.
+    /// </summary>
+    public const float LineSize = 20f;
+
     /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons;
     /// its controller on <paramref name="owner"/> (the area itself by default).</summary>
     private static UI_Popup_Item_Description Description(Transform area, string headingKey, GameObject? owner = null)
@@ -326,14 +333,14 @@ public static class InventoryTemplates
         d.Text_Prefix = HeadText("Text_Prefix", set.Transform, 60, 18f);
         d.Text_Name = HeadText("Text_Name", set.Transform, 84, 22f);
         d.Text_Type = HeadText("Text_Type", set.Transform, 108, 18f);
-        d.Text_UseHeroLV = HeadText("Text_UseHeroLV", set.Transform, 128, 16f);
+        d.Text_UseHeroLV = HeadText("Text_UseHeroLV", set.Transform, 128, LineSize);
         d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 180, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         Top(d.Text_StatType.GameObject, 146, 28);
         d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         Top(d.Text_BasicStat.GameObject, 146, 28);
-        d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, 16f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         Top(d.Text_Stat0.GameObject, 176, 22);
-        d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, 16f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         Top(d.Text_Stat1.GameObject, 198, 22);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
@@ -353,11 +360,11 @@ public static class InventoryTemplates
         list.Content = GameObject.CreateUI("Content", listArea.Transform).RectTransform;
         var templates = new Dictionary<string, ListCellView>
         {
-            ["Type"] = d.TypeCellView = StatRow("Type", 19f, UIBuild.TextGold),
+            ["Type"] = d.TypeCellView = StatRow("Type", LineSize + 2f, UIBuild.TextGold),
             ["Line"] = d.LineCellView = LineRow(),
-            ["Text"] = d.TextCellView = StatRow("Text", 16f, UIBuild.TextLight),
-            ["Icon"] = d.IconCellView = StatRow("Icon", 16f, new Color(170, 220, 255)),
-            ["Clickable"] = d.Icon_ClickableCellView = StatRow("Clickable", 16f, new Color(255, 180, 120)),
+            ["Text"] = d.TextCellView = StatRow("Text", LineSize, UIBuild.TextLight),
+            ["Icon"] = d.IconCellView = StatRow("Icon", LineSize, new Color(170, 220, 255)),
+            ["Clickable"] = d.Icon_ClickableCellView = StatRow("Clickable", LineSize, new Color(255, 180, 120)),
         };
         foreach (var t in templates.Values)
         {
@@ -378,8 +385,16 @@ public static class InventoryTemplates
         grid.GridSpacing = new Vector2(6, 6);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
-        GameObject B(string name, string key, Action click, Color fill) =>
-            UIBuild.KeyButton(name, buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 56), fill, key, click, 18f).GameObject;
+        // A long name takes two lines in its button rather than shrinking ("Where to get" was 9 px in the comparison on a phone).
+        GameObject B(string name, string key, Action click, Color fill)
+        {
+            var button = UIBuild.Button(name, buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 56), fill, out var label);
+            label.FontSize = 18f;
+            label.Wrap = true;
+            GameUtils.I2Format(label, key);
+            button.OnClick.AddPersistentListener(click);
+            return button.GameObject;
+        }
         d.Btn_Equip = B("Btn_Equip", InventoryTexts.Equip, d.Click_Equip, UIBuild.YesFill);
         d.Btn_Unequip = B("Btn_Unequip", InventoryTexts.Unequip, d.Click_Unequip, UIBuild.NoFill);
         d.Btn_CannotEquip = B("Btn_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));

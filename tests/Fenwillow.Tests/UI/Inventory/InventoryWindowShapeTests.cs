@@ -115,6 +115,30 @@ public sealed class InventoryWindowShapeTests
 
     private static Fenwillow.Core C(Shape s) => s.C;
 
+    // The comparison's two columns on a phone drew the Korean description's lines at 7–8 px.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_comparisons_lines_are_readable_in_every_language(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var s = new Shape(width, height);
+            var spare = s.Spare();
+            var compare = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+            compare.SetView(spare);
+            s.Rig.Host.RunFrames(3);
+            var faults = ScreenChecks.TooSmall(compare.GameObject).ToList();
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+
     [Theory]
     [InlineData(1200, 700, true)]
     [InlineData(450, 800, false)]
