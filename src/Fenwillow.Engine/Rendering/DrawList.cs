@@ -74,7 +74,8 @@ internal struct DrawCommand
 /// what was cut, so no pixel changes and the fill under it is saved;</item>
 /// <item>a frame that differs from the one before in a few draws is drawn again only in the parts
 /// of the screen those draws touch, before and after (<see cref="ChangedRegions"/>): the rest of
-/// the target already holds the same pixels.</item>
+/// the target already holds the same pixels. A rectangle of one colour that slid or changed size
+/// touches only the strips between its old and new edges; a line, the boxes along it.</item>
 /// </list>
 /// Draw order is kept as recorded: skipping a draw that cannot be seen changes no pixel.
 /// </summary>
@@ -89,7 +90,7 @@ internal sealed class DrawList
     // What changed is marked on a grid of small cells, then gathered into rectangles.
     private const int MaxRegions = 8;
     private const float WholeShare = 0.6f;
-    private const int Cell = 8;
+    private const int Cell = 4;
     // Rectangles gathered from the marked cells are joined pair by pair down from at most this many.
     private const int MaxWeighed = 64;
     // A line is dirtied by boxes along it, each over about this many pixels of its length (at most MaxPieces).
