@@ -20,6 +20,9 @@ public static class RouletteShopTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Roulette_GetReward.PopupName, GetReward);
     }
 
+    /// <summary>The least size of a prize cell's name, in the popup's units (10 px on a 450 x 800 window).</summary>
+    public const float CellNameMinSize = 16f;
+
     private static GameObject Popup()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName, new Vector2(640, 900), TitleKey);
@@ -35,10 +38,13 @@ public static class RouletteShopTemplates
             var cellGo = UIBuild.Rect("Item_Roulette_" + i, wheel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 120));
             UIBuild.Fill(cellGo, UIBuild.FrameFill, UIBuild.PlateShape);
             var cell = cellGo.AddComponent<Item_Roulette>();
-            var gem = UIBuild.Rect("Image_Icon", cellGo.Transform, new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(48, 48));
+            var gem = UIBuild.Rect("Image_Icon", cellGo.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(48, 48));
             cell.image_icon = UIBuild.Fill(gem, UIBuild.TextGold, Sprite.RoundedRect(24));
             cell.image_icon.RaycastTarget = false;
-            cell.text_name = UIBuild.Text("Text_Name", cellGo.Transform, 4, 4, 4, 64, 18f);
+            // Three lines under the icon at the least size: "Weapon Reinforcement Stone I x3" shrank to
+            // about 9 px in a box two lines high on a 450 x 800 window.
+            cell.text_name = UIBuild.Text("Text_Name", cellGo.Transform, 4, 4, 4, 58, 18f);
+            cell.text_name.MinFontSize = CellNameMinSize;
             var button = cellGo.AddComponent<Button>();
             button.OnClick.AddPersistentListener(cell.OnClickButton);
             popup.itemList.Add(cell);

@@ -298,3 +298,28 @@ public sealed class RoulettePopupTests : IDisposable
         Assert.Equal((1, 0), (negative.Count, negative.ItemChance[0]));
     }
 }
+
+/// <summary>The lucky roulette's prize cells as the lobby opens them, in every language at the three window shapes.</summary>
+public sealed class RouletteCellNameTests
+{
+    // The cells' names shrank to 14 units in a box two lines high: "Weapon Reinforcement Stone I
+    // x3" took three lines at about 8.8 px on a 450 x 800 window.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_prize_is_named_readably_inside_its_cell(GameLanguage language, int width, int height)
+    {
+        using var hub = new Fenwillow.Tests.UI.Lobby.Hub.HubFixture(width, height, language);
+        var samples = new ZFManager();
+        foreach (var (key, row) in samples.zf_RouletteList.Items) hub.Core.Tables.zf_RouletteList.Items[key] = row;
+        foreach (var (key, row) in samples.zf_Item_ETCList.Items) hub.Core.Tables.zf_Item_ETCList.Items[key] = row;
+        foreach (var (key, row) in samples.zf_Game_BaseList.Items) hub.Core.Tables.zf_Game_BaseList.Items.TryAdd(key, row);
+        var popup = hub.Popups.ShowAndGet<UI_PopUp_Roulette>(UI_PopUp_Roulette.PopupName)!;
+        popup.InitView(UI_Button_Package.RouletteKey, null, null, isShowRemainCount: true);
+        for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var names = popup.itemList.Select(c => c.text_name!).ToList();
+        Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n.Text)));
+        var faults = names.SelectMany(n => ScreenChecks.TextOutsideRoom(n, draws, "its cell", n.Transform.Parent!.GameObject.RectTransform!.GetWorldRect())).ToList();
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+}
