@@ -68,6 +68,12 @@ public static class LobbyButtonTemplates
     /// the least size for a word such as "Événement", which was cut in two.
     /// </summary>
     public const float NameOverRim = 3f;
+    /// <summary>
+    /// How far a square's name keeps in from its face's sides (drawn to the frame's outer edge, as
+    /// "Событие" was on a 450 × 1000 window, it reads as cut off), and the least size it shrinks to
+    /// there, both in window pixels (<see cref="SquareNameFit"/>).
+    /// </summary>
+    public const float NameMarginPixels = 2.5f, NameReadablePixels = 10f;
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 
@@ -106,6 +112,7 @@ public static class LobbyButtonTemplates
         // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking.
         label.MinFontSize = NameMinSize;
         label.BreakLongWords = true;
+        label.GameObject.AddComponent<SquareNameFit>().Label = label;
         if (labelKey != null) GameUtils.I2Format(label, labelKey);
         button = go.AddComponent<Button>();
         button.TargetGraphic = edge;
