@@ -14,7 +14,9 @@ public sealed class UI_PopUp_NthEvent_TermSaleShop_Main : EventTermShop
     /// <summary>One sale ratio per listed good, in list order.</summary>
     public List<float> saleRatio { get; } = [];
 
-    protected override float CellScale => 0.72f;
+    // The shop's own cells at their full size: shrunk to three quarters, three a line still left
+    // room to spare, and their names, day limits and prices fell to 7–9 px on a phone's window.
+    protected override float CellScale => 1f;
 
     protected override bool SizesOnSale => false;
 

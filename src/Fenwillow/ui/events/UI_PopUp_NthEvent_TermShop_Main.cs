@@ -13,7 +13,9 @@ public sealed class UI_PopUp_NthEvent_TermShop_Main : EventTermShop
     public UIText? text_NameText_Key { get; set; }
     public UIText? text_DescriptionText_Key { get; set; }
 
-    protected override float CellScale => 0.74f;
+    // The shop's own cells at their full size: shrunk to three quarters, three a line still left
+    // room to spare, and their names, day limits and prices fell to 7–9 px on a phone's window.
+    protected override float CellScale => 1f;
 
     protected override bool SizesOnSale => true;
 

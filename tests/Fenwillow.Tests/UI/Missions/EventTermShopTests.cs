@@ -44,12 +44,12 @@ public sealed class EventTermShopTests : IDisposable
         _owners.Dispose();
     }
 
-    private static void SetNow(DateTime now)
+    internal static void SetNow(DateTime now)
     {
         GameUtils.ClockSettings = new GameClockState { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true, test_dateTime = now };
     }
 
-    private static RES_EventShop Event(params (string Key, float Ratio)[] goods) => new()
+    internal static RES_EventShop Event(params (string Key, float Ratio)[] goods) => new()
     {
         eventTimeData = new RES_EventShop_EventTimeData
         {
@@ -67,7 +67,7 @@ public sealed class EventTermShopTests : IDisposable
         itemList = [.. goods.Select(g => new RES_EventShop_Item { ShopKey = g.Key, SaleRatio = g.Ratio })],
     };
 
-    private static readonly (string, float)[] Goods = [("Shop_Event_Gold_0", 0.2f), ("Shop_Event_Ticket_0", 0.5f), ("Shop_Event_Box_0", 0.3f)];
+    internal static readonly (string, float)[] Goods = [("Shop_Event_Gold_0", 0.2f), ("Shop_Event_Ticket_0", 0.5f), ("Shop_Event_Box_0", 0.3f)];
 
     private UI_PopUp_NthEvent_Main Popup() => _rig.Popups.ShowAndGet<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)!;
 
@@ -81,7 +81,7 @@ public sealed class EventTermShopTests : IDisposable
         return popup.item!.GetComponent<T>()!;
     }
 
-    private static void AnswerCounts(params string[] keys) => Protocol_ShopItemInfo.Response(NetworkDefine.ResponseCode.Success,
+    internal static void AnswerCounts(params string[] keys) => Protocol_ShopItemInfo.Response(NetworkDefine.ResponseCode.Success,
         ProtocolJson.ToJson(new RES_ShopItemInfo { json = ProtocolJson.ToJson(keys.Select(k => new RES_Data_ShopItemInfo { shopKey = k, buyType = 3, maxBuyCount = 3, remainCount = 3 }).ToList()) }));
 
     [Theory]
@@ -289,5 +289,68 @@ public sealed class EventTermShopTests : IDisposable
         Assert.Null(popup.item);
         _rig.Popups.Get<UI_PopUp_NthEvent_NotOpen>(UI_PopUp_NthEvent_NotOpen.PopupName)!.Click_Close();
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_NthEvent_NotOpen.PopupName));
+    }
+}
+
+/// <summary>
+/// The goods of both term shops in the window shapes players use: each good's name, day limit and
+/// price readable, and the three goods of a line side by side inside the list. Drawn at the shop's
+/// own cells shrunk to three quarters, they were 7–9 px on a 450 × 800 window.
+/// </summary>
+public sealed class EventTermShopShapeTests
+{
+    public static TheoryData<bool, GameLanguage, int, int> Cases()
+    {
+        var data = new TheoryData<bool, GameLanguage, int, int>();
+        foreach (var sale in new[] { false, true })
+            foreach (var language in LocalizationService.Languages)
+                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                    data.Add(sale, language, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_goods_texts_are_readable_and_the_goods_stand_inside_the_list(bool sale, GameLanguage language, int width, int height)
+    {
+        using var rig = new UITestRig(width, height);
+        using var owners = new LobbyCore();
+        EventTermShopTests.SetNow(new DateTime(2026, 6, 3, 9, 0, 0));
+        if (InGamePools.Instance == null) _ = new GameObject("InGamePools").AddComponent<InGamePools>();
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        MissionTemplates.RegisterAll();
+        foreach (var (key, row) in new ZFManager().zf_ShopList.Items) owners.Tables.zf_ShopList.Items[key] = row;
+        owners.Store.SetNthEventIsTest(false);
+        UI_Shop.serverData.Clear();
+        (Protocol_ShopItemInfo.Callback, Protocol_EventShop.Callback) = (null, null);
+        try
+        {
+            var popup = rig.Popups.ShowAndGet<UI_PopUp_NthEvent_Main>(UI_PopUp_NthEvent_Main.PopupName)!;
+            popup.TouchTab(sale ? 1 : 0);
+            popup.OnEventInfo(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(EventTermShopTests.Event(EventTermShopTests.Goods)));
+            rig.Host.RunFrame();
+            EventTermShopTests.AnswerCounts("Shop_Event_Gold_0", "Shop_Event_Ticket_0", "Shop_Event_Box_0");
+            rig.Host.RunFrames(3);
+            var shop = popup.item!.GetComponent<EventTermShop>()!;
+            var cells = shop.GameObject.GetComponentsInChildren<UI_Shop_Item>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+            Assert.Equal(3, cells.Count);
+            var list = shop.scrollView!.GameObject.RectTransform!.GetWorldRect();
+            var faults = new List<string>();
+            foreach (var cell in cells)
+            {
+                faults.AddRange(ScreenChecks.TooSmall(cell.GameObject));
+                var box = cell.GameObject.RectTransform!.GetWorldRect();
+                if (box.Min.X < list.Min.X - 0.5f || box.Max.X > list.Max.X + 0.5f) faults.Add($"{cell._data!.Key} at {box.Min.X:0}–{box.Max.X:0} px leaves the list at {list.Min.X:0}–{list.Max.X:0} px");
+            }
+            Assert.True(faults.Count == 0, $"{(sale ? "sale" : "shop")}, {language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            UI_Shop.serverData.Clear();
+            (Protocol_ShopItemInfo.Callback, Protocol_EventShop.Callback) = (null, null);
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
     }
 }

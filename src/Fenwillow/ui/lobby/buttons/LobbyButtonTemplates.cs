@@ -72,6 +72,12 @@ public static class LobbyButtonTemplates
     /// the least size for a word such as "Événement", which was cut in two.
     /// </summary>
     public const float NameOverRim = 3f;
+    /// <summary>
+    /// How far a square's name keeps in from its face's sides (drawn to the frame's outer edge, as
+    /// "Событие" was on a 450 × 1000 window, it reads as cut off), and the least size it shrinks to
+    /// there, both in window pixels (<see cref="SquareName"/>).
+    /// </summary>
+    public const float NameMarginPixels = 2.5f, NameReadablePixels = 10f;
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 
@@ -108,8 +114,8 @@ public static class LobbyButtonTemplates
         UIBuild.Fill(shine, Shine, UIBuild.PlateShape).RaycastTarget = false;
         label = UIBuild.Text("Text", face.Transform, -NameOverRim, NameInset, -NameOverRim, NameInset, NameSize, UIBuild.TextLight);
         // The squares are drawn at the lobby's entry scale: the name keeps a size readable on a
-        // small phone and takes more lines (a long single word cut with a hyphen) instead of shrinking,
-        // two where it can (SquareName).
+        // small phone, in two lines where it can, else more (a long single word cut with a hyphen);
+        // SquareName fits it to its face once it is drawn.
         label.MinFontSize = NameMinSize;
         label.BreakLongWords = true;
         label.GameObject.AddComponent<SquareName>().label = label;

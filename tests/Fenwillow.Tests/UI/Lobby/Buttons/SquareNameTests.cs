@@ -22,6 +22,13 @@ public sealed class SquareNameTests
 
     private const double MinContrast = 4.5;
 
+    /// <summary>
+    /// The least room, in window pixels, a square's name leaves between its lines and its face's
+    /// sides; and the room a name is fitted to keep, of which half a pixel may go to the rounding
+    /// of the size it is drawn at.
+    /// </summary>
+    private const float InnerMargin = 2f, FittedMargin = 2.5f;
+
     /// <summary>The longest word a square's name must show whole.</summary>
     private const int ShortWord = 9;
 
@@ -70,7 +77,8 @@ public sealed class SquareNameTests
         language is GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
 
     // The names shrank to 14 units: at the lobby's entry scale on a 450 × 800 window "Événement" drew
-    // at about 8 px and "Neujahrsroulette" spilled past its square. Korean names drew at 10 px, their
+    // at about 8 px and "Neujahrsroulette" spilled past its square; later, grown back, names such as
+    // "Событие" reached the frame's outer edge. Korean names drew at 10 px, their
     // syllables about 8 px tall, pale on the event squares' light purple.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
@@ -109,11 +117,21 @@ public sealed class SquareNameTests
             var box = label.GameObject.RectTransform!.GetWorldRect();
             // Its own lines: drawn under its column's clip (a square scrolled over the footer lies over a tab's name).
             var clip = RectMask.ClipOf(label.GameObject);
-            var lines = draws.Where(d => box.Contains(d.Bounds.Center) && d.Clip == clip).ToList();
+            // (not the count on a square's corner badge, which lies over the corner of the name's box)
+            var badge = label.Transform.Parent!.Parent!.Find("Highlight")?.GameObject;
+            var badgeBox = badge is { ActiveInHierarchy: true } ? badge.RectTransform!.GetWorldRect() : (RectF?)null;
+            var lines = draws.Where(d => box.Contains(d.Bounds.Center) && d.Clip == clip && badgeBox?.Contains(d.Bounds.Center) != true).ToList();
             Assert.NotEmpty(lines);
             foreach (var line in lines.Where(l => l.Bounds.Min.X < box.Min.X - 0.5f || l.Bounds.Max.X > box.Max.X + 0.5f))
                 faults.Add($"{key}: \"{line.Text}\" runs past its square");
             var own = ScreenChecks.DrawnLines(label, lines);
+            // Drawn to the frame's outer edge ("Событие" at 450 x 1000), a name reads as cut off; only
+            // a name with a line too wide for the face less its margins even at the readable minimum
+            // may come closer.
+            var faceBox = label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+            var needsTheRim = own.Any(l => l.Bounds.Width * ScreenChecks.MinTextPixels / pixels > faceBox.Width - 2 * FittedMargin);
+            foreach (var line in own.Where(l => !needsTheRim && (l.Bounds.Min.X < faceBox.Min.X + InnerMargin - 0.01f || l.Bounds.Max.X > faceBox.Max.X - InnerMargin + 0.01f)))
+                faults.Add($"{key}: \"{line.Text}\" at {line.Bounds.Min.X:0.#}–{line.Bounds.Max.X:0.#} px comes within {InnerMargin} px of its face's sides at {faceBox.Min.X:0.#}–{faceBox.Max.X:0.#} px");
             foreach (var line in own.Where(l => l.Bounds.Height < ScreenChecks.MinTextPixels - 0.01f))
                 faults.Add($"{key}: \"{line.Text}\" is drawn {line.Bounds.Height:0.#} px tall");
             // Against the face and against its shine along the top, whichever is lighter.
