@@ -10,8 +10,7 @@ namespace Fenwillow;
 /// face less its margins even at that size (a small phone's "Événement") reaches over the frame's
 /// rim by <see cref="LobbyButtonTemplates.NameOverRim"/>, where it then fits, rather than being cut
 /// in two; a word too long even for that is cut inside the margins.
-/// Up and down: when the name wraps into two lines at <see cref="LobbyButtonTemplates.NameMinSize"/>
-/// without cutting a word, its box is two lines high in the middle of its room, so the best fit
+/// Up and down: when the name wraps into two lines at that least size without cutting a word, its box is two lines high in the middle of its room, so the best fit
 /// takes the largest size that gives two lines rather than three smaller ones
 /// ("Ново-/годняя/рулетка", "Roulette/Nouvel/An"); a longer name keeps the whole room.
 /// Refitted only when the name, the drawn scale, the face's width or the room's foot changes.
@@ -57,16 +56,15 @@ public sealed class SquareName : Behaviour
         var width = face.LocalSize.X - 2 * side;
         var room = face.LocalSize.Y - roomBottom - roomTop;
         var twoLines = TextLayout.BlockHeight(2, LobbyButtonTemplates.NameSize) + 2f;
-        var spare = TwoLinesHold(renderer, label.Text, width) ? MathF.Max(0f, (room - twoLines) / 2f) : 0f;
+        var spare = TwoLinesHold(renderer, label.Text, width, least) ? MathF.Max(0f, (room - twoLines) / 2f) : 0f;
         box.OffsetMin = new System.Numerics.Vector2(side, roomBottom + spare);
         box.OffsetMax = new System.Numerics.Vector2(-side, -(roomTop + spare));
     }
 
     // True when the name takes at most two lines at the least size, each line within the width.
-    private static bool TwoLinesHold(IRenderer renderer, string text, float width)
+    private static bool TwoLinesHold(IRenderer renderer, string text, float width, float size)
     {
         if (string.IsNullOrEmpty(text) || width <= 0f) return false;
-        var size = LobbyButtonTemplates.NameMinSize;
         float Measure(string s, float z) => renderer.MeasureText(s, z).X;
         var lines = RichText.Layout(text, size, width, Measure);
         if (lines.Count > 2) return false;
