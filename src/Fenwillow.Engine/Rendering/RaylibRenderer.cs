@@ -70,6 +70,16 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(_warn);
         RaylibTexture.WindowOpening();
+        // The font files are read and parsed on a worker while the window opens (the graphics
+        // driver's start keeps this thread waiting for a third of a second); their warnings are
+        // told here once the window is up, in the order they came.
+        var fontFiles = options.FontFiles ?? FontSearch.DefaultFiles;
+        var fontsLoading = Task.Run(() =>
+        {
+            var warnings = new List<string>();
+            var loaded = FontSearch.LoadAll(fontFiles, warnings.Add);
+            return (Text: new TextDrawer(loaded), Warnings: warnings);
+        });
         // A busy X server now and then refuses a connection made right after another client
         // left; a few tries a moment apart get through. A failed try is harmless only because the
         // stand-in GL entry points are loaded first (raylib's start-up goes on after a failure).
@@ -103,11 +113,12 @@ public sealed partial class RaylibRenderer : IRenderer
         _appliedFps = _ownFps;
         if (_ownFps > 0) Raylib.SetTargetFPS(_ownFps);
 
-        var fonts = FontSearch.LoadAll(options.FontFiles ?? FontSearch.DefaultFiles, _warn);
-        if (fonts.Count == 0)
-            _warn("RaylibRenderer / fonts / no font file found (tried: " + string.Join(", ", options.FontFiles ?? FontSearch.DefaultFiles) +
+        var (text, fontWarnings) = fontsLoading.GetAwaiter().GetResult();
+        foreach (var m in fontWarnings) _warn(m);
+        if (text.UsesBuiltInFont)
+            _warn("RaylibRenderer / fonts / no font file found (tried: " + string.Join(", ", fontFiles) +
                   "); using the built-in font, which shows Latin letters only. Run scripts/setup.sh to install the fonts.");
-        _text = new TextDrawer(fonts);
+        _text = text;
     }
 
     private const int OpenAttempts = 5;

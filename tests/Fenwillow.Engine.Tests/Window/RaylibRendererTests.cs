@@ -361,6 +361,42 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void FontsReadWhileTheWindowOpensTellTheirWarningsOnTheOpeningThread()
+    {
+        // The font files are read on a worker beside the window's opening: a damaged file must
+        // still be told through the caller's warning (on the caller's thread, where its list is
+        // not shared) and passed over for the next file in the list.
+        TestDisplay.RequireInProcess();
+        var folder = Directory.CreateTempSubdirectory("fenwillow-fonts-");
+        try
+        {
+            var damaged = Path.Combine(folder.FullName, "Damaged.ttf");
+            File.WriteAllBytes(damaged, [0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0]);
+            const string good = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+            var thread = Environment.CurrentManagedThreadId;
+            var told = new List<(string Text, int Thread)>();
+            using var r = new RaylibRenderer(new RaylibRendererOptions
+            {
+                Width = 64,
+                Height = 64,
+                Resizable = false,
+                TargetFps = 0,
+                FontFiles = [damaged, Path.Combine(folder.FullName, "Missing.ttf"), good],
+                Warn = m => told.Add((m, Environment.CurrentManagedThreadId)),
+            });
+            Assert.Equal(["DejaVuSans.ttf"], r.FontNames);
+            var fontWarnings = told.Where(t => t.Text.StartsWith("FontSearch", StringComparison.Ordinal)).ToList();
+            Assert.Single(fontWarnings);
+            Assert.Contains("skipping " + damaged, fontWarnings[0].Text, StringComparison.Ordinal);
+            Assert.All(told, t => Assert.Equal(thread, t.Thread));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void ClosingTheWindowLeavesItsGraphicsLibrariesWhereTheyWere()
     {
         // Closing a window used to unload the GL libraries and driver; the next window loaded them
