@@ -153,6 +153,31 @@ internal abstract class GameStore : IDisposable
         return result;
     }
 
+    /// <summary>
+    /// True when a writing call's COMMIT goes to the engine in one command with the writes it
+    /// queued last (<see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>): one
+    /// round trip where there were two. The engine runs no statement after one that failed in the
+    /// same command, so the commit is only ever reached, and the call answered, once every write
+    /// before it held; a refused commit fails the command like any of its statements.
+    /// </summary>
+    protected virtual bool CommitsWithLastWrites => false;
+
+    /// <summary>
+    /// A call's writing attempt on a connection and transaction of its own whose commit may ride
+    /// with the call's last queued writes (see <see cref="CommitsWithLastWrites"/>); committed
+    /// alone when the call queued nothing at its end.
+    /// </summary>
+    private T RunWritingCommitLast<T>(Func<Unit, T> work)
+    {
+        using var connection = Connect();
+        using var transaction = BeginTransaction(connection);
+        var unit = new Unit(connection, transaction, reading: false) { Statements = WritersStatements, CommitAtEnd = true };
+        var result = work(unit);
+        if (!unit.Committed) transaction.Commit();
+        Interlocked.Increment(ref _writeCommits);
+        return result;
+    }
+
     private long _writeCommits;
 
     /// <summary>
@@ -199,6 +224,12 @@ internal abstract class GameStore : IDisposable
         public readonly List<(string Name, object? Value)> LaterArgs = [];
 
         public int LaterCount;
+
+        /// <summary>The call's COMMIT goes with the writes it queued last (see <see cref="CommitsWithLastWrites"/>).</summary>
+        public bool CommitAtEnd { get; init; }
+
+        /// <summary>The call's transaction was committed by the command that sent its last queued writes.</summary>
+        public bool Committed { get; set; }
 
         /// <summary>An account's running total of user-data bytes read beside this call (see <see cref="AccountAndReply"/>).</summary>
         public (int UserID, long Total)? TotalBeside { get; set; }
@@ -315,14 +346,16 @@ internal abstract class GameStore : IDisposable
         }
         List<Action> tidies = [];
         var writes = false;
-        var result = RunWriting((connection, transaction) =>
+        T Attempt(Unit unit)
         {
-            var unit = new Unit(connection, transaction, reading: false) { Statements = WritersStatements };
             tidies = unit.AfterCommit;
             var answer = InUnit(unit, work);
             writes = unit.Wrote;
             return answer;
-        });
+        }
+        var result = CommitsWithLastWrites
+            ? RunWritingCommitLast(Attempt)
+            : RunWriting((connection, transaction) => Attempt(new Unit(connection, transaction, reading: false) { Statements = WritersStatements }));
         if (ReadsFirst && name is not null && (_neededWriter.ContainsKey(name) || _neededWriter.Count < NamesRemembered))
             _neededWriter[name] = writes;
         return (result, tidies);
@@ -375,7 +408,7 @@ internal abstract class GameStore : IDisposable
         try
         {
             var result = work();
-            SendLater(unit);
+            SendLater(unit, last: true);
             return result;
         }
         finally { _unit.Value = null; }
@@ -1199,10 +1232,15 @@ internal abstract class GameStore : IDisposable
         }
     }
 
-    /// <summary>Sends the writes the call queued, if any, as one command.</summary>
-    private void SendLater(Unit unit)
+    /// <summary>
+    /// Sends the writes the call queued, if any, as one command; the <paramref name="last"/> ones
+    /// of a call that commits with them carry its COMMIT.
+    /// </summary>
+    private void SendLater(Unit unit, bool last = false)
     {
         if (unit.LaterCount == 0) return;
+        var commits = last && unit.CommitAtEnd;
+        if (commits) unit.LaterSql.Append("COMMIT");
         var sql = unit.LaterSql.ToString().TrimEnd();
         var args = unit.LaterArgs.ToArray();
         unit.LaterSql.Clear();
@@ -1210,6 +1248,7 @@ internal abstract class GameStore : IDisposable
         unit.LaterCount = 0;
         using var cmd = Prepared(unit, sql, args);
         cmd.ExecuteNonQuery();
+        unit.Committed = commits;
     }
 
     private static Statement Prepared(Unit unit, string sql, IEnumerable<(string Name, object? Value)> args)

@@ -102,6 +102,11 @@ internal sealed class PostgresGameStore : GameStore
 
     protected override DbTransaction BeginTransaction(DbConnection connection) => ((NpgsqlConnection)connection).BeginTransaction(IsolationLevel.Serializable);
 
+    // A writing call's last queued writes (its changes and its remembered reply) and its COMMIT go
+    // in one command: the transaction ends on the engine, and the call is answered, when that
+    // command returns.
+    protected override bool CommitsWithLastWrites => true;
+
     // On the beside-call pool every statement commits alone at read committed.
     protected override DbTransaction? BeginReadCommitted(DbConnection connection) => null;
 

@@ -323,4 +323,43 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal([null, null, "{\"answer\":\"r4\"}", "{\"answer\":\"r5\"}"],
             new[] { "r1", "r3", "r4", "r5" }.Select(id => store.Run(() => store.RememberedReply(me, id))));
     }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void A_statement_the_engine_refuses_in_a_call_s_last_writes_fails_the_call_keeps_none_of_it_and_leaves_no_open_transaction(StoreKind kind)
+    {
+        using var store = Open(kind);
+        var me = store.Run(() => store.CreateAccount(1, "device", "Guest", "", 0)).UserID;
+        store.Run("Sync", () => { store.AddCounter("n", 1); store.WriteUserData(me, [("A", "kept", false)]); return 0; });
+
+        // A write sent at once, a pass's batch queued, and last a remembered reply the engine
+        // refuses (its reply may not be null): the last writes go in one command, with the commit
+        // where the engine takes it there, so the refusal must stop the commit too.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.ThrowsAny<System.Data.Common.DbException>(() => store.Run("Sync", () =>
+            {
+                store.AddCounter("n", 10);
+                var last = GameStore.LastWrites([("A", "lost", false), ("B", "lost", false)]);
+                var (_, touched, before) = store.UserDataBeforePass(me, last.Keys);
+                store.WriteUserData(me, last, touched, before);
+                store.RememberReply(me, "refused", null!, keep: 8);
+                return 0;
+            }));
+            Assert.Equal((1L, "kept", (string?)null, (string?)null), store.Run(() => (store.Counter("n"), store.UserDataValue(me, "A"), store.UserDataValue(me, "B"), store.RememberedReply(me, "refused"))));
+        }
+
+        // The connections the refused calls ran on serve the next calls on a transaction of their
+        // own: each write is kept, and nothing of a refused call turns up with them.
+        for (var i = 2; i <= 6; i++)
+        {
+            var n = i;
+            store.Run("Sync", () => { store.AddCounter("n", 1); store.RememberReply(me, "ok" + n, "{}", keep: 8); return 0; });
+            Assert.Equal((n, "{}"), store.Run(() => (store.Counter("n"), store.RememberedReply(me, "ok" + n))));
+        }
+        Assert.Equal("kept", store.Run(() => store.UserDataValue(me, "A")));
+        var total = store.Run(() => store.UserDataBytes(me));
+        Assert.Equal(store.Run(() => store.RecountUserDataBytes(me)), total);
+    }
 }
