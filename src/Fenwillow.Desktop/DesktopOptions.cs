@@ -15,6 +15,8 @@ public sealed record DesktopOptions
           --screenshot-every N   also save every Nth frame, as FILE with the frame number added
           --headless             run the loop without a window (no drawing, no screenshots)
           --width W --height H   window size in pixels, 120 to 8192 each (default 450 x 800)
+          --render-threads N     threads the software rasteriser (Mesa llvmpipe) draws with, 0 to 64 (0: on the game's own
+                                 thread); without it the environment's LP_NUM_THREADS, else 4 (at most one a core)
           --ui-dev               open the interface developer scene (common popups) instead of the game
           --lobby-dev            open the lobby developer scene (chapters, difficulties, world map)
           --dev-effects          open the effects developer scene (effects, hit texts, warning lines)
@@ -81,6 +83,7 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     public int Width { get; init; } = 450;
     public int Height { get; init; } = 800;
+    public int? RenderThreads { get; init; }
     public bool Help { get; init; }
     public bool UiDev { get; init; }
     public bool LobbyDev { get; init; }
@@ -120,6 +123,7 @@ public sealed record DesktopOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--width": o = o with { Width = WindowSide(a, Next(ref i)) }; break;
                 case "--height": o = o with { Height = WindowSide(a, Next(ref i)) }; break;
+                case "--render-threads": o = o with { RenderThreads = (int)WholeNumber(a, Next(ref i), 0, RasteriserThreads.Max, $"from 0 to {RasteriserThreads.Max}") }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--ui-dev": o = o with { UiDev = true }; break;
                 case "--lobby-dev": o = o with { LobbyDev = true }; break;

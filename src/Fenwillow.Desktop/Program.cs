@@ -26,6 +26,9 @@ public static class Program
             return 2;
         }
 
+        // The rasteriser's thread count goes into the environment before any thread of ours starts
+        // (the C library's environment is not safe to change beside a reader) and before the window opens.
+        if (!options.Headless) RasteriserThreads.Apply(options.RenderThreads);
         using var log = OpenLog(options);
         // The save store's files are flushed on a thread of their own (the process's end waits for them).
         SaveWriter.Enabled = true;

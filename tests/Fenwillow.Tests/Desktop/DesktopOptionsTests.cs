@@ -21,6 +21,8 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Info }, DesktopOptions.Parse(["--log-level", "info"]));
         Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Warning }, DesktopOptions.Parse(["--log-level", "Warning"]));
         Assert.Equal(new DesktopOptions { Server = "http://127.0.0.1:40123/p" }, DesktopOptions.Parse(["--server", "http://127.0.0.1:40123/p"]));
+        Assert.Equal(new DesktopOptions { RenderThreads = 0 }, DesktopOptions.Parse(["--render-threads", "0"]));
+        Assert.Equal(new DesktopOptions { RenderThreads = 64 }, DesktopOptions.Parse(["--render-threads", "64"]));
     }
 
     [Theory]
@@ -29,6 +31,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot-every")]
     [InlineData("--headless")]
     [InlineData("--width")]
+    [InlineData("--render-threads")]
     [InlineData("--ui-dev")]
     [InlineData("--lobby-dev")]
     [InlineData("--dev-effects")]
@@ -59,6 +62,9 @@ public class DesktopOptionsTests
     [InlineData("above 0, got '2147483648'", "--frames", "2147483648")]
     [InlineData("from 120 to 8192, got '0'", "--width", "0")]
     [InlineData("from 120 to 8192, got '8193'", "--height", "8193")]
+    [InlineData("from 0 to 64, got '65'", "--render-threads", "65")]
+    [InlineData("from 0 to 64, got '-1'", "--render-threads", "-1")]
+    [InlineData("from 0 to 64, got 'four'", "--render-threads", "four")]
     [InlineData("needs a .png", "--screenshot", "a.bmp")]
     [InlineData("cannot be used with --headless", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--headless needs --frames", "--headless")]
