@@ -40,8 +40,9 @@ public static class Protocol_BattlePvPData
 /// <summary>Raid rankings: the boss index and the day as "yyMMdd" text.</summary>
 public static class Protocol_RaidRankingData
 {
-    public static void Request_GetRaidRankingList(Action<NetworkDefine.ResponseCode, string?>? callback, int index, string dateTime) =>
-        Protocol_RaidRanking.Request(callback, REQ_RaidRanking_RequestType.GetRaidRanking, ProtocolRankingJson.Strings(index, dateTime));
+    public static void Request_GetRaidRankingList(Action<NetworkDefine.ResponseCode, string?>? callback, int index, string dateTime,
+        NetworkDefine.LoadingType loading = NetworkDefine.LoadingType.Full) =>
+        Protocol_RaidRanking.Request(callback, REQ_RaidRanking_RequestType.GetRaidRanking, ProtocolRankingJson.Strings(index, dateTime), loading);
 
     /// <summary>A won raid's best of the day, sent in the background: the result stays usable while it is in flight.</summary>
     public static void Request_PutRaidRankingList(Action<NetworkDefine.ResponseCode, string?>? callback, int index, string dateTime, int tryTime, long clearTime, int raidBossAttackCount) =>

@@ -199,6 +199,8 @@ public sealed class UI_SkillAndPotion : Behaviour
             {
                 SetSkillLock(i, false);
                 SkillIconList[i]?.SetSkillWithTimer(SkillList[i], 0);
+                // An open slot without a skill has no name: its band alone lay as a dark strip across the circle.
+                if (SkillList[i].index == -1) NameBand(i)?.SetActive(false);
             }
             else
             {
@@ -280,9 +282,12 @@ public sealed class UI_SkillAndPotion : Behaviour
         SkillLockList[index]?.SetActive(OnOff);
         // A locked slot shows its opening level on the round cover alone: the name's band, wider than
         // the circle, would lie as a dark box across it.
-        if (SkillIconList[index]?.Text_SkillName?.Transform.Parent is { } band && band.Name == BattleHudTemplates.SkillNameBandName)
-            band.GameObject.SetActive(!OnOff);
+        NameBand(index)?.SetActive(!OnOff);
     }
+
+    // The dark band behind a bar slot's name.
+    private GameObject? NameBand(int index) =>
+        SkillIconList[index]?.Text_SkillName?.Transform.Parent is { } band && band.Name == BattleHudTemplates.SkillNameBandName ? band.GameObject : null;
     public void SetNextSkillLock(int index, bool OnOff) => NextSkillLockList[index]?.SetActive(OnOff);
 
     public void OnSkillButtonClicked(int index)

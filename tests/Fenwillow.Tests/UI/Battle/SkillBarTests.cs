@@ -172,6 +172,27 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void Only_an_open_slot_holding_a_skill_shows_the_band_behind_a_name()
+    {
+        var rig = Bar();
+        var (f, _, bar, store) = rig;
+        using (f)
+        {
+            bool Band(int slot) => bar.SkillIconList[slot]!.Text_SkillName!.Transform.Parent!.GameObject.ActiveInHierarchy;
+            // Slots 0 and 1 hold skills, 2 is open and empty, 3 is locked (it opens at level 20).
+            Assert.Equal([true, true, false, false], Enumerable.Range(0, 4).Select(Band));
+            // Filled, the empty slot shows its name on the band; emptied again, the band goes.
+            store.AddSkillSetSkillList(2, 3);
+            bar.SetCurrentSkillList();
+            Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(Band));
+            Assert.NotEqual("", bar.SkillIconList[2]!.Text_SkillName!.Text);
+            store.RemoveSkillSetSkillList(store.GetSelectedSkillSetIndex(), 3);
+            bar.SetCurrentSkillList();
+            Assert.Equal([true, true, false, false], Enumerable.Range(0, 4).Select(Band));
+        }
+    }
+
+    [Fact]
     public void A_used_skill_shows_its_cool_down_share_and_seconds_until_ready_and_a_refused_press_changes_nothing()
     {
         var (f, rig, bar) = Bar();

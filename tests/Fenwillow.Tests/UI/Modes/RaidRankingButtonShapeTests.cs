@@ -25,6 +25,14 @@ public sealed class RaidRankingButtonShapeTests
         return data;
     }
 
+    /// <summary>A network whose exchange stays in flight: the raid screen's asks for the cards' standings wait unanswered.</summary>
+    private static GameObject HoldRequests()
+    {
+        var go = new GameObject("NetworkManager");
+        go.AddComponent<NetworkManager>().IsSending = true;
+        return go;
+    }
+
     [Theory]
     [MemberData(nameof(RankStates))]
     public void The_ranking_band_shows_the_answer_readably_beside_its_name_and_clear_of_the_health_bar(GameLanguage language, int width, int height, long? stored)
@@ -34,6 +42,7 @@ public sealed class RaidRankingButtonShapeTests
         rig.Gates.OpenAll();
         rig.Core.ticketManager.Init();
         if (stored is { } r) rig.Store.SetDailyRaidRankingTemp(0, (int)GameDefine.RaidRankingType.Today, r);
+        var network = HoldRequests();
         try
         {
             LocalizationService.CurrentLanguage = language;
@@ -74,6 +83,7 @@ public sealed class RaidRankingButtonShapeTests
         }
         finally
         {
+            GameObject.DestroyImmediate(network);
             LocalizationService.CurrentLanguage = GameLanguage.English;
             rig.Core.ticketManager.DisposeTimers();
         }
@@ -103,6 +113,7 @@ public sealed class RaidRankingButtonShapeTests
         RaidTemplates.RegisterIfMissing();
         rig.Gates.OpenAll();
         rig.Core.ticketManager.Init();
+        var network = HoldRequests();
         try
         {
             LocalizationService.CurrentLanguage = language;
@@ -120,6 +131,7 @@ public sealed class RaidRankingButtonShapeTests
         }
         finally
         {
+            GameObject.DestroyImmediate(network);
             LocalizationService.CurrentLanguage = GameLanguage.English;
             rig.Core.ticketManager.DisposeTimers();
         }

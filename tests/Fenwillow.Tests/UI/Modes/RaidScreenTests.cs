@@ -53,7 +53,43 @@ public sealed class RaidScreenTests : IDisposable
         Assert.Equal("45.6%", screen.RaidBossList[2].Text_RaidBossCurrentHP!.Text);
         Assert.Equal("100.0%", screen.RaidBossList[0].Text_RaidBossCurrentHP!.Text);
         Assert.Equal("12", screen.RaidBossList[3].Text_UserRanking!.Text);
-        Assert.Equal("Getting the ranking...", screen.RaidBossList[0].Text_UserRanking!.Text);
+        // Without a network the ask for slot 0's standing fails at once: the card says so instead of waiting.
+        Assert.Equal(NotRanked, screen.RaidBossList[0].Text_UserRanking!.Text);
+    }
+
+    private static string NotRanked => GameUtils.I2Format(UI_BattleRoyal.NotRankedKey);
+
+    private static string Reply(string flag, string rank) =>
+        ProtocolJson.ToJson(new RES_RaidRanking { requestType = REQ_RaidRanking_RequestType.GetRaidRanking, json = ProtocolJson.ToJson(new List<string> { flag, rank, "[]" }) });
+
+    [Theory]
+    // the reply to the last card's ask → its text and the rank stored for today (null: nothing stored)
+    [InlineData(NetworkDefine.ResponseCode.Success, "1", "5", "5", 5L)]
+    [InlineData(NetworkDefine.ResponseCode.Success, "1", "0", null, 0L)]
+    [InlineData(NetworkDefine.ResponseCode.Success, "0", "5", null, null)]
+    [InlineData(NetworkDefine.ResponseCode.Fail, "1", "5", null, null)]
+    public void Opening_the_raid_asks_each_card_s_standing_so_none_keeps_saying_the_ranking_is_on_its_way(
+        NetworkDefine.ResponseCode code, string flag, string rank, string? text, long? stored)
+    {
+        const int today = (int)GameDefine.RaidRankingType.Today;
+        Store.SetDailyRaidRankingTemp(1, today, 12);
+        Protocol_RaidRanking.Callback = null;
+        var screen = Open();
+        var last = screen.RaidBossList[^1];
+        var answer = Protocol_RaidRanking.Callback ?? throw new InvalidOperationException("the raid screen asked for no standing");
+        Protocol_RaidRanking.Callback = null;
+        answer(code, Reply(flag, rank));
+        Assert.Equal(text ?? NotRanked, last.Text_UserRanking!.Text);
+        Assert.Equal(stored is not null, Store.HasDailyRaidRankingTemp(last.index, today));
+        if (stored is { } s) Assert.Equal(s, Store.GetDailyRaidRankingTemp(last.index, today));
+        Assert.Equal("12", screen.RaidBossList[1].Text_UserRanking!.Text);
+        Assert.All(screen.RaidBossList, b => Assert.NotEqual(GameUtils.I2Format(UI_PopUp_RankingList.GettingRankingKey), b.Text_UserRanking!.Text));
+
+        // Every standing known, opening again asks for none.
+        Popups.Hide(UI_Raid.PopupName);
+        foreach (var b in screen.RaidBossList) Store.SetDailyRaidRankingTemp(b.index, today, 3);
+        Open();
+        Assert.Null(Protocol_RaidRanking.Callback);
     }
 
     [Theory]

@@ -120,12 +120,13 @@ public sealed class TrophyPopupTests : IDisposable
     }
 
     [Theory]
-    // width, height, tier → text panel, its scale, badge position and size
-    [InlineData(150f, 200f, "BattlePvPTier_5", 50f, 1f, -40f, 70f)]
-    [InlineData(150f, 200f, "BattlePvPTier_3", 50f, 1f, -50f, 70f)] // trophies of the three best tiers sit the badge lower
-    [InlineData(120f, 120f, "BattlePvPTier_4", 0f, 0f, -32f, 56f)]
-    [InlineData(75f, 100f, "BattlePvPTier_1", 25f, 0.5f, -25f, 35f)]
-    public void A_trophy_view_sizes_its_parts_from_width_and_height(float w, float h, string tier, float panelHeight, float scaleY, float badgeY, float badgeSize)
+    // width, height, tier → text panel, the name's size, badge position and size (the name is never scaled with the view, never below its minimum)
+    [InlineData(150f, 200f, "BattlePvPTier_5", 50f, UI_PopUp_TrophyItem.NameMinSize, -40f, 70f)]
+    [InlineData(150f, 200f, "BattlePvPTier_3", 50f, UI_PopUp_TrophyItem.NameMinSize, -50f, 70f)] // trophies of the three best tiers sit the badge lower
+    [InlineData(120f, 120f, "BattlePvPTier_4", 0f, UI_PopUp_TrophyItem.NameMinSize, -32f, 56f)]
+    [InlineData(75f, 100f, "BattlePvPTier_1", 25f, UI_PopUp_TrophyItem.NameMinSize, -25f, 35f)]
+    [InlineData(300f, 400f, "BattlePvPTier_1", 100f, 34f, -100f, 140f)]
+    public void A_trophy_view_sizes_its_parts_from_width_and_height(float w, float h, string tier, float panelHeight, float nameSize, float badgeY, float badgeSize)
     {
         var view = PooledViews.Spawn<UI_PopUp_TrophyItem>(UI_PopUp_TrophyItem.PoolName, null)!;
         view.SetView(Trophy("1", tier));
@@ -134,7 +135,9 @@ public sealed class TrophyPopupTests : IDisposable
         Assert.Equal(new Vector2(w, w), view.Img_Trophy!.GameObject.RectTransform!.SizeDelta);
         Assert.Equal(new Vector2(w, w), view.EffectPos!.GameObject.RectTransform!.SizeDelta);
         Assert.Equal(new Vector2(w, panelHeight), view.Panel_Text!.SizeDelta);
-        Assert.Equal(new Vector3(w / 150f, scaleY, 0), view.Panel_TextSize!.LocalScale);
+        Assert.Equal(Vector3.One, view.Panel_TextSize!.LocalScale);
+        Assert.Equal(new Vector2(w, panelHeight), view.Panel_TextSize.GameObject.RectTransform!.SizeDelta);
+        Assert.Equal(nameSize, view.Text_Trophy!.FontSize, 3);
         var badge = view.Img_TrophySeason!.GameObject.RectTransform!;
         // Where it is drawn: its centre below the picture's (a rectangle's local position moves nothing, so it sat at -40 at every size).
         var (pictureCentre, badgeCentre) = (view.Img_Trophy.GameObject.RectTransform!.GetWorldRect().Center, badge.GetWorldRect().Center);

@@ -26,11 +26,11 @@ public static class BattleRoyalTemplates
     }
 
     /// <summary>
-    /// The lobby's trophy strip and one trophy in it: a trophy's name panel is scaled by its width
-    /// over 150 and its height over 50, so a trophy a third taller than wide keeps its name unsquashed
-    /// (four fit beside the more button; the strip clips any further ones).
+    /// The lobby's trophy strip and one trophy in it: under each 102-unit picture room for three
+    /// or four lines of the name at the readable minimum ("Saison 2 / Bronze- / Trophäe"); four fit beside
+    /// the more button and the strip clips any further ones.
     /// </summary>
-    public static readonly Vector2 StripSize = new(632, 152), StripTrophySize = new(102, 136);
+    public static readonly Vector2 StripSize = new(632, 216), StripTrophySize = new(102, 200);
 
     public const string CustomArenaPicture = "Icons/WorldMap/Img_Map_PVP_00";
 

@@ -13,6 +13,9 @@ public static class TrophyTemplates
     public const string MoreKey = "UI_PopUp_Trophies_More";
 
     private static readonly Vector2 PanelSize = new(640, 1000);
+
+    /// <summary>The height of a trophy in the popup's grid (150 wide).</summary>
+    public const float PopupTrophyHeight = 212f;
     private static readonly Color StripFill = new(18, 22, 38);
     private static readonly Color MutedText = new(176, 186, 210);
 
@@ -30,10 +33,11 @@ public static class TrophyTemplates
         var content = UIBuild.Inset("Content", body, 20, 120, 20, 110);
         popup.ParentRectTrans = content.RectTransform;
         var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 16;
+        column.Spacing = 8;
         popup.VerticalLayoutGroup = column;
-        var grid = Strip(content.Transform, "List_BattleRoyal", new Vector2(600, 440), new Vector2(UI_PopUp_TrophyItem.BaseWidth, 200), more: false);
-        grid.GameObject.AddComponent<LayoutElement>().PreferredHeight = 440;
+        // Two rows of trophies, each name with room for two lines at the readable minimum.
+        var grid = Strip(content.Transform, "List_BattleRoyal", new Vector2(600, 448), new Vector2(UI_PopUp_TrophyItem.BaseWidth, PopupTrophyHeight), more: false);
+        grid.GameObject.AddComponent<LayoutElement>().PreferredHeight = 448;
         popup.List_BattleRoyal = grid;
 
         var history = UIBuild.Rect("ui_Trophies_History", content.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 300));
@@ -107,7 +111,11 @@ public static class TrophyTemplates
         var scaled = UIBuild.Rect("Panel_TextSize", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(w, 50));
         view.Panel_TextSize = scaled.Transform;
         // The top tiers' season badge hangs a fifteenth of the width below the picture: the name starts under it.
-        view.Text_Trophy = UIBuild.Text("Text_Trophy", scaled.Transform, 0, 0, 0, UI_PopUp_TrophyItem.NameTop, 17f, UIBuild.TextLight, TextAnchor.UpperCenter);
+        view.Text_Trophy = UIBuild.Text("Text_Trophy", scaled.Transform, 0, 0, 0, UI_PopUp_TrophyItem.NameTop, UI_PopUp_TrophyItem.NameSize, UIBuild.TextLight, TextAnchor.UpperCenter);
+        view.Text_Trophy.Wrap = true;
+        view.Text_Trophy.BestFit = true;
+        view.Text_Trophy.MinFontSize = UI_PopUp_TrophyItem.NameMinSize;
+        view.Text_Trophy.BreakLongWords = true;
         go.AddComponent<Button>().OnClick.AddPersistentListener(view.OnButtonClicked);
         return go;
     }

@@ -12,7 +12,7 @@ public sealed class UI_PopUp_TrophiesItem : Behaviour
     public RectTransform? ParentRectTrans { get; set; }
     public GameObject? Btn_More { get; set; }
     public bool haveMoreButton;
-    public Vector2 itemSize = new(UI_PopUp_TrophyItem.BaseWidth, 200);
+    public Vector2 itemSize = new(UI_PopUp_TrophyItem.BaseWidth, TrophyTemplates.PopupTrophyHeight);
 
     public void SetView(List<Data_Trophy> list)
     {

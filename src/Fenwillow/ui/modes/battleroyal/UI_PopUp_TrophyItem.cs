@@ -17,6 +17,8 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
     public const float BaseTextHeight = 50f;
     /// <summary>Where the name starts in its panel, below the top tiers' badge (which reaches BaseWidth / 15 under the picture), with a little air.</summary>
     public const float NameTop = (BaseWidth / 15f) + 2f;
+    /// <summary>The name's size in a view of the base size, and the least it is drawn at (10 px where the battle-royal screens are drawn smallest, 1200 × 700).</summary>
+    public const float NameSize = 17f, NameMinSize = 18f;
 
     public Image? Img_Trophy { get; set; }
     public Image? Img_TrophySeason { get; set; }
@@ -85,7 +87,19 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
         if (Img_Trophy?.GameObject.RectTransform is { } picture) picture.SizeDelta = new Vector2(w, w);
         if (EffectPos?.GameObject.RectTransform is { } anchor) anchor.SizeDelta = new Vector2(w, w);
         if (Panel_Text != null) Panel_Text.SizeDelta = new Vector2(w, h - w);
-        if (Panel_TextSize != null) Panel_TextSize.LocalScale = new Vector3(w / BaseWidth, (h - w) / BaseTextHeight, 0);
+        // The name keeps its own room under the picture rather than being scaled with the view: in the
+        // lobby's strip (102 wide) a scaled name was drawn at about 7 px on a 450-wide window. It wraps,
+        // shrinks no lower than the readable minimum and cuts a word longer than its line.
+        if (Panel_TextSize?.GameObject.RectTransform is { } room)
+        {
+            room.LocalScale = Vector3.One;
+            room.SizeDelta = new Vector2(w, h - w);
+        }
+        if (Text_Trophy != null)
+        {
+            Text_Trophy.FontSize = MathF.Max(NameMinSize, NameSize * MathF.Min(w / BaseWidth, (h - w) / BaseTextHeight));
+            if (Text_Trophy.GameObject.RectTransform is { } name) name.OffsetMax = new Vector2(0, -NameTopAt(w));
+        }
         if (Img_TrophySeason?.GameObject.RectTransform is { } badge)
         {
             var drop = data?.data.Index <= 3 ? w / 3 : w * 4 / 15;
@@ -104,6 +118,9 @@ public sealed class UI_PopUp_TrophyItem : Behaviour
             }
         }
     }
+
+    /// <summary>Where the name starts in a view <paramref name="w"/> wide: below the top tiers' badge, which hangs a fifteenth of the width under the picture.</summary>
+    public static float NameTopAt(float w) => (w / 15f) + 2f;
 
     /// <summary>From now until the next view, a tap opens the trophies popup.</summary>
     public void SetClickDescription() => OnClick_Description = true;

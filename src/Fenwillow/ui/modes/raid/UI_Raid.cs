@@ -37,6 +37,8 @@ public sealed class UI_Raid : UI_PopUp_Request
         var today = core.GetDailyRaidList();
         // More slots than items is a data error: the items show what they can.
         for (var i = 0; i < today.Count && i < RaidBossList.Count; i++) RaidBossList[i].SetView(today[i], i);
+        // Each card asks for its standing now, not only once its ranking list has been opened.
+        for (var i = 0; i < today.Count && i < RaidBossList.Count; i++) RaidBossList[i].AskStanding();
     }
 
     public void Init_Texts()

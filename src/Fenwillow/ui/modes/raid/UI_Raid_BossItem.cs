@@ -129,6 +129,29 @@ public sealed class UI_Raid_BossItem : Behaviour
         return GameUtils.I2Format(store?.HasDailyRaidRankingTemp(slot, today) == true ? UI_BattleRoyal.NotRankedKey : UI_PopUp_RankingList.GettingRankingKey);
     }
 
+    /// <summary>
+    /// Asks the server for today's standing on this card when none is known yet, in the background:
+    /// the answer is stored and shown on the card; a failed or refused ask shows "not ranked yet"
+    /// rather than leaving the card saying the ranking is on its way.
+    /// </summary>
+    public void AskStanding()
+    {
+        var today = (int)GameDefine.RaidRankingType.Today;
+        if (Store is not { } store || store.HasDailyRaidRankingTemp(index, today)) return;
+        var slot = index;
+        var day = GameUtils.GetFlooredGameTime_Day().ToString("yyMMdd", CultureInfo.InvariantCulture);
+        Protocol_RaidRankingData.Request_GetRaidRankingList((code, text) => OnStanding(slot, code, text), slot, day, NetworkDefine.LoadingType.None);
+    }
+
+    private void OnStanding(int slot, NetworkDefine.ResponseCode code, string? text)
+    {
+        var rank = UI_PopUp_RaidRankingList.RankOf(code, text);
+        if (rank is { } r) Store?.SetDailyRaidRankingTemp(slot, (int)GameDefine.RaidRankingType.Today, r);
+        // A card moved to another slot meanwhile keeps its own text.
+        if (slot != index || Text_UserRanking == null) return;
+        Text_UserRanking.Text = rank is null ? GameUtils.I2Format(UI_BattleRoyal.NotRankedKey) : RankText(Store, slot);
+    }
+
     public void SetEnterButton(bool OnOff)
     {
         Btn_CanEnter?.SetActive(OnOff);

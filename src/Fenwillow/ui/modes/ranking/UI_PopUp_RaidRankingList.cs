@@ -79,17 +79,27 @@ public sealed class UI_PopUp_RaidRankingList : UI_PopUp_RankingList
     /// <summary>A reply for the slot and day on view.</summary>
     public override void Protocol_GetRankingList_Complete(NetworkDefine.ResponseCode code, string? json) => ReadReply(code, json, BossIndex, raidRankingType);
 
-    private void ReadReply(NetworkDefine.ResponseCode code, string? text, int slot, GameDefine.RaidRankingType type)
+    /// <summary>The parts of an accepted reply (flag "1" and at least the rank), or null for a failed, refused or unreadable one.</summary>
+    public static List<System.Text.Json.JsonElement>? AcceptedParts(NetworkDefine.ResponseCode code, string? text)
     {
-        if (code != NetworkDefine.ResponseCode.Success) return;
+        if (code != NetworkDefine.ResponseCode.Success) return null;
         var parts = RankingReplies.Elements(RankingReplies.Parse(text)?.json);
-        if (parts.Count == 0) return;
+        if (parts.Count == 0) return null;
         if (RankingReplies.Int(parts[0]) != 1)
         {
             GameUtils.Log("Protocol_GetRankingList_Complete Error!");
-            return;
+            return null;
         }
-        if (parts.Count < 2) return;
+        return parts.Count < 2 ? null : parts;
+    }
+
+    /// <summary>The player's rank an accepted reply gives (0: not ranked), or null when the reply is not accepted.</summary>
+    public static long? RankOf(NetworkDefine.ResponseCode code, string? text) =>
+        AcceptedParts(code, text) is { } parts ? RankingReplies.Long(parts[1]) : null;
+
+    private void ReadReply(NetworkDefine.ResponseCode code, string? text, int slot, GameDefine.RaidRankingType type)
+    {
+        if (AcceptedParts(code, text) is not { } parts) return;
         var rank = RankingReplies.Long(parts[1]);
         var rows = parts.Count > 2
             ? RankingReplies.Rows<RES_RaidRanking_RankData_Item>(parts[2], r => r.userRanking > 0, "userID", "userName", "userRanking") ?? []
