@@ -302,7 +302,13 @@ public static partial class LobbyTemplates
     {
         go = Node(name, parent, anchor, position, new Vector2(size));
         var face = RoundFace(go, size, icon);
-        if (key != null) RoundLabel(go.Transform, key, new Vector2(0, -12), SideLabelWidth, 1f);
+        if (key != null)
+        {
+            var label = RoundLabel(go.Transform, key, new Vector2(0, -12), SideLabelWidth, 1f);
+            var floor = label.GameObject.AddComponent<SideButtonName>();
+            floor.label = label;
+            floor.size = label.FontSize;
+        }
         return MakeButton(go, face);
     }
 
