@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fenwillow.Engine;
 
 /// <summary>
@@ -7,8 +5,8 @@ namespace Fenwillow.Engine;
 /// lines, kept and reused from one text to the next. Lays a text out as <see cref="RichText.Layout"/>
 /// does (same words, same breaks, same shrinking) measuring the pieces where they lie, so a label given
 /// a new text makes only the strings of its runs, and none at all for a plain text on one line.
-/// Declines (and the label lays out the usual way) a text it does not read the same: a "\r\n", a tag
-/// with letters outside ASCII.
+/// Tags and words are read and cut by <see cref="RichText"/>'s own reader and cutter. Declines (and the
+/// label lays out the usual way) a text with break marks of its own, whose pieces do not lie in the text.
 /// </summary>
 internal sealed class KeptLayout
 {
@@ -41,20 +39,13 @@ internal sealed class KeptLayout
     // A text without spaces or a compound's own hyphen keeps each of its lines whole when shrinking fits it.
     private bool Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize)
     {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text)) return false;
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || RichText.HasJoiningHyphen(text)) return false;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
             if (!Lay(s, 0)) return false;
             if (Fits(s, rect)) { size = s; return true; }
             if (s <= minSize) return false;
         }
-    }
-
-    private static bool HasJoiningHyphen(string text)
-    {
-        for (var i = 1; i + 1 < text.Length; i++)
-            if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
-        return false;
     }
 
     /// <summary>
@@ -145,10 +136,10 @@ internal sealed class KeptLayout
         public static int Count => t_texts?.Count ?? 0;
     }
 
-    // The text without its tags, in coloured segments (as RichText.Parse reads it).
+    // The text without its tags, in coloured segments, read by the layout's own reader.
     private bool Parse(string text)
     {
-        if (text.Contains("\r\n", StringComparison.Ordinal) || RichText.HasSoftBreak(text)) return false;
+        if (RichText.HasSoftBreak(text)) return false;
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         _length = 0;
         _segments.Clear();
@@ -157,27 +148,12 @@ internal sealed class KeptLayout
         var i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryTag(text, i, out var end, out var tag))
+            switch (RichText.Read(text, ref i, foldCrLf: true, out var ch, out var color))
             {
-                foreach (var c in tag) if (c > 0x7F) return false;
-                if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var color))
-                {
-                    Flush();
-                    _colors.Add(color);
-                    i = end;
-                    continue;
-                }
-                if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-                {
-                    Flush();
-                    if (_colors.Count > 0) _colors.RemoveAt(_colors.Count - 1);
-                    i = end;
-                    continue;
-                }
-                if (IsDroppedTag(tag)) { i = end; continue; }
+                case RichText.Mark.Shown: _chars[_length++] = ch; break;
+                case RichText.Mark.OpenColor: Flush(); _colors.Add(color); break;
+                case RichText.Mark.CloseColor: Flush(); if (_colors.Count > 0) _colors.RemoveAt(_colors.Count - 1); break;
             }
-            _chars[_length++] = text[i] == RichText.LiteralLessThan ? '<' : text[i];
-            i++;
         }
         Flush();
         return true;
@@ -187,41 +163,6 @@ internal sealed class KeptLayout
             if (_length > segmentStart) _segments.Add((segmentStart, _length - segmentStart, _colors.Count > 0 ? _colors[^1] : null));
             segmentStart = _length;
         }
-    }
-
-    private static bool TryTag(string text, int start, out int end, out ReadOnlySpan<char> tag)
-    {
-        var close = text.IndexOf('>', start + 1);
-        end = close + 1;
-        tag = close > start ? text.AsSpan(start + 1, close - start - 1) : default;
-        return close > start && tag.Length > 0 && !tag.Contains('<');
-    }
-
-    private static bool IsDroppedTag(ReadOnlySpan<char> tag)
-    {
-        var t = tag.TrimStart('/');
-        return t.Equals("b", StringComparison.OrdinalIgnoreCase) || t.Equals("i", StringComparison.OrdinalIgnoreCase)
-            || t.Equals("u", StringComparison.OrdinalIgnoreCase) || t.StartsWith("size", StringComparison.OrdinalIgnoreCase);
-    }
-
-    private static readonly (string Name, Color Color)[] NamedColors =
-    [
-        ("white", new Color(255, 255, 255)), ("black", new Color(0, 0, 0)), ("red", new Color(255, 0, 0)),
-        ("green", new Color(0, 255, 0)), ("blue", new Color(0, 0, 255)), ("yellow", new Color(255, 255, 0)),
-    ];
-
-    // As RichText.TryColor, read where the tag lies.
-    private static bool TryColor(ReadOnlySpan<char> s, out Color color)
-    {
-        color = default;
-        s = s.Trim().Trim('"');
-        foreach (var (name, named) in NamedColors)
-            if (s.Equals(name, StringComparison.OrdinalIgnoreCase)) { color = named; return true; }
-        s = s.TrimStart('#');
-        if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
-        color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        return true;
     }
 
     // Without a renderer (readying a text's runs, one line each) every piece measures nothing.
@@ -294,32 +235,18 @@ internal sealed class KeptLayout
         return true;
     }
 
-    // Words with their trailing spaces; ideographs one by one, a compound after its own hyphen.
+    // The words of a line's part, cut as every layout cuts them.
     private void Words(int start, int end)
     {
         _words.Clear();
-        var word = start;
-        for (var i = start; i < end; i++)
+        var part = Chars(start, end - start);
+        for (var at = 0; at < part.Length;)
         {
-            var ch = _chars[i];
-            if (IsIdeograph(ch))
-            {
-                if (i > word) _words.Add((word, i - word));
-                _words.Add((i, 1));
-                word = i + 1;
-                continue;
-            }
-            if (ch == ' ' && i > word && _chars[i - 1] != ' ') { _words.Add((word, i + 1 - word)); word = i + 1; continue; }
-            if (ch == '-' && i + 1 - word > 1 && char.IsLetter(_chars[i - 1]) && i + 1 < end && char.IsLetter(_chars[i + 1]))
-            {
-                _words.Add((word, i + 1 - word));
-                word = i + 1;
-            }
+            var next = RichText.WordEnd(part, at);
+            _words.Add((start + at, next - at));
+            at = next;
         }
-        if (end > word) _words.Add((word, end - word));
     }
-
-    private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
 
     private bool Fits(float size, RectF rect)
     {

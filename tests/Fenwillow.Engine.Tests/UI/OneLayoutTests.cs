@@ -48,4 +48,27 @@ public sealed class OneLayoutTests
 
         Assert.Equal(Describe(usual), Describe(label.Lines()));
     }
+
+    // Texts a label once handed to the slow layout (a line ending from a file, a tag with letters
+    // outside ASCII): read by the one reader, they lay out in the label's kept storage, making nothing
+    // once their runs are known.
+    [Theory]
+    [InlineData("Gold\r\n<color=#FFAA00>1,200</color>")]
+    [InlineData("first\r\nsecond\r\n\r\nfourth")]
+    [InlineData("<größe=3>Ähre</größe> <color=red>x</color>")]
+    [InlineData("<ß>tag</ß>\r\n<COLOR=YELLOW>loud</COLOR>")]
+    public void A_text_with_a_crlf_or_a_non_ascii_tag_lays_out_kept_making_nothing(string text)
+    {
+        var rect = new RectF(0, 0, 300, 120);
+        new TextBlock().Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        var label = new TextBlock();
+        label.Reserve(4);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(Describe(RichText.Layout(text, label.Size, 300f, (s, z) => _renderer.MeasureText(s, z).X)), Describe(label.Lines()));
+    }
 }
