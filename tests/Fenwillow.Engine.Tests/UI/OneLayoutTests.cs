@@ -50,16 +50,19 @@ public sealed class OneLayoutTests
     }
 
     // Texts a label once handed to the slow layout (a line ending from a file, a tag with letters
-    // outside ASCII): read by the one reader, they lay out in the label's kept storage, making nothing
-    // once their runs are known.
+    // outside ASCII, a translation's own break marks): they lay out in the label's kept storage,
+    // making nothing once their runs are known.
     [Theory]
+    [InlineData("Super\u00ADcali\u00ADfragi\u00ADlistic expi\u00ADali\u00ADdocious")]
+    [InlineData("<color=#FFAA00>Schatz\u200Bkammer\u200Bschlüssel</color> ×3")]
+    [InlineData("Ereig\u00ADnis\u00AD \u200Bende")]
     [InlineData("Gold\r\n<color=#FFAA00>1,200</color>")]
     [InlineData("first\r\nsecond\r\n\r\nfourth")]
     [InlineData("<größe=3>Ähre</größe> <color=red>x</color>")]
     [InlineData("<ß>tag</ß>\r\n<COLOR=YELLOW>loud</COLOR>")]
-    public void A_text_with_a_crlf_or_a_non_ascii_tag_lays_out_kept_making_nothing(string text)
+    public void A_text_with_a_crlf_a_non_ascii_tag_or_break_marks_lays_out_kept_making_nothing(string text)
     {
-        var rect = new RectF(0, 0, 300, 120);
+        var rect = new RectF(0, 0, 150, 120);
         new TextBlock().Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
         var label = new TextBlock();
         label.Reserve(4);
@@ -69,6 +72,6 @@ public sealed class OneLayoutTests
         var made = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, made);
-        Assert.Equal(Describe(RichText.Layout(text, label.Size, 300f, (s, z) => _renderer.MeasureText(s, z).X)), Describe(label.Lines()));
+        Assert.Equal(Describe(RichText.Layout(text, label.Size, 150f, (s, z) => _renderer.MeasureText(s, z).X)), Describe(label.Lines()));
     }
 }
