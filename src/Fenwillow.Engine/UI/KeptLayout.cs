@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fenwillow.Engine;
 
 /// <summary>
@@ -7,8 +5,8 @@ namespace Fenwillow.Engine;
 /// lines, kept and reused from one text to the next. Lays a text out as <see cref="RichText.Layout"/>
 /// does (same words, same breaks, same shrinking) measuring the pieces where they lie, so a label given
 /// a new text makes only the strings of its runs, and none at all for a plain text on one line.
-/// Declines (and the label lays out the usual way) a text it does not read the same: a "\r\n", a tag
-/// with letters outside ASCII.
+/// Tags and words are read and cut by <see cref="RichText"/>'s own reader and cutter. Declines (and the
+/// label lays out the usual way) a text whose pieces on a line would not lie side by side.
 /// </summary>
 internal sealed class KeptLayout
 {
@@ -17,7 +15,11 @@ internal sealed class KeptLayout
     private readonly List<(int Start, int Length, Color? Color)> _segments = [];
     private readonly List<Color> _colors = [];
     private readonly List<(int Start, int Length)> _words = [];
-    private readonly List<(int Start, int Length, Color? Color)> _pieces = [];
+    // A piece shows a hyphen at its end while a soft hyphen closing it ends its line.
+    private readonly List<(int Start, int Length, Color? Color, bool Hyphen)> _pieces = [];
+    // The text marks its own break places: pieces are shown without the marks, through _shown.
+    private bool _marked;
+    private char[] _shown = new char[64];
     private readonly List<(int First, int Count)> _lines = [];
     private IRenderer? _renderer;
 
@@ -41,20 +43,13 @@ internal sealed class KeptLayout
     // A text without spaces or a compound's own hyphen keeps each of its lines whole when shrinking fits it.
     private bool Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize)
     {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text)) return false;
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || RichText.HasJoiningHyphen(text) || _marked) return false;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
             if (!Lay(s, 0)) return false;
             if (Fits(s, rect)) { size = s; return true; }
             if (s <= minSize) return false;
         }
-    }
-
-    private static bool HasJoiningHyphen(string text)
-    {
-        for (var i = 1; i + 1 < text.Length; i++)
-            if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
-        return false;
     }
 
     /// <summary>
@@ -74,8 +69,8 @@ internal sealed class KeptLayout
             var lineWidth = 0f;
             for (var k = firstPiece; k < firstPiece + count; k++)
             {
-                var (start, length, color) = _pieces[k];
-                var chars = Chars(start, length);
+                var (start, length, color, hyphen) = _pieces[k];
+                var chars = Shown(start, length, hyphen);
                 var w = renderer.MeasureWidth(chars, size);
                 runs.Add(new RichText.Run(TextOf(chars, text, spare), color));
                 widths.Add(w);
@@ -115,8 +110,11 @@ internal sealed class KeptLayout
         var scratch = t_ready ??= new KeptLayout();
         scratch._renderer = null;
         if (!scratch.Parse(text) || !scratch.Lay(1f, 0f)) return;
-        foreach (var (start, length, _) in scratch._pieces)
-            if (!scratch.Chars(start, length).SequenceEqual(text)) RunTexts.Of(scratch.Chars(start, length));
+        foreach (var (start, length, _, hyphen) in scratch._pieces)
+        {
+            var shown = scratch.Shown(start, length, hyphen);
+            if (!shown.SequenceEqual(text)) RunTexts.Of(shown);
+        }
     }
 
     /// <summary>
@@ -145,10 +143,10 @@ internal sealed class KeptLayout
         public static int Count => t_texts?.Count ?? 0;
     }
 
-    // The text without its tags, in coloured segments (as RichText.Parse reads it).
+    // The text without its tags, in coloured segments, read by the layout's own reader.
     private bool Parse(string text)
     {
-        if (text.Contains("\r\n", StringComparison.Ordinal) || RichText.HasSoftBreak(text)) return false;
+        _marked = RichText.HasSoftBreak(text);
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
         _length = 0;
         _segments.Clear();
@@ -157,27 +155,12 @@ internal sealed class KeptLayout
         var i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryTag(text, i, out var end, out var tag))
+            switch (RichText.Read(text, ref i, foldCrLf: true, out var ch, out var color))
             {
-                foreach (var c in tag) if (c > 0x7F) return false;
-                if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var color))
-                {
-                    Flush();
-                    _colors.Add(color);
-                    i = end;
-                    continue;
-                }
-                if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-                {
-                    Flush();
-                    if (_colors.Count > 0) _colors.RemoveAt(_colors.Count - 1);
-                    i = end;
-                    continue;
-                }
-                if (IsDroppedTag(tag)) { i = end; continue; }
+                case RichText.Mark.Shown: _chars[_length++] = ch; break;
+                case RichText.Mark.OpenColor: Flush(); _colors.Add(color); break;
+                case RichText.Mark.CloseColor: Flush(); if (_colors.Count > 0) _colors.RemoveAt(_colors.Count - 1); break;
             }
-            _chars[_length++] = text[i] == RichText.LiteralLessThan ? '<' : text[i];
-            i++;
         }
         Flush();
         return true;
@@ -189,43 +172,21 @@ internal sealed class KeptLayout
         }
     }
 
-    private static bool TryTag(string text, int start, out int end, out ReadOnlySpan<char> tag)
-    {
-        var close = text.IndexOf('>', start + 1);
-        end = close + 1;
-        tag = close > start ? text.AsSpan(start + 1, close - start - 1) : default;
-        return close > start && tag.Length > 0 && !tag.Contains('<');
-    }
-
-    private static bool IsDroppedTag(ReadOnlySpan<char> tag)
-    {
-        var t = tag.TrimStart('/');
-        return t.Equals("b", StringComparison.OrdinalIgnoreCase) || t.Equals("i", StringComparison.OrdinalIgnoreCase)
-            || t.Equals("u", StringComparison.OrdinalIgnoreCase) || t.StartsWith("size", StringComparison.OrdinalIgnoreCase);
-    }
-
-    private static readonly (string Name, Color Color)[] NamedColors =
-    [
-        ("white", new Color(255, 255, 255)), ("black", new Color(0, 0, 0)), ("red", new Color(255, 0, 0)),
-        ("green", new Color(0, 255, 0)), ("blue", new Color(0, 0, 255)), ("yellow", new Color(255, 255, 0)),
-    ];
-
-    // As RichText.TryColor, read where the tag lies.
-    private static bool TryColor(ReadOnlySpan<char> s, out Color color)
-    {
-        color = default;
-        s = s.Trim().Trim('"');
-        foreach (var (name, named) in NamedColors)
-            if (s.Equals(name, StringComparison.OrdinalIgnoreCase)) { color = named; return true; }
-        s = s.TrimStart('#');
-        if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
-        if (s.Length == 6) v = (v << 8) | 0xFF;
-        color = new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
-        return true;
-    }
-
     // Without a renderer (readying a text's runs, one line each) every piece measures nothing.
-    private float Measure(int start, int length, float size) => _renderer?.MeasureWidth(Chars(start, length), size) ?? 0f;
+    private float Measure(ReadOnlySpan<char> shown, float size) => _renderer?.MeasureWidth(shown, size) ?? 0f;
+
+    // The characters as drawn: a text's own break marks left out, and the hyphen a soft hyphen shows
+    // at a line's end put in. Valid until the next call.
+    private ReadOnlySpan<char> Shown(int start, int length, bool hyphen)
+    {
+        if (!_marked) return Chars(start, length);
+        if (_shown.Length < length + 1) _shown = new char[Math.Max(length + 1, _shown.Length * 2)];
+        var n = 0;
+        foreach (var c in Chars(start, length))
+            if (c is not (RichText.SoftHyphen or RichText.ZeroWidthSpace)) _shown[n++] = c;
+        if (hyphen) _shown[n++] = '-';
+        return _shown.AsSpan(0, n);
+    }
 
     // The lines at one size: broken at '\n' and, with a width, between words to fit it.
     private bool Lay(float size, float maxWidth)
@@ -234,6 +195,9 @@ internal sealed class KeptLayout
         _lines.Clear();
         _lines.Add((0, 0));
         var lineWidth = 0f;
+        // The line ends in a soft hyphen shown as a hyphen, this wide.
+        var soft = false;
+        var softEnd = 0f;
         foreach (var (segStart, segLength, color) in _segments)
         {
             var partStart = segStart;
@@ -242,21 +206,33 @@ internal sealed class KeptLayout
             {
                 var newline = Array.IndexOf(_chars, '\n', partStart, segEnd - partStart);
                 var partEnd = newline < 0 ? segEnd : newline;
-                if (p > 0) { _lines.Add((_pieces.Count, 0)); lineWidth = 0f; }
+                if (p > 0) { _lines.Add((_pieces.Count, 0)); lineWidth = 0f; soft = false; }
                 Words(partStart, partEnd);
                 foreach (var (start, length) in _words)
                 {
-                    var w = Measure(start, length, size);
-                    var blank = Chars(start, length).IsWhiteSpace();
-                    if (maxWidth > 0 && lineWidth > 0 && lineWidth + w > maxWidth && !blank)
+                    var closing = _marked && _chars[start + length - 1] == RichText.SoftHyphen;
+                    var shown = Shown(start, length, closing);
+                    if (shown.IsEmpty) continue;
+                    var blank = shown.IsWhiteSpace();
+                    var w = Measure(shown, size);
+                    if (maxWidth > 0 && lineWidth > 0 && (soft ? lineWidth - softEnd + Measure(shown.TrimEnd(' '), size) : lineWidth + w) > maxWidth && !blank)
                     {
                         TrimEnd();
                         _lines.Add((_pieces.Count, 0));
                         lineWidth = 0f;
+                        soft = false;
                     }
                     if (lineWidth == 0f && blank && _lines[^1].Count == 0 && maxWidth > 0) continue;
-                    if (!Append(start, length, color)) return false;
+                    if (soft)
+                    {
+                        // The line goes on past a soft hyphen: it shows no hyphen there.
+                        _pieces[^1] = _pieces[^1] with { Hyphen = false };
+                        lineWidth -= softEnd;
+                        soft = false;
+                    }
+                    if (!Append(start, length, color, closing)) return false;
                     lineWidth += w;
+                    if (closing) (soft, softEnd) = (true, Measure("-", size));
                 }
                 if (newline < 0) break;
                 partStart = newline + 1;
@@ -265,61 +241,49 @@ internal sealed class KeptLayout
         return true;
     }
 
-    // The space a line breaks at shows nothing; kept, it would pull a centred line aside.
+    // The space a line breaks at shows nothing; kept, it would pull a centred line aside. (Break marks
+    // behind it show nothing either; a piece showing its hyphen ends in it.)
     private void TrimEnd()
     {
         while (_lines[^1].Count > 0)
         {
-            var (start, length, color) = _pieces[^1];
-            var trimmed = Chars(start, length).TrimEnd(' ').Length;
-            if (trimmed > 0) { _pieces[^1] = (start, trimmed, color); return; }
+            var (start, length, color, hyphen) = _pieces[^1];
+            if (hyphen) return;
+            var trimmed = (_marked ? Chars(start, length).TrimEnd(" \u200B\u00AD") : Chars(start, length).TrimEnd(' ')).Length;
+            if (trimmed > 0) { _pieces[^1] = (start, trimmed, color, false); return; }
             _pieces.RemoveAt(_pieces.Count - 1);
             _lines[^1] = (_lines[^1].First, _lines[^1].Count - 1);
         }
     }
 
     // A word joins the line's last piece when of its colour (they lie side by side), else starts one.
-    private bool Append(int start, int length, Color? color)
+    private bool Append(int start, int length, Color? color, bool hyphen)
     {
         var (first, count) = _lines[^1];
         if (count > 0 && _pieces[^1].Color == color)
         {
             var last = _pieces[^1];
             if (last.Start + last.Length != start) return false;
-            _pieces[^1] = (last.Start, last.Length + length, color);
+            _pieces[^1] = (last.Start, last.Length + length, color, hyphen);
             return true;
         }
-        _pieces.Add((start, length, color));
+        _pieces.Add((start, length, color, hyphen));
         _lines[^1] = (first, count + 1);
         return true;
     }
 
-    // Words with their trailing spaces; ideographs one by one, a compound after its own hyphen.
+    // The words of a line's part, cut as every layout cuts them.
     private void Words(int start, int end)
     {
         _words.Clear();
-        var word = start;
-        for (var i = start; i < end; i++)
+        var part = Chars(start, end - start);
+        for (var at = 0; at < part.Length;)
         {
-            var ch = _chars[i];
-            if (IsIdeograph(ch))
-            {
-                if (i > word) _words.Add((word, i - word));
-                _words.Add((i, 1));
-                word = i + 1;
-                continue;
-            }
-            if (ch == ' ' && i > word && _chars[i - 1] != ' ') { _words.Add((word, i + 1 - word)); word = i + 1; continue; }
-            if (ch == '-' && i + 1 - word > 1 && char.IsLetter(_chars[i - 1]) && i + 1 < end && char.IsLetter(_chars[i + 1]))
-            {
-                _words.Add((word, i + 1 - word));
-                word = i + 1;
-            }
+            var next = RichText.WordEnd(part, at);
+            _words.Add((start + at, next - at));
+            at = next;
         }
-        if (end > word) _words.Add((word, end - word));
     }
-
-    private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
 
     private bool Fits(float size, RectF rect)
     {
@@ -327,7 +291,7 @@ internal sealed class KeptLayout
         foreach (var (first, count) in _lines)
         {
             var w = 0f;
-            for (var k = first; k < first + count; k++) w += Measure(_pieces[k].Start, _pieces[k].Length, size);
+            for (var k = first; k < first + count; k++) w += Measure(Shown(_pieces[k].Start, _pieces[k].Length, _pieces[k].Hyphen), size);
             if (w > rect.Width + 0.5f) return false;
         }
         return true;

@@ -24,7 +24,9 @@ public static class RichText
     public static string Escape(string? text) => string.IsNullOrEmpty(text) ? "" : text.Replace('<', LiteralLessThan);
 
     /// <summary>The runs of a text; a run without a colour uses the element's colour.</summary>
-    public static List<Run> Parse(string text)
+    public static List<Run> Parse(string text) => Parse(text, foldCrLf: false);
+
+    private static List<Run> Parse(string text, bool foldCrLf)
     {
         var runs = new List<Run>();
         var stack = new Stack<Color>();
@@ -32,26 +34,12 @@ public static class RichText
         var i = 0;
         while (i < text.Length)
         {
-            if (text[i] == '<' && TryTag(text, i, out var end, out var tag))
+            switch (Read(text, ref i, foldCrLf, out var ch, out var c))
             {
-                if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var c))
-                {
-                    Flush();
-                    stack.Push(c);
-                    i = end;
-                    continue;
-                }
-                if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-                {
-                    Flush();
-                    if (stack.Count > 0) stack.Pop();
-                    i = end;
-                    continue;
-                }
-                if (IsDroppedTag(tag)) { i = end; continue; }
+                case Mark.Shown: sb.Append(ch); break;
+                case Mark.OpenColor: Flush(); stack.Push(c); break;
+                case Mark.CloseColor: Flush(); if (stack.Count > 0) stack.Pop(); break;
             }
-            sb.Append(text[i] == LiteralLessThan ? '<' : text[i]);
-            i++;
         }
         Flush();
         return runs;
@@ -62,6 +50,33 @@ public static class RichText
             runs.Add(new Run(sb.ToString(), stack.Count > 0 ? stack.Peek() : null));
             sb.Clear();
         }
+    }
+
+    /// <summary>What a text holds where it is read: a character shown, a colour opened or closed, or nothing shown.</summary>
+    internal enum Mark { Shown, OpenColor, CloseColor, Nothing }
+
+    /// <summary>
+    /// Reads the text at <paramref name="i"/> and moves past what it read: a tag (a colour opened or
+    /// closed, or one that shows nothing), else one character (the stand-in for '&lt;' as '&lt;'; with
+    /// <paramref name="foldCrLf"/> the '\r' of a "\r\n" as nothing, so a line breaks once). Every layout
+    /// of a text reads its tags here, so labels and the rows measured for them read a text alike.
+    /// </summary>
+    internal static Mark Read(string text, ref int i, bool foldCrLf, out char ch, out Color color)
+    {
+        color = default;
+        ch = default;
+        var at = i;
+        if (text[at] == '<' && TryTag(text, at, out var end, out var tag))
+        {
+            if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out color)) { i = end; return Mark.OpenColor; }
+            if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) { i = end; return Mark.CloseColor; }
+            if (IsDroppedTag(tag)) { i = end; return Mark.Nothing; }
+        }
+        i = at + 1;
+        ch = text[at];
+        if (ch == LiteralLessThan) ch = '<';
+        else if (foldCrLf && ch == '\r' && i < text.Length && text[i] == '\n') return Mark.Nothing;
+        return Mark.Shown;
     }
 
     /// <summary>
@@ -99,7 +114,7 @@ public static class RichText
         var softEnd = 0f;
         var marked = HasSoftBreak(text);
         Func<string, float, float> measureShown = marked ? (s, z) => measure(Shown(s), z) : measure;
-        foreach (var run in Parse(text.Replace("\r\n", "\n")))
+        foreach (var run in Parse(text, foldCrLf: true))
         {
             var parts = run.Text.Split('\n');
             for (var p = 0; p < parts.Length; p++)
@@ -263,62 +278,74 @@ public static class RichText
         return pieces;
     }
 
-    /// <summary>
-    /// Words with their trailing spaces; scripts without spaces (CJK) break between characters, and a
-    /// compound after its own hyphen between two letters ("Drop-|Event", as print breaks it).
-    /// </summary>
     private static IEnumerable<string> Words(string s)
     {
-        var sb = new StringBuilder();
-        for (var i = 0; i < s.Length; i++)
+        for (var at = 0; at < s.Length;)
+        {
+            var end = WordEnd(s, at);
+            yield return s[at..end];
+            at = end;
+        }
+    }
+
+    /// <summary>
+    /// Where the word from <paramref name="start"/> ends, its trailing space or break mark with it:
+    /// scripts without spaces (CJK) break between characters, and a compound after its own hyphen
+    /// between two letters ("Drop-|Event", as print breaks it). Every layout cuts its words here.
+    /// </summary>
+    internal static int WordEnd(ReadOnlySpan<char> s, int start)
+    {
+        for (var i = start; i < s.Length; i++)
         {
             var ch = s[i];
-            if (IsIdeograph(ch))
-            {
-                if (sb.Length > 0) { yield return sb.ToString(); sb.Clear(); }
-                yield return ch.ToString();
-                continue;
-            }
-            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && sb.Length > 0 && sb[^1] != ' ') { sb.Append(ch); yield return sb.ToString(); sb.Clear(); continue; }
-            sb.Append(ch);
-            if (ch == '-' && sb.Length > 1 && char.IsLetter(sb[^2]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) { yield return sb.ToString(); sb.Clear(); }
+            if (IsIdeograph(ch)) return i > start ? i : i + 1;
+            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && i > start && s[i - 1] != ' ') return i + 1;
+            if (ch == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) return i + 1;
         }
-        if (sb.Length > 0) yield return sb.ToString();
+        return s.Length;
     }
 
     private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
 
-    private static bool TryTag(string text, int start, out int end, out string tag)
+    /// <summary>True when a compound's own hyphen joins two letters (a place to break, as "Drop-|Event").</summary>
+    internal static bool HasJoiningHyphen(string text)
+    {
+        for (var i = 1; i + 1 < text.Length; i++)
+            if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
+        return false;
+    }
+
+    private static bool TryTag(string text, int start, out int end, out ReadOnlySpan<char> tag)
     {
         var close = text.IndexOf('>', start + 1);
         end = close + 1;
-        tag = close > start ? text[(start + 1)..close] : "";
+        tag = close > start ? text.AsSpan(start + 1, close - start - 1) : default;
         return close > start && tag.Length > 0 && !tag.Contains('<');
     }
 
-    private static bool IsDroppedTag(string tag)
+    private static bool IsDroppedTag(ReadOnlySpan<char> tag)
     {
-        var t = tag.TrimStart('/').ToLowerInvariant();
-        return t is "b" or "i" or "u" || t.StartsWith("size", StringComparison.Ordinal);
+        var t = tag.TrimStart('/');
+        return t.Equals("b", StringComparison.OrdinalIgnoreCase) || t.Equals("i", StringComparison.OrdinalIgnoreCase)
+            || t.Equals("u", StringComparison.OrdinalIgnoreCase) || t.StartsWith("size", StringComparison.OrdinalIgnoreCase);
     }
 
-    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the hash optional).</summary>
     // The colour names texts use besides hexadecimal codes.
-    private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["white"] = new Color(255, 255, 255),
-        ["black"] = new Color(0, 0, 0),
-        ["red"] = new Color(255, 0, 0),
-        ["green"] = new Color(0, 255, 0),
-        ["blue"] = new Color(0, 0, 255),
-        ["yellow"] = new Color(255, 255, 0),
-    };
+    private static readonly (string Name, Color Color)[] NamedColors =
+    [
+        ("white", new Color(255, 255, 255)), ("black", new Color(0, 0, 0)), ("red", new Color(255, 0, 0)),
+        ("green", new Color(0, 255, 0)), ("blue", new Color(0, 0, 255)), ("yellow", new Color(255, 255, 0)),
+    ];
 
-    public static bool TryColor(string s, out Color color)
+    /// <summary>"#RRGGBB" or "#RRGGBBAA" (the hash optional), or a colour's name.</summary>
+    public static bool TryColor(string s, out Color color) => TryColor(s.AsSpan(), out color);
+
+    private static bool TryColor(ReadOnlySpan<char> s, out Color color)
     {
         color = default;
         s = s.Trim().Trim('"');
-        if (NamedColors.TryGetValue(s, out color)) return true;
+        foreach (var (name, named) in NamedColors)
+            if (s.Equals(name, StringComparison.OrdinalIgnoreCase)) { color = named; return true; }
         s = s.TrimStart('#');
         if (s.Length is not (6 or 8) || !uint.TryParse(s, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
         if (s.Length == 6) v = (v << 8) | 0xFF;
@@ -470,20 +497,13 @@ public sealed class TextBlock
     private static List<List<RichText.Run>>? Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
         Func<string, float, float> measure)
     {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || HasJoiningHyphen(text) || RichText.HasSoftBreak(text)) return null;
+        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || RichText.HasJoiningHyphen(text) || RichText.HasSoftBreak(text)) return null;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
             var lines = RichText.Layout(text, s, 0, measure, breakWords: false);
             if (Fits(lines, s, rect, measure)) { size = s; return lines; }
             if (s <= minSize) return null;
         }
-    }
-
-    private static bool HasJoiningHyphen(string text)
-    {
-        for (var i = 1; i + 1 < text.Length; i++)
-            if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
-        return false;
     }
 
     private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure) =>

@@ -93,6 +93,8 @@ public sealed class KeptLayoutTests
         var rect = new RectF(0, 0, 300, 60);
         if (readied) TextBlock.ReadyRuns(text);
         else new TextBlock().Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        // The font's table of these characters, made at their first measure in the process, is the font's own.
+        _renderer.MeasureText(RichText.Strip(text), 20f);
         var block = new TextBlock();
         block.Reserve(4);
 
