@@ -79,4 +79,39 @@ public sealed class SkinScreenShapeTests
             r.Dispose();
         }
     }
+
+    // The phone's panel, shrunk to a 1200 x 700 window's height (0.54), drew "Common", "Health + 50",
+    // "Worn", "3 / 5", "Owned" and the names on the cards at 8-10 px.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_text_of_every_tab_reads_at_the_readable_size_within_its_box(GameLanguage language, int width, int height)
+    {
+        var (r, screen) = Open(width, height, language);
+        try
+        {
+            var faults = new List<string>();
+            for (var tab = 0; tab < 3; tab++)
+            {
+                screen.OnTabButtonClicked(tab);
+                r.Rig.Host.RunFrames(3);
+                var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+                var shown = 0;
+                foreach (var label in screen.GetComponentsInChildren<Label>())
+                {
+                    if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+                    shown++;
+                    var sign = label.Text.Trim().Length == 1;
+                    foreach (var f in ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: !sign))
+                        faults.Add($"tab {tab}: {ScreenChecks.PathOf(label.GameObject)}: {f} ({ScreenChecks.DrawnPixels(label):0.0} px)");
+                }
+                if (shown < 5) faults.Add($"tab {tab} shows {shown} texts");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            r.Dispose();
+        }
+    }
 }

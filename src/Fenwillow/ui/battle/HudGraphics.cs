@@ -72,6 +72,7 @@ public sealed class HPSliderGraphic : Graphic
         var pad = bar.gauge_BG is { nineSliced: true } ? 0.05f : 0.025f;
         r.DrawRect(new RectF(back.Min - new Vector2(pad), back.Size + new Vector2(pad * 2f)), edge);
         r.DrawRect(back, body);
+        var under = back.Max.Y + pad; // the lowest edge drawn so far: the name starts below it
         var share = bar.gaugeSlider?.value ?? 1f;
         if (bar.gauge is { GameObject.ActiveSelf: true } g)
         {
@@ -82,12 +83,17 @@ public sealed class HPSliderGraphic : Graphic
         // Quarter ticks make big bars readable at a glance.
         if (w > 1.2f)
             for (var i = 1; i < 4; i++) r.DrawLine(new Vector2(back.Min.X + w * i / 4f, back.Min.Y), new Vector2(back.Min.X + w * i / 4f, back.Max.Y), 0.02f, new Color(0, 0, 0, 110));
-        if (bar.gauge_Deco is { GameObject.ActiveSelf: true } deco) DrawOrnament(r, back, deco.spritePath, edge);
+        if (bar.gauge_Deco is { GameObject.ActiveSelf: true } deco)
+        {
+            DrawOrnament(r, back, deco.spritePath, edge);
+            under = MathF.Max(under, back.Center.Y + OrnamentRadius);
+        }
         if (bar.Obj_Timer is { ActiveSelf: true } && bar.gauge_TimerBG is { } ring)
         {
             var c = new Vector2(back.Min.X - 0.2f, back.Center.Y);
             r.DrawCircle(c, 0.16f, new Color(20, 20, 30));
             r.DrawCircle(c, 0.16f * ring.fillAmount, new Color(240, 200, 80));
+            under = MathF.Max(under, c.Y + 0.16f);
         }
         if (bar.reloadSlider is { GameObject.ActiveSelf: true } reload && reload.sliders.Count > 0)
         {
@@ -103,20 +109,35 @@ public sealed class HPSliderGraphic : Graphic
         }
         if (bar.nickname is { GameObject.ActiveSelf: true, Text: { Length: > 0 } name })
         {
-            var size = 0.26f;
+            // The name reads at the least size world text is rasterised at, whatever the zoom
+            // (0.26 units was 5 px at a wide window), and starts under the frame and the
+            // crown and count-down ring beside it, so a long name covers none of them.
+            var size = NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
             var m = r.MeasureText(name, size);
-            var at = new Vector2(head.X - m.X / 2f, back.Max.Y + 0.06f);
-            r.DrawText(name, at + new Vector2(0.02f, -0.02f), size, new Color(0, 0, 0, 170));
+            var at = new Vector2(head.X - m.X / 2f, under + NameGap + ShadowRise);
+            r.DrawText(name, at + new Vector2(ShadowRise, -ShadowRise), size, new Color(0, 0, 0, 170));
             r.DrawText(name, at, size, new Color(240, 240, 250));
         }
     }
+
+    /// <summary>A name's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
+    public static float NameSize(float zoom) => MathF.Max(0.26f, zoom > 0f ? ActorOverlayGraphic.LinePixels / zoom : 0f);
+
+    /// <summary>The clear space between a name and what it stands under.</summary>
+    public const float NameGap = 0.04f;
+
+    /// <summary>How far a name's shadow sits up and across from it.</summary>
+    private const float ShadowRise = 0.02f;
+
+    /// <summary>The crown's disc at the bar's left end.</summary>
+    private const float OrnamentRadius = 0.2f;
 
     private static void DrawOrnament(IRenderer r, RectF back, string? sprite, Color edge)
     {
         // A small crown at the left end: three points over a band.
         var c = new Vector2(back.Min.X - 0.05f, back.Center.Y);
         var gold = sprite?.Contains("MiddleBoss", StringComparison.Ordinal) == true ? new Color(190, 120, 240) : new Color(250, 200, 70);
-        r.DrawCircle(c, 0.2f, new Color(30, 20, 20));
+        r.DrawCircle(c, OrnamentRadius, new Color(30, 20, 20));
         r.DrawCircle(c, 0.16f, gold);
         r.DrawRect(new RectF(c + new Vector2(-0.1f, -0.06f), new Vector2(0.2f, 0.06f)), edge);
         for (var i = -1; i <= 1; i++) r.DrawLine(c + new Vector2(i * 0.08f, 0f), c + new Vector2(i * 0.08f, 0.12f), 0.05f, new Color(30, 20, 20));

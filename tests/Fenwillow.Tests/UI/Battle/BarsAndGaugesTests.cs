@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
@@ -391,4 +392,82 @@ public sealed class ChargeGaugeTests
         Assert.False(view.GameObject.ActiveSelf);
         Assert.False(manager.Panel.ActiveSelf);
     }
+}
+
+/// <summary>
+/// The name under a hero's bar as the battle draws it: at 0.26 units whatever the zoom it was 5 px
+/// at a wide window (20 px a unit), and a long name laid over the count-down ring beside the bar.
+/// </summary>
+public sealed class HeroNameplateTests
+{
+    // A player's name in each language's own script, long enough to reach past the bar's ends.
+    private static readonly Dictionary<GameLanguage, string> Names = new()
+    {
+        [GameLanguage.English] = "WillowWarden",
+        [GameLanguage.Korean] = "버드나무파수꾼",
+        [GameLanguage.Japanese] = "ヤナギのまもりて",
+        [GameLanguage.ChineseSimplified] = "柳树守望者",
+        [GameLanguage.ChineseTraditional] = "柳樹守望者",
+        [GameLanguage.German] = "Weidenhüterin",
+        [GameLanguage.French] = "GardienDesSaules",
+        [GameLanguage.Russian] = "ХранительИвы",
+    };
+
+    // The battle's zooms (pixels a unit): 450 × 800, 450 × 1000, 1200 × 700 and a close camera.
+    public static TheoryData<GameLanguage, float> LanguageZooms()
+    {
+        var data = new TheoryData<GameLanguage, float>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var zoom in new[] { 25f, 31.25f, 20f, 48f })
+                data.Add(language, zoom);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LanguageZooms))]
+    public void A_heros_name_is_readable_and_covers_none_of_its_bars(GameLanguage language, float zoom)
+    {
+        using var f = new HudFixture(1200, 700);
+        try
+        {
+            LocalizationService.CurrentLanguage = language;
+            LocalizationService.Reload();
+            var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
+            var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
+            var timer = new GameObject("Obj_Timer");
+            timer.Transform.SetParent(bar.Transform, false);
+            bar.Obj_Timer = timer;
+            bar.gauge_TimerBG = timer.AddComponent<GaugeSprite>();
+            bar.UpdateGauge_Timer(0.5f);
+            var magazine = new ReloadManager();
+            magazine.InitReload(3, 2f);
+            bar.reloadSlider!.Bind(magazine, GameDefine.StageType.BattleRoyal, aiDriven: false);
+            bar.SetNickname(Names[language]);
+            var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
+            camera.View = Camera2D.Default with { Zoom = zoom };
+            var r = new HeadlessRenderer(1200, 700);
+            r.BeginFrame(Color.Black);
+            r.BeginWorld(camera.View);
+            bar.GameObject.GetComponent<HPSliderGraphic>()!.Draw(r);
+            r.EndWorld();
+            r.EndFrame();
+            var texts = r.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.Text == Names[language]).ToList();
+            Assert.Equal(2, texts.Count); // the name and its shadow
+            var faults = new List<string>();
+            foreach (var text in texts)
+            {
+                if (text.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"the name is {text.Bounds.Size.Y * zoom:0.#} px");
+                foreach (var part in r.DrawsLastFrame.Where(d => d.Kind is DrawKind.Rect or DrawKind.Circle or DrawKind.Line))
+                    if (Overlaps(text.Bounds, part.Bounds)) faults.Add($"the name at {text.Bounds} covers the {part.Kind} at {part.Bounds}");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {zoom} px a unit:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

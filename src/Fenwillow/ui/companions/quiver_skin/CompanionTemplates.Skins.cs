@@ -27,7 +27,7 @@ public static partial class CompanionTemplates
     private static GameObject SkinScreen()
     {
         var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName, new Vector2(700, 1240), SkinTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         // Each balance beside its currency's picture.
         ShopArt.CurrencyImage("Icon_Gold", body, TopLeft, Top(90, 100), new Vector2(40, 40), AppEventManager.UseGoodsType.Gold);
         frame.goldText = Label("Text_Gold", body, TopLeft, Top(230, 100), new Vector2(220, 36), 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
@@ -42,12 +42,14 @@ public static partial class CompanionTemplates
         var infoGo = UIBuild.Inset("UI_PopUp_CharacterSkin_Info", area, 0, 0, 0, 0);
         var info = infoGo.AddComponent<UI_PopUp_CharacterSkin_Info>();
         frame.UI_PopUp_CharacterSkin_Info = info;
-        SkinShowcase(info, infoGo.Transform);
-        info.Text_SkinCount = Label("Text_SkinCount", infoGo.Transform, TopLeft, new Vector2(110, -ShowcaseHeight - 14), new Vector2(200, 40), 22f, UIBuild.TextGold);
-        SortButtons(info, infoGo.Transform, ShowcaseHeight + 14, 40, info.OnSortButtonClicked);
+        var showcase = UIBuild.Rect("Showcase", infoGo.Transform, TopLeft, Vector2.Zero, Vector2.One);
+        SkinShowcase(info, showcase.Transform);
+        var listPart = UIBuild.Inset("SkinList", infoGo.Transform, 0, 0, 0, ShowcaseHeight).Transform;
+        info.Text_SkinCount = Label("Text_SkinCount", listPart, TopLeft, new Vector2(110, -14), new Vector2(200, 40), 22f, UIBuild.TextGold);
+        SortButtons(info, listPart, 14, 40, info.OnSortButtonClicked);
         info.RowCellView = Template(SkinRowCell(), root);
         info.BoundaryCellView = Template(SkinBoundaryCell(), root);
-        info.ScrollView = List("ScrollView", infoGo.Transform, 0, 0, 0, ShowcaseHeight + 40, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
+        info.ScrollView = List("ScrollView", listPart, 0, 0, 0, 40, t => t.CellIdentifier == "Item_CharacterSkinRow" ? SkinRowCell() : SkinBoundaryCell());
         infoGo.SetActive(false);
 
         // Tab 1: the owned skins to pick from, the chance line, and the picks with their buttons below.
@@ -58,8 +60,40 @@ public static partial class CompanionTemplates
             "UI_PopUp_CharacterSkin_Collection", () => CompanionCollectionRow<Item_CharacterSkin_Collection>("Item_CharacterSkin_Collection", null));
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClicked);
+
+        // A phone shows the skin over its list; a wide window shows it on the left, the tabs and
+        // their views sharing the column on the right, so the panel is shrunk to the window's
+        // height far less (the phone's panel stood at 0.54 at 1200 x 700, its small lines 8 px).
+        var areaRect = area.GameObject.RectTransform!;
+        var tabsRect = tabs.GameObject.RectTransform!;
+        var listRect = listPart.GameObject.RectTransform!;
+        var showcaseRect = showcase.RectTransform!;
+        var wide = (bool?)null;
+        panelFit.SizeFor = room =>
+        {
+            var isWide = ItemDescriptionLayout.IsWideRoom(room);
+            var panel = isWide ? WideSkinPanel : PhoneSkinPanel;
+            if (wide != isWide)
+            {
+                wide = isWide;
+                var column = isWide ? ShowcaseWidth + 2 * SkinGap : 0f;
+                areaRect.OffsetMin = new Vector2(SkinGap + column, 110);
+                tabsRect.AnchoredPosition = new Vector2(column / 2f, -158);
+                listRect.OffsetMax = new Vector2(0, isWide ? 0 : -ShowcaseHeight);
+                showcaseRect.Place(TopLeft, new Vector2(ShowcaseWidth / 2f - column, -ShowcaseHeight / 2f), new Vector2(ShowcaseWidth, ShowcaseHeight));
+            }
+            if (body.Parent!.GameObject.RectTransform is { } panelRect && panelRect.SizeDelta != panel) panelRect.SizeDelta = panel;
+            return panel;
+        };
+        panelFit.Apply();
         return root;
     }
+
+    /// <summary>The skin screen's panel on a phone, and on a window wider than tall (the shown skin beside the list).</summary>
+    private static readonly Vector2 PhoneSkinPanel = new(700, 1240), WideSkinPanel = new(1420, 780);
+
+    /// <summary>The shown skin's width, and the margin around the skin screen's views.</summary>
+    private const float ShowcaseWidth = 700f, SkinGap = 12f;
 
     /// <summary>The height of the shown skin at the top of the skin views.</summary>
     private const float ShowcaseHeight = 450f;
@@ -201,7 +235,7 @@ public static partial class CompanionTemplates
     private static GameObject SkinPopup<T>(string name) where T : UI_PopUp_CharacterSkin_Info, new()
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, ShowcaseHeight + 210), SkinTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         var showcase = UIBuild.Inset("Showcase", body, 12, 110, 12, 90).Transform;
         SkinShowcase(popup, showcase);
         // The skin a room match gives only says what the hero wears (its view sets no buttons): no
@@ -218,7 +252,7 @@ public static partial class CompanionTemplates
     private static GameObject SkinChange()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName, new Vector2(700, ShowcaseHeight + 510), "UI_Popup_CharacterSkin_SkinChange_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         var panelGo = UIBuild.Inset("Panel_SkinChange", body, 12, 420, 12, 90);
         var panel = panelGo.AddComponent<UI_Popup_CharacterSkin_SkinChangeDescription>();
         SkinShowcase(panel, panelGo.Transform);
@@ -240,7 +274,7 @@ public static partial class CompanionTemplates
     private static GameObject SkinOffer()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
         popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), 22f);
