@@ -126,7 +126,7 @@ public static partial class GuildTemplates
         var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -108), new Vector2(650, 56));
         popup.Btn_weeklyOff = HalfTab(tabs, "Btn_weekly", -160, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyRankingButtonClicked);
         popup.Btn_totalOff = HalfTab(tabs, "Btn_total", 160, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalRankingButtonClicked);
-        var list = List("Scroll_Ranking", body, 16, 230, 16, 140, () => GuildRow(), root.Transform, out var template);
+        var list = GuildRows("Scroll_Ranking", body, 16, 230, 16, 140, root.Transform, out var template);
         popup.scroller = list;
         popup.Item_Guild = (Item_GuildRanking)template;
         (popup.button_prevPage, popup.button_nextPage, popup.Input_rankingPage) = PageRow(body, 170, popup.ChangePageCount);

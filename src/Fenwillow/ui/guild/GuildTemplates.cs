@@ -123,6 +123,16 @@ public static partial class GuildTemplates
         return list;
     }
 
+    // A list of guild rows: they stretch to the list's width, so the list is kept at most a row's
+    // width (centred) and on a wide window a row's texts and its buttons stay together.
+    private static ListView GuildRows(string name, Transform parent, float left, float bottom, float right, float top, Transform root, out ListCellView template)
+    {
+        var list = List(name, parent, left, bottom, right, top, () => GuildRow(), root, out template);
+        var width = list.GameObject.AddComponent<PhoneWidth>();
+        (width.MaxWidth, width.Margin) = (RowWidth, left);
+        return list;
+    }
+
     // A view's own show and hide, tied in the layout: a window first opened hidden wakes only
     // when it is shown, after its show event has fired.
     private static void Events(GameObject root, Action show, Action hide)
@@ -192,7 +202,7 @@ public static partial class GuildTemplates
         Events(root, view.ShowCallback, view.HideCallback);
         view.Input_searchGuildName = Input("Input_searchGuildName", body, TopCentre, new Vector2(-90, -40), new Vector2(460, 60), "UI_GuildNotJoined_GuildList_SearchHint", 12);
         Button("Btn_Search", body, TopCentre, new Vector2(240, -40), new Vector2(180, 60), UIBuild.NeutralFill, "UI_GuildNotJoined_GuildList_Search", view.OnSearchButtonClicked);
-        var list = List("Scroll_GuildList", body, 10, 10, 10, 80, () => GuildRow(), root.Transform, out var template);
+        var list = GuildRows("Scroll_GuildList", body, 10, 10, 10, 80, root.Transform, out var template);
         view.scroller = list;
         view.Item_Status = (Item_GuildRanking)template;
         return root;
@@ -203,7 +213,7 @@ public static partial class GuildTemplates
         var (root, body) = TabView(UI_GuildNotJoined_GuildRankingList.PopupName);
         var view = root.AddComponent<UI_GuildNotJoined_GuildRankingList>();
         Events(root, view.ShowCallback, view.HideCallback);
-        var list = List("Scroll_Ranking", body, 10, 84, 10, 10, () => GuildRow(), root.Transform, out var template);
+        var list = GuildRows("Scroll_Ranking", body, 10, 84, 10, 10, root.Transform, out var template);
         view.scroller = list;
         view.Item_Guild = (Item_GuildRanking)template;
         (view.button_prevPage, view.button_nextPage, view.Input_rankingPage) = PageRow(body, 42, view.ChangePageCount);
@@ -248,7 +258,7 @@ public static partial class GuildTemplates
 
         var body = texts.Transform;
         view.Image_guildImage = Badge("Image_guildImage", body, TopCentre, new Vector2(-250, -80), new Vector2(110, 110));
-        Button("Btn_Badge", body, TopCentre, new Vector2(-250, -170), new Vector2(130, 50), UIBuild.NeutralFill, "UI_GuildNotJoined_CreateGuild_Badge", view.OnSetBadgeButtonClicked, 20f);
+        Button("Btn_Badge", body, TopCentre, new Vector2(-250, -170), new Vector2(130, 50), UIBuild.NeutralFill, "UI_GuildNotJoined_CreateGuild_Badge", view.OnSetBadgeButtonClicked, 26f);
         view.Text_guildName = Input("Text_guildName", body, TopCentre, new Vector2(70, -60), new Vector2(460, 64), "UI_GuildNotJoined_CreateGuild_NameHint", 12);
         view.Text_guildIntro = Input("Text_guildIntro", body, TopCentre, new Vector2(70, -160), new Vector2(460, 110), "UI_GuildNotJoined_CreateGuild_IntroHint", GuildDataSet.TextLimit);
         view.Text_guildIntro.TextComponent!.Alignment = TextAnchor.UpperLeft;
@@ -322,7 +332,7 @@ public static partial class GuildTemplates
         row.Text_guildLevel = BandText("Text_guildLevel", panel.Transform, Item_GuildRanking.TopBandY, UIBuild.TextGold);
         row.Text_guildName = BandText("Text_guildName", panel.Transform, Item_GuildRanking.TopBandY, UIBuild.TextLight);
         row.Text_guildScore = BandText("Text_guildScore", panel.Transform, Item_GuildRanking.TopBandY, Dimmed);
-        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, Item_GuildRanking.IntroLeft, 32, 0, 32, Item_GuildRanking.IntroSize, Dimmed, TextAnchor.MiddleLeft);
+        row.Text_guildIntro = UIBuild.Text("Text_guildIntro", panel.Transform, Item_GuildRanking.IntroLeft, 26, 0, 26, Item_GuildRanking.IntroSize, Dimmed, TextAnchor.MiddleLeft);
         row.Text_guildIntro.MinFontSize = Item_GuildRanking.IntroSize;
         row.Text_guildCaptain = BandText("Text_guildCaptain", panel.Transform, -Item_GuildRanking.TopBandY, Dimmed);
         row.Text_guildHeadCount = BandText("Text_guildHeadCount", panel.Transform, -Item_GuildRanking.TopBandY, UIBuild.TextLight);
@@ -342,7 +352,8 @@ public static partial class GuildTemplates
         row.Button_TryJoining = RowButton("Button_TryJoining", join, UIBuild.BodyFill, "Item_GuildRanking_Applied", () => { });
         row.Button_CantJoin = RowButton("Button_CantJoin", join, UIBuild.NoFill, "Item_GuildRanking_CantJoin", row.OnTryJoinButtonClicked);
         row.ResetJoinButtons();
-        RowButton("Btn_Info", info, UIBuild.NeutralFill, "Item_GuildRanking_Info", row.OnViewInfoButtonClicked);
+        row.Btn_Info = RowButton("Btn_Info", info, UIBuild.NeutralFill, "Item_GuildRanking_Info", row.OnViewInfoButtonClicked);
+        row.PlaceInfo();
         return row;
     }
 

@@ -30,6 +30,7 @@ public sealed class Item_GuildRanking : ListCellView
     public GameObject? Button_TryJoining { get; set; }
     public GameObject? Button_CantJoin { get; set; }
     public RectTransform? Panel_Expandable { get; set; }
+    public GameObject? Btn_Info { get; set; }
     public int guildRanking { get; private set; }
     public string? guildImage { get; private set; }
     public int guildLevel { get; private set; }
@@ -49,14 +50,14 @@ public sealed class Item_GuildRanking : ListCellView
     public static readonly Vector3 size_expand = new(350, 100, 0);
 
     /// <summary>The description's left inset in the panel, its size and the lines it may take (the rest is cut with "…").</summary>
-    public const float IntroLeft = 90f, IntroSize = 16f;
+    public const float IntroLeft = 90f, IntroSize = 19f;
     public const int IntroLines = 2;
 
     /// <summary>
     /// The top and bottom bands' texts: their size, the least they shrink to, each band's height and
     /// how far its middle stands from the panel's; between two texts of a band, a gap.
     /// </summary>
-    public const float LineSize = 24f, LeastSize = 16f, BandHeight = 30f, TopBandY = 33f, BandGap = 12f;
+    public const float LineSize = 24f, LeastSize = 16f, BandHeight = 30f, TopBandY = 39f, BandGap = 12f;
 
     /// <summary>The buttons' column at the row's right (Info above, the join button below) and where the texts end left of it, in the row.</summary>
     public const float ButtonsWidth = 136f, ButtonY = 26f, TextsRight = GuildTemplates.RowWidth - ButtonsWidth - 6f - 8f;
@@ -223,6 +224,18 @@ public sealed class Item_GuildRanking : ListCellView
         Button_ApprovalJoin?.SetActive(false);
         Button_TryJoining?.SetActive(false);
         Button_CantJoin?.SetActive(false);
+        PlaceInfo();
+    }
+
+    /// <summary>
+    /// Info stands above the join button when one shows, and on the row's middle when none does
+    /// (a ranking's rows), rather than over an empty slot.
+    /// </summary>
+    public void PlaceInfo()
+    {
+        if (Btn_Info?.RectTransform is not { } rt) return;
+        var joined = new[] { Button_ImmediateJoin, Button_ApprovalJoin, Button_TryJoining, Button_CantJoin }.Any(b => b?.ActiveSelf == true);
+        rt.AnchoredPosition = rt.AnchoredPosition with { Y = joined ? ButtonY : 0f };
     }
 
     /// <summary>Full, level, rejoin delay and refusal, without notices.</summary>
@@ -258,6 +271,7 @@ public sealed class Item_GuildRanking : ListCellView
             _ => null,
         };
         shown?.SetActive(true);
+        PlaceInfo();
     }
 
     public void OnTryJoinButtonClicked()

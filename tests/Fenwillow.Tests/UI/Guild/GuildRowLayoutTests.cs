@@ -60,6 +60,51 @@ public sealed class GuildRowLayoutTests
         }
     }
 
+    /// <summary>
+    /// The row's parts stand together at every shape: the gap from the texts' right end to the
+    /// buttons stays the few units laid out for it (on a wide window the rows had stretched to the
+    /// list, leaving a third of the row empty between them), Info stands on the row's middle when no
+    /// join button shows under it (a ranking's rows) and above the join button when one does, and
+    /// the description is drawn at 12 px or more on a window that gives it the room.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_guild_rows_parts_stand_together(Rows rows, GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var r = new CompanionRig(width, height);
+            var shown = Show(r, rows);
+            r.Frames(3);
+            var faults = new List<string>();
+            foreach (var row in shown)
+            {
+                var bounds = row.GameObject.RectTransform!.GetWorldRect();
+                var unit = MathF.Abs(row.Transform.LossyScale.X);
+                var info = row.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Btn_Info").GameObject.RectTransform!.GetWorldRect();
+                var join = new[] { row.Button_ImmediateJoin, row.Button_ApprovalJoin, row.Button_TryJoining, row.Button_CantJoin }.FirstOrDefault(b => b!.ActiveInHierarchy);
+                var rooms = new[] { row.Text_guildScore, row.Text_guildCondition, row.Text_guildIntro }.Select(t => t!.GameObject.RectTransform!.GetWorldRect());
+                var gap = info.X - rooms.Max(room => room.X + room.Width);
+                if (gap > 30 * unit) faults.Add($"{row.guildName}: {gap / unit:0} units empty between the texts and the buttons");
+                var infoMiddle = info.Y + info.Height / 2;
+                var rowMiddle = bounds.Y + bounds.Height / 2;
+                if (join == null && MathF.Abs(infoMiddle - rowMiddle) > 1f) faults.Add($"{row.guildName}: Info stands {(rowMiddle - infoMiddle) / unit:0} units off the row's middle with no join button");
+                if (join != null && join.RectTransform!.GetWorldRect() is var j && j.Y < info.Y + info.Height - 0.5f && info.Y < j.Y + j.Height - 0.5f)
+                    faults.Add($"{row.guildName}: Info lies over {join.Name}");
+                var intro = ScreenChecks.DrawnPixels(row.Text_guildIntro!);
+                if (width > height && intro < 12f - 0.01f) faults.Add($"{row.guildName}: the description is {intro:0.#} px");
+            }
+            Assert.True(faults.Count == 0, $"{rows}, {language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+
     private static List<Item_GuildRanking> Show(CompanionRig r, Rows rows)
     {
         GameObject screen;
