@@ -23,6 +23,16 @@ public sealed class AnimatorController
     // while none is and no trigger is set, a step reads none of them (see Transition).
     private int _anyStateConditions;
 
+    // What a step reads of the state playing, kept beside its time on the controller's own line:
+    // the clip (its length, whether it loops and has marks) and whether the state has transitions
+    // of its own, and how many triggers are set. A crowd of animators standing in a plain looping
+    // clip moves its time without reaching the state, the clip, the trigger set or the state's
+    // transitions. The state tells its controller when its clip or transitions change.
+    private AnimationClip? _clip;
+    private float _length;
+    private bool _loop, _marks, _ownTransitions;
+    private int _triggersSet;
+
     /// <summary>Raised with the event's name each time a clip's timeline passes it.</summary>
     public event Action<string>? EventFired;
 
@@ -37,10 +47,33 @@ public sealed class AnimatorController
 
     public AnimatorState AddState(string name, AnimationClip clip)
     {
-        var s = new AnimatorState(name, clip);
+        var s = new AnimatorState(name, clip) { Owner = this };
         _states[name] = s;
-        State ??= s;
+        if (State is null) Enter(s);
         return s;
+    }
+
+    // The state playing from now on, and what a step reads of it.
+    private void Enter(AnimatorState s)
+    {
+        State = s;
+        Taken(s);
+    }
+
+    /// <summary>Called by a state of this controller whose clip or transitions changed.</summary>
+    internal void Changed(AnimatorState s)
+    {
+        if (ReferenceEquals(s, State)) Taken(s);
+    }
+
+    private void Taken(AnimatorState s)
+    {
+        var clip = s.Clip;
+        _clip = clip;
+        _length = clip.Length;
+        _loop = clip.Loop;
+        _marks = clip.HasMarks;
+        _ownTransitions = s.OwnTransitions.Count != 0;
     }
 
     /// <summary>
@@ -87,42 +120,61 @@ public sealed class AnimatorController
     public bool GetBool(string name) => _bools.GetValueOrDefault(name);
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
-    public void SetTrigger(string name) => _triggers.Add(name);
-    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public void SetTrigger(string name)
+    {
+        _triggers.Add(name);
+        _triggersSet = _triggers.Count;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        _triggers.Remove(name);
+        _triggersSet = _triggers.Count;
+    }
 
     /// <summary>Reads and consumes a trigger (for use in transition conditions).</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Count != 0 && _triggers.Remove(name);
-    public bool HasTrigger(string name) => _triggers.Count != 0 && _triggers.Contains(name);
+    public bool ConsumeTrigger(string name)
+    {
+        if (_triggersSet == 0 || !_triggers.Remove(name)) return false;
+        _triggersSet = _triggers.Count;
+        return true;
+    }
+
+    public bool HasTrigger(string name) => _triggersSet != 0 && _triggers.Contains(name);
 
     /// <summary>Starts a state from its beginning (its time-0 events fire).</summary>
     public void Play(string name)
     {
         if (!_states.TryGetValue(name, out var s)) throw new KeyNotFoundException("No animator state " + name);
-        State = s;
+        Enter(s);
         Time = 0f;
-        Fire(s.Clip, -1f, 0f);
+        if (_marks) Fire(_clip!, -1f, 0f);
     }
 
     /// <summary>Moves the current clip by <paramref name="dt"/> seconds, fires the events passed, then takes a transition.</summary>
     public void Advance(float dt)
     {
-        if (State is not { } s) return;
-        var clip = s.Clip;
+        if (State is null) return;
+        // The clip as the step began: a mark's call may start another state, and the step still
+        // ends the pass over this one.
+        var (clip, length, marks) = (_clip!, _length, _marks);
         var before = Time;
         var after = before + Math.Max(0f, dt) * Speed;
-        if (clip.Length <= 0f) after = 0f;
-        else if (clip.Loop)
+        if (length <= 0f) after = 0f;
+        else if (_loop)
         {
-            while (after >= clip.Length)
+            while (after >= length)
             {
-                Fire(clip, before, clip.Length);
-                after -= clip.Length;
+                if (marks) Fire(clip, before, length);
+                after -= length;
                 before = -1f;
             }
-            after %= clip.Length;
+            // Past the loop the time is below the length: only a time run backwards far enough
+            // (a negative speed) still has whole lengths to drop.
+            if (after < 0f) after %= length;
         }
-        else after = Math.Min(after, clip.Length);
-        Fire(clip, before, after);
+        else after = Math.Min(after, length);
+        if (marks) Fire(clip, before, after);
         Time = after;
         Transition();
     }
@@ -133,16 +185,17 @@ public sealed class AnimatorController
         // A transition on a trigger alone cannot be taken while no trigger is set, and its
         // condition reads and changes nothing then: a crowd's animators, mostly with no trigger
         // pending, pass over them without reaching the transitions, their conditions or the set.
-        if (_triggers.Count != 0 || _anyStateConditions != 0)
+        if (_triggersSet != 0 || _anyStateConditions != 0)
         {
             foreach (var t in _anyState)
-                if ((t.Trigger == null || _triggers.Count != 0) && (t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
+                if ((t.Trigger == null || _triggersSet != 0) && (t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
                 {
                     Play(t.To);
                     return;
                 }
         }
-        foreach (var t in s.Transitions)
+        if (!_ownTransitions) return;
+        foreach (var t in s.OwnTransitions)
             if (t.When(this))
             {
                 Play(t.To);
@@ -150,12 +203,11 @@ public sealed class AnimatorController
             }
     }
 
-    // Fires the events with before < time <= after (an event at 0 fires from before = -1).
+    // Fires the events with before < time <= after (an event at 0 fires from before = -1); the
+    // callers pass over clips without marks, most of them, on what the controller keeps of them.
     // An index walk: a foreach over the read-only list would box its enumerator on every step.
     private void Fire(AnimationClip clip, float before, float after)
     {
-        // Most clips have no marks: the clip's own line answers, its list is not reached.
-        if (!clip.HasMarks) return;
         var events = clip.Events;
         for (var i = 0; i < events.Count; i++)
         {
@@ -169,18 +221,37 @@ public sealed class AnimatorController
 
 public sealed class AnimatorState(string name, AnimationClip clip)
 {
+    private AnimationClip? _override;
+    internal readonly List<AnimatorTransition> OwnTransitions = [];
+
+    /// <summary>The controller the state was added to (told when the clip or the transitions change).</summary>
+    internal AnimatorController? Owner;
+
     public string Name { get; } = name;
     /// <summary>The clip the state was made with.</summary>
     public AnimationClip BaseClip { get; } = clip;
+
     /// <summary>The clip that replaces the base clip, or null.</summary>
-    public AnimationClip? Override { get; set; }
+    public AnimationClip? Override
+    {
+        get => _override;
+        set
+        {
+            _override = value;
+            Owner?.Changed(this);
+        }
+    }
+
     /// <summary>The clip playing in this state: the override, else the base clip.</summary>
-    public AnimationClip Clip => Override ?? BaseClip;
-    public List<AnimatorTransition> Transitions { get; } = [];
+    public AnimationClip Clip => _override ?? BaseClip;
+
+    /// <summary>The state's own transitions, in the order they are tried (added with <see cref="To"/>).</summary>
+    public IReadOnlyList<AnimatorTransition> Transitions => OwnTransitions;
 
     public AnimatorState To(string state, Func<AnimatorController, bool> when)
     {
-        Transitions.Add(new AnimatorTransition(state, when));
+        OwnTransitions.Add(new AnimatorTransition(state, when));
+        Owner?.Changed(this);
         return this;
     }
 

@@ -187,4 +187,72 @@ public class AnimatorControllerTests
         Assert.Equal(["Idle:Start"], fired);
         Assert.Equal("Idle", a.State.Name);
     }
+
+    // A step reads what it needs of the playing state from the controller itself: every change to
+    // that state (its clip replaced, a transition added to it, the triggers set and taken back)
+    // must reach the next step. Each case changes the state playing ("Idle": 1 s, looping, no
+    // marks, no transitions) after it has started, then steps 0.4 s.
+    [Theory]
+    [InlineData("override with a mark", "Idle", 0.6f, "Beat")]
+    [InlineData("override that holds", "Idle", 0.25f, "")]
+    [InlineData("override through the pairs", "Idle", 0.6f, "Beat")]
+    [InlineData("override taken back", "Idle", 0.6f, "")]
+    [InlineData("transition added", "Run", 0f, "")]
+    [InlineData("trigger reset", "Idle", 0.6f, "")]
+    [InlineData("other trigger taken", "Idle", 0.6f, "")]
+    [InlineData("trigger set", "Hit", 0f, "")]
+    public void Changes_to_the_state_playing_reach_its_next_step(string change, string state, float time, string fired)
+    {
+        var a = new AnimatorController();
+        var marks = new List<string>();
+        a.EventFired += marks.Add;
+        var idle = new AnimationClip("Idle", 1f, loop: true);
+        var idleState = a.AddState("Idle", idle);
+        a.AddState("Run", new AnimationClip("Run", 0.5f, loop: true));
+        a.AddState("Hit", new AnimationClip("Hit", 0.4f, loop: false)).OnEnd("Idle");
+        a.AddAnyStateTrigger("Hit", "Hit");
+        a.Advance(0.3f);
+        a.Advance(0.9f); // looped once: at 0.2
+        var beat = new AnimationClip("Beat", 1f, loop: true, new AnimationEvent(0.5f, "Beat"));
+        switch (change)
+        {
+            case "override with a mark": idleState.Override = beat; break;
+            case "override that holds": idleState.Override = new AnimationClip("Hold", 0.25f, loop: false); break;
+            case "override through the pairs": a.ApplyOverrides([new(idle, beat)]); break;
+            case "override taken back":
+                idleState.Override = beat;
+                idleState.Override = null;
+                break;
+            case "transition added": idleState.To("Run", _ => true); break;
+            case "trigger reset":
+                a.SetTrigger("Hit");
+                a.ResetTrigger("Hit");
+                break;
+            case "other trigger taken":
+                a.SetTrigger("Hit");
+                Assert.False(a.ConsumeTrigger("Skill"));
+                Assert.True(a.ConsumeTrigger("Hit"));
+                break;
+            case "trigger set": a.SetTrigger("Hit"); break;
+        }
+        a.Advance(0.4f);
+        Assert.Equal((state, fired), (a.State!.Name, string.Join(",", marks)));
+        Assert.Equal(time, a.Time, 4);
+    }
+
+    // A time run backwards (a negative speed) wraps into the clip by whole lengths, staying below 0.
+    [Theory]
+    [InlineData(-1f, 0.25f, -0.25f)]
+    [InlineData(-1f, 2.5f, -0.5f)]
+    [InlineData(-2f, 1.6f, -0.2f)]
+    [InlineData(1f, 2.5f, 0.5f)]
+    public void A_looping_clip_played_backwards_keeps_within_one_length(float speed, float step, float expected)
+    {
+        var a = new AnimatorController();
+        a.AddState("Spin", new AnimationClip("Spin", 1f, loop: true));
+        a.Speed = speed;
+        // Time starts at 0 and moves by speed × step (negative speeds count down).
+        a.Advance(step);
+        Assert.Equal(expected, a.Time, 4);
+    }
 }
