@@ -168,7 +168,8 @@ public class ModelAnimationController : Behaviour
 
     public void Step(float dt)
     {
-        _beforeTrigger = null;
+        // Mostly unset: the line is read, not written.
+        if (_beforeTrigger is not null) _beforeTrigger = null;
         _animator.Advance(dt);
     }
 

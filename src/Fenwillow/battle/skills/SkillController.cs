@@ -113,10 +113,17 @@ public partial class SkillController
     public void Step(float dt)
     {
         AnimationController.Step(dt);
+        // Most actors have no buff object, timer or effect running: they are told so by one field
+        // here instead of three collections' counts. Whatever adds one sets it, even in this step.
+        if (!_stepWork) return;
         StepBuffObjects(dt);
         StepTimers(dt);
         StepParticles(dt);
+        _stepWork = RotationBuffObjects.Count != 0 || _timers.Count != 0 || _particles.Count != 0;
     }
+
+    // Whether a buff object, timer or skill effect may be waiting for the step.
+    private bool _stepWork;
 
     // ---- entry operations ----
 
