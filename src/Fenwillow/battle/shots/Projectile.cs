@@ -14,7 +14,7 @@ namespace Fenwillow;
 /// <see cref="Init"/> and the despawn reset every per-flight field, the ignore flag included.
 /// </summary>
 [ExecutionOrder(BattleExecutionOrder.Projectiles)]
-public partial class Projectile : ProjectileRecordHolder
+public partial class Projectile : Behaviour
 {
     public const float StationarySpeed = 0.01f;
     public const float ArcConfigAngle = 13f;
@@ -331,6 +331,18 @@ public partial class Projectile : ProjectileRecordHolder
         };
     }
 
+    // Where the record lies: the battle's store (none while the object belongs to no battle: then
+    // the record is one of its own), the slot it holds there, and the record's block and place in
+    // the block. One field, so a step finds all four on one line of the object.
+    private struct RecordPlace
+    {
+        public SlotStore<StepState>? Store;
+        public StepState[] Block;
+        public int Slot, At;
+    }
+
+    private RecordPlace _place;
+
     /// <summary>
     /// Takes a record in the store of the battle being played as the object is made (a pool makes
     /// its shots one after another); <see cref="Init"/> moves it to the battle the object serves
@@ -339,35 +351,30 @@ public partial class Projectile : ProjectileRecordHolder
     public Projectile()
     {
         if (InGame.Instance?.ShotSteps is { } battle) TakeRecordIn(battle, in StepState.Fresh);
-        else RecordBlock = [StepState.Fresh];
+        else _place.Block = [StepState.Fresh];
     }
 
     private void TakeRecordIn(SlotStore<StepState> store, in StepState record)
     {
         var slot = store.Take(record);
-        (_recordStore, _recordSlot, RecordBlock, RecordAt) = (store, slot, store.BlockOf(slot), SlotStore<StepState>.PlaceInBlock(slot));
+        _place = new RecordPlace { Store = store, Slot = slot, Block = store.BlockOf(slot), At = SlotStore<StepState>.PlaceInBlock(slot) };
     }
 
     /// <summary>The record goes along to the store of the battle this object flies in, if it lies in another.</summary>
     private void FollowBattle()
     {
-        if (Hub?.ShotSteps is not { } battle || ReferenceEquals(battle, _recordStore)) return;
-        var (from, slot) = (_recordStore, _recordSlot);
+        if (Hub?.ShotSteps is not { } battle || ReferenceEquals(battle, _place.Store)) return;
+        var (from, slot) = (_place.Store, _place.Slot);
         TakeRecordIn(battle, in S);
         from?.Return(slot);
     }
-
-    // The battle's store (none while the object belongs to no battle: the record is one of its
-    // own) and the slot held there; the step itself reads the block and place kept up front.
-    private SlotStore<StepState>? _recordStore;
-    private int _recordSlot;
 
     private const int FetchAhead = 4;
 
     private ref StepState S
     {
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-        get => ref RecordBlock[RecordAt];
+        get => ref _place.Block[_place.At];
     }
 
     protected override void OnDestroy()
@@ -375,11 +382,11 @@ public partial class Projectile : ProjectileRecordHolder
         base.OnDestroy();
         // Given back at a frame's end, so a reference to the record held through a step stays its
         // own; a late call on the destroyed object writes into the store's spare record.
-        if (_recordStore is not { } store) return;
-        store.Return(_recordSlot);
-        _recordSlot = SlotStore<StepState>.Spare;
-        RecordBlock = store.BlockOf(_recordSlot);
-        RecordAt = SlotStore<StepState>.PlaceInBlock(_recordSlot);
+        if (_place.Store is not { } store) return;
+        store.Return(_place.Slot);
+        _place.Slot = SlotStore<StepState>.Spare;
+        _place.Block = store.BlockOf(_place.Slot);
+        _place.At = SlotStore<StepState>.PlaceInBlock(_place.Slot);
     }
 
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
@@ -387,10 +394,7 @@ public partial class Projectile : ProjectileRecordHolder
     {
         // The shots made just after this one are the next the pass steps: the trail each pushes a
         // point into at the end of its step (an object of its own) is asked for this far ahead.
-        // Looked for in the record's own block only (records not taken hold no trail), so the
-        // step reads nothing of the object beyond its first lines for it.
-        var (block, at) = (RecordBlock, RecordAt + FetchAhead);
-        if ((uint)at < (uint)block.Length && block[at].Trail is { } ahead) CacheHint.Fetch(ahead, ProjectileTrail.Lines);
+        if (_place.Store is { } store && store.AtOrSpare(_place.Slot + FetchAhead).Trail is { } ahead) CacheHint.Fetch(ahead, ProjectileTrail.Lines);
         ref var s = ref S;
         s.FlightClock += dt;
         StepMotion(dt);

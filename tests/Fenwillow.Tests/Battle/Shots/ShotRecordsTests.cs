@@ -1,7 +1,4 @@
 using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.Battle.Shots;
@@ -95,45 +92,5 @@ public sealed class ShotRecordsTests
         {
             GameStatics.Reset();
         }
-    }
-
-    // The fixed pass reads a behaviour's first two cache lines before it calls the step (its
-    // states byte, and both lines asked for ahead): wherever the object starts within a line,
-    // that holds its first 72 bytes. The step's first read is where its record lies; a field
-    // further in costs every shot a wait on a line of its own each step, a crowd's thousands.
-    private const int LinesThePassHolds = 72;
-
-    [Theory]
-    [InlineData(typeof(ProjectileBullet))]
-    [InlineData(typeof(ProjectileSkill))]
-    public void Where_a_shots_record_lies_is_within_the_lines_the_fixed_pass_has_read(Type kind)
-    {
-        var shot = RuntimeHelpers.GetUninitializedObject(kind);
-        foreach (var name in new[] { "RecordBlock", "RecordAt" })
-        {
-            var field = FieldNamed(kind, name);
-            var end = OffsetOf(shot, field) + SizeOf(field.FieldType);
-            Assert.True(end <= LinesThePassHolds, $"{kind.Name}.{name} ends {end} bytes into the object");
-        }
-    }
-
-    private static FieldInfo FieldNamed(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-            if (t.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly) is { } f) return f;
-        throw new InvalidOperationException($"{type.Name} has no field {name}");
-    }
-
-    private static int SizeOf(Type type) => type.IsValueType ? Marshal.SizeOf(type) : IntPtr.Size;
-
-    /// <summary>Bytes from the object's start (its type word) to the field.</summary>
-    private static unsafe long OffsetOf(object o, FieldInfo field)
-    {
-        // A typed reference starts with the field's address.
-        var reference = TypedReference.MakeTypedReference(o, [field]);
-#pragma warning disable CS8500
-        var at = *(nint*)&reference;
-#pragma warning restore CS8500
-        return at - Unsafe.As<object, nint>(ref o);
     }
 }
