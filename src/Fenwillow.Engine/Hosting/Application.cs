@@ -22,6 +22,19 @@ public static class Application
     /// </summary>
     public static int? TargetFrameRate { get; set; }
 
+    /// <summary>
+    /// True once the frame under way has said that work waits for the next frame (a loading
+    /// screen's next step): above the screen's own pace the window then ends this frame without
+    /// waiting out the pace asked, so the steps go as fast as their work while frames that only
+    /// wait (for a reply, a download) keep the pace. Cleared as each frame begins.
+    /// </summary>
+    public static bool WorkDueNextFrame { get; private set; }
+
+    /// <summary>Says that work waits for the next frame (see <see cref="WorkDueNextFrame"/>).</summary>
+    public static void ExpectWorkNextFrame() => WorkDueNextFrame = true;
+
+    internal static void BeginFrame() => WorkDueNextFrame = false;
+
     public static void RaisePaused(bool paused) => Paused?.Invoke(paused);
 
     internal static void RaiseQuitting() => Quitting?.Invoke();
@@ -31,6 +44,7 @@ public static class Application
         IsHeadless = headless;
         _quitRequested = false;
         TargetFrameRate = null;
+        WorkDueNextFrame = false;
         Paused = null;
         Quitting = null;
     }

@@ -162,6 +162,7 @@ public sealed class GameHost : IDisposable
 
     private void Frame()
     {
+        Application.BeginFrame();
         SceneManager.ProcessPending();
         AdvanceTime();
         Screen.Width = Renderer.Width;

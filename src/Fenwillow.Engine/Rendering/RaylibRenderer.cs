@@ -264,6 +264,10 @@ public sealed partial class RaylibRenderer : IRenderer
         if (!_inFrame) return;
         SetClip(null);
         _inFrame = false;
+        // Above the screen's own pace, a frame with work due on the next one ends without waiting
+        // out the pace: a loading screen's steps go as fast as their work, and the frames that
+        // only wait keep the pace (a frame count still stands for time there).
+        var hurried = Application.WorkDueNextFrame && _appliedFps > _ownFps && _ownFps > 0;
         if (HoldsBack())
         {
             // The frame's draws are dropped (the target keeps the frame on screen); only its input is
@@ -273,7 +277,7 @@ public sealed partial class RaylibRenderer : IRenderer
             RedrawnShareLastFrame = 0f;
             Raylib.PollInputEvents();
             var wait = 1.0 / _appliedFps - Stopwatch.GetElapsedTime(_frameEndedAt).TotalSeconds;
-            if (wait > 0) Raylib.WaitTime(wait);
+            if (wait > 0 && !hurried) Raylib.WaitTime(wait);
             _frameEndedAt = Stopwatch.GetTimestamp();
             EndCounts();
             return;
@@ -315,7 +319,10 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.BeginDrawing();
         Present();
         BeforeSwap?.Invoke();
+        // The window library waits out the pace it was given at the end of a shown frame.
+        if (hurried) Raylib.SetTargetFPS(0);
         Raylib.EndDrawing();
+        if (hurried) Raylib.SetTargetFPS(_appliedFps);
         _shownAt = _frameEndedAt = Stopwatch.GetTimestamp();
         _hasFrame = true;
         EndCounts();

@@ -153,6 +153,8 @@ public sealed partial class StartLoader : Behaviour
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "StartLoader / End / {0}", (float)Time.RealtimeSinceStartup));
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test1 / {0}", (float)Time.RealtimeSinceStartup));
         isLoadComplete1 = true;
+        // The completion follows on the next frame.
+        Application.ExpectWorkNextFrame();
     }
 
     /// <summary>Runs the step's work one frame later, then takes the next step when it hands over by itself.</summary>
@@ -166,6 +168,7 @@ public sealed partial class StartLoader : Behaviour
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test3 / {0}", (float)Time.RealtimeSinceStartup));
         var bar = sequentialProgressBar;
         bar?.SetProgressText(bar.maxNum, "");
+        Application.ExpectWorkNextFrame();
         Observable.TimerFrame(1)
             .Subscribe(_ =>
             {

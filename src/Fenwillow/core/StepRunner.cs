@@ -58,6 +58,8 @@ public sealed class StepRunner(Behaviour owner, Action takeNext, Func<Sequential
     public void RunSequenceDelayFrame(Action method, bool autoNext, string whatText)
     {
         var number = currentActionCount;
+        // The window need not wait out a loading pace before the frame that runs it.
+        Application.ExpectWorkNextFrame();
         NextFrame(owner, () =>
         {
             TakenSteps.Add(whatText);

@@ -284,6 +284,44 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void AboveTheScreensPaceAFrameWithWorkDueNextEndsWithoutWaitingOutThePace()
+    {
+        TestDisplay.RequireInProcess();
+        // The screen's own pace is one frame a second; the loading pace asked, two a second.
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1 });
+        var pace = Application.TargetFrameRate;
+        try
+        {
+            Application.TargetFrameRate = 2;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            // Shown (the first), then held back: each with work due on the next frame.
+            for (var i = 0; i < 4; i++)
+            {
+                Application.BeginFrame();
+                Application.ExpectWorkNextFrame();
+                r.BeginFrame(Engine.Color.Black);
+                r.EndFrame();
+                Assert.Equal(i == 0, r.ShownLastFrame);
+            }
+            // Four frames at the pace asked take two seconds; without waiting, a small part of one.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"four frames with work due took {clock.Elapsed.TotalMilliseconds:F0} ms");
+
+            // A frame that only waits keeps the pace again.
+            clock.Restart();
+            Application.BeginFrame();
+            r.BeginFrame(Engine.Color.Black);
+            r.EndFrame();
+            Assert.False(r.ShownLastFrame);
+            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.4), $"a frame with nothing due took {clock.Elapsed.TotalMilliseconds:F0} ms");
+        }
+        finally
+        {
+            Application.TargetFrameRate = pace;
+            Application.BeginFrame();
+        }
+    }
+
+    [Fact]
     public void AFrameLikeTheOneBeforeIsDrawnAgainOnceAGlyphAtlasChanged()
     {
         TestDisplay.RequireInProcess();
