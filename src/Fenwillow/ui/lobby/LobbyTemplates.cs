@@ -305,9 +305,8 @@ public static partial class LobbyTemplates
         if (key != null)
         {
             var label = RoundLabel(go.Transform, key, new Vector2(0, -12), SideLabelWidth, 1f);
-            var floor = label.GameObject.AddComponent<SideButtonName>();
-            floor.label = label;
-            floor.size = label.FontSize;
+            var fit = go.AddComponent<SideButtonName>();
+            (fit.label, fit.size, fit.width, fit.height) = (label, label.FontSize, SideLabelWidth, 24f);
         }
         return MakeButton(go, face);
     }
@@ -350,13 +349,19 @@ public static partial class LobbyTemplates
         // ("Мини-магазин", "Mini-boutique") breaks at its own hyphen or a space instead of running
         // past both sides; a one-line name stands just under the ring, below the foot of the
         // countdown plate the Mini Shop wears over the ring's lower edge.
-        var room = TextLayout.BlockHeight(2, 17 * unit) + 2f;
+        // The name is drawn at the lobby's least size for labels (it was 12.5 px at 450 x 800), two
+        // lines of it fit the cell there; a name taking more lines than that makes its cell taller.
+        var room = TextLayout.BlockHeight(2, LobbyButtonTemplates.RoundNameRoomSize) + 2f;
         var nameTop = cell.Y - 12 - size - LobbyButtonTemplates.CaptionBelow;
         var label = RoundLabel(go.Transform, key, new Vector2(0, nameTop - room / 2f), cell.X, unit);
         label.GameObject.RectTransform!.SizeDelta = new Vector2(cell.X, room);
         label.Alignment = TextAnchor.UpperCenter;
         label.Wrap = true;
         label.BreakLongWords = true;
+        var fit = go.AddComponent<SideButtonName>();
+        (fit.label, fit.size, fit.width, fit.height) = (label, label.FontSize, cell.X, room);
+        (fit.anchor, fit.top) = (new Vector2(0.5f, 1f), nameTop - cell.Y);
+        (fit.cell, fit.cellHeight) = (go.RectTransform, cell.Y);
         return MakeButton(go, face);
     }
 

@@ -5,13 +5,25 @@ namespace Fenwillow.Tests.UI.Lobby;
 
 /// <summary>
 /// The names under the lobby's round side buttons ("Menu", "Mail", "Évènements", "Бесплатный
-/// сундук!"), in every language at the three window shapes: drawn at the lobby's size, whole inside
-/// the window, and clear of the button below, its name and the side column's entries. They were
-/// drawn at 20 units on one line, 12.5 px on a 450 x 800 window.
+/// сундук!") and under the World and Mini Shop entries, in every language at the three window
+/// shapes: drawn at the lobby's size, whole inside the window and clear of its sides, and clear of
+/// the button below, its name and the side column's entries. They were drawn at 20 units on one
+/// line, 12.5 px on a 450 x 800 window; a name too wide for its column at 14 px ("Évènements")
+/// shrank to 12–13 px; the free box's "無料ボックス！" stood 3 px from the window's edge at 450 x 1000.
 /// </summary>
 public sealed class SideButtonNameTests
 {
     private const float LobbyLabelPixels = 14f;
+    /// <summary>The least gap between a name and the window's sides, in window pixels.</summary>
+    private const float EdgeGapPixels = 6f;
+
+    // The free box's button says in its name's place what it is, that it is ready, or the wait.
+    private static readonly (string State, Action<UI_FreeBox_MainMenu_Btn> Show)[] FreeBoxTexts =
+    [
+        ("named", _ => { }),
+        ("ready", b => GameUtils.I2Format(b.text_remain, UI_FreeBox_MainMenu_Btn.DescriptionKey)),
+        ("waiting", b => GameUtils.I2Format(b.text_remain, UI_FreeBox_MainMenu_Btn.RemainKey, "59", "59")),
+    ];
 
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
@@ -21,7 +33,48 @@ public sealed class SideButtonNameTests
         // The free box ready, saying so under its button, as a player finds it between two waits.
         var freeBox = hub.Menu.GetComponentInChildren<UI_FreeBox_MainMenu_Btn>()!;
         freeBox.SetOpenEffect(true);
+        var faults = new List<string>();
+        foreach (var (state, show) in FreeBoxTexts)
+        {
+            show(freeBox);
+            for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+            faults.AddRange(SideColumnFaults(hub, width).Select(f => $"free box {state}: {f}"));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_World_and_Mini_Shop_entries_names_are_drawn_at_the_lobbys_size_clear_of_the_windows_sides(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        hub.Top.UI_Button_MiniShop!.GameObject.SetActive(true);
         for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var faults = new List<string>();
+        foreach (var entry in new Behaviour[] { hub.Menu.ui_worldButton!, hub.Top.UI_Button_MiniShop! })
+        {
+            Assert.True(LobbyBottomCornerTests.ScrollIntoView(hub, entry), $"{entry.GameObject.Name} scrolls into view");
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.Color.A > 0).ToList();
+            var label = entry.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+            var name = $"{entry.GameObject.Name} \"{label.Text}\"";
+            var lines = ScreenChecks.DrawnLines(label, draws);
+            if (lines.Count == 0) faults.Add($"{name} is not drawn");
+            var pixels = ScreenChecks.DrawnPixels(label);
+            if (pixels < LobbyLabelPixels - 0.01f) faults.Add($"{name} is {pixels:0.##} px");
+            faults.AddRange(lines.SelectMany(line => OffTheSides(name, line, width)));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    // A name's line too close to the window's sides (or past them).
+    private static IEnumerable<string> OffTheSides(string name, DrawRecord line, int width)
+    {
+        if (line.Bounds.Min.X < EdgeGapPixels - 0.5f || line.Bounds.Max.X > width - EdgeGapPixels + 0.5f)
+            yield return $"{name}: \"{line.Text}\" at {line.Bounds.Min.X:0.#}..{line.Bounds.Max.X:0.#} is within {EdgeGapPixels} px of the window's sides";
+    }
+
+    private static List<string> SideColumnFaults(HubFixture hub, int width)
+    {
         var layout = hub.Menu.GetComponentInChildren<LobbyLayout>()!;
         var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.Color.A > 0).ToList();
         var faults = new List<string>();
@@ -36,17 +89,20 @@ public sealed class SideButtonNameTests
                 var lines = ScreenChecks.DrawnLines(label, draws, Around(button.GetWorldRect()));
                 var name = $"{button.GameObject.Name} \"{label.Text}\"";
                 var pixels = ScreenChecks.DrawnPixels(label);
-                // At the lobby's size, or, for a name wider than its column at that size, as large as the column holds.
+                // At the lobby's size, a name too wide for its column there on two lines rather than smaller.
                 var columnWidth = layout.columnStep * MathF.Abs(button.Transform.LossyScale.X);
                 var widest = lines.Count == 0 ? 0f : lines.Max(l => l.Bounds.Width);
-                if (pixels < LobbyLabelPixels - 0.01f && widest < columnWidth - 2f * pixels)
+                if (pixels < LobbyLabelPixels - 0.01f)
                     faults.Add($"{name} is {pixels:0.##} px, {widest:0.#} px wide in a column of {columnWidth:0.#}");
+                if (widest > columnWidth + 0.5f) faults.Add($"{name} is {widest:0.#} px wide in a column of {columnWidth:0.#}");
                 if (lines.Count == 0) faults.Add($"{name} is not drawn");
+                // (a translation's break marks are not drawn; a line broken there ends in a hyphen)
+                var text = label.Text.Replace(" ", "", StringComparison.Ordinal).Replace(RichText.SoftHyphen.ToString(), "", StringComparison.Ordinal);
                 var drawn = string.Concat(lines.Select(l => (l.Text ?? "").TrimEnd('-'))).Replace(" ", "", StringComparison.Ordinal);
-                if (drawn != label.Text.Replace(" ", "", StringComparison.Ordinal)) faults.Add($"{name} is drawn as \"{string.Join("|", lines.Select(l => l.Text))}\"");
+                if (drawn != text) faults.Add($"{name} is drawn as \"{string.Join("|", lines.Select(l => l.Text))}\"");
                 foreach (var line in lines)
                 {
-                    if (line.Bounds.Min.X < -0.5f || line.Bounds.Max.X > width + 0.5f) faults.Add($"{name}: \"{line.Text}\" runs past the window");
+                    faults.AddRange(OffTheSides(name, line, width));
                     if (line.Clip is { } clip && !clip.Contains(line.Bounds.Min) | !clip.Contains(line.Bounds.Max)) faults.Add($"{name}: \"{line.Text}\" is cut");
                 }
                 // What stands under it in its column: the next button of the same column (same x), its name, the entries.
@@ -72,7 +128,7 @@ public sealed class SideButtonNameTests
                 }
             }
         }
-        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        return faults;
     }
 
     // The button's ring and the room under it where its name stands (the window's y runs up).

@@ -53,8 +53,16 @@ public static class LobbyButtonTemplates
     /// "Новогодняя" stands whole on a line there), as tall as the round buttons' step.
     /// </summary>
     public static readonly Vector2 ButtonSize = new(132, 112);
-    /// <summary>The cell of an entry in the round buttons' look (World, Mini Shop): the ring, then the foot of its countdown plate, then its name in up to two lines.</summary>
-    public static readonly Vector2 RoundSize = new(112, 182);
+    /// <summary>
+    /// The cell of an entry in the round buttons' look (World, Mini Shop): the ring, then the foot of
+    /// its countdown plate, then its name in up to two lines of <see cref="RoundNameRoomSize"/>.
+    /// </summary>
+    public static readonly Vector2 RoundSize = new(112, 198);
+    /// <summary>
+    /// The size a round entry's name has room for two lines of, in the entry's units: 14 px on a
+    /// 450 × 800 window (0.625 of a unit a pixel, at the entries' 0.75), the least a lobby label is drawn at.
+    /// </summary>
+    public const float RoundNameRoomSize = 30f;
     public static readonly Color EventFill = new(150, 96, 170);
     public static readonly Color ShopFill = new(196, 128, 52);
     public static readonly Color BadgeFill = new(230, 64, 60);

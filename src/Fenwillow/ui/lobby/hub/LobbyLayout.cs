@@ -147,7 +147,7 @@ public sealed class LobbyLayout : Behaviour
     {
         var lowest = float.MaxValue;
         foreach (var b in buttons)
-            if (b.GameObject.ActiveSelf) lowest = MathF.Min(lowest, (b.OffsetMin.Y + b.OffsetMax.Y) / 2f - buttonReach);
+            if (b.GameObject.ActiveSelf) lowest = MathF.Min(lowest, (b.OffsetMin.Y + b.OffsetMax.Y) / 2f - buttonReach - NameExtra(b));
         if (entries is { Content: { } column, View: var view } && entries.GameObject.ActiveSelf && HasActiveChild(column))
         {
             // The chevron under the view reaches lower; beside it, no lower than its foot.
@@ -157,20 +157,32 @@ public sealed class LobbyLayout : Behaviour
         return lowest;
     }
 
-    /// <summary>Stacks the buttons from below the top bar; returns the number of columns used.</summary>
+    /// <summary>
+    /// Stacks the buttons from below the top bar, each a step below the one above and as much again
+    /// as that one's name takes past one line; returns the number of columns used.
+    /// </summary>
     private int PlaceColumn(List<RectTransform> buttons, LobbyEntryColumn? entries, Vector2 size, bool left)
     {
         var firstY = size.Y - topReserved - buttonStep / 2f + 6f;
-        var perColumn = Math.Max(1, (int)((size.Y - topReserved - bottomReserved) / buttonStep));
+        // A column holds the whole steps that fit between the top bar and the footer's reserve.
+        var room = MathF.Floor((size.Y - topReserved - bottomReserved) / buttonStep) * buttonStep;
         var columns = 1;
+        var column = 0;
+        var used = 0f;
+        var lastY = float.NaN;
         for (var i = 0; i < buttons.Count; i++)
         {
-            var column = i / perColumn;
-            columns = Math.Max(columns, column + 1);
-            var x = columnEdge + column * columnStep;
             var b = buttons[i];
-            var s = b.SizeDelta;
-            b.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, firstY - i % perColumn * buttonStep), s);
+            var step = buttonStep + PlaceButton(b, column, used, firstY, size, left);
+            if (used > 0f && used + step > room + 0.5f)
+            {
+                column++;
+                used = 0f;
+                step = buttonStep + PlaceButton(b, column, used, firstY, size, left);
+            }
+            columns = Math.Max(columns, column + 1);
+            lastY = firstY - used;
+            used += step;
         }
         if (entries is { Content: { } entryColumn })
         {
@@ -181,9 +193,8 @@ public sealed class LobbyLayout : Behaviour
             // shows several entries at once, where the corner below the round buttons held one).
             // The top stands under the last button's name, which hangs below its cell (a square
             // started at the cell's foot cut the foot of "Discord" above it).
-            var lastRows = buttons.Count == 0 ? 0 : (buttons.Count - 1) % perColumn + 1;
-            var top = lastRows == 0 ? firstY + buttonStep / 2f - 4f : firstY - (lastRows - 1) * buttonStep - buttonReach - 4f;
-            var column = columns - 1;
+            var top = buttons.Count == 0 ? firstY + buttonStep / 2f - 4f : lastY - buttonReach - NameExtra(buttons[^1]) - 4f;
+            column = columns - 1;
             if (top - EntryFloor(entries, column) < FirstEntryHeight(entryColumn) * entryScale)
             {
                 top = firstY + buttonStep / 2f;
@@ -193,11 +204,11 @@ public sealed class LobbyLayout : Behaviour
             // A whole number of entries in view, never half of one. When the rest scroll, the
             // chevron stands under the view, or beside its foot on the inner side where the room
             // holds no more than the first entry (a wide window: the middle stands higher there).
-            var room = (top - EntryFloor(entries, column)) / entryScale;
+            var entryRoom = (top - EntryFloor(entries, column)) / entryScale;
             var shown = ShownEntriesHeight(entryColumn);
-            var scrolls = shown > room + 0.5f;
-            var cueUnder = scrolls && room - cueHeight >= FirstEntryHeight(entryColumn);
-            var height = FittingHeight(entryColumn, cueUnder ? room - cueHeight : room);
+            var scrolls = shown > entryRoom + 0.5f;
+            var cueUnder = scrolls && entryRoom - cueHeight >= FirstEntryHeight(entryColumn);
+            var height = FittingHeight(entryColumn, cueUnder ? entryRoom - cueHeight : entryRoom);
             var view = entries.View;
             var at = new Vector2(left ? x : size.X - x, top);
             view.Place(Vector2.Zero, at, new Vector2(view.SizeDelta.X, height), new Vector2(0.5f, 1f));
@@ -217,6 +228,20 @@ public sealed class LobbyLayout : Behaviour
         }
         return buttons.Count == 0 ? 1 : columns;
     }
+
+    // Puts a button in its column, used units below the column's first, and fits its name there;
+    // returns how much more than one line the name takes.
+    private float PlaceButton(RectTransform button, int column, float used, float firstY, Vector2 size, bool left)
+    {
+        var x = columnEdge + column * columnStep;
+        button.Place(Vector2.Zero, new Vector2(left ? x : size.X - x, firstY - used), button.SizeDelta);
+        if (button.GameObject.GetComponent<SideButtonName>() is not { } name) return 0f;
+        name.Fit();
+        return name.ExtraHeight;
+    }
+
+    // How far a button's name hangs below one line's (0 for a name on one line).
+    private static float NameExtra(RectTransform button) => button.GameObject.GetComponent<SideButtonName>()?.ExtraHeight ?? 0f;
 
     // The lowest an entry column reaches: above the footer, and where the roulette's portal stands
     // at the window's edge, above the portal at its smallest; on a wide window, above the band the
