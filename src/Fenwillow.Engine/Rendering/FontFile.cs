@@ -6,7 +6,7 @@ namespace Fenwillow.Engine;
 /// What the text drawer needs to know about a TrueType/OpenType font file before it asks
 /// raylib to rasterise anything: which codepoints the font has glyphs for (its character
 /// map), where the baseline sits (ascent as a share of the line height) and how far each glyph
-/// advances (its horizontal metrics).
+/// advances (its horizontal metrics), and how large its em is beside the line raylib sizes it by.
 /// Only single-font files are read; raylib cannot rasterise collections (.ttc), so those
 /// are refused with a message rather than half-used.
 /// </summary>
@@ -17,12 +17,13 @@ public sealed class FontFile
     private readonly ushort[] _advances;
     private readonly int _lineHeight;
 
-    private FontFile(string name, byte[] data, CharMap map, float ascentShare, ushort[] advances, int lineHeight)
+    private FontFile(string name, byte[] data, CharMap map, float ascentShare, float emShare, ushort[] advances, int lineHeight)
     {
         Name = name;
         Data = data;
         _map = map;
         AscentShare = ascentShare;
+        EmShare = emShare;
         _advances = advances;
         _lineHeight = lineHeight;
     }
@@ -35,6 +36,13 @@ public sealed class FontFile
 
     /// <summary>Ascent / (ascent - descent): where the baseline falls in a line box of height 1.</summary>
     public float AscentShare { get; }
+
+    /// <summary>
+    /// The em (units per em) / (ascent - descent): how large the letters are drawn at a size, since
+    /// raylib's size is the whole line. Droid Sans Fallback's ideographs come out at 0.76 of the size,
+    /// DejaVu Sans's letters at 0.86, so a Japanese label reads smaller than a Latin one of the same size.
+    /// </summary>
+    public float EmShare { get; }
 
     public bool HasGlyph(int codepoint) => _map.GlyphIndex(codepoint) != 0;
 
@@ -73,7 +81,7 @@ public sealed class FontFile
             throw new InvalidDataException($"{name}: not a TrueType/OpenType font (header '{Printable(tag)}')");
 
         var numTables = r.U16(4, "header", "numTables");
-        int cmap = -1, cmapLen = 0, hhea = -1, hmtx = -1, hmtxLen = 0;
+        int cmap = -1, cmapLen = 0, hhea = -1, hmtx = -1, hmtxLen = 0, head = -1;
         for (var i = 0; i < numTables; i++)
         {
             var rec = 12 + i * 16;
@@ -84,6 +92,7 @@ public sealed class FontFile
             if (t == "cmap") (cmap, cmapLen) = (offset, length);
             else if (t == "hhea") hhea = offset;
             else if (t == "hmtx") (hmtx, hmtxLen) = (offset, length);
+            else if (t == "head" && length >= 20) head = offset;
         }
         if (cmap < 0) throw new InvalidDataException($"{name}: no 'cmap' table (character map)");
         if (hhea < 0) throw new InvalidDataException($"{name}: no 'hhea' table (line metrics)");
@@ -92,6 +101,8 @@ public sealed class FontFile
         var descent = r.S16(hhea + 6, "hhea", "descender");
         var height = ascent - descent;
         var share = height > 0 ? ascent / (float)height : 0.8f;
+        var unitsPerEm = head >= 0 ? r.U16(head + 18, "head", "unitsPerEm") : 0;
+        var em = height > 0 && unitsPerEm > 0 ? unitsPerEm / (float)height : 0.8f;
 
         // Advances: the first numberOfHMetrics glyphs have their own, the rest repeat the last.
         var advances = Array.Empty<ushort>();
@@ -102,7 +113,7 @@ public sealed class FontFile
             for (var i = 0; i < count; i++) advances[i] = r.U16(hmtx + i * 4, "hmtx", "advanceWidth");
         }
 
-        return new FontFile(name, data, CharMap.Read(r, cmap, cmapLen), share, advances, height);
+        return new FontFile(name, data, CharMap.Read(r, cmap, cmapLen), share, em, advances, height);
     }
 
     private static string Printable(string tag) => string.Concat(tag.Select(c => c < ' ' || c > '~' ? '?' : c));

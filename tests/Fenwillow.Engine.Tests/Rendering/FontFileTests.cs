@@ -7,7 +7,11 @@ namespace Fenwillow.Engine.Tests.Rendering;
 internal static class TinyFont
 {
     /// <summary>A font whose character map is one format-4 subtable with the given segments.</summary>
-    public static byte[] Format4(short ascent, short descent, params (ushort Start, ushort End, short Delta)[] segments)
+    public static byte[] Format4(short ascent, short descent, params (ushort Start, ushort End, short Delta)[] segments) =>
+        Format4(0, ascent, descent, segments);
+
+    /// <summary>The same with a 'head' table giving <paramref name="unitsPerEm"/> (none when 0).</summary>
+    public static byte[] Format4(ushort unitsPerEm, short ascent, short descent, params (ushort Start, ushort End, short Delta)[] segments)
     {
         var segs = segments.Append((Start: (ushort)0xFFFF, End: (ushort)0xFFFF, Delta: (short)1)).ToArray();
         var sub = new List<byte>();
@@ -18,7 +22,7 @@ internal static class TinyFont
         foreach (var s in segs) U16(sub, (ushort)s.Delta);
         foreach (var _ in segs) U16(sub, 0);
         BinaryPrimitives.WriteUInt16BigEndian(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sub)[2..], (ushort)sub.Count);
-        return Build(ascent, descent, 3, 1, sub);
+        return Build(ascent, descent, 3, 1, sub, unitsPerEm);
     }
 
     /// <summary>A font whose character map is one format-12 subtable with the given groups.</summary>
@@ -30,7 +34,7 @@ internal static class TinyFont
         return Build(900, -300, 3, 10, sub);
     }
 
-    private static byte[] Build(short ascent, short descent, ushort platform, ushort encoding, List<byte> sub)
+    private static byte[] Build(short ascent, short descent, ushort platform, ushort encoding, List<byte> sub, ushort unitsPerEm = 0)
     {
         var cmap = new List<byte>();
         U16(cmap, 0); U16(cmap, 1); U16(cmap, platform); U16(cmap, encoding); U32(cmap, 12);
@@ -39,14 +43,25 @@ internal static class TinyFont
         U32(hhea, 0x00010000); U16(hhea, (ushort)ascent); U16(hhea, (ushort)descent);
         while (hhea.Count < 36) hhea.Add(0);
 
+        var head = new List<byte>();
+        if (unitsPerEm > 0)
+        {
+            while (head.Count < 18) head.Add(0);
+            U16(head, unitsPerEm);
+            while (head.Count < 54) head.Add(0);
+        }
+
+        var tables = head.Count > 0 ? 3 : 2;
         var file = new List<byte>();
-        U32(file, 0x00010000); U16(file, 2); U16(file, 0); U16(file, 0); U16(file, 0);
-        var cmapAt = 12 + 2 * 16;
+        U32(file, 0x00010000); U16(file, (ushort)tables); U16(file, 0); U16(file, 0); U16(file, 0);
+        var cmapAt = 12 + tables * 16;
         var hheaAt = cmapAt + cmap.Count;
         Table(file, "cmap", cmapAt, cmap.Count);
         Table(file, "hhea", hheaAt, hhea.Count);
+        if (head.Count > 0) Table(file, "head", hheaAt + hhea.Count, head.Count);
         file.AddRange(cmap);
         file.AddRange(hhea);
+        file.AddRange(head);
         return [.. file];
     }
 
@@ -88,6 +103,19 @@ public class FontFileTests
         var font = FontFile.Parse("tiny12", TinyFont.Format12((0x20, 0x21, 0), (0x1F600, 0x1F602, 5)));
         Assert.Equal(expected, font.HasGlyph(codepoint));
         Assert.Equal(0.75f, font.AscentShare, 3);
+    }
+
+    // Raylib sizes a font by its whole line (ascent to descent): the letters' em is the share of
+    // that line the font's units per em take; a file without its 'head' table counts as 0.8.
+    [Theory]
+    [InlineData(1000, 800, -200, 1f)]
+    [InlineData(2048, 1901, -483, 0.859f)]
+    [InlineData(256, 267, -68, 0.764f)]
+    [InlineData(0, 800, -200, 0.8f)]
+    public void The_em_is_the_share_of_the_line_its_units_per_em_take(int unitsPerEm, int ascent, int descent, float share)
+    {
+        var font = FontFile.Parse("tiny", TinyFont.Format4((ushort)unitsPerEm, (short)ascent, (short)descent, (0x41, 0x43, -0x40)));
+        Assert.Equal(share, font.EmShare, 3);
     }
 
     public static TheoryData<string, byte[], string> Broken()

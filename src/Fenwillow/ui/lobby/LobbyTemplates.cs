@@ -15,12 +15,17 @@ public static partial class LobbyTemplates
     public const string StartKey = "MainMenu_Start";
     public const string DifficultyKey = "MainMenu_Difficulty";
     public const string ProgressKey = "MainMenu_ChapterProgress";
-    /// <summary>The chapter panel's stage line ("Stage 1 / 30"), in the panel's units.</summary>
-    public const float ProgressSize = 26f;
+    /// <summary>
+    /// The chapter panel's stage line ("Stage 1 / 30"), in the panel's units: the side columns of
+    /// a wide window (and of a tall narrow one) leave the panel about 0.59 of its size, where kana
+    /// and ideographs, whose letters fill less of the line than Latin ones, need this to read at 14 px.
+    /// </summary>
+    public const float ProgressSize = 32f;
     public const string WorldMapKey = "MainMenu_WorldMap";
 
-    /// <summary>The world map's chip over the chapter's picture.</summary>
-    public static readonly Vector2 WorldMapChipSize = new(184, 48);
+    /// <summary>The world map's chip over the chapter's picture, and its word's size and least size (as the stage line's).</summary>
+    public static readonly Vector2 WorldMapChipSize = new(212, 56);
+    public const float WorldMapWordSize = ProgressSize, WorldMapWordMinSize = 28f;
     public const string TabWorldKey = "MainMenu_Tab_World";
     public const string TabGrowthKey = "MainMenu_Tab_Growth";
     public const string TabInventoryKey = "MainMenu_Tab_Inventory";
@@ -477,13 +482,13 @@ public static partial class LobbyTemplates
         var picture = UIBuild.Inset("Image_ChapterIcon", frame.Transform, 4, 4, 4, 4);
         menu.image_chapterIcon = Picture(picture, ChapterArt.ForChapter(1));
 
-        // The world map's chip in the picture's corner, its word as large as a lone word needs on the
-        // lobby shrunk into a wide window ("Карта" was about 10 px at 1200 × 700).
+        // The world map's chip in the picture's corner, its word as large as the stage line on the
+        // lobby shrunk into a wide window ("Карта" was about 10 px at 1200 × 700, then 13 px).
         var map = Node("WorldMap", frame.Transform, new Vector2(1, 1), new Vector2(-WorldMapChipSize.X / 2f - 8, -WorldMapChipSize.Y / 2f - 6), WorldMapChipSize);
         Picture(map, Pill, new Color(0, 0, 0, 150), sliced: true);
         Icon("Icon", map.Transform, "globe", new Vector2(-WorldMapChipSize.X / 2f + 24, 0), 32);
-        var mapText = Text("Text", map.Transform, new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(WorldMapChipSize.X - 56, WorldMapChipSize.Y - 6), 26, UIBuild.TextLight, key: WorldMapKey);
-        mapText.MinFontSize = 22;
+        var mapText = Text("Text", map.Transform, new Vector2(0.5f, 0.5f), new Vector2(18, 0), new Vector2(WorldMapChipSize.X - 56, WorldMapChipSize.Y - 6), WorldMapWordSize, UIBuild.TextLight, key: WorldMapKey);
+        mapText.MinFontSize = WorldMapWordMinSize;
 
         var difficulty = Node("Difficulty", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(200, 40));
         Picture(difficulty, Pill, new Color(0, 0, 0, 130), sliced: true);
@@ -493,10 +498,10 @@ public static partial class LobbyTemplates
         menu.text_chapterName = Text("Text_ChapterName", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -352), new Vector2(470, 54), 40, UIBuild.TextGold);
         menu.text_chapterName.Wrap = false;
 
-        // The panel shrinks with the room the lobby leaves it (to about 0.84 on a 450 x 1000 window):
-        // at 22 units "Stage 1 / 30" was drawn at 12.9 px there and at 1200 x 700.
-        var progress = Node("Progress", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 40));
-        menu.text_chapterReachedStage = Text("Text_ChapterReachedStage", progress.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(420, 34), ProgressSize,
+        // The panel shrinks with the room the lobby leaves it (to about 0.59 with every side button
+        // shown): at 22 units "Stage 1 / 30" was drawn at 12.9 px, at 26 its kana at 11.5 px.
+        var progress = Node("Progress", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(420, 44));
+        menu.text_chapterReachedStage = Text("Text_ChapterReachedStage", progress.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(420, 40), ProgressSize,
             new Color(210, 220, 236), key: ProgressKey);
         return panel.RectTransform!;
     }

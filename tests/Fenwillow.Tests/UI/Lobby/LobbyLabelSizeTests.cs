@@ -54,6 +54,36 @@ public sealed class LobbyLabelSizeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    // On a wide window the side columns leave the chapter card about 0.59 of its size, and so on a
+    // tall narrow one: the stage line ("Étape 5 / 5", "ステージ 5 / 5") and the world map's chip
+    // ("Carte", "マップ") were drawn at 15 px, their letters' em 13 px in Latin and 11.5 px in kana.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_chapter_cards_stage_line_and_map_chip_draw_their_letters_at_the_lobbys_size(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        // Every side button shown, as a player who has opened them meets the lobby: the most columns, the smallest card.
+        var layout = hub.Menu.GameObject.GetComponentInChildren<LobbyLayout>()!;
+        foreach (var button in layout.leftButtons.Concat(layout.rightButtons)) button.GameObject.SetActive(true);
+        hub.Progress(GameDefine.DifficultyType.Normal, 5, 5);
+        hub.Menu.SetSelectedChapterInfo();
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var chip = hub.Menu.Transform.FindDeep("WorldMap")!;
+        var word = chip.Find("Text")!.GameObject.GetComponent<UIText>()!;
+        var stage = hub.Menu.text_chapterReachedStage!;
+        var body = stage.Transform.Parent!.Parent!.GameObject.RectTransform!.GetWorldRect();
+        var faults = new List<string>();
+        foreach (var (label, room, name) in new[] { (stage, body, "the chapter card"), (word, chip.GameObject.RectTransform!.GetWorldRect(), "the map chip") })
+        {
+            var em = ScreenChecks.EmPixels(label);
+            if (em < LobbyLabelPixels - 0.01f) faults.Add($"\"{label.Text}\" has letters of {em:0.#} px (drawn at {ScreenChecks.DrawnPixels(label):0.#} px)");
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, name, room));
+        }
+        Assert.True(layout.SideColumns > 1 || width < height, $"{layout.SideColumns} side columns");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     private static IEnumerable<string> Readable(Label label)
     {
         var pixels = ScreenChecks.DrawnPixels(label);

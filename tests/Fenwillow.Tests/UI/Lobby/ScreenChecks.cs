@@ -59,6 +59,23 @@ internal static partial class ScreenChecks
     public static float DrawnPixels(Label label) => label.DrawnFontSize * MathF.Abs(label.Transform.LossyScale.Y);
 
     /// <summary>
+    /// How large a label's letters were last drawn, in window pixels: the em of the font that draws
+    /// them, the smallest where its characters come from two fonts. The window sizes text by its
+    /// whole line, so a label of 15 px draws Latin letters at 13 px and kana and ideographs at
+    /// 11.5 px; a phone's "14 px" is the em. With no font installed, 0.8 of the size.
+    /// </summary>
+    public static float EmPixels(Label label)
+    {
+        var fonts = FontAdvances.Installed;
+        if (!fonts.HasFonts) return DrawnPixels(label) * 0.8f;
+        var share = 1f;
+        foreach (var c in RichText.Strip(label.Text))
+            if (!char.IsWhiteSpace(c) && !char.IsPunctuation(c) && !char.IsSurrogate(c))
+                share = MathF.Min(share, fonts.Fonts[fonts.FontFor(c)].EmShare);
+        return DrawnPixels(label) * share;
+    }
+
+    /// <summary>
     /// The lines drawn for <paramref name="label"/>: texts that are a piece of its own (a cut word's
     /// hyphen left out) centred in <paramref name="room"/> (its own box unless given), so that
     /// other texts drawn behind or beside it are not counted.

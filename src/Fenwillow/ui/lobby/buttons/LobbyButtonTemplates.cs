@@ -82,10 +82,12 @@ public static class LobbyButtonTemplates
     public const float NameOverRim = 3f;
     /// <summary>
     /// How far a square's name keeps in from its face's sides (drawn to the frame's outer edge, as
-    /// "Событие" was on a 450 × 1000 window, it reads as cut off), and the least size it shrinks to
-    /// there, both in window pixels (<see cref="SquareName"/>).
+    /// "Событие" was on a 450 × 1000 window, it reads as cut off; 2.5 px in, "Новогодняя" read as
+    /// touching the rim), the nearer it may come for a word that fits no other way ("Распродажа"
+    /// on a 450 × 800 window), and the least size it shrinks to there, all in window pixels
+    /// (<see cref="SquareName"/>).
     /// </summary>
-    public const float NameMarginPixels = 2.5f, NameReadablePixels = 10f;
+    public const float NameMarginPixels = 4f, NameTightMarginPixels = 2.5f, NameReadablePixels = 10f;
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 

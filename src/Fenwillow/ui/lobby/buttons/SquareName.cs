@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// Keeps an entry tile's name readable inside its face.
-/// Across: <see cref="LobbyButtonTemplates.NameMarginPixels"/> in from either side, the name
+/// Across: <see cref="LobbyButtonTemplates.NameMarginPixels"/> in from either side (the nearer
+/// <see cref="LobbyButtonTemplates.NameTightMarginPixels"/> for a word that fits no other way), the name
 /// shrinking to fit down to the least size still readable at the scale the tile is drawn at
 /// (<see cref="LobbyButtonTemplates.NameReadablePixels"/>); only a name with a word wider than the
 /// face less its margins even at that size (a small phone's "Événement") reaches over the frame's
@@ -47,8 +48,10 @@ public sealed class SquareName : Behaviour
     {
         var least = MathF.Min(LobbyButtonTemplates.NameSize, LobbyButtonTemplates.NameReadablePixels / scale);
         label.MinFontSize = least;
-        var margin = LobbyButtonTemplates.NameMarginPixels / scale;
         var widest = Words(RichText.Strip(label.Text)).Select(w => renderer.MeasureText(w, least * scale).X).DefaultIfEmpty(0f).Max();
+        // The full margin where every word fits inside it at the least size, else the tight one.
+        var margin = LobbyButtonTemplates.NameMarginPixels / scale;
+        if (widest > (face.LocalSize.X - 2 * margin) * scale) margin = LobbyButtonTemplates.NameTightMarginPixels / scale;
         // A word too wide even over the rim is cut with a hyphen anyway: inside the margins.
         var overRim = widest > (face.LocalSize.X - 2 * margin) * scale
             && widest <= (face.LocalSize.X + 2 * LobbyButtonTemplates.NameOverRim) * scale;

@@ -183,13 +183,22 @@ public sealed class LobbyTileNameTests
         var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
         var faults = ScreenChecks.TextOutsideRoom(label, draws, "its tile", Grown(face, LobbyButtonTemplates.NameOverRim * MathF.Abs(label.Transform.LossyScale.X))).ToList();
         var lines = ScreenChecks.DrawnLines(label, draws, face);
-        if (lines.Count > 2) faults.Add($"\"{label.Text}\" takes {lines.Count} lines: " + string.Join(" / ", lines.Select(l => l.Text)));
+        // Two lines, or three at its translation's marks where that draws it larger than two lines
+        // could: "Новогодняя" over "рулетка" at the least size touched the tile's rim on a 450-wide window.
+        if (lines.Count > 3 || lines.Count == 3 && (!RichText.HasSoftBreak(label.Text) || ScreenChecks.DrawnPixels(label) < LobbyButtonTemplates.NameReadablePixels + 1f))
+            faults.Add($"\"{label.Text}\" takes {lines.Count} lines at {ScreenChecks.DrawnPixels(label):0.#} px: " + string.Join(" / ", lines.Select(l => l.Text)));
+        // (half a pixel of it may go to the rounding of the size it is drawn at)
+        foreach (var line in lines.Where(l => l.Bounds.Min.X < face.Min.X + RimMargin - 0.5f || l.Bounds.Max.X > face.Max.X - RimMargin + 0.5f))
+            faults.Add($"\"{line.Text}\" at {line.Bounds.Min.X:0.#}–{line.Bounds.Max.X:0.#} px comes within {RimMargin} px of the tile's rim at {face.Min.X:0.#}–{face.Max.X:0.#} px");
         // A written word stands whole on its line: no hyphen the name does not have, but at a break its translation marks.
         static bool Marked(string text, string line) => text.Contains(line.Trim().TrimEnd('-') + RichText.SoftHyphen, StringComparison.Ordinal);
         foreach (var line in lines.Where(l => l.Text!.TrimEnd().EndsWith('-') && !label.Text.Contains(l.Text.Trim() + " ", StringComparison.Ordinal) && !Marked(label.Text, l.Text)))
             faults.Add($"\"{label.Text}\" is cut at \"{line.Text}\"");
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
+
+    /// <summary>The least room between the roulette's name and its tile's rim, in window pixels.</summary>
+    private const float RimMargin = 4f;
 
     private static RectF Grown(RectF r, float by) => new(r.Min.X - by, r.Min.Y, r.Width + 2 * by, r.Height);
 }
