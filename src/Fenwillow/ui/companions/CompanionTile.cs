@@ -13,6 +13,8 @@ public sealed class CompanionTile
     public required GameObject Root { get; init; }
     public required Image Plate { get; init; }
     public required UIText Name { get; init; }
+    /// <summary>The dark band the name is written on, so light letters read on every grade's plate.</summary>
+    public required Image NameBand { get; init; }
     /// <summary>The item's own picture above its name; hidden for an item shown by name alone.</summary>
     public required Image Art { get; init; }
     public required UIText Count { get; init; }
@@ -35,6 +37,9 @@ public sealed class CompanionTile
     /// </summary>
     public const float NameMinSize = 19f;
 
+    /// <summary>The name band's colour: dark enough under light letters on the palest plate, the selected glow and the grey cover.</summary>
+    public static readonly Color NameBandFill = new(14, 16, 26, 205);
+
     public static CompanionTile Build(Transform parent, Vector2 position, Action click)
     {
         var root = UIBuild.Rect("Tile", parent, new Vector2(0, 1), position, new Vector2(Size, Size));
@@ -51,17 +56,22 @@ public sealed class CompanionTile
         var art = UIBuild.Rect("Img_Art", root.Transform, new Vector2(0.5f, 1), new Vector2(0, -(ArtTop + ArtSize / 2)), new Vector2(ArtSize, ArtSize)).AddComponent<Image>();
         art.RaycastTarget = false;
         art.GameObject.SetActive(false);
+        // The grey cover of an item not owned dims the plate and the picture; its name still reads
+        // on the band above it.
+        var grey = UIBuild.Inset("Obj_GreyBG", root.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(grey, new Color(20, 20, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
+        var band = UIBuild.Fill(UIBuild.Inset("Obj_NameBG", root.Transform, 6, 40, 6, 30), NameBandFill, UIBuild.ButtonShape);
+        band.RaycastTarget = false;
         var name = UIBuild.Text("Text_Name", root.Transform, 6, 40, 6, 30, 22f);
         name.MinFontSize = NameMinSize;
         var count = UIBuild.Text("Text_Count", root.Transform, 6, 4, 6, Size - NameBottom, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var reinforced = UIBuild.Text("Txt_Reinforced", root.Transform, 6, 112, 60, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        var grey = UIBuild.Inset("Obj_GreyBG", root.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(grey, new Color(20, 20, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
         return new CompanionTile
         {
             Root = root,
             Plate = plate,
             Name = name,
+            NameBand = band,
             Art = art,
             Count = count,
             Reinforced = reinforced,
@@ -92,10 +102,15 @@ public sealed class CompanionTile
         Art.Sprite = picture;
         Art.Color = Color.White;
         Art.GameObject.SetActive(picture != null);
-        var rt = Name.GameObject.RectTransform!;
-        rt.OffsetMin = new Vector2(6, picture != null ? NameBottom : 40);
-        rt.OffsetMax = new Vector2(-6, picture != null ? -(ArtTop + ArtSize) : -30);
+        PlaceName(Name.GameObject.RectTransform!, picture != null);
+        PlaceName(NameBand.GameObject.RectTransform!, picture != null);
         Name.Wrap = true;
+    }
+
+    private static void PlaceName(RectTransform rt, bool underArt)
+    {
+        rt.OffsetMin = new Vector2(6, underArt ? NameBottom : 40);
+        rt.OffsetMax = new Vector2(-6, underArt ? -(ArtTop + ArtSize) : -30);
     }
 
     /// <summary>Shows an item of a grade, its localised name, and whether it is owned.</summary>

@@ -154,6 +154,59 @@ internal static partial class ScreenChecks
     [GeneratedRegex(@"^(UI|MainMenu|ComingSoon|DifficultyType|Common)_[A-Za-z0-9_]+$")]
     private static partial Regex BareKey();
 
+    /// <summary>
+    /// Lines of <paramref name="label"/> whose colour stands out less than <paramref name="least"/>
+    /// from what is drawn behind their middle; a cover drawn over the line tints both the letters
+    /// and what lies behind them.
+    /// </summary>
+    public static IEnumerable<string> FaintLines(Label label, IReadOnlyList<DrawRecord> draws, double least)
+    {
+        var box = label.GameObject.RectTransform!.GetWorldRect();
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var line = draws[i];
+            if (line.Kind != DrawKind.Text || string.IsNullOrWhiteSpace(line.Text) || !box.Contains(line.Bounds.Center)
+                || !label.Text.Contains(line.Text.TrimEnd('-').Trim(), StringComparison.Ordinal)) continue;
+            var at = line.Bounds.Center;
+            var behind = Layered(draws, 0, i, at, (0, 0, 0));
+            var letters = Layered(draws, i + 1, draws.Count, at, (line.Color.R, line.Color.G, line.Color.B));
+            behind = Layered(draws, i + 1, draws.Count, at, behind);
+            var ratio = Contrast(letters, behind);
+            if (ratio < least) yield return $"\"{line.Text}\" {Rgb(letters)} on {Rgb(behind)}: contrast {ratio:0.0}";
+        }
+    }
+
+    // The colour at a point after the filled shapes of draws `from` to `upTo` over it are laid in order on `under`.
+    private static (double R, double G, double B) Layered(IReadOnlyList<DrawRecord> draws, int from, int upTo, System.Numerics.Vector2 at, (double R, double G, double B) under)
+    {
+        var c = under;
+        for (var i = from; i < upTo; i++)
+        {
+            var d = draws[i];
+            if (d.Kind is not (DrawKind.Rect or DrawKind.Circle or DrawKind.Texture) || !d.Bounds.Contains(at)) continue;
+            if (d.Clip is { } clip && !clip.Contains(at)) continue;
+            var a = d.Color.A / 255.0;
+            c = (c.R + (d.Color.R - c.R) * a, c.G + (d.Color.G - c.G) * a, c.B + (d.Color.B - c.B) * a);
+        }
+        return c;
+    }
+
+    private static string Rgb((double R, double G, double B) c) => $"({c.R:0}, {c.G:0}, {c.B:0})";
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
+    public static double Contrast((double R, double G, double B) front, (double R, double G, double B) back)
+    {
+        static double Channel(double v)
+        {
+            v /= 255.0;
+            return v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        }
+        static double Luminance((double R, double G, double B) c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var a = Luminance(front);
+        var b = Luminance(back);
+        return (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+    }
+
     /// <summary>The part two rectangles share (empty when they do not meet).</summary>
     public static RectF Intersect(RectF a, RectF b)
     {
