@@ -181,7 +181,9 @@ public static class ItemPopupTemplates
         cell.image_item = icon.AddComponent<ItemIcon>();
         cell.image_item_fade = icon.AddComponent<CanvasGroup>();
         icon.SetActive(false);
-        cell.Text_Count = UIBuild.Text("Text_Count", icon.Transform, 0, -4, 0, 56, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
+        // The count stands on the item's lower corner in a room of its own, clear of the name below
+        // (a room 4 units high had shrunk it to the floor, about 8.5 px on a phone's window).
+        cell.Text_Count = UIBuild.Text("Text_Count", icon.Transform, -24, -2, -24, 28, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
         for (var c = 0; c < 3; c++)
         {
             var arrow = UIBuild.Rect("Image_Compare" + c, go.Transform, new Vector2(1f, 1f), new Vector2(-14, -14 - c * 20), new Vector2(16, 16));

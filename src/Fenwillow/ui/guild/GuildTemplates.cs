@@ -526,7 +526,8 @@ public static partial class GuildTemplates
         popup.Text_guildLevel = UIBuild.Text("Text_guildLevel", card.Transform, 130, 186, 420, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_guildName = UIBuild.Text("Text_guildName", card.Transform, 220, 186, 130, 8, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_guildHeadCount = UIBuild.Text("Text_guildHeadCount", card.Transform, 520, 186, 14, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        popup.Text_guildIntro = UIBuild.Text("Text_guildIntro", card.Transform, 130, 120, 14, 50, 19f, Dimmed, TextAnchor.UpperLeft);
+        // Two lines of a description at 21 units: at 19 they stood under 12 px on a phone's window.
+        popup.Text_guildIntro = UIBuild.Text("Text_guildIntro", card.Transform, 130, 120, 14, 50, 21f, Dimmed, TextAnchor.UpperLeft);
         GameUtils.I2Format(UIBuild.Text("Text_CaptainLabel", card.Transform, 16, 84, 520, 112, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_GuildDetailInform_Master");
         popup.Text_guildCaptain = UIBuild.Text("Text_guildCaptain", card.Transform, 130, 84, 320, 112, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var sub = UIBuild.Inset("Obj_SubCaptain", card.Transform, 330, 84, 14, 112);

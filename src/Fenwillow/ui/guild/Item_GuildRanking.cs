@@ -50,7 +50,7 @@ public sealed class Item_GuildRanking : ListCellView
     public static readonly Vector3 size_expand = new(350, 100, 0);
 
     /// <summary>The description's left inset in the panel, its size and the lines it may take (the rest is cut with "…").</summary>
-    public const float IntroLeft = 90f, IntroSize = 19f;
+    public const float IntroLeft = 90f, IntroSize = 20f;
     public const int IntroLines = 2;
 
     /// <summary>

@@ -65,7 +65,8 @@ public sealed class GuildRowLayoutTests
     /// buttons stays the few units laid out for it (on a wide window the rows had stretched to the
     /// list, leaving a third of the row empty between them), Info stands on the row's middle when no
     /// join button shows under it (a ranking's rows) and above the join button when one does, and
-    /// the description is drawn at 12 px or more on a window that gives it the room.
+    /// the description's two lines are drawn at 12 px or more at every shape (on a tall window they
+    /// had stood at about 11.9 px).
     /// </summary>
     [Theory]
     [MemberData(nameof(Cases))]
@@ -94,7 +95,7 @@ public sealed class GuildRowLayoutTests
                 if (join != null && join.RectTransform!.GetWorldRect() is var j && j.Y < info.Y + info.Height - 0.5f && info.Y < j.Y + j.Height - 0.5f)
                     faults.Add($"{row.guildName}: Info lies over {join.Name}");
                 var intro = ScreenChecks.DrawnPixels(row.Text_guildIntro!);
-                if (width > height && intro < 12f - 0.01f) faults.Add($"{row.guildName}: the description is {intro:0.#} px");
+                if (intro < 12f - 0.01f) faults.Add($"{row.guildName}: the description is {intro:0.#} px");
             }
             Assert.True(faults.Count == 0, $"{rows}, {language} at {width}x{height}:\n" + string.Join("\n", faults));
         }

@@ -161,8 +161,8 @@ public static class LobbyButtonTemplates
         return new Color((byte)(back.R + (top.R - back.R) * a), (byte)(back.G + (top.G - back.G) * a), (byte)(back.B + (top.B - back.B) * a));
     }
 
-    // The ratio of two colours' relative luminances, 1 to 21.
-    private static double Contrast(Color a, Color b)
+    /// <summary>The ratio of two colours' relative luminances, 1 to 21.</summary>
+    internal static double Contrast(Color a, Color b)
     {
         var (x, y) = (Luminance(a), Luminance(b));
         return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);

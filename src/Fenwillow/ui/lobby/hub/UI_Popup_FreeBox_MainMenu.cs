@@ -268,7 +268,9 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
         var effect = UIBuild.Inset("Panel_BottomEffect", body, 20, 20, 20, 680);
         UIBuild.KeyButton("Button_Skip", effect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_RandomBox_Skip", popup.Clicked_Skip);
         popup.panel_bottomEffect = effect;
-        var bottom = UIBuild.Inset("Panel_Bottom", body, 20, 20, 20, 600);
+        // The end panel reaches up to the last item's row, so the offer's line has a room of its own
+        // over the bar (20 units high, it had shrunk to the floor, about 8.5 px on a phone's window).
+        var bottom = UIBuild.Inset("Panel_Bottom", body, 20, 20, 20, 580);
         popup.panel_bottom = bottom;
         var offer = UIBuild.Rect("Panel_Offer", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(500, 24));
         UIBuild.Fill(offer, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -276,7 +278,7 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
         fill.RectTransform!.Stretch();
         popup.image_offerFill = UIBuild.Fill(fill, popup._lerp_FromColor, UIBuild.PlateShape);
         popup.panel_offer = offer;
-        popup.text_ratio = UIBuild.Text("Text_Ratio", bottom.Transform, 10, 180, 10, 0, 26f, UIBuild.TextGold);
+        popup.text_ratio = UIBuild.Text("Text_Ratio", bottom.Transform, 10, 176, 10, 0, 26f, UIBuild.TextGold);
         var ad = UIBuild.KeyButton("Button_AD", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(-130, 60), new Vector2(240, 84), UIBuild.YesFill, "UI_Shop_Item_Btn_Buy_WithAd", popup.OnClicked_AD);
         popup.btn_ad = ad.GameObject;
         var adFree = UIBuild.Rect("Obj_AdFree", ad.Transform, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(24, 24));

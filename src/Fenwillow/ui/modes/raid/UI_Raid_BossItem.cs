@@ -62,12 +62,18 @@ public sealed class UI_Raid_BossItem : Behaviour
         ItemRewardList?.SetView_ClearReward(zfRaidStage);
     }
 
-    // The difficulty's colour, darkened so the light texts stay readable on it.
+    // The difficulty's colour over a dark base, at most two fifths of it and less where the gold
+    // name would not stand out from it (the expert's white came out a light grey, the name at 3 to 1).
     private static readonly Color PlateBase = new(30, 34, 52);
 
-    public static Color Plate(Color difficulty) => new(
-        (byte)(PlateBase.R + (difficulty.R - PlateBase.R) * 0.4f), (byte)(PlateBase.G + (difficulty.G - PlateBase.G) * 0.4f),
-        (byte)(PlateBase.B + (difficulty.B - PlateBase.B) * 0.4f), 255);
+    public static Color Plate(Color difficulty)
+    {
+        Color Mix(float k) => new((byte)(PlateBase.R + (difficulty.R - PlateBase.R) * k), (byte)(PlateBase.G + (difficulty.G - PlateBase.G) * k),
+            (byte)(PlateBase.B + (difficulty.B - PlateBase.B) * k), 255);
+        var k = 0.4f;
+        while (k > 0f && LobbyButtonTemplates.Contrast(UIBuild.TextGold, Mix(k)) < LobbyButtonTemplates.NameContrast) k -= 0.02f;
+        return Mix(MathF.Max(k, 0f));
+    }
 
     /// <summary>The entrance's look: resurrect (or the inactive button) on a cleared boss, else a free raid or the ticket price.</summary>
     public void SetClearView()
