@@ -165,6 +165,13 @@ public sealed class AnimatorController
         {
             while (after >= length)
             {
+                // A time so far past the length that taking one off leaves it as it is (a huge
+                // or endless speed) would loop here for ever: its whole lengths go at once.
+                if (after - length == after)
+                {
+                    after = float.IsFinite(after) ? after % length : 0f;
+                    break;
+                }
                 if (marks) Fire(clip, before, length);
                 after -= length;
                 before = -1f;

@@ -255,4 +255,24 @@ public class AnimatorControllerTests
         a.Advance(step);
         Assert.Equal(expected, a.Time, 4);
     }
+
+    // A step too far past a looping clip's length to count its passes one by one (a huge or an
+    // endless speed) ends, with the time back within the clip.
+    [Theory]
+    [InlineData(1e9f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    public void A_looping_clip_stepped_past_counting_still_ends_within_its_length(float speed)
+    {
+        var a = new AnimatorController();
+        var fired = 0;
+        a.EventFired += _ => fired++;
+        a.AddState("Spin", new AnimationClip("Spin", 1f, loop: true, new AnimationEvent(0.5f, "Half")));
+        a.Speed = speed;
+        a.Advance(0.02f);
+        Assert.InRange(a.Time, 0f, 1f);
+        Assert.Equal("Spin", a.State!.Name);
+        // The passes it could count fired their marks; the rest went at once.
+        Assert.InRange(fired, 0, 1 << 25);
+    }
 }
