@@ -97,12 +97,12 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Draws the block with its top-left at <paramref name="topLeft"/> (raylib coordinates).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        if (text.IsEmpty || size <= 0) return;
         if (UsesBuiltInFont)
         {
-            var lines = TextLayout.Lines(text);
+            var lines = TextLayout.Lines(text.ToString());
             for (var i = 0; i < lines.Length; i++)
                 Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], topLeft + new Vector2(0, i * size * TextLayout.LineSpacing), size, BuiltInSpacing(size), tint);
             return;
@@ -113,7 +113,7 @@ internal sealed class TextDrawer : IDisposable
         var baseline = _fonts[0].AscentShare;
         // Interface text at its natural size lands on whole pixels, which keeps it crisp.
         var snap = pixelsPerUnit == 1f;
-        var rest = text.AsSpan();
+        var rest = text;
         var more = true;
         for (var li = 0; TextLayout.NextLine(ref rest, ref more, out var lineText); li++)
         {
