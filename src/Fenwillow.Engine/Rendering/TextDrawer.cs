@@ -11,7 +11,7 @@ namespace Fenwillow.Engine;
 /// asked for. With no usable font file it falls back to raylib's built-in font (Latin only).
 /// Coordinates here are raylib's: y grows downwards from the top-left of the text block.
 /// </summary>
-internal sealed class TextDrawer : IDisposable
+internal sealed class TextDrawer : IDisposable, ILineWidths
 {
     // Rasterising sizes; a request uses the smallest one at least as large (scaling down looks
     // better than up), so the number of atlases stays small however sizes and zoom vary.
@@ -72,29 +72,7 @@ internal sealed class TextDrawer : IDisposable
     public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f) => Measure(text.AsSpan(), size, pixelsPerUnit);
 
     /// <summary>Size of a piece of a text, as <see cref="Measure(string, float, float)"/> measures it.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f)
-    {
-        if (text.IsEmpty || size <= 0) return new Vector2(0, 0);
-        if (UsesBuiltInFont)
-        {
-            var lines = TextLayout.Lines(text.ToString());
-            var widest = 0f;
-            foreach (var line in lines)
-                widest = Math.Max(widest, Raylib.MeasureTextEx(Raylib.GetFontDefault(), line, size, BuiltInSpacing(size)).X);
-            return new Vector2(widest, TextLayout.BlockHeight(lines.Length, size));
-        }
-        var bucket = BucketFor(size * pixelsPerUnit, crisp: pixelsPerUnit == 1f);
-        var w = 0f;
-        var count = 0;
-        var rest = text;
-        var more = true;
-        while (TextLayout.NextLine(ref rest, ref more, out var line))
-        {
-            w = Math.Max(w, LineWidth(line, size, bucket));
-            count++;
-        }
-        return new Vector2(w, TextLayout.BlockHeight(count, size));
-    }
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f) => TextLayout.Measure(text, size, pixelsPerUnit, this);
 
     /// <summary>Draws the block with its top-left at <paramref name="topLeft"/> (raylib coordinates).</summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
@@ -140,8 +118,10 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    private float LineWidth(ReadOnlySpan<char> line, float size, int bucket)
+    /// <summary>Width of one line drawn at <paramref name="size"/> from glyphs rasterised at <paramref name="bucket"/> pixels (raylib's own font: at the size itself).</summary>
+    public float LineWidth(ReadOnlySpan<char> line, float size, int bucket)
     {
+        if (UsesBuiltInFont) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), line.ToString(), size, BuiltInSpacing(size)).X;
         Prepare(line, bucket);
         var scale = size / bucket;
         var w = 0f;
