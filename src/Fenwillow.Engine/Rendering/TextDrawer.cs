@@ -19,7 +19,10 @@ internal sealed class TextDrawer : IDisposable, ILineWidths
 
     private readonly List<FontFile> _fonts;
     private readonly Dictionary<(int Font, int Size), GlyphAtlas> _atlases = [];
-    private readonly List<(int Font, int Codepoint)> _runScratch = [];
+    // Room for a long line from the start: a line measured mid-fight grows none of these.
+    private readonly List<(int Font, int Codepoint)> _runScratch = new(256);
+    private readonly List<(int Font, int Codepoint)> _wanted = new(64);
+    private readonly List<int> _wantedOfFont = new(64);
     private readonly FontAdvances _chain;
 
     public TextDrawer(List<FontFile> fonts)
@@ -134,10 +137,15 @@ internal sealed class TextDrawer : IDisposable, ILineWidths
     }
 
     /// <summary>Splits the line into (font, codepoint) pairs and makes sure each atlas holds its glyphs.</summary>
+    /// <remarks>
+    /// Glyphs an atlas lacks are gathered in kept lists, so a text meeting new glyphs mid-fight (an
+    /// amount laid out at a size it was not drawn at before) makes nothing on the managed heap unless
+    /// it needs a new atlas or a larger sheet; the rasteriser's own buffers are native.
+    /// </remarks>
     private void Prepare(ReadOnlySpan<char> line, int bucket)
     {
         _runScratch.Clear();
-        Dictionary<int, List<int>>? wanted = null;
+        _wanted.Clear();
         foreach (var rune in line.EnumerateRunes())
         {
             var cp = FontAdvances.Drawn(rune);
@@ -146,14 +154,23 @@ internal sealed class TextDrawer : IDisposable, ILineWidths
             _runScratch.Add((font, cp));
             if (!_atlases.TryGetValue((font, bucket), out var atlas))
                 _atlases[(font, bucket)] = atlas = new GlyphAtlas(_fonts[font], bucket);
-            if (atlas.TryGet(cp, out _)) continue;
-            wanted ??= [];
-            if (!wanted.TryGetValue(font, out var list)) wanted[font] = list = [];
-            list.Add(cp);
+            if (!atlas.TryGet(cp, out _)) _wanted.Add((font, cp));
         }
-        if (wanted == null) return;
-        foreach (var (font, cps) in wanted)
-            if (_atlases[(font, bucket)].Ensure(cps)) AtlasChanges++;
+        // One font's wanted glyphs at a time, in the order first met.
+        while (_wanted.Count > 0)
+        {
+            var font = _wanted[0].Font;
+            _wantedOfFont.Clear();
+            var kept = 0;
+            for (var i = 0; i < _wanted.Count; i++)
+            {
+                var (f, cp) = _wanted[i];
+                if (f == font) _wantedOfFont.Add(cp);
+                else _wanted[kept++] = (f, cp);
+            }
+            _wanted.RemoveRange(kept, _wanted.Count - kept);
+            if (_atlases[(font, bucket)].Ensure(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_wantedOfFont))) AtlasChanges++;
+        }
     }
 
     private static float BuiltInSpacing(float size) => size / 10f;
