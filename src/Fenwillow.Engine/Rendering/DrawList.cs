@@ -39,6 +39,9 @@ internal struct DrawCommand
     public long Serial;
     public int Version;
     public string? Text;
+    /// <summary>A text drawn from characters instead: they lie in the frame's list (<see cref="DrawList.Keep"/>).</summary>
+    public char[]? Chars;
+    public int CharStart, CharLength;
     public RlCamera2D Camera;
     public bool Opaque;
     /// <summary>The texture's clear middle, left out when it is drawn (same texture, same serial: not compared).</summary>
@@ -49,7 +52,10 @@ internal struct DrawCommand
         && Same(Area, o.Area) && Same(Source, o.Source)
         && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A
         && SameCamera(Camera, o.Camera)
-        && (ReferenceEquals(Text, o.Text) || string.Equals(Text, o.Text, StringComparison.Ordinal));
+        && (ReferenceEquals(Text, o.Text) && Chars == null && o.Chars == null || Shown.SequenceEqual(o.Shown));
+
+    /// <summary>The text drawn, from its string or its characters.</summary>
+    public readonly ReadOnlySpan<char> Shown => Chars != null ? Chars.AsSpan(CharStart, CharLength) : Text.AsSpan();
 
     public static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
@@ -100,6 +106,9 @@ internal sealed class DrawList
     private const int Lookahead = 16;
 
     private DrawCommand[] _items = new DrawCommand[256];
+    // The characters of the texts drawn from characters this frame; kept until the list is reset.
+    private char[] _chars = new char[256];
+    private int _charCount;
     private bool[] _hidden = new bool[256];
     private bool[] _trimmed = new bool[256];
     private readonly Rectangle[] _covers = new Rectangle[MaxCovers];
@@ -149,6 +158,26 @@ internal sealed class DrawList
     {
         Array.Clear(_items, 0, Count); // drops the texts held
         Count = 0;
+        _charCount = 0;
+    }
+
+    /// <summary>
+    /// Keeps a copy of <paramref name="text"/> with the frame's draws, for a text drawn from
+    /// characters: they stay as they are until the list is reset (two frames on, the lists taking
+    /// turns), so a draw can be compared with the frame before.
+    /// </summary>
+    public (char[] Chars, int Start) Keep(ReadOnlySpan<char> text)
+    {
+        if (_charCount + text.Length > _chars.Length)
+        {
+            // The draws kept so far hold the old storage, which stays as it is.
+            _chars = new char[Math.Max(_chars.Length * 2, text.Length)];
+            _charCount = 0;
+        }
+        var start = _charCount;
+        text.CopyTo(_chars.AsSpan(start));
+        _charCount += text.Length;
+        return (_chars, start);
     }
 
     public void Add(in DrawCommand command)

@@ -17,7 +17,7 @@ namespace Fenwillow.Engine;
 /// a measure afterwards allocates nothing and may run on any thread (two threads meeting a new
 /// page at once each make it, alike, and one is kept).
 /// </summary>
-public sealed class FontAdvances
+public sealed class FontAdvances : ILineWidths
 {
     private const int PageSize = 256;
     private const int Pages = 0x10000 / PageSize;
@@ -55,21 +55,7 @@ public sealed class FontAdvances
     }
 
     /// <summary>Size of the block in the units of <paramref name="size"/>, as the window measures it at <paramref name="pixelsPerUnit"/>.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f)
-    {
-        if (text.IsEmpty || !(size > 0f)) return Vector2.Zero;
-        var bucket = TextDrawer.BucketFor(size * pixelsPerUnit, crisp: pixelsPerUnit == 1f);
-        float widest = 0f;
-        var lines = 0;
-        var rest = text;
-        var more = true;
-        while (TextLayout.NextLine(ref rest, ref more, out var line))
-        {
-            widest = Math.Max(widest, LineWidth(line, size, bucket));
-            lines++;
-        }
-        return new Vector2(widest, TextLayout.BlockHeight(lines, size));
-    }
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f) => TextLayout.Measure(text, size, pixelsPerUnit, this);
 
     /// <summary>Width of one line drawn at <paramref name="size"/> from glyphs rasterised at <paramref name="bucket"/> pixels.</summary>
     public float LineWidth(ReadOnlySpan<char> line, float size, int bucket)

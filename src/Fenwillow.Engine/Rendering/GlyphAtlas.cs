@@ -19,7 +19,9 @@ internal sealed class GlyphAtlas : IDisposable
     private const int MaxSide = 4096;
 
     private readonly FontFile _font;
-    private readonly Dictionary<int, Glyph> _glyphs = [];
+    // Room for a script's worth of glyphs from the start: a new glyph mid-fight grows nothing.
+    private readonly Dictionary<int, Glyph> _glyphs = new(256);
+    private readonly List<int> _missing = new(16);
     private byte[] _pixels;          // gray+alpha, two bytes a pixel
     private readonly ShelfPacker _packer = new(256, 256, MaxSide, Padding);
     private int _width = 256, _height = 256;
@@ -44,14 +46,15 @@ internal sealed class GlyphAtlas : IDisposable
     /// Rasterises the codepoints not yet in the atlas (all in one call) and uploads the texture if
     /// it changed; true when it did (the texture may be a new one, so a frame drawn before is stale).
     /// </summary>
-    public unsafe bool Ensure(IReadOnlyCollection<int> codepoints)
+    public unsafe bool Ensure(ReadOnlySpan<int> codepoints)
     {
-        var missing = new List<int>();
+        var missing = _missing;
+        missing.Clear();
         foreach (var cp in codepoints)
             if (!_glyphs.ContainsKey(cp) && !missing.Contains(cp)) missing.Add(cp);
         if (missing.Count > 0)
         {
-            var cps = missing.ToArray();
+            var cps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(missing);
             GlyphInfo* infos;
             fixed (byte* data = _font.Data)
             fixed (int* cpPtr = cps)

@@ -10,7 +10,34 @@ public enum DrawKind { Rect, RectLines, Circle, Line, Text, Texture }
 /// One recorded draw. <see cref="Color"/> already has the renderer's opacity applied;
 /// <see cref="Clip"/> is the clip in force (interface pass) or null.
 /// </summary>
-public readonly record struct DrawRecord(DrawKind Kind, bool World, RectF Bounds, Color Color, string? Text, RectF? Clip);
+public readonly record struct DrawRecord(DrawKind Kind, bool World, RectF Bounds, Color Color, string? Text, RectF? Clip)
+{
+    private readonly string? _text = Text;
+    // A text drawn from characters: they lie in the renderer's storage of its last frame, and its
+    // string is made when asked for (a test reading it), not while the frames run.
+    private readonly char[]? _chars;
+    private readonly int _start, _length;
+
+    internal DrawRecord(DrawKind kind, bool world, RectF bounds, Color color, char[] chars, int start, int length, RectF? clip)
+        : this(kind, world, bounds, color, null, clip) => (_chars, _start, _length) = (chars, start, length);
+
+    public string? Text { get => _text ?? (_chars == null ? null : new string(_chars, _start, _length)); init => _text = value; }
+
+    /// <summary>The text drawn, from its string or its characters, made into nothing.</summary>
+    public ReadOnlySpan<char> Shown => _chars != null ? _chars.AsSpan(_start, _length) : _text.AsSpan();
+
+    internal bool FromChars => _chars != null;
+
+    /// <summary>The same draw with its characters at <paramref name="start"/> in <paramref name="chars"/>.</summary>
+    internal DrawRecord Moved(char[] chars, int start) => new(Kind, World, Bounds, Color, chars, start, _length, Clip);
+
+    // A text compares by what it reads, whether drawn from a string or from characters.
+    public bool Equals(DrawRecord other) =>
+        Kind == other.Kind && World == other.World && Bounds == other.Bounds && Color == other.Color && Clip == other.Clip
+        && (_text == null && _chars == null) == (other._text == null && other._chars == null) && Shown.SequenceEqual(other.Shown);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, World, Bounds, Color, Clip, string.GetHashCode(Shown));
+}
 
 /// <summary>
 /// Runs the same frame calls as the window but keeps no pixels. It records what it was asked
@@ -35,7 +62,26 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280,
     public bool ShouldClose => false;
     public int FramesDrawn { get; private set; }
     public int DrawCallsLastFrame => DrawsLastFrame.Count;
-    public List<string> TextsLastFrame { get; } = [];
+
+    /// <summary>The texts of the last finished frame, in order (made when asked for).</summary>
+    public List<string> TextsLastFrame
+    {
+        get
+        {
+            if (!_textsStale) return _texts;
+            _texts.Clear();
+            foreach (var d in DrawsLastFrame)
+                if (d.Kind == DrawKind.Text) _texts.Add(d.Text!);
+            _textsStale = false;
+            return _texts;
+        }
+    }
+
+    private readonly List<string> _texts = [];
+    private bool _textsStale;
+    // The characters of the texts drawn from characters: this frame's, and the last finished frame's.
+    private char[] _frameChars = new char[256], _lastChars = new char[256];
+    private int _frameCharCount;
 
     /// <summary>Every draw of the last finished frame, in order.</summary>
     public List<DrawRecord> DrawsLastFrame { get; } = [];
@@ -47,6 +93,7 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280,
         if (_into != null) throw new InvalidOperationException("A frame cannot begin while drawing into a texture; end the texture mode first.");
         _drawing.Clear();
         _drawingTextures.Clear();
+        _frameCharCount = 0;
         _inFrame = true;
         BeginInterface();
     }
@@ -78,10 +125,22 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280,
         if (!CollectionsMarshal.AsSpan(_drawing).SequenceEqual(CollectionsMarshal.AsSpan(DrawsLastFrame)))
         {
             DrawsLastFrame.Clear();
-            DrawsLastFrame.AddRange(_drawing);
-            TextsLastFrame.Clear();
+            var at = 0;
             foreach (var d in _drawing)
-                if (d.Kind == DrawKind.Text) TextsLastFrame.Add(d.Text!);
+            {
+                if (!d.FromChars) { DrawsLastFrame.Add(d); continue; }
+                var shown = d.Shown;
+                if (at + shown.Length > _lastChars.Length)
+                {
+                    // The draws copied so far keep the old storage.
+                    _lastChars = new char[Math.Max(_lastChars.Length * 2, shown.Length)];
+                    at = 0;
+                }
+                shown.CopyTo(_lastChars.AsSpan(at));
+                DrawsLastFrame.Add(d.Moved(_lastChars, at));
+                at += shown.Length;
+            }
+            _textsStale = true;
         }
         FinishTextures();
         _inFrame = false;
@@ -101,6 +160,24 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280,
 
     public void DrawText(string text, Vector2 position, float size, Color color) =>
         Record(DrawKind.Text, new RectF(position, MeasureText(text, size)), color, text);
+
+    /// <summary>
+    /// Records a text drawn from characters as <see cref="DrawText(string, Vector2, float, Color)"/> does,
+    /// its characters kept with the frame (a text drawn into a render texture, kept longer, as a string).
+    /// </summary>
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (_into != null || text.IsEmpty) { DrawText(text.ToString(), position, size, color); return; }
+        if (_frameCharCount + text.Length > _frameChars.Length)
+        {
+            _frameChars = new char[Math.Max(_frameChars.Length * 2, text.Length)];
+            _frameCharCount = 0;
+        }
+        text.CopyTo(_frameChars.AsSpan(_frameCharCount));
+        var bounds = new RectF(position, Measure(text, size));
+        _drawing.Add(new DrawRecord(DrawKind.Text, _inWorld, bounds, color.WithAlpha(color.A / 255f * _opacity), _frameChars, _frameCharCount, text.Length, _clip));
+        _frameCharCount += text.Length;
+    }
 
     /// <summary>The window's measure: its fonts' whole-pixel advances at the size it rasterises at.</summary>
     public Vector2 MeasureText(string text, float size) => string.IsNullOrEmpty(text) ? Vector2.Zero : Measure(text, size);

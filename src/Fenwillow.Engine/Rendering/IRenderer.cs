@@ -57,6 +57,12 @@ public interface IRenderer : IDisposable, IRenderTextures
 
     /// <summary>Text with its lower-left at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>
     void DrawText(string text, Vector2 position, float size, Color color);
+
+    /// <summary>
+    /// Text drawn from characters, as <see cref="DrawText(string, Vector2, float, Color)"/> draws it: a
+    /// label whose text is written into its own storage (a counter) draws it without making a string.
+    /// </summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => DrawText(text.ToString(), position, size, color);
     Vector2 MeasureText(string text, float size);
 
     /// <summary>

@@ -388,6 +388,26 @@ public sealed partial class RaylibRenderer : IRenderer
         });
     }
 
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (text.IsEmpty) return;
+        // Filling a render texture draws at once: the characters need not be kept.
+        if (!Recording) { DrawText(new string(text), position, size, color); return; }
+        Counted(TextTexture);
+        var block = _text.Measure(text, size, _pixelsPerUnit);
+        var (chars, start) = _frame.Keep(text);
+        Send(new DrawCommand
+        {
+            Kind = DrawOp.Text,
+            Chars = chars,
+            CharStart = start,
+            CharLength = text.Length,
+            Area = new Rectangle(position.X, _flipBase - position.Y - block.Y, size, _pixelsPerUnit),
+            Source = new Rectangle(0, 0, block.X, block.Y),
+            Color = ToRl(color),
+        });
+    }
+
     /// <summary>
     /// Copies the target to the window as it is, pixel for pixel, by a framebuffer blit, which the
     /// graphics library does as a plain copy. (A textured quad over a cleared window runs every
@@ -479,7 +499,7 @@ public sealed partial class RaylibRenderer : IRenderer
             case DrawOp.RectLines: Raylib.DrawRectangleLinesEx(c.Area, c.Thickness, c.Color); break;
             case DrawOp.Circle: Raylib.DrawCircleV(new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Color); break;
             case DrawOp.Line: Raylib.DrawLineEx(new Vector2(c.Area.X, c.Area.Y), new Vector2(c.Area.Width, c.Area.Height), c.Thickness, c.Color); break;
-            case DrawOp.Text: _text.Draw(c.Text!, new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Area.Height, c.Color); break;
+            case DrawOp.Text: _text.Draw(c.Shown, new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Area.Height, c.Color); break;
             case DrawOp.Texture: ExecuteTexture(c); break;
             case DrawOp.RenderTexture: ExecuteRenderTexture(c); break;
             case DrawOp.BeginWorld: Raylib.BeginMode2D(c.Camera); break;

@@ -11,7 +11,7 @@ namespace Fenwillow.Engine;
 /// asked for. With no usable font file it falls back to raylib's built-in font (Latin only).
 /// Coordinates here are raylib's: y grows downwards from the top-left of the text block.
 /// </summary>
-internal sealed class TextDrawer : IDisposable
+internal sealed class TextDrawer : IDisposable, ILineWidths
 {
     // Rasterising sizes; a request uses the smallest one at least as large (scaling down looks
     // better than up), so the number of atlases stays small however sizes and zoom vary.
@@ -19,7 +19,10 @@ internal sealed class TextDrawer : IDisposable
 
     private readonly List<FontFile> _fonts;
     private readonly Dictionary<(int Font, int Size), GlyphAtlas> _atlases = [];
-    private readonly List<(int Font, int Codepoint)> _runScratch = [];
+    // Room for a long line from the start: a line measured mid-fight grows none of these.
+    private readonly List<(int Font, int Codepoint)> _runScratch = new(256);
+    private readonly List<(int Font, int Codepoint)> _wanted = new(64);
+    private readonly List<int> _wantedOfFont = new(64);
     private readonly FontAdvances _chain;
 
     public TextDrawer(List<FontFile> fonts)
@@ -72,37 +75,15 @@ internal sealed class TextDrawer : IDisposable
     public Vector2 Measure(string text, float size, float pixelsPerUnit = 1f) => Measure(text.AsSpan(), size, pixelsPerUnit);
 
     /// <summary>Size of a piece of a text, as <see cref="Measure(string, float, float)"/> measures it.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, float pixelsPerUnit = 1f) => TextLayout.Measure(text, size, pixelsPerUnit, this);
+
+    /// <summary>Draws the block with its top-left at <paramref name="topLeft"/> (raylib coordinates).</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
     {
-        if (text.IsEmpty || size <= 0) return new Vector2(0, 0);
+        if (text.IsEmpty || size <= 0) return;
         if (UsesBuiltInFont)
         {
             var lines = TextLayout.Lines(text.ToString());
-            var widest = 0f;
-            foreach (var line in lines)
-                widest = Math.Max(widest, Raylib.MeasureTextEx(Raylib.GetFontDefault(), line, size, BuiltInSpacing(size)).X);
-            return new Vector2(widest, TextLayout.BlockHeight(lines.Length, size));
-        }
-        var bucket = BucketFor(size * pixelsPerUnit, crisp: pixelsPerUnit == 1f);
-        var w = 0f;
-        var count = 0;
-        var rest = text;
-        var more = true;
-        while (TextLayout.NextLine(ref rest, ref more, out var line))
-        {
-            w = Math.Max(w, LineWidth(line, size, bucket));
-            count++;
-        }
-        return new Vector2(w, TextLayout.BlockHeight(count, size));
-    }
-
-    /// <summary>Draws the block with its top-left at <paramref name="topLeft"/> (raylib coordinates).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, float pixelsPerUnit, Raylib_cs.Color tint)
-    {
-        if (string.IsNullOrEmpty(text) || size <= 0) return;
-        if (UsesBuiltInFont)
-        {
-            var lines = TextLayout.Lines(text);
             for (var i = 0; i < lines.Length; i++)
                 Raylib.DrawTextEx(Raylib.GetFontDefault(), lines[i], topLeft + new Vector2(0, i * size * TextLayout.LineSpacing), size, BuiltInSpacing(size), tint);
             return;
@@ -113,7 +94,7 @@ internal sealed class TextDrawer : IDisposable
         var baseline = _fonts[0].AscentShare;
         // Interface text at its natural size lands on whole pixels, which keeps it crisp.
         var snap = pixelsPerUnit == 1f;
-        var rest = text.AsSpan();
+        var rest = text;
         var more = true;
         for (var li = 0; TextLayout.NextLine(ref rest, ref more, out var lineText); li++)
         {
@@ -140,8 +121,10 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
-    private float LineWidth(ReadOnlySpan<char> line, float size, int bucket)
+    /// <summary>Width of one line drawn at <paramref name="size"/> from glyphs rasterised at <paramref name="bucket"/> pixels (raylib's own font: at the size itself).</summary>
+    public float LineWidth(ReadOnlySpan<char> line, float size, int bucket)
     {
+        if (UsesBuiltInFont) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), line.ToString(), size, BuiltInSpacing(size)).X;
         Prepare(line, bucket);
         var scale = size / bucket;
         var w = 0f;
@@ -154,10 +137,15 @@ internal sealed class TextDrawer : IDisposable
     }
 
     /// <summary>Splits the line into (font, codepoint) pairs and makes sure each atlas holds its glyphs.</summary>
+    /// <remarks>
+    /// Glyphs an atlas lacks are gathered in kept lists, so a text meeting new glyphs mid-fight (an
+    /// amount laid out at a size it was not drawn at before) makes nothing on the managed heap unless
+    /// it needs a new atlas or a larger sheet; the rasteriser's own buffers are native.
+    /// </remarks>
     private void Prepare(ReadOnlySpan<char> line, int bucket)
     {
         _runScratch.Clear();
-        Dictionary<int, List<int>>? wanted = null;
+        _wanted.Clear();
         foreach (var rune in line.EnumerateRunes())
         {
             var cp = FontAdvances.Drawn(rune);
@@ -166,14 +154,23 @@ internal sealed class TextDrawer : IDisposable
             _runScratch.Add((font, cp));
             if (!_atlases.TryGetValue((font, bucket), out var atlas))
                 _atlases[(font, bucket)] = atlas = new GlyphAtlas(_fonts[font], bucket);
-            if (atlas.TryGet(cp, out _)) continue;
-            wanted ??= [];
-            if (!wanted.TryGetValue(font, out var list)) wanted[font] = list = [];
-            list.Add(cp);
+            if (!atlas.TryGet(cp, out _)) _wanted.Add((font, cp));
         }
-        if (wanted == null) return;
-        foreach (var (font, cps) in wanted)
-            if (_atlases[(font, bucket)].Ensure(cps)) AtlasChanges++;
+        // One font's wanted glyphs at a time, in the order first met.
+        while (_wanted.Count > 0)
+        {
+            var font = _wanted[0].Font;
+            _wantedOfFont.Clear();
+            var kept = 0;
+            for (var i = 0; i < _wanted.Count; i++)
+            {
+                var (f, cp) = _wanted[i];
+                if (f == font) _wantedOfFont.Add(cp);
+                else _wanted[kept++] = (f, cp);
+            }
+            _wanted.RemoveRange(kept, _wanted.Count - kept);
+            if (_atlases[(font, bucket)].Ensure(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_wantedOfFont))) AtlasChanges++;
+        }
     }
 
     private static float BuiltInSpacing(float size) => size / 10f;

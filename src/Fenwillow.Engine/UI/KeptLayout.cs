@@ -26,7 +26,7 @@ internal sealed class KeptLayout
     private ReadOnlySpan<char> Chars(int start, int length) => _chars.AsSpan(start, length);
 
     /// <summary>Lays the text out at the size asked for, shrunk as <see cref="TextBlock"/> shrinks; false when it declines the text.</summary>
-    public bool TryLayout(IRenderer renderer, RectF rect, string text, ref float size, bool wrap, bool bestFit, float minSize)
+    public bool TryLayout(IRenderer renderer, RectF rect, ReadOnlySpan<char> text, ref float size, bool wrap, bool bestFit, float minSize)
     {
         _renderer = renderer;
         if (!Parse(text)) return false;
@@ -41,9 +41,9 @@ internal sealed class KeptLayout
     }
 
     // A text without spaces or a compound's own hyphen keeps each of its lines whole when shrinking fits it.
-    private bool Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize)
+    private bool Whole(ReadOnlySpan<char> text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize)
     {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || RichText.HasJoiningHyphen(text) || _marked) return false;
+        if (!wrap || !bestFit || text.Contains(' ') || RichText.HasJoiningHyphen(text) || _marked) return false;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
             if (!Lay(s, 0)) return false;
@@ -79,6 +79,40 @@ internal sealed class KeptLayout
             lines.Add((first, count, lineWidth));
         }
         spare.Clear();
+    }
+
+    /// <summary>
+    /// Hands the lines over as <see cref="Take"/> does, each run's characters copied into
+    /// <paramref name="chars"/> at the range given beside it instead of a string: a label whose text
+    /// is written in characters (a counter) is laid out and drawn without one.
+    /// </summary>
+    public void TakeChars(IRenderer renderer, float size, List<RichText.Run> runs, List<float> widths,
+        List<(int First, int Count, float Width)> lines, ref char[] chars, List<(int Start, int Length)> ranges)
+    {
+        runs.Clear();
+        widths.Clear();
+        lines.Clear();
+        ranges.Clear();
+        var at = 0;
+        foreach (var (firstPiece, count) in _lines)
+        {
+            var first = runs.Count;
+            var lineWidth = 0f;
+            for (var k = firstPiece; k < firstPiece + count; k++)
+            {
+                var (start, length, color, hyphen) = _pieces[k];
+                var shown = Shown(start, length, hyphen);
+                var w = renderer.MeasureWidth(shown, size);
+                if (at + shown.Length > chars.Length) Array.Resize(ref chars, Math.Max(chars.Length * 2, at + shown.Length));
+                shown.CopyTo(chars.AsSpan(at));
+                ranges.Add((at, shown.Length));
+                at += shown.Length;
+                runs.Add(new RichText.Run("", color));
+                widths.Add(w);
+                lineWidth += w;
+            }
+            lines.Add((first, count, lineWidth));
+        }
     }
 
     private static string TextOf(ReadOnlySpan<char> chars, string text, List<RichText.Run> last)
@@ -144,7 +178,7 @@ internal sealed class KeptLayout
     }
 
     // The text without its tags, in coloured segments, read by the layout's own reader.
-    private bool Parse(string text)
+    private bool Parse(ReadOnlySpan<char> text)
     {
         _marked = RichText.HasSoftBreak(text);
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];

@@ -32,7 +32,39 @@ public class Label : Graphic, IRaycastTarget
     /// <summary>Whether the pointer can hit this graphic (hits go to the nearest handler at or above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public string Text { get; set; } = "";
+    private string? _text = "";
+    // A text written as characters (SetText): they are what is drawn; its string is made only when asked for.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
+
+    public string Text
+    {
+        get
+        {
+            if (_fromChars && _text == null) _text = new string(_chars, 0, _charCount);
+            return _text!;
+        }
+        set
+        {
+            _text = value;
+            _fromChars = false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the text as characters into the label's own storage: a counter formatting its number
+    /// into a kept buffer shows each new value, laid out and drawn, without making a string.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_fromChars ? text.SequenceEqual(_chars.AsSpan(0, _charCount)) : text.SequenceEqual(_text)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _fromChars = true;
+        _text = null;
+    }
     public float FontSize { get; set; } = 24f;
     public Color Color { get; set; } = Color.White;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -52,11 +84,13 @@ public class Label : Graphic, IRaycastTarget
     public override void Draw(IRenderer renderer)
     {
         var rt = GameObject.RectTransform;
-        if (rt == null || string.IsNullOrEmpty(Text) || Color.A == 0 || FontSize <= 0) return;
+        if (rt == null || (_fromChars ? _charCount == 0 : string.IsNullOrEmpty(_text)) || Color.A == 0 || FontSize <= 0) return;
         var scale = MathF.Abs(Transform.LossyScale.Y);
         if (scale <= 0f) return;
         var rect = rt.GetWorldRect();
-        DrawnFontSize = _block.Prepare(renderer, rect, Text, FontSize * scale, Wrap, BestFit, MinFontSize * scale, BreakLongWords) / scale;
+        DrawnFontSize = (_fromChars
+            ? _block.Prepare(renderer, rect, _chars.AsSpan(0, _charCount), FontSize * scale, Wrap, BestFit, MinFontSize * scale, BreakLongWords)
+            : _block.Prepare(renderer, rect, _text!, FontSize * scale, Wrap, BestFit, MinFontSize * scale, BreakLongWords)) / scale;
         _block.Draw(renderer, rect, Color, Alignment);
     }
 

@@ -61,7 +61,7 @@ public static class RichText
     /// <paramref name="foldCrLf"/> the '\r' of a "\r\n" as nothing, so a line breaks once). Every layout
     /// of a text reads its tags here, so labels and the rows measured for them read a text alike.
     /// </summary>
-    internal static Mark Read(string text, ref int i, bool foldCrLf, out char ch, out Color color)
+    internal static Mark Read(ReadOnlySpan<char> text, ref int i, bool foldCrLf, out char ch, out Color color)
     {
         color = default;
         ch = default;
@@ -86,7 +86,7 @@ public static class RichText
     public const char SoftHyphen = '\u00AD', ZeroWidthSpace = '\u200B';
 
     /// <summary>True when the text marks a place of its own where a word may break.</summary>
-    public static bool HasSoftBreak(string text) => text.AsSpan().IndexOfAny(SoftHyphen, ZeroWidthSpace) >= 0;
+    public static bool HasSoftBreak(ReadOnlySpan<char> text) => text.IndexOfAny(SoftHyphen, ZeroWidthSpace) >= 0;
 
     // A word as drawn at a line's end: its break marks dropped, a soft hyphen closing it shown as a hyphen.
     private static string Shown(string word)
@@ -308,18 +308,19 @@ public static class RichText
     private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
 
     /// <summary>True when a compound's own hyphen joins two letters (a place to break, as "Drop-|Event").</summary>
-    internal static bool HasJoiningHyphen(string text)
+    internal static bool HasJoiningHyphen(ReadOnlySpan<char> text)
     {
         for (var i = 1; i + 1 < text.Length; i++)
             if (text[i] == '-' && char.IsLetter(text[i - 1]) && char.IsLetter(text[i + 1])) return true;
         return false;
     }
 
-    private static bool TryTag(string text, int start, out int end, out ReadOnlySpan<char> tag)
+    private static bool TryTag(ReadOnlySpan<char> text, int start, out int end, out ReadOnlySpan<char> tag)
     {
-        var close = text.IndexOf('>', start + 1);
+        var after = text[(start + 1)..].IndexOf('>');
+        var close = after < 0 ? -1 : start + 1 + after;
         end = close + 1;
-        tag = close > start ? text.AsSpan(start + 1, close - start - 1) : default;
+        tag = close > start ? text.Slice(start + 1, close - start - 1) : default;
         return close > start && tag.Length > 0 && !tag.Contains('<');
     }
 
@@ -369,6 +370,13 @@ public sealed class TextBlock
     private readonly List<(int First, int Count, float Width)> _lines = [];
     private IRenderer? _renderer;
     private string? _text;
+    // A text written in characters (see Label.SetText): the one last laid out, and, when its runs
+    // are kept as characters too, their characters (_drawn, at _ranges) instead of strings.
+    private char[] _textChars = [];
+    private int _textLength;
+    private bool _inChars;
+    private char[] _drawn = new char[16];
+    private readonly List<(int Start, int Length)> _ranges = [];
     private float _size = float.NaN, _minSize, _width, _height;
     private bool _wrap, _bestFit, _breakWords;
 
@@ -385,6 +393,7 @@ public sealed class TextBlock
         _spareRuns.EnsureCapacity(pieces);
         _runWidths.EnsureCapacity(pieces);
         _lines.EnsureCapacity(2);
+        _ranges.EnsureCapacity(pieces);
         _kept.Reserve(pieces);
     }
 
@@ -404,23 +413,54 @@ public sealed class TextBlock
     /// </summary>
     public float Prepare(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords = false)
     {
-        var width = wrap || bestFit ? rect.Width : 0f;
-        var height = bestFit ? rect.Height : 0f;
-        if (ReferenceEquals(renderer, _renderer) && string.Equals(text, _text, StringComparison.Ordinal) && size == _size
-            && wrap == _wrap && bestFit == _bestFit && minSize == _minSize && SameExtent(width, _width) && SameExtent(height, _height) && breakWords == _breakWords)
-            return Size;
-        _renderer = renderer;
+        if (string.Equals(text, _text, StringComparison.Ordinal) && Unchanged(renderer, rect, size, wrap, bestFit, minSize, breakWords)) return Size;
+        Keep(renderer, rect, size, wrap, bestFit, minSize, breakWords);
         _text = text;
+        Layout(renderer, rect, text, size, wrap, bestFit, minSize, breakWords);
+        return Size;
+    }
+
+    /// <summary>
+    /// <see cref="Prepare(IRenderer, RectF, string, float, bool, bool, float, bool)"/> for a text written in
+    /// characters: laid out and kept as characters, so a new text makes no string (a text the kept
+    /// layout declines, or cut with <paramref name="breakWords"/>, is made into one and laid out the usual way).
+    /// </summary>
+    public float Prepare(IRenderer renderer, RectF rect, ReadOnlySpan<char> text, float size, bool wrap, bool bestFit, float minSize, bool breakWords = false)
+    {
+        if (_text == null && text.SequenceEqual(_textChars.AsSpan(0, _textLength)) && Unchanged(renderer, rect, size, wrap, bestFit, minSize, breakWords))
+            return Size;
+        Keep(renderer, rect, size, wrap, bestFit, minSize, breakWords);
+        _text = null;
+        if (_textChars.Length < text.Length) _textChars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_textChars);
+        _textLength = text.Length;
+        if (!breakWords && _kept.TryLayout(renderer, rect, text, ref size, wrap, bestFit, minSize))
+        {
+            Size = size;
+            _kept.TakeChars(renderer, size, _runs, _runWidths, _lines, ref _drawn, _ranges);
+            _inChars = true;
+            return Size;
+        }
+        _inChars = false;
+        LayoutCutting(renderer, rect, new string(text), size, wrap, bestFit, minSize, breakWords);
+        return Size;
+    }
+
+    private bool Unchanged(IRenderer renderer, RectF rect, float size, bool wrap, bool bestFit, float minSize, bool breakWords) =>
+        ReferenceEquals(renderer, _renderer) && size == _size && wrap == _wrap && bestFit == _bestFit && minSize == _minSize
+        && SameExtent(wrap || bestFit ? rect.Width : 0f, _width) && SameExtent(bestFit ? rect.Height : 0f, _height) && breakWords == _breakWords;
+
+    private void Keep(IRenderer renderer, RectF rect, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
+    {
+        _renderer = renderer;
         _size = size;
         _wrap = wrap;
         _bestFit = bestFit;
         _minSize = minSize;
-        _width = width;
-        _height = height;
+        _width = wrap || bestFit ? rect.Width : 0f;
+        _height = bestFit ? rect.Height : 0f;
         _breakWords = breakWords;
         Layouts++;
-        Layout(renderer, rect, text, size, wrap, bestFit, minSize, breakWords);
-        return Size;
     }
 
     // A rectangle's size is its corners' difference, so a rectangle sliding across the screen (a
@@ -433,6 +473,7 @@ public sealed class TextBlock
 
     private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
     {
+        _inChars = false;
         if (!breakWords && _kept.TryLayout(renderer, rect, text, ref size, wrap, bestFit, minSize))
         {
             Size = size;
@@ -524,7 +565,14 @@ public sealed class TextBlock
     internal List<List<RichText.Run>> Lines()
     {
         var lines = new List<List<RichText.Run>>(_lines.Count);
-        foreach (var (first, count, _) in _lines) lines.Add(_runs.GetRange(first, count));
+        foreach (var (first, count, _) in _lines)
+        {
+            var line = _runs.GetRange(first, count);
+            if (_inChars)
+                for (var k = 0; k < count; k++)
+                    line[k] = line[k] with { Text = new string(_drawn.AsSpan(_ranges[first + k].Start, _ranges[first + k].Length)) };
+            lines.Add(line);
+        }
         return lines;
     }
 
@@ -555,7 +603,9 @@ public sealed class TextBlock
             {
                 var run = _runs[k];
                 var c = run.Color ?? color;
-                renderer.DrawText(run.Text, new Vector2(x, y), size, c with { A = (byte)(c.A * color.A / 255) });
+                var tint = c with { A = (byte)(c.A * color.A / 255) };
+                if (_inChars) renderer.DrawText(_drawn.AsSpan(_ranges[k].Start, _ranges[k].Length), new Vector2(x, y), size, tint);
+                else renderer.DrawText(run.Text, new Vector2(x, y), size, tint);
                 x += _runWidths[k];
             }
         }

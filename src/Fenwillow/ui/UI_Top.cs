@@ -138,12 +138,23 @@ public sealed class UI_Top_Currency : Behaviour
     private void Refresh()
     {
         ResetTimers();
-        if (Text_Gold != null) Text_Gold.Text = GoldText(Gold());
+        WriteGold(Gold());
         if (Text_Diamond != null) Text_Diamond.Text = DiamondText(Diamond());
         if (_obj_gold == null || _obj_gold.ActiveSelf)
-            timerList.Add(Watch(Gold, v => { if (Text_Gold != null) Text_Gold.Text = GoldText(v); }));
+            timerList.Add(Watch(Gold, WriteGold));
         if (_obj_diamond == null || _obj_diamond.ActiveSelf)
             timerList.Add(Watch(Diamond, v => { if (Text_Diamond != null) Text_Diamond.Text = DiamondText(v); }));
+    }
+
+    // The gold's text is written into kept characters: a pickup mid-fight shows its new amount without making a string.
+    private readonly char[] _goldChars = new char[32];
+
+    private void WriteGold(double gold)
+    {
+        if (Text_Gold == null) return;
+        var n = CurrencyUtils.WriteCost(gold, _goldChars);
+        if (n >= 0) Text_Gold.SetText(_goldChars.AsSpan(0, n));
+        else Text_Gold.Text = GoldText(gold);
     }
 
     private static double Gold() => UI_Top.Store?.GetGold() ?? 0;

@@ -18,12 +18,14 @@ public static class CurrencyUtils
 
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
 
+    private static readonly string InfiniteText = double.PositiveInfinity.ToString("0.##", Culture) + Letters[^1];
+
     public static string ToCostString(float x)
     {
         if (x >= 1000f && float.IsFinite(x))
         {
             Span<char> written = stackalloc char[32];
-            return x.TryFormat(written, out var n, "R", Culture) ? Short(written[..n]) : Short(x.ToString("R", Culture));
+            return Made(x.TryFormat(written, out var n, "R", Culture) ? written[..n] : x.ToString("R", Culture));
         }
         if (float.IsPositiveInfinity(x)) return Infinite();
         return x.ToString("n0", Culture);
@@ -31,13 +33,32 @@ public static class CurrencyUtils
 
     public static string ToCostString(double x)
     {
+        Span<char> text = stackalloc char[64];
+        var n = WriteCost(x, text);
+        if (n >= 0) return new string(text[..n]);
+        // Far past the last letter, or a whole number of many groups: written into room for any double.
+        text = new char[512];
+        return new string(text[..WriteCost(x, text)]);
+    }
+
+    /// <summary>
+    /// Writes <see cref="ToCostString(double)"/>'s text into <paramref name="into"/> and returns its
+    /// length, or -1 when it does not fit (32 characters hold every amount below 10^60 and above
+    /// -10^20): a counter shows its amount without making a string.
+    /// </summary>
+    public static int WriteCost(double x, Span<char> into)
+    {
         if (x >= 1000.0 && double.IsFinite(x))
         {
             Span<char> written = stackalloc char[32];
-            return x.TryFormat(written, out var n, "R", Culture) ? Short(written[..n]) : Short(x.ToString("R", Culture));
+            return x.TryFormat(written, out var n, "R", Culture) ? Short(written[..n], into) : Short(x.ToString("R", Culture), into);
         }
-        if (double.IsPositiveInfinity(x)) return Infinite();
-        return x.ToString("n0", Culture);
+        if (double.IsPositiveInfinity(x))
+        {
+            var infinite = Infinite();
+            return infinite.AsSpan().TryCopyTo(into) ? infinite.Length : -1;
+        }
+        return x.TryFormat(into, out var whole, "n0", Culture) ? whole : -1;
     }
 
     /// <summary>The integer form knows the letters a to c only.</summary>
@@ -47,17 +68,24 @@ public static class CurrencyUtils
         if (x >= 1000)
         {
             Span<char> written = stackalloc char[16];
-            return x.TryFormat(written, out var n, default, Culture) ? Short(written[..n]) : Short(x.ToString(Culture));
+            return Made(x.TryFormat(written, out var n, default, Culture) ? written[..n] : x.ToString(Culture));
         }
         return x.ToString("n0", Culture);
     }
 
-    private static string Infinite() => double.PositiveInfinity.ToString("0.##", Culture) + Letters[^1];
+    // A float or an int: its letters end at three whole digits, within a text of 32.
+    private static string Made(ReadOnlySpan<char> written)
+    {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..Short(written, text)]);
+    }
+
+    private static string Infinite() => InfiniteText;
 
     // x is finite and at least a thousand, written as its shortest decimal (digits, a point, an
     // exponent); the cut works on those digits alone, so no division ever rounds. Worked out in
-    // place, so the text is the only thing made (the gold counter writes one mid-fight).
-    private static string Short(ReadOnlySpan<char> written)
+    // place, into the text's own storage.
+    private static int Short(ReadOnlySpan<char> written, Span<char> text)
     {
         var e = written.IndexOfAny('E', 'e');
         var mantissa = e < 0 ? written : written[..e];
@@ -81,7 +109,7 @@ public static class CurrencyUtils
         digits[..kept].CopyTo(hundredths[(length - Math.Max(0, shift) - kept)..]);
         var whole = hundredths[..^2];
         var (tenth, hundredth) = (hundredths[^2], hundredths[^1]);
-        Span<char> text = stackalloc char[length + 2];
+        if (text.Length < whole.Length + (hundredth != '0' ? 4 : tenth != '0' ? 3 : 1)) return -1;
         whole.CopyTo(text);
         var n = whole.Length;
         if (tenth != '0' || hundredth != '0')
@@ -91,6 +119,6 @@ public static class CurrencyUtils
             if (hundredth != '0') text[n++] = hundredth;
         }
         text[n++] = Letters[k][0];
-        return new string(text[..n]);
+        return n;
     }
 }

@@ -34,19 +34,66 @@ public sealed class KeptLayoutTests
     [InlineData("   leading spaces and trailing   ", 80f, 200f, true, false)]
     [InlineData("<color=#FF0000>red</color><color=#FF0000> still red</color> plain", 300f, 40f, false, true)]
     [InlineData("Gold 1,234,567", 40f, 20f, false, true)]
+    [InlineData("soft\u00ADhyphen\u200Bmarks and more words", 70f, 80f, true, false)]
     public void A_kept_layout_gives_the_lines_sizes_and_draws_of_the_usual_one(string text, float width, float height, bool wrap, bool bestFit)
     {
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
         var rect = new RectF(10, 20, width, height);
         var kept = new TextBlock();
         var usual = new TextBlock();
+        // The same text written in characters (a counter's own storage) rather than a string.
+        var chars = new TextBlock();
         kept.Prepare(_renderer, rect, "something else first, to reuse", 20f, wrap, bestFit, 8f);
+        chars.Prepare(_renderer, rect, "something else first, to reuse".AsSpan(), 20f, wrap, bestFit, 8f);
         var keptSize = kept.Prepare(_renderer, rect, text, 20f, wrap, bestFit, 8f);
+        var charsSize = chars.Prepare(_renderer, rect, text.ToCharArray().AsSpan(), 20f, wrap, bestFit, 8f);
         var usualSize = usual.Prepare(_renderer, rect, text, 20f, wrap, bestFit, 8f, breakWords: true);
 
         Assert.Equal(usualSize, keptSize);
+        Assert.Equal(usualSize, charsSize);
         Assert.Equal(Describe(usual.Lines()), Describe(kept.Lines()));
+        Assert.Equal(Describe(usual.Lines()), Describe(chars.Lines()));
         foreach (var anchor in new[] { TextAnchor.UpperLeft, TextAnchor.MiddleCenter, TextAnchor.LowerRight })
+        {
             Assert.Equal(Drawn(usual, rect, anchor), Drawn(kept, rect, anchor));
+            Assert.Equal(Drawn(usual, rect, anchor), Drawn(chars, rect, anchor));
+        }
+    }
+
+    [Fact]
+    public void A_label_given_new_characters_each_frame_lays_them_out_and_draws_them_making_nothing()
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = _renderer });
+        var root = GameObject.CreateUI("Counter");
+        root.RectTransform!.SizeDelta = new System.Numerics.Vector2(120, 30);
+        var label = root.AddComponent<Label>();
+        label.BestFit = true;
+        var written = new char[16];
+        void Show(int amount)
+        {
+            amount.TryFormat(written, out var n, "N0", System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(written.AsSpan(0, n));
+            _renderer.BeginFrame(Color.Black);
+            label.Draw(_renderer);
+            _renderer.EndFrame();
+        }
+        Show(1);
+        Show(22);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var amount = 1_000; amount < 1_040; amount += 3) Show(amount);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal("1,039", label.Text);
+        Assert.Equal(["1,039"], _renderer.TextsLastFrame);
+        // The same text written again is no new layout.
+        var layouts = label.LayoutCount;
+        Show(1_039);
+        Assert.Equal(layouts, label.LayoutCount);
+        label.Text = "12";
+        Show(12);
+        Assert.Equal(layouts, label.LayoutCount - 1);
     }
 
     [Fact]

@@ -368,6 +368,48 @@ public class RaylibRendererTests
         }
     }
 
+    // A pick-up's amount laid out mid-fight at a best-fit size whose atlas lacks its glyphs yet, and
+    // a counter's text drawn from its own characters: the glyphs go into the atlas and the frame is
+    // drawn without a byte on the managed heap.
+    [Fact]
+    public void NewGlyphsInAnAtlasAndATextFromCharactersMakeNothing()
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        var counter = "1,234".ToCharArray();
+        void Draw(string measured, float size)
+        {
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginInterface();
+            r.MeasureWidth(measured, size);
+            r.DrawText(counter, new Vector2(20, 20), size, Engine.Color.White);
+            r.EndInterface();
+            r.EndFrame();
+        }
+        // The atlases of these fonts at these sizes made, with a few glyphs each, and the frame's
+        // own storage grown by frames that change.
+        foreach (var size in new[] { 17f, 21f, 17f, 21f })
+        {
+            counter[1]++;
+            Draw("Go ld 장 ド", size);
+        }
+        // The font chain's table of these scripts, made at a script's first measure in the process, is the font's own.
+        r.MeasureWidth("64.3% Drop 77 장비 강화 ドロップ獲得", 30f);
+
+        var glyphs = r.GlyphCount;
+        var made = new List<string>();
+        foreach (var (text, size) in new[] { ("64.3%", 17f), ("Drop 77", 21f), ("장비 강화", 17f), ("ドロップ獲得", 21f) })
+        {
+            counter[0] = (char)('1' + made.Count);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Draw(text, size);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) made.Add($"'{text}' at {size}: {bytes} B");
+        }
+        Assert.True(r.GlyphCount > glyphs + 15, "the texts brought no new glyphs");
+        Assert.Empty(made);
+    }
+
     [Fact]
     public void WithoutAFontFileTextFallsBackToTheBuiltInFont()
     {

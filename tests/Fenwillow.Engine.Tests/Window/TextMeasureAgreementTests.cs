@@ -30,6 +30,11 @@ public class TextMeasureAgreementTests
         ("fr", "E\u0301ve\u0301nements"), ("de", "Ta\u0308gliche Belohnung"),
         ("ja", "装備\u3000強化"), ("ko", "장비\u3000\u3000강화"), ("en", "Gold\tx3"), ("en", "a\U0001FAE8b"),
         ("en", "Second line\r\nis longer than the first"),
+        // Texts as a label hands them to the measure, and as they come: tags (measured as written),
+        // break marks, CJK beside Latin and coloured, empty and trailing lines, a lone '\r'.
+        ("en", "<color=#FFAA00>Gold</color> 1,234"), ("ja", "ドロップ<color=red>獲得</color>！"), ("zh-Hans", "金币×3<b>奖励</b>"),
+        ("de", "Drop\u00ADEvent\u200BGold-Rush"), ("ko", "장비\u00AD강화\u200B하기"), ("en", "\u200B"), ("en", "\u00AD"),
+        ("en", "a\n\nb"), ("en", "trailing\n"), ("en", "\n"), ("ja", "一行目\r二行目"), ("en", "x2 \uE000 1.5a"),
     ];
 
     private static readonly float[] Sizes = [6f, 7f, 8f, 9f, 10f, 11f, 12f, 13f, 14f, 16f, 18f, 20f, 24f, 40f, 9.6f, 10.5f, 13.33f, 17.5f, 70f];

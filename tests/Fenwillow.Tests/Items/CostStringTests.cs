@@ -122,4 +122,51 @@ public sealed class CostStringTests
         Assert.Equal(2 * one, allocated);
         Assert.NotNull(same);
     }
+
+    // The counter's own characters take the same text as the string, for every kind of amount, or
+    // say they are too few; past what its storage holds the string is still whole.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(11.0)]
+    [InlineData(999.6)]
+    [InlineData(-5000.0)]
+    [InlineData(1234.0)]
+    [InlineData(9.9999999e17)]
+    [InlineData(1e39)]
+    [InlineData(1e59)]
+    [InlineData(1e300)]
+    [InlineData(-1e300)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    [InlineData(double.MaxValue)]
+    public void A_cost_written_into_characters_is_the_cost_text(double cost)
+    {
+        var text = CurrencyUtils.ToCostString(cost);
+        var into = new char[32];
+        var n = CurrencyUtils.WriteCost(cost, into);
+        if (text.Length <= into.Length) Assert.Equal(text, new string(into, 0, n));
+        else Assert.Equal(-1, n);
+        Assert.Equal(-1, CurrencyUtils.WriteCost(cost, new char[text.Length - 1]));
+        var exact = new char[text.Length];
+        Assert.Equal(text, new string(exact, 0, CurrencyUtils.WriteCost(cost, exact)));
+        if (double.IsFinite(cost) && Math.Abs(cost) > 1e200) Assert.True(text.Length > 100, text);
+    }
+
+    [Fact]
+    public void A_cost_written_into_characters_makes_nothing()
+    {
+        var into = new char[32];
+        CurrencyUtils.WriteCost(1.0, into);
+        CurrencyUtils.WriteCost(1234.0, into);
+        var made = new List<string>();
+        foreach (var cost in new[] { 11.0, 777.0, 45_500.0, 1_234_567.0, 1e39, double.PositiveInfinity })
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            CurrencyUtils.WriteCost(cost, into);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) made.Add(cost + ": " + bytes + " B");
+        }
+        Assert.Empty(made);
+    }
 }

@@ -54,9 +54,9 @@ public sealed class TopBarTests : IDisposable
         _core.Dispose();
     }
 
-    private (UI_Top_Currency Widget, UIText Gold, UIText Diamond) Currency(bool active = true)
+    private (UI_Top_Currency Widget, UIText Gold, UIText Diamond) Currency(bool active = true, Transform? parent = null)
     {
-        var go = GameObject.CreateUI("Currency");
+        var go = GameObject.CreateUI("Currency", parent);
         go.SetActive(false);
         var widget = go.AddComponent<UI_Top_Currency>();
         widget.Text_Gold = GameObject.CreateUI("Gold", go.Transform).AddComponent<UIText>();
@@ -93,6 +93,27 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(1, writes);
         Assert.Equal("4.5a", gold.Text);
         Assert.Equal(5, settled);   // written once, on the fifth frame after the last change
+    }
+
+    // The counter writes each amount into its own characters (the label lays out and draws them,
+    // engine KeptLayoutTests: making nothing); what shows and what the label reads is the cost text.
+    [Fact]
+    public void A_new_gold_amount_is_written_into_the_counter_and_drawn()
+    {
+        var (widget, gold, _) = Currency(parent: UIRoot.Create().Transform);
+        gold.GameObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(160, 40);
+        widget.Init();
+        foreach (var gain in new[] { 11.0, 77.0, 1_000_000.0 })
+        {
+            _store.AddGold(gain);
+            _rig.Host.RunFrames(UI_Top_Currency.SettleFrames + 2);
+            var shown = CurrencyUtils.ToCostString(_store.GetGold());
+            Assert.Contains(shown, ((HeadlessRenderer)_rig.Host.Renderer).TextsLastFrame);
+            Assert.Equal(shown, gold.Text);
+        }
+        var layouts = gold.LayoutCount;
+        _rig.Host.RunFrames(3);
+        Assert.Equal(layouts, gold.LayoutCount);
     }
 
     [Fact]
