@@ -100,11 +100,11 @@ public static class ShopTemplates
         var bar = title.Transform.Parent!;
         var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-38, -32), new Vector2(48, 48), UIBuild.NoFill, out var x);
         x.Text = "✕";
-        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(116, 40), UIBuild.NeutralFill, TermsKey, null, 18f);
+        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(116, 40), UIBuild.NeutralFill, TermsKey, null, UIBuild.InkReadableSize);
         var termsLink = terms.GameObject.AddComponent<UI_Shop_Terms>();
         termsLink.Text_TermButton = terms.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
         terms.OnClick.AddPersistentListener(termsLink.Click_TermsButton);
-        var rates = UIBuild.KeyButton("Btn_ProbabilityOfDisclosure", body.Transform, new Vector2(0f, 1f), new Vector2(190, -32), new Vector2(116, 40), UIBuild.NeutralFill, RatesKey, null, 18f);
+        var rates = UIBuild.KeyButton("Btn_ProbabilityOfDisclosure", body.Transform, new Vector2(0f, 1f), new Vector2(190, -32), new Vector2(116, 40), UIBuild.NeutralFill, RatesKey, null, UIBuild.InkReadableSize);
         // The title keeps to the middle of the bar clear of the rules' buttons on both sides (the close
         // button is narrower), shrinking there: on a narrow window a long title ran under them.
         var titleRoom = title.GameObject.RectTransform!;
@@ -128,9 +128,10 @@ public static class ShopTemplates
         di.Sprite = LobbyIcons.Get("diamond");
         di.Color = ShopArt.CurrencyTint(3);
         var diamond = Label("Text_Diamond", balances.Transform, 222, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        var vip = UIBuild.Button("Btn_VIP", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-214, 0), new Vector2(120, 44), new Color(120, 72, 150), out var vipLabel);
-        vipLabel.FontSize = 22f;
-        var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-76, 0), new Vector2(140, 44), UIBuild.NeutralFill, MailButtonKey, null, 20f);
+        var vip = UIBuild.Button("Btn_VIP", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-228, 0), new Vector2(120, 44), new Color(120, 72, 150), out var vipLabel);
+        vipLabel.FontSize = UIBuild.InkReadableSize;
+        // As wide as "メールボックス" at the readable size.
+        var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-86, 0), new Vector2(160, 44), UIBuild.NeutralFill, MailButtonKey, null, UIBuild.InkReadableSize);
 
         // The tab bar: one button per tab number, shown as the server's list says, on two rows when
         // there are many (eight in a row had left their names at 15 units).

@@ -208,22 +208,23 @@ public static class CityTemplates
         town._getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
 
         var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(140, -100), new Vector2(270, 60));
-        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, 22f);
+        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, UIBuild.InkReadableSize);
         town._obj_canAD = can.GameObject;
         town._text_RewardAD = reward;
         var cant = UIBuild.Rect("AD_Cant", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60));
         UIBuild.Fill(cant, new Color(70, 74, 92), UIBuild.ButtonShape);
-        town._text_ReaminADTime = UIBuild.Text("Text", cant.Transform, 8, 4, 8, 4, 20f, UIBuild.HintText);
+        town._text_ReaminADTime = UIBuild.Text("Text", cant.Transform, 8, 4, 8, 4, UIBuild.InkReadableSize, UIBuild.HintText);
         town._obj_cantAD = cant;
         cant.SetActive(false);
 
-        var all = Button("Btn_UpgradeAll", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), UIBuild.YesFill, UpgradeAllKey, town.UpgradeAll, out _, 22f);
+        var all = Button("Btn_UpgradeAll", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), UIBuild.YesFill, UpgradeAllKey, town.UpgradeAll, out _, UIBuild.InkReadableSize);
         town.btn_UpgradeAll = all.GameObject;
-        var allOff = Button("Btn_UpgradeAllDisabled", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), new Color(70, 74, 92), UpgradeAllKey, null, out var offLabel, 22f);
+        var allOff = Button("Btn_UpgradeAllDisabled", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), new Color(70, 74, 92), UpgradeAllKey, null, out var offLabel, UIBuild.InkReadableSize);
         offLabel.Color = UIBuild.HintText;
         town.btn_UpgradeAllDisabled = allOff.GameObject;
-        // Under the button, ending at its right edge (centred under it, the line ran past a 450-wide window).
-        town.text_vip = Label("Text_VIP", area, TopRight, new Vector2(-160, -142), new Vector2(300, 24), 16f, UIBuild.HintText, TextAnchor.MiddleRight);
+        // Under the button, ending at its right edge (centred under it, the line ran past a 450-wide
+        // window), reaching left under the advertisement's button for a long line at the readable size.
+        town.text_vip = Label("Text_VIP", area, TopRight, new Vector2(-230, -148), new Vector2(440, 30), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleRight);
 
         var list = UIBuild.RowList("ScrollView", area, 0, 0, 0, 160, 6f);
         list.Clone = _ => Cell();
@@ -260,10 +261,10 @@ public static class CityTemplates
         switch (piece)
         {
             case UI_City_Item_Piece_PurchaseButton p:
-                p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
+                p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleLeft);
                 p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 p.image_getItemIcon = ItemIcon(go.Transform, TopLeft, new Vector2(114, -62));
-                p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -62), new Vector2(240, 30), 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+                p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -62), new Vector2(240, 30), UIBuild.InkReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
                 (p.btn_purchase, p.image_purchaseBtn, p.text_purchaseCost) = PriceButton("Btn_Purchase", go.Transform, PurchaseKey);
                 p.image_useItemIcon = ItemIcon(p.btn_purchase.Transform, BottomLeft, new Vector2(30, 21));
                 p.text_purchase = p.text_purchaseCost;
@@ -280,15 +281,15 @@ public static class CityTemplates
                 u.btn_maxLevel = max;
                 break;
             case UI_City_Item_Piece_CoinSlider s:
-                s.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
+                s.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleLeft);
                 s.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 s.image_getItemIcon = ItemIcon(go.Transform, TopLeft, new Vector2(114, -50));
-                s.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -50), new Vector2(240, 26), 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+                s.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -50), new Vector2(240, 26), UIBuild.InkReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
                 s.slider_collectTime = Bar("Slider_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), new Color(255, 200, 60));
                 s.text_collectTime = Label("Text_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), 16f, UIBuild.TextLight);
                 break;
             case UI_City_Item_Piece_CollectButton c:
-                c.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), 20f, UIBuild.HintText, TextAnchor.MiddleLeft);
+                c.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleLeft);
                 c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
                 SideCaption(collect, amount, CollectKey);
@@ -299,7 +300,8 @@ public static class CityTemplates
                 c.text_collect = amount;
                 break;
             case UI_City_Item_Piece_BonusButton b:
-                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(50, 22), new Vector2(84, 34), UIBuild.FrameEdge, null, null, out var bonusText, 16f);
+                // The chip over the picture's foot ("自動" was 10 px tall on a 450 × 800 window).
+                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(50, 24), new Vector2(96, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
                 b.btn_bonus = bonus;
                 b.image_bonus = Face(bonus);
                 b.text_bonus = bonusText;
@@ -308,7 +310,7 @@ public static class CityTemplates
                 var panel = UIBuild.Rect("Panel_Bonus", go.Transform, Left, new Vector2(220, 0), new Vector2(250, 84));
                 UIBuild.Fill(panel, new Color(24, 28, 46, 235), UIBuild.PlateShape);
                 g.panel_bonus = panel;
-                g.text_bonus = UIBuild.Text("Text_Bonus", panel.Transform, 6, 4, 6, 4, 20f, UIBuild.TextGold);
+                g.text_bonus = UIBuild.Text("Text_Bonus", panel.Transform, 6, 4, 6, 4, UIBuild.InkReadableSize, UIBuild.TextGold);
                 break;
             case UI_City_Item_Piece_UpgradeExtendedButton e:
                 var strip = UIBuild.Rect("Strip", go.Transform, Left, new Vector2(220, 0), new Vector2(250, 84));
@@ -324,7 +326,7 @@ public static class CityTemplates
     // The row's right-hand button: what it does over its price.
     private static (Button, Image, UIText) PriceButton(string name, Transform piece, string key)
     {
-        var button = Button(name, piece, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, 22f);
+        var button = Button(name, piece, Right, new Vector2(-110, 0), new Vector2(200, 76), UIBuild.YesFill, null, null, out var cost, UIBuild.InkReadableSize);
         Caption(button, cost, key);
         return (button, Face(button), cost);
     }
@@ -334,7 +336,7 @@ public static class CityTemplates
     {
         var rt = amount.GameObject.RectTransform!;
         rt.OffsetMax = rt.OffsetMax with { Y = -34 };
-        GameUtils.I2Format(Label("Text_Caption", button.Transform, TopCentre, new Vector2(0, -22), new Vector2(button.GameObject.RectTransform!.SizeDelta.X - 12, 28), 20f, UIBuild.TextGold), key);
+        GameUtils.I2Format(Label("Text_Caption", button.Transform, TopCentre, new Vector2(0, -22), new Vector2(button.GameObject.RectTransform!.SizeDelta.X - 12, 28), UIBuild.InkReadableSize, UIBuild.TextGold), key);
     }
 
     // The picture of the item a town item costs or yields; clear until the row's item names one.
@@ -352,7 +354,7 @@ public static class CityTemplates
         var size = button.GameObject.RectTransform!.SizeDelta;
         var rt = amount.GameObject.RectTransform!;
         rt.OffsetMax = rt.OffsetMax with { X = -8 };
-        var caption = Label("Text_Caption", button.Transform, Left, new Vector2(size.X / 4 + 4, 0), new Vector2(size.X / 2 - 8, size.Y - 8), 22f, UIBuild.TextGold);
+        var caption = Label("Text_Caption", button.Transform, Left, new Vector2(size.X / 4 + 4, 0), new Vector2(size.X / 2 - 8, size.Y - 8), UIBuild.InkReadableSize, UIBuild.TextGold);
         caption.BestFit = true;
         GameUtils.I2Format(caption, key);
     }

@@ -277,10 +277,10 @@ public static partial class CompanionTemplates
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
-        popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), 22f);
-        popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -196), new Vector2(140, 30));
+        popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), UIBuild.InkReadableSize);
+        popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -197), new Vector2(140, 32));
         UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, UIBuild.InkReadableSize, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
         popup.item_skinStat = SkinStatus(body, new Vector2(480, -250), 70f, popup.OnAttackTypeButtonClicked);
         // The offered skin's own picture in the stage's corner.
         var reward = UIBuild.Rect("Img_RewardIcon", body, TopLeft, new Vector2(62, -166), new Vector2(56, 56));
@@ -315,8 +315,8 @@ public static partial class CompanionTemplates
         UIBuild.Fill(price, UIBuild.BodyFill, UIBuild.ButtonShape).RaycastTarget = false;
         GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 12, 2, 190, 2, 22f, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
         popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 2, 12, 2, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, 22f);
-        var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, 22f);
+        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, UIBuild.InkReadableSize);
+        var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, UIBuild.InkReadableSize);
         popup.Obj_CantBuy = Dimmed(buy);
         popup.Obj_CantBuy.SetActive(false);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close);
@@ -328,10 +328,11 @@ public static partial class CompanionTemplates
     public const string PriceKey = "UI_PopUp_CharacterSkin_Recommend_Price";
     public const string SkillsKey = "UI_Popup_Skill_Title";
 
-    // A small gold heading over a group of the offer.
+    // A small gold heading over a group of the offer, never below the size kana and ideographs need
+    // ("スキン購入特典" was 12.5 px on a 450 × 800 window).
     private static GameObject SectionName(string name, Transform body, Vector2 leftTop, string key, float width = 232f)
     {
-        var text = Label(name, body, TopLeft, leftTop + new Vector2(width / 2f, 14), new Vector2(width, 28), 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var text = Label(name, body, TopLeft, leftTop + new Vector2(width / 2f, 14), new Vector2(width, 28), UIBuild.InkReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
         text.MinFontSize = 17f;
         GameUtils.I2Format(text, key);
         return text.GameObject;

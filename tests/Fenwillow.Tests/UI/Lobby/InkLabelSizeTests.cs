@@ -1,0 +1,107 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.Companions;
+using Fenwillow.Tests.UI.Lobby.Hub;
+
+namespace Fenwillow.Tests.UI.Lobby;
+
+/// <summary>
+/// The town, the shop and the skin offer in Japanese and Chinese at the three window shapes: every
+/// label written in kana or ideographs drawn at 14 px at least, inside its own box. A window tour
+/// found them at 10–12.5 px on a 450 × 800 window: the town's VIP line, its rows' captions and
+/// the "自動" chip, the shop's rules and mailbox buttons, the skin offer's headings and "限定" chip.
+/// </summary>
+public sealed class InkLabelSizeTests
+{
+    /// <summary>The least size of a label in kana or ideographs, in window pixels.</summary>
+    private const float InkPixels = 14f;
+
+    public enum Page { Town, Shop, SkinOffer }
+
+    public static TheoryData<GameLanguage, int, int, Page> Cases()
+    {
+        var data = new TheoryData<GameLanguage, int, int, Page>();
+        foreach (var language in new[] { GameLanguage.Japanese, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional })
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                foreach (var page in Enum.GetValues<Page>())
+                    data.Add(language, w, h, page);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_label_in_kana_or_ideographs_is_drawn_at_14_px_inside_its_box(GameLanguage language, int width, int height, Page page)
+    {
+        if (page == Page.SkinOffer)
+        {
+            var rig = new CompanionRig(width, height);
+            try
+            {
+                LocalizationService.CurrentLanguage = language;
+                var offer = ShowOffer(rig);
+                Check(offer.GameObject, rig.Rig.Host, $"{language} at {width}x{height}");
+            }
+            finally
+            {
+                LocalizationService.CurrentLanguage = GameLanguage.English;
+                rig.Dispose();
+            }
+            return;
+        }
+        using var hub = new HubFixture(width, height, language);
+        GameObject shown;
+        if (page == Page.Town)
+        {
+            CityTemplates.Register();
+            hub.Core.Core.CityInit();
+            shown = hub.Popups.Show(UI_City_Town.PopupName)!;
+        }
+        else
+        {
+            hub.Footer.OnShopButtonClicked();
+            shown = hub.Popups.popUpBufferList[LobbyButtons.GetLocalizedShopName()];
+        }
+        for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
+        Check(shown, hub.Rig.Host, $"{language} at {width}x{height}");
+    }
+
+    // The offer of a limited skin with two bonus currencies, as the start-up shows it.
+    private static UI_PopUp_CharacterSkin_Recommend ShowOffer(CompanionRig rig)
+    {
+        var row = new ZF_Game_Base
+        {
+            Var_0 = 1,
+            Var_1 = 60f,
+            Var_2 = [40],
+            Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
+            Var_4 = [1200f, 15000f],
+            Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"S_Offer\\\"]\"]",
+        };
+        rig.Tables.zf_CostumeList.Items["S_Offer"] = new ZF_Costume { Key = "S_Offer", Grade = 3, NameText_Key = "S_Offer", LimitedPeriod = [230101, 231231] };
+        rig.Tables.zf_Game_BaseList.Items[Core.CostumeRecommendRow] = row;
+        var offer = rig.Show<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
+        offer.SetView(row, GameUtils.GetGameTime(), isD0User: true);
+        rig.Rig.Host.RunFrames(3);
+        return offer;
+    }
+
+    private static void Check(GameObject root, GameHost host, string where)
+    {
+        var draws = ((HeadlessRenderer)host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var labels = root.GetComponentsInChildren<Label>()
+            .Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && l.DrawnFontSize > 0 && RichText.Strip(l.Text).Any(IsInk))
+            .Where(l => RectMask.ClipOf(l.GameObject) is not { } clip || ScreenChecks.Intersect(l.GameObject.RectTransform!.GetWorldRect(), clip).Height > 0)
+            .ToList();
+        Assert.True(labels.Count >= 3, $"{where}: {labels.Count} labels in kana or ideographs");
+        var faults = new List<string>();
+        foreach (var label in labels)
+        {
+            var pixels = ScreenChecks.DrawnPixels(label);
+            if (pixels < InkPixels - 0.01f) faults.Add($"{ScreenChecks.PathOf(label.GameObject)} \"{label.Text}\" is {pixels:0.#} px");
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+        }
+        Assert.True(faults.Count == 0, $"{where}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    // Kana, and the ideographs of Japanese and Chinese.
+    private static bool IsInk(char c) => c is >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF';
+}
