@@ -290,15 +290,23 @@ public static class RichText
 
     /// <summary>
     /// Where the word from <paramref name="start"/> ends, its trailing space or break mark with it:
-    /// scripts without spaces (CJK) break between characters, and a compound after its own hyphen
-    /// between two letters ("Drop-|Event", as print breaks it). Every layout cuts its words here.
+    /// scripts without spaces (CJK) break between characters, never before a mark that may not
+    /// begin a line (a closing "！", "。", "ー", a small "ッ": "無料ボックス|！" stood alone), and a
+    /// compound after its own hyphen between two letters ("Drop-|Event", as print breaks it).
+    /// Every layout cuts its words here.
     /// </summary>
     internal static int WordEnd(ReadOnlySpan<char> s, int start)
     {
         for (var i = start; i < s.Length; i++)
         {
             var ch = s[i];
-            if (IsIdeograph(ch)) return i > start ? i : i + 1;
+            if (IsIdeograph(ch) && (i == start || !NoLineStart(ch)))
+            {
+                if (i > start) return i;
+                var end = i + 1;
+                while (end < s.Length && NoLineStart(s[end])) end++;
+                return end;
+            }
             if (ch is ' ' or ZeroWidthSpace or SoftHyphen && i > start && s[i - 1] != ' ') return i + 1;
             if (ch == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) return i + 1;
         }
@@ -306,6 +314,10 @@ public static class RichText
     }
 
     private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
+
+    // Marks Japanese and Chinese print never begins a line with: closing punctuation, the long
+    // vowel mark and the small kana.
+    private static bool NoLineStart(char c) => "、。，．・：；？！ー～）」』】〕〉》!?.,:;)ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ".Contains(c);
 
     /// <summary>True when a compound's own hyphen joins two letters (a place to break, as "Drop-|Event").</summary>
     internal static bool HasJoiningHyphen(ReadOnlySpan<char> text)

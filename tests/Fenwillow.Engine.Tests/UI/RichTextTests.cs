@@ -45,6 +45,18 @@ public sealed class RichTextTests
         Assert.Equal(lines, layout.Count);
     }
 
+    // The free box's "無料ボックス！" broke before its "！", left alone on the second line under the button.
+    [Theory]
+    [InlineData("無料ボックス！", 60f, "無料ボック|ス！")]   // 10 px a character: six fit, the mark stays with its word
+    [InlineData("ログインボーナス", 50f, "ログイン|ボーナス")] // never a line begun with the long vowel mark
+    [InlineData("ミニショップ", 30f, "ミニ|ショッ|プ")]       // nor with a small kana
+    [InlineData("免費寶箱！", 40f, "免費寶|箱！")]
+    public void Japanese_and_Chinese_lines_never_begin_with_a_closing_mark(string text, float width, string expected)
+    {
+        var layout = RichText.Layout(text, 18.1818f, width, Measure);
+        Assert.Equal(expected, string.Join("|", layout.Select(l => string.Concat(l.Select(r => r.Text)))));
+    }
+
     // A word longer than its narrow box spilled past it at the smallest size; cut words must keep
     // every line within the box, break only between letters, and leave words that fit whole.
     // A cut word was filled to the line and left a stub ("Événem-|ent"); its pieces must be as even as the line allows.

@@ -66,6 +66,39 @@ public sealed class SideButtonNameTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // The Mini Shop's countdown was drawn at 9.4 px at 450 x 800 on a plate as wide as a square,
+    // running past its column's clip 2.8 px from the window's side.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_entries_countdowns_are_readable_on_plates_inside_their_column(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var squares = LobbyBottomCornerTests.ShowEverySquare(hub);
+        var faults = new List<string>();
+        foreach (var square in squares)
+        {
+            var captions = square.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.GameObject.Name == "Text_Time").ToList();
+            foreach (var caption in captions)
+            {
+                caption.Transform.Parent!.GameObject.SetActive(true);
+                caption.GameObject.SetActive(true);
+                caption.Text = "23:59:59";
+            }
+            if (captions.Count == 0 || !LobbyBottomCornerTests.ScrollIntoView(hub, square)) continue;
+            for (var i = 0; i < 2; i++) hub.Rig.Host.RunFrame();
+            var view = square.GetComponentInParent<LobbyEntryColumn>()!.View.GetWorldRect();
+            // (a countdown its owner put away meanwhile is not shown)
+            foreach (var caption in captions.Where(c => c.IsActiveAndEnabled))
+            {
+                var name = $"{square.GameObject.Name} \"{caption.Text}\"";
+                if (ScreenChecks.DrawnPixels(caption) < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"{name} is {ScreenChecks.DrawnPixels(caption):0.##} px");
+                var plate = caption.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                if (!LobbyBottomCornerTests.Inside(plate, view)) faults.Add($"{name}'s plate {plate} is cut by its column {view}");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     // A name's line too close to the window's sides (or past them).
     private static IEnumerable<string> OffTheSides(string name, DrawRecord line, int width)
     {

@@ -186,25 +186,39 @@ public static class LobbyButtonTemplates
     /// <summary>The foot of a square's face a caption plate keeps for itself.</summary>
     private const float CaptionRoom = 34f;
 
-    /// <summary>A second text line along the bottom edge of an entry (countdowns, counts).</summary>
-    /// <summary>A countdown plate's height, and how far its middle stands above its entry's foot.</summary>
+    /// <summary>
+    /// A countdown plate's height, and how far its middle stands above a round entry's ring's foot
+    /// (on a square, the plate stands inside the square's foot, under the name's room: hanging below
+    /// it, it was cut by the column's clip when the square stood last in view).
+    /// </summary>
     public const float CaptionHeight = 30f;
     public const float CaptionLift = 4f;
+    private const float SquareCaptionLift = CaptionHeight / 2f + 2f;
     /// <summary>How far a countdown plate reaches below its entry's foot (a round entry's name starts under it).</summary>
     public const float CaptionBelow = CaptionHeight / 2f - CaptionLift;
 
-    public static UIText Caption(GameObject entry, string name = "Text_Time", bool plate = true)
+    /// <summary>
+    /// A caption's size: a countdown ("23:59:59") at 10 px on a 450 × 800 window, where the entries
+    /// are drawn at 0.47 (it was 9.4 px at 20 units).
+    /// </summary>
+    public const float CaptionSize = 22f;
+
+    /// <summary>A second text line along the bottom edge of an entry (countdowns, counts), on a plate unless told otherwise.</summary>
+    public static UIText Caption(GameObject entry, string name = "Text_Time", bool plate = true, bool overRing = false)
     {
         var holder = entry.Transform;
         if (plate)
         {
-            var back = UIBuild.Rect(name + "_Plate", entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, CaptionLift), new Vector2(ButtonSize.X + 8, CaptionHeight));
+            // Across a square, or a little wider than a round entry's ring, inside the column's clip
+            // (8 units wider than a square, it was cut at both ends, 2 px from the window's side).
+            var width = MathF.Min(ButtonSize.X, entry.RectTransform!.SizeDelta.X + 8);
+            var back = UIBuild.Rect(name + "_Plate", entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, overRing ? CaptionLift : SquareCaptionLift), new Vector2(width, CaptionHeight));
             UIBuild.Fill(back, new Color(12, 14, 24, 210), UIBuild.ButtonShape).RaycastTarget = false;
             holder = back.Transform;
         }
         var text = plate
-            ? UIBuild.Text(name, holder, 2, 0, 2, 0, 20f, UIBuild.TextGold)
-            : UIBuild.Text(name, holder, 0, -12, 0, ButtonSize.Y - 18, 20f, UIBuild.TextGold);
+            ? UIBuild.Text(name, holder, 2, 0, 2, 0, CaptionSize, UIBuild.TextGold)
+            : UIBuild.Text(name, holder, 0, -12, 0, ButtonSize.Y - 18, CaptionSize, UIBuild.TextGold);
         text.MinFontSize = 12f;
         return text;
     }
@@ -415,7 +429,7 @@ public static class LobbyButtonTemplates
     {
         var button = LobbyTemplates.RoundEntry("Button_MiniShop", parent, anchor, position, "cart", "UI_Lobby_Button_MiniShop", out var go, out var ring);
         var mini = go.AddComponent<UI_Button_MiniShop>();
-        mini.Text_RemainTime = Caption(ring);
+        mini.Text_RemainTime = Caption(ring, overRing: true);
         mini._uiLevelLock = LobbyTemplates.RoundGate(ring, SystemOpenKey.SystemOpen_MaineMenu_RightMenu_MiniShop);
         button.OnClick.AddPersistentListener(mini.OnClickButton);
         return mini;

@@ -55,48 +55,57 @@ public sealed class SideButtonName : Behaviour
         var scale = MathF.Abs(label.Transform.LossyScale.Y);
         if (scale <= 0f) return;
         var centre = holder.GetWorldRect().Center.X;
-        var fromEdge = MathF.Min(centre, renderer.Width - centre) - EdgePixels;
-        var room = MathF.Max(1f, MathF.Min(width, 2f * fromEdge / scale));
-        if (string.Equals(label.Text, _fitted, StringComparison.Ordinal) && scale == _fittedScale && MathF.Abs(room - _fittedRoom) < 0.01f) return;
-        (_fitted, _fittedScale, _fittedRoom) = (label.Text, scale, room);
-        Refit(label, box, renderer, scale, room);
+        var room = width * scale;
+        // Signed: how far the nearer side's margin stands from the button's middle (left, negative).
+        var edge = centre < renderer.Width - centre ? EdgePixels - centre : renderer.Width - EdgePixels - centre;
+        if (string.Equals(label.Text, _fitted, StringComparison.Ordinal) && scale == _fittedScale && MathF.Abs(edge - _fittedEdge) < 0.01f && MathF.Abs(room - _fittedRoom) < 0.01f) return;
+        (_fitted, _fittedScale, _fittedEdge, _fittedRoom) = (label.Text, scale, edge, room);
+        Refit(label, box, renderer, scale, room, edge);
     }
 
-    // Apart from the frame's check, so that only a refit makes the measuring closure.
-    private void Refit(UIText text, RectTransform box, IRenderer renderer, float scale, float room)
+    private float _fittedEdge;
+
+    // Apart from the frame's check, so that only a refit makes the measuring closure. The name takes
+    // the column's width, less what lies past the margin on the window's side; a line wider than the
+    // room that leaves it centred under the ring moves inwards (a few pixels) rather than breaking.
+    private void Refit(UIText text, RectTransform box, IRenderer renderer, float scale, float room, float edge)
     {
         var fontSize = MathF.Max(size, Pixels / scale);
         text.FontSize = fontSize;
         text.MinFontSize = fontSize;
         text.Wrap = true;
         text.BreakLongWords = true;
-        Lines = CountLines(renderer, text.Text, fontSize * scale, room * scale);
+        var across = MathF.Max(1f, MathF.Min(room, MathF.Abs(edge) + room / 2f));
+        (Lines, var widest) = Measure(renderer, text.Text, fontSize * scale, across);
+        var half = MathF.Min(across, widest + 2f) / 2f;
+        var shift = edge < 0f ? MathF.Max(0f, edge + half) : MathF.Min(0f, edge - half);
         // The box as built, or taller where the lines need more (with a unit to spare).
         var boxHeight = MathF.Max(height, TextLayout.BlockHeight(Lines, fontSize) + 1f);
         ExtraHeight = boxHeight - height;
-        box.Place(anchor, new Vector2(0f, top), new Vector2(room, boxHeight), new Vector2(0.5f, 1f));
+        box.Place(anchor, new Vector2(shift / scale, top), new Vector2(2f * half / scale, boxHeight), new Vector2(0.5f, 1f));
         if (cell != null) cell.SizeDelta = new Vector2(cell.SizeDelta.X, cellHeight + ExtraHeight);
     }
 
-    // The lines the label lays the name out in at that size and width (in window pixels): between
-    // words where each fits, else with a word too long for a line cut, as the label draws it.
-    private static int CountLines(IRenderer renderer, string name, float pixels, float across)
+    // The lines the label lays the name out in at that size and width (in window pixels), and the
+    // widest: between words where each fits, else with a word too long for a line cut, as the label draws it.
+    private static (int Lines, float Widest) Measure(IRenderer renderer, string name, float pixels, float across)
     {
-        if (string.IsNullOrEmpty(name)) return 1;
-        float Measure(string s, float z) => renderer.MeasureText(s, z).X;
-        var lines = RichText.Layout(name, pixels, across, Measure);
-        if (!FitsAcross(lines, pixels, across, Measure)) lines = RichText.Layout(name, pixels, across, Measure, breakWords: true);
-        return Math.Max(1, lines.Count);
+        if (string.IsNullOrEmpty(name)) return (1, 0f);
+        float Width(string s, float z) => renderer.MeasureText(s, z).X;
+        var lines = RichText.Layout(name, pixels, across, Width);
+        if (Widest(lines, pixels, Width) > across + 0.5f) lines = RichText.Layout(name, pixels, across, Width, breakWords: true);
+        return (Math.Max(1, lines.Count), Widest(lines, pixels, Width));
     }
 
-    private static bool FitsAcross(List<List<RichText.Run>> lines, float pixels, float across, Func<string, float, float> measure)
+    private static float Widest(List<List<RichText.Run>> lines, float pixels, Func<string, float, float> measure)
     {
+        var widest = 0f;
         foreach (var line in lines)
         {
             var drawn = 0f;
             foreach (var run in line) drawn += measure(run.Text, pixels);
-            if (drawn > across + 0.5f) return false;
+            widest = MathF.Max(widest, drawn);
         }
-        return true;
+        return widest;
     }
 }
