@@ -80,8 +80,9 @@ public sealed class SkinScreenShapeTests
         }
     }
 
-    // The phone's panel, shrunk to a 1200 x 700 window's height (0.54), drew "Common", "Health + 50",
-    // "Worn", "3 / 5", "Owned" and the names on the cards at 8-10 px.
+    // The phone's panel, shrunk to a 1200 x 700 window's height (0.55), drew "Health + 50" at 11 px
+    // and the words standing alone, "Common", "Worn", "Lock", "Owned" and the tabs' names, at 11 to
+    // 14 px; on a phone the buttons' and the grade's words were 12.5 to 13.8 px.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_every_tab_reads_at_the_readable_size_within_its_box(GameLanguage language, int width, int height)
@@ -90,6 +91,10 @@ public sealed class SkinScreenShapeTests
         try
         {
             var faults = new List<string>();
+            // The screen stands on the interface root as the window scales it.
+            var root = screen.GetComponentInParent<CanvasScaler>()!;
+            var windowScale = CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+            Assert.Equal(windowScale, root.Transform.LossyScale.X, 3);
             for (var tab = 0; tab < 3; tab++)
             {
                 screen.OnTabButtonClicked(tab);
@@ -103,6 +108,9 @@ public sealed class SkinScreenShapeTests
                     var sign = label.Text.Trim().Length == 1;
                     foreach (var f in ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: !sign))
                         faults.Add($"tab {tab}: {ScreenChecks.PathOf(label.GameObject)}: {f} ({ScreenChecks.DrawnPixels(label):0.0} px)");
+                    var pixels = ScreenChecks.DrawnPixels(label);
+                    if (pixels >= ScreenChecks.MinTextPixels && pixels < ScreenChecks.LeastPixels(label.Text) - 0.01f)
+                        faults.Add($"tab {tab}: {ScreenChecks.PathOf(label.GameObject)}: \"{label.Text}\" standing alone is {pixels:0.0} px");
                 }
                 if (shown < 5) faults.Add($"tab {tab} shows {shown} texts");
             }

@@ -182,6 +182,12 @@ public static partial class CompanionTemplates
     internal static GameObject Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click, float fontSize = 26f) =>
         UIBuild.KeyButton(name, parent, anchor, position, size, fill, key, click, fontSize).GameObject;
 
+    /// <summary>
+    /// The size of a word standing alone on a companion screen (a button's, a grade's, a sort's):
+    /// read by its letters, it stays 14 px on a phone's window, where these screens stand at about 0.61.
+    /// </summary>
+    internal const float WordSize = 24f;
+
     internal static Vector2 Top(float x, float yFromTop) => new(x, -yFromTop);
 
     internal static readonly Vector2 TopLeft = new(0, 1);

@@ -107,18 +107,18 @@ public static partial class CompanionTemplates
         var (stage, viewer) = ModelStage(parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
         info.uiObject3DSetter = viewer;
         info.Text_SkinName = Label("Text_SkinName", parent, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
-        info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
+        info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), WordSize);
         info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", parent, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
         UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
         info.UI_PopUp_CharacterSkin_InfoStatus = SkinStatus(parent, new Vector2(480, -150), 80f, info.OnAttackTypeButtonClicked);
-        info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
-        info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
-        info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
-        info.Btn_LockSkin = Button("Btn_LockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
-        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
-        info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, 20f);
-        Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, 20f);
+        info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, WordSize);
+        info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, WordSize);
+        info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, WordSize);
+        info.Btn_LockSkin = Button("Btn_LockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, WordSize);
+        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, WordSize);
+        info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, WordSize);
+        Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, WordSize);
         // The shots under the preview, then the skill background with the skin's own slots and its active skills.
         info.Obj_ShotSet = SlotGroup("Obj_ShotSet", parent, new Vector2(16, -385), ShotSetLength);
         for (var i = 0; i < ShotSlots; i++) info.itemList.Add(ShotSlot(info.Obj_ShotSet.Transform, i, info.OnShotItemButtonClicked));
@@ -394,7 +394,7 @@ public static partial class CompanionTemplates
         var go = GameObject.CreateUI("SkinBoundary", parent);
         var cell = go.AddComponent<ListCellView>();
         cell.CellIdentifier = "SkinBoundary";
-        GameUtils.I2Format(UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_CharacterSkin_NotOwned");
+        GameUtils.I2Format(UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, WordSize, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_CharacterSkin_NotOwned");
         return cell;
     }
 }
