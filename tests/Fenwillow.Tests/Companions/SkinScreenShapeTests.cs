@@ -122,4 +122,39 @@ public sealed class SkinScreenShapeTests
             r.Dispose();
         }
     }
+
+    // A wide window shows the chosen skin in a column left of the tabs; the fusion and collection
+    // tabs left that column empty, their picks and bonuses crowded under their lists on the right.
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(1280, 720)]
+    public void On_a_wide_window_every_tab_fills_the_column_beside_its_list(int width, int height)
+    {
+        var (r, screen) = Open(width, height, GameLanguage.English);
+        try
+        {
+            var faults = new List<string>();
+            var views = screen.Transform.FindDeep("Views")!.GameObject.RectTransform!.GetWorldRect();
+            var body = screen.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();
+            var column = new RectF(body.Min.X, views.Min.Y, views.Min.X - body.Min.X, views.Height);
+            if (column.Width < views.Width * 0.5f) faults.Add($"the column {column} beside the views {views} is not there");
+            for (var tab = 0; tab < 3; tab++)
+            {
+                screen.OnTabButtonClicked(tab);
+                r.Rig.Host.RunFrames(3);
+                var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d is { Kind: DrawKind.Text, Color.A: > 0 } && !string.IsNullOrWhiteSpace(d.Text)).ToList();
+                var inColumn = draws.Where(d => column.Contains(d.Bounds.Center)).ToList();
+                if (inColumn.Count < 3) faults.Add($"tab {tab} shows {inColumn.Count} texts in the column: {string.Join(", ", inColumn.Select(d => d.Text))}");
+                foreach (var d in inColumn.Where(d => d.Bounds.Max.X > views.Min.X + 0.5f))
+                    faults.Add($"tab {tab}: \"{d.Text}\" {d.Bounds} runs from the column into the views {views}");
+                foreach (var d in draws.Where(d => views.Contains(d.Bounds.Center) && d.Bounds.Min.X < views.Min.X - 0.5f))
+                    faults.Add($"tab {tab}: \"{d.Text}\" {d.Bounds} runs from the views into the column");
+            }
+            Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            r.Dispose();
+        }
+    }
 }
