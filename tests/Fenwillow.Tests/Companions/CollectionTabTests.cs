@@ -79,6 +79,23 @@ public sealed class CollectionTabTests : IDisposable
         Assert.Equal("S_A", _r.Popups.Get<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)!.GetSkinData.Key);
     }
 
+    // A required skin's name was written in white straight on its light grade plate (contrast 2.0),
+    // and a missing one's under the grey shade that dimmed the letters with the plate.
+    [Fact]
+    public void Every_required_skins_name_stands_out_from_its_plate_collected_or_missing()
+    {
+        Collection("Col_First", UI_PopUp_CharacterSkin_Collection.CollectionType, 1, "S_A", "S_B");
+        _r.Store.SetCostumeData(new CharacterSkinData("S_B") { Count = 1 });
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoView(2);
+        _r.Frames(3);
+        var draws = ((HeadlessRenderer)_r.Rig.Host.Renderer).DrawsLastFrame;
+        var cells = Cells<Item_CharacterSkin_CollectionItem>(Rows<Item_CharacterSkin_Collection>(screen.UI_PopUp_CharacterSkin_Collection!.scrollView!)[0]);
+        Assert.Equal([false, true], cells.Select(c => c.Collected));
+        var faults = cells.SelectMany(c => UI.Lobby.ScreenChecks.FaintLines(c.text_name!, draws, 4.5).Select(f => $"{c.CostumeKey}: {f}")).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void The_skin_tabs_filter_faces_cycle_all_complete_not_complete_while_the_count_stays()
     {

@@ -80,8 +80,9 @@ public sealed class SkinScreenShapeTests
         }
     }
 
-    // The phone's panel, shrunk to a 1200 x 700 window's height (0.54), drew "Common", "Health + 50",
-    // "Worn", "3 / 5", "Owned" and the names on the cards at 8-10 px.
+    // The phone's panel, shrunk to a 1200 x 700 window's height (0.55), drew "Health + 50" at 11 px
+    // and the words standing alone, "Common", "Worn", "Lock", "Owned" and the tabs' names, at 11 to
+    // 14 px; on a phone the buttons' and the grade's words were 12.5 to 13.8 px.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_every_tab_reads_at_the_readable_size_within_its_box(GameLanguage language, int width, int height)
@@ -90,6 +91,10 @@ public sealed class SkinScreenShapeTests
         try
         {
             var faults = new List<string>();
+            // The screen stands on the interface root as the window scales it.
+            var root = screen.GetComponentInParent<CanvasScaler>()!;
+            var windowScale = CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+            Assert.Equal(windowScale, root.Transform.LossyScale.X, 3);
             for (var tab = 0; tab < 3; tab++)
             {
                 screen.OnTabButtonClicked(tab);
@@ -103,6 +108,9 @@ public sealed class SkinScreenShapeTests
                     var sign = label.Text.Trim().Length == 1;
                     foreach (var f in ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: !sign))
                         faults.Add($"tab {tab}: {ScreenChecks.PathOf(label.GameObject)}: {f} ({ScreenChecks.DrawnPixels(label):0.0} px)");
+                    var pixels = ScreenChecks.DrawnPixels(label);
+                    if (pixels >= ScreenChecks.MinTextPixels && pixels < ScreenChecks.LeastPixels(label.Text) - 0.01f)
+                        faults.Add($"tab {tab}: {ScreenChecks.PathOf(label.GameObject)}: \"{label.Text}\" standing alone is {pixels:0.0} px");
                 }
                 if (shown < 5) faults.Add($"tab {tab} shows {shown} texts");
             }
@@ -111,6 +119,41 @@ public sealed class SkinScreenShapeTests
         finally
         {
             LocalizationService.CurrentLanguage = GameLanguage.English;
+            r.Dispose();
+        }
+    }
+
+    // A wide window shows the chosen skin in a column left of the tabs; the fusion and collection
+    // tabs left that column empty, their picks and bonuses crowded under their lists on the right.
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(1280, 720)]
+    public void On_a_wide_window_every_tab_fills_the_column_beside_its_list(int width, int height)
+    {
+        var (r, screen) = Open(width, height, GameLanguage.English);
+        try
+        {
+            var faults = new List<string>();
+            var views = screen.Transform.FindDeep("Views")!.GameObject.RectTransform!.GetWorldRect();
+            var body = screen.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();
+            var column = new RectF(body.Min.X, views.Min.Y, views.Min.X - body.Min.X, views.Height);
+            if (column.Width < views.Width * 0.5f) faults.Add($"the column {column} beside the views {views} is not there");
+            for (var tab = 0; tab < 3; tab++)
+            {
+                screen.OnTabButtonClicked(tab);
+                r.Rig.Host.RunFrames(3);
+                var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d is { Kind: DrawKind.Text, Color.A: > 0 } && !string.IsNullOrWhiteSpace(d.Text)).ToList();
+                var inColumn = draws.Where(d => column.Contains(d.Bounds.Center)).ToList();
+                if (inColumn.Count < 3) faults.Add($"tab {tab} shows {inColumn.Count} texts in the column: {string.Join(", ", inColumn.Select(d => d.Text))}");
+                foreach (var d in inColumn.Where(d => d.Bounds.Max.X > views.Min.X + 0.5f))
+                    faults.Add($"tab {tab}: \"{d.Text}\" {d.Bounds} runs from the column into the views {views}");
+                foreach (var d in draws.Where(d => views.Contains(d.Bounds.Center) && d.Bounds.Min.X < views.Min.X - 0.5f))
+                    faults.Add($"tab {tab}: \"{d.Text}\" {d.Bounds} runs from the views into the column");
+            }
+            Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
             r.Dispose();
         }
     }

@@ -46,10 +46,12 @@ public static partial class CompanionTemplates
         cell.img_gradeBG = UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
         var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(60, 60));
         cell.img_icon = icon.AddComponent<ItemIcon>();
-        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 70, 4, 4, 4, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.text_name.Wrap = true;
+        // The shade of a missing item dims its plate and picture; the name reads on its dark band above it.
         cell.obj_notCollected = UIBuild.Inset("Obj_NotCollected", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(cell.obj_notCollected, new Color(20, 20, 20, 160), UIBuild.PlateShape).RaycastTarget = false;
+        UIBuild.Fill(UIBuild.Inset("Obj_NameBG", go.Transform, 68, 4, 4, 4), CompanionTile.NameBandFill, UIBuild.ButtonShape).RaycastTarget = false;
+        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 72, 4, 6, 4, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.text_name.Wrap = true;
         cell.obj_collected = UIBuild.Rect("Obj_Collected", go.Transform, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(18, 18));
         UIBuild.Fill(cell.obj_collected, new Color(120, 210, 110), Sprite.RoundedRect(9)).RaycastTarget = false;
         cell.obj_collected.SetActive(false);
@@ -181,6 +183,12 @@ public static partial class CompanionTemplates
 
     internal static GameObject Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color fill, string key, Action click, float fontSize = 26f) =>
         UIBuild.KeyButton(name, parent, anchor, position, size, fill, key, click, fontSize).GameObject;
+
+    /// <summary>
+    /// The size of a word standing alone on a companion screen (a button's, a grade's, a sort's):
+    /// read by its letters, it stays 14 px on a phone's window, where these screens stand at about 0.61.
+    /// </summary>
+    internal const float WordSize = 24f;
 
     internal static Vector2 Top(float x, float yFromTop) => new(x, -yFromTop);
 

@@ -62,7 +62,7 @@ public sealed class CompanionTile
         UIBuild.Fill(grey, new Color(20, 20, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
         var band = UIBuild.Fill(UIBuild.Inset("Obj_NameBG", root.Transform, 6, 40, 6, 30), NameBandFill, UIBuild.ButtonShape);
         band.RaycastTarget = false;
-        var name = UIBuild.Text("Text_Name", root.Transform, 6, 40, 6, 30, 22f);
+        var name = UIBuild.Text("Text_Name", root.Transform, 6, 40, 6, 30, CompanionTemplates.WordSize);
         name.MinFontSize = NameMinSize;
         var count = UIBuild.Text("Text_Count", root.Transform, 6, 4, 6, Size - NameBottom, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var reinforced = UIBuild.Text("Txt_Reinforced", root.Transform, 6, 112, 60, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
@@ -88,7 +88,7 @@ public sealed class CompanionTile
     {
         var go = UIBuild.Rect(name, tile.Transform, new Vector2(corner == 0 ? 1 : 0, 0), new Vector2(corner == 0 ? -20 : 20, 20), new Vector2(34, 34));
         UIBuild.Fill(go, color, UIBuild.ButtonShape).RaycastTarget = false;
-        UIBuild.Text(go.Transform, 22f, UIBuild.TextLight).Text = letter;
+        UIBuild.Text(go.Transform, CompanionTemplates.WordSize, UIBuild.TextLight).Text = letter;
         go.SetActive(false);
         return go;
     }

@@ -18,6 +18,13 @@ internal static partial class ScreenChecks
     /// <summary>The longest word held to <see cref="MinLoneWordPixels"/>; a longer one may shrink to fit its room.</summary>
     public const int LoneWordLetters = 8;
 
+    /// <summary>The least size, in window pixels, for <paramref name="text"/>: a short word standing alone is read by its letters.</summary>
+    public static float LeastPixels(string text)
+    {
+        var plain = RichText.Strip(text).Trim();
+        return plain.Length <= LoneWordLetters && !plain.Contains(' ', StringComparison.Ordinal) ? MinLoneWordPixels : MinTextPixels;
+    }
+
     /// <summary>Drawn parts (pictures and texts) of the shown objects under <paramref name="root"/> that leave the window.</summary>
     public static IEnumerable<string> OutsideWindow(GameObject root, int width, int height)
     {

@@ -143,7 +143,7 @@ public static partial class CompanionTemplates
         where TRow : CompanionRow<TRecord, TKind> where TKind : struct, Enum
     {
         GameObject Sort(string name, string key, int type) =>
-            Button(name, parent, new Vector2(1, 1), new Vector2(-120, -yFromTop), new Vector2(230, height), UIBuild.NeutralFill, key, () => click(type), 20f);
+            Button(name, parent, new Vector2(1, 1), new Vector2(-120, -yFromTop), new Vector2(230, height), UIBuild.NeutralFill, key, () => click(type), WordSize);
         view.Btn_Sort_Owned = Sort("Btn_Sort_Owned", "UI_Sort_Owned", 0);
         view.Btn_Sort_RareAscending = Sort("Btn_Sort_RareAscending", "UI_Sort_GradeAscending", 1);
         view.Btn_Sort_RareDescending = Sort("Btn_Sort_RareDescending", "UI_Sort_GradeDescending", 2);
@@ -189,8 +189,8 @@ public static partial class CompanionTemplates
         Bottom(list.GameObject, 70, 280);
         var count = Label("Text_Count", parent, new Vector2(0, 0), new Vector2(90, 34), new Vector2(170, 44), 24f, UIBuild.TextGold);
         var cost = Label("Text_FusionCost", parent, new Vector2(0, 0), new Vector2(250, 34), new Vector2(150, 44), 24f, UIBuild.TextGold);
-        var autoOff = Dimmed(Button("Btn_AutoRegist", parent, new Vector2(1, 0), new Vector2(-250, 34), new Vector2(150, 60), UIBuild.NeutralFill, autoKey, auto, 22f));
-        var fuseOff = Dimmed(Button("Btn_Fusion", parent, new Vector2(1, 0), new Vector2(-85, 34), new Vector2(150, 60), UIBuild.YesFill, fuseKey, fuse, 22f));
+        var autoOff = Dimmed(Button("Btn_AutoRegist", parent, new Vector2(1, 0), new Vector2(-250, 34), new Vector2(150, 60), UIBuild.NeutralFill, autoKey, auto, WordSize));
+        var fuseOff = Dimmed(Button("Btn_Fusion", parent, new Vector2(1, 0), new Vector2(-85, 34), new Vector2(150, 60), UIBuild.YesFill, fuseKey, fuse, WordSize));
         return (list, count, cost, autoOff, fuseOff);
     }
 
@@ -223,15 +223,15 @@ public static partial class CompanionTemplates
         var go = UIBuild.Inset(name, area, 0, 0, 0, 0);
         var view = go.AddComponent<TView>();
         view.text_collectionCount = Label("Text_CollectionCount", go.Transform, TopLeft, new Vector2(110, -22), new Vector2(200, 44), 24f, UIBuild.TextGold);
-        view.btn_filter_default = Button("Btn_Filter_All", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", view.ClickButton_Filter_Default, 20f);
-        view.btn_filter_complete = Button("Btn_Filter_Complete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_Complete", view.ClickButton_Filter_Complete, 20f);
-        view.btn_filter_nonComplete = Button("Btn_Filter_NonComplete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_NonComplete", view.ClickButton_Filter_NonComplete, 20f);
+        view.btn_filter_default = Button("Btn_Filter_All", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_All", view.ClickButton_Filter_Default, WordSize);
+        view.btn_filter_complete = Button("Btn_Filter_Complete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_Complete", view.ClickButton_Filter_Complete, WordSize);
+        view.btn_filter_nonComplete = Button("Btn_Filter_NonComplete", go.Transform, new Vector2(1, 1), new Vector2(-120, -22), new Vector2(230, 44), UIBuild.NeutralFill, "UI_Filter_NonComplete", view.ClickButton_Filter_NonComplete, WordSize);
         view.cellViewPrefab = Template(row(), root);
         view.scrollView = List("ScrollView", go.Transform, 0, 120, 0, 52, _ => row());
         view.text_status = UIBuild.Text("Text_Status", go.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         Bottom(view.text_status, 0, 112);
         view.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
-        GameUtils.I2Format(UIBuild.Text(view.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
+        GameUtils.I2Format(UIBuild.Text(view.obj_noAppliedCollection.Transform, WordSize, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
         go.SetActive(false);
         return view;
     }

@@ -9,6 +9,7 @@ namespace Fenwillow;
 public static partial class CompanionTemplates
 {
     public const string SkinTitleKey = "UI_PopUp_CharacterSkin_Title";
+    public const string CollectionBonusKey = "UI_PopUp_Collection_Bonus";
     private static readonly string[] SkinTabs = ["UI_PopUp_CharacterSkin_Tab_Info", "UI_PopUp_CharacterSkin_Tab_Fusion", "UI_PopUp_CharacterSkin_Tab_Collection"];
 
     static partial void RegisterSkins()
@@ -56,8 +57,11 @@ public static partial class CompanionTemplates
         frame.uiPopUpCharacterSkinFusion = SkinFusionView(root, area);
 
         // Tab 2: the skin collections.
-        frame.UI_PopUp_CharacterSkin_Collection = CollectionView<UI_PopUp_CharacterSkin_Collection, Item_CharacterSkin_Collection>(root, area,
+        var collection = CollectionView<UI_PopUp_CharacterSkin_Collection, Item_CharacterSkin_Collection>(root, area,
             "UI_PopUp_CharacterSkin_Collection", () => CompanionCollectionRow<Item_CharacterSkin_Collection>("Item_CharacterSkin_Collection", null));
+        frame.UI_PopUp_CharacterSkin_Collection = collection;
+        var bonusHeading = Label("Text_CollectionBonus", collection.Transform, TopLeft, Vector2.Zero, new Vector2(460, 44), WordSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        GameUtils.I2Format(bonusHeading, CollectionBonusKey);
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClicked);
 
@@ -81,12 +85,64 @@ public static partial class CompanionTemplates
                 tabsRect.AnchoredPosition = new Vector2(column / 2f, -158);
                 listRect.OffsetMax = new Vector2(0, isWide ? 0 : -ShowcaseHeight);
                 showcaseRect.Place(TopLeft, new Vector2(ShowcaseWidth / 2f - column, -ShowcaseHeight / 2f), new Vector2(ShowcaseWidth, ShowcaseHeight));
+                LayOutSideColumn(frame.uiPopUpCharacterSkinFusion, collection, bonusHeading, column);
             }
             if (body.Parent!.GameObject.RectTransform is { } panelRect && panelRect.SizeDelta != panel) panelRect.SizeDelta = panel;
             return panel;
         };
         panelFit.Apply();
         return root;
+    }
+
+    /// <summary>
+    /// Lays the fusion and collection tabs out for the shown skin's column (<paramref name="column"/>
+    /// wide, 0 on a phone). In it the fusion tab holds its picks, their count and cost and its
+    /// buttons, the owned skins' list taking the right column down to the chance line; the
+    /// collection tab holds the count of finished collections and the bonuses they give, its list
+    /// taking the right column to the bottom. On a phone each stacks as before.
+    /// </summary>
+    private static void LayOutSideColumn(UI_PopUp_CharacterSkin_Fusion fusion, UI_PopUp_CharacterSkin_Collection collection, UIText bonusHeading, float column)
+    {
+        var side = column > 0;
+        // The column's room, in the coordinates of a view that fills the right column.
+        void InColumn(RectTransform rt, float bottom, float top)
+        {
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = new Vector2(0, 1);
+            rt.OffsetMin = new Vector2(-column + SkinGap, bottom);
+            rt.OffsetMax = new Vector2(-2 * SkinGap, -top);
+        }
+
+        var picks = fusion.ui_PopUp_CharacterSkin_TryFusionList!.GameObject.RectTransform!;
+        var picksList = fusion.ui_PopUp_CharacterSkin_TryFusionList.ScrollView!.GameObject.RectTransform!;
+        if (side)
+        {
+            InColumn(picks, 0, 0);
+            picksList.AnchorMax = Vector2.One;
+            picksList.OffsetMax = Vector2.Zero;
+        }
+        else
+        {
+            picks.AnchorMin = Vector2.Zero;
+            picks.AnchorMax = Vector2.One;
+            picks.OffsetMin = picks.OffsetMax = Vector2.Zero;
+            Bottom(picksList.GameObject, 70, 280);
+        }
+        fusion.ScrollView!.GameObject.RectTransform!.OffsetMin = new Vector2(0, side ? 56 : 330);
+        Bottom(fusion.Text_ChanceFuseObtain!, side ? 4 : 286, side ? 50 : 324);
+
+        // The column's top row: the heading, and the count of finished collections at its end.
+        bonusHeading.GameObject.SetActive(side);
+        bonusHeading.GameObject.RectTransform!.Place(TopLeft, new Vector2(-column + SkinGap + 230, -22), new Vector2(460, 44));
+        var count = collection.text_collectionCount!.GameObject.RectTransform!;
+        count.Place(TopLeft, side ? new Vector2(-2 * SkinGap - 100, -22) : new Vector2(110, -22), new Vector2(200, 44));
+        var bonuses = collection.text_status!.GameObject.RectTransform!;
+        if (side) InColumn(bonuses, 0, 56);
+        else Bottom(bonuses.GameObject, 0, 112);
+        var none = collection.obj_noAppliedCollection!.RectTransform!;
+        if (side) none.Place(new Vector2(0, 0.5f), new Vector2(-(column + SkinGap) / 2f, 0), new Vector2(column - 3 * SkinGap, 40));
+        else none.Place(new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
+        collection.scrollView!.GameObject.RectTransform!.OffsetMin = new Vector2(0, side ? 0 : 120);
     }
 
     /// <summary>The skin screen's panel on a phone, and on a window wider than tall (the shown skin beside the list).</summary>
@@ -107,18 +163,18 @@ public static partial class CompanionTemplates
         var (stage, viewer) = ModelStage(parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
         info.uiObject3DSetter = viewer;
         info.Text_SkinName = Label("Text_SkinName", parent, TopLeft, new Vector2(460, -30), new Vector2(400, 44), 28f, UIBuild.TextGold);
-        info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), 22f);
+        info.Text_Grade = Label("Text_Grade", parent, TopLeft, new Vector2(460, -70), new Vector2(400, 32), WordSize);
         info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", parent, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
         UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
         info.UI_PopUp_CharacterSkin_InfoStatus = SkinStatus(parent, new Vector2(480, -150), 80f, info.OnAttackTypeButtonClicked);
-        info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, 20f);
-        info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, 20f);
-        info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, 20f);
-        info.Btn_LockSkin = Button("Btn_LockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, 20f);
-        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, 20f);
-        info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, 20f);
-        Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, 20f);
+        info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, WordSize);
+        info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, WordSize);
+        info.Btn_Shop = Button("Btn_Shop", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_Shop", info.OnGoShopButtonClicked, WordSize);
+        info.Btn_LockSkin = Button("Btn_LockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NoFill, "UI_PopUp_Button_Unlock", info.OnLockButtonClicked, WordSize);
+        info.Btn_UnlockSkin = Button("Btn_UnlockSkin", parent, TopLeft, new Vector2(480, -285), new Vector2(130, 52), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", info.OnLockButtonClicked, WordSize);
+        info.Btn_SkinChange = Button("Btn_SkinChange", parent, TopLeft, new Vector2(615, -285), new Vector2(110, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", info.OnSkinChangeButtonClicked, WordSize);
+        Button("Btn_DemoPlay", stage.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(160, 44), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", info.OnDemoPlayButtonClicked, WordSize);
         // The shots under the preview, then the skill background with the skin's own slots and its active skills.
         info.Obj_ShotSet = SlotGroup("Obj_ShotSet", parent, new Vector2(16, -385), ShotSetLength);
         for (var i = 0; i < ShotSlots; i++) info.itemList.Add(ShotSlot(info.Obj_ShotSet.Transform, i, info.OnShotItemButtonClicked));
@@ -395,7 +451,7 @@ public static partial class CompanionTemplates
         var go = GameObject.CreateUI("SkinBoundary", parent);
         var cell = go.AddComponent<ListCellView>();
         cell.CellIdentifier = "SkinBoundary";
-        GameUtils.I2Format(UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_CharacterSkin_NotOwned");
+        GameUtils.I2Format(UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, WordSize, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_CharacterSkin_NotOwned");
         return cell;
     }
 }
