@@ -198,6 +198,9 @@ public static class ItemPopupTemplates
         // window. Now up to three lines under the item, never below 10 px there; a word longer than
         // the cell ("Rüstungs-Verstärkungsstein") is cut across lines rather than run past it.
         var name = UIBuild.Inset("Obj_Name", go.Transform, 2, 2, 2, 62);
+        // A dark band under the name: light letters straight on a grade's plate (a common item's
+        // light grey, a legendary's orange) stood at 2 to 1.
+        UIBuild.Fill(name, new Color(16, 18, 30, 190), UIBuild.PlateShape).RaycastTarget = false;
         cell.text_name = UIBuild.Text("Text_Name", name.Transform, 0, 0, 0, 0, RandomBoxNameSize, UIBuild.TextLight);
         cell.text_name.MinFontSize = RandomBoxNameMinSize;
         cell.text_name.BreakLongWords = true;

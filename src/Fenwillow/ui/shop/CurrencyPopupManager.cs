@@ -27,10 +27,16 @@ public static class CurrencyPopupManager
         return false;
     }
 
+    /// <summary>The goods' descriptions a shop opens over itself.</summary>
+    public static readonly string[] ShopDescriptions =
+        [UI_Popup_Shop_Description.PopupName, UI_Popup_Shop_Description_US.PopupName, UI_Popup_Shop_Description_ForSale_Limited.PopupName, UI_Popup_Shop_Description_ForGMNotice.PopupName];
+
     /// <summary>
     /// Shows the shop's currency tab: the showing shop window or shop popup (first brought to the
     /// front when <paramref name="toFront"/>), or, with neither showing, the shop popup opened
-    /// behind the loading view with the move logged under <paramref name="from"/>.
+    /// behind the loading view with the move logged under <paramref name="from"/>. A goods'
+    /// description left open over a showing shop closes: its purchase fell short, and brought
+    /// forward the shop would hide it while it still dimmed the screen and took the back key.
     /// </summary>
     public static UI_Shop? ShowCurrencyTab(string from, bool toFront)
     {
@@ -42,7 +48,13 @@ public static class CurrencyPopupManager
             AppEventManager.Instance?.LogEvent_MoveShop(from);
             shop = core?.ShowShopPopUp();
         }
-        else if (toFront) shop.Transform.SetAsLastSibling();
+        else
+        {
+            if (UIPopUpManager.Instance is { } popups)
+                foreach (var name in ShopDescriptions.Where(popups.CheckIsView))
+                    popups.Hide(name);
+            if (toFront) shop.Transform.SetAsLastSibling();
+        }
         shop?.ShowCurrencyTab();
         return shop;
     }

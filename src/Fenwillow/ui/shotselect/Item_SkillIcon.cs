@@ -130,7 +130,7 @@ public sealed class Item_SkillIcon : Behaviour
         if (Text_SkillName != null) Text_SkillName.Text = "";
         if (BG == null)
         {
-            if (Image_SkillImage != null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (null, EmptyColor);
+            if (Image_SkillImage != null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (FaceShape(), EmptyColor);
             return;
         }
         BG.SetActive(true);
@@ -141,13 +141,25 @@ public sealed class Item_SkillIcon : Behaviour
     /// <summary>The face of a slot without a skill (a view without a background).</summary>
     public static readonly Color EmptyColor = new(60, 64, 80, 200);
 
+    // The shape the face was made with (a round button's disc), kept before a skill's picture
+    // replaces it: a face without a picture is drawn in that shape, not as a bare square.
+    private Sprite? _faceShape;
+    private bool _faceShapeKept;
+
+    private Sprite? FaceShape()
+    {
+        if (!_faceShapeKept && Image_SkillImage != null) (_faceShape, _faceShapeKept) = (Image_SkillImage.Sprite, true);
+        return _faceShape;
+    }
+
     // The skill's own picture from the icon catalogue; a skill without one keeps its plain colour.
     private void ShowImage(int skillIndex)
     {
         if (Image_SkillImage == null) return;
         var path = skillData is { } s && s.index == skillIndex ? s.Icon : null;
+        var shape = FaceShape();
         GameUtils.SetIconImage(Image_SkillImage, path);
-        if (Image_SkillImage.Sprite is null) Image_SkillImage.Color = ShotCardLook.Color(Math.Max(0, skillIndex));
+        if (Image_SkillImage.Sprite is null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (shape, ShotCardLook.Color(Math.Max(0, skillIndex)));
         Image_SkillImage.GameObject.SetActive(true);
     }
 

@@ -192,6 +192,27 @@ public sealed class SkillBarTests
         }
     }
 
+    // An empty slot's face lost its round shape with the skill's picture and stood as a square
+    // over the button's ring.
+    [Fact]
+    public void Every_slot_keeps_the_buttons_round_face_empty_filled_and_emptied_again()
+    {
+        var (f, _, bar, store) = Bar();
+        using (f)
+        {
+            var ring = bar.SkillIconList[2]!.GetComponent<Button>()!.TargetGraphic!;
+            var face = bar.SkillIconList[2]!.Image_SkillImage!;
+            // Slot 2 is open and empty.
+            Assert.Same(((Image)ring).Sprite, face.Sprite);
+            store.AddSkillSetSkillList(2, 3);
+            bar.SetCurrentSkillList();
+            Assert.NotNull(face.Sprite);
+            store.RemoveSkillSetSkillList(store.GetSelectedSkillSetIndex(), 3);
+            bar.SetCurrentSkillList();
+            Assert.Same(((Image)ring).Sprite, face.Sprite);
+        }
+    }
+
     [Fact]
     public void A_used_skill_shows_its_cool_down_share_and_seconds_until_ready_and_a_refused_press_changes_nothing()
     {

@@ -101,6 +101,30 @@ public sealed class CurrencyShortfallTests : IDisposable
         Assert.False(Showing(CurrencyPopupManager.NeedGoldPopup));
     }
 
+    // A goods' description asks for more than the player holds: after "Yes" the need-gold popup
+    // brought the shop over the description, which stayed open behind it (dimming the top bar and
+    // the footer, the back key closing what could not be seen); the need-diamond popup left the
+    // description over the currency tab it had just shown.
+    [Theory]
+    [InlineData(CurrencyPopupManager.NeedGoldPopup, false)]
+    [InlineData(CurrencyPopupManager.NeedDiamondPopup, false)]
+    [InlineData(CurrencyPopupManager.NeedGoldPopup, true)]
+    [InlineData(CurrencyPopupManager.NeedDiamondPopup, true)]
+    public void Going_to_the_currency_tab_from_a_description_closes_the_description(string popup, bool korean)
+    {
+        _rig.IsKoreanServer = korean;
+        var shop = _rig.Core.ShowShop()!;
+        var description = korean ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
+        _rig.Ui.Popups.Show(description);
+        Assert.True(Showing(description));
+        var request = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Request>(popup, isView: true)!;
+        request.OnConfirmButtonClicked();
+        Assert.False(Showing(description));
+        Assert.False(Showing(popup));
+        Assert.Same(shop, _rig.Core.GetShowingShop());
+        Assert.Equal(UI_Shop.CurrencyTab, shop.CurrentTab);
+    }
+
     [Fact]
     public void The_mileage_notice_button_does_nothing_and_closing_closes_it()
     {

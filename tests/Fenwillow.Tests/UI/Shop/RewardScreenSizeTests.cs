@@ -1,6 +1,7 @@
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Buttons;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Ostrel;
 
@@ -93,5 +94,28 @@ public sealed class RewardScreenSizeTests
         {
             LocalizationService.CurrentLanguage = GameLanguage.English;
         }
+    }
+
+    // The names stood in light letters straight on the grade's plate: on a common item's light
+    // grey, at a contrast of about 2 to 1.
+    [Fact]
+    public void Every_revealed_name_stands_out_from_the_plate_under_it()
+    {
+        using var rig = new UITestRig(450, 800);
+        using var owners = new LobbyCore();
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
+        List<ItemData> items = [.. Enumerable.Range(0, UI_Popup_RandomBox_01.MaxGradeIndex + 1).Select(g => Item(UserSecureDataManager.GoldItemKey, g, 10))];
+        popup.SetView_FromShop("Item_ETC_RandomBox_50001", 0, items, [.. items.Select(i => i.grade)], UI_Popup_RandomBox_01.ViewTypeShop);
+        popup.Click_Button_Skip();
+        rig.Host.RunFrames(2);
+        var faults = new List<string>();
+        foreach (var cell in popup.Items.Where(c => c.GameObject.ActiveSelf))
+        {
+            var plate = cell.obj_gradeBG.Single(g => g.ActiveSelf).GetComponent<Image>()!.Color;
+            var back = cell.obj_name!.GetComponent<Image>() is { } band ? SquareNameTests.Over(plate, band.Color) : plate;
+            var contrast = SquareNameTests.Contrast(cell.text_name!.Color, back);
+            if (contrast < 4.5) faults.Add($"\"{cell.text_name.Text}\" on {back}: a contrast of {contrast:0.0}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -32,7 +32,7 @@ public sealed class SquareNameTests
     /// <summary>The longest word a square's name must show whole.</summary>
     private const int ShortWord = 9;
 
-    private static Color Over(Color back, Color top)
+    internal static Color Over(Color back, Color top)
     {
         var a = top.A / 255f;
         return new Color((byte)(back.R + (top.R - back.R) * a), (byte)(back.G + (top.G - back.G) * a), (byte)(back.B + (top.B - back.B) * a));
