@@ -109,6 +109,7 @@ public static class StageFrameLoop
         // The fight's own work in the measured steps: contacts begun and shots handed out (read before the
         // allocation count starts, as the reflection allocates).
         var (contacts0, thrown0) = (ContactsBegun(), StageCrowd.Thrown);
+        var (held0, room0) = (Fenwillow.Engine.Transform.Placements.Count, Fenwillow.Engine.Transform.Placements.Capacity);
         var cpu0 = ThreadCpuMs();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var (gcs, all) = (GC.CollectionCount(0), GC.GetTotalAllocatedBytes(true));
@@ -124,6 +125,7 @@ public static class StageFrameLoop
         if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1")
         {
             Console.WriteLine($"a measured step: {(ContactsBegun() - contacts0) / (double)steps:F1} contacts begun, {(StageCrowd.Thrown - thrown0) / (double)steps:F1} shots thrown");
+            Console.WriteLine($"placements held {held0} → {Fenwillow.Engine.Transform.Placements.Count}, room for {room0} → {Fenwillow.Engine.Transform.Placements.Capacity}");
             PrintStats();
         }
         Console.WriteLine($"fingerprint {Fingerprint()}");

@@ -17,16 +17,26 @@ public sealed class SlotStore<T> where T : struct
     /// <summary>The slot no owner holds: writes through it reach nobody's record.</summary>
     public const int Spare = 0;
 
-    private const int BlockBits = 8;
+    // Small blocks: a store grown mid-fight makes room for a few dozen records, not hundreds, so
+    // the bytes a growth costs follow the owners made.
+    private const int BlockBits = 5;
     private const int BlockSize = 1 << BlockBits;
     private const int BlockMask = BlockSize - 1;
 
-    private T[][] _blocks = [new T[BlockSize]];
+    // The list of blocks starts long enough for a room's crowd, so it is seldom copied to grow.
+    private T[][] _blocks = FirstBlocks();
     private int[] _free = new int[16];
     private int _freeCount;
     // Slots handed out so far, the spare one included.
     private int _used = 1;
     private readonly Lock _gate = new();
+
+    private static T[][] FirstBlocks()
+    {
+        var blocks = new T[64][];
+        blocks[0] = new T[BlockSize];
+        return blocks;
+    }
 
     /// <summary>Slots held now (the spare one not counted).</summary>
     public int Count
@@ -34,6 +44,42 @@ public sealed class SlotStore<T> where T : struct
         get
         {
             lock (_gate) return _used - 1 - _freeCount;
+        }
+    }
+
+    /// <summary>Slots that can be held at once before a new block is made (the spare one not counted).</summary>
+    public int Capacity
+    {
+        get
+        {
+            lock (_gate) return _made * BlockSize - 1;
+        }
+    }
+
+    // Blocks made so far: the first ones of the list, in order.
+    private int _made = 1;
+
+    /// <summary>
+    /// Makes the blocks for <paramref name="more"/> owners beyond those holding a slot now, so that
+    /// many can be taken later without a block being made then: a caller that knows what is coming
+    /// (a room's fight, a crowd about to speak) pays for the blocks ahead, outside its busy steps.
+    /// </summary>
+    public void Reserve(int more)
+    {
+        if (more <= 0) return;
+        lock (_gate)
+        {
+            // Given-back slots are taken first; only the rest need fresh ones.
+            var fresh = (long)more - _freeCount;
+            if (fresh <= 0) return;
+            var last = (_used - 1 + fresh) >> BlockBits;
+            if (last >= _blocks.Length)
+            {
+                var grown = new T[Math.Max(_blocks.Length * 2, (int)last + 1)][];
+                Array.Copy(_blocks, grown, _blocks.Length);
+                _blocks = grown;
+            }
+            for (; _made <= last; _made++) _blocks[_made] ??= new T[BlockSize];
         }
     }
 
@@ -53,10 +99,13 @@ public sealed class SlotStore<T> where T : struct
                     // A grown list of blocks holds the same blocks: a record reached through the old one stays put.
                     var grown = new T[_blocks.Length * 2][];
                     Array.Copy(_blocks, grown, _blocks.Length);
-                    grown[block] = new T[BlockSize];
                     _blocks = grown;
                 }
-                else _blocks[block] ??= new T[BlockSize];
+                if (block == _made)
+                {
+                    _blocks[block] = new T[BlockSize];
+                    _made++;
+                }
                 // Counted only once its block stands, so a look ahead never reaches a block not made yet.
                 _used = slot + 1;
             }

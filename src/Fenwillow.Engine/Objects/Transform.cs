@@ -39,6 +39,12 @@ public class Transform : Component
     /// <summary>Every transform's placement, each in the slot its transform holds.</summary>
     internal static readonly SlotStore<Placement> Placements = new();
 
+    /// <summary>
+    /// Room for <paramref name="more"/> transforms beyond those alive now: the placement store makes
+    /// its blocks here, so objects made later (a crowd's overlays mid-fight) take ready records.
+    /// </summary>
+    public static void ReservePlacements(int more) => Placements.Reserve(more);
+
     /// <summary>This transform's slot in <see cref="Placements"/>.</summary>
     internal readonly int PlacementSlot;
     // The block holding the record and its place there: a read of its own record takes one step.

@@ -33,6 +33,74 @@ public sealed class SlotStoreTests
         Assert.Equal(more + 1, store.Count);
     }
 
+    // A crowd's owners made mid-fight take slots reserved before it: a block made then would cost
+    // the fight's step its bytes. Reserved blocks must also never be made again over records
+    // already taken in them.
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(0, 0, 31)]
+    [InlineData(0, 0, 32)]
+    [InlineData(0, 0, 33)]
+    [InlineData(5, 0, 300)]
+    [InlineData(40, 10, 10)]
+    [InlineData(40, 10, 11)]
+    [InlineData(40, 10, 500)]
+    public void Slots_reserved_ahead_are_taken_later_without_a_new_block(int heldBefore, int givenBack, int reserved)
+    {
+        var store = new SlotStore<Flight>();
+        var held = new List<int>();
+        for (var i = 0; i < heldBefore; i++) held.Add(store.Take(new Flight { Owner = i + 1 }));
+        for (var i = 0; i < givenBack; i++)
+        {
+            store.Return(held[^1]);
+            held.RemoveAt(held.Count - 1);
+        }
+        ref var early = ref store.AtOrSpare(held.Count > 0 ? held[0] : SlotStore<Flight>.Spare);
+
+        store.Reserve(reserved);
+        var room = store.Capacity;
+        Assert.True(room >= held.Count + reserved, $"room for {room} with {held.Count} held and {reserved} reserved");
+        var taken = new int[reserved];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < reserved; i++) taken[i] = store.Take(new Flight { Owner = 1000 + i });
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(room, store.Capacity);
+        for (var i = 0; i < reserved; i++) Assert.Equal(1000 + i, store.At(taken[i]).Owner);
+        for (var i = 0; i < held.Count; i++) Assert.Equal(i + 1, store.At(held[i]).Owner);
+        if (held.Count > 0)
+        {
+            // A reference taken before the reserve still reaches its owner's record.
+            early.Clock = 5f;
+            Assert.Equal(5f, store.At(held[0]).Clock);
+        }
+        // Past the reserve the store grows as before.
+        var next = store.Take(new Flight { Owner = 9 });
+        Assert.Equal(9, store.At(next).Owner);
+        Assert.Equal(held.Count + reserved + 1, store.Count);
+    }
+
+    [Fact]
+    public void A_reserve_already_covered_by_the_room_or_the_given_back_slots_makes_nothing()
+    {
+        var store = new SlotStore<Flight>();
+        var slots = new List<int>();
+        for (var i = 0; i < 100; i++) slots.Add(store.Take(new Flight { Owner = i }));
+        for (var i = 0; i < 50; i++) store.Return(slots[i]);
+        var room = store.Capacity;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        store.Reserve(50);
+        store.Reserve(room - store.Count);
+        store.Reserve(0);
+        store.Reserve(-3);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(room, store.Capacity);
+    }
+
     [Fact]
     public void A_slot_given_back_is_taken_again_with_only_its_new_owners_start()
     {

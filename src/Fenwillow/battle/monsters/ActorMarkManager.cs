@@ -184,6 +184,36 @@ public sealed class ActorMarkManager : Behaviour
 
     private readonly Dictionary<string, int> _made = new(StringComparer.Ordinal);
 
+    /// <summary>The most overlays one actor shows at once: its bubble or emoticon, and its warning mark.</summary>
+    public const int OverlaysPerActor = 2;
+
+    // The most actors the overlays' lists have room for so far (grown by doubling).
+    private int _readyForActors;
+
+    /// <summary>
+    /// The battle's actors (its monsters, heroes and supporters) may all show their overlays at
+    /// once: as a crowd joins, the lists an overlay goes into get room for them (the actors'
+    /// overlays and warnings, the bubbles' holder, the free stacks, the hide timers) and the placements their
+    /// objects will take are made, so the crowd's first lines mid-fight grow none of these.
+    /// </summary>
+    public void ReadyForActors()
+    {
+        var actors = (Hub?.monsterManager?.monsterList.Count ?? 0) + (Hub?.Actors.Heroes.Count ?? 0) + (Hub?.Actors.Supporters.Count ?? 0);
+        if (actors <= _readyForActors) return;
+        // Doubling, so a crowd joining one by one grows each list a few times, not at every join.
+        var ready = _readyForActors = Math.Max(actors, _readyForActors * 2);
+        bubbleList.EnsureCapacity(ready);
+        MarkDic.EnsureCapacity(ready);
+        if (Hub?.speechBubbles is { } holder) holder.EnsureChildCapacity(ready);
+        foreach (var name in (ReadOnlySpan<string>)[ExclamationMarkName, SpeechBubbleName, SpeechBubbleStretchedName, EmoticonName])
+        {
+            if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
+            free.EnsureCapacity(ready);
+        }
+        Timers.Reserve(OverlaysPerActor * ready);
+        Transform.ReservePlacements(OverlaysPerActor * ready);
+    }
+
     /// <summary>Overlays of each kind made ahead of a fight (at least), and how many more than the most ever out at once.</summary>
     public const int ReadyOverlays = 4;
 
@@ -213,6 +243,7 @@ public sealed class ActorMarkManager : Behaviour
         Timers.Reserve(overlays);
         // The bubbles' holder, where a placed bubble waits, has room for all of them.
         if (Hub?.speechBubbles is { } holder) holder.EnsureChildCapacity(holder.ChildCount + overlays);
+        ReadyForActors();
         var handles = ReadyOverlays + _peakOut.GetValueOrDefault(ExclamationMarkName);
         _freeHandles.EnsureCapacity(handles);
         while (_freeHandles.Count < handles) _freeHandles.Push(new MonsterTimers.Handle());

@@ -108,6 +108,7 @@ public sealed class MonsterManager : Behaviour
     public void AddMonsterToList(Monster monster)
     {
         monsterList.Add(monster);
+        Hub?.actorMarkManager?.ReadyForActors();
         InGame.Instance?.MonsterSetUp(monster);
         if (monster.grade > GameDefine.MonsterGrade.Normal)
         {
