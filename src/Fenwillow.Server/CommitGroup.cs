@@ -20,10 +20,11 @@ namespace Fenwillow.Server;
 ///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit. The sync runs on the thread of the group's first call, which then answers the others,
-/// and the writer is free at once for the next group while the last one's sync is under way: a
-/// call that comes during a sync is run and committed meanwhile, never held behind it. A group's
-/// calls are answered only once a sync begun after its commit has ended.
+/// commit. When calls wait at the commit, the sync runs on the thread of one of the group's own
+/// calls, which then answers the others, and the writer runs the next group while the last one's
+/// sync is under way; when none waits, the writer syncs the group itself (a call that comes
+/// during that sync waits for it). Either way a group's calls are answered only once a sync begun
+/// after its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -177,13 +178,19 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         if (syncs)
         {
-            // The first call of the group syncs it and answers the rest, while the writer goes on.
-            // The writer never syncs itself, even with no call waiting: a sync takes milliseconds,
-            // and under load the calls that come during it would queue behind it, an idle writer
-            // and a whole group's wait lost each time.
-            var syncer = group.Calls[0];
-            syncer.Syncs = true;
-            syncer.Signal.Set();
+            bool callsWait;
+            lock (_gate) callsWait = _queue.Count > 0;
+            if (callsWait)
+            {
+                // The first call of the group syncs it and answers the rest, while the writer goes
+                // on with the calls that wait.
+                var syncer = group.Calls[0];
+                syncer.Syncs = true;
+                syncer.Signal.Set();
+            }
+            // No call waits for the writer: it syncs the group itself and answers every call, one
+            // thread woken fewer on the way to the answers.
+            else Sync(group, from: 0);
         }
         else Answer(group, from: 0);
     }
@@ -249,8 +256,8 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     }
 
     /// <summary>
-    /// On the thread of the group's first call, which then answers the others (<paramref name="from"/> 1):
-    /// syncs the committed group to disk, then answers.
+    /// On the thread of the group's first call (which then answers the others, <paramref name="from"/> 1)
+    /// or on the writer's (every call, from 0): syncs the committed group to disk, then answers.
     /// </summary>
     private void Sync(Group group, int from)
     {

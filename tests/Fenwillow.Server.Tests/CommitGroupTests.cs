@@ -217,8 +217,10 @@ public sealed class CommitGroupTests : IDisposable
         var firstSync = new ManualResetEventSlim();
         using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
         {
-            // The first group's sync holds; the next group's does not.
-            if (Interlocked.Increment(ref syncs) == 1) firstSync.Wait(TimeSpan.FromSeconds(30));
+            // The sync handed to the first group's call holds; the writer's own, of the next group, does not.
+            if (Thread.CurrentThread.Name == "Store writer") return;
+            Interlocked.Increment(ref syncs);
+            firstSync.Wait(TimeSpan.FromSeconds(30));
         });
         // A full group and one call more: that one waits when the first group commits.
         var inside = new ManualResetEventSlim();
@@ -234,7 +236,7 @@ public sealed class CommitGroupTests : IDisposable
             SpinWait.SpinUntil(() => group.Waiting == id - 1, TimeSpan.FromSeconds(30));
         }
         release.Set();
-        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) >= 1, TimeSpan.FromSeconds(30));
+        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
 
         // The first group has committed and waits on its sync: its calls are not answered yet, and the
         // call past it runs, commits and is answered meanwhile.
@@ -250,7 +252,7 @@ public sealed class CommitGroupTests : IDisposable
     }
 
     [Fact]
-    public async Task A_call_that_comes_during_a_sync_is_committed_and_answered_meanwhile_and_no_call_before_its_own_sync()
+    public async Task A_group_no_call_waits_behind_is_synced_by_the_writer_and_each_call_answered_after_its_sync()
     {
         var synced = new List<(string? Thread, List<long> Durable)>();
         var inSync = new ManualResetEventSlim();
@@ -266,21 +268,19 @@ public sealed class CommitGroupTests : IDisposable
             inSync.Set();
             release.Wait(TimeSpan.FromSeconds(30));
         });
-        // A lone call: no other waits behind it when its group commits.
         var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
-        Assert.True(inSync.Wait(TimeSpan.FromSeconds(30)));
+        inSync.Wait(TimeSpan.FromSeconds(30));
 
-        // The writer is not held by the first group's sync: the call that comes now is its own
-        // group, committed, synced and answered while the first still waits on its sync.
+        // A call that comes during the writer's sync waits for it, then is its own group.
         var second = Task.Factory.StartNew(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        Assert.Equal(2, await second.WaitAsync(TimeSpan.FromSeconds(30)));
+        SpinWait.SpinUntil(() => group.Waiting == 1, TimeSpan.FromSeconds(30));
         Assert.False(first.IsCompleted);
         release.Set();
-        Assert.Equal(1, await first.WaitAsync(TimeSpan.FromSeconds(30)));
 
-        // Each sync on a thread of the calls', never the writer's, each after its own group's commit.
-        Assert.Equal(2, synced.Count);
-        Assert.DoesNotContain("Store writer", synced.Select(s => s.Thread));
+        Assert.Equal(1, await first.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, await second.WaitAsync(TimeSpan.FromSeconds(30)));
+        // Each sync on the writer's thread, each after its own group's commit.
+        Assert.Equal(["Store writer", "Store writer"], synced.Select(s => s.Thread));
         Assert.Equal([1L], synced[0].Durable);
         Assert.Equal([1L, 2L], synced[1].Durable);
     }
