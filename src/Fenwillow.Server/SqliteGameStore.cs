@@ -46,11 +46,6 @@ internal sealed class SqliteGameStore : GameStore
     // WAL itself after each commit (SyncLog), outside its gate, before any call of the group is
     // answered. SQLite keeps the file consistent either way; the sync makes each answered commit
     // durable, as a full sync at commit would, while the next group already runs.
-    // The writer's own checkpoint (the WAL's pages written into the file and the file synced, once
-    // the WAL holds a thousand pages) runs inside a group's commit, the writer and every call queued
-    // behind it waiting on the disk. Checkpoints on a connection of their own (CheckpointSoon) copy
-    // most pages beside it, so the writer's own finds only the last few groups' pages to copy; it
-    // stays, as the only one that can start the WAL over while writes keep coming.
     private DbConnection ConnectWriter()
     {
         var db = Connect();
@@ -61,62 +56,8 @@ internal sealed class SqliteGameStore : GameStore
     /// <summary>Syncs the WAL to disk: every frame written to it so far, the last commit's among them.</summary>
     private void SyncLog()
     {
-        using (var wal = new FileStream(_wal, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0))
-            wal.Flush(flushToDisk: true);
-        CheckpointSoon();
-    }
-
-    /// <summary>Groups synced between two checkpoints beside the writer (a group writes some 20–40 pages).</summary>
-    internal const int GroupsPerCheckpoint = 8;
-
-    private int _groupsSinceCheckpoint;
-    private int _checkpointing;
-    private readonly object _checkpointGate = new();
-    private SqliteConnection? _checkpointer;
-
-    /// <summary>Checkpoints completed since the store opened.</summary>
-    internal long Checkpoints => Interlocked.Read(ref _checkpoints);
-
-    private long _checkpoints;
-
-    /// <summary>
-    /// After every <see cref="GroupsPerCheckpoint"/> groups: a passive checkpoint on the checkpointer's
-    /// own connection, beside the writer. It takes no writer's lock, copies only the frames no reader
-    /// still needs, and syncs the WAL before and the file after (the connection syncs in full). One
-    /// runs at a time.
-    /// </summary>
-    private void CheckpointSoon()
-    {
-        if (Interlocked.Increment(ref _groupsSinceCheckpoint) < GroupsPerCheckpoint || _closed) return;
-        if (Interlocked.CompareExchange(ref _checkpointing, 1, 0) != 0) return;
-        Volatile.Write(ref _groupsSinceCheckpoint, 0);
-        _ = Task.Run(() =>
-        {
-            try
-            {
-                // The store's closing waits here for a checkpoint under way, and none opens after it.
-                lock (_checkpointGate)
-                {
-                    if (_closed) return;
-                    _checkpointer ??= (SqliteConnection)Connect();
-                    RunScript(_checkpointer, "PRAGMA wal_checkpoint(PASSIVE);");
-                    Interlocked.Increment(ref _checkpoints);
-                }
-            }
-            catch (SqliteException)
-            {
-                // Busy or failed: the WAL keeps every frame, and the next try copies them.
-                lock (_checkpointGate)
-                {
-                    _checkpointer?.Dispose();
-                    _checkpointer = null;
-                }
-            }
-            finally
-            {
-                Volatile.Write(ref _checkpointing, 0);
-            }
-        });
+        using var wal = new FileStream(_wal, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        wal.Flush(flushToDisk: true);
     }
 
     public override long WriteCommits => _writers.Commits;
@@ -231,11 +172,6 @@ internal sealed class SqliteGameStore : GameStore
         _closed = true;
         CloseIdleReaders();
         _writers.Dispose();
-        lock (_checkpointGate)
-        {
-            _checkpointer?.Dispose();
-            _checkpointer = null;
-        }
         using var db = new SqliteConnection(_connection);
         SqliteConnection.ClearPool(db);
     }

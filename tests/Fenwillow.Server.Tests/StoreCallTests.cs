@@ -42,12 +42,13 @@ public sealed class StoreCallTests : IDisposable
     [Fact]
     public void On_SQLite_the_WAL_stays_small_under_a_long_run_of_writes_and_a_store_opened_again_reads_every_one()
     {
-        // The checkpoints beside the writer cannot start the WAL over while writes keep coming: the
-        // writer's own must still run, or the WAL would hold every page each group wrote.
+        // Only the writer can start the WAL over while writes keep coming (a checkpoint beside it
+        // never catches the WAL's end): without its own checkpoint the WAL would hold every page
+        // each group wrote, and grow for as long as the server runs.
         var path = TestStores.NewStore(StoreKind.Sqlite, _folder);
         const int calls = 2000;
         long walMost = 0;
-        using (var store = (SqliteGameStore)GameStore.Open(null, path))
+        using (var store = GameStore.Open(null, path))
         {
             for (var i = 0; i < calls; i++)
             {
@@ -56,7 +57,6 @@ public sealed class StoreCallTests : IDisposable
                 store.Run("Post", () => { store.AddCounter(name, i); return 0; });
                 walMost = Math.Max(walMost, new FileInfo(path + "-wal").Length);
             }
-            Assert.True(SpinWait.SpinUntil(() => store.Checkpoints > 0, TimeSpan.FromSeconds(30)));
         }
         // 2,000 groups of a row of 400-odd bytes each: some 4,000 pages, 16 MB, when nothing starts
         // the WAL over; the writer's own checkpoint does at a thousand pages (4 MB).
