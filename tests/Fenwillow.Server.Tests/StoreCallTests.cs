@@ -40,6 +40,37 @@ public sealed class StoreCallTests : IDisposable
     }
 
     [Fact]
+    public void On_SQLite_the_WAL_stays_small_under_a_long_run_of_writes_and_a_store_opened_again_reads_every_one()
+    {
+        // Only the writer can start the WAL over while writes keep coming (a checkpoint beside it
+        // never catches the WAL's end): without its own checkpoint the WAL would hold every page
+        // each group wrote, and grow for as long as the server runs.
+        var path = TestStores.NewStore(StoreKind.Sqlite, _folder);
+        const int calls = 2000;
+        long walMost = 0;
+        using (var store = GameStore.Open(null, path))
+        {
+            for (var i = 0; i < calls; i++)
+            {
+                // Rows of their own each, so every group adds pages rather than rewriting one.
+                var name = "post-" + i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + new string('x', 400);
+                store.Run("Post", () => { store.AddCounter(name, i); return 0; });
+                walMost = Math.Max(walMost, new FileInfo(path + "-wal").Length);
+            }
+        }
+        // 2,000 groups of a row of 400-odd bytes each: some 4,000 pages, 16 MB, when nothing starts
+        // the WAL over; the writer's own checkpoint does at a thousand pages (4 MB).
+        Assert.InRange(walMost, 1, 6 * 1024 * 1024);
+
+        using var again = GameStore.Open(null, path);
+        for (var i = 0; i < calls; i += 97)
+        {
+            var name = "post-" + i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + new string('x', 400);
+            Assert.Equal(i, again.Run("Look", () => again.Counter(name)));
+        }
+    }
+
+    [Fact]
     public async Task On_SQLite_a_kept_reading_connection_carries_no_snapshot_and_no_refused_call_s_transaction_into_the_next_call()
     {
         using var store = (SqliteGameStore)Open(StoreKind.Sqlite);
