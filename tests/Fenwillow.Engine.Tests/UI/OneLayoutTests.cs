@@ -81,6 +81,27 @@ public sealed class OneLayoutTests
         Assert.Equal(Describe(usual), Describe(label.Lines()));
     }
 
+    // A label cutting over-long words (a lobby button's "Neujahrs-|roulette") went the slow way and
+    // made its lines anew at every text; it cuts in its kept storage, making nothing for texts met before.
+    [Theory]
+    [MemberData(nameof(CutTexts))]
+    public void A_label_cutting_words_makes_nothing_for_a_text_it_has_shown(string text, float width)
+    {
+        var rect = new RectF(0, 0, width, 400);
+        var label = new TextBlock();
+        label.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        label.Prepare(_renderer, rect, "something else between", 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        var lines = Describe(label.Lines());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(Describe(RichText.Layout(text, 20f, width, (s, z) => _renderer.MeasureText(s, z).X, breakWords: true)), Describe(label.Lines()));
+        Assert.NotEqual(lines, Describe(label.Lines()));
+    }
+
     // Texts a label once handed to the slow layout (a line ending from a file, a tag with letters
     // outside ASCII, a translation's own break marks): they lay out in the label's kept storage,
     // making nothing once their runs are known.
