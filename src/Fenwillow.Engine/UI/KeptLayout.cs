@@ -1,12 +1,12 @@
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// A label's own layout storage: the text without its tags, its coloured pieces, its words and its
-/// lines, kept and reused from one text to the next. Lays a text out as <see cref="RichText.Layout"/>
-/// does (same words, same breaks, same shrinking) measuring the pieces where they lie, so a label given
-/// a new text makes only the strings of its runs, and none at all for a plain text on one line.
-/// Tags and words are read and cut by <see cref="RichText"/>'s own reader and cutter. Declines (and the
-/// label lays out the usual way) a text whose pieces on a line would not lie side by side.
+/// The one line filler: the text without its tags, its coloured pieces, its words and its lines,
+/// kept and reused from one text to the next. A label lays its text out here, measuring the pieces
+/// where they lie, so a new text makes only the strings of its runs, and none at all for a plain text
+/// on one line; <see cref="RichText.Layout"/> builds its lines from the same storage, so the rows a
+/// screen measures itself break as its labels do. Tags and words are read and cut by
+/// <see cref="RichText"/>'s own reader and cutter; over-long words are cut here.
 /// </summary>
 internal sealed class KeptLayout
 {
@@ -15,38 +15,88 @@ internal sealed class KeptLayout
     private readonly List<(int Start, int Length, Color? Color)> _segments = [];
     private readonly List<Color> _colors = [];
     private readonly List<(int Start, int Length)> _words = [];
-    // A piece shows a hyphen at its end while a soft hyphen closing it ends its line.
+    // A piece shows a hyphen at its end while a soft hyphen closing it ends its line, or when it is
+    // the first part of a cut word.
     private readonly List<(int Start, int Length, Color? Color, bool Hyphen)> _pieces = [];
+    // The parts of one over-long word, each with whether it shows a hyphen added at its cut.
+    private readonly List<(int Start, int Length, bool Hyphen)> _cuts = [];
+    private readonly List<(int Start, int Length, bool Hyphen)> _greedy = [];
     // The text marks its own break places: pieces are shown without the marks, through _shown.
     private bool _marked;
     private char[] _shown = new char[64];
     private readonly List<(int First, int Count)> _lines = [];
     private IRenderer? _renderer;
+    // Measures instead of a renderer (a screen measuring its own rows through RichText.Layout).
+    private Func<string, float, float>? _measureText;
 
     private ReadOnlySpan<char> Chars(int start, int length) => _chars.AsSpan(start, length);
 
-    /// <summary>Lays the text out at the size asked for, shrunk as <see cref="TextBlock"/> shrinks; false when it declines the text.</summary>
-    public bool TryLayout(IRenderer renderer, RectF rect, ReadOnlySpan<char> text, ref float size, bool wrap, bool bestFit, float minSize)
+    /// <summary>
+    /// Lays the text out at the size asked for or (best fit) the largest size down to the smallest that
+    /// fits. With <paramref name="breakWords"/> (and wrapping), a text that still spills past the width
+    /// is laid out again from the size asked for with over-long words cut.
+    /// </summary>
+    public void Layout(IRenderer renderer, RectF rect, ReadOnlySpan<char> text, ref float size, bool wrap, bool bestFit, float minSize, bool breakWords = false)
     {
         _renderer = renderer;
-        if (!Parse(text)) return false;
-        if (Whole(text, ref size, rect, wrap, bestFit, minSize)) return true;
-        if (!Lay(size, wrap ? rect.Width : 0)) return false;
+        _measureText = null;
+        Parse(text);
+        var asked = size;
+        if (!Whole(text, ref size, rect, wrap, bestFit, minSize)) Shrink(ref size, rect, wrap, bestFit, minSize, cut: false);
+        if (breakWords && wrap && !FitsWidth(size, rect))
+        {
+            size = asked;
+            Shrink(ref size, rect, wrap, bestFit, minSize, cut: true);
+        }
+    }
+
+    /// <summary>The lines of runs <see cref="RichText.Layout"/> gives, laid out here with its measure.</summary>
+    public List<List<RichText.Run>> Lines(string text, float size, float maxWidth, Func<string, float, float> measure, bool breakWords)
+    {
+        _renderer = null;
+        _measureText = measure;
+        Parse(text);
+        Lay(size, maxWidth, breakWords && maxWidth > 0);
+        var lines = new List<List<RichText.Run>>(_lines.Count);
+        foreach (var (first, count) in _lines)
+        {
+            var line = new List<RichText.Run>(count);
+            for (var k = first; k < first + count; k++)
+            {
+                var (start, length, color, hyphen) = _pieces[k];
+                var shown = new string(Shown(start, length, hyphen));
+                // Pieces of one colour on a line read as one run.
+                if (line.Count > 0 && line[^1].Color == color) line[^1] = new RichText.Run(line[^1].Text + shown, color);
+                else line.Add(new RichText.Run(shown, color));
+            }
+            lines.Add(line);
+        }
+        _measureText = null;
+        return lines;
+    }
+
+    private void Shrink(ref float size, RectF rect, bool wrap, bool bestFit, float minSize, bool cut)
+    {
+        Lay(size, wrap ? rect.Width : 0, cut);
         while (bestFit && size > minSize && !Fits(size, rect))
         {
             size = Math.Max(minSize, size - 1f);
-            if (!Lay(size, wrap ? rect.Width : 0)) return false;
+            Lay(size, wrap ? rect.Width : 0, cut);
         }
-        return true;
     }
 
-    // A text without spaces or a compound's own hyphen keeps each of its lines whole when shrinking fits it.
+    /// <summary>
+    /// A text without spaces (a Japanese or Chinese name, one long word) would wrap between any two
+    /// characters, inside a word: shrinking keeps each of its own lines whole, if that fits by the
+    /// least size. False when the text has spaces, a compound's own hyphen (a place to break, as
+    /// "Drop-|Event") or break marks, shrinking is off, or even the least size is too wide.
+    /// </summary>
     private bool Whole(ReadOnlySpan<char> text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize)
     {
         if (!wrap || !bestFit || text.Contains(' ') || RichText.HasJoiningHyphen(text) || _marked) return false;
         for (var s = size; ; s = Math.Max(minSize, s - 1f))
         {
-            if (!Lay(s, 0)) return false;
+            Lay(s, 0, cut: false);
             if (Fits(s, rect)) { size = s; return true; }
             if (s <= minSize) return false;
         }
@@ -143,7 +193,9 @@ internal sealed class KeptLayout
     {
         var scratch = t_ready ??= new KeptLayout();
         scratch._renderer = null;
-        if (!scratch.Parse(text) || !scratch.Lay(1f, 0f)) return;
+        scratch._measureText = null;
+        scratch.Parse(text);
+        scratch.Lay(1f, 0f, cut: false);
         foreach (var (start, length, _, hyphen) in scratch._pieces)
         {
             var shown = scratch.Shown(start, length, hyphen);
@@ -178,7 +230,7 @@ internal sealed class KeptLayout
     }
 
     // The text without its tags, in coloured segments, read by the layout's own reader.
-    private bool Parse(ReadOnlySpan<char> text)
+    private void Parse(ReadOnlySpan<char> text)
     {
         _marked = RichText.HasSoftBreak(text);
         if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
@@ -197,7 +249,6 @@ internal sealed class KeptLayout
             }
         }
         Flush();
-        return true;
 
         void Flush()
         {
@@ -206,14 +257,15 @@ internal sealed class KeptLayout
         }
     }
 
-    // Without a renderer (readying a text's runs, one line each) every piece measures nothing.
-    private float Measure(ReadOnlySpan<char> shown, float size) => _renderer?.MeasureWidth(shown, size) ?? 0f;
+    // Without a renderer or a measure (readying a text's runs, one line each) every piece measures nothing.
+    private float Measure(ReadOnlySpan<char> shown, float size) =>
+        _renderer?.MeasureWidth(shown, size) ?? (_measureText is { } measure ? measure(new string(shown), size) : 0f);
 
     // The characters as drawn: a text's own break marks left out, and the hyphen a soft hyphen shows
     // at a line's end put in. Valid until the next call.
     private ReadOnlySpan<char> Shown(int start, int length, bool hyphen)
     {
-        if (!_marked) return Chars(start, length);
+        if (!_marked && !hyphen) return Chars(start, length);
         if (_shown.Length < length + 1) _shown = new char[Math.Max(length + 1, _shown.Length * 2)];
         var n = 0;
         foreach (var c in Chars(start, length))
@@ -222,8 +274,9 @@ internal sealed class KeptLayout
         return _shown.AsSpan(0, n);
     }
 
-    // The lines at one size: broken at '\n' and, with a width, between words to fit it.
-    private bool Lay(float size, float maxWidth)
+    // The lines at one size: broken at '\n' and, with a width, between words to fit it (with
+    // <paramref name="cut"/>, words wider than a whole line cut into pieces first).
+    private void Lay(float size, float maxWidth, bool cut)
     {
         _pieces.Clear();
         _lines.Clear();
@@ -242,37 +295,50 @@ internal sealed class KeptLayout
                 var partEnd = newline < 0 ? segEnd : newline;
                 if (p > 0) { _lines.Add((_pieces.Count, 0)); lineWidth = 0f; soft = false; }
                 Words(partStart, partEnd);
-                foreach (var (start, length) in _words)
+                foreach (var (wordStart, wordLength) in _words)
                 {
-                    var closing = _marked && _chars[start + length - 1] == RichText.SoftHyphen;
-                    var shown = Shown(start, length, closing);
-                    if (shown.IsEmpty) continue;
-                    var blank = shown.IsWhiteSpace();
-                    var w = Measure(shown, size);
-                    if (maxWidth > 0 && lineWidth > 0 && (soft ? lineWidth - softEnd + Measure(shown.TrimEnd(' '), size) : lineWidth + w) > maxWidth && !blank)
+                    if (!cut)
                     {
-                        TrimEnd();
-                        _lines.Add((_pieces.Count, 0));
-                        lineWidth = 0f;
-                        soft = false;
+                        Place(wordStart, wordLength, color, false, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+                        continue;
                     }
-                    if (lineWidth == 0f && blank && _lines[^1].Count == 0 && maxWidth > 0) continue;
-                    if (soft)
-                    {
-                        // The line goes on past a soft hyphen: it shows no hyphen there.
-                        _pieces[^1] = _pieces[^1] with { Hyphen = false };
-                        lineWidth -= softEnd;
-                        soft = false;
-                    }
-                    if (!Append(start, length, color, closing)) return false;
-                    lineWidth += w;
-                    if (closing) (soft, softEnd) = (true, Measure("-", size));
+                    _cuts.Clear();
+                    Pieces(wordStart, wordLength, size, maxWidth);
+                    foreach (var (start, length, added) in _cuts) Place(start, length, color, added, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
                 }
                 if (newline < 0) break;
                 partStart = newline + 1;
             }
         }
-        return true;
+    }
+
+    // Puts a word (or a piece of a cut word, showing the hyphen <paramref name="added"/> at its cut) on
+    // the line, first breaking the line when it would spill past the width.
+    private void Place(int start, int length, Color? color, bool added, float size, float maxWidth, ref float lineWidth, ref bool soft, ref float softEnd)
+    {
+        var closing = !added && _marked && _chars[start + length - 1] == RichText.SoftHyphen;
+        var shown = Shown(start, length, closing || added);
+        if (shown.IsEmpty) return;
+        var blank = shown.IsWhiteSpace();
+        var w = Measure(shown, size);
+        if (maxWidth > 0 && lineWidth > 0 && (soft ? lineWidth - softEnd + Measure(shown.TrimEnd(' '), size) : lineWidth + w) > maxWidth && !blank)
+        {
+            TrimEnd();
+            _lines.Add((_pieces.Count, 0));
+            lineWidth = 0f;
+            soft = false;
+        }
+        if (lineWidth == 0f && blank && _lines[^1].Count == 0 && maxWidth > 0) return;
+        if (soft)
+        {
+            // The line goes on past a soft hyphen: it shows no hyphen there.
+            _pieces[^1] = _pieces[^1] with { Hyphen = false };
+            lineWidth -= softEnd;
+            soft = false;
+        }
+        Append(start, length, color, closing || added);
+        lineWidth += w;
+        if (closing) (soft, softEnd) = (true, Measure("-", size));
     }
 
     // The space a line breaks at shows nothing; kept, it would pull a centred line aside. (Break marks
@@ -290,20 +356,18 @@ internal sealed class KeptLayout
         }
     }
 
-    // A word joins the line's last piece when of its colour (they lie side by side), else starts one.
-    private bool Append(int start, int length, Color? color, bool hyphen)
+    // A word joins the line's last piece when of its colour and right behind it, else starts one (a
+    // piece showing a hyphen at its cut is never joined: the hyphen sits between them).
+    private void Append(int start, int length, Color? color, bool hyphen)
     {
         var (first, count) = _lines[^1];
-        if (count > 0 && _pieces[^1].Color == color)
+        if (count > 0 && _pieces[^1] is var last && last.Color == color && !last.Hyphen && last.Start + last.Length == start)
         {
-            var last = _pieces[^1];
-            if (last.Start + last.Length != start) return false;
             _pieces[^1] = (last.Start, last.Length + length, color, hyphen);
-            return true;
+            return;
         }
         _pieces.Add((start, length, color, hyphen));
         _lines[^1] = (first, count + 1);
-        return true;
     }
 
     // The words of a line's part, cut as every layout cuts them.
@@ -319,15 +383,130 @@ internal sealed class KeptLayout
         }
     }
 
-    private bool Fits(float size, RectF rect)
+    // A word that fits a line is one piece; a longer one is cut into as few pieces as the line allows,
+    // and those pieces as even as the line allows ("Éven-|ement", never "Événeme-|nt"): each cut,
+    // between two letters, leaves the first part (with its hyphen) nearest an even share of what is left.
+    private void Pieces(int start, int length, float size, float maxWidth)
     {
-        if (TextLayout.BlockHeight(_lines.Count, size) > rect.Height + 0.5f) return false;
-        foreach (var (first, count) in _lines)
+        Greedy(start, length, size, maxWidth, _greedy);
+        if (_greedy.Count < 2 || RestWidth(_greedy[^1].Start, _greedy[^1].Length, size) > maxWidth) { _cuts.AddRange(_greedy); return; }
+        var word = Chars(start, length);
+        var hyphen = 0f;
+        foreach (var c in word)
+            if (char.IsLetter(c) && !IsHangul(c)) { hyphen = Measure("-", size); break; }
+        var rest = start;
+        var end = start + length;
+        for (var left = _greedy.Count; left > 1; left--)
         {
-            var w = 0f;
-            for (var k = first; k < first + count; k++) w += Measure(Shown(_pieces[k].Start, _pieces[k].Length, _pieces[k].Hyphen), size);
-            if (w > rect.Width + 0.5f) return false;
+            var restLength = end - rest;
+            var share = (RestWidth(rest, restLength, size) + (left - 1) * hyphen) / left;
+            int best = 0, syllable = 0, joint = 0;
+            float bestGap = float.MaxValue, syllableGap = float.MaxValue, jointGap = float.MaxValue;
+            var r = Chars(rest, restLength);
+            for (var n = 2; n < restLength; n++)
+            {
+                if (!CanCut(r, n)) continue;
+                var head = Measure(Shown(rest, n, AddsHyphen(r, n)), size);
+                if (head > maxWidth) break;
+                if (GreedyCount(rest + n, restLength - n, size, maxWidth) > left - 1) continue;
+                var gap = MathF.Abs(head - share);
+                if (gap <= bestGap) { best = n; bestGap = gap; }
+                if (gap <= syllableGap && StartsSyllable(r, n)) { syllable = n; syllableGap = gap; }
+                if (gap <= jointGap && r[n - 1] == '-') { joint = n; jointGap = gap; }
+            }
+            // A word's own hyphen is the cut a reader expects first ("Drop-|Event"), then a syllable's start.
+            if (joint != 0) best = joint;
+            else if (syllable != 0) best = syllable;
+            if (best == 0)
+            {
+                _cuts.Clear();
+                _cuts.AddRange(_greedy);
+                return;
+            }
+            _cuts.Add((rest, best, AddsHyphen(r, best)));
+            rest += best;
         }
+        _cuts.Add((rest, end - rest, false));
+    }
+
+    // Cut at the last letter pair that leaves the first part, with its hyphen, within the line.
+    private void Greedy(int start, int length, float size, float maxWidth, List<(int Start, int Length, bool Hyphen)> pieces)
+    {
+        pieces.Clear();
+        var end = start + length;
+        var rest = start;
+        while (NextCut(rest, end - rest, size, maxWidth) is var cut and > 0)
+        {
+            pieces.Add((rest, cut, AddsHyphen(Chars(rest, end - rest), cut)));
+            rest += cut;
+        }
+        pieces.Add((rest, end - rest, false));
+    }
+
+    private int GreedyCount(int start, int length, float size, float maxWidth)
+    {
+        var count = 1;
+        for (var rest = start; NextCut(rest, start + length - rest, size, maxWidth) is var cut and > 0; rest += cut) count++;
+        return count;
+    }
+
+    // Where the greedy cut falls in what is left of a word; 0 when it fits the line or has no place to cut.
+    private int NextCut(int rest, int length, float size, float maxWidth)
+    {
+        if (RestWidth(rest, length, size) <= maxWidth) return 0;
+        var r = Chars(rest, length);
+        for (var n = length - 1; n >= 2; n--)
+            if (CanCut(r, n) && Measure(Shown(rest, n, AddsHyphen(r, n)), size) <= maxWidth) return n;
+        return 0;
+    }
+
+    // What is left of a word as it would end a line: its trailing space dropped, a soft hyphen closing it shown.
+    private float RestWidth(int start, int length, float size)
+    {
+        var trimmed = Chars(start, length).TrimEnd();
+        if (trimmed.IsEmpty) return Measure([], size);
+        return Measure(Shown(start, trimmed.Length, _marked && trimmed[^1] == RichText.SoftHyphen), size);
+    }
+
+    // The first part of a word cut before letter n shows a hyphen, except after a hyphen of its own
+    // or between two Hangul syllables (Korean wraps between syllables and marks nothing there).
+    private static bool AddsHyphen(ReadOnlySpan<char> word, int n) => !(word[n - 1] == '-' || IsHangul(word[n - 1]) && IsHangul(word[n]));
+
+    // A word is cut between two letters, or after a hyphen of its own before a letter (adding none).
+    private static bool CanCut(ReadOnlySpan<char> word, int n) => char.IsLetter(word[n]) && (char.IsLetter(word[n - 1]) || word[n - 1] == '-' && n >= 2);
+
+    private static bool IsHangul(char c) => c is >= '\uac00' and <= '\ud7a3' or >= '\u1100' and <= '\u11ff' or >= '\u3130' and <= '\u318f';
+
+    // A cut a reader takes for a syllable's start: the piece after it opens with one consonant and a
+    // vowel ("Transcen-dance", not "Transce-ndance"), and the piece before it holds a vowel.
+    private static bool StartsSyllable(ReadOnlySpan<char> word, int n)
+    {
+        if (n + 1 >= word.Length || !IsVowel(word[n + 1]) || IsVowel(word[n]) || !IsConsonant(word[n])) return false;
+        for (var i = 0; i < n; i++) if (IsVowel(word[i])) return true;
+        return false;
+    }
+
+    private const string Vowels = "aeiouyàáâãäåæèéêëìíîïòóôõöøœùúûüýÿаеёиоуыэюяєіїў";
+
+    private static bool IsVowel(char c) => Vowels.Contains(char.ToLowerInvariant(c), StringComparison.Ordinal);
+
+    // A letter of an alphabet with vowels; the Cyrillic signs and short i never open a syllable.
+    private static bool IsConsonant(char c) =>
+        char.IsLetter(c) && !IsVowel(c) && c < 0x1100 && "йьъ".IndexOf(char.ToLowerInvariant(c), StringComparison.Ordinal) < 0;
+
+    private bool FitsWidth(float size, RectF rect)
+    {
+        foreach (var (first, count) in _lines)
+            if (LineWidth(first, count, size) > rect.Width + 0.5f) return false;
         return true;
     }
+
+    private float LineWidth(int first, int count, float size)
+    {
+        var w = 0f;
+        for (var k = first; k < first + count; k++) w += Measure(Shown(_pieces[k].Start, _pieces[k].Length, _pieces[k].Hyphen), size);
+        return w;
+    }
+
+    private bool Fits(float size, RectF rect) => TextLayout.BlockHeight(_lines.Count, size) <= rect.Height + 0.5f && FitsWidth(size, rect);
 }

@@ -88,15 +88,6 @@ public static class RichText
     /// <summary>True when the text marks a place of its own where a word may break.</summary>
     public static bool HasSoftBreak(ReadOnlySpan<char> text) => text.IndexOfAny(SoftHyphen, ZeroWidthSpace) >= 0;
 
-    // A word as drawn at a line's end: its break marks dropped, a soft hyphen closing it shown as a hyphen.
-    private static string Shown(string word)
-    {
-        if (!HasSoftBreak(word)) return word;
-        var closing = word[^1] == SoftHyphen;
-        var bare = word.Replace(SoftHyphen.ToString(), "", StringComparison.Ordinal).Replace(ZeroWidthSpace.ToString(), "", StringComparison.Ordinal);
-        return closing ? bare + "-" : bare;
-    }
-
     /// <summary>The text without its tags.</summary>
     public static string Strip(string text) => string.Concat(Parse(text).Select(r => r.Text));
 
@@ -106,52 +97,8 @@ public static class RichText
     /// first part ending in a hyphen (none between two Hangul syllables) (a long compound in a narrow box), into pieces as even as the line allows;
     /// words without such a place stay whole.
     /// </summary>
-    public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure, bool breakWords = false)
-    {
-        var lines = new List<List<Run>> { new() };
-        var lineWidth = 0f;
-        // The width of the hyphen a soft hyphen shows at the line's end, while the line ends there.
-        var softEnd = 0f;
-        var marked = HasSoftBreak(text);
-        Func<string, float, float> measureShown = marked ? (s, z) => measure(Shown(s), z) : measure;
-        foreach (var run in Parse(text, foldCrLf: true))
-        {
-            var parts = run.Text.Split('\n');
-            for (var p = 0; p < parts.Length; p++)
-            {
-                if (p > 0) { lines.Add([]); lineWidth = 0f; softEnd = 0f; }
-                var words = breakWords && maxWidth > 0 ? Words(parts[p]).SelectMany(w => Pieces(w, size, maxWidth, measureShown)) : Words(parts[p]);
-                foreach (var written in words)
-                {
-                    var word = marked ? Shown(written) : written;
-                    if (word.Length == 0) continue;
-                    var w = measure(word, size);
-                    if (maxWidth > 0 && lineWidth > 0 && (softEnd > 0f ? lineWidth - softEnd + measure(word.TrimEnd(' '), size) : lineWidth + w) > maxWidth
-                        && !string.IsNullOrWhiteSpace(word))
-                    {
-                        // The space a line breaks at shows nothing; kept, it would pull a centred line aside.
-                        TrimEnd(lines[^1]);
-                        lines.Add([]);
-                        lineWidth = 0f;
-                        softEnd = 0f;
-                    }
-                    if (lineWidth == 0f && string.IsNullOrWhiteSpace(word) && lines[^1].Count == 0 && maxWidth > 0) continue;
-                    if (softEnd > 0f)
-                    {
-                        // The line goes on past a soft hyphen: it shows no hyphen there.
-                        var last = lines[^1][^1];
-                        lines[^1][^1] = last with { Text = last.Text[..^1] };
-                        lineWidth -= softEnd;
-                        softEnd = 0f;
-                    }
-                    Append(lines[^1], new Run(word, run.Color));
-                    lineWidth += w;
-                    if (marked && written[^1] == SoftHyphen) softEnd = measure("-", size);
-                }
-            }
-        }
-        return lines;
-    }
+    public static List<List<Run>> Layout(string text, float size, float maxWidth, Func<string, float, float> measure, bool breakWords = false) =>
+        new KeptLayout().Lines(text, size, maxWidth, measure, breakWords);
 
     /// <summary>
     /// Draws the text in the rectangle: lines aligned one by one, wrapped when <paramref name="wrap"/>,
@@ -167,125 +114,6 @@ public static class RichText
         var used = block.Prepare(renderer, rect, text, size, wrap, bestFit, minSize);
         block.Draw(renderer, rect, color, alignment);
         return used;
-    }
-
-    private static bool Fits(List<List<Run>> lines, float size, RectF rect, Func<string, float, float> measure)
-    {
-        if (TextLayout.BlockHeight(lines.Count, size) > rect.Height + 0.5f) return false;
-        foreach (var line in lines)
-            if (line.Sum(r => measure(r.Text, size)) > rect.Width + 0.5f) return false;
-        return true;
-    }
-
-    private static void TrimEnd(List<Run> line)
-    {
-        while (line.Count > 0)
-        {
-            var trimmed = line[^1].Text.TrimEnd(' ');
-            if (trimmed.Length > 0) { line[^1] = line[^1] with { Text = trimmed }; return; }
-            line.RemoveAt(line.Count - 1);
-        }
-    }
-
-    private static void Append(List<Run> line, Run run)
-    {
-        if (line.Count > 0 && line[^1].Color == run.Color) line[^1] = new Run(line[^1].Text + run.Text, run.Color);
-        else line.Add(run);
-    }
-
-    // A word that fits a line is one piece; a longer one is cut into as few pieces as the line allows,
-    // and those pieces as even as the line allows ("Éven-|ement", never "Événeme-|nt"): each cut,
-    // between two letters, leaves the first part (with its hyphen) nearest an even share of what is left.
-    private static List<string> Pieces(string word, float size, float maxWidth, Func<string, float, float> measure)
-    {
-        var greedy = GreedyPieces(word, size, maxWidth, measure);
-        if (greedy.Count < 2 || measure(greedy[^1].TrimEnd(), size) > maxWidth) return greedy;
-        var pieces = new List<string>(greedy.Count);
-        var rest = word;
-        var hyphen = word.Any(c => char.IsLetter(c) && !IsHangul(c)) ? measure("-", size) : 0f;
-        for (var left = greedy.Count; left > 1; left--)
-        {
-            var share = (measure(rest.TrimEnd(), size) + (left - 1) * hyphen) / left;
-            int best = 0, syllable = 0, joint = 0;
-            float bestGap = float.MaxValue, syllableGap = float.MaxValue, jointGap = float.MaxValue;
-            for (var n = 2; n < rest.Length; n++)
-            {
-                if (!CanCut(rest, n)) continue;
-                var head = measure(Head(rest, n), size);
-                if (head > maxWidth) break;
-                if (GreedyPieces(rest[n..], size, maxWidth, measure).Count > left - 1) continue;
-                var gap = MathF.Abs(head - share);
-                if (gap <= bestGap) { best = n; bestGap = gap; }
-                if (gap <= syllableGap && StartsSyllable(rest, n)) { syllable = n; syllableGap = gap; }
-                if (gap <= jointGap && rest[n - 1] == '-') { joint = n; jointGap = gap; }
-            }
-            // A word's own hyphen is the cut a reader expects first ("Drop-|Event"), then a syllable's start.
-            if (joint != 0) best = joint;
-            else if (syllable != 0) best = syllable;
-            if (best == 0) return greedy;
-            pieces.Add(Head(rest, best));
-            rest = rest[best..];
-        }
-        pieces.Add(rest);
-        return pieces;
-    }
-
-    // The first part of a word cut before letter n: with a hyphen, except between two Hangul
-    // syllables (Korean wraps between syllables and marks nothing there).
-    private static string Head(string word, int n) =>
-        word[n - 1] == '-' || IsHangul(word[n - 1]) && IsHangul(word[n]) ? word[..n] : string.Concat(word.AsSpan(0, n), "-");
-
-    // A word is cut between two letters, or after a hyphen of its own before a letter (adding none).
-    private static bool CanCut(string word, int n) => char.IsLetter(word[n]) && (char.IsLetter(word[n - 1]) || word[n - 1] == '-' && n >= 2);
-
-    private static bool IsHangul(char c) => c is >= '\uac00' and <= '\ud7a3' or >= '\u1100' and <= '\u11ff' or >= '\u3130' and <= '\u318f';
-
-    // A cut a reader takes for a syllable's start: the piece after it opens with one consonant and a
-    // vowel ("Transcen-dance", not "Transce-ndance"), and the piece before it holds a vowel.
-    private static bool StartsSyllable(string word, int n)
-    {
-        if (n + 1 >= word.Length || !IsVowel(word[n + 1]) || IsVowel(word[n]) || !IsConsonant(word[n])) return false;
-        for (var i = 0; i < n; i++) if (IsVowel(word[i])) return true;
-        return false;
-    }
-
-    private const string Vowels = "aeiouyàáâãäåæèéêëìíîïòóôõöøœùúûüýÿаеёиоуыэюяєіїў";
-
-    private static bool IsVowel(char c) => Vowels.Contains(char.ToLowerInvariant(c), StringComparison.Ordinal);
-
-    // A letter of an alphabet with vowels; the Cyrillic signs and short i never open a syllable.
-    private static bool IsConsonant(char c) =>
-        char.IsLetter(c) && !IsVowel(c) && c < 0x1100 && "йьъ".IndexOf(char.ToLowerInvariant(c), StringComparison.Ordinal) < 0;
-
-    // Cut at the last letter pair that leaves the first part, with its hyphen, within the line.
-    private static List<string> GreedyPieces(string word, float size, float maxWidth, Func<string, float, float> measure)
-    {
-        var pieces = new List<string>();
-        var rest = word;
-        while (measure(rest.TrimEnd(), size) > maxWidth)
-        {
-            var cut = 0;
-            for (var n = rest.Length - 1; n >= 2; n--)
-            {
-                if (!CanCut(rest, n)) continue;
-                if (measure(Head(rest, n), size) <= maxWidth) { cut = n; break; }
-            }
-            if (cut == 0) break;
-            pieces.Add(Head(rest, cut));
-            rest = rest[cut..];
-        }
-        pieces.Add(rest);
-        return pieces;
-    }
-
-    private static IEnumerable<string> Words(string s)
-    {
-        for (var at = 0; at < s.Length;)
-        {
-            var end = WordEnd(s, at);
-            yield return s[at..end];
-            at = end;
-        }
     }
 
     /// <summary>
@@ -434,8 +262,7 @@ public sealed class TextBlock
 
     /// <summary>
     /// <see cref="Prepare(IRenderer, RectF, string, float, bool, bool, float, bool)"/> for a text written in
-    /// characters: laid out and kept as characters, so a new text makes no string (a text the kept
-    /// layout declines, or cut with <paramref name="breakWords"/>, is made into one and laid out the usual way).
+    /// characters: laid out and kept as characters, so a new text makes no string.
     /// </summary>
     public float Prepare(IRenderer renderer, RectF rect, ReadOnlySpan<char> text, float size, bool wrap, bool bestFit, float minSize, bool breakWords = false)
     {
@@ -446,15 +273,10 @@ public sealed class TextBlock
         if (_textChars.Length < text.Length) _textChars = new char[Math.Max(16, text.Length * 2)];
         text.CopyTo(_textChars);
         _textLength = text.Length;
-        if (!breakWords && _kept.TryLayout(renderer, rect, text, ref size, wrap, bestFit, minSize))
-        {
-            Size = size;
-            _kept.TakeChars(renderer, size, _runs, _runWidths, _lines, ref _drawn, _ranges);
-            _inChars = true;
-            return Size;
-        }
-        _inChars = false;
-        LayoutCutting(renderer, rect, new string(text), size, wrap, bestFit, minSize, breakWords);
+        _kept.Layout(renderer, rect, text, ref size, wrap, bestFit, minSize, breakWords);
+        Size = size;
+        _kept.TakeChars(renderer, size, _runs, _runWidths, _lines, ref _drawn, _ranges);
+        _inChars = true;
         return Size;
     }
 
@@ -486,91 +308,9 @@ public sealed class TextBlock
     private void Layout(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
     {
         _inChars = false;
-        if (!breakWords && _kept.TryLayout(renderer, rect, text, ref size, wrap, bestFit, minSize))
-        {
-            Size = size;
-            _kept.Take(renderer, text, size, ref _runs, ref _spareRuns, _runWidths, _lines);
-            return;
-        }
-        LayoutCutting(renderer, rect, text, size, wrap, bestFit, minSize, breakWords);
-    }
-
-    // Apart from the kept layout, so only this way makes the measuring closure (a captured parameter
-    // makes it on entering the method).
-    private void LayoutCutting(IRenderer renderer, RectF rect, string text, float size, bool wrap, bool bestFit, float minSize, bool breakWords)
-    {
-        Func<string, float, float> measure = (s, z) => renderer.MeasureText(s, z).X;
-        var asked = size;
-        var lines = Whole(text, ref size, rect, wrap, bestFit, minSize, measure)
-            ?? Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: false);
-        if (breakWords && wrap && !FitsWidth(lines, size, rect, measure))
-        {
-            size = asked;
-            lines = Shrink(text, ref size, rect, wrap, bestFit, minSize, measure, breakWords: true);
-        }
+        _kept.Layout(renderer, rect, text, ref size, wrap, bestFit, minSize, breakWords);
         Size = size;
-        _runs.Clear();
-        _spareRuns.Clear();
-        _runWidths.Clear();
-        _lines.Clear();
-        foreach (var line in lines)
-        {
-            var first = _runs.Count;
-            var lineWidth = 0f;
-            foreach (var run in line)
-            {
-                var w = measure(run.Text, size);
-                _runs.Add(run);
-                _runWidths.Add(w);
-                lineWidth += w;
-            }
-            _lines.Add((first, line.Count, lineWidth));
-        }
-    }
-
-    // The lines at the size asked for, or (best fit) at the largest size down to the smallest that fits.
-    private static List<List<RichText.Run>> Shrink(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
-        Func<string, float, float> measure, bool breakWords)
-    {
-        var lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure, breakWords);
-        while (bestFit && size > minSize && !Fits(lines, size, rect, measure))
-        {
-            size = Math.Max(minSize, size - 1f);
-            lines = RichText.Layout(text, size, wrap ? rect.Width : 0, measure, breakWords);
-        }
-        return lines;
-    }
-
-    /// <summary>
-    /// A text without spaces (a Japanese or Chinese name, one long word) would wrap between any two
-    /// characters, inside a word: shrinking keeps each of its own lines whole, if that fits by the
-    /// least size. Null when the text has spaces or a compound's own hyphen (a place to break, as
-    /// "Drop-|Event"), shrinking is off, or even the least size is too wide.
-    /// </summary>
-    private static List<List<RichText.Run>>? Whole(string text, ref float size, RectF rect, bool wrap, bool bestFit, float minSize,
-        Func<string, float, float> measure)
-    {
-        if (!wrap || !bestFit || text.Contains(' ', StringComparison.Ordinal) || RichText.HasJoiningHyphen(text) || RichText.HasSoftBreak(text)) return null;
-        for (var s = size; ; s = Math.Max(minSize, s - 1f))
-        {
-            var lines = RichText.Layout(text, s, 0, measure, breakWords: false);
-            if (Fits(lines, s, rect, measure)) { size = s; return lines; }
-            if (s <= minSize) return null;
-        }
-    }
-
-    private static bool Fits(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure) =>
-        TextLayout.BlockHeight(lines.Count, size) <= rect.Height + 0.5f && FitsWidth(lines, size, rect, measure);
-
-    private static bool FitsWidth(List<List<RichText.Run>> lines, float size, RectF rect, Func<string, float, float> measure)
-    {
-        foreach (var line in lines)
-        {
-            var w = 0f;
-            foreach (var r in line) w += measure(r.Text, size);
-            if (w > rect.Width + 0.5f) return false;
-        }
-        return true;
+        _kept.Take(renderer, text, size, ref _runs, ref _spareRuns, _runWidths, _lines);
     }
 
     /// <summary>The prepared lines, each its runs (tests: the lines drawn are the lines laid out).</summary>

@@ -49,6 +49,59 @@ public sealed class OneLayoutTests
         Assert.Equal(Describe(usual), Describe(label.Lines()));
     }
 
+    // Texts too long for their box, laid out with over-long words cut: (text, width). The cuts (where,
+    // the hyphen added or not, the pieces made even) must come out the same on a label and through the layout.
+    public static TheoryData<string, float> CutTexts => new()
+    {
+        { "an Unbreakablyoverlongwordthatfitsnoline here", 80f },
+        { "Neujahrsroulette", 60f },
+        { "Flèches rebondissantes", 100f },
+        { "<color=#FFAA00>Ausrüstungsverstärkung</color> ×3", 120f },
+        { "x <color=red>Über</color>länge", 50f },
+        { "Neujahrs\u00ADroulette im Drop-Event", 76f },
+        { "Mega\u200BBonus\u200BRiesenpaket", 60f },
+        { "ドロップアイテムを獲得しました。報酬は郵便で届きます", 50f },
+        { "<color=#FFAA00>限定</color>ログインボーナス", 40f },
+        { "장비강화하기 HP회복물약", 40f },
+        { "1234567890123 -5% HP", 50f },
+        { "short words fit\nSuperlongsecondline", 90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutTexts))]
+    public void A_text_with_cut_words_breaks_into_the_same_lines_on_a_label_as_through_the_layout(string text, float width)
+    {
+        var usual = RichText.Layout(text, 20f, width, (s, z) => _renderer.MeasureText(s, z).X, breakWords: true);
+
+        var rect = new RectF(0, 0, width, 400);
+        var label = new TextBlock();
+        label.Prepare(_renderer, rect, "something else first, to reuse", 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        label.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+
+        Assert.Equal(Describe(usual), Describe(label.Lines()));
+    }
+
+    // A label cutting over-long words (a lobby button's "Neujahrs-|roulette") went the slow way and
+    // made its lines anew at every text; it cuts in its kept storage, making nothing for texts met before.
+    [Theory]
+    [MemberData(nameof(CutTexts))]
+    public void A_label_cutting_words_makes_nothing_for_a_text_it_has_shown(string text, float width)
+    {
+        var rect = new RectF(0, 0, width, 400);
+        var label = new TextBlock();
+        label.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        label.Prepare(_renderer, rect, "something else between", 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        var lines = Describe(label.Lines());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: false, 10f, breakWords: true);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(Describe(RichText.Layout(text, 20f, width, (s, z) => _renderer.MeasureText(s, z).X, breakWords: true)), Describe(label.Lines()));
+        Assert.NotEqual(lines, Describe(label.Lines()));
+    }
+
     // Texts a label once handed to the slow layout (a line ending from a file, a tag with letters
     // outside ASCII, a translation's own break marks): they lay out in the label's kept storage,
     // making nothing once their runs are known.
