@@ -66,6 +66,15 @@ public sealed class SideButtonNameTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // What an entry's countdown plate shows: a clock under a day, else the days left
+    // ("Осталось дней: 12" and "Encore 12 jours" shrank to 5.6 px at 450 x 800).
+    private static readonly (string Wait, Action<UIText> Write)[] CountdownTexts =
+    [
+        ("a clock", c => c.Text = "23:59:59"),
+        ("12 days", c => UI_Button_SpecialEvent_Main.WriteRemaining(c, new TimeSpan(12, 5, 0, 0))),
+        ("120 days", c => UI_Button_SpecialEvent_Main.WriteRemaining(c, new TimeSpan(120, 5, 0, 0))),
+    ];
+
     // The Mini Shop's countdown was drawn at 9.4 px at 450 x 800 on a plate as wide as a square,
     // running past its column's clip 2.8 px from the window's side.
     [Theory]
@@ -75,27 +84,35 @@ public sealed class SideButtonNameTests
         using var hub = new HubFixture(width, height, language);
         var squares = LobbyBottomCornerTests.ShowEverySquare(hub);
         var faults = new List<string>();
-        foreach (var square in squares)
-        {
-            var captions = square.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.GameObject.Name == "Text_Time").ToList();
-            foreach (var caption in captions)
+        foreach (var (wait, write) in CountdownTexts)
+            foreach (var square in squares)
             {
-                caption.Transform.Parent!.GameObject.SetActive(true);
-                caption.GameObject.SetActive(true);
-                caption.Text = "23:59:59";
+                var captions = square.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Where(t => t.GameObject.Name == "Text_Time").ToList();
+                foreach (var caption in captions)
+                {
+                    caption.Transform.Parent!.GameObject.SetActive(true);
+                    caption.GameObject.SetActive(true);
+                    write(caption);
+                }
+                if (captions.Count == 0 || !LobbyBottomCornerTests.ScrollIntoView(hub, square)) continue;
+                for (var i = 0; i < 2; i++) hub.Rig.Host.RunFrame();
+                var view = square.GetComponentInParent<LobbyEntryColumn>()!.View.GetWorldRect();
+                var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.Color.A > 0).ToList();
+                // (a countdown its owner put away meanwhile is not shown)
+                foreach (var caption in captions.Where(c => c.IsActiveAndEnabled))
+                {
+                    var name = $"{wait}: {square.GameObject.Name} \"{caption.Text}\"";
+                    if (ScreenChecks.DrawnPixels(caption) < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"{name} is {ScreenChecks.DrawnPixels(caption):0.##} px");
+                    var plate = caption.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                    if (!LobbyBottomCornerTests.Inside(plate, view)) faults.Add($"{name}'s plate {plate} is cut by its column {view}");
+                    // Whole on its plate: every letter drawn, none past the plate's ends.
+                    var lines = ScreenChecks.DrawnLines(caption, draws);
+                    var shown = string.Concat(lines.Select(l => l.Text)).Replace(" ", "", StringComparison.Ordinal);
+                    if (shown != caption.Text.Replace(" ", "", StringComparison.Ordinal)) faults.Add($"{name} is drawn as \"{string.Join(" / ", lines.Select(l => l.Text))}\"");
+                    foreach (var line in lines.Where(l => l.Bounds.Min.X < plate.Min.X - 0.5f || l.Bounds.Max.X > plate.Max.X + 0.5f))
+                        faults.Add($"{name}: \"{line.Text}\" runs past its plate");
+                }
             }
-            if (captions.Count == 0 || !LobbyBottomCornerTests.ScrollIntoView(hub, square)) continue;
-            for (var i = 0; i < 2; i++) hub.Rig.Host.RunFrame();
-            var view = square.GetComponentInParent<LobbyEntryColumn>()!.View.GetWorldRect();
-            // (a countdown its owner put away meanwhile is not shown)
-            foreach (var caption in captions.Where(c => c.IsActiveAndEnabled))
-            {
-                var name = $"{square.GameObject.Name} \"{caption.Text}\"";
-                if (ScreenChecks.DrawnPixels(caption) < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"{name} is {ScreenChecks.DrawnPixels(caption):0.##} px");
-                var plate = caption.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
-                if (!LobbyBottomCornerTests.Inside(plate, view)) faults.Add($"{name}'s plate {plate} is cut by its column {view}");
-            }
-        }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 

@@ -164,11 +164,35 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>Under a day: hours, minutes and seconds; else the number of whole days.</summary>
+    /// <summary>The days left in the short form ("12 д.", "12 j") where the full line does not fit its plate.</summary>
+    public const string ShortDaysKey = "DurationInfo_Days";
+
+    /// <summary>
+    /// Under a day: hours, minutes and seconds; else the number of whole days, written out where
+    /// that fits its plate on one line at a readable size, else short ("Осталось дней: 12" and
+    /// "Encore 12 jours" shrank to 5.6 px on a small phone).
+    /// </summary>
     public static void WriteRemaining(UIText text, TimeSpan remaining)
     {
-        if (remaining.Days < 1) text.Text = LobbyButtons.HoursMinutesSeconds(remaining);
-        else GameUtils.I2Format(text, DaysKey, remaining.Days);
+        if (remaining.Days < 1)
+        {
+            text.Text = LobbyButtons.HoursMinutesSeconds(remaining);
+            return;
+        }
+        GameUtils.I2Format(text, DaysKey, remaining.Days);
+        if (!FitsReadable(text)) GameUtils.I2Format(text, ShortDaysKey, remaining.Days);
+    }
+
+    // True when the text's line is as wide as its box at most at the smallest size it shrinks to
+    // that still reads on the window (best fit steps down a pixel at a time from its own size).
+    private static bool FitsReadable(UIText text)
+    {
+        if (GameHost.Current?.Renderer is not { } renderer || text.GameObject.RectTransform is not { } box) return true;
+        var scale = MathF.Abs(text.Transform.LossyScale.Y);
+        if (scale <= 0f || box.LocalSize.X <= 0f) return true;
+        var full = text.FontSize * scale;
+        var least = MathF.Max(text.MinFontSize * scale, full - MathF.Floor(MathF.Max(0f, full - LobbyButtonTemplates.NameReadablePixels)));
+        return renderer.MeasureText(RichText.Strip(text.Text), least).X <= box.LocalSize.X * scale + 0.5f;
     }
 
     /// <summary>
