@@ -1,5 +1,6 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.Companions;
+using Fenwillow.Tests.UI.Lobby.Growth;
 using Fenwillow.Tests.UI.Lobby.Hub;
 
 namespace Fenwillow.Tests.UI.Lobby;
@@ -62,6 +63,48 @@ public sealed class InkLabelSizeTests
         }
         for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
         Check(shown, hub.Rig.Host, $"{language} at {width}x{height}");
+    }
+
+    public static TheoryData<GameLanguage, int, int> GrowthCases()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in new[] { GameLanguage.Japanese, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional, GameLanguage.Korean })
+            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    /// <summary>
+    /// The growth menu's entries say what they do in a line or two under their names: in Japanese
+    /// they were drawn at 12 px and "能力ボーナス付きの新しい見た目" ran past its entry's right on a
+    /// 450 × 800 window. Hangul is drawn by the same font and is held to the same size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GrowthCases))]
+    public void Every_growth_entrys_description_is_drawn_at_14_px_inside_its_box(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            using var f = new GrowthFixture(width, height);
+            var hub = f.Open();
+            for (var i = 0; i < 3; i++) f.Host.RunFrame();
+            var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var faults = new List<string>();
+            var descriptions = hub.GameObject.GetComponentsInChildren<Label>().Where(l => l.Name == GrowthTemplates.DescriptionName && l.Text.Length > 0).ToList();
+            Assert.Equal(GrowthTemplates.Entries.Count + 1, descriptions.Count);
+            foreach (var label in descriptions)
+            {
+                var pixels = ScreenChecks.DrawnPixels(label);
+                if (pixels < InkPixels - 0.01f) faults.Add($"\"{label.Text}\" is {pixels:0.#} px");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box"));
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
     }
 
     // The offer of a limited skin with two bonus currencies, as the start-up shows it.

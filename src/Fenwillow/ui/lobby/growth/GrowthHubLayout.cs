@@ -28,6 +28,12 @@ public sealed class GrowthHubLayout : Behaviour
     /// <summary>The smallest text, in window pixels, a player reads without effort: the entries' descriptions shrink no further.</summary>
     public const float ReadablePixels = 10f;
 
+    /// <summary>The same for a description in Hangul, kana or ideographs.</summary>
+    public const float InkReadablePixels = 14f;
+
+    /// <summary>How far a grid entry's description in those scripts reaches up towards the name, in units.</summary>
+    public const float InkDescriptionRise = 5f;
+
     public UI_Popup_Growth? Popup { get; set; }
     public PhoneWidth? Width { get; set; }
     public RectTransform? Area { get; set; }
@@ -133,9 +139,31 @@ public sealed class GrowthHubLayout : Behaviour
     private void FitDescriptions()
     {
         var scale = MathF.Abs(Transform.LossyScale.Y);
-        if (scale <= 0 || scale == _scale) return;
-        _scale = scale;
+        if (scale <= 0) return;
         foreach (var label in GameObject.GetComponentsInChildren<Label>(includeInactive: true))
-            if (label.Name == GrowthTemplates.DescriptionName) label.MinFontSize = MathF.Min(label.FontSize, MathF.Ceiling(ReadablePixels / scale * 2f) / 2f);
+        {
+            if (label.Name != GrowthTemplates.DescriptionName) continue;
+            _builtSizes.TryAdd(label, label.FontSize);
+            var wide = label.Text.Any(c => TextWidths.IsWide(c));
+            if (scale == _scale && _wideText.TryGetValue(label, out var was) && was == wide) continue;
+            _wideText[label] = wide;
+            // Hangul, kana and ideographs are told apart by their strokes: drawn at the Latin
+            // letters' size they blur, so they take the larger size and shrink no further.
+            var built = _builtSizes[label];
+            label.FontSize = wide ? MathF.Max(built, MathF.Ceiling(InkReadablePixels / scale * 2f) / 2f) : built;
+            label.MinFontSize = MathF.Min(label.FontSize, MathF.Ceiling((wide ? InkReadablePixels : ReadablePixels) / scale * 2f) / 2f);
+            // On a grid entry two lines at that size need a little more than the box under the
+            // name: it reaches up into the space the name's single line leaves free.
+            if (label != VillageDescription && label.GameObject.RectTransform is { } box)
+            {
+                _builtTops.TryAdd(label, box.OffsetMax.Y);
+                box.OffsetMax = box.OffsetMax with { Y = _builtTops[label] + (wide ? InkDescriptionRise : 0f) };
+            }
+        }
+        _scale = scale;
     }
+
+    private readonly Dictionary<Label, float> _builtSizes = [];
+    private readonly Dictionary<Label, bool> _wideText = [];
+    private readonly Dictionary<Label, float> _builtTops = [];
 }
