@@ -563,9 +563,11 @@ public class RaylibRendererTests
     /// texts) changed a little at a time: a monster stepping a fraction of a unit, a number
     /// counting, a draw gone and another come, two draws trading places, the clip moving, changes
     /// scattered over more places than are drawn one by one, the camera panning, a see-through
-    /// band of fog sliding across the ground, a bar's fill shrinking, a long slanted trail moving.
+    /// band of fog sliding across the ground, a bar's fill shrinking, a long slanted trail moving,
+    /// a text cut at both ends by a second clip counting (each part drawn again meets the clip and
+    /// the camera of every draw reaching it, and only those).
     /// </summary>
-    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves" };
+    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves", "second clip" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -603,6 +605,10 @@ public class RaylibRendererTests
                 g.DrawRect(new RectF(0, 0, Size, Size), new Engine.Color(0, 0, 0, 90));
                 g.SetClip(new RectF(20, changed && change == "clip moves" ? 215 : 210, 160, 120));
                 for (var i = 0; i < 6; i++) g.DrawText("row " + i, new Vector2(24, 200 + i * 22), 18, new Engine.Color(250, 240, 200));
+                g.SetClip(null);
+                // A second clip cutting a text at both ends, its draws away from the first clip's.
+                g.SetClip(new RectF(230, 60, 110, 40));
+                g.DrawText(changed && change == "second clip" ? "gold 1287" : "gold 1286", new Vector2(212, 66), 30, new Engine.Color(255, 220, 90));
                 g.SetClip(null);
                 if (changed && change == "scattered")
                     for (var i = 0; i < 7; i++) g.DrawRect(new RectF(15 + i * 53, 30 + (i % 3) * 130, 9.5f, 7.25f), Engine.Color.White);
