@@ -564,10 +564,10 @@ public class RaylibRendererTests
     /// counting, a draw gone and another come, two draws trading places, the clip moving, changes
     /// scattered over more places than are drawn one by one, the camera panning, a see-through
     /// band of fog sliding across the ground, a bar's fill shrinking, a long slanted trail moving,
-    /// a text cut at both ends by a second clip counting (each part drawn again meets the clip and
+    /// fog over most of the ground fading a step (drawn in parts still), a text cut at both ends by a second clip counting (each part drawn again meets the clip and
     /// the camera of every draw reaching it, and only those).
     /// </summary>
-    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves", "second clip" };
+    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves", "second clip", "fog fades" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -597,7 +597,9 @@ public class RaylibRendererTests
                 g.DrawRect(new RectF(1.1f, 1.1f, 1.5f, 1.5f), second);
                 g.DrawText("hit " + count, new Vector2(-1.3f, -2.4f), 0.6f, Engine.Color.White);
                 var slide = changed && change == "band slides" ? 0.053f : 0f;
-                g.DrawRect(new RectF(-6.2f, 2.1f - slide, 12.4f, 3.3f), new Engine.Color(34, 30, 38, 204));
+                // Fading in, the fog lies over most of the ground and darkens a step a frame.
+                var (fogY, fogHeight) = change == "fog fades" ? (-4.3f, 7f) : (2.1f - slide, 3.3f);
+                g.DrawRect(new RectF(-6.2f, fogY, 12.4f, fogHeight), new Engine.Color(34, 30, 38, (byte)(changed && change == "fog fades" ? 208 : 204)));
                 var trail = changed && change == "trail moves" ? new Vector2(0.07f, -0.045f) : Vector2.Zero;
                 g.DrawLine(new Vector2(-4.6f, -4.1f) + trail, new Vector2(4.3f, 3.7f) + trail, 0.09f, new Engine.Color(255, 236, 170, 126));
                 g.EndWorld();
@@ -637,6 +639,7 @@ public class RaylibRendererTests
             // trail (its bounding box is more than half the screen, which draws the frame whole).
             else if (change is "band slides" or "bar shrinks") Assert.InRange(share, 0.0001f, 0.12f);
             else if (change is "trail moves") Assert.InRange(share, 0.0001f, 0.25f);
+            else if (change is "fog fades") Assert.InRange(share, 0.6f, 0.75f);
             else Assert.InRange(share, 0.0001f, 0.5f);
         }
         finally
