@@ -58,6 +58,9 @@ public static class ChapterWindowFrames
         stats.Start();
         var fighting = 0;
         var (fightingCpu, fightingShare, fightingTrimmed) = (TimeSpan.Zero, 0.0, 0L);
+        // The fighting frames by how they were drawn: whole, in large parts (a quarter of the screen
+        // or more: the fog's fade), in small parts, shown again unchanged.
+        var kinds = new (int Frames, TimeSpan Cpu, double Share)[4];
         for (var frame = 1; frame <= frames; frame++)
         {
             var isFighting = run.Fighting;
@@ -70,6 +73,8 @@ public static class ChapterWindowFrames
                 fightingCpu += Environment.CpuUsage.TotalTime - cpu;
                 fightingShare += window.RedrewLastFrame ? window.RedrawnShareLastFrame : 0f;
                 fightingTrimmed += window.TrimmedLastFrame;
+                var kind = !window.RedrewLastFrame ? 3 : window.RedrawnShareLastFrame >= 1f ? 0 : window.RedrawnShareLastFrame >= 0.25f ? 1 : 2;
+                kinds[kind] = (kinds[kind].Frames + 1, kinds[kind].Cpu + Environment.CpuUsage.TotalTime - cpu, kinds[kind].Share + window.RedrawnShareLastFrame);
             }
             stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame);
             if (dir != null && shots.Contains(frame)) window.SaveScreenshot(Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"frame-{frame}.png")));
@@ -79,6 +84,10 @@ public static class ChapterWindowFrames
         if (fighting > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  of which fighting: {fighting} frames, cpu {fightingCpu.TotalMilliseconds / fighting:F2} ms/frame, {fightingShare * 100.0 / fighting:F0} % of the screen drawn, {fightingTrimmed / (double)fighting:F1} rectangles cut back"));
+        string Kind(string name, (int Frames, TimeSpan Cpu, double Share) k) => k.Frames == 0 ? name + " 0" :
+            string.Create(CultureInfo.InvariantCulture, $"{name} {k.Frames} at {k.Cpu.TotalMilliseconds / k.Frames:F2} ms ({k.Share * 100.0 / k.Frames:F1} % of the screen)");
+        if (fighting > 0)
+            Console.WriteLine("  fighting frames drawn " + Kind("whole", kinds[0]) + ", " + Kind("in large parts", kinds[1]) + ", " + Kind("in small parts", kinds[2]) + ", " + Kind("unchanged", kinds[3]));
         return 0;
     }
 }

@@ -92,10 +92,12 @@ internal sealed class DrawList
     // Rectangles smaller than this (pixels) are not worth testing others against.
     private const float MinCoverArea = 1024f;
 
-    // Changed parts of the screen drawn again one by one, while they cover at most this share of it.
-    // What changed is marked on a grid of small cells, then gathered into rectangles.
+    // Changed parts of the screen drawn again one by one, while they cover at most this share of it
+    // (the fog's fade changes 55-60 % of a narrow window a frame, and those parts cost less than the
+    // whole frame; parts over 85 % of a wide one cost more). What changed is marked on a grid of
+    // small cells, then gathered into rectangles.
     private const int MaxRegions = 8;
-    private const float WholeShare = 0.6f;
+    private const float WholeShare = 0.75f;
     private const int Cell = 4;
     // Rectangles gathered from the marked cells are joined pair by pair down from at most this many.
     private const int MaxWeighed = 64;

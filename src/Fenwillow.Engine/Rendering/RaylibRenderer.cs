@@ -441,8 +441,7 @@ public sealed partial class RaylibRenderer : IRenderer
     private void DrawWhole()
     {
         Raylib.ClearBackground(_frame.Clear);
-        for (var i = 0; i < _frame.Count; i++)
-            if (!_frame.IsHidden(i)) ExecuteShown(i);
+        DrawShown(null);
     }
 
     /// <summary>False draws a rectangle under covers whole (tests: the picture is the same either way).</summary>
@@ -462,26 +461,63 @@ public sealed partial class RaylibRenderer : IRenderer
         var (x, y, rw, rh) = ((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
         Raylib.BeginScissorMode(x, y, rw, rh);
         Raylib.ClearBackground(_frame.Clear);
+        DrawShown(region);
+        Raylib.EndScissorMode();
+    }
+
+    // The frame's shown draws (those reaching the region, when one is given) with the clip and
+    // camera each was recorded under. A clip or a camera is sent only when a draw comes that needs
+    // it: each change of either makes the window library send what it has gathered so far, and a
+    // frame's interface sets many clips whose draws lie elsewhere or were left out, so every part
+    // drawn again used to pay for all of them. Each draw still meets the same clip and camera.
+    private void DrawShown(Rectangle? region)
+    {
+        (int X, int Y, int W, int H)? wanted = null, applied = null;
+        if (region is { } r) wanted = applied = ((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        var (world, appliedWorld) = (-1, -1);
         for (var i = 0; i < _frame.Count; i++)
         {
             ref readonly var c = ref _frame[i];
             switch (c.Kind)
             {
                 case DrawOp.Clip:
-                    var x0 = Math.Max(x, (int)c.Area.X);
-                    var y0 = Math.Max(y, (int)c.Area.Y);
-                    var x1 = Math.Min(x + rw, (int)c.Area.X + (int)c.Area.Width);
-                    var y1 = Math.Min(y + rh, (int)c.Area.Y + (int)c.Area.Height);
-                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    wanted = region is { } part ? Cut(part, c.Area) : ((int)c.Area.X, (int)c.Area.Y, (int)c.Area.Width, (int)c.Area.Height);
                     break;
-                case DrawOp.EndClip: Raylib.BeginScissorMode(x, y, rw, rh); break;
-                case DrawOp.BeginWorld or DrawOp.EndWorld: Execute(c); break;
+                case DrawOp.EndClip:
+                    wanted = region is { } whole ? ((int)whole.X, (int)whole.Y, (int)whole.Width, (int)whole.Height) : null;
+                    break;
+                case DrawOp.BeginWorld: world = i; break;
+                case DrawOp.EndWorld: world = -1; break;
                 default:
-                    if (!_frame.IsHidden(i) && _frame.Touches(i, region)) ExecuteShown(i);
+                    if (_frame.IsHidden(i) || (region is { } reach && !_frame.Touches(i, reach))) break;
+                    if (wanted != applied)
+                    {
+                        if (wanted is { } s) Raylib.BeginScissorMode(s.X, s.Y, s.W, s.H);
+                        else Raylib.EndScissorMode();
+                        applied = wanted;
+                    }
+                    if (world != appliedWorld)
+                    {
+                        if (appliedWorld >= 0) Raylib.EndMode2D();
+                        if (world >= 0) Raylib.BeginMode2D(_frame[world].Camera);
+                        appliedWorld = world;
+                    }
+                    ExecuteShown(i);
                     break;
             }
         }
-        Raylib.EndScissorMode();
+        if (appliedWorld >= 0) Raylib.EndMode2D();
+        if (region is null && applied is not null) Raylib.EndScissorMode();
+    }
+
+    // A clip's whole pixels inside a part of the screen (none when they miss it).
+    private static (int X, int Y, int W, int H) Cut(Rectangle part, Rectangle clip)
+    {
+        var x0 = Math.Max((int)part.X, (int)clip.X);
+        var y0 = Math.Max((int)part.Y, (int)clip.Y);
+        var x1 = Math.Min((int)part.X + (int)part.Width, (int)clip.X + (int)clip.Width);
+        var y1 = Math.Min((int)part.Y + (int)part.Height, (int)clip.Y + (int)clip.Height);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>Recorded inside a frame, sent at once while filling a render texture.</summary>

@@ -174,6 +174,8 @@ public class DrawListTests
         ["a band jumps"] = ([Rect(0, 0, W, H), Band(0, 0, 100, 50)], [Rect(0, 0, W, H), Band(200, 200, 100, 50)], 0.5f),
         // The band's colour changed: every pixel of it changed.
         ["a band slides and fades"] = ([Rect(0, 0, W, H), Band(0, 0, W, 100, 208)], [Rect(0, 0, W, H), Band(0, 2, W, 100, 204)], 0.6f),
+        // The fog's fade: a side over most of the screen one step darker; drawn in parts, not whole.
+        ["a fog side fades over most of the screen"] = ([Rect(0, 0, W, H), Band(0, 0, W, 210, 208)], [Rect(0, 0, W, H), Band(0, 0, W, 210, 204)], 0.75f),
         ["a band slides out of its clip"] = ([Clip(0, 0, 200, 100), Band(0, 0, W, 60.5f), EndClip], [Clip(0, 0, 210, 100), Band(0, 3.5f, W, 60.5f), EndClip], 0.6f),
         // A long slanted trail moving a few pixels: marked along its length, not over its bounding box (three quarters of the screen).
         ["a slanted line moves"] = ([Line(20, 20, 380, 280, 3)], [Line(23.5f, 21, 383.5f, 281, 3)], 0.3f),

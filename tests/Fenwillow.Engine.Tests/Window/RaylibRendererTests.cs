@@ -605,9 +605,11 @@ public class RaylibRendererTests
     /// texts) changed a little at a time: a monster stepping a fraction of a unit, a number
     /// counting, a draw gone and another come, two draws trading places, the clip moving, changes
     /// scattered over more places than are drawn one by one, the camera panning, a see-through
-    /// band of fog sliding across the ground, a bar's fill shrinking, a long slanted trail moving.
+    /// band of fog sliding across the ground, a bar's fill shrinking, a long slanted trail moving,
+    /// fog over most of the ground fading a step (drawn in parts still), a text cut at both ends by a second clip counting (each part drawn again meets the clip and
+    /// the camera of every draw reaching it, and only those).
     /// </summary>
-    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves" };
+    public static TheoryData<string> Changes => new() { "step", "count", "gone and come", "trade places", "clip moves", "scattered", "pan", "band slides", "bar shrinks", "trail moves", "second clip", "fog fades" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -637,7 +639,9 @@ public class RaylibRendererTests
                 g.DrawRect(new RectF(1.1f, 1.1f, 1.5f, 1.5f), second);
                 g.DrawText("hit " + count, new Vector2(-1.3f, -2.4f), 0.6f, Engine.Color.White);
                 var slide = changed && change == "band slides" ? 0.053f : 0f;
-                g.DrawRect(new RectF(-6.2f, 2.1f - slide, 12.4f, 3.3f), new Engine.Color(34, 30, 38, 204));
+                // Fading in, the fog lies over most of the ground and darkens a step a frame.
+                var (fogY, fogHeight) = change == "fog fades" ? (-4.3f, 7f) : (2.1f - slide, 3.3f);
+                g.DrawRect(new RectF(-6.2f, fogY, 12.4f, fogHeight), new Engine.Color(34, 30, 38, (byte)(changed && change == "fog fades" ? 208 : 204)));
                 var trail = changed && change == "trail moves" ? new Vector2(0.07f, -0.045f) : Vector2.Zero;
                 g.DrawLine(new Vector2(-4.6f, -4.1f) + trail, new Vector2(4.3f, 3.7f) + trail, 0.09f, new Engine.Color(255, 236, 170, 126));
                 g.EndWorld();
@@ -645,6 +649,10 @@ public class RaylibRendererTests
                 g.DrawRect(new RectF(0, 0, Size, Size), new Engine.Color(0, 0, 0, 90));
                 g.SetClip(new RectF(20, changed && change == "clip moves" ? 215 : 210, 160, 120));
                 for (var i = 0; i < 6; i++) g.DrawText("row " + i, new Vector2(24, 200 + i * 22), 18, new Engine.Color(250, 240, 200));
+                g.SetClip(null);
+                // A second clip cutting a text at both ends, its draws away from the first clip's.
+                g.SetClip(new RectF(230, 60, 110, 40));
+                g.DrawText(changed && change == "second clip" ? "gold 1287" : "gold 1286", new Vector2(212, 66), 30, new Engine.Color(255, 220, 90));
                 g.SetClip(null);
                 if (changed && change == "scattered")
                     for (var i = 0; i < 7; i++) g.DrawRect(new RectF(15 + i * 53, 30 + (i % 3) * 130, 9.5f, 7.25f), Engine.Color.White);
@@ -673,6 +681,7 @@ public class RaylibRendererTests
             // trail (its bounding box is more than half the screen, which draws the frame whole).
             else if (change is "band slides" or "bar shrinks") Assert.InRange(share, 0.0001f, 0.12f);
             else if (change is "trail moves") Assert.InRange(share, 0.0001f, 0.25f);
+            else if (change is "fog fades") Assert.InRange(share, 0.6f, 0.75f);
             else Assert.InRange(share, 0.0001f, 0.5f);
         }
         finally
