@@ -139,9 +139,9 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             var video = Core.Instance?.CheckShowAds_Video(AdKey) ?? false;
             _obj_addReward_ADButton?.SetActive(video);
             Btn_MultipleReward?.SetActive(!video);
-            // The diamond button takes the middle when it is the only offer.
-            if (Btn_MultipleReward?.RectTransform is { } buy && _obj_addReward_ADButton?.RectTransform is { } ad)
-                buy.AnchoredPosition = new System.Numerics.Vector2(video ? -ad.AnchoredPosition.X : 0f, buy.AnchoredPosition.Y);
+            // Only one offer shows at a time: it takes the middle, over the OK button.
+            foreach (var offer in new[] { Btn_MultipleReward?.RectTransform, _obj_addReward_ADButton?.RectTransform })
+                if (offer != null) offer.AnchoredPosition = new System.Numerics.Vector2(0f, offer.AnchoredPosition.Y);
         }
     }
 

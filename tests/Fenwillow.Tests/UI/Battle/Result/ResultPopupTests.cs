@@ -77,6 +77,22 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal(70, _keys.Store.GetDiamond());
     }
 
+    // The offer is one button, the video's or the diamonds': the video's alone stood off the centre, left of the OK button.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_one_offer_shown_stands_over_the_ok_button(bool video)
+    {
+        _ads.Video = video;
+        var popup = Win(Run(1000, 200, 12));
+        for (var i = 0; i < 2; i++) _rig.Host.RunFrame();
+        var shown = new[] { popup._obj_addReward_ADButton!, popup.Btn_MultipleReward! }.Where(b => b.ActiveInHierarchy).ToList();
+        Assert.Single(shown);
+        var ok = popup.Transform.FindDeep("Btn_Close")!.GameObject.RectTransform!.GetWorldRect().Center.X;
+        var offer = shown[0].RectTransform!.GetWorldRect().Center.X;
+        Assert.True(MathF.Abs(offer - ok) < 1f, $"{shown[0].Name} centred at {offer}, the OK button at {ok}");
+    }
+
     [Fact]
     public void A_run_without_kills_offers_no_multiple()
     {
