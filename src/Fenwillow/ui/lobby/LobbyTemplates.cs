@@ -23,6 +23,9 @@ public static partial class LobbyTemplates
     public const float ProgressSize = 32f;
     public const string WorldMapKey = "MainMenu_WorldMap";
 
+    /// <summary>The difficulty's pill under the chapter's picture ("Normal"), in the panel's units.</summary>
+    public const float DifficultyTagSize = 30f;
+
     /// <summary>The world map's chip over the chapter's picture, and its word's size and least size (as the stage line's).</summary>
     public static readonly Vector2 WorldMapChipSize = new(212, 56);
     public const float WorldMapWordSize = ProgressSize, WorldMapWordMinSize = 28f;
@@ -492,7 +495,8 @@ public static partial class LobbyTemplates
 
         var difficulty = Node("Difficulty", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(200, 40));
         Picture(difficulty, Pill, new Color(0, 0, 0, 130), sliced: true);
-        menu.text_difficulty = Text("Text_Difficulty", difficulty.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184, 34), 26,
+        // At 26 units the card's shrink left kana and hangul letters of about 11.6 px.
+        menu.text_difficulty = Text("Text_Difficulty", difficulty.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(184, 38), DifficultyTagSize,
             UIBuild.TextLight, key: DifficultyKey);
 
         menu.text_chapterName = Text("Text_ChapterName", body.Transform, new Vector2(0.5f, 1f), new Vector2(0, -352), new Vector2(470, 54), 40, UIBuild.TextGold);

@@ -84,6 +84,34 @@ public sealed class LobbyLabelSizeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    // The difficulty's pill under the chapter's picture ("Обычный") had letters of about 11 px on
+    // a 1200 x 700 window, the card shrunk by the side columns.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_chapter_cards_difficulty_tag_draws_its_letters_readably_inside_its_pill(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var layout = hub.Menu.GameObject.GetComponentInChildren<LobbyLayout>()!;
+        foreach (var button in layout.leftButtons.Concat(layout.rightButtons)) button.GameObject.SetActive(true);
+        var faults = new List<string>();
+        foreach (var d in new[] { GameDefine.DifficultyType.Normal })
+        {
+            hub.Progress(d, 5, 5);
+            hub.Menu.SetSelectedChapterInfo();
+            for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(x => x.Kind == DrawKind.Text).ToList();
+            var tag = hub.Menu.text_difficulty!;
+            var pill = ((RectTransform)tag.Transform.Parent!).GetWorldRect();
+            var em = ScreenChecks.EmPixels(tag);
+            if (em < DifficultyTagEmPixels - 0.01f) faults.Add($"{d}: \"{tag.Text}\" has letters of {em:0.#} px (drawn at {ScreenChecks.DrawnPixels(tag):0.#} px)");
+            faults.AddRange(ScreenChecks.TextOutsideRoom(tag, draws, "its pill", pill).Select(f => $"{d}: {f}"));
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>The least em of the difficulty tag's letters, in window pixels.</summary>
+    private const float DifficultyTagEmPixels = 12f;
+
     private static IEnumerable<string> Readable(Label label)
     {
         var pixels = ScreenChecks.DrawnPixels(label);

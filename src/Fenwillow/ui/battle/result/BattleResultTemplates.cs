@@ -60,10 +60,13 @@ public static class BattleResultTemplates
         (popup.Text_TotalObtainedGold, popup.Text_TotalObtainedEquipments, popup.Text_TotalObtainedItems, popup.Text_TotalPlayedTime, popup.Text_TotalObtainedEXP) =
             (values[0], values[1], values[2], values[3], values[4]);
 
-        AnimaGauge(popup, TopRow("Anima", b, 392, 112));
+        var anima = TopRow("Anima", b, 392, 112);
+        AnimaGauge(popup, anima);
+        // In a wide window the values and the gauge make the left column, the rewards the right.
+        popup.LeftColumn.AddRange([(RectTransform)values[0].Transform.Parent!.Parent!, anima]);
 
         // Rewards and drops between the gauge and the offer; its height follows the reward lists.
-        var items = TopRow("Rect_Items", b, 510, popup.Panel_ItemsHeight);
+        var items = TopRow("Rect_Items", b, UI_PopUp_GameResult.ItemsTop, popup.Panel_ItemsHeight);
         popup.Rect_Items = items;
         var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
         sections.ChildForceExpand = true;
@@ -91,13 +94,15 @@ public static class BattleResultTemplates
         popup._obj_addReward_ADFree = adFree.GameObject;
 
         var buy = UIBuild.Button("Btn_MultipleReward", b, new Vector2(0.5f, 0f), new Vector2(150, 108), new Vector2(280, 68), DiamondFill, out var buyLabel);
-        buyLabel.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -4);
-        buyLabel.GameObject.RectTransform.OffsetMin = new Vector2(8, 34);
+        // The multiple over its price, each on half of the face: on a strip 16 units high the
+        // price ("50") shrank to 10 px.
+        buyLabel.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -2);
+        buyLabel.GameObject.RectTransform.OffsetMin = new Vector2(8, 30);
         buyLabel.FontSize = 26f;
         popup.Text_ObtainMultipleCount = buyLabel;
-        var cost = UIBuild.Text("Text_BuyItemCost", buy.Transform.FindDeep("Face")!, 40, 4, 8, 40, 24f, new Color(170, 225, 255));
+        var cost = UIBuild.Text("Text_BuyItemCost", buy.Transform.FindDeep("Face")!, 40, 2, 8, 30, 24f, new Color(170, 225, 255));
         popup.Text_BuyItemCost = cost;
-        ShopArt.CurrencyImage("Icon_Diamond", buy.Transform.FindDeep("Face")!, new Vector2(0f, 0f), new Vector2(92, 24), new Vector2(26, 26), AppEventManager.UseGoodsType.Diamond);
+        ShopArt.CurrencyImage("Icon_Diamond", buy.Transform.FindDeep("Face")!, new Vector2(0f, 0f), new Vector2(92, 16), new Vector2(26, 26), AppEventManager.UseGoodsType.Diamond);
         buy.OnClick.AddPersistentListener(popup.OnConfirmButtonClicked);
         popup.Btn_MultipleReward = buy.GameObject;
 
@@ -180,13 +185,19 @@ public static class BattleResultTemplates
         return (panel, fill.RectTransform!);
     }
 
+    /// <summary>
+    /// The size of a reward section's heading: at 22 units a phone-sized window drew it at 13.8 px,
+    /// no larger than the values it heads.
+    /// </summary>
+    public const float SectionTitleSize = 26f;
+
     // A titled section whose content row holds the rows; the content's parent is the section.
     internal static Transform Section(RectTransform items, string name, string titleKey)
     {
         var section = GameObject.CreateUI(name, items);
         section.AddComponent<LayoutElement>().PreferredHeight = 118;
         UIBuild.Fill(section, UIBuild.BodyFill, UIBuild.PlateShape);
-        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, SectionTitleSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
         GameUtils.I2Format(title, titleKey);
         var content = UIBuild.Inset("Content", section.Transform, 12, 8, 12, 42);
         var row = content.AddComponent<HorizontalLayoutGroup>();
@@ -242,7 +253,7 @@ public static class BattleResultTemplates
         var element = section.AddComponent<LayoutElement>();
         element.PreferredHeight = SectionTitle + SectionFoot + ChipSize.Y;
         UIBuild.Fill(section, UIBuild.BodyFill, UIBuild.PlateShape);
-        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, SectionTitleSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
         title.GameObject.RectTransform!.AnchorMin = new Vector2(0, 1);
         title.GameObject.RectTransform!.OffsetMin = new Vector2(16, -SectionTitle + 4);
         GameUtils.I2Format(title, titleKey);

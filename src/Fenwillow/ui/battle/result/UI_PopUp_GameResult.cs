@@ -139,9 +139,9 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             var video = Core.Instance?.CheckShowAds_Video(AdKey) ?? false;
             _obj_addReward_ADButton?.SetActive(video);
             Btn_MultipleReward?.SetActive(!video);
-            // The diamond button takes the middle when it is the only offer.
-            if (Btn_MultipleReward?.RectTransform is { } buy && _obj_addReward_ADButton?.RectTransform is { } ad)
-                buy.AnchoredPosition = new System.Numerics.Vector2(video ? -ad.AnchoredPosition.X : 0f, buy.AnchoredPosition.Y);
+            // Only one offer shows at a time: it takes the middle, over the OK button.
+            foreach (var offer in new[] { Btn_MultipleReward?.RectTransform, _obj_addReward_ADButton?.RectTransform })
+                if (offer != null) offer.AnchoredPosition = new System.Numerics.Vector2(0f, offer.AnchoredPosition.Y);
         }
     }
 
@@ -313,11 +313,13 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     {
         _sizedForRetry = HasRetryReward;
         if (Rect_Items != null) Rect_Items.SizeDelta = new Vector2(Rect_Items.SizeDelta.X, HasRetryReward ? Panel_RetryItemsHeight : Panel_ItemsHeight);
-        if (Rect_Root != null) Rect_Root.SizeDelta = new Vector2(Rect_Root.SizeDelta.X, HasRetryReward ? Panel_RetryRootHeight : Panel_RootHeight);
         FitItemsToSections();
     }
 
     private bool _sizedForRetry;
+
+    /// <summary>Keeps the panel's shape to the window as it is resized.</summary>
+    protected override void LateUpdate() => ShapePanel();
 
     // The heights above hold up to two reward sections; a first clear that also found equipment
     // opens three, so the area and the popup grow by what the open sections need and the offer
@@ -338,8 +340,66 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         var root = _sizedForRetry ? Panel_RetryRootHeight : Panel_RootHeight;
         var grow = MathF.Max(0f, need - items);
         Rect_Items.SizeDelta = new Vector2(Rect_Items.SizeDelta.X, items + grow);
-        if (Rect_Root != null) Rect_Root.SizeDelta = new Vector2(Rect_Root.SizeDelta.X, root + grow);
+        TallRootHeight = root + grow;
+        ShapePanel();
     }
+
+    /// <summary>The panel's height in its portrait shape, the reward area under the gauge.</summary>
+    public float TallRootHeight { get; private set; } = 900;
+
+    /// <summary>Whether the panel stands in its wide shape now: the run's values and the gauge on the left, the rewards beside them.</summary>
+    public bool WideShape { get; private set; }
+
+    // Where the columns sit in the body, in its units: each column as wide as the portrait's rows,
+    // so the gauge and the drop chips keep the widths they were filled at.
+    public const float ColumnWidth = 618, ColumnInset = 16, ItemsTop = 510, WideItemsTop = 146, LeftColumnHeight = 358;
+    public const float TallWidth = 660, WideWidth = 5 + ColumnInset + ColumnWidth + ColumnInset + ColumnWidth + ColumnInset + 5;
+
+    /// <summary>
+    /// Gives the panel the shape that lets it be drawn the larger in the room it stands in: the
+    /// phone's portrait panel, or in a wide, short window a landscape one whose reward area stands
+    /// beside the values and the gauge (the portrait panel shrank there to about two thirds, its
+    /// headings and reward names to about 11 px).
+    /// </summary>
+    public void ShapePanel()
+    {
+        if (Rect_Root == null || Rect_Items == null) return;
+        // A mode's result built in its own shape keeps it, growing with its sections.
+        if (LeftColumn.Count == 0)
+        {
+            if (!Rect_Root.SizeDelta.Y.Equals(TallRootHeight)) Rect_Root.SizeDelta = new Vector2(Rect_Root.SizeDelta.X, TallRootHeight);
+            return;
+        }
+        var items = Rect_Items.SizeDelta.Y;
+        var bottom = TallRootHeight - ItemsTop - items;
+        var tall = new Vector2(TallWidth, TallRootHeight);
+        var wide = new Vector2(WideWidth, WideItemsTop + MathF.Max(items, LeftColumnHeight) + bottom);
+        var room = (Rect_Root.Parent as RectTransform)?.LocalSize ?? Vector2.Zero;
+        WideShape = room.X > room.Y && FitScale(wide, room) > FitScale(tall, room) + 0.01f;
+        var size = WideShape ? wide : tall;
+        if (Rect_Root.SizeDelta != size) Rect_Root.SizeDelta = size;
+        var left = WideShape ? new Vector2(ColumnInset + ColumnWidth, 0) : new Vector2(-ColumnInset, 0);
+        foreach (var column in LeftColumn)
+        {
+            var max = new Vector2(WideShape ? 0f : 1f, 1f);
+            if (column.AnchorMax != max) column.AnchorMax = max;
+            var offset = new Vector2(left.X, column.OffsetMax.Y);
+            if (column.OffsetMax != offset) column.OffsetMax = offset;
+        }
+        var (min, top) = WideShape ? (new Vector2(ColumnInset + ColumnWidth + ColumnInset, 0), WideItemsTop) : (new Vector2(ColumnInset, 0), ItemsTop);
+        if (Rect_Items.OffsetMin.X != min.X || Rect_Items.OffsetMax.Y != -top)
+        {
+            Rect_Items.OffsetMin = new Vector2(min.X, -top - items);
+            Rect_Items.OffsetMax = new Vector2(-ColumnInset, -top);
+        }
+    }
+
+    // The even scale a panel of this size is drawn at in the room (the popups' fit, never above 1).
+    private static float FitScale(Vector2 size, Vector2 room) =>
+        MathF.Min(1f, MathF.Min((room.X - 16f) / size.X, (room.Y - 16f) / size.Y));
+
+    /// <summary>The rows that stand in the left column of the wide shape (the values and the gauge).</summary>
+    public List<RectTransform> LeftColumn { get; } = [];
 
     /// <summary>One row per equipment grade gained, in ascending grade order; the section hides when none was gained.</summary>
     public void SetView_DropList()

@@ -77,6 +77,22 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal(70, _keys.Store.GetDiamond());
     }
 
+    // The offer is one button, the video's or the diamonds': the video's alone stood off the centre, left of the OK button.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_one_offer_shown_stands_over_the_ok_button(bool video)
+    {
+        _ads.Video = video;
+        var popup = Win(Run(1000, 200, 12));
+        for (var i = 0; i < 2; i++) _rig.Host.RunFrame();
+        var shown = new[] { popup._obj_addReward_ADButton!, popup.Btn_MultipleReward! }.Where(b => b.ActiveInHierarchy).ToList();
+        Assert.Single(shown);
+        var ok = popup.Transform.FindDeep("Btn_Close")!.GameObject.RectTransform!.GetWorldRect().Center.X;
+        var offer = shown[0].RectTransform!.GetWorldRect().Center.X;
+        Assert.True(MathF.Abs(offer - ok) < 1f, $"{shown[0].Name} centred at {offer}, the OK button at {ok}");
+    }
+
     [Fact]
     public void A_run_without_kills_offers_no_multiple()
     {
@@ -383,6 +399,72 @@ public sealed class ResultPopupTests : IDisposable
         Assert.Equal(4, chips.Count);
         Assert.All(chips, chip => Assert.True(Inside(chip, section), $"chip {chip} leaves the section {section}"));
     }
+
+    /// <summary>The languages and window shapes the chapter result is read in.</summary>
+    public static TheoryData<GameLanguage, int, int> ResultShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in new[] { GameLanguage.English, GameLanguage.Russian, GameLanguage.German, GameLanguage.French, GameLanguage.Japanese, GameLanguage.Korean, GameLanguage.ChineseTraditional })
+            foreach (var (w, h) in new[] { (450, 800), (450, 1000), (1200, 700) })
+                data.Add(language, w, h);
+        return data;
+    }
+
+    // A wide window shrank the phone's portrait panel to its height: the section headings
+    // ("Награда за первое прохождение") and the reward names ("Золото ×375") came out at about 11 px.
+    [Theory]
+    [MemberData(nameof(ResultShapes))]
+    public void A_first_clear_with_drops_draws_its_texts_and_headings_readably_inside_the_window(GameLanguage language, int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        LocalizationService.CurrentLanguage = language;
+        try
+        {
+            var r = Run(375, 120, 12);
+            for (var grade = 0; grade < 3; grade++) r.AddObtainedEquipments(grade, 2);
+            var popup = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
+            popup.SetView(null, r);
+            popup.SetView_ItemList([new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 375 }, new ItemData { itemKey = "Item_ETC_Diamond", nameKey = "UI_PopUp_GameResult_EXP", count = 14 }],
+                [new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 120 }]);
+            popup.SetView_DropList();
+            for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+
+            var draws = screen.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var headings = new HashSet<Label> { popup.Transform.FindDeep("TitleBar")!.GameObject.GetComponentInChildren<Label>()! };
+            foreach (var section in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear!, popup.scrollContent_MonsterCount! })
+            {
+                Assert.True(section.Parent!.GameObject.ActiveInHierarchy, section.Parent.GameObject.Name + " is hidden");
+                headings.Add(section.Parent.Find("Text_Title")!.GameObject.GetComponent<Label>()!);
+            }
+            var faults = new List<string>();
+            var shown = 0;
+            foreach (var label in popup.GetComponentsInChildren<Label>())
+            {
+                if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+                shown++;
+                var least = headings.Contains(label) ? ResultHeadingPixels : ResultTextPixels;
+                var pixels = ScreenChecks.DrawnPixels(label);
+                if (pixels < least - 0.01f) faults.Add($"\"{RichText.Strip(label.Text)}\" is {pixels:0.#} px, under {least} px");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: false).Where(f => !f.EndsWith(" px", StringComparison.Ordinal)));
+            }
+            faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
+            Assert.True(shown > 10, $"{shown} texts shown");
+            // A wide window takes the landscape panel, drawn at nearly the interface's own scale.
+            var canvas = popup.Rect_Root!.Parent!.LossyScale.Y;
+            var drawn = popup.Rect_Root.LossyScale.Y;
+            Assert.Equal(width > height, popup.WideShape);
+            if (width > height && drawn < canvas * 0.9f) faults.Add($"the panel is drawn at {drawn / canvas:0.00} of the interface's scale");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+        }
+    }
+
+    // The least sizes of the result's texts and of its headings, in window pixels.
+    private const float ResultTextPixels = 12f, ResultHeadingPixels = 14f;
 
     private static bool Inside(RectF inner, RectF outer) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
