@@ -7,6 +7,7 @@ namespace Fenwillow;
 public sealed class Item_Common_Get : Behaviour, IItemCommonGet
 {
     public static readonly Vector2 CellSize = new(120, 120);
+    public static readonly Color CountBand = new(16, 18, 30, 190);
 
     public Image? image_Grade;
     public ItemIcon? icon;
@@ -28,6 +29,9 @@ public sealed class Item_Common_Get : Behaviour, IItemCommonGet
         var cell = go.AddComponent<Item_Common_Get>();
         cell.image_Grade = UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
         cell.icon = UIBuild.Inset("Icon", go.Transform, 16, 34, 16, 8).AddComponent<ItemIcon>();
+        // A dark band under the count: light letters straight on a common item's light grey plate
+        // stood at about 2 to 1.
+        UIBuild.Fill(UIBuild.Inset("Obj_Count", go.Transform, 4, 2, 4, 88), CountBand, UIBuild.PlateShape).RaycastTarget = false;
         cell.text_Count = UIBuild.Text("Text_Count", go.Transform, 4, 2, 4, 88, 22f, UIBuild.TextLight);
         return go;
     }

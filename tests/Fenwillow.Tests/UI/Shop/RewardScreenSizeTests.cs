@@ -118,4 +118,34 @@ public sealed class RewardScreenSizeTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // The rewards summary's counts stood in light letters straight on the grade's plate: on a
+    // common item's light grey, at about 2 to 1.
+    [Fact]
+    public void Every_obtained_items_count_stands_out_from_the_plate_under_it()
+    {
+        using var rig = new UITestRig(450, 800);
+        using var owners = new LobbyCore();
+        var faults = new List<string>();
+        foreach (var grade in Enumerable.Range(0, 7))
+        {
+            var go = Item_Common_Get.Build();
+            var cell = go.GetComponent<Item_Common_Get>()!;
+            cell.SetView(Item(UserSecureDataManager.GoldItemKey, grade, 1500));
+            var plate = cell.image_Grade!.Color;
+            var count = cell.text_Count!;
+            // Whatever lies between the plate and the count, in drawing order.
+            var back = plate;
+            foreach (var child in go.Transform.Children)
+            {
+                if (child == count.Transform) break;
+                if (child.GameObject.GetComponent<Image>() is { } under && under != cell.image_Grade && under.GameObject.RectTransform!.GetWorldRect().Contains(count.GameObject.RectTransform!.GetWorldRect().Center))
+                    back = SquareNameTests.Over(back, under.Color);
+            }
+            var contrast = SquareNameTests.Contrast(count.Color, back);
+            if (contrast < 4.5) faults.Add($"grade {grade}: \"{count.Text}\" on {back}: a contrast of {contrast:0.0}");
+            GameObject.Destroy(go);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

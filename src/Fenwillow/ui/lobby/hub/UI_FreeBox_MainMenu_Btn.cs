@@ -114,6 +114,18 @@ public sealed class UI_FreeBox_MainMenu_Btn : LobbyFeatureButton
 
     public override void OnClick() => OnClicked_Button();
 
+    /// <summary>
+    /// The multiplier an opening's video offers and the seconds the offer stays open, drawn evenly
+    /// among the row's multipliers that do multiply (2 or more); with none, 1 and no offer.
+    /// </summary>
+    public static (int ratio, float offer) DrawMultiplier(FreeBoxData data)
+    {
+        var worth = Enumerable.Range(0, data.rewardRatio.Count).Where(i => data.rewardRatio[i] >= 2).ToList();
+        if (worth.Count == 0) return (1, 0f);
+        var index = worth[GameUtils.RandomRange(0, worth.Count)];
+        return (data.rewardRatio[index], index < data.ratioToWaitTime.Count ? data.ratioToWaitTime[index] : 0f);
+    }
+
     public void OnClicked_Button()
     {
         if (freeBoxData is not { } data || Store is not { } store || Core.Instance is not { } core) return;
@@ -133,9 +145,7 @@ public sealed class UI_FreeBox_MainMenu_Btn : LobbyFeatureButton
         record.nextTick = GameUtils.GetGameTime().AddMinutes(data.waitTime).Ticks;
         record.dailyCount++;
         store.SetMainMenu_FreeBox(record);
-        var index = data.rewardRatio.Count > 0 ? GameUtils.RandomRange(0, data.rewardRatio.Count) : -1;
-        var ratio = index >= 0 ? data.rewardRatio[index] : 1;
-        var offer = index >= 0 && index < data.ratioToWaitTime.Count ? data.ratioToWaitTime[index] : 0f;
+        var (ratio, offer) = DrawMultiplier(data);
         var key = data.randomboxKey;
         core.OpenManyRandomBox(key, 1, (items, grades) =>
         {

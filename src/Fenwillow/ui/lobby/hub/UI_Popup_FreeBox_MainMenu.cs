@@ -139,7 +139,8 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
     {
         panel_bottomEffect?.SetActive(false);
         panel_bottom?.SetActive(true);
-        var video = Core.Instance?.CheckShowAds_Video(AdKey) ?? false;
+        // "x1" would double nothing: a multiplier under 2 offers no video.
+        var video = _ratio >= 2 && (Core.Instance?.CheckShowAds_Video(AdKey) ?? false);
         btn_ad?.SetActive(video);
         panel_offer?.SetActive(video);
         text_ratio?.GameObject.SetActive(video);
