@@ -144,10 +144,13 @@ public sealed partial class PlayerManager
 
     private static PlayerManager? Scene => InGame.Instance?.playerManager;
 
+    // The run's record while it still counts: none once its result shows (the room's ranking goes on).
+    private static Data_InGameResult? OpenRun => InGame.GameResultManager is { RunClosed: true } ? null : GameResultManager.DataInGameResult;
+
     public static void AddDataGameResult_OnReduceHP(Player? from, Player to, float damage)
     {
         if (Scene is not { } pm) return;
-        var run = GameResultManager.DataInGameResult;
+        var run = OpenRun;
         if (pm.IsLocal(to)) { if (run is not null) run.damageReceived += damage; }
         else if (pm.IsLocal(from)) { if (run is not null) run.damage += damage; }
         pm.AddDamageReceived_RankingDic(to, damage);
@@ -157,7 +160,7 @@ public sealed partial class PlayerManager
     public static void AddDataGameResult_OnDead(Player? from, Player to)
     {
         if (Scene is not { } pm) return;
-        var run = GameResultManager.DataInGameResult;
+        var run = OpenRun;
         if (!pm.IsLocal(to))
         {
             if (pm.IsLocal(from)) { if (run is not null) run.killCount++; }
@@ -172,7 +175,7 @@ public sealed partial class PlayerManager
     public static void AddDataGameResult_OnBeHealed(Player to, float heal)
     {
         if (Scene is not { } pm) return;
-        if (pm.IsLocal(to)) GameResultManager.DataInGameResult?.heal += heal;
+        if (pm.IsLocal(to)) OpenRun?.heal += heal;
         pm.AddHeal_RankingDic(to, 1f);
     }
 

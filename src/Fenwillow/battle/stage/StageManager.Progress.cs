@@ -159,6 +159,7 @@ public sealed partial class StageManager
             GameResultManager.Store?.SetGameResultData(run);
         }
         Hub?.playerManager?.AddSurvivalTime_RankingDic(Hero, long.MaxValue);
+        results?.CloseRun();
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)
             ?.SetView(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);
     }

@@ -106,6 +106,29 @@ public sealed class HeroRankingTests : IDisposable
     }
 
     [Fact]
+    public void Once_the_result_shows_hits_heals_and_kills_leave_the_run_as_shown_but_the_room_still_ranks_them()
+    {
+        // The room fights on after the player's result shows (it ranks the rest): a late hit must
+        // not move the numbers the result already shows.
+        var local = _s.SpawnHero(new Vector3(1f, 0f, 1f));
+        var rival = Remote(12, 6f);
+        PlayerManager.AddDataGameResult_OnReduceHP(rival, local, 30f);
+        PlayerManager.AddDataGameResult_OnReduceHP(local, rival, 40f);
+        InGame.GameResultManager!.CloseRun();
+        PlayerManager.AddDataGameResult_OnReduceHP(rival, local, 104.3f);
+        PlayerManager.AddDataGameResult_OnReduceHP(local, rival, 50f);
+        PlayerManager.AddDataGameResult_OnBeHealed(local, 5f);
+        PlayerManager.AddDataGameResult_OnDead(local, rival);
+        var run = GameResultManager.DataInGameResult!;
+        Assert.Equal((30d, 40d, 0d, 0), (run.damageReceived, run.damage, run.heal, run.killCount));
+        Assert.Contains(_s.Manager.GetRankings, r => Math.Abs(r.damageReceived - 134.3) < 1e-3);
+        // The next stage opens the run again.
+        InGame.GameResultManager.GetUserData(null);
+        PlayerManager.AddDataGameResult_OnReduceHP(rival, local, 10f);
+        Assert.Equal(40d, run.damageReceived);
+    }
+
+    [Fact]
     public void Outside_the_battle_royal_nothing_is_ranked_but_the_run_still_counts()
     {
         _s.Hub.stageData!.stageClearType = GameDefine.StageClearCondition.Normal;

@@ -42,6 +42,13 @@ public sealed class GameResultManager : Behaviour
 
     public DateTime StartTime => startTime;
 
+    /// <summary>Set once the mode's result shows: a battle royal's room may fight on around the
+    /// player while it ranks the rest, but the run keeps the numbers its result shows. A new stage
+    /// opens the run again.</summary>
+    public bool RunClosed { get; private set; }
+
+    public void CloseRun() => RunClosed = true;
+
     /// <summary>
     /// The run's record a gain is added to while a battle is loaded: the hub's live record when it
     /// holds one (its next save keeps the gain), else the stored one; null outside battle. The
@@ -59,6 +66,7 @@ public sealed class GameResultManager : Behaviour
         var store = Store;
         _DataInGameResult = store?.GetGameResultData() ?? new Data_InGameResult();
         startTime = GameUtils.GetGameTime();
+        RunClosed = false;
         if (stageData == null || stageData.stageType != GameDefine.StageType.Normal) return;
         if (!StageDataUtils.CheckChapterFirstStage(stageData.level))
         {
@@ -136,7 +144,11 @@ public sealed class GameResultManager : Behaviour
                     }
                     if (InGame.player is { } hero && DataInGameResult is { } run) InGame.Instance?.playerManager?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
                     // The rank is the room's: the result shows once the room has ranked this player.
-                    void ShowLose() => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
+                    void ShowLose()
+                    {
+                        InGame.GameResultManager?.CloseRun();
+                        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
+                    }
                     // A hero standing at the time-out waits for the master's clock, which may end later than this one.
                     if (Core.Instance?.photonManager is { } rooms)
                         rooms.WhenRanked(ShowLose, InGame.player is { isAlive: true } ? PhotonManagerOst.MatchEndRankWaitSeconds : PhotonManagerOst.RankWaitSeconds);
