@@ -19,19 +19,27 @@ public sealed class AnimatorController
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> _anyState = [];
-    // Of the any-state transitions, those with a condition of their own (not a trigger alone):
-    // while none is and no trigger is set, a step reads none of them (see Transition).
-    private int _anyStateConditions;
-
-    // What a step reads of the state playing, kept beside its time on the controller's own line:
-    // the clip (its length, whether it loops and has marks) and whether the state has transitions
-    // of its own, and how many triggers are set. A crowd of animators standing in a plain looping
-    // clip moves its time without reaching the state, the clip, the trigger set or the state's
-    // transitions. The state tells its controller when its clip or transitions change.
+    // What a step reads and writes (the clip's time and speed, what it keeps of the state playing,
+    // the triggers set) lies in a record of its own: the animator's, or a slot of a shared store
+    // once bound (Bind), where a crowd's records stand side by side and a step that only moves a
+    // looping clip's time is taken on the record alone (AnimatorRecord.TryStepIdle).
+    private AnimatorRecord _own = AnimatorRecord.Fresh;
+    private AnimatorRecord[]? _block;
+    private int _at;
+    private SlotStore<AnimatorRecord>? _store;
+    private int _slot;
+    // The clip playing, kept beside the record: a state's clip replaced mid-pass leaves the step's.
     private AnimationClip? _clip;
-    private float _length;
-    private bool _loop, _marks, _ownTransitions;
-    private int _triggersSet;
+
+    private ref AnimatorRecord R
+    {
+        get
+        {
+            var block = _block;
+            if (block is null) return ref _own;
+            return ref block[_at];
+        }
+    }
 
     /// <summary>Raised with the event's name each time a clip's timeline passes it.</summary>
     public event Action<string>? EventFired;
@@ -40,8 +48,59 @@ public sealed class AnimatorController
     public event Action<AnimationEvent>? MarkFired;
 
     public AnimatorState? State { get; private set; }
-    public float Time { get; private set; }
-    public float Speed { get; set; } = 1f;
+    public float Time { get => R.Time; private set => R.Time = value; }
+    public float Speed { get => R.Speed; set => R.Speed = value; }
+
+    /// <summary>Bits the animator's owner keeps on the step's record beside the animator's own fields; never read here.</summary>
+    public byte OwnerFlags { get => R.OwnerFlags; set => R.OwnerFlags = value; }
+
+    /// <summary>The store slot the step's record lies in, or <see cref="SlotStore{T}.Spare"/> while the animator keeps its own.</summary>
+    public int Slot => _slot;
+
+    /// <summary>
+    /// Moves the step's record into <paramref name="slot"/> of <paramref name="store"/> (from its own
+    /// or from another slot): from now on the animator reads and writes it there, and so may whoever
+    /// steps the slot's record alone. The slot's record is overwritten with the animator's.
+    /// </summary>
+    public void Bind(SlotStore<AnimatorRecord> store, int slot)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (slot == SlotStore<AnimatorRecord>.Spare) throw new ArgumentOutOfRangeException(nameof(slot), "the spare slot is nobody's");
+        if (ReferenceEquals(store, _store) && slot == _slot) return;
+        var record = R;
+        store.At(slot) = record;
+        _store = store;
+        _slot = slot;
+        _block = store.BlockOf(slot);
+        _at = SlotStore<AnimatorRecord>.PlaceInBlock(slot);
+    }
+
+    /// <summary>Whether the step's record is <paramref name="slot"/> of <paramref name="store"/>.</summary>
+    public bool IsBoundTo(SlotStore<AnimatorRecord> store, int slot) => ReferenceEquals(store, _store) && slot == _slot && slot != SlotStore<AnimatorRecord>.Spare;
+
+    /// <summary>Takes the step's record back into the animator; the slot's record is left as it was, for its holder to give back.</summary>
+    public void Unbind()
+    {
+        if (_block is null) return;
+        _own = R;
+        _block = null;
+        _store = null;
+        _slot = SlotStore<AnimatorRecord>.Spare;
+    }
+
+    /// <summary>
+    /// This animator stands in for <paramref name="previous"/> from now on: when that one was bound,
+    /// its slot passes to this one (with this one's record) and it keeps a record of its own again.
+    /// The owner's bits are the owner's to carry over.
+    /// </summary>
+    public void TakeOverSlot(AnimatorController previous)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        if (ReferenceEquals(previous, this) || previous._store is not { } store) return;
+        var slot = previous._slot;
+        previous.Unbind();
+        Bind(store, slot);
+    }
 
     public float NormalizedTime => State is { Clip.Length: > 0f } s ? Time / s.Clip.Length : 0f;
 
@@ -57,6 +116,7 @@ public sealed class AnimatorController
     private void Enter(AnimatorState s)
     {
         State = s;
+        R.Kind |= AnimatorRecord.Playing;
         Taken(s);
     }
 
@@ -70,10 +130,13 @@ public sealed class AnimatorController
     {
         var clip = s.Clip;
         _clip = clip;
-        _length = clip.Length;
-        _loop = clip.Loop;
-        _marks = clip.HasMarks;
-        _ownTransitions = s.OwnTransitions.Count != 0;
+        ref var r = ref R;
+        r.Length = clip.Length;
+        var kind = (byte)(r.Kind & AnimatorRecord.Playing);
+        if (clip.Loop) kind |= AnimatorRecord.Loop;
+        if (clip.HasMarks) kind |= AnimatorRecord.Marks;
+        if (s.OwnTransitions.Count != 0) kind |= AnimatorRecord.OwnTransitions;
+        r.Kind = kind;
     }
 
     /// <summary>
@@ -83,7 +146,7 @@ public sealed class AnimatorController
     public void AddAnyStateTransition(string to, Func<AnimatorController, bool> when, bool canTransitionToSelf = false)
     {
         _anyState.Add(new AnimatorTransition(to, when, canTransitionToSelf));
-        _anyStateConditions++;
+        R.AnyStateConditions++;
     }
 
     /// <summary>
@@ -123,24 +186,25 @@ public sealed class AnimatorController
     public void SetTrigger(string name)
     {
         _triggers.Add(name);
-        _triggersSet = _triggers.Count;
+        R.TriggersSet = _triggers.Count;
     }
 
     public void ResetTrigger(string name)
     {
         _triggers.Remove(name);
-        _triggersSet = _triggers.Count;
+        R.TriggersSet = _triggers.Count;
     }
 
     /// <summary>Reads and consumes a trigger (for use in transition conditions).</summary>
     public bool ConsumeTrigger(string name)
     {
-        if (_triggersSet == 0 || !_triggers.Remove(name)) return false;
-        _triggersSet = _triggers.Count;
+        ref var r = ref R;
+        if (r.TriggersSet == 0 || !_triggers.Remove(name)) return false;
+        r.TriggersSet = _triggers.Count;
         return true;
     }
 
-    public bool HasTrigger(string name) => _triggersSet != 0 && _triggers.Contains(name);
+    public bool HasTrigger(string name) => R.TriggersSet != 0 && _triggers.Contains(name);
 
     /// <summary>Starts a state from its beginning (its time-0 events fire).</summary>
     public void Play(string name)
@@ -148,7 +212,7 @@ public sealed class AnimatorController
         if (!_states.TryGetValue(name, out var s)) throw new KeyNotFoundException("No animator state " + name);
         Enter(s);
         Time = 0f;
-        if (_marks) Fire(_clip!, -1f, 0f);
+        if ((R.Kind & AnimatorRecord.Marks) != 0) Fire(_clip!, -1f, 0f);
     }
 
     /// <summary>Moves the current clip by <paramref name="dt"/> seconds, fires the events passed, then takes a transition.</summary>
@@ -157,31 +221,35 @@ public sealed class AnimatorController
         if (State is null) return;
         // The clip as the step began: a mark's call may start another state, and the step still
         // ends the pass over this one.
-        var (clip, length, marks) = (_clip!, _length, _marks);
-        var before = Time;
-        var after = before + Math.Max(0f, dt) * Speed;
+        var clip = _clip!;
+        ref var r = ref R;
+        var length = r.Length;
+        var marks = (r.Kind & AnimatorRecord.Marks) != 0;
+        var before = r.Time;
+        var after = before + Math.Max(0f, dt) * r.Speed;
         if (length <= 0f) after = 0f;
-        else if (_loop)
+        else if ((r.Kind & AnimatorRecord.Loop) != 0)
         {
-            while (after >= length)
+            if (!marks) after = AnimatorRecord.Looped(after, length);
+            else
             {
-                // A time so far past the length that taking one off leaves it as it is (a huge
-                // or endless speed) would loop here for ever: its whole lengths go at once.
-                if (after - length == after)
+                while (after >= length)
                 {
-                    after = float.IsFinite(after) ? after % length : 0f;
-                    break;
+                    if (after - length == after)
+                    {
+                        after = float.IsFinite(after) ? after % length : 0f;
+                        break;
+                    }
+                    Fire(clip, before, length);
+                    after -= length;
+                    before = -1f;
                 }
-                if (marks) Fire(clip, before, length);
-                after -= length;
-                before = -1f;
+                if (after < 0f) after %= length;
             }
-            // Past the loop the time is below the length: only a time run backwards far enough
-            // (a negative speed) still has whole lengths to drop.
-            if (after < 0f) after %= length;
         }
         else after = Math.Min(after, length);
         if (marks) Fire(clip, before, after);
+        // A mark's call may have bound the animator elsewhere: the time goes where the record is now.
         Time = after;
         Transition();
     }
@@ -192,16 +260,17 @@ public sealed class AnimatorController
         // A transition on a trigger alone cannot be taken while no trigger is set, and its
         // condition reads and changes nothing then: a crowd's animators, mostly with no trigger
         // pending, pass over them without reaching the transitions, their conditions or the set.
-        if (_triggersSet != 0 || _anyStateConditions != 0)
+        ref var r = ref R;
+        if (r.TriggersSet != 0 || r.AnyStateConditions != 0)
         {
             foreach (var t in _anyState)
-                if ((t.Trigger == null || _triggersSet != 0) && (t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
+                if ((t.Trigger == null || R.TriggersSet != 0) && (t.CanTransitionToSelf || t.To != s.Name) && t.When(this))
                 {
                     Play(t.To);
                     return;
                 }
         }
-        if (!_ownTransitions) return;
+        if ((R.Kind & AnimatorRecord.OwnTransitions) == 0) return;
         foreach (var t in s.OwnTransitions)
             if (t.When(this))
             {

@@ -59,6 +59,13 @@ public sealed partial class Monster : AIActor
 
     private (float From, float To, float Duration, float T, bool Ai)? _fall;
 
+    // The monster's step record: a slot of the manager's store, which its skill animator reads and
+    // writes while the monster lives, so that an idle monster's step touches that record and not
+    // its skill controller, model animation controller and animator one after another.
+    private AnimatorRecord[]? _stepBlock;
+    private int _stepAt;
+    private int _stepSlot;
+
     public MonsterManager Manager { get; private set; } = null!;
     public NavigationController navigation { get; private set; } = null!;
 
@@ -205,6 +212,7 @@ public sealed partial class Monster : AIActor
         Init_Reward();
         SizeOfSkill = MonsterData.sizeOfSkill;
         isAlive = true;
+        JoinStepRecords();
         InitStatus();
         UpdatePrioritySkill();
         ModelReady();
@@ -815,7 +823,7 @@ public sealed partial class Monster : AIActor
     protected override void FixedUpdate()
     {
         var dt = Time.FixedDeltaTime;
-        if (isAlive) skillController.Step(dt);
+        if (isAlive && !StepIdle(dt)) skillController.Step(dt);
         if (HitFlash > 0f) HitFlash = MathF.Max(0f, HitFlash - dt);
         if (_fall is { } f)
         {
@@ -832,6 +840,45 @@ public sealed partial class Monster : AIActor
         }
         // The behaviour agent asks the states; the follow walk runs here each step.
         if (_follow.On && AIEnabled && CheckActive()) FollowTo(GetNearPosFromTarget());
+    }
+
+    // The skill step on the record alone when it would only move a looping clip's time: no
+    // skill was triggered this step, no buff object, timer or effect waits, and the animator has
+    // no mark, trigger or transition to weigh.
+    private bool StepIdle(float dt)
+    {
+        if (_stepBlock is not { } block) return false;
+        ref var r = ref block[_stepAt];
+        return r.OwnerFlags == 0 && AnimatorRecord.TryStepIdle(ref r, dt);
+    }
+
+    /// <summary>The slot of the manager's step records this life holds, or 0 while it holds none.</summary>
+    internal int StepSlot => _stepSlot;
+
+    // A life takes a slot (or keeps the one it holds) and binds its skill animator to it.
+    private void JoinStepRecords()
+    {
+        var store = Manager.StepRecords;
+        if (_stepSlot == SlotStore<AnimatorRecord>.Spare)
+        {
+            _stepSlot = store.Take(default);
+            _stepBlock = store.BlockOf(_stepSlot);
+            _stepAt = SlotStore<AnimatorRecord>.PlaceInBlock(_stepSlot);
+        }
+        skillController.AnimationController.animator.Bind(store, _stepSlot);
+    }
+
+    /// <summary>The life ends: its animator keeps its own record again and the slot goes back, clean, for the next one joining.</summary>
+    internal void LeaveStepRecords()
+    {
+        if (_stepSlot == SlotStore<AnimatorRecord>.Spare) return;
+        var store = Manager.StepRecords;
+        var animator = skillController.AnimationController.animator;
+        if (animator.IsBoundTo(store, _stepSlot)) animator.Unbind();
+        store.Return(_stepSlot);
+        _stepSlot = SlotStore<AnimatorRecord>.Spare;
+        _stepBlock = null;
+        _stepAt = 0;
     }
 
     // ---- Hits and forces ----------------------------------------------------------------
@@ -976,6 +1023,7 @@ public sealed partial class Monster : AIActor
     {
         EnableAIAgent(false);
         isAlive = false;
+        LeaveStepRecords();
         Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
         AIObjectManager.RemoveSummonList(this);

@@ -32,6 +32,9 @@ public sealed class MonsterManager : Behaviour
 
     public Transform? monsterPos;
     public List<Monster> monsterList = [];
+
+    /// <summary>The fighting monsters' step records, one slot a life (see <see cref="Monster.StepSlot"/>): their skill animators' time, speed and state, side by side.</summary>
+    public SlotStore<AnimatorRecord> StepRecords { get; } = new();
     public List<Monster> monsterList_Special = [];
     public int AllMonsterAmount;
     public int KillMonsterAmount;
@@ -231,6 +234,7 @@ public sealed class MonsterManager : Behaviour
 
     public void DespawnMonster(Monster monster)
     {
+        monster.LeaveStepRecords();
         Marks?.DespawnMark(monster);
         Marks?.RemoveBubble(monster);
         monster.GameObject.SetActive(false);

@@ -32,8 +32,11 @@ public class ModelAnimationController : Behaviour
     private AnimatorController _animator;
     private AnimatorController? _animatorController;
     // The state playing before the first trigger of this step: the animator takes a trigger at
-    // once, but until the next step the model still counts as playing what it played.
+    // once, but until the next step the model still counts as playing what it played. Whether it
+    // is set, and whether the skill controller has work for the step, are bits on the animator's
+    // step record, so a crowd's idle step reads them there beside the animator's own.
     private string? _beforeTrigger;
+    internal const byte BeforeTriggerFlag = 1, SkillWorkFlag = 2;
 
     /// <summary>The override list of <see cref="animatorController"/> (made by <see cref="SetAnimtorController"/>).</summary>
     public AnimationClipOverrides? clipOverrides;
@@ -45,7 +48,27 @@ public class ModelAnimationController : Behaviour
     }
 
     public virtual AIActor? aiActor { get => _aiActor; set => _aiActor = value; }
-    public virtual AnimatorController animator { get => _animator; set => _animator = value; }
+    public virtual AnimatorController animator
+    {
+        get => _animator;
+        set
+        {
+            Replace(value);
+            _animator = value;
+        }
+    }
+
+    /// <summary>Whether the owner's skill controller has a buff object, timer or skill effect waiting for the step.</summary>
+    internal bool SkillWork
+    {
+        get => (_animator.OwnerFlags & SkillWorkFlag) != 0;
+        set
+        {
+            var flags = _animator.OwnerFlags;
+            var now = value ? (byte)(flags | SkillWorkFlag) : (byte)(flags & ~SkillWorkFlag);
+            if (now != flags) _animator.OwnerFlags = now;
+        }
+    }
     public virtual AnimatorController? animatorController { get => _animatorController; set => _animatorController = value; }
 
     /// <summary>The receiver of the model's marks.</summary>
@@ -69,12 +92,26 @@ public class ModelAnimationController : Behaviour
     public virtual void Init(AnimatorController animator)
     {
         ArgumentNullException.ThrowIfNull(animator);
-        if (!ReferenceEquals(_animator, animator)) _animator.MarkFired -= OnMark;
+        if (!ReferenceEquals(_animator, animator))
+        {
+            _animator.MarkFired -= OnMark;
+            Replace(animator);
+        }
         _animator = animator;
         _animator.MarkFired -= OnMark;
         _animator.MarkFired += OnMark;
         EventManager.animationController = this;
         EventManager.Init(aiActor);
+    }
+
+    // A new animator takes the old one's slot and the bits this controller keeps on it.
+    private void Replace(AnimatorController next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        if (ReferenceEquals(next, _animator)) return;
+        var flags = _animator.OwnerFlags;
+        next.TakeOverSlot(_animator);
+        next.OwnerFlags = flags;
     }
 
     private void OnMark(Mark mark) => EventManager.OnMark(mark.Name, mark.Int);
@@ -114,7 +151,11 @@ public class ModelAnimationController : Behaviour
     public virtual void TriggerSkill(int index)
     {
         if (index == -1 || !ModelReady) return;
-        _beforeTrigger ??= Current;
+        if (_beforeTrigger is null)
+        {
+            _beforeTrigger = Current;
+            _animator.OwnerFlags |= BeforeTriggerFlag;
+        }
         _animator.SetTrigger(SkillState(index));
         _animator.Advance(0f);
     }
@@ -168,9 +209,15 @@ public class ModelAnimationController : Behaviour
 
     public void Step(float dt)
     {
-        // Mostly unset: the line is read, not written.
-        if (_beforeTrigger is not null) _beforeTrigger = null;
-        _animator.Advance(dt);
+        // Mostly unset: the record is read, not written, and this object's line not reached.
+        var a = _animator;
+        var flags = a.OwnerFlags;
+        if ((flags & BeforeTriggerFlag) != 0)
+        {
+            _beforeTrigger = null;
+            a.OwnerFlags = (byte)(flags & ~BeforeTriggerFlag);
+        }
+        a.Advance(dt);
     }
 
     /// <summary>Makes the override list of the animator's clips, so that skill clips can be replaced.</summary>

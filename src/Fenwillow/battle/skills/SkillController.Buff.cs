@@ -73,7 +73,7 @@ public partial class SkillController
     public void AddSkillBuff(SkillBuffObject o, SkillTimer? timer)
     {
         RotationBuffObjects[o] = timer;
-        _stepWork = true;
+        _animation.SkillWork = true;
         var group = o.SkillBuff?.Group ?? 0;
         if (!RotationGroups.TryGetValue(group, out var list)) RotationGroups[group] = list = [];
         list.Add(o);

@@ -62,7 +62,7 @@ public partial class SkillController
     {
         var t = new SkillTimer(seconds, fire);
         _timers.Add(t);
-        _stepWork = true;
+        _animation.SkillWork = true;
         return t;
     }
 
@@ -88,7 +88,7 @@ public partial class SkillController
         SkillEffectLooks.Attach(p, name);
         (p.Placement, p.PlacePoint) = PlacementOf(skill);
         _particles.Add(p);
-        _stepWork = true;
+        _animation.SkillWork = true;
         return p;
     }
 

@@ -22,7 +22,22 @@ public partial class SkillController
     public Dictionary<int, List<SkillBuffObject>> RotationGroups = [];
     public Dictionary<SkillBuffObject, SkillTimer?> RotationBuffObjects = [];
     public Dictionary<SkillBuffObject, SkillTimer?> respawnBuffObjects = [];
-    public ModelAnimationController AnimationController = new();
+    private ModelAnimationController _animation = new();
+
+    /// <summary>The skill animator of the owner's model; a replacement takes over the step's record (and whether work waits for the step).</summary>
+    public ModelAnimationController AnimationController
+    {
+        get => _animation;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _animation)) return;
+            var work = _animation.SkillWork;
+            value.animator.TakeOverSlot(_animation.animator);
+            _animation = value;
+            value.SkillWork = work;
+        }
+    }
 
     private PlannedShot? _plannedA, _plannedB;
     // The event each launch hands the animation, and the effect callbacks its events share.
@@ -112,18 +127,17 @@ public partial class SkillController
     /// <summary>Moves this actor's skill animation, buff objects and skill effects by one fixed step.</summary>
     public void Step(float dt)
     {
-        AnimationController.Step(dt);
-        // Most actors have no buff object, timer or effect running: they are told so by one field
-        // here instead of three collections' counts. Whatever adds one sets it, even in this step.
-        if (!_stepWork) return;
+        var animation = _animation;
+        animation.Step(dt);
+        // Most actors have no buff object, timer or effect running: they are told so by one bit on
+        // the animator's step record instead of three collections' counts. Whatever adds one sets
+        // it, even in this step.
+        if (!animation.SkillWork) return;
         StepBuffObjects(dt);
         StepTimers(dt);
         StepParticles(dt);
-        _stepWork = RotationBuffObjects.Count != 0 || _timers.Count != 0 || _particles.Count != 0;
+        _animation.SkillWork = RotationBuffObjects.Count != 0 || _timers.Count != 0 || _particles.Count != 0;
     }
-
-    // Whether a buff object, timer or skill effect may be waiting for the step.
-    private bool _stepWork;
 
     // ---- entry operations ----
 

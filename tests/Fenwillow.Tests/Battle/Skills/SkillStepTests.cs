@@ -21,6 +21,7 @@ public sealed class SkillStepTests : SkillTest
     [InlineData("buff", "buff 10 steps")]
     [InlineData("effect", "effect 0.20 s")]
     [InlineData("timer then buff", "timer fired, buff 5 steps")]
+    [InlineData("timer, then a new animation controller", "timer fired")]
     public void Work_started_on_an_idle_controller_runs_on_its_next_steps(string work, string expected)
     {
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
@@ -49,6 +50,11 @@ public sealed class SkillStepTests : SkillTest
                 // No hit area: the effect only ages.
                 effect.colliders = [];
                 effect.Lifetime = 5f;
+                break;
+            case "timer, then a new animation controller":
+                // The work waiting goes with the controller, not with the animation it played on.
+                c.StartTimer(0.05f, () => ran.Add("timer fired"));
+                c.AnimationController = new ModelAnimationController();
                 break;
             case "timer then buff":
                 // Added by the timer's call in the middle of the step, after the buff objects' turn.
