@@ -6,13 +6,11 @@ namespace Fenwillow.Engine;
 // cell holding at least SweepFrom items is checked run pair by run pair: a pair in which one
 // run is small (a hero, a few walls) is still tested item by item, each item of the small run
 // walking a copy of the large run's boxes (read once per cell, however many small runs walk
-// it) and reading a slot only where the boxes meet along x, z and y and the two first share this
-// cell; two large runs (and a large run that pairs within itself) are copied out sorted
+// it) and reading a slot only where the boxes meet along x and z; two large runs (and a large run that pairs within itself) are copied out sorted
 // by the low x edge of their items' boxes and swept along x together: whichever item starts
 // first walks the other run's items from there until their low edges pass its own high edge,
-// each walked item whose copied box misses the walker's along z or y, or that first shares
-// another cell with it, passed over without reading its slot (a floor spanning the crowd's cells
-// under a swarm of flying shots meets each of them across the board, never in height). Each pair is met once (by the one of the two that starts first), the spans are
+// each walked item whose copied box misses the walker's along z passed over without reading
+// its slot. Each pair is met once (by the one of the two that starts first), the spans are
 // widened by a hair, so the sweep holds every pair the exact box test accepts, and each
 // candidate then meets the very tests the item-by-item walk makes: the pairs found are the
 // same. Their order differs, which changes nothing: a touching pair either marks its contact
@@ -25,25 +23,12 @@ public static partial class Physics
     /// <summary>The largest run that a run pair in a swept cell still tests item by item.</summary>
     private const int SmallRun = 8;
 
-    /// <summary>
-    /// An item of a run copied out for the sweep: its slot, the high x edge, the z and y edges of
-    /// its box, and whether its first cell along x and along z is the cell being checked
-    /// (<see cref="FirstAlongX"/>, <see cref="FirstAlongZ"/>), so a pair of copies whose boxes miss
-    /// (shots flying over a floor that spans the crowd's cells) or that first share another cell
-    /// (a collider crossing a cell edge) is passed over without reading either slot.
-    /// </summary>
+    /// <summary>An item of a run copied out for the sweep: its slot, the high x edge and the z edges of its box.</summary>
     private struct SweepItem
     {
         public int Slot;
-        public float High, LowZ, HighZ, LowY, HighY;
-        public int Firsts;
+        public float High, LowZ, HighZ;
     }
-
-    private const int FirstAlongX = 1, FirstAlongZ = 2, FirstHere = FirstAlongX | FirstAlongZ;
-
-    /// <summary>Whether the slot's first cell along x and along z is the given cell's (see <see cref="SweepItem"/>).</summary>
-    private static int FirstsIn(in SlotInfo info, int cellX, int cellZ) =>
-        (info.CellX0 == cellX ? FirstAlongX : 0) | (info.CellZ0 == cellZ ? FirstAlongZ : 0);
 
     // The copies of a cell's runs (sorted where swept), at the runs' own places in the cell (see
     // SweepCell), and per run how far it is copied in this cell's check.
@@ -86,7 +71,7 @@ public static partial class Physics
                 }
                 else
                 {
-                    SortRun(cell, r, start, end, cellX, cellZ);
+                    SortRun(cell, r, start, end);
                     for (var i = start; i < end; i++) Walk(i, i + 1, end, cellX, cellZ, step);
                 }
             }
@@ -104,13 +89,13 @@ public static partial class Physics
                 else if (small || smallLater)
                 {
                     var (from, to, large, largeStart, largeEnd) = small ? (start, end, later, laterStart, laterEnd) : (laterStart, laterEnd, r, start, end);
-                    CopyRun(cell, large, largeStart, largeEnd, cellX, cellZ);
+                    CopyRun(cell, large, largeStart, largeEnd);
                     for (var i = from; i < to; i++) Scan(items[i], largeStart, largeEnd, cellX, cellZ, step);
                 }
                 else
                 {
-                    SortRun(cell, r, start, end, cellX, cellZ);
-                    SortRun(cell, later, laterStart, laterEnd, cellX, cellZ);
+                    SortRun(cell, r, start, end);
+                    SortRun(cell, later, laterStart, laterEnd);
                     Sweep(start, end, laterStart, laterEnd, cellX, cellZ, step);
                 }
             }
@@ -134,15 +119,13 @@ public static partial class Physics
         var lows = _sweepLow;
         var sorted = _sweepItems;
         ref readonly var item = ref sorted[at];
-        var slack = SweepSlack(lows[at], item.High) + SweepSlack(item.LowZ, item.HighZ) + SweepSlack(item.LowY, item.HighY);
+        var slack = SweepSlack(lows[at], item.High) + SweepSlack(item.LowZ, item.HighZ);
         var limit = item.High + slack;
-        var (lowZ, highZ, lowY, highY) = (item.LowZ - slack, item.HighZ + slack, item.LowY - slack, item.HighY + slack);
-        var firsts = item.Firsts;
+        var (lowZ, highZ) = (item.LowZ - slack, item.HighZ + slack);
         for (var k = from; k < to && lows[k] <= limit; k++)
         {
             ref readonly var other = ref sorted[k];
-            // A pair is tested in the first cell the two share: here only if one of them starts here along x, and one along z.
-            if (other.LowZ <= highZ && other.HighZ >= lowZ && other.LowY <= highY && other.HighY >= lowY && (firsts | other.Firsts) == FirstHere)
+            if (other.LowZ <= highZ && other.HighZ >= lowZ)
                 TestSlots(item.Slot, _slotInfo[item.Slot], other.Slot, cellX, cellZ, step);
         }
     }
@@ -152,34 +135,31 @@ public static partial class Physics
     {
         ref readonly var a = ref _slotInfo[slot];
         ref readonly var b = ref a.Bounds;
-        var (ex, ey, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Y), MathF.Abs(b.Extents.Z));
+        var (ex, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Z));
         var (lowX, highX, lowZ, highZ) = (b.Center.X - ex, b.Center.X + ex, b.Center.Z - ez, b.Center.Z + ez);
-        var (lowY, highY) = (b.Center.Y - ey, b.Center.Y + ey);
-        var slack = SweepSlack(lowX, highX) + SweepSlack(lowZ, highZ) + SweepSlack(lowY, highY);
-        (lowX, highX, lowZ, highZ, lowY, highY) = (lowX - slack, highX + slack, lowZ - slack, highZ + slack, lowY - slack, highY + slack);
-        var firsts = FirstsIn(a, cellX, cellZ);
+        var slack = SweepSlack(lowX, highX) + SweepSlack(lowZ, highZ);
+        (lowX, highX, lowZ, highZ) = (lowX - slack, highX + slack, lowZ - slack, highZ + slack);
         var lows = _sweepLow;
         var copied = _sweepItems;
         for (var k = from; k < to; k++)
         {
             ref readonly var other = ref copied[k];
-            if (lows[k] <= highX && other.High >= lowX && other.LowZ <= highZ && other.HighZ >= lowZ
-                && other.LowY <= highY && other.HighY >= lowY && (firsts | other.Firsts) == FirstHere)
+            if (lows[k] <= highX && other.High >= lowX && other.LowZ <= highZ && other.HighZ >= lowZ)
                 TestSlots(slot, a, other.Slot, cellX, cellZ, step);
         }
     }
 
     /// <summary>Copies run <paramref name="r"/> out sorted by the low x edge, once per cell check.</summary>
-    private static void SortRun(Cell cell, int r, int start, int end, int cellX, int cellZ)
+    private static void SortRun(Cell cell, int r, int start, int end)
     {
-        CopyRun(cell, r, start, end, cellX, cellZ);
+        CopyRun(cell, r, start, end);
         if (_sweepState[r] == Sorted) return;
         _sweepState[r] = Sorted;
         _sweepLow.AsSpan(start, end - start).Sort(_sweepItems.AsSpan(start, end - start));
     }
 
     /// <summary>Copies run <paramref name="r"/>'s boxes out, once per cell check (extents taken as positive: the spans only ever widen).</summary>
-    private static void CopyRun(Cell cell, int r, int start, int end, int cellX, int cellZ)
+    private static void CopyRun(Cell cell, int r, int start, int end)
     {
         if (_sweepState[r] != 0) return;
         _sweepState[r] = Copied;
@@ -188,20 +168,10 @@ public static partial class Physics
         for (var i = start; i < end; i++)
         {
             var slot = items[i];
-            ref readonly var record = ref info[slot];
-            ref readonly var b = ref record.Bounds;
-            var (ex, ey, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Y), MathF.Abs(b.Extents.Z));
+            ref readonly var b = ref info[slot].Bounds;
+            var (ex, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Z));
             _sweepLow[i] = b.Center.X - ex;
-            _sweepItems[i] = new SweepItem
-            {
-                Slot = slot,
-                High = b.Center.X + ex,
-                LowZ = b.Center.Z - ez,
-                HighZ = b.Center.Z + ez,
-                LowY = b.Center.Y - ey,
-                HighY = b.Center.Y + ey,
-                Firsts = FirstsIn(record, cellX, cellZ),
-            };
+            _sweepItems[i] = new SweepItem { Slot = slot, High = b.Center.X + ex, LowZ = b.Center.Z - ez, HighZ = b.Center.Z + ez };
         }
     }
 }
