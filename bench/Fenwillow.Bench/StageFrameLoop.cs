@@ -53,6 +53,13 @@ public static class StageFrameLoop
     private static long ContactsBegun() =>
         (long)typeof(Fenwillow.Engine.Physics).GetField("_nextContact", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
 
+    /// <summary>The trigger check's counts since the world started: pairs compared, pairs on to the exact test, pairs touching.</summary>
+    private static (long Tested, long Met, long Touching) PairCounts()
+    {
+        static long F(string n) => (long)typeof(Fenwillow.Engine.Physics).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        return (F("_pairsTested"), F("_boxesMet"), F("_pairsTouching"));
+    }
+
     /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
     private static void PrintStats()
     {
@@ -81,6 +88,32 @@ public static class StageFrameLoop
             fullest = Math.Max(fullest, n);
         }
         Console.WriteLine($"cells {walked}, holding a pair {paired}, the fullest {fullest}");
+        // The fullest cells' runs of equal filters (groups, mask), each with its size and the spans of its boxes:
+        // what the trigger check walks where the crowd packs.
+        var infos = (Array)F("_slotInfo");
+        var listed = new List<(long Key, object Cell, int Count)>();
+        foreach (System.Collections.DictionaryEntry entry in cells) listed.Add(((long)entry.Key, entry.Value!, (int)entry.Value!.GetType().GetField("Count")!.GetValue(entry.Value)!));
+        foreach (var (key, cell, count) in listed.OrderByDescending(x => x.Count).Take(3))
+        {
+            var type = cell.GetType();
+            var items = (int[])type.GetField("Items")!.GetValue(cell)!;
+            var runs = (int)type.GetProperty("Runs")!.GetValue(cell)!;
+            var keys = (ulong[])type.GetProperty("RunKeys")!.GetValue(cell)!;
+            var ends = (int[])type.GetProperty("RunEnds")!.GetValue(cell)!;
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell ({(int)(key >> 32)}, {(int)(uint)key}), {count}:"));
+            for (int r = 0, start = 0; r < runs; start = ends[r++])
+            {
+                var boxes = new List<Fenwillow.Engine.Bounds>();
+                for (var i = start; i < ends[r]; i++)
+                {
+                    var info = infos.GetValue(items[i])!;
+                    boxes.Add((Fenwillow.Engine.Bounds)info.GetType().GetField("Bounds")!.GetValue(info)!);
+                }
+                var (ex, y0, y1) = (boxes.Max(b => b.Extents.X), boxes.Min(b => b.Min.Y), boxes.Max(b => b.Max.Y));
+                line.Append(CultureInfo.InvariantCulture, $" [{keys[r] >> 32:X8}/{(uint)keys[r]:X8} ×{ends[r] - start}, half width ≤ {ex:F2}, y {y0:F2}..{y1:F2}]");
+            }
+            Console.WriteLine(line);
+        }
         // One entry per attacker and victim that met, one record per pair of actors that traded blows: they grow until every pair has met.
         var hub = InGame.Instance!;
         // The fixed pass walks every behaviour that has joined the loop, those switched off too (a pool's parked shots).
@@ -102,6 +135,9 @@ public static class StageFrameLoop
         // their objects once, which the benchmark's 600 set-up steps do not all reach.
         var warm = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
         var monsters = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
+        // STAGE_CELL=SIZE: the physics grid's cells at another size (the same fight, other cell lists).
+        if (Environment.GetEnvironmentVariable("STAGE_CELL") is { Length: > 0 } cellSize)
+            Fenwillow.Engine.Physics.CellSize = float.Parse(cellSize, CultureInfo.InvariantCulture);
         var bench = new StageFrameBenchmarks { Monsters = monsters };
         bench.Setup();
         for (var i = 0; i < warm; i++) bench.StageLogicFrame();
@@ -109,6 +145,7 @@ public static class StageFrameLoop
         // The fight's own work in the measured steps: contacts begun and shots handed out (read before the
         // allocation count starts, as the reflection allocates).
         var (contacts0, thrown0) = (ContactsBegun(), StageCrowd.Thrown);
+        var pairs0 = PairCounts();
         var (held0, room0) = (Fenwillow.Engine.Transform.Placements.Count, Fenwillow.Engine.Transform.Placements.Capacity);
         var cpu0 = ThreadCpuMs();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -125,6 +162,8 @@ public static class StageFrameLoop
         if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1")
         {
             Console.WriteLine($"a measured step: {(ContactsBegun() - contacts0) / (double)steps:F1} contacts begun, {(StageCrowd.Thrown - thrown0) / (double)steps:F1} shots thrown");
+            var pairs = PairCounts();
+            Console.WriteLine($"a measured step: {(pairs.Tested - pairs0.Tested) / (double)steps:F1} pairs tested, {(pairs.Met - pairs0.Met) / (double)steps:F1} on to the exact test, {(pairs.Touching - pairs0.Touching) / (double)steps:F1} touching");
             Console.WriteLine($"placements held {held0} → {Fenwillow.Engine.Transform.Placements.Count}, room for {room0} → {Fenwillow.Engine.Transform.Placements.Capacity}");
             PrintStats();
         }

@@ -551,6 +551,92 @@ public sealed class BroadPhaseTests : IDisposable
     }
 
     [Theory]
+    [InlineData(71, 2f)]    // a few crowded cells, shots on their edges in two or four
+    [InlineData(72, 1.5f)]  // more edges crossed, positions divided (not a power of two)
+    [InlineData(73, 4f)]    // one cell holding most of the crowd
+    public void A_packed_crowd_over_a_floor_at_mixed_heights_across_cell_edges_pairs_exactly_as_every_two_colliders(int seed, float cellSize)
+    {
+        // A swarm packed into a few cells above a floor box that spans them all: shots of two
+        // sides (each keeping to itself), flying at heights where they miss the floor, graze its
+        // top edge to edge, or dip into it; larger monsters standing on it; boxes wider than a
+        // cell. Many sit on cell edges, so a pair shares two or four cells and is tested in the
+        // first only. Moved along the ground and in height, regrouped and switched between steps.
+        Physics.CellSize = cellSize;
+        var r = new Random(seed);
+        var log = new List<string>();
+        const int Hero = 1 << 8, Foe = 1 << 9, Shots = 1 << 10, Floor = 1 << 11;
+        float[] heights = [0.25f, 0.5f, 0.2f, 1f, 0.3f];
+        Vector3 Lattice(float y) => new(r.Next(13) * 0.5f, y, r.Next(13) * 0.5f);
+        void Side(Collider c)
+        {
+            // A hero's shot meets monsters and the floor, a monster's shot the hero and the floor.
+            var hero = r.Next(2) == 0;
+            (c.ContactGroups, c.ContactMask) = (Shots, (hero ? Foe : Hero) | Floor);
+        }
+        var colliders = new List<Collider>();
+        var floorObject = new GameObject("floor");
+        floorObject.Transform.Position = new Vector3(3f, -0.5f, 3f);
+        var floor = floorObject.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(8f, 1f, 8f);
+        floor.IsTrigger = true;
+        (floor.ContactGroups, floor.ContactMask) = (Floor, Shots);
+        floorObject.AddComponent(new ContactLog { Log = log });
+        colliders.Add(floor);
+        for (var i = 0; i < 400; i++)
+        {
+            var go = new GameObject("p" + i);
+            Collider c;
+            switch (r.Next(12))
+            {
+                case 0:
+                    var box = go.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(0.2f + (float)r.NextDouble() * 3f, 0.2f + (float)r.NextDouble() * 2f, 0.2f + (float)r.NextDouble());
+                    go.Transform.Position = new Vector3((float)r.NextDouble() * 6f, (float)r.NextDouble() * 1.5f - 0.5f, (float)r.NextDouble() * 6f);
+                    (box.ContactGroups, box.ContactMask) = (1, Physics.AllLayers);
+                    c = box;
+                    break;
+                case 1 or 2:
+                    var monster = go.AddComponent<SphereCollider>();
+                    monster.Radius = 0.35f;
+                    go.Transform.Position = Lattice(0.35f);
+                    (monster.ContactGroups, monster.ContactMask) = (r.Next(8) == 0 ? Hero : Foe, Physics.AllLayers);
+                    c = monster;
+                    break;
+                default:
+                    var shot = go.AddComponent<SphereCollider>();
+                    shot.Radius = 0.25f;
+                    go.Transform.Position = Lattice(heights[r.Next(heights.Length)]);
+                    Side(shot);
+                    c = shot;
+                    break;
+            }
+            c.IsTrigger = r.Next(6) != 0;
+            go.AddComponent(new ContactLog { Log = log });
+            colliders.Add(c);
+        }
+        var contacts = StepAgainstTheScan(colliders, log, 12, c =>
+        {
+            if (c == floor) return false;
+            switch (r.Next(10))
+            {
+                case 0:
+                    c.Enabled = !c.Enabled;
+                    return true;
+                case 1 when c.ContactGroups == Shots: Side(c); break;
+                case 2 when c is SphereCollider { Radius: 0.25f }: c.Transform.Position = Lattice(heights[r.Next(heights.Length)]); break;
+                case 3: c.Transform.LocalPosition += new Vector3((float)r.NextDouble() - 0.5f, 0, (float)r.NextDouble() - 0.5f); break;
+                case 4: c.Transform.LocalPosition += new Vector3(0, r.Next(3) - 1, 0) * 0.25f; break;
+            }
+            return false;
+        });
+        // The fixture shows what it is for: shots on the floor and shots flying over it, pairs across cell edges.
+        Assert.Contains(contacts, p => p.A == floor || p.B == floor);
+        Assert.Contains(colliders, c => c.Enabled && c.ContactGroups == Shots && !contacts.Any(p => (p.A == floor && p.B == c) || (p.B == floor && p.A == c)));
+        Assert.Contains(contacts, p => p.A != floor && p.B != floor && MathF.Floor(p.A.Transform.Position.X / cellSize) != MathF.Floor(p.B.Transform.Position.X / cellSize));
+        Assert.True(contacts.Count > 120, $"{contacts.Count} contacts");
+    }
+
+    [Theory]
     [InlineData(31, 2f)]
     [InlineData(32, 0.75f)]
     public void Colliders_joining_and_leaving_crowded_cells_in_any_group_keep_every_pair(int seed, float cellSize)
