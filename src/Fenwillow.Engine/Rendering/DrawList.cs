@@ -259,6 +259,9 @@ internal sealed class DrawList
         (_columns, _rows) = ((width + Cell - 1) / Cell, (height + Cell - 1) / Cell);
         if (_cells.Length < _columns * _rows) _cells = new bool[_columns * _rows];
         Array.Clear(_cells, 0, _columns * _rows);
+        // Room for the most runs the gathering can hold: a run a row when taken by whole rows, and
+        // one past the few weighed pair by pair; made once for the screen's size, not mid-fight.
+        _runs.EnsureCapacity(Math.Max(MaxWeighed + 1, _rows));
         _dirtyCells = 0;
         var (i, j) = (0, 0);
         while (i < Count && j < shown.Count)

@@ -173,14 +173,25 @@ internal sealed class KeptLayout
         return RunTexts.Of(chars);
     }
 
-    /// <summary>Room for a text of <paramref name="pieces"/> coloured pieces on a line or two, made now rather than at its first layout.</summary>
-    public void Reserve(int pieces)
+    /// <summary>
+    /// Room for a text of <paramref name="pieces"/> coloured pieces on a line or two, a word of it cut
+    /// once or twice; with <paramref name="characters"/>, for any text up to that long (its tags
+    /// counted), however it is coloured, broken and cut. Made now rather than at its first layout.
+    /// </summary>
+    public void Reserve(int pieces, int characters = 0)
     {
-        _segments.EnsureCapacity(pieces);
-        _colors.EnsureCapacity(pieces);
-        _words.EnsureCapacity(pieces * 2);
-        _pieces.EnsureCapacity(pieces);
-        _lines.EnsureCapacity(2);
+        // Each coloured piece, word, placed piece and line after the first holds a character at least,
+        // and each part of a cut word but its last two.
+        _segments.EnsureCapacity(Math.Max(pieces, characters));
+        _colors.EnsureCapacity(Math.Max(pieces, characters));
+        _words.EnsureCapacity(Math.Max(pieces * 2, characters));
+        _pieces.EnsureCapacity(Math.Max(pieces, characters));
+        _lines.EnsureCapacity(Math.Max(2, characters + 1));
+        var parts = Math.Max(3, characters / 2 + 1);
+        _cuts.EnsureCapacity(parts);
+        _greedy.EnsureCapacity(parts);
+        if (_chars.Length < characters) _chars = new char[characters];
+        if (_shown.Length < characters + 1) _shown = new char[characters + 1];
     }
 
     [ThreadStatic] private static KeptLayout? t_ready;

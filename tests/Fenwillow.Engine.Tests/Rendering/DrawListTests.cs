@@ -212,6 +212,51 @@ public class DrawListTests
         Assert.All(regions, r => Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= W && r.Y + r.Height <= H, $"{why}: {r} past the screen"));
     }
 
+    // Small changes scattered over the screen, as hit texts, shots and bars changing at once make
+    // them: the spots' top-left corners. Each gathering takes its runs from the marked cells.
+    private static readonly Dictionary<string, Vector2[]> ScatterTable = new()
+    {
+        ["a few spots, each a part of its own"] = Spots(4, 1, 90, 60),
+        ["more spots than parts drawn"] = Spots(8, 5, 48, 56),
+        ["more spots than are weighed pair by pair"] = Spots(10, 7, 38, 40),
+        // A spot a cell down and across from the one before: every row its own run, none joined.
+        ["a spot in every row, each row's run of its own width"] = [.. Enumerable.Range(0, H / 4).Select(k => new Vector2(4 * k + 1.5f, 4 * k + 1.5f))],
+    };
+
+    private static Vector2[] Spots(int across, int down, float dx, float dy) =>
+        [.. Enumerable.Range(0, across * down).Select(k => new Vector2(10.5f + k % across * dx, 10.5f + k / across * dy))];
+
+    public static TheoryData<string> Scatters => [.. ScatterTable.Keys];
+
+    /// <summary>
+    /// A frame whose changes lie in many small spots is gathered into its parts without making
+    /// anything: the lists the gathering works in have their room from the screen's first frame,
+    /// whatever the spots' spread.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scatters))]
+    public void Scattered_changes_are_gathered_without_making_anything(string why)
+    {
+        var ground = Rect(0, 0, W, H) with { Color = new RlColor((byte)60, (byte)70, (byte)50, (byte)255) };
+        var spot = Rect(0, 0, 1, 1) with { Color = new RlColor((byte)250, (byte)250, (byte)250, (byte)255) };
+        // Two lists taking turns, as the window's: each has shown one frame with a single change.
+        var (shown, now) = (List(ground), List(ground, spot with { Area = new Rectangle(200.5f, 150.5f, 1, 1) }));
+        shown.MarkHidden(W, H);
+        now.MarkHidden(W, H);
+        Assert.True(now.ChangedRegions(shown, W, H) > 0, "the single change");
+        now.Reset();
+        now.Add(ground);
+        foreach (var at in ScatterTable[why]) now.Add(spot with { Area = new Rectangle(at.X, at.Y, 1, 1) });
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        now.MarkHidden(W, H);
+        var count = now.ChangedRegions(shown, W, H);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(count > 0, $"{why}: {count} parts");
+        Assert.Equal(0, made);
+    }
+
     // What each pixel is filled with, in order: the colours of the draws covering its centre.
     private static List<uint>[] Pixels(DrawCommand[] commands)
     {

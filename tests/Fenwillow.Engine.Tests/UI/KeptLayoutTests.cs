@@ -96,6 +96,49 @@ public sealed class KeptLayoutTests
         Assert.Equal(layouts, label.LayoutCount - 1);
     }
 
+    private static string Times(string part, int count) => string.Concat(Enumerable.Repeat(part, count));
+
+    // Long texts, each past a fresh layout's first room in its own way: (text, width, height, best fit).
+    private static readonly Dictionary<string, (string Text, float Width, float Height, bool BestFit)> LongTexts = new()
+    {
+        ["many words over many lines"] = (Times("the quick brown fox jumps over the lazy dog ", 8), 120f, 2000f, false),
+        ["one word cut into many parts"] = (Times("Pneumonoultramicroscopicsilicovolcanoconiosis", 3), 60f, 2000f, false),
+        ["many coloured pieces"] = (Times("<color=#FF0000>red</color> <color=#00FF0080>green</color> plain ", 12), 150f, 2000f, false),
+        ["nested colours"] = (Times("<color=#112233>a<color=#445566>b<color=#778899>c</color></color></color> ", 16), 90f, 2000f, false),
+        ["soft hyphens and zero-width spaces"] = (Times("Donau\u00ADdampf\u00ADschiff\u200Bfahrts\u00ADgesell\u00ADschaft ", 6), 80f, 2000f, false),
+        ["kana and kanji"] = (Times("ドロップアイテム獲得新年ルーレット", 8), 70f, 2000f, false),
+        ["many newlines"] = (Times("row\n", 60), 300f, 2000f, false),
+        ["shrunk to fit"] = (Times("Gold-Rush Drop-Event ", 10), 100f, 90f, true),
+    };
+
+    public static TheoryData<string> LongTextNames => [.. LongTexts.Keys];
+
+    /// <summary>
+    /// A layout readied for a text's length lays a long text out making nothing: its characters,
+    /// words, pieces, lines and the parts of its cut words all fit the room made ahead.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LongTextNames))]
+    public void A_layout_readied_for_a_long_text_lays_it_out_making_nothing(string why)
+    {
+        var (text, width, height, bestFit) = LongTexts[why];
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
+        var rect = new RectF(0, 0, width, height);
+        // The renderer's own first measures of these glyphs are made by another layout first.
+        var size = 20f;
+        new KeptLayout().Layout(_renderer, rect, text, ref size, wrap: true, bestFit, 8f, breakWords: true);
+        var readied = new KeptLayout();
+        readied.Reserve(4, text.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var laid = 20f;
+        readied.Layout(_renderer, rect, text, ref laid, wrap: true, bestFit, 8f, breakWords: true);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(size, laid);
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void A_label_laid_out_with_a_new_plain_text_of_the_same_size_makes_nothing()
     {

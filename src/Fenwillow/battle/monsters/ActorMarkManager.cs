@@ -199,19 +199,32 @@ public sealed class ActorMarkManager : Behaviour
     public void ReadyForActors()
     {
         var actors = (Hub?.monsterManager?.monsterList.Count ?? 0) + (Hub?.Actors.Heroes.Count ?? 0) + (Hub?.Actors.Supporters.Count ?? 0);
-        if (actors <= _readyForActors) return;
-        // Doubling, so a crowd joining one by one grows each list a few times, not at every join.
-        var ready = _readyForActors = Math.Max(actors, _readyForActors * 2);
-        bubbleList.EnsureCapacity(ready);
-        MarkDic.EnsureCapacity(ready);
-        if (Hub?.speechBubbles is { } holder) holder.EnsureChildCapacity(ready);
-        foreach (var name in (ReadOnlySpan<string>)[ExclamationMarkName, SpeechBubbleName, SpeechBubbleStretchedName, EmoticonName])
+        if (actors > _readyForActors)
         {
-            if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
-            free.EnsureCapacity(ready);
+            // Doubling, so a crowd joining one by one grows each list a few times, not at every join.
+            var ready = _readyForActors = Math.Max(actors, _readyForActors * 2);
+            bubbleList.EnsureCapacity(ready);
+            MarkDic.EnsureCapacity(ready);
+            if (Hub?.speechBubbles is { } holder) holder.EnsureChildCapacity(ready);
+            foreach (var name in (ReadOnlySpan<string>)[ExclamationMarkName, SpeechBubbleName, SpeechBubbleStretchedName, EmoticonName])
+            {
+                if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
+                free.EnsureCapacity(ready);
+            }
+            Timers.Reserve(OverlaysPerActor * ready);
         }
-        Timers.Reserve(OverlaysPerActor * ready);
-        Transform.ReservePlacements(OverlaysPerActor * ready);
+        // The placements are every object's: the next actor joining takes the room readied at this
+        // join for its own body. So each join readies again room for every overlay not made yet.
+        Transform.ReservePlacements(OverlaysToMake(actors));
+    }
+
+    // The overlays that would still be made if every actor showed a warning and a bubble at once,
+    // all of the bubble kind made fewest so far.
+    private int OverlaysToMake(int actors)
+    {
+        var bubbles = Math.Min(_made.GetValueOrDefault(SpeechBubbleName),
+            Math.Min(_made.GetValueOrDefault(SpeechBubbleStretchedName), _made.GetValueOrDefault(EmoticonName)));
+        return Math.Max(0, actors - _made.GetValueOrDefault(ExclamationMarkName)) + Math.Max(0, actors - bubbles);
     }
 
     /// <summary>Overlays of each kind made ahead of a fight (at least), and how many more than the most ever out at once.</summary>

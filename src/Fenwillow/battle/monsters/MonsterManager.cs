@@ -111,13 +111,15 @@ public sealed class MonsterManager : Behaviour
     public void AddMonsterToList(Monster monster)
     {
         monsterList.Add(monster);
-        Hub?.actorMarkManager?.ReadyForActors();
         InGame.Instance?.MonsterSetUp(monster);
         if (monster.grade > GameDefine.MonsterGrade.Normal)
         {
             monsterList_Special.Add(monster);
             UpdateStageInfo(monster, false);
         }
+        // Once the monster is whole (its HP bar made): the room readied for the crowd's overlays
+        // is then left to them.
+        Hub?.actorMarkManager?.ReadyForActors();
     }
 
     /// <summary>A monster died: the only place kills are counted.</summary>

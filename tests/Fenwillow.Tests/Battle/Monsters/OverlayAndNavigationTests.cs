@@ -107,6 +107,47 @@ public sealed class OverlayAndNavigationTests : IDisposable
         Assert.False(mark.GameObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A crowd joining a readied room all at once, every actor then warning and talking in the
+    /// same moment: the first few take the overlays made ahead and make nothing; each one after
+    /// makes its own two overlays and nothing more, the same bytes for every actor. A list, a
+    /// free stack, a timer list, the holder or the placements growing on the way shows as one
+    /// actor costing more than the rest.
+    /// </summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(100)]
+    public void A_crowd_joining_in_a_burst_warns_and_talks_at_once_with_no_list_growing(int crowd)
+    {
+        // Wired as the battle scene wires it: the hub's overlay manager and the bubbles' holder.
+        var hub = InGame.Instance!;
+        hub.actorMarkManager = _f.Marks;
+        hub.speechBubbles = new GameObject("SpeechBubbles").Transform;
+        InGamePools.Instance?.ReadyForRoom();
+        _f.Marks.ReadyForRoom(null);
+        var actors = new List<Monster>();
+        for (var i = 0; i < crowd; i++) actors.Add(Spawn(new Vector3(2.5f + i % 10 * 1.1f, 0f, 2.5f + i / 10 * 1.1f)));
+        var bytes = new long[crowd];
+        for (var i = 0; i < crowd; i++)
+        {
+            var m = actors[i];
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _f.Marks.SpawnMarkToActor(m, m.normalAttack!, null, null);
+            _f.Marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Talk, "hello", null, 2f);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        const int readied = ActorMarkManager.ReadyOverlays;
+        Assert.All(actors, m => Assert.True(_f.Marks.HasMark(m) && _f.Marks.IsSpeeching(m)));
+        Assert.All(bytes[..readied], b => Assert.Equal(0, b));
+        // The first overlays made may also pay the engine's first use of something (each test's
+        // host is new); from the second on, every actor's are alike.
+        var making = bytes[readied + 1];
+        Assert.True(making > 0, "overlays past those readied are made");
+        var dearer = Enumerable.Range(readied + 1, crowd - readied - 1).Where(i => bytes[i] != making).Select(i => $"actor {i}: {bytes[i]} B").ToList();
+        Assert.True(dearer.Count == 0, $"each actor's overlays make {making} B, but {string.Join(", ", dearer)}");
+    }
+
     [Fact]
     public void A_warning_mark_stands_over_the_head_a_new_one_replaces_it_and_marks_come_back_from_the_pool()
     {
