@@ -89,6 +89,8 @@ public static class Program
             Input = options.Headless ? null : new RaylibInput(),
             // The window runs on the wall clock; headless runs step a fixed 1/60 s per frame.
             FixedFrameSeconds = options.Headless ? 1f / 60f : null,
+            // A headless run sleeps on a reply it waits for rather than spinning frames through it.
+            IdleWaitOnTasks = options.Headless ? HeadlessIdleWait : null,
         });
         // The engine's warnings and the exceptions it catches go to the run's log file as well.
         var engineException = EngineLog.OnException;
@@ -257,6 +259,9 @@ public static class Program
     }
 
     private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    // At most one window frame's time: whatever else wants frames meanwhile goes no slower than in the window.
+    private static readonly TimeSpan HeadlessIdleWait = TimeSpan.FromSeconds(1.0 / 60);
 
     // What the runtime compiled on this (the game loop's) thread so far: the methods that were not
     // compiled ahead of time, or not usable as compiled, and the time spent on them.

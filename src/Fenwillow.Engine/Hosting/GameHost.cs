@@ -29,6 +29,14 @@ public sealed class GameHostOptions
 
     /// <summary>When set, the host reseeds <see cref="RandomRoot"/> with it, so the run replays draw for draw.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>
+    /// When set, <see cref="GameHost.Run"/> sleeps between frames while the loop has nothing to do
+    /// but wait for an unfinished task a routine yielded (a reply, a file landing): until one of
+    /// them finishes, at most this long. A headless run then waits on the reply instead of spinning
+    /// frames (and its fixed steps of game time) through it. Null: the frames follow each other at once.
+    /// </summary>
+    public TimeSpan? IdleWaitOnTasks { get; init; }
 }
 
 /// <summary>
@@ -155,9 +163,29 @@ public sealed class GameHost : IDisposable
         {
             RunFrame();
             frames++;
+            if (_options.IdleWaitOnTasks is { } cap) WaitWhileIdle(cap);
         }
         Application.RaiseQuitting();
         StoredSettings.Save();
+    }
+
+    private readonly List<Task> _pending = [];
+
+    /// <summary>
+    /// Sleeps while the next frame would only find routines still waiting on their tasks: no work
+    /// said due, nothing posted to the loop, and at least one routine waiting on an unfinished task.
+    /// Wakes when any of them finishes or after <paramref name="cap"/> (something else, a timer,
+    /// may still want its frames). Answers whether it slept.
+    /// </summary>
+    internal bool WaitWhileIdle(TimeSpan cap)
+    {
+        if (Application.WorkDueNextFrame || !SyncContext.IsEmpty || Application.QuitRequested) return false;
+        _pending.Clear();
+        RoutineScheduler.CollectPendingTasks(_pending);
+        if (_pending.Count == 0) return false;
+        Task.WaitAny([.. _pending], cap);
+        _pending.Clear();
+        return true;
     }
 
     private void Frame()

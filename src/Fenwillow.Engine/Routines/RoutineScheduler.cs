@@ -44,6 +44,13 @@ internal static class RoutineScheduler
         _spare = due;
     }
 
+    /// <summary>Adds the unfinished tasks the frame-phase routines wait on.</summary>
+    public static void CollectPendingTasks(List<Task> into)
+    {
+        foreach (var r in _frame)
+            if (!r.IsDone && r.Waiting is Task { IsCompleted: false } t) into.Add(t);
+    }
+
     private static void Enqueue(Routine r, RoutinePhase phase)
     {
         switch (phase)

@@ -193,7 +193,7 @@ public sealed class NetworkManager : Behaviour
         var name = item.ProtocolName ?? "";
         if (NetworkServices.IsLog) GameUtils.Log("Start_HTTPRequest_Coroutine / " + name + " / " + ProtocolLogText.Redact(item.JSONString));
         // The server this process starts may still be on its way up: wait for it without holding the loop.
-        while (IsServerStarting) yield return null;
+        while (_startingServer is { IsCompleted: false } starting) yield return starting;
         var start = Time.Clock.UtcNow;
         var url = string.Equals(name, "Protocol_ServerTime", StringComparison.Ordinal) ? TimeServerURL : ServerURL;
         Task<TransportResult> task;
