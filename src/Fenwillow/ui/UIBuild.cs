@@ -32,12 +32,18 @@ public static class UIBuild
     public const float CanvasMatch = 0.5f;
 
     /// <summary>
+    /// The least size of a label read on every visit, in any script, on a page drawn at the
+    /// interface's scale: 14 px on a 450 × 800 window (0.625), the lobby's labels' size.
+    /// </summary>
+    public const float ReadableSize = 23f;
+
+    /// <summary>
     /// The least size of a label read in Japanese or Chinese on a page drawn at the interface's
     /// scale: 14 px on a 450 × 800 window (0.625). Kana and ideographs fill less of their line than
     /// Latin letters and are told apart by strokes: at 16–20 units (10–12.5 px) the town's VIP line,
     /// the skin offer's headings and the shop's small buttons could not be read.
     /// </summary>
-    public const float InkReadableSize = 23f;
+    public const float InkReadableSize = ReadableSize;
 
     /// <summary>A canvas over the whole screen (or its parent), scaled to the reference resolution, drawn at <paramref name="sortOrder"/>.</summary>
     public static GameObject ScaledCanvas(string name, int sortOrder, Transform? parent = null)

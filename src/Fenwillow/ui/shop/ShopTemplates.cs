@@ -14,9 +14,12 @@ public static class ShopTemplates
     public const float TopBarHeight = GrowthTemplates.TopBarHeight;
     public const float PageWidth = 704f;
 
-    // The right edge of the rates button from the window's left (its centre 190, 116 wide), and the
-    // gap the title keeps from it.
-    private const float RulesButtonsRight = 248f, TitleGap = 8f;
+    // The rules' buttons on the title bar: the terms at its left end, the drop rates at its right
+    // beside the close button, each wide enough for its name at the readable size ("Probabilités",
+    // "Conditions" shrank to 12-13 px side by side at the left end). How far the rates button
+    // reaches in from the bar's right side, and the gap the title keeps from the nearer of the two.
+    private const float RulesButtonWidth = 150f, RulesButtonHeight = 44f, RulesButtonSide = 12f, RatesButtonRight = 70f, TitleGap = 8f;
+    private const float RulesButtonsReach = RatesButtonRight + RulesButtonWidth;
     public const string TitleKey = "UI_Shop_Title";
     public const string CloseKey = "UI_Lobby_Popup_Close";
     public const string BuyKey = "UI_Popup_Shop_Description_Buy";
@@ -41,7 +44,10 @@ public static class ShopTemplates
     /// <summary>The tab bar's second row, under the first.</summary>
     public const float TabRowHeight = 52f;
 
-    private const float TabNameSize = 22f;
+    private const float TabNameSize = UIBuild.ReadableSize;
+
+    /// <summary>A goods cell's name and price: at the readable size, the name over two lines before it shrinks.</summary>
+    public const float GoodsNameSize = UIBuild.ReadableSize, GoodsPriceSize = 24f;
 
     public static void Register()
     {
@@ -67,6 +73,21 @@ public static class ShopTemplates
         TitleKey, BuyKey, TermsKey, MileageTitleKey, BonusDiamondTitleKey, EarlyTitleKey, AdShopTitleKey, UI_Popup_Shop_Early.LimitedKey, BuyCompleteTitleKey, VipButtonKey, MailButtonKey, ResetButtonKey, UI_Shop.VipFormatKey, UI_Shop.BlackMarketResetKey,
         .. Tabs.Select(Core.GetLocalizedShopTabNameKey),
     ];
+
+    /// <summary>
+    /// Keeps a button's name at <see cref="UIBuild.ReadableSize"/> at least, with the whole face but a
+    /// small margin for it: best fit had shrunk the shop's small buttons' names to 18-22 units.
+    /// </summary>
+    private static void ReadableOnButton(Button button)
+    {
+        var label = button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!;
+        label.MinFontSize = UIBuild.ReadableSize;
+        var rt = label.GameObject.RectTransform!;
+        rt.OffsetMin = new Vector2(ButtonNameMargin, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(-ButtonNameMargin, rt.OffsetMax.Y);
+    }
+
+    private const float ButtonNameMargin = 4f;
 
     private static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
@@ -100,15 +121,18 @@ public static class ShopTemplates
         var bar = title.Transform.Parent!;
         var close = UIBuild.Button("Btn_Close", body.Transform, new Vector2(1f, 1f), new Vector2(-38, -32), new Vector2(48, 48), UIBuild.NoFill, out var x);
         x.Text = "✕";
-        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(116, 40), UIBuild.NeutralFill, TermsKey, null, UIBuild.InkReadableSize);
+        var rulesSize = new Vector2(RulesButtonWidth, RulesButtonHeight);
+        var terms = UIBuild.KeyButton("Btn_Terms", body.Transform, new Vector2(0f, 1f), new Vector2(RulesButtonSide + RulesButtonWidth / 2f, -32), rulesSize, UIBuild.NeutralFill, TermsKey, null, UIBuild.ReadableSize);
+        ReadableOnButton(terms);
         var termsLink = terms.GameObject.AddComponent<UI_Shop_Terms>();
         termsLink.Text_TermButton = terms.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
         terms.OnClick.AddPersistentListener(termsLink.Click_TermsButton);
-        var rates = UIBuild.KeyButton("Btn_ProbabilityOfDisclosure", body.Transform, new Vector2(0f, 1f), new Vector2(190, -32), new Vector2(116, 40), UIBuild.NeutralFill, RatesKey, null, UIBuild.InkReadableSize);
-        // The title keeps to the middle of the bar clear of the rules' buttons on both sides (the close
-        // button is narrower), shrinking there: on a narrow window a long title ran under them.
+        var rates = UIBuild.KeyButton("Btn_ProbabilityOfDisclosure", body.Transform, new Vector2(1f, 1f), new Vector2(-(RatesButtonRight + RulesButtonWidth / 2f), -32), rulesSize, UIBuild.NeutralFill, RatesKey, null, UIBuild.ReadableSize);
+        ReadableOnButton(rates);
+        // The title keeps to the middle of the bar clear of the rates and close buttons on the right
+        // and as far in on the left, shrinking there: on a narrow window a long title ran under them.
         var titleRoom = title.GameObject.RectTransform!;
-        var titleInset = RulesButtonsRight + TitleGap - UIBuild.TitleBarInset;
+        var titleInset = MathF.Max(RulesButtonsReach, RulesButtonSide + RulesButtonWidth) + TitleGap - UIBuild.TitleBarInset;
         titleRoom.OffsetMin = new Vector2(titleInset, titleRoom.OffsetMin.Y);
         titleRoom.OffsetMax = new Vector2(-titleInset, titleRoom.OffsetMax.Y);
 
@@ -129,9 +153,11 @@ public static class ShopTemplates
         di.Color = ShopArt.CurrencyTint(3);
         var diamond = Label("Text_Diamond", balances.Transform, 222, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var vip = UIBuild.Button("Btn_VIP", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-228, 0), new Vector2(120, 44), new Color(120, 72, 150), out var vipLabel);
-        vipLabel.FontSize = UIBuild.InkReadableSize;
+        vipLabel.FontSize = UIBuild.ReadableSize;
+        ReadableOnButton(vip);
         // As wide as "メールボックス" at the readable size.
-        var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-86, 0), new Vector2(160, 44), UIBuild.NeutralFill, MailButtonKey, null, UIBuild.InkReadableSize);
+        var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-86, 0), new Vector2(160, 44), UIBuild.NeutralFill, MailButtonKey, null, UIBuild.ReadableSize);
+        ReadableOnButton(mail);
 
         // The tab bar: one button per tab number, shown as the server's list says, on two rows when
         // there are many (eight in a row had left their names at 15 units).
@@ -145,8 +171,10 @@ public static class ShopTemplates
             var cell = GameObject.CreateUI("Tab_" + tab, tabs.Transform);
             var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.BodyFill, Core.GetLocalizedShopTabNameKey(tab), null, TabNameSize);
             normal.GameObject.RectTransform!.Stretch();
+            ReadableOnButton(normal);
             var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(74, 48), UIBuild.FrameEdge, Core.GetLocalizedShopTabNameKey(tab), null, TabNameSize);
             selected.GameObject.RectTransform!.Stretch();
+            ReadableOnButton(selected);
             selected.GameObject.SetActive(false);
             shop.btn_tab[tab] = cell;
             shop.btn_tab_normal[tab] = normal.GameObject;
@@ -305,12 +333,14 @@ public static class ShopTemplates
         var cell = go.AddComponent<UI_Shop_PackageItem>();
         cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
-        cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, 22f, UIBuild.TextLight);
+        // Room for two lines at the readable size: "Билет в подземелье" shrank to 11.8 px on one.
+        cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, GoodsNameSize, UIBuild.TextLight);
+        cell.text_name.MinFontSize = UIBuild.ReadableSize;
         var nameRt = cell.text_name.GameObject.RectTransform!;
         nameRt.AnchorMin = new Vector2(0f, 1f);
         nameRt.AnchorMax = new Vector2(1f, 1f);
-        nameRt.OffsetMin = new Vector2(8, -52);
-        nameRt.OffsetMax = new Vector2(-8, -10);
+        nameRt.OffsetMin = new Vector2(6, -8 - GoodsNameRoom);
+        nameRt.OffsetMax = new Vector2(-6, -8);
 
         var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(96, 96));
         cell.img_icon = icon.AddComponent<Image>();
@@ -325,11 +355,13 @@ public static class ShopTemplates
         var costIcon = UIBuild.Rect("Img_CostIcon", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
         cell.image_costIcon = costIcon.AddComponent<Image>();
         cell.image_costIcon.RaycastTarget = false;
-        cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, 22f, UIBuild.TextLight);
+        cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, GoodsPriceSize, UIBuild.TextLight);
+        cell.text_cost.MinFontSize = UIBuild.ReadableSize;
 
+        // The tags stand under the name's two lines.
         // The limit tag ("Daily 0/5"): the shop is drawn at about 0.6 on a phone, so the tag's words
         // keep 20 units, shrinking a little only for a long one (at 15 they stood 9.4 px tall).
-        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -68), new Vector2(152, 34));
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -78), new Vector2(152, 34));
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
         cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, 20f, UIBuild.TextLight);
@@ -337,7 +369,7 @@ public static class ShopTemplates
         ribbon.SetActive(false);
 
         // The package and sale tags take the offer slots' tag size (at 14 and 17 units "Paket" was 8.8 px on a phone).
-        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -66), new Vector2(84, 32));
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -78), new Vector2(84, 32));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
         var packageText = Label("Text_Package", package.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
         packageText.MinFontSize = ShopOfferTemplates.TagMinSize;
@@ -345,7 +377,7 @@ public static class ShopTemplates
         cell.ribbon_package = package;
         package.SetActive(false);
 
-        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -104), new Vector2(80, 34));
+        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -116), new Vector2(80, 34));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
         cell.panel_Sale = sale;
         cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
@@ -361,6 +393,9 @@ public static class ShopTemplates
         PackageStrip(cell, go.Transform, cover.Transform);
         return cell;
     }
+
+    /// <summary>The height of a goods cell's name box: two lines at the readable size.</summary>
+    private const float GoodsNameRoom = 54f;
 
     // A package amount shrinks to fit its place no smaller than this: the shop draws a unit at about
     // two thirds of a pixel on a phone's window, where this still reads.

@@ -68,26 +68,35 @@ public static class LobbyButtonTemplates
     public static readonly Color BadgeFill = new(230, 64, 60);
 
     /// <summary>
-    /// A square's name: its size (a short name, as most Korean and Chinese ones are, fills its face:
-    /// their syllables fill less of the size than Latin capitals), the least it shrinks to, and its
-    /// margin inside the face.
+    /// A square's name: its size where the band has room (a short name, as most Korean and Chinese
+    /// ones are, fills its band), the size it has until it is first drawn, and the band's padding
+    /// above and below its lines, in the square's units.
     /// </summary>
     public const float NameSize = 30f;
     public const float NameMinSize = 22f;
-    public const float NameInset = 2f;
+    public const float NameInset = 3f;
     /// <summary>
-    /// How far a square's name reaches sideways over the frame's rim: the face alone is too narrow at
-    /// the least size for a word such as "Événement", which was cut in two.
+    /// The name's band: a dark strip across the square's whole width (over the frame's rim, where
+    /// the face alone had left "Événement" 50 px at 450 × 800), under the square's glyph and above
+    /// its caption; as tall as the name's lines (two at least), so the square grows with its name.
     /// </summary>
-    public const float NameOverRim = 3f;
+    public static readonly Color NameBandFill = new(14, 16, 28, 235);
+    /// <summary>The room over the band for the square's glyph, under the frame's rim, and the glyph's size.</summary>
+    public const float GlyphRoom = 50f, GlyphSize = 40f, Rim = 4f;
     /// <summary>
-    /// How far a square's name keeps in from its face's sides (drawn to the frame's outer edge, as
-    /// "Событие" was on a 450 × 1000 window, it reads as cut off; 2.5 px in, "Новогодняя" read as
-    /// touching the rim), the nearer it may come for a word that fits no other way ("Распродажа"
-    /// on a 450 × 800 window), and the least size it shrinks to there, all in window pixels
-    /// (<see cref="SquareName"/>).
+    /// How far a square's name keeps in from its band's sides (drawn to the frame's outer edge, as
+    /// "Событие" was on a 450 × 1000 window, it reads as cut off), in window pixels; and the
+    /// least size of the day countdowns on the squares' plates (<see cref="UI_Button_SpecialEvent_Main"/>).
     /// </summary>
-    public const float NameMarginPixels = 4f, NameTightMarginPixels = 2.5f, NameReadablePixels = 10f;
+    public const float NameMarginPixels = 4f, NameReadablePixels = 10f;
+    /// <summary>
+    /// The least size of a square's name in window pixels, as the side buttons' names (<see cref="SquareName"/>):
+    /// its letters' em at <see cref="NameLetterPixels"/> where its words fit the band so (Latin and
+    /// Cyrillic letters have that em at 14 px; kana, hangul and ideographs are drawn larger for it),
+    /// never below <see cref="NameLeastPixels"/>; in two lines before it shrinks, more only for a
+    /// word too long for one line even at that size (cut at its translation's marks, else with a hyphen).
+    /// </summary>
+    public const float NameLeastPixels = 14f, NameLetterPixels = 12f;
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 
@@ -118,14 +127,24 @@ public static class LobbyButtonTemplates
     {
         var go = UIBuild.Rect(name, parent, anchor, position, ButtonSize);
         var edge = UIBuild.Fill(go, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var face = UIBuild.Inset("Face", go.Transform, 4, 4, 4, 4);
+        var face = UIBuild.Inset("Face", go.Transform, Rim, Rim, Rim, Rim);
         UIBuild.Fill(face, ReadableFace(fill, UIBuild.TextLight, Shine), UIBuild.PlateShape).RaycastTarget = false;
-        var shine = UIBuild.Inset("Shine", face.Transform, 6, 56, 6, 6);
+        var shine = UIBuild.Rect("Shine", face.Transform, new Vector2(0.5f, 1f), new Vector2(0, -GlyphRoom / 2f + 2f), new Vector2(ButtonSize.X - 2 * Rim - 12, GlyphRoom - 8));
         UIBuild.Fill(shine, Shine, UIBuild.PlateShape).RaycastTarget = false;
-        label = UIBuild.Text("Text", face.Transform, -NameOverRim, NameInset, -NameOverRim, NameInset, NameSize, UIBuild.TextLight);
-        // The squares are drawn at the lobby's entry scale: the name keeps a size readable on a
-        // small phone, in two lines where it can, else more (a long single word cut with a hyphen);
-        // SquareName fits it to its face once it is drawn.
+        var glyph = UIBuild.Rect("Glyph", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -(Rim + GlyphRoom / 2f)), new Vector2(GlyphSize, GlyphSize)).AddComponent<Image>();
+        glyph.Sprite = LobbyIcons.Get(GlyphOf(name, fill));
+        glyph.Color = UIBuild.TextLight;
+        glyph.RaycastTarget = false;
+        // The name's band across the whole square, at its foot (a caption's plate keeps the foot below it).
+        var band = UIBuild.Rect("NameBand", go.Transform, new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        band.RectTransform!.AnchorMin = Vector2.Zero;
+        band.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        band.RectTransform.OffsetMin = new Vector2(0, Rim);
+        band.RectTransform.OffsetMax = new Vector2(0, ButtonSize.Y - Rim - GlyphRoom);
+        UIBuild.Fill(band, NameBandFill, UIBuild.ButtonShape).RaycastTarget = false;
+        label = UIBuild.Text("Text", band.Transform, NameInset, NameInset, NameInset, NameInset, NameSize, UIBuild.TextLight);
+        // The squares are drawn at the lobby's entry scale: SquareName sizes the name for the scale it
+        // is drawn at and the band and square for the name's lines once it is drawn.
         label.MinFontSize = NameMinSize;
         label.BreakLongWords = true;
         label.GameObject.AddComponent<SquareName>().label = label;
@@ -141,6 +160,22 @@ public static class LobbyButtonTemplates
     }
 
     private static readonly Color Shine = new(255, 255, 255, 36);
+
+    // The glyph over a square's name: the entry's own where it has one, else its kind's (events, packages, shops).
+    private static string GlyphOf(string name, Color fill) => name switch
+    {
+        "Button_BattlePass" => "pass",
+        "Button_DailyBonus" => "gift",
+        "Button_DailyMission" or "Button_TitleMission" => "info",
+        "Button_Transcend" => "flame",
+        "Button_AutoPlay" or "Button_Dungeon" => "swords",
+        "Button_TemporaryStorage" or "Button_DropEvent" => "chest",
+        "Button_Crafting" => "hammer",
+        "Button_Package_BonusDiamondShop" => "diamond",
+        _ when fill == EventFill => "event",
+        _ when name.StartsWith("Button_Package_", StringComparison.Ordinal) => "gift",
+        _ => "cart",
+    };
 
     /// <summary>
     /// The face colour darkened (its hue kept) until <paramref name="text"/> stands out from it by
@@ -176,15 +211,14 @@ public static class LobbyButtonTemplates
         return s <= 0.04045 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4);
     }
 
-    /// <summary>Keeps a square's name clear of the caption plate along its foot.</summary>
-    private static void AboveCaption(UIText name)
+    /// <summary>Stands a square's name band above the caption plate along its foot (and the pass's bar over it).</summary>
+    private static void AboveCaption(UIText name, float foot = CaptionRoom)
     {
-        name.GameObject.RectTransform!.OffsetMin = new Vector2(-NameOverRim, CaptionRoom);
-        if (name.GameObject.GetComponent<SquareName>() is { } fit) fit.roomBottom = CaptionRoom;
+        if (name.GameObject.GetComponent<SquareName>() is { } fit) fit.roomBottom = foot;
     }
 
-    /// <summary>The foot of a square's face a caption plate keeps for itself.</summary>
-    private const float CaptionRoom = 34f;
+    /// <summary>The foot of a square a caption plate keeps for itself, and with the pass's bar over it.</summary>
+    private const float CaptionRoom = 34f, PassFoot = 48f;
 
     /// <summary>
     /// A countdown plate's height, and how far its middle stands above a round entry's ring's foot
@@ -219,6 +253,9 @@ public static class LobbyButtonTemplates
         var text = plate
             ? UIBuild.Text(name, holder, 2, 0, 2, 0, CaptionSize, UIBuild.TextGold)
             : UIBuild.Text(name, holder, 0, -12, 0, ButtonSize.Y - 18, CaptionSize, UIBuild.TextGold);
+        // Along the foot however tall the square grows with its name.
+        if (!plate) text.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 0f);
+        if (!plate) text.GameObject.RectTransform!.OffsetMax = new Vector2(0, 18);
         text.MinFontSize = 12f;
         return text;
     }
@@ -309,7 +346,7 @@ public static class LobbyButtonTemplates
         // The pass shows its level on a caption and its progress on a bar above it.
         private static void WireBattlePass(UI_Button_BattlePass pass, IconParts e)
         {
-            AboveCaption(e.Label);
+            AboveCaption(e.Label, PassFoot);
             pass.obj_highlight = e.Badge;
             pass.Text_Level = Caption(e.Entry, "Text_Level");
             var bar = UIBuild.Rect("Slider_Progress", e.Entry.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(ButtonSize.X - 20, 10));

@@ -3,25 +3,23 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// Keeps an entry tile's name readable inside its face.
-/// Across: <see cref="LobbyButtonTemplates.NameMarginPixels"/> in from either side (the nearer
-/// <see cref="LobbyButtonTemplates.NameTightMarginPixels"/> for a word that fits no other way), the name
-/// shrinking to fit down to the least size still readable at the scale the tile is drawn at
-/// (<see cref="LobbyButtonTemplates.NameReadablePixels"/>); only a name with a word wider than the
-/// face less its margins even at that size (a small phone's "Événement") reaches over the frame's
-/// rim by <see cref="LobbyButtonTemplates.NameOverRim"/>, where it then fits, rather than being cut
-/// in two; a word too long even for that is cut inside the margins.
-/// Up and down: when the name wraps into two lines at that least size without cutting a word, its box is two lines high in the middle of its room, so the best fit
-/// takes the largest size that gives two lines rather than three smaller ones
-/// ("Ново-/годняя/рулетка", "Roulette/Nouvel/An"); a longer name keeps the whole room.
-/// Refitted only when the name, the drawn scale, the face's width or the room's foot changes.
+/// Keeps an entry square's name readable in its band, for the scale the square is drawn at.
+/// Across: <see cref="LobbyButtonTemplates.NameMarginPixels"/> in from the band's sides. The size:
+/// the largest from <see cref="LobbyButtonTemplates.NameSize"/> down at which the name takes two
+/// lines at most with every word whole, no smaller than its letters' em at
+/// <see cref="LobbyButtonTemplates.NameLetterPixels"/>; a name whose word is too wide for that
+/// shrinks, never below <see cref="LobbyButtonTemplates.NameLeastPixels"/>, to keep it whole ("ミッション"
+/// on a 450-wide window); a word too wide even there is cut (at its translation's marks where it
+/// has them) over as many lines as it takes. Up and down: the band is as tall as two lines at
+/// that size, or the lines the cut takes, over the room's foot; the square grows to hold its glyph
+/// and the band, so its column stacks it whole.
+/// Refitted only when the name, the drawn scale, the square's width or the room's foot changes.
 /// </summary>
 public sealed class SquareName : Behaviour
 {
     public UIText? label { get; set; }
-    /// <summary>The room's foot and head inside the face, in the face's units (a caption along the foot raises the foot).</summary>
-    public float roomBottom { get; set; } = LobbyButtonTemplates.NameInset;
-    public float roomTop { get; set; } = LobbyButtonTemplates.NameInset;
+    /// <summary>Where the band stands, from the square's foot, in the square's units (a caption along the foot raises it).</summary>
+    public float roomBottom { get; set; } = LobbyButtonTemplates.Rim;
 
     private string? _fitted;
     private float _fittedScale;
@@ -34,54 +32,91 @@ public sealed class SquareName : Behaviour
 
     public void Fit()
     {
-        if (label?.GameObject.RectTransform is not { Parent: RectTransform face } rt || GameHost.Current?.Renderer is not { } renderer) return;
+        if (label?.GameObject.RectTransform is not { Parent: RectTransform band } rt || band.Parent is not RectTransform square
+            || GameHost.Current?.Renderer is not { } renderer) return;
         var scale = MathF.Abs(label.Transform.LossyScale.Y);
-        var faceWidth = face.LocalSize.X;
+        var width = square.LocalSize.X;
         if (scale <= 0f) return;
-        if (string.Equals(label.Text, _fitted, StringComparison.Ordinal) && scale == _fittedScale && faceWidth == _fittedWidth && roomBottom == _fittedBottom) return;
-        (_fitted, _fittedScale, _fittedWidth, _fittedBottom) = (label.Text, scale, faceWidth, roomBottom);
-        Refit(label, rt, face, renderer, scale, roomBottom, roomTop);
+        if (string.Equals(label.Text, _fitted, StringComparison.Ordinal) && scale == _fittedScale && width == _fittedWidth && roomBottom == _fittedBottom) return;
+        (_fitted, _fittedScale, _fittedWidth, _fittedBottom) = (label.Text, scale, width, roomBottom);
+        Refit(label, rt, band, square, renderer, scale, roomBottom);
     }
 
     // Apart from the frame's check, so that only a refit makes the measuring closures.
-    private static void Refit(UIText label, RectTransform box, RectTransform face, IRenderer renderer, float scale, float roomBottom, float roomTop)
+    private static void Refit(UIText label, RectTransform box, RectTransform band, RectTransform square, IRenderer renderer, float scale, float roomBottom)
     {
-        var least = MathF.Min(LobbyButtonTemplates.NameSize, LobbyButtonTemplates.NameReadablePixels / scale);
-        label.MinFontSize = least;
-        var widest = Words(RichText.Strip(label.Text)).Select(w => renderer.MeasureText(w, least * scale).X).DefaultIfEmpty(0f).Max();
-        // The full margin where every word fits inside it at the least size, else the tight one.
+        float Measure(string s, float z) => renderer.MeasureText(s, z).X;
+        var text = label.Text ?? "";
         var margin = LobbyButtonTemplates.NameMarginPixels / scale;
-        if (widest > (face.LocalSize.X - 2 * margin) * scale) margin = LobbyButtonTemplates.NameTightMarginPixels / scale;
-        // A word too wide even over the rim is cut with a hyphen anyway: inside the margins.
-        var overRim = widest > (face.LocalSize.X - 2 * margin) * scale
-            && widest <= (face.LocalSize.X + 2 * LobbyButtonTemplates.NameOverRim) * scale;
-        var side = overRim ? -LobbyButtonTemplates.NameOverRim : margin;
-        var width = face.LocalSize.X - 2 * side;
-        var room = face.LocalSize.Y - roomBottom - roomTop;
-        var twoLines = TextLayout.BlockHeight(2, LobbyButtonTemplates.NameSize) + 2f;
-        var spare = TwoLinesHold(renderer, label.Text, width, least) ? MathF.Max(0f, (room - twoLines) / 2f) : 0f;
-        box.OffsetMin = new System.Numerics.Vector2(side, roomBottom + spare);
-        box.OffsetMax = new System.Numerics.Vector2(-side, -(roomTop + spare));
+        var room = square.LocalSize.X - 2 * margin;
+        var floor = LobbyButtonTemplates.NameLeastPixels / scale;
+        var least = MathF.Max(floor, LobbyButtonTemplates.NameLetterPixels / EmShare(text) / scale);
+        var size = MathF.Max(LobbyButtonTemplates.NameSize, least);
+        var rows = 2;
+        // Largest first: whole words in two lines, at the letters' least em where they allow it.
+        var whole = false;
+        for (var s = size; ; s = MathF.Max(floor, s - 0.5f))
+        {
+            if (s < least && !WordsTooWide(text, least * scale, room * scale, Measure)) break;
+            if (TwoLinesHold(text, s * scale, room * scale, Measure))
+            {
+                (size, whole) = (s, true);
+                break;
+            }
+            if (s <= floor) break;
+        }
+        if (!whole)
+        {
+            // A word too long for a line: cut, over the lines it takes, at the least size.
+            size = least;
+            rows = Math.Max(2, RichText.Layout(text, size * scale, room * scale, Measure, breakWords: true).Count);
+        }
+        label.FontSize = size;
+        label.MinFontSize = size;
+        var inset = LobbyButtonTemplates.NameInset;
+        var height = TextLayout.BlockHeight(rows, size) + 1f;
+        box.OffsetMin = new System.Numerics.Vector2(margin, inset);
+        box.OffsetMax = new System.Numerics.Vector2(-margin, -inset);
+        band.OffsetMin = new System.Numerics.Vector2(0f, roomBottom);
+        band.OffsetMax = new System.Numerics.Vector2(0f, roomBottom + height + 2 * inset);
+        square.SizeDelta = new System.Numerics.Vector2(square.SizeDelta.X, roomBottom + height + 2 * inset + LobbyButtonTemplates.GlyphRoom + LobbyButtonTemplates.Rim);
     }
 
-    // True when the name takes at most two lines at the least size, each line within the width.
-    private static bool TwoLinesHold(IRenderer renderer, string text, float width, float size)
+    // The share of the drawn size the name's letters' em takes: the smallest of the fonts drawing
+    // them (kana and ideographs fill less of a line than Latin letters); 0.8 with no font installed.
+    private static float EmShare(string text)
     {
-        if (string.IsNullOrEmpty(text) || width <= 0f) return false;
-        float Measure(string s, float z) => renderer.MeasureText(s, z).X;
-        var lines = RichText.Layout(text, size, width, Measure);
+        var fonts = FontAdvances.Installed;
+        if (!fonts.HasFonts) return 0.8f;
+        var share = 1f;
+        foreach (var c in RichText.Strip(text))
+            if (!char.IsWhiteSpace(c) && !char.IsPunctuation(c) && !char.IsSurrogate(c))
+                share = MathF.Min(share, fonts.Fonts[fonts.FontFor(c)].EmShare);
+        return share;
+    }
+
+    // True when some word of the name is wider than the line at the size.
+    private static bool WordsTooWide(string text, float size, float width, Func<string, float, float> measure) =>
+        Words(RichText.Strip(text)).Any(w => measure(w, size) > width - 0.5f);
+
+    // True when the name takes at most two lines at the size with every word whole, each line within the width.
+    private static bool TwoLinesHold(string text, float size, float width, Func<string, float, float> measure)
+    {
+        if (string.IsNullOrEmpty(text) || width <= 0f || WordsTooWide(text, size, width, measure)) return false;
+        var lines = RichText.Layout(text, size, width, measure);
         if (lines.Count > 2) return false;
         foreach (var line in lines)
         {
             var drawn = 0f;
-            foreach (var run in line) drawn += Measure(run.Text, size);
-            if (drawn > width + 0.5f) return false;
+            foreach (var run in line) drawn += measure(run.Text, size);
+            if (drawn > width - 0.5f) return false;
         }
         return true;
     }
 
     // The pieces a name's lines can break between: at spaces and line ends, after a compound's own
     // hyphen and at a translation's break marks (a piece before a soft hyphen is drawn with one).
+    // Kana and ideographs break between any two characters, but a piece between line ends is kept whole.
     private static IEnumerable<string> Words(string text)
     {
         foreach (var word in text.Split([' ', '\n', RichText.ZeroWidthSpace], StringSplitOptions.RemoveEmptyEntries))

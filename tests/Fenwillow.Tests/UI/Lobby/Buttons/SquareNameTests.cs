@@ -11,7 +11,7 @@ public sealed class SquareNameTests
 {
 
     // Every label key a square of the side columns can carry: the squares' own and the package types'.
-    private static IEnumerable<string> LabelKeys()
+    internal static IEnumerable<string> LabelKeys()
     {
         var rows = typeof(LobbyButtonTemplates.Squares).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Select(f => f.GetValue(null)?.GetType().GetProperty("LabelKey")?.GetValue(f.GetValue(null)) as string);
@@ -100,7 +100,7 @@ public sealed class SquareNameTests
         foreach (var captioned in new Behaviour[] { storage, pass })
         {
             captioned.GameObject.SetActive(true);
-            labels.Add((captioned.GameObject.Name, captioned.GameObject.Transform.Find("Face")!.Find("Text")!.GameObject.GetComponent<UIText>()!));
+            labels.Add((captioned.GameObject.Name, captioned.GameObject.Transform.Find("NameBand")!.Find("Text")!.GameObject.GetComponent<UIText>()!));
         }
         column.GameObject.SetActive(true);
         hub.Rig.Host.RunFrame();
@@ -142,8 +142,14 @@ public sealed class SquareNameTests
                     faults.Add($"{key}: \"{line.Text}\" {line.Color} on {back} has a contrast of {Contrast(line.Color, back):0.0}");
             if (TextLayout.BlockHeight(lines.Count, pixels) > box.Height + 1f) faults.Add($"{key} \"{label.Text}\" is taller than its face");
             // A name written with spaces is cut inside a word only when the word is long (a
-            // compound): the event square read "Événe-" over "ment".
-            var wordsFit = label.Text.Split([' ', '\n', '-'], StringSplitOptions.RemoveEmptyEntries).All(w => w.Length <= ShortWord);
+            // compound) or too wide for its band at the least size a square's name is drawn at:
+            // the event square read "Événe-" over "ment" where the whole word had room.
+            var renderer = hub.Rig.Host.Renderer;
+            bool Fits(string w) => renderer.MeasureText(RichText.Strip(w), LobbyButtonTemplates.NameLeastPixels).X <= box.Width + 0.5f;
+            // (a compound's part measured with its own hyphen, as it stands at a line's end)
+            var wordsFit = label.Text.Replace(RichText.SoftHyphen.ToString(), "", StringComparison.Ordinal).Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries)
+                .SelectMany(w => w.Replace("-", "-\n", StringComparison.Ordinal).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                .All(w => w.TrimEnd('-').Length <= ShortWord && Fits(w));
             if (!WritesWithoutSpaces(language) && language != GameLanguage.Korean && wordsFit
                 && own.Any(l => (l.Text ?? "").TrimEnd().EndsWith('-') && !label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)))
                 faults.Add($"{key} \"{label.Text}\" is cut inside a word: " + string.Join(" / ", own.Select(l => l.Text)));
@@ -155,7 +161,7 @@ public sealed class SquareNameTests
                 faults.Add($"{key} draws its break marks: " + string.Join(" / ", own.Select(l => l.Text)));
             // Japanese and Chinese write no spaces: a line break the name does not give itself falls
             // inside a word ("ホットセー" over "ル"), so a two-word name carries its own break.
-            if (WritesWithoutSpaces(language) && lines.Count(l => label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)) > label.Text.Split('\n').Length)
+            if (WritesWithoutSpaces(language) && label.Text.Split('\n').All(Fits) && lines.Count(l => label.Text.Contains((l.Text ?? "").Trim(), StringComparison.Ordinal)) > label.Text.Split('\n').Length)
                 faults.Add($"{key} \"{label.Text}\" breaks inside a word: " + string.Join(" / ", lines.Select(l => l.Text)));
         }
         Assert.True(faults.Count == 0, language + ":\n" + string.Join("\n", faults.Distinct()));
@@ -174,18 +180,20 @@ public sealed class LobbyTileNameTests
     {
         using var hub = new HubFixture(width, height, language);
         var tile = hub.Menu.UI_Button_PackageList.OfType<UI_Button_Package>().Single(p => p.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette);
-        var label = tile.Transform.Find("Face")!.Find("Text")!.GameObject.GetComponent<UIText>()!;
+        var label = tile.Transform.Find("NameBand")!.Find("Text")!.GameObject.GetComponent<UIText>()!;
         // Named as its sale days show it.
         GameUtils.I2Format(label, UI_Button_Package.Rules[UI_Button_Package.PackageButtonType.NewYearRoulette].LabelKey!);
         tile.GameObject.SetActive(true);
         for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
-        var face = tile.Transform.Find("Face")!.GameObject.RectTransform!.GetWorldRect();
+        var face = tile.Transform.Find("NameBand")!.GameObject.RectTransform!.GetWorldRect();
         var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-        var faults = ScreenChecks.TextOutsideRoom(label, draws, "its tile", Grown(face, LobbyButtonTemplates.NameOverRim * MathF.Abs(label.Transform.LossyScale.X))).ToList();
+        var faults = ScreenChecks.TextOutsideRoom(label, draws, "its tile", face).ToList();
         var lines = ScreenChecks.DrawnLines(label, draws, face);
-        // Two lines, or three at its translation's marks where that draws it larger than two lines
-        // could: "Новогодняя" over "рулетка" at the least size touched the tile's rim on a 450-wide window.
-        if (lines.Count > 3 || lines.Count == 3 && (!RichText.HasSoftBreak(label.Text) || ScreenChecks.DrawnPixels(label) < LobbyButtonTemplates.NameReadablePixels + 1f))
+        // Two lines, or three where two cannot hold it at the least size a square's name is drawn
+        // at: "Новогодняя" over "рулетка" at 10 px touched the tile's rim on a 450-wide window.
+        var renderer = hub.Rig.Host.Renderer;
+        var twoHold = RichText.Layout(label.Text, LobbyButtonTemplates.NameLeastPixels, face.Width - 2 * RimMargin, (t, z) => renderer.MeasureText(t, z).X).Count <= 2;
+        if (lines.Count > 3 || lines.Count == 3 && twoHold)
             faults.Add($"\"{label.Text}\" takes {lines.Count} lines at {ScreenChecks.DrawnPixels(label):0.#} px: " + string.Join(" / ", lines.Select(l => l.Text)));
         // (half a pixel of it may go to the rounding of the size it is drawn at)
         foreach (var line in lines.Where(l => l.Bounds.Min.X < face.Min.X + RimMargin - 0.5f || l.Bounds.Max.X > face.Max.X - RimMargin + 0.5f))
@@ -199,6 +207,4 @@ public sealed class LobbyTileNameTests
 
     /// <summary>The least room between the roulette's name and its tile's rim, in window pixels.</summary>
     private const float RimMargin = 4f;
-
-    private static RectF Grown(RectF r, float by) => new(r.Min.X - by, r.Min.Y, r.Width + 2 * by, r.Height);
 }
