@@ -49,6 +49,7 @@ public class Label : Graphic, IRaycastTarget
         {
             _text = value;
             _fromChars = false;
+            _ink = null;
         }
     }
 
@@ -64,6 +65,7 @@ public class Label : Graphic, IRaycastTarget
         _charCount = text.Length;
         _fromChars = true;
         _text = null;
+        _ink = null;
     }
     public float FontSize { get; set; } = 24f;
     public Color Color { get; set; } = Color.White;
@@ -78,6 +80,27 @@ public class Label : Graphic, IRaycastTarget
     /// </summary>
     public bool BreakLongWords { get; set; }
 
+    /// <summary>
+    /// The least size, in window pixels, a text holding Hangul, kana or ideographs is drawn at (0 for
+    /// none): letters told apart by their strokes blur at the size Latin letters still read at, so
+    /// such a text is drawn larger (and shrinks no further) where a small window shrinks its panel.
+    /// </summary>
+    public float InkMinPixels { get; set; }
+
+    // Whether the text holds such letters; found again after the text changes.
+    private bool? _ink;
+
+    private bool HasInk()
+    {
+        if (_ink is { } known) return known;
+        var text = _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+        var ink = false;
+        foreach (var c in text)
+            if (TextWidths.IsWide(c)) { ink = true; break; }
+        _ink = ink;
+        return ink;
+    }
+
     /// <summary>The size (in interface units) the text was last drawn at; below <see cref="FontSize"/> when shrunk to fit.</summary>
     public float DrawnFontSize { get; private set; }
 
@@ -88,9 +111,16 @@ public class Label : Graphic, IRaycastTarget
         var scale = MathF.Abs(Transform.LossyScale.Y);
         if (scale <= 0f) return;
         var rect = rt.GetWorldRect();
+        var size = FontSize * scale;
+        var least = MinFontSize * scale;
+        if (InkMinPixels > 0f && size < InkMinPixels && HasInk())
+        {
+            size = InkMinPixels;
+            least = MathF.Max(least, InkMinPixels);
+        }
         DrawnFontSize = (_fromChars
-            ? _block.Prepare(renderer, rect, _chars.AsSpan(0, _charCount), FontSize * scale, Wrap, BestFit, MinFontSize * scale, BreakLongWords)
-            : _block.Prepare(renderer, rect, _text!, FontSize * scale, Wrap, BestFit, MinFontSize * scale, BreakLongWords)) / scale;
+            ? _block.Prepare(renderer, rect, _chars.AsSpan(0, _charCount), size, Wrap, BestFit, least, BreakLongWords)
+            : _block.Prepare(renderer, rect, _text!, size, Wrap, BestFit, least, BreakLongWords)) / scale;
         _block.Draw(renderer, rect, Color, Alignment);
     }
 

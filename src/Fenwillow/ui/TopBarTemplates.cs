@@ -101,7 +101,9 @@ public static class TopBarTemplates
         profile.CharacterPos = portrait.RectTransform;
         profile.Text_Level = UIBuild.Text("Text_Level", go.Transform, 92, 42, 0, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         profile.Text_Level.Wrap = false;
-        var bar = UIBuild.Rect("Slider_EXP", go.Transform, new Vector2(0f, 0f), new Vector2(167, 22), new Vector2(150, 18));
+        // The share is a number standing alone, read by its digits: 16 units on an 18-unit bar
+        // drew "25.0%" at about 12 px on a 1200 x 700 window.
+        var bar = UIBuild.Rect("Slider_EXP", go.Transform, new Vector2(0f, 0f), new Vector2(167, 22), new Vector2(150, 28));
         UIBuild.Fill(bar, new Color(16, 18, 30), UIBuild.ButtonShape).RaycastTarget = false;
         var fill = GameObject.CreateUI("Fill", bar.Transform);
         fill.RectTransform!.Stretch();
@@ -112,7 +114,7 @@ public static class TopBarTemplates
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
         profile.Slider_EXP = slider;
-        profile.Text_EXP = UIBuild.Text("Text_EXP", bar.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
+        profile.Text_EXP = UIBuild.Text("Text_EXP", bar.Transform, 0, 0, 0, 0, 24f, UIBuild.TextLight);
         profile.Text_EXP.Wrap = false;
         return profile;
     }

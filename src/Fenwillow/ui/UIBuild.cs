@@ -16,6 +16,9 @@ public static class UIBuild
     public static readonly Color TitleFill = new(52, 62, 96);
     public static readonly Color BodyFill = new(24, 28, 46);
     public static readonly Color TextLight = new(238, 236, 228);
+
+    /// <summary>The least size, in window pixels, of a text in Hangul, kana or ideographs (<see cref="Label.InkMinPixels"/>).</summary>
+    public const float InkPixels = 14f;
     public static readonly Color TextGold = new(255, 214, 130);
     public static readonly Color YesFill = new(72, 160, 88);
     public static readonly Color NoFill = new(150, 72, 72);

@@ -123,6 +123,54 @@ public sealed class SkinScreenShapeTests
         }
     }
 
+    // A collection's cells wrote the skins' names in 72 units beside their pictures at 17 units:
+    // "Wanderer" and "Späher" stood alone at about 10.6 px on a phone.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_collection_cell_s_name_reads_at_the_readable_size_on_its_band(GameLanguage language, int width, int height)
+    {
+        var (r, screen) = Open(width, height, language);
+        try
+        {
+            _ = new GameObject("InGamePools").AddComponent<InGamePools>();
+            r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
+            {
+                Key = "Col_All",
+                NameText_Key = "Col_All",
+                Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
+                Index_UI = 1,
+                Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
+                StatusList_Key = [],
+                StatusList_Var_0 = [],
+                StatusList_Var_1 = [],
+            };
+            screen.OnTabButtonClicked(2);
+            r.Rig.Host.RunFrames(3);
+            var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
+            var row = (CollectionRowCell)screen.UI_PopUp_CharacterSkin_Collection!.scrollView!.ActiveCells.Single();
+            var cells = row.panel_items!.Children.Select(c => c.GameObject.GetComponent<Item_CharacterSkin_CollectionItem>()!).ToList();
+            Assert.Equal(Skins.Length, cells.Count);
+            var faults = new List<string>();
+            foreach (var cell in cells)
+            {
+                var name = cell.text_name!;
+                var band = name.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                var pixels = ScreenChecks.DrawnPixels(name);
+                if (pixels < ScreenChecks.LeastPixels(name.Text) - 0.01f) faults.Add($"{cell.CostumeKey}: \"{name.Text}\" is {pixels:0.0} px");
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its band", band).Select(f => $"{cell.CostumeKey}: {f}"));
+                faults.AddRange(ScreenChecks.FaintLines(name, draws, 4.5).Select(f => $"{cell.CostumeKey}: {f}"));
+                var picture = cell.img_icon!.GameObject.RectTransform!.GetWorldRect();
+                if (ScreenChecks.Intersect(picture, band).Height > 0.5f) faults.Add($"{cell.CostumeKey}: the band {band} lies over the picture {picture}");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            r.Dispose();
+        }
+    }
+
     // A wide window shows the chosen skin in a column left of the tabs; the fusion and collection
     // tabs left that column empty, their picks and bonuses crowded under their lists on the right.
     [Theory]

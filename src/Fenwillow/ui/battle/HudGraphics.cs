@@ -109,9 +109,9 @@ public sealed class HPSliderGraphic : Graphic
         }
         if (bar.nickname is { GameObject.ActiveSelf: true, Text: { Length: > 0 } name })
         {
-            // The name reads at the least size world text is rasterised at, whatever the zoom
-            // (0.26 units was 5 px at a wide window), and starts under the frame and the
-            // crown and count-down ring beside it, so a long name covers none of them.
+            // The name reads at a lone word's size, whatever the zoom (0.26 units was 5 px at a
+            // wide window), and starts under the frame and the crown and count-down ring beside
+            // it, so a long name covers none of them.
             var size = NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
             var m = r.MeasureText(name, size);
             var at = new Vector2(head.X - m.X / 2f, under + NameGap + ShadowRise);
@@ -121,7 +121,13 @@ public sealed class HPSliderGraphic : Graphic
     }
 
     /// <summary>A name's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
-    public static float NameSize(float zoom) => MathF.Max(0.26f, zoom > 0f ? ActorOverlayGraphic.LinePixels / zoom : 0f);
+    public static float NameSize(float zoom) => MathF.Max(0.26f, zoom > 0f ? NamePixels / zoom : 0f);
+
+    /// <summary>
+    /// A name's size in window pixels: a name stands alone, read by its letters rather than as a
+    /// sentence, so it takes a lone word's size (at the battle's 12-pixel line it looked 9 px).
+    /// </summary>
+    public const float NamePixels = 14f;
 
     /// <summary>The clear space between a name and what it stands under.</summary>
     public const float NameGap = 0.04f;

@@ -20,8 +20,8 @@ public abstract class CompanionCollectionView<TCell> : UI_PopUp_Request, IListVi
     public GameObject? btn_filter_nonComplete { get; set; }
     public int currentFilter { get; private set; }
     public List<ZF_Collection> collectionItems { get; } = [];
-    public float itemHeight_default { get; set; } = 145f;
-    public float itemHeight_add { get; set; } = 80f;
+    public float itemHeight_default { get; set; } = CompanionTemplates.CollectionItemSize.Y + CompanionTemplates.CollectionRowFrame;
+    public float itemHeight_add { get; set; } = CompanionTemplates.CollectionItemSize.Y + CompanionTemplates.CollectionLineGap;
 
     protected abstract int Kind { get; }
     protected abstract FixedStatusType BonusLayer { get; }

@@ -33,31 +33,47 @@ public static partial class CompanionTemplates
         Register(Item_MagicDoll_CollectionItem.PoolName, () => CollectionItem<Item_MagicDoll_CollectionItem>(Item_MagicDoll_CollectionItem.PoolName));
     }
 
-    /// <summary>The size of a collection row's item cell; four fill a row.</summary>
-    public static readonly Vector2 CollectionItemSize = new(150, 72);
+    /// <summary>
+    /// The size of a collection row's item cell; four fill a row. Its name takes the cell's width
+    /// under the picture, two lines at the skin screen's word size (beside the picture it had 72
+    /// units and 17-unit letters, about 10.6 px on a phone).
+    /// </summary>
+    public static readonly Vector2 CollectionItemSize = new(150, 120);
 
-    // A required item: its picture on the grade plate at the left, its name beside it, a green dot
-    // once collected, a shade while missing.
+    /// <summary>A collection row's height beyond its first line of cells (its name above, its bonuses below), and the gap between lines of cells.</summary>
+    public const float CollectionRowFrame = 73f, CollectionLineGap = 8f;
+
+    private const float CollectionPictureSize = 52f, CollectionNameBand = 56f;
+
+    // A required item: its picture on the grade plate at the top, its name on a dark band across
+    // the cell under it, a green dot once collected, a shade while missing.
     private static GameObject CollectionItem<T>(string name) where T : CollectionItemCell, new()
     {
         var go = GameObject.CreateUI(name);
         go.RectTransform!.SizeDelta = CollectionItemSize;
         var cell = go.AddComponent<T>();
         cell.img_gradeBG = UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
-        var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(60, 60));
+        var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 1), new Vector2(0, -4 - CollectionPictureSize / 2f), new Vector2(CollectionPictureSize, CollectionPictureSize));
         cell.img_icon = icon.AddComponent<ItemIcon>();
         // The shade of a missing item dims its plate and picture; the name reads on its dark band above it.
         cell.obj_notCollected = UIBuild.Inset("Obj_NotCollected", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(cell.obj_notCollected, new Color(20, 20, 20, 160), UIBuild.PlateShape).RaycastTarget = false;
-        UIBuild.Fill(UIBuild.Inset("Obj_NameBG", go.Transform, 68, 4, 4, 4), CompanionTile.NameBandFill, UIBuild.ButtonShape).RaycastTarget = false;
-        cell.text_name = UIBuild.Text("Text_Name", go.Transform, 72, 4, 6, 4, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var band = UIBuild.Inset("Obj_NameBG", go.Transform, 4, 4, 4, CollectionItemSize.Y - 4 - CollectionNameBand);
+        UIBuild.Fill(band, CompanionTile.NameBandFill, UIBuild.ButtonShape).RaycastTarget = false;
+        cell.text_name = UIBuild.Text("Text_Name", band.Transform, 4, 1, 4, 1, WordSize, UIBuild.TextLight);
         cell.text_name.Wrap = true;
+        // A long name shrinks to fit its two lines, still readable.
+        cell.text_name.BestFit = true;
+        cell.text_name.MinFontSize = CollectionNameLeast;
         cell.obj_collected = UIBuild.Rect("Obj_Collected", go.Transform, new Vector2(1, 1), new Vector2(-12, -12), new Vector2(18, 18));
         UIBuild.Fill(cell.obj_collected, new Color(120, 210, 110), Sprite.RoundedRect(9)).RaycastTarget = false;
         cell.obj_collected.SetActive(false);
         go.AddComponent<Button>().OnClick.AddPersistentListener(cell.OnClickCollectionItem);
         return go;
     }
+
+    /// <summary>The least size a collection cell's name shrinks to: above 10 px on a phone.</summary>
+    private const float CollectionNameLeast = 17f;
 
     /// <summary>
     /// A collection row: the name at the top left, the complete mark at the top right, the item
@@ -75,7 +91,7 @@ public static partial class CompanionTemplates
         var items = UIBuild.Inset("Panel_Items", go.Transform, 0, 30, 0, 40);
         var grid = items.AddComponent<GridLayoutGroup>();
         grid.CellSize = CollectionItemSize;
-        grid.GridSpacing = new Vector2(RowWidth / 4 - CollectionItemSize.X, 8);
+        grid.GridSpacing = new Vector2(RowWidth / 4 - CollectionItemSize.X, CollectionLineGap);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
         grid.Padding = new Padding((RowWidth / 4 - CollectionItemSize.X) / 2, 0, 0, 0);

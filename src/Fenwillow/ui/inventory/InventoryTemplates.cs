@@ -411,6 +411,8 @@ public static class InventoryTemplates
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
         d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, 22f).GameObject;
         d.Btn_Common_SelectMaterial.SetActive(false);
+        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs keep their readable size.
+        foreach (var label in area.GameObject.GetComponentsInChildren<Label>(includeInactive: true)) label.InkMinPixels = UIBuild.InkPixels;
         return d;
     }
 
@@ -517,6 +519,7 @@ public static class InventoryTemplates
         var cell = go.AddComponent<UI_Inventory_ItemStatRow_CellView>();
         cell.CellIdentifier = id;
         cell.Text = UIBuild.Text("Text", go.Transform, 8, 0, 8, 0, size, color, id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        cell.Text.InkMinPixels = UIBuild.InkPixels;
         return cell;
     }
 

@@ -397,6 +397,7 @@ public sealed class ChargeGaugeTests
 /// <summary>
 /// The name under a hero's bar as the battle draws it: at 0.26 units whatever the zoom it was 5 px
 /// at a wide window (20 px a unit), and a long name laid over the count-down ring beside the bar.
+/// A name stands alone: a short one is read by its letters (it was 12 px, the battle's line size).
 /// </summary>
 public sealed class HeroNameplateTests
 {
@@ -456,7 +457,7 @@ public sealed class HeroNameplateTests
             var faults = new List<string>();
             foreach (var text in texts)
             {
-                if (text.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"the name is {text.Bounds.Size.Y * zoom:0.#} px");
+                if (text.Bounds.Size.Y * zoom < ScreenChecks.LeastPixels(Names[language]) - 0.01f) faults.Add($"the name is {text.Bounds.Size.Y * zoom:0.#} px");
                 foreach (var part in r.DrawsLastFrame.Where(d => d.Kind is DrawKind.Rect or DrawKind.Circle or DrawKind.Line))
                     if (Overlaps(text.Bounds, part.Bounds)) faults.Add($"the name at {text.Bounds} covers the {part.Kind} at {part.Bounds}");
             }

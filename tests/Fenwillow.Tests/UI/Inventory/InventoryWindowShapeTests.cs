@@ -139,6 +139,48 @@ public sealed class InventoryWindowShapeTests
         }
     }
 
+    // Hangul, kana and ideographs are told apart by their strokes: the comparison's worn item drew
+    // its Korean lines at 12 px in the phone's two columns.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_comparisons_lines_in_hangul_kana_or_ideographs_are_drawn_at_14_px_inside_their_boxes(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var s = new Shape(width, height);
+            var spare = s.Spare();
+            var compare = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+            compare.SetView(spare);
+            s.Rig.Host.RunFrames(3);
+            var draws = ((HeadlessRenderer)s.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var faults = new List<string>();
+            var ink = 0;
+            foreach (var view in new[] { compare.equippedItemDescription, compare.selectedItemDescription })
+                foreach (var label in view!.GameObject.GetComponentsInChildren<Label>())
+                {
+                    if (!label.IsActiveAndEnabled || label.Color.A == 0 || label.DrawnFontSize <= 0 || !RichText.Strip(label.Text).Any(c => TextWidths.IsWide(c))) continue;
+                    if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0) continue;
+                    ink++;
+                    var pixels = ScreenChecks.DrawnPixels(label);
+                    if (pixels < InkPixels - 0.01f) faults.Add($"{ScreenChecks.PathOf(label.GameObject)} \"{label.Text}\" is {pixels:0.#} px");
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+                }
+            var inkLanguage = language is GameLanguage.Korean or GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
+            Assert.True(!inkLanguage || ink >= 8, $"{language}: {ink} lines in hangul, kana or ideographs");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
+
+    /// <summary>The least size of a line in Hangul, kana or ideographs, in window pixels.</summary>
+    private const float InkPixels = 14f;
+
     [Theory]
     [InlineData(1200, 700, true)]
     [InlineData(450, 800, false)]

@@ -26,8 +26,8 @@ public sealed class UI_PopUp_MagicDoll_Collection : Behaviour, IListViewDataSour
     public List<ZF_Collection> CollectionItems { get; } = [];
     public List<ZF_Collection> OpencollectionItems { get; } = [];
     public List<ZF_Collection> ClosecollectionItems { get; } = [];
-    public float itemHeight_default { get; set; } = 145f;
-    public float itemHeight_add { get; set; } = 80f;
+    public float itemHeight_default { get; set; } = CompanionTemplates.CollectionItemSize.Y + CompanionTemplates.CollectionRowFrame;
+    public float itemHeight_add { get; set; } = CompanionTemplates.CollectionItemSize.Y + CompanionTemplates.CollectionLineGap;
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 

@@ -29,7 +29,7 @@ public sealed class GrowthHubLayout : Behaviour
     public const float ReadablePixels = 10f;
 
     /// <summary>The same for a description in Hangul, kana or ideographs.</summary>
-    public const float InkReadablePixels = 14f;
+    public const float InkReadablePixels = UIBuild.InkPixels;
 
     /// <summary>How far a grid entry's description in those scripts reaches up towards the name, in units.</summary>
     public const float InkDescriptionRise = 5f;
