@@ -14,7 +14,7 @@ namespace Fenwillow.Engine;
 public sealed class Pathfinder : Behaviour
 {
     private static readonly List<Pathfinder> ActiveOnes = [];
-    private readonly Queue<(Vector3 Start, Vector3 End, Action<NavPath> Done)> _pending = new();
+    private readonly Queue<(Vector3 Start, Vector3 End, float Clearance, Action<NavPath> Done)> _pending = new();
     private readonly Stack<NavPath> _pool = new();
 
     /// <summary>The first enabled path-finding object, or null.</summary>
@@ -28,11 +28,15 @@ public sealed class Pathfinder : Behaviour
     /// <summary>Height of the box each node's scan checks, from the grid's height up.</summary>
     public float ScanHeight { get; set; } = 2f;
 
-    /// <summary>Asks for a search; <paramref name="onComplete"/> runs when it is served.</summary>
-    public void StartPath(Vector3 start, Vector3 end, Action<NavPath> onComplete)
+    /// <summary>
+    /// Asks for a search; <paramref name="onComplete"/> runs when it is served. A
+    /// <paramref name="clearance"/> keeps the path that far off the walls where there is room
+    /// (<see cref="NavGrid.FindPath"/>).
+    /// </summary>
+    public void StartPath(Vector3 start, Vector3 end, Action<NavPath> onComplete, float clearance = 0f)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        _pending.Enqueue((start, end, onComplete));
+        _pending.Enqueue((start, end, clearance, onComplete));
     }
 
     /// <summary>Serves every search asked so far (and those asked by their completions).</summary>
@@ -43,7 +47,7 @@ public sealed class Pathfinder : Behaviour
         {
             var path = _pool.Count > 0 ? _pool.Pop() : new NavPath(this);
             path.Begin(request.Start, request.End);
-            path.Error = !Grid.FindPath(request.Start, request.End, path.Points);
+            path.Error = !Grid.FindPath(request.Start, request.End, path.Points, request.Clearance);
             path.Claims++;  // held while the completion runs
             try { request.Done(path); }
             catch (Exception ex) { EngineLog.Exception(ex); }
@@ -129,12 +133,12 @@ public sealed class NavPath
 /// <summary>An actor's way to ask the scene's <see cref="Pathfinder"/> for paths.</summary>
 public sealed class NavSeeker : Behaviour
 {
-    /// <summary>Asks for a path; false (and nothing runs) when the scene has no path-finding object.</summary>
-    public bool StartPath(Vector3 start, Vector3 end, Action<NavPath> onComplete)
+    /// <summary>Asks for a path (kept <paramref name="clearance"/> off the walls where there is room); false (and nothing runs) when the scene has no path-finding object.</summary>
+    public bool StartPath(Vector3 start, Vector3 end, Action<NavPath> onComplete, float clearance = 0f)
     {
         var pathfinder = Pathfinder.Active;
         if (pathfinder == null) return false;
-        pathfinder.StartPath(start, end, onComplete);
+        pathfinder.StartPath(start, end, onComplete, clearance);
         return true;
     }
 }

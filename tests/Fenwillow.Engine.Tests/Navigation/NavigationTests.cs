@@ -84,6 +84,66 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal([At(0, 1), At(4, 1)], path);
     }
 
+    // The nearest a path's line comes to a blocked node's square, sampled every hundredth of a unit.
+    private static float Nearest(NavGrid grid, IReadOnlyList<Vector3> path)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < path.Count; i++)
+        {
+            var steps = Math.Max(1, (int)(Vector3.Distance(path[i - 1], path[i]) * 100f));
+            for (var k = 0; k <= steps; k++)
+            {
+                var p = Vector3.Lerp(path[i - 1], path[i], k / (float)steps);
+                for (var z = 0; z < grid.Depth; z++)
+                    for (var x = 0; x < grid.Width; x++)
+                    {
+                        if (grid.CanPass(x, z)) continue;
+                        var ox = MathF.Max(0f, MathF.Max(x - p.X, p.X - (x + 1)));
+                        var oz = MathF.Max(0f, MathF.Max(z - p.Z, p.Z - (z + 1)));
+                        best = MathF.Min(best, MathF.Sqrt(ox * ox + oz * oz));
+                    }
+            }
+        }
+        return best;
+    }
+
+    // A slab of wall with the way round its end, and a wall with a door one node wide (row 0 is z = 0).
+    private static readonly string[] SlabEnd =
+        ["..........", "..........", "..........", "..........", "######....", "######....", "..........", "..........", "..........", ".........."];
+    private static readonly string[] OneDoor =
+        ["..........", "..........", "..........", "..........", "####.#####", "####.#####", "..........", "..........", "..........", ".........."];
+
+    public static TheoryData<string, float, float, float, float, float, float> ClearWays => new()
+    {
+        // map, start x/z, end x/z (world), the nearest the kept path may come to a wall, the most it may add to the plain path's length
+        { "slab end", 2.5f, 1.5f, 2.5f, 8.5f, 0.75f, 1f },   // room to spare: the whole clearance round the end (the plain path 0.5, its body against the end)
+        { "slab end", 6.02f, 3.56f, 2.5f, 8.5f, 0.44f, 1f },  // starting 0.44 from the end's corner: never nearer (the plain line ran 0.09 from the face)
+        { "slab end", 8.5f, 8.5f, 2.5f, 3.8f, 0.5f, 2f },    // a goal 0.2 under the slab: the body kept off it up to the goal's own reach, the gap along the slab
+        { "door", 2.5f, 1.5f, 7.5f, 8.5f, 0.5f, 1f },        // a door one node wide: the body on the door's middle line
+    };
+
+    [Theory]
+    [MemberData(nameof(ClearWays))]
+    public void A_path_kept_clear_keeps_its_body_and_gap_off_the_walls_and_stays_about_as_short(string map, float sx, float sz, float ex, float ez, float nearest, float longer)
+    {
+        var grid = Grid(map == "door" ? OneDoor : SlabEnd);
+        var (start, end) = (new Vector3(sx, 0, sz), new Vector3(ex, 0, ez));
+        var plain = new List<Vector3>();
+        var kept = new List<Vector3>();
+        Assert.True(grid.FindPath(start, end, plain));
+        Assert.True(grid.FindPath(start, end, kept, clearance: 0.75f));
+        Assert.Equal(start, kept[0]);
+        Assert.Equal(end, kept[^1]);
+        Assert.False(Crosses(grid, kept), "the kept path crosses a blocked node");
+        // The goal's own distance bounds the last stretch: check the line up to 0.3 short of it.
+        var body = kept.ToList();
+        var last = body[^1] - body[^2];
+        if (last.Length() > 0.3f) body[^1] = body[^2] + last * ((last.Length() - 0.3f) / last.Length());
+        else body.RemoveAt(body.Count - 1);
+        Assert.True(Nearest(grid, body) >= nearest - 1e-3f, $"{map}: the kept path came {Nearest(grid, body):F3} from a wall");
+        Assert.True(Length(kept) <= Length(plain) + longer, $"{map}: {Length(kept):F2} against the plain {Length(plain):F2}");
+    }
+
     [Fact]
     public void Locked_cells_block_until_every_lock_is_taken_off()
     {
