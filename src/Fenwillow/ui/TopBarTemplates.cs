@@ -107,7 +107,8 @@ public static class TopBarTemplates
         UIBuild.Fill(bar, new Color(16, 18, 30), UIBuild.ButtonShape).RaycastTarget = false;
         var fill = GameObject.CreateUI("Fill", bar.Transform);
         fill.RectTransform!.Stretch();
-        UIBuild.Fill(fill, new Color(120, 210, 110), UIBuild.ButtonShape).RaycastTarget = false;
+        // Dark enough that the light share reads over it as over the track.
+        UIBuild.Fill(fill, new Color(40, 112, 46), UIBuild.ButtonShape).RaycastTarget = false;
         var slider = bar.AddComponent<Slider>();
         slider.MinValue = 0f;
         slider.MaxValue = 1f;

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Companions;
 
 /// <summary>
 /// A skin's description, opened from a collection's cell as a player opens it: the skin's name,
-/// grade and stat line drawn, and its state beside them: "Worn" for the worn skin, the one lock
+/// grade and stat line drawn (a line in Hangul, kana or ideographs at 14 px), and its state beside them: "Worn" for the worn skin, the one lock
 /// button that fits an owned skin, none for a skin not owned.
 /// </summary>
 public sealed class SkinDescriptionTests
@@ -76,7 +76,15 @@ public sealed class SkinDescriptionTests
                     if (shown.FirstOrDefault(l => RichText.Strip(l.Text) == text) is not { } label) faults.Add($"{key}: \"{text}\" is not shown");
                     else faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{key}: {f}"));
                 var stat = RichText.Strip(CompanionRig.Text("Status_HP", "")).Trim();
-                if (!texts.Any(t => t.StartsWith(stat, StringComparison.Ordinal))) faults.Add($"{key}: no stat line \"{stat} …\" among {string.Join(" | ", texts)}");
+                if (shown.FirstOrDefault(l => RichText.Strip(l.Text).StartsWith(stat, StringComparison.Ordinal)) is not { } line)
+                    faults.Add($"{key}: no stat line \"{stat} …\" among {string.Join(" | ", texts)}");
+                else
+                {
+                    // Hangul, kana and ideographs drew at about 8 px of ink on a phone's 12.5-pixel line.
+                    var pixels = ScreenChecks.DrawnPixels(line);
+                    if (stat.Any(c => TextWidths.IsWide(c)) && pixels < UIBuild.InkPixels - 0.01f) faults.Add($"{key}: \"{line.Text}\" is {pixels:0.0} px");
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(line, draws, "its line", rows: false).Select(f => $"{key}: {f}"));
+                }
                 var locks = new[] { popup.Btn_LockSkin, popup.Btn_UnlockSkin }.Count(b => b is { ActiveInHierarchy: true });
                 if (locks != (key == Worn ? 1 : 0)) faults.Add($"{key}: {locks} lock buttons shown");
                 if (key == NotOwned && popup.Btn_Equipped is { ActiveInHierarchy: true }) faults.Add($"{key}: a skin not owned is shown worn");

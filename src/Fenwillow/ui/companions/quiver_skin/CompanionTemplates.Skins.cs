@@ -263,6 +263,8 @@ public static partial class CompanionTemplates
         var line = go.AddComponent<Item_CharacterStatsInfo_Additional>();
         line.Text_StatusName = UIBuild.Text("Text_StatusName", go.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         line.Text_StatusName.RaycastTarget = false;
+        // A phone draws the skin views at about 0.6: a line in Hangul, kana or ideographs keeps its readable size.
+        line.Text_StatusName.InkMinPixels = UIBuild.InkPixels;
         return go;
     }
 
