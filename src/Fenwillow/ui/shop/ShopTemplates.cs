@@ -299,17 +299,22 @@ public static class ShopTemplates
         return list;
     }
 
+    // The least size of a goods cell's name in kana or ideographs: 14 px on a phone's window, where the shop is drawn at about 0.625.
+    private const float NameInkMinSize = 22.5f;
+
     internal static UI_Shop_Item Cell(Transform parent)
     {
         var go = GameObject.CreateUI("UI_Shop_Item", parent);
         var cell = go.AddComponent<UI_Shop_PackageItem>();
         cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
-        cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, 22f, UIBuild.TextLight);
+        cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, UIBuild.InkReadableSize, UIBuild.TextLight);
         var nameRt = cell.text_name.GameObject.RectTransform!;
         nameRt.AnchorMin = new Vector2(0f, 1f);
         nameRt.AnchorMax = new Vector2(1f, 1f);
-        nameRt.OffsetMin = new Vector2(8, -52);
+        // Two lines: a long name in kana ("クリスマススキンボックス") wraps rather than shrinking below 14 px.
+        cell.NameMinSizes = (cell.text_name.MinFontSize, NameInkMinSize);
+        nameRt.OffsetMin = new Vector2(8, -62);
         nameRt.OffsetMax = new Vector2(-8, -10);
 
         var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(96, 96));
@@ -325,19 +330,19 @@ public static class ShopTemplates
         var costIcon = UIBuild.Rect("Img_CostIcon", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
         cell.image_costIcon = costIcon.AddComponent<Image>();
         cell.image_costIcon.RaycastTarget = false;
-        cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, 22f, UIBuild.TextLight);
+        cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, UIBuild.InkReadableSize, UIBuild.TextLight);
 
         // The limit tag ("Daily 0/5"): the shop is drawn at about 0.6 on a phone, so the tag's words
         // keep 20 units, shrinking a little only for a long one (at 15 they stood 9.4 px tall).
-        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -68), new Vector2(152, 34));
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -80), new Vector2(152, 34));
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
-        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, 20f, UIBuild.TextLight);
+        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, UIBuild.InkReadableSize, UIBuild.TextLight);
         (cell.text_ribbon_leftTop.Wrap, cell.text_ribbon_leftTop.BestFit, cell.text_ribbon_leftTop.MinFontSize) = (false, true, 17f);
         ribbon.SetActive(false);
 
         // The package and sale tags take the offer slots' tag size (at 14 and 17 units "Paket" was 8.8 px on a phone).
-        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -66), new Vector2(84, 32));
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -80), new Vector2(84, 32));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
         var packageText = Label("Text_Package", package.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
         packageText.MinFontSize = ShopOfferTemplates.TagMinSize;
@@ -345,7 +350,7 @@ public static class ShopTemplates
         cell.ribbon_package = package;
         package.SetActive(false);
 
-        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -104), new Vector2(80, 34));
+        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -116), new Vector2(80, 34));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
         cell.panel_Sale = sale;
         cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
