@@ -262,6 +262,21 @@ public static class PopUpTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
+    /// <summary>
+    /// The size of "don't show today"'s words: their letters 14 px tall in kana and ideographs on a
+    /// phone's window (at 26 units "今日は表示しない" stood 12 px there).
+    /// </summary>
+    public const float SkipTodaySize = 30f;
+
+    /// <summary>"Don't show today" centred <paramref name="y"/> over a popup body's foot: a check box and its words; gives the box.</summary>
+    internal static Toggle SkipTodayRow(Transform body, float y)
+    {
+        var row = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(460, 52));
+        var toggle = UIBuild.CheckBox(row.Transform, new Vector2(22, 0));
+        GameUtils.I2Format(UIBuild.Text("Text_Toggle", row.Transform, 52, 0, 0, 0, SkipTodaySize, alignment: TextAnchor.MiddleLeft), SkipTodayKey);
+        return toggle;
+    }
+
     private static GameObject YesNo(string name, bool withCost)
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Common_YesNo>(name, new Vector2(600, withCost ? 560 : 440), TitleConfirmKey);
@@ -275,11 +290,9 @@ public static class PopUpTemplates
             popup.text_Cost = UIBuild.Text("Text_Cost", costRow.Transform, 60, 4, 12, 4, 30f, UIBuild.TextGold);
         }
 
-        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 48));
-        var toggle = UIBuild.CheckBox(toggleRow.Transform, new Vector2(22, 0));
-        GameUtils.I2Format(UIBuild.Text("Text_Toggle", toggleRow.Transform, 52, 0, 0, 0, 26f, alignment: TextAnchor.MiddleLeft), SkipTodayKey);
+        var toggle = SkipTodayRow(body, 150f);
         popup._Toggle = toggle;
-        toggleRow.SetActive(false);
+        toggle.Transform.Parent!.GameObject.SetActive(false);
 
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, NoKey, popup.Click_No);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, YesKey, popup.Click_Yes);

@@ -577,9 +577,7 @@ public static class ShopOfferTemplates
         GameUtils.I2Format(goText, NoticeGoKey);
         if (popup is UI_Popup_Shop_Notice_NewSkin skin) skin.textButton = goText;
 
-        var toggleRow = UIBuild.Rect("ToggleRow", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(420, 48));
-        var toggle = UIBuild.CheckBox(toggleRow.Transform, new Vector2(22, 0));
-        GameUtils.I2Format(UIBuild.Text("Text_Toggle", toggleRow.Transform, 52, 0, 0, 0, 26f, alignment: TextAnchor.MiddleLeft), PopUpTemplates.SkipTodayKey);
+        var toggle = PopUpTemplates.SkipTodayRow(body, 60f);
         toggle.OnValueChanged.AddListener(on =>
         {
             if (popup is UI_Popup_Shop_Notice_NewSkin s) s.OnToggleChanged(on);

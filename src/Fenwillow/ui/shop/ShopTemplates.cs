@@ -364,7 +364,7 @@ public static class ShopTemplates
         var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -78), new Vector2(152, 34));
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
-        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, 20f, UIBuild.TextLight);
+        cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, UIBuild.InkReadableSize, UIBuild.TextLight);
         (cell.text_ribbon_leftTop.Wrap, cell.text_ribbon_leftTop.BestFit, cell.text_ribbon_leftTop.MinFontSize) = (false, true, 17f);
         ribbon.SetActive(false);
 

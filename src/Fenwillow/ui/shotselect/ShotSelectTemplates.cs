@@ -130,63 +130,87 @@ public static class ShotSelectTemplates
     private static GameObject BuildBonus(string name)
     {
         const int columns = 3;
-        const float columnWidth = 216f, rowHeight = 330f;
+        const float rowHeight = 330f;
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<UI_Popup_GetShot_BinGo>();
         UIBuild.Dim(root.Transform);
-        var width = columns * columnWidth + 36f;
-        var height = rowHeight + 250f;
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
+        var size = ChoiceCardLayout.PanelSize(columns, 1, ChoiceCardLayout.CardWidth, rowHeight, FooterHeight);
+        var body = UIBuild.Panel(root.Transform, size).Transform;
+        var layout = body.Parent!.GameObject.AddComponent<ChoiceCardLayout>();
+        (layout.RowHeight, layout.FooterHeight) = (rowHeight, FooterHeight);
         UIBuild.TitleBar(body, UI_Popup_GetShot_BinGo.BonusTitleKey);
         for (var c = 0; c < columns; c++)
         {
-            var x = (c - (columns - 1) / 2f) * columnWidth;
-            var reel = Reel(body, popup, c, new Vector2(x, height / 2f - 130f - rowHeight / 2f), new Vector2(columnWidth - 12f, rowHeight - 14f), takeButton: false);
+            var reel = Reel(body, popup, c, new Vector2(ChoiceCardLayout.CardWidth - ChoiceCardLayout.CardGap, rowHeight - ChoiceCardLayout.RowGap), takeButton: false);
+            layout.Cards.Add(reel.column!.RectTransform!);
             popup.reels.Add(reel);
         }
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.YesFill, UI_Popup_GetShot_BinGo.CloseKey, popup.OnCloseButtonClicked);
+        layout.Apply();
         return root;
     }
+
+    // The panel's height under the cards for the cancel or close button, and without one.
+    private const float FooterHeight = 120f, BareFooterHeight = 30f;
 
     private static GameObject Build<T>(string name, string titleKey, int columns, int rows, bool cancel) where T : UI_Popup_SelectShot, new()
     {
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
-        // Fits the 720-wide reference screen with three columns.
-        const float columnWidth = 216f, rowHeight = 380f;
-        var width = Math.Max(columns * columnWidth + 36f, 520f);
-        var height = rows * rowHeight + (cancel ? 250f : 160f);
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
+        // Built for the 720-wide reference screen, three cards across; the layout then shapes it to the window.
+        var footer = cancel ? FooterHeight : BareFooterHeight;
+        var size = ChoiceCardLayout.PanelSize(columns, rows, ChoiceCardLayout.CardWidth, ChoiceCardLayout.CardRowHeight, footer);
+        var body = UIBuild.Panel(root.Transform, size).Transform;
+        var layout = body.Parent!.GameObject.AddComponent<ChoiceCardLayout>();
+        layout.FooterHeight = footer;
         UIBuild.TitleBar(body, titleKey);
 
-        for (var r = 0; r < rows; r++)
+        var card = new Vector2(ChoiceCardLayout.CardWidth - ChoiceCardLayout.CardGap, ChoiceCardLayout.CardRowHeight - ChoiceCardLayout.RowGap);
+        for (var k = 0; k < columns * rows; k++)
         {
-            for (var c = 0; c < columns; c++)
-            {
-                var k = r * columns + c;
-                var x = (c - (columns - 1) / 2f) * columnWidth;
-                var y = height / 2f - 130f - rowHeight / 2f - r * rowHeight;
-                popup.reels.Add(Reel(body, popup, k, new Vector2(x, y), new Vector2(columnWidth - 12f, rowHeight - 14f)));
-            }
+            var reel = Reel(body, popup, k, card);
+            layout.Cards.Add(reel.column!.RectTransform!);
+            popup.reels.Add(reel);
         }
 
         // The line under the title: the countdown on the left, the picks left on the right.
-        popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 24, height - 130f, width / 2f, 84f, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.Text_countdown = HeaderLine("Text_Countdown", body, 0f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         if (typeof(T) == typeof(UI_Popup_SelectShot_Twice))
-            popup.text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
+            popup.text_RemainAbilities = HeaderLine("Text_RemainAbilities", body, 0.5f, UIBuild.TextLight, TextAnchor.MiddleRight);
         if (cancel)
         {
             UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, UI_Popup_SelectShot.CancelKey, popup.Click_CancelButton);
         }
+        layout.Apply();
         return root;
     }
 
-    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 position, Vector2 size, bool takeButton = true)
+    // One half of the line under the title (from the body's left or its middle), kept under the title as the panel changes shape.
+    private static UIText HeaderLine(string name, Transform body, float from, Color color, TextAnchor alignment)
     {
-        var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), position, size);
+        var text = UIBuild.Text(name, body, 0, 0, 0, 0, 26f, color, alignment);
+        var rt = text.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(from, 1f);
+        rt.AnchorMax = new Vector2(from + 0.5f, 1f);
+        rt.OffsetMin = new Vector2(24f, -ChoiceCardLayout.HeaderHeight);
+        rt.OffsetMax = new Vector2(-24f, -84f);
+        return text;
+    }
+
+    /// <summary>
+    /// A card's description size: 14 px on a 450 × 800 window, where the interface is drawn at
+    /// 0.625 (at 19 units it was 12 px there, and 11 px in a wide window's shrunken panel).
+    /// </summary>
+    public const float DescriptionSize = 23f, DescriptionMinSize = 22.5f;
+
+    // A card, top to bottom: the reel's window on its picture, the name in up to two lines, up to
+    // three lines of description, the take button.
+    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 size, bool takeButton = true)
+    {
+        var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
-        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(130, 130));
+        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(116, 116));
         UIBuild.Fill(window, UIBuild.FrameEdge, UIBuild.PlateShape);
         var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f, column = column };
         for (var i = 0; i < CellsPerReel; i++)
@@ -201,8 +225,9 @@ public static class ShotSelectTemplates
             reel.cells.Add(cell);
             if (i > 0) cellObject.SetActive(false);
         }
-        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 200, 8, 160, 24f, UIBuild.TextGold);
-        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, 90, 10, 208, 19f, UIBuild.TextLight, TextAnchor.UpperCenter);
+        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 190, 8, 136, 24f, UIBuild.TextGold);
+        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, takeButton ? 80 : 12, 10, 192, DescriptionSize, UIBuild.TextLight, TextAnchor.UpperCenter);
+        reel.description.MinFontSize = DescriptionMinSize;
         if (!takeButton) return reel;
         UIBuild.KeyButton("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, TakeKey, () => popup.Select(k));
         return reel;
