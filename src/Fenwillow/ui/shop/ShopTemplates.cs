@@ -334,8 +334,10 @@ public static class ShopTemplates
         cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
         // Room for two lines at the readable size: "Билет в подземелье" shrank to 11.8 px on one.
+        // A name in kana or ideographs keeps the readable size and wraps; another may shrink for a long
+        // word, as "Набор облика к Рождеству" took three lines at it and left the cell.
         cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, GoodsNameSize, UIBuild.TextLight);
-        cell.text_name.MinFontSize = UIBuild.ReadableSize;
+        cell.NameMinSizes = (cell.text_name.MinFontSize, UIBuild.ReadableSize);
         var nameRt = cell.text_name.GameObject.RectTransform!;
         nameRt.AnchorMin = new Vector2(0f, 1f);
         nameRt.AnchorMax = new Vector2(1f, 1f);
