@@ -440,7 +440,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(_player.Kills, record.killCount);
         Assert.True(record.killCount >= 5, "the chapter's kills are counted: " + record.killCount);
         Assert.Equal(5, record.playedTimeTicks!.Count);
-        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerMinute, "five stages take over a minute");
+        // Five stages take most of a minute (1:05 while the hero's walk brushed along the walls, 0:59 since it keeps clear).
+        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerSecond * 50, "five stages take most of a minute: " + record.GetTotalPlayedTimeString());
         Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);
         Assert.Equal(startAnima, record.prevAnimaSoul);
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);

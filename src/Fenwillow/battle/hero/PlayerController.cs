@@ -19,6 +19,8 @@ public partial class PlayerController : Behaviour
     public const float SteerStepsAhead = 8f;
     /// <summary>The squared reach of the off-screen mark on the nearest enemy while steering.</summary>
     public const float IndicatorRange = 1000f;
+    /// <summary>The gap the hero's automatic walk keeps between its body and the walls where the way has room.</summary>
+    public const float WallGap = 0.25f;
 
     public Player? player;
     private bool _canControl = true;
@@ -137,8 +139,17 @@ public partial class PlayerController : Behaviour
         }
         var goal = Transform.Position + dir * (SteerStepsAhead * Time.FixedDeltaTime * p.finalSpeed);
         if (Pathfinder.Active?.Grid is { } grid) goal = KeepBodyOffWalls(grid, Transform.Position, goal, p.AvoidRadiusOfKind());
-        SetDestination(goal);
+        // The stick's own line, not one held off the walls: the goal above already keeps the body off them.
+        WalkTo(p, goal, clearance: 0f);
     }
+
+    /// <summary>
+    /// How far off the walls the hero's automatic walk keeps its way (its body and
+    /// <see cref="WallGap"/>): rounding a corner or passing along a wall it walks with a gap, not
+    /// brushing the tiles. None for a hero without a body (other players' heroes, one that ignores
+    /// collisions).
+    /// </summary>
+    public float AutoWalkClearance => player?.AvoidRadiusOfKind() is > 0f and var body ? body + WallGap : 0f;
 
     /// <summary>
     /// The goal of a hand-steered hero held off the walls by its body: along each ground axis the
@@ -273,10 +284,19 @@ public partial class PlayerController : Behaviour
     public virtual void SetDestination(Vector3 pos)
     {
         if (player is not { } p) return;
+        WalkTo(p, pos, AutoWalkClearance);
+    }
+
+    private void WalkTo(Player p, Vector3 pos, float clearance)
+    {
         p.animationController?.SetParameters_Move(true);
         p.playerEffect?.ViewFootPrint(true);
         p.currentSpeed = p.currentSpeed;
-        Navigation?.SetDestination(pos, null);
+        if (Navigation is { } nav)
+        {
+            nav.PathClearance = clearance;
+            nav.SetDestination(pos, null);
+        }
         SetForward(!CheckBackward(pos));
     }
 
@@ -286,7 +306,9 @@ public partial class PlayerController : Behaviour
         if (player is not { } p) return;
         Rotate(target - Transform.Position);
         if ((p.DirPos ?? p.rotationPos) is { } pivot) Core.Rotate(pivot, target, p.rotSpeed);
-        Navigation?.SetDestination(target, OnReachAction);
+        if (Navigation is not { } nav) return;
+        nav.PathClearance = AutoWalkClearance;
+        nav.SetDestination(target, OnReachAction);
     }
 
     /// <summary>Stops the hero where it stands: the walk animation and the footprints off, the navigation stopped at speed 0.</summary>

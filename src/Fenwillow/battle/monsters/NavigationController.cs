@@ -26,6 +26,8 @@ public sealed class NavigationController : Behaviour
     public bool IsUpdate = true;
     public float nextUpdateAction;
     public float updateRate = 1f;
+    /// <summary>How far off the walls the searched paths keep where there is room (0: the plain grid path).</summary>
+    public float PathClearance;
 
     private NavAgent _agent = null!;
     private NavSeeker _seeker = null!;
@@ -78,7 +80,7 @@ public sealed class NavigationController : Behaviour
         var from = Transform.Position;
         _askedFrom = from;
         _askedTo = target;
-        if (!_seeker.StartPath(from, target, _onPathComplete ??= OnPathComplete)) canSearchAgain = true;
+        if (!_seeker.StartPath(from, target, _onPathComplete ??= OnPathComplete, PathClearance)) canSearchAgain = true;
     }
 
     // The last search asked: searches are served later, so an older one may come back after a
@@ -207,6 +209,7 @@ public sealed class NavigationController : Behaviour
                 else if (Walkable(grid, pos + new Vector3(0f, 0f, delta.Z))) delta = new Vector3(0f, 0f, delta.Z);
                 else delta = Vector3.Zero;
             }
+            if (PathClearance > 0f && delta != Vector3.Zero) delta = KeepBodyOff(grid, pos, delta, MathF.Min(_agent.Radius, PathClearance));
         }
         pos += delta;
         pos.Y = StageManager.GroundY;
@@ -216,6 +219,20 @@ public sealed class NavigationController : Behaviour
             OnUpdatePosAction(pos);
         }
         Transform.Position = pos;
+    }
+
+    // A walker keeping clear steps no nearer to a wall than its body, unless it already stands
+    // nearer (a push): then no nearer than it stands. Refused, it keeps the free axis, else stays.
+    private static Vector3 KeepBodyOff(NavGrid grid, Vector3 pos, Vector3 delta, float body)
+    {
+        if (!(body > 0f)) return delta;
+        var floor = MathF.Min(body, grid.PointClearance(pos, body)) - 1e-3f;
+        if (grid.PointClearance(pos + delta, body) >= floor) return delta;
+        var x = new Vector3(delta.X, 0f, 0f);
+        if (x != Vector3.Zero && grid.PointClearance(pos + x, body) >= floor) return x;
+        var z = new Vector3(0f, 0f, delta.Z);
+        if (z != Vector3.Zero && grid.PointClearance(pos + z, body) >= floor) return z;
+        return Vector3.Zero;
     }
 
     private static bool Walkable(NavGrid grid, Vector3 p) => grid.TryGetNode(p, out var x, out var z) && grid.CanPass(x, z);

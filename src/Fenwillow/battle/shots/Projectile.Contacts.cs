@@ -86,7 +86,8 @@ public partial class Projectile
 
     public void OnTriggerEnterActor(ShotTarget actor)
     {
-        if (!PassesTargetFilter(actor)) return;
+        // A fallen actor's body stays a while: shots fly through it to whoever stands there.
+        if (actor.Fallen || !PassesTargetFilter(actor)) return;
         TriggerEnterHit(actor);
     }
 

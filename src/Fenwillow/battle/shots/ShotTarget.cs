@@ -77,6 +77,9 @@ public sealed class ShotTarget : Behaviour
     public Action<ShotTarget, Projectile>? OnHit { get; set; }
 
     public bool CheckActive => IsActiveAndEnabled && IsAlive;
+
+    /// <summary>Fallen: marked dead, or its actor died (a body left on the field a while, unlike one not yet in play).</summary>
+    public bool Fallen => !_alive || Actor is { isAlive: false };
     /// <summary>
     /// Two targets of different sides are enemies; two hero-side actors (heroes, supporters) are
     /// enemies when their teams differ, as the battle's enemy lists have it, so the heroes of a

@@ -373,7 +373,7 @@ public sealed partial class StageManager
     {
         if (Hero is not { } hero || AstarPath?.Grid is not { } grid) return goal;
         _wayPoints.Clear();
-        if (!grid.FindPath(hero.Position, goal, _wayPoints) || _wayPoints.Count == 0) return goal;
+        if (!grid.FindPath(hero.Position, goal, _wayPoints, hero.playerController?.AutoWalkClearance ?? 0f) || _wayPoints.Count == 0) return goal;
         // The first corner more than half a cell away (the path starts where the hero stands).
         foreach (var p in _wayPoints)
             if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(hero.Position.X, hero.Position.Z)) > 0.25f) return p with { Y = goal.Y };

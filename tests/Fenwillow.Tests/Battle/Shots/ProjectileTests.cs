@@ -220,6 +220,20 @@ public sealed class ProjectileContactTests : IDisposable
         Assert.Equal((0, 1, 0), (friend.Hits, enemy.Hits, behind.Hits));
     }
 
+    // A fallen monster's body stays on the field a while: it spent every shot at the live one
+    // standing in it, and an automatic hero shot at that one for ever.
+    [Fact]
+    public void A_fallen_enemy_s_body_lets_the_shot_through_to_the_live_one_behind()
+    {
+        var fallen = _f.Actor("fallen", new Vector3(0f, 0f, 2f), side: 1);
+        fallen.IsAlive = false;
+        var live = _f.Actor("live", new Vector3(0f, 0f, 2.3f), side: 1);
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 3f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(120);
+        Assert.Equal((0, 1), (fallen.Hits, live.Hits));
+    }
+
     [Fact]
     public void A_skill_shot_for_a_single_ally_reacts_to_nobody()
     {
