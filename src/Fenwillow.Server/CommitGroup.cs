@@ -20,13 +20,11 @@ namespace Fenwillow.Server;
 ///
 /// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
 /// connection does not sync at commit) and the group is synced to disk by that action after the
-/// commit. One sync runs at a time: a group that commits while a sync is under way joins the next
-/// one, which starts as soon as that sync ends and covers every group committed meanwhile, so a
-/// group waits at most for one sync begun before its commit and then its own. When calls wait at
-/// the commit, a sync runs on the thread of one of the group's own calls, which then answers the
-/// others, and the writer runs the next group meanwhile; when none waits and no sync runs, the
-/// writer syncs the group itself (a call that comes during that sync waits for it). Either way a
-/// group's calls are answered only once a sync begun after its commit has ended.
+/// commit. When calls wait at the commit, the sync runs on the thread of one of the group's own
+/// calls, which then answers the others, and the writer runs the next group while the last one's
+/// sync is under way; when none waits, the writer syncs the group itself (a call that comes
+/// during that sync waits for it). Either way a group's calls are answered only once a sync begun
+/// after its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -51,9 +49,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         /// <summary>The group committed and waits for its sync: this call runs it and answers the others.</summary>
         public bool Syncs;
 
-        /// <summary>The committed groups the sync this call runs covers, its own first.</summary>
-        public List<Group>? Covers;
-
         public abstract void Run(DbConnection connection, DbTransaction transaction);
     }
 
@@ -71,11 +66,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private DbConnection? _connection;
     private DbTransaction? _transaction;
     private long _commits;
-
-    // One sync at a time: the groups committed while it runs wait here for the next, which covers them all.
-    private readonly object _syncGate = new();
-    private bool _syncRunning;
-    private readonly List<Group> _syncNext = [];
 
     /// <summary>Calls waiting for the writer to take them into a group.</summary>
     internal int Waiting
@@ -103,7 +93,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             else if (_writerIdle) Monitor.Pulse(_gate);
         }
         call.Signal.Wait();
-        if (call.Syncs) Sync(call.Covers!, byCall: true);
+        if (call.Syncs) Sync(call.Group!, from: 1);
         if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
         if (call.Group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
         return call.Result!;
@@ -188,34 +178,21 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         if (syncs)
         {
-            lock (_syncGate)
-            {
-                // A sync under way began before this commit: the group joins the next one.
-                if (_syncRunning)
-                {
-                    _syncNext.Add(group);
-                    return;
-                }
-                _syncRunning = true;
-            }
             bool callsWait;
             lock (_gate) callsWait = _queue.Count > 0;
-            // The first call of the group syncs it and answers the rest, while the writer goes on
-            // with the calls that wait.
-            if (callsWait) HandSync([group]);
+            if (callsWait)
+            {
+                // The first call of the group syncs it and answers the rest, while the writer goes
+                // on with the calls that wait.
+                var syncer = group.Calls[0];
+                syncer.Syncs = true;
+                syncer.Signal.Set();
+            }
             // No call waits for the writer: it syncs the group itself and answers every call, one
             // thread woken fewer on the way to the answers.
-            else Sync([group], byCall: false);
+            else Sync(group, from: 0);
         }
         else Answer(group, from: 0);
-    }
-
-    private static void HandSync(List<Group> groups)
-    {
-        var syncer = groups[0].Calls[0];
-        syncer.Covers = groups;
-        syncer.Syncs = true;
-        syncer.Signal.Set();
     }
 
     private void InSavepoint(Group group, Call call)
@@ -279,11 +256,10 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     }
 
     /// <summary>
-    /// On the thread of the first group's first call (<paramref name="byCall"/>, which then answers
-    /// the others) or on the writer's: syncs the committed groups to disk, answers their calls, and
-    /// hands the next sync, of the groups committed meanwhile, to the first of them.
+    /// On the thread of the group's first call (which then answers the others, <paramref name="from"/> 1)
+    /// or on the writer's (every call, from 0): syncs the committed group to disk, then answers.
     /// </summary>
-    private void Sync(List<Group> groups, bool byCall)
+    private void Sync(Group group, int from)
     {
         try
         {
@@ -291,23 +267,12 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         catch (Exception ex)
         {
-            // Committed but perhaps not on disk: none of their calls may be acknowledged.
-            foreach (var group in groups) group.Failure = ex;
+            // Committed but perhaps not on disk: none of its calls may be acknowledged.
+            group.Failure = ex;
         }
         finally
         {
-            List<Group>? next = null;
-            lock (_syncGate)
-            {
-                if (_syncNext.Count > 0)
-                {
-                    next = [.. _syncNext];
-                    _syncNext.Clear();
-                }
-                else _syncRunning = false;
-            }
-            for (var g = 0; g < groups.Count; g++) Answer(groups[g], from: g == 0 && byCall ? 1 : 0);
-            if (next is not null) HandSync(next);
+            Answer(group, from);
         }
     }
 

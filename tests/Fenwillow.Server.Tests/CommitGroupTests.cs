@@ -215,12 +215,12 @@ public sealed class CommitGroupTests : IDisposable
     {
         var syncs = 0;
         var firstSync = new ManualResetEventSlim();
-        var durableAtSync = new List<List<long>>();
         using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
         {
-            // The first sync holds; what each sync begins with is on disk once it ends.
-            lock (durableAtSync) durableAtSync.Add(Committed());
-            if (Interlocked.Increment(ref syncs) == 1) firstSync.Wait(TimeSpan.FromSeconds(30));
+            // The sync handed to the first group's call holds; the writer's own, of the next group, does not.
+            if (Thread.CurrentThread.Name == "Store writer") return;
+            Interlocked.Increment(ref syncs);
+            firstSync.Wait(TimeSpan.FromSeconds(30));
         });
         // A full group and one call more: that one waits when the first group commits.
         var inside = new ManualResetEventSlim();
@@ -239,22 +239,16 @@ public sealed class CommitGroupTests : IDisposable
         SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
 
         // The first group has committed and waits on its sync: its calls are not answered yet, and the
-        // call past it runs and commits meanwhile, but is not answered by the sync begun before it.
-        var all = Enumerable.Range(1, CommitGroup.MaxCalls + 1).Select(i => (long)i).ToList();
-        SpinWait.SpinUntil(() => Committed().Count == all.Count, TimeSpan.FromSeconds(30));
-        Assert.Equal(all, Committed());
+        // call past it runs, commits and is answered meanwhile.
         var last = queued[^1];
-        Assert.False(await Task.WhenAny(last, Task.Delay(200)) == last, "answered before a sync that began after its commit");
+        Assert.Equal(CommitGroup.MaxCalls + 1, await last.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.False(first.IsCompleted);
         Assert.All(queued[..^1], q => Assert.False(q.IsCompleted));
+        Assert.Equal(Enumerable.Range(1, CommitGroup.MaxCalls + 1).Select(i => (long)i), Committed());
 
         firstSync.Set();
-        Assert.Equal(1, await first.WaitAsync(TimeSpan.FromSeconds(30)));
-        Assert.Equal(Enumerable.Range(2, CommitGroup.MaxCalls), await Task.WhenAll(queued).WaitAsync(TimeSpan.FromSeconds(30)));
-        // Two syncs: the first group's, and one that began after the second group's commit.
-        Assert.Equal(2, durableAtSync.Count);
-        Assert.Equal(all.Take(CommitGroup.MaxCalls), durableAtSync[0].Take(CommitGroup.MaxCalls));
-        Assert.Equal(all, durableAtSync[1]);
+        Assert.Equal(1, await first);
+        Assert.Equal(Enumerable.Range(2, CommitGroup.MaxCalls), await Task.WhenAll(queued));
     }
 
     [Fact]
