@@ -1124,16 +1124,17 @@ internal abstract class GameStore : IDisposable
         }
         if (ReadsBesideCall)
         {
-            var account = passKeys is null ? AccountById(userID) : AccountAndPassCounts(userID, passKeys);
+            // Where the engine tells its snapshots, the read beside the call runs at once with the
+            // call's own read (a round trip fewer before the call's writes). It counts only if it
+            // saw every commit the call's snapshot sees; else it runs again, after that snapshot.
+            var snapshot = SnapshotText;
+            var early = snapshot is null ? null : Task.Run(() => ReplyAndTotalBeside(userID, requestID, snapshot));
+            var (account, callSnapshot) = passKeys is null ? AccountWithSnapshot(userID, snapshot) : AccountAndPassCounts(userID, passKeys, snapshot);
+            var besideRead = early?.GetAwaiter().GetResult();
             if (account is null) return (null, null);
-            var (reply, total) = Committed(() =>
-            {
-                using var beside = Command("SELECT (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b), (SELECT bytes FROM user_data_bytes WHERE user_id = @a)",
-                    userID, requestID);
-                using var row = beside.ExecuteReader();
-                row.Read();
-                return (Text(row, 0), row.IsDBNull(1) ? 0 : Long(row, 1));
-            });
+            var (reply, total, besideSnapshot) = besideRead ?? ReplyAndTotalBeside(userID, requestID, null);
+            if (besideRead is not null && !SnapshotSeesAll(besideSnapshot!, callSnapshot!))
+                (reply, total, _) = ReplyAndTotalBeside(userID, requestID, null);
             if (_unit.Value is { } unit) unit.TotalBeside = (userID, total);
             return (account, reply);
         }
@@ -1143,9 +1144,60 @@ internal abstract class GameStore : IDisposable
         return r.Read() ? (ReadAccount(r), Text(r, AccountColumnCount)) : (null, null);
     }
 
+    /// <summary>The answer to a request id and the account's running total as committed, beside the call, with the snapshot they were read in (given <paramref name="snapshot"/>).</summary>
+    private (string? Reply, long Total, string? Snapshot) ReplyAndTotalBeside(int userID, string requestID, string? snapshot) => Committed(() =>
+    {
+        using var beside = Command("SELECT (SELECT reply FROM request_replies WHERE user_id = @a AND request_id = @b), (SELECT bytes FROM user_data_bytes WHERE user_id = @a)"
+            + (snapshot is null ? "" : ", " + snapshot), userID, requestID);
+        using var row = beside.ExecuteReader();
+        row.Read();
+        return (Text(row, 0), row.IsDBNull(1) ? 0 : Long(row, 1), snapshot is null ? null : row.GetString(2));
+    });
+
+    private (Account? Account, string? Snapshot) AccountWithSnapshot(int userID, string? snapshot)
+    {
+        if (snapshot is null) return (AccountById(userID), null);
+        using var cmd = Command($"SELECT {AccountColumns}, {snapshot} FROM accounts WHERE user_id = @a", userID);
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (ReadAccount(r), r.GetString(AccountColumnCount)) : (null, null);
+    }
+
+    /// <summary>
+    /// An SQL expression for the running statement's snapshot as text, "xmin:xmax:xid,xid…" (the
+    /// transactions below xmax not listed have ended), or null where the engine has none.
+    /// </summary>
+    protected virtual string? SnapshotText => null;
+
+    /// <summary>
+    /// True when every transaction that had committed for snapshot <paramref name="seen"/> had
+    /// also for <paramref name="seer"/> (both in the form of <see cref="SnapshotText"/>): no xmax
+    /// lower, and none listed as running in it that had ended for the other. False when unsure.
+    /// </summary>
+    internal static bool SnapshotSeesAll(string seer, string seen)
+    {
+        static bool Parse(string text, out ulong xmax, out ulong[] running)
+        {
+            running = [];
+            xmax = 0;
+            var parts = text.Split(':');
+            if (parts.Length != 3 || !ulong.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out xmax)) return false;
+            if (parts[2].Length == 0) return true;
+            var ids = parts[2].Split(',');
+            running = new ulong[ids.Length];
+            for (var i = 0; i < ids.Length; i++)
+                if (!ulong.TryParse(ids[i], NumberStyles.None, CultureInfo.InvariantCulture, out running[i])) return false;
+            return true;
+        }
+        if (!Parse(seer, out var seerMax, out var seerRunning) || !Parse(seen, out var seenMax, out var seenRunning)) return false;
+        if (seerMax < seenMax) return false;
+        foreach (var x in seerRunning)
+            if (x < seenMax && Array.IndexOf(seenRunning, x) < 0) return false;
+        return true;
+    }
+
     // The account with what a user-data pass of the call reads before it writes (its key count and
     // the bytes its keys hold), in one statement: the pass then sends no statement of its own for them.
-    private Account? AccountAndPassCounts(int userID, IReadOnlyCollection<string> keys)
+    private (Account? Account, string? Snapshot) AccountAndPassCounts(int userID, IReadOnlyCollection<string> keys, string? snapshot)
     {
         var sql = new StringBuilder($"SELECT {AccountColumns}, (SELECT COUNT(*) FROM user_data WHERE user_id = @u), ");
         var args = new List<(string, object?)> { ("@u", userID) };
@@ -1156,12 +1208,13 @@ internal abstract class GameStore : IDisposable
             AppendKeys(sql, args, keys, 0);
             sql.Append(CultureInfo.InvariantCulture, $") THEN {UserDataEntryBytes} ELSE 0 END), 0) FROM user_data WHERE user_id = @u)");
         }
+        if (snapshot is not null) sql.Append(", ").Append(snapshot);
         using var cmd = NamedCommand(sql.Append(" FROM accounts WHERE user_id = @u").ToString(), args);
         using var r = cmd.ExecuteReader();
-        if (!r.Read()) return null;
+        if (!r.Read()) return (null, null);
         var account = ReadAccount(r);
         if (_unit.Value is { } unit) unit.PassBefore = (userID, keys.ToHashSet(StringComparer.Ordinal), Long(r, AccountColumnCount), Long(r, AccountColumnCount + 1));
-        return account;
+        return (account, snapshot is null ? null : r.GetString(AccountColumnCount + 2));
     }
 
     /// <summary>

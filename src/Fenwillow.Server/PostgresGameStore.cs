@@ -50,6 +50,7 @@ internal sealed class PostgresGameStore : GameStore
             {
                 using var db = _source.OpenConnection();
                 MigrateUnderLock(db);
+                _snapshots = TellsSnapshots(db);
                 return;
             }
             catch (PostgresException ex) when (attempt < MaxAttempts && ex.SqlState is "23505" or "42P07" or "40001" or "40P01" or "XX000")
@@ -63,6 +64,23 @@ internal sealed class PostgresGameStore : GameStore
                 _readOnly.Dispose();
                 throw;
             }
+        }
+    }
+
+    // The engine reports a statement's snapshot (PostgreSQL 13 on; engines that only speak its protocol may not).
+    private bool _snapshots;
+
+    private static bool TellsSnapshots(NpgsqlConnection db)
+    {
+        try
+        {
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT to_regprocedure('pg_current_snapshot()') IS NOT NULL";
+            return cmd.ExecuteScalar() is true;
+        }
+        catch (PostgresException)
+        {
+            return false;
         }
     }
 
@@ -132,6 +150,8 @@ internal sealed class PostgresGameStore : GameStore
         (Scalar<string>("SELECT current_setting('transaction_isolation')"), Scalar<long>("SELECT txid_current()") == Scalar<long>("SELECT txid_current()")));
 
     protected override bool ReadsBesideCall => true;
+
+    protected override string? SnapshotText => _snapshots ? "pg_current_snapshot()::text" : null;
 
     protected override DbConnection ConnectBesideCall() => _reads.OpenConnection();
 

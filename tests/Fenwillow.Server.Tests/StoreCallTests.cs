@@ -39,6 +39,58 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(1, store.ReadingTriesThrownAway);
     }
 
+    [Theory]
+    // seer, seen, whether the first saw every commit the second did
+    [InlineData("100:105:101,103", "100:105:101,103", true)]
+    [InlineData("100:106:101", "100:105:101,103", true)]      // 103 ended and 105 began since
+    [InlineData("100:105:101,103", "100:105:101", false)]     // 103 ended for the second, running for the first
+    [InlineData("100:104:", "100:105:", false)]              // the second's xmax is higher: 104 may have ended for it
+    [InlineData("100:105:104", "100:105:", false)]
+    [InlineData("100:110:107,108", "100:105:", true)]          // running only past the other's xmax
+    [InlineData("100:110:102", "101:104:102", true)]
+    [InlineData("9000000000:9000000003:9000000001", "9000000000:9000000002:", false)]  // 64-bit ids
+    [InlineData("not a snapshot", "100:105:", false)]
+    [InlineData("100:105:x", "100:105:", false)]
+    public void A_snapshot_is_taken_to_see_every_commit_of_another_only_when_it_surely_does(string seer, string seen, bool seesAll) =>
+        Assert.Equal(seesAll, GameStore.SnapshotSeesAll(seer, seen));
+
+    [Fact]
+    public void On_PostgreSQL_a_read_before_a_commit_is_not_taken_for_one_that_saw_it_and_a_read_after_it_is()
+    {
+        using var db = new Npgsql.NpgsqlConnection(TestStores.NewStore(StoreKind.Postgres, _folder));
+        db.Open();
+        string Snapshot(Npgsql.NpgsqlConnection on)
+        {
+            using var cmd = on.CreateCommand();
+            cmd.CommandText = "SELECT pg_current_snapshot()::text";
+            return (string)cmd.ExecuteScalar()!;
+        }
+        void Exec(Npgsql.NpgsqlConnection on, string sql)
+        {
+            using var cmd = on.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+        Exec(db, "CREATE TABLE marks(n int)");
+        using var other = new Npgsql.NpgsqlConnection(db.ConnectionString);
+        other.Open();
+        // A transaction left open, so the snapshots list a running one.
+        using var open = new Npgsql.NpgsqlConnection(db.ConnectionString);
+        open.Open();
+        using var running = open.BeginTransaction();
+        Exec(open, "INSERT INTO marks VALUES (0)");
+
+        var before = Snapshot(other);
+        Exec(db, "INSERT INTO marks VALUES (1)");
+        using var call = db.BeginTransaction(System.Data.IsolationLevel.Serializable);
+        var callSees = Snapshot(db);
+        var after = Snapshot(other);
+        Assert.False(GameStore.SnapshotSeesAll(before, callSees));
+        Assert.True(GameStore.SnapshotSeesAll(after, callSees));
+        Assert.True(GameStore.SnapshotSeesAll(callSees, callSees));
+        running.Rollback();
+    }
+
     [Fact]
     public void On_SQLite_the_WAL_stays_small_under_a_long_run_of_writes_and_a_store_opened_again_reads_every_one()
     {
