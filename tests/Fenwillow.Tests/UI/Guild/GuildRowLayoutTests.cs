@@ -18,9 +18,8 @@ public sealed class GuildRowLayoutTests
     {
         var data = new TheoryData<Rows, GameLanguage, int, int>();
         foreach (var rows in Enum.GetValues<Rows>())
-            foreach (var language in LocalizationService.Languages)
-                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                    data.Add(rows, language, w, h);
+            foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
+                data.Add(rows, language, w, h);
         return data;
     }
 
