@@ -55,6 +55,27 @@ internal sealed class CompanionRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts the start-up's offer of a limited skin ("S_Offer", grade 3) with two bonus currencies
+    /// (1,200 diamonds and 15,000 gold) for an hour in the tables, and returns its row for the
+    /// popup's <c>SetView</c>.
+    /// </summary>
+    public ZF_Game_Base SkinOffer()
+    {
+        var row = new ZF_Game_Base
+        {
+            Var_0 = 1,
+            Var_1 = 60f,
+            Var_2 = [40],
+            Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
+            Var_4 = [1200f, 15000f],
+            Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"S_Offer\\\"]\"]",
+        };
+        Tables.zf_CostumeList.Items["S_Offer"] = new ZF_Costume { Key = "S_Offer", Grade = 3, NameText_Key = "S_Offer", LimitedPeriod = [230101, 231231] };
+        Tables.zf_Game_BaseList.Items[Fenwillow.Core.CostumeRecommendRow] = row;
+        return row;
+    }
+
     public static string Text(string key, params object?[] args) => GameUtils.I2Format(key, args);
 
     public void Frames(int n = 1)

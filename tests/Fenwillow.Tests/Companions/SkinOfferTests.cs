@@ -8,20 +8,11 @@ namespace Fenwillow.Tests.Companions;
 public sealed class SkinOfferTests : IDisposable
 {
     private readonly CompanionRig _r = new();
-    private readonly ZF_Game_Base _offer = new()
-    {
-        Var_0 = 1,
-        Var_1 = 60f,
-        Var_2 = [40],
-        Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
-        Var_4 = [1200f, 15000f],
-        Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"S_Offer\\\"]\"]",
-    };
+    private readonly ZF_Game_Base _offer;
 
     public SkinOfferTests()
     {
-        _r.Tables.zf_CostumeList.Items["S_Offer"] = new ZF_Costume { Key = "S_Offer", Grade = 3, NameText_Key = "S_Offer", LimitedPeriod = [230101, 231231] };
-        _r.Tables.zf_Game_BaseList.Items[Core.CostumeRecommendRow] = _offer;
+        _offer = _r.SkinOffer();
         _r.Tables.zf_Item_ETCList.Items[UserSecureDataManager.DiamondItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.DiamondItemKey, ItemIcon = "Icon_Diamond" };
         _r.Tables.zf_Item_ETCList.Items["Item_ETC_Gold"] = new ZF_Item_ETC { Key = "Item_ETC_Gold", ItemIcon = "Icon_Gold" };
     }

@@ -17,8 +17,9 @@ public sealed class LoadingTipShapeTests
     public static TheoryData<GameLanguage, int, int, Screen> Shapes()
     {
         var data = new TheoryData<GameLanguage, int, int, Screen>();
+        // The shapes every language is read at, and a landscape monitor's.
         foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (1280, 720) })
+            foreach (var (w, h) in WindowShapeTests.PlayerWindows.Append((1280, 720)))
                 foreach (var screen in Enum.GetValues<Screen>())
                     data.Add(language, w, h, screen);
         return data;

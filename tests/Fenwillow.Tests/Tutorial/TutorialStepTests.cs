@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Ostrel;
 using static Fenwillow.TutorialManager;
@@ -856,7 +857,7 @@ public sealed class TutorialStepTests : IDisposable
         using var f = new HubFixture();
         foreach (var (key, row) in f.Core.Tables.zf_TutorialList.Items)
             if (GuidedSteps(row.Script).Count > 0)
-                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+                foreach (var (w, h) in WindowShapeTests.PlayerWindows)
                     data.Add(key, w, h);
         return data;
     }

@@ -174,7 +174,7 @@ public sealed class ReviewPopupTests : IDisposable
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in ReviewPopups)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+            foreach (var (w, h) in WindowShapeTests.PlayerWindows)
                 data.Add(name, w, h);
         return data;
     }

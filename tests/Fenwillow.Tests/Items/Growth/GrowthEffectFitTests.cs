@@ -47,7 +47,7 @@ public sealed class GrowthEffectFitTests
         }
     }
 
-    public static TheoryData<int, int> Shapes => new() { { 450, 800 }, { 1200, 700 }, { 450, 1000 } };
+    public static TheoryData<int, int> Shapes => WindowShapeTests.PlayerWindowShapes();
 
     [Theory]
     [MemberData(nameof(Shapes))]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI.Battle;
 
@@ -11,8 +12,6 @@ namespace Fenwillow.Tests.UI.Battle;
 /// </summary>
 public sealed class HudTapTests
 {
-    private static readonly (int Width, int Height)[] Shapes = [(450, 800), (450, 1000), (1200, 700)];
-
     // Every button of the battle interface; the square's chat cells are list templates, not buttons on screen.
     private static readonly string[] ButtonNames =
     [
@@ -28,7 +27,7 @@ public sealed class HudTapTests
     public static TheoryData<int, int, string> Buttons()
     {
         var rows = new TheoryData<int, int, string>();
-        foreach (var (w, h) in Shapes)
+        foreach (var (w, h) in WindowShapeTests.PlayerWindows)
             foreach (var name in ButtonNames)
                 rows.Add(w, h, name);
         return rows;
@@ -60,12 +59,7 @@ public sealed class HudTapTests
         Assert.Same(button, ExecuteEvents.GetHandler<IPointerClickHandler>(EventSystem.Raycast(centre)));
     }
 
-    public static TheoryData<int, int> WindowShapes()
-    {
-        var rows = new TheoryData<int, int>();
-        foreach (var (w, h) in Shapes) rows.Add(w, h);
-        return rows;
-    }
+    public static TheoryData<int, int> WindowShapes() => WindowShapeTests.PlayerWindowShapes();
 
     // A press at the centre alone would let a block's edge hide under the top bar's gold or menu button.
     [Theory]

@@ -11,17 +11,8 @@ namespace Fenwillow.Tests.UI.Guild;
 /// </summary>
 public sealed class GuildLabelSizeTests
 {
-    public static TheoryData<GameLanguage, int, int> Cases()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Guild_tab_and_badge_labels_are_at_least_14_px(GameLanguage language, int width, int height)
     {
         LocalizationService.CurrentLanguage = language;
@@ -50,7 +41,7 @@ public sealed class GuildLabelSizeTests
     // The detail popup's description stood at 19 units, about 11.9 px on a phone's window. A
     // description as guilds write one reads at 12 px; the longest one allowed still reads.
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_detail_popups_description_reads_at_12_px_and_the_longest_at_10(GameLanguage language, int width, int height)
     {
         LocalizationService.CurrentLanguage = language;

@@ -18,9 +18,8 @@ public sealed class GuildRowLayoutTests
     {
         var data = new TheoryData<Rows, GameLanguage, int, int>();
         foreach (var rows in Enum.GetValues<Rows>())
-            foreach (var language in LocalizationService.Languages)
-                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                    data.Add(rows, language, w, h);
+            foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
+                data.Add(rows, language, w, h);
         return data;
     }
 
@@ -38,27 +37,15 @@ public sealed class GuildRowLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_text_of_a_guild_row_is_readable_in_its_own_room(Rows rows, GameLanguage language, int width, int height)
-    {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+    public void Every_text_of_a_guild_row_is_readable_in_its_own_room(Rows rows, GameLanguage language, int width, int height) =>
+        Shown(rows, language, width, height, (r, shown) =>
         {
-            using var r = new CompanionRig(width, height);
-            var shown = Show(r, rows);
-            r.Frames(3);
             var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
             var faults = new List<string>();
             Assert.Equal(Guilds.Count, shown.Count);
             foreach (var row in shown) faults.AddRange(Faults(row, draws));
             Assert.True(faults.Count == 0, $"{rows}, {language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
-    }
+        });
 
     /// <summary>
     /// The row's parts stand together at every shape: the gap from the texts' right end to the
@@ -70,15 +57,9 @@ public sealed class GuildRowLayoutTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_guild_rows_parts_stand_together(Rows rows, GameLanguage language, int width, int height)
-    {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+    public void A_guild_rows_parts_stand_together(Rows rows, GameLanguage language, int width, int height) =>
+        Shown(rows, language, width, height, (_, shown) =>
         {
-            using var r = new CompanionRig(width, height);
-            var shown = Show(r, rows);
-            r.Frames(3);
             var faults = new List<string>();
             foreach (var row in shown)
             {
@@ -98,6 +79,20 @@ public sealed class GuildRowLayoutTests
                 if (intro < 12f - 0.01f) faults.Add($"{row.guildName}: the description is {intro:0.#} px");
             }
             Assert.True(faults.Count == 0, $"{rows}, {language} at {width}x{height}:\n" + string.Join("\n", faults));
+        });
+
+    // The rows shown in the language at the window's shape, three frames on, handed to the check;
+    // English is put back after it.
+    private static void Shown(Rows rows, GameLanguage language, int width, int height, Action<CompanionRig, List<Item_GuildRanking>> check)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var r = new CompanionRig(width, height);
+            var shown = Show(r, rows);
+            r.Frames(3);
+            check(r, shown);
         }
         finally
         {

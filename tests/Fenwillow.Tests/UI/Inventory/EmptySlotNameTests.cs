@@ -4,22 +4,13 @@ using Fenwillow.Tests.UI.Lobby.Hub;
 
 namespace Fenwillow.Tests.UI.Inventory;
 
-/// <summary>The names of the bag's empty worn slots in every language, on a small phone and a wide window.</summary>
+/// <summary>The names of the bag's empty worn slots in every language, on the phone, the wide window and the tall phone.</summary>
 public sealed class EmptySlotNameTests
 {
-    public static TheoryData<GameLanguage, int, int> Cases()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     // The slot names were set at 14 units, about 8.8 px on a 450 × 800 window; long ones
     // ("Наплечники", "Épaulières") shrank further or ran past the slot.
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_empty_slot_names_its_part_readably_within_the_slot(GameLanguage language, int width, int height)
     {
         using var hub = new HubFixture(width, height, language);

@@ -16,15 +16,17 @@ public sealed class InkLabelSizeTests
     /// <summary>The least size of a label in kana or ideographs, in window pixels.</summary>
     private const float InkPixels = 14f;
 
+    /// <summary>The languages written in kana or ideographs.</summary>
+    private static readonly GameLanguage[] InkLanguages = [GameLanguage.Japanese, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional];
+
     public enum Page { Town, Shop, SkinOffer }
 
     public static TheoryData<GameLanguage, int, int, Page> Cases()
     {
         var data = new TheoryData<GameLanguage, int, int, Page>();
-        foreach (var language in new[] { GameLanguage.Japanese, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional })
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                foreach (var page in Enum.GetValues<Page>())
-                    data.Add(language, w, h, page);
+        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows().Where(row => InkLanguages.Contains(row.Language)))
+            foreach (var page in Enum.GetValues<Page>())
+                data.Add(language, w, h, page);
         return data;
     }
 
@@ -68,9 +70,8 @@ public sealed class InkLabelSizeTests
     public static TheoryData<GameLanguage, int, int> GrowthCases()
     {
         var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in new[] { GameLanguage.Japanese, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional, GameLanguage.Korean })
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
+        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows().Where(row => row.Language == GameLanguage.Korean || InkLanguages.Contains(row.Language)))
+            data.Add(language, w, h);
         return data;
     }
 
@@ -110,17 +111,7 @@ public sealed class InkLabelSizeTests
     // The offer of a limited skin with two bonus currencies, as the start-up shows it.
     private static UI_PopUp_CharacterSkin_Recommend ShowOffer(CompanionRig rig)
     {
-        var row = new ZF_Game_Base
-        {
-            Var_0 = 1,
-            Var_1 = 60f,
-            Var_2 = [40],
-            Var_3 = [UserSecureDataManager.DiamondItemKey, "Item_ETC_Gold"],
-            Var_4 = [1200f, 15000f],
-            Var_5 = "[\"Shop_Skin_Offer\", \"[\\\"S_Offer\\\"]\"]",
-        };
-        rig.Tables.zf_CostumeList.Items["S_Offer"] = new ZF_Costume { Key = "S_Offer", Grade = 3, NameText_Key = "S_Offer", LimitedPeriod = [230101, 231231] };
-        rig.Tables.zf_Game_BaseList.Items[Core.CostumeRecommendRow] = row;
+        var row = rig.SkinOffer();
         var offer = rig.Show<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
         offer.SetView(row, GameUtils.GetGameTime(), isD0User: true);
         rig.Rig.Host.RunFrames(3);

@@ -37,12 +37,32 @@ public class WindowShapeTests
         Assert.True(faults.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>The phone, the wide window and the tall phone: the shapes every language is read at.</summary>
+    public static readonly IReadOnlyList<(int Width, int Height)> PlayerWindows = [(450, 800), (1200, 700), (450, 1000)];
+
+    /// <summary>The <see cref="PlayerWindows"/> as a table of widths and heights.</summary>
+    public static TheoryData<int, int> PlayerWindowShapes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in PlayerWindows)
+            data.Add(w, h);
+        return data;
+    }
+
+    /// <summary>
+    /// Every language at each of the <see cref="PlayerWindows"/>, the rows of <see cref="LanguageShapes"/>:
+    /// for a table that takes a few of the languages, or crosses the rows with cases of its own.
+    /// </summary>
+    public static IEnumerable<(GameLanguage Language, int Width, int Height)> LanguageShapeRows() =>
+        from language in LocalizationService.Languages
+        from window in PlayerWindows
+        select (language, window.Width, window.Height);
+
     public static TheoryData<GameLanguage, int, int> LanguageShapes()
     {
         var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
+        foreach (var (language, w, h) in LanguageShapeRows())
+            data.Add(language, w, h);
         return data;
     }
 

@@ -100,7 +100,7 @@ public sealed class DailyBonusLookTests
         // The day of the month, the rewards taken, the days since the last check-in (0: today, -1:
         // never), and today's cell: the one check-in takes, or the one taken today.
         (int Day, int Taken, int Since, int Today)[] days = [(1, 0, -1, 0), (14, 13, 1, 13), (20, 20, 0, 19), (25, 10, 5, 10), (28, 27, 1, 27)];
-        foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
+        foreach (var (w, h) in WindowShapeTests.PlayerWindows)
             foreach (var d in days)
                 data.Add(w, h, d.Day, d.Taken, d.Since, d.Today);
         return data;

@@ -303,9 +303,8 @@ public sealed class EventTermShopShapeTests
     {
         var data = new TheoryData<bool, GameLanguage, int, int>();
         foreach (var sale in new[] { false, true })
-            foreach (var language in LocalizationService.Languages)
-                foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                    data.Add(sale, language, w, h);
+            foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
+                data.Add(sale, language, w, h);
         return data;
     }
 

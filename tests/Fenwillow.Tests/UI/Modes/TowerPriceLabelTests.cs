@@ -12,17 +12,8 @@ namespace Fenwillow.Tests.UI.Modes;
 /// </summary>
 public sealed class TowerPriceLabelTests
 {
-    public static TheoryData<GameLanguage, int, int> Cases()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in LocalizationService.Languages)
-            foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000) })
-                data.Add(language, w, h);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Cases))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void A_floors_price_stands_on_two_lines_within_its_box(GameLanguage language, int width, int height)
     {
         using var hub = new HubFixture(width, height, language);

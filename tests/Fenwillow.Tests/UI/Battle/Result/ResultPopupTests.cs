@@ -404,9 +404,9 @@ public sealed class ResultPopupTests : IDisposable
     public static TheoryData<GameLanguage, int, int> ResultShapes()
     {
         var data = new TheoryData<GameLanguage, int, int>();
-        foreach (var language in new[] { GameLanguage.English, GameLanguage.Russian, GameLanguage.German, GameLanguage.French, GameLanguage.Japanese, GameLanguage.Korean, GameLanguage.ChineseTraditional })
-            foreach (var (w, h) in new[] { (450, 800), (450, 1000), (1200, 700) })
-                data.Add(language, w, h);
+        GameLanguage[] languages = [GameLanguage.English, GameLanguage.Russian, GameLanguage.German, GameLanguage.French, GameLanguage.Japanese, GameLanguage.Korean, GameLanguage.ChineseTraditional];
+        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows().Where(row => languages.Contains(row.Language)))
+            data.Add(language, w, h);
         return data;
     }
 
