@@ -10,8 +10,10 @@ namespace Fenwillow.Engine;
 // by the low x edge of their items' boxes and swept along x together: whichever item starts
 // first walks the other run's items from there until their low edges pass its own high edge,
 // each walked item whose copied box misses the walker's along z passed over without reading
-// its slot. Each pair is met once (by the one of the two that starts first), the spans are
-// widened by a hair, so the sweep holds every pair the exact box test accepts, and each
+// its slot. A run copied out also keeps the height its boxes span, and a run pair, or an item of
+// a small run against a large one, whose heights miss is passed over whole (a floor spanning the
+// crowd's cells under a swarm of flying shots). Each pair is met once (by the one of the two
+// that starts first), the spans are widened by a hair, so the sweep holds every pair the exact box test accepts, and each
 // candidate then meets the very tests the item-by-item walk makes: the pairs found are the
 // same. Their order differs, which changes nothing: a touching pair either marks its contact
 // seen or joins the met pairs, which are sorted into world order before any event goes out.
@@ -35,6 +37,10 @@ public static partial class Physics
     private static float[] _sweepLow = new float[512];
     private static SweepItem[] _sweepItems = new SweepItem[512];
     private static byte[] _sweepState = new byte[16];
+    // Per run copied in this cell's check, the lowest and highest y of its items' boxes: a small
+    // run's item, or a large run, whose boxes all lie above or below a run's is not walked against
+    // it at all (a floor spanning the crowd's cells under a swarm of flying shots).
+    private static float[] _sweepRunLowY = new float[16], _sweepRunHighY = new float[16];
     private const byte Copied = 1, Sorted = 2;
 
     /// <summary>How far a span around <paramref name="low"/>..<paramref name="high"/> is widened against rounding.</summary>
@@ -51,7 +57,12 @@ public static partial class Physics
             _sweepLow = new float[size];
             _sweepItems = new SweepItem[size];
         }
-        if (_sweepState.Length < runs) _sweepState = new byte[runs * 2];
+        if (_sweepState.Length < runs)
+        {
+            _sweepState = new byte[runs * 2];
+            _sweepRunLowY = new float[runs * 2];
+            _sweepRunHighY = new float[runs * 2];
+        }
         Array.Clear(_sweepState, 0, runs);
         var items = cell.Items;
         var (runKeys, runEnds) = (cell.RunKeys, cell.RunEnds);
@@ -90,10 +101,13 @@ public static partial class Physics
                 {
                     var (from, to, large, largeStart, largeEnd) = small ? (start, end, later, laterStart, laterEnd) : (laterStart, laterEnd, r, start, end);
                     CopyRun(cell, large, largeStart, largeEnd);
-                    for (var i = from; i < to; i++) Scan(items[i], largeStart, largeEnd, cellX, cellZ, step);
+                    for (var i = from; i < to; i++) Scan(items[i], large, largeStart, largeEnd, cellX, cellZ, step);
                 }
                 else
                 {
+                    CopyRun(cell, r, start, end);
+                    CopyRun(cell, later, laterStart, laterEnd);
+                    if (RunMissesInHeight(later, _sweepRunLowY[r], _sweepRunHighY[r])) continue;
                     SortRun(cell, r, start, end);
                     SortRun(cell, later, laterStart, laterEnd);
                     Sweep(start, end, laterStart, laterEnd, cellX, cellZ, step);
@@ -130,11 +144,21 @@ public static partial class Physics
         }
     }
 
-    /// <summary>Tests the slot against every copied item from <paramref name="from"/> up to <paramref name="to"/> whose box meets its own along x and z.</summary>
-    private static void Scan(int slot, int from, int to, int cellX, int cellZ, int step)
+    /// <summary>Whether every box of copied run <paramref name="r"/> lies above or below <paramref name="lowY"/>..<paramref name="highY"/> (the spans widened by a hair).</summary>
+    private static bool RunMissesInHeight(int r, float lowY, float highY)
+    {
+        var (runLow, runHigh) = (_sweepRunLowY[r], _sweepRunHighY[r]);
+        var slack = SweepSlack(lowY, highY) + SweepSlack(runLow, runHigh);
+        return highY + slack < runLow || lowY - slack > runHigh;
+    }
+
+    /// <summary>Tests the slot against every item of copied run <paramref name="run"/> (from <paramref name="from"/> up to <paramref name="to"/>) whose box meets its own along x and z; none when the run lies wholly above or below it.</summary>
+    private static void Scan(int slot, int run, int from, int to, int cellX, int cellZ, int step)
     {
         ref readonly var a = ref _slotInfo[slot];
         ref readonly var b = ref a.Bounds;
+        var ey = MathF.Abs(b.Extents.Y);
+        if (RunMissesInHeight(run, b.Center.Y - ey, b.Center.Y + ey)) return;
         var (ex, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Z));
         var (lowX, highX, lowZ, highZ) = (b.Center.X - ex, b.Center.X + ex, b.Center.Z - ez, b.Center.Z + ez);
         var slack = SweepSlack(lowX, highX) + SweepSlack(lowZ, highZ);
@@ -165,13 +189,17 @@ public static partial class Physics
         _sweepState[r] = Copied;
         var items = cell.Items;
         var info = _slotInfo;
+        var (lowY, highY) = (float.PositiveInfinity, float.NegativeInfinity);
         for (var i = start; i < end; i++)
         {
             var slot = items[i];
             ref readonly var b = ref info[slot].Bounds;
-            var (ex, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Z));
+            var (ex, ey, ez) = (MathF.Abs(b.Extents.X), MathF.Abs(b.Extents.Y), MathF.Abs(b.Extents.Z));
             _sweepLow[i] = b.Center.X - ex;
             _sweepItems[i] = new SweepItem { Slot = slot, High = b.Center.X + ex, LowZ = b.Center.Z - ez, HighZ = b.Center.Z + ez };
+            lowY = MathF.Min(lowY, b.Center.Y - ey);
+            highY = MathF.Max(highY, b.Center.Y + ey);
         }
+        (_sweepRunLowY[r], _sweepRunHighY[r]) = (lowY, highY);
     }
 }
