@@ -105,19 +105,15 @@ public sealed class InteractionCache
     // ---- keys ----
 
     /// <summary>The actor's own key: summoned object, hero, monster or supporter form; null for none.</summary>
-    public static string? GetActorKey(AIActor? actor) => ActorKey(actor, out _);
-
-    // The actor's key and, for a key formed from its parts, the memo holding it.
-    private static string? ActorKey(AIActor? actor, out KeyMemo? memo)
+    public static string? GetActorKey(AIActor? actor)
     {
-        memo = null;
         if (actor is null) return null;
         try
         {
-            if (actor is AIObject o) return ObjectKey(o, out memo);
+            if (actor is AIObject o) return ObjectKey(o);
             var type = actor.actorType;
-            if ((type & T.Hero) != 0 && actor is Player p) return HeroKey(p, out memo);
-            if ((type & T.Monster) != 0 && actor is Monster m) return MonsterKey(m, out memo);
+            if ((type & T.Hero) != 0 && actor is Player p) return HeroKey(p);
+            if ((type & T.Monster) != 0 && actor is Monster m) return MonsterKey(m);
             if ((type & T.Supporter) != 0 && actor is Supporter s) return s.Key;
             return null;
         }
@@ -126,7 +122,6 @@ public sealed class InteractionCache
             PlatformServices.CrashReporter.SetCustomKey("InGameStatusInteraction GetInteractionKey", actor.GameObject?.Name ?? "");
             PlatformServices.CrashReporter.RecordException(ex);
             GameUtils.LogException(ex);
-            memo = null;
             return null;
         }
     }
@@ -134,20 +129,18 @@ public sealed class InteractionCache
     /// <summary>The local user's numeric id, for the local hero's key.</summary>
     private static int LocalUserId() => InstantDeviceID.CurrentUniqueID;
 
-    private static string ObjectKey(AIObject o, out KeyMemo? memo) => Cached(o, o.GameObject.Name, o.level, out memo);
+    private static string ObjectKey(AIObject o) => Cached(o, o.GameObject.Name, o.level);
 
-    private static string? HeroKey(Player p, out KeyMemo? memo)
+    private static string? HeroKey(Player p)
     {
-        memo = null;
-        if (p.IsLocalHero) return Cached(p, "Player", LocalUserId(), out memo);
-        return p.OtherPlayerData is { } other ? Cached(p, "Player", other.UniqueID, out memo) : null;
+        if (p.IsLocalHero) return Cached(p, "Player", LocalUserId());
+        return p.OtherPlayerData is { } other ? Cached(p, "Player", other.UniqueID) : null;
     }
 
-    private static string MonsterKey(Monster m, out KeyMemo? memo)
+    private static string MonsterKey(Monster m)
     {
-        memo = null;
         var key = m.Key ?? "";
-        return m.MonsterData is { } data ? Cached(m, key, data.level, out memo) : key;
+        return m.MonsterData is { } data ? Cached(m, key, data.level) : key;
     }
 
     // An actor's key (source + "_" + number) is formed once and kept until either part changes (a pooled monster set up again).
@@ -158,18 +151,11 @@ public sealed class InteractionCache
         public string? Source;
         public int Number;
         public string? Value;
-        // The pair key this actor was last hit under, and the attacker's and this actor's key
-        // strings it was formed from: a shot's blow against the same defender finds it by two
-        // reference checks instead of hashing both keys into the pair table.
-        public string? PairFrom;
-        public string? PairTo;
-        public string? PairKey;
     }
 
-    private static string Cached(AIActor actor, string source, int number, out KeyMemo? found)
+    private static string Cached(AIActor actor, string source, int number)
     {
         var memo = Memos.GetOrCreateValue(actor);
-        found = memo;
         if (memo.Value is null || memo.Number != number || memo.Source != source)
         {
             memo.Value = source + "_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -181,31 +167,14 @@ public sealed class InteractionCache
 
     // An actor without a key of its own (a remote hero without its record) stands for itself:
     // keyless actors sharing one empty key would fight with each other's stats and never refresh.
-    private static string PartKey(AIActor actor) => PartKey(actor, out _);
-
-    private static string PartKey(AIActor actor, out KeyMemo? memo) =>
-        ActorKey(actor, out memo) ?? "#" + actor.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string PartKey(AIActor actor) =>
+        GetActorKey(actor) ?? "#" + actor.InstanceId.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string PairKey(AIActor attacker, AIActor defender)
     {
         var a = PartKey(attacker);
-        var d = PartKey(defender, out var memo);
-        return PairKey(a, d, memo);
-    }
-
-    // A pair key is its two parts joined, so the defender's memo may keep the last one whatever
-    // cache formed it: the same two key strings always give the same text.
-    private string PairKey(string a, string d, KeyMemo? defender)
-    {
-        if (defender is not null && ReferenceEquals(defender.PairFrom, a) && ReferenceEquals(defender.PairTo, d) && defender.PairKey is { } known)
-            return known;
+        var d = PartKey(defender);
         if (!_pairKeys.TryGetValue((a, d), out var key)) _pairKeys[(a, d)] = key = a + "&" + d;
-        if (defender is not null)
-        {
-            defender.PairFrom = a;
-            defender.PairTo = d;
-            defender.PairKey = key;
-        }
         return key;
     }
 
@@ -220,17 +189,12 @@ public sealed class InteractionCache
 
     // ---- records ----
 
-    public StatusInteractionData GetInteraction(AIActor attacker, AIActor defender)
-    {
-        var a = PartKey(attacker);
-        var d = PartKey(defender, out var memo);
-        return Fetch(PairKey(a, d, memo), a, d, attacker, defender);
-    }
+    public StatusInteractionData GetInteraction(AIActor attacker, AIActor defender) => Fetch(PairKey(attacker, defender), attacker, defender);
 
     public StatusInteractionData GetInteraction(AIActor attacker, AIActor defender, Data_Skill skill)
     {
         ApplySkillAttack(attacker.status, skill);
-        return Fetch(SkillKey(attacker, defender, skill), PartKey(attacker), PartKey(defender), attacker, defender);
+        return Fetch(SkillKey(attacker, defender, skill), attacker, defender);
     }
 
     // The skill's attack values at its final level for the attacker's table.
@@ -249,11 +213,11 @@ public sealed class InteractionCache
         }
     }
 
-    private StatusInteractionData Fetch(string key, string aKey, string dKey, AIActor attacker, AIActor defender)
+    private StatusInteractionData Fetch(string key, AIActor attacker, AIActor defender)
     {
         if (Records.TryGetValue(key, out var record) && record is not null)
         {
-            if (NeedsUpdate(key, record, aKey, dKey, attacker, defender)) Compute(key, record, attacker, defender);
+            if (NeedsUpdate(key, record, attacker, defender)) Compute(key, record, attacker, defender);
             return record;
         }
         record = NewRecord(attacker, defender);
@@ -325,11 +289,13 @@ public sealed class InteractionCache
     public bool CheckInteractionUpdate(AIActor attacker, AIActor defender, Data_Skill skill) => CheckUpdate(SkillKey(attacker, defender, skill), attacker, defender);
 
     private bool CheckUpdate(string key, AIActor attacker, AIActor defender) =>
-        !Records.TryGetValue(key, out var record) || record is null || NeedsUpdate(key, record, PartKey(attacker), PartKey(defender), attacker, defender);
+        !Records.TryGetValue(key, out var record) || record is null || NeedsUpdate(key, record, attacker, defender);
 
     // A change mark of either actor later than the record; or other stat tables than the record's while either key carries a mark.
-    private bool NeedsUpdate(string key, StatusInteractionData record, string aKey, string dKey, AIActor attacker, AIActor defender)
+    private bool NeedsUpdate(string key, StatusInteractionData record, AIActor attacker, AIActor defender)
     {
+        var aKey = PartKey(attacker);
+        var dKey = PartKey(defender);
         var aMark = MarkOf(aKey);
         var dMark = MarkOf(dKey);
         var stamp = record.UpdateTime.Ticks;
@@ -339,7 +305,7 @@ public sealed class InteractionCache
         return false;
     }
 
-    private long MarkOf(string? actorKey) => Marks.Count > 0 && !string.IsNullOrEmpty(actorKey) && Marks.TryGetValue(actorKey, out var mark) ? mark : 0;
+    private long MarkOf(string? actorKey) => !string.IsNullOrEmpty(actorKey) && Marks.TryGetValue(actorKey, out var mark) ? mark : 0;
 
     public void AddInteractionUpdate(AIActor actor)
     {
