@@ -153,6 +153,36 @@ public sealed class DamageRollTests : StatTablesTest
     }
 
     [Fact]
+    public void A_defenders_blows_keep_to_the_pair_of_who_hits_it_and_what_it_is_now()
+    {
+        var (archer, scout, goblin) = (Actor("Archer", 1), Actor("Scout", 2), Actor("Goblin", 3));
+        var other = new InteractionCache();
+        // Each step changes what it names, then the blow must land on the record under the pair key
+        // its two actors have now, in the cache that rolls it (the defender remembers its last pair).
+        (string Step, Action Change, AIActor From, InteractionCache Cache, string Key)[] steps =
+        [
+            ("first blow", () => { }, archer, _cache, "Archer_1&Goblin_3"),
+            ("another attacker, same defender", () => { }, scout, _cache, "Scout_2&Goblin_3"),
+            ("the first attacker again", () => { }, archer, _cache, "Archer_1&Goblin_3"),
+            ("the defender set up again at another level", () => goblin.level = 4, archer, _cache, "Archer_1&Goblin_4"),
+            ("the attacker levelled", () => archer.level = 5, archer, _cache, "Archer_5&Goblin_4"),
+            ("another cache rolls the same pair", () => { }, archer, other, "Archer_5&Goblin_4"),
+            ("the defender renamed", () => goblin.GameObject.Name = "Orc", archer, _cache, "Archer_5&Orc_4"),
+            ("back to a form met before", () => { goblin.GameObject.Name = "Goblin"; goblin.level = 3; archer.level = 1; }, archer, _cache, "Archer_1&Goblin_3"),
+            ("and the other attacker after it", () => { }, scout, _cache, "Scout_2&Goblin_3"),
+        ];
+        foreach (var (step, change, from, cache, key) in steps)
+        {
+            change();
+            var record = cache.GetInteraction(from, goblin);
+            Assert.True(cache.Records.TryGetValue(key, out var stored) && ReferenceEquals(stored, record), step);
+            Assert.Equal(key, cache.PairKey(from, goblin));
+        }
+        // No blow was filed under a key its actors did not have at that moment.
+        Assert.Equal(new HashSet<string> { "Archer_1&Goblin_3", "Scout_2&Goblin_3", "Archer_1&Goblin_4", "Archer_5&Goblin_4", "Archer_5&Orc_4" }, _cache.Records.Keys.ToHashSet());
+    }
+
+    [Fact]
     public void A_record_is_built_once_reused_and_recomputed_once_after_a_buff_change()
     {
         var (a, d) = (Actor("A", 1), Actor("D", 1));
