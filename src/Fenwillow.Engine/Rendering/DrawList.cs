@@ -101,10 +101,6 @@ internal sealed class DrawList
     private const int Cell = 4;
     // Rectangles gathered from the marked cells are joined pair by pair down from at most this many.
     private const int MaxWeighed = 64;
-    // Two parts are drawn as one while joining them adds fewer pixels than this (cells of Cell²):
-    // each part drawn again sends every draw reaching it once more, and under a software rasteriser
-    // those few hundred pixels cost less than a part's draws sent again.
-    private const int JoinCells = 4096 / (Cell * Cell);
     // A line is dirtied by boxes along it, each over about this many pixels of its length (at most MaxPieces).
     private const float PieceLength = 24f;
     private const int MaxPieces = 16;
@@ -447,7 +443,6 @@ internal sealed class DrawList
         if (!Runs(wholeRows: false)) Runs(wholeRows: true);
         while (_runs.Count > MaxWeighed) JoinCheapest(neighboursOnly: true);
         while (_runs.Count > MaxRegions) JoinCheapest(neighboursOnly: false);
-        while (_runs.Count > 1 && JoinCheapest(neighboursOnly: false, within: JoinCells)) { }
         var area = 0f;
         var screen = new Rectangle(0, 0, width, height);
         foreach (var run in _runs)
@@ -499,8 +494,7 @@ internal sealed class DrawList
         _runs.Add((x0, x1, y, y + 1));
     }
 
-    // Joins the two rectangles whose joining adds least, unless that adds more than `within` cells.
-    private bool JoinCheapest(bool neighboursOnly, float within = float.MaxValue)
+    private void JoinCheapest(bool neighboursOnly)
     {
         var (best, other, bestGrowth) = (0, 1, float.MaxValue);
         for (var a = 0; a + 1 < _runs.Count; a++)
@@ -511,11 +505,9 @@ internal sealed class DrawList
                     - (float)(ra.X1 - ra.X0) * (ra.Y1 - ra.Y0) - (float)(rb.X1 - rb.X0) * (rb.Y1 - rb.Y0);
                 if (growth < bestGrowth) (best, other, bestGrowth) = (a, b, growth);
             }
-        if (bestGrowth > within) return false;
         var (x, y) = (_runs[best], _runs[other]);
         _runs[best] = (Math.Min(x.X0, y.X0), Math.Max(x.X1, y.X1), Math.Min(x.Y0, y.Y0), Math.Max(x.Y1, y.Y1));
         _runs.RemoveAt(other);
-        return true;
     }
 
     private static Rectangle Pixels((int X0, int X1, int Y0, int Y1) run) =>

@@ -257,33 +257,6 @@ public class DrawListTests
         Assert.Equal(0, made);
     }
 
-    // Two small changes (their top-left corners) and how many parts they are drawn again in: near
-    // each other they are one part (each part drawn sends again every draw reaching it, which costs
-    // more than the few pixels between them), far apart each keeps its own.
-    public static TheoryData<string, Vector2, Vector2, int> TwoChanges => new()
-    {
-        { "side by side", new Vector2(100.5f, 100.5f), new Vector2(120.5f, 100.5f), 1 },
-        { "one over the other", new Vector2(100.5f, 100.5f), new Vector2(102.5f, 130.5f), 1 },
-        { "at a slant, near", new Vector2(100.5f, 100.5f), new Vector2(130.5f, 125.5f), 1 },
-        { "across the screen", new Vector2(10.5f, 10.5f), new Vector2(380.5f, 10.5f), 2 },
-        { "in opposite corners", new Vector2(10.5f, 10.5f), new Vector2(380.5f, 280.5f), 2 },
-    };
-
-    [Theory]
-    [MemberData(nameof(TwoChanges))]
-    public void Two_small_changes_near_each_other_are_drawn_again_as_one_part(string why, Vector2 first, Vector2 second, int parts)
-    {
-        var ground = Rect(0, 0, W, H) with { Color = new RlColor((byte)60, (byte)70, (byte)50, (byte)255) };
-        var spot = Rect(0, 0, 6, 6) with { Color = new RlColor((byte)250, (byte)250, (byte)250, (byte)255) };
-        var (shown, now) = (List(ground), List(ground, spot with { Area = new Rectangle(first.X, first.Y, 6, 6) }, spot with { Area = new Rectangle(second.X, second.Y, 6, 6) }));
-        shown.MarkHidden(W, H);
-        now.MarkHidden(W, H);
-        var count = now.ChangedRegions(shown, W, H);
-        Assert.True(count == parts, $"{why}: {count} parts, {string.Join(", ", Enumerable.Range(0, Math.Max(0, count)).Select(now.Region))}");
-        foreach (var at in new[] { first, second })
-            Assert.True(Enumerable.Range(0, count).Select(now.Region).Any(r => r.X <= at.X && r.Y <= at.Y && r.X + r.Width >= at.X + 6 && r.Y + r.Height >= at.Y + 6), $"{why}: the spot at {at} is outside the parts");
-    }
-
     // What each pixel is filled with, in order: the colours of the draws covering its centre.
     private static List<uint>[] Pixels(DrawCommand[] commands)
     {
