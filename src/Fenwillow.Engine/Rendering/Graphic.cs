@@ -68,6 +68,13 @@ public abstract class Graphic : Behaviour, IPassMember
         var view = WorldPass.ViewOn(renderer);
         return centre.X + reach >= view.X && centre.X - reach <= view.Max.X && centre.Y + reach >= view.Y && centre.Y - reach <= view.Max.Y;
     }
+
+    /// <summary>False when a drawing within <paramref name="box"/> (drawing plane) lies wholly outside <see cref="View"/>.</summary>
+    protected static bool InView(IRenderer renderer, RectF box)
+    {
+        var view = WorldPass.ViewOn(renderer);
+        return box.Max.X >= view.X && box.X <= view.Max.X && box.Max.Y >= view.Y && box.Y <= view.Max.Y;
+    }
 }
 
 /// <summary>The root of an interface tree; canvases draw after the world, lowest sort order first, then in join order.</summary>

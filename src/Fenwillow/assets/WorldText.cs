@@ -6,7 +6,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// Text drawn in battle space, centred on its object. <see cref="Size"/> is in local units, so
-/// the object's scale sizes it; an outline keeps it readable over any ground.
+/// the object's scale sizes it; an outline keeps it readable over any ground. A text wholly off
+/// the camera's view draws nothing.
 /// </summary>
 public sealed class WorldText : Graphic
 {
@@ -34,7 +35,9 @@ public sealed class WorldText : Graphic
                 return;
             }
             var extent = r.MeasureText(Text, size);
-            var at = Project(Transform.Position) - extent / 2f;
+            var centre = Project(Transform.Position);
+            if (!InView(r, new RectF(centre - extent / 2f - new Vector2(o), extent + new Vector2(2f * o)))) return;
+            var at = centre - extent / 2f;
             foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);
             r.DrawText(Text, at, size, Color.WithAlpha(Color.A / 255f * Alpha));
             return;
@@ -48,7 +51,9 @@ public sealed class WorldText : Graphic
             width += e.X;
             height = MathF.Max(height, e.Y);
         }
-        var pen = Project(Transform.Position) - new Vector2(width, height) / 2f;
+        var middle = Project(Transform.Position);
+        if (!InView(r, new RectF(middle - new Vector2(width, height) / 2f - new Vector2(o), new Vector2(width, height) + new Vector2(2f * o)))) return;
+        var pen = middle - new Vector2(width, height) / 2f;
         foreach (var run in runs)
         {
             foreach (var d in Offsets) r.DrawText(run.Text, pen + d * o, size, outline);
@@ -70,7 +75,11 @@ public sealed class WorldText : Graphic
             _splitText = Text;
         }
         var centre = Project(Transform.Position);
-        var top = centre.Y + TextLayout.BlockHeight(_lines.Length, size) / 2f;
+        var block = TextLayout.BlockHeight(_lines.Length, size);
+        var widest = 0f;
+        foreach (var line in _lines) widest = MathF.Max(widest, r.MeasureText(line, size).X);
+        if (!InView(r, new RectF(centre - new Vector2(widest, block) / 2f - new Vector2(o), new Vector2(widest, block) + new Vector2(2f * o)))) return;
+        var top = centre.Y + block / 2f;
         var fill = Color.WithAlpha(Color.A / 255f * Alpha);
         for (var i = 0; i < _lines.Length; i++)
         {

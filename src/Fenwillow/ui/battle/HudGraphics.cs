@@ -67,6 +67,7 @@ public sealed class HPSliderGraphic : Graphic
         if (Transform.Parent?.GameObject.GetComponent<AIActor>() is { isAlive: false }) return;
         var head = Project(Transform.Position);
         var (w, h) = (Size.X, Size.Y);
+        if (!InView(r, Reach(r, bar, head, w, h))) return;
         var back = new RectF(new Vector2(head.X - w / 2f, head.Y), new Vector2(w, h));
         var (edge, body) = FrameColors(bar.gauge_BG?.spritePath);
         var pad = bar.gauge_BG is { nineSliced: true } ? 0.05f : 0.025f;
@@ -119,6 +120,24 @@ public sealed class HPSliderGraphic : Graphic
             r.DrawText(name, at, size, new Color(240, 240, 250));
         }
     }
+
+    // Where anything of a bar is drawn: the frame; the crown and the count-down ring at its left
+    // end (the ring's far edge 0.36 past it) and the magazine under it, within Margin of the
+    // frame; a shown name above them, as wide as it is. A bar wholly off the view draws nothing
+    // (the window would only throw its draws away).
+    private static RectF Reach(IRenderer r, HPSlider bar, Vector2 head, float w, float h)
+    {
+        var (left, right, top) = (head.X - w / 2f - Margin, head.X + w / 2f + Margin, head.Y + h + Margin);
+        if (bar.nickname is { GameObject.ActiveSelf: true, Text: { Length: > 0 } name })
+        {
+            var m = r.MeasureText(name, NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f));
+            (left, right) = (MathF.Min(left, head.X - m.X / 2f - ShadowRise), MathF.Max(right, head.X + m.X / 2f + ShadowRise));
+            top += NameGap + 2f * ShadowRise + m.Y;
+        }
+        return RectF.FromMinMax(new Vector2(left, head.Y - Margin), new Vector2(right, top));
+    }
+
+    private const float Margin = 0.4f;
 
     /// <summary>A name's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
     public static float NameSize(float zoom) => MathF.Max(0.26f, zoom > 0f ? NamePixels / zoom : 0f);
