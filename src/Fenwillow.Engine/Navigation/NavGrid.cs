@@ -90,6 +90,11 @@ public sealed class NavGrid
         _closed = new int[n];
         _heap = new int[n];
         _heapF = new float[n];
+        _nearWall = new bool[n];
+        _nearVersion = -1;
+        // A way never holds a node twice: room for them all, so a longer way takes nothing new.
+        _nodes.Clear();
+        _nodes.Capacity = n;
         _search = 0;
         Version++;
     }
@@ -241,7 +246,8 @@ public sealed class NavGrid
     private bool Open(int i) => _walkable[i] && _locks[i] == 0;
 
     // The nodes whose centre lies nearer than the clearance to a blocked node, for the grid's
-    // version and the clearance they were marked for.
+    // version and the clearance they were marked for (sized with the grid, so the first search
+    // that keeps clear in a fight takes nothing new).
     private bool[] _nearWall = [];
     private int _nearVersion = -1;
     private float _nearClearance = float.NaN;
@@ -252,8 +258,7 @@ public sealed class NavGrid
 
     private void MarkNearWalls(float clearance)
     {
-        if (_nearVersion == Version && _nearClearance == clearance && _nearWall.Length == NodeCount) return;
-        if (_nearWall.Length != NodeCount) _nearWall = new bool[NodeCount];
+        if (_nearVersion == Version && _nearClearance == clearance) return;
         var reach = (int)MathF.Ceiling(clearance / NodeSize);
         for (var z = 0; z < Depth; z++)
             for (var x = 0; x < Width; x++)

@@ -144,6 +144,32 @@ public sealed class NavigationTests : IDisposable
         Assert.True(Length(kept) <= Length(plain) + longer, $"{map}: {Length(kept):F2} against the plain {Length(plain):F2}");
     }
 
+    [Theory]
+    [InlineData("slab end", 2.5f, 1.5f, 2.5f, 8.5f)]   // round the slab's end
+    [InlineData("slab end", 6.02f, 3.56f, 2.5f, 8.5f)] // starting nearer than the clearance
+    [InlineData("door", 2.5f, 1.5f, 7.5f, 8.5f)]       // through a door one node wide
+    public void A_search_kept_clear_on_a_warm_grid_allocates_nothing(string map, float sx, float sz, float ex, float ez)
+    {
+        // Warm: the searches once run on a grid of the same map (the code ready), this grid loaded
+        // and a plain search run; its first search that keeps clear comes mid-fight, as the hero's
+        // first automatic walk does.
+        var (start, end) = (new Vector3(sx, 0, sz), new Vector3(ex, 0, ez));
+        var way = new List<Vector3>(64);
+        Searches(Grid(map == "door" ? OneDoor : SlabEnd));
+        var grid = Grid(map == "door" ? OneDoor : SlabEnd);
+        Assert.True(grid.FindPath(start, end, way));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Searches(grid);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Searches(NavGrid g)
+        {
+            for (var i = 0; i < 20; i++) Assert.True(g.FindPath(start, end, way, clearance: 0.5f + i % 2 * 0.25f));
+            g.Lock(9, 0);  // a new version: the near-wall marks are made again in place
+            Assert.True(g.FindPath(start, end, way, clearance: 0.75f));
+        }
+    }
+
     [Fact]
     public void Locked_cells_block_until_every_lock_is_taken_off()
     {
