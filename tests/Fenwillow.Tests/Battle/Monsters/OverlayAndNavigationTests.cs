@@ -112,12 +112,16 @@ public sealed class OverlayAndNavigationTests : IDisposable
     /// same moment: the first few take the overlays made ahead and make nothing; each one after
     /// makes its own two overlays and nothing more, the same bytes for every actor. A list, a
     /// free stack, a timer list, the holder or the placements growing on the way shows as one
-    /// actor costing more than the rest.
+    /// actor costing more than the rest. A collection in the middle of the burst (any thread's
+    /// allocations may start one in a fight) changes nothing either: a bubble made through a
+    /// generic new() rebuilt a cache of the runtime's that the collection had dropped.
     /// </summary>
     [Theory]
-    [InlineData(40)]
-    [InlineData(100)]
-    public void A_crowd_joining_in_a_burst_warns_and_talks_at_once_with_no_list_growing(int crowd)
+    [InlineData(40, false)]
+    [InlineData(100, false)]
+    [InlineData(40, true)]
+    [InlineData(100, true)]
+    public void A_crowd_joining_in_a_burst_warns_and_talks_at_once_with_no_list_growing(int crowd, bool collectionMidway)
     {
         // Wired as the battle scene wires it: the hub's overlay manager and the bubbles' holder.
         var hub = InGame.Instance!;
@@ -131,6 +135,7 @@ public sealed class OverlayAndNavigationTests : IDisposable
         for (var i = 0; i < crowd; i++)
         {
             var m = actors[i];
+            if (collectionMidway && i == crowd / 2) GC.Collect();
             var before = GC.GetAllocatedBytesForCurrentThread();
             _f.Marks.SpawnMarkToActor(m, m.normalAttack!, null, null);
             _f.Marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Talk, "hello", null, 2f);
