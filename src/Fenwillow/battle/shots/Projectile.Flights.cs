@@ -11,7 +11,7 @@ namespace Fenwillow;
 public partial class Projectile
 {
     private enum LegEnd : byte { None, DurationReaction, CompleteHit, BoomerangTurn }
-    public enum SteerMode : byte { None, Guided, GuidedPoint, Random, SideArc, NearBy, GuidedOwnerTarget, Curve }
+    internal enum SteerMode : byte { None, Guided, GuidedPoint, Random, SideArc, NearBy, GuidedOwnerTarget, Curve }
 
     private LegEnd _legEnd;
     private bool _legRestartsTimer;

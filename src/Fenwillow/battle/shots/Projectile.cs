@@ -14,7 +14,7 @@ namespace Fenwillow;
 /// <see cref="Init"/> and the despawn reset every per-flight field, the ignore flag included.
 /// </summary>
 [ExecutionOrder(BattleExecutionOrder.Projectiles)]
-public partial class Projectile : RecordedBehaviour<Projectile.StepState>
+public partial class Projectile : Behaviour
 {
     public const float StationarySpeed = 0.01f;
     public const float ArcConfigAngle = 13f;
@@ -308,7 +308,7 @@ public partial class Projectile : RecordedBehaviour<Projectile.StepState>
     /// in the order the objects were made (the order the fixed pass steps them), so a crowd's step
     /// walks them in memory order rather than reaching into some ten places of each object.
     /// </summary>
-    public struct StepState
+    internal struct StepState
     {
         // Read by every step first, then the leg, the heading and the grow-to-size tween of a flight's start.
         public float FlightClock, DurationLeft, IgnoreLeft, ScaleElapsed, LegTime, LegElapsed;
@@ -331,7 +331,17 @@ public partial class Projectile : RecordedBehaviour<Projectile.StepState>
         };
     }
 
-    // Where the record lies is kept by the base class, on the object's first line.
+    // Where the record lies: the battle's store (none while the object belongs to no battle: then
+    // the record is one of its own), the slot it holds there, and the record's block and place in
+    // the block. One field, so a step finds all four on one line of the object.
+    private struct RecordPlace
+    {
+        public SlotStore<StepState>? Store;
+        public StepState[] Block;
+        public int Slot, At;
+    }
+
+    private RecordPlace _place;
 
     /// <summary>
     /// Takes a record in the store of the battle being played as the object is made (a pool makes
