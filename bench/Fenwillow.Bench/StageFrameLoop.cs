@@ -130,6 +130,9 @@ public static class StageFrameLoop
 
     public static int Run(string[] args)
     {
+        // The trigger check counts its pairs only when asked, before the world first steps.
+        var stats = Environment.GetEnvironmentVariable("STAGE_STATS") == "1";
+        if (stats) AppContext.SetSwitch(Fenwillow.Engine.Physics.PairCountsSwitch, true);
         var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         // Extra steps before measuring: each monster's first chatter line and first contacts make
         // their objects once, which the benchmark's 600 set-up steps do not all reach.
@@ -159,7 +162,7 @@ public static class StageFrameLoop
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var cpu = (ThreadCpuMs() - cpu0) / steps;
-        if (Environment.GetEnvironmentVariable("STAGE_STATS") == "1")
+        if (stats)
         {
             Console.WriteLine($"a measured step: {(ContactsBegun() - contacts0) / (double)steps:F1} contacts begun, {(StageCrowd.Thrown - thrown0) / (double)steps:F1} shots thrown");
             var pairs = PairCounts();

@@ -64,7 +64,14 @@ public static partial class Physics
     private static int _pairStep;
     // Counts since start, read by measurements: the pairs whose slot records the trigger check
     // compared, those of them whose filters and boxes let them on to the exact test, and those touching.
+    // Kept only in a process started with the switch below set, so the crowded check pays nothing
+    // for them otherwise (a read-only static set before the first step is a constant to the compiled loop).
     private static long _pairsTested, _boxesMet, _pairsTouching;
+
+    /// <summary>The app switch that turns the trigger check's pair counts on, for a measuring tool to set before the world first steps.</summary>
+    public const string PairCountsSwitch = "Fenwillow.Engine.Physics.CountPairs";
+
+    private static readonly bool CountingPairs = AppContext.TryGetSwitch(PairCountsSwitch, out var on) && on;
     private static long _nextContact;
 
     /// <summary>Runs the trigger check of a fixed step now, outside the loop (tools, measurements).</summary>
@@ -172,7 +179,7 @@ public static partial class Physics
     private static void TestSlots(int slotA, in SlotInfo a, int slotB, int cellX, int cellZ, int step)
     {
         // The slots' own data only: most pairs fail here without touching the colliders.
-        _pairsTested++;
+        if (CountingPairs) _pairsTested++;
         ref readonly var b = ref _slotInfo[slotB];
         if ((a.Groups & b.Mask) == 0 || (b.Groups & a.Mask) == 0
             || Math.Max(a.CellX0, b.CellX0) != cellX || Math.Max(a.CellZ0, b.CellZ0) != cellZ
@@ -183,7 +190,7 @@ public static partial class Physics
     private static void TestPair(Collider a, Collider b, int step)
     {
         // The slots' own data first, as a pair sharing a cell is tested: most pairs only share a cell.
-        _pairsTested++;
+        if (CountingPairs) _pairsTested++;
         ref readonly var infoA = ref _slotInfo[a.Slot];
         ref readonly var infoB = ref _slotInfo[b.Slot];
         if ((infoA.Groups & infoB.Mask) == 0 || (infoB.Groups & infoA.Mask) == 0
@@ -198,7 +205,7 @@ public static partial class Physics
     /// </summary>
     private static void TestShapes(int slotA, int slotB, int step)
     {
-        _boxesMet++;
+        if (CountingPairs) _boxesMet++;
         ref readonly var ownerA = ref _slotOwners[slotA];
         ref readonly var ownerB = ref _slotOwners[slotB];
         if (ownerA.Object == ownerB.Object || !LayersInteract(ownerA.Layer, ownerB.Layer)) return;
@@ -209,7 +216,7 @@ public static partial class Physics
         var aFirst = boundsA.Min.X < boundsB.Min.X || (boundsA.Min.X == boundsB.Min.X && aJoinedFirst);
         var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
         if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
-        _pairsTouching++;
+        if (CountingPairs) _pairsTouching++;
         if (ContactOf(slotA, slotB) is { } known) known.Seen = step;
         else Met.Add(aJoinedFirst ? new MetPair(ownerA.JoinOrder, ownerB.JoinOrder, slotA, slotB) : new MetPair(ownerB.JoinOrder, ownerA.JoinOrder, slotB, slotA));
     }
