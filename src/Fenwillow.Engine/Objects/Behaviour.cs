@@ -158,6 +158,18 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// The layers of the colliders whose trigger contacts this behaviour is told of (bit
+    /// <c>1 &lt;&lt; layer</c>; <see cref="Physics.AllLayers"/>, the default, takes every layer, those
+    /// outside 0..31 too). The layer is the other collider's object's as the contact's enter went
+    /// out, so a behaviour told of an enter is told of its exit. The world reads the wish with the
+    /// object's listeners (at its first contact, or ahead with <see cref="Physics.ReadListeners"/>,
+    /// and again after its components change), so it stays the same over the behaviour's life. A
+    /// contact none of an object's behaviours asks for is passed over on that object's side
+    /// without reaching the object.
+    /// </summary>
+    protected internal virtual int TriggerLayers => Physics.AllLayers;
+
     /// <summary>Called when another collider enters a trigger on this object (or this object's trigger enters another).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }

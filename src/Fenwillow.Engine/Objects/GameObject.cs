@@ -134,11 +134,20 @@ public sealed partial class GameObject
     // Bumped whenever a component is added, removed or destroyed, so cached reads know to redo.
     private int _componentVersion;
     private NodeComponents? _node;
-    internal void ComponentsChanged() => _componentVersion++;
+    internal void ComponentsChanged()
+    {
+        _componentVersion++;
+        // The physics world keeps what the listeners here hear beside its colliders' slots, to be read again.
+        if (Transform.WorldSlot >= 0) Physics.ListenersChanged(this);
+    }
     internal int ComponentVersion => _componentVersion;
 
-    // The behaviours here that answer trigger contacts, kept by the physics world until the components change.
+    // The behaviours here that answer trigger contacts, kept by the physics world until the
+    // components change, with the layers each asks to hear (null when all ask for every layer)
+    // and all of those together.
     internal Behaviour[]? TriggerListeners;
+    internal int[]? TriggerListenerLayers;
+    internal int TriggerHearing;
     internal int TriggerListenersVersion = -1;
 
     /// <summary>This object's groups, masks, graphics and canvas, read again only after its components changed.</summary>
@@ -197,7 +206,7 @@ public sealed partial class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         _components.Add(component);
-        _componentVersion++;
+        ComponentsChanged();
         Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -409,7 +418,7 @@ public sealed partial class GameObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
-        _componentVersion++;
+        ComponentsChanged();
     }
 
     public override string ToString() => $"{Name} ({InstanceId})";

@@ -64,6 +64,9 @@ public class Transform : Component
 
     private ref Placement Own => ref _placementBlock[_placementAt];
 
+    /// <summary>Asks for this transform's placement record ahead of a walk that will move or read it (a crowd stepped one after another).</summary>
+    public void FetchPlacement() => CacheHint.Fetch(ref Own, PlacementLines);
+
     /// <summary>The own record brought up to date, for the shapes placed from it.</summary>
     internal ref Placement FreshPlacement => ref Fresh;
 
@@ -87,6 +90,9 @@ public class Transform : Component
 
     /// <summary>The cache lines of a placement record, for a walk asking for them ahead.</summary>
     internal const int PlacementLines = 4;
+
+    /// <summary>The cache lines of a transform's own fields (its parent, children and the way to its placement), for a walk asking for them ahead.</summary>
+    public const int StepLines = 2;
     internal List<Collider>? MoreWorldColliders;
 
     public Transform? Parent { get; private set; }

@@ -206,6 +206,8 @@ public static partial class Physics
         public GameObject? Object;
         public long JoinOrder;
         public int Layer;
+        // The layers the object's trigger listeners hear, all together (0: none listens).
+        public int Hearing;
     }
 
     private static SlotOwner[] _slotOwners = new SlotOwner[64];
@@ -426,7 +428,7 @@ public static partial class Physics
         info.Mask = c.ContactMask;
         info.Trigger = c.IsTrigger;
         var go = c.GameObject;
-        _slotOwners[slot] = new SlotOwner { Object = go, JoinOrder = c.JoinOrder, Layer = go.Layer };
+        _slotOwners[slot] = new SlotOwner { Object = go, JoinOrder = c.JoinOrder, Layer = go.Layer, Hearing = HearingOf(go) };
         Insert(slot);
     }
 

@@ -5,7 +5,8 @@ namespace Fenwillow.Engine;
 // apart by IgnoreLayerCollision, nor colliders whose contact groups and masks keep them apart:
 // see Collider.ContactGroups), compares them with the pairs touching after the previous
 // step and reports the change: OnTriggerExit for pairs that parted, then OnTriggerEnter for
-// pairs that met, each pair in world order. Every enabled behaviour on both objects is told,
+// pairs that met, each pair in world order. Every enabled behaviour on both objects that asks
+// for the other's layer is told (Behaviour.TriggerLayers: every layer unless it says otherwise),
 // the object of the collider that joined the world first being told first.
 //
 // A collider that is disabled, deactivated or destroyed while in contact ends its contacts at
@@ -42,6 +43,11 @@ public static partial class Physics
         public int Seen;             // the step that last found the pair touching
         public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
         public int IndexInA, IndexInB;   // places in A's and B's contact lists
+        // What A's and B's objects hear, from the slots' owner records as the enter goes out and
+        // again as the contact ends (its slots may be taken by others before the exit goes out),
+        // and the layers the two stood on as it began: a side that hears nothing of the other is
+        // passed over unread, and an exit goes to the listeners that asked for the enter's layer.
+        public int HearingA, HearingB, LayerA, LayerB;
     }
 
     /// <summary>An entry of a collider's own contact list: the other collider beside the contact, so a lookup reads no contact.</summary>
@@ -325,6 +331,7 @@ public static partial class Physics
 
     private static void EndContact(Contact contact)
     {
+        if (contact.Entered) (contact.HearingA, contact.HearingB) = (_slotOwners[contact.SlotA].Hearing, _slotOwners[contact.SlotB].Hearing);
         contact.Live = false;
         Leave(contact.SlotA, contact.IndexInA);
         Leave(contact.SlotB, contact.IndexInB);
@@ -370,28 +377,40 @@ public static partial class Physics
                 {
                     if (!contact.Live) continue;
                     contact.Entered = true;
+                    TakeHearing(contact);
                 }
                 // Read both sides first: a callback may end the contact, but this event still goes out whole.
+                var (hearsA, hearsB) = (InMask(contact.LayerB, contact.HearingA), InMask(contact.LayerA, contact.HearingB));
+                var (layerA, layerB) = (contact.LayerA, contact.LayerB);
                 var a = contact.A;
                 var b = contact.B;
-                Notify(a.GameObject, b, enter);
-                Notify(b.GameObject, a, enter);
+                if (hearsA) Notify(a.GameObject, b, layerB, enter);
+                if (hearsB) Notify(b.GameObject, a, layerA, enter);
             }
         }
         finally { _dispatching = false; }
     }
 
-    /// <summary>Tells the object's enabled behaviours, as they stand when the event goes out.</summary>
-    private static void Notify(GameObject go, Collider other, bool enter)
+    /// <summary>What the two sides of a contact whose enter goes out hear and stand on, from their slots' owner records.</summary>
+    private static void TakeHearing(Contact contact)
+    {
+        ref readonly var a = ref _slotOwners[contact.SlotA];
+        ref readonly var b = ref _slotOwners[contact.SlotB];
+        (contact.HearingA, contact.LayerA, contact.HearingB, contact.LayerB) = (a.Hearing, a.Layer, b.Hearing, b.Layer);
+    }
+
+    /// <summary>Tells the object's enabled behaviours that ask for the other's layer, as they stand when the event goes out.</summary>
+    private static void Notify(GameObject go, Collider other, int otherLayer, bool enter)
     {
         if (go.IsDestroyed) return;
-        // The listeners' array is replaced, never changed, when components come or go, so a
+        // The listeners' arrays are replaced, never changed, when components come or go, so a
         // callback adding or removing components leaves this walk as it began.
         var listeners = ListenersOf(go);
+        var layers = go.TriggerListenerLayers;
         for (var i = 0; i < listeners.Length; i++)
         {
             var b = listeners[i];
-            if (!b.IsActiveAndEnabled) continue;
+            if (!b.IsActiveAndEnabled || (layers != null && !InMask(otherLayer, layers[i]))) continue;
             try
             {
                 if (enter) b.OnTriggerEnter(other);
@@ -403,22 +422,70 @@ public static partial class Physics
 
     /// <summary>
     /// The object's behaviours whose type overrides OnTriggerEnter or OnTriggerExit, in component
-    /// order: the others would do nothing when told. Read again only after the components changed.
+    /// order: the others would do nothing when told. Read again only after the components changed,
+    /// with the layers each asks to hear (see <see cref="Behaviour.TriggerLayers"/>).
     /// </summary>
     private static Behaviour[] ListenersOf(GameObject go)
     {
         if (go.TriggerListeners is { } known && go.TriggerListenersVersion == go.ComponentVersion) return known;
         var components = go.ComponentList;
         var count = 0;
+        var narrow = false;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && Listens(b.GetType())) count++;
+            if (components[i] is Behaviour b && Listens(b.GetType()))
+            {
+                count++;
+                narrow |= LayersHeardBy(b) != AllLayers;
+            }
         var listeners = count == 0 ? [] : new Behaviour[count];
+        var layers = narrow ? new int[count] : null;
+        var hearing = 0;
         count = 0;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && Listens(b.GetType())) listeners[count++] = b;
+            if (components[i] is Behaviour b && Listens(b.GetType()))
+            {
+                var heard = LayersHeardBy(b);
+                if (layers != null) layers[count] = heard;
+                hearing |= heard;
+                listeners[count++] = b;
+            }
         go.TriggerListeners = listeners;
+        go.TriggerListenerLayers = layers;
+        go.TriggerHearing = hearing;
         go.TriggerListenersVersion = go.ComponentVersion;
+        SetHearing(go, hearing);
         return listeners;
+    }
+
+    private static int LayersHeardBy(Behaviour b)
+    {
+        try { return b.TriggerLayers; }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex);
+            return AllLayers;
+        }
+    }
+
+    /// <summary>
+    /// What the behaviours of the object hear, all together (0 when none listens), as far as the
+    /// world knows without reading them: every layer until its listeners are read (at its first
+    /// contact, or ahead with <see cref="ReadListeners"/>) and again after its components change.
+    /// </summary>
+    private static int HearingOf(GameObject go) =>
+        go.TriggerListeners != null && go.TriggerListenersVersion == go.ComponentVersion ? go.TriggerHearing : AllLayers;
+
+    /// <summary>The object's components changed: its colliders' slots hear every layer until its listeners are read again.</summary>
+    internal static void ListenersChanged(GameObject go) => SetHearing(go, AllLayers);
+
+    /// <summary>Copies what an object's listeners hear beside the slots of its colliders in the world.</summary>
+    private static void SetHearing(GameObject go, int hearing)
+    {
+        var t = go.Transform;
+        if (t.WorldSlot < 0) return;
+        _slotOwners[t.WorldSlot].Hearing = hearing;
+        if (t.MoreWorldColliders is { } more)
+            foreach (var c in more) _slotOwners[c.Slot].Hearing = hearing;
     }
 
     /// <summary>

@@ -1011,7 +1011,10 @@ public sealed partial class Monster : AIActor
     }
 
     // The map obstacles the body stands in, kept so a dash or a push knows when it is inside one
-    // (the only question the list answers, so the shots flying through the body are left out).
+    // (the only question the list answers, so the shots flying through the body are left out:
+    // the body asks to hear the obstacles' layer alone, and a shot's contact never reaches it).
+    protected override int TriggerLayers => 1 << Core.ObstaclesLayer;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (Core.CheckObjectObstacle(other.GameObject) && !CurrentTriggerColliders.Contains(other)) CurrentTriggerColliders.Add(other);

@@ -512,7 +512,7 @@ public partial class Projectile
         {
             s.LegElapsed += dt;
             var t = Math.Clamp(s.LegElapsed / s.LegTime, 0f, 1f);
-            Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
+            (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
             if (s.TurnActive) TurnStep(dt);
             else if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
             if (s.LegActive && t >= 1f && !s.TurnActive)

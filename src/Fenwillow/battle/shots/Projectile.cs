@@ -320,6 +320,11 @@ public partial class Projectile : Behaviour
         public Vector3 ScaleFrom, ScaleTo;
         public float ScaleTime;
         public ProjectileTrail? Trail;
+        // Who steps this record, and where it flies: a step looking ahead along the store asks
+        // for the next shots' own line holding their place here and their transforms, reached
+        // otherwise only through the shot, its object and the object's transform, one after another.
+        public Projectile? Shot;
+        public Transform? Body;
 
         public static readonly StepState Fresh = new()
         {
@@ -358,6 +363,7 @@ public partial class Projectile : Behaviour
     {
         var slot = store.Take(record);
         _place = new RecordPlace { Store = store, Slot = slot, Block = store.BlockOf(slot), At = SlotStore<StepState>.PlaceInBlock(slot) };
+        S.Shot = this;
     }
 
     /// <summary>The record goes along to the store of the battle this object flies in, if it lies in another.</summary>
@@ -392,10 +398,16 @@ public partial class Projectile : Behaviour
     /// <summary>One fixed step of the flight: motion first, then the timers.</summary>
     public void Step(float dt)
     {
-        // The shots made just after this one are the next the pass steps: the trail each pushes a
-        // point into at the end of its step (an object of its own) is asked for this far ahead.
-        if (_place.Store is { } store && store.AtOrSpare(_place.Slot + FetchAhead).Trail is { } ahead) CacheHint.Fetch(ahead, ProjectileTrail.Lines);
+        // The shots made just after this one are the next the pass steps: what each reaches first
+        // outside the store (its trail, its own place, its transform) is asked for this far ahead.
+        if (_place.Store is { } store)
+        {
+            FetchAheadOf(ref store.AtOrSpare(_place.Slot + FetchAhead));
+            // Nearer, the placement record of a transform asked for above two steps ago.
+            store.AtOrSpare(_place.Slot + FetchAhead / 2).Body?.FetchPlacement();
+        }
         ref var s = ref S;
+        s.Body ??= Transform;
         s.FlightClock += dt;
         StepMotion(dt);
         StepLook(dt);
@@ -414,7 +426,15 @@ public partial class Projectile : Behaviour
             s.DurationLeft = -1f;
             OnDurationReaction();
         }
-        s.Trail?.Push(Position);
+        s.Trail?.Push((s.Body ?? Transform).Position);
+    }
+
+    /// <summary>Asks for what the step of the shot a few records ahead reads first: its trail, its place in the store and its transform.</summary>
+    private static void FetchAheadOf(ref StepState ahead)
+    {
+        if (ahead.Trail is { } trail) CacheHint.Fetch(trail, ProjectileTrail.Lines);
+        if (ahead.Shot is { } shot) CacheHint.Fetch(ref shot._place, 1);
+        if (ahead.Body is { } body) CacheHint.Fetch(body, Transform.StepLines);
     }
 
     public ProjectileTrail? Trail { get => S.Trail; set => S.Trail = value; }
