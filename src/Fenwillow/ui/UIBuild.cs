@@ -19,12 +19,38 @@ public static class UIBuild
 
     /// <summary>The least size, in window pixels, of a text in Hangul, kana or ideographs (<see cref="Label.InkMinPixels"/>).</summary>
     public const float InkPixels = 14f;
+
+    /// <summary>
+    /// The least size, in window pixels, at which a text in Hangul, kana or ideographs stands as tall
+    /// as Latin letters on an <see cref="InkPixels"/> line: the fonts drawing them fill less of their
+    /// line (Droid Sans Fallback 0.76 against DejaVu Sans's 0.86), so on a 14 px line "일반" and
+    /// "보유순" were 11 px letters beside 12 px Latin ones. <see cref="InkPixels"/> where no font is installed.
+    /// </summary>
+    public static float InkLetterPixels => InkLetterLine.Value;
+
+    private static readonly Lazy<float> InkLetterLine = new(() =>
+    {
+        var fonts = FontAdvances.Installed;
+        if (!fonts.HasFonts) return InkPixels;
+        var latin = fonts.Fonts[fonts.FontFor('a')].EmShare;
+        var ink = MathF.Min(fonts.Fonts[fonts.FontFor('가')].EmShare, MathF.Min(fonts.Fonts[fonts.FontFor('あ')].EmShare, fonts.Fonts[fonts.FontFor('中')].EmShare));
+        return ink <= 0f || ink >= latin ? InkPixels : MathF.Ceiling(InkPixels * latin / ink * 4f) / 4f;
+    });
     public static readonly Color TextGold = new(255, 214, 130);
     public static readonly Color YesFill = new(72, 160, 88);
     public static readonly Color NoFill = new(150, 72, 72);
     public static readonly Color NeutralFill = new(78, 96, 140);
     public static readonly Color FieldFill = new(16, 18, 30);
     public static readonly Color HintText = new(130, 136, 160);
+
+    /// <summary>
+    /// Holds every label under <paramref name="root"/>, shown or not, to <see cref="InkLetterPixels"/>
+    /// while its text is in Hangul, kana or ideographs (<see cref="Label.InkMinPixels"/>).
+    /// </summary>
+    public static void HoldInkLetters(GameObject root)
+    {
+        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true)) label.InkMinPixels = InkLetterPixels;
+    }
 
     /// <summary>Rounded shapes for panels, plates and buttons (white, tinted by the image colour).</summary>
     public static readonly Sprite PanelShape = Sprite.RoundedRect(20);

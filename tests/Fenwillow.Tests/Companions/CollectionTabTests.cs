@@ -128,7 +128,7 @@ public sealed class CollectionTabTests : IDisposable
         var screen = _r.Show<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName);
         screen.SetInfoView(2);
         var tab = screen.UI_PopUp_ArrowQuiver_Collection!;
-        Assert.Equal(321f, tab.GetCellViewSize(tab.scrollView!, 0));
+        Assert.Equal(329f, tab.GetCellViewSize(tab.scrollView!, 0));
         var row = Rows<Item_ArrowQuiver_Collection>(tab.scrollView!).Single();
         var cells = Cells<Item_ArrowQuiver_CollectionItem>(row);
         Assert.Equal(6, cells.Count);

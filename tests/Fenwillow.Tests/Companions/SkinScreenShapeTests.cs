@@ -123,6 +123,61 @@ public sealed class SkinScreenShapeTests
         }
     }
 
+    // On a phone "일반", "보유순" and the tabs' names drew Hangul 11 px tall on a 14 px line, "3 / 5"
+    // was a 13.8 px line, the attack-type shares 12.5 px and a collection's bonus line 11.9 px.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_text_of_every_tab_draws_its_letters_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height)
+    {
+        var (r, screen) = Open(width, height, language);
+        try
+        {
+            _ = new GameObject("InGamePools").AddComponent<InGamePools>();
+            r.Tables.zf_Status_TypeList.Items.TryAdd(BonusStat, new ZF_Status_Type { Key = BonusStat, UIMultiplicationRatio = 100 });
+            r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
+            {
+                Key = "Col_All",
+                NameText_Key = "Collection_Skin_1",
+                Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
+                Index_UI = 1,
+                Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
+                StatusList_Key = [BonusStat],
+                StatusList_Var_0 = [0.05f],
+                StatusList_Var_1 = [0f],
+            };
+            var faults = new List<string>();
+            var bonusLines = 0;
+            for (var tab = 0; tab < 3; tab++)
+            {
+                screen.OnTabButtonClicked(tab);
+                r.Rig.Host.RunFrames(3);
+                var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+                foreach (var label in screen.GetComponentsInChildren<Label>())
+                {
+                    if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+                    if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0) continue;
+                    if (label.GameObject.Name.StartsWith("Text_Status", StringComparison.Ordinal)) bonusLines++;
+                    var where = $"tab {tab}: {ScreenChecks.PathOf(label.GameObject)}";
+                    // A name of several words in Latin or Cyrillic letters may shrink to fit its tile.
+                    var ink = RichText.Strip(label.Text).Any(c => TextWidths.IsWide(c));
+                    if (ink || !(label.BestFit && label.Text.Contains(' ', StringComparison.Ordinal) && label.DrawnFontSize < label.FontSize - 0.01f))
+                        faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                    var sign = label.Text.Trim().Length == 1;
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: !sign).Select(f => $"{where}: {f}"));
+                }
+            }
+            Assert.True(bonusLines > 0, "the collection shows no bonus line");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            r.Dispose();
+        }
+    }
+
+    private const string BonusStat = "Status_Type_HP_Rate";
+
     // A collection's cells wrote the skins' names in 72 units beside their pictures at 17 units:
     // "Wanderer" and "Späher" stood alone at about 10.6 px on a phone.
     [Theory]

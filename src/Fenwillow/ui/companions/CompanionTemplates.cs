@@ -41,7 +41,25 @@ public static partial class CompanionTemplates
     public static readonly Vector2 CollectionItemSize = new(150, 120);
 
     /// <summary>A collection row's height beyond its first line of cells (its name above, its bonuses below), and the gap between lines of cells.</summary>
-    public const float CollectionRowFrame = 73f, CollectionLineGap = 8f;
+    public const float CollectionRowFrame = 40f + CollectionBonusStrip + 3f, CollectionLineGap = 8f;
+
+    /// <summary>
+    /// The height of a collection row's bonus strip under its cells, its lines at the readable size
+    /// (the strip was 28 units, its 19-unit lines 12 px on a phone).
+    /// </summary>
+    internal const float CollectionBonusStrip = 38f;
+
+    /// <summary>Places a bonus line in the bottom strip of a collection row, across the given share of its width.</summary>
+    internal static UIText CollectionBonusLine(string name, Transform row, float from, float to)
+    {
+        var line = UIBuild.Text(name, row, 0, 0, 0, 0, UIBuild.ReadableSize, new Color(170, 255, 140), TextAnchor.MiddleLeft);
+        var rt = line.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(from, 0);
+        rt.AnchorMax = new Vector2(to, 0);
+        rt.OffsetMin = new Vector2(14, 2);
+        rt.OffsetMax = new Vector2(-4, CollectionBonusStrip);
+        return line;
+    }
 
     private const float CollectionPictureSize = 52f, CollectionNameBand = 56f;
 
@@ -69,6 +87,7 @@ public static partial class CompanionTemplates
         UIBuild.Fill(cell.obj_collected, new Color(120, 210, 110), Sprite.RoundedRect(9)).RaycastTarget = false;
         cell.obj_collected.SetActive(false);
         go.AddComponent<Button>().OnClick.AddPersistentListener(cell.OnClickCollectionItem);
+        UIBuild.HoldInkLetters(go);
         return go;
     }
 
@@ -88,7 +107,7 @@ public static partial class CompanionTemplates
         var cell = go.AddComponent<T>();
         cell.CellIdentifier = name;
         var title = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -20), new Vector2(480, 36), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        var items = UIBuild.Inset("Panel_Items", go.Transform, 0, 30, 0, 40);
+        var items = UIBuild.Inset("Panel_Items", go.Transform, 0, CollectionBonusStrip, 0, 40);
         var grid = items.AddComponent<GridLayoutGroup>();
         grid.CellSize = CollectionItemSize;
         grid.GridSpacing = new Vector2(RowWidth / 4 - CollectionItemSize.X, CollectionLineGap);
@@ -97,7 +116,7 @@ public static partial class CompanionTemplates
         grid.Padding = new Padding((RowWidth / 4 - CollectionItemSize.X) / 2, 0, 0, 0);
         var complete = UIBuild.Rect("Obj_Complete", go.Transform, new Vector2(1, 1), new Vector2(-60, -20), new Vector2(100, 32));
         UIBuild.Fill(complete, UIBuild.YesFill, UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text(complete.Transform, 18f, UIBuild.TextLight), "UI_PopUp_Collection_Complete");
+        GameUtils.I2Format(UIBuild.Text(complete.Transform, WordSize, UIBuild.TextLight), "UI_PopUp_Collection_Complete");
         return (cell, title, items.Transform, complete);
     }
 
@@ -108,16 +127,8 @@ public static partial class CompanionTemplates
         cell.text_name = title;
         cell.panel_items = items;
         cell.obj_collectionComplete = complete;
-        for (var i = 0; i < 2; i++)
-        {
-            var line = UIBuild.Text("Text_Status_" + i, cell.Transform, 0, 0, 0, 0, 19f, new Color(170, 255, 140), TextAnchor.MiddleLeft);
-            var rt = line.GameObject.RectTransform!;
-            rt.AnchorMin = new Vector2(i * 0.5f, 0);
-            rt.AnchorMax = new Vector2(0.5f + i * 0.5f, 0);
-            rt.OffsetMin = new Vector2(14, 2);
-            rt.OffsetMax = new Vector2(0, 30);
-            cell.text_status.Add(line);
-        }
+        for (var i = 0; i < 2; i++) cell.text_status.Add(CollectionBonusLine("Text_Status_" + i, cell.Transform, i * 0.5f, 0.5f + i * 0.5f));
+        UIBuild.HoldInkLetters(cell.GameObject);
         return cell;
     }
     static partial void RegisterDolls();

@@ -28,8 +28,9 @@ public sealed class CompanionTile
 
     public const float Size = 150f;
 
-    // The picture's square under the tile's top edge; with a picture the name takes the band under it.
-    private const float ArtTop = 6f, ArtSize = 70f, NameBottom = 30f;
+    // The picture's square under the tile's top edge; with a picture the name takes the band under it,
+    // room for two lines of kana held to their readable size ("ベテラン・ロビン" on a phone).
+    private const float ArtTop = 4f, ArtSize = 60f, NameBottom = 30f;
 
     /// <summary>
     /// The smallest size a tile's name shrinks to: the lists stand in popups a phone's window draws at
@@ -66,6 +67,7 @@ public sealed class CompanionTile
         name.MinFontSize = NameMinSize;
         var count = UIBuild.Text("Text_Count", root.Transform, 6, 4, 6, Size - NameBottom, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var reinforced = UIBuild.Text("Txt_Reinforced", root.Transform, 6, 112, 60, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        UIBuild.HoldInkLetters(root);
         return new CompanionTile
         {
             Root = root,

@@ -120,17 +120,17 @@ public sealed class InventoryPageLayout : Behaviour
             if (ActionsGrid != null)
             {
                 ActionsGrid.ConstraintCount = 4;
-                ActionsGrid.CellSize = new Vector2(156, 48);
+                ActionsGrid.CellSize = new Vector2(156, ActionHeight);
             }
             // A body narrower than the sections shrinks them evenly; the grid takes what is left.
             var k = Math.Min(1f, (size.X - 16f) / 650f);
             Scale(k, Equipped, Tools, Tabs, Actions);
             PlaceTop(Equipped, 0.5f, 0f, title, new Vector2(650, 158));
             PlaceTop(Tools, 0.5f, 0f, title + 166 * k, new Vector2(650, 54));
-            PlaceTop(Tabs, 0.5f, 0f, title + 226 * k, new Vector2(650, 50));
-            PlaceBottom(Actions, 0.5f, 0f, 8, new Vector2(650, 104));
+            PlaceTop(Tabs, 0.5f, 0f, title + 226 * k, new Vector2(650, TabsHeight));
+            PlaceBottom(Actions, 0.5f, 0f, 8, new Vector2(650, 2 * ActionHeight + 8));
             if (StatusPreview != null) StatusPreview.OffsetMax = new Vector2(-60, StatusPreview.OffsetMax.Y);
-            PlaceGrid(size, 10, 16 + 104 * k, 10, title + 284 * k);
+            PlaceGrid(size, 10, 16 + (2 * ActionHeight + 8) * k, 10, title + (234 + TabsHeight) * k);
         }
         else
         {
@@ -143,7 +143,7 @@ public sealed class InventoryPageLayout : Behaviour
             if (ActionsGrid != null)
             {
                 ActionsGrid.ConstraintCount = 8;
-                ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, 48);
+                ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, ActionHeight);
             }
             PlaceTop(Equipped, 0f, 10 + column / 2f, title, new Vector2(4 * 76 + 3 * 6, 4 * 76 + 3 * 6));
             var rest = size.X - column - 20f;
@@ -151,14 +151,20 @@ public sealed class InventoryPageLayout : Behaviour
             // so the grid under the tabs has the height of two whole rows on a short window.
             PlaceTop(Tools, 1f, -(ToolsRight + 650 / 2f), 18, new Vector2(650, 54));
             if (StatusPreview != null) StatusPreview.OffsetMax = new Vector2(-(ToolsRight + 650 + 10), StatusPreview.OffsetMax.Y);
-            PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 4, new Vector2(Math.Min(rest, 760), 50));
-            PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(actionsWidth, 48));
-            PlaceGrid(size, column + 10, 60, 10, title + 58);
+            PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 4, new Vector2(Math.Min(rest, 760), TabsHeight));
+            PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(actionsWidth, ActionHeight));
+            PlaceGrid(size, column + 10, 12 + ActionHeight, 10, title + 8 + TabsHeight);
         }
     }
 
     /// <summary>How far the tools keep from the body's right edge on a wide window: past the close button.</summary>
     public const float ToolsRight = 80f;
+
+    /// <summary>
+    /// The height of the tab row, and of an item action's button: room for a name's two lines at
+    /// the readable size (a long word, "Accessoires", takes a second line rather than shrinking).
+    /// </summary>
+    public const float TabsHeight = 62f, ActionHeight = 60f;
 
     /// <summary>Places the grid in the body's room left after the given insets, its whole rows scaled to fill it.</summary>
     private void PlaceGrid(Vector2 body, float left, float bottom, float right, float top)

@@ -120,7 +120,7 @@ public static class InventoryTemplates
         close.OnClick.AddPersistentListener(popup.OnCloseButtonClickedPage);
         // The title keeps to the left so the hero's attack, defence and health fit beside it at every width.
         title.Alignment = TextAnchor.MiddleLeft;
-        popup.UI_Panel_CharacterStatusPreview = CompanionTemplates.StatusPreview(UIBuild.Inset("UI_Panel_CharacterStatusPreview", title.Transform.Parent!, 160, 6, 60, 6), 20f);
+        popup.UI_Panel_CharacterStatusPreview = CompanionTemplates.StatusPreview(UIBuild.Inset("UI_Panel_CharacterStatusPreview", title.Transform.Parent!, 160, 6, 60, 6), UIBuild.ReadableSize);
         layout.StatusPreview = popup.UI_Panel_CharacterStatusPreview.GameObject.RectTransform;
 
         // Worn slots: the weapon, eight armour parts, the necklace, rings, bullets and potions.
@@ -164,15 +164,16 @@ public static class InventoryTemplates
         }
         popup.btn_presetadd = UIBuild.KeyButton("Btn_PresetAdd", tools.Transform, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(72, 48), UIBuild.Darker(UIBuild.NeutralFill),
             InventoryTexts.PresetAdd, popup.OnAddPresetButtonClicked, 26f).GameObject;
-        popup.Btn_Sort_Grade = UIBuild.KeyButton("Btn_Sort_Grade", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortGrade, popup.OnSortButtonClicked, 22f).GameObject;
-        popup.Btn_Sort_Power = UIBuild.KeyButton("Btn_Sort_Power", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortPower, popup.OnSortButtonClicked, 22f).GameObject;
-        popup.Btn_Sort_Level = UIBuild.KeyButton("Btn_Sort_Level", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-290, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortLevel, popup.OnSortButtonClicked, 22f).GameObject;
-        var auto = UIBuild.KeyButton("Btn_AutoEquip", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-95, 0), new Vector2(180, 48), UIBuild.YesFill, InventoryTexts.AutoEquip, popup.OnAutoEquipButtonClicked, 22f);
+        popup.Btn_Sort_Grade = UIBuild.KeyButton("Btn_Sort_Grade", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortGrade, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
+        popup.Btn_Sort_Power = UIBuild.KeyButton("Btn_Sort_Power", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortPower, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
+        popup.Btn_Sort_Level = UIBuild.KeyButton("Btn_Sort_Level", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortLevel, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
+        // Auto-equip has the row's spare width: "Автоэкипировка" is one word, read at the readable size.
+        var auto = UIBuild.KeyButton("Btn_AutoEquip", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-117, 0), new Vector2(226, 48), UIBuild.YesFill, InventoryTexts.AutoEquip, popup.OnAutoEquipButtonClicked, UIBuild.ReadableSize);
         UIBuild.BoundName("Button_AutoEquip", auto.Transform);
         popup.AutoEquipHighlight = Mark("Highlight", auto.Transform, new Vector2(1, 1), new Vector2(-6, -6), new Vector2(18, 18), new Color(226, 54, 54), "!", 13f);
 
         // Tabs with their warning and full marks.
-        var tabs = UIBuild.Rect("Tabs", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 50));
+        var tabs = UIBuild.Rect("Tabs", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, InventoryPageLayout.TabsHeight));
         layout.Tabs = tabs.RectTransform;
         for (var t = 0; t < UI_Character_Inventory.TabCount; t++)
         {
@@ -182,8 +183,8 @@ public static class InventoryTemplates
             cell.RectTransform.AnchorMax = new Vector2((t + 1) / 6f, 1);
             cell.RectTransform.OffsetMin = new Vector2(2, 0);
             cell.RectTransform.OffsetMax = new Vector2(-2, 0);
-            var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.BodyFill, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
-            var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 48), UIBuild.FrameEdge, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), 20f);
+            var normal = UIBuild.KeyButton("Normal", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, InventoryPageLayout.TabsHeight - 2), UIBuild.BodyFill, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), TabNameSize);
+            var selected = UIBuild.KeyButton("Selected", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, InventoryPageLayout.TabsHeight - 2), UIBuild.FrameEdge, InventoryTexts.TabKey(t), () => popup.OnInventoryTabButtonClicked(tab), TabNameSize);
             FaceLabel(normal, TabNameMinSize);
             FaceLabel(selected, TabNameMinSize);
             selected.GameObject.SetActive(false);
@@ -219,10 +220,10 @@ public static class InventoryTemplates
         popup.Text_NoticeEmpty.GameObject.SetActive(false);
 
         // The item screens.
-        var actions = UIBuild.Rect("Actions", body.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(650, 104));
+        var actions = UIBuild.Rect("Actions", body.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(650, 2 * InventoryPageLayout.ActionHeight + 8));
         layout.Actions = actions.RectTransform;
         var actionGrid = actions.AddComponent<GridLayoutGroup>();
-        actionGrid.CellSize = new Vector2(156, 48);
+        actionGrid.CellSize = new Vector2(156, InventoryPageLayout.ActionHeight);
         actionGrid.GridSpacing = new Vector2(8, 8);
         actionGrid.Constraint = GridConstraint.FixedColumnCount;
         actionGrid.ConstraintCount = 4;
@@ -235,7 +236,8 @@ public static class InventoryTemplates
             (InventoryTexts.CraftAll, popup.OnCraftAllClicked), (InventoryTexts.Quiver, popup.OnQuiverButtonClicked),
         ];
         foreach (var (key, click) in buttons)
-            FaceLabel(UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, 48), UIBuild.NeutralFill, key, click, ActionNameSize), ActionNameMinSize);
+            FaceLabel(UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, InventoryPageLayout.ActionHeight), UIBuild.NeutralFill, key, click, ActionNameSize), ActionNameMinSize);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -634,11 +636,14 @@ public static class InventoryTemplates
         return root;
     }
 
-    /// <summary>The least a tab's name shrinks to: about 10 px where the bag is drawn smallest (450 × 800).</summary>
-    public const float TabNameMinSize = 18f;
+    /// <summary>
+    /// A tab's name, and the least it shrinks to: the readable size where the bag is drawn smallest
+    /// (450 × 800), a long word taking a second line (at 20 units, shrinking to 18, they were 11–12 px).
+    /// </summary>
+    public const float TabNameSize = UIBuild.ReadableSize, TabNameMinSize = UIBuild.ReadableSize;
 
-    /// <summary>The item actions' names under the grid, and the least they shrink to (10 px on a 450-wide window), two lines in the face.</summary>
-    public const float ActionNameSize = 20f, ActionNameMinSize = 16f;
+    /// <summary>The item actions' names under the grid, and the least they shrink to (the readable size, where they were 10–12.5 px), two lines in the face.</summary>
+    public const float ActionNameSize = UIBuild.ReadableSize, ActionNameMinSize = UIBuild.ReadableSize;
 
     // A tab's or an action's name uses the whole face and takes a second line (a long single word cut
     // with a hyphen) before it shrinks below a readable size: "Аксессуары" shrank to about 7 px on one line.

@@ -34,6 +34,41 @@ public sealed class EmptySlotNameTests
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // In Korean on a phone the tabs' and actions' names ("장신구", "일괄 합성") drew 9 px letters on a
+    // 12.5 px line, the sort and auto-equip buttons' 10 px on 13.75, the hero's figures a 12.5 px line.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_tool_tab_and_action_of_the_bag_draws_its_letters_at_the_readable_size_inside_its_face(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        InventoryTemplates.RegisterAll();
+        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        var faults = new List<string>();
+        var checkedNames = 0;
+        for (var selected = 0; selected < UI_Character_Inventory.TabCount; selected++)
+        {
+            bag.OnInventoryTabButtonClicked(selected);
+            hub.Rig.Host.RunFrames(2);
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            foreach (var part in new[] { "Tools", "Tabs", "Actions", "UI_Panel_CharacterStatusPreview", "Equipped" })
+                foreach (var label in bag.Transform.FindDeep(part)!.GameObject.GetComponentsInChildren<Label>())
+                {
+                    if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.Text.Trim().Length == 1) continue;
+                    // The worn slots: their empty names (the worn items' corner marks are not the bag's words).
+                    if (part == "Equipped" && !label.GameObject.Name.StartsWith("Text_Slot_", StringComparison.Ordinal)) continue;
+                    checkedNames++;
+                    var where = $"{part}/{label.Transform.Parent!.GameObject.Name}";
+                    // An empty slot's long Latin or Cyrillic name may shrink to fit; in Hangul, kana or ideographs it is held.
+                    if (part != "Equipped" || RichText.Strip(label.Text).Any(c => TextWidths.IsWide(c)))
+                        faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                    var face = label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its face", face).Select(f => $"{where}: {f}"));
+                }
+        }
+        Assert.True(checkedNames > 0, "no name was checked");
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     // The tab names had one line of 88 units: ru "Аксессуары" shrank to about 7 px, fr "Munitions"
     // and "Matériaux" to 9.5 px.
     [Theory]

@@ -82,6 +82,35 @@ internal static partial class ScreenChecks
         return DrawnPixels(label) * share;
     }
 
+    /// <summary>The readable line, in window pixels: the interface's readable size on a 450-wide window.</summary>
+    public const float ReadablePixels = 14f;
+
+    /// <summary>
+    /// How tall Latin letters stand on a <see cref="ReadablePixels"/> line: the em of the font that
+    /// draws "a" (0.8 of the line with no font installed). Hangul, kana and ideographs are held to it:
+    /// their font fills less of the line, so on a 14 px line they stood 11 px tall beside 12 px Latin.
+    /// </summary>
+    public static float ReadableLetterPixels
+    {
+        get
+        {
+            var fonts = FontAdvances.Installed;
+            return ReadablePixels * (fonts.HasFonts ? fonts.Fonts[fonts.FontFor('a')].EmShare : 0.8f);
+        }
+    }
+
+    /// <summary>
+    /// What keeps a shown label from reading at the readable size: its line under
+    /// <see cref="ReadablePixels"/>, or its letters under <see cref="ReadableLetterPixels"/>.
+    /// </summary>
+    public static IEnumerable<string> BelowReadable(Label label)
+    {
+        var line = DrawnPixels(label);
+        if (line < ReadablePixels - 0.01f) yield return $"\"{label.Text}\" is drawn on a {line:0.0} px line";
+        var em = EmPixels(label);
+        if (em < ReadableLetterPixels - 0.01f) yield return $"\"{label.Text}\" draws its letters {em:0.0} px tall";
+    }
+
     /// <summary>
     /// The lines drawn for <paramref name="label"/>: texts that are a piece of its own (a cut word's
     /// hyphen left out) centred in <paramref name="room"/> (its own box unless given), so that

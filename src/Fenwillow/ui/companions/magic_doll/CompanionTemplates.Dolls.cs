@@ -166,9 +166,8 @@ public static partial class CompanionTemplates
         cell.text_name = title;
         cell.panel_items = items;
         cell.obj_collectionComplete = complete;
-        cell.text_status = UIBuild.Text("Text_Status", cell.Transform, 14, 0, 14, 0, 19f, new Color(170, 255, 140), TextAnchor.MiddleLeft);
-        Bottom(cell.text_status, 2, 30);
-        cell.text_status.GameObject.RectTransform!.OffsetMin = new Vector2(14, 2);
+        cell.text_status = CollectionBonusLine("Text_Status", cell.Transform, 0f, 1f);
+        UIBuild.HoldInkLetters(cell.GameObject);
         return cell;
     }
 

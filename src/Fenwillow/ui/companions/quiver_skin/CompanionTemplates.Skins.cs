@@ -46,7 +46,7 @@ public static partial class CompanionTemplates
         var showcase = UIBuild.Rect("Showcase", infoGo.Transform, TopLeft, Vector2.Zero, Vector2.One);
         SkinShowcase(info, showcase.Transform);
         var listPart = UIBuild.Inset("SkinList", infoGo.Transform, 0, 0, 0, ShowcaseHeight).Transform;
-        info.Text_SkinCount = Label("Text_SkinCount", listPart, TopLeft, new Vector2(110, -14), new Vector2(200, 40), 22f, UIBuild.TextGold);
+        info.Text_SkinCount = Label("Text_SkinCount", listPart, TopLeft, new Vector2(110, -14), new Vector2(200, 40), WordSize, UIBuild.TextGold);
         SortButtons(info, listPart, 14, 40, info.OnSortButtonClicked);
         info.RowCellView = Template(SkinRowCell(), root);
         info.BoundaryCellView = Template(SkinBoundaryCell(), root);
@@ -91,6 +91,7 @@ public static partial class CompanionTemplates
             return panel;
         };
         panelFit.Apply();
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -275,7 +276,7 @@ public static partial class CompanionTemplates
     {
         var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(125, 50));
         var type = go.AddComponent<UI_PopUp_CharacterSkin_InfoAttackType>();
-        type.Text_AttackType = Label("Text_AttackType", go.Transform, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(125, 28), 20f, colour);
+        type.Text_AttackType = Label("Text_AttackType", go.Transform, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(125, 28), UIBuild.ReadableSize, colour);
         var bars = new FillImage[3];
         for (var i = 0; i < 3; i++)
         {
@@ -435,7 +436,7 @@ public static partial class CompanionTemplates
         SortButtons(view, go.Transform, 22, 44, view.OnSortButtonClicked);
         view.RowCellView = Template(SkinRowCell(), root);
         view.ScrollView = List("ScrollView", go.Transform, 0, 330, 0, 52, _ => SkinRowCell());
-        view.Text_ChanceFuseObtain = UIBuild.Text("Text_ChanceFuseObtain", go.Transform, 10, 280, 10, 0, 22f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+        view.Text_ChanceFuseObtain = UIBuild.Text("Text_ChanceFuseObtain", go.Transform, 10, 280, 10, 0, UIBuild.ReadableSize, new Color(150, 220, 255), TextAnchor.MiddleLeft);
         Bottom(view.Text_ChanceFuseObtain, 286, 324);
         var tryGo = UIBuild.Inset("UI_PopUp_CharacterSkin_TryFusionList", go.Transform, 0, 0, 0, 0);
         var tryList = tryGo.AddComponent<UI_PopUp_CharacterSkin_TryFusionList>();
@@ -454,6 +455,7 @@ public static partial class CompanionTemplates
         var cell = go.AddComponent<ListCellView>();
         cell.CellIdentifier = "SkinBoundary";
         GameUtils.I2Format(UIBuild.Text("Text", go.Transform, 16, 4, 16, 4, WordSize, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_CharacterSkin_NotOwned");
+        UIBuild.HoldInkLetters(go);
         return cell;
     }
 }
