@@ -285,8 +285,9 @@ internal sealed class KeptLayout
         return _shown.AsSpan(0, n);
     }
 
-    // The lines at one size: broken at '\n' and, with a width, between words to fit it (with
-    // <paramref name="cut"/>, words wider than a whole line cut into pieces first).
+    // The lines at one size: broken at '\n' and, with a width, between words to fit it (a katakana
+    // run wider than a whole line between its letters; with <paramref name="cut"/>, other words wider
+    // than a whole line cut into pieces first).
     private void Lay(float size, float maxWidth, bool cut)
     {
         _pieces.Clear();
@@ -308,19 +309,37 @@ internal sealed class KeptLayout
                 Words(partStart, partEnd);
                 foreach (var (wordStart, wordLength) in _words)
                 {
-                    if (!cut)
+                    // A run kept whole (katakana, "ボックス") that is wider than a whole line breaks inside.
+                    var word = Chars(wordStart, wordLength);
+                    if (maxWidth > 0 && RichText.PartEnd(word, 0) < wordLength && RestWidth(wordStart, wordLength, size) > maxWidth)
                     {
-                        Place(wordStart, wordLength, color, false, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+                        for (var at = 0; at < wordLength;)
+                        {
+                            var next = RichText.PartEnd(Chars(wordStart, wordLength), at);
+                            PlaceWord(wordStart + at, next - at, color, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
+                            at = next;
+                        }
                         continue;
                     }
-                    _cuts.Clear();
-                    Pieces(wordStart, wordLength, size, maxWidth);
-                    foreach (var (start, length, added) in _cuts) Place(start, length, color, added, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+                    PlaceWord(wordStart, wordLength, color, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
                 }
                 if (newline < 0) break;
                 partStart = newline + 1;
             }
         }
+    }
+
+    // Puts a word on the line whole, or (with <paramref name="cut"/>) in the pieces a word wider than a line is cut into.
+    private void PlaceWord(int start, int length, Color? color, float size, float maxWidth, bool cut, ref float lineWidth, ref bool soft, ref float softEnd)
+    {
+        if (!cut)
+        {
+            Place(start, length, color, false, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+            return;
+        }
+        _cuts.Clear();
+        Pieces(start, length, size, maxWidth);
+        foreach (var (pieceStart, pieceLength, added) in _cuts) Place(pieceStart, pieceLength, color, added, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
     }
 
     // Puts a word (or a piece of a cut word, showing the hyphen <paramref name="added"/> at its cut) on

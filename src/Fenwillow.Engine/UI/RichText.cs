@@ -117,21 +117,47 @@ public static class RichText
     }
 
     /// <summary>
-    /// Where the word from <paramref name="start"/> ends, its trailing space or break mark with it:
-    /// scripts without spaces (CJK) break between characters, never before a mark that may not
-    /// begin a line (a closing "！", "。", "ー", a small "ッ": "無料ボックス|！" stood alone), and a
-    /// compound after its own hyphen between two letters ("Drop-|Event", as print breaks it).
-    /// Every layout cuts its words here.
+    /// Where the word from <paramref name="start"/> ends, its trailing space or break mark with it.
+    /// The line breaking contract every layout cuts its words by:
+    /// <list type="bullet">
+    /// <item>Text with spaces (Latin, Cyrillic, Hangul) breaks after its spaces and break marks, and a
+    /// compound after its own hyphen between two letters ("Drop-|Event", as print breaks it).</item>
+    /// <item>Japanese and Chinese break between any two ideographs or kana, except that a line never
+    /// begins with a closing bracket or quote, a closing "、。，！？", "ー", "・", a small kana or an
+    /// iteration mark ("無料ボックス|！" left the mark alone), nor ends with an opening bracket or quote.</item>
+    /// <item>A run of katakana ("ボックス") is one word, and so is a run of Latin letters or digits
+    /// ("HP", "1,200") among ideographs: it moves down whole when the next line has room for it. A
+    /// run wider than a whole line breaks inside at <see cref="PartEnd"/>.</item>
+    /// </list>
     /// </summary>
-    internal static int WordEnd(ReadOnlySpan<char> s, int start)
+    internal static int WordEnd(ReadOnlySpan<char> s, int start) => BreakEnd(s, start, keepRuns: true);
+
+    /// <summary>
+    /// Where the part of a word from <paramref name="start"/> ends when the word is wider than a whole
+    /// line: as <see cref="WordEnd"/>, but a katakana run breaks between its letters (still never before
+    /// a mark that may not begin a line).
+    /// </summary>
+    internal static int PartEnd(ReadOnlySpan<char> s, int start) => BreakEnd(s, start, keepRuns: false);
+
+    private static int BreakEnd(ReadOnlySpan<char> s, int start, bool keepRuns)
+    {
+        var end = UnitEnd(s, start, keepRuns);
+        // An opening bracket goes down with what it opens.
+        while (end < s.Length && end > start && IsOpening(s[end - 1])) end = UnitEnd(s, end, keepRuns);
+        return end;
+    }
+
+    private static int UnitEnd(ReadOnlySpan<char> s, int start, bool keepRuns)
     {
         for (var i = start; i < s.Length; i++)
         {
             var ch = s[i];
-            if (IsIdeograph(ch) && (i == start || !NoLineStart(ch)))
+            if (BreaksAround(ch) && (i == start || !NoLineStart(ch)))
             {
                 if (i > start) return i;
                 var end = i + 1;
+                if (keepRuns && IsKatakana(ch))
+                    while (end < s.Length && IsKatakana(s[end])) end++;
                 while (end < s.Length && NoLineStart(s[end])) end++;
                 return end;
             }
@@ -141,11 +167,23 @@ public static class RichText
         return s.Length;
     }
 
-    private static bool IsIdeograph(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u4e00' and <= '\u9fff';
+    // Kana and ideographs: a line may break before and after each (iteration marks and "〇" with them).
+    private static bool BreaksAround(char c) =>
+        c is >= '\u3040' and <= '\u30ff' or >= '\u31f0' and <= '\u31ff' or >= '\u3400' and <= '\u4dbf'
+            or >= '\u4e00' and <= '\u9fff' or >= '\uf900' and <= '\ufaff' or >= '\uff66' and <= '\uff9f'
+            or >= '\u3005' and <= '\u3007';
 
-    // Marks Japanese and Chinese print never begins a line with: closing punctuation, the long
-    // vowel mark and the small kana.
-    private static bool NoLineStart(char c) => "、。，．・：；？！ー～）」』】〕〉》!?.,:;)ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ".Contains(c);
+    // Katakana, its long vowel mark and small letters, full or half width; "・" parts two words.
+    private static bool IsKatakana(char c) =>
+        c is >= '\u30a1' and <= '\u30fa' or >= '\u30fc' and <= '\u30ff' or >= '\u31f0' and <= '\u31ff' or >= '\uff66' and <= '\uff9f';
+
+    // Marks Japanese and Chinese print never begins a line with: closing brackets, quotes and
+    // punctuation, the long vowel mark, the middle dot, iteration marks and the small kana.
+    private static bool NoLineStart(char c) =>
+        "、。，．・：；？！ー～〜…‥）」』】〕〗〙〉》］｝”’!?.,:;)]}々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ".Contains(c);
+
+    // Marks never left at a line's end: opening brackets and quotes.
+    private static bool IsOpening(char c) => "（「『【〔〖〘〈《［｛“‘([{".Contains(c);
 
     /// <summary>True when a compound's own hyphen joins two letters (a place to break, as "Drop-|Event").</summary>
     internal static bool HasJoiningHyphen(ReadOnlySpan<char> text)

@@ -45,17 +45,54 @@ public sealed class RichTextTests
         Assert.Equal(lines, layout.Count);
     }
 
+    private static string Broken(string text, float width) =>
+        string.Join("|", RichText.Layout(text, 18.1818f, width, Measure).Select(l => string.Concat(l.Select(r => r.Text))));
+
+    // How Japanese and Chinese print breaks, one rule a row (10 px a character).
     // The free box's "無料ボックス！" broke before its "！", left alone on the second line under the button.
     [Theory]
-    [InlineData("無料ボックス！", 60f, "無料ボック|ス！")]   // 10 px a character: six fit, the mark stays with its word
-    [InlineData("ログインボーナス", 50f, "ログイン|ボーナス")] // never a line begun with the long vowel mark
-    [InlineData("ミニショップ", 30f, "ミニ|ショッ|プ")]       // nor with a small kana
-    [InlineData("免費寶箱！", 40f, "免費寶|箱！")]
-    public void Japanese_and_Chinese_lines_never_begin_with_a_closing_mark(string text, float width, string expected)
-    {
-        var layout = RichText.Layout(text, 18.1818f, width, Measure);
-        Assert.Equal(expected, string.Join("|", layout.Select(l => string.Concat(l.Select(r => r.Text)))));
-    }
+    [InlineData("免費寶箱！", 40f, "免費寶|箱！")]              // a closing "！" stays with the letter before it
+    [InlineData("あいう。", 30f, "あい|う。")]                   // and a closing "。"
+    [InlineData("あ、い。", 10f, "あ、|い。")]                   // "、" even past a line too narrow
+    [InlineData("あいうえ）", 40f, "あいう|え）")]               // a closing bracket
+    [InlineData("ミニショップ", 30f, "ミニ|ショッ|プ")]           // nor with a small kana, in a run wider than a line
+    [InlineData("ログインボーナス", 50f, "ログイン|ボーナス")]     // nor with the long vowel mark
+    [InlineData("アイ・ウエオ", 20f, "ア|イ・|ウエ|オ")]           // nor with "・"
+    [InlineData("人々の力", 20f, "人々|の力")]                   // nor with an iteration mark
+    [InlineData("あい「うえ」", 30f, "あい|「う|え」")]           // an opening bracket goes down with what it opens
+    [InlineData("あいう（え）", 40f, "あいう|（え）")]
+    [InlineData("あ“い”", 20f, "あ|“い”")]
+    [InlineData("無料ボックス！", 60f, "無料|ボックス！")]         // a katakana run moves down whole where the next line holds it
+    [InlineData("アイ・ウエオ", 50f, "アイ・|ウエオ")]              // "・" parts two runs
+    [InlineData("日本語のテキスト", 40f, "日本語の|テキスト")]
+    [InlineData("UIチェック", 50f, "UI|チェック")]
+    [InlineData("回復HP100ポイント", 60f, "回復|HP100|ポイント")]   // a Latin run among ideographs stays whole
+    [InlineData("最多15个字符", 30f, "最多|15个|字符")]
+    [InlineData("장비 강화하기", 60f, "장비|강화하기")]              // Korean breaks at its spaces, between words
+    [InlineData("장비강화하기", 40f, "장비강화하기")]
+    public void Japanese_and_Chinese_lines_break_where_print_breaks_them(string text, float width, string expected) =>
+        Assert.Equal(expected, Broken(text, width));
+
+    // Game texts that broke wrongly: a katakana word split ("回復ポーショ|ン"), a line ended on "（" or
+    // begun with "…".
+    [Theory]
+    [InlineData("ja", "無料ボックス！", 60f, "無料|ボックス！")]                         // was 無料ボック|ス！
+    [InlineData("ja", "回復ポーション", 60f, "回復|ポーション")]                         // was 回復ポーショ|ン
+    [InlineData("ja", "ベテラン・ロビン", 60f, "ベテラン・|ロビン")]                      // was ベテラン・ロ|ビン
+    [InlineData("ja", "新しいスキルセット", 60f, "新しい|スキルセット")]                   // was 新しいスキル|セット
+    [InlineData("ja", "20秒間、クリティカル率+10%。", 60f, "20秒間、|クリティカル|率+10%。")] // was 20秒間、ク|リティカル率|+10%。
+    [InlineData("ja", "状況をお知らせください（任意）", 60f, "状況をお知ら|せください|（任意）")] // was …せください（|任意）
+    [InlineData("zh-Hans", "昵称太短（至少2个字符）。", 50f, "昵称太短|（至少2个|字符）。")]    // was 昵称太短（|至少2个字|符）。
+    [InlineData("zh-Hans", "正在准备战斗…", 60f, "正在准备战|斗…")]                       // was 正在准备战斗|…
+    [InlineData("zh-Hans", "治疗包（同伴）", 40f, "治疗包|（同伴）")]                       // was 治疗包（|同伴）
+    [InlineData("zh-Hant", "暱稱太長（最多15個字元）。", 50f, "暱稱太長|（最多15|個字元）。")]  // was 暱稱太長（|最多15個|字元）。
+    [InlineData("zh-Hant", "咕嚕嚕……", 40f, "咕嚕|嚕……")]                                // was 咕嚕嚕|……
+    [InlineData("zh-Hant", "說點什麼…", 40f, "說點什|麼…")]                               // was 說點什麼|…
+    [InlineData("ko", "회복 키트 (동료)", 60f, "회복 키트|(동료)")]
+    [InlineData("ko", "20초 동안 치명타 확률 +10%.", 100f, "20초 동안|치명타 확률|+10%.")]
+    [InlineData("ko", "닉네임이 너무 깁니다. (최대 15자)", 100f, "닉네임이 너무|깁니다. (최대|15자)")]
+    public void Game_texts_break_where_a_reader_expects(string language, string text, float width, string expected) =>
+        Assert.True(expected == Broken(text, width), $"{language}: {Broken(text, width)}");
 
     // A word longer than its narrow box spilled past it at the smallest size; cut words must keep
     // every line within the box, break only between letters, and leave words that fit whole.
@@ -102,6 +139,8 @@ public sealed class RichTextTests
     [InlineData("ko", "HP회복물약", 60f, "HP회|복물약")]
     [InlineData("ko", "Neujahrs회복", 60f, "Neuja-|hrs회복")]              // a Latin pair keeps its hyphen
     [InlineData("ja", "ログインボーナス", 90f, "ログインボー|ナス")]
+    [InlineData("ja", "無料ボックス！", 90f, "無料|ボックス！")]                   // a katakana run that fits a line moves down whole
+    [InlineData("ja", "クリティカルダメージ", 70f, "クリティ|カルダ|メージ")]              // one wider than a line breaks between its letters, no hyphen
     [InlineData("de", "Drop-Event", 70f, "Drop-|Event")]                  // at its own hyphen, none added
     [InlineData("fr", "Mini-jeux", 60f, "Mini-|jeux")]
     [InlineData("de", "Neujahrsroulette", 76f, "Neujahr-|sroulette")]          // unmarked, the even cut falls inside "Neujahrs"

@@ -225,15 +225,10 @@ public sealed class TopBarTests : IDisposable
         profile.Text_Level = GameObject.CreateUI("L", go.Transform).AddComponent<UIText>();
         profile.Text_EXP = GameObject.CreateUI("E", go.Transform).AddComponent<UIText>();
         profile.SetView();
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             Assert.Equal(level, profile.Text_Level.Text);
             Assert.Equal("45.7%", profile.Text_EXP.Text);
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 

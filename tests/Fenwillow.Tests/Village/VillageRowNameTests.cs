@@ -21,29 +21,20 @@ public sealed class VillageRowNameTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_action_name_is_readable_and_stays_on_its_row(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
+        using var shown = TestLanguage.Use(language, reload: true);
         using var rig = new UITestRig(width, height);
-        try
+        var canvas = UIBuild.ScaledCanvas("VillageRows", sortOrder: 5);
+        var row = UI_Village_Info_Item.Build(canvas.Transform);
+        row.GameObject.SetActive(true);
+        var name = row.textName!;
+        var faults = new List<string>();
+        foreach (var key in NameKeys)
         {
-            var canvas = UIBuild.ScaledCanvas("VillageRows", sortOrder: 5);
-            var row = UI_Village_Info_Item.Build(canvas.Transform);
-            row.GameObject.SetActive(true);
-            var name = row.textName!;
-            var faults = new List<string>();
-            foreach (var key in NameKeys)
-            {
-                GameUtils.I2Format(name, key);
-                rig.Host.RunFrames(2);
-                Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0, key);
-                faults.AddRange(ScreenChecks.TextOutsideRoom(name, ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame, "its room"));
-            }
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+            GameUtils.I2Format(name, key);
+            rig.Host.RunFrames(2);
+            Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0, key);
+            faults.AddRange(ScreenChecks.TextOutsideRoom(name, ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame, "its room"));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 }

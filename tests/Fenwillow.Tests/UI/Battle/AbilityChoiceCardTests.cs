@@ -52,9 +52,7 @@ public sealed class AbilityChoiceCardTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_cards_name_and_description_is_drawn_readably_inside_its_card(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var rig = new UITestRig(width, height);
             Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
@@ -110,11 +108,6 @@ public sealed class AbilityChoiceCardTests
                 rig.Host.RunFrames(1);
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

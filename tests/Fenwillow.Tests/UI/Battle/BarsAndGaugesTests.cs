@@ -429,21 +429,9 @@ public sealed class HeroNameplateTests
     public void A_heros_name_is_readable_and_covers_none_of_its_bars(GameLanguage language, float zoom)
     {
         using var f = new HudFixture(1200, 700);
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
-            LocalizationService.CurrentLanguage = language;
-            LocalizationService.Reload();
-            var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
-            var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
-            var timer = new GameObject("Obj_Timer");
-            timer.Transform.SetParent(bar.Transform, false);
-            bar.Obj_Timer = timer;
-            bar.gauge_TimerBG = timer.AddComponent<GaugeSprite>();
-            bar.UpdateGauge_Timer(0.5f);
-            var magazine = new ReloadManager();
-            magazine.InitReload(3, 2f);
-            bar.reloadSlider!.Bind(magazine, GameDefine.StageType.BattleRoyal, aiDriven: false);
-            bar.SetNickname(Names[language]);
+            var bar = HudFixture.WidestHeroBar(new GameObject("Hero").AddComponent<HeroDevDummy>(), Names[language]);
             var camera = Camera.Main ?? new GameObject("Camera").AddComponent<Camera>();
             camera.View = Camera2D.Default with { Zoom = zoom };
             var r = new HeadlessRenderer(1200, 700);
@@ -462,11 +450,6 @@ public sealed class HeroNameplateTests
                     if (Overlaps(text.Bounds, part.Bounds)) faults.Add($"the name at {text.Bounds} covers the {part.Kind} at {part.Bounds}");
             }
             Assert.True(faults.Count == 0, $"{language} at {zoom} px a unit:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 

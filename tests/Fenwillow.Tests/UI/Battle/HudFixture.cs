@@ -59,6 +59,25 @@ internal sealed class HudFixture : IDisposable
         return data;
     }
 
+    /// <summary>
+    /// A hero's bar at its widest: the count-down ring half run and a three-shot magazine beside it,
+    /// <paramref name="name"/> under it.
+    /// </summary>
+    public static HPSlider WidestHeroBar(HeroDevDummy hero, string name)
+    {
+        var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
+        var timer = new GameObject("Obj_Timer");
+        timer.Transform.SetParent(bar.Transform, false);
+        bar.Obj_Timer = timer;
+        bar.gauge_TimerBG = timer.AddComponent<GaugeSprite>();
+        bar.UpdateGauge_Timer(0.5f);
+        var magazine = new ReloadManager();
+        magazine.InitReload(3, 2f);
+        bar.reloadSlider!.Bind(magazine, GameDefine.StageType.BattleRoyal, aiDriven: false);
+        bar.SetNickname(name);
+        return bar;
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -22,16 +22,7 @@ public sealed class OffViewDrawsTests
         ["a hero's bar with its name, ring and magazine"] = () =>
         {
             var hero = new GameObject("Hero").AddComponent<HeroDevDummy>();
-            var bar = BattleHudTemplates.AttachBar(hero, HPSlider.Hero);
-            var timer = new GameObject("Obj_Timer");
-            timer.Transform.SetParent(bar.Transform, false);
-            bar.Obj_Timer = timer;
-            bar.gauge_TimerBG = timer.AddComponent<GaugeSprite>();
-            bar.UpdateGauge_Timer(0.5f);
-            var magazine = new ReloadManager();
-            magazine.InitReload(3, 2f);
-            bar.reloadSlider!.Bind(magazine, GameDefine.StageType.BattleRoyal, aiDriven: false);
-            bar.SetNickname("WillowWardenOfTheEast");
+            var bar = HudFixture.WidestHeroBar(hero, "WillowWardenOfTheEast");
             var drawing = bar.GameObject.GetComponent<HPSliderGraphic>()!;
             return (p => hero.Transform.Position = new Vector3(p, 0f), drawing.Draw);
         },

@@ -22,9 +22,7 @@ public sealed class SkillNameShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_skill_buttons_name_is_readable_stands_out_from_the_button_and_stays_in_its_room(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var f = new HudFixture(width, height);
             var bar = f.Bar;
@@ -49,11 +47,6 @@ public sealed class SkillNameShapeTests
                 faults.AddRange(ScreenChecks.OutsideWindow(bar.GameObject, width, height));
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

@@ -15,9 +15,7 @@ public sealed class TopBarShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_level_the_exp_share_and_the_balances_read_at_a_lone_words_size(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var f = new HudFixture(width, height);
             var top = f.OutGame.ui_Top!;
@@ -44,11 +42,6 @@ public sealed class TopBarShapeTests
             }
             faults.AddRange(ScreenChecks.OutsideWindow(top.GameObject, width, height));
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

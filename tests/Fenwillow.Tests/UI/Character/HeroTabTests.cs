@@ -42,8 +42,7 @@ public sealed class HeroTabTests : IDisposable
     {
         S.SetHeroLevel(5);
         var hero = ShowTab();
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var line = string.Create(CultureInfo.InvariantCulture, $"{mark}5 / {_rig.Core.GetHeroMaxLevel()}");
             Assert.Equal(line, hero.Text_Level!.Text);
@@ -54,10 +53,6 @@ public sealed class HeroTabTests : IDisposable
             cell.SetLevelUpUI();
             Assert.StartsWith(string.Create(CultureInfo.InvariantCulture, $"{mark}{cell.statusLevel} / {_rig.Core.GetHeroMaxStatusLevel()}"),
                 cell.Text_StatusLv!.Text, StringComparison.Ordinal);
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 

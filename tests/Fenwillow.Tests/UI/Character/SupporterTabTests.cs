@@ -227,17 +227,10 @@ public sealed class SupporterTabTests : IDisposable
     [InlineData(GameLanguage.French, "Niv.5")]
     public void A_cards_level_is_written_in_the_players_language(GameLanguage language, string expected)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             var (tab, _) = ShowTab(5, 0);
             Assert.Equal(expected, Card(tab, "Supporter_Job_1").Text_Level!.Text);
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 

@@ -15,9 +15,7 @@ public sealed class GuildLabelSizeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Guild_tab_and_badge_labels_are_at_least_14_px(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var r = new CompanionRig(width, height);
             var lobby = r.Show<UI_GuildNotJoined>(UI_GuildNotJoined.PopupName).GameObject;
@@ -31,11 +29,6 @@ public sealed class GuildLabelSizeTests
                 .Where(l => l.Pixels < 14f - 0.01f).Select(l => $"{l.Name} \"{l.Text}\" is {l.Pixels:0.#} px").ToList();
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
     }
 
     // The detail popup's description stood at 19 units, about 11.9 px on a phone's window. A
@@ -44,9 +37,7 @@ public sealed class GuildLabelSizeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_detail_popups_description_reads_at_12_px_and_the_longest_at_10(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var r = new CompanionRig(width, height);
             var detail = r.Show<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName);
@@ -61,11 +52,6 @@ public sealed class GuildLabelSizeTests
                 faults.AddRange(ScreenChecks.TextOutsideRoom(intro, draws, "its room").Select(f => $"{text.Length} letters: {f}"));
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

@@ -85,19 +85,12 @@ public sealed class GuildRowLayoutTests
     // English is put back after it.
     private static void Shown(Rows rows, GameLanguage language, int width, int height, Action<CompanionRig, List<Item_GuildRanking>> check)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var r = new CompanionRig(width, height);
             var shown = Show(r, rows);
             r.Frames(3);
             check(r, shown);
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 

@@ -15,20 +15,13 @@ public sealed class GuildScreenTextTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_creation_forms_labels_are_readable(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var r = new CompanionRig(width, height);
             var form = r.Show<UI_GuildNotJoined_CreateGuild>(UI_GuildNotJoined_CreateGuild.PopupName);
             r.Frames(3);
             var faults = ScreenChecks.TooSmall(form.GameObject).ToList();
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 
@@ -37,9 +30,7 @@ public sealed class GuildScreenTextTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void A_ranking_rows_introduction_stays_in_its_room_above_the_leaders_name(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var r = new CompanionRig(width, height);
             var ranking = r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
@@ -65,11 +56,6 @@ public sealed class GuildScreenTextTests
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
     }
 
     // Past the three medals a row showed no rank: a player looking for his own guild at rank 12 could
@@ -78,9 +64,7 @@ public sealed class GuildScreenTextTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void A_ranking_row_past_the_medals_shows_its_rank_readable_beside_its_panel(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var r = new CompanionRig(width, height);
             var ranking = r.Show<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName);
@@ -105,11 +89,6 @@ public sealed class GuildScreenTextTests
                 if (ScreenChecks.Intersect(place, label.GameObject.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f })
                     faults.Add($"the rank's place {place} lies under \"{label.Text}\"");
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

@@ -120,9 +120,7 @@ public sealed class InventoryWindowShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_comparisons_lines_are_readable_in_every_language(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var s = new Shape(width, height);
             var spare = s.Spare();
@@ -132,11 +130,6 @@ public sealed class InventoryWindowShapeTests
             var faults = ScreenChecks.TooSmall(compare.GameObject).ToList();
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
     }
 
     // Hangul, kana and ideographs are told apart by their strokes: the comparison's worn item drew
@@ -145,9 +138,7 @@ public sealed class InventoryWindowShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_comparisons_lines_in_hangul_kana_or_ideographs_are_drawn_at_14_px_inside_their_boxes(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var s = new Shape(width, height);
             var spare = s.Spare();
@@ -170,11 +161,6 @@ public sealed class InventoryWindowShapeTests
             var inkLanguage = language is GameLanguage.Korean or GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
             Assert.True(!inkLanguage || ink >= 8, $"{language}: {ink} lines in hangul, kana or ideographs");
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 

@@ -84,8 +84,7 @@ public sealed class InkLabelSizeTests
     [MemberData(nameof(GrowthCases))]
     public void Every_growth_entrys_description_is_drawn_at_14_px_inside_its_box(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             using var f = new GrowthFixture(width, height);
             var hub = f.Open();
@@ -101,10 +100,6 @@ public sealed class InkLabelSizeTests
                 faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box"));
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 

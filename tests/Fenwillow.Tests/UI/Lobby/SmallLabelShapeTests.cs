@@ -181,16 +181,9 @@ public sealed class SmallLabelShapeTests
 
     private static void InLanguage(GameLanguage language, Action check)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             check();
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

@@ -17,77 +17,68 @@ public sealed class BattlePassRewardShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_reward_name_is_readable_in_its_cell_between_the_icon_and_the_claim_button(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
+        using var shown = TestLanguage.Use(language, reload: true);
         using var rig = new UITestRig(width, height);
         using var owners = new LobbyCore();
         var clock = new GameClockState { ClientDateTime = new DateTime(0), ServerDateTime = new DateTime(0), test_dateTime_enabled = true, test_dateTime = new DateTime(2021, 3, 10, 10, 0, 0) };
         GameUtils.ClockSettings = clock;
         UserDataEnvironment.GameTime = GameUtils.GetGameTime;
-        try
+        MissionTemplates.RegisterAll();
+        const int levels = 6;
+        List<string> Track(int shift) => [.. Enumerable.Range(0, levels).Select(i => Rewards[(i + shift) % Rewards.Length])];
+        List<float> Counts() => [.. Enumerable.Repeat(20f, levels)];
+        owners.Core.battlePassDataSet_1 = new BattlePassDataSet
         {
-            MissionTemplates.RegisterAll();
-            const int levels = 6;
-            List<string> Track(int shift) => [.. Enumerable.Range(0, levels).Select(i => Rewards[(i + shift) % Rewards.Length])];
-            List<float> Counts() => [.. Enumerable.Repeat(20f, levels)];
-            owners.Core.battlePassDataSet_1 = new BattlePassDataSet
+            EventPeriodType = "1",
+            CurrentSeason = "1",
+            Level = levels,
+            LevelExp = 100,
+            LevelOpen = [levels],
+            OpenDay = new DateTime(2021, 3, 1),
+            ItemIds = Track(0),
+            ItemCounts = Counts(),
+            ItemIds_BattlePass = Track(1),
+            ItemCounts_BattlePass = Counts(),
+            ItemIds_RoyalPass = Track(2),
+            ItemCounts_RoyalPass = Counts(),
+        };
+        owners.Core.battlePassUpdateTime = DateTime.MaxValue;
+        owners.Store.InitializeBattlePassData(GameDefine.BattlePassType.Normal, "1", levels);
+        // Every level reached, so each free reward offers its claim button under the name.
+        owners.Store.SetSpecificMission(MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal), new Data_Mission { CurrentProgress = levels * 100, GoalProgress = levels * 100 });
+        var popup = rig.Popups.ShowAndGet<UI_PopUp_BattlePass>(UI_PopUp_BattlePass.PopupName)!;
+        rig.Host.RunFrames(3);
+        var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var rows = popup.scrollView!.Content!.GetComponentsInChildren<Item_BattlePass>().Where(r => r.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(rows);
+        var view = popup.scrollView.GameObject.RectTransform!.GetWorldRect();
+        var faults = new List<string>();
+        var claims = 0;
+        foreach (var row in rows)
+        {
+            if (ScreenChecks.Intersect(row.GameObject.RectTransform!.GetWorldRect(), view) != row.GameObject.RectTransform.GetWorldRect()) continue;
+            foreach (var (name, icon, claim) in new[]
             {
-                EventPeriodType = "1",
-                CurrentSeason = "1",
-                Level = levels,
-                LevelExp = 100,
-                LevelOpen = [levels],
-                OpenDay = new DateTime(2021, 3, 1),
-                ItemIds = Track(0),
-                ItemCounts = Counts(),
-                ItemIds_BattlePass = Track(1),
-                ItemCounts_BattlePass = Counts(),
-                ItemIds_RoyalPass = Track(2),
-                ItemCounts_RoyalPass = Counts(),
-            };
-            owners.Core.battlePassUpdateTime = DateTime.MaxValue;
-            owners.Store.InitializeBattlePassData(GameDefine.BattlePassType.Normal, "1", levels);
-            // Every level reached, so each free reward offers its claim button under the name.
-            owners.Store.SetSpecificMission(MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal), new Data_Mission { CurrentProgress = levels * 100, GoalProgress = levels * 100 });
-            var popup = rig.Popups.ShowAndGet<UI_PopUp_BattlePass>(UI_PopUp_BattlePass.PopupName)!;
-            rig.Host.RunFrames(3);
-            var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-            var rows = popup.scrollView!.Content!.GetComponentsInChildren<Item_BattlePass>().Where(r => r.IsActiveAndEnabled).ToList();
-            Assert.NotEmpty(rows);
-            var view = popup.scrollView.GameObject.RectTransform!.GetWorldRect();
-            var faults = new List<string>();
-            var claims = 0;
-            foreach (var row in rows)
+                (row.Text_RewardFree!, row.Image_RewardIconFree!, row.Obj_GetItemFree!),
+                (row.Text_RewardPass!, row.Image_RewardIconPass!, row.Obj_GetItemPass!),
+                (row.Text_RewardRoyalPass!, row.Image_RewardIconRoyalPass!, row.Obj_GetItemRoyalPass!),
+            })
             {
-                if (ScreenChecks.Intersect(row.GameObject.RectTransform!.GetWorldRect(), view) != row.GameObject.RectTransform.GetWorldRect()) continue;
-                foreach (var (name, icon, claim) in new[]
+                Assert.Contains(" x20", name.Text, StringComparison.Ordinal);
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
+                var cell = name.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                var lines = ScreenChecks.DrawnLines(name, draws, cell);
+                var strip = name.GameObject.RectTransform!.GetWorldRect();
+                if (strip.Height < TextLayout.BlockHeight(2, ScreenChecks.DrawnPixels(name)) - 0.5f) faults.Add($"\"{name.Text}\": its strip holds fewer than two lines");
+                foreach (var line in lines)
                 {
-                    (row.Text_RewardFree!, row.Image_RewardIconFree!, row.Obj_GetItemFree!),
-                    (row.Text_RewardPass!, row.Image_RewardIconPass!, row.Obj_GetItemPass!),
-                    (row.Text_RewardRoyalPass!, row.Image_RewardIconRoyalPass!, row.Obj_GetItemRoyalPass!),
-                })
-                {
-                    Assert.Contains(" x20", name.Text, StringComparison.Ordinal);
-                    faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
-                    var cell = name.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
-                    var lines = ScreenChecks.DrawnLines(name, draws, cell);
-                    var strip = name.GameObject.RectTransform!.GetWorldRect();
-                    if (strip.Height < TextLayout.BlockHeight(2, ScreenChecks.DrawnPixels(name)) - 0.5f) faults.Add($"\"{name.Text}\": its strip holds fewer than two lines");
-                    foreach (var line in lines)
-                    {
-                        if (ScreenChecks.Intersect(line.Bounds, icon.GameObject.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"\"{line.Text}\" over the icon");
-                        if (claim.ActiveInHierarchy && ScreenChecks.Intersect(line.Bounds, claim.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"\"{line.Text}\" under the claim button");
-                    }
-                    if (claim.ActiveInHierarchy) claims++;
+                    if (ScreenChecks.Intersect(line.Bounds, icon.GameObject.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"\"{line.Text}\" over the icon");
+                    if (claim.ActiveInHierarchy && ScreenChecks.Intersect(line.Bounds, claim.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"\"{line.Text}\" under the claim button");
                 }
+                if (claim.ActiveInHierarchy) claims++;
             }
-            Assert.True(claims > 0, "no claim button shown");
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
+        Assert.True(claims > 0, "no claim button shown");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 }

@@ -32,66 +32,57 @@ public sealed class DailyBonusLookTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_day_s_item_name_is_readable_and_stays_in_its_cell(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
+        using var shown = TestLanguage.Use(language, reload: true);
         using var rig = new UITestRig(width, height);
         using var owners = new LobbyCore();
-        try
+        MissionTemplates.RegisterAll();
+        owners.Core.dailyBonusDataset_week = new DailyBonusDataset
         {
-            MissionTemplates.RegisterAll();
-            owners.Core.dailyBonusDataset_week = new DailyBonusDataset
-            {
-                EventPeriodType = "Base",
-                ItemIds = [.. Enumerable.Range(0, UI_PopUp_DailyBonus.WeekDays).Select(i => Rewards[i % Rewards.Length])],
-                ItemCounts = [.. Enumerable.Repeat(50f, UI_PopUp_DailyBonus.WeekDays)],
-            };
-            owners.Core.dailyBonusDataset_month = new DailyBonusDataset
-            {
-                EventPeriodType = "Base",
-                ItemIds = [.. Enumerable.Range(0, UI_PopUp_DailyBonus.MonthDays).Select(i => Rewards[i % Rewards.Length])],
-                ItemCounts = [.. Enumerable.Repeat(50f, UI_PopUp_DailyBonus.MonthDays)],
-            };
-            var popup = rig.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
-            var faults = new List<string>();
-            popup.Click_Tab(0);
+            EventPeriodType = "Base",
+            ItemIds = [.. Enumerable.Range(0, UI_PopUp_DailyBonus.WeekDays).Select(i => Rewards[i % Rewards.Length])],
+            ItemCounts = [.. Enumerable.Repeat(50f, UI_PopUp_DailyBonus.WeekDays)],
+        };
+        owners.Core.dailyBonusDataset_month = new DailyBonusDataset
+        {
+            EventPeriodType = "Base",
+            ItemIds = [.. Enumerable.Range(0, UI_PopUp_DailyBonus.MonthDays).Select(i => Rewards[i % Rewards.Length])],
+            ItemCounts = [.. Enumerable.Repeat(50f, UI_PopUp_DailyBonus.MonthDays)],
+        };
+        var popup = rig.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
+        var faults = new List<string>();
+        popup.Click_Tab(0);
+        rig.Host.RunFrames(2);
+        var weekDraws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        foreach (var cell in popup.items_tab_week)
+        {
+            var name = cell.text_name!;
+            Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
+            faults.AddRange(ScreenChecks.TextOutsideRoom(name, weekDraws, "its strip"));
+            faults.AddRange(DayNameFaults(name, weekDraws, WeekNamePixels, "week"));
+        }
+
+        // The month scrolls: each row is brought into view and its names read there.
+        popup.Click_Tab(1);
+        rig.Host.RunFrames(2);
+        var scroll = popup.obj_tab[1].GetComponent<ScrollRect>()!;
+        var view = scroll.ViewRect;
+        var seen = new HashSet<Item_DailyBonus>();
+        for (var row = 0; row * MissionTemplates.MonthColumns < popup.items_tab_month.Count; row++)
+        {
+            scroll.SetOffset(new Vector2(0, row * (MissionTemplates.MonthDaySize.Y + 8)));
             rig.Host.RunFrames(2);
-            var weekDraws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-            foreach (var cell in popup.items_tab_week)
+            var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            foreach (var cell in popup.items_tab_month.Where(c => LobbyBottomCornerTests.Inside(c.GameObject.RectTransform!.GetWorldRect(), view.GetWorldRect())))
             {
                 var name = cell.text_name!;
                 Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
-                faults.AddRange(ScreenChecks.TextOutsideRoom(name, weekDraws, "its strip"));
-                faults.AddRange(DayNameFaults(name, weekDraws, WeekNamePixels, "week"));
+                seen.Add(cell);
+                faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
+                faults.AddRange(DayNameFaults(name, draws, ScreenChecks.MinTextPixels, "month"));
             }
-
-            // The month scrolls: each row is brought into view and its names read there.
-            popup.Click_Tab(1);
-            rig.Host.RunFrames(2);
-            var scroll = popup.obj_tab[1].GetComponent<ScrollRect>()!;
-            var view = scroll.ViewRect;
-            var seen = new HashSet<Item_DailyBonus>();
-            for (var row = 0; row * MissionTemplates.MonthColumns < popup.items_tab_month.Count; row++)
-            {
-                scroll.SetOffset(new Vector2(0, row * (MissionTemplates.MonthDaySize.Y + 8)));
-                rig.Host.RunFrames(2);
-                var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-                foreach (var cell in popup.items_tab_month.Where(c => LobbyBottomCornerTests.Inside(c.GameObject.RectTransform!.GetWorldRect(), view.GetWorldRect())))
-                {
-                    var name = cell.text_name!;
-                    Assert.True(name.IsActiveAndEnabled && name.Text.Length > 0);
-                    seen.Add(cell);
-                    faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its strip"));
-                    faults.AddRange(DayNameFaults(name, draws, ScreenChecks.MinTextPixels, "month"));
-                }
-            }
-            Assert.True(popup.items_tab_month.Count == seen.Count, $"seen {seen.Count}: view {view.GetWorldRect()} range {scroll.ScrollRange} last {popup.items_tab_month[^1].GameObject.RectTransform!.GetWorldRect()} content {scroll.Content!.LocalSize}");
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
+        Assert.True(popup.items_tab_month.Count == seen.Count, $"seen {seen.Count}: view {view.GetWorldRect()} range {scroll.ScrollRange} last {popup.items_tab_month[^1].GameObject.RectTransform!.GetWorldRect()} content {scroll.Content!.LocalSize}");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
     public static TheoryData<int, int, int, int, int, int> MonthDays()

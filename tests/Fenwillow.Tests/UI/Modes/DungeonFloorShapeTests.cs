@@ -17,9 +17,7 @@ public sealed class DungeonFloorShapeTests
     public void Every_floor_rows_text_is_readable_and_stays_on_its_button(GameLanguage language, int width, int height)
     {
         using var rig = new LobbyButtonsRig(width, height);
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             DungeonTemplates.RegisterIfMissing();
             rig.Gates.OpenAll();
@@ -45,11 +43,6 @@ public sealed class DungeonFloorShapeTests
             }
             rig.Core.ticketManager.DisposeTimers();
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

@@ -11,22 +11,16 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class BlackFridaySaleTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new();
+    private readonly LobbyButtonsRig _rig = ShopRig.New(now: new DateTime(2021, 11, 27, 12, 0, 0));
 
     public BlackFridaySaleTests()
     {
-        UI_Shop.serverData.Clear();
         _rig.GameBase[UI_Popup_BlackFridaySale.PeriodRow] = LobbyButtonsRig.Window(211126, 211129);
-        _rig.Now = new DateTime(2021, 11, 27, 12, 0, 0);
         foreach (var key in UI_Popup_BlackFridaySale.RowKeys(false).Concat(UI_Popup_BlackFridaySale.RowKeys(true)))
             _rig.Shop[key] = new ZF_Shop { Key = key, TabType = 12, UseGoodsType = 3, UseGoodsCount = 150, BuyType = 3, BuyCount = 1, NameText_Key = "Name_" + key, Server_ID_List = [0, 1], OS_ID = [0] };
     }
 
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static RES_EventItemServerCountControl_Item Stock(string key, int max, int remain) =>
         new() { itemKey = key, maxItemCount = max, remainItemCount = remain, resType = EventItemServerCountControl_ControlType.GetCount };

@@ -11,23 +11,11 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class BonusShopTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
-
-    public BonusShopTests()
-    {
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-    }
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400, ShopSamples.Goods);
 
     public void Dispose()
     {
         PlatformServices.ResetToOffline();
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         _rig.Dispose();
     }
 

@@ -12,11 +12,10 @@ namespace Fenwillow.Tests.UI.Shop;
 public sealed class ChristMasSaleTests : IDisposable
 {
     private const string Coin = UI_Popup_ChristMasSale.CoinKey;
-    private readonly LobbyButtonsRig _rig = new();
+    private readonly LobbyButtonsRig _rig = ShopRig.New(now: new DateTime(2026, 12, 24, 12, 0, 0));
 
     public ChristMasSaleTests()
     {
-        UI_Shop.serverData.Clear();
         var period = LobbyButtonsRig.Window(261218, 261226);
         period.Var_3 = ["Xmas_0", "Xmas_Missing", "Xmas_1"];
         _rig.GameBase[UI_Popup_ChristMasSale.PeriodRow] = period;
@@ -26,14 +25,9 @@ public sealed class ChristMasSaleTests : IDisposable
         };
         foreach (var key in new[] { "Xmas_0", "Xmas_1" })
             _rig.Shop[key] = new ZF_Shop { Key = key, TabType = 12, UseGoodsType = 3, UseGoodsCount = 100, BuyType = 3, BuyCount = 3, NameText_Key = "Name_" + key, Server_ID_List = [0, 1], OS_ID = [0] };
-        _rig.Now = new DateTime(2026, 12, 24, 12, 0, 0);
     }
 
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private UI_Popup_ChristMasSale Open()
     {

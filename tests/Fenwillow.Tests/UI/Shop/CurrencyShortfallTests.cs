@@ -12,21 +12,9 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class CurrencyShortfallTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(450, 800);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(450, 800);
 
-    public CurrencyShortfallTests()
-    {
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-    }
-
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private bool Showing(string name) => _rig.Ui.Popups.CheckIsView(name);
 
@@ -69,8 +57,7 @@ public sealed class CurrencyShortfallTests : IDisposable
     public void The_open_shop_shows_the_diamonds_a_box_reveal_granted_once_the_reveal_closes()
     {
         _rig.Store.SetDiamond(500);
-        var shop = _rig.Core.ShowShop()!;
-        _rig.Ui.Host.RunFrames(8);
+        var shop = _rig.OpenShop(frames: 8);
         Assert.Equal(500.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), shop.Text_Diamond!.Text);
         // The reveal switches every popup off, the shop with them, while the box's goods arrive.
         var reward = UI_Popup_RandomBox_01.OpenEffect()!;

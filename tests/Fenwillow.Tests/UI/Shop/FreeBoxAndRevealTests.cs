@@ -524,8 +524,7 @@ public sealed class RevealNameSizeTests
     {
         using var rig = new UITestRig(width, height);
         using var owners = new LobbyCore();
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var popup = UI_Popup_RandomBox_01.OpenEffect()!;
             List<ItemData> items = [.. Items.Select(i => new ItemData
@@ -549,10 +548,6 @@ public sealed class RevealNameSizeTests
             }
             Assert.Equal(Items.Length, popup.Items.Count(c => c.GameObject.ActiveSelf));
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 }

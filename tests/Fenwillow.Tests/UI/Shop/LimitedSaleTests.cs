@@ -12,21 +12,15 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class LimitedSaleTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400);
 
     public LimitedSaleTests()
     {
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
         for (var i = 0; i < 5; i++)
             _rig.Shop["Shop_L" + i] = new ZF_Shop { Key = "Shop_L" + i, UseGoodsType = 3, UseGoodsCount = 1200, BuyType = 3, BuyCount = 2, NameText_Key = "Name_L", Get_Item_List = ["Item_ETC_DungeonTicket"], Get_ItemCount_List = [1] };
     }
 
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static ZF_Sale_Limited Offer(int compare, float[] bounds, int appear = 1, float chance = 1f, int goods = 5) => new()
     {

@@ -10,21 +10,15 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class MiniShopTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400, ShopSamples.Goods, new DateTime(2026, 5, 31, 23, 0, 0));
 
     public MiniShopTests()
     {
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
-        _rig.Now = new DateTime(2026, 5, 31, 23, 0, 0);
-        UI_Shop.serverData.Clear();
         UI_Popup_MiniShop._latestShopDataUpdateTime = DateTime.MinValue;
     }
 
     public void Dispose()
     {
-        UI_Shop.serverData.Clear();
         UI_Popup_MiniShop._latestShopDataUpdateTime = DateTime.MinValue;
         _rig.Dispose();
     }

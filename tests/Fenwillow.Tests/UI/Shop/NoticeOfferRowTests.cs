@@ -10,25 +10,11 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class NoticeOfferRowTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(450, 800);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(450, 800, ShopSamples.Goods);
 
-    public NoticeOfferRowTests()
-    {
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        _rig.Store.SetDiamond(100_000);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-    }
+    public NoticeOfferRowTests() => _rig.Store.SetDiamond(100_000);
 
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<string, string, string> Notices => new()
     {

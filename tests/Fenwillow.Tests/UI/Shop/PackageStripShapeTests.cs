@@ -19,16 +19,9 @@ public sealed class PackageStripShapeTests
     [InlineData(450, 1000, true)]
     public void Each_item_of_a_package_keeps_its_icon_and_amount_in_its_own_place_at_a_readable_size(int width, int height, bool korean)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
-        rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        using var rig = ShopRig.New(width, height, ShopSamples.Goods);
         rig.IsKoreanServer = korean;
-        var shop = rig.Core.ShowShop()!;
-        rig.Host.RunFrames(10);
+        var shop = rig.OpenShop(frames: 10);
         var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
         var cells = shop.GameObject.GetComponentsInChildren<UI_Shop_PackageItem>().Where(c => c.obj_itemStrip is { ActiveSelf: true } && c.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(cells);
@@ -54,8 +47,6 @@ public sealed class PackageStripShapeTests
                 foreach (var b in parts.Where(b => b.Place > a.Place && Overlap(a.Box, b.Box)))
                     faults.Add($"{cell.GameObject.Name}: {a.What} of place {a.Place} lies over {b.What} of place {b.Place}");
         }
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
     }
 }

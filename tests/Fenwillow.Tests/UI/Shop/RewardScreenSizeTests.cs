@@ -40,8 +40,7 @@ public sealed class RewardScreenSizeTests
     {
         using var rig = new UITestRig(width, height);
         using var owners = new LobbyCore();
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var popup = rig.Popups.ShowAndGet<UI_Popup_FreeBox_MainMenu>(UI_Popup_FreeBox_MainMenu.PopupName)!;
             popup.SetView_Init(2, 5f, "Item_ETC_RandomBox_50001", [.. Items], [.. Items.Select(i => i.grade)]);
@@ -55,10 +54,6 @@ public sealed class RewardScreenSizeTests
             var faults = Faults(popup.GameObject, ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame, popup.text_ratio);
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-        }
     }
 
     // A revealed item's count had a room 4 units high inside the item: it shrank to the floor and
@@ -69,8 +64,7 @@ public sealed class RewardScreenSizeTests
     {
         using var rig = new UITestRig(width, height);
         using var owners = new LobbyCore();
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var popup = UI_Popup_RandomBox_01.OpenEffect()!;
             popup.SetView_FromShop("Item_ETC_RandomBox_50001", 3, [.. Items], [.. Items.Select(_ => 0)], UI_Popup_RandomBox_01.ViewTypeShop);
@@ -89,10 +83,6 @@ public sealed class RewardScreenSizeTests
                     if (name.Any(n => n.Bounds.Overlaps(line))) faults.Add($"count \"{count.Text}\" lies over the name");
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 

@@ -12,23 +12,15 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopCellExposeTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400);
 
     public ShopCellExposeTests()
     {
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         _rig.IsKoreanServer = false;
         _rig.GameBase[Core.ShopTabArrayRow] = new ZF_Game_Base { Var_3 = ["[2]", "[2]", "[2]", "[2]"] };
     }
 
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private ZF_Shop Row(string key, int change = 0, string? changeItem = null, int shopType = 0)
     {

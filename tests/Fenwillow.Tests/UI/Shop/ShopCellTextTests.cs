@@ -27,69 +27,37 @@ public sealed class ShopCellTextTests
     [MemberData(nameof(Cases))]
     public void Every_goods_cells_name_price_and_tags_are_readable_inside_the_cell(GameLanguage language, int width, int height, bool korean)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
-        foreach (var (key, row) in samples.zf_BlackMarket_BaseList.Items) rig.Tables.zf_BlackMarket_BaseList.Items[key] = row;
-        rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        LocalizationService.CurrentLanguage = language;
-        try
+        using var rig = ShopRig.New(width, height, ShopSamples.Market);
+        using var shown = TestLanguage.Use(language);
+        rig.IsKoreanServer = korean;
+        var shop = rig.OpenShop();
+        var faults = new List<string>();
+        var seen = new HashSet<string>();
+        void CheckCellsInView()
         {
-            rig.IsKoreanServer = korean;
-            var shop = rig.Core.ShowShop()!;
-            rig.Host.RunFrame();
-            var faults = new List<string>();
-            var seen = new HashSet<string>();
-            void CheckCellsInView()
+            rig.Host.RunFrames(2);
+            var view = shop.scrollView!.GameObject.RectTransform!.GetWorldRect();
+            var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
+            foreach (var cell in shop.scrollView.Content!.GameObject.GetComponentsInChildren<UI_Shop_Item>())
             {
-                rig.Host.RunFrames(2);
-                var view = shop.scrollView!.GameObject.RectTransform!.GetWorldRect();
-                var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
-                foreach (var cell in shop.scrollView.Content!.GameObject.GetComponentsInChildren<UI_Shop_Item>())
+                var box = cell.GameObject.RectTransform!.GetWorldRect();
+                if (!cell.GameObject.ActiveInHierarchy || cell._data?.Key is not { } key || !view.Contains(box.Center) || !seen.Add(key)) continue;
+                foreach (var label in new[] { cell.text_name, cell.text_cost, cell.text_ribbon_leftTop, cell.text_Sale, cell.ribbon_package?.GetComponentInChildren<UIText>() })
                 {
-                    var box = cell.GameObject.RectTransform!.GetWorldRect();
-                    if (!cell.GameObject.ActiveInHierarchy || cell._data?.Key is not { } key || !view.Contains(box.Center) || !seen.Add(key)) continue;
-                    foreach (var label in new[] { cell.text_name, cell.text_cost, cell.text_ribbon_leftTop, cell.text_Sale, cell.ribbon_package?.GetComponentInChildren<UIText>() })
-                    {
-                        if (label is not { IsActiveAndEnabled: true } || string.IsNullOrWhiteSpace(label.Text)) continue;
-                        var where = $"{key} {label.GameObject.Name} \"{label.Text}\"";
-                        var pixels = ScreenChecks.DrawnPixels(label);
-                        var least = RichText.Strip(label.Text).Any(IsInk) ? InkPixels : ScreenChecks.LeastPixels(label.Text);
-                        if (pixels < least - 0.01f) faults.Add($"{where} is {pixels:0.#} px");
-                        faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Where(f => !f.EndsWith(" px", StringComparison.Ordinal)).Select(f => $"{key}: {f}"));
-                        faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !box.Contains(l.Bounds.Min) || !box.Contains(l.Bounds.Max))
-                            .Select(l => $"{key}: \"{l.Text}\" leaves its cell"));
-                    }
+                    if (label is not { IsActiveAndEnabled: true } || string.IsNullOrWhiteSpace(label.Text)) continue;
+                    var where = $"{key} {label.GameObject.Name} \"{label.Text}\"";
+                    var pixels = ScreenChecks.DrawnPixels(label);
+                    var least = RichText.Strip(label.Text).Any(IsInk) ? InkPixels : ScreenChecks.LeastPixels(label.Text);
+                    if (pixels < least - 0.01f) faults.Add($"{where} is {pixels:0.#} px");
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Where(f => !f.EndsWith(" px", StringComparison.Ordinal)).Select(f => $"{key}: {f}"));
+                    faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !box.Contains(l.Bounds.Min) || !box.Contains(l.Bounds.Max))
+                        .Select(l => $"{key}: \"{l.Text}\" leaves its cell"));
                 }
             }
-            foreach (var tab in rig.Core.GetLocalizedShopTabList())
-            {
-                shop.ShowTab(tab);
-                for (var line = 0; line < shop.scrollView!.NumberOfCells; line++)
-                {
-                    shop.JumpToRow(line);
-                    CheckCellsInView();
-                }
-                // A global section can be taller than the view: walk the whole list half a view at a time.
-                var step = Math.Max(50f, shop.scrollView.ViewRect.LocalSize.Y / 2);
-                for (var y = 0f; y <= shop.scrollView.ScrollRange.Y + step; y += step)
-                {
-                    shop.scrollView.SetOffset(new System.Numerics.Vector2(0, y));
-                    CheckCellsInView();
-                }
-            }
-            Assert.True(seen.Count >= 10, $"{seen.Count} cells seen");
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height}, {(korean ? "Korean" : "global")} shop:\n" + string.Join("\n", faults.Distinct()));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            UI_Shop.serverData.Clear();
-            UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        }
+        shop.WalkEveryTab(rig.Core.GetLocalizedShopTabList(), CheckCellsInView);
+        Assert.True(seen.Count >= 10, $"{seen.Count} cells seen");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}, {(korean ? "Korean" : "global")} shop:\n" + string.Join("\n", faults.Distinct()));
     }
 
     // Kana, and the ideographs of Japanese and Chinese.

@@ -21,23 +21,14 @@ public sealed class ShopLabelSizeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_title_bar_tabs_names_and_prices_read_at_the_lobbys_size_inside_their_boxes(GameLanguage language, int width, int height)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
-        foreach (var (key, row) in samples.zf_BlackMarket_BaseList.Items) rig.Tables.zf_BlackMarket_BaseList.Items[key] = row;
-        rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        LocalizationService.CurrentLanguage = language;
+        using var rig = ShopRig.New(width, height, ShopSamples.Market);
         var faults = new List<string>();
-        try
+        using (TestLanguage.Use(language))
         {
             foreach (var korean in new[] { false, true })
             {
                 rig.IsKoreanServer = korean;
-                var shop = rig.Core.ShowShop()!;
-                for (var i = 0; i < 3; i++) rig.Host.RunFrame();
+                var shop = rig.OpenShop(frames: 3);
                 var layout = korean ? "korean layout" : "global layout";
                 var bar = new List<(string What, UIText Label, RectF Room)>();
                 foreach (var name in new[] { "Btn_Terms", "Btn_ProbabilityOfDisclosure", "Btn_VIP", "Btn_MailBox" })
@@ -75,12 +66,6 @@ public sealed class ShopLabelSizeTests
                 shop.Click_CloseButton();
                 rig.Host.RunFrame();
             }
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            UI_Shop.serverData.Clear();
-            UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }

@@ -41,8 +41,7 @@ public sealed class ShopNoticePictureTests : IDisposable
 
     private void Run(HttpOutcome answer)
     {
-        var shop = _rig.Core.ShowShop()!;
-        _rig.Host.RunFrame();
+        var shop = _rig.OpenShop();
         _loading.Show_FullLoading();
         _http.Answer = _ => answer;
         shop.StartCoroutine(shop.ShowAdPopupAsync());

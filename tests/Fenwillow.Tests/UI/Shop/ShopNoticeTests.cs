@@ -13,21 +13,9 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopNoticeTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400, now: new DateTime(2023, 3, 9, 12, 0, 0));
 
-    public ShopNoticeTests()
-    {
-        _rig.Now = new DateTime(2023, 3, 9, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-    }
-
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private bool Showing(string name) => _rig.Ui.Popups.CheckIsView(name);
 

@@ -11,26 +11,16 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopOfferTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400, ShopSamples.Market | ShopSamples.Vip, new DateTime(2023, 3, 9, 12, 0, 0));
 
     public ShopOfferTests()
     {
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
-        foreach (var (key, row) in samples.zf_BlackMarket_BaseList.Items) _rig.Tables.zf_BlackMarket_BaseList.Items[key] = row;
-        foreach (var (key, row) in samples.zf_VIPList.Items) _rig.Tables.zf_VIPList.Items[key] = row;
-        _rig.Now = new DateTime(2023, 3, 9, 12, 0, 0);
         Core.ClearHotSaleShop();
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
     }
 
     public void Dispose()
     {
         Core.ClearHotSaleShop();
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         _rig.Dispose();
     }
 
@@ -270,8 +260,7 @@ public sealed class ShopOfferTests : IDisposable
     public void The_shops_vip_button_opens_the_vip_popup_and_the_reset_button_asks_or_says_none_are_left()
     {
         _rig.IsKoreanServer = false;
-        var shop = _rig.Core.ShowShop()!;
-        _rig.Host.RunFrame();
+        var shop = _rig.OpenShop();
         shop.Click_VIPButton();
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_VIP.PopupName));
         Assert.DoesNotContain(UI_Popup_VIP.PopupName, _rig.Missing);
@@ -288,8 +277,7 @@ public sealed class ShopOfferTests : IDisposable
     [Fact]
     public void The_shops_drop_rates_button_opens_the_question_before_the_rates_page()
     {
-        var shop = _rig.Core.ShowShop()!;
-        _rig.Host.RunFrame();
+        var shop = _rig.OpenShop();
         var rates = shop.GameObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == "Btn_ProbabilityOfDisclosure");
         Assert.Equal(GameUtils.I2Format(ShopTemplates.RatesKey), rates.GameObject.GetComponentInChildren<UIText>()!.Text);
         rates.OnClick.Invoke();

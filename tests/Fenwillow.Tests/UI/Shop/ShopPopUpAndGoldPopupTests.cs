@@ -12,21 +12,9 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopPopUpAndGoldPopupTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(450, 800);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(450, 800);
 
-    public ShopPopUpAndGoldPopupTests()
-    {
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-    }
-
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private bool Showing(string name) => _rig.Ui.Popups.CheckIsView(name);
 

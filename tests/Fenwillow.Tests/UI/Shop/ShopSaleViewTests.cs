@@ -12,22 +12,9 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopSaleViewTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400, ShopSamples.Goods);
 
-    public ShopSaleViewTests()
-    {
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-    }
-
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static string N0(float v) => v.ToString("N0", CultureInfo.CurrentCulture);
 

@@ -12,25 +12,9 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopScreenTests : IDisposable
 {
-    private readonly LobbyButtonsRig _rig = new(720, 2400);
+    private readonly LobbyButtonsRig _rig = ShopRig.New(720, 2400, ShopSamples.Market);
 
-    public ShopScreenTests()
-    {
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) _rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) _rig.GameBase[key] = row;
-        foreach (var (key, row) in samples.zf_BlackMarket_BaseList.Items) _rig.Tables.zf_BlackMarket_BaseList.Items[key] = row;
-        _rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-    }
-
-    public void Dispose()
-    {
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private static ZF_Shop Row(string key, float size, int buyType = 0, string prefab = "ShopCell_Default") =>
         new() { Key = key, ShopItemSize_float = size, BuyType = buyType, PrefabName = prefab, Server_ID_List = [0, 1], OS_ID = [0] };
@@ -129,8 +113,7 @@ public sealed class ShopScreenTests : IDisposable
     private UI_Shop Open(bool korean)
     {
         _rig.IsKoreanServer = korean;
-        var shop = _rig.Core.ShowShop()!;
-        _rig.Host.RunFrame();
+        var shop = _rig.OpenShop();
         return shop;
     }
 
@@ -303,22 +286,7 @@ public sealed class ShopScreenTests : IDisposable
                 tapped.Add(key);
             }
         }
-        foreach (var tab in tabs)
-        {
-            shop.ShowTab(tab);
-            for (var line = 0; line < shop.scrollView!.NumberOfCells; line++)
-            {
-                shop.JumpToRow(line);
-                TapEveryCellInView();
-            }
-            // A global section can be taller than the view: walk the whole list half a view at a time.
-            var step = Math.Max(50f, shop.scrollView.ViewRect.LocalSize.Y / 2);
-            for (var y = 0f; y <= shop.scrollView.ScrollRange.Y + step; y += step)
-            {
-                shop.scrollView.SetOffset(new System.Numerics.Vector2(0, y));
-                TapEveryCellInView();
-            }
-        }
+        shop.WalkEveryTab(tabs, TapEveryCellInView);
         // Every row of every tab (the black market's package as the first visit's free reset left it).
         var expected = tabs.SelectMany(t => UI_Shop.ResetShopList(_rig.Core.GetShopAllDataByTabIndex(t is 0 or 5 && korean ? 10 : t, GameDefine.ShopType.None)))
             .Select(r => r.Key!).ToHashSet();

@@ -17,45 +17,29 @@ public sealed class ShopTabJumpTests
     [InlineData(450, 1000)]
     public void Every_tab_button_brings_its_section_to_the_top_of_the_list(int width, int height)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        var samples = new ZFManager();
-        foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
-        foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
-        foreach (var (key, row) in samples.zf_BlackMarket_BaseList.Items) rig.Tables.zf_BlackMarket_BaseList.Items[key] = row;
-        rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
-        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        try
+        using var rig = ShopRig.New(width, height, ShopSamples.Market);
+        rig.IsKoreanServer = false;
+        var shop = (UI_Shop_US)rig.OpenShop(frames: 3);
+        var list = shop.scrollView!;
+        var view = list.ViewRect.GetWorldRect();
+        // In the order a player meets them: along the bar, then back to the first.
+        var tabs = shop.btn_tab.Where(b => b.Value.ActiveInHierarchy).OrderBy(b => b.Value.Transform.GetSiblingIndex()).Select(b => b.Key).ToList();
+        Assert.True(tabs.Count >= 5, $"the sample shop shows {tabs.Count} tab buttons");
+        var faults = new List<string>();
+        foreach (var tab in tabs.Append(tabs[0]))
         {
-            rig.IsKoreanServer = false;
-            var shop = (UI_Shop_US)rig.Core.ShowShop()!;
-            rig.Host.RunFrames(3);
-            var list = shop.scrollView!;
-            var view = list.ViewRect.GetWorldRect();
-            // In the order a player meets them: along the bar, then back to the first.
-            var tabs = shop.btn_tab.Where(b => b.Value.ActiveInHierarchy).OrderBy(b => b.Value.Transform.GetSiblingIndex()).Select(b => b.Key).ToList();
-            Assert.True(tabs.Count >= 5, $"the sample shop shows {tabs.Count} tab buttons");
-            var faults = new List<string>();
-            foreach (var tab in tabs.Append(tabs[0]))
+            rig.Ui.Click(shop.btn_tab[tab].RectTransform!.GetWorldRect().Center);
+            rig.Host.RunFrames(2);
+            var index = shop.tabList.IndexOf(tab);
+            if (list.GetCellViewAtDataIndex(index) is not UI_Shop_Tab_US section || section.currentTab != tab)
             {
-                rig.Ui.Click(shop.btn_tab[tab].RectTransform!.GetWorldRect().Center);
-                rig.Host.RunFrames(2);
-                var index = shop.tabList.IndexOf(tab);
-                if (list.GetCellViewAtDataIndex(index) is not UI_Shop_Tab_US section || section.currentTab != tab)
-                {
-                    faults.Add($"tab {tab}: its section is not shown after the tap");
-                    continue;
-                }
-                var top = section.GameObject.RectTransform!.GetWorldRect().Max.Y;
-                if (MathF.Abs(top - view.Max.Y) > 1f)
-                    faults.Add($"tab {tab}: its section starts at {top:0.#}, {view.Max.Y - top:0.#} px below the list's top {view.Max.Y:0.#}");
+                faults.Add($"tab {tab}: its section is not shown after the tap");
+                continue;
             }
-            Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+            var top = section.GameObject.RectTransform!.GetWorldRect().Max.Y;
+            if (MathF.Abs(top - view.Max.Y) > 1f)
+                faults.Add($"tab {tab}: its section starts at {top:0.#}, {view.Max.Y - top:0.#} px below the list's top {view.Max.Y:0.#}");
         }
-        finally
-        {
-            UI_Shop.serverData.Clear();
-            UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
-        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }

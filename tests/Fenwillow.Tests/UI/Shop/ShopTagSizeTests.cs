@@ -15,8 +15,7 @@ public sealed class ShopTagSizeTests
     {
         using var rig = new UITestRig(width, height);
         ShopOfferTemplates.Register();
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var hotSale = rig.Popups.ShowAndGet<UI_Popup_HotSaleShop>(UI_Popup_HotSaleShop.PopupName)!;
             var slot = hotSale.slotTemplate!;
@@ -50,10 +49,6 @@ public sealed class ShopTagSizeTests
                 if (ScreenChecks.DrawnPixels(label) < least - 0.01f) faults.Add($"{where} is {ScreenChecks.DrawnPixels(label):0.#} px");
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 }

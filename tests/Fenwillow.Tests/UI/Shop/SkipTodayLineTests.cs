@@ -21,8 +21,7 @@ public sealed class SkipTodayLineTests
     {
         using var shop = new LobbyButtonsRig(width, height);
         var rig = shop.Ui;
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var notice = rig.Popups.ShowAndGet<Fenwillow.UI_Popup_Shop_Notice>(nameof(Fenwillow.UI_Popup_Shop_Notice))!;
             rig.Host.RunFrames(2);
@@ -34,10 +33,6 @@ public sealed class SkipTodayLineTests
             draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
             faults.AddRange(Check(question.GameObject, draws).Select(f => "question: " + f));
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 

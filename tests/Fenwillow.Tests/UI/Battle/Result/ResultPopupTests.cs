@@ -311,8 +311,7 @@ public sealed class ResultPopupTests : IDisposable
     {
         var screen = (HeadlessRenderer)_rig.Host.Renderer;
         (screen.Width, screen.Height) = (width, height);
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var r = Run(0, 0, 0);
             for (var grade = 0; grade <= 6; grade++) r.AddObtainedEquipments(grade, grade + 1);
@@ -332,10 +331,6 @@ public sealed class ResultPopupTests : IDisposable
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
         }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-        }
     }
 
     // "Ungewöhnlich" shrank to about 10 px on its 140-unit chip, and seven grades ran past the
@@ -346,8 +341,7 @@ public sealed class ResultPopupTests : IDisposable
     {
         var screen = (HeadlessRenderer)_rig.Host.Renderer;
         (screen.Width, screen.Height) = (width, height);
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             foreach (var grades in new[] { 3, 7 })
             {
@@ -372,10 +366,6 @@ public sealed class ResultPopupTests : IDisposable
                 Assert.True(faults.Count == 0, $"{language} at {width}x{height}, {grades} grades:\n" + string.Join("\n", faults));
                 _rig.Popups.Hide(UI_PopUp_GameResult_Win.PopupName);
             }
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 
@@ -418,8 +408,7 @@ public sealed class ResultPopupTests : IDisposable
     {
         var screen = (HeadlessRenderer)_rig.Host.Renderer;
         (screen.Width, screen.Height) = (width, height);
-        LocalizationService.CurrentLanguage = language;
-        try
+        using (TestLanguage.Use(language))
         {
             var r = Run(375, 120, 12);
             for (var grade = 0; grade < 3; grade++) r.AddObtainedEquipments(grade, 2);
@@ -456,10 +445,6 @@ public sealed class ResultPopupTests : IDisposable
             Assert.Equal(width > height, popup.WideShape);
             if (width > height && drawn < canvas * 0.9f) faults.Add($"the panel is drawn at {drawn / canvas:0.00} of the interface's scale");
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
         }
     }
 

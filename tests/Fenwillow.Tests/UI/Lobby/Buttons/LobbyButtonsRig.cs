@@ -85,8 +85,17 @@ internal sealed class LobbyButtonsRig : IDisposable
 
     public static ZF_Game_Base Window(int start, int end) => new() { Var_2 = [start, end] };
 
+    private readonly List<Action> _undo = [];
+
+    /// <summary>
+    /// Runs <paramref name="undo"/> when the rig is disposed, before the interface goes: state the game
+    /// keeps across windows and tests (a shop's last server reply) put back as a test found it.
+    /// </summary>
+    public void OnDispose(Action undo) => _undo.Add(undo);
+
     public void Dispose()
     {
+        foreach (var undo in _undo) undo();
         Ui.Dispose();
         _core.Dispose();
     }

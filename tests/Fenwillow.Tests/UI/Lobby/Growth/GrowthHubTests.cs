@@ -520,9 +520,7 @@ public sealed class GrowthVillageTextGapTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_villages_name_stands_clear_above_its_description(GameLanguage language, int width, int height)
     {
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
-        try
+        using (TestLanguage.Use(language, reload: true))
         {
             using var f = new GrowthFixture(width, height);
             var hub = f.Open();
@@ -547,11 +545,6 @@ public sealed class GrowthVillageTextGapTests
                     if (ScreenChecks.Intersect(line.Bounds, face).Height < line.Bounds.Height - 0.5f) faults.Add($"\"{line.Text}\" leaves the village's plate");
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }
