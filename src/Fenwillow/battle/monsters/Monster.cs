@@ -1051,6 +1051,7 @@ public sealed partial class Monster : AIActor
     {
         _fadeTotal = deadBodyMaintainTime;
         _fadeLeft = _fadeTotal;
+        Manager.BodyFading(this);
         deadTimer = _fadeTimer = Manager.Timers.After(_fadeTimer, 0.1f, _fadeStep ??= Fade, GameObject);
     }
 

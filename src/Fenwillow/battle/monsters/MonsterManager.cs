@@ -29,6 +29,9 @@ public sealed class MonsterManager : Behaviour
     public const string MonsterPoolName = "Monster";
 
     private readonly Stack<Monster> _pool = new();
+    // Fallen bodies still fading: off the live list and not yet back in the pool. A map's load
+    // ends their fade with every other timer, so it returns them itself.
+    private readonly List<Monster> _fading = new(16);
 
     public Transform? monsterPos;
     public List<Monster> monsterList = [];
@@ -234,8 +237,12 @@ public sealed class MonsterManager : Behaviour
         foreach (var m in monsterList) m.isInvincible = onOff;
     }
 
+    /// <summary>A fallen monster's body starts its fade: it goes back to the pool when the fade ends, or with its map.</summary>
+    public void BodyFading(Monster monster) => _fading.Add(monster);
+
     public void DespawnMonster(Monster monster)
     {
+        _fading.Remove(monster);
         monster.LeaveStepRecords();
         Marks?.DespawnMark(monster);
         Marks?.RemoveBubble(monster);
@@ -254,6 +261,7 @@ public sealed class MonsterManager : Behaviour
             m.Init_OnDespawn();
             DespawnMonster(m);
         }
+        while (_fading.Count > 0) DespawnMonster(_fading[^1]);
         Timers.Clear();
         waveSpawnTimer = null;
     }

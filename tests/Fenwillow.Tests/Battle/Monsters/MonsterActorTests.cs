@@ -233,6 +233,30 @@ public sealed class MonsterActorTests : IDisposable
         _f.RunSeconds(1.5f);
         Assert.False(again.GameObject.ActiveSelf);
     }
+
+    // A fallen body stays the monster's maintain time (2 s), fading, and then goes back to the
+    // pool; a map loaded meanwhile takes it at once. Before, a map's load cancelled the fade of
+    // every body still fading, and each stood in the next map for good, its collider in the way
+    // (a dungeon floor's last kill, the next floor loading at once).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fallen_body_goes_after_its_maintain_time_or_with_its_map(bool mapLoadsMidFade)
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        _f.Kill(m);
+        var frames = 0;
+        while (m.GameObject.ActiveSelf && frames < 1000)
+        {
+            _f.Host.RunFrame();
+            frames++;
+            if (mapLoadsMidFade && frames == 25) M.DespawnAll();
+        }
+        var gone = frames * MonsterFixture.Frame;
+        if (mapLoadsMidFade) Assert.Equal(25, frames);
+        else Assert.InRange(gone, m.deadBodyMaintainTime - 0.05f, m.deadBodyMaintainTime + MonsterFixture.Frame + 1e-3f);
+        Assert.Same(m, Spawn("Mon_Normal_Land_0", new Vector3(6.5f, 0f, 6.5f)));
+    }
 }
 
 /// <summary>Drops on death go through the item rules: rolled when the monster is set up, granted when it dies.</summary>
