@@ -145,8 +145,10 @@ public sealed class StageMap : Behaviour
     /// <summary>
     /// How many colliders each laid cell has room for: where the crowd packs round the hero a
     /// cell holds monsters and shots of both sides, and growing it then would allocate mid-fight.
+    /// Sixteen was too few: a crowd of two hundred monsters and a thousand shots still brought a
+    /// seventeenth into a cell at its edge after eighteen thousand steps.
     /// </summary>
-    private const int ContactCellRoom = 16;
+    private const int ContactCellRoom = 32;
 
     /// <summary>The physics grid's cells this room laid, given back when it goes.</summary>
     private Physics.CellLay _contactCells;

@@ -55,6 +55,36 @@ public sealed class StageMapTests : IDisposable
         Assert.Equal(0, Physics.CellCount);
     }
 
+    /// <summary>
+    /// A crowd packing round the hero mid-fight: two dozen colliders come at once into one cell of
+    /// the floor, which holds two of the room's own already. The room laid its cells with room for
+    /// them, so the step they arrive in makes nothing (a cell laid for sixteen grew its two lists
+    /// there, 304 bytes).
+    /// </summary>
+    [Fact]
+    public void A_crowd_of_two_dozen_coming_into_one_cell_of_the_floor_grows_no_cell()
+    {
+        Step(0, 20, 16, 1f, 1f, ZF_TileMapProperty_Direction.Right);
+        var crowd = new List<Transform>();
+        for (var i = 0; i < 24; i++)
+        {
+            var go = new GameObject("packed");
+            go.AddComponent<SphereCollider>().Radius = 0.2f;
+            go.Transform.Position = new Vector3(-4.5f, 0f, -3.5f);
+            crowd.Add(go.Transform);
+        }
+        _host.RunFrames(2);
+        // A first move to another cell, so the move itself has run once before the measured one.
+        foreach (var t in crowd) t.Position = new Vector3(-0.5f, 0f, 4.5f);
+        _host.RunFrames(2);
+
+        foreach (var t in crowd) t.Position = new Vector3(3.1f, 0f, 2.9f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrame();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+    }
+
     [Fact]
     public void A_step_through_a_right_exit_that_goes_on_up_lines_up_with_the_bottom_edge()
     {
