@@ -48,9 +48,6 @@ public static partial class Physics
         // and the layers the two stood on as it began: a side that hears nothing of the other is
         // passed over unread, and an exit goes to the listeners that asked for the enter's layer.
         public int HearingA, HearingB, LayerA, LayerB;
-        // A's and B's objects, from the same records as the enter goes out: an event reaches a
-        // side's object without reading its collider first.
-        public GameObject ObjectA = null!, ObjectB = null!;
     }
 
     /// <summary>An entry of a collider's own contact list: the other collider beside the contact, so a lookup reads no contact.</summary>
@@ -355,7 +352,6 @@ public static partial class Physics
         {
             contact.A = null!;
             contact.B = null!;
-            contact.ObjectA = contact.ObjectB = null!;
             ContactPool.Push(contact);
         }
         RetiredContacts.Clear();
@@ -379,9 +375,10 @@ public static partial class Physics
                 // Read both sides first: a callback may end the contact, but this event still goes out whole.
                 var (hearsA, hearsB) = (InMask(contact.LayerB, contact.HearingA), InMask(contact.LayerA, contact.HearingB));
                 var (layerA, layerB) = (contact.LayerA, contact.LayerB);
-                var (a, b, objectB) = (contact.A, contact.B, contact.ObjectB);
-                if (hearsA) Notify(contact.ObjectA, b, layerB, enter);
-                if (hearsB) Notify(objectB, a, layerA, enter);
+                var a = contact.A;
+                var b = contact.B;
+                if (hearsA) Notify(a.GameObject, b, layerB, enter);
+                if (hearsB) Notify(b.GameObject, a, layerA, enter);
             }
         }
         finally { _dispatching = false; }
@@ -393,7 +390,6 @@ public static partial class Physics
         ref readonly var a = ref _slotOwners[contact.SlotA];
         ref readonly var b = ref _slotOwners[contact.SlotB];
         (contact.HearingA, contact.LayerA, contact.HearingB, contact.LayerB) = (a.Hearing, a.Layer, b.Hearing, b.Layer);
-        (contact.ObjectA, contact.ObjectB) = (a.Object!, b.Object!);
     }
 
     /// <summary>Tells the object's enabled behaviours that ask for the other's layer, as they stand when the event goes out.</summary>
