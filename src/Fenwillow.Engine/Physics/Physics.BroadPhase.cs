@@ -19,7 +19,8 @@ namespace Fenwillow.Engine;
 // first refreshes the queued colliders, so a query never sees a stale shape and an unmoved
 // collider costs nothing. A refreshed collider whose bounds stay within the same cells changes
 // nothing in the grid; one whose cells changed leaves only the cells it no longer touches and
-// joins only the new ones, keeping its place in the rest.
+// joins only the new ones, keeping its place in the rest. A collider joining the world is queued
+// the same way, placed and filed by that refresh wherever it stands by then.
 //
 // Candidates are gathered once each (a stamp per query) and the exact tests then run with the
 // same arguments as a test of every collider would use; ties and the order of results are
@@ -421,15 +422,17 @@ public static partial class Physics
         ref var shape = ref _slotShapes[slot];
         shape.Placement = t.PlacementSlot;
         shape.Local = c.Local;
-        shape.World = shape.Local.Place(in t.FreshPlacement);
         ref var info = ref _slotInfo[slot];
-        info.Bounds = shape.World.Bounds;
         info.Groups = c.ContactGroups;
         info.Mask = c.ContactMask;
         info.Trigger = c.IsTrigger;
         var go = c.GameObject;
         _slotOwners[slot] = new SlotOwner { Object = go, JoinOrder = c.JoinOrder, Layer = go.Layer, Hearing = HearingOf(go) };
-        Insert(slot);
+        // Placed and filed by the next refresh, which every query and step makes first: a pooled
+        // shot switched on where the pool keeps it and thrown at once is filed once, where it is
+        // thrown, not in the pool's cells and then moved (its transform placed twice on the way).
+        (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (0, 0, -1, -1);
+        MarkMoved(slot);
     }
 
     /// <summary>Copies an object's new layer beside the slots of its colliders in the world.</summary>
