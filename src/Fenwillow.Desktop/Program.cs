@@ -39,8 +39,9 @@ public static class Program
         using var log = OpenLog(options);
         // The save store's files are flushed on a thread of their own (the process's end waits for them).
         SaveWriter.Enabled = true;
-        // The stand-in server starts on a worker first of all (the start-up's first exchange waits
-        // for it; only the run's log comes before, for its warnings) and goes on while the window opens.
+        // The stand-in server starts on a worker as soon as the settings are checked (the start-up's
+        // first exchange waits for it; only the run's log comes before, for its warnings) and goes on
+        // while the window opens.
         // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
         // the same at every run of a headless (fixed-step) test.
         // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
