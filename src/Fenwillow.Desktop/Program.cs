@@ -20,20 +20,28 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // The rasteriser's thread count goes into the environment before any thread of ours starts
+        // (the C library's environment is not safe to change beside a reader) and before the window opens.
+        if (!options.Headless) RasteriserThreads.Apply(options.RenderThreads);
+        // Beside the start checks, the window's opening and the start-up: the tables read before the
+        // steps read them, the title screen's picture painted before its first frame, the serialiser
+        // tables of the start-up's exchanges and of the records the start-up and the first battle
+        // start store, made before the main thread first needs them. They read only the game's own
+        // content, so they start before the settings files are checked; a run the checks stop leaves
+        // them unfinished, and nothing of theirs is kept.
+        StartWarmUps();
         if (StartChecks.Problem(options) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 2;
         }
 
-        // The rasteriser's thread count goes into the environment before any thread of ours starts
-        // (the C library's environment is not safe to change beside a reader) and before the window opens.
-        if (!options.Headless) RasteriserThreads.Apply(options.RenderThreads);
         using var log = OpenLog(options);
         // The save store's files are flushed on a thread of their own (the process's end waits for them).
         SaveWriter.Enabled = true;
-        // The stand-in server starts on a worker first of all (the start-up's first exchange waits
-        // for it; only the run's log comes before, for its warnings) and goes on while the window opens.
+        // The stand-in server starts on a worker as soon as the settings are checked (the start-up's
+        // first exchange waits for it; only the run's log comes before, for its warnings) and goes on
+        // while the window opens.
         // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
         // the same at every run of a headless (fixed-step) test.
         // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
@@ -52,14 +60,6 @@ public static class Program
         if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
             log.Level = setLevel;
 
-        // Beside the window's opening and the start-up: the tables read before the steps read them,
-        // the title screen's picture painted before its first frame, the serialiser tables of the
-        // start-up's exchanges and of the records the start-up and the first battle start store,
-        // made before the main thread first needs them.
-        _ = ZFManager.WarmUpReaders();
-        _ = TitleArt.WarmUp();
-        _ = ProtocolJsonWarmUp.WarmUp();
-        _ = UserDataJson.WarmUp();
         IRenderer renderer;
         try
         {
@@ -259,6 +259,10 @@ public static class Program
     }
 
     private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>Starts the start-up's warm-ups on workers (each runs once a process); answers them.</summary>
+    public static Task[] StartWarmUps() =>
+        [ZFManager.WarmUpReaders(), TitleArt.WarmUp(), ProtocolJsonWarmUp.WarmUp(), UserDataJson.WarmUp()];
 
     // At most one window frame's time: whatever else wants frames meanwhile goes no slower than in the window.
     private static readonly TimeSpan HeadlessIdleWait = TimeSpan.FromSeconds(1.0 / 60);
