@@ -54,7 +54,7 @@ public sealed class SkinDescriptionTests
         var r = Rig(width, height);
         try
         {
-            LocalizationService.CurrentLanguage = language;
+            using var inLanguage = TestLanguage.Use(language);
             var screen = r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
             screen.SetInfoView(2);
             r.Frames(2);
@@ -95,7 +95,6 @@ public sealed class SkinDescriptionTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }

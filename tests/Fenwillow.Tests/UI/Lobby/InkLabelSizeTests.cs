@@ -39,13 +39,12 @@ public sealed class InkLabelSizeTests
             var rig = new CompanionRig(width, height);
             try
             {
-                LocalizationService.CurrentLanguage = language;
+                using var inLanguage = TestLanguage.Use(language);
                 var offer = ShowOffer(rig);
                 Check(offer.GameObject, rig.Rig.Host, $"{language} at {width}x{height}");
             }
             finally
             {
-                LocalizationService.CurrentLanguage = GameLanguage.English;
                 rig.Dispose();
             }
             return;

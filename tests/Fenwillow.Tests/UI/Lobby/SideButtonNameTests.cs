@@ -150,6 +150,7 @@ public sealed class SideButtonNameTests
                 var text = label.Text.Replace(" ", "", StringComparison.Ordinal).Replace(RichText.SoftHyphen.ToString(), "", StringComparison.Ordinal);
                 var drawn = string.Concat(lines.Select(l => (l.Text ?? "").TrimEnd('-'))).Replace(" ", "", StringComparison.Ordinal);
                 if (drawn != text) faults.Add($"{name} is drawn as \"{string.Join("|", lines.Select(l => l.Text))}\"");
+                faults.AddRange(BadBreaks(name, lines, columnWidth));
                 foreach (var line in lines)
                 {
                     faults.AddRange(OffTheSides(name, line, width));
@@ -179,6 +180,27 @@ public sealed class SideButtonNameTests
             }
         }
         return faults;
+    }
+
+    // Japanese print never begins a line with a closing mark, "ー", "・" or a small kana, and never
+    // splits a katakana word that the next line holds whole: "無料ボック|ス！" split its "ボックス".
+    private static IEnumerable<string> BadBreaks(string name, List<DrawRecord> lines, float columnWidth)
+    {
+        static bool Katakana(char c) => c is >= '\u30a1' and <= '\u30fa' or >= '\u30fc' and <= '\u30ff';
+        for (var k = 1; k < lines.Count; k++)
+        {
+            string before = lines[k - 1].Text ?? "", after = lines[k].Text ?? "";
+            if (before.Length == 0 || after.Length == 0) continue;
+            if ("、。，！？）」』】・ーァィゥェォッャュョぁぃぅぇぉっゃゅょ…".Contains(after[0], StringComparison.Ordinal))
+                yield return $"{name}: a line begins with \"{after[0]}\" (\"{before}|{after}\")";
+            if (!Katakana(before[^1]) || !Katakana(after[0])) continue;
+            int tail = 0, head = 0;
+            while (tail < before.Length && Katakana(before[^(tail + 1)])) tail++;
+            while (head < after.Length && Katakana(after[head])) head++;
+            // Kana are drawn a full width each: the run's width from the width of the line after the break.
+            if ((tail + head) * lines[k].Bounds.Width / after.Length <= columnWidth + 0.5f)
+                yield return $"{name}: a katakana word is split (\"{before}|{after}\")";
+        }
     }
 
     // The button's ring and the room under it where its name stands (the window's y runs up).

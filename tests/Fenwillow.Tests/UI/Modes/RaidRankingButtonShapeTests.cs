@@ -45,7 +45,7 @@ public sealed class RaidRankingButtonShapeTests
         var network = HoldRequests();
         try
         {
-            LocalizationService.CurrentLanguage = language;
+            using var shown = TestLanguage.Use(language);
             var screen = UIPopUpManager.Instance!.ShowAndGet<UI_Raid>(UI_Raid.PopupName)!;
             rig.Host.RunFrames(3);
             var boss = screen.RaidBossList[0];
@@ -84,7 +84,6 @@ public sealed class RaidRankingButtonShapeTests
         finally
         {
             GameObject.DestroyImmediate(network);
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             rig.Core.ticketManager.DisposeTimers();
         }
     }
@@ -116,7 +115,7 @@ public sealed class RaidRankingButtonShapeTests
         var network = HoldRequests();
         try
         {
-            LocalizationService.CurrentLanguage = language;
+            using var shown = TestLanguage.Use(language);
             var screen = UIPopUpManager.Instance!.ShowAndGet<UI_Raid>(UI_Raid.PopupName)!;
             rig.Host.RunFrames(3);
             var label = screen.RaidBossList[0].Text_UserRanking!;
@@ -132,7 +131,6 @@ public sealed class RaidRankingButtonShapeTests
         finally
         {
             GameObject.DestroyImmediate(network);
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             rig.Core.ticketManager.DisposeTimers();
         }
     }
