@@ -223,7 +223,8 @@ public sealed class NavGrid
         TryGetNode(to, out var ex, out var ez);
         var keep = clearance > 0f && float.IsFinite(clearance);
         if (keep) MarkNearWalls(clearance);
-        if (!Search(sz * Width + sx, ez * Width + ex, keep)) return false;
+        // The first step keeps the clearance, or no less than the walker has where it stands.
+        if (!Search(sz * Width + sx, ez * Width + ex, keep, from, keep ? PointClearance(from, clearance) : 0f)) return false;
         if (keep)
         {
             PullStraight(from, to, clearance, waypoints);
@@ -316,10 +317,21 @@ public sealed class NavGrid
             if (j == a) j = Farthest(pa, a, a == 0 ? MathF.Min(body, PointClearance(from, body)) : body);
             if (j == a && a == 0)
             {
-                // Not even the next node without coming nearer: by the start node's centre.
+                // Not even the next node without coming nearer: onto the line from the start
+                // node's centre to the next point, where the walker stands beside it (a hair off a
+                // door's middle line), else by the centre itself. Back to the centre, a walker a
+                // little past it turned back at every search on the way into a door.
                 var centre = NodePosition(_nodes[0] % Width, _nodes[0] / Width);
                 var own = MathF.Min(body, PointClearance(from, body));
-                if (Vector3.DistanceSquared(from, centre) > 1e-8f && LineKeepsClear(from, centre, own - ClearSlack))
+                var next = WayPoint(1, from, to);
+                var on = NearestOnSegment(from, centre, next);
+                if (Vector3.DistanceSquared(from, on) > 1e-8f && LineKeepsClear(from, on, own - ClearSlack) && LineKeepsClear(on, next, body - ClearSlack))
+                {
+                    waypoints.Add(on);
+                    pa = on;
+                    j = Farthest(pa, a, body);
+                }
+                else if (Vector3.DistanceSquared(from, centre) > 1e-8f && LineKeepsClear(from, centre, own - ClearSlack))
                 {
                     waypoints.Add(centre);
                     pa = centre;
@@ -330,6 +342,7 @@ public sealed class NavGrid
             waypoints.Add(WayPoint(j, from, to));
             a = j;
         }
+        Tighten(waypoints, clearance - ClearSlack, MathF.Min(clearance, PointClearance(from, clearance)) - ClearSlack);
 
         int Farthest(Vector3 p, int at, float keep)
         {
@@ -337,6 +350,72 @@ public sealed class NavGrid
             while (j + 1 < n && LineKeepsClear(p, WayPoint(j + 1, from, to), keep - ClearSlack)) j++;
             return j;
         }
+    }
+
+    /// <summary>
+    /// The turns of the way drawn in toward the straight line past each, as far as the lines
+    /// either side still keep <paramref name="keep"/> (the first, from the start point, no less than
+    /// <paramref name="startKeep"/>): a way pulled through node centres turns wide of a corner (from
+    /// just inside a corner's node, out to the next column and back). Each round first gives every
+    /// stretch longer than a node a turn at its middle, free to be drawn in, and then drops each turn
+    /// that the straight line past it makes needless. Turns whose lines keep less are left as they are.
+    /// </summary>
+    private void Tighten(List<Vector3> waypoints, float keep, float startKeep)
+    {
+        for (var round = 0; round < TightenRounds; round++)
+        {
+            for (var i = waypoints.Count - 2; i >= 0; i--)
+                if (Vector3.DistanceSquared(waypoints[i], waypoints[i + 1]) > NodeSize * NodeSize)
+                    waypoints.Insert(i + 1, (waypoints[i] + waypoints[i + 1]) * 0.5f);
+            for (var i = 1; i < waypoints.Count - 1; i++) DrawIn(waypoints, i, i == 1 ? startKeep : keep, keep);
+            for (var i = waypoints.Count - 2; i >= 1; i--)
+                if (InLine(waypoints[i - 1], waypoints[i], waypoints[i + 1]) || LineKeepsClear(waypoints[i - 1], waypoints[i + 1], i == 1 ? startKeep : keep))
+                    waypoints.RemoveAt(i);
+        }
+    }
+
+    // b lies on the line from a to c (a middle left where nothing drew it in).
+    private static bool InLine(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float ux = b.X - a.X, uz = b.Z - a.Z, vx = c.X - b.X, vz = c.Z - b.Z;
+        return MathF.Abs(ux * vz - uz * vx) <= 1e-6f * MathF.Sqrt((ux * ux + uz * uz) * (vx * vx + vz * vz)) && ux * vx + uz * vz >= 0f;
+    }
+
+    // Rounds of drawing in: each halves the long stretches again.
+    private const int TightenRounds = 3;
+
+    // Turn i moved toward the line from turn i - 1 to turn i + 1, as far as both lines keep clear
+    // (the one before it keeping <paramref name="before"/>, the one after <paramref name="after"/>).
+    private void DrawIn(List<Vector3> waypoints, int i, float before, float after)
+    {
+        Vector3 a = waypoints[i - 1], b = waypoints[i], c = waypoints[i + 1];
+        if (!LineKeepsClear(a, b, before) || !LineKeepsClear(b, c, after)) return;
+        var chord = NearestOnSegment(b, a, c);
+        float lo = 0f, hi = 1f;
+        if (Keeps(1f)) lo = 1f;
+        else
+            for (var k = 0; k < 6; k++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (Keeps(mid)) lo = mid;
+                else hi = mid;
+            }
+        if (lo > 0f) waypoints[i] = Vector3.Lerp(b, chord, lo);
+
+        bool Keeps(float t)
+        {
+            var p = Vector3.Lerp(b, chord, t);
+            return LineKeepsClear(a, p, before) && LineKeepsClear(p, c, after);
+        }
+    }
+
+    // The ground point of the segment from a to b nearest to p.
+    private static Vector3 NearestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        var len = ab.X * ab.X + ab.Z * ab.Z;
+        var t = len > 0f ? Math.Clamp(((p.X - a.X) * ab.X + (p.Z - a.Z) * ab.Z) / len, 0f, 1f) : 0f;
+        return a + ab * t;
     }
 
     // Rounding room in the clearance tests, so a line between two points that keep the same
@@ -355,6 +434,30 @@ public sealed class NavGrid
             for (var x = Math.Max(0, cx - reach); x <= Math.Min(Width - 1, cx + reach); x++)
                 if (!Open(z * Width + x)) best = MathF.Min(best, SquareDistanceSq(x, z, p.X, p.Z));
         return MathF.Sqrt(best);
+    }
+
+    /// <summary>The ground point of the blocked nodes' squares nearest to <paramref name="p"/> within <paramref name="cap"/>; false when none lies within it.</summary>
+    public bool NearestBlockedPoint(Vector3 p, float cap, out Vector3 point)
+    {
+        var o = Origin;
+        var reach = (int)MathF.Ceiling(cap / NodeSize) + 1;
+        var cx = (int)MathF.Floor((p.X - o.X) / NodeSize);
+        var cz = (int)MathF.Floor((p.Z - o.Z) / NodeSize);
+        var best = cap * cap;
+        point = default;
+        var found = false;
+        for (var z = Math.Max(0, cz - reach); z <= Math.Min(Depth - 1, cz + reach); z++)
+            for (var x = Math.Max(0, cx - reach); x <= Math.Min(Width - 1, cx + reach); x++)
+            {
+                if (Open(z * Width + x)) continue;
+                var d = SquareDistanceSq(x, z, p.X, p.Z);
+                if (d > best || (found && d == best)) continue;
+                best = d;
+                found = true;
+                float x0 = o.X + x * NodeSize, z0 = o.Z + z * NodeSize;
+                point = new Vector3(Math.Clamp(p.X, x0, x0 + NodeSize), p.Y, Math.Clamp(p.Z, z0, z0 + NodeSize));
+            }
+        return found;
     }
 
     // The i-th point of the searched way: the start point, the node centres between, the end point.
@@ -483,7 +586,7 @@ public sealed class NavGrid
     }
 
     /// <summary>A* from node to node (near-wall nodes one cost dearer when keeping clear); on success <see cref="_nodes"/> holds the nodes from start to goal.</summary>
-    private bool Search(int start, int goal, bool keepClear = false)
+    private bool Search(int start, int goal, bool keepClear = false, Vector3 from = default, float clearance = 0f)
     {
         _nodes.Clear();
         if (++_search == int.MaxValue)
@@ -523,6 +626,10 @@ public sealed class NavGrid
                     // No corner cutting: a diagonal step needs both side nodes open.
                     if (dx != 0 && dz != 0 && (!Open(z * Width + nx) || !Open(nz * Width + x))) continue;
                     var cost = keepClear && _nearWall[next] ? _cost[next] + NearWallCost : _cost[next];
+                    // The first step runs from where the walker stands, not from its node's centre:
+                    // one that cannot keep clear on its way to the next centre (round a corner's tip
+                    // from just inside the corner's node) passes a wall once more.
+                    if (keepClear && current == start && !LineKeepsClear(from, NodePosition(nx, nz), clearance - ClearSlack)) cost += NearWallCost;
                     var g = _g[current] + (dx != 0 && dz != 0 ? Diagonal : 1f) * cost;
                     if (_seen[next] == search && g >= _g[next]) continue;
                     _seen[next] = search;

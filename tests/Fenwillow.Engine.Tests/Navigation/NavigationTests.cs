@@ -120,6 +120,11 @@ public sealed class NavigationTests : IDisposable
         { "slab end", 6.02f, 3.56f, 2.5f, 8.5f, 0.44f, 1f },  // starting 0.44 from the end's corner: never nearer (the plain line ran 0.09 from the face)
         { "slab end", 8.5f, 8.5f, 2.5f, 3.8f, 0.5f, 2f },    // a goal 0.2 under the slab: the body kept off it up to the goal's own reach, the gap along the slab
         { "door", 2.5f, 1.5f, 7.5f, 8.5f, 0.5f, 1f },        // a door one node wide: the body on the door's middle line
+        // Searched again from just inside the node at a corner's tip, the walker keeping its clearance:
+        // the way starts off the tip, not across it by the node centres (the old way passed it at 0.5).
+        { "slab end", 6.1f, 3.2f, 2.5f, 8.5f, 0.75f, 1f },
+        { "slab end", 6.0f, 3.25f, 2.5f, 8.5f, 0.75f, 1.5f },
+        { "slab end", 6.1f, 6.8f, 2.5f, 1.5f, 0.75f, 1f },
     };
 
     [Theory]
@@ -142,6 +147,27 @@ public sealed class NavigationTests : IDisposable
         else body.RemoveAt(body.Count - 1);
         Assert.True(Nearest(grid, body) >= nearest - 1e-3f, $"{map}: the kept path came {Nearest(grid, body):F3} from a wall");
         Assert.True(Length(kept) <= Length(plain) + longer, $"{map}: {Length(kept):F2} against the plain {Length(plain):F2}");
+    }
+
+    // A walker that reached a one-node door's mouth a hair off its middle line (the follower cuts
+    // each corner of its way a little) and searches again: its way goes on into the door by the
+    // middle line beside it, never back to its node's centre (it stepped to and fro there, a
+    // search each time). Door in x 4 to 5 across z 4 to 6.
+    [Theory]
+    [InlineData(4.48f, 3.62f, 7.5f, 8.5f)]
+    [InlineData(4.52f, 3.7f, 2.5f, 8.5f)]
+    [InlineData(4.49f, 3.9f, 7.5f, 8.5f)]
+    [InlineData(4.47f, 6.38f, 2.5f, 1.5f)]
+    public void A_search_from_a_hair_off_a_door_s_middle_line_goes_on_into_the_door(float sx, float sz, float ex, float ez)
+    {
+        var grid = Grid(OneDoor);
+        var (start, end) = (new Vector3(sx, 0, sz), new Vector3(ex, 0, ez));
+        var way = new List<Vector3>();
+        Assert.True(grid.FindPath(start, end, way, clearance: 0.75f));
+        Assert.False(Crosses(grid, way));
+        var inward = MathF.Sign(5f - sz);
+        Assert.True((way[1].Z - sz) * inward >= 0f, $"the way went back to ({way[1].X:F2}, {way[1].Z:F2})");
+        Assert.True(Nearest(grid, way) >= MathF.Min(0.5f, grid.PointClearance(start, 1f)) - 1e-3f, $"it came {Nearest(grid, way):F3} from a jamb");
     }
 
     [Theory]

@@ -266,9 +266,11 @@ internal sealed class WholeGamePlay : IDisposable
     private void SeeTheDropInTheBag(MainMenu menu)
     {
         var weapons = Core.InventoryDataSet[InventoryTabType.Weapon].Values;
-        // The guide's one try on the pistol worn then (each guide auto-equips first); no other pistol is reinforced.
-        Assert.Single(weapons, e => e.itemData!.reinforce == 1);
-        Assert.All(weapons, e => Assert.InRange(e.itemData!.reinforce, 0, 1));
+        // The guide's one try on the pistol worn then (each guide auto-equips first), one level up;
+        // no guide reinforced any other. (A drop may come reinforced: its level is rolled.)
+        var (raisedId, from, to) = Assert.Single(_guideReinforced);
+        Assert.Equal(from + 1, to);
+        Assert.Equal(to, weapons.Single(e => e.id == raisedId).itemData!.reinforce);
         Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
         var worn = Core.InventoryDataSet.EquippedWeapon!;
         Assert.Contains((AppEventManager.HowGetType)worn.itemData!.howGetType, new[] { AppEventManager.HowGetType.Drop, AppEventManager.HowGetType.DungeonDrop });
@@ -383,6 +385,7 @@ internal sealed class WholeGamePlay : IDisposable
     {
         var tutorials = Core.tutorialManager;
         var playing = tutorials.currentPlayTutorialType;
+        var before = Core.InventoryDataSet[InventoryTabType.Weapon].Values.Where(e => e.id != null).ToDictionary(e => e.id!, e => e.itemData!.reinforce);
         for (var frame = 0; tutorials.currentPlayTutorialType == playing; frame++)
         {
             if (frame > 60 * 60)
@@ -424,7 +427,12 @@ internal sealed class WholeGamePlay : IDisposable
             _game.Host.RunFrame();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
         }
+        foreach (var e in Core.InventoryDataSet[InventoryTabType.Weapon].Values)
+            if (e.id != null && before.TryGetValue(e.id, out var was) && e.itemData!.reinforce != was) _guideReinforced.Add((e.id, was, e.itemData.reinforce));
     }
+
+    // Each weapon a guide's steps reinforced: its id, its level before the guide and after.
+    private readonly List<(string Id, int Before, int After)> _guideReinforced = [];
 
     /// <summary>
     /// The process's side: plays the whole game in <paramref name="folder"/> and ends with one line,

@@ -222,12 +222,26 @@ public sealed class NavigationController : Behaviour
     }
 
     // A walker keeping clear steps no nearer to a wall than its body, unless it already stands
-    // nearer (a push): then no nearer than it stands. Refused, it keeps the free axis, else stays.
+    // nearer (a push): then no nearer than it stands. Refused, the step is pushed back off the
+    // walls it came too near (as a body slides along a wall, keeping its pace: a hair off a one-cell
+    // door's middle line, it slid in by that hair a step), else it keeps the free axis, else stays.
     private static Vector3 KeepBodyOff(NavGrid grid, Vector3 pos, Vector3 delta, float body)
     {
         if (!(body > 0f)) return delta;
-        var floor = MathF.Min(body, grid.PointClearance(pos, body)) - 1e-3f;
+        var own = MathF.Min(body, grid.PointClearance(pos, body));
+        var floor = own - 1e-3f;
         if (grid.PointClearance(pos + delta, body) >= floor) return delta;
+        var pushed = pos + delta;
+        for (var i = 0; i < 3 && grid.NearestBlockedPoint(pushed, own, out var wall); i++)
+        {
+            var away = new Vector3(pushed.X - wall.X, 0f, pushed.Z - wall.Z);
+            var d = away.Length();
+            if (d < 1e-5f) break;
+            pushed = wall + away * (own / d);
+        }
+        var step = pushed - pos;
+        if (step.LengthSquared() <= delta.LengthSquared() * 2f && Walkable(grid, pushed) && grid.PointClearance(pushed, body) >= floor)
+            return new Vector3(step.X, delta.Y, step.Z);
         var x = new Vector3(delta.X, 0f, 0f);
         if (x != Vector3.Zero && grid.PointClearance(pos + x, body) >= floor) return x;
         var z = new Vector3(0f, 0f, delta.Z);

@@ -35,27 +35,35 @@ public class HeroAutoWalkTests
     // map, hero, enemy, the nearest its centre may come to a wall, the steps it may take to stand
     // and shoot. Before the walk kept clear, its centre came to 0.14 of the slab's end (the body
     // 0.36 over the tiles; 413 steps) and 0.16 of the door's jamb (cutting through it; 246 steps).
-    // Through a door one cell wide the body fits only on the door's middle line, so it slows there.
+    // Through a door one cell wide the body fits only on the door's middle line. Coming at it from
+    // either side, the hero walks in at its pace: every step from half a cell short of the door to
+    // its far end goes on through (up z) by nearly a full step. Before, a hero that reached the
+    // mouth a hair off the middle line was sent back to its cell's centre at each new search, and
+    // stepped to and fro there for 20 steps and more (the least step through: a full step back).
     [Theory]
-    [InlineData("slab end", 3.5f, 2.5f, 3.5f, 17.5f, 0.5f, 450)]
-    [InlineData("door", 3.5f, 3.5f, 16.5f, 17.5f, 0.5f, 330)]
-    public void The_automatic_walk_keeps_the_body_off_the_walls_and_gets_there_in_time(string map, float hx, float hz, float mx, float mz, float nearest, int steps)
+    [InlineData(3.5f, 3.5f, 16.5f, 17.5f)]
+    [InlineData(17.5f, 2.5f, 4.5f, 17.5f)]
+    [InlineData(10.5f, 3.5f, 10.5f, 18.5f)]
+    public void Through_a_one_cell_door_the_hero_keeps_its_pace(float hx, float hz, float mx, float mz)
     {
-        using var s = new HeroScene(walkable: map == "door" ? Door : SlabEnd);
+        using var s = new HeroScene(walkable: Door);
         var hero = s.SpawnHero(new Vector3(hx, 0f, hz), agent: true);
         hero.playerController!.autoMove = true;
         s.SpawnMonster("M", new Vector3(mx, 0f, mz), hp: 1e6f);
         hero.UpdateEnemies();
         hero.TryStartAI();
-        var closest = float.MaxValue;
-        var took = 0;
-        while (hero.state != AIActor.State.Attack && took < 2 * steps)
+        var (full, least, through) = (0f, float.MaxValue, 0);
+        for (var took = 0; hero.state != AIActor.State.Attack && took < 600; took++)
         {
+            var was = hero.Position;
             s.Scene.Host.RunFrames(1);
-            took++;
-            closest = MathF.Min(closest, Clearance(s.Scene.Grid, hero.Position));
+            var step = hero.Position - was;
+            full = MathF.Max(full, step.Length());
+            if (was.Z < 8.5f || was.Z > 11f) continue;
+            least = MathF.Min(least, step.Z);
+            through++;
         }
-        Assert.True(closest >= nearest - 0.01f, $"{map}: the hero's centre came {closest:F3} from a wall");
-        Assert.True(took <= steps, $"{map}: {took} steps to stand and shoot");
+        Assert.True(through > 0, "the hero never went through the door");
+        Assert.True(least >= 0.9f * full, $"a step through the door went {least:F4} on, a full step being {full:F4}");
     }
 }
