@@ -17,10 +17,11 @@ public static partial class LobbyTemplates
     public const string ProgressKey = "MainMenu_ChapterProgress";
     /// <summary>
     /// The chapter panel's stage line ("Stage 1 / 30"), in the panel's units: the side columns of
-    /// a wide window (and of a tall narrow one) leave the panel about 0.59 of its size, where kana
-    /// and ideographs, whose letters fill less of the line than Latin ones, need this to read at 14 px.
+    /// a wide window (and of a tall narrow one) leave the panel about 0.54 of its size (the round
+    /// buttons stand a little further in, beside the wide squares), where kana and ideographs, whose
+    /// letters fill less of the line than Latin ones, need this to read at 14 px (at 32 they were 13.8 px).
     /// </summary>
-    public const float ProgressSize = 32f;
+    public const float ProgressSize = 33f;
     public const string WorldMapKey = "MainMenu_WorldMap";
 
     /// <summary>The difficulty's pill under the chapter's picture ("Normal"), in the panel's units.</summary>

@@ -48,6 +48,13 @@ public sealed class LobbySweepTests : IDisposable
         Frames(1);
         CloseAssetError();
         Frames(30);
+        // The popups the lobby opens on its own at the start (the event's rewards) are closed first,
+        // as a player would: a tap on the chapter card under them answered with the reward's item.
+        for (var i = 0; i < 4 && PagesShown().Any(); i++)
+        {
+            WaitForNetwork();
+            Back();
+        }
         var menu = MainMenu.Instance!;
         var faults = new List<string>();
         // The start button leaves the lobby: it is tapped on its own, last.

@@ -192,7 +192,9 @@ public sealed class UI_Button_SpecialEvent_Main : Behaviour
         if (scale <= 0f || box.LocalSize.X <= 0f) return true;
         var full = text.FontSize * scale;
         var least = MathF.Max(text.MinFontSize * scale, full - MathF.Floor(MathF.Max(0f, full - LobbyButtonTemplates.NameReadablePixels)));
-        return renderer.MeasureText(RichText.Strip(text.Text), least).X <= box.LocalSize.X * scale + 0.5f;
+        // (no slack: the label itself steps a pixel smaller for a line a fraction too wide, as
+        // "Осталось дней: 12" did at 9.3 px on a 450-wide square)
+        return renderer.MeasureText(RichText.Strip(text.Text), least).X <= box.LocalSize.X * scale;
     }
 
     /// <summary>

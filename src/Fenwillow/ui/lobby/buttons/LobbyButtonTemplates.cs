@@ -49,10 +49,11 @@ public sealed class LobbyButtonSet
 public static class LobbyButtonTemplates
 {
     /// <summary>
-    /// An entry's tile: as wide as the side room holds at the entries' scale (a long word such as
-    /// "Новогодняя" stands whole on a line there), as tall as the round buttons' step.
+    /// An entry's tile: wide enough that a word of nine letters ("Missionen", "Événement", "Превосход.")
+    /// stands whole on a line of its name at 14 px on a 450 × 800 window, where the entries are drawn at
+    /// 0.47 (at 132 units "Diamants" and "Бонусные" were cut); as tall as the round buttons' step.
     /// </summary>
-    public static readonly Vector2 ButtonSize = new(132, 112);
+    public static readonly Vector2 ButtonSize = new(176, 112);
     /// <summary>
     /// The cell of an entry in the round buttons' look (World, Mini Shop): the ring, then the foot of
     /// its countdown plate, then its name in up to two lines of <see cref="RoundNameRoomSize"/>.
@@ -81,8 +82,11 @@ public static class LobbyButtonTemplates
     /// its caption; as tall as the name's lines (two at least), so the square grows with its name.
     /// </summary>
     public static readonly Color NameBandFill = new(14, 16, 28, 235);
-    /// <summary>The room over the band for the square's glyph, under the frame's rim, and the glyph's size.</summary>
-    public const float GlyphRoom = 50f, GlyphSize = 40f, Rim = 4f;
+    /// <summary>
+    /// The room over the band for the square's glyph, under the frame's rim, and the glyph's size:
+    /// 24 px on a 450 × 800 window (at 40 units it read as a dot, not an icon).
+    /// </summary>
+    public const float GlyphRoom = 60f, GlyphSize = 52f, Rim = 4f;
     /// <summary>
     /// How far a square's name keeps in from its band's sides (drawn to the frame's outer edge, as
     /// "Событие" was on a 450 × 1000 window, it reads as cut off), in window pixels; and the

@@ -16,8 +16,8 @@ public sealed class LobbyLayout : Behaviour
     public float bottomReserved { get; set; } = 150f;
     /// <summary>The footer: the side columns' entries and the roulette may reach down to its top edge.</summary>
     public RectTransform? footer { get; set; }
-    /// <summary>Room kept free at the sides for the columns of lobby buttons.</summary>
-    public float sideReserved { get; set; } = 104f;
+    /// <summary>Room kept free at the sides for the columns of round buttons (their rings and names about <see cref="columnEdge"/>).</summary>
+    public float sideReserved { get; set; } = 112f;
     public Vector2 panelSize { get; set; } = new(520, 480);
     public Vector2 startSize { get; set; } = new(440, 120);
     public float gap { get; set; } = 44f;
@@ -31,7 +31,11 @@ public sealed class LobbyLayout : Behaviour
     /// ("Évènements") keeps to its own column on a wide window.
     /// </summary>
     public float columnStep { get; set; } = 108f;
-    public float columnEdge { get; set; } = 54f;
+    /// <summary>
+    /// The outer column's middle, from the window's side: the entry squares' half width at the
+    /// entries' scale and a little more, so the wide squares stand whole inside the window.
+    /// </summary>
+    public float columnEdge { get; set; } = 70f;
 
     /// <summary>
     /// The columns of entry buttons (each a clipped, scrolling view over a column stacking only its
@@ -74,29 +78,59 @@ public sealed class LobbyLayout : Behaviour
         if (rt == null || chapterPanel == null || startButton == null) return;
         var size = rt.LocalSize;
         IsWide = size.X > size.Y;
-        SideColumns = Math.Max(PlaceColumn(leftButtons, leftEntries, size, left: true), PlaceColumn(rightButtons, rightEntries, size, left: false));
-        var room = MiddleRoom(size, SideColumns);
-        if (room.X <= 0 || room.Y <= 0) return;
-        var centre = new Vector2(size.X / 2f, MiddleFloor + room.Y / 2f);
-        var need = MiddleNeed(IsWide);
+        (_leftReach, _rightReach, _entriesTop) = (0f, 0f, float.NegativeInfinity);
+        var leftColumns = PlaceColumn(leftButtons, leftEntries, size, left: true);
+        var rightColumns = PlaceColumn(rightButtons, rightEntries, size, left: false);
+        SideColumns = Math.Max(leftColumns, rightColumns);
+        var high = size.Y - topReserved;
+        var roomY = high - MiddleFloor;
         Vector2 panelAt, startAt;
+        float startScale;
         if (IsWide)
         {
-            Scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
+            // Each side keeps its own columns: the panel stands beside the left ones, START beside the right.
+            var leftSide = MathF.Max(Reserved(leftColumns), _leftReach);
+            var rightSide = MathF.Max(Reserved(rightColumns), _rightReach);
+            var roomX = size.X - leftSide - rightSide;
+            if (roomX <= 0 || roomY <= 0) return;
+            var need = MiddleNeed(wide: true);
+            var centre = new Vector2(leftSide + roomX / 2f, MiddleFloor + roomY / 2f);
+            Scale = startScale = MathF.Min(1f, MathF.Min(roomX / need.X, roomY / need.Y));
             var left = centre.X - need.X * Scale / 2f;
             panelAt = new Vector2(left + panelSize.X * Scale / 2f, centre.Y);
             startAt = new Vector2(left + (panelSize.X + gap + startSize.X / 2f) * Scale, centre.Y - (panelSize.Y - startSize.Y) * Scale / 2f + 20f * Scale);
         }
         else
         {
-            Scale = MathF.Min(1f, MathF.Min(room.X / need.X, room.Y / need.Y));
-            var bottom = centre.Y - need.Y * Scale / 2f;
-            startAt = new Vector2(centre.X, bottom + startSize.Y * Scale / 2f);
-            panelAt = new Vector2(centre.X, bottom + (startSize.Y + gap + panelSize.Y / 2f) * Scale);
+            // The panel beside the round buttons, START (narrower) beside the entry squares below
+            // them, a little smaller where it needs to be; the two rise together until the panel's
+            // foot stands a step above the squares, and where the room is too low for that the
+            // panel keeps clear of them at the sides too.
+            var side = Reserved(SideColumns);
+            var entrySide = MathF.Max(side, MathF.Max(_leftReach, _rightReach));
+            if (size.X - 2 * entrySide <= 0 || roomY <= 0) return;
+            var need = MiddleNeed(wide: false);
+            var scale = MathF.Min(1f, MathF.Min((size.X - 2 * side) / panelSize.X, roomY / need.Y));
+            var bottom = MiddleFloor + (roomY - need.Y * scale) / 2f;
+            var clear = _entriesTop + entrySpacing * entryScale;
+            var panelFoot = bottom + (startSize.Y + gap) * scale;
+            if (entrySide > side && panelFoot < clear)
+            {
+                if (clear + panelSize.Y * scale <= high) bottom += clear - panelFoot;
+                else
+                {
+                    scale = MathF.Min(scale, (size.X - 2 * entrySide) / panelSize.X);
+                    bottom = MiddleFloor + (roomY - need.Y * scale) / 2f;
+                }
+            }
+            Scale = scale;
+            startScale = MathF.Min(scale, (size.X - 2 * entrySide) / startSize.X);
+            startAt = new Vector2(size.X / 2f, bottom + startSize.Y * startScale / 2f);
+            panelAt = new Vector2(size.X / 2f, bottom + (startSize.Y + gap + panelSize.Y / 2f) * Scale);
         }
-        Place(chapterPanel, panelAt, panelSize);
-        Place(startButton, startAt, startSize);
-        PlaceRoulette(size, MathF.Min(panelAt.Y - panelSize.Y * Scale / 2f, startAt.Y - startSize.Y * Scale / 2f));
+        Place(chapterPanel, panelAt, panelSize, Scale);
+        Place(startButton, startAt, startSize, startScale);
+        PlaceRoulette(size, MathF.Min(panelAt.Y - panelSize.Y * Scale / 2f, startAt.Y - startSize.Y * startScale / 2f));
     }
 
     // The roulette's rectangle covers the lobby at the pieces' scale, so its own units are the
@@ -225,6 +259,15 @@ public sealed class LobbyLayout : Behaviour
             entries.RefreshCue();
             // The entries stack only their visible buttons: an empty column takes no room from the middle.
             if (column == columns && HasActiveChild(entryColumn)) columns++;
+            // Where they take room (below the round buttons, shown or not, so that a square opening
+            // moves nothing), the middle keeps a step of the column clear of their inner edge.
+            if (column < columns)
+            {
+                var reach = x + (view.SizeDelta.X / 2f + entrySpacing) * entryScale;
+                if (left) _leftReach = MathF.Max(_leftReach, reach);
+                else _rightReach = MathF.Max(_rightReach, reach);
+                _entriesTop = MathF.Max(_entriesTop, top);
+            }
         }
         return buttons.Count == 0 ? 1 : columns;
     }
@@ -287,8 +330,13 @@ public sealed class LobbyLayout : Behaviour
         return fit;
     }
 
-    private Vector2 MiddleRoom(Vector2 size, int columns) =>
-        new(size.X - 2 * (sideReserved + (columns - 1) * columnStep), size.Y - topReserved - MiddleFloor);
+    // The room the side buttons' columns keep at a side.
+    private float Reserved(int columns) => sideReserved + (columns - 1) * columnStep;
+
+    // How far from the window's side each side's column of entries reaches inwards, a step of it
+    // kept clear beside it (their squares touched the chapter card and START), and the
+    // top of the highest column of them.
+    private float _leftReach, _rightReach, _entriesTop;
 
     // Side by side on a wide screen, the panel above the start button on a portrait one.
     private Vector2 MiddleNeed(bool wide) => wide
@@ -311,9 +359,9 @@ public sealed class LobbyLayout : Behaviour
         return false;
     }
 
-    private void Place(RectTransform target, Vector2 centre, Vector2 size)
+    private static void Place(RectTransform target, Vector2 centre, Vector2 size, float scale)
     {
         target.Place(Vector2.Zero, centre, size);
-        target.LocalScale = new Vector3(Scale, Scale, 1f);
+        target.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

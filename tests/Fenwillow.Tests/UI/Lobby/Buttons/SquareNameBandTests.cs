@@ -32,30 +32,7 @@ public sealed class SquareNameBandTests
     public void Every_square_s_name_reads_at_the_lobbys_size_in_its_own_band(GameLanguage language, int width, int height)
     {
         using var hub = new HubFixture(width, height, language);
-        var column = hub.Menu.GameObject.Transform.FindDeep("RightButtons")!;
-        var squares = new List<(string Key, GameObject Square, UIText Label)>();
-        foreach (var key in SquareNameTests.LabelKeys())
-        {
-            var entry = LobbyButtonTemplates.Icon("Square_" + key, column, Vector2.Zero, Vector2.Zero, key, LobbyButtonTemplates.ShopFill, out _, out var label, out _);
-            entry.SetActive(true);
-            squares.Add((key, entry, label));
-        }
-        // The squares whose name shares the square with a caption along its foot.
-        var storage = LobbyButtonTemplates.TemporaryStorage(column, Vector2.Zero, Vector2.Zero);
-        var pass = LobbyButtonTemplates.BattlePass(column, Vector2.Zero, Vector2.Zero);
-        var special = LobbyButtonTemplates.SpecialEvent(column, Vector2.Zero, Vector2.Zero);
-        hub.Rig.Host.RunFrame();
-        GameUtils.I2Format(special.text_name!, "UI_Lobby_Button_Event");
-        foreach (var captioned in new Behaviour[] { storage, pass, special })
-        {
-            captioned.GameObject.SetActive(true);
-            squares.Add((captioned.GameObject.Name, captioned.GameObject, NameOf(captioned.GameObject)));
-        }
-        storage.remainTime!.Text = "23:59:59";
-        special.text_time!.Text = "23:59:59";
-        pass.Text_Level!.Text = "Lv.12";
-        column.GameObject.SetActive(true);
-        for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+        var squares = EverySquareName(hub);
 
         var renderer = hub.Rig.Host.Renderer;
         var draws = ((HeadlessRenderer)renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
@@ -93,6 +70,40 @@ public sealed class SquareNameBandTests
                 faults.Add($"{name} takes {lines.Count} lines: " + string.Join(" / ", lines.Select(l => l.Text)));
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>
+    /// A square for every name the side columns can show, in the right column as a player meets
+    /// them, with the squares whose name shares its square with a caption (storage, pass, event);
+    /// shown and drawn.
+    /// </summary>
+    internal static List<(string Key, GameObject Square, UIText Label)> EverySquareName(HubFixture hub)
+    {
+        var column = hub.Menu.GameObject.Transform.FindDeep("RightButtons")!;
+        var squares = new List<(string Key, GameObject Square, UIText Label)>();
+        foreach (var key in SquareNameTests.LabelKeys())
+        {
+            var entry = LobbyButtonTemplates.Icon("Square_" + key, column, Vector2.Zero, Vector2.Zero, key, LobbyButtonTemplates.ShopFill, out _, out var label, out _);
+            entry.SetActive(true);
+            squares.Add((key, entry, label));
+        }
+        // The squares whose name shares the square with a caption along its foot.
+        var storage = LobbyButtonTemplates.TemporaryStorage(column, Vector2.Zero, Vector2.Zero);
+        var pass = LobbyButtonTemplates.BattlePass(column, Vector2.Zero, Vector2.Zero);
+        var special = LobbyButtonTemplates.SpecialEvent(column, Vector2.Zero, Vector2.Zero);
+        hub.Rig.Host.RunFrame();
+        GameUtils.I2Format(special.text_name!, "UI_Lobby_Button_Event");
+        foreach (var captioned in new Behaviour[] { storage, pass, special })
+        {
+            captioned.GameObject.SetActive(true);
+            squares.Add((captioned.GameObject.Name, captioned.GameObject, NameOf(captioned.GameObject)));
+        }
+        storage.remainTime!.Text = "23:59:59";
+        special.text_time!.Text = "23:59:59";
+        pass.Text_Level!.Text = "Lv.12";
+        column.GameObject.SetActive(true);
+        for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+        return squares;
     }
 
     private static UIText NameOf(GameObject square) => square.GetComponentsInChildren<UIText>().First(t => t.GameObject.GetComponent<SquareName>() != null);
