@@ -101,13 +101,9 @@ public static class ShopTemplates
         var root = UIBuild.PopupRoot(name);
         var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
         UIBuild.Fill(dim, UIBuild.Backdrop);
-        // A phone-wide column, centred on wide screens.
+        // A phone-wide column; on a wide window the page takes its width and height.
         var frame = GameObject.CreateUI("Panel", root.Transform);
-        frame.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
-        frame.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        frame.RectTransform.OffsetMin = new Vector2(-PageWidth / 2, FooterHeight + 6);
-        frame.RectTransform.OffsetMax = new Vector2(PageWidth / 2, -(TopBarHeight + 4));
-        frame.AddComponent<PhoneWidth>().MaxWidth = PageWidth;
+        frame.AddComponent<ShopPageFit>().Apply();
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
