@@ -113,9 +113,10 @@ public class Label : Graphic, IRaycastTarget
         var rect = rt.GetWorldRect();
         var size = FontSize * scale;
         var least = MinFontSize * scale;
-        if (InkMinPixels > 0f && size < InkMinPixels && HasInk())
+        // Held both ways: drawn no smaller, and a best fit shrinks it no further.
+        if (InkMinPixels > 0f && (size < InkMinPixels || least < InkMinPixels) && HasInk())
         {
-            size = InkMinPixels;
+            size = MathF.Max(size, InkMinPixels);
             least = MathF.Max(least, InkMinPixels);
         }
         DrawnFontSize = (_fromChars

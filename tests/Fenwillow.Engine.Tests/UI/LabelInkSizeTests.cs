@@ -38,6 +38,28 @@ public sealed class LabelInkSizeTests
         Assert.Equal(drawn, DrawnSize(label, text), 2);
     }
 
+    // A label drawn above its least size still shrank below it to fit: "クリスマススキンボックス" at 16 px
+    // with a 16 px least came out at 13 px in a narrow cell.
+    [Theory]
+    // text in a box too narrow for it → whether it is held at the least size (else it shrinks below it)
+    [InlineData("クリスマススキンボックス", true)]
+    [InlineData("크리스마스 스킨 상자", true)]
+    [InlineData("Christmas skin box", false)]
+    public void A_best_fit_text_in_hangul_kana_or_ideographs_shrinks_no_further_than_its_least_size(string text, bool held)
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = _renderer });
+        var root = GameObject.CreateUI("Line");
+        root.RectTransform!.SizeDelta = new System.Numerics.Vector2(60, 20);
+        var label = root.AddComponent<Label>();
+        label.FontSize = 18f;
+        label.MinFontSize = 6f;
+        label.BestFit = true;
+        label.InkMinPixels = 14f;
+        var drawn = DrawnSize(label, text);
+        if (held) Assert.Equal(14f, drawn, 2);
+        else Assert.True(drawn < 14f, $"\"{text}\" drawn at {drawn}");
+    }
+
     [Fact]
     public void A_label_whose_text_changes_script_is_sized_for_the_new_text()
     {

@@ -101,13 +101,9 @@ public static class ShopTemplates
         var root = UIBuild.PopupRoot(name);
         var dim = UIBuild.Inset("Dim", root.Transform, 0, FooterHeight, 0, TopBarHeight);
         UIBuild.Fill(dim, UIBuild.Backdrop);
-        // A phone-wide column, centred on wide screens.
+        // A phone-wide column; on a wide window the page takes its width and height.
         var frame = GameObject.CreateUI("Panel", root.Transform);
-        frame.RectTransform!.AnchorMin = new Vector2(0.5f, 0f);
-        frame.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
-        frame.RectTransform.OffsetMin = new Vector2(-PageWidth / 2, FooterHeight + 6);
-        frame.RectTransform.OffsetMax = new Vector2(PageWidth / 2, -(TopBarHeight + 4));
-        frame.AddComponent<PhoneWidth>().MaxWidth = PageWidth;
+        frame.AddComponent<ShopPageFit>().Apply();
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
@@ -334,10 +330,10 @@ public static class ShopTemplates
         cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
 
         // Room for two lines at the readable size: "Билет в подземелье" shrank to 11.8 px on one.
-        // A name in kana or ideographs keeps the readable size and wraps; another may shrink for a long
-        // word, as "Набор облика к Рождеству" took three lines at it and left the cell.
+        // A name in Hangul, kana or ideographs keeps its letters as tall as Latin ones and wraps; another
+        // may shrink for a long word, as "Набор облика к Рождеству" took three lines at it and left the cell.
         cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, GoodsNameSize, UIBuild.TextLight);
-        cell.NameMinSizes = (cell.text_name.MinFontSize, UIBuild.ReadableSize);
+        cell.text_name.InkMinPixels = UIBuild.InkLetterPixels;
         var nameRt = cell.text_name.GameObject.RectTransform!;
         nameRt.AnchorMin = new Vector2(0f, 1f);
         nameRt.AnchorMax = new Vector2(1f, 1f);
@@ -363,7 +359,7 @@ public static class ShopTemplates
         // The tags stand under the name's two lines.
         // The limit tag ("Daily 0/5"): the shop is drawn at about 0.6 on a phone, so the tag's words
         // keep 20 units, shrinking a little only for a long one (at 15 they stood 9.4 px tall).
-        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -78), new Vector2(152, 34));
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -TagsTop - 17), new Vector2(152, 34));
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
         cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, UIBuild.InkReadableSize, UIBuild.TextLight);
@@ -371,7 +367,7 @@ public static class ShopTemplates
         ribbon.SetActive(false);
 
         // The package and sale tags take the offer slots' tag size (at 14 and 17 units "Paket" was 8.8 px on a phone).
-        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -78), new Vector2(84, 32));
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -TagsTop - 17), new Vector2(84, 32));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
         var packageText = Label("Text_Package", package.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
         packageText.MinFontSize = ShopOfferTemplates.TagMinSize;
@@ -379,7 +375,7 @@ public static class ShopTemplates
         cell.ribbon_package = package;
         package.SetActive(false);
 
-        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -116), new Vector2(80, 34));
+        var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -TagsTop - 55), new Vector2(80, 34));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
         cell.panel_Sale = sale;
         cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
@@ -396,12 +392,17 @@ public static class ShopTemplates
         return cell;
     }
 
-    /// <summary>The height of a goods cell's name box: two lines at the readable size.</summary>
-    private const float GoodsNameRoom = 54f;
+    /// <summary>
+    /// The height of a goods cell's name box: two lines at the readable size, or of Hangul, kana or
+    /// ideographs held to <see cref="UIBuild.InkLetterPixels"/> on a phone; the tags stand under it.
+    /// </summary>
+    private const float GoodsNameRoom = 58f, TagsTop = 8f + GoodsNameRoom;
 
-    // A package amount shrinks to fit its place no smaller than this: the shop draws a unit at about
-    // two thirds of a pixel on a phone's window, where this still reads.
-    private const float PackageAmountMinSize = 16f;
+    /// <summary>
+    /// A package amount's size, and the least it shrinks to fit its place: the readable size (at 19
+    /// units, shrinking to 16, "X300" and "X20a" were 10–12 px on a phone).
+    /// </summary>
+    private const float PackageAmountSize = UIBuild.ReadableSize, PackageAmountMinSize = UIBuild.ReadableSize;
 
     /// <summary>
     /// The package's contents: a band of four places over the lower part of the art, under the cover;
@@ -430,7 +431,7 @@ public static class ShopTemplates
             image.RaycastTarget = false;
             cell.itemList.Add(place);
             cell.imgList.Add(image);
-            var count = Label("Text_Count", place.Transform, 0, 0, 0, 0, 19f, UIBuild.TextLight);
+            var count = Label("Text_Count", place.Transform, 0, 0, 0, 0, PackageAmountSize, UIBuild.TextLight);
             count.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 0.44f);
             count.MinFontSize = PackageAmountMinSize;
             cell.textList.Add(count);

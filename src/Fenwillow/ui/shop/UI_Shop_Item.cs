@@ -47,12 +47,6 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
     public Image? img_BG { get; set; }
     public UIText? text_name { get; set; }
 
-    /// <summary>
-    /// The least sizes of the name, for one in kana, hangul or ideographs and for any other (null:
-    /// the name keeps its own). A name written without spaces would rather shrink to one line than
-    /// wrap between its characters: held at its least size, a long one takes two lines.
-    /// </summary>
-    public (float Other, float Ink)? NameMinSizes { get; set; }
     public GameObject? image_ribbon_leftTop { get; set; }
     public UIText? text_ribbon_leftTop { get; set; }
     public GameObject? ribbon_package { get; set; }
@@ -193,11 +187,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             if (view is View.Sale or View.HotSale && shown.UseGoodsType == 3) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(SaleDiamondIconScale);
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
-        if (text_name != null)
-        {
-            GameUtils.I2Format(text_name, shown.NameText_Key);
-            if (NameMinSizes is { } least) text_name.MinFontSize = text_name.Text.Any(c => TextWidths.IsWide(c)) ? least.Ink : least.Other;
-        }
+        if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
         ribbon_package?.SetActive(shown.PackageType == 1);
         if (DrawsPrice(view, shown.UseGoodsType)) DrawPrice(shown);
         DrawRibbon(shown, view == View.HotSale ? _hotSaleItem?.buyItemData : null);

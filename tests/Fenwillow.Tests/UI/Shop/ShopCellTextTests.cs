@@ -33,6 +33,7 @@ public sealed class ShopCellTextTests
         var shop = rig.OpenShop();
         var faults = new List<string>();
         var seen = new HashSet<string>();
+        var counts = 0;
         void CheckCellsInView()
         {
             rig.Host.RunFrames(2);
@@ -53,10 +54,20 @@ public sealed class ShopCellTextTests
                     faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !box.Contains(l.Bounds.Min) || !box.Contains(l.Bounds.Max))
                         .Select(l => $"{key}: \"{l.Text}\" leaves its cell"));
                 }
+                // A package's amounts under its goods' pictures ("X300" was 11.9 px on a phone).
+                if (cell is UI_Shop_PackageItem package)
+                    foreach (var count in package.textList.Where(t => t.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(t.Text)))
+                    {
+                        counts++;
+                        var place = count.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                        faults.AddRange(ScreenChecks.BelowReadable(count).Select(f => $"{key}: amount {f}"));
+                        faults.AddRange(ScreenChecks.TextOutsideRoom(count, draws, "its place", place).Select(f => $"{key}: amount {f}"));
+                    }
             }
         }
         shop.WalkEveryTab(rig.Core.GetLocalizedShopTabList(), CheckCellsInView);
         Assert.True(seen.Count >= 10, $"{seen.Count} cells seen");
+        Assert.True(counts >= 3, $"{counts} package amounts seen");
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}, {(korean ? "Korean" : "global")} shop:\n" + string.Join("\n", faults.Distinct()));
     }
 
