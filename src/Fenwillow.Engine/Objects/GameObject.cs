@@ -196,7 +196,27 @@ public sealed partial class GameObject
         if (wasActive != isActive) Lifecycle.OnHierarchyActiveChanged(this, isActive);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Maker<T>.Make());
+
+    // Components are made by type through a constructor call built once per type and kept here.
+    // A plain generic new T() goes through an activator cache the runtime keeps on the type and
+    // drops at any garbage collection: the first component of a type made after a collection
+    // then cost 224 bytes more, which showed as a stray allocation mid-fight.
+    private static class Maker<T> where T : Component, new()
+    {
+        internal static readonly Func<T> Make = Build();
+
+        private static Func<T> Build()
+        {
+            var constructor = typeof(T).GetConstructor(Type.EmptyTypes)!;
+            var method = new System.Reflection.Emit.DynamicMethod(
+                "Make" + typeof(T).Name, typeof(T), Type.EmptyTypes, typeof(T).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(System.Reflection.Emit.OpCodes.Newobj, constructor);
+            il.Emit(System.Reflection.Emit.OpCodes.Ret);
+            return method.CreateDelegate<Func<T>>();
+        }
+    }
 
     public Component AddComponent(Component component)
     {

@@ -402,9 +402,7 @@ public sealed class ActorMarkManager : Behaviour
         return overlay;
     }
 
-    // Each kind made by its own constructor, not by a generic new(): that one goes through a cache
-    // the runtime keeps for the type and lets any collection drop, so the first bubble made after a
-    // collection cost 224 bytes more than the rest.
+    // The kind of overlay is picked by its pool's name.
     private static SpeechBubble MakeOverlay(string name) => name switch
     {
         EmoticonName => new EmoticonPrefab(),
