@@ -536,10 +536,7 @@ public static partial class Physics
             if (inGrid && (marks & (Aside | Refile)) == 0)
             {
                 // Within the same cells (most steps of most colliders) nothing in the grid changes.
-                if (x0 == info.CellX0 && z0 == info.CellZ0 && x1 == shape.CellX1 && z1 == shape.CellZ1) continue;
-                // A small body (a shot, a monster's body) stepping from one cell into the next.
-                if (x0 == x1 && z0 == z1 && info.CellX0 == shape.CellX1 && info.CellZ0 == shape.CellZ1) MoveOneCell(slot, x0, z0);
-                else MoveCells(slot, x0, z0, x1, z1);
+                if (x0 != info.CellX0 || z0 != info.CellZ0 || x1 != shape.CellX1 || z1 != shape.CellZ1) MoveCells(slot, x0, z0, x1, z1);
                 continue;
             }
             RemoveFromCells(slot);
@@ -610,31 +607,6 @@ public static partial class Physics
         _minCellZ = Math.Min(_minCellZ, z0);
         _maxCellX = Math.Max(_maxCellX, x1);
         _maxCellZ = Math.Max(_maxCellZ, z1);
-    }
-
-    /// <summary>
-    /// Moves a collider that sits in one cell into another single cell: what <see cref="MoveCells"/>
-    /// does for such a move (leave the old cell, then join the new one as its only entry), without
-    /// the walk over kept entries that only a range of several cells needs.
-    /// </summary>
-    private static void MoveOneCell(int slot, int x, int z)
-    {
-        ref var entryCell = ref CellEntry(slot, 0);
-        var old = entryCell!;
-        entryCell = null;
-        old.RemoveAt(AtEntry(slot, 0));
-        if (old.Count == 0 && old.GivenBack) DropCell(old);
-        ref var info = ref _slotInfo[slot];
-        ref var shape = ref _slotShapes[slot];
-        (info.CellX0, info.CellZ0, shape.CellX1, shape.CellZ1) = (x, z, x, z);
-        var key = Key(x, z);
-        if (!Cells.TryGetValue(key, out var cell)) Cells.Add(key, cell = NewCell(key));
-        entryCell = cell;
-        cell.Add(slot, 0);
-        _minCellX = Math.Min(_minCellX, x);
-        _minCellZ = Math.Min(_minCellZ, z);
-        _maxCellX = Math.Max(_maxCellX, x);
-        _maxCellZ = Math.Max(_maxCellZ, z);
     }
 
     /// <summary>
