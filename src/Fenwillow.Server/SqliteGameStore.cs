@@ -12,7 +12,7 @@ namespace Fenwillow.Server;
 /// of its calls is answered; the sync of one group runs while the next runs its calls. Reading
 /// tries run on connections kept open with their prepared commands (<see cref="TakeReader"/>).
 /// </summary>
-internal sealed partial class SqliteGameStore : GameStore
+internal sealed class SqliteGameStore : GameStore
 {
     private readonly string _connection;
     private readonly CommitGroup _writers;
@@ -54,34 +54,11 @@ internal sealed partial class SqliteGameStore : GameStore
     }
 
     /// <summary>Syncs the WAL to disk: every frame written to it so far, the last commit's among them.</summary>
-    private void SyncLog() => SyncData(_wal);
-
-    /// <summary>
-    /// Syncs a file's contents to disk, and its size when that changed, but not its times: on Linux
-    /// through <c>fdatasync</c>, as SQLite syncs its own files. A full sync also wrote the inode's
-    /// new modification time, which costs the file system's journal a commit every time; the WAL,
-    /// written over in place once it restarts, mostly keeps its size. Throws when the sync fails,
-    /// so no call of the group is answered as stored.
-    /// </summary>
-    internal static void SyncData(string path)
+    private void SyncLog()
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        if (!OperatingSystem.IsLinux())
-        {
-            file.Flush(flushToDisk: true);
-            return;
-        }
-        while (FileDataSync(file.SafeFileHandle) != 0)
-        {
-            int error = System.Runtime.InteropServices.Marshal.GetLastPInvokeError();
-            if (error != Eintr) throw new IOException($"Could not sync {path} to disk (error {error}).", error);
-        }
+        using var wal = new FileStream(_wal, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        wal.Flush(flushToDisk: true);
     }
-
-    private const int Eintr = 4;
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "fdatasync", SetLastError = true)]
-    private static partial int FileDataSync(Microsoft.Win32.SafeHandles.SafeFileHandle file);
 
     public override long WriteCommits => _writers.Commits;
 

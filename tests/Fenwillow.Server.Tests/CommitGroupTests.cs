@@ -359,28 +359,6 @@ public sealed class CommitGroupTests : IDisposable
         Assert.Equal(3, group.Run((c, t) => { Insert(c, t, 3); return 3; }));
     }
 
-    // The WAL's sync answers a group only when the disk took it: a file it cannot sync (a device
-    // without a disk behind it, a file gone) fails the group instead of passing for stored.
-    [Theory]
-    [InlineData("log", null)]
-    [InlineData("/dev/null", typeof(IOException))]
-    [InlineData("gone", typeof(FileNotFoundException))]
-    public void The_logs_sync_fails_loudly_where_the_disk_did_not_take_it(string name, Type? failure)
-    {
-        if (failure == typeof(IOException) && !OperatingSystem.IsLinux()) return;
-        var path = Path.IsPathRooted(name) ? name : Path.Combine(_folder, name);
-        if (name == "log") File.WriteAllBytes(path, [1, 2, 3]);
-
-        var thrown = Record.Exception(() => SqliteGameStore.SyncData(path));
-
-        if (failure is null)
-        {
-            Assert.Null(thrown);
-            Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path));
-        }
-        else Assert.IsType(failure, thrown);
-    }
-
     [Fact]
     public async Task Writers_side_by_side_on_a_server_lose_no_acknowledged_write_across_a_restart()
     {
