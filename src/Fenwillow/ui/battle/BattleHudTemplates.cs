@@ -448,8 +448,23 @@ public static class BattleHudTemplates
             key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9 ? ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
     }
 
-    /// <summary>The smallest size of a skill button's name: 10 px at a 450-wide window's scale.</summary>
+    /// <summary>The interface's scale on the narrowest window players use (450 wide).</summary>
+    private const float NarrowScale = 450f / 720f;
+
+    /// <summary>The size of a skill button's name: a 14 px line at a 450-wide window's scale.</summary>
+    public const float SkillNameSize = 22.5f;
+
+    /// <summary>
+    /// The smallest size a long Latin or Cyrillic name shrinks to when no two lines of its button's
+    /// room hold it ("Рассекатель ветра"): 10 px at a 450-wide window's scale.
+    /// </summary>
     public const float SkillNameMinSize = 16f;
+
+    /// <summary>
+    /// The size a name in Hangul, kana or ideographs is drawn at on a 450-wide window: held to
+    /// <see cref="UIBuild.InkLetterPixels"/> so its letters stand as tall as Latin ones.
+    /// </summary>
+    public static float SkillNameInkSize => UIBuild.InkLetterPixels / NarrowScale;
 
     /// <summary>The name of the band object behind a skill button's name.</summary>
     public const string SkillNameBandName = "NameBand";
@@ -472,16 +487,18 @@ public static class BattleHudTemplates
         cd.RaycastTarget = false;
         icon.Image_Cooldown = cd;
         icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
-        // The name across the button's foot, never below the readable minimum at a 450-wide window
-        // (a small button's name was 7.5 px there): two lines before it shrinks, a long word cut.
-        var nameSize = MathF.Max(SkillNameMinSize, size * 0.15f);
-        var nameBox = new Vector2(size + 8f, nameSize * 2.5f);
+        // The name across the button's foot, never below the readable line at a 450-wide window
+        // (a small button's name was 7.5 px there, "회복 키트" 9 px letters): two lines before it
+        // shrinks, a long word cut. The room holds two lines at the size Hangul is held to.
+        var nameSize = MathF.Max(SkillNameSize, size * 0.15f);
+        var nameBox = new Vector2(size + 8f, TextLayout.BlockHeight(2, MathF.Max(nameSize, SkillNameInkSize)) + 4f);
         // A dark band under the name: light letters straight on a pale icon or the rim could not be read.
         var band = UIBuild.Rect(SkillNameBandName, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, nameBox.Y / 2f + 4f), nameBox);
         UIBuild.Fill(band, SkillNameBand, UIBuild.ButtonShape).RaycastTarget = false;
         icon.Text_SkillName = HudBuild.Label("Text_SkillName", band.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, nameBox, nameSize, UIBuild.TextLight);
         icon.Text_SkillName.Wrap = true;
         icon.Text_SkillName.MinFontSize = SkillNameMinSize;
+        icon.Text_SkillName.InkMinPixels = UIBuild.InkLetterPixels;
         icon.Text_SkillName.BreakLongWords = true;
         cd.GameObject.SetActive(false);
         icon.Text_Cooldown.GameObject.SetActive(false);

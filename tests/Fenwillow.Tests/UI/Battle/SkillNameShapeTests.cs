@@ -49,4 +49,60 @@ public sealed class SkillNameShapeTests
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
     }
+
+    // In Korean on a phone "회복 키트" and "대지의 창" under the set's slots drew 8-9 px letters, the
+    // locked slots' "Lv 10" and the potions' counts stood under the readable line as well.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_skill_name_lock_level_and_potion_count_draws_its_letters_at_the_readable_size(GameLanguage language, int width, int height)
+    {
+        LocalizationService.CurrentLanguage = language;
+        LocalizationService.Reload();
+        try
+        {
+            using var f = new HudFixture(width, height);
+            var bar = f.Bar;
+            bar.GameObject.SetActive(true);
+            bar.SpecialSkillSet!.SetActive(true);
+            bar.PotionSet!.SetActive(true);
+            var buttons = bar.SkillIconList.Concat(bar.SpecialSkillIconList).Select(b => b!).ToList();
+            var faults = new List<string>();
+            foreach (var key in NameKeys(language))
+            {
+                foreach (var button in buttons) button.SetSkillWithoutLevel(new Data_HeroSkill { Text_NameKey = key });
+                f.Host.RunFrames(2);
+                foreach (var button in buttons)
+                {
+                    var name = button.Text_SkillName!;
+                    // A long Latin or Cyrillic name no two lines of a small button hold may shrink; Hangul, kana and ideographs are held.
+                    if (name.DrawnFontSize < name.FontSize - 0.01f && !RichText.Strip(name.Text).Any(c => TextWidths.IsWide(c))) continue;
+                    faults.AddRange(ScreenChecks.BelowReadable(name).Select(x => $"{button.GameObject.Name}: {x}"));
+                }
+            }
+            // The locks and counts: each slot locked at its opening level, the potions holding few and many.
+            for (var i = 0; i < bar.SkillIconList.Length; i++)
+            {
+                bar.SetSkillLock(i, true);
+                GameUtils.I2Format(bar.Text_SkillLock[i]!, "UI_SkillSlot_OpenLevel", Math.Max(10, SkillSetEditor.SlotOpenLevel(i)));
+            }
+            foreach (var count in new[] { "2", "99" })
+            {
+                foreach (var text in bar.Text_PotionCount) text!.Text = count;
+                f.Host.RunFrames(2);
+                var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame;
+                foreach (var label in bar.Text_SkillLock.Concat(bar.Text_PotionCount).Select(l => l!))
+                {
+                    var where = $"{label.Transform.Parent!.Parent!.GameObject.Name}/{label.GameObject.Name}";
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(x => $"{where}: {x}"));
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its button", label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect()).Select(x => $"{where}: {x}"));
+                }
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            LocalizationService.Reload();
+        }
+    }
 }
