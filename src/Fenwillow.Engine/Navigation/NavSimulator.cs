@@ -60,6 +60,10 @@ public static class NavSimulator
     private static int _columns, _rows;
     private static int[] _cellStart = [], _agentCell = [], _placeOf = [];
     private static bool[] _cellStale = [];
+    // _cellMoved[c]: an agent of cell c has been marked stale since the build, so its copy may
+    // stand outside the cell. _placedNowhere: some copy of the build is not a finite position.
+    private static bool[] _cellMoved = [];
+    private static bool _placedNowhere;
     private static Seen[] _seen = [];
     // Whether _placeOf holds the places of the current build (not yet while it counts).
     private static bool _placed;
@@ -105,7 +109,7 @@ public static class NavSimulator
         {
             _stale[i] = true;
             var c = _agentCell[i];
-            if ((uint)c < (uint)_cellStale.Length) _cellStale[c] = true;
+            if ((uint)c < (uint)_cellStale.Length) _cellStale[c] = _cellMoved[c] = true;
         }
     }
 
@@ -145,14 +149,9 @@ public static class NavSimulator
         if (self.TimeHorizon <= 0f) return Limit(preferred, self);
         Build();
         var velocity = preferred;
-        var reach = self.Radius + _maxRadius + (_maxSpeed + self.Speed) * self.TimeHorizon;
         var here = new Vector2(position.X, position.Z);
         var mine = new Vector2(preferred.X, preferred.Z);
         var steer = Vector2.Zero;
-        var stepKey = NavAgent.StepKey;
-        var reachSq = reach * reach;
-        var selfIndex = self.SimIndex;
-        var mask = self.CollidesWith;
         var selfRadius = self.Radius;
         var selfId = self.InstanceId;
         var horizon = self.TimeHorizon;
@@ -160,44 +159,7 @@ public static class NavSimulator
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
         var cap = Math.Min(_maxNeighbours, nearIndex.Length);
         if (cap == 0) return Limit(velocity, self);
-        // Keep the nearest within reach (distance, then join order), sorted by insertion into a
-        // buffer of the cap's size, looking through rings of cells outward from the agent's and
-        // stopping once no cell farther out can hold anyone nearer than the last kept.
-        var count = 0;
-        var limitSq = reachSq;
-        var cell = _cell;
-        var cx = CellOf(position.X - _originX);
-        var cz = CellOf(position.Z - _originZ);
-        var (starts, seen, cellStale) = (_cellStart, _seen, _cellStale);
-        for (var r = 0; ; r++)
-        {
-            if (r > 0)
-            {
-                var gap = MathF.Min(
-                    MathF.Min(position.X - _originX - (cx - r + 1) * cell, _originX + (cx + r) * cell - position.X),
-                    MathF.Min(position.Z - _originZ - (cz - r + 1) * cell, _originZ + (cz + r) * cell - position.Z));
-                if (gap > reach || (count == cap && nearDistance[cap - 1] < gap * gap)) break;
-            }
-            if (cx - r < 0 && cz - r < 0 && cx + r >= _columns && cz + r >= _rows && r > 0) break;
-            int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, _columns - 1);
-            int za = Math.Max(cz - r, 0), zb = Math.Min(cz + r, _rows - 1);
-            for (var gx = xa; gx <= xb; gx++)
-            {
-                var edge = gx == cx - r || gx == cx + r;
-                for (var gz = za; gz <= zb; gz++)
-                {
-                    // Inside the ring only its edge is new.
-                    if (!edge && gz != cz - r && gz != cz + r)
-                    {
-                        if (gz < cz + r) gz = cz + r - 1;
-                        continue;
-                    }
-                    var c = gz * _columns + gx;
-                    if (cellStale[c]) CopyStale(c, selfIndex, stepKey);
-                    count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
-                }
-            }
-        }
+        var count = Nearest(self, position, ReachOf(self), cap);
         for (var k = 0; k < count; k++)
         {
             var j = nearIndex[k];
@@ -226,6 +188,92 @@ public static class NavSimulator
         }
         velocity += new Vector3(steer.X, 0f, steer.Y);
         return Limit(velocity, self);
+    }
+
+    /// <summary>How far off another agent may stand and still be heeded by <paramref name="self"/> this step (after the build).</summary>
+    private static float ReachOf(NavAgent self) => self.Radius + _maxRadius + (_maxSpeed + self.Speed) * self.TimeHorizon;
+
+    /// <summary>
+    /// Fills the buffer with the nearest (at most <paramref name="cap"/>, at least 1) of the others
+    /// <paramref name="self"/> heeds from <paramref name="position"/> within <paramref name="reach"/>,
+    /// nearest first; returns how many.
+    /// </summary>
+    private static int Nearest(NavAgent self, Vector3 position, float reach, int cap)
+    {
+        var stepKey = NavAgent.StepKey;
+        var reachSq = reach * reach;
+        var selfIndex = self.SimIndex;
+        var mask = self.CollidesWith;
+        var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
+        var here = new Vector2(position.X, position.Z);
+        // Keep the nearest within reach (distance, then join order), sorted by insertion into a
+        // buffer of the cap's size, looking through rings of cells outward from the agent's and
+        // stopping once no cell farther out can hold anyone nearer than the last kept.
+        var count = 0;
+        var limitSq = reachSq;
+        var cell = _cell;
+        var cx = CellOf(position.X - _originX);
+        var cz = CellOf(position.Z - _originZ);
+        var (starts, seen, cellStale, cellMoved) = (_cellStart, _seen, _cellStale, _cellMoved);
+        var cull = !_placedNowhere;
+        // What the float rounding of a cell's edges and of an agent's filing may take off the
+        // distance to a cell, with room to spare.
+        var margin = 1e-4f * (cell + MathF.Abs(position.X) + MathF.Abs(position.Z) + MathF.Abs(_originX) + MathF.Abs(_originZ));
+        for (var r = 0; ; r++)
+        {
+            if (r > 0)
+            {
+                var gap = MathF.Min(
+                    MathF.Min(position.X - _originX - (cx - r + 1) * cell, _originX + (cx + r) * cell - position.X),
+                    MathF.Min(position.Z - _originZ - (cz - r + 1) * cell, _originZ + (cz + r) * cell - position.Z));
+                if (gap > reach || (count == cap && nearDistance[cap - 1] < gap * gap)) break;
+            }
+            if (cx - r < 0 && cz - r < 0 && cx + r >= _columns && cz + r >= _rows && r > 0) break;
+            int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, _columns - 1);
+            int za = Math.Max(cz - r, 0), zb = Math.Min(cz + r, _rows - 1);
+            for (var gx = xa; gx <= xb; gx++)
+            {
+                var edge = gx == cx - r || gx == cx + r;
+                for (var gz = za; gz <= zb; gz++)
+                {
+                    // Inside the ring only its edge is new.
+                    if (!edge && gz != cz - r && gz != cz + r)
+                    {
+                        if (gz < cz + r) gz = cz + r - 1;
+                        continue;
+                    }
+                    var c = gz * _columns + gx;
+                    // A cell every one of whose agents lies beyond the limit adds nothing: pass it
+                    // by unless an agent filed there has been read again since (it may stand
+                    // anywhere now) or some agent stands nowhere (a NaN passes every test).
+                    if (!cellMoved[c] && cull)
+                    {
+                        var ox = MathF.Max(MathF.Max(_originX + gx * cell - position.X, position.X - (_originX + (gx + 1) * cell)) - margin, 0f);
+                        var oz = MathF.Max(MathF.Max(_originZ + gz * cell - position.Z, position.Z - (_originZ + (gz + 1) * cell)) - margin, 0f);
+                        if (ox * ox + oz * oz > limitSq) continue;
+                    }
+                    if (cellStale[c]) CopyStale(c, selfIndex, stepKey);
+                    count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The agents <paramref name="self"/> would heed from <paramref name="position"/> now, by index in
+    /// <see cref="AllAgents"/>, nearest first, into <paramref name="into"/> (as many as fit, up to the
+    /// cap); returns how many, with the reach the search used. For checking the search itself.
+    /// </summary>
+    internal static int NeighboursOf(NavAgent self, Vector3 position, Span<int> into, out float reach)
+    {
+        Build();
+        reach = ReachOf(self);
+        var cap = Math.Min(Math.Min(_maxNeighbours, _nearIndex.Length), into.Length);
+        if (cap == 0 || self.SimIndex < 0) return 0;
+        var count = Nearest(self, position, reach, cap);
+        _nearIndex.AsSpan(0, count).CopyTo(into);
+        return count;
     }
 
     /// <summary>
@@ -301,6 +349,7 @@ public static class NavSimulator
         if (_builtFor == key) return;
         _builtFor = key;
         _placed = false;
+        _placedNowhere = false;
         _maxRadius = 0f;
         _maxSpeed = 0f;
         var horizon = 0f;
@@ -364,6 +413,7 @@ public static class NavSimulator
         for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
         _cellStart[cells] = Agents.Count;
         Array.Clear(_cellStale, 0, cells);
+        Array.Clear(_cellMoved, 0, cells);
         _placed = true;
     }
 
@@ -401,6 +451,7 @@ public static class NavSimulator
         var v = a.SeenVelocityAt(stepKey);
         _x[i] = p.X;
         _z[i] = p.Z;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) _placedNowhere = true;
         _vx[i] = v.X;
         _vz[i] = v.Z;
         _radius[i] = a.Radius;
@@ -433,6 +484,7 @@ public static class NavSimulator
         // As many cells as a box over this many agents may take (see Build).
         _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
         _cellStale = new bool[_cellStart.Length];
+        _cellMoved = new bool[_cellStart.Length];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));
