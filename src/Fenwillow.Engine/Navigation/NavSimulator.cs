@@ -11,8 +11,9 @@ namespace Fenwillow.Engine;
 /// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
 /// rebuild, what the search tests (position, layer) a second time in the grid's own order, so a
 /// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
-/// radius or layer changes since is marked (with its cell) and read again from the agent when a
-/// search next walks its cell, so the arrays answer exactly what the agent itself would (its
+/// radius or layer changes since is taken out of its cell into a short list every search reads
+/// first (read again from the agent while marked), wherever it stands now, so the arrays answer
+/// exactly what the agent itself would (its
 /// snapshot takes the placement and velocity the copy already holds unless marked, and a move
 /// or a new velocity after the snapshot marks nothing: the others read the snapshot).
 /// <para>
@@ -55,14 +56,17 @@ public static class NavSimulator
     // The grid of the step's build over the agents' bounding box: the agents of cell c are
     // _seen[_cellStart[c] .. _cellStart[c + 1]), in join order, each with the copy of it a
     // search reads, so a cell's walk reads one run of memory. _placeOf[i] is agent i's place
-    // there; _cellStale[c] is set when an agent of cell c is marked stale.
+    // there.
     private static float _cell = 2f, _originX, _originZ;
     private static int _columns, _rows;
     private static int[] _cellStart = [], _agentCell = [], _placeOf = [];
-    private static bool[] _cellStale = [];
-    // _cellMoved[c]: an agent of cell c has been marked stale since the build, so its copy may
-    // stand outside the cell. _placedNowhere: some copy of the build is not a finite position.
-    private static bool[] _cellMoved = [];
+    // The agents marked stale since the build (they may stand anywhere now): their copies in
+    // the cells take layer 0, so no walk heeds them there, and every search reads them from
+    // _straySeen first. _strayAt[i] is agent i's place there, -1 while it is filed in its cell.
+    private static int[] _strayAt = [];
+    private static Seen[] _straySeen = [];
+    private static int _strayCount;
+    // Some copy of the build is not a finite position.
     private static bool _placedNowhere;
     private static Seen[] _seen = [];
     // Whether _placeOf holds the places of the current build (not yet while it counts).
@@ -108,8 +112,12 @@ public static class NavSimulator
         if ((uint)i < (uint)Agents.Count && (uint)i < (uint)_stale.Length && ReferenceEquals(Agents[i], agent))
         {
             _stale[i] = true;
-            var c = _agentCell[i];
-            if ((uint)c < (uint)_cellStale.Length) _cellStale[c] = _cellMoved[c] = true;
+            if (_placed && _strayAt[i] < 0)
+            {
+                _strayAt[i] = _strayCount;
+                _straySeen[_strayCount++] = _seen[_placeOf[i]];
+                _seen[_placeOf[i]].Layer = 0;
+            }
         }
     }
 
@@ -214,7 +222,16 @@ public static class NavSimulator
         var cell = _cell;
         var cx = CellOf(position.X - _originX);
         var cz = CellOf(position.Z - _originZ);
-        var (starts, seen, cellStale, cellMoved) = (_cellStart, _seen, _cellStale, _cellMoved);
+        var (starts, seen) = (_cellStart, _seen);
+        if (_strayCount > 0)
+        {
+            for (var k = 0; k < _strayCount; k++)
+            {
+                var j = _straySeen[k].Agent;
+                if (j != selfIndex && _stale[j]) Copy(j, stepKey);
+            }
+            count = Search(_straySeen.AsSpan(0, _strayCount), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
+        }
         var cull = !_placedNowhere;
         // What the float rounding of a cell's edges and of an agent's filing may take off the
         // distance to a cell, with room to spare.
@@ -244,15 +261,13 @@ public static class NavSimulator
                     }
                     var c = gz * _columns + gx;
                     // A cell every one of whose agents lies beyond the limit adds nothing: pass it
-                    // by unless an agent filed there has been read again since (it may stand
-                    // anywhere now) or some agent stands nowhere (a NaN passes every test).
-                    if (!cellMoved[c] && cull)
+                    // by, unless some agent stands nowhere (a NaN passes every test).
+                    if (cull)
                     {
                         var ox = MathF.Max(MathF.Max(_originX + gx * cell - position.X, position.X - (_originX + (gx + 1) * cell)) - margin, 0f);
                         var oz = MathF.Max(MathF.Max(_originZ + gz * cell - position.Z, position.Z - (_originZ + (gz + 1) * cell)) - margin, 0f);
                         if (ox * ox + oz * oz > limitSq) continue;
                     }
-                    if (cellStale[c]) CopyStale(c, selfIndex, stepKey);
                     count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
                 }
             }
@@ -311,20 +326,6 @@ public static class NavSimulator
         }
         limitSq = limit;
         return count;
-    }
-
-    /// <summary>Reads again the agents of cell <paramref name="c"/> marked stale, but for the one steering (its own copy is not read).</summary>
-    private static void CopyStale(int c, int self, double stepKey)
-    {
-        var stillStale = false;
-        for (int n = _cellStart[c], end = _cellStart[c + 1]; n < end; n++)
-        {
-            var j = _seen[n].Agent;
-            if (!_stale[j]) continue;
-            if (j == self) stillStale = true;
-            else Copy(j, stepKey);
-        }
-        _cellStale[c] = stillStale;
     }
 
     /// <summary>Whether a neighbour at <paramref name="distanceSq"/> with index <paramref name="index"/> comes before the other.</summary>
@@ -412,8 +413,8 @@ public static class NavSimulator
         // _cellStart[c + 1] is now cell c's start: shift down by one, the last entry the end.
         for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
         _cellStart[cells] = Agents.Count;
-        Array.Clear(_cellStale, 0, cells);
-        Array.Clear(_cellMoved, 0, cells);
+        for (var k = 0; k < _strayCount; k++) _strayAt[_straySeen[k].Agent] = -1;
+        _strayCount = 0;
         _placed = true;
     }
 
@@ -459,7 +460,7 @@ public static class NavSimulator
         _id[i] = a.InstanceId;
         if (_placed)
         {
-            ref var seen = ref _seen[_placeOf[i]];
+            ref var seen = ref _strayAt[i] >= 0 ? ref _straySeen[_strayAt[i]] : ref _seen[_placeOf[i]];
             (seen.X, seen.Z, seen.Layer) = (p.X, p.Z, a.Layer);
         }
         // Up to date now, so the next change of the agent's placement is reported.
@@ -481,10 +482,13 @@ public static class NavSimulator
         Array.Resize(ref _seen, size);
         Array.Resize(ref _placeOf, size);
         Array.Resize(ref _agentCell, size);
+        Array.Resize(ref _straySeen, size);
+        var strayAt = _strayAt;
+        _strayAt = new int[size];
+        Array.Fill(_strayAt, -1);
+        strayAt.CopyTo(_strayAt, 0);
         // As many cells as a box over this many agents may take (see Build).
         _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
-        _cellStale = new bool[_cellStart.Length];
-        _cellMoved = new bool[_cellStart.Length];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));

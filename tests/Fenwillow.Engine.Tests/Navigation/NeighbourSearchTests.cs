@@ -129,6 +129,24 @@ public sealed class NeighbourSearchTests : IDisposable
         EveryAgentFindsWhatThePlainSearchFinds(crowd);
     }
 
+    // Agents moved by hand after the step's grid filed them, each by up to a cell in some
+    // direction (so some now stand nearer than anyone their old cell's neighbours hold): each
+    // is heeded where it stands now.
+    [Fact]
+    public void Agents_moved_after_the_grid_was_built_are_found_where_they_now_stand()
+    {
+        var random = new Random(3);
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 8; i++)
+            for (var j = 0; j < 8; j++)
+                agents.Add(Agent(new Vector3(i * 2f, 0f, j * 2f)));
+        _host.RunFrame();
+        EveryAgentFindsWhatThePlainSearchFinds("before the moves");
+        foreach (var a in agents.Where((_, i) => i % 3 == 0))
+            a.Transform.Position += new Vector3((float)random.NextDouble() * 3.5f - 1.75f, 0f, (float)random.NextDouble() * 3.5f - 1.75f);
+        EveryAgentFindsWhatThePlainSearchFinds("after the moves, in the same frame");
+    }
+
     // A crowd pressing apart for some steps, three of its agents gone in the middle of it (one
     // of them while the others still read it in the same frame): the rest search among the
     // remaining ones only, at the places the steps took them.
