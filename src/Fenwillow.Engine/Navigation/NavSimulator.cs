@@ -66,8 +66,6 @@ public static class NavSimulator
     private static int[] _strayAt = [];
     private static Seen[] _straySeen = [];
     private static int _strayCount;
-    // Some copy of the build is not a finite position.
-    private static bool _placedNowhere;
     private static Seen[] _seen = [];
     // Whether _placeOf holds the places of the current build (not yet while it counts).
     private static bool _placed;
@@ -232,10 +230,6 @@ public static class NavSimulator
             }
             count = Search(_straySeen.AsSpan(0, _strayCount), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
         }
-        var cull = !_placedNowhere;
-        // What the float rounding of a cell's edges and of an agent's filing may take off the
-        // distance to a cell, with room to spare.
-        var margin = 1e-4f * (cell + MathF.Abs(position.X) + MathF.Abs(position.Z) + MathF.Abs(_originX) + MathF.Abs(_originZ));
         for (var r = 0; ; r++)
         {
             if (r > 0)
@@ -260,14 +254,6 @@ public static class NavSimulator
                         continue;
                     }
                     var c = gz * _columns + gx;
-                    // A cell every one of whose agents lies beyond the limit adds nothing: pass it
-                    // by, unless some agent stands nowhere (a NaN passes every test).
-                    if (cull)
-                    {
-                        var ox = MathF.Max(MathF.Max(_originX + gx * cell - position.X, position.X - (_originX + (gx + 1) * cell)) - margin, 0f);
-                        var oz = MathF.Max(MathF.Max(_originZ + gz * cell - position.Z, position.Z - (_originZ + (gz + 1) * cell)) - margin, 0f);
-                        if (ox * ox + oz * oz > limitSq) continue;
-                    }
                     count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
                 }
             }
@@ -350,7 +336,6 @@ public static class NavSimulator
         if (_builtFor == key) return;
         _builtFor = key;
         _placed = false;
-        _placedNowhere = false;
         _maxRadius = 0f;
         _maxSpeed = 0f;
         var horizon = 0f;
@@ -452,7 +437,6 @@ public static class NavSimulator
         var v = a.SeenVelocityAt(stepKey);
         _x[i] = p.X;
         _z[i] = p.Z;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) _placedNowhere = true;
         _vx[i] = v.X;
         _vz[i] = v.Z;
         _radius[i] = a.Radius;
