@@ -11,8 +11,9 @@ namespace Fenwillow.Engine;
 /// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
 /// rebuild, what the search tests (position, layer) a second time in the grid's own order, so a
 /// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
-/// radius or layer changes since is marked (with its cell) and read again from the agent when a
-/// search next walks its cell, so the arrays answer exactly what the agent itself would (its
+/// radius or layer changes since is taken out of its cell into a short list every search reads
+/// first (read again from the agent while marked), wherever it stands now, so the arrays answer
+/// exactly what the agent itself would (its
 /// snapshot takes the placement and velocity the copy already holds unless marked, and a move
 /// or a new velocity after the snapshot marks nothing: the others read the snapshot).
 /// <para>
@@ -55,11 +56,16 @@ public static class NavSimulator
     // The grid of the step's build over the agents' bounding box: the agents of cell c are
     // _seen[_cellStart[c] .. _cellStart[c + 1]), in join order, each with the copy of it a
     // search reads, so a cell's walk reads one run of memory. _placeOf[i] is agent i's place
-    // there; _cellStale[c] is set when an agent of cell c is marked stale.
+    // there.
     private static float _cell = 2f, _originX, _originZ;
     private static int _columns, _rows;
     private static int[] _cellStart = [], _agentCell = [], _placeOf = [];
-    private static bool[] _cellStale = [];
+    // The agents marked stale since the build (they may stand anywhere now): their copies in
+    // the cells take layer 0, so no walk heeds them there, and every search reads them from
+    // _straySeen first. _strayAt[i] is agent i's place there, -1 while it is filed in its cell.
+    private static int[] _strayAt = [];
+    private static Seen[] _straySeen = [];
+    private static int _strayCount;
     private static Seen[] _seen = [];
     // Whether _placeOf holds the places of the current build (not yet while it counts).
     private static bool _placed;
@@ -104,8 +110,12 @@ public static class NavSimulator
         if ((uint)i < (uint)Agents.Count && (uint)i < (uint)_stale.Length && ReferenceEquals(Agents[i], agent))
         {
             _stale[i] = true;
-            var c = _agentCell[i];
-            if ((uint)c < (uint)_cellStale.Length) _cellStale[c] = true;
+            if (_placed && _strayAt[i] < 0)
+            {
+                _strayAt[i] = _strayCount;
+                _straySeen[_strayCount++] = _seen[_placeOf[i]];
+                _seen[_placeOf[i]].Layer = 0;
+            }
         }
     }
 
@@ -145,14 +155,9 @@ public static class NavSimulator
         if (self.TimeHorizon <= 0f) return Limit(preferred, self);
         Build();
         var velocity = preferred;
-        var reach = self.Radius + _maxRadius + (_maxSpeed + self.Speed) * self.TimeHorizon;
         var here = new Vector2(position.X, position.Z);
         var mine = new Vector2(preferred.X, preferred.Z);
         var steer = Vector2.Zero;
-        var stepKey = NavAgent.StepKey;
-        var reachSq = reach * reach;
-        var selfIndex = self.SimIndex;
-        var mask = self.CollidesWith;
         var selfRadius = self.Radius;
         var selfId = self.InstanceId;
         var horizon = self.TimeHorizon;
@@ -160,44 +165,7 @@ public static class NavSimulator
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
         var cap = Math.Min(_maxNeighbours, nearIndex.Length);
         if (cap == 0) return Limit(velocity, self);
-        // Keep the nearest within reach (distance, then join order), sorted by insertion into a
-        // buffer of the cap's size, looking through rings of cells outward from the agent's and
-        // stopping once no cell farther out can hold anyone nearer than the last kept.
-        var count = 0;
-        var limitSq = reachSq;
-        var cell = _cell;
-        var cx = CellOf(position.X - _originX);
-        var cz = CellOf(position.Z - _originZ);
-        var (starts, seen, cellStale) = (_cellStart, _seen, _cellStale);
-        for (var r = 0; ; r++)
-        {
-            if (r > 0)
-            {
-                var gap = MathF.Min(
-                    MathF.Min(position.X - _originX - (cx - r + 1) * cell, _originX + (cx + r) * cell - position.X),
-                    MathF.Min(position.Z - _originZ - (cz - r + 1) * cell, _originZ + (cz + r) * cell - position.Z));
-                if (gap > reach || (count == cap && nearDistance[cap - 1] < gap * gap)) break;
-            }
-            if (cx - r < 0 && cz - r < 0 && cx + r >= _columns && cz + r >= _rows && r > 0) break;
-            int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, _columns - 1);
-            int za = Math.Max(cz - r, 0), zb = Math.Min(cz + r, _rows - 1);
-            for (var gx = xa; gx <= xb; gx++)
-            {
-                var edge = gx == cx - r || gx == cx + r;
-                for (var gz = za; gz <= zb; gz++)
-                {
-                    // Inside the ring only its edge is new.
-                    if (!edge && gz != cz - r && gz != cz + r)
-                    {
-                        if (gz < cz + r) gz = cz + r - 1;
-                        continue;
-                    }
-                    var c = gz * _columns + gx;
-                    if (cellStale[c]) CopyStale(c, selfIndex, stepKey);
-                    count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
-                }
-            }
-        }
+        var count = Nearest(self, position, ReachOf(self), cap);
         for (var k = 0; k < count; k++)
         {
             var j = nearIndex[k];
@@ -226,6 +194,87 @@ public static class NavSimulator
         }
         velocity += new Vector3(steer.X, 0f, steer.Y);
         return Limit(velocity, self);
+    }
+
+    /// <summary>How far off another agent may stand and still be heeded by <paramref name="self"/> this step (after the build).</summary>
+    private static float ReachOf(NavAgent self) => self.Radius + _maxRadius + (_maxSpeed + self.Speed) * self.TimeHorizon;
+
+    /// <summary>
+    /// Fills the buffer with the nearest (at most <paramref name="cap"/>, at least 1) of the others
+    /// <paramref name="self"/> heeds from <paramref name="position"/> within <paramref name="reach"/>,
+    /// nearest first; returns how many.
+    /// </summary>
+    private static int Nearest(NavAgent self, Vector3 position, float reach, int cap)
+    {
+        var stepKey = NavAgent.StepKey;
+        var reachSq = reach * reach;
+        var selfIndex = self.SimIndex;
+        var mask = self.CollidesWith;
+        var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
+        var here = new Vector2(position.X, position.Z);
+        // Keep the nearest within reach (distance, then join order), sorted by insertion into a
+        // buffer of the cap's size, looking through rings of cells outward from the agent's and
+        // stopping once no cell farther out can hold anyone nearer than the last kept.
+        var count = 0;
+        var limitSq = reachSq;
+        var cell = _cell;
+        var cx = CellOf(position.X - _originX);
+        var cz = CellOf(position.Z - _originZ);
+        var (starts, seen) = (_cellStart, _seen);
+        if (_strayCount > 0)
+        {
+            for (var k = 0; k < _strayCount; k++)
+            {
+                var j = _straySeen[k].Agent;
+                if (j != selfIndex && _stale[j]) Copy(j, stepKey);
+            }
+            count = Search(_straySeen.AsSpan(0, _strayCount), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
+        }
+        for (var r = 0; ; r++)
+        {
+            if (r > 0)
+            {
+                var gap = MathF.Min(
+                    MathF.Min(position.X - _originX - (cx - r + 1) * cell, _originX + (cx + r) * cell - position.X),
+                    MathF.Min(position.Z - _originZ - (cz - r + 1) * cell, _originZ + (cz + r) * cell - position.Z));
+                if (gap > reach || (count == cap && nearDistance[cap - 1] < gap * gap)) break;
+            }
+            if (cx - r < 0 && cz - r < 0 && cx + r >= _columns && cz + r >= _rows && r > 0) break;
+            int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, _columns - 1);
+            int za = Math.Max(cz - r, 0), zb = Math.Min(cz + r, _rows - 1);
+            for (var gx = xa; gx <= xb; gx++)
+            {
+                var edge = gx == cx - r || gx == cx + r;
+                for (var gz = za; gz <= zb; gz++)
+                {
+                    // Inside the ring only its edge is new.
+                    if (!edge && gz != cz - r && gz != cz + r)
+                    {
+                        if (gz < cz + r) gz = cz + r - 1;
+                        continue;
+                    }
+                    var c = gz * _columns + gx;
+                    count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
+                }
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// The agents <paramref name="self"/> would heed from <paramref name="position"/> now, by index in
+    /// <see cref="AllAgents"/>, nearest first, into <paramref name="into"/> (as many as fit, up to the
+    /// cap); returns how many, with the reach the search used. For checking the search itself.
+    /// </summary>
+    internal static int NeighboursOf(NavAgent self, Vector3 position, Span<int> into, out float reach)
+    {
+        Build();
+        reach = ReachOf(self);
+        var cap = Math.Min(Math.Min(_maxNeighbours, _nearIndex.Length), into.Length);
+        if (cap == 0 || self.SimIndex < 0) return 0;
+        var count = Nearest(self, position, reach, cap);
+        _nearIndex.AsSpan(0, count).CopyTo(into);
+        return count;
     }
 
     /// <summary>
@@ -263,20 +312,6 @@ public static class NavSimulator
         }
         limitSq = limit;
         return count;
-    }
-
-    /// <summary>Reads again the agents of cell <paramref name="c"/> marked stale, but for the one steering (its own copy is not read).</summary>
-    private static void CopyStale(int c, int self, double stepKey)
-    {
-        var stillStale = false;
-        for (int n = _cellStart[c], end = _cellStart[c + 1]; n < end; n++)
-        {
-            var j = _seen[n].Agent;
-            if (!_stale[j]) continue;
-            if (j == self) stillStale = true;
-            else Copy(j, stepKey);
-        }
-        _cellStale[c] = stillStale;
     }
 
     /// <summary>Whether a neighbour at <paramref name="distanceSq"/> with index <paramref name="index"/> comes before the other.</summary>
@@ -363,7 +398,8 @@ public static class NavSimulator
         // _cellStart[c + 1] is now cell c's start: shift down by one, the last entry the end.
         for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
         _cellStart[cells] = Agents.Count;
-        Array.Clear(_cellStale, 0, cells);
+        for (var k = 0; k < _strayCount; k++) _strayAt[_straySeen[k].Agent] = -1;
+        _strayCount = 0;
         _placed = true;
     }
 
@@ -408,7 +444,7 @@ public static class NavSimulator
         _id[i] = a.InstanceId;
         if (_placed)
         {
-            ref var seen = ref _seen[_placeOf[i]];
+            ref var seen = ref _strayAt[i] >= 0 ? ref _straySeen[_strayAt[i]] : ref _seen[_placeOf[i]];
             (seen.X, seen.Z, seen.Layer) = (p.X, p.Z, a.Layer);
         }
         // Up to date now, so the next change of the agent's placement is reported.
@@ -430,9 +466,13 @@ public static class NavSimulator
         Array.Resize(ref _seen, size);
         Array.Resize(ref _placeOf, size);
         Array.Resize(ref _agentCell, size);
+        Array.Resize(ref _straySeen, size);
+        var strayAt = _strayAt;
+        _strayAt = new int[size];
+        Array.Fill(_strayAt, -1);
+        strayAt.CopyTo(_strayAt, 0);
         // As many cells as a box over this many agents may take (see Build).
         _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
-        _cellStale = new bool[_cellStart.Length];
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));
