@@ -6,15 +6,16 @@ namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
 /// The popups a new player meets as the game starts, the chapter rewards over the first lobby and
-/// the recommended skin offer after the first chapter, in every language and window shape: every
+/// the recommended skin offer after the first chapter, and the guide's talk box, in every language and window shape: every
 /// text on them read at the readable size, inside its own box. On a 450 × 1000 window in Chinese
 /// the offer's grade, share, stat, bonus, discount and three buttons were drawn 10–12 px tall
-/// while the panel had room to spare, and the rewards' stage labels and names were 9–11 px.
+/// while the panel had room to spare, the rewards' stage labels and names were 9–11 px, and the
+/// guide's "點擊繼續" was 10 px under its line.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class StartPopupShapeTests
 {
-    public enum Shown { ChapterRewards, SkinOffer }
+    public enum Shown { Guide, ChapterRewards, SkinOffer }
 
     public static TheoryData<GameLanguage, int, int, Shown> Cases()
     {
@@ -29,20 +30,31 @@ public sealed class StartPopupShapeTests
     [MemberData(nameof(Cases))]
     public void Every_text_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height, Shown shown)
     {
-        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height, tutorials: shown == Shown.Guide);
         using var _ = TestLanguage.Use(language);
         // The device's language, as a new player's game takes it at its first start.
         PlatformServices.SystemLanguage = language.ToString();
         try
         {
-            var popup = shown == Shown.SkinOffer ? ShowOffer(game) : ShowRewards(game);
+            var popup = shown switch { Shown.SkinOffer => ShowOffer(game), Shown.ChapterRewards => ShowRewards(game), _ => ShowGuide(game) };
             Assert.Equal(language, LocalizationService.CurrentLanguage);
-            Check(game, popup, $"{shown}, {language} at {width}x{height}", width, height);
+            var dim = shown == Shown.Guide ? popup.Transform.Find("Dim")!.GameObject.GetComponent<Image>()!.Color : UIBuild.Backdrop;
+            Check(game, popup, $"{shown}, {language} at {width}x{height}", width, height, dim, least: shown == Shown.Guide ? 2 : 12);
         }
         finally
         {
             PlatformServices.SystemLanguage = "English";
         }
+    }
+
+    // The guide's first line, written out whole.
+    private static GameObject ShowGuide(StartUpFixture game)
+    {
+        game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        game.Host.RunFrames(300);
+        return UIPopUpManager.Instance!.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!.GameObject;
     }
 
     private static GameObject ShowRewards(StartUpFixture game)
@@ -68,19 +80,20 @@ public sealed class StartPopupShapeTests
         return offer.GameObject;
     }
 
-    private static void Check(StartUpFixture game, GameObject popup, string where, int width, int height)
+    private static void Check(StartUpFixture game, GameObject popup, string where, int width, int height, Color dimColour, int least)
     {
         // Only what the popup draws, over its dimmed layer: the lobby's texts lie behind it.
         var frame = game.Renderer.DrawsLastFrame;
-        var dim = frame.ToList().FindLastIndex(d => d.Kind != DrawKind.Text && d.Color == UIBuild.Backdrop && d.Bounds.Width >= width - 1 && d.Bounds.Height >= height - 1);
+        var dim = frame.ToList().FindLastIndex(d => d.Kind != DrawKind.Text && d.Color == dimColour && d.Bounds.Width >= width - 1 && d.Bounds.Height >= height - 1);
         Assert.True(dim >= 0, $"{where}: the dimmed layer was not drawn");
         var draws = frame.Skip(dim).Where(d => d.Kind == DrawKind.Text).ToList();
         var labels = popup.GetComponentsInChildren<Label>()
             .Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text) && l.DrawnFontSize > 0)
             .ToList();
         // The offer: name, grade, share, stat, bonus heading and amounts, skills heading, discount, price, time and buttons;
-        // the rewards: title, chapter, description, three stages with their counts and names, and the claim line.
-        Assert.True(labels.Count >= 12, $"{where}: {labels.Count} texts shown: " + string.Join(", ", labels.Select(l => l.Text)));
+        // the rewards: title, chapter, description, three stages with their counts and names, and the claim line;
+        // the guide: its line and the hint to touch.
+        Assert.True(labels.Count >= least, $"{where}: {labels.Count} texts shown: " + string.Join(", ", labels.Select(l => l.Text)));
         var faults = new List<string>();
         foreach (var label in labels)
         {
