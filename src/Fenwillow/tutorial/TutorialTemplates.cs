@@ -73,7 +73,7 @@ public static class TutorialTemplates
         portraits.right = talk.rightTalker.GameObject.RectTransform;
         talk.talkName = UIBuild.Text("Text_Name", body, 24, 180, 24, 8, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         talk.talkText = UIBuild.Text("Text_Talk", body, 28, 50, 28, 24, 30f, UIBuild.TextLight, TextAnchor.UpperLeft);
-        var hint = UIBuild.Text("Text_Touch", body, 28, 8, 28, 190, 22f, UIBuild.TextGold, TextAnchor.LowerRight);
+        var hint = UIBuild.Text("Text_Touch", body, 28, 8, 28, 190, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.LowerRight);
         GameUtils.I2Format(hint, TouchHintKey);
         talk.textTouch = hint.GameObject;
 
@@ -87,6 +87,8 @@ public static class TutorialTemplates
         button.OnClick.AddPersistentListener(talk.OnTouch);
         talk.touchArea = area;
         talk.Reset();
+        // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 

@@ -9,7 +9,7 @@ namespace Fenwillow;
 public static class EventTemplates
 {
     public const string EventRewardTitleKey = "UI_PopUp_EventReward_Title";
-    public static readonly Vector2 RewardRowSize = new(132, 206);
+    public static readonly Vector2 RewardRowSize = new(150, 236);
 
     public static void RegisterAll()
     {
@@ -47,7 +47,9 @@ public static class EventTemplates
         Framed(body, popup.Click_Close);
         popup._text_Chapter = UIBuild.Text("Text_Chapter", body, 30, 560, 30, 96, 30f, UIBuild.TextGold);
         GameUtils.I2Format(popup._text_Chapter, "UI_PopUp_EventReward_Chapter");
-        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 40, 500, 40, 160, 22f, new Color(200, 204, 224)), "UI_PopUp_EventReward_Description");
+        var description = UIBuild.Text("Text_Description", body, 30, 502, 30, 150, UIBuild.ReadableSize, new Color(200, 204, 224));
+        description.Wrap = true;
+        GameUtils.I2Format(description, "UI_PopUp_EventReward_Description");
 
         var track = UIBuild.Rect("Slider_Achievement", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(520, 18));
         UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -70,6 +72,8 @@ public static class EventTemplates
         GameUtils.I2Format(UIBuild.Text("Text", wait.Transform, 10, 4, 10, 4, 24f, new Color(200, 204, 224)), "UI_PopUp_EventReward_NotYet");
         popup._obj_canNotShowAD = wait;
         popup._obj_canShowAD.SetActive(false);
+        // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -159,18 +163,18 @@ public static class EventTemplates
         go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, RewardRowSize);
         UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
         var row = go.AddComponent<Item_EventReward>();
-        row._text_Stage = UIBuild.Text("Text_Stage", go.Transform, 4, 170, 4, 4, 20f, UIBuild.TextGold);
+        row._text_Stage = UIBuild.Text("Text_Stage", go.Transform, 4, 198, 4, 4, UIBuild.ReadableSize, UIBuild.TextGold);
         GameUtils.I2Format(row._text_Stage, "UI_PopUp_EventReward_Stage");
-        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -82), new Vector2(84, 84));
+        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(84, 84));
         row._image_Item = icon.AddComponent<ItemIcon>();
         var piece = UIBuild.Rect("Obj_Piece", icon.Transform, new Vector2(0f, 1f), new Vector2(12, -12), new Vector2(22, 22));
         UIBuild.Fill(piece, new Color(240, 170, 60), Sprite.RoundedRect(11)).RaycastTarget = false;
         piece.SetActive(false);
         row._obj_piece = piece;
-        row._text_Count = UIBuild.Text("Text_Count", go.Transform, 4, 40, 4, 126, 22f, UIBuild.TextLight);
-        // The reward's name at its count's size: a long one takes a second line before it shrinks.
-        row._text_Title = UIBuild.Text("Text_Title", go.Transform, 4, 2, 4, 160, 22f, new Color(200, 204, 224));
-        row._text_Title.MinFontSize = 18f;
+        row._text_Count = UIBuild.Text("Text_Count", go.Transform, 4, 66, 4, 124, UIBuild.ReadableSize, UIBuild.TextLight);
+        // The reward's name at its count's size: a long one takes a second line, never smaller.
+        row._text_Title = UIBuild.Text("Text_Title", go.Transform, 4, 4, 4, 170, UIBuild.ReadableSize, new Color(200, 204, 224));
+        row._text_Title.MinFontSize = UIBuild.ReadableSize;
         row._text_Title.BreakLongWords = true;
         row._obj_StageCheck = UIBuild.Rect("Obj_StageCheck", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(24, 24));
         UIBuild.Fill(row._obj_StageCheck, new Color(120, 210, 110), Sprite.RoundedRect(12)).RaycastTarget = false;
@@ -179,6 +183,7 @@ public static class EventTemplates
         row._obj_checkBox = Overlay("Obj_CheckBox", go.Transform, new Color(72, 160, 88, 190));
         GameUtils.I2Format(UIBuild.Text("Text_Taken", row._obj_checkBox.Transform, 4, 4, 4, 4, 24f, UIBuild.TextLight), "UI_PopUp_EventReward_Taken");
         go.AddComponent<Button>().OnClick.AddPersistentListener(row.OnClicked_Self);
+        UIBuild.HoldInkLetters(go);
         return go;
     }
 }

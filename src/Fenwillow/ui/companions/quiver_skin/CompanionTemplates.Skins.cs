@@ -262,14 +262,14 @@ public static partial class CompanionTemplates
         var go = GameObject.CreateUI(Item_CharacterStatsInfo_Additional.PoolName);
         go.RectTransform!.SizeDelta = new Vector2(400, StatLineHeight);
         var line = go.AddComponent<Item_CharacterStatsInfo_Additional>();
-        line.Text_StatusName = UIBuild.Text("Text_StatusName", go.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        line.Text_StatusName = UIBuild.Text("Text_StatusName", go.Transform, 0, 0, 0, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         line.Text_StatusName.RaycastTarget = false;
-        // A phone draws the skin views at about 0.6: a line in Hangul, kana or ideographs keeps its readable size.
-        line.Text_StatusName.InkMinPixels = UIBuild.InkPixels;
+        // A phone draws the skin views at about 0.6: a line in Hangul, kana or ideographs stands as tall as Latin letters.
+        line.Text_StatusName.InkMinPixels = UIBuild.InkLetterPixels;
         return go;
     }
 
-    private const float StatLineHeight = 24f;
+    private const float StatLineHeight = 28f;
 
     /// <summary>One attack-type share: its percentage over three short bars of its colour.</summary>
     private static UI_PopUp_CharacterSkin_InfoAttackType AttackType(string name, Transform parent, float x, Color colour)
@@ -335,7 +335,7 @@ public static partial class CompanionTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
-        popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -120), new Vector2(400, 44), 28f, UIBuild.TextGold);
+        popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -116), new Vector2(400, 48), 34f, UIBuild.TextGold);
         popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), UIBuild.InkReadableSize);
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -197), new Vector2(140, 32));
         UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
@@ -364,23 +364,29 @@ public static partial class CompanionTemplates
         }
         popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 300), new Vector2(500, 40), 24f);
         // The discount on a red tag beside the price it takes off; both once the store can tell the price.
-        var priceRow = UIBuild.Rect("Obj_PriceRow", body, BottomCentre, new Vector2(0, 236), new Vector2(540, 64));
+        // The tag holds its name over the share, each on a line of its own at the readable size.
+        var priceRow = UIBuild.Rect("Obj_PriceRow", body, BottomCentre, new Vector2(0, 238), new Vector2(560, 84));
         popup.Obj_PriceRow = priceRow;
-        var tag = UIBuild.Rect("Obj_SaleTag", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(170, 64));
+        var tag = UIBuild.Rect("Obj_SaleTag", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(180, 84));
         UIBuild.Fill(tag, new Color(190, 50, 60), UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text("Text_SaleName", tag.Transform, 6, 34, 6, 2, 20f, UIBuild.TextLight), DiscountKey);
-        popup.text_saleRatio = UIBuild.Text("Text_SaleRatio", tag.Transform, 6, 2, 6, 26, 28f, UIBuild.TextLight);
-        var price = UIBuild.Rect("Obj_Price", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(70, 0), new Vector2(330, 64));
+        GameUtils.I2Format(UIBuild.Text("Text_SaleName", tag.Transform, 6, 44, 6, 4, UIBuild.ReadableSize, UIBuild.TextLight), DiscountKey);
+        popup.text_saleRatio = UIBuild.Text("Text_SaleRatio", tag.Transform, 6, 4, 6, 40, 32f, UIBuild.TextLight);
+        var price = UIBuild.Rect("Obj_Price", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(360, 84));
         UIBuild.Fill(price, UIBuild.BodyFill, UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 12, 2, 190, 2, 22f, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
-        popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 2, 12, 2, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, UIBuild.InkReadableSize);
-        var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, UIBuild.InkReadableSize);
+        GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 14, 4, 200, 4, UIBuild.ReadableSize, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
+        popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 4, 14, 4, 38f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        // The buttons' words fill their buttons as the popup's other buttons do.
+        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, OfferButtonSize);
+        var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, OfferButtonSize);
         popup.Obj_CantBuy = Dimmed(buy);
         popup.Obj_CantBuy.SetActive(false);
-        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close);
+        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close, OfferButtonSize);
+        // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    private const float OfferButtonSize = 30f;
 
     public const string BonusKey = "UI_PopUp_CharacterSkin_Recommend_Bonus";
     public const string DiscountKey = "UI_PopUp_CharacterSkin_Recommend_Discount";
