@@ -21,7 +21,7 @@ public static partial class LobbyTemplates
     /// buttons stand a little further in, beside the wide squares), where kana and ideographs, whose
     /// letters fill less of the line than Latin ones, need this to read at 14 px (at 32 they were 13.8 px).
     /// </summary>
-    public const float ProgressSize = 33f;
+    public const float ProgressSize = 34f;
     public const string WorldMapKey = "MainMenu_WorldMap";
 
     /// <summary>The difficulty's pill under the chapter's picture ("Normal"), in the panel's units.</summary>

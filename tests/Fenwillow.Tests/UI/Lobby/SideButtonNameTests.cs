@@ -156,6 +156,14 @@ public sealed class SideButtonNameTests
                     faults.AddRange(OffTheSides(name, line, width));
                     if (line.Clip is { } clip && !clip.Contains(line.Bounds.Min) | !clip.Contains(line.Bounds.Max)) faults.Add($"{name}: \"{line.Text}\" is cut");
                 }
+                // A step of the entry columns clear of the chapter card ("Discord" stood 4 px from it at 450 x 800).
+                var card = layout.chapterPanel!.GetWorldRect();
+                var step = layout.entrySpacing * layout.entryScale * MathF.Abs(button.Transform.LossyScale.X);
+                foreach (var line in lines)
+                {
+                    var apart = MathF.Max(MathF.Max(card.Min.X - line.Bounds.Max.X, line.Bounds.Min.X - card.Max.X), MathF.Max(card.Min.Y - line.Bounds.Max.Y, line.Bounds.Min.Y - card.Max.Y));
+                    if (apart < step - 0.5f) faults.Add($"{name}: \"{line.Text}\" stands {apart:0.#} px from the chapter card, less than a step of {step:0.#} px");
+                }
                 // What stands under it in its column: the next button of the same column (same x), its name, the entries.
                 foreach (var other in shown.Skip(i + 1).Where(o => MathF.Abs(o.GetWorldRect().Center.X - button.GetWorldRect().Center.X) < 1f))
                     below.Add(($"{other.GameObject.Name}", other.GetWorldRect()));

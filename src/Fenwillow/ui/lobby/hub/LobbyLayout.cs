@@ -78,7 +78,7 @@ public sealed class LobbyLayout : Behaviour
         if (rt == null || chapterPanel == null || startButton == null) return;
         var size = rt.LocalSize;
         IsWide = size.X > size.Y;
-        (_leftReach, _rightReach, _entriesTop) = (0f, 0f, float.NegativeInfinity);
+        (_leftReach, _rightReach, _entriesTop, _leftNames, _rightNames) = (0f, 0f, float.NegativeInfinity, 0f, 0f);
         var leftColumns = PlaceColumn(leftButtons, leftEntries, size, left: true);
         var rightColumns = PlaceColumn(rightButtons, rightEntries, size, left: false);
         SideColumns = Math.Max(leftColumns, rightColumns);
@@ -89,8 +89,8 @@ public sealed class LobbyLayout : Behaviour
         if (IsWide)
         {
             // Each side keeps its own columns: the panel stands beside the left ones, START beside the right.
-            var leftSide = MathF.Max(Reserved(leftColumns), _leftReach);
-            var rightSide = MathF.Max(Reserved(rightColumns), _rightReach);
+            var leftSide = MathF.Max(MathF.Max(Reserved(leftColumns), _leftNames), _leftReach);
+            var rightSide = MathF.Max(MathF.Max(Reserved(rightColumns), _rightNames), _rightReach);
             var roomX = size.X - leftSide - rightSide;
             if (roomX <= 0 || roomY <= 0) return;
             var need = MiddleNeed(wide: true);
@@ -106,7 +106,7 @@ public sealed class LobbyLayout : Behaviour
             // them, a little smaller where it needs to be; the two rise together until the panel's
             // foot stands a step above the squares, and where the room is too low for that the
             // panel keeps clear of them at the sides too.
-            var side = Reserved(SideColumns);
+            var side = MathF.Max(Reserved(SideColumns), MathF.Max(_leftNames, _rightNames));
             var entrySide = MathF.Max(side, MathF.Max(_leftReach, _rightReach));
             if (size.X - 2 * entrySide <= 0 || roomY <= 0) return;
             var need = MiddleNeed(wide: false);
@@ -215,6 +215,13 @@ public sealed class LobbyLayout : Behaviour
                 step = buttonStep + PlaceButton(b, column, used, firstY, size, left);
             }
             columns = Math.Max(columns, column + 1);
+            if (b.GameObject.ActiveSelf && b.GameObject.GetComponent<SideButtonName>() is { } name)
+            {
+                // The middle keeps a step of the entry columns clear of the name's inner edge too.
+                var reach = columnEdge + column * columnStep + name.Reach + entrySpacing * entryScale;
+                if (left) _leftNames = MathF.Max(_leftNames, reach);
+                else _rightNames = MathF.Max(_rightNames, reach);
+            }
             lastY = firstY - used;
             used += step;
         }
@@ -337,6 +344,9 @@ public sealed class LobbyLayout : Behaviour
     // kept clear beside it (their squares touched the chapter card and START), and the
     // top of the highest column of them.
     private float _leftReach, _rightReach, _entriesTop;
+
+    // How far from the window's side each side's shown round buttons' names reach inwards, a step kept clear beside them.
+    private float _leftNames, _rightNames;
 
     // Side by side on a wide screen, the panel above the start button on a portrait one.
     private Vector2 MiddleNeed(bool wide) => wide

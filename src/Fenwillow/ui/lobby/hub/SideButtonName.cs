@@ -5,8 +5,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// Fits the name under a round button's ring (the lobby's side buttons, the World and Mini Shop
-/// entries). It is drawn at <see cref="Pixels"/> on the window at least: the lobby is drawn at 0.625
-/// on a 450-wide window, where the name's own 20 units came out at 12.5 px. It keeps to its room
+/// entries). It is drawn at <see cref="Pixels"/> on the window at least: the lobby is drawn at 0.625 on a 450-wide window, where the
+/// name's own 20 units came out at 12.5 px. It keeps to its room
 /// across, the column's width and <see cref="EdgePixels"/> in from the window's sides (the free
 /// box's "無料ボックス！" stood 3 px from the edge), on one line where it fits there at that size,
 /// else on the lines it takes (between words, at a translation's break marks or between CJK
@@ -41,6 +41,8 @@ public sealed class SideButtonName : Behaviour
     public float ExtraHeight { get; private set; }
     /// <summary>The lines the name takes now.</summary>
     public int Lines { get; private set; } = 1;
+    /// <summary>How far the name's box reaches from the button's middle towards the window's middle, in its own units.</summary>
+    public float Reach { get; private set; }
 
     private string? _fitted;
     private float _fittedScale = -1f;
@@ -82,6 +84,7 @@ public sealed class SideButtonName : Behaviour
         // The box as built, or taller where the lines need more (with a unit to spare).
         var boxHeight = MathF.Max(height, TextLayout.BlockHeight(Lines, fontSize) + 1f);
         ExtraHeight = boxHeight - height;
+        Reach = (edge < 0f ? half + shift : half - shift) / scale;
         box.Place(anchor, new Vector2(shift / scale, top), new Vector2(2f * half / scale, boxHeight), new Vector2(0.5f, 1f));
         if (cell != null) cell.SizeDelta = new Vector2(cell.SizeDelta.X, cellHeight + ExtraHeight);
     }

@@ -102,7 +102,8 @@ public sealed class SquareColumnRoomTests
             foreach (var word in Words(text).Where(Short))
                 if (!lines.Any(l => l.Contains(word, StringComparison.Ordinal)))
                     faults.Add($"{name}: \"{word}\" is not whole on one line: {shown}");
-            if (spaced && BrokenOffAMark(text, lines) is { } off) faults.Add($"{name} breaks inside a word at \"{off}\": {shown}");
+            // (in Japanese a katakana run is one word: "バレンタイン" broke as "バレンタ/イン")
+            if (BrokenOffAMark(text, lines, spaced ? _ => true : Katakana) is { } off) faults.Add($"{name} breaks inside a word at \"{off}\": {shown}");
             // Two lines where the square's name box holds it so with whole words at the least size,
             // by the label's own layout; three at most.
             var two = RichText.Layout(label.Text, least, box, Measure);
@@ -137,9 +138,11 @@ public sealed class SquareColumnRoomTests
             .SelectMany(w => w.Split('-', StringSplitOptions.RemoveEmptyEntries))
             .Select(w => w.Replace(RichText.SoftHyphen.ToString(), "", StringComparison.Ordinal));
 
+    private static bool Katakana(char c) => c is >= '\u30a1' and <= '\u30fa' or >= '\u30fc' and <= '\u30ff';
+
     // The first line that ends inside a word where the translation marks no break (a space, a line
     // end, the compound's own hyphen or a soft hyphen), or null.
-    private static string? BrokenOffAMark(string text, IReadOnlyList<string> lines)
+    private static string? BrokenOffAMark(string text, IReadOnlyList<string> lines, Func<char, bool> inWord)
     {
         // Where in the text each letter stands.
         var at = new List<int>();
@@ -152,7 +155,7 @@ public sealed class SquareColumnRoomTests
             if (done <= 0 || done >= at.Count) return null;
             // Between the line's last letter and the next line's first: something the text breaks at.
             var between = text[(at[done - 1] + 1)..at[done]];
-            if (!between.Any(c => char.IsWhiteSpace(c) || c is '-' or RichText.SoftHyphen or RichText.ZeroWidthSpace)) return lines[k];
+            if (inWord(text[at[done - 1]]) && inWord(text[at[done]]) && !between.Any(c => char.IsWhiteSpace(c) || c is '-' or RichText.SoftHyphen or RichText.ZeroWidthSpace)) return lines[k];
         }
         return null;
     }
