@@ -292,7 +292,7 @@ public sealed class ActorMarkManager : Behaviour
     // A mark is a bare object with its link; a bubble has its look T as well, named by a handle of
     // its own kept across its uses. Each is asked once for what its uses ask it for (the object
     // keeps its answers), so the first use asks nothing new.
-    private void ReadyOverlay<T>(string name, bool bubble) where T : SpeechBubble
+    private void ReadyOverlay<T>(string name, bool bubble) where T : SpeechBubble, new()
     {
         if (!_free.TryGetValue(name, out var free)) _free[name] = free = new Stack<GameObject>();
         ref var made = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_made, name, out _);
@@ -303,7 +303,7 @@ public sealed class ActorMarkManager : Behaviour
         while (made < want)
         {
             var go = new GameObject(name);
-            if (bubble) ((SpeechBubble)go.AddComponent(MakeOverlay(name))).timer = new MonsterTimers.Handle();
+            if (bubble) go.AddComponent<T>().timer = new MonsterTimers.Handle();
             go.AddComponent<ActorOverlayLink>();
             if (bubble) go.GetComponent<T>();
             go.GetComponent<ActorOverlayLink>();
@@ -379,10 +379,10 @@ public sealed class ActorMarkManager : Behaviour
 
     // Placement: the overlay is held at the actor's head plus an offset (over a shown HP bar, above
     // the bar), scaled by the actor's x scale, and listed as the actor's one overlay.
-    private T Place<T>(AIActor actor, string name) where T : SpeechBubble
+    private T Place<T>(AIActor actor, string name) where T : SpeechBubble, new()
     {
         var go = TakeObject(name);
-        var overlay = go.GetComponent<T>() ?? (T)go.AddComponent(MakeOverlay(name));
+        var overlay = go.GetComponent<T>() ?? go.AddComponent<T>();
         var head = actor.GetFixedHead();
         var at = new Vector3(offset.X, head.Y + offset.Y, head.Z + offset.Z);
         if (ActorHpBars.Of(actor) is { } bar && bar.IsViewHP())
@@ -401,14 +401,6 @@ public sealed class ActorMarkManager : Behaviour
         go.Transform.LocalScale = new Vector3(OverlayScale);
         return overlay;
     }
-
-    // The kind of overlay is picked by its pool's name.
-    private static SpeechBubble MakeOverlay(string name) => name switch
-    {
-        EmoticonName => new EmoticonPrefab(),
-        SpeechBubbleStretchedName => new SpeechBubble_Stretched(),
-        _ => new SpeechBubble(),
-    };
 
     private static string PoolName(SpeechBubble overlay) => overlay switch
     {
