@@ -60,6 +60,13 @@ public static class StageFrameLoop
         return (F("_pairsTested"), F("_boxesMet"), F("_pairsTouching"));
     }
 
+    /// <summary>The avoidance search's counts since the world started: searches, cells walked, agents read there, those within the limit, and the sum of the last kept's distances.</summary>
+    private static (long Searches, long Passes, long Cells, long Read, long Kept, double LastKept) SearchCounts()
+    {
+        static object F(string n) => typeof(Fenwillow.Engine.NavSimulator).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        return ((long)F("_searches"), (long)F("_passes"), (long)F("_cellsWalked"), (long)F("_agentsRead"), (long)F("_agentsKept"), (double)F("_lastKeptSum"));
+    }
+
     /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
     private static void PrintStats()
     {
@@ -132,7 +139,11 @@ public static class StageFrameLoop
     {
         // The trigger check counts its pairs only when asked, before the world first steps.
         var stats = Environment.GetEnvironmentVariable("STAGE_STATS") == "1";
-        if (stats) AppContext.SetSwitch(Fenwillow.Engine.Physics.PairCountsSwitch, true);
+        if (stats)
+        {
+            AppContext.SetSwitch(Fenwillow.Engine.Physics.PairCountsSwitch, true);
+            AppContext.SetSwitch(Fenwillow.Engine.NavSimulator.SearchCountsSwitch, true);
+        }
         var steps = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         // Extra steps before measuring: each monster's first chatter line and first contacts make
         // their objects once, which the benchmark's 600 set-up steps do not all reach.
@@ -149,6 +160,7 @@ public static class StageFrameLoop
         // allocation count starts, as the reflection allocates).
         var (contacts0, thrown0) = (ContactsBegun(), StageCrowd.Thrown);
         var pairs0 = PairCounts();
+        var search0 = SearchCounts();
         var (held0, room0) = (Fenwillow.Engine.Transform.Placements.Count, Fenwillow.Engine.Transform.Placements.Capacity);
         var cpu0 = ThreadCpuMs();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -167,6 +179,9 @@ public static class StageFrameLoop
             Console.WriteLine($"a measured step: {(ContactsBegun() - contacts0) / (double)steps:F1} contacts begun, {(StageCrowd.Thrown - thrown0) / (double)steps:F1} shots thrown");
             var pairs = PairCounts();
             Console.WriteLine($"a measured step: {(pairs.Tested - pairs0.Tested) / (double)steps:F1} pairs tested, {(pairs.Met - pairs0.Met) / (double)steps:F1} on to the exact test, {(pairs.Touching - pairs0.Touching) / (double)steps:F1} touching");
+            var search = SearchCounts();
+            var searches = Math.Max(1, search.Searches - search0.Searches);
+            Console.WriteLine($"a measured step: {searches / (double)steps:F1} neighbour searches, each {(search.Cells - search0.Cells) / (double)searches:F1} runs of cells walked, {(search.Read - search0.Read) / (double)searches:F1} agents read, {(search.Kept - search0.Kept) / (double)searches:F1} within the limit, the last kept {(search.LastKept - search0.LastKept) / searches:F2} away, in {(search.Passes - search0.Passes) / (double)searches:F2} passes");
             Console.WriteLine($"placements held {held0} → {Fenwillow.Engine.Transform.Placements.Count}, room for {room0} → {Fenwillow.Engine.Transform.Placements.Capacity}");
             PrintStats();
         }

@@ -6,8 +6,12 @@ namespace Fenwillow.Engine;
 /// The scene's local-avoidance simulation: every enabled <see cref="NavAgent"/>, in the order
 /// they were enabled, and the steering that keeps them apart (see <see cref="NavAgent"/>).
 /// Neighbours are found through a uniform grid of agent positions rebuilt once per step (at the
-/// first steer of a step; its cells halved over the whole grid while a packed crowd fills them,
-/// see <see cref="Build"/>), so a step costs what lies near each agent. What a steer reads of each
+/// first steer of a step; its cells a third of how far the last kept neighbour stood on average
+/// in the step before, see <see cref="Build"/>), so a step costs what lies near each agent: a
+/// search walks the cells within a radius of the agent, a row's run of cells at a time, first a
+/// little past where its own last kept stood the step before, then, only if that did not hold
+/// the cap, out to where the last kept stands now (or twice as far while fewer are found).
+/// What a steer reads of each
 /// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
 /// rebuild, what the search tests (position, layer) a second time in the grid's own order, so a
 /// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
@@ -51,6 +55,16 @@ public static class NavSimulator
         }
     }
     private static readonly List<NavAgent> Agents = [];
+
+    /// <summary>The app switch that turns the search's counts on, for a measuring tool to set before the first step.</summary>
+    public const string SearchCountsSwitch = "Fenwillow.Engine.NavSimulator.CountSearch";
+
+    // Counts since start, kept only in a process started with the switch set (a read-only static
+    // set before the first step is a constant to the compiled search): searches, cells walked,
+    // agents read there, those of them within the limit, and the squared distance of the last kept.
+    private static readonly bool CountingSearch = AppContext.TryGetSwitch(SearchCountsSwitch, out var on) && on;
+    private static long _searches, _cellsWalked, _agentsRead, _agentsKept, _passes;
+    private static double _lastKeptSum;
     private static double _builtFor = double.NaN;
 
     // The grid of the step's build over the agents' bounding box: the agents of cell c are
@@ -81,6 +95,10 @@ public static class NavSimulator
     // The most agents an agent's cell holds on average before the cells are halved, and the most
     // cells an agent the halved grid may take.
     private const int PackedCell = 16, PackedCellsPerAgent = 16;
+    // How many cells span the last kept's mean distance in a grid sized by the step before, and
+    // how far past its own last kept an agent's next search first looks (neighbours move between
+    // steps; a bit beyond spares most searches a second pass).
+    private const float CellsAcrossKept = 3f, GuessAhead = 1.05f;
 
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
@@ -89,6 +107,12 @@ public static class NavSimulator
     private static float[] _x = [], _z = [], _vx = [], _vz = [], _radius = [];
     private static int[] _layer = [], _id = [];
     private static bool[] _stale = [];
+    // Where each agent's next search first looks (0: not searched yet), by index in Agents: a
+    // little past its last kept, or its reach when fewer were found; and the last kept's
+    // distances over the step's searches that filled the cap, which size the next build's cells.
+    private static float[] _searchedTo = [];
+    private static double _keptSum;
+    private static int _keptCount;
 
     internal static void Add(NavAgent agent)
     {
@@ -145,6 +169,8 @@ public static class NavSimulator
     {
         foreach (var a in Agents) a.SimIndex = -1;
         Agents.Clear();
+        Array.Clear(_searchedTo);
+        (_keptSum, _keptCount) = (0, 0);
         _maxNeighbours = DefaultMaxNeighbours;
         _builtFor = double.NaN;
     }
@@ -211,16 +237,14 @@ public static class NavSimulator
         var selfIndex = self.SimIndex;
         var mask = self.CollidesWith;
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
-        var here = new Vector2(position.X, position.Z);
+        float x = position.X, z = position.Z;
         // Keep the nearest within reach (distance, then join order), sorted by insertion into a
-        // buffer of the cap's size, looking through rings of cells outward from the agent's and
-        // stopping once no cell farther out can hold anyone nearer than the last kept.
+        // buffer of the cap's size, from the cells within a radius of the agent: first the radius
+        // its last kept needed the search before, then out to its last kept now, or wider while
+        // fewer than the cap are found, until the last kept lies within the radius searched (no
+        // cell beyond can hold anyone as near) or the reach is searched.
         var count = 0;
         var limitSq = reachSq;
-        var cell = _cell;
-        var cx = CellOf(position.X - _originX);
-        var cz = CellOf(position.Z - _originZ);
-        var (starts, seen) = (_cellStart, _seen);
         if (_strayCount > 0)
         {
             for (var k = 0; k < _strayCount; k++)
@@ -228,37 +252,108 @@ public static class NavSimulator
                 var j = _straySeen[k].Agent;
                 if (j != selfIndex && _stale[j]) Copy(j, stepKey);
             }
-            count = Search(_straySeen.AsSpan(0, _strayCount), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
+            count = Search(_straySeen.AsSpan(0, _strayCount), x, z, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
         }
-        for (var r = 0; ; r++)
+        // No one is within a reach that is not a number.
+        if (!(reachSq >= 0f)) return count;
+        var far = MathF.Sqrt(reachSq);
+        var known = (uint)selfIndex < (uint)_searchedTo.Length;
+        var radius = MathF.Min(known && _searchedTo[selfIndex] > 0f ? _searchedTo[selfIndex] : 2f * _cell, far);
+        var query = new Query { X = x, Z = z, Self = selfIndex, Mask = mask, ReachSq = reachSq, LimitSq = limitSq, Count = count, Cap = cap };
+        var searched = -1f;
+        while (true)
         {
-            if (r > 0)
-            {
-                var gap = MathF.Min(
-                    MathF.Min(position.X - _originX - (cx - r + 1) * cell, _originX + (cx + r) * cell - position.X),
-                    MathF.Min(position.Z - _originZ - (cz - r + 1) * cell, _originZ + (cz + r) * cell - position.Z));
-                if (gap > reach || (count == cap && nearDistance[cap - 1] < gap * gap)) break;
-            }
-            if (cx - r < 0 && cz - r < 0 && cx + r >= _columns && cz + r >= _rows && r > 0) break;
-            int xa = Math.Max(cx - r, 0), xb = Math.Min(cx + r, _columns - 1);
-            int za = Math.Max(cz - r, 0), zb = Math.Min(cz + r, _rows - 1);
-            for (var gx = xa; gx <= xb; gx++)
-            {
-                var edge = gx == cx - r || gx == cx + r;
-                for (var gz = za; gz <= zb; gz++)
-                {
-                    // Inside the ring only its edge is new.
-                    if (!edge && gz != cz - r && gz != cz + r)
-                    {
-                        if (gz < cz + r) gz = cz + r - 1;
-                        continue;
-                    }
-                    var c = gz * _columns + gx;
-                    count = Search(seen.AsSpan(starts[c], starts[c + 1] - starts[c]), here.X, here.Y, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
-                }
-            }
+            var whole = Within(ref query, searched, radius);
+            if (CountingSearch) _passes++;
+            count = query.Count;
+            if ((count == cap && nearDistance[cap - 1] <= radius * radius) || whole || radius >= far) break;
+            searched = radius;
+            // Just past the last kept (a hair beyond, so its own cell is sure to be in): no one
+            // farther can take its place.
+            radius = count == cap ? MathF.Sqrt(nearDistance[cap - 1]) * 1.001f : MathF.Max(2f * radius, _cell);
+            radius = MathF.Max(MathF.Min(radius, far), MathF.BitIncrement(searched));
+        }
+        if (known) _searchedTo[selfIndex] = count == cap ? MathF.Sqrt(nearDistance[cap - 1]) * GuessAhead : far;
+        if (count == cap)
+        {
+            _keptSum += MathF.Sqrt(nearDistance[cap - 1]);
+            _keptCount++;
+        }
+        if (CountingSearch)
+        {
+            _searches++;
+            if (count > 0) _lastKeptSum += MathF.Sqrt(nearDistance[count - 1]);
         }
         return count;
+    }
+
+    /// <summary>A search in progress: where from, for whom, and how many it holds.</summary>
+    private struct Query
+    {
+        public float X, Z, ReachSq, LimitSq;
+        public int Self, Mask, Count, Cap;
+    }
+
+    /// <summary>
+    /// Walks the cells the disc of <paramref name="outer"/> about the query meets and the disc of
+    /// <paramref name="inner"/> does not (negative: none walked yet), a row's run of cells at a
+    /// time (one run of memory, as the cells of a row lie side by side), the query's own row
+    /// first, then outward; returns whether the outer disc took in every cell. Each disc is
+    /// widened by a rounding margin, so an agent filed in a cell just outside its edge is still
+    /// taken; the same widening for both keeps the inner's cells within the outer's.
+    /// </summary>
+    private static bool Within(ref Query query, float inner, float outer)
+    {
+        float px = query.X - _originX, pz = query.Z - _originZ;
+        var margin = 1e-5f * (MathF.Abs(px) + MathF.Abs(pz) + outer + _cell);
+        var wider = outer + margin;
+        var narrower = inner < 0f ? -1f : inner + margin;
+        int za = Math.Max(CellOf(pz - wider), 0), zb = Math.Min(CellOf(pz + wider), _rows - 1);
+        var whole = za == 0 && zb == _rows - 1;
+        if (za > zb) return false;
+        var cz = Math.Clamp(CellOf(pz), za, zb);
+        for (var step = 0; cz + step <= zb || cz - step >= za; step++)
+        {
+            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, narrower, wider);
+            if (step > 0 && cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, narrower, wider);
+        }
+        return whole;
+    }
+
+    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's; returns whether that run is the whole row.</summary>
+    private static bool WithinRow(ref Query query, int gz, float px, float pz, float inner, float outer)
+    {
+        if (!Span(gz, px, pz, outer, out var xa, out var xb)) return false;
+        var row = gz * _columns;
+        if (inner >= 0f && Span(gz, px, pz, inner, out var ia, out var ib))
+        {
+            if (xa < ia) Walk(ref query, row + xa, row + ia);
+            if (ib < xb) Walk(ref query, row + ib + 1, row + xb + 1);
+        }
+        else Walk(ref query, row + xa, row + xb + 1);
+        return xa == 0 && xb == _columns - 1;
+    }
+
+    /// <summary>The columns of row <paramref name="gz"/> the disc of <paramref name="radius"/> about (px, pz) meets (relative to the grid's origin); false when none.</summary>
+    private static bool Span(int gz, float px, float pz, float radius, out int xa, out int xb)
+    {
+        var low = gz * _cell;
+        var dz = pz < low ? low - pz : MathF.Max(pz - (low + _cell), 0f);
+        xa = xb = 0;
+        if (!(dz <= radius) || gz < CellOf(pz - radius) || gz > CellOf(pz + radius)) return false;
+        var half = MathF.Sqrt(radius * radius - dz * dz);
+        xa = Math.Max(CellOf(px - half), 0);
+        xb = Math.Min(CellOf(px + half), _columns - 1);
+        return xa <= xb;
+    }
+
+    /// <summary>Searches the agents filed in cells <paramref name="from"/> up to <paramref name="to"/> (one run in the grid's order).</summary>
+    private static void Walk(ref Query query, int from, int to)
+    {
+        var starts = _cellStart;
+        var first = starts[from];
+        if (CountingSearch) { _cellsWalked++; _agentsRead += starts[to] - first; }
+        query.Count = Search(_seen.AsSpan(first, starts[to] - first), query.X, query.Z, query.Self, query.Mask, query.ReachSq, ref query.LimitSq, query.Count, query.Cap, _nearDistance, _nearIndex);
     }
 
     /// <summary>
@@ -277,8 +372,15 @@ public static class NavSimulator
         return count;
     }
 
+    /// <summary>The current grid's cell size and origin (after the build of this step or frame). For checking the search itself.</summary>
+    internal static (float Cell, float OriginX, float OriginZ) GridOf()
+    {
+        Build();
+        return (_cell, _originX, _originZ);
+    }
+
     /// <summary>
-    /// Walks one cell's copies for the steer in progress: keeps each agent within the limit (the
+    /// Walks a run of cells' copies for the steer in progress: keeps each agent within the limit (the
     /// reach or, once the buffer is full, its last kept) in the buffer, nearest first; returns
     /// how many the buffer holds. A method of its own and calling nothing, so what the walk reads
     /// stays in registers.
@@ -295,7 +397,8 @@ public static class NavSimulator
             if (j == self || (mask & a.Layer) == 0) continue;
             float dx = a.X - hereX, dz = a.Z - hereZ;
             var distanceSq = dx * dx + dz * dz;
-            if (distanceSq > limit) continue;
+            if (!(distanceSq <= limit)) continue;
+            if (CountingSearch) _agentsKept++;
             int at;
             if (count < cap) at = count++;
             else if (Nearer(distanceSq, j, near[cap - 1], nearAt[cap - 1])) at = cap - 1;
@@ -364,25 +467,37 @@ public static class NavSimulator
         }
         if (minX > maxX) minX = maxX = 0f;
         if (minZ > maxZ) minZ = maxZ = 0f;
-        // Cells a quarter of the farthest reach, so the nearest few are found in the first rings;
-        // wider when the box would need many more cells than there are agents.
-        _cell = Math.Clamp((2f * _maxRadius + 2f * _maxSpeed * horizon) / 4f, MinCell, 1e6f);
-        while (!Fit(minX, minZ, maxX, maxZ, 4L * Agents.Count + CellsBeyondAgents)) _cell *= 2f;
-        // A packed crowd: halve the cells while the agents' own cells hold many on average (each
-        // agent counting its cell, so the pack weighs as much as it costs), or every steer there
-        // walks them all. The finer grid may take more cells an agent.
-        var crowding = Count();
-        while (crowding > PackedCell * (long)Agents.Count && _cell * 0.5f >= MinCell)
+        if (_keptCount > 0)
         {
-            var wider = _cell;
-            _cell *= 0.5f;
-            if (!Fit(minX, minZ, maxX, maxZ, PackedCellsPerAgent * (long)Agents.Count + CellsBeyondAgents))
+            // Cells a third of how far the last kept stood on average the step before, so a
+            // search's disc spans a few rows whose runs hold few agents beyond it; wider when the
+            // box would need too many cells.
+            _cell = Math.Clamp((float)(_keptSum / _keptCount) / CellsAcrossKept, MinCell, 1e6f);
+            while (!Fit(minX, minZ, maxX, maxZ, PackedCellsPerAgent * (long)Agents.Count + CellsBeyondAgents)) _cell *= 2f;
+            Count();
+        }
+        else
+        {
+            // The first build: cells a quarter of the farthest reach, so the nearest few are found in the first rings;
+            // wider when the box would need many more cells than there are agents.
+            _cell = Math.Clamp((2f * _maxRadius + 2f * _maxSpeed * horizon) / 4f, MinCell, 1e6f);
+            while (!Fit(minX, minZ, maxX, maxZ, 4L * Agents.Count + CellsBeyondAgents)) _cell *= 2f;
+            // A packed crowd: halve the cells while the agents' own cells hold many on average (each
+            // agent counting its cell, so the pack weighs as much as it costs), or every steer there
+            // walks them all. The finer grid may take more cells an agent.
+            var crowding = Count();
+            while (crowding > PackedCell * (long)Agents.Count && _cell * 0.5f >= MinCell)
             {
-                // The wider grid and its counts stand.
-                _cell = wider;
-                break;
+                var wider = _cell;
+                _cell *= 0.5f;
+                if (!Fit(minX, minZ, maxX, maxZ, PackedCellsPerAgent * (long)Agents.Count + CellsBeyondAgents))
+                {
+                    // The wider grid and its counts stand.
+                    _cell = wider;
+                    break;
+                }
+                crowding = Count();
             }
-            crowding = Count();
         }
         var cells = _columns * _rows;
         for (var c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
@@ -401,6 +516,8 @@ public static class NavSimulator
         for (var k = 0; k < _strayCount; k++) _strayAt[_straySeen[k].Agent] = -1;
         _strayCount = 0;
         _placed = true;
+        _keptSum = 0;
+        _keptCount = 0;
     }
 
     /// <summary>Lays the grid of the current cell size over the box from (minX, minZ); false (nothing changed) when it needs more than <paramref name="most"/> cells.</summary>
@@ -463,6 +580,7 @@ public static class NavSimulator
         Array.Resize(ref _layer, size);
         Array.Resize(ref _id, size);
         Array.Resize(ref _stale, size);
+        Array.Resize(ref _searchedTo, size);
         Array.Resize(ref _seen, size);
         Array.Resize(ref _placeOf, size);
         Array.Resize(ref _agentCell, size);

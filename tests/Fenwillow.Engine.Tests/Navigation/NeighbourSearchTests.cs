@@ -79,6 +79,7 @@ public sealed class NeighbourSearchTests : IDisposable
         { "packed", 10 },
         { "packed", 3 },
         { "far apart", 10 },
+        { "one row", 10 },
     };
 
     [Theory]
@@ -86,47 +87,114 @@ public sealed class NeighbourSearchTests : IDisposable
     public void Each_agent_of_a_crowd_heeds_the_nearest_a_plain_search_finds_in_the_same_order(string crowd, int cap)
     {
         NavSimulator.MaxNeighbours = cap;
-        var random = new Random(crowd.Length * 31 + cap);
+        Lay(crowd, new Random(crowd.Length * 31 + cap));
+        _host.RunFrame();
+        EveryAgentFindsWhatThePlainSearchFinds(crowd);
+    }
+
+    public static TheoryData<string, int> LaterCrowds => new()
+    {
+        // crowd, cap
+        { "ties", 3 },
+        { "borders", 10 },
+        { "many in reach", 10 },
+        { "layers", 10 },
+        { "packed", 10 },
+        { "packed", 3 },
+        { "far apart", 10 },
+        { "fine lattice", 10 },
+        { "fine lattice", 3 },
+        { "one row", 10 },
+    };
+
+    // The steps after the first: the grid sized by the step before (its cells far finer than the
+    // first build's) and each search starting where the agent's last one ended; then a third of
+    // the agents moved between steps (a first look that falls short of the nearest or goes past
+    // them), and some moved by hand after the grid filed them, one to beyond the grid's edge.
+    [Theory]
+    [MemberData(nameof(LaterCrowds))]
+    public void In_later_steps_each_agent_still_heeds_the_nearest_a_plain_search_finds(string crowd, int cap)
+    {
+        NavSimulator.MaxNeighbours = cap;
+        var random = new Random(crowd.Length * 17 + cap);
+        var agents = Lay(crowd, random);
+        _host.RunFrame();
+        EveryAgentFindsWhatThePlainSearchFinds($"{crowd}, first step");
+        _host.RunFrame();
+        if (crowd == "fine lattice")
+        {
+            // The fixture's point: every agent on a cell's edge of the grid sized by the step before.
+            var (cell, originX, originZ) = NavSimulator.GridOf();
+            Assert.All(agents, a => Assert.Equal(0f, ((a.Transform.Position.X - originX) / cell) % 1f));
+            Assert.All(agents, a => Assert.Equal(0f, ((a.Transform.Position.Z - originZ) / cell) % 1f));
+        }
+        EveryAgentFindsWhatThePlainSearchFinds($"{crowd}, grid sized by the step before");
+        foreach (var a in agents.Where((_, i) => i % 3 == 0))
+            a.Transform.Position += new Vector3((float)random.NextDouble() * 2f - 1f, 0f, (float)random.NextDouble() * 2f - 1f);
+        _host.RunFrame();
+        EveryAgentFindsWhatThePlainSearchFinds($"{crowd}, a third moved since the step before");
+        var maxX = agents.Max(a => a.Transform.Position.X);
+        foreach (var a in agents.Where((_, i) => i % 4 == 1))
+            a.Transform.Position += new Vector3((float)random.NextDouble() * 1.5f - 0.75f, 0f, (float)random.NextDouble() * 1.5f - 0.75f);
+        agents[^1].Transform.Position = new Vector3(maxX + 2f, 0f, agents[^1].Transform.Position.Z);
+        EveryAgentFindsWhatThePlainSearchFinds($"{crowd}, some moved in the same step");
+    }
+
+    private static List<NavAgent> Lay(string crowd, Random random)
+    {
+        var agents = new List<NavAgent>();
+        void Add(Vector3 at, float radius = 0.5f, int layer = 1, int mask = 1) => agents.Add(Agent(at, radius, layer, mask));
         switch (crowd)
         {
             case "ties":
                 // Twenty around the origin at three distances, each group tied to the bit, one
                 // more than the cap at the nearest two, and one at the origin itself.
                 foreach (var p in Shuffled([.. Mirrored(0.6f, 0.8f), .. Mirrored(1.2f, 0.5f), new(1f, 0f, 0f), new(-1f, 0f, 0f), new(0f, 0f, 1f), new(0f, 0f, -1f), Vector3.Zero], 5))
-                    Agent(p);
+                    Add(p);
                 break;
             case "borders":
                 // A lattice at half the grid's cells (radius 0.5, speed 3 and a horizon of 1 make
                 // cells 1.75 wide): every other row and column of agents on the cells' edges.
                 for (var i = 0; i < 10; i++)
                     for (var j = 0; j < 10; j++)
-                        Agent(new Vector3(i * 0.875f, 0f, j * 0.875f));
+                        Add(new Vector3(i * 0.875f, 0f, j * 0.875f));
                 break;
             case "many in reach":
                 for (var i = 0; i < 60; i++)
-                    Agent(new Vector3((float)random.NextDouble() * 4f, 0f, (float)random.NextDouble() * 4f), 0.2f + (float)random.NextDouble() * 0.4f);
+                    Add(new Vector3((float)random.NextDouble() * 4f, 0f, (float)random.NextDouble() * 4f), 0.2f + (float)random.NextDouble() * 0.4f);
                 break;
             case "layers":
                 for (var i = 0; i < 60; i++)
-                    Agent(new Vector3((float)random.NextDouble() * 6f, 0f, (float)random.NextDouble() * 6f), layer: 1 + random.Next(2), mask: 1 + random.Next(3));
+                    Add(new Vector3((float)random.NextDouble() * 6f, 0f, (float)random.NextDouble() * 6f), layer: 1 + random.Next(2), mask: 1 + random.Next(3));
                 break;
             case "packed":
                 // So many in a small square that the grid halves its cells.
                 for (var i = 0; i < 300; i++)
-                    Agent(new Vector3((float)random.NextDouble() * 3f, 0f, (float)random.NextDouble() * 3f));
+                    Add(new Vector3((float)random.NextDouble() * 3f, 0f, (float)random.NextDouble() * 3f));
                 break;
             case "far apart":
                 // Two clusters farther apart than any reach, and a lone agent with no one near.
                 for (var i = 0; i < 15; i++)
                 {
-                    Agent(new Vector3((float)random.NextDouble() * 2f, 0f, (float)random.NextDouble() * 2f));
-                    Agent(new Vector3(40f + (float)random.NextDouble() * 2f, 0f, (float)random.NextDouble() * 2f));
+                    Add(new Vector3((float)random.NextDouble() * 2f, 0f, (float)random.NextDouble() * 2f));
+                    Add(new Vector3(40f + (float)random.NextDouble() * 2f, 0f, (float)random.NextDouble() * 2f));
                 }
-                Agent(new Vector3(20f, 0f, 30f));
+                Add(new Vector3(20f, 0f, 30f));
+                break;
+            case "one row":
+                // A sparse line: a grid one row deep, each agent with fewer than the cap in reach.
+                for (var i = 0; i < 12; i++)
+                    Add(new Vector3(i * 1.5f, 0f, 0f));
+                break;
+            case "fine lattice":
+                // Spaced a quarter unit, so close that the grid sized by the step before takes its
+                // finest cells (a quarter unit too): every agent on cells' edges.
+                for (var i = 0; i < 12; i++)
+                    for (var j = 0; j < 12; j++)
+                        Add(new Vector3(i * 0.25f, 0f, j * 0.25f));
                 break;
         }
-        _host.RunFrame();
-        EveryAgentFindsWhatThePlainSearchFinds(crowd);
+        return agents;
     }
 
     // Agents moved by hand after the step's grid filed them, each by up to a cell in some
