@@ -90,8 +90,14 @@ public static partial class Physics
         var step = ++_pairStep;
         FindTouchingPairs(step);
 
-        foreach (var contact in Contacts)
+        // Index loop: ending a contact never adds one. The contacts eight ahead are asked for
+        // first: pooled and reused, a crowd's contacts lie scattered over the heap.
+        for (var i = 0; i < Contacts.Count; i++)
+        {
+            if (i + 8 < Contacts.Count) CacheHint.Fetch(Contacts[i + 8], 1);
+            var contact = Contacts[i];
             if (contact.Live && contact.Seen != step) EndContact(contact);
+        }
         DropDeadContacts();
 
         if (Met.Count > 1) Met.Sort(ByWorldOrder);
