@@ -56,7 +56,10 @@ public static partial class Physics
     private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
     private static readonly List<Contact> RetiredContacts = [];
     private static readonly Stack<Contact> ContactPool = new();
-    private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
+    // The events to go out, walked from _eventHead (callbacks add more at the end) and emptied
+    // once the walk reaches the end: a list, so the walk can ask for the objects of those ahead.
+    private static readonly List<(Contact Contact, bool Enter)> Events = [];
+    private static int _eventHead;
     /// <summary>
     /// A pair that met in this step: the two slots, the one whose collider joined the world first
     /// first, with both join orders as the slots' owner records hold them, so the met pairs are
@@ -115,7 +118,7 @@ public static partial class Physics
             contact.IndexInA = Join(slotA, b, contact);
             contact.IndexInB = Join(slotB, a, contact);
             Contacts.Add(contact);
-            Events.Enqueue((contact, true));
+            Events.Add((contact, true));
         }
 
         Met.Clear();
@@ -341,7 +344,7 @@ public static partial class Physics
         contact.Live = false;
         Leave(contact.SlotA, contact.IndexInA);
         Leave(contact.SlotB, contact.IndexInB);
-        if (contact.Entered) Events.Enqueue((contact, false));
+        if (contact.Entered) Events.Add((contact, false));
     }
 
     /// <summary>Moves ended contacts out of the live list, keeping its order.</summary>
@@ -376,9 +379,10 @@ public static partial class Physics
         _dispatching = true;
         try
         {
-            while (Events.TryDequeue(out var ev))
+            while (_eventHead < Events.Count)
             {
-                var (contact, enter) = ev;
+                FetchEventsAhead(_eventHead);
+                var (contact, enter) = Events[_eventHead++];
                 if (enter)
                 {
                     if (!contact.Live) continue;
@@ -393,8 +397,32 @@ public static partial class Physics
                 if (hearsA) Notify(a.GameObject, b, layerB, enter);
                 if (hearsB) Notify(b.GameObject, a, layerA, enter);
             }
+            Events.Clear();
+            _eventHead = 0;
         }
         finally { _dispatching = false; }
+    }
+
+    /// <summary>
+    /// Asks for what the events ahead of <paramref name="at"/> read as they go out, in stages (see
+    /// <see cref="CacheHint"/>): the contact eight ahead, its colliders four ahead (read from the
+    /// contact fetched before) and their objects two ahead. A crowd's contacts, colliders and
+    /// objects lie scattered over the heap, and each event would otherwise wait for them in turn.
+    /// </summary>
+    private static void FetchEventsAhead(int at)
+    {
+        var events = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Events);
+        if (at + 8 < events.Length) CacheHint.Fetch(events[at + 8].Contact, 2);
+        if (at + 4 < events.Length && events[at + 4].Contact is { A: { } a4, B: { } b4 })
+        {
+            CacheHint.Fetch(a4, 1);
+            CacheHint.Fetch(b4, 1);
+        }
+        if (at + 2 < events.Length && events[at + 2].Contact is { A: { } a2, B: { } b2 })
+        {
+            if (a2.AttachedTo is { } objectA) CacheHint.Fetch(objectA, 2);
+            if (b2.AttachedTo is { } objectB) CacheHint.Fetch(objectB, 2);
+        }
     }
 
     /// <summary>What the two sides of a contact whose enter goes out hear and stand on, from their slots' owner records.</summary>
@@ -516,6 +544,7 @@ public static partial class Physics
         RetiredContacts.Clear();
         ContactPool.Clear();
         Events.Clear();
+        _eventHead = 0;
         Met.Clear();
         EndScratch.Clear();
         RoomyTouchLists.Clear();
