@@ -40,7 +40,9 @@ public static partial class Physics
         public bool Live;
         public bool Entered;
         public long Began;           // contacts end in the order they began
-        public int Seen;             // the step that last found the pair touching
+        // Its place in _contactSeen, which holds the step that last found the pair touching: the
+        // crowd's touching pairs mark a dense array, not contacts scattered over the heap.
+        public readonly int Id = NewContactId();
         public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
         public int IndexInA, IndexInB;   // places in A's and B's contact lists
         // What A's and B's objects hear, from the slots' owner records as the enter goes out and
@@ -99,7 +101,7 @@ public static partial class Physics
         {
             if (i + 8 < Contacts.Count) CacheHint.Fetch(Contacts[i + 8], 1);
             var contact = Contacts[i];
-            if (contact.Live && contact.Seen != step) EndContact(contact);
+            if (contact.Live && _contactSeen[contact.Id] != step) EndContact(contact);
         }
         DropDeadContacts();
 
@@ -113,7 +115,7 @@ public static partial class Physics
             contact.Live = true;
             contact.Entered = false;
             contact.Began = _nextContact++;
-            contact.Seen = step;
+            _contactSeen[contact.Id] = step;
             (contact.SlotA, contact.SlotB) = (slotA, slotB);
             contact.IndexInA = Join(slotA, b, contact);
             contact.IndexInB = Join(slotB, a, contact);
@@ -232,22 +234,65 @@ public static partial class Physics
         var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
         if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
         if (CountingPairs) _pairsTouching++;
-        if (ContactOf(slotA, slotB) is { } known) known.Seen = step;
+        var known = ContactOf(slotA, slotB);
+        if (known >= 0) _contactSeen[known] = step;
         else Met.Add(aJoinedFirst ? new MetPair(ownerA.JoinOrder, ownerB.JoinOrder, slotA, slotB) : new MetPair(ownerB.JoinOrder, ownerA.JoinOrder, slotB, slotA));
     }
 
-    /// <summary>The live contact of the two slots' colliders, looked up in the shorter of their contact lists (no collider read).</summary>
-    private static Contact? ContactOf(int slotA, int slotB)
+    /// <summary>
+    /// The id of the live contact of the two slots' colliders (-1: none), looked up in the shorter
+    /// of their contact lists: from the flat copy of its first entries while it holds no more
+    /// (no collider, list or contact read), else in the list itself.
+    /// </summary>
+    private static int ContactOf(int slotA, int slotB)
     {
         // The counts first, side by side for every slot: a pair where either side touches
         // nothing yet (a shot just thrown) is answered without reaching either list.
         var na = _slotTouchCount[slotA];
         var nb = _slotTouchCount[slotB];
-        if (na == 0 || nb == 0) return null;
-        var (list, count, other) = na <= nb ? (_slotTouches[slotA]!, na, _slots[slotB]) : (_slotTouches[slotB]!, nb, _slots[slotA]);
+        if (na == 0 || nb == 0) return -1;
+        var (slot, count, other) = na <= nb ? (slotA, na, slotB) : (slotB, nb, slotA);
+        if (count <= TouchRoom)
+        {
+            var near = _slotTouchNear.AsSpan(slot * TouchRoom, count);
+            for (var i = 0; i < near.Length; i++)
+                if (near[i].OtherSlot == other) return near[i].ContactId;
+            return -1;
+        }
+        var list = _slotTouches[slot]!;
+        var otherCollider = _slots[other];
         for (var i = 0; i < count; i++)
-            if (list[i].Other == other) return list[i].Contact;
-        return null;
+            if (list[i].Other == otherCollider) return list[i].Contact.Id;
+        return -1;
+    }
+
+    /// <summary>An entry of the flat copy of a slot's first contacts: the other side's slot and the contact's id.</summary>
+    private struct NearTouch
+    {
+        public int OtherSlot, ContactId;
+    }
+
+    // Per slot, its contact list's first TouchRoom entries side by side (the other side's slot and
+    // the contact's id), kept with every join and leave: most colliders of a crowd touch a few
+    // others at most, and a touching pair's lookup then reads this and no list.
+    private static NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
+
+    // Per contact id, the step that last found its pair touching; ids are handed out as contacts are made.
+    private static int[] _contactSeen = new int[ContactRoom];
+    private static int _contactIds;
+
+    private static int NewContactId()
+    {
+        var id = _contactIds++;
+        if (id == _contactSeen.Length) Array.Resize(ref _contactSeen, id * 2);
+        return id;
+    }
+
+    /// <summary>Writes entry <paramref name="index"/> of the slot's flat copy from the contact, while it is among the first ones.</summary>
+    private static void CopyNear(int slot, int index, Contact contact)
+    {
+        if (index < TouchRoom)
+            _slotTouchNear[slot * TouchRoom + index] = new NearTouch { OtherSlot = contact.SlotA == slot ? contact.SlotB : contact.SlotA, ContactId = contact.Id };
     }
 
     // The live contacts of the collider in each slot (kept with the slot, so a reused slot reuses
@@ -297,6 +342,7 @@ public static partial class Physics
             _slotTouches[slot] = list = roomy;
         }
         list[count] = new Touch(other, contact);
+        CopyNear(slot, count, contact);
         _slotTouchCount[slot] = count + 1;
         return count;
     }
@@ -312,6 +358,7 @@ public static partial class Physics
             list[index] = moved;
             if (moved.Contact.SlotA == slot) moved.Contact.IndexInA = index;
             else moved.Contact.IndexInB = index;
+            CopyNear(slot, index, moved.Contact);
         }
         list[last] = default;
         if (last == 0 && list.Length > TouchRoom && SmallTouchLists.Count > 0)
@@ -551,6 +598,8 @@ public static partial class Physics
         SmallTouchLists.Clear();
         Array.Clear(_slotTouches);
         Array.Clear(_slotTouchCount);
+        // Every contact is dropped with the pool: the new ones take the ids from the start.
+        _contactIds = 0;
         _dispatching = false;
         ReadyContacts();
     }
