@@ -429,6 +429,9 @@ public static class NavSimulator
         return lengthSq > max * max && lengthSq > 0f ? v * (max / MathF.Sqrt(lengthSq)) : v;
     }
 
+    // The lines of an agent that the build reads (its fields and the behaviour's before them).
+    private const int AgentLines = 3;
+
     private static float _maxRadius;
     private static float _maxSpeed;
 
@@ -442,8 +445,11 @@ public static class NavSimulator
         _maxRadius = 0f;
         _maxSpeed = 0f;
         var horizon = 0f;
-        foreach (var a in Agents)
+        for (var i = 0; i < Agents.Count; i++)
         {
+            // The agents eight ahead: a crowd's agents lie scattered over the heap.
+            if (i + 8 < Agents.Count) CacheHint.Fetch(Agents[i + 8], AgentLines);
+            var a = Agents[i];
             _maxRadius = MathF.Max(_maxRadius, a.Radius);
             _maxSpeed = MathF.Max(_maxSpeed, a.Speed);
             horizon = MathF.Max(horizon, a.TimeHorizon);
@@ -460,6 +466,8 @@ public static class NavSimulator
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (var i = 0; i < Agents.Count; i++)
         {
+            // The placement record four ahead, which the copy reads and brings up to date.
+            if (i + 4 < Agents.Count) CacheHint.Fetch(ref Transform.Placements.At(Agents[i + 4].PlacementSlot), Transform.PlacementLines);
             Agents[i].SimIndex = i;
             Copy(i, key);
             if (float.IsFinite(_x[i])) { minX = MathF.Min(minX, _x[i]); maxX = MathF.Max(maxX, _x[i]); }

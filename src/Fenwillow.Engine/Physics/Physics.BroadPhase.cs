@@ -405,6 +405,7 @@ public static partial class Physics
                 Array.Resize(ref _slotOwners, slot * 2);
                 Array.Resize(ref _slotTouches, slot * 2);
                 Array.Resize(ref _slotTouchCount, slot * 2);
+                Array.Resize(ref _slotTouchNear, slot * 2 * TouchRoom);
                 Array.Resize(ref _slotShapes, slot * 2);
                 Array.Resize(ref _slotMarks, slot * 2);
                 Array.Resize(ref _slotCells, slot * 2 * InlineCells);

@@ -40,7 +40,9 @@ public static partial class Physics
         public bool Live;
         public bool Entered;
         public long Began;           // contacts end in the order they began
-        public int Seen;             // the step that last found the pair touching
+        // Its place in _contactSeen, which holds the step that last found the pair touching: the
+        // crowd's touching pairs mark a dense array, not contacts scattered over the heap.
+        public readonly int Id = NewContactId();
         public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
         public int IndexInA, IndexInB;   // places in A's and B's contact lists
         // What A's and B's objects hear, from the slots' owner records as the enter goes out and
@@ -56,7 +58,10 @@ public static partial class Physics
     private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
     private static readonly List<Contact> RetiredContacts = [];
     private static readonly Stack<Contact> ContactPool = new();
-    private static readonly Queue<(Contact Contact, bool Enter)> Events = new();
+    // The events to go out, walked from _eventHead (callbacks add more at the end) and emptied
+    // once the walk reaches the end: a list, so the walk can ask for the objects of those ahead.
+    private static readonly List<(Contact Contact, bool Enter)> Events = [];
+    private static int _eventHead;
     /// <summary>
     /// A pair that met in this step: the two slots, the one whose collider joined the world first
     /// first, with both join orders as the slots' owner records hold them, so the met pairs are
@@ -90,8 +95,14 @@ public static partial class Physics
         var step = ++_pairStep;
         FindTouchingPairs(step);
 
-        foreach (var contact in Contacts)
-            if (contact.Live && contact.Seen != step) EndContact(contact);
+        // Index loop: ending a contact never adds one. The contacts eight ahead are asked for
+        // first: pooled and reused, a crowd's contacts lie scattered over the heap.
+        for (var i = 0; i < Contacts.Count; i++)
+        {
+            if (i + 8 < Contacts.Count) CacheHint.Fetch(Contacts[i + 8], 1);
+            var contact = Contacts[i];
+            if (contact.Live && _contactSeen[contact.Id] != step) EndContact(contact);
+        }
         DropDeadContacts();
 
         if (Met.Count > 1) Met.Sort(ByWorldOrder);
@@ -104,12 +115,12 @@ public static partial class Physics
             contact.Live = true;
             contact.Entered = false;
             contact.Began = _nextContact++;
-            contact.Seen = step;
+            _contactSeen[contact.Id] = step;
             (contact.SlotA, contact.SlotB) = (slotA, slotB);
             contact.IndexInA = Join(slotA, b, contact);
             contact.IndexInB = Join(slotB, a, contact);
             Contacts.Add(contact);
-            Events.Enqueue((contact, true));
+            Events.Add((contact, true));
         }
 
         Met.Clear();
@@ -223,22 +234,65 @@ public static partial class Physics
         var (p, q) = aFirst ? (slotA, slotB) : (slotB, slotA);
         if (!(_slotInfo[q].Bounds.Min.X <= _slotInfo[p].Bounds.Max.X) || !Geometry.Overlaps(_slotShapes[p].World, _slotShapes[q].World)) return;
         if (CountingPairs) _pairsTouching++;
-        if (ContactOf(slotA, slotB) is { } known) known.Seen = step;
+        var known = ContactOf(slotA, slotB);
+        if (known >= 0) _contactSeen[known] = step;
         else Met.Add(aJoinedFirst ? new MetPair(ownerA.JoinOrder, ownerB.JoinOrder, slotA, slotB) : new MetPair(ownerB.JoinOrder, ownerA.JoinOrder, slotB, slotA));
     }
 
-    /// <summary>The live contact of the two slots' colliders, looked up in the shorter of their contact lists (no collider read).</summary>
-    private static Contact? ContactOf(int slotA, int slotB)
+    /// <summary>
+    /// The id of the live contact of the two slots' colliders (-1: none), looked up in the shorter
+    /// of their contact lists: from the flat copy of its first entries while it holds no more
+    /// (no collider, list or contact read), else in the list itself.
+    /// </summary>
+    private static int ContactOf(int slotA, int slotB)
     {
         // The counts first, side by side for every slot: a pair where either side touches
         // nothing yet (a shot just thrown) is answered without reaching either list.
         var na = _slotTouchCount[slotA];
         var nb = _slotTouchCount[slotB];
-        if (na == 0 || nb == 0) return null;
-        var (list, count, other) = na <= nb ? (_slotTouches[slotA]!, na, _slots[slotB]) : (_slotTouches[slotB]!, nb, _slots[slotA]);
+        if (na == 0 || nb == 0) return -1;
+        var (slot, count, other) = na <= nb ? (slotA, na, slotB) : (slotB, nb, slotA);
+        if (count <= TouchRoom)
+        {
+            var near = _slotTouchNear.AsSpan(slot * TouchRoom, count);
+            for (var i = 0; i < near.Length; i++)
+                if (near[i].OtherSlot == other) return near[i].ContactId;
+            return -1;
+        }
+        var list = _slotTouches[slot]!;
+        var otherCollider = _slots[other];
         for (var i = 0; i < count; i++)
-            if (list[i].Other == other) return list[i].Contact;
-        return null;
+            if (list[i].Other == otherCollider) return list[i].Contact.Id;
+        return -1;
+    }
+
+    /// <summary>An entry of the flat copy of a slot's first contacts: the other side's slot and the contact's id.</summary>
+    private struct NearTouch
+    {
+        public int OtherSlot, ContactId;
+    }
+
+    // Per slot, its contact list's first TouchRoom entries side by side (the other side's slot and
+    // the contact's id), kept with every join and leave: most colliders of a crowd touch a few
+    // others at most, and a touching pair's lookup then reads this and no list.
+    private static NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
+
+    // Per contact id, the step that last found its pair touching; ids are handed out as contacts are made.
+    private static int[] _contactSeen = new int[ContactRoom];
+    private static int _contactIds;
+
+    private static int NewContactId()
+    {
+        var id = _contactIds++;
+        if (id == _contactSeen.Length) Array.Resize(ref _contactSeen, id * 2);
+        return id;
+    }
+
+    /// <summary>Writes entry <paramref name="index"/> of the slot's flat copy from the contact, while it is among the first ones.</summary>
+    private static void CopyNear(int slot, int index, Contact contact)
+    {
+        if (index < TouchRoom)
+            _slotTouchNear[slot * TouchRoom + index] = new NearTouch { OtherSlot = contact.SlotA == slot ? contact.SlotB : contact.SlotA, ContactId = contact.Id };
     }
 
     // The live contacts of the collider in each slot (kept with the slot, so a reused slot reuses
@@ -288,6 +342,7 @@ public static partial class Physics
             _slotTouches[slot] = list = roomy;
         }
         list[count] = new Touch(other, contact);
+        CopyNear(slot, count, contact);
         _slotTouchCount[slot] = count + 1;
         return count;
     }
@@ -303,6 +358,7 @@ public static partial class Physics
             list[index] = moved;
             if (moved.Contact.SlotA == slot) moved.Contact.IndexInA = index;
             else moved.Contact.IndexInB = index;
+            CopyNear(slot, index, moved.Contact);
         }
         list[last] = default;
         if (last == 0 && list.Length > TouchRoom && SmallTouchLists.Count > 0)
@@ -335,7 +391,7 @@ public static partial class Physics
         contact.Live = false;
         Leave(contact.SlotA, contact.IndexInA);
         Leave(contact.SlotB, contact.IndexInB);
-        if (contact.Entered) Events.Enqueue((contact, false));
+        if (contact.Entered) Events.Add((contact, false));
     }
 
     /// <summary>Moves ended contacts out of the live list, keeping its order.</summary>
@@ -370,9 +426,10 @@ public static partial class Physics
         _dispatching = true;
         try
         {
-            while (Events.TryDequeue(out var ev))
+            while (_eventHead < Events.Count)
             {
-                var (contact, enter) = ev;
+                FetchEventsAhead(_eventHead);
+                var (contact, enter) = Events[_eventHead++];
                 if (enter)
                 {
                     if (!contact.Live) continue;
@@ -387,8 +444,32 @@ public static partial class Physics
                 if (hearsA) Notify(a.GameObject, b, layerB, enter);
                 if (hearsB) Notify(b.GameObject, a, layerA, enter);
             }
+            Events.Clear();
+            _eventHead = 0;
         }
         finally { _dispatching = false; }
+    }
+
+    /// <summary>
+    /// Asks for what the events ahead of <paramref name="at"/> read as they go out, in stages (see
+    /// <see cref="CacheHint"/>): the contact eight ahead, its colliders four ahead (read from the
+    /// contact fetched before) and their objects two ahead. A crowd's contacts, colliders and
+    /// objects lie scattered over the heap, and each event would otherwise wait for them in turn.
+    /// </summary>
+    private static void FetchEventsAhead(int at)
+    {
+        var events = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Events);
+        if (at + 8 < events.Length) CacheHint.Fetch(events[at + 8].Contact, 2);
+        if (at + 4 < events.Length && events[at + 4].Contact is { A: { } a4, B: { } b4 })
+        {
+            CacheHint.Fetch(a4, 1);
+            CacheHint.Fetch(b4, 1);
+        }
+        if (at + 2 < events.Length && events[at + 2].Contact is { A: { } a2, B: { } b2 })
+        {
+            if (a2.AttachedTo is { } objectA) CacheHint.Fetch(objectA, 2);
+            if (b2.AttachedTo is { } objectB) CacheHint.Fetch(objectB, 2);
+        }
     }
 
     /// <summary>What the two sides of a contact whose enter goes out hear and stand on, from their slots' owner records.</summary>
@@ -510,12 +591,15 @@ public static partial class Physics
         RetiredContacts.Clear();
         ContactPool.Clear();
         Events.Clear();
+        _eventHead = 0;
         Met.Clear();
         EndScratch.Clear();
         RoomyTouchLists.Clear();
         SmallTouchLists.Clear();
         Array.Clear(_slotTouches);
         Array.Clear(_slotTouchCount);
+        // Every contact is dropped with the pool: the new ones take the ids from the start.
+        _contactIds = 0;
         _dispatching = false;
         ReadyContacts();
     }
