@@ -31,6 +31,9 @@ public sealed record DesktopOptions
           --until-lobby          quit once the start-up has reached the lobby and the server call in flight has ended (start-up
                                  timing); prints the time from the process's start to the end of the frame that reached it,
                                  with the methods the game loop's thread compiled at run time until then
+          --start-marks          print the start-up's steps once the lobby is reached (or the run ends): the time from the
+                                 process's start to each, and each step's wall time, the game loop's thread's own
+                                 processor time and the methods it compiled at run time
           --server URL           play against the game server at URL (its protocol page, e.g. the address another game on
                                  this machine prints as "server:"), and its rooms through that server's room gateway, so
                                  both games meet in the same square and arena rooms
@@ -97,6 +100,7 @@ public sealed record DesktopOptions
     public bool BattleHudDev { get; init; }
     public bool BattlePopupsDev { get; init; }
     public bool UntilLobby { get; init; }
+    public bool StartMarks { get; init; }
     public bool NoRoomSilo { get; init; }
     public string? Server { get; init; }
     public bool FrameStats { get; init; }
@@ -137,6 +141,7 @@ public sealed record DesktopOptions
                 case "--battle-hud-dev": o = o with { BattleHudDev = true }; break;
                 case "--battle-popups-dev": o = o with { BattlePopupsDev = true }; break;
                 case "--until-lobby": o = o with { UntilLobby = true }; break;
+                case "--start-marks": o = o with { StartMarks = true }; break;
                 case "--no-room-silo": o = o with { NoRoomSilo = true }; break;
                 case "--server": o = o with { Server = ServerAddress(a, Next(ref i)) }; break;
                 case "--frame-stats": o = o with { FrameStats = true }; break;

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var mainAt = System.Diagnostics.Stopwatch.GetTimestamp();
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (FormatException ex)
@@ -20,6 +21,8 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.StartMarks) StartMarks.Begin(mainAt);
+        StartMarks.Mark("options read");
         // The rasteriser's thread count goes into the environment before any thread of ours starts
         // (the C library's environment is not safe to change beside a reader) and before the window opens.
         if (!options.Headless) RasteriserThreads.Apply(options.RenderThreads);
@@ -30,35 +33,14 @@ public static class Program
         // content, so they start before the settings files are checked; a run the checks stop leaves
         // them unfinished, and nothing of theirs is kept.
         StartWarmUps();
-        if (StartChecks.Problem(options) is { } problem)
-        {
-            Console.Error.WriteLine(problem);
-            return 2;
-        }
-
-        using var log = OpenLog(options);
-        // The save store's files are flushed on a thread of their own (the process's end waits for them).
-        SaveWriter.Enabled = true;
-        // The stand-in server starts on a worker as soon as the settings are checked (the start-up's
-        // first exchange waits for it; only the run's log comes before, for its warnings) and goes on
-        // while the window opens.
-        // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
-        // the same at every run of a headless (fixed-step) test.
-        // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
-        // Another game's server: its rooms are played through its gateway, where the other game's are.
-        if (options.Server is { } address)
-        {
-            ProtocolSettings.Current = ProtocolSettings.Current.WithServer(address);
-            ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
-        }
-        // A server named by the settings alone: its rooms when it runs a room service, else the settings' choice.
-        else if (ProtocolSettings.Current.HasServer) _ = AskServerRooms(ProtocolSettings.Current);
-        var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
-            roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
-        StoredSettings.Warn = m => Warn("[settings] ", m);
-        StoredSettings.Open(StoredSettings.DefaultPath());
-        if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
-            log.Level = setLevel;
+        StartMarks.Mark("warm-ups started");
+        // The start checks, the run's log, the stand-in server's start and the stored settings need no
+        // window: they run on a worker, in that order, while this thread opens the window, which stays
+        // unshown until they have passed (a run they stop shows nothing). What the window's opening
+        // needs of them (the font files the settings name, a place in the log for its warnings)
+        // waits for them there; the engine's host and the first frame come only after them. They have
+        // a thread of their own: on a machine of few cores the pool's are taken by the warm-ups.
+        var beside = Task.Factory.StartNew(() => StartBesideTheWindow(options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         IRenderer renderer;
         try
@@ -69,19 +51,48 @@ public static class Program
                 {
                     Width = options.Width,
                     Height = options.Height,
-                    FontFiles = FontSearch.FromSettings(),
-                    Warn = m => Warn("[render] ", m),
+                    Hidden = true,
+                    FindFontFiles = () =>
+                    {
+                        WaitOut(beside);
+                        return FontSearch.FromSettings();
+                    },
+                    Warn = m =>
+                    {
+                        WaitOut(beside);
+                        Warn("[render] ", m);
+                    },
                 });
         }
         catch (InvalidOperationException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            GameLog.WriteFile(GameLogLevel.Error, ex.Message);
-            // A run that cannot show its window leaves no server behind.
-            server?.Wait();
-            Server.StandInServer.StopInProcess();
+            // A problem the checks found is the run's answer, window or none.
+            var (checkProblem, failedLog, failedServer) = beside.GetAwaiter().GetResult();
+            if (checkProblem != null)
+            {
+                Console.Error.WriteLine(checkProblem);
+                return 2;
+            }
+            using (failedLog)
+            {
+                Console.Error.WriteLine(ex.Message);
+                GameLog.WriteFile(GameLogLevel.Error, ex.Message);
+                // A run that cannot show its window leaves no server behind.
+                failedServer?.Wait();
+                Server.StandInServer.StopInProcess();
+            }
             return 3;
         }
+        var (problem, runLog, server) = beside.GetAwaiter().GetResult();
+        using var log = runLog;
+        if (problem != null)
+        {
+            renderer.Dispose();
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+        if (renderer is RaylibRenderer unshown) unshown.Show();
+        StartMarks.Mark(options.Headless ? "renderer made" : "window opened and shown");
 
         using var host = new GameHost(new GameHostOptions
         {
@@ -92,6 +103,7 @@ public static class Program
             // A headless run sleeps on a reply it waits for rather than spinning frames through it.
             IdleWaitOnTasks = options.Headless ? HeadlessIdleWait : null,
         });
+        StartMarks.Mark("engine host made");
         // The engine's warnings and the exceptions it catches go to the run's log file as well.
         var engineException = EngineLog.OnException;
         EngineLog.OnWarning = m => Warn("[engine] ", m);
@@ -102,6 +114,7 @@ public static class Program
         };
         using var audio = AudioSystem.Open(options.Headless ? new SilentAudioBackend() : RaylibAudioBackend.OpenOrSilent());
         host.FrameEnded += _ => AudioSystem.Update();
+        StartMarks.Mark("audio opened");
         if (renderer is RaylibRenderer window)
         {
             var lifecycle = new WindowLifecycle(() => window.IsWindowFocused, () => window.IsWindowMinimized);
@@ -236,6 +249,15 @@ public static class Program
             : options.BattleHudDev ? BattleHudDevScene.SceneName
             : options.BattlePopupsDev ? BattlePopupsDevScene.SceneName
             : GameScenes.StartLoader));
+        StartMarks.Mark("first scene loaded");
+        if (StartMarks.On)
+        {
+            host.FrameEnded += _ =>
+            {
+                if (Time.FrameCount <= 3) StartMarks.Mark(string.Create(CultureInfo.InvariantCulture, $"frame {Time.FrameCount} ended"));
+                if (StartLoader.Instance is { loadCompleted: true }) StartMarks.Finish("the lobby's first frame ended", SinceSpawn);
+            };
+        }
         using (new QuitSignals(Application.Quit))
             try { host.Run(options.Frames); }
             finally
@@ -243,6 +265,7 @@ public static class Program
                 Server.StandInServer.StopInProcess();
                 SaveWriter.Shared.Drain();
             }
+        StartMarks.Finish("the run ended", SinceSpawn);
         if (options.Headless) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: ran {Time.FrameCount} frames without a window"));
         if (frameStats != null) Console.WriteLine(frameStats.Summary(options.Play ? "battle frames" : "lobby frames"));
 
@@ -260,9 +283,59 @@ public static class Program
 
     private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>What the start checks found (null: nothing), the run's log and the stand-in server's start.</summary>
+    private readonly record struct BesideTheWindow(string? Problem, GameLogFile? Log, Task<string?>? Server);
+
+    /// <summary>The start's steps that need no window, in their order; the first problem stops them.</summary>
+    private static BesideTheWindow StartBesideTheWindow(DesktopOptions options)
+    {
+        if (StartChecks.Problem(options) is { } problem) return new(problem, null, null);
+        StartMarks.Mark("start checks");
+
+        var log = OpenLog(options);
+        StartMarks.Mark("log opened");
+        // The save store's files are flushed on a thread of their own (the process's end waits for them).
+        SaveWriter.Enabled = true;
+        // The stand-in server starts on a worker as soon as the settings are checked (the start-up's
+        // first exchange waits for it; only the run's log comes before, for its warnings) and goes on
+        // while the window opens.
+        // The tester's run keeps the server on the game loop's clock: its dates are the run's own,
+        // the same at every run of a headless (fixed-step) test.
+        // Start-up timing and the tester's runs keep to the in-process room host (no silo to wait for).
+        // Another game's server: its rooms are played through its gateway, where the other game's are.
+        if (options.Server is { } address)
+        {
+            ProtocolSettings.Current = ProtocolSettings.Current.WithServer(address);
+            ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+        }
+        // A server named by the settings alone: its rooms when it runs a room service, else the settings' choice.
+        else if (ProtocolSettings.Current.HasServer) _ = AskServerRooms(ProtocolSettings.Current);
+        var server = StartGameServer(options.AutoTest != null ? new ClockTimeProvider() : null,
+            roomSilo: !options.NoRoomSilo && options.AutoTest == null && !options.UntilLobby);
+        StartMarks.Mark("server started on a worker");
+        StoredSettings.Warn = m => Warn("[settings] ", m);
+        StoredSettings.Open(StoredSettings.DefaultPath());
+        if (log != null && options.LogLevel is null && DesktopOptions.ParseLogLevel(StoredSettings.GetString(GameLogFile.LevelSetting, "")) is { } setLevel)
+            log.Level = setLevel;
+        StartMarks.Mark("stored settings read");
+        return new(null, log, server);
+    }
+
+    // Waits for the steps beside the window; a failure of theirs is thrown where their outcome is taken.
+    private static void WaitOut(Task steps)
+    {
+        try { steps.Wait(); }
+        catch (AggregateException) { }
+    }
+
     /// <summary>Starts the start-up's warm-ups on workers (each runs once a process); answers them.</summary>
+    /// <remarks>
+    /// The serialiser's and the pictures' warm-ups are asked for on a worker too: the first ask
+    /// makes their class's own statics (the record serialiser's options and generated tables, tens
+    /// of milliseconds), which need not hold the loop's thread before the window opens.
+    /// </remarks>
     public static Task[] StartWarmUps() =>
-        [ZFManager.WarmUpReaders(), TitleArt.WarmUp(), ProtocolJsonWarmUp.WarmUp(), UserDataJson.WarmUp()];
+        [ZFManager.WarmUpReaders(), Task.Run(TitleArt.WarmUp), Task.Run(ProtocolJsonWarmUp.WarmUp), Task.Run(UserDataJson.WarmUp)];
 
     // At most one window frame's time: whatever else wants frames meanwhile goes no slower than in the window.
     private static readonly TimeSpan HeadlessIdleWait = TimeSpan.FromSeconds(1.0 / 60);

@@ -9,4 +9,13 @@ public sealed partial class RaylibRenderer
 
     /// <summary>The window is minimised (the desktop's counterpart of an app sent to the background).</summary>
     public bool IsWindowMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>The window is not on the screen: opened with <see cref="RaylibRendererOptions.Hidden"/> and not shown since.</summary>
+    public bool IsWindowHidden => Raylib.IsWindowHidden();
+
+    /// <summary>Puts a window opened unshown on the screen (nothing when it is shown already).</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
 }

@@ -20,6 +20,19 @@ public sealed class RaylibRendererOptions
     /// <summary>Font files to try, in order (see <see cref="FontSearch"/>); none usable → raylib's built-in font.</summary>
     public IReadOnlyList<string>? FontFiles { get; init; }
 
+    /// <summary>
+    /// Asked for the font files in place of <see cref="FontFiles"/>, on the worker that reads them
+    /// while the window opens: for a list that comes from something still being read then (the
+    /// stored settings). It may wait; the constructor waits for it.
+    /// </summary>
+    public Func<IReadOnlyList<string>>? FindFontFiles { get; init; }
+
+    /// <summary>
+    /// Opens the window unshown: nothing is mapped on the screen until <see cref="RaylibRenderer.Show"/>.
+    /// For a caller that may still decide not to run (its own checks beside the window's opening).
+    /// </summary>
+    public bool Hidden { get; init; }
+
     /// <summary>Where font and other warnings go; the engine log when null.</summary>
     public Action<string>? Warn { get; init; }
 }
@@ -73,12 +86,14 @@ public sealed partial class RaylibRenderer : IRenderer
         // The font files are read and parsed on a worker while the window opens (the graphics
         // driver's start keeps this thread waiting for a third of a second); their warnings are
         // told here once the window is up, in the order they came.
-        var fontFiles = options.FontFiles ?? FontSearch.DefaultFiles;
+        var findFontFiles = options.FindFontFiles;
+        var givenFontFiles = options.FontFiles ?? FontSearch.DefaultFiles;
         var fontsLoading = Task.Run(() =>
         {
             var warnings = new List<string>();
-            var loaded = FontSearch.LoadAll(fontFiles, warnings.Add);
-            return (Text: new TextDrawer(loaded), Warnings: warnings);
+            var files = findFontFiles?.Invoke() ?? givenFontFiles;
+            var loaded = FontSearch.LoadAll(files, warnings.Add);
+            return (Text: new TextDrawer(loaded), Warnings: warnings, Files: files);
         });
         // A busy X server now and then refuses a connection made right after another client
         // left; a few tries a moment apart get through. A failed try is harmless only because the
@@ -89,6 +104,7 @@ public sealed partial class RaylibRenderer : IRenderer
             NoContextGl.Load();
             RaylibLog.BeginKeeping();
             if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            if (options.Hidden) Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
             var kept = RaylibLog.EndKeeping();
             if (Raylib.IsWindowReady())
@@ -100,6 +116,9 @@ public sealed partial class RaylibRenderer : IRenderer
             if (attempt >= OpenAttempts) throw new InvalidOperationException(NoWindow(failure));
             Thread.Sleep(50 * attempt);
         }
+        // The window library keeps its flags from one window to the next: a window asked shown is
+        // shown even after one that was closed unshown.
+        if (!options.Hidden && Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // A later window (the tests open several) must find the GL libraries where this one loaded them.
         GraphicsLibraryPin.HoldLoaded();
         Raylib.SetWindowMinSize(Math.Min(options.Width, 180), Math.Min(options.Height, 320));
@@ -113,7 +132,7 @@ public sealed partial class RaylibRenderer : IRenderer
         _appliedFps = _ownFps;
         if (_ownFps > 0) Raylib.SetTargetFPS(_ownFps);
 
-        var (text, fontWarnings) = fontsLoading.GetAwaiter().GetResult();
+        var (text, fontWarnings, fontFiles) = fontsLoading.GetAwaiter().GetResult();
         foreach (var m in fontWarnings) _warn(m);
         if (text.UsesBuiltInFont)
             _warn("RaylibRenderer / fonts / no font file found (tried: " + string.Join(", ", fontFiles) +

@@ -441,6 +441,50 @@ public class RaylibRendererTests
     }
 
     [Fact]
+    public void FontFilesFoundLateAreTheOnesTheWindowDrawsWith()
+    {
+        // The list comes from something read beside the window's opening (the stored settings) and
+        // answers only after the window is up: the window waits for it, never taking the default
+        // list (which finds a font on this machine) in its place.
+        TestDisplay.RequireInProcess();
+        using var answered = new ManualResetEventSlim();
+        var warnings = new List<string>();
+        using var late = new Timer(_ => answered.Set(), null, 300, Timeout.Infinite);
+        using var r = new RaylibRenderer(new RaylibRendererOptions
+        {
+            Width = 64,
+            Height = 64,
+            Resizable = false,
+            TargetFps = 0,
+            FindFontFiles = () =>
+            {
+                answered.Wait();
+                return ["/nonexistent/late.ttf"];
+            },
+            Warn = warnings.Add,
+        });
+        Assert.Empty(r.FontNames);
+        Assert.Contains(warnings, w => w.Contains("tried: /nonexistent/late.ttf)", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWindowOpenedUnshownIsOffTheScreenUntilShownAndTheNextWindowIsShown()
+    {
+        TestDisplay.RequireInProcess();
+        var unshown = new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0, Hidden = true };
+        using (var r = new RaylibRenderer(unshown))
+        {
+            Assert.True(r.IsWindowHidden);
+            r.Show();
+            Assert.False(r.IsWindowHidden);
+        }
+        // A window closed without being shown leaves its flag in the window library.
+        using (new RaylibRenderer(unshown)) { }
+        using var shown = new RaylibRenderer(new RaylibRendererOptions { Width = 64, Height = 64, Resizable = false, TargetFps = 0 });
+        Assert.False(shown.IsWindowHidden);
+    }
+
+    [Fact]
     public void FontsReadWhileTheWindowOpensTellTheirWarningsOnTheOpeningThread()
     {
         // The font files are read on a worker beside the window's opening: a damaged file must

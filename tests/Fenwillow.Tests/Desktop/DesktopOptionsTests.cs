@@ -16,6 +16,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { DevEffects = true }, DesktopOptions.Parse(["--dev-effects"]));
         Assert.Equal(new DesktopOptions { DevConsole = true }, DesktopOptions.Parse(["--dev-console"]));
         Assert.Equal(new DesktopOptions { UntilLobby = true }, DesktopOptions.Parse(["--until-lobby"]));
+        Assert.Equal(new DesktopOptions { StartMarks = true }, DesktopOptions.Parse(["--start-marks"]));
         Assert.Equal(new DesktopOptions { Play = true }, DesktopOptions.Parse(["--play"]));
         Assert.Equal(new DesktopOptions { Play = true, Party = "Supporter_Job_0" }, DesktopOptions.Parse(["--play", "--party", "Supporter_Job_0"]));
         Assert.Equal(new DesktopOptions { LogLevel = GameLogLevel.Info }, DesktopOptions.Parse(["--log-level", "info"]));
@@ -38,6 +39,7 @@ public class DesktopOptionsTests
     [InlineData("--monsters-dev")]
     [InlineData("--shots-dev")]
     [InlineData("--until-lobby")]
+    [InlineData("--start-marks")]
     [InlineData("--party")]
     [InlineData("--log-level")]
     [InlineData("--dev")]

@@ -77,6 +77,27 @@ public class WindowTests
     }
 
     [Fact]
+    public void TheFirstFrameDrawsWithTheFontFilesTheStoredSettingsName()
+    {
+        // The stored settings are read beside the window's opening; the font files they name are
+        // still the ones the window's first frame is drawn with, not the default list. A damaged
+        // file named first shows it: only a list read from the settings tells of skipping it.
+        var data = Directory.CreateTempSubdirectory("fenwillow-test-data-").FullName;
+        try
+        {
+            var damaged = Path.Combine(data, "Stored.ttf");
+            File.WriteAllBytes(damaged, [0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0]);
+            Directory.CreateDirectory(Path.Combine(data, "Fenwillow"));
+            File.WriteAllText(Path.Combine(data, "Fenwillow", "settings.json"),
+                "{\"body\":{\"" + global::Fenwillow.Engine.FontSearch.SettingKey + "\":{\"t\":\"s\",\"v\":\"" + damaged + "\"}}}");
+            var (exit, output) = DesktopProcess.Run(["--frames", "1"], display: null, new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = data });
+            Assert.True(exit == 0, $"exit {exit}:\n{output}");
+            Assert.Contains("skipping " + damaged, output, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
     public void AWindowThatCannotOpenSaysSoInOneLineAndExitsNonZero()
     {
         // A display number no server holds: the program used to die at address 0 inside raylib.
