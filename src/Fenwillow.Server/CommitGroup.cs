@@ -6,25 +6,25 @@ namespace Fenwillow.Server;
 /// <summary>
 /// The writing calls of one process on one connection, committed in groups: each call runs in a
 /// savepoint of the group's open transaction, one call at a time (the engine lets one writer in
-/// at a time anyway), and the group commits, one sync to disk for all its calls. No call returns
-/// before the commit that holds its writes has succeeded and is on disk; a call that fails is
-/// rolled back to its savepoint alone; a commit or sync that fails fails every call of its group.
+/// at a time anyway), and the group commits, one sync to disk for all its calls, when no further
+/// call waits to join it or it holds <see cref="MaxCalls"/>. No call returns before the commit
+/// that holds its writes has succeeded and is on disk; a call that fails is rolled back to its
+/// savepoint alone; a commit or sync that fails fails every call of its group.
 ///
 /// The calls are run by one thread of the group's own, the writer: a call queues its work and
 /// sleeps on its own signal; the writer takes the queued calls one after another into the open
-/// group as they come. A call's work runs on the writer's thread: it must not rely on its own
-/// thread, and its exception or result goes back to its own caller. Only the writer waits on the
-/// queue and each call on its own signal, so a commit or a sync wakes only the threads it answers.
+/// group, commits it once the queue is empty and goes straight on with the next. A call's work
+/// runs on the writer's thread: it must not rely on its own thread, and its exception or result
+/// goes back to its own caller. Only the writer waits on the queue and each call on its own
+/// signal, so a commit or a sync wakes only the threads it answers.
 ///
-/// When a group commits: once no call is queued (or it holds <see cref="MaxCalls"/>), and, given
-/// <paramref name="syncToDisk"/>, once no sync of an earlier group is under way. A commit then only
-/// hands the group's writes to the system (the connection does not sync at commit); the group is
-/// synced to disk by that action on the thread of its first call, which then answers the others,
-/// while the writer goes on. The calls that come during a sync run at once into the next group,
-/// which stays open until that sync has ended: its calls would wait for it anyway, so the disk
-/// syncs one group at a time, each group as large as the calls that came while the one before it
-/// synced, with no wait added when the disk is idle. A group's calls are answered only once a
-/// sync begun after its commit has ended.
+/// Given <paramref name="syncToDisk"/>, a commit only hands the group's writes to the system (the
+/// connection does not sync at commit) and the group is synced to disk by that action after the
+/// commit. When calls wait at the commit, the sync runs on the thread of one of the group's own
+/// calls, which then answers the others, and the writer runs the next group while the last one's
+/// sync is under way; when none waits, the writer syncs the group itself (a call that comes
+/// during that sync waits for it). Either way a group's calls are answered only once a sync begun
+/// after its commit has ended.
 /// </summary>
 internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection, DbTransaction> begin, Action? syncToDisk = null) : IDisposable
 {
@@ -67,12 +67,6 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     private DbTransaction? _transaction;
     private long _commits;
 
-    /// <summary>The group whose transaction is open on the writer: the calls taken run into it. The writer's alone.</summary>
-    private Group? _open;
-
-    /// <summary>A group's sync is under way (under the gate): the open group waits for it to end before it commits.</summary>
-    private bool _syncing;
-
     /// <summary>Calls waiting for the writer to take them into a group.</summary>
     internal int Waiting
     {
@@ -99,122 +93,106 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
             else if (_writerIdle) Monitor.Pulse(_gate);
         }
         call.Signal.Wait();
-        if (call.Syncs) Sync(call.Group!);
+        if (call.Syncs) Sync(call.Group!, from: 1);
         if (call.Error is { } error) ExceptionDispatchInfo.Throw(error);
         if (call.Group!.Failure is { } failure) ExceptionDispatchInfo.Throw(failure);
         return call.Result!;
     }
 
-    /// <summary>
-    /// The writer's loop: takes each queued call into the open group; commits the group once no
-    /// call is queued (or it is full) and no earlier group's sync is under way; ends once the store closes.
-    /// </summary>
+    /// <summary>The writer's loop: a group whenever calls wait, until the store closes and the queue is empty.</summary>
     private void WriteGroups()
     {
         while (true)
         {
-            Call? next = null;
-            bool closed;
             lock (_gate)
             {
-                while (true)
+                while (_queue.Count == 0 && !_disposed)
                 {
-                    closed = _disposed;
-                    if (closed) break;
-                    if (_open is not { Calls.Count: >= MaxCalls } && _queue.TryDequeue(out next)) break;
-                    // The group's calls would wait for the sync under way anyway: until it ends the
-                    // group stays open and takes the calls that come meanwhile.
-                    if (_open is not null && !_syncing) break;
                     _writerIdle = true;
                     Monitor.Wait(_gate);
                     _writerIdle = false;
                 }
+                if (_queue.Count == 0) return;
             }
-            if (closed)
-            {
-                FailAll(new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed"));
-                return;
-            }
-            if (next is not null) Take(next);
-            else Commit();
+            RunGroup();
         }
     }
 
-    /// <summary>As the writer: runs a call into the open group, opening one when none is.</summary>
-    private void Take(Call call)
+    /// <summary>As the writer: opens a group, runs the queued calls into it until none waits, commits it and hands it to its sync.</summary>
+    private void RunGroup()
     {
-        if (_open is null)
+        var group = new Group();
+        Exception? unopened = null;
+        try
         {
-            try
+            // A store closed before the writer took these calls: its connection stays closed.
+            bool closed;
+            lock (_gate) closed = _disposed;
+            if (!closed)
             {
                 _connection ??= connect();
                 _transaction = begin(_connection);
             }
-            catch (Exception ex)
-            {
-                Drop();
-                // A group that cannot open fails every call queued: none of them can be acknowledged.
-                var failed = new Group { Failure = ex };
-                Enlist(failed, call);
-                call.Error = ex;
-                FailQueued(failed, ex);
-                Answer(failed, from: 0);
-                return;
-            }
-            _open = new Group();
         }
-        var group = _open;
-        Enlist(group, call);
-        InSavepoint(group, call);
-        // A savepoint that could not be undone leaves the transaction in doubt: the group ends here, unacknowledged.
-        if (group.Failure is not null) Commit();
-    }
-
-    private static void Enlist(Group group, Call call)
-    {
-        call.Group = group;
-        group.Calls.Add(call);
-    }
-
-    private void FailQueued(Group group, Exception failure)
-    {
-        lock (_gate)
+        catch (Exception ex)
         {
-            while (_queue.TryDequeue(out var queued))
-            {
-                Enlist(group, queued);
-                queued.Error = failure;
-            }
+            Drop();
+            unopened = ex;
         }
-    }
-
-    /// <summary>As the writer, the store closing: the open group and every queued call fail, unacknowledged.</summary>
-    private void FailAll(Exception failure)
-    {
-        var group = _open ?? new Group();
-        group.Failure ??= failure;
-        FailQueued(group, failure);
-        _open = null;
-        Close(group);
-        Answer(group, from: 0);
-    }
-
-    /// <summary>As the writer: commits the open group and hands it to its sync, or answers it when it failed.</summary>
-    private void Commit()
-    {
-        var group = _open!;
-        _open = null;
-        if (!Close(group))
+        bool syncs;
+        try
         {
-            Answer(group, from: 0);
-            return;
+            while (true)
+            {
+                Call? next;
+                lock (_gate)
+                {
+                    // A store that closed or a group that cannot open fails every call queued: none
+                    // of them can be acknowledged.
+                    var failsAll = unopened ?? (_disposed ? new ObjectDisposedException(nameof(CommitGroup), "the store closed before the group committed") : null);
+                    if (failsAll is not null)
+                    {
+                        group.Failure ??= failsAll;
+                        while (_queue.TryDequeue(out var failed))
+                        {
+                            failed.Group = group;
+                            failed.Error = failsAll;
+                            group.Calls.Add(failed);
+                        }
+                    }
+                    // A call queueing from here on goes to the next group.
+                    if (group.Failure is not null || group.Calls.Count >= MaxCalls || !_queue.TryDequeue(out next)) break;
+                }
+                next.Group = group;
+                group.Calls.Add(next);
+                InSavepoint(group, next);
+            }
+            syncs = Close(group);
         }
-        lock (_gate) _syncing = true;
-        // The first call of the group syncs it and answers the rest, while the writer goes on with
-        // the calls that come.
-        var syncer = group.Calls[0];
-        syncer.Syncs = true;
-        syncer.Signal.Set();
+        catch (Exception ex)
+        {
+            // Nothing of the group may be acknowledged, and the writer goes on with the next one.
+            group.Failure ??= ex;
+            Drop();
+            syncs = false;
+        }
+        if (syncs)
+        {
+            bool callsWait;
+            lock (_gate) callsWait = _queue.Count > 0;
+            if (callsWait)
+            {
+                // The first call of the group syncs it and answers the rest, while the writer goes
+                // on with the calls that wait.
+                var syncer = group.Calls[0];
+                syncer.Syncs = true;
+                syncer.Signal.Set();
+            }
+            // No call waits for the writer: it syncs the group itself and answers every call, one
+            // thread woken fewer on the way to the answers.
+            else Sync(group, from: 0);
+        }
+        else Answer(group, from: 0);
     }
 
     private void InSavepoint(Group group, Call call)
@@ -278,10 +256,10 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
     }
 
     /// <summary>
-    /// On the thread of the group's first call: syncs the committed group to disk, lets the writer
-    /// commit the group opened meanwhile, then answers the group's other calls.
+    /// On the thread of the group's first call (which then answers the others, <paramref name="from"/> 1)
+    /// or on the writer's (every call, from 0): syncs the committed group to disk, then answers.
     /// </summary>
-    private void Sync(Group group)
+    private void Sync(Group group, int from)
     {
         try
         {
@@ -294,12 +272,7 @@ internal sealed class CommitGroup(Func<DbConnection> connect, Func<DbConnection,
         }
         finally
         {
-            lock (_gate)
-            {
-                _syncing = false;
-                if (_writerIdle) Monitor.Pulse(_gate);
-            }
-            Answer(group, from: 1);
+            Answer(group, from);
         }
     }
 

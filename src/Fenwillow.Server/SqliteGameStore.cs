@@ -9,9 +9,8 @@ namespace Fenwillow.Server;
 /// IMMEDIATE, so writers queue in the engine (up to the busy timeout) while calls that only read
 /// go on beside them; a call that still finds the file busy is run again. The writing calls of
 /// the process commit in groups (<see cref="CommitGroup"/>), each group synced to disk before any
-/// of its calls is answered; the sync of one group runs while the next runs its calls, and that
-/// next group commits once the sync has ended. Reading tries run on connections kept open with
-/// their prepared commands (<see cref="TakeReader"/>).
+/// of its calls is answered; the sync of one group runs while the next runs its calls. Reading
+/// tries run on connections kept open with their prepared commands (<see cref="TakeReader"/>).
 /// </summary>
 internal sealed class SqliteGameStore : GameStore
 {

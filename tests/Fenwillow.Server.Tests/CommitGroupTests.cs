@@ -210,82 +210,79 @@ public sealed class CommitGroupTests : IDisposable
         Assert.Equal([1L], Committed());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task Calls_that_come_during_a_sync_run_at_once_and_share_the_next_sync_answered_only_once_it_ends(bool nextSyncFails)
+    [Fact]
+    public async Task A_call_waits_for_the_sync_after_its_commit_while_the_next_group_already_runs()
     {
-        // What was committed as each sync began; the first sync holds until released.
-        var synced = new List<List<long>>();
-        var firstHeld = new ManualResetEventSlim();
-        var releaseFirst = new ManualResetEventSlim();
-        var nextSyncEnded = 0;
+        var syncs = 0;
+        var firstSync = new ManualResetEventSlim();
         using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
         {
-            int count;
+            // The sync handed to the first group's call holds; the writer's own, of the next group, does not.
+            if (Thread.CurrentThread.Name == "Store writer") return;
+            Interlocked.Increment(ref syncs);
+            firstSync.Wait(TimeSpan.FromSeconds(30));
+        });
+        // A full group and one call more: that one waits when the first group commits.
+        var inside = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); inside.Set(); release.Wait(TimeSpan.FromSeconds(30)); return 1; }));
+        inside.Wait(TimeSpan.FromSeconds(30));
+        var queued = new Task<int>[CommitGroup.MaxCalls];
+        for (var i = 0; i < queued.Length; i++)
+        {
+            // Queued one after another, in the order of their ids.
+            var id = i + 2;
+            queued[i] = Task.Factory.StartNew(() => group.Run((c, t) => { Insert(c, t, id); return id; }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            SpinWait.SpinUntil(() => group.Waiting == id - 1, TimeSpan.FromSeconds(30));
+        }
+        release.Set();
+        SpinWait.SpinUntil(() => Volatile.Read(ref syncs) == 1, TimeSpan.FromSeconds(30));
+
+        // The first group has committed and waits on its sync: its calls are not answered yet, and the
+        // call past it runs, commits and is answered meanwhile.
+        var last = queued[^1];
+        Assert.Equal(CommitGroup.MaxCalls + 1, await last.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.False(first.IsCompleted);
+        Assert.All(queued[..^1], q => Assert.False(q.IsCompleted));
+        Assert.Equal(Enumerable.Range(1, CommitGroup.MaxCalls + 1).Select(i => (long)i), Committed());
+
+        firstSync.Set();
+        Assert.Equal(1, await first);
+        Assert.Equal(Enumerable.Range(2, CommitGroup.MaxCalls), await Task.WhenAll(queued));
+    }
+
+    [Fact]
+    public async Task A_group_no_call_waits_behind_is_synced_by_the_writer_and_each_call_answered_after_its_sync()
+    {
+        var synced = new List<(string? Thread, List<long> Durable)>();
+        var inSync = new ManualResetEventSlim();
+        var release = new ManualResetEventSlim();
+        using var group = new CommitGroup(Open, c => ((SqliteConnection)c).BeginTransaction(deferred: false), () =>
+        {
+            var seen = Committed();
             lock (synced)
             {
-                synced.Add(Committed());
-                count = synced.Count;
+                synced.Add((Thread.CurrentThread.Name, seen));
+                if (synced.Count > 1) return;
             }
-            if (count == 1)
-            {
-                firstHeld.Set();
-                releaseFirst.Wait(TimeSpan.FromSeconds(30));
-                return;
-            }
-            if (count > 2) return;
-            Thread.Sleep(20);
-            Volatile.Write(ref nextSyncEnded, 1);
-            if (nextSyncFails) throw new IOException("the disk refused the sync");
+            inSync.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
         });
-        var before = group.Commits;
         var first = Task.Run(() => group.Run((c, t) => { Insert(c, t, 1); return 1; }));
-        Assert.True(firstHeld.Wait(TimeSpan.FromSeconds(30)));
+        inSync.Wait(TimeSpan.FromSeconds(30));
 
-        // Four calls come while the first group syncs: each one's work runs at once.
-        var ran = 0;
-        var answeredBeforeItsSync = 0;
-        var others = Enumerable.Range(2, 4).Select(id => Task.Factory.StartNew(() =>
-        {
-            try
-            {
-                return group.Run((c, t) => { Insert(c, t, id); Interlocked.Increment(ref ran); return id; });
-            }
-            finally
-            {
-                if (Volatile.Read(ref nextSyncEnded) == 0) Interlocked.Increment(ref answeredBeforeItsSync);
-            }
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)).ToArray();
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref ran) == 4, TimeSpan.FromSeconds(30)));
-
-        // Their group stays open while the sync before it runs: nothing of it is committed or answered.
-        Thread.Sleep(50);
-        Assert.Equal([1L], Committed());
-        Assert.Equal(before + 1, group.Commits);
+        // A call that comes during the writer's sync waits for it, then is its own group.
+        var second = Task.Factory.StartNew(() => group.Run((c, t) => { Insert(c, t, 2); return 2; }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        SpinWait.SpinUntil(() => group.Waiting == 1, TimeSpan.FromSeconds(30));
         Assert.False(first.IsCompleted);
-        Assert.All(others, o => Assert.False(o.IsCompleted));
+        release.Set();
 
-        releaseFirst.Set();
         Assert.Equal(1, await first.WaitAsync(TimeSpan.FromSeconds(30)));
-        if (nextSyncFails)
-        {
-            foreach (var other in others) await Assert.ThrowsAsync<IOException>(() => other.WaitAsync(TimeSpan.FromSeconds(30)));
-        }
-        else
-        {
-            var answers = await Task.WhenAll(others).WaitAsync(TimeSpan.FromSeconds(30));
-            Assert.Equal([2, 3, 4, 5], answers);
-        }
-
-        // One commit and one sync for the four, begun after that commit; none answered before it ended.
-        Assert.Equal(0, answeredBeforeItsSync);
-        Assert.Equal(before + 2, group.Commits);
-        Assert.Equal([1L], synced[0]);
-        Assert.Equal([1L, 2L, 3L, 4L, 5L], synced[1]);
-        // A failed sync leaves the group after it to go on.
-        Assert.Equal(6, group.Run((c, t) => { Insert(c, t, 6); return 6; }));
-        Assert.Equal(3, synced.Count);
+        Assert.Equal(2, await second.WaitAsync(TimeSpan.FromSeconds(30)));
+        // Each sync on the writer's thread, each after its own group's commit.
+        Assert.Equal(["Store writer", "Store writer"], synced.Select(s => s.Thread));
+        Assert.Equal([1L], synced[0].Durable);
+        Assert.Equal([1L, 2L], synced[1].Durable);
     }
 
     [Theory]
