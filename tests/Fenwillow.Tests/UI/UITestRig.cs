@@ -39,9 +39,10 @@ internal sealed class UITestRig : IDisposable
     // frameSeconds: the game time of one frame (longer steps for tests that wait out minutes).
     // centralObject false: no central object (popups then neither pause nor take the back key), for
     // tests of screens that read the local stand-in stores when the game has none.
-    public UITestRig(int width = 720, int height = 1280, float frameSeconds = 1f / 60f, bool centralObject = true)
+    // renderer: where the frames go (a headless one of width x height when null); the host disposes it.
+    public UITestRig(int width = 720, int height = 1280, float frameSeconds = 1f / 60f, bool centralObject = true, IRenderer? renderer = null)
     {
-        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = new HeadlessRenderer(width, height), FixedFrameSeconds = frameSeconds });
+        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Input = Input, Renderer = renderer ?? new HeadlessRenderer(width, height), FixedFrameSeconds = frameSeconds });
         Time.TimeScale = 1f;
         AppSwitch.IsLog = false;
         UICrashReport.Clear();

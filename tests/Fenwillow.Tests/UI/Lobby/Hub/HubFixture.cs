@@ -17,13 +17,13 @@ internal sealed class HubFixture : IDisposable
     /// <summary>The central object with its store and tables.</summary>
     public readonly LobbyCore Core;
 
-    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English, float frameSeconds = 1f / 60f)
+    public HubFixture(int width = 720, int height = 1280, GameLanguage language = GameLanguage.English, float frameSeconds = 1f / 60f, IRenderer? renderer = null)
     {
         MaxDifficulty = GameDefine.DifficultyType.Master;
         // Other tests may leave their own text tables behind; the lobby reads the shipped ones.
         LocalizationService.CurrentLanguage = language;
         LocalizationService.Reload();
-        Rig = new UITestRig(width, height, frameSeconds);
+        Rig = new UITestRig(width, height, frameSeconds, renderer: renderer);
         GameObject.Destroy(Rig.Lobby);
         Rig.Host.RunFrame();
         Core = new LobbyCore();
