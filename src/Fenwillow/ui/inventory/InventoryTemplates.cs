@@ -66,10 +66,10 @@ public static class InventoryTemplates
     // ---- the item cell
 
     /// <summary>
-    /// The smallest size of an item cell's level, count and reinforcement: 10 px at a 450-wide window's scale
-    /// (the equipped slots' "Lv.1" was 8 px there).
+    /// The size of an item cell's level, count and reinforcement: the readable line at a 450-wide
+    /// window's scale (at 16 units "Lv.1" and "Niv.1" were 10 px there, 8.6 px letters).
     /// </summary>
-    public const float CellLabelMinSize = 16f;
+    public const float CellLabelSize = UIBuild.ReadableSize;
 
     /// <summary>An item cell of <paramref name="size"/> centred at <paramref name="anchor"/>; built inactive until it has an item.</summary>
     public static T ItemCell<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : UI_Character_Inventory_Item, new()
@@ -79,10 +79,13 @@ public static class InventoryTemplates
         cell.Plate = Picture(go, UIBuild.FrameFill, UIBuild.PlateShape, raycast: true);
         var icon = UIBuild.Inset("Icon", go.Transform, size.X * 0.16f, size.Y * 0.2f, size.X * 0.16f, size.Y * 0.12f);
         cell.Icon = icon.AddComponent<ItemIcon>();
-        var small = Math.Max(CellLabelMinSize, size.Y * 0.2f);
-        cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y * 0.68f, 4, 2, small, UIBuild.TextGold, TextAnchor.MiddleRight);
-        cell.Text_Level = Label("Text_Level", go.Transform, 4, 2, size.X * 0.35f, size.Y * 0.72f, Math.Max(CellLabelMinSize, small * 0.9f), UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.Text_Count = Label("Text_Count", go.Transform, size.X * 0.3f, 2, 4, size.Y * 0.72f, Math.Max(CellLabelMinSize, small * 0.9f), UIBuild.TextLight, TextAnchor.MiddleRight);
+        var small = Math.Max(CellLabelSize, size.Y * 0.2f);
+        // The level and the count take the cell's whole foot, the reinforcement the top right: at the
+        // readable size "Niv.31" is as wide as a 72-unit cell.
+        var line = TextLayout.BlockHeight(1, small) + 2f;
+        cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
+        cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
         var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
         Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));
