@@ -139,10 +139,11 @@ public static class InventoryTemplates
         {
             var slot = UIBuild.Rect("Slot_" + slotName, equipped.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
             Picture(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-            // An empty slot names its part at a size readable on a small phone; a long name takes two lines.
-            var label = Label("Text_Slot_" + slotName, slot.Transform, 2, 2, 2, 2, 18f, new Color(150, 156, 180));
+            // An empty slot names its part at the readable size on a small phone (at 18 units "Ring"
+            // was an 11 px line there); a long name takes two lines, a word too long for one is cut.
+            var label = Label("Text_Slot_" + slotName, slot.Transform, 2, 2, 2, 2, UIBuild.ReadableSize, new Color(150, 156, 180));
             label.Wrap = true;
-            label.MinFontSize = 17f;
+            label.MinFontSize = UIBuild.ReadableSize;
             label.BreakLongWords = true;
             GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + slotName.TrimEnd('0', '1'));
             ItemCell<UI_Character_Inventory_Item>(slot.Transform, "UI_Character_Inventory_Item", new Vector2(0.5f, 0.5f), new Vector2(72, 72));
