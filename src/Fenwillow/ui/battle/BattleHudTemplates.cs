@@ -455,12 +455,6 @@ public static class BattleHudTemplates
     public const float SkillNameSize = 22.5f;
 
     /// <summary>
-    /// The smallest size a long Latin or Cyrillic name shrinks to when no two lines of its button's
-    /// room hold it ("Рассекатель ветра"): 10 px at a 450-wide window's scale.
-    /// </summary>
-    public const float SkillNameMinSize = 16f;
-
-    /// <summary>
     /// The size a name in Hangul, kana or ideographs is drawn at on a 450-wide window: held to
     /// <see cref="UIBuild.InkLetterPixels"/> so its letters stand as tall as Latin ones.
     /// </summary>
@@ -488,8 +482,9 @@ public static class BattleHudTemplates
         icon.Image_Cooldown = cd;
         icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
         // The name across the button's foot, never below the readable line at a 450-wide window
-        // (a small button's name was 7.5 px there, "회복 키트" 9 px letters): two lines before it
-        // shrinks, a long word cut. The room holds two lines at the size Hangul is held to.
+        // (a small button's name was 7.5 px there, "회복 키트" 9 px letters, a long Russian one 10 px):
+        // in two lines, a word too long for a line cut at its translation's break marks. The room
+        // holds two lines at the size Hangul is held to.
         var nameSize = MathF.Max(SkillNameSize, size * 0.15f);
         var nameBox = new Vector2(size + 8f, TextLayout.BlockHeight(2, MathF.Max(nameSize, SkillNameInkSize)) + 4f);
         // A dark band under the name: light letters straight on a pale icon or the rim could not be read.
@@ -497,7 +492,7 @@ public static class BattleHudTemplates
         UIBuild.Fill(band, SkillNameBand, UIBuild.ButtonShape).RaycastTarget = false;
         icon.Text_SkillName = HudBuild.Label("Text_SkillName", band.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, nameBox, nameSize, UIBuild.TextLight);
         icon.Text_SkillName.Wrap = true;
-        icon.Text_SkillName.MinFontSize = SkillNameMinSize;
+        icon.Text_SkillName.MinFontSize = SkillNameSize;
         icon.Text_SkillName.InkMinPixels = UIBuild.InkLetterPixels;
         icon.Text_SkillName.BreakLongWords = true;
         cd.GameObject.SetActive(false);

@@ -66,10 +66,10 @@ public static class InventoryTemplates
     // ---- the item cell
 
     /// <summary>
-    /// The smallest size of an item cell's level, count and reinforcement: 10 px at a 450-wide window's scale
-    /// (the equipped slots' "Lv.1" was 8 px there).
+    /// The size of an item cell's level, count and reinforcement: the readable line at a 450-wide
+    /// window's scale (at 16 units "Lv.1" and "Niv.1" were 10 px there, 8.6 px letters).
     /// </summary>
-    public const float CellLabelMinSize = 16f;
+    public const float CellLabelSize = UIBuild.ReadableSize;
 
     /// <summary>An item cell of <paramref name="size"/> centred at <paramref name="anchor"/>; built inactive until it has an item.</summary>
     public static T ItemCell<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : UI_Character_Inventory_Item, new()
@@ -79,10 +79,13 @@ public static class InventoryTemplates
         cell.Plate = Picture(go, UIBuild.FrameFill, UIBuild.PlateShape, raycast: true);
         var icon = UIBuild.Inset("Icon", go.Transform, size.X * 0.16f, size.Y * 0.2f, size.X * 0.16f, size.Y * 0.12f);
         cell.Icon = icon.AddComponent<ItemIcon>();
-        var small = Math.Max(CellLabelMinSize, size.Y * 0.2f);
-        cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y * 0.68f, 4, 2, small, UIBuild.TextGold, TextAnchor.MiddleRight);
-        cell.Text_Level = Label("Text_Level", go.Transform, 4, 2, size.X * 0.35f, size.Y * 0.72f, Math.Max(CellLabelMinSize, small * 0.9f), UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.Text_Count = Label("Text_Count", go.Transform, size.X * 0.3f, 2, 4, size.Y * 0.72f, Math.Max(CellLabelMinSize, small * 0.9f), UIBuild.TextLight, TextAnchor.MiddleRight);
+        var small = Math.Max(CellLabelSize, size.Y * 0.2f);
+        // The level and the count take the cell's whole foot, the reinforcement the top right: at the
+        // readable size "Niv.31" is as wide as a 72-unit cell.
+        var line = TextLayout.BlockHeight(1, small) + 2f;
+        cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
+        cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
         var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
         Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));
@@ -136,10 +139,11 @@ public static class InventoryTemplates
         {
             var slot = UIBuild.Rect("Slot_" + slotName, equipped.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
             Picture(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-            // An empty slot names its part at a size readable on a small phone; a long name takes two lines.
-            var label = Label("Text_Slot_" + slotName, slot.Transform, 2, 2, 2, 2, 18f, new Color(150, 156, 180));
+            // An empty slot names its part at the readable size on a small phone (at 18 units "Ring"
+            // was an 11 px line there); a long name takes two lines, a word too long for one is cut.
+            var label = Label("Text_Slot_" + slotName, slot.Transform, 2, 2, 2, 2, UIBuild.ReadableSize, new Color(150, 156, 180));
             label.Wrap = true;
-            label.MinFontSize = 17f;
+            label.MinFontSize = UIBuild.ReadableSize;
             label.BreakLongWords = true;
             GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + slotName.TrimEnd('0', '1'));
             ItemCell<UI_Character_Inventory_Item>(slot.Transform, "UI_Character_Inventory_Item", new Vector2(0.5f, 0.5f), new Vector2(72, 72));

@@ -74,8 +74,7 @@ public sealed class SkillNameShapeTests
                 foreach (var button in buttons)
                 {
                     var name = button.Text_SkillName!;
-                    // A long Latin or Cyrillic name no two lines of a small button hold may shrink; Hangul, kana and ideographs are held.
-                    if (name.DrawnFontSize < name.FontSize - 0.01f && !RichText.Strip(name.Text).Any(c => TextWidths.IsWide(c))) continue;
+                    // A long Latin or Cyrillic name too ("Рассекатель ветра" and "Обезболивающее" were 10 px lines on the small buttons).
                     faults.AddRange(ScreenChecks.BelowReadable(name).Select(x => $"{button.GameObject.Name}: {x}"));
                 }
             }

@@ -58,9 +58,8 @@ public sealed class EmptySlotNameTests
                     if (part == "Equipped" && !label.GameObject.Name.StartsWith("Text_Slot_", StringComparison.Ordinal)) continue;
                     checkedNames++;
                     var where = $"{part}/{label.Transform.Parent!.GameObject.Name}";
-                    // An empty slot's long Latin or Cyrillic name may shrink to fit; in Hangul, kana or ideographs it is held.
-                    if (part != "Equipped" || RichText.Strip(label.Text).Any(c => TextWidths.IsWide(c)))
-                        faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                    // An empty slot's name in every script ("Ring", "Potion", "Кольцо" were 11.3 px lines on a phone).
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
                     var face = label.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
                     faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its face", face).Select(f => $"{where}: {f}"));
                 }

@@ -61,6 +61,7 @@ public sealed class SideButtonNameTests
             if (lines.Count == 0) faults.Add($"{name} is not drawn");
             var pixels = ScreenChecks.DrawnPixels(label);
             if (pixels < LobbyLabelPixels - 0.01f) faults.Add($"{name} is {pixels:0.##} px");
+            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{name}: {f}"));
             faults.AddRange(lines.SelectMany(line => OffTheSides(name, line, width)));
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
@@ -144,6 +145,8 @@ public sealed class SideButtonNameTests
                 var widest = lines.Count == 0 ? 0f : lines.Max(l => l.Bounds.Width);
                 if (pixels < LobbyLabelPixels - 0.01f)
                     faults.Add($"{name} is {pixels:0.##} px, {widest:0.#} px wide in a column of {columnWidth:0.#}");
+                // Hangul, kana and ideographs as tall as Latin letters ("造型", "免費寶箱！" drew 10.6 px letters on a 14 px line).
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{name}: {f}"));
                 if (widest > columnWidth + 0.5f) faults.Add($"{name} is {widest:0.#} px wide in a column of {columnWidth:0.#}");
                 if (lines.Count == 0) faults.Add($"{name} is not drawn");
                 // (a translation's break marks are not drawn; a line broken there ends in a hyphen)

@@ -236,7 +236,7 @@ public sealed class LobbyLayout : Behaviour
             // started at the cell's foot cut the foot of "Discord" above it).
             var top = buttons.Count == 0 ? firstY + buttonStep / 2f - 4f : lastY - buttonReach - NameExtra(buttons[^1]) - 4f;
             column = columns - 1;
-            if (top - EntryFloor(entries, column) < FirstEntryHeight(entryColumn) * entryScale)
+            if (top - EntryFloor(entries, column) < TallestEntryHeight(entryColumn) * entryScale)
             {
                 top = firstY + buttonStep / 2f;
                 column = columns;
@@ -248,7 +248,7 @@ public sealed class LobbyLayout : Behaviour
             var entryRoom = (top - EntryFloor(entries, column)) / entryScale;
             var shown = ShownEntriesHeight(entryColumn);
             var scrolls = shown > entryRoom + 0.5f;
-            var cueUnder = scrolls && entryRoom - cueHeight >= FirstEntryHeight(entryColumn);
+            var cueUnder = scrolls && entryRoom - cueHeight >= TallestEntryHeight(entryColumn);
             var height = FittingHeight(entryColumn, cueUnder ? entryRoom - cueHeight : entryRoom);
             var view = entries.View;
             var at = new Vector2(left ? x : size.X - x, top);
@@ -304,13 +304,15 @@ public sealed class LobbyLayout : Behaviour
         return inner < PortalEdge + roulettePieceSize.X * rouletteMinScale ? Floor + roulettePieceSize.Y * rouletteMinScale : Floor;
     }
 
-    // The height of the shown entries that fit whole in room (entries differ in height); with
-    // none shown, as many square entries as fit.
-    private float FittingHeight(Transform entries, float room)
+    // The height of the shown entries that fit whole in room (entries differ in height), and never
+    // less than the tallest, which scrolled to the head must stand whole too (a Mini Shop whose name
+    // took a taller second line never did under a World entry of one line); with none shown, as
+    // many square entries as fit.
+    private float FittingHeight(RectTransform entries, float room)
     {
         var fit = Stacked(entries, room, out var any);
         if (!any) fit = MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing;
-        return MathF.Max(entryStep - entrySpacing, fit);
+        return MathF.Max(entryStep - entrySpacing, MathF.Max(TallestEntryHeight(entries), fit));
     }
 
     // The shown entries stacked with their spacing (a square entry when none is shown).
@@ -353,13 +355,14 @@ public sealed class LobbyLayout : Behaviour
         ? new Vector2(panelSize.X + gap + startSize.X, MathF.Max(panelSize.Y, startSize.Y))
         : new Vector2(MathF.Max(panelSize.X, startSize.X), panelSize.Y + gap + startSize.Y);
 
-    // The first shown entry's height (a square entry when none is shown): the column goes below
-    // the round buttons only when that one fits there whole.
-    private float FirstEntryHeight(RectTransform entries)
+    // The tallest shown entry's height (a square entry when none is shown): the column goes below
+    // the round buttons only when each entry, scrolled to the head, fits there whole.
+    private float TallestEntryHeight(RectTransform entries)
     {
+        var tallest = 0f;
         for (var i = 0; i < entries.ChildCount; i++)
-            if (entries.GetChild(i).GameObject is { ActiveSelf: true, RectTransform: { } rt }) return rt.SizeDelta.Y;
-        return entryStep - entrySpacing;
+            if (entries.GetChild(i).GameObject is { ActiveSelf: true, RectTransform: { } rt }) tallest = MathF.Max(tallest, rt.SizeDelta.Y);
+        return tallest > 0f ? tallest : entryStep - entrySpacing;
     }
 
     private static bool HasActiveChild(Transform t)

@@ -5,8 +5,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// Fits the name under a round button's ring (the lobby's side buttons, the World and Mini Shop
-/// entries). It is drawn at <see cref="Pixels"/> on the window at least: the lobby is drawn at 0.625 on a 450-wide window, where the
-/// name's own 20 units came out at 12.5 px. It keeps to its room
+/// entries). It is drawn at <see cref="Pixels"/> on the window at least (a name in Hangul, kana or
+/// ideographs at <see cref="UIBuild.InkLetterPixels"/>): the lobby is drawn at 0.625 on a 450-wide
+/// window, where the name's own 20 units came out at 12.5 px. It keeps to its room
 /// across, the column's width and <see cref="EdgePixels"/> in from the window's sides (the free
 /// box's "無料ボックス！" stood 3 px from the edge), on one line where it fits there at that size,
 /// else on the lines it takes (between words, at a translation's break marks or between CJK
@@ -72,7 +73,7 @@ public sealed class SideButtonName : Behaviour
     // room that leaves it centred under the ring moves inwards (a few pixels) rather than breaking.
     private void Refit(UIText text, RectTransform box, IRenderer renderer, float scale, float room, float edge)
     {
-        var fontSize = MathF.Max(size, Pixels / scale);
+        var fontSize = MathF.Max(size, LeastPixels(text.Text) / scale);
         text.FontSize = fontSize;
         text.MinFontSize = fontSize;
         text.Wrap = true;
@@ -87,6 +88,15 @@ public sealed class SideButtonName : Behaviour
         Reach = (edge < 0f ? half + shift : half - shift) / scale;
         box.Place(anchor, new Vector2(shift / scale, top), new Vector2(2f * half / scale, boxHeight), new Vector2(0.5f, 1f));
         if (cell != null) cell.SizeDelta = new Vector2(cell.SizeDelta.X, cellHeight + ExtraHeight);
+    }
+
+    // Hangul, kana and ideographs fill less of their line than Latin letters: a name in them is held
+    // to the size that draws its letters as tall ("造型" and "免費寶箱！" stood 10.7 px on a 14 px line).
+    private static float LeastPixels(string name)
+    {
+        foreach (var c in name)
+            if (TextWidths.IsWide(c)) return MathF.Max(Pixels, UIBuild.InkLetterPixels);
+        return Pixels;
     }
 
     // The lines the label lays the name out in at that size and width (in window pixels), and the

@@ -1,0 +1,58 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
+using Ostrel;
+
+namespace Fenwillow.Tests.UI.Inventory;
+
+/// <summary>
+/// An item cell's level, count and reinforcement in the bag's grid and worn slots, in every language
+/// at the three window shapes: drawn at the readable size and inside the cell. At 16 units "Lv.1",
+/// "Niv.1" and a material's "3" were 10 px lines with 8.6 px letters on a 450 × 800 window.
+/// </summary>
+public sealed class ItemCellLabelTests
+{
+    // A level of two digits (the sample tables' items reach 31), a reinforcement and a material's count.
+    private const int TwoDigitLevel = 31;
+
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_item_cells_level_count_and_reinforcement_is_readable_inside_its_cell(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        InventoryTemplates.RegisterAll();
+        hub.Core.Core.InventoryGiveStartItems();
+        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        hub.Rig.Host.RunFrames(3);
+        var cells = bag.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item>().Where(c => c.IsActiveAndEnabled && c.Item != null).ToList();
+        Assert.Contains(cells, c => c.Item!.itemType is not (ItemType.Etc or ItemType.Material));
+        Assert.Contains(cells, c => c.Item!.itemType is ItemType.Etc or ItemType.Material);
+        foreach (var (cell, i) in cells.Select((c, i) => (c, i)))
+        {
+            var item = cell.Item!;
+            if (item.itemType is not (ItemType.Etc or ItemType.Material))
+            {
+                item.useHeroLV = i % 2 == 0 ? TwoDigitLevel : 1;
+                item.reinforce = i % 2 == 0 ? 12 : 0;
+            }
+            cell.SetView_Preview(item, clickEnabled: true, gradeEnabled: true, onClickExcept: null);
+        }
+        hub.Rig.Host.RunFrames(2);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = new List<string>();
+        var seen = new HashSet<string>();
+        foreach (var cell in cells)
+        {
+            var room = cell.GameObject.RectTransform!.GetWorldRect();
+            foreach (var label in new[] { cell.Text_Level, cell.Text_Count, cell.Text_Reinforce }.Where(l => l is { IsActiveAndEnabled: true }).Select(l => l!))
+            {
+                var where = $"{cell.Transform.Parent!.GameObject.Name}/{label.GameObject.Name} ({room.Width:0}px cell)";
+                seen.Add(label.GameObject.Name);
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its cell", room).Select(f => $"{where}: {f}"));
+            }
+        }
+        Assert.Equal(["Text_Count", "Text_Level", "Text_Reinforce"], seen.Order(StringComparer.Ordinal));
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+}
