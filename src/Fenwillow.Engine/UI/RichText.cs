@@ -126,8 +126,13 @@ public static class RichText
     /// begins with a closing bracket or quote, a closing "、。，！？", "ー", "・", a small kana or an
     /// iteration mark ("無料ボックス|！" left the mark alone), nor ends with an opening bracket or quote.</item>
     /// <item>A run of katakana ("ボックス") is one word, and so is a run of Latin letters or digits
-    /// ("HP", "1,200") among ideographs: it moves down whole when the next line has room for it. A
-    /// run wider than a whole line breaks inside at <see cref="PartEnd"/>.</item>
+    /// ("HP", "1,200") among ideographs: it moves down whole when the next line has room for it and
+    /// the line it leaves holds more than one glyph. A katakana run wider than a whole line (or one
+    /// that would leave a glyph alone above it) breaks inside at <see cref="PartEnd"/>: after a long
+    /// vowel mark in the second half of what fits, else after the last letter that fits, never
+    /// leaving a single glyph of the run on a line where two fit.</item>
+    /// <item>Words are cut over the whole text, its colour tags aside: a closing mark coloured on its
+    /// own stays with the word it closes, and a coloured sign with its number ("+10%").</item>
     /// </list>
     /// </summary>
     internal static int WordEnd(ReadOnlySpan<char> s, int start) => BreakEnd(s, start, keepRuns: true);
@@ -179,7 +184,7 @@ public static class RichText
 
     // Marks Japanese and Chinese print never begins a line with: closing brackets, quotes and
     // punctuation, the long vowel mark, the middle dot, iteration marks and the small kana.
-    private static bool NoLineStart(char c) =>
+    internal static bool NoLineStart(char c) =>
         "、。，．・：；？！ー～〜…‥）」』】〕〗〙〉》］｝”’!?.,:;)]}々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ".Contains(c);
 
     // Marks never left at a line's end: opening brackets and quotes.
