@@ -131,6 +131,9 @@ public static class RichText
     /// that would leave a glyph alone above it) breaks inside at <see cref="PartEnd"/>: after a long
     /// vowel mark in the second half of what fits, else after the last letter that fits, never
     /// leaving a single glyph of the run on a line where two fit.</item>
+    /// <item>A space before "!", "?", ":", ";", "%" or "»", or after "«", is no break: French sets
+    /// those marks apart by a space ("20 %", "prêt ?"), and a line never begins with a closing one
+    /// nor ends with an opening one.</item>
     /// <item>Words are cut over the whole text, its colour tags aside: a closing mark coloured on its
     /// own stays with the word it closes, and a coloured sign with its number ("+10%").</item>
     /// </list>
@@ -166,7 +169,12 @@ public static class RichText
                 while (end < s.Length && NoLineStart(s[end])) end++;
                 return end;
             }
-            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && i > start && s[i - 1] != ' ') return i + 1;
+            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && i > start && s[i - 1] != ' ')
+            {
+                // French sets its marks apart by a space ("20 %", "prêt ?", "« Oui »"): no break there.
+                if (ch == ' ' && (i + 1 < s.Length && ClosesBehindSpace(s[i + 1]) || s[i - 1] == '«')) continue;
+                return i + 1;
+            }
             if (ch == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) return i + 1;
         }
         return s.Length;
@@ -186,6 +194,9 @@ public static class RichText
     // punctuation, the long vowel mark, the middle dot, iteration marks and the small kana.
     internal static bool NoLineStart(char c) =>
         "、。，．・：；？！ー～〜…‥）」』】〕〗〙〉》］｝”’!?.,:;)]}々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ".Contains(c);
+
+    // Marks a text may set behind a space that still close what precedes it.
+    private static bool ClosesBehindSpace(char c) => "!?:;%»".Contains(c);
 
     // Marks never left at a line's end: opening brackets and quotes.
     private static bool IsOpening(char c) => "（「『【〔〖〘〈《［｛“‘([{".Contains(c);

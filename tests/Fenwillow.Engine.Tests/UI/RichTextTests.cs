@@ -92,6 +92,9 @@ public sealed class RichTextTests
     [InlineData("あい<color=#FF0000>「</color>うえ」", 30f, "あい|「う|え」")]          // was あい「|うえ」
     [InlineData("x +10<color=#00FF00>%</color>", 30f, "x|+10%")]                      // was x|+10|%: a coloured sign stays on its number
     [InlineData("a <color=#FF0000>red</color> b", 30f, "a|red|b")]                      // was a|red| b: the line began with the space after the colour
+    [InlineData("Les tirs infligent 20 % de dégâts en plus.", 210f, "Les tirs infligent|20 % de dégâts en|plus.")] // was …infligent 20|% de…
+    [InlineData("Êtes-vous prêt ?", 140f, "Êtes-vous|prêt ?")]                          // was Êtes-vous prêt|?
+    [InlineData("Il dit « Victoire ! »", 150f, "Il dit|« Victoire ! »")]                 // was Il dit «|Victoire ! »
     public void Runs_and_coloured_marks_break_where_a_reader_expects(string text, float width, string expected) =>
         Assert.Equal(expected, Broken(text, width));
 
