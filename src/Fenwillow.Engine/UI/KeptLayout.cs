@@ -286,8 +286,10 @@ internal sealed class KeptLayout
     }
 
     // The lines at one size: broken at '\n' and, with a width, between words to fit it (a katakana
-    // run wider than a whole line between its letters; with <paramref name="cut"/>, other words wider
-    // than a whole line cut into pieces first).
+    // run wider than a whole line inside, see PlaceRun; with <paramref name="cut"/>, other words wider
+    // than a whole line cut into pieces first). Words are cut over the whole text, its colours aside,
+    // so a closing mark in a colour of its own stays with what it closes ("ボックス<color=red>！</color>"),
+    // and each placed word is split into the pieces of its colours as it joins the line.
     private void Lay(float size, float maxWidth, bool cut)
     {
         _pieces.Clear();
@@ -297,54 +299,109 @@ internal sealed class KeptLayout
         // The line ends in a soft hyphen shown as a hyphen, this wide.
         var soft = false;
         var softEnd = 0f;
-        foreach (var (segStart, segLength, color) in _segments)
+        for (var partStart = 0; ;)
         {
-            var partStart = segStart;
-            var segEnd = segStart + segLength;
-            for (var p = 0; ; p++)
+            var newline = Array.IndexOf(_chars, '\n', partStart, _length - partStart);
+            var partEnd = newline < 0 ? _length : newline;
+            Words(partStart, partEnd);
+            foreach (var (wordStart, wordLength) in _words)
             {
-                var newline = Array.IndexOf(_chars, '\n', partStart, segEnd - partStart);
-                var partEnd = newline < 0 ? segEnd : newline;
-                if (p > 0) { _lines.Add((_pieces.Count, 0)); lineWidth = 0f; soft = false; }
-                Words(partStart, partEnd);
-                foreach (var (wordStart, wordLength) in _words)
+                // A run kept whole (katakana, "ボックス") breaks inside when wider than a whole line, or
+                // when moving down whole would leave one glyph alone on the line before it.
+                if (maxWidth > 0 && RichText.PartEnd(Chars(wordStart, wordLength), 0) < wordLength)
                 {
-                    // A run kept whole (katakana, "ボックス") that is wider than a whole line breaks inside.
-                    var word = Chars(wordStart, wordLength);
-                    if (maxWidth > 0 && RichText.PartEnd(word, 0) < wordLength && RestWidth(wordStart, wordLength, size) > maxWidth)
+                    var whole = RestWidth(wordStart, wordLength, size);
+                    if (whole > maxWidth || lineWidth + whole > maxWidth && LineHoldsOneGlyph())
                     {
-                        for (var at = 0; at < wordLength;)
-                        {
-                            var next = RichText.PartEnd(Chars(wordStart, wordLength), at);
-                            PlaceWord(wordStart + at, next - at, color, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
-                            at = next;
-                        }
+                        PlaceRun(wordStart, wordLength, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
                         continue;
                     }
-                    PlaceWord(wordStart, wordLength, color, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
                 }
-                if (newline < 0) break;
-                partStart = newline + 1;
+                PlaceWord(wordStart, wordLength, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
             }
+            if (newline < 0) break;
+            _lines.Add((_pieces.Count, 0));
+            lineWidth = 0f;
+            soft = false;
+            partStart = newline + 1;
         }
     }
 
+    // True when the line holds a single glyph (with the marks that may not begin a line after it).
+    private bool LineHoldsOneGlyph()
+    {
+        var (first, count) = _lines[^1];
+        var glyphs = 0;
+        for (var k = first; k < first + count; k++)
+            foreach (var c in Chars(_pieces[k].Start, _pieces[k].Length))
+                if (!char.IsWhiteSpace(c) && !RichText.NoLineStart(c) && ++glyphs > 1) return false;
+        return glyphs == 1;
+    }
+
+    // A katakana run broken inside, line by line: each line takes as much of it as fits, cut after a
+    // long vowel mark where one falls in the second half of that part (where a word of a compound
+    // often ends, "スーパー|クリティカル"), else after the last letter that fits, never leaving a line with one
+    // glyph of the run ("クリティカルダメー|ジ"), nor before a mark that may not begin a line. Where no
+    // such cut fits beside what the line holds, the run begins on the next line.
+    private void PlaceRun(int start, int length, float size, float maxWidth, bool cut, ref float lineWidth, ref bool soft, ref float softEnd)
+    {
+        var word = Chars(start, length);
+        for (var at = 0; at < length;)
+        {
+            var room = maxWidth - lineWidth;
+            if (RestWidth(start + at, length - at, size) <= room)
+            {
+                Place(start + at, length - at, false, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+                return;
+            }
+            int best = 0, vowel = 0, any = 0;
+            for (var next = RichText.PartEnd(word, at); next < length; next = RichText.PartEnd(word, next))
+            {
+                if (Measure(Shown(start + at, next - at, false), size) > room) break;
+                any = next;
+                if (next - at < 2 || length - next < 2) continue;
+                best = next;
+                if (word[next - 1] == 'ー') vowel = next;
+            }
+            // The cut after the vowel mark when it keeps at least half of what the line could take.
+            if (vowel != 0 && Measure(Shown(start + at, vowel - at, false), size) * 2f >= Measure(Shown(start + at, best - at, false), size)) best = vowel;
+            if (best == 0 && lineWidth > 0f)
+            {
+                BreakLine(ref lineWidth, ref soft);
+                continue;
+            }
+            // A fresh line too narrow for two glyphs takes what fits, or one mark-led unit wider than the line.
+            if (best == 0) best = any != 0 ? any : RichText.PartEnd(word, at);
+            PlaceWord(start + at, best - at, size, maxWidth, cut, ref lineWidth, ref soft, ref softEnd);
+            at = best;
+            if (at < length) BreakLine(ref lineWidth, ref soft);
+        }
+    }
+
+    private void BreakLine(ref float lineWidth, ref bool soft)
+    {
+        TrimEnd();
+        _lines.Add((_pieces.Count, 0));
+        lineWidth = 0f;
+        soft = false;
+    }
+
     // Puts a word on the line whole, or (with <paramref name="cut"/>) in the pieces a word wider than a line is cut into.
-    private void PlaceWord(int start, int length, Color? color, float size, float maxWidth, bool cut, ref float lineWidth, ref bool soft, ref float softEnd)
+    private void PlaceWord(int start, int length, float size, float maxWidth, bool cut, ref float lineWidth, ref bool soft, ref float softEnd)
     {
         if (!cut)
         {
-            Place(start, length, color, false, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+            Place(start, length, false, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
             return;
         }
         _cuts.Clear();
         Pieces(start, length, size, maxWidth);
-        foreach (var (pieceStart, pieceLength, added) in _cuts) Place(pieceStart, pieceLength, color, added, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
+        foreach (var (pieceStart, pieceLength, added) in _cuts) Place(pieceStart, pieceLength, added, size, maxWidth, ref lineWidth, ref soft, ref softEnd);
     }
 
     // Puts a word (or a piece of a cut word, showing the hyphen <paramref name="added"/> at its cut) on
     // the line, first breaking the line when it would spill past the width.
-    private void Place(int start, int length, Color? color, bool added, float size, float maxWidth, ref float lineWidth, ref bool soft, ref float softEnd)
+    private void Place(int start, int length, bool added, float size, float maxWidth, ref float lineWidth, ref bool soft, ref float softEnd)
     {
         var closing = !added && _marked && _chars[start + length - 1] == RichText.SoftHyphen;
         var shown = Shown(start, length, closing || added);
@@ -352,12 +409,7 @@ internal sealed class KeptLayout
         var blank = shown.IsWhiteSpace();
         var w = Measure(shown, size);
         if (maxWidth > 0 && lineWidth > 0 && (soft ? lineWidth - softEnd + Measure(shown.TrimEnd(' '), size) : lineWidth + w) > maxWidth && !blank)
-        {
-            TrimEnd();
-            _lines.Add((_pieces.Count, 0));
-            lineWidth = 0f;
-            soft = false;
-        }
+            BreakLine(ref lineWidth, ref soft);
         if (lineWidth == 0f && blank && _lines[^1].Count == 0 && maxWidth > 0) return;
         if (soft)
         {
@@ -366,7 +418,7 @@ internal sealed class KeptLayout
             lineWidth -= softEnd;
             soft = false;
         }
-        Append(start, length, color, closing || added);
+        Append(start, length, closing || added);
         lineWidth += w;
         if (closing) (soft, softEnd) = (true, Measure("-", size));
     }
@@ -386,7 +438,34 @@ internal sealed class KeptLayout
         }
     }
 
-    // A word joins the line's last piece when of its colour and right behind it, else starts one (a
+    // A word joins the line in the pieces of its colours, the hyphen it shows on its last.
+    private void Append(int start, int length, bool hyphen)
+    {
+        var end = start + length;
+        var segment = SegmentAt(start);
+        for (var at = start; at < end; segment++)
+        {
+            var (segStart, segLength, color) = _segments[segment];
+            var upTo = Math.Min(end, segStart + segLength);
+            Append(at, upTo - at, color, hyphen && upTo == end);
+            at = upTo;
+        }
+    }
+
+    // The coloured segment holding character <paramref name="at"/> (the segments cover the text end to end).
+    private int SegmentAt(int at)
+    {
+        int low = 0, high = _segments.Count - 1;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (_segments[mid].Start <= at) low = mid;
+            else high = mid - 1;
+        }
+        return low;
+    }
+
+    // A piece joins the line's last piece when of its colour and right behind it, else starts one (a
     // piece showing a hyphen at its cut is never joined: the hyphen sits between them).
     private void Append(int start, int length, Color? color, bool hyphen)
     {

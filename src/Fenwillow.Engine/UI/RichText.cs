@@ -126,8 +126,16 @@ public static class RichText
     /// begins with a closing bracket or quote, a closing "、。，！？", "ー", "・", a small kana or an
     /// iteration mark ("無料ボックス|！" left the mark alone), nor ends with an opening bracket or quote.</item>
     /// <item>A run of katakana ("ボックス") is one word, and so is a run of Latin letters or digits
-    /// ("HP", "1,200") among ideographs: it moves down whole when the next line has room for it. A
-    /// run wider than a whole line breaks inside at <see cref="PartEnd"/>.</item>
+    /// ("HP", "1,200") among ideographs: it moves down whole when the next line has room for it and
+    /// the line it leaves holds more than one glyph. A katakana run wider than a whole line (or one
+    /// that would leave a glyph alone above it) breaks inside at <see cref="PartEnd"/>: after a long
+    /// vowel mark in the second half of what fits, else after the last letter that fits, never
+    /// leaving a single glyph of the run on a line where two fit.</item>
+    /// <item>A space before "!", "?", ":", ";", "%" or "»", or after "«", is no break: French sets
+    /// those marks apart by a space ("20 %", "prêt ?"), and a line never begins with a closing one
+    /// nor ends with an opening one.</item>
+    /// <item>Words are cut over the whole text, its colour tags aside: a closing mark coloured on its
+    /// own stays with the word it closes, and a coloured sign with its number ("+10%").</item>
     /// </list>
     /// </summary>
     internal static int WordEnd(ReadOnlySpan<char> s, int start) => BreakEnd(s, start, keepRuns: true);
@@ -161,7 +169,12 @@ public static class RichText
                 while (end < s.Length && NoLineStart(s[end])) end++;
                 return end;
             }
-            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && i > start && s[i - 1] != ' ') return i + 1;
+            if (ch is ' ' or ZeroWidthSpace or SoftHyphen && i > start && s[i - 1] != ' ')
+            {
+                // French sets its marks apart by a space ("20 %", "prêt ?", "« Oui »"): no break there.
+                if (ch == ' ' && (i + 1 < s.Length && ClosesBehindSpace(s[i + 1]) || s[i - 1] == '«')) continue;
+                return i + 1;
+            }
             if (ch == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) return i + 1;
         }
         return s.Length;
@@ -179,8 +192,11 @@ public static class RichText
 
     // Marks Japanese and Chinese print never begins a line with: closing brackets, quotes and
     // punctuation, the long vowel mark, the middle dot, iteration marks and the small kana.
-    private static bool NoLineStart(char c) =>
+    internal static bool NoLineStart(char c) =>
         "、。，．・：；？！ー～〜…‥）」』】〕〗〙〉》］｝”’!?.,:;)]}々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ".Contains(c);
+
+    // Marks a text may set behind a space that still close what precedes it.
+    private static bool ClosesBehindSpace(char c) => "!?:;%»".Contains(c);
 
     // Marks never left at a line's end: opening brackets and quotes.
     private static bool IsOpening(char c) => "（「『【〔〖〘〈《［｛“‘([{".Contains(c);

@@ -73,6 +73,39 @@ public sealed class RichTextTests
     public void Japanese_and_Chinese_lines_break_where_print_breaks_them(string text, float width, string expected) =>
         Assert.Equal(expected, Broken(text, width));
 
+    // Runs and marks that broke badly (10 px a character): a katakana run wider than a line was cut
+    // wherever the line ran out, leaving its last glyph alone ("クリティカルダメー|ジ"); a run moved down
+    // whole left one glyph alone above it ("の|スキルセット"); a closing mark in a colour of its own began
+    // a line ("無料ボックス|！"), and an opening one ended a line.
+    [Theory]
+    [InlineData("スーパークリティカル", 90f, "スーパー|クリティカル")]                    // was スーパークリティカ|ル: after the long vowel mark
+    [InlineData("クリティカルダメージ", 90f, "クリティカルダ|メージ")]                  // was クリティカルダメー|ジ: no lone glyph
+    [InlineData("クリティカル\u200Bダメージ", 90f, "クリティカル|ダメージ")]           // a translation's own mark between the words
+    [InlineData("デイリーミッション", 60f, "デイリー|ミッション")]                      // not デイリーミッ|ション
+    [InlineData("プライバシーポリシー", 70f, "プライバシー|ポリシー")]                  // not プライバシーポ|リシー
+    [InlineData("あいうえおかきスキルセット", 60f, "あいうえおか|きスキル|セット")]      // was あいうえおか|き|スキルセット
+    [InlineData("あいうえおクリティカル", 60f, "あいうえお|クリティカル")]             // a full line above it: the run moves down whole
+    [InlineData("のスキルセット", 60f, "のスキル|セット")]                             // was の|スキルセット
+    [InlineData("回復、スキルセット", 60f, "回復、|スキルセット")]                    // two glyphs above it: the run moves down whole
+    [InlineData("無料ボックス<color=#FF0000>！</color>", 60f, "無料|ボックス！")]        // was 無料ボックス|！
+    [InlineData("あいう<color=#FF0000>。</color>", 30f, "あい|う。")]                    // was あいう|。
+    [InlineData("あい<color=#FF0000>「</color>うえ」", 30f, "あい|「う|え」")]          // was あい「|うえ」
+    [InlineData("x +10<color=#00FF00>%</color>", 30f, "x|+10%")]                      // was x|+10|%: a coloured sign stays on its number
+    [InlineData("a <color=#FF0000>red</color> b", 30f, "a|red|b")]                      // was a|red| b: the line began with the space after the colour
+    [InlineData("Les tirs infligent 20 % de dégâts en plus.", 210f, "Les tirs infligent|20 % de dégâts en|plus.")] // was …infligent 20|% de…
+    [InlineData("Êtes-vous prêt ?", 140f, "Êtes-vous|prêt ?")]                          // was Êtes-vous prêt|?
+    [InlineData("Il dit « Victoire ! »", 150f, "Il dit|« Victoire ! »")]                 // was Il dit «|Victoire ! »
+    public void Runs_and_coloured_marks_break_where_a_reader_expects(string text, float width, string expected) =>
+        Assert.Equal(expected, Broken(text, width));
+
+    [Fact]
+    public void A_closing_mark_kept_with_its_word_keeps_its_own_colour()
+    {
+        var lines = RichText.Layout("無料ボックス<color=#FF0000>！</color>", 18.1818f, 60f, Measure);
+        var last = lines[^1].Select(r => r.Text + "|" + (r.Color is { } c ? $"{c.R:X2}{c.G:X2}{c.B:X2}" : "-"));
+        Assert.Equal("ボックス|-,！|FF0000", string.Join(",", last));
+    }
+
     // Game texts that broke wrongly: a katakana word split ("回復ポーショ|ン"), a line ended on "（" or
     // begun with "…".
     [Theory]

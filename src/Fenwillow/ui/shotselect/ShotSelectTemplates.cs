@@ -89,6 +89,7 @@ public static class ShotSelectTemplates
         }
 
         UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, UI_Popup_SelectShot.CancelKey, popup.Click_CancelButton);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -147,6 +148,7 @@ public static class ShotSelectTemplates
         }
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.YesFill, UI_Popup_GetShot_BinGo.CloseKey, popup.OnCloseButtonClicked);
         layout.Apply();
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -183,6 +185,9 @@ public static class ShotSelectTemplates
             UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, UI_Popup_SelectShot.CancelKey, popup.Click_CancelButton);
         }
         layout.Apply();
+        // Kana, Hangul and ideographs stand as tall as Latin letters: at 450 × 800 a card's name and
+        // description drew them 11 px tall.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 

@@ -8,7 +8,9 @@ namespace Fenwillow.Tests.UI.Battle;
 /// rewards, the bingo's bonus) in every language at the window shapes players use, each card of
 /// the sample's tables in turn: its name and description drawn readably inside the card, the panel
 /// inside the window. On a 1200 × 700 window the pick of two stood as a narrow portrait panel at
-/// two thirds of the interface's scale, its descriptions at about 11 px.
+/// two thirds of the interface's scale, its descriptions at about 11 px. Every other text of a
+/// choice (its title, the countdown, the take and cancel buttons) is held to the same letter size
+/// and stays on its button or in its line.
 /// </summary>
 public sealed class AbilityChoiceCardTests
 {
@@ -48,6 +50,23 @@ public sealed class AbilityChoiceCardTests
         popup.Advance(10f);
     }
 
+    // The popup's own texts besides the cards' names and descriptions, as they show once the reels stop.
+    private static IEnumerable<string> PopupTextFaults(UI_Popup_SelectShot popup, string name, IReadOnlyList<DrawRecord> draws)
+    {
+        var cardTexts = popup.reels.SelectMany(r => new Label?[] { r.name, r.description }).ToHashSet();
+        var shown = 0;
+        foreach (var label in popup.GetComponentsInChildren<Label>())
+        {
+            if (cardTexts.Contains(label) || !label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+            shown++;
+            var where = $"{name} {label.GameObject.Name}";
+            foreach (var fault in ScreenChecks.BelowReadable(label)) yield return $"{where}: {fault}";
+            foreach (var fault in ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name)) yield return $"{where}: {fault}";
+        }
+        // The title, and the countdown or the take buttons.
+        if (shown < 2) yield return $"{name} shows {shown} texts of its own";
+    }
+
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_cards_name_and_description_is_drawn_readably_inside_its_card(GameLanguage language, int width, int height)
@@ -85,6 +104,7 @@ public sealed class AbilityChoiceCardTests
                         {
                             var pixels = ScreenChecks.DrawnPixels(label);
                             if (pixels < CardTextPixels - 0.01f) faults.Add($"{where}: \"{label.Text}\" is {pixels:0.#} px");
+                            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
                             faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name).Select(f => $"{where}: {f}"));
                             faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !box.Contains(l.Bounds.Min) || !box.Contains(l.Bounds.Max))
                                 .Select(l => $"{where}: \"{l.Text}\" leaves its card"));
@@ -92,6 +112,7 @@ public sealed class AbilityChoiceCardTests
                     }
                 }
                 faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
+                faults.AddRange(PopupTextFaults(popup, name, ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame));
                 // Every window draws the cards at nearly the interface's own scale; in a wide one a row of
                 // three or more reaches across most of it.
                 var canvas = popup.Transform.LossyScale.Y;

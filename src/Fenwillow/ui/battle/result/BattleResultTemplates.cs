@@ -71,12 +71,14 @@ public static class BattleResultTemplates
         var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
         sections.ChildForceExpand = true;
         sections.Spacing = 6;
-        popup.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        popup.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        // The rewards wrap like the drops: four chips wide enough for "ゴールド ×375" at the letter size
+        // run past one row.
+        popup.scrollContent_FirstClear = WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        popup.scrollContent_Clear = WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         popup.scrollContent_MonsterCount = WrappingSection(items, "Section_Drops", "UI_PopUp_GameResult_Drops", GradeChipSize);
 
         // The multiple offer and the OK button along the bottom, below the tallest reward area.
-        popup.Text_MultipleDescription = UIBuild.Text("Text_MultipleDescription", b, 24, 200, 24, 0, 22f, UIBuild.TextLight);
+        popup.Text_MultipleDescription = UIBuild.Text("Text_MultipleDescription", b, 24, 200, 24, 0, UIBuild.ReadableSize, UIBuild.TextLight);
         var desc = popup.Text_MultipleDescription.GameObject.RectTransform!;
         desc.AnchorMin = new Vector2(0, 0);
         desc.AnchorMax = new Vector2(1, 0);
@@ -89,7 +91,9 @@ public static class BattleResultTemplates
         adLabel.FontSize = 26f;
         ad.OnClick.AddPersistentListener(popup.OnClickedADButton);
         popup._obj_addReward_ADButton = ad.GameObject;
-        var adFree = UIBuild.Text("Text_AdFree", ad.Transform, 0, 60, 0, -26, 18f, UIBuild.TextGold);
+        // "No ad needed" beside the button, clear of the offer's line above it: at 18 units over the
+        // button's top edge it drew letters under 10 px and ran into that line.
+        var adFree = UIBuild.Text("Text_AdFree", ad.Transform, AdFreeGap + 280, 0, -AdFreeGap - AdFreeWidth, 0, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
         GameUtils.I2Format(adFree, "UI_PopUp_GameResult_AdFree");
         popup._obj_addReward_ADFree = adFree.GameObject;
 
@@ -109,8 +113,13 @@ public static class BattleResultTemplates
         UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 38), new Vector2(300, 60), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
 
         popup.getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
+        // Hangul, kana and ideographs stand as tall as Latin letters in every line of the result.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    // The ad-free note's room right of the video's button.
+    private const float AdFreeGap = 12f, AdFreeWidth = 176f;
 
     /// <summary>A plate of labelled values, one line each, <paramref name="top"/> below the body's top edge; answers the value labels.</summary>
     internal static UIText[] ValuePlate(Transform body, float top, params string[] labels)
@@ -207,14 +216,17 @@ public static class BattleResultTemplates
         return content.Transform;
     }
 
-    /// <summary>The size of one chip of a wrapping reward section (reward rows, supporter icons).</summary>
-    public static readonly Vector2 ChipSize = new(140, 68);
+    /// <summary>
+    /// The size of one chip of a reward section (reward rows, supporter icons), three to a row: on a
+    /// 140-unit chip "ゴールド ×375" and "Золото ×375" were drawn with letters about 10 px tall.
+    /// </summary>
+    public static readonly Vector2 ChipSize = new(188, 68);
 
     /// <summary>
-    /// The size of a grade count's chip: wide enough for the longest grade name at its full size
-    /// ("Ungewöhnlich" shrank to about 10 px on a 140-unit chip), three to a row.
+    /// The size of a grade count's chip, a reward chip's: wide enough for the longest grade name at
+    /// its full size ("Ungewöhnlich" shrank to about 10 px on a 140-unit chip).
     /// </summary>
-    public static readonly Vector2 GradeChipSize = new(188, 68);
+    public static readonly Vector2 GradeChipSize = ChipSize;
 
     // A wrapping section's title strip and foot around its rows.
     private const float SectionTitle = 42, SectionFoot = 8;
@@ -333,12 +345,13 @@ public static class BattleResultTemplates
         var go = GameObject.CreateUI("UI_Character_Inventory_Item", parent);
         go.AddComponent<LayoutElement>().PreferredWidth = ChipSize.X;
         UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
-        var icon = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(32, 32));
+        var icon = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
         icon.AddComponent<ItemIcon>().Show(item);
-        // The name takes the row's lower half on one line, shrinking no further than a short
-        // landscape window can still read.
-        var name = UIBuild.Text("Text_Name", go.Transform, 4, 2, 4, 36, 22f, UIBuild.TextLight);
-        name.MinFontSize = 19f;
+        // The name beside the icon at the readable size, its amount under it when the two make a
+        // line too long ("ゴールド" / "×375"); kana and ideographs as tall as Latin letters.
+        var name = UIBuild.Text("Text_Name", go.Transform, 44, 2, 4, 2, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        name.Wrap = true;
+        name.InkMinPixels = UIBuild.InkLetterPixels;
         GameUtils.SetLocalizeText(name, GameUtils.I2Format(item.nameKey ?? item.itemKey ?? "")
             + (item.count > 1 ? " ×" + item.count.ToString(CultureInfo.InvariantCulture) : ""));
         return go;

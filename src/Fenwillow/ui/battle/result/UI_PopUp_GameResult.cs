@@ -296,6 +296,17 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
             var row = BattleResultTemplates.RewardRow(scrollContent, item);
             despawnList.Add(row);
         }
+        FitRows(scrollContent);
+    }
+
+    // A wrapping section takes the height of the rows its chips wrap into before the popup sizes itself to its sections.
+    private void FitRows(Transform? content)
+    {
+        if (Rect_Items != null && content?.Parent?.GameObject.GetComponent<BattleResultTemplates.RewardSectionRows>() is { } rows)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(Rect_Items);
+            rows.Fit();
+        }
     }
 
     public void GetItems(List<ItemData> rewards)
@@ -414,13 +425,7 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
                 row.SetView(grade, (long)count);
                 despawnList.Add(row.GameObject);
             }
-        // The grade chips wrap into rows across the section: it takes their height before the
-        // popup sizes itself to its sections.
-        if (on && Rect_Items != null && scrollContent_MonsterCount?.Parent?.GameObject.GetComponent<BattleResultTemplates.RewardSectionRows>() is { } rows)
-        {
-            LayoutRebuilder.ForceRebuildLayoutImmediate(Rect_Items);
-            rows.Fit();
-        }
+        if (on) FitRows(scrollContent_MonsterCount);
         FitItemsToSections();
     }
 

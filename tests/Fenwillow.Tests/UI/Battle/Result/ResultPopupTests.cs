@@ -390,66 +390,75 @@ public sealed class ResultPopupTests : IDisposable
         Assert.All(chips, chip => Assert.True(Inside(chip, section), $"chip {chip} leaves the section {section}"));
     }
 
-    /// <summary>The languages and window shapes the chapter result is read in.</summary>
-    public static TheoryData<GameLanguage, int, int> ResultShapes()
-    {
-        var data = new TheoryData<GameLanguage, int, int>();
-        GameLanguage[] languages = [GameLanguage.English, GameLanguage.Russian, GameLanguage.German, GameLanguage.French, GameLanguage.Japanese, GameLanguage.Korean, GameLanguage.ChineseTraditional];
-        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows().Where(row => languages.Contains(row.Language)))
-            data.Add(language, w, h);
-        return data;
-    }
-
     // A wide window shrank the phone's portrait panel to its height: the section headings
     // ("Награда за первое прохождение") and the reward names ("Золото ×375") came out at about 11 px.
+    // At 450 × 800 the reward chips ("金幣 ×250", "Or ×250") and the video's offer ("Pub : ×5") then
+    // drew letters about 10 px tall: every text, whichever offer shows, stands at the game's letter size.
     [Theory]
-    [MemberData(nameof(ResultShapes))]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void A_first_clear_with_drops_draws_its_texts_and_headings_readably_inside_the_window(GameLanguage language, int width, int height)
     {
         var screen = (HeadlessRenderer)_rig.Host.Renderer;
         (screen.Width, screen.Height) = (width, height);
         using (TestLanguage.Use(language))
         {
-            var r = Run(375, 120, 12);
-            for (var grade = 0; grade < 3; grade++) r.AddObtainedEquipments(grade, 2);
-            var popup = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
-            popup.SetView(null, r);
-            popup.SetView_ItemList([new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 375 }, new ItemData { itemKey = "Item_ETC_Diamond", nameKey = "UI_PopUp_GameResult_EXP", count = 14 }],
-                [new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 120 }]);
-            popup.SetView_DropList();
-            for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
-
-            var draws = screen.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-            var headings = new HashSet<Label> { popup.Transform.FindDeep("TitleBar")!.GameObject.GetComponentInChildren<Label>()! };
-            foreach (var section in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear!, popup.scrollContent_MonsterCount! })
-            {
-                Assert.True(section.Parent!.GameObject.ActiveInHierarchy, section.Parent.GameObject.Name + " is hidden");
-                headings.Add(section.Parent.Find("Text_Title")!.GameObject.GetComponent<Label>()!);
-            }
             var faults = new List<string>();
-            var shown = 0;
-            foreach (var label in popup.GetComponentsInChildren<Label>())
+            foreach (var (offer, video, adFree) in new[] { ("diamonds", false, false), ("video", true, false), ("video, no ad", true, true) })
             {
-                if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
-                shown++;
-                var least = headings.Contains(label) ? ResultHeadingPixels : ResultTextPixels;
-                var pixels = ScreenChecks.DrawnPixels(label);
-                if (pixels < least - 0.01f) faults.Add($"\"{RichText.Strip(label.Text)}\" is {pixels:0.#} px, under {least} px");
-                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: false).Where(f => !f.EndsWith(" px", StringComparison.Ordinal)));
+                _ads.Video = video;
+                if (adFree) _keys.Store.SetUserADFree(GameDefine.ADFreeType.Reward);
+                var r = Run(375, 120, 12);
+                for (var grade = 0; grade < 3; grade++) r.AddObtainedEquipments(grade, 2);
+                var popup = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
+                popup.SetView(null, r);
+                popup.SetView_ItemList([new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 375 }, new ItemData { itemKey = "Item_ETC_Diamond", nameKey = "UI_PopUp_GameResult_EXP", count = 14 }],
+                    [new ItemData { itemKey = "Item_ETC_Gold", nameKey = "UI_PopUp_GameResult_Gold", count = 120 }]);
+                popup.SetView_DropList();
+                for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+                Assert.Equal(video, popup._obj_addReward_ADButton!.ActiveInHierarchy);
+                Assert.Equal(adFree, popup._obj_addReward_ADFree!.ActiveInHierarchy);
+
+                var draws = screen.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+                var headings = new HashSet<Label> { popup.Transform.FindDeep("TitleBar")!.GameObject.GetComponentInChildren<Label>()! };
+                foreach (var section in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear!, popup.scrollContent_MonsterCount! })
+                {
+                    Assert.True(section.Parent!.GameObject.ActiveInHierarchy, section.Parent.GameObject.Name + " is hidden");
+                    headings.Add(section.Parent.Find("Text_Title")!.GameObject.GetComponent<Label>()!);
+                }
+                var shown = 0;
+                foreach (var label in popup.GetComponentsInChildren<Label>())
+                {
+                    if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+                    shown++;
+                    var where = $"{offer}: {label.GameObject.Name}";
+                    var pixels = ScreenChecks.DrawnPixels(label);
+                    if (headings.Contains(label) && pixels < ResultHeadingPixels - 0.01f) faults.Add($"{where}: \"{RichText.Strip(label.Text)}\" is {pixels:0.#} px, under {ResultHeadingPixels} px");
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                    // Inside its own box, and inside the chip, button face or plate its box stands on.
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: false).Select(f => $"{where}: {f}"));
+                    var own = label.GameObject.RectTransform!.GetWorldRect();
+                    if (label.Transform.Parent?.GameObject is { } under && under.GetComponent<Image>() != null && Inside(own, under.RectTransform!.GetWorldRect()))
+                    {
+                        var box = under.RectTransform!.GetWorldRect();
+                        faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !Inside(l.Bounds, box)).Select(l => $"{where}: \"{l.Text}\" leaves {under.Name}"));
+                    }
+                }
+                faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height).Select(f => $"{offer}: {f}"));
+                Assert.True(shown > 10, $"{shown} texts shown");
+                // A wide window takes the landscape panel, drawn at nearly the interface's own scale.
+                var canvas = popup.Rect_Root!.Parent!.LossyScale.Y;
+                var drawn = popup.Rect_Root.LossyScale.Y;
+                Assert.Equal(width > height, popup.WideShape);
+                if (width > height && drawn < canvas * 0.9f) faults.Add($"the panel is drawn at {drawn / canvas:0.00} of the interface's scale");
+                _rig.Popups.Hide(UI_PopUp_GameResult_Win.PopupName);
+                _rig.Host.RunFrame();
             }
-            faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
-            Assert.True(shown > 10, $"{shown} texts shown");
-            // A wide window takes the landscape panel, drawn at nearly the interface's own scale.
-            var canvas = popup.Rect_Root!.Parent!.LossyScale.Y;
-            var drawn = popup.Rect_Root.LossyScale.Y;
-            Assert.Equal(width > height, popup.WideShape);
-            if (width > height && drawn < canvas * 0.9f) faults.Add($"the panel is drawn at {drawn / canvas:0.00} of the interface's scale");
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
     }
 
-    // The least sizes of the result's texts and of its headings, in window pixels.
-    private const float ResultTextPixels = 12f, ResultHeadingPixels = 14f;
+    // The least size of the result's headings, in window pixels.
+    private const float ResultHeadingPixels = 14f;
 
     private static bool Inside(RectF inner, RectF outer) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
