@@ -16,17 +16,22 @@ public sealed class SkinScreenShapeTests
         ("Costume_5_5007", "Costume_Name_Costume_5_5007", 4),
     ];
 
-    private static (CompanionRig Rig, UI_PopUp_CharacterSkin Screen) Open(int width, int height, GameLanguage language)
+    // The rig starts in English; a test chooses its language after making it, before the screen shows.
+    private static CompanionRig Rig(int width, int height)
     {
         var r = new CompanionRig(width, height);
         foreach (var (key, name, grade) in Skins)
             r.Tables.zf_CostumeList.Items[key] = new ZF_Costume { Key = key, Grade = grade, IsDefault = key == "Costume_1_1" ? 1 : 0, NameText_Key = name, Icon = "Icon_" + key, LimitedPeriod = [] };
         r.Store.SetCostumeData(new CharacterSkinData("Costume_2_1") { Count = 3 });
-        LocalizationService.CurrentLanguage = language;
+        return r;
+    }
+
+    private static UI_PopUp_CharacterSkin Open(CompanionRig r)
+    {
         var screen = r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
         screen.SetInfoViewAndSkinSelected(0, "Costume_2_1");
         r.Rig.Host.RunFrames(3);
-        return (r, screen);
+        return screen;
     }
 
     // The cards were names alone at about 9 px on a 1200 x 700 window, and "0" and "0" stood for the
@@ -35,9 +40,11 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_card_shows_its_skin_s_picture_over_a_readable_name_and_the_balances_stand_beside_their_currencies(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
             var info = screen.UI_PopUp_CharacterSkin_Info!;
             var cards = info.GetComponentsInChildren<Item_CharacterSkin>().Where(c => c.Tile is { Root.ActiveSelf: true } && c.skinData != null).ToList();
@@ -75,7 +82,6 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
@@ -87,9 +93,11 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_every_tab_reads_at_the_readable_size_within_its_box(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             var faults = new List<string>();
             // The screen stands on the interface root as the window scales it.
             var root = screen.GetComponentInParent<CanvasScaler>()!;
@@ -118,7 +126,6 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
@@ -129,22 +136,14 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_every_tab_draws_its_letters_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             _ = new GameObject("InGamePools").AddComponent<InGamePools>();
             r.Tables.zf_Status_TypeList.Items.TryAdd(BonusStat, new ZF_Status_Type { Key = BonusStat, UIMultiplicationRatio = 100 });
-            r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
-            {
-                Key = "Col_All",
-                NameText_Key = "Collection_Skin_1",
-                Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
-                Index_UI = 1,
-                Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
-                StatusList_Key = [BonusStat],
-                StatusList_Var_0 = [0.05f],
-                StatusList_Var_1 = [0f],
-            };
+            CollectAll(r, "Collection_Skin_1", BonusStat);
             var faults = new List<string>();
             var bonusLines = 0;
             for (var tab = 0; tab < 3; tab++)
@@ -171,12 +170,25 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
 
     private const string BonusStat = "Status_Type_HP_Rate";
+
+    /// <summary>A collection of every shipped skin under <paramref name="nameKey"/>, granting 5 % of <paramref name="bonusStat"/> (none when not given).</summary>
+    private static void CollectAll(CompanionRig r, string nameKey, string? bonusStat = null) =>
+        r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
+        {
+            Key = "Col_All",
+            NameText_Key = nameKey,
+            Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
+            Index_UI = 1,
+            Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
+            StatusList_Key = bonusStat == null ? [] : [bonusStat],
+            StatusList_Var_0 = bonusStat == null ? [] : [0.05f],
+            StatusList_Var_1 = bonusStat == null ? [] : [0f],
+        };
 
     // A collection's cells wrote the skins' names in 72 units beside their pictures at 17 units:
     // "Wanderer" and "Späher" stood alone at about 10.6 px on a phone.
@@ -184,21 +196,13 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_collection_cell_s_name_reads_at_the_readable_size_on_its_band(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             _ = new GameObject("InGamePools").AddComponent<InGamePools>();
-            r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
-            {
-                Key = "Col_All",
-                NameText_Key = "Col_All",
-                Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
-                Index_UI = 1,
-                Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
-                StatusList_Key = [],
-                StatusList_Var_0 = [],
-                StatusList_Var_1 = [],
-            };
+            CollectAll(r, "Col_All");
             screen.OnTabButtonClicked(2);
             r.Rig.Host.RunFrames(3);
             var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
@@ -221,7 +225,6 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
@@ -233,9 +236,10 @@ public sealed class SkinScreenShapeTests
     [InlineData(1280, 720)]
     public void On_a_wide_window_every_tab_fills_the_column_beside_its_list(int width, int height)
     {
-        var (r, screen) = Open(width, height, GameLanguage.English);
+        var r = Rig(width, height);
         try
         {
+            var screen = Open(r);
             var faults = new List<string>();
             var views = screen.Transform.FindDeep("Views")!.GameObject.RectTransform!.GetWorldRect();
             var body = screen.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();
