@@ -26,10 +26,10 @@ public sealed class SkinScreenShapeTests
         return r;
     }
 
-    private static UI_PopUp_CharacterSkin Open(CompanionRig r)
+    private static UI_PopUp_CharacterSkin Open(CompanionRig r, string shown = "Costume_2_1")
     {
         var screen = r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
-        screen.SetInfoViewAndSkinSelected(0, "Costume_2_1");
+        screen.SetInfoViewAndSkinSelected(0, shown);
         r.Rig.Host.RunFrames(3);
         return screen;
     }
@@ -228,6 +228,60 @@ public sealed class SkinScreenShapeTests
             r.Dispose();
         }
     }
+
+    // The tooltips of a skin's shots, skills and attack shares were written at 16 to 20 units, 10 to
+    // 12.5 px on a phone: a shipped skin with shots and skills, each tooltip opened as a tap opens it.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_tooltip_of_the_shown_skin_reads_at_the_readable_size_inside_its_box_and_the_window(GameLanguage language, int width, int height)
+    {
+        var r = Rig(width, height);
+        try
+        {
+            using var inLanguage = TestLanguage.Use(language);
+            // The shipped skin with a shot, a charge shot and a skill of its own, with their rows.
+            var shipped = new ZFManager();
+            var skin = shipped.zf_CostumeList.Items[ShotsSkin];
+            r.Tables.zf_CostumeList.Items[ShotsSkin] = skin;
+            foreach (var (key, row) in shipped.zf_Hero_SkillList.Items) r.Tables.zf_Hero_SkillList.Items.TryAdd(key, row);
+            foreach (var (key, row) in shipped.zf_Hero_ChargeShotList.Items) r.Tables.zf_Hero_ChargeShotList.Items.TryAdd(key, row);
+            foreach (var (key, row) in shipped.zf_Shot_TypeList.Items) r.Tables.zf_Shot_TypeList.Items.TryAdd(key, row);
+            SkillDataSet.Reset();
+            var info = Open(r, ShotsSkin).UI_PopUp_CharacterSkin_Info!;
+            var taps = new List<(string Name, Action Tap, GameObject Tip)> { ("the attack shares", info.OnAttackTypeButtonClicked, info.UI_PopUp_CharacterSkin_InfoStatus!.tooltip!) };
+            foreach (var (slot, i) in info.itemList.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
+                taps.Add(($"shot {i}", () => info.OnShotItemButtonClicked(i), slot.Tooltip!));
+            foreach (var (own, i) in info.itemListToSkillBG.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
+                taps.Add(($"own shot {i}", () => info.OnShotSkillBGItemButtonClicked(i), own.Tooltip!));
+            foreach (var (icon, i) in info.skillList.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
+                taps.Add(($"skill {i}", () => info.OnSkillItemButtonClicked(i), icon.tooltip!));
+            Assert.True(taps.Count >= 4, $"{ShotsSkin} shows {taps.Count - 1} shots and skills");
+            var faults = new List<string>();
+            foreach (var (name, tap, tip) in taps)
+            {
+                tap();
+                r.Rig.Host.RunFrames(2);
+                if (!tip.ActiveInHierarchy) { faults.Add($"{name}: no tooltip"); continue; }
+                var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+                var labels = tip.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)).ToList();
+                if (labels.Count == 0) faults.Add($"{name}: the tooltip says nothing");
+                foreach (var label in labels)
+                {
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{name}: {label.GameObject.Name}: {f}"));
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{name}: {label.GameObject.Name}: {f}"));
+                }
+                faults.AddRange(ScreenChecks.OutsideWindow(tip, width, height).Select(f => $"{name}: {f}"));
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            r.Dispose();
+            SkillDataSet.Reset();
+        }
+    }
+
+    private const string ShotsSkin = "Costume_1_2";
 
     // A wide window shows the chosen skin in a column left of the tabs; the fusion and collection
     // tabs left that column empty, their picks and bonuses crowded under their lists on the right.
