@@ -39,7 +39,8 @@ public sealed class AssetPopupTemplatesTests : AssetsHostFixture
     [MemberData(nameof(Languages))]
     public void The_download_popups_read_in_the_game_language_before_the_texts_switch(GameLanguage language)
     {
-        LocalizationService.CurrentLanguage = GameLanguage.English;
+        // English as the game starts; the font step switches to the decided language, put back after.
+        using var english = TestLanguage.Use(GameLanguage.English);
         var manager = new GameObject("Localization").AddComponent<LocalizationDataManager>();
         manager.language = GameLanguageTable.NumberOf(language);
         AssetPopupTemplates.RegisterAll();
@@ -58,15 +59,8 @@ public sealed class AssetPopupTemplatesTests : AssetsHostFixture
         foreach (var (label, key) in texts) Assert.Equal(Text(key), label.Text);
 
         manager.UpdateLanguage(); // the font step
-        try
-        {
-            Assert.Equal(language, LocalizationService.CurrentLanguage);
-            foreach (var (label, key) in texts) Assert.Equal(Text(key), label.Text);
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-        }
+        Assert.Equal(language, LocalizationService.CurrentLanguage);
+        foreach (var (label, key) in texts) Assert.Equal(Text(key), label.Text);
 
         string Text(string key) => LocalizationService.GetTranslation(key, language)!;
     }

@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Companions;
 
 /// <summary>
 /// A skin's description, opened from a collection's cell as a player opens it: the skin's name,
-/// grade and stat line drawn (a line in Hangul, kana or ideographs at 14 px), and its state beside them: "Worn" for the worn skin, the one lock
+/// grade and stat line drawn (a line in Hangul, kana or ideographs at the readable size), and its state beside them: "Worn" for the worn skin, the one lock
 /// button that fits an owned skin, none for a skin not owned.
 /// </summary>
 public sealed class SkinDescriptionTests
@@ -81,8 +81,7 @@ public sealed class SkinDescriptionTests
                 else
                 {
                     // Hangul, kana and ideographs drew at about 8 px of ink on a phone's 12.5-pixel line.
-                    var pixels = ScreenChecks.DrawnPixels(line);
-                    if (stat.Any(c => TextWidths.IsWide(c)) && pixels < UIBuild.InkPixels - 0.01f) faults.Add($"{key}: \"{line.Text}\" is {pixels:0.0} px");
+                    if (stat.Any(c => TextWidths.IsWide(c))) faults.AddRange(ScreenChecks.BelowReadable(line).Select(f => $"{key}: {f}"));
                     faults.AddRange(ScreenChecks.TextOutsideRoom(line, draws, "its line", rows: false).Select(f => $"{key}: {f}"));
                 }
                 var locks = new[] { popup.Btn_LockSkin, popup.Btn_UnlockSkin }.Count(b => b is { ActiveInHierarchy: true });

@@ -16,17 +16,22 @@ public sealed class SkinScreenShapeTests
         ("Costume_5_5007", "Costume_Name_Costume_5_5007", 4),
     ];
 
-    private static (CompanionRig Rig, UI_PopUp_CharacterSkin Screen) Open(int width, int height, GameLanguage language)
+    // The rig starts in English; a test chooses its language after making it, before the screen shows.
+    private static CompanionRig Rig(int width, int height)
     {
         var r = new CompanionRig(width, height);
         foreach (var (key, name, grade) in Skins)
             r.Tables.zf_CostumeList.Items[key] = new ZF_Costume { Key = key, Grade = grade, IsDefault = key == "Costume_1_1" ? 1 : 0, NameText_Key = name, Icon = "Icon_" + key, LimitedPeriod = [] };
         r.Store.SetCostumeData(new CharacterSkinData("Costume_2_1") { Count = 3 });
-        LocalizationService.CurrentLanguage = language;
+        return r;
+    }
+
+    private static UI_PopUp_CharacterSkin Open(CompanionRig r, string shown = "Costume_2_1")
+    {
         var screen = r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
-        screen.SetInfoViewAndSkinSelected(0, "Costume_2_1");
+        screen.SetInfoViewAndSkinSelected(0, shown);
         r.Rig.Host.RunFrames(3);
-        return (r, screen);
+        return screen;
     }
 
     // The cards were names alone at about 9 px on a 1200 x 700 window, and "0" and "0" stood for the
@@ -35,9 +40,11 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_card_shows_its_skin_s_picture_over_a_readable_name_and_the_balances_stand_beside_their_currencies(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
             var info = screen.UI_PopUp_CharacterSkin_Info!;
             var cards = info.GetComponentsInChildren<Item_CharacterSkin>().Where(c => c.Tile is { Root.ActiveSelf: true } && c.skinData != null).ToList();
@@ -75,7 +82,6 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
@@ -87,9 +93,11 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_every_tab_reads_at_the_readable_size_within_its_box(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             var faults = new List<string>();
             // The screen stands on the interface root as the window scales it.
             var root = screen.GetComponentInParent<CanvasScaler>()!;
@@ -118,7 +126,6 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
@@ -129,22 +136,14 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_every_tab_draws_its_letters_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             _ = new GameObject("InGamePools").AddComponent<InGamePools>();
             r.Tables.zf_Status_TypeList.Items.TryAdd(BonusStat, new ZF_Status_Type { Key = BonusStat, UIMultiplicationRatio = 100 });
-            r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
-            {
-                Key = "Col_All",
-                NameText_Key = "Collection_Skin_1",
-                Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
-                Index_UI = 1,
-                Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
-                StatusList_Key = [BonusStat],
-                StatusList_Var_0 = [0.05f],
-                StatusList_Var_1 = [0f],
-            };
+            CollectAll(r, "Collection_Skin_1", BonusStat);
             var faults = new List<string>();
             var bonusLines = 0;
             for (var tab = 0; tab < 3; tab++)
@@ -171,12 +170,25 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
 
     private const string BonusStat = "Status_Type_HP_Rate";
+
+    /// <summary>A collection of every shipped skin under <paramref name="nameKey"/>, granting 5 % of <paramref name="bonusStat"/> (none when not given).</summary>
+    private static void CollectAll(CompanionRig r, string nameKey, string? bonusStat = null) =>
+        r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
+        {
+            Key = "Col_All",
+            NameText_Key = nameKey,
+            Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
+            Index_UI = 1,
+            Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
+            StatusList_Key = bonusStat == null ? [] : [bonusStat],
+            StatusList_Var_0 = bonusStat == null ? [] : [0.05f],
+            StatusList_Var_1 = bonusStat == null ? [] : [0f],
+        };
 
     // A collection's cells wrote the skins' names in 72 units beside their pictures at 17 units:
     // "Wanderer" and "Späher" stood alone at about 10.6 px on a phone.
@@ -184,21 +196,13 @@ public sealed class SkinScreenShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_collection_cell_s_name_reads_at_the_readable_size_on_its_band(GameLanguage language, int width, int height)
     {
-        var (r, screen) = Open(width, height, language);
+        var r = Rig(width, height);
         try
         {
+            using var inLanguage = TestLanguage.Use(language);
+            var screen = Open(r);
             _ = new GameObject("InGamePools").AddComponent<InGamePools>();
-            r.Tables.zf_CollectionList.Items["Col_All"] = new ZF_Collection
-            {
-                Key = "Col_All",
-                NameText_Key = "Col_All",
-                Type = UI_PopUp_CharacterSkin_Collection.CollectionType,
-                Index_UI = 1,
-                Type_0_Requirements_0 = [.. Skins.Select(s => s.Key)],
-                StatusList_Key = [],
-                StatusList_Var_0 = [],
-                StatusList_Var_1 = [],
-            };
+            CollectAll(r, "Col_All");
             screen.OnTabButtonClicked(2);
             r.Rig.Host.RunFrames(3);
             var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame;
@@ -221,10 +225,63 @@ public sealed class SkinScreenShapeTests
         }
         finally
         {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
             r.Dispose();
         }
     }
+
+    // The tooltips of a skin's shots, skills and attack shares were written at 16 to 20 units, 10 to
+    // 12.5 px on a phone: a shipped skin with shots and skills, each tooltip opened as a tap opens it.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_tooltip_of_the_shown_skin_reads_at_the_readable_size_inside_its_box_and_the_window(GameLanguage language, int width, int height)
+    {
+        var r = Rig(width, height);
+        try
+        {
+            using var inLanguage = TestLanguage.Use(language);
+            // The shipped skin with a shot, a charge shot and a skill of its own, with their rows.
+            var shipped = new ZFManager();
+            var skin = shipped.zf_CostumeList.Items[ShotsSkin];
+            r.Tables.zf_CostumeList.Items[ShotsSkin] = skin;
+            foreach (var (key, row) in shipped.zf_Hero_SkillList.Items) r.Tables.zf_Hero_SkillList.Items.TryAdd(key, row);
+            foreach (var (key, row) in shipped.zf_Hero_ChargeShotList.Items) r.Tables.zf_Hero_ChargeShotList.Items.TryAdd(key, row);
+            foreach (var (key, row) in shipped.zf_Shot_TypeList.Items) r.Tables.zf_Shot_TypeList.Items.TryAdd(key, row);
+            SkillDataSet.Reset();
+            var info = Open(r, ShotsSkin).UI_PopUp_CharacterSkin_Info!;
+            var taps = new List<(string Name, Action Tap, GameObject Tip)> { ("the attack shares", info.OnAttackTypeButtonClicked, info.UI_PopUp_CharacterSkin_InfoStatus!.tooltip!) };
+            foreach (var (slot, i) in info.itemList.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
+                taps.Add(($"shot {i}", () => info.OnShotItemButtonClicked(i), slot.Tooltip!));
+            foreach (var (own, i) in info.itemListToSkillBG.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
+                taps.Add(($"own shot {i}", () => info.OnShotSkillBGItemButtonClicked(i), own.Tooltip!));
+            foreach (var (icon, i) in info.skillList.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
+                taps.Add(($"skill {i}", () => info.OnSkillItemButtonClicked(i), icon.tooltip!));
+            Assert.True(taps.Count >= 4, $"{ShotsSkin} shows {taps.Count - 1} shots and skills");
+            var faults = new List<string>();
+            foreach (var (name, tap, tip) in taps)
+            {
+                tap();
+                r.Rig.Host.RunFrames(2);
+                if (!tip.ActiveInHierarchy) { faults.Add($"{name}: no tooltip"); continue; }
+                var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+                var labels = tip.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)).ToList();
+                if (labels.Count == 0) faults.Add($"{name}: the tooltip says nothing");
+                foreach (var label in labels)
+                {
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{name}: {label.GameObject.Name}: {f}"));
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{name}: {label.GameObject.Name}: {f}"));
+                }
+                faults.AddRange(ScreenChecks.OutsideWindow(tip, width, height).Select(f => $"{name}: {f}"));
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            r.Dispose();
+            SkillDataSet.Reset();
+        }
+    }
+
+    private const string ShotsSkin = "Costume_1_2";
 
     // A wide window shows the chosen skin in a column left of the tabs; the fusion and collection
     // tabs left that column empty, their picks and bonuses crowded under their lists on the right.
@@ -233,9 +290,10 @@ public sealed class SkinScreenShapeTests
     [InlineData(1280, 720)]
     public void On_a_wide_window_every_tab_fills_the_column_beside_its_list(int width, int height)
     {
-        var (r, screen) = Open(width, height, GameLanguage.English);
+        var r = Rig(width, height);
         try
         {
+            var screen = Open(r);
             var faults = new List<string>();
             var views = screen.Transform.FindDeep("Views")!.GameObject.RectTransform!.GetWorldRect();
             var body = screen.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();

@@ -14,26 +14,19 @@ public sealed class VillageBuildingNameTests
     /// <summary>The opened village's last frame: its buildings' names, the world draws and the camera's zoom.</summary>
     private static void OnTheOpenedVillage(GameLanguage language, int width, int height, Action<List<string>, List<DrawRecord>, float> check)
     {
-        try
-        {
-            using var hub = new HubFixture(width, height, language);
-            var menu = hub.Popups.Show(UI_Popup_Menu.PopupName)!.GetComponent<UI_Popup_Menu>()!;
-            hub.Rig.Host.RunFrame();
-            menu.Click_VillageButton();
-            for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
-            var village = InGameVillage.Instance!;
-            var names = village.GetComponentsInChildren<VillageBuildingLook>()
-                .Where(l => l.IsActiveAndEnabled && l.Building?.Row?.Name is { } && l.Building.GetComponent<Village_Wall>() == null)
-                .Select(l => VillageLabels.Translate(l.Building!.Row!.Name)).Distinct().ToList();
-            Assert.NotEmpty(names);
-            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.World).ToList();
-            check(names, draws, village.CameraController!.Zoom);
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
+        using var inLanguage = TestLanguage.Use(language, reload: true);
+        using var hub = new HubFixture(width, height, language);
+        var menu = hub.Popups.Show(UI_Popup_Menu.PopupName)!.GetComponent<UI_Popup_Menu>()!;
+        hub.Rig.Host.RunFrame();
+        menu.Click_VillageButton();
+        for (var i = 0; i < 30; i++) hub.Rig.Host.RunFrame();
+        var village = InGameVillage.Instance!;
+        var names = village.GetComponentsInChildren<VillageBuildingLook>()
+            .Where(l => l.IsActiveAndEnabled && l.Building?.Row?.Name is { } && l.Building.GetComponent<Village_Wall>() == null)
+            .Select(l => VillageLabels.Translate(l.Building!.Row!.Name)).Distinct().ToList();
+        Assert.NotEmpty(names);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.World).ToList();
+        check(names, draws, village.CameraController!.Zoom);
     }
 
     [Theory]

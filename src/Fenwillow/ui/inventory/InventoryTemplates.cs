@@ -321,6 +321,13 @@ public static class InventoryTemplates
     /// </summary>
     public const float LineSize = 20f;
 
+    /// <summary>
+    /// The least height of a line's box in a description: a line in Hangul, kana or ideographs is
+    /// drawn at <see cref="UIBuild.InkLetterPixels"/> (16 px), 26.7 units in the comparison's columns
+    /// on a phone (0.6), and "무기", "攻撃速度 1.29" or "基础属性" stood taller than boxes of 22–23.
+    /// </summary>
+    public const float LineHeight = 26f;
+
     /// <summary>One description view filling <paramref name="area"/>: heading, head block, status list, buttons;
     /// its controller on <paramref name="owner"/> (the area itself by default).</summary>
     private static UI_Popup_Item_Description Description(Transform area, string headingKey, GameObject? owner = null)
@@ -345,9 +352,9 @@ public static class InventoryTemplates
         d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         Top(d.Text_BasicStat.GameObject, 146, 28);
         d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat0.GameObject, 176, 22);
+        Top(d.Text_Stat0.GameObject, 174, LineHeight);
         d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat1.GameObject, 198, 22);
+        Top(d.Text_Stat1.GameObject, 174 + LineHeight, LineHeight);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
         d.Set_NonAppraised = non;
@@ -417,8 +424,8 @@ public static class InventoryTemplates
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
         d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, 22f).GameObject;
         d.Btn_Common_SelectMaterial.SetActive(false);
-        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs keep their readable size.
-        foreach (var label in area.GameObject.GetComponentsInChildren<Label>(includeInactive: true)) label.InkMinPixels = UIBuild.InkPixels;
+        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs stand as tall as Latin letters.
+        UIBuild.HoldInkLetters(area.GameObject);
         return d;
     }
 
@@ -504,7 +511,8 @@ public static class InventoryTemplates
     private static UIText HeadText(string name, Transform parent, float top, float size)
     {
         var text = Label(name, parent, 112, 0, 8, 0, size, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(text.GameObject, top - size * 0.6f, size * 1.3f);
+        var height = MathF.Max(size * 1.3f, LineHeight);
+        Top(text.GameObject, top + size * 0.05f - height / 2f, height);
         return text;
     }
 
@@ -524,8 +532,11 @@ public static class InventoryTemplates
         go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 24));
         var cell = go.AddComponent<UI_Inventory_ItemStatRow_CellView>();
         cell.CellIdentifier = id;
-        cell.Text = UIBuild.Text("Text", go.Transform, 8, 0, 8, 0, size, color, id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
-        cell.Text.InkMinPixels = UIBuild.InkPixels;
+        // A heading row is 23 units: its line at the letters' floor stands out of it by 1.5 units
+        // at each edge, the letters themselves inside.
+        var overhang = (LineHeight - UI_Popup_Item_Description.TypeRowHeight) / 2f;
+        cell.Text = UIBuild.Text("Text", go.Transform, 8, -overhang, 8, -overhang, size, color, id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        cell.Text.InkMinPixels = UIBuild.InkLetterPixels;
         return cell;
     }
 

@@ -12,14 +12,6 @@ public sealed class SupporterPageShapeTests
     private static bool Overlap(RectF a, RectF b) =>
         a.Max.X > b.Min.X + 1 && b.Max.X > a.Min.X + 1 && a.Max.Y > b.Min.Y + 1 && b.Max.Y > a.Min.Y + 1;
 
-    // The rig reads the tables afresh in English: the language is set after it is made.
-    private static LobbyButtonsRig Rig(int width, int height, GameLanguage language = GameLanguage.English)
-    {
-        var rig = new LobbyButtonsRig(width, height);
-        LocalizationService.CurrentLanguage = language;
-        return rig;
-    }
-
     private static UI_Character_Supporter ShowTab(LobbyButtonsRig rig, int level = 2, int cards = 1)
     {
         CharacterTemplates.Register();
@@ -37,29 +29,24 @@ public sealed class SupporterPageShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_sort_button_and_the_counter_stand_apart_and_each_text_fits_its_own_box(GameLanguage language, int width, int height)
     {
-        using var rig = Rig(width, height, language);
-        try
-        {
-            var tab = ShowTab(rig);
-            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
-            var count = tab.Text_SupporterCount!;
-            var sort = tab.Text_Sort!;
-            var button = tab.Transform.FindDeep("Btn_Sort")!.GameObject;
-            var faults = new List<string>();
-            if (Overlap(Box(count.GameObject), Box(button))) faults.Add($"the counter {Box(count.GameObject)} lies under the sort button {Box(button)}");
-            var drawnCount = ScreenChecks.DrawnLines(count, draws);
-            if (drawnCount.Any(l => Overlap(l.Bounds, Box(button)))) faults.Add($"\"{count.Text}\" is drawn under the sort button");
-            faults.AddRange(ScreenChecks.TextOutsideRoom(count, draws, "its box"));
-            faults.AddRange(ScreenChecks.TextOutsideRoom(sort, draws, "the sort button", Box(button)));
-            // Both stay inside the page's party panel and off the list of cards.
-            var list = tab.cardScroll!.GameObject;
-            if (Overlap(Box(button), Box(list)) || Overlap(Box(count.GameObject), Box(list))) faults.Add("the counter or the sort button lies over the cards");
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-        }
+        // The rig reads the tables afresh in English: the language is set after it is made.
+        using var rig = new LobbyButtonsRig(width, height);
+        using var inLanguage = TestLanguage.Use(language);
+        var tab = ShowTab(rig);
+        var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+        var count = tab.Text_SupporterCount!;
+        var sort = tab.Text_Sort!;
+        var button = tab.Transform.FindDeep("Btn_Sort")!.GameObject;
+        var faults = new List<string>();
+        if (Overlap(Box(count.GameObject), Box(button))) faults.Add($"the counter {Box(count.GameObject)} lies under the sort button {Box(button)}");
+        var drawnCount = ScreenChecks.DrawnLines(count, draws);
+        if (drawnCount.Any(l => Overlap(l.Bounds, Box(button)))) faults.Add($"\"{count.Text}\" is drawn under the sort button");
+        faults.AddRange(ScreenChecks.TextOutsideRoom(count, draws, "its box"));
+        faults.AddRange(ScreenChecks.TextOutsideRoom(sort, draws, "the sort button", Box(button)));
+        // Both stay inside the page's party panel and off the list of cards.
+        var list = tab.cardScroll!.GameObject;
+        if (Overlap(Box(button), Box(list)) || Overlap(Box(count.GameObject), Box(list))) faults.Add("the counter or the sort button lies over the cards");
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
     // The level-up price stood some 300 units above its button, halfway up the popup.

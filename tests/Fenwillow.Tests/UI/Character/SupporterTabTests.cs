@@ -431,24 +431,16 @@ public sealed class SupporterNoteTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_party_note_is_readable_and_stays_in_its_row(GameLanguage language, int width, int height)
     {
-        try
-        {
-            using var rig = new LobbyButtonsRig(width, height);
-            LocalizationService.CurrentLanguage = language;
-            CharacterTemplates.Register();
-            var tab = rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
-            rig.Ui.Host.RunFrames(2);
-            var note = tab.Text_Note!;
-            Assert.True(note.IsActiveAndEnabled && note.Text.Length > 0);
-            Assert.Equal(language, LocalizationService.CurrentLanguage);
-            Assert.Equal(LocalizationService.GetTranslation(CharacterTemplates.SupporterNoteKey), note.Text);
-            var faults = ScreenChecks.TextOutsideRoom(note, ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame, "its row").ToList();
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
-        }
-        finally
-        {
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
-        }
+        using var rig = new LobbyButtonsRig(width, height);
+        using var inLanguage = TestLanguage.Use(language, reload: true);
+        CharacterTemplates.Register();
+        var tab = rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        rig.Ui.Host.RunFrames(2);
+        var note = tab.Text_Note!;
+        Assert.True(note.IsActiveAndEnabled && note.Text.Length > 0);
+        Assert.Equal(language, LocalizationService.CurrentLanguage);
+        Assert.Equal(LocalizationService.GetTranslation(CharacterTemplates.SupporterNoteKey), note.Text);
+        var faults = ScreenChecks.TextOutsideRoom(note, ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame, "its row").ToList();
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 }

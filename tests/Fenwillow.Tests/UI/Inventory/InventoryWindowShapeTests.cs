@@ -133,10 +133,11 @@ public sealed class InventoryWindowShapeTests
     }
 
     // Hangul, kana and ideographs are told apart by their strokes: the comparison's worn item drew
-    // its Korean lines at 12 px in the phone's two columns.
+    // its Korean lines at 12 px in the phone's two columns, and on a 14 px line their letters stood
+    // 11 px tall beside 12 px Latin ones.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
-    public void The_comparisons_lines_in_hangul_kana_or_ideographs_are_drawn_at_14_px_inside_their_boxes(GameLanguage language, int width, int height)
+    public void The_comparisons_lines_in_hangul_kana_or_ideographs_are_drawn_at_the_readable_size_inside_their_boxes(GameLanguage language, int width, int height)
     {
         using (TestLanguage.Use(language, reload: true))
         {
@@ -154,8 +155,7 @@ public sealed class InventoryWindowShapeTests
                     if (!label.IsActiveAndEnabled || label.Color.A == 0 || label.DrawnFontSize <= 0 || !RichText.Strip(label.Text).Any(c => TextWidths.IsWide(c))) continue;
                     if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0) continue;
                     ink++;
-                    var pixels = ScreenChecks.DrawnPixels(label);
-                    if (pixels < InkPixels - 0.01f) faults.Add($"{ScreenChecks.PathOf(label.GameObject)} \"{label.Text}\" is {pixels:0.#} px");
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
                     faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
                 }
             var inkLanguage = language is GameLanguage.Korean or GameLanguage.Japanese or GameLanguage.ChineseSimplified or GameLanguage.ChineseTraditional;
@@ -163,9 +163,6 @@ public sealed class InventoryWindowShapeTests
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
     }
-
-    /// <summary>The least size of a line in Hangul, kana or ideographs, in window pixels.</summary>
-    private const float InkPixels = 14f;
 
     [Theory]
     [InlineData(1200, 700, true)]

@@ -81,7 +81,7 @@ public sealed class InkLabelSizeTests
     /// </summary>
     [Theory]
     [MemberData(nameof(GrowthCases))]
-    public void Every_growth_entrys_description_is_drawn_at_14_px_inside_its_box(GameLanguage language, int width, int height)
+    public void Every_growth_entrys_description_is_drawn_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height)
     {
         using (TestLanguage.Use(language))
         {
@@ -94,8 +94,7 @@ public sealed class InkLabelSizeTests
             Assert.Equal(GrowthTemplates.Entries.Count + 1, descriptions.Count);
             foreach (var label in descriptions)
             {
-                var pixels = ScreenChecks.DrawnPixels(label);
-                if (pixels < InkPixels - 0.01f) faults.Add($"\"{label.Text}\" is {pixels:0.#} px");
+                faults.AddRange(ScreenChecks.BelowReadable(label));
                 faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box"));
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));

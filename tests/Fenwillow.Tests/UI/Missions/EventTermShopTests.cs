@@ -316,8 +316,7 @@ public sealed class EventTermShopShapeTests
         using var owners = new LobbyCore();
         EventTermShopTests.SetNow(new DateTime(2026, 6, 3, 9, 0, 0));
         if (InGamePools.Instance == null) _ = new GameObject("InGamePools").AddComponent<InGamePools>();
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
+        using var inLanguage = TestLanguage.Use(language, reload: true);
         MissionTemplates.RegisterAll();
         foreach (var (key, row) in new ZFManager().zf_ShopList.Items) owners.Tables.zf_ShopList.Items[key] = row;
         owners.Store.SetNthEventIsTest(false);
@@ -348,8 +347,6 @@ public sealed class EventTermShopShapeTests
         {
             UI_Shop.serverData.Clear();
             (Protocol_ShopItemInfo.Callback, Protocol_EventShop.Callback) = (null, null);
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 }

@@ -22,8 +22,7 @@ public sealed class DungeonResultShapeTests
     public void The_reward_chips_wrap_into_rows_inside_their_sections_and_the_popup(int width, int height, int pickedUp, int cleared, GameLanguage language)
     {
         using var rig = new LobbyButtonsRig(width, height);
-        LocalizationService.CurrentLanguage = language;
-        LocalizationService.Reload();
+        using var inLanguage = TestLanguage.Use(language, reload: true);
         ModeResultTemplates.Register();
         rig.Gates.OpenAll();
         var hub = BattleScene.BuildHub();
@@ -70,8 +69,6 @@ public sealed class DungeonResultShapeTests
         {
             GameObject.Destroy(hub.GameObject);
             GameStatics.Reset();
-            LocalizationService.CurrentLanguage = GameLanguage.English;
-            LocalizationService.Reload();
         }
     }
 

@@ -202,17 +202,27 @@ public static partial class CompanionTemplates
         return go;
     }
 
-    /// <summary>A tooltip plate above a slot with a name and a description, hidden until a press.</summary>
+    /// <summary>
+    /// A tooltip plate above a slot with a name and a description, hidden until a press. Both read
+    /// at the interface's readable size (at 16 and 20 units a phone drew them at 10 and 12.5 px):
+    /// the plate's foot stays 13 units over the slot and it grows upwards, room for six lines under
+    /// the name (the charge shot's description in French takes five). It is no wider than keeps a
+    /// phone's first skill icon's plate, 115 units right of the icon, inside a 450-wide window.
+    /// </summary>
     private static (GameObject Tip, UIText Name, UIText Description) SlotTooltip(Transform slot)
     {
-        var tip = UIBuild.Rect("Tooltip", slot, new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, 78), new Vector2(250, 130));
+        var tip = UIBuild.Rect("Tooltip", slot, new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, SlotTooltipFoot), SlotTooltipSize);
+        tip.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         UIBuild.Fill(tip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
-        var name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 12, 92, 12, 6, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        var description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 12, 8, 12, 42, 16f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        var name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 12, SlotTooltipSize.Y - 40, 12, 6, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 12, 8, 12, 44, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft);
         description.Wrap = true;
         tip.SetActive(false);
         return (tip, name, description);
     }
+
+    private const float SlotTooltipFoot = 13f;
+    private static readonly Vector2 SlotTooltipSize = new(330, 230);
 
     private static UI_Popup_SelectShot_SlotItem ShotSlot(Transform group, int index, Action<int> press)
     {
@@ -248,9 +258,11 @@ public static partial class CompanionTemplates
         var layout = lines.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 2;
         status.scrollContent = lines.Transform;
-        status.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 1), new Vector2(0, 50), new Vector2(400, 70));
+        // Over the block, growing upwards: three lines at the readable size ("Die Schüsse dieses Skins verursachen: …").
+        status.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 1), new Vector2(0, 15), new Vector2(400, 100));
+        status.tooltip.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         UIBuild.Fill(status.tooltip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
-        status.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", status.tooltip.Transform, 12, 6, 12, 6, 18f, UIBuild.TextLight);
+        status.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", status.tooltip.Transform, 12, 6, 12, 6, UIBuild.ReadableSize, UIBuild.TextLight);
         status.Text_Tooltip_Description.Wrap = true;
         status.tooltip.SetActive(false);
         return status;

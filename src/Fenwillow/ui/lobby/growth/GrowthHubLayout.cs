@@ -28,11 +28,12 @@ public sealed class GrowthHubLayout : Behaviour
     /// <summary>The smallest text, in window pixels, a player reads without effort: the entries' descriptions shrink no further.</summary>
     public const float ReadablePixels = 10f;
 
-    /// <summary>The same for a description in Hangul, kana or ideographs.</summary>
-    public const float InkReadablePixels = UIBuild.InkPixels;
-
-    /// <summary>How far a grid entry's description in those scripts reaches up towards the name, in units.</summary>
-    public const float InkDescriptionRise = 5f;
+    /// <summary>
+    /// How far a grid entry's description in Hangul, kana or ideographs reaches up towards the name
+    /// and down towards the face's foot, in units: two lines at <see cref="UIBuild.InkLetterPixels"/>
+    /// (16 px, 26 units on a 450 × 800 window) need 56 units, and the box under the name holds 45.
+    /// </summary>
+    public const float InkDescriptionRise = 9f, InkDescriptionDrop = 2f;
 
     public UI_Popup_Growth? Popup { get; set; }
     public PhoneWidth? Width { get; set; }
@@ -150,14 +151,16 @@ public sealed class GrowthHubLayout : Behaviour
             // Hangul, kana and ideographs are told apart by their strokes: drawn at the Latin
             // letters' size they blur, so they take the larger size and shrink no further.
             var built = _builtSizes[label];
-            label.FontSize = wide ? MathF.Max(built, MathF.Ceiling(InkReadablePixels / scale * 2f) / 2f) : built;
-            label.MinFontSize = MathF.Min(label.FontSize, MathF.Ceiling((wide ? InkReadablePixels : ReadablePixels) / scale * 2f) / 2f);
-            // On a grid entry two lines at that size need a little more than the box under the
-            // name: it reaches up into the space the name's single line leaves free.
+            label.FontSize = wide ? MathF.Max(built, MathF.Ceiling(UIBuild.InkLetterPixels / scale * 2f) / 2f) : built;
+            label.MinFontSize = MathF.Min(label.FontSize, MathF.Ceiling((wide ? UIBuild.InkLetterPixels : ReadablePixels) / scale * 2f) / 2f);
+            // On a grid entry two lines at that size need more than the box under the name: it
+            // reaches up into the space the name's single line leaves free, and down to the foot.
             if (label != VillageDescription && label.GameObject.RectTransform is { } box)
             {
-                _builtTops.TryAdd(label, box.OffsetMax.Y);
-                box.OffsetMax = box.OffsetMax with { Y = _builtTops[label] + (wide ? InkDescriptionRise : 0f) };
+                _builtEdges.TryAdd(label, (box.OffsetMin.Y, box.OffsetMax.Y));
+                var (bottom, top) = _builtEdges[label];
+                box.OffsetMin = box.OffsetMin with { Y = bottom - (wide ? InkDescriptionDrop : 0f) };
+                box.OffsetMax = box.OffsetMax with { Y = top + (wide ? InkDescriptionRise : 0f) };
             }
         }
         _scale = scale;
@@ -165,5 +168,5 @@ public sealed class GrowthHubLayout : Behaviour
 
     private readonly Dictionary<Label, float> _builtSizes = [];
     private readonly Dictionary<Label, bool> _wideText = [];
-    private readonly Dictionary<Label, float> _builtTops = [];
+    private readonly Dictionary<Label, (float Bottom, float Top)> _builtEdges = [];
 }

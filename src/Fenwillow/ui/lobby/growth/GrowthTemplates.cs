@@ -199,8 +199,10 @@ public static class GrowthTemplates
     /// <summary>The text on an entry plate saying what the entry does.</summary>
     public const string DescriptionName = "Text_Description";
 
-    // On an entry of the grid (a face 89 units tall): the name's box ends 51 units over the face's
-    // foot, the description's box begins 40 units under its top, 45 units high for two lines.
+    // On an entry of the grid (a face 89 units tall): the name's box runs from 2 units under the
+    // face's top to 51 units over its foot, the description's box begins 40 units under its top,
+    // 45 units high for two lines.
+    private const float NameTop = 2f;
     private const float NameBottom = 51f;
     private const float DescriptionTop = 40f;
     // The "!" mark reaches 29 units in from the cell's right edge (26 from the face's).
@@ -230,7 +232,7 @@ public static class GrowthTemplates
         // An entry's name takes one line at the top; what it does takes the rest of the face, two
         // lines at its size, wrapping, then shrinking to the readable minimum the layout sets.
         // A grid entry's name ends short of the "!" mark standing on the cell's top right corner.
-        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : NameBottom, wide ? 12 : NameRight, 6, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : NameBottom, wide ? 12 : NameRight, wide ? 6 : NameTop, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
         var line = UIBuild.Text(DescriptionName, face.Transform, left, wide ? 8 : 4, 10, wide ? 56 : DescriptionTop, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
