@@ -239,10 +239,10 @@ public static class NavSimulator
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
         float x = position.X, z = position.Z;
         // Keep the nearest within reach (distance, then join order), sorted by insertion into a
-        // buffer of the cap's size, from the cells within a radius of the agent: first the radius
-        // its last kept needed the search before, then out to its last kept now, or wider while
-        // fewer than the cap are found, until the last kept lies within the radius searched (no
-        // cell beyond can hold anyone as near) or the reach is searched.
+        // buffer of the cap's size, from the cells within a radius of the agent: first a little
+        // past where its last kept stood the search before, then out to its last kept now, or
+        // wider while fewer than the cap are found, until the last kept lies within the radius
+        // searched (no cell beyond can hold anyone as near) or the reach is searched.
         var count = 0;
         var limitSq = reachSq;
         if (_strayCount > 0)
