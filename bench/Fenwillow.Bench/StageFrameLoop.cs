@@ -131,6 +131,20 @@ public static class StageFrameLoop
         foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");
     }
 
+    private static void TimeSearches(int rounds)
+    {
+        var agents = Fenwillow.Engine.NavSimulator.AllAgents.ToArray();
+        var at = agents.Select(a => a.Transform.Position).ToArray();
+        var into = new int[Math.Max(1, Fenwillow.Engine.NavSimulator.MaxNeighbours)];
+        long found = 0;
+        for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.NeighboursOf(agents[i], at[i], into, out _);
+        var cpu0 = ThreadCpuMs();
+        for (var r = 0; r < rounds; r++)
+            for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.NeighboursOf(agents[i], at[i], into, out _);
+        var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * agents.Length);
+        Console.WriteLine($"neighbour searches alone: {ns:F1} ns of thread CPU a search ({rounds} × {agents.Length}, {found / ((rounds + 1.0) * agents.Length):F1} found a search)");
+    }
+
     // Its own frame in a trace, so `alloc-sites TRACE StageFrameLoop.MeasuredStep` counts only the measured steps.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void MeasuredStep(StageFrameBenchmarks bench) => bench.StageLogicFrame();
@@ -186,6 +200,10 @@ public static class StageFrameLoop
             PrintStats();
         }
         Console.WriteLine($"fingerprint {Fingerprint()}");
+        // STAGE_SEARCHES=ROUNDS: the avoidance's neighbour search alone, every agent from where it
+        // stands, ROUNDS times over the crowd as the last step left it.
+        if (Environment.GetEnvironmentVariable("STAGE_SEARCHES") is { Length: > 0 } rounds)
+            TimeSearches(int.Parse(rounds, CultureInfo.InvariantCulture));
         Array.Sort(times);
         // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.
         bench.SetupFloor();

@@ -71,7 +71,7 @@ public static class NavSimulator
     // _seen[_cellStart[c] .. _cellStart[c + 1]), in join order, each with the copy of it a
     // search reads, so a cell's walk reads one run of memory. _placeOf[i] is agent i's place
     // there.
-    private static float _cell = 2f, _originX, _originZ;
+    private static float _cell = 2f, _perCell = 0.5f, _originX, _originZ;
     private static int _columns, _rows;
     private static int[] _cellStart = [], _agentCell = [], _placeOf = [];
     // The agents marked stale since the build (they may stand anywhere now): their copies in
@@ -239,10 +239,10 @@ public static class NavSimulator
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
         float x = position.X, z = position.Z;
         // Keep the nearest within reach (distance, then join order), sorted by insertion into a
-        // buffer of the cap's size, from the cells within a radius of the agent: first the radius
-        // its last kept needed the search before, then out to its last kept now, or wider while
-        // fewer than the cap are found, until the last kept lies within the radius searched (no
-        // cell beyond can hold anyone as near) or the reach is searched.
+        // buffer of the cap's size, from the cells within a radius of the agent: first a little
+        // past where its last kept stood the search before, then out to its last kept now, or
+        // wider while fewer than the cap are found, until the last kept lies within the radius
+        // searched (no cell beyond can hold anyone as near) or the reach is searched.
         var count = 0;
         var limitSq = reachSq;
         if (_strayCount > 0)
@@ -254,8 +254,8 @@ public static class NavSimulator
             }
             count = Search(_straySeen.AsSpan(0, _strayCount), x, z, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
         }
-        // No one is within a reach that is not a number.
-        if (!(reachSq >= 0f)) return count;
+        // No one is within a reach that is not a number, nor heeded with no layer.
+        if (!(reachSq >= 0f) || mask == 0) return count;
         var far = MathF.Sqrt(reachSq);
         var known = (uint)selfIndex < (uint)_searchedTo.Length;
         var radius = MathF.Min(known && _searchedTo[selfIndex] > 0f ? _searchedTo[selfIndex] : 2f * _cell, far);
@@ -309,23 +309,27 @@ public static class NavSimulator
         var wider = outer + margin;
         var narrower = inner < 0f ? -1f : inner + margin;
         int za = Math.Max(CellOf(pz - wider), 0), zb = Math.Min(CellOf(pz + wider), _rows - 1);
+        // The inner disc's rows (none while nothing is walked yet).
+        int na = inner < 0f ? int.MaxValue : CellOf(pz - narrower), nb = inner < 0f ? int.MinValue : CellOf(pz + narrower);
         var whole = za == 0 && zb == _rows - 1;
         if (za > zb) return false;
         var cz = Math.Clamp(CellOf(pz), za, zb);
         for (var step = 0; cz + step <= zb || cz - step >= za; step++)
         {
-            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, narrower, wider);
-            if (step > 0 && cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, narrower, wider);
+            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, cz + step >= na && cz + step <= nb ? narrower : -1f, wider);
+            if (step > 0 && cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, cz - step >= na && cz - step <= nb ? narrower : -1f, wider);
         }
         return whole;
     }
 
-    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's; returns whether that run is the whole row.</summary>
+    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's (negative: none); returns whether that run is the whole row.</summary>
     private static bool WithinRow(ref Query query, int gz, float px, float pz, float inner, float outer)
     {
-        if (!Span(gz, px, pz, outer, out var xa, out var xb)) return false;
+        var low = gz * _cell;
+        var dz = pz < low ? low - pz : MathF.Max(pz - (low + _cell), 0f);
+        if (!Span(dz, px, outer, out var xa, out var xb)) return false;
         var row = gz * _columns;
-        if (inner >= 0f && Span(gz, px, pz, inner, out var ia, out var ib))
+        if (inner >= 0f && Span(dz, px, inner, out var ia, out var ib))
         {
             if (xa < ia) Walk(ref query, row + xa, row + ia);
             if (ib < xb) Walk(ref query, row + ib + 1, row + xb + 1);
@@ -334,13 +338,11 @@ public static class NavSimulator
         return xa == 0 && xb == _columns - 1;
     }
 
-    /// <summary>The columns of row <paramref name="gz"/> the disc of <paramref name="radius"/> about (px, pz) meets (relative to the grid's origin); false when none.</summary>
-    private static bool Span(int gz, float px, float pz, float radius, out int xa, out int xb)
+    /// <summary>The columns of a row <paramref name="dz"/> off the query the disc of <paramref name="radius"/> about it meets (px relative to the grid's origin); false when none.</summary>
+    private static bool Span(float dz, float px, float radius, out int xa, out int xb)
     {
-        var low = gz * _cell;
-        var dz = pz < low ? low - pz : MathF.Max(pz - (low + _cell), 0f);
         xa = xb = 0;
-        if (!(dz <= radius) || gz < CellOf(pz - radius) || gz > CellOf(pz + radius)) return false;
+        if (!(dz <= radius)) return false;
         var half = MathF.Sqrt(radius * radius - dz * dz);
         xa = Math.Max(CellOf(px - half), 0);
         xb = Math.Min(CellOf(px + half), _columns - 1);
@@ -352,6 +354,7 @@ public static class NavSimulator
     {
         var starts = _cellStart;
         var first = starts[from];
+        if (starts[to] == first) return;
         if (CountingSearch) { _cellsWalked++; _agentsRead += starts[to] - first; }
         query.Count = Search(_seen.AsSpan(first, starts[to] - first), query.X, query.Z, query.Self, query.Mask, query.ReachSq, ref query.LimitSq, query.Count, query.Cap, _nearDistance, _nearIndex);
     }
@@ -534,7 +537,7 @@ public static class NavSimulator
         var columns = (long)MathF.Min(MathF.Min(maxX - minX, 1e30f) / _cell, 1e6f) + 1;
         var rows = (long)MathF.Min(MathF.Min(maxZ - minZ, 1e30f) / _cell, 1e6f) + 1;
         if (columns * rows > most) return false;
-        (_columns, _rows, _originX, _originZ) = ((int)columns, (int)rows, minX, minZ);
+        (_columns, _rows, _originX, _originZ, _perCell) = ((int)columns, (int)rows, minX, minZ, 1f / _cell);
         return true;
     }
 
@@ -601,5 +604,5 @@ public static class NavSimulator
         _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
     }
 
-    private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v / _cell, -1e8f, 1e8f));
+    private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v * _perCell, -1e8f, 1e8f));
 }

@@ -166,6 +166,9 @@ public sealed class NeighbourSearchTests : IDisposable
             case "layers":
                 for (var i = 0; i < 60; i++)
                     Add(new Vector3((float)random.NextDouble() * 6f, 0f, (float)random.NextDouble() * 6f), layer: 1 + random.Next(2), mask: 1 + random.Next(3));
+                // Amid them one that heeds no layer (as the hero does) and one that no mask meets.
+                Add(new Vector3(3f, 0f, 3f), mask: 0);
+                Add(new Vector3(3.2f, 0f, 3f), layer: 4);
                 break;
             case "packed":
                 // So many in a small square that the grid halves its cells.
