@@ -26,20 +26,13 @@ public static class Program
         // The rasteriser's thread count goes into the environment before any thread of ours starts
         // (the C library's environment is not safe to change beside a reader) and before the window opens.
         if (!options.Headless) RasteriserThreads.Apply(options.RenderThreads);
-        // Beside the start checks, the window's opening and the start-up: the tables read before the
-        // steps read them, the title screen's picture painted before its first frame, the serialiser
-        // tables of the start-up's exchanges and of the records the start-up and the first battle
-        // start store, made before the main thread first needs them. They read only the game's own
-        // content, so they start before the settings files are checked; a run the checks stop leaves
-        // them unfinished, and nothing of theirs is kept.
-        StartWarmUps();
-        StartMarks.Mark("warm-ups started");
-        // The start checks, the run's log, the stand-in server's start and the stored settings need no
-        // window: they run on a worker, in that order, while this thread opens the window, which stays
-        // unshown until they have passed (a run they stop shows nothing). What the window's opening
-        // needs of them (the font files the settings name, a place in the log for its warnings)
-        // waits for them there; the engine's host and the first frame come only after them. They have
-        // a thread of their own: on a machine of few cores the pool's are taken by the warm-ups.
+        // The warm-ups, the start checks, the run's log, the stand-in server's start and the stored
+        // settings need no window: they run on a thread of their own, in that order, while this thread
+        // opens the window, which stays unshown until they have passed (a run they stop shows
+        // nothing). What the window's opening needs of them (the font files the settings name, a
+        // place in the log for its warnings) waits for them there; the engine's host and the first
+        // frame come only after them. Their thread is not the pool's: on a machine of few cores the
+        // pool's are taken by the warm-ups.
         var beside = Task.Factory.StartNew(() => StartBesideTheWindow(options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
         IRenderer renderer;
@@ -286,9 +279,18 @@ public static class Program
     /// <summary>What the start checks found (null: nothing), the run's log and the stand-in server's start.</summary>
     private readonly record struct BesideTheWindow(string? Problem, GameLogFile? Log, Task<string?>? Server);
 
-    /// <summary>The start's steps that need no window, in their order; the first problem stops them.</summary>
+    /// <summary>The start's steps that need no window, in their order; a problem the checks find stops them.</summary>
     private static BesideTheWindow StartBesideTheWindow(DesktopOptions options)
     {
+        // Beside the start checks, the window's opening and the start-up: the tables read before the
+        // steps read them, the title screen's picture painted before its first frame, the serialiser
+        // tables of the start-up's exchanges and of the records the start-up and the first battle
+        // start store, made before the main thread first needs them. They read only the game's own
+        // content, so they start before the settings files are checked; a run the checks stop leaves
+        // them unfinished, and nothing of theirs is kept.
+        Thread.CurrentThread.Name = "Start steps";
+        StartWarmUps();
+        StartMarks.Mark("warm-ups started");
         if (StartChecks.Problem(options) is { } problem) return new(problem, null, null);
         StartMarks.Mark("start checks");
 

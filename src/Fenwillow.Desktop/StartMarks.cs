@@ -75,8 +75,39 @@ public static partial class StartMarks
         _printed = true;
         Mark(name);
         Console.Write(Report(sinceSpawn()));
+        Console.Write(ThreadTimes());
         if (_compiles is { } compiles)
             foreach (var method in compiles.Names) Console.WriteLine("  compiled on the loop's thread: " + method);
+    }
+
+    /// <summary>
+    /// The process's processor time so far by thread name (the threads alive now; pool threads and
+    /// the driver's rasterisers share a name), largest first: where the start's processor time went
+    /// beside the loop's thread. Empty where the system does not list its threads' times.
+    /// </summary>
+    public static string ThreadTimes()
+    {
+        if (!OperatingSystem.IsLinux()) return "";
+        var byName = new Dictionary<string, (double Ms, int Threads)>(StringComparer.Ordinal);
+        var tick = 1000.0 / 100; // the kernel's clock ticks are 1/100 s on Linux
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                // utime and stime are the 14th and 15th fields, the 12th and 13th after the name's closing parenthesis.
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var ms = (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * tick;
+                var (sum, count) = byName.GetValueOrDefault(name);
+                byName[name] = (sum + ms, count + 1);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException) { }
+        }
+        var text = new StringBuilder("processor time by thread (ms, threads of the name):\n");
+        foreach (var (name, (ms, count)) in byName.OrderByDescending(p => p.Value.Ms))
+            text.Append(CultureInfo.InvariantCulture, $"  {ms,7:F0}  {count,3}  {name}\n");
+        return text.ToString();
     }
 
     // The calling thread's own processor time; zero where the clock is not there to ask.
