@@ -28,10 +28,7 @@ internal sealed class PostgresGameStore : GameStore
 
     public PostgresGameStore(string connectionString)
     {
-        var builder = new NpgsqlConnectionStringBuilder(connectionString);
-        if (!builder.ContainsKey("Timeout")) builder.Timeout = 5;
-        if (!builder.ContainsKey("Command Timeout")) builder.CommandTimeout = 10;
-        if (!builder.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 64;
+        var builder = Settings(connectionString);
         _source = NpgsqlDataSource.Create(builder);
         _reads = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
         {
@@ -65,6 +62,28 @@ internal sealed class PostgresGameStore : GameStore
                 throw;
             }
         }
+    }
+
+    /// <summary>
+    /// The connection string with the store's own defaults for what it does not name: a 5 s connect
+    /// and a 10 s command timeout, the calls' statements prepared on each connection (64 kept), and
+    /// no reset of a connection taken from the pool. A call changes no session state (its settings
+    /// ride on its transaction, the pools' on their startup options, the migrations' advisory lock
+    /// is let go before the connection goes back), and the reset sent ahead of a pooled
+    /// connection's first statement would drop the statements it keeps prepared.
+    /// </summary>
+    internal static NpgsqlConnectionStringBuilder Settings(string connectionString)
+    {
+        // Npgsql's own builder answers ContainsKey for every keyword it knows, named or not: what the
+        // string names is read from a plain builder, keywords compared without their spaces.
+        var named = new DbConnectionStringBuilder { ConnectionString = connectionString }.Keys.Cast<string>()
+            .Select(k => k.Replace(" ", "", StringComparison.Ordinal)).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!named.Contains("Timeout")) builder.Timeout = 5;
+        if (!named.Contains("CommandTimeout")) builder.CommandTimeout = 10;
+        if (!named.Contains("MaxAutoPrepare")) builder.MaxAutoPrepare = 64;
+        if (!named.Contains("NoResetOnClose")) builder.NoResetOnClose = true;
+        return builder;
     }
 
     // The engine reports a statement's snapshot (PostgreSQL 13 on; engines that only speak its protocol may not).

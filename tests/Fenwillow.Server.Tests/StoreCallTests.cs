@@ -169,6 +169,21 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(1, store.ReadingTriesThrownAway);
     }
 
+    [Theory]
+    // Nothing named: the store's defaults (Npgsql's own are 15 s, 30 s, no statements prepared, a reset per use).
+    [InlineData("Host=db;Username=game", 5, 10, 64, true)]
+    // What the string names is kept, however it is spelt.
+    [InlineData("Host=db;Username=game;Timeout=30;Command Timeout=60;Max Auto Prepare=0;No Reset On Close=false", 30, 60, 0, false)]
+    [InlineData("Host=db;Username=game;timeout=7;CommandTimeout=8;MaxAutoPrepare=9;NoResetOnClose=false", 7, 8, 9, false)]
+    public void On_PostgreSQL_the_store_s_connection_defaults_apply_only_where_the_connection_string_names_none(
+        string connection, int timeout, int commandTimeout, int maxAutoPrepare, bool noResetOnClose)
+    {
+        var settings = PostgresGameStore.Settings(connection);
+        Assert.Equal((timeout, commandTimeout, maxAutoPrepare, noResetOnClose),
+            (settings.Timeout, settings.CommandTimeout, settings.MaxAutoPrepare, settings.NoResetOnClose));
+        Assert.Equal("db", settings.Host);
+    }
+
     [Fact]
     public void On_PostgreSQL_a_read_beside_the_call_commits_each_statement_at_read_committed_whatever_the_database_default()
     {
