@@ -24,6 +24,8 @@ public class TextMeasureAgreementTests
         ("ko", "한국어"), ("ko", "출석 보상"), ("ko", "장비 강화하기"), ("ko", "공격력이 10% 증가합니다."),
         ("ja", "日本語"), ("ja", "ログインボーナス"), ("ja", "装備を強化する「武器」！"),
         ("zh-Hans", "简体中文"), ("zh-Hans", "每日奖励，领取！"), ("zh-Hant", "繁體中文"), ("zh-Hant", "強化裝備"),
+        // The skin offer's and the lobby's texts read off screenshots as smaller or broken than the tests had them.
+        ("zh-Hant", "傳說"), ("zh-Hant", "購買贈送"), ("zh-Hant", "技能"), ("zh-Hant", "100.0%"), ("ja", "バレンタイン\nスキン"),
         // Names players type and texts pasted in: Greek, decomposed accents, the ideographic
         // space, a tab, a character no font has, and two lines.
         ("el", "Ελληνικά"), ("el", "ΗΜΕΡΗΣΙΟ ΜΠΟΝΟΥΣ"), ("el", "Ενίσχυση εξοπλισμού"),
