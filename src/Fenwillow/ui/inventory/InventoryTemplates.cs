@@ -89,6 +89,10 @@ public static class InventoryTemplates
         var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
         Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));
+        // In the cell's lines: on one, "Level too low" ran over the cells beside it.
+        cell.Text_Block.Wrap = true;
+        cell.Text_Block.MinFontSize = cell.Text_Block.FontSize;
+        cell.Text_Block.BreakLongWords = true;
         cell.Block = block;
         block.SetActive(false);
         cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 18f);

@@ -55,4 +55,38 @@ public sealed class ItemCellLabelTests
         Assert.Equal(["Text_Count", "Text_Level", "Text_Reinforce"], seen.Order(StringComparer.Ordinal));
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
+
+    // The notice over an item the hero cannot use yet: on one line "Level too low" and "Unappraised"
+    // ran past the cell over its neighbours.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void A_blocked_cells_notice_stays_inside_its_cell(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        InventoryTemplates.RegisterAll();
+        hub.Core.Core.InventoryGiveStartItems();
+        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        hub.Rig.Host.RunFrames(3);
+        var cells = bag.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item>().Where(c => c.IsActiveAndEnabled && c.Item != null).ToList();
+        Assert.NotEmpty(cells);
+        var faults = new List<string>();
+        foreach (var key in new[] { InventoryTexts.CannotEquip, InventoryTexts.Unappraised })
+        {
+            foreach (var cell in cells)
+            {
+                // As the cell shows it: the notice's label and its veil.
+                cell.Text_Block!.Text = GameUtils.I2Format(key);
+                cell.Text_Block.GameObject.SetActive(true);
+                cell.Block!.SetActive(true);
+            }
+            hub.Rig.Host.RunFrames(2);
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            foreach (var cell in cells)
+            {
+                var room = cell.GameObject.RectTransform!.GetWorldRect();
+                faults.AddRange(ScreenChecks.TextOutsideRoom(cell.Text_Block!, draws, "its cell", room).Select(f => $"{cell.Transform.Parent!.GameObject.Name} ({room.Width:0}px cell): {f}"));
+            }
+        }
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
 }

@@ -95,12 +95,12 @@ public static class LobbyButtonTemplates
     public const float NameMarginPixels = 4f, NameReadablePixels = 10f;
     /// <summary>
     /// The least size of a square's name in window pixels, as the side buttons' names (<see cref="SquareName"/>):
-    /// its letters' em at <see cref="NameLetterPixels"/> where its words fit the band so (Latin and
-    /// Cyrillic letters have that em at 14 px; kana, hangul and ideographs are drawn larger for it),
-    /// never below <see cref="NameLeastPixels"/>; in two lines before it shrinks, more only for a
-    /// word too long for one line even at that size (cut at its translation's marks, else with a hyphen).
+    /// its letters as tall as Latin ones at <see cref="NameLeastPixels"/> where its words fit the band
+    /// so (kana, hangul and ideographs are drawn larger for it), never below <see cref="NameLeastPixels"/>;
+    /// in two lines before it shrinks, more only for a word too long for one line even at that size
+    /// (cut at its translation's marks, else with a hyphen).
     /// </summary>
-    public const float NameLeastPixels = 14f, NameLetterPixels = 12f;
+    public const float NameLeastPixels = 14f;
     /// <summary>The least contrast of a square's name against its face, shine included.</summary>
     public const double NameContrast = 4.5;
 

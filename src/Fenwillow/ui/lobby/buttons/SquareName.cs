@@ -6,8 +6,8 @@ namespace Fenwillow;
 /// Keeps an entry square's name readable in its band, for the scale the square is drawn at.
 /// Across: <see cref="LobbyButtonTemplates.NameMarginPixels"/> in from the band's sides. The size:
 /// the largest from <see cref="LobbyButtonTemplates.NameSize"/> down at which the name takes two
-/// lines at most with every word whole, no smaller than its letters' em at
-/// <see cref="LobbyButtonTemplates.NameLetterPixels"/>; a name whose word is too wide for that
+/// lines at most with every word whole, no smaller than its letters stand as tall as Latin ones at
+/// <see cref="LobbyButtonTemplates.NameLeastPixels"/>; a name whose word is too wide for that
 /// shrinks, never below <see cref="LobbyButtonTemplates.NameLeastPixels"/>, to keep it whole ("ミッション"
 /// on a 450-wide window); a word too wide even there is cut (at its translation's marks where it
 /// has them) over as many lines as it takes. Up and down: the band is as tall as two lines at
@@ -50,7 +50,9 @@ public sealed class SquareName : Behaviour
         var margin = LobbyButtonTemplates.NameMarginPixels / scale;
         var room = square.LocalSize.X - 2 * margin;
         var floor = LobbyButtonTemplates.NameLeastPixels / scale;
-        var least = MathF.Max(floor, LobbyButtonTemplates.NameLetterPixels / EmShare(text) / scale);
+        // Its letters as tall as Latin ones at the least size: kana, Hangul and ideographs at 12 px
+        // letters stood under the 12.04 px Latin ones beside them.
+        var least = MathF.Max(floor, floor * EmShare("a") / EmShare(text));
         var size = MathF.Max(LobbyButtonTemplates.NameSize, least);
         var rows = 2;
         // Largest first: whole words in two lines, at the letters' least em where they allow it.

@@ -114,6 +114,7 @@ public sealed class SquareNameTests
             var scale = MathF.Abs(label.Transform.LossyScale.Y);
             var pixels = label.DrawnFontSize * scale;
             if (pixels < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"{key} \"{label.Text}\" is {pixels:0.#} px");
+            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{key}: {f}"));
             var box = label.GameObject.RectTransform!.GetWorldRect();
             // Its own lines: drawn under its column's clip (a square scrolled over the footer lies over a tab's name).
             var clip = RectMask.ClipOf(label.GameObject);
