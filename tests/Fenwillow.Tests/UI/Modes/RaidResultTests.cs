@@ -115,6 +115,26 @@ public sealed class RaidResultTests : IDisposable
         Assert.Equal(1, Store.GetDailyRaidBestResultData(Slot)[GameDefine.RaidRankingType.Today].RaidTryCount);
     }
 
+    // The reward sections laid their chips in one row: once the chips grew wide enough for their
+    // names at the letter size, a fourth ran past the section's right edge. They wrap instead.
+    [Fact]
+    public void Four_first_clear_rewards_of_a_won_raid_stand_inside_their_section()
+    {
+        AppSwitch.IsLog = false;
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        Store.PlusDailyRaidTryCount(Slot);
+        List<ItemData> rewards = [.. new[] { "Item_ETC_Gold", "Item_ETC_Diamond", "Item_ETC_RaidTicket", "Item_ETC_DungeonTicket" }
+            .Select((key, i) => new ItemData { itemKey = key, nameKey = "UI_PopUp_GameResult_Gold", count = 10 + i })];
+        win.SetView(Run(TimeSpan.FromSeconds(40).Ticks), rewards, null, null, null);
+        for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+        var content = win.scrollContent_FirstClear!;
+        var section = content.Parent!.GameObject.RectTransform!.GetWorldRect();
+        var chips = content.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.RectTransform!.GetWorldRect()).ToList();
+        Assert.Equal(4, chips.Count);
+        Assert.All(chips, chip => Assert.True(chip.Min.X >= section.Min.X - 0.5f && chip.Max.X <= section.Max.X + 0.5f
+            && chip.Min.Y >= section.Min.Y - 0.5f && chip.Max.Y <= section.Max.Y + 0.5f, $"chip {chip} leaves the section {section}"));
+    }
+
     // A won raid whose ranking had answered "no place" showed "getting the ranking" for good.
     [Theory]
     [InlineData(false, UI_PopUp_RankingList.GettingRankingKey)]

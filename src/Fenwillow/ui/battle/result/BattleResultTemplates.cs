@@ -200,22 +200,6 @@ public static class BattleResultTemplates
     /// </summary>
     public const float SectionTitleSize = 26f;
 
-    // A titled section whose content row holds the rows; the content's parent is the section.
-    internal static Transform Section(RectTransform items, string name, string titleKey)
-    {
-        var section = GameObject.CreateUI(name, items);
-        section.AddComponent<LayoutElement>().PreferredHeight = 118;
-        UIBuild.Fill(section, UIBuild.BodyFill, UIBuild.PlateShape);
-        var title = UIBuild.Text("Text_Title", section.Transform, 16, 78, 16, 4, SectionTitleSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        GameUtils.I2Format(title, titleKey);
-        var content = UIBuild.Inset("Content", section.Transform, 12, 8, 12, 42);
-        var row = content.AddComponent<HorizontalLayoutGroup>();
-        row.ChildForceExpand = true;
-        row.Spacing = 8;
-        section.SetActive(false);
-        return content.Transform;
-    }
-
     /// <summary>
     /// The size of one chip of a reward section (reward rows, supporter icons), three to a row: on a
     /// 140-unit chip "ゴールド ×375" and "Золото ×375" were drawn with letters about 10 px tall.

@@ -103,9 +103,9 @@ public static class ModeResultTemplates
         (p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_UserRanking) = (v[4], v[5], v[6]);
         AnimaRow(p, b, 560);
         var items = BattleResultTemplates.SectionColumn(b, 662, 242);
-        p.scrollContent_FirstClear = BattleResultTemplates.Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        p.scrollContent_Clear = BattleResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        p.scrollContent_Monster = BattleResultTemplates.Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        p.scrollContent_FirstClear = BattleResultTemplates.WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = BattleResultTemplates.WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = BattleResultTemplates.WrappingSection(items, "Section_Monster", "UI_ModeResult_PickedUp");
         (p.Obj_Parent, p.Obj_ItemList) = (b.GameObject, items.GameObject);
         // The way out stays on top of a reward column that runs long.
         b.FindDeep("Btn_Close")!.SetAsLastSibling();
@@ -160,7 +160,7 @@ public static class ModeResultTemplates
         else
         {
             var items = BattleResultTemplates.SectionColumn(b, 470, 130);
-            p.scrollContent = BattleResultTemplates.Section(items, "Section_Rewards", "UI_ModeResult_RankRewards");
+            p.scrollContent = BattleResultTemplates.WrappingSection(items, "Section_Rewards", "UI_ModeResult_RankRewards");
             p.Panel_Body = b.Parent!.GameObject.RectTransform; // the framed panel round the body
         }
         return root;
