@@ -230,7 +230,8 @@ public sealed class SkinScreenShapeTests
     }
 
     // The tooltips of a skin's shots, skills and attack shares were written at 16 to 20 units, 10 to
-    // 12.5 px on a phone: a shipped skin with shots and skills, each tooltip opened as a tap opens it.
+    // 12.5 px on a phone, and grown for the readable size they lay on the icon they told of: a
+    // shipped skin with shots and skills, each tooltip opened as a tap opens it.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_tooltip_of_the_shown_skin_reads_at_the_readable_size_inside_its_box_and_the_window(GameLanguage language, int width, int height)
@@ -248,20 +249,25 @@ public sealed class SkinScreenShapeTests
             foreach (var (key, row) in shipped.zf_Shot_TypeList.Items) r.Tables.zf_Shot_TypeList.Items.TryAdd(key, row);
             SkillDataSet.Reset();
             var info = Open(r, ShotsSkin).UI_PopUp_CharacterSkin_Info!;
-            var taps = new List<(string Name, Action Tap, GameObject Tip)> { ("the attack shares", info.OnAttackTypeButtonClicked, info.UI_PopUp_CharacterSkin_InfoStatus!.tooltip!) };
+            var status = info.UI_PopUp_CharacterSkin_InfoStatus!;
+            var taps = new List<(string Name, Action Tap, GameObject Tapped, GameObject Tip)> { ("the attack shares", info.OnAttackTypeButtonClicked, status.GameObject, status.tooltip!) };
             foreach (var (slot, i) in info.itemList.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
-                taps.Add(($"shot {i}", () => info.OnShotItemButtonClicked(i), slot.Tooltip!));
+                taps.Add(($"shot {i}", () => info.OnShotItemButtonClicked(i), slot.GameObject, slot.Tooltip!));
             foreach (var (own, i) in info.itemListToSkillBG.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
-                taps.Add(($"own shot {i}", () => info.OnShotSkillBGItemButtonClicked(i), own.Tooltip!));
+                taps.Add(($"own shot {i}", () => info.OnShotSkillBGItemButtonClicked(i), own.GameObject, own.Tooltip!));
             foreach (var (icon, i) in info.skillList.Select((s, i) => (s, i)).Where(x => x.s.GameObject.ActiveInHierarchy))
-                taps.Add(($"skill {i}", () => info.OnSkillItemButtonClicked(i), icon.tooltip!));
+                taps.Add(($"skill {i}", () => info.OnSkillItemButtonClicked(i), icon.GameObject, icon.tooltip!));
             Assert.True(taps.Count >= 4, $"{ShotsSkin} shows {taps.Count - 1} shots and skills");
             var faults = new List<string>();
-            foreach (var (name, tap, tip) in taps)
+            foreach (var (name, tap, tapped, tip) in taps)
             {
                 tap();
                 r.Rig.Host.RunFrames(2);
                 if (!tip.ActiveInHierarchy) { faults.Add($"{name}: no tooltip"); continue; }
+                // It stands over what it tells of, not on it.
+                var plate = tip.RectTransform!.GetWorldRect();
+                var below = tapped.RectTransform!.GetWorldRect();
+                if (ScreenChecks.Intersect(plate, below) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"{name}: the tooltip {plate} lies on what was tapped {below}");
                 var draws = ((HeadlessRenderer)r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
                 var labels = tip.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)).ToList();
                 if (labels.Count == 0) faults.Add($"{name}: the tooltip says nothing");

@@ -211,8 +211,8 @@ public static partial class CompanionTemplates
     /// </summary>
     private static (GameObject Tip, UIText Name, UIText Description) SlotTooltip(Transform slot)
     {
-        var tip = UIBuild.Rect("Tooltip", slot, new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, SlotTooltipFoot), SlotTooltipSize);
-        tip.RectTransform!.Pivot = new Vector2(0.5f, 0f);
+        var tip = GameObject.CreateUI("Tooltip", slot);
+        tip.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, SlotTooltipFoot), SlotTooltipSize, pivot: new Vector2(0.5f, 0f));
         UIBuild.Fill(tip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
         var name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 12, SlotTooltipSize.Y - 40, 12, 6, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
         var description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 12, 8, 12, 44, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft);
@@ -259,8 +259,8 @@ public static partial class CompanionTemplates
         layout.Spacing = 2;
         status.scrollContent = lines.Transform;
         // Over the block, growing upwards: three lines at the readable size ("Die Schüsse dieses Skins verursachen: …").
-        status.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 1), new Vector2(0, 15), new Vector2(400, 100));
-        status.tooltip.RectTransform!.Pivot = new Vector2(0.5f, 0f);
+        status.tooltip = GameObject.CreateUI("Tooltip", go.Transform);
+        status.tooltip.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, 15), new Vector2(400, 100), pivot: new Vector2(0.5f, 0f));
         UIBuild.Fill(status.tooltip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
         status.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", status.tooltip.Transform, 12, 6, 12, 6, UIBuild.ReadableSize, UIBuild.TextLight);
         status.Text_Tooltip_Description.Wrap = true;

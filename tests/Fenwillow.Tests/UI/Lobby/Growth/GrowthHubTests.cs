@@ -453,7 +453,7 @@ public sealed class GrowthTextTests : IDisposable
     [MemberData(nameof(Languages))]
     public void Every_text_of_the_hub_is_translated(GameLanguage language)
     {
-        LocalizationService.CurrentLanguage = language;
+        using var inLanguage = TestLanguage.Use(language);
         var hub = _f.Open();
         _f.Host.RunFrame();
 
@@ -480,7 +480,7 @@ public sealed class GrowthEntryTextTests
     public void Every_entry_description_stays_in_its_box_at_a_readable_size(GameLanguage language, int width, int height)
     {
         using var f = new GrowthFixture(width, height);
-        LocalizationService.CurrentLanguage = language;
+        using var inLanguage = TestLanguage.Use(language);
         var hub = f.Open();
         for (var i = 0; i < 3; i++) f.Host.RunFrame();
         var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame.Where(d => d is { Kind: DrawKind.Text, World: false } && !string.IsNullOrWhiteSpace(d.Text)).ToList();
