@@ -130,7 +130,8 @@ public sealed partial class RaylibRenderer : IRenderer
         if (millimetres > 0 && Raylib.GetMonitorWidth(monitor) is > 0 and var pixels) Screen.Dpi = pixels * 25.4f / millimetres;
         _ownFps = Math.Max(0, options.TargetFps);
         _appliedFps = _ownFps;
-        if (_ownFps > 0) Raylib.SetTargetFPS(_ownFps);
+        // The window library never waits: the pace is kept here (see WaitOutPace).
+        Raylib.SetTargetFPS(0);
 
         var (text, fontWarnings, fontFiles) = fontsLoading.GetAwaiter().GetResult();
         foreach (var m in fontWarnings) _warn(m);
@@ -150,6 +151,8 @@ public sealed partial class RaylibRenderer : IRenderer
     private readonly int _ownFps;
     private int _appliedFps;
     private long _shownAt, _frameEndedAt;
+    // When the last shown frame was due to end: the next is due an interval later.
+    private long _paceMark;
 
     // Frame statistics: draw calls made through this renderer, and the runs of calls that raylib
     // can batch together (a change of texture or of the clip ends a batch).
@@ -204,11 +207,7 @@ public sealed partial class RaylibRenderer : IRenderer
     {
         if (_into != null) throw new InvalidOperationException("A frame cannot begin while drawing into a texture; end the texture mode first.");
         var fps = Math.Max(0, Application.TargetFrameRate ?? _ownFps);
-        if (fps != _appliedFps)
-        {
-            Raylib.SetTargetFPS(fps); // 0: no wait between frames
-            _appliedFps = fps;
-        }
+        _appliedFps = fps; // 0: no wait between frames
         var w = Math.Max(1, Width);
         var h = Math.Max(1, Height);
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -295,8 +294,7 @@ public sealed partial class RaylibRenderer : IRenderer
             HiddenLastFrame = TrimmedLastFrame = 0;
             RedrawnShareLastFrame = 0f;
             Raylib.PollInputEvents();
-            var wait = 1.0 / _appliedFps - Stopwatch.GetElapsedTime(_frameEndedAt).TotalSeconds;
-            if (wait > 0 && !hurried) Raylib.WaitTime(wait);
+            if (!hurried) SleepUntil(_frameEndedAt + Stopwatch.Frequency / _appliedFps);
             _frameEndedAt = Stopwatch.GetTimestamp();
             EndCounts();
             return;
@@ -338,14 +336,61 @@ public sealed partial class RaylibRenderer : IRenderer
         Raylib.BeginDrawing();
         Present();
         BeforeSwap?.Invoke();
-        // The window library waits out the pace it was given at the end of a shown frame.
-        if (hurried) Raylib.SetTargetFPS(0);
-        Raylib.EndDrawing();
-        if (hurried) Raylib.SetTargetFPS(_appliedFps);
+        // What the window library's end of a frame does, with the pace's wait between the swap and
+        // the input's reading (so the next frame's update reads what came during the wait).
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (hurried) _paceMark = Stopwatch.GetTimestamp();
+        else WaitOutPace();
+        Raylib.PollInputEvents();
         _shownAt = _frameEndedAt = Stopwatch.GetTimestamp();
         _hasFrame = true;
         EndCounts();
     }
+
+    // A shown frame ends an interval after the one before was due to: sleeping to a due time, not
+    // for an interval from whenever the last wait ended, keeps a sleep's lateness from adding up
+    // over the frames (the window library's own wait lost a frame a second that way under load).
+    // A frame late by less than an interval keeps the count, so the next has the rest of its own;
+    // one later than that starts the count again from its own end (no burst to catch up). The
+    // window library's wait also spins through its last twentieth on the clock, which cost each
+    // frame about half a millisecond of processor time under a software rasteriser.
+    private void WaitOutPace()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_appliedFps <= 0) { _paceMark = now; return; }
+        var interval = Stopwatch.Frequency / _appliedFps;
+        var due = _paceMark + interval;
+        if (due <= now) { _paceMark = now - due < interval ? due : now; return; }
+        SleepUntil(due);
+        _paceMark = due;
+    }
+
+    private static void SleepUntil(long due)
+    {
+        while (Stopwatch.GetTimestamp() is var now && now < due)
+        {
+            var ticks = due - now;
+            if (!OperatingSystem.IsLinux())
+            {
+                Raylib.WaitTime((double)ticks / Stopwatch.Frequency);
+                return;
+            }
+            var nanoseconds = (long)((double)ticks * 1e9 / Stopwatch.Frequency);
+            var span = new TimeSpec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
+            // Woken early by a signal: the loop sleeps the rest.
+            NanoSleep(in span, IntPtr.Zero);
+        }
+    }
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "nanosleep")]
+    private static partial int NanoSleep(in TimeSpec duration, IntPtr remaining);
 
     private void EndCounts()
     {

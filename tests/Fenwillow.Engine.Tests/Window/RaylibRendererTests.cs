@@ -321,6 +321,42 @@ public class RaylibRendererTests
         }
     }
 
+    // The window's own pace, and a pace the game asks for over a window with none of its own.
+    [Theory]
+    [InlineData(20, 0)]
+    [InlineData(0, 20)]
+    public void ShownFramesKeepThePaceTheyAreGiven(int ownFps, int askedFps)
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = ownFps });
+        var pace = Application.TargetFrameRate;
+        try
+        {
+            Application.TargetFrameRate = askedFps > 0 ? askedFps : null;
+            void Frame(int i)
+            {
+                Application.BeginFrame();
+                r.BeginFrame(Engine.Color.Black);
+                r.BeginInterface();
+                // Each frame differs, so each is drawn and shown.
+                r.DrawRect(new RectF(i, 0, 10, 10), Engine.Color.White);
+                r.EndInterface();
+                r.EndFrame();
+                Assert.True(r.ShownLastFrame, $"frame {i} was held back");
+            }
+            Frame(0);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 1; i <= 10; i++) Frame(i);
+            // Ten intervals at 20 a second: half a second at least, however long each frame's own work took.
+            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.49), $"ten frames at 20 a second took {clock.Elapsed.TotalMilliseconds:F0} ms");
+        }
+        finally
+        {
+            Application.TargetFrameRate = pace;
+            Application.BeginFrame();
+        }
+    }
+
     [Fact]
     public void AFrameLikeTheOneBeforeIsDrawnAgainOnceAGlyphAtlasChanged()
     {
