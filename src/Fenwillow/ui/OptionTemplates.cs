@@ -39,6 +39,13 @@ public static partial class OptionTemplates
     private const float RowHeight = 64f;
     private const float GraphicRowHeight = 96f;
 
+    /// <summary>
+    /// The least size of the account panel's and the graphics grid's words, in units: the popup is
+    /// drawn at 0.59 on a 1200 × 700 window, where 20–22 units (the player ID, the version, the
+    /// account buttons, the categories) were 12–13 px lines.
+    /// </summary>
+    public const float SmallWordSize = 24f;
+
     public static void RegisterAll()
     {
         Register(UI_GameOption.PopupName, GameOption);
@@ -141,7 +148,11 @@ public static partial class OptionTemplates
             var index = i;
             var cell = GameObject.CreateUI("Cell_" + GameOptions.Categories[i].Name, grid.Transform);
             UIBuild.Fill(cell, UIBuild.FrameFill, UIBuild.PlateShape);
-            GameUtils.I2Format(UIBuild.Text("Text", cell.Transform, 14, 0, 120, 0, 22f, alignment: TextAnchor.MiddleLeft), "UI_GameOption_Graphic_" + GameOptions.Categories[i].Name);
+            // A long name takes a second line before it shrinks below the readable size.
+            var name = UIBuild.Text("Text", cell.Transform, 14, 0, 120, 0, SmallWordSize, alignment: TextAnchor.MiddleLeft);
+            name.MinFontSize = SmallWordSize;
+            name.BreakLongWords = true;
+            GameUtils.I2Format(name, "UI_GameOption_Graphic_" + GameOptions.Categories[i].Name);
             var button = UIBuild.Button("Btn_" + GameOptions.Categories[i].Name, cell.Transform, new Vector2(1f, 0.5f), new Vector2(-58, 0), new Vector2(104, 48),
                 UIBuild.NeutralFill, out var label);
             label.Text = "";
@@ -159,12 +170,14 @@ public static partial class OptionTemplates
         var a = account.Transform;
         GameUtils.I2Format(UIBuild.Text("Title", a, 16, 250, 16, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft), AccountKey);
         popup.text_Nickname = UIBuild.Text("text_Nickname", a, 16, 200, 260, 56, 28f, alignment: TextAnchor.MiddleLeft);
-        popup.text_id = UIBuild.Text("text_id", a, 16, 160, 260, 100, 20f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
-        popup.text_appVersion = UIBuild.Text("text_appVersion", a, 380, 250, 16, 8, 20f, new Color(170, 176, 200), TextAnchor.MiddleRight);
+        popup.text_id = UIBuild.Text("text_id", a, 16, 160, 260, 100, SmallWordSize, new Color(170, 176, 200), TextAnchor.MiddleLeft);
+        popup.text_id.MinFontSize = SmallWordSize;
+        popup.text_appVersion = UIBuild.Text("text_appVersion", a, 380, 250, 16, 8, SmallWordSize, new Color(170, 176, 200), TextAnchor.MiddleRight);
+        popup.text_appVersion.MinFontSize = SmallWordSize;
         // Right of the name: changing it, then linking or leaving the account; the row of four sits below, clear of both.
-        popup.btnChangeNickname = Small(a, "btnChangeNickname", new Vector2(-126, 222), NicknameChangeKey, UIBuild.NeutralFill, popup.Click_ReplaceNickName);
-        popup.btn_AccountConnect = Small(a, "btn_AccountConnect", new Vector2(-126, 144), ConnectKey, UIBuild.YesFill, popup.AccountConnectButtonClicked);
-        popup.btn_LogOut = Small(a, "btn_LogOut", new Vector2(-126, 144), LogoutKey, UIBuild.NoFill, popup.LogoutButtonClicked);
+        popup.btnChangeNickname = Small(a, "btnChangeNickname", new Vector2(-134, 222), NicknameChangeKey, UIBuild.NeutralFill, popup.Click_ReplaceNickName);
+        popup.btn_AccountConnect = Small(a, "btn_AccountConnect", new Vector2(-134, 144), ConnectKey, UIBuild.YesFill, popup.AccountConnectButtonClicked);
+        popup.btn_LogOut = Small(a, "btn_LogOut", new Vector2(-134, 144), LogoutKey, UIBuild.NoFill, popup.LogoutButtonClicked);
         var bottom = new (string Name, string Key, Action Click)[]
         {
             ("btnCoupon", CouponKey, popup.CouponButtonClicked),
@@ -174,17 +187,23 @@ public static partial class OptionTemplates
         };
         for (var i = 0; i < bottom.Length; i++)
         {
-            var b = UIBuild.Button(bottom[i].Name, a, new Vector2(0f, 0f), new Vector2(84 + i * 144, 50), new Vector2(134, 64), UIBuild.NeutralFill, out var t);
-            t.FontSize = 22f;
-            // Long names wrap to a second line before they shrink below a readable size.
+            var b = UIBuild.Button(bottom[i].Name, a, new Vector2(0f, 0f), new Vector2(84 + i * 144, 50), new Vector2(138, 76), UIBuild.NeutralFill, out var t);
+            t.FontSize = SmallWordSize;
+            // Long names wrap to a second line (a word too long for one, "Восстановить", is cut)
+            // before they shrink below a readable size; the buttons are tall enough for two lines.
             t.Wrap = true;
-            t.MinFontSize = 17f;
+            t.BreakLongWords = true;
+            t.MinFontSize = SmallWordSize;
+            // Nearer the face's sides than a wide button's name: "zurückholen" stands whole on its line.
+            t.GameObject.RectTransform!.OffsetMin = new Vector2(4, 4);
+            t.GameObject.RectTransform!.OffsetMax = new Vector2(-4, -4);
             GameUtils.I2Format(t, bottom[i].Key);
             b.OnClick.AddPersistentListener(bottom[i].Click);
             if (i == 0) popup.btnCoupon = b.GameObject;
         }
 
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, CloseKey, popup.HidePopup);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -225,7 +244,7 @@ public static partial class OptionTemplates
     }
 
     private static GameObject Small(Transform parent, string name, Vector2 position, string key, Color fill, Action click) =>
-        UIBuild.KeyButton(name, parent, new Vector2(1f, 0f), position, new Vector2(220, 54), fill, key, click, 22f).GameObject;
+        UIBuild.KeyButton(name, parent, new Vector2(1f, 0f), position, new Vector2(240, 54), fill, key, click, SmallWordSize).GameObject;
 
     /// <summary>A slider across the row's right part: a track, its gold fill and a round handle.</summary>
     public static Slider MakeSlider(Transform row, string name, float min, float max, float rightInset)

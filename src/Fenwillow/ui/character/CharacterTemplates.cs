@@ -552,8 +552,13 @@ public static class CharacterTemplates
             var cell = Frac("Slot_" + i.ToString(CultureInfo.InvariantCulture), slots.Transform, i / (float)UI_Character_Supporter.MaxSlots, 0, (i + 1) / (float)UI_Character_Supporter.MaxSlots, 1, 5);
             var button = UIBuild.Button("Btn", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(52, 62, 96), out var label);
             button.GameObject.RectTransform!.Stretch();
-            label.FontSize = 20f;
+            // "Free slot" and "Open for 100" were 12.5 px lines on a 450 × 800 window.
+            (label.FontSize, label.MinFontSize) = (UIBuild.ReadableSize, UIBuild.ReadableSize);
             label.Wrap = true;
+            label.BreakLongWords = true;
+            // Near the face's sides: beside the cards on a wide window a slot is some 60 units wide.
+            label.GameObject.RectTransform!.OffsetMin = new Vector2(1, 4);
+            label.GameObject.RectTransform!.OffsetMax = new Vector2(-1, -4);
             var slot = i;
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);
@@ -642,6 +647,7 @@ public static class CharacterTemplates
         tab.Btn_Rest.AddComponent<FlagScript>();
         set.SetActive(false);
         tab.ItemButtonSet = set;
+        UIBuild.HoldInkLetters(slots);
         return root;
     }
 
@@ -659,26 +665,38 @@ public static class CharacterTemplates
         // The plate wears the grade's colour: a press tint would leave it white behind the name.
         button.Tint = false;
         button.OnClick.AddPersistentListener(card.OnItemClicked);
-        card.Text_Name = T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, 18f);
+        // Every word on a card at the readable size: at 14–18 units "Lv.1", the stars' count and the
+        // cards' "1/1" were 9 px lines on a 450 × 800 window.
+        card.Text_Name = Readable(T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, UIBuild.ReadableSize));
         card.Text_Name.Wrap = true;
-        card.Obj_Star = Frac("Obj_Star", go.Transform, 0.03f, 0.8f, 0.4f, 0.98f);
+        // A name too long for a narrow card's line ("Оруженосец") is cut rather than run past its sides.
+        card.Text_Name.BreakLongWords = true;
+        card.Obj_Star = Frac("Obj_Star", go.Transform, 0.03f, 0.8f, 0.25f, 0.98f);
         Picture(card.Obj_Star, new Color(120, 90, 20), UIBuild.ButtonShape);
-        card.Text_StarCount = T(card.Obj_Star.Transform, 15f, UIBuild.TextGold);
-        card.Obj_Level = Frac("Obj_Level", go.Transform, 0.42f, 0.8f, 0.97f, 0.98f);
-        card.Text_Level = T(card.Obj_Level.Transform, 15f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        card.Text_StarCount = Readable(T(card.Obj_Star.Transform, UIBuild.ReadableSize, UIBuild.TextGold));
+        card.Obj_Level = Frac("Obj_Level", go.Transform, 0.26f, 0.8f, 0.98f, 0.98f);
+        card.Text_Level = Readable(T(card.Obj_Level.Transform, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleRight));
         card.Obj_CardGauge = Frac("Obj_CardGauge", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
         Picture(card.Obj_CardGauge, new Color(16, 18, 30), UIBuild.ButtonShape);
         var fill = Frac("Slider_CardGauge", card.Obj_CardGauge.Transform, 0, 0, 0, 1);
         Picture(fill, new Color(90, 150, 230), UIBuild.ButtonShape);
         card.Slider_CardGauge = fill.RectTransform;
-        card.Text_CardCount = T(card.Obj_CardGauge.Transform, 14f);
+        card.Text_CardCount = Readable(T(card.Obj_CardGauge.Transform, UIBuild.ReadableSize));
         card.Obj_FullGaugeImage = Frac("Obj_FullGaugeImage", card.Obj_CardGauge.Transform, 0, 0, 1, 1);
         Picture(card.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
-        card.Text_CardCount_Full = T(card.Obj_FullGaugeImage.Transform, 14f);
+        card.Text_CardCount_Full = Readable(T(card.Obj_FullGaugeImage.Transform, UIBuild.ReadableSize));
         card.Obj_MaximumLevel = Frac("Obj_MaximumLevel", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
         Picture(card.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
-        GameUtils.I2Format(T(card.Obj_MaximumLevel.Transform, 14f, UIBuild.TextGold), SupporterMaxLevelKey);
+        GameUtils.I2Format(Readable(T(card.Obj_MaximumLevel.Transform, UIBuild.ReadableSize, UIBuild.TextGold)), SupporterMaxLevelKey);
+        UIBuild.HoldInkLetters(go);
         return go;
+    }
+
+    // A card's word that shrinks no smaller than the readable size.
+    private static UIText Readable(UIText text)
+    {
+        text.MinFontSize = UIBuild.ReadableSize;
+        return text;
     }
 
     private static GameObject SupporterBoundary()

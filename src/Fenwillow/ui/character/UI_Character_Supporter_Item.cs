@@ -74,6 +74,8 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         Obj_MaximumLevel?.SetActive(atLimit);
         var full = !atLimit && data.Count >= price;
         Obj_FullGaugeImage?.SetActive(full);
+        // Under the full bar's own count, the gauge's is hidden, not drawn twice in one place.
+        if (Text_CardCount != null) Text_CardCount.Enabled = !full;
         GaugeFill = atLimit || full ? 1f : price <= 0 ? 0f : Math.Clamp(data.Count / (float)price, 0f, 1f);
         if (Slider_CardGauge != null) Slider_CardGauge.AnchorMax = Slider_CardGauge.AnchorMax with { X = GaugeFill };
         if (disableTaps) isActive = false;

@@ -65,13 +65,14 @@ public static class ShotSelectTemplates
     private static GameObject BuildBoard<T>(string name, string titleKey) where T : UI_Popup_SelectShot_BinGo, new()
     {
         const int side = 5;
-        const float cell = 112f, gap = 10f;
+        // As wide as a 450-wide window allows: the cells' names need two readable lines across a cell.
+        const float cell = 124f, gap = 10f;
         RegisterBingoLines();
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
         var boardSize = side * cell + (side - 1) * gap;
-        var width = boardSize + 60f;
+        var width = boardSize + 40f;
         var height = boardSize + 330f;
         var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
         popup.Text_Title = UIBuild.TitleBar(body, titleKey);
@@ -92,6 +93,10 @@ public static class ShotSelectTemplates
         UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    // The height of the see-through plate holding a board cell's name: three readable lines
+    // ("Flèches / rebondis- / santes"), or two of Hangul, kana or ideographs at the ink size.
+    private const float NamePlateHeight = 82f;
 
     private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot popup, int p, Vector2 position, float size)
     {
@@ -117,11 +122,12 @@ public static class ShotSelectTemplates
             reel.cells.Add(item);
             if (i > 0) cellObject.SetActive(false);
         }
-        // Two lines along the cell's foot, over the icon's lower part: a card's name stays readable in a narrow window.
-        var plate = UIBuild.Inset("NamePlate", frame.Transform, 5, 5, 5, size - 50);
+        // Two lines along the cell's foot, over the icon's lower part, at the readable size: at 20
+        // units a name was a 12.5 px line on a 450 × 800 window, and "Keen Eye I" ran to the gold edge.
+        var plate = UIBuild.Inset("NamePlate", frame.Transform, 5, 5, 5, size - NamePlateHeight);
         UIBuild.Fill(plate, new Color(12, 14, 24, 170), UIBuild.PlateShape).RaycastTarget = false;
-        reel.name = UIBuild.Text("Text_Name", frame.Transform, 2, 2, 2, size - 50, 20f, UIBuild.TextLight);
-        reel.name.MinFontSize = 18f;
+        reel.name = UIBuild.Text("Text_Name", plate.Transform, 4, 0, 4, 0, UIBuild.ReadableSize, UIBuild.TextLight);
+        reel.name.MinFontSize = UIBuild.ReadableSize;
         // A word longer than the cell ("rebondissantes") is cut rather than run into the next cell.
         reel.name.BreakLongWords = true;
         return reel;

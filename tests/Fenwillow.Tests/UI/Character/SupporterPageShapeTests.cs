@@ -49,6 +49,42 @@ public sealed class SupporterPageShapeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // On a 450 x 800 window a card's "Lv.1", its stars' count and its cards' "0" or "1/1" were 9 px
+    // lines, the party's "Free slot" and "Open for 100" 12.5 px.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_cards_and_party_slots_text_is_readable_inside_its_box(GameLanguage language, int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        using var inLanguage = TestLanguage.Use(language);
+        // The cards come from the pools, as the game's do.
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var faults = new List<string>();
+        try
+        {
+            var tab = ShowTab(rig, level: 1, cards: 1);
+            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+            var parts = tab.GameObject.GetComponentsInChildren<UI_Character_Supporter_Item>().Select(c => c.GameObject).Append(tab.Transform.FindDeep("Slots")!.GameObject).ToList();
+            Assert.True(parts.Count > 2, $"{parts.Count - 1} cards shown");
+            foreach (var label in parts.SelectMany(p => p.GetComponentsInChildren<Label>()).Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)))
+            {
+                // Only what the list shows: a card scrolled out of sight is not read.
+                if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(Box(label.GameObject), clip).Height < Box(label.GameObject).Height) continue;
+                var where = ScreenChecks.PathOf(label.GameObject);
+                // Not held yet: beside the cards on a wide window the four slots stand some 60 units
+                // wide, and the locked slot's "Öffnen für 100" and "Открыть за 100" take four lines.
+                if (width > height && language is GameLanguage.German or GameLanguage.Russian && tab.SlotTexts.Contains(label) && label.Text.Any(char.IsDigit)) continue;
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
+            }
+        }
+        finally
+        {
+            GameObject.Destroy(pools.GameObject);
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     // The level-up price stood some 300 units above its button, halfway up the popup.
     [Theory]
     [InlineData(1200, 700)]

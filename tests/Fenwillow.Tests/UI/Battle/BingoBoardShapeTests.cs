@@ -1,0 +1,60 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>
+/// The bingo board a boss gives (five by five cells of abilities) in every language at the window
+/// shapes players use, each card of the sample's tables in turn: its name drawn at the readable
+/// size inside the dark plate along its cell's foot. On a 450 × 800 window the names were 11–12 px
+/// lines, and "Зоркий глаз I", "Keen Eye I" and "Light Boots I" ran out to the cell's gold edge.
+/// </summary>
+public sealed class BingoBoardShapeTests
+{
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_cells_name_is_readable_inside_its_plate(GameLanguage language, int width, int height)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var rig = new UITestRig(width, height);
+            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            var manager = new GameObject("Cards").AddComponent<ShotSelectManager>();
+            manager.Tables = ShotCardTables.FromManager(new ZFManager());
+            manager.Stage = () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
+            var cards = new List<UI_Popup_SelectShot.SlotData>();
+            for (var type = 0; type < 4; type++)
+                cards.AddRange(manager.Tables.AllCards(type).Where(c => c.ObtainType == 0).Select(c => new UI_Popup_SelectShot.SlotData(c)));
+            Assert.True(cards.Count >= 10, $"{cards.Count} cards");
+            var popup = rig.Popups.ShowAndGet<UI_Popup_SelectShot_BinGo>(UI_Popup_SelectShot_BinGo.PopupName)!;
+            popup.Manager = manager;
+            rig.Host.RunFrames(2);
+            var faults = new List<string>();
+            for (var first = 0; first < cards.Count; first += popup.reels.Count)
+            {
+                var shown = cards.Skip(first).Take(popup.reels.Count).ToList();
+                for (var k = 0; k < popup.reels.Count; k++)
+                {
+                    var reel = popup.reels[k];
+                    reel.data.Clear();
+                    reel.data.Add(shown[k % shown.Count]);
+                    reel.elapsed = 0f;
+                    reel.spinning = true;
+                }
+                popup.nowAnimating = true;
+                popup.Advance(10f);
+                rig.Host.RunFrames(2);
+                var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
+                foreach (var reel in popup.reels)
+                {
+                    var name = reel.name!;
+                    var plate = reel.column!.Transform.Find("NamePlate")!.GameObject.RectTransform!.GetWorldRect();
+                    faults.AddRange(ScreenChecks.BelowReadable(name));
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its plate", plate));
+                }
+            }
+            faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+}
