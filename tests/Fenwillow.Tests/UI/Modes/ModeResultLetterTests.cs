@@ -76,6 +76,15 @@ public sealed class ModeResultLetterTests
                 var popup = show();
                 rig.Host.RunFrames(4);
                 faults.AddRange(Faults(popup, screen, width, height).Select(f => $"{name}: {f}"));
+                // A column of sections taller than its view scrolls: at its end the last section's foot meets the view's.
+                foreach (var scroll in popup.GetComponentsInChildren<ScrollRect>().Where(s => s.Content != null))
+                {
+                    scroll.VerticalNormalizedPosition = 0f;
+                    rig.Host.RunFrames(2);
+                    var view = scroll.GameObject.RectTransform!.GetWorldRect();
+                    var last = scroll.Content!.Children.LastOrDefault(c => c.GameObject.ActiveSelf)?.GameObject.RectTransform!.GetWorldRect();
+                    if (last is { } r && (scroll.ScrollRange.Y > 0 ? MathF.Abs(r.Min.Y - view.Min.Y) > 0.5f : !Inside(r, view))) faults.Add($"{name}: the last section {r} cannot be scrolled into its column {view} (scroll range {scroll.ScrollRange.Y:0.#})");
+                }
                 popups.Hide(popupName);
                 rig.Host.RunFrame();
             }
@@ -107,6 +116,13 @@ public sealed class ModeResultLetterTests
                 foreach (var line in ScreenChecks.DrawnLines(label, draws, box).Where(l => !Inside(l.Bounds, box)))
                     yield return $"{where}: \"{line.Text}\" leaves {under.Name}";
             }
+        }
+        // A column that does not scroll holds its open sections: the raid win's laid three past its foot.
+        if (popup.Transform.FindDeep("Rect_Items") is { } items && items.GameObject.GetComponent<ScrollRect>() == null)
+        {
+            var column = items.GameObject.RectTransform!.GetWorldRect();
+            foreach (var section in items.Children.Where(c => c.GameObject.ActiveSelf))
+                if (!Inside(section.GameObject.RectTransform!.GetWorldRect(), column)) yield return $"{section.GameObject.Name} leaves the reward column {column}";
         }
         if (shown < 8) yield return $"only {shown} texts shown";
         foreach (var f in ScreenChecks.OutsideWindow(popup, width, height)) yield return f;
