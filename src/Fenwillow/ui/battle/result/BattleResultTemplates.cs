@@ -212,6 +212,13 @@ public static class BattleResultTemplates
     /// </summary>
     public static readonly Vector2 GradeChipSize = ChipSize;
 
+    /// <summary>
+    /// The size of a reward chip in the modes' results, two to a row: their rewards carry long
+    /// names ("Dungeon Sweep Ticket ×12", "Dungeon-Schnellticket ×12") that took three lines on a
+    /// three-to-a-row chip and shrank to about 10 px.
+    /// </summary>
+    public static readonly Vector2 ModeChipSize = new(298, 68);
+
     // A wrapping section's title strip and foot around its rows.
     private const float SectionTitle = 42, SectionFoot = 8;
 

@@ -16,13 +16,22 @@ public static class ModeResultTemplates
 
     public static void Register()
     {
-        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Dungeon<UI_Popup_DungeonRequest_Lose>);
-        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Dungeon<UI_Popup_DungeonRequest_Win>);
-        PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Raid);
-        PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Win.PopupName, RaidWin);
-        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, BattleRoyal<UI_PopUp_BattleRoyalRequest_Lose>);
-        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Win.PopupName, BattleRoyal<UI_PopUp_BattleRoyalRequest_Win>);
+        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Lose>));
+        PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Win>));
+        PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Held(Raid));
+        PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Win.PopupName, Held(RaidWin));
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Lose>));
+        PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Win.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Win>));
     }
+
+    // Hangul, kana and ideographs stand as tall as Latin letters in every line of a mode's result
+    // ("ボスHP", "再挑戦 1/0" drew letters 11.5 px tall on a 450 x 800 window).
+    private static Func<GameObject> Held(Func<GameObject> build) => () =>
+    {
+        var root = build();
+        UIBuild.HoldInkLetters(root);
+        return root;
+    };
 
     private static readonly Color WinTitle = new(60, 110, 72);
 
@@ -51,11 +60,11 @@ public static class ModeResultTemplates
         // The reward sections wrap their chips into rows and scroll when a long run fills more than the column.
         var items = BattleResultTemplates.ScrollingSectionColumn(b, 396, 500);
         p.scroll_Rewards = items.Parent!.GameObject.GetComponent<ScrollRect>();
-        p.scrollContent_FirstClear = BattleResultTemplates.WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        p.scrollContent_Clear = BattleResultTemplates.WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        p.scrollContent_Monster = BattleResultTemplates.WrappingSection(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        p.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
         p.scrollContent_MonsterCount = BattleResultTemplates.WrappingSection(items, "Section_Drops", "UI_PopUp_GameResult_Drops");
-        p.scrollContent_Special = BattleResultTemplates.WrappingSection(items, "Section_Special", "UI_ModeResult_Special");
+        p.scrollContent_Special = Section(items, "Section_Special", "UI_ModeResult_Special");
 
         // Close, retry and next side by side; retry and next show only when the run allows them.
         var close = b.FindDeep("Btn_Close")!.GameObject.RectTransform!;
@@ -102,15 +111,20 @@ public static class ModeResultTemplates
         (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalPlayedTime, p.Text_TotalTryCount) = (v[0], v[1], v[2], v[3]);
         (p.Text_InflictedDamage, p.Text_ReceivedDamage, p.Text_UserRanking) = (v[4], v[5], v[6]);
         AnimaRow(p, b, 560);
-        var items = BattleResultTemplates.SectionColumn(b, 662, 242);
-        p.scrollContent_FirstClear = BattleResultTemplates.WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        p.scrollContent_Clear = BattleResultTemplates.WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        p.scrollContent_Monster = BattleResultTemplates.WrappingSection(items, "Section_Monster", "UI_ModeResult_PickedUp");
-        (p.Obj_Parent, p.Obj_ItemList) = (b.GameObject, items.GameObject);
+        // Three open sections, or one whose chips take a second row, stand taller than the column: it scrolls.
+        var items = BattleResultTemplates.ScrollingSectionColumn(b, 662, 242);
+        p.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
+        p.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        p.scrollContent_Monster = Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
+        (p.Obj_Parent, p.Obj_ItemList) = (b.GameObject, items.Parent!.GameObject);
         // The way out stays on top of a reward column that runs long.
         b.FindDeep("Btn_Close")!.SetAsLastSibling();
         return root;
     }
+
+    // A reward section of a mode's result, its chips two to a row.
+    internal static Transform Section(RectTransform column, string name, string titleKey) =>
+        BattleResultTemplates.WrappingSection(column, name, titleKey, BattleResultTemplates.ModeChipSize);
 
     // The boss's health before the run and after it, with the change.
     private static void BossHPRow(UI_Popup_RaidRequest_GameResult p, Transform b)

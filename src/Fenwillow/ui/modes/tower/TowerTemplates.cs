@@ -177,9 +177,10 @@ public static class TowerTemplates
         popup._endlessTowerTitle = title;
         popup._floorinfo = UIBuild.Text("Text_FloorInfo", body, 30, 560, 30, 100, 28f, UIBuild.TextGold);
         var items = BattleResultTemplates.SectionColumn(body, 170, 420);
-        popup.scrollContent_Clear = BattleResultTemplates.WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
-        popup.scrollContent_SpecialReward = BattleResultTemplates.WrappingSection(items, "Section_Special", "UI_ModeResult_Special");
+        popup.scrollContent_Clear = ModeResultTemplates.Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        popup.scrollContent_SpecialReward = ModeResultTemplates.Section(items, "Section_Special", "UI_ModeResult_Special");
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.YesFill, PopUpTemplates.OkKey, popup.onBackButtonClicked);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
