@@ -192,6 +192,31 @@ public sealed class ChoicePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_reopened_boss_reward_shows_none_of_the_last_reward_s_texts_while_its_reels_turn()
+    {
+        // The boss reward never emptied its descriptions: the next boss's reward turned its reels
+        // under the last one's descriptions, and its first frame under the last one's names too.
+        _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, NameText_Key = "Boss_Buff_A", DescriptionText_Key = "Boss_Buff_A_Desc" };
+        _f.Tables.BossBuffs["Buff_Choice_Boss_1"] = new ZF_Buff_Choice_Boss { Index = 1, Group = 1, NameText_Key = "Boss_Buff_B", DescriptionText_Key = "Boss_Buff_B_Desc" };
+        _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 7, NameText_Key = "Boss_Item_A", DescriptionText_Key = "Boss_Item_A_Desc" };
+        _f.Tables.BossItems["Item_Choice_Boss_4"] = new ZF_Item_Choice_Boss { Index = 4, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 9, NameText_Key = "Boss_Item_B", DescriptionText_Key = "Boss_Item_B_Desc" };
+        _f.GrantsOnTheStore();
+        var popup = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
+        _f.Store.SetBuffChoiceBossList(0, 3);
+        popup.SetView(null);
+        Spin(popup);
+        popup.Select(0);
+
+        _f.Store.SetBuffChoiceBossList(1, 4);
+        popup.SetView(null);
+        var offer = new[] { UI_Popup_SelectShot_ClearBoss.BuffEntry(popup.GetTypeData_Boss_0(1)), UI_Popup_SelectShot_ClearBoss.ItemEntry(popup.GetTypeData_Boss_1(4)) };
+        var reels = popup.reels.Take(2).ToList();
+        Assert.Equal(offer.Select(o => (o.name, "")), reels.Select(r => (r.name!.Text, r.description!.Text)));
+        Spin(popup);
+        Assert.Equal(offer.Select(o => (o.name, o.description)), reels.Select(r => (r.name!.Text, r.description!.Text)));
+    }
+
+    [Fact]
     public void The_boss_reward_keeps_its_pair_until_taken_and_a_missing_row_grants_nothing()
     {
         _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };
