@@ -179,9 +179,21 @@ public class UI_Popup_SelectShot : Behaviour
             // The cells lie stacked in the reel's window: only the first shows, turning with the name,
             // else the top one (the offered card) would show through the spin under names still turning.
             foreach (var c in reel.cells.Skip(1)) c.GameObject.SetActive(false);
-            reel.elapsed = 0f;
-            reel.spinning = true;
+            StartSpin(reel);
         }
+    }
+
+    /// <summary>
+    /// Sets a filled reel turning. Its name reads the shown card and its description is empty until
+    /// it stops, from now on: a popup opened mid-frame is drawn before its reels first turn, and the
+    /// pooled labels still read the last opening's card.
+    /// </summary>
+    protected static void StartSpin(Reel reel)
+    {
+        Show(reel.name, reel.data[0].name);
+        Show(reel.description, "");
+        reel.elapsed = 0f;
+        reel.spinning = true;
     }
 
     /// <summary>A card's entry; a card without a row (or no card) gives the empty entry.</summary>

@@ -51,8 +51,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
             reel.data.Add(decoys.Count == 0 ? new SlotData() : decoys[Random.Range(0, decoys.Count)]);
         reel.data.Add(offered);
         SetSlotItems(reel.cells, reel.data);
-        reel.elapsed = 0f;
-        reel.spinning = true;
+        StartSpin(reel);
     }
 
     /// <summary>The boss buff of an index; none when the index has no row (never the table's first row).</summary>

@@ -138,6 +138,46 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(cards.Count, cards.Distinct().Count());
     }
 
+    public static TheoryData<string, float[]> PopupsAndFrameTimes() => new()
+    {
+        { UI_Popup_SelectShot.PopupName, [1f / 60f] },
+        { UI_Popup_SelectShot.PopupName, [1f / 3f, 0.02f, 0.25f] },
+        { UI_Popup_SelectShot_Twice.PopupName, [1f / 60f] },
+        { UI_Popup_SelectShot_Twice.PopupName, [1f / 3f, 0.02f, 0.25f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopupsAndFrameTimes))]
+    public void A_reopened_popup_reads_its_new_cards_from_its_first_frame_and_is_whole_when_the_reels_stop(string name, float[] frames)
+    {
+        // The name under each reel kept the last opening's card until the reels first turned, so a
+        // popup opened mid-frame drew one frame of old names over the new pictures.
+        var popup = Open<UI_Popup_SelectShot>(name);
+        popup.SetView(null);
+        Spin(popup);
+        popup.Select(0);
+        popup.Select(1);
+        popup.SetView(null);
+        var offer = popup.typeList.Zip(popup.indexList).Select(c => popup.GetSlotData(c.First, c.Second)).ToList();
+        var reels = popup.reels.Take(offer.Count).ToList();
+        Assert.All(reels, r => Assert.Equal(Assert.Single(r.cells, c => c.GameObject.ActiveSelf).data!.name, r.name!.Text));
+        Assert.All(reels, r => Assert.Equal("", r.description!.Text));
+
+        // However uneven the frames, every text stands once the slowest reel has had its time.
+        var spin = reels.Max(r => r.duration);
+        var elapsed = 0f;
+        for (var i = 0; elapsed < spin; i++)
+        {
+            var step = frames[i % frames.Length];
+            popup.Advance(step);
+            elapsed += step;
+        }
+        Assert.False(popup.nowAnimating);
+        Assert.Equal(offer.Select(o => (o.name, o.description)), reels.Select(r => (r.name!.Text, r.description!.Text)));
+        Assert.True(popup.Text_countdown!.GameObject.ActiveSelf);
+        Assert.Contains("5", popup.CountdownText);
+    }
+
     [Fact]
     public void The_countdown_fills_the_missing_twice_pick_with_another_reel()
     {
@@ -149,6 +189,31 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(2, popup.selectList.Count);
         Assert.Equal(2, popup.selectList[0]);
         Assert.NotEqual(2, popup.selectList[1]);
+    }
+
+    [Fact]
+    public void A_reopened_boss_reward_shows_none_of_the_last_reward_s_texts_while_its_reels_turn()
+    {
+        // The boss reward never emptied its descriptions: the next boss's reward turned its reels
+        // under the last one's descriptions, and its first frame under the last one's names too.
+        _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, NameText_Key = "Boss_Buff_A", DescriptionText_Key = "Boss_Buff_A_Desc" };
+        _f.Tables.BossBuffs["Buff_Choice_Boss_1"] = new ZF_Buff_Choice_Boss { Index = 1, Group = 1, NameText_Key = "Boss_Buff_B", DescriptionText_Key = "Boss_Buff_B_Desc" };
+        _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 7, NameText_Key = "Boss_Item_A", DescriptionText_Key = "Boss_Item_A_Desc" };
+        _f.Tables.BossItems["Item_Choice_Boss_4"] = new ZF_Item_Choice_Boss { Index = 4, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 9, NameText_Key = "Boss_Item_B", DescriptionText_Key = "Boss_Item_B_Desc" };
+        _f.GrantsOnTheStore();
+        var popup = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
+        _f.Store.SetBuffChoiceBossList(0, 3);
+        popup.SetView(null);
+        Spin(popup);
+        popup.Select(0);
+
+        _f.Store.SetBuffChoiceBossList(1, 4);
+        popup.SetView(null);
+        var offer = new[] { UI_Popup_SelectShot_ClearBoss.BuffEntry(popup.GetTypeData_Boss_0(1)), UI_Popup_SelectShot_ClearBoss.ItemEntry(popup.GetTypeData_Boss_1(4)) };
+        var reels = popup.reels.Take(2).ToList();
+        Assert.Equal(offer.Select(o => (o.name, "")), reels.Select(r => (r.name!.Text, r.description!.Text)));
+        Spin(popup);
+        Assert.Equal(offer.Select(o => (o.name, o.description)), reels.Select(r => (r.name!.Text, r.description!.Text)));
     }
 
     [Fact]
