@@ -35,7 +35,7 @@ public sealed class SkillSetViews : Behaviour
 /// <summary>The skills of one property, one upgrade cell each, in UI order.</summary>
 public sealed class SkillList : Behaviour
 {
-    public const float itemHeight = 110f;
+    public const float itemHeight = SkillViewTemplates.CellBand + SkillViewTemplates.InfoRoom;
 
     public UI_Popup_Skill? UI_Popup_Skill;
     public Transform? content;

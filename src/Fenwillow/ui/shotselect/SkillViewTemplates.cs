@@ -156,27 +156,47 @@ public static class SkillViewTemplates
         });
     }
 
-    /// <summary>One upgrade cell of the list.</summary>
+    /// <summary>
+    /// The height of a cell's top band, which holds the icon, the name over the cool time, and the
+    /// buttons; the description runs under it across the whole cell.
+    /// </summary>
+    public const float CellBand = 94f;
+
+    /// <summary>The room under the band for the description: two lines at the readable size, in any script.</summary>
+    public const float InfoRoom = 66f;
+
+    /// <summary>
+    /// One upgrade cell of the list. Its texts stand at the readable size on a phone: the name takes
+    /// two lines (a word too long for one cut), and the description has the cell's whole width under
+    /// the band, so "Перезарядка 9.8 с" and the descriptions no longer shrink to 10 px lines.
+    /// </summary>
     public static Item_Skill SkillCell(Transform parent)
     {
         var go = GameObject.CreateUI("Item_Skill", parent);
         go.AddComponent<LayoutElement>().PreferredHeight = SkillList.itemHeight;
         UIBuild.Fill(go, new Color(40, 48, 74), UIBuild.PlateShape);
         var cell = go.AddComponent<Item_Skill>();
-        cell.skillIcon = Icon(UIBuild.Rect("Item_SkillIcon", go.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), new Vector2(90, 90)), tooltip: true);
-        cell.Text_SkillName = UIBuild.Text("Text_SkillName", go.Transform, 110, 70, 250, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        cell.Text_CoolTime = UIBuild.Text("Text_CoolTime", go.Transform, 110, 44, 250, 42, 18f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        cell.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", go.Transform, 110, 4, 250, 66, 16f, new Color(200, 200, 210), TextAnchor.UpperLeft);
+        var middle = -CellBand / 2f;
+        cell.skillIcon = Icon(UIBuild.Rect("Item_SkillIcon", go.Transform, new Vector2(0f, 1f), new Vector2(55, middle), new Vector2(90, 90)), tooltip: true);
+        cell.Text_SkillName = UIBuild.Text("Text_SkillName", go.Transform, 110, 0, 250, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(cell.Text_SkillName, 4, 54);
+        cell.Text_SkillName.Wrap = true;
+        cell.Text_SkillName.BreakLongWords = true;
+        cell.Text_CoolTime = UIBuild.Text("Text_CoolTime", go.Transform, 110, 0, 250, 0, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Top(cell.Text_CoolTime, 60, 30);
+        cell.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", go.Transform, 14, 6, 14, CellBand - 2f, UIBuild.ReadableSize, new Color(200, 200, 210), TextAnchor.UpperLeft);
         cell.Text_SkillInfo.Wrap = true;
+        cell.Text_SkillInfo.BreakLongWords = true;
+        foreach (var text in new[] { cell.Text_SkillName, cell.Text_CoolTime, cell.Text_SkillInfo }) text.InkMinPixels = UIBuild.InkLetterPixels;
 
-        cell.object_AddButton = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NeutralFill,
+        cell.object_AddButton = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 1f), new Vector2(-196, middle), new Vector2(96, 56), UIBuild.NeutralFill,
             "Item_Skill_Add", cell.OnRegistButtonClicked, 20f).GameObject;
         // The names the skill tutorial's steps find.
         UIBuild.BoundName("Button_Set", cell.object_AddButton.Transform);
-        cell.object_RemoveButton = UIBuild.KeyButton("Btn_Remove", go.Transform, new Vector2(1f, 0.5f), new Vector2(-196, 0), new Vector2(96, 56), UIBuild.NoFill,
+        cell.object_RemoveButton = UIBuild.KeyButton("Btn_Remove", go.Transform, new Vector2(1f, 1f), new Vector2(-196, middle), new Vector2(96, 56), UIBuild.NoFill,
             "Item_Skill_Remove", cell.OnRemoveButtonClicked, 20f).GameObject;
 
-        var upgrade = UIBuild.Button("Btn_Upgrade", go.Transform, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(124, 80), UIBuild.YesFill, out var caption);
+        var upgrade = UIBuild.Button("Btn_Upgrade", go.Transform, new Vector2(1f, 1f), new Vector2(-70, middle), new Vector2(124, 80), UIBuild.YesFill, out var caption);
         cell.image_upgradeBtn = upgrade.GameObject.GetComponent<Image>();
         caption.FontSize = 22f;
         Top(caption, 6, 32);
@@ -222,7 +242,7 @@ public static class SkillViewTemplates
         var piece = go.AddComponent<Item_Skill_Piece_UpgradeExtendedButton>();
         (Button, Image, UIText, UIText) One(string name, float x, string key)
         {
-            var b = UIBuild.Button(name, go.Transform, new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(124, 80), UIBuild.YesFill, out var c);
+            var b = UIBuild.Button(name, go.Transform, new Vector2(1f, 1f), new Vector2(x, -CellBand / 2f), new Vector2(124, 80), UIBuild.YesFill, out var c);
             c.FontSize = 22f;
             Top(c, 6, 32);
             GameUtils.I2Format(c, key);

@@ -109,8 +109,8 @@ public sealed class LobbyLabelSizeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
-    /// <summary>The least em of the difficulty tag's letters, in window pixels.</summary>
-    private const float DifficultyTagEmPixels = 12f;
+    /// <summary>The least em of the difficulty tag's letters, in window pixels: as tall as Latin letters on the readable line.</summary>
+    private static float DifficultyTagEmPixels => ScreenChecks.ReadableLetterPixels;
 
     private static IEnumerable<string> Readable(Label label)
     {

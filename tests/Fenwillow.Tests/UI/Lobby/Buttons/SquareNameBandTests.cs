@@ -16,10 +16,10 @@ public sealed class SquareNameBandTests
     private const float LobbyLabelPixels = 14f;
 
     /// <summary>
-    /// The least em of a square's letters, in window pixels: a Latin or Cyrillic name at 14 px has
-    /// letters of 12 px; kana, hangul and ideographs fill less of their line and are drawn larger for it.
+    /// The least em of a square's letters, in window pixels: as tall as Latin letters on the readable
+    /// line; kana, hangul and ideographs fill less of their line and are drawn larger for it.
     /// </summary>
-    private const float LetterEmPixels = 12f;
+    private static float LetterEmPixels => ScreenChecks.ReadableLetterPixels;
 
     /// <summary>The least room between a name's lines and its square's sides, in window pixels.</summary>
     private const float SideMargin = 3f;
