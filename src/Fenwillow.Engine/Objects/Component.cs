@@ -8,6 +8,9 @@ public abstract class Component
 
     protected Component() => InstanceId = Interlocked.Increment(ref _nextId);
 
+    // A shallow copy of this object, not constructed: the start of a component made by type.
+    internal Component CloneBlank() => (Component)MemberwiseClone();
+
     public int InstanceId { get; }
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => GameObject.Transform;

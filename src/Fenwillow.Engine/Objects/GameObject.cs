@@ -198,23 +198,25 @@ public sealed partial class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Maker<T>.Make());
 
-    // Components are made by type through a constructor call built once per type and kept here.
-    // A plain generic new T() goes through an activator cache the runtime keeps on the type and
-    // drops at any garbage collection: the first component of a type made after a collection
-    // then cost 224 bytes more, which showed as a stray allocation mid-fight.
-    private static class Maker<T> where T : Component, new()
+    // Components are made by type as a copy of a blank (never constructed) object of the type,
+    // then run through the type's constructor by its entry point; both are found once per type
+    // and kept here. A plain generic new T() goes through an activator cache the runtime keeps on
+    // the type and drops at any garbage collection: the first component of a type made after a
+    // collection then cost 224 bytes more, which showed as a stray allocation mid-fight. (Making
+    // the blank object again each time would use that same droppable cache.) No code is compiled
+    // per type, so the many types an interface makes at start-up cost no compiling on the way to
+    // the first frame.
+    private static unsafe class Maker<T> where T : Component, new()
     {
-        internal static readonly Func<T> Make = Build();
+        private static readonly Component Blank = (Component)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(typeof(T));
+        private static readonly delegate* managed<object, void> Construct =
+            (delegate* managed<object, void>)typeof(T).GetConstructor(Type.EmptyTypes)!.MethodHandle.GetFunctionPointer();
 
-        private static Func<T> Build()
+        internal static T Make()
         {
-            var constructor = typeof(T).GetConstructor(Type.EmptyTypes)!;
-            var method = new System.Reflection.Emit.DynamicMethod(
-                "Make" + typeof(T).Name, typeof(T), Type.EmptyTypes, typeof(T).Module, skipVisibility: true);
-            var il = method.GetILGenerator();
-            il.Emit(System.Reflection.Emit.OpCodes.Newobj, constructor);
-            il.Emit(System.Reflection.Emit.OpCodes.Ret);
-            return method.CreateDelegate<Func<T>>();
+            var made = Blank.CloneBlank();
+            Construct(made);
+            return (T)made;
         }
     }
 
