@@ -216,6 +216,8 @@ public static class ShopTemplates
         }
         else list.Clone = _ => Line(component);
         _ = bar;
+        // Kana and ideographs stand as tall as Latin letters ("利用規約" and the mailbox button drew 11 px letters on a phone).
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -389,6 +391,8 @@ public static class ShopTemplates
         cell.text_canNotBuy_0.Wrap = true;
         cover.SetActive(false);
         PackageStrip(cell, go.Transform, cover.Transform);
+        // Its tags too ("週間 0/1" and "パック" drew 11 px letters on a phone).
+        UIBuild.HoldInkLetters(go);
         return cell;
     }
 

@@ -230,6 +230,8 @@ public static class CityTemplates
         list.Clone = _ => Cell();
         town.ScrollView = list;
         town.scrollItem = UIBuild.ParkedTemplate(root.Transform, Cell());
+        // Kana and ideographs stand as tall as Latin letters ("一括強化" drew 11 px letters on a phone).
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -320,6 +322,8 @@ public static class CityTemplates
                 (e.btn_upgrade_max, e.image_upgradeBtn_max, e.text_upgrade_max, e.text_upgradeCost_max) = StripButton(strip.Transform, "Max", 82, "UI_City_Item_Upgrade_Max");
                 break;
         }
+        // The row's pieces come after the town's own labels are held ("レベルアップ" drew 11 px letters on a phone).
+        UIBuild.HoldInkLetters(go);
         return piece;
     }
 

@@ -7,15 +7,14 @@ namespace Fenwillow.Tests.UI.Lobby;
 
 /// <summary>
 /// The town, the shop and the skin offer in Japanese and Chinese at the three window shapes: every
-/// label written in kana or ideographs drawn at 14 px at least, inside its own box. A window tour
-/// found them at 10–12.5 px on a 450 × 800 window: the town's VIP line, its rows' captions and
-/// the "自動" chip, the shop's rules and mailbox buttons, the skin offer's headings and "限定" chip.
+/// label written in kana or ideographs on a readable line with its letters as tall as Latin ones,
+/// inside its own box. A window tour found them at 10–12.5 px on a 450 × 800 window: the town's VIP
+/// line, its rows' captions and the "自動" chip, the shop's rules and mailbox buttons, the skin
+/// offer's headings and "限定" chip; on 14 px lines "一括強化", "レベルアップ", "利用規約" and the
+/// mailbox button still drew their letters 11–11.5 px tall.
 /// </summary>
 public sealed class InkLabelSizeTests
 {
-    /// <summary>The least size of a label in kana or ideographs, in window pixels.</summary>
-    private const float InkPixels = 14f;
-
     /// <summary>The languages written in kana or ideographs.</summary>
     private static readonly GameLanguage[] InkLanguages = [GameLanguage.Japanese, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional];
 
@@ -32,7 +31,7 @@ public sealed class InkLabelSizeTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_label_in_kana_or_ideographs_is_drawn_at_14_px_inside_its_box(GameLanguage language, int width, int height, Page page)
+    public void Every_label_in_kana_or_ideographs_is_readable_inside_its_box(GameLanguage language, int width, int height, Page page)
     {
         if (page == Page.SkinOffer)
         {
@@ -122,8 +121,7 @@ public sealed class InkLabelSizeTests
         var faults = new List<string>();
         foreach (var label in labels)
         {
-            var pixels = ScreenChecks.DrawnPixels(label);
-            if (pixels < InkPixels - 0.01f) faults.Add($"{ScreenChecks.PathOf(label.GameObject)} \"{label.Text}\" is {pixels:0.#} px");
+            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
             faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
         }
         Assert.True(faults.Count == 0, $"{where}:\n" + string.Join("\n", faults.Distinct()));

@@ -7,13 +7,11 @@ namespace Fenwillow.Tests.UI.Shop;
 /// <summary>
 /// The goods cells of both shop layouts over the game's own shop rows, in every language at the
 /// window shapes players use: each cell's name, price and tags drawn readably inside the cell, a
-/// label in kana or ideographs at 14 px at least. On a 450 × 800 window Japanese names stood at
+/// label in kana or ideographs at the readable size. On a 450 × 800 window Japanese names stood at
 /// 13.8 px and the limit tags ("週間 0/1") at 12.5 px.
 /// </summary>
 public sealed class ShopCellTextTests
 {
-    private const float InkPixels = 14f;
-
     public static TheoryData<GameLanguage, int, int, bool> Cases()
     {
         var data = new TheoryData<GameLanguage, int, int, bool>();
@@ -48,8 +46,8 @@ public sealed class ShopCellTextTests
                     if (label is not { IsActiveAndEnabled: true } || string.IsNullOrWhiteSpace(label.Text)) continue;
                     var where = $"{key} {label.GameObject.Name} \"{label.Text}\"";
                     var pixels = ScreenChecks.DrawnPixels(label);
-                    var least = RichText.Strip(label.Text).Any(IsInk) ? InkPixels : ScreenChecks.LeastPixels(label.Text);
-                    if (pixels < least - 0.01f) faults.Add($"{where} is {pixels:0.#} px");
+                    if (RichText.Strip(label.Text).Any(IsInk)) faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{key}: {f}"));
+                    else if (pixels < ScreenChecks.LeastPixels(label.Text) - 0.01f) faults.Add($"{where} is {pixels:0.#} px");
                     faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Where(f => !f.EndsWith(" px", StringComparison.Ordinal)).Select(f => $"{key}: {f}"));
                     faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !box.Contains(l.Bounds.Min) || !box.Contains(l.Bounds.Max))
                         .Select(l => $"{key}: \"{l.Text}\" leaves its cell"));
