@@ -24,6 +24,17 @@ public sealed class AbilityChoiceCardTests
     ];
 
     // Every card a choice can stop on: the four card tables' offerable rows and the boss rewards.
+    /// <summary>A card manager over the shipped tables, on a normal stage of the first chapter, and those tables.</summary>
+    internal static (ShotSelectManager Manager, ShotCardTables Tables) SampleManager()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var tables = ShotCardTables.FromManager(new ZFManager());
+        var manager = new GameObject("Cards").AddComponent<ShotSelectManager>();
+        manager.Tables = tables;
+        manager.Stage = () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
+        return (manager, tables);
+    }
+
     private static List<(string Card, UI_Popup_SelectShot.SlotData Entry)> Cards(ShotCardTables tables)
     {
         var cards = new List<(string, UI_Popup_SelectShot.SlotData)>();
@@ -74,11 +85,8 @@ public sealed class AbilityChoiceCardTests
         using (TestLanguage.Use(language, reload: true))
         {
             using var rig = new UITestRig(width, height);
-            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-            var manager = new GameObject("Cards").AddComponent<ShotSelectManager>();
-            manager.Tables = ShotCardTables.FromManager(new ZFManager());
-            manager.Stage = () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
-            var cards = Cards(manager.Tables);
+            var (manager, tables) = SampleManager();
+            var cards = Cards(tables);
             Assert.True(cards.Count >= 10, $"{cards.Count} cards");
             var faults = new List<string>();
             foreach (var name in Popups)

@@ -18,13 +18,10 @@ public sealed class BingoBoardShapeTests
         using (TestLanguage.Use(language, reload: true))
         {
             using var rig = new UITestRig(width, height);
-            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-            var manager = new GameObject("Cards").AddComponent<ShotSelectManager>();
-            manager.Tables = ShotCardTables.FromManager(new ZFManager());
-            manager.Stage = () => new ShotSelectStage(GameDefine.StageType.Normal, 1, 1);
+            var (manager, tables) = AbilityChoiceCardTests.SampleManager();
             var cards = new List<UI_Popup_SelectShot.SlotData>();
             for (var type = 0; type < 4; type++)
-                cards.AddRange(manager.Tables.AllCards(type).Where(c => c.ObtainType == 0).Select(c => new UI_Popup_SelectShot.SlotData(c)));
+                cards.AddRange(tables.AllCards(type).Where(c => c.ObtainType == 0).Select(c => new UI_Popup_SelectShot.SlotData(c)));
             Assert.True(cards.Count >= 10, $"{cards.Count} cards");
             var popup = rig.Popups.ShowAndGet<UI_Popup_SelectShot_BinGo>(UI_Popup_SelectShot_BinGo.PopupName)!;
             popup.Manager = manager;
