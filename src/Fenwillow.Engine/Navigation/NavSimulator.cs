@@ -10,11 +10,12 @@ namespace Fenwillow.Engine;
 /// in the step before, see <see cref="Build"/>), so a step costs what lies near each agent: a
 /// search walks the cells within a radius of the agent, a row's run of cells at a time, first a
 /// little past where its own last kept stood the step before, then, only if that did not hold
-/// the cap, out to where the last kept stands now (or twice as far while fewer are found).
-/// What a steer reads of each
-/// neighbour (seen position and velocity, radius, layer) sits in flat arrays filled at the
-/// rebuild, what the search tests (position, layer) a second time in the grid's own order, so a
-/// cell's walk reads one run of memory and calls nothing; an agent whose transform, velocity,
+/// the cap, out to where the last kept stands now (or twice as far while fewer are found); the
+/// first look keeps only those within its radius (all it can settle on), and a first look that
+/// falls short starts over. What a steer reads of each neighbour (seen position and velocity,
+/// radius, layer, id) sits in one record per agent filled at the rebuild, what the search tests
+/// (position, layer) a second time in the grid's own order, so a cell's walk reads one run of
+/// memory; a pass gathers its rows' runs and reads them in one walk that calls nothing; an agent whose transform, velocity,
 /// radius or layer changes since is taken out of its cell into a short list every search reads
 /// first (read again from the agent while marked), wherever it stands now, so the arrays answer
 /// exactly what the agent itself would (its
@@ -84,6 +85,13 @@ public static class NavSimulator
     // Whether _placeOf holds the places of the current build (not yet while it counts).
     private static bool _placed;
 
+    /// <summary>What a steer reads of a neighbour (and the build of each agent): seen position and velocity, radius, layer, id.</summary>
+    private struct Neighbour
+    {
+        public float X, Z, VX, VZ, Radius;
+        public int Layer, Id;
+    }
+
     /// <summary>What a search reads of an agent: its seen position, layer and index.</summary>
     private struct Seen
     {
@@ -103,9 +111,9 @@ public static class NavSimulator
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
 
-    // The neighbours' copies, by index in Agents, valid for the build of _builtFor.
-    private static float[] _x = [], _z = [], _vx = [], _vz = [], _radius = [];
-    private static int[] _layer = [], _id = [];
+    // The neighbours' copies, by index in Agents, valid for the build of _builtFor: what a steer
+    // reads of a neighbour on one line.
+    private static Neighbour[] _copies = [];
     private static bool[] _stale = [];
     // Where each agent's next search first looks (0: not searched yet), by index in Agents: a
     // little past its last kept, or its reach when fewer were found; and the last kept's
@@ -187,26 +195,26 @@ public static class NavSimulator
         var selfRadius = self.Radius;
         var selfId = self.InstanceId;
         var horizon = self.TimeHorizon;
-        var (xs, zs, vxs, vzs, radii, ids) = (_x, _z, _vx, _vz, _radius, _id);
+        var copies = _copies;
         var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
         var cap = Math.Min(_maxNeighbours, nearIndex.Length);
         if (cap == 0) return Limit(velocity, self);
         var count = Nearest(self, position, ReachOf(self), cap);
         for (var k = 0; k < count; k++)
         {
-            var j = nearIndex[k];
-            var rel = new Vector2(xs[j], zs[j]) - here;
-            var sum = selfRadius + radii[j];
+            ref readonly var other = ref copies[nearIndex[k]];
+            var rel = new Vector2(other.X, other.Z) - here;
+            var sum = selfRadius + other.Radius;
             var distance = MathF.Sqrt(nearDistance[k]);
             if (distance < sum)
             {
                 // Overlapping: push apart (half each when both move), straight away from the other.
-                var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < ids[j] ? -1f : 1f, 0f);
+                var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < other.Id ? -1f : 1f, 0f);
                 steer += away * ((sum - distance) * Push / deltaTime);
                 continue;
             }
             // Closest approach within the horizon, moving as wished against the other's last velocity.
-            var relVel = mine - new Vector2(vxs[j], vzs[j]);
+            var relVel = mine - new Vector2(other.VX, other.VZ);
             var speedSq = relVel.LengthSquared();
             if (speedSq < 1e-8f) continue;
             var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
@@ -232,34 +240,37 @@ public static class NavSimulator
     /// </summary>
     private static int Nearest(NavAgent self, Vector3 position, float reach, int cap)
     {
-        var stepKey = NavAgent.StepKey;
         var reachSq = reach * reach;
         var selfIndex = self.SimIndex;
         var mask = self.CollidesWith;
-        var (nearDistance, nearIndex) = (_nearDistance, _nearIndex);
+        var nearDistance = _nearDistance;
         float x = position.X, z = position.Z;
         // Keep the nearest within reach (distance, then join order), sorted by insertion into a
         // buffer of the cap's size, from the cells within a radius of the agent: first a little
         // past where its last kept stood the search before, then out to its last kept now, or
         // wider while fewer than the cap are found, until the last kept lies within the radius
         // searched (no cell beyond can hold anyone as near) or the reach is searched.
-        var count = 0;
-        var limitSq = reachSq;
-        if (_strayCount > 0)
-        {
-            for (var k = 0; k < _strayCount; k++)
-            {
-                var j = _straySeen[k].Agent;
-                if (j != selfIndex && _stale[j]) Copy(j, stepKey);
-            }
-            count = Search(_straySeen.AsSpan(0, _strayCount), x, z, selfIndex, mask, reachSq, ref limitSq, count, cap, nearDistance, nearIndex);
-        }
+        var query = new Query { X = x, Z = z, Self = selfIndex, Mask = mask, ReachSq = reachSq, Cap = cap };
+        Strays(ref query);
         // No one is within a reach that is not a number, nor heeded with no layer.
-        if (!(reachSq >= 0f) || mask == 0) return count;
+        if (!(reachSq >= 0f) || mask == 0) return query.Count;
         var far = MathF.Sqrt(reachSq);
         var known = (uint)selfIndex < (uint)_searchedTo.Length;
         var radius = MathF.Min(known && _searchedTo[selfIndex] > 0f ? _searchedTo[selfIndex] : 2f * _cell, far);
-        var query = new Query { X = x, Z = z, Self = selfIndex, Mask = mask, ReachSq = reachSq, LimitSq = limitSq, Count = count, Cap = cap };
+        // The first look keeps only those within its radius: they are all the first look can
+        // settle on, and the others it reads would only pass through the buffer. It nearly always
+        // holds the cap; when it does not, the search starts over keeping all within reach.
+        var firstSq = radius * radius;
+        if (firstSq < reachSq)
+        {
+            query.LimitSq = query.Ceiling = MathF.Min(query.LimitSq, firstSq);
+            Within(ref query, -1f, radius);
+            if (CountingSearch) _passes++;
+            if (query.Count == cap && nearDistance[cap - 1] <= firstSq) return Kept(selfIndex, known, cap, cap);
+            query = new Query { X = x, Z = z, Self = selfIndex, Mask = mask, ReachSq = reachSq, Cap = cap };
+            Strays(ref query);
+        }
+        int count;
         var searched = -1f;
         while (true)
         {
@@ -273,7 +284,31 @@ public static class NavSimulator
             radius = count == cap ? MathF.Sqrt(nearDistance[cap - 1]) * 1.001f : MathF.Max(2f * radius, _cell);
             radius = MathF.Max(MathF.Min(radius, far), MathF.BitIncrement(searched));
         }
-        if (known) _searchedTo[selfIndex] = count == cap ? MathF.Sqrt(nearDistance[cap - 1]) * GuessAhead : far;
+        if (known && count < cap) _searchedTo[selfIndex] = far;
+        return Kept(selfIndex, known && count == cap, count, cap);
+    }
+
+    /// <summary>The strays' part of a search (read again from the agent while marked), into a query not begun.</summary>
+    private static void Strays(ref Query query)
+    {
+        query.LimitSq = query.Ceiling = query.ReachSq;
+        query.Count = 0;
+        if (_strayCount == 0) return;
+        var stepKey = NavAgent.StepKey;
+        for (var k = 0; k < _strayCount; k++)
+        {
+            var j = _straySeen[k].Agent;
+            if (j != query.Self && _stale[j]) Copy(j, stepKey);
+        }
+        var agents = _straySeen.AsSpan(0, _strayCount);
+        query.Count = Search(ref query, agents, query.Count, _nearDistance.AsSpan(0, query.Cap), _nearIndex.AsSpan(0, query.Cap));
+    }
+
+    /// <summary>The end of a search that found <paramref name="count"/>: where the agent's next one first looks (when <paramref name="full"/>), the counts; returns the count.</summary>
+    private static int Kept(int selfIndex, bool full, int count, int cap)
+    {
+        var nearDistance = _nearDistance;
+        if (full) _searchedTo[selfIndex] = MathF.Sqrt(nearDistance[cap - 1]) * GuessAhead;
         if (count == cap)
         {
             _keptSum += MathF.Sqrt(nearDistance[cap - 1]);
@@ -287,12 +322,18 @@ public static class NavSimulator
         return count;
     }
 
-    /// <summary>A search in progress: where from, for whom, and how many it holds.</summary>
+    /// <summary>A search in progress: where from, for whom, how many it holds and the runs of cells waiting to be read.</summary>
     private struct Query
     {
-        public float X, Z, ReachSq, LimitSq;
-        public int Self, Mask, Count, Cap;
+        // LimitSq: how far the buffer still takes someone; Ceiling: the most it ever takes.
+        public float X, Z, ReachSq, LimitSq, Ceiling;
+        public int Self, Mask, Count, Cap, Runs;
     }
+
+    // The runs of the grid's copies a search has gathered and not read yet, as (start, end) pairs,
+    // read all in one walk so what it keeps stays in registers.
+    private const int RunRoom = 64;
+    private static readonly int[] Runs = new int[2 * RunRoom];
 
     /// <summary>
     /// Walks the cells the disc of <paramref name="outer"/> about the query meets and the disc of
@@ -319,6 +360,7 @@ public static class NavSimulator
             if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, cz + step >= na && cz + step <= nb ? narrower : -1f, wider);
             if (step > 0 && cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, cz - step >= na && cz - step <= nb ? narrower : -1f, wider);
         }
+        ReadRuns(ref query);
         return whole;
     }
 
@@ -349,14 +391,25 @@ public static class NavSimulator
         return xa <= xb;
     }
 
-    /// <summary>Searches the agents filed in cells <paramref name="from"/> up to <paramref name="to"/> (one run in the grid's order).</summary>
+    /// <summary>Gathers the agents filed in cells <paramref name="from"/> up to <paramref name="to"/> (one run in the grid's order) for the query's next read.</summary>
     private static void Walk(ref Query query, int from, int to)
     {
         var starts = _cellStart;
-        var first = starts[from];
-        if (starts[to] == first) return;
-        if (CountingSearch) { _cellsWalked++; _agentsRead += starts[to] - first; }
-        query.Count = Search(_seen.AsSpan(first, starts[to] - first), query.X, query.Z, query.Self, query.Mask, query.ReachSq, ref query.LimitSq, query.Count, query.Cap, _nearDistance, _nearIndex);
+        int first = starts[from], end = starts[to];
+        if (end == first) return;
+        if (CountingSearch) { _cellsWalked++; _agentsRead += end - first; }
+        if (query.Runs == RunRoom) ReadRuns(ref query);
+        Runs[2 * query.Runs] = first;
+        Runs[2 * query.Runs + 1] = end;
+        query.Runs++;
+    }
+
+    /// <summary>Reads the runs gathered so far into the buffer, in the order they were gathered.</summary>
+    private static void ReadRuns(ref Query query)
+    {
+        if (query.Runs == 0) return;
+        query.Count = SearchRuns(ref query, Runs.AsSpan(0, 2 * query.Runs), _seen, query.Count, _nearDistance.AsSpan(0, query.Cap), _nearIndex.AsSpan(0, query.Cap));
+        query.Runs = 0;
     }
 
     /// <summary>
@@ -383,17 +436,27 @@ public static class NavSimulator
     }
 
     /// <summary>
-    /// Walks a run of cells' copies for the steer in progress: keeps each agent within the limit (the
-    /// reach or, once the buffer is full, its last kept) in the buffer, nearest first; returns
-    /// how many the buffer holds. A method of its own and calling nothing, so what the walk reads
-    /// stays in registers.
+    /// Walks runs of the grid's copies for the search in progress: <see cref="Search"/> over each.
+    /// A method of its own and calling nothing, so what the walk reads stays in registers.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static int Search(ReadOnlySpan<Seen> agents, float hereX, float hereZ, int self, int mask, float reachSq, ref float limitSq, int count, int cap, float[] nearDistance, int[] nearIndex)
+    private static int SearchRuns(ref Query query, ReadOnlySpan<int> runs, Seen[] seen, int count, Span<float> near, Span<int> nearAt)
     {
-        var limit = limitSq;
-        var near = nearDistance.AsSpan(0, cap);
-        var nearAt = nearIndex.AsSpan(0, cap);
+        for (var r = 0; r < runs.Length; r += 2)
+            count = Search(ref query, seen.AsSpan(runs[r], runs[r + 1] - runs[r]), count, near, nearAt);
+        return count;
+    }
+
+    /// <summary>
+    /// Keeps each agent of a run within the limit (the query's ceiling or, once the buffer is
+    /// full, its last kept) in the buffer, nearest first; returns how many the buffer holds.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static int Search(ref Query query, ReadOnlySpan<Seen> agents, int count, Span<float> near, Span<int> nearAt)
+    {
+        var limit = query.LimitSq;
+        var (hereX, hereZ, self, mask, ceiling) = (query.X, query.Z, query.Self, query.Mask, query.Ceiling);
+        var cap = near.Length;
         foreach (ref readonly var a in agents)
         {
             var j = a.Agent;
@@ -414,9 +477,9 @@ public static class NavSimulator
             }
             near[at] = distanceSq;
             nearAt[at] = j;
-            if (count == cap) limit = MathF.Min(reachSq, near[cap - 1]);
+            if (count == cap) limit = MathF.Min(ceiling, near[cap - 1]);
         }
-        limitSq = limit;
+        query.LimitSq = limit;
         return count;
     }
 
@@ -473,8 +536,9 @@ public static class NavSimulator
             if (i + 4 < Agents.Count) CacheHint.Fetch(ref Transform.Placements.At(Agents[i + 4].PlacementSlot), Transform.PlacementLines);
             Agents[i].SimIndex = i;
             Copy(i, key);
-            if (float.IsFinite(_x[i])) { minX = MathF.Min(minX, _x[i]); maxX = MathF.Max(maxX, _x[i]); }
-            if (float.IsFinite(_z[i])) { minZ = MathF.Min(minZ, _z[i]); maxZ = MathF.Max(maxZ, _z[i]); }
+            ref readonly var copy = ref _copies[i];
+            if (float.IsFinite(copy.X)) { minX = MathF.Min(minX, copy.X); maxX = MathF.Max(maxX, copy.X); }
+            if (float.IsFinite(copy.Z)) { minZ = MathF.Min(minZ, copy.Z); maxZ = MathF.Max(maxZ, copy.Z); }
         }
         if (minX > maxX) minX = maxX = 0f;
         if (minZ > maxZ) minZ = maxZ = 0f;
@@ -519,7 +583,8 @@ public static class NavSimulator
             var c = _agentCell[i];
             var n = --_cellStart[c + 1];
             _placeOf[i] = n;
-            _seen[n] = new Seen { X = _x[i], Z = _z[i], Layer = _layer[i], Agent = i };
+            ref readonly var copy = ref _copies[i];
+            _seen[n] = new Seen { X = copy.X, Z = copy.Z, Layer = copy.Layer, Agent = i };
         }
         // _cellStart[c + 1] is now cell c's start: shift down by one, the last entry the end.
         for (var c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
@@ -549,7 +614,8 @@ public static class NavSimulator
         long crowding = 0;
         for (var i = 0; i < Agents.Count; i++)
         {
-            var c = Math.Clamp(CellOf(_z[i] - _originZ), 0, _rows - 1) * _columns + Math.Clamp(CellOf(_x[i] - _originX), 0, _columns - 1);
+            ref readonly var copy = ref _copies[i];
+            var c = Math.Clamp(CellOf(copy.Z - _originZ), 0, _rows - 1) * _columns + Math.Clamp(CellOf(copy.X - _originX), 0, _columns - 1);
             _agentCell[i] = c;
             _cellStart[c + 1]++;
         }
@@ -563,13 +629,7 @@ public static class NavSimulator
         var a = Agents[i];
         var p = a.SeenPositionAt(stepKey);
         var v = a.SeenVelocityAt(stepKey);
-        _x[i] = p.X;
-        _z[i] = p.Z;
-        _vx[i] = v.X;
-        _vz[i] = v.Z;
-        _radius[i] = a.Radius;
-        _layer[i] = a.Layer;
-        _id[i] = a.InstanceId;
+        _copies[i] = new Neighbour { X = p.X, Z = p.Z, VX = v.X, VZ = v.Z, Radius = a.Radius, Layer = a.Layer, Id = a.InstanceId };
         if (_placed)
         {
             ref var seen = ref _strayAt[i] >= 0 ? ref _straySeen[_strayAt[i]] : ref _seen[_placeOf[i]];
@@ -583,13 +643,7 @@ public static class NavSimulator
     private static void Grow(int count)
     {
         var size = Math.Max(count, _stale.Length * 2);
-        Array.Resize(ref _x, size);
-        Array.Resize(ref _z, size);
-        Array.Resize(ref _vx, size);
-        Array.Resize(ref _vz, size);
-        Array.Resize(ref _radius, size);
-        Array.Resize(ref _layer, size);
-        Array.Resize(ref _id, size);
+        Array.Resize(ref _copies, size);
         Array.Resize(ref _stale, size);
         Array.Resize(ref _searchedTo, size);
         Array.Resize(ref _seen, size);

@@ -105,6 +105,7 @@ public sealed class NeighbourSearchTests : IDisposable
         { "fine lattice", 10 },
         { "fine lattice", 3 },
         { "one row", 10 },
+        { "long column", 10 },
     };
 
     // The steps after the first: the grid sized by the step before (its cells far finer than the
@@ -188,6 +189,20 @@ public sealed class NeighbourSearchTests : IDisposable
                 // A sparse line: a grid one row deep, each agent with fewer than the cap in reach.
                 for (var i = 0; i < 12; i++)
                     Add(new Vector3(i * 1.5f, 0f, 0f));
+                break;
+            case "long column":
+                // Three files a quarter unit apart and eighty rows long, so the grid sized by the
+                // step before gives each row of agents a row of cells; amid them one that heeds
+                // only a layer three others hold (one near, two far), looking three times as far
+                // ahead: its search reads more rows' runs of cells than it gathers at once.
+                for (var i = 0; i < 80; i++)
+                    for (var j = 0; j < 3; j++)
+                        Add(new Vector3(j * 0.25f, 0f, i * 0.25f));
+                Add(new Vector3(0.125f, 0f, 10f), mask: 2);
+                agents[^1].TimeHorizon = 3f;
+                Add(new Vector3(0.375f, 0f, 10.5f), layer: 2);
+                Add(new Vector3(0.375f, 0f, 1f), layer: 2);
+                Add(new Vector3(0.125f, 0f, 19.5f), layer: 2);
                 break;
             case "fine lattice":
                 // Spaced a quarter unit, so close that the grid sized by the step before takes its
