@@ -145,6 +145,18 @@ public static class StageFrameLoop
         Console.WriteLine($"neighbour searches alone: {ns:F1} ns of thread CPU a search ({rounds} × {agents.Length}, {found / ((rounds + 1.0) * agents.Length):F1} found a search)");
     }
 
+    private static void TimeSteers(int rounds)
+    {
+        var agents = Fenwillow.Engine.NavSimulator.AllAgents.ToArray();
+        var sum = 0f;
+        foreach (var a in agents) sum += a.CalculateMovementDelta(1f / 60f).X;
+        var cpu0 = ThreadCpuMs();
+        for (var r = 0; r < rounds; r++)
+            foreach (var a in agents) sum += a.CalculateMovementDelta(1f / 60f).X;
+        var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * agents.Length);
+        Console.WriteLine($"steers alone (search and steer): {ns:F1} ns of thread CPU a steer ({rounds} × {agents.Length}, sum {sum:F3})");
+    }
+
     // Its own frame in a trace, so `alloc-sites TRACE StageFrameLoop.MeasuredStep` counts only the measured steps.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void MeasuredStep(StageFrameBenchmarks bench) => bench.StageLogicFrame();
@@ -204,6 +216,9 @@ public static class StageFrameLoop
         // stands, ROUNDS times over the crowd as the last step left it.
         if (Environment.GetEnvironmentVariable("STAGE_SEARCHES") is { Length: > 0 } rounds)
             TimeSearches(int.Parse(rounds, CultureInfo.InvariantCulture));
+        // STAGE_STEERS=ROUNDS: every agent's avoiding move (its search and its steer) toward where it was heading, ROUNDS times.
+        if (Environment.GetEnvironmentVariable("STAGE_STEERS") is { Length: > 0 } steers)
+            TimeSteers(int.Parse(steers, CultureInfo.InvariantCulture));
         Array.Sort(times);
         // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.
         bench.SetupFloor();

@@ -205,22 +205,35 @@ public static class NavSimulator
             ref readonly var other = ref copies[nearIndex[k]];
             var rel = new Vector2(other.X, other.Z) - here;
             var sum = selfRadius + other.Radius;
-            var distance = MathF.Sqrt(nearDistance[k]);
-            if (distance < sum)
+            // A square's root is taken only where its test may go either way: a float's square is
+            // exact in double, and a distance squared at least the sum's square has a rounded root
+            // at least the sum.
+            var distanceSq = nearDistance[k];
+            if (!((double)distanceSq >= (double)sum * sum))
             {
-                // Overlapping: push apart (half each when both move), straight away from the other.
-                var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < other.Id ? -1f : 1f, 0f);
-                steer += away * ((sum - distance) * Push / deltaTime);
-                continue;
+                var distance = MathF.Sqrt(distanceSq);
+                if (distance < sum)
+                {
+                    // Overlapping: push apart (half each when both move), straight away from the other.
+                    var away = distance > 1e-6f ? -rel / distance : new Vector2(selfId < other.Id ? -1f : 1f, 0f);
+                    steer += away * ((sum - distance) * Push / deltaTime);
+                    continue;
+                }
             }
             // Closest approach within the horizon, moving as wished against the other's last velocity.
             var relVel = mine - new Vector2(other.VX, other.VZ);
             var speedSq = relVel.LengthSquared();
             if (speedSq < 1e-8f) continue;
-            var t = Math.Clamp(Vector2.Dot(rel, relVel) / speedSq, 0f, horizon);
+            // Drawing apart (a time of closest approach at or before now) passes the clamp as no
+            // time at all; a dot that is not a number goes on as before.
+            var closing = Vector2.Dot(rel, relVel);
+            if (closing <= 0f) continue;
+            var t = Math.Clamp(closing / speedSq, 0f, horizon);
             if (t <= 0f) continue;
             var miss = rel - relVel * t;
-            var missDistance = miss.Length();
+            var missSq = miss.LengthSquared();
+            if ((double)missSq >= (double)sum * sum) continue;
+            var missDistance = MathF.Sqrt(missSq);
             if (missDistance >= sum) continue;
             // Turn aside from the closest-approach point, harder the sooner and the deeper.
             var side = missDistance > 1e-6f ? -miss / missDistance : new Vector2(-relVel.Y, relVel.X) / MathF.Sqrt(speedSq);
