@@ -28,12 +28,20 @@ public sealed class InGamePools : Behaviour
     public Dictionary<GameObject, List<GameObject>> linkedDespawnPrefabList { get; } = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Component> _projectilesCaching = [];
     private readonly Dictionary<int, Component> _aiactorCaching = [];
-    private readonly Dictionary<GameObject, int> _tickets = new(ReferenceEqualityComparer.Instance);
-    // The name each handed-out instance is listed under: a despawn and a spawned check look it up
-    // instead of searching every name's list (a battle keeps about a thousand projectiles out).
-    private readonly Dictionary<GameObject, string> _spawnedAs = new(ReferenceEqualityComparer.Instance);
-    // Each instance's node in its name's hand-out list, made once and reused by every hand-out.
-    private readonly Dictionary<GameObject, LinkedListNode<GameObject>> _nodes = new(ReferenceEqualityComparer.Instance);
+    // What the pool keeps of each instance it has listed, in one entry so a hand-out and a return
+    // look the instance up once: the name it is out under (a despawn and a spawned check read it
+    // instead of searching every name's list; a battle keeps about a thousand projectiles out),
+    // its node in that name's hand-out list (made once and reused by every hand-out), and the
+    // ticket of its hand-out.
+    private readonly Dictionary<GameObject, Handout> _handouts = new(ReferenceEqualityComparer.Instance);
+
+    private struct Handout
+    {
+        // Null while the instance is not out; Ticket 0 likewise.
+        public string? Name;
+        public LinkedListNode<GameObject>? Node;
+        public int Ticket;
+    }
     // Hand-out lists of names with nothing out, kept for the name's next hand-out.
     private readonly Dictionary<string, LinkedList<GameObject>> _spareLists = new(StringComparer.Ordinal);
     private int _lastTicket;
@@ -46,8 +54,7 @@ public sealed class InGamePools : Behaviour
         Instance ??= this;
         spawnPoolList.Clear();
         _keptReady.Clear();
-        _spawnedAs.Clear();
-        _nodes.Clear();
+        _handouts.Clear();
         _madeUnder.Clear();
         _madeAhead.Clear();
         despawnPoolList.Clear();
@@ -191,12 +198,14 @@ public sealed class InGamePools : Behaviour
         instance.SetActive(false);
         if (!keepParent) instance.Transform.SetParent(GameObject.ActiveSelf ? Transform : null, worldPositionStays: false);
         LocalReset(instance.Transform);
-        if (_spawnedAs.Remove(instance, out var name))
+        ref var handout = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_handouts, instance);
+        var name = "";
+        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref handout) && handout.Name is { } listed)
         {
-            if (InGamePoolsFunction.RemoveItem(spawnPoolList, name, _nodes[instance]) is { } emptied) _spareLists[name] = emptied;
+            name = listed;
+            (handout.Name, handout.Ticket) = (null, 0);
+            if (InGamePoolsFunction.RemoveItem(spawnPoolList, name, handout.Node!) is { } emptied) _spareLists[name] = emptied;
         }
-        else name = "";
-        _tickets.Remove(instance);
         DespawnAllLinkedItems(instance);
         AddToDespawnPool(name, instance);
     }
@@ -207,12 +216,12 @@ public sealed class InGamePools : Behaviour
         foreach (var go in list.ToArray()) Despawn(go);
     }
 
-    public bool IsSpawned(GameObject? instance) => instance != null && _spawnedAs.ContainsKey(instance);
+    public bool IsSpawned(GameObject? instance) => instance != null && _handouts.TryGetValue(instance, out var handout) && handout.Name != null;
 
     public bool IsSpawned(string name) => spawnPoolList.ContainsKey(name);
 
     /// <summary>The ticket of the instance's current hand-out, 0 when it is not handed out.</summary>
-    public int GetSpawnTicket(GameObject? instance) => instance != null && _tickets.TryGetValue(instance, out var t) ? t : 0;
+    public int GetSpawnTicket(GameObject? instance) => instance != null && _handouts.TryGetValue(instance, out var handout) ? handout.Ticket : 0;
 
     /// <summary>True while the instance is still out on the hand-out that <paramref name="ticket"/> names.</summary>
     public bool IsSpawned(GameObject? instance, int ticket) => ticket != 0 && GetSpawnTicket(instance) == ticket;
@@ -289,21 +298,23 @@ public sealed class InGamePools : Behaviour
     {
         if (!spawnPoolList.TryGetValue(name, out var list))
             spawnPoolList[name] = list = _spareLists.Remove(name, out var spare) ? spare : new LinkedList<GameObject>();
-        if (!_spawnedAs.TryAdd(instance, name))
+        ref var handout = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_handouts, instance, out _);
+        if (handout.Name != null)
         {
             // Listed again under a name while still out: the list holds it twice, as a plain list would.
             list.AddLast(instance);
         }
         else
         {
-            if (!_nodes.TryGetValue(instance, out var node))
+            handout.Name = name;
+            if (handout.Node == null)
             {
-                _nodes[instance] = node = new LinkedListNode<GameObject>(instance);
+                handout.Node = new LinkedListNode<GameObject>(instance);
                 MakeRoomForReturn(name);
             }
-            list.AddLast(node);
+            list.AddLast(handout.Node);
         }
-        _tickets[instance] = ++_lastTicket;
+        handout.Ticket = ++_lastTicket;
         if (_keptReady.TryGetValue(name, out var kept) && list.Count > kept.Peak) kept.Peak = list.Count;
     }
 
@@ -377,7 +388,7 @@ public sealed class InGamePools : Behaviour
                 Place(go, null);
                 go.SetActive(false);
                 prepare?.Invoke(go);
-                _nodes[go] = new LinkedListNode<GameObject>(go);
+                _handouts[go] = new Handout { Node = new LinkedListNode<GameObject>(go) };
                 MakeRoomForReturn(name);
                 if (go.GetComponent<Projectile>() == null) AddToDespawnPool(name, go);
                 else
@@ -388,10 +399,8 @@ public sealed class InGamePools : Behaviour
                 }
             }
         }
-        // Room in the lookups for every instance out at once and every name listed.
+        // Room in the hand-out lists' map for every name listed (the instances' entries were made with them).
         spawnPoolList.EnsureCapacity(spawnPoolList.Count + _keptReady.Count);
-        _spawnedAs.EnsureCapacity(_nodes.Count);
-        _tickets.EnsureCapacity(_nodes.Count);
         return made;
     }
 
