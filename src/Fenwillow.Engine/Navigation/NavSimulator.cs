@@ -521,18 +521,6 @@ public static class NavSimulator
         if (_builtFor == key) return;
         _builtFor = key;
         _placed = false;
-        _maxRadius = 0f;
-        _maxSpeed = 0f;
-        var horizon = 0f;
-        for (var i = 0; i < Agents.Count; i++)
-        {
-            // The agents eight ahead: a crowd's agents lie scattered over the heap.
-            if (i + 8 < Agents.Count) CacheHint.Fetch(Agents[i + 8], AgentLines);
-            var a = Agents[i];
-            _maxRadius = MathF.Max(_maxRadius, a.Radius);
-            _maxSpeed = MathF.Max(_maxSpeed, a.Speed);
-            horizon = MathF.Max(horizon, a.TimeHorizon);
-        }
         if (_stale.Length < Agents.Count) Grow(Agents.Count);
         var cap = Math.Min(_maxNeighbours, Agents.Count);
         if (_nearIndex.Length < cap)
@@ -542,17 +530,26 @@ public static class NavSimulator
             _nearIndex = new int[size];
             _nearDistance = new float[size];
         }
+        // One walk over the agents: the farthest reach's parts and each agent's copy.
+        float maxRadius = 0f, maxSpeed = 0f, horizon = 0f;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (var i = 0; i < Agents.Count; i++)
         {
-            // The placement record four ahead, which the copy reads and brings up to date.
+            // The agents eight ahead (a crowd's agents lie scattered over the heap), and the
+            // placement record four ahead, which the copy reads and brings up to date.
+            if (i + 8 < Agents.Count) CacheHint.Fetch(Agents[i + 8], AgentLines);
             if (i + 4 < Agents.Count) CacheHint.Fetch(ref Transform.Placements.At(Agents[i + 4].PlacementSlot), Transform.PlacementLines);
-            Agents[i].SimIndex = i;
+            var a = Agents[i];
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+            maxSpeed = MathF.Max(maxSpeed, a.Speed);
+            horizon = MathF.Max(horizon, a.TimeHorizon);
+            a.SimIndex = i;
             Copy(i, key);
             ref readonly var copy = ref _copies[i];
             if (float.IsFinite(copy.X)) { minX = MathF.Min(minX, copy.X); maxX = MathF.Max(maxX, copy.X); }
             if (float.IsFinite(copy.Z)) { minZ = MathF.Min(minZ, copy.Z); maxZ = MathF.Max(maxZ, copy.Z); }
         }
+        (_maxRadius, _maxSpeed) = (maxRadius, maxSpeed);
         if (minX > maxX) minX = maxX = 0f;
         if (minZ > maxZ) minZ = maxZ = 0f;
         if (_keptCount > 0)
