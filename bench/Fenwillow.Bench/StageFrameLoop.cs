@@ -145,6 +145,31 @@ public static class StageFrameLoop
         Console.WriteLine($"neighbour searches alone: {ns:F1} ns of thread CPU a search ({rounds} × {agents.Length}, {found / ((rounds + 1.0) * agents.Length):F1} found a search)");
     }
 
+    /// <summary>
+    /// The move and refresh of every collider alone: each round nudges every collider's transform
+    /// by 1/1024 of a unit in x (back again the next round, so hardly any changes cells) and runs a
+    /// query off the field, which refreshes the moved ones first: the setter's marks, the placement
+    /// records' refresh, the world shapes placed and their cells checked, nothing else.
+    /// </summary>
+    private static void TimeRefreshes(int rounds)
+    {
+        var moved = Fenwillow.Engine.Physics.WorldColliders.Select(c => c.Transform).Distinct().ToArray();
+        var far = new System.Numerics.Vector3(1e6f, 0, 1e6f);
+        const float Nudge = 1f / 1024;
+        void Round(int r)
+        {
+            var dx = (r & 1) == 0 ? Nudge : -Nudge;
+            foreach (var t in moved) t.LocalPosition += new System.Numerics.Vector3(dx, 0, 0);
+            Fenwillow.Engine.Physics.CheckSphere(far, 0.1f);
+        }
+        Round(0);
+        Round(1);
+        var cpu0 = ThreadCpuMs();
+        for (var r = 0; r < rounds; r++) Round(r);
+        var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * moved.Length);
+        Console.WriteLine($"moves and refreshes alone: {ns:F1} ns of thread CPU a transform ({rounds} × {moved.Length})");
+    }
+
     // Its own frame in a trace, so `alloc-sites TRACE StageFrameLoop.MeasuredStep` counts only the measured steps.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void MeasuredStep(StageFrameBenchmarks bench) => bench.StageLogicFrame();
@@ -204,6 +229,9 @@ public static class StageFrameLoop
         // stands, ROUNDS times over the crowd as the last step left it.
         if (Environment.GetEnvironmentVariable("STAGE_SEARCHES") is { Length: > 0 } rounds)
             TimeSearches(int.Parse(rounds, CultureInfo.InvariantCulture));
+        // STAGE_REFRESHES=ROUNDS: every collider's move and refresh alone, ROUNDS times (the fight is over by then).
+        if (Environment.GetEnvironmentVariable("STAGE_REFRESHES") is { Length: > 0 } refreshes)
+            TimeRefreshes(int.Parse(refreshes, CultureInfo.InvariantCulture));
         Array.Sort(times);
         // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.
         bench.SetupFloor();
