@@ -37,13 +37,12 @@ public static partial class Physics
     {
         public Collider A = null!;   // the one that joined the world first
         public Collider B = null!;
+        public bool Live;
         public bool Entered;
         public long Began;           // contacts end in the order they began
-        // Its place in _contactSeen, which holds the step that last found the pair touching, or
-        // Ended: the crowd's touching pairs mark a dense array, not contacts scattered over the heap.
+        // Its place in _contactSeen, which holds the step that last found the pair touching: the
+        // crowd's touching pairs mark a dense array, not contacts scattered over the heap.
         public readonly int Id = NewContactId();
-        /// <summary>Whether the pair still touches as far as the world knows (its mark is not <see cref="Ended"/>).</summary>
-        public bool Live => _contactSeen[Id] != Ended;
         public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
         public int IndexInA, IndexInB;   // places in A's and B's contact lists
         // What A's and B's objects hear, from the slots' owner records as the enter goes out and
@@ -57,11 +56,6 @@ public static partial class Physics
     internal readonly record struct Touch(Collider Other, Contact Contact);
 
     private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
-    // Each of Contacts' ids, at the same place: the step's end check and drop walk these and the
-    // dense marks, and reach a contact only when its pair parted.
-    private static readonly List<int> ContactIds = [];
-    // Contacts ended since the live list was last swept of them (none: the sweep is passed over).
-    private static int _endedSinceDrop;
     private static readonly List<Contact> RetiredContacts = [];
     private static readonly Stack<Contact> ContactPool = new();
     // The events to go out, walked from _eventHead (callbacks add more at the end) and emptied
@@ -101,14 +95,13 @@ public static partial class Physics
         var step = ++_pairStep;
         FindTouchingPairs(step);
 
-        // Ending a contact never adds one, nor makes an id. A pair still touching is told from its
-        // mark alone: pooled and reused, a crowd's contacts lie scattered over the heap.
-        var ids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ContactIds);
-        var seen = _contactSeen;
-        for (var i = 0; i < ids.Length; i++)
+        // Index loop: ending a contact never adds one. The contacts eight ahead are asked for
+        // first: pooled and reused, a crowd's contacts lie scattered over the heap.
+        for (var i = 0; i < Contacts.Count; i++)
         {
-            var mark = seen[ids[i]];
-            if (mark != step && mark != Ended) EndContact(Contacts[i]);
+            if (i + 8 < Contacts.Count) CacheHint.Fetch(Contacts[i + 8], 1);
+            var contact = Contacts[i];
+            if (contact.Live && _contactSeen[contact.Id] != step) EndContact(contact);
         }
         DropDeadContacts();
 
@@ -119,6 +112,7 @@ public static partial class Physics
             var contact = ContactPool.Count > 0 ? ContactPool.Pop() : new Contact();
             contact.A = a;
             contact.B = b;
+            contact.Live = true;
             contact.Entered = false;
             contact.Began = _nextContact++;
             _contactSeen[contact.Id] = step;
@@ -126,7 +120,6 @@ public static partial class Physics
             contact.IndexInA = Join(slotA, b, contact);
             contact.IndexInB = Join(slotB, a, contact);
             Contacts.Add(contact);
-            ContactIds.Add(contact.Id);
             Events.Add((contact, true));
         }
 
@@ -284,10 +277,8 @@ public static partial class Physics
     // others at most, and a touching pair's lookup then reads this and no list.
     private static NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
 
-    // Per contact id, the step that last found its pair touching, or Ended once the contact ends
-    // (until it begins again from the pool); ids are handed out as contacts are made.
+    // Per contact id, the step that last found its pair touching; ids are handed out as contacts are made.
     private static int[] _contactSeen = new int[ContactRoom];
-    private const int Ended = -1;
     private static int _contactIds;
 
     private static int NewContactId()
@@ -397,8 +388,7 @@ public static partial class Physics
     private static void EndContact(Contact contact)
     {
         if (contact.Entered) (contact.HearingA, contact.HearingB) = (_slotOwners[contact.SlotA].Hearing, _slotOwners[contact.SlotB].Hearing);
-        _contactSeen[contact.Id] = Ended;
-        _endedSinceDrop++;
+        contact.Live = false;
         Leave(contact.SlotA, contact.IndexInA);
         Leave(contact.SlotB, contact.IndexInB);
         if (contact.Entered) Events.Add((contact, false));
@@ -407,28 +397,14 @@ public static partial class Physics
     /// <summary>Moves ended contacts out of the live list, keeping its order.</summary>
     private static void DropDeadContacts()
     {
-        if (_endedSinceDrop == 0) return;
-        _endedSinceDrop = 0;
-        var ids = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(ContactIds);
         var kept = 0;
-        for (var i = 0; i < ids.Length; i++)
+        for (var i = 0; i < Contacts.Count; i++)
         {
-            var id = ids[i];
-            if (_contactSeen[id] == Ended)
-            {
-                RetiredContacts.Add(Contacts[i]);
-                continue;
-            }
-            // The contacts before the first ended one stay where they are.
-            if (kept != i)
-            {
-                Contacts[kept] = Contacts[i];
-                ids[kept] = id;
-            }
-            kept++;
+            var contact = Contacts[i];
+            if (contact.Live) Contacts[kept++] = contact;
+            else RetiredContacts.Add(contact);
         }
         Contacts.RemoveRange(kept, Contacts.Count - kept);
-        ContactIds.RemoveRange(kept, ContactIds.Count - kept);
     }
 
     /// <summary>Ended contacts go back to the pool once no queued event can still name them.</summary>
@@ -612,8 +588,6 @@ public static partial class Physics
     private static void ResetContacts()
     {
         Contacts.Clear();
-        ContactIds.Clear();
-        _endedSinceDrop = 0;
         RetiredContacts.Clear();
         ContactPool.Clear();
         Events.Clear();
@@ -637,7 +611,6 @@ public static partial class Physics
     private static void ReadyContacts()
     {
         Contacts.EnsureCapacity(ContactRoom);
-        ContactIds.EnsureCapacity(ContactRoom);
         RetiredContacts.EnsureCapacity(ContactRoom);
         Met.EnsureCapacity(ContactRoom);
         EndScratch.EnsureCapacity(ContactRoom);
