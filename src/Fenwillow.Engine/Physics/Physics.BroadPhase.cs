@@ -613,7 +613,10 @@ public static partial class Physics
     /// <summary>
     /// Asks for what the refresh of the queued colliders a few places ahead reads (see
     /// <see cref="CacheHint"/>): the slot's shape eight ahead, its transform's placement record
-    /// (all of which a stale one's refresh reads or writes) and the slot's record four ahead.
+    /// (all of which a stale one's refresh reads or writes), the slot's record and its first cell
+    /// entries four ahead. A crowd's shots cross into a next cell every few steps, and a move
+    /// between cells starts by reading where the slot sits: unasked, that read waited on memory
+    /// for nearly half of a move's time in the thousand crowd.
     /// </summary>
     private static void FetchAhead(int i)
     {
@@ -624,6 +627,8 @@ public static partial class Physics
             var slot = queue[i + 4];
             CacheHint.Fetch(ref Transform.Placements.At(_slotShapes[slot].Placement), Transform.PlacementLines);
             CacheHint.Fetch(ref _slotInfo[slot], 1);
+            CacheHint.Fetch(ref _slotCells[slot * InlineCells], 1);
+            CacheHint.Fetch(ref _slotAt[slot * InlineCells], 1);
         }
     }
 
