@@ -530,10 +530,14 @@ public static partial class Physics
             // goes with its collider: read here, beside the shape, rather than from the colliders).
             ref var shape = ref _slotShapes[slot];
             if (shape.Placement == SlotStore<Placement>.Spare) continue;
-            shape.World = shape.Local.Place(in Transform.FreshAt(shape.Placement));
+            // Worked out in locals and only then stored: read back at once, the stored shape and
+            // box made the processor wait for its own writes.
+            var world = shape.Local.Place(in Transform.FreshAt(shape.Placement));
+            var bounds = world.Bounds;
+            shape.World = world;
             ref var info = ref _slotInfo[slot];
-            info.Bounds = shape.World.Bounds;
-            var inGrid = CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1);
+            info.Bounds = bounds;
+            var inGrid = CellRange(bounds, out var x0, out var z0, out var x1, out var z1);
             if (inGrid && (marks & (Aside | Refile)) == 0)
             {
                 // Within the same cells (most steps of most colliders) nothing in the grid changes.
