@@ -107,7 +107,7 @@ public static class StageFrameLoop
             var runs = (int)type.GetProperty("Runs")!.GetValue(cell)!;
             var keys = (ulong[])type.GetProperty("RunKeys")!.GetValue(cell)!;
             var ends = (int[])type.GetProperty("RunEnds")!.GetValue(cell)!;
-            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell ({(int)(key >> 32)}, {(int)(uint)key}), {count}:"));
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell {Fenwillow.Engine.Physics.CellAt(key)}, {count}:"));
             for (int r = 0, start = 0; r < runs; start = ends[r++])
             {
                 var boxes = new List<Fenwillow.Engine.Bounds>();

@@ -762,7 +762,19 @@ public static partial class Physics
         return float.IsNormal(r) ? r : 0f;
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    // A cell's key: x in the high half, z mixed with x in the low half. A long's hash is its halves'
+    // exclusive or, so keys holding x and z plainly gave every cell of a diagonal the same hash
+    // code: the battle's few hundred cells shared a few dozen, and each lookup walked a long chain.
+    private const int KeySpread = unchecked((int)0x9E3779B1);
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)(z ^ unchecked(x * KeySpread));
+
+    /// <summary>The cell a key names (see <see cref="Key"/>).</summary>
+    internal static (int X, int Z) CellAt(long key)
+    {
+        var x = (int)(key >> 32);
+        return (x, (int)(uint)key ^ unchecked(x * KeySpread));
+    }
 
     private static int NextStamp()
     {
