@@ -107,7 +107,7 @@ public static class StageFrameLoop
             var runs = (int)type.GetProperty("Runs")!.GetValue(cell)!;
             var keys = (ulong[])type.GetProperty("RunKeys")!.GetValue(cell)!;
             var ends = (int[])type.GetProperty("RunEnds")!.GetValue(cell)!;
-            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell ({(int)(key >> 32)}, {(int)(uint)key}), {count}:"));
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell {Fenwillow.Engine.Physics.CellAt(key)}, {count}:"));
             for (int r = 0, start = 0; r < runs; start = ends[r++])
             {
                 var boxes = new List<Fenwillow.Engine.Bounds>();
@@ -155,6 +155,31 @@ public static class StageFrameLoop
             foreach (var a in agents) sum += a.CalculateMovementDelta(1f / 60f).X;
         var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * agents.Length);
         Console.WriteLine($"steers alone (search and steer): {ns:F1} ns of thread CPU a steer ({rounds} × {agents.Length}, sum {sum:F3})");
+    }
+
+    /// <summary>
+    /// The move and refresh of every collider alone: each round nudges every collider's transform
+    /// by 1/1024 of a unit in x (back again the next round, so hardly any changes cells) and runs a
+    /// query off the field, which refreshes the moved ones first: the setter's marks, the placement
+    /// records' refresh, the world shapes placed and their cells checked, nothing else.
+    /// </summary>
+    private static void TimeRefreshes(int rounds)
+    {
+        var moved = Fenwillow.Engine.Physics.WorldColliders.Select(c => c.Transform).Distinct().ToArray();
+        var far = new System.Numerics.Vector3(1e6f, 0, 1e6f);
+        const float Nudge = 1f / 1024;
+        void Round(int r)
+        {
+            var dx = (r & 1) == 0 ? Nudge : -Nudge;
+            foreach (var t in moved) t.LocalPosition += new System.Numerics.Vector3(dx, 0, 0);
+            Fenwillow.Engine.Physics.CheckSphere(far, 0.1f);
+        }
+        Round(0);
+        Round(1);
+        var cpu0 = ThreadCpuMs();
+        for (var r = 0; r < rounds; r++) Round(r);
+        var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * moved.Length);
+        Console.WriteLine($"moves and refreshes alone: {ns:F1} ns of thread CPU a transform ({rounds} × {moved.Length})");
     }
 
     // Its own frame in a trace, so `alloc-sites TRACE StageFrameLoop.MeasuredStep` counts only the measured steps.
@@ -219,6 +244,9 @@ public static class StageFrameLoop
         // STAGE_STEERS=ROUNDS: every agent's avoiding move (its search and its steer) toward where it was heading, ROUNDS times.
         if (Environment.GetEnvironmentVariable("STAGE_STEERS") is { Length: > 0 } steers)
             TimeSteers(int.Parse(steers, CultureInfo.InvariantCulture));
+        // STAGE_REFRESHES=ROUNDS: every collider's move and refresh alone, ROUNDS times (the fight is over by then).
+        if (Environment.GetEnvironmentVariable("STAGE_REFRESHES") is { Length: > 0 } refreshes)
+            TimeRefreshes(int.Parse(refreshes, CultureInfo.InvariantCulture));
         Array.Sort(times);
         // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.
         bench.SetupFloor();

@@ -88,7 +88,7 @@ public class Transform : Component
     /// </summary>
     internal int WorldSlot = -1;
 
-    /// <summary>The cache lines of a placement record, for a walk asking for them ahead.</summary>
+    /// <summary>The cache lines a placement record spans at most, for a walk asking for them ahead.</summary>
     internal const int PlacementLines = 4;
 
     /// <summary>The cache lines of a transform's own fields (its parent, children and the way to its placement), for a walk asking for them ahead.</summary>
@@ -500,8 +500,9 @@ public class Transform : Component
         else
         {
             ref var parent = ref FreshAt(p.Parent);
-            p.LocalToWorld = local * parent.LocalToWorld;
-            p.Position = Vector3.Transform(p.LocalPosition, parent.LocalToWorld);
+            var parentWorld = parent.LocalToWorld;
+            p.LocalToWorld = local * parentWorld;
+            p.Position = Vector3.Transform(p.LocalPosition, parentWorld);
             // The world rotation and scale, kept while the parent's placement they came from
             // stands (the parent and its world version then).
             if (turnStale || p.TurnParent != p.Parent || p.TurnParentVersion != parent.Version)

@@ -530,10 +530,14 @@ public static partial class Physics
             // goes with its collider: read here, beside the shape, rather than from the colliders).
             ref var shape = ref _slotShapes[slot];
             if (shape.Placement == SlotStore<Placement>.Spare) continue;
-            shape.World = shape.Local.Place(in Transform.FreshAt(shape.Placement));
+            // Worked out in locals and only then stored: read back at once, the stored shape and
+            // box made the processor wait for its own writes.
+            var world = shape.Local.Place(in Transform.FreshAt(shape.Placement));
+            var bounds = world.Bounds;
+            shape.World = world;
             ref var info = ref _slotInfo[slot];
-            info.Bounds = shape.World.Bounds;
-            var inGrid = CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1);
+            info.Bounds = bounds;
+            var inGrid = CellRange(bounds, out var x0, out var z0, out var x1, out var z1);
             if (inGrid && (marks & (Aside | Refile)) == 0)
             {
                 // Within the same cells (most steps of most colliders) nothing in the grid changes.
@@ -613,7 +617,10 @@ public static partial class Physics
     /// <summary>
     /// Asks for what the refresh of the queued colliders a few places ahead reads (see
     /// <see cref="CacheHint"/>): the slot's shape eight ahead, its transform's placement record
-    /// (all of which a stale one's refresh reads or writes) and the slot's record four ahead.
+    /// (all of which a stale one's refresh reads or writes), the slot's record and its first cell
+    /// entries four ahead. A crowd's shots cross into a next cell every few steps, and a move
+    /// between cells starts by reading where the slot sits: unasked, that read waited on memory
+    /// for nearly half of a move's time in the thousand crowd.
     /// </summary>
     private static void FetchAhead(int i)
     {
@@ -624,6 +631,8 @@ public static partial class Physics
             var slot = queue[i + 4];
             CacheHint.Fetch(ref Transform.Placements.At(_slotShapes[slot].Placement), Transform.PlacementLines);
             CacheHint.Fetch(ref _slotInfo[slot], 1);
+            CacheHint.Fetch(ref _slotCells[slot * InlineCells], 1);
+            CacheHint.Fetch(ref _slotAt[slot * InlineCells], 1);
         }
     }
 
@@ -753,7 +762,19 @@ public static partial class Physics
         return float.IsNormal(r) ? r : 0f;
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    // A cell's key: x in the high half, z mixed with x in the low half. A long's hash is its halves'
+    // exclusive or, so keys holding x and z plainly gave every cell of a diagonal the same hash
+    // code: the battle's few hundred cells shared a few dozen, and each lookup walked a long chain.
+    private const int KeySpread = unchecked((int)0x9E3779B1);
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)(z ^ unchecked(x * KeySpread));
+
+    /// <summary>The cell a key names (see <see cref="Key"/>).</summary>
+    internal static (int X, int Z) CellAt(long key)
+    {
+        var x = (int)(key >> 32);
+        return (x, (int)(uint)key ^ unchecked(x * KeySpread));
+    }
 
     private static int NextStamp()
     {

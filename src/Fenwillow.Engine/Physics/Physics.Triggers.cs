@@ -144,8 +144,7 @@ public static partial class Physics
         foreach (var (key, cell) in Cells)
         {
             if (cell.Count < 2) continue;
-            var cellX = (int)(key >> 32);
-            var cellZ = (int)(uint)key;
+            var (cellX, cellZ) = CellAt(key);
             if (cell.Count >= SweepFrom)
             {
                 SweepCell(cell, cellX, cellZ, step);

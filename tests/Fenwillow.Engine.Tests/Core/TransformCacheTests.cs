@@ -83,6 +83,67 @@ public sealed class TransformCacheTests : IDisposable
         }
     }
 
+    /// <summary>Chains from the root down, each link its local position, turn (yaw, pitch, roll) and scale: mirrors, signed zeros, far shifts.</summary>
+    public static TheoryData<string> Chains => new() { "unturned", "mirrored", "signed zeros", "turned and far", "five deep, mixed" };
+
+    private static (Vector3 Position, Vector3 Turn, Vector3 Scale)[] Links(string chain) => chain switch
+    {
+        "unturned" => [(new(1, 2, 3), Vector3.Zero, Vector3.One), (new(0.5f, 0, -4), Vector3.Zero, new(2, 2, 2))],
+        "mirrored" => [(new(-3, 0, 7), new(0.7f, 0, 0), new(-1, 1, 1)), (new(2, 1, 0), new(-1.2f, 0.3f, 0), new(1, -2, 0.5f))],
+        "signed zeros" => [(new(-0f, 0, -0f), new(MathF.PI, 0, 0), new(-0.5f, 1, -1)), (new(-0f, -0f, -0f), new(0, -0f, 0), new(1, -1, -1))],
+        "turned and far" => [(new(1e6f, -3e5f, 2e7f), new(0.3f, 1.1f, -0.4f), new(3, 0.25f, 7)), (new(-1e-7f, 1e-6f, 0), new(2.9f, -0.2f, 1.5f), new(0.001f, 5, 5))],
+        _ =>
+        [
+            (new(4, 0, -4), new(0.5f, 0, 0), new(1, 1, 1)),
+            (new(0, 1, 0), new(0, 0.25f, 0), new(-2, 2, 2)),
+            (new(1, -0f, 2), new(-0.75f, 0, 0.1f), new(1, 1, -0.5f)),
+            (new(-1, 0, 0), Vector3.Zero, new(3, 3, 3)),
+            (new(0.125f, 0.5f, -0.25f), new(1, 2, 3), new(-1, -1, -1)),
+        ],
+    };
+
+    private static int[] Bits(Matrix4x4 m)
+    {
+        var bits = new int[16];
+        for (var i = 0; i < 16; i++) bits[i] = BitConverter.SingleToInt32Bits(m[i / 4, i % 4]);
+        return bits;
+    }
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Cached_world_matrices_are_the_uncached_products_to_the_bit(string chain)
+    {
+        var all = new List<Transform>();
+        foreach (var (position, turn, scale) in Links(chain))
+        {
+            var t = new GameObject("link" + all.Count).Transform;
+            if (all.Count > 0) t.SetParent(all[^1], worldPositionStays: false);
+            t.LocalPosition = position;
+            t.LocalRotation = Quaternion.CreateFromYawPitchRoll(turn.X, turn.Y, turn.Z);
+            t.LocalScale = scale;
+            all.Add(t);
+        }
+
+        // As made; with the root moved (the kept turns reused); with the root turned and mirrored.
+        for (var round = 0; round < 3; round++)
+        {
+            if (round == 1) all[0].LocalPosition += new Vector3(0.5f, -0f, 3);
+            if (round == 2) all[0].LocalScale *= new Vector3(-1, 1, 1);
+            // The leaf first: its refresh brings the chain above it up to date on the way.
+            for (var i = all.Count - 1; i >= 0; i--)
+            {
+                var t = all[i];
+                var uncached = Uncached(t);
+                Assert.Equal(Bits(uncached), Bits(t.LocalToWorldMatrix));
+                Assert.Equal(Bits(Matrix4x4.Invert(uncached, out var inverse) ? inverse : Matrix4x4.Identity), Bits(t.WorldToLocalMatrix));
+                var position = UncachedPosition(t);
+                Assert.Equal(
+                    (BitConverter.SingleToInt32Bits(position.X), BitConverter.SingleToInt32Bits(position.Y), BitConverter.SingleToInt32Bits(position.Z)),
+                    (BitConverter.SingleToInt32Bits(t.Position.X), BitConverter.SingleToInt32Bits(t.Position.Y), BitConverter.SingleToInt32Bits(t.Position.Z)));
+            }
+        }
+    }
+
     [Fact]
     public void The_world_version_moves_when_a_parent_moves()
     {

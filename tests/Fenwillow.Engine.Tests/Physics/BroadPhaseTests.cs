@@ -907,6 +907,33 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.Equal(0, Physics.CellCount);
     }
 
+    // A pair sharing several cells is tested in the first of them only, worked out from the cell
+    // keys the trigger check walks: a key read back as another cell tests the pair in none of them
+    // or in two, and it never meets or meets twice.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-7f, -3f)]
+    [InlineData(5f, -9f)]
+    [InlineData(-40001f, 65537f)]
+    [InlineData(123457f, -98765f)]
+    public void Two_triggers_sharing_four_cells_meet_once_wherever_the_cells_lie(float x, float z)
+    {
+        var log = new List<string>();
+        foreach (var (name, dx) in new[] { ("a", 0f), ("b", 0.5f) })
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new Vector3(x + dx, 0, z);
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.IsTrigger = true;
+            // Each spans two cells or more each way, so the two share four or more.
+            sphere.Radius = 1.5f;
+            go.AddComponent<ContactLog>().Log = log;
+        }
+        _host.RunFrame();
+        _host.RunFrame();
+        Assert.Equal(["a+b", "b+a"], log);
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f, 1f, 1f)]
     [InlineData(float.NegativeInfinity, 0f, 1f, 1f)]
