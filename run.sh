@@ -4,7 +4,10 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 scripts/setup.sh
-log="${TMPDIR:-/tmp}/fenwillow-build.log"
+# Each build writes its logs into a folder of its own (two builds at once on one machine, from two
+# checkouts, must not write one file), one log a try: a failed try's log stays where its message
+# names it, and a build whose first try succeeds leaves nothing behind.
+logs="$(mktemp -d "${TMPDIR:-/tmp}/fenwillow-build.XXXXXX")"
 # The game runs from a self-contained Release publish compiled ahead of time as one composite
 # image with the .NET libraries it carries (ReadyToRun): it reaches the lobby in about 0.8 × the
 # time of a publish that compiles only the game's own code, which still left the main thread
@@ -39,16 +42,17 @@ if [ "$(cat "$level_stamp" 2>/dev/null || true)" != "${instruction_set:-baseline
 fi
 echo "run: building the game (the first build takes a few minutes)"
 if dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained true \
-  -p:PublishReadyToRunComposite=true ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$published" -nologo >"$log" 2>&1; then
+  -p:PublishReadyToRunComposite=true ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$published" -nologo >"$logs/composite.log" 2>&1; then
   echo "${instruction_set:-baseline}" >"$level_stamp"
+  rm -rf "$logs"
   game=("$published/Fenwillow.Desktop")
-elif echo "run: the composite publish failed (its log: $log); compiling only the game's code ahead of time" &&
-  dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained false ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$own_code" -nologo >"$log" 2>&1; then
+elif echo "run: the composite publish failed (its log: $logs/composite.log); compiling only the game's code ahead of time" &&
+  dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained false ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$own_code" -nologo >"$logs/own-code.log" 2>&1; then
   game=(dotnet "$own_code/Fenwillow.Desktop.dll")
 else
-  echo "run: the ahead-of-time publish failed (its log: $log); building the plain way"
-  if ! dotnet build src/Fenwillow.Desktop -c Release -nologo >"$log" 2>&1; then
-    cat "$log" >&2
+  echo "run: the ahead-of-time publish failed (its log: $logs/own-code.log); building the plain way"
+  if ! dotnet build src/Fenwillow.Desktop -c Release -nologo >"$logs/plain.log" 2>&1; then
+    cat "$logs/plain.log" >&2
     exit 1
   fi
   game=(dotnet src/Fenwillow.Desktop/bin/Release/net10.0/Fenwillow.Desktop.dll)

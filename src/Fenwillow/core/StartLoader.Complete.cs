@@ -1,4 +1,5 @@
 using Fenwillow.Engine;
+using R3;
 using Flow = Fenwillow.AppEventManager_Vesk.UserFlowBeginningType;
 
 namespace Fenwillow;
@@ -61,6 +62,20 @@ public sealed partial class StartLoader
 
         UserFlow(Flow.StartLoader_OnCompleteLoader_1);
         events?.appEventManager_Vesk?.LogEvent_SessionStart();
+
+        // Once the lobby has drawn its first frame, the first battle's tables and stored records
+        // are readied on workers: the lobby needs none of them, the start button's battle does.
+        Observable.TimerFrame(1).Subscribe(_ => WarmUpTheFirstBattle()).AddTo(core);
+    }
+
+    /// <summary>
+    /// Goes on from the start-up's warm-ups (those the program began) with what a first battle
+    /// reads and stores; nothing for a warm-up that was not begun.
+    /// </summary>
+    public static void WarmUpTheFirstBattle()
+    {
+        _ = ZFManager.WarmUpBattleReaders();
+        _ = UserDataJson.WarmUpBattleStart();
     }
 
     /// <summary>How long the start's second tutorial check waits for the loading view and toasts to go.</summary>

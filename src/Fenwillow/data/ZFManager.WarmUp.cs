@@ -7,18 +7,43 @@ namespace Fenwillow;
 // The first read of a table pays for compiling its readers (the formatters of every row type),
 // several times the read itself: at start-up the hero's stats alone read about ten item tables
 // that way. A worker reads the tables the start-up reads, in its order, while the start-up's
-// first steps and the server's round trips run, then those a first battle reads (shots,
-// choices, monsters), which wait for the lobby's start button. Each table it reads is handed
+// first steps and the server's round trips run. Those a first battle reads (shots, choices,
+// monsters) follow once the lobby has drawn its first frame (the start-up asks for them then):
+// the lobby needs none of them, and read before it they take processor time the lobby's first
+// frame waits for on a machine of few free cores. Each table it reads is handed
 // whole to the first manager read of that sheet with the same settings (one taker; never
 // shared), which then applies its server overrides as after its own read; a sheet a manager has
 // begun reading itself is skipped, and a failure is left for the manager's own read to report.
 public partial class ZFManager
 {
-    /// <summary>Starts the worker (once a process); the task ends when every table it reads ahead was read.</summary>
+    /// <summary>Starts the worker on the start-up's tables (once a process); the task ends when they were read.</summary>
     public static Task WarmUpReaders()
     {
         lock (WarmUpGate)
-            return _warmUp ??= Task.Run(ReadEveryTableOnce);
+            return _warmUp ??= Task.Run(ReadStartUpTables);
+    }
+
+    /// <summary>
+    /// Goes on reading ahead with the tables a first battle reads, after the start-up's (once a
+    /// process; the task ends when they were read). Nothing when the start-up's were not read ahead:
+    /// the battle's own reads read them then.
+    /// </summary>
+    public static Task WarmUpBattleReaders()
+    {
+        lock (WarmUpGate)
+        {
+            if (_warmUp == null) return Task.CompletedTask;
+            return _battleWarmUp ??= _warmUp.ContinueWith(static _ => ReadTables(BattleStartSheets), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Whether the first battle's tables are being (or were) read ahead.</summary>
+    internal static bool BattleTablesAsked
+    {
+        get
+        {
+            lock (WarmUpGate) return _battleWarmUp != null;
+        }
     }
 
     /// <summary>Tables read ahead and not yet taken.</summary>
@@ -30,13 +55,14 @@ public partial class ZFManager
     /// <summary>Waits for the worker, then drops what it read and forgets it ran (tests: the next start begins afresh).</summary>
     public static void ForgetReadAhead()
     {
-        Task? running;
+        Task? running, battle;
         lock (WarmUpGate)
         {
-            running = _warmUp;
-            _warmUp = null;
+            (running, battle) = (_warmUp, _battleWarmUp);
+            (_warmUp, _battleWarmUp) = (null, null);
         }
         running?.Wait();
+        battle?.Wait();
         ReadAhead.Clear();
         Claimed.Clear();
         _readAheadSettings = null;
@@ -44,6 +70,7 @@ public partial class ZFManager
 
     private static readonly object WarmUpGate = new();
     private static Task? _warmUp;
+    private static Task? _battleWarmUp;
     private static BalanceDataSettings? _readAheadSettings;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, object> ReadAhead = new(StringComparer.Ordinal);
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> Claimed = new(StringComparer.Ordinal);
@@ -59,22 +86,27 @@ public partial class ZFManager
         return s != null && _settings is { } own && own.Pass == s.Pass && own.Salt.AsSpan().SequenceEqual(s.Salt) && own.IV.AsSpan().SequenceEqual(s.IV) ? table : null;
     }
 
-    private static void ReadEveryTableOnce()
+    private static void ReadStartUpTables()
     {
-        BalanceDataSettings settings;
         try
         {
             if (Resources.LoadText(BalanceDataSettings.ResourcePath) is not { } text) return;
-            settings = BalanceDataSettings.Parse(text);
-            _readAheadSettings = settings;
+            _readAheadSettings = BalanceDataSettings.Parse(text);
             MSPInitialize();
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             return;
         }
+        ReadTables(StartUpSheets);
+    }
+
+    // Reads the sheets in their order with the settings the start-up's reading found (none: nothing read).
+    private static void ReadTables(string[] sheets)
+    {
+        if (_readAheadSettings is not { } settings) return;
         var types = TableTypes();
-        foreach (var sheet in ReadAheadSheets)
+        foreach (var sheet in sheets)
         {
             // A table read by parts ("ItemReinforce_0") has the type of its sheet.
             var cut = sheet.LastIndexOf('_');
@@ -122,7 +154,7 @@ public partial class ZFManager
         "Supporter_Job", "Monster", "Monster_Skill", "Monster_Drop",
     ];
 
-    /// <summary>Every table the worker reads, in its order.</summary>
+    /// <summary>Every table the worker reads, in its order (the first battle's after the lobby's first frame).</summary>
     internal static readonly string[] ReadAheadSheets = [.. StartUpSheets, .. BattleStartSheets];
 
     // The table types the manager reads through its properties, by sheet: a table type is named

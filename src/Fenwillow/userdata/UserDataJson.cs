@@ -29,10 +29,9 @@ public static class UserDataJson
     /// <summary>
     /// Once a process, on a worker: writes and reads back an empty record of each kind the start-up
     /// reads or stores (the chapter counts, the guild buffs, the daily records, the mail and the
-    /// local notices, the items put aside, the ranking's tier) and then each kind a battle start
-    /// stores (the run's result, the stage's load check and start record, the revive counters), so
-    /// the serialiser's member tables and accessors for them are made before the start-up's steps
-    /// and the first battle start need them on the main thread (tens of milliseconds each).
+    /// local notices, the items put aside, the ranking's tier, the stage to load), so the
+    /// serialiser's member tables and accessors for them are made before the start-up's steps need
+    /// them on the main thread (tens of milliseconds each).
     /// </summary>
     public static Task WarmUp()
     {
@@ -47,15 +46,33 @@ public static class UserDataJson
                 RoundTrip(new List<UserSecureData_LocalNotification> { new() });
                 RoundTrip(new List<(string, AppEventManager.HowGetType, bool)> { ("", default, false) });
                 RoundTrip((0L, 0));
-                RoundTrip(new Data_InGameResult());
                 RoundTrip(new StageLoadData());
+            });
+    }
+
+    /// <summary>
+    /// Goes on from the start-up's warm-up, once a process, with each kind a battle start stores
+    /// (the run's result, the stage's start record, the revive counters): the
+    /// start-up asks for it once the lobby has drawn its first frame, which needs none of them.
+    /// Nothing when the start-up's warm-up was not begun.
+    /// </summary>
+    public static Task WarmUpBattleStart()
+    {
+        lock (WarmUpGate)
+        {
+            if (_warmUp == null) return Task.CompletedTask;
+            return _battleWarmUp ??= _warmUp.ContinueWith(static _ =>
+            {
+                RoundTrip(new Data_InGameResult());
                 RoundTrip(new UserSecureDataManager.NormalStageStartData());
                 RoundTrip((0, 0));
-            });
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
     }
 
     private static readonly object WarmUpGate = new();
     private static Task? _warmUp;
+    private static Task? _battleWarmUp;
 
     private static void RoundTrip<T>(T value) => _ = Deserialize<T>(Serialize(value));
 }

@@ -5,7 +5,8 @@ namespace Fenwillow.Tests.Data;
 /// <summary>
 /// The start-up's tables read ahead on a worker: each is handed whole to the first manager that
 /// reads its sheet with the same settings, reads as the manager's own read does, and is never
-/// handed to a second reader.
+/// handed to a second reader. The first battle's are read ahead once the lobby has drawn its first
+/// frame, and are there for the start button's battle.
 /// </summary>
 public sealed class TableReadAheadTests : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class TableReadAheadTests : IDisposable
     {
         await ZFManager.WarmUpReaders();
         var waiting = ZFManager.ReadAheadWaiting;
-        Assert.Equal(ZFManager.ReadAheadSheets.Length, waiting);
+        Assert.Equal(ZFManager.StartUpSheets.Length, waiting);
 
         var taken = new ZFManager().zf_Hero_BaseList;
         Assert.Equal(waiting - 1, ZFManager.ReadAheadWaiting);
@@ -32,15 +33,25 @@ public sealed class TableReadAheadTests : IDisposable
         Assert.Equal(Bytes(new ZFManager().zf_Item_Armor_GloveList), Bytes(new ZFManager().zf_Item_Armor_GloveList));
     }
 
-    // A sheet read ahead that nothing takes is held for the whole run (and was read for nothing).
+    // A sheet read ahead that nothing takes is held for the whole run (and was read for nothing);
+    // the battle's, read before the lobby's first frame, would take processor time that frame waits for;
+    // and a battle's table not read ahead by the press is read on the loop's thread.
     [Fact]
-    public async Task Every_table_read_ahead_is_taken_by_the_start_up_or_the_first_battle()
+    public async Task Every_table_read_ahead_is_taken_by_the_start_up_or_the_first_battle_and_the_battles_are_read_after_the_lobby_shows()
     {
         using var game = new CoreTests.StartUpFixture(withServer: true);
         await ZFManager.WarmUpReaders();
-        Assert.Equal(ZFManager.ReadAheadSheets.Length, ZFManager.ReadAheadWaiting);
+        Assert.Equal(ZFManager.StartUpSheets.Length, ZFManager.ReadAheadWaiting);
 
         game.RunStart();
+        // The lobby's first frame is drawn: the start-up took every table it read, and the battle's are not asked for yet.
+        Assert.Equal(0, ZFManager.ReadAheadWaiting);
+        Assert.False(ZFManager.BattleTablesAsked);
+        game.Host.RunFrame();
+        Assert.True(ZFManager.BattleTablesAsked);
+        await ZFManager.WarmUpBattleReaders();
+        Assert.Equal(ZFManager.BattleStartSheets.Length, ZFManager.ReadAheadWaiting);
+
         game.CloseTheChapterRewards();
         Assert.Equal(ZFManager.BattleStartSheets.Length, ZFManager.ReadAheadWaiting);
         var menu = MainMenu.Instance!;

@@ -28,9 +28,9 @@ public sealed class StartWarmUpTests : IDisposable
 
         // Each table is read once a process: the start-up's own call finds the reading begun first.
         Assert.Same(warmUps[0], ZFManager.WarmUpReaders());
-        Assert.Equal(ZFManager.ReadAheadSheets.Length, ZFManager.ReadAheadWaiting);
+        Assert.Equal(ZFManager.StartUpSheets.Length, ZFManager.ReadAheadWaiting);
         var hero = new ZFManager().zf_Hero_BaseList;
         Assert.NotEmpty(hero.Items);
-        Assert.Equal(ZFManager.ReadAheadSheets.Length - 1, ZFManager.ReadAheadWaiting);
+        Assert.Equal(ZFManager.StartUpSheets.Length - 1, ZFManager.ReadAheadWaiting);
     }
 }
