@@ -212,6 +212,58 @@ public class RaylibRendererTests
         }
     }
 
+    /// <summary>
+    /// Where the window's swap keeps its back buffer, a shown frame is copied to it only where it
+    /// changed: each kind of change must still reach the window on the frame that made it, and the
+    /// window's buffer must match the target pixel for pixel before and after, with nothing copied
+    /// for a frame shown again.
+    /// </summary>
+    [Theory]
+    [InlineData("text")]
+    [InlineData("colour")]
+    [InlineData("size")]
+    [InlineData("order")]
+    [InlineData("moved")]
+    [InlineData("removed")]
+    public void TheWindowShowsEachChangeOnTheFrameThatMadeIt(string change)
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        Rgb[] window = [];
+        r.BeforeSwap = () => window = ReadWindow();
+        try
+        {
+            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+            void Scene(IRenderer ui, bool changed)
+            {
+                var c = changed ? change : "";
+                ui.DrawRect(new RectF(10, 10, c == "size" ? 34 : 20, 20), c == "colour" ? new Engine.Color(0, 0, 255) : new Engine.Color(0, 255, 0));
+                ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(c == "moved" ? 163 : 100, 100, 40, 40), Engine.Color.White);
+                var (under, over) = c == "order" ? (new Engine.Color(255, 255, 0), new Engine.Color(255, 0, 0)) : (new Engine.Color(255, 0, 0), new Engine.Color(255, 255, 0));
+                ui.DrawRect(new RectF(250, 40, 60, 60), under);
+                ui.DrawRect(new RectF(270, 60, 60, 60), over);
+                if (c != "removed") ui.DrawRect(new RectF(20, 300, 50, 40), new Engine.Color(255, 255, 0, 160));
+                ui.DrawText(c == "text" ? "pot" : "top", new Vector2(300, 360), 24, Engine.Color.White);
+            }
+            foreach (var (changed, what) in new[] { (false, "drawn whole"), (false, "shown again"), (true, "changed"), (true, "shown again changed"), (false, "changed back") })
+            {
+                var target = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => Scene(ui, changed));
+                var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != window[i]);
+                Assert.True(differing == 0, $"{change}, {what}: {differing} pixels of the window differ from the frame");
+                if (!r.WindowBufferKept) continue;
+                var copied = r.CopiedShareLastFrame;
+                Assert.True(what.StartsWith("shown again", StringComparison.Ordinal) ? copied == 0f : what == "drawn whole" ? copied == 1f : copied is > 0f and < 0.25f,
+                    $"{change}, {what}: {copied:F3} of the window copied");
+            }
+        }
+        finally
+        {
+            r.BeforeSwap = null;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static unsafe Rgb[] ReadWindow()
     {
         var image = Raylib.LoadImageFromScreen();
