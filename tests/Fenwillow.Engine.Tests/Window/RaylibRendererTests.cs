@@ -498,6 +498,45 @@ public class RaylibRendererTests
         Assert.Empty(made);
     }
 
+    // Steady frames at the screen's pace drawn in parts (shapes moving in the world and under a
+    // clip, a text moving over a still bar) and shown again unchanged: the parts' marking, their
+    // drawing, their copying to the window and the pace's wait make nothing on the heap.
+    [Fact]
+    public void AFrameDrawnInPartsOrShownAgainMakesNothing()
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 60 });
+        void Draw(float x)
+        {
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginWorld(Engine.Camera2D.Default);
+            r.DrawRect(new RectF(x - 100, -50, 30, 30), new Engine.Color(0, 255, 0));
+            r.DrawCircle(new Vector2(x - 150, 50), 12, new Engine.Color(0, 0, 255));
+            r.DrawLine(new Vector2(x - 150, 50), new Vector2(0, 0), 3, new Engine.Color(0, 0, 255));
+            r.EndWorld();
+            r.BeginInterface();
+            r.DrawRect(new RectF(0, 0, Size, 40), new Engine.Color(40, 60, 90));
+            r.SetClip(new RectF(0, 90, Size, 60));
+            r.DrawRect(new RectF(x, 100, 30, 30), new Engine.Color(255, 0, 0));
+            r.DrawText("top", new Vector2(x, 300), 24, Engine.Color.White);
+            r.SetClip(null);
+            r.EndInterface();
+            r.EndFrame();
+        }
+        for (var i = 0; i < 30; i++) Draw(i);
+        var made = new List<string>();
+        for (var i = 30; i < 60; i++)
+        {
+            var moved = i % 3 != 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Draw(moved ? i : i - 1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(moved ? r.RedrawnShareLastFrame is > 0f and < 0.25f : !r.RedrewLastFrame, $"frame {i}: {r.RedrawnShareLastFrame:F3} of the screen drawn");
+            if (bytes != 0) made.Add($"frame {i} ({(moved ? "in parts" : "shown again")}): {bytes} B");
+        }
+        Assert.Empty(made);
+    }
+
     [Fact]
     public void WithoutAFontFileTextFallsBackToTheBuiltInFont()
     {
