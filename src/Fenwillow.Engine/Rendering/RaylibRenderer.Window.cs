@@ -16,6 +16,9 @@ public sealed partial class RaylibRenderer
     /// <summary>Puts a window opened unshown on the screen (nothing when it is shown already).</summary>
     public void Show()
     {
-        if (Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (!Raylib.IsWindowHidden()) return;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // A window put on the screen gets its next frame whole.
+        _windowFilled = default;
     }
 }

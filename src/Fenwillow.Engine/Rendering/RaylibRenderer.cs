@@ -129,6 +129,7 @@ public sealed partial class RaylibRenderer : IRenderer
         var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
         if (millimetres > 0 && Raylib.GetMonitorWidth(monitor) is > 0 and var pixels) Screen.Dpi = pixels * 25.4f / millimetres;
         _ownFps = Math.Max(0, options.TargetFps);
+        _backKept = KeptBackBuffer.MayKeepForCurrentContext() ? BackBuffer.Unchecked : BackBuffer.NotKept;
         _appliedFps = _ownFps;
         // The window library never waits: the pace is kept here (see WaitOutPace).
         Raylib.SetTargetFPS(0);
@@ -304,6 +305,7 @@ public sealed partial class RaylibRenderer : IRenderer
         // glyph atlas included (its texture may have been replaced since), and then only where.
         var whole = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges;
         RedrewLastFrame = whole || !_frame.SameAs(_shown);
+        var regions = 0;
         HiddenLastFrame = 0;
         TrimmedLastFrame = 0;
         RedrawnShareLastFrame = 0f;
@@ -313,7 +315,7 @@ public sealed partial class RaylibRenderer : IRenderer
             var (w, h) = (_target.Texture.Width, _target.Texture.Height);
             HiddenLastFrame = _frame.MarkHidden(w, h);
             TrimmedLastFrame = TrimsUnderCovers ? _frame.TrimmedCount : 0;
-            var regions = whole || !RedrawsOnlyChanges ? -1 : _frame.ChangedRegions(_shown, w, h);
+            regions = whole || !RedrawsOnlyChanges ? -1 : _frame.ChangedRegions(_shown, w, h);
             // An atlas that changed while the frame was being drawn leaves the draws before it
             // stale: the frame is drawn once more, whole, over a settled atlas.
             for (var pass = 0; pass < 2; pass++)
@@ -334,12 +336,14 @@ public sealed partial class RaylibRenderer : IRenderer
         (_frame, _shown) = (_shown, _frame);
 
         Raylib.BeginDrawing();
-        Present();
+        Present(regions);
         BeforeSwap?.Invoke();
         // What the window library's end of a frame does, with the pace's wait between the swap and
         // the input's reading (so the next frame's update reads what came during the wait).
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
+        if (_backKept == BackBuffer.Unchecked && CopiedShareLastFrame == 1f)
+            _backKept = BackBufferHoldsTarget() ? BackBuffer.Kept : BackBuffer.NotKept;
         if (hurried) _paceMark = Stopwatch.GetTimestamp();
         else WaitOutPace();
         Raylib.PollInputEvents();
@@ -473,21 +477,95 @@ public sealed partial class RaylibRenderer : IRenderer
     }
 
     /// <summary>
-    /// Copies the target to the window as it is, pixel for pixel, by a framebuffer blit, which the
-    /// graphics library does as a plain copy. (A textured quad over a cleared window runs every
-    /// pixel through the fragment shader and the clear besides: under a software rasteriser that
-    /// cost more than twice the blit, as much as the rest of a still frame.) The target and the
-    /// window's buffer both keep their rows bottom-up, so the blit leaves the frame upright; it
-    /// covers the window whole, so nothing is cleared first.
+    /// Copies the target to the window by a framebuffer blit. (A textured quad over a cleared window
+    /// runs every pixel through the fragment shader and the clear besides: under a software
+    /// rasteriser that cost more than twice the blit, as much as the rest of a still frame.) The
+    /// target and the window's buffer both keep their rows bottom-up, so the blit leaves the frame
+    /// upright; it covers the window whole, so nothing is cleared first.
+    ///
+    /// The blit still runs every pixel through the rasteriser (the window's buffer is not in the
+    /// target's pixel layout), nearly 2 ms a frame at 450 × 800. So where the window's swap keeps
+    /// its back buffer (<see cref="KeptBackBuffer"/>), that buffer still holds the frame shown
+    /// before, and a frame is copied only where it was drawn again: nothing for a frame shown again
+    /// unchanged, its changed parts for one drawn in parts (<paramref name="regions"/>, the parts
+    /// of the frame just drawn; -1 drawn whole). It is copied whole the first time, whenever the
+    /// window's size or the target's changed since, and after the window was shown.
     /// </summary>
-    private void Present()
+    private void Present(int regions)
     {
         Rlgl.DrawRenderBatchActive();
+        var (tw, th) = (_target.Texture.Width, _target.Texture.Height);
+        var (rw, rh) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var whole = _backKept != BackBuffer.Kept || !KeepsWindowBuffer || regions < 0 || (tw, th) != (rw, rh) || _windowFilled != (rw, rh);
+        if (!whole && regions == 0) { CopiedShareLastFrame = 0f; return; }
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, _target.Texture.Width, _target.Texture.Height, 0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), GlColorBufferBit);
+        if (whole)
+        {
+            BlitFramebuffer(0, 0, tw, th, 0, 0, rw, rh, GlColorBufferBit);
+            _windowFilled = (rw, rh);
+            CopiedShareLastFrame = 1f;
+        }
+        else
+        {
+            CopiedShareLastFrame = 0f;
+            for (var k = 0; k < regions; k++)
+            {
+                // A part's rows counted from the top; both buffers count theirs from the bottom.
+                var part = _shown.Region(k);
+                var (x, w, h) = ((int)part.X, (int)part.Width, (int)part.Height);
+                var y = th - (int)part.Y - h;
+                BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, GlColorBufferBit);
+                CopiedShareLastFrame += w * h / ((float)tw * th);
+            }
+        }
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
+
+    // Whether the window's swap leaves its back buffer as it was: asked as the window opens, then
+    // seen once, after the first swap of a frame copied whole.
+    private BackBuffer _backKept;
+    private enum BackBuffer : byte { NotKept, Unchecked, Kept }
+    // The window's size when its back buffer was last filled whole; none until then, or once the window was shown.
+    private (int W, int H) _windowFilled;
+
+    /// <summary>False copies every shown frame to the window whole (tests: the window shows the same either way).</summary>
+    internal bool KeepsWindowBuffer { get; set; } = true;
+
+    /// <summary>Whether the window's swap keeps its back buffer, so a frame is copied to it only where it changed.</summary>
+    internal bool WindowBufferKept => _backKept == BackBuffer.Kept;
+
+    // Just after a swap: the window's back buffer holds the target's frame still (its colours; the
+    // window's reading gives every pixel full alpha). Once a window, so its two readings' cost is paid once.
+    private unsafe bool BackBufferHoldsTarget()
+    {
+        var window = Raylib.LoadImageFromScreen();
+        var frame = Raylib.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            if (window.Width != frame.Width || window.Height != frame.Height || window.Data == null || frame.Data == null) return false;
+            var (w, h) = (frame.Width, frame.Height);
+            var seen = (byte*)window.Data;
+            var drawn = (byte*)frame.Data;
+            // The window's reading runs top to bottom, the target's bottom to top.
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var a = seen + (((y * w) + x) * 4);
+                    var b = drawn + ((((h - 1 - y) * w) + x) * 4);
+                    if (a[0] != b[0] || a[1] != b[1] || a[2] != b[2]) return false;
+                }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(window);
+            Raylib.UnloadImage(frame);
+        }
+    }
+
+    /// <summary>Share of the window the last shown frame was copied to: 1 whole, less in parts, 0 shown again unchanged.</summary>
+    public float CopiedShareLastFrame { get; private set; }
 
     /// <summary>Called with the frame in the window's buffer, just before it is shown (tests read the window there).</summary>
     internal Action? BeforeSwap { get; set; }

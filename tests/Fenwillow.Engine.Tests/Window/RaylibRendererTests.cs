@@ -212,6 +212,58 @@ public class RaylibRendererTests
         }
     }
 
+    /// <summary>
+    /// Where the window's swap keeps its back buffer, a shown frame is copied to it only where it
+    /// changed: each kind of change must still reach the window on the frame that made it, and the
+    /// window's buffer must match the target pixel for pixel before and after, with nothing copied
+    /// for a frame shown again.
+    /// </summary>
+    [Theory]
+    [InlineData("text")]
+    [InlineData("colour")]
+    [InlineData("size")]
+    [InlineData("order")]
+    [InlineData("moved")]
+    [InlineData("removed")]
+    public void TheWindowShowsEachChangeOnTheFrameThatMadeIt(string change)
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+        Rgb[] window = [];
+        r.BeforeSwap = () => window = ReadWindow();
+        try
+        {
+            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+            void Scene(IRenderer ui, bool changed)
+            {
+                var c = changed ? change : "";
+                ui.DrawRect(new RectF(10, 10, c == "size" ? 34 : 20, 20), c == "colour" ? new Engine.Color(0, 0, 255) : new Engine.Color(0, 255, 0));
+                ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(c == "moved" ? 163 : 100, 100, 40, 40), Engine.Color.White);
+                var (under, over) = c == "order" ? (new Engine.Color(255, 255, 0), new Engine.Color(255, 0, 0)) : (new Engine.Color(255, 0, 0), new Engine.Color(255, 255, 0));
+                ui.DrawRect(new RectF(250, 40, 60, 60), under);
+                ui.DrawRect(new RectF(270, 60, 60, 60), over);
+                if (c != "removed") ui.DrawRect(new RectF(20, 300, 50, 40), new Engine.Color(255, 255, 0, 160));
+                ui.DrawText(c == "text" ? "pot" : "top", new Vector2(300, 360), 24, Engine.Color.White);
+            }
+            foreach (var (changed, what) in new[] { (false, "drawn whole"), (false, "shown again"), (true, "changed"), (true, "shown again changed"), (false, "changed back") })
+            {
+                var target = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => Scene(ui, changed));
+                var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != window[i]);
+                Assert.True(differing == 0, $"{change}, {what}: {differing} pixels of the window differ from the frame");
+                if (!r.WindowBufferKept) continue;
+                var copied = r.CopiedShareLastFrame;
+                Assert.True(what.StartsWith("shown again", StringComparison.Ordinal) ? copied == 0f : what == "drawn whole" ? copied == 1f : copied is > 0f and < 0.25f,
+                    $"{change}, {what}: {copied:F3} of the window copied");
+            }
+        }
+        finally
+        {
+            r.BeforeSwap = null;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static unsafe Rgb[] ReadWindow()
     {
         var image = Raylib.LoadImageFromScreen();
@@ -443,6 +495,45 @@ public class RaylibRendererTests
             if (bytes != 0) made.Add($"'{text}' at {size}: {bytes} B");
         }
         Assert.True(r.GlyphCount > glyphs + 15, "the texts brought no new glyphs");
+        Assert.Empty(made);
+    }
+
+    // Steady frames at the screen's pace drawn in parts (shapes moving in the world and under a
+    // clip, a text moving over a still bar) and shown again unchanged: the parts' marking, their
+    // drawing, their copying to the window and the pace's wait make nothing on the heap.
+    [Fact]
+    public void AFrameDrawnInPartsOrShownAgainMakesNothing()
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 60 });
+        void Draw(float x)
+        {
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginWorld(Engine.Camera2D.Default);
+            r.DrawRect(new RectF(x - 100, -50, 30, 30), new Engine.Color(0, 255, 0));
+            r.DrawCircle(new Vector2(x - 150, 50), 12, new Engine.Color(0, 0, 255));
+            r.DrawLine(new Vector2(x - 150, 50), new Vector2(0, 0), 3, new Engine.Color(0, 0, 255));
+            r.EndWorld();
+            r.BeginInterface();
+            r.DrawRect(new RectF(0, 0, Size, 40), new Engine.Color(40, 60, 90));
+            r.SetClip(new RectF(0, 90, Size, 60));
+            r.DrawRect(new RectF(x, 100, 30, 30), new Engine.Color(255, 0, 0));
+            r.DrawText("top", new Vector2(x, 300), 24, Engine.Color.White);
+            r.SetClip(null);
+            r.EndInterface();
+            r.EndFrame();
+        }
+        for (var i = 0; i < 30; i++) Draw(i);
+        var made = new List<string>();
+        for (var i = 30; i < 60; i++)
+        {
+            var moved = i % 3 != 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Draw(moved ? i : i - 1);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(moved ? r.RedrawnShareLastFrame is > 0f and < 0.25f : !r.RedrewLastFrame, $"frame {i}: {r.RedrawnShareLastFrame:F3} of the screen drawn");
+            if (bytes != 0) made.Add($"frame {i} ({(moved ? "in parts" : "shown again")}): {bytes} B");
+        }
         Assert.Empty(made);
     }
 
