@@ -21,7 +21,8 @@ public partial class Core
 
     private static bool IsPotion(InventoryData e) => e.itemData?.itemType == ItemType.Etc && e.EtcData is { ETCType: (int)EtcType.Potion };
 
-    private static int EquipLevel(InventoryData e) => e.itemData == null ? 1 : ItemGetDropData(e.itemData)?.useHeroLV_Equip ?? 1;
+    /// <summary>The hero's level an entry asks before it can be worn (1 for an entry without an item).</summary>
+    public static int EquipLevel(InventoryData e) => e.itemData == null ? 1 : ItemGetDropData(e.itemData)?.useHeroLV_Equip ?? 1;
 
     public bool IsInventoryCanEquipItem(InventoryData entry) => Store.GetHeroLevel() >= EquipLevel(entry);
 

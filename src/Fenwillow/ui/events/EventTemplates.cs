@@ -9,7 +9,20 @@ namespace Fenwillow;
 public static class EventTemplates
 {
     public const string EventRewardTitleKey = "UI_PopUp_EventReward_Title";
-    public static readonly Vector2 RewardRowSize = new(150, 236);
+    /// <summary>
+    /// A reward's row: its stage, picture, amount and a two-line name at <see cref="RewardTextSize"/>,
+    /// three rows side by side on the panel's width.
+    /// </summary>
+    public static readonly Vector2 RewardRowSize = new(190, 284);
+
+    /// <summary>
+    /// The rewards' words and amounts, above the readable size: the popup has the room, and at 23
+    /// units "ステージ 1", "ゴールド" and "스테이지 1" stood 10–11 px tall on a phone.
+    /// </summary>
+    public const float RewardTextSize = 32f;
+
+    /// <summary>The description's and the claim line's size: three lines of German fit the description's band.</summary>
+    public const float RewardDescriptionSize = 30f;
 
     public static void RegisterAll()
     {
@@ -45,20 +58,25 @@ public static class EventTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName, new Vector2(680, 720), EventRewardTitleKey);
         Framed(body, popup.Click_Close);
-        popup._text_Chapter = UIBuild.Text("Text_Chapter", body, 30, 560, 30, 96, 30f, UIBuild.TextGold);
+        popup._text_Chapter = UIBuild.Text("Text_Chapter", body, 30, 586, 30, 82, 30f, UIBuild.TextGold);
         GameUtils.I2Format(popup._text_Chapter, "UI_PopUp_EventReward_Chapter");
-        var description = UIBuild.Text("Text_Description", body, 30, 502, 30, 150, UIBuild.ReadableSize, new Color(200, 204, 224));
+        var description = UIBuild.Text("Text_Description", body, 30, 466, 30, 124, RewardDescriptionSize, new Color(200, 204, 224));
+        // A sentence wraps at its size: a best fit kept a Japanese or Chinese one on a single
+        // line, shrunk to the least size, with the band's second line empty.
         description.Wrap = true;
+        description.BestFit = false;
         GameUtils.I2Format(description, "UI_PopUp_EventReward_Description");
 
-        var track = UIBuild.Rect("Slider_Achievement", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(520, 18));
+        // The rows stand between the description and the claim button, the bar through them.
+        var rowsAt = new Vector2(0, -37);
+        var track = UIBuild.Rect("Slider_Achievement", body, new Vector2(0.5f, 0.5f), rowsAt, new Vector2(520, 18));
         UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
         var fill = UIBuild.Inset("Fill", track.Transform, 0, 0, 0, 0);
         fill.RectTransform!.AnchorMax = new Vector2(0f, 1f);
         popup._slider_fill = UIBuild.Fill(fill, new Color(120, 210, 110), UIBuild.PlateShape);
         popup._slider_fill.RaycastTarget = false;
 
-        var rewards = UIBuild.Rect("Panel_Reward", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(600, 220));
+        var rewards = UIBuild.Rect("Panel_Reward", body, new Vector2(0.5f, 0.5f), rowsAt, new Vector2(640, RewardRowSize.Y));
         popup._panel_Reward = rewards.Transform;
         popup._slider_LeftPivot = -230f;
         popup._slider_RightPivot = 230f;
@@ -69,7 +87,7 @@ public static class EventTemplates
         popup._obj_canShowAD = UIBuild.KeyButton("Btn_Claim", body, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(340, 92), UIBuild.YesFill, "UI_PopUp_EventReward_Claim", popup.OnClickedAD_Button).GameObject;
         var wait = UIBuild.Rect("Obj_CanNotClaim", body, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(440, 92));
         UIBuild.Fill(wait, UIBuild.FrameFill, UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text("Text", wait.Transform, 10, 4, 10, 4, 24f, new Color(200, 204, 224)), "UI_PopUp_EventReward_NotYet");
+        GameUtils.I2Format(UIBuild.Text("Text", wait.Transform, 10, 4, 10, 4, RewardDescriptionSize, new Color(200, 204, 224)), "UI_PopUp_EventReward_NotYet");
         popup._obj_canNotShowAD = wait;
         popup._obj_canShowAD.SetActive(false);
         // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
@@ -163,25 +181,26 @@ public static class EventTemplates
         go.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, RewardRowSize);
         UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
         var row = go.AddComponent<Item_EventReward>();
-        row._text_Stage = UIBuild.Text("Text_Stage", go.Transform, 4, 198, 4, 4, UIBuild.ReadableSize, UIBuild.TextGold);
+        var h = RewardRowSize.Y;
+        row._text_Stage = UIBuild.Text("Text_Stage", go.Transform, 4, h - 46, 4, 6, RewardTextSize, UIBuild.TextGold);
         GameUtils.I2Format(row._text_Stage, "UI_PopUp_EventReward_Stage");
-        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(84, 84));
+        var icon = UIBuild.Rect("Image_Item", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -94), new Vector2(88, 88));
         row._image_Item = icon.AddComponent<ItemIcon>();
         var piece = UIBuild.Rect("Obj_Piece", icon.Transform, new Vector2(0f, 1f), new Vector2(12, -12), new Vector2(22, 22));
         UIBuild.Fill(piece, new Color(240, 170, 60), Sprite.RoundedRect(11)).RaycastTarget = false;
         piece.SetActive(false);
         row._obj_piece = piece;
-        row._text_Count = UIBuild.Text("Text_Count", go.Transform, 4, 66, 4, 124, UIBuild.ReadableSize, UIBuild.TextLight);
+        row._text_Count = UIBuild.Text("Text_Count", go.Transform, 4, h - 180, 4, 140, RewardTextSize, UIBuild.TextLight);
         // The reward's name at its count's size: a long one takes a second line, never smaller.
-        row._text_Title = UIBuild.Text("Text_Title", go.Transform, 4, 4, 4, 170, UIBuild.ReadableSize, new Color(200, 204, 224));
-        row._text_Title.MinFontSize = UIBuild.ReadableSize;
+        row._text_Title = UIBuild.Text("Text_Title", go.Transform, 4, 6, 4, 182, RewardTextSize, new Color(200, 204, 224));
+        row._text_Title.MinFontSize = RewardTextSize;
         row._text_Title.BreakLongWords = true;
         row._obj_StageCheck = UIBuild.Rect("Obj_StageCheck", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(24, 24));
         UIBuild.Fill(row._obj_StageCheck, new Color(120, 210, 110), Sprite.RoundedRect(12)).RaycastTarget = false;
         row._obj_StageDisable = Overlay("Obj_StageDisable", go.Transform, new Color(10, 12, 20, 150));
         row._obj_CanRecive = Overlay("Obj_CanRecive", go.Transform, new Color(255, 214, 130, 90));
         row._obj_checkBox = Overlay("Obj_CheckBox", go.Transform, new Color(72, 160, 88, 190));
-        GameUtils.I2Format(UIBuild.Text("Text_Taken", row._obj_checkBox.Transform, 4, 4, 4, 4, 24f, UIBuild.TextLight), "UI_PopUp_EventReward_Taken");
+        GameUtils.I2Format(UIBuild.Text("Text_Taken", row._obj_checkBox.Transform, 4, 4, 4, 4, RewardTextSize, UIBuild.TextLight), "UI_PopUp_EventReward_Taken");
         go.AddComponent<Button>().OnClick.AddPersistentListener(row.OnClicked_Self);
         UIBuild.HoldInkLetters(go);
         return go;

@@ -80,21 +80,23 @@ public static class InventoryTemplates
         var icon = UIBuild.Inset("Icon", go.Transform, size.X * 0.16f, size.Y * 0.2f, size.X * 0.16f, size.Y * 0.12f);
         cell.Icon = icon.AddComponent<ItemIcon>();
         var small = Math.Max(CellLabelSize, size.Y * 0.2f);
+        // The veil lies under the cell's labels: an item the hero is too young for keeps its level
+        // readable over it, in the notice's colour.
+        var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
+        Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
+        cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, UI_Character_Inventory_Item.BlockedText);
+        // In the cell's lines: on one, "Unappraised" would run over the cells beside it.
+        cell.Text_Block.Wrap = true;
+        cell.Text_Block.MinFontSize = cell.Text_Block.FontSize;
+        cell.Text_Block.BreakLongWords = true;
+        cell.Block = block;
+        block.SetActive(false);
         // The level and the count take the cell's whole foot, the reinforcement the top right: at the
         // readable size "Niv.31" is as wide as a 72-unit cell.
         var line = TextLayout.BlockHeight(1, small) + 2f;
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
-        var block = UIBuild.Inset("Block", go.Transform, 0, 0, 0, 0);
-        Picture(block, new Color(0, 0, 0, 150), UIBuild.PlateShape);
-        cell.Text_Block = UIBuild.Text("Text_Block", block.Transform, 2, 2, 2, 2, small * 0.85f, new Color(255, 120, 110));
-        // In the cell's lines: on one, "Level too low" ran over the cells beside it.
-        cell.Text_Block.Wrap = true;
-        cell.Text_Block.MinFontSize = cell.Text_Block.FontSize;
-        cell.Text_Block.BreakLongWords = true;
-        cell.Block = block;
-        block.SetActive(false);
         cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 18f);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);

@@ -6,10 +6,11 @@ namespace Fenwillow;
 
 /// <summary>
 /// An item cell: the item's picture on its grade's plate, with the marks a player reads at a
-/// glance: "+N" reinforcement, the level badge (or the cannot-equip block), the equipped mark
-/// (bright in the current preset, dim in another), the lock, the new-item dot, the held count of
-/// stackables and the unappraised block. Clicked, it opens the description of its tab's kind, or
-/// hands the entry to the click override when one is set.
+/// glance: "+N" reinforcement, the level badge (the level the item asks, red on a veil, while the
+/// hero is too young for it), the equipped mark (bright in the current preset, dim in another),
+/// the lock, the new-item dot, the held count of stackables and the unappraised block. Clicked,
+/// it opens the description of its tab's kind, or hands the entry to the click override when one
+/// is set.
 /// </summary>
 public class UI_Character_Inventory_Item : Behaviour
 {
@@ -37,6 +38,9 @@ public class UI_Character_Inventory_Item : Behaviour
 
     public static readonly Color SamePresetMark = new(92, 220, 110);
     public static readonly Color OtherPresetMark = new(140, 150, 170);
+
+    /// <summary>The colour of what keeps an item from use: the unappraised notice, the level a worn item asks.</summary>
+    public static readonly Color BlockedText = new(255, 120, 110);
 
     public void SetView(InventoryData? entry, bool clickEnabled, bool equipInfoEnabled, bool gradeEnabled, Action<InventoryData>? clickOverride = null)
     {
@@ -95,12 +99,15 @@ public class UI_Character_Inventory_Item : Behaviour
             Mark_EquippedImage.Color = entry!.equippedPresetIndex?.Contains(preset) == true ? SamePresetMark : OtherPresetMark;
         var unappraised = entry is { isAppraised: false } && !stackable;
         var tooHigh = !stackable && entry != null && core is { HasItemRules: true } && !core.IsInventoryCanEquipItem(entry);
-        string? block = unappraised ? GameUtils.I2Format(InventoryTexts.Unappraised)
-            : tooHigh && !equipInfoEnabled ? GameUtils.I2Format(InventoryTexts.CannotEquip) : null;
+        // Too young for it, the hero reads the level it asks on the cell's foot in the notice's
+        // colour: "Level too low" took three lines of a phone's 48 px cell, drawn at 12 px.
+        var blocked = !unappraised && tooHigh && !equipInfoEnabled;
+        string? block = unappraised ? GameUtils.I2Format(InventoryTexts.Unappraised) : null;
         SetText(Text_Block, block);
-        Block?.SetActive(block != null);
-        Mark_Locked?.SetActive(entry is { isLocked: true } && block == null);
-        SetText(Text_Level, !stackable && (block == null) ? GameUtils.LevelShort(item.useHeroLV) : null);
+        Block?.SetActive(block != null || blocked);
+        Mark_Locked?.SetActive(entry is { isLocked: true } && block == null && !blocked);
+        SetText(Text_Level, stackable || block != null ? null : GameUtils.LevelShort(blocked ? Core.EquipLevel(entry!) : item.useHeroLV));
+        if (Text_Level != null) Text_Level.Color = blocked ? BlockedText : UIBuild.TextLight;
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
     }
 

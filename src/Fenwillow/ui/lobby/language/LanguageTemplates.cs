@@ -19,6 +19,7 @@ public static class LanguageTemplates
     public const string NickNameTitleKey = "UI_PopUp_SetNickName_Title";
     public const string NickNameRuleKey = "UI_PopUp_SetNickName_Rule";
     public const string NickNameHintKey = "UI_PopUp_SetNickName_Hint";
+    public const float NickNameRuleSize = 30f;
     public const string NoticeTitleKey = "UI_PopUp_SetNickName_Notice_Title";
 
     /// <summary>The message key of each nickname notice, by the notice type's number.</summary>
@@ -189,10 +190,15 @@ public static class LanguageTemplates
         UIBuild.Dim(root.Transform);
         var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 500)));
         UIBuild.TitleBar(body, NickNameTitleKey);
-        GameUtils.I2Format(UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, 26f), NickNameRuleKey);
+        // The name's rule is read before the first name is typed: above the readable size, as the
+        // popup has the room ("英数字・_ で2～15文字" stood 11 px tall at 26 units on a phone).
+        var rule = UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, NickNameRuleSize);
+        rule.MinFontSize = UIBuild.ReadableSize;
+        GameUtils.I2Format(rule, NickNameRuleKey);
 
         var field = UIBuild.Rect("nickNameText", body, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(500, 84));
-        popup.nickNameText = UIBuild.TextField(field, 20, 8, 34f, 30f, out var hint);
+        // The hint stands where the name will, as large ("ニックネームを入力" was 11 px tall at 30 units).
+        popup.nickNameText = UIBuild.TextField(field, 20, 8, 34f, 34f, out var hint);
         GameUtils.I2Format(hint, NickNameHintKey);
 
         popup.btn_Close = UIBuild.KeyButton("btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 80), new Vector2(230, 90), UIBuild.NoFill, CloseKey, popup.Click_Close).GameObject;
