@@ -18,6 +18,8 @@ public class UI_Character_Inventory_Item : Behaviour
     public UIText? Text_Reinforce { get; set; }
     public UIText? Text_Level { get; set; }
     public UIText? Text_Count { get; set; }
+    /// <summary>The dark band along the cell's foot behind the level and the count, so they read over any icon's edge.</summary>
+    public GameObject? Band { get; set; }
     public UIText? Text_Block { get; set; }
     /// <summary>The dark cover under the block text.</summary>
     public GameObject? Block { get; set; }
@@ -101,6 +103,7 @@ public class UI_Character_Inventory_Item : Behaviour
         Block?.SetActive(block != null);
         Mark_Locked?.SetActive(entry is { isLocked: true } && block == null);
         SetText(Text_Level, !stackable && (block == null) ? GameUtils.LevelShort(item.useHeroLV) : null);
+        Band?.SetActive(Text_Level is { GameObject.ActiveSelf: true } || Text_Count is { GameObject.ActiveSelf: true });
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
     }
 
