@@ -146,9 +146,10 @@ public sealed class InventoryPageLayout : Behaviour
                 ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, ActionHeight);
             }
             PlaceBottom(Actions, 0.5f, 0f, 6, new Vector2(actionsWidth, ActionHeight));
-            // The worn slots' column, five across, shrinks to the height left above the buttons
+            // The worn slots' column, six across, shrinks to the height left above the buttons
             // (shorter above the character screen's tabs).
-            var slots = new Vector2(WideSlotColumns * 76 + (WideSlotColumns - 1) * 6, WideSlotRows * 76 + (WideSlotRows - 1) * 6);
+            var rows = (UI_Character_Inventory.SlotOrder.Length + WideSlotColumns - 1) / WideSlotColumns;
+            var slots = new Vector2(WideSlotColumns * 76 + (WideSlotColumns - 1) * 6, rows * 76 + (rows - 1) * 6);
             Scale(Math.Min(1f, (size.Y - title - ActionHeight - 16f) / slots.Y), Equipped);
             var column = slots.X + 20f;
             PlaceTop(Equipped, 0f, 10 + column / 2f, title, slots);
@@ -162,8 +163,8 @@ public sealed class InventoryPageLayout : Behaviour
         }
     }
 
-    /// <summary>The worn slots' columns and rows on a wide window: the fourteen slots in three rows of five.</summary>
-    public const int WideSlotColumns = 5, WideSlotRows = 3;
+    /// <summary>The worn slots' columns on a wide window: three rows of six, wide and low enough to leave the item buttons the body's foot.</summary>
+    public const int WideSlotColumns = 6;
 
     /// <summary>How far the tools keep from the body's right edge on a wide window: past the close button.</summary>
     public const float ToolsRight = 80f;
