@@ -547,18 +547,21 @@ public static class CharacterTemplates
         plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
         tab.Obj_PartyPlusButton = plus.GameObject;
         var slots = Frac("Slots", top.Transform, 0, NoteShare, 1, 0.62f, 6);
+        // Their whole height: two rows on a wide window hold a name of two lines each.
+        (slots.RectTransform!.OffsetMin, slots.RectTransform.OffsetMax) = (new Vector2(6, 0), new Vector2(-6, 0));
         for (var i = 0; i < UI_Character_Supporter.MaxSlots; i++)
         {
-            var cell = Frac("Slot_" + i.ToString(CultureInfo.InvariantCulture), slots.Transform, i / (float)UI_Character_Supporter.MaxSlots, 0, (i + 1) / (float)UI_Character_Supporter.MaxSlots, 1, 5);
+            // In one row, or two on a wide window (the layout's): the thin edges leave a name two lines in either.
+            var cell = Frac("Slot_" + i.ToString(CultureInfo.InvariantCulture), slots.Transform, i / (float)UI_Character_Supporter.MaxSlots, 0, (i + 1) / (float)UI_Character_Supporter.MaxSlots, 1, 2);
+            layout.slots.Add(cell.RectTransform!);
             var button = UIBuild.Button("Btn", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(52, 62, 96), out var label);
             button.GameObject.RectTransform!.Stretch();
             // "Free slot" and "Open for 100" were 12.5 px lines on a 450 × 800 window.
             (label.FontSize, label.MinFontSize) = (UIBuild.ReadableSize, UIBuild.ReadableSize);
             label.Wrap = true;
             label.BreakLongWords = true;
-            // Near the face's sides: beside the cards on a wide window a slot is some 60 units wide.
-            label.GameObject.RectTransform!.OffsetMin = new Vector2(1, 4);
-            label.GameObject.RectTransform!.OffsetMax = new Vector2(-1, -4);
+            label.GameObject.RectTransform!.OffsetMin = new Vector2(2, 0);
+            label.GameObject.RectTransform!.OffsetMax = new Vector2(-2, 0);
             var slot = i;
             button.OnClick.AddPersistentListener(() => tab.OnSlotClicked(slot));
             tab.SlotTexts.Add(label);

@@ -4,7 +4,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// Lays the hero tab out for the window's shape: on a tall panel the hero's numbers and growth
-/// buttons above the status list, on a wide one side by side.
+/// buttons above the status list, on a wide one side by side. The supporter tab's party slots
+/// (<see cref="slots"/>) stand in one row on a tall panel and in two rows on a wide one, where the
+/// party's half is too narrow for four ("Öffnen für 100" took four lines there).
 /// </summary>
 public sealed class HeroTabLayout : Behaviour
 {
@@ -13,6 +15,9 @@ public sealed class HeroTabLayout : Behaviour
 
     /// <summary>Height of the numbers and buttons above the list on a tall panel.</summary>
     public float infoHeight { get; set; } = 380f;
+
+    /// <summary>Cells laid across their parent: one row on a tall panel, two on a wide one.</summary>
+    public List<RectTransform> slots { get; } = [];
 
     protected override void OnEnable() => Apply();
 
@@ -33,6 +38,13 @@ public sealed class HeroTabLayout : Behaviour
             var top = Math.Min(infoHeight, size.Y * 0.5f);
             Set(info, new(0, 1), new(1, 1), new(0, -top), new(0, 0));
             Set(list, new(0, 0), new(1, 1), new(0, 0), new(0, -top));
+        }
+        var rows = wide ? 2 : 1;
+        var columns = (slots.Count + rows - 1) / rows;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var (column, row) = (i % columns, i / columns);
+            Set(slots[i], new(column / (float)columns, 1f - (row + 1f) / rows), new((column + 1f) / columns, 1f - row / (float)rows), slots[i].OffsetMin, slots[i].OffsetMax);
         }
     }
 

@@ -6,7 +6,8 @@ namespace Fenwillow;
 /// <summary>
 /// Arranges the bag's sections for the window's shape: stacked on a tall screen (worn slots, tools,
 /// tabs, grid, item buttons), and on a wide one the worn slots in a column at the left, the tools in the
-/// title bar beside the hero's status, and the tabs, grid and item buttons beside the column. The grid
+/// title bar beside the hero's status, the tabs and grid beside the column and the item buttons along
+/// the foot across the whole width. The grid
 /// always shows whole rows filling its height: at least two, drawn a little larger or smaller than
 /// their own size to fill it (<see cref="GridScale"/>). It re-arranges only when the body's size changes.
 /// While the character screen is up the bag keeps above its tab bar and leaves the dimming to it, so
@@ -134,28 +135,36 @@ public sealed class InventoryPageLayout : Behaviour
         }
         else
         {
-            if (EquippedGrid != null) EquippedGrid.ConstraintCount = 4;
+            if (EquippedGrid != null) EquippedGrid.ConstraintCount = WideSlotColumns;
             Scale(1f, Tools, Tabs, Actions);
-            // The worn slots' column shrinks to the body's height (shorter above the character screen's tabs).
-            Scale(Math.Min(1f, (size.Y - title - 10f) / (4 * 76 + 3 * 6)), Equipped);
-            var column = 4 * 76 + 3 * 6 + 20f;
-            var actionsWidth = Math.Min(size.X - column - 20f, 8 * 156 + 7 * 8);
+            // The item buttons take the body's whole width under the worn slots and the grid: eight
+            // beside the column alone were some 100 units wide, and "Alles herstellen" took three lines.
+            var actionsWidth = Math.Min(size.X - 20f, 8 * 156 + 7 * 8);
             if (ActionsGrid != null)
             {
                 ActionsGrid.ConstraintCount = 8;
                 ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, ActionHeight);
             }
-            PlaceTop(Equipped, 0f, 10 + column / 2f, title, new Vector2(4 * 76 + 3 * 6, 4 * 76 + 3 * 6));
+            PlaceBottom(Actions, 0.5f, 0f, 6, new Vector2(actionsWidth, ActionHeight));
+            // The worn slots' column, six across, shrinks to the height left above the buttons
+            // (shorter above the character screen's tabs).
+            var rows = (UI_Character_Inventory.SlotOrder.Length + WideSlotColumns - 1) / WideSlotColumns;
+            var slots = new Vector2(WideSlotColumns * 76 + (WideSlotColumns - 1) * 6, rows * 76 + (rows - 1) * 6);
+            Scale(Math.Min(1f, (size.Y - title - ActionHeight - 16f) / slots.Y), Equipped);
+            var column = slots.X + 20f;
+            PlaceTop(Equipped, 0f, 10 + column / 2f, title, slots);
             var rest = size.X - column - 20f;
             // The tools ride in the title bar, right of the hero's status and clear of the close button,
             // so the grid under the tabs has the height of two whole rows on a short window.
             PlaceTop(Tools, 1f, -(ToolsRight + 650 / 2f), 18, new Vector2(650, 54));
             if (StatusPreview != null) StatusPreview.OffsetMax = new Vector2(-(ToolsRight + 650 + 10), StatusPreview.OffsetMax.Y);
             PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 4, new Vector2(Math.Min(rest, 760), TabsHeight));
-            PlaceBottom(Actions, 0f, column + 10 + rest / 2f, 6, new Vector2(actionsWidth, ActionHeight));
             PlaceGrid(size, column + 10, 12 + ActionHeight, 10, title + 8 + TabsHeight);
         }
     }
+
+    /// <summary>The worn slots' columns on a wide window: three rows of six, wide and low enough to leave the item buttons the body's foot.</summary>
+    public const int WideSlotColumns = 6;
 
     /// <summary>How far the tools keep from the body's right edge on a wide window: past the close button.</summary>
     public const float ToolsRight = 80f;

@@ -94,6 +94,9 @@ public static class InventoryTemplates
         // The level and the count take the cell's whole foot, the reinforcement the top right: at the
         // readable size "Niv.31" is as wide as a 72-unit cell.
         var line = TextLayout.BlockHeight(1, small) + 2f;
+        // Light letters on a pale icon's edge ("Lv.1" over a shield's rim) could not be read without it.
+        cell.Band = UIBuild.Inset("Band", go.Transform, 0, 0, 0, size.Y - line - 1f);
+        Picture(cell.Band, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);

@@ -50,7 +50,8 @@ public sealed class SupporterPageShapeTests
     }
 
     // On a 450 x 800 window a card's "Lv.1", its stars' count and its cards' "0" or "1/1" were 9 px
-    // lines, the party's "Free slot" and "Open for 100" 12.5 px.
+    // lines, the party's "Free slot" and "Open for 100" 12.5 px; beside the cards on a wide window the
+    // four slots in a row stood some 60 units wide, and "Öffnen für 100" and "Открыть за 100" took four lines.
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_cards_and_party_slots_text_is_readable_inside_its_box(GameLanguage language, int width, int height)
@@ -71,9 +72,6 @@ public sealed class SupporterPageShapeTests
                 // Only what the list shows: a card scrolled out of sight is not read.
                 if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(Box(label.GameObject), clip).Height < Box(label.GameObject).Height) continue;
                 var where = ScreenChecks.PathOf(label.GameObject);
-                // Not held yet: beside the cards on a wide window the four slots stand some 60 units
-                // wide, and the locked slot's "Öffnen für 100" and "Открыть за 100" take four lines.
-                if (width > height && language is GameLanguage.German or GameLanguage.Russian && tab.SlotTexts.Contains(label) && label.Text.Any(char.IsDigit)) continue;
                 faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
                 faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
             }

@@ -208,6 +208,10 @@ public sealed class InventoryWindowShapeTests
         Assert.True(gridRect.Min.X >= bodyRect.Min.X && gridRect.Max.X <= bodyRect.Max.X + 0.5f && gridRect.Min.Y >= bodyRect.Min.Y && gridRect.Max.Y <= bodyRect.Max.Y + 0.5f, $"grid {gridRect} outside {bodyRect}");
         foreach (var name in new[] { "Tabs", "Actions", "Tools", "Equipped" })
             Assert.False(Overlap(gridRect, World(body.Transform.FindDeep(name)!.GameObject)), name + " over the grid");
+        // Every worn slot, a row the slots' own box does not hold included (five across left one under the item buttons).
+        var actions = World(body.Transform.FindDeep("Actions")!.GameObject);
+        foreach (var slot in UI_Character_Inventory.SlotOrder.Select(n => World(body.Transform.FindDeep("Slot_" + n)!.GameObject)))
+            Assert.False(Overlap(slot, actions) || Overlap(slot, gridRect) || slot.Min.Y < bodyRect.Min.Y, $"worn slot {slot} over the item buttons {actions}, the grid or out of the body");
         var tools = World(body.Transform.FindDeep("Tools")!.GameObject);
         Assert.False(Overlap(tools, World(bag.UI_Panel_CharacterStatusPreview!.GameObject)), "the tools over the hero's status");
         Assert.False(Overlap(tools, World(body.Transform.FindDeep("Btn_Close")!.GameObject)), "the tools over the close button");

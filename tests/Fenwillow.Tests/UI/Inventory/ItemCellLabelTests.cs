@@ -15,16 +15,26 @@ public sealed class ItemCellLabelTests
     // A level of two digits (the sample tables' items reach 31), a reinforcement and a material's count.
     private const int TwoDigitLevel = 31;
 
+    /// <summary>The bag with the start items, by itself or as the character screen's first tab, and its shown item cells.</summary>
+    private static (HubFixture Hub, UI_Character_Inventory Bag, List<UI_Character_Inventory_Item> Cells) OpenBag(GameLanguage language, int width, int height, bool asTab = false)
+    {
+        var hub = new HubFixture(width, height, language);
+        InventoryTemplates.RegisterAll();
+        hub.Core.Core.InventoryGiveStartItems();
+        if (asTab) hub.Rig.Click(hub.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
+        var bag = asTab ? hub.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)! : hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        hub.Rig.Host.RunFrames(3);
+        Assert.True(hub.Popups.CheckIsView(UI_Character_Inventory.PopupName));
+        var cells = bag.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item>().Where(c => c.IsActiveAndEnabled && c.Item != null).ToList();
+        return (hub, bag, cells);
+    }
+
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_item_cells_level_count_and_reinforcement_is_readable_inside_its_cell(GameLanguage language, int width, int height)
     {
-        using var hub = new HubFixture(width, height, language);
-        InventoryTemplates.RegisterAll();
-        hub.Core.Core.InventoryGiveStartItems();
-        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
-        hub.Rig.Host.RunFrames(3);
-        var cells = bag.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item>().Where(c => c.IsActiveAndEnabled && c.Item != null).ToList();
+        var (hub, bag, cells) = OpenBag(language, width, height);
+        using var _ = hub;
         Assert.Contains(cells, c => c.Item!.itemType is not (ItemType.Etc or ItemType.Material));
         Assert.Contains(cells, c => c.Item!.itemType is ItemType.Etc or ItemType.Material);
         foreach (var (cell, i) in cells.Select((c, i) => (c, i)))
@@ -62,12 +72,8 @@ public sealed class ItemCellLabelTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void A_blocked_cells_notice_stays_inside_its_cell(GameLanguage language, int width, int height)
     {
-        using var hub = new HubFixture(width, height, language);
-        InventoryTemplates.RegisterAll();
-        hub.Core.Core.InventoryGiveStartItems();
-        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
-        hub.Rig.Host.RunFrames(3);
-        var cells = bag.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item>().Where(c => c.IsActiveAndEnabled && c.Item != null).ToList();
+        var (hub, _, cells) = OpenBag(language, width, height);
+        using var _ = hub;
         Assert.NotEmpty(cells);
         var faults = new List<string>();
         foreach (var key in new[] { InventoryTexts.CannotEquip, InventoryTexts.Unappraised })
@@ -86,6 +92,43 @@ public sealed class ItemCellLabelTests
                 var room = cell.GameObject.RectTransform!.GetWorldRect();
                 faults.AddRange(ScreenChecks.TextOutsideRoom(cell.Text_Block!, draws, "its cell", room).Select(f => $"{cell.Transform.Parent!.GameObject.Name} ({room.Width:0}px cell): {f}"));
             }
+        }
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    // As the character screen's tab: at 1200 × 700 "Alles herstellen" took three lines out of its
+    // button, at 450 × 1000 "Зелье" stood at the panel's edge and a worn cell's "Ур.1" was about 9 px,
+    // and "Lv.1" lay on the icon's edge with nothing behind it.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_label_of_the_bag_as_the_character_screens_tab_is_readable_inside_its_box_and_the_panel(GameLanguage language, int width, int height)
+    {
+        var (hub, bag, cells) = OpenBag(language, width, height, asTab: true);
+        using var _ = hub;
+        foreach (var (cell, i) in cells.Select((c, i) => (c, i)))
+            if (cell.Item!.itemType is not (ItemType.Etc or ItemType.Material))
+            {
+                cell.Item.useHeroLV = i % 2 == 0 ? TwoDigitLevel : 1;
+                cell.SetView_Preview(cell.Item, clickEnabled: true, gradeEnabled: true, onClickExcept: null);
+            }
+        hub.Rig.Host.RunFrames(2);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame;
+        var texts = draws.Where(d => d.Kind == DrawKind.Text).ToList();
+        var body = bag.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();
+        var faults = new List<string>();
+        foreach (var label in bag.GameObject.GetComponentsInChildren<Label>())
+        {
+            if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.Text.Trim().Length == 1) continue;
+            if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height < label.GameObject.RectTransform!.GetWorldRect().Height) continue;
+            var where = ScreenChecks.PathOf(label.GameObject);
+            var cell = label.GetComponentInParent<UI_Character_Inventory_Item>();
+            // A cell's labels keep inside the cell, a button's name inside its face, any other inside its own box.
+            var room = (cell?.GameObject ?? label.GetComponentInParent<Button>()?.GameObject)?.RectTransform!.GetWorldRect();
+            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, texts, "its box", room, rows: cell == null).Select(f => $"{where}: {f}"));
+            foreach (var line in ScreenChecks.DrawnLines(label, texts, room).Where(l => l.Bounds.Min.X < body.Min.X - 0.5f || l.Bounds.Max.X > body.Max.X + 0.5f || l.Bounds.Min.Y < body.Min.Y - 0.5f || l.Bounds.Max.Y > body.Max.Y + 0.5f))
+                faults.Add($"{where}: \"{line.Text}\" at {line.Bounds} leaves the panel {body}");
+            if (cell != null && label == cell.Text_Level) faults.AddRange(ScreenChecks.FaintLines(label, draws, 4.5).Select(f => $"{where}: {f}"));
         }
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }

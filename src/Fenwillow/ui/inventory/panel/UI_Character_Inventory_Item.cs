@@ -19,6 +19,8 @@ public class UI_Character_Inventory_Item : Behaviour
     public UIText? Text_Reinforce { get; set; }
     public UIText? Text_Level { get; set; }
     public UIText? Text_Count { get; set; }
+    /// <summary>The dark band along the cell's foot behind the level and the count, so they read over any icon's edge.</summary>
+    public GameObject? Band { get; set; }
     public UIText? Text_Block { get; set; }
     /// <summary>The dark cover under the block text.</summary>
     public GameObject? Block { get; set; }
@@ -108,6 +110,7 @@ public class UI_Character_Inventory_Item : Behaviour
         Mark_Locked?.SetActive(entry is { isLocked: true } && block == null && !blocked);
         SetText(Text_Level, stackable || block != null ? null : GameUtils.LevelShort(blocked ? Core.EquipLevel(entry!) : item.useHeroLV));
         if (Text_Level != null) Text_Level.Color = blocked ? BlockedText : UIBuild.TextLight;
+        Band?.SetActive(Text_Level is { GameObject.ActiveSelf: true } || Text_Count is { GameObject.ActiveSelf: true });
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
     }
 
