@@ -71,8 +71,11 @@ public static class BattlePopupsDevScene
         central.zfManager = zf;
         central.staticSet = core.AddComponent<StaticSet>();
         central.localizationDataManager = core.AddComponent<LocalizationDataManager>();
-        // The interface scene's language switch ("FENWILLOW_UI_DEV_LANG=de"), after the localisation
-        // manager (which starts in English), so each language's results can be looked at.
+        // The popups read in the device's language, as the game's own (the desktop's LANG), so each
+        // language's results can be looked at; the tour had drawn them all in English.
+        central.localizationDataManager.UpdateLanguage();
+        // The interface scene's language switch ("FENWILLOW_UI_DEV_LANG=de") over it, after the
+        // localisation manager (which starts in English).
         if (UIDevScene.LanguageFromCode(Environment.GetEnvironmentVariable(UIDevScene.LanguageVariable)) is { } language)
             LocalizationService.CurrentLanguage = language;
         var root = UIRoot.Create();
