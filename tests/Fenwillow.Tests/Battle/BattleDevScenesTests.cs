@@ -74,6 +74,8 @@ public sealed class BattleDevScenesTests : IDisposable
             Assert.Equal(shown, LocalizationService.CurrentLanguage);
             var title = win.Transform.FindDeep("TitleBar")!.GameObject.GetComponentInChildren<Label>()!.Text;
             Assert.Equal(LocalizationService.GetTranslation("UI_PopUp_GameResult_Win_Title", shown), title);
+            // Its first clear gives a dungeon ticket, gold and diamonds.
+            Assert.Equal(3, win.scrollContent_FirstClear!.Children.Count(c => c.GameObject.ActiveSelf));
         }
         finally
         {
@@ -94,7 +96,13 @@ public sealed class BattleDevScenesTests : IDisposable
             // One step every 90 frames from frame 60: the guild member choice is the second.
             host.RunFrames(60 + 90 + 2);
             Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
-            host.RunFrames(90 * 19);
+            // The battle royal's win, eleventh: second place's five rank rewards from its arena's drop plan.
+            host.RunFrames(90 * 9);
+            var royal = UIPopUpManager.Instance!.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
+            Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
+            Assert.Equal((2, 5), (royal.ranking, royal.rewardList.Count));
+            Assert.True(royal.scrollContent!.Parent!.GameObject.ActiveInHierarchy);
+            host.RunFrames(90 * 10);
             // A promotion's tier effect, third from the end: the tier's badge and its line.
             var effect = UIPopUpManager.Instance!.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName);
             Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_TierEffect.PopupName));

@@ -180,6 +180,7 @@ public sealed class ModeResultLetterTests
             foreach (var section in items.Children.Where(c => c.GameObject.ActiveSelf))
                 if (!Inside(section.GameObject.RectTransform!.GetWorldRect(), column)) yield return $"{section.GameObject.Name} leaves the reward column {column}";
         }
+        foreach (var f in ScreenChecks.RewardChipsNotTwoToARow(popup)) yield return f;
         if (shown < 8) yield return $"only {shown} texts shown";
         foreach (var f in ScreenChecks.OutsideWindow(popup, width, height)) yield return f;
     }

@@ -215,9 +215,11 @@ public static class BattleResultTemplates
     /// <summary>
     /// The size of a reward chip in the chapter's and the modes' results, two to a row: rewards carry
     /// long names ("Dungeon Sweep Ticket ×12", "Dungeon-Schnellticket ×12") that took three lines on a
-    /// three-to-a-row chip and shrank to about 10 px.
+    /// three-to-a-row chip and shrank to about 10 px. Two of them and their gap fill a section's
+    /// 594-unit row (a 660-unit panel less its frame, the column's and the section's insets): at 298
+    /// units they stood one to a row.
     /// </summary>
-    public static readonly Vector2 ModeChipSize = new(298, 68);
+    public static readonly Vector2 ModeChipSize = new(293, 68);
 
     // A wrapping section's title strip and foot around its rows.
     private const float SectionTitle = 42, SectionFoot = 8;

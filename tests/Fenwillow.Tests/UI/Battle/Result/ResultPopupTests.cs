@@ -495,6 +495,7 @@ public sealed class ResultPopupTests : IDisposable
             var names = popup.Rect_Items.GetComponentsInChildren<Label>().Count(l => l.IsActiveAndEnabled && l.GameObject.Name == "Text_Name");
             Assert.Equal(6, names);
             LetterFaults(popup.GameObject, draws, [], "rewards", faults);
+            faults.AddRange(ScreenChecks.RewardChipsNotTwoToARow(popup.GameObject));
             faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
