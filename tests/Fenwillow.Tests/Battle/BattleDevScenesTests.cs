@@ -52,6 +52,39 @@ public sealed class BattleDevScenesTests : IDisposable
         }
     }
 
+    // The tour drew every popup in English whatever the device spoke, so no other language's results could be looked at.
+    [Theory]
+    [InlineData("Japanese", GameLanguage.Japanese)]
+    [InlineData("Russian", GameLanguage.Russian)]
+    [InlineData("German", GameLanguage.German)]
+    [InlineData("Danish", GameLanguage.English)] // a language the game is not translated into
+    public void The_battle_popups_tour_shows_its_popups_in_the_devices_language(string device, GameLanguage shown)
+    {
+        using var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 3 });
+        var before = PlatformServices.SystemLanguage;
+        PlatformServices.SystemLanguage = device;
+        BattlePopupsDevScene.Register();
+        SceneManager.LoadScene(BattlePopupsDevScene.SceneName);
+        try
+        {
+            // The fourth step, from frame 60 one every 90 frames: the chapter's win.
+            host.RunFrames(60 + 90 * 3 + 2);
+            var win = UIPopUpManager.Instance!.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
+            Assert.True(UIPopUpManager.Instance.CheckIsView(UI_PopUp_GameResult_Win.PopupName));
+            Assert.Equal(shown, LocalizationService.CurrentLanguage);
+            var title = win.Transform.FindDeep("TitleBar")!.GameObject.GetComponentInChildren<Label>()!.Text;
+            Assert.Equal(LocalizationService.GetTranslation("UI_PopUp_GameResult_Win_Title", shown), title);
+            // Its first clear gives a dungeon ticket, gold and diamonds.
+            Assert.Equal(3, win.scrollContent_FirstClear!.Children.Count(c => c.GameObject.ActiveSelf));
+        }
+        finally
+        {
+            PlatformServices.SystemLanguage = before;
+            LocalizationService.CurrentLanguage = GameLanguage.English;
+            if (SaveFileStore.Shared is { } save) Directory.Delete(Path.GetDirectoryName(save.Root)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_battle_popups_tour_plays_every_step_through()
     {
@@ -63,7 +96,13 @@ public sealed class BattleDevScenesTests : IDisposable
             // One step every 90 frames from frame 60: the guild member choice is the second.
             host.RunFrames(60 + 90 + 2);
             Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
-            host.RunFrames(90 * 19);
+            // The battle royal's win, eleventh: second place's five rank rewards from its arena's drop plan.
+            host.RunFrames(90 * 9);
+            var royal = UIPopUpManager.Instance!.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
+            Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
+            Assert.Equal((2, 5), (royal.ranking, royal.rewardList.Count));
+            Assert.True(royal.scrollContent!.Parent!.GameObject.ActiveInHierarchy);
+            host.RunFrames(90 * 10);
             // A promotion's tier effect, third from the end: the tier's badge and its line.
             var effect = UIPopUpManager.Instance!.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName);
             Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_TierEffect.PopupName));

@@ -243,6 +243,21 @@ internal static partial class ScreenChecks
         return (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
     }
 
+    /// <summary>
+    /// Reward sections of a result whose chips do not stand two to a row: the second chip of a
+    /// section laid on a row of its own, below the first.
+    /// </summary>
+    public static IEnumerable<string> RewardChipsNotTwoToARow(GameObject popup)
+    {
+        foreach (var grid in popup.GetComponentsInChildren<GridLayoutGroup>())
+        {
+            if (grid.CellSize != BattleResultTemplates.ModeChipSize || !grid.IsActiveAndEnabled) continue;
+            var chips = grid.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.RectTransform!.GetWorldRect()).Take(2).ToList();
+            if (chips.Count == 2 && MathF.Abs(chips[0].Center.Y - chips[1].Center.Y) > 0.5f)
+                yield return $"{PathOf(grid.Transform.Parent!.GameObject)}: its second chip {chips[1]} stands under the first {chips[0]}, not beside it";
+        }
+    }
+
     /// <summary>The part two rectangles share (empty when they do not meet).</summary>
     public static RectF Intersect(RectF a, RectF b)
     {

@@ -5,8 +5,9 @@ using Fenwillow.Tests.UI.Lobby.Buttons;
 namespace Fenwillow.Tests.UI.Modes;
 
 /// <summary>
-/// The modes' results — the dungeon's win, the raid's win with its three reward sections open,
-/// the battle royal's win and the tower climb's rewards — in every language at the window shapes
+/// The modes' results — the dungeon's win and loss, the raid's win with its three reward sections
+/// open and its loss, the battle royal's win (bare, and with the rank rewards of its stage's drop
+/// plan) and its loss, and the tower climb's rewards — in every language at the window shapes
 /// players use: every shown text at the game's letter size, inside its own box and inside the
 /// chip, button face or plate it stands on.
 /// </summary>
@@ -35,6 +36,10 @@ public sealed class ModeResultLetterTests
         run.AddObtainedGold(1250);
         run.AddObtainedEXP(340);
         run.AddPlayedTime(TimeSpan.FromSeconds(95.7).Ticks);
+        // Equipment found by grade: the dungeon's loss shows it when nothing was picked up.
+        for (var grade = 0; grade < 4; grade++) run.AddObtainedEquipments(grade, grade + 1);
+        var players = hub.GameObject.AddComponent<PlayerManager>();
+        hub.playerManager = players;
         var faults = new List<string>();
         try
         {
@@ -63,6 +68,40 @@ public sealed class ModeResultLetterTests
                     var win = popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
                     win.SetView(run, null);
                     return win.GameObject;
+                }),
+                // A first place whose stage gives five rewards, one of them long-named ("Dungeon-Schnellticket ×12"):
+                // on the box of one row of three-to-a-row chips they ran past its foot and the name shrank.
+                ("battle royal win with rank rewards", UI_PopUp_BattleRoyalRequest_Win.PopupName, () =>
+                {
+                    hub.StageType = GameDefine.StageType.BattleRoyal;
+                    hub.stageManager.UpdateStageData(RankRewardStage());
+                    players.AddtoBattleRoyalRankings(new PlayerRankingData(PlayerManager.OwnUniqueID(), "", 1000f, false), new Data_BattleRoyalRanking { userID = PlayerManager.OwnUniqueID(), survivalTime = long.MaxValue });
+                    var win = popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
+                    win.SetView(run, null);
+                    Assert.Equal(5, win.rewardList.Count);
+                    return win.GameObject;
+                }),
+                ("dungeon lose", UI_Popup_DungeonRequest_Lose.PopupName, () =>
+                {
+                    (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+                    var lose = popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!;
+                    lose.SetView(run, null, null, null, null, null, true);
+                    return lose.GameObject;
+                }),
+                ("raid lose", UI_Popup_RaidRequest_Lose.PopupName, () =>
+                {
+                    (hub.StageType, hub.RaidBossKey, hub.dungeonFloorLevel) = (GameDefine.StageType.Raid, "Golem", RaidSlot);
+                    hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Raid, level = RaidSlot });
+                    var lose = popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!;
+                    lose.SetView(run, null, null, null, null);
+                    return lose.GameObject;
+                }),
+                ("battle royal lose", UI_PopUp_BattleRoyalRequest_Lose.PopupName, () =>
+                {
+                    hub.StageType = GameDefine.StageType.BattleRoyal;
+                    var lose = popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+                    lose.SetView(run, null);
+                    return lose.GameObject;
                 }),
                 ("tower climb", UI_Popup_EndlessTowerOutGameRequest.PopupName, () =>
                 {
@@ -97,6 +136,23 @@ public sealed class ModeResultLetterTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    // A battle royal arena of a custom room (its rating stays put) whose drop plan rewards the first place with
+    // five items: tickets, one of them long-named, and the two currencies.
+    private static StageDataSet RankRewardStage() => new()
+    {
+        stageType = GameDefine.StageType.BattleRoyal,
+        level = 1,
+        BattleRoyalType = GameDefine.BattleRoyalType.Custom,
+        stageClearType = GameDefine.StageClearCondition.BattleRoyal,
+        dropData = new Data_StageDrop(new ZF_DungeonStage
+        {
+            Key = "BattleStage_T0_1",
+            DungeonType = (int)GameDefine.StageType.BattleRoyal,
+            BattleReward_ItemID = "[[\"Item_ETC_DungeonTicketSweep\",\"Item_ETC_BattleTicket\",\"Item_ETC_RaidTicket\",\"Item_ETC_Gold\",\"Item_ETC_Diamond\"],[\"Item_ETC_Gold\"]]",
+            BattleReward_ItemCount = "[[12,3,2,1500,50],[500]]",
+        }),
+    };
+
     // Every shown text at the letter size, inside its box, and inside the chip, face or plate its box stands on.
     private static IEnumerable<string> Faults(GameObject popup, HeadlessRenderer screen, int width, int height)
     {
@@ -124,6 +180,7 @@ public sealed class ModeResultLetterTests
             foreach (var section in items.Children.Where(c => c.GameObject.ActiveSelf))
                 if (!Inside(section.GameObject.RectTransform!.GetWorldRect(), column)) yield return $"{section.GameObject.Name} leaves the reward column {column}";
         }
+        foreach (var f in ScreenChecks.RewardChipsNotTwoToARow(popup)) yield return f;
         if (shown < 8) yield return $"only {shown} texts shown";
         foreach (var f in ScreenChecks.OutsideWindow(popup, width, height)) yield return f;
     }

@@ -71,8 +71,11 @@ public static class BattlePopupsDevScene
         central.zfManager = zf;
         central.staticSet = core.AddComponent<StaticSet>();
         central.localizationDataManager = core.AddComponent<LocalizationDataManager>();
-        // The interface scene's language switch ("FENWILLOW_UI_DEV_LANG=de"), after the localisation
-        // manager (which starts in English), so each language's results can be looked at.
+        // The popups read in the device's language, as the game's own (the desktop's LANG), so each
+        // language's results can be looked at; the tour had drawn them all in English.
+        central.localizationDataManager.UpdateLanguage();
+        // The interface scene's language switch ("FENWILLOW_UI_DEV_LANG=de") over it, after the
+        // localisation manager (which starts in English).
         if (UIDevScene.LanguageFromCode(Environment.GetEnvironmentVariable(UIDevScene.LanguageVariable)) is { } language)
             LocalizationService.CurrentLanguage = language;
         var root = UIRoot.Create();
@@ -113,7 +116,14 @@ public static class BattlePopupsDevScene
                 select.Reset();
             },
             () => popups.Show(UI_Pause.PopupName),
-            () => popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!.SetView(null, record),
+            () =>
+            {
+                // A first clear that gives a dungeon ticket among its rewards, with a clear reward.
+                var win = popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
+                win.SetView(null, record);
+                win.SetView_ItemList(SampleRewards(zf, ("Item_ETC_DungeonTicketSweep", 12), ("Item_ETC_Gold", 375), ("Item_ETC_Diamond", 14)), SampleRewards(zf, ("Item_ETC_Gold", 120)));
+                win.SetView_DropList();
+            },
             () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!.SetView(record, null, null, null, null, null, true),
             // A long dungeon run's win: its many picked-up items wrap into rows (already in the bag, none granted again).
@@ -121,7 +131,12 @@ public static class BattlePopupsDevScene
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
-            () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!.SetView(record, null),
+            () =>
+            {
+                // Second place on an arena whose drop plan rewards it with five items.
+                hub.stageManager.UpdateStageData(SampleRoyalStage());
+                popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!.SetView(record, null);
+            },
             () => central.OnBattleRoyalRankingButtonClicked(),
             () =>
             {
@@ -196,6 +211,26 @@ public static class BattlePopupsDevScene
             store.SetDailyTierDataFinish(royal, season);
         }
     }
+
+    // Rewards of the given ETC rows and amounts.
+    private static List<ItemData> SampleRewards(ZFManager zf, params (string Key, int Count)[] rewards) =>
+        [.. rewards.Where(r => zf.zf_Item_ETCList.Items.ContainsKey(r.Key)).Select(r => Core.GetItemData(zf.zf_Item_ETCList.Items[r.Key], r.Count))];
+
+    // A custom room's arena (its rating stays put) whose drop plan gives the first two places tickets and currencies.
+    private static StageDataSet SampleRoyalStage() => new()
+    {
+        stageType = GameDefine.StageType.BattleRoyal,
+        level = 1,
+        BattleRoyalType = GameDefine.BattleRoyalType.Custom,
+        stageClearType = GameDefine.StageClearCondition.BattleRoyal,
+        dropData = new Data_StageDrop(new ZF_DungeonStage
+        {
+            Key = "BattleStage_T0_1",
+            DungeonType = (int)GameDefine.StageType.BattleRoyal,
+            BattleReward_ItemID = "[[\"Item_ETC_Diamond\",\"Item_ETC_Gold\"],[\"Item_ETC_DungeonTicketSweep\",\"Item_ETC_BattleTicket\",\"Item_ETC_RaidTicket\",\"Item_ETC_Gold\",\"Item_ETC_Diamond\"]]",
+            BattleReward_ItemCount = "[[100,3000],[12,3,2,1500,50]]",
+        }),
+    };
 
     // Items a long run picked up, one of each of the first ETC rows with a name.
     private static List<ItemData> SamplePickups(ZFManager zf, int count) =>

@@ -71,10 +71,10 @@ public static class BattleResultTemplates
         var sections = items.GameObject.AddComponent<VerticalLayoutGroup>();
         sections.ChildForceExpand = true;
         sections.Spacing = 6;
-        // The rewards wrap like the drops: four chips wide enough for "ゴールド ×375" at the letter size
-        // run past one row.
-        popup.scrollContent_FirstClear = WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
-        popup.scrollContent_Clear = WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
+        // The rewards wrap like the drops, two to a row as in the modes' results: a chapter's first clear
+        // may give a dungeon ticket, whose name ("Dungeon-Schnellticket ×12") shrank on a three-to-a-row chip.
+        popup.scrollContent_FirstClear = WrappingSection(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear", ModeChipSize);
+        popup.scrollContent_Clear = WrappingSection(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear", ModeChipSize);
         popup.scrollContent_MonsterCount = WrappingSection(items, "Section_Drops", "UI_PopUp_GameResult_Drops", GradeChipSize);
 
         // The multiple offer and the OK button along the bottom, below the tallest reward area.
@@ -201,7 +201,7 @@ public static class BattleResultTemplates
     public const float SectionTitleSize = 26f;
 
     /// <summary>
-    /// The size of one chip of a reward section (reward rows, supporter icons), three to a row: on a
+    /// The size of one chip of a section of short names (the grade counts), three to a row: on a
     /// 140-unit chip "ゴールド ×375" and "Золото ×375" were drawn with letters about 10 px tall.
     /// </summary>
     public static readonly Vector2 ChipSize = new(188, 68);
@@ -213,11 +213,13 @@ public static class BattleResultTemplates
     public static readonly Vector2 GradeChipSize = ChipSize;
 
     /// <summary>
-    /// The size of a reward chip in the modes' results, two to a row: their rewards carry long
-    /// names ("Dungeon Sweep Ticket ×12", "Dungeon-Schnellticket ×12") that took three lines on a
-    /// three-to-a-row chip and shrank to about 10 px.
+    /// The size of a reward chip in the chapter's and the modes' results, two to a row: rewards carry
+    /// long names ("Dungeon Sweep Ticket ×12", "Dungeon-Schnellticket ×12") that took three lines on a
+    /// three-to-a-row chip and shrank to about 10 px. Two of them and their gap fill a section's
+    /// 594-unit row (a 660-unit panel less its frame, the column's and the section's insets): at 298
+    /// units they stood one to a row.
     /// </summary>
-    public static readonly Vector2 ModeChipSize = new(298, 68);
+    public static readonly Vector2 ModeChipSize = new(293, 68);
 
     // A wrapping section's title strip and foot around its rows.
     private const float SectionTitle = 42, SectionFoot = 8;

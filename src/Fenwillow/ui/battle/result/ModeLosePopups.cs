@@ -18,6 +18,8 @@ public abstract class ModeResultPopup : UI_PopUp_Request
     public UIText? Text_TotalObtainedGold, Text_TotalObtainedEXP, Text_TotalPlayedTime, Text_TotalObtainedItems;
     public Slider? Slider_AnimaGauge_Base;
     public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
+    /// <summary>The scrolling column of the reward sections, where the result has one.</summary>
+    public ScrollRect? scroll_Rewards;
 
     public override void ShowCallback() => UI_LeftArea.HideShownNotices();
     public override void HideCallback() { }
@@ -125,8 +127,6 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster, scrollContent_MonsterCount, scrollContent_Special;
     public GameObject? Btn_Retry, Btn_Next;
     public UIText? Text_Retry, Text_Next;
-    /// <summary>The scrolling column of the reward sections.</summary>
-    public ScrollRect? scroll_Rewards;
 
     public const string RetryKey = "UI_Popup_DungeonRequest_GameResult_Retry";
     public const string NextKey = "UI_Popup_DungeonRequest_GameResult_Next";

@@ -173,8 +173,11 @@ public static class ModeResultTemplates
         }
         else
         {
-            var items = BattleResultTemplates.SectionColumn(b, 470, 130);
-            p.scrollContent = BattleResultTemplates.WrappingSection(items, "Section_Rewards", "UI_ModeResult_RankRewards");
+            // The rank's rewards two to a row, like the other modes' (long names such as "Dungeon-Schnellticket ×12"
+            // shrank on a three-to-a-row chip); two rows show, more scroll.
+            var items = BattleResultTemplates.ScrollingSectionColumn(b, 470, UI_PopUp_BattleRoyalRequest_GameResult.RewardsColumnHeight);
+            p.scroll_Rewards = items.Parent!.GameObject.GetComponent<ScrollRect>();
+            p.scrollContent = Section(items, "Section_Rewards", "UI_ModeResult_RankRewards");
             p.Panel_Body = b.Parent!.GameObject.RectTransform; // the framed panel round the body
         }
         return root;

@@ -27,6 +27,8 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
     public RectTransform? Panel_Body;
     /// <summary>The height the reward box takes in the win's panel.</summary>
     public const float RewardsHeight = 140f;
+    /// <summary>The height of the win's column of rank rewards: two rows of chips; a longer list scrolls.</summary>
+    public static float RewardsColumnHeight => BattleResultTemplates.RewardSectionRows.HeightFor(2, BattleResultTemplates.ModeChipSize.Y);
     private float _fullHeight;
 
     private const GameDefine.StageType Royal = GameDefine.StageType.BattleRoyal;
@@ -176,6 +178,8 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
         var list = stage != null && ranking > 0 ? stage.GetBattleRewardList(ranking) : [];
         rewardList = Section(scrollContent, list, AppEventManager.HowGetType.BattleReward);
         scrollContent?.Parent?.GameObject.SetActive(list.Count > 0);
+        // A new list starts at its first row.
+        scroll_Rewards?.SetOffset(Vector2.Zero);
         // Without the box the panel closes up, so no empty band sits between the values and the buttons.
         if (Panel_Body is not { } panel) return;
         if (_fullHeight == 0) _fullHeight = panel.SizeDelta.Y;

@@ -173,7 +173,8 @@ public static class TowerTemplates
 
     private static GameObject OutGameRequest()
     {
-        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_EndlessTowerOutGameRequest>(UI_Popup_EndlessTowerOutGameRequest.PopupName, new Vector2(640, 760), "UI_Popup_EndlessTowerOutGameRequest_Title");
+        // As wide as the other results, so its reward chips stand two to a row (at 640 units one).
+        var (root, popup, body, title) = UIBuild.Popup<UI_Popup_EndlessTowerOutGameRequest>(UI_Popup_EndlessTowerOutGameRequest.PopupName, new Vector2(660, 760), "UI_Popup_EndlessTowerOutGameRequest_Title");
         popup._endlessTowerTitle = title;
         popup._floorinfo = UIBuild.Text("Text_FloorInfo", body, 30, 560, 30, 100, 28f, UIBuild.TextGold);
         var items = BattleResultTemplates.SectionColumn(body, 170, 420);

@@ -425,24 +425,7 @@ public sealed class ResultPopupTests : IDisposable
                     Assert.True(section.Parent!.GameObject.ActiveInHierarchy, section.Parent.GameObject.Name + " is hidden");
                     headings.Add(section.Parent.Find("Text_Title")!.GameObject.GetComponent<Label>()!);
                 }
-                var shown = 0;
-                foreach (var label in popup.GetComponentsInChildren<Label>())
-                {
-                    if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
-                    shown++;
-                    var where = $"{offer}: {label.GameObject.Name}";
-                    var pixels = ScreenChecks.DrawnPixels(label);
-                    if (headings.Contains(label) && pixels < ResultHeadingPixels - 0.01f) faults.Add($"{where}: \"{RichText.Strip(label.Text)}\" is {pixels:0.#} px, under {ResultHeadingPixels} px");
-                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
-                    // Inside its own box, and inside the chip, button face or plate its box stands on.
-                    faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: false).Select(f => $"{where}: {f}"));
-                    var own = label.GameObject.RectTransform!.GetWorldRect();
-                    if (label.Transform.Parent?.GameObject is { } under && under.GetComponent<Image>() != null && Inside(own, under.RectTransform!.GetWorldRect()))
-                    {
-                        var box = under.RectTransform!.GetWorldRect();
-                        faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !Inside(l.Bounds, box)).Select(l => $"{where}: \"{l.Text}\" leaves {under.Name}"));
-                    }
-                }
+                var shown = LetterFaults(popup.GameObject, draws, headings, offer, faults);
                 faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height).Select(f => $"{offer}: {f}"));
                 Assert.True(shown > 10, $"{shown} texts shown");
                 // A wide window takes the landscape panel, drawn at nearly the interface's own scale.
@@ -459,6 +442,64 @@ public sealed class ResultPopupTests : IDisposable
 
     // The least size of the result's headings, in window pixels.
     private const float ResultHeadingPixels = 14f;
+
+    // Every shown text of the popup at the letter size (its headings at the heading size), inside its own
+    // box and inside the chip, button face or plate its box stands on; answers how many texts were shown.
+    private static int LetterFaults(GameObject popup, List<DrawRecord> draws, HashSet<Label> headings, string form, List<string> faults)
+    {
+        var shown = 0;
+        foreach (var label in popup.GetComponentsInChildren<Label>())
+        {
+            if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text)) continue;
+            shown++;
+            var where = $"{form}: {label.GameObject.Name}";
+            var pixels = ScreenChecks.DrawnPixels(label);
+            if (headings.Contains(label) && pixels < ResultHeadingPixels - 0.01f) faults.Add($"{where}: \"{RichText.Strip(label.Text)}\" is {pixels:0.#} px, under {ResultHeadingPixels} px");
+            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, label.GameObject.Name, rows: false).Select(f => $"{where}: {f}"));
+            var own = label.GameObject.RectTransform!.GetWorldRect();
+            if (label.Transform.Parent?.GameObject is { } under && under.GetComponent<Image>() != null && Inside(own, under.RectTransform!.GetWorldRect()))
+            {
+                var box = under.RectTransform!.GetWorldRect();
+                faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !Inside(l.Bounds, box)).Select(l => $"{where}: \"{l.Text}\" leaves {under.Name}"));
+            }
+        }
+        return shown;
+    }
+
+    // A chapter's first clear may give a dungeon ticket: "Dungeon-Schnellticket ×12" and "ダンジョン掃討チケット ×12"
+    // took three lines on a three-to-a-row chip, ran past its sides and shrank; its clear reward beside gold.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void A_long_named_clear_reward_keeps_its_letters_on_its_chip_inside_its_section(GameLanguage language, int width, int height)
+    {
+        var screen = (HeadlessRenderer)_rig.Host.Renderer;
+        (screen.Width, screen.Height) = (width, height);
+        using (TestLanguage.Use(language))
+        {
+            static ItemData Reward(string key, int count) => new() { itemKey = key, nameKey = key + "_Name", count = count };
+            var popup = Win(Run(375, 120, 0));
+            popup.SetView_ItemList([Reward("Item_ETC_DungeonTicketSweep", 12), Reward("Item_ETC_Gold", 375), Reward("Item_ETC_Diamond", 14), Reward("Item_ETC_BattleTicket", 2)],
+                [Reward("Item_ETC_DungeonTicket", 3), Reward("Item_ETC_Gold", 120)]);
+            for (var i = 0; i < 3; i++) _rig.Host.RunFrame();
+            var draws = screen.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var faults = new List<string>();
+            var items = popup.Rect_Items!.GetWorldRect();
+            foreach (var content in new[] { popup.scrollContent_FirstClear!, popup.scrollContent_Clear! })
+            {
+                var section = content.Parent!.GameObject.RectTransform!.GetWorldRect();
+                if (!Inside(section, items)) faults.Add($"{content.Parent.GameObject.Name} {section} leaves the reward area {items}");
+                foreach (var chip in content.Children.Select(c => c.GameObject.RectTransform!.GetWorldRect()).Where(c => !Inside(c, section)))
+                    faults.Add($"a chip {chip} leaves {content.Parent.GameObject.Name} {section}");
+            }
+            var names = popup.Rect_Items.GetComponentsInChildren<Label>().Count(l => l.IsActiveAndEnabled && l.GameObject.Name == "Text_Name");
+            Assert.Equal(6, names);
+            LetterFaults(popup.GameObject, draws, [], "rewards", faults);
+            faults.AddRange(ScreenChecks.RewardChipsNotTwoToARow(popup.GameObject));
+            faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
 
     private static bool Inside(RectF inner, RectF outer) =>
         inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
