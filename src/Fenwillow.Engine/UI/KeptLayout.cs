@@ -452,6 +452,17 @@ internal sealed class KeptLayout
         }
     }
 
+    // True when the characters from <paramref name="from"/> up to <paramref name="to"/> are none, or
+    // only break marks of a marked text (which its pieces never show).
+    private bool OnlyMarksBetween(int from, int to)
+    {
+        if (from == to) return true;
+        if (!_marked || from > to) return false;
+        foreach (var c in Chars(from, to - from))
+            if (c is not (RichText.ZeroWidthSpace or RichText.SoftHyphen)) return false;
+        return true;
+    }
+
     // The coloured segment holding character <paramref name="at"/> (the segments cover the text end to end).
     private int SegmentAt(int at)
     {
@@ -465,14 +476,16 @@ internal sealed class KeptLayout
         return low;
     }
 
-    // A piece joins the line's last piece when of its colour and right behind it, else starts one (a
-    // piece showing a hyphen at its cut is never joined: the hyphen sits between them).
+    // A piece joins the line's last piece when of its colour and right behind it, or behind break
+    // marks only (a zero-width space between two words shows nothing, so "ダンジョン\u200Bチケット" on
+    // one line is one run), else starts one (a piece showing a hyphen at its cut is never joined:
+    // the hyphen sits between them).
     private void Append(int start, int length, Color? color, bool hyphen)
     {
         var (first, count) = _lines[^1];
-        if (count > 0 && _pieces[^1] is var last && last.Color == color && !last.Hyphen && last.Start + last.Length == start)
+        if (count > 0 && _pieces[^1] is var last && last.Color == color && !last.Hyphen && OnlyMarksBetween(last.Start + last.Length, start))
         {
-            _pieces[^1] = (last.Start, last.Length + length, color, hyphen);
+            _pieces[^1] = (last.Start, start + length - last.Start, color, hyphen);
             return;
         }
         _pieces.Add((start, length, color, hyphen));

@@ -212,6 +212,24 @@ public sealed class RichTextTests
         if (lines.Count == 2) Assert.True(renderer.MeasureText("Neujahrsroulette", size).X > rect.Width, $"drawn at {size}");
     }
 
+    // A zero-width space between two words of a line split it into two drawn runs, which read as
+    // two lines to anything counting a label's lines by its draws.
+    [Theory]
+    [InlineData("ダンジョン\u200Bチケット", 600f, "ダンジョンチケット")]
+    [InlineData("ダンジョン\u200Bチケット", 120f, "ダンジョン|チケット")]
+    [InlineData("Mega\u200BBonus Drop", 600f, "MegaBonus Drop")]
+    public void A_line_joined_by_a_zero_width_space_is_drawn_as_one_run(string text, float width, string expected)
+    {
+        var renderer = new HeadlessRenderer();
+        var block = new TextBlock();
+        var rect = new RectF(0, 0, width, 200);
+        block.Prepare(renderer, rect, text, 30f, wrap: true, bestFit: true, minSize: 30f);
+        renderer.BeginFrame(Color.Black);
+        block.Draw(renderer, rect, Color.White, TextAnchor.MiddleCenter);
+        renderer.EndFrame();
+        Assert.Equal(expected, string.Join("|", renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text)));
+    }
+
     [Fact]
     public void A_label_breaks_a_compound_at_its_own_hyphen_before_shrinking_it()
     {

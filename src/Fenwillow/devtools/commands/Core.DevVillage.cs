@@ -13,6 +13,16 @@ public sealed partial class Core
     // The village scene while it is shown; it stays made (inactive) after the player leaves.
     private static InGameVillage? ShownVillage => InGameVillage.Instance is { GameObject.ActiveInHierarchy: true } village ? village : null;
 
+    /// <summary>
+    /// The village entered as its lobby entry enters it, past the entry's level lock and the content
+    /// download (a window look at the town in one line: <c>--dev 영지_입장</c>).
+    /// </summary>
+    public string? Test_EnterVillage()
+    {
+        OnVillageBuildScene();
+        return ShownVillage is null ? LogDev("영지_입장 / the village did not open") : null;
+    }
+
     /// <summary>Every village material's currency to 0; the buildings' records are left as they are.</summary>
     public string? Test_EmptyAllVillageMaterials()
     {

@@ -164,6 +164,7 @@ public static partial class DevCommandRegistry
         Action("군대캠프_채우기", GroupVillage, "군대캠프_채우기", 12, c => c.Test_VillageFillArmyCamp()),
         Action("영지_초기화", GroupVillage, "영지_초기화", 13, c => c.Test_VillageReset(buffsOnly: false)),
         Action("영지_버프_모두_초기화", GroupVillage, "영지_버프_모두_초기화", 14, c => c.Test_VillageReset(buffsOnly: true)),
+        Action("영지_입장", GroupVillage, "영지_입장", 15, c => c.Test_EnterVillage()),
         Action(nameof(SROptions.CheckLocalizationError), GroupLocalizationError, nameof(SROptions.CheckLocalizationError), 0, _ => Found(nameof(SROptions.CheckLocalizationError), SROptions.CheckLocalizationError())),
         Action(nameof(SROptions.TrySendMail), GroupSupportMail, nameof(SROptions.TrySendMail), 0, _ =>
         {

@@ -89,6 +89,13 @@ public static class ShopTemplates
 
     private const float ButtonNameMargin = 4f;
 
+    // A wrapped text that shrinks no further than the readable size.
+    private static UIText Readable(UIText text)
+    {
+        (text.Wrap, text.MinFontSize) = (true, UIBuild.ReadableSize);
+        return text;
+    }
+
     private static UIText Label(string name, Transform parent, float l, float b, float r, float t, float size, Color color, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
         var text = UIBuild.Text(name, parent, l, b, r, t, size, color, anchor);
@@ -225,8 +232,10 @@ public static class ShopTemplates
     // diamonds), the rows three places a line and the close buttons.
     private static GameObject Bonus<T>(string name, string titleKey, int currency) where T : UI_PopUp_Shop_Bonus, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(700, 1000), titleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        // Its list is as wide as the shop window's page, and the panel takes a phone's whole width
+        // for it: at 700 wide, fitted in with a margin, its cells' names and tags shrank to 13.4 px.
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(PageWidth + 2 * BonusListSide, 1000), titleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>().Margin = 0f;
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_CloseButton);
@@ -236,7 +245,7 @@ public static class ShopTemplates
         if (ShopArt.CurrencyIcon(currency) is { } sprite) icon.Sprite = LobbyIcons.Get(sprite);
         icon.Color = ShopArt.CurrencyTint(currency);
         icon.RaycastTarget = false;
-        var amount = Label("Text_Balance", balance.Transform, 50, 0, 12, 0, 24f, UIBuild.TextLight);
+        var amount = Readable(Label("Text_Balance", balance.Transform, 50, 0, 12, 0, 24f, UIBuild.TextLight));
         if (popup is UI_PopUp_Shop_MileagePoint mileage) mileage.text_MileagePoint = amount;
         else if (popup is UI_Popup_Shop_Early early)
         {
@@ -248,7 +257,7 @@ public static class ShopTemplates
         // The advertisement shop's rows cost a video each: no balance to show.
         else if (popup is UI_PopUp_Shop_AD) balance.SetActive(false);
         else popup.Text_Diamond = amount;
-        var list = ShopList(body, 14, 120, 14, 148);
+        var list = ShopList(body, BonusListSide, 120, BonusListSide, 148);
         popup.scrollView = list;
         var line = Line(popup);
         line.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -256,8 +265,11 @@ public static class ShopTemplates
         popup.scrollItemRow = line;
         list.Clone = _ => Line(popup);
         UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 26f);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    private const float BonusListSide = 8f;
 
     private static UI_Shop_ItemRow Line(UI_Shop shop)
     {
@@ -361,7 +373,12 @@ public static class ShopTemplates
         // The tags stand under the name's two lines.
         // The limit tag ("Daily 0/5"): the shop is drawn at about 0.6 on a phone, so the tag's words
         // keep 20 units, shrinking a little only for a long one (at 15 they stood 9.4 px tall).
-        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), new Vector2(79, -TagsTop - 17), new Vector2(152, 34));
+        // The limit tag takes the cell's width ("Par semaine 0/2" shrank to 13 px on 152 units);
+        // the package and sale tags share the row under it.
+        var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(152, 34));
+        ribbon.RectTransform!.AnchorMax = new Vector2(1f, 1f);
+        ribbon.RectTransform.OffsetMin = new Vector2(TagSide, -TagsTop - 34);
+        ribbon.RectTransform.OffsetMax = new Vector2(-TagSide, -TagsTop);
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
         cell.text_ribbon_leftTop = Label("Text_Ribbon", ribbon.Transform, 4, 0, 4, 0, UIBuild.InkReadableSize, UIBuild.TextLight);
@@ -369,7 +386,7 @@ public static class ShopTemplates
         ribbon.SetActive(false);
 
         // The package and sale tags take the offer slots' tag size (at 14 and 17 units "Paket" was 8.8 px on a phone).
-        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(1f, 1f), new Vector2(-48, -TagsTop - 17), new Vector2(84, 32));
+        var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(0f, 1f), new Vector2(TagSide + 42, -TagsTop - 55), new Vector2(84, 32));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
         var packageText = Label("Text_Package", package.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
         packageText.MinFontSize = ShopOfferTemplates.TagMinSize;
@@ -387,8 +404,7 @@ public static class ShopTemplates
         var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
         UIBuild.Fill(cover, Cover, UIBuild.PlateShape).RaycastTarget = false;
         cell.panel_canNotBuy = cover;
-        cell.text_canNotBuy_0 = Label("Text_CanNotBuy", cover.Transform, 10, 60, 10, 60, 20f, UIBuild.TextGold);
-        cell.text_canNotBuy_0.Wrap = true;
+        cell.text_canNotBuy_0 = Readable(Label("Text_CanNotBuy", cover.Transform, 10, 60, 10, 60, UIBuild.ReadableSize, UIBuild.TextGold));
         cover.SetActive(false);
         PackageStrip(cell, go.Transform, cover.Transform);
         // Its tags too ("週間 0/1" and "パック" drew 11 px letters on a phone).
@@ -401,6 +417,9 @@ public static class ShopTemplates
     /// ideographs held to <see cref="UIBuild.InkLetterPixels"/> on a phone; the tags stand under it.
     /// </summary>
     private const float GoodsNameRoom = 58f, TagsTop = 8f + GoodsNameRoom;
+
+    // How far the tags keep from the cell's sides.
+    private const float TagSide = 6f;
 
     /// <summary>
     /// A package amount's size, and the least it shrinks to fit its place: the readable size (at 19
@@ -458,10 +477,11 @@ public static class ShopTemplates
         UIBuild.Fill(UIBuild.Inset("Frame", icon.Transform, -14, -14, -14, -14), CellFill, UIBuild.PlateShape).RaycastTarget = false;
         var art = UIBuild.Rect("Art", icon.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
         popup.img_icon = art.AddComponent<Image>();
-        popup.text_description = Label("Text_Description", body, 40, 330, 40, 300, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
-        popup.text_description.Wrap = true;
-        popup.text_goods = Label("Text_Goods", body, 40, 210, 40, 440, 22f, UIBuild.TextGold, TextAnchor.UpperLeft);
-        popup.text_result = Label("Text_Result", body, 40, 176, 40, 540, 20f, new Color(255, 150, 140));
+        // The texts keep the readable size and wrap: a Japanese description without spaces
+        // ("ダイヤ300、ゴールド20,000、…") shrank to one 10.8 px line at the old least size.
+        popup.text_description = Readable(Label("Text_Description", body, 40, 330, 40, 300, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft));
+        popup.text_goods = Readable(Label("Text_Goods", body, 40, 210, 40, 440, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.UpperLeft));
+        popup.text_result = Readable(Label("Text_Result", body, 40, 176, 40, 540, UIBuild.ReadableSize, new Color(255, 150, 140)));
         var buy = UIBuild.Button("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(320, 80), UIBuild.YesFill, out var cost);
         buy.OnClick.AddPersistentListener(popup.Click_BuyButton);
         popup.btn_buy = buy;
@@ -470,8 +490,9 @@ public static class ShopTemplates
         popup.img_buy_icon = costIcon.AddComponent<Image>();
         popup.img_buy_icon.RaycastTarget = false;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 50), new Vector2(240, 64), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 24f);
-        UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(140, 50), new Vector2(240, 64), UIBuild.NeutralFill, TermsKey, popup.Click_TermsButton, 22f);
+        ReadableOnButton(UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(140, 50), new Vector2(240, 64), UIBuild.NeutralFill, TermsKey, popup.Click_TermsButton, 24f));
         extra?.Invoke(popup, body);
+        UIBuild.HoldInkLetters(parts.Root);
         return parts.Root;
     }
 
@@ -480,9 +501,9 @@ public static class ShopTemplates
         var parts = UIBuild.Popup<UI_Popup_Shop_BuyComplete>(name, new Vector2(520, 360), BuyCompleteTitleKey);
         parts.Popup.OwnName = name;
         parts.Body.Parent!.GameObject.AddComponent<PanelFit>();
-        parts.Popup.text_message = Label("Text_Message", parts.Body, 30, 130, 30, 90, 24f, UIBuild.TextLight);
-        parts.Popup.text_message.Wrap = true;
+        parts.Popup.text_message = Readable(Label("Text_Message", parts.Body, 30, 130, 30, 90, 24f, UIBuild.TextLight));
         UIBuild.KeyButton("Btn_OK", parts.Body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, parts.Popup.Click_CloseButton, 26f);
+        UIBuild.HoldInkLetters(parts.Root);
         return parts.Root;
     }
 }

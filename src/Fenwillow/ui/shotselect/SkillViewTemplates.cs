@@ -70,11 +70,11 @@ public static class SkillViewTemplates
         panel.skillIcon = Icon(iconArea);
         panel.Text_SkillName = UIBuild.Text("Text_SkillName", setting.Transform, 150, 0, 20, 30, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         Top(panel.Text_SkillName, 30, 44);
-        panel.Text_SkillCoolTime = UIBuild.Text("Text_SkillCoolTime", setting.Transform, 150, 0, 20, 80, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(panel.Text_SkillCoolTime, 80, 34);
-        panel.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", setting.Transform, 30, 0, 30, 150, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
-        panel.Text_SkillInfo.Wrap = true;
+        panel.Text_SkillCoolTime = Readable(UIBuild.Text("Text_SkillCoolTime", setting.Transform, 150, 0, 20, 80, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft));
+        Top(panel.Text_SkillCoolTime, 80, 40);
+        panel.Text_SkillInfo = Readable(UIBuild.Text("Text_SkillInfo", setting.Transform, 30, 0, 30, 150, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft));
         Top(panel.Text_SkillInfo, 150, 150);
+        UIBuild.HoldInkLetters(setting);
         views.panel = panel;
         row.panel = panel;
         return views;
@@ -93,6 +93,29 @@ public static class SkillViewTemplates
         }
         row.TryChange(3, false);
     }
+
+    // Wrapped and shrinking no further than the readable size: a Japanese or Chinese text without
+    // spaces shrank to one line ("1回の挑戦につき1度、…" drew 7 px letters in the tooltip).
+    private static UIText Readable(UIText text)
+    {
+        (text.Wrap, text.MinFontSize) = (true, UIBuild.ReadableSize);
+        return text;
+    }
+
+    // A button's caption at the readable size with the face's whole width but a small margin:
+    // "Équiper", "Hierhin" and "+1" were 12-13 px at 20-22 units.
+    private static UIText Caption(UIText caption)
+    {
+        (caption.FontSize, caption.MinFontSize) = (UIBuild.ReadableSize, UIBuild.ReadableSize);
+        var rt = caption.GameObject.RectTransform!;
+        rt.OffsetMin = new Vector2(CaptionMargin, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(-CaptionMargin, rt.OffsetMax.Y);
+        return caption;
+    }
+
+    private const float CaptionMargin = 2f;
+
+    private static UIText Caption(Button button) => Caption(button.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!);
 
     /// <summary>Pins a label to the parent's top: <paramref name="top"/> below it, <paramref name="height"/> tall.</summary>
     private static void Top(UIText text, float top, float height)
@@ -121,7 +144,9 @@ public static class SkillViewTemplates
         overlay.RaycastTarget = false;
         var panel = UIBuild.Inset("Image_CooldownPanel", go.Transform, 4, 4, 4, 4);
         UIBuild.Fill(panel, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
-        var level = UIBuild.Text("Text_SkillLevel", go.Transform, 2, 2, 2, 2, 18f, UIBuild.TextLight, TextAnchor.LowerCenter);
+        // The level reaches a little past the icon's sides to stand at the readable size ("LV. 1" was 11 px at 18 units).
+        var level = UIBuild.Text("Text_SkillLevel", go.Transform, -LevelReach, 2, -LevelReach, 2, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.LowerCenter);
+        (level.Wrap, level.MinFontSize, level.InkMinPixels) = (false, UIBuild.ReadableSize, UIBuild.InkLetterPixels);
         level.RaycastTarget = false;
         var icon = go.AddComponent<Item_SkillIcon>();
         icon.BG = bg;
@@ -135,13 +160,22 @@ public static class SkillViewTemplates
         return icon;
     }
 
+    private const float LevelReach = 8f;
+
+    /// <summary>
+    /// The tooltip's plate: wide and tall enough for a name and three lines of description at the
+    /// readable size (at 22 and 17 units they were 13.8 and 10.6 px on a phone).
+    /// </summary>
+    private static readonly Vector2 TooltipSize = new(440, 180);
+
     /// <summary>The icon's tooltip: a plate to its right with the skill's name and description, shown by a press.</summary>
     private static void Tooltip(Item_SkillIcon icon, GameObject go)
     {
-        var tip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(1f, 0.5f), new Vector2(190, 0), new Vector2(360, 170));
+        var tip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(1f, 0.5f), new Vector2(10 + TooltipSize.X / 2, 0), TooltipSize);
         UIBuild.Fill(tip, new Color(18, 20, 30, 235), UIBuild.PlateShape).RaycastTarget = false;
-        icon.Text_Tooltip_Name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 14, 120, 14, 10, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        icon.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 14, 10, 14, 54, 17f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        icon.Text_Tooltip_Name = Readable(UIBuild.Text("Text_Tooltip_Name", tip.Transform, 14, TooltipSize.Y - 54, 14, 10, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft));
+        icon.Text_Tooltip_Description = Readable(UIBuild.Text("Text_Tooltip_Description", tip.Transform, 14, 10, 14, 58, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft));
+        UIBuild.HoldInkLetters(tip);
         icon.tooltip = tip;
         tip.SetActive(false);
         var press = go.AddComponent<Button>();
@@ -189,20 +223,24 @@ public static class SkillViewTemplates
         cell.Text_SkillInfo.BreakLongWords = true;
         foreach (var text in new[] { cell.Text_SkillName, cell.Text_CoolTime, cell.Text_SkillInfo }) text.InkMinPixels = UIBuild.InkLetterPixels;
 
-        cell.object_AddButton = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 1f), new Vector2(-196, middle), new Vector2(96, 56), UIBuild.NeutralFill,
-            "Item_Skill_Add", cell.OnRegistButtonClicked, 20f).GameObject;
+        var add = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 1f), new Vector2(-SetButtonX, middle), new Vector2(SetButtonWidth, 56), UIBuild.NeutralFill,
+            "Item_Skill_Add", cell.OnRegistButtonClicked);
+        Caption(add);
+        cell.object_AddButton = add.GameObject;
         // The names the skill tutorial's steps find.
         UIBuild.BoundName("Button_Set", cell.object_AddButton.Transform);
-        cell.object_RemoveButton = UIBuild.KeyButton("Btn_Remove", go.Transform, new Vector2(1f, 1f), new Vector2(-196, middle), new Vector2(96, 56), UIBuild.NoFill,
-            "Item_Skill_Remove", cell.OnRemoveButtonClicked, 20f).GameObject;
+        var remove = UIBuild.KeyButton("Btn_Remove", go.Transform, new Vector2(1f, 1f), new Vector2(-SetButtonX, middle), new Vector2(SetButtonWidth, 56), UIBuild.NoFill,
+            "Item_Skill_Remove", cell.OnRemoveButtonClicked);
+        Caption(remove);
+        cell.object_RemoveButton = remove.GameObject;
 
         var upgrade = UIBuild.Button("Btn_Upgrade", go.Transform, new Vector2(1f, 1f), new Vector2(-70, middle), new Vector2(124, 80), UIBuild.YesFill, out var caption);
         cell.image_upgradeBtn = upgrade.GameObject.GetComponent<Image>();
-        caption.FontSize = 22f;
+        Caption(caption);
         Top(caption, 6, 32);
         GameUtils.I2Format(caption, "Item_Skill_Upgrade");
         cell.text_upgrade = caption;
-        cell.text_upgradeCost = UIBuild.Text("Text_UpgradeCost", upgrade.Transform, 4, 6, 4, 40, 20f, UIBuild.TextGold);
+        cell.text_upgradeCost = Cost(upgrade);
         upgrade.OnClick.AddPersistentListener(cell.UpgradeOnce);
         UIBuild.BoundName("Button_Upgrade", upgrade.Transform);
 
@@ -211,7 +249,20 @@ public static class SkillViewTemplates
         cell.Text_SkillLockLevel = UIBuild.Text("Text_SkillLockLevel", locked.Transform, 110, 0, 20, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.panel_Locked = locked;
         locked.SetActive(false);
+        UIBuild.HoldInkLetters(go);
         return cell;
+    }
+
+    // The set and remove buttons stand left of the upgrade button, a hair apart, wide enough for
+    // "Équiper" and "Ablegen" at the readable size; the name keeps clear of them.
+    private const float SetButtonWidth = 116f, SetButtonX = 192f;
+
+    // An upgrade button's cost under its caption.
+    private static UIText Cost(Button button)
+    {
+        var cost = UIBuild.Text("Text_UpgradeCost", button.Transform, 2, 6, 2, 38, UIBuild.ReadableSize, UIBuild.TextGold);
+        cost.MinFontSize = UIBuild.ReadableSize;
+        return cost;
     }
 
     /// <summary>The extended panel under a cell, from the pool when one is free, sized to the cell.</summary>
@@ -243,17 +294,22 @@ public static class SkillViewTemplates
         (Button, Image, UIText, UIText) One(string name, float x, string key)
         {
             var b = UIBuild.Button(name, go.Transform, new Vector2(1f, 1f), new Vector2(x, -CellBand / 2f), new Vector2(124, 80), UIBuild.YesFill, out var c);
-            c.FontSize = 22f;
+            Caption(c);
             Top(c, 6, 32);
             GameUtils.I2Format(c, key);
-            var cost = UIBuild.Text("Text_Cost", b.Transform, 4, 6, 4, 40, 20f, UIBuild.TextGold);
+            var cost = Cost(b);
+            cost.GameObject.Name = "Text_Cost";
             return (b, b.GameObject.GetComponent<Image>()!, cost, c);
         }
         (piece.btn_upgrade_max, piece.image_upgradeBtn_max, piece.text_upgradeCost_max, piece.text_upgrade_max) = One("Btn_Upgrade_Max", -70, "Item_Skill_Upgrade_Max");
         (piece.btn_upgrade_100, piece.image_upgradeBtn_100, piece.text_upgradeCost_100, piece.text_upgrade_100) = One("Btn_Upgrade_100", -204, "Item_Skill_Upgrade_100");
         (piece.btn_upgrade_10, piece.image_upgradeBtn_10, piece.text_upgradeCost_10, piece.text_upgrade_10) = One("Btn_Upgrade_10", -338, "Item_Skill_Upgrade_10");
+        UIBuild.HoldInkLetters(go);
         return piece;
     }
+
+    // A slot's place buttons take the slot's width ("Échanger" at the readable size).
+    private const float PlaceButtonWidth = 136f;
 
     private static Item_SkillSet_Skill Slot(Transform row, SkillSlotRow owner, int i)
     {
@@ -272,20 +328,21 @@ public static class SkillViewTemplates
         slot.Obj_SkillSlot = filled;
         var locked = UIBuild.Inset("Obj_SkillSlot_Locked", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(locked, new Color(20, 22, 32, 220), UIBuild.PlateShape).RaycastTarget = false;
-        slot.Text_SkillSlot_Cost = UIBuild.Text("Text_SkillSlot_Cost", locked.Transform, 4, 4, 4, 4, 20f, UIBuild.TextGold);
-        slot.Text_SkillSlot_Cost.Wrap = true;
+        slot.Text_SkillSlot_Cost = Readable(UIBuild.Text("Text_SkillSlot_Cost", locked.Transform, 4, 4, 4, 4, UIBuild.ReadableSize, UIBuild.TextGold));
         slot.Obj_SkillSlot_Locked = locked;
 
         GameObject PlaceButton(string name, Color fill, string key, Action click)
         {
-            var b = UIBuild.KeyButton(name, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(124, 44), fill, key, click, 20f).GameObject;
-            b.SetActive(false);
-            return b;
+            var b = UIBuild.KeyButton(name, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(PlaceButtonWidth, 44), fill, key, click);
+            Caption(b);
+            b.GameObject.SetActive(false);
+            return b.GameObject;
         }
         // The skill tutorial finds the add button by its name.
         slot.Button_Add = PlaceButton("Button_Add", UIBuild.YesFill, "Item_SkillSet_Skill_Add", slot.OnAddButtonClicked);
         slot.Button_Change = PlaceButton("Button_Change", UIBuild.NeutralFill, "Item_SkillSet_Skill_Change", slot.OnChangeButtonClicked);
         slot.Button_Remove = PlaceButton("Button_Remove", UIBuild.NoFill, "Item_SkillSet_Skill_Remove", slot.OnRemoveButtonClicked);
+        UIBuild.HoldInkLetters(go);
         return slot;
     }
 }

@@ -21,9 +21,11 @@ public sealed class DailyBonusLookTests
     {
         var pixels = ScreenChecks.DrawnPixels(name);
         if (pixels < least - 0.01f) yield return $"{tab}: \"{name.Text}\" is {pixels:0.#} px";
-        // Lines break between words (or after a word's own hyphen), never inside a word.
+        // Lines break between words (or after a word's own hyphen, or at a translation's zero-width
+        // space between two words, which is never drawn), never inside a word.
         var drawn = string.Concat(ScreenChecks.DrawnLines(name, draws).Select(l => l.Text)).Replace(" ", "", StringComparison.Ordinal);
-        if (drawn != name.Text.Replace(" ", "", StringComparison.Ordinal)) yield return $"{tab}: \"{name.Text}\" is cut inside a word";
+        if (drawn != name.Text.Replace(" ", "", StringComparison.Ordinal).Replace(RichText.ZeroWidthSpace.ToString(), "", StringComparison.Ordinal))
+            yield return $"{tab}: \"{name.Text}\" is cut inside a word";
     }
 
     // The names had a strip under the icon a quarter of the cell high: "Камень усиления брони I x5"

@@ -19,6 +19,7 @@ public sealed class NicknameRuleTests
     [InlineData("Имя", Notice.NotAllowText)]
     [InlineData("ab\"},\"userID\":1", Notice.NotAllowText)]
     [InlineData("😀😀", Notice.NotAllowText)] // two surrogate pairs: four UTF-16 units, none a letter
+    [InlineData("ab\u200Bcd", Notice.NotAllowText)] // a break mark pasted from a translation is no letter of a name
     [InlineData("홍길", null)]
     [InlineData("ab_1", null)]
     [InlineData("ㄱㅏ", null)] // compatibility letters pass the rule
