@@ -105,8 +105,9 @@ public static class NavSimulator
     private const int PackedCell = 16, PackedCellsPerAgent = 16;
     // How many cells span the last kept's mean distance in a grid sized by the step before, and
     // how far past its own last kept an agent's next search first looks (neighbours move between
-    // steps; a bit beyond spares most searches a second pass).
-    private const float CellsAcrossKept = 3f, GuessAhead = 1.05f;
+    // steps; a bit beyond spares most searches a second look, which starts over: the first keeps
+    // only those within its radius).
+    private const float CellsAcrossKept = 3f, GuessAhead = 1.1f;
 
     public static int AgentCount => Agents.Count;
     public static IReadOnlyList<NavAgent> AllAgents => Agents;
