@@ -293,7 +293,7 @@ public sealed partial class RaylibRenderer : IRenderer
             // read, and the pace asked is kept as a shown frame keeps it (a frame count still stands for time).
             ShownLastFrame = RedrewLastFrame = false;
             HiddenLastFrame = TrimmedLastFrame = 0;
-            RedrawnShareLastFrame = 0f;
+            RedrawnShareLastFrame = CopiedShareLastFrame = 0f;
             Raylib.PollInputEvents();
             if (!hurried) SleepUntil(_frameEndedAt + Stopwatch.Frequency / _appliedFps);
             _frameEndedAt = Stopwatch.GetTimestamp();
