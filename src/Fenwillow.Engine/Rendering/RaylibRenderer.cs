@@ -503,7 +503,7 @@ public sealed partial class RaylibRenderer : IRenderer
         Rlgl.DrawRenderBatchActive();
         var (tw, th) = (_target.Texture.Width, _target.Texture.Height);
         var (rw, rh) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var whole = _backKept != BackBuffer.Kept || !KeepsWindowBuffer || regions < 0 || (tw, th) != (rw, rh) || _windowFilled != (rw, rh);
+        var whole = _backKept != BackBuffer.Kept || regions < 0 || (tw, th) != (rw, rh) || _windowFilled != (rw, rh);
         if (!whole && regions == 0) { CopiedShareLastFrame = 0f; return; }
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
@@ -537,9 +537,6 @@ public sealed partial class RaylibRenderer : IRenderer
     private const int MaxBackChecks = 8;
     // The window's size when its back buffer was last filled whole; none until then, or once the window was shown.
     private (int W, int H) _windowFilled;
-
-    /// <summary>False copies every shown frame to the window whole (tests: the window shows the same either way).</summary>
-    internal bool KeepsWindowBuffer { get; set; } = true;
 
     /// <summary>Whether the window's swap keeps its back buffer, so a frame is copied to it only where it changed.</summary>
     internal bool WindowBufferKept => _backKept == BackBuffer.Kept;
