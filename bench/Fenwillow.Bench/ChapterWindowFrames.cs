@@ -76,7 +76,7 @@ public static class ChapterWindowFrames
                 var kind = !window.RedrewLastFrame ? 3 : window.RedrawnShareLastFrame >= 1f ? 0 : window.RedrawnShareLastFrame >= 0.25f ? 1 : 2;
                 kinds[kind] = (kinds[kind].Frames + 1, kinds[kind].Cpu + Environment.CpuUsage.TotalTime - cpu, kinds[kind].Share + window.RedrawnShareLastFrame);
             }
-            stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame);
+            stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame, window.CopiedShareLastFrame);
             if (dir != null && shots.Contains(frame)) window.SaveScreenshot(Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"frame-{frame}.png")));
         }
         Console.WriteLine(stats.Summary(string.Create(CultureInfo.InvariantCulture,

@@ -69,7 +69,7 @@ public static class BenchProgram
                 window.BeginInterface();
                 window.EndInterface();
                 window.EndFrame();
-                stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame);
+                stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame, window.CopiedShareLastFrame);
             }
             if (frames > 60) Console.WriteLine(stats.Summary("bare window frames"));
             return 0;

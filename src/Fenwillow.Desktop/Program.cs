@@ -378,7 +378,7 @@ public static class Program
         var settleUntil = -1L;
         host.FrameEnded += _ =>
         {
-            if (renderer is RaylibRenderer window) stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame);
+            if (renderer is RaylibRenderer window) stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame, window.CopiedShareLastFrame);
             else if (renderer is HeadlessRenderer headless) stats.Frame(headless.DrawCallsLastFrame, 0);
             if (stats.Started) return;
             var ready = battle ? InGame.Instance is { isInitialized: true } : StartLoader.Instance is { loadCompleted: true };

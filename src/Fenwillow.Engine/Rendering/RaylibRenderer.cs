@@ -293,7 +293,7 @@ public sealed partial class RaylibRenderer : IRenderer
             // read, and the pace asked is kept as a shown frame keeps it (a frame count still stands for time).
             ShownLastFrame = RedrewLastFrame = false;
             HiddenLastFrame = TrimmedLastFrame = 0;
-            RedrawnShareLastFrame = 0f;
+            RedrawnShareLastFrame = CopiedShareLastFrame = 0f;
             Raylib.PollInputEvents();
             if (!hurried) SleepUntil(_frameEndedAt + Stopwatch.Frequency / _appliedFps);
             _frameEndedAt = Stopwatch.GetTimestamp();
@@ -342,8 +342,15 @@ public sealed partial class RaylibRenderer : IRenderer
         // the input's reading (so the next frame's update reads what came during the wait).
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
-        if (_backKept == BackBuffer.Unchecked && CopiedShareLastFrame == 1f)
-            _backKept = BackBufferHoldsTarget() ? BackBuffer.Kept : BackBuffer.NotKept;
+        // Frames of one colour tell nothing (a fresh buffer may hold that colour too): the check
+        // waits for a frame with some picture in it, and gives up after a few that have none.
+        if (_backKept == BackBuffer.Unchecked && CopiedShareLastFrame == 1f && _shown.Count > 0)
+            _backKept = BackBufferHoldsTarget() switch
+            {
+                true => BackBuffer.Kept,
+                null when ++_backChecks < MaxBackChecks => BackBuffer.Unchecked,
+                _ => BackBuffer.NotKept,
+            };
         if (hurried) _paceMark = Stopwatch.GetTimestamp();
         else WaitOutPace();
         Raylib.PollInputEvents();
@@ -496,7 +503,7 @@ public sealed partial class RaylibRenderer : IRenderer
         Rlgl.DrawRenderBatchActive();
         var (tw, th) = (_target.Texture.Width, _target.Texture.Height);
         var (rw, rh) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var whole = _backKept != BackBuffer.Kept || !KeepsWindowBuffer || regions < 0 || (tw, th) != (rw, rh) || _windowFilled != (rw, rh);
+        var whole = _backKept != BackBuffer.Kept || regions < 0 || (tw, th) != (rw, rh) || _windowFilled != (rw, rh);
         if (!whole && regions == 0) { CopiedShareLastFrame = 0f; return; }
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
@@ -526,18 +533,19 @@ public sealed partial class RaylibRenderer : IRenderer
     // seen once, after the first swap of a frame copied whole.
     private BackBuffer _backKept;
     private enum BackBuffer : byte { NotKept, Unchecked, Kept }
+    private int _backChecks;
+    private const int MaxBackChecks = 8;
     // The window's size when its back buffer was last filled whole; none until then, or once the window was shown.
     private (int W, int H) _windowFilled;
-
-    /// <summary>False copies every shown frame to the window whole (tests: the window shows the same either way).</summary>
-    internal bool KeepsWindowBuffer { get; set; } = true;
 
     /// <summary>Whether the window's swap keeps its back buffer, so a frame is copied to it only where it changed.</summary>
     internal bool WindowBufferKept => _backKept == BackBuffer.Kept;
 
     // Just after a swap: the window's back buffer holds the target's frame still (its colours; the
-    // window's reading gives every pixel full alpha). Once a window, so its two readings' cost is paid once.
-    private unsafe bool BackBufferHoldsTarget()
+    // window's reading gives every pixel full alpha); null when the frame is all one colour, which
+    // a buffer never drawn may match by chance. Asked until it answers, so its readings' cost is
+    // paid about once a window.
+    private unsafe bool? BackBufferHoldsTarget()
     {
         var window = Raylib.LoadImageFromScreen();
         var frame = Raylib.LoadImageFromTexture(_target.Texture);
@@ -548,14 +556,16 @@ public sealed partial class RaylibRenderer : IRenderer
             var seen = (byte*)window.Data;
             var drawn = (byte*)frame.Data;
             // The window's reading runs top to bottom, the target's bottom to top.
+            var oneColour = true;
             for (var y = 0; y < h; y++)
                 for (var x = 0; x < w; x++)
                 {
                     var a = seen + (((y * w) + x) * 4);
                     var b = drawn + ((((h - 1 - y) * w) + x) * 4);
                     if (a[0] != b[0] || a[1] != b[1] || a[2] != b[2]) return false;
+                    oneColour &= a[0] == seen[0] && a[1] == seen[1] && a[2] == seen[2];
                 }
-            return true;
+            return oneColour ? null : true;
         }
         finally
         {

@@ -264,6 +264,69 @@ public class RaylibRendererTests
         }
     }
 
+    /// <summary>
+    /// A window just put on the screen or just resized has a back buffer that may not hold the
+    /// frame shown before (a resized one is a new buffer): the window must show the target's frame
+    /// pixel for pixel from then on, though the scene stands still and so changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("shown")]
+    [InlineData("resized")]
+    public void AWindowShownOrResizedShowsTheFrameThoughTheSceneStandsStill(string change)
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = change == "resized", TargetFps = 0, Hidden = change == "shown" });
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        (int W, int H, Rgb[] Pixels) window = (0, 0, []), target = (0, 0, []);
+        r.BeforeSwap = () => window = Pixels(Raylib.LoadImageFromScreen());
+        void Still()
+        {
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginInterface();
+            r.DrawRect(new RectF(10, 10, 200, 120), new Engine.Color(0, 255, 0));
+            r.DrawText("top", new Vector2(60, 200), 24, Engine.Color.White);
+            r.EndInterface();
+            r.EndFrame();
+            r.SaveScreenshot(shot);
+            target = Pixels(Raylib.LoadImage(shot));
+        }
+        try
+        {
+            for (var i = 0; i < 3; i++) Still();
+            if (change == "shown") r.Show();
+            else Raylib.SetWindowSize(Size - 60, Size - 40);
+            // The first frame at a new size can find the window system's buffer still the old one,
+            // on any path: the window is held to the frames after it.
+            for (var i = 0; i < 30 && change == "resized" && r.Width == Size; i++) Still();
+            Still();
+            if (change == "resized") Still();
+            for (var i = 0; i < 4; i++)
+            {
+                Assert.Equal((target.W, target.H), (window.W, window.H));
+                var differing = Enumerable.Range(0, target.Pixels.Length).Count(k => target.Pixels[k] != window.Pixels[k]);
+                Assert.True(differing == 0, $"{change}, frame {i}: {differing} pixels of the window differ from the frame");
+                Still();
+            }
+        }
+        finally
+        {
+            r.BeforeSwap = null;
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    // An image's pixels, rows top to bottom, whatever its size; the image is unloaded.
+    private static unsafe (int W, int H, Rgb[] Pixels) Pixels(Raylib_cs.Image image)
+    {
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            try { return (image.Width, image.Height, new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray().Select(c => new Rgb(c.R, c.G, c.B)).ToArray()); }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     private static unsafe Rgb[] ReadWindow()
     {
         var image = Raylib.LoadImageFromScreen();
