@@ -65,7 +65,8 @@ public sealed class StartPopupShapeTests
         return UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!.GameObject;
     }
 
-    private static GameObject ShowOffer(StartUpFixture game)
+    /// <summary>The recommended skin offer as a player whose first chapter is cleared meets it, its price in.</summary>
+    internal static GameObject ShowOffer(StartUpFixture game)
     {
         game.RunStart();
         game.CloseTheChapterRewards();

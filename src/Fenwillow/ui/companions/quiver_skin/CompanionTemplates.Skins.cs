@@ -348,11 +348,13 @@ public static partial class CompanionTemplates
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -116), new Vector2(400, 48), 34f, UIBuild.TextGold);
-        popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 32), UIBuild.InkReadableSize);
+        popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 40), OfferWordSize);
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -197), new Vector2(140, 32));
         UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, UIBuild.InkReadableSize, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
         popup.item_skinStat = SkinStatus(body, new Vector2(480, -250), 70f, popup.OnAttackTypeButtonClicked);
+        // The skin's stat lines stand under the centred name, grade and shares, not at the column's left.
+        popup.item_skinStat.LineAlignment = TextAnchor.MiddleCenter;
         // The offered skin's own picture in the stage's corner.
         var reward = UIBuild.Rect("Img_RewardIcon", body, TopLeft, new Vector2(62, -166), new Vector2(56, 56));
         popup.img_rewardIcon = reward.AddComponent<Image>();
@@ -381,11 +383,11 @@ public static partial class CompanionTemplates
         popup.Obj_PriceRow = priceRow;
         var tag = UIBuild.Rect("Obj_SaleTag", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(-190, 0), new Vector2(180, 84));
         UIBuild.Fill(tag, new Color(190, 50, 60), UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text("Text_SaleName", tag.Transform, 6, 44, 6, 4, UIBuild.ReadableSize, UIBuild.TextLight), DiscountKey);
+        GameUtils.I2Format(UIBuild.Text("Text_SaleName", tag.Transform, 6, 44, 6, 4, OfferWordSize, UIBuild.TextLight), DiscountKey);
         popup.text_saleRatio = UIBuild.Text("Text_SaleRatio", tag.Transform, 6, 4, 6, 40, 32f, UIBuild.TextLight);
         var price = UIBuild.Rect("Obj_Price", priceRow.Transform, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(360, 84));
         UIBuild.Fill(price, UIBuild.BodyFill, UIBuild.ButtonShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 14, 4, 200, 4, UIBuild.ReadableSize, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
+        GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 14, 4, 200, 4, OfferWordSize, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
         popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 4, 14, 4, 38f, UIBuild.TextGold, TextAnchor.MiddleRight);
         // The buttons' words fill their buttons as the popup's other buttons do.
         Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, OfferButtonSize);
@@ -400,6 +402,12 @@ public static partial class CompanionTemplates
 
     private const float OfferButtonSize = 30f;
 
+    /// <summary>
+    /// The offer's small words (its grade, headings, discount and price names), above the readable
+    /// size as the popup has the room: at 23 units "전설", "스킬", "할인" and "가격" stood 10 px tall on a phone.
+    /// </summary>
+    public const float OfferWordSize = 30f;
+
     public const string BonusKey = "UI_PopUp_CharacterSkin_Recommend_Bonus";
     public const string DiscountKey = "UI_PopUp_CharacterSkin_Recommend_Discount";
     public const string PriceKey = "UI_PopUp_CharacterSkin_Recommend_Price";
@@ -409,8 +417,8 @@ public static partial class CompanionTemplates
     // ("スキン購入特典" was 12.5 px on a 450 × 800 window).
     private static GameObject SectionName(string name, Transform body, Vector2 leftTop, string key, float width = 232f)
     {
-        var text = Label(name, body, TopLeft, leftTop + new Vector2(width / 2f, 14), new Vector2(width, 28), UIBuild.InkReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        text.MinFontSize = 17f;
+        var text = Label(name, body, TopLeft, leftTop + new Vector2(width / 2f, 14), new Vector2(width, 36), OfferWordSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        text.MinFontSize = UIBuild.ReadableSize;
         GameUtils.I2Format(text, key);
         return text.GameObject;
     }

@@ -19,6 +19,9 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
     public UI_PopUp_CharacterSkin_InfoAttackType? UI_MagicAttackType { get; set; }
     /// <summary>The parent of the skin's stat lines, pooled "Item_CharacterStatsInfo_Additional" rows.</summary>
     public Transform? scrollContent { get; set; }
+
+    /// <summary>Where a stat line stands in the block's width: at its left in a list of them, centred under a lone skin's shares.</summary>
+    public TextAnchor LineAlignment { get; set; } = TextAnchor.MiddleLeft;
     public GameObject? tooltip { get; set; }
     public UIText? Text_Tooltip_Description { get; set; }
     private float _tooltipLeft;
@@ -58,7 +61,9 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
         if (scrollContent == null || InGamePools.Instance?.OutGameSpawn(Item_CharacterStatsInfo_Additional.PoolName, true, scrollContent) is not { } go) return;
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         go.Transform.LocalScale = System.Numerics.Vector3.One;
-        go.GetComponent<Item_CharacterStatsInfo_Additional>()?.SetView(key, value0, value1);
+        if (go.GetComponent<Item_CharacterStatsInfo_Additional>() is not { } line) return;
+        if (line.Text_StatusName != null) line.Text_StatusName.Alignment = LineAlignment;
+        line.SetView(key, value0, value1);
     }
 
     /// <summary>Every line back to the pool; the children are listed first, since returning one moves it.</summary>
