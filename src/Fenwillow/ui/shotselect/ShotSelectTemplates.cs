@@ -228,7 +228,7 @@ public static class ShotSelectTemplates
     {
         var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
-        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(116, 116));
+        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(116, 116));
         UIBuild.Fill(window, UIBuild.FrameEdge, UIBuild.PlateShape);
         var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f, column = column };
         for (var i = 0; i < CellsPerReel; i++)
@@ -243,8 +243,10 @@ public static class ShotSelectTemplates
             reel.cells.Add(cell);
             if (i > 0) cellObject.SetActive(false);
         }
-        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 190, 8, 136, 24f, UIBuild.TextGold);
-        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, takeButton ? 80 : 12, 10, 192, DescriptionSize, UIBuild.TextLight, TextAnchor.UpperCenter);
+        // Room for a name of two lines and a clear gap under it: in 54 units "Durchbohrende Pfeile"
+        // touched the description's first line.
+        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 192, 8, 128, 24f, UIBuild.TextGold);
+        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, takeButton ? 80 : 12, 10, 196, DescriptionSize, UIBuild.TextLight, TextAnchor.UpperCenter);
         reel.description.MinFontSize = DescriptionMinSize;
         if (!takeButton) return reel;
         UIBuild.KeyButton("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, TakeKey, () => popup.Select(k));
