@@ -5,7 +5,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// Arranges the bag's sections for the window's shape: stacked on a tall screen (worn slots, tools,
-/// tabs, grid, item buttons), and on a wide one the worn slots in a column at the left, the tools in the
+/// tabs, grid, item buttons; the worn slots six across, larger, where the grid keeps four rows under
+/// them, else eight), and on a wide one the worn slots in a column at the left, the tools in the
 /// title bar beside the hero's status, the tabs and grid beside the column and the item buttons along
 /// the foot across the whole width. The grid
 /// always shows whole rows filling its height: at least two, drawn a little larger or smaller than
@@ -117,7 +118,6 @@ public sealed class InventoryPageLayout : Behaviour
         const float title = 80f;
         if (!IsWide)
         {
-            if (EquippedGrid != null) EquippedGrid.ConstraintCount = 8;
             if (ActionsGrid != null)
             {
                 ActionsGrid.ConstraintCount = 4;
@@ -125,13 +125,24 @@ public sealed class InventoryPageLayout : Behaviour
             }
             // A body narrower than the sections shrinks them evenly; the grid takes what is left.
             var k = Math.Min(1f, (size.X - 16f) / 650f);
-            Scale(k, Equipped, Tools, Tabs, Actions);
-            PlaceTop(Equipped, 0.5f, 0f, title, new Vector2(650, 158));
-            PlaceTop(Tools, 0.5f, 0f, title + 166 * k, new Vector2(650, 54));
-            PlaceTop(Tabs, 0.5f, 0f, title + 226 * k, new Vector2(650, TabsHeight));
+            Scale(k, Tools, Tabs, Actions);
+            var bottom = 16 + (2 * ActionHeight + 8) * k;
+            // The worn slots fill the sections' width: eight across, or six (larger, their "Ур.1" and
+            // "Зелье" easier to read) where the grid still shows its tall rows beneath them.
+            float SlotsHeight(Vector2 box) => box.Y * k * 650f / box.X;
+            var six = SlotsBox(6);
+            var gridUnderSix = size.Y - bottom - title - SlotsHeight(six) - (76 + TabsHeight) * k;
+            var columns = (gridUnderSix - GridPadding) / UI_Character_Inventory.ItemRowHeight >= TallGridRows ? 6 : 8;
+            if (EquippedGrid != null) EquippedGrid.ConstraintCount = columns;
+            var slots = SlotsBox(columns);
+            var slotsHeight = SlotsHeight(slots);
+            Scale(k * 650f / slots.X, Equipped);
+            PlaceTop(Equipped, 0.5f, 0f, title, slots);
+            PlaceTop(Tools, 0.5f, 0f, title + slotsHeight + 8 * k, new Vector2(650, 54));
+            PlaceTop(Tabs, 0.5f, 0f, title + slotsHeight + 68 * k, new Vector2(650, TabsHeight));
             PlaceBottom(Actions, 0.5f, 0f, 8, new Vector2(650, 2 * ActionHeight + 8));
             if (StatusPreview != null) StatusPreview.OffsetMax = new Vector2(-60, StatusPreview.OffsetMax.Y);
-            PlaceGrid(size, 10, 16 + (2 * ActionHeight + 8) * k, 10, title + (234 + TabsHeight) * k);
+            PlaceGrid(size, 10, bottom, 10, title + slotsHeight + (76 + TabsHeight) * k);
         }
         else
         {
@@ -148,8 +159,7 @@ public sealed class InventoryPageLayout : Behaviour
             PlaceBottom(Actions, 0.5f, 0f, 6, new Vector2(actionsWidth, ActionHeight));
             // The worn slots' column, six across, shrinks to the height left above the buttons
             // (shorter above the character screen's tabs).
-            var rows = (UI_Character_Inventory.SlotOrder.Length + WideSlotColumns - 1) / WideSlotColumns;
-            var slots = new Vector2(WideSlotColumns * 76 + (WideSlotColumns - 1) * 6, rows * 76 + (rows - 1) * 6);
+            var slots = SlotsBox(WideSlotColumns);
             Scale(Math.Min(1f, (size.Y - title - ActionHeight - 16f) / slots.Y), Equipped);
             var column = slots.X + 20f;
             PlaceTop(Equipped, 0f, 10 + column / 2f, title, slots);
@@ -161,6 +171,16 @@ public sealed class InventoryPageLayout : Behaviour
             PlaceTop(Tabs, 0f, column + 10 + rest / 2f, title + 4, new Vector2(Math.Min(rest, 760), TabsHeight));
             PlaceGrid(size, column + 10, 12 + ActionHeight, 10, title + 8 + TabsHeight);
         }
+    }
+
+    /// <summary>The grid's rows, at their own size, a tall window keeps under six worn slots across.</summary>
+    public const int TallGridRows = 4;
+
+    /// <summary>The worn slots' box in <paramref name="columns"/> columns of 76-unit slots 6 apart.</summary>
+    private static Vector2 SlotsBox(int columns)
+    {
+        var rows = (UI_Character_Inventory.SlotOrder.Length + columns - 1) / columns;
+        return new Vector2(columns * 76 + (columns - 1) * 6, rows * 76 + (rows - 1) * 6);
     }
 
     /// <summary>The worn slots' columns on a wide window: three rows of six, wide and low enough to leave the item buttons the body's foot.</summary>

@@ -66,27 +66,31 @@ public static class ShotSelectTemplates
     {
         const int side = 5;
         // As wide as a 450-wide window allows: the cells' names need two readable lines across a cell.
-        const float cell = 124f, gap = 10f;
+        // A cell is taller than wide: its icon whole above the plate of its name.
+        const float cell = 124f, cellHeight = BoardIconSide + NamePlateHeight + 12f, gap = 10f;
         RegisterBingoLines();
         var root = UIBuild.PopupRoot(name);
         var popup = root.AddComponent<T>();
         UIBuild.Dim(root.Transform);
-        var boardSize = side * cell + (side - 1) * gap;
-        var width = boardSize + 40f;
-        var height = boardSize + 330f;
+        var boardSize = new Vector2(side * cell + (side - 1) * gap, side * cellHeight + (side - 1) * gap);
+        var width = boardSize.X + 40f;
+        // The title and countdown above the board, the cancel button below: kept low, so that a wide,
+        // short window shrinks the panel no further than the names' readable size.
+        const float above = 136f, below = 124f;
+        var height = boardSize.Y + above + below;
         var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
         popup.Text_Title = UIBuild.TitleBar(body, titleKey);
         popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 24, height - 130f, width / 2f, 84f, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
-        var board = UIBuild.Rect("Board", body, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(boardSize, boardSize));
+        var board = UIBuild.Rect("Board", body, new Vector2(0.5f, 0.5f), new Vector2(0, (below - above) / 2f), boardSize);
         popup.Board = board.Transform;
         for (var p = 0; p < side * side; p++)
         {
             // Cell p: column p / side (left to right), row p % side (top to bottom).
             int x = p / side, y = p % side;
-            var position = new Vector2(-boardSize / 2f + cell / 2f + x * (cell + gap), boardSize / 2f - cell / 2f - y * (cell + gap));
-            popup.reels.Add(BoardCell(board.Transform, popup, p, position, cell));
+            var position = new Vector2(-boardSize.X / 2f + cell / 2f + x * (cell + gap), boardSize.Y / 2f - cellHeight / 2f - y * (cellHeight + gap));
+            popup.reels.Add(BoardCell(board.Transform, popup, p, position, new Vector2(cell, cellHeight)));
         }
 
         UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(220, 76), UIBuild.NoFill, UI_Popup_SelectShot.CancelKey, popup.Click_CancelButton);
@@ -98,16 +102,19 @@ public static class ShotSelectTemplates
     // ("Flèches / rebondis- / santes"), or two of Hangul, kana or ideographs at the ink size.
     private const float NamePlateHeight = 82f;
 
-    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot popup, int p, Vector2 position, float size)
+    /// <summary>The side of a board cell's icon, drawn whole above its name (under a plate over the icon it was hardly seen).</summary>
+    private const float BoardIconSide = 56f;
+
+    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot popup, int p, Vector2 position, Vector2 size)
     {
-        var frame = UIBuild.Rect("Cell_" + p, board, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var frame = UIBuild.Rect("Cell_" + p, board, new Vector2(0.5f, 0.5f), position, size);
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
         var press = frame.AddComponent<Button>();
         press.OnClick.AddPersistentListener(() => popup.Select(p));
         var reel = new UI_Popup_SelectShot.Reel { column = frame, passSeconds = 0.16f };
         for (var i = 0; i < CellsPerReel; i++)
         {
-            var cellObject = UIBuild.Inset("SlotItem_" + i, frame.Transform, 5, 5, 5, 5);
+            var cellObject = UIBuild.Rect("SlotItem_" + i, frame.Transform, new Vector2(0.5f, 1f), new Vector2(0, -5 - BoardIconSide / 2f), new Vector2(BoardIconSide, BoardIconSide));
             var item = cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
             item.Image_Icon = UIBuild.Fill(cellObject, UIBuild.NeutralFill, UIBuild.PlateShape);
             item.Image_Icon.RaycastTarget = false;
@@ -122,9 +129,9 @@ public static class ShotSelectTemplates
             reel.cells.Add(item);
             if (i > 0) cellObject.SetActive(false);
         }
-        // Two lines along the cell's foot, over the icon's lower part, at the readable size: at 20
-        // units a name was a 12.5 px line on a 450 × 800 window, and "Keen Eye I" ran to the gold edge.
-        var plate = UIBuild.Inset("NamePlate", frame.Transform, 5, 5, 5, size - NamePlateHeight);
+        // Up to three lines along the cell's foot, under the icon, at the readable size: at 20 units a
+        // name was a 12.5 px line on a 450 × 800 window, and "Keen Eye I" ran to the gold edge.
+        var plate = UIBuild.Inset("NamePlate", frame.Transform, 5, 5, 5, size.Y - NamePlateHeight - 5);
         UIBuild.Fill(plate, new Color(12, 14, 24, 170), UIBuild.PlateShape).RaycastTarget = false;
         reel.name = UIBuild.Text("Text_Name", plate.Transform, 4, 0, 4, 0, UIBuild.ReadableSize, UIBuild.TextLight);
         reel.name.MinFontSize = UIBuild.ReadableSize;
@@ -221,7 +228,7 @@ public static class ShotSelectTemplates
     {
         var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
-        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(116, 116));
+        var window = UIBuild.Rect("Window", column.Transform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(116, 116));
         UIBuild.Fill(window, UIBuild.FrameEdge, UIBuild.PlateShape);
         var reel = new UI_Popup_SelectShot.Reel { duration = 0.9f + 0.35f * k, passSeconds = 0.18f, column = column };
         for (var i = 0; i < CellsPerReel; i++)
@@ -236,8 +243,10 @@ public static class ShotSelectTemplates
             reel.cells.Add(cell);
             if (i > 0) cellObject.SetActive(false);
         }
-        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 190, 8, 136, 24f, UIBuild.TextGold);
-        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, takeButton ? 80 : 12, 10, 192, DescriptionSize, UIBuild.TextLight, TextAnchor.UpperCenter);
+        // Room for a name of two lines and a clear gap under it: in 54 units "Durchbohrende Pfeile"
+        // touched the description's first line.
+        reel.name = UIBuild.Text("Text_Name", column.Transform, 8, size.Y - 192, 8, 128, 24f, UIBuild.TextGold);
+        reel.description = UIBuild.Text("Text_Description", column.Transform, 10, takeButton ? 80 : 12, 10, 196, DescriptionSize, UIBuild.TextLight, TextAnchor.UpperCenter);
         reel.description.MinFontSize = DescriptionMinSize;
         if (!takeButton) return reel;
         UIBuild.KeyButton("Btn_Select_" + k, column.Transform, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 62), UIBuild.YesFill, TakeKey, () => popup.Select(k));

@@ -117,6 +117,16 @@ public sealed class AbilityChoiceCardTests
                             faults.AddRange(ScreenChecks.DrawnLines(label, draws, box).Where(l => !box.Contains(l.Bounds.Min) || !box.Contains(l.Bounds.Max))
                                 .Select(l => $"{where}: \"{l.Text}\" leaves its card"));
                         }
+                        // The name stands apart from its description by a quarter of a line at least: de
+                        // "Durchbohrende Pfeile" in two lines touched the description's first.
+                        var nameLines = ScreenChecks.DrawnLines(reel.name!, draws);
+                        var descriptionLines = ScreenChecks.DrawnLines(reel.description, draws);
+                        if (nameLines.Count > 0 && descriptionLines.Count > 0)
+                        {
+                            var gap = nameLines.Min(l => l.Bounds.Min.Y) - descriptionLines.Max(l => l.Bounds.Max.Y);
+                            if (gap < ScreenChecks.DrawnPixels(reel.description) / 4f)
+                                faults.Add($"{where}: \"{reel.name!.Text}\" stands {gap:0.0} px above its description");
+                        }
                     }
                 }
                 faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));

@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.UI.Battle;
 /// The bingo board a boss gives (five by five cells of abilities) in every language at the window
 /// shapes players use, each card of the sample's tables in turn: its name drawn at the readable
 /// size inside the dark plate along its cell's foot. On a 450 × 800 window the names were 11–12 px
-/// lines, and "Зоркий глаз I", "Keen Eye I" and "Light Boots I" ran out to the cell's gold edge.
+/// lines, and "Зоркий глаз I", "Keen Eye I" and "Light Boots I" ran out to the cell's gold edge;
+/// then the three-line plate covered most of each icon.
 /// </summary>
 public sealed class BingoBoardShapeTests
 {
@@ -48,6 +49,10 @@ public sealed class BingoBoardShapeTests
                     var plate = reel.column!.Transform.Find("NamePlate")!.GameObject.RectTransform!.GetWorldRect();
                     faults.AddRange(ScreenChecks.BelowReadable(name));
                     faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, "its plate", plate));
+                    // The icon is seen whole: no plate over it.
+                    var icon = reel.cells.First(c => c.GameObject.ActiveSelf).Image_Icon!.GameObject.RectTransform!.GetWorldRect();
+                    var covered = ScreenChecks.Intersect(icon, plate);
+                    if (covered.Width * covered.Height > 1f) faults.Add($"\"{name.Text}\": its plate covers {covered.Width * covered.Height / (icon.Width * icon.Height):P0} of its icon");
                 }
             }
             faults.AddRange(ScreenChecks.OutsideWindow(popup.GameObject, width, height));
