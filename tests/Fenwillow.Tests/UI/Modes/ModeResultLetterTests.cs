@@ -32,6 +32,7 @@ public sealed class ModeResultLetterTests
         var screen = (HeadlessRenderer)rig.Host.Renderer;
         var keys = rig.Tables.zf_Item_ETCList.Items.Keys.Order(StringComparer.Ordinal).ToList();
         List<ItemData> Items(int skip, int n) => [.. keys.Skip(skip).Take(n).Select(k => Core.GetItemData(rig.Tables.zf_Item_ETCList.Items[k], 12))];
+        List<ItemData> Named(params string[] named) => [.. named.Select(k => Core.GetItemData(rig.Tables.zf_Item_ETCList.Items[k], 12))];
         var run = new Data_InGameResult();
         run.AddObtainedGold(1250);
         run.AddObtainedEXP(340);
@@ -50,6 +51,15 @@ public sealed class ModeResultLetterTests
                     (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
                     var win = popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
                     win.SetView(run, Items(0, 2), Items(2, 2), Items(4, 5), null, null, true);
+                    return win.GameObject;
+                }),
+                // A dungeon floor's first clear gives reinforcement stones, the longest reward names
+                // ("Rüstungs-Verstärkungsstein II", "Pierre de renfort d'armure II").
+                ("dungeon win with reinforcement stones", UI_Popup_DungeonRequest_Win.PopupName, () =>
+                {
+                    (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+                    var win = popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+                    win.SetView(run, Named("Item_ETC_ReinforceStoneWeapon_1", "Item_ETC_ReinforceStoneArmor_1", "Item_ETC_ReinforceStone_Super"), Named("Item_ETC_ReinforceStoneArmor_2"), null, null, null, true);
                     return win.GameObject;
                 }),
                 // The raid's column is 242 units high: three open sections, the picked-up one on two rows.
