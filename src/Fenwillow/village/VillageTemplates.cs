@@ -25,6 +25,8 @@ public static class VillageTemplates
     /// counters holds "12.34a/25a" at the readable size (at 560 they shrank to 11 px).
     /// </summary>
     public const float TopWidth = 704f;
+
+    private const float TopSide = 8f;
     /// <summary>How far down from the top of the overlay canvas the top bar reaches.</summary>
     public const float TopBottom = TopHeight + 8f;
     public const float MoveHintHeight = 44f;
@@ -78,6 +80,8 @@ public static class VillageTemplates
 
         var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -TopHeight / 2 - (TopBottom - TopHeight)), new Vector2(TopWidth, TopHeight));
         UIBuild.Fill(top, new Color(30, 38, 30, 220), UIBuild.PlateShape);
+        // A tall phone's canvas is narrower than the bar: it shrinks evenly to stay on screen.
+        top.AddComponent<PanelFit>().Margin = TopSide;
         var close = UIBuild.Button("Button_Close", top.Transform, new Vector2(0f, 1f), new Vector2(52, -46), new Vector2(84, 84), UIBuild.NoFill, out var closeLabel);
         closeLabel.Text = "✕";
         close.OnClick.AddPersistentListener(overlay.ClickCloseButton);
