@@ -19,6 +19,14 @@ public static class VillageTemplates
     public const string WarKey = "UI_Village_War";
     public const string RotateKey = "UI_Village_Rotate";
     public const float TopHeight = 150f;
+
+    /// <summary>
+    /// The top bar's width: a phone's whole width but a margin, so each of the four material
+    /// counters holds "12.34a/25a" at the readable size (at 560 they shrank to 11 px).
+    /// </summary>
+    public const float TopWidth = 704f;
+
+    private const float TopSide = 8f;
     /// <summary>How far down from the top of the overlay canvas the top bar reaches.</summary>
     public const float TopBottom = TopHeight + 8f;
     public const float MoveHintHeight = 44f;
@@ -70,14 +78,17 @@ public static class VillageTemplates
         background.SetActive(false);
         overlay.objOutBG = background;
 
-        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -TopHeight / 2 - (TopBottom - TopHeight)), new Vector2(560, TopHeight));
+        var top = UIBuild.Rect("Top", canvas, new Vector2(0.5f, 1f), new Vector2(0, -TopHeight / 2 - (TopBottom - TopHeight)), new Vector2(TopWidth, TopHeight));
         UIBuild.Fill(top, new Color(30, 38, 30, 220), UIBuild.PlateShape);
+        // A tall phone's canvas is narrower than the bar: it shrinks evenly to stay on screen.
+        top.AddComponent<PanelFit>().Margin = TopSide;
         var close = UIBuild.Button("Button_Close", top.Transform, new Vector2(0f, 1f), new Vector2(52, -46), new Vector2(84, 84), UIBuild.NoFill, out var closeLabel);
         closeLabel.Text = "✕";
         close.OnClick.AddPersistentListener(overlay.ClickCloseButton);
         GameUtils.I2Format(UIBuild.Text("Text_Title", top.Transform, 110, TopHeight - 50, 290, 6, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft), TitleKey);
         var strip = UIBuild.Inset("Materials", top.Transform, 8, 6, 8, TopHeight - 50);
         var bar = UI_Village_PlayerInfo.Build(top, strip.Transform, MaterialCounters);
+        UIBuild.HoldInkLetters(top);
         var gold = UIBuild.Inset("Gold", top.Transform, 280, TopHeight - 50, 150, 6);
         overlay._textGold = UIBuild.Text("Text_Gold", gold.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var diamond = UIBuild.Inset("Diamond", top.Transform, 420, TopHeight - 50, 12, 6);

@@ -141,16 +141,19 @@ public sealed class UI_Village_PlayerInfo : Behaviour
         bar.uI_Top_Profile = profile;
         var pulse = profile.CharacterPos!.GameObject.AddComponent<LobbyPulse>();
         bar.uiProfileAnimator = pulse.Trigger;
-        bar._text_PlayerName = UIBuild.Text("Text_PlayerName", top.Transform, 118 + ProfileWidth, 50, 170, 50, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        bar._text_PlayerName.Wrap = false;
-        bar._text_ManPower = UIBuild.Text("Text_ManPower", top.Transform, 390, 50, 12, 50, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        bar._text_PlayerName = UIBuild.Text("Text_PlayerName", top.Transform, 118 + ProfileWidth, 50, 170, 50, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        (bar._text_PlayerName.Wrap, bar._text_PlayerName.MinFontSize) = (false, UIBuild.ReadableSize);
+        bar._text_ManPower = UIBuild.Text("Text_ManPower", top.Transform, 390, 50, 12, 50, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleRight);
+        bar._text_ManPower.MinFontSize = UIBuild.ReadableSize;
         var cell = strip.GameObject.RectTransform!.LocalSize.X / counters;
         for (var i = 0; i < counters; i++)
         {
             var slot = UIBuild.Rect("Currency_" + i, strip, new Vector2(0f, 0.5f), new Vector2(cell * i + cell / 2, 0), new Vector2(cell - 4, 40));
             UIBuild.Fill(slot, new Color(20, 26, 20, 160), UIBuild.PlateShape);
             bar._icon_Currency.Add(UIBuild.Fill(UIBuild.Rect("Icon", slot.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(28, 28)), new Color(92, 110, 84), UIBuild.ButtonShape));
-            bar._text_Currency.Add(UIBuild.Text("Text", slot.Transform, 36, 0, 4, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft));
+            var count = UIBuild.Text("Text", slot.Transform, 36, 0, 4, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            (count.Wrap, count.MinFontSize) = (false, UIBuild.ReadableSize);
+            bar._text_Currency.Add(count);
         }
         top.SetActive(active);
         return bar;
@@ -160,24 +163,30 @@ public sealed class UI_Village_PlayerInfo : Behaviour
     private const float ProfileScale = 0.5f;
     private const float ProfileWidth = 250 * ProfileScale;
 
-    /// <summary>The least the profile's level and EXP share shrink to in its own units: 10 px at its half scale on a 450 × 800 window.</summary>
-    public const float ProfileTextMinSize = 32f;
+    /// <summary>The least the profile's level and EXP share shrink to in its own units: the readable size at its half scale.</summary>
+    public const float ProfileTextMinSize = UIBuild.ReadableSize / ProfileScale;
 
     // At half scale the profile's own sizes drew "Lv. 1" at 8.8 px and the share, shrunk into its
-    // thin bar, at 5 px: the level gets larger type, and the share a box taller than the bar it sits on.
+    // thin bar, at 5 px (and at 38 and 32 units still 12 and 10 px): both get the readable size, and
+    // the share a box taller and wider than the bar it sits on.
+    private const float LevelReach = 8f;
+
     private static void ReadableAtHalfScale(UI_Top_Profile profile)
     {
         if (profile.Text_Level is { } level)
         {
-            level.FontSize = 38f;
+            level.FontSize = ProfileTextMinSize;
             level.MinFontSize = ProfileTextMinSize;
+            var line = level.GameObject.RectTransform!;
+            line.OffsetMin -= new Vector2(0, LevelReach);
+            line.OffsetMax += new Vector2(0, LevelReach);
         }
         if (profile.Text_EXP is not { } exp) return;
         exp.FontSize = ProfileTextMinSize;
         exp.MinFontSize = ProfileTextMinSize;
         var box = exp.GameObject.RectTransform!;
-        box.OffsetMin = new Vector2(-12, -12);
-        box.OffsetMax = new Vector2(12, 12);
+        box.OffsetMin = new Vector2(-24, -18);
+        box.OffsetMax = new Vector2(24, 18);
     }
 
     /// <summary>The gold counter as the place flown gold lands, pulsing when it arrives.</summary>
