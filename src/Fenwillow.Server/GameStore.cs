@@ -1218,14 +1218,24 @@ internal abstract class GameStore : IDisposable
     }
 
     /// <summary>
-    /// Remembers the answer given to a request id, and trims the account's oldest answers past
-    /// <paramref name="keep"/>. Both go with the call's other queued writes (see <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>):
+    /// Answers an account may hold past those it keeps before they are trimmed: its oldest go
+    /// together once this many have gathered, not one with every call. A lone answer's delete
+    /// rewrote the pages of its row and its index entries for each call; together they share them.
+    /// </summary>
+    internal const int RepliesTrimmedTogether = 16;
+
+    /// <summary>
+    /// Remembers the answer given to a request id, and trims the account's oldest answers down to
+    /// <paramref name="keep"/> once <see cref="RepliesTrimmedTogether"/> more have gathered (the
+    /// newest <paramref name="keep"/> are always there). Both go with the call's other queued
+    /// writes (see <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>):
     /// nothing of the call reads them.
     /// </summary>
     public void RememberReply(int userID, string requestID, string reply, int keep)
     {
         ExecLater("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
-        AfterCommit(() => ExecLater("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
+        AfterCommit(() => ExecLater("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)"
+            + " AND (SELECT COUNT(*) FROM request_replies WHERE user_id = @a) >= @c", userID, keep, keep + RepliesTrimmedTogether));
     }
 
     // --- plumbing

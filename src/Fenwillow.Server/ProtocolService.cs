@@ -44,7 +44,8 @@ internal sealed record RequestIdentity(int UserID, int ServerID, string InstantI
 ///
 /// A request root may carry the client's id of the request ("RequestID", kept with the request
 /// in the client's queue). The answer of an account's call is remembered under that id (the
-/// newest <see cref="ServerSettings.RequestIdsKeptPerAccount"/> of each account), and the same
+/// newest <see cref="ServerSettings.RequestIdsKeptPerAccount"/> of each account, and a few older
+/// ones until they are trimmed together: <see cref="GameStore.RepliesTrimmedTogether"/>), and the same
 /// id sent again is answered with that first answer without running the call again, so a
 /// request cut off mid-exchange and sent again after a restart is applied once. A call that
 /// changed nothing (a download, a list) is not remembered: sent again, it is answered anew.

@@ -87,7 +87,7 @@ public sealed record ServerSettings
     public int DropNoticeMinGrade { get; init; } = 6;
     /// <summary>Newest test reports kept per account.</summary>
     public int ReportsKeptPerAccount { get; init; } = 20;
-    /// <summary>Newest answered request ids remembered per account (a request sent again gets the first answer).</summary>
+    /// <summary>Newest answered request ids remembered per account (a request sent again gets the first answer); a few older ones wait for the next trim.</summary>
     public int RequestIdsKeptPerAccount { get; init; } = 200;
     /// <summary>How long a stopping server lets the requests in flight finish before it closes their connections.</summary>
     public TimeSpan ShutdownTimeout { get; init; } = TimeSpan.FromSeconds(5);

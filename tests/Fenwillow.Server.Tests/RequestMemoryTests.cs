@@ -96,6 +96,48 @@ public sealed class RequestMemoryTests : IDisposable
         }
     }
 
+    /// <summary>Answers kept, writes sent: around, at and past the points where the oldest are trimmed together.</summary>
+    public static TheoryData<int, int> Trims => new()
+    {
+        { 1, 1 },
+        { 3, 3 + GameStore.RepliesTrimmedTogether - 1 },
+        { 3, 3 + GameStore.RepliesTrimmedTogether },
+        { 3, 3 + 2 * GameStore.RepliesTrimmedTogether + 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Trims))]
+    public async Task The_newest_answers_kept_are_replayed_after_a_restart_and_the_older_ones_trimmed(int keep, int writes)
+    {
+        var db = NewStore();
+        var device = new WireClient.Device();
+        var settings = new ServerSettings { ProviderTokenKey = "a-test-key-of-the-provider-stand-in", RequestIdsKeptPerAccount = keep };
+        var first = new string?[writes];
+        await using (var server = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db, settings)))
+        {
+            await _wire.LoginAsync(server.ProtocolUrl, device);
+            for (var i = 0; i < writes; i++)
+            {
+                var sent = await _wire.WriteAsync(server.ProtocolUrl, device, [("K" + i, "first-" + i)], "write-" + i);
+                Assert.Equal(NetworkDefine.ResponseCode.Success, sent.Code);
+                first[i] = sent.Root!.JSONProtocol;
+            }
+        }
+
+        var held = Remembered(db, device.UserID);
+        Assert.InRange(held, Math.Min(keep, writes), keep + GameStore.RepliesTrimmedTogether - 1);
+        await using var next = StandInServer.Start(TestStores.Options(StoreKind.Sqlite, db, settings));
+        // The newest kept, sent again with other values, get their first answers and change nothing.
+        for (var i = writes - Math.Min(keep, writes); i < writes; i++)
+        {
+            var again = await _wire.WriteAsync(next.ProtocolUrl, device, [("K" + i, "again")], "write-" + i);
+            Assert.Equal(first[i], again.Root!.JSONProtocol);
+        }
+        var stored = await _wire.ReadAsync(next.ProtocolUrl, device);
+        for (var i = 0; i < writes; i++) Assert.Equal("first-" + i, stored["K" + i]);
+        Assert.Equal(held, Remembered(db, device.UserID));
+    }
+
     [Fact]
     public async Task A_record_read_before_the_call_fails_where_and_as_the_call_s_own_read_did()
     {

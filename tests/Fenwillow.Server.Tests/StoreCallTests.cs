@@ -414,12 +414,14 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal((null, "a longer value", null), store.Run(() => (store.UserDataValue(me, "C"), store.UserDataValue(me, "A"), store.RememberedReply(me, "r2"))));
         Assert.Equal(total, store.Run(() => store.UserDataBytes(me)));
 
-        // The trims queued behind each remembered reply keep the newest two.
-        foreach (var id in new[] { "r3", "r4", "r5" }) store.Run("Sync", () => Pass(id, ("D", id, false)));
+        // The trims queued behind each remembered reply keep the newest two, once the oldest past
+        // them are enough to go together (r1 and r3 to r19 make that many).
+        var ids = Enumerable.Range(3, GameStore.RepliesTrimmedTogether + 1).Select(n => "r" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        foreach (var id in ids) store.Run("Sync", () => Pass(id, ("D", id, false)));
         // Where they run after the answer, they are done within the bound.
         Assert.True(store.WaitForTidies(TimeSpan.FromSeconds(10)));
-        Assert.Equal([null, null, "{\"answer\":\"r4\"}", "{\"answer\":\"r5\"}"],
-            new[] { "r1", "r3", "r4", "r5" }.Select(id => store.Run(() => store.RememberedReply(me, id))));
+        Assert.Equal([null, null, null, "{\"answer\":\"" + ids[^2] + "\"}", "{\"answer\":\"" + ids[^1] + "\"}"],
+            new[] { "r1", "r3", ids[^3], ids[^2], ids[^1] }.Select(id => store.Run(() => store.RememberedReply(me, id))));
     }
 
     [Theory]
