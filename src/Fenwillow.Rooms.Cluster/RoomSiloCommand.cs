@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Hosting;
 using Orleans.Hosting;
 
@@ -99,9 +100,18 @@ public sealed record RoomSiloCommand
 
     private const string ClusterName = "fenwillow-rooms";
 
-    /// <summary>The silo's host, not started; <paramref name="logging"/> replaces the default console log when given (a silo inside another program).</summary>
+    /// <summary>The host setting that turns the default builder's watch on its settings files off.</summary>
+    private const string ReloadOnChangeKey = "hostBuilder:reloadConfigOnChange";
+
+    /// <summary>
+    /// The silo's host, not started; <paramref name="logging"/> replaces the default console log when given (a silo inside another program).
+    /// Its content root is the program's own folder and its settings files are read once: the default
+    /// (the working directory, reload on change) set a file watcher on the whole tree the game was started from.
+    /// </summary>
     public IHost Build(Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null) =>
         Host.CreateDefaultBuilder()
+            .UseContentRoot(AppContext.BaseDirectory)
+            .ConfigureHostConfiguration(c => c.AddInMemoryCollection([new(ReloadOnChangeKey, "false")]))
             .ConfigureLogging(l => logging?.Invoke(l))
             .UseOrleans(silo =>
             {

@@ -1,4 +1,7 @@
 using Fenwillow.Rooms.Cluster;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 
 namespace Fenwillow.Rooms.Cluster.Tests;
 
@@ -34,5 +37,18 @@ public sealed class RoomSiloCommandTests
     {
         var e = Assert.Throws<ArgumentException>(() => RoomSiloCommand.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), key));
         Assert.Contains(says, e.Message);
+    }
+
+    [Fact]
+    public void The_silo_s_host_watches_no_folder_and_still_reads_its_settings_and_the_environment()
+    {
+        using var host = new RoomSiloCommand().Build(_ => { });
+        Assert.Equal(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory),
+            Path.TrimEndingDirectorySeparator(host.Services.GetRequiredService<IHostEnvironment>().ContentRootPath));
+        var root = (IConfigurationRoot)host.Services.GetRequiredService<IConfiguration>();
+        var files = root.Providers.OfType<FileConfigurationProvider>().Select(p => p.Source).ToList();
+        Assert.Contains(files, f => f.Path == "appsettings.json");
+        Assert.All(files, f => Assert.False(f.ReloadOnChange, f.Path + " is watched"));
+        Assert.Contains(root.Providers, p => p.GetType().Name == "EnvironmentVariablesConfigurationProvider");
     }
 }
