@@ -92,6 +92,8 @@ public sealed class ReviewPopupTests : IDisposable
         _f.Tap(ReviewPrompt.CheckPopup, "Btn_Star_" + star);
         Assert.False(check.toolTip.ActiveInHierarchy);
         Assert.Equal([star], Enumerable.Range(0, 5).Where(i => On(check.checkBox_On[i]!)));
+        // The row reads as a star rating: tapping the fifth star lit only the fifth.
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i <= star), check.stars.Select(s => s!.Color == User_Comment_Check.StarLit));
         _f.Tap(ReviewPrompt.CheckPopup, "Btn_OK");
 
         Assert.Contains("USER_REVIEW_SCORE SCORE=" + (star + 1), Events);
@@ -177,6 +179,28 @@ public sealed class ReviewPopupTests : IDisposable
             foreach (var (w, h) in WindowShapeTests.PlayerWindows)
                 data.Add(name, w, h);
         return data;
+    }
+
+    public static TheoryData<int, int> Windows()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in WindowShapeTests.PlayerWindows) data.Add(w, h);
+        return data;
+    }
+
+    // The stars' numbers were 11 px on a phone.
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_rating_boxes_numbers_are_readable_inside_their_boxes(int width, int height)
+    {
+        using var shaped = new ReviewRig(width, height);
+        var go = shaped.Open(ReviewPrompt.CheckPopup);
+        shaped.Rig.Host.RunFrame();
+        var draws = ((HeadlessRenderer)shaped.Rig.Host.Renderer).DrawsLastFrame;
+        var numbers = go.GetComponentsInChildren<Label>().Where(l => l.Name == "Text_Number").ToList();
+        Assert.Equal(5, numbers.Count);
+        var faults = numbers.SelectMany(l => ScreenChecks.BelowReadable(l).Concat(ScreenChecks.TextOutsideRoom(l, draws, "its box"))).ToList();
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
     }
 
     /// <summary>Each popup stands whole on the screen with every text translated and every button inside its panel.</summary>

@@ -209,11 +209,13 @@ public sealed class ActorOverlayGraphic : Graphic
     public const float EmoticonHalf = 0.45f;
 
     /// <summary>
-    /// How tall a bubble's line is drawn, in window pixels: the least size world text is rasterised
-    /// at, so it is drawn from its glyphs as they are. At the readable minimum (10 px) it was drawn
-    /// from the same glyphs shrunk, and the trial's lines looked smaller and softer than 10 px.
+    /// How tall a bubble's line is drawn, in window pixels, whatever the camera's zoom: the line at
+    /// which Hangul, kana and ideographs stand as tall as Latin letters at the readable size (on a
+    /// 12 px line a boss's "侵入者だ！" stood 9 px tall). One size for every script, so the glyphs
+    /// readied for the bubbles serve them all; it is above the least size world text is rasterised
+    /// at, so a line is drawn from its glyphs as they are.
     /// </summary>
-    public const float LinePixels = 12f;
+    public static float LinePixels => UIBuild.InkLetterPixels;
 
     /// <summary>A bubble line's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
     public static float LineSize(float zoom) => MathF.Max(0.3f, zoom > 0f ? LinePixels / zoom : 0f);

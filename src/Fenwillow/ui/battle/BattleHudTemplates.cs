@@ -187,11 +187,13 @@ public static class BattleHudTemplates
         return go;
     }
 
+    // A hint under the frame, read once as the stage starts: at the readable size on two lines at
+    // most (on one, a long hint shrank to 9 px letters on a phone), clear of the timer plate on the right.
     private static GameObject InfoLine(string name, Transform frame, string key)
     {
-        var line = UIBuild.Rect(name, frame, new Vector2(0.5f, 0f), new Vector2(0, -20), new Vector2(420, 28));
-        var t = UIBuild.Text(line.Transform, 20f, new Color(220, 220, 230));
-        t.Wrap = false;
+        var line = UIBuild.Rect(name, frame, new Vector2(0.5f, 0f), new Vector2(0, -36), new Vector2(390, 60));
+        var t = UIBuild.Text(line.Transform, UIBuild.ReadableSize, new Color(220, 220, 230), TextAnchor.UpperCenter);
+        (t.Wrap, t.MinFontSize, t.InkMinPixels) = (true, UIBuild.ReadableSize, UIBuild.InkLetterPixels);
         GameUtils.I2Format(t, key);
         return line;
     }

@@ -63,6 +63,10 @@ public sealed class OfflineStore : IStoreService, IStoreController
     public const int MaxOpenTransactions = 64;
     public const int MaxOpenFileBytes = 256 * 1024;
 
+    /// <summary>The titles given to a product no shop row names: a hot sale's, or any other (a daily pack's).</summary>
+    public const string HotSaleTitleKey = "UI_Popup_HotSaleShop_Title";
+    public const string ProductTitleKey = "UI_PopUp_StoreSheet_Product";
+
     private readonly Dictionary<string, StoreProduct> _products = new(StringComparer.Ordinal);
     private readonly List<StoreProduct> _ordered = [];
     private IStoreListener? _listener;
@@ -86,8 +90,30 @@ public sealed class OfflineStore : IStoreService, IStoreController
     /// <summary>When set, the next purchase fails with this reason after the sheet.</summary>
     public StorePurchaseFailure? NextPurchaseFailure { get; set; }
 
-    /// <summary>The price text of every product (the stand-in has one price).</summary>
-    public StoreProductMetadata PriceOf(string id) => new(id, id, "USD", 0.99m, "US$0.99");
+    /// <summary>
+    /// A product's name and description as the store's catalogue lists them, in the player's
+    /// language. The stand-in's catalogue is the shop table: a product's first row's name and
+    /// description texts, the ones the shop's pack popup shows.
+    /// </summary>
+    public Func<string, (string Title, string Description)> Describe { get; set; } = ShopTableText;
+
+    /// <summary>The store's metadata of a product: its name, description and price (the stand-in has one price).</summary>
+    public StoreProductMetadata PriceOf(string id)
+    {
+        var (title, description) = Describe(id);
+        return new(title, description, "USD", 0.99m, "US$0.99");
+    }
+
+    private static (string Title, string Description) ShopTableText(string id)
+    {
+        var tables = Core.Instance?.zfManager ?? ZFManager.Instance;
+        foreach (var row in tables?.zf_ShopList.Items.Values ?? Enumerable.Empty<ZF_Shop>())
+        {
+            if (row.InAppKey != id || row.NameText_Key is not { Length: > 0 } name) continue;
+            return (GameUtils.I2Format(name), row.DescriptionText_Key is { Length: > 0 } desc ? GameUtils.I2Format(desc) : "");
+        }
+        return (GameUtils.I2Format(id.StartsWith("hotsaleshop_", StringComparison.Ordinal) ? HotSaleTitleKey : ProductTitleKey), "");
+    }
 
     public IReadOnlyList<StoreProduct> Products => _ordered;
 

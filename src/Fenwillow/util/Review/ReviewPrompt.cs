@@ -48,12 +48,22 @@ public sealed class User_Comment_Check : Behaviour
     public GameObject? toolTip;
     public List<GameObject?> checkBox_On = [];
 
+    /// <summary>
+    /// Each box's star under its mark, lit up to the chosen box as a star rating reads ("4 of 5"):
+    /// the chosen box alone holds its mark, which is what the rating counts.
+    /// </summary>
+    public List<UIText?> stars = [];
+
+    public static readonly Color StarOff = new(92, 100, 132);
+    public static readonly Color StarLit = UIBuild.TextGold;
+
     protected override void Awake() => ReviewPrompt.Bind(this, OnShow);
 
     public void OnShow()
     {
         toolTip?.SetActive(false);
         ReviewPrompt.SetMarks(checkBox_On, false);
+        LightStars(-1);
         if (AutoTestManager.IsTestModeOn && IsActiveAndEnabled)
             StartCoroutine(ReviewPrompt.AnswerLater(() => { Click_CheckBox(3); Click_OK(); }));
     }
@@ -63,6 +73,13 @@ public sealed class User_Comment_Check : Behaviour
         toolTip?.SetActive(false);
         ReviewPrompt.SetMarks(checkBox_On, false);
         if (index >= 0 && index < checkBox_On.Count) checkBox_On[index]?.SetActive(true);
+        LightStars(index < checkBox_On.Count ? index : -1);
+    }
+
+    private void LightStars(int upTo)
+    {
+        for (var i = 0; i < stars.Count; i++)
+            if (stars[i] is { } star) star.Color = i <= upTo ? StarLit : StarOff;
     }
 
     public void Click_OK()

@@ -37,7 +37,6 @@ public static class ReviewTemplates
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private const string Star = "★";
-    private static readonly Color StarOff = new(92, 100, 132);
     private static readonly Color DiamondColor = new(110, 200, 255);
 
     /// <summary>The gem beside the gift's amount: the diamond's own icon.</summary>
@@ -110,12 +109,15 @@ public static class ReviewTemplates
             var box = i;
             var go = UIBuild.Rect("Btn_Star_" + i, body, Top, new Vector2((i - (RatingBoxes - 1) / 2f) * 106, -270), new Vector2(96, 96));
             Tap(go, UIBuild.BodyFill, () => popup.Click_CheckBox(box));
-            UIBuild.Text("Star", go.Transform, 0, 8, 0, 0, 60f, StarOff).Text = Star;
-            var on = UIBuild.Text("On", go.Transform, 0, 8, 0, 0, 60f, UIBuild.TextGold);
+            var star = UIBuild.Text("Star", go.Transform, 0, 24, 0, 0, 56f, User_Comment_Check.StarOff);
+            star.Text = Star;
+            popup.stars.Add(star);
+            var on = UIBuild.Text("On", go.Transform, 0, 24, 0, 0, 56f, User_Comment_Check.StarLit);
             on.Text = Star;
             on.GameObject.SetActive(false);
             popup.checkBox_On.Add(on.GameObject);
-            UIBuild.Text("Text_Number", go.Transform, 0, 2, 0, 70, 18f, UIBuild.HintText).Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The box's number under its star, at the readable size (it was 11 px on a phone).
+            UIBuild.Text("Text_Number", go.Transform, 0, 0, 0, 70, UIBuild.ReadableSize, UIBuild.HintText).Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         popup.toolTip = ToolTip(body, -370, CheckToolTipKey);
         OkButton(body, popup.Click_OK);

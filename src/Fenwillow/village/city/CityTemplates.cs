@@ -262,9 +262,10 @@ public static class CityTemplates
         var piece = go.AddComponent<T>();
         switch (piece)
         {
+            // A building's name has the row's room up to its button ("Самоцветный рудник" shrank in 180 units).
             case UI_City_Item_Piece_PurchaseButton p:
                 p.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(130, -22), new Vector2(70, 30), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleLeft);
-                p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(250, -22), new Vector2(180, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+                p.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(285, -22), new Vector2(250, 30), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 p.image_getItemIcon = ItemIcon(go.Transform, TopLeft, new Vector2(114, -62));
                 p.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -62), new Vector2(240, 30), UIBuild.InkReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
                 (p.btn_purchase, p.image_purchaseBtn, p.text_purchaseCost) = PriceButton("Btn_Purchase", go.Transform, PurchaseKey);
@@ -284,15 +285,16 @@ public static class CityTemplates
                 break;
             case UI_City_Item_Piece_CoinSlider s:
                 s.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleLeft);
-                s.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+                s.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(295, -20), new Vector2(230, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 s.image_getItemIcon = ItemIcon(go.Transform, TopLeft, new Vector2(114, -50));
                 s.text_collect = Label("Text_Collect", go.Transform, TopLeft, new Vector2(252, -50), new Vector2(240, 26), UIBuild.InkReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-                s.slider_collectTime = Bar("Slider_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), new Color(255, 200, 60));
-                s.text_collectTime = Label("Text_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 20), new Vector2(240, 22), 16f, UIBuild.TextLight);
+                // The time left to collect is read on the bar: the bar is as tall as a readable line.
+                s.slider_collectTime = Bar("Slider_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 22), new Vector2(240, 28), new Color(255, 200, 60));
+                s.text_collectTime = Label("Text_CollectTime", go.Transform, new Vector2(0f, 0f), new Vector2(220, 22), new Vector2(240, 28), UIBuild.ReadableSize, UIBuild.TextLight);
                 break;
             case UI_City_Item_Piece_CollectButton c:
                 c.text_level = Label("Text_Level", go.Transform, TopLeft, new Vector2(140, -20), new Vector2(80, 28), UIBuild.InkReadableSize, UIBuild.HintText, TextAnchor.MiddleLeft);
-                c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(270, -20), new Vector2(180, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+                c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(295, -20), new Vector2(230, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
                 SideCaption(collect, amount, CollectKey);
                 c.image_getItemIcon = ItemIcon(collect.Transform, Left, new Vector2(134, 0));

@@ -7,7 +7,7 @@ namespace Fenwillow.Tests.Battle.Monsters;
 /// <summary>
 /// A monster's speech bubble as the battle draws it: its line was 0.3 units whatever the zoom,
 /// 7.5 px at a 450-wide window (25 px a unit), and the bubble was sized by the count of characters,
-/// so a Korean or Chinese line ran out of it.
+/// so a Korean or Chinese line ran out of it; later its 12 px line drew kana and Hangul 9 px tall.
 /// </summary>
 public sealed class SpeechBubbleLookTests : IDisposable
 {
@@ -57,6 +57,9 @@ public sealed class SpeechBubbleLookTests : IDisposable
             var text = r.DrawsLastFrame.Single(d => d.Kind == DrawKind.Text && d.Text == line);
             var bubble = r.DrawsLastFrame.Last(d => d.Kind == DrawKind.Rect && d.Bounds.Contains(text.Bounds.Center));
             if (text.Bounds.Size.Y * zoom < ScreenChecks.MinTextPixels - 0.01f) faults.Add($"\"{line}\" is {text.Bounds.Size.Y * zoom:0.#} px");
+            // A boss's "侵入者だ！" and "그게 전부냐?" stood 9 px tall on a 12 px line.
+            if (text.Bounds.Size.Y * zoom < ScreenChecks.ReadablePixels - 0.01f) faults.Add($"\"{line}\" is drawn on a {text.Bounds.Size.Y * zoom:0.0} px line");
+            if (ScreenChecks.EmPixels(line, text.Bounds.Size.Y * zoom) is var em && em < ScreenChecks.ReadableLetterPixels - 0.01f) faults.Add($"\"{line}\" draws its letters {em:0.0} px tall");
             if (text.Bounds.Min.X < bubble.Bounds.Min.X || text.Bounds.Max.X > bubble.Bounds.Max.X || text.Bounds.Min.Y < bubble.Bounds.Min.Y || text.Bounds.Max.Y > bubble.Bounds.Max.Y)
                 faults.Add($"\"{line}\" at {text.Bounds} runs out of its bubble {bubble.Bounds}");
         }

@@ -71,15 +71,18 @@ internal static partial class ScreenChecks
     /// whole line, so a label of 15 px draws Latin letters at 13 px and kana and ideographs at
     /// 11.5 px; a phone's "14 px" is the em. With no font installed, 0.8 of the size.
     /// </summary>
-    public static float EmPixels(Label label)
+    public static float EmPixels(Label label) => EmPixels(label.Text, DrawnPixels(label));
+
+    /// <summary>How large the letters of <paramref name="text"/> stand on a line of <paramref name="linePixels"/> (see the label's).</summary>
+    public static float EmPixels(string text, float linePixels)
     {
         var fonts = FontAdvances.Installed;
-        if (!fonts.HasFonts) return DrawnPixels(label) * 0.8f;
+        if (!fonts.HasFonts) return linePixels * 0.8f;
         var share = 1f;
-        foreach (var c in RichText.Strip(label.Text))
+        foreach (var c in RichText.Strip(text))
             if (!char.IsWhiteSpace(c) && !char.IsPunctuation(c) && !char.IsSurrogate(c))
                 share = MathF.Min(share, fonts.Fonts[fonts.FontFor(c)].EmShare);
-        return DrawnPixels(label) * share;
+        return linePixels * share;
     }
 
     /// <summary>The readable line, in window pixels: the interface's readable size on a 450-wide window.</summary>

@@ -84,6 +84,28 @@ public sealed class InAppStoreTests : IDisposable
         Assert.Equal("pack_a", catalogue[0].StoreIds["GooglePlay"]);
     }
 
+    public static TheoryData<GameLanguage> Languages() => new(Enum.GetValues<GameLanguage>());
+
+    // The purchase sheet showed "fenwillow_us_package_rapidgrowth" as its title: the stand-in gave
+    // the id as the product's name. Every product of the shipped catalogue is named in each language.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_purchase_sheet_shows_a_store_id_or_a_text_key_as_the_product_name(GameLanguage language)
+    {
+        var shipped = new GameObject("Shipped tables").AddComponent<ZFManager>();
+        foreach (var (key, row) in shipped.zf_ShopList.Items) _owners.Tables.zf_ShopList.Items[key] = row;
+        using var _ = TestLanguage.Use(language);
+        Started();
+        var keys = _owners.Tables.zf_ShopList.Items.Values.SelectMany(r => new[] { r.NameText_Key, r.DescriptionText_Key }).ToHashSet();
+        Assert.True(_store.Products.Count > InAppManager.FixedProductIds.Count, "the shipped shop table sells nothing");
+        var faults = _store.Products
+            .Where(p => p.Metadata.LocalizedTitle is not { Length: > 0 } title || title == p.Definition.Id || keys.Contains(title)
+                || title.Contains("I2 key", StringComparison.Ordinal) || keys.Contains(p.Metadata.LocalizedDescription)
+                || p.Metadata.LocalizedDescription.Contains("I2 key", StringComparison.Ordinal))
+            .Select(p => $"{p.Definition.Id}: \"{p.Metadata.LocalizedTitle}\" / \"{p.Metadata.LocalizedDescription}\"").ToList();
+        Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults));
+    }
+
     [Fact]
     public void Before_the_set_up_the_price_is_Error_and_a_purchase_calls_neither_action()
     {
