@@ -59,7 +59,7 @@ public static class PauseTemplates
     {
         var go = UIBuild.Rect("AbilityIcon_" + k, board, new Vector2(0.5f, 0.5f), position, new Vector2(SlotWidth, SlotHeight));
         var icon = go.AddComponent<UI_Pause_AbilityIcon>();
-        var frame = UIBuild.Rect("Frame", go.Transform, new Vector2(0f, 0.5f), new Vector2(IconSize / 2f + 2f, 0), new Vector2(IconSize, IconSize));
+        var frame = UIBuild.Rect("Frame", go.Transform, new Vector2(0f, 0.5f), new Vector2(IconSize / 2f + 10f, 0), new Vector2(IconSize, IconSize));
         var edge = UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
         var face = UIBuild.Inset("Image_currentAbilities", frame.Transform, 4, 4, 4, 4);
         icon.Image_currentAbilities = UIBuild.Fill(face, Color.White, ShotCardIcons.Get(-1, k));
@@ -67,7 +67,7 @@ public static class PauseTemplates
         var dark = UIBuild.Inset("Image_Duration", face.Transform, 0, 0, 0, 0);
         icon.Image_currentAbilities_Duration = UIBuild.Fill(dark, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         icon.Image_currentAbilities_Duration.RaycastTarget = false;
-        icon.nameText = UIBuild.Text("Text_Name", go.Transform, IconSize + 12f, 0, 4, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        icon.nameText = UIBuild.Text("Text_Name", go.Transform, IconSize + 20f, 0, 4, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         // Up to two lines at the readable size beside the icon, a word longer than a line cut.
         icon.nameText.Wrap = true;
         icon.nameText.BestFit = true;
