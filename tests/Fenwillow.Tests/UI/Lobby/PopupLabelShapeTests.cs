@@ -50,6 +50,37 @@ public sealed class PopupLabelShapeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>
+    /// A word the options popup cuts is cut where its translation marks it (a soft hyphen), or at a
+    /// hyphen of its own: the graphics grid drew de "Fertigkeit-|seffekte", cut inside a syllable.
+    /// The mark itself is never drawn, and its hyphen shows only at the end of a line it cuts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_options_popup_cuts_a_word_only_at_its_mark(GameLanguage language, int width, int height)
+    {
+        using var hub = new HubFixture(width, height, language);
+        var root = hub.Popups.Show(UI_GameOption.PopupName)!;
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = new List<string>();
+        foreach (var label in root.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)))
+        {
+            var shy = RichText.SoftHyphen.ToString();
+            var plain = label.Text.Replace(shy, "", StringComparison.Ordinal);
+            // Where a word may be cut: its part before one of its marks.
+            var marks = label.Text.Split(' ', '\n').SelectMany(w => w.Split(RichText.SoftHyphen) is var p ? Enumerable.Range(1, p.Length - 1).Select(k => string.Concat(p.Take(k))) : []).ToHashSet();
+            foreach (var line in ScreenChecks.DrawnLines(label, draws).Select(d => d.Text!.Trim()))
+            {
+                if (line.Contains(RichText.SoftHyphen, StringComparison.Ordinal)) faults.Add($"\"{plain}\" draws its break mark");
+                var last = line.Split(' ')[^1];
+                if (last.EndsWith('-') && !plain.Contains(last, StringComparison.Ordinal) && !marks.Contains(last.TrimEnd('-')))
+                    faults.Add($"\"{plain}\" is cut at \"{last}\"");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     // The popup shown, and the parts of it whose labels are checked.
     private static (GameObject Root, string[] Parts) Open(HubFixture hub, Popup popup)
     {

@@ -5,11 +5,19 @@ namespace Fenwillow;
 
 /// <summary>
 /// The pause screen's template ("PopUpPools/UI_Pause"): a "Paused" banner, a board of twelve
-/// ability slots (four by three) with one tooltip, and the resume, options and lobby buttons.
+/// ability slots (two by six, each an icon with its name beside it) with one tooltip, and the
+/// resume, options and lobby buttons.
 /// </summary>
 public static class PauseTemplates
 {
-    public const int Columns = 4, Rows = 3;
+    public const int Columns = 2, Rows = 6;
+
+    /// <summary>
+    /// A slot's size and the step between rows, in units. Four narrow slots to a row shrank the names
+    /// under their icons to one line of 7–10 px on a 1200 × 700 window (de "Durchbohrende Pfeile"):
+    /// two wide slots give a name two lines at the readable size beside its icon.
+    /// </summary>
+    private const float SlotWidth = 280f, SlotHeight = 64f, RowStep = 68f, IconSize = 60f;
     public static readonly string[] TextKeys = ["UI_Pause_Title", "UI_Pause_Abilities", "UI_Pause_Resume", "UI_Pause_Options", "UI_Pause_Home", "UI_Tooltip_CanNotReturnToMainMenu"];
 
     public static void Register() => PopUpPools.RegisterTemplate(UI_Pause.PopupName, Build);
@@ -32,7 +40,7 @@ public static class PauseTemplates
         GameUtils.I2Format(caption, "UI_Pause_Abilities");
         for (var r = 0; r < Rows; r++)
             for (var c = 0; c < Columns; c++)
-                pause.abilityIcons.Add(Slot(board.Transform, pause, r * Columns + c, new Vector2(-195 + c * 130, 100 - r * 140)));
+                pause.abilityIcons.Add(Slot(board.Transform, pause, r * Columns + c, new Vector2((c - 0.5f) * (SlotWidth + 6f), 148f - r * RowStep)));
 
         var tooltip = UIBuild.Rect("Tooltip", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 64));
         UIBuild.Fill(tooltip, new Color(250, 240, 210), UIBuild.PlateShape).RaycastTarget = false;
@@ -49,21 +57,23 @@ public static class PauseTemplates
 
     private static UI_Pause_AbilityIcon Slot(Transform board, UI_Pause pause, int k, Vector2 position)
     {
-        var go = UIBuild.Rect("AbilityIcon_" + k, board, new Vector2(0.5f, 0.5f), position, new Vector2(116, 128));
+        var go = UIBuild.Rect("AbilityIcon_" + k, board, new Vector2(0.5f, 0.5f), position, new Vector2(SlotWidth, SlotHeight));
         var icon = go.AddComponent<UI_Pause_AbilityIcon>();
-        var frame = UIBuild.Rect("Frame", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(88, 88));
+        var frame = UIBuild.Rect("Frame", go.Transform, new Vector2(0f, 0.5f), new Vector2(IconSize / 2f + 10f, 0), new Vector2(IconSize, IconSize));
         var edge = UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var face = UIBuild.Inset("Image_currentAbilities", frame.Transform, 5, 5, 5, 5);
+        var face = UIBuild.Inset("Image_currentAbilities", frame.Transform, 4, 4, 4, 4);
         icon.Image_currentAbilities = UIBuild.Fill(face, Color.White, ShotCardIcons.Get(-1, k));
         icon.Image_currentAbilities.RaycastTarget = false;
         var dark = UIBuild.Inset("Image_Duration", face.Transform, 0, 0, 0, 0);
         icon.Image_currentAbilities_Duration = UIBuild.Fill(dark, new Color(0, 0, 0, 150), UIBuild.PlateShape);
         icon.Image_currentAbilities_Duration.RaycastTarget = false;
-        icon.nameText = UIBuild.Text("Text_Name", go.Transform, 0, 0, 0, 92, 17f, UIBuild.TextLight);
-        // One line, shrunk to the slot: a wrapped name left its level numeral alone on a line.
-        icon.nameText.Wrap = false;
+        icon.nameText = UIBuild.Text("Text_Name", go.Transform, IconSize + 20f, 0, 4, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        // Up to two lines at the readable size beside the icon, a word longer than a line cut.
+        icon.nameText.Wrap = true;
         icon.nameText.BestFit = true;
-        icon.nameText.MinFontSize = 11f;
+        icon.nameText.MinFontSize = UIBuild.ReadableSize;
+        icon.nameText.BreakLongWords = true;
+        icon.nameText.InkMinPixels = UIBuild.InkLetterPixels;
         var button = frame.AddComponent<Button>();
         button.TargetGraphic = edge;
         button.NormalColor = edge.Color;
