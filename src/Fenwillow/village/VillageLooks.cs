@@ -348,10 +348,20 @@ public sealed class VillageBuildingLook : Graphic
     public const float NameMaxSize = 0.5f;
 
     /// <summary>
-    /// The smallest a building's name is drawn on screen, in pixels: above the bare readable
-    /// minimum, since the name is what the player looks for on a zoomed-out wide window.
+    /// The smallest a building's name is drawn on screen, in pixels: a shade above the readable
+    /// 14 px line, since the name is what the player looks for on a zoomed-out wide window. A name
+    /// in Hangul, kana or ideographs is held larger by as much as their font fills less of its line
+    /// (<see cref="UIBuild.InkLetterPixels"/>): on a 13 px line their letters stood 9–10 px tall.
     /// </summary>
-    public const float NameMinPixels = 13f;
+    public const float NameMinPixels = 15f;
+
+    /// <summary>The smallest <paramref name="name"/> is drawn on screen, in pixels.</summary>
+    public static float NameLeastPixels(string name)
+    {
+        foreach (var c in name)
+            if (TextWidths.IsWide(c)) return NameMinPixels * UIBuild.InkLetterPixels / UIBuild.InkPixels;
+        return NameMinPixels;
+    }
 
     /// <summary>The name's colour, and the dark plate under it.</summary>
     public static readonly Color NameColour = new(255, 250, 235), NamePlateColour = new(24, 30, 46, 215);
@@ -361,7 +371,7 @@ public sealed class VillageBuildingLook : Graphic
 
     /// <summary>
     /// The name along the body's foot on one line, as large as its width allows but never below
-    /// <see cref="NameMinPixels"/> at the camera's zoom (<paramref name="zoom"/> pixels a unit), on a
+    /// <see cref="NameLeastPixels"/> at the camera's zoom (<paramref name="zoom"/> pixels a unit), on a
     /// dark plate: the pale letters were lost on the light grass and the hut's tan wall. A name wider
     /// than its body (a Korean name shrank to about 6 px at a narrow window when it had to fit), or whose
     /// plate would cover more than half of it, hangs under the body's foot instead, so it does not hide
@@ -372,7 +382,7 @@ public sealed class VillageBuildingLook : Graphic
         var foot = body.Min.Y + NameFoot;
         if (name.Length == 0) return foot;
         var size = Math.Min(NameMaxSize, body.Size.X * 0.9f / Math.Max(0.01f, r.MeasureText(name, 1f).X));
-        if (zoom > 0f) size = Math.Max(size, NameMinPixels / zoom);
+        if (zoom > 0f) size = Math.Max(size, NameLeastPixels(name) / zoom);
         var extent = r.MeasureText(name, size);
         var pad = size * NamePlatePad;
         var plate = new RectF(centreX - extent.X / 2f - pad, foot - pad, extent.X + pad * 2f, extent.Y + pad * 2f);

@@ -46,6 +46,31 @@ public sealed class VillageBuildingNameTests
             Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
         });
 
+    // The names' letters at the readable size on screen: on a 13 px line a Korean or Japanese name's
+    // letters (their font fills less of the line) stood 9–10 px tall at the village camera's zoom.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_buildings_name_draws_its_letters_at_the_readable_size_on_screen(GameLanguage language, int width, int height) =>
+        OnTheOpenedVillage(language, width, height, (names, draws, zoom) =>
+        {
+            var fonts = FontAdvances.Installed;
+            var faults = new List<string>();
+            foreach (var line in draws.Where(d => d.Kind == DrawKind.Text && names.Contains(d.Text!)))
+            {
+                var pixels = line.Bounds.Size.Y * zoom;
+                var share = 0.8f;
+                if (fonts.HasFonts)
+                {
+                    share = 1f;
+                    foreach (var c in line.Text!.Where(c => !char.IsWhiteSpace(c) && !char.IsPunctuation(c) && !char.IsSurrogate(c)))
+                        share = MathF.Min(share, fonts.Fonts[fonts.FontFor(c)].EmShare);
+                }
+                if (pixels < ScreenChecks.ReadablePixels - 0.01f) faults.Add($"\"{line.Text}\" is drawn on a {pixels:0.0} px line");
+                if (pixels * share < ScreenChecks.ReadableLetterPixels - 0.01f) faults.Add($"\"{line.Text}\" draws its letters {pixels * share:0.0} px tall");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} (zoom {zoom:0.#}):\n" + string.Join("\n", faults.Distinct()));
+        });
+
     [Theory]
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void No_level_badge_covers_a_buildings_name(GameLanguage language, int width, int height) =>

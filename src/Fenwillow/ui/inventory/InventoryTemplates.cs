@@ -103,7 +103,8 @@ public static class InventoryTemplates
         cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 18f);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
-        cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
+        // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
+        cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
         cell.Button = go.AddComponent<Button>();
         cell.Button.TargetGraphic = cell.Plate;
         cell.Button.OnClick.AddPersistentListener(cell.OnItemClicked);

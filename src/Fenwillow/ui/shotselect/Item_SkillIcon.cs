@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// The square skill icon of the battle bar, the skill popup's set slots and placing panel, and
 /// the screens that show a skill with a tooltip: the skill's picture, its level (with the hero's
 /// level bonus where asked), the cool-down of a battle button with the seconds left and a shine
-/// when it ends, and a self-hiding tooltip (a gimmick skill's tooltip fills in its gimmick values).
+/// when it ends, and a self-hiding tooltip that a press elsewhere also closes (a gimmick skill's tooltip fills in its gimmick values).
 /// View type 0 is the battle button (a filling overlay), 1 a slot of the skill popup; others draw
 /// no cool-down. The icon runs one timer at a time: the cool-down display or the tooltip's hide.
 /// </summary>
@@ -51,6 +51,13 @@ public sealed class Item_SkillIcon : Behaviour
     protected override void Awake() => HideCooldown();
 
     protected override void OnDisable() => StopCooldownTimer();
+
+    // An open tooltip closes at a press anywhere but on the icon (whose own button closes it on release).
+    protected override void Update()
+    {
+        if (tooltip is not { ActiveSelf: true } || !Input.GetMouseButtonDown(0)) return;
+        if (EventSystem.Raycast(Input.MousePosition) is not { } hit || !hit.Transform.IsChildOf(Transform)) HideTooltip();
+    }
 
     protected override void OnDestroy() => StopCooldownTimer();
 

@@ -134,10 +134,12 @@ public static class SkillViewTemplates
     public static Item_SkillIcon Icon(GameObject go, bool tooltip = false)
     {
         var bg = UIBuild.Inset("BG", go.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(bg, new Color(44, 50, 70), UIBuild.PlateShape).RaycastTarget = false;
+        // With a tooltip the icon's button takes a touch on the empty plate or the picture (one of them
+        // is shown); without, a touch passes to what lies under.
+        UIBuild.Fill(bg, new Color(44, 50, 70), UIBuild.PlateShape).RaycastTarget = tooltip;
         var picture = UIBuild.Inset("Image_SkillImage", go.Transform, 4, 4, 4, 4);
         var image = UIBuild.Fill(picture, new Color(120, 120, 120), UIBuild.PlateShape);
-        image.RaycastTarget = false;
+        image.RaycastTarget = tooltip;
         var overlay = UIBuild.Inset("Image_Cooldown", go.Transform, 4, 4, 4, 4).AddComponent<FillImage>();
         overlay.Color = new Color(0, 0, 0, 150);
         overlay.Method = FillMethod.Radial;
@@ -168,7 +170,10 @@ public static class SkillViewTemplates
     /// </summary>
     private static readonly Vector2 TooltipSize = new(440, 180);
 
-    /// <summary>The icon's tooltip: a plate to its right with the skill's name and description, shown by a press.</summary>
+    /// <summary>
+    /// The icon's tooltip: a plate to its right with the skill's name and description, opened by a
+    /// tap on the icon and closed by a second tap on it (or a tap elsewhere, see <see cref="Item_SkillIcon"/>).
+    /// </summary>
     private static void Tooltip(Item_SkillIcon icon, GameObject go)
     {
         var tip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(1f, 0.5f), new Vector2(10 + TooltipSize.X / 2, 0), TooltipSize);
@@ -181,6 +186,7 @@ public static class SkillViewTemplates
         var press = go.AddComponent<Button>();
         press.OnClick.AddListener(() =>
         {
+            if (tip.ActiveSelf) { icon.HideTooltip(); return; }
             var skill = icon.skillData is { } shown && shown.index == icon.index ? shown
                 : SkillSetEditor.RowOf(icon.index) is { } row ? new Data_HeroSkill(row) : null;
             if (skill == null) return;

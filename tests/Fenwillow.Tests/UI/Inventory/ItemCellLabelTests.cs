@@ -96,6 +96,72 @@ public sealed class ItemCellLabelTests
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>The bag's worn-kind cells (not materials or etc items), each drawn again from its entry after <paramref name="change"/>.</summary>
+    private static List<UI_Character_Inventory_Item> Redraw(List<UI_Character_Inventory_Item> cells, Action<InventoryData> change)
+    {
+        var gear = cells.Where(c => c.Entry != null && c.Item!.itemType is not (ItemType.Etc or ItemType.Material)).ToList();
+        Assert.NotEmpty(gear);
+        foreach (var cell in gear)
+        {
+            change(cell.Entry!);
+            cell.SetView(cell.Entry, clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
+        }
+        return gear;
+    }
+
+    // "Unappraised" was a 12 px wrapped line in a phone's 48 px cell; the cell now wears a "?" on its
+    // foot band in the notice's colour, as an item the hero is too young for wears its level.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void An_unappraised_cell_wears_a_readable_question_mark_on_its_foot_in_the_notice_colour(GameLanguage language, int width, int height)
+    {
+        var (hub, _, cells) = OpenBag(language, width, height);
+        using var _ = hub;
+        var gear = Redraw(cells, e => e.isAppraised = false);
+        hub.Rig.Host.RunFrames(2);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = new List<string>();
+        foreach (var cell in gear)
+        {
+            var room = cell.GameObject.RectTransform!.GetWorldRect();
+            var where = $"{cell.Transform.Parent!.GameObject.Name} ({room.Width:0}px cell)";
+            var badge = cell.Text_Level!;
+            Assert.True(badge.IsActiveAndEnabled && badge.Text == "?" && badge.Color == UI_Character_Inventory_Item.BlockedText && cell.Band!.ActiveSelf && cell.Block!.ActiveSelf,
+                $"{where}: the foot shows \"{badge.Text}\" (shown {badge.IsActiveAndEnabled}, colour {badge.Color}, band {cell.Band!.ActiveSelf}, veil {cell.Block!.ActiveSelf})");
+            faults.AddRange(ScreenChecks.BelowReadable(badge).Select(f => $"{where}: {f}"));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(badge, draws, "its cell", room).Select(f => $"{where}: {f}"));
+            if (cell.Text_Block is { IsActiveAndEnabled: true } notice) faults.Add($"{where}: still shows the line \"{notice.Text}\"");
+        }
+        Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    public static TheoryData<int, int> WindowShapes() => WindowShapeTests.PlayerWindowShapes();
+
+    // At 1200 × 700 the new-item dot sat on the "+1" in the cell's top right corner.
+    [Theory]
+    [MemberData(nameof(WindowShapes))]
+    public void A_new_items_dot_leaves_its_reinforcement_mark_uncovered(int width, int height)
+    {
+        var (hub, _, cells) = OpenBag(GameLanguage.English, width, height);
+        using var _ = hub;
+        var gear = Redraw(cells, e =>
+        {
+            e.itemData!.reinforce = 1;
+            e.itemData.getDate = GameUtils.GetGameTime().Ticks;
+            e.isEquipped = false;
+        });
+        hub.Rig.Host.RunFrames(2);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        foreach (var cell in gear)
+        {
+            var room = cell.GameObject.RectTransform!.GetWorldRect();
+            Assert.True(cell.Mark_New!.ActiveSelf && cell.Text_Reinforce!.IsActiveAndEnabled, $"{cell.GameObject.Name}: no dot or no \"+1\" shown");
+            var dot = cell.Mark_New.RectTransform!.GetWorldRect();
+            foreach (var line in ScreenChecks.DrawnLines(cell.Text_Reinforce, draws, room))
+                Assert.True(ScreenChecks.Intersect(dot, line.Bounds) is { Width: <= 0 } or { Height: <= 0 }, $"{cell.Transform.Parent!.GameObject.Name}: the dot {dot} covers \"{line.Text}\" at {line.Bounds}");
+        }
+    }
+
     // As the character screen's tab: at 1200 × 700 "Alles herstellen" took three lines out of its
     // button, at 450 × 1000 "Зелье" stood at the panel's edge and a worn cell's "Ур.1" was about 9 px,
     // and "Lv.1" lay on the icon's edge with nothing behind it.

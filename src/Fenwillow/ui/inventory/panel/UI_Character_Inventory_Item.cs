@@ -8,7 +8,8 @@ namespace Fenwillow;
 /// An item cell: the item's picture on its grade's plate, with the marks a player reads at a
 /// glance: "+N" reinforcement, the level badge (the level the item asks, red on a veil, while the
 /// hero is too young for it), the equipped mark (bright in the current preset, dim in another),
-/// the lock, the new-item dot, the held count of stackables and the unappraised block. Clicked,
+/// the lock, the new-item dot (top left, clear of the "+N"), the held count of stackables and
+/// the unappraised "?" on the foot in the notice's colour. Clicked,
 /// it opens the description of its tab's kind, or hands the entry to the click override when one
 /// is set.
 /// </summary>
@@ -21,6 +22,7 @@ public class UI_Character_Inventory_Item : Behaviour
     public UIText? Text_Count { get; set; }
     /// <summary>The dark band along the cell's foot behind the level and the count, so they read over any icon's edge.</summary>
     public GameObject? Band { get; set; }
+    /// <summary>A notice line over the veil; the cell itself shows none (its marks stand on the foot band).</summary>
     public UIText? Text_Block { get; set; }
     /// <summary>The dark cover under the block text.</summary>
     public GameObject? Block { get; set; }
@@ -43,6 +45,9 @@ public class UI_Character_Inventory_Item : Behaviour
 
     /// <summary>The colour of what keeps an item from use: the unappraised notice, the level a worn item asks.</summary>
     public static readonly Color BlockedText = new(255, 120, 110);
+
+    /// <summary>What an unappraised item's foot shows in place of its level.</summary>
+    public const string UnappraisedBadge = "?";
 
     public void SetView(InventoryData? entry, bool clickEnabled, bool equipInfoEnabled, bool gradeEnabled, Action<InventoryData>? clickOverride = null)
     {
@@ -102,14 +107,14 @@ public class UI_Character_Inventory_Item : Behaviour
         var unappraised = entry is { isAppraised: false } && !stackable;
         var tooHigh = !stackable && entry != null && core is { HasItemRules: true } && !core.IsInventoryCanEquipItem(entry);
         // Too young for it, the hero reads the level it asks on the cell's foot in the notice's
-        // colour: "Level too low" took three lines of a phone's 48 px cell, drawn at 12 px.
+        // colour: "Level too low" took three lines of a phone's 48 px cell, drawn at 12 px. An
+        // unappraised item wears a "?" there the same way ("Unappraised" was a 12 px wrapped line).
         var blocked = !unappraised && tooHigh && !equipInfoEnabled;
-        string? block = unappraised ? GameUtils.I2Format(InventoryTexts.Unappraised) : null;
-        SetText(Text_Block, block);
-        Block?.SetActive(block != null || blocked);
-        Mark_Locked?.SetActive(entry is { isLocked: true } && block == null && !blocked);
-        SetText(Text_Level, stackable || block != null ? null : GameUtils.LevelShort(blocked ? Core.EquipLevel(entry!) : item.useHeroLV));
-        if (Text_Level != null) Text_Level.Color = blocked ? BlockedText : UIBuild.TextLight;
+        SetText(Text_Block, null);
+        Block?.SetActive(unappraised || blocked);
+        Mark_Locked?.SetActive(entry is { isLocked: true } && !unappraised && !blocked);
+        SetText(Text_Level, stackable ? null : unappraised ? UnappraisedBadge : GameUtils.LevelShort(blocked ? Core.EquipLevel(entry!) : item.useHeroLV));
+        if (Text_Level != null) Text_Level.Color = blocked || unappraised ? BlockedText : UIBuild.TextLight;
         Band?.SetActive(Text_Level is { GameObject.ActiveSelf: true } || Text_Count is { GameObject.ActiveSelf: true });
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
     }
