@@ -78,7 +78,7 @@ public static class CharacterTemplates
     public const string SupporterMaxLevelKey = "UI_Character_Supporter_Item_MaxLevel";
     public const string SupporterNoteKey = "UI_Character_Supporter_Note";
     /// <summary>The party note's size, and the share of the party panel's height its row takes under the slots.</summary>
-    public const float NoteSize = 18f;
+    public const float NoteSize = UIBuild.ReadableSize;
     public const float NoteShare = 0.26f;
     public static readonly string[] SupporterSortKeys = ["UI_Character_Supporter_Sort_Level", "UI_Character_Supporter_Sort_RareAscending", "UI_Character_Supporter_Sort_RareDescending"];
     public const string SupporterBoundaryKey = "UI_Character_Supporter_Boundary";
@@ -138,7 +138,13 @@ public static class CharacterTemplates
         if (!Resources.HasTemplate("PopUpPools/" + name)) PopUpPools.RegisterTemplate(name, build);
     }
 
-    private const float JoinCancelWidth = 120f;
+    private const float JoinCancelWidth = 120f, JoinCancelHeight = 44f;
+
+    // The held card's width in the placing band: "Оруженосец" whole on one line at the readable size.
+    private const float JoinCardWidth = 180f;
+
+    // The party row's arrows and plus.
+    private const float PartyArrowWidth = 48f, PartyPlusWidth = 36f;
 
     // The row over the supporter cards: the collected counter on the left, the sort button on the right.
     private const float SortRowHeight = 50f, SortButtonWidth = 250f;
@@ -529,23 +535,29 @@ public static class CharacterTemplates
         var tab = root.AddComponent<UI_Character_Supporter>();
         var layout = body.GameObject.AddComponent<HeroTabLayout>();
         layout.infoHeight = 300f;
+        // On a wide window the cards take the larger share: four in a row hold "Waldläufer" whole.
+        (layout.infoShare, layout.width) = (0.4f, body.Parent!.GameObject.GetComponent<PhoneWidth>());
         var top = UIBuild.Inset("Panel_Party", body, 0, 0, 0, 0);
         var bottom = UIBuild.Inset("Panel_Cards", body, 0, 0, 0, 0);
         layout.info = top.RectTransform;
         layout.list = bottom.RectTransform;
         GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
         var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
-        tab.Text_Party = T(Frac("Text_Party", partyRow.Transform, 0.16f, 0, 0.58f, 1).Transform, 26f, UIBuild.TextGold);
-        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0.08f, 0.5f), Vector2.Zero, new Vector2(48, 44), UIBuild.NeutralFill, out var prevText);
+        // The arrows and the plus keep to the row's ends, so the party's name and its count share what
+        // is left: between the arrows "パーティー 1 / 1" wrapped in the party's column of a wide window.
+        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0, 0.5f), new Vector2(PartyArrowWidth / 2 + 6, 0), new Vector2(PartyArrowWidth, 44), UIBuild.NeutralFill, out var prevText);
         prevText.Text = "<";
         prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
-        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(0.8f, 0.5f), Vector2.Zero, new Vector2(48, 44), UIBuild.NeutralFill, out var nextText);
-        nextText.Text = ">";
-        next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
-        var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(0.94f, 0.5f), Vector2.Zero, new Vector2(36, 40), UIBuild.YesFill, out var plusText);
+        var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(1, 0.5f), new Vector2(-(PartyPlusWidth / 2 + 6), 0), new Vector2(PartyPlusWidth, 40), UIBuild.YesFill, out var plusText);
         plusText.Text = "+";
         plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
         tab.Obj_PartyPlusButton = plus.GameObject;
+        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(1, 0.5f), new Vector2(-(PartyPlusWidth + 12 + PartyArrowWidth / 2), 0), new Vector2(PartyArrowWidth, 44), UIBuild.NeutralFill, out var nextText);
+        nextText.Text = ">";
+        next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
+        var between = UIBuild.Inset("PartyName", partyRow.Transform, PartyArrowWidth + 12, 0, PartyPlusWidth + PartyArrowWidth + 18, 0);
+        tab.Text_Party = T(Frac("Text_Party", between.Transform, 0, 0, 0.66f, 1).Transform, 26f, UIBuild.TextGold);
+        (tab.Text_Party.Wrap, tab.Text_Party.BestFit, tab.Text_Party.MinFontSize) = (false, true, UIBuild.ReadableSize);
         var slots = Frac("Slots", top.Transform, 0, NoteShare, 1, 0.62f, 6);
         // Their whole height: two rows on a wide window hold a name of two lines each.
         (slots.RectTransform!.OffsetMin, slots.RectTransform.OffsetMax) = (new Vector2(6, 0), new Vector2(-6, 0));
@@ -575,25 +587,26 @@ public static class CharacterTemplates
             mark.SetActive(false);
             tab.Obj_PartyJoinIcon.Add(mark);
         }
-        tab.Text_SlotCount = T(Frac("Text_SlotCount", partyRow.Transform, 0.58f, 0, 0.72f, 1).Transform, 18f, UIBuild.TextLight);
+        tab.Text_SlotCount = Readable(T(Frac("Text_SlotCount", between.Transform, 0.66f, 0, 1, 1).Transform, UIBuild.ReadableSize, UIBuild.TextLight));
         tab.Text_SlotCount.Wrap = false;
-        // The note takes up to four lines under the slots, at a size readable on a small phone.
-        tab.Text_Note = T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.98f, NoteShare).Transform, NoteSize, new Color(170, 176, 200));
-        tab.Text_Note.MinFontSize = NoteSize;
+        // The note takes up to three lines under the slots, at the readable size (at 18 units it was a
+        // 10 px line on a 450 × 1000 window).
+        tab.Text_Note = Readable(T(Frac("Text_Note", top.Transform, 0.02f, 0, 0.98f, NoteShare).Transform, NoteSize, new Color(170, 176, 200)));
         GameUtils.I2Format(tab.Text_Note, SupporterNoteKey);
 
-        // The supporter being placed, over the slots, with its cancel button.
-        var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 0.78f);
+        // The supporter being placed, over the title and the party's row (the slots stay in reach): its
+        // card at the left, the line beside it and the cancel button under the line's right end, each in
+        // a place of its own (the card lay over the line's start and "Нет" over its end).
+        var join = Frac("Panel_JoinParty", top.Transform, 0, 0.62f, 1, 1);
         UIBuild.Fill(join, new Color(40, 70, 50), UIBuild.PlateShape).RaycastTarget = true;
-        tab.JoinCardHolder = Frac("Obj_JoinCard", join.Transform, 0.01f, 0.04f, 0.13f, 0.96f).Transform;
-        // The line ends where the No button begins (both measured from the banner's right edge), so a
-        // narrow banner wraps and shrinks the line instead of running it under the button.
-        var joinLine = Frac("Text_JoinParty", join.Transform, 0.14f, 0, 1, 1);
-        joinLine.RectTransform!.OffsetMax = new Vector2(-(JoinCancelWidth + 16), 0);
-        tab.Text_JoinParty = T(joinLine.Transform, 20f, UIBuild.TextGold);
-        (tab.Text_JoinParty.Wrap, tab.Text_JoinParty.BestFit, tab.Text_JoinParty.MinFontSize) = (true, true, 15f);
-        UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(1, 0.5f), new Vector2(-(JoinCancelWidth / 2 + 8), 0), new Vector2(JoinCancelWidth, 40),
-            UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked);
+        var held = UIBuild.Inset("Obj_JoinCard", join.Transform, 6, 6, 0, 6);
+        (held.RectTransform!.AnchorMax, held.RectTransform.OffsetMax) = (new Vector2(0, 1), new Vector2(6 + JoinCardWidth, -6));
+        tab.JoinCardHolder = held.Transform;
+        var joinLine = UIBuild.Inset("Text_JoinParty", join.Transform, JoinCardWidth + 16, JoinCancelHeight + 10, 10, 4);
+        tab.Text_JoinParty = Readable(T(joinLine.Transform, UIBuild.ReadableSize, UIBuild.TextGold));
+        (tab.Text_JoinParty.Wrap, tab.Text_JoinParty.BestFit) = (true, true);
+        UIBuild.KeyButton("Btn_CancelJoin", join.Transform, new Vector2(1, 0), new Vector2(-(JoinCancelWidth / 2 + 8), JoinCancelHeight / 2 + 6), new Vector2(JoinCancelWidth, JoinCancelHeight),
+            UIBuild.NoFill, PopUpTemplates.NoKey, tab.OnCancelJoinPartyButtonClicked, UIBuild.ReadableSize);
         join.SetActive(false);
         tab.Panel_JoinParty = join;
 
@@ -601,12 +614,12 @@ public static class CharacterTemplates
         var sortRow = UIBuild.Inset("SortRow", bottom.Transform, 10, 0, 10, 6);
         sortRow.RectTransform!.AnchorMin = new Vector2(0, 1);
         sortRow.RectTransform.OffsetMin = new Vector2(10, -(6 + SortRowHeight));
-        tab.Text_SupporterCount = T(UIBuild.Inset("Text_SupporterCount", sortRow.Transform, 8, 0, SortButtonWidth + 12, 0).Transform, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        tab.Text_SupporterCount = Readable(T(UIBuild.Inset("Text_SupporterCount", sortRow.Transform, 8, 0, SortButtonWidth + 12, 0).Transform, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft));
         tab.Text_SupporterCount.Wrap = false;
         var sort = UIBuild.Button("Btn_Sort", sortRow.Transform, new Vector2(1, 0.5f), new Vector2(-SortButtonWidth / 2, 0),
             new Vector2(SortButtonWidth, SortRowHeight - 6), UIBuild.NeutralFill, out var sortText);
-        sortText.FontSize = 20f;
-        (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, 17f);
+        sortText.FontSize = UIBuild.ReadableSize;
+        (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, UIBuild.ReadableSize);
         tab.Text_Sort = sortText;
         sort.OnClick.AddPersistentListener(tab.OnSortButtonClicked);
 
@@ -620,7 +633,7 @@ public static class CharacterTemplates
         var rows = content.AddComponent<VerticalLayoutGroup>();
         rows.ChildForceExpand = true;
         rows.Spacing = 8;
-        rows.Padding = new Padding(10, 10, 10, 10);
+        rows.Padding = new Padding(4, 4, 10, 10);
         tab.cardContent = content.Transform;
         tab.cardScroll = view.GetComponent<ScrollRect>();
 
@@ -650,7 +663,8 @@ public static class CharacterTemplates
         tab.Btn_Rest.AddComponent<FlagScript>();
         set.SetActive(false);
         tab.ItemButtonSet = set;
-        UIBuild.HoldInkLetters(slots);
+        // Every text of the tab in Hangul, kana or ideographs as tall as its Latin letters ("정렬: 레벨" stood 9.6 px).
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -670,7 +684,8 @@ public static class CharacterTemplates
         button.OnClick.AddPersistentListener(card.OnItemClicked);
         // Every word on a card at the readable size: at 14–18 units "Lv.1", the stars' count and the
         // cards' "1/1" were 9 px lines on a 450 × 800 window.
-        card.Text_Name = Readable(T(Frac("Text_Name", go.Transform, 0.04f, 0.3f, 0.96f, 0.78f).Transform, UIBuild.ReadableSize));
+        // The name takes the card's whole width: at 450 × 1000 four cards in a row are some 130 units wide.
+        card.Text_Name = Readable(T(Frac("Text_Name", go.Transform, 0.01f, 0.3f, 0.99f, 0.78f).Transform, UIBuild.ReadableSize));
         card.Text_Name.Wrap = true;
         // A name too long for a narrow card's line ("Оруженосец") is cut rather than run past its sides.
         card.Text_Name.BreakLongWords = true;
@@ -705,7 +720,8 @@ public static class CharacterTemplates
     private static GameObject SupporterBoundary()
     {
         var go = GameObject.CreateUI(UI_Character_Supporter.BoundaryPoolName);
-        GameUtils.I2Format(UIBuild.Text("Text_Boundary", go.Transform, 10, 0, 10, 0, 22f, new Color(170, 176, 200)), SupporterBoundaryKey);
+        GameUtils.I2Format(Readable(UIBuild.Text("Text_Boundary", go.Transform, 10, 0, 10, 0, UIBuild.ReadableSize, new Color(170, 176, 200))), SupporterBoundaryKey);
+        UIBuild.HoldInkLetters(go);
         return go;
     }
 

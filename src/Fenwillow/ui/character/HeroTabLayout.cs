@@ -6,7 +6,9 @@ namespace Fenwillow;
 /// Lays the hero tab out for the window's shape: on a tall panel the hero's numbers and growth
 /// buttons above the status list, on a wide one side by side. The supporter tab's party slots
 /// (<see cref="slots"/>) stand in one row on a tall panel and in two rows on a wide one, where the
-/// party's half is too narrow for four ("Öffnen für 100" took four lines there).
+/// party's half is too narrow for four ("Öffnen für 100" took four lines there). A tab given its
+/// panel's <see cref="width"/> spreads over the whole window while it is wide, where a phone's width
+/// left its four cards in a row too narrow for "Следопыт" and "Waldläufer".
 /// </summary>
 public sealed class HeroTabLayout : Behaviour
 {
@@ -19,6 +21,14 @@ public sealed class HeroTabLayout : Behaviour
     /// <summary>Cells laid across their parent: one row on a tall panel, two on a wide one.</summary>
     public List<RectTransform> slots { get; } = [];
 
+    /// <summary>The share of a wide panel's width the numbers (or the party) take, beside the list.</summary>
+    public float infoShare { get; set; } = 0.48f;
+
+    /// <summary>The tab panel's width keeper, let out to the window on a wide one (none keeps the phone's width).</summary>
+    public PhoneWidth? width { get; set; }
+
+    private float? _phoneWidth;
+
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
@@ -28,10 +38,15 @@ public sealed class HeroTabLayout : Behaviour
         if (GameObject.RectTransform is not { } rt || info == null || list == null) return;
         var size = rt.LocalSize;
         var wide = size.X > size.Y * 1.15f;
+        if (width != null)
+        {
+            _phoneWidth ??= width.MaxWidth;
+            width.MaxWidth = wide ? float.MaxValue : _phoneWidth.Value;
+        }
         if (wide)
         {
-            Set(info, new(0, 0), new(0.48f, 1), new(0, 0), new(0, 0));
-            Set(list, new(0.48f, 0), new(1, 1), new(0, 0), new(0, 0));
+            Set(info, new(0, 0), new(infoShare, 1), new(0, 0), new(0, 0));
+            Set(list, new(infoShare, 0), new(1, 1), new(0, 0), new(0, 0));
         }
         else
         {

@@ -357,7 +357,7 @@ public sealed class UI_Character_Supporter : Behaviour
         {
             card.GameObject.RectTransform?.Stretch();
             card.Transform.SetAsFirstSibling();
-            card.SetView(data, disableTaps: true);
+            card.SetHeldView(data);
         }
         DisableButtonSet();
         foreach (var mark in Obj_PartyJoinIcon) mark.SetActive(true);

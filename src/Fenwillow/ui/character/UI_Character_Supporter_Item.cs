@@ -81,6 +81,17 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         if (disableTaps) isActive = false;
     }
 
+    /// <summary>
+    /// The card held while the supporter is placed: its grade plate and name only, taps off. The band
+    /// is one card high at most, too low for the stars, level and gauge rows at a readable size (the
+    /// next <see cref="SetView"/> shows them again).
+    /// </summary>
+    public void SetHeldView(SupporterData data)
+    {
+        SetView(data, disableTaps: true);
+        foreach (var part in new[] { Obj_Star, Obj_Level, Obj_CardGauge, Obj_FullGaugeImage, Obj_MaximumLevel }) part?.SetActive(false);
+    }
+
     /// <summary>Stars, level, gauge and maximum mark show only for a collected supporter; the name greys otherwise.</summary>
     public void SetActiveView(bool active)
     {

@@ -23,8 +23,9 @@ public sealed class UI_Character_Supporter_ItemRow : Behaviour
             {
                 rt.AnchorMin = new Vector2(i / (float)UI_Character_Supporter.CardsPerRow, 0);
                 rt.AnchorMax = new Vector2((i + 1) / (float)UI_Character_Supporter.CardsPerRow, 1);
-                rt.OffsetMin = new Vector2(5, 5);
-                rt.OffsetMax = new Vector2(-5, -5);
+                // Thin gaps: at 450 × 1000 a card's width is just "Оруженосец" at the readable size.
+                rt.OffsetMin = new Vector2(3, 5);
+                rt.OffsetMax = new Vector2(-3, -5);
             }
             card.SetView(row.Data[i], disableTaps: false);
         }

@@ -83,6 +83,75 @@ public sealed class SupporterPageShapeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    // On a wide window the party's half was too narrow: ru "Сво-бодно", "Отк-рыть за 100" in four lines,
+    // the card "Ору-женос-ец" in three, ja "空きスロット" and "100で解放" in three, "レン/ジャー" split. While
+    // a card is placed the held card lay over the band's text and its "Нет" over the line, drawn at
+    // about 10 px, as was the party note at 450 x 1000.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_text_of_the_page_and_its_placing_band_is_readable_whole_and_inside_its_box(GameLanguage language, int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        using var inLanguage = TestLanguage.Use(language);
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var faults = new List<string>();
+        try
+        {
+            var tab = ShowTab(rig, level: 1, cards: 1);
+            faults.AddRange(PageTextFaults(tab, rig).Select(f => "the page: " + f));
+            tab.SetJoining(rig.Core.GetSupporterFromAll("Supporter_Job_1")!);
+            rig.Ui.Host.RunFrames(2);
+            Assert.True(tab.Panel_JoinParty!.ActiveInHierarchy, "the placing band is not shown");
+            faults.AddRange(PageTextFaults(tab, rig).Select(f => "placing: " + f));
+            // The held card, the band's line and its cancel button each in a place of their own.
+            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+            var line = ScreenChecks.DrawnLines(tab.Text_JoinParty!, draws);
+            var held = Box(tab.JoinCardHolder!.GameObject);
+            var cancel = Box(tab.Panel_JoinParty.Transform.FindDeep("Btn_CancelJoin")!.GameObject);
+            var band = Box(tab.Panel_JoinParty);
+            if (Overlap(held, cancel)) faults.Add($"placing: the held card {held} lies under the cancel button {cancel}");
+            foreach (var l in line.Where(l => Overlap(l.Bounds, held) || Overlap(l.Bounds, cancel)))
+                faults.Add($"placing: \"{l.Text}\" is drawn under the held card or the cancel button");
+            foreach (var (name, box) in new[] { ("the held card", held), ("the cancel button", cancel) })
+                if (box.Min.X < band.Min.X - 1 || box.Max.X > band.Max.X + 1 || box.Min.Y < band.Min.Y - 1 || box.Max.Y > band.Max.Y + 1)
+                    faults.Add($"placing: {name} {box} leaves the band {band}");
+        }
+        finally
+        {
+            GameObject.Destroy(pools.GameObject);
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    // Every shown text of the tab (the party's, the band's, the cards' the list shows): below the
+    // readable size, outside its box, or a word cut over two lines.
+    private static IEnumerable<string> PageTextFaults(UI_Character_Supporter tab, LobbyButtonsRig rig)
+    {
+        var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+        foreach (var label in tab.GameObject.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)))
+        {
+            if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(Box(label.GameObject), clip).Height < Box(label.GameObject).Height) continue;
+            // The page's arrows and marks ("<", "+") are signs, not words.
+            if (label.Text.Trim().Length == 1 && !char.IsLetterOrDigit(label.Text.Trim()[0])) continue;
+            var where = ScreenChecks.PathOf(label.GameObject);
+            foreach (var f in ScreenChecks.BelowReadable(label)) yield return $"{where}: {f}";
+            foreach (var f in ScreenChecks.TextOutsideRoom(label, draws, "its box")) yield return $"{where}: {f}";
+            if (CutWord(label, ScreenChecks.DrawnLines(label, draws)) is { } cut) yield return $"{where}: \"{label.Text}\" cuts a word at \"{cut}\"";
+        }
+    }
+
+    // A drawn line ending in a hyphen the text does not have there, or a short text with no space
+    // ("空きスロット", "Оруженосец") drawn over more than one line; null when every word is whole.
+    private static string? CutWord(Label label, List<DrawRecord> lines)
+    {
+        var text = RichText.Strip(label.Text);
+        foreach (var line in lines.Select(l => (l.Text ?? "").Trim()))
+            if (line.EndsWith('-') && !text.Contains(line, StringComparison.Ordinal)) return line;
+        var plain = text.Trim();
+        var rows = lines.Select(l => l.Bounds.Center.Y).Distinct().Count();
+        return rows > 1 && !plain.Any(char.IsWhiteSpace) && plain.Length <= ScreenChecks.LoneWordLetters ? string.Join(" / ", lines.Select(l => l.Text)) : null;
+    }
+
     // The level-up price stood some 300 units above its button, halfway up the popup.
     [Theory]
     [InlineData(1200, 700)]
