@@ -103,21 +103,35 @@ public abstract class Behaviour : Component
         LateUpdate = 4,
         /// <summary>OnTriggerEnter or OnTriggerExit.</summary>
         Trigger = 8,
+        OnEnable = 16,
+        OnDisable = 32,
+        /// <summary>A graphic, canvas or camera: in a render pass while enabled.</summary>
+        InPass = 64,
+        /// <summary>Set in every answer, so a behaviour's kept answer is never None once read.</summary>
+        Read = 128,
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> CallbacksByType = new();
     private static readonly Type[] ColliderArgument = [typeof(Collider)];
 
-    /// <summary>The calls a behaviour class overrides (read once per class): the loop's passes and the trigger callbacks.</summary>
+    /// <summary>The calls a behaviour class overrides (read once per class): the loop's passes, the trigger callbacks, the enable and disable calls, and whether it joins a render pass.</summary>
     internal static Callbacks CallbacksOf(Type type) => CallbacksByType.GetOrAdd(type, static t =>
     {
-        var calls = Callbacks.None;
+        var calls = Callbacks.Read;
+        if (Overrides(t, nameof(OnEnable), Type.EmptyTypes)) calls |= Callbacks.OnEnable;
+        if (Overrides(t, nameof(OnDisable), Type.EmptyTypes)) calls |= Callbacks.OnDisable;
+        if (typeof(Graphic).IsAssignableFrom(t) || typeof(Canvas).IsAssignableFrom(t) || typeof(Camera).IsAssignableFrom(t)) calls |= Callbacks.InPass;
         if (Overrides(t, nameof(FixedUpdate), Type.EmptyTypes)) calls |= Callbacks.FixedUpdate;
         if (Overrides(t, nameof(Update), Type.EmptyTypes)) calls |= Callbacks.Update;
         if (Overrides(t, nameof(LateUpdate), Type.EmptyTypes)) calls |= Callbacks.LateUpdate;
         if (Overrides(t, nameof(OnTriggerEnter), ColliderArgument) || Overrides(t, nameof(OnTriggerExit), ColliderArgument)) calls |= Callbacks.Trigger;
         return calls;
     });
+
+    private Callbacks _calls;
+
+    /// <summary>What <see cref="CallbacksOf"/> answers for this behaviour's class, kept here once read: an activation asks it of every behaviour of the object.</summary>
+    internal Callbacks Overridden => _calls != Callbacks.None ? _calls : _calls = CallbacksOf(GetType());
 
     /// <summary>True when <paramref name="type"/> (or a base below Behaviour) overrides Behaviour's call <paramref name="name"/>.</summary>
     internal static bool Overrides(Type type, string name, Type[] parameters)

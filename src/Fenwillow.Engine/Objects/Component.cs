@@ -6,12 +6,18 @@ public abstract class Component
     private static int _nextId;
     private GameObject? _gameObject;
 
-    protected Component() => InstanceId = Interlocked.Increment(ref _nextId);
+    protected Component()
+    {
+        InstanceId = Interlocked.Increment(ref _nextId);
+        IsBehaviour = this is Behaviour;
+    }
 
     // A shallow copy of this object, not constructed: the start of a component made by type.
     internal Component CloneBlank() => (Component)MemberwiseClone();
 
     public int InstanceId { get; }
+    // Read once at construction: an object's activation asks it of every component it holds.
+    internal readonly bool IsBehaviour;
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;

@@ -293,7 +293,7 @@ internal static class Lifecycle
         var components = go.ComponentList;
         var start = ComponentScratch.Count;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour behaviour) ComponentScratch.Push(behaviour);
+            if (components[i].IsBehaviour) ComponentScratch.Push(System.Runtime.CompilerServices.Unsafe.As<Behaviour>(components[i]));
         var end = ComponentScratch.Count;
         try
         {
@@ -355,29 +355,46 @@ internal static class Lifecycle
         Invoke(b, static x => x.Awake());
     }
 
+    // A class that keeps Behaviour's empty OnEnable or OnDisable is not called for it, and only
+    // graphics, canvases and cameras are asked their kind: a shot's hand-out and return switch a
+    // few behaviours of each of hundreds of objects a step.
     private static void Enable(Behaviour b)
     {
         b.EnabledCalled = true;
         QueueStart(b);
-        switch (b)
+        var calls = b.Overridden;
+        if ((calls & Behaviour.Callbacks.InPass) != 0)
         {
-            case Graphic g: WorldPass.Join(g); break;
-            case Canvas c: InterfacePass.Join(c); break;
-            case Camera cam: Camera.Join(cam); break;
+            switch (b)
+            {
+                case Graphic g: WorldPass.Join(g); break;
+                case Canvas c: InterfacePass.Join(c); break;
+                case Camera cam: Camera.Join(cam); break;
+            }
         }
-        Invoke(b, static x => x.OnEnable());
+        if ((calls & Behaviour.Callbacks.OnEnable) == 0) return;
+        try { b.OnEnable(); }
+        catch (Exception ex) { EngineLog.Exception(ex); }
     }
 
     private static void Disable(Behaviour b)
     {
         b.EnabledCalled = false;
-        switch (b)
+        var calls = b.Overridden;
+        if ((calls & Behaviour.Callbacks.InPass) != 0)
         {
-            case Graphic g: WorldPass.Leave(g); break;
-            case Canvas c: InterfacePass.Leave(c); break;
-            case Camera cam: Camera.Leave(cam); break;
+            switch (b)
+            {
+                case Graphic g: WorldPass.Leave(g); break;
+                case Canvas c: InterfacePass.Leave(c); break;
+                case Camera cam: Camera.Leave(cam); break;
+            }
         }
-        Invoke(b, static x => x.OnDisable());
+        if ((calls & Behaviour.Callbacks.OnDisable) != 0)
+        {
+            try { b.OnDisable(); }
+            catch (Exception ex) { EngineLog.Exception(ex); }
+        }
         b.EndBindings();
     }
 

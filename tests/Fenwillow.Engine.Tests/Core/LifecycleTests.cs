@@ -434,4 +434,95 @@ public sealed class LifecycleTests : IDisposable
         _host.RunFrame();
         Assert.Equal(6, journal.Count);
     }
+
+    // Classes that take their enable and disable calls in each way a class can: its own
+    // overrides, one inherited from a base, one override only, none, and a graphic with none.
+    private class Counting : Behaviour
+    {
+        public int Enables, Disables;
+        protected internal override void OnEnable() => Enables++;
+        protected internal override void OnDisable() => Disables++;
+    }
+
+    private sealed class InheritsCounting : Counting
+    {
+    }
+
+    private class EnableOnly : Behaviour
+    {
+        public int Enables;
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    private sealed class SealsEnableOnly : EnableOnly
+    {
+        protected internal sealed override void OnEnable() => Enables += 10;
+    }
+
+    private sealed class DisableOnly : Behaviour
+    {
+        public int Disables;
+        protected internal override void OnDisable() => Disables++;
+    }
+
+    private sealed class Plain : Behaviour
+    {
+    }
+
+    private sealed class Blank : Graphic
+    {
+        public override void Draw(IRenderer renderer) { }
+    }
+
+    public static TheoryData<string, int, int> EnableCallers => new()
+    {
+        // class, OnEnable calls and OnDisable calls over two switches off and on
+        { nameof(Counting), 3, 2 },
+        { nameof(InheritsCounting), 3, 2 },
+        { nameof(EnableOnly), 3, 0 },
+        { nameof(SealsEnableOnly), 30, 0 },
+        { nameof(DisableOnly), 0, 2 },
+        { nameof(Plain), 0, 0 },
+        { nameof(Blank), 0, 0 },
+    };
+
+    // Each class behind the object's other behaviours of another class, so an answer kept for
+    // one class that leaked to the next would show; a graphic is in the world pass only while on.
+    [Theory]
+    [MemberData(nameof(EnableCallers))]
+    public void Each_class_gets_the_enable_and_disable_calls_it_overrides_and_no_others(string kind, int enables, int disables)
+    {
+        var go = new GameObject(kind);
+        var before = go.AddComponent<Plain>();
+        var first = go.AddComponent<Counting>();
+        Behaviour b = kind switch
+        {
+            nameof(Counting) => go.AddComponent<Counting>(),
+            nameof(InheritsCounting) => go.AddComponent<InheritsCounting>(),
+            nameof(EnableOnly) => go.AddComponent<EnableOnly>(),
+            nameof(SealsEnableOnly) => go.AddComponent<SealsEnableOnly>(),
+            nameof(DisableOnly) => go.AddComponent<DisableOnly>(),
+            nameof(Plain) => go.AddComponent<Plain>(),
+            _ => go.AddComponent<Blank>(),
+        };
+        var inPass = new List<bool>();
+        for (var i = 0; i < 2; i++)
+        {
+            go.SetActive(false);
+            inPass.Add(b is Graphic g && g.Pass.In);
+            go.SetActive(true);
+            inPass.Add(b is Graphic h && h.Pass.In);
+        }
+        var (gotEnables, gotDisables) = b switch
+        {
+            Counting c => (c.Enables, c.Disables),
+            EnableOnly e => (e.Enables, 0),
+            DisableOnly d => (0, d.Disables),
+            _ => (0, 0),
+        };
+        Assert.Equal((enables, disables), (gotEnables, gotDisables));
+        Assert.Equal((3, 2), (first.Enables, first.Disables));
+        Assert.True(before.EnabledCalled);
+        Assert.Equal(b is Graphic ? [false, true, false, true] : [false, false, false, false], inPass);
+    }
 }
