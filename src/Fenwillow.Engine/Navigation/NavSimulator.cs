@@ -269,6 +269,9 @@ public static class NavSimulator
         // No one is within a reach that is not a number, nor heeded with no layer.
         if (!(reachSq >= 0f) || mask == 0) return query.Count;
         var far = MathF.Sqrt(reachSq);
+        // One rounding margin for all the passes (see Within): the widest disc's.
+        var margin = 1e-5f * (MathF.Abs(x - _originX) + MathF.Abs(z - _originZ) + far + _cell);
+        query.Margin = margin;
         var known = (uint)selfIndex < (uint)_searchedTo.Length;
         var radius = MathF.Min(known && _searchedTo[selfIndex] > 0f ? _searchedTo[selfIndex] : 2f * _cell, far);
         // The first look keeps only those within its radius: they are all the first look can
@@ -281,7 +284,7 @@ public static class NavSimulator
             Within(ref query, -1f, radius);
             if (CountingSearch) _passes++;
             if (query.Count == cap && nearDistance[cap - 1] <= firstSq) return Kept(selfIndex, known, cap, cap);
-            query = new Query { X = x, Z = z, Self = selfIndex, Mask = mask, ReachSq = reachSq, Cap = cap };
+            query = new Query { X = x, Z = z, Self = selfIndex, Mask = mask, ReachSq = reachSq, Cap = cap, Margin = margin };
             Strays(ref query);
         }
         int count;
@@ -339,8 +342,9 @@ public static class NavSimulator
     /// <summary>A search in progress: where from, for whom, how many it holds and the runs of cells waiting to be read.</summary>
     private struct Query
     {
-        // LimitSq: how far the buffer still takes someone; Ceiling: the most it ever takes.
-        public float X, Z, ReachSq, LimitSq, Ceiling;
+        // LimitSq: how far the buffer still takes someone; Ceiling: the most it ever takes; Margin:
+        // how far each disc walked is widened for rounding.
+        public float X, Z, ReachSq, LimitSq, Ceiling, Margin;
         public int Self, Mask, Count, Cap, Runs;
     }
 
@@ -354,55 +358,100 @@ public static class NavSimulator
     /// <paramref name="inner"/> does not (negative: none walked yet), a row's run of cells at a
     /// time (one run of memory, as the cells of a row lie side by side), the query's own row
     /// first, then outward; returns whether the outer disc took in every cell. Each disc is
-    /// widened by a rounding margin, so an agent filed in a cell just outside its edge is still
-    /// taken; the same widening for both keeps the inner's cells within the outer's.
+    /// widened by the search's rounding margin (one for all its passes), so an agent filed in a
+    /// cell just outside its edge is still taken, and a pass's inner disc takes exactly the cells
+    /// the pass before walked.
     /// </summary>
     private static bool Within(ref Query query, float inner, float outer)
     {
         float px = query.X - _originX, pz = query.Z - _originZ;
-        var margin = 1e-5f * (MathF.Abs(px) + MathF.Abs(pz) + outer + _cell);
-        var wider = outer + margin;
-        var narrower = inner < 0f ? -1f : inner + margin;
+        var wider = outer + query.Margin;
         int za = Math.Max(CellOf(pz - wider), 0), zb = Math.Min(CellOf(pz + wider), _rows - 1);
-        // The inner disc's rows (none while nothing is walked yet).
-        int na = inner < 0f ? int.MaxValue : CellOf(pz - narrower), nb = inner < 0f ? int.MinValue : CellOf(pz + narrower);
         var whole = za == 0 && zb == _rows - 1;
         if (za > zb) return false;
         var cz = Math.Clamp(CellOf(pz), za, zb);
-        for (var step = 0; cz + step <= zb || cz - step >= za; step++)
+        // Each disc's columns, narrowed row by row going out from the query's row (a row farther
+        // off meets fewer columns), on each side: no root and no rounding down a row.
+        var outerUp = Chord.Of(px, wider, _cell, _perCell, _columns);
+        var innerUp = inner < 0f ? Chord.None : Chord.Of(px, inner + query.Margin, _cell, _perCell, _columns);
+        whole &= WithinRow(ref query, cz, px, pz, ref innerUp, ref outerUp);
+        var (outerDown, innerDown) = (outerUp, innerUp);
+        for (var step = 1; cz + step <= zb || cz - step >= za; step++)
         {
-            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, cz + step >= na && cz + step <= nb ? narrower : -1f, wider);
-            if (step > 0 && cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, cz - step >= na && cz - step <= nb ? narrower : -1f, wider);
+            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, ref innerUp, ref outerUp);
+            if (cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, ref innerDown, ref outerDown);
         }
         ReadRuns(ref query);
         return whole;
     }
 
-    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's (negative: none); returns whether that run is the whole row.</summary>
-    private static bool WithinRow(ref Query query, int gz, float px, float pz, float inner, float outer)
+    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's; returns whether that run is the whole row.</summary>
+    private static bool WithinRow(ref Query query, int gz, float px, float pz, ref Chord inner, ref Chord outer)
     {
         var low = gz * _cell;
         var dz = pz < low ? low - pz : MathF.Max(pz - (low + _cell), 0f);
-        if (!Span(dz, px, outer, out var xa, out var xb)) return false;
+        if (!outer.Narrow(dz, px, _cell)) return false;
+        var (xa, xb) = (outer.A, outer.B);
         var row = gz * _columns;
-        if (inner >= 0f && Span(dz, px, inner, out var ia, out var ib))
+        if (inner.Narrow(dz, px, _cell))
         {
-            if (xa < ia) Walk(ref query, row + xa, row + ia);
-            if (ib < xb) Walk(ref query, row + ib + 1, row + xb + 1);
+            if (xa < inner.A) Walk(ref query, row + xa, row + inner.A);
+            if (inner.B < xb) Walk(ref query, row + inner.B + 1, row + xb + 1);
         }
         else Walk(ref query, row + xa, row + xb + 1);
         return xa == 0 && xb == _columns - 1;
     }
 
-    /// <summary>The columns of a row <paramref name="dz"/> off the query the disc of <paramref name="radius"/> about it meets (px relative to the grid's origin); false when none.</summary>
-    private static bool Span(float dz, float px, float radius, out int xa, out int xb)
+    /// <summary>
+    /// The columns A..B (none when A > B) a disc about the query meets in the last row it was
+    /// narrowed to. Going out from the query's row a row meets fewer columns, so each row only
+    /// drops columns at the ends: a column stays while its nearest point lies within the disc
+    /// (its distance across squared at most the radius squared less the row's distance squared).
+    /// A wider disc keeps every column a narrower one keeps, row by row.
+    /// </summary>
+    internal struct Chord
     {
-        xa = xb = 0;
-        if (!(dz <= radius)) return false;
-        var half = MathF.Sqrt(radius * radius - dz * dz);
-        xa = Math.Max(CellOf(px - half), 0);
-        xb = Math.Min(CellOf(px + half), _columns - 1);
-        return xa <= xb;
+        public int A, B;
+        public float Radius, RadiusSq;
+
+        public static Chord None => new() { A = 0, B = -1, Radius = -1f };
+
+        /// <summary>
+        /// The columns within <paramref name="radius"/> across of px (from the grid's origin), in
+        /// a grid of <paramref name="columns"/> cells of <paramref name="cell"/> (1 / cell:
+        /// <paramref name="perCell"/>): rounded from px less and plus the radius, then each end
+        /// moved out while the next column still lies within the radius, so rounding leaves none out.
+        /// </summary>
+        public static Chord Of(float px, float radius, float cell, float perCell, int columns)
+        {
+            var chord = new Chord
+            {
+                A = Math.Max(CellAt(px - radius, perCell), 0),
+                B = Math.Min(CellAt(px + radius, perCell), columns - 1),
+                Radius = radius,
+                RadiusSq = radius * radius,
+            };
+            while (chord.A > 0 && Across(px - chord.A * cell) <= chord.RadiusSq) chord.A--;
+            while (chord.B < columns - 1 && Across((chord.B + 1) * cell - px) <= chord.RadiusSq) chord.B++;
+            return chord;
+        }
+
+        /// <summary>Drops the columns the disc does not meet in a row <paramref name="dz"/> off the query; false when it meets none.</summary>
+        public bool Narrow(float dz, float px, float cell)
+        {
+            if (!(dz <= Radius))
+            {
+                B = A - 1;
+                return false;
+            }
+            var room = RadiusSq - dz * dz;
+            while (A <= B && Across(px - (A + 1) * cell) > room) A++;
+            while (A <= B && Across(B * cell - px) > room) B--;
+            return A <= B;
+        }
+
+        // A column's distance across from the query, squared: how far its near edge lies beyond the query's x (none when it spans it).
+        private static float Across(float beyond) => beyond > 0f ? beyond * beyond : 0f;
     }
 
     /// <summary>Gathers the agents filed in cells <paramref name="from"/> up to <paramref name="to"/> (one run in the grid's order) for the query's next read.</summary>
@@ -669,5 +718,7 @@ public static class NavSimulator
         _cellStart = new int[PackedCellsPerAgent * size + CellsBeyondAgents + 1];
     }
 
-    private static int CellOf(float v) => (int)MathF.Floor(Math.Clamp(v * _perCell, -1e8f, 1e8f));
+    private static int CellOf(float v) => CellAt(v, _perCell);
+
+    private static int CellAt(float v, float perCell) => (int)MathF.Floor(Math.Clamp(v * perCell, -1e8f, 1e8f));
 }

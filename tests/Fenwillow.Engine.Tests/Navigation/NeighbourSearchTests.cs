@@ -80,6 +80,7 @@ public sealed class NeighbourSearchTests : IDisposable
         { "packed", 3 },
         { "far apart", 10 },
         { "one row", 10 },
+        { "rings", 10 },
     };
 
     [Theory]
@@ -106,6 +107,8 @@ public sealed class NeighbourSearchTests : IDisposable
         { "fine lattice", 3 },
         { "one row", 10 },
         { "long column", 10 },
+        { "rings", 10 },
+        { "rings", 3 },
     };
 
     // The steps after the first: the grid sized by the step before (its cells far finer than the
@@ -203,6 +206,18 @@ public sealed class NeighbourSearchTests : IDisposable
                 Add(new Vector3(0.375f, 0f, 10.5f), layer: 2);
                 Add(new Vector3(0.375f, 0f, 1f), layer: 2);
                 Add(new Vector3(0.125f, 0f, 19.5f), layer: 2);
+                break;
+            case "rings":
+                // Rings about one agent, a hair apart, of more than the cap each, at angles that
+                // put their agents just inside and just outside the ends of many rows of cells:
+                // a row's run cut a cell short at either end drops a ring's nearest.
+                Add(new Vector3(5f, 0f, 5f));
+                foreach (var (r, n) in new[] { (1.3f, 14), (1.3001f, 14), (2.05f, 22), (2.6f, 26) })
+                    for (var k = 0; k < n; k++)
+                    {
+                        var angle = (k + 0.5f * (r > 2f ? 1 : 0)) * 2f * MathF.PI / n;
+                        Add(new Vector3(5f + r * MathF.Cos(angle), 0f, 5f + r * MathF.Sin(angle)));
+                    }
                 break;
             case "fine lattice":
                 // Spaced a quarter unit, so close that the grid sized by the step before takes its
