@@ -366,92 +366,51 @@ public static class NavSimulator
     {
         float px = query.X - _originX, pz = query.Z - _originZ;
         var wider = outer + query.Margin;
+        var narrower = inner < 0f ? -1f : inner + query.Margin;
         int za = Math.Max(CellOf(pz - wider), 0), zb = Math.Min(CellOf(pz + wider), _rows - 1);
+        // The inner disc's rows (none while nothing is walked yet).
+        int na = inner < 0f ? int.MaxValue : CellOf(pz - narrower), nb = inner < 0f ? int.MinValue : CellOf(pz + narrower);
         var whole = za == 0 && zb == _rows - 1;
         if (za > zb) return false;
         var cz = Math.Clamp(CellOf(pz), za, zb);
-        // Each disc's columns, narrowed row by row going out from the query's row (a row farther
-        // off meets fewer columns), on each side: no root and no rounding down a row.
-        var outerUp = Chord.Of(px, wider, _cell, _perCell, _columns);
-        var innerUp = inner < 0f ? Chord.None : Chord.Of(px, inner + query.Margin, _cell, _perCell, _columns);
-        whole &= WithinRow(ref query, cz, px, pz, ref innerUp, ref outerUp);
-        var (outerDown, innerDown) = (outerUp, innerUp);
-        for (var step = 1; cz + step <= zb || cz - step >= za; step++)
+        for (var step = 0; cz + step <= zb || cz - step >= za; step++)
         {
-            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, ref innerUp, ref outerUp);
-            if (cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, ref innerDown, ref outerDown);
+            if (cz + step <= zb) whole &= WithinRow(ref query, cz + step, px, pz, cz + step >= na && cz + step <= nb ? narrower : -1f, wider);
+            if (step > 0 && cz - step >= za) whole &= WithinRow(ref query, cz - step, px, pz, cz - step >= na && cz - step <= nb ? narrower : -1f, wider);
         }
         ReadRuns(ref query);
         return whole;
     }
 
-    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's; returns whether that run is the whole row.</summary>
-    private static bool WithinRow(ref Query query, int gz, float px, float pz, ref Chord inner, ref Chord outer)
+    /// <summary>One row's part of <see cref="Within"/>: the run of its cells in the outer disc, less the inner's (negative: none); returns whether that run is the whole row.</summary>
+    private static bool WithinRow(ref Query query, int gz, float px, float pz, float inner, float outer)
     {
         var low = gz * _cell;
         var dz = pz < low ? low - pz : MathF.Max(pz - (low + _cell), 0f);
-        if (!outer.Narrow(dz, px, _cell)) return false;
-        var (xa, xb) = (outer.A, outer.B);
+        if (!Span(dz, px, outer, _perCell, _columns, out var xa, out var xb)) return false;
         var row = gz * _columns;
-        if (inner.Narrow(dz, px, _cell))
+        if (inner >= 0f && Span(dz, px, inner, _perCell, _columns, out var ia, out var ib))
         {
-            if (xa < inner.A) Walk(ref query, row + xa, row + inner.A);
-            if (inner.B < xb) Walk(ref query, row + inner.B + 1, row + xb + 1);
+            if (xa < ia) Walk(ref query, row + xa, row + ia);
+            if (ib < xb) Walk(ref query, row + ib + 1, row + xb + 1);
         }
         else Walk(ref query, row + xa, row + xb + 1);
         return xa == 0 && xb == _columns - 1;
     }
 
     /// <summary>
-    /// The columns A..B (none when A > B) a disc about the query meets in the last row it was
-    /// narrowed to. Going out from the query's row a row meets fewer columns, so each row only
-    /// drops columns at the ends: a column stays while its nearest point lies within the disc
-    /// (its distance across squared at most the radius squared less the row's distance squared).
-    /// A wider disc keeps every column a narrower one keeps, row by row.
+    /// The columns (of <paramref name="columns"/>, 1 / cell: <paramref name="perCell"/>) of a row
+    /// <paramref name="dz"/> off the query that the disc of <paramref name="radius"/> about it
+    /// meets, px from the grid's origin; false when none.
     /// </summary>
-    internal struct Chord
+    internal static bool Span(float dz, float px, float radius, float perCell, int columns, out int xa, out int xb)
     {
-        public int A, B;
-        public float Radius, RadiusSq;
-
-        public static Chord None => new() { A = 0, B = -1, Radius = -1f };
-
-        /// <summary>
-        /// The columns within <paramref name="radius"/> across of px (from the grid's origin), in
-        /// a grid of <paramref name="columns"/> cells of <paramref name="cell"/> (1 / cell:
-        /// <paramref name="perCell"/>): rounded from px less and plus the radius, then each end
-        /// moved out while the next column still lies within the radius, so rounding leaves none out.
-        /// </summary>
-        public static Chord Of(float px, float radius, float cell, float perCell, int columns)
-        {
-            var chord = new Chord
-            {
-                A = Math.Max(CellAt(px - radius, perCell), 0),
-                B = Math.Min(CellAt(px + radius, perCell), columns - 1),
-                Radius = radius,
-                RadiusSq = radius * radius,
-            };
-            while (chord.A > 0 && Across(px - chord.A * cell) <= chord.RadiusSq) chord.A--;
-            while (chord.B < columns - 1 && Across((chord.B + 1) * cell - px) <= chord.RadiusSq) chord.B++;
-            return chord;
-        }
-
-        /// <summary>Drops the columns the disc does not meet in a row <paramref name="dz"/> off the query; false when it meets none.</summary>
-        public bool Narrow(float dz, float px, float cell)
-        {
-            if (!(dz <= Radius))
-            {
-                B = A - 1;
-                return false;
-            }
-            var room = RadiusSq - dz * dz;
-            while (A <= B && Across(px - (A + 1) * cell) > room) A++;
-            while (A <= B && Across(B * cell - px) > room) B--;
-            return A <= B;
-        }
-
-        // A column's distance across from the query, squared: how far its near edge lies beyond the query's x (none when it spans it).
-        private static float Across(float beyond) => beyond > 0f ? beyond * beyond : 0f;
+        xa = xb = 0;
+        if (!(dz <= radius)) return false;
+        var half = MathF.Sqrt(radius * radius - dz * dz);
+        xa = Math.Max(CellAt(px - half, perCell), 0);
+        xb = Math.Min(CellAt(px + half, perCell), columns - 1);
+        return xa <= xb;
     }
 
     /// <summary>Gathers the agents filed in cells <paramref name="from"/> up to <paramref name="to"/> (one run in the grid's order) for the query's next read.</summary>

@@ -1,9 +1,9 @@
 namespace Fenwillow.Engine.Tests.Navigation;
 
 /// <summary>
-/// The columns the neighbour search walks in each row of a disc, narrowed row by row going out
-/// from the query's row, against a plain test of every column: every column the disc meets is
-/// walked, and none it clearly misses.
+/// The columns the neighbour search walks in each row of a disc, going out from the query's row,
+/// against a plain test of every column: every column the disc meets is walked, and none it
+/// clearly misses.
 /// </summary>
 public sealed class SearchRowsTests
 {
@@ -25,18 +25,17 @@ public sealed class SearchRowsTests
     [MemberData(nameof(Discs))]
     public void Each_row_walks_every_column_the_disc_meets_and_none_it_misses(string what, float px, float radius, float cell, int columns, float offset)
     {
-        var chord = NavSimulator.Chord.Of(px, radius, cell, 1f / cell, columns);
         for (var k = 0; ; k++)
         {
             // The k-th row going out from the query's: its near edge this far off.
             var dz = k == 0 ? 0f : k * cell - offset;
-            var any = chord.Narrow(dz, px, cell);
+            var any = NavSimulator.Span(dz, px, radius, 1f / cell, columns, out var xa, out var xb);
             var plainAny = false;
             for (var c = 0; c < columns; c++)
             {
                 var meets = Meets(c, dz, px, radius * (1f - 1e-4f), cell);
                 var near = Meets(c, dz, px, radius * (1f + 1e-4f), cell);
-                var walked = any && c >= chord.A && c <= chord.B;
+                var walked = any && c >= xa && c <= xb;
                 if (meets) Assert.True(walked, $"{what}: row {k} leaves out column {c} the disc meets");
                 if (!near) Assert.False(walked, $"{what}: row {k} walks column {c} the disc misses");
                 plainAny |= meets;
