@@ -482,7 +482,9 @@ public static partial class Physics
     /// <summary>Tells the object's enabled behaviours that ask for the other's layer, as they stand when the event goes out.</summary>
     private static void Notify(GameObject go, Collider other, int otherLayer, bool enter)
     {
-        if (go.IsDestroyed) return;
+        // No behaviour of an object inactive in the hierarchy is active and enabled: a shot gone back
+        // to its pool hears the exits of the contacts it ended unread.
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         // The listeners' arrays are replaced, never changed, when components come or go, so a
         // callback adding or removing components leaves this walk as it began.
         var listeners = ListenersOf(go);
