@@ -403,7 +403,7 @@ public static partial class Physics
                 Array.Resize(ref _stamps, slot * 2);
                 Array.Resize(ref _slotInfo, slot * 2);
                 Array.Resize(ref _slotOwners, slot * 2);
-                Array.Resize(ref _slotTouches, slot * 2);
+                Array.Resize(ref _slotTouchMore, slot * 2);
                 Array.Resize(ref _slotTouchCount, slot * 2);
                 Array.Resize(ref _slotTouchNear, slot * 2 * TouchRoom);
                 Array.Resize(ref _slotShapes, slot * 2);
@@ -416,7 +416,6 @@ public static partial class Physics
         }
         _slots[slot] = c;
         _stamps[slot] = 0;
-        ReadyTouches(slot);
         c.Slot = slot;
         // A slot given up while queued stays queued: the refresh takes its new collider.
         _slotMarks[slot] &= Queued;

@@ -26,11 +26,13 @@ namespace Fenwillow.Engine;
 // cell's along a sweep in x (Physics.TriggerSweep.cs). A pair is ruled out from what the world
 // keeps beside each slot (the box, the contact filter, the trigger flag, the object, its layer
 // and the join order), so no collider is read until the exact test passes.
-// Each collider's slot lists the collider's live contacts, so a touching pair finds its contact
-// in the shorter of the two lists (reading neither collider) and a collider leaving the world
-// ends its contacts without a walk over all of them; only the pairs that met are sorted. Contacts are pooled and the callbacks go out
-// without copies, so a step whose contacts do not change allocates nothing; a slot's list is made
-// as its collider joins and the pool starts with room, so neither does a step reaching a new peak.
+// Each collider's slot lists the collider's live contacts as plain numbers (the other side's
+// slot, the contact's id and side), the first few side by side for every slot, so a touching
+// pair finds its contact in the shorter of the two lists, and a contact joins or leaves them,
+// reading neither collider nor any other contact; a collider leaving the world ends its contacts
+// without a walk over all of them; only the pairs that met are sorted. Contacts are pooled and the
+// callbacks go out without copies, so a step whose contacts do not change allocates nothing; the
+// pool and the spare lists for a crowded collider start with room, so neither does a step reaching a new peak.
 public static partial class Physics
 {
     internal sealed class Contact
@@ -40,20 +42,23 @@ public static partial class Physics
         public bool Live;
         public bool Entered;
         public long Began;           // contacts end in the order they began
-        // Its place in _contactSeen, which holds the step that last found the pair touching: the
-        // crowd's touching pairs mark a dense array, not contacts scattered over the heap.
-        public readonly int Id = NewContactId();
+        // Its place in the arrays kept by contact id: _contactSeen, which holds the step that last
+        // found the pair touching, and _contactPlaces, its places in A's and B's contact lists: the
+        // crowd's touching pairs and the lists' upkeep write dense arrays, not contacts scattered over the heap.
+        public readonly int Id;
         public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
-        public int IndexInA, IndexInB;   // places in A's and B's contact lists
+
+        public Contact()
+        {
+            Id = NewContactId();
+            _contactsById[Id] = this;
+        }
         // What A's and B's objects hear, from the slots' owner records as the enter goes out and
         // again as the contact ends (its slots may be taken by others before the exit goes out),
         // and the layers the two stood on as it began: a side that hears nothing of the other is
         // passed over unread, and an exit goes to the listeners that asked for the enter's layer.
         public int HearingA, HearingB, LayerA, LayerB;
     }
-
-    /// <summary>An entry of a collider's own contact list: the other collider beside the contact, so a lookup reads no contact.</summary>
-    internal readonly record struct Touch(Collider Other, Contact Contact);
 
     private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
     private static readonly List<Contact> RetiredContacts = [];
@@ -117,8 +122,8 @@ public static partial class Physics
             contact.Began = _nextContact++;
             _contactSeen[contact.Id] = step;
             (contact.SlotA, contact.SlotB) = (slotA, slotB);
-            contact.IndexInA = Join(slotA, b, contact);
-            contact.IndexInB = Join(slotB, a, contact);
+            Join(slotA, slotB, contact.Id, SideA);
+            Join(slotB, slotA, contact.Id, SideB);
             Contacts.Add(contact);
             Events.Add((contact, true));
         }
@@ -240,8 +245,8 @@ public static partial class Physics
 
     /// <summary>
     /// The id of the live contact of the two slots' colliders (-1: none), looked up in the shorter
-    /// of their contact lists: from the flat copy of its first entries while it holds no more
-    /// (no collider, list or contact read), else in the list itself.
+    /// of their contact lists: its first entries side by side for every slot, then any more in
+    /// the slot's spare list (no collider, object or contact read).
     /// </summary>
     private static int ContactOf(int slotA, int slotB)
     {
@@ -251,132 +256,129 @@ public static partial class Physics
         var nb = _slotTouchCount[slotB];
         if (na == 0 || nb == 0) return -1;
         var (slot, count, other) = na <= nb ? (slotA, na, slotB) : (slotB, nb, slotA);
-        if (count <= TouchRoom)
-        {
-            var near = _slotTouchNear.AsSpan(slot * TouchRoom, count);
-            for (var i = 0; i < near.Length; i++)
-                if (near[i].OtherSlot == other) return near[i].ContactId;
-            return -1;
-        }
-        var list = _slotTouches[slot]!;
-        var otherCollider = _slots[other];
-        for (var i = 0; i < count; i++)
-            if (list[i].Other == otherCollider) return list[i].Contact.Id;
+        var near = _slotTouchNear.AsSpan(slot * TouchRoom, Math.Min(count, TouchRoom));
+        for (var i = 0; i < near.Length; i++)
+            if (near[i].OtherSlot == other) return near[i].Place >> 1;
+        if (count <= TouchRoom) return -1;
+        var more = _slotTouchMore[slot].AsSpan(0, count - TouchRoom);
+        for (var i = 0; i < more.Length; i++)
+            if (more[i].OtherSlot == other) return more[i].Place >> 1;
         return -1;
     }
 
-    /// <summary>An entry of the flat copy of a slot's first contacts: the other side's slot and the contact's id.</summary>
+    /// <summary>
+    /// An entry of a slot's contact list: the other side's slot, and the contact's place in
+    /// <see cref="_contactPlaces"/> (its id times two, plus one on B's side).
+    /// </summary>
     private struct NearTouch
     {
-        public int OtherSlot, ContactId;
+        public int OtherSlot, Place;
     }
 
-    // Per slot, its contact list's first TouchRoom entries side by side (the other side's slot and
-    // the contact's id), kept with every join and leave: most colliders of a crowd touch a few
-    // others at most, and a touching pair's lookup then reads this and no list.
-    private static NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
+    private const int SideA = 0, SideB = 1;
 
-    // Per contact id, the step that last found its pair touching; ids are handed out as contacts are made.
+    // Per slot, its contact list's first TouchRoom entries side by side, any more in a spare list
+    // the slot holds while it needs it: most colliders of a crowd touch a few others at most, and
+    // a touching pair's lookup, a join and a leave then read and write these alone.
+    private const int TouchRoom = 4;
+    private static NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
+    private static NearTouch[]?[] _slotTouchMore = new NearTouch[]?[64];
+    private static int[] _slotTouchCount = new int[64];
+
+    // Per contact id: the step that last found its pair touching, the contact itself, and its
+    // places in A's and B's lists (at twice the id, and one past); ids are handed out as contacts are made.
     private static int[] _contactSeen = new int[ContactRoom];
+    private static Contact?[] _contactsById = new Contact?[ContactRoom];
+    private static int[] _contactPlaces = new int[2 * ContactRoom];
     private static int _contactIds;
 
     private static int NewContactId()
     {
         var id = _contactIds++;
-        if (id == _contactSeen.Length) Array.Resize(ref _contactSeen, id * 2);
+        if (id == _contactSeen.Length)
+        {
+            Array.Resize(ref _contactSeen, id * 2);
+            Array.Resize(ref _contactsById, id * 2);
+            Array.Resize(ref _contactPlaces, id * 4);
+        }
         return id;
     }
 
-    /// <summary>Writes entry <paramref name="index"/> of the slot's flat copy from the contact, while it is among the first ones.</summary>
-    private static void CopyNear(int slot, int index, Contact contact)
+    /// <summary>The slot's contact list entry <paramref name="index"/> (see _slotTouchNear).</summary>
+    private static ref NearTouch TouchEntry(int slot, int index) =>
+        ref index < TouchRoom ? ref _slotTouchNear[slot * TouchRoom + index] : ref _slotTouchMore[slot]![index - TouchRoom];
+
+    // The spare lists past a slot's first entries circulate: a collider touching more than its
+    // first entries hold takes one given back by another whose extra contacts all ended (the
+    // last given back that is roomy enough), and gives it back when its own extra contacts end.
+    // Each shot of a crowd that meets a few more contacts than it ever had would otherwise grow a
+    // list of its own, deep into a battle.
+    private static readonly List<NearTouch[]> SpareTouchLists = [];
+
+    /// <summary>The spare list given back last that holds more than <paramref name="count"/> entries, or a new one with room for twice as many.</summary>
+    private static NearTouch[] TakeSpareTouches(int count)
     {
-        if (index < TouchRoom)
-            _slotTouchNear[slot * TouchRoom + index] = new NearTouch { OtherSlot = contact.SlotA == slot ? contact.SlotB : contact.SlotA, ContactId = contact.Id };
-    }
-
-    // The live contacts of the collider in each slot (kept with the slot, so a reused slot reuses
-    // its list): a touching pair finds its contact reading the two slots' lists, not the colliders.
-    // Each list is the first _slotTouchCount[slot] entries of its array.
-    private static Touch[]?[] _slotTouches = new Touch[]?[64];
-    private static int[] _slotTouchCount = new int[64];
-
-    /// <summary>Adds the contact to the slot's list; returns its place there.</summary>
-    // Contact lists past the four a collider joins with circulate: a collider whose list is full
-    // takes a roomier one that another collider gave back when its last contact ended, the last
-    // given back that is roomy enough (its own goes to the small spares, which the giver takes in
-    // return). Each shot of a crowd that meets a few
-    // more contacts than it ever had would otherwise grow a list of its own, deep into a battle.
-    private const int TouchRoom = 4;
-    private static readonly List<Touch[]> RoomyTouchLists = [];
-    private static readonly List<Touch[]> SmallTouchLists = [];
-
-    /// <summary>The spare roomy list given back last that holds more than <paramref name="count"/>, or null.</summary>
-    private static Touch[]? TakeRoomyTouches(int count)
-    {
-        for (var i = RoomyTouchLists.Count - 1; i >= 0; i--)
+        for (var i = SpareTouchLists.Count - 1; i >= 0; i--)
         {
-            var spare = RoomyTouchLists[i];
+            var spare = SpareTouchLists[i];
             if (spare.Length <= count) continue;
-            RoomyTouchLists[i] = RoomyTouchLists[^1];
-            RoomyTouchLists.RemoveAt(RoomyTouchLists.Count - 1);
+            SpareTouchLists[i] = SpareTouchLists[^1];
+            SpareTouchLists.RemoveAt(SpareTouchLists.Count - 1);
             return spare;
         }
-        return null;
+        return new NearTouch[Math.Max(TouchRoom, count * 2)];
     }
 
-    /// <summary>Gives a slot taken by a collider joining the world its contact list, unless it kept one.</summary>
-    private static void ReadyTouches(int slot) => _slotTouches[slot] ??= new Touch[TouchRoom];
-
-    private static int Join(int slot, Collider other, Contact contact)
+    /// <summary>Adds the contact to the end of the slot's list, keeping its place there.</summary>
+    private static void Join(int slot, int otherSlot, int contactId, int side)
     {
-        var list = _slotTouches[slot] ??= new Touch[TouchRoom];
         var count = _slotTouchCount[slot];
-        if (count == list.Length)
+        if (count >= TouchRoom)
         {
-            // Entries keep their places, so the contacts' indices stay right.
-            var roomy = TakeRoomyTouches(count) ?? new Touch[count * 2];
-            Array.Copy(list, roomy, count);
-            Array.Clear(list);
-            (list.Length > TouchRoom ? RoomyTouchLists : SmallTouchLists).Add(list);
-            _slotTouches[slot] = list = roomy;
+            var more = _slotTouchMore[slot];
+            var extra = count - TouchRoom;
+            if (more == null || extra == more.Length)
+            {
+                // Entries keep their places, so the contacts' places stay right.
+                var roomy = TakeSpareTouches(extra);
+                if (more != null)
+                {
+                    Array.Copy(more, roomy, extra);
+                    SpareTouchLists.Add(more);
+                }
+                _slotTouchMore[slot] = roomy;
+            }
         }
-        list[count] = new Touch(other, contact);
-        CopyNear(slot, count, contact);
+        var place = contactId * 2 + side;
+        TouchEntry(slot, count) = new NearTouch { OtherSlot = otherSlot, Place = place };
+        _contactPlaces[place] = count;
         _slotTouchCount[slot] = count + 1;
-        return count;
     }
 
-    /// <summary>Takes the contact out of the slot's list (the last entry fills its place).</summary>
+    /// <summary>Takes the entry at <paramref name="index"/> out of the slot's list (the last entry fills its place).</summary>
     private static void Leave(int slot, int index)
     {
-        var list = _slotTouches[slot]!;
         var last = --_slotTouchCount[slot];
         if (index != last)
         {
-            var moved = list[last];
-            list[index] = moved;
-            if (moved.Contact.SlotA == slot) moved.Contact.IndexInA = index;
-            else moved.Contact.IndexInB = index;
-            CopyNear(slot, index, moved.Contact);
+            var moved = TouchEntry(slot, last);
+            TouchEntry(slot, index) = moved;
+            _contactPlaces[moved.Place] = index;
         }
-        list[last] = default;
-        if (last == 0 && list.Length > TouchRoom && SmallTouchLists.Count > 0)
+        if (last == TouchRoom)
         {
-            var small = SmallTouchLists[^1];
-            SmallTouchLists.RemoveAt(SmallTouchLists.Count - 1);
-            RoomyTouchLists.Add(list);
-            _slotTouches[slot] = small;
+            SpareTouchLists.Add(_slotTouchMore[slot]!);
+            _slotTouchMore[slot] = null;
         }
     }
 
     /// <summary>Ends the contacts of the collider that held the slot (it has just left the world), all taken out of the lists before any exit goes out.</summary>
     private static void EndContactsOf(int slot)
     {
-        var list = _slotTouches[slot];
         var count = _slotTouchCount[slot];
-        if (list == null || count == 0) return;
+        if (count == 0) return;
         // Exits go out in the order the contacts began, as a walk over the live list would send them.
-        for (var i = 0; i < count; i++) EndScratch.Add(list[i].Contact);
+        for (var i = 0; i < count; i++) EndScratch.Add(_contactsById[TouchEntry(slot, i).Place >> 1]!);
         if (EndScratch.Count > 1) EndScratch.Sort(ByBeginning);
         foreach (var contact in EndScratch) EndContact(contact);
         EndScratch.Clear();
@@ -388,8 +390,9 @@ public static partial class Physics
     {
         if (contact.Entered) (contact.HearingA, contact.HearingB) = (_slotOwners[contact.SlotA].Hearing, _slotOwners[contact.SlotB].Hearing);
         contact.Live = false;
-        Leave(contact.SlotA, contact.IndexInA);
-        Leave(contact.SlotB, contact.IndexInB);
+        var place = contact.Id * 2;
+        Leave(contact.SlotA, _contactPlaces[place + SideA]);
+        Leave(contact.SlotB, _contactPlaces[place + SideB]);
         if (contact.Entered) Events.Add((contact, false));
     }
 
@@ -482,7 +485,9 @@ public static partial class Physics
     /// <summary>Tells the object's enabled behaviours that ask for the other's layer, as they stand when the event goes out.</summary>
     private static void Notify(GameObject go, Collider other, int otherLayer, bool enter)
     {
-        if (go.IsDestroyed) return;
+        // No behaviour of an object inactive in the hierarchy is active and enabled: a shot gone back
+        // to its pool hears the exits of the contacts it ended unread.
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         // The listeners' arrays are replaced, never changed, when components come or go, so a
         // callback adding or removing components leaves this walk as it began.
         var listeners = ListenersOf(go);
@@ -593,11 +598,11 @@ public static partial class Physics
         _eventHead = 0;
         Met.Clear();
         EndScratch.Clear();
-        RoomyTouchLists.Clear();
-        SmallTouchLists.Clear();
-        Array.Clear(_slotTouches);
+        SpareTouchLists.Clear();
+        Array.Clear(_slotTouchMore);
         Array.Clear(_slotTouchCount);
         // Every contact is dropped with the pool: the new ones take the ids from the start.
+        Array.Clear(_contactsById);
         _contactIds = 0;
         _dispatching = false;
         ReadyContacts();
@@ -616,11 +621,10 @@ public static partial class Physics
         Events.EnsureCapacity(2 * ContactRoom);
         ContactPool.EnsureCapacity(ContactRoom);
         while (ContactPool.Count < ContactRoom) ContactPool.Push(new Contact());
-        // A few roomy lists for the colliders a crowd gathers on (the hero, a wide zone), whose
-        // contacts outgrow a small one: the first to pass a few dozen takes one of these.
-        RoomyTouchLists.EnsureCapacity(ContactRoom);
-        SmallTouchLists.EnsureCapacity(ContactRoom);
-        while (RoomyTouchLists.Count < RoomyTouchSpares) RoomyTouchLists.Add(new Touch[RoomyTouchRoom]);
+        // A few roomy spare lists for the colliders a crowd gathers on (the hero, a wide zone),
+        // whose contacts outgrow their first entries: the first to do so take these.
+        SpareTouchLists.EnsureCapacity(ContactRoom);
+        while (SpareTouchLists.Count < RoomyTouchSpares) SpareTouchLists.Add(new NearTouch[RoomyTouchRoom]);
     }
 
     private const int RoomyTouchSpares = 4, RoomyTouchRoom = 64;

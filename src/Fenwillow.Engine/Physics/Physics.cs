@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Fenwillow.Engine;
 
@@ -155,9 +157,9 @@ public static partial class Physics
         if (c.InWorld) return;
         c.InWorld = true;
         c.JoinOrder = _nextJoinOrder++;
-        Colliders.Add(c);
         var t = c.Transform;
         AddToBroadPhase(c, t);
+        Colliders.Add(c);
         if (t.WorldSlot < 0) t.WorldSlot = c.Slot;
         else (t.MoreWorldColliders ??= []).Add(c);
     }
@@ -182,16 +184,19 @@ public static partial class Physics
     }
 
     /// <summary>
-    /// The world's colliders in join order. A leaver only empties its place (found by its join
-    /// order, kept beside each place, so no collider is read on the way), and the list closes up
-    /// at the next walk of it (or when it runs out of room): the shots ending in a crowd every
-    /// step would otherwise each shift a thousand entries down.
+    /// The world's colliders in join order. A leaver only empties its place (kept per slot, so
+    /// neither a search nor a read of another collider finds it), and the list closes up at the
+    /// next walk of it (or when it runs out of room), from its first hole on, renumbering the
+    /// places it moves: the shots ending in a crowd every step would otherwise each shift a
+    /// thousand entries down. A collider joins after its slot is given and leaves before it goes.
     /// </summary>
     private sealed class WorldList
     {
         private Collider?[] _items = new Collider?[64];
-        private long[] _orders = new long[64];
-        private int _end, _holes;
+        private int[] _slotOf = new int[64];
+        // Per slot, the place of its collider in _items (read only while the slot's collider is in the list).
+        private int[] _placeOfSlot = new int[64];
+        private int _end, _holes, _firstHole = int.MaxValue;
 
         public int Count => _end - _holes;
 
@@ -203,19 +208,24 @@ public static partial class Physics
                 else
                 {
                     Array.Resize(ref _items, _end * 2);
-                    Array.Resize(ref _orders, _end * 2);
+                    Array.Resize(ref _slotOf, _end * 2);
                 }
             }
+            var slot = c.Slot;
+            if (slot >= _placeOfSlot.Length) Array.Resize(ref _placeOfSlot, Math.Max(slot + 1, _placeOfSlot.Length * 2));
             _items[_end] = c;
-            _orders[_end++] = c.JoinOrder;
+            _slotOf[_end] = slot;
+            _placeOfSlot[slot] = _end++;
         }
 
         public void Remove(Collider c)
         {
-            var at = Array.BinarySearch(_orders, 0, _end, c.JoinOrder);
-            if (at < 0 || _items[at] != c) throw new InvalidOperationException("A collider in the world is missing from its list.");
+            var slot = c.Slot;
+            var at = (uint)slot < (uint)_placeOfSlot.Length ? _placeOfSlot[slot] : -1;
+            if ((uint)at >= (uint)_end || _items[at] != c) throw new InvalidOperationException("A collider in the world is missing from its list.");
             _items[at] = null;
-            if (++_holes == _end) _end = _holes = 0;
+            _firstHole = Math.Min(_firstHole, at);
+            if (++_holes == _end) (_end, _holes, _firstHole) = (0, 0, int.MaxValue);
         }
 
         /// <summary>Every collider in join order; nothing may join or leave while the span is walked.</summary>
@@ -228,20 +238,25 @@ public static partial class Physics
         public void Clear()
         {
             Array.Clear(_items, 0, _end);
-            _end = _holes = 0;
+            (_end, _holes, _firstHole) = (0, 0, int.MaxValue);
         }
 
         private void Compact()
         {
-            var kept = 0;
-            for (var i = 0; i < _end; i++)
+            var kept = Math.Min(_firstHole, _end);
+            // Stored through the array's own reference: every item is a collider already, so the
+            // store's type check (a call per item) is left out.
+            ref var items = ref MemoryMarshal.GetArrayDataReference(_items);
+            for (var i = kept + 1; i < _end; i++)
             {
-                if (_items[i] is not { } c) continue;
-                _items[kept] = c;
-                _orders[kept++] = _orders[i];
+                if (Unsafe.Add(ref items, i) is not { } c) continue;
+                Unsafe.Add(ref items, kept) = c;
+                var slot = _slotOf[i];
+                _slotOf[kept] = slot;
+                _placeOfSlot[slot] = kept++;
             }
             Array.Clear(_items, kept, _end - kept);
-            (_end, _holes) = (kept, 0);
+            (_end, _holes, _firstHole) = (kept, 0, int.MaxValue);
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class ContactLookupTests : IDisposable
         ZoneAndCrowd,
         // Packed, with colliders leaving the world and coming back mid-contact.
         PackedWithChurn,
+        // A zone under a swarm, touching more than the roomiest list the world starts with holds,
+        // with the swarm leaving and coming back: its list grows into new ones mid-contact.
+        SwarmOnAZoneWithChurn,
     }
 
     [Theory]
@@ -31,6 +34,7 @@ public sealed class ContactLookupTests : IDisposable
     [InlineData(Crowd.Packed)]
     [InlineData(Crowd.ZoneAndCrowd)]
     [InlineData(Crowd.PackedWithChurn)]
+    [InlineData(Crowd.SwarmOnAZoneWithChurn)]
     public void Contacts_after_each_step_are_the_pairs_a_test_of_every_pair_finds(Crowd crowd)
     {
         var random = new Random(48);
@@ -38,6 +42,7 @@ public sealed class ContactLookupTests : IDisposable
         {
             Crowd.Scattered => (40, 20f),
             Crowd.ZoneAndCrowd => (30, 8f),
+            Crowd.SwarmOnAZoneWithChurn => (110, 8f),
             _ => (40, 2.5f),
         };
         var bodies = new List<(GameObject Go, SphereCollider Sphere, Touching Heard)>();
@@ -50,7 +55,9 @@ public sealed class ContactLookupTests : IDisposable
             bodies.Add((go, sphere, go.AddComponent<Touching>()));
         }
         if (crowd == Crowd.ZoneAndCrowd) bodies[0].Sphere.Radius = 3.5f;
+        if (crowd == Crowd.SwarmOnAZoneWithChurn) bodies[0].Sphere.Radius = 6f;
         var touchedMany = false;
+        var touchedMost = 0;
         for (var step = 0; step < 80; step++)
         {
             foreach (var (go, _, _) in bodies)
@@ -58,7 +65,7 @@ public sealed class ContactLookupTests : IDisposable
                 var p = go.Transform.Position + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 0.4f;
                 go.Transform.Position = Vector3.Clamp(p, Vector3.Zero, new Vector3(spread, 0f, spread));
             }
-            if (crowd == Crowd.PackedWithChurn)
+            if (crowd is Crowd.PackedWithChurn or Crowd.SwarmOnAZoneWithChurn)
                 foreach (var (_, sphere, _) in bodies)
                     if (random.Next(8) == 0) sphere.Enabled = !sphere.Enabled;
             _host.RunFrame();
@@ -70,10 +77,13 @@ public sealed class ContactLookupTests : IDisposable
                         if (other != go && otherSphere.Enabled && Touch(go, sphere, other, otherSphere)) expected.Add(other.Name);
                 Assert.True(expected.SetEquals(heard.Others), $"{crowd}, step {step}, {go.Name}: heard [{string.Join(' ', heard.Others)}], touching [{string.Join(' ', expected)}]");
                 touchedMany |= expected.Count > 4;
+                touchedMost = Math.Max(touchedMost, expected.Count);
             }
         }
-        // The case must reach past the flat copy where it means to.
+        // The case must reach past the flat copy where it means to, and past the roomy spare lists
+        // the world starts with (64 beyond the first four) where it means to.
         Assert.Equal(crowd != Crowd.Scattered, touchedMany);
+        Assert.Equal(crowd == Crowd.SwarmOnAZoneWithChurn, touchedMost > 68);
     }
 
     private static bool Touch(GameObject a, SphereCollider sa, GameObject b, SphereCollider sb)
