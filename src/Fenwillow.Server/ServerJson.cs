@@ -26,3 +26,18 @@ internal sealed partial class ServerProtocolJsonContext : JsonSerializerContext;
 [JsonSerializable(typeof(Dictionary<string, ZF_Guild_Skill>))]
 [JsonSerializable(typeof(Dictionary<string, ZF_BattlePvPMMR>))]
 internal sealed partial class ServerSheetsJsonContext : JsonSerializerContext;
+
+/// <summary>
+/// What the server and its stand-ins write with the serialiser's defaults (the chat's events, the
+/// login provider's and the store's signed payloads, their small replies): the same bytes as
+/// reflection writes (a signature covers them), their writers and readers made by the compiler. The
+/// chat's event values are texts, numbers and truth values.
+/// </summary>
+[JsonSerializable(typeof(Dictionary<string, object>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(OfflineLoginProvider.Payload), TypeInfoPropertyName = "OfflineLoginProviderPayload")]
+[JsonSerializable(typeof(OfflineStoreReceipts.Payload), TypeInfoPropertyName = "OfflineStoreReceiptsPayload")]
+internal sealed partial class ServerWireJsonContext : JsonSerializerContext;
