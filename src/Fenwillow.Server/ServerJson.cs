@@ -17,14 +17,15 @@ internal static class ServerJson
 internal sealed partial class ServerProtocolJsonContext : JsonSerializerContext;
 
 /// <summary>
-/// The sheets the server reads at its start (shop, guild buffs, rating rules), read as the
-/// serialiser's defaults read them (property names as written, no fields), to a depth of 16; their
-/// readers made by the compiler, not by reflection at the first start.
+/// The sheets the server reads at its start (shop, guild buffs, rating rules, the sample guilds),
+/// read as the serialiser's defaults read them (property names as written, no fields), to a depth
+/// of 16; their readers made by the compiler, not by reflection at the first start.
 /// </summary>
 [JsonSourceGenerationOptions(MaxDepth = 16)]
 [JsonSerializable(typeof(Dictionary<string, ZF_Shop>))]
 [JsonSerializable(typeof(Dictionary<string, ZF_Guild_Skill>))]
 [JsonSerializable(typeof(Dictionary<string, ZF_BattlePvPMMR>))]
+[JsonSerializable(typeof(List<SampleGuilds.Sample>))]
 internal sealed partial class ServerSheetsJsonContext : JsonSerializerContext;
 
 /// <summary>

@@ -18,9 +18,11 @@ public sealed class ServerSheetsJsonTests
         [ServerShopTable.SheetFile] = ServerSheetsJsonContext.Default.DictionaryStringZF_Shop,
         [ServerGuildSkillTable.SheetFile] = ServerSheetsJsonContext.Default.DictionaryStringZF_Guild_Skill,
         [ServerRatingRules.SheetFile] = ServerSheetsJsonContext.Default.DictionaryStringZF_BattlePvPMMR,
+        [SampleGuilds.SampleFile] = ServerSheetsJsonContext.Default.ListSample,
     };
 
-    private static string Shipped(string sheet) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "sheets", sheet));
+    private static string Shipped(string sheet) =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", sheet == SampleGuilds.SampleFile ? "server" : "sheets", sheet));
 
     private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
@@ -36,6 +38,9 @@ public sealed class ServerSheetsJsonTests
         { "nesting within the depth", ServerShopTable.SheetFile, """{"x":{"Extra":""" + Nested(13) + "}}" },
         { "nesting past the depth", ServerShopTable.SheetFile, """{"x":{"Extra":""" + Nested(15) + "}}" },
         { "an empty sheet", ServerShopTable.SheetFile, "null" },
+        { "shipped sample guilds", SampleGuilds.SampleFile, Shipped(SampleGuilds.SampleFile) },
+        { "a sample guild missing members and a member missing its job", SampleGuilds.SampleFile, """[{"name":"A","exp":1.5},{"name":"B","members":[{"name":"m","level":3}]}]""" },
+        { "a sample guild with a job by name", SampleGuilds.SampleFile, """[{"name":"A","members":[{"name":"m","job":"Master"}]}]""" },
     };
 
     [Theory]
