@@ -34,16 +34,12 @@ if [ "$(uname -m)" = x86_64 ] && [ -r /proc/cpuinfo ]; then
   elif has_flags sse4_2 sse4_1 ssse3 popcnt cx16; then instruction_set=x86-64-v2
   fi
 fi
-# The compiler redoes the image only when the code changes: a new processor level (the first run
-# since it is chosen, or the folder moved to another machine) clears its ahead-of-time output first.
-level_stamp=src/Fenwillow.Desktop/obj/Release/ready-to-run-instruction-set
-if [ "$(cat "$level_stamp" 2>/dev/null || true)" != "${instruction_set:-baseline}" ]; then
-  rm -rf src/Fenwillow.Desktop/obj/Release/net10.0/*/R2R
-fi
+# The image is made again when the processor level changes (the first run since it is chosen, or
+# the folder moved to another machine): the publish keeps the compiler's arguments among its inputs
+# (Fenwillow.Desktop.csproj), so nothing here clears a folder another publish may be writing.
 echo "run: building the game (the first build takes a few minutes)"
 if dotnet publish src/Fenwillow.Desktop -c Release --use-current-runtime --self-contained true \
   -p:PublishReadyToRunComposite=true ${instruction_set:+-p:ReadyToRunInstructionSet=$instruction_set} -o "$published" -nologo >"$logs/composite.log" 2>&1; then
-  echo "${instruction_set:-baseline}" >"$level_stamp"
   rm -rf "$logs"
   game=("$published/Fenwillow.Desktop")
 elif echo "run: the composite publish failed (its log: $logs/composite.log); compiling only the game's code ahead of time" &&

@@ -15,35 +15,55 @@ namespace Fenwillow;
 /// <item>Field-only: public fields only; a null string is written as ""; reading needs exact member names.</item>
 /// </list>
 /// The start-up's records are described by <see cref="ProtocolJsonContext"/> (made at compile time),
-/// every other type by reflection, alike in both modes.
+/// every other type by reflection, alike in both modes; another library's own records by its tables
+/// (<see cref="GeneralWith"/>, <see cref="FieldOnlyWith"/>).
 /// </summary>
 public static class ProtocolJson
 {
-    public static readonly JsonSerializerOptions General = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        PropertyNameCaseInsensitive = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        MaxDepth = 32,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(ProtocolJsonContext.Default, new DefaultJsonTypeInfoResolver()),
-    };
+    public static readonly JsonSerializerOptions General = NewGeneral(ProtocolJsonContext.Default);
 
-    public static readonly JsonSerializerOptions FieldOnly = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        PropertyNameCaseInsensitive = false,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        MaxDepth = 32,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(ProtocolJsonContext.Default, new DefaultJsonTypeInfoResolver()).WithAddedModifier(KeepFieldsOnly),
-        Converters = { new NullAsEmptyStringConverter() },
-    };
+    public static readonly JsonSerializerOptions FieldOnly = NewFieldOnly(ProtocolJsonContext.Default);
 
-    static ProtocolJson()
+    /// <summary>
+    /// The general mode over another library's compiled tables (its own records), looked up before the
+    /// protocol's: what it writes and reads is what <see cref="General"/> gives. One instance a library, kept.
+    /// </summary>
+    public static JsonSerializerOptions GeneralWith(JsonSerializerContext compiled) =>
+        NewGeneral(JsonTypeInfoResolver.Combine(compiled, ProtocolJsonContext.Default));
+
+    /// <summary>The field-only mode over another library's compiled tables, as <see cref="GeneralWith"/>.</summary>
+    public static JsonSerializerOptions FieldOnlyWith(JsonSerializerContext compiled) =>
+        NewFieldOnly(JsonTypeInfoResolver.Combine(compiled, ProtocolJsonContext.Default));
+
+    private static JsonSerializerOptions NewGeneral(IJsonTypeInfoResolver compiled)
     {
-        General.MakeReadOnly(populateMissingResolver: true);
-        FieldOnly.MakeReadOnly();
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            PropertyNameCaseInsensitive = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            MaxDepth = 32,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(compiled, new DefaultJsonTypeInfoResolver()),
+        };
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
+
+    private static JsonSerializerOptions NewFieldOnly(IJsonTypeInfoResolver compiled)
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            PropertyNameCaseInsensitive = false,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            MaxDepth = 32,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(compiled, new DefaultJsonTypeInfoResolver()).WithAddedModifier(KeepFieldsOnly),
+            Converters = { new NullAsEmptyStringConverter() },
+        };
+        options.MakeReadOnly();
+        return options;
     }
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, General);
@@ -56,10 +76,13 @@ public static class ProtocolJson
     public static T? FromJsonFieldOnly<T>(string? json) => json is null ? default : JsonSerializer.Deserialize<T>(json, FieldOnly);
 
     /// <summary>General reader that gives null instead of throwing.</summary>
-    public static T? TryFromJson<T>(string? json) where T : class
+    public static T? TryFromJson<T>(string? json) where T : class => TryFromJson<T>(json, General);
+
+    /// <summary>The same in a mode of <see cref="GeneralWith"/>.</summary>
+    public static T? TryFromJson<T>(string? json, JsonSerializerOptions options) where T : class
     {
         if (string.IsNullOrEmpty(json)) return null;
-        try { return JsonSerializer.Deserialize<T>(json, General); }
+        try { return JsonSerializer.Deserialize<T>(json, options); }
         catch (JsonException) { return null; }
         catch (NotSupportedException) { return null; }
     }

@@ -3,10 +3,10 @@ using System.Text.Json.Serialization;
 namespace Fenwillow;
 
 /// <summary>
-/// The member tables and accessors of the records the start-up's exchanges carry, both roots and
-/// what each request and reply of the start-up holds, made by the compiler instead of at run time:
-/// the first exchange neither reflects over them nor compiles accessors for them, on the game's
-/// loop or on the server's worker. Both JSON modes of <see cref="ProtocolJson"/> look a type up here
+/// The member tables and accessors of the records the start-up's exchanges carry, both roots,
+/// what each request and reply of the start-up holds and the chat's opening identity, made by the
+/// compiler instead of at run time: the first exchange neither reflects over them nor compiles
+/// accessors for them, on the game's loop or on the server's worker. Both JSON modes of <see cref="ProtocolJson"/> look a type up here
 /// first and fall back to reflection for any other; what either writes or reads is the same as
 /// through reflection alone (member order, names, numbers, nulls).
 /// </summary>
@@ -33,4 +33,5 @@ namespace Fenwillow;
 [JsonSerializable(typeof(RES_HotSaleShopInfo))]
 [JsonSerializable(typeof(REQ_BattleRoyalTierRanking))]
 [JsonSerializable(typeof(RES_BattleRoyalTierRanking))]
+[JsonSerializable(typeof(ChatIdentity))]
 public sealed partial class ProtocolJsonContext : JsonSerializerContext;

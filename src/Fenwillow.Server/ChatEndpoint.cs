@@ -121,7 +121,7 @@ internal static class ChatEndpoint
     {
         await foreach (var e in member.Events.ReadAllAsync(stop))
         {
-            object record = e.Kind switch
+            var record = e.Kind switch
             {
                 "message" => new Dictionary<string, object> { ["ev"] = e.Kind, ["channel"] = e.Channel, ["sender"] = e.Sender, ["text"] = e.Text, ["replayed"] = e.Replayed },
                 "connected" => new Dictionary<string, object> { ["ev"] = e.Kind, ["user"] = e.Sender },
@@ -134,8 +134,8 @@ internal static class ChatEndpoint
             await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "server stopping", stop);
     }
 
-    private static Task Send(WebSocket socket, object record, CancellationToken stop) =>
-        socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(record), WebSocketMessageType.Text, true, stop);
+    private static Task Send(WebSocket socket, Dictionary<string, object> record, CancellationToken stop) =>
+        socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(record, ServerWireJsonContext.Default.DictionaryStringObject), WebSocketMessageType.Text, true, stop);
 
     /// <summary>One whole text frame, or null when the peer closed; a frame past the bound closes the connection.</summary>
     private static async Task<string?> ReadFrame(WebSocket socket, int maxBytes, CancellationToken stop)

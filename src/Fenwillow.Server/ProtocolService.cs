@@ -247,7 +247,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             var id = RequestIdentity.Read(record);
             var (found, stored) = id.UserID > 0 ? store.AccountAndReply(id.UserID, requestId, PassKeys(protocol, request)) : (null, null);
             account = found is not null && Matches(id, found) ? found : null;
-            if (account is not null && stored is not null && ProtocolJson.TryFromJson<RememberedResult>(stored) is { } first)
+            if (account is not null && stored is not null && ProtocolJson.TryFromJson<RememberedResult>(stored, ServerJson.General) is { } first)
                 return new CallResult(first.Code, first.Json is null ? null : new RawJson(first.Json), first.Error);
         }
         var result = Dispatch(protocol, request, record, account);
@@ -255,7 +255,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         if (account is not null && store.RunningCallWrote)
         {
             var text = result.Record is null ? null : ProtocolJson.ToJson(result.Record);
-            store.RememberReply(account.UserID, requestId!, ProtocolJson.ToJson(new RememberedResult { Code = result.Code, Json = text, Error = result.Error }), Limits.RequestIdsKeptPerAccount);
+            store.RememberReply(account.UserID, requestId!, JsonSerializer.Serialize(new RememberedResult { Code = result.Code, Json = text, Error = result.Error }, ServerJson.General), Limits.RequestIdsKeptPerAccount);
             result = result with { Record = text is null ? null : new RawJson(text) };
         }
         return result;
@@ -269,7 +269,7 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         return (pass.controlDataList ?? []).Select(e => e?.userDataCategory).OfType<string>().Where(k => k.Length > 0).ToHashSet(StringComparer.Ordinal);
     }
 
-    private sealed class RememberedResult
+    internal sealed class RememberedResult
     {
         public NetworkDefine.ResponseCode Code { get; set; }
         public string? Json { get; set; }

@@ -23,7 +23,7 @@ internal static class SampleGuilds
         if (!File.Exists(path)) return [];
         try
         {
-            var samples = JsonSerializer.Deserialize<List<Sample>>(File.ReadAllText(path), new JsonSerializerOptions { MaxDepth = 16 }) ?? [];
+            var samples = JsonSerializer.Deserialize(File.ReadAllText(path), ServerSheetsJsonContext.Default.ListSample) ?? [];
             return [.. samples.Where(s => ProtocolService.IsGuildName(s.name) && s.members is { Count: > 0 } && s.members[0].job == GuildClassType.Master).Take(MaxGuilds)];
         }
         catch (JsonException ex)

@@ -35,7 +35,7 @@ public sealed class ServerGuildSkillTable
     {
         try
         {
-            var rows = JsonSerializer.Deserialize<Dictionary<string, ZF_Guild_Skill>>(json, new JsonSerializerOptions { MaxDepth = 16 })
+            var rows = JsonSerializer.Deserialize(json, ServerSheetsJsonContext.Default.DictionaryStringZF_Guild_Skill)
                 ?? throw new InvalidDataException($"{source}: the guild buff sheet is empty");
             return new ServerGuildSkillTable(rows.Values);
         }

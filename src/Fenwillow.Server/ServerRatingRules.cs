@@ -45,7 +45,7 @@ public sealed class ServerRatingRules
     {
         try
         {
-            var rows = JsonSerializer.Deserialize<Dictionary<string, ZF_BattlePvPMMR>>(json, new JsonSerializerOptions { MaxDepth = 16 })
+            var rows = JsonSerializer.Deserialize(json, ServerSheetsJsonContext.Default.DictionaryStringZF_BattlePvPMMR)
                 ?? throw new InvalidDataException($"{source}: the rating sheet is empty");
             var fallback = new ServerRatingRules();
             var baseRating = rows.TryGetValue("BattleLand_RatingBase", out var b) ? b.Var_0 : fallback.BaseRating;

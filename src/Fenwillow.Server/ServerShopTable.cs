@@ -37,7 +37,7 @@ public sealed class ServerShopTable
     {
         try
         {
-            var rows = JsonSerializer.Deserialize<Dictionary<string, ZF_Shop>>(json, new JsonSerializerOptions { MaxDepth = 16 })
+            var rows = JsonSerializer.Deserialize(json, ServerSheetsJsonContext.Default.DictionaryStringZF_Shop)
                 ?? throw new InvalidDataException($"{source}: the shop sheet is empty");
             return new ServerShopTable(rows);
         }

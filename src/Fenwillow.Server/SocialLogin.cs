@@ -29,7 +29,7 @@ public sealed class OfflineLoginProvider(string key, TimeSpan lifetime) : ISocia
 
     public string Issue(string provider, string socialID, DateTime utcNow)
     {
-        var payload = JsonSerializer.SerializeToUtf8Bytes(new Payload(provider, socialID, (utcNow + lifetime).Ticks));
+        var payload = JsonSerializer.SerializeToUtf8Bytes(new Payload(provider, socialID, (utcNow + lifetime).Ticks), ServerWireJsonContext.Default.OfflineLoginProviderPayload);
         return Base64Url(payload) + "." + Base64Url(HMACSHA256.HashData(_key, payload));
     }
 
@@ -50,7 +50,7 @@ public sealed class OfflineLoginProvider(string key, TimeSpan lifetime) : ISocia
         }
         if (!CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, payload), signature)) return false;
         Payload? claims;
-        try { claims = JsonSerializer.Deserialize<Payload>(payload); }
+        try { claims = JsonSerializer.Deserialize(payload, ServerWireJsonContext.Default.OfflineLoginProviderPayload); }
         catch (JsonException) { return false; }
         return claims is not null
             && string.Equals(claims.p, provider, StringComparison.Ordinal)
@@ -58,7 +58,7 @@ public sealed class OfflineLoginProvider(string key, TimeSpan lifetime) : ISocia
             && utcNow.Ticks < claims.exp;
     }
 
-    private sealed record Payload(string p, string s, long exp);
+    internal sealed record Payload(string p, string s, long exp);
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 

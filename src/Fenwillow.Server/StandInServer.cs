@@ -448,7 +448,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             if (kind.Length is 0 or > 32 || kind == "Guest" || id.Length is 0 or > OfflineLoginProvider.MaxIdLength) throw new FormatException("bad provider or id");
             var token = provider.Issue(kind, id, time.GetUtcNow().UtcDateTime);
             context.Response.ContentType = "application/json";
-            await context.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["token"] = token }), context.RequestAborted);
+            await context.Response.WriteAsync(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["token"] = token }, ServerWireJsonContext.Default.DictionaryStringString), context.RequestAborted);
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or BadHttpRequestException)
         {
@@ -489,7 +489,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             {
                 ["transactionId"] = transaction,
                 ["receipt"] = receipts.Issue(product, transaction, user),
-            }), context.RequestAborted);
+            }, ServerWireJsonContext.Default.DictionaryStringString), context.RequestAborted);
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or BadHttpRequestException)
         {

@@ -33,7 +33,7 @@ public sealed class OfflineStoreReceipts(string key) : IStoreReceiptVerifier
 
     public string Issue(string productID, string transactionID, int userID)
     {
-        var payload = JsonSerializer.SerializeToUtf8Bytes(new Payload(productID, transactionID, userID));
+        var payload = JsonSerializer.SerializeToUtf8Bytes(new Payload(productID, transactionID, userID), ServerWireJsonContext.Default.OfflineStoreReceiptsPayload);
         return Base64Url(payload) + "." + Base64Url(HMACSHA256.HashData(_key, payload));
     }
 
@@ -54,13 +54,13 @@ public sealed class OfflineStoreReceipts(string key) : IStoreReceiptVerifier
         }
         if (!CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, payload), signature)) return null;
         Payload? claims;
-        try { claims = JsonSerializer.Deserialize<Payload>(payload); }
+        try { claims = JsonSerializer.Deserialize(payload, ServerWireJsonContext.Default.OfflineStoreReceiptsPayload); }
         catch (JsonException) { return null; }
         if (claims is not { p.Length: > 0 and <= MaxIdLength, t.Length: > 0 and <= MaxIdLength, u: > 0 }) return null;
         return new StoreReceipt(claims.p, claims.t, claims.u);
     }
 
-    private sealed record Payload(string p, string t, int u);
+    internal sealed record Payload(string p, string t, int u);
 
     private static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 

@@ -130,7 +130,7 @@ public sealed class NetworkDataList : Behaviour
                 return [];
             }
             if (!entries.TryGetValue(Key, out var value) || value.Text is null) return [];
-            var items = ProtocolJson.FromJsonFieldOnly<NetworkDataItems>(value.Text);
+            var items = JsonSerializer.Deserialize<NetworkDataItems>(value.Text, GameProtocolJson.FieldOnly);
             return items?.list?.Where(i => i is not null).ToList() ?? [];
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -147,9 +147,9 @@ public sealed class NetworkDataList : Behaviour
     {
         _root.list = list;
         _text.ResetWrittenCount();
-        if (_json is null) _json = new Utf8JsonWriter(_text, new JsonWriterOptions { Encoder = ProtocolJson.FieldOnly.Encoder, MaxDepth = ProtocolJson.FieldOnly.MaxDepth });
+        if (_json is null) _json = new Utf8JsonWriter(_text, new JsonWriterOptions { Encoder = GameProtocolJson.FieldOnly.Encoder, MaxDepth = GameProtocolJson.FieldOnly.MaxDepth });
         else _json.Reset(_text);
-        JsonSerializer.Serialize(_json, _root, ProtocolJson.FieldOnly);
+        JsonSerializer.Serialize(_json, _root, GameProtocolJson.FieldOnly);
         _json.Flush();
         if (_value is null) _value = new Utf8Text(_text.WrittenSpan);
         else _value.Set(_text.WrittenSpan);

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Fenwillow;
 
 /// <summary>
@@ -18,11 +20,11 @@ public static class ProtocolJsonWarmUp
             return _warmUp ??= Task.Run(static () =>
             {
                 // In the order the start-up first needs them: the queue and the server check first.
-                FieldOnly(new NetworkDataItems { list = [new NetworkData()] });
+                GameFieldOnly(new NetworkDataItems { list = [new NetworkData()] });
                 FieldOnly(new Protocol_Request_Root());
                 FieldOnly(new Protocol_Response_Root());
                 FieldOnly(new REQ_ServerCheck());
-                General(new LoginReplies.ServerCheckReply());
+                GameGeneral(new LoginReplies.ServerCheckReply());
                 _ = ProtocolRequest.WithRequestId(ProtocolJson.ToJson(new Protocol_Request_Root()), "0");
                 General(new REQ_GameVersionCheck());
                 General(new RES_GameVersionCheck());
@@ -49,4 +51,10 @@ public static class ProtocolJsonWarmUp
     private static void General<T>(T value) => _ = ProtocolJson.FromJson<T>(ProtocolJson.ToJson(value));
 
     private static void FieldOnly<T>(T value) => _ = ProtocolJson.FromJsonFieldOnly<T>(ProtocolJson.ToJsonFieldOnly(value));
+
+    private static void GameGeneral<T>(T value) =>
+        _ = JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(value, GameProtocolJson.General), GameProtocolJson.General);
+
+    private static void GameFieldOnly<T>(T value) =>
+        _ = JsonSerializer.Deserialize<T>(JsonSerializer.Serialize(value, GameProtocolJson.FieldOnly), GameProtocolJson.FieldOnly);
 }

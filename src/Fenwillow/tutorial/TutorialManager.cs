@@ -189,7 +189,7 @@ public sealed partial class TutorialManager
         List<TutorialActionData?>? list;
         try
         {
-            list = JsonSerializer.Deserialize<List<TutorialActionData?>>(script ?? "");
+            list = JsonSerializer.Deserialize(script ?? "", GameRecordsJsonContext.Default.ListTutorialActionData);
         }
         catch (JsonException ex)
         {

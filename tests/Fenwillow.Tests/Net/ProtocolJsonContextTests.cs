@@ -8,22 +8,32 @@ using Fenwillow.Tests.Util;
 namespace Fenwillow.Tests.Net;
 
 /// <summary>
-/// The records whose JSON tables are made at compile time are written and read by both protocol
-/// modes exactly as reflection alone writes and reads them: the same members in the same order,
-/// the same names, numbers and nulls, for an empty record and for one with every member set.
+/// The records whose JSON tables are made at compile time (the protocol's, the game's own in the
+/// protocol's modes, the server's own) are written and read by both protocol modes exactly as
+/// reflection alone writes and reads them: the same members in the same order, the same names,
+/// numbers and nulls, for an empty record and for one with every member set.
 /// </summary>
 public sealed class ProtocolJsonContextTests
 {
-    // Each record the context describes, from its own attributes.
-    public static TheoryData<Type> Records()
+    // Each context with the modes that look a type up in it first.
+    private static readonly Dictionary<string, (Type Context, JsonSerializerOptions General, JsonSerializerOptions? FieldOnly)> Contexts = new()
     {
-        var data = new TheoryData<Type>();
-        foreach (var a in typeof(ProtocolJsonContext).GetCustomAttributesData())
-            if (a.AttributeType == typeof(JsonSerializableAttribute)) data.Add((Type)a.ConstructorArguments[0].Value!);
+        ["protocol"] = (typeof(ProtocolJsonContext), ProtocolJson.General, ProtocolJson.FieldOnly),
+        ["game"] = (typeof(GameProtocolJsonContext), GameProtocolJson.General, GameProtocolJson.FieldOnly),
+        ["server"] = (typeof(Fenwillow.Server.ServerProtocolJsonContext), Fenwillow.Server.ServerJson.General, null),
+    };
+
+    // Each record a context describes, from its own attributes.
+    public static TheoryData<string, Type> Records()
+    {
+        var data = new TheoryData<string, Type>();
+        foreach (var (name, (context, _, _)) in Contexts)
+            foreach (var a in context.GetCustomAttributesData())
+                if (a.AttributeType == typeof(JsonSerializableAttribute)) data.Add(name, (Type)a.ConstructorArguments[0].Value!);
         return data;
     }
 
-    // The two modes with reflection alone, as they were before the context.
+    // The two modes with reflection alone, as they were before the contexts.
     private static readonly JsonSerializerOptions GeneralByReflection = new(ProtocolJson.General) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
     private static readonly JsonSerializerOptions FieldOnlyByReflection = new(ProtocolJson.FieldOnly)
     {
@@ -43,29 +53,51 @@ public sealed class ProtocolJsonContextTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void A_record_is_written_and_read_as_by_reflection_in_both_modes(Type record)
+    public void A_record_is_written_and_read_as_by_reflection_in_both_modes(string context, Type record)
     {
-        // Both modes take the record's tables from the context, not from reflection.
-        Assert.IsType<ProtocolJsonContext>(ProtocolJson.General.GetTypeInfo(record).OriginatingResolver);
-        Assert.IsType<ProtocolJsonContext>(ProtocolJson.FieldOnly.GetTypeInfo(record).OriginatingResolver);
+        var (contextType, general, fieldOnly) = Contexts[context];
+        var modes = new List<(JsonSerializerOptions Mode, JsonSerializerOptions ByReflection)> { (general, GeneralByReflection) };
+        if (fieldOnly != null) modes.Add((fieldOnly, FieldOnlyByReflection));
         var counter = 0;
-        foreach (var value in new[] { Activator.CreateInstance(record)!, FilledRecords.Filled(record, 0, ref counter)! })
-            foreach (var (mode, byReflection) in new[] { (ProtocolJson.General, GeneralByReflection), (ProtocolJson.FieldOnly, FieldOnlyByReflection) })
+        foreach (var (mode, byReflection) in modes)
+        {
+            // The mode takes the record's tables from the context, not from reflection.
+            Assert.IsType(contextType, mode.GetTypeInfo(record).OriginatingResolver);
+            foreach (var value in new[] { Activator.CreateInstance(record)!, FilledRecords.Filled(record, 0, ref counter)! })
             {
                 var expected = JsonSerializer.Serialize(value, record, byReflection);
                 Assert.Equal(expected, JsonSerializer.Serialize(value, record, mode));
                 var read = JsonSerializer.Deserialize(expected, record, mode);
                 Assert.Equal(expected, JsonSerializer.Serialize(read, record, byReflection));
             }
+        }
     }
 
-    [Fact]
-    public void The_general_mode_still_reads_member_names_in_any_case_and_the_field_only_mode_writes_a_null_text_as_empty()
+    [Theory]
+    [InlineData("protocol")]
+    [InlineData("game")]
+    [InlineData("server")]
+    public void A_record_no_context_describes_is_still_written_by_reflection_in_a_libraries_modes(string context)
     {
-        var check = ProtocolJson.FromJson<REQ_ServerCheck>("{\"USERID\":7,\"Platform\":\"pc\"}")!;
+        var (_, general, fieldOnly) = Contexts[context];
+        var value = new Dictionary<string, List<double>> { ["a"] = [1.5, double.NaN] };
+        var expected = JsonSerializer.Serialize(value, GeneralByReflection);
+        Assert.Equal(expected, JsonSerializer.Serialize(value, general));
+        if (fieldOnly != null) Assert.Equal(JsonSerializer.Serialize(value, FieldOnlyByReflection), JsonSerializer.Serialize(value, fieldOnly));
+    }
+
+    [Theory]
+    [InlineData("protocol")]
+    [InlineData("game")]
+    [InlineData("server")]
+    public void The_general_mode_still_reads_member_names_in_any_case_and_the_field_only_mode_writes_a_null_text_as_empty(string context)
+    {
+        var (_, general, fieldOnly) = Contexts[context];
+        var check = JsonSerializer.Deserialize<REQ_ServerCheck>("{\"USERID\":7,\"Platform\":\"pc\"}", general)!;
         Assert.Equal((7, "pc"), (check.userID, check.platform));
-        Assert.Equal(0, ProtocolJson.FromJsonFieldOnly<REQ_ServerCheck>("{\"USERID\":7}")!.userID);
-        Assert.Contains("\"instantID\":\"\"", ProtocolJson.ToJsonFieldOnly(new REQ_ServerCheck()), StringComparison.Ordinal);
-        Assert.Contains("\"instantID\":null", ProtocolJson.ToJson(new REQ_ServerCheck()), StringComparison.Ordinal);
+        Assert.Contains("\"instantID\":null", JsonSerializer.Serialize(new REQ_ServerCheck(), general), StringComparison.Ordinal);
+        if (fieldOnly == null) return;
+        Assert.Equal(0, JsonSerializer.Deserialize<REQ_ServerCheck>("{\"USERID\":7}", fieldOnly)!.userID);
+        Assert.Contains("\"instantID\":\"\"", JsonSerializer.Serialize(new REQ_ServerCheck(), fieldOnly), StringComparison.Ordinal);
     }
 }

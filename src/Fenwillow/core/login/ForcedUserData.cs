@@ -102,7 +102,7 @@ internal static class LoginReplies
     public static ServerCheckReply? ReadServerCheck(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return new ServerCheckReply();
-        return ProtocolJson.TryFromJson<ServerCheckReply>(text);
+        return ProtocolJson.TryFromJson<ServerCheckReply>(text, GameProtocolJson.General);
     }
 
     /// <summary>Integer text, 0 when absent or not a number.</summary>

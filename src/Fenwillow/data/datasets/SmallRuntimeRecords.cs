@@ -44,7 +44,7 @@ public class Data_SystemChannel
     public SystemChannelType type;
     public string? json;
 
-    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    internal static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, TypeInfoResolver = GameRecordsJson.Resolver };
 
     public static string Make<T>(SystemChannelType type, T inner) =>
         JsonSerializer.Serialize(new Data_SystemChannel { type = type, json = JsonSerializer.Serialize(inner, JsonOptions) }, JsonOptions);

@@ -17,7 +17,7 @@ public partial class Core
     // A balance value larger than this is not a season list: it is refused unread.
     private const int MaxBattlePassValueLength = 512 * 1024;
 
-    private static readonly JsonSerializerOptions BattlePassJson = new() { MaxDepth = 8 };
+    private static readonly JsonSerializerOptions BattlePassJson = new() { MaxDepth = 8, TypeInfoResolver = GameRecordsJson.Resolver };
 
     /// <summary>The chosen season set; null until a check has chosen one.</summary>
     public BattlePassDataSet? battlePassDataSet_1;

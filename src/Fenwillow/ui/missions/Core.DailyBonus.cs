@@ -14,7 +14,7 @@ public partial class Core
     // A balance value larger than this is not a reward list: it is refused unread.
     private const int MaxDailyBonusValueLength = 256 * 1024;
 
-    private static readonly JsonSerializerOptions DailyBonusJson = new() { MaxDepth = 8, PropertyNameCaseInsensitive = false };
+    private static readonly JsonSerializerOptions DailyBonusJson = new() { MaxDepth = 8, PropertyNameCaseInsensitive = false, TypeInfoResolver = GameRecordsJson.Resolver };
 
     public DailyBonusDataset? dailyBonusDataset_week;
     public DailyBonusDataset? dailyBonusDataset_month;
