@@ -116,6 +116,11 @@ internal sealed class DrawList
     private readonly Rectangle[] _covers = new Rectangle[MaxCovers];
     private Rectangle[] _visible = [];
     private bool[] _known = [];
+    // A trimmed rectangle's screen rectangle as measured, before MarkHidden cut it back.
+    private Rectangle[] _untrimmed = [];
+    // The screen size the draws were last measured for; none once the list changes. The list of the
+    // frame shown before was measured when it was drawn, so the next frame's comparison reads it as it is.
+    private (int W, int H) _measuredFor;
     private readonly Rectangle[] _regions = new Rectangle[MaxRegions];
     private int _regionCount;
     private float _limit;
@@ -160,6 +165,7 @@ internal sealed class DrawList
     {
         Array.Clear(_items, 0, Count); // drops the texts held
         Count = 0;
+        _measuredFor = default;
         _charCount = 0;
     }
 
@@ -191,6 +197,7 @@ internal sealed class DrawList
             Array.Resize(ref _trimmed, Count * 2);
         }
         _items[Count++] = command;
+        _measuredFor = default;
     }
 
     /// <summary>The same draws in the same order over the same clear colour.</summary>
@@ -206,8 +213,6 @@ internal sealed class DrawList
     public int MarkHidden(int width, int height)
     {
         Array.Clear(_hidden, 0, Count);
-        Array.Clear(_trimmed, 0, Count);
-        TrimmedCount = 0;
         MeasureScreen(width, height);
         var covers = 0;
         var hidden = 0;
@@ -225,6 +230,7 @@ internal sealed class DrawList
             }
             if (c.Kind == DrawOp.Rect && covers > 0 && Trim(ref visible, covers))
             {
+                _untrimmed[i] = _visible[i];
                 _visible[i] = visible;
                 _trimmed[i] = true;
                 TrimmedCount++;
@@ -253,7 +259,7 @@ internal sealed class DrawList
     public int ChangedRegions(DrawList shown, int width, int height)
     {
         if (!SameColor(Clear, shown.Clear)) return -1;
-        shown.MeasureScreen(width, height);
+        shown.MeasuredAgain(width, height);
         _regionCount = 0;
         _limit = width * height * WholeShare;
         (_columns, _rows) = ((width + Cell - 1) / Cell, (height + Cell - 1) / Cell);
@@ -513,6 +519,25 @@ internal sealed class DrawList
     private static Rectangle Pixels((int X0, int X1, int Y0, int Y1) run) =>
         new(run.X0 * Cell, run.Y0 * Cell, (run.X1 - run.X0) * Cell, (run.Y1 - run.Y0) * Cell);
 
+    // The draws' screen rectangles as MeasureScreen gives them: kept from the last measure at this
+    // size (its trimmed rectangles put back as measured), else measured.
+    private void MeasuredAgain(int width, int height)
+    {
+        if (_measuredFor != (width, height))
+        {
+            MeasureScreen(width, height);
+            return;
+        }
+        if (TrimmedCount == 0) return;
+        for (var i = 0; i < Count; i++)
+            if (_trimmed[i])
+            {
+                _visible[i] = _untrimmed[i];
+                _trimmed[i] = false;
+            }
+        TrimmedCount = 0;
+    }
+
     // The screen rectangle each draw can touch, inside its clip and the screen; unknown under a turning camera.
     private void MeasureScreen(int width, int height)
     {
@@ -520,7 +545,10 @@ internal sealed class DrawList
         {
             _visible = new Rectangle[_items.Length];
             _known = new bool[_items.Length];
+            _untrimmed = new Rectangle[_items.Length];
         }
+        Array.Clear(_trimmed, 0, Count);
+        TrimmedCount = 0;
         var screen = new Rectangle(0, 0, width, height);
         var states = ScreenStates(width, height);
         for (var i = 0; i < Count; i++)
@@ -531,6 +559,7 @@ internal sealed class DrawList
             _known[i] = !IsState(c.Kind) && OnScreen(c, camera, out area);
             _visible[i] = _known[i] ? Intersect(area, clip ?? screen) : default;
         }
+        _measuredFor = (width, height);
     }
 
     private static bool IsState(DrawOp kind) => kind is DrawOp.BeginWorld or DrawOp.EndWorld or DrawOp.Clip or DrawOp.EndClip;

@@ -303,19 +303,27 @@ public sealed partial class RaylibRenderer : IRenderer
         ShownLastFrame = true;
         // The target still holds the frame before: drawn again only when something differs, a
         // glyph atlas included (its texture may have been replaced since), and then only where.
-        var whole = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges;
+        // Parts drawn straight into the window leave the target behind it: a window that no longer
+        // holds that frame (shown, resized) gets the frame drawn whole.
+        var whole = !_hasFrame || _shownAtlasChanges != _text.AtlasChanges || (_targetBehind && !WindowHoldsShownFrame());
         RedrewLastFrame = whole || !_frame.SameAs(_shown);
         var regions = 0;
         HiddenLastFrame = 0;
         TrimmedLastFrame = 0;
         RedrawnShareLastFrame = 0f;
+        var inWindow = false;
         if (RedrewLastFrame)
         {
-            Raylib.BeginTextureMode(_target);
             var (w, h) = (_target.Texture.Width, _target.Texture.Height);
             HiddenLastFrame = _frame.MarkHidden(w, h);
             TrimmedLastFrame = TrimsUnderCovers ? _frame.TrimmedCount : 0;
             regions = whole || !RedrawsOnlyChanges ? -1 : _frame.ChangedRegions(_shown, w, h);
+            // Parts go straight into a window buffer that holds the frame before; anything else
+            // into the target, from which the window is copied.
+            inWindow = regions >= 0 && DrawsPartsInWindow && WindowHoldsShownFrame();
+            if (regions >= 0 && !inWindow && _targetBehind) regions = -1;
+            if (inWindow) Raylib.BeginDrawing();
+            else Raylib.BeginTextureMode(_target);
             // An atlas that changed while the frame was being drawn leaves the draws before it
             // stale: the frame is drawn once more, whole, over a settled atlas.
             for (var pass = 0; pass < 2; pass++)
@@ -327,7 +335,12 @@ public sealed partial class RaylibRenderer : IRenderer
                 if (_text.AtlasChanges == atlasChanges) break;
                 regions = -1;
             }
-            Raylib.EndTextureMode();
+            if (inWindow) _targetBehind = true;
+            else
+            {
+                Raylib.EndTextureMode();
+                if (regions < 0) _targetBehind = false;
+            }
             _shownAtlasChanges = _text.AtlasChanges;
             if (regions < 0) RedrawnShareLastFrame = 1f;
             else
@@ -335,8 +348,12 @@ public sealed partial class RaylibRenderer : IRenderer
         }
         (_frame, _shown) = (_shown, _frame);
 
-        Raylib.BeginDrawing();
-        Present(regions);
+        if (inWindow) CopiedShareLastFrame = RedrawnShareLastFrame;
+        else
+        {
+            Raylib.BeginDrawing();
+            Present(regions);
+        }
         BeforeSwap?.Invoke();
         // What the window library's end of a frame does, with the pace's wait between the swap and
         // the input's reading (so the next frame's update reads what came during the wait).
@@ -496,7 +513,8 @@ public sealed partial class RaylibRenderer : IRenderer
     /// before, and a frame is copied only where it was drawn again: nothing for a frame shown again
     /// unchanged, its changed parts for one drawn in parts (<paramref name="regions"/>, the parts
     /// of the frame just drawn; -1 drawn whole). It is copied whole the first time, whenever the
-    /// window's size or the target's changed since, and after the window was shown.
+    /// window's size or the target's changed since, and after the window was shown. (A frame drawn
+    /// in parts into such a window's buffer itself is not copied at all: see <see cref="DrawsPartsInWindow"/>.)
     /// </summary>
     private void Present(int regions)
     {
@@ -538,6 +556,38 @@ public sealed partial class RaylibRenderer : IRenderer
     // The window's size when its back buffer was last filled whole; none until then, or once the window was shown.
     private (int W, int H) _windowFilled;
 
+    // The window's buffer holds the frame shown last, at the target's size: the swap keeps it and
+    // it was last filled whole at this size.
+    private bool WindowHoldsShownFrame()
+    {
+        var (rw, rh) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return _backKept == BackBuffer.Kept && (_target.Texture.Width, _target.Texture.Height) == (rw, rh) && _windowFilled == (rw, rh);
+    }
+
+    // True while the window's buffer holds a frame drawn in parts straight into it, which the target lacks.
+    private bool _targetBehind;
+
+    /// <summary>
+    /// False draws a frame's changed parts into the target and copies them to the window, as a
+    /// window that does not keep its buffer always has it (tests: the picture is the same either way).
+    /// </summary>
+    internal bool DrawsPartsInWindow { get; set; } = true;
+
+    // Brings the target up to the frame the window holds (before the target's frame is read: a
+    // copy of the last frame, a screenshot). The window's back buffer still holds the frame
+    // after the swap; both buffers keep their rows bottom-up.
+    private void CatchUpTarget()
+    {
+        if (!_targetBehind) return;
+        Rlgl.DrawRenderBatchActive();
+        var (w, h) = (_target.Texture.Width, _target.Texture.Height);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _target.Id);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        _targetBehind = false;
+    }
+
     /// <summary>Whether the window's swap keeps its back buffer, so a frame is copied to it only where it changed.</summary>
     internal bool WindowBufferKept => _backKept == BackBuffer.Kept;
 
@@ -574,7 +624,7 @@ public sealed partial class RaylibRenderer : IRenderer
         }
     }
 
-    /// <summary>Share of the window the last shown frame was copied to: 1 whole, less in parts, 0 shown again unchanged.</summary>
+    /// <summary>Share of the window the last shown frame was copied or drawn to: 1 whole, less in parts, 0 shown again unchanged.</summary>
     public float CopiedShareLastFrame { get; private set; }
 
     /// <summary>Called with the frame in the window's buffer, just before it is shown (tests read the window there).</summary>
@@ -770,6 +820,7 @@ public sealed partial class RaylibRenderer : IRenderer
     public bool CopyLastFrame(IRenderTexture target)
     {
         if (!_hasFrame || _target.Id == 0) return false;
+        CatchUpTarget();
         BeginTextureMode(target, Color.Clear);
         try
         {
@@ -789,6 +840,7 @@ public sealed partial class RaylibRenderer : IRenderer
             throw new ArgumentException($"Screenshots are PNG files; '{path}' does not end in .png.", nameof(path));
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        CatchUpTarget();
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {

@@ -257,6 +257,65 @@ public class DrawListTests
         Assert.Equal(0, made);
     }
 
+    // The frame shown before, how its list was left by its own frame (its draws as they stand then
+    // are the frame before), and the frame now. The
+    // comparison reads the list of the frame before as its own frame measured it; each case leaves
+    // that measure unfit in one way.
+    private static readonly Dictionary<string, (DrawCommand[] Before, Action<DrawList> Left, DrawCommand[] After)> KeptMeasureTable = new()
+    {
+        // A red box cut back at its foot under an opaque bar spanning it, then gone: its whole box changed.
+        ["a rectangle cut back under a bar goes"] = ([Rect(0, 0, W, H), Rect(20, 100, 200, 150) with { Color = new RlColor(220, 40, 40, 255) }, Rect(0, 200, W, 100)],
+            list => list.MarkHidden(W, H), [Rect(0, 0, W, H), Rect(0, 200, W, 100)]),
+        ["measured for a smaller screen"] = ([Rect(0, 0, W, H), Rect(300, 50, 60, 60)], list => list.MarkHidden(W / 2, H / 2), [Rect(0, 0, W, H)]),
+        ["shown again, never measured"] = ([Rect(0, 0, W, H), Rect(300, 50, 60, 60)], _ => { }, [Rect(0, 0, W, H)]),
+        ["refilled after its measure"] = ([Rect(0, 0, W, H), Rect(300, 50, 60, 60)], list =>
+        {
+            var before = Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray();
+            list.Reset();
+            list.Add(Rect(0, 0, W, H));
+            list.Add(Rect(10, 10, 5, 5));
+            list.MarkHidden(W, H);
+            list.Reset();
+            foreach (var c in before) list.Add(c);
+        }, [Rect(0, 0, W, H)]),
+        ["a draw added after its measure"] = ([Rect(0, 0, W, H)], list =>
+        {
+            list.MarkHidden(W, H);
+            list.Add(Rect(300, 50, 60, 60));
+        }, [Rect(0, 0, W, H)]),
+        ["compared twice"] = ([Rect(0, 0, W, H), Rect(20, 100, 200, 150) with { Color = new RlColor(220, 40, 40, 255) }, Rect(0, 200, W, 100)], list =>
+        {
+            list.MarkHidden(W, H);
+            var other = List(Rect(0, 0, W, H));
+            other.MarkHidden(W, H);
+            other.ChangedRegions(list, W, H);
+        }, [Rect(0, 0, W, H), Rect(0, 200, W, 100)]),
+    };
+
+    public static TheoryData<string> KeptMeasures => [.. KeptMeasureTable.Keys];
+
+    /// <summary>
+    /// The parts drawn again are those a list of the frame before measured afresh gives: a measure
+    /// kept from that frame's own drawing is read only for the screen it was made for, with the
+    /// draws it was made of, and with its rectangles as they were before being cut back.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KeptMeasures))]
+    public void The_frame_before_is_compared_as_measured_afresh(string why)
+    {
+        var (before, left, after) = KeptMeasureTable[why];
+        var kept = List(before);
+        left(kept);
+        var (now, fresh) = (List(after), List([.. Enumerable.Range(0, kept.Count).Select(i => kept[i])]));
+        now.MarkHidden(W, H);
+        var count = now.ChangedRegions(kept, W, H);
+        var regions = Enumerable.Range(0, Math.Max(count, 0)).Select(now.Region).ToArray();
+        now.MarkHidden(W, H);
+        var expected = now.ChangedRegions(fresh, W, H);
+        Assert.Equal(expected, count);
+        Assert.Equal(Enumerable.Range(0, Math.Max(expected, 0)).Select(now.Region).ToArray(), regions);
+    }
+
     // What each pixel is filled with, in order: the colours of the draws covering its centre.
     private static List<uint>[] Pixels(DrawCommand[] commands)
     {

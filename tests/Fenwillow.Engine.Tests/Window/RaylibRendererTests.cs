@@ -265,6 +265,69 @@ public class RaylibRendererTests
     }
 
     /// <summary>
+    /// Where the window keeps its buffer, a frame's changed parts are drawn straight into it: the
+    /// window must then show, frame by frame, what a window given every changed frame drawn whole
+    /// shows (a world camera moving the ground, a see-through band over it, a text and a tint
+    /// changing), and a copy of the last frame or a screenshot taken then holds that frame too.
+    /// </summary>
+    [Fact]
+    public void PartsDrawnInTheWindowShowWhatFramesDrawnWholeShow()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        void Scene(IRenderer r, int step, ITexture tex)
+        {
+            r.BeginWorld(Engine.Camera2D.Default with { Zoom = 20f });
+            r.DrawRect(new RectF(-8, -8, 16, 16), new Engine.Color(40, 90, 50));
+            r.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(-3 + 0.15f * step, -1, 2, 2), Engine.Color.White);
+            r.EndWorld();
+            r.BeginInterface();
+            r.DrawRect(new RectF(0, 120 + 3.5f * step, Size, 60), new Engine.Color(10, 10, 30, 150));
+            r.DrawRect(new RectF(300, 300, 40, 40), new Engine.Color((byte)(200 - 20 * step), 60, 60, 200));
+            r.DrawText(step % 2 == 0 ? "top" : "pot", new Vector2(30, 340), 22, Engine.Color.White);
+            r.EndInterface();
+        }
+        List<(Rgb[] Window, Rgb[] Shot)> Run(bool parts)
+        {
+            using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+            r.RedrawsOnlyChanges = parts;
+            r.DrawsPartsInWindow = parts;
+            Rgb[] window = [];
+            r.BeforeSwap = () => window = ReadWindow();
+            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 128, 255, 255, 255, 255]);
+            var frames = new List<(Rgb[], Rgb[])>();
+            for (var step = 0; step < 6; step++)
+            {
+                r.BeginFrame(Engine.Color.Black);
+                Scene(r, step, tex);
+                r.EndFrame();
+                // A screenshot every other frame: the frames between leave the target behind the window.
+                if (step % 2 == 1) r.SaveScreenshot(shot);
+                frames.Add((window, step % 2 == 1 ? Load(shot) : []));
+                Assert.True(!parts || step == 0 || r.RedrawnShareLastFrame < 1f, $"step {step}: drawn whole");
+            }
+            r.BeforeSwap = null;
+            return frames;
+        }
+        try
+        {
+            var (whole, parts) = (Run(false), Run(true));
+            for (var step = 0; step < whole.Count; step++)
+            {
+                var differing = Enumerable.Range(0, whole[step].Window.Length).Count(i => whole[step].Window[i] != parts[step].Window[i]);
+                Assert.True(differing == 0, $"step {step}: {differing} pixels of the window differ from the frame drawn whole");
+                if (parts[step].Shot.Length == 0) continue;
+                var shotDiffering = Enumerable.Range(0, whole[step].Window.Length).Count(i => whole[step].Window[i] != parts[step].Shot[i]);
+                Assert.True(shotDiffering == 0, $"step {step}: {shotDiffering} pixels of the screenshot differ from the frame drawn whole");
+            }
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    /// <summary>
     /// A window just put on the screen or just resized has a back buffer that may not hold the
     /// frame shown before (a resized one is a new buffer): the window must show the target's frame
     /// pixel for pixel from then on, though the scene stands still and so changes nothing.
