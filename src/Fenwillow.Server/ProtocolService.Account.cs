@@ -174,8 +174,9 @@ internal sealed partial class ProtocolService
 
     private CallResult RegistNickName(Account account, REQ_RegistNickName request)
     {
-        var name = (request.nickName ?? "").Trim();
-        if (name.Length is < 2 or > 15 || name.Any(char.IsControl)) return new CallResult(NetworkDefine.ResponseCode.Pass, null, "the nickname is not allowed");
+        // The popup checks the same rule before it sends; a name that breaks it is asked for again.
+        var name = request.nickName ?? "";
+        if (!NickNameRule.Passes(name)) return new CallResult(NetworkDefine.ResponseCode.Pass, null, "the nickname is not allowed");
         if (store.AccountByNickName(account.ServerID, name) is { } holder && holder.UserID != account.UserID)
             return new CallResult(NetworkDefine.ResponseCode.AlreadyUser, null, "the nickname is taken");
         store.SetNickName(account.UserID, name);

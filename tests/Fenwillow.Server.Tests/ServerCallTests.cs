@@ -223,6 +223,26 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         Assert.Equal(NetworkDefine.ResponseCode.AlreadyUser, c.Call(cb => Protocol_RegistNickName.Request(cb, "Wren")).Code);
     }
 
+    // The server keeps the nickname popup's rule: it once registered "A b", "Hëlga" or "名前です" as
+    // sent, and trimmed " Lark" into a name, where the popup refuses each of them.
+    [Theory]
+    [InlineData("A b")]
+    [InlineData(" Lark")]
+    [InlineData("ab-cd")]
+    [InlineData("Hëlga")]
+    [InlineData("名前です")]
+    [InlineData("abcdefghijklmnop")]
+    [InlineData("Lark_9")]
+    [InlineData("솔잎")]
+    public void The_server_registers_exactly_the_names_the_nickname_popup_sends(string name)
+    {
+        var c = _client;
+        c.Login();
+        var code = c.Call(cb => Protocol_RegistNickName.Request(cb, name)).Code;
+        var sendable = UI_PopUp_SetNickName.Validate(name) == null;
+        Assert.Equal(sendable ? Success : NetworkDefine.ResponseCode.Pass, code);
+    }
+
     [Fact]
     public void A_purchase_is_paid_once_and_a_bought_out_row_needs_count()
     {

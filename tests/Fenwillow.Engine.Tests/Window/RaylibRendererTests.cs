@@ -179,36 +179,25 @@ public class RaylibRendererTests
     [Fact]
     public void TheWindowShowsTheFrameTheTargetHolds()
     {
-        TestDisplay.RequireInProcess();
-        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
-        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
-        Rgb[] window = [];
-        r.BeforeSwap = () => window = ReadWindow();
-        try
+        using var w = new WatchedWindow();
+        var r = w.Renderer;
+        // 2×2 texture, rows top to bottom: red green / blue white.
+        using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        void Scene(IRenderer ui, float moved)
         {
-            // 2×2 texture, rows top to bottom: red green / blue white.
-            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
-            void Scene(IRenderer ui, float moved)
-            {
-                ui.DrawRect(new RectF(10, 10, 20, 20), new Engine.Color(0, 255, 0));
-                ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(100 + moved, 100, 40, 40), Engine.Color.White);
-                ui.DrawRect(new RectF(0, 300, 50, 100), new Engine.Color(255, 255, 0, 160));
-                ui.DrawText("top", new Vector2(300, 360), 24, Engine.Color.White);
-            }
-            foreach (var (moved, redrawn, what) in new[] { (0f, 1f, "drawn whole"), (0f, 0f, "shown again"), (37f, 0.5f, "drawn again where it changed") })
-            {
-                var target = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => Scene(ui, moved));
-                Assert.True(redrawn == 1f ? r.RedrawnShareLastFrame == 1f : redrawn == 0f ? !r.RedrewLastFrame : r.RedrawnShareLastFrame is > 0f and < 1f,
-                    $"{what}: {r.RedrawnShareLastFrame:F3} of the screen drawn");
-                Assert.True(At(window, 104 + (int)moved, 136).IsRed && At(window, 15, 15).IsGreen, $"{what}: the window is not the frame the right way up");
-                var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != window[i]);
-                Assert.True(differing == 0, $"{what}: {differing} pixels of the window differ from the frame");
-            }
+            ui.DrawRect(new RectF(10, 10, 20, 20), new Engine.Color(0, 255, 0));
+            ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(100 + moved, 100, 40, 40), Engine.Color.White);
+            ui.DrawRect(new RectF(0, 300, 50, 100), new Engine.Color(255, 255, 0, 160));
+            ui.DrawText("top", new Vector2(300, 360), 24, Engine.Color.White);
         }
-        finally
+        foreach (var (moved, redrawn, what) in new[] { (0f, 1f, "drawn whole"), (0f, 0f, "shown again"), (37f, 0.5f, "drawn again where it changed") })
         {
-            r.BeforeSwap = null;
-            if (File.Exists(shot)) File.Delete(shot);
+            var target = w.Frame(ui => Scene(ui, moved));
+            Assert.True(redrawn == 1f ? r.RedrawnShareLastFrame == 1f : redrawn == 0f ? !r.RedrewLastFrame : r.RedrawnShareLastFrame is > 0f and < 1f,
+                $"{what}: {r.RedrawnShareLastFrame:F3} of the screen drawn");
+            Assert.True(At(w.Window, 104 + (int)moved, 136).IsRed && At(w.Window, 15, 15).IsGreen, $"{what}: the window is not the frame the right way up");
+            var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != w.Window[i]);
+            Assert.True(differing == 0, $"{what}: {differing} pixels of the window differ from the frame");
         }
     }
 
@@ -227,40 +216,29 @@ public class RaylibRendererTests
     [InlineData("removed")]
     public void TheWindowShowsEachChangeOnTheFrameThatMadeIt(string change)
     {
-        TestDisplay.RequireInProcess();
-        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
-        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
-        Rgb[] window = [];
-        r.BeforeSwap = () => window = ReadWindow();
-        try
+        using var w = new WatchedWindow();
+        var r = w.Renderer;
+        using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        void Scene(IRenderer ui, bool changed)
         {
-            using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
-            void Scene(IRenderer ui, bool changed)
-            {
-                var c = changed ? change : "";
-                ui.DrawRect(new RectF(10, 10, c == "size" ? 34 : 20, 20), c == "colour" ? new Engine.Color(0, 0, 255) : new Engine.Color(0, 255, 0));
-                ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(c == "moved" ? 163 : 100, 100, 40, 40), Engine.Color.White);
-                var (under, over) = c == "order" ? (new Engine.Color(255, 255, 0), new Engine.Color(255, 0, 0)) : (new Engine.Color(255, 0, 0), new Engine.Color(255, 255, 0));
-                ui.DrawRect(new RectF(250, 40, 60, 60), under);
-                ui.DrawRect(new RectF(270, 60, 60, 60), over);
-                if (c != "removed") ui.DrawRect(new RectF(20, 300, 50, 40), new Engine.Color(255, 255, 0, 160));
-                ui.DrawText(c == "text" ? "pot" : "top", new Vector2(300, 360), 24, Engine.Color.White);
-            }
-            foreach (var (changed, what) in new[] { (false, "drawn whole"), (false, "shown again"), (true, "changed"), (true, "shown again changed"), (false, "changed back") })
-            {
-                var target = Frame(r, shot, Engine.Camera2D.Default, _ => { }, ui => Scene(ui, changed));
-                var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != window[i]);
-                Assert.True(differing == 0, $"{change}, {what}: {differing} pixels of the window differ from the frame");
-                if (!r.WindowBufferKept) continue;
-                var copied = r.CopiedShareLastFrame;
-                Assert.True(what.StartsWith("shown again", StringComparison.Ordinal) ? copied == 0f : what == "drawn whole" ? copied == 1f : copied is > 0f and < 0.25f,
-                    $"{change}, {what}: {copied:F3} of the window copied");
-            }
+            var c = changed ? change : "";
+            ui.DrawRect(new RectF(10, 10, c == "size" ? 34 : 20, 20), c == "colour" ? new Engine.Color(0, 0, 255) : new Engine.Color(0, 255, 0));
+            ui.DrawTexture(tex, new RectF(0, 0, 2, 2), new RectF(c == "moved" ? 163 : 100, 100, 40, 40), Engine.Color.White);
+            var (under, over) = c == "order" ? (new Engine.Color(255, 255, 0), new Engine.Color(255, 0, 0)) : (new Engine.Color(255, 0, 0), new Engine.Color(255, 255, 0));
+            ui.DrawRect(new RectF(250, 40, 60, 60), under);
+            ui.DrawRect(new RectF(270, 60, 60, 60), over);
+            if (c != "removed") ui.DrawRect(new RectF(20, 300, 50, 40), new Engine.Color(255, 255, 0, 160));
+            ui.DrawText(c == "text" ? "pot" : "top", new Vector2(300, 360), 24, Engine.Color.White);
         }
-        finally
+        foreach (var (changed, what) in new[] { (false, "drawn whole"), (false, "shown again"), (true, "changed"), (true, "shown again changed"), (false, "changed back") })
         {
-            r.BeforeSwap = null;
-            if (File.Exists(shot)) File.Delete(shot);
+            var target = w.Frame(ui => Scene(ui, changed));
+            var differing = Enumerable.Range(0, target.Length).Count(i => target[i] != w.Window[i]);
+            Assert.True(differing == 0, $"{change}, {what}: {differing} pixels of the window differ from the frame");
+            if (!r.WindowBufferKept) continue;
+            var copied = r.CopiedShareLastFrame;
+            Assert.True(what.StartsWith("shown again", StringComparison.Ordinal) ? copied == 0f : what == "drawn whole" ? copied == 1f : copied is > 0f and < 0.25f,
+                $"{change}, {what}: {copied:F3} of the window copied");
         }
     }
 
@@ -375,6 +353,38 @@ public class RaylibRendererTests
         {
             r.BeforeSwap = null;
             if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    /// <summary>
+    /// A fixed-size window whose buffer is read just before each swap (<see cref="Window"/>), with a
+    /// scratch screenshot file of its own for the target's frame. Disposing stops the reading,
+    /// closes the window and sweeps the file.
+    /// </summary>
+    private sealed class WatchedWindow : IDisposable
+    {
+        private readonly string _shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+
+        public WatchedWindow()
+        {
+            TestDisplay.RequireInProcess();
+            Renderer = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
+            Renderer.BeforeSwap = () => Window = ReadWindow();
+        }
+
+        public RaylibRenderer Renderer { get; }
+
+        /// <summary>The window's pixels as the last frame left them before its swap.</summary>
+        public Rgb[] Window { get; private set; } = [];
+
+        /// <summary>An interface-only frame; returns the target's pixels.</summary>
+        public Rgb[] Frame(Action<IRenderer> ui) => RaylibRendererTests.Frame(Renderer, _shot, Engine.Camera2D.Default, _ => { }, ui);
+
+        public void Dispose()
+        {
+            Renderer.BeforeSwap = null;
+            Renderer.Dispose();
+            if (File.Exists(_shot)) File.Delete(_shot);
         }
     }
 

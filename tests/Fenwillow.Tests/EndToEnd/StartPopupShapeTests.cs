@@ -17,14 +17,7 @@ public sealed class StartPopupShapeTests
 {
     public enum Shown { Guide, ChapterRewards, SkinOffer }
 
-    public static TheoryData<GameLanguage, int, int, Shown> Cases()
-    {
-        var data = new TheoryData<GameLanguage, int, int, Shown>();
-        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
-            foreach (var shown in Enum.GetValues<Shown>())
-                data.Add(language, w, h, shown);
-        return data;
-    }
+    public static TheoryData<GameLanguage, int, int, Shown> Cases() => WindowShapeTests.LanguageShapesBy<Shown>();
 
     [Theory]
     [MemberData(nameof(Cases))]

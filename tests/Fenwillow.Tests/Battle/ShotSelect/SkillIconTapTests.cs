@@ -3,7 +3,6 @@ using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI;
 using Fenwillow.Tests.UI.Lobby;
-using Fenwillow.Tests.UserData;
 
 namespace Fenwillow.Tests.Battle.ShotSelect;
 
@@ -20,46 +19,31 @@ public sealed class SkillIconTapTests
     [MemberData(nameof(WindowShapes))]
     public void A_tap_on_a_skill_icon_opens_its_tooltip_and_a_second_tap_or_a_tap_elsewhere_closes_it(int width, int height)
     {
-        using var keys = new KeysFixture(KeyRows.Stages);
-        keys.Rules.SkillSets(defaultCount: 1, maxCount: 3);
-        keys.Rules.SampleRows(z => z.zf_Hero_SkillList.Items);
-        SkillDataSet.Init();
-        using var rig = new UITestRig(width, height);
-        try
+        using var screen = new SampleSkillScreen(width, height);
+        var rig = screen.Rig;
+        rig.Host.RunFrames(2);
+        var list = screen.Views.list!;
+        var cells = list.Cells.Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(cells);
+        // Elsewhere: the popup's title band, clear of every button.
+        var elsewhere = new Vector2(width / 2f, 4f);
+        var tapped = 0;
+        foreach (var cell in cells)
         {
-            keys.Rules.MoveToCurrentHost(keys.Store);
-            rig.Core.userSecureDataManager = keys.Store;
-            keys.Store.SetHeroMaxReachedLevel(50);
-            var popup = rig.Popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
-            popup.Init();
-            rig.Host.RunFrames(2);
-            var list = SkillSetViews.Of(popup)!.list!;
-            var cells = list.Cells.Where(c => c.GameObject.ActiveInHierarchy).ToList();
-            Assert.NotEmpty(cells);
-            // Elsewhere: the popup's title band, clear of every button.
-            var elsewhere = new Vector2(width / 2f, 4f);
-            var tapped = 0;
-            foreach (var cell in cells)
-            {
-                var icon = cell.skillIcon!;
-                var centre = icon.GameObject.RectTransform!.GetWorldRect().Center;
-                if (RectMask.ClipOf(icon.GameObject) is { } shown && !shown.Contains(centre)) continue; // scrolled out of the list's view
-                tapped++;
-                var what = $"skill {cell.skillIndex} icon at {centre} ({EventSystem.Raycast(centre)?.Name ?? "nothing"} takes it)";
-                rig.Click(centre);
-                Assert.True(icon.tooltip!.ActiveInHierarchy, $"{what}: a tap left the tooltip shut");
-                Assert.Equal(GameUtils.I2Format(icon.skillData!.Text_NameKey), icon.Text_Tooltip_Name!.Text);
-                rig.Click(centre);
-                Assert.False(icon.tooltip.ActiveInHierarchy, $"{what}: a second tap left the tooltip open");
-                rig.Click(centre);
-                rig.Click(elsewhere);
-                Assert.False(icon.tooltip.ActiveInHierarchy, $"{what}: a tap at {elsewhere} left the tooltip open");
-            }
-            Assert.True(tapped > 0, "no skill icon stood in the list's view");
+            var icon = cell.skillIcon!;
+            var centre = icon.GameObject.RectTransform!.GetWorldRect().Center;
+            if (RectMask.ClipOf(icon.GameObject) is { } shown && !shown.Contains(centre)) continue; // scrolled out of the list's view
+            tapped++;
+            var what = $"skill {cell.skillIndex} icon at {centre} ({EventSystem.Raycast(centre)?.Name ?? "nothing"} takes it)";
+            rig.Click(centre);
+            Assert.True(icon.tooltip!.ActiveInHierarchy, $"{what}: a tap left the tooltip shut");
+            Assert.Equal(GameUtils.I2Format(icon.skillData!.Text_NameKey), icon.Text_Tooltip_Name!.Text);
+            rig.Click(centre);
+            Assert.False(icon.tooltip.ActiveInHierarchy, $"{what}: a second tap left the tooltip open");
+            rig.Click(centre);
+            rig.Click(elsewhere);
+            Assert.False(icon.tooltip.ActiveInHierarchy, $"{what}: a tap at {elsewhere} left the tooltip open");
         }
-        finally
-        {
-            GameStatics.Reset();
-        }
+        Assert.True(tapped > 0, "no skill icon stood in the list's view");
     }
 }

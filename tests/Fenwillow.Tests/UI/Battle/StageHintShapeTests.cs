@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.UI.Battle;
 
 /// <summary>
 /// The hint lines under the stage banner in every language at the window shapes players use: the
-/// normal stage's "すべてのモンスターを倒すと道が開きます" and "Defeat every monster to open the way on"
+/// normal stage's "すべてのモンスターを倒すと道が開きます" and "Defeat every monster to open the way"
 /// shrank to one line of 9–10 px letters at 450 wide.
 /// </summary>
 public sealed class StageHintShapeTests
@@ -32,6 +32,11 @@ public sealed class StageHintShapeTests
             Assert.True(label.IsActiveAndEnabled, $"the {type} stage shows its hint");
             faults.AddRange(ScreenChecks.BelowReadable(label).Concat(ScreenChecks.TextOutsideRoom(label, draws, "its line"))
                 .Concat(ScreenChecks.TextOutsideWindow(hint, f.Host.Renderer, width)).Select(x => $"{type}: {x}"));
+            // A short word alone on the hint's last line reads as a sentence cut off: the English
+            // normal hint ended "… to open the way" over a line of its own, "on".
+            var lines = ScreenChecks.DrawnLines(label, draws).GroupBy(l => MathF.Round(l.Bounds.Center.Y)).OrderBy(g => -g.Key).ToList();
+            if (lines.Count > 1 && string.Concat(lines[^1].Select(l => l.Text)).Trim() is { Length: <= 3 } lone && !lone.Contains(' ', StringComparison.Ordinal) && lone.Any(char.IsLetter))
+                faults.Add($"{type}: \"{lone}\" stands alone on the hint's last line");
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }

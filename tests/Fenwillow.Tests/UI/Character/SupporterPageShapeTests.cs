@@ -64,17 +64,9 @@ public sealed class SupporterPageShapeTests
         try
         {
             var tab = ShowTab(rig, level: 1, cards: 1);
-            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
             var parts = tab.GameObject.GetComponentsInChildren<UI_Character_Supporter_Item>().Select(c => c.GameObject).Append(tab.Transform.FindDeep("Slots")!.GameObject).ToList();
             Assert.True(parts.Count > 2, $"{parts.Count - 1} cards shown");
-            foreach (var label in parts.SelectMany(p => p.GetComponentsInChildren<Label>()).Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)))
-            {
-                // Only what the list shows: a card scrolled out of sight is not read.
-                if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(Box(label.GameObject), clip).Height < Box(label.GameObject).Height) continue;
-                var where = ScreenChecks.PathOf(label.GameObject);
-                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
-                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
-            }
+            foreach (var part in parts) faults.AddRange(ShownTextFaults(part, rig, wholeWords: false));
         }
         finally
         {
@@ -98,11 +90,11 @@ public sealed class SupporterPageShapeTests
         try
         {
             var tab = ShowTab(rig, level: 1, cards: 1);
-            faults.AddRange(PageTextFaults(tab, rig).Select(f => "the page: " + f));
+            faults.AddRange(ShownTextFaults(tab.GameObject, rig, wholeWords: true).Select(f => "the page: " + f));
             tab.SetJoining(rig.Core.GetSupporterFromAll("Supporter_Job_1")!);
             rig.Ui.Host.RunFrames(2);
             Assert.True(tab.Panel_JoinParty!.ActiveInHierarchy, "the placing band is not shown");
-            faults.AddRange(PageTextFaults(tab, rig).Select(f => "placing: " + f));
+            faults.AddRange(ShownTextFaults(tab.GameObject, rig, wholeWords: true).Select(f => "placing: " + f));
             // The held card, the band's line and its cancel button each in a place of their own.
             var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
             var line = ScreenChecks.DrawnLines(tab.Text_JoinParty!, draws);
@@ -123,20 +115,20 @@ public sealed class SupporterPageShapeTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 
-    // Every shown text of the tab (the party's, the band's, the cards' the list shows): below the
-    // readable size, outside its box, or a word cut over two lines.
-    private static IEnumerable<string> PageTextFaults(UI_Character_Supporter tab, LobbyButtonsRig rig)
+    // Every shown text under root that the list does not scroll out of sight (a card scrolled away
+    // is not read): below the readable size or outside its box; with whole words, a word cut over
+    // two lines too, and the page's arrows and marks ("<", "+") are passed over as signs, not words.
+    private static IEnumerable<string> ShownTextFaults(GameObject root, LobbyButtonsRig rig, bool wholeWords)
     {
         var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
-        foreach (var label in tab.GameObject.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)))
+        foreach (var label in root.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)))
         {
             if (RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(Box(label.GameObject), clip).Height < Box(label.GameObject).Height) continue;
-            // The page's arrows and marks ("<", "+") are signs, not words.
-            if (label.Text.Trim().Length == 1 && !char.IsLetterOrDigit(label.Text.Trim()[0])) continue;
+            if (wholeWords && label.Text.Trim().Length == 1 && !char.IsLetterOrDigit(label.Text.Trim()[0])) continue;
             var where = ScreenChecks.PathOf(label.GameObject);
             foreach (var f in ScreenChecks.BelowReadable(label)) yield return $"{where}: {f}";
             foreach (var f in ScreenChecks.TextOutsideRoom(label, draws, "its box")) yield return $"{where}: {f}";
-            if (CutWord(label, ScreenChecks.DrawnLines(label, draws)) is { } cut) yield return $"{where}: \"{label.Text}\" cuts a word at \"{cut}\"";
+            if (wholeWords && CutWord(label, ScreenChecks.DrawnLines(label, draws)) is { } cut) yield return $"{where}: \"{label.Text}\" cuts a word at \"{cut}\"";
         }
     }
 

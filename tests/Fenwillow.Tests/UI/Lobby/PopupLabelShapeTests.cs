@@ -14,14 +14,7 @@ public sealed class PopupLabelShapeTests
 {
     public enum Popup { Options, NickName }
 
-    public static TheoryData<GameLanguage, int, int, Popup> Cases()
-    {
-        var data = new TheoryData<GameLanguage, int, int, Popup>();
-        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
-            foreach (var popup in Enum.GetValues<Popup>())
-                data.Add(language, w, h, popup);
-        return data;
-    }
+    public static TheoryData<GameLanguage, int, int, Popup> Cases() => WindowShapeTests.LanguageShapesBy<Popup>();
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -66,6 +66,20 @@ public class WindowShapeTests
         return data;
     }
 
+    /// <summary>Each of the <see cref="LanguageShapeRows"/> crossed with each of a table's own cases (the popup, page or state it opens).</summary>
+    public static TheoryData<GameLanguage, int, int, T> LanguageShapesBy<T>(IEnumerable<T> cases)
+    {
+        var data = new TheoryData<GameLanguage, int, int, T>();
+        var each = cases.ToList();
+        foreach (var (language, w, h) in LanguageShapeRows())
+            foreach (var c in each)
+                data.Add(language, w, h, c);
+        return data;
+    }
+
+    /// <summary><see cref="LanguageShapesBy{T}(IEnumerable{T})"/> over every value of an enum of cases.</summary>
+    public static TheoryData<GameLanguage, int, int, T> LanguageShapesBy<T>() where T : struct, Enum => LanguageShapesBy(Enum.GetValues<T>());
+
     // Side labels are drawn whole even when wider than their button: ru "Бесплатный сундук!"
     // under the free box ran past the window's left edge at 450 wide.
     [Theory]

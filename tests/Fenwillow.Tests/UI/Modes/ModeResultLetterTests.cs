@@ -84,7 +84,7 @@ public sealed class ModeResultLetterTests
                 ("battle royal win with rank rewards", UI_PopUp_BattleRoyalRequest_Win.PopupName, () =>
                 {
                     hub.StageType = GameDefine.StageType.BattleRoyal;
-                    hub.stageManager.UpdateStageData(RankRewardStage());
+                    hub.stageManager.UpdateStageData(BattlePopupsDevScene.SampleRoyalStage(rewardedPlace: 1));
                     players.AddtoBattleRoyalRankings(new PlayerRankingData(PlayerManager.OwnUniqueID(), "", 1000f, false), new Data_BattleRoyalRanking { userID = PlayerManager.OwnUniqueID(), survivalTime = long.MaxValue });
                     var win = popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
                     win.SetView(run, null);
@@ -145,23 +145,6 @@ public sealed class ModeResultLetterTests
         }
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
-
-    // A battle royal arena of a custom room (its rating stays put) whose drop plan rewards the first place with
-    // five items: tickets, one of them long-named, and the two currencies.
-    private static StageDataSet RankRewardStage() => new()
-    {
-        stageType = GameDefine.StageType.BattleRoyal,
-        level = 1,
-        BattleRoyalType = GameDefine.BattleRoyalType.Custom,
-        stageClearType = GameDefine.StageClearCondition.BattleRoyal,
-        dropData = new Data_StageDrop(new ZF_DungeonStage
-        {
-            Key = "BattleStage_T0_1",
-            DungeonType = (int)GameDefine.StageType.BattleRoyal,
-            BattleReward_ItemID = "[[\"Item_ETC_DungeonTicketSweep\",\"Item_ETC_BattleTicket\",\"Item_ETC_RaidTicket\",\"Item_ETC_Gold\",\"Item_ETC_Diamond\"],[\"Item_ETC_Gold\"]]",
-            BattleReward_ItemCount = "[[12,3,2,1500,50],[500]]",
-        }),
-    };
 
     // Every shown text at the letter size, inside its box, and inside the chip, face or plate its box stands on.
     private static IEnumerable<string> Faults(GameObject popup, HeadlessRenderer screen, int width, int height)

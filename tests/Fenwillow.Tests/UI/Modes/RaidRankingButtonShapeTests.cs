@@ -14,16 +14,7 @@ namespace Fenwillow.Tests.UI.Modes;
 public sealed class RaidRankingButtonShapeTests
 {
     /// <summary>Today's stored rank of the first boss (null: the ranking not asked today) and the text its band shows.</summary>
-    public static TheoryData<GameLanguage, int, int, long?> RankStates()
-    {
-        var data = new TheoryData<GameLanguage, int, int, long?>();
-        foreach (var row in WindowShapeTests.LanguageShapes())
-        {
-            var (language, width, height) = ((GameLanguage)row[0], (int)row[1], (int)row[2]);
-            foreach (var rank in new long?[] { null, 0, 7, 123456 }) data.Add(language, width, height, rank);
-        }
-        return data;
-    }
+    public static TheoryData<GameLanguage, int, int, long?> RankStates() => WindowShapeTests.LanguageShapesBy<long?>([null, 0, 7, 123456]);
 
     /// <summary>A network whose exchange stays in flight: the raid screen's asks for the cards' standings wait unanswered.</summary>
     private static GameObject HoldRequests()

@@ -12,14 +12,7 @@ namespace Fenwillow.Tests.UI.Shop;
 /// </summary>
 public sealed class ShopCellTextTests
 {
-    public static TheoryData<GameLanguage, int, int, bool> Cases()
-    {
-        var data = new TheoryData<GameLanguage, int, int, bool>();
-        foreach (var row in WindowShapeTests.LanguageShapes())
-            foreach (var korean in new[] { true, false })
-                data.Add((GameLanguage)row[0], (int)row[1], (int)row[2], korean);
-        return data;
-    }
+    public static TheoryData<GameLanguage, int, int, bool> Cases() => WindowShapeTests.LanguageShapesBy([true, false]);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -134,7 +134,7 @@ public static class BattlePopupsDevScene
             () =>
             {
                 // Second place on an arena whose drop plan rewards it with five items.
-                hub.stageManager.UpdateStageData(SampleRoyalStage());
+                hub.stageManager.UpdateStageData(SampleRoyalStage(rewardedPlace: 2));
                 popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!.SetView(record, null);
             },
             () => central.OnBattleRoyalRankingButtonClicked(),
@@ -216,21 +216,31 @@ public static class BattlePopupsDevScene
     private static List<ItemData> SampleRewards(ZFManager zf, params (string Key, int Count)[] rewards) =>
         [.. rewards.Where(r => zf.zf_Item_ETCList.Items.ContainsKey(r.Key)).Select(r => Core.GetItemData(zf.zf_Item_ETCList.Items[r.Key], r.Count))];
 
-    // A custom room's arena (its rating stays put) whose drop plan gives the first two places tickets and currencies.
-    private static StageDataSet SampleRoyalStage() => new()
+    /// <summary>
+    /// A custom room's arena (its rating stays put) whose drop plan rewards <paramref name="rewardedPlace"/>
+    /// with five items: tickets, one of them long-named ("Dungeon-Schnellticket ×12"), and the two
+    /// currencies; every other place up to the second gets the two currencies.
+    /// </summary>
+    internal static StageDataSet SampleRoyalStage(int rewardedPlace)
     {
-        stageType = GameDefine.StageType.BattleRoyal,
-        level = 1,
-        BattleRoyalType = GameDefine.BattleRoyalType.Custom,
-        stageClearType = GameDefine.StageClearCondition.BattleRoyal,
-        dropData = new Data_StageDrop(new ZF_DungeonStage
+        var places = Enumerable.Range(1, Math.Max(2, rewardedPlace)).Select(place => place == rewardedPlace
+            ? (Items: "\"Item_ETC_DungeonTicketSweep\",\"Item_ETC_BattleTicket\",\"Item_ETC_RaidTicket\",\"Item_ETC_Gold\",\"Item_ETC_Diamond\"", Counts: "12,3,2,1500,50")
+            : (Items: "\"Item_ETC_Diamond\",\"Item_ETC_Gold\"", Counts: "100,3000")).ToList();
+        return new()
         {
-            Key = "BattleStage_T0_1",
-            DungeonType = (int)GameDefine.StageType.BattleRoyal,
-            BattleReward_ItemID = "[[\"Item_ETC_Diamond\",\"Item_ETC_Gold\"],[\"Item_ETC_DungeonTicketSweep\",\"Item_ETC_BattleTicket\",\"Item_ETC_RaidTicket\",\"Item_ETC_Gold\",\"Item_ETC_Diamond\"]]",
-            BattleReward_ItemCount = "[[100,3000],[12,3,2,1500,50]]",
-        }),
-    };
+            stageType = GameDefine.StageType.BattleRoyal,
+            level = 1,
+            BattleRoyalType = GameDefine.BattleRoyalType.Custom,
+            stageClearType = GameDefine.StageClearCondition.BattleRoyal,
+            dropData = new Data_StageDrop(new ZF_DungeonStage
+            {
+                Key = "BattleStage_T0_1",
+                DungeonType = (int)GameDefine.StageType.BattleRoyal,
+                BattleReward_ItemID = "[" + string.Join(",", places.Select(p => "[" + p.Items + "]")) + "]",
+                BattleReward_ItemCount = "[" + string.Join(",", places.Select(p => "[" + p.Counts + "]")) + "]",
+            }),
+        };
+    }
 
     // Items a long run picked up, one of each of the first ETC rows with a name.
     private static List<ItemData> SamplePickups(ZFManager zf, int count) =>

@@ -5,14 +5,16 @@ namespace Fenwillow;
 
 /// <summary>
 /// The nickname popup: an input field for the name, OK to register it on the server, and a close
-/// button (hidden while the tutorial asks for the first name). A name is 2 to 15 characters of
-/// Hangul, ASCII letters, digits and the underscore; the server refuses names already taken.
+/// button (hidden while the tutorial asks for the first name). A name follows <see cref="NickNameRule"/>
+/// (2 to 15 characters of Hangul, ASCII letters, digits and the underscore), which the server keeps
+/// too; the server also refuses names already taken. The field takes no character that ending the
+/// edit would strip, so the name the player sees as they type is the name OK checks and sends.
 /// </summary>
 public sealed class UI_PopUp_SetNickName : Behaviour
 {
     public const string PopupName = "UI_PopUp_SetNickName";
-    public const int MinLength = 2;
-    public const int MaxLength = 15;
+    public const int MinLength = NickNameRule.MinLength;
+    public const int MaxLength = NickNameRule.MaxLength;
 
     public object? core { get; private set; }
     public InputField? nickNameText { get; set; }
@@ -24,8 +26,10 @@ public sealed class UI_PopUp_SetNickName : Behaviour
         core = Core.Instance;
         if (nickNameText == null) return;
         nickNameText.Text = InstantDeviceID.CurrentNickName;
-        // Typing stops at the longest name; a longer text can still be set, and OK refuses it.
-        nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength ? '\0' : c;
+        // Typing stops at the longest name (a longer text can still be set, and OK refuses it), and a
+        // character the end of the edit would strip (a blank, a letter of another script) is refused
+        // as it is typed rather than vanishing from the name later without a word.
+        nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength || Filter(c.ToString()).Length == 0 ? '\0' : c;
         nickNameText.OnEndEdit.AddListener(OnEndEdit);
     }
 
@@ -36,11 +40,15 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     private void OnEndEdit(string text)
     {
-        var filtered = (Core.Instance?.localizationDataManager ?? LocalizationDataManager.Instance) is { } manager
-            ? manager.InputTextFilter(text, false)
-            : LocalizationDataManager.FilterText(text, false, korean: false);
+        var filtered = Filter(text);
         if (filtered != text && nickNameText != null) nickNameText.Text = filtered;
     }
+
+    /// <summary>What the game language lets a name keep of <paramref name="text"/> (no blanks).</summary>
+    private static string Filter(string text) =>
+        (Core.Instance?.localizationDataManager ?? LocalizationDataManager.Instance) is { } manager
+            ? manager.InputTextFilter(text, false)
+            : LocalizationDataManager.FilterText(text, false, korean: false);
 
     public void SetOnTutorial()
     {
@@ -107,21 +115,16 @@ public sealed class UI_PopUp_SetNickName : Behaviour
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName)?.SetType(type);
 
     /// <summary>Every character of the name passes <see cref="CheckChar"/>.</summary>
-    public static bool CheckString(string nickName)
-    {
-        foreach (var c in nickName)
-            if (!CheckChar(c)) return false;
-        return true;
-    }
+    public static bool CheckString(string nickName) => nickName.All(CheckChar);
 
-    public static bool CheckChar(char c) => IsKorean(c) || IsEnglish(c) || IsNumeric(c) || IsAllowedCharacter(c, "_");
+    public static bool CheckChar(char c) => NickNameRule.Allows(c);
 
     /// <summary>A Hangul syllable or a Hangul compatibility letter.</summary>
-    public static bool IsKorean(char c) => c is >= '\uAC00' and <= '\uD7A3' or >= '\u3131' and <= '\u318E';
+    public static bool IsKorean(char c) => NickNameRule.IsKorean(c);
 
-    public static bool IsEnglish(char c) => c is >= 'A' and <= 'Z' or >= 'a' and <= 'z';
+    public static bool IsEnglish(char c) => NickNameRule.IsEnglish(c);
 
-    public static bool IsNumeric(char c) => c is >= '0' and <= '9';
+    public static bool IsNumeric(char c) => NickNameRule.IsNumeric(c);
 
     public static bool IsAllowedCharacter(char c, string allowed) => allowed.Contains(c, StringComparison.Ordinal);
 

@@ -171,6 +171,32 @@ public sealed class NicknamePopupTests : IDisposable
         Assert.Equal(kept, field.Text);
     }
 
+    // Typed "A b" stood in the field until the edit ended on the tap on OK, which then sent "Ab": the
+    // name registered was not the one on screen, and no notice said why. A character the end of the
+    // edit would strip is refused as it is typed.
+    [Theory]
+    [InlineData(10, "A b", "Ab")]
+    [InlineData(10, "홍a-b.c!", "abc")]
+    [InlineData(15, "Jörg Z", "JrgZ")]
+    [InlineData(23, "홍 길_1", "홍길_1")]
+    public void A_character_the_name_may_not_keep_is_refused_as_it_is_typed_and_OK_sends_what_is_shown(int language, string typed, string shown)
+    {
+        _rig.Manager.language = language;
+        var popup = Open();
+        var field = popup.nickNameText!;
+        field.Text = "";
+        field.Focus();
+        foreach (var c in typed)
+        {
+            field.Type(c.ToString());
+            Assert.True(field.Text == LocalizationDataManager.FilterText(field.Text, false, language == 23), $"after '{c}' the field holds \"{field.Text}\"");
+        }
+        Assert.Equal(shown, field.Text);
+        field.EndEdit();
+        popup.Click_OK();
+        Assert.Equal([shown], Sent);
+    }
+
     [Theory]
     [InlineData("", Notice.RequestInput)]
     [InlineData("a", Notice.TooShort)]
