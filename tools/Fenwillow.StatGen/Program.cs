@@ -192,6 +192,13 @@ internal static class AccessorEmitter
         Blank();
         foreach (var name in fields)
             Line($"private static readonly StatKey K_{name} = new({Text(name)});");
+        Blank();
+        Line("/// <summary>The two-value stats whose \"_0\" and \"_1\" values are the low and high ends of one range: each key with its two end keys.</summary>");
+        Line("internal static readonly (string Key, string Low, string High)[] RangeStats =");
+        Line("[");
+        foreach (var n in f["range"])
+            Line($"    ({Text(n.Name)}, {Text(n.Name + "_0")}, {Text(n.Name + "_1")}),");
+        Line("];");
         sb.Append("}\n");
         return sb.ToString();
     }

@@ -92,6 +92,14 @@ public static class EffectTemplates
     public static IEnumerable<string> EffectNames => Effects.Keys;
     public static IEnumerable<string> HitTextNames => Texts.Keys;
 
+    /// <summary>
+    /// The largest a hit-text kind is drawn, in text units at the texts' placed scale: its look's
+    /// size at the top of its pop. A critical's look is meant to stand out over a plain hit's.
+    /// </summary>
+    public static float HitTextLargestSize(string name) => LargestSize(Texts[name]);
+
+    private static float LargestSize(TextLook look) => look.Size * Math.Max(1f, look.Pop);
+
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
@@ -122,7 +130,7 @@ public static class EffectTemplates
         var far = PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_MaxRaid, windowHeight);
         var placed = MathF.Abs(Hit_Text.scale.Y);
         foreach (var look in Texts.Values)
-            renderer.PrepareWorldText(HitTextDigits + look.DefaultText, look.Size * placed * far, look.Size * placed * near * Math.Max(1f, look.Pop));
+            renderer.PrepareWorldText(HitTextDigits + look.DefaultText, look.Size * placed * far, LargestSize(look) * placed * near);
     }
 
     private const string HitTextDigits = "0123456789-";

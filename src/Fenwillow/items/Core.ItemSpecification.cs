@@ -52,7 +52,9 @@ public partial class Core
                 {
                     var x = EngineRandom.Range(At(itemDropData.SpecialType_Status_VarList0_Min, i), At(itemDropData.SpecialType_Status_VarList0_Max, i));
                     var y = EngineRandom.Range(At(itemDropData.SpecialType_Status_VarList1_Min, i), At(itemDropData.SpecialType_Status_VarList1_Max, i));
-                    if (types[i] is { } key) itemData.uniqueStatus.SetStatus(key, x, y, 0f, 0f);
+                    if (types[i] is not { } key) continue;
+                    (x, y) = Status.OrderedEnds(key, x, y);
+                    itemData.uniqueStatus.SetStatus(key, x, y, 0f, 0f);
                 }
                 itemData.additionalStatusCount = SpecialCount(itemDropData.SpecialType_AdditionalStatusCount) + (craftProficiency != null ? itemData.additionalStatusCount : 0);
                 itemData.magicStoneSlotCount = SpecialCount(itemDropData.SpecialType_MagicSlotCount) + (craftProficiency != null ? itemData.magicStoneSlotCount : 0);

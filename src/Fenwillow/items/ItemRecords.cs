@@ -108,9 +108,10 @@ public class ItemData
         }
     }
 
-    /// <summary>Reinforce-affected stats, jewel stats, the sum and the power values, in that order.</summary>
+    /// <summary>Range ends in order, reinforce-affected stats, jewel stats, the sum and the power values, in that order.</summary>
     public void UpdateStatus()
     {
+        OrderRangeEnds();
         if (ItemDropData is { } definition) SetItemReinforceAffected(definition);
         RecalcuateJewelStatus();
         _totalStatus.ForceUpdate();
@@ -141,6 +142,21 @@ public class ItemData
                 RealHP = Core.ItemGetHP(this);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Puts the ends of every range in the item's rolled tables low first (<see cref="Status.OrderRangeEnds"/>):
+    /// an item stored while rolls could reverse them loads showing, and fighting with, the same
+    /// range the right way round. True when one was swapped.
+    /// </summary>
+    public bool OrderRangeEnds()
+    {
+        var swapped = baseStatus?.OrderRangeEnds() ?? false;
+        swapped |= uniqueStatus?.OrderRangeEnds() ?? false;
+        if (additionalStatus != null) foreach (var a in additionalStatus) swapped |= a.status?.OrderRangeEnds() ?? false;
+        if (magicStone != null) foreach (var m in magicStone.Values) swapped |= m.status?.OrderRangeEnds() ?? false;
+        if (prefix != null) foreach (var p in prefix.Values) swapped |= p.status?.OrderRangeEnds() ?? false;
+        return swapped;
     }
 
     /// <summary>Empties the sum, then <see cref="UpdateStatus"/>.</summary>

@@ -21,9 +21,10 @@ public sealed class BattleWindowShapeTests
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
         var player = new ChapterPlayer(game);
         var (_, hub) = player.StartTheChapter(2);
-        // The first stage's monsters are out and the camera has had a second to settle on the hero.
-        game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
-            && hub.monsterManager!.monsterList.Count(m => m.isAlive) >= 2, "the first stage's fight");
+        // The first stage's monster is out and the camera has had a second to settle on the hero (the
+        // stage holds one monster: waiting for two ran on to a later stage, or to the boss's room).
+        game.RunUntil(() => StageManager.stageData.level == 1 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
+            && hub.monsterManager!.monsterList.Any(m => m.isAlive), "the first stage's fight");
         game.Host.RunFrames(60);
 
         var widgets = HudWidgets(OutGame.Instance!);
@@ -47,17 +48,7 @@ public sealed class BattleWindowShapeTests
         Assert.InRange(hero.Y, bottom, top);
         var monsters = hub.monsterManager!.monsterList.Where(m => m.isAlive).Select(m => camera.WorldToScreenPoint(m.Position)).ToList();
         Assert.Contains(monsters, p => p.X >= 0f && p.X <= width && p.Y >= bottom && p.Y <= top);
-        // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.
-        var shownTexts = 0;
-        foreach (var text in hub.hitTexts!.GetComponentsInChildren<Hit_Text>())
-        {
-            if (text.hitText is not { Text.Length: > 0 } label || !text.GameObject.ActiveInHierarchy) continue;
-            var at = camera.WorldToScreenPoint(text.Transform.Position);
-            Assert.InRange(at.Y, bottom, top);
-            Assert.InRange(label.Size * MathF.Abs(text.Transform.LossyScale.Y) * camera.View.Zoom, 8f, 40f);
-            shownTexts++;
-        }
-        Assert.True(shownTexts > 0, "the fight shows its damage numbers");
+        HitTextsReadAsLabels(camera, bottom, top, "the first stage");
         // The whole room, wall to wall, lies in the open view: nothing of it under the top bar, no fog beyond it taking the view.
         var room = framing.Room!.Value;
         var (near, far) = (camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Near)).Y, camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Far)).Y);
@@ -109,6 +100,33 @@ public sealed class BattleWindowShapeTests
         }
         hero = camera.WorldToScreenPoint(InGame.player!.Position);
         Assert.InRange(hero.Y, bottom, top);
+    }
+
+    // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.
+    // A plain hit's number stands at most 40 pixels tall (at the top of its pop); a kind drawn larger
+    // on purpose (a critical) may stand taller by as much as its look is larger than a plain hit's.
+    private static void HitTextsReadAsLabels(Camera camera, float bottom, float top, string where)
+    {
+        var shownTexts = 0;
+        foreach (var (kind, go, label) in ShownHitTexts())
+        {
+            var at = camera.WorldToScreenPoint(go.Transform.Position);
+            Assert.True(at.Y >= bottom && at.Y <= top, $"in {where}, {kind} \"{label.Text}\" at {at} lies in the open view {bottom}..{top}");
+            var px = label.Size * MathF.Abs(go.Transform.LossyScale.Y) * camera.View.Zoom;
+            var largest = 40f * EffectTemplates.HitTextLargestSize(kind) / EffectTemplates.HitTextLargestSize(Hit_Text.White);
+            Assert.True(px >= 8f && px <= largest, $"in {where}, {kind} \"{label.Text}\" stands {px} pixels tall, not 8 to {largest}");
+            shownTexts++;
+        }
+        Assert.True(shownTexts > 0, $"the fight in {where} shows its damage numbers");
+    }
+
+    // The hit texts on screen now, each with the kind it was spawned as.
+    private static IEnumerable<(string Kind, GameObject Text, WorldText Label)> ShownHitTexts()
+    {
+        foreach (var kind in EffectTemplates.HitTextNames)
+            foreach (var go in InGamePools.Instance!.GetSpawnedItems(kind))
+                if (go.ActiveInHierarchy && go.GetComponent<Hit_Text>()?.hitText is { Text.Length: > 0 } label)
+                    yield return (kind, go, label);
     }
 
     private static bool Overlap(RectF a, RectF b) =>

@@ -63,6 +63,36 @@ public sealed class ShippedSkinOfferTests : IDisposable
         Assert.Equal(1, Store.GetCostumeData("Costume_5_5007").Count);
     }
     [Fact]
+    public void A_purchase_cancelled_at_the_store_closes_the_offer_sells_nothing_and_the_next_start_offers_again()
+    {
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 6);
+        Store.Commit();
+        _game.RunStart();
+        var offer = UIPopUpManager.Instance!.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName)!;
+        var core = Fenwillow.Core.Instance!;
+        _game.RunUntil(() => core.inAppManager.IsInitialized && offer._shopData != null, "the store set-up and the offer's price");
+        var diamonds = Store.GetDiamond();
+
+        // The store reports the player's cancel as a failed purchase: the offer's failure closes it,
+        // as a refused purchase does, with no loading view left over it and nothing stored.
+        offer.BuyCharacterSkin_Recommend();
+        _game.RunUntil(() => Showing(UI_PopUp_StoreSheet.PopupName), "the purchase sheet");
+        UIPopUpManager.Instance.Get<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Cancel();
+        _game.RunUntil(() => !Showing(UI_PopUp_CharacterSkin_Recommend.PopupName), "the offer to close");
+        _game.Host.RunFrames(10);
+        Assert.False(Showing(UI_PopUp_StoreSheet.PopupName));
+        Assert.False(NetworkLoadingUI.Instance is { NowLoading: true });
+        Assert.Empty(((OfflineStore)PlatformServices.Store).OpenTransactionIDs);
+        Assert.Equal((0, diamonds, false), (Store.GetCostumeData("Costume_5_5007")?.Count ?? 0, Store.GetDiamond(), Store.GetBuyCharacterSkin_Recommend("Shop_Skin_Recommend_0")));
+
+        // Not bought, and its window still open: the next start offers the skin again.
+        _game.RunStart();
+        Assert.True(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+    }
+
+    [Fact]
     public void The_offers_skill_icons_start_under_their_heading_as_one_row()
     {
         _game.RunStart();

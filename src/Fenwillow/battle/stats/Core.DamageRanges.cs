@@ -44,9 +44,19 @@ public partial class Core
     {
         if (Precomputed(status, minMaxFlag ? PK_WeaponMinATK : PK_WeaponMaxATK, out var p)) return p;
         var s = status;
-        var bound = s.Stored(minMaxFlag ? SK_Weapon_MinATK : SK_Weapon_MaxATK);
-        var boundRate = s.Stored(minMaxFlag ? SK_Weapon_MinATK_Rate : SK_Weapon_MaxATK_Rate);
-        return Or(bound * (boundRate + 1f) + (s.GetStatus_Type_Weapon_ATK_Rate(0f) + 1f) * End(s, SK_Weapon_ATK_0, SK_Weapon_ATK_1, minMaxFlag), defVar);
+        var bound = WeaponBoundEnd(s.Stored(SK_Weapon_MinATK), s.Stored(SK_Weapon_MinATK_Rate), s.Stored(SK_Weapon_MaxATK), s.Stored(SK_Weapon_MaxATK_Rate), minMaxFlag);
+        return Or(bound + (s.GetStatus_Type_Weapon_ATK_Rate(0f) + 1f) * End(s, SK_Weapon_ATK_0, SK_Weapon_ATK_1, minMaxFlag), defVar);
+    }
+
+    /// <summary>
+    /// One end of a weapon's own bounds, each raised by its own rate, low end first: the two rates
+    /// come from separate stats, so a low bound's rate well above the high bound's cannot turn the
+    /// weapon's damage upside down.
+    /// </summary>
+    public static float WeaponBoundEnd(float min, float minRate, float max, float maxRate, bool minMaxFlag)
+    {
+        var (low, high) = (min * (minRate + 1f), max * (maxRate + 1f));
+        return minMaxFlag ? MathF.Min(low, high) : MathF.Max(low, high);
     }
 
     public static float GetFinalPhysicalMeleeATK_MinMax(Status status, Status? defenderStatus, bool minMaxFlag, float defVar)

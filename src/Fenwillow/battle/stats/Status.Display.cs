@@ -242,9 +242,7 @@ public partial class Status
     {
         var sum = 0f;
         sum += RI("Status_Type_Weapon_ATK", end) * (1f + R("Status_Type_Weapon_ATK_Rate"));
-        sum += end == 0
-            ? R("Status_Type_Weapon_MinATK") * (1f + R("Status_Type_Weapon_MinATK_Rate"))
-            : R("Status_Type_Weapon_MaxATK") * (1f + R("Status_Type_Weapon_MaxATK_Rate"));
+        sum += Core.WeaponBoundEnd(R("Status_Type_Weapon_MinATK"), R("Status_Type_Weapon_MinATK_Rate"), R("Status_Type_Weapon_MaxATK"), R("Status_Type_Weapon_MaxATK_Rate"), end == 0);
         foreach (var k in AttackPairs) sum += RI(k, end) * (1f + R(KeysOf(k).Rate));
         sum += RI("Status_Type_ATK_IgnoreDEF", end);
         sum += RI("Status_Type_ATK_Critical", end) * (1f + R("Status_Type_ATK_Critical_Rate"));

@@ -67,7 +67,10 @@ public partial class Status
 
     // ---- add and set rules ----
 
-    /// <summary>The add rule: value 0 to a one-value stat, value u to the key's component u otherwise.</summary>
+    /// <summary>
+    /// The add rule: value 0 to a one-value stat, value u to the key's component u otherwise. A
+    /// range stat's two ends are added low end first, whichever way round its row gives them.
+    /// </summary>
     public void SetTransformationStatus(string? key, IReadOnlyList<float> var)
     {
         if (key is null || StatusTypeRow(key) is not { UseVar: { Count: > 0 } use }) return;
@@ -78,17 +81,25 @@ public partial class Status
             data[i] = data.GetValueOrDefault(i) + var[0];
             return;
         }
+        var ends = SourceEnds(key, var);
         foreach (var u in use)
         {
             var i = ConvertStringKeyToIndex(ComponentKey(key, u));
-            data[i] = data.GetValueOrDefault(i) + var[u];
+            data[i] = data.GetValueOrDefault(i) + SourceValue(ends, var, u);
         }
     }
+
+    // A hero source's row values with a range stat's two ends put low end first (other stats' as given).
+    private static (float Low, float High) SourceEnds(string key, IReadOnlyList<float> var) =>
+        var.Count > 1 ? OrderedEnds(key, var[0], var[1]) : (var.Count > 0 ? var[0] : 0f, 0f);
+
+    private static float SourceValue((float Low, float High) ends, IReadOnlyList<float> var, int u) =>
+        u switch { 0 => ends.Low, 1 => ends.High, _ => var[u] };
 
     /// <summary>The add rule used by the decoration source.</summary>
     public void SetDecorationStatus(string? key, IReadOnlyList<float> var) => SetTransformationStatus(key, var);
 
-    /// <summary>The set rule: like the add rule, but each value replaces the stored one.</summary>
+    /// <summary>The set rule: like the add rule (a range stat's ends low end first), but each value replaces the stored one.</summary>
     public void SetRuinsStatus(string? key, IReadOnlyList<float> var)
     {
         if (key is null || StatusTypeRow(key) is not { UseVar: { Count: > 0 } use }) return;
@@ -97,7 +108,8 @@ public partial class Status
             SetValue(key, var[0]);
             return;
         }
-        foreach (var u in use) SetValue(ComponentKey(key, u), var[u]);
+        var ends = SourceEnds(key, var);
+        foreach (var u in use) SetValue(ComponentKey(key, u), SourceValue(ends, var, u));
     }
 
     private void AddPairs(IReadOnlyList<string>? types, IReadOnlyList<float>? v0, IReadOnlyList<float>? v1)

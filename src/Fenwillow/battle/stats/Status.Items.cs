@@ -5,9 +5,47 @@ namespace Ostrel;
 
 // The item tables: base stats rolled from the drop data with the grade bonus, reinforcement marks
 // and rate, prefixes, jewels, magic stones, and the additional statuses drawn per slot and grade.
+// A range stat's two ends are drawn each in its own band; where the bands overlap the low end can
+// come out above the high end, so every roll puts the ends in order (and a load mends an item
+// stored before that): an item never shows or fights with a minimum above its maximum.
 public partial class Status
 {
     // ---- rolled stats ----
+
+    private static HashSet<string>? _rangeStatKeys;
+
+    /// <summary>True for a stat whose "_0" and "_1" values are the low and high ends of one range.</summary>
+    public static bool IsRangeStat(string key) =>
+        (_rangeStatKeys ??= new HashSet<string>(RangeStats.Select(r => r.Key), StringComparer.Ordinal)).Contains(key);
+
+    /// <summary>The two values of a range stat low end first; any other stat's as they are.</summary>
+    public static (float Low, float High) OrderedEnds(string key, float low, float high) =>
+        low > high && IsRangeStat(key) ? (high, low) : (low, high);
+
+    /// <summary>
+    /// Swaps the stored ends of every range stat whose low end is above its high end, and the
+    /// weapon's least and greatest attack when both are stored the wrong way round; true when one
+    /// was swapped.
+    /// </summary>
+    public bool OrderRangeEnds()
+    {
+        var swapped = false;
+        foreach (var (_, low, high) in RangeStats) swapped |= OrderPair(low, high, bothStored: false);
+        swapped |= OrderPair("Status_Type_Weapon_MinATK", "Status_Type_Weapon_MaxATK", bothStored: true);
+        return swapped;
+    }
+
+    private bool OrderPair(string low, string high, bool bothStored)
+    {
+        if (!TryConvertStringKeyToIndex(low, out var i) || !TryConvertStringKeyToIndex(high, out var j)) return false;
+        var data = statusData;
+        if (!data.TryGetValue(i, out var a)) return false;
+        var hasHigh = data.TryGetValue(j, out var b);
+        if ((bothStored && !hasHigh) || a <= b) return false;
+        data[i] = b;
+        data[j] = a;
+        return true;
+    }
 
     /// <summary>Rolls the four values between their bounds (× (1 + gradeBonus)) and writes those the type uses.</summary>
     public void SetItemStatus(string? key, float var0_min, float var0_max, float var1_min, float var1_max,
@@ -21,6 +59,7 @@ public partial class Status
             f * random.Range(var0_min, var0_max), f * random.Range(var1_min, var1_max),
             f * random.Range(var2_min, var2_max), f * random.Range(var3_min, var3_max),
         ];
+        (v[0], v[1]) = OrderedEnds(key, v[0], v[1]);
         if (row.UseVar is not { Count: > 0 } use) return;
         if (use.Count == 1)
         {
@@ -66,6 +105,8 @@ public partial class Status
                 At(d.baseStatus_var2_min, i), At(d.baseStatus_var2_max, i), At(d.baseStatus_var3_min, i), At(d.baseStatus_var3_max, i), gradeBonus);
             if (item.baseStatus_reinforce is { } marks && i < marks.Count && marks[i] == 1) affected.Add(t);
         }
+        // The least and greatest weapon attack are two slots, each drawn in its own band.
+        OrderPair("Status_Type_Weapon_MinATK", "Status_Type_Weapon_MaxATK", bothStored: true);
         (item.baseStatus ?? this).SetItemReinforceAffected(affected);
     }
 

@@ -225,6 +225,9 @@ public sealed class CombatFormulaTests : StatTablesTest
         { [("Weapon_ATK_0", 100f), ("Weapon_ATK_1", 200f), ("Weapon_MinATK", 10f), ("Weapon_MaxATK", 20f)], StatusOwnerType.Hero, 110f, 220f },
         { [("Weapon_MinATK", 0f), ("Weapon_MaxATK", 50f)], StatusOwnerType.Hero, 0f, 50f },
         { [("WeaponMinATK", 80f), ("WeaponMaxATK", 120f)], StatusOwnerType.Monster_Rare, 80f, 120f },
+        // The low bound's own rate lifts it over the high bound: the ends stay low first.
+        { [("Weapon_MinATK", 10f), ("Weapon_MaxATK", 12f), ("Weapon_MinATK_Rate", 0.5f)], StatusOwnerType.Hero, 12f, 15f },
+        { [("Weapon_ATK_0", 100f), ("Weapon_ATK_1", 200f), ("Weapon_MinATK", 10f), ("Weapon_MaxATK", 20f), ("Weapon_MinATK_Rate", 2f), ("Weapon_MaxATK_Rate", -0.5f)], StatusOwnerType.Hero, 110f, 230f },
     };
 
     [Theory]

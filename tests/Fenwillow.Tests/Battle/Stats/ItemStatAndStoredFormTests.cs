@@ -32,6 +32,17 @@ public sealed class ItemStatAndStoredFormTests : StatTablesTest
         Assert.Equal(0f, Table().GetItemHP_Reinforced());
     }
 
+    [Theory]
+    [InlineData(10f, 0f, 20f, 0.5f, 10f, 30f)]
+    // A low bound's rate above the high bound's: the weapon reads 12 ~ 15, not 15 ~ 12.
+    [InlineData(10f, 0.5f, 12f, 0f, 12f, 15f)]
+    [InlineData(10f, 2f, 20f, -0.5f, 10f, 30f)]
+    public void A_weapons_rated_bounds_read_low_end_first_in_its_figures(float min, float minRate, float max, float maxRate, float low, float high)
+    {
+        var t = Table(("Weapon_MinATK", min), ("Weapon_MinATK_Rate", minRate), ("Weapon_MaxATK", max), ("Weapon_MaxATK_Rate", maxRate));
+        Assert.Equal((low, high), (MathF.Round(t.GetItemATKMin_Reinforced(), 3), MathF.Round(t.GetItemATKMax_Reinforced(), 3)));
+    }
+
     [Fact]
     public void An_items_attack_and_defence_figures_asked_again_make_nothing()
     {

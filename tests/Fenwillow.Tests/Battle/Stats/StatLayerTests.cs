@@ -165,6 +165,35 @@ public sealed class StatLayerTests : StatTablesTest
         Assert.Equal((0f, 5f, 10f, 20f), (Value(costume, "HP"), Value(costume, "Strength"), Value(costume, "ATK_Physical_Range_0"), Value(costume, "ATK_Physical_Range_1")));
     }
 
+    [Theory]
+    // The add rule (costumes, collections, decorations, dolls...) and the set rule (ruins).
+    [InlineData(false, "ATK_Critical", 0.3f, 0.1f, 0.1f, 0.3f)]
+    [InlineData(false, "ATK_Critical", 0.1f, 0.3f, 0.1f, 0.3f)]
+    [InlineData(true, "ATK_Elemental_Fire", 9f, 4f, 4f, 9f)]
+    [InlineData(true, "ATK_Elemental_Fire", 4f, 9f, 4f, 9f)]
+    // Two values that are no range keep their order.
+    [InlineData(false, "Vampire", 0.3f, 0.1f, 0.3f, 0.1f)]
+    [InlineData(true, "Vampire", 0.3f, 0.1f, 0.3f, 0.1f)]
+    public void A_hero_sources_row_gives_a_range_low_end_first_whichever_way_round_it_holds_the_ends(bool setRule, string stat, float first, float second, float low, float high)
+    {
+        var t = new Status();
+        if (setRule) t.SetRuinsStatus(Key(stat), [first, second]);
+        else t.SetTransformationStatus(Key(stat), [first, second]);
+        Assert.Equal((low, high), (Value(t, stat + "_0"), Value(t, stat + "_1")));
+    }
+
+    [Fact]
+    public void A_costume_whose_row_holds_a_range_upside_down_gives_the_hero_the_range_low_end_first()
+    {
+        _layers.CreateLayers();
+        var row = Tables.zf_CostumeList.Items["Costume_1_2"];
+        var at = row.StatusTypes!.IndexOf("Status_Type_ATK_Physical_Range");
+        (row.Status_VarList0![at], row.Status_VarList1![at]) = (20f, 10f);
+        var costume = L(FixedStatusType.Hero_Transformation);
+        costume.SetHeroStatus_Transformation("Costume_1_2");
+        Assert.Equal((10f, 20f), (Value(costume, "ATK_Physical_Range_0"), Value(costume, "ATK_Physical_Range_1")));
+    }
+
     [Fact]
     public void Base_stats_rewrite_only_the_levels_that_changed()
     {

@@ -358,6 +358,60 @@ public sealed class SampleSetTests : IDisposable
         Assert.All(types, t => Assert.Equal(t.Key, t.Value.Key));
     }
 
+    // A range stat's low end is drawn in one band and its high end in another; a high band that starts
+    // below the low band's top (the pistol option rolled "2 ~ 0" from a high band left at 0) draws
+    // pairs that only the roll's ordering keeps the right way round, and squeezes the range.
+    [Fact]
+    public void Every_range_stat_an_item_rolls_has_its_high_band_at_or_above_its_low_band()
+    {
+        var sources = new List<(string Where, float LowMax, float HighMin, float HighMax)>();
+        static float F(object? v) => Convert.ToSingle(v, CultureInfo.InvariantCulture);
+        foreach (var sheet in Ostrel.CommonItemDropData.SheetNames)
+            foreach (var key in GearKeys(sheet))
+            {
+                var d = Ostrel.CommonItemDropData.FromSheet(_zf, sheet, key)!;
+                for (var i = 0; i < d.baseStatus_type.Count; i++)
+                    if (d.baseStatus_type[i] is { } t && Ostrel.Status.IsRangeStat(t))
+                        sources.Add(($"{key} base {i} {t}", F(d.baseStatus_var0_max[i]), F(d.baseStatus_var1_min[i]), F(d.baseStatus_var1_max[i])));
+                var unique = d.SpecialType_StatusTypes ?? [];
+                for (var i = 0; i < unique.Count; i++)
+                    if (Ostrel.Status.IsRangeStat(unique[i]))
+                        sources.Add(($"{key} unique {i} {unique[i]}", d.SpecialType_Status_VarList0_Max![i], d.SpecialType_Status_VarList1_Min![i], d.SpecialType_Status_VarList1_Max![i]));
+            }
+        foreach (var (key, r) in _zf.zf_Item_PrefixList.Items)
+            if (Ostrel.Status.IsRangeStat(r.Status0_Type!)) sources.Add(($"{key} {r.Status0_Type}", r.Status0_Var0_Max, r.Status0_Var1_Min, r.Status0_Var1_Max));
+        foreach (var (key, r) in _zf.zf_Item_Grade_StatusList.Items)
+            for (var g = 0; g <= 10; g++)
+                if (r.GetColumn($"Status{g}_StatusType", out var t) && Ostrel.Status.IsRangeStat((string)t!))
+                    sources.Add(($"{key} grade {g} {t}", F(Column(r, g, "Var0_Max")), F(Column(r, g, "Var1_Min")), F(Column(r, g, "Var1_Max"))));
+        foreach (var (key, r) in _zf.zf_Item_MagicStone_StatusList.Items)
+            for (var g = 0; g <= 6; g++)
+                if (ZF_Item_MagicStone_Status.FindColumn($"Status{g}_StatusType")?.Get(r) is string t && Ostrel.Status.IsRangeStat(t))
+                    sources.Add(($"{key} grade {g} {t}", F(Stone(r, g, "Var0_Max")), F(Stone(r, g, "Var1_Min")), F(Stone(r, g, "Var1_Max"))));
+        Assert.Contains(sources, s => s.Where.StartsWith("Item_Grade_Status_Pistol_ATK grade 0", StringComparison.Ordinal));
+        Assert.All(sources, s => Assert.True(s.LowMax <= s.HighMin && s.HighMin <= s.HighMax, $"{s.Where}: low band up to {s.LowMax}, high band {s.HighMin} to {s.HighMax}"));
+
+        static object? Column(ZF_Item_Grade_Status r, int g, string end) => r.GetColumn($"Status{g}_{end}", out var v) ? v : null;
+        static object? Stone(ZF_Item_MagicStone_Status r, int g, string end) => ZF_Item_MagicStone_Status.FindColumn($"Status{g}_{end}")?.Get(r);
+    }
+
+    private IEnumerable<string> GearKeys(string sheet) => sheet switch
+    {
+        "Item_Weapon_Pistol" => _zf.zf_Item_Weapon_PistolList.Items.Keys,
+        "Item_Bullet" => _zf.zf_Item_BulletList.Items.Keys,
+        "Item_Armor_Helmet" => _zf.zf_Item_Armor_HelmetList.Items.Keys,
+        "Item_Armor_Body" => _zf.zf_Item_Armor_BodyList.Items.Keys,
+        "Item_Armor_Pants" => _zf.zf_Item_Armor_PantsList.Items.Keys,
+        "Item_Armor_Boot" => _zf.zf_Item_Armor_BootList.Items.Keys,
+        "Item_Armor_Shoulder" => _zf.zf_Item_Armor_ShoulderList.Items.Keys,
+        "Item_Armor_Glove" => _zf.zf_Item_Armor_GloveList.Items.Keys,
+        "Item_Armor_Back" => _zf.zf_Item_Armor_BackList.Items.Keys,
+        "Item_Armor_Belt" => _zf.zf_Item_Armor_BeltList.Items.Keys,
+        "Item_Accessory_Necklace" => _zf.zf_Item_Accessory_NecklaceList.Items.Keys,
+        "Item_Accessory_Ring" => _zf.zf_Item_Accessory_RingList.Items.Keys,
+        _ => throw new ArgumentException("no gear sheet " + sheet),
+    };
+
     private static System.Reflection.PropertyInfo[] ZF_Columns(object row) => DataTestKit.Columns(row.GetType());
 
     [Theory]

@@ -1473,4 +1473,35 @@ public partial class Status
     private static readonly StatKey K_Weapon_MaxATK_Rate = new("Status_Type_Weapon_MaxATK_Rate");
     private static readonly StatKey K_Weapon_MinATK = new("Status_Type_Weapon_MinATK");
     private static readonly StatKey K_Weapon_MinATK_Rate = new("Status_Type_Weapon_MinATK_Rate");
+
+    /// <summary>The two-value stats whose "_0" and "_1" values are the low and high ends of one range: each key with its two end keys.</summary>
+    internal static readonly (string Key, string Low, string High)[] RangeStats =
+    [
+        ("Status_Type_ATK_Physical_Melee", "Status_Type_ATK_Physical_Melee_0", "Status_Type_ATK_Physical_Melee_1"),
+        ("Status_Type_ATK_Physical_Range", "Status_Type_ATK_Physical_Range_0", "Status_Type_ATK_Physical_Range_1"),
+        ("Status_Type_ATK_Magic", "Status_Type_ATK_Magic_0", "Status_Type_ATK_Magic_1"),
+        ("Status_Type_ATK_Elemental_Fire", "Status_Type_ATK_Elemental_Fire_0", "Status_Type_ATK_Elemental_Fire_1"),
+        ("Status_Type_ATK_Elemental_Water", "Status_Type_ATK_Elemental_Water_0", "Status_Type_ATK_Elemental_Water_1"),
+        ("Status_Type_ATK_Elemental_Land", "Status_Type_ATK_Elemental_Land_0", "Status_Type_ATK_Elemental_Land_1"),
+        ("Status_Type_ATK_Elemental_Wind", "Status_Type_ATK_Elemental_Wind_0", "Status_Type_ATK_Elemental_Wind_1"),
+        ("Status_Type_ATK_Elemental_Light", "Status_Type_ATK_Elemental_Light_0", "Status_Type_ATK_Elemental_Light_1"),
+        ("Status_Type_ATK_Elemental_Dark", "Status_Type_ATK_Elemental_Dark_0", "Status_Type_ATK_Elemental_Dark_1"),
+        ("Status_Type_ATK_Elemental_Spirit", "Status_Type_ATK_Elemental_Spirit_0", "Status_Type_ATK_Elemental_Spirit_1"),
+        ("Status_Type_ATK_Elemental_All", "Status_Type_ATK_Elemental_All_0", "Status_Type_ATK_Elemental_All_1"),
+        ("Status_Type_ATK_IgnoreDEF", "Status_Type_ATK_IgnoreDEF_0", "Status_Type_ATK_IgnoreDEF_1"),
+        ("Status_Type_ATK_Critical", "Status_Type_ATK_Critical_0", "Status_Type_ATK_Critical_1"),
+        ("Status_Type_DropChance_MagicItem_Rate", "Status_Type_DropChance_MagicItem_Rate_0", "Status_Type_DropChance_MagicItem_Rate_1"),
+        ("Status_Type_DropChance_Supporter_Rate", "Status_Type_DropChance_Supporter_Rate_0", "Status_Type_DropChance_Supporter_Rate_1"),
+        ("Status_Type_DropGoldUp_Rate", "Status_Type_DropGoldUp_Rate_0", "Status_Type_DropGoldUp_Rate_1"),
+        ("Status_Type_KillGetEXP_Rate", "Status_Type_KillGetEXP_Rate_0", "Status_Type_KillGetEXP_Rate_1"),
+        ("Status_Type_KillLastAttackEXP_Rate", "Status_Type_KillLastAttackEXP_Rate_0", "Status_Type_KillLastAttackEXP_Rate_1"),
+        ("Status_Type_Potion_HP_Up_Rate", "Status_Type_Potion_HP_Up_Rate_0", "Status_Type_Potion_HP_Up_Rate_1"),
+        ("Status_Type_ATK_Add_MOB_Normal", "Status_Type_ATK_Add_MOB_Normal_0", "Status_Type_ATK_Add_MOB_Normal_1"),
+        ("Status_Type_ATK_Add_MOB_Champion", "Status_Type_ATK_Add_MOB_Champion_0", "Status_Type_ATK_Add_MOB_Champion_1"),
+        ("Status_Type_ATK_Add_MOB_Rare", "Status_Type_ATK_Add_MOB_Rare_0", "Status_Type_ATK_Add_MOB_Rare_1"),
+        ("Status_Type_ATK_Add_MOB_MiddleBoss", "Status_Type_ATK_Add_MOB_MiddleBoss_0", "Status_Type_ATK_Add_MOB_MiddleBoss_1"),
+        ("Status_Type_ATK_Add_MOB_Boss", "Status_Type_ATK_Add_MOB_Boss_0", "Status_Type_ATK_Add_MOB_Boss_1"),
+        ("Status_Type_ATK_Add_MOB_RaidBoss", "Status_Type_ATK_Add_MOB_RaidBoss_0", "Status_Type_ATK_Add_MOB_RaidBoss_1"),
+        ("Status_Type_Weapon_ATK", "Status_Type_Weapon_ATK_0", "Status_Type_Weapon_ATK_1"),
+    ];
 }

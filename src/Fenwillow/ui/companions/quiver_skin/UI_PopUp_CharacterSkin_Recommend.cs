@@ -217,7 +217,11 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         Events?.LogEvent_CostumeRecommend_DemoPlay(_isD0User);
     }
 
-    /// <summary>Buys the offer through the shop's purchase rules (never before the store gave the price); a refusal closes the offer.</summary>
+    /// <summary>
+    /// Buys the offer through the shop's purchase rules (never before the store gave the price). A
+    /// refusal or a failed purchase closes the offer, and so does the player's cancel at the store,
+    /// which the store reports as a failed purchase; nothing is stored, and the next start offers again.
+    /// </summary>
     public void BuyCharacterSkin_Recommend()
     {
         if ((core ?? Core.Instance) is not { } game || _shopData is not { } row) return;
