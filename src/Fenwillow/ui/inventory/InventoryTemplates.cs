@@ -100,7 +100,8 @@ public static class InventoryTemplates
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
-        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 18f);
+        // The worn mark's letter reads at a description's line size (at 18 units its "E" was 11 px on a 450-wide window).
+        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(15, -15), new Vector2(28, 28), UI_Character_Inventory_Item.SamePresetMark, "E", LineSize);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
@@ -293,6 +294,9 @@ public static class InventoryTemplates
         popup.selectedItemDescription = Description(right.Transform, InventoryTexts.Selected);
         FitDescriptions(body, ComparisonSize, aloneInTheMiddle: true, popup.equippedItemDescription, popup.selectedItemDescription);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked, 24f);
+        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs, the
+        // close button's too, stand as tall as Latin letters.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -306,6 +310,7 @@ public static class InventoryTemplates
         FitDescriptions(body, SingleDescriptionSize, aloneInTheMiddle: false, view);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close,
             () => UIPopUpManager.Instance?.Hide(UI_Popup_Item_Description.PopupName), 24f);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -325,16 +330,17 @@ public static class InventoryTemplates
     }
 
     /// <summary>
-    /// The size of a description's small lines (the hero level, the two stats, the status rows): in
-    /// the comparison's two columns on a phone the panel stands at about 0.6, and 16 drew them at
-    /// 9.7 px (Korean looked 7–8 px tall); 20 draws them at 12.
+    /// The size of every line of a description (its heading, head lines, status rows and buttons):
+    /// the readable line where the comparison's panel stands smallest, on a 450 × 1000 window,
+    /// shrunk to its width (0.60; at 18–22 units the head and the status list were 11–13 px lines
+    /// on a 450-wide window).
     /// </summary>
-    public const float LineSize = 20f;
+    public const float LineSize = UIBuild.ReadableSize + 1f;
 
     /// <summary>
     /// The least height of a line's box in a description: a line in Hangul, kana or ideographs is
-    /// drawn at <see cref="UIBuild.InkLetterPixels"/> (16 px), 26.7 units in the comparison's columns
-    /// on a phone (0.6), and "무기", "攻撃速度 1.29" or "基础属性" stood taller than boxes of 22–23.
+    /// drawn at <see cref="UIBuild.InkLetterPixels"/> (16 px), 25.6 units on a 450-wide window
+    /// (0.625), and "무기", "攻撃速度 1.29" or "基础属性" stood taller than boxes of 22–23.
     /// </summary>
     public const float LineHeight = 26f;
 
@@ -344,35 +350,37 @@ public static class InventoryTemplates
     {
         var d = (owner ?? area.GameObject).AddComponent<UI_Popup_Item_Description>();
         Picture(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, 22f, UIBuild.TextGold);
-        Top(d.Text_Heading.GameObject, 4, 30);
+        d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, LineSize, UIBuild.TextGold);
+        Top(d.Text_Heading.GameObject, 4, HeadPitch + 2f);
         GameUtils.I2Format(d.Text_Heading, headingKey);
         d.Item = ItemCell<UI_Character_Inventory_Item>(area, "Item", new Vector2(0, 1), new Vector2(92, 92));
-        d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -88);
+        d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -(HeadTop + 46f));
 
+        // Beside the item: its grade, prefixes, name and type, a line each; under it, across the
+        // description, the hero level it asks for and the figures of its tab.
         var set = UIBuild.Inset("Set_Appraised", area, 0, 0, 0, 0);
         d.Set_Appraised = set;
-        d.Text_Grade = HeadText("Text_Grade", set.Transform, 36, 20f);
-        d.Text_Prefix = HeadText("Text_Prefix", set.Transform, 60, 18f);
-        d.Text_Name = HeadText("Text_Name", set.Transform, 84, 22f);
-        d.Text_Type = HeadText("Text_Type", set.Transform, 108, 18f);
-        d.Text_UseHeroLV = HeadText("Text_UseHeroLV", set.Transform, 128, LineSize);
-        d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 180, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_StatType.GameObject, 146, 28);
-        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        Top(d.Text_BasicStat.GameObject, 146, 28);
+        d.Text_Grade = HeadLine("Text_Grade", set.Transform, 0, BesideItem);
+        d.Text_Prefix = HeadLine("Text_Prefix", set.Transform, 1, BesideItem);
+        d.Text_Name = HeadLine("Text_Name", set.Transform, 2, BesideItem);
+        d.Text_Type = HeadLine("Text_Type", set.Transform, 3, BesideItem);
+        d.Text_UseHeroLV = HeadLine("Text_UseHeroLV", set.Transform, 4, 12);
+        d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 150, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(d.Text_StatType.GameObject, HeadLineTop(5), BasicStatHeight);
+        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, BasicStatSize, UIBuild.TextGold, TextAnchor.MiddleRight);
+        Top(d.Text_BasicStat.GameObject, HeadLineTop(5), BasicStatHeight);
         d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat0.GameObject, 174, LineHeight);
+        Top(d.Text_Stat0.GameObject, HeadLineTop(5) + BasicStatHeight, HeadPitch);
         d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat1.GameObject, 174 + LineHeight, LineHeight);
+        Top(d.Text_Stat1.GameObject, HeadLineTop(5) + BasicStatHeight + HeadPitch, HeadPitch);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
         d.Set_NonAppraised = non;
-        d.Text_Name_NonAppraised = HeadText("Text_Name_NonAppraised", non.Transform, 84, 22f);
+        d.Text_Name_NonAppraised = HeadLine("Text_Name_NonAppraised", non.Transform, 2, BesideItem);
         non.SetActive(false);
 
         // The status list.
-        var listArea = UIBuild.Inset("Scroll_Status", set.Transform, 8, 270, 8, 226);
+        var listArea = UIBuild.Inset("Scroll_Status", set.Transform, 8, 270, 8, ItemDescriptionLayout.HeadHeight);
         Picture(listArea, new Color(18, 22, 36), UIBuild.PlateShape, raycast: true);
         listArea.AddComponent<RectMask>();
         var list = listArea.AddComponent<ListView>();
@@ -383,7 +391,7 @@ public static class InventoryTemplates
         list.Content = GameObject.CreateUI("Content", listArea.Transform).RectTransform;
         var templates = new Dictionary<string, ListCellView>
         {
-            ["Type"] = d.TypeCellView = StatRow("Type", LineSize + 2f, UIBuild.TextGold),
+            ["Type"] = d.TypeCellView = StatRow("Type", LineSize, UIBuild.TextGold),
             ["Line"] = d.LineCellView = LineRow(),
             ["Text"] = d.TextCellView = StatRow("Text", LineSize, UIBuild.TextLight),
             ["Icon"] = d.IconCellView = StatRow("Icon", LineSize, new Color(170, 220, 255)),
@@ -412,8 +420,9 @@ public static class InventoryTemplates
         GameObject B(string name, string key, Action click, Color fill)
         {
             var button = UIBuild.Button(name, buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 56), fill, out var label);
-            label.FontSize = 18f;
+            label.FontSize = LineSize;
             label.Wrap = true;
+            label.BreakLongWords = true;
             GameUtils.I2Format(label, key);
             button.OnClick.AddPersistentListener(click);
             return button.GameObject;
@@ -431,11 +440,9 @@ public static class InventoryTemplates
         B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
         B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
         B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
-        d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
-        d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, 22f).GameObject;
+        d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, LineSize).GameObject;
+        d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, LineSize).GameObject;
         d.Btn_Common_SelectMaterial.SetActive(false);
-        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs stand as tall as Latin letters.
-        UIBuild.HoldInkLetters(area.GameObject);
         return d;
     }
 
@@ -523,6 +530,28 @@ public static class InventoryTemplates
         var text = Label(name, parent, 112, 0, 8, 0, size, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var height = MathF.Max(size * 1.3f, LineHeight);
         Top(text.GameObject, top + size * 0.05f - height / 2f, height);
+        return text;
+    }
+
+    /// <summary>Where a description's head starts under its heading, and the pitch of its lines (a readable line and its gap).</summary>
+    public const float HeadTop = 38f, HeadPitch = 27f;
+
+    /// <summary>The main figure of a description's tab (damage a second, defence), larger than the lines, and its strip.</summary>
+    public const float BasicStatSize = 28f, BasicStatHeight = 32f;
+
+    /// <summary>Where the head's lines beside the item picture start.</summary>
+    private const float BesideItem = 112f;
+
+    /// <summary>How far below a description's top its head line <paramref name="index"/> starts.</summary>
+    public static float HeadLineTop(int index) => HeadTop + index * HeadPitch;
+
+    /// <summary>Below a description's top, where its head ends (the last of its figures' lines).</summary>
+    public const float HeadBottom = HeadTop + 5 * HeadPitch + BasicStatHeight + 2 * HeadPitch;
+
+    private static UIText HeadLine(string name, Transform parent, int index, float left)
+    {
+        var text = Label(name, parent, left, 0, 8, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Top(text.GameObject, HeadLineTop(index), HeadPitch);
         return text;
     }
 

@@ -164,6 +164,78 @@ public sealed class InventoryWindowShapeTests
         }
     }
 
+    public enum ItemPopup { Single, Compare }
+
+    public static TheoryData<GameLanguage, int, int, ItemPopup> ItemPopupShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int, ItemPopup>();
+        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
+            foreach (var popup in Enum.GetValues<ItemPopup>())
+                data.Add(language, w, h, popup);
+        return data;
+    }
+
+    /// <summary>The item popup a bag cell opens for <paramref name="spare"/>, run until it is laid out; its descriptions shown.</summary>
+    private static (GameObject Root, List<UI_Popup_Item_Description> Views) OpenItemPopup(Shape s, InventoryData spare, ItemPopup popup)
+    {
+        GameObject root;
+        if (popup == ItemPopup.Single)
+        {
+            var view = s.Rig.Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+            view.SetView(spare, false);
+            root = view.GameObject;
+        }
+        else
+        {
+            var compare = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+            compare.SetView(spare);
+            root = compare.GameObject;
+        }
+        s.Rig.Host.RunFrames(3);
+        return (root, [.. root.GetComponentsInChildren<UI_Popup_Item_Description>().Where(v => v.GameObject.ActiveInHierarchy)]);
+    }
+
+    private static bool Shown(Label label) =>
+        label.IsActiveAndEnabled && label.Color.A != 0 && label.DrawnFontSize > 0 && !string.IsNullOrWhiteSpace(label.Text)
+        && !(RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0);
+
+    // A window tour found the item popup narrow and small on a 450-wide window, the comparison's
+    // two columns most of all: every shown line, in any script, reads at the readable size in its
+    // box, no line is drawn over another (the heading ran into the grade, the grade into the name),
+    // and every button stays in the window.
+    [Theory]
+    [MemberData(nameof(ItemPopupShapes))]
+    public void Every_line_of_the_item_popup_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height, ItemPopup popup)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var s = new Shape(width, height);
+            var (root, views) = OpenItemPopup(s, s.Spare(), popup);
+            Assert.Equal(popup == ItemPopup.Single ? 1 : 2, views.Count);
+            var draws = ((HeadlessRenderer)s.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var faults = new List<string>();
+            var lines = new List<(string Where, RectF Bounds)>();
+            foreach (var label in root.GetComponentsInChildren<Label>().Where(Shown))
+            {
+                var where = ScreenChecks.PathOf(label.GameObject);
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
+                var clip = RectMask.ClipOf(label.GameObject);
+                lines.AddRange(ScreenChecks.DrawnLines(label, draws).Select(d => (where, clip is { } c ? ScreenChecks.Intersect(d.Bounds, c) : d.Bounds)).Where(l => l.Item2.Height > 0));
+            }
+            Assert.True(lines.Count >= 8, $"{lines.Count} lines shown");
+            for (var i = 0; i < lines.Count; i++)
+                for (var j = i + 1; j < lines.Count; j++)
+                    if (lines[i].Where != lines[j].Where && ScreenChecks.Intersect(lines[i].Bounds, lines[j].Bounds) is { Width: > 0.5f, Height: > 0.5f })
+                        faults.Add($"{lines[i].Where} and {lines[j].Where} are drawn over each other");
+            foreach (var button in root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+                if (World(button.GameObject) is var b && (b.Min.X < -0.5f || b.Min.Y < -0.5f || b.Max.X > width + 0.5f || b.Max.Y > height + 0.5f))
+                    faults.Add($"{ScreenChecks.PathOf(button.GameObject)} at {b} leaves the window");
+            foreach (var view in views) ListAndButtonsApartInside(view);
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} {popup}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
     [Theory]
     [InlineData(1200, 700, true)]
     [InlineData(450, 800, false)]

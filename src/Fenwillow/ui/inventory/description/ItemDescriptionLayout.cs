@@ -20,12 +20,29 @@ public sealed class ItemDescriptionLayout : Behaviour
     public const float WideDescriptionWidth = 640f;
 
     /// <summary>How far the head (heading, item, name lines and the main stat lines) reaches below a description's top.</summary>
-    public const float HeadHeight = 226f;
-
-    /// <summary>The height a description needs to stack its head, a useful status list and its buttons.</summary>
-    public const float StackedHeight = 700f;
+    public const float HeadHeight = InventoryTemplates.HeadBottom + 5f;
 
     public const float ButtonHeight = 56f, ButtonSpacing = 6f;
+
+    /// <summary>
+    /// The narrowest button: its name at the description's line size, "Verstärken" or "Самоцветы",
+    /// stands whole on its face (three to a line in a phone's column cut them to 9 px).
+    /// </summary>
+    public const float LeastButtonWidth = 150f;
+
+    /// <summary>The most buttons a description shows at once (one of equip, take off and too low, one of lock and unlock, eight more).</summary>
+    public const int MostButtons = 10;
+
+    /// <summary>The least height of a status list that is worth reading (six rows), and the least width beside its buttons.</summary>
+    public const float LeastListHeight = 150f, LeastListWidth = 250f;
+
+    /// <summary>How many buttons stand on a line <paramref name="width"/> wide, and the height of <see cref="MostButtons"/> of them.</summary>
+    public static (int Columns, float Height) ButtonGrid(float width)
+    {
+        var columns = Math.Clamp((int)((width + ButtonSpacing) / (LeastButtonWidth + ButtonSpacing)), 1, MostButtons);
+        var rows = (MostButtons + columns - 1) / columns;
+        return (columns, rows * ButtonHeight + (rows - 1) * ButtonSpacing);
+    }
 
     /// <summary>The descriptions, in column order (the comparison's worn item first).</summary>
     public List<UI_Popup_Item_Description> Views { get; } = [];
@@ -116,18 +133,27 @@ public sealed class ItemDescriptionLayout : Behaviour
         var buttons = view.Set_Buttons?.RectTransform;
         var grid = view.Set_Buttons?.GetComponent<GridLayoutGroup>();
         if (list == null || buttons == null || grid == null) return;
-        if (area.Y >= StackedHeight || area.X < 2 * 3 * (90f + ButtonSpacing))
+        var stacked = ButtonGrid(area.X - 12f);
+        var beside = 2 * LeastButtonWidth + ButtonSpacing;
+        if (area.Y >= HeadHeight + LeastListHeight + stacked.Height + 20f || area.X < beside + LeastListWidth + 22f)
         {
-            Stretch(list, Vector2.Zero, Vector2.One, new Vector2(8, 270), new Vector2(-8, -HeadHeight));
-            Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(6, 6), new Vector2(-6, 262));
-            grid.CellSize = new Vector2(106, ButtonHeight);
+            var top = 6f + stacked.Height;
+            Stretch(list, Vector2.Zero, Vector2.One, new Vector2(8, top + 8f), new Vector2(-8, -HeadHeight));
+            Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(6, 6), new Vector2(-6, top));
+            Cells(grid, area.X - 12f, stacked.Columns);
             return;
         }
-        var half = area.X / 2f;
-        Stretch(list, Vector2.Zero, new Vector2(0, 1), new Vector2(8, 8), new Vector2(half - 3f, -HeadHeight));
-        Stretch(buttons, Vector2.Zero, new Vector2(1, 1), new Vector2(half + 3f, 8), new Vector2(-8, -HeadHeight));
-        var width = area.X - half - 11f;
-        grid.CellSize = new Vector2(MathF.Floor((width - 2 * ButtonSpacing) / 3f), ButtonHeight);
+        // Two buttons to a line beside the list, which takes the rest of the width.
+        var split = area.X - 8f - beside;
+        Stretch(list, Vector2.Zero, new Vector2(0, 1), new Vector2(8, 8), new Vector2(split - 6f, -HeadHeight));
+        Stretch(buttons, Vector2.Zero, new Vector2(1, 1), new Vector2(split, 8), new Vector2(-8, -HeadHeight));
+        Cells(grid, beside, 2);
+    }
+
+    private static void Cells(GridLayoutGroup grid, float width, int columns)
+    {
+        grid.ConstraintCount = columns;
+        grid.CellSize = new Vector2(MathF.Floor((width - (columns - 1) * ButtonSpacing) / columns), ButtonHeight);
     }
 
     private static void Stretch(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
