@@ -100,8 +100,8 @@ public static class InventoryTemplates
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
-        // The worn mark's letter reads at a description's line size (at 18 units its "E" was 11 px on a 450-wide window).
-        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(15, -15), new Vector2(28, 28), UI_Character_Inventory_Item.SamePresetMark, "E", LineSize);
+        // The worn mark's letter reads at the readable size (at 18 units its "E" was 11 px in a description on a 450-wide window).
+        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(15, -15), new Vector2(28, 28), UI_Character_Inventory_Item.SamePresetMark, "E", UIBuild.ReadableSize + 1f);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
@@ -329,13 +329,8 @@ public static class InventoryTemplates
         fit.SizeFor = room => layout.PanelSizeFor(room, layout.ShownCount);
     }
 
-    /// <summary>
-    /// The size of every line of a description (its heading, head lines, status rows and buttons):
-    /// the readable line where the comparison's panel stands smallest, on a 450 × 1000 window,
-    /// shrunk to its width (0.60; at 18–22 units the head and the status list were 11–13 px lines
-    /// on a 450-wide window).
-    /// </summary>
-    public const float LineSize = UIBuild.ReadableSize + 1f;
+    /// <summary>The size a description's lines are built at; its layout raises them where the panel stands small.</summary>
+    public const float LineSize = ItemDescriptionLayout.PhoneLineSize;
 
     /// <summary>
     /// The least height of a line's box in a description: a line in Hangul, kana or ideographs is
@@ -350,37 +345,33 @@ public static class InventoryTemplates
     {
         var d = (owner ?? area.GameObject).AddComponent<UI_Popup_Item_Description>();
         Picture(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        // Its layout places the heading, the item and the head's lines for the description's width
+        // (ItemDescriptionLayout.PlaceHead).
         d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, LineSize, UIBuild.TextGold);
-        Top(d.Text_Heading.GameObject, 4, HeadPitch + 2f);
         GameUtils.I2Format(d.Text_Heading, headingKey);
-        d.Item = ItemCell<UI_Character_Inventory_Item>(area, "Item", new Vector2(0, 1), new Vector2(92, 92));
-        d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -(HeadTop + 46f));
+        d.Item = ItemCell<UI_Character_Inventory_Item>(area, "Item", new Vector2(0, 1), new Vector2(ItemDescriptionLayout.ItemSize, ItemDescriptionLayout.ItemSize));
 
-        // Beside the item: its grade, prefixes, name and type, a line each; under it, across the
-        // description, the hero level it asks for and the figures of its tab.
         var set = UIBuild.Inset("Set_Appraised", area, 0, 0, 0, 0);
         d.Set_Appraised = set;
-        d.Text_Grade = HeadLine("Text_Grade", set.Transform, 0, BesideItem);
-        d.Text_Prefix = HeadLine("Text_Prefix", set.Transform, 1, BesideItem);
-        d.Text_Name = HeadLine("Text_Name", set.Transform, 2, BesideItem);
-        d.Text_Type = HeadLine("Text_Type", set.Transform, 3, BesideItem);
-        d.Text_UseHeroLV = HeadLine("Text_UseHeroLV", set.Transform, 4, 12);
+        d.Text_Grade = HeadLine("Text_Grade", set.Transform);
+        d.Text_Prefix = HeadLine("Text_Prefix", set.Transform);
+        d.Text_Name = HeadLine("Text_Name", set.Transform);
+        // A long name takes a second line under the item rather than shrinking.
+        (d.Text_Name.Wrap, d.Text_Name.BreakLongWords) = (true, true);
+        d.Text_Type = HeadLine("Text_Type", set.Transform);
+        d.Text_UseHeroLV = HeadLine("Text_UseHeroLV", set.Transform, 12);
         d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 150, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_StatType.GameObject, HeadLineTop(5), BasicStatHeight);
-        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, BasicStatSize, UIBuild.TextGold, TextAnchor.MiddleRight);
-        Top(d.Text_BasicStat.GameObject, HeadLineTop(5), BasicStatHeight);
-        d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat0.GameObject, HeadLineTop(5) + BasicStatHeight, HeadPitch);
-        d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat1.GameObject, HeadLineTop(5) + BasicStatHeight + HeadPitch, HeadPitch);
+        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, LineSize + ItemDescriptionLayout.BasicStatGain, UIBuild.TextGold, TextAnchor.MiddleRight);
+        d.Text_Stat0 = HeadLine("Text_Stat0", set.Transform, 12);
+        d.Text_Stat1 = HeadLine("Text_Stat1", set.Transform, 12);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
         d.Set_NonAppraised = non;
-        d.Text_Name_NonAppraised = HeadLine("Text_Name_NonAppraised", non.Transform, 2, BesideItem);
+        d.Text_Name_NonAppraised = HeadLine("Text_Name_NonAppraised", non.Transform);
         non.SetActive(false);
 
         // The status list.
-        var listArea = UIBuild.Inset("Scroll_Status", set.Transform, 8, 270, 8, ItemDescriptionLayout.HeadHeight);
+        var listArea = UIBuild.Inset("Scroll_Status", set.Transform, 8, 270, 8, 226);
         Picture(listArea, new Color(18, 22, 36), UIBuild.PlateShape, raycast: true);
         listArea.AddComponent<RectMask>();
         var list = listArea.AddComponent<ListView>();
@@ -405,8 +396,10 @@ public static class InventoryTemplates
         list.Clone = t => t.CellIdentifier == "Line" ? LineRow() : StatRow(t.CellIdentifier, ((UI_Inventory_ItemStatRow_CellView)t).Text!.FontSize, ((UI_Inventory_ItemStatRow_CellView)t).Text!.Color);
         d.Scroll_Status = list;
         list.Delegate = d;
+        // A rich item's rows outgrow the list on a short window: a bar along its edge says more lies below.
+        UIBuild.ScrollBar(listArea.Transform, list);
 
-        // Buttons: three to a line.
+        // Buttons: as many to a line as their names fit whole (the layout's grid).
         var buttons = UIBuild.Inset("Set_Buttons", area, 6, 6, 6, 0);
         buttons.RectTransform!.AnchorMax = new Vector2(1, 0);
         buttons.RectTransform.OffsetMax = new Vector2(-6, 262);
@@ -533,27 +526,8 @@ public static class InventoryTemplates
         return text;
     }
 
-    /// <summary>Where a description's head starts under its heading, and the pitch of its lines (a readable line and its gap).</summary>
-    public const float HeadTop = 38f, HeadPitch = 27f;
-
-    /// <summary>The main figure of a description's tab (damage a second, defence), larger than the lines, and its strip.</summary>
-    public const float BasicStatSize = 28f, BasicStatHeight = 32f;
-
-    /// <summary>Where the head's lines beside the item picture start.</summary>
-    private const float BesideItem = 112f;
-
-    /// <summary>How far below a description's top its head line <paramref name="index"/> starts.</summary>
-    public static float HeadLineTop(int index) => HeadTop + index * HeadPitch;
-
-    /// <summary>Below a description's top, where its head ends (the last of its figures' lines).</summary>
-    public const float HeadBottom = HeadTop + 5 * HeadPitch + BasicStatHeight + 2 * HeadPitch;
-
-    private static UIText HeadLine(string name, Transform parent, int index, float left)
-    {
-        var text = Label(name, parent, left, 0, 8, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(text.GameObject, HeadLineTop(index), HeadPitch);
-        return text;
-    }
+    private static UIText HeadLine(string name, Transform parent, float left = ItemDescriptionLayout.BesideItem) =>
+        Label(name, parent, left, 0, 8, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
 
     /// <summary>Pins a stretched object to a strip <paramref name="height"/> high, <paramref name="top"/> below the parent's top.</summary>
     private static void Top(GameObject go, float top, float height)

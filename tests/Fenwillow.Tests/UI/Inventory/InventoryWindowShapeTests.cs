@@ -40,11 +40,14 @@ public sealed class InventoryWindowShapeTests
             Owners.Dispose();
         }
 
-        public InventoryData Spare()
+        public InventoryData Spare() => Spare("Item_Weapon_Pistol_0", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1));
+
+        public InventoryData Spare(string row, CommonDropData drop, int stoneSlots = 0, int jewelSlots = 0)
         {
-            var definition = CommonItemDropData.FromSheet(Owners.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+            var definition = CommonItemDropData.FromSheet(Owners.Tables, "Item_Weapon_Pistol", row)!;
             var item = Fenwillow.Core.GetItemData(definition);
-            C.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+            C.SetItemSpecification(item, drop, definition, null, null);
+            (item.magicStoneSlotCount, item.jewelSlotCount) = (stoneSlots, jewelSlots);
             var entry = C.GetInventoryDataFromItemData(item, true);
             Assert.True(C.InventoryAddItem(entry, AppEventManager.HowGetType.Drop));
             return entry;
@@ -166,12 +169,23 @@ public sealed class InventoryWindowShapeTests
 
     public enum ItemPopup { Single, Compare }
 
-    public static TheoryData<GameLanguage, int, int, ItemPopup> ItemPopupShapes()
+    /// <summary>
+    /// The spare of a test: a plain pistol, or a rich one: the longest pistol name, of the top grade
+    /// and reinforced to +10 ("+10 Pistolet d'obsidienne"), above the hero's level, with four stone
+    /// and three jewel slots (a status list longer than its view).
+    /// </summary>
+    public enum Spare { Plain, Rich }
+
+    private static InventoryData Make(Shape s, Spare spare) =>
+        spare == Spare.Plain ? s.Spare() : s.Spare("Item_Weapon_Pistol_18", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 6, reinforce: 10), stoneSlots: 4, jewelSlots: 3);
+
+    public static TheoryData<GameLanguage, int, int, ItemPopup, Spare> ItemPopupShapes()
     {
-        var data = new TheoryData<GameLanguage, int, int, ItemPopup>();
+        var data = new TheoryData<GameLanguage, int, int, ItemPopup, Spare>();
         foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
             foreach (var popup in Enum.GetValues<ItemPopup>())
-                data.Add(language, w, h, popup);
+                foreach (var spare in Enum.GetValues<Spare>())
+                    data.Add(language, w, h, popup, spare);
         return data;
     }
 
@@ -205,12 +219,12 @@ public sealed class InventoryWindowShapeTests
     // and every button stays in the window.
     [Theory]
     [MemberData(nameof(ItemPopupShapes))]
-    public void Every_line_of_the_item_popup_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height, ItemPopup popup)
+    public void Every_line_of_the_item_popup_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height, ItemPopup popup, Spare spare)
     {
         using (TestLanguage.Use(language, reload: true))
         {
             using var s = new Shape(width, height);
-            var (root, views) = OpenItemPopup(s, s.Spare(), popup);
+            var (root, views) = OpenItemPopup(s, Make(s, spare), popup);
             Assert.Equal(popup == ItemPopup.Single ? 1 : 2, views.Count);
             var draws = ((HeadlessRenderer)s.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
             var faults = new List<string>();
@@ -232,8 +246,41 @@ public sealed class InventoryWindowShapeTests
                 if (World(button.GameObject) is var b && (b.Min.X < -0.5f || b.Min.Y < -0.5f || b.Max.X > width + 0.5f || b.Max.Y > height + 0.5f))
                     faults.Add($"{ScreenChecks.PathOf(button.GameObject)} at {b} leaves the window");
             foreach (var view in views) ListAndButtonsApartInside(view);
-            Assert.True(faults.Count == 0, $"{language} at {width}x{height} {popup}:\n" + string.Join("\n", faults.Distinct()));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} {popup} {spare}:\n" + string.Join("\n", faults.Distinct()));
         }
+    }
+
+    // The status list drew as many rows as its view held and no more, with nothing saying a rich
+    // item had more: a bar along its edge shows the list scrolls, and at its end the last row stands
+    // whole in the view.
+    [Theory]
+    [InlineData(450, 800, ItemPopup.Single)]
+    [InlineData(450, 800, ItemPopup.Compare)]
+    [InlineData(450, 1000, ItemPopup.Compare)]
+    [InlineData(1200, 700, ItemPopup.Single)]
+    [InlineData(1200, 700, ItemPopup.Compare)]
+    public void A_status_list_longer_than_its_view_shows_its_bar_and_scrolls_to_its_last_row(int width, int height, ItemPopup popup)
+    {
+        using var s = new Shape(width, height);
+        var (_, views) = OpenItemPopup(s, Make(s, Spare.Rich), popup);
+        var rich = views.Single(v => v._data?.itemData?.jewelSlotCount > 0);
+        var list = rich.Scroll_Status!;
+        var bar = list.GetComponentInChildren<ScrollIndicator>()!;
+        Assert.True(list.ScrollRange.Y > 0.5f, $"the rich item's rows fit a {list.ViewRect.LocalSize.Y:0}-unit list");
+        Assert.True(bar.Shown, "no bar beside a list that scrolls");
+        Assert.True(World(bar.GameObject).Max.X <= World(list.GameObject).Max.X + 0.5f, "the bar leaves its list");
+
+        list.SetOffset(list.ScrollRange);
+        s.Rig.Host.RunFrames(2);
+        var last = list.GetCellViewAtDataIndex(rich.CellDataSet.Count - 1);
+        Assert.NotNull(last);
+        var row = World(last.GameObject);
+        var view = World(list.GameObject);
+        Assert.True(row.Min.Y >= view.Min.Y - 0.5f && row.Max.Y <= view.Max.Y + 0.5f, $"the last row {row} is not whole in the list {view}");
+
+        // A list its rows fit shows no bar.
+        foreach (var plain in views.Where(v => v != rich && v.Scroll_Status!.ScrollRange.Y <= 0.5f))
+            Assert.False(plain.Scroll_Status!.GetComponentInChildren<ScrollIndicator>()!.Shown);
     }
 
     [Theory]
