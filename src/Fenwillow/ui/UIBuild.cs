@@ -223,6 +223,30 @@ public static class UIBuild
         return cell;
     }
 
+    /// <summary>The name of a list's scroll bar (<see cref="ScrollBar"/>).</summary>
+    public const string ScrollBarName = "Scroll_Indicator";
+
+    /// <summary>
+    /// A thin bar along the right edge of <paramref name="list"/> (inside it, in the gap its rows
+    /// leave there) that shows, while <paramref name="scroll"/>'s content outgrows its view, that
+    /// more lies below and how far down the view is; it takes no touches.
+    /// </summary>
+    public static ScrollIndicator ScrollBar(Transform list, ScrollRect scroll)
+    {
+        var track = Inset(ScrollBarName, list, 0, 4, 1, 4);
+        track.RectTransform!.AnchorMin = new Vector2(1, 0);
+        track.RectTransform.OffsetMin = new Vector2(-6, 4);
+        var indicator = track.AddComponent<ScrollIndicator>();
+        indicator.Scroll = scroll;
+        var bar = Fill(track, new Color(255, 255, 255, 36), ButtonShape);
+        bar.RaycastTarget = false;
+        indicator.Track = bar;
+        var thumb = GameObject.CreateUI("Thumb", track.Transform);
+        Fill(thumb, FrameEdge, ButtonShape).RaycastTarget = false;
+        indicator.Thumb = thumb.RectTransform;
+        return indicator;
+    }
+
     public static Image Fill(GameObject go, Color color, Sprite? shape = null)
     {
         var image = go.AddComponent<Image>();

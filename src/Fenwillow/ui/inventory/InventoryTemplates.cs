@@ -100,7 +100,8 @@ public static class InventoryTemplates
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
-        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(13, -13), new Vector2(22, 22), UI_Character_Inventory_Item.SamePresetMark, "E", 18f);
+        // The worn mark's letter reads at the readable size (at 18 units its "E" was 11 px in a description on a 450-wide window).
+        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(15, -15), new Vector2(28, 28), UI_Character_Inventory_Item.SamePresetMark, "E", UIBuild.ReadableSize + 1f);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
@@ -293,6 +294,9 @@ public static class InventoryTemplates
         popup.selectedItemDescription = Description(right.Transform, InventoryTexts.Selected);
         FitDescriptions(body, ComparisonSize, aloneInTheMiddle: true, popup.equippedItemDescription, popup.selectedItemDescription);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked, 24f);
+        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs, the
+        // close button's too, stand as tall as Latin letters.
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -306,6 +310,7 @@ public static class InventoryTemplates
         FitDescriptions(body, SingleDescriptionSize, aloneInTheMiddle: false, view);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close,
             () => UIPopUpManager.Instance?.Hide(UI_Popup_Item_Description.PopupName), 24f);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -324,17 +329,13 @@ public static class InventoryTemplates
         fit.SizeFor = room => layout.PanelSizeFor(room, layout.ShownCount);
     }
 
-    /// <summary>
-    /// The size of a description's small lines (the hero level, the two stats, the status rows): in
-    /// the comparison's two columns on a phone the panel stands at about 0.6, and 16 drew them at
-    /// 9.7 px (Korean looked 7–8 px tall); 20 draws them at 12.
-    /// </summary>
-    public const float LineSize = 20f;
+    /// <summary>The size a description's lines are built at; its layout raises them where the panel stands small.</summary>
+    public const float LineSize = ItemDescriptionLayout.PhoneLineSize;
 
     /// <summary>
     /// The least height of a line's box in a description: a line in Hangul, kana or ideographs is
-    /// drawn at <see cref="UIBuild.InkLetterPixels"/> (16 px), 26.7 units in the comparison's columns
-    /// on a phone (0.6), and "무기", "攻撃速度 1.29" or "基础属性" stood taller than boxes of 22–23.
+    /// drawn at <see cref="UIBuild.InkLetterPixels"/> (16 px), 25.6 units on a 450-wide window
+    /// (0.625), and "무기", "攻撃速度 1.29" or "基础属性" stood taller than boxes of 22–23.
     /// </summary>
     public const float LineHeight = 26f;
 
@@ -344,31 +345,29 @@ public static class InventoryTemplates
     {
         var d = (owner ?? area.GameObject).AddComponent<UI_Popup_Item_Description>();
         Picture(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
-        d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, 22f, UIBuild.TextGold);
-        Top(d.Text_Heading.GameObject, 4, 30);
+        // Its layout places the heading, the item and the head's lines for the description's width
+        // (ItemDescriptionLayout.PlaceHead).
+        d.Text_Heading = Label("Text_Heading", area, 10, 0, 10, 0, LineSize, UIBuild.TextGold);
         GameUtils.I2Format(d.Text_Heading, headingKey);
-        d.Item = ItemCell<UI_Character_Inventory_Item>(area, "Item", new Vector2(0, 1), new Vector2(92, 92));
-        d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -88);
+        d.Item = ItemCell<UI_Character_Inventory_Item>(area, "Item", new Vector2(0, 1), new Vector2(ItemDescriptionLayout.ItemSize, ItemDescriptionLayout.ItemSize));
 
         var set = UIBuild.Inset("Set_Appraised", area, 0, 0, 0, 0);
         d.Set_Appraised = set;
-        d.Text_Grade = HeadText("Text_Grade", set.Transform, 36, 20f);
-        d.Text_Prefix = HeadText("Text_Prefix", set.Transform, 60, 18f);
-        d.Text_Name = HeadText("Text_Name", set.Transform, 84, 22f);
-        d.Text_Type = HeadText("Text_Type", set.Transform, 108, 18f);
-        d.Text_UseHeroLV = HeadText("Text_UseHeroLV", set.Transform, 128, LineSize);
-        d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 180, 0, 18f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_StatType.GameObject, 146, 28);
-        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        Top(d.Text_BasicStat.GameObject, 146, 28);
-        d.Text_Stat0 = Label("Text_Stat0", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat0.GameObject, 174, LineHeight);
-        d.Text_Stat1 = Label("Text_Stat1", set.Transform, 12, 0, 12, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        Top(d.Text_Stat1.GameObject, 174 + LineHeight, LineHeight);
+        d.Text_Grade = HeadLine("Text_Grade", set.Transform);
+        d.Text_Prefix = HeadLine("Text_Prefix", set.Transform);
+        d.Text_Name = HeadLine("Text_Name", set.Transform);
+        // A long name takes a second line under the item rather than shrinking.
+        (d.Text_Name.Wrap, d.Text_Name.BreakLongWords) = (true, true);
+        d.Text_Type = HeadLine("Text_Type", set.Transform);
+        d.Text_UseHeroLV = HeadLine("Text_UseHeroLV", set.Transform, 12);
+        d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 150, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, LineSize + ItemDescriptionLayout.BasicStatGain, UIBuild.TextGold, TextAnchor.MiddleRight);
+        d.Text_Stat0 = HeadLine("Text_Stat0", set.Transform, 12);
+        d.Text_Stat1 = HeadLine("Text_Stat1", set.Transform, 12);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
         d.Set_NonAppraised = non;
-        d.Text_Name_NonAppraised = HeadText("Text_Name_NonAppraised", non.Transform, 84, 22f);
+        d.Text_Name_NonAppraised = HeadLine("Text_Name_NonAppraised", non.Transform);
         non.SetActive(false);
 
         // The status list.
@@ -383,7 +382,7 @@ public static class InventoryTemplates
         list.Content = GameObject.CreateUI("Content", listArea.Transform).RectTransform;
         var templates = new Dictionary<string, ListCellView>
         {
-            ["Type"] = d.TypeCellView = StatRow("Type", LineSize + 2f, UIBuild.TextGold),
+            ["Type"] = d.TypeCellView = StatRow("Type", LineSize, UIBuild.TextGold),
             ["Line"] = d.LineCellView = LineRow(),
             ["Text"] = d.TextCellView = StatRow("Text", LineSize, UIBuild.TextLight),
             ["Icon"] = d.IconCellView = StatRow("Icon", LineSize, new Color(170, 220, 255)),
@@ -397,8 +396,10 @@ public static class InventoryTemplates
         list.Clone = t => t.CellIdentifier == "Line" ? LineRow() : StatRow(t.CellIdentifier, ((UI_Inventory_ItemStatRow_CellView)t).Text!.FontSize, ((UI_Inventory_ItemStatRow_CellView)t).Text!.Color);
         d.Scroll_Status = list;
         list.Delegate = d;
+        // A rich item's rows outgrow the list on a short window: a bar along its edge says more lies below.
+        UIBuild.ScrollBar(listArea.Transform, list);
 
-        // Buttons: three to a line.
+        // Buttons: as many to a line as their names fit whole (the layout's grid).
         var buttons = UIBuild.Inset("Set_Buttons", area, 6, 6, 6, 0);
         buttons.RectTransform!.AnchorMax = new Vector2(1, 0);
         buttons.RectTransform.OffsetMax = new Vector2(-6, 262);
@@ -412,8 +413,9 @@ public static class InventoryTemplates
         GameObject B(string name, string key, Action click, Color fill)
         {
             var button = UIBuild.Button(name, buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(106, 56), fill, out var label);
-            label.FontSize = 18f;
+            label.FontSize = LineSize;
             label.Wrap = true;
+            label.BreakLongWords = true;
             GameUtils.I2Format(label, key);
             button.OnClick.AddPersistentListener(click);
             return button.GameObject;
@@ -431,11 +433,9 @@ public static class InventoryTemplates
         B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
         B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
         B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
-        d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, 20f).GameObject;
-        d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, 22f).GameObject;
+        d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, LineSize).GameObject;
+        d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, LineSize).GameObject;
         d.Btn_Common_SelectMaterial.SetActive(false);
-        // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs stand as tall as Latin letters.
-        UIBuild.HoldInkLetters(area.GameObject);
         return d;
     }
 
@@ -525,6 +525,9 @@ public static class InventoryTemplates
         Top(text.GameObject, top + size * 0.05f - height / 2f, height);
         return text;
     }
+
+    private static UIText HeadLine(string name, Transform parent, float left = ItemDescriptionLayout.BesideItem) =>
+        Label(name, parent, left, 0, 8, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
 
     /// <summary>Pins a stretched object to a strip <paramref name="height"/> high, <paramref name="top"/> below the parent's top.</summary>
     private static void Top(GameObject go, float top, float height)

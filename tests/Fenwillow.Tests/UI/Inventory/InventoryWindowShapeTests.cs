@@ -40,11 +40,14 @@ public sealed class InventoryWindowShapeTests
             Owners.Dispose();
         }
 
-        public InventoryData Spare()
+        public InventoryData Spare() => Spare("Item_Weapon_Pistol_0", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1));
+
+        public InventoryData Spare(string row, CommonDropData drop, int stoneSlots = 0, int jewelSlots = 0)
         {
-            var definition = CommonItemDropData.FromSheet(Owners.Tables, "Item_Weapon_Pistol", "Item_Weapon_Pistol_0")!;
+            var definition = CommonItemDropData.FromSheet(Owners.Tables, "Item_Weapon_Pistol", row)!;
             var item = Fenwillow.Core.GetItemData(definition);
-            C.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+            C.SetItemSpecification(item, drop, definition, null, null);
+            (item.magicStoneSlotCount, item.jewelSlotCount) = (stoneSlots, jewelSlots);
             var entry = C.GetInventoryDataFromItemData(item, true);
             Assert.True(C.InventoryAddItem(entry, AppEventManager.HowGetType.Drop));
             return entry;
@@ -162,6 +165,122 @@ public sealed class InventoryWindowShapeTests
             Assert.True(!inkLanguage || ink >= 8, $"{language}: {ink} lines in hangul, kana or ideographs");
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
+    }
+
+    public enum ItemPopup { Single, Compare }
+
+    /// <summary>
+    /// The spare of a test: a plain pistol, or a rich one: the longest pistol name, of the top grade
+    /// and reinforced to +10 ("+10 Pistolet d'obsidienne"), above the hero's level, with four stone
+    /// and three jewel slots (a status list longer than its view).
+    /// </summary>
+    public enum Spare { Plain, Rich }
+
+    private static InventoryData Make(Shape s, Spare spare) =>
+        spare == Spare.Plain ? s.Spare() : s.Spare("Item_Weapon_Pistol_18", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 6, reinforce: 10), stoneSlots: 4, jewelSlots: 3);
+
+    public static TheoryData<GameLanguage, int, int, ItemPopup, Spare> ItemPopupShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int, ItemPopup, Spare>();
+        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
+            foreach (var popup in Enum.GetValues<ItemPopup>())
+                foreach (var spare in Enum.GetValues<Spare>())
+                    data.Add(language, w, h, popup, spare);
+        return data;
+    }
+
+    /// <summary>The item popup a bag cell opens for <paramref name="spare"/>, run until it is laid out; its descriptions shown.</summary>
+    private static (GameObject Root, List<UI_Popup_Item_Description> Views) OpenItemPopup(Shape s, InventoryData spare, ItemPopup popup)
+    {
+        GameObject root;
+        if (popup == ItemPopup.Single)
+        {
+            var view = s.Rig.Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+            view.SetView(spare, false);
+            root = view.GameObject;
+        }
+        else
+        {
+            var compare = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+            compare.SetView(spare);
+            root = compare.GameObject;
+        }
+        s.Rig.Host.RunFrames(3);
+        return (root, [.. root.GetComponentsInChildren<UI_Popup_Item_Description>().Where(v => v.GameObject.ActiveInHierarchy)]);
+    }
+
+    private static bool Shown(Label label) =>
+        label.IsActiveAndEnabled && label.Color.A != 0 && label.DrawnFontSize > 0 && !string.IsNullOrWhiteSpace(label.Text)
+        && !(RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0);
+
+    // A window tour found the item popup narrow and small on a 450-wide window, the comparison's
+    // two columns most of all: every shown line, in any script, reads at the readable size in its
+    // box, no line is drawn over another (the heading ran into the grade, the grade into the name),
+    // and every button stays in the window.
+    [Theory]
+    [MemberData(nameof(ItemPopupShapes))]
+    public void Every_line_of_the_item_popup_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height, ItemPopup popup, Spare spare)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var s = new Shape(width, height);
+            var (root, views) = OpenItemPopup(s, Make(s, spare), popup);
+            Assert.Equal(popup == ItemPopup.Single ? 1 : 2, views.Count);
+            var draws = ((HeadlessRenderer)s.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var faults = new List<string>();
+            var lines = new List<(string Where, RectF Bounds)>();
+            foreach (var label in root.GetComponentsInChildren<Label>().Where(Shown))
+            {
+                var where = ScreenChecks.PathOf(label.GameObject);
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
+                var clip = RectMask.ClipOf(label.GameObject);
+                lines.AddRange(ScreenChecks.DrawnLines(label, draws).Select(d => (where, clip is { } c ? ScreenChecks.Intersect(d.Bounds, c) : d.Bounds)).Where(l => l.Item2.Height > 0));
+            }
+            Assert.True(lines.Count >= 8, $"{lines.Count} lines shown");
+            for (var i = 0; i < lines.Count; i++)
+                for (var j = i + 1; j < lines.Count; j++)
+                    if (lines[i].Where != lines[j].Where && ScreenChecks.Intersect(lines[i].Bounds, lines[j].Bounds) is { Width: > 0.5f, Height: > 0.5f })
+                        faults.Add($"{lines[i].Where} and {lines[j].Where} are drawn over each other");
+            foreach (var button in root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+                if (World(button.GameObject) is var b && (b.Min.X < -0.5f || b.Min.Y < -0.5f || b.Max.X > width + 0.5f || b.Max.Y > height + 0.5f))
+                    faults.Add($"{ScreenChecks.PathOf(button.GameObject)} at {b} leaves the window");
+            foreach (var view in views) ListAndButtonsApartInside(view);
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} {popup} {spare}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
+    // The status list drew as many rows as its view held and no more, with nothing saying a rich
+    // item had more: a bar along its edge shows the list scrolls, and at its end the last row stands
+    // whole in the view.
+    [Theory]
+    [InlineData(450, 800, ItemPopup.Single)]
+    [InlineData(450, 800, ItemPopup.Compare)]
+    [InlineData(450, 1000, ItemPopup.Compare)]
+    [InlineData(1200, 700, ItemPopup.Single)]
+    [InlineData(1200, 700, ItemPopup.Compare)]
+    public void A_status_list_longer_than_its_view_shows_its_bar_and_scrolls_to_its_last_row(int width, int height, ItemPopup popup)
+    {
+        using var s = new Shape(width, height);
+        var (_, views) = OpenItemPopup(s, Make(s, Spare.Rich), popup);
+        var rich = views.Single(v => v._data?.itemData?.jewelSlotCount > 0);
+        var list = rich.Scroll_Status!;
+        var bar = list.GetComponentInChildren<ScrollIndicator>()!;
+        Assert.True(list.ScrollRange.Y > 0.5f, $"the rich item's rows fit a {list.ViewRect.LocalSize.Y:0}-unit list");
+        Assert.True(bar.Shown, "no bar beside a list that scrolls");
+        Assert.True(World(bar.GameObject).Max.X <= World(list.GameObject).Max.X + 0.5f, "the bar leaves its list");
+
+        list.SetOffset(list.ScrollRange);
+        s.Rig.Host.RunFrames(2);
+        var last = list.GetCellViewAtDataIndex(rich.CellDataSet.Count - 1);
+        Assert.NotNull(last);
+        var row = World(last.GameObject);
+        var view = World(list.GameObject);
+        Assert.True(row.Min.Y >= view.Min.Y - 0.5f && row.Max.Y <= view.Max.Y + 0.5f, $"the last row {row} is not whole in the list {view}");
+
+        // A list its rows fit shows no bar.
+        foreach (var plain in views.Where(v => v != rich && v.Scroll_Status!.ScrollRange.Y <= 0.5f))
+            Assert.False(plain.Scroll_Status!.GetComponentInChildren<ScrollIndicator>()!.Shown);
     }
 
     [Theory]

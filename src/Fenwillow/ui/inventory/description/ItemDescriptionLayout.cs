@@ -9,7 +9,11 @@ namespace Fenwillow;
 /// On a wide one the panel takes the window's height at full size and more of its width: one
 /// description alone spans the panel, two stand side by side, and each puts its buttons beside the
 /// status list under the head instead of below it, so nothing is drawn smaller than on a phone.
-/// It re-arranges when the panel's size or the descriptions shown change.
+/// Every line of a description (heading, head, status rows, button names) is drawn at the phone's
+/// size or, where the panel stands smaller (a 450-wide window), at the size that draws it at
+/// <see cref="LinePixels"/>; its line pitch, its buttons and the head's shape follow that size (the
+/// name under the item picture, on up to two lines, where a column is too narrow for it beside).
+/// It re-arranges when the panel's size or scale or the descriptions shown change.
 /// </summary>
 public sealed class ItemDescriptionLayout : Behaviour
 {
@@ -19,13 +23,55 @@ public sealed class ItemDescriptionLayout : Behaviour
     /// <summary>The widest a description stands on a wide window.</summary>
     public const float WideDescriptionWidth = 640f;
 
-    /// <summary>How far the head (heading, item, name lines and the main stat lines) reaches below a description's top.</summary>
-    public const float HeadHeight = 226f;
+    /// <summary>The size of a description's lines on a phone.</summary>
+    public const float PhoneLineSize = 20f;
 
-    /// <summary>The height a description needs to stack its head, a useful status list and its buttons.</summary>
-    public const float StackedHeight = 700f;
+    /// <summary>The least a description's line is drawn at, in window pixels: the lobby's labels on a 450 × 800 window.</summary>
+    public const float LinePixels = 14f;
 
-    public const float ButtonHeight = 56f, ButtonSpacing = 6f;
+    /// <summary>The size of a description's lines in a panel drawn at <paramref name="scale"/> (to half units).</summary>
+    public static float LineSizeFor(float scale) =>
+        scale <= 0f ? PhoneLineSize : Math.Max(PhoneLineSize, MathF.Ceiling(LinePixels / scale * 2f) / 2f);
+
+    /// <summary>
+    /// The pitch of a description's lines of <paramref name="size"/>: the line and a gap, or the line
+    /// Hangul, kana and ideographs are drawn at (<see cref="UIBuild.InkLetterPixels"/>) where that is taller.
+    /// </summary>
+    public static float PitchFor(float size, float scale) => MathF.Max(size, scale > 0f ? UIBuild.InkLetterPixels / scale : 0f) + 3f;
+
+    /// <summary>The item picture's side, and where the lines beside it start.</summary>
+    public const float ItemSize = 92f, BesideItem = 112f;
+
+    /// <summary>How much larger than the lines the tab's main figure (damage a second, defence) is drawn.</summary>
+    public const float BasicStatGain = 8f;
+
+    public const float ButtonSpacing = 6f;
+
+    /// <summary>A button holds its name on two lines of <paramref name="size"/> ("Niveau trop bas", "Низкий уровень").</summary>
+    public static float ButtonHeightFor(float size) => TextLayout.BlockHeight(2, size) + 16f;
+
+    /// <summary>
+    /// The narrowest button for lines of <paramref name="size"/>: a name like "Verstärken" or
+    /// "Самоцветы" stands whole on its face (three to a line in a phone's column cut them to 9 px).
+    /// </summary>
+    public static float LeastButtonWidthFor(float size) => 6.25f * size;
+
+    /// <summary>The least room beside the item for its name on one line ("+10 Pistolet d'obsidienne").</summary>
+    public static float NameBesideWidthFor(float size) => 16.5f * size;
+
+    /// <summary>The most buttons a description shows at once (one of equip, take off and too low, one of lock and unlock, eight more).</summary>
+    public const int MostButtons = 10;
+
+    /// <summary>The least height of a status list that is worth reading (six rows), and the least width beside its buttons.</summary>
+    public const float LeastListHeight = 150f, LeastListWidth = 250f;
+
+    /// <summary>How many buttons stand on a line <paramref name="width"/> wide, and the height of <see cref="MostButtons"/> of them.</summary>
+    public static (int Columns, float Height) ButtonGrid(float width, float size)
+    {
+        var columns = Math.Clamp((int)((width + ButtonSpacing) / (LeastButtonWidthFor(size) + ButtonSpacing)), 1, MostButtons);
+        var rows = (MostButtons + columns - 1) / columns;
+        return (columns, rows * ButtonHeightFor(size) + (rows - 1) * ButtonSpacing);
+    }
 
     /// <summary>The descriptions, in column order (the comparison's worn item first).</summary>
     public List<UI_Popup_Item_Description> Views { get; } = [];
@@ -42,7 +88,7 @@ public sealed class ItemDescriptionLayout : Behaviour
     /// <summary>Room under the views for the close button.</summary>
     public float FooterHeight { get; set; } = 84f;
 
-    private (Vector2 Size, int Shown) _applied = (new Vector2(float.NaN), -1);
+    private (Vector2 Size, int Shown, float Scale) _applied = (new Vector2(float.NaN), -1, float.NaN);
 
     public static bool IsWideRoom(Vector2 room) => room.Y > 0 && room.X >= room.Y * WideRatio;
 
@@ -76,8 +122,9 @@ public sealed class ItemDescriptionLayout : Behaviour
         Fit?.Apply();
         var size = body.LocalSize;
         var shown = ShownMask();
-        if (size.X <= 0 || size.Y <= 0 || (size == _applied.Size && shown == _applied.Shown)) return;
-        _applied = (size, shown);
+        var scale = MathF.Abs(body.LossyScale.Y);
+        if (size.X <= 0 || size.Y <= 0 || (size == _applied.Size && shown == _applied.Shown && scale == _applied.Scale)) return;
+        _applied = (size, shown, scale);
         var visible = Views.Where(v => v.GameObject.ActiveSelf).ToList();
         var wide = body.Parent?.Parent is RectTransform room && IsWideRoom(room.LocalSize);
         for (var i = 0; i < visible.Count; i++)
@@ -91,7 +138,7 @@ public sealed class ItemDescriptionLayout : Behaviour
         }
         foreach (var view in visible)
             if (view.GameObject.RectTransform is { } rt)
-                Arrange(view, new Vector2(size.X + rt.OffsetMax.X - rt.OffsetMin.X, size.Y - FooterHeight - 6f));
+                Arrange(view, new Vector2(size.X + rt.OffsetMax.X - rt.OffsetMin.X, size.Y - FooterHeight - 6f), scale);
     }
 
     // Tall: the phone panel's halves, one description alone in the middle half (or across a single panel).
@@ -109,25 +156,107 @@ public sealed class ItemDescriptionLayout : Behaviour
         return (index == 0 ? 6f : index * column + 3f, index == count - 1 ? 6f : width - (index + 1) * column + 3f);
     }
 
-    /// <summary>Puts a description's status list and buttons under its head: stacked when it is tall enough, else side by side.</summary>
-    public static void Arrange(UI_Popup_Item_Description view, Vector2 area)
+    /// <summary>
+    /// Sizes a description's lines for a panel drawn at <paramref name="scale"/>, places its head and
+    /// puts its status list and buttons under it: stacked when it is tall enough, else side by side.
+    /// </summary>
+    public static void Arrange(UI_Popup_Item_Description view, Vector2 area, float scale)
     {
         var list = view.Scroll_Status?.GameObject.RectTransform;
         var buttons = view.Set_Buttons?.RectTransform;
         var grid = view.Set_Buttons?.GetComponent<GridLayoutGroup>();
         if (list == null || buttons == null || grid == null) return;
-        if (area.Y >= StackedHeight || area.X < 2 * 3 * (90f + ButtonSpacing))
+        var size = LineSizeFor(scale);
+        Resize(view, size);
+        var head = PlaceHead(view, area.X, size, PitchFor(size, scale)) + 5f;
+        var height = ButtonHeightFor(size);
+        var stacked = ButtonGrid(area.X - 12f, size);
+        var beside = 2 * LeastButtonWidthFor(size) + ButtonSpacing;
+        if (area.Y >= head + LeastListHeight + stacked.Height + 20f || area.X < beside + LeastListWidth + 22f)
         {
-            Stretch(list, Vector2.Zero, Vector2.One, new Vector2(8, 270), new Vector2(-8, -HeadHeight));
-            Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(6, 6), new Vector2(-6, 262));
-            grid.CellSize = new Vector2(106, ButtonHeight);
+            var top = 6f + stacked.Height;
+            Stretch(list, Vector2.Zero, Vector2.One, new Vector2(8, top + 8f), new Vector2(-8, -head));
+            Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(6, 6), new Vector2(-6, top));
+            Cells(grid, area.X - 12f, stacked.Columns, height);
             return;
         }
-        var half = area.X / 2f;
-        Stretch(list, Vector2.Zero, new Vector2(0, 1), new Vector2(8, 8), new Vector2(half - 3f, -HeadHeight));
-        Stretch(buttons, Vector2.Zero, new Vector2(1, 1), new Vector2(half + 3f, 8), new Vector2(-8, -HeadHeight));
-        var width = area.X - half - 11f;
-        grid.CellSize = new Vector2(MathF.Floor((width - 2 * ButtonSpacing) / 3f), ButtonHeight);
+        // Two buttons to a line beside the list, which takes the rest of the width.
+        var split = area.X - 8f - beside;
+        Stretch(list, Vector2.Zero, new Vector2(0, 1), new Vector2(8, 8), new Vector2(split - 6f, -head));
+        Stretch(buttons, Vector2.Zero, new Vector2(1, 1), new Vector2(split, 8), new Vector2(-8, -head));
+        Cells(grid, beside, 2, height);
+    }
+
+    private static void Cells(GridLayoutGroup grid, float width, int columns, float height)
+    {
+        grid.ConstraintCount = columns;
+        grid.CellSize = new Vector2(MathF.Floor((width - (columns - 1) * ButtonSpacing) / columns), height);
+    }
+
+    /// <summary>
+    /// Every line of a description at <paramref name="size"/> (the tab's main figure larger), the item
+    /// picture's own labels aside; a button's name wraps rather than shrinking. The status list is
+    /// measured again when its rows changed size.
+    /// </summary>
+    private static void Resize(UI_Popup_Item_Description view, float size)
+    {
+        if (view.Set_Buttons?.Transform.Parent is not { } area || view.Text_Heading?.FontSize == size) return;
+        foreach (var label in area.GameObject.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (view.Item != null && label.Transform.IsChildOf(view.Item.Transform)) continue;
+            label.FontSize = label == view.Text_BasicStat ? size + BasicStatGain : size;
+            label.MinFontSize = label.FontSize;
+        }
+        if (view._data != null && view.Scroll_Status is { } list && view.GameObject.ActiveInHierarchy) view.ReloadScroller(list);
+    }
+
+    /// <summary>
+    /// Places a description's heading and head: beside the item its grade, prefixes and type (and its
+    /// name where the description is wide enough for it); under it, across, the name on up to two
+    /// lines, the hero level and the tab's figures. Answers how far below the top the head reaches.
+    /// </summary>
+    public static float PlaceHead(UI_Popup_Item_Description view, float width, float size, float pitch)
+    {
+        Pin(view.Text_Heading, 4f, pitch + 2f);
+        var top = pitch + 11f;
+        if (view.Item?.GameObject.RectTransform is { } item) item.AnchoredPosition = new Vector2(12f + ItemSize / 2f, -(top + ItemSize / 2f));
+        var besideName = width - BesideItem - 8f >= NameBesideWidthFor(size);
+        Pin(view.Text_Grade, top, pitch, BesideItem);
+        Pin(view.Text_Prefix, top + pitch, pitch, BesideItem);
+        Pin(view.Text_Name_NonAppraised, top + 2 * pitch, pitch, BesideItem);
+        float under;
+        if (besideName)
+        {
+            Pin(view.Text_Name, top + 2 * pitch, pitch, BesideItem);
+            Pin(view.Text_Type, top + 3 * pitch, pitch, BesideItem);
+            under = MathF.Max(top + 4 * pitch, top + ItemSize + 4f);
+        }
+        else
+        {
+            Pin(view.Text_Type, top + 2 * pitch, pitch, BesideItem);
+            under = MathF.Max(top + 3 * pitch, top + ItemSize + 4f);
+            Pin(view.Text_Name, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
+            under += TextLayout.BlockHeight(2, size) + 3f;
+        }
+        Pin(view.Text_UseHeroLV, under, pitch, 12f);
+        under += pitch;
+        var figures = pitch + BasicStatGain;
+        Pin(view.Text_StatType, under, figures);
+        Pin(view.Text_BasicStat, under, figures);
+        under += figures;
+        Pin(view.Text_Stat0, under, pitch);
+        Pin(view.Text_Stat1, under + pitch, pitch);
+        return under + 2 * pitch;
+    }
+
+    // A stretched strip <paramref name="height"/> high, <paramref name="top"/> below the parent's top (from <paramref name="left"/> when given).
+    private static void Pin(UIText? text, float top, float height, float? left = null)
+    {
+        if (text?.GameObject.RectTransform is not { } rt) return;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.OffsetMin = new Vector2(left ?? rt.OffsetMin.X, -top - height);
+        rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
     }
 
     private static void Stretch(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)

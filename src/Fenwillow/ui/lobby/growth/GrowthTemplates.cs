@@ -44,7 +44,7 @@ public static class GrowthTemplates
     public static string DescriptionKey(EntryLook e) => EntryObjectPrefix + e.Name + "_Description";
     public const string VillageKey = "UI_Popup_Growth_Item_Village";
     /// <summary>The bar along the entries' list that shows it scrolls.</summary>
-    public const string ScrollIndicatorName = "Scroll_Indicator";
+    public const string ScrollIndicatorName = UIBuild.ScrollBarName;
     public const string VillageDescriptionKey = "UI_Popup_Growth_Item_Village_Description";
 
     /// <summary>Every text key the hub and the lobby's roulette board show.</summary>
@@ -117,15 +117,7 @@ public static class GrowthTemplates
 
         // Where the entries do not all fit (a short window), a bar along the list's right edge,
         // in the gap the cells leave there, says so and shows how far down the view is.
-        var track = UIBuild.Inset(ScrollIndicatorName, area.Transform, 0, 4, 1, 4);
-        track.RectTransform!.AnchorMin = new Vector2(1, 0);
-        track.RectTransform.OffsetMin = new Vector2(-6, 4);
-        var indicator = track.AddComponent<ScrollIndicator>();
-        indicator.Scroll = scroll;
-        indicator.Track = Picture(track, new Color(255, 255, 255, 36), UIBuild.ButtonShape);
-        var thumb = GameObject.CreateUI("Thumb", track.Transform);
-        Picture(thumb, UIBuild.FrameEdge, UIBuild.ButtonShape);
-        indicator.Thumb = thumb.RectTransform;
+        UIBuild.ScrollBar(area.Transform, scroll);
 
         // The village spans the body less its margins; where it stands is the shape's layout.
         var village = UIBuild.Inset("UI_Popup_Growth_Item_Village", body.Transform, 14, 20, 14, 0);
