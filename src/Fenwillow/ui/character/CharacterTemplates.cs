@@ -484,16 +484,22 @@ public static class CharacterTemplates
     /// <summary>A button of the supporter card's set: its label above, its price below, where the info button sits.</summary>
     private static (Image Face, UIText Price) PricedButton(string name, Transform parent, Color fill, string key, Action click)
     {
-        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 1f), new Vector2(0, -38), new Vector2(130, 62));
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 1f), new Vector2(0, -(SetTopHeight / 2 + SetGap)), new Vector2(SetButtonWidth, SetTopHeight));
         var face = Picture(go, fill, UIBuild.ButtonShape, raycast: true);
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
         button.NormalColor = face.Color;
         button.PressedColor = UIBuild.Darker(face.Color);
         button.OnClick.AddPersistentListener(click);
-        GameUtils.I2Format(T(Frac("L", go.Transform, 0, 0.5f, 1, 1).Transform, 18f), key);
-        return (face, T(Frac("C", go.Transform, 0, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
+        GameUtils.I2Format(Readable(T(Frac("L", go.Transform, 0, 0.5f, 1, 1, 2).Transform, UIBuild.ReadableSize)), key);
+        return (face, Readable(T(Frac("C", go.Transform, 0, 0, 1, 0.5f, 2).Transform, UIBuild.ReadableSize, UIBuild.TextGold)));
     }
+
+    // A card's floating buttons: what it does (info, or level-up / transcend over its price) on top,
+    // join or rest under it, each line at the readable size ("Повысить" over "100" were 11 px lines
+    // on a phone in a set of 150 units).
+    private const float SetButtonWidth = 176f, SetTopHeight = 86f, SetFootHeight = 56f, SetGap = 7f;
+    private static readonly Vector2 SetSize = new(SetButtonWidth + 2 * SetGap, SetTopHeight + SetFootHeight + 4 * SetGap);
 
     private static (Image Face, UIText Cost) ExtraButton(Transform parent, int i, string key, Action click)
     {
@@ -639,9 +645,9 @@ public static class CharacterTemplates
 
         // A card's floating buttons: info, or level-up / transcend with its price (both open the detail,
         // where growing is done), and join or rest. Taps on them do not close the set.
-        var set = UIBuild.Rect("ItemButtonSet", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        var set = UIBuild.Rect("ItemButtonSet", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, SetSize);
         UIBuild.Fill(set, new Color(20, 24, 40, 230), UIBuild.PlateShape).RaycastTarget = true;
-        tab.Btn_Info = UIBuild.KeyButton("Btn_Info", set.Transform, new Vector2(0.5f, 1f), new Vector2(0, -38), new Vector2(130, 62), UIBuild.NeutralFill, SupporterInfoKey, tab.OnInfoButtonClicked).GameObject;
+        tab.Btn_Info = SetButton(UIBuild.KeyButton("Btn_Info", set.Transform, new Vector2(0.5f, 1f), new Vector2(0, -(SetTopHeight / 2 + SetGap)), new Vector2(SetButtonWidth, SetTopHeight), UIBuild.NeutralFill, SupporterInfoKey, tab.OnInfoButtonClicked));
         tab.Btn_Info.AddComponent<FlagScript>();
         var grow = new (UI_Popup_Supporter.GrowthButton Kind, string Key, Color Fill)[]
         {
@@ -657,8 +663,9 @@ public static class CharacterTemplates
             face.GameObject.SetActive(false);
             tab.ItemGrowthButtons[kind] = (face.GameObject, price);
         }
-        tab.Btn_Join = UIBuild.KeyButton("Btn_Join", set.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(130, 42), UIBuild.YesFill, SupporterPopupTemplates.JoinKey, tab.OnJoinButtonClicked).GameObject;
-        tab.Btn_Rest = UIBuild.KeyButton("Btn_Rest", set.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(130, 42), UIBuild.NoFill, SupporterPopupTemplates.RestKey, tab.OnRestButtonClicked).GameObject;
+        var foot = new Vector2(0, SetFootHeight / 2 + SetGap);
+        tab.Btn_Join = SetButton(UIBuild.KeyButton("Btn_Join", set.Transform, new Vector2(0.5f, 0f), foot, new Vector2(SetButtonWidth, SetFootHeight), UIBuild.YesFill, SupporterPopupTemplates.JoinKey, tab.OnJoinButtonClicked));
+        tab.Btn_Rest = SetButton(UIBuild.KeyButton("Btn_Rest", set.Transform, new Vector2(0.5f, 0f), foot, new Vector2(SetButtonWidth, SetFootHeight), UIBuild.NoFill, SupporterPopupTemplates.RestKey, tab.OnRestButtonClicked));
         tab.Btn_Join.AddComponent<FlagScript>();
         tab.Btn_Rest.AddComponent<FlagScript>();
         set.SetActive(false);
@@ -715,6 +722,13 @@ public static class CharacterTemplates
     {
         text.MinFontSize = UIBuild.ReadableSize;
         return text;
+    }
+
+    // A floating button's label shrinks to fit no further than the readable size.
+    private static GameObject SetButton(Button button)
+    {
+        foreach (var label in button.GameObject.GetComponentsInChildren<UIText>(includeInactive: true)) Readable(label);
+        return button.GameObject;
     }
 
     private static GameObject SupporterBoundary()

@@ -29,9 +29,14 @@ public sealed class HeroTabLayout : Behaviour
 
     private float? _phoneWidth;
 
+    // With a width keeper of its own, the character screen's frame behind it is let out with it.
+    private readonly CharacterFrameWidth _frameWidth = new();
+
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
+
+    protected override void OnDisable() => _frameWidth.GiveBack();
 
     public void Apply()
     {
@@ -42,6 +47,7 @@ public sealed class HeroTabLayout : Behaviour
         {
             _phoneWidth ??= width.MaxWidth;
             width.MaxWidth = wide ? float.MaxValue : _phoneWidth.Value;
+            _frameWidth.Keep(wide);
         }
         if (wide)
         {

@@ -64,48 +64,22 @@ public sealed class InventoryPageLayout : Behaviour
     /// <summary>The side margins of the bag's panel by itself (over the character screen it takes that screen's frame's).</summary>
     public const float AloneMargin = 10f;
 
-    /// <summary>The character screen's frame while the bag widened it, with the width it had.</summary>
-    private (PhoneWidth Frame, float MaxWidth)? _widened;
-
-    private static readonly string[] CharacterPages = [UI_Character.PopupName, UI_Character_HeroBase.PopupName];
-
-    /// <summary>The frame of the character screen on view (the bag is one of its tabs), or null.</summary>
-    /// <remarks>Asked every frame, so without the view check's log line and with a screen not buffered passed over first.</remarks>
-    private static PhoneWidth? CharacterFrame(UIPopUpManager? popups)
-    {
-        if (popups == null) return null;
-        foreach (var name in CharacterPages)
-            if (popups.Get<UI_Character>(name) is { } page && popups.IsOnView(name))
-                return page.Frame;
-        return null;
-    }
+    // The character screen's frame let out to the bag's width while the bag is up over it.
+    private readonly CharacterFrameWidth _frameWidth = new();
 
     private void KeepClearOfCharacterTabs(RectTransform body)
     {
         if (body.Parent is not RectTransform frame) return;
-        var behind = CharacterFrame(UIPopUpManager.Instance);
+        var behind = _frameWidth.Keep(wide: true);
         var beside = behind != null;
         var margin = behind?.Margin ?? AloneMargin;
         var wide = behind?.GetComponentInParent<ShapeLayout>()?.IsWide == true;
         frame.OffsetMin = new Vector2(margin, beside ? CharacterTemplates.TabPanelBottomFor(wide) : AloneBottom);
         frame.OffsetMax = frame.OffsetMax with { X = -margin };
         if (Dim != null && Dim.ActiveSelf == beside) Dim.SetActive(!beside);
-        // The character screen's frame keeps a phone's width, narrower than the bag over it on a wide
-        // window: it takes the bag's width while the bag is up and gets its own back afterwards.
-        if (_widened is { } w && !ReferenceEquals(w.Frame, behind)) GiveBackWidth();
-        if (behind == null) return;
-        _widened ??= (behind, behind.MaxWidth);
-        behind.MaxWidth = float.MaxValue;
     }
 
-    private void GiveBackWidth()
-    {
-        if (_widened is not { } w) return;
-        w.Frame.MaxWidth = w.MaxWidth;
-        _widened = null;
-    }
-
-    protected override void OnDisable() => GiveBackWidth();
+    protected override void OnDisable() => _frameWidth.GiveBack();
 
     public void Apply()
     {

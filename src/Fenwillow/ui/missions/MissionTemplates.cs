@@ -300,8 +300,11 @@ public static class MissionTemplates
     // The battle pass: season, level and experience, then one row per level with three rewards.
     private static GameObject BattlePass()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_BattlePass>(UI_PopUp_BattlePass.PopupName, new Vector2(680, 1140), BattlePassTitleKey);
-        Fitted(body);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_BattlePass>(UI_PopUp_BattlePass.PopupName, new Vector2(PassWidth, PassHeight), BattlePassTitleKey);
+        // A room shorter than the phone's panel takes a shorter panel with fewer rows in view, not the
+        // phone's panel shrunk: at 1200 × 700 the rewards stood 10 px tall and "0/20" 8 px.
+        var fit = body.Parent!.GameObject.AddComponent<PanelFit>();
+        fit.SizeFor = room => new Vector2(PassWidth, Math.Clamp(room.Y - 2 * fit.Margin, PassLeastHeight, PassHeight));
         CloseX(body, popup.Click_Close);
         popup.Text_Season = UIBuild.Text("Text_Season", body, 30, 0, 30, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_Season.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 40));
@@ -318,7 +321,7 @@ public static class MissionTemplates
         slider.Interactable = false;
         slider.Tint = false;
         popup.Slider_Progress = slider;
-        popup.Text_Exp = UIBuild.Text("Text_Exp", bar.Transform, 0, 0, 0, 0, 18f);
+        popup.Text_Exp = UIBuild.Text("Text_Exp", bar.Transform, 0, 0, 0, 0, UIBuild.ReadableSize);
 
         string[] heads = ["UI_PopUp_BattlePass_Free", "UI_PopUp_BattlePass_Pass", "UI_PopUp_BattlePass_Royal"];
         for (var i = 0; i < 3; i++)
@@ -343,6 +346,7 @@ public static class MissionTemplates
         template.Transform.SetParent(root.Transform, worldPositionStays: false);
         template.GameObject.SetActive(false);
         popup.rowTemplate = template;
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -369,11 +373,15 @@ public static class MissionTemplates
         row.Text_GetRewardDay = UIBuild.Text("Text_GetRewardDay", open.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold);
         open.SetActive(false);
         row.Obj_LockOpenLevel = open;
+        UIBuild.HoldInkLetters(go);
         return row;
     }
 
     /// <summary>The height of a level's reward cell, and the least its reward's name shrinks to.</summary>
-    public const float PassCellHeight = UI_PopUp_BattlePass.RowSize - 14f, PassRewardMinSize = 18f;
+    public const float PassCellHeight = UI_PopUp_BattlePass.RowSize - 14f, PassRewardMinSize = UIBuild.ReadableSize;
+
+    // The pass's panel at a phone's size, and the shortest it gets: its header and one row.
+    private const float PassWidth = 680f, PassHeight = 1140f, PassLeastHeight = 236f + 30f + UI_PopUp_BattlePass.RowSize + 12f;
 
     // A reward of a level: the icon along the top, the reward's name under it (up to three lines:
     // "Waffen-Verstärkungsstein I x2"), the claim button along the foot.
@@ -383,14 +391,14 @@ public static class MissionTemplates
         UIBuild.Fill(cell, track == 0 ? UIBuild.FrameFill : track == 1 ? new Color(52, 48, 84) : new Color(76, 56, 40), UIBuild.PlateShape);
         var fx = Overlay("FX_GetItem", cell.Transform, Glow);
         var icon = Icon(cell.Transform, new Vector2(0.5f, 1f), new Vector2(0, -32), 52);
-        var text = UIBuild.Text("Text_Reward", cell.Transform, 4, 48, 4, 60, 22f);
+        var text = UIBuild.Text("Text_Reward", cell.Transform, 4, 52, 4, 60, UIBuild.ReadableSize);
         text.MinFontSize = PassRewardMinSize;
         text.BreakLongWords = true;
         var done = UIBuild.Rect("Obj_GetReward", cell.Transform, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(34, 34));
         UIBuild.Fill(done, Taken, Sprite.RoundedRect(17));
-        UIBuild.Text(done.Transform, 22f, UIBuild.TextLight).Text = "✓";
+        UIBuild.Text(done.Transform, UIBuild.ReadableSize, UIBuild.TextLight).Text = "✓";
         done.SetActive(false);
-        var button = UIBuild.KeyButton("Obj_GetItem", cell.Transform, new Vector2(0.5f, 0f), new Vector2(0, 25), new Vector2(150, 44), UIBuild.YesFill, "UI_PopUp_BattlePass_Claim", claim, 22f);
+        var button = UIBuild.KeyButton("Obj_GetItem", cell.Transform, new Vector2(0.5f, 0f), new Vector2(0, 25), new Vector2(150, 44), UIBuild.YesFill, "UI_PopUp_BattlePass_Claim", claim, UIBuild.ReadableSize);
         button.GameObject.SetActive(false);
         var lockView = Overlay("Obj_Lock", cell.Transform, Locked, active: true);
         return (icon, text, lockView, done, button.GameObject, fx);

@@ -11,7 +11,7 @@ namespace Fenwillow;
 public sealed class UI_PopUp_BattlePass : UI_PopUp_Request, IListViewDataSource
 {
     public const string PopupName = UI_Button_BattlePass.PopupName;
-    public const float RowSize = 200f;
+    public const float RowSize = 216f;
 
     public UIText? Text_Season;
     public UIText? Text_Level;

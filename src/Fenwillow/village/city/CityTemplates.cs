@@ -201,17 +201,22 @@ public static class CityTemplates
         return gate;
     }
 
+    // The advertisement's button: the town's width (682) less the upgrade-all button (200) and three gaps.
+    private const float AdWidth = 440f;
+
     private static GameObject Town()
     {
         var (root, area) = Tab<UI_City_Town>(UI_City_Town.PopupName, out var town, true, out _, out var ruinsMark);
         town.growthHighlight_ruins = ruinsMark;
         town._getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
 
-        var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(140, -100), new Vector2(270, 60));
-        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, UIBuild.InkReadableSize);
+        // The offer reads on one line at the readable size: it reaches from the left edge to the
+        // upgrade-all button ("Regarder : ×2 d'or de la ville" shrank to 13 px in 270 units).
+        var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(10 + AdWidth / 2, -100), new Vector2(AdWidth, 60));
+        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(AdWidth, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, UIBuild.InkReadableSize);
         town._obj_canAD = can.GameObject;
         town._text_RewardAD = reward;
-        var cant = UIBuild.Rect("AD_Cant", ad.Transform, Centre, Vector2.Zero, new Vector2(270, 60));
+        var cant = UIBuild.Rect("AD_Cant", ad.Transform, Centre, Vector2.Zero, new Vector2(AdWidth, 60));
         UIBuild.Fill(cant, new Color(70, 74, 92), UIBuild.ButtonShape);
         town._text_ReaminADTime = UIBuild.Text("Text", cant.Transform, 8, 4, 8, 4, UIBuild.InkReadableSize, UIBuild.HintText);
         town._obj_cantAD = cant;
@@ -317,11 +322,14 @@ public static class CityTemplates
                 g.text_bonus = UIBuild.Text("Text_Bonus", panel.Transform, 6, 4, 6, 4, UIBuild.InkReadableSize, UIBuild.TextGold);
                 break;
             case UI_City_Item_Piece_UpgradeExtendedButton e:
-                var strip = UIBuild.Rect("Strip", go.Transform, Left, new Vector2(220, 0), new Vector2(250, 84));
+                // From the picture to the upgrade button, over the name for its few seconds: each
+                // button holds a cost such as "25.75a" at the readable size (in 78 units it was 9 px).
+                var strip = UIBuild.Rect("Strip", go.Transform, Left, new Vector2(96 + StripWidth / 2, 0), new Vector2(StripWidth, 84));
                 UIBuild.Fill(strip, new Color(24, 28, 46, 235), UIBuild.PlateShape);
-                (e.btn_upgrade_10, e.image_upgradeBtn_10, e.text_upgrade_10, e.text_upgradeCost_10) = StripButton(strip.Transform, "10", -82, "UI_City_Item_Upgrade_10");
+                const float step = StripButtonWidth + 6;
+                (e.btn_upgrade_10, e.image_upgradeBtn_10, e.text_upgrade_10, e.text_upgradeCost_10) = StripButton(strip.Transform, "10", -step, "UI_City_Item_Upgrade_10");
                 (e.btn_upgrade_100, e.image_upgradeBtn_100, e.text_upgrade_100, e.text_upgradeCost_100) = StripButton(strip.Transform, "100", 0, "UI_City_Item_Upgrade_100");
-                (e.btn_upgrade_max, e.image_upgradeBtn_max, e.text_upgrade_max, e.text_upgradeCost_max) = StripButton(strip.Transform, "Max", 82, "UI_City_Item_Upgrade_Max");
+                (e.btn_upgrade_max, e.image_upgradeBtn_max, e.text_upgrade_max, e.text_upgradeCost_max) = StripButton(strip.Transform, "Max", step, "UI_City_Item_Upgrade_Max");
                 break;
         }
         // The row's pieces come after the town's own labels are held ("レベルアップ" drew 11 px letters on a phone).
@@ -365,11 +373,15 @@ public static class CityTemplates
         GameUtils.I2Format(caption, key);
     }
 
+    // The quick-upgrade strip: three buttons from the row's picture (96) to its upgrade button (472).
+    private const float StripWidth = 370f;
+    private const float StripButtonWidth = (StripWidth - 4 * 6) / 3;
+
     private static (Button, Image, UIText, UIText) StripButton(Transform strip, string suffix, float x, string key)
     {
-        var button = Button("Btn_Upgrade_" + suffix, strip, Centre, new Vector2(x, 0), new Vector2(78, 76), UIBuild.YesFill, null, null, out var cost, 14f);
-        cost.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -30);
-        var label = Label("Text_Upgrade", button.Transform, TopCentre, new Vector2(0, -18), new Vector2(74, 26), 20f, UIBuild.TextGold);
+        var button = Button("Btn_Upgrade_" + suffix, strip, Centre, new Vector2(x, 0), new Vector2(StripButtonWidth, 76), UIBuild.YesFill, null, null, out var cost, UIBuild.ReadableSize);
+        cost.GameObject.RectTransform!.OffsetMax = new Vector2(-8, -32);
+        var label = Label("Text_Upgrade", button.Transform, TopCentre, new Vector2(0, -20), new Vector2(StripButtonWidth - 4, 28), UIBuild.ReadableSize, UIBuild.TextGold);
         GameUtils.I2Format(label, key);
         return (button, Face(button), label, cost);
     }

@@ -172,6 +172,44 @@ public sealed class SupporterPageShapeTests
         Assert.Empty(ScreenChecks.TextOutsideRoom(price, draws, "its box"));
     }
 
+    // A tapped card's floating buttons: "Повысить" over its price "100" were 18 and 17 units (11 px
+    // on a phone), in a set of 150 units, and no check read them.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_card_s_floating_buttons_are_readable_inside_their_boxes_and_the_window(GameLanguage language, int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        using var inLanguage = TestLanguage.Use(language);
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var faults = new List<string>();
+        try
+        {
+            rig.Store.AddGold(1e9);
+            var tab = ShowTab(rig, level: 5, cards: 10);
+            var card = tab.GetSupporterItemUIByItemKey("Supporter_Job_1")!;
+            rig.Ui.Click(Box(card.GameObject).Center);
+            rig.Ui.Host.RunFrames(2);
+            var set = tab.ItemButtonSet!;
+            Assert.True(set.ActiveSelf, "the card's buttons are not shown");
+            Assert.True(tab.ItemGrowthButtons[UI_Popup_Supporter.GrowthButton.LevelUpOn].Button.ActiveSelf, "the level-up button is not shown");
+            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+            var labels = set.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text)).ToList();
+            Assert.True(labels.Count >= 3, $"{labels.Count} labels on the card's buttons");
+            foreach (var label in labels)
+            {
+                var where = ScreenChecks.PathOf(label.GameObject);
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
+            }
+            faults.AddRange(ScreenChecks.OutsideWindow(set, width, height));
+        }
+        finally
+        {
+            GameObject.Destroy(pools.GameObject);
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     // At 1200 x 700 a tap on the floating level-up button hid the set and opened nothing.
     [Theory]
     [InlineData(1200, 700)]

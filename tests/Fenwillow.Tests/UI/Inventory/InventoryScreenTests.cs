@@ -431,10 +431,42 @@ public sealed class InventoryBesideCharacterTests
         Assert.Equal(behind.GetWorldRect().Min.X, bag.GetWorldRect().Min.X, 1);
         Assert.Equal(behind.GetWorldRect().Max.X, bag.GetWorldRect().Max.X, 1);
 
-        page.OnSupporterButtonClicked();
+        page.OnItemButtonClicked();
         f.Rig.Host.RunFrames(3);
         Assert.False(f.Rig.Popups.CheckIsView(UI_Character_Inventory.PopupName));
         Assert.Equal(692f, behind.GetComponent<PhoneWidth>()!.MaxWidth);      // a phone's width again
+        Assert.True(behind.LocalSize.X <= 692f);
+    }
+
+    // At 1200 x 700 the frame and its tab bar kept a phone's width behind the supporters spread over
+    // the window; they follow the supporters' panel out and come back with the bag's, then the items'.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_frame_behind_the_supporters_is_as_wide_as_their_panel_and_narrows_again_on_another_tab(int width, int height)
+    {
+        using var f = new HubFixture(width, height);
+        f.Rig.Click(f.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
+        f.Rig.Host.RunFrames(3);
+        var page = f.Rig.Popups.Get<UI_Character>(UI_Character.PopupName)!;
+        var behind = page.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        page.OnSupporterButtonClicked();
+        f.Rig.Host.RunFrames(3);
+        Assert.True(f.Rig.Popups.CheckIsView(UI_Character_Supporter.PopupName));
+        var supporters = f.Rig.Popups.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        // The tab's panel stands inside the frame's edge, a few units in from it on either side.
+        var (frame, panel) = (behind.GetWorldRect(), supporters.GetWorldRect());
+        var edge = 6f * MathF.Abs(behind.Transform.LossyScale.X);
+        Assert.InRange(panel.Min.X - frame.Min.X, 0f, edge);
+        Assert.InRange(frame.Max.X - panel.Max.X, 0f, edge);
+
+        page.OnInventoryButtonClicked(true);
+        f.Rig.Host.RunFrames(3);
+        page.OnItemButtonClicked();
+        f.Rig.Host.RunFrames(3);
+        Assert.False(f.Rig.Popups.CheckIsView(UI_Character_Supporter.PopupName));
+        Assert.False(behind.GetComponent<PhoneWidth>()!.IsLetOut);
         Assert.True(behind.LocalSize.X <= 692f);
     }
 }

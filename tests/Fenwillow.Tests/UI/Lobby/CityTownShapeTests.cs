@@ -1,5 +1,6 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Hub;
+using Fenwillow.Tests.UI.Lobby.Roulette;
 
 namespace Fenwillow.Tests.UI.Lobby;
 
@@ -11,27 +12,79 @@ namespace Fenwillow.Tests.UI.Lobby;
 /// </summary>
 public sealed class CityTownShapeTests
 {
+    /// <summary>
+    /// What the window shows and a fresh save does not: the advertisement's offer ready to watch (a
+    /// fresh save has no video), a building at a three-digit level with its coins ready to collect and
+    /// the +10/+100/max strip of two quick upgrades open, one at its highest level, one counting down.
+    /// </summary>
+    public enum Town { Fresh, Played }
+
+    public static TheoryData<GameLanguage, int, int, Town> Cases()
+    {
+        var data = new TheoryData<GameLanguage, int, int, Town>();
+        foreach (var (language, width, height) in WindowShapeTests.LanguageShapeRows())
+            foreach (var town in Enum.GetValues<Town>())
+                data.Add(language, width, height, town);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
-    public void Every_label_of_the_town_is_readable_inside_its_box(GameLanguage language, int width, int height)
+    [MemberData(nameof(Cases))]
+    public void Every_label_of_the_town_is_readable_inside_its_box(GameLanguage language, int width, int height, Town state)
     {
         using var hub = new HubFixture(width, height, language);
-        CityTemplates.Register();
-        hub.Core.Core.CityInit();
-        var town = hub.Popups.Show(UI_City_Town.PopupName)!;
-        for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
-        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-        var labels = town.GetComponentsInChildren<Label>()
-            .Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && l.DrawnFontSize > 0 && !string.IsNullOrWhiteSpace(l.Text))
-            .Where(l => RectMask.ClipOf(l.GameObject) is not { } clip || ScreenChecks.Intersect(l.GameObject.RectTransform!.GetWorldRect(), clip).Height > 0)
-            .ToList();
-        Assert.True(labels.Count >= 8, $"{labels.Count} labels shown in the town");
-        var faults = new List<string>();
-        foreach (var label in labels)
+        try
         {
-            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
-            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+            CityTemplates.Register();
+            if (state == Town.Played) Play(hub);
+            hub.Core.Core.CityInit();
+            var town = hub.Popups.Show(UI_City_Town.PopupName)!;
+            for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
+            if (state == Town.Played)
+            {
+                Assert.True(town.GetComponent<UI_City_Town>()!._obj_canAD!.ActiveInHierarchy, "the advertisement's offer is not shown");
+                var firstIndex = hub.Core.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray).First().Index;
+                var first = town.GetComponentsInChildren<UI_City_Item>().Single(c => c.IsActiveAndEnabled && c.gde?.Index == firstIndex);
+                first.UpgradePlus1();   // two quick taps open the strip
+                first.UpgradePlus1();
+                for (var i = 0; i < 3; i++) hub.Rig.Host.RunFrame();
+                Assert.NotNull(first.Piece<UI_City_Item_Piece_CollectButton>());
+                Assert.NotNull(first.Piece<UI_City_Item_Piece_UpgradeExtendedButton>());
+            }
+            var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var labels = town.GetComponentsInChildren<Label>()
+                .Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && l.DrawnFontSize > 0 && !string.IsNullOrWhiteSpace(l.Text))
+                .Where(l => RectMask.ClipOf(l.GameObject) is not { } clip || ScreenChecks.Intersect(l.GameObject.RectTransform!.GetWorldRect(), clip).Height > 0)
+                .ToList();
+            Assert.True(labels.Count >= 8, $"{labels.Count} labels shown in the town");
+            var faults = new List<string>();
+            foreach (var label in labels)
+            {
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+            }
+            Assert.True(faults.Count == 0, $"{language} {state} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
-        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        finally
+        {
+            PlatformServices.ResetToOffline();
+        }
+    }
+
+    // A save some days into the game: videos ready, the first building near the top of its levels
+    // with a cycle done, the second at its highest level, the fourth bought and counting down.
+    private static void Play(HubFixture hub)
+    {
+        PlatformServices.Ads = new RewardingAds();
+        var rows = hub.Core.Tables.zf_Game_BaseList.Items;
+        rows[UI_City_Town.AdKey] = new ZF_Game_Base { Var_2 = [2, 1, 120] };
+        rows[UI_City_Town.AdRewardKey] = new ZF_Game_Base { Var_0 = 2, Var_2 = [2, 1, 120] };
+        var city = hub.Core.Tables.zf_CityList.Items.Values.OrderBy(r => r.UIArray).ToList();
+        var top = (int)(city[0].MaxLV - city[0].StartLV);
+        hub.Store.SetCityLevel(city[0].Index, top - 4);
+        hub.Store.SetCityProgressTime(city[0].Index, city[0].GetWaitingTime);
+        hub.Store.SetCityLevel(city[1].Index, (int)(city[1].MaxLV - city[1].StartLV));
+        hub.Store.SetCityLevel(city[3].Index, 8);
+        hub.Store.SetGold(1e12);
     }
 }

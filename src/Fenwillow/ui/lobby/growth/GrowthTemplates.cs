@@ -323,11 +323,26 @@ public static class GrowthTemplates
     }
 }
 
-/// <summary>Keeps the hub at a phone's width on a wide window (and narrower on a narrow one), centred.</summary>
+/// <summary>
+/// Keeps the hub at a phone's width on a wide window (and narrower on a narrow one), centred. A
+/// panel laid over it wider than a phone lets it out to its parent's width while it asks
+/// (<see cref="LetOut"/>); the phone's width comes back once no one asks.
+/// </summary>
 public sealed class PhoneWidth : Behaviour
 {
     public float MaxWidth { get; set; } = 692f;
     public float Margin { get; set; } = 14f;
+
+    private readonly HashSet<object> _letOutBy = [];
+
+    /// <summary>Whether someone keeps the width let out to the parent's (less the margins), past <see cref="MaxWidth"/>.</summary>
+    public bool IsLetOut => _letOutBy.Count > 0;
+
+    /// <summary>Lets the width out while <paramref name="holder"/> asks (<paramref name="letOut"/>), or takes its ask back.</summary>
+    public void LetOut(object holder, bool letOut)
+    {
+        if (letOut ? _letOutBy.Add(holder) : _letOutBy.Remove(holder)) Apply();
+    }
 
     protected override void OnEnable() => Apply();
 
@@ -336,7 +351,7 @@ public sealed class PhoneWidth : Behaviour
     public void Apply()
     {
         if (GameObject.RectTransform is not { Parent: RectTransform parent } rt) return;
-        var width = Math.Min(parent.LocalSize.X - Margin * 2, MaxWidth);
+        var width = Math.Min(parent.LocalSize.X - Margin * 2, IsLetOut ? float.MaxValue : MaxWidth);
         rt.AnchorMin = rt.AnchorMin with { X = 0.5f };
         rt.AnchorMax = rt.AnchorMax with { X = 0.5f };
         rt.OffsetMin = rt.OffsetMin with { X = -width / 2 };
