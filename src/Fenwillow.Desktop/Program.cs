@@ -337,7 +337,8 @@ public static class Program
     /// of milliseconds), which need not hold the loop's thread before the window opens.
     /// </remarks>
     public static Task[] StartWarmUps() =>
-        [ZFManager.WarmUpReaders(), Task.Run(TitleArt.WarmUp), Task.Run(ProtocolJsonWarmUp.WarmUp), Task.Run(UserDataJson.WarmUp)];
+        [ZFManager.WarmUpReaders(), Task.Run(TitleArt.WarmUp), Task.Run(ProtocolJsonWarmUp.WarmUp), Task.Run(UserDataJson.WarmUp),
+            Task.Run(GameRecordsJson.WarmUp)];
 
     // At most one window frame's time: whatever else wants frames meanwhile goes no slower than in the window.
     private static readonly TimeSpan HeadlessIdleWait = TimeSpan.FromSeconds(1.0 / 60);

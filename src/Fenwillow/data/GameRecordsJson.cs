@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
@@ -20,10 +21,29 @@ namespace Fenwillow;
 [JsonSerializable(typeof(Data_SystemChannel_DuplicateLogin))]
 internal sealed partial class GameRecordsJsonContext : JsonSerializerContext;
 
-internal static class GameRecordsJson
+public static class GameRecordsJson
 {
     // Not beside the context's own Default: the order of static initialisers across a partial
     // class's files is not fixed, and a resolver made before it would be reflection alone.
     /// <summary>The context's tables first, reflection for any other type.</summary>
     public static IJsonTypeInfoResolver Resolver { get; } = JsonTypeInfoResolver.Combine(GameRecordsJsonContext.Default, new DefaultJsonTypeInfoResolver());
+
+    /// <summary>
+    /// Once a process, on a worker: reads a list of texts with the serialiser's default options, as
+    /// the lobby reads the balance data's small lists, so that the serialiser's reflection set-up
+    /// shared by every such reader (its built-in converters, its accessor cache, some forty methods
+    /// compiled at run time) is made here and not on the loop's thread at the lobby's first frame.
+    /// </summary>
+    public static void WarmUp()
+    {
+        lock (WarmUpGate)
+        {
+            if (_warmedUp) return;
+            _ = JsonSerializer.Deserialize<List<string>>("[\"\"]");
+            _warmedUp = true;
+        }
+    }
+
+    private static readonly object WarmUpGate = new();
+    private static bool _warmedUp;
 }
