@@ -328,6 +328,40 @@ public class RaylibRendererTests
     }
 
     /// <summary>
+    /// Frames drawn in parts into a window's buffer leave the target behind: a window put on the
+    /// screen after them must show the last of those frames, not the target's older one, though
+    /// the scene then stands still.
+    /// </summary>
+    [Fact]
+    public void AWindowShownAfterFramesDrawnInPartsShowsTheLastOfThem()
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0, Hidden = true });
+        Rgb[] window = [];
+        r.BeforeSwap = () => window = ReadWindow();
+        void Box(int step)
+        {
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginInterface();
+            r.DrawRect(new RectF(0, 300, Size, 60), new Engine.Color(0, 0, 255));
+            r.DrawRect(new RectF(20 + 50 * step, 20, 30, 30), new Engine.Color(0, 255, 0));
+            r.EndInterface();
+            r.EndFrame();
+        }
+        try
+        {
+            for (var step = 0; step < 6; step++) Box(step);
+            r.Show();
+            for (var i = 0; i < 3; i++)
+            {
+                Box(5);
+                Assert.True(At(window, 20 + 50 * 5 + 15, 35).IsGreen && At(window, 20 + 50 * 4 + 15, 35).IsBlack, $"frame {i} after the window was shown: not the last frame");
+            }
+        }
+        finally { r.BeforeSwap = null; }
+    }
+
+    /// <summary>
     /// A window just put on the screen or just resized has a back buffer that may not hold the
     /// frame shown before (a resized one is a new buffer): the window must show the target's frame
     /// pixel for pixel from then on, though the scene stands still and so changes nothing.
