@@ -296,7 +296,7 @@ public class RaylibRendererTests
             r.BeforeSwap = () => window = ReadWindow();
             using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 128, 255, 255, 255, 255]);
             var frames = new List<(Rgb[], Rgb[])>();
-            for (var step = 0; step < 6; step++)
+            for (var step = 0; step < 7; step++)
             {
                 r.BeginFrame(Engine.Color.Black);
                 Scene(r, step, tex);
@@ -306,6 +306,15 @@ public class RaylibRendererTests
                 frames.Add((window, step % 2 == 1 ? Load(shot) : []));
                 Assert.True(!parts || step == 0 || r.RedrawnShareLastFrame < 1f, $"step {step}: drawn whole");
             }
+            // The last frame left the target behind: its copy, drawn over the screen, shows that frame.
+            using var copy = r.CreateRenderTexture(Size, Size);
+            Assert.True(r.CopyLastFrame(copy));
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginInterface();
+            r.DrawTexture(copy, new RectF(0, 0, Size, Size), new RectF(0, 0, Size, Size), Engine.Color.White);
+            r.EndInterface();
+            r.EndFrame();
+            frames.Add((window, []));
             r.BeforeSwap = null;
             return frames;
         }
