@@ -274,7 +274,7 @@ public class RaylibRendererTests
             r.BeforeSwap = () => window = ReadWindow();
             using var tex = r.CreateTexture(2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 128, 255, 255, 255, 255]);
             var frames = new List<(Rgb[], Rgb[])>();
-            for (var step = 0; step < 6; step++)
+            for (var step = 0; step < 7; step++)
             {
                 r.BeginFrame(Engine.Color.Black);
                 Scene(r, step, tex);
@@ -284,6 +284,15 @@ public class RaylibRendererTests
                 frames.Add((window, step % 2 == 1 ? Load(shot) : []));
                 Assert.True(!parts || step == 0 || r.RedrawnShareLastFrame < 1f, $"step {step}: drawn whole");
             }
+            // The last frame left the target behind: its copy, drawn over the screen, shows that frame.
+            using var copy = r.CreateRenderTexture(Size, Size);
+            Assert.True(r.CopyLastFrame(copy));
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginInterface();
+            r.DrawTexture(copy, new RectF(0, 0, Size, Size), new RectF(0, 0, Size, Size), Engine.Color.White);
+            r.EndInterface();
+            r.EndFrame();
+            frames.Add((window, []));
             r.BeforeSwap = null;
             return frames;
         }
@@ -303,6 +312,40 @@ public class RaylibRendererTests
         {
             if (File.Exists(shot)) File.Delete(shot);
         }
+    }
+
+    /// <summary>
+    /// Frames drawn in parts into a window's buffer leave the target behind: a window put on the
+    /// screen after them must show the last of those frames, not the target's older one, though
+    /// the scene then stands still.
+    /// </summary>
+    [Fact]
+    public void AWindowShownAfterFramesDrawnInPartsShowsTheLastOfThem()
+    {
+        TestDisplay.RequireInProcess();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0, Hidden = true });
+        Rgb[] window = [];
+        r.BeforeSwap = () => window = ReadWindow();
+        void Box(int step)
+        {
+            r.BeginFrame(Engine.Color.Black);
+            r.BeginInterface();
+            r.DrawRect(new RectF(0, 300, Size, 60), new Engine.Color(0, 0, 255));
+            r.DrawRect(new RectF(20 + 50 * step, 20, 30, 30), new Engine.Color(0, 255, 0));
+            r.EndInterface();
+            r.EndFrame();
+        }
+        try
+        {
+            for (var step = 0; step < 6; step++) Box(step);
+            r.Show();
+            for (var i = 0; i < 3; i++)
+            {
+                Box(5);
+                Assert.True(At(window, 20 + 50 * 5 + 15, 35).IsGreen && At(window, 20 + 50 * 4 + 15, 35).IsBlack, $"frame {i} after the window was shown: not the last frame");
+            }
+        }
+        finally { r.BeforeSwap = null; }
     }
 
     /// <summary>
