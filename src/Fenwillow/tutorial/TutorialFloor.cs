@@ -79,7 +79,8 @@ public sealed class TutorialFloor : Behaviour
         face.Transform.SetParent(parent, worldPositionStays: false);
         face.Transform.LocalPosition = TextOffset;
         var text = face.AddComponent<WorldText>();
-        text.SortOrder = BattleDrawOrder.MapObjects;
+        // Painted on the ground: the map's walls, rocks, water and spikes lie over it, not it over them.
+        text.SortOrder = BattleDrawOrder.FloorSigns;
         text.Size = TextSize;
         text.Color = new Color(255, 244, 214, 220);
         face.SetActive(false);

@@ -10,15 +10,21 @@ public sealed class TutorialFloorTests
 {
     private static List<GameObject> Spawned(string sign) => [.. InGamePools.Instance!.GetSpawnedItems(sign)];
 
-    [Fact]
-    public void A_new_player_s_first_stage_lays_the_move_sign_on_the_map_in_the_game_s_language()
+    // A new player's first stage, opened from the lobby: the one move sign it lays.
+    private static GameObject FirstStageSign(BattleStartFixture f)
     {
-        using var f = new BattleStartFixture();
         new GameObject("InGamePools").AddComponent<InGamePools>();        // the game makes its pool at start-up (swept with the scene)
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
         Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the first stage did not open");
-        var sign = Assert.Single(Spawned(TutorialFloor.Stage1Sign));
+        return Assert.Single(Spawned(TutorialFloor.Stage1Sign));
+    }
+
+    [Fact]
+    public void A_new_player_s_first_stage_lays_the_move_sign_on_the_map_in_the_game_s_language()
+    {
+        using var f = new BattleStartFixture();
+        var sign = FirstStageSign(f);
         Assert.Same(f.Hub.staticObjectsTransform, sign.Transform.Parent);
         Assert.Equal(f.Hub.stageManager.currentMap!.FinalOffset.X, sign.Transform.LocalPosition.X);
         Assert.Equal(0f, sign.Transform.LocalPosition.Z);
@@ -30,6 +36,22 @@ public sealed class TutorialFloorTests
         Assert.Equal("Drag anywhere to move", text.Text);
         Assert.InRange(text.Size * text.Transform.LossyScale.Y, 0.5f, 1f);   // about a tile high, not across the map
         Assert.Empty(Spawned(TutorialFloor.Stage2Sign));
+    }
+
+    // The sign was drawn in the band of the acting tiles, over the map's walls, rocks, water and
+    // spikes: a floor sign lies on the ground, under everything that stands on it.
+    [Fact]
+    public void The_move_sign_is_painted_on_the_ground_under_the_maps_standing_tiles()
+    {
+        using var f = new BattleStartFixture();
+        var text = FirstStageSign(f).GetComponent<TutorialFloor>()!.Obj_Eng!.GetComponent<WorldText>()!;
+        var tiles = f.Hub.stageManager.currentMap!.TileMap;
+        var ground = tiles.Layers.Single(l => l.Name == "Ground");
+        var standing = tiles.Layers.Where(l => l != ground).ToList();
+        Assert.NotEmpty(standing);
+        Assert.True(text.SortOrder > ground.Renderer!.SortOrder, $"the sign ({text.SortOrder}) is drawn under the ground ({ground.Renderer.SortOrder})");
+        foreach (var layer in standing)
+            Assert.True(text.SortOrder < layer.Renderer!.SortOrder, $"the sign ({text.SortOrder}) is drawn over the map's layer \"{layer.Name}\" ({layer.Renderer.SortOrder})");
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// </summary>
 public sealed class MapObjectLook : Graphic
 {
-    public MapObjectLook() => SortOrder = 5;
+    public MapObjectLook() => SortOrder = BattleDrawOrder.MapObjects;
 
     public override void Draw(IRenderer r)
     {

@@ -57,7 +57,7 @@ public sealed class StageMap : Behaviour
         map.TileMap.Plane = TileMapPlane.XZ;
         map.TileMap.TileSet = tileset;
         tiles.AddComponent<TileMapProperty_Component>();
-        map.Ground = map.TileMap.AddLayer("Ground", -10);
+        map.Ground = map.TileMap.AddLayer("Ground", BattleDrawOrder.Ground);
         map.BoxCollider = root.AddComponent<BoxCollider>();
         map.BoxCollider.IsTrigger = true;
         map.BoxCollider.ContactGroups = BattleContactGroups.Scenery;   // every shot flies inside it and none reacts to it

@@ -39,12 +39,17 @@ public static class InGameLayerManager
 }
 
 /// <summary>
-/// The order the battle is drawn in, back to front: the map, drops, actors, projectiles,
-/// effects, hit texts; the interface is drawn over all of it in its own pass. Graphics of a band
-/// sort by depth among themselves.
+/// The order the battle is drawn in, back to front: the map's ground, the signs painted on it, the
+/// map's standing tiles (walls, rocks, water, spikes), the acting tiles' moving parts, drops,
+/// actors, projectiles, effects, hit texts; the interface is drawn over all of it in its own pass.
+/// Graphics of a band sort by depth among themselves.
 /// </summary>
 public static class BattleDrawOrder
 {
+    public const int Ground = -10;
+    /// <summary>Texts lying on the ground (the first stages' floor signs): under everything that stands on it.</summary>
+    public const int FloorSigns = -5;
+    /// <summary>The map's tile layer of walls, rocks, water and the acting tiles' fixed pictures.</summary>
     public const int Map = 0;
     public const int MapObjects = 5;
     public const int Drops = 8;
