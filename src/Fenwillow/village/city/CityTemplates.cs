@@ -171,8 +171,11 @@ public static class CityTemplates
     {
         var root = UIBuild.PopupRoot(name);
         tab = root.AddComponent<T>();
+        // Its sides on the shell's body's (the frame's 14 and its edge's 5), on a narrow window too,
+        // where a margin of 14 ran the rows past the body at 450 x 1000.
         var area = UIBuild.Inset("Area", root.Transform, 19, Footer + 17, 19, Top + 13 + Header);
-        area.AddComponent<PhoneWidth>().MaxWidth = 682f;
+        var width = area.AddComponent<PhoneWidth>();
+        (width.MaxWidth, width.Margin) = (682f, 19f);
         Fit(area, 13f + Header);
         var t = tab;
         var town = Button("Button_Town", area.Transform, TopCentre, new Vector2(-150, -30), new Vector2(280, 56), townShown ? UIBuild.YesFill : UIBuild.NeutralFill, TownTabKey,
@@ -201,8 +204,8 @@ public static class CityTemplates
         return gate;
     }
 
-    // The advertisement's button: the town's width (682) less the upgrade-all button (200) and three gaps.
-    private const float AdWidth = 440f;
+    // The upgrade-all button at the town's top right; the advertisement's button takes the row's rest.
+    private const float UpgradeAllWidth = 200f;
 
     private static GameObject Town()
     {
@@ -211,20 +214,22 @@ public static class CityTemplates
         town._getItemEffect = root.AddComponent<UI_PopUp_GetItemEffect>();
 
         // The offer reads on one line at the readable size: it reaches from the left edge to the
-        // upgrade-all button ("Regarder : ×2 d'or de la ville" shrank to 13 px in 270 units).
-        var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(10 + AdWidth / 2, -100), new Vector2(AdWidth, 60));
-        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(AdWidth, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, UIBuild.InkReadableSize);
+        // upgrade-all button, however wide the town ("Regarder : ×2 d'or de la ville" shrank to 13 px in 270 units).
+        var ad = UIBuild.Rect("Button_AD", area, TopLeft, new Vector2(0, -100), new Vector2(0, 60));
+        (ad.RectTransform!.AnchorMax, ad.RectTransform.OffsetMin, ad.RectTransform.OffsetMax) = (new Vector2(1, 1), new Vector2(10, -130), new Vector2(-(UpgradeAllWidth + 20), -70));
+        var can = Button("AD_Can", ad.Transform, Centre, Vector2.Zero, new Vector2(0, 60), new Color(200, 120, 60), null, town.OnClickedADToCityRewardButton, out var reward, UIBuild.InkReadableSize);
+        can.GameObject.RectTransform!.Stretch();
         town._obj_canAD = can.GameObject;
         town._text_RewardAD = reward;
-        var cant = UIBuild.Rect("AD_Cant", ad.Transform, Centre, Vector2.Zero, new Vector2(AdWidth, 60));
+        var cant = UIBuild.Inset("AD_Cant", ad.Transform, 0, 0, 0, 0);
         UIBuild.Fill(cant, new Color(70, 74, 92), UIBuild.ButtonShape);
         town._text_ReaminADTime = UIBuild.Text("Text", cant.Transform, 8, 4, 8, 4, UIBuild.InkReadableSize, UIBuild.HintText);
         town._obj_cantAD = cant;
         cant.SetActive(false);
 
-        var all = Button("Btn_UpgradeAll", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), UIBuild.YesFill, UpgradeAllKey, town.UpgradeAll, out _, UIBuild.InkReadableSize);
+        var all = Button("Btn_UpgradeAll", area, TopRight, new Vector2(-(UpgradeAllWidth / 2 + 10), -100), new Vector2(UpgradeAllWidth, 60), UIBuild.YesFill, UpgradeAllKey, town.UpgradeAll, out _, UIBuild.InkReadableSize);
         town.btn_UpgradeAll = all.GameObject;
-        var allOff = Button("Btn_UpgradeAllDisabled", area, TopRight, new Vector2(-110, -100), new Vector2(200, 60), new Color(70, 74, 92), UpgradeAllKey, null, out var offLabel, UIBuild.InkReadableSize);
+        var allOff = Button("Btn_UpgradeAllDisabled", area, TopRight, new Vector2(-(UpgradeAllWidth / 2 + 10), -100), new Vector2(UpgradeAllWidth, 60), new Color(70, 74, 92), UpgradeAllKey, null, out var offLabel, UIBuild.InkReadableSize);
         offLabel.Color = UIBuild.HintText;
         town.btn_UpgradeAllDisabled = allOff.GameObject;
         // Under the button, ending at its right edge (centred under it, the line ran past a 450-wide

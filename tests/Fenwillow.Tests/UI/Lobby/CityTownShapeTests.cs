@@ -38,7 +38,10 @@ public sealed class CityTownShapeTests
             CityTemplates.Register();
             if (state == Town.Played) Play(hub);
             hub.Core.Core.CityInit();
-            var town = hub.Popups.Show(UI_City_Town.PopupName)!;
+            // As the player opens it: the shell, which shows the town tab over its body.
+            var shell = hub.Popups.Show(UI_City.PopupName)!;
+            hub.Rig.Host.RunFrame();
+            var town = hub.Popups.Get<UI_City_Town>(UI_City_Town.PopupName)?.GameObject ?? hub.Popups.Show(UI_City_Town.PopupName)!;
             for (var i = 0; i < 10; i++) hub.Rig.Host.RunFrame();
             if (state == Town.Played)
             {
@@ -63,6 +66,20 @@ public sealed class CityTownShapeTests
                 faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
                 faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
             }
+            // The head's buttons and the VIP line each in a place of their own (the wider offer lay
+            // over the upgrade-all button on a 450 x 1000 window, where the town is narrower).
+            var head = new[] { "Button_Town", "Button_Ruins", "Button_AD", "Btn_UpgradeAll", "Btn_UpgradeAllDisabled", "Text_VIP" }
+                .Select(n => town.Transform.FindDeep(n)!.GameObject).Where(g => g.ActiveInHierarchy).ToList();
+            Assert.True(head.Count >= 5, $"{head.Count} parts of the town's head shown");
+            foreach (var (a, b) in head.SelectMany((a, i) => head.Skip(i + 1).Select(b => (a, b))))
+            {
+                var (ra, rb) = (a.RectTransform!.GetWorldRect(), b.RectTransform!.GetWorldRect());
+                if (ScreenChecks.Intersect(ra, rb) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"{a.Name} {ra} lies over {b.Name} {rb}");
+            }
+            // The rows stand inside the shell's body (at 450 x 1000 they ran past its edges).
+            var body = shell.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();
+            foreach (var row in town.GetComponentsInChildren<UI_City_Item>().Where(c => c.IsActiveAndEnabled).Select(c => c.GameObject.RectTransform!.GetWorldRect()))
+                if (row.Min.X < body.Min.X - 0.5f || row.Max.X > body.Max.X + 0.5f) faults.Add($"a row {row} runs past the town's body {body}");
             Assert.True(faults.Count == 0, $"{language} {state} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
         finally
