@@ -71,6 +71,9 @@ public static class InventoryTemplates
     /// </summary>
     public const float CellLabelSize = UIBuild.ReadableSize;
 
+    /// <summary>The letter of an item cell's worn and locked marks (read in a description drawn at 0.6), and the marks' side.</summary>
+    public const float MarkLetterSize = UIBuild.ReadableSize + 1f, MarkSide = 28f;
+
     /// <summary>An item cell of <paramref name="size"/> centred at <paramref name="anchor"/>; built inactive until it has an item.</summary>
     public static T ItemCell<T>(Transform parent, string name, Vector2 anchor, Vector2 size) where T : UI_Character_Inventory_Item, new()
     {
@@ -100,10 +103,12 @@ public static class InventoryTemplates
         cell.Text_Reinforce = Label("Text_Reinforce", go.Transform, size.X * 0.4f, size.Y - line - 1f, 2, 1, small, UIBuild.TextGold, TextAnchor.MiddleRight);
         cell.Text_Level = Label("Text_Level", go.Transform, 0, 1, 0, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleLeft);
         cell.Text_Count = Label("Text_Count", go.Transform, 0, 1, 2, size.Y - line - 1f, small, UIBuild.TextLight, TextAnchor.MiddleRight);
-        // The worn mark's letter reads at the readable size (at 18 units its "E" was 11 px in a description on a 450-wide window).
-        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(15, -15), new Vector2(28, 28), UI_Character_Inventory_Item.SamePresetMark, "E", UIBuild.ReadableSize + 1f);
+        // The worn and locked marks' letters read at the readable size (at 18 and 14 units "E" and
+        // "L" were 11 and 8 px in a description on a 450-wide window). The lock stands at the right
+        // edge's middle, between the "+N" and the level (in the foot it covered "Lv.28").
+        cell.Mark_Equipped = Mark("Mark_Equipped", go.Transform, new Vector2(0, 1), new Vector2(15, -15), new Vector2(MarkSide, MarkSide), UI_Character_Inventory_Item.SamePresetMark, "E", MarkLetterSize);
         cell.Mark_EquippedImage = cell.Mark_Equipped.GetComponent<Image>();
-        cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0), new Vector2(-13, 13), new Vector2(22, 22), new Color(90, 96, 120), "L", 14f);
+        cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(MarkSide, MarkSide), new Color(90, 96, 120), "L", MarkLetterSize);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
         cell.Button = go.AddComponent<Button>();

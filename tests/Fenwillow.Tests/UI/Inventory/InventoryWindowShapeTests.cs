@@ -171,13 +171,18 @@ public sealed class InventoryWindowShapeTests
 
     /// <summary>
     /// The spare of a test: a plain pistol, or a rich one: the longest pistol name, of the top grade
-    /// and reinforced to +10 ("+10 Pistolet d'obsidienne"), above the hero's level, with four stone
-    /// and three jewel slots (a status list longer than its view).
+    /// and reinforced to +10 ("+10 Pistolet d'obsidienne"), above the hero's level, locked (its mark
+    /// and "Déverrouiller"), with four stone and three jewel slots (a status list longer than its view).
     /// </summary>
     public enum Spare { Plain, Rich }
 
-    private static InventoryData Make(Shape s, Spare spare) =>
-        spare == Spare.Plain ? s.Spare() : s.Spare("Item_Weapon_Pistol_18", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 6, reinforce: 10), stoneSlots: 4, jewelSlots: 3);
+    private static InventoryData Make(Shape s, Spare spare)
+    {
+        if (spare == Spare.Plain) return s.Spare();
+        var rich = s.Spare("Item_Weapon_Pistol_18", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 6, reinforce: 10), stoneSlots: 4, jewelSlots: 3);
+        rich.isLocked = true;
+        return rich;
+    }
 
     public static TheoryData<GameLanguage, int, int, ItemPopup, Spare> ItemPopupShapes()
     {
