@@ -250,6 +250,13 @@ public static class StageFrameLoop
         Array.Sort(times);
         // The floor, timed in the same process right after: the same crowd's moves and contact tests over plain arrays.
         bench.SetupFloor();
+        // STAGE_FLOOR_WARM=STEPS: a throw-away floor stepped STEPS times first, so the timed floor runs
+        // in fully optimised code; the timed one starts afresh, as its crowd bunches up step by step.
+        if (Environment.GetEnvironmentVariable("STAGE_FLOOR_WARM") is { Length: > 0 } floorWarm)
+        {
+            for (var i = int.Parse(floorWarm, CultureInfo.InvariantCulture); i > 0; i--) bench.StageLogicFrameFloor();
+            bench.SetupFloor();
+        }
         for (var i = 0; i < 60; i++) bench.StageLogicFrameFloor();
         var floorCpu0 = ThreadCpuMs();
         for (var i = 0; i < steps; i++) bench.StageLogicFrameFloor();
