@@ -19,7 +19,7 @@ public sealed class OfflineAppleSignIn : IAppleSignInPlatform
 
 /// <summary>
 /// The Sign in with Apple provider of the login screen. It tells whether the platform supports it
-/// (the Apple button shows only then); its login entry does nothing in this version.
+/// (the Apple button shows only then); its login entry does nothing.
 /// </summary>
 public sealed class AppleLoginManager : Behaviour
 {
@@ -35,7 +35,7 @@ public sealed class AppleLoginManager : Behaviour
         if (Platform.IsCurrentPlatformSupported) _appleAuthManager = Platform.CreateClient(new object());
     }
 
-    /// <summary>The Apple button's entry: stores no session and starts no login in this version.</summary>
+    /// <summary>The Apple button's entry: stores no session and starts no login.</summary>
     public void LogIn() { }
 
     public void InitializeLoginMenu() { }

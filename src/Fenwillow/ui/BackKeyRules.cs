@@ -9,7 +9,7 @@ namespace Fenwillow;
 /// popup stays (or the rule's own action decides). Rules that call a popup's own back or
 /// close operation find the popup through the popup manager and the operation by the name of
 /// the popup's class and method, so popups of every screen plug in without this table knowing
-/// their types; a popup whose class is not built yet simply has nothing called.
+/// their types; a popup without that class or method has nothing called.
 /// </summary>
 public static class BackKeyRules
 {

@@ -159,7 +159,7 @@ public sealed class UI_GameOption : Behaviour
     public void LogoutButtonClicked() => Show(nameof(UI_PopUp_GameOption_Logout));
     public void Click_ReplaceNickName() => Show("UI_PopUp_SetNickName");
 
-    // A screen still to come opens the placeholder that names it.
+    // Opened by name through the lobby's pages, which log a name no screen answers.
     private static void Show(string name) => LobbyPages.Show(name);
 
     /// <summary>A support mail to the support address, its subject naming the player, server, version and platform.</summary>

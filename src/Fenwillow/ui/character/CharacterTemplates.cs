@@ -324,7 +324,7 @@ public static class CharacterTemplates
         var numbers = Frac("Numbers", info.Transform, 0.36f, 0.42f, 1f, 1f, 8);
         var names = Frac("Row0", numbers.Transform, 0, 0.8f, 1, 1);
         tab.Text_NickName = T(Frac("NickName", names.Transform, 0, 0, 0.5f, 1).Transform, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        // The title line beside the name: left blank, and its tap does nothing yet.
+        // The title line beside the name: left blank, and its tap opens nothing (titles are worn from the title missions).
         var titleCell = Frac("TitleNickName", names.Transform, 0.5f, 0, 1, 1, 2);
         var titleArea = Frac("Btn_TitleNickName", titleCell.Transform, 0, 0, 1, 1);
         Picture(titleArea, new Color(0, 0, 0, 0), null, raycast: true);

@@ -132,7 +132,6 @@ public class UI_Character : Behaviour
         Select(on, off, true);
         if (character) Store?.SetLatestPoppedUpCharacterTab(type);
         else Store?.SetLatestPoppedUpHeroTab(type);
-        // A tab whose screen is not built yet opens its placeholder.
         LobbyButtons.Open(popup);
         highlight?.SetActive(false);
     }

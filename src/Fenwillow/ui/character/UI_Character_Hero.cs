@@ -186,7 +186,7 @@ public sealed class UI_Character_Hero : Behaviour
 
     public void OnPlanetPowerButtonClicked() => ShowPopup(UI_PopUp_PlanetPower_Main.PopupName);
 
-    /// <summary>The title line's tap: nothing yet.</summary>
+    /// <summary>The title line's tap does nothing: titles are worn from the title missions' popup.</summary>
     public void OnTitleNickNameButtonClicked()
     {
     }

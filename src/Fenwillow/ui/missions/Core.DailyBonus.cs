@@ -62,8 +62,8 @@ public partial class Core
             if (text == null || code != NetworkDefine.ResponseCode.Success || text.Length > 4 * MaxDailyBonusValueLength) return;
             if (ProtocolJson.TryFromJson<RES_GetServerBalanceDBData>(text) is not { } reply) return;
             DailyBonusCheckSuccess(reply);
-            // The greeting waits for the popup's screen (its placeholder would stop every start); a
-            // reply that comes in once a battle has begun does not open over it.
+            // The greeting opens only where its screen is registered (a scene without the lobby's
+            // popups goes straight on); a reply that comes in once a battle has begun does not open over it.
             if (IsDailyBonusCheckInOpen() && Resources.HasTemplate("PopUpPools/" + UI_Button_DailyBonus.PopupName) && !InGame.IsBattleActive)
             {
                 LobbyButtons.Open(UI_Button_DailyBonus.PopupName);

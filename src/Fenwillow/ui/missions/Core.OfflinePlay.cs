@@ -32,7 +32,7 @@ public partial class Core
         if (!IsOfflineRewardDue(sec)) return;
         if (!Resources.HasTemplate("PopUpPools/" + OfflinePopupName))
         {
-            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"Core / OfflineCheckSuccess / {sec} s away; the offline reward screen is not built"));
+            GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"Core / OfflineCheckSuccess / {sec} s away; no offline reward screen in this scene"));
             return;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_OfflinePlay>(OfflinePopupName)?.SetView(sec);

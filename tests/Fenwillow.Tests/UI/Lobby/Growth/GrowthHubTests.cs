@@ -141,14 +141,13 @@ public sealed class GrowthHubTests : IDisposable
         Assert.False(hub.IsHighlighted(Entry.Title));
     }
 
-    // The screens of the game open as themselves (the skill screen, the crafting screen), the others
-    // as the lobby's placeholder naming them (recorded); the skin screen is its owner's (not built
-    // yet beyond what it keeps), filled once shown.
+    // Every entry opens its own screen and asks nothing else of the lobby (no call recorded); the
+    // skin screen opens on its first tab.
     public static TheoryData<Entry, string, string[]> Taps => new()
     {
-        { Entry.HeroStatus, "UI_Character_HeroBase", [] }, // the character screens are built: no placeholder
+        { Entry.HeroStatus, "UI_Character_HeroBase", [] },
         { Entry.Skill, UI_Popup_Skill.PopupName, [] },
-        { Entry.CityTown, "UI_City", [] }, // the city window is built: no placeholder
+        { Entry.CityTown, "UI_City", [] },
         { Entry.CityRuins, "UI_City", [] },
         { Entry.HeroTranscend, "UI_PopUp_TranscendNotice_NotSatisfyCondition", [] }, // the hero is below the level needed
         { Entry.HeroLimitBreak, "UI_Popup_LimitBreak", [] },
@@ -158,7 +157,7 @@ public sealed class GrowthHubTests : IDisposable
         { Entry.Craft, "UI_Popup_Inventory_EquipmentCrafting", [] },
         { Entry.Doll, "UI_PopUp_MagicDoll", [] },
         { Entry.Skin, UI_PopUp_CharacterSkin.PopupName, [] },
-        // The collection library is built (no placeholder); it opens over the hub and leaves the footer alone.
+        // The collection library opens over the hub and leaves the footer alone.
         { Entry.CollectionLibrary, "UI_PopUp_CollectionLibrary", [] },
     };
 
