@@ -821,9 +821,13 @@ public sealed partial class RaylibRenderer : IRenderer
     {
         if (!_hasFrame || _target.Id == 0) return false;
         CatchUpTarget();
-        BeginTextureMode(target, Color.Clear);
+        // The frame's alpha is no coverage (translucent draws over the opaque clear leave it below
+        // one): the copy takes the colours as they are and stays opaque, as the frame shows.
+        BeginTextureMode(target, Color.Black);
         try
         {
+            Rlgl.SetBlendFactorsSeparate(GlOne, GlZero, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             // A render texture's rows run bottom to top: a negative source height turns the frame upright.
             var frame = _target.Texture;
             Raylib.DrawTexturePro(frame, new Rectangle(0, 0, frame.Width, -frame.Height), new Rectangle(0, 0, target.Width, target.Height),

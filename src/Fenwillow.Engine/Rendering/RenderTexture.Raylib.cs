@@ -15,6 +15,7 @@ namespace Fenwillow.Engine;
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderTextures
 {
+    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;

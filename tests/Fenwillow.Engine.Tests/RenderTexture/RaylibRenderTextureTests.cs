@@ -69,6 +69,20 @@ public class RaylibRenderTextureTests
             Assert.Equal(new Rgb(0, 0, 255), At(px, 40, 260), new RgbClose());
             Assert.Equal(new Rgb(0, 0, 255), At(px, 260, 40), new RgbClose());
 
+            // A frame with half-transparent draws over its opaque clear: the copy, drawn over black, shows
+            // the frame's own colours, not darkened by the alpha those draws left in the frame.
+            Frame(r, shot, ui =>
+            {
+                ui.DrawRect(new RectF(0, 0, 150, Size), new Engine.Color(255, 255, 255, 128));
+                ui.DrawRect(new RectF(150, 0, 150, Size), new Engine.Color(0, 0, 255));
+                ui.DrawRect(new RectF(150, 0, 150, 150), new Engine.Color(255, 0, 0, 128));
+            });
+            Assert.True(r.CopyLastFrame(copy));
+            px = Frame(r, shot, ui => ui.DrawTexture(copy, new RectF(0, 0, Size, Size), new RectF(0, 0, Size, Size), Engine.Color.White));
+            Assert.Equal(new Rgb(128, 128, 128), At(px, 40, 40), new RgbClose());        // half white over the black clear
+            Assert.Equal(new Rgb(128, 0, 128), At(px, 260, 40), new RgbClose());         // half red over blue
+            Assert.Equal(new Rgb(0, 0, 255), At(px, 260, 260), new RgbClose());
+
             // Only between frames.
             r.BeginFrame(Engine.Color.Black);
             Assert.Throws<InvalidOperationException>(() => r.BeginTextureMode(target, Engine.Color.Clear));

@@ -39,6 +39,30 @@ public sealed class ReturnToLobbyTests
         Assert.Equal(1, ads.Interstitials);
     }
 
+    [Fact]
+    public void The_last_frame_before_the_lobby_shows_the_loading_view_not_the_battle_interface()
+    {
+        using var f = new BattleStartFixture();
+        var core = new GameObject(Fenwillow.Core.ObjectName);
+        GameObject.DontDestroyOnLoad(core);
+        var scenes = core.AddComponent<GameSceneManager>();
+        var loading = core.AddComponent<NetworkLoadingUI>();
+        Fenwillow.Core.Instance!.gameSceneManager = scenes;
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+
+        scenes.LoadScene_GamePlayToMainMenu();
+        (bool Interface, bool Loading) last = default;
+        for (var frame = 0; frame < 300 && !f.Menu.GameObject.ActiveSelf; frame++)
+        {
+            last = (OutGame.Instance?.GameObject.ActiveSelf ?? false, loading.NowFullLoading);
+            f.Host.RunFrames(1);
+        }
+        Assert.True(f.Menu.GameObject.ActiveSelf);
+        Assert.Equal((false, true), last);
+        Assert.True(f.Host.RunUntil(() => !loading.NowFullLoading, 60));
+    }
+
     /// <summary>An advertisement network that fails every interstitial it is asked for.</summary>
     private sealed class FailingAds : ScriptedAdNetwork
     {

@@ -100,6 +100,16 @@ public sealed class BattleWindowShapeTests
         }
         hero = camera.WorldToScreenPoint(InGame.player!.Position);
         Assert.InRange(hero.Y, bottom, top);
+
+        // The boss's room brings the camera closer: the numbers over the boss still read as labels, not banners.
+        // Watched over half a second of frames with numbers shown, so each is seen at the top of its pop.
+        var framesWithHits = 0;
+        player.Play(() =>
+        {
+            if (!ShownHitTexts().Any()) return false;
+            HitTextsReadAsLabels(camera, bottom, top, "the boss's room");
+            return ++framesWithHits >= 30;
+        }, "hits in the boss's room", maxFrames: 60 * 30, keepHeroAlive: true);
     }
 
     // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.

@@ -351,11 +351,22 @@ public sealed partial class InGame
             PauseInGame(true);
             closeTransition?.Invoke();
             TransitionType = StageManager.TransitionType.None;
-            // The wipe's canvas lives beside the battle, not under it: left on, it would cover the lobby.
-            stageManager.ClearTransition();
-            UI_Pause.HideAllPause();
-            ReturnToLobby();
+            // Building the lobby holds the screen for a while: the frame left showing meanwhile is the
+            // loading view over the closed wipe, not the battle's top bar, loot list and exit arrow.
+            if (OutGame.Instance is { } outGame) outGame.GameObject.SetActive(false);
+            GameSceneManager.SetCoreLoadingView(true);
+            if (Core.Instance?.gameSceneManager is { } scenes) FrameDelay.NextFrame(scenes, FinishReturnToLobby);
+            else FinishReturnToLobby();
         });
+    }
+
+    private void FinishReturnToLobby()
+    {
+        // The wipe's canvas lives beside the battle, not under it: left on, it would cover the lobby.
+        stageManager.ClearTransition();
+        UI_Pause.HideAllPause();
+        ReturnToLobby();
+        GameSceneManager.SetCoreLoadingView(false);
     }
 
     /// <summary>Brings the lobby back once the battle has closed.</summary>
