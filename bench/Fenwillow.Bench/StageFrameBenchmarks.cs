@@ -65,6 +65,10 @@ public class StageFrameBenchmarks
         keeper.FixedUpdateNow();
         _host.RunFrames(600);   // past the start: pools and lists grown, contacts pooled, damage records cached
         if (monsters.monsterList.Count < Monsters) throw new InvalidOperationException($"the crowd shrank to {monsters.monsterList.Count}");
+        // As a room's load does before its fight: the pools get free shots for the busiest moment
+        // seen and half again, so the measured steps hand out kept ones and make none (the crowd's
+        // shots outnumber the room's own, and at 1,000 the set-up's peak was outdone later on).
+        hub.stageManager.ReadyForRoom();
         var flying = InGamePools.Instance!.GetSpawnedItems(keeper.Prefab).Count;
         Console.WriteLine($"// stage {StageManager.stageData.level}: {monsters.monsterList.Count} monsters, {flying} projectiles of {keeper.Prefab} flying");
     }

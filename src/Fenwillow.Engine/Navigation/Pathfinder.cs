@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Fenwillow.Engine;
 
@@ -98,6 +99,10 @@ public sealed class NavPath
 
     public bool Error { get; internal set; }
     public IReadOnlyList<Vector3> VectorPath => Points;
+
+    /// <summary>The waypoints in place, for a holder that walks them every step (no call per
+    /// point); good while the holder's claim lasts, as the points change only once the path is free.</summary>
+    public ReadOnlySpan<Vector3> Corners => CollectionsMarshal.AsSpan(Points);
     public Vector3 RequestedStart { get; private set; }
     public Vector3 RequestedEnd { get; private set; }
 

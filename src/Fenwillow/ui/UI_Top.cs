@@ -157,22 +157,45 @@ public sealed class UI_Top_Currency : Behaviour
         else Text_Gold.Text = GoldText(gold);
     }
 
-    private static double Gold() => UI_Top.Store?.GetGold() ?? 0;
-    private static int Diamond() => UI_Top.Store?.GetDiamond() ?? 0;
+    private double Gold()
+    {
+        StoreReads++;
+        return UI_Top.Store?.GetGold() ?? 0;
+    }
+
+    private int Diamond()
+    {
+        StoreReads++;
+        return UI_Top.Store?.GetDiamond() ?? 0;
+    }
+
+    /// <summary>How many times the counter has read an amount from the store.</summary>
+    internal int StoreReads { get; private set; }
+
+    // The store and its currency count as last seen: while both hold, the amounts are the ones last
+    // read and the frame reads nothing (a battle frame would otherwise parse the stored gold anew).
+    private UserSecureDataManager? _seenStore;
+    private long _seenVersion = -1;
 
     private IDisposable Watch<T>(Func<T> sample, Action<T> write) => new Watcher<T>(sample, write);
 
     protected override void Update()
     {
+        var store = UI_Top.Store;
+        var version = store?.CurrencyVersion ?? -1;
+        var changed = !ReferenceEquals(store, _seenStore) || version != _seenVersion;
+        _seenStore = store;
+        _seenVersion = version;
         foreach (var t in timerList)
-            if (t is IWatcher w) w.Sample();
+            if (t is IWatcher w) w.Sample(changed);
     }
 
-    private interface IWatcher { void Sample(); }
+    private interface IWatcher { void Sample(bool changed); }
 
     /// <summary>
-    /// Samples once a frame; a new value is written once it has held for <see cref="SettleFrames"/>
-    /// further frames (a trailing debounce: every change restarts the count).
+    /// Samples once a frame when the amounts may have changed; a new value is written once it has
+    /// held for <see cref="SettleFrames"/> further frames (a trailing debounce: every change restarts
+    /// the count).
     /// </summary>
     private sealed class Watcher<T>(Func<T> sample, Action<T> write) : IWatcher, IDisposable
     {
@@ -180,10 +203,10 @@ public sealed class UI_Top_Currency : Behaviour
         private T _last = default!;
         private int _quietFrames;
 
-        public void Sample()
+        public void Sample(bool changed)
         {
             if (_disposed) return;
-            var value = sample();
+            var value = changed || !_hasLast ? sample() : _last;
             if (!_hasLast || !EqualityComparer<T>.Default.Equals(value, _last))
             {
                 _hasLast = true;

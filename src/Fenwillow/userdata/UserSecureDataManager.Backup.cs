@@ -71,7 +71,7 @@ public sealed partial class UserSecureDataManager
             file?.Clear();
             store.Write(savePath, entries, keepBackup: saveFileState == SaveFileState.Loaded);
             file = store.Open(savePath);
-            bufferData.Clear();
+            ForgetHeldValues();
             OnResetAllData();
             saveFileState = SaveFileState.Loaded;
             if (_pendingReset != null) FinishReset();

@@ -21,7 +21,7 @@ public sealed partial class UserSecureDataManager
         if (saveFileState != SaveFileState.ThrowAway) _ownKeysBesideCopy = [.. PersistedUpdateKeys()];
         updateKeyList.Clear();
         file = SaveFileStore.Shared.CreateEmpty(ThrowAwayName);
-        bufferData.Clear();
+        ForgetHeldValues();
         saveFileState = SaveFileState.ThrowAway;
         OnResetAllData();
     }

@@ -9,7 +9,7 @@ public sealed partial class UserSecureDataManager
     internal void ForgetAfterWipe()
     {
         file = null;
-        bufferData.Clear();
+        ForgetHeldValues();
         updateKeyList.Clear();
         _pendingReset = null;
         saveFileState = SaveFileState.NotOpen;

@@ -102,6 +102,18 @@ public sealed partial class UserSecureDataManager : Behaviour
 
     public bool IsAvailable => file != null;
 
+    /// <summary>Counts the changes of the gold and diamond amounts: a write that changes either, and
+    /// every time the held values are dropped (the save file reopened, reset, restored or wiped).
+    /// A reader that saw this count unchanged holds the amounts the store holds.</summary>
+    public long CurrencyVersion { get; private set; }
+
+    // Every drop of the held values goes through here: what was read before may no longer be the file's.
+    private void ForgetHeldValues()
+    {
+        bufferData.Clear();
+        CurrencyVersion++;
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -160,7 +172,7 @@ public sealed partial class UserSecureDataManager : Behaviour
         {
             isAwake = false;
             OpenSaveFile();
-            bufferData.Clear();
+            ForgetHeldValues();
         }
         var persisted = Options?.GetData(GameDataManager.UpdateKeyListKey);
         if (persisted != null)
@@ -380,7 +392,11 @@ public sealed partial class UserSecureDataManager : Behaviour
     {
         var changed = !SameText(Buffered(key), data);
         bufferData[key] = data;
-        if (changed) _uncommitted = true;
+        if (changed)
+        {
+            _uncommitted = true;
+            if (key is GoldKey or DiamondKey) CurrencyVersion++;
+        }
         try
         {
             if (file == null) throw new InvalidOperationException($"the save file {savePath} is not open");
@@ -460,7 +476,7 @@ public sealed partial class UserSecureDataManager : Behaviour
         var store = SaveFileStore.Shared;
         savePath = NewSaveFileName(store);
         file = store.CreateEmpty(savePath);
-        bufferData.Clear();
+        ForgetHeldValues();
         saveFileState = SaveFileState.Fresh;
         _savePathRefused = false;
         OnResetAllData();

@@ -116,6 +116,37 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(layouts, gold.LayoutCount);
     }
 
+    // A drop, a purchase, a downloaded amount and a save started afresh each reach the counter
+    // once the amount has settled; frames where nothing changed read nothing from the store.
+    public static TheoryData<string> GoldChanges => ["drop", "purchase", "sync", "fresh save"];
+
+    [Theory]
+    [MemberData(nameof(GoldChanges))]
+    public void A_gold_change_shows_once_settled_and_unchanged_frames_read_nothing(string change)
+    {
+        var (widget, gold, diamond) = Currency();
+        widget.Init();
+        _rig.Host.RunFrames(UI_Top_Currency.SettleFrames + 2);
+        var reads = widget.StoreReads;
+        _store.SetHeroCurrentEXP_v2(7f);   // another key's write is no gold change
+        _rig.Host.RunFrames(10);
+        Assert.Equal(reads, widget.StoreReads);
+
+        switch (change)
+        {
+            case "drop": _store.AddGold(250); break;
+            case "purchase": _store.AddCurrency(UserSecureDataManager.GoldItemKey, -400); break;
+            case "sync": _store.SetData("UserGold", "77", false); break;
+            case "fresh save": _store.ResetAllData(); break;
+        }
+        _rig.Host.RunFrames(UI_Top_Currency.SettleFrames + 1);
+        Assert.Equal(UI_Top_Currency.GoldText(_store.GetGold()), gold.Text);
+        Assert.Equal(UI_Top_Currency.DiamondText(_store.GetDiamond()), diamond.Text);
+        reads = widget.StoreReads;
+        _rig.Host.RunFrames(10);
+        Assert.Equal(reads, widget.StoreReads);
+    }
+
     [Fact]
     public void Disabling_stops_the_watchers_and_enabling_after_init_refreshes_at_once()
     {

@@ -185,12 +185,15 @@ public sealed class NavigationController : Behaviour
         }
         if (_now >= nextRepath && canSearchAgain) RecalculatePath();
         var pos = Transform.Position;
-        if (_waypoints.Count > 0)
+        // Followed waypoints are the claimed path's own points: read in place, every step walks
+        // the rest of the path to measure what is left of it.
+        var corners = _waypoints.Count > 0 ? _path!.Corners : default;
+        if (corners.Length > 0)
         {
-            while (_wp < _waypoints.Count - 1 && (Plane(_waypoints[_wp], pos) <= moveNextDist || _wp == 0)) _wp++;
-            var w = _waypoints[_wp];
+            while (_wp < corners.Length - 1 && (Plane(corners[_wp], pos) <= moveNextDist || _wp == 0)) _wp++;
+            var w = corners[_wp];
             var remaining = Plane(pos, w);
-            for (var i = _wp + 1; i < _waypoints.Count; i++) remaining += Plane(_waypoints[i - 1], _waypoints[i]);
+            for (var i = _wp + 1; i < corners.Length; i++) remaining += Plane(corners[i - 1], corners[i]);
             var dir = Flat(w - pos);
             var len = dir.Length();
             var aim = len > 1e-5f ? pos + dir / len * remaining : pos;
