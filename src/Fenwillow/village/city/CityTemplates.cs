@@ -309,8 +309,10 @@ public static class CityTemplates
                 c.text_collect = amount;
                 break;
             case UI_City_Item_Piece_BonusButton b:
-                // The chip over the picture's foot ("自動" was 10 px tall on a 450 × 800 window).
-                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(50, 24), new Vector2(96, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
+                // The chip over the picture's foot ("自動" was 10 px tall on a 450 × 800 window), its
+                // corners clear of the row's rounded ones (2 units in, it stood out past the plate)
+                // and its right edge short of the collect button.
+                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(53, 28), new Vector2(90, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
                 b.btn_bonus = bonus;
                 b.image_bonus = Face(bonus);
                 b.text_bonus = bonusText;
