@@ -302,6 +302,9 @@ public static class CityTemplates
                 c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(295, -20), new Vector2(230, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
                 SideCaption(collect, amount, CollectKey);
+                // Dark letters on the orange face: gold and white on it read at a contrast of 1.6–1.9.
+                amount.Color = UIBuild.BodyFill;
+                collect.Transform.Find("Text_Caption")!.GameObject.GetComponent<UIText>()!.Color = UIBuild.BodyFill;
                 c.image_getItemIcon = ItemIcon(collect.Transform, Left, new Vector2(134, 0));
                 amount.GameObject.RectTransform!.OffsetMin = amount.GameObject.RectTransform.OffsetMin with { X = 148 };
                 c.btn_collect = collect;

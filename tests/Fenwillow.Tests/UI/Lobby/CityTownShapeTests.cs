@@ -78,7 +78,19 @@ public sealed class CityTownShapeTests
                         faults.Add($"{ScreenChecks.PathOf(chip.btn_bonus.GameObject)} at {box.Min}-{box.Max} leaves its row {edge.Min}-{edge.Max} (corners {corner:0.#} px)");
                 }
             }
-            if (state == Town.Played) Assert.True(chips > 0, "no bonus chip shown");
+            if (state == Town.Played)
+            {
+                Assert.True(chips > 0, "no bonus chip shown");
+                // The collect button's caption and amount stand out of its orange face ("Récolter" was gold on orange).
+                var collects = town.GetComponentsInChildren<UI_City_Item_Piece_CollectButton>().Where(p => p.IsActiveAndEnabled && p.btn_collect != null).ToList();
+                Assert.NotEmpty(collects);
+                // (as the strip over it closes)
+                foreach (var row in town.GetComponentsInChildren<UI_City_Item>()) row.DespawnPiece<UI_City_Item_Piece_UpgradeExtendedButton>();
+                hub.Rig.Host.RunFrame();
+                var frame = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.ToList();
+                foreach (var label in collects.SelectMany(p => p.btn_collect!.GetComponentsInChildren<Label>()).Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text)))
+                    faults.AddRange(ScreenChecks.FaintLines(label, frame, MinContrast).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+            }
             Assert.True(faults.Count == 0, $"{language} {state} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
         finally
@@ -86,6 +98,9 @@ public sealed class CityTownShapeTests
             PlatformServices.ResetToOffline();
         }
     }
+
+    /// <summary>The least contrast of a button's text against its face (the common rule for body text).</summary>
+    private const double MinContrast = 4.5;
 
     /// <summary>The rounding of a row's plate, in interface units.</summary>
     private const float PlateCorner = 14f;
