@@ -307,6 +307,9 @@ public static class CityTemplates
                 c.text_name = Label("Text_Name", go.Transform, TopLeft, new Vector2(295, -20), new Vector2(230, 28), 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
                 var collect = Button("Btn_Collect", go.Transform, Left, new Vector2(220, -14), new Vector2(240, 56), new Color(230, 160, 40), null, null, out var amount, 24f);
                 SideCaption(collect, amount, CollectKey);
+                // Dark letters on the orange face: gold and white on it read at a contrast of 1.6–1.9.
+                amount.Color = UIBuild.BodyFill;
+                collect.Transform.Find("Text_Caption")!.GameObject.GetComponent<UIText>()!.Color = UIBuild.BodyFill;
                 c.image_getItemIcon = ItemIcon(collect.Transform, Left, new Vector2(134, 0));
                 amount.GameObject.RectTransform!.OffsetMin = amount.GameObject.RectTransform.OffsetMin with { X = 148 };
                 c.btn_collect = collect;
@@ -314,8 +317,10 @@ public static class CityTemplates
                 c.text_collect = amount;
                 break;
             case UI_City_Item_Piece_BonusButton b:
-                // The chip over the picture's foot ("自動" was 10 px tall on a 450 × 800 window).
-                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(50, 24), new Vector2(96, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
+                // The chip over the picture's foot ("自動" was 10 px tall on a 450 × 800 window), its
+                // corners clear of the row's rounded ones (2 units in, it stood out past the plate)
+                // and its right edge short of the collect button.
+                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(53, 28), new Vector2(90, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
                 b.btn_bonus = bonus;
                 b.image_bonus = Face(bonus);
                 b.text_bonus = bonusText;

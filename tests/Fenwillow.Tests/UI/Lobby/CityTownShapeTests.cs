@@ -80,12 +80,59 @@ public sealed class CityTownShapeTests
             var body = shell.Transform.FindDeep("Body")!.GameObject.RectTransform!.GetWorldRect();
             foreach (var row in town.GetComponentsInChildren<UI_City_Item>().Where(c => c.IsActiveAndEnabled).Select(c => c.GameObject.RectTransform!.GetWorldRect()))
                 if (row.Min.X < body.Min.X - 0.5f || row.Max.X > body.Max.X + 0.5f) faults.Add($"a row {row} runs past the town's body {body}");
+            // The bonus chip over the picture's foot stays inside its row's plate, clear of its rounded
+            // corners ("Auto" poked past the left edge at 450 × 1000).
+            var chips = 0;
+            foreach (var row in town.GetComponentsInChildren<UI_City_Item>().Where(r => r.IsActiveAndEnabled))
+            {
+                var edge = row.GameObject.RectTransform!.GetWorldRect();
+                foreach (var chip in row.GetComponentsInChildren<UI_City_Item_Piece_BonusButton>().Where(b => b.IsActiveAndEnabled && b.btn_bonus != null))
+                {
+                    chips++;
+                    var box = chip.btn_bonus!.GameObject.RectTransform!.GetWorldRect();
+                    var corner = PlateCorner * MathF.Abs(row.Transform.LossyScale.Y);
+                    if (!InsideRounded(box, edge, corner))
+                        faults.Add($"{ScreenChecks.PathOf(chip.btn_bonus.GameObject)} at {box.Min}-{box.Max} leaves its row {edge.Min}-{edge.Max} (corners {corner:0.#} px)");
+                }
+            }
+            if (state == Town.Played)
+            {
+                Assert.True(chips > 0, "no bonus chip shown");
+                // The collect button's caption and amount stand out of its orange face ("Récolter" was gold on orange).
+                var collects = town.GetComponentsInChildren<UI_City_Item_Piece_CollectButton>().Where(p => p.IsActiveAndEnabled && p.btn_collect != null).ToList();
+                Assert.NotEmpty(collects);
+                // (as the strip over it closes)
+                foreach (var row in town.GetComponentsInChildren<UI_City_Item>()) row.DespawnPiece<UI_City_Item_Piece_UpgradeExtendedButton>();
+                hub.Rig.Host.RunFrame();
+                var frame = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.ToList();
+                foreach (var label in collects.SelectMany(p => p.btn_collect!.GetComponentsInChildren<Label>()).Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text)))
+                    faults.AddRange(ScreenChecks.FaintLines(label, frame, MinContrast).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+            }
             Assert.True(faults.Count == 0, $"{language} {state} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
         finally
         {
             PlatformServices.ResetToOffline();
         }
+    }
+
+    /// <summary>The least contrast of a button's text against its face (the common rule for body text).</summary>
+    private const double MinContrast = 4.5;
+
+    /// <summary>The rounding of a row's plate, in interface units.</summary>
+    private const float PlateCorner = 14f;
+
+    // Every corner of the box lies within the rect rounded by the radius (half a pixel spared).
+    private static bool InsideRounded(RectF box, RectF plate, float radius)
+    {
+        foreach (var (x, y) in new[] { (box.Min.X, box.Min.Y), (box.Max.X, box.Min.Y), (box.Min.X, box.Max.Y), (box.Max.X, box.Max.Y) })
+        {
+            if (x < plate.Min.X - 0.5f || x > plate.Max.X + 0.5f || y < plate.Min.Y - 0.5f || y > plate.Max.Y + 0.5f) return false;
+            var cx = Math.Clamp(x, plate.Min.X + radius, plate.Max.X - radius);
+            var cy = Math.Clamp(y, plate.Min.Y + radius, plate.Max.Y - radius);
+            if (MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) > radius + 0.5f) return false;
+        }
+        return true;
     }
 
     // A save some days into the game: videos ready, the first building near the top of its levels

@@ -29,6 +29,13 @@ public sealed class GrowthHubLayout : Behaviour
     public const float ReadablePixels = 10f;
 
     /// <summary>
+    /// The smallest line, in window pixels, an entry's name shrinks to: the lobby's readable size
+    /// (<see cref="UIBuild.ReadableSize"/> on a 450 × 800 window). Held to the name's fixed least
+    /// size of 14 units, "Волшебные куклы" shrank to a 13.9 px line at 450 × 1000.
+    /// </summary>
+    public const float NameReadablePixels = 14f;
+
+    /// <summary>
     /// How far a grid entry's description in Hangul, kana or ideographs reaches up towards the name
     /// and down towards the face's foot, in units: two lines at <see cref="UIBuild.InkLetterPixels"/>
     /// (16 px, 26 units on a 450 × 800 window) need 56 units, and the box under the name holds 45.
@@ -143,6 +150,11 @@ public sealed class GrowthHubLayout : Behaviour
         if (scale <= 0) return;
         foreach (var label in GameObject.GetComponentsInChildren<Label>(includeInactive: true))
         {
+            if (label.Name == GrowthTemplates.NameName && scale != _scale)
+            {
+                _builtSizes.TryAdd(label, label.FontSize);
+                label.MinFontSize = MathF.Min(_builtSizes[label], MathF.Ceiling(NameReadablePixels / scale * 2f) / 2f);
+            }
             if (label.Name != GrowthTemplates.DescriptionName) continue;
             _builtSizes.TryAdd(label, label.FontSize);
             var wide = label.Text.Any(c => TextWidths.IsWide(c));

@@ -191,6 +191,9 @@ public static class GrowthTemplates
     /// <summary>The text on an entry plate saying what the entry does.</summary>
     public const string DescriptionName = "Text_Description";
 
+    /// <summary>The text on an entry plate naming the entry.</summary>
+    public const string NameName = "Text_Name";
+
     // On an entry of the grid (a face 89 units tall): the name's box runs from 2 units under the
     // face's top to 51 units over its foot, the description's box begins 40 units under its top,
     // 45 units high for two lines.
@@ -220,11 +223,13 @@ public static class GrowthTemplates
         glyphText.Text = glyph;
         glyphText.Wrap = false;
 
-        var left = badgeSize + (wide ? 22 : 16);
+        // On a grid entry the name starts 2 units past the badge: at 450 × 1000 "Волшебные куклы" and
+        // "Poupées magiques" held at the readable size ran past their box with 6.
+        var left = badgeSize + (wide ? 22 : 12);
         // An entry's name takes one line at the top; what it does takes the rest of the face, two
         // lines at its size, wrapping, then shrinking to the readable minimum the layout sets.
         // A grid entry's name ends short of the "!" mark standing on the cell's top right corner.
-        var name = UIBuild.Text("Text_Name", face.Transform, left, wide ? 52 : NameBottom, wide ? 12 : NameRight, wide ? 6 : NameTop, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var name = UIBuild.Text(NameName, face.Transform, left, wide ? 52 : NameBottom, wide ? 12 : NameRight, wide ? 6 : NameTop, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
         var line = UIBuild.Text(DescriptionName, face.Transform, left, wide ? 8 : 4, 10, wide ? 56 : DescriptionTop, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
