@@ -363,6 +363,22 @@ public partial class AIActor
     {
         InGame.AddInteractionUpdate(this);
         _buffedStatus.Add(bag);
+        AddToBuffLayer(bag);
+    }
+
+    /// <summary>
+    /// A drunk potion's bag: listed apart from the skills' so that ending the skills' buffs
+    /// (<see cref="BuffAllExpired_ExceptPotion"/>) leaves it running; it joins the same stat layer.
+    /// </summary>
+    public void AddPotionBuffStatus(Status bag)
+    {
+        InGame.AddInteractionUpdate(this);
+        _buffedStatus_ByPotion.Add(bag);
+        AddToBuffLayer(bag);
+    }
+
+    private void AddToBuffLayer(Status bag)
+    {
         if (HeroBuffLayers() is { } layers) layers.AddHeroBuffSkill(bag);
         else if (SupporterBuffLayers() is { } supporters) supporters.AddSupporterBuffSkill(actorIndex, bag);
         else
