@@ -406,12 +406,20 @@ public partial class AIActor
     {
         durationDatas.Add(item);
         if (bag is not null) buffDurationDictionary[bag] = item;
+        RefreshHeroDurations();
     }
 
     public void RemoveDurationData(Data_DurationItem? item)
     {
         if (item is null) return;
         RemoveSame(durationDatas, item);
+        RefreshHeroDurations();
+    }
+
+    // The battle bar's row of timed effects follows the local hero's records as they come and go.
+    private void RefreshHeroDurations()
+    {
+        if (Hub?.playerManager?.player is { } hero && ReferenceEquals(hero, this)) OutGame.Instance?.ui_Top?.UpdateBuff();
     }
 
     public void AddBuffTimer(IDisposable handle) => _buffTimer.Add(handle);
