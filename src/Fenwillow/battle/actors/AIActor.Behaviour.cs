@@ -188,9 +188,19 @@ public partial class AIActor
         return TimedBag(bag, key, icon, duration, type, completion);
     }
 
-    private Status TimedBag(Status bag, string key, string? icon, float duration, Data_DurationItem.BuffProfitType type, Action? completion)
+    /// <summary>A drunk potion's one-stat bag for <paramref name="duration"/> seconds, kept with the potions' bags.</summary>
+    public Status PotionBuffStatus(Data_Potion potion, string statKey, float value, float duration, Action? completion = null)
     {
-        AddBuffStatus(bag);
+        ArgumentNullException.ThrowIfNull(potion);
+        var bag = new Status();
+        bag.SetValue(statKey, value);
+        return TimedBag(bag, potion.key, null, duration, Data_DurationItem.BuffProfitType.Buff, completion, fromPotion: true);
+    }
+
+    private Status TimedBag(Status bag, string key, string? icon, float duration, Data_DurationItem.BuffProfitType type, Action? completion, bool fromPotion = false)
+    {
+        if (fromPotion) AddPotionBuffStatus(bag);
+        else AddBuffStatus(bag);
         var item = new Data_DurationItem(key, icon, type, duration);
         AddDurationData(item, bag);
         BuffStart(bag, GameClock.After(duration, () =>

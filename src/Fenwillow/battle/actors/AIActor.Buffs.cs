@@ -363,6 +363,22 @@ public partial class AIActor
     {
         InGame.AddInteractionUpdate(this);
         _buffedStatus.Add(bag);
+        AddToBuffLayer(bag);
+    }
+
+    /// <summary>
+    /// A drunk potion's bag: listed apart from the skills' so that ending the skills' buffs
+    /// (<see cref="BuffAllExpired_ExceptPotion"/>) leaves it running; it joins the same stat layer.
+    /// </summary>
+    public void AddPotionBuffStatus(Status bag)
+    {
+        InGame.AddInteractionUpdate(this);
+        _buffedStatus_ByPotion.Add(bag);
+        AddToBuffLayer(bag);
+    }
+
+    private void AddToBuffLayer(Status bag)
+    {
         if (HeroBuffLayers() is { } layers) layers.AddHeroBuffSkill(bag);
         else if (SupporterBuffLayers() is { } supporters) supporters.AddSupporterBuffSkill(actorIndex, bag);
         else
@@ -390,12 +406,20 @@ public partial class AIActor
     {
         durationDatas.Add(item);
         if (bag is not null) buffDurationDictionary[bag] = item;
+        RefreshHeroDurations();
     }
 
     public void RemoveDurationData(Data_DurationItem? item)
     {
         if (item is null) return;
         RemoveSame(durationDatas, item);
+        RefreshHeroDurations();
+    }
+
+    // The battle bar's row of timed effects follows the local hero's records as they come and go.
+    private void RefreshHeroDurations()
+    {
+        if (Hub?.playerManager?.player is { } hero && ReferenceEquals(hero, this)) OutGame.Instance?.ui_Top?.UpdateBuff();
     }
 
     public void AddBuffTimer(IDisposable handle) => _buffTimer.Add(handle);

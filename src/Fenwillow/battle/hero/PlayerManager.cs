@@ -465,10 +465,13 @@ public sealed partial class PlayerManager
 {
     private sealed record DurationIcon(string IconKey, bool IsBuff, Data_DurationItem Record) : IDurationItem;
 
-    /// <summary>The local hero's timed effects for the top bar's icon row (in its buff order), or none without a hero.</summary>
+    /// <summary>
+    /// The local hero's timed effects for the top bar's icon row, in the order they began (status
+    /// effects, timed stats, potions, heals over time), or none without a hero.
+    /// </summary>
     public IReadOnlyList<IDurationItem>? HeroDurations => player is not { } p ? null
-        : p.currentBuffList.Values.Where(b => b.durationItem is not null)
-            .Select(b => (IDurationItem)new DurationIcon(b.durationItem!.iconKey ?? b.data.IconKey ?? "", b.durationItem.buffProfitType == Data_DurationItem.BuffProfitType.Buff, b.durationItem))
+        : p.durationDatas
+            .Select(d => (IDurationItem)new DurationIcon(d.iconKey ?? "", d.buffProfitType == Data_DurationItem.BuffProfitType.Buff, d))
             .ToList();
 
     public bool IsSpectating => playerCameraMode == CameraMode.Spectate;

@@ -36,6 +36,25 @@ public partial class AIActor
     }
 
     /// <summary>
+    /// A drunk potion's stat for <paramref name="duration"/> seconds, split as a skill's is; its bags
+    /// are the potion's, so they outlast <see cref="BuffAllExpired_ExceptPotion"/>.
+    /// </summary>
+    public virtual void BuffStatus(AIActor? from, Data_Potion potion, string statusName, float var0, float var1, float duration, Action? completion)
+    {
+        ArgumentNullException.ThrowIfNull(potion);
+        var use = ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
+        if (use == 2)
+        {
+            PotionBuffStatus(potion, statusName + "_0", var0, duration, completion);
+            PotionBuffStatus(potion, statusName + "_1", var1, duration);
+        }
+        else
+        {
+            PotionBuffStatus(potion, statusName, var0, duration, completion);
+        }
+    }
+
+    /// <summary>
     /// A skill's push along <paramref name="direction"/>; false when the push is declined: the
     /// actor is dead, off the path grid, or another action force runs (no call back then).
     /// </summary>

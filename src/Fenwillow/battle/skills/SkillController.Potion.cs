@@ -97,7 +97,7 @@ public partial class SkillController
                 // A stat bonus on the local hero outlives the battle: it is kept with its end time and laid on again at the next entry.
                 if (ReferenceEquals(user, Battle.LocalHero))
                     DataSetServices.Store?.AddAppliedPotionData(potion, UserDataEnvironment.GameTime().AddSeconds(potion.duration));
-                user.BuffStatus(aiActor, potion.key, null, control.name!, control.var0, control.var1, potion.duration, done);
+                user.BuffStatus(aiActor, potion, control.name!, control.var0, control.var1, potion.duration, done);
                 break;
             case GameDefine.PotionType.HealRatioPerSec:
                 user.HealHPRatioPerSeconds(aiActor, potion.key, null, control.var0 * (1f + PotionRate(user)), potion.duration, done);
@@ -122,7 +122,7 @@ public partial class SkillController
             switch (c.potionType)
             {
                 case GameDefine.PotionType.BuffStatus:
-                    aiActor.BuffStatus(aiActor, potion.key, null, c.name!, c.var0, c.var1, seconds, done);
+                    aiActor.BuffStatus(aiActor, potion, c.name!, c.var0, c.var1, seconds, done);
                     break;
                 case GameDefine.PotionType.HealRatioPerSec:
                     aiActor.HealHPRatioPerSeconds(aiActor, potion.key, null, c.var0 * (1f + PotionRate(aiActor)), seconds, done);

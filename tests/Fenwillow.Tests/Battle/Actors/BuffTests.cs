@@ -265,6 +265,30 @@ public sealed class BuffTests : StatTablesTest
         Assert.False(t.IsActivatingDuration("again"));
     }
 
+    // A drunk potion's bag was listed with the skills' buffs, so ending the skills' buffs took the
+    // potion's stat away while its icon and record ran on.
+    [Fact]
+    public void Ending_the_skills_buffs_leaves_a_drunk_potion_running_to_its_end()
+    {
+        var t = Target();
+        var control = new Data_Potion_StatusControl { name = "Status_Type_MoveSpeed_Rate", potionType = GameDefine.PotionType.BuffStatus, var0 = 0.3f };
+        var potion = new Data_Potion { key = "Item_ETC_SteamPack_0", duration = 3f, potionStatusControls = [control] };
+        var drinker = new SkillController();
+        drinker.UsePotionStatusControlSkill(t, null, potion, control);
+        t.BuffStatus("skill_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 10f);
+        Assert.Equal(0.5f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+
+        t.BuffAllExpired_ExceptPotion();
+        Assert.Equal(0.3f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.True(t.IsActivatingDuration(potion.key));
+        Assert.False(t.IsActivatingDuration("skill_buff"));
+
+        InGame.Instance!.Clock.Advance(3.1f);
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.Empty(t.buffedStatus_ByPotion);
+        Assert.False(drinker.IsAppliedPotion(potion.key));
+    }
+
     [Fact]
     public void A_timed_stat_buff_adds_its_bag_for_its_duration()
     {

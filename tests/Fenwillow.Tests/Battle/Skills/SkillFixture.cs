@@ -57,6 +57,9 @@ public sealed class SkillDummy : AIActor
         Completions.Add(completion);
     }
 
+    public override void BuffStatus(AIActor? from, Data_Potion potion, string statusName, float var0, float var1, float duration, Action? completion) =>
+        BuffStatus(from, potion.key, null, statusName, var0, var1, duration, completion);
+
     public override void AppendBuff(ZF_StatusEffect row, AIActor? from) => Effects.Add(row);
     public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }
     public override void BeReduceHP(float damage) { hp -= damage; Log.Add("reduced " + damage); }
