@@ -243,10 +243,10 @@ public sealed class ItemDescriptionLayout : Behaviour
         var besideName = width - BesideItem - 8f >= NameBesideWidthFor(size);
         Pin(head.Grade, top, pitch, BesideItem);
         Pin(head.Prefix, top + pitch, pitch, BesideItem);
-        Pin(head.NameNonAppraised, top + 2 * pitch, pitch, BesideItem);
         float under;
         if (besideName)
         {
+            Pin(head.NameNonAppraised, top + 2 * pitch, pitch, BesideItem);
             Pin(head.Name, top + 2 * pitch, pitch, BesideItem);
             Pin(head.Type, top + 3 * pitch, pitch, BesideItem);
             under = MathF.Max(top + 4 * pitch, top + ItemSize + 4f);
@@ -255,12 +255,17 @@ public sealed class ItemDescriptionLayout : Behaviour
         {
             Pin(head.Type, top + 2 * pitch, pitch, BesideItem);
             under = MathF.Max(top + 3 * pitch, top + ItemSize + 4f);
+            // An item not appraised yet shows its name alone, where the appraised one's stands.
             Pin(head.Name, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
+            Pin(head.NameNonAppraised, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
             under += TextLayout.BlockHeight(2, size) + 3f;
         }
         Pin(head.HeroLevel, under, pitch, 12f);
         return under + pitch;
     }
+
+    /// <summary>How much larger than its lines the reduced description's foot buttons are drawn.</summary>
+    public const float FootGain = 2f;
 
     /// <summary>
     /// Sizes the reduced description's lines for its panel drawn at <paramref name="scale"/>: its head
@@ -279,8 +284,19 @@ public sealed class ItemDescriptionLayout : Behaviour
                 if (view.Item != null && label.Transform.IsChildOf(view.Item.Transform)) continue;
                 label.FontSize = label.MinFontSize = size;
                 // A button's name and the item's name take a second line rather than shrinking.
-                if (set == view.Set_Buttons || label == view.Text_Name) label.Wrap = label.BreakLongWords = true;
+                if (set == view.Set_Buttons || label == view.Text_Name || label == view.Text_Name_NonAppraised) label.Wrap = label.BreakLongWords = true;
             }
+        // The foot's single buttons (appraise, choose as material, equip a box's piece): a size larger, their names on up to two lines.
+        foreach (var foot in new[] { view.Btn_Appraise, view.Btn_SelectComposeMaterial, view.Btn_SelectCraftMaterial, view.Btn_Equip_RandomBox })
+        {
+            if (foot?.RectTransform is not { } rt) continue;
+            rt.SizeDelta = new Vector2(body.X - 80f, ButtonHeightFor(size + FootGain));
+            foreach (var label in foot.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                label.FontSize = label.MinFontSize = size + FootGain;
+                label.Wrap = label.BreakLongWords = true;
+            }
+        }
         var head = new HeadLines(view.Item, view.Text_Grade, view.Text_Prefix, view.Text_Name, view.Text_Name_NonAppraised, view.Text_Type, view.Text_UseHeroLV_Equip);
         var under = PlaceHead(head, top, body.X, size, PitchFor(size, scale)) + 5f;
         var width = body.X - 16f;
