@@ -520,6 +520,7 @@ public static class InventoryTemplates
         d.Btn_Equip_RandomBox = UIBuild.KeyButton("Btn_Equip_RandomBox", foot, new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.Equip, d.Click_Equip_RandomBoxButton, 22f).GameObject;
         foreach (var b in new[] { d.Btn_Appraise, d.Btn_SelectComposeMaterial, d.Btn_SelectCraftMaterial, d.Btn_Equip_RandomBox }) b.SetActive(false);
         UIBuild.KeyButton("Btn_Close", foot, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, d.Click_CloseButton, 24f);
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 

@@ -218,6 +218,34 @@ public sealed class InventoryWindowShapeTests
         label.IsActiveAndEnabled && label.Color.A != 0 && label.DrawnFontSize > 0 && !string.IsNullOrWhiteSpace(label.Text)
         && !(RectMask.ClipOf(label.GameObject) is { } clip && ScreenChecks.Intersect(label.GameObject.RectTransform!.GetWorldRect(), clip).Height <= 0);
 
+    /// <summary>
+    /// The faults of every shown line under <paramref name="root"/>: below the readable size, out of
+    /// its box, drawn over another line; and of every button that leaves the window.
+    /// </summary>
+    private static List<string> LinesReadableApartInTheWindow(Shape s, GameObject root, int width, int height, int leastLines = 8)
+    {
+        var draws = ((HeadlessRenderer)s.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var faults = new List<string>();
+        var lines = new List<(string Where, RectF Bounds)>();
+        foreach (var label in root.GetComponentsInChildren<Label>().Where(Shown))
+        {
+            var where = ScreenChecks.PathOf(label.GameObject);
+            faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
+            var clip = RectMask.ClipOf(label.GameObject);
+            lines.AddRange(ScreenChecks.DrawnLines(label, draws).Select(d => (where, clip is { } c ? ScreenChecks.Intersect(d.Bounds, c) : d.Bounds)).Where(l => l.Item2.Height > 0));
+        }
+        Assert.True(lines.Count >= leastLines, $"{lines.Count} lines shown");
+        for (var i = 0; i < lines.Count; i++)
+            for (var j = i + 1; j < lines.Count; j++)
+                if (lines[i].Where != lines[j].Where && ScreenChecks.Intersect(lines[i].Bounds, lines[j].Bounds) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"{lines[i].Where} and {lines[j].Where} are drawn over each other");
+        foreach (var button in root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+            if (World(button.GameObject) is var b && (b.Min.X < -0.5f || b.Min.Y < -0.5f || b.Max.X > width + 0.5f || b.Max.Y > height + 0.5f))
+                faults.Add($"{ScreenChecks.PathOf(button.GameObject)} at {b} leaves the window");
+        return faults;
+    }
+
     // A window tour found the item popup narrow and small on a 450-wide window, the comparison's
     // two columns most of all: every shown line, in any script, reads at the readable size in its
     // box, no line is drawn over another (the heading ran into the grade, the grade into the name),
@@ -231,27 +259,53 @@ public sealed class InventoryWindowShapeTests
             using var s = new Shape(width, height);
             var (root, views) = OpenItemPopup(s, Make(s, spare), popup);
             Assert.Equal(popup == ItemPopup.Single ? 1 : 2, views.Count);
-            var draws = ((HeadlessRenderer)s.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
-            var faults = new List<string>();
-            var lines = new List<(string Where, RectF Bounds)>();
-            foreach (var label in root.GetComponentsInChildren<Label>().Where(Shown))
-            {
-                var where = ScreenChecks.PathOf(label.GameObject);
-                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
-                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
-                var clip = RectMask.ClipOf(label.GameObject);
-                lines.AddRange(ScreenChecks.DrawnLines(label, draws).Select(d => (where, clip is { } c ? ScreenChecks.Intersect(d.Bounds, c) : d.Bounds)).Where(l => l.Item2.Height > 0));
-            }
-            Assert.True(lines.Count >= 8, $"{lines.Count} lines shown");
-            for (var i = 0; i < lines.Count; i++)
-                for (var j = i + 1; j < lines.Count; j++)
-                    if (lines[i].Where != lines[j].Where && ScreenChecks.Intersect(lines[i].Bounds, lines[j].Bounds) is { Width: > 0.5f, Height: > 0.5f })
-                        faults.Add($"{lines[i].Where} and {lines[j].Where} are drawn over each other");
-            foreach (var button in root.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy))
-                if (World(button.GameObject) is var b && (b.Min.X < -0.5f || b.Min.Y < -0.5f || b.Max.X > width + 0.5f || b.Max.Y > height + 0.5f))
-                    faults.Add($"{ScreenChecks.PathOf(button.GameObject)} at {b} leaves the window");
+            var faults = LinesReadableApartInTheWindow(s, root, width, height);
             foreach (var view in views) ListAndButtonsApartInside(view);
             Assert.True(faults.Count == 0, $"{language} at {width}x{height} {popup} {spare}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
+    /// <summary>How the reduced description shows its item: owned (its action buttons), not appraised yet (appraise), or offered as a compose material.</summary>
+    public enum Reduced { Owned, NotAppraised, Material }
+
+    public static TheoryData<GameLanguage, int, int, Spare, Reduced> AvailableEquipmentShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int, Spare, Reduced>();
+        foreach (var (language, w, h) in WindowShapeTests.LanguageShapeRows())
+        {
+            foreach (var spare in Enum.GetValues<Spare>()) data.Add(language, w, h, spare, Reduced.Owned);
+            data.Add(language, w, h, Spare.Rich, Reduced.NotAppraised);
+            data.Add(language, w, h, Spare.Rich, Reduced.Material);
+        }
+        return data;
+    }
+
+    // The reduced description (a box's reward, a crafting or compose material) drew its head at
+    // 16–22 units and its buttons at 18: 10–14 px lines on a 450-wide window, its grade under the
+    // title. Every shown line reads at the readable size inside its box, none over another, its
+    // buttons inside the window and clear of the head.
+    [Theory]
+    [MemberData(nameof(AvailableEquipmentShapes))]
+    public void Every_line_of_the_reduced_item_description_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height, Spare spare, Reduced shown)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var s = new Shape(width, height);
+            var entry = Make(s, spare);
+            entry.isAppraised = shown != Reduced.NotAppraised;
+            var popup = s.Rig.Popups.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+            if (shown == Reduced.Material) popup.SetView_SelectComposeMaterial(entry);
+            else popup.SetView(entry, false);
+            s.Rig.Host.RunFrames(3);
+            var faults = LinesReadableApartInTheWindow(s, popup.GameObject, width, height, shown == Reduced.NotAppraised ? 3 : 8);
+            var buttons = popup.GameObject.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy && b.GameObject.Name != "Btn_Close").Select(b => World(b.GameObject)).ToList();
+            Assert.True(buttons.Count >= (shown == Reduced.Owned ? 8 : 1), $"{buttons.Count} buttons shown");
+            var head = new[] { popup.Text_Grade, popup.Text_Name, popup.Text_Name_NonAppraised, popup.Text_Type, popup.Text_UseHeroLV_Equip }
+                .Where(t => t!.GameObject.ActiveInHierarchy).Select(t => World(t!.GameObject)).ToList();
+            foreach (var b in buttons)
+                if (head.FirstOrDefault(h => Overlap(h, b)) is { Width: > 0 } line)
+                    faults.Add($"a button at {b} over the head's line at {line}");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} {spare} {shown}:\n" + string.Join("\n", faults.Distinct()));
         }
     }
 

@@ -65,11 +65,11 @@ public sealed class ItemDescriptionLayout : Behaviour
     /// <summary>The least height of a status list that is worth reading (six rows), and the least width beside its buttons.</summary>
     public const float LeastListHeight = 150f, LeastListWidth = 250f;
 
-    /// <summary>How many buttons stand on a line <paramref name="width"/> wide, and the height of <see cref="MostButtons"/> of them.</summary>
-    public static (int Columns, float Height) ButtonGrid(float width, float size)
+    /// <summary>How many buttons stand on a line <paramref name="width"/> wide, and the height of <paramref name="buttons"/> of them.</summary>
+    public static (int Columns, float Height) ButtonGrid(float width, float size, int buttons = MostButtons)
     {
-        var columns = Math.Clamp((int)((width + ButtonSpacing) / (LeastButtonWidthFor(size) + ButtonSpacing)), 1, MostButtons);
-        var rows = (MostButtons + columns - 1) / columns;
+        var columns = Math.Clamp((int)((width + ButtonSpacing) / (LeastButtonWidthFor(size) + ButtonSpacing)), 1, buttons);
+        var rows = (buttons + columns - 1) / columns;
         return (columns, rows * ButtonHeightFor(size) + (rows - 1) * ButtonSpacing);
     }
 
@@ -218,28 +218,8 @@ public sealed class ItemDescriptionLayout : Behaviour
     public static float PlaceHead(UI_Popup_Item_Description view, float width, float size, float pitch)
     {
         Pin(view.Text_Heading, 4f, pitch + 2f);
-        var top = pitch + 11f;
-        if (view.Item?.GameObject.RectTransform is { } item) item.AnchoredPosition = new Vector2(12f + ItemSize / 2f, -(top + ItemSize / 2f));
-        var besideName = width - BesideItem - 8f >= NameBesideWidthFor(size);
-        Pin(view.Text_Grade, top, pitch, BesideItem);
-        Pin(view.Text_Prefix, top + pitch, pitch, BesideItem);
-        Pin(view.Text_Name_NonAppraised, top + 2 * pitch, pitch, BesideItem);
-        float under;
-        if (besideName)
-        {
-            Pin(view.Text_Name, top + 2 * pitch, pitch, BesideItem);
-            Pin(view.Text_Type, top + 3 * pitch, pitch, BesideItem);
-            under = MathF.Max(top + 4 * pitch, top + ItemSize + 4f);
-        }
-        else
-        {
-            Pin(view.Text_Type, top + 2 * pitch, pitch, BesideItem);
-            under = MathF.Max(top + 3 * pitch, top + ItemSize + 4f);
-            Pin(view.Text_Name, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
-            under += TextLayout.BlockHeight(2, size) + 3f;
-        }
-        Pin(view.Text_UseHeroLV, under, pitch, 12f);
-        under += pitch;
+        var head = new HeadLines(view.Item, view.Text_Grade, view.Text_Prefix, view.Text_Name, view.Text_Name_NonAppraised, view.Text_Type, view.Text_UseHeroLV);
+        var under = PlaceHead(head, pitch + 11f, width, size, pitch);
         var figures = pitch + BasicStatGain;
         Pin(view.Text_StatType, under, figures);
         Pin(view.Text_BasicStat, under, figures);
@@ -247,6 +227,85 @@ public sealed class ItemDescriptionLayout : Behaviour
         Pin(view.Text_Stat0, under, pitch);
         Pin(view.Text_Stat1, under + pitch, pitch);
         return under + 2 * pitch;
+    }
+
+    /// <summary>The item picture and the lines of an equipment head, as <see cref="PlaceHead(HeadLines, float, float, float, float)"/> places them.</summary>
+    public readonly record struct HeadLines(UI_Character_Inventory_Item? Item, UIText? Grade, UIText? Prefix, UIText? Name, UIText? NameNonAppraised, UIText? Type, UIText? HeroLevel);
+
+    /// <summary>
+    /// Places the item <paramref name="top"/> below the parent's top and beside it the grade, prefixes
+    /// and type (and the name where <paramref name="width"/> holds it on one line); under it, across,
+    /// the name on up to two lines and the hero level. Answers how far below the top they reach.
+    /// </summary>
+    public static float PlaceHead(HeadLines head, float top, float width, float size, float pitch)
+    {
+        if (head.Item?.GameObject.RectTransform is { } item) item.AnchoredPosition = new Vector2(12f + ItemSize / 2f, -(top + ItemSize / 2f));
+        var besideName = width - BesideItem - 8f >= NameBesideWidthFor(size);
+        Pin(head.Grade, top, pitch, BesideItem);
+        Pin(head.Prefix, top + pitch, pitch, BesideItem);
+        float under;
+        if (besideName)
+        {
+            Pin(head.NameNonAppraised, top + 2 * pitch, pitch, BesideItem);
+            Pin(head.Name, top + 2 * pitch, pitch, BesideItem);
+            Pin(head.Type, top + 3 * pitch, pitch, BesideItem);
+            under = MathF.Max(top + 4 * pitch, top + ItemSize + 4f);
+        }
+        else
+        {
+            Pin(head.Type, top + 2 * pitch, pitch, BesideItem);
+            under = MathF.Max(top + 3 * pitch, top + ItemSize + 4f);
+            // An item not appraised yet shows its name alone, where the appraised one's stands.
+            Pin(head.Name, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
+            Pin(head.NameNonAppraised, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
+            under += TextLayout.BlockHeight(2, size) + 3f;
+        }
+        Pin(head.HeroLevel, under, pitch, 12f);
+        return under + pitch;
+    }
+
+    /// <summary>How much larger than its lines the reduced description's foot buttons are drawn.</summary>
+    public const float FootGain = 2f;
+
+    /// <summary>
+    /// Sizes the reduced description's lines for its panel drawn at <paramref name="scale"/>: its head
+    /// under the title (<paramref name="top"/> below the body's top), its buttons as many to a line as
+    /// their names fit whole, stacked up from <paramref name="bottom"/>, and its status lists between.
+    /// </summary>
+    public static void Arrange(UI_Popup_Inventory_AvailableEquipment view, Vector2 body, float top, float bottom, float scale)
+    {
+        var buttons = view.Set_Buttons?.RectTransform;
+        var grid = view.Set_Buttons?.GetComponent<GridLayoutGroup>();
+        if (buttons == null || grid == null) return;
+        var size = LineSizeFor(scale);
+        foreach (var set in new[] { view.Set_Appraised, view.Set_NonAppraised, view.Set_Buttons })
+            foreach (var label in set?.GetComponentsInChildren<Label>(includeInactive: true) ?? [])
+            {
+                if (view.Item != null && label.Transform.IsChildOf(view.Item.Transform)) continue;
+                label.FontSize = label.MinFontSize = size;
+                // A button's name and the item's name take a second line rather than shrinking.
+                if (set == view.Set_Buttons || label == view.Text_Name || label == view.Text_Name_NonAppraised) label.Wrap = label.BreakLongWords = true;
+            }
+        // The foot's single buttons (appraise, choose as material, equip a box's piece): a size larger, their names on up to two lines.
+        foreach (var foot in new[] { view.Btn_Appraise, view.Btn_SelectComposeMaterial, view.Btn_SelectCraftMaterial, view.Btn_Equip_RandomBox })
+        {
+            if (foot?.RectTransform is not { } rt) continue;
+            rt.SizeDelta = new Vector2(body.X - 80f, ButtonHeightFor(size + FootGain));
+            foreach (var label in foot.GetComponentsInChildren<Label>(includeInactive: true))
+            {
+                label.FontSize = label.MinFontSize = size + FootGain;
+                label.Wrap = label.BreakLongWords = true;
+            }
+        }
+        var head = new HeadLines(view.Item, view.Text_Grade, view.Text_Prefix, view.Text_Name, view.Text_Name_NonAppraised, view.Text_Type, view.Text_UseHeroLV_Equip);
+        var under = PlaceHead(head, top, body.X, size, PitchFor(size, scale)) + 5f;
+        var width = body.X - 16f;
+        var stacked = ButtonGrid(width, size, UI_Popup_Inventory_AvailableEquipment.MostButtons);
+        Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(8, bottom), new Vector2(-8, bottom + stacked.Height));
+        Cells(grid, width, stacked.Columns, ButtonHeightFor(size));
+        foreach (var list in new[] { view.Scroll_Status, view.Scroll_Status_Preview })
+            if (list?.GameObject.RectTransform is { } rt)
+                Stretch(rt, Vector2.Zero, Vector2.One, new Vector2(8, bottom + stacked.Height + 8f), new Vector2(-8, -under));
     }
 
     // A stretched strip <paramref name="height"/> high, <paramref name="top"/> below the parent's top (from <paramref name="left"/> when given).

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Ostrel;
 
@@ -73,6 +74,24 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
     public UI_Level_Lock? btn_LevelLock_MagicalAuth { get; set; }
 
     private Core? Rules => core is { HasItemRules: true } c ? c : Core.Instance is { HasItemRules: true } i ? i : null;
+
+    /// <summary>The most action buttons shown at once: one of equip, take off and too low, one of lock and unlock, six more.</summary>
+    public const int MostButtons = 8;
+
+    /// <summary>How far below the body's top the head starts (under the title), and above its foot the buttons end (over the close button).</summary>
+    public const float HeadTop = 86f, ButtonsBottom = 84f;
+
+    private (Vector2 Size, float Scale) _arranged = (new Vector2(float.NaN), float.NaN);
+
+    /// <summary>Fits the head and buttons to the scale the panel is drawn at, again when it changes.</summary>
+    protected override void LateUpdate()
+    {
+        if (Set_Buttons?.Transform.Parent?.GameObject.RectTransform is not { } body) return;
+        var arranged = (body.LocalSize, MathF.Abs(body.LossyScale.Y));
+        if (arranged == _arranged || arranged.Item1.X <= 0) return;
+        _arranged = arranged;
+        ItemDescriptionLayout.Arrange(this, arranged.Item1, HeadTop, ButtonsBottom, arranged.Item2);
+    }
 
     protected override void Awake()
     {
