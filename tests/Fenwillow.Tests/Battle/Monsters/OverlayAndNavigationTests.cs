@@ -132,10 +132,14 @@ public sealed class OverlayAndNavigationTests : IDisposable
         var actors = new List<Monster>();
         for (var i = 0; i < crowd; i++) actors.Add(Spawn(new Vector3(2.5f + i % 10 * 1.1f, 0f, 2.5f + i / 10 * 1.1f)));
         var bytes = new long[crowd];
+        // Earlier tests' dead objects are finalized first: their finalizers give their records back
+        // to the engine's shared stores on the finalizer thread, and one running beside a measured
+        // actor is not that actor's cost.
+        SettleCollections();
         for (var i = 0; i < crowd; i++)
         {
             var m = actors[i];
-            if (collectionMidway && i == crowd / 2) GC.Collect();
+            if (collectionMidway && i == crowd / 2) SettleCollections();
             var before = GC.GetAllocatedBytesForCurrentThread();
             _f.Marks.SpawnMarkToActor(m, m.normalAttack!, null, null);
             _f.Marks.AddBubbleAction(m, ActorMarkManager.SpeechBubbleType.Talk, "hello", null, 2f);
@@ -151,6 +155,13 @@ public sealed class OverlayAndNavigationTests : IDisposable
         Assert.True(making > 0, "overlays past those readied are made");
         var dearer = Enumerable.Range(readied + 1, crowd - readied - 1).Where(i => bytes[i] != making).Select(i => $"actor {i}: {bytes[i]} B").ToList();
         Assert.True(dearer.Count == 0, $"each actor's overlays make {making} B, but {string.Join(", ", dearer)}");
+    }
+
+    private static void SettleCollections()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [Fact]
