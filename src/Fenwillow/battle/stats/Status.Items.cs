@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Fenwillow;
 
@@ -12,11 +13,15 @@ public partial class Status
 {
     // ---- rolled stats ----
 
-    private static HashSet<string>? _rangeStatKeys;
+    // The keys of the generated range table, in a class of their own: it is made on first use,
+    // after the table, whichever of the partial files' fields the compiler sets first.
+    private static class RangeStatKeys
+    {
+        internal static readonly FrozenSet<string> All = RangeStats.Select(r => r.Key).ToFrozenSet(StringComparer.Ordinal);
+    }
 
     /// <summary>True for a stat whose "_0" and "_1" values are the low and high ends of one range.</summary>
-    public static bool IsRangeStat(string key) =>
-        (_rangeStatKeys ??= new HashSet<string>(RangeStats.Select(r => r.Key), StringComparer.Ordinal)).Contains(key);
+    public static bool IsRangeStat(string key) => RangeStatKeys.All.Contains(key);
 
     /// <summary>The two values of a range stat low end first; any other stat's as they are.</summary>
     public static (float Low, float High) OrderedEnds(string key, float low, float high) =>
