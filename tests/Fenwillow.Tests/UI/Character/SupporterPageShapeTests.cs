@@ -23,6 +23,25 @@ public sealed class SupporterPageShapeTests
         return tab;
     }
 
+    // The rig at the window's shape (in the language when one is given) with the pools the game's
+    // cards come from; the body notes what it finds wrong, and the pools go even when it throws.
+    private static void OnPage(int width, int height, GameLanguage? language, Action<LobbyButtonsRig, List<string>> body)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        using var inLanguage = language is { } l ? TestLanguage.Use(l) : null;
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var faults = new List<string>();
+        try
+        {
+            body(rig, faults);
+        }
+        finally
+        {
+            GameObject.Destroy(pools.GameObject);
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     // At 1200 x 700 the sort button lay over the collected counter "2 / 2", and "Сортировка: уровень"
     // ran past the button's sides.
     [Theory]
@@ -56,23 +75,14 @@ public sealed class SupporterPageShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_cards_and_party_slots_text_is_readable_inside_its_box(GameLanguage language, int width, int height)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        using var inLanguage = TestLanguage.Use(language);
         // The cards come from the pools, as the game's do.
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var faults = new List<string>();
-        try
+        OnPage(width, height, language, (rig, faults) =>
         {
             var tab = ShowTab(rig, level: 1, cards: 1);
             var parts = tab.GameObject.GetComponentsInChildren<UI_Character_Supporter_Item>().Select(c => c.GameObject).Append(tab.Transform.FindDeep("Slots")!.GameObject).ToList();
             Assert.True(parts.Count > 2, $"{parts.Count - 1} cards shown");
             foreach (var part in parts) faults.AddRange(ShownTextFaults(part, rig, wholeWords: false));
-        }
-        finally
-        {
-            GameObject.Destroy(pools.GameObject);
-        }
-        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        });
     }
 
     // On a wide window the party's half was too narrow: ru "Сво-бодно", "Отк-рыть за 100" in four lines,
@@ -83,11 +93,7 @@ public sealed class SupporterPageShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void Every_text_of_the_page_and_its_placing_band_is_readable_whole_and_inside_its_box(GameLanguage language, int width, int height)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        using var inLanguage = TestLanguage.Use(language);
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var faults = new List<string>();
-        try
+        OnPage(width, height, language, (rig, faults) =>
         {
             var tab = ShowTab(rig, level: 1, cards: 1);
             faults.AddRange(ShownTextFaults(tab.GameObject, rig, wholeWords: true).Select(f => "the page: " + f));
@@ -107,12 +113,7 @@ public sealed class SupporterPageShapeTests
             foreach (var (name, box) in new[] { ("the held card", held), ("the cancel button", cancel) })
                 if (box.Min.X < band.Min.X - 1 || box.Max.X > band.Max.X + 1 || box.Min.Y < band.Min.Y - 1 || box.Max.Y > band.Max.Y + 1)
                     faults.Add($"placing: {name} {box} leaves the band {band}");
-        }
-        finally
-        {
-            GameObject.Destroy(pools.GameObject);
-        }
-        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        });
     }
 
     // Every shown text under root that the list does not scroll out of sight (a card scrolled away
@@ -178,11 +179,7 @@ public sealed class SupporterPageShapeTests
     [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
     public void The_card_s_floating_buttons_are_readable_inside_their_boxes_and_the_window(GameLanguage language, int width, int height)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        using var inLanguage = TestLanguage.Use(language);
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var faults = new List<string>();
-        try
+        OnPage(width, height, language, (rig, faults) =>
         {
             rig.Store.AddGold(1e9);
             var tab = ShowTab(rig, level: 5, cards: 10);
@@ -202,12 +199,7 @@ public sealed class SupporterPageShapeTests
                 faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(f => $"{where}: {f}"));
             }
             faults.AddRange(ScreenChecks.OutsideWindow(set, width, height));
-        }
-        finally
-        {
-            GameObject.Destroy(pools.GameObject);
-        }
-        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        });
     }
 
     // At 1200 x 700 a tap on the floating level-up button hid the set and opened nothing.
@@ -216,9 +208,7 @@ public sealed class SupporterPageShapeTests
     [InlineData(450, 800)]
     public void A_tap_on_the_card_s_level_up_button_opens_the_detail(int width, int height)
     {
-        using var rig = new LobbyButtonsRig(width, height);
-        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        try
+        OnPage(width, height, language: null, (rig, _) =>
         {
             rig.Store.AddGold(1e9);
             var tab = ShowTab(rig, level: 5, cards: 10);
@@ -229,10 +219,6 @@ public sealed class SupporterPageShapeTests
             Assert.True(button.ActiveSelf);
             rig.Ui.Click(Box(button).Center);
             Assert.True(rig.Ui.Popups.CheckIsView(UI_Popup_Supporter.PopupName), "the detail did not open");
-        }
-        finally
-        {
-            GameObject.Destroy(pools.GameObject);
-        }
+        });
     }
 }
