@@ -35,33 +35,27 @@ public static class ProtocolJson
     public static JsonSerializerOptions FieldOnlyWith(JsonSerializerContext compiled) =>
         NewFieldOnly(JsonTypeInfoResolver.Combine(compiled, ProtocolJsonContext.Default));
 
-    private static JsonSerializerOptions NewGeneral(IJsonTypeInfoResolver compiled)
-    {
-        var options = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            PropertyNameCaseInsensitive = true,
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-            MaxDepth = 32,
-            TypeInfoResolver = JsonTypeInfoResolver.Combine(compiled, new DefaultJsonTypeInfoResolver()),
-        };
-        options.MakeReadOnly(populateMissingResolver: true);
-        return options;
-    }
+    private static JsonSerializerOptions NewGeneral(IJsonTypeInfoResolver compiled) =>
+        NewMode(compiled, caseInsensitive: true, modifier: null, converter: null);
 
-    private static JsonSerializerOptions NewFieldOnly(IJsonTypeInfoResolver compiled)
+    private static JsonSerializerOptions NewFieldOnly(IJsonTypeInfoResolver compiled) =>
+        NewMode(compiled, caseInsensitive: false, modifier: KeepFieldsOnly, converter: new NullAsEmptyStringConverter());
+
+    // What the modes share is set here once; they differ in the case of the names they read, the
+    // members they keep and how a null text is written.
+    private static JsonSerializerOptions NewMode(IJsonTypeInfoResolver compiled, bool caseInsensitive, Action<JsonTypeInfo>? modifier, JsonConverter? converter)
     {
+        var resolver = JsonTypeInfoResolver.Combine(compiled, new DefaultJsonTypeInfoResolver());
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            PropertyNameCaseInsensitive = false,
+            PropertyNameCaseInsensitive = caseInsensitive,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             MaxDepth = 32,
-            TypeInfoResolver = JsonTypeInfoResolver.Combine(compiled, new DefaultJsonTypeInfoResolver()).WithAddedModifier(KeepFieldsOnly),
-            Converters = { new NullAsEmptyStringConverter() },
+            TypeInfoResolver = modifier is null ? resolver : resolver.WithAddedModifier(modifier),
         };
+        if (converter != null) options.Converters.Add(converter);
         options.MakeReadOnly();
         return options;
     }
