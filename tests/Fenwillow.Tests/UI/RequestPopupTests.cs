@@ -164,19 +164,15 @@ public sealed class ResurrectionTests : IDisposable
     {
         _run.AdOffer = false;
         var run = new Data_InGameResult();
-        GameResultManager.DataInGameResult = run;
-        try
-        {
-            _rig.Battle().playerManager!.player = null;
-            var popup = Offer();
-            popup.OnConfirmButtonClicked();
-            Assert.Equal(60, _run.Diamonds);
-            Assert.Equal(1, _run.PaidCount);
-            Assert.Equal(new[] { "resurrect paid=True inv=3" }, _run.Log);
-            Assert.Equal(1, run.resurrectionCount);
-            Assert.False(Open);
-        }
-        finally { GameResultManager.DataInGameResult = null; }
+        InGame.GameResultManager!._DataInGameResult = run;
+        _rig.Battle().playerManager!.player = null;
+        var popup = Offer();
+        popup.OnConfirmButtonClicked();
+        Assert.Equal(60, _run.Diamonds);
+        Assert.Equal(1, _run.PaidCount);
+        Assert.Equal(new[] { "resurrect paid=True inv=3" }, _run.Log);
+        Assert.Equal(1, run.resurrectionCount);
+        Assert.False(Open);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class HeroRankingTests : IDisposable
         _s.Core.GameObject.AddComponent<InstantDeviceID>().SetUniqueID(1);
         var bounds = ZFManager.Current.zf_battlePvPMMRList.Items["BattleLand_RatingMinMax"];
         (bounds.Var_2, bounds.Var_5) = ([1000, 1050], "");
-        GameResultManager.DataInGameResult = new Data_InGameResult();
+        InGame.GameResultManager!._DataInGameResult = new Data_InGameResult();
     }
 
     public void Dispose()
@@ -122,10 +122,12 @@ public sealed class HeroRankingTests : IDisposable
         var run = GameResultManager.DataInGameResult!;
         Assert.Equal((30d, 40d, 0d, 0), (run.damageReceived, run.damage, run.heal, run.killCount));
         Assert.Contains(_s.Manager.GetRankings, r => Math.Abs(r.damageReceived - 134.3) < 1e-3);
-        // The next stage opens the run again.
+        // The next stage opens the run again (its record read anew from the store).
         InGame.GameResultManager.GetUserData(null);
+        var reopened = GameResultManager.DataInGameResult!;
+        var received = reopened.damageReceived;
         PlayerManager.AddDataGameResult_OnReduceHP(rival, local, 10f);
-        Assert.Equal(40d, run.damageReceived);
+        Assert.Equal(received + 10d, reopened.damageReceived);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class PotionTests : SkillTest
         var core = _store.AddCore();
         core.zfManager = Tables;
         DevSaves.EquipPotions(core, potions);
-        return GameResultManager.DataInGameResult = new Data_InGameResult();
+        return InGame.GameResultManager!._DataInGameResult = new Data_InGameResult();
     }
 
     /// <summary>The potions of a kind the player holds (the store keeps the stacks).</summary>

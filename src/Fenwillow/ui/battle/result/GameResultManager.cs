@@ -23,17 +23,11 @@ public sealed class GameResultManager : Behaviour
     /// <summary>Where the record is kept: the central object's store (the store itself before there is one).</summary>
     public static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
-    private static Data_InGameResult? _standIn;
-
-    /// <summary>The live record, read from the store on first use; null outside battle. Setting it
-    /// puts a record in place of the hub's for battle pieces run without a hub (tests); null gives
-    /// the hub's record back.</summary>
+    /// <summary>The hub's live record, read from the store on first use; null outside battle.</summary>
     public static Data_InGameResult? DataInGameResult
     {
-        set => _standIn = value;
         get
         {
-            if (_standIn != null) return _standIn;
             var manager = InGame.GameResultManager;
             if (manager == null) return null;
             return manager._DataInGameResult ??= Store?.GetGameResultData();
