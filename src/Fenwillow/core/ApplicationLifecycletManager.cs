@@ -22,8 +22,6 @@ public sealed class ApplicationLifecycletManager : Behaviour
         OnPause = 2,
     }
 
-    public const string PausePopup = "UI_Pause";
-
     public State CurrentState;
     public IDisposable? disposable;
     public bool IsPressed;
@@ -80,7 +78,7 @@ public sealed class ApplicationLifecycletManager : Behaviour
 
         GameUtils.Log("ApplicationLifecycletManager / OnPause() / SetOffline");
         Protocol_CheckOffline.Request(null, CheckOfflineRequestType.SetOffline);
-        if (InGame.IsBattleActive) UIPopUpManager.Instance?.Show(PausePopup, true);
+        if (InGame.IsBattleActive) UIPopUpManager.Instance?.Show(UI_Pause.PopupName, true);
         TicketManager.Init_TicketExceptTimer();
     }
 

@@ -16,7 +16,6 @@ public sealed record Data_BackKeyManager(string location, string popupName, Game
 public sealed class BackKeyManager : Behaviour
 {
     public const string GameQuitPopup = "UI_PopUp_GameQuit";
-    public const string PausePopup = "UI_Pause";
     private const int MaxDiscardsPerPress = 100;
 
     /// <summary>Effect popups that take the back key first, with the operation each receives.</summary>
@@ -114,7 +113,7 @@ public sealed class BackKeyManager : Behaviour
         if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true })
             popups?.Show(GameQuitPopup, isView: true);
         else if (UIPopUpManager.Battle is { GameObject.ActiveInHierarchy: true } && !InGame.CheckCantPause)
-            LobbyPages.Show(PausePopup);
+            LobbyPages.Show(UI_Pause.PopupName);
         else if (OutGameVillage.Instance is { GameObject.ActiveInHierarchy: true } village)
             village.ClickCloseButton();
     }

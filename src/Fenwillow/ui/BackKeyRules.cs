@@ -17,7 +17,7 @@ public static class BackKeyRules
     public static readonly string[] PlainClose =
     [
         "UI_Character_Inventory_Description_Equippable", "UI_Character_Inventory_Description_Etc", "UI_PopUp_CityRuinsUpgradeInfo",
-        "UI_PopUp_BattleRoyal_RankingList", "UI_GameOption", "UI_GameOption_Language", "UI_Pause", "UI_PopUp_CharacterSkin",
+        "UI_PopUp_BattleRoyal_RankingList", "UI_GameOption", "UI_GameOption_Language", UI_Pause.PopupName, "UI_PopUp_CharacterSkin",
         "UI_PopUp_CharacterSkin_Detail", "UI_Popup_CharacterSkin_SkinChange", "UI_PopUp_CharacterSkin_Description",
         "UI_Popup_CharacterStatus", "UI_PopUp_Constellation_0", "UI_PopUp_Constellation_1", "UI_PopUp_Constellation_2",
         "UI_PopUp_Constellation_Main", "UI_Popup_Coupon", "UI_Popup_Coupon_Notice", "UI_Popup_CurrencyInfo", "UI_PopUp_CurrencyRequest_NeedDiamond",

@@ -66,7 +66,7 @@ public sealed class UI_Top : Behaviour
         var heroes = InGame.Instance?.playerManager;
         if (InGame.CheckCantPause && !(heroes?.IsSpectating ?? false) && (heroes?.IsHeroActive ?? false))
             UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleRoyal_CantLeaveWhileBattle", 1f);
-        else LobbyPages.Show(BackKeyManager.PausePopup);
+        else LobbyPages.Show(UI_Pause.PopupName);
     }
 
     public void OnSettingButtonClicked()

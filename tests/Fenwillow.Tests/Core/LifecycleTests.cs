@@ -83,7 +83,7 @@ public sealed class LifecycleTests : IDisposable
         _core.userSecureDataManager = _net.Core.AddComponent<UserSecureDataManager>();
         _core.userSecureDataManager.Init();
         _manager = _net.Core.AddComponent<ApplicationLifecycletManager>();
-        _popups = new Fenwillow.Tests.UI.PopupWatch(ApplicationLifecycletManager.PausePopup);
+        _popups = new Fenwillow.Tests.UI.PopupWatch(UI_Pause.PopupName);
         var loaderObject = new GameObject("StartLoader");
         _loader = loaderObject.AddComponent<StartLoader>();
         _loader.Enabled = false; // its step list is not under test
@@ -176,7 +176,7 @@ public sealed class LifecycleTests : IDisposable
         _manager.OnPause();
         _net.Host.RunFrame();
         Assert.Equal(1, OfflinePosts(CheckOfflineRequestType.SetOffline));
-        Assert.DoesNotContain("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+        Assert.DoesNotContain("Show " + UI_Pause.PopupName, _popups.Calls);
         Assert.Equal(["InitTicketExceptTimer"], Calls);
     }
 
@@ -186,7 +186,7 @@ public sealed class LifecycleTests : IDisposable
         Started();
         Battle(hero: false);
         _manager.OnPause();
-        Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+        Assert.Contains("Show " + UI_Pause.PopupName, _popups.Calls);
     }
 
     [Fact]
@@ -275,12 +275,12 @@ public sealed class LifecycleTests : IDisposable
         Started();
         var battle = BattleScene.BuildHub();
         _manager.OnPause();
-        Assert.Contains("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+        Assert.Contains("Show " + UI_Pause.PopupName, _popups.Calls);
 
         _popups.Calls.Clear();
         battle.GameObject.SetActive(false);
         _manager.OnFocus();
         _manager.OnPause();
-        Assert.DoesNotContain("Show " + ApplicationLifecycletManager.PausePopup, _popups.Calls);
+        Assert.DoesNotContain("Show " + UI_Pause.PopupName, _popups.Calls);
     }
 }

@@ -81,7 +81,7 @@ public sealed class BackKeyTests : IDisposable
         _rig.Lobby.SetActive(false);
         _rig.Battle(cantPause);
         _rig.PressBack();
-        Assert.Equal(opens, IsOpen(BackKeyManager.PausePopup));
+        Assert.Equal(opens, IsOpen(UI_Pause.PopupName));
     }
 
     [Fact]

@@ -127,8 +127,8 @@ public sealed partial class Core
     public static string? Test_OnPause()
     {
         if (UIPopUpManager.Instance is not { } popups) return null;
-        if (popups.CheckIsView(BackKeyManager.PausePopup)) popups.Hide(BackKeyManager.PausePopup);
-        else popups.Show(BackKeyManager.PausePopup);
+        if (popups.CheckIsView(UI_Pause.PopupName)) popups.Hide(UI_Pause.PopupName);
+        else popups.Show(UI_Pause.PopupName);
         return null;
     }
 

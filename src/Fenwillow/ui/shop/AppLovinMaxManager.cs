@@ -254,7 +254,7 @@ public sealed class AppLovinMaxManager
         var frames = (FrameProvider?)GameHost.Current?.FrameProvider ?? ObservableSystem.DefaultFrameProvider;
         var eventFrame = Time.FrameCount;
         _rewardFrame = Observable.EveryUpdate(frames).Where(_ => Time.FrameCount > eventFrame).Take(1).Subscribe(_ => RunReward());
-        UIPopUpManager.Instance?.Hide(BackKeyManager.PausePopup);
+        UIPopUpManager.Instance?.Hide(UI_Pause.PopupName);
     }
 
     // One frame after the reward event, from the game loop.

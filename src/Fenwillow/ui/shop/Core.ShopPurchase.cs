@@ -231,7 +231,7 @@ public partial class Core
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         if (PurchaseFailsForTest)
         {
-            LobbyPages.Hide("UI_Pause");
+            LobbyPages.Hide(UI_Pause.PopupName);
             onFail?.Invoke();
             return;
         }
@@ -395,12 +395,12 @@ public partial class Core
         }
         if (PurchaseFailsForTest)
         {
-            LobbyPages.Hide("UI_Pause");
+            LobbyPages.Hide(UI_Pause.PopupName);
             onFail?.Invoke();
             return;
         }
         Protocol_BuyInAppItem.Request((code, text) => OnBuyInAppItemReply(code, text, onSuccess, onFail, answered), record);
-        LobbyPages.Hide("UI_Pause");
+        LobbyPages.Hide(UI_Pause.PopupName);
     }
 
     // --- records and goods

@@ -190,7 +190,7 @@ public class BattlePauseTests
         var top = new GameObject("UI_Top").AddComponent<UI_Top>();
         top.OnPauseButtonClicked();
         hub.Rig.Host.RunFrame();
-        Assert.True(hub.Popups.CheckIsView(BackKeyManager.PausePopup));
+        Assert.True(hub.Popups.CheckIsView(UI_Pause.PopupName));
     }
 }
 

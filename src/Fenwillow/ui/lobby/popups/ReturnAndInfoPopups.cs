@@ -11,7 +11,6 @@ namespace Fenwillow;
 public sealed class UI_Popup_ReturnToMainMenu : Behaviour
 {
     public const string PopupName = "UI_Popup_ReturnToMainMenu";
-    public const string PausePopupName = "UI_Pause";
 
     public const string TitleKey = "UI_Popup_ReturnToMainMenu_Title";
     public const string DescriptionKey = "UI_Popup_ReturnToMainMenu_Description";
@@ -59,7 +58,7 @@ public sealed class UI_Popup_ReturnToMainMenu : Behaviour
 
     public void ClickButton_Ok()
     {
-        UIPopUpManager.Instance?.Hide(PausePopupName);
+        UIPopUpManager.Instance?.Hide(UI_Pause.PopupName);
         UIPopUpManager.Instance?.Hide(PopupName);
         if (InGame.Instance is not { IsActiveAndEnabled: true } battle)
         {
