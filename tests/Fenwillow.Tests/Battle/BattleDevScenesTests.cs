@@ -36,9 +36,6 @@ public sealed class BattleDevScenesTests : IDisposable
         Assert.NotNull(hub);
         Assert.NotNull(hub.GetComponentInChildren<BattleClockDriver>());
         Assert.InRange(hub.Clock.Now, 119 * Step, 121 * Step);
-        // The popups' scene plays on a throw-away save of its own, taken away here.
-        if (scene == BattlePopupsDevScene.SceneName && SaveFileStore.Shared is { } save)
-            Directory.Delete(Path.GetDirectoryName(save.Root)!, recursive: true);
         if (scene == MonstersDevScene.Name)
         {
             Assert.NotEmpty(hub.Actors.Monsters);
@@ -81,7 +78,6 @@ public sealed class BattleDevScenesTests : IDisposable
         {
             PlatformServices.SystemLanguage = before;
             LocalizationService.CurrentLanguage = GameLanguage.English;
-            if (SaveFileStore.Shared is { } save) Directory.Delete(Path.GetDirectoryName(save.Root)!, recursive: true);
         }
     }
 
@@ -91,28 +87,74 @@ public sealed class BattleDevScenesTests : IDisposable
         using var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 3 });
         BattlePopupsDevScene.Register();
         SceneManager.LoadScene(BattlePopupsDevScene.SceneName);
+        // One step every 90 frames from frame 60: the guild member choice is the second.
+        host.RunFrames(60 + 90 + 2);
+        Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
+        // The battle royal's win, eleventh: second place's five rank rewards from its arena's drop plan.
+        host.RunFrames(90 * 9);
+        var royal = UIPopUpManager.Instance!.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
+        Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
+        Assert.Equal((2, 5), (royal.ranking, royal.rewardList.Count));
+        Assert.True(royal.scrollContent!.Parent!.GameObject.ActiveInHierarchy);
+        host.RunFrames(90 * 10);
+        // A promotion's tier effect, third from the end: the tier's badge and its line.
+        var effect = UIPopUpManager.Instance!.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName);
+        Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_TierEffect.PopupName));
+        Assert.Equal(1, effect!.ShownTier!.Index);
+        host.RunFrames(90 * 4);
+        Assert.True(UIPopUpManager.Instance!.CheckIsView("UI_PopUp_PvPNotcie_SeasonLastTier"));
+    }
+
+    private const string FailingScene = "ThrowAwaySave_FailingBuild";
+
+    // A scene whose build opens its throw-away save and then fails.
+    private static void BuildAndFail(Scene scene)
+    {
+        DevSaves.OpenThrowAwaySave(new GameObject("Core"), "fenwillow-failing-build-");
+        throw new InvalidOperationException("the scene's build failed after its save was opened");
+    }
+
+    public static TheoryData<string, string> ThrowAwaySaves => new()
+    {
+        { BattlePopupsDevScene.SceneName, "left" },
+        { BattlePopupsDevScene.SceneName, "closed" },
+        { BattleHudDevScene.SceneName, "closed" },
+        { FailingScene, "closed" },
+    };
+
+    // Every launch of the popups' tour left a "fenwillow-battle-popups-*" folder in the temp folder,
+    // as every run of the other developer scenes on throw-away saves did.
+    [Theory]
+    [MemberData(nameof(ThrowAwaySaves))]
+    public void A_developer_scene_s_throw_away_save_goes_when_the_scene_is_left_or_the_game_closes(string scene, string how)
+    {
+        var host = new GameHost(new GameHostOptions { Renderer = new HeadlessRenderer(450, 800), ThrowOnException = true, FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 3 });
+        string? folder = null;
         try
         {
-            // One step every 90 frames from frame 60: the guild member choice is the second.
-            host.RunFrames(60 + 90 + 2);
-            Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
-            // The battle royal's win, eleventh: second place's five rank rewards from its arena's drop plan.
-            host.RunFrames(90 * 9);
-            var royal = UIPopUpManager.Instance!.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
-            Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
-            Assert.Equal((2, 5), (royal.ranking, royal.rewardList.Count));
-            Assert.True(royal.scrollContent!.Parent!.GameObject.ActiveInHierarchy);
-            host.RunFrames(90 * 10);
-            // A promotion's tier effect, third from the end: the tier's badge and its line.
-            var effect = UIPopUpManager.Instance!.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName);
-            Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_TierEffect.PopupName));
-            Assert.Equal(1, effect!.ShownTier!.Index);
-            host.RunFrames(90 * 4);
-            Assert.True(UIPopUpManager.Instance!.CheckIsView("UI_PopUp_PvPNotcie_SeasonLastTier"));
+            BattlePopupsDevScene.Register();
+            BattleHudDevScene.Register();
+            SceneManager.RegisterScene(FailingScene, BuildAndFail);
+            SceneManager.RegisterScene("Empty", static _ => { });
+            SceneManager.LoadScene(scene);
+            // A failed build is logged; the frames go on.
+            Record.Exception(() => host.RunFrames(2));
+            folder = Path.GetDirectoryName(SaveFileStore.Shared.Root)!;
+            Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), folder, StringComparison.Ordinal);
+            Assert.True(Directory.Exists(folder), $"{scene}'s save {folder} was not made");
+            host.RunFrames(30);
+            if (how == "left")
+            {
+                SceneManager.LoadScene("Empty");
+                host.RunFrames(2);
+            }
+            else host.Dispose();
+            Assert.False(Directory.Exists(folder), $"{scene}'s save {folder} is still there once the scene is {how}");
         }
         finally
         {
-            if (SaveFileStore.Shared is { } save) Directory.Delete(Path.GetDirectoryName(save.Root)!, recursive: true);
+            host.Dispose();
+            if (folder != null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -40,9 +40,7 @@ public static class BattleTestScene
         var core = CoreTemplates.BuildCore().GetComponent<Core>()!;
         core.Init();
         // The test scene's stage loads store their levels: they go to a save thrown away afterwards.
-        var dir = Directory.CreateTempSubdirectory("fenwillow-battle-test-").FullName;
-        StoredSettings.Open(Path.Combine(dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        DevSaves.OpenThrowAwaySave(core.GameObject, "fenwillow-battle-test-");
 
         BattleObjects.CreateInGame(SceneName);
         var hub = InGame.Instance!;

@@ -7,14 +7,15 @@ namespace Fenwillow;
 internal static class DevSaves
 {
     /// <summary>
-    /// A user data store on a fresh temporary folder (the player's own save and settings are never
-    /// touched), held by the central object.
+    /// Points the settings and the save store at a fresh temporary folder (the player's own save
+    /// and settings are never touched), deleted with <paramref name="owner"/> (<see cref="ThrowAwayFolder"/>).
     /// </summary>
+    public static string OpenThrowAwaySave(GameObject owner, string prefix) => owner.AddComponent<ThrowAwayFolder>().Open(prefix);
+
+    /// <summary>A user data store on a throw-away save (<see cref="OpenThrowAwaySave"/>), held by the central object.</summary>
     public static UserSecureDataManager ThrowAwayStore(Core core, string prefix)
     {
-        var dir = Directory.CreateTempSubdirectory(prefix).FullName;
-        StoredSettings.Open(Path.Combine(dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        OpenThrowAwaySave(core.GameObject, prefix);
         var options = core.GameObject.AddComponent<GameDataManager>();
         var store = core.GameObject.AddComponent<UserSecureDataManager>();
         options.Init();

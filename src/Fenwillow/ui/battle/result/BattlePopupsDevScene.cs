@@ -34,10 +34,8 @@ public static class BattlePopupsDevScene
 
     private static void Build(Scene scene)
     {
-        var dir = Directory.CreateTempSubdirectory("fenwillow-battle-popups-").FullName;
-        StoredSettings.Open(Path.Combine(dir, "settings.json"));
-        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
         var core = new GameObject("Core");
+        DevSaves.OpenThrowAwaySave(core, "fenwillow-battle-popups-");
         var zf = core.AddComponent<ZFManager>();
         var options = core.AddComponent<GameDataManager>();
         var store = core.AddComponent<UserSecureDataManager>();
