@@ -73,6 +73,64 @@ public sealed class ProtocolJsonContextTests
         }
     }
 
+    // The server reads a request by its members' names and order: the identity block first, in its
+    // order, then the call's own fields. Comparing with reflection alone cannot see a change both
+    // make alike (a base record moving the block, a field moved), so these bytes are written out.
+    public static TheoryData<string, bool, string> PinnedRequests => new()
+    {
+        { nameof(REQ_ServerCheck), false, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105}""" },
+        { nameof(REQ_ServerCheck), true, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105}""" },
+        { nameof(REQ_RoomJoinToken), false, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105,"localization":"de","lobby":"royal","roomName":null}""" },
+        { nameof(REQ_RoomJoinToken), true, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105,"localization":"de","lobby":"royal","roomName":""}""" },
+        { nameof(REQ_EndlessTowerRanking), false, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":"1.0.5","localization":"de","requestType":2,"json":"{\"floor\":12}"}""" },
+        { nameof(REQ_EndlessTowerRanking), true, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":"1.0.5","localization":"de","requestType":2,"json":"{\"floor\":12}"}""" },
+    };
+
+    private static object PinnedRequest(string record) => record switch
+    {
+        nameof(REQ_ServerCheck) => new REQ_ServerCheck { userID = 7, serverID = 2, instantID = "i-1", realDeviceID = "d-1", socialType = "Guest", socialID = "", platform = "pc", appID = 3, appVersion = 105 },
+        nameof(REQ_RoomJoinToken) => new REQ_RoomJoinToken
+        {
+            userID = 7,
+            serverID = 2,
+            instantID = "i-1",
+            realDeviceID = "d-1",
+            socialType = "Guest",
+            socialID = "",
+            platform = "pc",
+            appID = 3,
+            appVersion = 105,
+            localization = "de",
+            lobby = "royal",
+            roomName = null,
+        },
+        _ => new REQ_EndlessTowerRanking
+        {
+            userID = 7,
+            serverID = 2,
+            instantID = "i-1",
+            realDeviceID = "d-1",
+            socialType = "Guest",
+            socialID = "",
+            platform = "pc",
+            appID = 3,
+            appVersion = "1.0.5",
+            localization = "de",
+            requestType = REQ_EndlessTowerRanking_RequestType.PutEndlessTowerPlayInfo,
+            json = """{"floor":12}""",
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(PinnedRequests))]
+    public void A_request_goes_on_the_wire_identity_block_first_byte_for_byte(string record, bool fieldOnly, string expected)
+    {
+        var value = PinnedRequest(record);
+        var mode = fieldOnly ? ProtocolJson.FieldOnly : ProtocolJson.General;
+        Assert.Equal(expected, JsonSerializer.Serialize(value, value.GetType(), mode));
+        Assert.Equal(expected, JsonSerializer.Serialize(JsonSerializer.Deserialize(expected, value.GetType(), mode), value.GetType(), mode));
+    }
+
     [Theory]
     [InlineData("protocol")]
     [InlineData("game")]
