@@ -76,50 +76,32 @@ public sealed class ProtocolJsonContextTests
     // The server reads a request by its members' names and order: the identity block first, in its
     // order, then the call's own fields. Comparing with reflection alone cannot see a change both
     // make alike (a base record moving the block, a field moved), so these bytes are written out.
+    // The identity block of the pinned requests up to the app's version, as written and as set.
+    private const string Identity = """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3""";
+    private static readonly (string Field, object Value)[] IdentityValues =
+        [("userID", 7), ("serverID", 2), ("instantID", "i-1"), ("realDeviceID", "d-1"), ("socialType", "Guest"), ("socialID", ""), ("platform", "pc"), ("appID", 3)];
+
     public static TheoryData<string, bool, string> PinnedRequests => new()
     {
-        { nameof(REQ_ServerCheck), false, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105}""" },
-        { nameof(REQ_ServerCheck), true, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105}""" },
-        { nameof(REQ_RoomJoinToken), false, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105,"localization":"de","lobby":"royal","roomName":null}""" },
-        { nameof(REQ_RoomJoinToken), true, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":105,"localization":"de","lobby":"royal","roomName":""}""" },
-        { nameof(REQ_EndlessTowerRanking), false, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":"1.0.5","localization":"de","requestType":2,"json":"{\"floor\":12}"}""" },
-        { nameof(REQ_EndlessTowerRanking), true, """{"userID":7,"serverID":2,"instantID":"i-1","realDeviceID":"d-1","socialType":"Guest","socialID":"","platform":"pc","appID":3,"appVersion":"1.0.5","localization":"de","requestType":2,"json":"{\"floor\":12}"}""" },
+        { nameof(REQ_ServerCheck), false, Identity + ""","appVersion":105}""" },
+        { nameof(REQ_ServerCheck), true, Identity + ""","appVersion":105}""" },
+        { nameof(REQ_RoomJoinToken), false, Identity + ""","appVersion":105,"localization":"de","lobby":"royal","roomName":null}""" },
+        { nameof(REQ_RoomJoinToken), true, Identity + ""","appVersion":105,"localization":"de","lobby":"royal","roomName":""}""" },
+        { nameof(REQ_EndlessTowerRanking), false, Identity + ""","appVersion":"1.0.5","localization":"de","requestType":2,"json":"{\"floor\":12}"}""" },
+        { nameof(REQ_EndlessTowerRanking), true, Identity + ""","appVersion":"1.0.5","localization":"de","requestType":2,"json":"{\"floor\":12}"}""" },
     };
 
-    private static object PinnedRequest(string record) => record switch
+    private static object PinnedRequest(string record)
     {
-        nameof(REQ_ServerCheck) => new REQ_ServerCheck { userID = 7, serverID = 2, instantID = "i-1", realDeviceID = "d-1", socialType = "Guest", socialID = "", platform = "pc", appID = 3, appVersion = 105 },
-        nameof(REQ_RoomJoinToken) => new REQ_RoomJoinToken
+        object value = record switch
         {
-            userID = 7,
-            serverID = 2,
-            instantID = "i-1",
-            realDeviceID = "d-1",
-            socialType = "Guest",
-            socialID = "",
-            platform = "pc",
-            appID = 3,
-            appVersion = 105,
-            localization = "de",
-            lobby = "royal",
-            roomName = null,
-        },
-        _ => new REQ_EndlessTowerRanking
-        {
-            userID = 7,
-            serverID = 2,
-            instantID = "i-1",
-            realDeviceID = "d-1",
-            socialType = "Guest",
-            socialID = "",
-            platform = "pc",
-            appID = 3,
-            appVersion = "1.0.5",
-            localization = "de",
-            requestType = REQ_EndlessTowerRanking_RequestType.PutEndlessTowerPlayInfo,
-            json = """{"floor":12}""",
-        },
-    };
+            nameof(REQ_ServerCheck) => new REQ_ServerCheck { appVersion = 105 },
+            nameof(REQ_RoomJoinToken) => new REQ_RoomJoinToken { appVersion = 105, localization = "de", lobby = "royal", roomName = null },
+            _ => new REQ_EndlessTowerRanking { appVersion = "1.0.5", localization = "de", requestType = REQ_EndlessTowerRanking_RequestType.PutEndlessTowerPlayInfo, json = """{"floor":12}""" },
+        };
+        foreach (var (field, v) in IdentityValues) value.GetType().GetField(field)!.SetValue(value, v);
+        return value;
+    }
 
     [Theory]
     [MemberData(nameof(PinnedRequests))]
