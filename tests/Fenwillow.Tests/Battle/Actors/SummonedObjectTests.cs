@@ -147,6 +147,66 @@ public sealed class SummonedObjectTests : StatTablesTest
         Assert.Empty(hero.buffDictionary);
     }
 
+    private static Data_Skill_StatusControl? Control(string spec)
+    {
+        if (spec.Length == 0 || spec == "0") return new Data_Skill_StatusControl { name = spec, type = GameDefine.SkillStatusControlType.BuffStatus };
+        var (kind, name) = (spec[..spec.IndexOf(':')], spec[(spec.IndexOf(':') + 1)..]);
+        return new Data_Skill_StatusControl { name = name, type = Enum.Parse<GameDefine.SkillStatusControlType>(kind), var0 = 0.3f, duration_Base = 1f };
+    }
+
+    // (first control, second control, the skill active): the stat bags an ally standing in the area
+    // holds, and whether a heal over time runs on after it left
+    [Theory]
+    [InlineData("0", "BuffStatus:Status_Type_ATK_Speed", true, 0, false)]
+    [InlineData("BuffStatus:Status_Type_ATK_Speed", "", true, 1, false)]
+    [InlineData("BuffStatus:Status_Type_ATK_Speed", "BuffStatus:Status_Type_DEF", true, 2, false)]
+    [InlineData("BuffStatus:Status_Type_ATK_Speed", "BuffStatus:Status_Type_DEF", false, 0, false)]
+    [InlineData("HealPerSec:CurrentHP", "BuffStatus:Status_Type_DEF", true, 1, true)]
+    [InlineData("HealRatioPerSec:CurrentHP", "", true, 0, true)]
+    public void The_area_gives_the_skill_s_controls_in_order_up_to_an_empty_one_and_takes_back_only_the_bags(string first, string second, bool active, int bags, bool heals)
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 16), A.Hero, hp: 1000f, agent: false);
+        var o = SummonOne(hero, Row(AIObject.SelfNeverFires, range: 3f));
+        o.Transform.Position = new Vector3(10, 0, 10);
+        o.prioritySkill = new Data_HeroSkill
+        {
+            key = "Test_Area_Skill",
+            skillType = active ? GameDefine.SkillType.Active : GameDefine.SkillType.Passive,
+            skillProperty = GameDefine.SkillProperty.Support,
+            skillStatusControl0 = Control(first),
+            skillStatusControl1 = Control(second),
+        };
+        hero.hp = 500f;
+        _scene.Run(0.1f);
+        hero.Transform.Position = new Vector3(10, 0, 10);
+        _scene.Run(0.1f);
+        Assert.Equal(bags, o.MassSupportDic.TryGetValue(hero, out var held) ? held.Count : 0);
+        Assert.Equal(bags, hero.buffDictionary.Count);
+        Assert.Equal(heals, hero.IsHealing("Test_Area_Skill"));
+
+        hero.Transform.Position = new Vector3(10, 0, 16);
+        _scene.Run(0.1f);
+        Assert.Empty(hero.buffDictionary);
+        Assert.False(o.MassSupportDic.ContainsKey(hero));
+        Assert.Equal(heals, hero.IsHealing("Test_Area_Skill"));
+    }
+
+    [Fact]
+    public void Enemies_and_inactive_allies_in_the_area_get_nothing()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 16), A.Hero, agent: false);
+        var enemy = _scene.Spawn("enemy", new Vector3(10, 0, 10), A.Monster, agent: false);
+        var dead = _scene.Spawn("dead ally", new Vector3(11, 0, 10), A.Supporter, agent: false);
+        dead.isAlive = false;
+        var o = SummonOne(hero, Tables.zf_SummonSkillList.Items["SummonSkill_10002"]);
+        o.Transform.Position = new Vector3(10, 0, 10);
+        _scene.Run(0.2f);
+        Assert.Empty(o.MassSupportDic);
+        Assert.Empty(enemy.buffDictionary);
+        Assert.Empty(dead.buffDictionary);
+        Assert.Empty(o.buffDictionary);
+    }
+
     [Fact]
     public void The_timer_bar_starts_full_and_drains_over_the_duration_and_the_object_dies_when_it_is_empty()
     {
