@@ -6,19 +6,45 @@ namespace Fenwillow;
 
 /// <summary>
 /// A summoned object: an actor that never moves. It takes its summoner's side and a copy of its
-/// stats, lives for its duration, attacks the nearest enemy in sight whenever its cool time
-/// allows (states StandBy and Attack under its agent), and heals the allies standing in its area
-/// for as long as they stay there: an ally's area heal is one heal keyed by this object (entering
-/// again never stacks a second one), stopped when the ally leaves or the object goes.
+/// stats and lives for its row's duration under a draining timer bar. Under its agent (states
+/// StandBy and Attack) it fires its row's skill (<see cref="prioritySkill"/>) at the target its
+/// row's rule picks whenever its cool time allows, counted on the device clock from its last fire
+/// (<see cref="AttackTime"/>); an object built without a skill strikes its target with its flat
+/// <see cref="damage"/> instead. Allies standing in its area get the status controls of that
+/// skill and lose them when they leave or the object goes (<see cref="MassSupportDic"/>); heals
+/// over time it gives are not held and run their course. An object built with an area heal
+/// (<see cref="AreaHealRatioPerSecond"/>) heals the allies in its area, one heal keyed by the
+/// object (entering again never stacks a second one), stopped when the ally leaves or the object goes.
+/// Life cycle: <see cref="Init"/> → StandBy and Attack → <see cref="OnDead"/> (its time ends, it
+/// dies, or the stage loads) → <see cref="Init_OnDespawn"/> → its object is destroyed.
 /// </summary>
 public sealed class AIObject : AIActor, ITriggerListener
 {
-    private readonly HashSet<AIActor> _inArea = [];
-    private IDisposable _life = R3.Disposable.Empty;
+    /// <summary>Seconds before the object tries again while it turns or waits for its cool time.</summary>
+    public const float RetrySeconds = 0.3f;
+    /// <summary>The length of an area status: it never runs out while its ally stands in the area.</summary>
+    public const float AreaStatusSeconds = 3_000_000f;
+    /// <summary>The timer bar's tick, seconds.</summary>
+    public const float LifeTick = 0.02f;
+    /// <summary>The row rule of an object that targets itself and never fires.</summary>
+    public const int SelfNeverFires = 201;
 
-    public AIActor? owner;
-    public float Duration = 10f;
+    private readonly HashSet<AIActor> _inArea = [];
+
+    /// <summary>Damage factor of the projectile hit rules when the shooter is an object (turrets set it), and of the flat strike.</summary>
     public float damage = 10f;
+    public AIActor? owner;
+    public ZF_SummonSkill? SummonSkill;
+    public Data_Skill? prioritySkill;
+    /// <summary>The area trigger (a child sphere of radius 1, scaled to the row's attack range).</summary>
+    public SphereCollider? AreaCollider;
+    public Vector3 LastLookAtPoint;
+    /// <summary>The stat bags the area gave each ally standing in it.</summary>
+    public readonly Dictionary<AIActor, List<Ostrel.Status>> MassSupportDic = [];
+    /// <summary>When the object last fired (device clock); kept from an earlier life, so a new object waits from today's midnight less ten minutes.</summary>
+    public DateTime AttackTime = ActorClock.Device().Date.AddMinutes(-10);
+    public string prefabName = "";
+    public float Duration = 10f;
     public float AttackCoolTime = 1f;
 
     /// <summary>Share of maximum HP healed per second to allies in the area (0: no area heal).</summary>
@@ -28,24 +54,47 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override bool CanMove => false;
 
+    /// <summary>The object turns at once (no turn is ever under way), so it may always turn.</summary>
+    public override bool CanRotate => true;
+
+    /// <summary>The attack flag, outside the battle's peaceful state.</summary>
+    public override bool CanAttack { get => canAttack && !InGame.IsPacificFor(this); set => canAttack = value; }
+
+    /// <summary>Seconds since the last fire, on the device clock, strictly more than the cool time.</summary>
+    public bool CanFire => (ActorClock.Device() - AttackTime).TotalSeconds > totalPriorityDelay;
+
     private string AreaHealKey => "AreaHeal_" + InteractionKey;
 
-    /// <summary>Sets the object up for its summoner: side, team, stats, life timer.</summary>
-    public void SetUp(AIActor? summoner, float duration)
+    /// <summary>Sets the object up for its summoner and row: side, team, stats, skill, area, timer bar, agent and life.</summary>
+    public void Init(AIActor? summoner, ZF_SummonSkill? row)
     {
+        EnableAIAgent(false);
         owner = summoner;
-        Duration = duration;
+        SummonSkill = row;
+        target = null;
+        Despawned = false;
+        if (row is { SummonedTargetValue: [var name, ..] }) prefabName = name;
+        if (row is not null) Duration = row.Duration;
         InitStatus(false);
         if (summoner is not null) teamIndex = summoner.teamIndex;
+        skillController.Init(this, force: true);
         Initialization();
-        _life.Dispose();
-        _life = GameClock.After(duration, Despawn);
+        AttachTimerBar();
+        EnableAIAgent(true);
+        StartDespawnTimer();
+    }
+
+    /// <summary>Sets the object up for its summoner with a life of <paramref name="duration"/> seconds and no row.</summary>
+    public void SetUp(AIActor? summoner, float duration)
+    {
+        Duration = duration;
+        Init(summoner, null);
     }
 
     /// <summary>
     /// The object's side from its owner: none makes it a map object (a turret); a hero's ally
     /// summons a supporter, a monster's a monster, an enemy player's a supporter of the enemy,
-    /// each with a copy of the owner's stats. The flag is not read.
+    /// each with a copy of the owner's stats, its row's ranges, area and skill. The flag is not read.
     /// </summary>
     public override void InitStatus(bool afterResurrection)
     {
@@ -60,78 +109,330 @@ public sealed class AIObject : AIActor, ITriggerListener
         else if (allies.Contains(T.Enemy)) actorType = T.Supporter | T.Enemy;
         else return;
         status.CopyStatusValue(owner.status);
+        if (SummonSkill is not { } row) return;
+        priorityAttackRange = sight = InGame.GetInGameRange(row.AttackRange);
+        if (AreaCollider is { } area) area.Transform.LocalScale = new Vector3(row.AttackRange);
+        if (SkillOf(row) is { } skill)
+        {
+            prioritySkill = skill;
+            priorityDelay = skill.coolTime;
+        }
     }
 
-    public override State StandByFinish() => CheckTarget || FindTarget() is not null ? State.Attack : State.StandBy;
+    /// <summary>A new record of the row's skill from the table its actor type names (1 hero, 2 monster, 3 supporter skills); none for another type or an unknown key.</summary>
+    public static Data_Skill? SkillOf(ZF_SummonSkill row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        if (string.IsNullOrEmpty(row.SkillKey)) return null;
+        var tables = ZFManager.Current;
+        return row.SkillKeyActorType switch
+        {
+            1 => tables.zf_Hero_SkillList.Items.TryGetValue(row.SkillKey, out var h) ? new Data_HeroSkill(h) : null,
+            2 => tables.zf_Monster_SkillList.Items.TryGetValue(row.SkillKey, out var m) ? new Data_MonsterSkill(m) : null,
+            3 => tables.zf_Supporter_SkillList.Items.TryGetValue(row.SkillKey, out var s) ? new Data_SupporterSkill(s) : null,
+            _ => null,
+        };
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isAlive && !InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
+    }
+
+    // ---- life
+
+    // An ally's object shows the ally's bar; a monster's or an enemy's the enemy's.
+    private void AttachTimerBar()
+    {
+        if (owner is null || ActorHpBars.Of(this) is not null) return;
+        var template = Core.CheckAlliesActorType(actorType, T.Hero) ? HPSlider.TimerAlly : HPSlider.TimerEnemy;
+        hpSlider = BattleHudTemplates.AttachBar(this, template);
+        hpSlider.SetHPBar(false);
+    }
+
+    /// <summary>The life countdown: the timer bar drains in ticks of <see cref="LifeTick"/> seconds over the duration, and the object dies when it ends.</summary>
+    public void StartDespawnTimer()
+    {
+        var duration = Duration;
+        hpSlider?.SetHPBar(true);
+        deadTimer = GameClock.Ticks((int)(duration / LifeTick), LifeTick,
+            k => hpSlider?.UpdateGauge_Timer(duration > 0f ? k * LifeTick / duration : 1f),
+            () => OnDead(this));
+    }
+
+    // ---- fighting
+
+    /// <summary>
+    /// By the row's rule: 1 the owner's nearest live enemy in sight (none while the target is
+    /// live), 2 the owner's nearest live ally in sight (the owner among them), 5 and 201 the object
+    /// itself; otherwise none. An object without a skill strikes the owner's nearest enemy. Sight
+    /// is a squared distance; both searches are the battle's own (nearest first, the earlier joined on a tie).
+    /// </summary>
+    public AIActor? GetPriorityTarget()
+    {
+        switch (prioritySkill is null ? 1 : SummonSkill?.SkillAttackType ?? 1)
+        {
+            case 1:
+                if (CheckTarget || owner is null) return null;
+                return Core.GetNearByTargetInRange(Position, owner, MathF.Sqrt(sight));
+            case 2:
+                return owner is null ? null : (owner.Battle ?? Battle)?.FindNearest(Position, MathF.Sqrt(sight), owner, LiveAllyOf);
+            case 5 or SelfNeverFires:
+                return this;
+            default:
+                return null;
+        }
+    }
+
+    private static readonly Func<AIActor, AIActor, bool> LiveAllyOf = static (owner, a) => a.CheckActive() && Core.IsAllyOf(owner, a);
+
+    public override void StandByStart()
+    {
+        if (state != State.StandBy) state = State.StandBy;
+        ResetAITimers();
+        target = GetPriorityTarget();
+    }
+
+    /// <summary>Attack when the rule's target is live; a live target already held is thus let go and picked again at the next decision.</summary>
+    public override State StandByFinish()
+    {
+        target = GetPriorityTarget();
+        return CheckTarget ? State.Attack : State.StandBy;
+    }
 
     public override void AttackStart()
     {
+        if (state != State.Attack) state = State.Attack;
         ResetAITimers();
-        state = State.Attack;
-        target = FindTarget();
-        _attackInterval = AttackTimer(AttackCoolTime, () =>
+        if (prioritySkill is null)
+        {
+            StrikeStart();
+            return;
+        }
+        UseSkillAndStartTimer();
+    }
+
+    public override State AttackFinish()
+    {
+        if (prioritySkill is null) return attackInterval == R3.Disposable.Empty || CheckTarget ? State.Attack : State.StandBy;
+        if (CheckTarget && !Core.IsFarFrom(Position, target!.Position, priorityAttackRange)) return State.Attack;
+        KillMoveTweeners();
+        return State.StandBy;
+    }
+
+    // An object without a skill: one flat strike at its target after its cool time.
+    private void StrikeStart()
+    {
+        target ??= GetPriorityTarget();
+        attackInterval = AttackTimer(AttackCoolTime, () =>
         {
             if (CheckTarget) target!.BeHit(GameDefine.HitType.SkillRange, damage, this);
             target = null;
         });
     }
 
-    public override void StandByStart()
+    public void UseSkillAndStartTimer()
     {
-        ResetAITimers();
-        state = State.StandBy;
+        if (UsePrioritySkill()) attackInterval = AttackTimer(totalPriorityDelay, AttackStep);
     }
 
-    public override State AttackFinish() => _attackInterval == R3.Disposable.Empty || CheckTarget ? State.Attack : State.StandBy;
+    /// <summary>Fires the skill at the target when it may turn, fire and attack and faces the target; else turns toward it and tries again shortly. True when it fired.</summary>
+    public bool UsePrioritySkill()
+    {
+        if (SummonSkill?.SkillAttackType == SelfNeverFires || prioritySkill is not { } skill) return false;
+        attackInterval.Dispose();
+        if (CanRotate && CanFire && CanAttack && target is { } t)
+        {
+            if (!CheckHaveToRotate())
+            {
+                AttackTime = ActorClock.Device();
+                skillController.UseSkill_ForceWithoutAnim(skill, -1);
+                return true;
+            }
+            Rotate(t.Position);
+        }
+        attackInterval = AttackTimer(RetrySeconds, AttackStep);
+        return false;
+    }
 
-    private AIActor? FindTarget() => owner is null ? null : Core.GetNearByTargetInRange(Position, owner, sight);
+    private void AttackStep() => AttackTo()!.Invoke();
+
+    /// <summary>The next attack: the skill when the object may turn and its cool time has passed, else another try shortly.</summary>
+    public override Action? AttackTo() => () =>
+    {
+        if (CanRotate && CanFire) UseSkillAndStartTimer();
+        else attackInterval = AttackTimer(RetrySeconds, AttackStep);
+    };
+
+    /// <summary>Turns the object toward its live target (else the point) at once; a flat model mirrors instead of turning.</summary>
+    public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null) => Rotate_Only(targetPos, checkTarget, completed);
+
+    public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
+    {
+        var from = firePos?.Position ?? Position;
+        var look = (CheckTarget ? target!.Position : targetPos) - from;
+        if (!Core.IsRotate(look, ref LastLookAtPoint)) return;
+        if (rotationPos is { } turn) Core.Rotate(turn, LastLookAtPoint, 100f);
+        if (SummonSkill is { Is3DObject: 0 }) SetModelScaleX(LastLookAtPoint.X < 0f ? 1 : -1);
+    }
+
+    // ---- the area
 
     public void OnChildTriggerEnter(Collider own, Collider other)
     {
-        if (Despawned || AreaHealRatioPerSecond <= 0f || owner is null) return;
-        if ((Battle ?? Hub?.Actors)?.ActorOf(other) is not { } ally || !Core.IsAllyOf(owner, ally) || !ally.CheckActive()) return;
-        if (!_inArea.Add(ally)) return;
-        ally.HealHPRatioPerSeconds(this, AreaHealKey, null, AreaHealRatioPerSecond * Duration, Duration);
+        if (Despawned || (Battle ?? Hub?.Actors)?.ActorOf(other) is not { } actor) return;
+        if (AreaHealRatioPerSecond > 0f && owner is not null && Core.IsAllyOf(owner, actor) && actor.CheckActive() && _inArea.Add(actor))
+            actor.HealHPRatioPerSeconds(this, AreaHealKey, null, AreaHealRatioPerSecond * Duration, Duration);
+        OnAreaTriggerEnter(actor);
     }
 
     public void OnChildTriggerExit(Collider own, Collider other)
     {
-        if ((Battle ?? Hub?.Actors)?.ActorOf(other) is not { } ally || !_inArea.Remove(ally)) return;
-        ally.StopHeal(AreaHealKey);
+        if ((Battle ?? Hub?.Actors)?.ActorOf(other) is not { } actor) return;
+        if (_inArea.Remove(actor)) actor.StopHeal(AreaHealKey);
+        OnAreaTriggerExit(actor);
     }
 
-    /// <summary>Ends the object: its heals stop, it leaves the battle and its object goes.</summary>
-    public void Despawn()
+    /// <summary>An ally of the object's side, live and not the object, gets the skill's statuses.</summary>
+    public void OnAreaTriggerEnter(AIActor actor)
     {
-        if (Despawned) return;
-        Despawned = true;
-        foreach (var ally in _inArea) ally.StopHeal(AreaHealKey);
-        _inArea.Clear();
-        _life.Dispose();
-        isAlive = false;
-        AIObjectManager.RemoveSummonList(this);
-        EnableAIAgent(false);
-        ResetTimers();
-        AggroSystem.RemoveAggroData(this);
-        (Battle ?? Hub?.Actors)?.Remove(this);
-        Hub?.AIObjects.Remove(this);
-        GameObject.Destroy(GameObject);
+        if (Despawned || ReferenceEquals(actor, this) || !actor.CheckActive() || !Core.CheckAlliesActorType(actorType, actor.actorType)) return;
+        BuffToTarget(actor);
     }
+
+    public void OnAreaTriggerExit(AIActor actor)
+    {
+        if (ReferenceEquals(actor, this) || !Core.CheckAlliesActorType(actorType, actor.actorType)) return;
+        BuffExpiredTarget(actor);
+    }
+
+    /// <summary>
+    /// The skill's two status controls on the ally, in order, with the ally's stats; an empty
+    /// control ends the walk, and a skill that is not active gives nothing. The stat bags are held
+    /// for the ally; heals over time are not.
+    /// </summary>
+    public void BuffToTarget(AIActor ally)
+    {
+        ArgumentNullException.ThrowIfNull(ally);
+        if (prioritySkill is not { } skill || SummonSkill?.SkillKeyActorType is not (1 or 2 or 3)) return;
+        var held = new List<Ostrel.Status>();
+        var key = skill.key ?? skill.index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var c in (ReadOnlySpan<Data_Skill_StatusControl?>)[skill.skillStatusControl0, skill.skillStatusControl1])
+        {
+            if (c is null || SkillController.IsEmptySlot(c.name) || skill.skillType != GameDefine.SkillType.Active) break;
+            var (v0, v1, _) = SkillController.Totals(c, ally.status, skill);
+            switch (c.type)
+            {
+                case GameDefine.SkillStatusControlType.HealPerSec:
+                    ally.HealHPPerSeconds(ally, key, skill.Icon, v0, AreaStatusSeconds);
+                    break;
+                case GameDefine.SkillStatusControlType.BuffStatus:
+                    ally.BuffStatus(key, skill.Icon, c.name!, v0, v1, AreaStatusSeconds, held);
+                    break;
+                case GameDefine.SkillStatusControlType.HealRatioPerSec:
+                    ally.HealHPRatioPerSeconds(ally, key, skill.Icon, v0, AreaStatusSeconds);
+                    break;
+            }
+        }
+        AddToDic(ally, held);
+    }
+
+    /// <summary>Ends the bags the area gave the ally and forgets it.</summary>
+    public void BuffExpiredTarget(AIActor ally)
+    {
+        if (MassSupportDic.TryGetValue(ally, out var bags))
+            foreach (var bag in bags) ally.BuffExpired(bag);
+        RemoveFromDic(ally);
+    }
+
+    /// <summary>Ends the bags the area gave every ally (not the object's own buffs) and forgets them all.</summary>
+    public new void BuffAllExpired()
+    {
+        foreach (var (ally, bags) in MassSupportDic)
+            foreach (var bag in bags) ally.BuffExpired(bag);
+        MassSupportDic.Clear();
+    }
+
+    public void AddToDic(AIActor ally, List<Ostrel.Status> bags)
+    {
+        if (!MassSupportDic.TryGetValue(ally, out var list))
+        {
+            MassSupportDic[ally] = bags;
+            return;
+        }
+        foreach (var bag in bags)
+            if (!list.Contains(bag)) list.Add(bag);
+    }
+
+    public void RemoveFromDic(AIActor ally) => MassSupportDic.Remove(ally);
+
+    // ---- death and despawn
+
+    /// <summary>Ends the object: its area's statuses and heals end, it leaves the battle and its object goes.</summary>
+    public void Despawn() => OnDead(this);
 
     public override void OnDead(AIActor? from)
     {
+        if (Despawned) return;
         OnDeadEvent(from);
-        Despawn();
+        Discard();
+    }
+
+    /// <summary>Off the live list, reset for its way out, out of the battle, and its object destroyed.</summary>
+    internal void Discard()
+    {
+        if (Despawned) return;
+        AIObjectManager.RemoveObjectAtList(this);
+        Init_OnDespawn();
+        (Battle ?? Hub?.Actors)?.Remove(this);
+        if (!GameObject.IsDestroyed) GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// Resets the object for its way out: out of the caps, its bar gone, its area's statuses ended,
+    /// its agent off, its skill buffs and buffs removed, its timers stopped and its owner forgotten.
+    /// A fault on the way is logged and the remaining steps skipped; the despawn goes on.
+    /// </summary>
+    public override void Init_OnDespawn()
+    {
+        Despawned = true;
+        try
+        {
+            isAlive = false;
+            AIObjectManager.RemoveSummonList(this);
+            if (ActorHpBars.Of(this) is { } bar)
+            {
+                bar.SetHPBar(false);
+                hpSlider = null;
+                GameObject.Destroy(bar.GameObject);
+            }
+            BuffAllExpired();
+            foreach (var ally in _inArea) ally.StopHeal(AreaHealKey);
+            _inArea.Clear();
+            EnableAIAgent(false);
+            skillController.RemoveAllSkillBuff();
+            RemoveAllBuff();
+            skillController.AnimationController.EventManager.ResetEvent();
+            AggroSystem.RemoveAggroData(this);
+            ResetTimers();
+            owner = null;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            GameUtils.LogException(ex);
+        }
     }
 }
 
 /// <summary>
 /// Creates the summoned objects and keeps the live ones; a stage load despawns them all. A summon
 /// row of objects (type 1) names the damage ratio, a count drawn between two bounds, the scatter
-/// radius and the delay between creations; the positions are drawn when the summon starts. The
-/// monsters and supporters a summoner calls up are capped per summoner and row. Both lists are
-/// the battle's own (<see cref="InGame.AIObjects"/>, <see cref="InGame.SummonedBySkill"/>): an
-/// actor's summons go to its hub, and outside a battle nothing is kept and no cap holds.
+/// radius and the delay between creations; the positions are drawn when the summon starts, and a
+/// creation still comes when its summoner has died meanwhile (not when its object is gone). The
+/// monsters and supporters a summoner calls up are capped per summoner and row; summoned objects
+/// have no cap. Both lists are the battle's own (<see cref="InGame.AIObjects"/>,
+/// <see cref="InGame.SummonedBySkill"/>): an actor's summons go to its hub, and outside a battle
+/// nothing is kept and no cap holds.
 /// </summary>
 public static class AIObjectManager
 {
@@ -158,14 +459,25 @@ public static class AIObjectManager
         var radius = Number(v[4]);
         var step = Number(v[5]);
         for (var i = 0; i < count; i++)
-        {
-            var at = GameUtils.RandomCircle(centre, radius);
-            handles.Add(summoner.GameClock.After(step * i, () =>
-            {
-                if (!summoner.IsDestroyed) Summon(summoner, at, row.Duration, damageRatio: ratio, sight: row.AttackRange);
-            }));
-        }
+            handles.Add(SummonTarget_AdditionalAfterSec(GameUtils.RandomCircle(centre, radius), summoner, row, step * i, ratio));
         return handles;
+    }
+
+    /// <summary>
+    /// One summoned object of the row at <paramref name="position"/> after <paramref name="delay"/>
+    /// seconds, unless its summoner's object is gone by then or a stage load came first.
+    /// </summary>
+    public static IDisposable SummonTarget_AdditionalAfterSec(Vector3 position, AIActor summoner, ZF_SummonSkill row, float delay, float ratio)
+    {
+        var pending = summoner.Hub?.PendingAIObjects;
+        IDisposable handle = R3.Disposable.Empty;
+        handle = summoner.GameClock.After(delay, () =>
+        {
+            pending?.Remove(handle);
+            if (!summoner.IsDestroyed) Summon(summoner, position, row, ratio);
+        });
+        pending?.Add(handle);
+        return handle;
     }
 
     /// <summary>
@@ -221,8 +533,32 @@ public static class AIObjectManager
                     if (ReferenceEquals(list[i], actor)) list.RemoveAt(i);
     }
 
-    /// <summary>A summoned object for <paramref name="summoner"/> at <paramref name="at"/> (an area of the given radius when it heals).</summary>
+    /// <summary>A summoned object of a summon row for <paramref name="summoner"/> at <paramref name="at"/>: the row's skill, range, area and life, its blows at <paramref name="damageRatio"/>.</summary>
+    public static AIObject Summon(AIActor? summoner, Vector3 at, ZF_SummonSkill row, float damageRatio)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var obj = Build(summoner, at, areaRadius: 1f);
+        obj.Init(summoner, row);
+        obj.status.SetStatus_Type_DamageInflicted_Rate(damageRatio);
+        obj.damage *= damageRatio;
+        obj.Hub?.AIObjects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>A summoned object for <paramref name="summoner"/> at <paramref name="at"/> without a row (an area of the given radius when it heals).</summary>
     public static AIObject Summon(AIActor? summoner, Vector3 at, float duration, float areaRadius = 0f, float areaHealRatioPerSecond = 0f, float damageRatio = 1f, float sight = 5f)
+    {
+        var obj = Build(summoner, at, areaRadius);
+        obj.AreaHealRatioPerSecond = areaHealRatioPerSecond;
+        obj.SetUp(summoner, duration);
+        obj.sight = InGame.GetInGameRange(sight);
+        obj.damage *= damageRatio;
+        obj.Hub?.AIObjects.Add(obj);
+        return obj;
+    }
+
+    // The object's body, its area trigger (when it has one) and its agent of two states, in the summoner's battle.
+    private static AIObject Build(AIActor? summoner, Vector3 at, float areaRadius)
     {
         var go = new GameObject("AIObject") { Layer = BattleActors.ActorLayer, Tag = summoner is null ? "Untagged" : summoner.GameObject.Tag };
         go.Transform.Position = at;
@@ -231,8 +567,6 @@ public static class AIObjectManager
         body.IsTrigger = true;
         var obj = go.AddComponent<AIObject>();
         obj.collider = body;
-        obj.AreaHealRatioPerSecond = areaHealRatioPerSecond;
-        obj.sight = sight;
         if (areaRadius > 0f)
         {
             var area = new GameObject("Area");
@@ -241,6 +575,7 @@ public static class AIObjectManager
             sphere.Radius = areaRadius;
             sphere.IsTrigger = true;
             area.AddComponent<TriggerRelay>();
+            obj.AreaCollider = sphere;
         }
         var agentObject = new GameObject("AIAgent");
         agentObject.Transform.SetParent(go.Transform, worldPositionStays: false);
@@ -252,16 +587,28 @@ public static class AIObjectManager
             obj.aiAgent = agent;
         }
         (summoner?.Battle ?? obj.Hub?.Actors)?.Add(obj);
-        obj.SetUp(summoner, duration);
-        obj.damage *= damageRatio;
-        obj.Hub?.AIObjects.Add(obj);
         return obj;
     }
 
+    /// <summary>Takes the object off the battle's live list when it is there.</summary>
+    public static void RemoveObjectAtList(AIObject obj) => obj.Hub?.AIObjects.Remove(obj);
+
+    /// <summary>The object dies as its own killer and goes.</summary>
+    public static void DespawnObject(AIObject obj) => obj.OnDead(obj);
+
+    /// <summary>The object goes without dying: off the list, reset, destroyed (the room service removed it).</summary>
+    public static void DestroyObject(AIObject obj) => obj.Discard();
+
+    /// <summary>Every summoned object of the running battle goes (a stage load): the live ones, and those still waiting for their delay never come.</summary>
     public static void DespawnAll()
     {
         if (InGame.Instance is not { } hub) return;
-        foreach (var o in hub.AIObjects.ToList()) o.Despawn();
+        foreach (var wait in hub.PendingAIObjects) wait.Dispose();
+        hub.PendingAIObjects.Clear();
+        if (hub.AIObjects.Count == 0) return;
+        var all = hub.AIObjects.ToArray();
         hub.AIObjects.Clear();
+        foreach (var o in all)
+            if (!o.IsDestroyed) DespawnObject(o);
     }
 }

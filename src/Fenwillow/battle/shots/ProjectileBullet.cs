@@ -293,7 +293,8 @@ public sealed class ProjectileBullet : Projectile
             rate *= DataSkill.pvp_damage_correction;
             if (InGame.IsLogInGame) InGame.InGameLog(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#Projectile# Damage Ratio : {rate}"));
         }
-        if (from is AIObject mapObject)
+        // A map object of nobody's side (a turret); a summoned object fights by its skill's rules.
+        if (from is AIObject { actorType: GameDefine.AiActorType.MapObject } mapObject)
             victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * rate, from);
         else if (DataSkill != null && DataSkill.skillProperty != GameDefine.SkillProperty.NormalAttack)
             victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, rate);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ostrel;
 
 namespace Fenwillow;
 
@@ -21,17 +22,27 @@ public partial class AIActor
     /// two-value stat takes two bags (name_0 and name_1) that end together; the completion comes
     /// with the first.
     /// </summary>
-    public virtual void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
+    public virtual void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) =>
+        SplitBuffStatus(key, icon, statusName, var0, var1, duration, completion, null);
+
+    /// <summary>The skill's stat split as <see cref="BuffStatus(AIActor?, string, string?, string, float, float, float, Action?)"/> splits it, each bag it started added to <paramref name="started"/> (to end them early).</summary>
+    public void BuffStatus(string key, string? icon, string statusName, float var0, float var1, float duration, List<Status> started) =>
+        SplitBuffStatus(key, icon, statusName, var0, var1, duration, null, started);
+
+    private void SplitBuffStatus(string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion, List<Status>? started)
     {
         var use = ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
         if (use == 2)
         {
-            BuffStatus(key, icon, statusName + "_0", var0, duration, completion);
-            BuffStatus(key, icon, statusName + "_1", var1, duration);
+            var first = BuffStatus(key, icon, statusName + "_0", var0, duration, completion);
+            var second = BuffStatus(key, icon, statusName + "_1", var1, duration);
+            started?.Add(first);
+            started?.Add(second);
         }
         else
         {
-            BuffStatus(key, icon, statusName, var0, duration, completion);
+            var only = BuffStatus(key, icon, statusName, var0, duration, completion);
+            started?.Add(only);
         }
     }
 

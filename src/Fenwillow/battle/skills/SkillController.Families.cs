@@ -459,7 +459,8 @@ public partial class SkillController
         }
     }
 
-    private static (float V0, float V1, float Duration) Totals(Data_Skill_StatusControl c, Ostrel.Status status, Data_Skill skill) => skill switch
+    /// <summary>A control's two values and duration for the skill's kind, worked out with <paramref name="status"/>.</summary>
+    internal static (float V0, float V1, float Duration) Totals(Data_Skill_StatusControl c, Ostrel.Status status, Data_Skill skill) => skill switch
     {
         Data_HeroSkill h => (c.totalVar0(status, h), c.totalVar1(status, h), c.totalDuration(status, h)),
         Data_SupporterSkill s => (c.totalVar0(status, s), c.totalVar1(status, s), c.totalDuration(status, s)),

@@ -39,6 +39,9 @@ public sealed partial class InGame
     /// <summary>The battle's live summoned objects, in the order they were made (<see cref="AIObjectManager"/>).</summary>
     public List<AIObject> AIObjects { get; } = [];
 
+    /// <summary>The summoned objects still waiting for their delay (a stage load ends them with the live ones).</summary>
+    public List<IDisposable> PendingAIObjects { get; } = [];
+
     /// <summary>The actors each summoner of the battle called up, by the summon row's index (the caps of <see cref="AIObjectManager.CanSpawnMosnter"/>).</summary>
     public Dictionary<AIActor, Dictionary<int, List<AIActor>>> SummonedBySkill { get; } = [];
 

@@ -586,6 +586,13 @@ public static class BattleHudTemplates
         nameObj.Transform.SetParent(go.Transform, false);
         bar.nickname = nameObj.AddComponent<HudLabel>();
         nameObj.SetActive(false);
+        if (template is HPSlider.TimerAlly or HPSlider.TimerEnemy)
+        {
+            // A timer bar's count-down ring: its fill is the time left.
+            bar.Obj_Timer = new GameObject("Obj_Timer");
+            bar.Obj_Timer.Transform.SetParent(go.Transform, false);
+            bar.gauge_TimerBG = bar.Obj_Timer.AddComponent<GaugeSprite>();
+        }
         if (template is HPSlider.Hero)
         {
             var reload = new GameObject("reloadSlider");

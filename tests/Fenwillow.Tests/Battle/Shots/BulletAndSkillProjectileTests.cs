@@ -202,6 +202,37 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.False(b.GameObject.ActiveSelf);
     }
 
+    // A summoned object's bullet took the turrets' rule and dealt its damage factor (10) as shares
+    // of the victim's maximum HP: ten lives at a hit. Only an object of nobody's side (a map
+    // object) deals a share of maximum HP.
+    [Theory]
+    [InlineData(false, 0.1f)]
+    [InlineData(true, 0f)]
+    public void Only_a_map_object_s_bullet_deals_a_share_of_the_victim_s_maximum_hp(bool summoned, float share)
+    {
+        var hero = Fighter("hero", new Vector3(0f, 0f, -40f), GameDefine.AiActorType.Hero);
+        var go = new GameObject("object");
+        go.Transform.Position = new Vector3(0f, 0f, -30f);
+        var shooter = go.AddComponent<AIObject>();
+        shooter.collider = go.AddComponent<SphereCollider>();
+        shooter.owner = summoned ? hero : null;
+        shooter.InitStatus(false);
+        shooter.damage = summoned ? 10f : 0.1f;
+        ShotTarget.Of(shooter);
+        // A summoned object of the hero's side shoots a monster; a map object shoots the heroes.
+        var mob = Fighter("victim", new Vector3(0f, 0f, 2f), summoned ? GameDefine.AiActorType.Monster : GameDefine.AiActorType.Supporter);
+        mob.maxHp = mob.hp = 1000f;
+        var type = ShotFixture.Type();
+        type.ATK_Rate_ShotType = 1f;
+        var b = HeroBullet();
+        b.InitBullet(shooter, null, new Data_ProjectileBullet(), 0, type, ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        b.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(40);
+        Assert.Equal(1, mob.GetComponent<ShotTarget>()!.Hits);
+        if (share > 0f) Assert.Equal(1000f * (1f - share), mob.hp, 2);
+        else Assert.True(mob.hp > 0f && mob.isAlive);
+    }
+
     [Fact]
     public void A_hero_launch_skill_fires_skill_projectiles_carrying_the_skill_and_the_controller_goes_back()
     {
