@@ -189,9 +189,10 @@ public sealed class TutorialFloorPlacementTests
         Assert.InRange(box.Max.X, map.FinalOffset.X - map.Width / 2f + 1f, map.FinalOffset.X + map.Width / 2f - 1f);
         Assert.True(MathF.Abs(at.Z - start.Z) <= map.Height / 2f, $"the sign at depth {at.Z} is far from the hero's start at {start.Z}");
 
-        // Drawn at the farthest the camera stands, or where the first maps' whole width fills the
-        // window (the framing zooms out to it), whichever shows the sign smaller.
-        var zoom = MathF.Min(PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_Max, height), width / map.Width);
+        // Drawn at the least zoom the framing shows a first map at: its whole width across the
+        // window, or its whole depth in the half of the window's height the interface leaves open
+        // (a wide, short window: 22 pixels a tile at 1200 × 700), whichever is smaller.
+        var zoom = MathF.Min(width / map.Width, 0.5f * height / map.Height);
         var cjk = text.Text.Any(ch => ch >= 0x2E80);
         var floorPixels = cjk ? UIBuild.InkLetterPixels : UIBuild.InkPixels;
         Assert.True(text.Size * zoom >= floorPixels, $"\"{text.Text}\" is drawn on a {text.Size * zoom:0.0} px line at {width} × {height}, under {floorPixels}");
