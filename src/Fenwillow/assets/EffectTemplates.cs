@@ -119,18 +119,30 @@ public static class EffectTemplates
 
     /// <summary>
     /// Readies the hit texts' glyphs in <paramref name="renderer"/> at every size they can be drawn
-    /// in this window: each look's size at the texts' placed scale, over every zoom the battle
-    /// camera takes between its nearest and farthest distance, up to the top of the look's pop.
-    /// A fight then shows its numbers without building a glyph atlas mid-fight.
+    /// in this window (<see cref="HitTextGlyphSpans"/>). A fight then shows its numbers without
+    /// building a glyph atlas mid-fight, over its smallest monsters as over its boss.
     /// </summary>
-    public static void PrepareHitTextGlyphs(IRenderer renderer, float windowHeight)
+    public static void PrepareHitTextGlyphs(IRenderer renderer, float windowHeight, float smallestTarget, float largestTarget)
     {
         if (renderer.IsHeadless || windowHeight <= 0f) return;
+        foreach (var (characters, from, to) in HitTextGlyphSpans(windowHeight, smallestTarget, largestTarget))
+            renderer.PrepareWorldText(characters, from, to);
+    }
+
+    /// <summary>
+    /// The window pixel sizes each hit-text look can be drawn at: its size at the texts' placed
+    /// scale times the scale of the body it stands over (a text takes its target's scale, so a
+    /// boss's numbers are larger; the hero's body is 1), over every zoom the battle camera takes
+    /// between its nearest and farthest distance, up to the top of the look's pop.
+    /// </summary>
+    public static IEnumerable<(string Characters, float FromPixels, float ToPixels)> HitTextGlyphSpans(float windowHeight, float smallestTarget, float largestTarget)
+    {
         var near = PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_Min, windowHeight);
         var far = PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_MaxRaid, windowHeight);
         var placed = MathF.Abs(Hit_Text.scale.Y);
+        var (least, most) = (MathF.Min(1f, smallestTarget), MathF.Max(1f, largestTarget));
         foreach (var look in Texts.Values)
-            renderer.PrepareWorldText(HitTextDigits + look.DefaultText, look.Size * placed * far, LargestSize(look) * placed * near);
+            yield return (HitTextDigits + look.DefaultText, look.Size * placed * least * far, LargestSize(look) * placed * most * near);
     }
 
     private const string HitTextDigits = "0123456789-";

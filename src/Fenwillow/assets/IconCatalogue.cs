@@ -43,6 +43,8 @@ public sealed class IconCatalogue
         "flame", "wave", "mountain", "gust", "sun", "moon", "wisp", "anvil",
         // a hero from the chest up, in the colours of what it wears (the skins)
         "figure",
+        // the battle start's boosters: a glowing gate, a flask, a sword
+        "portal", "flask", "sword",
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -178,6 +180,12 @@ public sealed class IconCatalogue
             // a round head over broad shoulders
             "figure" => Union(Circle(V(32, 19), 14), Polygon(V(6, 62), V(10, 44), V(22, 35), V(42, 35), V(54, 44), V(58, 62))),
             "anvil" => Union(Polygon(V(6, 14), V(58, 14), V(58, 28), V(22, 28)), Box(V(36, 38), V(9, 10)), Box(V(36, 53), V(20, 6), 2)),
+            // an arched gate standing on the ground (its glow is its heart)
+            "portal" => Union(Circle(V(32, 26), 23), Box(V(32, 45), V(23, 16), 2)),
+            // a round-bellied flask with a neck and a stopper
+            "flask" => Union(Circle(V(32, 41), 21), Box(V(32, 16), V(8, 10)), Box(V(32, 6), V(12, 5), 2)),
+            // a sword raised to the upper right: blade, cross-guard, grip and pommel
+            "sword" => Union(Segment(V(22, 42), V(54, 10), 13), Segment(V(12, 34), V(30, 52), 10), Segment(V(20, 44), V(11, 53), 8), Circle(V(9, 55), 7)),
             _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
         };
     }
@@ -187,6 +195,11 @@ public sealed class IconCatalogue
     {
         "flame" => Union(Circle(V(31, 47), 9), Polygon(V(30, 22), V(40, 44), V(22, 44))),
         "sun" => Circle(V(32, 32), 10),
+        "portal" => Union(Circle(V(32, 28), 13), Box(V(32, 46), V(13, 13))),
+        // the draught filling the flask's belly, two bubbles rising from it
+        "flask" => Union(Intersect(Circle(V(32, 41), 15), p => 36f - p.Y), Circle(V(29, 30), 2.5f), Circle(V(35, 24), 2f)),
+        // the blade's bright edge
+        "sword" => Segment(V(27, 37), V(51, 13), 3),
         // two ripples across the drop, each of three short arcs
         "wave" => Union(Ripple(36), Ripple(48)),
         _ => null,

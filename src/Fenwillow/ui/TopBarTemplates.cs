@@ -136,6 +136,10 @@ public static class TopBarTemplates
             icon.RaycastTarget = false;
             var s = slot.AddComponent<Item_DurationIcon>();
             s.Frame = frame;
+            var picture = UIBuild.Inset("Image_Icon", inner.Transform, 1, 1, 1, 1);
+            s.Image_Icon = picture.AddComponent<Image>();
+            s.Image_Icon.RaycastTarget = false;
+            picture.SetActive(false);
             s.Label = UIBuild.Text("Text_Key", inner.Transform, 0, 0, 0, 0, 16f, UIBuild.TextLight);
             s.Label.Wrap = false;
             var veil = UIBuild.Inset("Image_RemainTime", inner.Transform, 0, 0, 0, 0);
@@ -167,8 +171,8 @@ public static class TopBarTemplates
 
 /// <summary>
 /// A timed-effect icon of the top bar: a green frame for a buff, a red one for a debuff, the
-/// effect's short name, and a veil over the share of the time gone (1 − remaining / total),
-/// checked every 0.02 seconds against the game clock; when the time is over the icon asks its row
+/// effect's picture (its short name when the icon catalogue paints none), and a veil over the
+/// share of the time gone (1 − remaining / total), checked every 0.02 seconds against the game clock; when the time is over the icon asks its row
 /// to drop it. An effect without a timed record shows no veil and stays until the row rebuilds.
 /// </summary>
 public sealed class Item_DurationIcon : Behaviour, IDurationIconSlot
@@ -178,6 +182,8 @@ public sealed class Item_DurationIcon : Behaviour, IDurationIconSlot
     public static readonly TimeSpan Tick = TimeSpan.FromSeconds(0.02);
 
     public Image? Frame { get; set; }
+    /// <summary>The effect's picture, shown when its icon key has one.</summary>
+    public Image? Image_Icon { get; set; }
     public UIText? Label { get; set; }
     /// <summary>The veil of the time gone, anchored at the icon's top and grown downwards.</summary>
     public RectTransform? Image_RemainTime { get; set; }
@@ -192,7 +198,13 @@ public sealed class Item_DurationIcon : Behaviour, IDurationIconSlot
         Item = item;
         _uiTopDurationItems ??= row;
         if (Frame != null) Frame.Color = item.IsBuff ? BuffFrame : DebuffFrame;
-        if (Label != null) Label.Text = item.IconKey.Length > 2 ? item.IconKey[..2] : item.IconKey;
+        var picture = item.IconKey.Length > 0 ? GameUtils.IconTexture(GameUtils.GetIcon(item.IconKey)) : null;
+        if (Image_Icon != null)
+        {
+            Image_Icon.Sprite = picture;
+            Image_Icon.GameObject.SetActive(picture is not null);
+        }
+        if (Label != null) Label.Text = picture is not null ? "" : item.IconKey.Length > 2 ? item.IconKey[..2] : item.IconKey;
         GameObject.SetActive(true);
         if (item.Record is not { } record)
         {

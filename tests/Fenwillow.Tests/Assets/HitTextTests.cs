@@ -55,6 +55,43 @@ public sealed class HitTextTests : AssetsHostFixture
         Assert.Equal(Hit_Text.scale, text.Transform.LossyScale);
     }
 
+    // The glyphs readied as a battle is built left out the scale of the body a text stands over:
+    // a number over the boss (twice a plain monster's size) with the camera near, or over the
+    // smallest monster with it far, was drawn at a size no atlas held, built at that first hit.
+    [Theory]
+    [InlineData(1000, PlayerManager.CameraDistance_Min, 2f)]     // the boss, the camera at its nearest
+    [InlineData(1000, PlayerManager.CameraDistance_Max, 2f)]
+    [InlineData(800, PlayerManager.CameraDistance_MaxRaid, 1f)]  // a plain monster, the camera at its farthest
+    [InlineData(700, GameOptions.DefaultCameraDistance, 1.6f)]
+    public void Every_size_a_hit_text_is_drawn_at_is_readied_before_the_fight(int windowHeight, float distance, float monsterSize)
+    {
+        var monsters = new GameObject("Monsters").AddComponent<MonsterManager>();
+        monsters.Tables = new GameObject("Tables").AddComponent<ZFManager>();
+        foreach (var size in (float[])[1f, 1.6f, 2f])
+            monsters.Tables.zf_MonsterList.Items["Mon_" + size] = new ZF_Monster { Size3DForGame = size };
+        var (smallest, largest) = monsters.BodyScales();
+        Assert.Equal((monsters.baseScale, monsters.baseScale * 2f), (smallest, largest));
+        var spans = EffectTemplates.HitTextGlyphSpans(windowHeight, smallest, largest).ToList();
+
+        var target = TestActor.Make(GameDefine.AiActorType.Monster, GameDefine.MonsterGrade.Boss);
+        target.Transform.LocalScale = new Vector3(monsters.baseScale * monsterSize);
+        var zoom = PlayerManager.CameraZoomAtDistance(distance, windowHeight);
+        var texts = new[]
+        {
+            Hit_Text.Spawn_HitText2D(target, HitType.Melee, false)!, Hit_Text.Spawn_HitText2D(target, HitType.Critical, false)!,
+            Hit_Text.Spawn_HitText2D(target, HitType.Miss, false)!, Hit_Text.Spawn_HealText2D(target)!,
+        };
+        var kinds = EffectTemplates.HitTextNames.ToList();
+        foreach (var text in texts)
+        {
+            var kind = Pools.spawnPoolList.Single(kv => kv.Value.Contains(text.GameObject)).Key;
+            var (_, from, to) = spans[kinds.IndexOf(kind)];
+            var placed = MathF.Abs(text.Transform.LossyScale.Y) * zoom;
+            var (least, most) = (text.hitText!.Size * placed, EffectTemplates.HitTextLargestSize(kind) * placed);
+            Assert.True(least >= from - 0.01f && most <= to + 0.01f, $"{kind} over a body of {monsterSize} at zoom {zoom:0.0} is drawn {least:0.0} to {most:0.0} px, readied {from:0.0} to {to:0.0}");
+        }
+    }
+
     [Fact]
     public void A_wider_target_gets_the_same_world_height_and_the_text_stays_when_it_moves()
     {

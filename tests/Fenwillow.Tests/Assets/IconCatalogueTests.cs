@@ -95,6 +95,19 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.All(outlines, o => Assert.InRange(o.Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5));
     }
 
+    // The battle start's four boosters were plain plates of four colours: each is a picture of its
+    // own, told apart by its outline as well, so a player who does not read the name still knows it.
+    [Fact]
+    public void The_four_boosters_are_drawn_in_shapes_of_their_own()
+    {
+        string[] boosters = ["Icon_Booster_Portal_0", "Icon_Booster_Exp_0", "Icon_Booster_Atk_0", "Icon_Booster_Ability_0"];
+        var pictures = boosters.Select(b => Shipped.Picture(b)).ToList();
+        Assert.DoesNotContain(null, pictures);
+        var outlines = pictures.Select(p => string.Concat(Pixels(p!).Select(c => c.A > 128 ? '1' : '0'))).ToList();
+        Assert.Equal(boosters.Length, outlines.Distinct().Count());
+        Assert.All(outlines, o => Assert.InRange(o.Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5));
+    }
+
     [Theory]
     [InlineData("Guild_Icon_{0}")]
     [InlineData("Guild_Ranking_{0}")]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.Battle.Stage;
@@ -116,5 +117,84 @@ public sealed class TutorialFloorTextTests : IDisposable
         // The first maps are eleven tiles wide between their walls; a line keeps a tile clear on each side.
         foreach (var line in text.Split('\n'))
             Assert.True(measure.MeasureText(line, TutorialFloor.TextSize).X <= 9.5f, $"\"{line}\" is {measure.MeasureText(line, TutorialFloor.TextSize).X:0.0} tiles wide");
+    }
+}
+
+/// <summary>
+/// Where each map of the first two stages lays its floor sign, in every language and window shape:
+/// on the ground of that map, clear of everything standing on it, and large enough to read.
+/// </summary>
+public sealed class TutorialFloorPlacementTests
+{
+    // Each map of the two stages, with the sign its stage lays.
+    private static readonly (string Map, string Sign)[] Maps =
+    [
+        ("MapData_Chapter1_1_0", TutorialFloor.Stage1Sign), ("MapData_Chapter1_1_1", TutorialFloor.Stage1Sign),
+        ("MapData_Chapter1_2_0", TutorialFloor.Stage2Sign), ("MapData_Chapter1_2_1", TutorialFloor.Stage2Sign),
+    ];
+
+    public static TheoryData<GameLanguage, int, int, string, string> Cases()
+    {
+        var data = new TheoryData<GameLanguage, int, int, string, string>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in (ValueTuple<int, int>[])[(450, 800), (1200, 700), (450, 1000)])
+                foreach (var (map, sign) in Maps)
+                    data.Add(language, w, h, map, sign);
+        return data;
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    // The move sign lay on a fixed row below the first map's middle, where its rocks stood over
+    // "dich zu bewegen"; the second map's sign lay at depth 0, on the first map, and was never seen.
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_maps_sign_lies_on_its_bare_floor_near_the_heros_start_and_reads_at_the_floor(GameLanguage language, int width, int height, string mapName, string signName)
+    {
+        using var lang = TestLanguage.Use(language, reload: true);
+        var renderer = new HeadlessRenderer(width, height);
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = renderer });
+        var serializer = new GameObject("serializer").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        var map = StageMap.Create(mapName, FenwillowTileset.Shared);
+        map.LoadMapStart(mapName, serializer);
+        // Laid where the stage lays it: the first map at the middle, the second north of it.
+        map.SetPosition(mapName.EndsWith("_0", StringComparison.Ordinal) ? Vector3.Zero : new Vector3(0f, 0f, 16f));
+        TutorialFloor.Register();
+        var sign = Resources.Instantiate(InGamePools.InGamePath + signName)!;
+        sign.Transform.LocalPosition = new Vector3(map.FinalOffset.X, 0f, 0f);
+        var floor = sign.GetComponent<TutorialFloor>()!;
+        floor.SetView();
+        floor.PlaceOn(map, renderer);
+
+        var text = floor.Obj_Eng!.GetComponent<WorldText>()!;
+        var lines = TextLayout.Lines(text.Text);
+        var across = lines.Max(l => renderer.MeasureText(l, text.Size).X);
+        var deep = TextLayout.BlockHeight(lines.Length, text.Size);
+        var at = text.Transform.Position;
+        var box = RectF.FromMinMax(new Vector2(at.X - across / 2f, at.Z - deep / 2f), new Vector2(at.X + across / 2f, at.Z + deep / 2f));
+        var tiles = map.TileMap;
+        var start = map.GetPositionFromType(ZF_TileProperty_Type.Map_Object_Hero_In);
+        for (var y = tiles.MinGridY; y <= tiles.MaxGridY; y++)
+            for (var x = tiles.MinGridX; x <= tiles.MaxGridX; x++)
+            {
+                var word = tiles.GetTileData(x, y);
+                if (TileWord.IsEmpty(word) || TileWord.TileId(word) == TileKinds.Placeable) continue;
+                var c = tiles.GetCellCenterWorld(x, y);
+                var cell = RectF.FromMinMax(new Vector2(c.X - 0.5f, c.Z - 0.5f), new Vector2(c.X + 0.5f, c.Z + 0.5f));
+                Assert.False(Overlap(box, cell), $"\"{text.Text}\" {box.Min}..{box.Max} lies under the {TileKinds.ById(TileWord.TileId(word))?.Name} at cell ({x}, {y}) {cell.Min}..{cell.Max}");
+            }
+        // Between the map's walls, and no further from the hero's way in than half the map.
+        Assert.InRange(box.Min.X, map.FinalOffset.X - map.Width / 2f + 1f, map.FinalOffset.X + map.Width / 2f - 1f);
+        Assert.InRange(box.Max.X, map.FinalOffset.X - map.Width / 2f + 1f, map.FinalOffset.X + map.Width / 2f - 1f);
+        Assert.True(MathF.Abs(at.Z - start.Z) <= map.Height / 2f, $"the sign at depth {at.Z} is far from the hero's start at {start.Z}");
+
+        // Drawn at the least zoom the framing shows a first map at: its whole width across the
+        // window, or its whole depth in the half of the window's height the interface leaves open
+        // (a wide, short window: 22 pixels a tile at 1200 × 700), whichever is smaller.
+        var zoom = MathF.Min(width / map.Width, 0.5f * height / map.Height);
+        var cjk = text.Text.Any(ch => ch >= 0x2E80);
+        var floorPixels = cjk ? UIBuild.InkLetterPixels : UIBuild.InkPixels;
+        Assert.True(text.Size * zoom >= floorPixels, $"\"{text.Text}\" is drawn on a {text.Size * zoom:0.0} px line at {width} × {height}, under {floorPixels}");
     }
 }

@@ -81,6 +81,29 @@ public sealed class TopBarTemplateTests : IDisposable
         Assert.Equal("At", slots[0].Label!.Text);
     }
 
+    // The slot wrote two letters of the icon key ("Ic" for every effect, nothing for a potion's)
+    // where the effect's picture belongs.
+    [Theory]
+    [InlineData("Icon_Portion_0", true)]   // a potion
+    [InlineData("Icon_Burn", true)]        // a status effect
+    [InlineData("Icon_FireBreath", true)]  // a skill's buff
+    [InlineData("Atk", false)]             // a key the icon catalogue paints nothing for: its short name
+    [InlineData("", false)]
+    public void An_effect_icon_shows_the_picture_of_its_icon_key(string iconKey, bool painted)
+    {
+        _bar.Init();
+        var row = _bar.uI_Top_DurationItems!;
+        row.SetView([new FakeEffect("Atk"), new FakeEffect(iconKey)]);
+        var slot = row.iconList.Cast<Item_DurationIcon>().ElementAt(1);
+        Assert.Equal(painted, slot.Image_Icon!.GameObject.ActiveSelf);
+        Assert.Equal(painted, slot.Image_Icon.Sprite is not null);
+        Assert.Equal(painted ? "" : iconKey.Length > 2 ? iconKey[..2] : iconKey, slot.Label!.Text);
+        // A slot filled again forgets the picture it showed before.
+        row.SetView([new FakeEffect(iconKey), new FakeEffect("Atk")]);
+        Assert.False(slot.Image_Icon.GameObject.ActiveSelf);
+        Assert.Equal("At", slot.Label.Text);
+    }
+
     private sealed record TimedEffect(string IconKey, Data_DurationItem Record) : IDurationItem
     {
         public bool IsBuff => true;

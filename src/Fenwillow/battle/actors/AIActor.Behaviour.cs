@@ -194,7 +194,7 @@ public partial class AIActor
         ArgumentNullException.ThrowIfNull(potion);
         var bag = new Status();
         bag.SetValue(statKey, value);
-        return TimedBag(bag, potion.key, null, duration, Data_DurationItem.BuffProfitType.Buff, completion, fromPotion: true);
+        return TimedBag(bag, potion.key, potion.Icon, duration, Data_DurationItem.BuffProfitType.Buff, completion, fromPotion: true);
     }
 
     private Status TimedBag(Status bag, string key, string? icon, float duration, Data_DurationItem.BuffProfitType type, Action? completion, bool fromPotion = false)

@@ -49,6 +49,22 @@ public sealed class MonsterManager : Behaviour
     public Action? BossMonsterLoadComplete;
     public Dictionary<int, Action?> KillCountSpawn = [];
     public float baseScale = 0.8f;
+
+    /// <summary>
+    /// The smallest and largest scale a monster's body is drawn at: <see cref="baseScale"/> times
+    /// the monster rows' sizes (the base scale alone without rows).
+    /// </summary>
+    public (float Smallest, float Largest) BodyScales()
+    {
+        var (smallest, largest) = (float.MaxValue, 0f);
+        foreach (var row in Tables.zf_MonsterList.Items.Values)
+        {
+            if (!(row.Size3DForGame > 0f)) continue;
+            smallest = MathF.Min(smallest, row.Size3DForGame);
+            largest = MathF.Max(largest, row.Size3DForGame);
+        }
+        return largest > 0f ? (baseScale * smallest, baseScale * largest) : (baseScale, baseScale);
+    }
     public float MonsterSpawnPosY = 40f;
     public float MonsterSpawnDuration = 2f;
     public MonsterTimers.Handle? waveSpawnTimer;

@@ -6,6 +6,8 @@ namespace Fenwillow;
 public sealed class Data_Potion
 {
     public string key = "";
+    /// <summary>The item row's icon: the potion's timed effects show it on the battle bar.</summary>
+    public string Icon = "";
     public float duration;
     public float delay;
     public List<string> noDuplication = [];
@@ -17,6 +19,7 @@ public sealed class Data_Potion
     {
         ArgumentNullException.ThrowIfNull(row);
         key = row.Key ?? "";
+        Icon = row.ItemIcon ?? "";
         duration = row.PotionDuration;
         delay = row.PotionDelay;
         noDuplication = row.PotionDisabled ?? [];
@@ -100,10 +103,10 @@ public partial class SkillController
                 user.BuffStatus(aiActor, potion, control.name!, control.var0, control.var1, potion.duration, done);
                 break;
             case GameDefine.PotionType.HealRatioPerSec:
-                user.HealHPRatioPerSeconds(aiActor, potion.key, null, control.var0 * (1f + PotionRate(user)), potion.duration, done);
+                user.HealHPRatioPerSeconds(aiActor, potion.key, potion.Icon, control.var0 * (1f + PotionRate(user)), potion.duration, done);
                 break;
             case GameDefine.PotionType.HealPerSec:
-                user.HealHPPerSeconds(aiActor, potion.key, null, control.var0 * (1f + PotionRate(user)), potion.duration, done);
+                user.HealHPPerSeconds(aiActor, potion.key, potion.Icon, control.var0 * (1f + PotionRate(user)), potion.duration, done);
                 break;
         }
     }
@@ -125,10 +128,10 @@ public partial class SkillController
                     aiActor.BuffStatus(aiActor, potion, c.name!, c.var0, c.var1, seconds, done);
                     break;
                 case GameDefine.PotionType.HealRatioPerSec:
-                    aiActor.HealHPRatioPerSeconds(aiActor, potion.key, null, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
+                    aiActor.HealHPRatioPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
                     break;
                 case GameDefine.PotionType.HealPerSec:
-                    aiActor.HealHPPerSeconds(aiActor, potion.key, null, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
+                    aiActor.HealHPPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
                     break;
             }
         }

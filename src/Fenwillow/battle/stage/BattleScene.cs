@@ -119,7 +119,11 @@ public static class BattleScene
         hub.BattleLines = lines;
         RegisterProjectiles();
         EffectTemplates.EnsureHitTexts();
-        if (GameHost.Current?.Renderer is { } renderer) EffectTemplates.PrepareHitTextGlyphs(renderer, Screen.Height);
+        if (GameHost.Current?.Renderer is { } renderer)
+        {
+            var (smallest, largest) = monsters.BodyScales();
+            EffectTemplates.PrepareHitTextGlyphs(renderer, Screen.Height, smallest, largest);
+        }
         EffectTemplates.EnsureHeroEffects();
         SkillEffectLooks.Ensure();
         return hub;

@@ -260,7 +260,8 @@ public sealed partial class StageManager
 
     /// <summary>
     /// Lays the floor sign of normal stage 1 or 2 (until the hero's first rebirth) at the current
-    /// map's x offset, in the game's language. Each map of the stage gets its own.
+    /// map's x offset, in the game's language, its text on the map's bare rows nearest the hero's
+    /// start. Each map of the stage gets its own, read on that map.
     /// </summary>
     public void CheckStageTutorial()
     {
@@ -274,7 +275,9 @@ public sealed partial class StageManager
         t.LocalPosition = new Vector3(currentMap?.FinalOffset.X ?? 0f, 0f, 0f);
         t.LocalEulerAngles = Vector3.Zero;
         t.LocalScale = Vector3.One;
-        go.GetComponent<TutorialFloor>()?.SetView();
+        if (go.GetComponent<TutorialFloor>() is not { } floor) return;
+        floor.SetView();
+        if (currentMap is { } map) floor.PlaceOn(map, GameHost.Current?.Renderer);
     }
 
     /// <summary>Takes the floor signs back: all with <paramref name="force"/>, else those of another normal stage than the one played.</summary>

@@ -129,9 +129,10 @@ public sealed class HudDevDirector : Behaviour
         };
         StageManager.stageData = data;
         _out.ui_Top?.Init();
-        _hero.durationDatas.Add(new Data_DurationItem("ATK", "Buff_ATK", Data_DurationItem.BuffProfitType.Buff, 30f));
-        _hero.durationDatas.Add(new Data_DurationItem("MoveSpeed", "Buff_Speed", Data_DurationItem.BuffProfitType.Buff, 20f));
-        _hero.durationDatas.Add(new Data_DurationItem("Poison", "Debuff_Poison", Data_DurationItem.BuffProfitType.Debuff, 8f));
+        // A skill's buff, a drunk potion and a burn, each with the picture the game gives it.
+        _hero.durationDatas.Add(new Data_DurationItem("ATK", "Icon_SkillBuff_ATK", Data_DurationItem.BuffProfitType.Buff, 30f));
+        _hero.durationDatas.Add(new Data_DurationItem("Item_ETC_SteamPack_0", "Icon_SteamPack_0", Data_DurationItem.BuffProfitType.Buff, 20f));
+        _hero.durationDatas.Add(new Data_DurationItem("Burn", "Icon_Burn", Data_DurationItem.BuffProfitType.Debuff, 8f));
         _out.ui_Top?.UpdateBuff();
         Strip?.SetStageInfo(data);
         _out.ui_Top?.uI_Top_WaveInfo?.SetView();

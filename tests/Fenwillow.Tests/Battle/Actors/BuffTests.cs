@@ -289,6 +289,22 @@ public sealed class BuffTests : StatTablesTest
         Assert.False(drinker.IsAppliedPotion(potion.key));
     }
 
+    // A drunk potion's timed record was made with no icon key, so its slot on the battle bar stood
+    // blank while every other effect showed its picture.
+    [Theory]
+    [InlineData(GameDefine.PotionType.BuffStatus)]
+    [InlineData(GameDefine.PotionType.HealRatioPerSec)]
+    [InlineData(GameDefine.PotionType.HealPerSec)]
+    public void A_drunk_potions_timed_record_carries_the_icon_of_its_item_row(GameDefine.PotionType type)
+    {
+        var t = Target();
+        var row = new ZF_Item_ETC { Key = "Item_ETC_SteamPack_0", ItemIcon = "Icon_SteamPack_0", PotionDuration = 3f };
+        var potion = new Data_Potion(row) { potionStatusControls = [new() { name = "Status_Type_MoveSpeed_Rate", potionType = type, var0 = 0.3f }] };
+        new SkillController().UsePotionStatusControlSkill(t, null, potion, potion.potionStatusControls[0]);
+        var record = Assert.Single(t.durationDatas);
+        Assert.Equal((potion.key, "Icon_SteamPack_0"), (record.key, record.iconKey));
+    }
+
     [Fact]
     public void A_timed_stat_buff_adds_its_bag_for_its_duration()
     {

@@ -161,6 +161,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
             if (i < obj_checkBooster.Count) obj_checkBooster[i].SetActive(_isBoosterSelected[i]);
             if (ZFManager.ItemEtcRow(key) is { } row)
             {
+                if (i < img_booster.Count) GameUtils.SetIconImage(img_booster[i], row.ItemIcon);
                 if (i < txt_Booster.Count) GameUtils.I2Format(txt_Booster[i], row.NameText_Key);
             }
             if (repairNegative && stock < 0)
@@ -250,6 +251,11 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
         obj_selectedGuildMember?.SetActive(true);
         obj_selectGuildMember?.SetActive(false);
         if (txt_GuildMember != null) GameUtils.SetLocalizeText(txt_GuildMember, RichText.Escape(name));
+        if (Img_GuildMemberSkin != null && GameUtils.IconTexture(GameUtils.GetSkinIcon(S?.GetAccompanyMemberSkin())) is { } skin)
+        {
+            Img_GuildMemberSkin.Sprite = skin;
+            Img_GuildMemberSkin.Color = Color.White;
+        }
         for (var i = 0; i < txt_GuildMemberStatus.Count; i++)
             txt_GuildMemberStatus[i].Text = (S?.GetAccompanyMemberStatus(i) ?? 0).ToString("#,##0", CultureInfo.InvariantCulture);
     }

@@ -90,6 +90,27 @@ public sealed class StageStartPopupTests : IDisposable
         Assert.Equal(joined, _rig.Core.CheckJoinedGuild());
     }
 
+    // The boosters' icons and the chosen member's skin stood as plain coloured plates: the popup
+    // never put the item rows' and the costume's pictures in them.
+    [Fact]
+    public void The_boosters_and_the_chosen_member_show_their_pictures()
+    {
+        string[] icons = ["Icon_Booster_Portal_0", "Icon_Booster_Exp_0", "Icon_Booster_Atk_0", "Icon_Booster_Ability_0"];
+        var tables = _keys.Rules.Tables;
+        for (var i = 0; i < icons.Length; i++)
+            tables.zf_Item_ETCList.Items[UI_PopUp_NormalStageStart.DefaultBoosters[i]] = new ZF_Item_ETC { Key = UI_PopUp_NormalStageStart.DefaultBoosters[i], ItemIcon = icons[i] };
+        tables.zf_CostumeList.Items["Costume_1_2"] = new ZF_Costume { Key = "Costume_1_2", Icon = "Icon_Costume_1_2" };
+        Store.SetAccompanyMemberName("Briarwood");
+        Store.SetAccompanyMemberSkin("Costume_1_2");
+        _popup.SetView(() => { });
+        Assert.Equal(icons.Select(i => GameUtils.IconTexture(GameUtils.GetIcon(i))), _popup.img_booster.Select(i => i.Sprite));
+        Assert.DoesNotContain(null, _popup.img_booster.Select(i => i.Sprite));
+        Assert.All(_popup.img_booster, i => Assert.Equal(Fenwillow.Engine.Color.White, i.Color));
+        Assert.True(_popup.obj_selectedGuildMember!.ActiveSelf);
+        Assert.NotNull(_popup.Img_GuildMemberSkin!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinIcon("Costume_1_2")), _popup.Img_GuildMemberSkin.Sprite);
+    }
+
     [Fact]
     public void The_ability_booster_at_zero_offers_the_video_and_its_reward_sets_the_stock_to_one_and_selects_it()
     {
