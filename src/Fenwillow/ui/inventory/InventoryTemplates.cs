@@ -703,9 +703,11 @@ public static class InventoryTemplates
         GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Character_Item_Title");
         UIBuild.ScrollList("Scroll_Entries", body, 10, 10, 10, 80, "Content", new Vector2(420, 3 * 182 + 16), out var content, plate: false);
         var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(196, 170);
-        grid.GridSpacing = new Vector2(12, 12);
-        grid.Padding = Padding.All(8);
+        grid.CellSize = new Vector2(ItemHubLayout.TileWidth, ItemHubLayout.TileHeight);
+        grid.GridSpacing = new Vector2(ItemHubLayout.TileSpacing, ItemHubLayout.TileSpacing);
+        grid.Padding = Padding.All(ItemHubLayout.TilePadding);
+        var layout = root.AddComponent<ItemHubLayout>();
+        (layout.Content, layout.Grid, layout.Width, layout.Shape) = (content.RectTransform, grid, body.Parent!.GameObject.GetComponent<PhoneWidth>(), root.GetComponent<ShapeLayout>());
         GameObject Tile(string name, string key, SystemOpenKey feature, Action click, out UI_NewLevelLock gate, Action? help = null)
         {
             var tile = UIBuild.Button(name, content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(196, 170), UIBuild.NeutralFill, out var label);
@@ -718,6 +720,9 @@ public static class InventoryTemplates
             tile.OnClick.AddPersistentListener(click);
             if (help != null)
             {
+                // The name keeps clear of the help mark in the tile's corner ("?" stood over the "J" of "Jewel handwork").
+                rt.OffsetMin = rt.OffsetMin with { X = rt.OffsetMin.X + HelpMarkRoom };
+                rt.OffsetMax = rt.OffsetMax with { X = rt.OffsetMax.X - HelpMarkRoom };
                 var helpButton = UIBuild.Button("Btn_Help", tile.Transform, new Vector2(0f, 1f), new Vector2(26, -26), new Vector2(40, 40), UIBuild.TitleFill, out var mark);
                 mark.Text = "?";
                 helpButton.OnClick.AddPersistentListener(help);
@@ -747,6 +752,9 @@ public static class InventoryTemplates
         hub.lock_collectionLibrary = library;
         return root;
     }
+
+    /// <summary>The room the help mark takes at each side of a tile's name.</summary>
+    private const float HelpMarkRoom = 44f;
 
     /// <summary>The buy question: its text, buy and cancel.</summary>
     private static GameObject ItemBuy()
