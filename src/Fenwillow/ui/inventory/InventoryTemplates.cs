@@ -319,6 +319,9 @@ public static class InventoryTemplates
         return root;
     }
 
+    /// <summary>The reduced description's panel on a phone.</summary>
+    public static readonly Vector2 AvailableEquipmentSize = new(400, 760);
+
     /// <summary>The comparison's and the single description's panels on a phone.</summary>
     public static readonly Vector2 ComparisonSize = new(710, 1000), SingleDescriptionSize = new(380, 1000);
 
@@ -450,7 +453,11 @@ public static class InventoryTemplates
     /// </summary>
     private static GameObject AvailableEquipment()
     {
-        var (root, d, body, _) = UIBuild.Popup<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName, new Vector2(400, 760), InventoryTexts.AvailableEquipmentTitle);
+        var (root, d, body, _) = UIBuild.Popup<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName, AvailableEquipmentSize, InventoryTexts.AvailableEquipmentTitle);
+        // On a wide window a description's width and the window's height (a phone's column stood in the
+        // middle of 1200 x 700); a tall one keeps the phone's shape, its status rows being sized, not drawn.
+        body.Parent!.GameObject.AddComponent<PanelFit>().SizeFor = room =>
+            ItemDescriptionLayout.IsWideRoom(room) ? ItemDescriptionLayout.PanelSizeFor(room, AvailableEquipmentSize, 1) : AvailableEquipmentSize;
         d.Item = ItemCell<UI_Character_Inventory_Item>(body, "Item", new Vector2(0, 1), new Vector2(92, 92));
         d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -118);
         var set = UIBuild.Inset("Set_Appraised", body, 0, 0, 0, 0);

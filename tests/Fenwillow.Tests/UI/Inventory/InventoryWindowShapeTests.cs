@@ -309,6 +309,30 @@ public sealed class InventoryWindowShapeTests
         }
     }
 
+    // On a 1200 x 700 window the reduced description stood as a phone's column, its buttons three
+    // to a row under a short head: it takes a description's width there, and the window's height
+    // less its margins; a tall window keeps the phone's shape (its status rows are sized, never
+    // drawn, so more height would only show an empty plate).
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void The_reduced_description_takes_a_descriptions_width_on_a_wide_window(int width, int height, bool wide)
+    {
+        using var s = new Shape(width, height);
+        var popup = s.Rig.Popups.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+        popup.SetView(s.Spare(), false);
+        s.Rig.Host.RunFrames(3);
+        var panel = World(popup.Transform.FindDeep("Panel")!.GameObject);
+        if (wide)
+        {
+            Assert.True(panel.Width >= 0.5f * width && panel.Height >= 0.9f * height, $"panel {panel} in a {width}x{height} window");
+            var list = World(popup.Scroll_Status!.GameObject);
+            Assert.True(list.Height >= 150f * popup.Scroll_Status.GameObject.RectTransform!.LossyScale.Y, $"status area {list.Height:0} px high");
+        }
+        else Assert.Equal(InventoryTemplates.AvailableEquipmentSize, popup.Transform.FindDeep("Panel")!.GameObject.RectTransform!.SizeDelta);
+    }
+
     // The status list drew as many rows as its view held and no more, with nothing saying a rich
     // item had more: a bar along its edge shows the list scrolls, and at its end the last row stands
     // whole in the view.
