@@ -352,7 +352,9 @@ public static partial class CompanionTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
+        var (stage, viewer) = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300));
+        popup.uiObject3DSetter = viewer;
+        ModelDownload(stage.Transform, viewer);
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -116), new Vector2(400, 48), 34f, UIBuild.TextGold);
         popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 40), OfferWordSize);
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -197), new Vector2(140, 32));
@@ -406,6 +408,28 @@ public static partial class CompanionTemplates
         // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
         UIBuild.HoldInkLetters(root);
         return root;
+    }
+
+    /// <summary>
+    /// The offered skin's download inside its stage, in place of the progress popup that covered the
+    /// offer: "Downloading", its bar and how far it is, shown while the model loads.
+    /// </summary>
+    private static void ModelDownload(Transform stage, UIObject3DSetter viewer)
+    {
+        var loading = UIBuild.Inset("Obj_ModelDownload", stage, 0, 0, 0, 0);
+        var title = Label("Text_Downloading", loading.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 58), new Vector2(220, 80), OfferWordSize);
+        // "Wird heruntergeladen" takes two lines, its long word a size smaller.
+        (title.Wrap, title.BestFit, title.MinFontSize) = (true, true, UIBuild.ReadableSize);
+        GameUtils.I2Format(title, AssetPopupTemplates.DownloadingTitleKey);
+        var bar = AssetPopupTemplates.ProgressBar(loading.Transform, Vector2.Zero, new Vector2(200, 28));
+        var share = Label("Text_Progress", loading.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -44), new Vector2(220, 44), OfferWordSize);
+        loading.SetActive(false);
+        viewer.loadingIcon = loading;
+        viewer.ShowLoadProgress = p =>
+        {
+            bar.Value = p;
+            share.Text = p.ToString("P0", System.Globalization.CultureInfo.CurrentCulture);
+        };
     }
 
     private const float OfferButtonSize = 30f;
