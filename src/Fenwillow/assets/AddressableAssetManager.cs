@@ -10,7 +10,8 @@ public delegate void LoadFail();
 /// <summary>
 /// The game's door to the downloadable content packages: single assets or groups of assets by
 /// content key, dependency downloads ahead of the screens that need them, a progress popup
-/// while operations are pending and an error popup that offers a retry after a failure.
+/// while operations are pending (or, for a load whose screen shows it in its own frame, the
+/// progress handed to that screen) and an error popup that offers a retry after a failure.
 /// </summary>
 public sealed class AddressableAssetManager : Behaviour
 {
@@ -65,7 +66,12 @@ public sealed class AddressableAssetManager : Behaviour
     private static bool ForcedFail => false;
 #endif
 
-    public void LoadAsync<T>(string key, LoadSuccess<T>? onSuccess, LoadFail? onFail) where T : class
+    /// <summary>
+    /// Loads one asset by key. Its progress shows in the progress popup, or, given
+    /// <paramref name="showProgress"/>, is handed to it every frame (0 to 1) until the load ends, for
+    /// a screen that shows it in its own frame; a failure shows the error popup either way.
+    /// </summary>
+    public void LoadAsync<T>(string key, LoadSuccess<T>? onSuccess, LoadFail? onFail, Action<float>? showProgress = null) where T : class
     {
         GameUtils.Log("AddressableAssetManager / LoadAsync() / Try / key: " + key);
         if (ForcedFail)
@@ -93,8 +99,16 @@ public sealed class AddressableAssetManager : Behaviour
                 ShowError(v => v.SetView(key, onSuccess, onFail));
                 onFail?.Invoke();
             };
-            ShowProgress();
-            AddLoadingProgress(() => op.PercentComplete, () => op.IsDone);
+            if (showProgress == null)
+            {
+                ShowProgress();
+                AddLoadingProgress(() => op.PercentComplete, () => op.IsDone);
+            }
+            else
+            {
+                showProgress(op.PercentComplete);
+                if (!op.IsDone && IsActiveAndEnabled) StartCoroutine(HandOn(() => op.PercentComplete, () => op.IsDone, showProgress));
+            }
         }
         catch (Exception ex)
         {
@@ -219,6 +233,16 @@ public sealed class AddressableAssetManager : Behaviour
         UIPopUpManager.Instance?.Hide(ProgressPopup);
         NowLoading = false;
         _progress = null;
+    }
+
+    // Hands one operation's progress on each frame while it runs, before the frame is drawn.
+    private static IEnumerator HandOn(Func<float> percent, Func<bool> isDone, Action<float> showProgress)
+    {
+        while (!isDone())
+        {
+            showProgress(percent());
+            yield return null;
+        }
     }
 
     private void RemoveFirst()

@@ -29,16 +29,23 @@ public static class AssetPopupTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 300));
         ReadEarly(UIBuild.TitleBar(body), DownloadingTitleKey, "Downloading");
-        var track = UIBuild.Rect("Slider", body, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(500, 34));
+        var slider = ProgressBar(body, new Vector2(0, -10), new Vector2(500, 34));
+        var text = UIBuild.Text("Text_Progress", body, 30, 40, 30, 200, 26f);
+        bind(popup, text, slider);
+        return root;
+    }
+
+    /// <summary>A download's bar: a plate <paramref name="size"/> at <paramref name="position"/> from the parent's middle, filled as far as its value.</summary>
+    public static Slider ProgressBar(Transform parent, Vector2 position, Vector2 size)
+    {
+        var track = UIBuild.Rect("Slider", parent, new Vector2(0.5f, 0.5f), position, size);
         UIBuild.Fill(track, UIBuild.BodyFill, UIBuild.PlateShape);
         var fill = UIBuild.Inset("Fill", track.Transform, 4, 4, 4, 4);
         UIBuild.Fill(fill, UIBuild.YesFill, UIBuild.PlateShape).RaycastTarget = false;
         var slider = track.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
-        var text = UIBuild.Text("Text_Progress", body, 30, 40, 30, 200, 26f);
-        bind(popup, text, slider);
-        return root;
+        return slider;
     }
 
     private static GameObject Error<T>(string name, Action<T, GameObject> bindCancel, Func<T, Action> ok, Func<T, Action> cancel) where T : Behaviour, new()

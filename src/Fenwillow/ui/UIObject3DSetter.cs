@@ -33,6 +33,12 @@ public sealed class UIObject3DSetter : Behaviour
     public Image? img { get; set; }
     public ZF_Costume? ZfCostume { get; private set; }
     public GameObject? loadingIcon { get; set; }
+
+    /// <summary>
+    /// Shows a bundle model's download (0 to 1) in the viewer's own frame, beside <see cref="loadingIcon"/>;
+    /// without it the content manager's progress popup shows it over the screen.
+    /// </summary>
+    public Action<float>? ShowLoadProgress { get; set; }
     public bool nowLoading { get; private set; }
     public List<string> loadingQueue { get; } = [];
     public Action? LoadCompleteAction { get; private set; }
@@ -157,6 +163,7 @@ public sealed class UIObject3DSetter : Behaviour
             BundleFailed();
             return;
         }
+        var progress = ShowLoadProgress;
         content.LoadAsync<GameObject>(bundleKey, model =>
         {
             if (life != _life || IsDestroyed)
@@ -180,6 +187,9 @@ public sealed class UIObject3DSetter : Behaviour
         }, () =>
         {
             if (life == _life && !IsDestroyed) BundleFailed();
+        }, progress == null ? null : p =>
+        {
+            if (life == _life && !IsDestroyed) progress(p);
         });
     }
 

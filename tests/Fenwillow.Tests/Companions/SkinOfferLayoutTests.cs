@@ -31,6 +31,52 @@ public sealed class SkinOfferLayoutTests
         }
     }
 
+    // At the readable size "100.0%" and "Health + 120" stood 9 to 10 px tall on a 450 x 800 window,
+    // the column around them half empty: the shares and the stat lines read at the offer's own word
+    // size (its grade's), at or above the readable floor, inside their boxes and clear of the
+    // offer's other lines.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_shares_and_stat_lines_read_as_large_as_the_grade_inside_their_boxes(GameLanguage language, int width, int height)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        using var _ = TestLanguage.Use(language);
+        PlatformServices.SystemLanguage = language.ToString();
+        try
+        {
+            var offer = StartPopupShapeTests.ShowOffer(game).GetComponent<UI_PopUp_CharacterSkin_Recommend>()!;
+            var draws = game.Renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var status = offer.item_skinStat!;
+            static bool Shown(Label l) => l.IsActiveAndEnabled && l.Color.A != 0 && !string.IsNullOrWhiteSpace(l.Text);
+            var labels = status.GameObject.GetComponentsInChildren<Label>().Where(l => Shown(l) && !l.Transform.IsChildOf(status.tooltip!.Transform)).ToList();
+            Assert.True(labels.Count >= 2, $"{labels.Count} shares and stat lines shown");
+            var grade = ScreenChecks.DrawnPixels(offer.text_skinGrade!);
+            var faults = new List<string>();
+            foreach (var label in labels)
+            {
+                var where = ScreenChecks.PathOf(label.GameObject);
+                if (ScreenChecks.DrawnPixels(label) < grade - 0.01f) faults.Add($"{where}: \"{label.Text}\" on a {ScreenChecks.DrawnPixels(label):0.0} px line beside the grade's {grade:0.0}");
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{where}: {f}"));
+                // A stat line's figure is drawn apart from its name, in its own colour, on the same line.
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{where}: {f}"));
+                var box = label.GameObject.RectTransform!.GetWorldRect();
+                foreach (var line in ScreenChecks.DrawnLines(label, draws).Where(d => d.Bounds.Min.Y < box.Min.Y - 0.5f || d.Bounds.Max.Y > box.Max.Y + 0.5f))
+                    faults.Add($"{where}: \"{line.Text}\" at {line.Bounds} runs out of its box {box}");
+            }
+            // None of them drawn over another line of the offer.
+            var mine = labels.SelectMany(l => ScreenChecks.DrawnLines(l, draws)).ToList();
+            var others = offer.GameObject.GetComponentsInChildren<Label>().Where(l => Shown(l) && !labels.Contains(l)).SelectMany(l => ScreenChecks.DrawnLines(l, draws).Select(d => (l, d))).ToList();
+            foreach (var line in mine)
+                foreach (var (other, drawn) in others.Where(o => ScreenChecks.Intersect(o.d.Bounds, line.Bounds) is { Width: > 0.5f, Height: > 0.5f }))
+                    faults.Add($"\"{line.Text}\" is drawn over \"{drawn.Text}\" of {other.GameObject.Name}");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            PlatformServices.SystemLanguage = "English";
+        }
+    }
+
     private static void Check(GameLanguage language, int width, int height, UI_PopUp_CharacterSkin_Recommend offer, HeadlessRenderer renderer)
     {
         Assert.Equal(language, LocalizationService.CurrentLanguage);

@@ -1,3 +1,6 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+
 namespace Fenwillow.Tests.Companions;
 
 /// <summary>
@@ -78,6 +81,48 @@ public sealed class SkinOfferTests : IDisposable
         Assert.Equal(withSkill, offer.skillList.Any(s => s.GameObject.ActiveSelf));
         Assert.Equal(withSkill, offer.Text_SkillsName!.ActiveSelf);
         Assert.Equal(CompanionRig.Text(CompanionTemplates.SkillsKey), Heading(offer, "Text_SkillsName"));
+    }
+
+    // The offered skin's model comes from its bundle: its download drew the progress popup over the
+    // whole offer. It shows inside the offer's model frame (its title, bar and share drawn there)
+    // and goes when the model is in; the popup never opens.
+    [Fact]
+    public void The_skin_s_download_shows_inside_the_model_frame_and_no_popup_covers_the_offer()
+    {
+        AssetPopupTemplates.RegisterAll();
+        var bundles = new OfflineContentPackages { Frames = 12 };
+        bundles.Register("bundle_offer", () => new GameObject("Offer_Model"));
+        var content = _r.Rig.Core.GameObject.AddComponent<AddressableAssetManager>();
+        content.Content = bundles;
+        _r.Rig.Core.addressableAssetManager = content;
+        var skin = _r.Tables.zf_CostumeList.Items["S_Offer"];
+        (skin.AssetBundle, skin.Prefab, skin.AssetNameKey) = ("bundle_offer", ["Hero_Offer"], ["Hero_Offer"]);
+
+        var offer = Open(Now);
+        var viewer = offer.uiObject3DSetter!;
+        var frame = viewer.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+        var shares = new List<float>();
+        for (var f = 0; f < 6; f++)
+        {
+            _r.Frames();
+            Assert.False(_r.Popups.CheckIsView(AddressableAssetManager.ProgressPopup), $"the progress popup is up at frame {f}");
+            var loading = viewer.loadingIcon;
+            Assert.True(loading is { ActiveInHierarchy: true }, $"nothing in the model frame tells of the download at frame {f}");
+            var draws = ((HeadlessRenderer)_r.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            foreach (var label in loading.GetComponentsInChildren<Label>().Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text)))
+            {
+                var lines = ScreenChecks.DrawnLines(label, draws);
+                Assert.True(lines.Count > 0, $"\"{label.Text}\" is not drawn");
+                Assert.All(lines, l => Assert.True(frame.Contains(l.Bounds.Min) && frame.Contains(l.Bounds.Max), $"\"{l.Text}\" at {l.Bounds} outside the model frame {frame}"));
+            }
+            shares.Add(loading.GetComponentInChildren<Slider>()!.Value);
+        }
+        Assert.True(shares[^1] > shares[0] && shares[^1] < 1f, "the bar does not move: " + string.Join(", ", shares));
+
+        _r.Frames(10);
+        Assert.False(_r.Popups.CheckIsView(AddressableAssetManager.ProgressPopup));
+        Assert.False(viewer.loadingIcon!.ActiveSelf);
+        Assert.Equal("Offer_Model", viewer.GetMainTarget?.Name);
     }
 
     private static string Heading(UI_PopUp_CharacterSkin_Recommend offer, string name) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.UI;
 
@@ -63,6 +64,25 @@ public sealed class DevSceneTests : IDisposable
         Assert.True(popups.CheckIsView(nameof(UI_PopUp_GameQuit)));
         Click(Centre("Btn_Yes"));
         Assert.True(Application.QuitRequested);
+    }
+
+    // No screen of the game opens the reduced equipment description by name, so nobody saw it: the
+    // tour opens it on the sample pistol, and its name, buttons and lines read in the window.
+    [Fact]
+    public void The_tour_opens_the_reduced_equipment_description_on_the_sample_pistol_and_it_reads()
+    {
+        var popups = UIPopUpManager.Instance!;
+        for (var f = 0; f < 60 + 90 * 10 && !popups.CheckIsView(UI_Popup_Inventory_AvailableEquipment.PopupName); f++) _host.RunFrame();
+        Assert.True(popups.CheckIsView(UI_Popup_Inventory_AvailableEquipment.PopupName), "the tour never showed the reduced description");
+        _host.RunFrames(3);
+        var view = popups.Get<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+        var pistol = view._data!.itemData!;
+        Assert.Equal("Item_Weapon_Pistol_0", pistol.itemKey);
+        Assert.Equal(UI_Popup_Item_Description.NameText(pistol), view.Text_Name!.Text);
+        Assert.True(view.Text_Name.GameObject.ActiveInHierarchy && view.Set_Buttons!.ActiveInHierarchy);
+        Assert.True(view.Set_Buttons.GetComponentsInChildren<Button>().Count(b => b.GameObject.ActiveInHierarchy) >= 6);
+        var faults = ScreenChecks.TooSmall(view.GameObject).Concat(ScreenChecks.RawTexts(view.GameObject)).Concat(ScreenChecks.OutsideWindow(view.GameObject, 450, 800)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 // The item growth screens in the developer scene, each on a sample player's items: reinforce on a
 // +2 pistol, compose all over a bag of boots, the crafting list, jewel handwork with work running
-// and done, and extraction with a few items picked.
+// and done, extraction with a few items picked, and the reduced equipment description on the
+// pistol (no screen of the game opens it by name; this is where it is seen).
 public static partial class UIDevScene
 {
     private static InventoryData DevItem(Core core, string key, int grade, int reinforce = 0)
@@ -40,14 +41,7 @@ public static partial class UIDevScene
 
     private static IEnumerable<Action> GrowthSteps(UIPopUpManager popups) =>
     [
-        () =>
-        {
-            var core = Core.Instance!;
-            GrowthSamples(core);
-            var pistol = core.InventoryDataSet[InventoryTabType.Weapon].Values.FirstOrDefault(e => e.itemData?.reinforce == 2)
-                ?? DevItem(core, "Item_Weapon_Pistol_0", 3, 2);
-            UI_Popup_Inventory_Reinforce.Open(pistol);
-        },
+        () => UI_Popup_Inventory_Reinforce.Open(DevPistol(Core.Instance!)),
         () =>
         {
             GrowthSamples(Core.Instance!);
@@ -87,5 +81,18 @@ public static partial class UIDevScene
             if (popup == null) return;
             foreach (var e in popup.Candidates.Take(4).ToList()) popup.Toggle(e);
         },
+        () =>
+        {
+            var core = Core.Instance!;
+            popups.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)?.SetView(DevPistol(core), false);
+        },
     ];
+
+    /// <summary>The sample player's +2 pistol (made on first use).</summary>
+    private static InventoryData DevPistol(Core core)
+    {
+        GrowthSamples(core);
+        return core.InventoryDataSet[InventoryTabType.Weapon].Values.FirstOrDefault(e => e.itemData?.reinforce == 2)
+            ?? DevItem(core, "Item_Weapon_Pistol_0", 3, 2);
+    }
 }

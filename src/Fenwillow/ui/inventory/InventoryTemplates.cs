@@ -319,6 +319,9 @@ public static class InventoryTemplates
         return root;
     }
 
+    /// <summary>The reduced description's panel on a phone.</summary>
+    public static readonly Vector2 AvailableEquipmentSize = new(400, 760);
+
     /// <summary>The comparison's and the single description's panels on a phone.</summary>
     public static readonly Vector2 ComparisonSize = new(710, 1000), SingleDescriptionSize = new(380, 1000);
 
@@ -450,7 +453,11 @@ public static class InventoryTemplates
     /// </summary>
     private static GameObject AvailableEquipment()
     {
-        var (root, d, body, _) = UIBuild.Popup<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName, new Vector2(400, 760), InventoryTexts.AvailableEquipmentTitle);
+        var (root, d, body, _) = UIBuild.Popup<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName, AvailableEquipmentSize, InventoryTexts.AvailableEquipmentTitle);
+        // On a wide window a description's width and the window's height (a phone's column stood in the
+        // middle of 1200 x 700); a tall one keeps the phone's shape, its status rows being sized, not drawn.
+        body.Parent!.GameObject.AddComponent<PanelFit>().SizeFor = room =>
+            ItemDescriptionLayout.IsWideRoom(room) ? ItemDescriptionLayout.PanelSizeFor(room, AvailableEquipmentSize, 1) : AvailableEquipmentSize;
         d.Item = ItemCell<UI_Character_Inventory_Item>(body, "Item", new Vector2(0, 1), new Vector2(92, 92));
         d.Item.GameObject.RectTransform!.AnchoredPosition = new Vector2(58, -118);
         var set = UIBuild.Inset("Set_Appraised", body, 0, 0, 0, 0);
@@ -703,9 +710,11 @@ public static class InventoryTemplates
         GameUtils.I2Format(UIBuild.TitleBar(body, 70f), "UI_Character_Item_Title");
         UIBuild.ScrollList("Scroll_Entries", body, 10, 10, 10, 80, "Content", new Vector2(420, 3 * 182 + 16), out var content, plate: false);
         var grid = content.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(196, 170);
-        grid.GridSpacing = new Vector2(12, 12);
-        grid.Padding = Padding.All(8);
+        grid.CellSize = new Vector2(ItemHubLayout.TileWidth, ItemHubLayout.TileHeight);
+        grid.GridSpacing = new Vector2(ItemHubLayout.TileSpacing, ItemHubLayout.TileSpacing);
+        grid.Padding = Padding.All(ItemHubLayout.TilePadding);
+        var layout = root.AddComponent<ItemHubLayout>();
+        (layout.Content, layout.Grid, layout.Width, layout.Shape) = (content.RectTransform, grid, body.Parent!.GameObject.GetComponent<PhoneWidth>(), root.GetComponent<ShapeLayout>());
         GameObject Tile(string name, string key, SystemOpenKey feature, Action click, out UI_NewLevelLock gate, Action? help = null)
         {
             var tile = UIBuild.Button(name, content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(196, 170), UIBuild.NeutralFill, out var label);
@@ -718,6 +727,9 @@ public static class InventoryTemplates
             tile.OnClick.AddPersistentListener(click);
             if (help != null)
             {
+                // The name keeps clear of the help mark in the tile's corner ("?" stood over the "J" of "Jewel handwork").
+                rt.OffsetMin = rt.OffsetMin with { X = rt.OffsetMin.X + HelpMarkRoom };
+                rt.OffsetMax = rt.OffsetMax with { X = rt.OffsetMax.X - HelpMarkRoom };
                 var helpButton = UIBuild.Button("Btn_Help", tile.Transform, new Vector2(0f, 1f), new Vector2(26, -26), new Vector2(40, 40), UIBuild.TitleFill, out var mark);
                 mark.Text = "?";
                 helpButton.OnClick.AddPersistentListener(help);
@@ -747,6 +759,9 @@ public static class InventoryTemplates
         hub.lock_collectionLibrary = library;
         return root;
     }
+
+    /// <summary>The room the help mark takes at each side of a tile's name.</summary>
+    private const float HelpMarkRoom = 44f;
 
     /// <summary>The buy question: its text, buy and cancel.</summary>
     private static GameObject ItemBuy()

@@ -434,8 +434,22 @@ public sealed class InventoryBesideCharacterTests
         page.OnItemButtonClicked();
         f.Rig.Host.RunFrames(3);
         Assert.False(f.Rig.Popups.CheckIsView(UI_Character_Inventory.PopupName));
-        Assert.Equal(692f, behind.GetComponent<PhoneWidth>()!.MaxWidth);      // a phone's width again
-        Assert.True(behind.LocalSize.X <= 692f);
+        Assert.Equal(692f, behind.GetComponent<PhoneWidth>()!.MaxWidth);      // a phone's width again, unless the items let it out
+        FrameHoldsItsTab(behind, f.Rig.Popups.Get<UI_Character_Item>(UI_Character_Item.PopupName)!, width, height);
+    }
+
+    /// <summary>
+    /// The frame behind the items tab stands just outside that tab's panel: let out with it over a
+    /// wide window, a phone's width on a tall one, and given back once the character screen goes.
+    /// </summary>
+    internal static void FrameHoldsItsTab(RectTransform behind, UI_Character_Item items, int width, int height)
+    {
+        var (frame, panel) = (behind.GetWorldRect(), items.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect());
+        var edge = 6f * MathF.Abs(behind.Transform.LossyScale.X);
+        Assert.InRange(panel.Min.X - frame.Min.X, 0f, edge);
+        Assert.InRange(frame.Max.X - panel.Max.X, 0f, edge);
+        if (ItemDescriptionLayout.IsWideRoom(new System.Numerics.Vector2(width, height))) Assert.True(panel.Width >= 0.9f * width, $"the items' panel {panel.Width:0} px of a {width} px window");
+        else Assert.True(behind.LocalSize.X <= 692f);
     }
 
     // At 1200 x 700 the frame and its tab bar kept a phone's width behind the supporters spread over
@@ -466,7 +480,56 @@ public sealed class InventoryBesideCharacterTests
         page.OnItemButtonClicked();
         f.Rig.Host.RunFrames(3);
         Assert.False(f.Rig.Popups.CheckIsView(UI_Character_Supporter.PopupName));
+        FrameHoldsItsTab(behind, f.Rig.Popups.Get<UI_Character_Item>(UI_Character_Item.PopupName)!, width, height);
+
+        // The character screen closed: its frame has its phone's width back, ready for the next opening.
+        f.Rig.Popups.HideAll();
+        f.Rig.Host.RunFrames(3);
         Assert.False(behind.GetComponent<PhoneWidth>()!.IsLetOut);
-        Assert.True(behind.LocalSize.X <= 692f);
+    }
+
+    // At 1200 x 700 the items tab was a phone's column in the middle of the window, two tiles to a
+    // row and the rest under the fold, and the help mark stood over the "J" of "Jewel handwork":
+    // it spreads over the window with the frame behind it, its tiles as many to a row as fit, every
+    // tile whole in its list on a wide window, and the names clear of the help marks.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_items_tab_spreads_with_its_frame_and_its_tiles_fill_the_rows(int width, int height)
+    {
+        using var f = new HubFixture(width, height);
+        f.Rig.Click(f.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
+        f.Rig.Host.RunFrames(3);
+        var page = f.Rig.Popups.Get<UI_Character>(UI_Character.PopupName)!;
+        page.OnItemButtonClicked();
+        f.Rig.Host.RunFrames(3);
+        var items = f.Rig.Popups.Get<UI_Character_Item>(UI_Character_Item.PopupName)!;
+        Assert.True(f.Rig.Popups.CheckIsView(UI_Character_Item.PopupName));
+        var behind = page.Transform.FindDeep("Panel")!.GameObject.RectTransform!;
+        FrameHoldsItsTab(behind, items, width, height);
+
+        var view = items.Transform.FindDeep("Scroll_Entries")!.GameObject.RectTransform!.GetWorldRect();
+        var tiles = new[] { items._obj_craft, items._obj_handwork, items._obj_quiver, items._obj_decoration, items._obj_collectionLibrary }
+            .Where(t => t!.ActiveSelf).Select(t => t!.RectTransform!.GetWorldRect()).ToList();
+        Assert.True(tiles.Count >= 2, $"{tiles.Count} tiles shown");
+        var firstRow = tiles.Where(t => MathF.Abs(t.Center.Y - tiles[0].Center.Y) < 0.5f).ToList();
+        var faults = new List<string>();
+        if (firstRow.Count < Math.Min(tiles.Count, 2)) faults.Add($"{firstRow.Count} tiles to a row");
+        // The row reaches across the list, its spare width no wider than a gap at each side.
+        var spare = view.Width - (firstRow.Max(t => t.Max.X) - firstRow.Min(t => t.Min.X));
+        if (spare > 2 * 20f * MathF.Abs(behind.Transform.LossyScale.X) + 1f) faults.Add($"the first row leaves {spare:0} px of the {view.Width:0} px list empty");
+        if (ItemDescriptionLayout.IsWideRoom(new System.Numerics.Vector2(width, height)))
+            foreach (var t in tiles.Where(t => t.Min.Y < view.Min.Y - 0.5f || t.Max.Y > view.Max.Y + 0.5f))
+                faults.Add($"a tile {t} stands out of the list {view}");
+        var draws = ((HeadlessRenderer)f.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        foreach (var tile in new[] { items._obj_handwork, items._obj_quiver }.Where(t => t!.ActiveInHierarchy))
+        {
+            var mark = tile!.Transform.FindDeep("Btn_Help")!.GameObject.RectTransform!.GetWorldRect();
+            var name = tile.GetComponentsInChildren<Label>().First(l => l.GameObject.Name == "Text" && l.Transform.Parent!.GameObject.Name == "Face" && !string.IsNullOrWhiteSpace(l.Text));
+            foreach (var line in ScreenChecks.DrawnLines(name, draws).Where(d => ScreenChecks.Intersect(d.Bounds, mark) is { Width: > 0.5f, Height: > 0.5f }))
+                faults.Add($"\"{line.Text}\" is drawn under the help mark of {tile.Name}");
+        }
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
     }
 }

@@ -309,6 +309,30 @@ public sealed class InventoryWindowShapeTests
         }
     }
 
+    // On a 1200 x 700 window the reduced description stood as a phone's column, its buttons three
+    // to a row under a short head: it takes a description's width there, and the window's height
+    // less its margins; a tall window keeps the phone's shape (its status rows are sized, never
+    // drawn, so more height would only show an empty plate).
+    [Theory]
+    [InlineData(1200, 700, true)]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 1000, false)]
+    public void The_reduced_description_takes_a_descriptions_width_on_a_wide_window(int width, int height, bool wide)
+    {
+        using var s = new Shape(width, height);
+        var popup = s.Rig.Popups.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+        popup.SetView(s.Spare(), false);
+        s.Rig.Host.RunFrames(3);
+        var panel = World(popup.Transform.FindDeep("Panel")!.GameObject);
+        if (wide)
+        {
+            Assert.True(panel.Width >= 0.5f * width && panel.Height >= 0.9f * height, $"panel {panel} in a {width}x{height} window");
+            var list = World(popup.Scroll_Status!.GameObject);
+            Assert.True(list.Height >= 150f * popup.Scroll_Status.GameObject.RectTransform!.LossyScale.Y, $"status area {list.Height:0} px high");
+        }
+        else Assert.Equal(InventoryTemplates.AvailableEquipmentSize, popup.Transform.FindDeep("Panel")!.GameObject.RectTransform!.SizeDelta);
+    }
+
     // The status list drew as many rows as its view held and no more, with nothing saying a rich
     // item had more: a bar along its edge shows the list scrolls, and at its end the last row stands
     // whole in the view.
@@ -321,7 +345,9 @@ public sealed class InventoryWindowShapeTests
     public void A_status_list_longer_than_its_view_shows_its_bar_and_scrolls_to_its_last_row(int width, int height, ItemPopup popup)
     {
         using var s = new Shape(width, height);
-        var (_, views) = OpenItemPopup(s, Make(s, Spare.Rich), popup);
+        // Twelve stone and twelve jewel slots: more rows than a tall window's list holds.
+        var longest = s.Spare("Item_Weapon_Pistol_18", Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 6, reinforce: 10), stoneSlots: 12, jewelSlots: 12);
+        var (_, views) = OpenItemPopup(s, longest, popup);
         var rich = views.Single(v => v._data?.itemData?.jewelSlotCount > 0);
         var list = rich.Scroll_Status!;
         var bar = list.GetComponentInChildren<ScrollIndicator>()!;
@@ -416,6 +442,96 @@ public sealed class InventoryWindowShapeTests
         f.Rig.Click(f.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
         f.Rig.Host.RunFrames(3);
         WholeRowsClearOfTheRest(f.Rig.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!, wide);
+    }
+
+    /// <summary>The three equipment popups a bag cell, a box or a material pick opens.</summary>
+    public enum HeadPopup { Single, Compare, Reduced }
+
+    public static TheoryData<int, int, HeadPopup, int> HeadShapes()
+    {
+        var data = new TheoryData<int, int, HeadPopup, int>();
+        foreach (var (w, h) in WindowShapeTests.PlayerWindows)
+            foreach (var popup in Enum.GetValues<HeadPopup>())
+                foreach (var prefixes in new[] { 0, 1 })
+                    data.Add(w, h, popup, prefixes);
+        return data;
+    }
+
+    // An item without prefixes drew its grade, a blank line, then its type (or name): the head
+    // stood a line taller than it had lines to show. The line under the grade follows it at once;
+    // an item with a prefix shows that prefix there.
+    [Theory]
+    [MemberData(nameof(HeadShapes))]
+    public void The_line_under_the_grade_follows_it_at_once_with_or_without_a_prefix(int width, int height, HeadPopup popup, int prefixes)
+    {
+        using var s = new Shape(width, height);
+        var spare = s.Spare();
+        if (prefixes > 0)
+        {
+            // The sample tables roll no prefix for a low-level pistol: the first prefix of the tables is given.
+            var prefix = new ItemPrefix { prefixKey = s.Owners.Tables.zf_Item_PrefixList.Items.Keys.First() };
+            prefix.InitStatus();
+            (spare.itemData!.prefixCount, spare.itemData.prefix) = (1, new() { [0] = prefix });
+        }
+        // Each shown head, and whether it shows the spare (the comparison's worn item has no prefix).
+        var heads = new List<(UIText Grade, UIText Prefix, UIText Name, UIText Type, bool Spare)>();
+        if (popup == HeadPopup.Reduced)
+        {
+            var reduced = s.Rig.Popups.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+            reduced.SetView(spare, false);
+            s.Rig.Host.RunFrames(3);
+            heads.Add((reduced.Text_Grade!, reduced.Text_Prefix!, reduced.Text_Name!, reduced.Text_Type!, true));
+        }
+        else
+        {
+            var (_, views) = OpenItemPopup(s, spare, popup == HeadPopup.Single ? ItemPopup.Single : ItemPopup.Compare);
+            heads.AddRange(views.Select(v => (v.Text_Grade!, v.Text_Prefix!, v.Text_Name!, v.Text_Type!, v._data == spare)));
+        }
+        Assert.NotEmpty(heads);
+        var faults = new List<string>();
+        foreach (var (grade, prefix, name, type, isSpare) in heads)
+        {
+            var prefixed = prefixes > 0 && isSpare;
+            Assert.Equal(prefixed, !string.IsNullOrWhiteSpace(prefix.Text));
+            var g = World(grade.GameObject);
+            // The lines beside the item that stand under the grade: the nearest is the one that follows it.
+            var next = new[] { prefix, name, type }
+                .Where(t => t.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(t.Text))
+                .Select(t => (Text: t, Rect: World(t.GameObject)))
+                .Where(t => MathF.Abs(t.Rect.Min.X - g.Min.X) < 0.5f && t.Rect.Max.Y <= g.Min.Y + 0.5f)
+                .MaxBy(t => t.Rect.Max.Y);
+            Assert.NotNull(next.Text);
+            if (prefixed && next.Text != prefix) faults.Add($"\"{next.Text.Text}\" follows the grade, not the prefix \"{prefix.Text}\"");
+            var gap = g.Min.Y - next.Rect.Max.Y;
+            if (gap > 1f) faults.Add($"{gap:0.0} px left blank between the grade and \"{next.Text.Text}\"");
+        }
+        Assert.True(faults.Count == 0, $"{popup} at {width}x{height}, {prefixes} prefixes:\n" + string.Join("\n", faults));
+    }
+
+    // On a 450-wide window the description kept the phone's 1000 units: about five status rows
+    // showed between the head and the buttons while a fifth of the window stood empty below the
+    // panel. The panel takes the window's height and its list the rows that room holds.
+    [Theory]
+    [InlineData(450, 800, ItemPopup.Single)]
+    [InlineData(450, 800, ItemPopup.Compare)]
+    [InlineData(450, 1000, ItemPopup.Single)]
+    [InlineData(450, 1000, ItemPopup.Compare)]
+    public void On_a_tall_window_the_status_list_takes_the_height_the_window_leaves(int width, int height, ItemPopup popup)
+    {
+        using var s = new Shape(width, height);
+        var (root, views) = OpenItemPopup(s, Make(s, Spare.Rich), popup);
+        var panel = World(root.Transform.FindDeep("Panel")!.GameObject);
+        Assert.True(panel.Height >= 0.9f * height && panel.Min.Y >= -0.5f && panel.Max.Y <= height + 0.5f, $"panel {panel} in a {width}x{height} window");
+        foreach (var view in views)
+        {
+            ListAndButtonsApartInside(view);
+            var list = view.Scroll_Status!;
+            var box = World(list.GameObject);
+            var whole = list.GameObject.GetComponentsInChildren<ListCellView>()
+                .Where(c => c.GameObject.ActiveInHierarchy && c.CellIdentifier != "Line")
+                .Count(c => World(c.GameObject) is var r && r.Min.Y >= box.Min.Y - 0.5f && r.Max.Y <= box.Max.Y + 0.5f);
+            Assert.True(whole >= 8 || whole == view.CellDataSet.Count, $"{whole} whole rows of {view.CellDataSet.Count} in a list {box.Height:0} px high");
+        }
     }
 }
 

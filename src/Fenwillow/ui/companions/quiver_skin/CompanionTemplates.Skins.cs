@@ -246,14 +246,17 @@ public static partial class CompanionTemplates
     }
 
     /// <summary>The status block: the melee, range and magic shares side by side (a press shows their tooltip), and the stat lines under them.</summary>
-    private static UI_PopUp_CharacterSkin_InfoStatus SkinStatus(Transform parent, Vector2 centre, float linesHeight, Action press)
+    private static UI_PopUp_CharacterSkin_InfoStatus SkinStatus(Transform parent, Vector2 centre, float linesHeight, Action press, float textSize = UIBuild.ReadableSize)
     {
-        var go = UIBuild.Rect("UI_PopUp_CharacterSkin_InfoStatus", parent, TopLeft, centre, new Vector2(400, 50));
+        // The shares' percentages over their bars, the block as tall as the two need.
+        var shareHeight = StatLineHeightFor(textSize);
+        var go = UIBuild.Rect("UI_PopUp_CharacterSkin_InfoStatus", parent, TopLeft, centre, new Vector2(400, shareHeight + 22));
         var status = go.AddComponent<UI_PopUp_CharacterSkin_InfoStatus>();
         Press(go, press);
-        status.UI_MeleeAttackType = AttackType("UI_MeleeAttackType", go.Transform, -135, new Color(230, 110, 90));
-        status.UI_RangeAttackType = AttackType("UI_RangeAttackType", go.Transform, 0, new Color(120, 210, 120));
-        status.UI_MagicAttackType = AttackType("UI_MagicAttackType", go.Transform, 135, new Color(120, 160, 240));
+        status.UI_MeleeAttackType = AttackType("UI_MeleeAttackType", go.Transform, -135, new Color(230, 110, 90), textSize, shareHeight);
+        status.UI_RangeAttackType = AttackType("UI_RangeAttackType", go.Transform, 0, new Color(120, 210, 120), textSize, shareHeight);
+        status.UI_MagicAttackType = AttackType("UI_MagicAttackType", go.Transform, 135, new Color(120, 160, 240), textSize, shareHeight);
+        (status.LineSize, status.LineHeight) = (textSize, StatLineHeightFor(textSize));
         var lines = UIBuild.Rect("ScrollContent", go.Transform, new Vector2(0.5f, 0), new Vector2(0, -linesHeight / 2f - 4), new Vector2(400, linesHeight));
         var layout = lines.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 2;
@@ -283,12 +286,15 @@ public static partial class CompanionTemplates
 
     private const float StatLineHeight = 28f;
 
+    /// <summary>The height of a status block's line of <paramref name="size"/>: the phone's 28 units for the readable size, more for a larger one.</summary>
+    private static float StatLineHeightFor(float size) => MathF.Max(StatLineHeight, MathF.Ceiling(size * 1.2f));
+
     /// <summary>One attack-type share: its percentage over three short bars of its colour.</summary>
-    private static UI_PopUp_CharacterSkin_InfoAttackType AttackType(string name, Transform parent, float x, Color colour)
+    private static UI_PopUp_CharacterSkin_InfoAttackType AttackType(string name, Transform parent, float x, Color colour, float textSize, float textHeight)
     {
-        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(125, 50));
+        var go = UIBuild.Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(125, textHeight + 22));
         var type = go.AddComponent<UI_PopUp_CharacterSkin_InfoAttackType>();
-        type.Text_AttackType = Label("Text_AttackType", go.Transform, new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(125, 28), UIBuild.ReadableSize, colour);
+        type.Text_AttackType = Label("Text_AttackType", go.Transform, new Vector2(0.5f, 1), new Vector2(0, -textHeight / 2f), new Vector2(125, textHeight), textSize, colour);
         var bars = new FillImage[3];
         for (var i = 0; i < 3; i++)
         {
@@ -346,13 +352,17 @@ public static partial class CompanionTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.uiObject3DSetter = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300)).Viewer;
+        var (stage, viewer) = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300));
+        popup.uiObject3DSetter = viewer;
+        ModelDownload(stage.Transform, viewer);
         popup.text_skinName = Label("Text_SkinName", body, TopLeft, new Vector2(480, -116), new Vector2(400, 48), 34f, UIBuild.TextGold);
         popup.text_skinGrade = Label("Text_SkinGrade", body, TopLeft, new Vector2(480, -160), new Vector2(400, 40), OfferWordSize);
         popup.img_skinLimited = UIBuild.Rect("Img_SkinLimited", body, TopLeft, new Vector2(480, -197), new Vector2(140, 32));
         UIBuild.Fill(popup.img_skinLimited, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(popup.img_skinLimited.Transform, UIBuild.InkReadableSize, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        popup.item_skinStat = SkinStatus(body, new Vector2(480, -250), 70f, popup.OnAttackTypeButtonClicked);
+        // The shares and the skin's stat lines at the offer's word size: at the readable size "100.0%"
+        // and "Health + 120" stood 9 to 10 px tall on a phone beside a column with room to spare.
+        popup.item_skinStat = SkinStatus(body, new Vector2(480, -250), 2 * StatLineHeightFor(OfferWordSize) + 2, popup.OnAttackTypeButtonClicked, OfferWordSize);
         // The skin's stat lines stand under the centred name, grade and shares, not at the column's left.
         popup.item_skinStat.LineAlignment = TextAnchor.MiddleCenter;
         // The offered skin's own picture in the stage's corner.
@@ -367,14 +377,14 @@ public static partial class CompanionTemplates
         for (var i = 0; i < ShotSlots; i++) popup.itemList.Add(ShotSlot(row.Transform, i, popup.OnShotItemButtonClicked));
         for (var i = 0; i < SkillIcons; i++) popup.skillList.Add(SkillSlot(row.Transform, i, popup.OnSkillItemButtonClicked));
         // What comes with the purchase: each amount beside its currency's icon, under a heading.
-        SectionName("Text_BonusName", body, new Vector2(404, -362), BonusKey, 276f);
+        SectionName("Text_BonusName", body, new Vector2(404, -376), BonusKey, 276f);
         for (var i = 0; i < 3; i++)
         {
-            var icon = UIBuild.Rect("Img_BonusCurrency_" + i, body, TopLeft, new Vector2(424, -400 - i * 42), new Vector2(36, 36));
+            var icon = UIBuild.Rect("Img_BonusCurrency_" + i, body, TopLeft, new Vector2(424, -414 - i * 42), new Vector2(36, 36));
             var picture = icon.AddComponent<Image>();
             picture.RaycastTarget = false;
             popup.img_bonusCurrency.Add(picture);
-            popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(564, -400 - i * 42), new Vector2(220, 36), 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft));
+            popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(564, -414 - i * 42), new Vector2(220, 36), 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft));
         }
         popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 300), new Vector2(500, 40), 24f);
         // The discount on a red tag beside the price it takes off; both once the store can tell the price.
@@ -398,6 +408,28 @@ public static partial class CompanionTemplates
         // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
         UIBuild.HoldInkLetters(root);
         return root;
+    }
+
+    /// <summary>
+    /// The offered skin's download inside its stage, in place of the progress popup that covered the
+    /// offer: "Downloading", its bar and how far it is, shown while the model loads.
+    /// </summary>
+    private static void ModelDownload(Transform stage, UIObject3DSetter viewer)
+    {
+        var loading = UIBuild.Inset("Obj_ModelDownload", stage, 0, 0, 0, 0);
+        var title = Label("Text_Downloading", loading.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 58), new Vector2(220, 80), OfferWordSize);
+        // "Wird heruntergeladen" takes two lines, its long word a size smaller.
+        (title.Wrap, title.BestFit, title.MinFontSize) = (true, true, UIBuild.ReadableSize);
+        GameUtils.I2Format(title, AssetPopupTemplates.DownloadingTitleKey);
+        var bar = AssetPopupTemplates.ProgressBar(loading.Transform, Vector2.Zero, new Vector2(200, 28));
+        var share = Label("Text_Progress", loading.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -44), new Vector2(220, 44), OfferWordSize);
+        loading.SetActive(false);
+        viewer.loadingIcon = loading;
+        viewer.ShowLoadProgress = p =>
+        {
+            bar.Value = p;
+            share.Text = p.ToString("P0", System.Globalization.CultureInfo.CurrentCulture);
+        };
     }
 
     private const float OfferButtonSize = 30f;

@@ -22,6 +22,13 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
 
     /// <summary>Where a stat line stands in the block's width: at its left in a list of them, centred under a lone skin's shares.</summary>
     public TextAnchor LineAlignment { get; set; } = TextAnchor.MiddleLeft;
+
+    /// <summary>
+    /// The size of a stat line's text and the line's height, as the block's builder gives them (0:
+    /// the pooled line's own). The lines are pooled among the skin screens, so each spawn sets both.
+    /// </summary>
+    public float LineSize { get; set; }
+    public float LineHeight { get; set; }
     public GameObject? tooltip { get; set; }
     public UIText? Text_Tooltip_Description { get; set; }
     private float _tooltipLeft;
@@ -62,7 +69,12 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         go.Transform.LocalScale = System.Numerics.Vector3.One;
         if (go.GetComponent<Item_CharacterStatsInfo_Additional>() is not { } line) return;
-        if (line.Text_StatusName != null) line.Text_StatusName.Alignment = LineAlignment;
+        if (LineHeight > 0 && go.RectTransform is { } rt) rt.SizeDelta = rt.SizeDelta with { Y = LineHeight };
+        if (line.Text_StatusName != null)
+        {
+            line.Text_StatusName.Alignment = LineAlignment;
+            if (LineSize > 0) line.Text_StatusName.FontSize = LineSize;
+        }
         line.SetView(key, value0, value1);
     }
 

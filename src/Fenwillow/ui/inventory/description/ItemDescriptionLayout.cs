@@ -88,17 +88,29 @@ public sealed class ItemDescriptionLayout : Behaviour
     /// <summary>Room under the views for the close button.</summary>
     public float FooterHeight { get; set; } = 84f;
 
-    private (Vector2 Size, int Shown, float Scale) _applied = (new Vector2(float.NaN), -1, float.NaN);
+    private (Vector2 Size, int Shown, float Scale, int Prefixed) _applied = (new Vector2(float.NaN), -1, float.NaN, -1);
 
     public static bool IsWideRoom(Vector2 room) => room.Y > 0 && room.X >= room.Y * WideRatio;
 
-    /// <summary>The panel's size for <paramref name="room"/>: its phone shape on a tall window, else the room's height and the width its columns need.</summary>
-    public Vector2 PanelSizeFor(Vector2 room, int columns)
+    /// <summary>
+    /// The panel's size for <paramref name="room"/>: on a tall window its phone width and the room's
+    /// height (once the fit has shrunk it to the window's width), the height above the phone's going
+    /// to the status list; on a wide one the room's height and the width its columns need.
+    /// </summary>
+    public Vector2 PanelSizeFor(Vector2 room, int columns) => PanelSizeFor(room, TallSize, columns);
+
+    /// <summary>The size of a description panel of phone shape <paramref name="tallSize"/> showing <paramref name="columns"/> descriptions (see the instance's).</summary>
+    public static Vector2 PanelSizeFor(Vector2 room, Vector2 tallSize, int columns)
     {
-        if (!IsWideRoom(room)) return TallSize;
         var margin = 2 * 16f;
+        if (!IsWideRoom(room))
+        {
+            // A 450-wide window showed five status rows under the phone's 1000 units, the window's lower fifth empty.
+            var widthFit = PanelFit.ScaleFor(tallSize with { Y = 1f }, room with { Y = float.MaxValue }, margin / 2f);
+            return tallSize with { Y = MathF.Max(tallSize.Y, MathF.Floor((room.Y - margin) / widthFit)) };
+        }
         var width = Math.Min(room.X - margin, columns * WideDescriptionWidth + 22f);
-        return new Vector2(Math.Max(TallSize.X, width), Math.Min(room.Y - margin, TallSize.Y));
+        return new Vector2(Math.Max(tallSize.X, width), Math.Min(room.Y - margin, tallSize.Y));
     }
 
     /// <summary>How many descriptions are shown (at least one column is kept).</summary>
@@ -112,6 +124,17 @@ public sealed class ItemDescriptionLayout : Behaviour
         return mask;
     }
 
+    // The views whose item has a prefix line: the head closes up over an empty one.
+    private int PrefixedMask()
+    {
+        var mask = 0;
+        for (var i = 0; i < Views.Count; i++)
+            if (HasLine(Views[i].Text_Prefix)) mask |= 1 << i;
+        return mask;
+    }
+
+    private static bool HasLine(UIText? text) => text != null && !string.IsNullOrWhiteSpace(text.Text);
+
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
@@ -123,8 +146,9 @@ public sealed class ItemDescriptionLayout : Behaviour
         var size = body.LocalSize;
         var shown = ShownMask();
         var scale = MathF.Abs(body.LossyScale.Y);
-        if (size.X <= 0 || size.Y <= 0 || (size == _applied.Size && shown == _applied.Shown && scale == _applied.Scale)) return;
-        _applied = (size, shown, scale);
+        var prefixed = PrefixedMask();
+        if (size.X <= 0 || size.Y <= 0 || (size == _applied.Size && shown == _applied.Shown && scale == _applied.Scale && prefixed == _applied.Prefixed)) return;
+        _applied = (size, shown, scale, prefixed);
         var visible = Views.Where(v => v.GameObject.ActiveSelf).ToList();
         var wide = body.Parent?.Parent is RectTransform room && IsWideRoom(room.LocalSize);
         for (var i = 0; i < visible.Count; i++)
@@ -242,19 +266,22 @@ public sealed class ItemDescriptionLayout : Behaviour
         if (head.Item?.GameObject.RectTransform is { } item) item.AnchoredPosition = new Vector2(12f + ItemSize / 2f, -(top + ItemSize / 2f));
         var besideName = width - BesideItem - 8f >= NameBesideWidthFor(size);
         Pin(head.Grade, top, pitch, BesideItem);
-        Pin(head.Prefix, top + pitch, pitch, BesideItem);
+        // An item without prefixes leaves no blank line between its grade and what follows.
+        var prefix = HasLine(head.Prefix) ? pitch : 0f;
+        Pin(head.Prefix, top + pitch, prefix, BesideItem);
+        var next = top + pitch + prefix;
         float under;
         if (besideName)
         {
-            Pin(head.NameNonAppraised, top + 2 * pitch, pitch, BesideItem);
-            Pin(head.Name, top + 2 * pitch, pitch, BesideItem);
-            Pin(head.Type, top + 3 * pitch, pitch, BesideItem);
-            under = MathF.Max(top + 4 * pitch, top + ItemSize + 4f);
+            Pin(head.NameNonAppraised, next, pitch, BesideItem);
+            Pin(head.Name, next, pitch, BesideItem);
+            Pin(head.Type, next + pitch, pitch, BesideItem);
+            under = MathF.Max(next + 2 * pitch, top + ItemSize + 4f);
         }
         else
         {
-            Pin(head.Type, top + 2 * pitch, pitch, BesideItem);
-            under = MathF.Max(top + 3 * pitch, top + ItemSize + 4f);
+            Pin(head.Type, next, pitch, BesideItem);
+            under = MathF.Max(next + pitch, top + ItemSize + 4f);
             // An item not appraised yet shows its name alone, where the appraised one's stands.
             Pin(head.Name, under, TextLayout.BlockHeight(2, size) + 3f, 12f);
             Pin(head.NameNonAppraised, under, TextLayout.BlockHeight(2, size) + 3f, 12f);

@@ -81,13 +81,13 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
     /// <summary>How far below the body's top the head starts (under the title), and above its foot the buttons end (over the close button).</summary>
     public const float HeadTop = 86f, ButtonsBottom = 84f;
 
-    private (Vector2 Size, float Scale) _arranged = (new Vector2(float.NaN), float.NaN);
+    private (Vector2 Size, float Scale, bool Prefixed) _arranged = (new Vector2(float.NaN), float.NaN, false);
 
-    /// <summary>Fits the head and buttons to the scale the panel is drawn at, again when it changes.</summary>
+    /// <summary>Fits the head and buttons to the scale the panel is drawn at, again when it or the item's prefix line changes.</summary>
     protected override void LateUpdate()
     {
         if (Set_Buttons?.Transform.Parent?.GameObject.RectTransform is not { } body) return;
-        var arranged = (body.LocalSize, MathF.Abs(body.LossyScale.Y));
+        var arranged = (body.LocalSize, MathF.Abs(body.LossyScale.Y), !string.IsNullOrWhiteSpace(Text_Prefix?.Text));
         if (arranged == _arranged || arranged.Item1.X <= 0) return;
         _arranged = arranged;
         ItemDescriptionLayout.Arrange(this, arranged.Item1, HeadTop, ButtonsBottom, arranged.Item2);
