@@ -49,8 +49,8 @@ public sealed class SkillCellShapeTests
 
     /// <summary>
     /// The rest of the skill screen's words: the cells' button captions and costs (the extended
-    /// panel's too), each icon's level, an icon's tooltip and the placing panel with each skill,
-    /// drawn at the readable size (line and letters) inside their boxes. At 450 × 800 the tooltip
+    /// panel's too), each icon's level, an icon's tooltip, the placing panel with each skill and the
+    /// set buttons, drawn at the readable size (line and letters) inside their boxes. At 450 × 800 the tooltip
     /// stood at 13.8 and 10.6 px, the captions at 12.5–13.8 px and the icons' levels at 11.3 px.
     /// </summary>
     [Theory]
@@ -119,6 +119,8 @@ public sealed class SkillCellShapeTests
         slot.LockSlot();
         slot.SetLockedLevel(120);
         Check("locked slot", slot.Text_SkillSlot_Cost);
+        // The set buttons over the slot row, the current one and the others ("Набор 1" was a 13.8 px line).
+        Check("set buttons", [.. popup.slotSetList!.SlotSetList.SelectMany(s => new[] { s.Obj_Normal, s.Obj_Selected }).Select(look => look?.GetComponentInChildren<UIText>())]);
         Assert.True(seen > 20, $"{seen} labels checked");
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }

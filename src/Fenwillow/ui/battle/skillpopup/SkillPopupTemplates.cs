@@ -45,7 +45,7 @@ public static class SkillPopupTemplates
         for (var i = 0; i < SetButtons; i++)
         {
             var k = i;
-            var go = UIBuild.Rect("Item_SlotSet_" + i, sets.Transform, new Vector2(0f, 0.5f), new Vector2(56 + i * 108, 0), new Vector2(100, 62));
+            var go = UIBuild.Rect("Item_SlotSet_" + i, sets.Transform, new Vector2(0f, 0.5f), new Vector2(56 + i * 108, 0), new Vector2(SetButtonWidth, 62));
             var hit = UIBuild.Fill(go, Color.Clear);
             var item = go.AddComponent<Item_SlotSet>();
             item.Obj_Normal = SetLook(go.Transform, "Obj_Normal", UIBuild.NeutralFill, i);
@@ -124,12 +124,18 @@ public static class SkillPopupTemplates
         return UIBuild.Text("Text_" + name, plate.Transform, 56, 0, 16, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
     }
 
+    // A set button 4 units short of the next one, its caption at the readable size across it less a
+    // small margin: at 100 units and 22 units of type "Набор 1" was a 13.8 px line on a phone.
+    private const float SetButtonWidth = 104f;
+
     private static GameObject SetLook(Transform parent, string name, Color fill, int i)
     {
         var look = UIBuild.Inset(name, parent, 0, 0, 0, 0);
         UIBuild.Fill(look, fill, UIBuild.PlateShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text("Text", look.Transform, 4, 4, 4, 4, 22f, name == "Obj_Selected" ? new Color(40, 30, 20) : UIBuild.TextLight),
-            "UI_Popup_Skill_Set", i + 1);
+        var caption = UIBuild.Text("Text", look.Transform, 3, 4, 3, 4, UIBuild.ReadableSize, name == "Obj_Selected" ? new Color(40, 30, 20) : UIBuild.TextLight);
+        caption.MinFontSize = UIBuild.ReadableSize;
+        GameUtils.I2Format(caption, "UI_Popup_Skill_Set", i + 1);
+        UIBuild.HoldInkLetters(look);
         return look;
     }
 

@@ -25,22 +25,23 @@ public sealed class GrowthHubLayout : Behaviour
     /// <summary>Between the village's name and its description when they stand about the middle of its tall column.</summary>
     public const float VillageTextGap = 14f;
 
-    /// <summary>The smallest text, in window pixels, a player reads without effort: the entries' descriptions shrink no further.</summary>
+    /// <summary>The smallest text, in window pixels, a short mark is read at (the village map's level badges).</summary>
     public const float ReadablePixels = 10f;
 
     /// <summary>
-    /// The smallest line, in window pixels, an entry's name shrinks to: the lobby's readable size
-    /// (<see cref="UIBuild.ReadableSize"/> on a 450 × 800 window). Held to the name's fixed least
-    /// size of 14 units, "Волшебные куклы" shrank to a 13.9 px line at 450 × 1000.
+    /// The smallest line, in window pixels, an entry's name and description shrink to: the lobby's
+    /// readable size (<see cref="UIBuild.ReadableSize"/> on a 450 × 800 window). Held to the name's
+    /// fixed least size of 14 units, "Волшебные куклы" shrank to a 13.9 px line at 450 × 1000; held
+    /// to 10 px, the descriptions were 11.9 px lines on a phone.
     /// </summary>
-    public const float NameReadablePixels = 14f;
+    public const float LinePixels = 14f;
 
     /// <summary>
-    /// How far a grid entry's description in Hangul, kana or ideographs reaches up towards the name
-    /// and down towards the face's foot, in units: two lines at <see cref="UIBuild.InkLetterPixels"/>
-    /// (16 px, 26 units on a 450 × 800 window) need 56 units, and the box under the name holds 45.
+    /// How far a grid entry's description in Hangul, kana or ideographs reaches up to the header
+    /// band and down towards the face's foot, in units: two lines at <see cref="UIBuild.InkLetterPixels"/>
+    /// (16 px, 26 units on a 450 × 800 window) need 56.5 units, and the box under the band holds 52.
     /// </summary>
-    public const float InkDescriptionRise = 9f, InkDescriptionDrop = 2f;
+    public const float InkDescriptionRise = 4f, InkDescriptionDrop = 1f;
 
     public UI_Popup_Growth? Popup { get; set; }
     public PhoneWidth? Width { get; set; }
@@ -77,6 +78,7 @@ public sealed class GrowthHubLayout : Behaviour
         if (size.X <= 0 || size.Y <= 0) return;
         var wide = size.X >= size.Y * WideRatio;
         FitDescriptions();
+        EvenNames();
         // The cells follow the list's width, which settles a frame after the page's.
         if (Area != null && Area.LocalSize.X != _areaWidth)
         {
@@ -114,6 +116,9 @@ public sealed class GrowthHubLayout : Behaviour
         Popup.FitGridCells();
     }
 
+    /// <summary>The units of <paramref name="pixels"/> on a page drawn at <paramref name="scale"/>, to the half unit above.</summary>
+    private static float UnitsOf(float pixels, float scale) => MathF.Ceiling(pixels / scale * 2f) / 2f;
+
     /// <summary>
     /// In the village's row (a tall window) the name and the description keep the boxes they were
     /// built with, one over the other. In its tall column (a wide window) boxes that tall would
@@ -140,9 +145,9 @@ public sealed class GrowthHubLayout : Behaviour
     }
 
     /// <summary>
-    /// The entries' descriptions may shrink to the readable minimum of the window they are drawn
-    /// in: the units of <see cref="ReadablePixels"/> at the scale the page is drawn at (a phone's
-    /// window draws a unit smaller than a wide one, so its minimum is more units).
+    /// The entries' names and descriptions are drawn at the readable size of the window they are
+    /// drawn in at least: the units of <see cref="LinePixels"/> at the scale the page is drawn at (a
+    /// phone's window draws a unit smaller than a wide one, so its minimum is more units).
     /// </summary>
     private void FitDescriptions()
     {
@@ -153,7 +158,7 @@ public sealed class GrowthHubLayout : Behaviour
             if (label.Name == GrowthTemplates.NameName && scale != _scale)
             {
                 _builtSizes.TryAdd(label, label.FontSize);
-                label.MinFontSize = MathF.Min(_builtSizes[label], MathF.Ceiling(NameReadablePixels / scale * 2f) / 2f);
+                label.MinFontSize = MathF.Min(_builtSizes[label], UnitsOf(LinePixels, scale));
             }
             if (label.Name != GrowthTemplates.DescriptionName) continue;
             _builtSizes.TryAdd(label, label.FontSize);
@@ -162,11 +167,11 @@ public sealed class GrowthHubLayout : Behaviour
             _wideText[label] = wide;
             // Hangul, kana and ideographs are told apart by their strokes: drawn at the Latin
             // letters' size they blur, so they take the larger size and shrink no further.
-            var built = _builtSizes[label];
-            label.FontSize = wide ? MathF.Max(built, MathF.Ceiling(UIBuild.InkLetterPixels / scale * 2f) / 2f) : built;
-            label.MinFontSize = MathF.Min(label.FontSize, MathF.Ceiling((wide ? UIBuild.InkLetterPixels : ReadablePixels) / scale * 2f) / 2f);
-            // On a grid entry two lines at that size need more than the box under the name: it
-            // reaches up into the space the name's single line leaves free, and down to the foot.
+            var least = UnitsOf(wide ? UIBuild.InkLetterPixels : LinePixels, scale);
+            label.FontSize = MathF.Max(_builtSizes[label], least);
+            label.MinFontSize = least;
+            // On a grid entry two lines at that size need more than the box under the band: it
+            // reaches up to the band's foot, and down towards the face's.
             if (label != VillageDescription && label.GameObject.RectTransform is { } box)
             {
                 _builtEdges.TryAdd(label, (box.OffsetMin.Y, box.OffsetMax.Y));
@@ -178,6 +183,42 @@ public sealed class GrowthHubLayout : Behaviour
         _scale = scale;
     }
 
+    /// <summary>
+    /// The names along a grid row are drawn at one size, the row's smallest: each name's own best
+    /// fit in its box (its built size, shrunk no further than its least), so a row reads even where
+    /// one name is long. At 1200 × 700 "Характеристики" stood at 15.8 px beside "Навыки" at 25.8 px.
+    /// Each fit is laid out again only when its text, size or box changes.
+    /// </summary>
+    private void EvenNames()
+    {
+        if (Popup is not { _gridLayout: { } layout } popup || GameHost.Current?.Renderer is not { } renderer) return;
+        var scale = MathF.Abs(Transform.LossyScale.Y);
+        if (scale <= 0f) return;
+        if (_names.Count == 0)
+            foreach (var cell in layout.Transform.Children)
+                if (cell.Find("Face")?.Find(GrowthTemplates.NameName)?.GameObject.GetComponent<UIText>() is { } name) _names.Add(name);
+        var columns = Math.Max(1, (int)popup._gridColumn);
+        for (var start = 0; start < _names.Count; start += columns)
+        {
+            var end = Math.Min(_names.Count, start + columns);
+            var row = float.MaxValue;
+            for (var i = start; i < end; i++) row = MathF.Min(row, FitOf(_names[i], renderer, scale));
+            for (var i = start; i < end; i++)
+                if (_names[i].FontSize != row) _names[i].FontSize = row;
+        }
+    }
+
+    private float FitOf(UIText name, IRenderer renderer, float scale)
+    {
+        var built = _builtSizes.TryGetValue(name, out var size) ? size : _builtSizes[name] = name.FontSize;
+        if (string.IsNullOrEmpty(name.Text) || name.GameObject.RectTransform is not { } box) return built;
+        if (!_fits.TryGetValue(name, out var block)) _fits[name] = block = new TextBlock();
+        var least = MathF.Min(built, name.MinFontSize);
+        return MathF.Max(least, block.Prepare(renderer, box.GetWorldRect(), name.Text, built * scale, name.Wrap, bestFit: true, least * scale) / scale);
+    }
+
+    private readonly List<UIText> _names = [];
+    private readonly Dictionary<Label, TextBlock> _fits = [];
     private readonly Dictionary<Label, float> _builtSizes = [];
     private readonly Dictionary<Label, bool> _wideText = [];
     private readonly Dictionary<Label, (float Bottom, float Top)> _builtEdges = [];

@@ -194,45 +194,81 @@ public static class GrowthTemplates
     /// <summary>The text on an entry plate naming the entry.</summary>
     public const string NameName = "Text_Name";
 
-    // On an entry of the grid (a face 89 units tall): the name's box runs from 2 units under the
-    // face's top to 51 units over its foot, the description's box begins 40 units under its top,
-    // 45 units high for two lines.
+    // An entry of the grid is a header band over a description across the face: the band holds
+    // the emblem and the name, 32 units from 2 under the face's top; the description begins 36
+    // units under the top and ends 3 over the foot, two lines at the readable size on a phone
+    // across the whole face (beside an emblem as tall as the face, "Получайте титулы с
+    // постоянными бонусами" took three lines at 450 × 800, where the rows may not grow: all
+    // fourteen entries stand in sight).
     private const float NameTop = 2f;
-    private const float NameBottom = 51f;
-    private const float DescriptionTop = 40f;
+    private const float HeaderHeight = 32f;
+    private const float GridEmblem = HeaderHeight;
+    private const float FaceFoot = 3f;
+
+    /// <summary>How far a grid entry's description begins under its face's top, in units.</summary>
+    public const float DescriptionTop = 36f;
+
+    /// <summary>How far a grid entry's description ends over its face's foot, in units.</summary>
+    public const float DescriptionFoot = 3f;
+
     // The "!" mark reaches 29 units in from the cell's right edge (26 from the face's).
     private const float NameRight = 30f;
 
-    /// <summary>An entry plate: the edge, the face, the emblem in a round badge, the name and a line on what it does.</summary>
+    /// <summary>
+    /// An entry plate: the edge, the face, the emblem in a round badge, the name and a line on what
+    /// it does; the village's (<paramref name="wide"/>) with its emblem at the left of its whole height.
+    /// </summary>
     private static void Plate(GameObject go, Color tint, string glyph, string nameKey, string descriptionKey, Action click, bool wide)
     {
         var edge = Picture(go, UIBuild.Darker(tint), UIBuild.PlateShape, raycast: true);
-        var face = UIBuild.Inset("Face", go.Transform, 3, 5, 3, 2);
+        var face = UIBuild.Inset("Face", go.Transform, 3, wide ? 5 : FaceFoot, 3, 2);
         Picture(face, new Color(44, 52, 80), UIBuild.PlateShape);
         var stripe = UIBuild.Inset("Stripe", face.Transform, 0, 0, 0, 0);
-        stripe.RectTransform!.AnchorMax = new Vector2(0, 1);
-        stripe.RectTransform.OffsetMax = new Vector2(wide ? 96 : 80, 0);
+        if (wide)
+        {
+            stripe.RectTransform!.AnchorMax = new Vector2(0, 1);
+            stripe.RectTransform.OffsetMax = new Vector2(96, 0);
+        }
+        else
+        {
+            stripe.RectTransform!.AnchorMin = new Vector2(0, 1);
+            stripe.RectTransform.OffsetMin = new Vector2(0, -(NameTop + HeaderHeight + 1));
+        }
         Picture(stripe, tint.WithAlpha(0.35f), UIBuild.PlateShape);
 
-        var badgeSize = wide ? 80f : 62f;
-        var badge = UIBuild.Rect("Emblem", face.Transform, new Vector2(0f, 0.5f), new Vector2(badgeSize * 0.5f + 10, 0), new Vector2(badgeSize, badgeSize));
+        var badgeSize = wide ? 80f : GridEmblem;
+        var badge = wide
+            ? UIBuild.Rect("Emblem", face.Transform, new Vector2(0f, 0.5f), new Vector2(badgeSize * 0.5f + 10, 0), new Vector2(badgeSize, badgeSize))
+            : UIBuild.Rect("Emblem", face.Transform, new Vector2(0f, 1f), new Vector2(badgeSize * 0.5f + 8, -(NameTop + HeaderHeight / 2)), new Vector2(badgeSize, badgeSize));
         Picture(badge, UIBuild.FrameEdge, Round, sliced: false);
-        var inner = UIBuild.Inset("Inner", badge.Transform, 4, 4, 4, 4);
+        var rim = wide ? 4 : 2;
+        var inner = UIBuild.Inset("Inner", badge.Transform, rim, rim, rim, rim);
         Picture(inner, tint, Round, sliced: false);
-        var glyphText = UIBuild.Text("Glyph", inner.Transform, 0, 0, 0, 0, wide ? 44f : 34f, UIBuild.TextLight);
+        // A grid entry's emblem, as tall as its band, still draws its sign at the readable size.
+        var glyphText = UIBuild.Text("Glyph", inner.Transform, 0, 0, 0, 0, wide ? 44f : UIBuild.ReadableSize, UIBuild.TextLight);
         glyphText.Text = glyph;
         glyphText.Wrap = false;
 
-        // On a grid entry the name starts 2 units past the badge: at 450 × 1000 "Волшебные куклы" and
-        // "Poupées magiques" held at the readable size ran past their box with 6.
-        var left = badgeSize + (wide ? 22 : 12);
-        // An entry's name takes one line at the top; what it does takes the rest of the face, two
-        // lines at its size, wrapping, then shrinking to the readable minimum the layout sets.
-        // A grid entry's name ends short of the "!" mark standing on the cell's top right corner.
-        var name = UIBuild.Text(NameName, face.Transform, left, wide ? 52 : NameBottom, wide ? 12 : NameRight, wide ? 6 : NameTop, wide ? 32f : 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // The name starts a few units past the badge and takes one line; what the entry does
+        // wraps, then shrinks to the readable minimum the layout sets. A grid entry's name ends
+        // short of the "!" mark standing on the cell's top right corner.
+        var left = badgeSize + (wide ? 22 : 16);
+        UIText name, line;
+        if (wide)
+        {
+            name = UIBuild.Text(NameName, face.Transform, left, 52, 12, 6, 32f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            line = UIBuild.Text(DescriptionName, face.Transform, left, 8, 10, 56, 22f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
+        }
+        else
+        {
+            name = UIBuild.Text(NameName, face.Transform, left, 0, NameRight, NameTop, 27f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            var nameBox = name.GameObject.RectTransform!;
+            nameBox.AnchorMin = new Vector2(0, 1);
+            nameBox.OffsetMin = nameBox.OffsetMin with { Y = -(NameTop + HeaderHeight) };
+            line = UIBuild.Text(DescriptionName, face.Transform, 10, DescriptionFoot, 10, DescriptionTop, 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
+        }
         name.Wrap = false;
         GameUtils.I2Format(name, nameKey);
-        var line = UIBuild.Text(DescriptionName, face.Transform, left, wide ? 8 : 4, 10, wide ? 56 : DescriptionTop, wide ? 22f : 19f, new Color(196, 204, 222), TextAnchor.MiddleLeft);
         GameUtils.I2Format(line, descriptionKey);
 
         var button = go.AddComponent<Button>();

@@ -6,7 +6,8 @@ namespace Fenwillow.Tests.UI.Lobby.Growth;
 /// <summary>
 /// The growth hub in every language at the three window shapes: every entry's name and the
 /// village's texts on a readable line with letters as tall as the readable size, inside their own
-/// box; every description at the hub's readable minimum, inside its box. In Russian at 1200 × 700
+/// box; every description as readable, its lines inside its box; the names along a row at one
+/// size. In Russian at 1200 × 700
 /// "Характеристики", "Превосхождение", "Перерождение" and "Исследуйте и восстанавливайте руины"
 /// shrank well under the readable size in their entries: there the hub takes the room between
 /// the lobby's top bar and its footer.
@@ -34,13 +35,22 @@ public sealed class GrowthHubShapeTests
             foreach (var label in labels)
             {
                 var path = ScreenChecks.PathOf(label.GameObject);
-                if (label.Name == GrowthTemplates.DescriptionName)
-                {
-                    var pixels = ScreenChecks.DrawnPixels(label);
-                    if (pixels < GrowthHubLayout.ReadablePixels - 0.01f) faults.Add($"{path}: \"{label.Text}\" is drawn on a {pixels:0.0} px line");
-                }
-                else faults.AddRange(ScreenChecks.BelowReadable(label).Select(x => $"{path}: {x}"));
-                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(x => $"{path}: {x}"));
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(x => $"{path}: {x}"));
+                // Only the lines drawn at the label's size, in the list's clip for an entry: the
+                // lobby's "시작" and "Équipe-ments" behind a description are none of its lines.
+                var pixels = ScreenChecks.DrawnPixels(label);
+                var clip = RectMask.ClipOf(label.GameObject);
+                var own = draws.Where(d => MathF.Abs(d.Bounds.Height - pixels) < 0.5f && (clip is null || d.Clip == clip));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, own, "its box", rows: label.Name == GrowthTemplates.DescriptionName).Select(x => $"{path}: {x}"));
+            }
+            // The entries' names side by side on a row read at one size.
+            var names = labels.Where(l => l.Name == GrowthTemplates.NameName && l.Transform.Parent!.Parent!.Name.StartsWith(GrowthTemplates.EntryObjectPrefix, StringComparison.Ordinal)
+                && l.Transform.Parent.Parent.Name != GrowthTemplates.VillageKey);
+            foreach (var row in names.GroupBy(l => MathF.Round(l.Transform.Parent!.Parent!.GameObject.RectTransform!.GetWorldRect().Min.Y)))
+            {
+                var sizes = row.Select(l => (l.Text, Pixels: ScreenChecks.DrawnPixels(l))).ToList();
+                if (sizes.Max(s => s.Pixels) - sizes.Min(s => s.Pixels) > 0.05f)
+                    faults.Add($"the names of a row differ in size: {string.Join(", ", sizes.Select(s => $"\"{s.Text}\" {s.Pixels:0.0} px"))}");
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
