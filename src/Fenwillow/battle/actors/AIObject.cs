@@ -188,7 +188,7 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override void StandByStart()
     {
-        if (state != State.StandBy) state = State.StandBy;
+        state = State.StandBy;
         ResetAITimers();
         target = GetPriorityTarget();
     }
@@ -202,7 +202,7 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override void AttackStart()
     {
-        if (state != State.Attack) state = State.Attack;
+        state = State.Attack;
         ResetAITimers();
         if (prioritySkill is null)
         {
