@@ -188,7 +188,7 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override void StandByStart()
     {
-        if (state != State.StandBy) state = State.StandBy;
+        state = State.StandBy;
         ResetAITimers();
         target = GetPriorityTarget();
     }
@@ -202,7 +202,7 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override void AttackStart()
     {
-        if (state != State.Attack) state = State.Attack;
+        state = State.Attack;
         ResetAITimers();
         if (prioritySkill is null)
         {
@@ -461,6 +461,29 @@ public static class AIObjectManager
         for (var i = 0; i < count; i++)
             handles.Add(SummonTarget_AdditionalAfterSec(GameUtils.RandomCircle(centre, radius), summoner, row, step * i, ratio));
         return handles;
+    }
+
+    /// <summary>
+    /// The centre a skill's summons gather around, on the ground: the summoner's fire point for the
+    /// fire-point and effect-point skills, the centre of its live target (else its own) for the
+    /// target skills, its own centre for the centre skills, a random point of the map for the map
+    /// skills (a random enemy's place first for the one over a random target); the summoner's place
+    /// for the other kinds. No summoner: the origin.
+    /// </summary>
+    public static Vector3 GetSummonPosition(AIActor? summoner, Data_Skill skill)
+    {
+        ArgumentNullException.ThrowIfNull(skill);
+        if (summoner is null) return Vector3.Zero;
+        var at = skill.skillAppearType switch
+        {
+            GameDefine.SkillAppearType.FirePos or GameDefine.SkillAppearType.FirePosWorld or GameDefine.SkillAppearType.EffectPos => summoner.firePos?.Position ?? summoner.Position,
+            GameDefine.SkillAppearType.TargetCenterWorld or GameDefine.SkillAppearType.TargetOverHead => (summoner.CheckTarget ? summoner.target! : summoner).Center,
+            GameDefine.SkillAppearType.Center or GameDefine.SkillAppearType.CenterWorld => summoner.Center,
+            GameDefine.SkillAppearType.MapRandom => ShotController.MapRandomPosition(),
+            GameDefine.SkillAppearType.MapRandomTargetOverHead => Core.GetRandomTargetPos(summoner) is var p && p != Vector3.Zero ? p : ShotController.MapRandomPosition(),
+            _ => summoner.Position,
+        };
+        return at with { Y = StageManager.GroundY };
     }
 
     /// <summary>

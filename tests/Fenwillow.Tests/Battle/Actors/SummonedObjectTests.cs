@@ -245,6 +245,30 @@ public sealed class SummonedObjectTests : StatTablesTest
         Assert.Empty(InGame.Instance!.SummonedBySkill);
     }
 
+    // (the summon skill's appear type): where its summons gather, on the ground
+    [Theory]
+    [InlineData(GameDefine.SkillAppearType.FirePos, "fire point")]
+    [InlineData(GameDefine.SkillAppearType.EffectPos, "fire point")]
+    [InlineData(GameDefine.SkillAppearType.TargetCenterWorld, "target")]
+    [InlineData(GameDefine.SkillAppearType.TargetOverHead, "target")]
+    [InlineData(GameDefine.SkillAppearType.Center, "summoner")]
+    [InlineData(GameDefine.SkillAppearType.RandomTargetCenterRange, "summoner")]
+    public void A_summon_gathers_where_its_skill_appears(GameDefine.SkillAppearType appear, string where)
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0.5f, 10), A.Hero, agent: false);
+        var mob = _scene.Spawn("mob", new Vector3(14, 0.5f, 12), A.Monster, agent: false);
+        var fire = new GameObject("firePos");
+        fire.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        fire.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        hero.firePos = fire.Transform;
+        hero.target = mob;
+        var at = AIObjectManager.GetSummonPosition(hero, new Data_HeroSkill { skillAppearType = appear });
+        var want = where switch { "fire point" => new Vector3(10, 0, 11), "target" => new Vector3(14, 0, 12), _ => new Vector3(10, 0, 10) };
+        Assert.Equal(want with { Y = StageManager.GroundY }, at);
+        hero.target = null;
+        if (where == "target") Assert.Equal(new Vector3(10, StageManager.GroundY, 10), AIObjectManager.GetSummonPosition(hero, new Data_HeroSkill { skillAppearType = appear }));
+    }
+
     [Fact]
     public void A_stage_load_leaves_no_summoned_object_nor_any_status_it_gave()
     {
