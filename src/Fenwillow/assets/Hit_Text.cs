@@ -27,6 +27,13 @@ public sealed class Hit_Text : Behaviour
     /// <summary>Local scale given to every placed hit text.</summary>
     public static Vector3 scale = new(0.032f);
 
+    /// <summary>
+    /// The tallest, in window pixels, a plain hit's number stands at the top of its pop: a label
+    /// over the fight, not a banner. A kind drawn larger on purpose (a critical) stands taller by
+    /// as much as its look is larger (<see cref="HitTextMotion"/> holds a text to it).
+    /// </summary>
+    public const float LargestPlainPixels = 40f;
+
     public WorldText? hitText { get; set; }
 
     private IDisposable? _colourTimer;
@@ -187,6 +194,7 @@ public sealed class HitTextMotion : Behaviour
             _start = Transform.Position;
             _scale = Transform.LocalScale;
             _startedAt = Time.ScaledTime;
+            HoldToLabelSize();
             KeepInView();
         }
         var t = (float)((Time.ScaledTime - _startedAt) / LifeTime);
@@ -200,6 +208,20 @@ public sealed class HitTextMotion : Behaviour
         var pop = t < 0.15f ? 1f + (Pop - 1f) * MathF.Sin(t / 0.15f * MathF.PI) : 1f;
         Transform.LocalScale = _scale * pop;
         if (GetComponent<Hit_Text>()?.hitText is { } label) label.Alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+    }
+
+    // A text takes the scale of the body it stands over, so over a large body in a near view (the
+    // boss, 1.6 times a plain body, in a tall window's boss room at 36 pixels a unit: a critical
+    // 52 px before its pop and 67 px at its top) it stood as a banner over the boss and its HP bar.
+    // Such a text is drawn smaller, down to the largest a plain hit's number stands.
+    private void HoldToLabelSize()
+    {
+        if (InGame.Instance?.playerCamera is not { } camera || !(camera.View.Zoom > 0f)) return;
+        var pixelsPerUnit = MathF.Abs(Transform.LossyScale.Y) * camera.View.Zoom;
+        var most = Hit_Text.LargestPlainPixels / EffectTemplates.HitTextLargestSize(Hit_Text.White);
+        if (pixelsPerUnit <= most) return;
+        _scale *= most / pixelsPerUnit;
+        Transform.LocalScale = _scale;
     }
 
     // A text over an actor near the window's edge or under the battle's top bar starts where its

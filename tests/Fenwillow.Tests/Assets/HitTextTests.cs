@@ -92,6 +92,34 @@ public sealed class HitTextTests : AssetsHostFixture
         }
     }
 
+    // Over the boss in a tall window's boss room (36 pixels a unit, the boss 1.6 times a plain
+    // body) a critical stood 52 px before its pop, 67 px at its top: a banner over the boss.
+    [Theory]
+    [InlineData(36.1f, 1.6f, true)]    // the boss at 450 x 1000
+    [InlineData(27f, 1.6f, false)]     // the boss at 450 x 800: within a label's size already
+    [InlineData(36.1f, 0.8f, false)]   // a plain monster at 450 x 1000
+    public void A_number_over_a_large_body_in_a_near_view_stands_no_taller_than_a_label(float zoom, float bodyScale, bool held)
+    {
+        var camera = Hub.playerCamera = new GameObject("PlayerCamera").AddComponent<Camera>();
+        var view = camera.View;
+        view.Zoom = zoom;
+        camera.View = view;
+        var boss = TestActor.Make(GameDefine.AiActorType.Monster, GameDefine.MonsterGrade.Boss);
+        boss.Transform.LocalScale = new Vector3(bodyScale);
+        foreach (var (hit, kind) in (ValueTuple<HitType, string>[])[(HitType.Melee, Hit_Text.White), (HitType.Critical, Hit_Text.Critical)])
+        {
+            var text = Hit_Text.Spawn_HitText2D(boss, hit, false)!;
+            text.SetNumber(57);
+            var placed = MathF.Abs(text.Transform.LossyScale.Y);
+            Host.RunFrame();
+            var top = EffectTemplates.HitTextLargestSize(kind) * MathF.Abs(text.Transform.LossyScale.Y) * zoom;
+            var cap = Hit_Text.LargestPlainPixels * EffectTemplates.HitTextLargestSize(kind) / EffectTemplates.HitTextLargestSize(Hit_Text.White);
+            Assert.True(top <= cap + 0.01f, $"{kind} over a body of {bodyScale} at zoom {zoom} stands {top:0.0} px at its top, over {cap:0.0}");
+            // Only a text that would stand taller is drawn smaller.
+            Assert.Equal(held, MathF.Abs(text.Transform.LossyScale.Y) < placed - 1e-6f);
+        }
+    }
+
     [Fact]
     public void A_wider_target_gets_the_same_world_height_and_the_text_stays_when_it_moves()
     {

@@ -123,7 +123,7 @@ public sealed class BattleWindowShapeTests
             var at = camera.WorldToScreenPoint(go.Transform.Position);
             Assert.True(at.Y >= bottom && at.Y <= top, $"in {where}, {kind} \"{label.Text}\" at {at} lies in the open view {bottom}..{top}");
             var px = label.Size * MathF.Abs(go.Transform.LossyScale.Y) * camera.View.Zoom;
-            var largest = 40f * EffectTemplates.HitTextLargestSize(kind) / EffectTemplates.HitTextLargestSize(Hit_Text.White);
+            var largest = Hit_Text.LargestPlainPixels * EffectTemplates.HitTextLargestSize(kind) / EffectTemplates.HitTextLargestSize(Hit_Text.White);
             Assert.True(px >= 8f && px <= largest, $"in {where}, {kind} \"{label.Text}\" stands {px} pixels tall, not 8 to {largest}");
             shownTexts++;
         }
