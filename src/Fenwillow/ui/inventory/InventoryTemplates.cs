@@ -717,13 +717,14 @@ public static class InventoryTemplates
         (layout.Content, layout.Grid, layout.Width, layout.Shape) = (content.RectTransform, grid, body.Parent!.GameObject.GetComponent<PhoneWidth>(), root.GetComponent<ShapeLayout>());
         GameObject Tile(string name, string key, SystemOpenKey feature, Action click, out UI_NewLevelLock gate, Action? help = null)
         {
-            var tile = UIBuild.Button(name, content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(196, 170), UIBuild.NeutralFill, out var label);
+            var tile = UIBuild.Button(name, content.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(ItemHubLayout.TileWidth, ItemHubLayout.TileHeight), UIBuild.NeutralFill, out var label);
             label.FontSize = 26f;
             label.Wrap = true;
             var rt = label.GameObject.RectTransform!;
             rt.AnchorMin = new Vector2(0f, 0.5f);
             GameUtils.I2Format(label, key);
-            GameUtils.I2Format(UIBuild.Text("Text_Description", tile.Transform, 10, 10, 10, 90, 17f, new Color(214, 220, 240)), key + "_Description");
+            // At 17 units "Make equipment from recipes" was an 8 px line on a phone: the readable size, on up to three lines.
+            GameUtils.I2Format(UIBuild.Text("Text_Description", tile.Transform, 10, 10, 10, ItemHubLayout.TileHeight / 2f + 4f, UIBuild.ReadableSize, new Color(214, 220, 240)), key + "_Description");
             tile.OnClick.AddPersistentListener(click);
             if (help != null)
             {
@@ -757,6 +758,7 @@ public static class InventoryTemplates
         hub.lock_decoration = decoration;
         hub._obj_collectionLibrary = Tile("Btn_CollectionLibrary", "UI_Character_Item_CollectionLibrary", SystemOpenKey.SystemOpen_CollectionLibrary, hub.Click_CollectionLibrary, out var library);
         hub.lock_collectionLibrary = library;
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 

@@ -488,6 +488,37 @@ public sealed class InventoryBesideCharacterTests
         Assert.False(behind.GetComponent<PhoneWidth>()!.IsLetOut);
     }
 
+    // The tiles' descriptions were drawn at 17 units: "Make equipment from recipes" an 8 px line on a
+    // phone. Every name and description of the items tab reads at the readable size inside its box.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_tile_of_the_items_tab_reads_at_the_readable_size_inside_its_box(GameLanguage language, int width, int height)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var f = new HubFixture(width, height);
+            f.Rig.Click(f.Menu.GameObject.Transform.FindDeep("Btn_Character")!.GameObject.RectTransform!.GetWorldRect().Center);
+            f.Rig.Host.RunFrames(3);
+            f.Rig.Popups.Get<UI_Character>(UI_Character.PopupName)!.OnItemButtonClicked();
+            f.Rig.Host.RunFrames(3);
+            var items = f.Rig.Popups.Get<UI_Character_Item>(UI_Character_Item.PopupName)!;
+            var draws = ((HeadlessRenderer)f.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+            var faults = new List<string>();
+            var shown = 0;
+            foreach (var label in items.Transform.FindDeep("Scroll_Entries")!.GameObject.GetComponentsInChildren<Label>())
+            {
+                // (the help marks' "?" aside)
+                if (!label.IsActiveAndEnabled || label.Color.A == 0 || string.IsNullOrWhiteSpace(label.Text) || label.Text.Trim() == "?") continue;
+                shown++;
+                var where = ScreenChecks.PathOf(label.GameObject);
+                faults.AddRange(ScreenChecks.BelowReadable(label).Select(x => $"{where}: {x}"));
+                faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box").Select(x => $"{where}: {x}"));
+            }
+            Assert.True(shown >= 10, $"{shown} names and descriptions shown");
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
     // At 1200 x 700 the items tab was a phone's column in the middle of the window, two tiles to a
     // row and the rest under the fold, and the help mark stood over the "J" of "Jewel handwork":
     // it spreads over the window with the frame behind it, its tiles as many to a row as fit, every

@@ -22,7 +22,8 @@ public sealed class ItemHubLayout : Behaviour
     /// <summary>The window's shape as the tab's root tells it.</summary>
     public ShapeLayout? Shape { get; set; }
 
-    public const float TileWidth = 196f, TileHeight = 170f, TileSpacing = 12f, TilePadding = 8f;
+    /// <summary>A tile's own size (its name on the upper half, its description on up to three lines below), and the grid's gaps.</summary>
+    public const float TileWidth = 196f, TileHeight = 200f, TileSpacing = 12f, TilePadding = 8f;
 
     private readonly CharacterFrameWidth _frameWidth = new();
     private bool _letOut;
