@@ -260,7 +260,7 @@ public sealed class UI_StageMoveIndicator : Behaviour
     // door, not at the window's edge far from it; a door past the edge keeps it at the edge.
     protected override void LateUpdate()
     {
-        if (Shown is not { } arrow || !(ReferenceEquals(arrow, normal_Right) || ReferenceEquals(arrow, middleBoss_Right) || ReferenceEquals(arrow, mainBoss_Right))) return;
+        if (normal_Right is not { ActiveSelf: true } && middleBoss_Right is not { ActiveSelf: true } && mainBoss_Right is not { ActiveSelf: true }) return;
         if (InGame.Instance is not { } hub || hub.stageManager?.CurrentMap?.ExitRightColliderAt is not { } door) return;
         if (hub.playerCamera is not { IsActiveAndEnabled: true } camera) return;
         var scale = Transform.LossyScale.X is var s and > 0f ? s : 1f;
