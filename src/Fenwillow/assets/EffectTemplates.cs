@@ -141,8 +141,8 @@ public static class EffectTemplates
         var far = PlayerManager.CameraZoomAtDistance(PlayerManager.CameraDistance_MaxRaid, windowHeight);
         var placed = MathF.Abs(Hit_Text.scale.Y);
         var (least, most) = (MathF.Min(1f, smallestTarget), MathF.Max(1f, largestTarget));
-        foreach (var look in Texts.Values)
-            yield return (HitTextDigits + look.DefaultText, look.Size * placed * least * far, LargestSize(look) * placed * most * near);
+        foreach (var (name, look) in Texts)
+            yield return (HitTextDigits + (name == Hit_Text.Miss ? Hit_Text.MissText : look.DefaultText), look.Size * placed * least * far, LargestSize(look) * placed * most * near);
     }
 
     private const string HitTextDigits = "0123456789-";

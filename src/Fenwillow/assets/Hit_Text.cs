@@ -49,7 +49,16 @@ public sealed class Hit_Text : Behaviour
     }
 
     public static Hit_Text? Spawn_HitText2D_Critical(AIActor target, bool limitCheck) => SpawnKind(Critical, target, limitCheck);
-    public static Hit_Text? Spawn_HitText2D_Miss(AIActor target, bool limitCheck) => SpawnKind(Miss, target, limitCheck);
+    /// <summary>A dodged or missed hit: the word in the player's language, written as it is placed (a pooled text may have been made in another).</summary>
+    public static Hit_Text? Spawn_HitText2D_Miss(AIActor target, bool limitCheck)
+    {
+        var text = SpawnKind(Miss, target, limitCheck);
+        text?.SetText(MissText);
+        return text;
+    }
+
+    /// <summary>The miss word of the current language (the English one where a table lacks it).</summary>
+    public static string MissText => LocalizationService.GetTranslation(Miss) ?? "MISS";
 
     /// <summary>Damage to an enemy of the hero; always counted by the cap.</summary>
     public static Hit_Text? Spawn_HitText2D_Monster(AIActor target, bool limitCheck) => SpawnKind(White, target, true);

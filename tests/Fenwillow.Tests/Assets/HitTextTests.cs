@@ -24,6 +24,27 @@ public sealed class HitTextTests : AssetsHostFixture
         Assert.Equal(template, Pools.spawnPoolList.Single(kv => kv.Value.Contains(text.GameObject)).Key);
     }
 
+    [Theory]
+    [InlineData(GameLanguage.English, "MISS")]
+    [InlineData(GameLanguage.Korean, "빗나감")]
+    [InlineData(GameLanguage.Japanese, "ミス")]
+    [InlineData(GameLanguage.ChineseSimplified, "未命中")]
+    [InlineData(GameLanguage.ChineseTraditional, "未命中")]
+    [InlineData(GameLanguage.German, "VERFEHLT")]
+    [InlineData(GameLanguage.Russian, "ПРОМАХ")]
+    [InlineData(GameLanguage.French, "RATÉ")]
+    public void A_miss_reads_in_the_players_language_even_from_a_text_pooled_in_another(GameLanguage language, string word)
+    {
+        var monster = TestActor.Make(GameDefine.AiActorType.Monster);
+        var first = Hit_Text.Spawn_HitText2D(monster, HitType.Miss, false)!;
+        Assert.Equal("MISS", first.hitText!.Text);
+        first.DespawnSelf();
+        using var _ = TestLanguage.Use(language, reload: true);
+        var text = Hit_Text.Spawn_HitText2D(monster, HitType.Miss, false)!;
+        Assert.Equal(word, text.hitText!.Text);
+        Assert.Contains(EffectTemplates.HitTextGlyphSpans(800f, 1f, 1f), span => span.Characters.Contains(word, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void No_target_no_text() => Assert.Null(Hit_Text.Spawn_HitText2D(null, HitType.Melee, true));
 

@@ -253,6 +253,30 @@ public sealed class UI_StageMoveIndicator : Behaviour
 
     public void Hide() => SetView(ViewType.None, ZF_TileMapProperty_Direction.Right);
 
+    /// <summary>Units the right arrow stands in from its door (or the window's edge), its centre to the door.</summary>
+    public const float RightInset = 70f;
+
+    // A wide window shows the phone-wide map in its middle: the right arrow stands by the map's
+    // door, not at the window's edge far from it; a door past the edge keeps it at the edge.
+    protected override void LateUpdate()
+    {
+        if (normal_Right is not { ActiveSelf: true } && middleBoss_Right is not { ActiveSelf: true } && mainBoss_Right is not { ActiveSelf: true }) return;
+        if (InGame.Instance is not { } hub || hub.stageManager?.CurrentMap?.ExitRightColliderAt is not { } door) return;
+        if (hub.playerCamera is not { IsActiveAndEnabled: true } camera) return;
+        var scale = Transform.LossyScale.X is var s and > 0f ? s : 1f;
+        var width = Screen.Width / scale;
+        var doorX = camera.WorldToScreenPoint(door).X / scale;
+        var x = Math.Clamp(doorX - width - RightInset, -width + RightInset, -RightInset);
+        Place(normal_Right, x);
+        Place(middleBoss_Right, x);
+        Place(mainBoss_Right, x);
+    }
+
+    private static void Place(GameObject? arrow, float x)
+    {
+        if (arrow?.RectTransform is { } r) r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.Y);
+    }
+
     /// <summary>The arrow showing now, if any (for the drawing and tests).</summary>
     public GameObject? Shown =>
         ((GameObject?[])[normal_Right, middleBoss_Right, mainBoss_Right, normal_Up, middleBoss_Up, mainBoss_Up]).FirstOrDefault(o => o is { ActiveSelf: true });

@@ -257,6 +257,31 @@ public sealed class StageFlowTests
         Assert.Null(arrow.Shown);
     }
 
+    // At 1200 x 700 the arrow stood at the window's right edge (x 1180), the map's door at x 810.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void A_clear_points_the_exit_arrow_by_the_maps_door_inside_the_window(int width, int height)
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        var renderer = (HeadlessRenderer)f.Host.Renderer;
+        (renderer.Width, renderer.Height) = (width, height);
+        Begin(f);
+        var map = f.Hub.stageManager.CurrentMap!;
+        Assert.Equal(ZF_TileMapProperty_Direction.Right, map.NextMapDirection);
+        f.Hub.stageManager.ClearStage();
+        f.Host.RunFrames(3);
+        var arrow = OutGame.Instance!.ui_StageMoveIndicator!.GetComponent<UI_StageMoveIndicator>()!.Shown!;
+        var rect = arrow.RectTransform!.GetWorldRect();
+        var door = f.Hub.playerCamera!.WorldToScreenPoint(map.ExitRightColliderAt!.Value).X;
+        // Its tip at the door (on its frame, a quarter of its width either way), or at the
+        // window's edge where the door lies past it.
+        var edge = Math.Min(door, width);
+        Assert.True(rect.Min.X >= 0f && rect.Max.X <= width, $"the arrow {rect.Min.X}..{rect.Max.X} runs out of the window {width} wide");
+        Assert.True(Math.Abs(rect.Max.X - edge) <= rect.Width / 4f, $"the arrow {rect.Min.X}..{rect.Max.X} stands off the door at {door} ({width} x {height})");
+    }
+
     [Fact]
     public void A_real_battle_has_its_guide_line_drawer_so_a_skills_aiming_line_shows_and_goes()
     {
