@@ -200,6 +200,11 @@ public static class Program
 
         // The desktop's language stands for the device's: a new player starts in it when the game speaks it.
         PlatformServices.SystemLanguage = GameLanguageTable.EngineNameOf(CultureInfo.CurrentUICulture);
+        // Numbers read alike in every language (a decimal point, "45.0%"), whatever the desktop's
+        // region: most screens write them so, and those that follow the current culture wrote
+        // "2,6%" beside "1.28" in one Russian popup.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (!options.Headless)
         {
             InputField.TypedText = RaylibTextEntry.ReadTyped;

@@ -167,6 +167,12 @@ public static class BackKeyRules
         (["UI_PopUp_Roulette"], "UI_PopUp_Roulette", "Click_CloseButton"),
         (["UI_PopUp_AdCard"], "UI_PopUp_AdCard", "Click_Close"),
         (["UI_Raid"], "UI_Raid", "OnHideButtonClicked"),
+        // The key did nothing over these three, a closing button their only way out: the key now
+        // presses it (the chapter's popup then lets the lobby's next tutorial start, the temple
+        // goes back to the world tab).
+        ([UI_PopUp_ChapterOpened.PopupName], nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),
+        ([UI_PopUp_CollectionLibrary.PopupName], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
+        ([UI_PopUp_Mode_Temple.PopupName], nameof(UI_PopUp_Mode_Temple), nameof(UI_PopUp_Mode_Temple.OnButtonClicked_Close)),
     ];
 
     /// <summary>The popup's own operation runs first (class, method); then the manager hides it.</summary>

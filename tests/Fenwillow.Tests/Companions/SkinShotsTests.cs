@@ -77,7 +77,8 @@ public sealed class SkinShotsTests : IDisposable
         var type = info.UI_MeleeAttackType!;
         type.SetView(value);
         Assert.Equal(shown, type.GameObject.ActiveSelf);
-        Assert.Equal(value.ToString("P1", System.Globalization.CultureInfo.CurrentCulture), type.Text_AttackType!.Text);
+        // Written as every share of the game is ("150.0%"): SkinShareTextTests holds it over the regions.
+        Assert.Equal((value * 100).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + "%", type.Text_AttackType!.Text);
         if (!shown) return;
         Assert.Equal(bar1, type.Slider_AttackType1!.fillAmount, 3);
         Assert.Equal(second, type.Slider_AttackType2!.GameObject.ActiveSelf);

@@ -364,6 +364,7 @@ public sealed class TutorialStepTests : IDisposable
         _f.Dispose();
         _f = new HubFixture(width, height);
         TwoPistols();
+        _f.Top.Init();
         Playing("Tutorial_014_0", "Tutorial_014_1", "Tutorial_014_2", "Tutorial_014_3", "Tutorial_014_4", "Tutorial_014_5", "Tutorial_014_6");
         TapThroughHole("Btn_Inventory");
         Assert.True(_f.Popups.CheckIsView(UI_Character_Inventory.PopupName));
@@ -378,6 +379,8 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(stones + TutorialReinforceStones, _f.Store.GetCurrency(TutorialReinforceStone));
         Assert.Equal(gold + TutorialReinforceGold, _f.Store.GetGold());
         Assert.Equal(["Tutorial_013", "Tutorial_014"], _f.Store.GetTutorialProgress());
+        _f.Rig.Host.RunFrames(UI_Top_Currency.SettleFrames + 2);
+        Assert.Equal(UI_Top_Currency.GoldText(_f.Store.GetGold()), _f.Top.uI_Top_Currency!.Text_Gold!.Text);
 
         TapThroughHole("Btn_Yes");
         var reinforce = _f.Popups.Get<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName)!;

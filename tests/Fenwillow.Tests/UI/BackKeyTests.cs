@@ -174,7 +174,7 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(406, rules.Count);
+        Assert.Equal(409, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
@@ -200,6 +200,24 @@ public sealed class BackKeyTests : IDisposable
         _rig.PressBack();
         Assert.False(IsOpen(name));
         Assert.True(IsOpen("UI_Popup_Menu"));
+    }
+
+    // The new-chapter popup (after the skin offer) and the collection library had no rule: the key
+    // did nothing over them, only their own button closed them (the temple: TempleBoardTests).
+    [Theory]
+    [InlineData(UI_PopUp_ChapterOpened.PopupName)]
+    [InlineData(UI_PopUp_CollectionLibrary.PopupName)]
+    public void The_back_key_closes_a_popup_whose_only_way_out_was_its_button(string name)
+    {
+        StageNoticeTemplates.RegisterIfMissing();
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Popups.Show(name);
+        _rig.Host.RunFrame();
+        Assert.True(IsOpen(name));
+        _rig.PressBack();
+        _rig.PressBack();   // the first press runs the popup's own close, the second closes the menu under it
+        Assert.False(IsOpen(name));
+        Assert.False(IsOpen("UI_Popup_Menu"));
     }
 
     [Fact]

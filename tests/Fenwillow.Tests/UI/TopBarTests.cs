@@ -116,9 +116,15 @@ public sealed class TopBarTests : IDisposable
         Assert.Equal(layouts, gold.LayoutCount);
     }
 
-    // A drop, a purchase, a downloaded amount and a save started afresh each reach the counter
-    // once the amount has settled; frames where nothing changed read nothing from the store.
-    public static TheoryData<string> GoldChanges => ["drop", "purchase", "sync", "fresh save"];
+    // Every way an amount is granted or spent (a drop, a purchase, a tutorial's gift, diamonds won
+    // and spent, a spend larger than the balance, a downloaded or forced amount, an unreadable
+    // amount set aside, a save started afresh) reaches the counter once the amount has settled;
+    // frames where nothing changed read nothing from the store.
+    public static TheoryData<string> GoldChanges =>
+    [
+        "drop", "purchase", "sync", "fresh save", "tutorial gift", "gold set", "diamonds won", "diamonds spent",
+        "diamonds set", "overspend", "downloaded", "forced", "damaged",
+    ];
 
     [Theory]
     [MemberData(nameof(GoldChanges))]
@@ -138,6 +144,15 @@ public sealed class TopBarTests : IDisposable
             case "purchase": _store.AddCurrency(UserSecureDataManager.GoldItemKey, -400); break;
             case "sync": _store.SetData("UserGold", "77", false); break;
             case "fresh save": _store.ResetAllData(); break;
+            case "tutorial gift": _store.AddCurrency(DataLoader.GoldKey, TutorialManager.TutorialReinforceGold); break;
+            case "gold set": _store.SetCurrency(UserSecureDataManager.GoldItemKey, 42); break;
+            case "diamonds won": _store.AddCurrency(UserSecureDataManager.DiamondItemKey, 30); break;
+            case "diamonds spent": _store.AddDiamond(-45); break;
+            case "diamonds set": _store.SetCurrency(UserSecureDataManager.DiamondItemKey, 7); break;
+            case "overspend": _store.AddGold(-1e9); break;
+            case "downloaded": _store.SetDownloadedData("UserDiamond", "6"); break;
+            case "forced": ForcedUserData.Apply("{\"Item_ETC_Gold\": 9001, \"Item_ETC_Diamond\": 3}", _store); break;
+            case "damaged": _store.SetData("UserGold", "not gold", false); break;
         }
         _rig.Host.RunFrames(UI_Top_Currency.SettleFrames + 1);
         Assert.Equal(UI_Top_Currency.GoldText(_store.GetGold()), gold.Text);

@@ -254,9 +254,10 @@ public static class MailTemplates
         slider.Tint = false;
         popup.Slider_AnimaGauge_Base = slider;
         (popup.Panel_AnimaGauge_Get_0, popup.Fill_AnimaGauge_Get_0) = GaugePanel(gauge.Transform, "Get_0", new Color(255, 214, 130, 200));
-        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugePanel(gauge.Transform, "Get_1", new Color(255, 214, 130, 200));
+        // The level now's share lies over the levels passed: in their colour a bar of several levels read full.
+        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugePanel(gauge.Transform, "Get_1", new Color(255, 245, 215, 235));
         (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0) = GaugePanel(gauge.Transform, "Bonus_0", new Color(110, 220, 120, 200));
-        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugePanel(gauge.Transform, "Bonus_1", new Color(110, 220, 120, 200));
+        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugePanel(gauge.Transform, "Bonus_1", new Color(200, 255, 200, 235));
         popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", gauge.Transform, 0, 0, 0, 0, 18f);
 
         popup.text_exp = Line(body, "text_exp", -310, 28f, UIBuild.TextLight, "UI_PopUp_OfflinePlay_Exp");

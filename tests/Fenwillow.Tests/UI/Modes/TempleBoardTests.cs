@@ -162,6 +162,16 @@ public sealed class TempleBoardTests : IDisposable
         Assert.Equal("3", potion.Text_RemainCount.Text);
     }
 
+    // The back key did nothing over the board ("Back" its only way out): it now goes back as "Back" does.
+    [Fact]
+    public void The_back_key_closes_the_board_as_its_back_button_does()
+    {
+        Open();
+        Assert.True(Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
+        _rig.Ui.PressBack();
+        Assert.False(Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

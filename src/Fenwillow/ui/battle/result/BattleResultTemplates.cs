@@ -15,6 +15,11 @@ public static class BattleResultTemplates
     public static readonly Color GaugeBase = new(96, 110, 150);
     public static readonly Color GaugeGet = new(120, 200, 255);
     public static readonly Color GaugeBonus = new(203, 255, 185);
+
+    // After a level-up the second fill (the share of the level now) lies over the first (the levels
+    // passed): in the first's colour a bar of two or more levels read full beside "34.0% (+434.0%)".
+    public static readonly Color GaugeGetNow = new(255, 214, 110);
+    public static readonly Color GaugeBonusNow = new(120, 230, 120);
     public static readonly Color AdFill = new(196, 120, 40);
     public static readonly Color DiamondFill = new(70, 120, 200);
 
@@ -177,9 +182,9 @@ public static class BattleResultTemplates
         slider.FillRect = baseFill.RectTransform;
         popup.Slider_AnimaGauge_Base = slider;
         (popup.Panel_AnimaGauge_Get_0, popup.Fill_AnimaGauge_Get_0) = GaugeFill(rt, "Get_0", GaugeGet);
-        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugeFill(rt, "Get_1", GaugeGet);
+        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugeFill(rt, "Get_1", GaugeGetNow);
         (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0) = GaugeFill(rt, "Bonus_0", GaugeBonus);
-        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugeFill(rt, "Bonus_1", GaugeBonus);
+        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugeFill(rt, "Bonus_1", GaugeBonusNow);
         // The gauge's share ("97.0% (+497.0%)") under it at the size of the level line above: at 20
         // units it read as small print.
         popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", area, 20, 2, 20, 74, 26f, UIBuild.TextLight);

@@ -17,7 +17,9 @@ public sealed class UI_PopUp_CharacterSkin_InfoAttackType : Behaviour
 
     public void SetView(float value)
     {
-        Text_AttackType?.Text = value.ToString("P1", CultureInfo.CurrentCulture);
+        // A share as every other screen writes one ("45.0%"): the culture's percent pattern read
+        // "100,0 %" in Russian and "100.0 %" with the invariant culture.
+        Text_AttackType?.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", value * 100);
         GameObject.SetActive(false);
         if (value <= 0f) return;
         GameObject.SetActive(true);

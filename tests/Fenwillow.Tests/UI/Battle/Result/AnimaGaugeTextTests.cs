@@ -65,6 +65,35 @@ public sealed class AnimaGaugeTextTests : IDisposable
         Assert.Equal("Anima Lv. " + level1, lose.Text_CurrentAnimaSoul!.Text);
     }
 
+    // After a level-up the first fill spans what the run passed and the second the share of the
+    // level now: drawn in one colour, a bar of two or more levels read full beside "34.0% (+434.0%)".
+    [Theory]
+    [InlineData(1, 30f, 2, 7f, 0.1f)]         // one level: the last half of level 1, then 7 of 70
+    [InlineData(1, 0f, 3, 0.96f, 0.012f)]     // two levels: 0.96 of 80
+    [InlineData(1, 0f, 5, 34f, 0.34f)]        // four levels: 34 of 100
+    public void After_a_level_up_the_share_of_the_level_now_is_drawn_apart_from_the_levels_passed(int level0, float exp0, int level1, float exp1, float share)
+    {
+        var store = _keys.Store;
+        store.SetHeroLevel_v2(level0);
+        store.SetHeroCurrentEXP_v2(exp0);
+        var record = new Data_InGameResult { chapter = 1 };
+        record.Init_Data(store.GetHeroLevel_v2(), store.GetHeroEXP_v2());
+        store.SetHeroLevel_v2(level1);
+        store.SetHeroCurrentEXP_v2(exp1);
+
+        var win = _rig.Popups.ShowAndGet<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!;
+        win.SetView(null, record);
+        Assert.True(win.Panel_AnimaGauge_Get_0!.ActiveSelf);
+        Assert.True(win.Panel_AnimaGauge_Get_1!.ActiveSelf);
+        var passed = win.Fill_AnimaGauge_Get_0!.GameObject.GetComponent<Image>()!.Color;
+        var now = win.Fill_AnimaGauge_Get_1!.GameObject.GetComponent<Image>()!.Color;
+        Assert.NotEqual(passed, now);
+        var gauge = win.Rect_AnimaGauge!.GetWorldRect();
+        var fill = win.Fill_AnimaGauge_Get_1.GetWorldRect();
+        Assert.Equal(gauge.Min.X, fill.Min.X, 1);
+        Assert.Equal(share, (fill.Max.X - gauge.Min.X) / (gauge.Max.X - gauge.Min.X), 2);
+    }
+
     // The level line is the anima level, not the hero's: a save that never stored one reads the
     // highest hero level reached (so a save whose tutorials were skipped, lifted to 500, shows 500
     // after a lost run while the hero itself is still level 1); a stored one is read as it is.
