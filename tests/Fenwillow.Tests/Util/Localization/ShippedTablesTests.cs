@@ -172,6 +172,22 @@ public sealed partial class ShippedTablesTests : IDisposable
         Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)} lacks: {string.Join(", ", missing)}");
     }
 
+    /// <summary>
+    /// A stat's line and its rise after equipping (the popup of improved stats) are both texts of its
+    /// status-type row; the rise lines had no text at all, and the log filled with missing keys.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Every_status_type_has_its_line_and_its_rise_in_every_language(GameLanguage language)
+    {
+        ZFManager.MSPInitialize();
+        var zf = new ZFManager();
+        var table = Shipped(language);
+        var missing = zf.zf_Status_TypeList.Items.Values.SelectMany(r => new[] { r.SimpleText_Key, r.CheckImprovedText_Key })
+            .OfType<string>().Where(k => k.Length > 0 && k != "0" && !table.ContainsKey(k)).Distinct().ToList();
+        Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)} lacks: {string.Join(", ", missing)}");
+    }
+
     [Theory]
     [InlineData("de", GameLanguage.German)]
     [InlineData("ZH-hant", GameLanguage.ChineseTraditional)]
