@@ -308,11 +308,17 @@ public sealed class SkillManager
         Update_AppliedPotion(hero, running, now);
     }
 
+    /// <summary>
+    /// The stored potion record; one stored before records kept their icon takes the item row's, so
+    /// its running effect shows its picture again.
+    /// </summary>
     private static Data_Potion? ReadPotion(string key)
     {
         try
         {
-            return UserDataJson.Deserialize<Data_Potion>(key);
+            var potion = UserDataJson.Deserialize<Data_Potion>(key);
+            if (potion is { Icon: null or "" } && ZFManager.Instance?.zf_Item_ETCList.Items.GetValueOrDefault(potion.key) is { ItemIcon: { } icon }) potion.Icon = icon;
+            return potion;
         }
         catch (System.Text.Json.JsonException)
         {

@@ -404,6 +404,7 @@ public sealed class UI_SkillAndPotion : Behaviour
             if (PotionCount(potion) > 0)
             {
                 Image_PotionList[i]?.GameObject.SetActive(true);
+                if (PotionRow(potion)?.ItemIcon is { Length: > 0 } icon && icon != "0") GameUtils.SetIconImage(Image_PotionList[i], icon);
                 Obj_PotionBG[i]?.SetActive(false);
                 if (Text_PotionCount[i] is { } t) t.Text = PotionCount(potion).ToString(CultureInfo.InvariantCulture);
                 if (HasHero) StartCooldownTimer(i);

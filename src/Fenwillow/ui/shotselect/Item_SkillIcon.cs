@@ -170,15 +170,17 @@ public sealed class Item_SkillIcon : Behaviour
         Image_SkillImage.GameObject.SetActive(true);
     }
 
+    /// <summary>The skill's level in the player's language ("LV. 3", "Ур. 3").</summary>
+    public const string SkillLevelKey = "UI_Skill_Level";
+
     /// <summary>The level text: the stored level and, when asked and above 0, the hero's level bonus for this skill.</summary>
     public void UpdateLevel(bool UpdatePlus)
     {
         if (Text_SkillLevel == null) return;
         var level = Store?.GetHeroSkillLevel(index) ?? 1;
         var bonus = UpdatePlus ? LevelBonus(index) : 0f;
-        Text_SkillLevel.Text = bonus > 0f
-            ? string.Format(CultureInfo.InvariantCulture, "LV. {0} <color=#8EFF88>+{1}</color>", level, bonus)
-            : string.Format(CultureInfo.InvariantCulture, "LV. {0}", level);
+        var text = GameUtils.I2Format(SkillLevelKey, level.ToString(CultureInfo.InvariantCulture));
+        Text_SkillLevel.Text = bonus > 0f ? text + " <color=#8EFF88>+" + bonus.ToString(CultureInfo.InvariantCulture) + "</color>" : text;
     }
 
     /// <summary>The all-skill, this-skill and this-property level bonuses of the hero's final stats.</summary>

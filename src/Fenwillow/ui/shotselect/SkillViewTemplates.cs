@@ -16,7 +16,7 @@ public static class SkillViewTemplates
     [
         "Item_Skill_CoolTime", "Item_Skill_LockLevel", "Item_Skill_Upgrade", "Item_Skill_Upgrade_10", "Item_Skill_Upgrade_100",
         "Item_Skill_Upgrade_Max", "Item_Skill_Add", "Item_Skill_Remove", "Item_SkillSet_Skill_OpenLevel", "Item_SkillSet_Skill_Add",
-        "Item_SkillSet_Skill_Change", "Item_SkillSet_Skill_Remove",
+        "Item_SkillSet_Skill_Change", "Item_SkillSet_Skill_Remove", Item_SkillIcon.SkillLevelKey,
     ];
 
     private static readonly Stack<Item_Skill_Piece_UpgradeExtendedButton> Pool = new();

@@ -253,7 +253,8 @@ public static class CityTemplates
         UIBuild.Fill(go, Plate, UIBuild.PlateShape);
         var cell = go.AddComponent<UI_City_Item>();
         cell.CellIdentifier = "UI_City_Item";
-        var icon = UIBuild.Rect("Icon", go.Transform, Left, new Vector2(50, 6), new Vector2(76, 76));
+        // The picture stands high in the row so the bonus chip under it covers only its foot.
+        var icon = UIBuild.Rect("Icon", go.Transform, Left, new Vector2(50, 16), new Vector2(56, 56));
         cell.img_Icon = UIBuild.Fill(icon, new Color(96, 176, 104), UIBuild.PlateShape);
         cell.img_Icon.RaycastTarget = false;
         var auto = UIBuild.Rect("Img_AutoCollect", icon.Transform, TopLeft, new Vector2(12, -12), new Vector2(26, 26));
@@ -317,10 +318,11 @@ public static class CityTemplates
                 c.text_collect = amount;
                 break;
             case UI_City_Item_Piece_BonusButton b:
-                // The chip over the picture's foot ("自動" was 10 px tall on a 450 × 800 window), its
-                // corners clear of the row's rounded ones (2 units in, it stood out past the plate)
-                // and its right edge short of the collect button.
-                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(53, 28), new Vector2(90, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
+                // The chip under the picture, over its foot only ("Auto" hid the building's lower
+                // half), at the readable size ("自動" was 10 px tall on a 450 × 800
+                // window), its corners clear of the row's rounded ones and its right edge short of
+                // the collect button.
+                var bonus = Button("Btn_Bonus", go.Transform, new Vector2(0f, 0f), new Vector2(53, 26), new Vector2(90, 44), UIBuild.FrameEdge, null, null, out var bonusText, UIBuild.InkReadableSize);
                 b.btn_bonus = bonus;
                 b.image_bonus = Face(bonus);
                 b.text_bonus = bonusText;

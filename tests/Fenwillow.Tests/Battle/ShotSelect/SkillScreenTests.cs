@@ -279,6 +279,13 @@ public sealed class SkillScreenTests : IDisposable
         Assert.Equal("", icon.Text_SkillLevel!.Text);
         icon.SetSkill(2);
         Assert.Equal("LV. 1", icon.Text_SkillLevel.Text);
+        // The level spoke English in every language.
+        using (TestLanguage.Use(GameLanguage.Russian))
+        {
+            icon.SetSkill(2);
+            Assert.Equal("Ур. 1", icon.Text_SkillLevel.Text);
+        }
+        icon.SetSkill(2);
 
         var tip = new GameObject("Tooltip");
         icon.tooltip = tip;

@@ -205,6 +205,35 @@ public sealed class PotionTests : SkillTest
         }
     }
 
+    // A potion stored before records kept their icon ran on with a blank picture in the next battle.
+    [Theory]
+    [InlineData("", "Icon_SteamPack_0")]
+    [InlineData("Icon_Kept", "Icon_Kept")]
+    public void A_stored_potion_runs_on_with_its_icon_or_the_item_rows(string stored, string shown)
+    {
+        var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        var gameTime = UserDataEnvironment.GameTime;
+        UserDataEnvironment.GameTime = () => now;
+        try
+        {
+            var (hero, c) = Hero();
+            Equipped();
+            var potion = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed");
+            potion.Icon = stored;
+            var record = new UserSecureDataManager.AppliedPotionData();
+            record.appliedPotionDatas[UserDataJson.Serialize(potion)] = now.AddSeconds(30);
+            _store!.Store.SetAppliedPotionData(record);
+
+            new SkillManager().Update_AppliedPotion(c, _store.Store);
+
+            Assert.Equal([shown], hero.BagIcons);
+        }
+        finally
+        {
+            UserDataEnvironment.GameTime = gameTime;
+        }
+    }
+
     [Fact]
     public void A_stored_potion_whose_first_control_is_empty_is_not_laid_on_or_recorded()
     {

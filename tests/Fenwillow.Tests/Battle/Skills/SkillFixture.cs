@@ -29,6 +29,8 @@ public sealed class SkillDummy : AIActor
     public readonly List<string> Log = [];
     public readonly List<Action?> Completions = [];
     public readonly List<(string Stat, float Value, float Duration)> Bags = [];
+    /// <summary>The icon each of <see cref="Bags"/> is shown with.</summary>
+    public readonly List<string?> BagIcons = [];
     public readonly List<(string Kind, float Value, float Duration)> Heals = [];
     public readonly List<ZF_StatusEffect> Effects = [];
     public int Hits;
@@ -54,11 +56,12 @@ public sealed class SkillDummy : AIActor
     {
         BuffKeys.Add(key);
         Bags.Add((statusName, var0, duration));
+        BagIcons.Add(icon);
         Completions.Add(completion);
     }
 
     public override void BuffStatus(AIActor? from, Data_Potion potion, string statusName, float var0, float var1, float duration, Action? completion) =>
-        BuffStatus(from, potion.key, null, statusName, var0, var1, duration, completion);
+        BuffStatus(from, potion.key, potion.Icon, statusName, var0, var1, duration, completion);
 
     public override void AppendBuff(ZF_StatusEffect row, AIActor? from) => Effects.Add(row);
     public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }

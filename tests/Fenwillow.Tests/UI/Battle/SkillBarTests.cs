@@ -543,6 +543,21 @@ public sealed class SkillBarTests
         }
     }
 
+    // The flask plates stayed plain red and blue: the slots never took their potion's picture.
+    [Fact]
+    public void Each_potion_slot_shows_the_picture_of_the_potion_it_holds()
+    {
+        var (f, _, bar) = Bar();
+        using (f)
+        {
+            var rows = Core.Instance!.zfManager!.zf_Item_ETCList.Items;
+            var expected = new[] { Heal, SteamPack }.Select(k => GameUtils.IconTexture(GameUtils.GetIcon(rows[k].ItemIcon!))).ToArray();
+            Assert.All(expected, Assert.NotNull);
+            Assert.Equal(expected, Enumerable.Range(0, 2).Select(i => bar.Image_PotionList[i]!.Sprite));
+            Assert.All(bar.Image_PotionList, image => Assert.Equal(Color.White, image!.Color));
+        }
+    }
+
     [Fact]
     public void Drinking_the_last_potion_empties_its_slot_and_a_second_press_tells_the_player_it_is_empty()
     {

@@ -93,6 +93,11 @@ public sealed class CityTownShapeTests
                     var corner = PlateCorner * MathF.Abs(row.Transform.LossyScale.Y);
                     if (!InsideRounded(box, edge, corner))
                         faults.Add($"{ScreenChecks.PathOf(chip.btn_bonus.GameObject)} at {box.Min}-{box.Max} leaves its row {edge.Min}-{edge.Max} (corners {corner:0.#} px)");
+                    // It covers the building's foot, not its picture ("Auto" hid the lower half).
+                    var picture = row.img_Icon!.GameObject.RectTransform!.GetWorldRect();
+                    var covered = ScreenChecks.Intersect(box, picture).Height / picture.Height;
+                    if (covered > MostOfPictureCovered)
+                        faults.Add($"{ScreenChecks.PathOf(chip.btn_bonus.GameObject)} covers {covered:P0} of the building's picture");
                 }
             }
             if (state == Town.Played)
@@ -115,6 +120,9 @@ public sealed class CityTownShapeTests
             PlatformServices.ResetToOffline();
         }
     }
+
+    /// <summary>The most of the building's picture's height the bonus chip may lie over.</summary>
+    private const float MostOfPictureCovered = 0.2f;
 
     /// <summary>The least contrast of a button's text against its face (the common rule for body text).</summary>
     private const double MinContrast = 4.5;

@@ -172,6 +172,53 @@ public sealed partial class ShippedTablesTests : IDisposable
         Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)} lacks: {string.Join(", ", missing)}");
     }
 
+    /// <summary>
+    /// A level inside a text is written with the language's own level mark: the gems' names said
+    /// "Рубин Lv.3" and "Rubis Lv.3" in the loot feed where every other screen says "Ур.3", "Niv.3".
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void A_level_inside_a_text_uses_the_language_s_own_level_mark(GameLanguage language)
+    {
+        var table = Shipped(language);
+        var mark = table[GameUtils.LevelShortKey].Replace("{[0]}", "", StringComparison.Ordinal);
+        var level = new System.Text.RegularExpressions.Regex(@"\b(Lv|LV|Niv|St|Ур)\.\s?\d");
+        var foreign = table.Where(e => level.Match(e.Value) is { Success: true } m && !m.Value.StartsWith(mark, StringComparison.OrdinalIgnoreCase))
+            .Select(e => e.Key + " \"" + e.Value + "\"").ToList();
+        Assert.True(foreign.Count == 0, $"{LocalizationService.Code(language)} ({mark}): {string.Join(", ", foreign)}");
+    }
+
+    /// <summary>
+    /// French elides "de", "le", "que"... before a vowel ("d'Écuyer", never "de Écuyer"), so a French
+    /// text does not put one right before a name it is given; the texts given a number may.
+    /// </summary>
+    [Fact]
+    public void No_french_text_puts_an_elided_word_before_a_name_it_is_given()
+    {
+        string[] numbers = ["UI_Popup_Supporter_Transcend_Complete_Text", "UI_Popup_Inventory_Reinforce_WarningDowngrade", "UI_Popup_Inventory_Reinforce_FailWithDowngrade_Description"];
+        var elided = new System.Text.RegularExpressions.Regex(@"(?i)\b(de|le|la|que|ne|je|me|te|se|si)\s+\{\[\d\]\}");
+        var table = Shipped(GameLanguage.French);
+        Assert.All(numbers, k => Assert.Matches(elided, table[k]));
+        var found = table.Where(e => !numbers.Contains(e.Key) && elided.IsMatch(e.Value)).Select(e => e.Key + " \"" + e.Value + "\"").ToList();
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    /// <summary>
+    /// A stat's line and its rise after equipping (the popup of improved stats) are both texts of its
+    /// status-type row; the rise lines had no text at all, and the log filled with missing keys.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Every_status_type_has_its_line_and_its_rise_in_every_language(GameLanguage language)
+    {
+        ZFManager.MSPInitialize();
+        var zf = new ZFManager();
+        var table = Shipped(language);
+        var missing = zf.zf_Status_TypeList.Items.Values.SelectMany(r => new[] { r.SimpleText_Key, r.CheckImprovedText_Key })
+            .OfType<string>().Where(k => k.Length > 0 && k != "0" && !table.ContainsKey(k)).Distinct().ToList();
+        Assert.True(missing.Count == 0, $"{LocalizationService.Code(language)} lacks: {string.Join(", ", missing)}");
+    }
+
     [Theory]
     [InlineData("de", GameLanguage.German)]
     [InlineData("ZH-hant", GameLanguage.ChineseTraditional)]
