@@ -40,6 +40,22 @@ public sealed partial class FolderReadmeTests
         Assert.True(stale.Count == 0, string.Join("\n", stale));
     }
 
+    // The projects whose README is the map of their folders: a folder added without a line there
+    // is a folder nobody is told about.
+    [Theory]
+    [InlineData("src/Fenwillow")]
+    [InlineData("src/Fenwillow.Engine")]
+    public void A_projects_readme_names_each_of_its_folders(string project)
+    {
+        var root = Path.Combine(RepoFolder.Root(), project);
+        var text = File.ReadAllText(Path.Combine(root, "README.md"));
+        var unnamed = Directory.EnumerateDirectories(root)
+            .Select(Path.GetFileName)
+            .Where(name => name is not ("bin" or "obj") && !text.Contains($"`{name}/`", StringComparison.Ordinal) && !text.Contains($"`{name}`", StringComparison.Ordinal))
+            .ToList();
+        Assert.True(unnamed.Count == 0, $"{project}/README.md names no {string.Join(", ", unnamed)}");
+    }
+
     private static HashSet<string> KnownSourceFiles(string root) => new(
         new[] { "src", "tests", "tools", "bench" }
             .Select(d => Path.Combine(root, d))

@@ -2,7 +2,7 @@ namespace Fenwillow.Tests.UserData;
 
 /// <summary>
 /// Random bytes, cut text and a value of the wrong kind under the heroes', supporters', purchases',
-/// events' and tickets' stored records: each read answers a value instead of throwing, and the
+/// events', tickets', jewels', mails', collections' and battle pass's stored records: each read answers a value instead of throwing, and the
 /// damaged text stays on the device (under its key or set aside), never wiped.
 /// </summary>
 public sealed class DamagedRecordReadTests : IDisposable
@@ -23,6 +23,18 @@ public sealed class DamagedRecordReadTests : IDisposable
         ["GMNoticeDatas"] = s => s.GetGMNoticeDats(),
         ["Item_ETC_BattleTicket"] = s => s.GetBattleTicket(),
         ["Item_ETC_DungeonTicket"] = s => s.GetCurrency("Item_ETC_DungeonTicket"),
+        ["JewelHWList"] = s => s.GetJewelHandworkList(),
+        ["JewelHWInfo"] = s => s.GetJewelHandworkInfo(),
+        ["ServerGiftData"] = s => s.GetServerGiftData(),
+        ["PushGiftData"] = s => s.GetPushGiftData(),
+        ["CostumeData_Costume_3_1"] = s => s.GetCostumeData("Costume_3_1"),
+        ["QuiverData_Quiver_0"] = s => s.GetQuiverData("Quiver_0"),
+        ["OwnedDecorationData_Decoration_0"] = s => s.GetDecorationData("Decoration_0"),
+        ["CurrentEmoticonKeys"] = s => s.GetCurrentEmoticonKeys(),
+        ["BonusDiamondBuyHistory"] = s => s.GetBonusDiamondBuyHistory(),
+        ["BattlePassData_Normal"] = s => s.GetBattlePassData(GameDefine.BattlePassType.Normal),
+        ["StageRepeatCount"] = s => s.GetStageRepeatData(),
+        ["DailyRouletteTurnCount"] = s => s.GetDailyRouletteTurn(),
     };
 
     public static TheoryData<string> Keys => new(Reads.Keys);
