@@ -83,6 +83,7 @@ public sealed class UI_Popup_Menu : Behaviour
     protected override void OnEnable()
     {
         RefreshEntries();
+        if (InGame.IsBattleActive) HideLobbyDoors();
         btn_discord?.SetActive(!LobbyButtons.IsKoreanServer);
         Layout();
         _tapWatch?.Dispose();
@@ -124,6 +125,18 @@ public sealed class UI_Popup_Menu : Behaviour
         Gate(lock_skin, _obj_skin);
         Gate(lock_craft, _obj_craft);
         Gate(lock_Event_L, _obj_Event_L);
+    }
+
+    /// <summary>
+    /// The entries that leave through the lobby (its footer's pages) or for the village scene: the
+    /// battle's menu opens over a fight, which they would leave half shown under them, so there
+    /// they are hidden and only the screens that open over the fight stay.
+    /// </summary>
+    public IEnumerable<GameObject?> LobbyDoors => [_buttonVillage?.GameObject, _obj_city_town, _obj_city_ruins, _obj_hero_Status, _obj_guild];
+
+    private void HideLobbyDoors()
+    {
+        foreach (var door in LobbyDoors) door?.SetActive(false);
     }
 
     private static void Gate(UI_NewLevelLock? gate, GameObject? entry) => gate?.CheckToAllow(true, entry);

@@ -1,0 +1,103 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.EndToEnd;
+
+/// <summary>
+/// The battle top bar's menu, for a player past every gate: each entry it shows, tapped from a
+/// freshly opened menu in the middle of a fight, opens over the fight and, once the back key has
+/// closed what it opened, leaves the same fight running: no lobby under the fight's interface, no
+/// village or town page with the fight's buttons on top, the chapter not lost.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class BattleMenuTests
+{
+    [Fact]
+    public void Every_entry_of_the_battle_menu_keeps_the_fight_going_once_closed()
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        var player = new ChapterPlayer(game);
+        var (menu, hub) = player.StartTheChapter(2);
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        store.SetHeroMaxReachedLevel(999);
+        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapterLastStage(StageDataUtils.StagesPerChapter.Count));
+        Fenwillow.Core.Instance.tutorialManager.Test_AddAllTutorialProgress();
+        game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None,
+            "the first stage to open");
+        // The fight is held where it is (nobody's life runs down), so only the menu can change it.
+        var hold = new GameObject("hold").AddComponent<OnEveryFrame>();
+        hold.Action = () =>
+        {
+            if (InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
+            foreach (var m in hub.monsterManager?.monsterList ?? []) if (m.isAlive) m.hp = m.maxHp;
+        };
+        var scene = SceneManager.ActiveSceneName;
+        // The lobby waits hidden behind the fight as the fight left it: which of its footer's tabs is
+        // lit is seen in which of the footer's parts are switched on.
+        var footer = menu.ui_Footer!.GameObject;
+        string Lobby() => string.Join(",", footer.GetComponentsInChildren<Transform>(includeInactive: true).Where(t => t.GameObject.ActiveSelf).Select(t => t.GameObject.Name));
+        var lobby = Lobby();
+        var popups = UIPopUpManager.Instance!;
+        var menuButton = OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Menu")!.GameObject;
+
+        var popup = OpenMenu()!;
+        var entries = popup.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name).Distinct().ToList();
+        Assert.True(entries.Count >= 10, "the menu lists its entries: " + string.Join(", ", entries));
+        var faults = new List<string>();
+        string? previous = null;
+        foreach (var name in entries)
+        {
+            var menuObject = OpenMenu();
+            if (menuObject is not { ActiveInHierarchy: true })
+            {
+                faults.Add("after " + previous + " the menu does not open (the scene is " + SceneManager.ActiveSceneName + ")");
+                break;
+            }
+            if (menuObject.Transform.FindDeep(name)?.GameObject is not { ActiveInHierarchy: true } entry) continue;
+            previous = name;
+            player.Tap(entry);
+            game.Host.RunFrames(30);
+            for (var i = 0; i < 6 && Shown().Any(); i++)
+            {
+                player.Settle();
+                var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+                input.Press(KeyCode.Escape);
+                game.Host.RunFrame();
+                input.Release(KeyCode.Escape);
+                game.Host.RunFrames(5);
+            }
+            var state = new List<string>();
+            if (Shown().Any()) state.Add("left open: " + string.Join(", ", Shown()));
+            if (menu.GameObject.ActiveInHierarchy) state.Add("the lobby is shown");
+            if (Lobby() != lobby) state.Add("the lobby behind the fight turned to another tab");
+            if (!InGame.IsBattleActive) state.Add("the fight is gone");
+            if (SceneManager.ActiveSceneName != scene) state.Add("the scene is " + SceneManager.ActiveSceneName);
+            if (hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Progress) state.Add("the stage is " + hub.stageManager.StageProgressCondition);
+            if (hub.IsPause) state.Add("the fight stays paused");
+            if (state.Count > 0)
+            {
+                faults.Add(name + ": " + string.Join("; ", state));
+                break;
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        GameObject? OpenMenu()
+        {
+            for (var i = 0; i < 600 && Shown(toasts: true).Any(); i++) game.Host.RunFrame();
+            if (!popups.CheckIsView(UI_Popup_Menu.PopupName)) player.Tap(menuButton);
+            game.Host.RunFrames(3);
+            return popups.popUpBufferList.GetValueOrDefault(UI_Popup_Menu.PopupName);
+        }
+
+        IEnumerable<string> Shown(bool toasts = false) => popups.popUpBufferList
+            .Where(p => (toasts || !UIPopUpManager.ToastNames.Contains(p.Key)) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
+            .Select(p => p.Key);
+    }
+
+    private sealed class OnEveryFrame : Behaviour
+    {
+        public Action? Action { get; set; }
+        protected override void Update() => Action?.Invoke();
+    }
+}
