@@ -109,7 +109,24 @@ public sealed partial class ShippedTablesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CommonPopups))]
-    public void A_common_popup_finds_every_text_it_binds_in_every_language(string popup)
+    public void A_common_popup_finds_every_text_it_binds_in_every_language(string popup) => BindsEveryTextInEveryLanguage(popup);
+
+    /// <summary>The character screen, its tabs and the item popups they open, and the lobby's daily screens, by pool name.</summary>
+    public static readonly TheoryData<string> MainScreens = new()
+    {
+        UI_Character.PopupName, UI_Character_Hero.PopupName, UI_Character.InventoryTab, UI_Character.SupporterTab, UI_Character.ItemTab,
+        UI_Character_Inventory_Description_Equippable.PopupName, UI_Popup_Item_Description.PopupName, UI_Character_Inventory_Description_Etc.PopupName,
+        UI_Popup_ItemAcquisition.PopupName, UI_Popup_Inventory_BuySlot.PopupName, UI_Popup_Inventory_BuyPreset.PopupName,
+        UI_Popup_InventoryClear.PopupName, UI_Popup_ItemBuy.PopupName, UI_Popup_Inventory_AvailableEquipment.PopupName,
+        UI_Popup_Menu.PopupName, UI_Popup_Skill.PopupName, UI_PopUp_BattlePass.PopupName, UI_PopUp_DailyBonus.PopupName,
+        UI_PopUp_DailyMission.PopupName, UI_PopUp_MailBox.PopupName, Core.OfflinePopupName,
+    };
+
+    [Theory]
+    [MemberData(nameof(MainScreens))]
+    public void A_main_screen_finds_every_text_it_binds_in_every_language(string screen) => BindsEveryTextInEveryLanguage(screen);
+
+    private static void BindsEveryTextInEveryLanguage(string popup)
     {
         using var rig = new UITestRig();
         LocalizationService.Reload();
