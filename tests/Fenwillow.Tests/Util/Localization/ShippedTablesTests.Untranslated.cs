@@ -13,8 +13,8 @@ public sealed partial class ShippedTablesTests
     public static readonly TheoryData<GameLanguage> OtherScripts = new(
         GameLanguage.Korean, GameLanguage.Japanese, GameLanguage.Russian, GameLanguage.ChineseSimplified, GameLanguage.ChineseTraditional);
 
-    /// <summary>Latin words every language keeps as they are ("Lv.3", "HP +5", "VIP 2", "x10", the close mark).</summary>
-    private static readonly HashSet<string> SharedMarks = new(StringComparer.Ordinal) { "Lv", "OK", "ON", "OFF", "HP", "MAX", "VIP", "X", "x" };
+    /// <summary>Latin words every language keeps as they are ("Lv.3", the skill icon's "LV. 3", "HP +5", "VIP 2", "x10", the close mark).</summary>
+    private static readonly HashSet<string> SharedMarks = new(StringComparer.Ordinal) { "Lv", "LV", "OK", "ON", "OFF", "HP", "MAX", "VIP", "X", "x" };
 
     /// <summary>Brands, written as their owners write them.</summary>
     private static readonly HashSet<string> Brands = new(StringComparer.Ordinal) { "Discord", "Facebook", "Google", "Game Center" };
@@ -47,6 +47,7 @@ public sealed partial class ShippedTablesTests
     [InlineData("UI_Character_Item_Craft_Description", "Make equipment from recipes", false)]
     [InlineData("UI_Shop_Title", "Shop", false)]
     [InlineData("UI_Popup_Skill_Level", "Lv. {[0]}", true)]
+    [InlineData("UI_Skill_Level", "LV. {[0]}", true)]
     [InlineData("UI_PopUp_OfflinePlay_Ratio_10", "x10", true)]
     [InlineData("Desc_Village_Buff_Vitality_0", "HP +{[0]}", true)]
     [InlineData("UI_SettingMenu_GameCenter", "Game Center", true)]
