@@ -63,33 +63,6 @@ public sealed class ReturnToLobbyTests
         Assert.True(f.Host.RunUntil(() => !loading.NowFullLoading, 60));
     }
 
-    [Fact]
-    public void From_the_results_continue_to_the_lobby_no_frame_shows_the_battle_interface_over_the_closing_wipe()
-    {
-        using var f = new BattleStartFixture();
-        var core = new GameObject(Fenwillow.Core.ObjectName);
-        GameObject.DontDestroyOnLoad(core);
-        var scenes = core.AddComponent<GameSceneManager>();
-        var loading = core.AddComponent<NetworkLoadingUI>();
-        Fenwillow.Core.Instance!.gameSceneManager = scenes;
-        f.Menu.StartInGame_0(true);
-        f.RunUntilBattleBegun();
-        // The results come up in a running stage, its opening wipe long done.
-        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300));
-
-        scenes.LoadScene_GamePlayToMainMenu();
-        var frames = new List<(int Frame, bool Interface, bool Loading)>();
-        for (var frame = 0; frame < 600 && !f.Menu.GameObject.ActiveSelf; frame++)
-        {
-            frames.Add((frame, OutGame.Instance?.GameObject.ActiveSelf ?? false, loading.NowFullLoading));
-            f.Host.RunFrames(1);
-        }
-        Assert.True(f.Menu.GameObject.ActiveSelf);
-        Assert.NotEmpty(frames);
-        Assert.DoesNotContain(frames, s => s.Interface || !s.Loading);
-        Assert.True(f.Host.RunUntil(() => !loading.NowFullLoading, 60));
-    }
-
     /// <summary>An advertisement network that fails every interstitial it is asked for.</summary>
     private sealed class FailingAds : ScriptedAdNetwork
     {

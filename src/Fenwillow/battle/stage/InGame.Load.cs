@@ -333,28 +333,20 @@ public sealed partial class InGame
     /// pauses, then <paramref name="closeTransition"/> runs, the wipe and the pause views are
     /// cleared away and the lobby shows. Queued behind a change.
     /// </summary>
-    public void LoadMainMenu(Action? closeTransition) => LeaveForLobby(closeTransition, wipe: true);
-
-    /// <summary>
-    /// The results' continue: the loading view covers the battle at once, as the lobby's own scene
-    /// load would, and the way back runs under it with no wipe or hero's leave to wait for (those
-    /// showed for a second and a half with the top bar, loot list and exit arrow over a black map).
-    /// </summary>
-    public void LoadMainMenuBehindLoadingView() => LeaveForLobby(null, wipe: false);
-
-    private void LeaveForLobby(Action? closeTransition, bool wipe)
+    public void LoadMainMenu(Action? closeTransition)
     {
         if (IsTransiting)
         {
             InGameLog("InGameInitializer AddTransitionCompleteAction LoadMainMenu");
-            AddTransitionCompleteAction(() => LeaveForLobby(closeTransition, wipe));
+            AddTransitionCompleteAction(() => LoadMainMenu(closeTransition));
             return;
         }
         stageManager.CheckTutorialDespawn(true);
         Record("LoadMainMenu");
         stageManager.StageProgressCondition = GameDefine.StageProgressCondition.MainMenu;
         TransitionType = StageManager.TransitionType.Fade;
-        void Closed()
+        // The hero's leave effect runs on the battle's clock: the battle pauses once the screen is closed.
+        stageManager.CloseTransition_UpDown(() =>
         {
             PauseInGame(true);
             closeTransition?.Invoke();
@@ -365,10 +357,7 @@ public sealed partial class InGame
             GameSceneManager.SetCoreLoadingView(true);
             if (Core.Instance?.gameSceneManager is { } scenes) FrameDelay.NextFrame(scenes, FinishReturnToLobby);
             else FinishReturnToLobby();
-        }
-        // The hero's leave effect runs on the battle's clock: the battle pauses once the screen is closed.
-        if (wipe) stageManager.CloseTransition_UpDown(Closed);
-        else Closed();
+        });
     }
 
     private void FinishReturnToLobby()
