@@ -378,9 +378,17 @@ public sealed partial class TutorialManager
 
     private void EndCurrent()
     {
-        RunCompletionHook(currentPlayTutorialType);
+        var ended = currentPlayTutorialType;
+        RunCompletionHook(ended);
         currentPlayTutorialType = TutorialType.None;
+        // Back in the lobby the stage tips come as a run, one for each stage reached, and the
+        // player taps from one line to the next: the next due guide follows in the same frame, so
+        // the tap meant for its line does not fall on the lobby under the talk box.
+        if (IsStageTip(ended)) CheckAndPlayTutorial(false);
     }
+
+    /// <summary>One of the stage tips 500 to 530.</summary>
+    private static bool IsStageTip(TutorialType type) => type is >= TutorialType.Tutorial_500 and <= TutorialType.Tutorial_530;
 
     /// <summary>May open the rating question (pausing a battle first); the script always goes on.</summary>
     public void Action_CheckRate(TutorialActionData data)

@@ -235,8 +235,8 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     }
 
     /// <summary>
-    /// Stage 3 reached, supporters open and their guide comes with the next visits to the world tab
-    /// (after stage 2's tip, the lower stage first): the guide's line, a supporter card handed out,
+    /// Stage 3 reached, supporters open and their guide comes with the next visit to the world tab,
+    /// straight after stage 2's tip (the lower stage first): the guide's line, a supporter card handed out,
     /// then the hand on each control in turn, from the footer's character entry to the card's place
     /// in the party's first slot, and back to the world tab.
     /// </summary>
@@ -248,9 +248,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_501, "stage 2's tip");
         TapTheTalk("Well fought!");
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "stage 2's tip to end");
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_020, "the supporter guide");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_020, tutorials.currentPlayTutorialType);
         TapTheTalk("Supporters join your party.");
         Assert.Contains(Fenwillow.Core.Instance.GetAllSupporters(), d => d.Key == "Supporter_Job_0");
         TapTheHole("Btn_Character");
@@ -274,7 +272,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     /// <summary>
     /// Stage 5 reached, dungeons open (the reinforcement and stone guides were marked done by the
     /// first purchase): after the tips of stages 3 and 4 (between them stage 3's rating question),
-    /// the dungeon guide's hand leads from the
+    /// straight after the last tip, the dungeon guide's hand leads from the
     /// lobby's world entry to the world screen's dungeons, the fire dungeon and its first floor.
     /// </summary>
     public void PlayTheDungeonTutorial(MainMenu menu)
@@ -283,16 +281,14 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var popups = UIPopUpManager.Instance!;
         Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
         Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 5);
-        foreach (var (tip, line) in new[] { (TutorialManager.TutorialType.Tutorial_502, "Gold and gems that fall"), (TutorialManager.TutorialType.Tutorial_503, "Between stages you choose") })
-        {
-            Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-            if (tip == TutorialManager.TutorialType.Tutorial_503) RateTheGame(menu);
-            _game.RunUntil(() => tutorials.currentPlayTutorialType == tip, "the tip " + tip);
-            TapTheTalk(line);
-            _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the tip's end");
-        }
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_022, "the dungeon guide");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_502, "the tip of stage 3");
+        TapTheTalk("Gold and gems that fall");
+        // The rating question follows the tip at once; the world tab pressed after it brings the next tip.
+        RateTheGame(menu);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_503, "the tip of stage 4");
+        TapTheTalk("Between stages you choose");
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_022, tutorials.currentPlayTutorialType);
         TapTheTalk("Dungeons hold rare treasure.");
         TapTheHole("Button_World");
         Assert.True(popups.CheckIsView(UI_PopUp_World.PopupName));

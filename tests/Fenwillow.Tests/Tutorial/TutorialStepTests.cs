@@ -658,17 +658,20 @@ public sealed class TutorialStepTests : IDisposable
         return data;
     }
 
-    /// <summary>The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for a level-up check.</summary>
+    /// <summary>
+    /// The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for
+    /// a level-up check; its tap brings the next due tip at once (<paramref name="then"/>).
+    /// </summary>
     [Theory]
     [InlineData(1, "", false, "Tutorial_500")]
-    [InlineData(3, "", false, "Tutorial_500")]
+    [InlineData(3, "", false, "Tutorial_500", "Tutorial_501")]
     [InlineData(3, "Tutorial_500,Tutorial_501", false, "Tutorial_502")]
     [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // 510 waits for stage 11
     [MemberData(nameof(LaterStageTips))]
-    public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected)
+    public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected, string then = "None")
     {
         _f.Footer.Init();
         _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
@@ -684,7 +687,7 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(TalkPopupName));
         Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_" + expected[^3..] + "_0"), talk.talkText!.Text);
         Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+        Assert.Equal(then, Tm.currentPlayTutorialType.ToString());
         Assert.Contains(expected, _f.Store.GetTutorialProgress());
     }
 
