@@ -45,6 +45,8 @@ public sealed class IconCatalogue
         "figure",
         // the battle start's boosters: a glowing gate, a flask, a sword
         "portal", "flask", "sword",
+        // the raid's stone giant from the chest up
+        "golem",
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -123,6 +125,14 @@ public sealed class IconCatalogue
             var eyes = new Color(50, 40, 40);
             canvas.Fill(Circle(V(23, 28), 4), eyes).Fill(Circle(V(41, 28), 4), eyes).Fill(Segment(V(22, 42), V(42, 42), 4), eyes);
         }
+        if (family.Shape == "golem")
+        {
+            // Eyes that glow out of the stone, and the seams between its blocks.
+            var glow = new Color(255, 214, 110);
+            var seam = UIBuild.Darker(UIBuild.Darker(colour));
+            canvas.Fill(Segment(V(17, 38), V(18, 58), 1.5f), seam).Fill(Segment(V(47, 38), V(46, 58), 1.5f), seam).Fill(Segment(V(24, 36), V(40, 36), 1.5f), seam);
+            canvas.Fill(Box(V(26, 21), V(4, 2.5f), 1), glow).Fill(Box(V(38, 21), V(4, 2.5f), 1), glow);
+        }
         if (family.Shape == "figure")
         {
             // The face under the hood of the skin's colour, and its eyes.
@@ -180,6 +190,8 @@ public sealed class IconCatalogue
             // a round head over broad shoulders
             "figure" => Union(Circle(V(32, 19), 14), Polygon(V(6, 62), V(10, 44), V(22, 35), V(42, 35), V(54, 44), V(58, 62))),
             "anvil" => Union(Polygon(V(6, 14), V(58, 14), V(58, 28), V(22, 28)), Box(V(36, 38), V(9, 10)), Box(V(36, 53), V(20, 6), 2)),
+            // a square stone head sunk into broad block shoulders that widen to the arms
+            "golem" => Union(Box(V(32, 21), V(12, 13), 3), Polygon(V(8, 31), V(56, 31), V(61, 61), V(3, 61))),
             // an arched gate standing on the ground (its glow is its heart)
             "portal" => Union(Circle(V(32, 26), 23), Box(V(32, 45), V(23, 16), 2)),
             // a round-bellied flask with a neck and a stopper
@@ -200,6 +212,8 @@ public sealed class IconCatalogue
         "flask" => Union(Intersect(Circle(V(32, 41), 15), p => 36f - p.Y), Circle(V(29, 30), 2.5f), Circle(V(35, 24), 2f)),
         // the blade's bright edge
         "sword" => Segment(V(27, 37), V(51, 13), 3),
+        // a rune glowing on the golem's chest
+        "golem" => Polygon(V(32, 41), V(38, 48), V(32, 55), V(26, 48)),
         // two ripples across the drop, each of three short arcs
         "wave" => Union(Ripple(36), Ripple(48)),
         _ => null,
