@@ -60,6 +60,7 @@ try
         DatabasePath = databasePath,
         ListenOnAllInterfaces = any,
         AllowDeveloperCalls = dev,
+        SampleNotices = true,
         // The provider stand-in issues a token for any id: a server that other machines reach serves it only as a developer server.
         ProviderStandIn = !any || dev,
         LogToConsole = true,

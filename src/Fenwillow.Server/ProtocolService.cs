@@ -63,12 +63,19 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     /// <summary>The balance values served while the store holds none under their key.</summary>
     public ServerBalanceSamples BalanceSamples { get; init; } = ServerBalanceSamples.Empty;
 
-    // App id 0 on a notice means every app.
     private List<AdminNoticeGM> NoticesFor(JsonElement record)
     {
         var app = record.TryGetProperty("appID", out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) ? v : 0;
-        return GMNotices.Where(n => n.OnOff && (n.AppID == 0 || n.AppID == app)).OrderBy(n => n.SortIndex).ToList();
+        var language = record.TryGetProperty("localization", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString() : null;
+        return NoticesFor(GMNotices, app, language);
     }
+
+    /// <summary>
+    /// The switched-on notices for an app (app id 0 on a notice means every app) and a game
+    /// language (a notice without one is told in every language), by sort index.
+    /// </summary>
+    internal static List<AdminNoticeGM> NoticesFor(IEnumerable<AdminNoticeGM> notices, int app, string? language) =>
+        [.. notices.Where(n => n.OnOff && (n.AppID == 0 || n.AppID == app) && (string.IsNullOrEmpty(n.Localization) || n.Localization == language)).OrderBy(n => n.SortIndex)];
 
     /// <summary>Bounds of what one account may store or send.</summary>
     public ServerSettings Limits { get; init; } = new();

@@ -24,8 +24,14 @@ public sealed class StandInServerOptions
     public TimeProvider Time { get; init; } = TimeProvider.System;
     /// <summary>Answer developer-only calls (mail insertion).</summary>
     public bool AllowDeveloperCalls { get; init; }
-    /// <summary>The manager notices every player is told (switched-on rows for the asking app, by sort index).</summary>
+    /// <summary>The manager notices every player is told (switched-on rows for the asking app and language, by sort index).</summary>
     public IReadOnlyList<AdminNoticeGM> GMNotices { get; init; } = [];
+    /// <summary>
+    /// Tell the sample notices while <see cref="GMNotices"/> is empty (the game's own stand-in and the
+    /// stand-alone program). Off by default: a game against such a server opens the notices over its
+    /// lobby at every start but the first, which a test of the start-up does not expect.
+    /// </summary>
+    public bool SampleNotices { get; init; }
     /// <summary>Writes the log to the console (the stand-alone program), from <see cref="ConsoleLogLevel"/> up.</summary>
     public bool LogToConsole { get; init; }
     /// <summary>The least level the console log shows.</summary>
@@ -194,7 +200,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
                 TokenVerifier = options.TokenVerifier ?? provider,
-                GMNotices = options.GMNotices,
+                GMNotices = options.GMNotices.Count == 0 && options.SampleNotices ? Fenwillow.Server.SampleNotices.LoadDefault() : options.GMNotices,
                 ShopTable = parts.Shop,
                 GuildSkills = parts.GuildSkills,
                 RatingRules = parts.RatingRules,
@@ -372,7 +378,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         lock (InProcessGate)
         {
-            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System, RoomSilo = roomSilo });
+            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System, RoomSilo = roomSilo, SampleNotices = true });
             return _inProcess.ProtocolUrl;
         }
     }

@@ -19,10 +19,11 @@ public sealed class ServerSheetsJsonTests
         [ServerGuildSkillTable.SheetFile] = ServerSheetsJsonContext.Default.DictionaryStringZF_Guild_Skill,
         [ServerRatingRules.SheetFile] = ServerSheetsJsonContext.Default.DictionaryStringZF_BattlePvPMMR,
         [SampleGuilds.SampleFile] = ServerSheetsJsonContext.Default.ListSample,
+        [SampleNotices.SampleFile] = ServerSheetsJsonContext.Default.ListAdminNoticeGM,
     };
 
     private static string Shipped(string sheet) =>
-        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", sheet == SampleGuilds.SampleFile ? "server" : "sheets", sheet));
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", sheet is SampleGuilds.SampleFile or SampleNotices.SampleFile ? "server" : "sheets", sheet));
 
     private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
@@ -41,6 +42,7 @@ public sealed class ServerSheetsJsonTests
         { "shipped sample guilds", SampleGuilds.SampleFile, Shipped(SampleGuilds.SampleFile) },
         { "a sample guild missing members and a member missing its job", SampleGuilds.SampleFile, """[{"name":"A","exp":1.5},{"name":"B","members":[{"name":"m","level":3}]}]""" },
         { "a sample guild with a job by name", SampleGuilds.SampleFile, """[{"name":"A","members":[{"name":"m","job":"Master"}]}]""" },
+        { "shipped sample notices", SampleNotices.SampleFile, Shipped(SampleNotices.SampleFile) },
     };
 
     [Theory]

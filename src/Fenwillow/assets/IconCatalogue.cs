@@ -45,6 +45,10 @@ public sealed class IconCatalogue
         "figure",
         // the battle start's boosters: a glowing gate, a flask, a sword
         "portal", "flask", "sword",
+        // the raid's stone giant from the chest up
+        "golem",
+        // the kinds of the worn slots, drawn dim in an empty slot
+        "pistol", "helmet", "armour", "trousers", "boot", "pauldron", "glove", "cloak", "belt", "necklace", "bullet",
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -123,6 +127,14 @@ public sealed class IconCatalogue
             var eyes = new Color(50, 40, 40);
             canvas.Fill(Circle(V(23, 28), 4), eyes).Fill(Circle(V(41, 28), 4), eyes).Fill(Segment(V(22, 42), V(42, 42), 4), eyes);
         }
+        if (family.Shape == "golem")
+        {
+            // Eyes that glow out of the stone, and the seams between its blocks.
+            var glow = new Color(255, 214, 110);
+            var seam = UIBuild.Darker(UIBuild.Darker(colour));
+            canvas.Fill(Segment(V(17, 38), V(18, 58), 1.5f), seam).Fill(Segment(V(47, 38), V(46, 58), 1.5f), seam).Fill(Segment(V(24, 36), V(40, 36), 1.5f), seam);
+            canvas.Fill(Box(V(26, 21), V(4, 2.5f), 1), glow).Fill(Box(V(38, 21), V(4, 2.5f), 1), glow);
+        }
         if (family.Shape == "figure")
         {
             // The face under the hood of the skin's colour, and its eyes.
@@ -180,6 +192,32 @@ public sealed class IconCatalogue
             // a round head over broad shoulders
             "figure" => Union(Circle(V(32, 19), 14), Polygon(V(6, 62), V(10, 44), V(22, 35), V(42, 35), V(54, 44), V(58, 62))),
             "anvil" => Union(Polygon(V(6, 14), V(58, 14), V(58, 28), V(22, 28)), Box(V(36, 38), V(9, 10)), Box(V(36, 53), V(20, 6), 2)),
+            // a square stone head sunk into broad block shoulders that widen to the arms
+            "golem" => Union(Box(V(32, 21), V(12, 13), 3), Polygon(V(8, 31), V(56, 31), V(61, 61), V(3, 61))),
+            // a pistol pointing right: barrel, hammer and a grip slanting down
+            "pistol" => Union(Box(V(36, 22), V(22, 7), 2), Box(V(13, 17), V(4, 4), 1), Polygon(V(13, 24), V(31, 24), V(27, 57), V(9, 57))),
+            // a round helm whose cheek guards flare down on both sides
+            "helmet" => Union(Intersect(Circle(V(32, 36), 26), p => p.Y - 42f), Polygon(V(6, 36), V(22, 36), V(21, 58), V(9, 56)), Polygon(V(42, 36), V(58, 36), V(55, 56), V(43, 58))),
+            // a breastplate with a V neck and short sleeves
+            "armour" => Polygon(V(13, 7), V(24, 7), V(32, 15), V(40, 7), V(51, 7), V(60, 22), V(50, 29), V(50, 59), V(14, 59), V(14, 29), V(4, 22)),
+            // a pair of trousers, the legs parting below the seat
+            "trousers" => Polygon(V(14, 6), V(50, 6), V(56, 60), V(38, 60), V(32, 27), V(26, 60), V(8, 60)),
+            // a boot seen from the side, the toe to the right
+            "boot" => Union(Box(V(28, 26), V(11, 22), 2), Polygon(V(17, 38), V(44, 38), V(59, 47), V(59, 60), V(17, 60))),
+            // a shoulder guard seen from the front: a plate arching over the shoulder, a second lame below
+            "pauldron" => Union(Intersect(Circle(V(34, 50), 28), p => p.Y - 46f), Polygon(V(8, 44), V(60, 44), V(56, 58), V(14, 58))),
+            // an open glove, fingers up, the thumb to the side, a cuff at the wrist
+            "glove" => Union(Box(V(28, 40), V(15, 13), 4), Box(V(17, 20), V(5, 12), 4), Box(V(28, 16), V(5, 14), 4), Box(V(39, 19), V(5, 12), 4),
+                Segment(V(40, 44), V(55, 29), 12), Box(V(28, 57), V(16, 5), 2)),
+            // a cloak hanging from its clasp, widening to a ragged hem
+            "cloak" => Polygon(V(23, 6), V(41, 6), V(59, 58), V(45, 54), V(32, 60), V(19, 54), V(5, 58)),
+            // a belt across with its square buckle (the buckle's opening is its heart)
+            "belt" => Union(Box(V(32, 32), V(30, 7), 2), Box(V(32, 32), V(10, 12), 2)),
+            // a chain hanging in a curve with a pendant at its foot
+            "necklace" => Union(Intersect(Ring(V(32, 18), 21, 9), p => 18f - p.Y), Segment(V(11, 5), V(11, 18), 9), Segment(V(53, 5), V(53, 18), 9),
+                Polygon(V(32, 34), V(44, 48), V(32, 62), V(20, 48))),
+            // a cartridge standing upright, its pointed head on top
+            "bullet" => Union(Box(V(32, 44), V(12, 15), 1), Circle(V(32, 28), 12), Polygon(V(20, 28), V(44, 28), V(32, 4)), Box(V(32, 59), V(14, 3), 1)),
             // an arched gate standing on the ground (its glow is its heart)
             "portal" => Union(Circle(V(32, 26), 23), Box(V(32, 45), V(23, 16), 2)),
             // a round-bellied flask with a neck and a stopper
@@ -200,6 +238,10 @@ public sealed class IconCatalogue
         "flask" => Union(Intersect(Circle(V(32, 41), 15), p => 36f - p.Y), Circle(V(29, 30), 2.5f), Circle(V(35, 24), 2f)),
         // the blade's bright edge
         "sword" => Segment(V(27, 37), V(51, 13), 3),
+        // the belt buckle's opening
+        "belt" => Box(V(32, 32), V(4, 6), 1),
+        // a rune glowing on the golem's chest
+        "golem" => Polygon(V(32, 41), V(38, 48), V(32, 55), V(26, 48)),
         // two ripples across the drop, each of three short arcs
         "wave" => Union(Ripple(36), Ripple(48)),
         _ => null,

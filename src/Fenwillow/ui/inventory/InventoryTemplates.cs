@@ -120,6 +120,26 @@ public static class InventoryTemplates
 
     // ---- the bag
 
+    /// <summary>The picture of a worn slot's kind ("Weapon", "Ring"...) drawn dim in the empty slot.</summary>
+    public static string SlotSilhouettePath(string kind) => "Icons/Slot/Img_Slot_" + kind;
+
+    public static readonly Color SilhouetteTint = new(255, 255, 255, 96);
+
+    /// <summary>
+    /// What an empty worn slot shows, shown while nothing is worn there: the dim silhouette of the
+    /// slot's kind, over which the caller lays the kind's name along the foot.
+    /// </summary>
+    public static GameObject EmptySlotLook(Transform slot, string slotName, string kind)
+    {
+        var empty = UIBuild.Inset("Slot_" + slotName + "_Empty", slot, 0, 0, 0, 0);
+        // Square, above the name's line.
+        var silhouette = UIBuild.Rect("Img_Silhouette", empty.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 7), new Vector2(46, 46));
+        var image = UIBuild.Fill(silhouette, SilhouetteTint);
+        image.RaycastTarget = false;
+        image.Sprite = GameUtils.IconTexture(GameUtils.GetIcon(SlotSilhouettePath(kind)));
+        return empty;
+    }
+
     private static GameObject Panel()
     {
         var root = UIBuild.PopupRoot(UI_Character_Inventory.PopupName);
@@ -155,15 +175,17 @@ public static class InventoryTemplates
         {
             var slot = UIBuild.Rect("Slot_" + slotName, equipped.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
             Picture(slot, UIBuild.BodyFill, UIBuild.PlateShape);
+            var kind = slotName.TrimEnd('0', '1');
+            var empty = EmptySlotLook(slot.Transform, slotName, kind);
             // An empty slot names its part at the readable size on a small phone (at 18 units "Ring"
             // was an 11 px line there); a long name takes two lines, a word too long for one is cut.
-            var label = Label("Text_Slot_" + slotName, slot.Transform, 2, 2, 2, 2, UIBuild.ReadableSize, new Color(150, 156, 180));
+            var label = Label("Text_Slot_" + slotName, empty.Transform, 2, 2, 2, 2, UIBuild.ReadableSize, new Color(150, 156, 180), TextAnchor.LowerCenter);
             label.Wrap = true;
             label.MinFontSize = UIBuild.ReadableSize;
             label.BreakLongWords = true;
-            GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + slotName.TrimEnd('0', '1'));
+            GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + kind);
             ItemCell<UI_Character_Inventory_Item>(slot.Transform, "UI_Character_Inventory_Item", new Vector2(0.5f, 0.5f), new Vector2(72, 72));
-            popup.EquipSlots.Add((slot.Transform, label.GameObject));
+            popup.EquipSlots.Add((slot.Transform, empty));
         }
 
         // Presets, sort and auto-equip.

@@ -10,11 +10,17 @@ public sealed class UI_Shop_Terms : Behaviour
 
     public void Click_TermsButton() => OpenTermsOfService();
 
-    /// <summary>The Korean server's terms there, the global terms on every other server.</summary>
+    /// <summary>
+    /// The Korean server's terms there, the global terms on every other server. The page goes to the
+    /// system and a toast names it (as the sign-up's "View" does), so the touch answers wherever the
+    /// page opens.
+    /// </summary>
     public static void OpenTermsOfService()
     {
         var statics = Core.Instance?.staticSet;
         var link = Core.Instance?.IsKoreanServer == true ? statics?.link_tos_kr : statics?.link_tos;
-        if (!string.IsNullOrEmpty(link)) PlatformServices.UrlOpener.OpenURL(link);
+        if (string.IsNullOrEmpty(link)) return;
+        PlatformServices.UrlOpener.OpenURL(link);
+        LevelGates.ShowToast(UI_Agreement.PageLinkKey, 0.8f, link);
     }
 }

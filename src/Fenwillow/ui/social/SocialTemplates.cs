@@ -125,17 +125,18 @@ public static class SocialTemplates
         texts.Add(slot.Text);
     }
 
-    // A worn slot: the plate with its empty-slot label, which an item view covers.
+    // A worn slot: the plate with its empty look (the kind's silhouette and name), which an item view covers.
     private static (Transform Slot, GameObject Text) Slot(Transform parent, string name, string kind)
     {
         var slot = UIBuild.Rect("Slot_" + name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, WornSlotSize);
         UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-        var label = UIBuild.Text("Text_Slot_" + name, slot.Transform, 2, 2, 2, 2, SlotLabelSize, SlotText);
+        var empty = InventoryTemplates.EmptySlotLook(slot.Transform, name, kind);
+        var label = UIBuild.Text("Text_Slot_" + name, empty.Transform, 2, 2, 2, 2, SlotLabelSize, SlotText, TextAnchor.LowerCenter);
         label.Wrap = true;
         // A long name may spill a little past its plate rather than shrink below the readable size.
         label.BestFit = false;
         GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + kind);
-        return (slot.Transform, label.GameObject);
+        return (slot.Transform, empty);
     }
 
     // A bullet slot: "Scale" holds the item view, "Text" is the empty-slot label.
@@ -144,7 +145,9 @@ public static class SocialTemplates
         var go = GameObject.CreateUI(UI_Popup_UserProfile.BulletSlotPool);
         go.RectTransform!.SizeDelta = SlotSize;
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
-        var label = UIBuild.Text("Text", go.Transform, 2, 2, 2, 2, SlotLabelSize, SlotText);
+        var empty = InventoryTemplates.EmptySlotLook(go.Transform, "Bullet", "Bullet");
+        empty.Name = "Text";
+        var label = UIBuild.Text("Text_Slot_Bullet", empty.Transform, 2, 2, 2, 2, SlotLabelSize, SlotText, TextAnchor.LowerCenter);
         GameUtils.I2Format(label, "UI_Character_Inventory_Slot_Bullet");
         UIBuild.Inset("Scale", go.Transform, 0, 0, 0, 0);
         return go;

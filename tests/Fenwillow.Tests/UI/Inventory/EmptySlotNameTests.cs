@@ -34,6 +34,41 @@ public sealed class EmptySlotNameTests
         Assert.True(faults.Count == 0, $"{language} {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // The empty slots showed only their words ("Ring", "Potion"); each now draws the dim picture of
+    // its own kind, every kind a different one, with the word kept under it as the slot's name.
+    [Fact]
+    public void Every_empty_slot_draws_the_dim_silhouette_of_its_own_kind_above_its_name()
+    {
+        using var hub = new HubFixture(450, 800, GameLanguage.English);
+        InventoryTemplates.RegisterAll();
+        var bag = hub.Popups.ShowAndGet<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        hub.Rig.Host.RunFrames(3);
+        var catalogue = IconCatalogue.ForContent(Resources.ContentRoot);
+        var draws = ((HeadlessRenderer)hub.Rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+        var shapes = new Dictionary<string, string>();
+        Assert.Equal(UI_Character_Inventory.SlotOrder.Length, bag.EquipSlots.Count);
+        for (var i = 0; i < bag.EquipSlots.Count; i++)
+        {
+            var kind = UI_Character_Inventory.SlotOrder[i].TrimEnd('0', '1');
+            var (_, empty) = bag.EquipSlots[i];
+            Assert.True(empty.ActiveInHierarchy, kind + ": the empty look should show while nothing is worn");
+            var image = empty.Transform.FindDeep("Img_Silhouette")!.GameObject.GetComponent<Image>()!;
+            var family = catalogue.Find(InventoryTemplates.SlotSilhouettePath(kind));
+            Assert.Equal("Img_Slot_" + kind, family?.Pattern);
+            Assert.Same(catalogue.Picture(InventoryTemplates.SlotSilhouettePath(kind)), image.Sprite);
+            Assert.True(image.Sprite != null && image.Color.A < 255, kind + ": the silhouette should be drawn, dimmed");
+            shapes[kind] = family!.Shape;
+            var name = empty.GetComponentsInChildren<UIText>().Single();
+            Assert.Equal(GameUtils.I2Format("UI_Character_Inventory_Slot_" + kind), name.Text);
+            // The name's drawn lines lie below the silhouette's middle (interface space runs up).
+            var picture = image.GameObject.RectTransform!.GetWorldRect();
+            var lines = draws.Where(d => name.GameObject.RectTransform!.GetWorldRect().Contains(d.Bounds.Center) && name.Text.Contains(d.Text!.TrimEnd('-'), StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(lines);
+            Assert.All(lines, l => Assert.True(l.Bounds.Center.Y < picture.Center.Y, $"{kind}: \"{l.Text}\" at {l.Bounds} should lie under its silhouette at {picture}"));
+        }
+        Assert.Equal(shapes.Count, shapes.Values.Distinct().Count());
+    }
+
     // In Korean on a phone the tabs' and actions' names ("장신구", "일괄 합성") drew 9 px letters on a
     // 12.5 px line, the sort and auto-equip buttons' 10 px on 13.75, the hero's figures a 12.5 px line.
     [Theory]

@@ -57,6 +57,24 @@ public sealed class RaidScreenTests : IDisposable
         Assert.Equal(NotRanked, screen.RaidBossList[0].Text_UserRanking!.Text);
     }
 
+    [Fact]
+    public void Every_slot_shows_its_bosss_own_picture_and_no_letter_in_its_place()
+    {
+        var screen = Open();
+        var catalogue = IconCatalogue.ForContent(Resources.ContentRoot);
+        // Every boss the week's table can open has a picture of its own, not the catch-all's.
+        foreach (var key in Fenwillow.Core.GetAllRaidKeys(Fenwillow.Core.RaidWeekTable()))
+            Assert.Equal("Icon_Raid_" + key, catalogue.Find(GameUtils.RaidIconPath(key))?.Pattern);
+        foreach (var boss in screen.RaidBossList)
+        {
+            var icon = Assert.IsType<IconImage>(boss.Img_BossIcon);
+            Assert.Same(catalogue.Picture(GameUtils.RaidIconPath(boss.key)), icon.GetComponent<Image>()!.Sprite);
+            // The boss's initial once stood in a dark box where the picture goes.
+            var plate = icon.Transform.Parent!.GameObject;
+            Assert.DoesNotContain(plate.GetComponentsInChildren<UIText>(), t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0);
+        }
+    }
+
     private static string NotRanked => GameUtils.I2Format(UI_BattleRoyal.NotRankedKey);
 
     private static string Reply(string flag, string rank) =>

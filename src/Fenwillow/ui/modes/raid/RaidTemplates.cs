@@ -59,10 +59,12 @@ public static class RaidTemplates
         UIBuild.Fill(clear, new Color(10, 12, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
         item.Obj_ClearBG = clear;
 
-        // No boss pictures ship: a dark plate with the boss's initial stands in.
-        var icon = UIBuild.Rect("Img_BossIcon", go.Transform, new Vector2(0f, 1f), new Vector2(72, -68), new Vector2(112, 112));
-        UIBuild.Fill(icon, new Color(30, 26, 34), UIBuild.PanelShape).RaycastTarget = false;
-        item.Text_BossInitial = UIBuild.Text("Text_BossInitial", icon.Transform, 0, 0, 0, 0, 60f, new Color(255, 255, 255, 200));
+        // The boss's picture from the icon catalogue on a dark plate.
+        var plate = UIBuild.Rect("Img_BossPlate", go.Transform, new Vector2(0f, 1f), new Vector2(72, -68), new Vector2(112, 112));
+        UIBuild.Fill(plate, new Color(30, 26, 34), UIBuild.PanelShape).RaycastTarget = false;
+        var icon = UIBuild.Inset("Img_BossIcon", plate.Transform, 8, 8, 8, 8);
+        UIBuild.Fill(icon, Color.White).RaycastTarget = false;
+        item.Img_BossIcon = icon.AddComponent<IconImage>();
         item.Obj_ClearIcon = Mark(go.Transform, "Obj_ClearIcon", "UI_Raid_Cleared", new Color(60, 130, 80));
         item.Obj_UnclearIcon = Mark(go.Transform, "Obj_UnclearIcon", "UI_Raid_Alive", new Color(150, 60, 50));
 

@@ -31,8 +31,6 @@ public sealed class UI_Raid_BossItem : Behaviour
     public UIText? Text_UserRanking { get; set; }
     public Image? Img_BossBG { get; set; }
     public ISpriteTarget? Img_BossIcon { get; set; }
-    /// <summary>No boss pictures ship: the boss's initial stands in the icon's place.</summary>
-    public UIText? Text_BossInitial { get; set; }
     public GameObject? Btn_CanEnter { get; set; }
     public GameObject? Btn_CantEnter { get; set; }
     public GameObject? Obj_ClearBG { get; set; }
@@ -116,7 +114,6 @@ public sealed class UI_Raid_BossItem : Behaviour
     {
         var name = GameUtils.I2Format(string.Format(CultureInfo.InvariantCulture, "Name_RaidBoss_{0}_{1}", key, index));
         GameUtils.I2Format(Text_BossTitle, "UI_Raid_BossItem_Expedition", name);
-        if (Text_BossInitial != null) Text_BossInitial.Text = name.Length > 0 ? name[..1] : "";
         if (Text_UserRanking != null) Text_UserRanking.Text = RankText(Store, index);
         var hp = Store?.GetDailyRaidBossHP(index) ?? 1f;
         if (Text_RaidBossCurrentHP != null) Text_RaidBossCurrentHP.Text = string.Format(CultureInfo.InvariantCulture, "{0:0.0}%", hp * 100);
