@@ -8,7 +8,10 @@ namespace Fenwillow;
 /// column at most <see cref="ShopTemplates.PageWidth"/> wide between the top bar and the footer; on a
 /// window wider than tall it takes the window's width (up to <see cref="WideWidth"/>) and its height
 /// from the footer to the top, over the top bar, whose balances the page repeats: at 1200 × 700 the
-/// phone's column was a third of the window and showed one line of goods.
+/// phone's column was a third of the window and showed one line of goods. A wide window's page is
+/// drawn smaller where its height is short of <see cref="ShopTemplates.WidePageHeight"/>, so that a
+/// section's header and its first line of goods stand whole under a tab's tap (at 1200 × 700 the
+/// list had been 327 units high and cut the first line's prices off).
 /// </summary>
 public sealed class ShopPageFit : Behaviour
 {
@@ -19,6 +22,9 @@ public sealed class ShopPageFit : Behaviour
 
     /// <summary>Whether the page was last laid out for a wide window.</summary>
     public bool IsWide { get; private set; }
+
+    /// <summary>The scale the page is drawn at in its window (1 but on a short wide window).</summary>
+    public float Scale { get; private set; } = 1f;
 
     protected override void OnEnable() => Apply();
 
@@ -32,9 +38,17 @@ public sealed class ShopPageFit : Behaviour
         _applied = room;
         IsWide = ItemDescriptionLayout.IsWideRoom(room);
         var width = MathF.Min(room.X - Margin * 2, IsWide ? WideWidth : ShopTemplates.PageWidth);
-        rt.AnchorMin = new Vector2(0.5f, 0f);
-        rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.OffsetMin = new Vector2(-width / 2, ShopTemplates.FooterHeight + 6);
-        rt.OffsetMax = new Vector2(width / 2, IsWide ? -4 : -(ShopTemplates.TopBarHeight + 4));
+        var bottom = ShopTemplates.FooterHeight + 6;
+        var height = room.Y - bottom - (IsWide ? 4 : ShopTemplates.TopBarHeight + 4);
+        Scale = IsWide ? Math.Clamp(height / ShopTemplates.WidePageHeight, 0.05f, 1f) : 1f;
+        // Anchored along the window's bottom edge, not to a point: a popup's point-anchored panel
+        // gets the popups' own fit, which would scale it again.
+        rt.AnchorMin = new Vector2(0f, 0f);
+        rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.Transform.LocalScale = new Vector3(Scale, Scale, 1f);
+        var side = (room.X - width / Scale) / 2;
+        rt.OffsetMin = new Vector2(side, bottom);
+        rt.OffsetMax = new Vector2(-side, bottom + height / Scale);
     }
 }

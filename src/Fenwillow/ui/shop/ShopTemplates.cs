@@ -46,6 +46,17 @@ public static class ShopTemplates
 
     private const float TabNameSize = UIBuild.ReadableSize;
 
+    /// <summary>The list's insets from the page's body: under the title, balances and tab rows, and over the bottom edge.</summary>
+    public const float ListTop = 196f + TabRowHeight, ListBottom = 8f;
+
+    /// <summary>
+    /// The page's least height on a wide window: its frame, the rows over the list, and in the list a
+    /// section's header with a wide line of goods under it.
+    /// </summary>
+    public const float WidePageHeight = 2 * BodyInset + ListTop + ListBottom + ListPadding + UI_Shop_US.HeaderHeight + UI_Shop_ItemRow.WideHeight;
+
+    private const float BodyInset = 4f, ListPadding = 6f;
+
     /// <summary>A goods cell's name and price: at the readable size, the name over two lines before it shrinks.</summary>
     public const float GoodsNameSize = UIBuild.ReadableSize, GoodsPriceSize = 24f;
 
@@ -103,6 +114,24 @@ public static class ShopTemplates
         return text;
     }
 
+    // The balances row: the gold's text starts by its coin, the diamond's icon stands after the
+    // gold's room, and the VIP button's centre is this far in from the row's right side.
+    private const float GoldLeft = 44f, DiamondIconX = 178f, BalanceIconSize = 36f, BalanceGap = 6f, VipButtonRight = 228f, VipButtonWidth = 120f;
+
+    // An amount of the balances row, between left and right from the row's left side, shrinking
+    // for a long amount no further than the readable size.
+    private static UIText Balance(string name, Transform row, float left, float right)
+    {
+        var text = Label(name, row, 0, 0, 0, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        text.MinFontSize = UIBuild.ReadableSize;
+        var rt = text.GameObject.RectTransform!;
+        rt.AnchorMin = new Vector2(0f, 0f);
+        rt.AnchorMax = new Vector2(0f, 1f);
+        rt.OffsetMin = new Vector2(left, 0f);
+        rt.OffsetMax = new Vector2(right, 0f);
+        return text;
+    }
+
     private static GameObject Window<T>(string name) where T : UI_Shop, new()
     {
         var root = UIBuild.PopupRoot(name);
@@ -112,11 +141,11 @@ public static class ShopTemplates
         var frame = GameObject.CreateUI("Panel", root.Transform);
         frame.AddComponent<ShopPageFit>().Apply();
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
-        var body = UIBuild.Inset("Body", frame.Transform, 4, 4, 4, 4);
+        var body = UIBuild.Inset("Body", frame.Transform, BodyInset, BodyInset, BodyInset, BodyInset);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
 
         // The list first, so the component finds it when it wakes.
-        var list = ShopList(body.Transform, 8, 8, 8, 196 + TabRowHeight);
+        var list = ShopList(body.Transform, 8, ListBottom, 8, ListTop);
 
         var shop = root.AddComponent<T>();
         var title = UIBuild.TitleBar(body.Transform, 64f);
@@ -149,13 +178,17 @@ public static class ShopTemplates
         var gi = goldIcon.AddComponent<Image>();
         gi.Sprite = LobbyIcons.Get("coin");
         gi.Color = ShopArt.CurrencyTint(4);
-        var gold = Label("Text_Gold", balances.Transform, 44, 0, 500, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        var gemIcon = UIBuild.Rect("Icon_Diamond", balances.Transform, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(36, 36));
+        // The amounts' boxes run from their icons to the next one: measured from both sides of the row,
+        // the gold's box had been 16 units wide on a tall phone and "2.38a" shrank to 6 px.
+        var gold = Balance("Text_Gold", balances.Transform, GoldLeft, DiamondIconX - BalanceIconSize / 2 - BalanceGap);
+        var gemIcon = UIBuild.Rect("Icon_Diamond", balances.Transform, new Vector2(0f, 0.5f), new Vector2(DiamondIconX, 0), new Vector2(BalanceIconSize, BalanceIconSize));
         var di = gemIcon.AddComponent<Image>();
         di.Sprite = LobbyIcons.Get("diamond");
         di.Color = ShopArt.CurrencyTint(3);
-        var diamond = Label("Text_Diamond", balances.Transform, 222, 0, 320, 0, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        var vip = UIBuild.Button("Btn_VIP", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-228, 0), new Vector2(120, 44), new Color(120, 72, 150), out var vipLabel);
+        var diamond = Balance("Text_Diamond", balances.Transform, DiamondIconX + BalanceIconSize / 2 + 4, 0f);
+        diamond.GameObject.RectTransform!.AnchorMax = new Vector2(1f, 1f);
+        diamond.GameObject.RectTransform.OffsetMax = new Vector2(-(VipButtonRight + VipButtonWidth / 2 + BalanceGap), 0f);
+        var vip = UIBuild.Button("Btn_VIP", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-VipButtonRight, 0), new Vector2(VipButtonWidth, 44), new Color(120, 72, 150), out var vipLabel);
         vipLabel.FontSize = UIBuild.ReadableSize;
         ReadableOnButton(vip);
         // As wide as "メールボックス" at the readable size.
@@ -331,8 +364,8 @@ public static class ShopTemplates
         var list = area.AddComponent<ListView>();
         list.Vertical = true;
         list.Horizontal = false;
-        list.PaddingStart = 6;
-        list.PaddingEnd = 6;
+        list.PaddingStart = ListPadding;
+        list.PaddingEnd = ListPadding;
         list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
         return list;
     }
@@ -354,7 +387,11 @@ public static class ShopTemplates
         nameRt.OffsetMin = new Vector2(6, -8 - GoodsNameRoom);
         nameRt.OffsetMax = new Vector2(-6, -8);
 
-        var icon = UIBuild.Rect("Img_Icon", go.Transform, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(96, 96));
+        // The art keeps to the room under the tags and over the price (over the package's strip when
+        // it shows): centred on the cell, the limit band had covered its top third.
+        var art = UIBuild.Inset("Art", go.Transform, 0, ArtAbovePrice, 0, ArtUnderTags);
+        cell.ArtRoom = art.RectTransform;
+        var icon = UIBuild.Rect("Img_Icon", art.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArtSize, ArtSize));
         cell.img_icon = icon.AddComponent<Image>();
         cell.img_icon.RaycastTarget = false;
 
@@ -362,7 +399,7 @@ public static class ShopTemplates
         price.RectTransform!.AnchorMin = new Vector2(0f, 0f);
         price.RectTransform.AnchorMax = new Vector2(1f, 0f);
         price.RectTransform.OffsetMin = new Vector2(14, 12);
-        price.RectTransform.OffsetMax = new Vector2(-14, 60);
+        price.RectTransform.OffsetMax = new Vector2(-14, PriceTop);
         UIBuild.Fill(price, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
         var costIcon = UIBuild.Rect("Img_CostIcon", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(32, 32));
         cell.image_costIcon = costIcon.AddComponent<Image>();
@@ -377,7 +414,7 @@ public static class ShopTemplates
         // the package and sale tags share the row under it.
         var ribbon = UIBuild.Rect("Ribbon_LeftTop", go.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(152, 34));
         ribbon.RectTransform!.AnchorMax = new Vector2(1f, 1f);
-        ribbon.RectTransform.OffsetMin = new Vector2(TagSide, -TagsTop - 34);
+        ribbon.RectTransform.OffsetMin = new Vector2(TagSide, -TagsTop - LimitBandHeight);
         ribbon.RectTransform.OffsetMax = new Vector2(-TagSide, -TagsTop);
         UIBuild.Fill(ribbon, RibbonRed, UIBuild.ButtonShape).RaycastTarget = false;
         cell.image_ribbon_leftTop = ribbon;
@@ -418,6 +455,14 @@ public static class ShopTemplates
     /// </summary>
     private const float GoodsNameRoom = 58f, TagsTop = 8f + GoodsNameRoom;
 
+    /// <summary>
+    /// The goods art's size, and its room's edges from the cell's top (under the limit band) and
+    /// bottom (over the price button, or over the package's strip).
+    /// </summary>
+    public const float ArtSize = 96f, ArtUnderTags = TagsTop + LimitBandHeight + 4f, ArtAbovePrice = PriceTop + 4f, ArtAboveStrip = StripTop + 4f;
+
+    private const float LimitBandHeight = 34f, PriceTop = 60f, StripTop = 122f;
+
     // How far the tags keep from the cell's sides.
     private const float TagSide = 6f;
 
@@ -437,7 +482,7 @@ public static class ShopTemplates
         band.RectTransform!.AnchorMin = new Vector2(0f, 0f);
         band.RectTransform.AnchorMax = new Vector2(1f, 0f);
         band.RectTransform.OffsetMin = new Vector2(8, 64);
-        band.RectTransform.OffsetMax = new Vector2(-8, 122);
+        band.RectTransform.OffsetMax = new Vector2(-8, StripTop);
         UIBuild.Fill(band, new Color(16, 18, 30, 200), UIBuild.ButtonShape).RaycastTarget = false;
         band.Transform.SetSiblingIndex(cover.GetSiblingIndex());
         for (var i = 0; i < 4; i++)

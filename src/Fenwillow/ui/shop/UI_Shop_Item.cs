@@ -77,6 +77,31 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
 
     protected override void OnDisable() => EndTimer();
 
+    protected override void LateUpdate() => FitArt();
+
+    /// <summary>The room the art keeps to, under the tags and over the price; set by the shop page's cell template.</summary>
+    public RectTransform? ArtRoom { get; set; }
+
+    private float _artScale = 1f;
+    private System.Numerics.Vector2 _fittedRoom;
+
+    /// <summary>Marks the art's room as changed (the package's strip came or went); the art fits it again at once.</summary>
+    protected void ArtRoomChanged() => FitArt(force: true);
+
+    // The row's art scale, down to what its room holds: the room follows the cell's height, which
+    // its line sets.
+    private void FitArt(bool force = false)
+    {
+        if (ArtRoom is null || img_icon?.GameObject.RectTransform is not { } art) return;
+        var room = ArtRoom.LocalSize;
+        if (!force && room == _fittedRoom) return;
+        _fittedRoom = room;
+        var size = art.SizeDelta;
+        if (size.X <= 0f || size.Y <= 0f || room.X <= 0f || room.Y <= 0f) return;
+        var scale = MathF.Min(_artScale, MathF.Min(room.X / size.X, room.Y / size.Y));
+        art.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+    }
+
     protected override void OnDestroy() => EndTimer();
 
     private void EndTimer()
@@ -185,6 +210,8 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             if (shown.TabType == TabElevenIconTab && view != View.BlackFriday) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(TabElevenIconScale);
             // Then the sale views draw diamond goods smaller still, tab 11's among them.
             if (view is View.Sale or View.HotSale && shown.UseGoodsType == 3) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(SaleDiamondIconScale);
+            _artScale = img_icon.GameObject.Transform.LocalScale.X;
+            FitArt(force: true);
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);

@@ -31,6 +31,11 @@ public sealed class UI_Shop_PackageItem : UI_Shop_Item
             foreach (var place in itemList) place.SetActive(false);
             obj_itemStrip?.SetActive(false);
         }
+        if (ArtRoom is { } room)
+        {
+            room.OffsetMin = room.OffsetMin with { Y = obj_itemStrip is { ActiveSelf: true } ? ShopTemplates.ArtAboveStrip : ShopTemplates.ArtAbovePrice };
+            ArtRoomChanged();
+        }
     }
 
     /// <summary>Draws the package's items into the strip's places and hides the places left over.</summary>

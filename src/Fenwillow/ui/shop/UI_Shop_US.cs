@@ -64,13 +64,17 @@ public sealed class UI_Shop_US : UI_Shop
 
     // The last sections (the free goods, the pass) are shorter than the view: without room after
     // them the list stopped at its end and their tabs' taps left them low on the screen. The room
-    // after the last section lets it, and so every section, reach the top.
+    // after the last section lets the last one with goods, and so every section before it, reach
+    // the top. Sections after that one hold no goods (the event tab out of its days): counting
+    // from them, the list's end had shown an empty panel.
     private void LeaveRoomAfterTheLastSection()
     {
         if (scrollView == null) return;
         var view = scrollView.ViewRect.LocalSize.Y;
-        var last = tabList.Count > 0 ? GetScrollTabHeight(tabList[^1]) : 0f;
-        scrollView.PaddingEnd = Math.Max(EndPadding, view - last);
+        var last = tabList.FindLastIndex(t => tabDictionary.GetValueOrDefault(t) is { Count: > 0 });
+        var tail = 0f;
+        for (var i = Math.Max(0, last); i < tabList.Count; i++) tail += GetScrollTabHeight(tabList[i]);
+        scrollView.PaddingEnd = Math.Max(EndPadding, view - tail);
     }
 
     /// <summary>Rebuilds one tab's rows (a row left the list) and jumps to its section.</summary>
