@@ -19,6 +19,11 @@ public static class DungeonTemplates
 
     private static readonly Vector2 PanelSize = new(680, 1160);
     private static readonly Vector2 TypeButtonSize = new(600, 170);
+    private const float SeparatorHeight = 52f;
+
+    // The screen is drawn at about 0.6 of its size in a short, wide window: its small words stay
+    // at a readable 15 px there.
+    private const float SmallWordSize = 26f;
     private const float CellWidth = 610f;
     private const float RightColumn = 190f;
     private static readonly Color CellFill = new(44, 52, 80);
@@ -110,10 +115,14 @@ public static class DungeonTemplates
         layout.FitContent = true;
         screen.Obj_Buttons = buttons;
         foreach (var type in types) screen.ui_Dungeon_Buttons.Add(TypeButton<TButton>(column.Transform, screen, type));
-        var separator = UIBuild.Rect("Obj_ButtonsSeparator", column.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(TypeButtonSize.X, 40));
-        GameUtils.I2Format(UIBuild.Text("Text_Separator", separator.Transform, 0, 0, 0, 0, 22f, new Color(176, 186, 210)), "UI_Dungeon_ClosedToday");
-        var line = UIBuild.Rect("Line", separator.Transform, new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(TypeButtonSize.X, 3));
+        // The line closes the open dungeons and "Closed today" heads the ones under it: written
+        // over the line, the words read as the open card's caption.
+        var separator = UIBuild.Rect("Obj_ButtonsSeparator", column.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(TypeButtonSize.X, SeparatorHeight));
+        var line = UIBuild.Rect("Line", separator.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(TypeButtonSize.X, 3));
         UIBuild.Fill(line, UIBuild.FrameEdge);
+        var heading = UIBuild.Text("Text_Separator", separator.Transform, 0, 0, 0, 8, SmallWordSize, new Color(176, 186, 210));
+        heading.MinFontSize = SmallWordSize;
+        GameUtils.I2Format(heading, "UI_Dungeon_ClosedToday");
         screen.Obj_ButtonsSeparator = separator;
 
         // The floor face.
@@ -134,6 +143,7 @@ public static class DungeonTemplates
             UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(-140, 58), new Vector2(260, 80), UIBuild.NeutralFill, BackKey, screen.OnBackButtonClicked);
             UIBuild.KeyButton("Btn_LevelUp", body, new Vector2(0.5f, 0f), new Vector2(140, 58), new Vector2(260, 80), UIBuild.YesFill, LevelUpKey, screen.OnLevelUpButtonClicked);
         }
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -191,9 +201,13 @@ public static class DungeonTemplates
         UIBuild.Fill(off, new Color(10, 12, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
         button.Text_OffTitle = UIBuild.Text("Text_OffTitle", off.Transform, 0, 0, 0, 0, 26f);
         button.Obj_Off = off;
-        var cover = UIBuild.Rect("Btn_Off", go.Transform, new Vector2(1f, 1f), new Vector2(-90, -34), new Vector2(160, 48));
+        // The badge lies across the foot of the picture, clear of the name beside it (at the
+        // card's top right it hid the end of the longer names).
+        var cover = UIBuild.Rect("Btn_Off", go.Transform, new Vector2(0f, 0.5f), new Vector2(85, -46), new Vector2(168, 48));
         UIBuild.Fill(cover, new Color(120, 40, 40), UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text("Text_Closed", cover.Transform, 4, 2, 4, 2, 22f), "UI_Dungeon_Closed");
+        var closed = UIBuild.Text("Text_Closed", cover.Transform, 4, 2, 4, 2, SmallWordSize);
+        closed.MinFontSize = SmallWordSize;
+        GameUtils.I2Format(closed, "UI_Dungeon_Closed");
         cover.AddComponent<Button>().OnClick.AddPersistentListener(() => LevelGates.ShowToast("UI_Tooltip_Dungeon_UpdateDayOfWeek", 0.8f));
         button.Btn_Off = cover;
         return button;
@@ -259,6 +273,7 @@ public static class DungeonTemplates
         cell.button_MopupRepeat = repeat.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
         Readable(repeatText, 22f);
         cell.text_MopupRepeat = repeatText;
+        UIBuild.HoldInkLetters(go);
         return cell;
     }
 
