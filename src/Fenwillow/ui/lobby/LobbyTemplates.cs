@@ -233,9 +233,9 @@ public static partial class LobbyTemplates
         Picture(level, Pill, new Color(200, 60, 60), sliced: true);
         profile.Text_Level = Text("Text_Level", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 26), 20, UIBuild.TextLight);
 
-        top.text_NickName = Text("Text_Name", group.Transform, new Vector2(0, 0.5f), new Vector2(176, 18), new Vector2(140, 34), 26, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        top.text_NickName = Text("Text_Name", group.Transform, new Vector2(0, 0.5f), new Vector2(176, 26), new Vector2(140, 34), 26, UIBuild.TextLight, TextAnchor.MiddleLeft);
         top.text_NickName.Wrap = false;
-        var expBar = Node("Slider_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -16), new Vector2(136, 16));
+        var expBar = Node("Slider_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -4), new Vector2(136, 16));
         Picture(expBar, Pill, new Color(0, 0, 0, 160), sliced: true);
         var fillArea = UIBuild.Inset("Fill Area", expBar.Transform, 3, 3, 3, 3);
         var fill = GameObject.CreateUI("Fill", fillArea.Transform);
@@ -245,8 +245,11 @@ public static partial class LobbyTemplates
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
         profile.Slider_EXP = slider;
-        profile.Text_EXP = Text("Text_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -40), new Vector2(136, 24), 18,
+        // The share under the bar at the lobby's readable size (at 18 units it stood 7 px tall on a phone).
+        profile.Text_EXP = Text("Text_EXP", group.Transform, new Vector2(0, 0.5f), new Vector2(176, -32), new Vector2(136, 30), UIBuild.ReadableSize,
             new Color(190, 220, 240), TextAnchor.MiddleLeft);
+        profile.Text_EXP.Wrap = false;
+        profile.Text_EXP.MinFontSize = UIBuild.ReadableSize;
         var room = bar.GameObject.AddComponent<TopBarRoom>();
         room.shrinking.Add(expBar.RectTransform!);
         room.shrinking.Add(top.text_NickName.GameObject.RectTransform!);

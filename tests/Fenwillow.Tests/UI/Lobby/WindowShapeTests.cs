@@ -603,6 +603,14 @@ public class LobbyEntryColumnTests
         }
         Assert.False(column.MoreBelow);
         Assert.True(LobbyBottomCornerTests.Inside(last.RectTransform!.GetWorldRect(), column.View.GetWorldRect()), "at the end the last square stands whole");
+        // At the end too no square is cut by the view's head (on a wide window "Event" was cut under the top bar).
+        var end = column.View.GetWorldRect();
+        foreach (var square in squares.Where(s => s.GameObject.ActiveInHierarchy && s.Transform.IsChildOf(entries)))
+        {
+            var r = square.GameObject.RectTransform!.GetWorldRect();
+            Assert.False(!LobbyBottomCornerTests.Inside(r, end) && ScreenChecks.Intersect(r, end) is { Width: > 0.5f, Height: > 0.5f },
+                $"at the end {square.GameObject.Name} {r} is cut by the column {end}");
+        }
         Assert.Same(LobbyIcons.Get("up"), column.CueIcon!.Sprite);
         hub.Rig.Click(cue.GetWorldRect().Center);
         Assert.Equal(0f, column.Offset.Y, 0.01f);

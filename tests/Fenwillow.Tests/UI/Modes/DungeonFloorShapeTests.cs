@@ -8,7 +8,8 @@ namespace Fenwillow.Tests.UI.Modes;
 
 /// <summary>
 /// The dungeon's floor rows in every language at the window shapes players use: the sweep
-/// buttons ("Sweep x3") and the reward slots' gold range ("150 ~ 249") were drawn at 5–7 px.
+/// buttons ("Sweep x3") and the reward slots' gold range ("150 ~ 249") were drawn at 5–7 px, and
+/// in a short, wide window the floor's name and its plays at 7 px capitals.
 /// </summary>
 public sealed class DungeonFloorShapeTests
 {
@@ -35,6 +36,8 @@ public sealed class DungeonFloorShapeTests
             foreach (var cell in cells)
             {
                 faults.AddRange(ScreenChecks.TooSmall(cell.GameObject));
+                foreach (var label in cell.GameObject.GetComponentsInChildren<UIText>().Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text)))
+                    faults.AddRange(ScreenChecks.BelowReadable(label).Select(f => $"{cell.GameObject.Name}/{label.GameObject.Name}: {f}"));
                 foreach (var text in new[] { cell.text_MopupOnce!, cell.text_MopupRepeat!, cell.Text_Entrance! })
                 {
                     var button = text.Transform.Parent!.GameObject;

@@ -164,6 +164,29 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Empty(screen.observeTexts);
     }
 
+    // (tickets held, tickets granted by a reward or a purchase) -> the top text
+    [Theory]
+    [InlineData(9, 1, "10 / 10")]
+    [InlineData(10, 1, "11 / 10")]
+    [InlineData(10, 5, "15 / 10")]
+    // Rewards and purchases have no cap: a gift on a full count shows above it, and the hourly
+    // charge neither adds to such a count nor cuts it back.
+    public void A_gift_on_a_full_count_shows_above_the_cap_and_the_charge_leaves_it(int held, int granted, string shown)
+    {
+        var ticket = TicketManager.TicketType.Item_ETC_DungeonTicket;
+        Store.SetCurrency(ticket.ToString(), held);
+        TicketManager.SetLatestChargeTicketTime(ticket);
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        TicketManager.AddTicketcount(ticket, granted);
+        _rig.Host.RunFrames(10);
+        Assert.Equal(shown, screen.Text_DungeonTicketAmount!.Text);
+        _rig.Now = _rig.Now.AddHours(3);
+        TicketManager.Init_Ticket();
+        _rig.Host.RunFrames(10);
+        Assert.Equal(shown, screen.Text_DungeonTicketAmount.Text);
+        Assert.Equal("", screen.Text_DungeonTicketGainTime!.Text);
+    }
+
     [Fact]
     public void A_floor_closed_today_returns_the_screen_to_its_buttons_with_the_day_notice()
     {

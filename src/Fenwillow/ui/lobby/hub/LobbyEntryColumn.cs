@@ -7,8 +7,8 @@ namespace Fenwillow;
 /// One side column of the lobby's entry buttons as the player meets it: this object is the clipped
 /// view <see cref="LobbyLayout"/> places below the round buttons, and it scrolls the column of
 /// shown entries inside it (its content) when they outgrow that room: a drag moves it freely, a
-/// wheel notch steps one entry, so the entry it reaches stands whole at the view's head (or, at
-/// the end, the last one at its foot). The chevron under the view (<see cref="Cue"/>) says more
+/// wheel notch steps one entry, so the entry it reaches stands whole at the view's head, at the
+/// end too (the layout sizes the column so its end is an entry's top). The chevron under the view (<see cref="Cue"/>) says more
 /// entries lie below; at the column's end it points up. A tap on it brings the first entry not
 /// wholly in view to the head, or goes back to the top from the end.
 /// </summary>

@@ -254,7 +254,7 @@ public sealed class LobbyLayout : Behaviour
             var at = new Vector2(left ? x : size.X - x, top);
             view.Place(Vector2.Zero, at, new Vector2(view.SizeDelta.X, height), new Vector2(0.5f, 1f));
             view.LocalScale = new Vector3(entryScale, entryScale, 1f);
-            entries.FitColumn(MathF.Max(shown, height));
+            entries.FitColumn(EndAlignedHeight(entryColumn, shown, height));
             if (entries.Cue is { } cue)
             {
                 var cueSize = new Vector2(cueHeight * 1.6f, cueHeight);
@@ -313,6 +313,22 @@ public sealed class LobbyLayout : Behaviour
         var fit = Stacked(entries, room, out var any);
         if (!any) fit = MathF.Floor((room + entrySpacing) / entryStep) * entryStep - entrySpacing;
         return MathF.Max(entryStep - entrySpacing, MathF.Max(TallestEntryHeight(entries), fit));
+    }
+
+    // The column's height for a view of viewHeight: at the scroll's end an entry's top stands at
+    // the view's head, with room left at the foot where the last entries are shorter than the view
+    // (ending on the last entry's foot cut the one above it at the head when the squares differ in height).
+    private float EndAlignedHeight(Transform entries, float shown, float viewHeight)
+    {
+        var top = 0f;
+        for (var i = 0; i < entries.ChildCount; i++)
+        {
+            var child = entries.GetChild(i).GameObject;
+            if (!child.ActiveSelf || child.RectTransform is not { } rt) continue;
+            if (top + viewHeight >= shown - 0.5f) break;
+            top += rt.SizeDelta.Y + entrySpacing;
+        }
+        return MathF.Max(shown, top + viewHeight);
     }
 
     // The shown entries stacked with their spacing (a square entry when none is shown).

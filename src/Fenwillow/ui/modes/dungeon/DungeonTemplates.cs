@@ -19,6 +19,11 @@ public static class DungeonTemplates
 
     private static readonly Vector2 PanelSize = new(680, 1160);
     private static readonly Vector2 TypeButtonSize = new(600, 170);
+    private const float SeparatorHeight = 52f;
+
+    // The screen is drawn at about 0.6 of its size in a short, wide window: its small words stay
+    // at a readable 15 px there.
+    private const float SmallWordSize = 26f;
     private const float CellWidth = 610f;
     private const float RightColumn = 190f;
     private static readonly Color CellFill = new(44, 52, 80);
@@ -110,10 +115,14 @@ public static class DungeonTemplates
         layout.FitContent = true;
         screen.Obj_Buttons = buttons;
         foreach (var type in types) screen.ui_Dungeon_Buttons.Add(TypeButton<TButton>(column.Transform, screen, type));
-        var separator = UIBuild.Rect("Obj_ButtonsSeparator", column.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(TypeButtonSize.X, 40));
-        GameUtils.I2Format(UIBuild.Text("Text_Separator", separator.Transform, 0, 0, 0, 0, 22f, new Color(176, 186, 210)), "UI_Dungeon_ClosedToday");
-        var line = UIBuild.Rect("Line", separator.Transform, new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(TypeButtonSize.X, 3));
+        // The line closes the open dungeons and "Closed today" heads the ones under it: written
+        // over the line, the words read as the open card's caption.
+        var separator = UIBuild.Rect("Obj_ButtonsSeparator", column.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(TypeButtonSize.X, SeparatorHeight));
+        var line = UIBuild.Rect("Line", separator.Transform, new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(TypeButtonSize.X, 3));
         UIBuild.Fill(line, UIBuild.FrameEdge);
+        var heading = UIBuild.Text("Text_Separator", separator.Transform, 0, 0, 0, 8, SmallWordSize, new Color(176, 186, 210));
+        heading.MinFontSize = SmallWordSize;
+        GameUtils.I2Format(heading, "UI_Dungeon_ClosedToday");
         screen.Obj_ButtonsSeparator = separator;
 
         // The floor face.
@@ -134,6 +143,7 @@ public static class DungeonTemplates
             UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(-140, 58), new Vector2(260, 80), UIBuild.NeutralFill, BackKey, screen.OnBackButtonClicked);
             UIBuild.KeyButton("Btn_LevelUp", body, new Vector2(0.5f, 0f), new Vector2(140, 58), new Vector2(260, 80), UIBuild.YesFill, LevelUpKey, screen.OnLevelUpButtonClicked);
         }
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
@@ -191,9 +201,13 @@ public static class DungeonTemplates
         UIBuild.Fill(off, new Color(10, 12, 20, 150), UIBuild.PlateShape).RaycastTarget = false;
         button.Text_OffTitle = UIBuild.Text("Text_OffTitle", off.Transform, 0, 0, 0, 0, 26f);
         button.Obj_Off = off;
-        var cover = UIBuild.Rect("Btn_Off", go.Transform, new Vector2(1f, 1f), new Vector2(-90, -34), new Vector2(160, 48));
+        // The badge lies across the foot of the picture, clear of the name beside it (at the
+        // card's top right it hid the end of the longer names).
+        var cover = UIBuild.Rect("Btn_Off", go.Transform, new Vector2(0f, 0.5f), new Vector2(85, -46), new Vector2(168, 48));
         UIBuild.Fill(cover, new Color(120, 40, 40), UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text("Text_Closed", cover.Transform, 4, 2, 4, 2, 22f), "UI_Dungeon_Closed");
+        var closed = UIBuild.Text("Text_Closed", cover.Transform, 4, 2, 4, 2, SmallWordSize);
+        closed.MinFontSize = SmallWordSize;
+        GameUtils.I2Format(closed, "UI_Dungeon_Closed");
         cover.AddComponent<Button>().OnClick.AddPersistentListener(() => LevelGates.ShowToast("UI_Tooltip_Dungeon_UpdateDayOfWeek", 0.8f));
         button.Btn_Off = cover;
         return button;
@@ -218,11 +232,14 @@ public static class DungeonTemplates
         var icon = UIBuild.Inset("Image_Icon", bg.Transform, 14, 14, 14, 14);
         cell.image_Icon = UIBuild.Fill(icon, Color.White);
 
-        cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, 132, 146, RightColumn + 16, 8, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        cell.Text_FloorName.Wrap = false;
-        cell.Text_ClearCount = UIBuild.Text("Text_ClearCount", t.Transform, 132, 108, RightColumn + 16, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        // The name takes two lines where it must ("Подземелье: Огонь, этаж 1"), over the day's
+        // plays and the rewards, each at the readable size in a short, wide window.
+        cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, 132, 108, RightColumn + 16, 8, SmallWordSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Readable(cell.Text_FloorName, SmallWordSize);
+        cell.Text_ClearCount = UIBuild.Text("Text_ClearCount", t.Transform, 132, 74, RightColumn + 16, 96, SmallWordSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        Readable(cell.Text_ClearCount, SmallWordSize);
 
-        var reward = UIBuild.Rect("floorReward", t.Transform, new Vector2(0f, 0f), new Vector2(132 + 136, 34), new Vector2(272, 56));
+        var reward = UIBuild.Rect("floorReward", t.Transform, new Vector2(0f, 0f), new Vector2(132 + 136, 44), new Vector2(272, 56));
         var row = reward.AddComponent<TReward>();
         var slots = new List<UI_RewardPreview>();
         for (var i = 0; i < 5; i++) slots.Add(Slot<TSlot>(reward.Transform, i));
@@ -238,27 +255,28 @@ public static class DungeonTemplates
 
         // The right column: the entrance on top, the two sweeps under it, each as wide as the
         // column so their names keep a readable size on a phone and in a short, wide window.
-        var entrance = UIBuild.Button("Btn_Entrance", t.Transform, new Vector2(1f, 1f), new Vector2(-RightColumn / 2f - 8, -40), new Vector2(RightColumn, 68), UIBuild.YesFill, out var enter);
+        var entrance = UIBuild.Button("Btn_Entrance", t.Transform, new Vector2(1f, 1f), new Vector2(-RightColumn / 2f - 8, -46), new Vector2(RightColumn, 80), UIBuild.YesFill, out var enter);
         entrance.OnClick.AddPersistentListener(cell.OnEntranceButtonClicked);
         cell.button_Entrance = entrance.TargetGraphic!.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 24);
+        enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 32);
         Readable(enter, 24f);
         GameUtils.I2Format(enter, "UI_DungeonItem_Floor_Entrance");
         cell.Text_Entrance = enter;
-        cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 6, 8, 38, 20f);
-        cell.Text_UseTicketCount.MinFontSize = 20f;
+        cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 6, 8, 42, SmallWordSize);
+        Readable(cell.Text_UseTicketCount, SmallWordSize);
 
-        var once = UIBuild.Button("Btn_MopupOnce", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 90), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var onceText);
+        var once = UIBuild.Button("Btn_MopupOnce", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 88), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var onceText);
         once.OnClick.AddPersistentListener(cell.OnMopupOnceButtonClicked);
         cell.button_MopupOnce = once.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        Readable(onceText, 22f);
+        Readable(onceText, SmallWordSize);
         GameUtils.I2Format(onceText, "UI_DungeonItem_Floor_MopupOnce");
         cell.text_MopupOnce = onceText;
-        var repeat = UIBuild.Button("Btn_MopupRepeat", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 34), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var repeatText);
+        var repeat = UIBuild.Button("Btn_MopupRepeat", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 32), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var repeatText);
         repeat.OnClick.AddPersistentListener(cell.OnMopupRepeatButtonClicked);
         cell.button_MopupRepeat = repeat.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        Readable(repeatText, 22f);
+        Readable(repeatText, SmallWordSize);
         cell.text_MopupRepeat = repeatText;
+        UIBuild.HoldInkLetters(go);
         return cell;
     }
 
@@ -275,10 +293,10 @@ public static class DungeonTemplates
         var iconBg = UIBuild.Inset("Image_IconBG", go.Transform, 0, 0, 0, 0);
         slot.Image_IconBG = UIBuild.Fill(iconBg, new Color(30, 36, 56), UIBuild.ButtonShape);
         slot.Image_Icon = UIBuild.Inset("Image_Icon", go.Transform, 3, 3, 3, 3).AddComponent<ItemIcon>();
-        var countBg = UIBuild.Rect("Image_CountBG", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(96, 24));
+        var countBg = UIBuild.Rect("Image_CountBG", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, -8), new Vector2(132, 32));
         slot.Image_CountBG = UIBuild.Fill(countBg, new Color(0, 0, 0, 170), UIBuild.ButtonShape);
-        slot.Text_Count = UIBuild.Text("Text_Count", countBg.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight);
-        Readable(slot.Text_Count, 20f);
+        slot.Text_Count = UIBuild.Text("Text_Count", countBg.Transform, 0, 0, 0, 0, SmallWordSize, UIBuild.TextLight);
+        Readable(slot.Text_Count, SmallWordSize);
         slot.Text_Count.Wrap = false;
         countBg.SetActive(false);
         var piece = UIBuild.Rect("Obj_Piece", go.Transform, new Vector2(1f, 1f), new Vector2(-8, -8), new Vector2(14, 14));

@@ -258,6 +258,24 @@ public sealed class GrowthHubTests : IDisposable
         Assert.Equal(expected.Append(nameof(SystemOpenKey.SystemOpen_City)), reads.Skip(highlightReads));
     }
 
+    // The hub's village entry had no gate: every opening logged "level lock is null", and a
+    // player without a village entered it before the village feature opened.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_village_entry_stands_behind_the_village_gate_and_opening_the_hub_warns_of_nothing(bool villageOpen)
+    {
+        if (!villageOpen) _f.Gates.Close(SystemOpenKey.SystemOpen_City);
+        var sink = new MemoryLogSink();
+        GameLog.Sink = sink;
+        var hub = _f.Open();
+        Assert.DoesNotContain(sink.Entries, e => e.Level == GameLogLevel.Warning && e.Message.Contains("lock", StringComparison.OrdinalIgnoreCase));
+
+        hub.Click_VillageButton();
+        _f.Host.RunFrame();
+        Assert.Equal(villageOpen, _f.Owners.Core.isVillageScene);
+    }
+
     [Fact]
     public void The_village_entry_enters_the_village_then_closes_the_hub_and_the_back_key_closes_it_too()
     {
