@@ -300,6 +300,9 @@ public sealed class TextBlock
     /// <summary>Times the text was laid out (tests: a steady label lays out once).</summary>
     public int Layouts { get; private set; }
 
+    /// <summary>The lines the text was last laid out in (0 before its first layout).</summary>
+    public int LineCount => _lines.Count;
+
     /// <summary>
     /// Lays the text out unless nothing that changes the layout has changed; returns the size used.
     /// With <paramref name="breakWords"/> (and wrapping), text that still spills past the width at the
