@@ -599,14 +599,36 @@ internal sealed class KeptLayout
 
     private static bool IsHangul(char c) => c is >= '\uac00' and <= '\ud7a3' or >= '\u1100' and <= '\u11ff' or >= '\u3130' and <= '\u318f';
 
-    // A cut a reader takes for a syllable's start: the piece after it opens with one consonant and a
-    // vowel ("Transcen-dance", not "Transce-ndance"), and the piece before it holds a vowel.
+    // A cut a reader takes for a syllable's start: the piece after it opens with one consonant (or
+    // letters read as one sound, "sch", "ch", "ph", "sh", "th") and a vowel ("Transcen-dance", not
+    // "Transce-ndance"; "Kraft-schuss", not "Kraftsc-huss"), and the piece before it holds a vowel.
+    // Such letters, and "ck", are never parted.
     private static bool StartsSyllable(ReadOnlySpan<char> word, int n)
     {
-        if (n + 1 >= word.Length || !IsVowel(word[n + 1]) || IsVowel(word[n]) || !IsConsonant(word[n])) return false;
+        if (n + 1 >= word.Length || IsVowel(word[n]) || !IsConsonant(word[n]) || PartsOneSound(word, n)) return false;
+        var opener = OneSound(word[n..]);
+        if (n + opener >= word.Length || !IsVowel(word[n + opener])) return false;
         for (var i = 0; i < n; i++) if (IsVowel(word[i])) return true;
         return false;
     }
+
+    // Letters read as one sound at the start of the piece: 3 for "sch", 2 for "ch", "ph", "sh", "th", else 1.
+    private static int OneSound(ReadOnlySpan<char> piece)
+    {
+        if (piece.Length >= 3 && Lower(piece[0]) == 's' && Lower(piece[1]) == 'c' && Lower(piece[2]) == 'h') return 3;
+        if (piece.Length >= 2 && Lower(piece[1]) == 'h' && Lower(piece[0]) is 'c' or 'p' or 's' or 't') return 2;
+        return 1;
+    }
+
+    // A cut before the letter at n falls inside "sch", "ch", "ck", "ph", "sh" or "th".
+    private static bool PartsOneSound(ReadOnlySpan<char> word, int n)
+    {
+        var (before, at) = (Lower(word[n - 1]), Lower(word[n]));
+        return at == 'h' && before is 'c' or 'p' or 's' or 't' || at == 'k' && before == 'c'
+            || at == 'c' && before == 's' && n + 1 < word.Length && Lower(word[n + 1]) == 'h';
+    }
+
+    private static char Lower(char c) => char.ToLowerInvariant(c);
 
     private const string Vowels = "aeiouyàáâãäåæèéêëìíîïòóôõöøœùúûüýÿаеёиоуыэюяєіїў";
 

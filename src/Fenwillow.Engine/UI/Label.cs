@@ -104,6 +104,9 @@ public class Label : Graphic, IRaycastTarget
     /// <summary>The size (in interface units) the text was last drawn at; below <see cref="FontSize"/> when shrunk to fit.</summary>
     public float DrawnFontSize { get; private set; }
 
+    /// <summary>The lines the text was last drawn in (0 before it was first drawn): a backing can hug them.</summary>
+    public int DrawnLineCount => _block.LineCount;
+
     public override void Draw(IRenderer renderer)
     {
         var rt = GameObject.RectTransform;

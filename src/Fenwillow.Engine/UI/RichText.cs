@@ -134,6 +134,8 @@ public static class RichText
     /// <item>A space before "!", "?", ":", ";", "%" or "»", or after "«", is no break: French sets
     /// those marks apart by a space ("20 %", "prêt ?"), and a line never begins with a closing one
     /// nor ends with an opening one.</item>
+    /// <item>A space before a closing rank (a roman numeral or a number of up to three digits that
+    /// ends the text or its line: "가벼운 장화 I", "Keen Eye III") is no break.</item>
     /// <item>Words are cut over the whole text, its colour tags aside: a closing mark coloured on its
     /// own stays with the word it closes, and a coloured sign with its number ("+10%").</item>
     /// </list>
@@ -173,6 +175,8 @@ public static class RichText
             {
                 // French sets its marks apart by a space ("20 %", "prêt ?", "« Oui »"): no break there.
                 if (ch == ' ' && (i + 1 < s.Length && ClosesBehindSpace(s[i + 1]) || s[i - 1] == '«')) continue;
+                // A name's closing rank ("가벼운 장화 I", "Keen Eye II") never stands alone on the last line.
+                if (ch == ' ' && IsClosingRank(s[(i + 1)..])) continue;
                 return i + 1;
             }
             if (ch == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1])) return i + 1;
@@ -194,6 +198,22 @@ public static class RichText
     // punctuation, the long vowel mark, the middle dot, iteration marks and the small kana.
     internal static bool NoLineStart(char c) =>
         "、。，．・：；？！ー～〜…‥）」』】〕〗〙〉》］｝”’!?.,:;)]}々ゝゞヽヾぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ".Contains(c);
+
+    // A roman numeral up to "VIII" or a number of up to three digits ending the text or its line.
+    private static bool IsClosingRank(ReadOnlySpan<char> rest)
+    {
+        var end = rest.IndexOfAny('\n', '\r');
+        var word = end < 0 ? rest : rest[..end];
+        if (word.Length is 0 or > 4) return false;
+        var roman = true;
+        var digits = word.Length <= 3;
+        foreach (var c in word)
+        {
+            roman &= c is 'I' or 'V' or 'Ⅰ' or 'Ⅱ' or 'Ⅲ';
+            digits &= char.IsAsciiDigit(c);
+        }
+        return roman || digits;
+    }
 
     // Marks a text may set behind a space that still close what precedes it.
     private static bool ClosesBehindSpace(char c) => "!?:;%»".Contains(c);
@@ -299,6 +319,9 @@ public sealed class TextBlock
 
     /// <summary>Times the text was laid out (tests: a steady label lays out once).</summary>
     public int Layouts { get; private set; }
+
+    /// <summary>The lines the text was last laid out in (0 before its first layout).</summary>
+    public int LineCount => _lines.Count;
 
     /// <summary>
     /// Lays the text out unless nothing that changes the layout has changed; returns the size used.

@@ -6,7 +6,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// Text drawn in battle space, centred on its object. <see cref="Size"/> is in local units, so
-/// the object's scale sizes it; an outline keeps it readable over any ground. A text wholly off
+/// the object's scale sizes it; an outline keeps it readable over any ground, and a sign read
+/// for a while (a floor sign) may lie on a <see cref="Backing"/> plate as well. A text wholly off
 /// the camera's view draws nothing.
 /// </summary>
 public sealed class WorldText : Graphic
@@ -15,6 +16,15 @@ public sealed class WorldText : Graphic
     public float Size { get; set; } = 30f;
     public Color Color { get; set; } = Color.White;
     public Color Outline { get; set; } = new(20, 20, 28, 230);
+
+    /// <summary>
+    /// A plate drawn behind the whole text, reaching <see cref="BackingMargin"/> of the size past it
+    /// on every side; none while transparent (every hit text).
+    /// </summary>
+    public Color Backing { get; set; }
+
+    /// <summary>How far the backing reaches past the text on each side, as a share of the text's size.</summary>
+    public const float BackingMargin = 0.3f;
 
     /// <summary>0..1, multiplied into both colours (fades).</summary>
     public float Alpha { get; set; } = 1f;
@@ -38,6 +48,7 @@ public sealed class WorldText : Graphic
             var centre = Project(Transform.Position);
             if (!InView(r, new RectF(centre - extent / 2f - new Vector2(o), extent + new Vector2(2f * o)))) return;
             var at = centre - extent / 2f;
+            DrawBacking(r, new RectF(at, extent), size);
             foreach (var d in Offsets) r.DrawText(Text, at + d * o, size, outline);
             r.DrawText(Text, at, size, Color.WithAlpha(Color.A / 255f * Alpha));
             return;
@@ -54,6 +65,7 @@ public sealed class WorldText : Graphic
         var middle = Project(Transform.Position);
         if (!InView(r, new RectF(middle - new Vector2(width, height) / 2f - new Vector2(o), new Vector2(width, height) + new Vector2(2f * o)))) return;
         var pen = middle - new Vector2(width, height) / 2f;
+        DrawBacking(r, new RectF(pen, new Vector2(width, height)), size);
         foreach (var run in runs)
         {
             foreach (var d in Offsets) r.DrawText(run.Text, pen + d * o, size, outline);
@@ -80,6 +92,7 @@ public sealed class WorldText : Graphic
         foreach (var line in _lines) widest = MathF.Max(widest, r.MeasureText(line, size).X);
         if (!InView(r, new RectF(centre - new Vector2(widest, block) / 2f - new Vector2(o), new Vector2(widest, block) + new Vector2(2f * o)))) return;
         var top = centre.Y + block / 2f;
+        DrawBacking(r, new RectF(centre - new Vector2(widest, block) / 2f, new Vector2(widest, block)), size);
         var fill = Color.WithAlpha(Color.A / 255f * Alpha);
         for (var i = 0; i < _lines.Length; i++)
         {
@@ -87,6 +100,13 @@ public sealed class WorldText : Graphic
             foreach (var d in Offsets) r.DrawText(_lines[i], at + d * o, size, outline);
             r.DrawText(_lines[i], at, size, fill);
         }
+    }
+
+    private void DrawBacking(IRenderer r, RectF text, float size)
+    {
+        if (Backing.A == 0) return;
+        var margin = new Vector2(size * BackingMargin);
+        r.DrawRect(new RectF(text.Min - margin, text.Size + 2f * margin), Backing.WithAlpha(Backing.A / 255f * Alpha));
     }
 
     private static readonly Vector2[] Offsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, 0.7f)];

@@ -25,6 +25,9 @@ public sealed class TutorialFloor : Behaviour
     /// <summary>The text's height in battle units (about a tile): read from the hero's spot, not shouting over the map.</summary>
     public const float TextSize = 0.75f;
 
+    /// <summary>The plate the sign's words lie on.</summary>
+    public static readonly Color SignBacking = new(12, 14, 24, 190);
+
     public GameObject? Obj_Kor { get; set; }
     public GameObject? Obj_Eng { get; set; }
 
@@ -149,6 +152,8 @@ public sealed class TutorialFloor : Behaviour
         text.SortOrder = BattleDrawOrder.FloorSigns;
         text.Size = TextSize;
         text.Color = new Color(255, 244, 214, 220);
+        // A dark plate under the words: pale letters bare on the grass could hardly be read.
+        text.Backing = SignBacking;
         face.SetActive(false);
         return face;
     }

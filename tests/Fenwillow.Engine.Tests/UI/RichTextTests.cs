@@ -124,6 +124,12 @@ public sealed class RichTextTests
     [InlineData("ko", "회복 키트 (동료)", 60f, "회복 키트|(동료)")]
     [InlineData("ko", "20초 동안 치명타 확률 +10%.", 100f, "20초 동안|치명타 확률|+10%.")]
     [InlineData("ko", "닉네임이 너무 깁니다. (최대 15자)", 100f, "닉네임이 너무|깁니다. (최대|15자)")]
+    [InlineData("ko", "가벼운 장화 I", 60f, "가벼운|장화 I")]                          // was 가벼운 장화|I: a rank stays with its name
+    [InlineData("ko", "날카로운 화살 II", 80f, "날카로운|화살 II")]
+    [InlineData("en", "Keen Eye III", 80f, "Keen|Eye III")]
+    [InlineData("fr", "Œil vif I", 70f, "Œil|vif I")]
+    [InlineData("en", "Top 10 players", 70f, "Top 10|players")]                         // a number inside the text still breaks
+    [InlineData("en", "In Vivo", 40f, "In|Vivo")]                                        // a word of those letters is no rank
     public void Game_texts_break_where_a_reader_expects(string language, string text, float width, string expected) =>
         Assert.True(expected == Broken(text, width), $"{language}: {Broken(text, width)}");
 
@@ -167,6 +173,10 @@ public sealed class RichTextTests
     [InlineData("de", "Ausrüstungsverstärkung", 120f, "Ausrüstungs-|verstärkung")]
     [InlineData("ru", "Достижения", 90f, "Дости-|жения")]
     [InlineData("ru", "Перевоплощение", 110f, "Перевоп-|лощение")]
+    [InlineData("de", "Kraftschuss", 80f, "Kraft-|schuss")]                 // was Kraftsc-|huss: "sch" is one sound
+    [InlineData("de", "Streuschuss", 80f, "Streu-|schuss")]                 // was Streusc-|huss
+    [InlineData("en", "Lockpicker", 70f, "Lock-|picker")]                   // not "Loc-|kpicker": "ck" is never parted
+    [InlineData("de", "Machtwort", 60f, "Macht-|wort")]
     [InlineData("ko", "장비강화하기", 70f, "장비강|화하기")]                // Hangul wraps between syllables with no hyphen
     [InlineData("ko", "장비강화하기", 40f, "장비|강화|하기")]
     [InlineData("ko", "HP회복물약", 60f, "HP회|복물약")]

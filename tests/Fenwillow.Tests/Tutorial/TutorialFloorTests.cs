@@ -2,6 +2,7 @@ using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.Battle.Stage;
+using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Handover;
 
 namespace Fenwillow.Tests.Tutorial;
@@ -53,6 +54,52 @@ public sealed class TutorialFloorTests
         Assert.True(text.SortOrder > ground.Renderer!.SortOrder, $"the sign ({text.SortOrder}) is drawn under the ground ({ground.Renderer.SortOrder})");
         foreach (var layer in standing)
             Assert.True(text.SortOrder < layer.Renderer!.SortOrder, $"the sign ({text.SortOrder}) is drawn over the map's layer \"{layer.Name}\" ({layer.Renderer.SortOrder})");
+    }
+
+    public static TheoryData<GameLanguage, int, int> LanguageShapes()
+    {
+        var data = new TheoryData<GameLanguage, int, int>();
+        foreach (var language in LocalizationService.Languages)
+            foreach (var (w, h) in (ValueTuple<int, int>[])[(450, 800), (1200, 700), (450, 1000)])
+                data.Add(language, w, h);
+        return data;
+    }
+
+    /// <summary>The contrast the sign's letters need against what lies behind them.</summary>
+    private const double MinContrast = 4.5;
+
+    // "Проведите где угодно…" and "在任意位置滑动即可移动" were pale letters bare on the grass. Each
+    // line lies on the sign's dark plate, which keeps it readable over the palest ground.
+    [Theory]
+    [MemberData(nameof(LanguageShapes))]
+    public void The_move_signs_words_lie_on_a_dark_plate_that_keeps_them_readable_on_any_ground(GameLanguage language, int width, int height)
+    {
+        using var lang = TestLanguage.Use(language, reload: true);
+        using var f = new BattleStartFixture();
+        var renderer = (HeadlessRenderer)f.Host.Renderer;
+        (renderer.Width, renderer.Height) = (width, height);
+        var floor = FirstStageSign(f).GetComponent<TutorialFloor>()!;
+        var text = (floor.Obj_Kor!.ActiveSelf ? floor.Obj_Kor : floor.Obj_Eng!).GetComponent<WorldText>()!;
+        f.Host.RunFrames(2);
+        var draws = renderer.DrawsLastFrame;
+        var lines = TextLayout.Lines(text.Text);
+        var faults = new List<string>();
+        foreach (var line in lines)
+        {
+            // The letters themselves: the last draw of the line (its outline is drawn first).
+            var at = -1;
+            for (var i = 0; i < draws.Count; i++)
+                if (draws[i].Kind == DrawKind.Text && draws[i].World && draws[i].Text == line) at = i;
+            if (at < 0) { faults.Add($"\"{line}\" was not drawn"); continue; }
+            var letters = draws[at];
+            var plate = draws.Take(at).LastOrDefault(d => d.Kind == DrawKind.Rect && d.World && d.Bounds.Contains(letters.Bounds.Min) && d.Bounds.Contains(letters.Bounds.Max));
+            if (plate.Kind != DrawKind.Rect || plate.Color.A == 0) { faults.Add($"\"{line}\" lies on no plate"); continue; }
+            var a = plate.Color.A / 255.0;
+            var behind = (255 + (plate.Color.R - 255) * a, 255 + (plate.Color.G - 255) * a, 255 + (plate.Color.B - 255) * a);
+            var contrast = ScreenChecks.Contrast((letters.Color.R, letters.Color.G, letters.Color.B), behind);
+            if (contrast < MinContrast) faults.Add($"\"{line}\" stands {contrast:0.0} against its plate over pale ground");
+        }
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
     [Theory]

@@ -347,8 +347,9 @@ public static class BattleHudTemplates
         var go = UIBuild.Inset("UI_SkillAndPotion", parent, 0, 0, 0, 0);
         var bar = go.AddComponent<UI_SkillAndPotion>();
         bar.SkillSet = UIBuild.Rect("SkillSet", go.Transform, new Vector2(1f, 0f), new Vector2(-210, 210), new Vector2(420, 420));
-        // The four slots on an arc around the lower right corner, slot 0 the largest.
-        (Vector2 At, float Size)[] slots = [(new(110, -100), 150f), (new(-50, -130), 112f), (new(-15, 15), 112f), (new(115, 75), 112f)];
+        // The four slots on an arc around the lower right corner, slot 0 the largest; slot 1 high
+        // enough that a name's second line, below its foot, stays in a 450 × 800 window.
+        (Vector2 At, float Size)[] slots = [(new(110, -100), 150f), (new(-50, -124), 112f), (new(-15, 15), 112f), (new(115, 75), 112f)];
         for (var i = 0; i < 4; i++)
         {
             var (icon, lockCover, lockText) = SkillButton("Skill_" + i, bar.SkillSet.Transform, slots[i].At, slots[i].Size);
@@ -375,10 +376,11 @@ public static class BattleHudTemplates
         // over the room and a boss's HP bar at a narrow window. A narrow window keeps the foot clear of
         // the fight already; a wide one has the block beside the room.
         const float arcTop = 340f;
-        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(0f, 0f), new Vector2(112, arcTop - 92f), new Vector2(184, 184));
+        // The rows stand apart by a name's second line, which hangs below a button's foot.
+        bar.SpecialSkillSet = UIBuild.Rect("SpecialSkillSet", go.Transform, new Vector2(0f, 0f), new Vector2(112, arcTop - 96f), new Vector2(184, 192));
         for (var i = 0; i < 4; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -46 : 46, i < 2 ? 46 : -46);
+            var at = new Vector2(i % 2 == 0 ? -46 : 46, i < 2 ? 56 : -56);
             var (icon, lockCover, _) = SkillButton("Special_" + i, bar.SpecialSkillSet.Transform, at, 80f);
             lockCover.SetActive(false);
             var index = i;
@@ -450,23 +452,23 @@ public static class BattleHudTemplates
             key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9 ? ((int)(key - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture) : key.ToString();
     }
 
-    /// <summary>The interface's scale on the narrowest window players use (450 wide).</summary>
-    private const float NarrowScale = 450f / 720f;
-
     /// <summary>The size of a skill button's name: a 14 px line at a 450-wide window's scale.</summary>
     public const float SkillNameSize = 22.5f;
-
-    /// <summary>
-    /// The size a name in Hangul, kana or ideographs is drawn at on a 450-wide window: held to
-    /// <see cref="UIBuild.InkLetterPixels"/> so its letters stand as tall as Latin ones.
-    /// </summary>
-    public static float SkillNameInkSize => UIBuild.InkLetterPixels / NarrowScale;
 
     /// <summary>The name of the band object behind a skill button's name.</summary>
     public const string SkillNameBandName = "NameBand";
 
     /// <summary>The band behind a skill button's name.</summary>
     public static readonly Color SkillNameBand = new(14, 16, 28, 215);
+
+    /// <summary>
+    /// The share of a skill button's height, from its foot up, that the band behind its name may
+    /// cover: its top stands there and a second line grows it down past the foot.
+    /// </summary>
+    public const float SkillNameCover = 0.3f;
+
+    /// <summary>How much wider than its button a name's band reaches (both sides together).</summary>
+    public const float SkillNameReach = 40f;
 
     private static (Item_SkillIcon Icon, GameObject Lock, UIText LockText) SkillButton(string name, Transform parent, Vector2 at, float size)
     {
@@ -485,18 +487,23 @@ public static class BattleHudTemplates
         icon.Text_Cooldown = HudBuild.Label("Text_Cooldown", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size * 0.5f), size * 0.36f, UIBuild.TextLight);
         // The name across the button's foot, never below the readable line at a 450-wide window
         // (a small button's name was 7.5 px there, "회복 키트" 9 px letters, a long Russian one 10 px):
-        // in two lines, a word too long for a line cut at its translation's break marks. The room
-        // holds two lines at the size Hangul is held to.
+        // on a band wider than the button, so most names take one line, a word too long for a line
+        // cut at its translation's break marks. The band hugs the lines drawn (SkillNamePlate).
         var nameSize = MathF.Max(SkillNameSize, size * 0.15f);
-        var nameBox = new Vector2(size + 8f, TextLayout.BlockHeight(2, MathF.Max(nameSize, SkillNameInkSize)) + 4f);
         // A dark band under the name: light letters straight on a pale icon or the rim could not be read.
-        var band = UIBuild.Rect(SkillNameBandName, go.Transform, new Vector2(0.5f, 0f), new Vector2(0, nameBox.Y / 2f + 4f), nameBox);
+        var band = UIBuild.Rect(SkillNameBandName, go.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size + SkillNameReach, nameSize));
         UIBuild.Fill(band, SkillNameBand, UIBuild.ButtonShape).RaycastTarget = false;
-        icon.Text_SkillName = HudBuild.Label("Text_SkillName", band.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, nameBox, nameSize, UIBuild.TextLight);
+        icon.Text_SkillName = HudBuild.Label("Text_SkillName", band.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.One, nameSize, UIBuild.TextLight);
+        var nameRect = icon.Text_SkillName.GameObject.RectTransform!;
+        nameRect.Stretch();
+        (nameRect.OffsetMin, nameRect.OffsetMax) = (new Vector2(4f, 0f), new Vector2(-4f, 0f));
         icon.Text_SkillName.Wrap = true;
         icon.Text_SkillName.MinFontSize = SkillNameSize;
         icon.Text_SkillName.InkMinPixels = UIBuild.InkLetterPixels;
         icon.Text_SkillName.BreakLongWords = true;
+        var fit = band.AddComponent<SkillNamePlate>();
+        (fit.Text, fit.TopAbove) = (icon.Text_SkillName, size * SkillNameCover);
+        fit.Fit();
         cd.GameObject.SetActive(false);
         icon.Text_Cooldown.GameObject.SetActive(false);
         var button = go.AddComponent<Button>();

@@ -50,6 +50,50 @@ public sealed class SkillNameShapeTests
         }
     }
 
+    /// <summary>The most of a skill button's face, from its foot up, its name may cover.</summary>
+    private const float MostCovered = 0.34f;
+
+    // "Trousse de / soin", "Аптечка" and "Копьё земли" each lay on a band two lines tall that hid
+    // most of their icon; a name of one line takes one line of band, and a second line grows the
+    // band down past the foot rather than up the icon.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void Every_skill_buttons_name_leaves_most_of_its_icon_seen(GameLanguage language, int width, int height)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var f = new HudFixture(width, height);
+            var bar = f.Bar;
+            bar.GameObject.SetActive(true);
+            bar.SpecialSkillSet!.SetActive(true);
+            var buttons = bar.SkillIconList.Concat(bar.SpecialSkillIconList).Select(b => b!).ToList();
+            var faults = new List<string>();
+            foreach (var key in NameKeys(language))
+            {
+                foreach (var button in buttons) button.SetSkillWithoutLevel(new Data_HeroSkill { Text_NameKey = key });
+                f.Host.RunFrames(2);
+                var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame;
+                foreach (var button in buttons)
+                {
+                    var name = button.Text_SkillName!;
+                    var face = button.Image_SkillImage!.GameObject.RectTransform!.GetWorldRect();
+                    var band = name.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+                    var covered = (MathF.Min(band.Max.Y, face.Max.Y) - MathF.Max(band.Min.Y, face.Min.Y)) / face.Height;
+                    if (covered > MostCovered)
+                        faults.Add($"{button.GameObject.Name}: \"{name.Text}\" in {name.DrawnLineCount} lines covers {covered:P0} of its icon");
+                    // The band holds the lines drawn, with none cut off and no empty line's room left.
+                    var lines = ScreenChecks.DrawnLines(name, draws, band);
+                    if (lines.Count == 0 || lines.Count != name.DrawnLineCount)
+                        faults.Add($"{button.GameObject.Name}: \"{name.Text}\" draws {lines.Count} of its {name.DrawnLineCount} lines on its band");
+                    if (TextLayout.BlockHeight(name.DrawnLineCount + 1, ScreenChecks.DrawnPixels(name)) <= band.Height)
+                        faults.Add($"{button.GameObject.Name}: \"{name.Text}\" leaves a line's room empty on its band");
+                }
+                faults.AddRange(ScreenChecks.OutsideWindow(bar.GameObject, width, height));
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
     // In Korean on a phone "회복 키트" and "대지의 창" under the set's slots drew 8-9 px letters, the
     // locked slots' "Lv 10" and the potions' counts stood under the readable line as well.
     [Theory]
