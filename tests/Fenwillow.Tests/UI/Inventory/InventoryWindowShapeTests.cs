@@ -265,6 +265,41 @@ public sealed class InventoryWindowShapeTests
         }
     }
 
+    /// <summary>What the comparison showed before, when it is opened again on a spare: nothing, the worn item alone, or the spare alone.</summary>
+    public enum Before { Nothing, WornAlone, SpareAlone }
+
+    // The comparison is kept when it closes and opened again on the next item: in Russian at
+    // 1200 x 700 its second column then drew its status rows as a narrow column of small lines
+    // over each other. Opened after any earlier showing, every line of both columns reads at the
+    // readable size inside its box and none is drawn over another.
+    [Theory]
+    [MemberData(nameof(ReopenShapes))]
+    public void The_comparison_opened_again_reads_as_when_it_first_opened(GameLanguage language, int width, int height, Before before)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var s = new Shape(width, height);
+            var spare = Make(s, Spare.Plain);
+            var other = s.Spare();
+            C(s).InventoryDataSet.EquippedWeapon!.isEquipped = true;
+            if (before != Before.Nothing)
+            {
+                var first = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+                first.SetView(before == Before.WornAlone ? C(s).InventoryDataSet.EquippedWeapon! : other);
+                s.Rig.Host.RunFrames(3);
+                s.Rig.Popups.Hide(UI_Character_Inventory_Description_Equippable.PopupName);
+                s.Rig.Host.RunFrames(2);
+            }
+            var (root, views) = OpenItemPopup(s, spare, ItemPopup.Compare);
+            Assert.Equal(2, views.Count);
+            var faults = LinesReadableApartInTheWindow(s, root, width, height);
+            foreach (var view in views) ListAndButtonsApartInside(view);
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} after {before}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
+    public static TheoryData<GameLanguage, int, int, Before> ReopenShapes() => WindowShapeTests.LanguageShapesBy<Before>();
+
     /// <summary>How the reduced description shows its item: owned (its action buttons), not appraised yet (appraise), or offered as a compose material.</summary>
     public enum Reduced { Owned, NotAppraised, Material }
 
