@@ -33,6 +33,7 @@ public class ListCellView : Behaviour
 /// <see cref="MeasureLength"/> binds every row while <see cref="IsMeasuring"/> is set, so the data
 /// source can record each row's measured size; the second pass lays the rows out at those sizes.
 /// An eased jump runs in <see cref="LateUpdate"/> on unscaled time; a drag or a new reload ends it.
+/// The content spans the view across the scroll direction, and follows it when the view is resized.
 /// </summary>
 public sealed class ListView : ScrollRect
 {
@@ -240,8 +241,20 @@ public sealed class ListView : ScrollRect
     {
         base.LateUpdate();
         StepTween();
+        FollowViewAcross();
         var viewLength = IsVertical ? ViewRect.LocalSize.Y : ViewRect.LocalSize.X;
         if (Offset != _lastOffset || viewLength != _lastViewLength) Refresh();
+    }
+
+    // The content spans the view across the scroll: a view narrowed or widened after the last
+    // reload (its owner laid out again) keeps its rows as wide as itself, not as it was then.
+    private void FollowViewAcross()
+    {
+        if (Content == null || Content.AnchorMin != Content.AnchorMax) return;
+        var view = ViewRect.LocalSize;
+        var size = Content.SizeDelta;
+        if (IsVertical ? size.X == view.X : size.Y == view.Y) return;
+        Content.SizeDelta = IsVertical ? size with { X = view.X } : size with { Y = view.Y };
     }
 
     /// <summary>Shows the cells inside the view (and the look-ahead), recycling the rest.</summary>

@@ -45,6 +45,9 @@ public sealed class ShapeLayout : Behaviour
         _wide = null;
     }
 
+    /// <summary>Whether a room of <paramref name="size"/> takes the wide placements: wider than it is tall.</summary>
+    public static bool IsWideRoom(Vector2 size) => size.X > size.Y;
+
     protected override void OnEnable() => Apply();
 
     protected override void LateUpdate() => Apply();
@@ -54,7 +57,7 @@ public sealed class ShapeLayout : Behaviour
         if (GameObject.RectTransform is not { } rt) return;
         var size = rt.LocalSize;
         if (size.X <= 0 || size.Y <= 0) return;
-        var wide = size.X > size.Y;
+        var wide = IsWideRoom(size);
         if (_wide == wide) return;
         _wide = wide;
         foreach (var (part, tall, w) in _parts) (wide ? w : tall).To(part);

@@ -79,6 +79,24 @@ public sealed class ListViewTests : IDisposable
         Assert.False(list.IsTweening);
     }
 
+    // A description popup laid its list out again after the rows were loaded: the rows kept the
+    // width the list had at the reload, a narrow column inside a wide list (or past a narrow one).
+    [Theory]
+    [InlineData(300f, 80f)]
+    [InlineData(300f, 620f)]
+    public void Rows_follow_the_lists_width_when_it_is_resized_after_a_reload_and_keep_their_scroll(float before, float after)
+    {
+        var (list, _) = List(50, _ => 100f);
+        Assert.Equal(before, list.Content!.LocalSize.X, 3);
+        list.JumpToDataIndex(3);
+        list.GameObject.RectTransform!.SizeDelta = new Vector2(after, 400f);
+        _host.RunFrames(2);
+        Assert.Equal(after, list.Content.LocalSize.X, 3);
+        Assert.Equal(300f, list.Offset.Y, 3);
+        var width = list.GameObject.RectTransform!.GetWorldRect().Width;
+        Assert.All(list.ActiveCells, c => Assert.Equal(width, c.GameObject.RectTransform!.GetWorldRect().Width, 1));
+    }
+
     [Fact]
     public void An_eased_jump_moves_over_its_time_eases_out_and_tells_when_it_stands()
     {

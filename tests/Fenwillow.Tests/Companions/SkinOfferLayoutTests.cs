@@ -77,6 +77,47 @@ public sealed class SkinOfferLayoutTests
         }
     }
 
+    // At 1200 x 700 the offer stood as a phone's panel shrunk to the window's height (its words at
+    // 0.76 of their size, the window's sides empty). A wide window takes a wide panel, the time
+    // left, price and buttons in a column at the skin's right: drawn at 0.9 of its size or more,
+    // each part inside the panel and over no other; a tall window keeps the phone's panel.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void A_wide_window_lays_the_offer_out_wide_with_its_parts_apart_inside_the_panel(GameLanguage language, int width, int height)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        using var _ = TestLanguage.Use(language);
+        PlatformServices.SystemLanguage = language.ToString();
+        try
+        {
+            var offer = StartPopupShapeTests.ShowOffer(game).GetComponent<UI_PopUp_CharacterSkin_Recommend>()!;
+            var panel = offer.GetComponentInChildren<PanelFit>()!.GameObject;
+            var wide = width > height;
+            Assert.Equal(wide ? CompanionTemplates.WideOfferPanel : CompanionTemplates.PhoneOfferPanel, panel.RectTransform!.SizeDelta);
+            var scale = panel.Transform.LocalScale.X;
+            Assert.True(!wide || scale >= 0.9f, $"{language} at {width}x{height}: the offer drawn at {scale:0.00} of its size");
+            var frame = panel.RectTransform.GetWorldRect();
+            var body = offer.text_timeRemaining!.Transform.Parent!;
+            var parts = body.Children.Where(c => c.GameObject.ActiveSelf && c.GameObject.Name != "TitleBar")
+                .Select(c => (c.GameObject.Name, Rect: c.GameObject.RectTransform!.GetWorldRect())).ToList();
+            var moved = new[] { "Text_TimeRemaining", "Obj_PriceRow", "Btn_DemoPlay", "Btn_Buy", "Btn_Close" };
+            var faults = new List<string>();
+            foreach (var (name, rect) in parts)
+            {
+                if (rect.Min.X < frame.Min.X - 0.5f || rect.Max.X > frame.Max.X + 0.5f || rect.Min.Y < frame.Min.Y - 0.5f || rect.Max.Y > frame.Max.Y + 0.5f)
+                    faults.Add($"{name} at {rect} leaves the panel {frame}");
+                if (!moved.Contains(name)) continue;
+                foreach (var (other, o) in parts.Where(p => p.Name != name && ScreenChecks.Intersect(p.Rect, rect) is { Width: > 0.5f, Height: > 0.5f }))
+                    faults.Add($"{name} at {rect} lies over {other} at {o}");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            PlatformServices.SystemLanguage = "English";
+        }
+    }
+
     private static void Check(GameLanguage language, int width, int height, UI_PopUp_CharacterSkin_Recommend offer, HeadlessRenderer renderer)
     {
         Assert.Equal(language, LocalizationService.CurrentLanguage);

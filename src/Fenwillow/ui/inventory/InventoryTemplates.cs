@@ -319,7 +319,7 @@ public static class InventoryTemplates
         var right = UIBuild.Inset("Selected", body, 355, 84, 6, 6);
         popup.equippedItemDescription = Description(left.Transform, InventoryTexts.Equipped);
         popup.selectedItemDescription = Description(right.Transform, InventoryTexts.Selected);
-        FitDescriptions(body, ComparisonSize, aloneInTheMiddle: true, popup.equippedItemDescription, popup.selectedItemDescription);
+        FitDescriptions(body, ComparisonSize, SingleDescriptionSize.X, popup.equippedItemDescription, popup.selectedItemDescription);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked, 24f);
         // The comparison's columns on a phone draw at about 0.6: Hangul, kana and ideographs, the
         // close button's too, stand as tall as Latin letters.
@@ -334,7 +334,7 @@ public static class InventoryTemplates
         var body = UIBuild.Panel(root.Transform, SingleDescriptionSize).Transform;
         // The controller sits on the root, where the popup manager looks for it by name.
         var view = Description(UIBuild.Inset("View", body, 6, 84, 6, 6).Transform, InventoryTexts.Selected, root);
-        FitDescriptions(body, SingleDescriptionSize, aloneInTheMiddle: false, view);
+        FitDescriptions(body, SingleDescriptionSize, null, view);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(240, 64), UIBuild.NoFill, InventoryTexts.Close,
             () => UIPopUpManager.Instance?.Hide(UI_Popup_Item_Description.PopupName), 24f);
         UIBuild.HoldInkLetters(root);
@@ -347,13 +347,14 @@ public static class InventoryTemplates
     /// <summary>The comparison's and the single description's panels on a phone.</summary>
     public static readonly Vector2 ComparisonSize = new(710, 1000), SingleDescriptionSize = new(380, 1000);
 
-    // The panel keeps its phone shape on a tall window and takes the window's height on a wide one.
-    private static void FitDescriptions(Transform body, Vector2 tallSize, bool aloneInTheMiddle, params UI_Popup_Item_Description[] views)
+    // The panel keeps its phone shape on a tall window and takes the window's height on a wide one;
+    // a comparison showing one item alone narrows to the single description's width.
+    private static void FitDescriptions(Transform body, Vector2 tallSize, float? aloneTallWidth, params UI_Popup_Item_Description[] views)
     {
         var fit = body.Parent!.GameObject.AddComponent<PanelFit>();
         var layout = body.GameObject.AddComponent<ItemDescriptionLayout>();
         layout.TallSize = tallSize;
-        layout.AloneInTheMiddle = aloneInTheMiddle;
+        layout.AloneTallWidth = aloneTallWidth;
         layout.Fit = fit;
         layout.Views.AddRange(views);
         fit.SizeFor = room => layout.PanelSizeFor(room, layout.ShownCount);

@@ -105,14 +105,16 @@ public sealed class InventoryWindowShapeTests
             Assert.True(panel.Width >= width * 0.8f, $"panel {panel.Width} of {width}");
         }
 
-        // The worn item alone: in the middle on a phone, across the panel on a wide window.
+        // The worn item alone spans its panel.
         C(s).InventoryDataSet.EquippedWeapon!.isEquipped = true;
         compare.SetView(C(s).InventoryDataSet.EquippedWeapon!);
         s.Rig.Host.RunFrames(3);
         var alone = compare.equippedItemDescription;
         ListAndButtonsApartInside(alone);
         var share = World(alone.GameObject).Width / World(alone.GameObject.Transform.Parent!.GameObject).Width;
-        Assert.Equal(wide ? 1f : 0.5f, share, 1);
+        Assert.Equal(1f, share, 1);
+        // On a phone its frame narrows to the single description's width.
+        if (!wide) Assert.Equal(InventoryTemplates.SingleDescriptionSize.X, compare.GameObject.GetComponentInChildren<PanelFit>()!.GameObject.RectTransform!.SizeDelta.X, 1);
         if (wide) Readable(alone.GameObject);
     }
 
@@ -167,7 +169,8 @@ public sealed class InventoryWindowShapeTests
         }
     }
 
-    public enum ItemPopup { Single, Compare }
+    /// <summary>The item popup alone, the comparison of a spare with the worn item, or the comparison of the worn item alone.</summary>
+    public enum ItemPopup { Single, Compare, WornAlone }
 
     /// <summary>
     /// The spare of a test: a plain pistol, or a rich one: the longest pistol name, of the top grade
@@ -206,6 +209,7 @@ public sealed class InventoryWindowShapeTests
         }
         else
         {
+            if (popup == ItemPopup.WornAlone) (spare.isEquipped, spare.equippedPresetIndex) = (true, [s.C.userSecureDataManager.GetInventoryPresetIndex()]);
             var compare = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
             compare.SetView(spare);
             root = compare.GameObject;
@@ -258,12 +262,72 @@ public sealed class InventoryWindowShapeTests
         {
             using var s = new Shape(width, height);
             var (root, views) = OpenItemPopup(s, Make(s, spare), popup);
-            Assert.Equal(popup == ItemPopup.Single ? 1 : 2, views.Count);
+            Assert.Equal(popup == ItemPopup.Compare ? 2 : 1, views.Count);
             var faults = LinesReadableApartInTheWindow(s, root, width, height);
             foreach (var view in views) ListAndButtonsApartInside(view);
             Assert.True(faults.Count == 0, $"{language} at {width}x{height} {popup} {spare}:\n" + string.Join("\n", faults.Distinct()));
         }
     }
+
+    /// <summary>What the comparison showed before, when it is opened again on a spare: nothing, the worn item alone, or the spare alone.</summary>
+    public enum Before { Nothing, WornAlone, SpareAlone }
+
+    // The comparison is kept when it closes and opened again on the next item: in Russian at
+    // 1200 x 700 its second column then drew its status rows as a narrow column of small lines
+    // over each other. Opened after any earlier showing, every line of both columns reads at the
+    // readable size inside its box and none is drawn over another.
+    [Theory]
+    [MemberData(nameof(ReopenShapes))]
+    public void The_comparison_opened_again_reads_as_when_it_first_opened(GameLanguage language, int width, int height, Before before)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var s = new Shape(width, height);
+            var spare = Make(s, Spare.Plain);
+            var other = s.Spare();
+            C(s).InventoryDataSet.EquippedWeapon!.isEquipped = true;
+            if (before != Before.Nothing)
+            {
+                var first = s.Rig.Popups.ShowAndGet<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
+                first.SetView(before == Before.WornAlone ? C(s).InventoryDataSet.EquippedWeapon! : other);
+                s.Rig.Host.RunFrames(3);
+                s.Rig.Popups.Hide(UI_Character_Inventory_Description_Equippable.PopupName);
+                s.Rig.Host.RunFrames(2);
+            }
+            var (root, views) = OpenItemPopup(s, spare, ItemPopup.Compare);
+            Assert.Equal(2, views.Count);
+            var faults = LinesReadableApartInTheWindow(s, root, width, height);
+            foreach (var view in views) ListAndButtonsApartInside(view);
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height} after {before}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+
+    public static TheoryData<GameLanguage, int, int, Before> ReopenShapes() => WindowShapeTests.LanguageShapesBy<Before>();
+
+    // The comparison of the worn item alone kept it in the middle half of a phone panel as wide as
+    // two descriptions: a narrow column in a frame with an empty side. Every item popup's frame
+    // holds its descriptions with no more than its margin beside them.
+    [Theory]
+    [MemberData(nameof(ItemPopupFrameShapes))]
+    public void The_item_popups_frame_holds_its_descriptions_with_no_empty_side(GameLanguage language, int width, int height, ItemPopup popup)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var s = new Shape(width, height);
+            var (root, views) = OpenItemPopup(s, Make(s, Spare.Plain), popup);
+            var body = root.GetComponentInChildren<ItemDescriptionLayout>()!.GameObject;
+            var panel = World(body);
+            var scale = body.Transform.LossyScale.X;
+            // A description's lines and buttons stand in its area (the single popup's controller sits on the popup's root).
+            var areas = views.Select(v => World(v.Set_Buttons!.Transform.Parent!.GameObject)).ToList();
+            var left = areas.Min(a => a.Min.X) - panel.Min.X;
+            var right = panel.Max.X - areas.Max(a => a.Max.X);
+            Assert.True(left <= 12f * scale && right <= 12f * scale,
+                $"{popup} at {width}x{height}: {left:0} px empty on the left, {right:0} px on the right of a {panel.Width:0} px frame");
+        }
+    }
+
+    public static TheoryData<GameLanguage, int, int, ItemPopup> ItemPopupFrameShapes() => WindowShapeTests.LanguageShapesBy<ItemPopup>();
 
     /// <summary>How the reduced description shows its item: owned (its action buttons), not appraised yet (appraise), or offered as a compose material.</summary>
     public enum Reduced { Owned, NotAppraised, Material }

@@ -350,8 +350,9 @@ public static partial class CompanionTemplates
 
     private static GameObject SkinOffer()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, new Vector2(700, 900), "UI_PopUp_CharacterSkin_Recommend_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName, PhoneOfferPanel, "UI_PopUp_CharacterSkin_Recommend_Title");
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
+        panelFit.SizeFor = room => ShapeLayout.IsWideRoom(room) ? WideOfferPanel : PhoneOfferPanel;
         var (stage, viewer) = ModelStage(body, TopLeft, new Vector2(150, -290), new Vector2(240, 300));
         popup.uiObject3DSetter = viewer;
         ModelDownload(stage.Transform, viewer);
@@ -400,15 +401,29 @@ public static partial class CompanionTemplates
         GameUtils.I2Format(UIBuild.Text("Text_PriceName", price.Transform, 14, 4, 200, 4, OfferWordSize, new Color(200, 204, 224), TextAnchor.MiddleLeft), PriceKey);
         popup.text_shopPrice = UIBuild.Text("Text_ShopPrice", price.Transform, 130, 4, 14, 4, 38f, UIBuild.TextGold, TextAnchor.MiddleRight);
         // The buttons' words fill their buttons as the popup's other buttons do.
-        Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, OfferButtonSize);
+        var demo = Button("Btn_DemoPlay", body, BottomCentre, new Vector2(-150, 150), new Vector2(240, 70), UIBuild.NeutralFill, "UI_PopUp_CharacterSkin_Button_DemoPlay", popup.Click_DemoPlayButton, OfferButtonSize);
         var buy = Button("Btn_Buy", body, BottomCentre, new Vector2(150, 150), new Vector2(240, 70), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Recommend_Buy", popup.BuyCharacterSkin_Recommend, OfferButtonSize);
         popup.Obj_CantBuy = Dimmed(buy);
         popup.Obj_CantBuy.SetActive(false);
-        Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close, OfferButtonSize);
+        var no = Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Close, OfferButtonSize);
+        // A wide window keeps the skin, its stats, bonus and skills where a phone has them and moves
+        // the time left, the price and the buttons into a column at their right, so the panel is
+        // shrunk to the window's height far less (the phone's panel stood at 0.76 at 1200 x 700).
+        var shape = root.AddComponent<ShapeLayout>();
+        foreach (var part in new[] { popup.text_timeRemaining!.GameObject, priceRow, demo, buy, no })
+            shape.Wide(part, rt => rt.AnchoredPosition += OfferColumnShift);
+        panelFit.Apply();
         // Hangul, kana and ideographs stand as tall as the Latin letters beside them.
         UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    /// <summary>The skin offer's panel on a phone, and on a wide window with its price and buttons in a column at the right.</summary>
+    public static readonly Vector2 PhoneOfferPanel = new(700, 900), WideOfferPanel = new(1280, 640);
+
+    // The price and buttons' column: from the phone panel's foot to the middle of the wide panel's
+    // room right of the phone panel's width, a little up.
+    private static readonly Vector2 OfferColumnShift = new(PhoneOfferPanel.X / 2f, 140f);
 
     /// <summary>
     /// The offered skin's download inside its stage, in place of the progress popup that covered the

@@ -79,8 +79,11 @@ public sealed class ItemDescriptionLayout : Behaviour
     /// <summary>The phone-shaped panel size, kept on a tall window.</summary>
     public Vector2 TallSize { get; set; }
 
-    /// <summary>One description alone keeps the middle half of a tall panel (the comparison); else it fills the panel.</summary>
-    public bool AloneInTheMiddle { get; set; }
+    /// <summary>
+    /// The panel's width on a tall window while one description shows alone (the comparison's worn
+    /// item: its half of the phone panel stood in a frame as wide as two); null keeps the phone width.
+    /// </summary>
+    public float? AloneTallWidth { get; set; }
 
     /// <summary>The panel's fit, run first so the body has its size for this window before the views are placed.</summary>
     public PanelFit? Fit { get; set; }
@@ -97,7 +100,8 @@ public sealed class ItemDescriptionLayout : Behaviour
     /// height (once the fit has shrunk it to the window's width), the height above the phone's going
     /// to the status list; on a wide one the room's height and the width its columns need.
     /// </summary>
-    public Vector2 PanelSizeFor(Vector2 room, int columns) => PanelSizeFor(room, TallSize, columns);
+    public Vector2 PanelSizeFor(Vector2 room, int columns) =>
+        PanelSizeFor(room, columns == 1 && AloneTallWidth is { } alone ? TallSize with { X = alone } : TallSize, columns);
 
     /// <summary>The size of a description panel of phone shape <paramref name="tallSize"/> showing <paramref name="columns"/> descriptions (see the instance's).</summary>
     public static Vector2 PanelSizeFor(Vector2 room, Vector2 tallSize, int columns)
@@ -165,12 +169,12 @@ public sealed class ItemDescriptionLayout : Behaviour
                 Arrange(view, new Vector2(size.X + rt.OffsetMax.X - rt.OffsetMin.X, size.Y - FooterHeight - 6f), scale);
     }
 
-    // Tall: the phone panel's halves, one description alone in the middle half (or across a single panel).
-    private (float Left, float Right) TallInsets(float width, int index, int count)
+    // Tall: the phone panel's halves; one description alone spans its panel.
+    private static (float Left, float Right) TallInsets(float width, int index, int count)
     {
         var half = width / 2f + 5f;
         if (count > 1) return index == 0 ? (6f, half) : (half, 6f);
-        return AloneInTheMiddle ? (width / 4f + 5f, width / 4f + 5f) : (6f, 6f);
+        return (6f, 6f);
     }
 
     // Wide: the panel's width shared evenly; one description alone spans it.
