@@ -286,9 +286,16 @@ public sealed partial class TutorialManager
                 // screen opens it), and is otherwise passed over.
                 WhenReady(step, NoFullScreenEffect, () =>
                 {
-                    var success = ViewOrNull<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName)
-                        ?? throw new InvalidOperationException("no reinforcement success popup is open");
-                    SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                    if (ViewOrNull<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName) is { } success)
+                    {
+                        SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                        return;
+                    }
+                    if (UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName)?.LastResult?.result
+                        != Ostrel.InventoryReinforceResultData.Result.Success)
+                        throw new InvalidOperationException("the last reinforcement did not succeed");
+                    GameUtils.Log("TutorialManager / " + step + ": the reinforce effect's close confirmed the success");
+                    NextTutorialAction();
                 });
                 break;
         }
