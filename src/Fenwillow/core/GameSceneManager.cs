@@ -143,7 +143,7 @@ public sealed class GameSceneManager : Behaviour
             PlatformServices.CrashReporter.RecordException(ex);
         }
         if (MainMenu.Instance == null) LoadScene(GameFlowScenes.MainMenu);
-        else if (InGame.Instance is { IsActiveAndEnabled: true } hub) hub.LoadMainMenu(null);
+        else if (InGame.Instance is { IsActiveAndEnabled: true } hub) hub.LoadMainMenuBehindLoadingView();
         // Otherwise the lobby is already what shows.
         UserSecureDataManager.Current?.CommitToServer(NetworkDefine.LoadingType.None);
     }

@@ -51,14 +51,25 @@ public sealed partial class TutorialManager
     public static bool IsHeldBackOnLevelUp(TutorialType type) =>
         type is TutorialType.Tutorial_045 or >= TutorialType.Tutorial_500 and <= TutorialType.Rate_002;
 
-    /// <summary>The first thing that keeps a tutorial from starting now, as its log line; "" when nothing logs (no lobby); null when nothing blocks.</summary>
-    private string? Blocker()
+    /// <summary>
+    /// The first thing that keeps a tutorial from starting now, as its log line; "" when nothing logs
+    /// (no lobby); null when nothing blocks. <paramref name="covered"/>: the lobby is up on its main tab
+    /// but a popup, the loading view or an effect covers it.
+    /// </summary>
+    private string? Blocker(out bool covered)
     {
+        covered = false;
         if (Core.Instance == null || MainMenu.Instance is not { } menu) return "";
         if (currentPlayTutorialType != TutorialType.None)
             return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : {0} isn't TutorialType.None", currentPlayTutorialType);
         var mainTab = menu.ui_Footer?.IsEnableMainTab() ?? false;
         if (!mainTab) return "CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is " + (mainTab ? "True" : "False");
+        // The guides point at the lobby's controls: a battle on screen waits for its return, and so
+        // does one being entered (the lobby still shows while its list loads the battle, and a guide
+        // begun then would talk over the battle once it shows).
+        var battle = InGame.IsBattleActive ? "CheckAndPlayTutorial Failed : A battle is on"
+            : menu.IsStartingBattle ? "CheckAndPlayTutorial Failed : A battle is starting" : null;
+        covered = battle == null;
         if (UIPopUpManager.IsViewPopUps())
         {
             var area = UIPopUpManager.Instance?.safeArea;
@@ -68,21 +79,56 @@ public sealed partial class TutorialManager
         if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
         if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps))
             return "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps);
-        // The guides point at the lobby's controls: a battle on screen waits for its return, and so
-        // does one being entered (the lobby still shows while its list loads the battle, and a guide
-        // begun then would talk over the battle once it shows).
-        if (InGame.IsBattleActive) return "CheckAndPlayTutorial Failed : A battle is on";
-        if (menu.IsStartingBattle) return "CheckAndPlayTutorial Failed : A battle is starting";
-        return null;
+        covered = false;
+        return battle;
     }
 
     private static string Bool(bool b) => b ? "True" : "False";
 
-    private bool Blocked()
+    private bool Blocked() => Blocked(out _);
+
+    private bool Blocked(out bool covered)
     {
-        if (Blocker() is not { } line) return false;
+        if (Blocker(out covered) is not { } line) return false;
         if (line.Length > 0) GameUtils.Log(line);
         return true;
+    }
+
+    // ---- the lobby's second ask ----
+
+    /// <summary>How many frames in a row the lobby must stand bare before a refused check asks again (a popup that follows another has come by then).</summary>
+    public const int LobbyBareFrames = 10;
+
+    // A check refused while a popup, the loading view or an effect covered the lobby; the frames it has stood bare since.
+    private bool _askWhenLobbyBare;
+    private int _lobbyBareFrames;
+
+    /// <summary>Whether a refused check waits for the lobby to stand bare.</summary>
+    public bool AsksWhenLobbyBare => _askWhenLobbyBare;
+
+    /// <summary>
+    /// Run by the lobby each frame it shows. A check that a popup, the loading view or an effect
+    /// refused (a tip due after a battle under the skin offer, an advertisement or the loading view)
+    /// is asked again once the last of them has closed and the lobby has stood bare for
+    /// <see cref="LobbyBareFrames"/> frames; a tutorial begun meanwhile ends the wait.
+    /// </summary>
+    public void AskAgainOnceLobbyBare()
+    {
+        if (!_askWhenLobbyBare) return;
+        if (currentPlayTutorialType != TutorialType.None)
+        {
+            _askWhenLobbyBare = false;
+            return;
+        }
+        if (Blocker(out _) != null)
+        {
+            _lobbyBareFrames = 0;
+            return;
+        }
+        if (++_lobbyBareFrames < LobbyBareFrames) return;
+        _askWhenLobbyBare = false;
+        _lobbyBareFrames = 0;
+        CheckAndPlayTutorial(false);
     }
 
     private static (int Stage, int Hero) Levels() => (Store?.GetStageMaxReachedLevel() ?? 1, Store?.GetHeroMaxReachedLevel() ?? 1);
@@ -90,7 +136,15 @@ public sealed partial class TutorialManager
     /// <summary>Starts the first due tutorial of the pending list, or logs why none can start now.</summary>
     public void CheckAndPlayTutorial(bool isLevelUp)
     {
-        if (Blocked()) return;
+        if (Blocked(out var covered))
+        {
+            if (covered && !isLevelUp && FirstDue(isLevelUp: false) != null)
+            {
+                _askWhenLobbyBare = true;
+                _lobbyBareFrames = 0;
+            }
+            return;
+        }
         if (FirstDue(isLevelUp) is { } type) Play(type);
     }
 

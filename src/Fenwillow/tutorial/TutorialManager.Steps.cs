@@ -281,13 +281,21 @@ public sealed partial class TutorialManager
                 SetUpClickStep(step, Under(reinforce.GameObject, "Button_Reinforce"), () => reinforce.Click_StatButton(), FingerUpright);
                 break;
             case "Tutorial_014_6":
-                // The attempt's effect fills the screen until the player closes it; the success popup opens after it.
+                // The attempt's effect fills the screen until the player closes it, and that close is the
+                // player's one confirmation: the step takes a success popup only when one is open (no
+                // screen opens it), and is otherwise passed over.
                 WhenReady(step, NoFullScreenEffect, () =>
                 {
-                    var success = ViewOrNull<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName)
-                        ?? UI_Popup_Inventory_Reinforce_Success.ShowFor(UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName)?.LastResult)
-                        ?? throw new InvalidOperationException("the last reinforcement did not succeed");
-                    SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                    if (ViewOrNull<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName) is { } success)
+                    {
+                        SetUpClickStep(step, Under(success.GameObject, "Btn_Confirm"), success.Click_CloseButton, FingerUpright);
+                        return;
+                    }
+                    if (UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName)?.LastResult?.result
+                        != Ostrel.InventoryReinforceResultData.Result.Success)
+                        throw new InvalidOperationException("the last reinforcement did not succeed");
+                    GameUtils.Log("TutorialManager / " + step + ": the reinforce effect's close confirmed the success");
+                    NextTutorialAction();
                 });
                 break;
         }

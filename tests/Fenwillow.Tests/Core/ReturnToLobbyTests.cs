@@ -63,6 +63,61 @@ public sealed class ReturnToLobbyTests
         Assert.True(f.Host.RunUntil(() => !loading.NowFullLoading, 60));
     }
 
+    /// <summary>The ways a battle's result hands over to the lobby.</summary>
+    public enum ResultOk
+    {
+        /// <summary>A results' continue (the arena's screens, the game scene's way back).</summary>
+        Continue,
+        /// <summary>A chapter's end: its way back sets out under the result, which holds time, and waits on the wipe until the OK.</summary>
+        ChapterResult,
+    }
+
+    [Theory]
+    [InlineData(ResultOk.Continue)]
+    [InlineData(ResultOk.ChapterResult)]
+    public void From_a_results_ok_to_the_lobby_no_frame_shows_the_battle_interface_and_no_wipe_comes_back(ResultOk way)
+    {
+        using var f = new BattleStartFixture(lobbyTemplate: true);
+        var core = new GameObject(Fenwillow.Core.ObjectName);
+        GameObject.DontDestroyOnLoad(core);
+        var scenes = core.AddComponent<GameSceneManager>();
+        var loading = core.AddComponent<NetworkLoadingUI>();
+        Fenwillow.Core.Instance!.gameSceneManager = scenes;
+        f.Menu.StartInGame_0(true);
+        f.RunUntilBattleBegun();
+        // The results come up in a running stage, its opening wipe long done.
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300));
+
+        Assert.True(OutGame.Instance is { GameObject.ActiveSelf: true }, "the battle interface shows in the battle");
+
+        var closings = 0;
+        if (way == ResultOk.Continue) scenes.LoadScene_GamePlayToMainMenu();
+        else
+        {
+            f.Hub.LoadMainMenu(() => closings++);
+            Time.TimeScale = 0f;
+            f.Host.RunFrames(120);
+            Assert.True(OutGame.Instance is { GameObject.ActiveSelf: true } && !loading.NowFullLoading, "the battle stays under its result until the OK");
+            Time.TimeScale = 1f;
+            new GameObject("Result").AddComponent<UI_PopUp_GameResult_Win>().OnCloseButtonClicked();
+        }
+        var frames = new List<(int Frame, bool Interface, bool Loading)>();
+        for (var frame = 0; frame < 600 && !f.Menu.GameObject.ActiveSelf; frame++)
+        {
+            frames.Add((frame, OutGame.Instance?.GameObject.ActiveSelf ?? false, loading.NowFullLoading));
+            f.Host.RunFrames(1);
+        }
+        Assert.True(f.Menu.GameObject.ActiveSelf);
+        Assert.NotEmpty(frames);
+        Assert.DoesNotContain(frames, s => s.Interface || !s.Loading);
+        Assert.True(f.Host.RunUntil(() => !loading.NowFullLoading, 60));
+        // The wipe the chapter's way back waited on never closes over the lobby afterwards, and its
+        // closing action (the new chapter's popup) ran once.
+        f.Host.RunFrames(240);
+        Assert.False(f.Hub.stageManager.WipeCamera is { Enabled: true }, "a wipe over the lobby");
+        Assert.Equal(way == ResultOk.ChapterResult ? 1 : 0, closings);
+    }
+
     /// <summary>An advertisement network that fails every interstitial it is asked for.</summary>
     private sealed class FailingAds : ScriptedAdNetwork
     {

@@ -59,6 +59,12 @@ public sealed class TutorialAtStartTests : IDisposable
 
         Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the lobby");
+        // The guide was ended by hand, not finished: the lobby, once the toast and the loading view
+        // over it are gone, starts it again, and the greeting waits for it to be over.
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_000, "the unfinished guide back in the lobby");
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
+        tutorials.Action_End(new TutorialActionData());
+        popups.Hide(TutorialManager.TalkPopupName);
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting back in the lobby");
     }
 }

@@ -391,13 +391,14 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Store.GetCurrency(TutorialReinforceStone) < stones + TutorialReinforceStones);
         Assert.Equal(6, Tm.currentPlayIndex);
 
-        // The success popup waits for the player to close the reinforce effect.
+        // The last step waits for the player to close the reinforce effect; that close is the one
+        // confirmation: no success popup opens after it to be confirmed again.
         Assert.False(OverlayShown);
+        Assert.Equal(6, Tm.currentPlayIndex);
         CloseTheEffect();
         _f.Rig.Host.RunFrames(2);
-        Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
-        TapThroughHole("Btn_Confirm");
         Assert.False(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce_Success.PopupName));
+        Assert.False(OverlayShown);
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
         Assert.Equal(7, Tm.currentPlayIndex);
     }
@@ -906,7 +907,9 @@ public sealed class TutorialStepTests : IDisposable
             else if (EffectShown) CloseTheEffect();
             else break;
         }
-        Assert.Equal(GuidedSteps(row.Script), tapped);
+        // The reinforce tutorial's last step points at a success popup only when one is open, and no
+        // screen opens it: the reinforce effect's close is the player's one confirmation.
+        Assert.Equal(GuidedSteps(row.Script).Where(step => step != "Tutorial_014_6"), tapped);
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         Assert.Contains(key, _f.Store.GetTutorialProgress());
     }

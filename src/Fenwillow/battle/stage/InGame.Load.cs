@@ -333,31 +333,71 @@ public sealed partial class InGame
     /// pauses, then <paramref name="closeTransition"/> runs, the wipe and the pause views are
     /// cleared away and the lobby shows. Queued behind a change.
     /// </summary>
-    public void LoadMainMenu(Action? closeTransition)
+    public void LoadMainMenu(Action? closeTransition) => LeaveForLobby(closeTransition, wipe: true);
+
+    /// <summary>
+    /// The results' continue: the loading view covers the battle at once, as the lobby's own scene
+    /// load would, and the way back runs under it with no wipe or hero's leave to wait for (those
+    /// showed for a second and a half with the top bar, loot list and exit arrow over a black map).
+    /// A way back already waiting on its wipe (a chapter's end opens its result and sets out at
+    /// once) is taken now, with its own closing action.
+    /// </summary>
+    public void LoadMainMenuBehindLoadingView()
+    {
+        if (_wipingToLobby is { } waiting)
+        {
+            stageManager.ClearTransition();
+            waiting();
+            return;
+        }
+        // Already on its way with nothing left to wait for.
+        if (stageManager.StageProgressCondition == GameDefine.StageProgressCondition.MainMenu && !IsTransiting) return;
+        LeaveForLobby(null, wipe: false);
+    }
+
+    // The closing steps of a way back to the lobby that waits on its wipe; none otherwise.
+    private Action? _wipingToLobby;
+
+    private void LeaveForLobby(Action? closeTransition, bool wipe)
     {
         if (IsTransiting)
         {
             InGameLog("InGameInitializer AddTransitionCompleteAction LoadMainMenu");
-            AddTransitionCompleteAction(() => LoadMainMenu(closeTransition));
+            AddTransitionCompleteAction(() =>
+            {
+                if (wipe) LeaveForLobby(closeTransition, wipe);
+                else LoadMainMenuBehindLoadingView();
+            });
             return;
         }
         stageManager.CheckTutorialDespawn(true);
         Record("LoadMainMenu");
         stageManager.StageProgressCondition = GameDefine.StageProgressCondition.MainMenu;
         TransitionType = StageManager.TransitionType.Fade;
-        // The hero's leave effect runs on the battle's clock: the battle pauses once the screen is closed.
-        stageManager.CloseTransition_UpDown(() =>
+        var closed = false;
+        void Closed()
         {
+            if (closed) return;
+            closed = true;
+            if (_wipingToLobby == Closed) _wipingToLobby = null;
             PauseInGame(true);
             closeTransition?.Invoke();
             TransitionType = StageManager.TransitionType.None;
             // Building the lobby holds the screen for a while: the frame left showing meanwhile is the
-            // loading view over the closed wipe, not the battle's top bar, loot list and exit arrow.
+            // loading view, not the battle's top bar, loot list and exit arrow.
             if (OutGame.Instance is { } outGame) outGame.GameObject.SetActive(false);
             GameSceneManager.SetCoreLoadingView(true);
             if (Core.Instance?.gameSceneManager is { } scenes) FrameDelay.NextFrame(scenes, FinishReturnToLobby);
             else FinishReturnToLobby();
-        });
+        }
+        if (!wipe)
+        {
+            Closed();
+            return;
+        }
+        _wipingToLobby = Closed;
+        // The hero's leave effect runs on the battle's clock: the battle pauses once the screen is closed.
+        stageManager.CloseTransition_UpDown(Closed);
     }
 
     private void FinishReturnToLobby()

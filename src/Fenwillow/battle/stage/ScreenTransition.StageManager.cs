@@ -43,7 +43,12 @@ public sealed partial class StageManager
         _closeDelay.Dispose();
         _closeDelay = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, CloseTransitionDelay_UpDown))).Subscribe(_ =>
         {
-            if (InGame.player is { IsDestroyed: false } hero) hero.DespawnPlayerEffect(DespawnSec, () => StartClosingWipe(action));
+            // Cleared during the hero's leave, the wipe is dropped with its action.
+            var epoch = _transitionEpoch;
+            if (InGame.player is { IsDestroyed: false } hero) hero.DespawnPlayerEffect(DespawnSec, () =>
+            {
+                if (epoch == _transitionEpoch) StartClosingWipe(action);
+            });
             else StartClosingWipe(action);
         }).AddTo(this);
     }

@@ -74,6 +74,9 @@ public partial class MainMenu : Behaviour
 
     protected override void Start() => SetSelectedChapterInfo();
 
+    // A tutorial check refused while something covered the lobby asks again once it stands bare.
+    protected override void LateUpdate() => Core.Instance?.tutorialManager.AskAgainOnceLobbyBare();
+
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;

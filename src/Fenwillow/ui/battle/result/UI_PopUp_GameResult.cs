@@ -489,13 +489,15 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
         Set(Text_TotalObtainedEXP, GetEXPValue() + "<color=green> + " + (d.obtainedExp * (n - 1)).ToString(CultureInfo.InvariantCulture) + "</color>");
     }
 
-    /// <summary>Closes the result; in a battle not yet on its way out, the battle then leads back to the lobby.</summary>
+    /// <summary>
+    /// Closes the result and leads back to the lobby behind the loading view: a battle already on its
+    /// way out (a chapter's end sets out as its result opens) goes at once, without the wipe it waited on.
+    /// </summary>
     public override void OnCloseButtonClicked()
     {
         HideSelf();
-        if (InGame.Instance is { } hub && hub.GameObject.ActiveInHierarchy && hub.stageManager != null
-            && hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.MainMenu)
-            hub.LoadMainMenu(null);
+        if (InGame.Instance is { } hub && hub.GameObject.ActiveInHierarchy && hub.stageManager != null)
+            hub.LoadMainMenuBehindLoadingView();
     }
 
 }
