@@ -477,6 +477,13 @@ public static class BattleHudTemplates
         var rim = UIBuild.Fill(go, new Color(240, 210, 140), round);
         var face = UIBuild.Inset("Face", go.Transform, 5, 5, 5, 5);
         var icon = go.AddComponent<Item_SkillIcon>();
+        // An open slot without a skill: the dark face with a dim "+", as an empty potion slot shows,
+        // so it reads as a place to fill (a tap says where) rather than a button that lost its picture.
+        var empty = UIBuild.Inset("BG", go.Transform, 5, 5, 5, 5);
+        UIBuild.Fill(empty, Item_SkillIcon.EmptyColor, round).RaycastTarget = false;
+        HudBuild.Label("Text_Add", empty.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size), size * 0.42f, new Color(120, 124, 146)).Text = "+";
+        empty.SetActive(false);
+        icon.BG = empty;
         icon.Image_SkillImage = UIBuild.Fill(face, Item_SkillIcon.EmptyColor, round);
         icon.Image_SkillImage.RaycastTarget = false;
         var cd = UIBuild.Inset("Image_Cooldown", go.Transform, 5, 5, 5, 5).AddComponent<FillImage>();

@@ -135,11 +135,9 @@ public sealed class Item_SkillIcon : Behaviour
     private void ShowEmpty()
     {
         if (Text_SkillName != null) Text_SkillName.Text = "";
-        if (BG == null)
-        {
-            if (Image_SkillImage != null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (FaceShape(), EmptyColor);
-            return;
-        }
+        // The face goes back to its own shape, shown where the view has no empty background.
+        if (Image_SkillImage != null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (FaceShape(), EmptyColor);
+        if (BG == null) return;
         BG.SetActive(true);
         Image_SkillImage?.GameObject.SetActive(false);
         if (Text_SkillLevel != null) Text_SkillLevel.Text = "";

@@ -171,6 +171,27 @@ public sealed class SkillBarTests
         }
     }
 
+    // An open slot without a skill was a bare dark disc in the button's ring, which read as a button
+    // that had lost its picture; it shows a "+" on its face, as an empty potion slot does.
+    [Fact]
+    public void An_open_empty_slot_shows_a_plus_on_its_face_and_a_filled_or_locked_one_does_not()
+    {
+        var (f, _, bar, store) = Bar();
+        using (f)
+        {
+            bool Plus(int slot) => bar.SkillIconList[slot]!.BG is { ActiveInHierarchy: true } bg && bg.GetComponentInChildren<UIText>()!.Text == "+";
+            // Slots 0 and 1 hold skills, 2 is open and empty, 3 is locked (it opens at level 20).
+            Assert.Equal([false, false, true, false], Enumerable.Range(0, 4).Select(Plus));
+            store.AddSkillSetSkillList(2, 3);
+            bar.SetCurrentSkillList();
+            Assert.Equal([false, false, false, false], Enumerable.Range(0, 4).Select(Plus));
+            Assert.True(bar.SkillIconList[2]!.Image_SkillImage!.GameObject.ActiveInHierarchy);
+            store.RemoveSkillSetSkillList(store.GetSelectedSkillSetIndex(), 3);
+            bar.SetCurrentSkillList();
+            Assert.Equal([false, false, true, false], Enumerable.Range(0, 4).Select(Plus));
+        }
+    }
+
     [Fact]
     public void Only_an_open_slot_holding_a_skill_shows_the_band_behind_a_name()
     {
