@@ -29,6 +29,9 @@ public static class WidgetTemplates
             var hit = UIBuild.Fill(tabObject, Color.Clear);
             var button = tabObject.AddComponent<Button>();
             button.TargetGraphic = hit;
+            // The hit area stays unseen: the press tint had painted it white, a square behind the
+            // rounded looks that showed at their corners.
+            button.Tint = false;
             button.OnClick.AddPersistentListener(() => bar.OnTabButtonClicked(slot));
             var tab = tabObject.AddComponent<Item_Tab>();
             tab.Obj_Normal = Look(tabObject.Transform, "Obj_Normal", TabNormal, UIBuild.TextLight, labelKeys[i]);
