@@ -38,12 +38,13 @@ public static class RouletteShopTemplates
             var cellGo = UIBuild.Rect("Item_Roulette_" + i, wheel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 120));
             UIBuild.Fill(cellGo, UIBuild.FrameFill, UIBuild.PlateShape);
             var cell = cellGo.AddComponent<Item_Roulette>();
-            var gem = UIBuild.Rect("Image_Icon", cellGo.Transform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(48, 48));
+            var gem = UIBuild.Rect("Image_Icon", cellGo.Transform, new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(44, 44));
             cell.image_icon = UIBuild.Fill(gem, UIBuild.TextGold, Sprite.RoundedRect(24));
             cell.image_icon.RaycastTarget = false;
             // Three lines under the icon at the least size: "Weapon Reinforcement Stone I x3" shrank to
-            // about 9 px in a box two lines high on a 450 x 800 window.
-            cell.text_name = UIBuild.Text("Text_Name", cellGo.Transform, 4, 4, 4, 58, 18f);
+            // about 9 px in a box two lines high on a 450 x 800 window. Names in Hangul, kana or
+            // ideographs are held larger (they stood 8 px tall); the box reaches up to the icon.
+            cell.text_name = UIBuild.Text("Text_Name", cellGo.Transform, 4, 4, 4, 50, 18f);
             cell.text_name.MinFontSize = CellNameMinSize;
             var button = cellGo.AddComponent<Button>();
             button.OnClick.AddPersistentListener(cell.OnClickButton);
@@ -93,6 +94,7 @@ public static class RouletteShopTemplates
         UIBuild.Fill(block, new Color(0, 0, 0, 0));
         block.SetActive(false);
         popup.touchBlock = block;
+        UIBuild.HoldInkLetters(root);
         return root;
     }
 
