@@ -102,6 +102,54 @@ public sealed class TutorialFloorTests
         Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // At 1200 x 700 the exit arrow pointing up stood in the middle of the window, over "Drag
+    // anywhere to move"; it stands by the door it points at, clear of the sign.
+    [Theory]
+    [InlineData(450, 800, ZF_TileMapProperty_Direction.Right)]
+    [InlineData(1200, 700, ZF_TileMapProperty_Direction.Right)]
+    [InlineData(450, 1000, ZF_TileMapProperty_Direction.Right)]
+    [InlineData(450, 800, ZF_TileMapProperty_Direction.Up)]
+    [InlineData(1200, 700, ZF_TileMapProperty_Direction.Up)]
+    [InlineData(450, 1000, ZF_TileMapProperty_Direction.Up)]
+    public void A_clears_exit_arrow_stands_clear_of_the_move_sign(int width, int height, ZF_TileMapProperty_Direction exit)
+    {
+        // The first stage lays one of its maps by chance: the runs' seeds from 1 up until one exits that way.
+        for (var seed = 1; seed <= 16; seed++)
+        {
+            GameUtils.SeedSysRand(seed);
+            using var f = new BattleStartFixture(lobbyTemplate: true);
+            var renderer = (HeadlessRenderer)f.Host.Renderer;
+            (renderer.Width, renderer.Height) = (width, height);
+            var floor = FirstStageSign(f).GetComponent<TutorialFloor>()!;
+            if (f.Hub.stageManager.CurrentMap!.NextMapDirection != exit) continue;
+            ArrowClearOfSign(f, floor, width, height);
+            return;
+        }
+        Assert.Fail($"no seed up to 16 lays a first map that exits {exit}");
+    }
+
+    private static void ArrowClearOfSign(BattleStartFixture f, TutorialFloor floor, int width, int height)
+    {
+        var renderer = (HeadlessRenderer)f.Host.Renderer;
+        var text = (floor.Obj_Kor!.ActiveSelf ? floor.Obj_Kor : floor.Obj_Eng!).GetComponent<WorldText>()!;
+        f.Hub.stageManager.ClearStage();
+        f.Host.RunFrames(3);
+        var arrow = OutGame.Instance!.ui_StageMoveIndicator!.GetComponent<UI_StageMoveIndicator>()!.Shown;
+        Assert.NotNull(arrow);
+        var rect = arrow.RectTransform!.GetWorldRect();
+        var lines = renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.World && TextLayout.Lines(text.Text).Contains(d.Text)).ToList();
+        Assert.NotEmpty(lines);
+        // The lines are drawn on the battle's drawing plane; the arrow lies in window pixels.
+        var view = f.Hub.playerCamera!.View;
+        foreach (var line in lines)
+        {
+            var (a, b) = (Camera.PlaneToScreen(view, line.Bounds.Min), Camera.PlaneToScreen(view, line.Bounds.Max));
+            var drawn = RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            Assert.False(drawn.Min.X < rect.Max.X && rect.Min.X < drawn.Max.X && drawn.Min.Y < rect.Max.Y && rect.Min.Y < drawn.Max.Y,
+                $"the exit arrow {arrow.Name} {rect} covers \"{line.Text}\" {drawn} at {width} x {height}");
+        }
+    }
+
     [Theory]
     // the stage level, its mode, the hero's rebirths: the sign laid (none: "")
     [InlineData(1, GameDefine.StageType.Normal, 0, TutorialFloor.Stage1Sign)]

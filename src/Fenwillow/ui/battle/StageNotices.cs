@@ -256,25 +256,53 @@ public sealed class UI_StageMoveIndicator : Behaviour
     /// <summary>Units the right arrow stands in from its door (or the window's edge), its centre to the door.</summary>
     public const float RightInset = 70f;
 
-    // A wide window shows the phone-wide map in its middle: the right arrow stands by the map's
-    // door, not at the window's edge far from it; a door past the edge keeps it at the edge.
+    /// <summary>Units the up arrow stands below its door, its centre to the door.</summary>
+    public const float UpInset = 80f;
+
+    /// <summary>The highest the up arrow's centre stands, from the window's top: under the stage strip, its goal line and the notices beside it.</summary>
+    public const float UpHighest = BattleHudTemplates.StripTop - 230f;
+
+    // A wide window shows the phone-wide map in its middle: each arrow stands by the map's door it
+    // points at, the right one not at the window's edge far from it (a door past the edge keeps it
+    // at the edge), the up one not in the window's middle over the move sign (under the top's
+    // panels where the door lies under them).
     protected override void LateUpdate()
     {
-        if (normal_Right is not { ActiveSelf: true } && middleBoss_Right is not { ActiveSelf: true } && mainBoss_Right is not { ActiveSelf: true }) return;
-        if (InGame.Instance is not { } hub || hub.stageManager?.CurrentMap?.ExitRightColliderAt is not { } door) return;
+        var right = normal_Right is { ActiveSelf: true } || middleBoss_Right is { ActiveSelf: true } || mainBoss_Right is { ActiveSelf: true };
+        var up = normal_Up is { ActiveSelf: true } || middleBoss_Up is { ActiveSelf: true } || mainBoss_Up is { ActiveSelf: true };
+        if (!right && !up) return;
+        if (InGame.Instance is not { } hub || hub.stageManager?.CurrentMap is not { } map) return;
         if (hub.playerCamera is not { IsActiveAndEnabled: true } camera) return;
         var scale = Transform.LossyScale.X is var s and > 0f ? s : 1f;
-        var width = Screen.Width / scale;
-        var doorX = camera.WorldToScreenPoint(door).X / scale;
-        var x = Math.Clamp(doorX - width - RightInset, -width + RightInset, -RightInset);
-        Place(normal_Right, x);
-        Place(middleBoss_Right, x);
-        Place(mainBoss_Right, x);
+        if (right && map.ExitRightColliderAt is { } door)
+        {
+            var width = Screen.Width / scale;
+            var doorX = camera.WorldToScreenPoint(door).X / scale;
+            var x = Math.Clamp(doorX - width - RightInset, -width + RightInset, -RightInset);
+            Place(normal_Right, x);
+            Place(middleBoss_Right, x);
+            Place(mainBoss_Right, x);
+        }
+        if (up && map.ExitUpColliderAt is { } top)
+        {
+            var height = Screen.Height / scale;
+            var at = camera.WorldToScreenPoint(top) / scale;
+            var y = Math.Clamp(at.Y - height - UpInset, -height + UpInset, UpHighest);
+            var x = at.X - Screen.Width / scale / 2f;
+            PlaceUp(normal_Up, x, y);
+            PlaceUp(middleBoss_Up, x, y);
+            PlaceUp(mainBoss_Up, x, y);
+        }
     }
 
     private static void Place(GameObject? arrow, float x)
     {
         if (arrow?.RectTransform is { } r) r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.Y);
+    }
+
+    private static void PlaceUp(GameObject? arrow, float x, float y)
+    {
+        if (arrow?.RectTransform is { } r) r.AnchoredPosition = new Vector2(x, y);
     }
 
     /// <summary>The arrow showing now, if any (for the drawing and tests).</summary>
