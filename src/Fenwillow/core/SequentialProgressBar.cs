@@ -108,6 +108,14 @@ public sealed class SequentialProgressBar : Behaviour
         else if (whatLoadingNum >= 0) SetWhatLoadingText(TipText(whatLoadingNum));
     }
 
+    // A tip under a popup (the terms agreement over the title screen) showed a line or two under
+    // the dimmed layer, its first line cut by the panel: it stands aside while a popup is up.
+    protected override void LateUpdate()
+    {
+        var shown = !UIPopUpManager.IsPopUpOver();
+        if (whatText != null && whatText.GameObject.ActiveSelf != shown) whatText.GameObject.SetActive(shown);
+    }
+
     /// <summary>Shows a text in the tip line. Every label draws through the fallback fonts, so any language shows.</summary>
     public void SetWhatLoadingText(string text)
     {

@@ -171,6 +171,7 @@ public static class AccountTemplates
         GameUtils.I2Format(allText, AgreementAllKey);
 
         var popup = root.AddComponent<UI_Agreement>();
+        popup.Panel = body.GameObject;
         popup.UserAgreement_CheckBox_Yes = termsMark;
         popup.PrivacyStatement_CheckBox_Yes = privacyMark;
         popup.btn_Start = start.GameObject;

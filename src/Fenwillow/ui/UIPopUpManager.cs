@@ -309,6 +309,16 @@ public sealed class UIPopUpManager : Behaviour
         return false;
     }
 
+    /// <summary>Whether a popup other than a toast is shown over the screen (its dimmed layer and panel over what lies below).</summary>
+    public static bool IsPopUpOver()
+    {
+        var manager = Instance;
+        if (manager?.safeArea == null) return false;
+        foreach (var child in manager.safeArea.Children)
+            if (child.GameObject.ActiveSelf && !ToastNames.Contains(child.GameObject.Name)) return true;
+        return false;
+    }
+
     // ---- what the popups read of the rest of the game ----
 
     /// <summary>The central object exists and holds the popup manager.</summary>

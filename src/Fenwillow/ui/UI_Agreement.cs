@@ -91,15 +91,20 @@ public sealed class UI_Agreement : Behaviour
     public void Click_ViewAll_TOS() => Open(PageFor(Region, terms: true));
     public void Click_ViewAll_PP() => Open(PageFor(Region, terms: false));
 
+    /// <summary>The panel of the boxes and buttons, which the page's toast keeps clear of.</summary>
+    public GameObject? Panel { get; set; }
+
     /// <summary>The toast naming the page a "View" button opened.</summary>
     public const string PageLinkKey = "UI_Agreement_PageLink";
 
     // The page goes to the system; the toast names it, so the touch answers wherever the page opens.
-    private static void Open(string? url)
+    // It stands clear of the panel: over the rows it hid the boxes it answers ("Ansehen" in German).
+    private void Open(string? url)
     {
         if (url == null) return;
         PlatformServices.UrlOpener.OpenURL(url);
         LevelGates.ShowToast(PageLinkKey, 0.8f, url);
+        if (Panel?.RectTransform is { } panel) UIPopUpManager.Instance?.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.PlaceClearOf(panel.GetWorldRect());
     }
 
     public void Click_Start()

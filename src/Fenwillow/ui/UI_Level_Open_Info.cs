@@ -103,8 +103,40 @@ public sealed class UI_Level_Open_Info : Behaviour
         Run(duration_Fade, duration_Show, duration_Fade, maxAlpha, onComplete);
     }
 
+    // The strip's height on the window as built (the share of the window from its foot); a showing
+    // placed clear of a panel stands there, the next showing back at this height.
+    private float? _usualHeight;
+
+    /// <summary>
+    /// For this showing, moves the strip out of the way of <paramref name="keepClear"/> (an
+    /// interface-space rectangle): into the middle of the larger room above or below it, or against
+    /// the window's edge there when that room is lower than the strip.
+    /// </summary>
+    public void PlaceClearOf(RectF keepClear)
+    {
+        if (image_bg?.GameObject.RectTransform is not { } strip || GameObject.RectTransform is not { } root) return;
+        var window = root.GetWorldRect();
+        var height = strip.GetWorldRect().Height;
+        if (window.Height <= 0 || height <= 0) return;
+        _usualHeight ??= strip.AnchorMin.Y;
+        var below = keepClear.Min.Y - window.Min.Y;
+        var above = window.Max.Y - keepClear.Max.Y;
+        var centre = below >= above
+            ? (below >= height ? window.Min.Y + below / 2f : window.Min.Y + height / 2f)
+            : (above >= height ? window.Max.Y - above / 2f : window.Max.Y - height / 2f);
+        SetHeight((centre - window.Min.Y) / window.Height);
+    }
+
+    private void SetHeight(float share)
+    {
+        if (image_bg?.GameObject.RectTransform is not { } strip) return;
+        strip.AnchorMin = strip.AnchorMin with { Y = share };
+        strip.AnchorMax = strip.AnchorMax with { Y = share };
+    }
+
     private void Run(float fadeIn, float hold, float fadeOut, float maxAlpha, Action? onComplete)
     {
+        if (_usualHeight is { } usual) SetHeight(usual);
         _disposable?.Dispose();
         var total = fadeIn + hold + fadeOut;
         var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;

@@ -54,3 +54,43 @@ public sealed class LoadingTipShapeTests
         Assert.True(faults.Count == 0, $"{screen}, {language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
     }
 }
+
+/// <summary>
+/// The title screen's tip under the terms agreement: at 1200 x 700 its first line ran under the
+/// panel and the rest stood dimmed below it. While a popup is up no tip is drawn; a toast alone
+/// leaves it, and it comes back when the popup closes.
+/// </summary>
+public sealed class LoadingTipUnderPopupTests
+{
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void No_tip_is_drawn_under_the_terms_agreement(GameLanguage language, int width, int height)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var rig = new UITestRig(width, height);
+            PlatformServices.Locale = new RegionLocale("DE");
+            StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
+            var bar = SequentialProgressBar.Build(UIBuild.ScaledCanvas("Title", 0).Transform, anchorY: 0.16f);
+            var tip = SequentialProgressBar.TipText(3);
+            bar.SetWhatLoadingText(tip);
+            bool Drawn() => ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Any(d => d.Kind == DrawKind.Text && d.Text is { Length: > 0 } text && tip.Contains(text, StringComparison.Ordinal));
+            rig.Host.RunFrames(2);
+            Assert.True(Drawn(), "the tip is not drawn on the bare title screen");
+
+            LevelGates.ShowToast(UI_Agreement.PageLinkKey, 0.8f, UI_Agreement.link_tos);
+            rig.Host.RunFrames(2);
+            Assert.True(Drawn(), "a toast alone hid the tip");
+
+            var agreement = rig.Popups.ShowAndGet<UI_Agreement>(UI_Agreement.PopupName)!;
+            agreement.Show();
+            rig.Host.RunFrames(2);
+            Assert.False(Drawn(), $"{language} at {width}x{height}: the tip is drawn under the terms agreement");
+
+            agreement.Click_All_Start();
+            rig.Popups.Hide(UI_Level_Open_Info.PopupName);
+            rig.Host.RunFrames(2);
+            Assert.True(Drawn(), "the tip did not come back when the agreement closed");
+        }
+    }
+}

@@ -74,6 +74,33 @@ public sealed class StartPopupShapeTests
         return offer.GameObject;
     }
 
+    // The chapter rewards' names stood grey under a claimable row's veil, about 3.8 : 1 against the
+    // row: every row's stage, count and name reads at 4.5 : 1 or more over what is drawn under it.
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_chapter_rewards_rows_read_at_a_readable_contrast(GameLanguage language, int width, int height)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        using var _ = TestLanguage.Use(language);
+        PlatformServices.SystemLanguage = language.ToString();
+        try
+        {
+            var popup = ShowRewards(game);
+            var draws = game.Renderer.DrawsLastFrame;
+            var rows = popup.GetComponentsInChildren<Item_EventReward>().Where(r => r.GameObject.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(rows);
+            var faults = new List<string>();
+            foreach (var row in rows)
+                foreach (var label in new[] { row._text_Stage, row._text_Count, row._text_Title }.OfType<Label>().Where(l => l.IsActiveAndEnabled && !string.IsNullOrWhiteSpace(l.Text)))
+                    faults.AddRange(ScreenChecks.FaintLines(label, draws, 4.5).Select(f => $"{ScreenChecks.PathOf(label.GameObject)}: {f}"));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+        finally
+        {
+            PlatformServices.SystemLanguage = "English";
+        }
+    }
+
     private static void Check(StartUpFixture game, GameObject popup, string where, int width, int height, Color dimColour, int least)
     {
         // Only what the popup draws, over its dimmed layer: the lobby's texts lie behind it.

@@ -259,3 +259,46 @@ internal sealed class CountedPermissions : IRuntimePermissions
         answer(permission, true);
     }
 }
+
+/// <summary>
+/// The terms agreement a new player meets first, in every language at the three window shapes: the
+/// toast naming the page a "View" button opened ("Seite: https://…" in German) lay over the two
+/// rows it answers. It reads at the readable size inside its strip, and the strip covers no row.
+/// </summary>
+public sealed class AgreementToastShapeTests
+{
+    [Theory]
+    [MemberData(nameof(Lobby.WindowShapeTests.LanguageShapes), MemberType = typeof(Lobby.WindowShapeTests))]
+    public void The_page_toast_reads_clear_of_the_agreements_rows(GameLanguage language, int width, int height)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var rig = new UITestRig(width, height);
+            PlatformServices.UrlOpener = new OpenedUrls();
+            PlatformServices.Locale = new RegionLocale("DE");
+            StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
+            var popup = rig.Popups.ShowAndGet<UI_Agreement>(UI_Agreement.PopupName)!;
+            popup.Show();
+            rig.Host.RunFrames(2);
+            var rows = new[] { "Row_UserAgreement", "Row_PrivacyStatement" }.Select(r => popup.Transform.FindDeep(r)!.GameObject).ToList();
+            var faults = new List<string>();
+            foreach (var row in rows)
+            {
+                rig.Click(UITestRig.CentreOf(row, "Btn_ViewAll"));
+                rig.Host.RunFrames(30);
+                var toast = rig.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
+                Assert.True(toast.GameObject.ActiveInHierarchy && toast.Fraction >= 0.8f - 0.01f, $"{row.Name}: the toast is not shown");
+                var strip = toast.image_bg!.GameObject.RectTransform!.GetWorldRect();
+                foreach (var other in rows)
+                    if (Lobby.ScreenChecks.Intersect(strip, other.RectTransform!.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f })
+                        faults.Add($"after {row.Name}'s button the toast at {strip} covers {other.Name}");
+                var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).ToList();
+                var label = (Label)toast.viewText!;
+                faults.AddRange(Lobby.ScreenChecks.BelowReadable(label).Select(f => $"{row.Name}: {f}"));
+                faults.AddRange(Lobby.ScreenChecks.TextOutsideRoom(label, draws, "its strip").Select(f => $"{row.Name}: {f}"));
+                if (strip.Min.Y < -0.5f || strip.Max.Y > height + 0.5f) faults.Add($"the toast at {strip} leaves the window");
+            }
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+}

@@ -199,6 +199,12 @@ public static class EventTemplates
         UIBuild.Fill(row._obj_StageCheck, new Color(120, 210, 110), Sprite.RoundedRect(12)).RaycastTarget = false;
         row._obj_StageDisable = Overlay("Obj_StageDisable", go.Transform, new Color(10, 12, 20, 150));
         row._obj_CanRecive = Overlay("Obj_CanRecive", go.Transform, new Color(255, 214, 130, 90));
+        // A stage not reached yet, or one to claim, veils the plate and the picture; its stage, count
+        // and name stand over the veil in their own colours (under it they read at 2.6 to 3.8 : 1).
+        var underWords = icon.Transform.GetSiblingIndex() + 1;
+        row._obj_CanRecive.Transform.SetSiblingIndex(underWords);
+        row._obj_StageDisable.Transform.SetSiblingIndex(underWords);
+        row._text_Stage.Transform.SetSiblingIndex(underWords + 2);
         row._obj_checkBox = Overlay("Obj_CheckBox", go.Transform, new Color(72, 160, 88, 190));
         GameUtils.I2Format(UIBuild.Text("Text_Taken", row._obj_checkBox.Transform, 4, 4, 4, 4, RewardTextSize, UIBuild.TextLight), "UI_PopUp_EventReward_Taken");
         go.AddComponent<Button>().OnClick.AddPersistentListener(row.OnClicked_Self);

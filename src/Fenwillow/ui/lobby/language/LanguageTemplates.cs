@@ -27,7 +27,7 @@ public static class LanguageTemplates
     [
         "UI_PopUp_SetNickName_Notice_RequestInput",
         "UI_PopUp_SetNickName_Notice_AlreadyName",
-        "UI_PopUp_SetNickName_Notice_NotAllowText",
+        UI_PopUp_SetNickName.RefusedKey,
         "UI_PopUp_SetNickName_Notice_Success",
         "UI_PopUp_SetNickName_Notice_TooShort",
         "UI_PopUp_SetNickName_Notice_TooLong",

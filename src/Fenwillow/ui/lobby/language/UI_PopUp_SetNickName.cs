@@ -28,8 +28,15 @@ public sealed class UI_PopUp_SetNickName : Behaviour
         nickNameText.Text = InstantDeviceID.CurrentNickName;
         // Typing stops at the longest name (a longer text can still be set, and OK refuses it), and a
         // character the end of the edit would strip (a blank, a letter of another script) is refused
-        // as it is typed rather than vanishing from the name later without a word.
-        nickNameText.OnValidateInput = (text, _, c) => text.Length >= MaxLength || Filter(c.ToString()).Length == 0 ? '\0' : c;
+        // as it is typed rather than vanishing from the name later; the rule's message says why
+        // ("Zoë_9" became "Zo_9" without a word).
+        nickNameText.OnValidateInput = (text, _, c) =>
+        {
+            if (text.Length >= MaxLength) return '\0';
+            if (Filter(c.ToString()).Length > 0) return c;
+            TellRefused();
+            return '\0';
+        };
         nickNameText.OnEndEdit.AddListener(OnEndEdit);
     }
 
@@ -41,8 +48,15 @@ public sealed class UI_PopUp_SetNickName : Behaviour
     private void OnEndEdit(string text)
     {
         var filtered = Filter(text);
-        if (filtered != text && nickNameText != null) nickNameText.Text = filtered;
+        if (filtered == text || nickNameText == null) return;
+        nickNameText.Text = filtered;
+        TellRefused();
     }
+
+    /// <summary>The toast with the rule's message, for a letter the name may not keep; the field keeps the focus.</summary>
+    public const string RefusedKey = "UI_PopUp_SetNickName_Notice_NotAllowText";
+
+    private static void TellRefused() => LevelGates.ShowToast(RefusedKey, 0.8f);
 
     /// <summary>What the game language lets a name keep of <paramref name="text"/> (no blanks).</summary>
     private static string Filter(string text) =>

@@ -197,6 +197,31 @@ public sealed class NicknamePopupTests : IDisposable
         Assert.Equal([shown], Sent);
     }
 
+    // "Zoë_9" became "Zo_9" as it was typed and nothing said why: a letter the name may not keep
+    // is refused with the rule's message on a toast (the field keeps its focus); a name the rule
+    // takes, or typing stopped at the longest name, shows none.
+    [Theory]
+    [InlineData(10, "Zoë_9", "Zo_9", true)]
+    [InlineData(10, "Ada_7", "Ada_7", false)]
+    [InlineData(10, "A b", "Ab", true)]
+    [InlineData(15, "Jörg", "Jrg", true)]
+    [InlineData(23, "민수_7", "민수_7", false)]
+    [InlineData(23, "홍 길", "홍길", true)]
+    [InlineData(10, "abcdefghijklmnopq", "abcdefghijklmno", false)]
+    public void A_refused_letter_shows_the_rules_message_and_an_accepted_name_none(int language, string typed, string shown, bool told)
+    {
+        _rig.Manager.language = language;
+        var field = Open().nickNameText!;
+        field.Text = "";
+        field.Focus();
+        field.Type(typed);
+        Assert.Equal(shown, field.Text);
+        var toast = Popups.CheckIsView(UI_Level_Open_Info.PopupName) ? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName) : null;
+        Assert.True(told == (toast != null), $"\"{typed}\": {(toast == null ? "no message" : $"the message \"{toast.viewText?.Text}\"")}");
+        if (told) Assert.Equal(LocalizationService.GetTranslation(UI_PopUp_SetNickName.RefusedKey), toast!.viewText!.Text);
+        Assert.True(field.IsFocused, "the message took the field's focus");
+    }
+
     [Theory]
     [InlineData("", Notice.RequestInput)]
     [InlineData("a", Notice.TooShort)]
