@@ -81,6 +81,25 @@ public partial class Core
         return new Color(r, g, b, 255);
     }
 
+    /// <summary>
+    /// The colour an item's grade wears on its icon's plate: the one its grade's name is written in
+    /// (<see cref="GetItemGradeText"/>), so a word and a frame never disagree; grey where the tables
+    /// give no colour for the grade. The plates had their own table a grade off ("Uncommon" in
+    /// green on a grey frame, "Rare" in blue on a green one).
+    /// </summary>
+    public static Color GetItemGradePlateColor(int grade)
+    {
+        if ((Instance?.zfManager ?? ZFManager.Instance) is not { } tables
+            || tables.zf_Drop_BaseList.Items.GetValueOrDefault(PopUpTextColorRow)?.Var_0 is not { } colours
+            || grade < 0 || grade >= colours.Count || colours[grade] is not { Length: 6 } hex
+            || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
+            return UngradedPlate;
+        return new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+    }
+
+    private const string PopUpTextColorRow = "Drop_Base_ItemGrade_PopUpTextColor";
+    private static readonly Color UngradedPlate = new(170, 170, 170);
+
     public static string GetTextMeshProColor(ItemTextColor color)
     {
         static int Channel(float v) => (int)Math.Round(v, MidpointRounding.ToEven);

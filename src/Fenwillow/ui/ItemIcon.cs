@@ -21,7 +21,7 @@ public sealed class ItemIcon : Graphic
     public void Show(ItemData item)
     {
         Look = KindOf(item);
-        Plate = Item_DropNotice.GradeColor(item.grade);
+        Plate = Core.GetItemGradePlateColor(item.grade);
     }
 
     /// <summary>The picture an item takes: currencies and boxes and potions by their key and table row, the rest by item type.</summary>

@@ -17,7 +17,7 @@ public sealed class Item_Common_Get : Behaviour, IItemCommonGet
     public void SetView(ItemData data)
     {
         item = data;
-        if (image_Grade != null) image_Grade.Color = Item_DropNotice.GradeColor(data.grade);
+        if (image_Grade != null) image_Grade.Color = Core.GetItemGradePlateColor(data.grade);
         icon?.Show(data);
         if (text_Count != null) text_Count.Text = RewardLook.AmountText(data.itemKey, data.count);
     }

@@ -184,15 +184,18 @@ public sealed class DamagedContentTests : IDisposable
 
     public enum Late
     {
-        /// <summary>First read while a stage is played (drops, a monster's summon, the result's VIP bonus).</summary>
+        /// <summary>First read while a stage is played (a monster's summon, the result's VIP bonus).</summary>
         DuringTheRun,
+
+        /// <summary>First read when the lobby paints an item's plate in its grade's colour (the chapter's rewards).</summary>
+        InTheLobby,
 
         /// <summary>First read when the crafting screen opens in the lobby.</summary>
         OnTheCraftingScreen,
     }
 
     [Theory]
-    [InlineData("BalanceData/N3q2Uz_Drop_Base", Late.DuringTheRun, false)]
+    [InlineData("BalanceData/N3q2Uz_Drop_Base", Late.InTheLobby, false)]
     [InlineData("BalanceData/N3q2Uz_VIP", Late.DuringTheRun, false)]
     [InlineData("BalanceData/N3q2Uz_SummonSkill", Late.DuringTheRun, true)]
     [InlineData("BalanceData/N3q2Uz_Recipe", Late.OnTheCraftingScreen, false)]
@@ -223,6 +226,11 @@ public sealed class DamagedContentTests : IDisposable
             player.StartTheChapter(seed: 1);
             Assert.Null(Shown());
             player.Play(() => Shown() != null, "the popup during the run", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
+        }
+        else if (when == Late.InTheLobby)
+        {
+            game.RunStart();
+            for (var i = 0; i < 600 && Shown() == null; i++) game.Host.RunFrame();
         }
         else
         {

@@ -25,7 +25,7 @@ public abstract class CollectionItemCell : Behaviour
         ItemKey = item.itemKey ?? "";
         Collected = collected;
         img_icon?.Show(item);
-        img_gradeBG?.Color = Item_DropNotice.GradeColor(item.grade);
+        img_gradeBG?.Color = Core.GetItemGradePlateColor(item.grade);
         if (text_name != null) GameUtils.SetLocalizeText(text_name, GameUtils.I2Format(item.nameKey ?? ItemKey));
         if (obj_collected != null && obj_collected.ActiveSelf != collected) obj_collected.SetActive(collected);
         if (obj_notCollected != null && obj_notCollected.ActiveSelf == collected) obj_notCollected.SetActive(!collected);

@@ -85,7 +85,7 @@ public sealed class Item_CollectionLibrary_CollectionItem : Behaviour
         // No silhouette pictures ship: an empty slot shows the item's kind under a shade.
         var shaded = !(collected || unique) && IconName.Length > 0;
         if (_obj_Silhouette != null && _obj_Silhouette.ActiveSelf != shaded) _obj_Silhouette.SetActive(shaded);
-        _image_Grade?.Color = collected || unique ? Item_DropNotice.GradeColor(item.grade) : UIBuild.Darker(Item_DropNotice.GradeColor(item.grade));
+        _image_Grade?.Color = collected || unique ? Core.GetItemGradePlateColor(item.grade) : UIBuild.Darker(Core.GetItemGradePlateColor(item.grade));
         if (_obj_Collected != null && _obj_Collected.ActiveSelf != collected) _obj_Collected.SetActive(collected);
         if (_obj_UniqueLabel != null && _obj_UniqueLabel.ActiveSelf != unique) _obj_UniqueLabel.SetActive(unique);
         _obj_Reinforce?.SetActive(item.reinforce > 0);

@@ -51,7 +51,7 @@ public sealed class UI_PopUp_EventDayAfterCreated_Slot : Behaviour
     private void ShowIcon(ItemData item)
     {
         _image_Icon?.Show(item);
-        if (_image_GradeBG != null) _image_GradeBG.Color = Item_DropNotice.GradeColor(item.grade);
+        if (_image_GradeBG != null) _image_GradeBG.Color = Core.GetItemGradePlateColor(item.grade);
     }
 
     public void SetEnable(bool value)

@@ -21,7 +21,7 @@ public sealed class Item_MaillBox_Get : Behaviour, IMailBoxRowView
     {
         item = data;
         if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, Core.GetItemExpressionName(data));
-        if (Image_Grade != null) Image_Grade.Color = Item_DropNotice.GradeColor(data.grade);
+        if (Image_Grade != null) Image_Grade.Color = Core.GetItemGradePlateColor(data.grade);
         icon_Image?.Show(data);
         if (text_Count != null) text_Count.Text = CurrencyUtils.ToCostString(data.count);
     }

@@ -77,7 +77,7 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
         var row = entry.EtcData;
         Obj_Image_Piece?.SetActive(row?.ETCType == (int)EtcType.Piece);
         Image_ItemIcon?.Show(item);
-        if (Image_GradeBg != null) Image_GradeBg.Color = UIBuild.Darker(Item_DropNotice.GradeColor(item.grade));
+        if (Image_GradeBg != null) Image_GradeBg.Color = UIBuild.Darker(Core.GetItemGradePlateColor(item.grade));
         if (Text_Name != null) GameUtils.I2Format(Text_Name, item.nameKey);
         if (Text_Description != null) GameUtils.SetLocalizeText(Text_Description, Core.InventoryGetEtcItemDescription(entry));
         Button_Acquisition?.SetActive(!isPreview && item.itemKey != null

@@ -92,7 +92,7 @@ public class UI_Character_Inventory_Item : Behaviour
         GameObject.SetActive(item != null);
         if (item == null) return;
         var core = Core.Instance;
-        if (Plate != null) Plate.Color = gradeEnabled ? UIBuild.Darker(Item_DropNotice.GradeColor(item.grade)) : UIBuild.FrameFill;
+        if (Plate != null) Plate.Color = gradeEnabled ? UIBuild.Darker(Core.GetItemGradePlateColor(item.grade)) : UIBuild.FrameFill;
         Icon?.Show(item);
         SetText(Text_Reinforce, item.reinforce > 0 ? "+" + item.reinforce.ToString(CultureInfo.InvariantCulture) : null);
         var stackable = item.itemType is ItemType.Etc or ItemType.Material;

@@ -11,7 +11,7 @@ public sealed class UI_DropData_ItemGradePreview : Behaviour
 
     public void SetView(int grade)
     {
-        if (Image_GradeBG != null) Image_GradeBG.Color = UIBuild.Darker(Item_DropNotice.GradeColor(grade));
+        if (Image_GradeBG != null) Image_GradeBG.Color = UIBuild.Darker(Core.GetItemGradePlateColor(grade));
         if (Text_Grade != null) GameUtils.SetLocalizeText(Text_Grade, GradeText(grade));
     }
 

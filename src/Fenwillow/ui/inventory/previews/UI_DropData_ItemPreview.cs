@@ -123,7 +123,7 @@ public sealed class UI_DropData_ItemPreview : Behaviour
     private void Grade(int grade)
     {
         if (Image_GradeBg == null) return;
-        Image_GradeBg.Color = UIBuild.Darker(Item_DropNotice.GradeColor(grade));
+        Image_GradeBg.Color = UIBuild.Darker(Core.GetItemGradePlateColor(grade));
         Image_GradeBg.GameObject.SetActive(true);
     }
 
