@@ -22,15 +22,18 @@ public static class ProtocolRoutes
         ["Protocol_MailBox"] = Route<RES_MailBox>(() => Protocol_MailBox.Callback, c => Protocol_MailBox.Callback = c, Protocol_MailBox.Response),
         ["Protocol_BuyItem"] = Route<RES_BuyItem>(() => Protocol_BuyItem.Callback, c => Protocol_BuyItem.Callback = c, Protocol_BuyItem.Response),
         ["Protocol_ShopItemInfo"] = Route<RES_ShopItemInfo>(() => Protocol_ShopItemInfo.Callback, c => Protocol_ShopItemInfo.Callback = c, Protocol_ShopItemInfo.Response),
-        ["Protocol_RandomBox"] = Route<RES_RandomBox>(() => Protocol_RandomBox.Callback, c => Protocol_RandomBox.Callback = c, Protocol_RandomBox.Response),
+        ["Protocol_RandomBox"] = Route<RES_RandomBox>(() => Protocol_RandomBox.Callback, c => Protocol_RandomBox.Callback = c, Protocol_RandomBox.Response,
+            r => r.requestType != REQ_RandomBox_RequestType.Open || ReadsAs<RES_RandomBox_Open>(r.json)),
         ["Protocol_EventItemServerCountControl"] = Route<RES_EventItemServerCountControl>(() => Protocol_EventItemServerCountControl.Callback, c => Protocol_EventItemServerCountControl.Callback = c, Protocol_EventItemServerCountControl.Response),
         ["Protocol_EventShop"] = new(() => Protocol_EventShop.Callback, c => Protocol_EventShop.Callback = c, Protocol_EventShop.Response, ReadsAsEventShop),
         ["Protocol_HotSaleShopInfo"] = Route<RES_HotSaleShopInfo>(() => Protocol_HotSaleShopInfo.Callback, c => Protocol_HotSaleShopInfo.Callback = c, Protocol_HotSaleShopInfo.Response),
-        ["Protocol_Guild"] = Route<RES_Guild>(() => Protocol_Guild.Callback, c => Protocol_Guild.Callback = c, Protocol_Guild.Response),
+        ["Protocol_Guild"] = Route<RES_Guild>(() => Protocol_Guild.Callback, c => Protocol_Guild.Callback = c, Protocol_Guild.Response,
+            r => ReadsAs<List<System.Text.Json.JsonElement>>(r.json)),
         ["Protocol_Chat"] = Route<RES_Chat>(() => Protocol_Chat.Callback, c => Protocol_Chat.Callback = c, Protocol_Chat.Response),
         ["Protocol_RaidRanking"] = Route<RES_RaidRanking>(() => Protocol_RaidRanking.Callback, c => Protocol_RaidRanking.Callback = c, Protocol_RaidRanking.Response),
         ["Protocol_FriendshipPoint"] = Route<RES_FriendshipPoint>(() => Protocol_FriendshipPoint.Callback, c => Protocol_FriendshipPoint.Callback = c, Protocol_FriendshipPoint.Response),
-        ["Protocol_PVP"] = Route<RES_PVP>(() => Protocol_PVP.Callback, c => Protocol_PVP.Callback = c, Protocol_PVP.Response),
+        ["Protocol_PVP"] = Route<RES_PVP>(() => Protocol_PVP.Callback, c => Protocol_PVP.Callback = c, Protocol_PVP.Response,
+            r => r.reqType != REQ_PVPType.AIMatchMaking || ReadsAs<RES_PVP_AIMatchMaking>(r.json)),
         ["Protocol_BattleRoyalTierRanking"] = Route<RES_BattleRoyalTierRanking>(() => Protocol_BattleRoyalTierRanking.Callback, c => Protocol_BattleRoyalTierRanking.Callback = c, Protocol_BattleRoyalTierRanking.Response),
         ["Protocol_EndlessTowerRanking"] = Route<RES_EndlessTowerRanking>(() => Protocol_EndlessTowerRanking.Callback, c => Protocol_EndlessTowerRanking.Callback = c, Protocol_EndlessTowerRanking.Response),
         ["Protocol_RegistNickName"] = Route<RES_RegistNickName>(() => Protocol_RegistNickName.Callback, c => Protocol_RegistNickName.Callback = c, Protocol_RegistNickName.Response),
@@ -43,13 +46,16 @@ public static class ProtocolRoutes
 
     public static IEnumerable<string> Names => Routes.Keys;
 
+    // A reply whose record carries another record as text (the match-making list, the box opening,
+    // the guild's answer array) reads only when that one reads too.
     private static ProtocolRoute Route<TReply>(
         Func<Action<NetworkDefine.ResponseCode, string?>?> getCallback,
         Action<Action<NetworkDefine.ResponseCode, string?>?> setCallback,
-        Action<NetworkDefine.ResponseCode, string?> response) where TReply : class =>
-        new(getCallback, setCallback, response, ReadsAs<TReply>);
+        Action<NetworkDefine.ResponseCode, string?> response,
+        Func<TReply, bool>? carriedReads = null) where TReply : class =>
+        new(getCallback, setCallback, response, text => ProtocolJson.TryFromJson<TReply>(text) is { } reply && (carriedReads is null || carriedReads(reply)));
 
-    private static bool ReadsAs<TReply>(string text) where TReply : class => ProtocolJson.TryFromJson<TReply>(text) is not null;
+    private static bool ReadsAs<TReply>(string? text) where TReply : class => ProtocolJson.TryFromJson<TReply>(text) is not null;
 
     // The event shop answers its two request types with two records that share no member: a reply must read as both.
     private static bool ReadsAsEventShop(string text) => ReadsAs<RES_EventShop>(text) && ReadsAs<RES_EventShop_OpenInfo>(text);

@@ -42,11 +42,29 @@ public sealed class DamagedSuccessReplyTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_success_reply_is_a_failed_call_and_its_caller_hears_Fail(string protocolName, string damage)
+    public void A_damaged_success_reply_is_a_failed_call_and_its_caller_hears_Fail(string protocolName, string damage) =>
+        Assert_a_failed_call(protocolName, Damaged(protocolName, damage));
+
+    // Replies whose record carries another record as text: the match-making list, the box opening, the guild's answer array.
+    public static TheoryData<string, string> CarriedDamages() => new()
+    {
+        { "Protocol_Guild", ProtocolJson.ToJson(new RES_Guild { requestType = REQ_Guild_RequestType.CreateGuild, json = "[1," }) },
+        { "Protocol_Guild", ProtocolJson.ToJson(new RES_Guild { requestType = REQ_Guild_RequestType.CreateGuild, json = "{\"code\":1}" }) },
+        { "Protocol_PVP", ProtocolJson.ToJson(new RES_PVP { reqType = REQ_PVPType.AIMatchMaking, json = "{\"matchAIList\":5}" }) },
+        { "Protocol_PVP", ProtocolJson.ToJson(new RES_PVP { reqType = REQ_PVPType.AIMatchMaking }) },
+        { "Protocol_RandomBox", ProtocolJson.ToJson(new RES_RandomBox { requestType = REQ_RandomBox_RequestType.Open, json = "{\"openId\":[]}" }) },
+        { "Protocol_RandomBox", ProtocolJson.ToJson(new RES_RandomBox { requestType = REQ_RandomBox_RequestType.Open, json = "{\"openId\":\"a\"" }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CarriedDamages))]
+    public void A_success_reply_whose_carried_record_is_damaged_is_a_failed_call(string protocolName, string text) =>
+        Assert_a_failed_call(protocolName, text);
+
+    private static void Assert_a_failed_call(string protocolName, string text)
     {
         using var f = new NetFixture();
         AppSwitch.IsLog = true;
-        var text = Damaged(protocolName, damage);
         f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, text);
         var heard = new List<(NetworkDefine.ResponseCode Code, string? Text)>();
         var item = ProtocolRequest.Build(protocolName, NetworkDefine.Protocol.Ostrel_AutoTest, new REQ_AutoTest());
@@ -70,16 +88,25 @@ public sealed class DamagedSuccessReplyTests
         Assert.Equal(NetworkManager.MaxConsecutiveFailures + 1, f.Transport.Posts.Count);
     }
 
+    public static TheoryData<string, string> WholeReplies() => new()
+    {
+        { "Protocol_MailBox", ProtocolJson.ToJson(new RES_MailBox()) },
+        { "Protocol_BuyItem", ProtocolJson.ToJson(new RES_BuyItem()) },
+        { "Protocol_EventShop", ProtocolJson.ToJson(new RES_EventShop()) },
+        { "Protocol_EventShop", ProtocolJson.ToJson(new RES_EventShop_OpenInfo { openInfoList = [new()] }) },
+        { "Protocol_ServerTime", "{}" },
+        { "Protocol_Guild", ProtocolJson.ToJson(new RES_Guild { json = "[0,\"{}\"]" }) },
+        { "Protocol_PVP", ProtocolJson.ToJson(new RES_PVP { reqType = REQ_PVPType.AIMatchMaking, json = ProtocolJson.ToJson(new RES_PVP_AIMatchMaking()) }) },
+        { "Protocol_RandomBox", ProtocolJson.ToJson(new RES_RandomBox { requestType = REQ_RandomBox_RequestType.PutServerCount, json = "" }) },
+        { "Protocol_RandomBox", ProtocolJson.ToJson(new RES_RandomBox { requestType = REQ_RandomBox_RequestType.Open, json = ProtocolJson.ToJson(new RES_RandomBox_Open { openId = "a" }) }) },
+    };
+
     [Theory]
-    [InlineData("Protocol_MailBox")]
-    [InlineData("Protocol_BuyItem")]
-    [InlineData("Protocol_EventShop")]
-    [InlineData("Protocol_ServerTime")]
-    public void A_whole_or_absent_success_reply_still_reaches_its_caller(string protocolName)
+    [MemberData(nameof(WholeReplies))]
+    public void A_whole_or_absent_success_reply_still_reaches_its_caller(string protocolName, string whole)
     {
         using var f = new NetFixture();
-        var type = typeof(ProtocolJson).Assembly.GetType("Fenwillow.RES_" + protocolName["Protocol_".Length..], throwOnError: true)!;
-        var replies = new Queue<string?>([ProtocolJson.ToJson(Activator.CreateInstance(type)), null]);
+        var replies = new Queue<string?>([whole, null]);
         f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, replies.Dequeue());
         var heard = new List<NetworkDefine.ResponseCode>();
         for (var i = 0; i < 2; i++)
