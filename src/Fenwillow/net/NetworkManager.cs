@@ -9,8 +9,9 @@ namespace Fenwillow;
 /// persistent queue (<see cref="NetworkDataList"/>) so they survive a failed exchange and an end of
 /// the app. The head is posted enciphered; its reply is deciphered, its server time becomes the base
 /// of the game clock, and it is routed by protocol name to the request class that sent it.
-/// A failed exchange shows the error popup and keeps the head for a retry; the sixth failure in a
-/// row drops the head and tells its caller (result code Fail, no text). An exchange fails at the
+/// A failed exchange (a successful one whose record does not read included) shows the error popup
+/// and keeps the head for a retry; the sixth failure in a row drops the head and tells its caller
+/// (result code Fail, no text). An exchange fails at the
 /// latest after the transport's timeout (<see cref="ProtocolSettings.RequestTimeoutSeconds"/>).
 /// Each request goes out with its id (kept with it in the queue), so the server applies a
 /// request sent again after a cut-off exchange or a restart only once.
@@ -291,6 +292,15 @@ public sealed class NetworkManager : Behaviour
         if (root.rCode == NetworkDefine.ResponseCode.Fail)
         {
             Response_Error("ServerCode Fail / Response = " + ProtocolLogText.Redact(System.Text.Encoding.UTF8.GetString(utf8)));
+            return;
+        }
+
+        // A success whose record does not read (cut, or a member of another kind) is a failed
+        // exchange too: the waiting screen gets the error popup and its retry, and at the sixth
+        // failure its callback hears Fail, rather than a text that no reader can take.
+        if (root.rCode == NetworkDefine.ResponseCode.Success && ProtocolRoutes.TryGet(protocolName, out var route) && !route.Reads(root.JSONProtocol))
+        {
+            Response_Error("DamagedReply / " + protocolName);
             return;
         }
 

@@ -90,15 +90,23 @@ public static class ProtocolRequest
 }
 
 /// <summary>
-/// One entry of the reply routing: the class's stored callback and its response operation. A reply
-/// is delivered with the callback of the request it answers put in place for the call, so each
-/// class's own response rules run unchanged and a reply never reaches another request's callback.
+/// One entry of the reply routing: the class's stored callback, its response operation and the
+/// reader of its reply record. A reply is delivered with the callback of the request it answers put
+/// in place for the call, so each class's own response rules run unchanged and a reply never
+/// reaches another request's callback.
 /// </summary>
 public sealed class ProtocolRoute(
     Func<Action<NetworkDefine.ResponseCode, string?>?> getCallback,
     Action<Action<NetworkDefine.ResponseCode, string?>?> setCallback,
-    Action<NetworkDefine.ResponseCode, string?> response)
+    Action<NetworkDefine.ResponseCode, string?> response,
+    Func<string, bool> readsAsReply)
 {
+    /// <summary>
+    /// The reply's text reads as this call's record (an absent text does: the callers take it as
+    /// an empty answer); a cut text or a member of another kind does not.
+    /// </summary>
+    public bool Reads(string? text) => string.IsNullOrEmpty(text) || readsAsReply(text);
+
     public void Deliver(Action<NetworkDefine.ResponseCode, string?>? callback, NetworkDefine.ResponseCode rCode, string? rDataStr)
     {
         var latest = getCallback();

@@ -50,7 +50,7 @@ public static class Protocol_GetDynamoDBData
         OtherPlayerData record;
         try
         {
-            var reply = ProtocolJson.FromJson<RES_GetDynamoDBData>(rDataStr) ?? new RES_GetDynamoDBData();
+            var reply = ProtocolJson.TryFromJson<RES_GetDynamoDBData>(rDataStr) ?? new RES_GetDynamoDBData();
             record = OtherPlayerData.ParseResponseData(reply.serverDataList ?? []);
         }
         catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException)

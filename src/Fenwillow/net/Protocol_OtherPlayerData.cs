@@ -10,7 +10,7 @@ public static class Protocol_OtherPlayerData
         {
             NetworkLoadingUI.Instance?.Hide();
             if (code != NetworkDefine.ResponseCode.Success || text is null) return;
-            var reply = ProtocolJson.FromJson<RES_GetDynamoDBData>(text) ?? new RES_GetDynamoDBData();
+            var reply = ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text) ?? new RES_GetDynamoDBData();
             var record = OtherPlayerData.ParseResponseData(reply.serverDataList ?? []);
             record.UniqueID = userID;
             OnComplete?.Invoke(record);

@@ -128,7 +128,6 @@ public sealed class LoginReplyTests : IDisposable
 
     [Theory]
     [InlineData(Code.NotFindUser, "{}", "code NotFindUser")]
-    [InlineData(Code.Success, "not json", "unreadable")]
     public void A_failed_download_holds_the_start_behind_a_retry_that_downloads_again(Code code, string json, string detail)
     {
         _f.Reply(P.Ostrel_CreateOrLogin, DataLoaderFixture.Login(77));
@@ -150,7 +149,6 @@ public sealed class LoginReplyTests : IDisposable
     [Theory]
     [InlineData(Code.LoginFail, "{}", "code LoginFail")]
     [InlineData(Code.Success, "{\"isCreate\":true}", "no account")]
-    [InlineData(Code.Success, "<html>", "no account")]
     public void An_unusable_login_reply_holds_the_start_behind_a_retry_that_logs_in_again(Code code, string json, string detail)
     {
         _f.Reply(P.Ostrel_CreateOrLogin, code, json);
@@ -164,6 +162,32 @@ public sealed class LoginReplyTests : IDisposable
         _f.Reply(P.Ostrel_CreateOrLogin, DataLoaderFixture.Login(42));
         retry.Click_Retry();
         Assert.Equal(1, _f.Continues);
+    }
+
+    // A sign-up or download answered Success with a text that is no record (a proxy's page, a cut
+    // body) is a failed exchange: the start waits behind the network error popup, whose retry asks again.
+    [Theory]
+    [InlineData(false, "<html>")]
+    [InlineData(false, "{\"isCreate\":tr")]
+    [InlineData(true, "not json")]
+    [InlineData(true, "{\"requestUserID\":\"77\"}")]
+    public void A_damaged_login_or_download_reply_holds_the_start_behind_the_network_retry(bool download, string json)
+    {
+        var error = _f.CoreObject.AddComponent<NetworkError>();
+        _f.Reply(P.Ostrel_CreateOrLogin, Code.Success, download ? ProtocolJson.ToJson(DataLoaderFixture.Login(77)) : json);
+        if (download) _f.Reply(P.Ostrel_DownloadUserData, Code.Success, json);
+        _f.Loader.CallCreateOrLogin();
+        Assert.True(error.IsShown);
+        Assert.Equal(0, _f.Continues);
+        Assert.Equal(0, _f.Device.GetUniqueID());
+        Assert.Null(_f.Popup<UI_PopUp_StartUpRetry>(StartUpRetry.PopupName));
+
+        _f.Reply(P.Ostrel_CreateOrLogin, DataLoaderFixture.Login(77));
+        _f.Reply(P.Ostrel_DownloadUserData, new RES_DownloadUserData { requestUserID = 77 });
+        error.Click_Retry();
+        Assert.False(error.IsShown);
+        Assert.Equal(1, _f.Continues);
+        Assert.Equal(77, _f.Device.GetUniqueID());
     }
 
     [Fact]

@@ -2,14 +2,14 @@ namespace Fenwillow.Tests.Net;
 
 public sealed class SupportNoticeTests
 {
-    // (result code, reply text, answer, notices in the list or -1 for no list)
+    // (result code, reply text, answer or none when the exchange failed, notices in the list or -1 for no list)
     [Theory]
     [InlineData(NetworkDefine.ResponseCode.Success, "{\"noticeList\":[{\"Title\":\"A\"},{\"Title\":\"B\"}]}", SupportAnswer.Success, 2)]
     [InlineData(NetworkDefine.ResponseCode.Success, "{\"noticeList\":[]}", SupportAnswer.Success, 0)]
     [InlineData(NetworkDefine.ResponseCode.Success, null, SupportAnswer.Success, 0)]
-    [InlineData(NetworkDefine.ResponseCode.Success, "{not json", SupportAnswer.Success, -1)]
+    [InlineData(NetworkDefine.ResponseCode.Success, "{not json", null, -1)]
     [InlineData(NetworkDefine.ResponseCode.SessionFail, null, SupportAnswer.Other, -1)]
-    public void The_server_notice_reply_becomes_the_support_answer(NetworkDefine.ResponseCode code, string? json, SupportAnswer answer, int count)
+    public void The_server_notice_reply_becomes_the_support_answer(NetworkDefine.ResponseCode code, string? json, SupportAnswer? answer, int count)
     {
         using var f = new NetFixture();
         f.Transport.Handler = (_, _) => ScriptedTransport.Reply(code, json);
@@ -17,6 +17,13 @@ public sealed class SupportNoticeTests
         SupportMessages.RequestGMNotice((a, list) => heard = (a, list));
         f.Manager.Start_HTTPRequest();
 
+        // A damaged notice list is a failed exchange: the error popup offers the retry, nothing is told yet.
+        Assert.Equal(answer is null, f.Error.IsShown);
+        if (answer is null)
+        {
+            Assert.Null(heard);
+            return;
+        }
         Assert.NotNull(heard);
         Assert.Equal(answer, heard.Value.Answer);
         Assert.Equal(count, heard.Value.List?.Count ?? -1);

@@ -216,6 +216,55 @@ public sealed class MailBoxTests : IDisposable
         Assert.Equal(1, _owners.Core.GetUnreadMailCount());
     }
 
+    // The mailbox over the real network manager, its error popup and loading view, against a server
+    // that answers the list with nothing and "get all" first cut short, then with a member of another
+    // kind, then whole.
+    [Fact]
+    public void A_damaged_get_all_reply_shows_the_network_error_closes_the_wait_and_grants_only_once_a_retry_reads()
+    {
+        var folder = Directory.CreateTempSubdirectory("fenwillow-mail-net-").FullName;
+        try
+        {
+            NetworkServices.DataFolder = folder;
+            var transport = new Net.ScriptedTransport();
+            NetworkServices.Transport = transport;
+            NetworkManager.ServerURL = "http://game.test/p";
+            var core = _owners.Core.GameObject;
+            core.AddComponent<NetworkManager>();
+            var error = core.AddComponent<NetworkError>();
+            var loading = core.AddComponent<NetworkLoadingUI>();
+            var paid = ProtocolJson.ToJson(new RES_MailBox { mailItems = [new MailBoxDataItem { mailBoxID = "m", serverProcessType = RES_MailBox_Type.Paid }] });
+            var replies = new Queue<string?>([null, paid[..^2], "{\"mailItems\":{\"mailBoxID\":\"m\"}}", paid]);
+            // What follows (the grant's commit of the progress) is answered with nothing.
+            transport.Handler = (_, _) => Net.ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, replies.TryDequeue(out var reply) ? reply : null);
+            var gold = Store.GetGold();
+            var popup = Open(Mail("m"));
+
+            popup.Click_GetAll();
+            for (var damaged = 0; damaged < 2; damaged++)
+            {
+                _rig.Host.RunFrames(30);
+                Assert.True(error.IsShown);
+                Assert.False(loading.NowLoading);
+                Assert.Equal(gold, Store.GetGold());
+                Assert.Equal(MailStateType.Pending, StateOf("m"));
+                Assert.Null(_rig.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName));
+                _rig.Host.RunFrames((int)(NetworkError.RetryGapSeconds * 60) + 10);
+                error.Click_Retry();
+            }
+
+            Assert.False(error.IsShown);
+            Assert.Equal(gold + 100, Store.GetGold());
+            Assert.Equal([("Item_ETC_Gold", 100f)], Received());
+            Assert.Empty(replies);
+            Assert.Equal(MailStateType.Complete, StateOf("m"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_get_all_request_names_the_ids_in_one_nested_list() =>
         Assert.Equal("[[\"a\",\"b\"]]", UI_PopUp_MailBox.GetAllRequestJson([Mail("a"), Mail("b")]));

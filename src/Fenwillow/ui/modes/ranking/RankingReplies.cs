@@ -22,14 +22,7 @@ public static class RankingReplies
     public static T? Parse<T>(string? text) where T : class
     {
         if (text is null || text.Length > MaxReplyChars) return null;
-        try
-        {
-            return ProtocolJson.FromJson<T>(text);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        return ProtocolJson.TryFromJson<T>(text);
     }
 
     /// <summary>The top-level elements of a JSON array (at most <see cref="MaxElements"/>), each kept as its raw text; none when unreadable.</summary>
