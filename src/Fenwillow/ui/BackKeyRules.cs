@@ -173,6 +173,8 @@ public static class BackKeyRules
         ([UI_PopUp_ChapterOpened.PopupName], nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),
         ([UI_PopUp_CollectionLibrary.PopupName], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
         ([UI_PopUp_Mode_Temple.PopupName], nameof(UI_PopUp_Mode_Temple), nameof(UI_PopUp_Mode_Temple.OnButtonClicked_Close)),
+        // The name popup closes as its close button does; inside the first guide it has none and stays.
+        ([UI_PopUp_SetNickName.PopupName], nameof(UI_PopUp_SetNickName), nameof(UI_PopUp_SetNickName.BackKey)),
     ];
 
     /// <summary>The popup's own operation runs first (class, method); then the manager hides it.</summary>
@@ -207,6 +209,15 @@ public static class BackKeyRules
         (NoticePopup, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
         (UI_PopUp_Common_YesNo.PlainName, nameof(UI_PopUp_Common_YesNo), nameof(UI_PopUp_Common_YesNo.Click_No), false),
         (UI_PopUp_Common_YesNo.DiamondName, nameof(UI_PopUp_Common_YesNo), nameof(UI_PopUp_Common_YesNo.Click_No), false),
+        (UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
+        (UI_Popup_ChangeNotice_CantBuyDailyChanges.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
+        (UI_PopUp_Inventory_Alert_Jewelry.PopupName, nameof(UI_PopUp_Inventory_Alert_Jewelry), nameof(UI_PopUp_Inventory_Alert_Jewelry.Click_Yes), true),
+        (UI_Popup_GoldLack.PopupName, nameof(UI_Popup_GoldLack), nameof(UI_Popup_GoldLack.OnClickOK), true),
+        (UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), true),
+        (ReviewPrompt.GiftPopup, nameof(User_Comment_GiftDiamond), nameof(User_Comment_GiftDiamond.Click_OK), true),
+        (UI_PopUp_ArrowQuiver_BuyQuiver.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), false),
+        (UI_Popup_ChangeRequest_BuyDailyChanges.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), false),
+        (UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), false),
     ];
 
     /// <summary>The plain one-line message box.</summary>

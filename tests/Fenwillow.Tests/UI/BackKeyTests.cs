@@ -174,7 +174,7 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(413, rules.Count);
+        Assert.Equal(423, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
@@ -235,6 +235,8 @@ public sealed class BackKeyTests : IDisposable
     [InlineData(UI_PopUp_Common_YesNo.PlainName, "", false, true, "no")]
     [InlineData(UI_PopUp_Common_YesNo.DiamondName, "", false, true, "no")]
     [InlineData(UI_PopUp_Common_YesNo.PlainName, "", true, false, "")]
+    [InlineData(UI_PopUp_SetNickName.PopupName, "", false, true, "")]
+    [InlineData(UI_PopUp_SetNickName.PopupName, "tutorial", false, false, "")]
     public void The_back_key_answers_a_message_as_its_ok_or_its_no(string name, string noticeType, bool duringGuide, bool closes, string answer)
     {
         var answers = new List<string>();
@@ -249,6 +251,10 @@ public sealed class BackKeyTests : IDisposable
                 var question = _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(name)!.Init().SetTextKey("UI_Dev_Question")
                     .SetYesCallback(() => answers.Add("yes")).SetNoCallback(() => answers.Add("no"));
                 if (name == UI_PopUp_Common_YesNo.DiamondName) question.SetCost(30);
+                break;
+            case UI_PopUp_SetNickName.PopupName:
+                var entry = _rig.Popups.ShowAndGet<UI_PopUp_SetNickName>(name)!;
+                if (noticeType == "tutorial") entry.SetOnTutorial();
                 break;
             default:
                 _rig.Popups.Show(name);
@@ -266,6 +272,25 @@ public sealed class BackKeyTests : IDisposable
             Assert.Equal(answer == "name popup open", IsOpen(UI_PopUp_SetNickName.PopupName));
         // The message alone answered: the popup under it is still open.
         Assert.True(IsOpen("UI_Popup_Menu"));
+    }
+
+    /// <summary>
+    /// A notice or an alert that a screen shows had no rule unless someone listed it (the ruins'
+    /// "not enough coins", the skin change's "none left today", the jewel alert): the key did nothing.
+    /// Every message controller with a template of its name now has one.
+    /// </summary>
+    [Fact]
+    public void Every_shown_notice_and_alert_has_a_back_key_rule()
+    {
+        var rules = BackKeyRules.Build();
+        var messages = typeof(UI_PopUp_Notice).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && (t.IsAssignableTo(typeof(UI_PopUp_Notice)) || t.Name.Contains("_Alert", StringComparison.Ordinal) || t.Name.EndsWith("Lack", StringComparison.Ordinal)))
+            .Select(t => t.Name)
+            .Where(n => Resources.HasTemplate("PopUpPools/" + n))
+            .ToList();
+        Assert.True(messages.Count > 20);
+        var without = messages.Where(n => !rules.ContainsKey(n)).ToList();
+        Assert.True(without.Count == 0, "no back key rule: " + string.Join(", ", without));
     }
 
     [Fact]
