@@ -158,6 +158,8 @@ public static class AccountTemplates
         UIBuild.Dim(root.Transform);
         var body = UIBuild.Panel(root.Transform, new Vector2(640, 560)).Transform;
         GameUtils.I2Format(UIBuild.TitleBar(body), AgreementTitleKey);
+        // The two rows' span, which the "View" toast keeps clear of.
+        var rows = UIBuild.Rect("Rows", body, new Vector2(0.5f, 1f), new Vector2(0, -205), new Vector2(580, 202));
         Row(body, "Row_UserAgreement", -150, AgreementTermsKey, out var termsBox, out var termsMark, out var termsView);
         Row(body, "Row_PrivacyStatement", -260, AgreementPrivacyKey, out var privacyBox, out var privacyMark, out var privacyView);
 
@@ -171,7 +173,8 @@ public static class AccountTemplates
         GameUtils.I2Format(allText, AgreementAllKey);
 
         var popup = root.AddComponent<UI_Agreement>();
-        popup.Panel = body.GameObject;
+        popup.panel = body.GameObject.RectTransform;
+        popup.rows = rows.RectTransform;
         popup.UserAgreement_CheckBox_Yes = termsMark;
         popup.PrivacyStatement_CheckBox_Yes = privacyMark;
         popup.btn_Start = start.GameObject;

@@ -8,7 +8,8 @@ public sealed record Data_BackKeyManager(string location, string popupName, Game
 
 /// <summary>
 /// Answers the back key (Escape), one press at a time, in this order: closes a shown effect
-/// popup of the eight that listen to it; does nothing while the game is busy; applies the close
+/// popup of the eight that listen to it; does nothing while the game is busy (while a guide
+/// plays, but for a one-button message on top); applies the close
 /// rule of the newest open popup (<see cref="BackKeyRules"/>), discarding entries of popups
 /// that closed by other means; or, with no popup open, opens the quit confirmation in the
 /// lobby, the pause popup in battle, or leaves the village screen.
@@ -75,6 +76,16 @@ public sealed class BackKeyManager : Behaviour
     public bool IsCloseable(Data_BackKeyManager data) =>
         popupFuncs.TryGetValue(data.popupName, out var rule) && rule();
 
+    private bool NewestIsOneButtonMessage()
+    {
+        for (var i = popupList.Count - 1; i >= 0; i--)
+        {
+            var entry = popupList.GetAt(i).Value;
+            if (!entry.go.IsDestroyed && entry.go.ActiveSelf) return BackKeyRules.IsOneButtonMessage(entry.popupName);
+        }
+        return false;
+    }
+
     /// <summary>Handles one press of the back key.</summary>
     public void BackKeyProcess()
     {
@@ -90,7 +101,9 @@ public sealed class BackKeyManager : Behaviour
             }
 
         if (effects is { IsNetworkRun: true } or { IsViewPopUps: true }) return;
-        if (UIPopUpManager.IsShowTutorial || (NetworkLoadingUI.Instance?.NowFullLoading ?? false)
+        // A guide that plays keeps the key, but for a one-button message on top (its OK is all it waits for).
+        if (UIPopUpManager.IsShowTutorial && !NewestIsOneButtonMessage()) return;
+        if ((NetworkLoadingUI.Instance?.NowFullLoading ?? false)
             || (Core.Instance?.startDownloadManager?.isDownloading ?? false)) return;
 
         var discarded = 0;

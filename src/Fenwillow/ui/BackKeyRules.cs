@@ -173,6 +173,8 @@ public static class BackKeyRules
         ([UI_PopUp_ChapterOpened.PopupName], nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),
         ([UI_PopUp_CollectionLibrary.PopupName], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
         ([UI_PopUp_Mode_Temple.PopupName], nameof(UI_PopUp_Mode_Temple), nameof(UI_PopUp_Mode_Temple.OnButtonClicked_Close)),
+        // The name popup closes as its close button does; inside the first guide it has none and stays.
+        ([UI_PopUp_SetNickName.PopupName], nameof(UI_PopUp_SetNickName), nameof(UI_PopUp_SetNickName.BackKey)),
     ];
 
     /// <summary>The popup's own operation runs first (class, method); then the manager hides it.</summary>
@@ -182,7 +184,6 @@ public static class BackKeyRules
         (["UI_PopUp_GMMessage_Detail"], "UI_PopUp_GMMessage_Detail", "Hide"),
         (["UI_PopUp_GMMessage_Send"], "UI_PopUp_GMMessage_Send", "Hide"),
         (["UI_PopUp_MailBox_Get"], "UI_PopUp_MailBox_Get", "CheckTutorial"),
-        (["UI_PopUp_SetNickName_Notice"], "UI_PopUp_SetNickName_Notice", "CheckTutorial"),
         (["UI_Popup_Shop_Notice", "UI_Popup_Shop_Notice_StarterPack_0", "UI_Popup_Shop_Notice_StarterPack_30",
           "UI_Popup_Shop_Notice_FastGrowingPack", "UI_Popup_Shop_Notice_EquipmentPullingPack",
           "UI_Popup_Shop_Notice_AdvancedEnhancementPack", "UI_Popup_Shop_Notice_HalloweenSkin",
@@ -193,6 +194,38 @@ public static class BackKeyRules
           "UI_PopUp_CollectionLibrary_SelectMaterial"], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
         (["UI_Popup_Inventory_EquipmentCraftAll_Result"], "UI_Popup_Inventory_EquipmentCraftAll_Result", "OnCloseButtonClicked"),
     ];
+
+    /// <summary>
+    /// The one- and two-button messages. The key answers as the only button does (OK) or as a
+    /// question's No, and the message's own handler closes it. A one-button message has no other
+    /// answer, so the key gives it even while a guide plays (the name's notices come up inside the
+    /// first guide, where OK was their only way out); a question waits for its button then, as its
+    /// answer may be the one the guide waits on.
+    /// </summary>
+    public static readonly (string Name, string Class, string Method, bool OneButton)[] Messages =
+    [
+        (UI_PopUp_SetNickName_Notice.PopupName, nameof(UI_PopUp_SetNickName_Notice), nameof(UI_PopUp_SetNickName_Notice.OnCloseButtonClicked), true),
+        (UI_PopUp_Common_Alert.PopupName, nameof(UI_PopUp_Common_Alert), nameof(UI_PopUp_Common_Alert.Click_Yes), true),
+        (NoticePopup, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
+        (UI_PopUp_Common_YesNo.PlainName, nameof(UI_PopUp_Common_YesNo), nameof(UI_PopUp_Common_YesNo.Click_No), false),
+        (UI_PopUp_Common_YesNo.DiamondName, nameof(UI_PopUp_Common_YesNo), nameof(UI_PopUp_Common_YesNo.Click_No), false),
+        (UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
+        (UI_Popup_ChangeNotice_CantBuyDailyChanges.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
+        (UI_PopUp_Inventory_Alert_Jewelry.PopupName, nameof(UI_PopUp_Inventory_Alert_Jewelry), nameof(UI_PopUp_Inventory_Alert_Jewelry.Click_Yes), true),
+        (UI_Popup_GoldLack.PopupName, nameof(UI_Popup_GoldLack), nameof(UI_Popup_GoldLack.OnClickOK), true),
+        (UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), true),
+        (ReviewPrompt.GiftPopup, nameof(User_Comment_GiftDiamond), nameof(User_Comment_GiftDiamond.Click_OK), true),
+        (UI_PopUp_ArrowQuiver_BuyQuiver.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), false),
+        (UI_Popup_ChangeRequest_BuyDailyChanges.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), false),
+        (UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), false),
+    ];
+
+    /// <summary>The plain one-line message box.</summary>
+    public const string NoticePopup = "UI_PopUp_Notice";
+
+    /// <summary>Whether the named popup is a one-button message (the key answers it even while a guide plays).</summary>
+    public static bool IsOneButtonMessage(string popupName) =>
+        Array.Exists(Messages, m => m.OneButton && m.Name == popupName);
 
     /// <summary>The popup whose rule depends on its state: closes only while no paid reset runs.</summary>
     public const string StatusInitializeBuy = "UI_StatusInitialize_Buy";
@@ -230,6 +263,15 @@ public static class BackKeyRules
                     return false;
                 });
             }
+        foreach (var (name, cls, method, _) in Messages)
+        {
+            var popup = name;
+            Add(name, () =>
+            {
+                CallOnPopup(popup, cls, method);
+                return false;
+            });
+        }
         Add(MagicDollChange, static () =>
         {
             UIPopUpManager.Instance?.Hide(MagicDollChange);

@@ -88,23 +88,26 @@ public sealed class UI_Agreement : Behaviour
         CheckStartButton();
     }
 
-    public void Click_ViewAll_TOS() => Open(PageFor(Region, terms: true));
-    public void Click_ViewAll_PP() => Open(PageFor(Region, terms: false));
+    public void Click_ViewAll_TOS() => Open(PageFor(Region, terms: true), TermsOpenedKey);
+    public void Click_ViewAll_PP() => Open(PageFor(Region, terms: false), PrivacyOpenedKey);
 
-    /// <summary>The panel of the boxes and buttons, which the page's toast keeps clear of.</summary>
-    public GameObject? Panel { get; set; }
+    /// <summary>The toasts saying which page a "View" button opened (the page's address is a setting, never shown).</summary>
+    public const string TermsOpenedKey = "UI_Agreement_PageOpened_Terms";
+    public const string PrivacyOpenedKey = "UI_Agreement_PageOpened_Privacy";
 
-    /// <summary>The toast naming the page a "View" button opened.</summary>
-    public const string PageLinkKey = "UI_Agreement_PageLink";
+    /// <summary>The agreement's panel and its two rows: the toast stands clear of the panel, or at least of the rows it speaks of.</summary>
+    public RectTransform? panel { get; set; }
+    public RectTransform? rows { get; set; }
 
-    // The page goes to the system; the toast names it, so the touch answers wherever the page opens.
-    // It stands clear of the panel: over the rows it hid the boxes it answers ("Ansehen" in German).
-    private void Open(string? url)
+    // The page goes to the system; the toast says so, so the touch answers wherever the page opens.
+    private void Open(string? url, string toastKey)
     {
         if (url == null) return;
         PlatformServices.UrlOpener.OpenURL(url);
-        LevelGates.ShowToast(PageLinkKey, 0.8f, url);
-        if (Panel?.RectTransform is { } panel) UIPopUpManager.Instance?.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.PlaceClearOf(panel.GetWorldRect());
+        var toast = UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
+        if (toast == null) return;
+        toast.Show(toastKey, 0.8f);
+        if (panel != null && rows != null) toast.PlaceClearOf(panel.GetWorldRect(), rows.GetWorldRect());
     }
 
     public void Click_Start()

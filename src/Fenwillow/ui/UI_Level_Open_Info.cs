@@ -103,40 +103,42 @@ public sealed class UI_Level_Open_Info : Behaviour
         Run(duration_Fade, duration_Show, duration_Fade, maxAlpha, onComplete);
     }
 
-    // The strip's height on the window as built (the share of the window from its foot); a showing
-    // placed clear of a panel stands there, the next showing back at this height.
-    private float? _usualHeight;
+    // The strip's height in the toast (its anchors, 0 the bottom) as the template placed it.
+    private float? _home;
 
-    /// <summary>
-    /// For this showing, moves the strip out of the way of <paramref name="keepClear"/> (an
-    /// interface-space rectangle): into the middle of the larger room above or below it, or against
-    /// the window's edge there when that room is lower than the strip.
-    /// </summary>
-    public void PlaceClearOf(RectF keepClear)
-    {
-        if (image_bg?.GameObject.RectTransform is not { } strip || GameObject.RectTransform is not { } root) return;
-        var window = root.GetWorldRect();
-        var height = strip.GetWorldRect().Height;
-        if (window.Height <= 0 || height <= 0) return;
-        _usualHeight ??= strip.AnchorMin.Y;
-        var below = keepClear.Min.Y - window.Min.Y;
-        var above = window.Max.Y - keepClear.Max.Y;
-        var centre = below >= above
-            ? (below >= height ? window.Min.Y + below / 2f : window.Min.Y + height / 2f)
-            : (above >= height ? window.Max.Y - above / 2f : window.Max.Y - height / 2f);
-        SetHeight((centre - window.Min.Y) / window.Height);
-    }
-
-    private void SetHeight(float share)
+    private void PlaceStrip(float height)
     {
         if (image_bg?.GameObject.RectTransform is not { } strip) return;
-        strip.AnchorMin = strip.AnchorMin with { Y = share };
-        strip.AnchorMax = strip.AnchorMax with { Y = share };
+        _home ??= strip.AnchorMin.Y;
+        strip.AnchorMin = new Vector2(strip.AnchorMin.X, height);
+        strip.AnchorMax = new Vector2(strip.AnchorMax.X, height);
+    }
+
+    /// <summary>
+    /// Moves the shown strip off the first of <paramref name="boxes"/> (interface space) it can
+    /// clear inside the window: just under it, else just over it. A toast about a panel leaves the
+    /// panel readable, or where the window holds no room beside it, the rows it speaks of. With
+    /// no room at all it stays. The next show stands at the template's place again.
+    /// </summary>
+    public void PlaceClearOf(params RectF[] boxes)
+    {
+        if (image_bg?.GameObject.RectTransform is not { } strip || GameObject.RectTransform is not { } root) return;
+        var area = root.GetWorldRect();
+        if (area.Height <= 0f) return;
+        var half = strip.GetWorldRect().Height / 2f;
+        var gap = half / 4f;
+        foreach (var box in boxes)
+            foreach (var centre in new[] { box.Min.Y - gap - half, box.Max.Y + gap + half })
+            {
+                if (centre - half < area.Min.Y || centre + half > area.Max.Y) continue;
+                PlaceStrip((centre - area.Min.Y) / area.Height);
+                return;
+            }
     }
 
     private void Run(float fadeIn, float hold, float fadeOut, float maxAlpha, Action? onComplete)
     {
-        if (_usualHeight is { } usual) SetHeight(usual);
+        if (_home is { } home) PlaceStrip(home);
         _disposable?.Dispose();
         var total = fadeIn + hold + fadeOut;
         var clock = GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;

@@ -222,10 +222,11 @@ public sealed class AccountPopupTemplateTests : IDisposable
 
         Click(go.Transform.FindDeep("Row_PrivacyStatement")!.GameObject, "Btn_ViewAll");
         Assert.Equal([UI_Agreement.link_pp_kr], _urls.Opened);
-        // The touch answers on the screen too: a toast names the page (the system may open it elsewhere).
+        // The touch answers on the screen too: a toast says which page opened (the system may open it
+        // elsewhere), in words, never the page's address.
         var toast = _rig.Effects.GetSubView(UI_Level_Open_Info.PopupName)?.GetComponent<UI_Level_Open_Info>()
             ?? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
-        Assert.Contains(UI_Agreement.link_pp_kr, toast?.viewText?.Text ?? "", StringComparison.Ordinal);
+        Assert.Equal(GameUtils.I2Format(UI_Agreement.PrivacyOpenedKey), toast?.viewText?.Text);
 
         Click(go, "btn_Start");
         Assert.False(go.ActiveSelf);

@@ -206,3 +206,47 @@ public sealed class LinkTests : IDisposable
         Assert.True(_rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
     }
 }
+
+/// <summary>
+/// The terms' "View" toast read "Page: https://fenwillow.invalid/terms" (a stand-in address no
+/// player should meet) on a strip across the agreement's rows. It says in the player's language
+/// which page opened, at or above the readable size, and stands clear of the panel.
+/// </summary>
+public sealed class AgreementToastTests
+{
+    [Theory]
+    [MemberData(nameof(Lobby.WindowShapeTests.LanguageShapes), MemberType = typeof(Lobby.WindowShapeTests))]
+    public void A_view_button_says_which_page_opened_off_the_rows(GameLanguage language, int width, int height)
+    {
+        using var rig = new UITestRig(width, height);
+        using var _ = TestLanguage.Use(language, reload: true);
+        var urls = new OpenedUrls();
+        PlatformServices.UrlOpener = urls;
+        PlatformServices.Locale = new RegionLocale("FR");
+        StoredSettings.DeleteKey(UI_Agreement.IsAgreementKey);
+        var popup = rig.Popups.ShowAndGet<UI_Agreement>(UI_Agreement.PopupName)!;
+        popup.Show();
+        rig.Host.RunFrames(2);
+        var faults = new List<string>();
+        foreach (var (view, key) in new (Action View, string Key)[] { (popup.Click_ViewAll_TOS, UI_Agreement.TermsOpenedKey), (popup.Click_ViewAll_PP, UI_Agreement.PrivacyOpenedKey) })
+        {
+            view();
+            rig.Host.RunFrames(20);   // faded in
+            var toast = rig.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
+            var text = toast.viewText!;
+            if (text.Text.Contains("://", StringComparison.Ordinal)) faults.Add($"{key}: the toast shows an address: \"{text.Text}\"");
+            if (text.Text != LocalizationService.GetTranslation(key, language)) faults.Add($"{key}: \"{text.Text}\" is not the page's sentence");
+            faults.AddRange(Lobby.ScreenChecks.BelowReadable(text).Select(f => $"{key}: {f}"));
+            var strip = toast.image_bg!.GameObject.RectTransform!.GetWorldRect();
+            // Off the panel where the window has room beside it (the phones' shapes), else off its rows.
+            var off = height > width ? popup.panel! : popup.rows!;
+            foreach (var part in new[] { off, popup.Transform.FindDeep("Row_UserAgreement")!.GameObject.RectTransform!, popup.Transform.FindDeep("Row_PrivacyStatement")!.GameObject.RectTransform! })
+                if (Lobby.ScreenChecks.Intersect(strip, part.GetWorldRect()) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"{key}: the strip {strip} lies on {part.GameObject.Name} {part.GetWorldRect()}");
+            if (strip.Min.Y < -0.5f || strip.Max.Y > height + 0.5f) faults.Add($"{key}: the strip {strip} leaves the {width}x{height} window");
+            var box = text.GameObject.RectTransform!.GetWorldRect();
+            if (box.Min.Y < strip.Min.Y - 0.5f || box.Max.Y > strip.Max.Y + 0.5f) faults.Add($"{key}: its text {box} runs out of the strip {strip}");
+        }
+        Assert.Equal(["https://fenwillow.invalid/terms", "https://fenwillow.invalid/privacy"], urls.Opened);
+        Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+}

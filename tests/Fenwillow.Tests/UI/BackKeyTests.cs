@@ -174,7 +174,7 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(409, rules.Count);
+        Assert.Equal(423, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
@@ -218,6 +218,79 @@ public sealed class BackKeyTests : IDisposable
         _rig.PressBack();   // the first press runs the popup's own close, the second closes the menu under it
         Assert.False(IsOpen(name));
         Assert.False(IsOpen("UI_Popup_Menu"));
+    }
+
+    /// <summary>
+    /// The one- and two-button messages had no rule (and a guide kept the key from them all): the
+    /// name's notices ("too short", "your name is set") inside the first guide closed only on OK.
+    /// The key now answers as OK does, or as a question's No; while a guide plays it answers a
+    /// one-button message only.
+    /// </summary>
+    [Theory]
+    [InlineData(UI_PopUp_SetNickName_Notice.PopupName, "TooShort", true, true, "name popup open")]
+    [InlineData(UI_PopUp_SetNickName_Notice.PopupName, "Success", false, true, "name popup closed")]
+    [InlineData(UI_PopUp_SetNickName_Notice.PopupName, "Success", true, true, "name popup closed")]
+    [InlineData(UI_PopUp_Common_Alert.PopupName, "", true, true, "")]
+    [InlineData(BackKeyRules.NoticePopup, "", false, true, "")]
+    [InlineData(UI_PopUp_Common_YesNo.PlainName, "", false, true, "no")]
+    [InlineData(UI_PopUp_Common_YesNo.DiamondName, "", false, true, "no")]
+    [InlineData(UI_PopUp_Common_YesNo.PlainName, "", true, false, "")]
+    [InlineData(UI_PopUp_SetNickName.PopupName, "", false, true, "")]
+    [InlineData(UI_PopUp_SetNickName.PopupName, "tutorial", false, false, "")]
+    public void The_back_key_answers_a_message_as_its_ok_or_its_no(string name, string noticeType, bool duringGuide, bool closes, string answer)
+    {
+        var answers = new List<string>();
+        _rig.Popups.Show("UI_Popup_Menu");
+        switch (name)
+        {
+            case UI_PopUp_SetNickName_Notice.PopupName:
+                _rig.Popups.Show(UI_PopUp_SetNickName.PopupName);
+                _rig.Popups.ShowAndGet<UI_PopUp_SetNickName_Notice>(name)!.SetType(Enum.Parse<UI_PopUp_SetNickName_Notice.PopUpType>(noticeType));
+                break;
+            case UI_PopUp_Common_YesNo.PlainName or UI_PopUp_Common_YesNo.DiamondName:
+                var question = _rig.Popups.ShowAndGet<UI_PopUp_Common_YesNo>(name)!.Init().SetTextKey("UI_Dev_Question")
+                    .SetYesCallback(() => answers.Add("yes")).SetNoCallback(() => answers.Add("no"));
+                if (name == UI_PopUp_Common_YesNo.DiamondName) question.SetCost(30);
+                break;
+            case UI_PopUp_SetNickName.PopupName:
+                var entry = _rig.Popups.ShowAndGet<UI_PopUp_SetNickName>(name)!;
+                if (noticeType == "tutorial") entry.SetOnTutorial();
+                break;
+            default:
+                _rig.Popups.Show(name);
+                break;
+        }
+        _rig.Host.RunFrame();
+        _rig.TutorialShowing = duringGuide;
+        Assert.True(IsOpen(name));
+
+        _rig.PressBack();
+
+        Assert.Equal(!closes, IsOpen(name));
+        Assert.Equal(answer == "" || answer.StartsWith("name", StringComparison.Ordinal) ? [] : new[] { answer }, answers);
+        if (answer.StartsWith("name", StringComparison.Ordinal))
+            Assert.Equal(answer == "name popup open", IsOpen(UI_PopUp_SetNickName.PopupName));
+        // The message alone answered: the popup under it is still open.
+        Assert.True(IsOpen("UI_Popup_Menu"));
+    }
+
+    /// <summary>
+    /// A notice or an alert that a screen shows had no rule unless someone listed it (the ruins'
+    /// "not enough coins", the skin change's "none left today", the jewel alert): the key did nothing.
+    /// Every message controller with a template of its name now has one.
+    /// </summary>
+    [Fact]
+    public void Every_shown_notice_and_alert_has_a_back_key_rule()
+    {
+        var rules = BackKeyRules.Build();
+        var messages = typeof(UI_PopUp_Notice).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && (t.IsAssignableTo(typeof(UI_PopUp_Notice)) || t.Name.Contains("_Alert", StringComparison.Ordinal) || t.Name.EndsWith("Lack", StringComparison.Ordinal)))
+            .Select(t => t.Name)
+            .Where(n => Resources.HasTemplate("PopUpPools/" + n))
+            .ToList();
+        Assert.True(messages.Count > 20);
+        var without = messages.Where(n => !rules.ContainsKey(n)).ToList();
+        Assert.True(without.Count == 0, "no back key rule: " + string.Join(", ", without));
     }
 
     [Fact]

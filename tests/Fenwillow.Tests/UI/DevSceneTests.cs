@@ -51,7 +51,9 @@ public sealed class DevSceneTests : IDisposable
 
         Click(Centre("Btn_UI_Dev_Alert"));             // a lobby button
         Assert.True(popups.CheckIsView(UI_PopUp_Common_Alert.PopupName));
-        Back();                                        // the alert has no back-key rule: it stays
+        Back();                                        // the back key answers the alert as its OK does
+        Assert.False(popups.CheckIsView(UI_PopUp_Common_Alert.PopupName));
+        Click(Centre("Btn_UI_Dev_Alert"));
         Assert.True(popups.CheckIsView(UI_PopUp_Common_Alert.PopupName));
         Click(Centre("Btn_Yes"));
         Assert.False(popups.CheckIsView(UI_PopUp_Common_Alert.PopupName));

@@ -12,7 +12,7 @@ public sealed class UI_Shop_Terms : Behaviour
 
     /// <summary>
     /// The Korean server's terms there, the global terms on every other server. The page goes to the
-    /// system and a toast names it (as the sign-up's "View" does), so the touch answers wherever the
+    /// system and a toast says so (as the sign-up's "View" does), so the touch answers wherever the
     /// page opens.
     /// </summary>
     public static void OpenTermsOfService()
@@ -21,6 +21,6 @@ public sealed class UI_Shop_Terms : Behaviour
         var link = Core.Instance?.IsKoreanServer == true ? statics?.link_tos_kr : statics?.link_tos;
         if (string.IsNullOrEmpty(link)) return;
         PlatformServices.UrlOpener.OpenURL(link);
-        LevelGates.ShowToast(UI_Agreement.PageLinkKey, 0.8f, link);
+        LevelGates.ShowToast(UI_Agreement.TermsOpenedKey, 0.8f);
     }
 }

@@ -72,6 +72,12 @@ public sealed class UI_PopUp_SetNickName : Behaviour
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 
+    /// <summary>The back key: the close button's answer, while the popup has one.</summary>
+    public void BackKey()
+    {
+        if (!isTutorial) Click_Close();
+    }
+
     public void Click_OK()
     {
         var nickName = nickNameText?.Text ?? "";

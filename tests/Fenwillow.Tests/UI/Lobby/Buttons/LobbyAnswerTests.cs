@@ -44,7 +44,7 @@ public sealed class LobbyAnswerTests : IDisposable
             ["Welcome to Fenwillow!", "Maintenance on January 5", "Tell us what you think", "Contact us"]
         },
         { "Discord names the address it hands to the system", ["Button_Discord"], UI_Level_Open_Info.PopupName, [MainMenu_UI_Top.CommunityPageLink] },
-        { "the shop's terms name the page they hand to the system", ["Tab_Shop", "Btn_Terms"], UI_Level_Open_Info.PopupName, ["https://fenwillow.invalid/terms"] },
+        { "the shop's terms say the page opens in the browser", ["Tab_Shop", "Btn_Terms"], UI_Level_Open_Info.PopupName, ["The Terms of Service open in your browser."] },
     };
 
     [Theory]
