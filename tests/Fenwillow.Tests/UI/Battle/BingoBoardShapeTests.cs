@@ -60,3 +60,33 @@ public sealed class BingoBoardShapeTests
         }
     }
 }
+
+/// <summary>
+/// The three-pick board is the bingo board (five by five cells, one card in several cells) opened
+/// for three picks, and its title read "Choose three abilities": the repeated cards under it
+/// looked like a fault. Its title names the board as the 12- and 9-pick boards' does, says the
+/// three picks, and reads at the readable size inside its bar in every language and window shape.
+/// </summary>
+public sealed class TripleBoardTitleTests
+{
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void The_three_pick_board_is_titled_as_the_bingo_board_readably(GameLanguage language, int width, int height)
+    {
+        using (TestLanguage.Use(language, reload: true))
+        {
+            using var rig = new UITestRig(width, height);
+            // The board keeps its template's title for three picks (only 12 and 9 take the bingo title).
+            var popup = rig.Popups.ShowAndGet<UI_Popup_SelectShot_Tripple>(UI_Popup_SelectShot_Tripple.PopupName)!;
+            rig.Host.RunFrames(3);
+            var bingo = LocalizationService.GetTranslation(UI_Popup_SelectShot_BinGo.BingoTitleKey, language) ?? "";
+            var title = popup.GetComponentsInChildren<UIText>().Single(t => t.Text == LocalizationService.GetTranslation(UI_Popup_SelectShot_Tripple.TitleKeyTriple, language));
+            var faults = new List<string>();
+            if (!title.Text.Contains(bingo, StringComparison.Ordinal)) faults.Add($"\"{title.Text}\" does not name the board (\"{bingo}\")");
+            var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
+            faults.AddRange(ScreenChecks.BelowReadable(title));
+            faults.AddRange(ScreenChecks.TextOutsideRoom(title, draws, "its bar"));
+            Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
+        }
+    }
+}
