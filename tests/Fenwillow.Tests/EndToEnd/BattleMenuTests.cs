@@ -95,6 +95,95 @@ public sealed class BattleMenuTests
             .Select(p => p.Key);
     }
 
+    /// <summary>
+    /// Every entry the battle's menu shows answers a tap: its screen opens over the fight (and the
+    /// back key closes it), or a toast says why not. A feature that has just opened keeps its guide
+    /// for the lobby, and in a fight its gate refuses without a word: the menu answers for it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_entry_of_the_battle_menu_answers_its_tap_with_its_screen_or_a_toast(bool guidesStillToCome)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        var player = new ChapterPlayer(game);
+        var (_, hub) = player.StartTheChapter(2);
+        var core = Fenwillow.Core.Instance!;
+        var store = core.userSecureDataManager;
+        store.SetHeroMaxReachedLevel(999);
+        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapterLastStage(StageDataUtils.StagesPerChapter.Count));
+        core.tutorialManager.Test_AddAllTutorialProgress();
+        if (guidesStillToCome)
+        {
+            // Every feature open, none of their guides played yet (as at the level a feature opens).
+            var guides = Enum.GetValues<SystemOpenKey>().Select(k => LevelGates.GetRequirement(k)?.TutorialKey).Distinct(StringComparer.Ordinal);
+            foreach (var guide in guides)
+                if (Enum.TryParse<TutorialManager.TutorialType>(guide, out var type)) core.tutorialManager.Test_RemoveTutorialProgress(type);
+        }
+        game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None,
+            "the first stage to open");
+        var hold = new GameObject("hold").AddComponent<OnEveryFrame>();
+        hold.Action = () =>
+        {
+            if (InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
+            foreach (var m in hub.monsterManager?.monsterList ?? []) if (m.isAlive) m.hp = m.maxHp;
+        };
+        var popups = UIPopUpManager.Instance!;
+        var menuButton = OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Menu")!.GameObject;
+        var opener = new RecordingOpener();
+        var oldOpener = PlatformServices.UrlOpener;
+        PlatformServices.UrlOpener = opener;
+        try
+        {
+            var entries = OpenMenu()!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name).Where(n => n != "Btn_Close").Distinct().ToList();
+            Assert.True(entries.Count >= 10, "the menu lists its entries: " + string.Join(", ", entries));
+            var faults = new List<string>();
+            foreach (var name in entries)
+            {
+                if (OpenMenu()?.Transform.FindDeep(name)?.GameObject is not { ActiveInHierarchy: true } entry) continue;
+                player.Tap(entry);
+                game.Host.RunFrames(30);
+                var screens = Shown().Where(p => p != UI_Popup_Menu.PopupName).ToList();
+                var toasts = Shown(toasts: true).Where(UIPopUpManager.ToastNames.Contains).ToList();
+                if (screens.Count == 0 && toasts.Count == 0) faults.Add(name + ": no screen, no toast" + (Shown().Any() ? " (the menu stays)" : ""));
+                for (var i = 0; i < 6 && Shown().Any(); i++)
+                {
+                    player.Settle();
+                    var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+                    input.Press(KeyCode.Escape);
+                    game.Host.RunFrame();
+                    input.Release(KeyCode.Escape);
+                    game.Host.RunFrames(5);
+                }
+                if (Shown().Any()) faults.Add(name + ": the back key leaves open " + string.Join(", ", Shown()));
+                if (hub.IsPause) faults.Add(name + ": the fight stays paused");
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            PlatformServices.UrlOpener = oldOpener;
+        }
+
+        GameObject? OpenMenu()
+        {
+            for (var i = 0; i < 600 && Shown(toasts: true).Any(); i++) game.Host.RunFrame();
+            if (!popups.CheckIsView(UI_Popup_Menu.PopupName)) player.Tap(menuButton);
+            game.Host.RunFrames(3);
+            return popups.popUpBufferList.GetValueOrDefault(UI_Popup_Menu.PopupName);
+        }
+
+        IEnumerable<string> Shown(bool toasts = false) => popups.popUpBufferList
+            .Where(p => (toasts || !UIPopUpManager.ToastNames.Contains(p.Key)) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
+            .Select(p => p.Key);
+    }
+
+    private sealed class RecordingOpener : IUrlOpener
+    {
+        public List<string> Opened { get; } = [];
+        public void OpenURL(string url) => Opened.Add(url);
+    }
+
     private sealed class OnEveryFrame : Behaviour
     {
         public Action? Action { get; set; }

@@ -493,6 +493,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
         var world = popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName)!;
         Assert.Equal([1, 2], world.cells.Where(c => c.btnEnter!.ActiveSelf).Select(c => c.chapterNum));
+        // The chapters past them say they are coming; the installed ones never do.
+        Assert.Equal(Enumerable.Range(3, world.cells.Count - 2), world.cells.Where(c => c.comingSoonText!.GameObject.ActiveInHierarchy).Select(c => c.chapterNum));
         Tap(world.cells[1].btnEnter!);
         Assert.False(popups.CheckIsView(UI_PopUp_World_NormalMode.PopupName));
         Assert.Equal(6, Store.GetStageLevel(GameDefine.DifficultyType.Normal));

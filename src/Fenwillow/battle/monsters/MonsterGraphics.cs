@@ -180,29 +180,38 @@ public sealed class ActorOverlayGraphic : Graphic
             // Held at the actor's offset across; up the view it stays clear of the body (the view looks straight down).
             var up = MathF.Max(b.currentOffset.Z, MonsterBodyGraphic.Radius(actor) * 1.6f + 1.1f);
             var p = Project(actor.Transform.Position + new Vector3(b.currentOffset.X, 0f, up));
+            var camera = Camera.Main;
             if (b.IsEmoticon)
             {
-                DrawEmoticon(renderer, p, b.TextSpeech);
+                DrawEmoticon(renderer, KeepBelowTheHud(BoxAround(p, new Vector2(EmoticonHalf + 0.1f)), camera), b.TextSpeech);
                 continue;
             }
             // The bubble widens with its line as drawn; the line is never below the readable minimum
             // at the camera's zoom (0.3 units was 7.5 px at a 450-wide window).
-            var size = LineSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
+            var size = LineSize(camera is { View.Zoom: > 0f } ? camera.View.Zoom : 0f);
             var extent = renderer.MeasureText(b.TextSpeech, size);
-            var half = MathF.Max(0.6f, extent.X / 2f + 0.1f);
-            var rise = extent.Y / 2f + 0.05f;
-            renderer.DrawRect(new RectF(p - new Vector2(half, rise), new Vector2(2f * half, 2f * rise)), new Color(250, 250, 250));
-            renderer.DrawText(b.TextSpeech, p - extent / 2f, size, new Color(20, 20, 20));
+            var box = KeepBelowTheHud(BoxAround(p, new Vector2(MathF.Max(0.6f, extent.X / 2f + 0.1f), extent.Y / 2f + 0.05f)), camera);
+            renderer.DrawRect(box, new Color(250, 250, 250));
+            renderer.DrawText(b.TextSpeech, box.Center - extent / 2f, size, new Color(20, 20, 20));
         }
     }
 
+    private static RectF BoxAround(Vector2 centre, Vector2 half) => new(centre - half, 2f * half);
+
+    /// <summary>
+    /// A bubble of a boss standing at the top of the room would lie under the top bar, the stage
+    /// strip or the damage meter and be cut: it is drawn just below them instead.
+    /// </summary>
+    private static RectF KeepBelowTheHud(RectF box, Camera? camera) =>
+        camera != null && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { GameObject.ActiveInHierarchy: true } hud ? hud.KeepBelowPanels(box, camera.View) : box;
+
     /// <summary>An emoticon's bubble holds its picture; its key is a table key, never shown as text.</summary>
-    private static void DrawEmoticon(IRenderer renderer, Vector2 at, string key)
+    private static void DrawEmoticon(IRenderer renderer, RectF box, string key)
     {
-        renderer.DrawRect(new RectF(at - new Vector2(EmoticonHalf + 0.1f), new Vector2(2f * (EmoticonHalf + 0.1f))), new Color(250, 250, 250));
+        renderer.DrawRect(box, new Color(250, 250, 250));
         if (GameUtils.IconTexture(GameUtils.GetEmoticonIcon(key)) is not { } picture) return;
         renderer.DrawTexture(picture.TextureFor(renderer), new RectF(0, 0, picture.Width, picture.Height),
-            new RectF(at - new Vector2(EmoticonHalf), new Vector2(2f * EmoticonHalf)), Color.White);
+            BoxAround(box.Center, new Vector2(EmoticonHalf)), Color.White);
     }
 
     /// <summary>Half the side of an emoticon's picture, in world units.</summary>

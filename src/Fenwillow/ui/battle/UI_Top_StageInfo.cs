@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 using R3;
 
@@ -78,6 +79,36 @@ public sealed class UI_Top_StageInfo : Behaviour
 
     /// <summary>The engine's stored whole-number settings (the finger hint's count).</summary>
     private static int StoredInt(string key) => StoredSettings.GetInt(key, 0);
+
+    /// <summary>
+    /// Moves a box of the battle's drawing plane (a speech bubble) down below the top interface it
+    /// would lie under: the stage strip and the bar above it, then the damage meter, the timer,
+    /// the try-out's exit and the top notice where they show and the box reaches them across. The
+    /// box keeps its size and its place across; <paramref name="view"/> is the battle camera's.
+    /// </summary>
+    public RectF KeepBelowPanels(RectF box, Camera2D view)
+    {
+        if (GameObject.RectTransform is { } strip)
+        {
+            // Nothing of the battle reads above the strip's foot: the top bar lies over it.
+            var foot = Camera.ScreenToPlane(view, strip.GetWorldRect().Min).Y;
+            if (box.Max.Y > foot) box = box with { Min = new Vector2(box.Min.X, foot - box.Height) };
+        }
+        box = Below(Obj_LeftNotice, box, view);
+        box = Below(Obj_StageTimer, box, view);
+        box = Below(Button_DemoExit, box, view);
+        return Below(Obj_MainTopNotice, box, view);
+    }
+
+    private static RectF Below(GameObject? panel, RectF box, Camera2D view)
+    {
+        if (panel is not { ActiveInHierarchy: true } || panel.RectTransform is not { } rect) return box;
+        var screen = rect.GetWorldRect();
+        var low = Camera.ScreenToPlane(view, screen.Min);
+        var high = Camera.ScreenToPlane(view, screen.Max);
+        if (box.Max.X <= low.X || box.Min.X >= high.X || box.Max.Y <= low.Y || box.Min.Y >= high.Y) return box;
+        return box with { Min = new Vector2(box.Min.X, low.Y - box.Height) };
+    }
 
     // ---- laying out a stage ----
 

@@ -19,6 +19,9 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
     public UIText? clearCountText { get; set; }
     public GameObject? btnEnter { get; set; }
     public Button? btnCannotEnter { get; set; }
+    /// <summary>The locked button's padlock, and the words that stand in its place while the chapter's content is not installed.</summary>
+    public GameObject? lockIcon { get; set; }
+    public Label? comingSoonText { get; set; }
     public GameDefine.DifficultyType difficultyType { get; private set; } = GameDefine.DifficultyType.Normal;
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Instance;
@@ -56,6 +59,9 @@ public sealed class Item_WorldMap_NormalMode_Chapter_X : Behaviour
             }
             btnCannotEnter.GameObject.SetActive(true);
         }
+        var comingSoon = !StageDataUtils.HasChapterContent(chapterNum);
+        comingSoonText?.GameObject.SetActive(comingSoon);
+        lockIcon?.SetActive(!comingSoon);
         if (chapterTitleText != null) chapterTitleText.Color = LobbyChapters.GetDifficultyColor(d);
         if (clearCountText != null)
             GameUtils.I2SetLocalizeParam(clearCountText, ClearCount(d, chapterNum).ToString(CultureInfo.InvariantCulture));

@@ -240,6 +240,14 @@ public static class WorldMapTemplate
         padlockImage.Sprite = LobbyIcons.Get("lock");
         padlockImage.RaycastTarget = false;
         cell.btnCannotEnter = locked;
+        cell.lockIcon = padlock;
+        // A chapter whose maps are not installed yet says it is coming rather than showing a bare padlock.
+        var soon = UIBuild.Text("Text_ComingSoon", locked.Transform, 2, 1, 2, 1, UIBuild.ReadableSize, UIBuild.TextLight);
+        soon.Wrap = false;
+        GameUtils.I2Format(soon, SmallLobbyTemplates.ComingSoonKey);
+        UIBuild.HoldInkLetters(soon.GameObject);
+        soon.GameObject.SetActive(false);
+        cell.comingSoonText = soon;
 
         var help = UIBuild.Button("Button_Help", inner.Transform, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(34, 34), UIBuild.NeutralFill, out var helpLabel);
         helpLabel.Text = "?";

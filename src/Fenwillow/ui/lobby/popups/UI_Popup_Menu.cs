@@ -207,7 +207,14 @@ public sealed class UI_Popup_Menu : Behaviour
     /// <summary>Runs an entry's action when its gate allows; the menu closes afterwards, and stays open on a refusal.</summary>
     private static void Press(UI_NewLevelLock? gate, Action action)
     {
-        if (gate != null && !gate.CheckToAllow(false)) return;
+        if (gate != null && !gate.CheckToAllow(false))
+        {
+            // A feature that has just opened keeps its guide for the lobby, and in a fight its gate
+            // refuses without a word: the menu says the feature is new, so the tap is not lost.
+            if (InGame.IsBattleActive && gate.OpenInfo is { isOpen: true, comingSoon: false, tutorialComplete: false })
+                LevelGates.ShowToast(LevelGates.JustOpenedKey, 0.8f);
+            return;
+        }
         action();
         Close();
     }
