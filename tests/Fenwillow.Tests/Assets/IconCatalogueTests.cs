@@ -108,6 +108,53 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.All(outlines, o => Assert.InRange(o.Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5));
     }
 
+    // The worn parts were plates with letters on them ("H" on a shield for a helmet): each family
+    // a shipped table names paints a picture of its kind, with no letters.
+    [Theory]
+    [InlineData("Icon_Pistol_", "pistol")]
+    [InlineData("Icon_Bullet_", "bullet")]
+    [InlineData("Icon_Helmet_", "helmet")]
+    [InlineData("Icon_Body_", "armour")]
+    [InlineData("Icon_Shoulder_", "pauldron")]
+    [InlineData("Icon_Glove_", "glove")]
+    [InlineData("Icon_Pants_", "trousers")]
+    [InlineData("Icon_Boot_", "boot")]
+    [InlineData("Icon_Back_", "cloak")]
+    [InlineData("Icon_Belt_", "belt")]
+    [InlineData("Icon_Necklace_", "necklace")]
+    [InlineData("Icon_Ring_", "ring")]
+    public void Every_part_a_table_names_paints_its_own_picture_and_no_letters(string prefix, string shape)
+    {
+        var icons = ShippedIcons(prefix);
+        Assert.NotEmpty(icons);
+        Assert.All(icons, icon =>
+        {
+            var family = Shipped.Find(icon);
+            Assert.True(family is { Mark: "-" } && family.Shape == shape, $"'{icon}' paints {family?.Shape} marked '{family?.Mark}', not a {shape} with no letters");
+        });
+    }
+
+    // One list shows these side by side (the bag): no two may share an outline, and none may be a
+    // sliver or a full square.
+    [Theory]
+    [InlineData("Icon_Pistol_0_1 Icon_Bullet_0_1 Icon_Helmet_0_1 Icon_Body_0_1 Icon_Shoulder_0_1 Icon_Glove_0_1 Icon_Pants_0_1 Icon_Boot_0_1 Icon_Back_0_1 Icon_Belt_0_1 Icon_Necklace_0_1 Icon_Ring_0_1")]
+    public void Icons_shown_side_by_side_have_outlines_of_their_own_that_fill_a_fair_share(string icons)
+    {
+        var names = icons.Split(' ');
+        var pictures = names.Select(n => Shipped.Picture(n)).ToList();
+        Assert.DoesNotContain(null, pictures);
+        var outlines = pictures.Select(p => string.Concat(Pixels(p!).Select(c => c.A > 128 ? '1' : '0'))).ToList();
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.InRange(outlines[i].Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5);
+            for (var j = 0; j < i; j++)
+                Assert.True(outlines[i] != outlines[j], $"'{names[i]}' has the outline of '{names[j]}'");
+        }
+    }
+
+    private static List<string> ShippedIcons(string prefix) =>
+        [.. SheetIcons().Select(row => (string)row[1]).Where(icon => icon.StartsWith(prefix, StringComparison.Ordinal) && !icon.StartsWith("Icon_Supporter_Skill_", StringComparison.Ordinal))];
+
     [Theory]
     [InlineData("Guild_Icon_{0}")]
     [InlineData("Guild_Ranking_{0}")]
