@@ -53,6 +53,8 @@ public sealed class IconCatalogue
         "slime", "drake", "beetle", "bat", "bear", "wolf", "fox", "monster", "paw",
         // a supporter with the weapon of its job, and the hero with its pistol
         "archer", "hero",
+        // the skills by what they throw, the village's materials and the city's buildings, the trap's bomb
+        "snowflake", "bolt", "comet", "bomb", "log", "rock", "ingot", "stall", "bread",
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -247,6 +249,24 @@ public sealed class IconCatalogue
             // the hooded figure with its pistol raised beside it
             "hero" => Union(Circle(V(27, 19), 14), Polygon(V(3, 62), V(6, 44), V(17, 35), V(37, 35), V(46, 44), V(48, 62)),
                 Box(V(49, 37), V(12, 5), 1.5f), Box(V(58, 30), V(2.5f, 3), 0.5f), Polygon(V(40, 40), V(50, 40), V(47, 56), V(38, 56))),
+            // a six-armed snowflake, each arm forked near its tip
+            "snowflake" => Snowflake(m),
+            // a lightning bolt striking down to the left
+            "bolt" => Polygon(V(38, 1), V(8, 38), V(27, 38), V(18, 63), V(57, 22), V(38, 22), V(50, 1)),
+            // a shot flying up to the right, its blaze trailing behind
+            "comet" => Union(Circle(V(42, 22), 15), Polygon(V(30, 12), V(52, 34), V(5, 60))),
+            // a round bomb, its cap and a lit fuse
+            "bomb" => Union(Circle(V(29, 39), 22), Box(V(43, 18), V(7, 5), 1.5f, MathF.PI / 4f), Segment(V(46, 14), V(55, 5), 3)),
+            // a log lying on its side, its cut end to the right (the rings are its heart)
+            "log" => Union(Box(V(29, 34), V(24, 14), 12), Circle(V(47, 34), 14)),
+            // a rough boulder
+            "rock" => Polygon(V(5, 54), V(10, 32), V(24, 14), V(42, 10), V(56, 24), V(60, 54)),
+            // an ingot seen from the side, its top narrower than its foot
+            "ingot" => Polygon(V(15, 20), V(49, 20), V(61, 48), V(3, 48)),
+            // a market stall: a striped awning over its counter
+            "stall" => Union(Polygon(V(3, 26), V(12, 6), V(52, 6), V(61, 26)), Box(V(32, 46), V(24, 14), 2)),
+            // a loaf of bread, scored across its crust
+            "bread" => Union(Intersect(Circle(V(32, 42), 27), p => p.Y - 50f), Box(V(32, 48), V(27, 7), 5)),
             // an arched gate standing on the ground (its glow is its heart)
             "portal" => Union(Circle(V(32, 26), 23), Box(V(32, 45), V(23, 16), 2)),
             // a round-bellied flask with a neck and a stopper
@@ -275,6 +295,12 @@ public sealed class IconCatalogue
         "wolf" => Polygon(V(23, 40), V(41, 40), V(32, 59)),
         "fox" => Union(Polygon(V(6, 40), V(26, 40), V(32, 56)), Polygon(V(58, 40), V(38, 40), V(32, 56))),
         "beetle" => Circle(V(32, 18), 5),
+        // the comet's hot head, the log's cut end, the ingot's top, the stall's stripes and the loaf's cuts
+        "comet" => Circle(V(43, 21), 8),
+        "log" => Ring(V(47, 34), 6, 3),
+        "ingot" => Polygon(V(19, 25), V(45, 25), V(49, 33), V(15, 33)),
+        "stall" => Union(Polygon(V(16, 8), V(23, 8), V(20, 24), V(11, 24)), Polygon(V(30, 8), V(36, 8), V(36, 24), V(28, 24)), Polygon(V(43, 8), V(49, 8), V(54, 24), V(45, 24))),
+        "bread" => Union(Segment(V(17, 36), V(23, 28), 3), Segment(V(29, 33), V(35, 25), 3), Segment(V(41, 36), V(47, 28), 3)),
         // a rune glowing on the golem's chest
         "golem" => Polygon(V(32, 41), V(38, 48), V(32, 55), V(26, 48)),
         // two ripples across the drop, each of three short arcs
@@ -303,6 +329,25 @@ public sealed class IconCatalogue
 
     // The heart's colour: the body's, halfway to a warm white.
     private static Color Heart(Color c) => new((byte)((c.R + 255) / 2), (byte)((c.G + 240) / 2), (byte)((c.B + 200) / 2));
+
+    // Three bars crossing at the middle make six arms; each arm forks two short twigs near its tip.
+    private static Func<Vector2, float> Snowflake(Vector2 c)
+    {
+        var parts = new List<Func<Vector2, float>> { Circle(c, 10) };
+        for (var k = 0; k < 6; k++)
+        {
+            var a = -MathF.PI / 2f + k * MathF.PI / 3f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var fork = c + dir * 18f;
+            parts.Add(Segment(c, c + dir * 29f, 10));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var b = a + side * MathF.PI / 4f;
+                parts.Add(Segment(fork, fork + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 10f, 8));
+            }
+        }
+        return Union([.. parts]);
+    }
 
     // The points of a ray-ringed star of <paramref name="count"/> rays, outer and inner radii alternating.
     private static Vector2[] Rays(Vector2 c, float outer, float inner, int count)

@@ -108,8 +108,9 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.All(outlines, o => Assert.InRange(o.Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5));
     }
 
-    // The worn parts, the monsters, the village's beasts, the supporters and the hero were plates
-    // with letters on them ("H" on a shield for a helmet, "M" on a face for any monster): each
+    // The worn parts, the monsters, the village's beasts, the supporters, the hero, the skills, the
+    // city's buildings and the village's materials were plates with letters on them ("H" on a
+    // shield for a helmet, "M" on a face for any monster, "F" on a star for the fire breath): each
     // family a shipped table names paints a picture of its kind, with no letters.
     [Theory]
     [InlineData("Icon_Pistol_", "pistol")]
@@ -136,6 +137,22 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Supporter_Archer", "archer")]
     [InlineData("Full_Supporter_Archer", "archer")]
     [InlineData("Icon_Hero", "hero")]
+    [InlineData("Icon_FireBreath", "flame")]
+    [InlineData("Icon_IceNova", "snowflake")]
+    [InlineData("Icon_EarthSpear", "mountain")]
+    [InlineData("Icon_WindCutter", "gust")]
+    [InlineData("Icon_EnergyBlaster", "bolt")]
+    [InlineData("Icon_NormalAttack_", "bullet")]
+    [InlineData("Icon_ChargeShot_", "comet")]
+    [InlineData("Icon_Trap_Bomb", "bomb")]
+    [InlineData("Icon_City_Market", "stall")]
+    [InlineData("Icon_City_Bakery", "bread")]
+    [InlineData("Icon_City_Smithy", "anvil")]
+    [InlineData("Icon_City_GemMine", "gem")]
+    [InlineData("Icon_Village_Material_Wood", "log")]
+    [InlineData("Icon_Village_Material_Stone", "rock")]
+    [InlineData("Icon_Village_Material_Iron", "ingot")]
+    [InlineData("Icon_Village_Material_Mana", "gem")]
     public void Every_part_beast_and_figure_a_table_names_paints_its_own_picture_and_no_letters(string prefix, string shape)
     {
         var icons = ShippedIcons(prefix);
@@ -169,6 +186,9 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Creature_Bear Icon_Creature_Wolf Icon_Creature_Unknown")]
     [InlineData("Icon_Doll_Bear Icon_Doll_Fox Icon_Doll_Unknown")]
     [InlineData("Icon_Supporter_Archer Icon_Supporter_Unknown Icon_Hero")]
+    [InlineData("Icon_FireBreath Icon_IceNova Icon_EarthSpear Icon_WindCutter Icon_EnergyBlaster Icon_NormalAttack_000 Icon_ChargeShot_0")]
+    [InlineData("Icon_City_Market Icon_City_Bakery Icon_City_Smithy Icon_City_GemMine")]
+    [InlineData("Icon_Village_Material_Wood Icon_Village_Material_Stone Icon_Village_Material_Iron Icon_Village_Material_Mana")]
     public void Icons_shown_side_by_side_have_outlines_of_their_own_that_fill_a_fair_share(string icons)
     {
         var names = icons.Split(' ');
