@@ -49,6 +49,12 @@ public sealed class IconCatalogue
         "golem",
         // the kinds of the worn slots, drawn dim in an empty slot
         "pistol", "helmet", "armour", "trousers", "boot", "pauldron", "glove", "cloak", "belt", "necklace", "bullet",
+        // the monsters by their kind, the village's creatures and dolls, and a horned face for a monster with none yet
+        "slime", "drake", "beetle", "bat", "bear", "wolf", "fox", "monster", "paw",
+        // a supporter with the weapon of its job, and the hero with its pistol
+        "archer", "hero",
+        // the skills by what they throw, the village's materials and the city's buildings, the trap's bomb
+        "snowflake", "bolt", "comet", "bomb", "log", "rock", "ingot", "stall", "bread",
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -122,11 +128,7 @@ public sealed class IconCatalogue
         canvas.Fill(p => shape(p) + 3f, colour);
         canvas.Fill(Intersect(p => shape(p) + 6f, Circle(V(26, 10), 24)), new Color(255, 255, 255, 70));
         if (Detail(family.Shape) is { } detail) canvas.Fill(detail, Heart(colour));
-        if (family.Shape == "face")
-        {
-            var eyes = new Color(50, 40, 40);
-            canvas.Fill(Circle(V(23, 28), 4), eyes).Fill(Circle(V(41, 28), 4), eyes).Fill(Segment(V(22, 42), V(42, 42), 4), eyes);
-        }
+        if (Features(family.Shape) is { } features) canvas.Fill(features, new Color(50, 40, 40));
         if (family.Shape == "golem")
         {
             // Eyes that glow out of the stone, and the seams between its blocks.
@@ -135,11 +137,12 @@ public sealed class IconCatalogue
             canvas.Fill(Segment(V(17, 38), V(18, 58), 1.5f), seam).Fill(Segment(V(47, 38), V(46, 58), 1.5f), seam).Fill(Segment(V(24, 36), V(40, 36), 1.5f), seam);
             canvas.Fill(Box(V(26, 21), V(4, 2.5f), 1), glow).Fill(Box(V(38, 21), V(4, 2.5f), 1), glow);
         }
-        if (family.Shape == "figure")
+        if (family.Shape is "figure" or "archer" or "hero")
         {
             // The face under the hood of the skin's colour, and its eyes.
             var eyes = new Color(50, 40, 40);
-            canvas.Fill(Circle(V(32, 22), 9), new Color(244, 208, 172)).Fill(Circle(V(28, 22), 2), eyes).Fill(Circle(V(36, 22), 2), eyes);
+            var x = family.Shape == "figure" ? 32f : 27f;
+            canvas.Fill(Circle(V(x, 22), 9), new Color(244, 208, 172)).Fill(Circle(V(x - 4, 22), 2), eyes).Fill(Circle(V(x + 4, 22), 2), eyes);
         }
         var mark = family.Mark switch
         {
@@ -218,6 +221,52 @@ public sealed class IconCatalogue
                 Polygon(V(32, 34), V(44, 48), V(32, 62), V(20, 48))),
             // a cartridge standing upright, its pointed head on top
             "bullet" => Union(Box(V(32, 44), V(12, 15), 1), Circle(V(32, 28), 12), Polygon(V(20, 28), V(44, 28), V(32, 4)), Box(V(32, 59), V(14, 3), 1)),
+            // a drop of jelly settled on the ground, a little peak on its crown
+            "slime" => Union(Circle(V(32, 38), 21), Box(V(32, 51), V(28, 9), 8), Polygon(V(25, 21), V(33, 5), V(39, 21))),
+            // a dragon's head from the front: swept-back horns, fins at the cheeks, a long snout
+            "drake" => Union(Circle(V(32, 32), 17), Box(V(32, 49), V(12, 11), 5), Polygon(V(18, 24), V(5, 2), V(26, 18)), Polygon(V(46, 24), V(59, 2), V(38, 18)),
+                Polygon(V(16, 30), V(2, 40), V(18, 44)), Polygon(V(48, 30), V(62, 40), V(46, 44))),
+            // a beetle seen from above: a round shell, a small head with one horn, three legs a side
+            "beetle" => Union(Circle(V(32, 40), 19), Circle(V(32, 18), 9), Polygon(V(28, 12), V(32, 1), V(36, 12)),
+                Segment(V(14, 30), V(4, 24), 4), Segment(V(13, 40), V(3, 42), 4), Segment(V(15, 50), V(6, 59), 4),
+                Segment(V(50, 30), V(60, 24), 4), Segment(V(51, 40), V(61, 42), 4), Segment(V(49, 50), V(58, 59), 4)),
+            // a bat with its wings spread, its pointed ears up
+            "bat" => Union(Circle(V(32, 32), 10), Polygon(V(24, 26), V(24, 12), V(31, 23)), Polygon(V(40, 26), V(40, 12), V(33, 23)),
+                Polygon(V(30, 26), V(3, 14), V(8, 30), V(2, 46), V(14, 40), V(21, 50), V(30, 40)), Polygon(V(34, 26), V(61, 14), V(56, 30), V(62, 46), V(50, 40), V(43, 50), V(34, 40))),
+            // a bear's round head and round ears (its muzzle is its heart)
+            "bear" => Union(Circle(V(32, 37), 22), Circle(V(13, 17), 9), Circle(V(51, 17), 9)),
+            // a wolf's long face from the front, its ears pricked
+            "wolf" => Polygon(V(10, 24), V(15, 3), V(27, 16), V(37, 16), V(49, 3), V(54, 24), V(52, 40), V(32, 62), V(12, 40)),
+            // a fox's face: tall ears wide apart and the ruff flaring at its cheeks
+            "fox" => Polygon(V(3, 4), V(24, 20), V(40, 20), V(61, 4), V(56, 32), V(63, 42), V(32, 58), V(1, 42), V(8, 32)),
+            // a horned face with a fanged grin
+            "monster" => Union(Circle(V(32, 37), 24), Polygon(V(13, 24), V(8, 2), V(25, 16)), Polygon(V(51, 24), V(56, 2), V(39, 16))),
+            // a paw print: the pad and four toes
+            "paw" => Union(Circle(V(32, 44), 15), Circle(V(12, 26), 7), Circle(V(24, 13), 7), Circle(V(40, 13), 7), Circle(V(52, 26), 7)),
+            // a hooded figure a little to the left, a drawn bow at its right
+            "archer" => Union(Circle(V(27, 19), 14), Polygon(V(3, 62), V(6, 44), V(17, 35), V(37, 35), V(46, 44), V(48, 62)),
+                Intersect(Ring(V(34, 32), 24, 8), p => 48f - p.X), Segment(V(50, 12), V(50, 52), 2.5f)),
+            // the hooded figure with its pistol raised beside it
+            "hero" => Union(Circle(V(27, 19), 14), Polygon(V(3, 62), V(6, 44), V(17, 35), V(37, 35), V(46, 44), V(48, 62)),
+                Box(V(49, 37), V(12, 5), 1.5f), Box(V(58, 30), V(2.5f, 3), 0.5f), Polygon(V(40, 40), V(50, 40), V(47, 56), V(38, 56))),
+            // a six-armed snowflake, each arm forked near its tip
+            "snowflake" => Snowflake(m),
+            // a lightning bolt striking down to the left
+            "bolt" => Polygon(V(38, 1), V(8, 38), V(27, 38), V(18, 63), V(57, 22), V(38, 22), V(50, 1)),
+            // a shot flying up to the right, its blaze trailing behind
+            "comet" => Union(Circle(V(42, 22), 15), Polygon(V(30, 12), V(52, 34), V(5, 60))),
+            // a round bomb, its cap and a lit fuse
+            "bomb" => Union(Circle(V(29, 39), 22), Box(V(43, 18), V(7, 5), 1.5f, MathF.PI / 4f), Segment(V(46, 14), V(55, 5), 3)),
+            // a log lying on its side, its cut end to the right (the rings are its heart)
+            "log" => Union(Box(V(29, 34), V(24, 14), 12), Circle(V(47, 34), 14)),
+            // a rough boulder
+            "rock" => Polygon(V(5, 54), V(10, 32), V(24, 14), V(42, 10), V(56, 24), V(60, 54)),
+            // an ingot seen from the side, its top narrower than its foot
+            "ingot" => Polygon(V(15, 20), V(49, 20), V(61, 48), V(3, 48)),
+            // a market stall: a striped awning over its counter
+            "stall" => Union(Polygon(V(3, 26), V(12, 6), V(52, 6), V(61, 26)), Box(V(32, 46), V(24, 14), 2)),
+            // a loaf of bread, scored across its crust
+            "bread" => Union(Intersect(Circle(V(32, 42), 27), p => p.Y - 50f), Box(V(32, 48), V(27, 7), 5)),
             // an arched gate standing on the ground (its glow is its heart)
             "portal" => Union(Circle(V(32, 26), 23), Box(V(32, 45), V(23, 16), 2)),
             // a round-bellied flask with a neck and a stopper
@@ -240,10 +289,37 @@ public sealed class IconCatalogue
         "sword" => Segment(V(27, 37), V(51, 13), 3),
         // the belt buckle's opening
         "belt" => Box(V(32, 32), V(4, 6), 1),
+        // the slime's shine, the bear's and the wolf's muzzles, the fox's white cheeks
+        "slime" => Circle(V(24, 32), 5),
+        "bear" => Circle(V(32, 45), 10),
+        "wolf" => Polygon(V(23, 40), V(41, 40), V(32, 59)),
+        "fox" => Union(Polygon(V(6, 40), V(26, 40), V(32, 56)), Polygon(V(58, 40), V(38, 40), V(32, 56))),
+        "beetle" => Circle(V(32, 18), 5),
+        // the comet's hot head, the log's cut end, the ingot's top, the stall's stripes and the loaf's cuts
+        "comet" => Circle(V(43, 21), 8),
+        "log" => Ring(V(47, 34), 6, 3),
+        "ingot" => Polygon(V(19, 25), V(45, 25), V(49, 33), V(15, 33)),
+        "stall" => Union(Polygon(V(16, 8), V(23, 8), V(20, 24), V(11, 24)), Polygon(V(30, 8), V(36, 8), V(36, 24), V(28, 24)), Polygon(V(43, 8), V(49, 8), V(54, 24), V(45, 24))),
+        "bread" => Union(Segment(V(17, 36), V(23, 28), 3), Segment(V(29, 33), V(35, 25), 3), Segment(V(41, 36), V(47, 28), 3)),
         // a rune glowing on the golem's chest
         "golem" => Polygon(V(32, 41), V(38, 48), V(32, 55), V(26, 48)),
         // two ripples across the drop, each of three short arcs
         "wave" => Union(Ripple(36), Ripple(48)),
+        _ => null,
+    };
+
+    // The dark features a face carries: its eyes, and a mouth, a nose or a seam where the kind has one.
+    private static Func<Vector2, float>? Features(string shape) => shape switch
+    {
+        "face" => Union(Circle(V(23, 28), 4), Circle(V(41, 28), 4), Segment(V(22, 42), V(42, 42), 4)),
+        "slime" => Union(Circle(V(25, 40), 4), Circle(V(39, 40), 4)),
+        "drake" => Union(Segment(V(20, 30), V(27, 33), 4), Segment(V(44, 30), V(37, 33), 4), Circle(V(28, 52), 2), Circle(V(36, 52), 2)),
+        "beetle" => Union(Segment(V(32, 29), V(32, 58), 2.5f), Circle(V(29, 19), 1.5f), Circle(V(35, 19), 1.5f)),
+        "bat" => Union(Circle(V(28, 31), 2.5f), Circle(V(36, 31), 2.5f)),
+        "bear" => Union(Circle(V(24, 32), 3), Circle(V(40, 32), 3), Circle(V(32, 41), 4)),
+        "wolf" => Union(Segment(V(21, 28), V(27, 31), 3.5f), Segment(V(43, 28), V(37, 31), 3.5f), Circle(V(32, 54), 3.5f)),
+        "fox" => Union(Circle(V(23, 32), 3), Circle(V(41, 32), 3), Circle(V(32, 52), 3)),
+        "monster" => Union(Circle(V(23, 33), 4), Circle(V(41, 33), 4), Segment(V(20, 46), V(44, 46), 3.5f), Polygon(V(24, 46), V(28, 46), V(26, 52)), Polygon(V(36, 46), V(40, 46), V(38, 52))),
         _ => null,
     };
 
@@ -253,6 +329,25 @@ public sealed class IconCatalogue
 
     // The heart's colour: the body's, halfway to a warm white.
     private static Color Heart(Color c) => new((byte)((c.R + 255) / 2), (byte)((c.G + 240) / 2), (byte)((c.B + 200) / 2));
+
+    // Three bars crossing at the middle make six arms; each arm forks two short twigs near its tip.
+    private static Func<Vector2, float> Snowflake(Vector2 c)
+    {
+        var parts = new List<Func<Vector2, float>> { Circle(c, 10) };
+        for (var k = 0; k < 6; k++)
+        {
+            var a = -MathF.PI / 2f + k * MathF.PI / 3f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var fork = c + dir * 18f;
+            parts.Add(Segment(c, c + dir * 29f, 10));
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var b = a + side * MathF.PI / 4f;
+                parts.Add(Segment(fork, fork + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 10f, 8));
+            }
+        }
+        return Union([.. parts]);
+    }
 
     // The points of a ray-ringed star of <paramref name="count"/> rays, outer and inner radii alternating.
     private static Vector2[] Rays(Vector2 c, float outer, float inner, int count)

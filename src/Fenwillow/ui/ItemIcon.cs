@@ -17,11 +17,30 @@ public sealed class ItemIcon : Graphic
     public Kind Look { get; private set; }
     public Color Plate { get; private set; } = new(170, 170, 170);
 
+    /// <summary>The worn part's own picture from the icon catalogue (a helmet, a boot...), drawn in place of its kind's; null for the rest.</summary>
+    public Sprite? Picture { get; private set; }
+
     /// <summary>Shows <paramref name="item"/>: its kind's picture on its grade's plate.</summary>
     public void Show(ItemData item)
     {
         Look = KindOf(item);
         Plate = Core.GetItemGradePlateColor(item.grade);
+        Picture = Look is Kind.Weapon or Kind.Armor or Kind.Accessory or Kind.Ammo && PartIconName(item) is { } name
+            ? GameUtils.IconTexture(GameUtils.GetIcon("Icons/Items/" + name))
+            : null;
+    }
+
+    /// <summary>
+    /// The icon of a worn part at the item's grade: the tables name the part's icons
+    /// Icon_{part}_{tier}_{grade} and the item keeps the first grade's, so its grade takes the place
+    /// of the trailing number (a rare helmet and a common one differ in colour only).
+    /// </summary>
+    public static string? PartIconName(ItemData item)
+    {
+        if (item.iconKey is not { Length: > 0 } key) return null;
+        var end = key.Length;
+        while (end > 0 && char.IsAsciiDigit(key[end - 1])) end--;
+        return end == key.Length || end == 0 || key[end - 1] != '_' ? key : key[..end] + item.grade.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The picture an item takes: currencies and boxes and potions by their key and table row, the rest by item type.</summary>
@@ -71,6 +90,14 @@ public sealed class ItemIcon : Graphic
         if (s <= 0f) return;
         r.DrawCircle(c, s, Shade(Plate, 0.45f));
         r.DrawCircle(c, s * 0.9f, Plate);
+        if (Picture is { } picture)
+        {
+            // The part's silhouette in its grade's colour, on a dark disc so it stands off the plate of the same colour.
+            r.DrawCircle(c, s * 0.84f, Shade(Plate, 0.35f));
+            var side = s * 1.5f;
+            r.DrawTexture(picture.TextureFor(r), new RectF(0, 0, picture.Width, picture.Height), new RectF(c.X - side / 2f, c.Y - side / 2f, side, side), Color.White);
+            return;
+        }
         s *= 0.62f;
         switch (Look)
         {

@@ -108,6 +108,104 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.All(outlines, o => Assert.InRange(o.Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5));
     }
 
+    // The worn parts, the monsters, the village's beasts, the supporters, the hero, the skills, the
+    // city's buildings and the village's materials were plates with letters on them ("H" on a
+    // shield for a helmet, "M" on a face for any monster, "F" on a star for the fire breath): each
+    // family a shipped table names paints a picture of its kind, with no letters.
+    [Theory]
+    [InlineData("Icon_Pistol_", "pistol")]
+    [InlineData("Icon_Bullet_", "bullet")]
+    [InlineData("Icon_Helmet_", "helmet")]
+    [InlineData("Icon_Body_", "armour")]
+    [InlineData("Icon_Shoulder_", "pauldron")]
+    [InlineData("Icon_Glove_", "glove")]
+    [InlineData("Icon_Pants_", "trousers")]
+    [InlineData("Icon_Boot_", "boot")]
+    [InlineData("Icon_Back_", "cloak")]
+    [InlineData("Icon_Belt_", "belt")]
+    [InlineData("Icon_Necklace_", "necklace")]
+    [InlineData("Icon_Ring_", "ring")]
+    [InlineData("Icon_Mon_FireSlime", "slime")]
+    [InlineData("Icon_Mon_FlameDrake", "drake")]
+    [InlineData("Icon_Mon_RockBeetle", "beetle")]
+    [InlineData("Icon_Mon_StoneGolem", "golem")]
+    [InlineData("Icon_Mon_WindBat", "bat")]
+    [InlineData("Icon_Creature_Bear", "bear")]
+    [InlineData("Icon_Creature_Wolf", "wolf")]
+    [InlineData("Icon_Doll_Bear", "bear")]
+    [InlineData("Icon_Doll_Fox", "fox")]
+    [InlineData("Icon_Supporter_Archer", "archer")]
+    [InlineData("Full_Supporter_Archer", "archer")]
+    [InlineData("Icon_Hero", "hero")]
+    [InlineData("Icon_FireBreath", "flame")]
+    [InlineData("Icon_IceNova", "snowflake")]
+    [InlineData("Icon_EarthSpear", "mountain")]
+    [InlineData("Icon_WindCutter", "gust")]
+    [InlineData("Icon_EnergyBlaster", "bolt")]
+    [InlineData("Icon_NormalAttack_", "bullet")]
+    [InlineData("Icon_ChargeShot_", "comet")]
+    [InlineData("Icon_Trap_Bomb", "bomb")]
+    [InlineData("Icon_City_Market", "stall")]
+    [InlineData("Icon_City_Bakery", "bread")]
+    [InlineData("Icon_City_Smithy", "anvil")]
+    [InlineData("Icon_City_GemMine", "gem")]
+    [InlineData("Icon_Village_Material_Wood", "log")]
+    [InlineData("Icon_Village_Material_Stone", "rock")]
+    [InlineData("Icon_Village_Material_Iron", "ingot")]
+    [InlineData("Icon_Village_Material_Mana", "gem")]
+    public void Every_part_beast_and_figure_a_table_names_paints_its_own_picture_and_no_letters(string prefix, string shape)
+    {
+        var icons = ShippedIcons(prefix);
+        Assert.NotEmpty(icons);
+        Assert.All(icons, icon =>
+        {
+            var family = Shipped.Find(icon);
+            Assert.True(family is { Mark: "-" } && family.Shape == shape, $"'{icon}' paints {family?.Shape} marked '{family?.Mark}', not a {shape} with no letters");
+        });
+    }
+
+    // The names with no picture of their own yet fall to a catch-all of their kind, still a picture
+    // and not a letter: a new monster, creature, doll or supporter never shows "M", "C", "D" or "S".
+    [Theory]
+    [InlineData("Icon_Mon_Unknown", "monster")]
+    [InlineData("Icon_Creature_Unknown", "paw")]
+    [InlineData("Icon_Doll_Unknown", "paw")]
+    [InlineData("Icon_Supporter_Unknown", "figure")]
+    [InlineData("Full_Supporter_Unknown", "figure")]
+    public void A_kind_with_no_picture_yet_falls_to_a_picture_of_its_family_and_no_letters(string icon, string shape)
+    {
+        var family = Shipped.Find(icon);
+        Assert.Equal((shape, "-"), (family?.Shape, family?.Mark));
+    }
+
+    // One list shows these side by side (the bag, the monsters of a stage, the village's camps): no
+    // two may share an outline, and none may be a sliver or a full square.
+    [Theory]
+    [InlineData("Icon_Pistol_0_1 Icon_Bullet_0_1 Icon_Helmet_0_1 Icon_Body_0_1 Icon_Shoulder_0_1 Icon_Glove_0_1 Icon_Pants_0_1 Icon_Boot_0_1 Icon_Back_0_1 Icon_Belt_0_1 Icon_Necklace_0_1 Icon_Ring_0_1")]
+    [InlineData("Icon_Mon_FireSlime Icon_Mon_FlameDrake Icon_Mon_RockBeetle Icon_Mon_StoneGolem Icon_Mon_WindBat Icon_Mon_Unknown")]
+    [InlineData("Icon_Creature_Bear Icon_Creature_Wolf Icon_Creature_Unknown")]
+    [InlineData("Icon_Doll_Bear Icon_Doll_Fox Icon_Doll_Unknown")]
+    [InlineData("Icon_Supporter_Archer Icon_Supporter_Unknown Icon_Hero")]
+    [InlineData("Icon_FireBreath Icon_IceNova Icon_EarthSpear Icon_WindCutter Icon_EnergyBlaster Icon_NormalAttack_000 Icon_ChargeShot_0")]
+    [InlineData("Icon_City_Market Icon_City_Bakery Icon_City_Smithy Icon_City_GemMine")]
+    [InlineData("Icon_Village_Material_Wood Icon_Village_Material_Stone Icon_Village_Material_Iron Icon_Village_Material_Mana")]
+    public void Icons_shown_side_by_side_have_outlines_of_their_own_that_fill_a_fair_share(string icons)
+    {
+        var names = icons.Split(' ');
+        var pictures = names.Select(n => Shipped.Picture(n)).ToList();
+        Assert.DoesNotContain(null, pictures);
+        var outlines = pictures.Select(p => string.Concat(Pixels(p!).Select(c => c.A > 128 ? '1' : '0'))).ToList();
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.InRange(outlines[i].Count(c => c == '1'), IconCatalogue.Size * IconCatalogue.Size / 5, IconCatalogue.Size * IconCatalogue.Size * 4 / 5);
+            for (var j = 0; j < i; j++)
+                Assert.True(outlines[i] != outlines[j], $"'{names[i]}' has the outline of '{names[j]}'");
+        }
+    }
+
+    private static List<string> ShippedIcons(string prefix) =>
+        [.. SheetIcons().Select(row => (string)row[1]).Where(icon => icon.StartsWith(prefix, StringComparison.Ordinal) && !icon.StartsWith("Icon_Supporter_Skill_", StringComparison.Ordinal))];
+
     [Theory]
     [InlineData("Guild_Icon_{0}")]
     [InlineData("Guild_Ranking_{0}")]
@@ -134,7 +232,8 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_MagicStone_4", "Icon_MagicStone*")]
     [InlineData("Icon_DungeonTicketSweep", "Icon_*Ticket*")]
     [InlineData("Icon_Supporter_Skill_Supporter_Job_0_T1_0", "Icon_Supporter_Skill_*")] // the narrower family stands first
-    [InlineData("Icon_Supporter_Archer", "Icon_Supporter_*")]
+    [InlineData("Icon_Supporter_Archer", "Icon_Supporter_Archer*")]
+    [InlineData("Icon_Supporter_Mage", "Icon_Supporter_*")]
     [InlineData("Icon_Gold_Extra", null)]
     [InlineData("Gold", null)]
     [InlineData("Icons/Items/", null)]

@@ -78,7 +78,7 @@ public sealed class LoadingTipUnderPopupTests
             rig.Host.RunFrames(2);
             Assert.True(Drawn(), "the tip is not drawn on the bare title screen");
 
-            LevelGates.ShowToast(UI_Agreement.PageLinkKey, 0.8f, UI_Agreement.link_tos);
+            LevelGates.ShowToast(UI_Agreement.TermsOpenedKey, 0.8f);
             rig.Host.RunFrames(2);
             Assert.True(Drawn(), "a toast alone hid the tip");
 

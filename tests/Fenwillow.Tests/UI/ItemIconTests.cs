@@ -48,4 +48,36 @@ public sealed class ItemIconTests
         Assert.Equal(looks.Count, looks.Distinct().Count());
         Assert.DoesNotContain(ItemIcon.Kind.Other, looks);
     }
+
+    // The bag drew one shield for every armour part and one sword for the pistol: a worn part now
+    // shows its own silhouette from the icon catalogue, in the colour of the item's own grade (the
+    // item keeps the first grade's icon name).
+    [Theory]
+    [InlineData(ItemType.Weapon, "Icon_Pistol_0_0", 2, "Icon_Pistol_0_2")]
+    [InlineData(ItemType.Armor, "Icon_Helmet_1_0", 3, "Icon_Helmet_1_3")]
+    [InlineData(ItemType.Armor, "Icon_Boot_2_0", 0, "Icon_Boot_2_0")]
+    [InlineData(ItemType.Accessory, "Icon_Ring_0_0", 1, "Icon_Ring_0_1")]
+    [InlineData(ItemType.Bullet, "Icon_Bullet_1_0", 2, "Icon_Bullet_1_2")]
+    public void A_worn_part_shows_its_own_picture_at_its_grade(ItemType type, string iconKey, int grade, string shown)
+    {
+        var icon = new Fenwillow.Engine.GameObject("Icon").AddComponent<ItemIcon>();
+        icon.Show(new ItemData { itemType = type, itemKey = "Item_Test", iconKey = iconKey, grade = grade });
+        var expected = IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(shown);
+        Assert.NotNull(expected);
+        Assert.NotNull(icon.Picture);
+        Assert.Equal(Pixels(expected!), Pixels(icon.Picture!));
+    }
+
+    private static List<Fenwillow.Engine.Color> Pixels(Fenwillow.Engine.Sprite s) => [.. Enumerable.Range(0, s.Width * s.Height).Select(i => s.GetPixel(i % s.Width, i / s.Width))];
+
+    [Theory]
+    [InlineData(ItemType.Etc, UserSecureDataManager.GoldItemKey, "Icon_Gold")]
+    [InlineData(ItemType.Armor, "Item_Armor_Body_1", null)]
+    [InlineData(ItemType.Armor, "Item_Armor_Body_1", "Icon_Not_In_The_Catalogue_1")]
+    public void Other_items_and_parts_without_a_picture_keep_their_kinds_drawing(ItemType type, string key, string? iconKey)
+    {
+        var icon = new Fenwillow.Engine.GameObject("Icon").AddComponent<ItemIcon>();
+        icon.Show(new ItemData { itemType = type, itemKey = key, iconKey = iconKey });
+        Assert.Null(icon.Picture);
+    }
 }
