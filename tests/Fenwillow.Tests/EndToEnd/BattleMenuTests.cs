@@ -184,6 +184,78 @@ public sealed class BattleMenuTests
         public void OpenURL(string url) => Opened.Add(url);
     }
 
+    // The menu's popup is built once and kept: the doors the fight's menu hid stayed hidden in the
+    // lobby's menu until the game restarted (26 entries became 21). Each opening lists the doors
+    // of where it opens, whichever of the two opened first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lobby_menu_lists_its_doors_again_after_the_battle_menu_hid_them(bool openedInTheLobbyFirst)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        var player = new ChapterPlayer(game);
+        InGame.BattleSeed = () => 2;
+        game.RunStart();
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        store.SetHeroMaxReachedLevel(999);
+        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapterLastStage(StageDataUtils.StagesPerChapter.Count));
+        Fenwillow.Core.Instance.tutorialManager.Test_AddAllTutorialProgress();
+        player.CloseTheDailyBonus();
+        var lobby = MainMenu.Instance!;
+        var popups = UIPopUpManager.Instance!;
+        var lobbyMenuButton = lobby.GameObject.Transform.FindDeep("Button_Menu")!.GameObject;
+        var faults = new List<string>();
+
+        if (openedInTheLobbyFirst) Check("the lobby, before any fight", lobbyMenuButton, shown: true);
+        lobby.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && !lobby.GameObject.ActiveSelf, "the first battle");
+        var hub = InGame.Instance!;
+        game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None,
+            "the first stage to open");
+        var top = OutGame.Instance!.ui_Top!.GameObject;
+        Check("the fight", top.Transform.FindDeep("Btn_Menu")!.GameObject, shown: false);
+
+        // Leaving as a player does: pause, home, yes, and the defeat's button.
+        TapAt(top, "Btn_Pause");
+        TapAt(popups.popUpBufferList[UI_Pause.PopupName], "Btn_Home");
+        TapAt(popups.popUpBufferList[UI_Popup_ReturnToMainMenu.PopupName], "Btn_Yes");
+        game.RunUntil(() => popups.CheckIsView(GameResultManager.LosePopup), "the defeat result");
+        TapAt(popups.popUpBufferList[GameResultManager.LosePopup], "Btn_Close");
+        game.RunUntil(() => lobby.GameObject.ActiveSelf && !InGame.IsBattleActive, "the lobby after the fight");
+        // The lobby greets a player past the first chapter with the skin offer; it is declined.
+        game.RunUntil(() => popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the skin offer");
+        popups.Hide(UI_PopUp_CharacterSkin_Recommend.PopupName);
+        Check("the lobby, after the fight", lobbyMenuButton, shown: true);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        void Check(string where, GameObject menuButton, bool shown)
+        {
+            for (var i = 0; i < 600 && Shown().Any(); i++) game.Host.RunFrame();
+            player.Tap(menuButton);
+            game.Host.RunFrames(3);
+            if (popups.Get<UI_Popup_Menu>(UI_Popup_Menu.PopupName) is not { GameObject.ActiveInHierarchy: true } menu)
+            {
+                faults.Add("in " + where + " the menu does not open; open: " + string.Join(", ", Shown()) + "; the tap meets " + EventSystem.Raycast(menuButton.RectTransform!.GetWorldRect().Center)?.Name);
+                return;
+            }
+            var wrong = menu.LobbyDoors.Where(d => d != null && d.ActiveInHierarchy != shown).Select(d => d!.Name).ToList();
+            if (wrong.Count > 0) faults.Add("in " + where + (shown ? " the menu misses " : " the menu lists ") + string.Join(", ", wrong));
+            popups.Hide(UI_Popup_Menu.PopupName);
+            game.Host.RunFrames(3);
+        }
+
+        void TapAt(GameObject parent, string button)
+        {
+            game.Host.RunFrames(20);
+            player.Tap(parent.Transform.FindDeep(button)!.GameObject);
+            game.Host.RunFrames(3);
+        }
+
+        IEnumerable<string> Shown() => popups.popUpBufferList
+            .Where(p => p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
+            .Select(p => p.Key);
+    }
+
     private sealed class OnEveryFrame : Behaviour
     {
         public Action? Action { get; set; }

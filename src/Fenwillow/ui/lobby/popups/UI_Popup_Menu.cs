@@ -82,8 +82,12 @@ public sealed class UI_Popup_Menu : Behaviour
 
     protected override void OnEnable()
     {
+        // The popup is kept between openings: the doors are set for where it opens now, before
+        // their gates decide on them (a fight's opening hid them; the lobby's shows them again).
+        var inBattle = InGame.IsBattleActive;
+        ShowLobbyDoors(!inBattle);
         RefreshEntries();
-        if (InGame.IsBattleActive) HideLobbyDoors();
+        if (inBattle) ShowLobbyDoors(false);
         btn_discord?.SetActive(!LobbyButtons.IsKoreanServer);
         Layout();
         _tapWatch?.Dispose();
@@ -134,9 +138,9 @@ public sealed class UI_Popup_Menu : Behaviour
     /// </summary>
     public IEnumerable<GameObject?> LobbyDoors => [_buttonVillage?.GameObject, _obj_city_town, _obj_city_ruins, _obj_hero_Status, _obj_guild];
 
-    private void HideLobbyDoors()
+    private void ShowLobbyDoors(bool shown)
     {
-        foreach (var door in LobbyDoors) door?.SetActive(false);
+        foreach (var door in LobbyDoors) door?.SetActive(shown);
     }
 
     private static void Gate(UI_NewLevelLock? gate, GameObject? entry) => gate?.CheckToAllow(true, entry);
