@@ -116,7 +116,8 @@ public sealed class UI_Level_Open_Info : Behaviour
 
     /// <summary>
     /// Moves the shown strip off the first of <paramref name="boxes"/> (interface space) it can
-    /// clear inside the window: just under it, else just over it. A toast about a panel leaves the
+    /// clear inside the window: just over it (a heading or a picture lies there, not a
+    /// button), else just under it. A toast about a panel leaves the
     /// panel readable, or where the window holds no room beside it, the rows it speaks of. With
     /// no room at all it stays. The next show stands at the template's place again.
     /// </summary>
@@ -128,7 +129,7 @@ public sealed class UI_Level_Open_Info : Behaviour
         var half = strip.GetWorldRect().Height / 2f;
         var gap = half / 4f;
         foreach (var box in boxes)
-            foreach (var centre in new[] { box.Min.Y - gap - half, box.Max.Y + gap + half })
+            foreach (var centre in new[] { box.Max.Y + gap + half, box.Min.Y - gap - half })
             {
                 if (centre - half < area.Min.Y || centre + half > area.Max.Y) continue;
                 PlaceStrip((centre - area.Min.Y) / area.Height);
