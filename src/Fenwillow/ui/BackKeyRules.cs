@@ -244,8 +244,11 @@ public static class BackKeyRules
         foreach (var name in PlainClose) Add(name, static () => true);
         // The player's own profile closes like another player's.
         Add(UI_PopUp_Profile.PopupName, static () => true);
-        // The rating question closes unanswered: it is asked again at the next milestone.
+        // The rating question closes unanswered: it is asked again at the next milestone. So does the
+        // feedback form a low rating leads to, which has no close of its own: a player who picked a
+        // star by mistake is not held until they tick a reason, and no gift is paid.
         Add(ReviewPrompt.CheckPopup, static () => true);
+        Add(ReviewPrompt.ReportPopup, static () => true);
         foreach (var name in BackToMainTab)
             Add(name, static () =>
             {

@@ -174,7 +174,7 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        Assert.Equal(423, rules.Count);
+        Assert.Equal(424, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
@@ -307,12 +307,15 @@ public sealed class BackKeyTests : IDisposable
     }
 
     /// <summary>
-    /// The rating question and the store invitation had no rule: the key did nothing over them. Now it
-    /// closes them as "later" would (the question stays unanswered, the invitation's reminder counts
-    /// on), and the next press reaches the bare lobby's quit question.
+    /// The rating question, the feedback form and the store invitation had no rule: the key did
+    /// nothing over them (the form has no close of its own, so a player was held there until they
+    /// ticked a reason). Now it closes them as "later" would (the question and the form stay
+    /// unanswered, no gift paid; the invitation's reminder counts on), and the next press reaches the
+    /// bare lobby's quit question.
     /// </summary>
     [Theory]
     [InlineData(ReviewPrompt.CheckPopup, 0, 0)]
+    [InlineData(ReviewPrompt.ReportPopup, 0, 0)]
     [InlineData(ReviewPrompt.SharePopup, 1, 2)]
     [InlineData(ReviewPrompt.SharePopup, 4, 5)]
     public void The_back_key_closes_a_rating_popup_as_its_later_answer(string popup, int counter, int after)
