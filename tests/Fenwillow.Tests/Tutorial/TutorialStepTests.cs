@@ -401,6 +401,13 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(OverlayShown);
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_Reinforce.PopupName));
         Assert.Equal(7, Tm.currentPlayIndex);
+
+        // The bag's cells, tapped through the guide's holes, still wear their grades' colours.
+        var bag = _f.Popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)!;
+        var cells = bag.GameObject.GetComponentsInChildren<UI_Character_Inventory_Item>().Where(c => c.GameObject.ActiveInHierarchy && c.Item != null).ToList();
+        Assert.NotEmpty(cells);
+        foreach (var cell in cells)
+            Assert.Equal(UIBuild.Darker(Fenwillow.Core.GetItemGradePlateColor(cell.Item!.grade)), cell.Plate!.Color);
     }
 
     [Fact]

@@ -113,6 +113,10 @@ public static class InventoryTemplates
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
         cell.Button = go.AddComponent<Button>();
         cell.Button.TargetGraphic = cell.Plate;
+        // The plate wears the item's grade colour: a press tint (white at rest) painted it over at the
+        // first touch or when the cell came back into view, and a bag after the reinforce guide stood
+        // all white.
+        cell.Button.Tint = false;
         cell.Button.OnClick.AddPersistentListener(cell.OnItemClicked);
         go.SetActive(false);
         return cell;
