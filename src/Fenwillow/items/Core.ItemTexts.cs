@@ -57,9 +57,20 @@ public partial class Core
     private static (byte R, byte G, byte B) GradeColour(string rowKey, int grade)
     {
         var s = Tables.zf_Drop_BaseList.Items[rowKey].Var_0![grade]!;
-        return (byte.Parse(s.AsSpan(0, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-            byte.Parse(s.AsSpan(2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture),
-            byte.Parse(s.AsSpan(4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        return TryParseRgb(s, out var rgb) ? rgb : throw new FormatException($"Drop_Base / {rowKey}: grade {grade}'s colour \"{s}\" is not RRGGBB");
+    }
+
+    // A colour row's "RRGGBB" text as its three channels.
+    private static bool TryParseRgb(string? s, out (byte R, byte G, byte B) rgb)
+    {
+        rgb = default;
+        if (s is not { Length: 6 }
+            || !byte.TryParse(s.AsSpan(0, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var r)
+            || !byte.TryParse(s.AsSpan(2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var g)
+            || !byte.TryParse(s.AsSpan(4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var b))
+            return false;
+        rgb = (r, g, b);
+        return true;
     }
 
     /// <summary>The in-battle name colour, on the 0–255 scale (read by <see cref="GetTextMeshProColor"/>).</summary>
@@ -77,7 +88,7 @@ public partial class Core
 
     public static Color GetPopupTextColor32FromGrade(int grade)
     {
-        var (r, g, b) = GradeColour("Drop_Base_ItemGrade_PopUpTextColor", grade);
+        var (r, g, b) = GradeColour(PopUpTextColorRow, grade);
         return new Color(r, g, b, 255);
     }
 
@@ -89,12 +100,10 @@ public partial class Core
     /// </summary>
     public static Color GetItemGradePlateColor(int grade)
     {
-        if ((Instance?.zfManager ?? ZFManager.Instance) is not { } tables
-            || tables.zf_Drop_BaseList.Items.GetValueOrDefault(PopUpTextColorRow)?.Var_0 is not { } colours
-            || grade < 0 || grade >= colours.Count || colours[grade] is not { Length: 6 } hex
-            || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
+        if ((Instance?.zfManager ?? ZFManager.Instance)?.zf_Drop_BaseList.Items.GetValueOrDefault(PopUpTextColorRow)?.Var_0 is not { } colours
+            || grade < 0 || grade >= colours.Count || !TryParseRgb(colours[grade], out var rgb))
             return UngradedPlate;
-        return new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        return new Color(rgb.R, rgb.G, rgb.B, 255);
     }
 
     private const string PopUpTextColorRow = "Drop_Base_ItemGrade_PopUpTextColor";
