@@ -40,14 +40,14 @@ public sealed class BattleMenuTests
         var popups = UIPopUpManager.Instance!;
         var menuButton = OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Menu")!.GameObject;
 
-        var popup = OpenMenu()!;
+        var popup = OpenMenu(game, player, menuButton)!;
         var entries = popup.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name).Distinct().ToList();
         Assert.True(entries.Count >= 10, "the menu lists its entries: " + string.Join(", ", entries));
         var faults = new List<string>();
         string? previous = null;
         foreach (var name in entries)
         {
-            var menuObject = OpenMenu();
+            var menuObject = OpenMenu(game, player, menuButton);
             if (menuObject is not { ActiveInHierarchy: true })
             {
                 faults.Add("after " + previous + " the menu does not open (the scene is " + SceneManager.ActiveSceneName + ")");
@@ -81,18 +81,6 @@ public sealed class BattleMenuTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-
-        GameObject? OpenMenu()
-        {
-            for (var i = 0; i < 600 && Shown(toasts: true).Any(); i++) game.Host.RunFrame();
-            if (!popups.CheckIsView(UI_Popup_Menu.PopupName)) player.Tap(menuButton);
-            game.Host.RunFrames(3);
-            return popups.popUpBufferList.GetValueOrDefault(UI_Popup_Menu.PopupName);
-        }
-
-        IEnumerable<string> Shown(bool toasts = false) => popups.popUpBufferList
-            .Where(p => (toasts || !UIPopUpManager.ToastNames.Contains(p.Key)) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Key);
     }
 
     /// <summary>
@@ -135,12 +123,12 @@ public sealed class BattleMenuTests
         PlatformServices.UrlOpener = opener;
         try
         {
-            var entries = OpenMenu()!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name).Where(n => n != "Btn_Close").Distinct().ToList();
+            var entries = OpenMenu(game, player, menuButton)!.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name).Where(n => n != "Btn_Close").Distinct().ToList();
             Assert.True(entries.Count >= 10, "the menu lists its entries: " + string.Join(", ", entries));
             var faults = new List<string>();
             foreach (var name in entries)
             {
-                if (OpenMenu()?.Transform.FindDeep(name)?.GameObject is not { ActiveInHierarchy: true } entry) continue;
+                if (OpenMenu(game, player, menuButton)?.Transform.FindDeep(name)?.GameObject is not { ActiveInHierarchy: true } entry) continue;
                 player.Tap(entry);
                 game.Host.RunFrames(30);
                 var screens = Shown().Where(p => p != UI_Popup_Menu.PopupName).ToList();
@@ -164,18 +152,6 @@ public sealed class BattleMenuTests
         {
             PlatformServices.UrlOpener = oldOpener;
         }
-
-        GameObject? OpenMenu()
-        {
-            for (var i = 0; i < 600 && Shown(toasts: true).Any(); i++) game.Host.RunFrame();
-            if (!popups.CheckIsView(UI_Popup_Menu.PopupName)) player.Tap(menuButton);
-            game.Host.RunFrames(3);
-            return popups.popUpBufferList.GetValueOrDefault(UI_Popup_Menu.PopupName);
-        }
-
-        IEnumerable<string> Shown(bool toasts = false) => popups.popUpBufferList
-            .Where(p => (toasts || !UIPopUpManager.ToastNames.Contains(p.Key)) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Key);
     }
 
     private sealed class RecordingOpener : IUrlOpener
@@ -230,12 +206,12 @@ public sealed class BattleMenuTests
 
         void Check(string where, GameObject menuButton, bool shown)
         {
-            for (var i = 0; i < 600 && Shown().Any(); i++) game.Host.RunFrame();
+            for (var i = 0; i < 600 && Shown(toasts: true).Any(); i++) game.Host.RunFrame();
             player.Tap(menuButton);
             game.Host.RunFrames(3);
             if (popups.Get<UI_Popup_Menu>(UI_Popup_Menu.PopupName) is not { GameObject.ActiveInHierarchy: true } menu)
             {
-                faults.Add("in " + where + " the menu does not open; open: " + string.Join(", ", Shown()) + "; the tap meets " + EventSystem.Raycast(menuButton.RectTransform!.GetWorldRect().Center)?.Name);
+                faults.Add("in " + where + " the menu does not open; open: " + string.Join(", ", Shown(toasts: true)) + "; the tap meets " + EventSystem.Raycast(menuButton.RectTransform!.GetWorldRect().Center)?.Name);
                 return;
             }
             var wrong = menu.LobbyDoors.Where(d => d != null && d.ActiveInHierarchy != shown).Select(d => d!.Name).ToList();
@@ -250,11 +226,22 @@ public sealed class BattleMenuTests
             player.Tap(parent.Transform.FindDeep(button)!.GameObject);
             game.Host.RunFrames(3);
         }
-
-        IEnumerable<string> Shown() => popups.popUpBufferList
-            .Where(p => p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Key);
     }
+
+    // The battle menu, opened by the top bar's button once no toast stands over it.
+    private static GameObject? OpenMenu(StartUpFixture game, ChapterPlayer player, GameObject menuButton)
+    {
+        var popups = UIPopUpManager.Instance!;
+        for (var i = 0; i < 600 && Shown(toasts: true).Any(); i++) game.Host.RunFrame();
+        if (!popups.CheckIsView(UI_Popup_Menu.PopupName)) player.Tap(menuButton);
+        game.Host.RunFrames(3);
+        return popups.popUpBufferList.GetValueOrDefault(UI_Popup_Menu.PopupName);
+    }
+
+    // The popups on screen; the toasts only when asked for.
+    private static IEnumerable<string> Shown(bool toasts = false) => UIPopUpManager.Instance!.popUpBufferList
+        .Where(p => (toasts || !UIPopUpManager.ToastNames.Contains(p.Key)) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
+        .Select(p => p.Key);
 
     private sealed class OnEveryFrame : Behaviour
     {
