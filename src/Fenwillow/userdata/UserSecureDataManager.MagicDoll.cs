@@ -78,18 +78,27 @@ public sealed partial class UserSecureDataManager
         return list;
     }
 
-    /// <summary>A doll with a limited period ("yyMMdd" start and end day, the end day included) is
-    /// offered only within it; a row without two dates is always offered.</summary>
-    public static bool IsOnOffer(IList<int>? limitedPeriod, DateTime now)
-    {
-        if (limitedPeriod is not { Count: >= 2 } || limitedPeriod[0] <= 0 || limitedPeriod[1] <= 0) return true;
-        if (!TryDay(limitedPeriod[0], out var start) || !TryDay(limitedPeriod[1], out var end)) return true;
-        return now >= start && now < end.AddDays(1);
-    }
+    /// <summary>Whether the doll list offers a doll that is not owned: a doll without a period (its
+    /// first date below 1) always, a seasonal one only within its season (<see cref="IsInSeason"/>).</summary>
+    public static bool IsOnOffer(IList<int>? limitedPeriod, DateTime now) =>
+        limitedPeriod is not { Count: > 0 } || limitedPeriod[0] < 1 || IsInSeason(limitedPeriod, now);
 
-    private static bool TryDay(int yyMMdd, out DateTime day) =>
-        DateTime.TryParseExact(yyMMdd.ToString("000000", CultureInfo.InvariantCulture), "yyMMdd",
-            CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+    /// <summary>A seasonal doll's season, the one rule of the doll list, the change and the fusion: exactly
+    /// two "yyMMdd" dates, from 00:00 of the first to 00:00 of the second, both instants included, so
+    /// the last day itself is outside. Dates that do not read make no season.</summary>
+    public static bool IsInSeason(IList<int>? limitedPeriod, DateTime now)
+    {
+        if (limitedPeriod is not { Count: 2 }) return false;
+        try
+        {
+            return GameUtils.CheckIsOnPeriod(now, limitedPeriod[0], limitedPeriod[1]);
+        }
+        catch (FormatException)
+        {
+            GameUtils.Log($"UserSecureDataManager / a doll's period does not read / {limitedPeriod[0]} ~ {limitedPeriod[1]}");
+            return false;
+        }
+    }
 
     public void SetMagicDollSlotData(int index, string key) => SetData(Inv($"MagicDollCollectionIsOn{index}"), key, true);
     public string GetMagicDollSlotData(int index) => GetData(Inv($"MagicDollCollectionIsOn{index}")) ?? "";

@@ -60,12 +60,13 @@ public sealed class DollAndDecorationRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(3, true)]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(-99, false)]
-    public void Only_ordinary_and_seasonal_dolls_in_season_are_change_results(int isDefault, bool eligible)
+    [InlineData(0, 10, true)]
+    [InlineData(3, 10, true)]
+    [InlineData(3, 31, false)]
+    [InlineData(1, 10, false)]
+    [InlineData(2, 10, false)]
+    [InlineData(-99, 10, false)]
+    public void Only_ordinary_and_seasonal_dolls_in_season_are_change_results(int isDefault, int day, bool eligible)
     {
         var clock = GameUtils.ClockSettings;
         GameUtils.ClockSettings = new GameClockState
@@ -73,7 +74,7 @@ public sealed class DollAndDecorationRuleTests : IDisposable
             ClientDateTime = new DateTime(0),
             ServerDateTime = new DateTime(0),
             test_dateTime_enabled = true,
-            test_dateTime = new DateTime(2026, 12, 10, 12, 0, 0),
+            test_dateTime = new DateTime(2026, 12, day, 12, 0, 0),
         };
         try
         {

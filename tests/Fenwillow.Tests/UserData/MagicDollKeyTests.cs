@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow.Tests.UserData;
 
 public sealed class MagicDollKeyTests : IDisposable
@@ -81,13 +83,24 @@ public sealed class MagicDollKeyTests : IDisposable
 [RunsInParallel]
 public sealed class DollOfferTests
 {
+    // The doll list's offer of a doll not owned, and the season the change and the fusion draw in: a
+    // season runs from 00:00 of its first day to 00:00 of its last, so the last day itself is out.
     [Theory]
-    [InlineData(null, true)]
-    [InlineData(new[] { 0, 0 }, true)]
-    [InlineData(new[] { 260301, 260331 }, true)]
-    [InlineData(new[] { 260315, 260331 }, false)]
-    [InlineData(new[] { 260201, 260313 }, false)]
-    [InlineData(new[] { 260201, 260314 }, true)]
-    public void Limited_dolls_are_offered_within_their_days(int[]? period, bool offered) =>
-        Assert.Equal(offered, UserSecureDataManager.IsOnOffer(period, new DateTime(2026, 3, 14, 12, 0, 0)));
+    [InlineData(null, "2026-03-14 12:00", true, false)]
+    [InlineData(new[] { 0, 0 }, "2026-03-14 12:00", true, false)]
+    [InlineData(new[] { 0 }, "2026-03-14 12:00", true, false)]
+    [InlineData(new[] { 260301, 260331 }, "2026-03-14 12:00", true, true)]
+    [InlineData(new[] { 260315, 260331 }, "2026-03-14 12:00", false, false)]
+    [InlineData(new[] { 260201, 260313 }, "2026-03-14 12:00", false, false)]
+    [InlineData(new[] { 260201, 260314 }, "2026-03-14 12:00", false, false)]
+    [InlineData(new[] { 260201, 260314 }, "2026-03-14 00:00", true, true)]
+    [InlineData(new[] { 260314, 260320 }, "2026-03-14 00:00", true, true)]
+    [InlineData(new[] { 260314 }, "2026-03-14 12:00", false, false)]
+    [InlineData(new[] { 260399, 260331 }, "2026-03-14 12:00", false, false)]
+    public void A_dolls_season_is_one_period_for_the_list_the_change_and_the_fusion(int[]? period, string at, bool offered, bool inSeason)
+    {
+        var now = DateTime.ParseExact(at, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        Assert.Equal(offered, UserSecureDataManager.IsOnOffer(period, now));
+        Assert.Equal(inSeason, UserSecureDataManager.IsInSeason(period, now));
+    }
 }

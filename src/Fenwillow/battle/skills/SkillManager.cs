@@ -122,8 +122,14 @@ public sealed class SkillManager
     {
         var first = skill is Data_SupporterSkill s ? control.totalVar0(holder, s) : control.totalVar0(holder, skill);
         var second = skill is Data_SupporterSkill s2 ? control.totalVar1(holder, s2) : control.totalVar1(holder, skill);
-        var row = ZFManager.Current.zf_Status_TypeList.Items[control.name ?? ""];
         var status = NewBag();
+        // A stat with no row adds nothing (as a row of neither one nor two values does): one bad row
+        // must not stop the passives of the supporters after it.
+        if (!ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(control.name ?? "", out var row))
+        {
+            GameUtils.Log("SkillManager SetPassiveStatus / no stat type row / " + control.name);
+            return status;
+        }
         var use = row.UseVar ?? [];
         if (use.Count == 1) status.BuffStatus(control.name!, first);
         else if (use.Count == 2)
@@ -216,8 +222,14 @@ public sealed class SkillManager
     /// <summary>The guild form: a bag of the control's base values, var0 under the stat's name, or var0/var1 under "_0"/"_1" for a two-value stat.</summary>
     public static Ostrel.Status SetPassiveStatus(Data_Skill_StatusControl control)
     {
-        var row = ZFManager.Current.zf_Status_TypeList.Items[control.name ?? ""];
         var status = NewBag();
+        // A stat with no row adds nothing (as a row of neither one nor two values does): one bad row
+        // must not stop the passives of the supporters after it.
+        if (!ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(control.name ?? "", out var row))
+        {
+            GameUtils.Log("SkillManager SetPassiveStatus / no stat type row / " + control.name);
+            return status;
+        }
         var use = row.UseVar ?? [];
         if (use.Count == 1) status.BuffStatus(control.name!, control.var0);
         else if (use.Count == 2)

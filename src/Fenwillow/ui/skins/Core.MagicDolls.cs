@@ -22,16 +22,7 @@ public partial class Core
         ArgumentNullException.ThrowIfNull(row);
         if (row.Grade != grade) return false;
         if (row.IsDefault == 0) return true;
-        if (row.IsDefault != 3 || row.LimitedPeriod is not { Count: 2 } period) return false;
-        try
-        {
-            return GameUtils.CheckIsOnPeriod(period[0], period[1]);
-        }
-        catch (FormatException)
-        {
-            GameUtils.Log("Core / a seasonal doll's period does not read / " + row.Key);
-            return false;
-        }
+        return row.IsDefault == 3 && UserSecureDataManager.IsInSeason(row.LimitedPeriod, GameUtils.GetGameTime());
     }
 
     public ZF_MagicDoll? GetRandomEqualGradeMagicDoll(int grade) => GameUtils.RandomItem(DollRows.Values.Where(r => IsEligibleChangeDoll(r, grade)));

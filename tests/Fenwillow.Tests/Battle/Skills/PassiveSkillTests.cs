@@ -50,6 +50,17 @@ public sealed class PassiveSkillTests : SkillTest
     }
 
     [Fact]
+    public void A_passive_naming_a_stat_with_no_row_adds_nothing_and_the_next_supporters_passive_still_applies()
+    {
+        SkillManager.Init_SupporterPassive();
+        SkillManager.TryPassiveSkill(Passive(GameDefine.SkillTargetType.AllHero, GameDefine.SkillProperty.Support, "Status_Type_NoSuchStat"), "Supporter_A");
+        SkillManager.TryPassiveSkill(Passive(GameDefine.SkillTargetType.AllHero, GameDefine.SkillProperty.Support), "Supporter_B");
+        var bags = SkillManager.SupporterPassiveList.Values.Select(v => v.Status).ToList();
+        Assert.All(bags, b => Assert.Equal(0f, b.GetStatusValue("Status_Type_NoSuchStat")));
+        Assert.Equal(0.1f, bags.Sum(b => b.GetStatusValue("Status_Type_ATK")), 3);
+    }
+
+    [Fact]
     public void Start_buffs_are_used_at_once_without_a_cool_timer()
     {
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);

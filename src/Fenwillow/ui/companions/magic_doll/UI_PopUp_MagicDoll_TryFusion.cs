@@ -166,7 +166,7 @@ public sealed class UI_PopUp_MagicDoll_TryFusion : Behaviour, IListViewDataSourc
     {
         var now = GameUtils.GetGameTime();
         return [.. Table.Values.Where(r => r.Grade == g && r.IsDefault is not (1 or 2 or -99)
-            && (r.IsDefault != 3 || UserSecureDataManager.IsOnOffer(r.LimitedPeriod, now)))];
+            && (r.IsDefault != 3 || UserSecureDataManager.IsInSeason(r.LimitedPeriod, now)))];
     }
 
     /// <summary>Whether every draw of a run can find a doll: the grade's own, and the next grade's when a grade-up can happen.</summary>
