@@ -22,13 +22,22 @@ public sealed partial class UserSecureDataManager
 
         public void Init()
         {
-            BoosterEXPInfo = BoosterInfo("Game_Base_Booster_Exp_0");
-            BoosterBuffInfo = BoosterInfo("Game_Base_Booster_Atk_0");
+            BoosterEXPInfo = BoosterInfo(BoosterRows[1]!);
+            BoosterBuffInfo = BoosterInfo(BoosterRows[2]!);
         }
+
+        /// <summary>The base rows of the boosters whose effect is read from one (EXP and start buff); the
+        /// stage skip and the extra ability need none.</summary>
+        public static readonly string?[] BoosterRows = [null, "Game_Base_Booster_Exp_0", "Game_Base_Booster_Atk_0", null];
+
+        /// <summary>Whether the booster at this index can do anything: one whose base row is missing or
+        /// has no entry 3 would be spent for nothing, so the start popup does not offer it.</summary>
+        public static bool IsBoosterOffered(int index) =>
+            index is >= 0 and < 4 && (BoosterRows[index] is not { } row || BoosterInfo(row) is { Count: >= 4 } info && info[3] is JsonArray { Count: > 0 });
 
         private static List<JsonNode?>? BoosterInfo(string row)
         {
-            var text = ZFManager.Instance?.zf_Game_BaseList.Items?.GetValueOrDefault(row)?.Var_5;
+            var text = ZFManager.GameBaseRow(row)?.Var_5;
             if (string.IsNullOrEmpty(text)) return null;
             try
             {

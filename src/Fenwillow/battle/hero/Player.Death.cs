@@ -154,5 +154,6 @@ public partial class Player
         IsInitialized = true;
         playerShotManager?.Init();
         if (playerController is { autoMove: true }) StartAI();
+        Hub?.Update_BuffSkill();
     }
 }

@@ -267,7 +267,18 @@ public sealed class SkillManager
 
     // ---- start buffs and stored potions ----
 
-    /// <summary>The normal stage's start buffs, each used at once on the hero without a cool timer.</summary>
+    /// <summary>
+    /// The start buffs bought for this normal stage (the start-buff booster), each used at once on
+    /// the hero without a cool timer. The battle calls this when every actor of a stage has loaded and
+    /// after the hero's resurrection; other stage types and a run without the booster use none.
+    /// </summary>
+    public void Update_BuffSkill(AIActor? hero)
+    {
+        if (hero?.skillController is not { } controller || !StageDataUtils.CheckNormalStageBuff()) return;
+        Update_BuffSkill(controller, UserSecureDataManager.Instance?.GetCurrentNormalStageStartBuffList() ?? []);
+    }
+
+    /// <summary>Uses each of the start buffs on the hero's controller, in list order.</summary>
     public void Update_BuffSkill(SkillController hero, IEnumerable<string> startBuffKeys)
     {
         foreach (var s in SkillDataSet.GetSkillList(startBuffKeys)) AddBuff(hero, s);

@@ -212,6 +212,7 @@ public sealed partial class InGame
     public void AllLoadComplete_Init()
     {
         Record("AllLoadComplete_Init");
+        Update_BuffSkill();
         var menu = MainMenu.Instance;
         if (menu is { isInitialized: true })
         {
@@ -242,6 +243,7 @@ public sealed partial class InGame
 
     public void AllLoadComplete_Stage(Action? OnOpenComplete)
     {
+        Update_BuffSkill();
         AllLoadComplete();
         stageManager.OpenTransition_UpDown(() =>
         {

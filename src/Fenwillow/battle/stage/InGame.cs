@@ -434,6 +434,13 @@ public sealed partial class InGame : Behaviour
         skillManager.Update_GuildSkill(player);
     }
 
+    /// <summary>Uses the normal stage's bought start buffs on the hero (none in other stage types).</summary>
+    public void Update_BuffSkill()
+    {
+        Record("Update_BuffSkill");
+        skillManager.Update_BuffSkill(playerManager?.player);
+    }
+
     internal void Record(string operation)
     {
         Operations.Add(operation);

@@ -157,7 +157,9 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
         {
             var key = conditions[i];
             var stock = Stock(i);
-            if (stock < 1) _isBoosterSelected[i] = false;
+            var offered = UserSecureDataManager.NormalStageStartData.IsBoosterOffered(i);
+            if (stock < 1 || !offered) _isBoosterSelected[i] = false;
+            if (i < img_booster.Count) img_booster[i].Transform.Parent?.GameObject.SetActive(offered);
             if (i < obj_checkBooster.Count) obj_checkBooster[i].SetActive(_isBoosterSelected[i]);
             if (ZFManager.ItemEtcRow(key) is { } row)
             {
@@ -176,7 +178,7 @@ public sealed class UI_PopUp_NormalStageStart : Behaviour
     public void OnBoosterButtonClicked(int selectedBooster)
     {
         var i = selectedBooster;
-        if (i < 0 || i > 3) return;
+        if (i < 0 || i > 3 || !UserSecureDataManager.NormalStageStartData.IsBoosterOffered(i)) return;
         var stock = Stock(i);
         if (!_isBoosterSelected[i] && stock >= 1)
         {

@@ -9,10 +9,10 @@ public sealed class StageStartPopupTests : IDisposable
 {
     private readonly KeysFixture _keys = new(KeyRows.Stages);
     private readonly UITestRig _rig;
-    private readonly UI_PopUp_NormalStageStart _popup;
+    private UI_PopUp_NormalStageStart _popup;
     private int _starts;
 
-    private const string PortalKey = "Item_ETC_Booster_Portal_0", ExpKey = "Item_ETC_Booster_Exp_0", AbilityKey = "Item_ETC_Booster_Ability_0";
+    private const string PortalKey = "Item_ETC_Booster_Portal_0", ExpKey = "Item_ETC_Booster_Exp_0", AtkKey = "Item_ETC_Booster_Atk_0", AbilityKey = "Item_ETC_Booster_Ability_0";
 
     public StageStartPopupTests()
     {
@@ -78,6 +78,33 @@ public sealed class StageStartPopupTests : IDisposable
         _popup.SetView_BoosterItems();
         Assert.Equal(0, Store.GetCurrency(ExpKey));
         Assert.Equal("0", _popup.txt_BoosterCount[1].Text);
+    }
+
+    // The sample tables had no row for the start-buff booster: the popup offered it, the start took
+    // one, and the run got nothing for it.
+    [Theory]
+    [InlineData(1, "Game_Base_Booster_Exp_0", ExpKey, "[\"Item_ETC_Booster_Exp_0\",1,0,[2]]")]
+    [InlineData(2, "Game_Base_Booster_Atk_0", AtkKey, "[\"Item_ETC_Booster_Atk_0\",1,0,[\"Hero_Skill_SteamPack\"]]")]
+    public void A_booster_without_its_base_row_is_not_offered_and_never_spent(int booster, string row, string key, string info)
+    {
+        var rules = _keys.Rules.GameBaseRows;
+        rules.Remove(row);
+        Store.SetCurrency(key, 2);
+        _popup.SetView_BoosterItems();
+        Assert.False(_popup.img_booster[booster].Transform.Parent!.GameObject.ActiveSelf);
+        _popup.OnBoosterButtonClicked(booster);
+        Assert.False(_popup.IsBoosterSelected(booster));
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_NormalStageStart.NeedBoosterPopup));
+        _popup.OnStartButtonClicked();
+        Assert.Equal(2, Store.GetCurrency(key));
+
+        rules[row] = new ZF_Game_Base { Var_5 = info };
+        _popup = Open();
+        Assert.True(_popup.img_booster[booster].Transform.Parent!.GameObject.ActiveSelf);
+        _popup.OnBoosterButtonClicked(booster);
+        Assert.True(_popup.IsBoosterSelected(booster));
+        _popup.OnStartButtonClicked();
+        Assert.Equal(1, Store.GetCurrency(key));
     }
 
     [Theory]
