@@ -5,7 +5,7 @@ namespace Fenwillow;
 /// <summary>An owned decoration and the time its use ends.</summary>
 public sealed class DecorationData
 {
-    public string? Key;
+    public string? Key = "";
     public DateTime EndTime = DateTime.MinValue;
 
     public DecorationData() { }

@@ -23,6 +23,14 @@ public sealed class AppearanceKeyTests : IDisposable
     private UserSecureDataManager Store => _f.Store;
 
     [Fact]
+    public void A_decoration_record_made_without_a_key_has_the_empty_key_and_no_row()
+    {
+        var record = new DecorationData();
+        Assert.Equal(("", DateTime.MinValue), (record.Key, record.EndTime));
+        Assert.Null(record.GetDecoData());
+    }
+
+    [Fact]
     public void Worn_decorations_that_expired_or_were_never_owned_come_off_at_the_next_read()
     {
         Assert.Empty(Store.GetCurrentDecorationKeys());

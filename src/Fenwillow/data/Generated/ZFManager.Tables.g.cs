@@ -40,19 +40,19 @@ public partial class ZFManager
         }
     }
 
-    private ZF_BattlePvP_BaseList? _zf_battlePvP_BaseList;
+    private ZF_BattlePvP_BaseList? _zf_BattlePvP_BaseList;
 
     /// <summary>The BattlePvP_Base table, loaded on first read (resource "BalanceData/N3q2Uz_BattlePvP_Base").</summary>
-    public ZF_BattlePvP_BaseList zf_battlePvP_BaseList
+    public ZF_BattlePvP_BaseList zf_BattlePvP_BaseList
     {
         get
         {
-            if (_zf_battlePvP_BaseList is null)
+            if (_zf_BattlePvP_BaseList is null)
             {
-                _zf_battlePvP_BaseList = LoadTable<ZF_BattlePvP_BaseList>("BattlePvP_Base", BalanceTableFormat.MessagePack);
-                ApplyServerOverrides("BattlePvP_Base", _zf_battlePvP_BaseList);
+                _zf_BattlePvP_BaseList = LoadTable<ZF_BattlePvP_BaseList>("BattlePvP_Base", BalanceTableFormat.MessagePack);
+                ApplyServerOverrides("BattlePvP_Base", _zf_BattlePvP_BaseList);
             }
-            return _zf_battlePvP_BaseList;
+            return _zf_BattlePvP_BaseList;
         }
     }
 

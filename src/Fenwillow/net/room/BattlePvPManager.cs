@@ -22,7 +22,7 @@ public static class BattlePvPManager
     private static ZF_BattlePvPMMR Mmr(string key) =>
         ZFManager.FindRow(z => z.zf_battlePvPMMRList.Items, key) ?? throw new KeyNotFoundException("BattlePvPMMR " + key);
 
-    private static ZF_BattlePvP_Base? Base(string key) => ZFManager.FindRow(z => z.zf_battlePvP_BaseList.Items, key);
+    private static ZF_BattlePvP_Base? Base(string key) => ZFManager.FindRow(z => z.zf_BattlePvP_BaseList.Items, key);
 
     private static List<float> Floats(ZF_BattlePvPMMR row) => row.Var_4 ?? [];
 

@@ -105,7 +105,7 @@ public sealed class BattlePvPRuleTests : IDisposable
     [InlineData(30, new[] { 0 })]
     public void Openings_start_every_period_from_midnight_of_the_game_clock(int period, int[] hours)
     {
-        _c.Zf.zf_battlePvP_BaseList.Items["BattleLand_Base_OpenTime"].Var_0 = period;
+        _c.Zf.zf_BattlePvP_BaseList.Items["BattleLand_Base_OpenTime"].Var_0 = period;
         At(new DateTime(2026, 3, 10, 2, 30, 0));
         Assert.Equal(hours.Select(h => new DateTime(2026, 3, 10, h, 0, 0)), BattlePvPManager.GetTodayOpenTime(Royal));
     }
@@ -134,8 +134,8 @@ public sealed class BattlePvPRuleTests : IDisposable
         Assert.Equal(ability, BattlePvPManager.GetAbilityRule(arena));
         Assert.Equal(select, BattlePvPManager.GetAbilitySelectCount(arena));
 
-        _c.Zf.zf_battlePvP_BaseList.Items["BattleLand_Base_AbilitySelectCount"].Var_2 = [];
-        _c.Zf.zf_battlePvP_BaseList.Items["BattleLand_Base_AbilityGameRule"].Var_2 = [];
+        _c.Zf.zf_BattlePvP_BaseList.Items["BattleLand_Base_AbilitySelectCount"].Var_2 = [];
+        _c.Zf.zf_BattlePvP_BaseList.Items["BattleLand_Base_AbilityGameRule"].Var_2 = [];
         Assert.Equal(3, BattlePvPManager.GetAbilitySelectCount(arena));
         Assert.Equal(GameDefine.BattleGameRuleAbility.Own, BattlePvPManager.GetAbilityRule(arena));
         Assert.Equal(6, BattlePvPManager.GetOpenPeriod(GameDefine.StageType.Normal));

@@ -705,7 +705,7 @@ public sealed class BattleRoomManagerTests : IDisposable
     [Fact]
     public void A_full_room_whose_arena_has_nothing_to_choose_finishes_the_choice_and_starts()
     {
-        _content.Zf.zf_battlePvP_BaseList.Items["BattleLand_Base_AbilitySelectCount"].Var_2 = [0, 0, 0, 0, 0];
+        _content.Zf.zf_BattlePvP_BaseList.Items["BattleLand_Base_AbilitySelectCount"].Var_2 = [0, 0, 0, 0, 0];
         var a = Manager("A");
         a.StartConnectInGame(Royal(), null);
         a.CurrentAICount = 7;

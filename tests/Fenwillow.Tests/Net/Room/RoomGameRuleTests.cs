@@ -134,7 +134,7 @@ public sealed class RoomGameRuleTests : IDisposable
         InGame.Instance.playerManager.player = hero;
         GameUtils.SeedSysRand(seed);
         // A grade with two costumes, so that a second draw could differ from the first.
-        var grade = ZFManager.Current.zf_battlePvP_BaseList.Items["BattleLand_Base_GetRandomSkinGrade"];
+        var grade = ZFManager.Current.zf_BattlePvP_BaseList.Items["BattleLand_Base_GetRandomSkinGrade"];
         var kept = grade.Var_0;
         grade.Var_0 = 1;
         using var restore = new Disposer(() => grade.Var_0 = kept);

@@ -295,7 +295,7 @@ public sealed class SkillBarTests
         var (f, rig, bar) = Bar(stage: stage, store: s =>
         {
             var tables = Core.Instance!.zfManager;
-            tables.zf_battlePvP_BaseList.Items["BattleLand_Base_AbilityGameRule"] = new ZF_BattlePvP_Base { Var_2 = [0, 0, 1, 2, 3] };
+            tables.zf_BattlePvP_BaseList.Items["BattleLand_Base_AbilityGameRule"] = new ZF_BattlePvP_Base { Var_2 = [0, 0, 1, 2, 3] };
             tables.zf_CostumeList.Items["Test_Skin"] = new ZF_Costume { Key = "Test_Skin", Skill_List = ["Test_Skill_2"] };
             tables.zf_CostumeList.Items["Test_Arena_Skin"] = new ZF_Costume { Key = "Test_Arena_Skin", Skill_List = ["Test_Skill_3"] };
             var rows = tables.zf_Hero_SkillList.Items;
