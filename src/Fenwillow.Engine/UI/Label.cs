@@ -87,6 +87,14 @@ public class Label : Graphic, IRaycastTarget
     /// </summary>
     public float InkMinPixels { get; set; }
 
+    /// <summary>
+    /// The least size, in window pixels, the text is drawn at (0 for none), whatever its size, its
+    /// best fit's least size and the canvas's scale: a panel shrunk into a small window never draws
+    /// its text out of sight. A text too long for its box at this size wraps onto more lines, or
+    /// spills past the box, as any text that does not fit.
+    /// </summary>
+    public float MinPixels { get; set; }
+
     // Whether the text holds such letters; found again after the text changes.
     private bool? _ink;
 
@@ -122,6 +130,8 @@ public class Label : Graphic, IRaycastTarget
             size = MathF.Max(size, InkMinPixels);
             least = MathF.Max(least, InkMinPixels);
         }
+        if (size < MinPixels) size = MinPixels;
+        if (least < MinPixels) least = MinPixels;
         DrawnFontSize = (_fromChars
             ? _block.Prepare(renderer, rect, _chars.AsSpan(0, _charCount), size, Wrap, BestFit, least, BreakLongWords)
             : _block.Prepare(renderer, rect, _text!, size, Wrap, BestFit, least, BreakLongWords)) / scale;

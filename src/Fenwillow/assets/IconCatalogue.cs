@@ -31,7 +31,7 @@ public sealed record IconFamily(string Pattern, string Shape, Color? Colour, str
 /// (no picture files ship): an icon is found by its file name without the folder, since the tables
 /// give bare names and the screens put their own folders in front, and painted once when first shown.
 /// </summary>
-public sealed class IconCatalogue
+public sealed partial class IconCatalogue
 {
     public const string FileName = "icons/Icons.txt";
     public const int Size = 64;
@@ -55,6 +55,7 @@ public sealed class IconCatalogue
         "archer", "hero",
         // the skills by what they throw, the village's materials and the city's buildings, the trap's bomb
         "snowflake", "bolt", "comet", "bomb", "log", "rock", "ingot", "stall", "bread",
+        .. PictureShapeNames,
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);
@@ -273,7 +274,7 @@ public sealed class IconCatalogue
             "flask" => Union(Circle(V(32, 41), 21), Box(V(32, 16), V(8, 10)), Box(V(32, 6), V(12, 5), 2)),
             // a sword raised to the upper right: blade, cross-guard, grip and pommel
             "sword" => Union(Segment(V(22, 42), V(54, 10), 13), Segment(V(12, 34), V(30, 52), 10), Segment(V(20, 44), V(11, 53), 8), Circle(V(9, 55), 7)),
-            _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
+            _ => PictureShape(shape),
         };
     }
 
@@ -305,7 +306,7 @@ public sealed class IconCatalogue
         "golem" => Polygon(V(32, 41), V(38, 48), V(32, 55), V(26, 48)),
         // two ripples across the drop, each of three short arcs
         "wave" => Union(Ripple(36), Ripple(48)),
-        _ => null,
+        _ => PictureDetail(shape),
     };
 
     // The dark features a face carries: its eyes, and a mouth, a nose or a seam where the kind has one.
@@ -320,7 +321,7 @@ public sealed class IconCatalogue
         "wolf" => Union(Segment(V(21, 28), V(27, 31), 3.5f), Segment(V(43, 28), V(37, 31), 3.5f), Circle(V(32, 54), 3.5f)),
         "fox" => Union(Circle(V(23, 32), 3), Circle(V(41, 32), 3), Circle(V(32, 52), 3)),
         "monster" => Union(Circle(V(23, 33), 4), Circle(V(41, 33), 4), Segment(V(20, 46), V(44, 46), 3.5f), Polygon(V(24, 46), V(28, 46), V(26, 52)), Polygon(V(36, 46), V(40, 46), V(38, 52))),
-        _ => null,
+        _ => PictureFeatures(shape),
     };
 
     // A ripple line across the drop at height <paramref name="y"/>: three rising and falling strokes.

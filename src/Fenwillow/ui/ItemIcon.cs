@@ -17,7 +17,11 @@ public sealed class ItemIcon : Graphic
     public Kind Look { get; private set; }
     public Color Plate { get; private set; } = new(170, 170, 170);
 
-    /// <summary>The worn part's own picture from the icon catalogue (a helmet, a boot...), drawn in place of its kind's; null for the rest.</summary>
+    /// <summary>
+    /// The item's own picture from the icon catalogue (a helmet at its grade, a skin, a doll, a quiver,
+    /// a ticket...), drawn in place of its kind's; null where the catalogue has none, or only a letter
+    /// on a plate (the coins), which the kind's drawing tells better.
+    /// </summary>
     public Sprite? Picture { get; private set; }
 
     /// <summary>Shows <paramref name="item"/>: its kind's picture on its grade's plate.</summary>
@@ -25,9 +29,8 @@ public sealed class ItemIcon : Graphic
     {
         Look = KindOf(item);
         Plate = Core.GetItemGradePlateColor(item.grade);
-        Picture = Look is Kind.Weapon or Kind.Armor or Kind.Accessory or Kind.Ammo && PartIconName(item) is { } name
-            ? GameUtils.IconTexture(GameUtils.GetIcon("Icons/Items/" + name))
-            : null;
+        var name = item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet ? PartIconName(item) : item.iconKey;
+        Picture = Look is Kind.Gold or Kind.Diamond ? null : GameUtils.PictureWithoutLetters(name);
     }
 
     /// <summary>

@@ -9,10 +9,18 @@ namespace Fenwillow;
 /// </summary>
 public class UIText : Label, ILocalizableText
 {
+    /// <summary>
+    /// The readable floor, in window pixels: no game text is drawn smaller, however small its window
+    /// shrinks its panel or however long its translation (a text too long for its box at this size
+    /// takes more lines or runs over its box rather than shrink out of sight).
+    /// </summary>
+    public const float FloorPixels = 9f;
+
     public UIText()
     {
         Wrap = true;
         BestFit = true;
+        MinPixels = FloorPixels;
     }
 
     public string? FontKey { get; set; }

@@ -52,6 +52,18 @@ public partial class GameUtils
         sprite is null ? null : IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(sprite.Path);
 
     /// <summary>
+    /// The picture of an icon when the catalogue paints it as a picture of its own (bare, or with its
+    /// tier's number), not as a letter on a plate (the coins' "G", "R"...); null for a missing name or
+    /// one without such a picture.
+    /// </summary>
+    public static Fenwillow.Engine.Sprite? PictureWithoutLetters(string? iconName)
+    {
+        if (iconName is not { Length: > 0 } || iconName == "0") return null;
+        var catalogue = IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot);
+        return catalogue.Find(iconName) is { } family && (family.Mark is "-" or "#") ? catalogue.Picture(iconName) : null;
+    }
+
+    /// <summary>
     /// Draws the content picture named by an icon path into an image, untinted; without a path or
     /// a picture for it the image keeps its plain frame colour.
     /// </summary>

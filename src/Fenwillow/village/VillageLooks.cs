@@ -131,7 +131,7 @@ public sealed class VillageGround : Graphic
 
 /// <summary>
 /// A building's model drawn from above: a roofed block over its footprint in its kind's colour
-/// with its door on the side it faces, its name and level badge, a construction bar while it is
+/// with its door on the side it faces, the picture of its kind on the roof, its name and level badge, a construction bar while it is
 /// built and a collection bubble when it has made enough to collect.
 /// </summary>
 public sealed class VillageBuildingLook : Graphic
@@ -161,6 +161,15 @@ public sealed class VillageBuildingLook : Graphic
     {
         if (name != _gainIcon.Name) _gainIcon = (name, name is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null);
         return _gainIcon.Picture;
+    }
+
+    // The picture of the building's kind on its roof, looked up when its row's icon changes.
+    private (string? Name, Sprite? Picture) _kindIcon;
+
+    private Sprite? KindIcon(string? name)
+    {
+        if (name != _kindIcon.Name) _kindIcon = (name, GameUtils.PictureWithoutLetters(name));
+        return _kindIcon.Picture;
     }
 
     /// <summary>
@@ -214,6 +223,13 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawRect(new RectF(doorX, roof.Min.Y - door.Y, door.X, door.Y), new Color(70, 48, 30));
         }
         r.DrawRectLines(body, 0.06f, new Color(50, 36, 24));
+        if (KindIcon(row?.Icon) is { } kind)
+        {
+            // As large as the roof holds, on its middle: a player tells a camp from a store at a glance.
+            var side = MathF.Min(roof.Size.X, roof.Size.Y) * 0.95f;
+            var mid = roof.Center;
+            r.DrawTexture(kind.TextureFor(r), new RectF(0, 0, kind.Width, kind.Height), new RectF(mid.X - side / 2f, mid.Y - side / 2f, side, side), Color.White);
+        }
         var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
         var zoom = Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : village.CameraController?.Zoom ?? 0f;
         var nameTop = DrawName(r, name, body, c.X, zoom);

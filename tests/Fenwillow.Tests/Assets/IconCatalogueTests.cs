@@ -153,6 +153,30 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Village_Material_Stone", "rock")]
     [InlineData("Icon_Village_Material_Iron", "ingot")]
     [InlineData("Icon_Village_Material_Mana", "gem")]
+    [InlineData("Icon_Quiver_", "quiver")]
+    [InlineData("Icon_TranscendStone", "crystal")]
+    [InlineData("Icon_RebirthStone", "seed")]
+    [InlineData("Icon_BattlePass", "medal")]
+    [InlineData("Icon_Package", "gift")]
+    [InlineData("Icon_HealKit", "medkit")]
+    [InlineData("Icon_PainKiller", "pill")]
+    [InlineData("Icon_SteamPack", "syringe")]
+    [InlineData("Icon_Portion_", "flask")]
+    [InlineData("Icon_SkillBuff_", "tome")]
+    [InlineData("Icon_Ability_Regen", "heart")]
+    [InlineData("Icon_HPBar_", "hpbar")]
+    [InlineData("Icon_Decoration_FootPrint_", "footprints")]
+    [InlineData("Icon_Decoration_Aura_", "aura")]
+    [InlineData("Icon_Decoration_Projectile_", "arrow")]
+    [InlineData("Icon_Village_Town_Hall", "townhall")]
+    [InlineData("Icon_Village_Academy", "academy")]
+    [InlineData("Icon_Village_Architect", "architect")]
+    [InlineData("Icon_Village_Army_Camp", "tent")]
+    [InlineData("Icon_Village_Barrack", "barrack")]
+    [InlineData("Icon_Village_IronWall", "wall")]
+    [InlineData("Icon_Village_Obstacle_", "bush")]
+    [InlineData("Icon_Village_Production_", "mill")]
+    [InlineData("Icon_Village_Repository_", "storehouse")]
     public void Every_part_beast_and_figure_a_table_names_paints_its_own_picture_and_no_letters(string prefix, string shape)
     {
         var icons = ShippedIcons(prefix);
@@ -178,6 +202,45 @@ public sealed class IconCatalogueTests : IDisposable
         Assert.Equal((shape, "-"), (family?.Shape, family?.Mark));
     }
 
+    // The placeholders that stayed: a letter on a plate ("T" on a ticket for every ticket, "V" on a
+    // box for a village building, "A" on a ring for the automatic play, "P" on a drop for a
+    // painkiller). Each is a picture now, and the catch-alls of its kind are pictures too.
+    [Theory]
+    [InlineData("Icon_BattleTicket")]
+    [InlineData("Icon_DungeonTicket")]
+    [InlineData("Icon_DungeonTicketSweep")]
+    [InlineData("Icon_RaidTicket")]
+    [InlineData("Icon_EndlessTowerTicket")]
+    [InlineData("Icon_NewModeTicket")]
+    [InlineData("Icon_BattlePass")]
+    [InlineData("Icon_Package")]
+    [InlineData("Icon_TranscendStone")]
+    [InlineData("Icon_RebirthStone")]
+    [InlineData("Ingame_Btn_TranscendStone")]
+    [InlineData("Ingame_Btn_RebirthStone")]
+    [InlineData("Ingame_Btn_Village")]
+    [InlineData("Icon_Village_Unknown")]
+    [InlineData("Icon_AutoPlay")]
+    [InlineData("Icon_HealKit_Supporter")]
+    [InlineData("Icon_PainKiller_Supporter")]
+    [InlineData("Icon_SteamPack_0")]
+    [InlineData("Icon_Mode_Temple_Potion")]
+    [InlineData("Icon_Portion_0")]
+    [InlineData("Icon_Booster_Unknown_0")]
+    [InlineData("Icon_Ability_Unknown")]
+    [InlineData("Icon_SkillBuff_99999")]
+    [InlineData("Icon_Quiver_9")]
+    [InlineData("Icon_Decoration_Unknown_1")]
+    [InlineData("Icon_Shot_Type_99999")]
+    [InlineData("Buff_Choice_1")]
+    [InlineData("Buff_Choice_Boss_1")]
+    public void A_placeholder_that_wore_a_letter_is_a_picture_of_its_own(string icon)
+    {
+        var family = Shipped.Find(icon);
+        Assert.True(family is { Mark: "-" } && family.Shape is not ("box" or "badge" or "star" or "drop"),
+            $"'{icon}' paints a {family?.Shape} marked '{family?.Mark}'");
+    }
+
     // One list shows these side by side (the bag, the monsters of a stage, the village's camps): no
     // two may share an outline, and none may be a sliver or a full square.
     [Theory]
@@ -189,6 +252,12 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_FireBreath Icon_IceNova Icon_EarthSpear Icon_WindCutter Icon_EnergyBlaster Icon_NormalAttack_000 Icon_ChargeShot_0")]
     [InlineData("Icon_City_Market Icon_City_Bakery Icon_City_Smithy Icon_City_GemMine")]
     [InlineData("Icon_Village_Material_Wood Icon_Village_Material_Stone Icon_Village_Material_Iron Icon_Village_Material_Mana")]
+    [InlineData("Icon_Village_Town_Hall Icon_Village_Academy Icon_Village_Architect Icon_Village_Army_Camp Icon_Village_Barrack Icon_Village_IronWall Icon_Village_Obstacle_Bush Icon_Village_Production_Wood Icon_Village_Repository_Wood Icon_Village_Unknown")]
+    [InlineData("Icon_Shot_Type_10001 Icon_Shot_Type_10002 Icon_Shot_Flight_10001 Icon_Shot_Flight_10002 Icon_Shot_Bullet_10001 Icon_Shot_Bullet_10002 Buff_Choice_1 Buff_Choice_2 Buff_Choice_3 Buff_Choice_9")]
+    [InlineData("Buff_Choice_Boss_1 Buff_Choice_Boss_2 Buff_Choice_Boss_3")]
+    [InlineData("Icon_HealKit Icon_PainKiller Icon_SteamPack Icon_Portion_0")]
+    [InlineData("Icon_HPBar_1 Icon_Decoration_FootPrint_1 Icon_Decoration_Aura_1 Icon_Decoration_Projectile_1")]
+    [InlineData("Icon_TranscendStone Icon_RebirthStone Icon_DungeonTicket Icon_BattlePass Icon_Package Icon_AutoPlay")]
     public void Icons_shown_side_by_side_have_outlines_of_their_own_that_fill_a_fair_share(string icons)
     {
         var names = icons.Split(' ');
@@ -230,7 +299,7 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Gold", "Icon_Gold")]
     [InlineData("Icons/Items/Icon_Gold", "Icon_Gold")]
     [InlineData("Icon_MagicStone_4", "Icon_MagicStone*")]
-    [InlineData("Icon_DungeonTicketSweep", "Icon_*Ticket*")]
+    [InlineData("Icon_NewModeTicket", "Icon_*Ticket*")] // a ticket with no picture of its own yet
     [InlineData("Icon_Supporter_Skill_Supporter_Job_0_T1_0", "Icon_Supporter_Skill_*")] // the narrower family stands first
     [InlineData("Icon_Supporter_Archer", "Icon_Supporter_Archer*")]
     [InlineData("Icon_Supporter_Mage", "Icon_Supporter_*")]

@@ -84,9 +84,11 @@ public sealed class VillageGroundTests : IDisposable
         var look = camp.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
         Assert.NotNull(GameUtils.GetIcon(VillageBuildingLook.FullIconName));
 
+        // The roof wears the camp's own picture either way; the full mark is one picture more.
         camp.isFull(false);
-        Assert.DoesNotContain(Draw(look), d => d.Kind == DrawKind.Texture);
+        var withRoom = Draw(look).Count(d => d.Kind == DrawKind.Texture);
+        Assert.True(withRoom == 1, $"{withRoom} pictures on a camp with room: its roof should wear the tent of its kind");
         camp.isFull(true);
-        Assert.Contains(Draw(look), d => d.Kind == DrawKind.Texture);
+        Assert.Equal(withRoom + 1, Draw(look).Count(d => d.Kind == DrawKind.Texture));
     }
 }

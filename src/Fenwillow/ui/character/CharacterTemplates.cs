@@ -675,8 +675,8 @@ public static class CharacterTemplates
         return root;
     }
 
-    // A supporter card: the grade plate with the name (no portraits ship), stars top left, level top
-    // right, and the card gauge (or the full bar, or the maximum mark) along the bottom.
+    // A supporter card: the grade plate with the supporter's portrait over its name, stars top left,
+    // level top right, and the card gauge (or the full bar, or the maximum mark) along the bottom.
     private static GameObject SupporterCard()
     {
         var go = GameObject.CreateUI(UI_Character_Supporter_Item.PoolName);
@@ -692,7 +692,8 @@ public static class CharacterTemplates
         // Every word on a card at the readable size: at 14–18 units "Lv.1", the stars' count and the
         // cards' "1/1" were 9 px lines on a 450 × 800 window.
         // The name takes the card's whole width: at 450 × 1000 four cards in a row are some 130 units wide.
-        card.Text_Name = Readable(T(Frac("Text_Name", go.Transform, 0.01f, 0.3f, 0.99f, 0.78f).Transform, UIBuild.ReadableSize));
+        card.Image_Portrait = Frac("Image_Portrait", go.Transform, 0.1f, 0.5f, 0.9f, 0.79f).AddComponent<SquarePicture>();
+        card.Text_Name = Readable(T(Frac("Text_Name", go.Transform, 0.01f, 0.25f, 0.99f, 0.5f).Transform, UIBuild.ReadableSize));
         card.Text_Name.Wrap = true;
         // A name too long for a narrow card's line ("Оруженосец") is cut rather than run past its sides.
         card.Text_Name.BreakLongWords = true;

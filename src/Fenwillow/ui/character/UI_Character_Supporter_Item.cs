@@ -5,7 +5,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// One supporter card, a pooled view ("UI_Character_Supporter_Item"): the grade plate with the
-/// supporter's name (we ship no portraits: the name stands in for the picture, greyed while not
+/// supporter's portrait over its name (the portrait dimmed and the name greyed while not
 /// collected), stars and level, and the card gauge towards the next level ("cards / price", full
 /// once enough are held, the maximum mark at the level limit). A card not collected shows only its
 /// name and ignores taps. The profile look (another player's supporter) keeps stars and level only.
@@ -25,6 +25,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
     public UIText? Text_Level { get; set; }
     public Image? Image_GradeBg { get; set; }
     public UIText? Text_Name { get; set; }
+    public SquarePicture? Image_Portrait { get; set; }
     public GameObject? Obj_CardGauge { get; set; }
     public RectTransform? Slider_CardGauge { get; set; }
     public UIText? Text_CardCount { get; set; }
@@ -101,7 +102,11 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         Obj_MaximumLevel?.SetActive(active);
         if (!active) Obj_FullGaugeImage?.SetActive(false);
         if (Text_Name != null) Text_Name.Color = active ? UIBuild.TextLight : NotCollectedText;
+        if (Image_Portrait != null) Image_Portrait.Color = active ? Color.White : NotCollectedPortrait;
     }
+
+    /// <summary>The tint of a portrait not collected yet: dimmed, still told apart.</summary>
+    public static readonly Color NotCollectedPortrait = new(120, 124, 140);
 
     /// <summary>Another player's supporter: picture, grade, stars and level; no gauge.</summary>
     public void SetView_Profile(SupporterData data)
@@ -118,12 +123,14 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         Obj_FullGaugeImage?.SetActive(false);
         Obj_MaximumLevel?.SetActive(false);
         if (Text_Name != null) Text_Name.Color = UIBuild.TextLight;
+        if (Image_Portrait != null) Image_Portrait.Color = Color.White;
     }
 
     private void SetPicture(SupporterData data, ZF_Supporter_Job job)
     {
         if (Image_GradeBg != null) Image_GradeBg.Color = GradeBackground(job.Grade);
         if (Text_Name != null) Text_Name.Text = GameUtils.I2Format(job.NameText_Key ?? data.Key ?? "");
+        Image_Portrait?.Sprite = GameUtils.PictureWithoutLetters(job.Icon);
     }
 
     /// <summary>The card's plate by grade (darker than the grade's text colour so the name reads on it).</summary>

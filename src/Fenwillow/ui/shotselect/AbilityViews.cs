@@ -283,7 +283,7 @@ public sealed class UI_Pause_AbilityIcon : Behaviour
         if (nameText != null) GameUtils.SetLocalizeText(nameText, AbilityName);
         if (Image_currentAbilities != null)
         {
-            Image_currentAbilities.Sprite = ShotCardIcons.Get(card.Type, card.Group);
+            Image_currentAbilities.Sprite = ShotCardIcons.Get(card.Type, card.Group, ShotCardIcons.IconOf(card.Row));
             Image_currentAbilities.Color = Color.White;
         }
         Fill = DurationFill(card.Duration, remainTime);

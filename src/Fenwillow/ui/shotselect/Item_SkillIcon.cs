@@ -161,7 +161,8 @@ public sealed class Item_SkillIcon : Behaviour
     private void ShowImage(int skillIndex)
     {
         if (Image_SkillImage == null) return;
-        var path = skillData is { } s && s.index == skillIndex ? s.Icon : null;
+        // A slot set by index alone (the skill list's cells) reads its picture from the skill's row.
+        var path = skillData is { } s && s.index == skillIndex ? s.Icon : SkillSetEditor.RowOf(skillIndex)?.Icon;
         var shape = FaceShape();
         GameUtils.SetIconImage(Image_SkillImage, path);
         if (Image_SkillImage.Sprite is null) (Image_SkillImage.Sprite, Image_SkillImage.Color) = (shape, ShotCardLook.Color(Math.Max(0, skillIndex)));

@@ -5,16 +5,17 @@ using static Fenwillow.Shapes;
 namespace Fenwillow;
 
 /// <summary>
-/// The pictures of the run's cards, painted once per card kind and group and shared by the
-/// choice reels and the pause screen: a plate in the group's colour with a glyph of what the card
-/// changes (the shot's spread, its flight, the bullet, a buff, the boss's buff or item).
+/// The pictures of the run's cards, painted once per card kind, group and icon and shared by the
+/// choice reels, the pause screen and the ability list: a plate in the group's colour with the
+/// ability's own picture (its row's icon in the icon catalogue), or, for an ability without one, a
+/// glyph of what the card changes (the shot's spread, its flight, the bullet, a buff, the boss's buff or item).
 /// </summary>
 public static class ShotCardIcons
 {
     public const int Size = 96;
     public const int ShotType = 0, ShotFlight = 1, ShotBullet = 2, BuffChoice = 3, BossBuff = 4, BossItem = 5;
 
-    private static readonly Dictionary<(int, int), Sprite> Cache = [];
+    private static readonly Dictionary<(int, int, string), Sprite> Cache = [];
 
     private static readonly Color[] GroupColours =
     [
@@ -25,22 +26,32 @@ public static class ShotCardIcons
     /// <summary>The plate colour of a card group.</summary>
     public static Color GroupColour(int group) => GroupColours[Math.Abs(group) % GroupColours.Length];
 
-    /// <summary>The picture of a card of a kind (-1 or an unknown kind: the plate with a dot) and group.</summary>
-    public static Sprite Get(int kind, int group)
+    /// <summary>
+    /// The picture of a card of a kind (-1 or an unknown kind: the plate with a dot) and group, showing
+    /// the ability's own picture named by <paramref name="icon"/> where the icon catalogue has one.
+    /// </summary>
+    public static Sprite Get(int kind, int group, string? icon = null)
     {
-        var key = (kind is >= ShotType and <= BossItem ? kind : -1, Math.Abs(group) % GroupColours.Length);
+        var picture = GameUtils.PictureWithoutLetters(icon);
+        var key = (kind is >= ShotType and <= BossItem ? kind : -1, Math.Abs(group) % GroupColours.Length, picture is null ? "" : icon!);
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var s)) return s;
-            s = Paint(key.Item1, key.Item2);
+            s = Paint(key.Item1, key.Item2, picture, key.Item3);
             Cache[key] = s;
             return s;
         }
     }
 
+    /// <summary>The icon name of a card's row (its `Icon` column), or null.</summary>
+    public static string? IconOf(object row) => UI_Popup_SelectShot.SlotData.Texts(row).icon is { Length: > 0 } icon ? icon : null;
+
     private static Vector2 V(float x, float y) => new(x, y);
 
-    private static Sprite Paint(int kind, int group)
+    // The ability's picture stands this large on the plate, a little above its middle.
+    private const int PictureSide = 74, PictureTop = 9;
+
+    private static Sprite Paint(int kind, int group, Sprite? picture, string icon)
     {
         var c = new PixelCanvas(Size, Size);
         var plate = GroupColour(group);
@@ -48,6 +59,16 @@ public static class ShotCardIcons
         c.Fill(Box(V(48, 48), V(46, 46), 14), dark);
         c.Fill(Box(V(48, 46), V(42, 42), 12), plate);
         c.Fill(Box(V(48, 26), V(36, 14), 10), new Color(255, 255, 255, 40));
+        if (picture != null)
+        {
+            // A dark well under the picture, so a picture near the group's colour still stands off its plate.
+            c.Fill(Circle(V(48, 46), 37), new Color(20, 22, 34, 120));
+            var left = (Size - PictureSide) / 2;
+            for (var y = 0; y < PictureSide; y++)
+                for (var x = 0; x < PictureSide; x++)
+                    c.BlendPixel(left + x, PictureTop + y, picture.GetPixel(x * picture.Width / PictureSide, y * picture.Height / PictureSide));
+            return c.ToSprite("card-" + kind + "-" + group + "-" + icon);
+        }
         var w = Color.White;
         var shade = new Color(40, 40, 60, 200);
         switch (kind)

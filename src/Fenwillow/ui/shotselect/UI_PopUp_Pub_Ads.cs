@@ -22,7 +22,7 @@ public sealed class Item_Pub_Ads : Behaviour
         DeselectItem();
         if (image_icon != null)
         {
-            image_icon.Sprite = ShotCardIcons.Get(ShotCardIcons.BuffChoice, row.Group);
+            image_icon.Sprite = ShotCardIcons.Get(ShotCardIcons.BuffChoice, row.Group, row.Icon);
             image_icon.Color = Color.White;
         }
         if (text_name != null) GameUtils.I2Format(text_name, row.NameText_Key);
@@ -71,7 +71,7 @@ public sealed class UI_PopUp_Pub_GetReward : Behaviour
         ArgumentNullException.ThrowIfNull(row);
         if (image_icon != null)
         {
-            image_icon.Sprite = ShotCardIcons.Get(ShotCardIcons.BuffChoice, row.Group);
+            image_icon.Sprite = ShotCardIcons.Get(ShotCardIcons.BuffChoice, row.Group, row.Icon);
             image_icon.Color = Color.White;
         }
         GameUtils.I2Format(text_name, row.NameText_Key);

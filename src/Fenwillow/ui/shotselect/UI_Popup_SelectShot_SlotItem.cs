@@ -25,7 +25,7 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
         data = entry;
         GameObject.SetActive(true);
         if (Image_Icon == null) return;
-        Image_Icon.Sprite = ShotCardIcons.Get(entry.kind, entry.group);
+        Image_Icon.Sprite = ShotCardIcons.Get(entry.kind, entry.group, entry.icon?.Path);
         Image_Icon.Color = Color.White;
     }
 

@@ -131,3 +131,21 @@ public sealed class SkillTextTests : StatTablesTest
     }
 }
 
+
+/// <summary>
+/// The skill list's cells set their icon by the skill's index alone: they drew a flat tile of the
+/// skill's colour, where the skill set's slots above them drew the skill's picture.
+/// </summary>
+public sealed class SkillListIconTests : StatTablesTest
+{
+    [Fact]
+    public void A_skill_icon_set_by_its_index_draws_its_rows_picture()
+    {
+        var row = SkillSetEditor.RowOf(SkillSetEditor.SkillsOf(GameDefine.SkillProperty.Attack).First().index)!;
+        var icon = SkillViewTemplates.Icon(GameObject.CreateUI("Item_SkillIcon"));
+        icon.SetSkill(row.Index);
+        var expected = IconCatalogue.ForContent(Resources.ContentRoot).Picture(row.Icon!);
+        Assert.NotNull(expected);
+        Assert.Same(expected, icon.Image_SkillImage!.Sprite);
+    }
+}

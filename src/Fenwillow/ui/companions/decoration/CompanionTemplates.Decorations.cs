@@ -83,9 +83,15 @@ public static partial class CompanionTemplates
     /// <summary>The description's parts on <paramref name="body"/>; the buttons belong to <paramref name="view"/>.</summary>
     private static void DescriptionParts(UI_PopUp_DecorationInfo_ItemDescription view, Transform body, float top)
     {
-        view.Text_DecoName = Label("Text_DecoName", body, TopCentre, Top(0, top + 10), new Vector2(560, 40), 28f, UIBuild.TextGold);
-        view.Text_Grade = Label("Text_Grade", body, TopCentre, Top(0, top + 50), new Vector2(300, 32), 22f);
-        view.Text_DecoDescription = Label("Text_DecoDescription", body, TopCentre, Top(0, top + 96), new Vector2(560, 60), 20f);
+        // The decoration's picture on its grade's plate at the left, its name, grade and description beside it.
+        var picture = UIBuild.Rect("Img_Deco", body, TopCentre, Top(-228, top + 48), new Vector2(88, 88));
+        view.Image_DecoBG = UIBuild.Fill(picture, UIBuild.NeutralFill, UIBuild.PlateShape);
+        view.Image_DecoBG.RaycastTarget = false;
+        view.Image_Deco = UIBuild.Fill(UIBuild.Inset("Img_Picture", picture.Transform, 6, 6, 6, 6), Color.White);
+        view.Image_Deco.RaycastTarget = false;
+        view.Text_DecoName = Label("Text_DecoName", body, TopCentre, Top(50, top + 10), new Vector2(440, 40), 28f, UIBuild.TextGold);
+        view.Text_Grade = Label("Text_Grade", body, TopCentre, Top(50, top + 50), new Vector2(300, 32), 22f);
+        view.Text_DecoDescription = Label("Text_DecoDescription", body, TopCentre, Top(50, top + 96), new Vector2(440, 60), 20f);
         view.Text_DecoDescription.Wrap = true;
         view.Text_Status = Label("Text_Status", body, TopCentre, Top(0, top + 150), new Vector2(560, 50), 20f, new Color(170, 255, 140));
         view.Text_RemainTime = Label("Text_RemainTime", body, TopCentre, Top(-130, top + 196), new Vector2(300, 32), 20f);

@@ -29,6 +29,7 @@ public sealed class UI_PopUp_DecorationInfo_DecoItem : Behaviour
         var row = decorationData?.GetDecoData();
         if (Tile == null) return;
         Tile.Show(row?.Grade ?? 0, row?.NameTextKey, true);
+        Tile.ShowArt(GameUtils.PictureWithoutLetters(row?.Icon));
         Tile.Count.Text = "";
         Tile.Reinforced.Text = "";
         Tile.Locked.SetActive(false);

@@ -20,6 +20,9 @@ public sealed class UI_PopUp_DecorationInfo_ItemDescription : UI_PopUp_Request
     public UIText? Text_Duration { get; set; }
     public UIText? Text_NotOwned { get; set; }
     public UIText? Text_Status { get; set; }
+    /// <summary>The decoration's picture, and the plate of its grade's colour under it.</summary>
+    public Image? Image_Deco { get; set; }
+    public Image? Image_DecoBG { get; set; }
     public GameObject? Panel_Buttons { get; set; }
     public GameObject? Btn_Equip { get; set; }
     public GameObject? Btn_Unequip { get; set; }
@@ -40,6 +43,12 @@ public sealed class UI_PopUp_DecorationInfo_ItemDescription : UI_PopUp_Request
         var row = currentData.GetDecoData();
         GameUtils.I2Format(Text_DecoName, row?.NameTextKey ?? key);
         GameUtils.I2Format(Text_DecoDescription, row?.DescriptionTextKey ?? "");
+        if (Image_Deco != null)
+        {
+            Image_Deco.Sprite = GameUtils.PictureWithoutLetters(row?.Icon);
+            Image_Deco.GameObject.SetActive(Image_Deco.Sprite != null);
+        }
+        Image_DecoBG?.Color = Item_DropNotice.GradeColor(row?.Grade ?? 0);
         var owned = Core.Instance?.IsDecorationOwned(key) == true;
         Text_RemainTime?.GameObject.SetActive(owned);
         Text_Duration?.GameObject.SetActive(owned);

@@ -20,6 +20,7 @@ public sealed class Item_MagicDoll : Behaviour
         dollData = data;
         var row = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(data.Key);
         Tile?.Show(row?.Grade ?? 0, row?.NameText_Key, data.Count >= 1);
+        Tile?.ShowArt(GameUtils.PictureWithoutLetters(row?.MagicDollIcon));
         if (Tile == null) return;
         Tile.Count.Text = Use == Item_MagicDollRow.Use.TryFusion ? data.selectCount.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);

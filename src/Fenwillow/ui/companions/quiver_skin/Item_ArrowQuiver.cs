@@ -20,6 +20,7 @@ public class Item_ArrowQuiver : Behaviour
         quiverData = data;
         var row = ZFManager.Instance?.zf_quiverList?.Items.GetValueOrDefault(data.Key);
         Tile?.Show(row?.Grade ?? 0, row?.NameText_Key, Core.Instance?.IsQuiverOwned(data) ?? data.Count > 0);
+        Tile?.ShowArt(GameUtils.PictureWithoutLetters(row?.Icon));
         SetEquippedView();
         SetSelectpedView();
         if (Tile == null) return;

@@ -1,0 +1,61 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.UI.Battle;
+
+/// <summary>
+/// Each ability a run offers wears a picture of its own: three buffs were one up-arrow in three
+/// colours and two shot abilities one trident, so a player could not tell a pick from another
+/// without reading it.
+/// </summary>
+public sealed class AbilityPictureTests
+{
+    // The first level of every offerable ability group of the shipped tables, and the boss's buffs.
+    private static List<(string Ability, UI_Popup_SelectShot.SlotData Entry)> Abilities()
+    {
+        var (manager, tables) = AbilityChoiceCardTests.SampleManager();
+        GameObject.DestroyImmediate(manager.GameObject);
+        var found = new List<(string, UI_Popup_SelectShot.SlotData)>();
+        for (var type = 0; type < 4; type++)
+            foreach (var group in tables.AllCards(type).Where(c => c.ObtainType == 0).GroupBy(c => c.Group))
+                found.Add(($"{type}/{group.Key}", new UI_Popup_SelectShot.SlotData(group.First())));
+        foreach (var (key, row) in tables.BossBuffs.Where(b => b.Value.GroupIndex == 0)) found.Add((key, UI_Popup_SelectShot_ClearBoss.BuffEntry(row)));
+        return found;
+    }
+
+    [Fact]
+    public void Every_ability_group_is_drawn_in_a_shape_of_its_own()
+    {
+        var abilities = Abilities();
+        Assert.True(abilities.Count >= 8, $"{abilities.Count} abilities");
+        var catalogue = IconCatalogue.ForContent(Resources.ContentRoot);
+        var faults = new List<string>();
+        var shapes = new Dictionary<string, string>();
+        foreach (var (ability, entry) in abilities)
+        {
+            var family = entry.icon is { } icon ? catalogue.Find(icon.Path) : null;
+            if (family is not { Mark: "-" })
+            {
+                faults.Add($"{ability} ({entry.icon?.Path}) paints {family?.Shape} marked '{family?.Mark}'");
+                continue;
+            }
+            if (shapes.TryGetValue(family.Shape, out var other)) faults.Add($"{ability} is drawn as a {family.Shape}, as {other} is");
+            else shapes[family.Shape] = ability;
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void A_card_shows_its_abilitys_picture_on_its_groups_plate()
+    {
+        var image = new GameObject("Icon").AddComponent<Image>();
+        foreach (var (ability, entry) in Abilities())
+        {
+            AbilityTemplates.Paint(image, entry);
+            Assert.NotNull(image.Sprite);
+            Assert.True(!ReferenceEquals(image.Sprite, ShotCardIcons.Get(entry.kind, entry.group)), $"{ability} shows its kind's glyph, not its own picture");
+            Assert.Same(image.Sprite, ShotCardIcons.Get(entry.kind, entry.group, entry.icon?.Path));
+        }
+        // An ability whose icon the catalogue has no picture for keeps its kind's glyph.
+        Assert.Same(ShotCardIcons.Get(ShotCardIcons.BuffChoice, 1), ShotCardIcons.Get(ShotCardIcons.BuffChoice, 1, "Not_A_Known_Icon"));
+    }
+}
