@@ -123,7 +123,16 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             // parse it while it holds the writers' connection.
             var request = new RequestRecord(root.ProtocolType, root.JSONProtocol);
             request.ReadEarly();
-            result = store.Run(call, () => Run(root.ProtocolType, request, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
+            var afterCommit = new List<Action>();
+            result = store.Run(call, () =>
+            {
+                // A call tried again starts over: only the last try's word goes out.
+                afterCommit.Clear();
+                _afterCommit.Value = afterCommit;
+                try { return Run(root.ProtocolType, request, doc.RootElement, clientRequestId); }
+                finally { _afterCommit.Value = null; }
+            }, CallKind(call, doc.RootElement));
+            foreach (var told in afterCommit) told();
         }
         catch (StoreUnavailableException ex)
         {
@@ -160,6 +169,16 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         };
         LogCall(requestId, userId, call, watch, result.Code.ToString());
         return (200, ReplyBody.Encode(reply, _cipher));
+    }
+
+    // What the running call tells outside the store (the chat service) once it has committed.
+    private readonly AsyncLocal<List<Action>?> _afterCommit = new();
+
+    /// <summary>Runs <paramref name="tell"/> once the running call has committed (at once outside a call); never for a call that failed.</summary>
+    private void AfterCommit(Action tell)
+    {
+        if (_afterCommit.Value is { } list) list.Add(tell);
+        else tell();
     }
 
     private void LogCall(string requestId, int userId, string call, Stopwatch watch, string result)

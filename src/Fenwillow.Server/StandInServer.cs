@@ -208,8 +208,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
-            var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
+            var chat = new ChatHub(limits.Chat, options.Time, service.GuildMemberIDs, service.NickNameOf);
             service.GuildAnnouncements = chat.PublishFromServer;
+            service.GuildMembershipEnded = chat.EndGuildListening;
             service.NoticeAnnouncements = chat.PublishNotice;
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();
