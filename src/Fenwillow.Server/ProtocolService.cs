@@ -383,9 +383,8 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     // The account was found by the request's user id, which the caller checked to be positive.
-    private static bool Matches(RequestIdentity id, Account account) =>
-        id.InstantID.Length > 0
-        && string.Equals(account.InstantID, id.InstantID, StringComparison.Ordinal)
+    private bool Matches(RequestIdentity id, Account account) =>
+        store.IsBoundTo(account, id.InstantID)
         && account.ServerID == id.ServerID
         && string.Equals(account.SocialType, id.SocialType, StringComparison.Ordinal)
         && string.Equals(account.SocialID, id.SocialID, StringComparison.Ordinal);
