@@ -80,6 +80,13 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     /// <summary>Bounds of what one account may store or send.</summary>
     public ServerSettings Limits { get; init; } = new();
 
+    /// <summary>
+    /// The clock room join tokens are dated on: the clock of the silo that judges them. A silo this
+    /// server runs beside itself reads them on the server's own clock; a room service of its own
+    /// (a gateway the settings name) on its machine's, which is this machine's too unless it says otherwise.
+    /// </summary>
+    public TimeProvider RoomTokenTime { get; init; } = TimeProvider.System;
+
     /// <summary>How a social login's token is checked.</summary>
     public ISocialTokenVerifier TokenVerifier { get; init; } = new OfflineLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
 

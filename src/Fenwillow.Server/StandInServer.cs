@@ -200,6 +200,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
                 TokenVerifier = options.TokenVerifier ?? provider,
+                RoomTokenTime = silo is null ? TimeProvider.System : options.Time,
                 GMNotices = options.GMNotices.Count == 0 && options.SampleNotices ? Fenwillow.Server.SampleNotices.LoadDefault() : options.GMNotices,
                 ShopTable = parts.Shop,
                 GuildSkills = parts.GuildSkills,
