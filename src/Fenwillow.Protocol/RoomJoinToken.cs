@@ -7,11 +7,13 @@ namespace Fenwillow;
 /// <summary>
 /// The short-lived ticket the stand-in server gives a signed-in account to enter the room service:
 /// the account's user id and nickname (a room never takes them from the peer), the lobby, the one
-/// room it may enter (empty: the room the lobby matches or creates for it), when it expires and a
-/// nonce so it is used once. Text form: the fields joined by '|' and an HMAC-SHA256 of them, all
-/// base64url; the server signs, the room gateway checks with the same key.
+/// room it may enter (empty: the room the lobby matches or creates for it), when it expires, a
+/// nonce so it is used once, and when it was issued (the room service spends a token once across
+/// its silos and restarts: a record of spent nonces vouches only for tokens issued after it began).
+/// Text form: the fields joined by '|' and an HMAC-SHA256 of them, all base64url; the server signs,
+/// the room gateway checks with the same key.
 /// </summary>
-public sealed record RoomJoinToken(int UserId, string NickName, string Lobby, string Room, long ExpiresUnixMs, string Nonce)
+public sealed record RoomJoinToken(int UserId, string NickName, string Lobby, string Room, long ExpiresUnixMs, string Nonce, long IssuedUnixMs)
 {
     /// <summary>The key the shipped settings files hold: public, fit for loopback development only.</summary>
     public const string DevelopmentKey = "fenwillow-dev-room-token-key-92d4c7e1a05b";
@@ -23,7 +25,7 @@ public sealed record RoomJoinToken(int UserId, string NickName, string Lobby, st
     /// <summary>The token for an account, valid for <paramref name="lifetime"/> from <paramref name="now"/>.</summary>
     public static RoomJoinToken Issue(int userId, string nickName, string lobby, string room, DateTimeOffset now, TimeSpan lifetime) =>
         new(userId, Clip(nickName, MaxNickNameLength), Clip(lobby, MaxRoomLength), Clip(room, MaxRoomLength),
-            (now + lifetime).ToUnixTimeMilliseconds(), Convert.ToHexString(RandomNumberGenerator.GetBytes(12)));
+            (now + lifetime).ToUnixTimeMilliseconds(), Convert.ToHexString(RandomNumberGenerator.GetBytes(12)), now.ToUnixTimeMilliseconds());
 
     public string Sign(string key)
     {
@@ -45,14 +47,15 @@ public sealed record RoomJoinToken(int UserId, string NickName, string Lobby, st
         try { fields = new UTF8Encoding(false, true).GetString(raw); }
         catch (DecoderFallbackException) { return null; }
         var f = fields.Split('|');
-        if (f.Length != 6 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out var user) || user <= 0
-            || !long.TryParse(f[4], NumberStyles.None, CultureInfo.InvariantCulture, out var expires)) return null;
+        if (f.Length != 7 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out var user) || user <= 0
+            || !long.TryParse(f[4], NumberStyles.None, CultureInfo.InvariantCulture, out var expires)
+            || !long.TryParse(f[6], NumberStyles.None, CultureInfo.InvariantCulture, out var issued) || issued > expires) return null;
         if (now.ToUnixTimeMilliseconds() >= expires) return null;
-        return new RoomJoinToken(user, Unescape(f[1]), f[2], f[3], expires, f[5]);
+        return new RoomJoinToken(user, Unescape(f[1]), f[2], f[3], expires, f[5], issued);
     }
 
     private string Fields() => string.Join('|', UserId.ToString(CultureInfo.InvariantCulture), Escape(NickName), Lobby.Replace("|", "", StringComparison.Ordinal),
-        Room.Replace("|", "", StringComparison.Ordinal), ExpiresUnixMs.ToString(CultureInfo.InvariantCulture), Nonce);
+        Room.Replace("|", "", StringComparison.Ordinal), ExpiresUnixMs.ToString(CultureInfo.InvariantCulture), Nonce, IssuedUnixMs.ToString(CultureInfo.InvariantCulture));
 
     // A nickname may hold '|': kept apart from the separators.
     private static string Escape(string s) => s.Replace("%", "%25", StringComparison.Ordinal).Replace("|", "%7C", StringComparison.Ordinal);

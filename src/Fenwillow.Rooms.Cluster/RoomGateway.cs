@@ -11,7 +11,8 @@ namespace Fenwillow.Rooms.Cluster;
 /// <summary>
 /// A silo's UDP gateway (LiteNetLib). A peer connects with a join token the stand-in server gave
 /// its signed-in account; the gateway admits it only with a token that checks, has not expired and
-/// was not used before, and binds the connection to the token's account, lobby and one room
+/// was not used before anywhere in the cluster (the spent-token record, <see cref="ITokenLedgerGrain"/>,
+/// which a peer's messages wait for), and binds the connection to the token's account, lobby and one room
 /// (the named room, or the one the lobby matches or creates for it). Room operations and calls
 /// travel on the reliable ordered channel, the observed stream on the unreliable sequenced one.
 /// Each connection's messages reach its room grain one after another, in order; the grain answers
@@ -37,7 +38,6 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     private readonly TimeProvider _time;
     private readonly ILogger<RoomGateway> _log;
     private readonly ConcurrentDictionary<long, Connection> _connections = new();
-    private readonly ConcurrentDictionary<string, DateTimeOffset> _usedNonces = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, RoomRelay> _relays = new(StringComparer.Ordinal);
     private long _relayed;
     private NetManager? _net;
@@ -88,8 +88,10 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         public RoomStreamAllowance Relayed;
     }
 
-    private Task Start()
+    private async Task Start()
     {
+        // The spent-token record begins before this gateway admits anyone (see TokenLedgerGrain).
+        await Task.WhenAll(Enumerable.Range(0, TokenLedgerGrain.Shards).Select(i => _grains.GetGrain<ITokenLedgerGrain>(i).Since()));
         _self = _grains.CreateObjectReference<IRoomMembers>(this);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnRequest;
@@ -107,7 +109,6 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         Address = host + ":" + _net.LocalPort;
         _check = _time.CreateTimer(_ => _ = Check(), null, _options.CheckPeriod, _options.CheckPeriod);
         _log.LogInformation("Room gateway listening on {Address}", Address);
-        return Task.CompletedTask;
     }
 
     private async Task Stop()
@@ -128,7 +129,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         {
             var bytes = request.Data.GetRemainingBytes();
             var token = bytes.Length <= RoomJoinToken.MaxTextLength ? RoomJoinToken.Check(Encoding.ASCII.GetString(bytes), _options.TokenKey, _options.TokenTime.GetUtcNow()) : null;
-            if (token == null || _connections.Count >= _options.MaxConnections || !Spend(token))
+            if (token == null || _connections.Count >= _options.MaxConnections)
             {
                 _log.LogInformation("Room gateway refused a connection from {EndPoint}", request.RemoteEndPoint);
                 request.Reject();
@@ -148,14 +149,9 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         }
     }
 
-    /// <summary>A token admits one connection: its nonce is kept until it expires.</summary>
-    private bool Spend(RoomJoinToken token)
-    {
-        var now = _options.TokenTime.GetUtcNow();
-        foreach (var (nonce, until) in _usedNonces)
-            if (until <= now) _usedNonces.TryRemove(nonce, out _);
-        return _usedNonces.TryAdd(token.Nonce, DateTimeOffset.FromUnixTimeMilliseconds(token.ExpiresUnixMs));
-    }
+    /// <summary>A token admits one connection in the whole cluster, whichever silo it reaches, before or after a restart.</summary>
+    private Task<bool> Spend(RoomJoinToken token) =>
+        _grains.GetGrain<ITokenLedgerGrain>(TokenLedgerGrain.ShardOf(token.Nonce)).Spend(token.Nonce, token.IssuedUnixMs, token.ExpiresUnixMs);
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
@@ -224,6 +220,12 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     {
         try
         {
+            // Nothing of a connection is carried before its token is spent.
+            if (!await Spend(c.Token))
+            {
+                _ = Cut(c, new DisconnectedEvent("refused: join token spent"));
+                return;
+            }
             await foreach (var message in c.Inbox.Reader.ReadAllAsync())
                 if (!await Handle(c, message) && ++c.Strikes >= _options.Limits.Strikes)
                     _ = Cut(c, new DisconnectedEvent("refused: malformed or forbidden messages"));

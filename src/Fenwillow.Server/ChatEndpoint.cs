@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
@@ -12,7 +13,10 @@ namespace Fenwillow.Server;
 /// {"op":"sub","channels":[…],"history":n}, {"op":"unsub","channels":[…]}, {"op":"pub","channel","text"};
 /// the service answers {"ev":"connected","user"}, {"ev":"subscribed"|"unsubscribed","channel"},
 /// {"ev":"message","channel","sender","text","replayed"} and {"ev":"refused","channel","reason"}.
-/// A frame past its bound, or one that is not such a record, ends the connection.
+/// A frame past its bound, or one that is not such a record, ends the connection. The identity must
+/// come within <see cref="ChatLimits.IdentityDeadline"/>, and an address may hold only
+/// <see cref="ChatLimits.UnidentifiedPerAddress"/> connections that have not sent it yet (one more
+/// is answered 429 before it becomes a WebSocket).
 /// </summary>
 internal static class ChatEndpoint
 {
@@ -25,27 +29,32 @@ internal static class ChatEndpoint
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
-        var maxFrame = hub.Limits.MaxMessageLength * 6 + 1024;
-        string? hello;
-        using (var waiting = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, hub.Stopping))
+        // Until it has said who it is, a connection holds one of its address's few places and has
+        // a deadline: a peer that never identifies itself cannot hold sockets open.
+        var address = context.Connection.RemoteIpAddress ?? IPAddress.None;
+        if (!hub.Unidentified.TryTake(address))
         {
-            try { hello = await ReadFrame(socket, 4096, waiting.Token); }
-            catch (Exception ex) when (ex is WebSocketException or OperationCanceledException) { return; }
+            context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+            return;
         }
-        var userID = 0;
+        WebSocket? accepted = null;
+        int userID;
         try
         {
-            if (hello is not null)
-            {
-                using var doc = JsonDocument.Parse(hello);
-                userID = service.ChatAccount(RequestIdentity.Read(doc.RootElement));
-            }
+            accepted = await context.WebSockets.AcceptWebSocketAsync();
+            userID = await Identify(context, accepted, hub, service);
         }
-        catch (Exception ex) when (ex is JsonException or ProtocolRefusal)
+        catch
         {
-            userID = 0;
+            accepted?.Dispose();
+            throw;
         }
+        finally
+        {
+            hub.Unidentified.GiveBack(address);
+        }
+        using var socket = accepted;
+        var maxFrame = hub.Limits.MaxMessageLength * 6 + 1024;
         if (userID <= 0)
         {
             await CloseQuietly(socket, WebSocketCloseStatus.PolicyViolation, "not signed in");
@@ -77,6 +86,28 @@ internal static class ChatEndpoint
             await stop.CancelAsync();
             try { await sending; } catch (Exception ex) when (ex is WebSocketException or OperationCanceledException) { }
             await CloseQuietly(socket, WebSocketCloseStatus.NormalClosure, "bye");
+        }
+    }
+
+    /// <summary>The account of the connection's first frame, its identity block; 0 when it is none, or did not come in time.</summary>
+    private static async Task<int> Identify(HttpContext context, WebSocket socket, ChatHub hub, ProtocolService service)
+    {
+        string? hello;
+        using (var waiting = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, hub.Stopping))
+        {
+            waiting.CancelAfter(hub.Limits.IdentityDeadline);
+            try { hello = await ReadFrame(socket, 4096, waiting.Token); }
+            catch (Exception ex) when (ex is WebSocketException or OperationCanceledException) { return 0; }
+        }
+        if (hello is null) return 0;
+        try
+        {
+            using var doc = JsonDocument.Parse(hello);
+            return service.ChatAccount(RequestIdentity.Read(doc.RootElement));
+        }
+        catch (Exception ex) when (ex is JsonException or ProtocolRefusal or StoreUnavailableException)
+        {
+            return 0;
         }
     }
 

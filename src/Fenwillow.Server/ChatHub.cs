@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Threading.Channels;
 
 namespace Fenwillow.Server;
@@ -19,6 +20,10 @@ public sealed record ChatLimits
     public int OutboxBound { get; init; } = 512;
     /// <summary>How long a stopping service waits for a client to answer its closing frame before dropping the connection.</summary>
     public TimeSpan CloseGrace { get; init; } = TimeSpan.FromSeconds(2);
+    /// <summary>How long a new connection may take to send its identity before it is closed.</summary>
+    public TimeSpan IdentityDeadline { get; init; } = TimeSpan.FromSeconds(10);
+    /// <summary>Connections from one address that have not identified themselves yet; one more is refused.</summary>
+    public int UnidentifiedPerAddress { get; init; } = 8;
 }
 
 /// <summary>Why the chat service refused a subscribe or a publish.</summary>
@@ -60,10 +65,18 @@ public sealed class ChatMember
 /// <summary>
 /// The chat service's channels: "SystemChannel" (login announcements, no replay), one notice
 /// channel per game server (written by the server only), one channel per guild (its members only)
-/// and one per square. Every message is stamped with its sender's account, and a message naming a
-/// user id in its body must name that sender. History is kept in memory, newest first out.
+/// and one per square. Every message is stamped with its sender's account: a message naming a user
+/// id in its body must name that sender, and a chat message's sender name is the nickname the game
+/// server keeps for that account, whatever the body said. A guild channel's messages reach only
+/// the guild's members of the moment: a listener who is no longer one loses the channel then, and
+/// at once when the game server tells the service of a leave or banishment. History is kept in
+/// memory, newest first out.
 /// </summary>
-public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int, bool> isGuildMember)
+/// <param name="limits">What the service bounds.</param>
+/// <param name="time">The clock of the publishing rate.</param>
+/// <param name="guildMembers">The members of a guild now (applicants aside).</param>
+/// <param name="nickNameOf">The nickname the game server keeps for an account.</param>
+public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, IReadOnlyCollection<int>> guildMembers, Func<int, string?> nickNameOf)
 {
     public const string SystemChannel = "SystemChannel";
     private const string NoticePrefix = "NoticeChannel_";
@@ -75,7 +88,14 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
     private readonly Dictionary<string, HashSet<ChatMember>> _listeners = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Queue<ChatEvent>> _history = new(StringComparer.Ordinal);
 
+    // Counts the memberships ended while the service ran: a subscribe that checked membership
+    // before an end it did not see checks again, so it never outlives the end it raced.
+    private long _membershipsEnded;
+
     public ChatLimits Limits => limits;
+
+    /// <summary>Connections not identified yet, per address (see <see cref="ChatLimits.UnidentifiedPerAddress"/>).</summary>
+    internal UnidentifiedConnections Unidentified { get; } = new(limits.UnidentifiedPerAddress);
 
     /// <summary>Cancelled when the server stops: every connection then says goodbye and ends.</summary>
     public CancellationToken Stopping => _stopping.Token;
@@ -101,31 +121,55 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
     {
         var kind = KindOf(channel, limits.MaxChannelNameLength, out var guildID);
         if (kind == ChannelKind.Unknown) return ChatRefusal.UnknownChannel;
-        if (kind == ChannelKind.Guild && !isGuildMember(member.UserID, guildID)) return ChatRefusal.NotAMember;
-        lock (_gate)
+        while (true)
         {
-            if (!member.Channels.Contains(channel))
+            long seen;
+            lock (_gate) seen = _membershipsEnded;
+            if (kind == ChannelKind.Guild && !guildMembers(guildID).Contains(member.UserID)) return ChatRefusal.NotAMember;
+            lock (_gate)
             {
-                if (member.Channels.Count >= limits.MaxChannelsPerMember) return ChatRefusal.TooManyChannels;
-                member.Channels.Add(channel);
-                if (!_listeners.TryGetValue(channel, out var set)) _listeners[channel] = set = [];
-                set.Add(member);
+                if (kind == ChannelKind.Guild && seen != _membershipsEnded) continue;
+                if (!member.Channels.Contains(channel))
+                {
+                    if (member.Channels.Count >= limits.MaxChannelsPerMember) return ChatRefusal.TooManyChannels;
+                    member.Channels.Add(channel);
+                    if (!_listeners.TryGetValue(channel, out var set)) _listeners[channel] = set = [];
+                    set.Add(member);
+                }
+                member.Outbox.Writer.TryWrite(new ChatEvent("subscribed", channel, 0, "", false));
+                if (kind != ChannelKind.System && history > 0 && _history.TryGetValue(channel, out var past))
+                    foreach (var e in past.Skip(Math.Max(0, past.Count - history)))
+                        member.Outbox.Writer.TryWrite(e with { Replayed = true });
+                return ChatRefusal.None;
             }
-            member.Outbox.Writer.TryWrite(new ChatEvent("subscribed", channel, 0, "", false));
-            if (kind != ChannelKind.System && history > 0 && _history.TryGetValue(channel, out var past))
-                foreach (var e in past.Skip(Math.Max(0, past.Count - history)))
-                    member.Outbox.Writer.TryWrite(e with { Replayed = true });
         }
-        return ChatRefusal.None;
     }
 
     public void Unsubscribe(ChatMember member, string channel)
     {
+        lock (_gate) Drop(member, channel);
+    }
+
+    // Under the gate.
+    private static void Drop(ChatMember member, string channel, HashSet<ChatMember>? set = null)
+    {
+        if (!member.Channels.Remove(channel)) return;
+        set?.Remove(member);
+        member.Outbox.Writer.TryWrite(new ChatEvent("unsubscribed", channel, 0, "", false));
+    }
+
+    /// <summary>
+    /// The game server's word that an account left or was banished from a guild: its connections
+    /// lose the guild's channel now, each told "unsubscribed".
+    /// </summary>
+    public void EndGuildListening(int userID, int guildID)
+    {
+        var channel = GuildPrefix + guildID.ToString(CultureInfo.InvariantCulture);
         lock (_gate)
         {
-            if (!member.Channels.Remove(channel)) return;
-            if (_listeners.TryGetValue(channel, out var set)) set.Remove(member);
-            member.Outbox.Writer.TryWrite(new ChatEvent("unsubscribed", channel, 0, "", false));
+            _membershipsEnded++;
+            if (!_listeners.TryGetValue(channel, out var set)) return;
+            foreach (var listener in set.Where(l => l.UserID == userID).ToList()) Drop(listener, channel, set);
         }
     }
 
@@ -146,17 +190,18 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
             member.Sent.Enqueue(now);
         }
         // Membership can lapse while subscribed (left or banished): checked again on every message.
-        if (kind == ChannelKind.Guild && !isGuildMember(member.UserID, guildID)) return ChatRefusal.NotAMember;
-        Deliver(kind, new ChatEvent("message", channel, member.UserID, text, false));
+        var members = kind == ChannelKind.Guild ? guildMembers(guildID) : null;
+        if (members is not null && !members.Contains(member.UserID)) return ChatRefusal.NotAMember;
+        Deliver(kind, new ChatEvent("message", channel, member.UserID, StampSender(text, nickNameOf(member.UserID)), false), members);
         return ChatRefusal.None;
     }
 
-    /// <summary>The server's own announcement (the notice channel's drop notices); sender 0.</summary>
+    /// <summary>The server's own announcement (a guild event, the notice channel's drop notices); sender 0.</summary>
     public void PublishFromServer(string channel, string text)
     {
-        var kind = KindOf(channel, limits.MaxChannelNameLength, out _);
+        var kind = KindOf(channel, limits.MaxChannelNameLength, out var guildID);
         if (kind == ChannelKind.Unknown || text.Length > limits.MaxMessageLength) return;
-        Deliver(kind, new ChatEvent("message", channel, 0, text, false));
+        Deliver(kind, new ChatEvent("message", channel, 0, text, false), kind == ChannelKind.Guild ? guildMembers(guildID) : null);
     }
 
     /// <summary>
@@ -171,7 +216,10 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
         foreach (var channel in channels) PublishFromServer(channel, text);
     }
 
-    private void Deliver(ChannelKind kind, ChatEvent message)
+    /// <param name="kind">The channel's kind.</param>
+    /// <param name="message">The message.</param>
+    /// <param name="members">For a guild channel, the guild's members now: any other listener loses the channel instead.</param>
+    private void Deliver(ChannelKind kind, ChatEvent message, IReadOnlyCollection<int>? members)
     {
         lock (_gate)
         {
@@ -181,11 +229,12 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
                 past.Enqueue(message);
                 while (past.Count > limits.HistoryKept) past.Dequeue();
             }
-            if (_listeners.TryGetValue(message.Channel, out var set))
-                foreach (var listener in set) listener.Outbox.Writer.TryWrite(message);
+            if (!_listeners.TryGetValue(message.Channel, out var set)) return;
+            foreach (var listener in set.ToList())
+                if (members is null || members.Contains(listener.UserID)) listener.Outbox.Writer.TryWrite(message);
+                else Drop(listener, message.Channel, set);
         }
     }
-
     public enum ChannelKind { Unknown, System, Notice, Guild, World }
 
     internal static ChannelKind KindOf(string channel, int maxLength, out int guildID)
@@ -239,5 +288,31 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, int,
             e.ValueKind == JsonValueKind.Object && e.TryGetProperty("userID", out var id)
                 ? id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out var v) ? v : -1
                 : null;
+    }
+
+    /// <summary>
+    /// A chat message (an envelope whose body is a chat record) as the service relays it: the
+    /// body's sender name is the account's own nickname. An event about a guild member (joined,
+    /// left, banished, created) names that member, not its sender, and is relayed as it came; so is
+    /// anything that is not a chat record.
+    /// </summary>
+    internal static string StampSender(string text, string? nickName)
+    {
+        try
+        {
+            if (JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }) is not JsonObject envelope
+                || !envelope.TryGetPropertyValue("json", out var inner) || inner is not JsonValue innerValue || !innerValue.TryGetValue<string>(out var bodyText)
+                || JsonNode.Parse(bodyText, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }) is not JsonObject body
+                || !body.ContainsKey("msgType")
+                || ProtocolJson.TryFromJson<Data_ChattingChannel_Info>(bodyText) is not { } record || record.msgType == ChatMsgType.EntryInformation)
+                return text;
+            body["name"] = nickName;
+            envelope["json"] = body.ToJsonString(ProtocolJson.General);
+            return envelope.ToJsonString(ProtocolJson.General);
+        }
+        catch (JsonException)
+        {
+            return text;
+        }
     }
 }

@@ -1,15 +1,16 @@
 using System.Data;
 using System.Data.Common;
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Fenwillow.Server;
 
-/// <summary>An account as the server keeps it: bound to the device that last logged in on it.</summary>
+/// <summary>An account as the server keeps it: bound to the device that last logged in on it (kept as that device id's digest).</summary>
 internal sealed record Account(
     int UserID,
     int ServerID,
-    string InstantID,
+    string DeviceDigest,
     string SocialType,
     string SocialID,
     string? NickName,
@@ -541,8 +542,18 @@ internal abstract class GameStore : IDisposable
 
     public Account? AccountById(int userID) => QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE user_id = @a", userID);
 
+    // The database's device key, read once its migrations have run.
+    private byte[] _deviceKey = [];
+
+    /// <summary>The form a device id is stored and looked up in (<see cref="DeviceDigest"/>).</summary>
+    private string Digest(string instantID) => DeviceDigest.Of(_deviceKey, instantID);
+
+    /// <summary>Whether the account is bound to the device of <paramref name="instantID"/>.</summary>
+    public bool IsBoundTo(Account account, string instantID) =>
+        instantID.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(account.DeviceDigest), Encoding.ASCII.GetBytes(Digest(instantID)));
+
     public Account? AccountByDevice(string instantID, int serverID) =>
-        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE instant_id = @a AND server_id = @b AND social_type = 'Guest' ORDER BY user_id DESC LIMIT 1", instantID, serverID);
+        QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE instant_id = @a AND server_id = @b AND social_type = 'Guest' ORDER BY user_id DESC LIMIT 1", Digest(instantID), serverID);
 
     public Account? AccountBySocial(string socialType, string socialID, int serverID) =>
         QueryAccount($"SELECT {AccountColumns} FROM accounts WHERE social_type = @a AND social_id = @b AND server_id = @c ORDER BY user_id LIMIT 1", socialType, socialID, serverID);
@@ -552,10 +563,10 @@ internal abstract class GameStore : IDisposable
 
     public Account CreateAccount(int serverID, string instantID, string socialType, string socialID, long nowTicks) =>
         QueryAccount($"INSERT INTO accounts(server_id, instant_id, social_type, social_id, created_ticks, last_login_ticks) VALUES(@a, @b, @c, @d, @e, @e) RETURNING {AccountColumns}",
-            serverID, instantID, socialType, socialID, nowTicks)!;
+            serverID, Digest(instantID), socialType, socialID, nowTicks)!;
 
     public void BindDevice(int userID, string instantID, string socialType, string socialID, long nowTicks) =>
-        Exec("UPDATE accounts SET instant_id = @b, social_type = @c, social_id = @d, last_login_ticks = @e WHERE user_id = @a", userID, instantID, socialType, socialID, nowTicks);
+        Exec("UPDATE accounts SET instant_id = @b, social_type = @c, social_id = @d, last_login_ticks = @e WHERE user_id = @a", userID, Digest(instantID), socialType, socialID, nowTicks);
 
     public void SetNickName(int userID, string nickName) => Exec("UPDATE accounts SET nickname = @b WHERE user_id = @a", userID, nickName);
 
@@ -1445,9 +1456,11 @@ internal abstract class GameStore : IDisposable
                 throw new InvalidDataException($"the game database's schema is version {current}, newer than this server's {SchemaMigrations.Latest}: run the newer server");
             if (current >= migration.Version) continue;
             foreach (var statement in statementsOf(migration)) RunScript(db, statement, transaction);
+            migration.Then?.Invoke(db, transaction);
             RunScript(db, $"INSERT INTO schema_version(version, applied_ticks) VALUES({migration.Version}, @v) ON CONFLICT(version) DO NOTHING", transaction, DateTime.UtcNow.Ticks);
             transaction?.Commit();
         }
+        _deviceKey = DeviceDigest.Key(db, null, create: false);
     }
 
     private static long VersionOf(DbConnection db, DbTransaction? transaction)

@@ -44,9 +44,9 @@ internal sealed partial class ProtocolService
             account = store.AccountBySocial(id.SocialType, id.SocialID, id.ServerID);
             if (account is not null)
             {
-                reply.isChangedSession = account.InstantID != id.InstantID;
+                reply.isChangedSession = !store.IsBoundTo(account, id.InstantID);
             }
-            else if (id.UserID > 0 && store.AccountById(id.UserID) is { } guest && guest.InstantID == id.InstantID && guest.SocialType == "Guest" && guest.ServerID == id.ServerID)
+            else if (id.UserID > 0 && store.AccountById(id.UserID) is { } guest && store.IsBoundTo(guest, id.InstantID) && guest.SocialType == "Guest" && guest.ServerID == id.ServerID)
             {
                 account = guest; // a guest account of this device is linked to the login
             }
@@ -56,7 +56,7 @@ internal sealed partial class ProtocolService
             // A guest logs in to the account bound to this device; a user id naming an account of another
             // device or of a social login is ignored (the device gets its own account, never that one).
             account = id.UserID > 0 ? store.AccountById(id.UserID) : null;
-            if (account is not null && (account.InstantID != id.InstantID || account.SocialType != "Guest" || account.ServerID != id.ServerID))
+            if (account is not null && (!store.IsBoundTo(account, id.InstantID) || account.SocialType != "Guest" || account.ServerID != id.ServerID))
                 account = null;
             account ??= store.AccountByDevice(id.InstantID, id.ServerID);
         }

@@ -226,6 +226,7 @@ internal sealed partial class ProtocolService
                     if (m.Job == GuildClassType.Master) return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID); // hand over or delete first
                     store.RemoveGuildRow(id, account.UserID);
                     AnnounceGuildEvent(account, id, "Leave");
+                    MembershipEnded(account.UserID, id);
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
             case REQ_Guild_RequestType.BanishMember:
@@ -238,6 +239,7 @@ internal sealed partial class ProtocolService
                         return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID);
                     store.RemoveGuildRow(id, user);
                     store.MarkBanished(user, id);
+                    MembershipEnded(user, id);
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
             case REQ_Guild_RequestType.Appoint:
@@ -281,6 +283,7 @@ internal sealed partial class ProtocolService
                     if (mine is not { } m || m.GuildID != id || m.Job != GuildClassType.Master) return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID);
                     if (store.GuildMemberCount(id) > 1) return GuildCode(type, RES_Guild_ResponseType.ErrorSubMasterID); // members remain: hand over first
                     store.DeleteGuild(id);
+                    MembershipEnded(account.UserID, id);
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
             default:

@@ -16,7 +16,7 @@ internal sealed partial class ProtocolService
         if (Array.IndexOf(RoomHost.LobbyNames, lobby) < 0) return new CallResult(NetworkDefine.ResponseCode.Fail, null, "no such lobby");
         if (room.Length > RoomJoinToken.MaxRoomLength || room.Any(c => char.IsControl(c) || c == '|'))
             return new CallResult(NetworkDefine.ResponseCode.Fail, null, "the room name is not allowed");
-        var token = RoomJoinToken.Issue(account.UserID, account.NickName ?? "", lobby, room, time.GetUtcNow(), Limits.RoomTokenLifetime);
+        var token = RoomJoinToken.Issue(account.UserID, account.NickName ?? "", lobby, room, RoomTokenTime.GetUtcNow(), Limits.RoomTokenLifetime);
         return CallResult.Ok(new RES_RoomJoinToken { token = token.Sign(Limits.RoomTokenKey), gateway = Limits.RoomGateway, expiresUnixMs = token.ExpiresUnixMs });
     }
 }

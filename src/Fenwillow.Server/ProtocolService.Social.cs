@@ -79,8 +79,15 @@ internal sealed partial class ProtocolService
         var channel = "GuildChat_" + guildID.ToString(CultureInfo.InvariantCulture);
         var chat = new Data_Chat { UserID = account.UserID, type = ChatMsgType.EntryInformation, NickName = account.NickName, Message = entry, GameTimeTicks = Now.Ticks };
         store.AddChat(channel, ProtocolJson.ToJson(chat), Limits.ChatKeptPerChannel, Limits.ChatKeptInTotal);
-        GuildAnnouncements?.Invoke(channel, ProtocolJson.ToJson(new Data_ChattingChannel { type = ChattingChannelType.Guild, json = ProtocolJson.ToJson(Data_ChattingChannel_Info.From(chat)) }));
+        var live = ProtocolJson.ToJson(new Data_ChattingChannel { type = ChattingChannelType.Guild, json = ProtocolJson.ToJson(Data_ChattingChannel_Info.From(chat)) });
+        AfterCommit(() => GuildAnnouncements?.Invoke(channel, live));
     }
+
+    /// <summary>Where the server tells the chat service that an account is no longer a guild's member (user id, guild id): its guild channel ends.</summary>
+    public Action<int, int>? GuildMembershipEnded { get; set; }
+
+    /// <summary>The account left, was banished from or closed the guild: told to the chat service once the call has committed.</summary>
+    private void MembershipEnded(int userID, int guildID) => AfterCommit(() => GuildMembershipEnded?.Invoke(userID, guildID));
 
     /// <summary>Where the server's notices to every player of a game server go out: the chat service's notice channels (none without one).</summary>
     public Action<int, string>? NoticeAnnouncements { get; set; }
@@ -110,8 +117,12 @@ internal sealed partial class ProtocolService
     /// <summary>The account a chat connection's identity block names; refused as a protocol call would be.</summary>
     public int ChatAccount(RequestIdentity id) => store.Run(() => Authenticate(id).UserID);
 
-    /// <summary>Whether the player belongs to the guild now (applications aside).</summary>
-    public bool IsGuildMember(int userID, int guildID) => store.Run(() => IsMember(userID, guildID));
+    /// <summary>The guild's members now (applications aside), whom its chat channel reaches.</summary>
+    public IReadOnlyCollection<int> GuildMemberIDs(int guildID) =>
+        store.Run(() => store.GuildMembers(guildID, applicants: false).Select(m => m.UserID).ToHashSet());
+
+    /// <summary>The nickname the server keeps for an account, which the chat service shows as a message's sender.</summary>
+    public string? NickNameOf(int userID) => store.Run(() => store.AccountById(userID)?.NickName);
 
     private bool IsMember(int userID, int guildID) => store.MembershipOf(userID) is { } m && m.GuildID == guildID;
 

@@ -80,6 +80,13 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     /// <summary>Bounds of what one account may store or send.</summary>
     public ServerSettings Limits { get; init; } = new();
 
+    /// <summary>
+    /// The clock room join tokens are dated on: the clock of the silo that judges them. A silo this
+    /// server runs beside itself reads them on the server's own clock; a room service of its own
+    /// (a gateway the settings name) on its machine's, which is this machine's too unless it says otherwise.
+    /// </summary>
+    public TimeProvider RoomTokenTime { get; init; } = TimeProvider.System;
+
     /// <summary>How a social login's token is checked.</summary>
     public ISocialTokenVerifier TokenVerifier { get; init; } = new OfflineLoginProvider(new ServerSettings().ProviderTokenKey, TimeSpan.FromDays(1));
 
@@ -123,7 +130,16 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
             // parse it while it holds the writers' connection.
             var request = new RequestRecord(root.ProtocolType, root.JSONProtocol);
             request.ReadEarly();
-            result = store.Run(call, () => Run(root.ProtocolType, request, doc.RootElement, clientRequestId), CallKind(call, doc.RootElement));
+            var afterCommit = new List<Action>();
+            result = store.Run(call, () =>
+            {
+                // A call tried again starts over: only the last try's word goes out.
+                afterCommit.Clear();
+                _afterCommit.Value = afterCommit;
+                try { return Run(root.ProtocolType, request, doc.RootElement, clientRequestId); }
+                finally { _afterCommit.Value = null; }
+            }, CallKind(call, doc.RootElement));
+            foreach (var told in afterCommit) told();
         }
         catch (StoreUnavailableException ex)
         {
@@ -160,6 +176,16 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
         };
         LogCall(requestId, userId, call, watch, result.Code.ToString());
         return (200, ReplyBody.Encode(reply, _cipher));
+    }
+
+    // What the running call tells outside the store (the chat service) once it has committed.
+    private readonly AsyncLocal<List<Action>?> _afterCommit = new();
+
+    /// <summary>Runs <paramref name="tell"/> once the running call has committed (at once outside a call); never for a call that failed.</summary>
+    private void AfterCommit(Action tell)
+    {
+        if (_afterCommit.Value is { } list) list.Add(tell);
+        else tell();
     }
 
     private void LogCall(string requestId, int userId, string call, Stopwatch watch, string result)
@@ -364,9 +390,8 @@ internal sealed partial class ProtocolService(GameStore store, ProtocolSettings 
     }
 
     // The account was found by the request's user id, which the caller checked to be positive.
-    private static bool Matches(RequestIdentity id, Account account) =>
-        id.InstantID.Length > 0
-        && string.Equals(account.InstantID, id.InstantID, StringComparison.Ordinal)
+    private bool Matches(RequestIdentity id, Account account) =>
+        store.IsBoundTo(account, id.InstantID)
         && account.ServerID == id.ServerID
         && string.Equals(account.SocialType, id.SocialType, StringComparison.Ordinal)
         && string.Equals(account.SocialID, id.SocialID, StringComparison.Ordinal);

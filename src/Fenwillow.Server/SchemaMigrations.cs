@@ -18,7 +18,11 @@ namespace Fenwillow.Server;
 internal static class SchemaMigrations
 {
     /// <summary>One script: its statements on SQLite and on PostgreSQL (each statement on its own there).</summary>
-    internal sealed record Migration(int Version, string Purpose, string[] Sqlite, string[] Postgres);
+    internal sealed record Migration(int Version, string Purpose, string[] Sqlite, string[] Postgres)
+    {
+        /// <summary>Work after the statements that SQL alone cannot do, in the same unit; it too may run again without harm.</summary>
+        public Action<System.Data.Common.DbConnection, System.Data.Common.DbTransaction?>? Then { get; init; }
+    }
 
     public static int Latest => All[^1].Version;
 
@@ -148,5 +152,10 @@ internal static class SchemaMigrations
                 SELECT user_id, SUM(octet_length(key) + COALESCE(octet_length(value), 0)) FROM user_data WHERE true GROUP BY user_id
                 ON CONFLICT(user_id) DO NOTHING
             """)),
+        // A device's guest credential is kept as a keyed digest, never in the clear: the database's
+        // own key is made, and the ids stored before are turned into their digests.
+        Both(7, "device ids kept as keyed digests", """
+            CREATE TABLE IF NOT EXISTS server_keys(name TEXT PRIMARY KEY, value TEXT NOT NULL)
+            """) with { Then = DeviceDigest.DigestStoredIds },
     ];
 }

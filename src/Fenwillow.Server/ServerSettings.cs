@@ -181,6 +181,8 @@ public sealed record ServerSettings
                 MaxMessageLength = (int)Number("chatMaxMessageLength", d.Chat.MaxMessageLength, 16, 64 * 1024),
                 MessagesPerWindow = (int)Number("chatMessagesPerWindow", d.Chat.MessagesPerWindow, 1, 1000),
                 RateWindow = TimeSpan.FromSeconds(Number("chatRateWindowSeconds", (long)d.Chat.RateWindow.TotalSeconds, 1, 3600)),
+                IdentityDeadline = TimeSpan.FromSeconds(Number("chatIdentityDeadlineSeconds", (long)d.Chat.IdentityDeadline.TotalSeconds, 1, 600)),
+                UnidentifiedPerAddress = (int)Number("chatUnidentifiedPerAddress", d.Chat.UnidentifiedPerAddress, 1, 100_000),
             },
             DropNoticeMinGrade = (int)Number("dropNoticeMinGrade", d.DropNoticeMinGrade, 0, 8),
             ReportsKeptPerAccount = (int)Number("reportsKeptPerAccount", d.ReportsKeptPerAccount, 1),

@@ -21,8 +21,8 @@ internal sealed class SqliteGameStore : GameStore
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        // The database holds every guest's device id (a guest's only credential): the owner alone
-        // may read it. SQLite gives its -wal and -shm files the mode of the database file.
+        // The database holds every guest's device digest and the key it is made with: the owner
+        // alone may read it. SQLite gives its -wal and -shm files the mode of the database file.
         MakePrivate(databasePath, create: true);
         _connection = new SqliteConnectionStringBuilder { DataSource = databasePath, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 5 }.ToString();
         using var db = Connect();

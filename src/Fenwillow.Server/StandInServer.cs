@@ -200,6 +200,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 AllowDeveloperCalls = options.AllowDeveloperCalls,
                 Limits = limits,
                 TokenVerifier = options.TokenVerifier ?? provider,
+                RoomTokenTime = silo is null ? TimeProvider.System : options.Time,
                 GMNotices = options.GMNotices.Count == 0 && options.SampleNotices ? Fenwillow.Server.SampleNotices.LoadDefault() : options.GMNotices,
                 ShopTable = parts.Shop,
                 GuildSkills = parts.GuildSkills,
@@ -208,8 +209,9 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 ReceiptVerifier = options.ReceiptVerifier ?? receipts,
             };
             app.MapPost(settings.ProtocolPath, (HttpContext context) => Serve(context, service));
-            var chat = new ChatHub(limits.Chat, options.Time, service.IsGuildMember);
+            var chat = new ChatHub(limits.Chat, options.Time, service.GuildMemberIDs, service.NickNameOf);
             service.GuildAnnouncements = chat.PublishFromServer;
+            service.GuildMembershipEnded = chat.EndGuildListening;
             service.NoticeAnnouncements = chat.PublishNotice;
             app.Lifetime.ApplicationStopping.Register(chat.Close);
             app.UseWebSockets();

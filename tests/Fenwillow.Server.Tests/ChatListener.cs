@@ -7,6 +7,7 @@ public sealed class ChatListener : IChatClientListener
     public readonly List<(string Channel, string Sender, string Text, bool Replayed)> Heard = [];
     public readonly List<string> Log = [];
     public readonly List<(string Channel, bool Ok)> Subscribed = [];
+    public readonly List<string> Unsubscribed = [];
 
     public ChatListener() => Client = new ChatClient(this);
 
@@ -23,7 +24,7 @@ public sealed class ChatListener : IChatClientListener
     {
         for (var i = 0; i < channels.Length; i++) Subscribed.Add((channels[i], results[i]));
     }
-    public void OnUnsubscribed(string[] channels) { }
+    public void OnUnsubscribed(string[] channels) => Unsubscribed.AddRange(channels);
     public void OnStatusUpdate(string user, int status, bool gotMessage, object? message) { }
     public void OnUserSubscribed(string channel, string user) { }
     public void OnUserUnsubscribed(string channel, string user) { }

@@ -71,12 +71,57 @@ public sealed class SchemaMigrationTests : IDisposable
             Assert.Equal((long)SchemaMigrations.All.Length, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM schema_version"), System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(1L, Convert.ToInt64(Query(db, "SELECT COUNT(*) FROM request_replies WHERE request_id = 'r-old'"), System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal("hello from before", Query(db, "SELECT record FROM chat"));
+            // The device id stored in the clear before is kept as its digest, which the login above matched.
+            var stored = (string)Query(db, "SELECT instant_id FROM accounts WHERE user_id = 1")!;
+            Assert.StartsWith("dk1:", stored, StringComparison.Ordinal);
+            Assert.DoesNotContain(device.InstantID, stored, StringComparison.Ordinal);
             // The account's running total of user-data bytes is filled from its rows: 9 + 2 and 8 + 2.
             Assert.Equal(21L, Convert.ToInt64(Query(db, "SELECT bytes FROM user_data_bytes WHERE user_id = 1"), System.Globalization.CultureInfo.InvariantCulture));
             var index = kind == StoreKind.Sqlite
                 ? "SELECT COUNT(*) FROM sqlite_master WHERE type = 'index' AND name = 'request_replies_user'"
                 : "SELECT COUNT(*) FROM pg_indexes WHERE indexname = 'request_replies_user'";
             Assert.Equal(1L, Convert.ToInt64(Query(db, index), System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>
+    /// A guest's device id is its only credential: the database keeps a keyed digest of it, so a
+    /// copy of the database does not hold it, and the device still finds its account by it.
+    /// </summary>
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public async Task A_device_id_is_kept_only_as_its_digest_and_still_finds_its_account(StoreKind kind)
+    {
+        var store = TestStores.NewStore(kind, _folder);
+        var wire = new WireClient(Http);
+        var device = new WireClient.Device();
+        await using (var server = StandInServer.Start(TestStores.Options(kind, store)))
+        {
+            await wire.LoginAsync(server.ProtocolUrl, device);
+            Assert.Equal(NetworkDefine.ResponseCode.Success, (await wire.WriteAsync(server.ProtocolUrl, device, [("HeroLevel", "5")])).Code);
+        }
+        ClosePools(kind);
+        if (kind == StoreKind.Sqlite)
+            foreach (var file in Directory.GetFiles(_folder, Path.GetFileName(store) + "*"))
+                Assert.False(System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file)).Contains(device.InstantID, StringComparison.Ordinal), Path.GetFileName(file) + " holds the device id");
+        using (var db = Open(kind, store))
+        {
+            Assert.Equal(0L, Convert.ToInt64(Query(db, $"SELECT COUNT(*) FROM accounts WHERE instant_id = '{device.InstantID}'"), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.StartsWith("dk1:", (string)Query(db, $"SELECT instant_id FROM accounts WHERE user_id = {device.UserID}")!, StringComparison.Ordinal);
+        }
+        ClosePools(kind);
+
+        // After a restart the same device logs in to the same account (no user id sent: found by its device alone) and reads its data.
+        await using (var again = StandInServer.Start(TestStores.Options(kind, store)))
+        {
+            var known = device.UserID;
+            device.UserID = 0;
+            Assert.Equal(known, await wire.LoginAsync(again.ProtocolUrl, device));
+            Assert.Equal("5", (await wire.ReadAsync(again.ProtocolUrl, device))["HeroLevel"]);
+            // Another device's id does not reach it.
+            var stranger = new WireClient.Device { UserID = known };
+            Assert.NotEqual(known, await wire.LoginAsync(again.ProtocolUrl, stranger));
         }
     }
 

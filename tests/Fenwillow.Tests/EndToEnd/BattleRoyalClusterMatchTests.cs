@@ -286,4 +286,54 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    /// <summary>
+    /// The silo is killed (no goodbye of its own) while two games fight their match: both hear the
+    /// room is lost and end the battle, and both keep the same outcome of it.
+    /// </summary>
+    [Fact]
+    public void A_silo_killed_in_the_middle_of_two_games_match_ends_it_for_both_alike()
+    {
+        var rooms = EnterTheFireArenaThroughTheSilo();
+        var hero = InGame.player!;
+        Play(() => rooms.InRoom && hero.ViewId != 0, "the room on the silo and the hero's view", 60 * 20, realTime: true);
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        var rating = store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal);
+        var folder = Directory.CreateTempSubdirectory("fenwillow-second-game-").FullName;
+        try
+        {
+            using var second = BattleRoyalSecondGame.StartMatch(folder, _game.Server!.ProtocolUrl);
+            Assert.Equal(rooms.RoomName, second.WaitUntilJoined().Room);
+            var taken = new Dictionary<string, HashSet<int>>();
+            Play(() =>
+            {
+                BattleRoyalSecondGame.TakeFirstCards(taken);
+                return rooms.IsPlaying && hero is { cantQuitInvincible: false, isInvincible: false } && !InGame.CheckSafeZone;
+            }, "the match's fight", 60 * 60 * 4, realTime: true);
+
+            _silo.Dispose();
+            BattleRoyalSecondGame.MatchResult? mine = null;
+            Play(() => (mine = BattleRoyalSecondGame.MatchResult.Read()) != null, "this game's end of the match", 60 * 60, realTime: true);
+            _game.Host.RunFrames(3);
+            mine = BattleRoyalSecondGame.MatchResult.Read()!;
+            var theirs = second.WaitForResult(TimeSpan.FromMinutes(3));
+
+
+            // Both heard the room was lost and show the lose result; neither was ranked above the
+            // heroes still standing by a room that was gone: each lost last, and stored it so.
+            Assert.False(rooms.InRoom);
+            Assert.True(Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) && !Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
+            var heroes = mine.Ranks.Count;
+            Assert.Equal((heroes, heroes), (mine.Rank, theirs.Rank));
+            foreach (var r in new[] { mine, theirs })
+            {
+                Assert.Equal((1, 0), (r.Battles, r.Wins));
+                Assert.Equal(BattlePvPManager.GetResultRating(r.Rank, rating, r.Average), r.StoredRating, 3);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

@@ -319,7 +319,8 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalReque
     {
         UI_Pause.HideAllPause();
         InGame.player?.ClearAbilities();
-        RankStillAlive();
+        // A lost room decides no rank: the player falls below every hero still standing, on every device alike.
+        RankStillAlive(playerLost: Core.Instance?.photonManager is not { InRoom: true });
         SetUp(data, closeAction);
         SetRankAndRating();
         var manager = InGame.Instance?.playerManager;

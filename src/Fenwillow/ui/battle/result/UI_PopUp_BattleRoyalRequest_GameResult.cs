@@ -93,12 +93,16 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
         SetView_Localization();
     }
 
-    /// <summary>Every hero still alive gets the longest survival time, so it ranks above the player.</summary>
-    protected static void RankStillAlive()
+    /// <summary>
+    /// Every hero still alive gets the longest survival time, so it ranks above the player. With
+    /// <paramref name="playerLost"/> the player's own hero is not among them though it stands: its
+    /// room was lost, which ended the match for it alone.
+    /// </summary>
+    protected static void RankStillAlive(bool playerLost = false)
     {
         if (InGame.Instance?.playerManager is not { } manager) return;
         foreach (var p in manager.playerList.ToArray())
-            if (p is { isAlive: true }) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
+            if (p is { isAlive: true } && !(playerLost && p == InGame.player)) manager.TryAddSurvivalTime_RankingDic(p, long.MaxValue);
     }
 
     /// <summary>
