@@ -81,6 +81,24 @@ public sealed class UserDataStoreTests : IDisposable
         Assert.DoesNotContain("K", Store.updateKeyList);
     }
 
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("yes", false)]
+    [InlineData("Truee", true)]
+    [InlineData("", false)]
+    public void A_bool_read_of_a_text_that_is_no_bool_answers_the_default_and_keeps_the_text_aside(string text, bool defaultValue)
+    {
+        Store.SetData("SoundOn", text, true);
+        Assert.Equal(defaultValue, Store.GetBool("SoundOn", defaultValue));
+        Assert.Equal(text, Store.GetData("SoundOn" + UserSecureDataManager.UnreadableSuffix));
+        Assert.Null(Store.GetData("SoundOn"));
+        Assert.DoesNotContain("SoundOn", Store.updateKeyList);
+        // Read again, it is a missing key, and a bool written since reads as written.
+        Assert.Equal(defaultValue, Store.GetBool("SoundOn", defaultValue));
+        Store.SetData("SoundOn", UserSecureDataManager.BoolText(!defaultValue), true);
+        Assert.Equal(!defaultValue, Store.GetBool("SoundOn", defaultValue));
+    }
+
     [Fact]
     public void Writes_reach_storage_only_on_commit()
     {
