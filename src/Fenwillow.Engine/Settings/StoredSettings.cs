@@ -158,9 +158,9 @@ public static class StoredSettings
         }
     }
 
-    private readonly record struct Entry(char Kind, double Number, string? Text);
+    internal readonly record struct Entry(char Kind, double Number, string? Text);
 
-    private static byte[] Serialize(Dictionary<string, Entry> values)
+    internal static byte[] Serialize(Dictionary<string, Entry> values)
     {
         var body = new MemoryStream();
         using (var w = new Utf8JsonWriter(body))
@@ -219,8 +219,8 @@ public static class StoredSettings
     {
         try
         {
-            AtomicFile.WriteAllBytes(path + DamagedSuffix, found);
-            AtomicFile.WriteAllBytes(path, Serialize(kept));
+            AtomicFile.WriteAllBytes(path + DamagedSuffix, found, userOnly: true);
+            AtomicFile.WriteAllBytes(path, Serialize(kept), userOnly: true);
             return $"the file as found is kept as {Path.GetFileName(path)}{DamagedSuffix}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -232,9 +232,11 @@ public static class StoredSettings
     /// <summary>
     /// Reads every value that reads into <paramref name="into"/>: the problem with the file (null
     /// when it checks out) and how many entries were found unreadable. Reading stops where the
-    /// text stops being JSON (a file cut short keeps the values before the cut).
+    /// text stops being JSON (a file cut short keeps the values before the cut); a name or a text
+    /// that is not UTF-8 (a bit flip, an editor's other encoding) loses only its own entry. Any
+    /// byte sequence reads: nothing here throws.
     /// </summary>
-    private static (string? Problem, int Unreadable) Read(byte[] bytes, Dictionary<string, Entry> into)
+    internal static (string? Problem, int Unreadable) Read(byte[] bytes, Dictionary<string, Entry> into)
     {
         string? sum = null;
         var bodyStart = -1;
@@ -242,24 +244,25 @@ public static class StoredSettings
         var unreadable = 0;
         long? brokenAt = null;
         if (bytes.Length == 0) return ("is empty", 0);
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        var text = AsUtf8(bytes);
+        var reader = new Utf8JsonReader(text.Span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return ("is not a settings file", 0);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var name = reader.GetString();
+                var name = TextOf(ref reader);
                 reader.Read();
-                if (name == "sum" && reader.TokenType == JsonTokenType.String) sum = reader.GetString();
+                if (name == "sum" && reader.TokenType == JsonTokenType.String) sum = TextOf(ref reader);
                 else if (name == "body" && reader.TokenType == JsonTokenType.StartObject)
                 {
                     bodyStart = (int)reader.TokenStartIndex;
                     while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                     {
-                        var key = reader.GetString()!;
+                        var key = TextOf(ref reader);
                         reader.Read();
                         using var value = JsonDocument.ParseValue(ref reader);
-                        if (ReadEntry(value.RootElement) is { } entry) into[key] = entry;
+                        if (key is not null && ReadEntry(value.RootElement) is { } entry) into[key] = entry;
                         else unreadable++;
                     }
                     bodyEnd = (int)reader.BytesConsumed;
@@ -275,21 +278,45 @@ public static class StoredSettings
         if (brokenAt is { } line) return (string.Create(CultureInfo.InvariantCulture, $"stops being JSON on line {line}"), unreadable);
         if (bodyStart < 0) return ("has no values", unreadable);
         if (sum is null) return ("has no checksum", unreadable);
-        var actual = Convert.ToHexString(SHA256.HashData(bytes.AsSpan(bodyStart, bodyEnd - bodyStart)));
+        var actual = Convert.ToHexString(SHA256.HashData(text.Span[bodyStart..bodyEnd]));
         if (!string.Equals(actual, sum, StringComparison.OrdinalIgnoreCase)) return ("does not match its checksum (edited by hand?)", unreadable);
         return (unreadable > 0 ? "holds values that do not read" : null, unreadable);
+    }
+
+    // The file's text as UTF-8: a byte-order mark is passed over, and a file an editor saved as
+    // UTF-16 (it starts with that encoding's mark) is read in that encoding.
+    private static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
+    {
+        if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)) return bytes.AsMemory(Encoding.UTF8.Preamble.Length);
+        Encoding? wide = bytes.AsSpan().StartsWith(Encoding.Unicode.Preamble) ? Encoding.Unicode
+            : bytes.AsSpan().StartsWith(Encoding.BigEndianUnicode.Preamble) ? Encoding.BigEndianUnicode
+            : null;
+        return wide is null ? bytes : Encoding.UTF8.GetBytes(wide.GetString(bytes, wide.Preamble.Length, bytes.Length - wide.Preamble.Length));
+    }
+
+    // A name or text token, or null when its bytes are no UTF-8 text (or escape half a character).
+    private static string? TextOf(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     /// <summary>One stored value, or null when it is not of a known kind or not of its kind.</summary>
     private static Entry? ReadEntry(JsonElement e)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out var t) || !e.TryGetProperty("v", out var v)) return null;
-        return t.ValueKind != JsonValueKind.String ? null : t.GetString() switch
+        return t.ValueKind != JsonValueKind.String ? null : TextOf(t) switch
         {
             "i" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) => new Entry('i', i, null),
             "f" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) => new Entry('f', f, null),
-            "s" when v.ValueKind == JsonValueKind.String => new Entry('s', 0, v.GetString() ?? ""),
+            "s" when v.ValueKind == JsonValueKind.String && TextOf(v) is { } text => new Entry('s', 0, text),
             _ => null,
         };
+    }
+
+    private static string? TextOf(JsonElement e)
+    {
+        try { return e.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 }

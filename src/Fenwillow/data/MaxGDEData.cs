@@ -36,21 +36,18 @@ public static class MaxGDEData
     public static void Init(ZFManager zf)
     {
         ArgumentNullException.ThrowIfNull(zf);
-        dungeonLevel = (int)Row(zf.zf_DungeonStage_BaseList.Items, "DungeonStage_Base_DungeonLvMax").Var_0;
+        dungeonLevel = (int)ZFManager.RequiredRow(zf.zf_DungeonStage_BaseList.Items, "DungeonStage_Base", "DungeonStage_Base_DungeonLvMax").Var_0;
 
-        var sets = Row(zf.zf_Hero_Skill_BaseList.Items, "Hero_SkillSet_MaxCount").Var_0;
-        if (sets is null || sets.Count == 0) throw new FormatException("MaxGDEData / Init / Hero_SkillSet_MaxCount holds no value");
+        var sets = ZFManager.RequiredRow(zf.zf_Hero_Skill_BaseList.Items, "Hero_Skill_Base", "Hero_SkillSet_MaxCount").Var_0;
+        if (sets is null || sets.Count == 0) throw ZFManager.DamagedRow("Hero_Skill_Base", "row \"Hero_SkillSet_MaxCount\" holds no value");
         if (!int.TryParse(sets[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var setCount))
-            throw new FormatException($"MaxGDEData / Init / Hero_SkillSet_MaxCount: \"{sets[0]}\" is no integer");
+            throw ZFManager.DamagedRow("Hero_Skill_Base", $"row \"Hero_SkillSet_MaxCount\": \"{sets[0]}\" is no integer");
         skillSet = setCount;
 
-        var slots = Row(zf.zf_Hero_Skill_BaseList.Items, "Hero_SkillSlot_OpenLV").Var_0;
-        skillSlotCount = slots?.Count ?? throw new FormatException("MaxGDEData / Init / Hero_SkillSlot_OpenLV holds no list");
+        var slots = ZFManager.RequiredRow(zf.zf_Hero_Skill_BaseList.Items, "Hero_Skill_Base", "Hero_SkillSlot_OpenLV").Var_0;
+        skillSlotCount = slots?.Count ?? throw ZFManager.DamagedRow("Hero_Skill_Base", "row \"Hero_SkillSlot_OpenLV\" holds no list");
 
         stageData = StageDataMax;
         heroLevel = zf.zf_Hero_EXPList.Items.Count;
     }
-
-    private static T Row<T>(Dictionary<string, T> rows, string key) =>
-        rows.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"MaxGDEData / Init / no row \"{key}\"");
 }

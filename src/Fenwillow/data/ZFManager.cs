@@ -180,11 +180,34 @@ public partial class ZFManager : Behaviour
         }
         catch (BalanceTableException e)
         {
-            DataLog.Error(e.Message);
-            DamagedResource ??= ResourcePrefix + sheet;
-            e.ReportedToPlayer = UI_PopUp_DamagedInstallation.Report(ResourcePrefix + sheet);
+            Tell(e);
             throw;
         }
+    }
+
+    /// <summary>
+    /// A row the game reads by its fixed key that the installed table lacks, or whose value does not
+    /// read: the table's file is damaged as surely as one that does not decrypt. Told as a failed
+    /// load is (one error naming the sheet and the row, the damaged-installation popup naming the
+    /// file) and handed back for the reader to throw.
+    /// </summary>
+    public static BalanceTableException DamagedRow(string sheet, string cause)
+    {
+        var e = new BalanceTableException(sheet, cause);
+        if (Instance is { } manager) manager.Tell(e);
+        else DataLog.Error(e.Message);
+        return e;
+    }
+
+    /// <summary>The row of a fixed key; a missing one is a damaged table (<see cref="DamagedRow"/>).</summary>
+    public static T RequiredRow<T>(IReadOnlyDictionary<string, T> rows, string sheet, string key) =>
+        rows.TryGetValue(key, out var row) ? row : throw DamagedRow(sheet, $"row \"{key}\" is missing (the game reads it by its key)");
+
+    private void Tell(BalanceTableException e)
+    {
+        DataLog.Error(e.Message);
+        DamagedResource ??= ResourcePrefix + e.Sheet;
+        e.ReportedToPlayer = UI_PopUp_DamagedInstallation.Report(ResourcePrefix + e.Sheet);
     }
 
     private static string Describe(Exception e)

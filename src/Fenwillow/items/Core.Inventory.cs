@@ -41,6 +41,17 @@ public partial class Core
     /// <summary>What the last build of the inventory could not load (slot and reason), for the log and the tests.</summary>
     public List<string> InventoryLoadDropped { get; } = [];
 
+    // The equipment slots the last build left out, per tab: their stored text is still the
+    // player's (an item of a newer table, a damaged entry), so no item is placed there and they
+    // count as taken until the player's data says they are free (a build that finds them empty).
+    private readonly HashSet<int>[] _inventorySlotsLeftOut = [.. Enumerable.Range(0, 6).Select(_ => new HashSet<int>())];
+
+    /// <summary>Whether the last build left a stored slot out (it is then never given to another item).</summary>
+    public bool IsInventorySlotLeftOut(int tab, int slot) => tab is >= 0 and < 6 && _inventorySlotsLeftOut[tab].Contains(slot);
+
+    // Slots of a tab that hold an item or are kept for one the build left out.
+    private int InventoryUsedSlots(int tab) => InventoryDataSet[tab].Count + _inventorySlotsLeftOut[tab].Count;
+
     public InventoryDataSet InventoryDataSet
     {
         get
@@ -53,7 +64,8 @@ public partial class Core
     /// <summary>
     /// Builds the inventory from the stored slots. A slot that cannot be read, names no known
     /// item, sits in the wrong tab or holds an impossible count is left out (in memory only; the
-    /// stored value stays) and listed in one error line; every other entry loads.
+    /// stored value stays, and no item is placed over it) and listed in one error line; every
+    /// other entry loads.
     /// </summary>
     public void InitializeInventoryDataSet()
     {
@@ -65,6 +77,7 @@ public partial class Core
         var patch = Store.GetFirstRun_Patch(InventoryPatchMarker);
         var preset = Store.GetInventoryPresetIndex();
         InventoryLoadDropped.Clear();
+        foreach (var leftOut in _inventorySlotsLeftOut) leftOut.Clear();
         for (var tab = 0; tab <= 3; tab++)
         {
             var slots = InventoryGetSlotCount(tab);
@@ -78,12 +91,14 @@ public partial class Core
                 catch (Exception ex) when (ex is FormatException or ZeroFormatterException or InvalidCastException or ArgumentException)
                 {
                     InventoryLoadDropped.Add($"{tab}_{slot} unreadable ({ex.Message})");
+                    _inventorySlotsLeftOut[tab].Add(slot);
                     continue;
                 }
                 if (e == null) continue;
                 if (StoredEntryProblem(e, tab) is { } problem)
                 {
                     InventoryLoadDropped.Add($"{tab}_{slot} {problem}");
+                    _inventorySlotsLeftOut[tab].Add(slot);
                     continue;
                 }
                 var item = e.itemData!;
@@ -95,6 +110,7 @@ public partial class Core
                 catch (Exception ex) when (ex is not OutOfMemoryException)
                 {
                     InventoryLoadDropped.Add($"{tab}_{slot} {item.itemKey}: its stats could not be rebuilt ({ex.Message})");
+                    _inventorySlotsLeftOut[tab].Add(slot);
                     continue;
                 }
                 set[tab][slot] = e;
@@ -264,7 +280,8 @@ public partial class Core
         InventoryAddItem(GetInventoryDataFromItemData(item, forceAppraised), howGet);
 
     /// <summary>
-    /// Places an entry: equipment into the lowest free slot of its tab, materials and ETC items
+    /// Places an entry: equipment into the lowest free slot of its tab (a slot the load left out is
+    /// not free), materials and ETC items
     /// as a count. True when the item is now in the inventory; an item with a count that is not a
     /// positive number is refused (it would take from the stored count), as is equipment when
     /// the tab has no free slot.
@@ -297,7 +314,7 @@ public partial class Core
         var placed = -1;
         for (var s = 0; s < slots; s++)
         {
-            if (map.ContainsKey(s) || (tab == keepType && s == keepSlot)) continue;
+            if (map.ContainsKey(s) || (tab == keepType && s == keepSlot) || _inventorySlotsLeftOut[tab].Contains(s)) continue;
             map[s] = entry;
             placed = s;
             break;
@@ -450,7 +467,7 @@ public partial class Core
     public float RatioInventoryTabType(InventoryTabType tab)
     {
         var slots = InventoryGetSlotCount((int)tab);
-        return slots <= 0 ? 1f : InventoryDataSet[tab].Count / (float)slots;
+        return slots <= 0 ? 1f : InventoryUsedSlots((int)tab) / (float)slots;
     }
 
     public void CheckInventoryFull(InventoryTabType tab)
@@ -477,7 +494,7 @@ public partial class Core
         var tab = (int)item.inventoryTabType;
         if (tab is < 0 or > 5) return false;
         if (StacksOnto(InventoryDataSet[tab], item)) return true;
-        var used = InventoryDataSet[tab].Count + (keepItem != null && keepType == tab ? 1 : 0);
+        var used = InventoryUsedSlots(tab) + (keepItem != null && keepType == tab ? 1 : 0);
         return used + 1 <= InventoryGetSlotCount(tab);
     }
 
@@ -487,7 +504,7 @@ public partial class Core
     private bool CanAddAll(ReadOnlySpan<InventoryData> entries)
     {
         Span<int> used = stackalloc int[6];
-        for (var t = 0; t < 6; t++) used[t] = InventoryDataSet[t].Count;
+        for (var t = 0; t < 6; t++) used[t] = InventoryUsedSlots(t);
         if (keepItem != null && keepType is >= 0 and < 6) used[keepType]++;
         foreach (var e in entries)
         {

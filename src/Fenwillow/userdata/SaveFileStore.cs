@@ -199,6 +199,32 @@ public sealed class SaveFileStore
         File.Delete(path + TempSuffix);
     }
 
+    /// <summary>The names of the files in the folder (none before it exists).</summary>
+    public IReadOnlyList<string> ListFiles()
+    {
+        try
+        {
+            return Directory.Exists(Root) ? [.. Directory.EnumerateFiles(Root).Select(Path.GetFileName).OfType<string>()] : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            UserDataLog.Error("SaveFileStore / ListFiles / " + ex.Message);
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary file a write of <paramref name="name"/> left when its process was
+    /// killed in the middle of it: the file and its backup are read, never the temporary file, so
+    /// it holds nothing a read needs. A write of the file still waiting to land keeps it.
+    /// </summary>
+    public void DeleteTemporaryFile(string name)
+    {
+        var path = PathOf(name);
+        if (Writer?.IsPending(path) == true) return;
+        lock (_landLock) File.Delete(path + TempSuffix);
+    }
+
     /// <summary>Copies a file's last written contents to another name (written atomically).</summary>
     public void CopyFile(string from, string to)
     {

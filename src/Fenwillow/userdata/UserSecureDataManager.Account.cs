@@ -96,13 +96,15 @@ public sealed partial class UserSecureDataManager
 
     public static string BoolText(bool value) => value ? "True" : "False";
 
-    /// <summary>A bool text read back: "True" or "False" in any letter case, the default when missing.</summary>
+    /// <summary>A bool text read back: "True" or "False" in any letter case, the default when
+    /// missing; any other text is set aside as the numbers' are, and reads the default.</summary>
     public bool GetBool(string key, bool defaultValue)
     {
         var text = GetData(key);
         if (text == null) return defaultValue;
         if (string.Equals(text, "True", StringComparison.OrdinalIgnoreCase)) return true;
         if (string.Equals(text, "False", StringComparison.OrdinalIgnoreCase)) return false;
-        throw new FormatException($"user data key '{key}' holds '{text}', not True or False");
+        SetAsideDamaged(key, text, "not True or False");
+        return defaultValue;
     }
 }

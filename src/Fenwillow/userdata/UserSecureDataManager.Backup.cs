@@ -118,17 +118,8 @@ public sealed partial class UserSecureDataManager
         var lastPage = (count - 1) / maxCountServerBalanceDataVersions;
         for (var page = 0; page <= lastPage; page++)
         {
-            var json = GetData(BalanceVersionsPageKey(page));
-            if (json == null) continue;
-            try
-            {
-                foreach (var (key, version) in UserDataJson.Deserialize<Dictionary<string, int>>(json) ?? [])
-                    result[key] = version;
-            }
-            catch (System.Text.Json.JsonException ex)
-            {
-                UserDataLog.Report(ex, "Message", "GetServerBalanceDataVersions() page " + page.ToString(CultureInfo.InvariantCulture));
-            }
+            if (!TryReadJson<Dictionary<string, int>?>(BalanceVersionsPageKey(page), out var versions)) continue;
+            foreach (var (key, version) in versions ?? []) result[key] = version;
         }
         return result;
     }

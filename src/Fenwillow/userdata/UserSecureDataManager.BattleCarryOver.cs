@@ -27,6 +27,25 @@ public sealed partial class UserSecureDataManager
         }
     }
 
+    // The records a carry-over map keys by their JSON text, with their end times; a key that does
+    // not read as a record (a damaged save) is passed over, logged.
+    private static Dictionary<T, DateTime> ReadRecords<T>(Dictionary<string, DateTime>? byText) where T : notnull
+    {
+        var records = new Dictionary<T, DateTime>();
+        foreach (var (text, end) in byText ?? [])
+        {
+            try
+            {
+                if (UserDataJson.Deserialize<T>(text) is { } record) records.TryAdd(record, end);
+            }
+            catch (Exception ex) when (IsDamage(ex))
+            {
+                UserDataLog.Error("UserSecureDataManager / a carried-over record does not read (" + ex.Message + "); it is passed over");
+            }
+        }
+        return records;
+    }
+
     /// <summary>Buffs applied with an end time, keyed by the JSON text of their skill record.</summary>
     public sealed class AppliedBuffData
     {
@@ -38,8 +57,8 @@ public sealed partial class UserSecureDataManager
         public void AddBuffData<TSkill>(DateTime endTime, TSkill data) =>
             (appliedBuffDatas ??= new(StringComparer.Ordinal)).Add(UserDataJson.Serialize(data), endTime);
 
-        public Dictionary<TSkill, DateTime> GetBuffDatas<TSkill>() where TSkill : notnull =>
-            (appliedBuffDatas ?? []).ToDictionary(e => UserDataJson.Deserialize<TSkill>(e.Key)!, e => e.Value);
+        /// <summary>The buffs by their record; an entry whose record does not read is passed over.</summary>
+        public Dictionary<TSkill, DateTime> GetBuffDatas<TSkill>() where TSkill : notnull => ReadRecords<TSkill>(appliedBuffDatas);
 
         /// <summary>Drops the buffs that ended before now.</summary>
         public void Reset()
@@ -82,8 +101,8 @@ public sealed partial class UserSecureDataManager
             return added;
         }
 
-        public Dictionary<TPotion, DateTime> GetPotionDatas<TPotion>() where TPotion : notnull =>
-            Ends.ToDictionary(e => UserDataJson.Deserialize<TPotion>(e.Key)!, e => e.Value);
+        /// <summary>The potions by their record; an entry whose record does not read is passed over.</summary>
+        public Dictionary<TPotion, DateTime> GetPotionDatas<TPotion>() where TPotion : notnull => ReadRecords<TPotion>(Ends);
 
         public void Reset()
         {

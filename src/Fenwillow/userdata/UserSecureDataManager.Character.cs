@@ -90,9 +90,9 @@ public sealed partial class UserSecureDataManager
                 else if (reader.TokenType is System.Text.Json.JsonTokenType.StartArray or System.Text.Json.JsonTokenType.StartObject) reader.Skip();
             }
         }
-        catch (System.Text.Json.JsonException)
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or InvalidOperationException)
         {
-            // Cut short or garbled: the names before the damage stand.
+            // Cut short or garbled (or a name that is no text): the names before the damage stand.
         }
         return names;
     }

@@ -113,8 +113,7 @@ public sealed partial class UserSecureDataManager
 
     public Dictionary<int, int> GetUserRuinsNotGetCount()
     {
-        var text = GetData("UserRuinsNotGetCount");
-        return (text == null ? null : UserDataJson.Deserialize<Dictionary<int, int>>(text)) ?? [];
+        return TryReadJson<Dictionary<int, int>?>("UserRuinsNotGetCount", out var counts) && counts != null ? counts : [];
     }
 
     public void SetUserRuinsNotGetCount(Dictionary<int, int> counts) => SetData("UserRuinsNotGetCount", UserDataJson.Serialize(counts), true);

@@ -52,9 +52,8 @@ public sealed partial class UserSecureDataManager
     // day is restamped with today and emptied, and stored.
     private DailyInitData GetDailyInitRecord(string key)
     {
-        var text = GetData(key);
-        if (text == null) return new DailyInitData();
-        var record = UserDataJson.Deserialize<DailyInitData>(text) ?? new DailyInitData();
+        if (!TryReadJson<DailyInitData?>(key, out var stored)) return new DailyInitData();
+        var record = stored ?? new DailyInitData();
         if (IsSameGameDay(record.date)) return record;
         record.date = UserDataEnvironment.GameDayStart().Ticks;
         record.Clear();

@@ -22,6 +22,8 @@ public sealed partial class UserSecureDataManager
         ("UserGold", 0, MaxGold),
         ("UserDiamond", 0, int.MaxValue),
         ("GameServerIndex", 0, 3),
+        // Seconds into the building's cycle (the city finishes a cycle at most once, whatever it holds).
+        ("City_progress", 0, float.MaxValue),
     ];
 
     /// <summary>Keys stored as JSON text, with the kind of their JSON value (records are objects,
@@ -39,6 +41,88 @@ public sealed partial class UserSecureDataManager
         ["PurchasedCharacterList"] = JsonValueKind.Array,
     };
 
+    /// <summary>
+    /// Keys holding a record, each with its reader's own parse: a value is valid only when it reads
+    /// as the record the game reads there. Exact keys first; a name ending in "_" covers a family
+    /// of keys ("CostumeData_" every costume's record).
+    /// </summary>
+    private static readonly Dictionary<string, Func<string, object?>> RecordForms = new(StringComparer.Ordinal)
+    {
+        ["EventDayAfterCreateData"] = MessagePackJson<EventDayAfterCreatedData>,
+        ["MainMenuADRouletteData"] = MessagePackJson<MainMeun_ADRouletteData>,
+        ["MainMenu_FreeBoxData"] = MessagePackJson<MainMenuFreeBoxData>,
+        ["MainMenuEventRewardData"] = MessagePackJson<MainMenu_EventReward>,
+        ["CollectionLibraryData"] = MessagePackJson<CollectionLibraryData>,
+        ["DailyReward_Week"] = Json<DailyRewardData>,
+        ["DailyReward_Month"] = Json<DailyRewardData>,
+        ["DailyRouletteTurnCount"] = Json<DailyRouletteListTurnCount>,
+        ["DailySkinChangeCount"] = Json<DailyInitData>,
+        ["DailyFreeRaidCount"] = Json<DailyInitData>,
+        ["DailyRuinsInitTimes"] = Json<DailyRuinsInitData>,
+        ["DailyRuinsInitChargeTimes"] = Json<DailyRuinsInitChargeData>,
+        ["DailyHeroRebirthTimes"] = Json<DailyHeroRebirthData>,
+        ["DailyGuildDonateCount"] = Json<DailyGuildDonateData>,
+        ["DailyAccompanyMemberTimes"] = Json<DailyAccompanyMemberData>,
+        ["DailyAccompanyMemberChargeTimes"] = Json<DailyAccompanyMemberChargeData>,
+        ["DailyAccompanyMemberLists"] = Json<DailyAccompanyMemberListsData>,
+        ["UserRuinsNotGetCount"] = Json<Dictionary<int, int>>,
+        ["EndlessTowerStartEndFloor"] = Json<(int, int)>,
+        ["EndlessTowerCurrentDate"] = Json<EndlessTowerDateStat>,
+        ["RequestJoinGuildIDList"] = Json<(int, DateTime)[]>,
+        ["JoinedGuildData_Temp"] = Json<Data_GuildItem_Temp>,
+        ["Data_GuildBuff_Info"] = Json<Data_GuildBuff_Info>,
+        ["GuildDonateIndexList"] = Json<List<int>>,
+        ["HeroRebirthLevelList"] = Json<List<int>>,
+        ["HeroLimitBreakLog"] = Json<List<HeroLimitBreakLog>>,
+        ["StageFailCheck"] = Json<(bool, int)>,
+        ["ServerGiftData"] = Json<List<MailBoxDataItem>>,
+        ["PushGiftData"] = Json<List<MailBoxDataItem>>,
+        ["GMNoticeDatas"] = Json<List<GMNoticeData>>,
+        ["GMNoticeItemBuyHistory"] = Json<List<string>>,
+        ["ItemPurchaseListDatas"] = Json<Dictionary<string, DataItemPurchase>>,
+        ["BonusDiamondBuyHistory"] = Json<Dictionary<string, bool>>,
+        ["CurrentEmoticonKeys"] = Json<List<string>>,
+        ["CurrentDecorationData"] = Json<List<string>>,
+        ["BuyCharacterList"] = Json<List<int>>,
+        ["SelectedBulletList"] = Json<List<int>>,
+        ["LatestItemGetTime"] = Json<Dictionary<string, long>>,
+        ["LocalNotificationList"] = Json<List<UserSecureData_LocalNotification>>,
+        ["ShotTypeAppearRate"] = Json<List<int>>,
+        ["CostumeData_"] = Json<CharacterSkinData>,
+        ["QuiverData_"] = Json<ArrowQuiverData>,
+        ["MagicDollData_"] = Json<MagicDollData>,
+        ["OwnedDecorationData_"] = Json<DecorationData>,
+        ["BuyEventItemData_"] = Json<EventBuyData>,
+        ["DailyAdsInfo_"] = Json<DataAdsView>,
+        ["PvPSeasonStartDate_"] = Json<(long, int)>,
+        ["SkillSetSkillList_"] = Json<List<int>>,
+        ["DailyRaidBestResult_"] = Json<RaidBestSaveData>,
+        ["DailyRaidInitCharge_"] = Json<DailyInitData>,
+        ["RaidRankingTemp_"] = Json<DailyInitData>,
+        ["DailyRaidBossHP_"] = Json<DailyHPRatioData>,
+        ["DailyRaidTryCount_"] = Json<DailyRaidData>,
+    };
+
+    private static object? Json<T>(string text) => UserDataJson.Deserialize<T>(text);
+
+    private static object? MessagePackJson<T>(string text)
+    {
+        ZFManager.MSPInitialize();
+        return FromMessagePackJson<T>(text);
+    }
+
+    private static Func<string, object?>? RecordFormOf(string key)
+    {
+        if (RecordForms.TryGetValue(key, out var exact)) return exact;
+        var cut = key.IndexOf('_', StringComparison.Ordinal);
+        while (cut > 0)
+        {
+            if (RecordForms.TryGetValue(key[..(cut + 1)], out var family)) return family;
+            cut = key.IndexOf('_', cut + 1);
+        }
+        return null;
+    }
+
     private readonly HashSet<string> _damagedKeys = new(StringComparer.Ordinal);
 
     private static (double Min, double Max)? BoundsOf(string key)
@@ -53,12 +137,25 @@ public sealed partial class UserSecureDataManager
         double.IsFinite(value) && (BoundsOf(key) is not { } b || (value >= b.Min && value <= b.Max));
 
     /// <summary>Whether a stored text is a valid value of its key: a number within the key's bounds
-    /// for bounded keys, JSON of the key's kind for JSON keys, anything else for the rest.</summary>
+    /// for bounded keys, a text its reader reads for record keys, JSON of the key's kind for JSON
+    /// keys, anything else for the rest.</summary>
     public static bool IsValidStoredValue(string key, string? text)
     {
         if (text == null) return true;
         if (BoundsOf(key) != null)
             return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && InBounds(key, n);
+        if (RecordFormOf(key) is { } form)
+        {
+            try
+            {
+                _ = form(text);
+                return true;
+            }
+            catch (Exception ex) when (IsDamage(ex))
+            {
+                return false;
+            }
+        }
         if (!JsonKeys.TryGetValue(key, out var kind)) return true;
         try
         {

@@ -164,9 +164,8 @@ public sealed partial class UserSecureDataManager
     /// </summary>
     public T GetDailyRecord<T>(string key, bool allowAddUpdateKeyList, Func<T> whenMissing) where T : DatedCounter
     {
-        var text = GetData(key);
-        if (text == null) return whenMissing();
-        var record = UserDataJson.Deserialize<T>(text) ?? whenMissing();
+        if (!TryReadJson<T?>(key, out var stored)) return whenMissing();
+        var record = stored ?? whenMissing();
         if (IsSameGameDay(record.date)) return record;
         record.date = UserDataEnvironment.GameDayStart().Ticks;
         record.RestartCount();
@@ -180,10 +179,10 @@ public sealed partial class UserSecureDataManager
     /// <summary>A roulette entry of the day: an entry of an earlier game day restarts at 0 and is put back.</summary>
     public DailyRouletteListTurnCount.DailyRouletteTurnCount GetDailyRouletteTurn(string key, string rouletteKey, bool allowAddUpdateKeyList)
     {
-        var text = GetData(key);
-        var list = text == null ? new DailyRouletteListTurnCount() : UserDataJson.Deserialize<DailyRouletteListTurnCount>(text) ?? new DailyRouletteListTurnCount();
+        var stored = TryReadJson<DailyRouletteListTurnCount?>(key, out var read);
+        var list = read ?? new DailyRouletteListTurnCount();
         var entry = list.GetDailyRoulette(rouletteKey);
-        if (text == null || IsSameGameDay(entry.date)) return entry;
+        if (!stored || IsSameGameDay(entry.date)) return entry;
         entry.date = UserDataEnvironment.GameDayStart().Ticks;
         entry.count = 0;
         list.AddDailyRoulette(entry);
@@ -198,8 +197,7 @@ public sealed partial class UserSecureDataManager
     /// </summary>
     public DailyRewardData GetPeriodRewardRecord(string key, bool monthly, bool allowAddUpdateKeyList)
     {
-        var text = GetData(key);
-        var record = (text == null ? null : UserDataJson.Deserialize<DailyRewardData>(text)) ?? new DailyRewardData();
+        var record = TryReadJson<DailyRewardData?>(key, out var stored) && stored != null ? stored : new DailyRewardData();
         var end = monthly ? record.startDate.AddMonths(1) : record.startDate.AddDays(7);
         if (!(end < UserDataEnvironment.GameTime())) return record;
         record.startDate = monthly ? UserDataEnvironment.GameMonthStart() : UserDataEnvironment.GameWeekStart();

@@ -69,18 +69,14 @@ public sealed partial class UserSecureDataManager
         SetJsonData("EndlessTowerStartEndFloor", (start, end), false);
     }
 
-    public (int start, int end) GetEndlessTowerStartEndFloor()
-    {
-        var text = GetData("EndlessTowerStartEndFloor");
-        return string.IsNullOrEmpty(text) ? (-1, -1) : JsonSerializer.Deserialize<(int, int)>(text, UserDataJson.Options);
-    }
+    public (int start, int end) GetEndlessTowerStartEndFloor() =>
+        !string.IsNullOrEmpty(GetData("EndlessTowerStartEndFloor")) && TryReadJson<(int, int)>("EndlessTowerStartEndFloor", out var floors) ? floors : (-1, -1);
 
     public void InitEndlessTowerStartEndFloor() => SetEndlessTowerStartEndFloor(0, 0);
 
     public void PlusEndlessTowerEndFloor()
     {
-        var text = GetData("EndlessTowerStartEndFloor");
-        var (start, end) = string.IsNullOrEmpty(text) ? (-1, -1) : JsonSerializer.Deserialize<(int, int)>(text, UserDataJson.Options);
+        var (start, end) = GetEndlessTowerStartEndFloor();
         SetJsonData("EndlessTowerStartEndFloor", (start, end + 1), false);
         CheckResetEndlessTowerClearDay();
     }

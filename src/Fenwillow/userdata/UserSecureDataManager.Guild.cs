@@ -84,11 +84,7 @@ public sealed partial class UserSecureDataManager
 
     private const string JoinRequestsKey = "RequestJoinGuildIDList";
 
-    private (int id, DateTime time)[]? ReadJoinRequests()
-    {
-        var text = GetData(JoinRequestsKey);
-        return text == null ? null : JsonSerializer.Deserialize<(int, DateTime)[]>(text, UserDataJson.Options);
-    }
+    private (int id, DateTime time)[]? ReadJoinRequests() => TryReadJson<(int, DateTime)[]?>(JoinRequestsKey, out var requests) ? requests : null;
 
     /// <summary>Records a join request; a repeat request for the same guild within a day changes nothing.</summary>
     public void AddRequestJoinGuildID(int guildId, DateTime requestTime)

@@ -10,6 +10,10 @@ public sealed partial class UserSecureDataManager
     private T? GetJsonData<T>(string key) where T : class =>
         TryReadStored(key, UserDataJson.Deserialize<T>, out var value) ? value : null;
 
+    /// <summary>The value stored as JSON under <paramref name="key"/> (a record, a list, a pair); false
+    /// when missing, and false with the text set aside when it does not read as one.</summary>
+    private bool TryReadJson<T>(string key, out T value) => TryReadStored(key, static text => UserDataJson.Deserialize<T>(text)!, out value);
+
     private void SetJsonData<T>(string key, T value, bool allowAddUpdateKeyList) =>
         SetData(key, UserDataJson.Serialize(value), allowAddUpdateKeyList);
 

@@ -273,8 +273,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>The level of each rebirth; saves from before the list read 100 per rebirth (stored then).</summary>
     public List<int> GetHeroRebirthLevelList()
     {
-        var text = GetData("HeroRebirthLevelList");
-        if (text != null) return UserDataJson.Deserialize<List<int>>(text) ?? [];
+        if (TryReadJson<List<int>?>("HeroRebirthLevelList", out var levels)) return levels ?? [];
         var list = Enumerable.Repeat(100, Math.Max(0, GetHeroRebirthTimes())).ToList();
         SetHeroRebirthLevelList(list);
         return list;

@@ -23,14 +23,13 @@ public sealed partial class UserSecureDataManager
     /// <summary>The free box record; a new game day restarts the daily count (stamped in <c>lastBuyTick</c>).</summary>
     public MainMenuFreeBoxData GetMainMenu_FreeBoxData()
     {
-        var text = GetData("MainMenu_FreeBoxData");
-        if (text == null)
+        if (!TryReadStored("MainMenu_FreeBoxData", FromMessagePackJson<MainMenuFreeBoxData>, out var stored))
         {
             var fresh = new MainMenuFreeBoxData();
             SetMainMenu_FreeBox(fresh);
             return fresh;
         }
-        var data = FromMessagePackJson<MainMenuFreeBoxData>(text) ?? new MainMenuFreeBoxData();
+        var data = stored ?? new MainMenuFreeBoxData();
         if (IsSameGameDay(data.lastBuyTick)) return data;
         data.lastBuyTick = UserDataEnvironment.GameDayStart().Ticks;
         data.dailyCount = 0;
@@ -50,15 +49,14 @@ public sealed partial class UserSecureDataManager
     /// </summary>
     public MainMenu_EventReward GetMainMenuEventRewardData()
     {
-        var text = GetData("MainMenuEventRewardData");
-        if (text == null)
+        if (!TryReadStored("MainMenuEventRewardData", FromMessagePackJson<MainMenu_EventReward>, out var stored))
         {
             var fresh = new MainMenu_EventReward { data = [] };
             SetMainMenuEventRewardData(fresh);
             SetData(EventRewardRenumberedKey, BoolText(true), true);
             return fresh;
         }
-        var record = FromMessagePackJson<MainMenu_EventReward>(text) ?? new MainMenu_EventReward { data = [] };
+        var record = stored ?? new MainMenu_EventReward { data = [] };
         if (GetBool(EventRewardRenumberedKey, false)) return record;
         try
         {
@@ -120,8 +118,7 @@ public sealed partial class UserSecureDataManager
 
     public DataAdsView GetDailyAdsInfo(string adsKey)
     {
-        var text = GetData("DailyAdsInfo_" + adsKey);
-        return (text == null ? null : UserDataJson.Deserialize<DataAdsView>(text)) ?? new DataAdsView();
+        return TryReadJson<DataAdsView?>("DailyAdsInfo_" + adsKey, out var views) && views != null ? views : new DataAdsView();
     }
 
     public void SetStarCount(int count) => SetData("StarCount", count, true);

@@ -83,7 +83,7 @@ public sealed partial class UserSecureDataManager
         {
             return UserDataJson.Deserialize<Data_MissionList>(text) ?? new Data_MissionList();
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (IsDamage(ex))
         {
             UserDataLog.LogException(ex);
             UserDataLog.CrashCustomKey("str", text);

@@ -206,8 +206,7 @@ public sealed partial class UserSecureDataManager
 
     public (long startTicks, int monthCount) GetPvPSeasonStartDate_Data(GameDefine.StageType type)
     {
-        var text = GetData("PvPSeasonStartDate_" + type);
-        return text == null ? (0, 1) : JsonSerializer.Deserialize<(long, int)>(text, UserDataJson.Options);
+        return TryReadJson<(long, int)>("PvPSeasonStartDate_" + type, out var season) ? season : (0, 1);
     }
 
     public DateTime GetPvPSeasonStartDate(GameDefine.StageType type) => new(GetPvPSeasonStartDate_Data(type).startTicks);

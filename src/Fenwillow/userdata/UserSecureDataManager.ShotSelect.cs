@@ -189,16 +189,9 @@ public sealed partial class UserSecureDataManager
 
     public (List<int>? kinds, List<int>? indexes) GetShotSelectableList(string key)
     {
-        var text = GetData(key);
-        if (string.IsNullOrEmpty(text)) return (null, null);
-        try
-        {
-            return JsonSerializer.Deserialize<(List<int>?, List<int>?)>(text, UserDataJson.Options);
-        }
-        catch (JsonException)
-        {
-            return (null, null);
-        }
+        // An empty text is the stored "no offer".
+        if (string.IsNullOrEmpty(GetData(key))) return (null, null);
+        return TryReadJson<(List<int>?, List<int>?)>(key, out var offer) ? offer : (null, null);
     }
 
     public void SetBuffChoiceBossList(int first, int second) => SetJsonData("BuffChoiceBossList", (first, second), false);

@@ -191,17 +191,13 @@ public sealed partial class UserSecureDataManager
 
     public int GetStageFailCheck_Stage()
     {
-        var text = GetData("StageFailCheck");
-        if (text == null) return 1;
-        var pair = JsonSerializer.Deserialize<(bool failed, int level)>(text, UserDataJson.Options);
-        return pair.failed ? pair.level : 1;
+        return TryReadJson<(bool failed, int level)>("StageFailCheck", out var pair) && pair.failed ? pair.level : 1;
     }
 
     /// <summary>Whether the last stage run ended in failure.</summary>
     public bool GetStageFailCheck()
     {
-        var text = GetData("StageFailCheck");
-        return text != null && JsonSerializer.Deserialize<(bool failed, int level)>(text, UserDataJson.Options).failed;
+        return TryReadJson<(bool failed, int level)>("StageFailCheck", out var pair) && pair.failed;
     }
 
     private int GetResurrectionCount(string key, int startLevel)

@@ -47,6 +47,11 @@ public sealed partial class UserSecureDataManager
 
     public string? GetVillageBattleInfo() => GetData("Village_BattleStatus_info");
 
+    /// <summary>The village's production and research record; null when missing, and null with the
+    /// text set aside (queued creatures and research kept on the device) when it does not read.</summary>
+    public ZF_Village_Battle_Status? GetVillageBattleStatus() =>
+        TryReadStored("Village_BattleStatus_info", ZF_Village_Battle_Status.FromBase64, out var status) ? status : null;
+
     public void SetVillageBattleInfo(string? info) => SetData("Village_BattleStatus_info", info, true);
 
     public void SetVillageMinTime(long time) => SetData("Village_MinTime", time, true);

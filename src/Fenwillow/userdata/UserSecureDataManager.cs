@@ -263,6 +263,7 @@ public sealed partial class UserSecureDataManager : Behaviour
                 MarkUnreadable(file.Problem ?? $"{savePath} cannot be read");
                 break;
         }
+        SweepSaveFolder(store);
     }
 
     /// <summary>Why a save file should exist (a known account, keys owed to the server, an identity
@@ -502,7 +503,17 @@ public sealed partial class UserSecureDataManager : Behaviour
     {
         try
         {
-            SaveFileStore.Shared.SaveString(CurrentNameFile, DefDataKey, savePath);
+            // Nothing names the new file before it is on storage: the stored settings are written
+            // here and now, while the file may still wait on the save writer's thread, and a kill
+            // between the two would leave the settings naming a file that is not there.
+            var store = SaveFileStore.Shared;
+            store.Writer?.Drain();
+            if (!File.Exists(store.PathOf(savePath)))
+            {
+                UserDataLog.Error($"UserSecureDataManager / ResetAllData / {savePath} is not on storage yet; the previous file stays current");
+                return;
+            }
+            store.SaveString(CurrentNameFile, DefDataKey, savePath);
             StoredSettings.SetString(DefDataKey, savePath);
             var list = ReadDeleteDataKeyList();
             foreach (var old in _pendingReset!.Abandoned)
@@ -519,9 +530,11 @@ public sealed partial class UserSecureDataManager : Behaviour
         _savePathFromSettings = true;
         PersistUpdateKeyList();
         Options?.TryCommit();
+        CheckDeleteDataKey();
     }
 
-    /// <summary>Deletes abandoned save files once more than five are waiting. Names that are not
+    /// <summary>Deletes abandoned save files (with their named backups) once more than five are
+    /// waiting: at the store's wake and when a reset has made its file current. Names that are not
     /// this store's own, and the file in use, are dropped from the list without touching storage.</summary>
     public void CheckDeleteDataKey()
     {
@@ -535,7 +548,7 @@ public sealed partial class UserSecureDataManager : Behaviour
                 UserDataLog.Error($"UserSecureDataManager / CheckDeleteDataKey / '{name}' is not a save file of this store; not deleted");
             else if (name != savePath)
             {
-                try { store.DeleteFile(name); }
+                try { DeleteGeneration(store, name); }
                 catch (Exception ex)
                 {
                     UserDataLog.Report(ex, "Message", "UserSecureDataManager.CheckDeleteDataKey()");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Unicode;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -8,6 +9,10 @@ namespace Fenwillow;
 /// The run's log file: "fenwillow-{start}-{process}.log" in the logs folder of the user's data
 /// folder, one line per entry: "2026-12-28T12:00:00.123Z WARN  text" (a text of several lines,
 /// a stack trace, keeps its own line breaks).
+///
+/// The folder is its owner's only (700) and every file in it too (600) whatever the umask, as
+/// the rest of the data folder is; a folder or file an earlier version left wider is narrowed
+/// when a run opens the folder.
 ///
 /// Bounds: the files of the last <see cref="KeptRuns"/> runs are kept (older ones are deleted
 /// when a run opens its file); a file that would pass its size bound is renamed to
@@ -55,8 +60,8 @@ public sealed class GameLogFile : IDisposable
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(settingsFile)) ?? AppContext.BaseDirectory, "logs");
 
     /// <summary>
-    /// Starts this run's file in <paramref name="folder"/> (made when missing), after deleting the
-    /// files of all but the latest <paramref name="keptRuns"/> - 1 earlier runs.
+    /// Starts this run's file in <paramref name="folder"/> (made when missing, owner-only), after
+    /// deleting the files of all but the latest <paramref name="keptRuns"/> - 1 earlier runs.
     /// </summary>
     public static GameLogFile Open(string folder, GameLogLevel level = GameLogLevel.Warning, TimeProvider? clock = null,
         long maxBytes = DefaultMaxBytes, int keptRuns = KeptRuns)
@@ -64,8 +69,9 @@ public sealed class GameLogFile : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024);
         ArgumentOutOfRangeException.ThrowIfLessThan(keptRuns, 1);
         clock ??= TimeProvider.System;
-        Directory.CreateDirectory(folder);
+        AtomicFile.CreateUserOnlyDirectory(folder);
         DeleteOldRuns(folder, keptRuns - 1);
+        NarrowKeptRuns(folder);
         var name = string.Create(CultureInfo.InvariantCulture, $"{Prefix}{clock.GetUtcNow():yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}.log");
         var path = Path.Combine(folder, name);
         // The same second and process (a test opening several): a number keeps the names apart.
@@ -151,8 +157,15 @@ public sealed class GameLogFile : IDisposable
         _written = 0;
     }
 
-    // No buffering of ours: each entry reaches the file as it is written.
-    private static FileStream Create(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    // No buffering of ours: each entry reaches the file as it is written. Owner-only, whatever the umask.
+    private static FileStream Create(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var stream = new FileStream(path, options);
+        AtomicFile.RestrictToUser(path);
+        return stream;
+    }
 
     private static void DeleteOldRuns(string folder, int keep)
     {
@@ -165,6 +178,17 @@ public sealed class GameLogFile : IDisposable
                 catch (IOException) { }
                 catch (UnauthorizedAccessException) { }
             }
+        }
+    }
+
+    // The earlier runs' files kept, made when the folder followed the umask.
+    private static void NarrowKeptRuns(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(folder, Prefix + "*.log"))
+        {
+            try { AtomicFile.RestrictToUser(file); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
     }
 

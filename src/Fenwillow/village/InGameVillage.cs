@@ -359,15 +359,14 @@ public sealed partial class InGameVillage : Behaviour
         }
     }
 
-    /// <summary>Reads the production and research record, or makes a new one.</summary>
+    /// <summary>
+    /// Reads the production and research record, or makes a new one. A stored record that does not
+    /// read is set aside by the store (kept on the device as the other damaged values are) before
+    /// the new one is stored over its key.
+    /// </summary>
     public void LoadBattleStatus()
     {
-        _battlestatus = null;
-        if (Store?.GetVillageBattleInfo() is { Length: > 0 } text)
-        {
-            try { _battlestatus = ZF_Village_Battle_Status.FromBase64(text); }
-            catch (FormatException e) { GameLog.Write(GameLogLevel.Error, "InGameVillage / the stored production record does not read; a new one is used: " + e.Message); }
-        }
+        _battlestatus = Store?.GetVillageBattleInfo() is { Length: > 0 } ? Store.GetVillageBattleStatus() : null;
         var status = _battlestatus ??= ZF_Village_Battle_Status.NewEmpty();
         status.Barrack ??= [];
         status.Creature ??= [];

@@ -171,6 +171,141 @@ public sealed class SettingsAndResourcesTests : IDisposable
         }.OfType<string>(),
     ];
 
+    /// <summary>
+    /// A change to the stored file's bytes that no text edit makes (a bit flip, an editor saving in
+    /// another encoding), the values still there after it, and whether the file is set aside.
+    /// </summary>
+    public static TheoryData<string, Func<byte[], byte[]>, string[], bool> ByteDamage => new()
+    {
+        { "one byte of a text no UTF-8", b => Replace(b, "north", [(byte)'n', 0xFF, (byte)'r', (byte)'t', (byte)'h']), ["coins=500", "lang=ko", "name=Hëlló"], true },
+        { "a text's character cut short", b => Replace(b, "ko", [0xE4, 0xB8, (byte)'o']), ["coins=500", "name=Hëlló", "zone=north"], true },
+        { "an over-long character in a text", b => Replace(b, "ko", [0xC0, 0xAB, (byte)'o']), ["coins=500", "name=Hëlló", "zone=north"], true },
+        { "one byte of a key no UTF-8", b => Replace(b, "\"coins\"", [(byte)'"', (byte)'c', 0xFE, (byte)'i', (byte)'n', (byte)'s', (byte)'"']), ["lang=ko", "name=Hëlló", "zone=north"], true },
+        { "one byte of the checksum no UTF-8", b => Replace(b, "\"sum\":\"", [(byte)'"', (byte)'s', (byte)'u', (byte)'m', (byte)'"', (byte)':', (byte)'"', 0xFF]), ["coins=500", "lang=ko", "name=Hëlló", "zone=north"], true },
+        { "one byte of the file's first name no UTF-8", b => Replace(b, "\"v\":1", [(byte)'"', 0x80, (byte)'"', (byte)':', (byte)'1']), ["coins=500", "lang=ko", "name=Hëlló", "zone=north"], false },
+        { "half a character escaped in a text", b => Replace(b, "north", "\\ud800"u8.ToArray()), ["coins=500", "lang=ko", "name=Hëlló"], true },
+        { "a text typed by hand in UTF-8", b => Replace(b, "north", System.Text.Encoding.UTF8.GetBytes("nörth")), ["coins=500", "lang=ko", "name=Hëlló", "zone=nörth"], true },
+        { "a text typed by hand in Latin-1", b => Replace(b, "north", System.Text.Encoding.Latin1.GetBytes("nörth")), ["coins=500", "lang=ko", "name=Hëlló"], true },
+        { "saved by an editor with a byte-order mark", b => [.. System.Text.Encoding.UTF8.Preamble, .. b], ["coins=500", "lang=ko", "name=Hëlló", "zone=north"], false },
+        { "saved by an editor as UTF-16", b => [.. System.Text.Encoding.Unicode.Preamble, .. System.Text.Encoding.Unicode.GetBytes(System.Text.Encoding.UTF8.GetString(b))], ["coins=500", "lang=ko", "name=Hëlló", "zone=north"], false },
+        { "random bytes", _ => [.. Enumerable.Range(0, 200).Select(i => (byte)(i * 97 + 13))], [], true },
+    };
+
+    private static byte[] Replace(byte[] file, string find, byte[] with)
+    {
+        var at = file.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(find));
+        Assert.True(at >= 0, find + " is not in the file");
+        return [.. file[..at], .. with, .. file[(at + System.Text.Encoding.UTF8.GetByteCount(find))..]];
+    }
+
+    [Theory]
+    [MemberData(nameof(ByteDamage))]
+    public void A_file_with_bytes_that_are_no_text_keeps_each_value_that_reads(string _, Func<byte[], byte[]> damage, string[] kept, bool setAside)
+    {
+        StoredSettings.Open(SettingsFile);
+        StoredSettings.SetInt("coins", 500);
+        StoredSettings.SetString("lang", "ko");
+        StoredSettings.SetString("name", "Hëlló");
+        StoredSettings.SetString("zone", "north");
+        StoredSettings.Save();
+        var found = damage(File.ReadAllBytes(SettingsFile));
+        File.WriteAllBytes(SettingsFile, found);
+
+        var warnings = new List<string>();
+        StoredSettings.Warn = warnings.Add;
+        StoredSettings.Open(SettingsFile);
+        Assert.Equal(kept, TextValues());
+        var damaged = SettingsFile + StoredSettings.DamagedSuffix;
+        Assert.Equal(setAside, File.Exists(damaged));
+        Assert.Equal(setAside ? 1 : 0, warnings.Count);
+        if (!setAside) return;
+        Assert.Equal(found, File.ReadAllBytes(damaged));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(damaged));
+        // The values kept are written back at once and read cleanly from then on.
+        warnings.Clear();
+        StoredSettings.Open(SettingsFile);
+        Assert.Empty(warnings);
+        Assert.Equal(kept, TextValues());
+    }
+
+    private static string[] TextValues() =>
+    [
+        .. new[]
+        {
+            StoredSettings.HasKey("coins") ? $"coins={StoredSettings.GetInt("coins", -1)}" : null,
+            StoredSettings.HasKey("lang") ? $"lang={StoredSettings.GetString("lang", "?")}" : null,
+            StoredSettings.HasKey("name") ? $"name={StoredSettings.GetString("name", "?")}" : null,
+            StoredSettings.HasKey("zone") ? $"zone={StoredSettings.GetString("zone", "?")}" : null,
+        }.OfType<string>(),
+    ];
+
+    /// <summary>
+    /// 6,000 seeded damaged files (bits flipped, bytes set, put in, cut out, the file cut short or
+    /// replaced by noise): the reader never throws, and what it keeps, written back, reads cleanly
+    /// as the same values. One in sixty goes the whole way through a file on disk.
+    /// </summary>
+    [Fact]
+    public void Damaged_files_from_a_seeded_fuzz_never_stop_the_reader()
+    {
+        StoredSettings.Open(SettingsFile);
+        StoredSettings.SetInt("coins", 500);
+        StoredSettings.SetFloat("volume", 0.5f);
+        StoredSettings.SetString("lang", "ko");
+        StoredSettings.SetString("name", "Hëlló 世界");
+        StoredSettings.SetString("zone", "north");
+        StoredSettings.Save();
+        var good = File.ReadAllBytes(SettingsFile);
+        StoredSettings.Warn = _ => { };
+        var random = new Random(9901);
+        var failures = new List<string>();
+        for (var i = 0; i < 6000; i++)
+        {
+            var input = Mutate(good, random);
+            try
+            {
+                var kept = new Dictionary<string, StoredSettings.Entry>(StringComparer.Ordinal);
+                StoredSettings.Read(input, kept);
+                var again = new Dictionary<string, StoredSettings.Entry>(StringComparer.Ordinal);
+                var (problem, _) = StoredSettings.Read(StoredSettings.Serialize(kept), again);
+                if (problem is not null || !again.OrderBy(p => p.Key, StringComparer.Ordinal).SequenceEqual(kept.OrderBy(p => p.Key, StringComparer.Ordinal)))
+                    failures.Add($"input {i}: what it kept does not read back ({problem})");
+                if (i % 60 == 0)
+                {
+                    File.WriteAllBytes(SettingsFile, input);
+                    StoredSettings.Open(SettingsFile);
+                }
+            }
+            catch (Exception ex)
+            {
+                failures.Add($"input {i} ({Convert.ToHexString(input)}): {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of 6000:\n" + string.Join("\n", failures.Take(5)));
+    }
+
+    private static byte[] Mutate(byte[] good, Random random)
+    {
+        var bytes = good.ToList();
+        for (var edits = random.Next(1, 4); edits > 0 && bytes.Count > 0; edits--)
+        {
+            var at = random.Next(bytes.Count);
+            switch (random.Next(7))
+            {
+                case 0: bytes[at] ^= (byte)(1 << random.Next(8)); break;
+                case 1: bytes[at] = (byte)random.Next(256); break;
+                case 2: bytes[at] = (byte)random.Next(0x80, 0x100); break;
+                case 3: bytes.InsertRange(at, Enumerable.Range(0, random.Next(1, 6)).Select(_ => (byte)random.Next(256))); break;
+                case 4: bytes.RemoveRange(at, Math.Min(bytes.Count - at, random.Next(1, 12))); break;
+                case 5: bytes.RemoveRange(at, bytes.Count - at); break;
+                default:
+                    var noise = new byte[random.Next(1, 64)];
+                    random.NextBytes(noise);
+                    return noise;
+            }
+        }
+        return [.. bytes];
+    }
+
     [Fact]
     public void Resources_find_assets_by_path_and_never_leave_the_content_root()
     {

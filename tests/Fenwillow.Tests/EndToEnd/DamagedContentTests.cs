@@ -149,6 +149,55 @@ public sealed class DamagedContentTests : IDisposable
         Assert.True(InGame.Instance is { isInitialized: true }, "no battle after the repair");
     }
 
+    // A content root of links to the shipped content with one table whose decrypted bytes have one
+    // byte flipped where they spell <paramref name="text"/>: the file still decrypts and reads as a
+    // table, but a row the game reads by its key is gone.
+    private static void FlipOneByte(string root, string shipped, string sheet, string text)
+    {
+        var resource = ZFManager.ResourcePrefix + sheet;
+        Damage(root, shipped, resource, missing: true);
+        var settings = BalanceDataSettings.Parse(File.ReadAllText(Path.Combine(shipped, BalanceDataSettings.ResourcePath + ".json")));
+        var plain = BalanceCipher.Decrypt(File.ReadAllBytes(Path.Combine(shipped, resource + ".bytes")), settings);
+        var at = plain.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(text));
+        Assert.True(at >= 0, text + " is not in " + sheet);
+        plain[at + text.Length - 1] ^= 0x01;
+        File.WriteAllBytes(Path.Combine(root, resource + ".bytes"), BalanceCipher.Encrypt(plain, settings));
+    }
+
+    [Theory]
+    [InlineData("Hero_Base", "Hero_Base_Rebirth_Use_HeroLV_KeepUseDiamond")]
+    [InlineData("Hero_Base", "Hero_Base_HeroAnimaLv_ReallyMax")]
+    [InlineData("Hero_Skill_Base", "Hero_SkillSet_MaxCount")]
+    [InlineData("Game_Base", "Game_Base_Hero_EXP_Control_Rate")]
+    public void A_table_missing_a_row_the_start_reads_by_its_key_shows_the_popup_and_repair_puts_it_back(string sheet, string row)
+    {
+        var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        _fixtures.Add(game);
+        var root = Path.Combine(game.Folder, "content");
+        FlipOneByte(root, _shipped, sheet, row);
+        Resources.ContentRoot = root;
+
+        // Every frame below would fail on an exception let out into the loop.
+        SceneManager.LoadScene(GameScenes.StartLoader);
+        game.Host.RunFrame();
+        var loader = StartLoader.Instance!;
+        game.RunUntil(() => loader.loadCompleted || Shown() != null, "the start or the popup");
+        var popup = Shown();
+        Assert.True(popup != null, "the start went on past a table without " + row);
+        var file = ZFManager.ResourcePrefix + sheet + ".bytes";
+        Assert.Equal(file, popup!.DamagedFile);
+        Assert.Contains(file, popup.text_Description!.Text, StringComparison.Ordinal);
+        for (var i = 0; i < 120; i++) game.Host.RunFrame();
+        Assert.Same(popup, Shown());
+
+        popup.Click_Repair();
+        Assert.Null(popup.RepairProblem);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(_shipped, file)), File.ReadAllBytes(Path.Combine(root, file)));
+        game.RunUntil(() => Shown() != null || (StartLoader.Instance is { loadCompleted: true } again && again != loader && MainMenu.Instance is { GameObject.ActiveSelf: true }),
+            "the start after the repair");
+        Assert.Null(Shown());
+    }
+
     [Fact]
     public void A_repair_copy_that_is_damaged_too_writes_nothing_and_leaves_the_popup_saying_to_reinstall()
     {

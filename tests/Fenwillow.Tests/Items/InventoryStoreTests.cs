@@ -210,8 +210,46 @@ public sealed class InventoryStoreTests : IDisposable
         var line = Assert.Single(lines, l => l.Contains("InitializeInventoryDataSet"));
         Assert.Contains("Item_Armor_Boot_999", line);
         Assert.Contains("NaN", line);
-        // What could not be read stays stored; the next item goes to the first slot free in memory.
+        // What could not be read stays stored.
         Assert.Equal("not base64 at all", _f.Store.GetData("InventoryItemData_1_2"));
+    }
+
+    /// <summary>
+    /// A slot the load left out (an item of a newer table, a damaged entry) still holds the player's
+    /// item: the next items go past it, a tab it fills is full, and it is reused only once the
+    /// player's data holds nothing there.
+    /// </summary>
+    [Fact]
+    public void A_slot_the_load_left_out_is_never_given_to_another_item_until_the_players_data_frees_it()
+    {
+        SetSlots(1, 5);
+        _f.Place(Armor());
+        var newer = C.GetInventoryDataFromItemData(Armor(), true);
+        newer.itemData!.itemKey = "Item_Armor_Boot_999";
+        var newerText = Convert.ToBase64String(ZeroFormatterSerializer.Serialize(newer));
+        _f.Store.SetData("InventoryItemData_1_1", newerText, true);
+        _f.Store.SetData("InventoryItemData_1_3", "not base64 at all", true);
+        C.InitializeInventoryDataSet();
+        _f.Store.ClearUpdateKeyList();
+
+        var placed = Enumerable.Range(0, 2).Select(_ => _f.Place(Armor())).ToList();
+        Assert.Equal([2, 4], placed.Select(e => C.InventoryGetIndex(e, 1)));
+        Assert.True(C.IsInventorySlotLeftOut(1, 1) && C.IsInventorySlotLeftOut(1, 3));
+        // The tab is full: one held, two placed, two kept for the items the load left out.
+        Assert.Equal(1f, C.RatioInventoryTabType(InventoryTabType.Armor));
+        Assert.False(C.IsInventoryCanAddItem(Armor()));
+        Assert.False(C.InventoryAddItem(C.GetInventoryDataFromItemData(Armor(), true), AppEventManager.HowGetType.None));
+        Assert.Equal(newerText, _f.Store.GetData("InventoryItemData_1_1"));
+        Assert.Equal("not base64 at all", _f.Store.GetData("InventoryItemData_1_3"));
+        Assert.DoesNotContain("InventoryItemData_1_1", _f.Store.updateKeyList);
+        Assert.DoesNotContain("InventoryItemData_1_3", _f.Store.updateKeyList);
+
+        // The player's data frees slot 3 (the account's copy holds nothing there): the next build reuses it.
+        _f.Store.SetData("InventoryItemData_1_3", UserSecureDataManager.NoDataText, false);
+        C.InitializeInventoryDataSet();
+        Assert.False(C.IsInventorySlotLeftOut(1, 3));
+        Assert.Equal(3, C.InventoryGetIndex(_f.Place(Armor()), 1));
+        Assert.Equal(newerText, _f.Store.GetData("InventoryItemData_1_1"));
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public sealed class DamagedRecordReadTests : IDisposable
         ["BattlePassData_Normal"] = s => s.GetBattlePassData(GameDefine.BattlePassType.Normal),
         ["StageRepeatCount"] = s => s.GetStageRepeatData(),
         ["DailyRouletteTurnCount"] = s => s.GetDailyRouletteTurn(),
+        ["TutorialProgress"] = s => s.GetTutorialProgress(),
+        ["MissionDataList"] = s => s.GetMissionDataList(),
     };
 
     public static TheoryData<string> Keys => new(Reads.Keys);
@@ -46,6 +48,7 @@ public sealed class DamagedRecordReadTests : IDisposable
         yield return "\"AAAA\"";
         yield return "[1,2,300000000000]";
         yield return "NaN";
+        yield return "[\"a\",\"\\ud800\"]";
         foreach (var text in RandomText.Strings(seed: 6301, count: 40, shorterThan: 64, ByteDecoding.OneCharPerByte)) yield return text;
     }
 
@@ -61,5 +64,45 @@ public sealed class DamagedRecordReadTests : IDisposable
             Assert.True(S.GetData(key) == text || S.GetData(key + UserSecureDataManager.UnreadableSuffix) == text, $"{key} = {text}: the damaged text is gone");
             S.SetData(key + UserSecureDataManager.UnreadableSuffix, null, false);
         }
+    }
+
+    /// <summary>The keys stored as JSON, how the game reads each, and a text that is not what the key holds.</summary>
+    private static readonly Dictionary<string, (Action<UserSecureDataManager> Read, string Damaged)> JsonReads = new(StringComparer.Ordinal)
+    {
+        ["DailyReward_Month"] = (s => s.GetDailyReward_Month(), "{\"startDate\":\"not a date\"}"),
+        ["DailyReward_Week"] = (s => s.GetDailyReward_Week(), "{\"receivedCount\":\"many\"}"),
+        ["DailyRouletteTurnCount"] = (s => s.GetDailyRouletteTurnCount("Roulette_0"), "["),
+        ["DailySkinChangeCount"] = (s => s.GetDailySkinChangeCount(), "{\"date\":\"today\"}"),
+        ["DailyRuinsInitTimes"] = (s => s.GetDailyRuinsInitTimes(), "{\"date\":1,\"count\":1e99}"),
+        ["UserRuinsNotGetCount"] = (s => s.GetUserRuinsNotGetCount(), "{\"first\":1}"),
+        ["EndlessTowerStartEndFloor"] = (s => s.GetEndlessTowerStartEndFloor(), "[1,2]"),
+        ["RequestJoinGuildIDList"] = (s => s.GetRequestJoinGuildID(), "{}"),
+        ["HeroRebirthLevelList"] = (s => s.GetHeroRebirthLevelList(), "[1,\"x\"]"),
+        ["DailyAdsInfo_Ads_0"] = (s => s.GetDailyAdsInfo("Ads_0"), "{"),
+        ["PvPSeasonStartDate_BattleRoyal"] = (s => s.GetPvPSeasonStartDate(GameDefine.StageType.BattleRoyal), "[]"),
+        ["StageFailCheck"] = (s => s.GetStageFailCheck(), "true"),
+        ["MainMenu_FreeBoxData"] = (s => s.GetMainMenu_FreeBoxData(), "!!!"),
+        ["MainMenuEventRewardData"] = (s => s.GetMainMenuEventRewardData(), "\"AAAA\""),
+        ["ShotOffer_Test"] = (s => s.GetShotSelectableList("ShotOffer_Test"), "{\"Item1\":[1,\"x\"]}"),
+    };
+
+    public static TheoryData<string> JsonKeys => new(JsonReads.Keys);
+
+    /// <summary>
+    /// A JSON value that does not read as its key's record is set aside at the first read (kept under
+    /// its "_Unreadable" key, no longer owed), so it never throws and never throws again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(JsonKeys))]
+    public void A_damaged_json_value_is_set_aside_at_its_first_read(string key)
+    {
+        var (read, damaged) = JsonReads[key];
+        S.SetData(key, damaged, true);
+        var ex = Record.Exception(() => read(S));
+        Assert.True(ex == null, $"{key} = {damaged}: {ex}");
+        Assert.Equal(damaged, S.GetData(key + UserSecureDataManager.UnreadableSuffix));
+        Assert.NotEqual(damaged, S.GetData(key));
+        Assert.DoesNotContain(key, S.updateKeyList.Where(k => S.GetData(k) == damaged));
+        Assert.Null(Record.Exception(() => read(S)));
     }
 }

@@ -81,6 +81,24 @@ public sealed class UserDataStoreTests : IDisposable
         Assert.DoesNotContain("K", Store.updateKeyList);
     }
 
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("yes", false)]
+    [InlineData("Truee", true)]
+    [InlineData("", false)]
+    public void A_bool_read_of_a_text_that_is_no_bool_answers_the_default_and_keeps_the_text_aside(string text, bool defaultValue)
+    {
+        Store.SetData("SoundOn", text, true);
+        Assert.Equal(defaultValue, Store.GetBool("SoundOn", defaultValue));
+        Assert.Equal(text, Store.GetData("SoundOn" + UserSecureDataManager.UnreadableSuffix));
+        Assert.Null(Store.GetData("SoundOn"));
+        Assert.DoesNotContain("SoundOn", Store.updateKeyList);
+        // Read again, it is a missing key, and a bool written since reads as written.
+        Assert.Equal(defaultValue, Store.GetBool("SoundOn", defaultValue));
+        Store.SetData("SoundOn", UserSecureDataManager.BoolText(!defaultValue), true);
+        Assert.Equal(!defaultValue, Store.GetBool("SoundOn", defaultValue));
+    }
+
     [Fact]
     public void Writes_reach_storage_only_on_commit()
     {
@@ -214,6 +232,117 @@ public sealed class UserDataStoreTests : IDisposable
         Assert.Equal(fresh, Store.savePath);
         Assert.Equal("downloaded", Store.GetData("A"));
         Assert.Empty(Store.updateKeyList);
+    }
+
+    /// <summary>
+    /// A kill while a reset's file still waits on the save writer: the stored settings must not name
+    /// it yet, or the next start finds the named file missing and so is its backup. The commit that
+    /// makes it current names it only once it has landed.
+    /// </summary>
+    [Fact]
+    public void A_reset_is_named_in_the_stored_settings_only_once_its_file_has_landed()
+    {
+        Store.SetData("A", "old", true);
+        Store.Commit();
+        var writer = new SaveWriter();
+        SaveFileStore.Shared = new SaveFileStore(_f.SaveDir) { Writer = writer };
+        Store.ResetAllData();
+        var fresh = Store.savePath;
+        Store.SetData("A", "downloaded", false);
+        var commit = new Thread(() => Store.Commit());
+        using (writer.Hold())
+        {
+            commit.Start();
+            // Whatever the commit has done by now (a kill could land here), the settings on storage
+            // never name a file that storage does not hold.
+            commit.Join(500);
+            var named = File.Exists(_f.SettingsFile) && File.ReadAllText(_f.SettingsFile).Contains(fresh, StringComparison.Ordinal);
+            Assert.False(named && !File.Exists(_f.SavePath(fresh)), $"the stored settings name {fresh} before it is on storage");
+        }
+        Assert.True(commit.Join(TimeSpan.FromSeconds(30)), "the commit did not end once the file landed");
+        writer.Drain();
+        Assert.Equal(fresh, StoredSettings.GetString(UserSecureDataManager.DefDataKey));
+
+        _f.Restart();
+        Assert.Equal(SaveFileState.Loaded, Store.saveFileState);
+        Assert.Equal("downloaded", Store.GetData("A"));
+    }
+
+    /// <summary>
+    /// What a process killed in the middle left in the save folder, beside every file a start may
+    /// still need: the next start sweeps the first and keeps the second.
+    /// </summary>
+    [Fact]
+    public void Opening_sweeps_what_no_generation_refers_to_and_keeps_what_a_generation_needs()
+    {
+        Store.SetData("A", "old", false);
+        Store.Commit();
+        Store.MakeBackup("v1");
+        Store.ResetAllData();
+        var current = Store.savePath;
+        Store.SetData("A", "downloaded", false);
+        Store.Commit();
+        Store.SetData("A", "later", false);
+        Store.Commit();
+        Store.MakeBackup("v1");
+        var sealedFile = File.ReadAllBytes(_f.SavePath(current));
+        string[] stray =
+        [
+            "arbszPsOCg_77.es.tmp", current + ".tmp", "arbszPsOCg_99.es", "arbszPsOCg_99.es.bak",
+            "backup_arbszPsOCg_55.es_v1.es", "backup_arbszPsOCg_55.es_v1.es.bak", "backup_" + current + "_v2.es.tmp",
+        ];
+        string[] foreign = ["notes.txt", "arbszPsOCg_99.es.damaged", "arbszPsOCg.es.backup"];
+        foreach (var name in stray.Concat(foreign)) File.WriteAllBytes(_f.SavePath(name), sealedFile);
+        var needed = Directory.GetFiles(_f.SaveDir).Select(Path.GetFileName).Except(stray).ToList();
+        Assert.Contains(UserSecureDataManager.DefaultSaveFileName, needed);
+        Assert.Contains("backup_" + UserSecureDataManager.DefaultSaveFileName + "_v1.es", needed);
+        Assert.Contains("backup_" + current + "_v1.es", needed);
+
+        _f.Restart();
+        Assert.Equal(SaveFileState.Loaded, Store.saveFileState);
+        Assert.Equal("later", Store.GetData("A"));
+        Assert.Equal(needed.Order(StringComparer.Ordinal), Directory.GetFiles(_f.SaveDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>A store that cannot open the file its settings name keeps every other generation: one of them may be all that is left.</summary>
+    [Fact]
+    public void A_store_that_opened_unreadable_deletes_no_generation()
+    {
+        Store.SetData("A", "old", false);
+        Store.Commit();
+        File.Copy(_f.SavePath(UserSecureDataManager.DefaultSaveFileName), _f.SavePath("arbszPsOCg_99.es"));
+        StoredSettings.SetString(UserSecureDataManager.DefDataKey, "arbszPsOCg_12.es");
+        StoredSettings.Save();
+
+        _f.Restart();
+        Assert.Equal(SaveFileState.Unreadable, Store.saveFileState);
+        Assert.True(File.Exists(_f.SavePath("arbszPsOCg_99.es")));
+        Assert.True(File.Exists(_f.SavePath(UserSecureDataManager.DefaultSaveFileName)));
+    }
+
+    /// <summary>Forty resets, each with a named backup: the folder holds the current generation, at most
+    /// the five abandoned ones waiting and their backups, never one file per reset.</summary>
+    [Fact]
+    public void Forty_resets_leave_the_save_folder_bounded()
+    {
+        for (var i = 0; i < 40; i++)
+        {
+            Store.ResetAllData();
+            Store.SetData("Round", i, false);
+            Store.Commit();
+            Store.MakeBackup("v1");
+            _f.Host.ManualClock!.Advance(1);
+            if (i % 10 == 9) _f.Restart();
+        }
+        _f.Restart();
+        Assert.Equal("39", Store.GetData("Round"));
+        // Every file of a generation's name belongs to the current one or to one waiting on the delete list.
+        var live = System.Text.Json.JsonSerializer.Deserialize<List<string>>(StoredSettings.GetString(UserSecureDataManager.DeleteDataKeyList, "[]"))!.Append(Store.savePath).ToList();
+        Assert.True(live.Count <= 7, string.Join(", ", live));
+        var files = Directory.GetFiles(_f.SaveDir).Select(Path.GetFileName).ToList();
+        foreach (var name in files.Where(n => n!.Contains("arbszPsOCg_", StringComparison.Ordinal)))
+            Assert.True(live.Any(g => name!.StartsWith(g, StringComparison.Ordinal) || name.StartsWith("backup_" + g + "_", StringComparison.Ordinal)), name + " belongs to no generation kept");
+        Assert.True(files.Count <= 4 * live.Count + 8, $"{files.Count} files: " + string.Join(", ", files));
     }
 
     [Fact]

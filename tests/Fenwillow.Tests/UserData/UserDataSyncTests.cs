@@ -125,6 +125,35 @@ public sealed class UserDataSyncTests : IDisposable
         }
     }
 
+    /// <summary>Values that fail their own key's check, beside one that passes it.</summary>
+    public static TheoryData<string, string> ValuesFailingTheirKeysCheck => new()
+    {
+        { "EventDayAfterCreateData", "!!!" },
+        { "EventDayAfterCreateData", "\"AAAA\"" },
+        { "City_progress_0", "-5" },
+        { "DailyReward_Month", "{\"startDate\":\"not a date\"}" },
+        { "CostumeData_Costume_3_1", "[1]" },
+        { "DailyRaidTryCount_2", "{\"date\":\"x\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesFailingTheirKeysCheck))]
+    public void A_value_that_fails_its_keys_check_is_set_aside_and_never_sent(string key, string text)
+    {
+        Store.SetData(key, text, true);
+        Store.SetData("Kept", "y", true);
+        Store.CommitToServer(UserDataSync.LoadingType.None);
+        var batch = Server.Sent.Single();
+        Assert.Equal(["Kept"], batch.Select(e => e.userDataCategory));
+        Assert.Equal(text, Store.GetData(key + UserSecureDataManager.UnreadableSuffix));
+        Assert.Null(Store.GetData(key));
+        Server.Answer();
+        Assert.Empty(Store.updateKeyList);
+        // A download holding it stores nothing under the key either.
+        Store.SetDownloadedData(key, text);
+        Assert.Null(Store.GetData(key));
+    }
+
     [Fact]
     public void A_key_changed_during_its_flight_is_sent_again_with_its_new_value()
     {

@@ -47,6 +47,32 @@ public sealed class GameLogFileTests : IDisposable
         Assert.Equal(consoleSwitch ? 3 : 0, console.Entries.Count);
     }
 
+    /// <summary>
+    /// The logs folder is the owner's only, as the rest of the data folder: a folder and a run's file
+    /// an earlier version left group-readable are narrowed, and the new run's file and the one its
+    /// size bound rolls over are 600.
+    /// </summary>
+    [Fact]
+    public void The_logs_folder_and_its_files_are_the_owners_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode wide = (UnixFileMode)0b111_111_101;
+        const UnixFileMode folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(_folder, wide);
+        var earlier = Path.Combine(_folder, "fenwillow-20261227T120000Z-1.log");
+        File.WriteAllText(earlier, "an earlier run\n");
+        File.SetUnixFileMode(earlier, (UnixFileMode)0b110_110_100);
+
+        using var log = GameLogFile.Open(_folder, clock: Clock, maxBytes: 1024);
+        for (var i = 0; i < 40; i++) log.Write(GameLogLevel.Warning, "a line long enough to roll the file over its bound " + i.ToString(CultureInfo.InvariantCulture));
+
+        Assert.Equal(folder, File.GetUnixFileMode(_folder));
+        var files = Directory.GetFiles(_folder);
+        Assert.Equal(3, files.Length);
+        foreach (var path in files) Assert.True(File.GetUnixFileMode(path) == file, $"{Path.GetFileName(path)} is {File.GetUnixFileMode(path)}");
+    }
+
     [Fact]
     public void An_exception_handed_to_the_crash_reporter_stand_in_is_kept_with_its_stack()
     {

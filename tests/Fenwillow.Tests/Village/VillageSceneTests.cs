@@ -258,15 +258,24 @@ public sealed class VillageSceneTests : IDisposable
         Assert.Equal(latest, v.Battlestatus.CreateStartTime);
     }
 
-    [Fact]
-    public void A_damaged_production_record_is_replaced_and_an_empty_research_list_gets_the_first_levels()
+    [Theory]
+    [InlineData("AAECAwQ=")]
+    [InlineData("not base64!")]
+    public void A_damaged_production_record_is_kept_aside_and_a_new_one_gets_the_first_research_levels(string damaged)
     {
-        _f.Store.SetVillageBattleInfo("AAECAwQ=");
+        _f.Store.SetVillageBattleInfo(damaged);
 
         var v = _f.Enter();
 
         Assert.Equal(["Village_Research_Wolf_1", "Village_Research_Bear_1"], v.Battlestatus.Research);
         Assert.NotNull(v.Battlestatus.ProductItem);
+        // The damaged record (its queued creatures and research) stays on the device, and is not owed.
+        const string aside = "Village_BattleStatus_info" + UserSecureDataManager.UnreadableSuffix;
+        Assert.Equal(damaged, _f.Store.GetData(aside));
+        Assert.DoesNotContain(aside, _f.Store.updateKeyList);
+        Assert.NotEqual(damaged, _f.Store.GetVillageBattleInfo());
+        _f.Enter();
+        Assert.Equal(damaged, _f.Store.GetData(aside));
     }
 
     [Fact]

@@ -152,8 +152,7 @@ public class Data_StageDrop
     {
         var a = level + dungeonLVDropItemLVUp * ((DataSetServices.Store?.GetTotalDungeonLevel() ?? 1) - 1);
         if (dungeonLVDropItemLVUp == 0f) return a;
-        if (!ZFManager.Current.zf_DungeonStage_BaseList.Items.TryGetValue(capRow, out var cap))
-            throw new KeyNotFoundException($"DungeonStage_Base / row \"{capRow}\" is missing");
+        var cap = ZFManager.RequiredRow(ZFManager.Current.zf_DungeonStage_BaseList.Items, "DungeonStage_Base", capRow);
         return a > cap.Var_0 ? cap.Var_0 : a;
     }
 

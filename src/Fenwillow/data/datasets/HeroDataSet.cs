@@ -80,8 +80,7 @@ public class HeroDataSet
 
     private static float GameBaseRate(IReadOnlyDictionary<string, ZF_Game_Base> rows, string key) => Row(rows, key, "Game_Base").Var_1;
 
-    private static T Row<T>(IReadOnlyDictionary<string, T> rows, string key, string sheet) =>
-        rows.TryGetValue(key, out var row) ? row : throw new KeyNotFoundException($"{sheet} / row \"{key}\" is missing");
+    private static T Row<T>(IReadOnlyDictionary<string, T> rows, string key, string sheet) => ZFManager.RequiredRow(rows, sheet, key);
 
     /// <summary>How many hero levels an experience total passes.</summary>
     public static int GetLevelFromExp(float exp)

@@ -7,13 +7,11 @@ internal static class HeroBase
 {
     public static int Int(string rowKey)
     {
-        var items = ZFManager.Current.zf_Hero_BaseList.Items;
-        if (!items.TryGetValue(rowKey, out var row))
-            throw new KeyNotFoundException($"Hero_Base / row \"{rowKey}\" is missing");
+        var row = ZFManager.RequiredRow(ZFManager.Current.zf_Hero_BaseList.Items, "Hero_Base", rowKey);
         var text = row.Var_0 is { Count: > 0 } values ? values[0] : null;
         return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             ? v
-            : throw new FormatException($"Hero_Base / row \"{rowKey}\" / Var_0: \"{text}\" is no integer");
+            : throw ZFManager.DamagedRow("Hero_Base", $"row \"{rowKey}\" / Var_0: \"{text}\" is no integer");
     }
 }
 
