@@ -72,6 +72,7 @@ internal sealed partial class ProtocolService
             // A new account is named by the one default rule the client's nickname tutorial knows.
             store.SetNickName(account.UserID, NickNameRule.Default(account.UserID));
             account = store.AccountById(account.UserID) ?? account;
+            SendWelcomeMail(account);
             reply.isCreate = true;
         }
         else
