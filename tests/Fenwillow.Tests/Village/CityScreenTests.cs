@@ -146,6 +146,19 @@ public sealed class CityScreenTests : IDisposable
         Assert.InRange(town.LastRewardCoins, 3, Math.Max(3, 4 * rate - 1));
     }
 
+    // A player short of ruins coins is told where they come from, not only that they are short.
+    [Fact]
+    public void The_short_of_coins_notice_says_where_ruins_coins_come_from()
+    {
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Frames();
+        ruins.Click_CantUpgrade();
+        var notice = _rig.Popups.Get<UI_PopUp_RuinsNotice_LackRuinsCoin>(UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName)!;
+        var text = notice.Text_Description!.Text;
+        Assert.Contains("limit break", text, StringComparison.Ordinal);
+        Assert.Contains("rebirth", text, StringComparison.Ordinal);
+    }
+
     private sealed class ReadyVideos : ScriptedAdNetwork
     {
         protected override bool VideoReady => true;
