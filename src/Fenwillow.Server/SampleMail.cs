@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Fenwillow.Server;
 
 /// <summary>
@@ -17,20 +15,10 @@ internal static class SampleMail
 
     public static IReadOnlyList<Mail> LoadDefault()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "server", SampleFile);
-        if (!File.Exists(path)) return [];
-        try
-        {
-            var mails = JsonSerializer.Deserialize(File.ReadAllText(path), ServerSheetsJsonContext.Default.ListMail) ?? [];
-            if (mails.Count > MaxMails) throw new InvalidDataException($"{path}: {mails.Count} mails; at most {MaxMails}");
-            if (mails.FirstOrDefault(m => m.Amount <= 0 || m.Days < 1 || string.IsNullOrEmpty(m.ItemKey)) is { } bad)
-                throw new InvalidDataException($"{path}: the mail of {bad.ItemKey} needs an item, an amount above 0 and a day or more");
-            return mails;
-        }
-        catch (JsonException ex)
-        {
-            throw new InvalidDataException($"{path}: the sample mail does not read ({ex.Message})", ex);
-        }
+        var mails = SampleNotices.Load(SampleFile, ServerSheetsJsonContext.Default.ListMail, MaxMails, "mails");
+        if (mails.FirstOrDefault(m => m.Amount <= 0 || m.Days < 1 || string.IsNullOrEmpty(m.ItemKey)) is { } bad)
+            throw new InvalidDataException($"{SampleFile}: the mail of {bad.ItemKey} needs an item, an amount above 0 and a day or more");
+        return mails;
     }
 
     /// <summary>The mailbox entry of a row, sent now and waiting its days.</summary>

@@ -221,8 +221,8 @@ public sealed class SupporterPageShapeTests
             rig.Ui.Click(Box(button).Center);
             Assert.Equal(6, rig.Core.GetSupporterFromAll("Supporter_Job_1")!.Level);
             Assert.Equal("Lv.6", tab.GetSupporterItemUIByItemKey("Supporter_Job_1")!.Text_Level!.Text);
-            // The buttons stand again over the card, with the next level's price.
-            Assert.True(tab.ItemButtonSet.ActiveSelf);
+            // The list is sorted again: the buttons go rather than float over another card.
+            Assert.False(tab.ItemButtonSet.ActiveSelf);
         });
     }
 }
