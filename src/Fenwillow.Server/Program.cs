@@ -61,6 +61,7 @@ try
         ListenOnAllInterfaces = any,
         AllowDeveloperCalls = dev,
         SampleNotices = true,
+        SampleMail = true,
         // The provider stand-in issues a token for any id: a server that other machines reach serves it only as a developer server.
         ProviderStandIn = !any || dev,
         LogToConsole = true,

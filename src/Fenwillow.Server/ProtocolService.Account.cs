@@ -11,6 +11,12 @@ internal sealed partial class ProtocolService
     public const int MaxUserDataValueLength = 256 * 1024;
     public const int MaxUserDataKeysPerAccount = 5000;
     public const int MaxPlayerDataEntries = 200;
+
+    /// <summary>
+    /// The balance keys one request may name: the game's start-up asks for every stage's balance
+    /// of its twelve chapters and the guild's values after them, some six hundred keys.
+    /// </summary>
+    public const int MaxServerBalanceKeys = 2048;
     public const int MaxAutoTestReportLength = 64 * 1024;
 
     /// <summary>The user-data keys another player's profile, room card or tower entry shows.</summary>
@@ -66,6 +72,7 @@ internal sealed partial class ProtocolService
             // A new account is named by the one default rule the client's nickname tutorial knows.
             store.SetNickName(account.UserID, NickNameRule.Default(account.UserID));
             account = store.AccountById(account.UserID) ?? account;
+            SendWelcomeMail(account);
             reply.isCreate = true;
         }
         else
@@ -158,7 +165,7 @@ internal sealed partial class ProtocolService
 
     private CallResult ServerBalance(REQ_GetServerBalanceDBData request)
     {
-        var held = (request.controlDataList ?? []).Where(c => c?.keyID is { Length: > 0 }).Take(MaxPlayerDataEntries)
+        var held = (request.controlDataList ?? []).Where(c => c?.keyID is { Length: > 0 }).Take(MaxServerBalanceKeys)
             .GroupBy(c => c.keyID!).ToDictionary(g => g.Key, g => g.First().version, StringComparer.Ordinal);
         var reply = new RES_GetServerBalanceDBData();
         var stored = store.ServerBalance();

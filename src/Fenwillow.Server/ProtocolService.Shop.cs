@@ -315,6 +315,20 @@ internal sealed partial class ProtocolService
         }
     }
 
+    /// <summary>The mail every account the server creates finds in its mailbox.</summary>
+    public IReadOnlyList<SampleMail.Mail> WelcomeMail { get; init; } = [];
+
+    private void SendWelcomeMail(Account account)
+    {
+        foreach (var row in WelcomeMail)
+        {
+            var id = Guid.NewGuid().ToString("N");
+            var mail = SampleMail.ToMail(row, Now);
+            mail.mailBoxID = id;
+            store.AddMail(account.UserID, id, ProtocolJson.ToJson(mail));
+        }
+    }
+
     /// <summary>When set, developer-only calls (mail insertion) are answered.</summary>
     public bool AllowDeveloperCalls { get; init; }
 

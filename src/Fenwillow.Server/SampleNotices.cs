@@ -13,19 +13,26 @@ internal static class SampleNotices
     public const string SampleFile = "SampleNotices.json";
     public const int MaxNotices = 200;
 
-    public static IReadOnlyList<AdminNoticeGM> LoadDefault()
+    public static IReadOnlyList<AdminNoticeGM> LoadDefault() =>
+        Load(SampleFile, ServerSheetsJsonContext.Default.ListAdminNoticeGM, MaxNotices, "notices");
+
+    /// <summary>
+    /// A list file of "content/server" beside the server: none when the file is missing; a file
+    /// that does not read, or holds more than <paramref name="max"/> rows, stops the start.
+    /// </summary>
+    public static List<T> Load<T>(string file, System.Text.Json.Serialization.Metadata.JsonTypeInfo<List<T>> info, int max, string what)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "server", SampleFile);
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "server", file);
         if (!File.Exists(path)) return [];
         try
         {
-            var notices = JsonSerializer.Deserialize(File.ReadAllText(path), ServerSheetsJsonContext.Default.ListAdminNoticeGM) ?? [];
-            if (notices.Count > MaxNotices) throw new InvalidDataException($"{path}: {notices.Count} notices; at most {MaxNotices}");
-            return notices;
+            var rows = JsonSerializer.Deserialize(File.ReadAllText(path), info) ?? [];
+            if (rows.Count > max) throw new InvalidDataException($"{path}: {rows.Count} {what}; at most {max}");
+            return rows;
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{path}: the sample notices do not read ({ex.Message})", ex);
+            throw new InvalidDataException($"{path}: the sample {what} do not read ({ex.Message})", ex);
         }
     }
 }

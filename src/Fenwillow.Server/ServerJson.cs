@@ -17,7 +17,7 @@ internal static class ServerJson
 internal sealed partial class ServerProtocolJsonContext : JsonSerializerContext;
 
 /// <summary>
-/// The sheets the server reads at its start (shop, guild buffs, rating rules, the sample guilds and notices),
+/// The sheets the server reads at its start (shop, guild buffs, rating rules, the sample guilds, notices and mail),
 /// read as the serialiser's defaults read them (property names as written, no fields), to a depth
 /// of 16; their readers made by the compiler, not by reflection at the first start.
 /// </summary>
@@ -27,6 +27,7 @@ internal sealed partial class ServerProtocolJsonContext : JsonSerializerContext;
 [JsonSerializable(typeof(Dictionary<string, ZF_BattlePvPMMR>))]
 [JsonSerializable(typeof(List<SampleGuilds.Sample>))]
 [JsonSerializable(typeof(List<AdminNoticeGM>))]
+[JsonSerializable(typeof(List<SampleMail.Mail>))]
 internal sealed partial class ServerSheetsJsonContext : JsonSerializerContext;
 
 /// <summary>

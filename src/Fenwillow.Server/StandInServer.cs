@@ -32,6 +32,11 @@ public sealed class StandInServerOptions
     /// lobby at every start but the first, which a test of the start-up does not expect.
     /// </summary>
     public bool SampleNotices { get; init; }
+    /// <summary>
+    /// Put the sample mail (a welcome gift) in every account the server creates: the game's own
+    /// stand-in and the stand-alone program. Off by default, as the sample notices are.
+    /// </summary>
+    public bool SampleMail { get; init; }
     /// <summary>Writes the log to the console (the stand-alone program), from <see cref="ConsoleLogLevel"/> up.</summary>
     public bool LogToConsole { get; init; }
     /// <summary>The least level the console log shows.</summary>
@@ -202,6 +207,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
                 TokenVerifier = options.TokenVerifier ?? provider,
                 RoomTokenTime = silo is null ? TimeProvider.System : options.Time,
                 GMNotices = options.GMNotices.Count == 0 && options.SampleNotices ? Fenwillow.Server.SampleNotices.LoadDefault() : options.GMNotices,
+                WelcomeMail = options.SampleMail ? Fenwillow.Server.SampleMail.LoadDefault() : [],
                 ShopTable = parts.Shop,
                 GuildSkills = parts.GuildSkills,
                 RatingRules = parts.RatingRules,
@@ -380,7 +386,7 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     {
         lock (InProcessGate)
         {
-            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System, RoomSilo = roomSilo, SampleNotices = true });
+            _inProcess ??= Start(new StandInServerOptions { DatabasePath = databasePath, Time = time ?? TimeProvider.System, RoomSilo = roomSilo, SampleNotices = true, SampleMail = true });
             return _inProcess.ProtocolUrl;
         }
     }

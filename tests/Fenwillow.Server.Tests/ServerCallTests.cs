@@ -126,6 +126,21 @@ public abstract class ServerCallTests(ServerFixture fixture) : IDisposable
         Assert.DoesNotContain(other.serverDataList, e => e.keyID!.StartsWith("BattlePass", StringComparison.Ordinal));
     }
 
+    // The start-up's request names some six hundred keys, the guild's last: a reply cut at an
+    // earlier bound left the daily donation limit unset, and the first donation was refused.
+    [Fact]
+    public void The_start_up_s_whole_balance_request_is_answered_up_to_its_last_key()
+    {
+        var c = _client;
+        c.Login();
+        var keys = StartLoader.ServerBalanceKeys(StageDataUtils.CurrentMaxChapterStage);
+        Assert.True(keys.Count > 600);
+        var reply = c.Reply<RES_GetServerBalanceDBData>(cb => Protocol_GetServerBalanceDBData.Request(cb, [.. keys.Select(k => new REQ_GetServerBalanceDBData_Control { keyID = k })]));
+        var values = reply.serverDataList.ToDictionary(e => e.keyID!, e => e.data!);
+        Assert.Equal("3", values["Guild_Base_UserDonateCountMax"]);
+        Assert.True(values.ContainsKey("Guild_Base_Donate0_GetUser_Contributiveness"));
+    }
+
     [Fact]
     public void A_payload_user_id_that_names_another_account_is_refused()
     {

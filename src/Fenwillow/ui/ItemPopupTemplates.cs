@@ -341,7 +341,7 @@ public static class ItemPopupTemplates
         popup.text_count_shop = UIBuild.Text("Text_Count_Shop", shop.Transform, 0, 62, 0, 0, 24f, UIBuild.TextGold);
         var reopen = UIBuild.KeyButton("Btn_Reopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(260, 60), UIBuild.NeutralFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_Repurchase_Shop);
         popup.btn_reopen_shop = reopen.GameObject;
-        var cannot = UIBuild.KeyButton("Btn_CannotReopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(260, 60), UIBuild.NoFill, "UI_Popup_RandomBox_Reopen", popup.Click_Button_CannotRepurchase_Shop);
+        var cannot = UIBuild.KeyButton("Btn_CannotReopen_Shop", shop.Transform, new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(260, 60), UIBuild.NoFill, UI_Popup_RandomBox_01.NoneLeftKey, popup.Click_Button_CannotRepurchase_Shop);
         popup.btn_cannotReopen_shop = cannot.GameObject;
         shop.SetActive(false);
         popup.panel_bottom_shop = shop;

@@ -67,6 +67,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     public const int MaxOpenMany = 12;
     public const string ReopenManyKey = "UI_Popup_RandomBox_ReopenMany";
     public const string NoneLeftKey = "UI_Popup_RandomBox_NoneLeft";
+
+    /// <summary>The count line of both end panels: what the number counts, never a bare number.</summary>
+    public const string BoxesLeftKey = "UI_Popup_RandomBox_BoxesLeft";
     public const float StartTime = 1.2f, EachTime = 0.3f, EndTime = 2.5f;
     public const string NeedDiamondPopup = "UI_PopUp_CurrencyRequest_NeedDiamond";
 
@@ -247,7 +250,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         Keep(Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key ?? ""), itemList, gradeList, viewType);
         RemainCount = Math.Max(0, remainCount);
-        if (text_count_shop != null) text_count_shop.Text = CurrencyUtils.ToCostString(RemainCount);
+        if (text_count_shop != null) GameUtils.I2Format(text_count_shop, BoxesLeftKey, CurrencyUtils.ToCostString(RemainCount));
         if (IsBoxView(viewType)) StartOpen();
     }
 
@@ -329,7 +332,7 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         {
             panel_bottom_inventory?.SetActive(true);
             var left = BoxesLeft;
-            if (text_count_inventory != null) text_count_inventory.Text = CurrencyUtils.ToCostString(left);
+            if (text_count_inventory != null) GameUtils.I2Format(text_count_inventory, BoxesLeftKey, CurrencyUtils.ToCostString(left));
             btn_reopen_inventory?.SetActive(left >= 1);
             btn_cannotReopen_inventory?.SetActive(left < 1);
             var many = OpenManyCount(left, Box);

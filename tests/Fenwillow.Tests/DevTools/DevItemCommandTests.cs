@@ -92,4 +92,18 @@ public sealed class DevItemCommandTests : IDisposable
         Assert.All(unlisted, k => Assert.Equal(0, _f.Store.GetMagicDollData(k).Count));
         Assert.Equal((1, 3), (_f.Core.test_dollNumber, _f.Core.test_dollLevel));
     }
+    // A developer puts a mail in: the mailbox lists it (its badge counts it) whatever server the game plays against.
+    [Fact]
+    public void The_add_mail_command_puts_a_gift_of_the_etc_item_and_amount_in_the_mailbox()
+    {
+        var before = _f.Core.GetUnreadMailCount();
+        DevCommandRegistry.Run(_f.Core, ["AddEtcItemKey=Item_ETC_Diamond", "AddEtcItemCount=50", nameof(Fenwillow.Core.Test_AddMail)]);
+        Assert.Equal(before + 1, _f.Core.GetUnreadMailCount());
+        var mail = Assert.Single(_f.Store.GetPushGiftData());
+        Assert.Equal(("Item_ETC_Diamond", 50f, Fenwillow.Core.DevMailTitleKey), (mail.itemKey, mail.amount, mail.title));
+        Assert.True(mail.deadlineUTC > GameUtils.GetGameTime());
+        // An amount of 0 puts nothing in.
+        DevCommandRegistry.Run(_f.Core, ["AddEtcItemKey=Item_ETC_Gold", "AddEtcItemCount=0", nameof(Fenwillow.Core.Test_AddMail)]);
+        Assert.Single(_f.Store.GetPushGiftData());
+    }
 }

@@ -146,6 +146,55 @@ public sealed class CityScreenTests : IDisposable
         Assert.InRange(town.LastRewardCoins, 3, Math.Max(3, 4 * rate - 1));
     }
 
+    // A player short of ruins coins is told where they come from, not only that they are short.
+    [Fact]
+    public void The_short_of_coins_notice_says_where_ruins_coins_come_from()
+    {
+        var ruins = _rig.Popups.ShowAndGet<UI_City_Ruins>(UI_City_Ruins.PopupName)!;
+        Frames();
+        ruins.Click_CantUpgrade();
+        var notice = _rig.Popups.Get<UI_PopUp_RuinsNotice_LackRuinsCoin>(UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName)!;
+        var text = notice.Text_Description!.Text;
+        Assert.Contains("limit break", text, StringComparison.Ordinal);
+        Assert.Contains("rebirth", text, StringComparison.Ordinal);
+    }
+
+    private sealed class ReadyVideos : ScriptedAdNetwork
+    {
+        protected override bool VideoReady => true;
+        protected override void Play(string placement, Action watched, Action closedEarly) => watched();
+    }
+
+    // The advertisement is a bonus beside the collect, not a multiplier of it: its label says so,
+    // and the finished cycle still waits for its own collect.
+    [Fact]
+    public void The_advertisement_says_it_adds_collections_of_gold_and_the_finished_cycle_still_waits_to_be_collected()
+    {
+        _rig.Keys.Rules.GameBaseRows[UI_City_Town.AdRewardKey] = new ZF_Game_Base { Var_0 = 2 };
+        _rig.Keys.Rules.GameBaseRows[UI_City_Town.AdKey] = new ZF_Game_Base { Var_2 = [1, 5, 60] };
+        var before = PlatformServices.Ads;
+        PlatformServices.Ads = new ReadyVideos();
+        try
+        {
+            var town = TownWithEveryRow();
+            _rig.Advance(11);
+            Frames(2);
+            town.RefreshToCityRewardADButton();
+            Assert.Equal("Watch: bonus gold of 2 collections", town._text_RewardAD!.Text);
+            var once = Core.CityGetGold(0);
+            town.OnClickedADToCityRewardButton();
+            Frames(2);
+            Assert.Equal(2 * once, _rig.GoldHeld, 3);
+            var stall = town.ScrollView!.ActiveCells.OfType<UI_City_Item>().Single(c => c.index == 0);
+            stall.Piece<UI_City_Item_Piece_CollectButton>()!.btn_collect!.OnClick.Invoke();
+            Assert.Equal(3 * once, _rig.GoldHeld, 3);
+        }
+        finally
+        {
+            PlatformServices.Ads = before;
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]

@@ -21,6 +21,7 @@ public static partial class DevCommandRegistry
         Setting("AddEtcItemKey", GroupItem, "AddEtcItemKey", 6, "ETC item key", EtcKey, (c, key) => c.Test_TargetEtcCurrency = key, c => c.Test_TargetEtcCurrency),
         Setting("AddEtcItemCount", GroupItem, "AddEtcItemCount", 7, "amount", Amount, (c, n) => c.Test_TargetEtcCurrencyCount = n, c => c.Test_TargetEtcCurrencyCount),
         Action("AddEtcCurrency", GroupItem, "AddEtcCurrency", 8, c => c.Test_AddEtcCurrency()),
+        Action(nameof(Core.Test_AddMail), GroupItem, "AddMail", 11, c => c.Test_AddMail()),
         Action("AddEtcJewelCurrency", GroupItem, "AddEtcJewelCurrency", 9, c => c.Test_AddEtcJewelCurrency()),
         Action("획득_모든재화아이템", GroupItem, "획득_모든재화아이템", 10, c => c.Test_GetAllETCItems()),
         Action("AddHandworkXP", GroupUser, "AddHandworkXP", 12, c => c.Test_JewelHandworkAddExp()),

@@ -643,8 +643,8 @@ public static class CharacterTemplates
         tab.cardContent = content.Transform;
         tab.cardScroll = view.GetComponent<ScrollRect>();
 
-        // A card's floating buttons: info, or level-up / transcend with its price (both open the detail,
-        // where growing is done), and join or rest. Taps on them do not close the set.
+        // A card's floating buttons: info, or level-up / transcend with its price (each does what the
+        // detail's does), and join or rest. Taps on them do not close the set.
         var set = UIBuild.Rect("ItemButtonSet", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, SetSize);
         UIBuild.Fill(set, new Color(20, 24, 40, 230), UIBuild.PlateShape).RaycastTarget = true;
         tab.Btn_Info = SetButton(UIBuild.KeyButton("Btn_Info", set.Transform, new Vector2(0.5f, 1f), new Vector2(0, -(SetTopHeight / 2 + SetGap)), new Vector2(SetButtonWidth, SetTopHeight), UIBuild.NeutralFill, SupporterInfoKey, tab.OnInfoButtonClicked));
@@ -658,7 +658,7 @@ public static class CharacterTemplates
         };
         foreach (var (kind, key, fill) in grow)
         {
-            var (face, price) = PricedButton("Btn_" + kind, set.Transform, fill, key, tab.OnInfoButtonClicked);
+            var (face, price) = PricedButton("Btn_" + kind, set.Transform, fill, key, () => tab.OnGrowthButtonClicked(kind));
             face.GameObject.AddComponent<FlagScript>();
             face.GameObject.SetActive(false);
             tab.ItemGrowthButtons[kind] = (face.GameObject, price);

@@ -327,6 +327,17 @@ public sealed class UI_Character_Supporter : Behaviour
         DisableButtonSet();
     }
 
+    /// <summary>
+    /// A card's level-up or transcend button: the detail's growth, done here; after a level-up the
+    /// list shows the new level (re-sorted, so the buttons go: they would float over another card).
+    /// </summary>
+    public void OnGrowthButtonClicked(UI_Popup_Supporter.GrowthButton kind)
+    {
+        if (ButtonSetData is not { } data || Owner is not { } core) return;
+        DisableButtonSet();
+        if (UI_Popup_Supporter.Grow(core, data, kind)) SetSupporterItems();
+    }
+
     public void OnJoinButtonClicked()
     {
         if (ButtonSetData is { } data) SetJoining(data);

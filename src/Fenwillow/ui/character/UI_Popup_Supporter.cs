@@ -160,39 +160,48 @@ public class UI_Popup_Supporter : Behaviour
 
     private static UIPopUpManager? Popups => UIPopUpManager.Instance;
 
-    public void OnLevelUpOnButtonClicked()
+    /// <summary>
+    /// What a growth button does, from the detail or from a card's floating buttons: level up (or
+    /// the way to gold), the transcendence popup (or why it cannot be done). True when the
+    /// supporter changed here.
+    /// </summary>
+    public static bool Grow(Core core, SupporterData data, GrowthButton kind)
     {
-        if (core is null || _data is not { } data) return;
-        if (!core.IsSupporterCanLevelUp(data))
+        switch (kind)
         {
-            Popups?.ShowAndGet<Behaviour>("UI_PopUp_CurrencyRequest_NeedGold");
-            return;
+            case GrowthButton.LevelUpOn when core.IsSupporterCanLevelUp(data):
+                core.SupporterLevelUp(data);
+                return true;
+            case GrowthButton.LevelUpOn or GrowthButton.LevelUpNeedMoney:
+                Popups?.ShowAndGet<Behaviour>("UI_PopUp_CurrencyRequest_NeedGold");
+                return false;
+            case GrowthButton.TranscendOn or GrowthButton.TranscendNeedMoney when !core.IsSupporterCanTranscend_NoLimitReached(data):
+                Popups?.ShowAndGet<UI_Popup_Supporter_Transcend_Limit>(UI_Popup_Supporter_Transcend_Limit.PopupName);
+                return false;
+            case GrowthButton.TranscendOn:
+                Popups?.ShowAndGet<UI_Popup_Supporter_Transcend>(UI_Popup_Supporter_Transcend.PopupName)?.SetView(data);
+                return false;
+            case GrowthButton.TranscendNeedMoney when !core.IsSupporterCanTranscend_Stone(data):
+                Popups?.ShowAndGet<Behaviour>("UI_Popup_Lack_TranscendStone");
+                return false;
+            default:
+                return false;
         }
-        core.SupporterLevelUp(data);
-        SetView(data, false);
     }
 
-    public void OnLevelUpNeedMoneyButtonClicked() => Popups?.ShowAndGet<Behaviour>("UI_PopUp_CurrencyRequest_NeedGold");
-
-    public void OnTranscendOnButtonClicked()
+    private void Grow(GrowthButton kind)
     {
         if (core is null || _data is not { } data) return;
-        if (!core.IsSupporterCanTranscend_NoLimitReached(data))
-        {
-            Popups?.ShowAndGet<UI_Popup_Supporter_Transcend_Limit>(UI_Popup_Supporter_Transcend_Limit.PopupName);
-            return;
-        }
-        Popups?.ShowAndGet<UI_Popup_Supporter_Transcend>(UI_Popup_Supporter_Transcend.PopupName)?.SetView(data);
+        if (Grow(core, data, kind)) SetView(data, false);
     }
 
-    public void OnTranscendNeedMoneyButtonClicked()
-    {
-        if (core is null || _data is not { } data) return;
-        if (!core.IsSupporterCanTranscend_NoLimitReached(data))
-            Popups?.ShowAndGet<UI_Popup_Supporter_Transcend_Limit>(UI_Popup_Supporter_Transcend_Limit.PopupName);
-        else if (!core.IsSupporterCanTranscend_Stone(data))
-            Popups?.ShowAndGet<Behaviour>("UI_Popup_Lack_TranscendStone");
-    }
+    public void OnLevelUpOnButtonClicked() => Grow(GrowthButton.LevelUpOn);
+
+    public void OnLevelUpNeedMoneyButtonClicked() => Grow(GrowthButton.LevelUpNeedMoney);
+
+    public void OnTranscendOnButtonClicked() => Grow(GrowthButton.TranscendOn);
+
+    public void OnTranscendNeedMoneyButtonClicked() => Grow(GrowthButton.TranscendNeedMoney);
 
     public void OnJoinButtonClicked()
     {

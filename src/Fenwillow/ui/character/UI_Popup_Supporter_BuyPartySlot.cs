@@ -3,7 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The slot purchase of one party: its diamond price; without the diamonds the request opens over it and it stays.</summary>
+/// <summary>
+/// The slot purchase of one party: its diamond price; without the diamonds the request opens over
+/// it and it stays. A supporter being placed when the slot was tapped is still being placed after.
+/// </summary>
 public sealed class UI_Popup_Supporter_BuyPartySlot : Behaviour
 {
     public const string PopupName = "UI_Popup_Supporter_BuyPartySlot";
@@ -29,8 +32,12 @@ public sealed class UI_Popup_Supporter_BuyPartySlot : Behaviour
             return;
         }
         core.SupporterPartySlotBuy(_partyIndex);
-        popups?.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName)?.SetView();
+        var tab = popups?.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName);
+        // A slot bought while placing a supporter is bought to take it: the placing goes on.
+        var placing = tab is { NowJoining: true } ? tab.JoinSelectedData : null;
+        tab?.SetView();
         popups?.Hide(PopupName);
+        if (placing != null) tab!.SetJoining(placing);
     }
 
     public void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);

@@ -84,10 +84,11 @@ public static class EventTemplates
         last.SetActive(false);
         popup._panel_LastStage = last;
 
-        popup._obj_canShowAD = UIBuild.KeyButton("Btn_Claim", body, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(340, 92), UIBuild.YesFill, "UI_PopUp_EventReward_Claim", popup.OnClickedAD_Button).GameObject;
+        popup._obj_canShowAD = UIBuild.KeyButton("Btn_Claim", body, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(340, 92), UIBuild.YesFill, "UI_PopUp_EventReward_Claim", popup.Click_Claim).GameObject;
         var wait = UIBuild.Rect("Obj_CanNotClaim", body, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(440, 92));
         UIBuild.Fill(wait, UIBuild.FrameFill, UIBuild.ButtonShape);
-        GameUtils.I2Format(UIBuild.Text("Text", wait.Transform, 10, 4, 10, 4, RewardDescriptionSize, new Color(200, 204, 224)), "UI_PopUp_EventReward_NotYet");
+        popup._text_canNotShowAD = UIBuild.Text("Text", wait.Transform, 10, 4, 10, 4, RewardDescriptionSize, new Color(200, 204, 224));
+        GameUtils.I2Format(popup._text_canNotShowAD, UI_PopUp_EventReward.NotYetKey);
         popup._obj_canNotShowAD = wait;
         popup._obj_canShowAD.SetActive(false);
         // Hangul, kana and ideographs stand as tall as the Latin letters beside them.

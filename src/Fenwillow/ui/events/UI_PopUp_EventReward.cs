@@ -59,6 +59,8 @@ public sealed class UI_PopUp_EventReward : UI_PopUp_Request
     public UIText? _text_Chapter;
     public GameObject? _obj_canShowAD;
     public GameObject? _obj_canNotShowAD;
+    /// <summary>The line under a claim that cannot be made: why not.</summary>
+    public UIText? _text_canNotShowAD;
     public Transform? _panel_Reward;
     public GameObject? _panel_LastStage;
     /// <summary>The two ends of the bar, as x positions on the reward panel.</summary>
@@ -191,6 +193,38 @@ public sealed class UI_PopUp_EventReward : UI_PopUp_Request
     {
         if (_obj_canShowAD != null && _obj_canShowAD.ActiveSelf != show) _obj_canShowAD.SetActive(show);
         if (_obj_canNotShowAD != null && _obj_canNotShowAD.ActiveSelf == show) _obj_canNotShowAD.SetActive(!show);
+        if (!show && _text_canNotShowAD != null)
+        {
+            var (key, stage) = NotClaimableReason();
+            if (stage is { } s) GameUtils.I2Format(_text_canNotShowAD, key, s.ToString(CultureInfo.InvariantCulture));
+            else GameUtils.I2Format(_text_canNotShowAD, key);
+        }
+    }
+
+    public const string AllTakenKey = "UI_PopUp_EventReward_AllTaken";
+    public const string NextAtKey = "UI_PopUp_EventReward_NextAt";
+    public const string VideosUsedKey = "UI_PopUp_EventReward_VideosUsed";
+    public const string NextVideoSoonKey = "UI_PopUp_EventReward_NextVideoSoon";
+    public const string WaitingVideoKey = "UI_PopUp_EventReward_WaitingVideo";
+    public const string NotYetKey = "UI_PopUp_EventReward_NotYet";
+
+    /// <summary>
+    /// Why no claim can be made now, as a text key (with the stage to reach for the next reward):
+    /// every reward taken, the next reward's stage not reached, the day's videos used up, the
+    /// current round of videos used up, or no video ready yet.
+    /// </summary>
+    public (string Key, int? Stage) NotClaimableReason()
+    {
+        var rows = Rewards;
+        if (rows.Count == 0) return (NotYetKey, null);
+        if (IsGetAllRewardCurChapter()) return (AllTakenKey, null);
+        var next = rows[GetEventRewardIdx()];
+        if (next.Stage > ReachedInChapter()) return (NextAtKey, next.Stage);
+        var core = Core.Instance;
+        if (core == null) return (NotYetKey, null);
+        if (!core.CheckShowAds_Video_Exhausted_AllTicks(AdKey)) return (VideosUsedKey, null);
+        if (!core.CheckShowAds_Video_Exhausted_CurrentTick(AdKey)) return (NextVideoSoonKey, null);
+        return core.CheckShowAds_Video_Mediation() ? (NotYetKey, null) : (WaitingVideoKey, null);
     }
 
     public void TryStartTimer()
@@ -287,6 +321,27 @@ public sealed class UI_PopUp_EventReward : UI_PopUp_Request
     }
 
     public void Click_Close() => HideSelf();
+
+    /// <summary>
+    /// How long the claim button stays deaf after the popup shows: the day's greeting opens over
+    /// the lobby on its own, and a tap the player meant for the lobby must not play a video.
+    /// </summary>
+    public const double ClaimArmSeconds = 1.0;
+
+    private double _shownAt = double.NegativeInfinity;
+
+    /// <summary>The claim button's tap: ignored in the popup's first moments on screen, else the claim.</summary>
+    public void Click_Claim()
+    {
+        if (Time.UnscaledTime - _shownAt < ClaimArmSeconds) return;
+        OnClickedAD_Button();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _shownAt = Time.UnscaledTime;
+    }
 
     protected override void OnDisable() => ClearTimer();
 }

@@ -105,6 +105,10 @@ public sealed class UI_GuildJoined : Behaviour
         Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild));
         uI_GuildJoined_Chatting?.Init(guild, guild.name);
         uI_GuildJoined_Chatting?.GetChatHistory();
+        // Last: a finish action that announces the player's arrival in the chat must find the
+        // history already asked for, or the history brings back the announcement the channel
+        // has just shown live, and the chat shows it twice.
+        RunFinishAction();
     }
 
     // The guild of a reply into guildItem; a guild that is gone (or unreadable) sends the player to the lobby.
@@ -142,6 +146,10 @@ public sealed class UI_GuildJoined : Behaviour
     {
         SetText();
         if (guildItem != null) Protocol_GuildData.Request_GetNotice(Protocol_GetNotice_Complete, guildItem);
+    }
+
+    private void RunFinishAction()
+    {
         if (finishAction is not { } finish) return;
         finishAction = null;
         finish();

@@ -202,11 +202,12 @@ public sealed class SupporterPageShapeTests
         });
     }
 
-    // At 1200 x 700 a tap on the floating level-up button hid the set and opened nothing.
+    // At 1200 x 700 a tap on the floating level-up button hid the set and opened nothing; then it
+    // opened the detail, where a second "Level up" had to be found. It levels up, as it says.
     [Theory]
     [InlineData(1200, 700)]
     [InlineData(450, 800)]
-    public void A_tap_on_the_card_s_level_up_button_opens_the_detail(int width, int height)
+    public void A_tap_on_the_card_s_level_up_button_raises_the_supporter_a_level(int width, int height)
     {
         OnPage(width, height, language: null, (rig, _) =>
         {
@@ -218,7 +219,10 @@ public sealed class SupporterPageShapeTests
             var (button, _) = tab.ItemGrowthButtons[UI_Popup_Supporter.GrowthButton.LevelUpOn];
             Assert.True(button.ActiveSelf);
             rig.Ui.Click(Box(button).Center);
-            Assert.True(rig.Ui.Popups.CheckIsView(UI_Popup_Supporter.PopupName), "the detail did not open");
+            Assert.Equal(6, rig.Core.GetSupporterFromAll("Supporter_Job_1")!.Level);
+            Assert.Equal("Lv.6", tab.GetSupporterItemUIByItemKey("Supporter_Job_1")!.Text_Level!.Text);
+            // The list is sorted again: the buttons go rather than float over another card.
+            Assert.False(tab.ItemButtonSet.ActiveSelf);
         });
     }
 }

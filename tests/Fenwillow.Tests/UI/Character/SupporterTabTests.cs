@@ -96,6 +96,26 @@ public sealed class SupporterTabTests : IDisposable
         Assert.Contains(tab.Rows.SelectMany(r => r.Data), d => d.Key == "Supporter_Job_1");
     }
 
+    // Placing a supporter, the player taps the locked slot, buys it and taps it next: the supporter goes there.
+    [Fact]
+    public void A_slot_bought_while_placing_keeps_the_placing_and_takes_the_supporter()
+    {
+        var (tab, _) = ShowTab(2, 1);
+        var slots = _rig.Core.GetSupporterPartySlotCount(0);
+        _rig.Store.AddDiamond(_rig.Core.GetSupporterPartySlotBuyCost(slots));
+        tab.SetJoining(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!);
+        tab.OnSlotClicked(slots);
+        var buy = _rig.Ui.Popups.Get<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)!;
+        buy.OnOkButtonClicked();
+        _rig.Ui.Host.RunFrames(2);
+        Assert.Equal(slots + 1, _rig.Core.GetSupporterPartySlotCount(0));
+        Assert.True(tab.NowJoining && tab.Panel_JoinParty!.ActiveSelf);
+        Assert.All(tab.Obj_PartyJoinIcon, m => Assert.True(m.ActiveSelf));
+        tab.OnSlotClicked(slots);
+        var stored = _rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+        Assert.Equal((true, slots), (stored.IsInParty, stored.PartySlotIndex));
+    }
+
     // The withdrawn party and collection queries answer no supporter: the counters read "(0 / 2)"
     // and "0 / n" beside a filled slot and opened cards.
     [Fact]

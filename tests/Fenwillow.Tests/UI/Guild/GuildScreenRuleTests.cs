@@ -311,6 +311,18 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.Equal("[3/30]", home.Text_guildHeadCount!.Text);
     }
 
+    // The join's finish action announces the player in the chat: run before the chat panel had
+    // asked for its history, the history brought the announcement back beside the live one.
+    [Fact]
+    public void The_homes_finish_action_runs_after_the_chat_has_asked_for_its_history()
+    {
+        var home = _r.Show<UI_GuildJoined>(UI_GuildJoined.PopupName);
+        Data_GuildItem? chatGuild = null;
+        home.SetFinishAction(() => chatGuild = home.uI_GuildJoined_Chatting!.guildItem);
+        home.Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode.Success, Reply(REQ_Guild_RequestType.GetGuildInfo, 0, GuildText(1)));
+        Assert.Equal(31, chatGuild?.id);
+    }
+
     [Theory]
     [InlineData(5, "UI_Guild_EmptyAnnouncement_Master", true)]  // a sub-master
     [InlineData(1, "UI_Guild_EmptyAnnouncement_Master", true)]  // the master

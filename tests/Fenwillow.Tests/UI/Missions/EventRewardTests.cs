@@ -210,4 +210,41 @@ public sealed class EventRewardTests : IDisposable
         _owners.Core.ShowMainMenuEventReward();
         Assert.True(_rig.Popups.CheckIsView(UI_PopUp_EventReward.PopupName));
     }
+    // Rewards at stages 0, 5 and 10; the line under a claim that cannot be made says why.
+    [Theory]
+    [InlineData(30, new[] { 0, 5, 10 }, true, 10, 0, "Every reward is taken")]
+    [InlineData(3, new[] { 0 }, true, 10, 0, "Reach stage 5 for the next reward")]
+    [InlineData(7, new[] { 0 }, true, 1, 1, "Today's videos are used up. Come back tomorrow")]
+    [InlineData(7, new[] { 0 }, false, 10, 0, "Waiting for a video…")]
+    public void A_claim_that_cannot_be_made_says_why(int reached, int[] claimed, bool videoReady, int viewsADay, int viewed, string line)
+    {
+        Reached = reached;
+        var record = Store.GetMainMenuEventRewardData();
+        record.data![1] = [.. claimed];
+        Store.SetMainMenuEventRewardData(record);
+        _owners.Tables.zf_Game_BaseList.Items[Ad1] = new ZF_Game_Base { Var_2 = [1, viewsADay, 60] };
+        for (var i = 0; i < viewed; i++) _owners.Core.CountAdView(Ad1);
+        _ads.Ready = videoReady;
+        var popup = Open();
+        Assert.False(popup._obj_canShowAD!.ActiveSelf);
+        Assert.True(popup._obj_canNotShowAD!.ActiveSelf);
+        Assert.Equal(line, popup._text_canNotShowAD!.Text);
+    }
+
+    [Fact]
+    public void The_claim_button_ignores_a_tap_in_the_popup_s_first_moment_on_screen()
+    {
+        Reached = 7;
+        _ads.Ready = true;
+        var popup = Open();
+        var gold = Store.GetGold();
+        // The greeting opened over the lobby as the player tapped: that tap plays no video.
+        popup.Click_Claim();
+        _rig.Host.RunFrame();
+        Assert.Equal((0, gold), (_ads.Shown, Store.GetGold()));
+        for (var i = 0; i < 70; i++) _rig.Host.RunFrame();
+        popup.Click_Claim();
+        _rig.Host.RunFrame();
+        Assert.Equal((1, gold + 500), (_ads.Shown, Store.GetGold()));
+    }
 }

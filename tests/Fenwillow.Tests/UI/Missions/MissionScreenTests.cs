@@ -111,6 +111,30 @@ public sealed class MissionScreenTests : IDisposable
         Assert.Equal(popup.btnPosition_center, popup.btn_cannotCheckin.RectTransform.AnchoredPosition);
     }
 
+    // The week began on Sunday the 7th; today is Wednesday the 10th. Days before the account's first
+    // day were never missed: a player who joined today is offered nothing to make up.
+    [Theory]
+    [InlineData("2021-03-10 09:00", false, false)] // joined this morning
+    [InlineData("2021-03-09 20:00", true, false)] // joined yesterday: one day missed
+    [InlineData("2021-03-07 08:00", true, true)] // joined on Sunday: two days missed
+    public void Only_days_since_the_account_was_made_can_be_made_up(string joined, bool makeUpOne, bool makeUpAll)
+    {
+        Store.SetCreateDate(DateTime.Parse(joined, System.Globalization.CultureInfo.InvariantCulture).Ticks);
+        Week(0, DateTime.MinValue);
+        var popup = OpenBonus();
+        Assert.Equal(View.CanReceive, popup.items_tab_week[0].State);
+        popup.Click_Btn_Checkin();
+        _rig.Host.RunFrame();
+        Assert.False(popup.btn_checkin!.ActiveSelf);
+        Assert.Equal((makeUpOne, makeUpAll), (popup.btn_reattend!.ActiveSelf, popup.btn_reattendAll!.ActiveSelf));
+        Assert.Equal(makeUpOne ? View.CanReattendance : View.CannotReceive, popup.items_tab_week[1].State);
+
+        // The day after, the next day's reward opens for a player who joined today.
+        Now = new DateTime(2021, 3, 11, 10, 0, 0);
+        popup.SetView(0);
+        Assert.True(popup.btn_checkin.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(149, false)]
     [InlineData(150, true)]

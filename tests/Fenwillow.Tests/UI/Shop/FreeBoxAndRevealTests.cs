@@ -156,9 +156,11 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         _rig.Host.RunFrames(12);
         Assert.False(popup.NowOpening);
         Assert.Equal(items, popup.Revealed);
-        // Nothing left and no pass queued: the button leads to the diamond shop.
+        // Nothing left and no pass queued: the count says so and the button says none are left (it leads to the diamond shop).
+        Assert.Equal("Boxes left: 0", popup.text_count_shop!.Text);
         Assert.False(popup.btn_reopen_shop!.ActiveSelf);
         Assert.True(popup.btn_cannotReopen_shop!.ActiveSelf);
+        Assert.Equal("None left", popup.btn_cannotReopen_shop.GetComponentInChildren<UIText>()!.Text);
     }
 
     [Fact]
@@ -171,7 +173,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         popup.Click_Button_Skip();
         Assert.False(popup.NowOpening);
         Assert.Equal(2, popup.Revealed);
-        Assert.Equal("18", popup.text_count_shop!.Text);
+        Assert.Equal("Boxes left: 18", popup.text_count_shop!.Text);
         Assert.True(popup.btn_reopen_shop!.ActiveSelf);
         popup.Click_Button_Repurchase_Shop();
         popup.Click_Button_Repurchase_Shop();
@@ -208,7 +210,7 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.False(popup.NowOpening);
         Assert.True(popup.panel_bottom_inventory!.ActiveSelf);
         Assert.False(popup.panel_bottom_shop!.ActiveSelf);
-        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.text_count_inventory!.Text);
+        Assert.Equal("Boxes left: " + left.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.text_count_inventory!.Text);
         Assert.Equal([reopen, many, none], new[] { popup.btn_reopen_inventory!, popup.btn_reopenMany_inventory!, popup.btn_cannotReopen_inventory! }.Select(b => b.ActiveSelf));
         if (manyText != null) Assert.Equal(manyText, popup.text_reopenCount_inventory!.Text);
 
