@@ -219,6 +219,9 @@ public sealed class UI_Button_Dungeon : Behaviour
 
     public UI_Level_Lock? uiLevelLock { get; set; }
 
+    // Its padlock shows from the start (and again on each return to the lobby), not only after a touch.
+    protected override void OnEnable() => uiLevelLock?.RefreshBadge();
+
     public void OnClickDungeonButton()
     {
         if (uiLevelLock != null && !uiLevelLock.CheckToAllow()) return;
