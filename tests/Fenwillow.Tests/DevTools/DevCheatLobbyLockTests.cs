@@ -31,6 +31,8 @@ public sealed class DevCheatLobbyLockTests : IDisposable
         // (The community tab wore the guild's padlock, though it opens for everyone: the shop tab's is watched.)
         var shop = footer.btn_Shop_LevelLock!.badge!;
         Assert.True(shop.ActiveSelf, "a new player's shop tab shows its padlock");
+        var dungeons = MainMenu.Instance.ui_dungeonButton!.uiLevelLock!.badge!;
+        Assert.True(dungeons.ActiveSelf, "a new player's dungeons entry shows its padlock");
 
         AppSwitch.IsLog = true;
         DevCommandRegistry.Run(Fenwillow.Core.Instance!, [skip]);
@@ -38,6 +40,10 @@ public sealed class DevCheatLobbyLockTests : IDisposable
 
         Assert.False(shop.ActiveSelf, "the shop tab keeps its padlock after " + skip);
         Assert.Null(footer.btn_Guild_LevelLock!.badge);
+        Assert.False(dungeons.ActiveSelf, "the dungeons entry keeps its padlock after " + skip);
+        // The top bar's profile shows the level the skip raised the hero to.
+        Assert.Equal("Lv." + Fenwillow.Core.Instance!.userSecureDataManager.GetHeroLevel(), MainMenu.Instance.ui_Top!.uI_Top_Profile!.Text_Level!.Text);
+        Assert.NotEqual(1, Fenwillow.Core.Instance.userSecureDataManager.GetHeroLevel());
         Assert.False(footer.btn_Inventory_LevelLock!.badge!.ActiveSelf);
     }
 }

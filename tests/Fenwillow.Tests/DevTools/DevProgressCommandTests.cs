@@ -66,7 +66,8 @@ public sealed class DevProgressCommandTests : IDisposable
             Assert.Equal(level, S.GetStageMaxReachedLevel(d));
             Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(c <= chapters ? 1 : 0, S.GetChapterClearCount(d, c)));
         }
-        Assert.Equal(500, S.GetHeroMaxReachedLevel());
+        // The hero as the full skip leaves it (its highest level had been 500 beside a level-1 hero).
+        Assert.Equal((100, 100), (S.GetHeroLevel(), S.GetHeroMaxReachedLevel()));
     }
 
     [Theory]

@@ -69,7 +69,8 @@ public sealed partial class Core
 
     /// <summary>
     /// The same up to the penance lock: difficulties below it skipped whole, the lock's own difficulty
-    /// cleared up to the chapter before the lock, nothing of the difficulties after it; a guide on screen ends too.
+    /// cleared up to the chapter before the lock, nothing of the difficulties after it, the hero at
+    /// the level it reached as with the full skip; a guide on screen ends too.
     /// </summary>
     public string? Test_SkipLimitedTutorials()
     {
@@ -86,7 +87,7 @@ public sealed partial class Core
             }
             if (d >= lockDifficulty) break;
         }
-        DevStore.SetHeroMaxReachedLevel(SkipHeroLevel);
+        SkipHero();
         return null;
     }
 

@@ -219,8 +219,10 @@ public sealed class UI_Button_Dungeon : Behaviour
 
     public UI_Level_Lock? uiLevelLock { get; set; }
 
-    // Its padlock shows from the start (and again on each return to the lobby), not only after a touch.
-    protected override void OnEnable() => uiLevelLock?.RefreshBadge();
+    // Its padlock shows from the start (and again at each of the lobby's checks), not only after a touch.
+    protected override void OnEnable() => CheckEnable();
+
+    public void CheckEnable() => uiLevelLock?.RefreshBadge();
 
     public void OnClickDungeonButton()
     {
