@@ -361,6 +361,16 @@ public sealed class UI_Level_Lock : LockOverlay
 
     public bool CheckToAllow() => Decide(light: false);
 
+    /// <summary>The padlock badge alone, as the feature's state asks (shown while it is locked), without the overlay, toast or guide.</summary>
+    public void RefreshBadge()
+    {
+        if (!LevelGates.HasCore) return;
+        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        badge?.SetActive(IsLocked(info));
+    }
+
+    private bool IsLocked(SystemOpenInfo info) => info.comingSoon || !(info.isOpen || (PurchaseOpens.Contains(key) && LevelGates.IsInAppPurchased));
+
     public bool JustCheckToAllow() => Decide(light: true);
 
     private bool Decide(bool light)
@@ -368,7 +378,7 @@ public sealed class UI_Level_Lock : LockOverlay
         if (key == SystemOpenKey.None) return true;
         if (!LevelGates.HasCore) return false;
         var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
-        badge?.SetActive(info.comingSoon || !(info.isOpen || (PurchaseOpens.Contains(key) && LevelGates.IsInAppPurchased)));
+        badge?.SetActive(IsLocked(info));
         if (!info.comingSoon)
         {
             if (PurchaseOpens.Contains(key) && LevelGates.IsInAppPurchased)

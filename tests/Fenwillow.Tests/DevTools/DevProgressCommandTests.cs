@@ -23,18 +23,23 @@ public sealed class DevProgressCommandTests : IDisposable
 
     private static IEnumerable<GameDefine.DifficultyType> Played => Enum.GetValues<GameDefine.DifficultyType>().Where(d => d != GameDefine.DifficultyType.None);
 
+    // The skip had recorded stage 265, twelve chapters cleared and a highest hero level of 500 beside a
+    // level-1 hero: past the sample's two chapters, so its locks and chapter map named stages that
+    // do not exist. It now leaves the save a player who played the sample through would have.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void SkippingAllBringsEveryPlayedDifficultyToItsEndAndWritesNoneNowhere(int presses)
+    public void SkippingAllBringsEveryPlayedDifficultyToTheContentsEndAndWritesNoneNowhere(int presses)
     {
         for (var i = 0; i < presses; i++) DevCommandRegistry.Run(_f.Core, ["모든튜토리얼스킵"]);
 
-        Assert.Equal(500, S.GetHeroMaxReachedLevel());
+        // The hero at the level cap it can reach (100 before any transcendence), its highest level the same.
+        Assert.Equal((100, 100), (S.GetHeroLevel(), S.GetHeroMaxReachedLevel()));
         Assert.All(Played, d =>
         {
-            Assert.Equal(265, S.GetStageMaxReachedLevel(d));
-            Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(presses, S.GetChapterClearCount(d, c)));
+            // The sample's two chapters of five stages: stage 10 reached, both cleared.
+            Assert.Equal(10, S.GetStageMaxReachedLevel(d));
+            Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(c <= 2 ? presses : 0, S.GetChapterClearCount(d, c)));
         });
         // Not a difficulty: no "NormalStageMaxReachedLevel_-1" and no "None" chapter clears.
         Assert.Null(S.GetData("NormalStageMaxReachedLevel_-1"));
@@ -61,7 +66,8 @@ public sealed class DevProgressCommandTests : IDisposable
             Assert.Equal(level, S.GetStageMaxReachedLevel(d));
             Assert.All(Enumerable.Range(1, 12), c => Assert.Equal(c <= chapters ? 1 : 0, S.GetChapterClearCount(d, c)));
         }
-        Assert.Equal(500, S.GetHeroMaxReachedLevel());
+        // The hero as the full skip leaves it (its highest level had been 500 beside a level-1 hero).
+        Assert.Equal((100, 100), (S.GetHeroLevel(), S.GetHeroMaxReachedLevel()));
     }
 
     [Theory]

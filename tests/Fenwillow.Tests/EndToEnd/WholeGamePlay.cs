@@ -168,7 +168,7 @@ internal sealed class WholeGamePlay : IDisposable
         // A guild founded; a second account on another device finds it, joins and writes in its
         // chat; the player's game, started again, reads the line under the second player's name.
         var guild = "Wrens_" + Seed;
-        // The guild opens at stage 20, past the sample's chapters: the stage reached is set as the guild's own tests set it.
+        // The guild opens at stage 10, chapter 2's boss, which this play does not reach: the stage reached is set as the guild's own tests set it.
         Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
         var screens = new GuildScreens(_game);
         var gold = Store.GetGold();

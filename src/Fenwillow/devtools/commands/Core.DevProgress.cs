@@ -27,26 +27,50 @@ public sealed partial class Core
         Enum.GetValues<GameDefine.DifficultyType>().Where(d => d != GameDefine.DifficultyType.None).OrderBy(d => (uint)d);
 
     /// <summary>
-    /// Every tutorial done, every difficulty at stage 265 with one more clear of chapters 1 to 12, the
-    /// hero's highest level 500. A guide already on screen (a new save's greeting and nickname step)
-    /// ends at once: skipped is skipped, not recorded behind a guide that talks on.
+    /// Every tutorial done and the save left as a player who played that far has it: every
+    /// difficulty reached to the last stage the content has (stage 265 at most) with one more clear
+    /// of each chapter the content has, and the hero at the level
+    /// it reached (500 at most, within the level cap). A guide already on screen (a new save's
+    /// greeting and nickname step) ends at once: skipped is skipped, not recorded behind a guide that talks on.
     /// </summary>
     public string? Test_SkipAllTutorials()
     {
         tutorialManager.Test_AddAllTutorialProgress();
         tutorialManager.FinishRunning();
+        var (lastChapter, lastStage) = SkipReach();
         foreach (var d in PlayedDifficulties)
         {
-            DevStore.SetStageMaxReachedLevel(d, SkipStage);
-            for (var c = 1; c <= StageDataUtils.CurrentMaxChapter; c++) DevStore.AddChapterClearCount(d, c);
+            DevStore.SetStageMaxReachedLevel(d, lastStage);
+            for (var c = 1; c <= lastChapter; c++) DevStore.AddChapterClearCount(d, c);
         }
-        DevStore.SetHeroMaxReachedLevel(SkipHeroLevel);
+        SkipHero();
         return null;
     }
 
     /// <summary>
+    /// The chapter and stage a skip reaches: the last chapter the installed content can play (every
+    /// chapter before it too) and its last stage, never past <see cref="SkipStage"/>. A save reached
+    /// past the content named stages and chapters the lobby and its locks cannot show.
+    /// </summary>
+    public static (int Chapter, int Stage) SkipReach()
+    {
+        var chapter = Math.Min(StageDataUtils.LastPlayableChapter(), StageDataUtils.CurrentMaxChapter);
+        while (chapter > 1 && StageDataUtils.GetChapterStartStage(chapter) > SkipStage) chapter--;
+        return (chapter, Math.Min(StageDataUtils.GetChapterLastStage(chapter), SkipStage));
+    }
+
+    // The hero's highest level and its level itself, as a hero that levelled that far has them.
+    private void SkipHero()
+    {
+        var level = Math.Min(SkipHeroLevel, GetHeroMaxLevel());
+        if (DevStore.GetHeroLevel() < level) DevStore.SetHeroLevel(level);
+        if (DevStore.GetHeroMaxReachedLevel() < level) DevStore.SetHeroMaxReachedLevel(level);
+    }
+
+    /// <summary>
     /// The same up to the penance lock: difficulties below it skipped whole, the lock's own difficulty
-    /// cleared up to the chapter before the lock, nothing of the difficulties after it; a guide on screen ends too.
+    /// cleared up to the chapter before the lock, nothing of the difficulties after it, the hero at
+    /// the level it reached as with the full skip; a guide on screen ends too.
     /// </summary>
     public string? Test_SkipLimitedTutorials()
     {
@@ -63,7 +87,7 @@ public sealed partial class Core
             }
             if (d >= lockDifficulty) break;
         }
-        DevStore.SetHeroMaxReachedLevel(SkipHeroLevel);
+        SkipHero();
         return null;
     }
 

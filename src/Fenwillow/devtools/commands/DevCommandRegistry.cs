@@ -346,7 +346,12 @@ public static partial class DevCommandRegistry
         string[] lines = [.. actions.Select(a => a(core)).OfType<string>()];
         // A command may open features (skipped tutorials, stages, levels): the lobby's locks and
         // buttons follow at once instead of at the next return to the lobby.
-        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } lobby) lobby.RefreshCheckEnable();
+        // The top bar's profile follows too (a skip raises the hero's level).
+        if (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } lobby)
+        {
+            lobby.RefreshCheckEnable();
+            lobby.ui_Top?.UpdateEXP();
+        }
         return lines;
     }
 

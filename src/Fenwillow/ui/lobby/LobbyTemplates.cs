@@ -168,7 +168,7 @@ public static partial class LobbyTemplates
     }
 
     /// <summary>A level gate over a control: a dark veil, a padlock and the requirement text, shown while the feature is locked.</summary>
-    internal static UI_NewLevelLock Gate(Transform parent, SystemOpenKey key, float padlock = 40f)
+    internal static UI_NewLevelLock Gate(Transform parent, SystemOpenKey key, float padlock = 40f, bool badge = true)
     {
         var go = GameObject.CreateUI("LevelLock_" + key, parent);
         go.RectTransform!.Stretch();
@@ -178,7 +178,7 @@ public static partial class LobbyTemplates
         gate.image_bg.RaycastTarget = false;
         gate.image_lock = Icon("Image_Lock", go.Transform, "lock", new Vector2(0, 8), padlock, new Color(255, 255, 255, 0));
         gate.levelText = Text("Text_Level", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(160, 28), 18, new Color(255, 255, 255, 0));
-        gate.badge = LevelGates.LockBadge(parent);
+        if (badge) gate.badge = LevelGates.LockBadge(parent);
         go.SetActive(false);
         return gate;
     }
@@ -589,7 +589,9 @@ public static partial class LobbyTemplates
         footer.btn_Inventory_LevelLock = Gate(inventory.Root.Transform, SystemOpenKey.SystemOpen_Character_Inventory);
         var community = Tab(row.Transform, "Community", "people", TabCommunityKey, footer.OnCommunityButtonClicked);
         footer.communityOn = community.On; footer.communityOff = community.Off; footer.layout_guild = community.Layout; footer.text_community = community.Text;
-        footer.btn_Guild_LevelLock = Gate(community.Root.Transform, SystemOpenKey.SystemOpen_Guild);
+        // The guild's gate rides on the community tab, which opens whatever the guild's state (the
+        // community page shows the guild's own lock): no padlock on the tab.
+        footer.btn_Guild_LevelLock = Gate(community.Root.Transform, SystemOpenKey.SystemOpen_Guild, badge: false);
         var shop = Tab(row.Transform, "Shop", "cart", TabShopKey, footer.OnShopButtonClicked);
         footer.shopOn = shop.On; footer.shopOff = shop.Off; footer.layout_shop = shop.Layout; footer.text_shop = shop.Text;
         footer.btn_Shop_LevelLock = Gate(shop.Root.Transform, SystemOpenKey.SystemOpen_Shop);

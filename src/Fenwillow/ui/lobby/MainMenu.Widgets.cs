@@ -10,6 +10,8 @@ public partial class MainMenu
     public UI_Button_TemporaryStorage? ui_Button_TemporaryStorage;
     public MainMenu_ADRoulette? MenuADRoulette;
     public UI_Button_World? ui_worldButton;
+    /// <summary>The dungeons' own entry beside the modes entry; its padlock follows the world button's checks.</summary>
+    public UI_Button_Dungeon? ui_dungeonButton;
     public UI_Button_Package? ui_ButtonBonusDiamondShop;
     public UI_Button_Package? ui_ButtonMileagePointShop;
     /// <summary>The special-event rules show it.</summary>
@@ -24,6 +26,7 @@ public partial class MainMenu
     {
         MenuADRoulette?.TryActiveASync();
         ui_worldButton?.CheckEnable();
+        ui_dungeonButton?.CheckEnable();
         WakeDropEvent();
     }
 
@@ -46,7 +49,11 @@ public partial class MainMenu
         WakeDropEvent();
     }
 
-    partial void RefreshWorldButton() => ui_worldButton?.CheckEnable();
+    partial void RefreshWorldButton()
+    {
+        ui_worldButton?.CheckEnable();
+        ui_dungeonButton?.CheckEnable();
+    }
 
     /// <summary>Called when the bonus-diamond shop closes.</summary>
     public void CheckBonusDiamond() => ui_ButtonBonusDiamondShop?.CheckEnable();

@@ -115,6 +115,8 @@ public sealed class MainMenu_UI_Footer : Behaviour
         CheckGate(btn_Inventory_LevelLock, "btn_Inventory_LevelLock is Null");
         CheckGate(btn_Guild_LevelLock, "btn_Guild_LevelLock is Null");
         CheckGate(btn_Growth_LevelLock, "btn_Growth_LevelLock is Null");
+        // The shop tab wears its lock from the start, not only after a first refused touch.
+        CheckGate(btn_Shop_LevelLock, "btn_Shop_LevelLock is Null");
     }
 
     private static void CheckGate(UI_NewLevelLock? gate, string missing)
@@ -123,7 +125,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
         else GameUtils.Warning(missing);
     }
 
-    private static bool Allows(UI_NewLevelLock? gate) => gate == null || gate.CheckToAllow(false);
+    private static bool Allows(UI_NewLevelLock? gate) => LobbyButtons.PressGate(gate);
 
     /// <summary>A feature counts for a highlight when it is open and its tutorial is done.</summary>
     public static bool Counts(SystemOpenKey key)

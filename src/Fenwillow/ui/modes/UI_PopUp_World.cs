@@ -31,12 +31,19 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
 
     public void CheckEnable()
     {
-        uiLevelLock_Dungeon?.CheckToAllow(true, _obj_dungeon);
-        uiLevelLock_Raid?.CheckToAllow(true, _obj_raid);
-        uiLevelLock_Material?.CheckToAllow(true, _obj_material);
-        uiLevelLock_EndlessTower?.CheckToAllow(true, _obj_endlessTower);
-        uiLevelLock_BattleRoyal?.CheckToAllow(true, _obj_battleRoyal);
-        uiLevelLock_Temple?.CheckToAllow(true, _obj_temple);
+        Check(uiLevelLock_Dungeon, _obj_dungeon);
+        Check(uiLevelLock_Raid, _obj_raid);
+        Check(uiLevelLock_Material, _obj_material);
+        Check(uiLevelLock_EndlessTower, _obj_endlessTower);
+        Check(uiLevelLock_BattleRoyal, _obj_battleRoyal);
+        Check(uiLevelLock_Temple, _obj_temple);
+    }
+
+    private void Check(UI_NewLevelLock? gate, GameObject? button)
+    {
+        if (gate == null) return;
+        var open = gate.CheckToAllow(true, button);
+        button?.GetComponent<ModeLockCaption>()?.Show(gate.key, open);
     }
 
     public void Click_NormalMode()
@@ -67,6 +74,28 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
     }
 }
 
+/// <summary>
+/// Under a mode's name, while its lock is closed, what opens it ("Clear stage 1-5 to open"), so the
+/// row says it before it is touched; the name rises to make room for it.
+/// </summary>
+public sealed class ModeLockCaption : Behaviour
+{
+    /// <summary>How far a locked mode's name rises to leave room for its requirement below it.</summary>
+    public const float NameRise = 28f;
+
+    public UIText? ModeName { get; set; }
+    public UIText? Requirement { get; set; }
+
+    public void Show(SystemOpenKey key, bool open)
+    {
+        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        var requirement = open ? null : UI_Level_Open_Info.RequirementText(LevelGates.ToastRequirement(key, info));
+        Requirement?.GameObject.SetActive(requirement != null);
+        if (requirement is { } r) GameUtils.I2Format(Requirement, r.Key, r.Args);
+        if (ModeName?.GameObject.RectTransform is { } name) name.AnchoredPosition = new Vector2(name.AnchoredPosition.X, requirement != null ? NameRise / 2 : 0f);
+    }
+}
+
 /// <summary>The mode selection's template, built in code.</summary>
 public static class WorldModesTemplate
 {
@@ -75,6 +104,8 @@ public static class WorldModesTemplate
     /// <summary>The name the dungeon tutorial finds the dungeon entry by.</summary>
     public const string DungeonTutorialName = "Btn_Dungeon";
     private static readonly Vector2 RowSize = new(540, 96);
+    private const float RequirementSize = 20f;
+    private static readonly Color RequirementColour = new(255, 222, 150);
 
     /// <summary>The six rows: name, label key, the lock's key (none for the normal stages).</summary>
     public static readonly IReadOnlyList<(string Name, string Key, SystemOpenKey Lock)> Rows =
@@ -107,6 +138,13 @@ public static class WorldModesTemplate
             var button = UIBuild.KeyButton(name, list.Transform, new Vector2(0.5f, 1f), Vector2.Zero, RowSize, UIBuild.NeutralFill, key, Action(popup, name), 30f);
             if (lockKey == SystemOpenKey.None) continue;
             var gate = LobbyButtonTemplates.Lock(button.Transform, lockKey, 22f);
+            // The name stands a little higher over what opens the mode while it is locked.
+            var label = button.GameObject.GetComponentInChildren<UIText>()!;
+            var requirement = UIBuild.Text("Text_Requirement", button.Transform, 40, 6, 40, 60, RequirementSize, RequirementColour);
+            requirement.RaycastTarget = false;
+            requirement.GameObject.SetActive(false);
+            var caption = button.GameObject.AddComponent<ModeLockCaption>();
+            (caption.ModeName, caption.Requirement) = (label, requirement);
             switch (name)
             {
                 case "Button_Dungeon":

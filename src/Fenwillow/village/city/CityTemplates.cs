@@ -121,7 +121,8 @@ public static class CityTemplates
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
-        GameUtils.I2Format(UIBuild.TitleBar(body.Transform, 84f), TitleKey);
+        city.Text_Title = UIBuild.TitleBar(body.Transform, 84f);
+        GameUtils.I2Format(city.Text_Title, TitleKey);
         var close = UIBuild.Button("Btn_Close", body.Transform, TopRight, new Vector2(-50, -42), new Vector2(60, 60), UIBuild.NoFill, out var x);
         x.Text = "✕";
         close.OnClick.AddPersistentListener(() => MainMenu.Instance?.ui_Footer?.OnMainButtonClicked());

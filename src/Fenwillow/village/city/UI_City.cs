@@ -16,6 +16,8 @@ public sealed class UI_City : Behaviour
     public const string RuinsPopup = "UI_City_Ruins";
     public const int SettleFrames = 5;
 
+    /// <summary>The window's title: the name of the tab shown (the menu's Ruins entry opened a window titled "Town").</summary>
+    public UIText? Text_Title { get; set; }
     public UIText? Text_Gold { get; set; }
     public UIText? Text_Diamond { get; set; }
     public UIText? Text_RuinsCoin { get; set; }
@@ -137,6 +139,7 @@ public sealed class UI_City : Behaviour
         ResetAllTabs();
         Store?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
         UIPopUpManager.Instance?.Show(TownPopup);
+        GameUtils.I2Format(Text_Title, CityTemplates.TownTabKey);
         if (_uiLevelLock_Gold?.CheckToAllow(false, _obj_Gold) ?? true) group_gold?.SetActive(true);
         group_ruinsCoin?.SetActive(false);
     }
@@ -146,6 +149,7 @@ public sealed class UI_City : Behaviour
         ResetAllTabs();
         Store?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Ruins);
         UIPopUpManager.Instance?.Show(RuinsPopup);
+        GameUtils.I2Format(Text_Title, CityTemplates.RuinsTabKey);
         group_gold?.SetActive(false);
         group_ruinsCoin?.SetActive(true);
     }

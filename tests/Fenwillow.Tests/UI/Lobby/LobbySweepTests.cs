@@ -35,6 +35,8 @@ public sealed class LobbySweepTests : IDisposable
             core.userSecureDataManager.SetHeroMaxReachedLevel(999);
             core.userSecureDataManager.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, StageDataUtils.GetChapterLastStage(StageDataUtils.StagesPerChapter.Count));
             core.tutorialManager.Test_AddAllTutorialProgress();
+            // Progress comes from battles, and the return to the lobby re-checks its entries.
+            MainMenu.Instance!.RefreshCheckEnable();
         }
         var log = new MemoryLogSink();
         GameLog.Sink = log;
@@ -109,6 +111,9 @@ public sealed class LobbySweepTests : IDisposable
         // A square below its column's view is turned into view first, as a player would.
         if (button.GetComponentInParent<LobbyEntryColumn>() != null) LobbyBottomCornerTests.ScrollIntoView(_input, () => Frames(1), button);
         var before = Snapshot(ignore);
+        var pagesBefore = PagesShown().Where(p => p != ignore).ToHashSet();
+        var badged = WearsALockBadge(button);
+        var sceneBefore = SceneManager.ActiveSceneName;
         Click(Centre(button));
         // Some answers come from the server (the notices): wait a little for them.
         var after = Snapshot(ignore);
@@ -124,6 +129,12 @@ public sealed class LobbySweepTests : IDisposable
         CloseAssetError();
         if (after == before && !closedItsPopup) yield return path + ": nothing answered";
         else Console.WriteLine(path + " -> " + after);
+        // A lock badge and the lock agree: an entry wearing one refuses (nothing opens, its lock
+        // says what opens it), and an entry its lock refuses wears one before it is touched.
+        var opened = PagesShown().Where(p => p != ignore && !pagesBefore.Contains(p)).ToList();
+        var left = SceneManager.ActiveSceneName != sceneBefore || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true };
+        if (badged && (opened.Count > 0 || left)) yield return path + ": wears a lock badge but opens " + (opened.Count > 0 ? string.Join(", ", opened) : "another screen");
+        if (!badged && RefusalToast() is { } refusal) yield return path + ": refuses (" + refusal + ") without a lock badge";
         if (_unlocked && LockToast() is { } lockText) yield return path + ": the unlocked player was shown its lock (" + lockText + ")";
         // The screen just opened may still be asking the server (the shop's catalogue): its
         // loading view holds the back key too, so let the exchange end before each press.
@@ -179,6 +190,24 @@ public sealed class LobbySweepTests : IDisposable
         }
         return null;
     }
+
+    // The toast a refusing gate shows (what opens the feature), if one is shown.
+    private static string? RefusalToast()
+    {
+        if (UIPopUpManager.Instance!.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName) is not { GameObject.ActiveInHierarchy: true, viewText: { } text }) return null;
+        foreach (var key in new[] { "UI_Level_Open_Info_View_Stage", "UI_Level_Open_Info_View_Level", "UI_Level_Open_Info_View_LevelAndStage",
+                     "UI_Level_Open_Info_View_LevelOrStage", "UI_Level_Open_Info_View_None" })
+        {
+            var format = LocalizationService.GetTranslation(key) ?? key;
+            var prefix = format.IndexOf('{', StringComparison.Ordinal) is var brace and >= 0 ? format[..brace] : format;
+            if (prefix.Length > 0 && text.Text.StartsWith(prefix, StringComparison.Ordinal)) return text.Text;
+        }
+        return null;
+    }
+
+    // A padlock badge shown on the control (the level gates' badge, beside their overlay).
+    private static bool WearsALockBadge(GameObject button) =>
+        button.GetComponentsInChildren<Transform>().Any(t => t.GameObject.Name == "LockBadge" && t.GameObject.ActiveInHierarchy);
 
     private static bool ToastShown() =>
         UIPopUpManager.Instance!.popUpBufferList.Any(p => UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true });

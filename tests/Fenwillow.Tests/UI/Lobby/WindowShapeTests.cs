@@ -353,7 +353,8 @@ public class LobbyBottomCornerTests
     internal static Behaviour[] OpenEverySquare(HubFixture hub)
     {
         var roulette = hub.Menu.UI_Button_PackageList!.First(p => p!.packageButtonType == UI_Button_Package.PackageButtonType.NewYearRoulette)!;
-        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.UI_Button_NthEvent_L!, hub.Menu.ui_ButtonSpecialEventShop!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
+        var dungeon = hub.Menu.Transform.FindDeep("Button_Dungeon")!.GameObject.GetComponent<UI_Button_Dungeon>()!;
+        var squares = new Behaviour[] { hub.Menu.ui_worldButton!, dungeon, hub.Menu.UI_Button_NthEvent_L!, hub.Menu.ui_ButtonSpecialEventShop!, hub.Top.UI_Button_HotSaleShop!, hub.Top.UI_Button_MiniShop!, roulette };
         foreach (var square in squares) square.GameObject.SetActive(true);
         return squares;
     }

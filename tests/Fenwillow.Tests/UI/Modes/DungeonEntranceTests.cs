@@ -20,6 +20,7 @@ public sealed class DungeonEntranceTests : IDisposable
     private UI_DungeonItem_Floor Floor(int firstStage)
     {
         var cell = new GameObject("Cell").AddComponent<UI_DungeonItem_Floor>();
+        cell.Text_Entrance = new GameObject("Text_Entrance").AddComponent<UIText>();
         // Floors of five stages: stage 1 opens floor 1, stage 6 floor 2.
         cell.SetView((firstStage - 1) / 5 + 1, _f.Tables.zf_DungeonStageList.Items["DungeonStage_T1_" + firstStage]);
         Assert.Equal(firstStage, cell._floor);
@@ -48,17 +49,26 @@ public sealed class DungeonEntranceTests : IDisposable
         Assert.Equal(playsAfter, _f.Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, firstStage));
     }
 
+    // (weekday open, cleared stage, plays today, floor's first stage) -> (entrance, mop up once, mop up repeat).
+    // A closed day's floors had offered a live entrance (and mop-ups) that then refused.
     [Theory]
-    [InlineData(5, 0, 1, true, true, true)]
-    [InlineData(5, 2, 1, true, true, false)]
-    [InlineData(5, 3, 1, true, false, false)]
-    [InlineData(5, 0, 6, true, false, false)]
-    [InlineData(4, 0, 6, false, false, false)]
-    public void A_floor_opens_its_entrance_after_the_floor_before_and_its_mop_ups_after_its_own_clear(
-        int cleared, int playsToday, int firstStage, bool entrance, bool once, bool repeat)
+    [InlineData(true, 5, 0, 1, true, true, true)]
+    [InlineData(true, 5, 2, 1, true, true, false)]
+    [InlineData(true, 5, 3, 1, true, false, false)]
+    [InlineData(true, 5, 0, 6, true, false, false)]
+    [InlineData(true, 4, 0, 6, false, false, false)]
+    [InlineData(false, 5, 0, 1, false, false, false)]
+    [InlineData(false, 5, 0, 6, false, false, false)]
+    public void A_floor_opens_its_entrance_after_the_floor_before_and_its_mop_ups_after_its_own_clear_on_the_days_its_dungeon_opens(
+        bool open, int cleared, int playsToday, int firstStage, bool entrance, bool once, bool repeat)
     {
+        // 2026-03-14 is a Saturday, when the fire dungeon is closed.
+        _f.Now = open ? new DateTime(2026, 3, 13, 12, 0, 0) : new DateTime(2026, 3, 14, 12, 0, 0);
         _f.Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, cleared);
         _f.Store.PlusDailyDungeonClear(GameDefine.DungeonType.Fire, firstStage, playsToday);
-        Assert.Equal((entrance, once, repeat), Floor(firstStage).ButtonStates());
+        var floor = Floor(firstStage);
+        Assert.Equal((entrance, once, repeat), floor.ButtonStates());
+        // The entrance says the dungeon is closed today rather than offering to enter.
+        Assert.Equal(open ? "Enter" : "Closed today", floor.Text_Entrance!.Text);
     }
 }

@@ -151,6 +151,19 @@ public sealed class TempleBoardTests : IDisposable
         Assert.False(row[0].Image_BG!.GameObject.ActiveSelf);
     }
 
+    // Each row's places without a tile asked for the label "UI_Temple_Tile_-1" (twelve missing-key lines a board).
+    [Fact]
+    public void The_board_asks_no_label_for_the_places_a_row_leaves_empty()
+    {
+        var board = Open();
+        Assert.Contains(board._tileDatas.SelectMany(r => r), t => t.tileType != Tile.None);
+        var row = TempleTemplates.Row(new GameObject("Row").Transform);
+        row.SetView([new(Tile.Start), new(Tile.NormalMonster)]);
+        Assert.Equal(Tile.None, row.tiles[2].tileData!.tileType);
+        Assert.Equal("", row.tiles[2].Text_Code!.Text);
+        Assert.DoesNotContain(_rig.Log.Entries, e => e.Message.Contains("missing key", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_potion_popup_shows_the_potions_held()
     {

@@ -51,6 +51,30 @@ public sealed class WorldModesTests : IDisposable
         Assert.Equal(["UI_Raid"], _rig.Missing);
     }
 
+    // A locked mode showed only its name: nothing on it said what opens it until it was pressed.
+    [Fact]
+    public void A_locked_mode_says_under_its_name_what_opens_it_and_an_open_one_says_nothing()
+    {
+        _rig.GameBase["Game_Base_StagePerChapter"] = new ZF_Game_Base { Var_2 = [5, 5, 45] };
+        _rig.Gates.Row(SystemOpenKey.SystemOpen_EndlessTower, 1, 7, 0, null, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
+        _rig.Gates.StageMaxReachedLevel = 1;
+        var popup = Open();
+        _rig.Host.RunFrame();
+        string? Requirement(string button) => popup.GameObject.Transform.FindDeep(button)!.FindDeep("Text_Requirement") is { GameObject.ActiveInHierarchy: true } t
+            ? t.GameObject.GetComponent<UIText>()!.Text : null;
+        // Stage 7 is chapter 2's second stage (two chapters of five).
+        Assert.Equal("Clear stage 2-2 to open", Requirement("Button_EndlessTower"));
+        Assert.Null(Requirement("Button_Raid"));
+        Assert.True(popup.GameObject.Transform.FindDeep("Button_EndlessTower")!.FindDeep("LockBadge")!.GameObject.ActiveInHierarchy);
+
+        // Once reached, the next opening shows the mode open.
+        UIPopUpManager.Instance!.Hide(UI_PopUp_World.PopupName);
+        _rig.Gates.StageMaxReachedLevel = 7;
+        popup = Open();
+        _rig.Host.RunFrame();
+        Assert.Null(Requirement("Button_EndlessTower"));
+    }
+
     [Theory]
     // best stage reached, against the shipped row's stage → the raid screen opens
     [InlineData(-1, false)]

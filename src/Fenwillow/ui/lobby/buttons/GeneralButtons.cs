@@ -130,6 +130,7 @@ public sealed class UI_Button_BattlePass : Behaviour
 
     public void OnButtonClicked()
     {
+        if (!LobbyButtons.PressGate(_uiLevelLock)) return;
         var game = Core.Instance;
         if (game is not { IsBattlePassUpdate: true })
         {
@@ -204,7 +205,11 @@ public sealed class UI_Button_DailyMission : Behaviour
 
     public void CheckHighlight_Force(bool hasGetReward) => obj_highlight?.SetActive(hasGetReward);
 
-    public void OnButtonClicked() => LobbyButtons.Open(PopupName);
+    public void OnButtonClicked()
+    {
+        if (!LobbyButtons.PressGate(_uiLevelLock)) return;
+        LobbyButtons.Open(PopupName);
+    }
 }
 
 /// <summary>The dungeon entry, behind the older lock overlay.</summary>
@@ -213,6 +218,11 @@ public sealed class UI_Button_Dungeon : Behaviour
     public const string PopupName = "UI_Dungeon";
 
     public UI_Level_Lock? uiLevelLock { get; set; }
+
+    // Its padlock shows from the start (and again at each of the lobby's checks), not only after a touch.
+    protected override void OnEnable() => CheckEnable();
+
+    public void CheckEnable() => uiLevelLock?.RefreshBadge();
 
     public void OnClickDungeonButton()
     {

@@ -57,6 +57,12 @@ public static class LobbyButtons
     public static bool ClickGate(UI_NewLevelLock? gate, GameObject? self) =>
         gate == null || gate.CheckToAllow(self != null);
 
+    /// <summary>
+    /// The gate of a press on an entry whose lock shows on it (its badge): a locked entry refuses
+    /// and its gate says what opens it, so the badge and the press always agree.
+    /// </summary>
+    public static bool PressGate(UI_NewLevelLock? gate) => gate == null || gate.CheckToAllow(false);
+
     /// <summary>Two-digit hours, minutes and seconds ("00:00:30"); whole hours beyond a day keep counting.</summary>
     public static string HoursMinutesSeconds(TimeSpan span)
     {

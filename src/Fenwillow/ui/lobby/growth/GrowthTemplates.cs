@@ -13,7 +13,8 @@ namespace Fenwillow;
 /// </summary>
 public static class GrowthTemplates
 {
-    public const string TitleKey = "UI_Popup_Growth_Title";
+    /// <summary>The hub is named as the footer tab that opens it (one name in every language).</summary>
+    public const string TitleKey = LobbyTemplates.TabGrowthKey;
     public const string EntryObjectPrefix = "UI_Popup_Growth_Item_";
     public const float FooterHeight = 132f;
     public const float TopBarHeight = 132f;

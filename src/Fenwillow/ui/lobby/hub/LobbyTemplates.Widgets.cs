@@ -61,6 +61,11 @@ public static partial class LobbyTemplates
         var right = root.Find("RightButtons")!.GameObject.RectTransform!;
         var world = LobbyButtonTemplates.World(right, Vector2.Zero, Vector2.Zero);
         world.Transform.SetSiblingIndex(0);
+        // The dungeons' own entry under the modes, its lock shown from the start (it opens the
+        // dungeon screen; the modes' entry opens the mode selection).
+        var dungeon = LobbyButtonTemplates.Dungeon(right, Vector2.Zero, Vector2.Zero);
+        dungeon.Transform.SetSiblingIndex(1);
+        menu.ui_dungeonButton = dungeon;
         layout.entryStep = LobbyButtonTemplates.ButtonSize.Y + (left.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 14f);
         layout.entrySpacing = left.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 14f;
         layout.leftEntries = EntryView("LeftEntries", left);

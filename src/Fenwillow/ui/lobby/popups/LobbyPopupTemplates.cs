@@ -163,7 +163,7 @@ public static class LobbyPopupTemplates
         menu.btn_dailyMission = mission.AddComponent<UI_Button_DailyMission>();
         menu.btn_dailyMission._uiLevelLock = missionGate;
         menu.btn_dailyMission.obj_highlight = missionBadge;
-        Click(mission, () => menu.Click_MenuItemButton(UI_Button_DailyMission.PopupName));
+        Click(mission, menu.Click_DailyMissionButton);
 
         menu._obj_notice = Entry(c, "Btn_Notice", "UI_Popup_Menu_Notice", SystemOpenKey.SystemOpen_MaineMenu_RightTop_Notice, out var noticeGate, out _);
         menu.lock_Notice = noticeGate;

@@ -248,6 +248,7 @@ public sealed class UI_Popup_Menu : Behaviour
         else SupportMessages.ShowGMMessage();
     });
 
+    public void Click_DailyMissionButton() => Press(btn_dailyMission?._uiLevelLock, () => LobbyButtons.Open(UI_Button_DailyMission.PopupName));
     public void Click_BattlePassButton() => Press(btn_battlePass?.uiLevelLock, () => btn_battlePass?.OnButtonClicked());
     public void Click_SkillButton() => Press(lock_skill, () => LobbyButtons.OpenAndGet<UI_Popup_Skill>("UI_Popup_Skill")?.Init());
 

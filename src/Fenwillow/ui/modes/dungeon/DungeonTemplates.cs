@@ -260,7 +260,7 @@ public static class DungeonTemplates
         cell.button_Entrance = entrance.TargetGraphic!.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
         enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 32);
         Readable(enter, 24f);
-        GameUtils.I2Format(enter, "UI_DungeonItem_Floor_Entrance");
+        GameUtils.I2Format(enter, UI_DungeonItem_Floor.EntranceKey);
         cell.Text_Entrance = enter;
         cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 6, 8, 42, SmallWordSize);
         Readable(cell.Text_UseTicketCount, SmallWordSize);

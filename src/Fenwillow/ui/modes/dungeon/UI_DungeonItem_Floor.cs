@@ -92,14 +92,24 @@ public class UI_DungeonItem_Floor : ListCellView
     private int ClearsToday => Store?.GetDailyDungeonClear(dungeonType, _floor) ?? 0;
     private int Left => (_data?.DailyPlayCount ?? 0) - ClearsToday;
 
-    /// <summary>The three buttons' states: entrance once the floor before is cleared; mop-ups once this floor is cleared and plays are left.</summary>
-    public (bool Entrance, bool MopupOnce, bool MopupRepeat) ButtonStates() =>
-        (Cleared + 1 >= _floor, Cleared >= _floor && Left >= 1, Cleared >= _floor && Left >= 2);
+    /// <summary>
+    /// The three buttons' states: none on a day the dungeon is closed; else the entrance once the
+    /// floor before is cleared, the mop-ups once this floor is cleared and plays are left.
+    /// </summary>
+    public (bool Entrance, bool MopupOnce, bool MopupRepeat) ButtonStates()
+    {
+        if (!OpenToday()) return (false, false, false);
+        return (Cleared + 1 >= _floor, Cleared >= _floor && Left >= 1, Cleared >= _floor && Left >= 2);
+    }
 
-    /// <summary>Sets the three buttons' looks from their states.</summary>
+    public const string EntranceKey = "UI_DungeonItem_Floor_Entrance";
+    public const string ClosedTodayKey = "UI_Dungeon_ClosedToday";
+
+    /// <summary>Sets the three buttons' looks from their states; on a closed day the entrance says so.</summary>
     public void SetView()
     {
         var (entrance, once, repeat) = ButtonStates();
+        GameUtils.I2Format(Text_Entrance, OpenToday() ? EntranceKey : ClosedTodayKey);
         Look(button_Entrance, entrance, sprite_btnEnabled, color_btnEnabled, Text_Entrance, Text_UseTicketCount);
         MopupLook(button_MopupOnce, text_MopupOnce, once);
         MopupLook(button_MopupRepeat, text_MopupRepeat, repeat);

@@ -100,8 +100,10 @@ public sealed class Mode_Temple_TileItem : Behaviour
         if (_data == null) return;
         var hidden = (_data.tileState & (GameDefine.Temple_TileState.Invisible | GameDefine.Temple_TileState.Fog | GameDefine.Temple_TileState.Clear)) != 0;
         Image_Object?.GameObject.SetActive(false);
-        Text_Code?.GameObject.SetActive(!hidden && _data.tileType != GameDefine.Temple_TileType.None);
-        if (Text_Code != null) Text_Code.Text = CodeText(_data.tileType);
+        // A placeholder (no tile at this place of the row) is never shown and has no label.
+        var placeholder = _data.tileType == GameDefine.Temple_TileType.None;
+        Text_Code?.GameObject.SetActive(!hidden && !placeholder);
+        if (Text_Code != null) Text_Code.Text = placeholder ? "" : CodeText(_data.tileType);
     }
 
     /// <summary>Whether the tile's object shows: not under fog, once cleared or when invisible.</summary>
