@@ -52,9 +52,11 @@ public sealed class AutoCombatWayOnTests
         var stood = 0;
         var at = Vector3.Zero;
         long wayOnBytes = 0;
+        var linesSaid = new HashSet<string>();
         player.Play(() =>
         {
             var popups = Fenwillow.UIPopUpManager.Instance;
+            if (hub.TransitionType == StageManager.TransitionType.None && WhatTheLineSays(hub) is { } said) linesSaid.Add(said);
             if (InGame.player is not { isAlive: true } hero || hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Clear
                 || hub.TransitionType != StageManager.TransitionType.None || popups?.popUpBufferList.Keys.Any(popups.CheckIsView) == true
                 || hero.playerController?.Joystick.Origin != null)
@@ -78,7 +80,29 @@ public sealed class AutoCombatWayOnTests
             return menu.GameObject.ActiveSelf;
         }, "the run to end in the lobby", maxFrames: FramesPerSecond * 60 * 12, keepHeroAlive: true);
         Assert.Equal(["ClearStage 1", "ClearStage 2", "ClearStage 3", "ClearStage 4", "ClearStage 5"], hub.Operations.Where(o => o.StartsWith("ClearStage ", StringComparison.Ordinal)));
+        // The information line under the stage's frame always told what opens the way, and it
+        // told each of its three things on the way through the chapter.
+        var wrong = linesSaid.Where(l => l.StartsWith("wrong", StringComparison.Ordinal) || l.StartsWith("no line", StringComparison.Ordinal)).ToList();
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+        Assert.Equal(["character waits: " + Said("UI_Top_StageInfoText_MeetCharacter"), "fight: " + Said("UI_Top_StageInfoText"), "way open: " + Said("UI_Top_StageInfoText_WayOpen")],
+            linesSaid.Order(StringComparer.Ordinal));
         return (wayOnBytes, player);
+    }
+
+    private static string Said(string key) => GameUtils.I2Format(key);
+
+    // What the information line under the stage's frame says now beside what the room asks;
+    // "wrong" when they differ, nothing while the top bar is hidden.
+    private static string? WhatTheLineSays(InGame hub)
+    {
+        var bar = OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
+        var shown = new[] { bar?.Obj_StageInfoText_Eng, bar?.Obj_MiddleBossInfoText, bar?.Obj_BossInfoText }.FirstOrDefault(l => l is { ActiveInHierarchy: true });
+        if (bar is not { GameObject.ActiveInHierarchy: true }) return null;
+        if (shown?.GetComponentInChildren<UIText>()?.Text is not { } line) return "no line under the frame of a " + StageManager.stageData.stageClearType + " stage";
+        var (state, key) = hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Clear ? ("fight", "UI_Top_StageInfoText")
+            : hub.stageManager.currentMap?.CheckViewAllNPC() == true ? ("character waits", "UI_Top_StageInfoText_MeetCharacter")
+            : ("way open", "UI_Top_StageInfoText_WayOpen");
+        return line == Said(key) ? state + ": " + line : $"wrong: the room is at \"{state}\", the line says \"{line}\"";
     }
 
     // A drag through the pointer over the battle view for two seconds, to and fro each second,
