@@ -231,6 +231,8 @@ public class UI_Popup_SelectShot : Behaviour
         {
             if (Input.GetKeyDown(KeyCode.Alpha1 + k) && k < NumberKeys)
             {
+                // The key answered this popup: held on after it closes, it is no battle key (a potion's).
+                if (!nowAnimating) Input.UseKey(KeyCode.Alpha1 + k);
                 Select(k);
                 break;
             }
