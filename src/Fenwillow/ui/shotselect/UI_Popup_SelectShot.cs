@@ -268,11 +268,14 @@ public class UI_Popup_SelectShot : Behaviour
                 }
                 else if (reel.data.Count > 0)
                 {
-                    // Eased out: fast at first, slowing to a stop on the offered card.
+                    // Eased out: fast at first, slowing to a stop on the offered card. The spin
+                    // makes whole passes over the strip, so its last slow cells are the strip's end,
+                    // the offered card, and the reel stops on the card it shows (with a part pass
+                    // left over it crawled through decoys, then jumped to the offer as it stopped).
                     var x = reel.elapsed / reel.duration;
                     var eased = 1f - (1f - x) * (1f - x);
-                    var pass = reel.passSeconds / reel.duration;
-                    var f = eased % pass / pass;
+                    var passes = MathF.Max(1f, MathF.Round(reel.duration / reel.passSeconds));
+                    var f = eased * passes % 1f;
                     var e = Math.Clamp((int)Math.Round(f * reel.cells.Count, MidpointRounding.ToEven), 0, reel.data.Count - 1);
                     Show(reel.name, reel.data[e].name);
                     if (reel.cells.Count > 0) reel.cells[0].SetView(reel.data[e]);
