@@ -4,10 +4,10 @@ using Fenwillow.Tests.CoreTests;
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
-/// A number key answers the choice popup in front of the battle, and only it: held on while the
-/// popup closes and the battle comes back, it does not also drink the potion of its slot. Pressed
-/// again in the fight, it does. Played from the lobby's start button with the key held as a
-/// player holds it (a few frames), through the engine's input.
+/// The first choice of the chapter as a player meets it, from the lobby's start button. A number
+/// key answers the choice popup in front of the battle, and only it: held on while the popup
+/// closes and the battle comes back, it does not also drink the potion of its slot (pressed again
+/// in the fight, it does). A choice left to the countdown says what it took.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class ChoiceKeyTests
@@ -45,5 +45,22 @@ public sealed class ChoiceKeyTests
         input.Release(KeyCode.Alpha1);
         game.Host.RunFrames(3);
         Assert.Equal(before - 1, Potions());
+    }
+
+    [Fact]
+    public void A_choice_the_countdown_makes_says_what_it_took()
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, framesPerSecond: FramesPerSecond);
+        var player = new ChapterPlayer(game) { LetsTheClockChoose = true };
+        player.StartTheChapter(seed: 1);
+        UI_Popup_SelectShot? choice = null;
+        player.Play(() => UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_SelectShot.PopupName)
+            && (choice = popups.Get<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName)) is { nowAnimating: false }, "the first choice's reels to stop", maxFrames: FramesPerSecond * 120);
+        var popups = UIPopUpManager.Instance!;
+        game.RunUntil(() => !popups.CheckIsView(UI_Popup_SelectShot.PopupName), "the countdown to pick");
+        var (type, index) = Assert.Single(choice!.GetSelectedList());
+        var taken = choice.GetSlotData(type, index).name;
+        Assert.True(popups.CheckIsView(UI_Level_Open_Info.PopupName), "no notice of the card the countdown took");
+        Assert.Equal(GameUtils.I2Format(UI_Popup_SelectShot.TimeUpKey, taken), popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text);
     }
 }

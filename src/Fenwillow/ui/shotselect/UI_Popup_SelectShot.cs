@@ -292,8 +292,26 @@ public class UI_Popup_SelectShot : Behaviour
         {
             countdownRunning = false;
             AutoPick();
+            TellTimedOutPick();
         }
     }
+
+    /// <summary>The notice of a choice the countdown made: what it took, by name, over the battle.</summary>
+    public const string TimeUpKey = "UI_Popup_SelectShot_TimeUp";
+    public const string TimeUpNothingKey = "UI_Popup_SelectShot_TimeUp_Nothing";
+
+    // The player did not choose: say what the clock took, as the popup is gone by now.
+    private void TellTimedOutPick()
+    {
+        var names = TakenNames().Where(n => n.Length > 0).ToList();
+        if (names.Count == 0) LevelGates.ShowToast(TimeUpNothingKey, ToastAlpha);
+        else LevelGates.ShowToast(TimeUpKey, ToastAlpha, string.Join(", ", names));
+    }
+
+    private const float ToastAlpha = 0.9f;
+
+    /// <summary>The names of the cards the last pick granted, in pick order.</summary>
+    protected virtual IEnumerable<string> TakenNames() => GetSelectedList().Select(c => GetSlotData(c.type, c.index).name);
 
     /// <summary>The reels have stopped: an automatic pick at once, or the countdown.</summary>
     public virtual void RandomSlotAnimationComplete()
