@@ -10,6 +10,9 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// Input as the game reads it, sampled once per frame. The left mouse button is the one
 /// touch; Escape is the back key. Named axes "Horizontal" and "Vertical" come from the
 /// arrows and WASD, or from a virtual joystick that sets them with <see cref="SetVirtualAxis"/>.
+/// A reader that answers a key press takes it with <see cref="UseKey"/>: from then until the key
+/// is let go, every reader sees it up (no down, no held, no up), so one press answers one
+/// question (a key that picked a card in a popup is not also read by what runs once it closes).
 /// </summary>
 public static class Input
 {
@@ -25,9 +28,24 @@ public static class Input
     /// <summary>The characters typed this frame, in the order typed (what a focused text entry takes).</summary>
     public static string InputString => _now.Typed;
 
-    public static bool GetKey(KeyCode key) => _now.Keys.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => _now.Keys.Contains(key) && !_before.Keys.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => !_now.Keys.Contains(key) && _before.Keys.Contains(key);
+    // Keys taken by a reader this press (held, or let go this frame): they read as up until the
+    // frame after they are let go.
+    private static readonly HashSet<KeyCode> Used = [];
+
+    public static bool GetKey(KeyCode key) => _now.Keys.Contains(key) && !Used.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => _now.Keys.Contains(key) && !_before.Keys.Contains(key) && !Used.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => !_now.Keys.Contains(key) && _before.Keys.Contains(key) && !Used.Contains(key);
+
+    /// <summary>
+    /// Takes the press of a held key: the reader that answered it is the only one. Until the key is
+    /// let go (and in the frame it is), <see cref="GetKey"/>, <see cref="GetKeyDown"/> and
+    /// <see cref="GetKeyUp"/> answer false for it; the next press counts again. Nothing for a key
+    /// that is not held.
+    /// </summary>
+    public static void UseKey(KeyCode key)
+    {
+        if (_now.Keys.Contains(key)) Used.Add(key);
+    }
 
     public static bool GetMouseButton(int button) => _now.MouseButtons[button];
     public static bool GetMouseButtonDown(int button) => _now.MouseButtons[button] && !_before.MouseButtons[button];
@@ -76,6 +94,8 @@ public static class Input
 
     internal static void Update()
     {
+        // A taken key let go last frame has had its up frame: its next press is a new one.
+        Used.RemoveWhere(static k => !_now.Keys.Contains(k));
         (_before, _now) = (_now, _before);
         Source.Poll(_now);
         if (GetMouseButtonDown(0)) _touchStart = _now.MousePosition;
@@ -87,6 +107,7 @@ public static class Input
         _now = new InputState();
         _before = new InputState();
         VirtualAxes.Clear();
+        Used.Clear();
     }
 
     private static float Axis(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;

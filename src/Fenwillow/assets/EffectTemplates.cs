@@ -17,6 +17,8 @@ public static class EffectTemplates
     public const string HitWall = "FX_Hit_Wall";
     public const string HitGround = "FX_Hit_Ground";
     public const string HitBullet = "FX_Hit_Bullet";
+    /// <summary>A hero skill's blow landing (the skill rows name it as their hit effect).</summary>
+    public const string HitSkill = "FX_Hit_Skill";
     public const string Explosion = "FX_Explosion";
     public const string Heal = "FX_Heal";
     public const string LevelUp = "FX_LevelUp_01";
@@ -48,6 +50,8 @@ public static class EffectTemplates
         [HitGround] = new(EffectShape.Burst, new Color(190, 160, 115, 220), new Color(125, 100, 70, 150), 0.40f, 0.4f, 7),
         // Two shots meeting strike blue-white sparks.
         [HitBullet] = new(EffectShape.Burst, new Color(235, 245, 255), new Color(120, 170, 255), 0.25f, 0.3f, 9),
+        // A skill's blow: a wider violet burst than a shot's, told apart from the arrows' hits.
+        [HitSkill] = new(EffectShape.Burst, new Color(240, 210, 255), new Color(170, 90, 255), 0.40f, 0.65f, 14),
         [Explosion] = new(EffectShape.Flash, new Color(255, 230, 120), new Color(255, 90, 30), 0.50f, 0.8f, 0),
         [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),

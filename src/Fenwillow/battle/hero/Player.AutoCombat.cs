@@ -145,14 +145,20 @@ public partial class Player
 
     private BattleClock.StepTimer? _followNext;
 
-    /// <summary>The point to follow: the target's, else the map's exit (the last enemy point is kept).</summary>
+    /// <summary>The point to follow: the target's, else the way out of the map (the last enemy point is kept).</summary>
     public Vector3 GetNextPos()
     {
         var (found, point) = CheckPriorityTargetVector3();
         if (found) currentAutoDest = virtualDest = point;
-        else virtualDest = StageHub?.stageManager.HeroWayOn() ?? Position;
+        else virtualDest = WayOn();
         return virtualDest;
     }
+
+    /// <summary>
+    /// Where an automatic walk heads with no enemy left: the stage's way on (a shown encounter
+    /// character, else the exit), or where the hero stands when there is none.
+    /// </summary>
+    public Vector3 WayOn() => StageHub?.stageManager.HeroWayOn() ?? Position;
 
     public override void FollowTo(Vector3 pos)
     {

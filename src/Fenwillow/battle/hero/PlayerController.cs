@@ -98,7 +98,12 @@ public partial class PlayerController : Behaviour
         if (autoMove)
         {
             IsNavMove = true;
-            if (!InGame.CheckPause && p.aiAgent is { Enabled: false }) p.EnableAIAgent(true);
+            if (p.aiAgent is not { Enabled: false }) return;
+            if (!InGame.CheckPause) p.EnableAIAgent(true);
+            // A character shown in a cleared room holds the battle until the hero meets it, and the
+            // agent the steering stopped stays off meanwhile: the automatic move walks the hero on
+            // (to the character, then out) as the agent does for a hero that was never steered.
+            else if (InGame.Instance?.stageManager is { StageProgressCondition: GameDefine.StageProgressCondition.Clear }) TryAutoMove();
             return;
         }
         if (p.CheckAI) return;
@@ -222,7 +227,8 @@ public partial class PlayerController : Behaviour
 
     /// <summary>
     /// The automatic move: toward the live target until it can be shot from where the hero stands,
-    /// else toward the priority target or nearest enemy, else toward the map's exit.
+    /// else toward the priority target or nearest enemy, else on the way out of the map (see
+    /// <see cref="Player.WayOn"/>).
     /// </summary>
     public void TryAutoMove()
     {
@@ -263,7 +269,7 @@ public partial class PlayerController : Behaviour
         }
         else
         {
-            p.virtualDest = InGame.Instance?.stageManager?.CurrentMap?.GetOutPosition ?? Transform.Position;
+            p.virtualDest = p.WayOn();
             if (p.virtualDest == currentAutoDest) return;
             currentAutoDest = p.virtualDest;
             Rotate(p.virtualDest - Transform.Position);

@@ -353,7 +353,10 @@ public partial class Projectile
         var v = SafeNormalize(p - Position);
         if (v != Vector3.Zero) currentDirection = v;
         Position = p;
-        if (elapsed_time >= dat) OnThrowArc = false;
+        if (elapsed_time < dat) return;
+        OnThrowArc = false;
+        // Landed beyond the room (past its walls, in the fog): the shot ends there.
+        if (Hub?.stageManager is { CurrentMap: not null } stage && stage.CheckOutOfMap(Position)) ThrowComplete();
     }
 
     // ---- boomerang ----

@@ -29,10 +29,23 @@ public sealed partial class StageManager
 
     public static void HideExitArrow() => ExitArrow?.Hide();
 
+    /// <summary>
+    /// Tells the player on the top bar's information line what opens the way now: the fight, a
+    /// character waiting in the cleared room (the exit stays shut until it is met), or nothing.
+    /// </summary>
+    public void ShowWayInfo()
+    {
+        var way = StageProgressCondition != GameDefine.StageProgressCondition.Clear ? UI_Top_StageInfo.WayInfo.Fight
+            : currentMap?.CheckViewAllNPC() == true ? UI_Top_StageInfo.WayInfo.MeetCharacter
+            : UI_Top_StageInfo.WayInfo.WayOpen;
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetWayInfo(way);
+    }
+
     /// <summary>A new stage's data arrived: the exit arrow hides and the left area shows the list the mode wants (kills in a battle royal, else drops).</summary>
     private static void NewStageHud(StageDataSet data)
     {
         HideExitArrow();
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetWayInfo(UI_Top_StageInfo.WayInfo.Fight);
         OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.TryUpdate(data);
     }
 

@@ -48,6 +48,7 @@ public sealed partial class StageManager
         currentMap?.OpenDoor();
         var load = Store?.GetStageLoadData();
         currentMap?.SetAppearNPC_AfterClear(load?.npcEncounter);
+        ShowWayInfo();
         return load;
     }
 

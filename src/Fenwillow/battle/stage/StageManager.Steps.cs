@@ -303,6 +303,8 @@ public sealed partial class StageManager
         NextStepRequests++;
         var map = currentMap;
         if (map == null) return;
+        // A character met leaves through here: the information line says the way is open.
+        ShowWayInfo();
         var load = Store?.GetStageLoadData();
         if (load is { IsPub: true })
         {

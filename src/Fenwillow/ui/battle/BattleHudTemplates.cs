@@ -133,6 +133,9 @@ public static class BattleHudTemplates
         s.Obj_StageInfoText_Eng = InfoLine("Obj_StageInfoText", normal.Go.Transform, "UI_Top_StageInfoText");
         s.Obj_DungeonInfoText_Eng = InfoLine("Obj_DungeonInfoText", dungeon.Go.Transform, "UI_Top_DungeonInfoText");
         s.Obj_PubInfoText_Eng = InfoLine("Obj_PubInfoText", s.etcStage_Pub.Transform, "UI_Top_PubInfoText");
+        // The boss frames tell the way on too: a cleared boss room has its character to meet.
+        s.Obj_MiddleBossInfoText = InfoLine("Obj_MiddleBossInfoText", middle.Go.Transform, "UI_Top_StageInfoText");
+        s.Obj_BossInfoText = InfoLine("Obj_BossInfoText", boss.Go.Transform, "UI_Top_StageInfoText");
 
         // The timer area: a plate on the right under the top bar with the countdown and the right notice.
         s.Obj_StageTimer = HudBuild.Plate_("Obj_StageTimer", parent, new Vector2(1f, 1f), new Vector2(-86, StripTop - 150), new Vector2(156, 74));

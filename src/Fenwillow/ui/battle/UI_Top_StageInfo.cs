@@ -45,6 +45,8 @@ public sealed class UI_Top_StageInfo : Behaviour
     public GameObject? Button_TryStage, Button_TryStage_Boss, Button_TryStage_MiddleBoss, Button_TryStage_BattleRoyal, Button_TryStage_Finger;
     public GameObject? Obj_LoseInfo, Obj_Difficulty, Obj_StageInfoText_Kor, Obj_StageInfoText_Eng, Obj_DungeonInfoText_Kor,
         Obj_DungeonInfoText_Eng, Obj_PubInfoText_Kor, Obj_PubInfoText_Eng, Obj_BattleRoyalInfoText;
+    /// <summary>The information lines under the middle-boss and the boss frames (what opens the way, as the stage's line).</summary>
+    public GameObject? Obj_MiddleBossInfoText, Obj_BossInfoText;
     public FillImage? Gauge_Stage, Gauge_Dungeon, Gauge_EndlessTower, Gauge_Raid, Gauge_Boss, Gauge_MiddleBoss;
 
     public GameDefine.StageClearCondition clearCondition;
@@ -398,6 +400,34 @@ public sealed class UI_Top_StageInfo : Behaviour
     }
 
     public void SetMainTopNotice(string localKey, params object?[] args) => GameUtils.I2Format(Text_MainTopNotice, localKey, args);
+
+    /// <summary>What the information line under a stage's or a floor's frame asks of the player now.</summary>
+    public enum WayInfo
+    {
+        /// <summary>The fight is on: every monster must fall for the way to open.</summary>
+        Fight,
+        /// <summary>Cleared, and a character waits with a choice: the way opens once it is met.</summary>
+        MeetCharacter,
+        /// <summary>Cleared and nothing left to meet: the way out is open.</summary>
+        WayOpen,
+    }
+
+    /// <summary>The text key each step of the way gives the stage's line, and the floor's.</summary>
+    public static string WayInfoKey(WayInfo way, bool floor) => way switch
+    {
+        WayInfo.MeetCharacter => "UI_Top_StageInfoText_MeetCharacter",
+        WayInfo.WayOpen => "UI_Top_StageInfoText_WayOpen",
+        _ => floor ? "UI_Top_DungeonInfoText" : "UI_Top_StageInfoText",
+    };
+
+    /// <summary>Says on the stage's and the floor's information lines what opens the way now.</summary>
+    public void SetWayInfo(WayInfo way)
+    {
+        foreach (var line in (ReadOnlySpan<GameObject?>)[Obj_StageInfoText_Kor, Obj_StageInfoText_Eng, Obj_MiddleBossInfoText, Obj_BossInfoText])
+            GameUtils.I2Format(line?.GetComponentInChildren<UIText>(includeInactive: true), WayInfoKey(way, floor: false));
+        foreach (var line in (ReadOnlySpan<GameObject?>)[Obj_DungeonInfoText_Kor, Obj_DungeonInfoText_Eng])
+            GameUtils.I2Format(line?.GetComponentInChildren<UIText>(includeInactive: true), WayInfoKey(way, floor: true));
+    }
 
     public void SetStageInfoText() => KoreanOrNot(Obj_StageInfoText_Kor, Obj_StageInfoText_Eng);
     public void SetDungeonInfoText() => KoreanOrNot(Obj_DungeonInfoText_Kor, Obj_DungeonInfoText_Eng);

@@ -797,8 +797,8 @@ public static class InventoryTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemBuy>(UI_Popup_ItemBuy.PopupName, new Vector2(560, 360), "UI_Popup_ItemBuy_Title");
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 130, 30, 90, 24f), "UI_Popup_ItemBuy_Description");
-        UIBuild.KeyButton("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(-120, 66), new Vector2(200, 80), UIBuild.YesFill, "UI_Popup_ItemBuy_Buy", popup.Click_Buy);
-        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(120, 66), new Vector2(200, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Cancel);
+        UIBuild.KeyButton("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(120, 66), new Vector2(200, 80), UIBuild.YesFill, "UI_Popup_ItemBuy_Buy", popup.Click_Buy);
+        UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-120, 66), new Vector2(200, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Cancel);
         return root;
     }
 

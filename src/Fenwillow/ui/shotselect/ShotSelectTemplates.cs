@@ -121,6 +121,7 @@ public static class ShotSelectTemplates
             var selected = UIBuild.Inset("Image_Selected", cellObject.Transform, -4, -4, -4, -4);
             item.Image_Selected = UIBuild.Fill(selected, new Color(255, 214, 130, 150), UIBuild.PlateShape);
             item.Image_Selected.RaycastTarget = false;
+            TakenBadge(selected.Transform, 34f);
             selected.SetActive(false);
             var cant = UIBuild.Inset("Image_CantSelect", cellObject.Transform, 0, 0, 0, 0);
             item.Image_CantSelect = UIBuild.Fill(cant, new Color(20, 20, 28, 170), UIBuild.PlateShape);
@@ -138,6 +139,19 @@ public static class ShotSelectTemplates
         // A word longer than the cell ("rebondissantes") is cut rather than run into the next cell.
         reel.name.BreakLongWords = true;
         return reel;
+    }
+
+    /// <summary>
+    /// The mark of a taken card, on its picture's upper right corner: a green disc with a tick. The
+    /// pale tint alone read as a card greyed out, not as one taken.
+    /// </summary>
+    private static void TakenBadge(Transform selected, float side)
+    {
+        var badge = UIBuild.Rect("Image_Taken", selected, new Vector2(1f, 1f), new Vector2(-side * 0.3f, -side * 0.3f), new Vector2(side, side));
+        UIBuild.Fill(badge, new Color(60, 180, 90), UIBuild.PlateShape).RaycastTarget = false;
+        var tick = UIBuild.Text(badge.Transform, side * 0.8f, new Color(255, 255, 255));
+        tick.Text = "✓";
+        tick.RaycastTarget = false;
     }
 
     /// <summary>The bonus popup: up to three reels that show the granted cards, and a close button.</summary>
@@ -239,6 +253,7 @@ public static class ShotSelectTemplates
             var selected = UIBuild.Inset("Image_Selected", cellObject.Transform, -8, -8, -8, -8);
             cell.Image_Selected = UIBuild.Fill(selected, new Color(255, 214, 130, 120), UIBuild.PlateShape);
             cell.Image_Selected.RaycastTarget = false;
+            TakenBadge(selected.Transform, 48f);
             selected.SetActive(false);
             reel.cells.Add(cell);
             if (i > 0) cellObject.SetActive(false);

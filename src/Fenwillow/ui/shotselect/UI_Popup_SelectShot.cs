@@ -231,6 +231,8 @@ public class UI_Popup_SelectShot : Behaviour
         {
             if (Input.GetKeyDown(KeyCode.Alpha1 + k) && k < NumberKeys)
             {
+                // The key answered this popup: held on after it closes, it is no battle key (a potion's).
+                if (!nowAnimating) Input.UseKey(KeyCode.Alpha1 + k);
                 Select(k);
                 break;
             }
@@ -266,11 +268,14 @@ public class UI_Popup_SelectShot : Behaviour
                 }
                 else if (reel.data.Count > 0)
                 {
-                    // Eased out: fast at first, slowing to a stop on the offered card.
+                    // Eased out: fast at first, slowing to a stop on the offered card. The spin
+                    // makes whole passes over the strip, so its last slow cells are the strip's end,
+                    // the offered card, and the reel stops on the card it shows (with a part pass
+                    // left over it crawled through decoys, then jumped to the offer as it stopped).
                     var x = reel.elapsed / reel.duration;
                     var eased = 1f - (1f - x) * (1f - x);
-                    var pass = reel.passSeconds / reel.duration;
-                    var f = eased % pass / pass;
+                    var passes = MathF.Max(1f, MathF.Round(reel.duration / reel.passSeconds));
+                    var f = eased * passes % 1f;
                     var e = Math.Clamp((int)Math.Round(f * reel.cells.Count, MidpointRounding.ToEven), 0, reel.data.Count - 1);
                     Show(reel.name, reel.data[e].name);
                     if (reel.cells.Count > 0) reel.cells[0].SetView(reel.data[e]);
@@ -287,8 +292,26 @@ public class UI_Popup_SelectShot : Behaviour
         {
             countdownRunning = false;
             AutoPick();
+            TellTimedOutPick();
         }
     }
+
+    /// <summary>The notice of a choice the countdown made: what it took, by name, over the battle.</summary>
+    public const string TimeUpKey = "UI_Popup_SelectShot_TimeUp";
+    public const string TimeUpNothingKey = "UI_Popup_SelectShot_TimeUp_Nothing";
+
+    // The player did not choose: say what the clock took, as the popup is gone by now.
+    private void TellTimedOutPick()
+    {
+        var names = TakenNames().Where(n => n.Length > 0).ToList();
+        if (names.Count == 0) LevelGates.ShowToast(TimeUpNothingKey, ToastAlpha);
+        else LevelGates.ShowToast(TimeUpKey, ToastAlpha, string.Join(", ", names));
+    }
+
+    private const float ToastAlpha = 0.9f;
+
+    /// <summary>The names of the cards the last pick granted, in pick order.</summary>
+    protected virtual IEnumerable<string> TakenNames() => GetSelectedList().Select(c => GetSlotData(c.type, c.index).name);
 
     /// <summary>The reels have stopped: an automatic pick at once, or the countdown.</summary>
     public virtual void RandomSlotAnimationComplete()

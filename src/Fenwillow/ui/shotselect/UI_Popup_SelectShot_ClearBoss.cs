@@ -88,6 +88,10 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
 
     public override void Click_CancelButton() { }
 
+    // The rewards are not cards: the reel the pick took names it.
+    protected override IEnumerable<string> TakenNames() =>
+        selectedIndex < reels.Count && reels[selectedIndex].data.Count > 0 ? [reels[selectedIndex].data[0].name] : [];
+
     protected override void ClearOffer() => Store?.SetBuffChoiceBossList(-1, -1);
 }
 
@@ -123,6 +127,7 @@ public sealed class UI_Popup_SelectShot_ClearFinalBoss : UI_Popup_SelectShot_Cle
     public override void Select(int index)
     {
         if (nowAnimating || IsEnded) return;
+        selectedIndex = 0;
         if (GetTypeData_Boss_1(index_boss) is { } item) Core.GrantRunItem(item.ItemID ?? "", item.ItemCount);
         End();
     }

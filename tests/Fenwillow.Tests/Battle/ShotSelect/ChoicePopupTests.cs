@@ -138,6 +138,37 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(cards.Count, cards.Distinct().Count());
     }
 
+    // A reel slowed to its stop on a decoy and jumped to the offered card as it stopped: the
+    // sixth card of the twice popup and most board cells were seen at rest on a card they did not
+    // give. Each reel's last picture and name before it stops are the card it stops on.
+    [Theory]
+    [InlineData(UI_Popup_SelectShot.PopupName)]
+    [InlineData(UI_Popup_SelectShot_Twice.PopupName)]
+    [InlineData(UI_Popup_SelectShot_BinGo.PopupName)]
+    [InlineData(UI_Popup_SelectShot_Tripple.PopupName)]
+    public void Every_reel_slows_to_its_stop_on_the_card_it_stops_on(string name)
+    {
+        var popup = Open<UI_Popup_SelectShot>(name);
+        if (popup is UI_Popup_SelectShot_BinGo board) board.SetView(name == UI_Popup_SelectShot_Tripple.PopupName ? 3 : 12, null);
+        else popup.SetView(null);
+        var reels = popup.reels.Take(popup.typeList.Count).ToList();
+        var lastSeen = reels.Select(_ => (picture: "", name: "")).ToArray();
+        var jumped = new List<string>();
+        for (var i = 0; i < 600 && popup.nowAnimating; i++)
+        {
+            var turning = reels.Select(r => r.spinning).ToArray();
+            popup.Advance(1f / 60f);
+            for (var k = 0; k < reels.Count; k++)
+            {
+                var shown = (picture: reels[k].cells[0].data?.name ?? "", name: reels[k].name?.Text ?? "");
+                if (turning[k] && !reels[k].spinning && shown != lastSeen[k]) jumped.Add($"reel {k}: at rest on {lastSeen[k]}, stopped on {shown}");
+                lastSeen[k] = shown;
+            }
+        }
+        Assert.False(popup.nowAnimating);
+        Assert.Empty(jumped);
+    }
+
     public static TheoryData<string, float[]> PopupsAndFrameTimes() => new()
     {
         { UI_Popup_SelectShot.PopupName, [1f / 60f] },

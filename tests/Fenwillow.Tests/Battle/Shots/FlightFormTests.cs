@@ -127,4 +127,27 @@ public sealed class FlightFormTests : IDisposable
         p.ThrowBallistic(new Vector3(4f, StageManager.GroundY, 0f), 3f);
         Assert.Equal(3f, p.gravity);
     }
+
+    // An arc shot that landed past the room's walls stayed there, in the fog, until its duration
+    // ran out. On landing it ends when it lies more than a unit outside the current map (an 8 × 8
+    // map round the grid's centre (3, 4): its bounds with the margin are x -2 and 8).
+    [Theory]
+    [InlineData(6.5f, true)]
+    [InlineData(7.9f, true)]
+    [InlineData(8.5f, false)]
+    [InlineData(-2.5f, false)]
+    public void An_arc_shot_landing_outside_the_room_ends_where_it_lands(float landX, bool staysOnTheGround)
+    {
+        var hub = _f.Hub;
+        hub.stageManager.GridGrapth_Center = new Vector3(3f, 0f, 4f);
+        hub.stageManager.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("MapData_Arc", 1, ZF_TileProperty_Type.None);
+        var offset = hub.stageManager.CurrentMap.FinalOffset;
+        var owner = _f.Actor("hero", new Vector3(3f, 0f, 4f) + offset with { Y = 0f }, side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(GameDefine.ShotFlightType.Arc), ShotFixture.Bullet(duration: 30f));
+        p.Position = new Vector3(3f + offset.X, 1f, 4f + offset.Z);
+        p.ThrowBallistic(new Vector3(landX + offset.X, StageManager.GroundY, 4f + offset.Z), 3f);
+        _f.Steps(240);
+        Assert.False(p.OnThrowArc);
+        Assert.Equal(staysOnTheGround, p.GameObject.ActiveSelf);
+    }
 }

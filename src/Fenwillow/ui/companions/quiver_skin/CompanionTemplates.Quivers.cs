@@ -306,8 +306,8 @@ public static partial class CompanionTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Arrowquiver_Reinforce>(UI_PopUp_Arrowquiver_Reinforce.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
         popup._text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
         popup._text.Wrap = true;
-        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
-        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
+        Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
+        Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
         return root;
     }
 
@@ -318,8 +318,8 @@ public static partial class CompanionTemplates
         var text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
         text.Wrap = true;
         GameUtils.I2Format(text, textKey);
-        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);
-        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButtonClicked);
+        Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 }

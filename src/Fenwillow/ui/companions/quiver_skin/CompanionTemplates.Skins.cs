@@ -476,8 +476,8 @@ public static partial class CompanionTemplates
         var text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
         text.Wrap = true;
         GameUtils.I2Format(text, "UI_PopUp_CharacterSkin_Recommend_Close_Text");
-        Button("Btn_Yes", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, () => popup.Click_Close(true));
-        Button("Btn_No", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, () => popup.Click_Close(false));
+        Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, () => popup.Click_Close(true));
+        Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, () => popup.Click_Close(false));
         return root;
     }
 

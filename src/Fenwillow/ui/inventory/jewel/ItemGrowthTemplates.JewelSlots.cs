@@ -37,8 +37,8 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 400));
         text(popup, UIBuild.Text("Text_Description", body, 30, 140, 30, 40, 24f));
         var single = no == null;
-        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(single ? 0 : -130, 66), new Vector2(220, 80), UIBuild.YesFill, single ? PopUpTemplates.OkKey : PopUpTemplates.YesKey, yes(popup));
-        if (no != null) UIBuild.KeyButton("Btn_No", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(single ? 0 : 130, 66), new Vector2(220, 80), UIBuild.YesFill, single ? PopUpTemplates.OkKey : PopUpTemplates.YesKey, yes(popup));
+        if (no != null) UIBuild.KeyButton("Btn_No", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
         return root;
     }
 
