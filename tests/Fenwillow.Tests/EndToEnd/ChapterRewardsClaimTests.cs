@@ -32,7 +32,9 @@ public sealed class ChapterRewardsClaimTests
         var popups = UIPopUpManager.Instance!;
         game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
         var rewards = popups.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
-        game.Host.RunFrames(3);
+        // The claim button takes no tap in the popup's first second (one meant for the lobby
+        // beneath it): the player reads the popup for a moment first.
+        game.Host.RunFrames((int)Math.Ceiling(UI_PopUp_EventReward.ClaimArmSeconds * 60) + 3);
         Assert.True(rewards._obj_canShowAD!.ActiveInHierarchy, "the claim button shows for a reached reward");
         var gold = store.GetGold();
 
