@@ -92,11 +92,35 @@ public static partial class ItemGrowthTemplates
         return mark;
     }
 
+    /// <summary>A notice's template under its name, made the first time a screen shows one that has none.</summary>
+    internal static void EnsureNotice(string name) => Register(name, () => Notice(name));
+
+    // The screen a notice speaks for names it, so a notice over another popup says whose it is.
+    private static readonly (string prefix, string title)[] NoticeTitles =
+    [
+        ("UI_Popup_Inventory_Reinforce", "UI_Popup_Inventory_Reinforce_Title"),
+        ("UI_Popup_Inventory_Compose_All", "UI_Popup_Inventory_Compose_All_Title"),
+        ("UI_Popup_Inventory_Compose", "UI_Popup_Inventory_Compose_Title"),
+        ("UI_Popup_Inventory_Extract", "UI_Popup_Inventory_Extract_Title"),
+        ("UI_Popup_Inventory_Sell", "UI_Popup_Inventory_Sell_Title"),
+        ("UI_Popup_Inventory_MagicalAuth", "UI_Popup_Inventory_MagicalAuth_Title"),
+        ("UI_Popup_Inventory_AttachJewel", "UI_Popup_Inventory_Jewel_ManageJewel_Title"),
+        ("UI_PopUp_Inventory_Alert_Jewelry", "UI_Popup_Inventory_Jewel_Title"),
+    ];
+
+    /// <summary>The title key of a notice: its screen's title, else the plain "Notice".</summary>
+    public static string NoticeTitle(string name)
+    {
+        foreach (var (prefix, title) in NoticeTitles)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) return title;
+        return PopUpTemplates.TitleNoticeKey;
+    }
+
     private static GameObject Notice(string name)
     {
-        var (root, popup, body, _) = UIBuild.Popup<ItemGrowthNotice>(name, new Vector2(600, 380));
+        var (root, popup, body, _) = UIBuild.Popup<ItemGrowthNotice>(name, new Vector2(600, 400), NoticeTitle(name));
         popup.PopupName = name;
-        popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 40, 28f);
+        popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.text_Description, name);
         Close(body, popup.Click_CloseButton);
         return root;

@@ -57,6 +57,39 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.Equal(InventoryTexts.Close, close.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
     }
 
+    // The notices had no title ("no reinforce stones" over an empty strip), the jewel questions neither;
+    // a notice no screen family registered (the stone removal's) was not shown at all.
+    [Theory]
+    [InlineData(UI_Popup_Inventory_Reinforce.NoStoneName, "UI_Popup_Inventory_Reinforce_Title")]
+    [InlineData(UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName, "UI_Popup_Inventory_Compose_Title")]
+    [InlineData(UI_Popup_Inventory_Compose_All.NeedItemName, "UI_Popup_Inventory_Compose_All_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, "UI_Popup_Inventory_Sell_Title")]
+    [InlineData("UI_Popup_ProtectedItem_NotAvailable", PopUpTemplates.TitleNoticeKey)]
+    [InlineData("UI_Popup_Inventory_MagicalAuth_RemoveComplete", "UI_Popup_Inventory_MagicalAuth_Title")]
+    [InlineData(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, "UI_Popup_Inventory_Jewel_Title")]
+    [InlineData(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, "UI_Popup_Inventory_Jewel_Title")]
+    [InlineData(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, "UI_Popup_Inventory_Jewel_ManageJewel_Title")]
+    public void Each_notice_of_the_growth_screens_carries_its_screens_title(string name, string titleKey)
+    {
+        ItemGrowthNotice.Show(name);
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name));
+        Assert.NotNull(root);
+        root!.SetActive(true);
+        var title = root.Transform.FindDeep("TitleBar")?.GetComponentInChildren<UIText>();
+        Assert.NotNull(title);
+        Assert.Equal(GameUtils.I2Format(titleKey), title!.Text);
+        Assert.NotEqual("", title.Text);
+    }
+
+    [Fact]
+    public void Too_few_jewels_leads_to_the_shop_or_closes_and_asks_nothing()
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName))!;
+        string Label(string button) => root.Transform.FindDeep(button)!.GetComponentInChildren<Localize>(includeInactive: true)!.Term ?? "";
+        Assert.Equal(UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, Label("Btn_Yes"));
+        Assert.Equal(InventoryTexts.Close, Label("Btn_No"));
+    }
+
     [Fact]
     public void The_reinforce_view_shows_the_item_after_a_success_and_leaves_it_as_it_was()
     {

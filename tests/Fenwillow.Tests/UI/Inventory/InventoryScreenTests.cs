@@ -241,6 +241,28 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
 
+    // A new player holds one weapon: reinforce and compose on it had answered "nothing else to wear
+    // in this slot", the answer to taking it off, and left the player without a word of why.
+    [Theory]
+    [InlineData("reinforce", InventoryTexts.EquippedNotAvailableReinforce)]
+    [InlineData("compose", InventoryTexts.EquippedNotAvailableCompose)]
+    [InlineData("unequip", InventoryTexts.EquippedNotAvailable)]
+    public void The_lone_worn_weapon_refuses_each_action_with_the_reason_of_its_own(string action, string key)
+    {
+        var worn = C.InventoryDataSet.EquippedWeapon!;
+        Assert.False(C.IsInventoryHasEquipableItem_ExceptEquipped(worn));
+        OpenBag();
+        UI_Character_Inventory_Item.Open(worn);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.equippedItemDescription!;
+        Action press = action switch { "reinforce" => view.Click_Reinforce, "compose" => view.Click_Compose, _ => view.Click_Unequip };
+        press();
+        var notice = _rig.Popups.Get<UI_PopUp_Notice>("UI_PopUp_Notice")!;
+        Assert.True(_rig.Popups.CheckIsView("UI_PopUp_Notice"));
+        Assert.Equal(GameUtils.I2Format(key), notice.Text_Description!.Text);
+        Assert.False(LobbyPages.IsShown(InventoryRoutes.Reinforce) || LobbyPages.IsShown(InventoryRoutes.Compose));
+        Assert.True(worn.isEquipped);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "")]

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Items.Growth;
+
+/// <summary>The item growth screens opened through the popup manager in a phone-shaped window, frames running.</summary>
+public sealed class GrowthScreenWindowTests : IDisposable
+{
+    private const string Stone0 = "Item_ETC_ReinforceStoneWeapon_0";
+    private readonly GrowthWindow _w = new(450, 800);
+
+    public void Dispose() => _w.Dispose();
+
+    private ItemsFixture F => _w.Items;
+
+    // Stones that arrived while the popup stood open (a shop purchase, a guide's hand-out) left it
+    // reading "0 / 1" with 99 held, and its button then refused for want of stones it showed none of.
+    [Fact]
+    public void The_reinforce_popup_follows_the_stones_and_gold_that_arrive_while_it_is_open()
+    {
+        var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        F.Store.SetItemReinforceStone(Stone0);
+        F.Store.SetCurrency(Stone0, 0);
+        F.Store.SetGold(0);
+        var popup = UI_Popup_Inventory_Reinforce.Open(entry)!;
+        _w.Host.RunFrame();
+        var need = F.Zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_1"].UseReinforceStoneCount_G1.ToString(CultureInfo.CurrentCulture);
+        Assert.Equal("<color=red>0 / " + need + "</color>", popup.text_reinforceStoneCount!.Text);
+        var costBefore = popup.text_cost!.Text;
+
+        F.Store.SetCurrency(Stone0, 99);
+        F.Store.SetGold(1_000_000);
+        _w.Host.RunFrame();
+        Assert.Equal("99 / " + need, popup.text_reinforceStoneCount.Text);
+        Assert.NotEqual(costBefore, popup.text_cost.Text);
+        Assert.DoesNotContain("red", popup.text_cost.Text, StringComparison.Ordinal);
+    }
+}
