@@ -303,12 +303,12 @@ public static partial class ItemGrowthTemplates
     /// The foot of a bulk screen: the filter reset, the plate with the count of items picked and
     /// their price, the action button and the close button.
     /// </summary>
-    private static (UIText Count, UIText Price) BulkFoot(Transform body, float resetTop, string priceKey, string actionName, string actionKey, Action reset, Action act, Action close)
+    private static (UIText Count, UIText Price) BulkFoot(Transform body, float resetTop, string countKey, string priceKey, string actionName, string actionKey, Action reset, Action act, Action close)
     {
         UIBuild.KeyButton("Btn_Init", body, new Vector2(0.5f, 1f), new Vector2(0, -resetTop), new Vector2(240, 56), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Reset", reset, 22f);
         var summary = UIBuild.Rect("Summary", body, new Vector2(0.5f, 1f), new Vector2(0, -resetTop - 104), new Vector2(600, 110));
         UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Compose_All_Count");
+        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), countKey);
         var count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), priceKey);
         var price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
@@ -329,7 +329,7 @@ public static partial class ItemGrowthTemplates
         Toggles(body, "Prefixes", 338, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
         popup.Text_Level = RangeRow(body, "Level", 414, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
         popup.Text_Reinforce = RangeRow(body, "Reinforce", 474, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
-        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Compose_All_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
@@ -577,12 +577,21 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
         popup.listContent = StackedList(body, "Slots", 250, "Container");
-        popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
-        popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
-        popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
+        popup.text_removeAll_useGold = FootLine(body, "Text_RemoveAll_UseGold", 200);
+        popup.text_removeAll_oblivionBook = FootLine(body, "Text_RemoveAll_OblivionBook", 160);
         UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", popup.Click_RemoveAllButton, 22f);
         Close(body, popup.Click_CloseButton, 130);
         return root;
+    }
+
+    /// <summary>A line of the body's foot whose lower edge stands <paramref name="bottom"/> above the body's.</summary>
+    private static UIText FootLine(Transform body, string name, float bottom)
+    {
+        var text = UIBuild.Text(name, body, 30, bottom, 30, 0, 22f, UIBuild.TextGold);
+        var rt = text.GameObject.RectTransform!;
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.OffsetMax = new Vector2(-30, bottom + 38);
+        return text;
     }
 
     private static GameObject MagicStone()

@@ -35,4 +35,17 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.NotEqual(costBefore, popup.text_cost.Text);
         Assert.DoesNotContain("red", popup.text_cost.Text, StringComparison.Ordinal);
     }
+
+    // The sale's eight grade marks drew "Grade n" at about 7 px in a phone's window.
+    [Fact]
+    public void The_sale_marks_are_drawn_at_a_readable_size_in_a_phone_window()
+    {
+        var sale = UI_Popup_Inventory_Sell.Open()!;
+        _w.Host.RunFrames(2);
+        var rows = new[] { "Grades_0", "Grades_1" }.Select(n => sale.Transform.FindDeep(n)).ToList();
+        Assert.All(rows, Assert.NotNull);
+        Assert.Equal(UI_Popup_Inventory_Sell.GradeCount, rows.Sum(r => r!.GetComponentsInChildren<Button>().Count));
+        var faults = rows.SelectMany(r => Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(r!.GameObject)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

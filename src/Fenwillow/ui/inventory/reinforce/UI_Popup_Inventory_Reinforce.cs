@@ -108,6 +108,13 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
         return held < cost ? "<color=red>" + text + "</color>" : text;
     }
 
+    /// <summary>The cost alone, red when the amount held falls short of it.</summary>
+    public static string CostOf(double held, double cost)
+    {
+        var text = CurrencyUtils.ToCostString(cost);
+        return held < cost ? "<color=red>" + text + "</color>" : text;
+    }
+
     /// <summary>"+{0} {1}" from level 1 on, the bare name at level 0.</summary>
     public static string LevelName(int level, string name) => level >= 1 ? "+" + level.ToString(CultureInfo.CurrentCulture) + " " + name : name;
 
