@@ -546,7 +546,8 @@ public static partial class ItemGrowthTemplates
         popup.text_upgradable = Label(body, "Text_Upgradable", 392, 36, 22f, colour: new Color(120, 230, 140));
         var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 484);
+        popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 510);
         UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
         Close(body, popup.Click_CloseButton, 130);
         return root;
@@ -559,6 +560,7 @@ public static partial class ItemGrowthTemplates
         fx.item_view = EffectItem(stage, 220);
         fx.flash = EffectFlash(root.Transform, new Color(255, 250, 235, 0));
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
+        fx.text_note = UIBuild.Text(UIBuild.Rect("Note", body, Centre, new Vector2(0, -246), new Vector2(600, 56)).Transform, 22f, UIBuild.TextLight);
         fx.btn_close = UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }

@@ -90,6 +90,37 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.Equal(InventoryTexts.Close, Label("Btn_No"));
     }
 
+    // The compose guide composed the worn weapon and left the weapon slot empty with no word, so the
+    // next stage started unarmed; the price had doubled on the second pick with no word of why.
+    [Fact]
+    public void Composing_the_worn_weapon_wears_the_new_one_in_its_place_and_the_price_tells_its_parts()
+    {
+        var worn = Weapon(0);
+        C.InventoryEquipItem(worn);
+        var spare = Weapon(0);
+        _f.Store.SetGold(1_000_000);
+        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        popup.SetView(worn);
+        var each = CurrencyUtils.ToCostString(C.InventoryGetComposeCost(worn, null));
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Compose.CostRuleKey, each, "?"), popup.text_costRule!.Text);
+        popup.SetMaterial2(spare);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Compose.CostRuleKey, each, each), popup.text_costRule.Text);
+
+        var r = popup.Compose()!;
+        Assert.NotNull(r.resultInventoryData);
+        Assert.Same(r.resultInventoryData, C.InventoryDataSet.EquippedWeapon);
+        Assert.True(r.resultInventoryData!.isEquipped);
+    }
+
+    [Fact]
+    public void The_grade_up_chance_of_the_sample_table_reads_as_a_percent_of_one_decimal()
+    {
+        var a = Weapon(0);
+        var b = Weapon(0);
+        a.itemData!.grade = b.itemData!.grade = 2;
+        Assert.Equal(20.0.ToString("F1", CultureInfo.CurrentCulture), UI_Popup_Inventory_Compose.GradeUpChanceText(C, a, b));
+    }
+
     [Fact]
     public void The_reinforce_view_shows_the_item_after_a_success_and_leaves_it_as_it_was()
     {
