@@ -48,4 +48,46 @@ public sealed class GrowthScreenWindowTests : IDisposable
         var faults = rows.SelectMany(r => Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(r!.GameObject)).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // Finish had read 11 diamonds while the question asked and took 10: the button kept the price of
+    // the minute it was drawn in, and the yes priced the work again at its own moment.
+    [Fact]
+    public void Finishing_handwork_now_shows_asks_and_takes_one_price()
+    {
+        F.Zf.zf_Game_BaseList.Items["Game_Base_Jewelry_ImmediatelyEnd_Diamonds"].Var_0 = 1;
+        F.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Craft_Time"].Var_2 = [.. Enumerable.Repeat(30f, 20)];
+        F.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Jewelry_ImmediatelyEnd_Diamonds_Max"].Var_2 = [.. Enumerable.Repeat(10_000f, 20)];
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(0, 1), 2);
+        F.Store.SetGold(10_000);
+        F.Store.SetDiamond(1_000);
+        var popup = UI_Popup_Inventory_Jewel.Open()!;
+        Assert.True(popup.Click_Start(0, 1));
+        _w.Host.RunFrame();
+        string Shown() => popup.slotContent!.Transform.FindDeep("Btn_FinishNow")!.GetComponentInChildren<UIText>()!.Text;
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.FinishNowKey, 31), Shown());
+
+        F.Now = F.Now.AddMinutes(5);
+        _w.Host.RunFrames(70);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.FinishNowKey, 26), Shown());
+
+        popup.Click_FinishNow(0);
+        var question = UIPopUpManager.Instance!.Get<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)!;
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.ImmediateKey, 26), question.text_Description!.Text);
+        F.Now = F.Now.AddMinutes(1);
+        question.Click_Yes();
+        Assert.Equal(1_000 - 26, F.Store.GetDiamond());
+        Assert.Equal(1, F.Core.GetJewelCount(0, 2));
+    }
+
+    // A jewel held once had been offered Start, which then refused for want of a pair.
+    [Fact]
+    public void The_handwork_list_offers_start_only_on_a_pair()
+    {
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(0, 1), 1);
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(1, 1), 2);
+        var popup = UI_Popup_Inventory_Jewel.Open()!;
+        _w.Host.RunFrame();
+        var rows = popup.jewelContent!.Transform.Children.ToDictionary(r => r.GameObject.Name, r => r.FindDeep("Btn_Start") != null);
+        Assert.Equal(new Dictionary<string, bool> { ["Jewel_0_1"] = false, ["Jewel_1_1"] = true }, rows);
+    }
 }
