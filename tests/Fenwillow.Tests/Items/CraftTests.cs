@@ -45,6 +45,8 @@ public sealed class CraftTests : IDisposable
             Assert.Equal(r.ResultItem_Type <= 2 ? 1 : 2, r.UI_Tab_Type);
             Assert.True(_f.Zf.zf_RecipeLvList.Items.ContainsKey("RecipeLv_" + r.UI_Tab_Type.ToString(CultureInfo.InvariantCulture) + "_Lv_1"), r.Key + ": its tab has crafting levels");
             var data = C.InventoryGetCraftData(r);
+            // Its first material had named no ETC row ("Item_ETC_ReinforceStone_0"), so it could never be made.
+            Assert.All(data.materialList, m => Assert.True(_f.Zf.zf_Item_ETCList.Items.ContainsKey(m.key) || m.key == UserSecureDataManager.GoldItemKey, r.Key + " needs " + m.key));
             Assert.Equal(GameUtils.I2Format(data.equipmentData!.nameKey), data.name);
             var stat = C.InventoryGetCraftLocalize_BasicStat(data);
             Assert.DoesNotContain("0.0 ~ 0.0", stat, StringComparison.Ordinal);

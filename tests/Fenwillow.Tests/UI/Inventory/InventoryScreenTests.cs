@@ -241,6 +241,30 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
 
+    // Extracting from an item's card left that card open, offering to equip and reinforce an item
+    // that was gone, and the materials came as bare icons with no name.
+    [Fact]
+    public void Extracting_from_a_card_closes_it_and_names_what_was_received()
+    {
+        MissionTemplates.RegisterAll();
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
+        _owners.Store.SetGold(1_000_000);
+        OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
+        view.Click_Extract();
+        var extract = _rig.Popups.Get<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName)!;
+        Assert.Equal([spare], extract.Selected);
+        var yields = extract.Extract([spare])!;
+        Assert.NotEmpty(yields);
+        Assert.False(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_Extract.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        var received = _rig.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList;
+        Assert.Equal(yields.Select(y => (y.itemData!.itemKey, (float)y.itemData.count)), received.Select(m => (m.itemKey, m.amount)));
+    }
+
     // A new player holds one weapon: reinforce and compose on it had answered "nothing else to wear
     // in this slot", the answer to taking it off, and left the player without a word of why.
     [Theory]
