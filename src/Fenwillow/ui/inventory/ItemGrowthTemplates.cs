@@ -411,8 +411,9 @@ public static partial class ItemGrowthTemplates
     {
         var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName);
         var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Result>();
-        UIBuild.Dim(root.Transform, EffectDim);
-        var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(560, 80));
+        // Clear, so the card under it shows, yet it takes every touch that misses the OK.
+        UIBuild.Dim(root.Transform, new Color(0, 0, 0, 1));
+        var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(560, 80));
         UIBuild.Fill(banner, UIBuild.TitleFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_Title", banner.Transform, 10, 0, 10, 0, 32f, UIBuild.TextGold), "UI_Popup_Inventory_EquipmentCrafting_Result_Title");
         UIBuild.KeyButton("Btn_Close", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);

@@ -271,7 +271,7 @@ public sealed class ItemGrowthScreenTests : IDisposable
     public void Craft_all_fills_what_fits_stops_with_inventory_full_and_spends_only_for_what_it_made()
     {
         var recipe = _f.Zf.zf_RecipeList.Items["Recipe_0"];
-        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetCurrency(recipe.Material_0_ID!, 50);
         _f.Store.SetGold(2000);
         var slots = C.InventoryGetSlotCount((int)InventoryTabType.Weapon);
         while (_f.Set[InventoryTabType.Weapon].Count < slots - 2) _f.Place(_f.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
@@ -279,7 +279,7 @@ public sealed class ItemGrowthScreenTests : IDisposable
         description.SetView(C.InventoryGetCraftData(recipe), "");
         Assert.Equal(2, description.Click_CraftAll());
         Assert.Equal(slots, _f.Set[InventoryTabType.Weapon].Count);
-        Assert.Equal(50 - 2 * recipe.Material_0_Count, _f.Store.GetCurrency("Item_ETC_ReinforceStone_0"));
+        Assert.Equal(50 - 2 * recipe.Material_0_Count, _f.Store.GetCurrency(recipe.Material_0_ID!));
         Assert.Equal(2000 - 2 * recipe.NewMaterial_Count![0], _f.Store.GetGold());
     }
 

@@ -241,6 +241,23 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
 
+    // The crafted piece's card came up over "Crafted!" and its OK; closing the card left the banner,
+    // and a tap meant for it could land on the craft button below.
+    [Fact]
+    public void The_crafted_piece_shows_under_the_result_whose_one_ok_closes_both()
+    {
+        var made = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(made, AppEventManager.HowGetType.Craft);
+        var result = _rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName)!;
+        result.SetView(made);
+        var card = _rig.Popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.True(result.Transform.GetSiblingIndex() > card.Transform.GetSiblingIndex(), "the result stands over the card");
+        result.Click_CloseButton();
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName));
+    }
+
     // Extracting from an item's card left that card open, offering to equip and reinforce an item
     // that was gone, and the materials came as bare icons with no name.
     [Fact]
