@@ -241,6 +241,25 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
 
+    // After composing the worn weapon with a spare the bag still drew both materials (its content
+    // refresh redraws the rows it holds, it does not list the tab anew).
+    [Fact]
+    public void The_bag_lists_the_one_new_piece_after_a_compose()
+    {
+        var worn = C.InventoryDataSet.EquippedWeapon!;
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
+        _owners.Store.SetGold(1_000_000);
+        var bag = OpenBag();
+        var compose = UI_Popup_Inventory_Compose.Open(worn)!;
+        compose.SetMaterial2(spare);
+        var made = compose.Compose()!.resultInventoryData!;
+        _rig.Host.RunFrames(2);
+        var drawn = bag.listView!.ActiveCells.OfType<UI_Character_Inventory_ItemRow>().SelectMany(r => r.Cells)
+            .Where(c => c.GameObject.ActiveSelf && c.Entry != null).Select(c => c.Entry).ToList();
+        Assert.Equal([made], drawn);
+    }
+
     // The crafted piece's card came up over "Crafted!" and its OK; closing the card left the banner,
     // and a tap meant for it could land on the craft button below.
     [Fact]

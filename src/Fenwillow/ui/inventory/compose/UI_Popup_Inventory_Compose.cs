@@ -185,6 +185,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         UIPopUpManager.Instance?.Hide(ItemGrowthScreens.DescriptionName);
         UIPopUpManager.Instance?.Hide(PopupName);
         ItemGrowthScreens.ItemChanged(null);
+        // Two pieces left the bag for one: its grid lists anew, or it keeps showing the materials.
+        ItemGrowthScreens.ItemsLeft();
         UIEffectManager.Instance?.Show<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName)?.SetView(r, _wornNote);
     }
 
