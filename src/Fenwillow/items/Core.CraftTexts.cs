@@ -68,11 +68,34 @@ public partial class Core
         {
             1 => Range(CraftItemGetWeaponATKPerSecMin(data), CraftItemGetWeaponATKPerSecMax(data)),
             2 => Range(CraftItemGetWeaponATKAvgMin(data), CraftItemGetWeaponATKAvgMax(data)),
+            // Necklaces and rings carry no defence: their own base statuses stand in its place.
+            11 or 12 when data.equipmentData is { } d && CraftItemGetDEFMax(data) <= 0 => string.Join(", ", CraftBaseStatusLines(data, d)),
             >= 3 and <= 12 => Range(CraftItemGetDEFMin(data), CraftItemGetDEFMax(data)),
             13 => GameUtils.I2Format(data.etcData?.DescriptionText_Key),
             14 or 15 => "",
             _ => "ERROR",
         };
+    }
+
+    /// <summary>Each base status of the result with the range its grade rolls it in, one localised line apiece.</summary>
+    private List<string> CraftBaseStatusLines(InventoryCraftData data, Ostrel.CommonItemDropData d)
+    {
+        var g = GradeFactor(data);
+        var lines = new List<string>();
+        for (var i = 0; i < d.baseStatus_type.Count; i++)
+        {
+            if (d.baseStatus_type[i] is not { } key || !Zf.zf_Status_TypeList.Items.TryGetValue(key, out var row)) continue;
+            var r = row.UIMultiplicationRatio;
+            object[] args = (row.UseVar?.Count ?? 0) switch
+            {
+                1 => [Span(g * Num(d.baseStatus_var0_min, i), g * Num(d.baseStatus_var0_max, i), r)],
+                2 => [Bracket(g * Num(d.baseStatus_var0_min, i), g * Num(d.baseStatus_var0_max, i), r),
+                      Bracket(g * Num(d.baseStatus_var1_min, i), g * Num(d.baseStatus_var1_max, i), r)],
+                _ => [],
+            };
+            lines.Add(GameUtils.I2Format(row.SimpleText_Key, args));
+        }
+        return lines;
     }
 
     private const string Low = "<color=#CBFFB9>";
@@ -115,21 +138,8 @@ public partial class Core
     public string InventoryGetCraftLocalize(InventoryCraftData data)
     {
         if (data.recipe.ResultItem_Type is not (>= 1 and <= 12) || data.equipmentData is not { } d) return InventoryGetCraftLocalize_BasicStat(data);
-        var g = GradeFactor(data);
         var basePart = new System.Text.StringBuilder();
-        for (var i = 0; i < d.baseStatus_type.Count; i++)
-        {
-            if (d.baseStatus_type[i] is not { } key || !Zf.zf_Status_TypeList.Items.TryGetValue(key, out var row)) continue;
-            var r = row.UIMultiplicationRatio;
-            object[] args = (row.UseVar?.Count ?? 0) switch
-            {
-                1 => [Span(g * Num(d.baseStatus_var0_min, i), g * Num(d.baseStatus_var0_max, i), r)],
-                2 => [Bracket(g * Num(d.baseStatus_var0_min, i), g * Num(d.baseStatus_var0_max, i), r),
-                      Bracket(g * Num(d.baseStatus_var1_min, i), g * Num(d.baseStatus_var1_max, i), r)],
-                _ => [],
-            };
-            basePart.Append(" - ").Append(GameUtils.I2Format(row.SimpleText_Key, args)).Append('\n');
-        }
+        foreach (var line in CraftBaseStatusLines(data, d)) basePart.Append(" - ").Append(line).Append('\n');
 
         var special = new System.Text.StringBuilder();
         if (d.SpecialType_StatusTypes is { Count: > 0 } types && types[0] != "0")

@@ -112,12 +112,21 @@ public partial class Core
         return true;
     }
 
-    /// <summary>Finishes one slot at once for diamonds and collects it.</summary>
-    public bool JewelHandworkFinishNow(int index)
+    /// <summary>
+    /// Finishes one slot at once for diamonds and collects it. With <paramref name="agreedPrice"/>,
+    /// the price the player said yes to is the price taken (the minutes left may have ticked down
+    /// since it was asked); a price that has risen above it since (the clock set back) is refused.
+    /// </summary>
+    public bool JewelHandworkFinishNow(int index, int? agreedPrice = null)
     {
         var slots = JewelHandworkSlots();
         if (index < 0 || index >= slots.Count || slots[index] is not { jewelInfoSlotType: JewelInfo.JewelInfoSlotType.Open } slot) return false;
         var cost = GetJewelHWImmediateNeedDiamond(slot.finishTime, slot.jewelLevel);
+        if (agreedPrice is { } agreed)
+        {
+            if (agreed < cost) return false;
+            cost = agreed;
+        }
         if (!IsJewelCanPurchase_Diamond(cost)) return false;
         HandworkJewelSubtractDiamond(cost);
         slot.finishTime = GameUtils.GetGameTime();

@@ -72,7 +72,10 @@ public partial class Core
     /// <summary>Why the reinforce button refuses, in the order the player is told; None when the attempt may start (perhaps after a warning).</summary>
     public enum ReinforceRefusal { None, UnknownStone, NeedStone, NoStone, NeedRestoreScroll, NeedGold, WarnDestroy, WarnDowngrade }
 
-    /// <summary>The checks of the reinforce button: stone known, stones, restore scrolls (when on), gold, then the penalty's warning.</summary>
+    /// <summary>
+    /// The checks of the reinforce button: stone known, stones, restore scrolls (when on and the
+    /// level has a penalty the scrolls would undo), gold, then the penalty's warning.
+    /// </summary>
     public ReinforceRefusal InventoryCheckReinforce(InventoryData entry, CommonItemReinforceData rule)
     {
         var stone = InventoryGetReinforceStone(entry);
@@ -84,7 +87,7 @@ public partial class Core
             return ReinforceRefusal.UnknownStone;
         }
         if (!IsInventoryCanReinforce_Stone(entry, rule)) return stoneRow.SaleInShop == 1 ? ReinforceRefusal.NeedStone : ReinforceRefusal.NoStone;
-        if (Store.GetItemReinforceRestoreScrollEnabled() && !IsInventoryCanReinforce_RestoreScroll(rule)) return ReinforceRefusal.NeedRestoreScroll;
+        if (NeedsRestoreScrolls(rule) && !IsInventoryCanReinforce_RestoreScroll(rule)) return ReinforceRefusal.NeedRestoreScroll;
         if (!IsInventoryCanReinforce_Gold(rule)) return ReinforceRefusal.NeedGold;
         return rule.Penalty_G1 switch
         {
@@ -116,6 +119,13 @@ public partial class Core
 
     public bool IsInventoryCanReinforce_Gold(CommonItemReinforceData rule) => Store.GetGold() >= GoldCost(rule);
 
+    /// <summary>
+    /// Whether an attempt with this rule asks for restore scrolls: only with the option on and at a
+    /// level whose failure has a penalty. A failure without one keeps the level and spends no
+    /// scroll, so scrolls held or not never stop it.
+    /// </summary>
+    public bool NeedsRestoreScrolls(CommonItemReinforceData rule) => rule.Penalty_G1 != 0 && Store.GetItemReinforceRestoreScrollEnabled();
+
     public bool IsInventoryCanReinforce_RestoreScroll(CommonItemReinforceData rule) =>
         Store.GetCurrency(RestoreScrollKey) >= rule.UseRestoreCount_G1;
 
@@ -135,7 +145,7 @@ public partial class Core
         if (!IsInventoryCanReinforce_Maximum(entry, gain)
             || Store.GetCurrency(stone) < StoneCost(rule, stone)
             || !IsInventoryCanReinforce_Gold(rule)
-            || (useScroll && !IsInventoryCanReinforce_RestoreScroll(rule)))
+            || (NeedsRestoreScrolls(rule) && !IsInventoryCanReinforce_RestoreScroll(rule)))
         {
             result.result = InventoryReinforceResultData.Result.CannotReinforce;
             return result;

@@ -144,6 +144,8 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
 
     private void AfterCraft()
     {
+        // The bag under the crafting screens lists what was made and what was spent.
+        ItemGrowthScreens.ItemsLeft();
         SelectMaterial_equipment.Clear();
         RefreshMaterials();
         UIPopUpManager.Instance?.Get<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName)?.SetView();

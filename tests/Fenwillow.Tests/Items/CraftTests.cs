@@ -33,6 +33,27 @@ public sealed class CraftTests : IDisposable
         NewMaterial_Count = counts ?? [],
     };
 
+    // The weapons tab had listed boots, a helm and a ring; the "Ember Ring" recipe made "Ring I" and
+    // its base stats read "0.0 ~ 0.0" (a ring has no defence, the one figure armour is shown by).
+    [Fact]
+    public void The_sample_recipes_stand_in_the_tab_of_their_kind_named_as_what_they_make()
+    {
+        var equipment = _f.Zf.zf_RecipeList.Items.Values.Where(r => r.ResultItem_Type is >= 1 and <= 12).ToList();
+        Assert.Contains(equipment, r => r.ResultItem_Type == 12);
+        foreach (var r in equipment)
+        {
+            Assert.Equal(r.ResultItem_Type <= 2 ? 1 : 2, r.UI_Tab_Type);
+            Assert.True(_f.Zf.zf_RecipeLvList.Items.ContainsKey("RecipeLv_" + r.UI_Tab_Type.ToString(CultureInfo.InvariantCulture) + "_Lv_1"), r.Key + ": its tab has crafting levels");
+            var data = C.InventoryGetCraftData(r);
+            // Its first material had named no ETC row ("Item_ETC_ReinforceStone_0"), so it could never be made.
+            Assert.All(data.materialList, m => Assert.True(_f.Zf.zf_Item_ETCList.Items.ContainsKey(m.key) || m.key == UserSecureDataManager.GoldItemKey, r.Key + " needs " + m.key));
+            Assert.Equal(GameUtils.I2Format(data.equipmentData!.nameKey), data.name);
+            var stat = C.InventoryGetCraftLocalize_BasicStat(data);
+            Assert.DoesNotContain("0.0 ~ 0.0", stat, StringComparison.Ordinal);
+            Assert.NotEqual("", stat);
+        }
+    }
+
     [Fact]
     public void Material_lists_leave_out_empty_slots_and_type_zero_and_keep_unknown_types()
     {

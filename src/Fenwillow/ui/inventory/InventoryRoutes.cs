@@ -116,15 +116,24 @@ public static class InventoryRoutes
     }
 
     /// <summary>
-    /// Reinforcing or composing a worn item: refused when nothing else could be worn in its place,
-    /// else the warning asks before going on to that screen.
+    /// Reinforcing or composing a worn item: refused when nothing else could be worn in its place
+    /// (the notice says what the refusal guards and where a second piece comes from), else the
+    /// warning asks before going on to that screen.
     /// </summary>
     public static void ShowEquippedWarning(Core? core, InventoryData entry, UI_Popup_EquippedItem_Warning.ViewType view)
     {
         if (core?.IsInventoryHasEquipableItem_ExceptEquipped(entry) != true)
-            ShowNotice(EquippedNotAvailable, InventoryTexts.EquippedNotAvailable);
+            ShowNotice(EquippedNotAvailable, EquippedNotAvailableKey(view));
         else UI_Popup_EquippedItem_Warning.Open(entry, view);
     }
+
+    /// <summary>The message of the no-replacement notice for what was asked: reinforce and compose say why a spare is needed.</summary>
+    public static string EquippedNotAvailableKey(UI_Popup_EquippedItem_Warning.ViewType view) => view switch
+    {
+        UI_Popup_EquippedItem_Warning.ViewType.Reinforce => InventoryTexts.EquippedNotAvailableReinforce,
+        UI_Popup_EquippedItem_Warning.ViewType.Compose => InventoryTexts.EquippedNotAvailableCompose,
+        _ => InventoryTexts.EquippedNotAvailable,
+    };
 
     /// <summary>The popup that refuses a change to a locked item.</summary>
     public static void ShowProtected() => ShowNotice(ProtectedItem, InventoryTexts.ProtectedItem);

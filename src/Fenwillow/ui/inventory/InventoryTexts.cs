@@ -17,6 +17,8 @@ public static class InventoryTexts
     public const string Expand = "UI_Character_Inventory_Expand";
     public const string ProtectedItem = "UI_Popup_ProtectedItem_NotAvailable";
     public const string EquippedNotAvailable = "UI_Popup_EquippedItem_NotAvailable";
+    public const string EquippedNotAvailableReinforce = "UI_Popup_EquippedItem_NotAvailable_Reinforce";
+    public const string EquippedNotAvailableCompose = "UI_Popup_EquippedItem_NotAvailable_Compose";
     public const string EquippedNotAvailable2 = "UI_Popup_EquippedItem_NotAvailable_2";
     public const string EquippedWarning = "UI_Popup_EquippedItem_Warning";
     public const string BuySlotTitle = "UI_Popup_Inventory_BuySlot_Title";

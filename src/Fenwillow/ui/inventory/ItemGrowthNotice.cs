@@ -4,7 +4,8 @@ namespace Fenwillow;
 
 /// <summary>
 /// One notice of the item-growth screens (a missing stone, too little gold, nothing chosen…): a
-/// template per notice name, whose message is the text of the key of the same name (or of the key
+/// template per notice name (made on first use when no screen family registered one), titled by
+/// the screen it speaks for, whose message is the text of the key of the same name (or of the key
 /// and arguments given). Closing hides the notice by its own name.
 /// </summary>
 public sealed class ItemGrowthNotice : Behaviour
@@ -15,6 +16,7 @@ public sealed class ItemGrowthNotice : Behaviour
     /// <summary>Shows the notice <paramref name="name"/> with its own text, or with <paramref name="key"/> and arguments.</summary>
     public static ItemGrowthNotice? Show(string name, string? key = null, params object?[] args)
     {
+        ItemGrowthTemplates.EnsureNotice(name);
         var notice = UIPopUpManager.Instance?.ShowAndGet<ItemGrowthNotice>(name);
         notice?.SetText(key ?? name, args);
         return notice;

@@ -92,11 +92,35 @@ public static partial class ItemGrowthTemplates
         return mark;
     }
 
+    /// <summary>A notice's template under its name, made the first time a screen shows one that has none.</summary>
+    internal static void EnsureNotice(string name) => Register(name, () => Notice(name));
+
+    // The screen a notice speaks for names it, so a notice over another popup says whose it is.
+    private static readonly (string prefix, string title)[] NoticeTitles =
+    [
+        ("UI_Popup_Inventory_Reinforce", "UI_Popup_Inventory_Reinforce_Title"),
+        ("UI_Popup_Inventory_Compose_All", "UI_Popup_Inventory_Compose_All_Title"),
+        ("UI_Popup_Inventory_Compose", "UI_Popup_Inventory_Compose_Title"),
+        ("UI_Popup_Inventory_Extract", "UI_Popup_Inventory_Extract_Title"),
+        ("UI_Popup_Inventory_Sell", "UI_Popup_Inventory_Sell_Title"),
+        ("UI_Popup_Inventory_MagicalAuth", "UI_Popup_Inventory_MagicalAuth_Title"),
+        ("UI_Popup_Inventory_AttachJewel", "UI_Popup_Inventory_Jewel_ManageJewel_Title"),
+        ("UI_PopUp_Inventory_Alert_Jewelry", "UI_Popup_Inventory_Jewel_Title"),
+    ];
+
+    /// <summary>The title key of a notice: its screen's title, else the plain "Notice".</summary>
+    public static string NoticeTitle(string name)
+    {
+        foreach (var (prefix, title) in NoticeTitles)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) return title;
+        return PopUpTemplates.TitleNoticeKey;
+    }
+
     private static GameObject Notice(string name)
     {
-        var (root, popup, body, _) = UIBuild.Popup<ItemGrowthNotice>(name, new Vector2(600, 380));
+        var (root, popup, body, _) = UIBuild.Popup<ItemGrowthNotice>(name, new Vector2(600, 400), NoticeTitle(name));
         popup.PopupName = name;
-        popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 40, 28f);
+        popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.text_Description, name);
         Close(body, popup.Click_CloseButton);
         return root;
@@ -279,12 +303,12 @@ public static partial class ItemGrowthTemplates
     /// The foot of a bulk screen: the filter reset, the plate with the count of items picked and
     /// their price, the action button and the close button.
     /// </summary>
-    private static (UIText Count, UIText Price) BulkFoot(Transform body, float resetTop, string priceKey, string actionName, string actionKey, Action reset, Action act, Action close)
+    private static (UIText Count, UIText Price) BulkFoot(Transform body, float resetTop, string countKey, string priceKey, string actionName, string actionKey, Action reset, Action act, Action close)
     {
         UIBuild.KeyButton("Btn_Init", body, new Vector2(0.5f, 1f), new Vector2(0, -resetTop), new Vector2(240, 56), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_Reset", reset, 22f);
         var summary = UIBuild.Rect("Summary", body, new Vector2(0.5f, 1f), new Vector2(0, -resetTop - 104), new Vector2(600, 110));
         UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Compose_All_Count");
+        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), countKey);
         var count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), priceKey);
         var price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
@@ -305,7 +329,7 @@ public static partial class ItemGrowthTemplates
         Toggles(body, "Prefixes", 338, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
         popup.Text_Level = RangeRow(body, "Level", 414, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
         popup.Text_Reinforce = RangeRow(body, "Reinforce", 474, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
-        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Compose_All_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
@@ -387,8 +411,9 @@ public static partial class ItemGrowthTemplates
     {
         var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName);
         var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Result>();
-        UIBuild.Dim(root.Transform, EffectDim);
-        var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(560, 80));
+        // Clear, so the card under it shows, yet it takes every touch that misses the OK.
+        UIBuild.Dim(root.Transform, new Color(0, 0, 0, 1));
+        var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(560, 80));
         UIBuild.Fill(banner, UIBuild.TitleFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_Title", banner.Transform, 10, 0, 10, 0, 32f, UIBuild.TextGold), "UI_Popup_Inventory_EquipmentCrafting_Result_Title");
         UIBuild.KeyButton("Btn_Close", root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
@@ -522,7 +547,8 @@ public static partial class ItemGrowthTemplates
         popup.text_upgradable = Label(body, "Text_Upgradable", 392, 36, 22f, colour: new Color(120, 230, 140));
         var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 484);
+        popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 510);
         UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
         Close(body, popup.Click_CloseButton, 130);
         return root;
@@ -535,6 +561,7 @@ public static partial class ItemGrowthTemplates
         fx.item_view = EffectItem(stage, 220);
         fx.flash = EffectFlash(root.Transform, new Color(255, 250, 235, 0));
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
+        fx.text_note = UIBuild.Text(UIBuild.Rect("Note", body, Centre, new Vector2(0, -246), new Vector2(600, 56)).Transform, 22f, UIBuild.TextLight);
         fx.btn_close = UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }
@@ -553,12 +580,21 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName, new Vector2(640, 760), "UI_Popup_Inventory_MagicalAuth_Title");
         popup.listContent = StackedList(body, "Slots", 250, "Container");
-        popup.text_removeAll = UIBuild.Text("Text_RemoveAll", body, 30, 160, 30, 0, 22f, UIBuild.TextGold);
-        popup.text_removeAll.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
-        popup.text_removeAll.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 236);
+        popup.text_removeAll_useGold = FootLine(body, "Text_RemoveAll_UseGold", 200);
+        popup.text_removeAll_oblivionBook = FootLine(body, "Text_RemoveAll_OblivionBook", 160);
         UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", popup.Click_RemoveAllButton, 22f);
         Close(body, popup.Click_CloseButton, 130);
         return root;
+    }
+
+    /// <summary>A line of the body's foot whose lower edge stands <paramref name="bottom"/> above the body's.</summary>
+    private static UIText FootLine(Transform body, string name, float bottom)
+    {
+        var text = UIBuild.Text(name, body, 30, bottom, 30, 0, 22f, UIBuild.TextGold);
+        var rt = text.GameObject.RectTransform!;
+        rt.AnchorMax = new Vector2(1, 0);
+        rt.OffsetMax = new Vector2(-30, bottom + 38);
+        return text;
     }
 
     private static GameObject MagicStone()

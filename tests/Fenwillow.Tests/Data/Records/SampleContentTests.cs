@@ -27,6 +27,17 @@ public sealed class SampleContentTests : IDisposable
         return data;
     }
 
+    // The compose chances stood as percents (20 for a fifth), so every pair of one grade was offered
+    // a grade up and the compose popup read "Grade 3 chance 2000.0%".
+    [Fact]
+    public void The_fusion_grade_up_chances_are_fractions_of_one()
+    {
+        var rows = _zf.zf_Item_FusionList.Items.Where(p => p.Key.EndsWith("GradeUp_Chance", StringComparison.Ordinal)).ToList();
+        Assert.Contains(rows, p => p.Key == "Item_Fusion_GradeUp_Chance");
+        foreach (var (key, row) in rows)
+            Assert.All(row.Var_0!, v => Assert.InRange(float.Parse(v, System.Globalization.CultureInfo.InvariantCulture), 0f, 1f));
+    }
+
     [Theory]
     [MemberData(nameof(Tables))]
     public void Every_table_with_a_manager_property_loads_from_the_sample_content(string sheet)

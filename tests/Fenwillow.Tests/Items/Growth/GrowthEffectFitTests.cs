@@ -11,49 +11,13 @@ namespace Fenwillow.Tests.Items.Growth;
 /// </summary>
 public sealed class GrowthEffectFitTests
 {
-    /// <summary>A window of the given shape with the interface root, the item rules and the growth templates.</summary>
-    private sealed class Window : IDisposable
-    {
-        public readonly GameHost Host;
-        public readonly ItemsFixture Items;
-
-        public Window(int width, int height)
-        {
-            // The host first: it starts from a clean slate, the tables come after it.
-            Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(width, height) });
-            Items = new ItemsFixture();
-            ItemGrowthTemplates.RegisterAll();
-            UIRoot.Create();
-            Host.RunFrame();
-        }
-
-        /// <summary>
-        /// A press and a release at <paramref name="at"/>, handed to the event system as its frame
-        /// would (loading the tables set the host's input back, so the pointer is given directly).
-        /// </summary>
-        public void Tap(System.Numerics.Vector2 at)
-        {
-            EventSystem.Current!.Process(at, pressed: true, held: true, released: false);
-            Host.RunFrame();
-            EventSystem.Current.Process(at, pressed: false, held: false, released: true);
-            Host.RunFrame();
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            GameStatics.Reset();
-            Items.Dispose();
-        }
-    }
-
     public static TheoryData<int, int> Shapes => WindowShapeTests.PlayerWindowShapes();
 
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_reinforce_success_panel_stays_in_the_window_and_its_ok_button_closes_the_effect(int width, int height)
     {
-        using var t = new Window(width, height);
+        using var t = new GrowthWindow(width, height);
         var entry = t.Items.Place(t.Items.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
         t.Items.Core.InventoryUpdateItemReinforce(entry, 3);
         var fx = UIEffectManager.Instance!.Show<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName)!;
@@ -82,7 +46,7 @@ public sealed class GrowthEffectFitTests
     [MemberData(nameof(Effects))]
     public void No_part_of_an_effect_leaves_a_short_wide_window(string name)
     {
-        using var window = new Window(1200, 700);
+        using var window = new GrowthWindow(1200, 700);
         UIEffectManager.Instance!.Show(name);
         var root = UIEffectManager.Instance.GetObject(name)!;
         foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true)) t.GameObject.SetActive(true);

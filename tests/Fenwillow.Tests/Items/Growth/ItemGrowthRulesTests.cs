@@ -185,16 +185,21 @@ public sealed class ItemGrowthRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0, 0, true, 1, "NeedStone")]
-    [InlineData(0, 0, 0, true, 0, "NoStone")]
-    [InlineData(5, 0, 0, true, 0, "NeedRestoreScroll")]
-    [InlineData(5, 0, 0, false, 0, "NeedGold")]
-    [InlineData(5, 3, 0, true, 0, "NeedGold")]
-    [InlineData(5, 3, 10_000, true, 0, "None")]
-    public void The_reinforce_button_refuses_in_order_stone_then_scroll_then_gold(double stones, double scrolls, double gold, bool scrollOn, int inShop, string refusal)
+    [InlineData(0, 0, 0, true, 1, -1, "NeedStone")]
+    [InlineData(0, 0, 0, true, 0, -1, "NoStone")]
+    [InlineData(5, 0, 0, true, 0, -1, "NeedRestoreScroll")]
+    [InlineData(5, 0, 0, true, 0, -99, "NeedRestoreScroll")]
+    [InlineData(5, 0, 0, false, 0, -1, "NeedGold")]
+    [InlineData(5, 3, 0, true, 0, -1, "NeedGold")]
+    [InlineData(5, 3, 10_000, true, 0, -1, "WarnDowngrade")]
+    // A level without a penalty spends no scroll, so none are asked for, with the option on or off.
+    [InlineData(5, 0, 0, true, 0, 0, "NeedGold")]
+    [InlineData(5, 0, 10_000, true, 0, 0, "None")]
+    [InlineData(5, 3, 10_000, true, 0, 0, "None")]
+    public void The_reinforce_button_refuses_in_order_stone_then_scroll_then_gold(double stones, double scrolls, double gold, bool scrollOn, int inShop, int penalty, string refusal)
     {
         var w = Weapon(2);
-        Rule(3).Penalty_G1 = 0;
+        Rule(3).Penalty_G1 = penalty;
         Rule(3).UseRestoreCount_G1 = 1;
         _f.Zf.zf_Item_ETCList.Items[Stone0].SaleInShop = inShop;
         _f.Store.SetItemReinforceStone(Stone0);
@@ -203,6 +208,22 @@ public sealed class ItemGrowthRulesTests : IDisposable
         _f.Store.SetCurrency(Fenwillow.Core.RestoreScrollKey, scrolls);
         _f.Store.SetGold(gold);
         Assert.Equal(refusal, C.InventoryCheckReinforce(w, C.InventoryGetReinforceData(w.itemData!, 3)!).ToString());
+    }
+
+    [Fact]
+    public void An_attempt_at_a_level_without_penalty_runs_with_the_restore_option_on_and_no_scrolls()
+    {
+        var w = Weapon(2);
+        Rule(3).Penalty_G1 = 0;
+        Rule(3).UseRestoreCount_G1 = 1;
+        _f.Store.SetItemReinforceStone(Stone0);
+        _f.Store.SetItemReinforceRestoreScrollEnabled(true);
+        _f.Store.SetCurrency(Stone0, 5);
+        _f.Store.SetCurrency(Fenwillow.Core.RestoreScrollKey, 0);
+        _f.Store.SetGold(10_000);
+        var r = C.InventoryReinforce(w, C.InventoryGetReinforceData(w.itemData!, 3)!);
+        Assert.NotEqual(InventoryReinforceResultData.Result.CannotReinforce, r.result);
+        Assert.Equal(0, _f.Store.GetCurrency(Fenwillow.Core.RestoreScrollKey));
     }
 
     [Theory]

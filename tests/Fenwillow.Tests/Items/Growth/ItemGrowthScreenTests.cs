@@ -57,6 +57,70 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.Equal(InventoryTexts.Close, close.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
     }
 
+    // The notices had no title ("no reinforce stones" over an empty strip), the jewel questions neither;
+    // a notice no screen family registered (the stone removal's) was not shown at all.
+    [Theory]
+    [InlineData(UI_Popup_Inventory_Reinforce.NoStoneName, "UI_Popup_Inventory_Reinforce_Title")]
+    [InlineData(UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName, "UI_Popup_Inventory_Compose_Title")]
+    [InlineData(UI_Popup_Inventory_Compose_All.NeedItemName, "UI_Popup_Inventory_Compose_All_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, "UI_Popup_Inventory_Sell_Title")]
+    [InlineData("UI_Popup_ProtectedItem_NotAvailable", PopUpTemplates.TitleNoticeKey)]
+    [InlineData("UI_Popup_Inventory_MagicalAuth_RemoveComplete", "UI_Popup_Inventory_MagicalAuth_Title")]
+    [InlineData(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, "UI_Popup_Inventory_Jewel_Title")]
+    [InlineData(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, "UI_Popup_Inventory_Jewel_Title")]
+    [InlineData(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, "UI_Popup_Inventory_Jewel_ManageJewel_Title")]
+    public void Each_notice_of_the_growth_screens_carries_its_screens_title(string name, string titleKey)
+    {
+        ItemGrowthNotice.Show(name);
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name));
+        Assert.NotNull(root);
+        root!.SetActive(true);
+        var title = root.Transform.FindDeep("TitleBar")?.GetComponentInChildren<UIText>();
+        Assert.NotNull(title);
+        Assert.Equal(GameUtils.I2Format(titleKey), title!.Text);
+        Assert.NotEqual("", title.Text);
+    }
+
+    [Fact]
+    public void Too_few_jewels_leads_to_the_shop_or_closes_and_asks_nothing()
+    {
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName))!;
+        string Label(string button) => root.Transform.FindDeep(button)!.GetComponentInChildren<Localize>(includeInactive: true)!.Term ?? "";
+        Assert.Equal(UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, Label("Btn_Yes"));
+        Assert.Equal(InventoryTexts.Close, Label("Btn_No"));
+    }
+
+    // The compose guide composed the worn weapon and left the weapon slot empty with no word, so the
+    // next stage started unarmed; the price had doubled on the second pick with no word of why.
+    [Fact]
+    public void Composing_the_worn_weapon_wears_the_new_one_in_its_place_and_the_price_tells_its_parts()
+    {
+        var worn = Weapon(0);
+        C.InventoryEquipItem(worn);
+        var spare = Weapon(0);
+        _f.Store.SetGold(1_000_000);
+        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        popup.SetView(worn);
+        var each = CurrencyUtils.ToCostString(C.InventoryGetComposeCost(worn, null));
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Compose.CostRuleKey, each, "?"), popup.text_costRule!.Text);
+        popup.SetMaterial2(spare);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Compose.CostRuleKey, each, each), popup.text_costRule.Text);
+
+        var r = popup.Compose()!;
+        Assert.NotNull(r.resultInventoryData);
+        Assert.Same(r.resultInventoryData, C.InventoryDataSet.EquippedWeapon);
+        Assert.True(r.resultInventoryData!.isEquipped);
+    }
+
+    [Fact]
+    public void The_grade_up_chance_of_the_sample_table_reads_as_a_percent_of_one_decimal()
+    {
+        var a = Weapon(0);
+        var b = Weapon(0);
+        a.itemData!.grade = b.itemData!.grade = 2;
+        Assert.Equal(20.0.ToString("F1", CultureInfo.CurrentCulture), UI_Popup_Inventory_Compose.GradeUpChanceText(C, a, b));
+    }
+
     [Fact]
     public void The_reinforce_view_shows_the_item_after_a_success_and_leaves_it_as_it_was()
     {
@@ -207,7 +271,7 @@ public sealed class ItemGrowthScreenTests : IDisposable
     public void Craft_all_fills_what_fits_stops_with_inventory_full_and_spends_only_for_what_it_made()
     {
         var recipe = _f.Zf.zf_RecipeList.Items["Recipe_0"];
-        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetCurrency(recipe.Material_0_ID!, 50);
         _f.Store.SetGold(2000);
         var slots = C.InventoryGetSlotCount((int)InventoryTabType.Weapon);
         while (_f.Set[InventoryTabType.Weapon].Count < slots - 2) _f.Place(_f.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
@@ -215,7 +279,7 @@ public sealed class ItemGrowthScreenTests : IDisposable
         description.SetView(C.InventoryGetCraftData(recipe), "");
         Assert.Equal(2, description.Click_CraftAll());
         Assert.Equal(slots, _f.Set[InventoryTabType.Weapon].Count);
-        Assert.Equal(50 - 2 * recipe.Material_0_Count, _f.Store.GetCurrency("Item_ETC_ReinforceStone_0"));
+        Assert.Equal(50 - 2 * recipe.Material_0_Count, _f.Store.GetCurrency(recipe.Material_0_ID!));
         Assert.Equal(2000 - 2 * recipe.NewMaterial_Count![0], _f.Store.GetGold());
     }
 

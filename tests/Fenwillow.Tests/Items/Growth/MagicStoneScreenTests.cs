@@ -34,6 +34,40 @@ public sealed class MagicStoneScreenTests : IDisposable
         return entry;
     }
 
+    // The slot list had read "Physical damage 2 ~ 2" for a stone's one rolled value and its foot
+    // "1.3a / 0  0 / 0", two bare pairs of numbers; the stone choice "5 / 1   5b / 200".
+    [Fact]
+    public void A_set_stone_tells_its_value_once_and_the_costs_say_what_they_count()
+    {
+        const string key = "Item_ETC_MagicStone_0";
+        var item = Item();
+        _f.Store.SetGold(1_000_000);
+        _f.Store.SetCurrency(key, 2);
+        _f.Core.InventoryAttachMagicStone(item, 0, _f.Zf.zf_Item_ETCList.Items[key]);
+        // The roll drew both ends of the stone's damage alike (it may draw 1 ~ 2 as well).
+        var status = item.itemData!.magicStone![0].status!;
+        foreach (var k in status.statusData.Keys.ToList()) status.statusData[k] = 2f;
+        var raw = string.Concat(status.GetAllLocalizedStatus());
+        var same = System.Text.RegularExpressions.Regex.Match(raw, @"(\S+) ~ \1$");
+        Assert.True(same.Success, "both ends alike read: " + raw);
+
+        var root = Resources.Instantiate(string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_MagicalAuth.PopupName))!;
+        root.SetActive(true);
+        var slots = root.GetComponent<UI_Popup_Inventory_MagicalAuth>()!;
+        slots.SetView(item);
+        var row = slots.listContent!.GetComponentsInChildren<UI_Popup_Inventory_MagicalAuth_Item>().First(r => r._slotIndex == 0);
+        Assert.Equal(raw[..same.Index] + same.Groups[1].Value, row.text_description!.Text);
+        var gold = CurrencyUtils.ToCostString(_f.Core.InventoryGetMagicStoneRemoveAllCost_Gold(item));
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_MagicalAuth.RemoveAllGoldKey, gold), slots.text_removeAll_useGold!.Text);
+        Assert.StartsWith(GameUtils.I2Format(UI_Popup_Inventory_MagicalAuth.RemoveAllBookKey, "")[..4], slots.text_removeAll_oblivionBook!.Text, StringComparison.Ordinal);
+
+        var choice = Open();
+        choice.SetMagicStoneList(item, 1);
+        var stoneRow = choice.listContent!.GetComponentsInChildren<UI_Popup_Inventory_MagicStone_Item>().First(r => r._stoneData?.Key == key);
+        var cost = CurrencyUtils.ToCostString(_f.Core.InventoryGetAttachMagicStoneCost(item, _f.Zf.zf_Item_ETCList.Items[key].TypeIndex));
+        Assert.EndsWith(GameUtils.I2Format(UI_Popup_Inventory_MagicStone_Item.CountKey, "1 / 1", cost), stoneRow.description!.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_choice_lists_kind_six_first_and_leaves_out_a_stone_neither_held_nor_sold()
     {

@@ -38,6 +38,33 @@ public sealed class SaleScreenTests : IDisposable
     public void The_confirmation_frame_grows_by_rows_of_six_then_scrolls(int count, float height) =>
         Assert.Equal(height, UI_Popup_Inventory_Sell_Warning.PanelHeight(count));
 
+    // The default marks took a Rare +1 boot with the common ones and the confirmation said only
+    // that sold items are gone; the count stood under "Items to compose".
+    [Theory]
+    // grade, reinforcement of the one boot among three plain ones → how many the warning names (0: the plain warning)
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 0, 1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 1, 1)]
+    public void The_sale_confirmation_names_the_rare_and_reinforced_items_it_takes(int grade, int reinforce, int named)
+    {
+        foreach (var _ in Enumerable.Range(0, 3)) Boot().itemData!.grade = 1;
+        var odd = Boot();
+        odd.itemData!.grade = grade;
+        _f.Core.InventoryUpdateItemReinforce(odd, reinforce);
+        var sale = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
+        sale.SetView();
+        Assert.Contains(odd, sale._items);
+        Assert.Equal(4, sale._count);
+        var label = sale.Transform.FindDeep("Text_CountLabel")!.GetComponentInChildren<Localize>(includeInactive: true)!.Term;
+        Assert.Equal("UI_Popup_Inventory_Sell_Count", label);
+
+        var warning = Open<UI_Popup_Inventory_Sell_Warning>(UI_Popup_Inventory_Sell_Warning.PopupName);
+        warning.SetData(sale._items);
+        Assert.Equal(named == 0 ? GameUtils.I2Format(UI_Popup_Inventory_Sell_Warning.TextKey) : GameUtils.I2Format(UI_Popup_Inventory_Sell_Warning.ValuedKey, named),
+            warning.text_warning!.Text);
+    }
+
     [Fact]
     public void Locked_and_equipped_items_are_never_offered_and_the_checks_come_in_order()
     {

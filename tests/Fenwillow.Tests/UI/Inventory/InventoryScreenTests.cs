@@ -241,6 +241,88 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
 
+    // After composing the worn weapon with a spare the bag still drew both materials (its content
+    // refresh redraws the rows it holds, it does not list the tab anew).
+    [Fact]
+    public void The_bag_lists_the_one_new_piece_after_a_compose()
+    {
+        var worn = C.InventoryDataSet.EquippedWeapon!;
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
+        _owners.Store.SetGold(1_000_000);
+        var bag = OpenBag();
+        var compose = UI_Popup_Inventory_Compose.Open(worn)!;
+        compose.SetMaterial2(spare);
+        var made = compose.Compose()!.resultInventoryData!;
+        _rig.Host.RunFrames(2);
+        var drawn = bag.listView!.ActiveCells.OfType<UI_Character_Inventory_ItemRow>().SelectMany(r => r.Cells)
+            .Where(c => c.GameObject.ActiveSelf && c.Entry != null).Select(c => c.Entry).ToList();
+        Assert.Equal([made], drawn);
+    }
+
+    // The crafted piece's card came up over "Crafted!" and its OK; closing the card left the banner,
+    // and a tap meant for it could land on the craft button below.
+    [Fact]
+    public void The_crafted_piece_shows_under_the_result_whose_one_ok_closes_both()
+    {
+        var made = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(made, AppEventManager.HowGetType.Craft);
+        var result = _rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName)!;
+        result.SetView(made);
+        var card = _rig.Popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.True(result.Transform.GetSiblingIndex() > card.Transform.GetSiblingIndex(), "the result stands over the card");
+        result.Click_CloseButton();
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName));
+    }
+
+    // Extracting from an item's card left that card open, offering to equip and reinforce an item
+    // that was gone, and the materials came as bare icons with no name.
+    [Fact]
+    public void Extracting_from_a_card_closes_it_and_names_what_was_received()
+    {
+        MissionTemplates.RegisterAll();
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
+        _owners.Store.SetGold(1_000_000);
+        OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
+        view.Click_Extract();
+        var extract = _rig.Popups.Get<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName)!;
+        Assert.Equal([spare], extract.Selected);
+        var yields = extract.Extract([spare])!;
+        Assert.NotEmpty(yields);
+        Assert.False(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_Extract.PopupName));
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        var received = _rig.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList;
+        Assert.Equal(yields.Select(y => (y.itemData!.itemKey, (float)y.itemData.count)), received.Select(m => (m.itemKey, m.amount)));
+    }
+
+    // A new player holds one weapon: reinforce and compose on it had answered "nothing else to wear
+    // in this slot", the answer to taking it off, and left the player without a word of why.
+    [Theory]
+    [InlineData("reinforce", InventoryTexts.EquippedNotAvailableReinforce)]
+    [InlineData("compose", InventoryTexts.EquippedNotAvailableCompose)]
+    [InlineData("unequip", InventoryTexts.EquippedNotAvailable)]
+    public void The_lone_worn_weapon_refuses_each_action_with_the_reason_of_its_own(string action, string key)
+    {
+        var worn = C.InventoryDataSet.EquippedWeapon!;
+        Assert.False(C.IsInventoryHasEquipableItem_ExceptEquipped(worn));
+        OpenBag();
+        UI_Character_Inventory_Item.Open(worn);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.equippedItemDescription!;
+        Action press = action switch { "reinforce" => view.Click_Reinforce, "compose" => view.Click_Compose, _ => view.Click_Unequip };
+        press();
+        var notice = _rig.Popups.Get<UI_PopUp_Notice>("UI_PopUp_Notice")!;
+        Assert.True(_rig.Popups.CheckIsView("UI_PopUp_Notice"));
+        Assert.Equal(GameUtils.I2Format(key), notice.Text_Description!.Text);
+        Assert.False(LobbyPages.IsShown(InventoryRoutes.Reinforce) || LobbyPages.IsShown(InventoryRoutes.Compose));
+        Assert.True(worn.isEquipped);
+    }
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "")]

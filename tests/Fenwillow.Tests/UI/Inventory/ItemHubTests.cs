@@ -139,7 +139,7 @@ public sealed class ItemHubTests : IDisposable
     public void A_crafted_piece_is_shown_at_once_and_again_after_a_moment_unless_closed_first()
     {
         var recipe = _f.Owners.Tables.zf_RecipeList.Items["Recipe_0"];
-        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetCurrency(recipe.Material_0_ID!, 50);
         _f.Store.SetGold(2000);
         var description = _f.Rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
         description.SetView(_f.Owners.Core.InventoryGetCraftData(recipe), "");
@@ -174,7 +174,7 @@ public sealed class ItemHubTests : IDisposable
         skin.ResultItem_Type = 15;
         skin.ResultItem_ID = "Costume_1_2";
         recipes[skin.Key] = skin;
-        _f.Store.SetCurrency("Item_ETC_ReinforceStone_0", 50);
+        _f.Store.SetCurrency(skin.Material_0_ID!, 50);
         _f.Store.SetGold(2000);
         var description = _f.Rig.Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
         description.SetView(_f.Owners.Core.InventoryGetCraftData(skin), "");

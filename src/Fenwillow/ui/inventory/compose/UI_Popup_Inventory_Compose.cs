@@ -17,6 +17,9 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     public const string WarningKey = "UI_Popup_Inventory_Compose_Warning";
     public const string UpgradeConfirmKey = "UI_Popup_Inventory_Compose_UpgradeConfirm";
     public const string UpgradeCompleteName = "UI_Popup_Inventory_Compose_UpgradeComplete";
+    public const string CostRuleKey = "UI_Popup_Inventory_Compose_CostRule";
+    public const string WornInPlaceKey = "UI_Popup_ComposeEffect_WornInPlace";
+    public const string SlotEmptyKey = "UI_Popup_ComposeEffect_SlotEmpty";
 
     public ItemIcon? item_Material1 { get; set; }
     public ItemIcon? item_Material2 { get; set; }
@@ -24,6 +27,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     public UIText? text_prediction { get; set; }
     public UIText? text_upgradable { get; set; }
     public UIText? text_cost { get; set; }
+    /// <summary>Why the cost is what it is: each material's price by its grade, the second one's "?" until it is chosen.</summary>
+    public UIText? text_costRule { get; set; }
     public GameObject? listContent { get; set; }
     public InventoryData? _item1 { get; private set; }
     public InventoryData? _item2 { get; private set; }
@@ -90,6 +95,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     {
         if (Rules is not { HasItemRules: true } c || _item1?.itemData is not { } a) return;
         if (text_cost != null) text_cost.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.InventoryGetComposeCost(_item1, _item2));
+        GameUtils.I2Format(text_costRule, CostRuleKey, CurrencyUtils.ToCostString(c.InventoryGetComposeCost(_item1, null)),
+            _item2 == null ? "?" : CurrencyUtils.ToCostString(c.InventoryGetComposeCost(null, _item2)));
         if (text_upgradable != null) text_upgradable.Text = "";
         if (_item2?.itemData is not { } b)
         {
@@ -126,8 +133,10 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     {
         if (_item1 == null || _item2 == null) { Notice(UI_Popup_Inventory_Compose_All_Warning.NeedSelectName); return null; }
         if (Rules is not { HasItemRules: true } c || !c.IsInventoryCanCompose(_item1, _item2)) { Notice(UI_Popup_Inventory_Reinforce.NeedGoldName); return null; }
+        var worn = _item1.isEquipped ? _item1 : _item2.isEquipped ? _item2 : null;
         var r = c.InventoryCompose(_item1, _item2);
         LastResult = r;
+        _wornNote = r.result == InventoryComposeResultData.Result.Fail ? null : WearInPlace(c, worn, r);
         switch (r.result)
         {
             case InventoryComposeResultData.Result.Success:
@@ -147,6 +156,23 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         return r;
     }
 
+    private string? _wornNote;
+
+    /// <summary>
+    /// Composing the worn piece takes it off (both materials go): the new piece is worn in its place
+    /// when it is of that slot and the hero's level allows it, so the hero is not left without it;
+    /// answers what the effect tells (worn in its place, or the slot left empty), or null.
+    /// </summary>
+    public static string? WearInPlace(Core c, InventoryData? worn, InventoryComposeResultData r)
+    {
+        if (worn?.itemData is not { } old || r.resultInventoryData is not { itemData: { } made } entry) return null;
+        if (c.InventoryGetEquippedItem(worn) != null) return null;
+        var sameSlot = made.inventoryTabType == old.inventoryTabType && made.armorParts == old.armorParts && made.accessoryType == old.accessoryType;
+        if (!sameSlot || !c.IsInventoryCanEquipItem(entry)) return SlotEmptyKey;
+        c.InventoryEquipItem(entry);
+        return WornInPlaceKey;
+    }
+
     public void GradeUp(InventoryComposeResultData r)
     {
         Rules?.InventoryComposeGradeUp(r);
@@ -159,7 +185,9 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         UIPopUpManager.Instance?.Hide(ItemGrowthScreens.DescriptionName);
         UIPopUpManager.Instance?.Hide(PopupName);
         ItemGrowthScreens.ItemChanged(null);
-        UIEffectManager.Instance?.Show<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName)?.SetView(r);
+        // Two pieces left the bag for one: its grid lists anew, or it keeps showing the materials.
+        ItemGrowthScreens.ItemsLeft();
+        UIEffectManager.Instance?.Show<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName)?.SetView(r, _wornNote);
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);

@@ -4,9 +4,9 @@ using R3;
 namespace Fenwillow;
 
 /// <summary>
-/// The one piece of equipment a craft just made, shown in the item description as a preview, and
-/// shown again 1.3 seconds later in real time (once the new item's figures have settled); the
-/// second showing is dropped when the popup closes first.
+/// The one piece of equipment a craft just made, shown in the item description as a preview under
+/// the popup's banner and OK, and shown again 1.3 seconds later in real time (once the new item's
+/// figures have settled); the second showing is dropped when the popup closes first.
 /// </summary>
 public sealed class UI_Popup_Inventory_EquipmentCrafting_Result : Behaviour
 {
@@ -46,6 +46,9 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Result : Behaviour
         if (Item == null) return;
         Shown++;
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(Item, true);
+        // The card stands inside the result: "Crafted!" and its OK stay over it, and that one OK
+        // closes both, so no tap meant for the card falls through to the craft button below.
+        if (Transform.Parent is { } layer) Transform.SetSiblingIndex(layer.ChildCount - 1);
     }
 
     private void CancelRedraw()

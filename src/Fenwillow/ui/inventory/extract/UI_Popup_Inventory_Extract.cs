@@ -98,6 +98,14 @@ public sealed class UI_Popup_Inventory_Extract : UI_PopUp_Request
         return name;
     }
 
+    /// <summary>The screens an extraction closes, in order: this one and the descriptions of the pieces it took.</summary>
+    public static readonly string[] ClosedAfter =
+        [PopupName, UI_Popup_Item_Description.PopupName, UI_Character_Inventory_Description_Equippable.PopupName, UI_Character_Inventory_Description_Etc.PopupName];
+
+    /// <summary>The yields as received items (key and count), listed by name in the received-items popup.</summary>
+    public static List<MailBoxDataItem> Received(IEnumerable<InventoryData> yields) =>
+        [.. yields.Where(y => y.itemData?.itemKey != null).Select(y => new MailBoxDataItem { itemKey = y.itemData!.itemKey, amount = (float)y.itemData.count })];
+
     /// <summary>The confirmed extraction: all or nothing, then the yields.</summary>
     public List<InventoryData>? Extract(List<InventoryData> picked)
     {
@@ -109,9 +117,13 @@ public sealed class UI_Popup_Inventory_Extract : UI_PopUp_Request
             Notice(FullName);
             return null;
         }
+        // The extracted pieces are gone: their cards close with the extraction, so none stays open
+        // offering to equip or reinforce what no longer exists.
+        if (UIPopUpManager.Instance is { } popups)
+            foreach (var name in ClosedAfter)
+                if (popups.CheckIsView(name)) popups.Hide(name);
         ItemGrowthScreens.ItemsLeft();
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Extract_Complete>(UI_Popup_Inventory_Extract_Complete.PopupName)?.SetView(yields);
-        SetView();
+        UI_PopUp_MailBox_Get.Show(Received(yields));
         return yields;
     }
 

@@ -7,6 +7,9 @@ namespace Fenwillow;
 // pull-out with its scroll options, the jewel's effect, and the small jewel questions and alerts.
 public static partial class ItemGrowthTemplates
 {
+    private const string SlotsTitle = "UI_Popup_Inventory_Jewel_ManageJewel_Title";
+    private const string HandworkTitle = "UI_Popup_Inventory_Jewel_Title";
+
     private static void RegisterJewelSlots()
     {
         Register(UI_Popup_Inventory_Jewel_ManageJewel.PopupName, ManageJewel);
@@ -14,31 +17,35 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Jewel_Detach.PopupName, JewelDetach);
         Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
         Register(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, () =>
-            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryAttach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
+            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryAttach>(SlotsTitle, (p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
         Register(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName, () =>
-            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryDetach>((p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
+            JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryDetach>(SlotsTitle, (p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
         Register(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, () =>
-            JewelQuestion<UI_PopUp_Inventory_Request_Jewelry_YesNo>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
+            JewelQuestion<UI_PopUp_Inventory_Request_Jewelry_YesNo>(HandworkTitle, (p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
         Register(UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia.PopupName, () =>
-            JewelQuestion<UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia>((p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
+            JewelQuestion<UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia>(HandworkTitle, (p, t) => p.text_Description = t, p => p.Click_Yes, p => p.Click_No));
         Register(UI_PopUp_Inventory_Alert_Jewelry.PopupName, () =>
-            JewelQuestion<UI_PopUp_Inventory_Alert_Jewelry>((p, t) => p.text_Description = t, p => p.Click_Yes, null));
+            JewelQuestion<UI_PopUp_Inventory_Alert_Jewelry>(HandworkTitle, (p, t) => p.text_Description = t, p => p.Click_Yes, null));
+        // Too few jewels is told, not asked: the way on is the shop, the other button leaves.
         Register(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, () =>
-            JewelQuestion<UI_Popup_Inventory_Request_Jewelry_NotEnough>((_, t) => GameUtils.I2Format(t, UI_Popup_Inventory_Jewel.NotEnoughName), p => p.OnConfirmButtonClicked, p => p.OnCloseButtonClicked));
+            JewelQuestion<UI_Popup_Inventory_Request_Jewelry_NotEnough>(HandworkTitle, (_, t) => GameUtils.I2Format(t, UI_Popup_Inventory_Jewel.NotEnoughName),
+                p => p.OnConfirmButtonClicked, p => p.OnCloseButtonClicked, yesKey: UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, noKey: InventoryTexts.Close));
     }
 
     /// <summary>
     /// The small jewel questions and alerts: a text over a yes button and, for a question, a no
     /// button; the popup is handed its text to fill and its buttons' actions.
     /// </summary>
-    private static GameObject JewelQuestion<T>(Action<T, UIText> text, Func<T, Action> yes, Func<T, Action>? no) where T : Component, new()
+    private static GameObject JewelQuestion<T>(string titleKey, Action<T, UIText> text, Func<T, Action> yes, Func<T, Action>? no, string? yesKey = null, string? noKey = null)
+        where T : Component, new()
     {
         var name = typeof(T).Name;
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 400));
-        text(popup, UIBuild.Text("Text_Description", body, 30, 140, 30, 40, 24f));
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 420), titleKey);
+        text(popup, UIBuild.Text("Text_Description", body, 30, 140, 30, 96, 24f));
         var single = no == null;
-        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(single ? 0 : 130, 66), new Vector2(220, 80), UIBuild.YesFill, single ? PopUpTemplates.OkKey : PopUpTemplates.YesKey, yes(popup));
-        if (no != null) UIBuild.KeyButton("Btn_No", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        UIBuild.KeyButton("Btn_Yes", body, Bottom, new Vector2(single ? 0 : 130, 66), new Vector2(220, 80), UIBuild.YesFill,
+            yesKey ?? (single ? PopUpTemplates.OkKey : PopUpTemplates.YesKey), yes(popup));
+        if (no != null) UIBuild.KeyButton("Btn_No", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, noKey ?? PopUpTemplates.NoKey, no(popup));
         return root;
     }
 

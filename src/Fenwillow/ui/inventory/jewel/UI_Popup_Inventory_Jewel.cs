@@ -34,7 +34,7 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
     public Image? glow { get; set; }
 
     public List<JewelInfo> Slots { get; private set; } = [];
-    private readonly List<(UIText text, JewelInfo slot)> _timers = [];
+    private readonly List<(UIText text, UIText? price, JewelInfo slot)> _timers = [];
     private float _tick;
     private float _glowLeft;
 
@@ -126,11 +126,10 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
             case JewelInfo.JewelInfoSlotType.Open:
                 var name = JewelName(c, slot.jewelType, slot.jewelLevel);
                 GameUtils.SetLocalizeText(text, name + "  " + RemainText(slot.finishTime - now));
-                _timers.Add((text, slot));
-                var price = c.GetJewelHWImmediateNeedDiamond(slot.finishTime, slot.jewelLevel);
                 var b = UIBuild.Button("Btn_FinishNow", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 56), UIBuild.NeutralFill, out var label);
                 label.FontSize = 22f;
-                GameUtils.I2Format(label, "UI_Popup_Inventory_Jewel_FinishNow", price);
+                FinishNowLabel(c, label, slot);
+                _timers.Add((text, label, slot));
                 var index = slot.index;
                 b.OnClick.AddListener(() => Click_FinishNow(index));
                 break;
@@ -152,6 +151,13 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
         }
     }
 
+    public const string FinishNowKey = "UI_Popup_Inventory_Jewel_FinishNow";
+    public const string NeedPairKey = "UI_Popup_Inventory_Jewel_NeedPair";
+
+    // The price follows the minutes left, so the button shows what the question will ask.
+    private static void FinishNowLabel(Core c, UIText label, JewelInfo slot) =>
+        GameUtils.I2Format(label, FinishNowKey, c.GetJewelHWImmediateNeedDiamond(slot.finishTime, slot.jewelLevel));
+
     private void JewelRow(Core c, int type, int level, int held)
     {
         var row = UIBuild.Rect("Jewel_" + type + "_" + level, jewelContent!.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(520, 64));
@@ -163,8 +169,15 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
         GameUtils.SetLocalizeText(text, JewelName(c, type, level) + "  ×" + held.ToString(CultureInfo.CurrentCulture)
             + "   " + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.GetJewelHWNeedGold(level)));
         var (t, l) = (type, level);
-        UIBuild.KeyButton("Btn_Start", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 52), held >= 2 ? UIBuild.YesFill : UIBuild.NeutralFill,
-            "UI_Popup_Inventory_Jewel_Start", () => Click_Start(t, l), 22f);
+        // Work takes a pair: a jewel held once is listed with what it lacks, not offered a start.
+        if (held >= 2)
+            UIBuild.KeyButton("Btn_Start", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 52), UIBuild.YesFill,
+                "UI_Popup_Inventory_Jewel_Start", () => Click_Start(t, l), 22f);
+        else
+        {
+            var lack = UIBuild.Text("Text_NeedPair", row.Transform, 340, 0, 16, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleRight);
+            GameUtils.I2Format(lack, NeedPairKey);
+        }
     }
 
     /// <summary>Starts work on two jewels of a kind and level; one notice per missing thing.</summary>
@@ -198,21 +211,30 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
         if (!c.IsJewelCanPurchase_Diamond(price)) { ItemGrowthNotice.Show(NeedDiamondName); return; }
         // The rule pays and collects in one step, so the payment action has nothing left to do.
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)?
-            .SetData(() => ConfirmFinishNow(index), static () => { }, ImmediateKey, price);
+            .SetData(() => ConfirmFinishNow(index, price), static () => { }, ImmediateKey, price);
     }
 
-    /// <summary>The yes of finishing now: priced and tested again, then paid and collected.</summary>
-    public bool ConfirmFinishNow(int index)
+    /// <summary>
+    /// The yes of finishing now: the price asked is the price taken (the diamonds tested again at
+    /// this moment); a price risen above it since is asked anew. Without one, today's price.
+    /// </summary>
+    public bool ConfirmFinishNow(int index, int? asked = null)
     {
         if (Rules is not { HasItemRules: true } c) return false;
         var slots = c.JewelHandworkSlots();
         if (index < 0 || index >= slots.Count) return false;
-        if (!c.IsJewelCanPurchase_Diamond(c.GetJewelHWImmediateNeedDiamond(slots[index].finishTime, slots[index].jewelLevel)))
+        var now = c.GetJewelHWImmediateNeedDiamond(slots[index].finishTime, slots[index].jewelLevel);
+        if (asked is { } a && a < now)
+        {
+            Click_FinishNow(index);
+            return false;
+        }
+        if (!c.IsJewelCanPurchase_Diamond(asked ?? now))
         {
             ItemGrowthNotice.Show(NeedDiamondName);
             return false;
         }
-        var ok = c.JewelHandworkFinishNow(index);
+        var ok = c.JewelHandworkFinishNow(index, asked);
         if (ok) Glow();
         SetView();
         return ok;
@@ -263,7 +285,11 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
             return;
         }
         if (Rules is not { HasItemRules: true } c) return;
-        foreach (var (text, slot) in _timers) GameUtils.SetLocalizeText(text, JewelName(c, slot.jewelType, slot.jewelLevel) + "  " + RemainText(slot.finishTime - now));
+        foreach (var (text, price, slot) in _timers)
+        {
+            GameUtils.SetLocalizeText(text, JewelName(c, slot.jewelType, slot.jewelLevel) + "  " + RemainText(slot.finishTime - now));
+            if (price != null) FinishNowLabel(c, price, slot);
+        }
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);

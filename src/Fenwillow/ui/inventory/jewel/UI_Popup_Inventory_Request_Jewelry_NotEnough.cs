@@ -6,6 +6,8 @@ namespace Fenwillow;
 public sealed class UI_Popup_Inventory_Request_Jewelry_NotEnough : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_Popup_Inventory_Request_Jewelry_NotEnough);
+    /// <summary>The confirm button's label: where it leads.</summary>
+    public const string ShopKey = "UI_Shop_Title";
 
     public override void OnConfirmButtonClicked()
     {

@@ -8,6 +8,8 @@ namespace Fenwillow;
 public sealed class UI_Popup_Inventory_MagicStone_Item : Behaviour
 {
     public const float RowHeight = 70;
+    /// <summary>The row's second line: the stones held against the one a slot takes, and the gold the setting costs.</summary>
+    public const string CountKey = "UI_Popup_Inventory_MagicStone_Item_Count";
 
     public ItemIcon? itemIcon { get; set; }
     public UIText? description { get; set; }
@@ -34,8 +36,8 @@ public sealed class UI_Popup_Inventory_MagicStone_Item : Behaviour
         itemIcon?.Show(new ItemData { itemKey = stoneData.Key, itemType = Ostrel.ItemType.Etc, grade = stoneData.TypeGrade });
         if (description == null) return;
         var held = c.Store.GetCurrency(stoneData.Key!);
-        GameUtils.SetLocalizeText(description, GameUtils.I2Format(stoneData.NameText_Key) + "  " + held.ToString(CultureInfo.CurrentCulture) + " / 1   "
-            + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.InventoryGetAttachMagicStoneCost(item, stoneData.TypeIndex)));
+        GameUtils.SetLocalizeText(description, GameUtils.I2Format(stoneData.NameText_Key) + "\n" + GameUtils.I2Format(CountKey,
+            UI_Popup_Inventory_Reinforce.HeldOfCost(held, 1, plain: true), UI_Popup_Inventory_Reinforce.CostOf(c.Store.GetGold(), c.InventoryGetAttachMagicStoneCost(item, stoneData.TypeIndex))));
     }
 
     /// <summary>The attach checks of the stone choice for this row's stone; answers the notice shown, or null when the question is up.</summary>

@@ -17,7 +17,13 @@ public sealed class UI_Popup_Inventory_MagicalAuth : UI_PopUp_Request
     public const string NeedBookName = "UI_Popup_Inventory_MagicalAuth_NeedOblivionBook";
 
     public GameObject? listContent { get; set; }
-    public UIText? text_removeAll { get; set; }
+    public const string RemoveAllGoldKey = "UI_Popup_Inventory_MagicalAuth_RemoveAll_Gold";
+    public const string RemoveAllBookKey = "UI_Popup_Inventory_MagicalAuth_RemoveAll_Book";
+
+    /// <summary>What removing every stone costs in gold.</summary>
+    public UIText? text_removeAll_useGold { get; set; }
+    /// <summary>The oblivion books held against those the removal of every stone spends.</summary>
+    public UIText? text_removeAll_oblivionBook { get; set; }
     public InventoryData? _item { get; private set; }
 
     private Core? Rules => core as Core ?? Core.Instance;
@@ -39,9 +45,9 @@ public sealed class UI_Popup_Inventory_MagicalAuth : UI_PopUp_Request
             UIPopUpManager.Instance?.Hide(PopupName);
             return;
         }
-        if (text_removeAll != null)
-            text_removeAll.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.InventoryGetMagicStoneRemoveAllCost_Gold(item)) + "   "
-                + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(Core.OblivionBookAll), c.InventoryGetMagicStoneRemoveAllCost_OblivionBook(item), plain: true);
+        GameUtils.I2Format(text_removeAll_useGold, RemoveAllGoldKey, UI_Popup_Inventory_Reinforce.CostOf(c.Store.GetGold(), c.InventoryGetMagicStoneRemoveAllCost_Gold(item)));
+        GameUtils.I2Format(text_removeAll_oblivionBook, RemoveAllBookKey,
+            UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(Core.OblivionBookAll), c.InventoryGetMagicStoneRemoveAllCost_OblivionBook(item), plain: true));
         if (listContent == null) return;
         // Cleared at once: the tutorial counts the rows of the list as soon as it is drawn.
         foreach (var child in listContent.Transform.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);

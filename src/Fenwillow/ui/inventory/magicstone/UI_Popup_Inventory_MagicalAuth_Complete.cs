@@ -13,7 +13,7 @@ public sealed class UI_Popup_Inventory_MagicalAuth_Complete : UI_PopUp_Request
     public void SetView(Ostrel.ItemMagicStone magicStone)
     {
         _magicStone = magicStone;
-        if (text_status != null) GameUtils.SetLocalizeText(text_status, string.Concat(magicStone.status?.GetAllLocalizedStatus() ?? []));
+        if (text_status != null) GameUtils.SetLocalizeText(text_status, UI_Popup_Inventory_MagicalAuth_Item.StoneStat(magicStone));
     }
 
     /// <summary>

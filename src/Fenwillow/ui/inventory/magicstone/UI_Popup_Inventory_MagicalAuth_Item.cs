@@ -46,8 +46,15 @@ public sealed class UI_Popup_Inventory_MagicalAuth_Item : Behaviour
             return;
         }
         image_icon?.Show(new ItemData { itemKey = magicStone.itemKey, itemType = Ostrel.ItemType.Etc, grade = magicStone.grade });
-        if (text_description != null) GameUtils.SetLocalizeText(text_description, string.Concat(magicStone.status?.GetAllLocalizedStatus() ?? []));
+        if (text_description != null) GameUtils.SetLocalizeText(text_description, StoneStat(magicStone));
     }
+
+    // A stone rolls one value for a ranged stat: "2 ~ 2" is told as "2".
+    private static readonly System.Text.RegularExpressions.Regex SameEnds = new(@"(?<!\S)(\S+) ~ \1(?!\S)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The stone's stat lines joined with nothing between them, each rolled value written once.</summary>
+    public static string StoneStat(Ostrel.ItemMagicStone stone) =>
+        SameEnds.Replace(string.Concat(stone.status?.GetAllLocalizedStatus() ?? []), "$1");
 
     private static UI_Popup_Inventory_MagicalAuth? Screen =>
         UIPopUpManager.Instance?.Get<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName);

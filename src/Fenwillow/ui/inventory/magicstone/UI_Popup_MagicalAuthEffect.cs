@@ -18,7 +18,7 @@ public sealed class UI_Popup_MagicalAuthEffect : ItemGrowthEffect
     {
         if (item.itemData != null) item_view?.Show(item.itemData);
         image_magicStone?.Show(new ItemData { itemKey = stone.itemKey, itemType = ItemType.Etc, grade = stone.grade });
-        if (text_status != null) GameUtils.SetLocalizeText(text_status, string.Concat(stone.status?.GetAllLocalizedStatus() ?? []));
+        if (text_status != null) GameUtils.SetLocalizeText(text_status, UI_Popup_Inventory_MagicalAuth_Item.StoneStat(stone));
         if (effect_magicalAuth != null) effect_magicalAuth.Color = new Color(180, 140, 255, 0);
         Play((0.1f, () => Fade(effect_magicalAuth, 0f, 0.9f, duration_animation * 0.5f)),
             (duration_animation * 0.5f, () => Fade(effect_magicalAuth, 0.9f, 0.3f, duration_animation * 0.5f)),

@@ -45,6 +45,10 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
 
     private Core? Rules => core as Core ?? Core.Instance;
 
+    // What the view last drew of the player's purse: stones of the chosen kind, restore scrolls and
+    // gold. Stones bought in the shop or handed out by a guide while the popup stays open redraw it.
+    private (string stone, double stones, double scrolls, double gold)? _drawnHeld;
+
     /// <summary>Opens the popup on <paramref name="item"/>: the entry point of the item description's reinforce button.</summary>
     public static UI_Popup_Inventory_Reinforce? Open(InventoryData item)
     {
@@ -72,6 +76,7 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
         var gold = double.TryParse(rule.UseGoldCount_G1, NumberStyles.Float, CultureInfo.InvariantCulture, out var g) ? g : 0;
         if (text_cost != null) text_cost.Text = HeldOfCost(store.GetGold(), gold);
         if (text_restoreScrollCount != null) text_restoreScrollCount.Text = HeldOfCost(store.GetCurrency(Core.RestoreScrollKey), rule.UseRestoreCount_G1);
+        _drawnHeld = Held(c, stone);
         var on = store.GetItemReinforceRestoreScrollEnabled();
         check_useRestoreScroll_on?.SetActive(on);
         check_useRestoreScroll_off?.SetActive(!on);
@@ -86,11 +91,27 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
         c.InventoryUpdateItemReinforce(item, origin);
     }
 
+    private static (string, double, double, double) Held(Core c, string stone) =>
+        (stone, c.Store.GetCurrency(stone), c.Store.GetCurrency(Core.RestoreScrollKey), c.Store.GetGold());
+
+    protected override void Update()
+    {
+        if (_item == null || _drawnHeld is not { } drawn || Rules is not { HasItemRules: true } c) return;
+        if (Held(c, drawn.stone) != drawn) SetView(_item);
+    }
+
     /// <summary>"held / cost", the held part red when it falls short.</summary>
     public static string HeldOfCost(double held, double cost, bool plain = false)
     {
         var h = plain ? held.ToString(CultureInfo.CurrentCulture) : CurrencyUtils.ToCostString(held);
         var text = h + " / " + (plain ? cost.ToString(CultureInfo.CurrentCulture) : CurrencyUtils.ToCostString(cost));
+        return held < cost ? "<color=red>" + text + "</color>" : text;
+    }
+
+    /// <summary>The cost alone, red when the amount held falls short of it.</summary>
+    public static string CostOf(double held, double cost)
+    {
+        var text = CurrencyUtils.ToCostString(cost);
         return held < cost ? "<color=red>" + text + "</color>" : text;
     }
 

@@ -23,20 +23,27 @@ public static partial class ItemGrowthTemplates
         "ItemType_Pants", "ItemType_Belt", "ItemType_Boot", "ItemType_Glove", "ItemType_Necklace", "ItemType_Ring",
     ];
 
+    /// <summary>The name of the grade a sale mark stands for (mark i, grade i + 1), or "Grade n" for a grade without one.</summary>
+    private static string SellGradeLabel(int mark) =>
+        LocalizationService.GetTranslation("Name_Grade" + (mark + 1).ToString(CultureInfo.InvariantCulture)) ?? GameUtils.I2Format("UI_Popup_RandomBox_Grade", mark + 1);
+
     private static GameObject Sell()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName, new Vector2(680, 980), "UI_Popup_Inventory_Sell_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName, new Vector2(680, 1000), "UI_Popup_Inventory_Sell_Title");
         Label(body, "Text_Type", 90, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
         Toggles(body, "Types_0", 124, 6, i => GameUtils.I2Format(SellTypeKeys[i]), popup.OnTypeButtonClicked, popup.Obj_SelectedType, 96f);
         Toggles(body, "Types_1", 184, 6, i => GameUtils.I2Format(SellTypeKeys[i + 6]), i => popup.OnTypeButtonClicked(i + 6), popup.Obj_SelectedType, 96f);
+        // The grades by name, two rows of four: eight "Grade n" marks in one row drew their names at 7 px in a phone's window.
         Label(body, "Text_Grade", 254, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Grades", 288, UI_Popup_Inventory_Sell.GradeCount, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.Obj_SelectedGrade, 70f);
-        Label(body, "Text_Prefix", 358, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Prefixes", 392, UI_Popup_Inventory_Sell.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 140f);
-        Label(body, "Text_LevelLabel", 464, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Levels", 498, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 200f);
-        popup.Text_Level = RangeRow(body, "Level", 570, null, popup.OnLevelSettingButtonClicked);
-        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 650, "UI_Popup_Inventory_Sell_Price", "Btn_Sell", "UI_Popup_Inventory_Sell_Button",
+        const int half = UI_Popup_Inventory_Sell.GradeCount / 2;
+        Toggles(body, "Grades_0", 288, half, SellGradeLabel, popup.OnGradeButtonClicked, popup.Obj_SelectedGrade, 140f);
+        Toggles(body, "Grades_1", 348, half, i => SellGradeLabel(i + half), i => popup.OnGradeButtonClicked(i + half), popup.Obj_SelectedGrade, 140f);
+        Label(body, "Text_Prefix", 418, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Prefixes", 452, UI_Popup_Inventory_Sell.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 140f);
+        Label(body, "Text_LevelLabel", 518, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Levels", 552, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 200f);
+        popup.Text_Level = RangeRow(body, "Level", 616, null, popup.OnLevelSettingButtonClicked);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 680, "UI_Popup_Inventory_Sell_Count", "UI_Popup_Inventory_Sell_Price", "Btn_Sell", "UI_Popup_Inventory_Sell_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
@@ -45,8 +52,8 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Sell_Warning>(UI_Popup_Inventory_Sell_Warning.PopupName, new Vector2(640, 456), "UI_Popup_Inventory_Sell_Warning_Title");
         popup.panel_List = body.Parent!.GameObject.RectTransform;
-        Label(body, "Text_Warning", 84, 40, 22f, "UI_Popup_Inventory_Sell_Warning_Text");
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 140, 24, 130);
+        popup.text_warning = Label(body, "Text_Warning", 82, 60, 20f, UI_Popup_Inventory_Sell_Warning.TextKey);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 148, 24, 130);
         UIBuild.KeyButton("Btn_Sell", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Sell_Button", popup.OnSellButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;

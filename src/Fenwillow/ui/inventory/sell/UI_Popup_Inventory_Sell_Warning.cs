@@ -4,15 +4,22 @@ namespace Fenwillow;
 
 /// <summary>
 /// The bulk sale's confirmation: the chosen items, highest grade then highest level first, six to
-/// a row, in a frame that grows with the rows up to four and then scrolls. Selling shows the
-/// full-screen loading view and runs on the next frame.
+/// a row, in a frame that grows with the rows up to four and then scrolls; its warning counts the
+/// Rare or better and reinforced ones among them. Selling shows the full-screen loading view and
+/// runs on the next frame.
 /// </summary>
 public sealed class UI_Popup_Inventory_Sell_Warning : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_Popup_Inventory_Sell_Warning);
 
+    public const string TextKey = "UI_Popup_Inventory_Sell_Warning_Text";
+    public const string ValuedKey = "UI_Popup_Inventory_Sell_Warning_Valued";
+    /// <summary>The grade from which an item counts as worth a second look ("Rare").</summary>
+    public const int ValuedGrade = 2;
+
     public RectTransform? panel_List { get; set; }
     public GameObject? listContent { get; set; }
+    public UIText? text_warning { get; set; }
     public List<InventoryData> _items { get; private set; } = [];
     public List<InventoryData> Ordered { get; private set; } = [];
     public double Earned { get; private set; }
@@ -30,7 +37,17 @@ public sealed class UI_Popup_Inventory_Sell_Warning : UI_PopUp_Request
         Ordered = [.. _items.Where(e => e?.itemData != null).OrderByDescending(e => e.itemData!.grade)
             .ThenByDescending(e => Core.ItemGetDropData(e.itemData!)?.useHeroLV_ItemUI ?? e.itemData!.useHeroLV)];
         if (listContent != null) ItemGrowthCells.Fill(listContent, Ordered);
+        var valued = ValuedCount(_items);
+        if (valued > 0) GameUtils.I2Format(text_warning, ValuedKey, valued);
+        else GameUtils.I2Format(text_warning, TextKey);
     }
+
+    /// <summary>
+    /// How many of the items a player may not mean to sell with the rest: Rare or better, or
+    /// reinforced. The warning names them (they stand first in the list).
+    /// </summary>
+    public static int ValuedCount(IEnumerable<InventoryData> items) =>
+        items.Count(e => e?.itemData is { } i && (i.grade >= ValuedGrade || i.reinforce > 0));
 
     public void OnSellButtonClicked()
     {

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Items.Growth;
+
+/// <summary>The item growth screens opened through the popup manager in a phone-shaped window, frames running.</summary>
+public sealed class GrowthScreenWindowTests : IDisposable
+{
+    private const string Stone0 = "Item_ETC_ReinforceStoneWeapon_0";
+    private readonly GrowthWindow _w = new(450, 800);
+
+    public void Dispose() => _w.Dispose();
+
+    private ItemsFixture F => _w.Items;
+
+    // Stones that arrived while the popup stood open (a shop purchase, a guide's hand-out) left it
+    // reading "0 / 1" with 99 held, and its button then refused for want of stones it showed none of.
+    [Fact]
+    public void The_reinforce_popup_follows_the_stones_and_gold_that_arrive_while_it_is_open()
+    {
+        var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        F.Store.SetItemReinforceStone(Stone0);
+        F.Store.SetCurrency(Stone0, 0);
+        F.Store.SetGold(0);
+        var popup = UI_Popup_Inventory_Reinforce.Open(entry)!;
+        _w.Host.RunFrame();
+        var need = F.Zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_1"].UseReinforceStoneCount_G1.ToString(CultureInfo.CurrentCulture);
+        Assert.Equal("<color=red>0 / " + need + "</color>", popup.text_reinforceStoneCount!.Text);
+        var costBefore = popup.text_cost!.Text;
+
+        F.Store.SetCurrency(Stone0, 99);
+        F.Store.SetGold(1_000_000);
+        _w.Host.RunFrame();
+        Assert.Equal("99 / " + need, popup.text_reinforceStoneCount.Text);
+        Assert.NotEqual(costBefore, popup.text_cost.Text);
+        Assert.DoesNotContain("red", popup.text_cost.Text, StringComparison.Ordinal);
+    }
+
+    // The sale's eight grade marks drew "Grade n" at about 7 px in a phone's window.
+    [Fact]
+    public void The_sale_marks_are_drawn_at_a_readable_size_in_a_phone_window()
+    {
+        var sale = UI_Popup_Inventory_Sell.Open()!;
+        _w.Host.RunFrames(2);
+        var rows = new[] { "Grades_0", "Grades_1" }.Select(n => sale.Transform.FindDeep(n)).ToList();
+        Assert.All(rows, Assert.NotNull);
+        Assert.Equal(UI_Popup_Inventory_Sell.GradeCount, rows.Sum(r => r!.GetComponentsInChildren<Button>().Count));
+        var faults = rows.SelectMany(r => Fenwillow.Tests.UI.Lobby.ScreenChecks.TooSmall(r!.GameObject)).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // Finish had read 11 diamonds while the question asked and took 10: the button kept the price of
+    // the minute it was drawn in, and the yes priced the work again at its own moment.
+    [Fact]
+    public void Finishing_handwork_now_shows_asks_and_takes_one_price()
+    {
+        F.Zf.zf_Game_BaseList.Items["Game_Base_Jewelry_ImmediatelyEnd_Diamonds"].Var_0 = 1;
+        F.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Craft_Time"].Var_2 = [.. Enumerable.Repeat(30f, 20)];
+        F.Zf.zf_Jewelry_BaseList.Items["Jewelry_Base_Jewelry_ImmediatelyEnd_Diamonds_Max"].Var_2 = [.. Enumerable.Repeat(10_000f, 20)];
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(0, 1), 2);
+        F.Store.SetGold(10_000);
+        F.Store.SetDiamond(1_000);
+        var popup = UI_Popup_Inventory_Jewel.Open()!;
+        Assert.True(popup.Click_Start(0, 1));
+        _w.Host.RunFrame();
+        string Shown() => popup.slotContent!.Transform.FindDeep("Btn_FinishNow")!.GetComponentInChildren<UIText>()!.Text;
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.FinishNowKey, 31), Shown());
+
+        F.Now = F.Now.AddMinutes(5);
+        _w.Host.RunFrames(70);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.FinishNowKey, 26), Shown());
+
+        popup.Click_FinishNow(0);
+        var question = UIPopUpManager.Instance!.Get<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)!;
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.ImmediateKey, 26), question.text_Description!.Text);
+        F.Now = F.Now.AddMinutes(1);
+        question.Click_Yes();
+        Assert.Equal(1_000 - 26, F.Store.GetDiamond());
+        Assert.Equal(1, F.Core.GetJewelCount(0, 2));
+    }
+
+    // A jewel held once had been offered Start, which then refused for want of a pair.
+    [Fact]
+    public void The_handwork_list_offers_start_only_on_a_pair()
+    {
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(0, 1), 1);
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(1, 1), 2);
+        var popup = UI_Popup_Inventory_Jewel.Open()!;
+        _w.Host.RunFrame();
+        var rows = popup.jewelContent!.Transform.Children.ToDictionary(r => r.GameObject.Name, r => r.FindDeep("Btn_Start") != null);
+        Assert.Equal(new Dictionary<string, bool> { ["Jewel_0_1"] = false, ["Jewel_1_1"] = true }, rows);
+    }
+}
