@@ -155,7 +155,9 @@ public sealed class SampleSetTests : IDisposable
         foreach (var (key, row) in _zf.zf_Shot_TypeList.Items)
         {
             Assert.Equal($"Shot_Type_{row.Index}", key);
-            Assert.All(row.ChangeColumns!, c => Assert.Equal(typeof(float), ZF_Shot_Type.FindColumn(c)?.ValueType));
+            // A merge writes its float value into a number column: an int column (Spread Shot's
+            // Shot_Count) takes it rounded.
+            Assert.All(row.ChangeColumns!, c => Assert.Contains(ZF_Shot_Type.FindColumn(c)?.ValueType, new[] { typeof(float), typeof(int) }));
             Assert.Equal(row.ChangeColumns!.Count, row.ChangeValues!.Count);
         }
         foreach (var (key, row) in _zf.zf_Shot_FlightList.Items)
