@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Rooms;
 using Fenwillow.Tests.Battle.Stage;
+using Fenwillow.Tests.UI.Lobby.Handover;
 
 namespace Fenwillow.Tests.Net.Room;
 
@@ -37,6 +38,22 @@ public sealed class RoomSummonedObjectTests
         return row;
     }
 
+
+    // Our hero in a square room of two summons one object, which the room makes.
+    private static (PhotonManagerOst Room, List<RoomPeer> Others, Ostrel.Player Hero, AIObject Object) SummonOwned(BattleStartFixture f)
+    {
+        var row = AddSummonSkill();
+        var room = RoomTestSupport.JoinRoomWith(2, out var others);
+        f.Hub.StageType = GameDefine.StageType.Square;
+        var hero = InGame.player!;
+        f.Hub.Rooms.Register(hero, HeroView, room.LocalActorId);
+        AIObjectManager.SummonTarget(hero, row, hero.Position, SkillKey);
+        f.Host.RunFrame();
+        room.Pump();
+        // One object, the one the room made (none of its own beside it).
+        return (room, others, hero, Assert.Single(f.Hub.AIObjects));
+    }
+
     [Fact]
     public void The_summoners_device_makes_its_object_through_the_room_and_takes_it_out_of_the_room_once()
     {
@@ -44,17 +61,7 @@ public sealed class RoomSummonedObjectTests
         using (data)
         using (f)
         {
-            var row = AddSummonSkill();
-            var room = RoomTestSupport.JoinRoomWith(2, out var others);
-            f.Hub.StageType = GameDefine.StageType.Square;
-            var hero = InGame.player!;
-            f.Hub.Rooms.Register(hero, HeroView, room.LocalActorId);
-
-            AIObjectManager.SummonTarget(hero, row, hero.Position, SkillKey);
-            f.Host.RunFrame();
-            room.Pump();
-            // One object, the one the room made (none of its own beside it).
-            var o = Assert.Single(f.Hub.AIObjects);
+            var (room, others, hero, o) = SummonOwned(f);
             Assert.Same(hero, o.owner);
             Assert.Same(o, f.Hub.Rooms.Find(o.ViewId));
             Assert.Equal(room.LocalActorId, o.photonView!.OwnerActorNr);
@@ -115,15 +122,7 @@ public sealed class RoomSummonedObjectTests
         using (data)
         using (f)
         {
-            var row = AddSummonSkill();
-            var room = RoomTestSupport.JoinRoomWith(2, out var others);
-            f.Hub.StageType = GameDefine.StageType.Square;
-            var hero = InGame.player!;
-            f.Hub.Rooms.Register(hero, HeroView, room.LocalActorId);
-            AIObjectManager.SummonTarget(hero, row, hero.Position, SkillKey);
-            f.Host.RunFrame();
-            room.Pump();
-            var o = Assert.Single(f.Hub.AIObjects);
+            var (_, others, hero, o) = SummonOwned(f);
             others[0].Drain();
 
             o.Rotate(hero.Position + new Vector3(3f, 0f, 0f));
