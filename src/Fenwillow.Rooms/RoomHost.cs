@@ -596,13 +596,16 @@ public sealed class RoomHost
         return size >= 0 && size <= Limits.MaxValueBytes;
     }
 
+    // The panel's own rule, kept here for a sender whose game does not: a block counts from the
+    // send that filled the window and holds to its last millisecond; what it drops does not count.
     private bool RatedEffectAllowed(RoomPeer peer)
     {
         var now = _nowMs();
+        if (peer.RatedEffectsBlockedAt is { } blocked && now - blocked <= Rules.RatedEffectBlockMs) return false;
         var sent = peer.RatedEffects;
         while (sent.Count > 0 && now - sent.Peek() >= Rules.RatedEffectWindowMs) sent.Dequeue();
-        if (sent.Count >= Rules.RatedEffectsPerWindow) return false;
         sent.Enqueue(now);
+        if (sent.Count >= Rules.RatedEffectsPerWindow) peer.RatedEffectsBlockedAt = now;
         return true;
     }
 

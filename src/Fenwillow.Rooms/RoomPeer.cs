@@ -55,6 +55,8 @@ public sealed class RoomPeer
     internal RoomStreamAllowance Stream;
     /// <summary>When the peer's latest rated effects were relayed (milliseconds), oldest first.</summary>
     internal readonly Queue<long> RatedEffects = new();
+    /// <summary>When the peer's rated effects were last blocked (milliseconds); null while never.</summary>
+    internal long? RatedEffectsBlockedAt;
 
     private readonly Queue<RoomEvent> _outbox = new();
 

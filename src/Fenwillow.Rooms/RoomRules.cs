@@ -37,12 +37,19 @@ public sealed record RoomRules
     /// <summary>Effect names a call may carry: by default those the game sends (<see cref="RoomEffects"/>); the receiver still looks each up itself.</summary>
     public Func<string, bool> IsKnownEffect { get; init; } = RoomEffects.IsKnown;
 
-    /// <summary>Effects a sender may show only so often (the emoticons): at most <see cref="RatedEffectsPerWindow"/> within <see cref="RatedEffectWindowMs"/>.</summary>
+    /// <summary>
+    /// Effects a sender may show only so often (the emoticons), by the rule the game's panel keeps:
+    /// each one counts for <see cref="RatedEffectWindowMs"/>; the one that brings the count to
+    /// <see cref="RatedEffectsPerWindow"/> still goes, and from it every rated effect of that sender
+    /// is dropped for <see cref="RatedEffectBlockMs"/>.
+    /// </summary>
     public Func<string, bool> IsRatedEffect { get; init; } = RoomEffects.IsEmoticon;
 
     public int RatedEffectsPerWindow { get; init; } = 5;
 
     public long RatedEffectWindowMs { get; init; } = 3000;
+
+    public long RatedEffectBlockMs { get; init; } = 10000;
 
     public bool IsMasterKey(string key)
     {

@@ -206,7 +206,8 @@ public sealed partial class InGameVillage
     }
 
     // The selected line's walls follow the dragged one, each shown at its cell moved as far; true
-    // when every one of them fits (the line's own cells count as free, so it slides along itself).
+    // when every one of them lands on a free cell (the line's own cells are taken, so a line moves
+    // only onto cells none of its walls stands on).
     private bool FollowLine(Object_BaseItemInfo dragged, (int X, int Y) pivot)
     {
         if (dragged.GridPos is not [var from, ..]) return false;
@@ -215,15 +216,15 @@ public sealed partial class InGameVillage
         {
             var target = (cell.X + pivot.X - from.X, cell.Y + pivot.Y - from.Y);
             if (cell != from) BuildingAt(cell)?.Snap(target.Item1, target.Item2);
-            fits &= Village_Grid.CanMoveTo(WallList, target, (1, 1));
+            fits = fits && CheckCanBuild(target, (1, 1));
         }
         return fits;
     }
 
     /// <summary>
-    /// Puts a dragged wall line down: every wall moved by the dragged wall's offset when all fit
-    /// (the wall furthest along the move first, so no tile is overwritten before it has moved),
-    /// else every wall back in its place; the same wall stays selected with its line.
+    /// Puts a dragged wall line down: every wall moved by the dragged wall's offset when every
+    /// target is a free cell (the line's own cells are taken), else every wall back in its place;
+    /// the same wall stays selected with its line.
     /// </summary>
     public void PutLineDown(Object_BaseItemInfo dragged)
     {
@@ -233,11 +234,11 @@ public sealed partial class InGameVillage
         var cells = WallList.ToList();
         var targets = cells.Select(c => (X: c.X + dx, Y: c.Y + dy)).ToList();
         var index = Math.Max(0, cells.IndexOf(from));
-        var fits = (dx, dy) != (0, 0) && targets.All(t => Village_Grid.CanMoveTo(cells, t, (1, 1)));
+        var fits = targets.All(t => CheckCanBuild(t, (1, 1)));
         var walls = cells.Select(BuildingAt).ToList();
         if (fits)
         {
-            foreach (var i in Enumerable.Range(0, cells.Count).OrderByDescending(i => targets[i].X * dx + targets[i].Y * dy))
+            for (var i = 0; i < cells.Count; i++)
                 if (walls[i] is { } moving) MoveTile(moving, cells[i], targets[i]);
         }
         else

@@ -48,8 +48,8 @@ public sealed class VillageGrid(int maxX, int maxY)
     }
 
     /// <summary>
-    /// Whether a placed building may move to a pivot: its own cells do not count as taken, so a wall
-    /// line can slide one cell along itself. Cells off the grid never fit.
+    /// Whether a placed building may move to a pivot: its own cells do not count as taken, so it can
+    /// shift by less than its size. Cells off the grid never fit.
     /// </summary>
     public bool CanMoveTo(IReadOnlyList<(int X, int Y)> ownCells, (int X, int Y) pivot, (int Width, int Depth) size)
     {

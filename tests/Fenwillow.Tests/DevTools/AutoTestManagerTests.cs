@@ -63,6 +63,37 @@ public sealed class AutoTestManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheTestersLogLinesAndItsPauseTextAreItsOwnKoreanTexts()
+    {
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        Tester.Apply(new AutoTestSettings { Repeat = 2, Equip = false, Extract = false });
+        Tester.TestModeOnOff = true;
+        Tester.StartAutoTest();
+        Tester.StartAutoTest();
+        // A step that cannot run is passed over at once.
+        Tester.CurrentTestList.Add(new AutoAction { key = "Broken" });
+        Tester.TryContinueAutoTest();
+        Assert.Equal("1번째/2 테스트 준비", Tester.ProgressText);
+        // The pause runs on real time, which a frame moves by a sixtieth of a second at most.
+        Wait(14);
+        Assert.Equal(1, Tester.CurrentTestIndex);
+        Tester.TryContinueAutoTest();
+        Tester.TryContinueAutoTest();
+
+        var lines = log.Entries.Where(e => e.Message.StartsWith("오토테스트", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+        [
+            (GameLogLevel.Info, "오토테스트 / 진행 0번째 1번 이벤트"),
+            (GameLogLevel.Error, "오토테스트 / 이미 테스트가 진행중입니다 InGame"),
+            (GameLogLevel.Error, "오토테스트 / ContinueAutoTest 2번 이벤트 없음"),
+            (GameLogLevel.Info, "오토테스트 / 진행 1번째 1번 이벤트"),
+            (GameLogLevel.Error, "오토테스트 / ContinueAutoTest 2번 이벤트 없음"),
+            (GameLogLevel.Info, "오토테스트 / 끝 2번 2 테스트"),
+            (GameLogLevel.Info, "오토테스트 / 중지 2번 테스트"),
+        ], lines);
+    }
+
+    [Fact]
     public void AStopCancelsThePendingPauseSoNoPhantomRepetitionIsCounted()
     {
         var ended = new List<(int done, string? failure)>();

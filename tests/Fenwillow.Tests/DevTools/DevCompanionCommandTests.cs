@@ -45,6 +45,18 @@ public sealed class DevCompanionCommandTests : IDisposable
     }
 
     [Fact]
+    public void Tower_tickets_are_added_past_the_charge_cap_and_an_amount_below_one_adds_none()
+    {
+        const TicketManager.TicketType tower = TicketManager.TicketType.Item_ETC_EndlessTowerTicket;
+        var held = TicketManager.GetTicketCount(tower);
+        DevCommandRegistry.Run(C, ["Test_PlusEndlessTowerTicket=400", "Test_PlusEndlessTowerTicket=2"]);
+        Assert.Equal(held + 402, TicketManager.GetTicketCount(tower));
+        var e = Assert.Throws<FormatException>(() => DevCommandRegistry.Run(C, ["Test_PlusEndlessTowerTicket=3", "Test_PlusEndlessTowerTicket=0"]));
+        Assert.Contains("'Test_PlusEndlessTowerTicket' needs a whole number from 1", e.Message);
+        Assert.Equal(held + 402, TicketManager.GetTicketCount(tower));
+    }
+
+    [Fact]
     public void The_guild_rejoin_wait_goes_and_the_all_buffs_switch_flips_back_on_a_second_press()
     {
         S.SetGuildLeftTimeTicks(123456789);

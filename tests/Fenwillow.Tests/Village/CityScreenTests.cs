@@ -132,6 +132,26 @@ public sealed class CityScreenTests : IDisposable
         Assert.Equal(stall.LastCoins, pools.despawnPoolList[UI_PopUp_GetItemEffect.GoldIconPool].Count);
     }
 
+    [Fact]
+    public void Disabling_a_cell_while_its_coins_fly_takes_every_coin_away_and_none_lands()
+    {
+        var stall = Stall();
+        _rig.Advance(11);
+        Frames(2);
+        var shell = _rig.Popups.ShowAndGet<UI_City>(UI_City.PopupName)!;
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var landed = shell.GoldEffectsPlayed;
+        stall.Piece<UI_City_Item_Piece_CollectButton>()!.btn_collect!.OnClick.Invoke();
+        Frames(6);   // the first coins are out, the last still waiting for their turn
+        Assert.True(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+
+        stall.GameObject.SetActive(false);
+        Assert.False(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+        Frames(60 * 3);
+        Assert.False(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+        Assert.Equal(landed, shell.GoldEffectsPlayed);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 3)]

@@ -195,4 +195,28 @@ public sealed class VillageManagerScreenTests : IDisposable
         Assert.Null(v.Battlestatus.Researching);
         Assert.False(academy.ResearchEffect);
     }
+
+    [Fact]
+    public void The_research_tab_shows_a_research_past_its_time_and_leaves_its_end_to_the_village_scene()
+    {
+        var v = _f.Enter();
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
+        var tab = UI_Popup_Village_Manager_Research.Build(contents.Transform);
+        tab.GameObject.SetActive(true);
+        VillageResearchGrid.Begin(v.Battlestatus, "Village_Research_Wolf_1", _f.Now);
+        var completed = v.Battlestatus.Research?.Count ?? 0;
+        _f.Advance(_f.Tables.zf_Village_ResearchList.Items["Village_Research_Wolf_1"].ResearchTime + 5);
+
+        tab.SetView(0);
+        Assert.Equal("Village_Research_Wolf_1", v.Battlestatus.Researching);
+        Assert.Equal(completed, v.Battlestatus.Research?.Count ?? 0);
+        Assert.False(tab.PlusMark!.ActiveSelf);
+        Assert.True(tab.CheckTime() < TimeSpan.Zero);
+
+        Assert.True(v.UpdateResearch());
+        tab.SetView(3);
+        Assert.True(tab.PlusMark.ActiveSelf);
+        Assert.Equal(0, tab.TabIndex);
+    }
 }

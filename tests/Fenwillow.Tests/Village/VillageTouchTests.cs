@@ -76,9 +76,13 @@ public sealed class VillageTouchTests : IDisposable
     }
 
     [Theory]
-    // One cell along itself: its own cells do not count as taken.
-    [InlineData(1, 0, true)]
+    // Along itself onto its own cells: they count as taken, so the line goes back.
+    [InlineData(1, 0, false)]
+    [InlineData(-2, 0, false)]
+    // Sideways, or along itself past its own cells, onto free cells: every wall moves.
+    [InlineData(0, 1, true)]
     [InlineData(0, 2, true)]
+    [InlineData(3, 0, true)]
     // Onto the builder's hut at (10..11, 10..11).
     [InlineData(6, 5, false)]
     public void A_dragged_wall_line_moves_whole_when_every_wall_fits_and_else_goes_back(int dx, int dy, bool moves)

@@ -28,6 +28,9 @@ public sealed class AIObject : AIActor, ITriggerListener
     public const float LifeTick = 0.02f;
     /// <summary>The row rule of an object that targets itself and never fires.</summary>
     public const int SelfNeverFires = 201;
+    /// <summary>The room service's template of a summoned object.</summary>
+    public const string RoomTemplate = "AIObject";
+    public const string NotFoundText = "FindActor_ByPhotonViewID에서 {0} 찾을 수 없습니다!";
 
     private readonly HashSet<AIActor> _inArea = [];
 
@@ -81,6 +84,8 @@ public sealed class AIObject : AIActor, ITriggerListener
         Initialization();
         AttachTimerBar();
         EnableAIAgent(true);
+        // In a room only the device that owns the object runs it; the others follow its messages.
+        if (Room.InRoom && !Room.IsMine(this) && aiAgent is { } agent) agent.Enabled = false;
         StartDespawnTimer();
     }
 
@@ -246,7 +251,9 @@ public sealed class AIObject : AIActor, ITriggerListener
             if (!CheckHaveToRotate())
             {
                 AttackTime = ActorClock.Device();
-                skillController.UseSkill_ForceWithoutAnim(skill, -1);
+                // In a room every device fires it when the message comes back.
+                if (Room.InRoom) SendUseSkillRpc(t, skill, skill.index);
+                else skillController.UseSkill_ForceWithoutAnim(skill, -1);
                 return true;
             }
             Rotate(t.Position);
@@ -265,7 +272,16 @@ public sealed class AIObject : AIActor, ITriggerListener
     };
 
     /// <summary>Turns the object toward its live target (else the point) at once; a flat model mirrors instead of turning.</summary>
-    public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null) => Rotate_Only(targetPos, checkTarget, completed);
+    public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
+    {
+        // The owner's turn goes to every device, which turns its copy.
+        if (Room.InRoom && Room.IsMine(this))
+        {
+            SendRotateToRpc(targetPos);
+            return;
+        }
+        Rotate_Only(targetPos, checkTarget, completed);
+    }
 
     public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
@@ -374,8 +390,67 @@ public sealed class AIObject : AIActor, ITriggerListener
     public override void OnDead(AIActor? from)
     {
         if (Despawned) return;
+        // In a room the owner takes the object out of the room, and every device lets it go then.
+        if (Room.InRoom)
+        {
+            LeaveRoom();
+            return;
+        }
         OnDeadEvent(from);
         Discard();
+    }
+
+    /// <summary>Dies as the room told: off the live list and reset; the owner takes it out of the room.</summary>
+    public override void DeadCheck_Only(AIActor? from)
+    {
+        if (Despawned) return;
+        AIObjectManager.RemoveObjectAtList(this);
+        Init_OnDespawn();
+        if (Room.InRoom) LeaveRoom();
+    }
+
+    private bool _leftRoom;
+
+    // The owner asks the room once to take the object away (a second ask would be a refused act).
+    private void LeaveRoom()
+    {
+        if (_leftRoom || !Room.IsMine(this)) return;
+        _leftRoom = true;
+        Core.Instance?.photonManager?.DestroyRoomObject(this);
+    }
+
+    /// <summary>
+    /// The room made this object on this device: only in room battles, where its summoner (by view)
+    /// must be in the battle. False (and the owner takes it out of the room) when it is not.
+    /// </summary>
+    public override bool OnPhotonInstantiate(int ownerActorNumber, object?[]? data)
+    {
+        if (Hub is not { CheckNeedPhoton: true }) return false;
+        if (smoothSync is { } sync) sync.Enabled = true;
+        var room = Core.Instance?.photonManager;
+        InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AIObject OnPhotonInstantiate {0}/{1} - {2}/{3}",
+            ownerActorNumber, room?.LocalActorId ?? 0, room?.IsMasterClient ?? false, false));
+        return AIObjectManager.OnObjectPhotonSpawned(data, this);
+    }
+
+    /// <summary>
+    /// "UseSkillRpc" from the object's owner: the object turns toward the target and fires the named
+    /// skill (the hero, monster or supporter skill of that key, the first table holding it) without
+    /// animation. A target or a key that names nothing fires nothing.
+    /// </summary>
+    public bool UseSkillRpc(int senderPlayer, int targetViewId, string? skillKey)
+    {
+        var rooms = Hub?.Rooms;
+        if (rooms is null || !rooms.MayAct(senderPlayer, ViewId)) return false;
+        if (rooms.Find(targetViewId) is not { } t)
+        {
+            GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, NotFoundText, targetViewId));
+            return false;
+        }
+        Rotate_Only(t.Position);
+        if (string.IsNullOrEmpty(skillKey) || Core.GetDataSkillFromKey(skillKey) is not { } skill) return false;
+        skillController.UseSkill_ForceWithoutAnim(skill, -1);
+        return true;
     }
 
     /// <summary>Off the live list, reset for its way out, out of the battle, and its object destroyed.</summary>
@@ -442,7 +517,7 @@ public static class AIObjectManager
     public static IReadOnlyList<AIObject> Live => InGame.Instance?.AIObjects ?? NoObjects;
 
     /// <summary>Summons for a row around <paramref name="centre"/>: answers the delayed creations' handles (none for other row types).</summary>
-    public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
+    public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre, string? skillKey = null)
     {
         var handles = new List<IDisposable>();
         if (row.SummonedTargetType == SupporterSummon.SummonedTargetType)
@@ -459,7 +534,7 @@ public static class AIObjectManager
         var radius = Number(v[4]);
         var step = Number(v[5]);
         for (var i = 0; i < count; i++)
-            handles.Add(SummonTarget_AdditionalAfterSec(GameUtils.RandomCircle(centre, radius), summoner, row, step * i, ratio));
+            handles.Add(SummonTarget_AdditionalAfterSec(GameUtils.RandomCircle(centre, radius), summoner, row, step * i, ratio, skillKey));
         return handles;
     }
 
@@ -488,19 +563,63 @@ public static class AIObjectManager
 
     /// <summary>
     /// One summoned object of the row at <paramref name="position"/> after <paramref name="delay"/>
-    /// seconds, unless its summoner's object is gone by then or a stage load came first.
+    /// seconds, unless its summoner's object is gone by then or a stage load came first. In a room
+    /// only the device owning the summoner makes it, through the room service (summoner's view,
+    /// its team, the skill's key, the ratio), and every device sets up its copy when it arrives.
     /// </summary>
-    public static IDisposable SummonTarget_AdditionalAfterSec(Vector3 position, AIActor summoner, ZF_SummonSkill row, float delay, float ratio)
+    public static IDisposable SummonTarget_AdditionalAfterSec(Vector3 position, AIActor summoner, ZF_SummonSkill row, float delay, float ratio, string? skillKey = null)
     {
         var pending = summoner.Hub?.PendingAIObjects;
         IDisposable handle = R3.Disposable.Empty;
         handle = summoner.GameClock.After(delay, () =>
         {
             pending?.Remove(handle);
-            if (!summoner.IsDestroyed) Summon(summoner, position, row, ratio);
+            if (summoner.IsDestroyed) return;
+            if (summoner.Hub is { CheckNeedPhoton: true })
+            {
+                if (summoner.Room.IsMine(summoner) && !string.IsNullOrEmpty(skillKey))
+                    Core.Instance?.photonManager?.Spawn(AIObject.RoomTemplate, position, 0, [summoner.ViewId, summoner.teamIndex, skillKey, ratio]);
+                return;
+            }
+            Summon(summoner, position, row, ratio);
         });
         pending?.Add(handle);
         return handle;
+    }
+
+    /// <summary>An object body for the room service to finish (<see cref="OnObjectPhotonSpawned"/>).</summary>
+    public static AIObject BuildForRoom(Vector3 at) => Build(null, at, areaRadius: 1f);
+
+    /// <summary>
+    /// Sets up an object the room made: its summoner by the view in data 0, its row by the skill
+    /// key in data 2, its blows at the ratio in data 3 (data 1, the team, is not read). A summoner
+    /// not in the battle, or a key naming no summon, refuses it, and its owner takes it out of the room.
+    /// </summary>
+    public static bool OnObjectPhotonSpawned(object?[]? data, AIObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var summonerId = data is { Length: > 0 } && data[0] is int id ? id : 0;
+        if (obj.Hub?.Rooms.Find(summonerId) is not { } summoner)
+        {
+            GameUtils.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, AIObject.NotFoundText, summonerId));
+            if (obj.Room.IsMine(obj)) Core.Instance?.photonManager?.DestroyRoomObject(obj);
+            return false;
+        }
+        var key = data!.Length > 2 ? data[2] as string : null;
+        var ratio = data.Length > 3 && data[3] is float f && float.IsFinite(f) ? f : 1f;
+        if (string.IsNullOrEmpty(key) || Core.GetDataSkillFromKey(key) is not { summonSkill_ID: { Length: > 0 } rowKey }
+            || !ZFManager.Current.zf_SummonSkillList.Items.TryGetValue(rowKey, out var row))
+        {
+            GameUtils.Error("AIObjectManager OnObjectPhotonSpawned / no summon row for " + key);
+            if (obj.Room.IsMine(obj)) Core.Instance?.photonManager?.DestroyRoomObject(obj);
+            return false;
+        }
+        obj.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        obj.Init(summoner, row);
+        obj.status.SetStatus_Type_DamageInflicted_Rate(ratio);
+        obj.damage *= ratio;
+        obj.Hub?.AIObjects.Add(obj);
+        return true;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public partial class SkillController
             GameUtils.Error("SkillController / Summon / no summon row " + skill.summonSkill_ID);
             return;
         }
-        AIObjectManager.SummonTarget(a, row, AIObjectManager.GetSummonPosition(a, skill));
+        AIObjectManager.SummonTarget(a, row, AIObjectManager.GetSummonPosition(a, skill), skill.key);
     }
 
     private readonly List<SkillParticle> _particles = [];

@@ -199,7 +199,7 @@ public sealed partial class AutoTestManager : Behaviour
     {
         if (CurrentAutoTest != AutoTestingType.None)
         {
-            GameUtils.Error("AutoTest / a test is already running " + CurrentAutoTest);
+            GameUtils.Error("오토테스트 / 이미 테스트가 진행중입니다 " + CurrentAutoTest);
             return;
         }
         Init();
@@ -227,7 +227,7 @@ public sealed partial class AutoTestManager : Behaviour
             CurrentTestIndex++;
             if (step.action is { } action)
             {
-                GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / repetition {CurrentTestCount} step {CurrentTestIndex}"));
+                GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"오토테스트 / 진행 {CurrentTestCount}번째 {CurrentTestIndex}번 이벤트"));
                 SetProgressText(step.description ?? "");
                 _lastStep = step.key ?? "";
                 _stepFrames = 0;
@@ -236,7 +236,7 @@ public sealed partial class AutoTestManager : Behaviour
                 action();
                 return;
             }
-            GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"AutoTest / ContinueAutoTest no step {CurrentTestIndex}"));
+            GameUtils.Error(string.Create(CultureInfo.InvariantCulture, $"오토테스트 / ContinueAutoTest {CurrentTestIndex}번 이벤트 없음"));
         }
     }
 
@@ -250,7 +250,7 @@ public sealed partial class AutoTestManager : Behaviour
         }
         if (CurrentTestCount < TotalRepeatCount)
         {
-            SetProgressText(string.Create(CultureInfo.InvariantCulture, $"preparing test {CurrentTestCount}/{TotalRepeatCount}"));
+            SetProgressText(string.Create(CultureInfo.InvariantCulture, $"{CurrentTestCount}번째/{TotalRepeatCount} 테스트 준비"));
             _lastStep = "the pause between repetitions";
             _stepFrames = 0;
             After(StepWaitSeconds, () =>
@@ -260,7 +260,7 @@ public sealed partial class AutoTestManager : Behaviour
             });
             return;
         }
-        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / end {CurrentTestCount} of {TotalRepeatCount}"));
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"오토테스트 / 끝 {CurrentTestCount}번 {TotalRepeatCount} 테스트"));
         Finish(null);
     }
 
@@ -273,7 +273,7 @@ public sealed partial class AutoTestManager : Behaviour
         var done = CurrentTestCount;
         var asked = TotalRepeatCount;
         var running = CurrentAutoTest != AutoTestingType.None;
-        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"AutoTest / stopped at test {done}"));
+        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"오토테스트 / 중지 {done}번 테스트"));
         Init();
         // The progress line shows only while a test runs.
         ProgressText = "";

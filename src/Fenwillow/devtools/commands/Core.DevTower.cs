@@ -4,8 +4,9 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-// Developer commands of the endless tower's limits and the rewarded ads' waiting time. What they
-// change lives only in the loaded tables and the tower's limits: nothing is saved.
+// Developer commands of the endless tower (its tickets, floors and limits) and the rewarded ads'
+// waiting time. The limits and the waiting time live only in the loaded tables and the tower's
+// limits and are not saved; tickets and floors are the player's stored ones.
 public sealed partial class Core
 {
     public const string TowerLimitsWarning = "(밑으로 n층, 위로 n층, 최대층) 으로 , 로 구분해서 입력.";
@@ -38,6 +39,13 @@ public sealed partial class Core
             if (!int.TryParse(parts[i].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n[i]))
                 return LogDev($"#EndlessTower# '{parts[i]}' is not a whole number: nothing changed");
         return Test_EndlessTowerSetLimitFloor(n[0], n[1], n[2]);
+    }
+
+    /// <summary>Adds endless-tower tickets, past the charge cap as a reward would.</summary>
+    public string? Test_PlusEndlessTowerTicket(int value)
+    {
+        TicketManager.AddTicketcount(TicketManager.TicketType.Item_ETC_EndlessTowerTicket, value);
+        return null;
     }
 
     /// <summary>Stores the tower's current floor (at least 1) and shows it on an open tower screen.</summary>

@@ -49,6 +49,9 @@ public static partial class DevCommandRegistry
     public const string WorldNoticeLabel = "우측 상단 타유저 드랍정보 켜/끄기";
     public const string HpNameLabel = "HP바 유저닉네임 켜/끄기";
 
+    /// <summary>Most tickets one command adds.</summary>
+    public const int MaxTickets = 1_000_000;
+
     /// <summary>Longest text a text setting takes.</summary>
     public const int MaxText = 256;
 
@@ -131,6 +134,8 @@ public static partial class DevCommandRegistry
         Action("무한의탑_현재층도달시간", GroupTower, "무한의탑_현재층도달시간", 4, c => c.Test_SetEndlessTowerCurrentFloor()),
         Action("무한의탑_현재회차보기", GroupTower, "무한의탑_현재회차보기", 5, c => c.Test_SetEndlessTowerCurrentRound()),
         Action("무한의탑_횟수초기화", GroupTower, "무한의탑_횟수초기화", 6, c => c.Test_EndlessTowerPlayCountReset()),
+        new(nameof(Core.Test_PlusEndlessTowerTicket), GroupTower, "티켓 +", 7, "tickets",
+            (core, v) => { var n = WholeFrom(1, MaxTickets)(core, nameof(Core.Test_PlusEndlessTowerTicket), v!); return c => c.Test_PlusEndlessTowerTicket(n); }),
         Action(nameof(Core.Test_OnOffLeftArea_DropList), GroupInterfaceToggles, DropListLabel, 1, c => c.Test_OnOffLeftArea_DropList()),
         Action(nameof(Core.Test_OnOffTopArea_WorldNotice), GroupInterfaceToggles, WorldNoticeLabel, 2, c => c.Test_OnOffTopArea_WorldNotice()),
         Action(nameof(Core.Test_OnOff_HPsliderName), GroupInterfaceToggles, HpNameLabel, 3, c => c.Test_OnOff_HPsliderName()),

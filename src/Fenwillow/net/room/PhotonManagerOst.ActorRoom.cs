@@ -159,7 +159,8 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
                 ActorRoomReceiver.RotateToRpc(sender, view, toward);
                 return true;
             case UseSkillRpc when Shape(a, out int skillTarget, out string? skill, out int index):
-                SkillRoomReceiver.UseSkillRpc(sender, view, skillTarget, skill, index);
+                if (hub.Rooms.Find(view) is AIObject summoned) summoned.UseSkillRpc(sender, skillTarget, skill);
+                else SkillRoomReceiver.UseSkillRpc(sender, view, skillTarget, skill, index);
                 return true;
             case UseSkillForceRpc when Shape(a, out int _, out string? forced):
                 SkillRoomReceiver.UseSkillForceRpc(sender, view, forced, -1);

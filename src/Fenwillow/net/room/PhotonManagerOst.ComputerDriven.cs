@@ -90,10 +90,14 @@ public sealed partial class PhotonManagerOst
     }
 
     /// <summary>A computer-driven hero's object leaves the room on every device; only its owner may take it away.</summary>
-    public void DestroyHero(Player hero)
+    public void DestroyHero(Player hero) => DestroyRoomObject(hero);
+
+    /// <summary>An actor's object leaves the room on every device; only its owner may take it away.</summary>
+    public void DestroyRoomObject(AIActor actor)
     {
-        if (hero.ViewId == 0 || !hero.Room.IsMine(hero) || Link is not { } link) return;
-        link.DestroyObject(hero.ViewId);
+        ArgumentNullException.ThrowIfNull(actor);
+        if (actor.ViewId == 0 || !actor.Room.IsMine(actor) || Link is not { } link) return;
+        link.DestroyObject(actor.ViewId);
     }
 
     // The computer-driven heroes of the battle, in the hero list's order.

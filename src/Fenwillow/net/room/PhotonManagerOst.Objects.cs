@@ -80,6 +80,7 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
         SupporterManager.RoomTemplate => SupporterManager.Take(created.Position),
         PlayerManager.PlayerResource => Player.Create(created.Position, created.Template),
         PlayerManager.OtherResource or PlayerManager.SupporterResource => Player.Create(created.Position, created.Template, other: true),
+        AIObject.RoomTemplate => AIObjectManager.BuildForRoom(created.Position),
         _ => null,
     };
 
@@ -88,6 +89,12 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
         ArgumentNullException.ThrowIfNull(destroyed);
         if (InGame.Instance is not { } hub || hub.Rooms.Find(destroyed.ViewId) is not { } actor) return;
         hub.Rooms.Unregister(destroyed.ViewId);
+        // A summoned object goes as it does without a room: its area's statuses end with it.
+        if (actor is AIObject summoned)
+        {
+            AIObjectManager.DestroyObject(summoned);
+            return;
+        }
         actor.isAlive = false;
         hub.Actors.Remove(actor);
         switch (actor)

@@ -40,7 +40,8 @@ public sealed class Item_NormalStageStart_GuildMember : Behaviour
 
     /// <summary>
     /// The three shown stats of a stored status line ("ATK DEF HP"): the text before the first
-    /// space, between the first and the last, and after the last, none of them keeping a space.
+    /// space, from the first space through the last (both kept: " DEF "), and after the last. A
+    /// line without a space is the first stat alone.
     /// </summary>
     public static List<string> SplitStats(string? text)
     {
@@ -48,7 +49,7 @@ public sealed class Item_NormalStageStart_GuildMember : Behaviour
         var first = text.IndexOf(' ', StringComparison.Ordinal);
         var last = text.LastIndexOf(' ');
         if (first < 0) return [text, "", ""];
-        return [text[..first], first == last ? "" : text[(first + 1)..last].Trim(), text[(last + 1)..]];
+        return [text[..first], text[first..(last + 1)], text[(last + 1)..]];
     }
 
     /// <summary>Friendship points a take gives the player: the row the start's credit reads too.</summary>

@@ -48,6 +48,15 @@ public sealed class UI_City_Item : ListCellView
     /// <summary>Coins sent flying to the gold counter by the last collection or bonus.</summary>
     public int LastCoins { get; private set; }
 
+    /// <summary>
+    /// The cell's own coins (3 to 8 a time, scattered 20 units wide, 0.05 s apart, 0.4 s out and
+    /// 0.7 s on to the gold counter): they stop and go with the cell when it is disabled.
+    /// </summary>
+    public UI_PopUp_GetItemEffect? coinEffect { get; private set; }
+
+    /// <summary>The window shell whose gold counter the coins fly to, looked up by the first coins.</summary>
+    public UI_City? uiCity { get; private set; }
+
     private Core? Game => core ?? Core.Instance;
     private UserSecureDataManager? Store => Game?.userSecureDataManager;
     private static DateTime DeviceNow => UI_Popup_Growth.DeviceNow;
@@ -348,8 +357,9 @@ public sealed class UI_City_Item : ListCellView
     public void CollectCoin()
     {
         if (Game is not { } c) return;
+        var from = Piece<UI_City_Item_Piece_CollectButton>()?.image_getItemIcon?.GameObject.RectTransform;
         c.CityCollectReward(index);
-        GetCoinEffect();
+        GetCoinEffect(from ?? img_Icon?.GameObject.RectTransform);
         RefreshCellView_();
     }
 
@@ -369,7 +379,7 @@ public sealed class UI_City_Item : ListCellView
         else if (r > 0f)
         {
             GameUtils.I2Format(message.text_bonus, BonusMessageKey, r.ToString("P0", CultureInfo.InvariantCulture));
-            GetCoinEffect();
+            GetCoinEffect(img_Icon?.GameObject.RectTransform);
         }
         message.Transform.SetAsLastSibling();
         timer_bonus.Dispose();
@@ -390,12 +400,20 @@ public sealed class UI_City_Item : ListCellView
         return self;
     }
 
-    // The coins fly from the item's picture to the window's gold counter, which pulses as each lands.
-    public void GetCoinEffect()
+    // The coins fly from a control of the cell to the window's gold counter, which pulses as each lands.
+    public void GetCoinEffect(RectTransform? from)
     {
+        uiCity ??= UIPopUpManager.Instance?.Get<UI_City>(UI_City.PopupName);
         LastCoins = GameUtils.RandomRange(3, 9);
-        UIPopUpManager.Instance?.Get<UI_City_Town>(UI_City_Town.PopupName)?.FlyCoins(img_Icon?.GameObject.RectTransform, LastCoins);
+        if (uiCity is not { } shell) return;
+        coinEffect ??= GameObject.AddComponent<UI_PopUp_GetItemEffect>();
+        coinEffect.GoldTarget = (shell.GetGoldPosRect, shell.Play_GetGoldEffect);
+        var at = from?.GetWorldRect().Center ?? shell.GoldPos?.GetWorldRect().Center ?? System.Numerics.Vector2.Zero;
+        coinEffect.GetGoldEffect(at, LastCoins, LastCoins);
     }
+
+    /// <summary>Every coin of the cell goes back to the pool, and its timers and tweens stop.</summary>
+    public void ResetEffects() => coinEffect?.ResetEffects();
 
     public void Dispose()
     {
@@ -403,5 +421,6 @@ public sealed class UI_City_Item : ListCellView
         timer_bonus.Dispose();
         timer_upgrade.Dispose();
         timer_collect = timer_bonus = timer_upgrade = Disposable.Empty;
+        ResetEffects();
     }
 }

@@ -229,10 +229,37 @@ public sealed class RoomHostTests
         Assert.All(Enumerable.Range(0, 8), _ => Assert.True(Show(a, ann, "FX_ChargeStep_1")));
         Assert.True(a.IsConnected);
         Assert.Equal(5 + 1 + 8, a.Drain().OfType<CallEvent>().Count());
+        // The fifth started a ten-second block, which outlasts the three-second window.
         _now += 3000;
-        Assert.True(Show(a, ann, "Emoticon_3"));
+        Assert.False(Show(a, ann, "Emoticon_3"));
         // A name the game never sends is refused as before.
         Assert.False(Show(a, ann, "../Emoticon"));
+    }
+
+    // Send times in milliseconds from the first, and which of them the host relays: each emoticon
+    // counts for three seconds, the fifth that counts still goes and blocks the sender for ten
+    // seconds to the millisecond, and what the block drops does not count.
+    [Theory]
+    [InlineData("0 500 1000 1500 2000 2500", "11111" + "0")]
+    [InlineData("0 100 200 300 3400 3500 3600 3700", "11111111")] // four, a pause past three seconds, four more
+    [InlineData("0 1 2 3 4 10004 10005", "11111" + "01")] // blocked to the last millisecond of the ten seconds
+    [InlineData("0 1 2 3 4 5000 9000 10005 10006", "11111" + "00" + "11")] // dropped sends do not count: free after the block
+    [InlineData("0 1000 2000 3000 4000 5000 6000", "1111111")] // never five within three seconds
+    [InlineData("0 1000 2000 2999 2999", "11111")] // the fifth inside the window fills it
+    public void The_host_keeps_the_panels_emoticon_block_for_a_sender_whose_game_does_not(string times, string relayed)
+    {
+        var host = new RoomHost(new RoomLimits { MessagesPerSecond = 50 }, null, () => _now);
+        var a = host.Connect(1, "Ann");
+        host.CreateRoom(a, "L0", null, 8, Props(100, 900, 1100), LobbyKeys);
+        var ann = host.CreateObject(a, "Player", [1, 1, "Skin_0", 0]);
+        var start = _now;
+        var got = string.Concat(times.Split(' ').Select(t =>
+        {
+            _now = start + long.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
+            return host.Call(a, ann, "SpawnEffectRpc", [ann, "Emoticon_2", Vector3.Zero], RoomTarget.AllViaServer) ? '1' : '0';
+        }));
+        Assert.Equal(relayed, got);
+        Assert.True(a.IsConnected);
     }
 
     [Theory]

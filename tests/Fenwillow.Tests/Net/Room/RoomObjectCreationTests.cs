@@ -47,7 +47,7 @@ public sealed class RoomObjectCreationTests
     {
         { "a peer's summon naming our hero's view", GameDefine.StageType.Square, "Supporter", [1001, Job, 0, 30001, 1.5f, 0.5f] },
         { "a summon outside a room battle", GameDefine.StageType.Normal, "Supporter", [1001, Job, 0, 30001, 1.5f, 0.5f] },
-        { "a template we build nothing for", GameDefine.StageType.Square, "AIObject", [] },
+        { "a summoned object whose summoner is in no battle here", GameDefine.StageType.Square, "AIObject", [] },
     };
 
     [Theory]

@@ -37,12 +37,12 @@ public sealed class StageStartMemberRowTests : IDisposable
     private UserSecureDataManager Store => _keys.Store;
 
     [Theory]
-    [InlineData("1200 340 56", "1200", "340", "56")]
-    [InlineData("12,345 6,789 123,456", "12,345", "6,789", "123,456")]
-    [InlineData("7 8", "7", "", "8")]
+    [InlineData("1200 340 56", "1200", " 340 ", "56")]
+    [InlineData("12,345 6,789 123,456", "12,345", " 6,789 ", "123,456")]
+    [InlineData("7 8", "7", " ", "8")]
     [InlineData("7", "7", "", "")]
     [InlineData("", "", "", "")]
-    public void A_status_line_splits_at_its_first_and_last_space_and_no_stat_keeps_a_space(string line, string atk, string def, string hp) =>
+    public void A_status_line_splits_at_its_first_and_last_space_the_middle_stat_keeping_both(string line, string atk, string def, string hp) =>
         Assert.Equal([atk, def, hp], Item_NormalStageStart_GuildMember.SplitStats(line));
 
     private Item_NormalStageStart_GuildMember Row(Data_GuildMember member, string status = "1200 340 56")
@@ -72,7 +72,7 @@ public sealed class StageStartMemberRowTests : IDisposable
         Assert.Equal((" Wren", "Lv.9"), (twin._nameText!.Text, twin._levelText!.Text));
         // The points the start's credit gives, not the companion's share.
         Assert.Equal(GameUtils.I2Format("UI_PopUp_NormalStageStart_Take", "12.5"), twin._pointText!.Text);
-        Assert.Equal(["1200", "340", "56"], chosen._statusText.Select(t => t.Text));
+        Assert.Equal(["1200", " 340 ", "56"], chosen._statusText.Select(t => t.Text));
         Assert.True(chosen._subMasterIconImage!.ActiveSelf && !chosen._masterIconImage!.ActiveSelf);
 
         // Once the run started (name cleared, id kept) the member is no longer the one chosen.

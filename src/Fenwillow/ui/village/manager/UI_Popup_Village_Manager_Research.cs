@@ -56,8 +56,9 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
             Tab_On[i].SetActive(i == TabIndex);
             Tab_OFF[i].SetActive(i != TabIndex);
         }
+        // The tab only reads the research: the village scene ends it when its time is up and then
+        // redraws this tab.
         var village = InGameVillage.Instance;
-        village?.UpdateResearch();
         var running = village?.Battlestatus.Researching;
         _refreshing = false;
         if (running is not null && ZFManager.Instance is { } tables)
@@ -125,7 +126,6 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         _sinceRefresh += Time.UnscaledDeltaTime;
         if (_sinceRefresh < RefreshSeconds) return;
         _sinceRefresh = 0f;
-        if (InGameVillage.Instance?.UpdateResearch() == true) return;
         CheckTime();
     }
 
