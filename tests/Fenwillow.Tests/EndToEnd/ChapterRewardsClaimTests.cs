@@ -43,10 +43,11 @@ public sealed class ChapterRewardsClaimTests
         Assert.Equal(gold + 5000, store.GetGold());
         game.Host.RunFrames(UI_Top_Currency.SettleFrames + 2);
         Assert.Equal(UI_Top_Currency.GoldText(gold + 5000), menu.ui_Top.uI_Top_Currency!.Text_Gold!.Text);
-        // The first row is received; the day's one view is spent, so the claim button gives way to the notice.
+        // The first row is received; the day's videos cover the chapter's three rewards and the next
+        // one is reached, so the claim button stays for it.
         Assert.Equal([true, false, false], rewards._itemEventRewards.Select(r => r._obj_checkBox!.ActiveSelf));
-        Assert.False(rewards._obj_canShowAD.ActiveSelf);
-        Assert.True(rewards._obj_canNotShowAD!.ActiveSelf);
+        Assert.True(rewards._obj_canShowAD.ActiveSelf);
+        Assert.False(rewards._obj_canNotShowAD!.ActiveSelf);
 
         // The claim reaches the server with the next sync.
         store.CommitToServer(NetworkDefine.LoadingType.None);
