@@ -57,6 +57,22 @@ public sealed partial class AnnouncedStatGainTests
 
         Assert.True(core.IsDecorationEquipped(aura));
         Assert.Equal(attack + announced, ShownAttack());
+        // The worn aura is drawn around the hero of the preview.
+        Assert.True(screen.ui_DecorationInfo.ui_DecorationInfoCharacter!.HasObject(GameDefine.DecorationType.Aura), "the worn aura is not drawn on the preview");
+    }
+
+    [Fact]
+    public void Every_shipped_aura_and_footprint_decoration_names_an_effect_the_hero_can_wear()
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
+        game.RunStart();
+        // The battle readies the hero's effects as it builds; the decoration preview does the same.
+        EffectTemplates.EnsureHeroEffects();
+        var missing = Fenwillow.Core.Instance!.zfManager.zf_DecorationList.Items.Values
+            .Where(r => r.Type is (int)GameDefine.DecorationType.Aura or (int)GameDefine.DecorationType.FootPrint)
+            .Select(r => UI_PopUp_DecorationInfo_Character.ObjectName((GameDefine.DecorationType)r.Type, r))
+            .OfType<string>().Where(n => !Resources.HasTemplate(InGamePools.InGamePath + n)).ToList();
+        Assert.Empty(missing);
     }
 
     [Fact]
