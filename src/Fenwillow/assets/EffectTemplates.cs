@@ -37,6 +37,9 @@ public static class EffectTemplates
     public const string Tier = "FX_Tier";
     /// <summary>A kill-count skill's token on the ring around the hero (a skill row names it as its gimmick's [4]).</summary>
     public const string KillCountToken = "FX_KillCount_Token";
+    // The decorations' looks on the hero (a decoration row names them: an aura's Effect, a footprint's Prefab).
+    public const string AuraGold = "FX_Aura_Gold";
+    public const string FootPrintStar = "FX_FootPrint_Star";
 
     private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false, bool Interface = false);
 
@@ -67,6 +70,8 @@ public static class EffectTemplates
         // Interface effects, filling their anchor (radii a share of its smaller side): gold motes
         // rising over a trophy's picture, a slow pale ring over a tier badge.
         [Trophy] = new(EffectShape.Rise, new Color(255, 226, 120, 230), new Color(255, 190, 60, 150), 1.6f, 0.3f, 9, Loop: true, Interface: true),
+        // The golden aura: a slow gold ring around the hero's feet, looping while it is worn.
+        [AuraGold] = new(EffectShape.Ring, new Color(255, 214, 90, 210), new Color(255, 170, 40, 150), 1.4f, 0.8f, 0, Loop: true),
         [KillCountToken] = new(EffectShape.Orb, new Color(255, 196, 80), new Color(230, 90, 40, 220), 1.2f, 0.28f, 0, Loop: true),
         [Tier] = new(EffectShape.Ring, new Color(255, 244, 200, 200), new Color(255, 214, 120, 140), 1.8f, 0.42f, 0, Loop: true, Interface: true),
         // The battle-royal waiting room's marks over each hero: still choosing abilities, and done.
@@ -91,6 +96,8 @@ public static class EffectTemplates
     {
         [PlayerEffect.DefaultFootPrint] = new(EffectShape.Burst, new Color(170, 140, 100, 170), new Color(120, 96, 70, 90), 0.45f, 0.16f, 5, Loop: true),
         [PlayerEffect.DefaultFootPrintSwamp] = new(EffectShape.Burst, new Color(110, 140, 80, 190), new Color(60, 90, 50, 100), 0.55f, 0.2f, 6, Loop: true),
+        // The star-steps decoration: pale yellow sparks in place of dust.
+        [FootPrintStar] = new(EffectShape.Burst, new Color(255, 246, 160, 220), new Color(255, 200, 80, 140), 0.5f, 0.2f, 7, Loop: true),
     };
 
     public static IEnumerable<string> EffectNames => Effects.Keys;
@@ -151,10 +158,11 @@ public static class EffectTemplates
 
     private const string HitTextDigits = "0123456789-";
 
-    /// <summary>Registers the hero's own effects (level-up, footprints) whose names have no template yet.</summary>
+    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura) whose names have no template yet.</summary>
     public static void EnsureHeroEffects()
     {
         EnsureEffect(LevelUp);
+        EnsureEffect(AuraGold);
         foreach (var (name, look) in FootPrints)
             if (!Resources.HasTemplate(InGamePools.InGamePath + name))
                 Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildFootPrint(name, look));

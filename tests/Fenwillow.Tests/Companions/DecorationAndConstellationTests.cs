@@ -78,6 +78,19 @@ public sealed class DecorationAndConstellationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true)]   // some decorations not owned: the boundary heads them
+    [InlineData(true, false)]   // every one owned: no "Not owned" under the owned rows
+    public void The_not_owned_heading_shows_only_over_decorations_not_owned(bool ownAll, bool headingShown)
+    {
+        foreach (var key in _r.Tables.zf_DecorationList.Items.Keys.Where(k => ownAll || k == "Bar_1")) Own(key, TimeSpan.FromDays(1));
+        var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
+        screen.SetView();
+        _r.Frames(2);
+        var heading = screen.GetComponentsInChildren<UIText>().Where(t => t.Text == CompanionRig.Text("UI_PopUp_Decoration_NotOwned") && t.GameObject.ActiveInHierarchy);
+        Assert.Equal(headingShown, heading.Any());
+    }
+
+    [Theory]
     [InlineData(30, 1.5f)]      // 30 seconds left read as one minute
     [InlineData(3570, 60.5f)]   // 59.5 minutes left read as one hour
     public void The_time_left_counts_a_started_minute_as_whole(int secondsLeft, float minutes)

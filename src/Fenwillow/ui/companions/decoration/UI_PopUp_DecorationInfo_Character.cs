@@ -126,6 +126,7 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         if (Shown.GetValueOrDefault(kind)?.GetDecoData() is not { } row) return;
         var name = ObjectName(kind, row);
         if (name == null) return;
+        EffectTemplates.EnsureHeroEffects(); // the looks the hero wears in battle
         var go = InGamePools.Instance?.SpawnWithoutPools(name);
         if (go == null)
         {

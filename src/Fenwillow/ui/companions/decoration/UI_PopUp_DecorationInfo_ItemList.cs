@@ -71,7 +71,14 @@ public sealed class UI_PopUp_DecorationInfo_ItemList : Behaviour, IListViewDataS
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var row = CellDataSet[dataIndex];
-        if (row.type == ScrollCellData.Type.Boundary) return list.GetCellView(BoundaryCellView!);
+        if (row.type == ScrollCellData.Type.Boundary)
+        {
+            var boundary = list.GetCellView(BoundaryCellView!);
+            // Its "Not owned" heads the rows below it: with every decoration of the tab owned, the
+            // label would stand alone under the owned ones and read as theirs.
+            boundary.Transform.Find("Text")?.GameObject.SetActive(CellDataSet.Datas.Any(r => r.type == ScrollCellData.Type.LowerRow));
+            return boundary;
+        }
         var cell = (UI_PopUp_DecorationInfo_DecoItemRow)list.GetCellView(RowCellView!);
         cell.SetData(row);
         return cell;
