@@ -38,11 +38,11 @@ public sealed class TutorialManagerTests : IDisposable
     private List<string> Progress => _f.Store.GetTutorialProgress();
 
     [Theory]
-    [InlineData(false, "Tutorial_501")]                  // the hub closed back to the world tab: the due tutorial plays
+    [InlineData(false, "Tutorial_013")]                  // the hub closed back to the world tab: the due tutorial plays
     [InlineData(true, "None")]                           // the hub closed behind the village: nothing opens over it
     public void A_due_tutorial_waits_while_the_growth_hub_takes_the_player_to_the_village(bool village, string expected)
     {
-        Row("Tutorial_501", stage: 0);
+        Row("Tutorial_013", stage: 0);
         Tm.Init();
         var growth = _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!;
         if (village) growth.Click_VillageButton();
@@ -233,9 +233,13 @@ public sealed class TutorialManagerTests : IDisposable
         Tm.CheckAndPlaySpecificTutorial(key, true);
         Assert.Equal(starts, Tm.currentPlayTutorialType.ToString() == key);
         Tm.currentPlayTutorialType = TutorialType.None;
+        // Back in the lobby from a battle, the lobby may bring a guide again.
+        Tm.OnLobbyReturn();
         Tm.CheckAndPlayTutorial(false);
         // 045's forced action goes on at once, so its one-action script has ended and recorded it.
-        Assert.True(Tm.currentPlayTutorialType.ToString() == key || Progress.Contains(key));
+        // A stage tip is never the lobby's: it comes at its stage's opening in a battle.
+        Assert.Equal(!IsStageTip(Tm.currentPlayTutorialType) && (Tm.currentPlayTutorialType.ToString() == key || Progress.Contains(key)),
+            !key.StartsWith("Tutorial_5", StringComparison.Ordinal));
     }
 
     // The back key, the popup queue and the start's checks ask whether a tutorial plays every

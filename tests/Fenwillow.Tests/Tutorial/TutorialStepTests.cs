@@ -52,6 +52,7 @@ public sealed class TutorialStepTests : IDisposable
     private void TapThroughHole(string name)
     {
         _f.Rig.Host.RunFrames(30);                           // a popup's opening animation settles
+        CloseTheGift();
         Assert.True(OverlayShown);
         var target = Overlay.unMask!.FitTarget!;
         Assert.Equal(name, target.GameObject.Name);
@@ -79,6 +80,19 @@ public sealed class TutorialStepTests : IDisposable
         var control = target.GameObject.GetComponent<Graphic>() == null && target.Transform.Parent is { } parent ? parent : target.Transform;
         var reached = hit != null && (hit.Transform == control || hit.Transform.IsChildOf(control) || control.IsChildOf(hit.Transform));
         Assert.True(reached, target.GameObject.Name + " at " + Screen.Width + "x" + Screen.Height + " is covered by " + (hit == null ? "nothing" : hit.Name + " of " + hit.Transform.Parent?.GameObject.Name));
+    }
+
+    /// <summary>What the guide hands out, shown before its hand points on: read and closed by its button, as a player does.</summary>
+    private void CloseTheGift()
+    {
+        if (!_f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName)) return;
+        var gift = _f.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!;
+        if (OverlayShown)
+            Assert.True(gift.Transform.GetSiblingIndex() > Overlay.Transform.GetSiblingIndex(), "the hand lies over the gift it hands out");
+        var close = gift.GameObject.Transform.FindDeep("Btn_Close")!;
+        Tap(close.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.False(_f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        _f.Rig.Host.RunFrames(30);
     }
 
     private bool EffectShown => _f.Rig.Effects.IsViewPopUps;
@@ -650,36 +664,38 @@ public sealed class TutorialStepTests : IDisposable
 
     /// <summary>
     /// The tips of stages 11 to 31 (510 to 530), each with every earlier tip played: not yet due
-    /// a stage before its own, due at it, held back by a level-up check.
+    /// a stage before its own, due at its opening.
     /// </summary>
-    public static TheoryData<int, string, bool, string> LaterStageTips()
+    public static TheoryData<int, string, string> LaterStageTips()
     {
-        var data = new TheoryData<int, string, bool, string>();
+        var data = new TheoryData<int, string, string>();
         for (var n = 510; n <= 530; n++)
         {
             var stage = n - 499;
             var done = string.Join(',', Enumerable.Range(500, n - 500).Select(t => "Tutorial_" + t));
-            if (n > 510) data.Add(stage - 1, done, false, "None"); // stage 10's case stands above
-            data.Add(stage, done, false, "Tutorial_" + n);
-            data.Add(stage, done, true, "None");
+            if (n > 510) data.Add(stage - 1, done, "None"); // stage 10's case stands above
+            data.Add(stage, done, "Tutorial_" + n);
         }
         return data;
     }
 
     /// <summary>
-    /// The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for
-    /// a level-up check; its tap brings the next due tip at once (<paramref name="then"/>).
+    /// The shipped stage tips talk at a normal stage's opening, where their subject first shows (the
+    /// move at the first fight, the choices before the first, the boss at the boss stage): the lowest
+    /// stage's tip due first, one an opening. The lobby starts none,
+    /// so no tip waits for the way back and none follows another there.
     /// </summary>
     [Theory]
-    [InlineData(1, "", false, "Tutorial_500")]
-    [InlineData(3, "", false, "Tutorial_500", "Tutorial_501")]
-    [InlineData(3, "Tutorial_500,Tutorial_501", false, "Tutorial_502")]
-    [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
-    [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
-    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
-    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // 510 waits for stage 11
+    [InlineData(1, "", "Tutorial_500")]
+    [InlineData(3, "", "Tutorial_500")]
+    [InlineData(3, "Tutorial_500,Tutorial_501", "Tutorial_503")]          // the choices' tip before the first choice
+    [InlineData(2, "Tutorial_500,Tutorial_501", "None")]                  // 503 waits for stage 3
+    [InlineData(4, "Tutorial_500,Tutorial_501,Tutorial_503", "Tutorial_502")]
+    [InlineData(5, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503", "Tutorial_504")] // the boss's tip at the boss stage
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", "Tutorial_509")]
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", "None")] // 510 waits for stage 11
     [MemberData(nameof(LaterStageTips))]
-    public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected, string then = "None")
+    public void A_shipped_stage_tip_talks_at_its_stage_s_opening_and_never_in_the_lobby(int reached, string done, string expected)
     {
         _f.Footer.Init();
         _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
@@ -687,7 +703,11 @@ public sealed class TutorialStepTests : IDisposable
         var numbered = _f.Core.Tables.zf_TutorialList.Items.Keys.Where(k => TryParseType(k, out var t) && t is <= TutorialType.Tutorial_046 or >= TutorialType.Rate_000);
         _f.Store.SetTutorialProgress([.. numbered, .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
         Tm.Init();
-        Tm.CheckAndPlayTutorial(isLevelUp);
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+
+        BattleScene.BuildHub();
+        Tm.CheckAndPlayStageTip();
         _f.Rig.Host.RunFrames(2);
         Assert.Equal(expected, Tm.currentPlayTutorialType.ToString());
         if (expected == "None") return;
@@ -695,7 +715,8 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(TalkPopupName));
         Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_" + expected[^3..] + "_0"), talk.talkText!.Text);
         Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        Assert.Equal(then, Tm.currentPlayTutorialType.ToString());
+        CloseTheGift();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         Assert.Contains(expected, _f.Store.GetTutorialProgress());
     }
 
@@ -904,6 +925,7 @@ public sealed class TutorialStepTests : IDisposable
         for (var round = 0; round < 40 && Tm.currentPlayTutorialType != TutorialType.None; round++)
         {
             _f.Rig.Host.RunFrames(30);
+            CloseTheGift();
             if (OverlayShown)
             {
                 var target = Overlay.unMask!.FitTarget!;

@@ -339,7 +339,12 @@ public sealed partial class InGame
         RunTransitionCompleteActions();
     }
 
-    private void StartMove_Stage() => StartMove("StartMove_Stage");
+    // A stage's opening is where its tip is read (the battle waits for the player meanwhile).
+    private void StartMove_Stage()
+    {
+        StartMove("StartMove_Stage");
+        Core.Instance?.tutorialManager.CheckAndPlayStageTip();
+    }
     private void StartMove_Step() => StartMove("StartMove_Step");
 
     // Control comes back: the hero and its supporters lose their invincibility, the hero's
