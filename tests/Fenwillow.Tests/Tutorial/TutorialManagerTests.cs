@@ -337,6 +337,23 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(type, Tm.currentPlayTutorialType);
     }
 
+    // The gifts were credited without a word: the player never learnt what arrived.
+    [Fact]
+    public void Giving_items_lists_them_in_the_received_items_popup_and_the_script_goes_on_once_it_closes()
+    {
+        Row("Tutorial_501", script: "[{\"ActionType\":6,\"ActionData\":[\"Hero_EXP\",\"150\",\"Item_ETC_Gold\",\"30\"]},{\"ActionType\":5}]");
+        Tm.Init();
+        var gold = _f.Store.GetGold();
+        Tm.Play_Tutorial_5XX(TutorialType.Tutorial_501);
+        Assert.Equal(gold + 30, _f.Store.GetGold());
+        var got = _f.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!;
+        Assert.True(_f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        Assert.Equal([("Hero_EXP", 150f), ("Item_ETC_Gold", 30f)], got.itemList.Select(m => (m.itemKey, m.amount)));
+        Assert.Equal(0, Tm.currentPlayIndex);
+        got.Click_Close();
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void A_feature_check_goes_on_one_frame_later_once_per_waiting_action_and_only_for_its_tutorials()
     {

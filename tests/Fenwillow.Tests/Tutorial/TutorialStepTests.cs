@@ -95,6 +95,11 @@ public sealed class TutorialStepTests : IDisposable
         _f.Rig.Host.RunFrames(30);
     }
 
+    /// <summary>The items the received-items popup lists, when it shows.</summary>
+    private List<(string?, float)> GiftShown() => _f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName)
+        ? [.. _f.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey, m.amount))]
+        : [];
+
     private bool EffectShown => _f.Rig.Effects.IsViewPopUps;
 
     /// <summary>Waits out the full-screen effect's animation, then taps its close button as a player does.</summary>
@@ -390,6 +395,7 @@ public sealed class TutorialStepTests : IDisposable
 
         TapThroughHole("Button_Reinforce");
         Assert.True(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
+        Assert.Equal([(TutorialReinforceStone, (float)TutorialReinforceStones), (DataLoader.GoldKey, (float)TutorialReinforceGold)], GiftShown());
         Assert.Equal(stones + TutorialReinforceStones, _f.Store.GetCurrency(TutorialReinforceStone));
         Assert.Equal(gold + TutorialReinforceGold, _f.Store.GetGold());
         Assert.Equal(["Tutorial_013", "Tutorial_014"], _f.Store.GetTutorialProgress());
@@ -533,6 +539,7 @@ public sealed class TutorialStepTests : IDisposable
         var gold = _f.Store.GetGold();
         var stones = _f.Store.GetCurrency(TutorialMagicStone);
         TapThroughHole("Button_MagicalAuth");
+        Assert.Equal([(TutorialMagicStone, 1f), (DataLoader.GoldKey, (float)TutorialMagicStoneGold)], GiftShown());
         Assert.Equal("32", UICrashReport.CustomKeys[Tutorial016StepKey]);
         Assert.Equal("Slot_" + TutorialStoneSlot, Overlay.unMask!.FitTarget!.Parent!.Name);  // the second slot
         Assert.Equal(stones + 1, _f.Store.GetCurrency(TutorialMagicStone));
@@ -735,6 +742,8 @@ public sealed class TutorialStepTests : IDisposable
         var played = OverlayShown ? 1 : 2;                   // a step that fails goes straight on to the second
         Assert.Equal(held + played * amount, _f.Store.GetCurrency(item));
         Assert.Equal([before, own], _f.Store.GetTutorialProgress());
+        // What it gave is shown to the player, over the hand that waits on the step.
+        if (OverlayShown) Assert.Equal([(item, (float)amount)], GiftShown());
         if (OverlayShown) TapThroughHole(Overlay.unMask!.FitTarget!.GameObject.Name);
         _f.Rig.Host.RunFrames(2);
         Assert.Equal(held + 2 * amount, _f.Store.GetCurrency(item));
@@ -942,4 +951,21 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         Assert.Contains(key, _f.Store.GetTutorialProgress());
     }
+    /// <summary>
+    /// The guides' gold pays for the one try they guide and is a few runs' worth: the reinforce and
+    /// stone guides gave 300,000 and 6,000,000 gold where the sample chapter's boss stage pays 250.
+    /// </summary>
+    [Fact]
+    public void The_guides_gold_pays_their_one_try_and_is_a_few_runs_worth()
+    {
+        var zf = _f.Core.Tables;
+        var run = float.Parse(System.Text.Json.JsonDocument.Parse(zf.zf_NormalStageList.Items["NormalStage_5"].ClearReward_ItemCount!).RootElement[0].GetRawText(),
+            System.Globalization.CultureInfo.InvariantCulture);
+        var reinforce = double.Parse(zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_1"].UseGoldCount_G1!, System.Globalization.CultureInfo.InvariantCulture);
+        // A first weapon's grades are 0 to 2; the guide sets its stone in the second slot.
+        var attach = zf.zf_Item_MagicStone_BaseList.Items["Item_MagicStone_Base_Grade2_AddMagicStone_Gold"].Var_0![2];
+        Assert.InRange(TutorialReinforceGold, reinforce, 5 * run);
+        Assert.InRange(TutorialMagicStoneGold, attach, 5 * run);
+    }
 }
+
