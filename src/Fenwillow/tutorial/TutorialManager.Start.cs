@@ -185,7 +185,7 @@ public sealed partial class TutorialManager
     /// The first pending tutorial the lobby may start now: its gate open, one the checks may start,
     /// not finished, and none yet on this return. The stage tips are the battle's (they come at their
     /// stage's opening); a rating question put off lately waits (<see cref="RateAskSpacing"/>), and one
-    /// the player has answered for good is recorded on the way without showing anything.
+    /// the player has answered for good is passed over.
     /// </summary>
     private TutorialType? FirstDue(bool isLevelUp)
     {
@@ -199,16 +199,8 @@ public sealed partial class TutorialManager
             if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) continue;
             if (!IsInStartSet(type) || !IsShowTutorial(type, progress)) continue;
             if (isLevelUp && IsHeldBackOnLevelUp(type)) continue;
-            if (IsRateCheck(type))
-            {
-                if (RateAnsweredForGood())
-                {
-                    // Answered for good: the check would ask nothing; it is recorded and the walk goes on.
-                    AddTutorialProgress(type);
-                    continue;
-                }
-                if (RateAskedLately()) continue;
-            }
+            // Answered for good, the check would ask nothing: it takes no return's turn.
+            if (IsRateCheck(type) && (RateAnsweredForGood() || RateAskedLately())) continue;
             return type;
         }
         return null;
@@ -222,7 +214,8 @@ public sealed partial class TutorialManager
     /// </summary>
     public void CheckAndPlayStageTip()
     {
-        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle) return;
+        // The automatic tester plays without the guide (nobody is there to read it).
+        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || AutoTestManager.IsTestModeOn) return;
         if (currentPlayTutorialType != TutorialType.None || battle.IsPause) return;
         if (battle.StageType != GameDefine.StageType.Normal) return;
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return;

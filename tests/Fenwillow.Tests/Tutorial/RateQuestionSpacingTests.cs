@@ -78,7 +78,5 @@ public sealed class RateQuestionSpacingTests : IDisposable
         Assert.False(Popups.CheckIsView(ReviewPrompt.CheckPopup));
         Assert.False(Popups.CheckIsView(ReviewPrompt.SharePopup));
         Assert.Equal(TutorialType.Tutorial_021, Tm.currentPlayTutorialType);
-        Assert.Contains("Rate_000", _f.Store.GetTutorialProgress());
-        Assert.Contains("Rate_001", _f.Store.GetTutorialProgress());
     }
 }
