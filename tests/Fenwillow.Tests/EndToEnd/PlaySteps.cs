@@ -435,10 +435,13 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     /// <summary>
     /// Plays on until <paramref name="wanted"/> starts, as a player does: each guide the lobby brings
     /// first followed to its end, the world tab pressed while a guide is due on this return, and a
-    /// battle gone into and left when the return has had its guide. Answers the guides met before it.
+    /// battle gone into and left when the return has had its guide (<paramref name="follow"/> follows
+    /// a guide to its end, <see cref="FollowTheGuide"/> unless given). Answers the guides met before it.
     /// </summary>
-    public List<string> MeetTheGuide(MainMenu menu, TutorialManager.TutorialType wanted, Func<bool>? answerTheLobby = null, int maxReturns = 12)
+    public List<string> MeetTheGuide(MainMenu menu, TutorialManager.TutorialType wanted, Func<bool>? answerTheLobby = null, int maxReturns = 12,
+        Action? follow = null)
     {
+        follow ??= FollowTheGuide;
         var tutorials = Fenwillow.Core.Instance!.tutorialManager;
         var met = new List<string>();
         var returns = 0;
@@ -450,7 +453,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
             if (tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None)
             {
                 met.Add(tutorials.currentPlayTutorialType.ToString());
-                FollowTheGuide();
+                follow();
                 continue;
             }
             for (var i = 0; i < 10 && UIPopUpManager.IsViewPopUps(); i++) BackKey();

@@ -688,15 +688,16 @@ public sealed class TutorialStepTests : IDisposable
 
     /// <summary>
     /// The shipped stage tips talk at a normal stage's opening, where their subject first shows (the
-    /// move at the first fight, the choices before the first, the boss at the boss stage): the lowest
+    /// move at the first fight, the choices after the first, the boss at the boss stage): the lowest
     /// stage's tip due first, one an opening. The lobby starts none,
     /// so no tip waits for the way back and none follows another there.
     /// </summary>
     [Theory]
     [InlineData(1, "", "Tutorial_500")]
     [InlineData(3, "", "Tutorial_500")]
-    [InlineData(3, "Tutorial_500,Tutorial_501", "Tutorial_503")]          // the choices' tip before the first choice
-    [InlineData(2, "Tutorial_500,Tutorial_501", "None")]                  // 503 waits for stage 3
+    [InlineData(2, "Tutorial_500", "Tutorial_503")]                       // the choices' tip once the first choices have come
+    [InlineData(2, "Tutorial_500,Tutorial_503", "None")]                  // 501 waits for stage 3
+    [InlineData(3, "Tutorial_500,Tutorial_503", "Tutorial_501")]
     [InlineData(4, "Tutorial_500,Tutorial_501,Tutorial_503", "Tutorial_502")]
     [InlineData(5, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503", "Tutorial_504")] // the boss's tip at the boss stage
     [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", "Tutorial_509")]
