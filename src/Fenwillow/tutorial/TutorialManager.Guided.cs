@@ -60,6 +60,21 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>
+    /// Shows what a step has just handed out in the received-items popup (every gift is told to the
+    /// player), over the guide's hand, which waits under it until the popup is closed by its button,
+    /// the back key or its own timer. Called once the step's hand is up, so the popup lies above it.
+    /// </summary>
+    private static void ShowGift(params (string Key, double Amount)[] items)
+    {
+        if (UI_PopUp_MailBox_Get.Show([.. items.Select(i => new MailBoxDataItem { itemKey = i.Key, amount = (float)i.Amount })]) is not { } popup) return;
+        popup.Transform.SetSiblingIndex(popup.Transform.Parent?.ChildCount - 1 ?? 0);
+        popup.SetCloseTimer();
+    }
+
+    /// <summary>What a step hands out: the items as the popup lists them, and what credits them (and records the tutorial).</summary>
+    private sealed record Gift((string Key, double Amount)[] Items, Action Credit);
+
+    /// <summary>
     /// Sets a step up once its screen is ready: one opened a few frames after the tap that asked
     /// for it, or one that shows only once the player has closed a full-screen effect. Checked
     /// each frame, for at most <paramref name="maxFrames"/>; then the set-up runs anyway, so a

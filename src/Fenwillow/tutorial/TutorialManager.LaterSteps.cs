@@ -42,12 +42,12 @@ public sealed partial class TutorialManager
         var step = data.Arg(0);
         var box = RandomBoxOf(tutorial);
         if (step == StepId(tutorial, 0))
-            InventoryButtonStep(step, () =>
+            InventoryButtonStep(step, new Gift([(box, 1)], () =>
             {
                 Core.Instance?.ShopGetItemImmediately(box, 1);
                 AddTutorialProgress(TypeOf(tutorial - 1));
                 AddTutorialProgress(TypeOf(tutorial));
-            });
+            }));
         else if (step == StepId(tutorial, 1))
         {
             var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
@@ -83,12 +83,12 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case "Tutorial_020_0":
-                CharacterButtonStep(step, () =>
+                CharacterButtonStep(step, new Gift([(TutorialSupporter, 1)], () =>
                 {
                     Core.Instance?.ShopGetItemImmediately(TutorialSupporter, 1);
                     AddTutorialProgress(TutorialType.Tutorial_019);
                     AddTutorialProgress(TutorialType.Tutorial_020);
-                }, finishOnFailedRefit: false);
+                }), finishOnFailedRefit: false);
                 break;
             case "Tutorial_020_1":
                 var character = OpenView<UI_Character>(UI_Character.PopupName);
@@ -175,6 +175,7 @@ public sealed partial class TutorialManager
                 AddTutorialProgress(TutorialType.Tutorial_023);
                 AddTutorialProgress(TutorialType.Tutorial_024);
                 GrowthEntryStep(step, GrowthTemplates.EntryObjectPrefix + "Hero_Transcend", g => g.Click_HeroTranscendButton, g => g.CheckEnable_Hero_Transcend());
+                ShowGift((Data_Transcend.TranscendStoneKey, TutorialTranscendStones));
                 break;
             case "Tutorial_024_2":
                 var request = OpenView<UI_PopUp_TranscendRequest>(UI_PopUp_TranscendRequest.PopupName);
@@ -254,12 +255,12 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case "Tutorial_046_0":
-                InventoryButtonStep(step, () =>
+                InventoryButtonStep(step, new Gift([(TutorialPotion, TutorialPotions)], () =>
                 {
                     Core.Instance?.ShopGetItemImmediately(TutorialPotion, TutorialPotions);
                     AddTutorialProgress(TutorialType.Tutorial_045);
                     AddTutorialProgress(TutorialType.Tutorial_046);
-                }, finishOnFailedRefit: true);
+                }), finishOnFailedRefit: true);
                 break;
             case "Tutorial_046_1":
                 OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName).OnInventoryTabButtonClicked_5();

@@ -14,6 +14,7 @@ public sealed partial class TutorialManager
     public void Init()
     {
         currentPlayTutorialType = TutorialType.None;
+        _lobbyGuideTaken = false;
         tutorialCheckList.Clear();
         var rows = TableRows();
         if (rows == null) return;
@@ -133,7 +134,29 @@ public sealed partial class TutorialManager
 
     private static (int Stage, int Hero) Levels() => (Store?.GetStageMaxReachedLevel() ?? 1, Store?.GetHeroMaxReachedLevel() ?? 1);
 
-    /// <summary>Starts the first due tutorial of the pending list, or logs why none can start now.</summary>
+    // ---- one guide a return ----
+
+    // A guide or prompt has had the lobby since the player last came back to it: the lobby's checks
+    // start no other before the next return, so guides never follow one another on one visit.
+    private bool _lobbyGuideTaken;
+
+    /// <summary>Whether this visit to the lobby has had its guide (or prompt) already.</summary>
+    public bool LobbyGuideTaken => _lobbyGuideTaken;
+
+    /// <summary>
+    /// The player is back in the lobby from a battle: the lobby may bring one guide (or prompt) again,
+    /// once it stands bare. A stage tip the battle left talking is over with the battle.
+    /// </summary>
+    public void OnLobbyReturn()
+    {
+        _lobbyGuideTaken = false;
+        if (IsStageTip(currentPlayTutorialType)) FinishRunning();
+    }
+
+    /// <summary>
+    /// Starts the first due tutorial of the pending list, or logs why none can start now. The lobby
+    /// brings one guide or prompt a return: once one has played, the next waits for the next return.
+    /// </summary>
     public void CheckAndPlayTutorial(bool isLevelUp)
     {
         if (Blocked(out var covered))
@@ -145,24 +168,69 @@ public sealed partial class TutorialManager
             }
             return;
         }
-        if (FirstDue(isLevelUp) is { } type) Play(type);
+        if (FirstDue(isLevelUp) is { } type) PlayInLobby(type);
+    }
+
+    // A start that showed nothing (a bad row is skipped at its load) leaves this return's turn unused.
+    private void PlayInLobby(TutorialType type)
+    {
+        Play(type);
+        if (currentPlayTutorialType != TutorialType.None || UIPopUpManager.IsViewPopUps()) _lobbyGuideTaken = true;
     }
 
     /// <summary>Whether the check would start a tutorial now, were nothing else on the screen (the start's greetings give way to it).</summary>
     public bool IsTutorialDue() => currentPlayTutorialType == TutorialType.None && FirstDue(isLevelUp: false) != null;
 
-    /// <summary>The first pending tutorial whose gate is open, that the checks may start and that is not finished.</summary>
+    /// <summary>
+    /// The first pending tutorial the lobby may start now: its gate open, one the checks may start,
+    /// not finished, and none yet on this return. The stage tips are the battle's (they come at their
+    /// stage's opening); a rating question put off lately waits (<see cref="RateAskSpacing"/>), and one
+    /// the player has answered for good is passed over.
+    /// </summary>
     private TutorialType? FirstDue(bool isLevelUp)
     {
+        if (_lobbyGuideTaken) return null;
         var (stage, hero) = Levels();
         var progress = Progress();
         foreach (var (key, row) in tutorialCheckList.Entries())
         {
             if (row == null || !TryParseType(key, out var type)) continue;
+            if (IsStageTip(type)) continue;
             if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) continue;
             if (!IsInStartSet(type) || !IsShowTutorial(type, progress)) continue;
             if (isLevelUp && IsHeldBackOnLevelUp(type)) continue;
+            // Answered for good, the check would ask nothing: it takes no return's turn.
+            if (IsRateCheck(type) && (RateAnsweredForGood() || RateAskedLately())) continue;
             return type;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The stage tip due at the opening of a normal stage (the lowest stage first), started over the
+    /// battle, which it pauses until the player has read it; one tip an opening, so each stage's tip
+    /// comes where its subject first shows (the move at the first fight, the boss at the boss stage).
+    /// Nothing starts over another tutorial, a popup, a paused battle or outside the normal stages.
+    /// </summary>
+    public void CheckAndPlayStageTip()
+    {
+        // The automatic tester plays without the guide (nobody is there to read it).
+        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || AutoTestManager.IsTestModeOn) return;
+        if (currentPlayTutorialType != TutorialType.None || battle.IsPause) return;
+        if (battle.StageType != GameDefine.StageType.Normal) return;
+        if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return;
+        if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps)) return;
+        if (DueStageTip() is { } tip) Play_Tutorial_5XX(tip);
+    }
+
+    private TutorialType? DueStageTip()
+    {
+        var (stage, hero) = Levels();
+        var progress = Progress();
+        foreach (var (key, row) in tutorialCheckList.Entries())
+        {
+            if (row == null || !TryParseType(key, out var type) || !IsStageTip(type)) continue;
+            if (IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero) && IsShowTutorial(type, progress)) return type;
         }
         return null;
     }
@@ -176,7 +244,7 @@ public sealed partial class TutorialManager
         if (!TryParseType(key, out var type)) return;
         if (progress.Contains(key, StringComparer.Ordinal) || tutorialCheckList.Row(key) is not { } row) return;
         if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) return;
-        if (IsInStartSet(type) && IsShowTutorial(type, progress) && !(isLevelUp && IsHeldBackOnLevelUp(type))) Play(type);
+        if (IsInStartSet(type) && IsShowTutorial(type, progress) && !(isLevelUp && IsHeldBackOnLevelUp(type))) PlayInLobby(type);
     }
 
     /// <summary>True when <paramref name="tType"/> is not finished (a null list reads the stored progress).</summary>

@@ -256,7 +256,8 @@ public sealed partial class TutorialManager
 
     public const string TutorialReinforceStone = "Item_ETC_ReinforceStoneWeapon_0";
     public const double TutorialReinforceStones = 10;
-    public const double TutorialReinforceGold = 300000;
+    /// <summary>The gold of the reinforce guide's gift: the try's price with some over, a few runs' worth.</summary>
+    public const double TutorialReinforceGold = 500;
 
     /// <summary>
     /// Reinforcing: the bag, auto-equip, the worn weapon's cell, its reinforce button, yes to the
@@ -275,6 +276,7 @@ public sealed partial class TutorialManager
                 Store?.AddCurrency(DataLoader.GoldKey, TutorialReinforceGold);
                 AddTutorialProgress(TutorialType.Tutorial_013);
                 AddTutorialProgress(TutorialType.Tutorial_014);
+                ShowGift((TutorialReinforceStone, TutorialReinforceStones), (DataLoader.GoldKey, TutorialReinforceGold));
                 break;
             case "Tutorial_014_5":
                 var reinforce = OpenView<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName);
@@ -375,6 +377,7 @@ public sealed partial class TutorialManager
                     Store?.AddCurrency(DataLoader.GoldKey, TutorialMagicStoneGold);
                     AddTutorialProgress(TutorialType.Tutorial_015);
                     AddTutorialProgress(TutorialType.Tutorial_016);
+                    ShowGift((TutorialMagicStone, 1), (DataLoader.GoldKey, TutorialMagicStoneGold));
                     break;
                 case "Tutorial_016_5":
                     var list = OpenView<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName);
@@ -448,7 +451,8 @@ public sealed partial class TutorialManager
         weapon.magicStoneSlotCount = Core.StartWeaponStoneSlots;
         core.InventoryItemSave(worn);
     }
-    public const double TutorialMagicStoneGold = 6000000;
+    /// <summary>The gold of the stone guide's gift: the attachment's price on the grades a first weapon has, a few runs' worth.</summary>
+    public const double TutorialMagicStoneGold = 1000;
 
     /// <summary>How far the stone list is scrolled down so the pointed-at row sits clear of the list's foot.</summary>
     public static readonly Vector2 StoneListScroll = new(0, 170);
@@ -507,13 +511,14 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>Back to the world tab, any hand-outs, then the footer's bag entry.</summary>
-    private void InventoryButtonStep(string step, Action? handOut = null, bool finishOnFailedRefit = false)
+    private void InventoryButtonStep(string step, Gift? gift = null, bool finishOnFailedRefit = false)
     {
         var footer = Footer();
         footer.OnMainButtonClicked();
-        handOut?.Invoke();
+        gift?.Credit();
         SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Inventory"), footer.OnInventoryButtonClicked, FingerTurned,
             finishOnFailedRefit ? RefitOrFinish(step) : null);
+        if (gift != null) ShowGift(gift.Items);
     }
 
     /// <summary>The next frame's fit; when it finds nothing the step completes without a tap.</summary>
@@ -544,13 +549,14 @@ public sealed partial class TutorialManager
     /// The footer's character entry. The character screen opens on the inventory tab it stores, so
     /// the next step finds the bag open (the tap only moving the script on would leave it closed).
     /// </summary>
-    private void CharacterButtonStep(string step, Action? handOut = null, bool finishOnFailedRefit = true)
+    private void CharacterButtonStep(string step, Gift? gift = null, bool finishOnFailedRefit = true)
     {
         var footer = Footer();
         footer.OnMainButtonClicked();
-        handOut?.Invoke();
+        gift?.Credit();
         SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Character"), footer.OnInventoryButtonClicked, FingerTurned,
             finishOnFailedRefit ? RefitOrFinish(step) : null);
+        if (gift != null) ShowGift(gift.Items);
     }
 
     private void AutoEquipStep(string step)

@@ -323,17 +323,29 @@ public sealed partial class TutorialManager
     public void Action_ProvideSupporter(TutorialActionData data) => Provide(data, recordProgress: false);
 
     /// <summary>
-    /// Credits each (key, amount) pair at once; the item tutorial's group counts as finished before
-    /// its popup. The script goes on when the received-items popup closes; without that popup, at once.
+    /// Credits each (key, amount) pair at once and lists them in the received-items popup; the item
+    /// tutorial's group counts as finished before its popup. The script goes on when the popup
+    /// closes (by the player or by itself after 8 seconds); without that popup, at once.
     /// </summary>
     private void Provide(TutorialActionData data, bool recordProgress)
     {
         var args = data.ActionData ?? [];
+        var given = new List<MailBoxDataItem>();
         for (var i = 0; i + 1 < args.Count; i += 2)
-            Core.Instance?.ShopGetItemImmediately(args[i], ParseNumber(args[i + 1]));
+        {
+            var amount = ParseNumber(args[i + 1]);
+            Core.Instance?.ShopGetItemImmediately(args[i], amount);
+            given.Add(new MailBoxDataItem { itemKey = args[i], amount = (float)amount });
+        }
         if (args.Count % 2 == 1) GameUtils.Error("TutorialManager / " + currentPlayTutorialType + " gives " + args[^1] + " without an amount");
         if (recordProgress) GetItemCheckAddTutorialProgress();
-        NextTutorialAction();
+        if (UI_PopUp_MailBox_Get.Show(given) is not { } popup)
+        {
+            NextTutorialAction();
+            return;
+        }
+        popup.onClosed = NextTutorialAction_NoReturn;
+        popup.SetCloseTimer();
     }
 
     /// <summary>Hands over to the named tutorial; a name that is no tutorial ends the current one.</summary>
@@ -378,17 +390,15 @@ public sealed partial class TutorialManager
 
     private void EndCurrent()
     {
-        var ended = currentPlayTutorialType;
-        RunCompletionHook(ended);
+        RunCompletionHook(currentPlayTutorialType);
         currentPlayTutorialType = TutorialType.None;
-        // Back in the lobby the stage tips come as a run, one for each stage reached, and the
-        // player taps from one line to the next: the next due guide follows in the same frame, so
-        // the tap meant for its line does not fall on the lobby under the talk box.
-        if (IsStageTip(ended)) CheckAndPlayTutorial(false);
     }
 
     /// <summary>One of the stage tips 500 to 530.</summary>
-    private static bool IsStageTip(TutorialType type) => type is >= TutorialType.Tutorial_500 and <= TutorialType.Tutorial_530;
+    public static bool IsStageTip(TutorialType type) => type is >= TutorialType.Tutorial_500 and <= TutorialType.Tutorial_530;
+
+    /// <summary>One of the rating checks.</summary>
+    public static bool IsRateCheck(TutorialType type) => type is >= TutorialType.Rate_000 and <= TutorialType.Rate_002;
 
     /// <summary>May open the rating question (pausing a battle first); the script always goes on.</summary>
     public void Action_CheckRate(TutorialActionData data)
@@ -400,10 +410,32 @@ public sealed partial class TutorialManager
                 if (battle.HasPlayer) battle.PauseSkillCoolTimer(true, false);
                 battle.PauseInGame(true);
             }
-            if (RatePopupFor(Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) is { } popup) UIPopUpManager.Instance?.Show(popup);
+            if (RatePopupFor(Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) is { } popup && UIPopUpManager.Instance?.Show(popup) != null)
+                Store?.SetData(RateAskedAtKey, GameUtils.GetGameTime().Ticks, true);
         }
         NextTutorialAction();
     }
+
+    /// <summary>User-data key: the game time (ticks) the rating question was last put to the player.</summary>
+    public const string RateAskedAtKey = "ShowRatePopUpAskedAt";
+
+    /// <summary>
+    /// How long a rating question the player put off (closed, or "later") keeps from coming back:
+    /// the next milestone's check waits in the pending list until this has passed since the ask.
+    /// </summary>
+    public static readonly TimeSpan RateAskSpacing = TimeSpan.FromDays(1);
+
+    /// <summary>Whether the rating question was put to the player less than <see cref="RateAskSpacing"/> ago.</summary>
+    public static bool RateAskedLately()
+    {
+        var at = Store?.GetData_Long(RateAskedAtKey, 0) ?? 0;
+        if (at <= 0) return false;
+        var since = GameUtils.GetGameTime() - new DateTime(Math.Clamp(at, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+        return since < RateAskSpacing;
+    }
+
+    /// <summary>The player has rated, declined or been paid for rating: no rating check asks again.</summary>
+    public static bool RateAnsweredForGood() => (Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) >= 5;
 
     /// <summary>The rating popup a stored count asks for: 0 the first question, 1 to 4 the reminder, else none.</summary>
     public static string? RatePopupFor(int count) => count switch

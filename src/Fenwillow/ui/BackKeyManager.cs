@@ -101,8 +101,13 @@ public sealed class BackKeyManager : Behaviour
             }
 
         if (effects is { IsNetworkRun: true } or { IsViewPopUps: true }) return;
-        // A guide that plays keeps the key, but for a one-button message on top (its OK is all it waits for).
-        if (UIPopUpManager.IsShowTutorial && !NewestIsOneButtonMessage()) return;
+        // A guide that plays answers the key itself (its line goes on, its gift closes, or it asks
+        // whether to skip it), but for a one-button message on top (its OK is all it waits for).
+        if (UIPopUpManager.IsShowTutorial && !NewestIsOneButtonMessage())
+        {
+            Core.Instance?.tutorialManager.OnBackKey();
+            return;
+        }
         if ((NetworkLoadingUI.Instance?.NowFullLoading ?? false)
             || (Core.Instance?.startDownloadManager?.isDownloading ?? false)) return;
 

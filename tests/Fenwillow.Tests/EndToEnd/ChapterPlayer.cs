@@ -166,6 +166,26 @@ public sealed class ChapterPlayer(StartUpFixture game)
     }
 
     /// <summary>Plays frames (no real-time wait unless a server exchange is under way) until the condition holds.</summary>
+    /// <summary>The stage tips met in the battles played, in order.</summary>
+    public List<string> TipsMet { get; } = [];
+
+    // The tip's talk, its line on screen a moment, tapped; its gift closed. True when it answered one.
+    private bool ReadTheTip(UIPopUpManager popups)
+    {
+        if (Fenwillow.Core.Instance?.tutorialManager is not { } tutorials || !TutorialManager.IsStageTip(tutorials.currentPlayTutorialType)) return false;
+        var tip = tutorials.currentPlayTutorialType.ToString();
+        if (TipsMet.LastOrDefault() != tip) TipsMet.Add(tip);
+        if (popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName))
+        {
+            popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.Click_Close();
+            return true;
+        }
+        if (!tutorials.IsTalkAwaitingTouch()) return false;
+        game.Host.RunFrames(2);
+        if (popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName) is { touchArea: { } area }) Tap(area);
+        return true;
+    }
+
     public void Play(Func<bool> done, string what, int maxFrames, bool keepHeroAlive = false)
     {
         for (var frame = 0; !done(); frame++)
@@ -179,6 +199,9 @@ public sealed class ChapterPlayer(StartUpFixture game)
             CountKills();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
             if (UIPopUpManager.Instance is not { } popups) continue;
+            // A stage's tip talks at its opening, the battle held: the player reads it and taps on
+            // (and closes what it gives).
+            if (ReadTheTip(popups)) continue;
             // The run's result is read and closed.
             if (popups.CheckIsView(UI_PopUp_GameResult_Win.PopupName) && popups.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName) is { } result)
             {

@@ -138,6 +138,14 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         menu.OnStartButtonClicked(true);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
+        // The first fight opens with the move tip, the battle held until the player has read it.
+        var tutorials = Fenwillow.Core.Instance.tutorialManager;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the move tip at the first fight");
+        Assert.True(InGame.Instance.IsPause, "the battle runs on under the move tip");
+        _steps.TapTheTalk("Drag anywhere on the screen to move.");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the move tip's end");
+        Assert.Contains("Tutorial_500", Store.GetTutorialProgress());
+        Assert.False(InGame.Instance.IsPause);
         Assert.Equal("Costume_1_2", InGame.player!.CostumeKey);
         Assert.True(layers.GetStatus(FixedStatusType.Hero_FinalStatus).GetStatusValue("Status_Type_Strength") > strengthBefore,
             "the worn skin's strength should reach the battle hero's final stats");
@@ -178,11 +186,9 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Fenwillow.Core.Instance.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the return to the lobby");
         Assert.Empty(InGamePools.Instance!.GetSpawnedItems(TutorialFloor.Stage1Sign));
-        // Back in the lobby after the battle the guide has the first stage's tip; a tap ends it.
-        _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the first stage's tutorial");
-        _steps.TapTheTalk("Drag anywhere on the screen to move.");
-        _game.RunUntil(() => Fenwillow.Core.Instance.tutorialManager.currentPlayTutorialType == TutorialManager.TutorialType.None, "the stage tutorial's end");
-        Assert.Contains("Tutorial_500", Store.GetTutorialProgress());
+        // Back in the lobby the move tip waits no more: it was read at the first fight.
+        _game.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
         Assert.False(UIPopUpManager.Instance!.CheckIsView(TutorialManager.TalkPopupName));
         _steps.PlayTheTownTutorial(menu);
         // The run's end gives the cards back and sets the roll weights back to the base ones.
@@ -198,6 +204,8 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(3, Store.GetData_Int("HeroLevel", 0));
         Assert.True(MainMenu.Instance!.GameObject.ActiveInHierarchy);
         _steps.CheckInTheDailyBonus();
+        // The start brings the next guide due (the skills', the hero being level 5 now).
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_008, _steps.FollowTheGuideDueNow());
         var popups = UIPopUpManager.Instance!;
 
         _steps.TakeTheServersMail(userId);

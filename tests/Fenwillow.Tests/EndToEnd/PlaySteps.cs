@@ -202,9 +202,9 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     }
 
     /// <summary>
-    /// Grown to level 5, the player's next visit to the world tab brings the guide to the town: each
-    /// guided click dims the lobby but for the one control to press, and a tap there does what the
-    /// control does and goes on.
+    /// Grown to level 5, the player meets the guide to the town on a return to the lobby (after the
+    /// guides due before it, one a return): each guided click dims the lobby but for the one control
+    /// to press, and a tap there does what the control does and goes on.
     /// </summary>
     public void PlayTheTownTutorial(MainMenu menu)
     {
@@ -212,9 +212,8 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var popups = UIPopUpManager.Instance!;
         Store.SetHeroMaxReachedLevel(5);
         Store.AddGold(100_000);                              // what five levels of play would have earned
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_002, "the town tutorial");
-        TapTheTalk("You have grown strong enough");
+        MeetTheGuide(menu, TutorialManager.TutorialType.Tutorial_002);
+        TapTheTalk("Your town can grow with you.");
         TapTheHole("Btn_Growth");
         Assert.True(popups.CheckIsView(UI_Popup_Growth.PopupName));
         TapTheHole("UI_Popup_Growth_Item_City_Town");
@@ -235,21 +234,21 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     }
 
     /// <summary>
-    /// Stage 3 reached, supporters open and their guide comes with the next visit to the world tab,
-    /// straight after stage 2's tip (the lower stage first): the guide's line, a supporter card handed out,
-    /// then the hand on each control in turn, from the footer's character entry to the card's place
-    /// in the party's first slot, and back to the world tab.
+    /// Stage 3 reached, supporters open and their guide comes on a return to the lobby: the guide's
+    /// line, a supporter card handed out and shown, then the hand on each control in turn, from the
+    /// footer's character entry to the card's place in the party's first slot, and back to the world tab.
     /// </summary>
     public void PlayTheSupporterTutorial(MainMenu menu)
     {
         var tutorials = Fenwillow.Core.Instance!.tutorialManager;
         var popups = UIPopUpManager.Instance!;
         Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 3);
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_501, "stage 2's tip");
-        TapTheTalk("Well fought!");
-        Assert.Equal(TutorialManager.TutorialType.Tutorial_020, tutorials.currentPlayTutorialType);
+        MeetTheGuide(menu, TutorialManager.TutorialType.Tutorial_020, RatesWhenAsked(menu));
         TapTheTalk("Supporters join your party.");
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName), "the card the guide gives");
+        Assert.Equal(["Supporter_Job_0"], popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => m.itemKey));
+        _game.Host.RunFrames(30);
+        Tap(popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         Assert.Contains(Fenwillow.Core.Instance.GetAllSupporters(), d => d.Key == "Supporter_Job_0");
         TapTheHole("Btn_Character");
         Assert.True(popups.CheckIsView(UI_Character.PopupName));
@@ -281,14 +280,8 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var popups = UIPopUpManager.Instance!;
         Assert.Contains("Tutorial_014", Store.GetTutorialProgress());
         Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 5);
-        Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_502, "the tip of stage 3");
-        TapTheTalk("Gold and gems that fall");
-        // The rating question follows the tip at once; the world tab pressed after it brings the next tip.
-        RateTheGame(menu);
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_503, "the tip of stage 4");
-        TapTheTalk("Between stages you choose");
-        Assert.Equal(TutorialManager.TutorialType.Tutorial_022, tutorials.currentPlayTutorialType);
+        // The guides due before it come first, one a return (the rating question among them).
+        MeetTheGuide(menu, TutorialManager.TutorialType.Tutorial_022, RatesWhenAsked(menu));
         TapTheTalk("Dungeons hold rare treasure.");
         TapTheHole("Button_World");
         Assert.True(popups.CheckIsView(UI_PopUp_World.PopupName));
@@ -302,8 +295,16 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Contains("Tutorial_022", Store.GetTutorialProgress());
     }
 
+    /// <summary>The lobby's rating question answered when it is up (<see cref="RateTheGame"/>).</summary>
+    public Func<bool> RatesWhenAsked(MainMenu menu) => () =>
+    {
+        if (!UIPopUpManager.Instance!.CheckIsView(ReviewPrompt.CheckPopup)) return false;
+        RateTheGame(menu);
+        return true;
+    };
+
     /// <summary>
-    /// Stage 3's rate check, after its tip: the rating popup on the world tab; five stars lead to
+    /// Stage 3's rate check, on a return to the lobby: the rating popup on the world tab; five stars lead to
     /// the diamond gift and the store invitation, which the player declines for good.
     /// </summary>
     public void RateTheGame(MainMenu menu)
@@ -356,6 +357,139 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.True(overlay.finger!.GameObject.ActiveInHierarchy, "the hand points at " + name);
         Tap(target);
         _game.Host.RunFrames(2);
+    }
+
+    /// <summary>
+    /// The guide on screen to its end: each talk line drawn and tapped, each gift it gives closed,
+    /// each guided click tapped in its hole, each full-screen effect over it closed once played.
+    /// </summary>
+    public void FollowTheGuide()
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        var playing = tutorials.currentPlayTutorialType;
+        for (var frame = 0; tutorials.currentPlayTutorialType == playing; frame++)
+        {
+            if (frame > 60 * 60)
+                throw new TimeoutException("the guide " + playing + " did not end; popups open: " + string.Join(", ", popups.popUpBufferList.Keys.Where(popups.CheckIsView)));
+            // The reinforcement's effect plays over the guide; the player closes it once it has played.
+            if (UIEffectManager.Instance?.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName) is { NowOpening: false } effect
+                && effect.GameObject.ActiveInHierarchy && effect.TryClose(backKey: true))
+                continue;
+            // So does the magic stone's glow in the stone guide.
+            if (UIEffectManager.Instance?.Get<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName) is { NowOpening: false } glow
+                && glow.GameObject.ActiveInHierarchy)
+            {
+                glow.Click_CloseButton();
+                continue;
+            }
+            // What the guide gives is shown over its hand: read, then closed by its button.
+            if (popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName))
+            {
+                _game.Host.RunFrames(30);
+                Tap(popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+                continue;
+            }
+            if (HoleTarget() is { } target)
+            {
+                try
+                {
+                    TapTheHole(target.Name);
+                }
+                catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+                {
+                    throw new InvalidOperationException(playing + "'s guided click on " + target.Name + " (step " + tutorials.currentPlayIndex + ") failed", e);
+                }
+                continue;
+            }
+            var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);
+            if (talk is { touchArea.ActiveInHierarchy: true } && popups.CheckIsView(TutorialManager.TalkPopupName))
+            {
+                _game.Host.RunFrames(2);
+                // (a long line is drawn wrapped: its start is on the first row)
+                var line = talk.talkText!.Text;
+                var start = line[..Math.Min(line.Length, 16)];
+                Assert.True(line.Length > 0 && _game.Renderer.TextsLastFrame.Any(t => t.Contains(start, StringComparison.Ordinal)), playing + "'s talk box draws its line \"" + line + "\"");
+                Tap(talk.touchArea!);
+                continue;
+            }
+            _game.Host.RunFrame();
+            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>
+    /// Into a battle from the lobby's start button and back, as a player who leaves a run at once:
+    /// the lobby counts it a return and may bring its next guide. A tip at the stage's opening is read.
+    /// </summary>
+    public void GoIntoABattleAndBack(MainMenu menu)
+    {
+        menu.OnStartButtonClicked(true);
+        Play(() => InGame.Instance is { isInitialized: true, IsTransiting: false } && !menu.GameObject.ActiveSelf
+            && !TutorialManager.IsStageTip(Fenwillow.Core.Instance!.tutorialManager.currentPlayTutorialType), "a battle", maxFrames: 60 * 60);
+        Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
+        _game.RunUntil(() => menu.GameObject.ActiveSelf, "the way back to the lobby");
+        _game.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
+    }
+
+    /// <summary>
+    /// Plays on until <paramref name="wanted"/> starts, as a player does: each guide the lobby brings
+    /// first followed to its end, the world tab pressed while a guide is due on this return, and a
+    /// battle gone into and left when the return has had its guide (<paramref name="follow"/> follows
+    /// a guide to its end, <see cref="FollowTheGuide"/> unless given). Answers the guides met before it.
+    /// </summary>
+    public List<string> MeetTheGuide(MainMenu menu, TutorialManager.TutorialType wanted, Func<bool>? answerTheLobby = null, int maxReturns = 12,
+        Action? follow = null)
+    {
+        follow ??= FollowTheGuide;
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var met = new List<string>();
+        var returns = 0;
+        while (true)
+        {
+            _game.Host.RunFrames(30);
+            if (tutorials.currentPlayTutorialType == wanted) return met;
+            if (answerTheLobby?.Invoke() == true) continue;
+            if (tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None)
+            {
+                met.Add(tutorials.currentPlayTutorialType.ToString());
+                follow();
+                continue;
+            }
+            for (var i = 0; i < 10 && UIPopUpManager.IsViewPopUps(); i++) BackKey();
+            if (tutorials.IsTutorialDue())
+            {
+                Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+                continue;
+            }
+            if (++returns > maxReturns)
+                throw new TimeoutException(wanted + " did not come; met " + string.Join(", ", met) + "; done: " + string.Join(",", Store.GetTutorialProgress()));
+            GoIntoABattleAndBack(menu);
+        }
+    }
+
+    /// <summary>The guide a start or a return brings, if one is due, followed to its end once it shows. Answers it, or None.</summary>
+    public TutorialManager.TutorialType FollowTheGuideDueNow()
+    {
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        _game.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
+        if (tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None && !tutorials.IsTutorialDue()) return TutorialManager.TutorialType.None;
+        // Not begun under what covered the lobby: the player's world tab asks for it.
+        if (tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None && MainMenu.Instance is { } menu)
+            Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide due on the lobby");
+        var guide = tutorials.currentPlayTutorialType;
+        FollowTheGuide();
+        return guide;
+    }
+
+    public void BackKey()
+    {
+        var keys = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        keys.Press(KeyCode.Escape);
+        _game.Host.RunFrame();
+        keys.Release(KeyCode.Escape);
+        _game.Host.RunFrames(3);
     }
 
     /// <summary>The talk box shows the line and waits; a tap on it goes on.</summary>

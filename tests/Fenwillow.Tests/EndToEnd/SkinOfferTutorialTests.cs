@@ -4,8 +4,8 @@ using Fenwillow.Tests.CoreTests;
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
-/// A tip due back in the lobby while the skin offer covers it: the lobby's check is refused by the
-/// offer, and the tip starts once the offer has closed, however the player closes it. A player who
+/// A guide due back in the lobby while the skin offer covers it: the lobby's check is refused by the
+/// offer, and the guide starts once the offer has closed, however the player closes it. A player who
 /// pressed PLAY at once would otherwise play on without it.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
@@ -15,7 +15,8 @@ public sealed class SkinOfferTutorialTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private const string DueTip = "Tutorial_501";
+    // The dungeons' starter, which hands over to the dungeon guide.
+    private const string DueGuide = "Tutorial_021";
 
     /// <summary>How the player leaves the offer.</summary>
     public enum Leave
@@ -32,16 +33,16 @@ public sealed class SkinOfferTutorialTests : IDisposable
     [InlineData(Leave.CloseYes)]
     [InlineData(Leave.CloseNoThenYes)]
     [InlineData(Leave.TryOutThenCloseYes)]
-    public void A_tip_refused_under_the_skin_offer_starts_once_the_offer_closes(Leave leave)
+    public void A_guide_refused_under_the_skin_offer_starts_once_the_offer_closes(Leave leave)
     {
         _game.RunStart();
         _game.CloseTheChapterRewards();
         var core = Fenwillow.Core.Instance!;
         var tutorials = core.tutorialManager;
         var store = core.userSecureDataManager;
-        // Every tutorial done but the second stage's tip, which the second stage reached makes due.
-        store.SetTutorialProgress([.. Fenwillow.Core.Tables.zf_TutorialList.Items.Keys.Where(k => k != DueTip)]);
-        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 2);
+        // Every tutorial done but the dungeon guide, which the fifth stage reached makes due.
+        store.SetTutorialProgress([.. Fenwillow.Core.Tables.zf_TutorialList.Items.Keys.Where(k => k is not (DueGuide or "Tutorial_022"))]);
+        store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 5);
         tutorials.Init();
         var popups = UIPopUpManager.Instance!;
         _game.RunUntil(() => !popups.CheckIsView(UI_PopUp_EventReward.PopupName) && NetworkLoadingUI.Instance is not { NowLoading: true }, "the lobby to settle");
@@ -73,6 +74,6 @@ public sealed class SkinOfferTutorialTests : IDisposable
             Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
         }
         Assert.True(_game.CloseTheSkinOffer());
-        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_501, "the tip once the offer closed");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_022, "the guide once the offer closed");
     }
 }

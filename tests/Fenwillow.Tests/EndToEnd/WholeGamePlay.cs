@@ -88,7 +88,14 @@ internal sealed class WholeGamePlay : IDisposable
 
         PlayTheSampleChapter(menu);
         var dungeonTickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
-        var guides = FollowTheGuides(menu);
+        // The guides the chapter opened come one a return, the player going into a battle and back
+        // between them: the stats, the supporters, the rating question, the reinforcement, the town
+        // and the skills before the dungeons.
+        var guides = _steps.MeetTheGuide(menu, TutorialManager.TutorialType.Tutorial_022, () => AnswerTheLobbysOwnPopups(menu), follow: FollowTheGuide);
+        Assert.Equal(guides.Distinct(), guides);
+        Assert.Subset(guides.ToHashSet(), new HashSet<string> { "Tutorial_005", "Tutorial_020", "Tutorial_014" });
+        guides.Add(Core.tutorialManager.currentPlayTutorialType.ToString());
+        FollowTheGuide();
         NoErrors();
         // The dungeon guide's last guided tap enters the fire dungeon's first floor: played to its win.
         Assert.Equal("Tutorial_022", guides[^1]);
@@ -100,7 +107,7 @@ internal sealed class WholeGamePlay : IDisposable
         guides.AddRange(FollowTheGuides(menu));
         NoErrors();
         // The drops in the bag, looked at once the chapter and the first dungeon floor are behind the
-        // player: the chapter's weapon is worn from hero level 9, so its comparison offers no equip yet.
+        // player: the chapter's weapons can be worn by the hero that cleared it.
         SeeTheDropInTheBag(menu);
         NoErrors();
 
@@ -170,6 +177,8 @@ internal sealed class WholeGamePlay : IDisposable
         var guild = "Wrens_" + Seed;
         // The guild opens at stage 10, chapter 2's boss, which this play does not reach: the stage reached is set as the guild's own tests set it.
         Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 20);
+        // So is the founding's price, the gold a player there has earned (the sample's few runs pay far less).
+        Store.AddGold(Core.zfManager.zf_Guild_BaseList.Items["Guild_Base_CreateUseGold"].Var_0![0]);
         var screens = new GuildScreens(_game);
         var gold = Store.GetGold();
         var create = screens.Found(guild, open: true);
@@ -244,6 +253,9 @@ internal sealed class WholeGamePlay : IDisposable
         _player.Play(() => !boss.isAlive, "the boss to fall", maxFrames: 60 * 60 * 4, keepHeroAlive: true);
         _player.Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 2, keepHeroAlive: true);
 
+        // Each stage's tip talked at its opening: the move at the first fight, the choices once the
+        // first have come, the boss at the boss stage.
+        Assert.Equal(["Tutorial_500", "Tutorial_503", "Tutorial_501", "Tutorial_502", "Tutorial_504"], _player.TipsMet);
         Assert.True(_player.SawResult, "the run's result popup shows");
         var shown = _player.Shown!;
         Assert.Equal(("1", 5), (shown.Chapter, shown.Record.playedTimeTicks!.Count));
@@ -260,8 +272,8 @@ internal sealed class WholeGamePlay : IDisposable
     /// The reinforcement guide (it hands out the stones and gold for one try) reinforced the pistol
     /// worn then once; the magic-stone guide's auto-equip then put on the best pistol the
     /// chapter or the first dungeon floor dropped, and its stone sits in that pistol's guided slot. The bag opens from the
-    /// footer's tab; the boss's first-kill pistol is in its grid, and its cell's comparison draws
-    /// both names: the worn drop's, and the boss's pistol's, which offers no equip below its hero level.
+    /// footer's tab; the boss's first-kill pistol is in its grid, worn already or its cell's comparison
+    /// drawing both names, the worn drop's and the boss's pistol's, and offering to equip it.
     /// </summary>
     private void SeeTheDropInTheBag(MainMenu menu)
     {
@@ -278,6 +290,15 @@ internal sealed class WholeGamePlay : IDisposable
         Assert.True(worn.itemData.magicStone?.ContainsKey(TutorialManager.TutorialStoneSlot), "the magic-stone guide's stone is in the worn pistol");
         var dropped = weapons.Single(e => e.itemData!.itemKey == "Item_Weapon_Pistol_3");
         Assert.Equal((int)AppEventManager.HowGetType.Drop, dropped.itemData!.howGetType);
+        // The boss's first-kill pistol can be worn by the hero that cleared the chapter: the guide's
+        // auto-equip may have put it on already.
+        Assert.InRange(Fenwillow.Core.EquipLevel(dropped), 1, Store.GetHeroLevel());
+        if (dropped == worn)
+        {
+            for (var i = 0; i < 5 && UIPopUpManager.IsViewPopUps(); i++) BackKey();
+            Assert.False(Popups.CheckIsView(UI_Character_Inventory.PopupName));
+            return;
+        }
         _game.Host.RunFrames(10);
         Tap(menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject);
         Assert.True(Popups.CheckIsView(UI_Character_Inventory.PopupName), "the bag tab opens the bag");
@@ -289,8 +310,7 @@ internal sealed class WholeGamePlay : IDisposable
         Assert.Contains(UI_Popup_Item_Description.NameText(dropped.itemData!), _game.Renderer.TextsLastFrame);
         Assert.Contains(UI_Popup_Item_Description.NameText(worn.itemData), _game.Renderer.TextsLastFrame);
         var comparison = Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!;
-        Assert.True(Store.GetHeroLevel() < 9, "the hero stays below the drop's level " + Store.GetHeroLevel());
-        Assert.False(comparison.selectedItemDescription!.Btn_Equip!.ActiveSelf, "no equip below the drop's level");
+        Assert.True(comparison.selectedItemDescription!.Btn_Equip!.ActiveSelf, "the drop the hero can wear offers its equip");
         for (var i = 0; i < 5 && UIPopUpManager.IsViewPopUps(); i++) BackKey();
         Assert.False(Popups.CheckIsView(UI_Character_Inventory.PopupName));
     }
@@ -355,14 +375,7 @@ internal sealed class WholeGamePlay : IDisposable
         Assert.True(menu.GameObject.ActiveInHierarchy);
     }
 
-    private void BackKey()
-    {
-        var keys = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        keys.Press(KeyCode.Escape);
-        _game.Host.RunFrame();
-        keys.Release(KeyCode.Escape);
-        _game.Host.RunFrames(3);
-    }
+    private void BackKey() => _steps.BackKey();
 
     private bool AnswerTheLobbysOwnPopups(MainMenu menu)
     {
@@ -380,53 +393,11 @@ internal sealed class WholeGamePlay : IDisposable
         return false;
     }
 
-    /// <summary>The guide on screen to its end: each talk line drawn and tapped, each guided click tapped in its hole.</summary>
+    /// <summary>The guide on screen to its end (<see cref="PlaySteps.FollowTheGuide"/>), noting each weapon its steps reinforced.</summary>
     private void FollowTheGuide()
     {
-        var tutorials = Core.tutorialManager;
-        var playing = tutorials.currentPlayTutorialType;
         var before = Core.InventoryDataSet[InventoryTabType.Weapon].Values.Where(e => e.id != null).ToDictionary(e => e.id!, e => e.itemData!.reinforce);
-        for (var frame = 0; tutorials.currentPlayTutorialType == playing; frame++)
-        {
-            if (frame > 60 * 60)
-                throw new TimeoutException("the guide " + playing + " did not end; popups open: " + string.Join(", ", Popups.popUpBufferList.Keys.Where(Popups.CheckIsView)));
-            // The reinforcement's effect plays over the guide; the player closes it once it has played.
-            if (UIEffectManager.Instance?.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName) is { NowOpening: false } effect
-                && effect.GameObject.ActiveInHierarchy && effect.TryClose(backKey: true))
-                continue;
-            // So does the magic stone's glow in the stone guide.
-            if (UIEffectManager.Instance?.Get<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName) is { NowOpening: false } glow
-                && glow.GameObject.ActiveInHierarchy)
-            {
-                glow.Click_CloseButton();
-                continue;
-            }
-            if (_steps.HoleTarget() is { } target)
-            {
-                try
-                {
-                    _steps.TapTheHole(target.Name);
-                }
-                catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
-                {
-                    throw new InvalidOperationException(playing + "'s guided click on " + target.Name + " (step " + tutorials.currentPlayIndex + ") failed", e);
-                }
-                continue;
-            }
-            var talk = Popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName);
-            if (talk is { touchArea.ActiveInHierarchy: true } && Popups.CheckIsView(TutorialManager.TalkPopupName))
-            {
-                _game.Host.RunFrames(2);
-                // (a long line is drawn wrapped: its start is on the first row)
-                var line = talk.talkText!.Text;
-                var start = line[..Math.Min(line.Length, 16)];
-                Assert.True(line.Length > 0 && _game.Renderer.TextsLastFrame.Any(t => t.Contains(start, StringComparison.Ordinal)), playing + "'s talk box draws its line \"" + line + "\"");
-                Tap(talk.touchArea!);
-                continue;
-            }
-            _game.Host.RunFrame();
-            if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
-        }
+        _steps.FollowTheGuide();
         foreach (var e in Core.InventoryDataSet[InventoryTabType.Weapon].Values)
             if (e.id != null && before.TryGetValue(e.id, out var was) && e.itemData!.reinforce != was) _guideReinforced.Add((e.id, was, e.itemData.reinforce));
     }

@@ -67,4 +67,33 @@ public sealed class TutorialAtStartTests : IDisposable
         popups.Hide(TutorialManager.TalkPopupName);
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting back in the lobby");
     }
+    /// <summary>
+    /// The move tip ("Drag anywhere…") came in the lobby after the first run; it belongs to the first
+    /// fight: it talks at stage 1's opening, the battle held until the player has read it.
+    /// </summary>
+    [Fact]
+    public void The_move_tip_talks_at_the_first_stage_s_opening_and_the_battle_waits_for_it()
+    {
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        var menu = MainMenu.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        tutorials.FinishRunning();
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(tutorials.IsTutorialDue(), "the move tip waits in the lobby");
+
+        menu.OnStartButtonClicked(true);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the move tip in the first battle");
+        var battle = InGame.Instance!;
+        Assert.Equal((GameDefine.StageType.Normal, 1), (battle.StageType, battle.stageManager.level));
+        Assert.True(battle.IsPause, "the battle runs on under the tip");
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_500_0"), talk.talkText!.Text);
+        talk.OnTouch();
+        _game.Host.RunFrames(2);
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(battle.IsPause, "the battle stays held after the tip");
+        Assert.Contains("Tutorial_500", Fenwillow.Core.Instance.userSecureDataManager.GetTutorialProgress());
+    }
 }

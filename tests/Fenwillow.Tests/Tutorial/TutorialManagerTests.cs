@@ -38,11 +38,11 @@ public sealed class TutorialManagerTests : IDisposable
     private List<string> Progress => _f.Store.GetTutorialProgress();
 
     [Theory]
-    [InlineData(false, "Tutorial_501")]                  // the hub closed back to the world tab: the due tutorial plays
+    [InlineData(false, "Tutorial_013")]                  // the hub closed back to the world tab: the due tutorial plays
     [InlineData(true, "None")]                           // the hub closed behind the village: nothing opens over it
     public void A_due_tutorial_waits_while_the_growth_hub_takes_the_player_to_the_village(bool village, string expected)
     {
-        Row("Tutorial_501", stage: 0);
+        Row("Tutorial_013", stage: 0);
         Tm.Init();
         var growth = _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!;
         if (village) growth.Click_VillageButton();
@@ -233,9 +233,13 @@ public sealed class TutorialManagerTests : IDisposable
         Tm.CheckAndPlaySpecificTutorial(key, true);
         Assert.Equal(starts, Tm.currentPlayTutorialType.ToString() == key);
         Tm.currentPlayTutorialType = TutorialType.None;
+        // Back in the lobby from a battle, the lobby may bring a guide again.
+        Tm.OnLobbyReturn();
         Tm.CheckAndPlayTutorial(false);
         // 045's forced action goes on at once, so its one-action script has ended and recorded it.
-        Assert.True(Tm.currentPlayTutorialType.ToString() == key || Progress.Contains(key));
+        // A stage tip is never the lobby's: it comes at its stage's opening in a battle.
+        Assert.Equal(!IsStageTip(Tm.currentPlayTutorialType) && (Tm.currentPlayTutorialType.ToString() == key || Progress.Contains(key)),
+            !key.StartsWith("Tutorial_5", StringComparison.Ordinal));
     }
 
     // The back key, the popup queue and the start's checks ask whether a tutorial plays every
@@ -331,6 +335,23 @@ public sealed class TutorialManagerTests : IDisposable
         Tm.NextTutorialAction();
         Assert.Equal(recorded, Progress);
         Assert.Equal(type, Tm.currentPlayTutorialType);
+    }
+
+    // The gifts were credited without a word: the player never learnt what arrived.
+    [Fact]
+    public void Giving_items_lists_them_in_the_received_items_popup_and_the_script_goes_on_once_it_closes()
+    {
+        Row("Tutorial_501", script: "[{\"ActionType\":6,\"ActionData\":[\"Hero_EXP\",\"150\",\"Item_ETC_Gold\",\"30\"]},{\"ActionType\":5}]");
+        Tm.Init();
+        var gold = _f.Store.GetGold();
+        Tm.Play_Tutorial_5XX(TutorialType.Tutorial_501);
+        Assert.Equal(gold + 30, _f.Store.GetGold());
+        var got = _f.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!;
+        Assert.True(_f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        Assert.Equal([("Hero_EXP", 150f), ("Item_ETC_Gold", 30f)], got.itemList.Select(m => (m.itemKey, m.amount)));
+        Assert.Equal(0, Tm.currentPlayIndex);
+        got.Click_Close();
+        Assert.Equal(1, Tm.currentPlayIndex);
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public sealed class TutorialStepTests : IDisposable
     private void TapThroughHole(string name)
     {
         _f.Rig.Host.RunFrames(30);                           // a popup's opening animation settles
+        CloseTheGift();
         Assert.True(OverlayShown);
         var target = Overlay.unMask!.FitTarget!;
         Assert.Equal(name, target.GameObject.Name);
@@ -80,6 +81,24 @@ public sealed class TutorialStepTests : IDisposable
         var reached = hit != null && (hit.Transform == control || hit.Transform.IsChildOf(control) || control.IsChildOf(hit.Transform));
         Assert.True(reached, target.GameObject.Name + " at " + Screen.Width + "x" + Screen.Height + " is covered by " + (hit == null ? "nothing" : hit.Name + " of " + hit.Transform.Parent?.GameObject.Name));
     }
+
+    /// <summary>What the guide hands out, shown before its hand points on: read and closed by its button, as a player does.</summary>
+    private void CloseTheGift()
+    {
+        if (!_f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName)) return;
+        var gift = _f.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!;
+        if (OverlayShown)
+            Assert.True(gift.Transform.GetSiblingIndex() > Overlay.Transform.GetSiblingIndex(), "the hand lies over the gift it hands out");
+        var close = gift.GameObject.Transform.FindDeep("Btn_Close")!;
+        Tap(close.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.False(_f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        _f.Rig.Host.RunFrames(30);
+    }
+
+    /// <summary>The items the received-items popup lists, when it shows.</summary>
+    private List<(string?, float)> GiftShown() => _f.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName)
+        ? [.. _f.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList.Select(m => (m.itemKey, m.amount))]
+        : [];
 
     private bool EffectShown => _f.Rig.Effects.IsViewPopUps;
 
@@ -376,6 +395,7 @@ public sealed class TutorialStepTests : IDisposable
 
         TapThroughHole("Button_Reinforce");
         Assert.True(_f.Popups.CheckIsView(UI_Popup_EquippedItem_Warning.PopupName));
+        Assert.Equal([(TutorialReinforceStone, (float)TutorialReinforceStones), (DataLoader.GoldKey, (float)TutorialReinforceGold)], GiftShown());
         Assert.Equal(stones + TutorialReinforceStones, _f.Store.GetCurrency(TutorialReinforceStone));
         Assert.Equal(gold + TutorialReinforceGold, _f.Store.GetGold());
         Assert.Equal(["Tutorial_013", "Tutorial_014"], _f.Store.GetTutorialProgress());
@@ -519,6 +539,7 @@ public sealed class TutorialStepTests : IDisposable
         var gold = _f.Store.GetGold();
         var stones = _f.Store.GetCurrency(TutorialMagicStone);
         TapThroughHole("Button_MagicalAuth");
+        Assert.Equal([(TutorialMagicStone, 1f), (DataLoader.GoldKey, (float)TutorialMagicStoneGold)], GiftShown());
         Assert.Equal("32", UICrashReport.CustomKeys[Tutorial016StepKey]);
         Assert.Equal("Slot_" + TutorialStoneSlot, Overlay.unMask!.FitTarget!.Parent!.Name);  // the second slot
         Assert.Equal(stones + 1, _f.Store.GetCurrency(TutorialMagicStone));
@@ -650,36 +671,39 @@ public sealed class TutorialStepTests : IDisposable
 
     /// <summary>
     /// The tips of stages 11 to 31 (510 to 530), each with every earlier tip played: not yet due
-    /// a stage before its own, due at it, held back by a level-up check.
+    /// a stage before its own, due at its opening.
     /// </summary>
-    public static TheoryData<int, string, bool, string> LaterStageTips()
+    public static TheoryData<int, string, string> LaterStageTips()
     {
-        var data = new TheoryData<int, string, bool, string>();
+        var data = new TheoryData<int, string, string>();
         for (var n = 510; n <= 530; n++)
         {
             var stage = n - 499;
             var done = string.Join(',', Enumerable.Range(500, n - 500).Select(t => "Tutorial_" + t));
-            if (n > 510) data.Add(stage - 1, done, false, "None"); // stage 10's case stands above
-            data.Add(stage, done, false, "Tutorial_" + n);
-            data.Add(stage, done, true, "None");
+            if (n > 510) data.Add(stage - 1, done, "None"); // stage 10's case stands above
+            data.Add(stage, done, "Tutorial_" + n);
         }
         return data;
     }
 
     /// <summary>
-    /// The shipped stage tutorials: the lowest stage's tip due first once the stage is reached, none for
-    /// a level-up check; its tap brings the next due tip at once (<paramref name="then"/>).
+    /// The shipped stage tips talk at a normal stage's opening, where their subject first shows (the
+    /// move at the first fight, the choices after the first, the boss at the boss stage): the lowest
+    /// stage's tip due first, one an opening. The lobby starts none,
+    /// so no tip waits for the way back and none follows another there.
     /// </summary>
     [Theory]
-    [InlineData(1, "", false, "Tutorial_500")]
-    [InlineData(3, "", false, "Tutorial_500", "Tutorial_501")]
-    [InlineData(3, "Tutorial_500,Tutorial_501", false, "Tutorial_502")]
-    [InlineData(2, "Tutorial_500,Tutorial_501", false, "None")]          // 502 waits for stage 3
-    [InlineData(3, "Tutorial_500,Tutorial_501", true, "None")]           // a level-up check holds the stage tutorials back
-    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", false, "Tutorial_509")]
-    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", false, "None")] // 510 waits for stage 11
+    [InlineData(1, "", "Tutorial_500")]
+    [InlineData(3, "", "Tutorial_500")]
+    [InlineData(2, "Tutorial_500", "Tutorial_503")]                       // the choices' tip once the first choices have come
+    [InlineData(2, "Tutorial_500,Tutorial_503", "None")]                  // 501 waits for stage 3
+    [InlineData(3, "Tutorial_500,Tutorial_503", "Tutorial_501")]
+    [InlineData(4, "Tutorial_500,Tutorial_501,Tutorial_503", "Tutorial_502")]
+    [InlineData(5, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503", "Tutorial_504")] // the boss's tip at the boss stage
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508", "Tutorial_509")]
+    [InlineData(10, "Tutorial_500,Tutorial_501,Tutorial_502,Tutorial_503,Tutorial_504,Tutorial_505,Tutorial_506,Tutorial_507,Tutorial_508,Tutorial_509", "None")] // 510 waits for stage 11
     [MemberData(nameof(LaterStageTips))]
-    public void A_shipped_stage_tutorial_starts_in_the_lobby_once_its_stage_is_reached(int reached, string done, bool isLevelUp, string expected, string then = "None")
+    public void A_shipped_stage_tip_talks_at_its_stage_s_opening_and_never_in_the_lobby(int reached, string done, string expected)
     {
         _f.Footer.Init();
         _f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
@@ -687,7 +711,11 @@ public sealed class TutorialStepTests : IDisposable
         var numbered = _f.Core.Tables.zf_TutorialList.Items.Keys.Where(k => TryParseType(k, out var t) && t is <= TutorialType.Tutorial_046 or >= TutorialType.Rate_000);
         _f.Store.SetTutorialProgress([.. numbered, .. done.Split(',', StringSplitOptions.RemoveEmptyEntries)]);
         Tm.Init();
-        Tm.CheckAndPlayTutorial(isLevelUp);
+        Tm.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
+
+        BattleScene.BuildHub();
+        Tm.CheckAndPlayStageTip();
         _f.Rig.Host.RunFrames(2);
         Assert.Equal(expected, Tm.currentPlayTutorialType.ToString());
         if (expected == "None") return;
@@ -695,7 +723,8 @@ public sealed class TutorialStepTests : IDisposable
         Assert.True(_f.Popups.CheckIsView(TalkPopupName));
         Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_" + expected[^3..] + "_0"), talk.talkText!.Text);
         Tap(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
-        Assert.Equal(then, Tm.currentPlayTutorialType.ToString());
+        CloseTheGift();
+        Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         Assert.Contains(expected, _f.Store.GetTutorialProgress());
     }
 
@@ -714,6 +743,8 @@ public sealed class TutorialStepTests : IDisposable
         var played = OverlayShown ? 1 : 2;                   // a step that fails goes straight on to the second
         Assert.Equal(held + played * amount, _f.Store.GetCurrency(item));
         Assert.Equal([before, own], _f.Store.GetTutorialProgress());
+        // What it gave is shown to the player, over the hand that waits on the step.
+        if (OverlayShown) Assert.Equal([(item, (float)amount)], GiftShown());
         if (OverlayShown) TapThroughHole(Overlay.unMask!.FitTarget!.GameObject.Name);
         _f.Rig.Host.RunFrames(2);
         Assert.Equal(held + 2 * amount, _f.Store.GetCurrency(item));
@@ -904,6 +935,7 @@ public sealed class TutorialStepTests : IDisposable
         for (var round = 0; round < 40 && Tm.currentPlayTutorialType != TutorialType.None; round++)
         {
             _f.Rig.Host.RunFrames(30);
+            CloseTheGift();
             if (OverlayShown)
             {
                 var target = Overlay.unMask!.FitTarget!;
@@ -920,4 +952,21 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
         Assert.Contains(key, _f.Store.GetTutorialProgress());
     }
+    /// <summary>
+    /// The guides' gold pays for the one try they guide and is a few runs' worth: the reinforce and
+    /// stone guides gave 300,000 and 6,000,000 gold where the sample chapter's boss stage pays 250.
+    /// </summary>
+    [Fact]
+    public void The_guides_gold_pays_their_one_try_and_is_a_few_runs_worth()
+    {
+        var zf = _f.Core.Tables;
+        var run = float.Parse(System.Text.Json.JsonDocument.Parse(zf.zf_NormalStageList.Items["NormalStage_5"].ClearReward_ItemCount!).RootElement[0].GetRawText(),
+            System.Globalization.CultureInfo.InvariantCulture);
+        var reinforce = double.Parse(zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_1"].UseGoldCount_G1!, System.Globalization.CultureInfo.InvariantCulture);
+        // A first weapon's grades are 0 to 2; the guide sets its stone in the second slot.
+        var attach = zf.zf_Item_MagicStone_BaseList.Items["Item_MagicStone_Base_Grade2_AddMagicStone_Gold"].Var_0![2];
+        Assert.InRange(TutorialReinforceGold, reinforce, 5 * run);
+        Assert.InRange(TutorialMagicStoneGold, attach, 5 * run);
+    }
 }
+

@@ -234,8 +234,8 @@ public sealed class TutorialUnlockTests : IDisposable
 
     /// <summary>
     /// The shipped rate checks start by themselves in the lobby once their stage is reached, one at
-    /// a time: each shows the rating popup the stored count calls for (none once the player has
-    /// answered or put it off five times), ends at once and is recorded.
+    /// a time: each shows the rating popup the stored count calls for, ends at once and is recorded;
+    /// once the player has answered (or put it off five times) the checks ask nothing and are passed over.
     /// </summary>
     [Theory]
     [InlineData(2, "", 0, "None", null)]
@@ -243,7 +243,7 @@ public sealed class TutorialUnlockTests : IDisposable
     [InlineData(9, "", 0, "Rate_000", ReviewPrompt.CheckPopup)]
     [InlineData(5, "Rate_000", 1, "Rate_001", ReviewPrompt.SharePopup)]
     [InlineData(4, "Rate_000", 1, "None", null)]
-    [InlineData(8, "Rate_000,Rate_001", 5, "Rate_002", null)]
+    [InlineData(8, "Rate_000,Rate_001", 5, "None", null)]          // answered for good: passed over, the return's turn left to a guide
     public void A_rate_check_asks_for_a_rating_in_the_lobby_once_its_stage_is_reached(int reached, string done, int putOff, string expected, string? popup)
     {
         var table = _f.Core.Tables.zf_TutorialList.Items;

@@ -341,8 +341,19 @@ public sealed partial class InGame
         RunTransitionCompleteActions();
     }
 
-    private void StartMove_Stage() => StartMove("StartMove_Stage");
-    private void StartMove_Step() => StartMove("StartMove_Step");
+    // A stage's opening (or its next map's, when a popup held the first) is where its tip is read;
+    // the battle waits for the player meanwhile.
+    private void StartMove_Stage()
+    {
+        StartMove("StartMove_Stage");
+        Core.Instance?.tutorialManager.CheckAndPlayStageTip();
+    }
+
+    private void StartMove_Step()
+    {
+        StartMove("StartMove_Step");
+        Core.Instance?.tutorialManager.CheckAndPlayStageTip();
+    }
 
     // Control comes back: the hero and its supporters lose their invincibility, the hero's
     // control is on and every actor's behaviour starts. A reward on its way or a reward effect

@@ -504,6 +504,7 @@ public partial class MainMenu
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
         if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance)) Core.Instance?.CheckCostumeRecommend();
         CheckSpecialEventPopUp();
+        Core.Instance?.tutorialManager.OnLobbyReturn();
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_BIEngine_Session();

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Hub;
+
+namespace Fenwillow.Tests.Tutorial;
+
+/// <summary>
+/// Back in the lobby with several guides due, the lobby brings one: the next waits for the next
+/// return from a battle, however the player taps or comes back to the world tab meanwhile.
+/// </summary>
+public sealed class OneGuideAReturnTests
+{
+    private static string HandOver(string next) => "[{\"ActionType\":7,\"ActionData\":[\"" + next + "\"]}]";
+
+    private static string Talk(string line) =>
+        "[{\"ActionType\":3,\"ActionData\":[\"" + line + "\"]},{\"ActionType\":4,\"ActionData\":[\"0\"]},{\"ActionType\":8}]";
+
+    // The first guide's end brought the next one at once: a run of guides held the lobby after
+    // almost every run, and a tap meant for the lobby fell on the next guide's talk box.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void The_lobby_brings_one_guide_a_return_and_a_tap_after_it_reaches_the_lobby(int width, int height)
+    {
+        using var f = new HubFixture(width, height);
+        var table = f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        // Two starters handing over to their guides, whose ends put the talk box away.
+        table["Tutorial_019"] = new ZF_Tutorial { Key = "Tutorial_019", CheckType = 1, StageLV = 3, HeroLV = 3, Script = HandOver("Tutorial_020") };
+        table["Tutorial_020"] = new ZF_Tutorial { Key = "Tutorial_020", Script = Talk("Tutorial_Talk_020_0") };
+        table["Tutorial_021"] = new ZF_Tutorial { Key = "Tutorial_021", CheckType = 1, StageLV = 4, HeroLV = 4, Script = HandOver("Tutorial_022") };
+        table["Tutorial_022"] = new ZF_Tutorial { Key = "Tutorial_022", Script = Talk("Tutorial_Talk_022_0") };
+        f.Store.SetTutorialProgress([]);
+        f.Progress(GameDefine.DifficultyType.Normal, 4, 4);
+        var tutorials = f.Core.Core.tutorialManager;
+        tutorials.Init();
+        var bag = f.Menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject.RectTransform!.GetWorldRect().Center;
+        bool BagOpen() => LobbyPages.IsShown(MainMenu_UI_Footer.InventoryPage);
+        void TapTheBag()
+        {
+            f.Rig.Input.MousePosition = bag;
+            f.Rig.Input.SetButton(0, true);
+            f.Rig.Host.RunFrame();
+            f.Rig.Input.SetButton(0, false);
+            f.Rig.Host.RunFrames(2);
+        }
+
+        tutorials.CheckAndPlayTutorial(false);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_020, tutorials.currentPlayTutorialType);
+        TapTheBag();
+        Assert.False(BagOpen(), "the tap on the guide's line opened the bag");
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(f.Popups.CheckIsView(TutorialManager.TalkPopupName));
+
+        // The guide is over: the next tap is the lobby's, and the world tab brings no second guide.
+        TapTheBag();
+        Assert.True(BagOpen());
+        f.Footer.OnWorldButtonClicked();
+        f.Rig.Host.RunFrames(2);
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(tutorials.IsTutorialDue());
+
+        // Back from the next battle, the next guide comes.
+        f.Menu.ShowMainMenu();
+        f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_022, tutorials.currentPlayTutorialType);
+        Assert.Equal(["Tutorial_019", "Tutorial_020"], f.Store.GetTutorialProgress());
+    }
+}
