@@ -98,9 +98,10 @@ public partial class AIActor
     /// </summary>
     public static Status TimedStatBag(string name, float value0, float value1)
     {
-        if (!ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(name, out var row))
-            throw new KeyNotFoundException("Status_Type / no row \"" + name + "\" for a timed stat");
         var bag = new Status();
+        // The stat type rows as the stat key map holds them (built from the Status_Type table with the first stat table).
+        if (!Status.TryConvertStringKeyToIndex(name, out var index) || Status.GetGDEByIndex(index) is not { } row)
+            throw new KeyNotFoundException("Status_Type / no row \"" + name + "\" for a timed stat");
         switch (row.UseVar?.Count ?? 0)
         {
             case 1:

@@ -449,6 +449,9 @@ public sealed partial class PlayerManager : Behaviour
     public void DespawnPlayer(Player p)
     {
         p.Init_OnDespawn();
+        // The weapon and arrow models go back to the pool, not down with the hero.
+        p.FrontModelActor?.DespawnWeaponPrefabs();
+        p.BackModelActor?.DespawnWeaponPrefabs();
         RemovePlayerFromList(p);
         if (ReferenceEquals(player, p))
         {
