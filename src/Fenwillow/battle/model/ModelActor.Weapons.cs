@@ -43,7 +43,8 @@ public sealed partial class ModelActor
         if (InGamePools.Instance is not { } pools) return true;
         WeaponModels.Ensure(folder + name);
         WeaponModels.Ensure(folder + fallback);
-        var model = pools.Spawn(folder + name, true) ?? pools.Spawn(folder + fallback, true);
+        // A name with no model hangs the fallback (asked first, so the pool never reports a model it lacks).
+        var model = pools.Spawn(WeaponModels.Has(folder + name) ? folder + name : folder + fallback, true);
         if (model is null) return true;
         InGame.SetModelLayerRecursively(model);
         model.Name = clipName;

@@ -22,6 +22,9 @@ public static class WeaponModels
         [ModelActor.ArrowFolder + "Prefab_Item_VeteranRobin_Arrow"] = new Color(255, 214, 120),
     };
 
+    /// <summary>A model of this name can be hung (its template is there).</summary>
+    public static bool Has(string name) => Resources.HasTemplate(InGamePools.InGamePath + name);
+
     /// <summary>Registers the template of a model name that has a look and no template yet.</summary>
     public static void Ensure(string name)
     {
@@ -67,12 +70,13 @@ public sealed class HeldWeaponDrawing : Graphic
     internal static void DrawWeapon(IRenderer r, HeroDrawing.Pose pose, bool gun, Color wood)
     {
         var (c, a, side) = (pose.Centre, pose.Aim, pose.Side);
+        wood = Faded(wood, pose.Alpha);
         if (gun)
         {
             var grip = c + a * (K * 0.3f) + side * (K * 0.12f);
-            r.DrawLine(grip, grip + a * (K * 0.45f), K * 0.12f, new Color(70, 74, 84));
-            r.DrawLine(grip + a * (K * 0.2f), grip + a * (K * 0.5f), K * 0.06f, new Color(196, 204, 216));
-            if (pose.Released) r.DrawCircle(grip + a * (K * 0.6f), K * 0.1f, new Color(255, 220, 120, 200));
+            r.DrawLine(grip, grip + a * (K * 0.45f), K * 0.12f, Faded(new Color(70, 74, 84), pose.Alpha));
+            r.DrawLine(grip + a * (K * 0.2f), grip + a * (K * 0.5f), K * 0.06f, Faded(new Color(196, 204, 216), pose.Alpha));
+            if (pose.Released) r.DrawCircle(grip + a * (K * 0.6f), K * 0.1f, Faded(new Color(255, 220, 120, 200), pose.Alpha));
             return;
         }
         var hand = c + a * (K * 0.42f);
@@ -86,17 +90,19 @@ public sealed class HeldWeaponDrawing : Graphic
             prev = p;
         }
         var nock = Nock(pose);
-        r.DrawLine(hand + side * (K * 0.38f) - a * (K * 0.1f), nock, K * 0.02f, new Color(236, 230, 220));
-        r.DrawLine(nock, hand - side * (K * 0.38f) - a * (K * 0.1f), K * 0.02f, new Color(236, 230, 220));
+        r.DrawLine(hand + side * (K * 0.38f) - a * (K * 0.1f), nock, K * 0.02f, Faded(new Color(236, 230, 220), pose.Alpha));
+        r.DrawLine(nock, hand - side * (K * 0.38f) - a * (K * 0.1f), K * 0.02f, Faded(new Color(236, 230, 220), pose.Alpha));
     }
 
     /// <summary>The nocked arrow; gone from the release to the end of the attack clip.</summary>
     internal static void DrawArrow(IRenderer r, HeroDrawing.Pose pose, Color color)
     {
-        if (pose.Released) return;
+        if (pose.Released || pose.Alpha <= 0f) return;
         var nock = Nock(pose);
-        r.DrawLine(nock, nock + pose.Aim * (K * 0.4f), K * 0.04f, color);
+        r.DrawLine(nock, nock + pose.Aim * (K * 0.4f), K * 0.04f, Faded(color, pose.Alpha));
     }
+
+    private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0f, 1f)));
 
     private static Vector2 Nock(HeroDrawing.Pose pose) =>
         pose.Centre + pose.Aim * (K * 0.42f) - pose.Aim * (K * 0.1f) - pose.Aim * (K * 0.22f * pose.Pull);
