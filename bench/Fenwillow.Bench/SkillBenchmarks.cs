@@ -38,7 +38,9 @@ public class SkillBenchmarks
         public override bool CheckActive() => true;
         public override void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) { }
         public override void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) { }
-        public override void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
+        // One bag for every buff, so a skill's buffs allocate nothing here.
+        private Ostrel.Status? _bag;
+        public override Ostrel.Status BuffStatus(AIActor? from, string key, string? icon, string name, float value0, float value1, float duration, Action? OnComplete) => _bag ??= new();
         public override bool IsActivatingDuration(string key) => false;
         public override void AppendBuff(ZF_StatusEffect row, AIActor? from) { }
         public override void BeHealed(float heal, bool forceView) { }

@@ -26,6 +26,10 @@ public static class EffectTemplates
     public const string Flash = "FX_Flash";
     public const string WarningCircle = "WarnFX_Circle";
     public const string Portal = "FX_Portal";
+    // The hero's entrance and leave: the ring it drops into, the dust of its landing, the light it rises in.
+    public const string HeroAppear = Fenwillow.Rooms.RoomEffects.HeroAppear;
+    public const string AppearSmoke = "FX_Appear_Smoke_01";
+    public const string HeroDisappear = Fenwillow.Rooms.RoomEffects.HeroDisappear;
     /// <summary>The puff at the hero's fire point when a volley leaves.</summary>
     public const string GunFireSmoke = "GunFireSmoke_01";
     // Status effects' looks on the actor they hold (they loop until the status ends).
@@ -62,6 +66,9 @@ public static class EffectTemplates
         [Flash] = new(EffectShape.Flash, new Color(255, 255, 255), new Color(255, 220, 160), 0.20f, 0.5f, 0),
         // The warning circle is a circle of radius 1 at scale 1: its scale is the warned radius.
         [WarningCircle] = new(EffectShape.WarningCircle, new Color(255, 70, 60, 230), new Color(255, 40, 40, 255), 1.0f, 1f, 0, Loop: true),
+        [HeroAppear] = new(EffectShape.Ring, new Color(255, 236, 150, 230), new Color(255, 190, 70, 170), 0.9f, 0.9f, 0),
+        [AppearSmoke] = new(EffectShape.Burst, new Color(214, 204, 186, 210), new Color(150, 140, 126, 140), 0.6f, 0.8f, 12),
+        [HeroDisappear] = new(EffectShape.Rise, new Color(190, 230, 255, 230), new Color(120, 170, 255, 160), 0.9f, 0.7f, 12),
         [Portal] = new(EffectShape.Portal, new Color(120, 220, 255), new Color(60, 80, 220), 1.2f, 0.7f, 0, Loop: true),
         [GunFireSmoke] = new(EffectShape.Burst, new Color(225, 225, 225, 200), new Color(140, 140, 150, 120), 0.25f, 0.12f, 6),
         [Burn] = new(EffectShape.Rise, new Color(255, 150, 50, 220), new Color(255, 60, 20, 160), 0.6f, 0.35f, 6, Loop: true),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -29,14 +30,13 @@ public partial class Core
     }
 
     /// <summary>The first candidate strictly inside the running squared bound, in order.</summary>
-    private static T? Nearest<T>(IEnumerable<T?> candidates, Vector3 from, float bound, Func<T, bool> skip, Func<Vector3, Vector3, float> distance)
-        where T : Component
+    private static T? Nearest<T>(ReadOnlySpan<T?> candidates, Vector3 from, float bound, bool skipInactive, bool planeXY) where T : Component
     {
         T? best = null;
         foreach (var c in candidates)
         {
-            if (c is null || skip(c)) continue;
-            var d = distance(from, c.Transform.Position);
+            if (c is null || (skipInactive && !c.GameObject.ActiveInHierarchy)) continue;
+            var d = planeXY ? SqXY(from, c.Transform.Position) : Sq3(from, c.Transform.Position);
             if (bound > d)
             {
                 best = c;
@@ -46,82 +46,94 @@ public partial class Core
         return best;
     }
 
-    private static bool Inactive(Component c) => !c.GameObject.ActiveInHierarchy;
-    private static bool Never(Component c) => false;
+    public static T? GetNearestEnemy<T>(T[] objects, Transform from) where T : Component =>
+        Nearest<T>(objects, from.Position, 1000f, skipInactive: false, planeXY: false);
 
-    public T? GetNearestEnemy<T>(T[] objects, Transform from) where T : Component =>
-        Nearest(objects, from.Position, 1000f, Never, Sq3);
+    public static T? GetNearestEnemy<T>(T?[] objects, Transform from, float range) where T : Component =>
+        Nearest<T>(objects, from.Position, range, skipInactive: true, planeXY: false);
 
-    public T? GetNearestEnemy<T>(T?[] objects, Transform from, float range) where T : Component =>
-        Nearest(objects, from.Position, range, Inactive, Sq3);
+    public static T? GetNearestEnemy<T>(List<T?> objects, Transform from, float range) where T : Component =>
+        Nearest<T>(CollectionsMarshal.AsSpan(objects), from.Position, range, skipInactive: true, planeXY: false);
 
-    public T? GetNearestEnemy<T>(List<T?> objects, Transform from, float range) where T : Component =>
-        Nearest(objects, from.Position, range, Inactive, Sq3);
+    public static T? GetNearestEnemy2D<T>(T?[] objects, Transform from) where T : Component =>
+        Nearest<T>(objects, from.Position, 10000f, skipInactive: false, planeXY: true);
 
-    public T? GetNearestEnemy2D<T>(T?[] objects, Transform from) where T : Component =>
-        Nearest(objects, from.Position, 10000f, Never, SqXY);
-
-    public T? GetNearestEnemy2D<T>(T[] objects, Transform from, float range) where T : Component =>
-        Nearest(objects, from.Position, range, Inactive, SqXY);
+    public static T? GetNearestEnemy2D<T>(T[] objects, Transform from, float range) where T : Component =>
+        Nearest<T>(objects, from.Position, range, skipInactive: true, planeXY: true);
 
     /// <summary>The nearest of the overlap of radius <paramref name="range"/>: every candidate the overlap finds is in range.</summary>
-    public T? GetNearestEnemy2D<T>(Transform from, float range) where T : Component =>
-        Nearest(GetNearEnemyType<T>(from.Position, range), from.Position, OverlapBound(range), Never, SqXY);
+    public static T? GetNearestEnemy2D<T>(Transform from, float range) where T : Component =>
+        Nearest<T>(GetNearEnemyType<T>(from.Position, range), from.Position, OverlapBound(range), skipInactive: false, planeXY: true);
 
-    public T? GetNearestEnemyTag<T>(Enum tag, Transform from, float range) where T : Component =>
-        Nearest(GetNearEnemyTag<T>(tag, from.Position, range), from.Position, OverlapBound(range), Never, Sq3);
+    public static T? GetNearestEnemyTag<T>(Enum tag, Transform from, float range) where T : Component =>
+        Nearest<T>(GetNearEnemyTag<T>(tag, from.Position, range), from.Position, OverlapBound(range), skipInactive: false, planeXY: false);
 
-    public T? GetNearestEnemyTag2D<T>(Enum tag, Transform from, float range) where T : Component =>
-        Nearest(GetNearEnemyTag2D<T>(tag, from.Position, range), from.Position, OverlapBound(range), Never, SqXY);
+    public static T? GetNearestEnemyTag2D<T>(Enum tag, Transform from, float range) where T : Component =>
+        Nearest<T>(GetNearEnemyTag2D<T>(tag, from.Position, range), from.Position, OverlapBound(range), skipInactive: false, planeXY: true);
 
     private static float OverlapBound(float radius) => radius * radius;
 
-    public T? GetNearestEnemyTag2D<T>(T?[] enemies, Transform from, float range) where T : Component =>
-        Nearest(enemies, from.Position, range, Never, SqXY);
+    public static T? GetNearestEnemyTag2D<T>(T?[] enemies, Transform from, float range) where T : Component =>
+        Nearest<T>(enemies, from.Position, range, skipInactive: false, planeXY: true);
 
     /// <summary>The nearest candidate strictly inside the forward cone, when it is within the squared range.</summary>
-    public T? GetForwardNearestEnemy<T>(T[] objects, Transform from, float range, float ForwardCheckAngle) where T : Component
+    public static T? GetForwardNearestEnemy<T>(T?[] objects, Transform from, float range, float ForwardCheckAngle) where T : Component
     {
         var origin = from.Position;
-        var forward = from.Forward;
-        var inCone = objects.Where(c => ForwardCheckAngle > GameUtils.UnsignedAngle(c.Transform.Position - origin, forward));
-        var first = inCone.OrderBy(c => Sq3(origin, c.Transform.Position)).FirstOrDefault();
-        if (first is null || Sq3(origin, first.Transform.Position) > range) return null;
-        return first;
+        var first = NearestInCone<T>(objects, Cone.Space, origin, from.Forward, ForwardCheckAngle);
+        return first is null || Sq3(origin, first.Transform.Position) > range ? null : first;
     }
 
     /// <summary>The nearest candidate inside the cone around dir, angles measured on the x–y plane; no distance limit.</summary>
-    public T? GetDirectionNearestEnemy<T>(T[] objects, Vector3 from, Vector3 dir, float ForwardCheckAngle) where T : Component
-    {
-        var flatDir = dir with { Z = 0f };
-        return objects
-            .Where(c => ForwardCheckAngle > GameUtils.UnsignedAngle((c.Transform.Position - @from) with { Z = 0f }, flatDir))
-            .OrderBy(c => Sq3(from, c.Transform.Position))
-            .FirstOrDefault();
-    }
+    public static T? GetDirectionNearestEnemy<T>(T[] objects, Vector3 from, Vector3 dir, float ForwardCheckAngle) where T : Component =>
+        NearestInCone<T>(objects, Cone.PlaneXY, from, dir with { Z = 0f }, ForwardCheckAngle);
 
     /// <summary>The nearest candidate inside the cone around dir, measured on the x–z plane, within the squared range on x–y.</summary>
-    public T? GetDirectionNearestEnemy<T>(T?[] objects, Vector3 from, Vector3 dir, float range, float ForwardCheckAngle) where T : Component
+    public static T? GetDirectionNearestEnemy<T>(T?[] objects, Vector3 from, Vector3 dir, float range, float ForwardCheckAngle) where T : Component
     {
-        var flatFrom = @from with { Y = 0f };
-        var first = objects
-            .Where(c => c is not null)
-            .Select(c => c!)
-            .Where(c =>
+        var first = NearestInCone<T>(objects, Cone.GroundUnit, from, dir, ForwardCheckAngle);
+        return first is null || SqXY(from, first.Transform.Position) > range ? null : first;
+    }
+
+    // How a cone search measures a candidate's angle: the straight line in space; the line with its
+    // third coordinate dropped; the unit line across the ground (both ends at y 0).
+    private enum Cone { Space, PlaneXY, GroundUnit }
+
+    private static bool InCone(Cone kind, Vector3 at, Vector3 from, Vector3 dir, float angle)
+    {
+        var v = kind switch
+        {
+            Cone.PlaneXY => (at - @from) with { Z = 0f },
+            Cone.GroundUnit => (at with { Y = 0f }) - (@from with { Y = 0f }),
+            _ => at - @from,
+        };
+        if (kind == Cone.GroundUnit) v = v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
+        return angle > GameUtils.UnsignedAngle(v, dir);
+    }
+
+    // The candidate nearest in space among those inside the cone; the first of equal distances, as
+    // a stable sort by distance would give.
+    private static T? NearestInCone<T>(ReadOnlySpan<T?> candidates, Cone kind, Vector3 from, Vector3 dir, float angle) where T : Component
+    {
+        T? best = null;
+        var bestD = float.PositiveInfinity;
+        foreach (var c in candidates)
+        {
+            if (c is null) continue;
+            var at = c.Transform.Position;
+            if (!InCone(kind, at, from, dir, angle)) continue;
+            var d = Sq3(from, at);
+            if (best is null || d < bestD)
             {
-                var to = c.Transform.Position with { Y = 0f };
-                var v = to - flatFrom;
-                var unit = v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
-                return ForwardCheckAngle > GameUtils.UnsignedAngle(unit, dir);
-            })
-            .OrderBy(c => Sq3(from, c.Transform.Position))
-            .FirstOrDefault();
-        if (first is null || SqXY(from, first.Transform.Position) > range) return null;
-        return first;
+                best = c;
+                bestD = d;
+            }
+        }
+        return best;
     }
 
     /// <summary>Active candidates within the squared range, in the list's order.</summary>
-    public List<T> GetNearestEnemyList<T>(ref List<T> objects, Transform from, float range) where T : Component
+    public static List<T> GetNearestEnemyList<T>(ref List<T> objects, Transform from, float range) where T : Component
     {
         var origin = from.Position;
         var result = new List<T>();
@@ -134,7 +146,7 @@ public partial class Core
     private static ReadOnlySpan<Collider> Circle(Vector3 from, float radius) => PhysicsQueries.OverlapCircle(new Vector2(from.X, from.Y), radius);
 
     /// <summary>Actor colliders sit on a direct child of the actor's object, so the parent is the holder.</summary>
-    public Transform?[] GetNearEnemy<T>(Vector3 from, float checkRad) where T : class
+    public static Transform?[] GetNearEnemy<T>(Vector3 from, float checkRad) where T : class
     {
         var result = new List<Transform?>();
         foreach (var c in Sphere(from, checkRad))
@@ -142,9 +154,9 @@ public partial class Core
         return result.ToArray();
     }
 
-    public T?[] GetNearEnemyType<T>(Vector3 from, float checkRad) where T : class => HoldersOf<T>(Sphere(from, checkRad));
+    public static T?[] GetNearEnemyType<T>(Vector3 from, float checkRad) where T : class => HoldersOf<T>(Sphere(from, checkRad));
 
-    public T?[] GetNearEnemyType2D<T>(Vector3 from, float checkRad) where T : class => HoldersOf<T>(Circle(from, checkRad));
+    public static T?[] GetNearEnemyType2D<T>(Vector3 from, float checkRad) where T : class => HoldersOf<T>(Circle(from, checkRad));
 
     private static T?[] HoldersOf<T>(ReadOnlySpan<Collider> hits) where T : class
     {
@@ -154,9 +166,9 @@ public partial class Core
         return result.ToArray();
     }
 
-    public T[] GetNearEnemyTag<T>(Enum tag, Vector3 from, float checkRad) where T : class => TaggedOf<T>(tag, Sphere(from, checkRad));
+    public static T[] GetNearEnemyTag<T>(Enum tag, Vector3 from, float checkRad) where T : class => TaggedOf<T>(tag, Sphere(from, checkRad));
 
-    public T[] GetNearEnemyTag2D<T>(Enum tag, Vector3 from, float checkRad) where T : class => TaggedOf<T>(tag, Circle(from, checkRad));
+    public static T[] GetNearEnemyTag2D<T>(Enum tag, Vector3 from, float checkRad) where T : class => TaggedOf<T>(tag, Circle(from, checkRad));
 
     private static T[] TaggedOf<T>(Enum tag, ReadOnlySpan<Collider> hits) where T : class
     {
@@ -175,19 +187,19 @@ public partial class Core
         return result.ToArray();
     }
 
-    public bool IsThereTargetInArea<T>(Vector3 from, float radius) where T : class => GameUtils.ComponentHitCheck<T>(Sphere(from, radius));
+    public static bool IsThereTargetInArea<T>(Vector3 from, float radius) where T : class => GameUtils.ComponentHitCheck<T>(Sphere(from, radius));
 
-    public bool IsThereTargetInArea2D<T>(Vector2 from, float radius) where T : class =>
+    public static bool IsThereTargetInArea2D<T>(Vector2 from, float radius) where T : class =>
         GameUtils.ComponentHitCheck<T>(PhysicsQueries.OverlapCircle(from, radius));
 
-    public bool IsThereTargetInArea<T>(T[] Enemies, Vector3 from, float distance) where T : Component =>
+    public static bool IsThereTargetInArea<T>(T[] Enemies, Vector3 from, float distance) where T : Component =>
         Enemies.Any(e => Sq3(from, e.Transform.Position) < distance);
 
-    public bool IsThereTargetInArea2D<T>(T[] Enemies, Vector2 from, float distance) where T : Component =>
+    public static bool IsThereTargetInArea2D<T>(T[] Enemies, Vector2 from, float distance) where T : Component =>
         Enemies.Any(e => Vector2.DistanceSquared(from, new Vector2(e.Transform.Position.X, e.Transform.Position.Y)) < distance);
 
     /// <summary>True when an overlap at the object holds a collider whose own object carries T.</summary>
-    public bool IsGround<T>(Transform fallObject, float fallingRadius) where T : class
+    public static bool IsGround<T>(Transform fallObject, float fallingRadius) where T : class
     {
         foreach (var c in Sphere(fallObject.Position, fallingRadius))
             if (c.GameObject.GetComponent<T>() != null) return true;

@@ -38,7 +38,7 @@ public class TargetQueryTests : IDisposable
     {
         var near = At(4, 0, 0);
         var far = At(0, 0, 6);
-        var found = _core.GetNearestEnemy(new[] { far, near }, Origin(), range);
+        var found = Fenwillow.Core.GetNearestEnemy(new[] { far, near }, Origin(), range);
         Assert.Same(expected < 0 ? null : near, found);
     }
 
@@ -47,18 +47,18 @@ public class TargetQueryTests : IDisposable
     {
         var a = At(3, 0, 0, "a");
         var b = At(0, 0, 3, "b");
-        Assert.Same(a, _core.GetNearestEnemy(new[] { a, b }, Origin(), 100f));
+        Assert.Same(a, Fenwillow.Core.GetNearestEnemy(new[] { a, b }, Origin(), 100f));
         a.GameObject.SetActive(false);
-        Assert.Same(b, _core.GetNearestEnemy(new List<Actor?> { null, a, b }, Origin(), 100f));
+        Assert.Same(b, Fenwillow.Core.GetNearestEnemy(new List<Actor?> { null, a, b }, Origin(), 100f));
     }
 
     [Fact]
     public void Default_bounds_are_1000_in_space_and_10000_on_the_plane()
     {
-        Assert.NotNull(_core.GetNearestEnemy([At(31, 0, 0)], Origin()));
-        Assert.Null(_core.GetNearestEnemy([At(32, 0, 0)], Origin()));
-        Assert.NotNull(_core.GetNearestEnemy2D([At(99, 0, 500)], Origin())); // z is dropped on the plane
-        Assert.Null(_core.GetNearestEnemy2D([At(100, 0, 0)], Origin()));
+        Assert.NotNull(Fenwillow.Core.GetNearestEnemy([At(31, 0, 0)], Origin()));
+        Assert.Null(Fenwillow.Core.GetNearestEnemy([At(32, 0, 0)], Origin()));
+        Assert.NotNull(Fenwillow.Core.GetNearestEnemy2D([At(99, 0, 500)], Origin())); // z is dropped on the plane
+        Assert.Null(Fenwillow.Core.GetNearestEnemy2D([At(100, 0, 0)], Origin()));
     }
 
     [Fact]
@@ -67,9 +67,9 @@ public class TargetQueryTests : IDisposable
         var from = Origin(); // faces +z
         var ahead = At(0, 0, 5);
         var side = At(2, 0, 0); // exactly 90 degrees
-        Assert.Same(ahead, _core.GetForwardNearestEnemy([side, ahead], from, 100f, 90f));
-        Assert.Null(_core.GetForwardNearestEnemy([side], from, 100f, 90f));
-        Assert.Null(_core.GetForwardNearestEnemy([ahead, At(0, 0, 8)], from, 24f, 30f));
+        Assert.Same(ahead, Fenwillow.Core.GetForwardNearestEnemy([side, ahead], from, 100f, 90f));
+        Assert.Null(Fenwillow.Core.GetForwardNearestEnemy([side], from, 100f, 90f));
+        Assert.Null(Fenwillow.Core.GetForwardNearestEnemy([ahead, At(0, 0, 8)], from, 24f, 30f));
     }
 
     [Fact]
@@ -77,12 +77,12 @@ public class TargetQueryTests : IDisposable
     {
         var up = At(0, 4, 0);
         var right = At(3, 0, 0);
-        Assert.Same(up, _core.GetDirectionNearestEnemy([right, up], Vector3.Zero, Vector3.UnitY, 10f));
-        Assert.Same(right, _core.GetDirectionNearestEnemy([right, up], Vector3.Zero, Vector3.UnitX, 10f));
+        Assert.Same(up, Fenwillow.Core.GetDirectionNearestEnemy([right, up], Vector3.Zero, Vector3.UnitY, 10f));
+        Assert.Same(right, Fenwillow.Core.GetDirectionNearestEnemy([right, up], Vector3.Zero, Vector3.UnitX, 10f));
         // The five-argument form flattens onto x–z and bounds by x–y.
         var deep = At(0.5f, 0, 6);
-        Assert.Same(deep, _core.GetDirectionNearestEnemy([deep], Vector3.Zero, Vector3.UnitZ, 1f, 20f));
-        Assert.Null(_core.GetDirectionNearestEnemy([At(2, 0, 6)], Vector3.Zero, Vector3.UnitZ, 1f, 20f));
+        Assert.Same(deep, Fenwillow.Core.GetDirectionNearestEnemy([deep], Vector3.Zero, Vector3.UnitZ, 1f, 20f));
+        Assert.Null(Fenwillow.Core.GetDirectionNearestEnemy([At(2, 0, 6)], Vector3.Zero, Vector3.UnitZ, 1f, 20f));
     }
 
     [Fact]
@@ -92,11 +92,11 @@ public class TargetQueryTests : IDisposable
         var near = At(1, 0, 0);
         var outside = At(9, 0, 0);
         var list = new List<Actor> { far, outside, near };
-        Assert.Equal([far, near], _core.GetNearestEnemyList(ref list, Origin(), 25f));
+        Assert.Equal([far, near], Fenwillow.Core.GetNearestEnemyList(ref list, Origin(), 25f));
         Assert.Equal(3, list.Count);
-        Assert.True(_core.IsThereTargetInArea([far, near], Vector3.Zero, 2f));
-        Assert.False(_core.IsThereTargetInArea([far], Vector3.Zero, 16f));
-        Assert.True(_core.IsThereTargetInArea2D([At(0, 1, 50)], Vector2.Zero, 2f));
+        Assert.True(Fenwillow.Core.IsThereTargetInArea([far, near], Vector3.Zero, 2f));
+        Assert.False(Fenwillow.Core.IsThereTargetInArea([far], Vector3.Zero, 16f));
+        Assert.True(Fenwillow.Core.IsThereTargetInArea2D([At(0, 1, 50)], Vector2.Zero, 2f));
     }
 
     public enum Ease { Linear, InQuart, OutBack }
@@ -127,26 +127,26 @@ public class TargetQueryTests : IDisposable
         var (monster, _) = ActorWithHitbox(new Vector3(2, 0, 0), "Monster");
         var (hero, _) = ActorWithHitbox(new Vector3(-1, 0, 0), "Player");
         ActorWithHitbox(new Vector3(50, 0, 0), "Monster");
-        var near = _core.GetNearEnemy<Actor>(Vector3.Zero, 5f);
+        var near = Fenwillow.Core.GetNearEnemy<Actor>(Vector3.Zero, 5f);
         Assert.Equal(new[] { monster.Transform, hero.Transform }.OrderBy(t => t.InstanceId), near.OrderBy(t => t!.InstanceId));
-        Assert.Equal([monster.GetComponent<Actor>()!], _core.GetNearEnemyTag<Actor>(Side.Enemies, Vector3.Zero, 5f));
-        Assert.Equal([hero.GetComponent<Actor>()!], _core.GetNearEnemyTag<Actor>(Side.Allies, Vector3.Zero, 5f));
-        Assert.Same(hero.GetComponent<Actor>(), _core.GetNearestEnemyTag<Actor>(Side.Allies, Origin(), 5f));
-        Assert.Same(hero.GetComponent<Actor>(), _core.GetNearestEnemy2D<Actor>(Origin(), 5f));
-        Assert.True(_core.IsThereTargetInArea<Actor>(Vector3.Zero, 5f));
-        Assert.False(_core.IsThereTargetInArea<Actor>(new Vector3(20, 0, 0), 5f));
+        Assert.Equal([monster.GetComponent<Actor>()!], Fenwillow.Core.GetNearEnemyTag<Actor>(Side.Enemies, Vector3.Zero, 5f));
+        Assert.Equal([hero.GetComponent<Actor>()!], Fenwillow.Core.GetNearEnemyTag<Actor>(Side.Allies, Vector3.Zero, 5f));
+        Assert.Same(hero.GetComponent<Actor>(), Fenwillow.Core.GetNearestEnemyTag<Actor>(Side.Allies, Origin(), 5f));
+        Assert.Same(hero.GetComponent<Actor>(), Fenwillow.Core.GetNearestEnemy2D<Actor>(Origin(), 5f));
+        Assert.True(Fenwillow.Core.IsThereTargetInArea<Actor>(Vector3.Zero, 5f));
+        Assert.False(Fenwillow.Core.IsThereTargetInArea<Actor>(new Vector3(20, 0, 0), 5f));
         // The hitbox's own object carries no actor, so it is no ground of that kind.
-        Assert.False(_core.IsGround<Actor>(Origin(), 5f));
-        Assert.True(_core.IsGround<BoxCollider>(Origin(), 5f));
+        Assert.False(Fenwillow.Core.IsGround<Actor>(Origin(), 5f));
+        Assert.True(Fenwillow.Core.IsGround<BoxCollider>(Origin(), 5f));
     }
 
     [Fact]
     public void The_nearest_of_an_overlap_finds_what_the_overlap_radius_holds()
     {
         var (monster, _) = ActorWithHitbox(new Vector3(4, 0, 0), "Monster");
-        Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemyTag<Actor>(Side.Enemies, Origin(), 5f));
-        Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemyTag2D<Actor>(Side.Enemies, Origin(), 5f));
-        Assert.Same(monster.GetComponent<Actor>(), _core.GetNearestEnemy2D<Actor>(Origin(), 5f));
+        Assert.Same(monster.GetComponent<Actor>(), Fenwillow.Core.GetNearestEnemyTag<Actor>(Side.Enemies, Origin(), 5f));
+        Assert.Same(monster.GetComponent<Actor>(), Fenwillow.Core.GetNearestEnemyTag2D<Actor>(Side.Enemies, Origin(), 5f));
+        Assert.Same(monster.GetComponent<Actor>(), Fenwillow.Core.GetNearestEnemy2D<Actor>(Origin(), 5f));
     }
 
     [Theory]
@@ -171,5 +171,20 @@ public class TargetQueryTests : IDisposable
         var untouched = new Vector2(9, 9);
         Assert.False(SlideTest.CheckRaycast<Obstacle>(ref untouched, bare, Vector2.Zero, new Vector2(dx, dy), 0.5f));
         Assert.Equal(new Vector2(9, 9), untouched);
+    }
+
+    // The hero, supporters and remote players picked their targets with copies of these searches
+    // of their own, each with its own tie and range rules: one rule, kept by the central object.
+    [Fact]
+    public void The_target_searches_have_one_home_the_central_object()
+    {
+        string[] searches = ["GetNearestEnemy", "GetNearestEnemy2D", "GetDirectionNearestEnemy", "GetForwardNearestEnemy", "GetNearestEnemyTag", "GetNearestEnemyTag2D"];
+        var elsewhere = typeof(Fenwillow.Core).Assembly.GetTypes()
+            .Where(t => t != typeof(Fenwillow.Core))
+            .SelectMany(t => t.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+            .Where(m => searches.Contains(m.Name))
+            .Select(m => m.DeclaringType!.FullName + "." + m.Name);
+        Assert.Empty(elsewhere);
+        Assert.All(typeof(Fenwillow.Core).GetMethods().Where(m => searches.Contains(m.Name)), m => Assert.True(m.IsStatic, m.Name));
     }
 }

@@ -7,8 +7,8 @@ namespace Fenwillow;
 // The behaviour layer every actor kind builds on: the state hooks the behaviour agent calls
 // (empty here; the finish hooks answer StandBy), the cool-time rules of kiting and running
 // away on the device clock, the movement primitives (timers on the battle clock that feed a
-// position or an attack to a callback), the movement gates, timed stat buffs, and the pushes
-// and dashes, which move the actor with its navigation off and stop at the stage's edge, at an
+// position or an attack to a callback), the movement gates, and the pushes and
+// dashes, which move the actor with its navigation off and stop at the stage's edge, at an
 // obstacle or off the path grid.
 public partial class AIActor
 {
@@ -145,109 +145,6 @@ public partial class AIActor
         SpaceOutTo(SpaceOutPeriod, end);
         return true;
     }
-
-    // ---- timed stat buffs (a stat bag for a duration)
-
-    /// <summary>Adds a one-stat bag for <paramref name="duration"/> seconds; answers the bag (to end it early with <see cref="BuffExpired"/>).</summary>
-    public Status BuffStatus(string key, string? icon, string statKey, float value, float duration, Action? completion = null) =>
-        TimedBag(key, icon, statKey, value, duration, Data_DurationItem.BuffProfitType.Buff, completion);
-
-    public Status DebuffStatus(string key, string? icon, string statKey, float value, float duration, Action? completion = null) =>
-        TimedBag(key, icon, statKey, value, duration, Data_DurationItem.BuffProfitType.Debuff, completion);
-
-    /// <summary>
-    /// The skill's first status control as a buff from <paramref name="from"/> for <paramref name="duration"/>
-    /// seconds, under the skill's key and icon; a two-value stat puts both values in the one bag.
-    /// Answers the bag (to end it early with <see cref="BuffExpired"/>).
-    /// </summary>
-    public virtual Status BuffStatus(AIActor? from, Data_Skill skill, float duration, Action? completion = null)
-    {
-        ArgumentNullException.ThrowIfNull(skill);
-        var c = skill.skillStatusControl0;
-        var bag = new Status();
-        if (c is { name: { Length: > 0 } name })
-        {
-            if (StatUsesTwoValues(name))
-            {
-                bag.SetValue(name + "_0", c.var0);
-                bag.SetValue(name + "_1", c.var1);
-            }
-            else bag.SetValue(name, c.var0);
-        }
-        var key = skill.key ?? skill.index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return TimedBag(bag, key, skill.Icon, duration, Data_DurationItem.BuffProfitType.Buff, completion);
-    }
-
-    private static bool StatUsesTwoValues(string statusName) =>
-        ZFManager.Instance is { } zf && zf.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) && row.UseVar?.Count == 2;
-
-    private Status TimedBag(string key, string? icon, string statKey, float value, float duration, Data_DurationItem.BuffProfitType type, Action? completion)
-    {
-        var bag = new Status();
-        bag.SetValue(statKey, value);
-        return TimedBag(bag, key, icon, duration, type, completion);
-    }
-
-    /// <summary>A drunk potion's one-stat bag for <paramref name="duration"/> seconds, kept with the potions' bags.</summary>
-    public Status PotionBuffStatus(Data_Potion potion, string statKey, float value, float duration, Action? completion = null)
-    {
-        ArgumentNullException.ThrowIfNull(potion);
-        var bag = new Status();
-        bag.SetValue(statKey, value);
-        return TimedBag(bag, potion.key, potion.Icon, duration, Data_DurationItem.BuffProfitType.Buff, completion, fromPotion: true);
-    }
-
-    private Status TimedBag(Status bag, string key, string? icon, float duration, Data_DurationItem.BuffProfitType type, Action? completion, bool fromPotion = false)
-    {
-        if (fromPotion) AddPotionBuffStatus(bag);
-        else AddBuffStatus(bag);
-        var item = new Data_DurationItem(key, icon, type, duration);
-        AddDurationData(item, bag);
-        BuffStart(bag, GameClock.After(duration, () =>
-        {
-            BuffExpired(bag);
-            completion?.Invoke();
-        }, GameObject));
-        return bag;
-    }
-
-    /// <summary>Registers a timed bag's timer (a bag is started once).</summary>
-    public void BuffStart(Status status, IDisposable timer)
-    {
-        if (!buffDictionary.TryAdd(status, timer)) return;
-        AddBuffTimer(timer);
-    }
-
-    public void BuffExpired(Status bag)
-    {
-        if (buffDictionary.Remove(bag, out var timer)) RemoveBuffTimer(timer);
-        RemoveBuffStatus(bag);
-        if (buffDurationDictionary.Remove(bag, out var item)) RemoveDurationData(item);
-    }
-
-    public void BuffAllExpired()
-    {
-        foreach (var bag in buffDictionary.Keys.ToList()) BuffExpired(bag);
-    }
-
-    /// <summary>Ends every timed bag but the potions' (their records and timers stay).</summary>
-    public void BuffAllExpired_ExceptPotion()
-    {
-        foreach (var bag in buffDictionary.Keys.ToList())
-            if (!_buffedStatus_ByPotion.Contains(bag)) BuffExpired(bag);
-    }
-
-    /// <summary>Takes every timed bag out of the stats; their timers and records stay, so each still ends as usual.</summary>
-    public void RemoveAllBuffStatus()
-    {
-        foreach (var bag in buffDictionary.Keys.ToList()) RemoveBuffStatus(bag);
-    }
-
-    /// <summary>True while a timed buff under the key runs on the actor.</summary>
-    public virtual bool IsActivatingDuration(string key) => durationDatas.Any(d => d.key == key);
-
-    public bool HasBuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Buff);
-    public bool HasDebuff => durationDatas.Any(d => d.buffProfitType == Data_DurationItem.BuffProfitType.Debuff);
 
     // ---- forces and the dash
     // Each kind (push, horizontal shake, vertical shake, dash) runs at most once at a time and

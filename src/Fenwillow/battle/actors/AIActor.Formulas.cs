@@ -67,6 +67,23 @@ public partial class AIActor
         animator.Speed = _status.GetStatus_Type_Restrict_Animation(0f) >= 1f ? 0f : 1f;
     }
 
+    private AIActor?[] _activeEnemies = [];
+
+    /// <summary>
+    /// The actor's enemies that are active now (initialised, alive, active), in list order, the rest
+    /// of the buffer empty: the candidates of the target searches. Kept and refilled, so a search makes nothing.
+    /// </summary>
+    public AIActor?[] ActiveEnemies()
+    {
+        var all = _GetAllEnemies_Array;
+        if (_activeEnemies.Length < all.Length) _activeEnemies = new AIActor?[all.Length];
+        var n = 0;
+        foreach (var a in all)
+            if (a is not null && a.CheckActive()) _activeEnemies[n++] = a;
+        Array.Clear(_activeEnemies, n, _activeEnemies.Length - n);
+        return _activeEnemies;
+    }
+
     // ---- developer target toggles
 
     public AIActor? TestTargetAIActor;

@@ -134,7 +134,7 @@ public partial class AIActor
 
     /// <summary>Height of the HP bar's point: the height of the supplementary box collider (scaled), or the y of the position.</summary>
     public float GetFixedHeight() =>
-        _suppleCollider?.GameObject.GetComponent<BoxCollider>() is { } box
+        (_suppleCollider as BoxCollider ?? _suppleCollider?.GameObject.GetComponent<BoxCollider>()) is { } box
             ? box.Size.Y * box.Transform.LossyScale.Y
             : Transform.Position.Y;
 

@@ -389,6 +389,9 @@ public partial class AIActor : Behaviour
     public float GetHeight()
     {
         if (_suppleCollider is null) return Transform.Position.Y;
+        // A drawn model's height box is switched off (no body to meet): its top is read as drawn.
+        if (_suppleCollider is BoxCollider { IsActiveAndEnabled: false } drawn)
+            return drawn.Transform.Position.Y - Transform.Position.Y + (drawn.Center.Y + drawn.Size.Y * 0.5f) * drawn.Transform.LossyScale.Y;
         var b = _suppleCollider.Bounds;
         return b.Center.Y + b.Size.Y * 0.5f - Transform.Position.Y;
     }

@@ -343,7 +343,7 @@ public sealed class AIObject : AIActor, ITriggerListener
                     ally.HealHPPerSeconds(ally, key, skill.Icon, v0, AreaStatusSeconds);
                     break;
                 case GameDefine.SkillStatusControlType.BuffStatus:
-                    ally.BuffStatus(key, skill.Icon, c.name!, v0, v1, AreaStatusSeconds, held);
+                    held.Add(ally.BuffStatus(this, key, skill.Icon, c.name!, v0, v1, AreaStatusSeconds, null));
                     break;
                 case GameDefine.SkillStatusControlType.HealRatioPerSec:
                     ally.HealHPRatioPerSeconds(ally, key, skill.Icon, v0, AreaStatusSeconds);

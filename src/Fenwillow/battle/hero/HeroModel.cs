@@ -4,8 +4,8 @@ namespace Ostrel;
 
 /// <summary>
 /// The hero's look in battle: its skin's key, a tint, and the hit flash (set to the flash colour
-/// at once, fading back to the tint over the flash's time on the battle clock). The drawing reads
-/// <see cref="CurrentColor"/>.
+/// at once, fading back to the tint over the flash's time on the battle clock), and its opacity
+/// as the enter and leave effects fade it. The drawing reads <see cref="CurrentColor"/> and <see cref="Alpha"/>.
 /// </summary>
 public sealed class HeroModel : Behaviour
 {
@@ -21,6 +21,29 @@ public sealed class HeroModel : Behaviour
     public void Flash(Color color, float seconds) => _flash.Start(color, Now, seconds);
 
     public Color CurrentColor => _flash.Over(Tint, Now);
+
+    private float _fadeFrom = 1f, _fadeTo = 1f, _fadeSeconds;
+    private double _fadeStart;
+
+    /// <summary>Fades the figure from its opacity now to <paramref name="alpha"/> over the seconds (on the battle clock).</summary>
+    public void FadeTo(float alpha, float seconds)
+    {
+        _fadeFrom = Alpha;
+        _fadeTo = Math.Clamp(alpha, 0f, 1f);
+        _fadeStart = Now;
+        _fadeSeconds = seconds;
+    }
+
+    /// <summary>The figure's opacity now (0 to 1).</summary>
+    public float Alpha
+    {
+        get
+        {
+            if (_fadeSeconds <= 0f) return _fadeTo;
+            var t = (float)Math.Clamp((Now - _fadeStart) / _fadeSeconds, 0.0, 1.0);
+            return _fadeFrom + (_fadeTo - _fadeFrom) * t;
+        }
+    }
 }
 
 /// <summary>A hit flash: the flash colour at once, fading back to the tint over its time.</summary>

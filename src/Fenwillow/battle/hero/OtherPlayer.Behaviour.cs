@@ -49,7 +49,7 @@ public partial class OtherPlayer
         if (!CanAttack) return null;
         if (masterPlayer is { } m && m.HadAttacker()) return m.GetNearestAttacker(sight);
         if (HadAttacker()) return GetNearestAttacker(sight);
-        return GetNearestEnemy(GetAllEnemies_Array, Position, sight, activeOnly: true);
+        return Core.GetNearestEnemy(ActiveEnemies(), Transform, sight);
     }
 
     private void WalkTo(Vector3 p)

@@ -54,12 +54,11 @@ public partial class OtherPlayer : Player
 
     /// <summary>
     /// The computer-driven hero's entrance: the drop onto the ground, shown on the other devices of
-    /// a room too. Its walker is off while it drops and on again when it lands (its leave switched
+    /// a room too (the enter effect announces itself). Its walker is off while it drops and on again when it lands (its leave switched
     /// it off, so without this a hero that left one map stood fixed where it landed on the next).
     /// </summary>
     public void SpawnPlayerEffect_AI(float duration, Action? OnComplete)
     {
-        if (Room.InRoom) SendSpawnEffect(AppearEffect, Position);
         navigation?.OnOffNavAgent(false);
         SpawnPlayerEffect(duration, () =>
         {
@@ -75,11 +74,7 @@ public partial class OtherPlayer : Player
     /// </summary>
     public void DespawnPlayerEffect_AI(float duration, Action? OnComplete)
     {
-        if (Room.InRoom)
-        {
-            if (!Room.IsMine(this)) return;
-            SendSpawnEffect(DisappearEffect, Position);
-        }
+        if (Room.InRoom && !Room.IsMine(this)) return;
         DespawnPlayerEffect(duration, OnComplete);
     }
 }

@@ -22,59 +22,18 @@ public partial class Player
     // ---- target choice
 
     /// <summary>
-    /// The enemy to aim at now: with the aiming area shown, the nearest active enemy inside the
-    /// facing cone (half of <see cref="Test_AttackAngle"/>, edge excluded) within the attack
-    /// range; otherwise the nearest active enemy under the long attack range (ties: list order).
+    /// The enemy to aim at now, among the active enemies: with the aiming area shown, the nearest
+    /// inside the facing cone (half of <see cref="Test_AttackAngle"/>, edge excluded) within the
+    /// attack range; otherwise the nearest under the long attack range (ties: list order).
     /// </summary>
     public virtual AIActor? GetPriorityTarget()
     {
-        var enemies = GetAllEnemies_Array;
+        var enemies = ActiveEnemies();
+        // The aim's cone is the facing point's forward cone, its range measured in space (a range
+        // in the plane of the first two coordinates would not bound the aim across the ground).
         if (playerController is { AreaShown: true })
-            return GetDirectionNearestEnemy(enemies, Position, Facing, attackRange, Test_AttackAngle * 0.5f, activeOnly: true);
-        return GetNearestEnemy(enemies, Position, longAttackRange, activeOnly: true);
-    }
-
-    /// <summary>Nearest by squared distance, strictly below <paramref name="rangeSq"/>; an earlier one wins ties.</summary>
-    public static AIActor? GetNearestEnemy(AIActor[] list, Vector3 from, float rangeSq, bool activeOnly)
-    {
-        AIActor? best = null;
-        var bestD = rangeSq;
-        foreach (var a in list)
-        {
-            if (a is null || (activeOnly && !a.CheckActive()) || !a.GameObject.ActiveInHierarchy) continue;
-            var d = Vector3.DistanceSquared(from, a.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = a;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>Nearest inside the ground-plane cone (angle strictly below the half-angle), then within the range.</summary>
-    public static AIActor? GetDirectionNearestEnemy(AIActor[] list, Vector3 from, Vector3 facing, float rangeSq, float halfAngle, bool activeOnly)
-    {
-        AIActor? best = null;
-        var bestD = float.MaxValue;
-        foreach (var a in list)
-        {
-            if (a is null || (activeOnly && !a.CheckActive())) continue;
-            var dir = a.Position - from;
-            dir.Y = 0f;
-            if (dir.LengthSquared() > 1e-8f)
-            {
-                var cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(dir), facing), -1f, 1f);
-                if (MathF.Acos(cos) * 180f / MathF.PI >= halfAngle) continue;
-            }
-            var d = Vector3.DistanceSquared(from, a.Position);
-            if (d < bestD)
-            {
-                bestD = d;
-                best = a;
-            }
-        }
-        return best is not null && Vector3.DistanceSquared(from, best.Position) <= rangeSq ? best : null;
+            return Core.GetForwardNearestEnemy(enemies, DirPos ?? Transform, attackRange, Test_AttackAngle * 0.5f);
+        return Core.GetNearestEnemy(enemies, Transform, longAttackRange);
     }
 
     /// <summary>Commits the priority target with its aim marker; true only when the target was lost.</summary>
@@ -104,7 +63,7 @@ public partial class Player
         var a = GetPriorityTarget();
         if (a is null || !a.CheckActive())
         {
-            a = GetNearestEnemy(GetAllEnemies_Array, Position, 1000f, activeOnly: false);
+            a = Core.GetNearestEnemy(GetAllEnemies_Array, Transform, 1000f);
             if (a is null || !a.CheckActive()) return (false, Vector3.Zero);
         }
         return (true, a.Position);

@@ -122,18 +122,11 @@ public partial class Player
     public Data_HeroSkill? FindResurrectionSkill(string? key) =>
         key is null ? null : GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)?.Find(s => s.key == key);
 
-    /// <summary>Another device's hero leaving: the leave effect at the position, no queued actions of ours.</summary>
-    public void DespawnPlayerEffect_Only(Vector3 position)
-    {
-        Transform.Position = position;
-        DespawnPlayerEffect(DespawnSeconds, null);
-    }
+    /// <summary>Another device's hero leaving, as its room message tells: the leave effect at the position, for the stage's leave time.</summary>
+    public void DespawnPlayerEffect_Only(Vector3 position) => DespawnPlayerEffect_Only(Hub?.stageManager?.DespawnSec ?? DespawnSeconds, position);
 
-    public void SpawnPlayerEffect_Only(Vector3 position)
-    {
-        Transform.Position = position;
-        SpawnPlayerEffect(SpawnSeconds, null);
-    }
+    /// <summary>Another device's hero entering, as its room message tells: the enter effect at the position, for the stage's enter time.</summary>
+    public void SpawnPlayerEffect_Only(Vector3 position) => SpawnPlayerEffect_Only(Hub?.stageManager?.SpawnSec ?? SpawnSeconds, position);
 
     public static float SpawnSeconds { get; set; } = 1f;
     public static float DespawnSeconds { get; set; } = 1f;

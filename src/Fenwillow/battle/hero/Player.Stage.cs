@@ -41,7 +41,7 @@ public partial class Player
 
     /// <summary>
     /// The set-up between stages: control goes back to the load chain at once (its callback is
-    /// consumed here), then the skin loads; in its completion the stats and HP are set (HP carried
+    /// consumed here), then the skin loads (a key that names no skin falls back to the worn one); in its completion the stats and HP are set (HP carried
     /// from the last stage) and the enter effect plays for <paramref name="spawnSeconds"/>.
     /// </summary>
     public void Reset(string costumeKey, Vector3 startPosition, float spawnSeconds, Action? entered = null)
@@ -50,7 +50,7 @@ public partial class Player
         IsInitialized = true;
         IsPlayer = true;
         if (!InRoom) teamIndex = 0;
-        CostumeKey = HeroCostumes.IsKey(costumeKey) ? costumeKey : PlayerCharacterModelSetter.BaseCostume;
+        CostumeKey = HeroCostumes.IsKey(costumeKey) ? costumeKey : WornSkin();
         Hub?.playerManager?.ConsumePlayerLoadComplete();
         Transform.Position = startPosition with { Y = StageManager.GroundY };
         // The walker forgets the last map's goal.
@@ -86,47 +86,125 @@ public partial class Player
         }
     }
 
-    /// <summary>Ready on the next map at once (no model load, no effect); from a transition the hero stands at the start position.</summary>
-    public void ReadyToMove(bool FromTransition, Vector3 startPosition)
+    // The skin the player wears (the one chosen for a skin's trial in its trial stage).
+    private static string WornSkin()
     {
-        isAlive = true;
-        isActive = true;
+        var store = StageManager.Store;
+        var key = StageHub?.StageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
+        return HeroCostumes.IsKey(key) ? key! : PlayerCharacterModelSetter.BaseCostume;
+    }
+
+    // What every set-up on a map does again: the job, the camera on the virtual target, the stage's
+    // tint, the shots and skills afresh, the direction pad let go.
+    private void ReadyForMap()
+    {
         actorType = GameDefine.AiActorType.Hero;
         Key = JobKey;
-        playerController?.SetDirection(false);
-        if (FromTransition)
-        {
-            // Placed with the walker off, which stands the hero at the ground again when it comes back.
-            navigation?.OnOffNavAgent(false);
-            Transform.Position = startPosition;
-            navigation?.OnOffNavAgent(true);
-            playerController?.SetDestinationHear();
-        }
-        // A hero that left the last map by its leave effect walks again here, on the ground.
-        else navigation?.OnOffNavAgent(true);
         InitVirtualTargetPos();
         Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
-        if (FromTransition) Hub?.playerManager?.ResetPlayerCameraSmoothness();
-        UpdateStatus(false);
-        IsInitialized = true;
+        SetModelColor();
         playerShotManager?.Init();
-        Hub?.playerManager?.ConsumePlayerLoadComplete();
+        playerSkillController.Init(this, force: false);
+        playerController?.SetDirection(false);
+    }
+
+    private void HideHPBar()
+    {
+        if (ActorHpBars.Of(this) is { } bar) bar.GameObject.SetActive(false);
+    }
+
+    /// <summary>The hero's HP bar in the player's look, its offset kept for the hero's scale, at the head's height, shown.</summary>
+    private void ShowHPBar()
+    {
+        var bar = ActorHpBars.AttachHero(this, local: true);
+        var sx = Transform.LocalScale.X is var x and not 0f ? x : 1f;
+        bar.offsetWithoutHeight = offset_HPSlider / sx;
+        if (Hub?.playerManager?.playerCamera is { } camera) bar.Transform.Rotation = GameUtils.GetRotationStaringCamera(camera.Transform);
+        SetHPSliderHeight();
+        bar.GameObject.SetActive(true);
     }
 
     /// <summary>
-    /// The enter effect: the hero is lifted, then after a third of the time drops back to the
-    /// ground over the rest, easing in (slow start, fast landing). When it lands, <paramref name="OnComplete"/>
-    /// runs, then the actions queued in <see cref="EffectComplete"/> while it ran, once.
+    /// Ready on the next map at once (no model load, no effect). From a transition the hero stands
+    /// at the start position; on a map joined straight to the last one it keeps its place; on one
+    /// joined diagonally it keeps its place too while its virtual target and camera are placed again.
+    /// </summary>
+    public void ReadyToMove(bool FromTransition, Vector3 startPosition)
+    {
+        if (Core.Instance is null) return;
+        isAlive = true;
+        isActive = true;
+        ReadyForMap();
+        HideHPBar();
+        ShowHPBar();
+        UpdateStatus(false);
+        var map = StageHub?.stageManager?.CurrentMap;
+        if (FromTransition || map is { xValue: not 0, zValue: not 0 })
+        {
+            navigation?.OnOffNavAgent(false);
+            virtualTarget?.SetParent(null, worldPositionStays: true);
+            SetModelColor();
+            InitVirtualTargetPos();
+            if (FromTransition) Transform.Position = startPosition;
+            // Back on, which stands the hero at the ground again.
+            navigation?.OnOffNavAgent(true);
+            playerController?.SetDestinationHear();
+            Hub?.playerManager?.ResetPlayerCameraSmoothness();
+        }
+        // A hero that left the last map by its leave effect walks again here, on the ground.
+        else navigation?.OnOffNavAgent(true);
+        IsInitialized = true;
+        if (InGame.IsLogInGame) InGame.InGameLog("PlayerInitializer PlayerResetComplete");
+        Hub?.playerManager?.ConsumePlayerLoadComplete();
+    }
+
+    /// <summary>An effect of the hero's entrance or leave: made at the hero (or at <paramref name="at"/>), then left to the battle's effect holder where it stands.</summary>
+    private void SpawnStageEffect(string name, Vector3? at, bool atLocal = false)
+    {
+        if (InGamePools.Instance is not { } pools) return;
+        EffectTemplates.EnsureEffect(name);
+        if (pools.Spawn(name, true, Transform) is not { } fx) return;
+        fx.Transform.LocalScale = Vector3.One;
+        if (at is not { } point) fx.Transform.LocalPosition = Vector3.Zero;
+        else if (atLocal) fx.Transform.LocalPosition = point;
+        else fx.Transform.Position = point;
+        if (Hub?.gameEffectsTransform is { } holder) fx.Transform.SetParent(holder, worldPositionStays: true);
+        InGame.SetLayerRecursively(fx);
+        _appearEffect = name == AppearEffect ? fx : _appearEffect;
+    }
+
+    private GameObject? _appearEffect;
+
+    private static void PlayStageSound(GameSoundManager.FX sound) => GameSoundManager.Instance?.PlayFx(sound);
+
+    /// <summary>Fades the hero's figure (and any model sprites) to <paramref name="alpha"/> over the seconds.</summary>
+    private void FadeModel(float alpha, float seconds)
+    {
+        if (Hub is not null) SetSpriteFade(modelSprites, alpha, seconds);
+        playerController?.Model?.FadeTo(alpha, seconds);
+    }
+
+    /// <summary>
+    /// The enter effect: the appear effect at the hero (announced to the room), the hero lifted,
+    /// faded in and then, after a third of the time, dropped back to the ground over the rest,
+    /// easing in (slow start, fast landing). When it lands the smoke rises and the camera shakes;
+    /// then <paramref name="OnComplete"/> runs, then the actions queued in <see cref="EffectComplete"/> while it ran, once.
     /// </summary>
     public void SpawnPlayerEffect(float duration, Action? OnComplete)
     {
         var ground = Transform.Position.Y;
+        SpawnStageEffect(AppearEffect, null);
+        if (Room.InRoom) SendSpawnEffect(AppearEffect, Transform.Position);
         // The walker stays off while the hero is in the air (it would hold the hero on the ground).
         if (IsPlayer) navigation?.OnOffNavAgent(false);
-        isEffecting = true;
         Transform.Position = Transform.Position with { Y = DespawnPosY };
+        isEffecting = true;
+        FadeModel(1f, duration);
+        PlayStageSound(GameSoundManager.FX.SoundFX_Stage_In_0);
         HeightTween(DespawnPosY, ground, duration, static t => t * t * t, () =>
         {
+            if (_appearEffect?.GetComponent<PhysicsEffect>() is { } bounce) bounce.Hit();
+            SpawnStageEffect(EffectTemplates.AppearSmoke, null);
             // The landing shakes the camera; the hero walks once it has settled.
             if (Hub is { playerManager: { } players, stageManager: { } stage })
                 players.ShakePlayerCamera(stage.CameraShakeDuration, Vector3.One * stage.CameraShakeForce, Landed);
@@ -142,6 +220,25 @@ public partial class Player
             EffectComplete = null;
             queued?.Invoke();
         }
+    }
+
+    /// <summary>Another device's hero entering: the appear effect at the sent position, the fade and the drop; nothing else of ours moves.</summary>
+    public void SpawnPlayerEffect_Only(float duration, Vector3 pos)
+    {
+        SpawnStageEffect(AppearEffect, pos);
+        FadeModel(1f, duration);
+        PlayStageSound(GameSoundManager.FX.SoundFX_Stage_In_0);
+        var ground = StageHub?.stageManager?.CurrentMap?.PlayerInitPositon.Y ?? StageManager.GroundY;
+        HeightTween(Transform.Position.Y, ground, duration, static t => t * t * t, () => SpawnStageEffect(EffectTemplates.AppearSmoke, pos + new Vector3(0f, 0f, 1f), atLocal: true));
+    }
+
+    /// <summary>Another device's hero leaving: the fade, the disappear effect at the sent position and the rise.</summary>
+    public void DespawnPlayerEffect_Only(float duration, Vector3 pos)
+    {
+        FadeModel(0f, duration);
+        SpawnStageEffect(DisappearEffect, pos);
+        PlayStageSound(GameSoundManager.FX.SoundFX_Stage_Out_0);
+        HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, static () => { });
     }
 
     /// <summary>
@@ -164,10 +261,13 @@ public partial class Player
             if (pools.IsSpawned(go)) pools.Despawn(go);
     }
 
-    /// <summary>The leave effect: after a third of the time the hero rises linearly over the rest, then 0.2 s later <paramref name="OnComplete"/> runs.</summary>
+    /// <summary>
+    /// The leave effect: the followers leave with the hero, the figure fades out, the disappear
+    /// effect shows (announced to the room), and after a third of the time the hero rises linearly
+    /// over the rest; 0.2 s later <paramref name="OnComplete"/> runs.
+    /// </summary>
     public void DespawnPlayerEffect(float duration, Action? OnComplete)
     {
-        playerController?.SetDirection(false);
         // The own hero's leave pulls along its supporters and the other players' heroes that serve it.
         if (IsPlayer)
         {
@@ -176,7 +276,12 @@ public partial class Player
         }
         // Off while the hero rises (it would hold the hero on the ground); the next map's set-up puts it back.
         navigation?.OnOffNavAgent(false);
+        playerController?.SetDirection(false);
+        FadeModel(0f, duration);
+        SpawnStageEffect(DisappearEffect, null);
         isEffecting = true;
+        if (Room.InRoom) SendSpawnEffect(DisappearEffect, Transform.Position);
+        PlayStageSound(GameSoundManager.FX.SoundFX_Stage_Out_0);
         HeightTween(Transform.Position.Y, DespawnPosY, duration, static t => t, () =>
             _spawnTimer = GameClock.After(0.2f, () =>
             {

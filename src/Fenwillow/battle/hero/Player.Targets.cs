@@ -14,36 +14,16 @@ public partial class Player
 
     /// <summary>
     /// A point in the plane of the first two coordinates: the nearest enemy in the facing cone
-    /// (half-angle <see cref="ForwardCheckAngle"/>, no range), else the nearest in the plane; its
-    /// position when it is beyond the long attack range, otherwise the hero's own.
+    /// (half-angle <see cref="ForwardCheckAngle"/>, measured in that plane, no range), else the
+    /// nearest in the plane; its position when it is beyond the long attack range, otherwise the hero's own.
     /// </summary>
     public Vector2 GetPriorityTargetVector2()
     {
         var enemies = GetAllEnemies_Array;
-        var o = GetDirectionNearestEnemy(enemies, Position, Facing, float.MaxValue, ForwardCheckAngle, activeOnly: false)
-            ?? GetNearestEnemy2D(enemies, Position);
+        var o = Core.GetDirectionNearestEnemy(enemies, Position, Facing, ForwardCheckAngle) ?? Core.GetNearestEnemy2D(enemies, Transform);
         var self = new Vector2(Position.X, Position.Y);
         if (o is null) return self;
         var p = new Vector2(o.Position.X, o.Position.Y);
         return Vector2.DistanceSquared(self, p) > longAttackRange ? p : self;
-    }
-
-    /// <summary>Nearest in the plane of the first two coordinates, no range; an earlier one wins ties.</summary>
-    public static AIActor? GetNearestEnemy2D(AIActor[] list, Vector3 from)
-    {
-        AIActor? best = null;
-        var bestD = float.MaxValue;
-        var f = new Vector2(from.X, from.Y);
-        foreach (var a in list)
-        {
-            if (a is null) continue;
-            var d = Vector2.DistanceSquared(f, new Vector2(a.Position.X, a.Position.Y));
-            if (d < bestD)
-            {
-                bestD = d;
-                best = a;
-            }
-        }
-        return best;
     }
 }

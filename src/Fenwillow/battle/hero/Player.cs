@@ -166,6 +166,8 @@ public partial class Player : AIActor
         {
             ShowLoadedLook();
             ApplySkinAbilityRule();
+            // The loaded model holds the weapon from now on.
+            InitWeaponCostume();
         });
         InitVirtualTargetPos();
         Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);

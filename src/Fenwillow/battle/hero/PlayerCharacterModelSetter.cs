@@ -285,9 +285,29 @@ public sealed class PlayerCharacterModelSetter : Behaviour
         }
     }
 
-    // A model object for a path: the template's copy, or an empty stand-in when none ships.
+    // A model object for a path: the template's copy, or the drawn figure's stand-in when none ships.
     private static GameObject MakeModel(string path) =>
-        (Resources.HasTemplate(path) ? Resources.Instantiate(path) : null) ?? new GameObject(path);
+        (Resources.HasTemplate(path) ? Resources.Instantiate(path) : null) ?? DrawnModel(path);
+
+    /// <summary>
+    /// The stand-in of a drawn hero's model (HeroDrawing draws the figure): the model component
+    /// with the two weapon points its bow and arrow models hang on.
+    /// </summary>
+    public static GameObject DrawnModel(string name)
+    {
+        var model = new GameObject(name);
+        var actor = model.AddComponent<ModelActor>();
+        actor.weaponPos = Point("WeaponPos");
+        actor.weaponSecondPos = Point("WeaponSecondPos");
+        return model;
+
+        Transform Point(string point)
+        {
+            var t = new GameObject(point).Transform;
+            t.SetParent(model.Transform, worldPositionStays: false);
+            return t;
+        }
+    }
 
     private void Place(GameObject model, string name)
     {

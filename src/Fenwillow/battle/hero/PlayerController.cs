@@ -216,7 +216,7 @@ public partial class PlayerController : Behaviour
         var indicators = IndicatorManager.Instance;
         if (!p.SetPriorityTarget())
         {
-            var nearest = Player.GetNearestEnemy(p.GetAllEnemies_Array, Transform.Position, IndicatorRange, activeOnly: true);
+            var nearest = Core.GetNearestEnemy(p.ActiveEnemies(), Transform, IndicatorRange);
             if ((nearest is null || nearest.Transform != NextTarget) && NextTarget != null) indicators?.RemoveTarget(NextTarget);
             if (nearest is null) return;
             NextTarget = nearest.Transform;

@@ -155,7 +155,7 @@ public sealed partial class PlayerManager
     public void Test_DebuffPlayer()
     {
         if (!AppSwitch.IsLog) return;
-        player?.DebuffStatus(nameof(Test_DebuffPlayer), "Icon_Guild_Skill_T1_0", "Status_Type_MoveSpeed_Rate", -0.5f, 5f);
+        player?.DebuffStatus(Data_Skill.GetTempSkillData("Icon_Guild_Skill_T1_0", ["Status_Type_MoveSpeed_Rate"], [-0.5f]), 5f);
     }
 #endif
 }

@@ -368,8 +368,10 @@ public sealed partial class PlayerManager : Behaviour
 
     /// <summary>
     /// The next step of the same stage: the hero, and every other player's hero that serves it, is
-    /// readied at the step's entry (our maps are walled at their entry, so a transition or not, it
-    /// stands there). A failure is logged and the load chain goes on.
+    /// readied at the step's entry, a transition or not: our maps are walled at their entry, so a
+    /// hero kept where it stood at the last map's exit would stand outside the new one's walls
+    /// (<see cref="Player.ReadyToMove"/> keeps the place only when it is not told it comes through
+    /// a transition). A failure is logged and the load chain goes on.
     /// </summary>
     public void ReadyPlayer(bool FromTransition)
     {
@@ -449,6 +451,9 @@ public sealed partial class PlayerManager : Behaviour
     public void DespawnPlayer(Player p)
     {
         p.Init_OnDespawn();
+        // The weapon and arrow models go back to the pool, not down with the hero.
+        p.FrontModelActor?.DespawnWeaponPrefabs();
+        p.BackModelActor?.DespawnWeaponPrefabs();
         RemovePlayerFromList(p);
         if (ReferenceEquals(player, p))
         {

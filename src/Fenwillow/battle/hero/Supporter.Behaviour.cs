@@ -65,7 +65,7 @@ public sealed partial class Supporter
     {
         if (player is { } p && p.HadAttacker()) return p.GetNearestAttacker(sight);
         if (HadAttacker()) return GetNearestAttacker(sight);
-        return Player.GetNearestEnemy(GetAllEnemies_Array, Position, sight, activeOnly: true);
+        return Core.GetNearestEnemy(ActiveEnemies(), Transform, sight);
     }
 
     // ---- movement

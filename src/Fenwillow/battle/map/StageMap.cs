@@ -22,8 +22,8 @@ public sealed class StageMap : Behaviour
     public ZF_TileDataSet? zfTileDataSet { get; private set; }
     public ZF_TileMapProperty_Direction NextMapDirection { get; private set; }
     public ZF_TileMapProperty_Direction CurrentExitDirection { get; set; }
-    public int xValue { get; private set; }
-    public int zValue { get; private set; }
+    public int xValue { get; internal set; }
+    public int zValue { get; internal set; }
     public bool CheckLoadBG { get; set; }
     public bool CheckAstarScan { get; set; }
     public bool IsOnEnterCollider, IsOnExitRightCollider, IsOnExitUpCollider;

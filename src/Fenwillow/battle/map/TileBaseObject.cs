@@ -9,6 +9,8 @@ namespace Fenwillow;
 public abstract class TileBaseObject : TileScript
 {
     public const string MoveSpeedRateKey = "Status_Type_MoveSpeed_Rate";
+    /// <summary>The buff bar's picture of a tile's slow.</summary>
+    public const string SlowIcon = "Icons/Buff/ETC/Icon_BuffList_MoveSpeed";
 
     public readonly Dictionary<AIActor, Data_InteractionTarget> currentHitTime = [];
     public float interactWaitingTime = 0.5f;
@@ -61,10 +63,34 @@ public abstract class TileBaseObject : TileScript
                 target.BeHitRatio(GameDefine.HitType.Melee, value);
                 break;
             case GameDefine.ObjectInteractionType.SpeedControl:
-                // A slow never stacks: while one runs, a renewal does nothing.
-                if (!target.CheckHasDebuffStatus(MoveSpeedRateKey)) target.DebuffStatus(MoveSpeedRateKey, -value, interactWaitingTime);
+                Slow(target, value);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A slow of <paramref name="value"/> for one tick as a timed debuff of the actor's stats. A slow
+    /// never stacks: while one runs, a renewal does nothing. The tile's own slow lasts exactly its
+    /// tick and the two timers run on different clocks, so on the beat of the tick it counts as
+    /// ended and is laid on again: the slow of an actor standing in the area never drops out.
+    /// </summary>
+    private void Slow(AIActor target, float value)
+    {
+        currentHitTime.TryGetValue(target, out var record);
+        if (record?.slow is { } own && target.buffDictionary.ContainsKey(own)) target.BuffExpired(own);
+        if (target.CheckHasDebuffStatus(MoveSpeedRateKey)) return;
+        var bag = target.DebuffStatus(SlowSkill(value), interactWaitingTime);
+        if (record is not null) record.slow = bag;
+    }
+
+    // The temporary skill of a slow value, made once per value of the tile.
+    private readonly Dictionary<float, Data_Skill> _slowSkills = [];
+
+    private Data_Skill SlowSkill(float value)
+    {
+        if (!_slowSkills.TryGetValue(value, out var skill))
+            _slowSkills[value] = skill = Data_Skill.GetTempSkillData(SlowIcon, [MoveSpeedRateKey], [-value]);
+        return skill;
     }
 
     public void SetStartInteractionTimer(AIActor target)

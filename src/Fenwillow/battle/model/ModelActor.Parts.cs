@@ -17,13 +17,6 @@ public sealed partial class ModelActor
     public BoxCollider? heightCollider;
     public ModelBody? rigidbody;
     public float TestMagnification = 1f;
-    /// <summary>The weapon and sub-weapon pictures shown on this model (none until set).</summary>
-    public string? WeaponPrefab { get; private set; }
-    public string? SubWeaponPrefab { get; private set; }
-
-    public void SetWeaponPrefab(string? name) => WeaponPrefab = name;
-    public void SetSubWeaponPrefab(string? name) => SubWeaponPrefab = name;
-
     private BoxCollider? RootBox => GameObject.GetComponent<BoxCollider>();
     private Transform? FirstChild => Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
     private BoxCollider? ChildBox => FirstChild?.GameObject.GetComponent<BoxCollider>();

@@ -113,6 +113,7 @@ public sealed partial class Monster : AIActor
         shot.ActorType = GameDefine.AiActorType.Monster;
         shot.Side = 1;
         go.AddComponent<MonsterBodyGraphic>().Monster = m;
+        m.ModelActor = MakeModel(go);
         var bar = new GameObject("HPSlider_Monster");
         bar.Transform.SetParent(go.Transform, worldPositionStays: false);
         bar.AddComponent<MonsterHpBarGraphic>().Monster = m;
@@ -120,6 +121,8 @@ public sealed partial class Monster : AIActor
         var brain = new GameObject("AIAgent");
         brain.Transform.SetParent(go.Transform, worldPositionStays: false);
         brain.AddComponent<AIAgent>().States = [State.StandBy, State.Follow, State.Attack];
+        // Room for the overlays hung on the body in a fight (its warning mark, its bubble), so they grow nothing.
+        go.Transform.EnsureChildCapacity(go.Transform.ChildCount + 2);
         return m;
     }
 
@@ -263,6 +266,7 @@ public sealed partial class Monster : AIActor
         Transform.LocalScale = new Vector3(s, s, s);
         // Larger monsters keep others farther off.
         navigation.SetAvoidRadius(0.35f * s / Manager.baseScale);
+        BindModel();
         HpBarShown = grade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;
         IsInitialized = true;
@@ -1025,6 +1029,7 @@ public sealed partial class Monster : AIActor
     public override void Init_OnDespawn()
     {
         EnableAIAgent(false);
+        ModelActor?.InitOnDespawn_ModelParts(false);
         isAlive = false;
         LeaveStepRecords();
         Battle?.Remove(this);

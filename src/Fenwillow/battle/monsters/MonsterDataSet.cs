@@ -89,6 +89,8 @@ public sealed class MonsterDataSet
     public bool Is3DObject;
     public bool HasDeadAnimation;
     public float RotateSpeed;
+    /// <summary>The changes of the model's parts the row lists (none for an unreadable list, which is logged).</summary>
+    public List<Json_ModelParts> ModelPartsList = [];
 
     /// <summary>Throws <see cref="KeyNotFoundException"/> when the monster table has no such key.</summary>
     public MonsterDataSet(ZFManager tables, string _key, int _level)
@@ -106,6 +108,14 @@ public sealed class MonsterDataSet
         AttackRange = r.AttackRange;
         LongAttackRange = r.LongAttackRange;
         size3DForGame = r.Size3DForGame;
+        try
+        {
+            ModelPartsList = Json_ModelParts.ParseList(r.ModelParts_JSON);
+        }
+        catch (FormatException e)
+        {
+            GameUtils.Error("MonsterDataSet / " + _key + " / " + e.Message);
+        }
         dropData = new Data_MonsterDrop(r, _level);
         elemental = (GameDefine.ElementalType)r.Elemental;
         skillData = new MonsterSkillDataSet(r);

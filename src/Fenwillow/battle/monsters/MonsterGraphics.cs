@@ -99,7 +99,7 @@ public sealed class MonsterBodyGraphic : Graphic
     private static Color Tint(Color c, bool hit, byte a) => hit ? new Color(255, 70, 70, a) : new Color(c.R, c.G, c.B, a);
 }
 
-/// <summary>The HP bar above a monster: hidden on normal monsters until their first hit, wider and coloured for bosses, and a yellow warning mark while a warned attack is coming.</summary>
+/// <summary>The HP bar above a monster's head point: hidden on normal monsters until their first hit, wider and coloured for bosses, and a yellow warning mark while a warned attack is coming.</summary>
 public sealed class MonsterHpBarGraphic : Graphic
 {
     public Monster? Monster { get; set; }
@@ -110,7 +110,7 @@ public sealed class MonsterHpBarGraphic : Graphic
     {
         if (Monster is not { MonsterData: not null, isAlive: true } m) return;
         var r = MonsterBodyGraphic.Radius(m);
-        var head = Project(m.Transform.Position + new Vector3(0f, 0f, r * 1.6f + 0.25f));
+        var head = Project(m.Transform.Position + m.HPSliderPlace().Local * m.Transform.LocalScale.X);
         if (m.HpBarShown && !ActorHpBars.Covers(m))
         {
             var width = m.grade switch

@@ -18,54 +18,6 @@ public partial class AIActor
     public virtual bool Check2D => true;
 
     /// <summary>
-    /// A skill's stat bag for <paramref name="duration"/> seconds; each call stacks a new bag. A
-    /// two-value stat takes two bags (name_0 and name_1) that end together; the completion comes
-    /// with the first.
-    /// </summary>
-    public virtual void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) =>
-        SplitBuffStatus(key, icon, statusName, var0, var1, duration, completion, null);
-
-    /// <summary>The skill's stat split as <see cref="BuffStatus(AIActor?, string, string?, string, float, float, float, Action?)"/> splits it, each bag it started added to <paramref name="started"/> (to end them early).</summary>
-    public void BuffStatus(string key, string? icon, string statusName, float var0, float var1, float duration, List<Status> started) =>
-        SplitBuffStatus(key, icon, statusName, var0, var1, duration, null, started);
-
-    private void SplitBuffStatus(string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion, List<Status>? started)
-    {
-        var use = ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
-        if (use == 2)
-        {
-            var first = BuffStatus(key, icon, statusName + "_0", var0, duration, completion);
-            var second = BuffStatus(key, icon, statusName + "_1", var1, duration);
-            started?.Add(first);
-            started?.Add(second);
-        }
-        else
-        {
-            var only = BuffStatus(key, icon, statusName, var0, duration, completion);
-            started?.Add(only);
-        }
-    }
-
-    /// <summary>
-    /// A drunk potion's stat for <paramref name="duration"/> seconds, split as a skill's is; its bags
-    /// are the potion's, so they outlast <see cref="BuffAllExpired_ExceptPotion"/>.
-    /// </summary>
-    public virtual void BuffStatus(AIActor? from, Data_Potion potion, string statusName, float var0, float var1, float duration, Action? completion)
-    {
-        ArgumentNullException.ThrowIfNull(potion);
-        var use = ZFManager.Current.zf_Status_TypeList.Items.TryGetValue(statusName, out var row) ? row.UseVar?.Count ?? 1 : 1;
-        if (use == 2)
-        {
-            PotionBuffStatus(potion, statusName + "_0", var0, duration, completion);
-            PotionBuffStatus(potion, statusName + "_1", var1, duration);
-        }
-        else
-        {
-            PotionBuffStatus(potion, statusName, var0, duration, completion);
-        }
-    }
-
-    /// <summary>
     /// A skill's push along <paramref name="direction"/>; false when the push is declined: the
     /// actor is dead, off the path grid, or another action force runs (no call back then).
     /// </summary>

@@ -70,8 +70,8 @@ public sealed class DevSkillActor : AIActor
 
     public override void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) => Healed(value, duration, completion);
     public override void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) => Healed(value * maxHp, duration, completion);
-    public override void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion) { }
-    public override void BuffStatus(AIActor? from, Data_Potion potion, string statusName, float var0, float var1, float duration, Action? completion) { }
+    public override Ostrel.Status BuffStatus(AIActor? from, string key, string? icon, string name, float value0, float value1, float duration, Action? OnComplete) => new();
+    public override Ostrel.Status BuffStatus(AIActor? from, Data_Potion potion, string name, float value0, float value1, float duration, Action? OnComplete) => new();
     public override bool IsActivatingDuration(string key) => false;
     public override void AppendBuff(ZF_StatusEffect row, AIActor? from) { }
     public override void BeHealed(float heal, bool forceView) => Healed(heal, 0f, null);

@@ -117,6 +117,8 @@ public partial class SkillController
         ArgumentNullException.ThrowIfNull(potion);
         if (aiActor is null) return;
         var seconds = (float)Math.Max(0d, (endTime - gameNow).TotalSeconds);
+        // The stat's end on the game clock the buff runs on.
+        var end = GameUtils.GetGameTime().AddSeconds(seconds);
         var done = () => RemoveAppliedPotion(potion.key);
         foreach (var c in potion.potionStatusControls)
         {
@@ -125,7 +127,7 @@ public partial class SkillController
             switch (c.potionType)
             {
                 case GameDefine.PotionType.BuffStatus:
-                    aiActor.BuffStatus(aiActor, potion, c.name!, c.var0, c.var1, seconds, done);
+                    aiActor.BuffStatus(aiActor, potion, c.name!, c.var0, c.var1, end, done);
                     break;
                 case GameDefine.PotionType.HealRatioPerSec:
                     aiActor.HealHPRatioPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), seconds, done);

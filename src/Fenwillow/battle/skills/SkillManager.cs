@@ -210,8 +210,7 @@ public sealed class SkillManager
         if (!GameUtils.IsBiggerThanGameTime(skill.finishTime) || hero is null || !hero.CheckActive()) return;
         if (hero.IsActivatingDuration(skill.key ?? "")) return;
         if (!ZFManager.Current.zf_Status_TypeList.Items.ContainsKey(control.name ?? "")) return;
-        var seconds = (float)(skill.finishTime - GameUtils.GetGameTime()).TotalSeconds;
-        hero.BuffStatus(hero, skill.key ?? "", skill.Icon, control.name!, control.var0, control.var1, seconds, null);
+        hero.BuffStatus(hero, skill.key ?? "", skill.Icon, control.name!, control.var0, control.var1, skill.activeDuration * 60f, skill.finishTime, null);
     }
 
     public static void AddGuildPassiveStatus(Data_GuildSkill skill, Data_Skill_StatusControl control)

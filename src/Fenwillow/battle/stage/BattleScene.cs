@@ -60,7 +60,12 @@ public static class BattleScene
     }
 
     /// <summary>The game's battle scene: the bare battle with every manager, the camera and the parents of spawned things.</summary>
-    public static GameObject BuildInGame() => Furnish(BuildHub()).GameObject;
+    public static GameObject BuildInGame()
+    {
+        var hub = BuildHub();
+        InGame.CheckCores();
+        return Furnish(hub).GameObject;
+    }
 
     /// <summary>
     /// Puts the game's managers, camera and parents of spawned things on a bare battle (one from

@@ -162,6 +162,16 @@ public sealed partial class InGame : Behaviour
 
     public void ManagedStart() => GameUtils.Log("GamePlay / ManagedStart ()");
 
+    /// <summary>
+    /// A battle scene started on its own (without the start-up scene) brings up the central object:
+    /// when no object named "Core" exists, one is made from the central object's template.
+    /// </summary>
+    public static void CheckCores()
+    {
+        if (GameObject.Find(Core.ObjectName) != null) return;
+        if (Resources.Instantiate(Core.TemplatePath) is { } core) core.Name = Core.ObjectName;
+    }
+
     protected override void Awake()
     {
         // Set on wake so a hidden hub is still found.

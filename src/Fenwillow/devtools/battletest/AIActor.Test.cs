@@ -15,18 +15,7 @@ public partial class AIActor
     public Status Test_BuffStatus(AIActor? from, Data_Skill skill, float duration, Action? completion)
     {
         ArgumentNullException.ThrowIfNull(skill);
-        var bag = new Status();
-        if (skill.skillStatusControl0 is { name: { Length: > 0 } name })
-        {
-            if (StatUsesTwoValues(name))
-            {
-                bag.SetValue(name + "_0", TestBuffValue);
-                bag.SetValue(name + "_1", TestBuffValue);
-            }
-            else bag.SetValue(name, TestBuffValue);
-        }
-        var key = skill.key ?? skill.index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return TimedBag(bag, key, skill.Icon, duration, Data_DurationItem.BuffProfitType.Buff, completion);
+        return BuffStatus(from, SkillKey(skill), skill.Icon, skill.skillStatusControl0?.name ?? "", TestBuffValue, TestBuffValue, duration, completion);
     }
 }
 #endif

@@ -62,10 +62,14 @@ public static class ActorHpBars
         return Follow(supporter, bar);
     }
 
-    /// <summary>A monster's bar by its grade, above its body.</summary>
+    /// <summary>A monster's bar by its grade, above its head point (<see cref="Monster.HPSliderPlace"/>).</summary>
     public static HPSlider AttachMonster(Monster monster)
     {
-        var bar = Bar(monster, HPSlider.MonsterTemplate(monster.grade), MonsterBodyGraphic.Radius(monster) * 2.1f + 0.35f);
+        var (local, withoutHeight) = monster.HPSliderPlace();
+        var bar = Bar(monster, HPSlider.MonsterTemplate(monster.grade), local.Z);
+        bar.Transform.LocalPosition = local;
+        bar.offset = local;
+        bar.offsetWithoutHeight = withoutHeight;
         bar.SetGauge_MonsterType(monster.grade);
         return Follow(monster, bar);
     }

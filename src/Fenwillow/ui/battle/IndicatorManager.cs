@@ -48,7 +48,7 @@ public sealed class IndicatorManager : Behaviour
     public void SetAutoTarget()
     {
         if (InGame.player is not { } hero) return;
-        if (Core.Instance?.GetNearestEnemy(hero.GetAllEnemies_Array, hero.Transform, AutoTargetRange) is { } enemy) AddTarget(enemy.Transform);
+        if (Core.GetNearestEnemy(hero.GetAllEnemies_Array, hero.Transform, AutoTargetRange) is { } enemy) AddTarget(enemy.Transform);
     }
 
     /// <summary>A new stage's start: no marker stays from the last one; the hero's nearest enemy is marked.</summary>

@@ -248,7 +248,7 @@ public sealed class BuffTests : StatTablesTest
         var t = Target();
         var potion = new Ostrel.Status();
         potion.SetValue("Status_Type_MoveSpeed_Rate", 0.3f);
-        t.BuffStatus("skill_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 3f);
+        t.BuffStatus(null, "skill_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 3f, null);
         t.AddBuffStatus(potion);
         t.buffedStatus_ByPotion.Add(potion);
         t.BuffStart(potion, R3.Disposable.Empty);
@@ -257,7 +257,7 @@ public sealed class BuffTests : StatTablesTest
         Assert.Equal([potion], t.buffDictionary.Keys);
         Assert.Equal(0.3f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
 
-        t.BuffStatus("again", null, "Status_Type_MoveSpeed_Rate", 0.2f, 3f);
+        t.BuffStatus(null, "again", null, "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 3f, null);
         t.RemoveAllBuffStatus();
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
         Assert.True(t.IsActivatingDuration("again")); // its record and timer stay: it still ends as usual
@@ -275,7 +275,7 @@ public sealed class BuffTests : StatTablesTest
         var potion = new Data_Potion { key = "Item_ETC_SteamPack_0", duration = 3f, potionStatusControls = [control] };
         var drinker = new SkillController();
         drinker.UsePotionStatusControlSkill(t, null, potion, control);
-        t.BuffStatus("skill_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 10f);
+        t.BuffStatus(null, "skill_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 10f, null);
         Assert.Equal(0.5f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
 
         t.BuffAllExpired_ExceptPotion();
@@ -309,13 +309,70 @@ public sealed class BuffTests : StatTablesTest
     public void A_timed_stat_buff_adds_its_bag_for_its_duration()
     {
         var t = Target();
-        t.BuffStatus("boss_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 3f);
+        t.BuffStatus(null, "boss_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 3f, null);
         Assert.True(t.IsActivatingDuration("boss_buff"));
         Assert.True(t.HasBuff);
         Assert.Equal(0.2f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
         InGame.Instance!.Clock.Advance(3.1f);
         Assert.False(t.IsActivatingDuration("boss_buff"));
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f));
+    }
+
+    // A two-value stat given by name became two bags with two records: two icons on the bar for one buff.
+    [Fact]
+    public void A_two_value_stat_is_one_bag_with_both_values_and_one_record_that_end_together()
+    {
+        var t = Target();
+        var bag = t.BuffStatus(null, "crit", null, "Status_Type_ATK_Critical", 0.1f, 0.5f, 3f, null);
+        Assert.Equal((0.1f, 0.5f), (bag.Stored("Status_Type_ATK_Critical_0"), bag.Stored("Status_Type_ATK_Critical_1")));
+        Assert.Equal([bag], t.buffedStatus);
+        Assert.Single(t.durationDatas);
+        Assert.Equal(0.5f, t.status.GetStatusValue("Status_Type_ATK_Critical_1"), 4);
+        _scene.Run(3.1f);
+        Assert.Empty(t.buffedStatus);
+        Assert.Empty(t.durationDatas);
+        Assert.Equal(0f, t.status.GetStatusValue("Status_Type_ATK_Critical_1"), 4);
+    }
+
+    // A stored potion laid on again at battle entry took the seconds left as its whole length, so
+    // its icon showed a fresh potion instead of one mostly drunk.
+    [Fact]
+    public void A_stored_potion_laid_on_again_shows_the_time_left_of_its_whole_length_and_ends_at_its_end()
+    {
+        var t = Target();
+        var control = new Data_Potion_StatusControl { name = "Status_Type_MoveSpeed_Rate", potionType = GameDefine.PotionType.BuffStatus, var0 = 0.3f };
+        var potion = new Data_Potion { key = "Item_ETC_SteamPack_0", duration = 30f, potionStatusControls = [control] };
+        var drinker = new SkillController();
+        drinker.Init(t, force: true);
+        var now = GameUtils.GetGameTime();
+        drinker.ApplyPotionStatusControlSkill(potion, now.AddSeconds(10), now);
+        var (left, total) = Assert.Single(t.durationDatas).GetTotalDuration(Fenwillow.ActorClock.Game);
+        Assert.Equal((10f, 30f), (MathF.Round(left, 2), total));
+        Assert.Equal(0.3f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        _scene.Run(10.1f);
+        Assert.Empty(t.durationDatas);
+        Assert.Empty(t.buffedStatus_ByPotion);
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+    }
+
+    [Fact]
+    public void A_timed_stat_writes_its_start_and_its_end_to_the_battle_log()
+    {
+        var t = Target();
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        var bag = t.BuffStatus(null, "boss_buff", null, "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 3f, null);
+        t.BuffExpired(bag);
+        Assert.Equal(["AIActor BuffStatus Status_Type_MoveSpeed_Rate 0.2 3", "AIActor BuffExpired Ostrel.Status"],
+            log.Entries.Select(e => e.Message).Where(m => m.StartsWith("AIActor Buff", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_stat_with_no_row_is_refused_before_anything_is_registered()
+    {
+        var t = Target();
+        Assert.Throws<KeyNotFoundException>(() => t.BuffStatus(null, "x", null, "Status_Type_NoSuchStat", 1f, 0f, 3f, null));
+        Assert.Empty(t.durationDatas);
+        Assert.Empty(t.buffDictionary);
     }
 }
 

@@ -38,8 +38,8 @@ public sealed class HeroLookTests : IDisposable
     private Player HeroWithParts(string costume)
     {
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
-        hero.FrontModelActor = Part("Front");
-        hero.BackModelActor = Part("Back");
+        hero.SetFrontModelActor(Part("Front"));
+        hero.SetBackModelActor(Part("Back"));
         hero.CostumeKey = costume;
         return hero;
     }
@@ -49,6 +49,8 @@ public sealed class HeroLookTests : IDisposable
         var go = new GameObject(name);
         var m = go.AddComponent<ModelActor>();
         m.firePos = new GameObject(name + "_Fire").Transform;
+        m.weaponPos = new GameObject(name + "_Weapon").Transform;
+        m.weaponSecondPos = new GameObject(name + "_Arrow").Transform;
         m.collider = go.AddComponent<BoxCollider>();
         m.collider.Center = new Vector3(0f, name == "Back" ? 0.7f : 0.5f, 0f);
         m.collider.Size = new Vector3(1f, name == "Back" ? 1.4f : 1f, 1f);
@@ -64,8 +66,8 @@ public sealed class HeroLookTests : IDisposable
         var modelPos = new GameObject("ModelPos");
         modelPos.Transform.SetParent(hero.Transform, worldPositionStays: false);
         hero.modelPos = modelPos.Transform;
-        hero.FrontModelActor = Part("Front");
-        hero.BackModelActor = Part("Back");
+        hero.SetFrontModelActor(Part("Front"));
+        hero.SetBackModelActor(Part("Back"));
         hero.SetModelForward(true);
 
         hero.Rotate(hero.Position + new Vector3(0f, 0f, 3f));
@@ -113,13 +115,13 @@ public sealed class HeroLookTests : IDisposable
         var hero = HeroWithParts("Round");
         hero.InitWeaponCostume();
         hero.InitSubWeaponCostume("Arrow_Fire");
-        Assert.Null(hero.FrontModelActor!.WeaponPrefab);
-        Assert.Null(hero.BackModelActor!.SubWeaponPrefab);
+        Assert.Equal("", hero.FrontModelActor!.currentWeapon);
+        Assert.Equal("", hero.BackModelActor!.currentSubWeapon);
         hero.CostumeKey = "Flat";
         hero.InitWeaponCostume();
         hero.InitSubWeaponCostume("Arrow_Fire");
-        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor!.WeaponPrefab);
-        Assert.Equal("Arrow_Fire", hero.FrontModelActor!.SubWeaponPrefab);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor!.currentWeapon);
+        Assert.Equal("Arrow_Fire", hero.FrontModelActor!.currentSubWeapon);
     }
 
     [Fact]
@@ -140,8 +142,8 @@ public sealed class HeroLookTests : IDisposable
         hero.InitWeaponCostume();
         Assert.Same(tables.zf_Item_Weapon_PistolList.Items["Item_Weapon_Pistol_0"], hero.gdeCurrentWeapon);
         Assert.NotEqual(HeroDataSet.GetCurrentCostumeWeapon("Flat"), item.prefabKey);
-        Assert.Equal(item.prefabKey, hero.FrontModelActor!.WeaponPrefab);
-        Assert.Equal(item.prefabKey, hero.BackModelActor!.WeaponPrefab);
+        Assert.Equal(item.prefabKey, hero.FrontModelActor!.currentWeapon);
+        Assert.Equal(item.prefabKey, hero.BackModelActor!.currentWeapon);
     }
 
     [Fact]
@@ -149,10 +151,10 @@ public sealed class HeroLookTests : IDisposable
     {
         _s.Core.DoInventoryPresetChanged(); // no hero yet: nothing to refresh
         var hero = HeroWithParts("Flat");
-        Assert.Null(hero.FrontModelActor!.WeaponPrefab);
+        Assert.Equal("", hero.FrontModelActor!.currentWeapon);
         _s.Core.DoInventoryPresetChanged();
-        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.FrontModelActor!.WeaponPrefab);
-        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor!.WeaponPrefab);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.FrontModelActor!.currentWeapon);
+        Assert.Equal(HeroDataSet.GetCurrentCostumeWeapon("Flat"), hero.BackModelActor!.currentWeapon);
     }
 
     [Fact]

@@ -98,4 +98,76 @@ public class HeroStageEntryTests
         Assert.False(pools.IsSpawned(atPoint));
         Assert.Same(hero.Transform, point.Parent); // a part of the hero's own, not from the pool
     }
+
+    // The hero dropped in and rose out with no effect, no sound and no fade: it popped in and out.
+    [Fact]
+    public void The_enter_effect_shows_its_appear_effect_fades_the_figure_in_and_leaves_smoke_where_it_lands()
+    {
+        using var s = new HeroScene();
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        s.Hub.gameEffectsTransform = new GameObject("GameEffects").Transform;
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var model = hero.playerController!.Model ??= hero.GameObject.AddComponent<HeroModel>();
+        model.FadeTo(0f, 0f);
+        hero.SpawnPlayerEffect(0.7f, null);
+        var appear = Assert.Single(pools.GetSpawnedItems(EffectTemplates.HeroAppear));
+        Assert.Same(s.Hub.gameEffectsTransform, appear.Transform.Parent);
+        Assert.Equal(new Vector2(5f, 5f), new Vector2(appear.Transform.Position.X, appear.Transform.Position.Z));
+        Assert.Empty(pools.GetSpawnedItems(EffectTemplates.AppearSmoke));
+        s.Scene.Run(0.35f);
+        Assert.InRange(model.Alpha, 0.4f, 0.6f);
+        s.Scene.Run(0.4f);
+        Assert.Equal(1f, model.Alpha);
+        Assert.Single(pools.GetSpawnedItems(EffectTemplates.AppearSmoke));
+    }
+
+    [Fact]
+    public void The_leave_effect_shows_its_disappear_effect_and_fades_the_figure_out()
+    {
+        using var s = new HeroScene();
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var model = hero.playerController!.Model ??= hero.GameObject.AddComponent<HeroModel>();
+        hero.DespawnPlayerEffect(0.7f, null);
+        Assert.Single(pools.GetSpawnedItems(EffectTemplates.HeroDisappear));
+        s.Scene.Run(1f);
+        Assert.Equal(0f, model.Alpha);
+    }
+
+    // A key that names no skin fell back to the base costume, not to the skin the player wears.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, "Costume_2_1")]
+    [InlineData(GameDefine.StageType.DemoPlay, "Costume_3_1")] // a skin's trial wears the skin on trial
+    public void Reset_with_a_key_that_names_no_skin_wears_the_players_skin(GameDefine.StageType type, string worn)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Store.AddCostumeCount("Costume_2_1", 1);
+        s.Store.SetCurrentCostumeData("Costume_2_1");
+        s.Store.SetCurrentSelectedCostumeData("Costume_3_1");
+        s.Hub.StageType = type;
+        hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f), 0.7f);
+        Assert.Equal(worn, hero.CostumeKey);
+    }
+
+    // ReadyToMove moved the hero only from a transition: on a map joined diagonally it kept the
+    // camera's smoothing and the virtual target where the last map had them.
+    [Fact]
+    public void Ready_to_move_on_a_diagonal_continuation_keeps_the_place_and_follows_without_smoothing()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var map = StageMap.Create("Map", FenwillowTileset.Shared);
+        (map.xValue, map.zValue) = (1, 1);
+        s.Stage.currentMap = map;
+        s.Follow.Smoothing = 0.5f;
+        hero.ReadyToMove(false, new Vector3(3f, 0f, 2f));
+        Assert.Equal(5f, hero.Position.X);
+        Assert.Equal(0.01f, s.Follow.Smoothing, 3);
+
+        (map.xValue, map.zValue) = (1, 0); // straight on: nothing of the camera changes
+        s.Follow.Smoothing = 0.5f;
+        hero.ReadyToMove(false, new Vector3(3f, 0f, 2f));
+        Assert.Equal(0.5f, s.Follow.Smoothing, 3);
+    }
 }

@@ -4,13 +4,20 @@ using P = Fenwillow.ZF_TilerProperty_Parameter;
 
 namespace Fenwillow.Tests.Battle.Map;
 
-/// <summary>Hazard tiles on a hand-moved clock: when they hit, slow and switch, and whom they touch.</summary>
-public sealed class HazardTimingTests : IDisposable
+/// <summary>Hazard tiles on a hand-moved clock: when they hit and switch, and whom they touch.</summary>
+public sealed class HazardTimingTests : Stats.StatTablesTest
 {
     private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
     private readonly ManualClock _clock = new();
 
-    public void Dispose() => _host.Dispose();
+    // A battle hub for the slows the areas lay on (timed debuffs of the stat layer).
+    public HazardTimingTests() => BattleScene.BuildHub();
+
+    public override void Dispose()
+    {
+        _host.Dispose();
+        base.Dispose();
+    }
 
     private (AIActor Actor, Collider Collider) Actor(GameDefine.AiActorType type = GameDefine.AiActorType.Hero, Vector3 at = default)
     {
@@ -18,7 +25,6 @@ public sealed class HazardTimingTests : IDisposable
         go.Transform.Position = at;
         var actor = go.AddComponent<AIActor>();
         actor.ActorType = type;
-        actor.Clock = _clock;
         var collider = go.AddComponent<SphereCollider>();
         go.AddComponent<ModelActor>().AiActor = actor;
         return (actor, collider);
@@ -168,7 +174,6 @@ public sealed class HazardTimingTests : IDisposable
             [P.Map_Object_SpearField_0_Damage_Interval] = "0.2",
         });
         var (hero, body) = Actor();
-        hero.Clock = null;
         spikes.OnTileTriggerEnter(body);
         _host.RunUntil(() => hero.HP <= 70.01f);
         Func<bool> twoMore = () => hero.HP <= 50.01f;
@@ -364,33 +369,6 @@ public sealed class HazardTimingTests : IDisposable
         Assert.Equal(10f, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 2);
         Assert.Equal([60100, 60100, 60100], TurretObject.ParseShotSet("[1, x, 3]"));
         Assert.Equal([1, 2, 3], TurretObject.ParseShotSet("[1, 2, 3]"));
-    }
-
-    [Fact]
-    public void A_slow_area_slows_at_once_renews_each_tick_and_never_stacks_on_another_slow()
-    {
-        var slow = Tile<StatusControlObject>(TileKinds.Slow);
-        _clock.Advance(0);
-        var (hero, body) = Actor();
-        slow.OnTileTriggerEnter(body);
-        Assert.Equal(-0.1f, hero.GetDebuffValue(TileBaseObject.MoveSpeedRateKey), 3);
-        _clock.Advance(1);
-        Assert.True(hero.CheckHasDebuffStatus(TileBaseObject.MoveSpeedRateKey));
-
-        var (other, otherBody) = Actor(GameDefine.AiActorType.Supporter);
-        other.DebuffStatus(TileBaseObject.MoveSpeedRateKey, -0.5f, 5f);
-        slow.OnTileTriggerEnter(otherBody);
-        Assert.Equal(-0.5f, other.GetDebuffValue(TileBaseObject.MoveSpeedRateKey), 3);
-
-        var both = Tile<StatusControlObject>(TileKinds.Slow,
-            (P.Map_Object_FieldCrowdControl_0_Effect_Type, "[0, 1]"), (P.Map_Object_FieldCrowdControl_0_Effect_Quantity, "0.2"));
-        _clock.Advance(0);
-        var (third, thirdBody) = Actor();
-        both.OnTileTriggerEnter(thirdBody);
-        Assert.Equal(-0.2f, third.GetDebuffValue(TileBaseObject.MoveSpeedRateKey), 3);
-        Assert.Equal(80f, third.HP, 3);
-        _clock.Advance(0.31);
-        Assert.Equal(60f, third.HP, 3);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class GuildBuffTests : SkillTest
         new() { type = type, buffID = id, isActive = active, buffEndTime = end, level = 1 };
 
     [Theory]
-    [InlineData(60, 1)]     // a minute left: one timed buff of the remaining time
+    [InlineData(60, 1)]     // a minute left: one timed buff ending at the finish time, shown with its whole length
     [InlineData(0, 0)]      // finishing now: nothing
     [InlineData(-5, 0)]     // already over: nothing
     public void An_active_guild_buff_is_a_timed_buff_on_the_hero_until_its_finish_time(int secondsLeft, int bags)
@@ -44,7 +44,12 @@ public sealed class GuildBuffTests : SkillTest
         var hero = Actor("Hero_Job_0", GameDefine.AiActorType.Hero);
         _manager.AddGuildBuff(hero, Buff(Data_GuildBuff.GuildBuff.Active, 1, Noon.AddSeconds(secondsLeft)));
         Assert.Equal(bags, hero.Bags.Count);
-        if (bags == 1) Assert.Equal(("Status_Type_MoveSpeed", 0.2f, 60f), hero.Bags[0]);
+        if (bags == 1)
+        {
+            // The whole length is the row's active minutes (2), not the time left.
+            Assert.Equal(("Status_Type_MoveSpeed", 0.2f, 120f), hero.Bags[0]);
+            Assert.Equal([Noon.AddSeconds(secondsLeft)], hero.BagEnds);
+        }
         Assert.Empty(SkillManager.GuildBuffList);
     }
 
@@ -108,7 +113,8 @@ public sealed class GuildBuffTests : SkillTest
         _manager.Update_GuildSkill(hero);
         var passive = Assert.Single(SkillManager.GuildPassiveList);
         Assert.Equal(0.1f, passive.GetStatusValue("Status_Type_ATK"));
-        Assert.All(hero.Bags, b => Assert.Equal(("Status_Type_MoveSpeed", 60f), (b.Stat, b.Duration)));
+        Assert.All(hero.Bags, b => Assert.Equal(("Status_Type_MoveSpeed", 120f), (b.Stat, b.Duration)));
+        Assert.All(hero.BagEnds, end => Assert.Equal(Noon.AddMinutes(1), end));
     }
 
     [Fact]
@@ -119,7 +125,8 @@ public sealed class GuildBuffTests : SkillTest
         SkillManager.Test_CheckAllGuildSkill = true;
         _manager.Update_GuildSkill(hero);
         Assert.Single(SkillManager.GuildPassiveList);
-        Assert.Equal(("Status_Type_MoveSpeed", 0.2f, 86400f), Assert.Single(hero.Bags));
+        Assert.Equal(("Status_Type_MoveSpeed", 0.2f, 120f), Assert.Single(hero.Bags));
+        Assert.Equal(Noon.AddDays(1), Assert.Single(hero.BagEnds));
     }
 
     [Fact]

@@ -52,16 +52,34 @@ public sealed class SkillDummy : AIActor
     public readonly List<string> BuffKeys = [];
     public override bool IsActivatingDuration(string key) => BuffKeys.Contains(key);
 
-    public override void BuffStatus(AIActor? from, string key, string? icon, string statusName, float var0, float var1, float duration, Action? completion)
+    public override Ostrel.Status BuffStatus(AIActor? from, string key, string? icon, string name, float value0, float value1, float duration, Action? OnComplete)
     {
         BuffKeys.Add(key);
-        Bags.Add((statusName, var0, duration));
+        Bags.Add((name, value0, duration));
         BagIcons.Add(icon);
-        Completions.Add(completion);
+        Completions.Add(OnComplete);
+        return new Ostrel.Status();
     }
 
-    public override void BuffStatus(AIActor? from, Data_Potion potion, string statusName, float var0, float var1, float duration, Action? completion) =>
-        BuffStatus(from, potion.key, potion.Icon, statusName, var0, var1, duration, completion);
+    public override Ostrel.Status BuffStatus(AIActor? from, Data_Potion potion, string name, float value0, float value1, float duration, Action? OnComplete) =>
+        BuffStatus(from, potion.key, potion.Icon, name, value0, value1, duration, OnComplete);
+
+    /// <summary>The end time on the game clock of each of <see cref="Bags"/> that was given one.</summary>
+    public readonly List<DateTime> BagEnds = [];
+
+    /// <summary>A buff ending at a fixed time: recorded with its whole length and its end.</summary>
+    public override Ostrel.Status BuffStatus(AIActor? from, string key, string? icon, string name, float value0, float value1, float duration, DateTime EndTime, Action? OnComplete)
+    {
+        BagEnds.Add(EndTime);
+        return BuffStatus(from, key, icon, name, value0, value1, duration, OnComplete);
+    }
+
+    /// <summary>A stored potion laid on again: recorded with the seconds left to its end (to the millisecond).</summary>
+    public override Ostrel.Status BuffStatus(AIActor? from, Data_Potion potion, string name, float value0, float value1, DateTime EndTime, Action? OnComplete)
+    {
+        BagEnds.Add(EndTime);
+        return BuffStatus(from, potion.key, potion.Icon, name, value0, value1, (float)Math.Round(Math.Max(0d, (EndTime - GameUtils.GetGameTime()).TotalSeconds), 3), OnComplete);
+    }
 
     public override void AppendBuff(ZF_StatusEffect row, AIActor? from) => Effects.Add(row);
     public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }

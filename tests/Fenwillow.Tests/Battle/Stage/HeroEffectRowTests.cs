@@ -22,9 +22,9 @@ public sealed class HeroEffectRowTests : IDisposable
         outGame.ui_Top.Init();
         Assert.Empty(row.durationItems);
 
-        var stat = hero.BuffStatus("skill_buff", "Atk", "Status_Type_MoveSpeed_Rate", 0.2f, 30f);
-        hero.DebuffStatus("slow", "Slw", "Status_Type_MoveSpeed_Rate", -0.1f, 1f);
-        other.BuffStatus("not_ours", "Spd", "Status_Type_MoveSpeed_Rate", 0.2f, 30f);
+        var stat = hero.BuffStatus(null, "skill_buff", "Atk", "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 30f, null);
+        hero.DebuffStatus(Data_Skill.GetTempSkillData("Slw", ["Status_Type_MoveSpeed_Rate"], [-0.1f]), 1f);
+        other.BuffStatus(null, "not_ours", "Spd", "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 30f, null);
         Assert.Equal([("Atk", true), ("Slw", false)], row.durationItems.Select(d => (d.IconKey, d.IsBuff)));
 
         _f.RunSeconds(1.5f);
