@@ -311,8 +311,8 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.Equal("[3/30]", home.Text_guildHeadCount!.Text);
     }
 
-    // The join's finish action announces the player in the chat: run before the chat panel had
-    // asked for its history, the history brought the announcement back beside the live one.
+    // The join's finish action shows what the chat tells: run before the chat panel had asked for
+    // its history, an announcement made by it came back in the history beside the live one.
     [Fact]
     public void The_homes_finish_action_runs_after_the_chat_has_asked_for_its_history()
     {
