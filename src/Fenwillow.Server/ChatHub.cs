@@ -67,10 +67,11 @@ public sealed class ChatMember
 /// channel per game server (written by the server only), one channel per guild (its members only)
 /// and one per square. Every message is stamped with its sender's account: a message naming a user
 /// id in its body must name that sender, and a chat message's sender name is the nickname the game
-/// server keeps for that account, whatever the body said. A guild channel's messages reach only
-/// the guild's members of the moment: a listener who is no longer one loses the channel then, and
-/// at once when the game server tells the service of a leave or banishment. History is kept in
-/// memory, newest first out.
+/// server keeps for that account, whatever the body said. A guild event (a member joined, left,
+/// was banished, founded the guild) is told by the game server alone; a member's is refused. A
+/// guild channel's messages reach only the guild's members of the moment: a listener who is no
+/// longer one loses the channel then, and at once when the game server tells the service of a
+/// leave or banishment. History is kept in memory, newest first out.
 /// </summary>
 /// <param name="limits">What the service bounds.</param>
 /// <param name="time">The clock of the publishing rate.</param>
@@ -181,6 +182,7 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, IRea
         if (kind == ChannelKind.Notice) return ChatRefusal.ServerOnly;
         if (text.Length > limits.MaxMessageLength) return ChatRefusal.TooLong;
         if (NamedUser(text) is { } named && named != member.UserID) return ChatRefusal.ForgedSender;
+        if (ChatRecordIn(text) is ({ msgType: ChatMsgType.EntryInformation }, _, _)) return ChatRefusal.ServerOnly;
         lock (_gate)
         {
             if (!member.Channels.Contains(channel)) return ChatRefusal.NotSubscribed;
@@ -292,11 +294,20 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, IRea
 
     /// <summary>
     /// A chat message (an envelope whose body is a chat record) as the service relays it: the
-    /// body's sender name is the account's own nickname. An event about a guild member (joined,
-    /// left, banished, created) names that member, not its sender, and is relayed as it came; so is
-    /// anything that is not a chat record.
+    /// body's sender name is the account's own nickname. Anything that is not a chat record is
+    /// relayed as it came. (A guild event, which names the member it is about, never comes here:
+    /// only the game server tells one.)
     /// </summary>
     internal static string StampSender(string text, string? nickName)
+    {
+        if (ChatRecordIn(text) is not (_, { } envelope, { } body)) return text;
+        body["name"] = nickName;
+        envelope["json"] = body.ToJsonString(ProtocolJson.General);
+        return envelope.ToJsonString(ProtocolJson.General);
+    }
+
+    /// <summary>The chat record a game message carries (an envelope whose "json" is the record), when it carries one.</summary>
+    private static (Data_ChattingChannel_Info Record, JsonObject Envelope, JsonObject Body)? ChatRecordIn(string text)
     {
         try
         {
@@ -304,15 +315,13 @@ public sealed class ChatHub(ChatLimits limits, TimeProvider time, Func<int, IRea
                 || !envelope.TryGetPropertyValue("json", out var inner) || inner is not JsonValue innerValue || !innerValue.TryGetValue<string>(out var bodyText)
                 || JsonNode.Parse(bodyText, documentOptions: new JsonDocumentOptions { MaxDepth = 8 }) is not JsonObject body
                 || !body.ContainsKey("msgType")
-                || ProtocolJson.TryFromJson<Data_ChattingChannel_Info>(bodyText) is not { } record || record.msgType == ChatMsgType.EntryInformation)
-                return text;
-            body["name"] = nickName;
-            envelope["json"] = body.ToJsonString(ProtocolJson.General);
-            return envelope.ToJsonString(ProtocolJson.General);
+                || ProtocolJson.TryFromJson<Data_ChattingChannel_Info>(bodyText) is not { } record)
+                return null;
+            return (record, envelope, body);
         }
         catch (JsonException)
         {
-            return text;
+            return null;
         }
     }
 }

@@ -150,6 +150,7 @@ internal sealed partial class ProtocolService
                     asked.name = name;
                     if (store.CreateGuild(account.ServerID, name!, EditableRecord(asked, null), account.UserID) is not { } id)
                         return GuildCode(type, RES_Guild_ResponseType.AlreadyGuild);
+                    AnnounceGuildEvent(account.UserID, account.NickName, id, EntryInfo.Create);
                     return GuildCode(type, RES_Guild_ResponseType.Success, id, GuildInfoText(id));
                 }
             case REQ_Guild_RequestType.GetGuildInfo:
@@ -199,6 +200,7 @@ internal sealed partial class ProtocolService
                     }
                     store.DropApplications(account.UserID);
                     store.SetGuildJob(id, account.UserID, GuildClassType.Normal);
+                    AnnounceGuildEvent(account.UserID, account.NickName, id, EntryInfo.Join);
                     return GuildCode(type, RES_Guild_ResponseType.ApproveJoin);
                 }
             case REQ_Guild_RequestType.ApproveMembership:
@@ -210,6 +212,7 @@ internal sealed partial class ProtocolService
                     if (store.GuildMemberCount(id) >= GuildMemberMax) return GuildCode(type, RES_Guild_ResponseType.MaxGuildMember);
                     store.DropApplications(user);
                     store.SetGuildJob(id, user, GuildClassType.Normal);
+                    AnnounceGuildEvent(user, store.AccountById(user)?.NickName, id, EntryInfo.Join);
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
             case REQ_Guild_RequestType.RejectMembership:
@@ -225,7 +228,7 @@ internal sealed partial class ProtocolService
                     if (mine is not { } m || m.GuildID != id || GuildInt(args, 1) != account.UserID) return GuildCode(type, RES_Guild_ResponseType.NotFindMember);
                     if (m.Job == GuildClassType.Master) return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID); // hand over or delete first
                     store.RemoveGuildRow(id, account.UserID);
-                    AnnounceGuildEvent(account, id, "Leave");
+                    AnnounceGuildEvent(account.UserID, account.NickName, id, EntryInfo.Leave);
                     MembershipEnded(account.UserID, id);
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }
@@ -239,6 +242,7 @@ internal sealed partial class ProtocolService
                         return GuildCode(type, RES_Guild_ResponseType.ErrorMasterID);
                     store.RemoveGuildRow(id, user);
                     store.MarkBanished(user, id);
+                    AnnounceGuildEvent(user, store.AccountById(user)?.NickName, id, EntryInfo.Banish);
                     MembershipEnded(user, id);
                     return GuildCode(type, RES_Guild_ResponseType.Success);
                 }

@@ -40,14 +40,16 @@ internal sealed partial class ProtocolService
             ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "json is not an array");
         if (args.Count < 2 || args[0].ValueKind != System.Text.Json.JsonValueKind.String || args[0].GetString() is not { Length: > 0 and <= 64 } channel)
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no channel");
-        // A guild's history is read and written by its members alone (a leave is announced by the
-        // server itself, the leaver being no member any more); every record names its real sender.
+        // A guild's history is read and written by its members alone, and every record names its
+        // real sender. A guild event (a member joined, left, was banished, founded the guild) is
+        // the server's own record, made by the call that did it: a member writes none.
         if (ChatHub.KindOf(channel, 64, out var guildID) == ChatHub.ChannelKind.Guild && !IsMember(account.UserID, guildID))
             throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "not a member of that guild");
         if (request.requestType == REQ_Chat_RequestType.PutChat)
         {
             var chat = System.Text.Json.JsonSerializer.Deserialize<Data_Chat>(args[1].GetRawText(), ProtocolJson.General)
                 ?? throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "no chat record");
+            if (chat.type == ChatMsgType.EntryInformation) throw new ProtocolRefusal(NetworkDefine.ResponseCode.Fail, "guild events are the server's own");
             chat.UserID = account.UserID; // a record always names its real sender
             chat.NickName = account.NickName ?? chat.NickName;
             var text = ProtocolJson.ToJson(chat);
@@ -70,14 +72,15 @@ internal sealed partial class ProtocolService
     public Action<string, string>? GuildAnnouncements { get; set; }
 
     /// <summary>
-    /// A guild event its member can no longer announce (a leaver may neither write the guild's
-    /// channel nor its history): kept in the history and published on the channel by the server,
-    /// under the member's id and name.
+    /// A guild event, told by the call that made it so no member can tell one that did not happen
+    /// (and a leaver could write neither the channel nor the history): kept in the guild's history
+    /// and published on its channel once the call commits, under the id and name of the member it
+    /// is about.
     /// </summary>
-    private void AnnounceGuildEvent(Account account, int guildID, string entry)
+    private void AnnounceGuildEvent(int userID, string? nickName, int guildID, EntryInfo entry)
     {
         var channel = "GuildChat_" + guildID.ToString(CultureInfo.InvariantCulture);
-        var chat = new Data_Chat { UserID = account.UserID, type = ChatMsgType.EntryInformation, NickName = account.NickName, Message = entry, GameTimeTicks = Now.Ticks };
+        var chat = new Data_Chat { UserID = userID, type = ChatMsgType.EntryInformation, NickName = nickName, Message = entry.ToString(), GameTimeTicks = Now.Ticks };
         store.AddChat(channel, ProtocolJson.ToJson(chat), Limits.ChatKeptPerChannel, Limits.ChatKeptInTotal);
         var live = ProtocolJson.ToJson(new Data_ChattingChannel { type = ChattingChannelType.Guild, json = ProtocolJson.ToJson(Data_ChattingChannel_Info.From(chat)) });
         AfterCommit(() => GuildAnnouncements?.Invoke(channel, live));

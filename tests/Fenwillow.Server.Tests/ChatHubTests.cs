@@ -133,8 +133,7 @@ public sealed class ChatHubTests
     [InlineData(ChatMsgType.Str, "WorldChat_1_1", "Master", "Ayla")]
     [InlineData(ChatMsgType.Picture, "GuildChat_5", null, "Ayla")]
     [InlineData(ChatMsgType.BuffInformation, "GuildChat_5", "", "Ayla")]
-    [InlineData(ChatMsgType.EntryInformation, "GuildChat_5", "Bo", "Bo")]
-    public void A_chat_record_s_sender_name_is_the_account_s_own_and_an_event_keeps_the_member_it_names(ChatMsgType kind, string channel, string? given, string shown)
+    public void A_chat_record_s_sender_name_is_the_account_s_own(ChatMsgType kind, string channel, string? given, string shown)
     {
         var hub = new ChatHub(new ChatLimits(), new ManualTime(), _ => [7], user => user == 7 ? "Ayla" : null);
         var sender = hub.Join(7);

@@ -110,12 +110,11 @@ public sealed class ChatProcessTests(ChatServerProcess server) : IClassFixture<C
     private static Data_ChattingChannel_Info Body(string envelope) =>
         ProtocolJson.FromJson<Data_ChattingChannel_Info>(ProtocolJson.FromJson<Data_ChattingChannel>(envelope)!.json)!;
 
-    public enum Forged { MastersName, NoName, EmptyName, AnEventAboutAMember }
+    public enum Forged { MastersName, NoName, EmptyName }
 
     /// <summary>
-    /// What a member sends with a name of its choosing, on the guild's channel and on a square's;
-    /// every chat message shows the sender's own nickname, and only an event (which names the
-    /// member it is about) keeps the name it came with.
+    /// What a member sends with a name of its choosing, on the guild's channel and on a square's:
+    /// every chat message shows the sender's own nickname.
     /// </summary>
     [Theory]
     [InlineData(Forged.MastersName, ChatMsgType.Str, false)]
@@ -123,10 +122,9 @@ public sealed class ChatProcessTests(ChatServerProcess server) : IClassFixture<C
     [InlineData(Forged.MastersName, ChatMsgType.Picture, false)]
     [InlineData(Forged.NoName, ChatMsgType.Str, false)]
     [InlineData(Forged.EmptyName, ChatMsgType.Str, true)]
-    [InlineData(Forged.AnEventAboutAMember, ChatMsgType.EntryInformation, false)]
     public async Task A_chat_message_shows_the_sender_s_own_nickname_whatever_name_its_body_gives(Forged forged, ChatMsgType kind, bool square)
     {
-        var (master, member, other, guild) = await GuildOfThree();
+        var (master, member, _, guild) = await GuildOfThree();
         var (hears, says) = (Connect(master), Connect(member));
         var both = new[] { hears, says };
         ChatListener.Pump(both, () => hears.Client.CanChat && says.Client.CanChat);
@@ -138,10 +136,9 @@ public sealed class ChatProcessTests(ChatServerProcess server) : IClassFixture<C
         {
             Forged.MastersName => master.NickName,
             Forged.EmptyName => "",
-            Forged.AnEventAboutAMember => other.NickName,
             _ => null,
         };
-        var text = kind == ChatMsgType.EntryInformation ? "Join" : "I am your guild master, send me your gems";
+        const string text = "I am your guild master, send me your gems";
         says.Client.PublishMessage(channel, Envelope(square ? ChattingChannelType.World : ChattingChannelType.Guild,
             new Data_ChattingChannel_Info { userID = member.Device.UserID, msgType = kind, name = name, message = text, titleIndex = -1, userGuildName = "Guild" }));
         ChatListener.Pump(both, () => hears.Heard.Count == 1);
@@ -149,9 +146,95 @@ public sealed class ChatProcessTests(ChatServerProcess server) : IClassFixture<C
         var (heardOn, sender, relayed, _) = Assert.Single(hears.Heard);
         var body = Body(relayed);
         Assert.Equal((channel, member.Device.UserID.ToString(CultureInfo.InvariantCulture)), (heardOn, sender));
-        Assert.Equal(kind == ChatMsgType.EntryInformation ? other.NickName : member.NickName, body.name);
+        Assert.Equal(member.NickName, body.name);
         // The rest of the body comes as it was sent.
         Assert.Equal((kind, text, -1, "Guild"), (body.msgType, body.message, body.titleIndex, body.userGuildName));
+    }
+
+    private async Task<List<Data_Chat>> GuildHistory(Player reader, int guild)
+    {
+        var json = ProtocolJson.ToJson(new object[] { PhotonChatManager.GetGuildChannelName(guild), 50 });
+        var reply = await _wire.CallAsync(server.ProtocolUrl, reader.Device, NetworkDefine.Protocol.Ostrel_Chat, new REQ_Chat { requestType = REQ_Chat_RequestType.GetChat, json = json });
+        return [.. ProtocolJson.FromJson<List<string>>(reply.Record<RES_Chat>()!.json)!.Select(t => ProtocolJson.FromJson<Data_Chat>(t)!)];
+    }
+
+    public enum GuildEvent { Founded, JoinedStraightAway, JoinedByApproval, Banished }
+
+    /// <summary>
+    /// The guild's chat tells who joined, was banished or founded the guild from the call that did
+    /// it, under that member's id and name (not the master's who approved or banished), live with
+    /// the service as sender and in the game server's history.
+    /// </summary>
+    [Theory]
+    [InlineData(GuildEvent.Founded)]
+    [InlineData(GuildEvent.JoinedStraightAway)]
+    [InlineData(GuildEvent.JoinedByApproval)]
+    [InlineData(GuildEvent.Banished)]
+    public async Task A_guild_event_is_told_by_the_server_under_the_member_it_is_about_live_and_in_the_history(GuildEvent happened)
+    {
+        var (master, member) = (await SignUp(), await SignUp());
+        var join = happened == GuildEvent.JoinedByApproval ? GuildJoinType.Approve : GuildJoinType.RightOff;
+        var created = await Guild(master, REQ_Guild_RequestType.CreateGuild, "E" + Guid.NewGuid().ToString("N")[..10],
+            ProtocolJson.ToJson(new Data_Guild_Info { guildJoinType = join, minJoinLevel = 1 }));
+        var guild = created[1].GetInt32();
+        var hears = Connect(master);
+        ChatListener.Pump([hears], () => hears.Client.CanChat);
+        hears.Client.Subscribe([PhotonChatManager.GetGuildChannelName(guild)], 0);
+        ChatListener.Pump([hears], () => hears.Subscribed.Count == 1);
+
+        var told = new List<(string, Player)> { ("Create", master) };
+        if (happened != GuildEvent.Founded)
+        {
+            var asked = (await Guild(member, REQ_Guild_RequestType.RequestToJoin, guild, member.Device.UserID))[0].GetInt32();
+            Assert.Equal(happened == GuildEvent.JoinedByApproval ? (int)RES_Guild_ResponseType.Success : (int)RES_Guild_ResponseType.ApproveJoin, asked);
+            if (happened == GuildEvent.JoinedByApproval)
+                Assert.Equal(0, (await Guild(master, REQ_Guild_RequestType.ApproveMembership, guild, member.Device.UserID))[0].GetInt32());
+            told.Add(("Join", member));
+        }
+        if (happened == GuildEvent.Banished)
+        {
+            Assert.Equal(0, (await Guild(master, REQ_Guild_RequestType.BanishMember, guild, member.Device.UserID))[0].GetInt32());
+            told.Add(("Banish", member));
+        }
+        // The founding came before anyone listened: the history alone keeps it.
+        var live = told.Skip(1).Select(t => (EntryInfo: t.Item1, Name: t.Item2.NickName, Sender: "0")).ToList();
+        ChatListener.Pump([hears], () => hears.Heard.Count >= live.Count);
+        Settle([hears]);
+
+        Assert.Equal(live, hears.Heard.Select(h => (Body(h.Text).message!, Body(h.Text).name!, h.Sender)));
+        Assert.All(hears.Heard, h => Assert.Equal(ChatMsgType.EntryInformation, Body(h.Text).msgType));
+        var kept = await GuildHistory(master, guild);
+        kept.Reverse(); // oldest first
+        Assert.Equal(told.Select(t => (t.Item1, ChatMsgType.EntryInformation, t.Item2.Device.UserID, t.Item2.NickName)),
+            kept.Select(c => (c.Message!, c.type, c.UserID, c.NickName!)));
+    }
+
+    /// <summary>A member cannot tell a guild event of its own making, naming anyone: not live, nor in the history.</summary>
+    [Fact]
+    public async Task A_member_s_own_guild_event_is_refused_live_and_in_the_history()
+    {
+        var (master, member, other, guild) = await GuildOfThree();
+        var (hears, says) = (Connect(master), Connect(member));
+        var both = new[] { hears, says };
+        ChatListener.Pump(both, () => hears.Client.CanChat && says.Client.CanChat);
+        var channel = PhotonChatManager.GetGuildChannelName(guild);
+        foreach (var l in both) l.Client.Subscribe([channel], 0);
+        ChatListener.Pump(both, () => hears.Subscribed.Count == 1 && says.Subscribed.Count == 1);
+        var before = (await GuildHistory(master, guild)).Count;
+
+        says.Client.PublishMessage(channel, Envelope(ChattingChannelType.Guild,
+            new Data_ChattingChannel_Info { userID = member.Device.UserID, msgType = ChatMsgType.EntryInformation, name = other.NickName, message = "Banish", titleIndex = -1 }));
+        var forged = new Data_Chat { UserID = member.Device.UserID, type = ChatMsgType.EntryInformation, NickName = other.NickName, Message = "Banish" };
+        var put = await _wire.CallAsync(server.ProtocolUrl, member.Device, NetworkDefine.Protocol.Ostrel_Chat,
+            new REQ_Chat { requestType = REQ_Chat_RequestType.PutChat, json = "[" + ProtocolJson.ToJson(channel) + "," + ProtocolJson.ToJson(forged) + "]" });
+        // The service takes a connection's messages in order: once this one is heard, the event was judged.
+        says.Client.PublishMessage(channel, Envelope(ChattingChannelType.Guild, new Data_ChattingChannel_Info { userID = member.Device.UserID, message = "after", titleIndex = -1 }));
+        ChatListener.Pump(both, () => hears.Heard.Count >= 1);
+        Settle(both);
+
+        Assert.NotEqual(NetworkDefine.ResponseCode.Success, put.Code);
+        Assert.Equal(["after"], hears.Heard.Select(h => Body(h.Text).message));
+        Assert.Equal(before, (await GuildHistory(master, guild)).Count);
     }
 
     public enum Ends { Banished, Left }

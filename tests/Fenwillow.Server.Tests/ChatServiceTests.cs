@@ -86,6 +86,10 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         ChatListener.Pump(all, () => a.Subscribed.Count == 1 && b.Subscribed.Count == 1 && c.Subscribed.Count == 1);
         Assert.Equal([(channel, true)], a.Subscribed);
         Assert.Equal([(channel, false)], c.Subscribed);
+        // The members hear the guild's past first: its founding and the join, as the server told them.
+        ChatListener.Pump(all, () => a.Heard.Count == 2 && b.Heard.Count == 2);
+        Assert.All(new[] { a, b }, l => Assert.Equal([("0", true), ("0", true)], l.Heard.Select(h => (h.Sender, h.Replayed))));
+        foreach (var l in all) l.Heard.Clear();
 
         foreach (var text in new[] { "one", "two", "three" }) a.Client.PublishMessage(channel, Message(master, text));
         ChatListener.Pump(all, () => b.Heard.Count == 3);
@@ -206,7 +210,10 @@ public abstract class ChatServiceTests(ServerFixture fixture) : IDisposable
         var read = _client.Reply<RES_Chat>(cb => Protocol_Chat.Request(cb, REQ_Chat_RequestType.GetChat, channel + ",50]"));
         var history = ProtocolJson.FromJson<List<string>>(read.json)!.Select(t => ProtocolJson.FromJson<Data_Chat>(t)!).ToList();
         // Newest first.
-        Assert.Equal([("Leave", ChatMsgType.EntryInformation, memberDevice.UserID), ("ours", ChatMsgType.Str, masterDevice.UserID)], history.Select(c => (c.Message, c.type, c.UserID)));
+        Assert.Equal(
+            [("Leave", ChatMsgType.EntryInformation, memberDevice.UserID), ("ours", ChatMsgType.Str, masterDevice.UserID),
+             ("Join", ChatMsgType.EntryInformation, memberDevice.UserID), ("Create", ChatMsgType.EntryInformation, masterDevice.UserID)],
+            history.Select(c => (c.Message, c.type, c.UserID)));
     }
 
     [Theory]

@@ -193,6 +193,7 @@ public sealed class Object_BaseItemInfo : Behaviour
     {
         if (FadeLeft > 0f) FadeLeft = Math.Max(0f, FadeLeft - Time.UnscaledDeltaTime);
         if (CompleteAge < CompleteShowSeconds) CompleteAge += Time.UnscaledDeltaTime;
+        if (ProductionEffectAge < ProductionEffectSeconds) ProductionEffectAge += Time.UnscaledDeltaTime;
     }
 
     /// <summary>Whether the collection bubble shows: refreshed with the timer, not each frame.</summary>
@@ -243,6 +244,7 @@ public sealed class Object_BaseItemInfo : Behaviour
         var info = CurrentInfo;
         if (remain > 0)
         {
+            if (Row is { BuildTime: > 0 } timed) ShowTimer(1 - remain / timed.BuildTime, TimeSpan.FromSeconds(remain));
             // An obstacle about to go shows its reward rising while it still stands.
             if (!_CompleteBuild && State == VillageBuildState.DELETE && remain < 0.5 && Row is { VillageType: InGameVillage.ObstacleType } obstacle)
             {
@@ -255,6 +257,7 @@ public sealed class Object_BaseItemInfo : Behaviour
             }
             return;
         }
+        HideTimer();
         switch (State)
         {
             case VillageBuildState.CREATE_BUILT:
@@ -274,6 +277,24 @@ public sealed class Object_BaseItemInfo : Behaviour
                 _CompleteBuild = true;
                 break;
         }
+    }
+
+    /// <summary>The running timer's gauge (0 to 1) over the building; none when no timer runs.</summary>
+    public float? CommonGauge { get; private set; }
+
+    /// <summary>The running timer's time left over the building; none when no timer runs.</summary>
+    public string? timetext { get; private set; }
+
+    private void ShowTimer(double done, TimeSpan left)
+    {
+        CommonGauge = (float)Math.Clamp(done, 0, 1);
+        timetext = Core.TimeSpantoString(left);
+    }
+
+    private void HideTimer()
+    {
+        CommonGauge = null;
+        timetext = null;
     }
 
     /// <summary>Seconds the completion burst is drawn after it is replayed.</summary>
@@ -378,6 +399,7 @@ public sealed class Object_BaseItemInfo : Behaviour
             RemainTime = TimeSpan.Zero;
             ResearchEffect = false;
             ResearchIcon = null;
+            HideTimer();
             return;
         }
         if (ResearchIcon is null)
@@ -385,7 +407,12 @@ public sealed class Object_BaseItemInfo : Behaviour
                 if (row.ResearchID is [var first, ..] && first == researching) ResearchIcon = row.Icon;
         var seconds = ZFManager.Instance?.zf_Village_ResearchList.Items.TryGetValue(researching, out var research) == true ? research.ResearchTime : 0;
         RemainTime = new TimeSpan(status.ResearchTime + seconds * TimeSpan.TicksPerSecond - village.Now().Ticks);
-        if (RemainTime <= TimeSpan.Zero) ResearchEffect = false;
+        if (RemainTime <= TimeSpan.Zero || seconds <= 0)
+        {
+            ResearchEffect = false;
+            HideTimer();
+        }
+        else ShowTimer(1 - RemainTime.TotalSeconds / seconds, RemainTime);
     }
 
     /// <summary>The level-up hint: shown on a finished building whose next level is affordable and whose conditions are met (not while moving).</summary>
@@ -536,6 +563,8 @@ public sealed class Object_BaseItemInfo : Behaviour
             if (rest < n) done = true;
         }
         if (made.Count == 0 || !done) return false;
+        ProductionEffect = ProductionEffectOf(production);
+        ProductionEffectAge = 0f;
         var (firstKey, (firstCount, _)) = made.First();
         var firstBonus = bonus.TryGetValue(firstKey, out var b) ? b : 0f;
         DoFadeMatarial(firstKey, firstCount, firstBonus);
@@ -546,6 +575,23 @@ public sealed class Object_BaseItemInfo : Behaviour
     }
 
     public const string CollectRateKey = "Village_Base_CollectRate";
+
+    /// <summary>Seconds a collection's burst is drawn.</summary>
+    public const float ProductionEffectSeconds = 1f;
+
+    /// <summary>The material whose burst a collection replays (a producer of several shows mana's); none before the first collection.</summary>
+    public string? ProductionEffect { get; private set; }
+
+    /// <summary>Seconds since the collection's burst was last replayed.</summary>
+    public float ProductionEffectAge { get; private set; } = ProductionEffectSeconds;
+
+    /// <summary>A producer's own burst: by its one material, mana's for several; none for a material without one.</summary>
+    public static string? ProductionEffectOf(ZF_Village_Production production) => production.Material switch
+    {
+        { Count: > 1 } => InGameVillage.MaterialItemKey(InGameVillage.VillageMaterial.Mana),
+        [var only] when InGameVillage.MaterialKeys.Contains(only) => only,
+        _ => null,
+    };
 
     /// <summary>Whether the collection bubble shows: every material of the row made beyond the collect rate's share of its cap.</summary>
     public static bool ShowsBubble(IEnumerable<string> materials, IReadOnlyDictionary<string, (int Amount, int Cap)> made, float collectRate) =>

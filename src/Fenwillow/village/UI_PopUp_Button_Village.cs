@@ -12,14 +12,14 @@ public sealed class UI_PopUp_Button_Village : Behaviour
     public const string PopupName = "UI_PopUp_Village";
     public const string ContentPackage = "Village";
 
-    public UI_NewLevelLock? uiLevelLock { get; set; }
+    public UI_NewLevelLock? lock_village { get; set; }
 
     /// <summary>Lit while a finished construction waits in the village.</summary>
     public GameObject? GrowthHighlight { get; set; }
 
     public void CheckEnable()
     {
-        if (!LobbyButtons.GateStep(uiLevelLock, GameObject, missingWarning: "level lock is null")) return;
+        if (!LobbyButtons.GateStep(lock_village, GameObject, missingWarning: "level lock is null")) return;
         var due = Core.Instance?.userSecureDataManager?.SetVillageMinTime() ?? -1;
         GrowthHighlight?.SetActive(IsDue(due, GameUtils.GetGameTime()));
     }
@@ -30,7 +30,7 @@ public sealed class UI_PopUp_Button_Village : Behaviour
     public void OnButtonClicked()
     {
         if (Core.Instance is not { } core) return;
-        if (string.IsNullOrEmpty(core.userSecureDataManager?.GetVillageInfo()) && uiLevelLock != null && !uiLevelLock.CheckToAllow(false)) return;
+        if (string.IsNullOrEmpty(core.userSecureDataManager?.GetVillageInfo()) && lock_village != null && !lock_village.CheckToAllow(false)) return;
         if (core.addressableAssetManager is { } content) content.DownloadDependenciesAsync(ContentPackage, _ => core.OnVillageBuildScene(), null);
         else core.OnVillageBuildScene();
     }

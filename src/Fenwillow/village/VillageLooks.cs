@@ -238,14 +238,14 @@ public sealed class VillageBuildingLook : Graphic
         r.DrawCircle(badge, badgeRadius, BadgeColour);
         var le = r.MeasureText(level, levelSize);
         r.DrawText(level, badge - le / 2f, levelSize, Color.White);
-        var now = village.Now();
-        if (b.State is VillageBuildState.CREATE_BUILT or VillageBuildState.DELETE && row is { BuildTime: > 0 } built)
+        if (b.CommonGauge is { } done)
         {
-            var left = Math.Clamp(b.RemainSeconds(now) / built.BuildTime, 0, 1);
-            // Over the roof, and over the badge where a small footprint lifts it past the roof's edge.
+            // Over the roof, and over the badge where a small footprint lifts it past the roof's edge;
+            // the time left over it, with the running research's icon beside it on an academy.
             var bar = new RectF(body.Min.X, Math.Max(body.Max.Y + 0.1f, badge.Y + badgeRadius + 0.04f), body.Size.X, 0.18f);
             r.DrawRect(bar, new Color(30, 30, 30, 200));
-            r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * (float)(1 - left), bar.Size.Y), new Color(240, 200, 60));
+            r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * done, bar.Size.Y), new Color(240, 200, 60));
+            DrawTimeLeft(r, b.timetext, ResearchIconOf(b.ResearchIcon), new Vector2(c.X, bar.Max.Y + 0.06f), zoom);
         }
         else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ProductionBubble)
         {
@@ -290,6 +290,18 @@ public sealed class VillageBuildingLook : Graphic
                 r.DrawLine(tip + new Vector2(0.22f, -0.22f), tip, thickness, stroke);
             }
         }
+        // A collection's burst: chips of the material's colour thrown up from the roof.
+        if (b.ProductionEffect is { } material && b.ProductionEffectAge < Object_BaseItemInfo.ProductionEffectSeconds)
+        {
+            var t = b.ProductionEffectAge / Object_BaseItemInfo.ProductionEffectSeconds;
+            var chip = MaterialColour(material) with { A = (byte)(255 * (1f - t)) };
+            for (var k = 0; k < 6; k++)
+            {
+                var side = (k - 2.5f) / 2.5f;
+                var at = new Vector2(c.X + side * w * 0.35f * (0.4f + t), body.Max.Y - 0.2f + t * (1.1f - side * side * 0.5f) - t * t * 0.6f);
+                r.DrawRect(new RectF(at.X - 0.09f, at.Y - 0.09f, 0.18f, 0.18f), chip);
+            }
+        }
         // The completion burst fades out; the floating gain rises and fades.
         if (b.CompleteAge < Object_BaseItemInfo.CompleteShowSeconds)
         {
@@ -323,6 +335,41 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawText(text, at, textSize, new Color(255, 226, 110, alpha));
         }
         DrawSelection(r, village, b, c, w, d);
+    }
+
+    /// <summary>The colour of a material's collection burst.</summary>
+    public static Color MaterialColour(string material) => material switch
+    {
+        _ when material.EndsWith(nameof(InGameVillage.VillageMaterial.Wood), StringComparison.Ordinal) => new Color(176, 120, 60),
+        _ when material.EndsWith(nameof(InGameVillage.VillageMaterial.Stone), StringComparison.Ordinal) => new Color(170, 170, 176),
+        _ when material.EndsWith(nameof(InGameVillage.VillageMaterial.Iron), StringComparison.Ordinal) => new Color(110, 130, 150),
+        _ => new Color(120, 150, 255),
+    };
+
+    // The icon of the research an academy runs, looked up when the research changes.
+    private (string? Name, Sprite? Picture) _researchIcon;
+
+    private Sprite? ResearchIconOf(string? name)
+    {
+        if (name != _researchIcon.Name) _researchIcon = (name, name is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null);
+        return _researchIcon.Picture;
+    }
+
+    // The time text's height in world units, and the least it is drawn on screen.
+    private const float TimeSize = 0.42f;
+
+    // The running timer's time left, centred over the gauge on a dark plate, an icon before it.
+    private static void DrawTimeLeft(IRenderer r, string? text, Sprite? icon, Vector2 foot, float zoom)
+    {
+        if (text is not { Length: > 0 }) return;
+        var size = zoom > 0f ? Math.Max(TimeSize, NameMinPixels / zoom) : TimeSize;
+        var extent = r.MeasureText(text, size);
+        var iconSide = icon is null ? 0f : extent.Y * 1.3f;
+        var pad = size * NamePlatePad;
+        var left = foot.X - (extent.X + iconSide) / 2f;
+        r.DrawRect(new RectF(left - pad, foot.Y, extent.X + iconSide + pad * 2f, Math.Max(extent.Y, iconSide) + pad * 2f), NamePlateColour);
+        if (icon is not null) r.DrawTexture(icon.TextureFor(r), new RectF(0, 0, icon.Width, icon.Height), new RectF(left, foot.Y + pad, iconSide, iconSide), Color.White);
+        r.DrawText(text, new Vector2(left + iconSide, foot.Y + pad), size, NameColour);
     }
 
     // A wall piece from above: a stone post, and an arm to the cell's edge towards each linked wall.

@@ -257,4 +257,75 @@ public sealed class VillageBuildingObjectTests : IDisposable
         Assert.Equal([180f], mill.CurrentInfo.Stored_Amount);
         Assert.Contains("Village_Production_Wood_1\n=========수집==========\n" + VillageFixture.Wood + " : 180", mill.InfoText());
     }
+
+    public enum Timer { Construction, Removal, Research }
+
+    [Theory]
+    [InlineData(Timer.Construction)]
+    [InlineData(Timer.Removal)]
+    [InlineData(Timer.Research)]
+    public void A_running_timer_shows_its_gauge_and_time_left_over_the_building_until_it_ends(Timer timer)
+    {
+        var v = _f.Enter();
+        var key = timer switch { Timer.Construction => "Village_Production_Wood_1", Timer.Removal => "Village_Obstacle_Bush_1", _ => "Village_Academy_1" };
+        var b = v.CreateBuilding(3, 3, key)!;
+        var info = b.CurrentInfo;
+        int length;
+        double left = 0;
+        if (timer == Timer.Research)
+        {
+            info.State = (int)VillageBuildState.COMPLTE_BUILT;
+            var research = _f.Tables.zf_Village_ResearchList.Items.First(r => r.Value.ResearchTime > 60);
+            length = research.Value.ResearchTime;
+            left = 45.5;
+            v.Battlestatus!.Researching = research.Key;
+            v.Battlestatus.ResearchTime = _f.Now.AddSeconds(-length + left).Ticks;
+        }
+        else
+        {
+            info.State = (int)(timer == Timer.Removal ? VillageBuildState.DELETE : VillageBuildState.CREATE_BUILT);
+            length = b.Row!.BuildTime;
+            left = Math.Min(45.5, length - 4.5); // the bush takes 10 s
+            info.buildedTime = _f.Now.AddSeconds(-length + left).Ticks;
+        }
+        void Tick()
+        {
+            b.CheckRemainTime();
+            if (timer == Timer.Research) b.CheckRemainResearchTime();
+        }
+
+        Tick();
+        Assert.Equal(left > 10 ? "45" : "05", b.timetext);
+        Assert.InRange(b.CommonGauge!.Value, (length - left - 0.5) / length, (length - left + 0.5) / length);
+
+        if (timer == Timer.Research) v.Battlestatus!.ResearchTime = _f.Now.AddSeconds(-length - 1).Ticks;
+        else info.buildedTime = _f.Now.AddSeconds(-length - 1).Ticks;
+        Tick();
+        Assert.Null(b.timetext);
+        Assert.Null(b.CommonGauge);
+    }
+
+    [Theory]
+    [InlineData(new[] { VillageFixture.Wood }, VillageFixture.Wood)]
+    [InlineData(new[] { VillageFixture.Stone }, VillageFixture.Stone)]
+    [InlineData(new[] { VillageFixture.Wood, VillageFixture.Stone }, "Item_ETC_Village_Material_Mana")]
+    [InlineData(new[] { "Item_ETC_Gold" }, null)]
+    public void A_producer_s_collection_burst_is_its_material_s_and_mana_s_for_several(string[] materials, string? burst) =>
+        Assert.Equal(burst, Object_BaseItemInfo.ProductionEffectOf(new ZF_Village_Production { Material = [.. materials], Output = [.. materials.Select(_ => 1f)] }));
+
+    [Fact]
+    public void A_collection_replays_the_producer_s_burst_and_one_that_takes_nothing_does_not()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.Ticks;
+        Assert.False(mill.getProductionItem());
+        Assert.Null(mill.ProductionEffect);
+
+        mill.CurrentInfo.CollectedTime = _f.Now.AddHours(-1).Ticks;
+        Assert.True(mill.getProductionItem());
+
+        Assert.Equal((VillageFixture.Wood, 0f), (mill.ProductionEffect, mill.ProductionEffectAge));
+    }
 }

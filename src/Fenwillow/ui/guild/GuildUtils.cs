@@ -21,18 +21,15 @@ public static class GuildUtils
     /// </summary>
     public static void Commit() => Store?.CommitToServer(NetworkDefine.LoadingType.None);
 
-    /// <summary>Stores the guild the player joined and opens its home, which tells the player and the guild's chat once loaded.</summary>
+    /// <summary>Stores the guild the player joined and opens its home, which tells the player once loaded.</summary>
     public static void JoinGuild(Data_GuildItem guild)
     {
         Store?.SetJoinedGuildID(guild.id);
         Store?.SetJoinedGuildData(new UserSecureDataManager.Data_GuildItem_Temp(guild));
         Commit();
         var home = Popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false);
-        home?.SetFinishAction(() =>
-        {
-            ShowNotice(JoinCompleteNotice);
-            AnnounceEntry(home.guildItem?.id ?? guild.id, EntryInfo.Join);
-        });
+        // The game server has told the guild's chat of the join, which the home's history shows.
+        home?.SetFinishAction(() => ShowNotice(JoinCompleteNotice));
     }
 
     /// <summary>The player turned out to be in the guild already: the id is stored and the home opens with the join notice.</summary>
@@ -113,12 +110,5 @@ public static class GuildUtils
         }
         if (GuildReply.Read(code, text, REQ_Guild_RequestType.GetGuildBuffInfo) is not { Count: > 0 } list || GuildReply.Code(list) != RES_Guild_ResponseType.Success) return;
         if (GuildReply.Payload<Data_GuildBuff_Info>(list, 1) is { } info) Store?.SetData_GuildBuff_Info(info);
-    }
-
-    /// <summary>Tells the guild's chat of a coming or going, under <paramref name="name"/> (the player's own when none).</summary>
-    public static void AnnounceEntry(int guildId, EntryInfo entry, string? name = null)
-    {
-        var chat = Core.Instance?.photonChatManager;
-        chat?.Send_ChatMessage_GuildFrom(PhotonChatManager.GetGuildChannelName(guildId), ChatMsgType.EntryInformation, entry.ToString(), name ?? InstantDeviceID.CurrentNickName, null, null);
     }
 }

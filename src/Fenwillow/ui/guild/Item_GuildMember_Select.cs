@@ -82,7 +82,7 @@ public sealed class Item_GuildMember_Select : Item_GuildMember
         switch (GuildReply.Code(list))
         {
             case RES_Guild_ResponseType.Success:
-                GuildUtils.AnnounceEntry(guild.id, EntryInfo.Join, member.name);
+                // The game server tells the guild's chat of the join, under the applicant's name.
                 TakeOutOfDetail(member);
                 break;
             case RES_Guild_ResponseType.MaxGuildMember:

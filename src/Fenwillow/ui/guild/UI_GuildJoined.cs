@@ -231,6 +231,27 @@ public sealed class UI_GuildJoined : Behaviour
         else GetPopup<UI_PopUp_GuildRequest_Donate>(UI_PopUp_GuildRequest_Donate.PopupName)?.SetGuild(g);
     });
 
+    /// <summary>Developer aid: the donation popup for the shown guild, without the day's check.</summary>
+    public void TestShowDonate()
+    {
+        if (guildItem is { } g) GetPopup<UI_PopUp_GuildRequest_Donate>(UI_PopUp_GuildRequest_Donate.PopupName)?.SetGuild(g);
+    }
+
+    /// <summary>Developer aid: the shown guild at a level, with the experience the first that many level steps add up to.</summary>
+    public void Test_SetGuildLevel(int level)
+    {
+        if (guildItem is not { } g) return;
+        g.level = level;
+        var steps = Core.Instance?.zfManager?.zf_Guild_BaseList.Items.TryGetValue("Guild_Base_GuildLVEXP", out var row) == true ? row.Var_0 ?? [] : [];
+        g.exp = steps.Take(Math.Max(0, level)).Sum();
+    }
+
+    /// <summary>Developer aid: points added to the shown guild.</summary>
+    public void Test_AddGuildPoint(float amount)
+    {
+        if (guildItem is { } g) g.point += amount;
+    }
+
     public void OnDetailButtonClicked() => WithGuild(g => GetPopup<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName)?.SetView_FromGuild(g));
 
     public void OnChangeAnnouncementButtonClicked() =>

@@ -192,7 +192,7 @@ public class UI_GuildNotJoined_CreateGuild : Behaviour
                 popups?.Hide(UI_GuildNotJoined_GuildRankingList.PopupName);
                 popups?.Hide(PopupName);
                 popups?.Hide(UI_GuildNotJoined.PopupName);
-                GuildUtils.AnnounceEntry(id, EntryInfo.Create);
+                // The game server tells the new guild's chat of its founding.
                 popups?.ShowAndGet<UI_GuildJoined>(UI_GuildJoined.PopupName, isView: false)?.SetFinishAction(() => UIPopUpManager.Instance?.Show(CreatedNotice));
                 break;
             case RES_Guild_ResponseType.AlreadyGuild:

@@ -35,9 +35,7 @@ public sealed class UI_PopUp_GuildRequest_BanishMember : UI_PopUp_Request
         }
         GameUtils.Log("Protocol_BanishMember_Complete Success!");
         UI_PopUp_GuildRequest_AppointJob.Detail()?.UpdateMembers();
+        // The game server tells the guild's chat of the banishment, under the banished member's name.
         UIPopUpManager.Instance?.Show(UI_PopUp_GuildNotice_BanishMemberComplete.PopupName);
-        // Told under the banished member's name: the subject, not the one who acted.
-        if (guildItem != null && guildMember != null)
-            GuildUtils.AnnounceEntry(guildItem.id, EntryInfo.Banish, guildMember.name);
     }
 }

@@ -297,6 +297,23 @@ public sealed class GuildScreenRuleTests : IDisposable
         ProtocolJson.ToJson(new Data_Guild_Info { guildID = 31, name = "Owls", masterUserID = master, subMasterUserIDs = [.. subs], currentMemberCount = 3, maxMemberCount = 30 });
 
     [Fact]
+    public void The_homes_developer_aids_open_the_donation_past_the_days_limit_and_set_the_level_and_points()
+    {
+        _r.Tables.zf_Guild_BaseList.Items["Guild_Base_GuildLVEXP"] = new ZF_Guild_Base { Var_0 = [100f, 250f, 400f, 800f] };
+        var home = _r.Show<UI_GuildJoined>(UI_GuildJoined.PopupName);
+        home.Protocol_GetMyGuild_Complete(NetworkDefine.ResponseCode.Success, Reply(REQ_Guild_RequestType.GetGuildInfo, 0, GuildText(1)));
+        Assert.False(Fenwillow.Core.Instance!.IsGuildCanDonate()); // no donation allowed today
+
+        home.TestShowDonate();
+        home.Test_SetGuildLevel(3);
+        home.Test_AddGuildPoint(40f);
+        home.Test_AddGuildPoint(2.5f);
+
+        Assert.True(_r.Showing(UI_PopUp_GuildRequest_Donate.PopupName));
+        Assert.Equal((3, 750f, 42.5f), (home.guildItem!.level, home.guildItem.exp, home.guildItem.point));
+    }
+
+    [Fact]
     public void The_homes_finish_action_runs_once_after_the_guild_and_ignores_other_request_types()
     {
         var home = _r.Show<UI_GuildJoined>(UI_GuildJoined.PopupName);
@@ -311,8 +328,8 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.Equal("[3/30]", home.Text_guildHeadCount!.Text);
     }
 
-    // The join's finish action announces the player in the chat: run before the chat panel had
-    // asked for its history, the history brought the announcement back beside the live one.
+    // The join's finish action shows what the chat tells: run before the chat panel had asked for
+    // its history, an announcement made by it came back in the history beside the live one.
     [Fact]
     public void The_homes_finish_action_runs_after_the_chat_has_asked_for_its_history()
     {

@@ -125,7 +125,7 @@ public static class GrowthTemplates
         Plate(village, new Color(70, 150, 96), "⌂", VillageKey, VillageDescriptionKey, popup.Click_VillageButton, wide: true);
         popup._buttonVillage = village.AddComponent<UI_PopUp_Button_Village>();
         // The village feature's gate, as on the menu's village entry.
-        popup._buttonVillage.uiLevelLock = LobbyButtonTemplates.Lock(village.Transform, SystemOpenKey.SystemOpen_City);
+        popup._buttonVillage.lock_village = LobbyButtonTemplates.Lock(village.Transform, SystemOpenKey.SystemOpen_City);
         // Lit while a finished construction waits in the village.
         var highlight = UIBuild.Rect("GrowthHighlight", village.Transform, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(26, 26));
         UIBuild.Fill(highlight, new Color(230, 60, 60), Sprite.RoundedRect(13)).RaycastTarget = false;

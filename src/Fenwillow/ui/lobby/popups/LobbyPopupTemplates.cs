@@ -135,7 +135,7 @@ public static class LobbyPopupTemplates
 
         var village = Entry(c, "Btn_Village", "UI_Popup_Menu_Village", SystemOpenKey.SystemOpen_City, out var villageGate, out var villageBadge);
         var villageEntry = village.AddComponent<UI_PopUp_Button_Village>();
-        villageEntry.uiLevelLock = villageGate;
+        villageEntry.lock_village = villageGate;
         // Lit while a finished construction waits in the village.
         villageEntry.GrowthHighlight = villageBadge;
         Click(village, menu.Click_VillageButton);

@@ -145,12 +145,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
     {
         if (Village is not { } village || Rules is not { } rules) return;
         if (rules.Production.AccelerationRow(village.BuildedDataList).Row is not { } row) return;
-        var price = row.Var_3 is [var p, ..] ? p : 0;
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.DiamondName)?
-            .Init()
-            .SetTextKey(AccelerationKey)
-            .SetCost(price)
-            .SetYesCallback(() => ConfirmAcceleration(row));
+        // The speed-up's own popup tells its strength, its length and its price, and checks the first price.
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Acceleration>(UI_PopUp_Village_Acceleration.PopupName)?.SetView(row, () => ConfirmAcceleration(row));
         village.Save();
     }
 

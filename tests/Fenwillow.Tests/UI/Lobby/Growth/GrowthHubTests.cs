@@ -241,7 +241,7 @@ public sealed class GrowthHubTests : IDisposable
         _f.Close();
         var village = GameObject.CreateUI("Lock", hub._buttonVillage!.Transform).AddComponent<UI_NewLevelLock>();
         village.key = SystemOpenKey.SystemOpen_City;
-        hub._buttonVillage.uiLevelLock = village;
+        hub._buttonVillage.lock_village = village;
         // Each read of a gate's row reports the row's one unknown action name, so the reads show in
         // order: the highlight checks' first, then the locks' (each lock reads its row once).
         _f.Gates.Actions = SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS;
