@@ -22,6 +22,9 @@ public static partial class ItemGrowthTemplates
         UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
 
+    /// <summary>Notices about what the shop sells: they carry a shop button beside close.</summary>
+    public static readonly string[] ShopNotices = [UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName];
+
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
     public static readonly string[] CurrencyNotices = [UI_Popup_Inventory_Reinforce.NeedGoldName, UI_Popup_Inventory_Jewel.NeedDiamondName];
 
@@ -122,7 +125,13 @@ public static partial class ItemGrowthTemplates
         popup.PopupName = name;
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.text_Description, name);
-        Close(body, popup.Click_CloseButton);
+        if (!ShopNotices.Contains(name))
+        {
+            Close(body, popup.Click_CloseButton);
+            return root;
+        }
+        UIBuild.KeyButton("Btn_Shop", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, popup.Click_OkButton);
+        Close(body, popup.Click_CloseButton, 130);
         return root;
     }
 
