@@ -78,7 +78,7 @@ public static partial class ItemGrowthTemplates
             var button = UIBuild.Button("Tab_" + i, tabs, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(620f / count - 6, 56), UIBuild.NeutralFill, out var label);
             button.OnClick.AddPersistentListener(() => popup.Click_TabButton(tab));
             label.FontSize = 16f;
-            GameUtils.SetLocalizeText(label, UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabLabel(Core.Instance, i));
+            GameUtils.I2Format(label, UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabKey(i));
             var selected = UIBuild.Inset("Selected", button.Transform, 0, 0, 0, 0);
             UIBuild.Fill(selected, new Color(255, 214, 110, 90), UIBuild.ButtonShape).RaycastTarget = false;
             var normal = UIBuild.Inset("Normal", button.Transform, 0, 0, 0, 0);
