@@ -697,6 +697,11 @@ public static partial class ItemGrowthTemplates
     {
         var (root, fx, stage, body) = EffectStage<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName, 140, 420);
         fx.effect_magicalAuth = EffectGlow(stage, "Effect", 400, new Color(180, 140, 255, 0));
+        // The glow's ring plays again from its start on each stone set.
+        var ring = EffectGlow(stage, "Ring", 300, new Color(220, 200, 255, 120));
+        fx.magicalAuth_Effect = stage.GameObject.AddComponent<MagicalAuth_Effect>();
+        fx.magicalAuth_Effect.MagicalAuth = ring.GameObject;
+        ring.GameObject.SetActive(false);
         fx.item_view = EffectItem(stage, 200);
         fx.image_magicStone = UIBuild.Rect("Stone", stage, Centre, new Vector2(110, -110), new Vector2(90, 90)).AddComponent<ItemIcon>();
         fx.text_status = UIBuild.Text(UIBuild.Rect("Status", body, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);

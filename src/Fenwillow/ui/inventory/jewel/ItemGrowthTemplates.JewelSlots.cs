@@ -17,6 +17,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.PopupName, HandworkSelectJewel);
         Register(UI_Popup_Inventory_Jewel_Detach.PopupName, JewelDetach);
         Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
+        Register(UI_Popup_JewelHandworkEffect.PopupName, JewelHandworkEffect);
         Register(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, () =>
             JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryAttach>(SlotsTitle, (p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
         Register(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName, () =>
@@ -182,6 +183,17 @@ public static partial class ItemGrowthTemplates
         fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
         fx.Description = UIBuild.Text(UIBuild.Rect("Description", body, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);
         fx.text_gold = UIBuild.Text(UIBuild.Rect("Gold", body, Centre, new Vector2(0, -220), new Vector2(640, 50)).Transform, 22f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject JewelHandworkEffect()
+    {
+        var (root, fx, stage, body) = EffectStage<UI_Popup_JewelHandworkEffect>(UI_Popup_JewelHandworkEffect.PopupName, 160, 420);
+        fx.effect_compose = EffectGlow(stage, "Effect_Compose", 380, new Color(120, 220, 255, 0));
+        fx.image_itemIcon1 = EffectItem(stage, 180, "Icon");
+        fx.text_title = UIBuild.Text(UIBuild.Rect("Title", body, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
+        fx.text_Description = UIBuild.Text(UIBuild.Rect("Description", body, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
         UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         return root;
     }
