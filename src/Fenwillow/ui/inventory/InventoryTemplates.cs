@@ -112,6 +112,18 @@ public static class InventoryTemplates
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(MarkSide, MarkSide), new Color(90, 96, 120), "L", MarkLetterSize);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
+        cell.Image_Frame_Unique = CellFrame(go.Transform, "Image_Frame_Unique", UniqueFrame, 0f);
+        cell.Image_Frame_Set = CellFrame(go.Transform, "Image_Frame_Set", SetFrame, 3f);
+        // The attack, defence and health arrows, a column down the left edge between the worn mark and the level.
+        var arrow = Math.Max(12f, size.Y * 0.17f);
+        for (var i = 0; i < 3; i++)
+        {
+            var mark = UIBuild.Rect("Image_Compare" + i, go.Transform, new Vector2(0f, 0.5f), new Vector2(arrow * 0.5f + 3f, arrow * (1 - i)), new Vector2(arrow, arrow));
+            var image = Picture(mark, UI_Character_Inventory_Item.CompareEqualColor, LobbyIcons.Get("line"));
+            image.Type = ImageType.Simple;
+            mark.SetActive(false);
+            cell.Image_Compare.Add(image);
+        }
         cell.Button = go.AddComponent<Button>();
         cell.Button.TargetGraphic = cell.Plate;
         // The plate wears the item's grade colour: a press tint (white at rest) painted it over at the
@@ -121,6 +133,31 @@ public static class InventoryTemplates
         cell.Button.OnClick.AddPersistentListener(cell.OnItemClicked);
         go.SetActive(false);
         return cell;
+    }
+
+    public static readonly Color UniqueFrame = new(255, 170, 60), SetFrame = new(90, 220, 140);
+
+    /// <summary>A frame around a cell's edge (<paramref name="inset"/> in from it), four thin bars that leave the picture clear; hidden until the item is of its kind.</summary>
+    private static GameObject CellFrame(Transform cell, string name, Color colour, float inset)
+    {
+        var frame = UIBuild.Inset(name, cell, inset, inset, inset, inset);
+        const float bar = 3f;
+        // Top, bottom, left and right: each bar pinned along its side, as thick as the bar.
+        (Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)[] sides =
+        [
+            (new(0, 1), new(1, 1), new(0, -bar), Vector2.Zero),
+            (new(0, 0), new(1, 0), Vector2.Zero, new(0, bar)),
+            (new(0, 0), new(0, 1), Vector2.Zero, new(bar, 0)),
+            (new(1, 0), new(1, 1), new(-bar, 0), Vector2.Zero),
+        ];
+        foreach (var (min, max, offMin, offMax) in sides)
+        {
+            var rt = GameObject.CreateUI("Edge", frame.Transform).RectTransform!;
+            (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) = (min, max, offMin, offMax);
+            Picture(rt.GameObject, colour);
+        }
+        frame.SetActive(false);
+        return frame;
     }
 
     // ---- the bag
