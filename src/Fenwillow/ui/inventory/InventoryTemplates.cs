@@ -114,12 +114,15 @@ public static class InventoryTemplates
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
         cell.Image_Frame_Unique = CellFrame(go.Transform, "Image_Frame_Unique", UniqueFrame, 0f);
         cell.Image_Frame_Set = CellFrame(go.Transform, "Image_Frame_Set", SetFrame, 3f);
-        // The attack, defence and health arrows, a column down the left edge between the worn mark and the level.
-        var arrow = Math.Max(12f, size.Y * 0.17f);
+        // The attack, defence and health arrows, a column down the left edge under the worn mark, each
+        // on a dark disc so it reads over any grade's plate.
+        var arrow = Math.Max(14f, size.Y * 0.18f);
         for (var i = 0; i < 3; i++)
         {
-            var mark = UIBuild.Rect("Image_Compare" + i, go.Transform, new Vector2(0f, 0.5f), new Vector2(arrow * 0.5f + 3f, arrow * (1 - i)), new Vector2(arrow, arrow));
-            var image = Picture(mark, UI_Character_Inventory_Item.CompareEqualColor, LobbyIcons.Get("line"));
+            var mark = UIBuild.Rect("Image_Compare" + i, go.Transform, new Vector2(0f, 0.5f), new Vector2(arrow * 0.5f + 2f, arrow * (1.4f - i * 1.05f)), new Vector2(arrow, arrow));
+            Picture(mark, new Color(0, 0, 0, 170), Round);
+            var glyph = UIBuild.Inset("Arrow", mark.Transform, 1, 1, 1, 1);
+            var image = Picture(glyph, UI_Character_Inventory_Item.CompareEqualColor, LobbyIcons.Get("line"));
             image.Type = ImageType.Simple;
             mark.SetActive(false);
             cell.Image_Compare.Add(image);

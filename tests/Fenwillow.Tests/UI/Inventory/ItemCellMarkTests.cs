@@ -51,7 +51,7 @@ public sealed class ItemCellMarkTests : IDisposable
     public void A_free_piece_shows_how_its_attack_defence_and_health_compare_with_the_worn_one(float atk, float def, float hp, string arrows)
     {
         var cell = Cell(Spare(atk, def, hp));
-        Assert.All(cell.Image_Compare, i => Assert.True(i.GameObject.ActiveSelf));
+        Assert.All(cell.Image_Compare, i => Assert.True(i.Transform.Parent!.GameObject.ActiveSelf));
         static string Name(Image i) => i.Sprite == LobbyIcons.Get("up") ? "up" : i.Sprite == LobbyIcons.Get("down") ? "down" : "line";
         Assert.Equal(arrows, string.Join("|", cell.Image_Compare.Select(i => Name(i))));
     }
@@ -60,7 +60,7 @@ public sealed class ItemCellMarkTests : IDisposable
     public void The_worn_piece_shows_no_arrows()
     {
         var worn = Cell(C.InventoryDataSet.EquippedWeapon!);
-        Assert.All(worn.Image_Compare, i => Assert.False(i.GameObject.ActiveSelf));
+        Assert.All(worn.Image_Compare, i => Assert.False(i.Transform.Parent!.GameObject.ActiveSelf));
     }
 
     [Theory]

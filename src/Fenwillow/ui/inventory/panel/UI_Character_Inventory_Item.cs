@@ -134,7 +134,7 @@ public class UI_Character_Inventory_Item : Behaviour
             && item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet && core is { HasItemRules: true };
         for (var i = 0; i < Image_Compare.Count; i++)
         {
-            Image_Compare[i].GameObject.SetActive(compare);
+            Image_Compare[i].Transform.Parent!.GameObject.SetActive(compare);
             if (!compare) continue;
             var sign = i switch { 0 => core!.InventoryComparePower_ATK(entry!), 1 => core!.InventoryComparePower_DEF(entry!), _ => core!.InventoryComparePower_HP(entry!) };
             var (icon, colour) = CompareMark(sign);
