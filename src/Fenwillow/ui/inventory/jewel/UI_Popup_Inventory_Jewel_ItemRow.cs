@@ -203,21 +203,21 @@ public sealed class UI_Popup_Inventory_Jewel_ItemRow : Behaviour
         GameUtils.I2Format(row.text_complete, "UI_Popup_Inventory_Jewel_Finished");
         var get = UIBuild.KeyButton("Btn_Get", open.Transform, right, new Vector2(-104, 0), new Vector2(180, 64), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_Collect", row.Click_Get, 24f);
         row.btn_get = get.GameObject;
-        var diamond = UIBuild.Button("Btn_FinishNow", open.Transform, right, new Vector2(-104, 0), new Vector2(180, 64), UIBuild.NeutralFill, out var price);
-        price.FontSize = 22f;
-        diamond.OnClick.AddPersistentListener(row.Click_Diamond);
-        row.btn_diamond = diamond.GameObject;
-        row.text_needDiamond = price;
+        // A price button at the row's right: its label is the price, written as it changes.
+        (GameObject, UIText) Priced(string name, Transform panel, Action click)
+        {
+            var b = UIBuild.Button(name, panel, right, new Vector2(-104, 0), new Vector2(180, 64), UIBuild.NeutralFill, out var label);
+            label.FontSize = 22f;
+            b.OnClick.AddPersistentListener(click);
+            return (b.GameObject, label);
+        }
+        (row.btn_diamond, row.text_needDiamond) = Priced("Btn_FinishNow", open.Transform, row.Click_Diamond);
 
         var close = UIBuild.Inset("Panel_Close", go.Transform, 0, 0, 0, 0);
         row.panel_close = close;
         UIBuild.Fill(UIBuild.Inset("Veil", close.Transform, 0, 0, 0, 0), new Color(0, 0, 0, 90), UIBuild.PlateShape).RaycastTarget = false;
         row.text_needLevel = UIBuild.Text("Text_NeedLevel", close.Transform, 20, 0, 220, 0, UIBuild.ReadableSize + 4f, UIBuild.HintText, TextAnchor.MiddleLeft);
-        var buy = UIBuild.Button("Btn_OpenSlot", close.Transform, right, new Vector2(-104, 0), new Vector2(180, 64), UIBuild.NeutralFill, out var buyPrice);
-        buyPrice.FontSize = 24f;
-        buy.OnClick.AddPersistentListener(row.Click_OpenSlot);
-        row.btn_openSlot = buy.GameObject;
-        row.text_openSlotPrice = buyPrice;
+        (row.btn_openSlot, row.text_openSlotPrice) = Priced("Btn_OpenSlot", close.Transform, row.Click_OpenSlot);
 
         var empty = UIBuild.Inset("Panel_Empty", go.Transform, 0, 0, 0, 0);
         row.panel_empty = empty;
