@@ -134,6 +134,32 @@ public partial class Core
         return JewelHandworkCollect(index);
     }
 
+    /// <summary>The diamonds that finish every running slot now: the sum of each slot's own price.</summary>
+    public int JewelHandworkFinishAllPrice()
+    {
+        var now = GameUtils.GetGameTime();
+        return JewelHandworkSlots().Where(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Open && s.finishTime > now)
+            .Sum(s => GetJewelHWImmediateNeedDiamond(s.finishTime, s.jewelLevel));
+    }
+
+    /// <summary>
+    /// Finishes every running slot at once for <paramref name="agreedPrice"/> diamonds, the total the
+    /// player said yes to; refused (nothing paid) when that total has risen since or is not held.
+    /// The slots are then done and wait to be collected.
+    /// </summary>
+    public bool JewelHandworkFinishAllNow(int agreedPrice)
+    {
+        var total = JewelHandworkFinishAllPrice();
+        if (total == 0 || agreedPrice < total || !IsJewelCanPurchase_Diamond(agreedPrice)) return false;
+        var slots = JewelHandworkSlots();
+        var now = GameUtils.GetGameTime();
+        foreach (var s in slots)
+            if (s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Open && s.finishTime > now) s.finishTime = now;
+        HandworkJewelSubtractDiamond(agreedPrice);
+        SaveHandwork(slots);
+        return true;
+    }
+
     /// <summary>Raises the handwork level for gold once the gauge is full; the EXP starts again.</summary>
     public bool JewelHandworkLevelUp()
     {

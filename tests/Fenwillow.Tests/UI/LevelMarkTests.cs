@@ -84,7 +84,7 @@ public sealed class LevelMarkTests : IDisposable
         var firstLevel = levels.listContent!.Transform.Children.First().FindDeep("Text_Level")!.GetComponent<UIText>()!;
 
         var jewel = Open<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName);
-        jewel.SetView();
+        jewel.ReDrawList();
 
         Assert.Equal(
             [

@@ -94,8 +94,8 @@ public sealed class InventoryPageLayout : Behaviour
         {
             if (ActionsGrid != null)
             {
-                ActionsGrid.ConstraintCount = 4;
-                ActionsGrid.CellSize = new Vector2(156, ActionHeight);
+                ActionsGrid.ConstraintCount = TallActionColumns;
+                ActionsGrid.CellSize = new Vector2((650f - (TallActionColumns - 1) * 8f) / TallActionColumns, ActionHeight);
             }
             // A body narrower than the sections shrinks them evenly; the grid takes what is left.
             var k = Math.Min(1f, (size.X - 16f) / 650f);
@@ -124,11 +124,11 @@ public sealed class InventoryPageLayout : Behaviour
             Scale(1f, Tools, Tabs, Actions);
             // The item buttons take the body's whole width under the worn slots and the grid: eight
             // beside the column alone were some 100 units wide, and "Alles herstellen" took three lines.
-            var actionsWidth = Math.Min(size.X - 20f, 8 * 156 + 7 * 8);
+            var actionsWidth = Math.Min(size.X - 20f, ActionCount * 156 + (ActionCount - 1) * 8);
             if (ActionsGrid != null)
             {
-                ActionsGrid.ConstraintCount = 8;
-                ActionsGrid.CellSize = new Vector2((actionsWidth - 7 * 8) / 8f, ActionHeight);
+                ActionsGrid.ConstraintCount = ActionCount;
+                ActionsGrid.CellSize = new Vector2((actionsWidth - (ActionCount - 1) * 8) / ActionCount, ActionHeight);
             }
             PlaceBottom(Actions, 0.5f, 0f, 6, new Vector2(actionsWidth, ActionHeight));
             // The worn slots' column, six across, shrinks to the height left above the buttons
@@ -146,6 +146,9 @@ public sealed class InventoryPageLayout : Behaviour
             PlaceGrid(size, column + 10, 12 + ActionHeight, 10, title + 8 + TabsHeight);
         }
     }
+
+    /// <summary>The item screens' buttons: in one row on a wide window, two rows of <see cref="TallActionColumns"/> on a tall one.</summary>
+    public const int ActionCount = 10, TallActionColumns = 5;
 
     /// <summary>The grid's rows, at their own size, a tall window keeps under six worn slots across.</summary>
     public const int TallGridRows = 4;

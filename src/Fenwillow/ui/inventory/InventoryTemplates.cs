@@ -29,6 +29,7 @@ public static class InventoryTemplates
         Register(UI_Character_Item.PopupName, ItemHub);
         Register(UI_Popup_ItemBuy.PopupName, ItemBuy);
         Register(UI_Popup_Inventory_AvailableEquipment.PopupName, AvailableEquipment);
+        Register(UI_Popup_Inventory_ReleaseItem_Warning.PopupName, ReleaseWarning);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -111,6 +112,21 @@ public static class InventoryTemplates
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(MarkSide, MarkSide), new Color(90, 96, 120), "L", MarkLetterSize);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
+        cell.Image_Frame_Unique = CellFrame(go.Transform, "Image_Frame_Unique", UniqueFrame, 0f);
+        cell.Image_Frame_Set = CellFrame(go.Transform, "Image_Frame_Set", SetFrame, 3f);
+        // The attack, defence and health arrows, a column down the left edge under the worn mark, each
+        // on a dark disc so it reads over any grade's plate.
+        var arrow = Math.Max(14f, size.Y * 0.18f);
+        for (var i = 0; i < 3; i++)
+        {
+            var mark = UIBuild.Rect("Image_Compare" + i, go.Transform, new Vector2(0f, 0.5f), new Vector2(arrow * 0.5f + 2f, arrow * (1.4f - i * 1.05f)), new Vector2(arrow, arrow));
+            Picture(mark, new Color(0, 0, 0, 170), Round);
+            var glyph = UIBuild.Inset("Arrow", mark.Transform, 1, 1, 1, 1);
+            var image = Picture(glyph, UI_Character_Inventory_Item.CompareEqualColor, LobbyIcons.Get("line"));
+            image.Type = ImageType.Simple;
+            mark.SetActive(false);
+            cell.Image_Compare.Add(image);
+        }
         cell.Button = go.AddComponent<Button>();
         cell.Button.TargetGraphic = cell.Plate;
         // The plate wears the item's grade colour: a press tint (white at rest) painted it over at the
@@ -120,6 +136,31 @@ public static class InventoryTemplates
         cell.Button.OnClick.AddPersistentListener(cell.OnItemClicked);
         go.SetActive(false);
         return cell;
+    }
+
+    public static readonly Color UniqueFrame = new(255, 170, 60), SetFrame = new(90, 220, 140);
+
+    /// <summary>A frame around a cell's edge (<paramref name="inset"/> in from it), four thin bars that leave the picture clear; hidden until the item is of its kind.</summary>
+    private static GameObject CellFrame(Transform cell, string name, Color colour, float inset)
+    {
+        var frame = UIBuild.Inset(name, cell, inset, inset, inset, inset);
+        const float bar = 3f;
+        // Top, bottom, left and right: each bar pinned along its side, as thick as the bar.
+        (Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)[] sides =
+        [
+            (new(0, 1), new(1, 1), new(0, -bar), Vector2.Zero),
+            (new(0, 0), new(1, 0), Vector2.Zero, new(0, bar)),
+            (new(0, 0), new(0, 1), Vector2.Zero, new(bar, 0)),
+            (new(1, 0), new(1, 1), new(-bar, 0), Vector2.Zero),
+        ];
+        foreach (var (min, max, offMin, offMax) in sides)
+        {
+            var rt = GameObject.CreateUI("Edge", frame.Transform).RectTransform!;
+            (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) = (min, max, offMin, offMax);
+            Picture(rt.GameObject, colour);
+        }
+        frame.SetActive(false);
+        return frame;
     }
 
     // ---- the bag
@@ -272,17 +313,49 @@ public static class InventoryTemplates
         actionGrid.CellSize = new Vector2(156, InventoryPageLayout.ActionHeight);
         actionGrid.GridSpacing = new Vector2(8, 8);
         actionGrid.Constraint = GridConstraint.FixedColumnCount;
-        actionGrid.ConstraintCount = 4;
+        actionGrid.ConstraintCount = InventoryPageLayout.TallActionColumns;
         layout.ActionsGrid = actionGrid;
-        (string key, Action click)[] buttons =
-        [
-            (InventoryTexts.Craft, popup.OnCraftButtonClicked), (InventoryTexts.Jewel, popup.OnJewelButtonClicked),
-            (InventoryTexts.Extract, popup.OnExtractButtonClicked), (InventoryTexts.Sell, popup.OnSellButtonClicked),
-            (InventoryTexts.ComposeAll, popup.OnComposeAllButtonClicked), (InventoryTexts.ReleaseAll, popup.OnReleaseAllButtonClicked),
-            (InventoryTexts.CraftAll, popup.OnCraftAllClicked), (InventoryTexts.Quiver, popup.OnQuiverButtonClicked),
-        ];
-        foreach (var (key, click) in buttons)
-            FaceLabel(UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(156, InventoryPageLayout.ActionHeight), UIBuild.NeutralFill, key, click, ActionNameSize), ActionNameMinSize);
+        Button Action(string key, Action click)
+        {
+            var b = UIBuild.KeyButton("Btn_" + key["UI_Popup_Inventory_Button_".Length..], actions.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
+                new Vector2(156, InventoryPageLayout.ActionHeight), UIBuild.NeutralFill, key, click, ActionNameSize);
+            FaceLabel(b, ActionNameMinSize);
+            return b;
+        }
+        // A gated button carries its lock; the lock asks the feature's open state on each showing.
+        GameObject Gated(string key, Action click, SystemOpenKey feature, out UI_NewLevelLock gate)
+        {
+            var b = Action(key, click);
+            gate = LobbyButtonTemplates.Lock(b.Transform, feature, UIBuild.ReadableSize);
+            return b.GameObject;
+        }
+        GameObject Highlight(GameObject button)
+        {
+            var badge = UIBuild.Rect("GrowthHighlight", button.Transform, new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(20, 20));
+            UIBuild.Fill(badge, LobbyButtonTemplates.BadgeFill, Sprite.RoundedRect(10)).RaycastTarget = false;
+            badge.SetActive(false);
+            return badge;
+        }
+        popup._obj_craft = Gated(InventoryTexts.Craft, popup.OnCraftButtonClicked, SystemOpenKey.SystemOpen_Inventory_Craft, out var craft);
+        popup.lock_craft = craft;
+        popup._obj_jewelHandwork = Gated(InventoryTexts.Jewel, popup.OnJewelButtonClicked, SystemOpenKey.SystemOpen_MainMenu_HandWork, out var handwork);
+        popup.lock_jewelHandwork = handwork;
+        popup.growthHighlight_jewel = Highlight(popup._obj_jewelHandwork);
+        popup._obj_extract = Gated(InventoryTexts.Extract, popup.OnExtractButtonClicked, SystemOpenKey.SystemOpen_Inventory_Extract, out var extract);
+        popup.lock_extract = extract;
+        popup._obj_sell = Gated(InventoryTexts.Sell, popup.OnSellButtonClicked, SystemOpenKey.SystemOpen_Inventory_Sell, out var sell);
+        popup.lock_sell = sell;
+        popup._obj_composeAll = Gated(InventoryTexts.ComposeAll, popup.OnComposeAllButtonClicked, SystemOpenKey.SystemOpen_Inventory_ComposeAll, out var composeAll);
+        popup.lock_composeAll = composeAll;
+        popup._obj_release = Gated(InventoryTexts.ReleaseAll, popup.OnReleaseAllButtonClicked, SystemOpenKey.SystemOpen_Inventory_Release, out var release);
+        popup.lock_release = release;
+        Action(InventoryTexts.CraftAll, popup.OnCraftAllClicked);
+        popup._obj_quiver = Gated(InventoryTexts.Quiver, popup.OnQuiverButtonClicked, SystemOpenKey.SystemOpen_Quiver, out var quiver);
+        popup.lock_quiver = quiver;
+        popup.growthHighlight_quiver = Highlight(popup._obj_quiver);
+        popup._obj_appraise = Gated(InventoryTexts.AppraiseAll, popup.OnAppraiseButtonClicked, SystemOpenKey.SystemOpen_Inventory_Appraise, out var appraise);
+        popup.lock_appraise = appraise;
+        Action(InventoryTexts.Skin, popup.OnSkinButtonClicked);
         UIBuild.HoldInkLetters(root);
         return root;
     }
@@ -799,6 +872,18 @@ public static class InventoryTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 130, 30, 90, 24f), "UI_Popup_ItemBuy_Description");
         UIBuild.KeyButton("Btn_Buy", body, new Vector2(0.5f, 0f), new Vector2(120, 66), new Vector2(200, 80), UIBuild.YesFill, "UI_Popup_ItemBuy_Buy", popup.Click_Buy);
         UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-120, 66), new Vector2(200, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Cancel);
+        return root;
+    }
+
+    /// <summary>The question before everything worn comes off: its text, start and close.</summary>
+    private static GameObject ReleaseWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_ReleaseItem_Warning>(UI_Popup_Inventory_ReleaseItem_Warning.PopupName, new Vector2(600, 420),
+            UI_Popup_Inventory_ReleaseItem_Warning.TitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 150, 30, 90, 26f), UI_Popup_Inventory_ReleaseItem_Warning.PopupName);
+        UIBuild.KeyButton("Btn_Start", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnStartButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 

@@ -39,6 +39,8 @@ public static class InventoryTexts
     public const string ReleaseAll = "UI_Popup_Inventory_Button_ReleaseAll";
     public const string CraftAll = "UI_Popup_Inventory_Button_CraftAll";
     public const string Quiver = "UI_Popup_Inventory_Button_Quiver";
+    public const string AppraiseAll = "UI_Popup_Inventory_Button_Appraise";
+    public const string Skin = "UI_Popup_Inventory_Button_Skin";
 
     public const string Equip = "UI_Popup_Item_Description_Button_Equip";
     public const string Unequip = "UI_Popup_Item_Description_Button_Unequip";

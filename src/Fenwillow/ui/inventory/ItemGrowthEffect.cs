@@ -70,6 +70,9 @@ public abstract class ItemGrowthEffect : Behaviour
         }
     }
 
+    /// <summary>The effect's sound, when sound effects are on.</summary>
+    protected static void Sound(GameSoundManager.FX fx) => GameSoundManager.Instance?.PlayFx(fx);
+
     /// <summary>Closes the overlay unless the animation still runs; true when it closed.</summary>
     protected bool CloseOverlay()
     {

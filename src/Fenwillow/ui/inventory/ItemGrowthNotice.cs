@@ -25,4 +25,16 @@ public sealed class ItemGrowthNotice : Behaviour
     public void SetText(string key, params object?[] args) => GameUtils.I2Format(text_Description, key, args);
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    /// <summary>
+    /// The shop button of a notice about something the shop sells: behind the loading view (the
+    /// shop hides it once filled), the shop on its magic tab; the notice closes.
+    /// </summary>
+    public void Click_OkButton()
+    {
+        NetworkLoadingUI.Instance?.Show_FullLoading();
+        AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
+        LobbyButtons.ShowShop()?.ShowMagicTab();
+        Click_CloseButton();
+    }
 }

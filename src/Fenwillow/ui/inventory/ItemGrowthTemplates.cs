@@ -22,6 +22,9 @@ public static partial class ItemGrowthTemplates
         UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
 
+    /// <summary>Notices about what the shop sells: they carry a shop button beside close.</summary>
+    public static readonly string[] ShopNotices = [UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName];
+
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
     public static readonly string[] CurrencyNotices = [UI_Popup_Inventory_Reinforce.NeedGoldName, UI_Popup_Inventory_Jewel.NeedDiamondName];
 
@@ -122,7 +125,13 @@ public static partial class ItemGrowthTemplates
         popup.PopupName = name;
         popup.text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.text_Description, name);
-        Close(body, popup.Click_CloseButton);
+        if (!ShopNotices.Contains(name))
+        {
+            Close(body, popup.Click_CloseButton);
+            return root;
+        }
+        UIBuild.KeyButton("Btn_Shop", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, popup.Click_OkButton);
+        Close(body, popup.Click_CloseButton, 130);
         return root;
     }
 
@@ -422,43 +431,93 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject Jewel()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Jewel_Title");
-        var head = UIBuild.Rect("Level", body, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(600, 100));
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName, new Vector2(660, 1040), "UI_Popup_Inventory_Jewel_Title");
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var top = new Vector2(0.5f, 1f);
+        var small = UIBuild.ReadableSize + 4f;
+
+        // The handwork level, its bar and the level-up (or its covered twin, or the max mark).
+        var head = UIBuild.Rect("Level", body, top, new Vector2(0, -145), new Vector2(620, 110));
         UIBuild.Fill(head, UIBuild.BodyFill, UIBuild.PlateShape);
-        popup.text_level = UIBuild.Text("Text_Level", head.Transform, 20, 50, 420, 6, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        var bar = UIBuild.Inset("Bar", head.Transform, 20, 14, 220, 58);
+        popup.text_level = UIBuild.Text("Text_Level", head.Transform, 20, 60, 230, 10, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var bar = UIBuild.Inset("Bar", head.Transform, 20, 16, 230, 62);
         UIBuild.Fill(bar, new Color(14, 16, 26), UIBuild.ButtonShape);
         var fill = UIBuild.Inset("Fill", bar.Transform, 0, 0, 0, 0);
         UIBuild.Fill(fill, new Color(90, 190, 240), UIBuild.ButtonShape).RaycastTarget = false;
         popup.slider_exp = fill.RectTransform;
-        popup.text_exp = UIBuild.Text("Text_Exp", bar.Transform, 0, 0, 0, 0, 18f);
-        var levelUp = UIBuild.KeyButton("Btn_LevelUp", head.Transform, new Vector2(1f, 0.5f), new Vector2(-100, 12), new Vector2(170, 50), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_LevelUp", popup.Click_LevelUp, 22f);
-        popup.btn_levelUp = levelUp.GameObject;
-        popup.text_levelUpCost = UIBuild.Text("Text_LevelUpCost", head.Transform, 400, 4, 20, 70, 18f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        Label(body, "Text_Slots", 200, 34, 22f, "UI_Popup_Inventory_Jewel_Slots", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        UIBuild.ScrollList("Slots", body, 30, 520, 30, 236, "Content", new Vector2(544, 70), out var slots);
-        var sl = slots.AddComponent<VerticalLayoutGroup>();
-        sl.Spacing = 8;
-        sl.Padding = new Padding(12, 12, 12, 12);
+        popup.text_exp = UIBuild.Text("Text_Exp", bar.Transform, 0, 0, 0, 0, small);
+        var right = new Vector2(1f, 0.5f);
+        popup.btn_levelUp = UIBuild.KeyButton("Btn_LevelUp", head.Transform, right, new Vector2(-110, 16), new Vector2(190, 56), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_LevelUp", popup.Click_LvUP, 22f).GameObject;
+        var levelUpOff = UIBuild.KeyButton("Btn_LevelUp_Disabled", head.Transform, right, new Vector2(-110, 16), new Vector2(190, 56), new Color(70, 70, 80), "UI_Popup_Inventory_Jewel_LevelUp", () => { }, 22f);
+        levelUpOff.Interactable = false;
+        popup.btn_levelUp_disabled = levelUpOff.GameObject;
+        popup.obj_maxLevel = UIBuild.Rect("MaxLevel", head.Transform, right, new Vector2(-110, 16), new Vector2(190, 56));
+        UIBuild.Fill(popup.obj_maxLevel, new Color(120, 90, 30), UIBuild.ButtonShape);
+        GameUtils.I2Format(UIBuild.Text("Text", popup.obj_maxLevel.Transform, 0, 0, 0, 0, 22f, UIBuild.TextGold), "UI_Popup_Inventory_Jewel_MaxLevel");
+        popup.text_levelUpCost = UIBuild.Text("Text_LevelUpCost", head.Transform, 410, 6, 20, 78, small, UIBuild.TextGold, TextAnchor.MiddleRight);
+
+        // What is held to pay with.
+        var purse = UIBuild.Rect("Purse", body, top, new Vector2(0, -222), new Vector2(620, 36));
+        (popup.text_gold, popup.text_diamond) = (Held(purse.Transform, "Item_ETC_Gold", -150, small), Held(purse.Transform, "Item_ETC_Diamond", 150, small));
+
+        // The material pair, the jewel it makes, its gold and time, and the start.
+        var work = UIBuild.Rect("Material", body, top, new Vector2(0, -345), new Vector2(620, 196));
+        UIBuild.Fill(work, UIBuild.BodyFill, UIBuild.PlateShape);
+        var left = new Vector2(0f, 0.5f);
+        var material = UIBuild.Rect("Slot_Material", work.Transform, left, new Vector2(80, 14), new Vector2(120, 120));
+        UIBuild.Fill(material, UIBuild.FrameFill, UIBuild.PlateShape).RaycastTarget = true;
+        var choose = material.AddComponent<Button>();
+        choose.OnClick.AddPersistentListener(popup.Show_AddJewel_Popup);
+        popup.image_material = UIBuild.Inset("Image_Material", material.Transform, 14, 14, 14, 14).AddComponent<ItemIcon>();
+        popup.obj_placeholder = UIBuild.Inset("Placeholder", material.Transform, 0, 0, 0, 0);
+        GameUtils.I2Format(UIBuild.Text("Text", popup.obj_placeholder.Transform, 6, 6, 6, 6, small, UIBuild.HintText), "UI_Popup_Inventory_Jewel_Choose");
+        popup.text_materialLevel = UIBuild.Text("Text_MaterialLevel", material.Transform, 0, 0, 0, 86, small, UIBuild.TextLight);
+        popup.text_materialCount = UIBuild.Text("Text_MaterialCount", work.Transform, 20, 6, 460, 160, small, UIBuild.TextGold);
+        UIBuild.Text("Arrow", work.Transform, 140, 40, 400, 20, 36f, UIBuild.TextGold).Text = "→";
+        var result = UIBuild.Rect("Slot_Result", work.Transform, left, new Vector2(280, 14), new Vector2(120, 120));
+        UIBuild.Fill(result, UIBuild.FrameFill, UIBuild.PlateShape);
+        popup.image_result = UIBuild.Inset("Image_Result", result.Transform, 14, 14, 14, 14).AddComponent<ItemIcon>();
+        popup.text_resultLevel = UIBuild.Text("Text_ResultLevel", result.Transform, 0, 0, 0, 86, small, UIBuild.TextLight);
+        GameUtils.I2Format(UIBuild.Text("Text_TimeLabel", work.Transform, 360, 140, 150, 12, small, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Jewel_NeedTime");
+        popup.text_needTime = UIBuild.Text("Text_NeedTime", work.Transform, 360, 140, 16, 12, small, UIBuild.TextGold, TextAnchor.MiddleRight);
+        GameUtils.I2Format(UIBuild.Text("Text_GoldLabel", work.Transform, 360, 96, 150, 56, small, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Jewel_NeedGold");
+        popup.text_needGold = UIBuild.Text("Text_NeedGold", work.Transform, 360, 96, 16, 56, small, UIBuild.TextGold, TextAnchor.MiddleRight);
+        popup.btn_handwork = UIBuild.KeyButton("Btn_Handwork", work.Transform, new Vector2(1f, 0f), new Vector2(-130, 46), new Vector2(220, 68), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_Start", () => popup.Click_Handwork(), 24f).GameObject;
+        var handworkOff = UIBuild.KeyButton("Btn_Handwork_Disabled", work.Transform, new Vector2(1f, 0f), new Vector2(-130, 46), new Vector2(220, 68), new Color(70, 70, 80), "UI_Popup_Inventory_Jewel_Start", () => { }, 24f);
+        handworkOff.Interactable = false;
+        popup.btn_handwork_disabled = handworkOff.GameObject;
+
+        // The slots, then collect all, finish all and close.
+        Label(body, "Text_Slots", 452, 34, small, "UI_Popup_Inventory_Jewel_Slots", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        UIBuild.ScrollList("Slots", body, 30, 130, 30, 490, "Content", new Vector2(560, 150), out var slots);
         popup.slotContent = slots;
-        var jewelsLabel = UIBuild.Text("Text_Jewels", body, 30, 480, 30, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        jewelsLabel.GameObject.RectTransform!.AnchorMax = new Vector2(1, 0);
-        jewelsLabel.GameObject.RectTransform!.OffsetMax = new Vector2(-30, 514);
-        GameUtils.I2Format(jewelsLabel, "UI_Popup_Inventory_Jewel_Jewels");
-        UIBuild.ScrollList("Jewels", body, 30, 130, 30, 0, "Content", new Vector2(544, 70), out var jewels);
-        var jv = jewels.Transform.Parent!.GameObject.RectTransform!;
-        jv.AnchorMin = new Vector2(0, 0);
-        jv.AnchorMax = new Vector2(1, 0);
-        jv.OffsetMin = new Vector2(30, 130);
-        jv.OffsetMax = new Vector2(-30, 474);
-        var jl = jewels.AddComponent<VerticalLayoutGroup>();
-        jl.Spacing = 8;
-        jl.Padding = new Padding(12, 12, 12, 12);
-        popup.jewelContent = jewels;
-        popup.glow = UIBuild.Fill(UIBuild.Inset("Glow", body, 0, 0, 0, 0), new Color(120, 220, 255, 0), UIBuild.PanelShape);
-        popup.glow.RaycastTarget = false;
-        Close(body, popup.Click_CloseButton);
+        GameObject Covered(string name, string key, Action click, float x, out GameObject cover)
+        {
+            var b = UIBuild.KeyButton(name, body, Bottom, new Vector2(x, 66), new Vector2(196, 80), UIBuild.NeutralFill, key, click, 22f);
+            cover = UIBuild.Inset("Cover", b.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(cover, new Color(20, 20, 28, 190), UIBuild.ButtonShape);
+            return b.GameObject;
+        }
+        Covered("Btn_AllGet", "UI_Popup_Inventory_Jewel_AllGet", () => popup.Click_AllGet(), -210, out var allGet);
+        popup.cover_allGet = allGet;
+        Covered("Btn_AllComplete", "UI_Popup_Inventory_Jewel_AllComplete", popup.Click_AllComplete, 0, out var allComplete);
+        popup.cover_allComplete = allComplete;
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(210, 66), new Vector2(196, 80), UIBuild.NoFill, InventoryTexts.Close, popup.Click_Close, 22f);
+
+        // The best jewel a collect gave, over the list for a moment.
+        popup.effect_get = UIBuild.Rect("Effect_Get", body, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(260, 260));
+        UIBuild.Fill(popup.effect_get, new Color(120, 220, 255, 150), UIBuild.PanelShape).RaycastTarget = false;
+        popup.image_effect = UIBuild.Inset("Image", popup.effect_get.Transform, 40, 40, 40, 40).AddComponent<ItemIcon>();
+        popup.effect_get.SetActive(false);
         return root;
+    }
+
+    private static UIText Held(Transform strip, string currency, float x, float size)
+    {
+        var box = UIBuild.Rect("Held_" + currency, strip, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(280, 36));
+        UIBuild.Rect("Icon", box.Transform, new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(32, 32)).AddComponent<ItemIcon>()
+            .Show(new ItemData { itemKey = currency, itemType = Ostrel.ItemType.Etc });
+        return UIBuild.Text("Text", box.Transform, 42, 0, 6, 0, size, UIBuild.TextGold, TextAnchor.MiddleLeft);
     }
 
     private static GameObject Extract()
@@ -638,6 +697,11 @@ public static partial class ItemGrowthTemplates
     {
         var (root, fx, stage, body) = EffectStage<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName, 140, 420);
         fx.effect_magicalAuth = EffectGlow(stage, "Effect", 400, new Color(180, 140, 255, 0));
+        // The glow's ring plays again from its start on each stone set.
+        var ring = EffectGlow(stage, "Ring", 300, new Color(220, 200, 255, 120));
+        fx.magicalAuth_Effect = stage.GameObject.AddComponent<MagicalAuth_Effect>();
+        fx.magicalAuth_Effect.MagicalAuth = ring.GameObject;
+        ring.GameObject.SetActive(false);
         fx.item_view = EffectItem(stage, 200);
         fx.image_magicStone = UIBuild.Rect("Stone", stage, Centre, new Vector2(110, -110), new Vector2(90, 90)).AddComponent<ItemIcon>();
         fx.text_status = UIBuild.Text(UIBuild.Rect("Status", body, Centre, new Vector2(0, -160), new Vector2(640, 80)).Transform, 30f, UIBuild.TextGold);

@@ -61,7 +61,8 @@ public sealed class GrowthScreenWindowTests : IDisposable
         F.Store.SetGold(10_000);
         F.Store.SetDiamond(1_000);
         var popup = UI_Popup_Inventory_Jewel.Open()!;
-        Assert.True(popup.Click_Start(0, 1));
+        Assert.True(popup.Adjust_Jewel(F.Zf.zf_Jewelry_StatusList.Items["Jewelry_Status_Ruby_1"]));
+        Assert.True(popup.Click_Handwork());
         _w.Host.RunFrame();
         string Shown() => popup.slotContent!.Transform.FindDeep("Btn_FinishNow")!.GetComponentInChildren<UIText>()!.Text;
         Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.FinishNowKey, 31), Shown());
@@ -70,7 +71,7 @@ public sealed class GrowthScreenWindowTests : IDisposable
         _w.Host.RunFrames(70);
         Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.FinishNowKey, 26), Shown());
 
-        popup.Click_FinishNow(0);
+        popup.TryImmediateGetJewel(0);
         var question = UIPopUpManager.Instance!.Get<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)!;
         Assert.Equal(GameUtils.I2Format(UI_Popup_Inventory_Jewel.ImmediateKey, 26), question.text_Description!.Text);
         F.Now = F.Now.AddMinutes(1);
@@ -81,13 +82,22 @@ public sealed class GrowthScreenWindowTests : IDisposable
 
     // A jewel held once had been offered Start, which then refused for want of a pair.
     [Fact]
-    public void The_handwork_list_offers_start_only_on_a_pair()
+    public void The_handwork_choice_offers_only_jewels_held_in_pairs()
     {
         F.Store.SetCurrency(F.Core.GetJewelOriginKey(0, 1), 1);
+        F.Store.SetCurrency(F.Core.GetJewelOriginKey(0, 2), 2);
         F.Store.SetCurrency(F.Core.GetJewelOriginKey(1, 1), 2);
         var popup = UI_Popup_Inventory_Jewel.Open()!;
         _w.Host.RunFrame();
-        var rows = popup.jewelContent!.Transform.Children.ToDictionary(r => r.GameObject.Name, r => r.FindDeep("Btn_Start") != null);
-        Assert.Equal(new Dictionary<string, bool> { ["Jewel_0_1"] = false, ["Jewel_1_1"] = true }, rows);
+        popup.Show_AddJewel_Popup();
+        _w.Host.RunFrame();
+        var choice = UIPopUpManager.Instance!.Get<UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel>(UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.PopupName)!;
+        string[] Shown() => [.. choice.itemList.Where(c => c.GameObject.ActiveSelf).Select(c => c.jewelData!.Key!)];
+        Assert.Equal(["Jewelry_Status_Ruby_2"], Shown());
+        choice.Click_TabButton(1);
+        Assert.Equal(["Jewelry_Status_Sapphire_1"], Shown());
+        choice.Click_TabButton(2);
+        Assert.Empty(Shown());
+        Assert.True(choice.text_nullJewel!.ActiveSelf);
     }
 }

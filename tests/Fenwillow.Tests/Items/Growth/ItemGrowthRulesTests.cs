@@ -292,8 +292,10 @@ public sealed class ItemGrowthRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "00 : 00 : 00")]
-    [InlineData(59, "00 : 00 : 59")]
+    [InlineData(0, "00 : 00")]
+    [InlineData(59, "00 : 59")]
+    [InlineData(3_599, "59 : 59")]
+    [InlineData(3_600, "01 : 00 : 00")]
     [InlineData(86_400, "24 : 00 : 00")]
     [InlineData(90_061, "25 : 01 : 01")]
     public void The_time_left_counts_hours_past_a_day(int seconds, string text) =>
@@ -304,7 +306,7 @@ public sealed class ItemGrowthRulesTests : IDisposable
     [InlineData(2, 0, 2)]
     [InlineData(3, 2, 5)]
     public void The_open_slots_are_the_levels_and_the_bought_ones(int level, int bought, int open) =>
-        Assert.Equal(open, UI_Popup_Inventory_Jewel.GetOpenCount(C, new JewelHandworkInfo { jewelHandworkLevel = level, slotOpenedCountUseDiamond = bought }));
+        Assert.Equal(open, C.GetJewelHWOpenedSlotUseLevel(level, bought));
 
     [Fact]
     public void Damaged_handwork_records_read_in_range_and_say_what_was_dropped()

@@ -375,9 +375,10 @@ public sealed class ItemGrowthScreenTests : IDisposable
         _f.Store.SetCurrency(C.GetJewelOriginKey(0, 1), 2);
         _f.Store.SetGold(10_000);
         var popup = Open<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName);
-        popup.SetView();
-        Assert.True(popup.Click_Start(0, 1));
-        var price = C.GetJewelHWImmediateNeedDiamond(popup.Slots[0].finishTime, popup.Slots[0].jewelLevel);
+        popup.ReDrawList();
+        Assert.True(popup.Adjust_Jewel(_f.Zf.zf_Jewelry_StatusList.Items["Jewelry_Status_Ruby_1"]));
+        Assert.True(popup.Click_Handwork());
+        var price = C.GetJewelHWImmediateNeedDiamond(popup.jewelList[0].finishTime, popup.jewelList[0].jewelLevel);
         Assert.True(price > 0);
         _f.Store.SetDiamond(price - 1);
         Assert.False(popup.ConfirmFinishNow(0));

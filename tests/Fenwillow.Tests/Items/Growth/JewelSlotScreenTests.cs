@@ -36,6 +36,23 @@ public sealed class JewelSlotScreenTests : IDisposable
 
     private InventoryData Boot(int slots = 3) => Item("Item_Armor_Boot", "Item_Armor_Boot_0", slots);
 
+    // The jewel tabs were written once, when the popup was first built, as a first-level jewel's
+    // name in that moment's language: g96 saw Korean tabs in every language.
+    [Theory]
+    [InlineData(GameLanguage.German, "Rubin", "Amethyst")]
+    [InlineData(GameLanguage.Japanese, "ルビー", "アメジスト")]
+    [InlineData(GameLanguage.English, "Ruby", "Amethyst")]
+    public void The_jewel_tabs_name_their_kinds_in_the_language_shown(GameLanguage language, string first, string last)
+    {
+        using (TestLanguage.Use(GameLanguage.Korean))
+        {
+            var popup = Open<UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel>(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName);
+            using var shown = TestLanguage.Use(language);
+            string Tab(int i) => popup.Transform.FindDeep("Tab_" + i)!.GetComponentInChildren<UIText>()!.Text;
+            Assert.Equal((first, last), (Tab(0), Tab(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabCount - 1)));
+        }
+    }
+
     [Fact]
     public void Three_slots_with_jewels_in_the_first_and_last_show_remove_select_remove()
     {

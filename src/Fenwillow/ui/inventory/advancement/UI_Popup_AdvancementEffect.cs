@@ -64,6 +64,7 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect
             listContent.RectTransform!.SizeDelta = new System.Numerics.Vector2(560, listContent.Transform.Children.Count * 44 + 24);
         }
         if (glow != null) glow.Color = new Color(255, 230, 150, 0);
+        Sound(GameSoundManager.FX.SoundFX_Fusion_0);
         Play((0.3f, () => Fade(glow, 0f, 0.9f, 0.5f)), (0.6f, () => Fade(glow, 0.9f, 0.2f, 0.6f)),
             (0.5f, () => { foreach (var t in fading) t.Color = Highlight; }
         ), (0.4f, () => { }

@@ -27,6 +27,7 @@ public sealed class UI_Popup_ComposeEffect : ItemGrowthEffect
         btn_close?.SetActive(false);
         if (text_name != null) text_name.Text = "";
         if (text_note != null) text_note.Text = "";
+        Sound(GameSoundManager.FX.SoundFX_Fusion_0);
         Play((0.2f, () => Fade(circle, 0f, 0.8f, 0.6f)), (0.6f, () =>
         {
             Fade(flash, 1f, 0f, 0.5f);

@@ -14,8 +14,10 @@ public static partial class ItemGrowthTemplates
     {
         Register(UI_Popup_Inventory_Jewel_ManageJewel.PopupName, ManageJewel);
         Register(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName, AttachSelectJewel);
+        Register(UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.PopupName, HandworkSelectJewel);
         Register(UI_Popup_Inventory_Jewel_Detach.PopupName, JewelDetach);
         Register(UI_Popup_JewelEffect.PopupName, JewelEffect);
+        Register(UI_Popup_JewelHandworkEffect.PopupName, JewelHandworkEffect);
         Register(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, () =>
             JewelQuestion<UI_PopUp_Inventory_Confirm_JewelryAttach>(SlotsTitle, (p, t) => p.Text_Description = t, p => () => p.Click_Yes(), p => p.Click_No));
         Register(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName, () =>
@@ -69,6 +71,16 @@ public static partial class ItemGrowthTemplates
     private static GameObject AttachSelectJewel()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel>(UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel_Title");
+        JewelTabs(body, popup.Click_TabButton, popup.TabButtons_Selected, popup.TabButtons_Normal);
+        popup.listContent = RowList(body, 130, 170);
+        popup.Text_Empty = Label(body, "Text_Empty", 260, 80, 24f, "UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel_Empty");
+        Close(body, popup.Click_Close);
+        return root;
+    }
+
+    /// <summary>A tab per jewel type, named by its kind in the language shown, with its selected and normal looks.</summary>
+    private static void JewelTabs(Transform body, Action<int> click, List<GameObject> selectedLooks, List<GameObject> normalLooks)
+    {
         var tabs = UIBuild.Rect("Tabs", body, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(620, 60)).Transform;
         const int count = UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabCount;
         for (var i = 0; i < count; i++)
@@ -76,20 +88,57 @@ public static partial class ItemGrowthTemplates
             var tab = i;
             var x = -310 + 620f / count * (i + 0.5f);
             var button = UIBuild.Button("Tab_" + i, tabs, new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(620f / count - 6, 56), UIBuild.NeutralFill, out var label);
-            button.OnClick.AddPersistentListener(() => popup.Click_TabButton(tab));
+            button.OnClick.AddPersistentListener(() => click(tab));
             label.FontSize = 16f;
-            GameUtils.SetLocalizeText(label, UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabLabel(Core.Instance, i));
+            GameUtils.I2Format(label, UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel.TabKey(i));
             var selected = UIBuild.Inset("Selected", button.Transform, 0, 0, 0, 0);
             UIBuild.Fill(selected, new Color(255, 214, 110, 90), UIBuild.ButtonShape).RaycastTarget = false;
             var normal = UIBuild.Inset("Normal", button.Transform, 0, 0, 0, 0);
             normal.SetActive(false);
-            popup.TabButtons_Selected.Add(selected);
-            popup.TabButtons_Normal.Add(normal);
+            selectedLooks.Add(selected);
+            normalLooks.Add(normal);
         }
-        popup.listContent = RowList(body, 130, 170);
-        popup.Text_Empty = Label(body, "Text_Empty", 260, 80, 24f, "UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel_Empty");
-        Close(body, popup.Click_Close);
+    }
+
+    /// <summary>The handwork's material choice: the tabs over a grid of jewel cells, the no-jewel line, close.</summary>
+    private static GameObject HandworkSelectJewel()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel>(UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.PopupName,
+            new Vector2(660, 760), UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.TitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        JewelTabs(body, popup.Click_TabButton, popup.TabButtons_Selected, popup.TabButtons_Normal);
+        var grid = UIBuild.Inset("Grid", body, 30, 130, 30, 180);
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.CellSize = new Vector2(JewelCellSize, JewelCellSize);
+        layout.GridSpacing = new Vector2(12, 12);
+        layout.Padding = Padding.All(12);
+        popup.grid = grid.Transform;
+        popup.jewelPrefab = JewelCell;
+        popup.text_nullJewel = Label(body, "Text_NullJewel", 300, 80, 24f, UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.NullJewelKey).GameObject;
+        popup.text_nullJewel.SetActive(false);
+        Close(body, popup.Click_CloseButton);
         return root;
+    }
+
+    public const float JewelCellSize = 120f;
+
+    /// <summary>A jewel cell: the grade plate, the jewel, "LV n" on the foot and the number held at the top right.</summary>
+    public static UI_Character_Inventory_Item_Jewel JewelCell(Transform parent)
+    {
+        var go = UIBuild.Rect("UI_Character_Inventory_Item_Jewel", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(JewelCellSize, JewelCellSize));
+        var cell = go.AddComponent<UI_Character_Inventory_Item_Jewel>();
+        cell.Image_GradeBg = UIBuild.Fill(go, UIBuild.FrameFill, UIBuild.PlateShape);
+        cell.Image_GradeBg.RaycastTarget = true;
+        cell.Image_ItemIcon = UIBuild.Inset("Icon", go.Transform, 18, 26, 18, 14).AddComponent<ItemIcon>();
+        var band = UIBuild.Inset("Band", go.Transform, 0, 0, 0, JewelCellSize - 28);
+        UIBuild.Fill(band, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
+        cell.text_jewelLevel = UIBuild.Text("Text_Level", band.Transform, 6, 0, 6, 0, UIBuild.ReadableSize + 2f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.text_jewelCount = UIBuild.Text("Text_Count", go.Transform, 6, JewelCellSize - 30, 8, 2, UIBuild.ReadableSize + 2f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = cell.Image_GradeBg;
+        button.Tint = false;
+        button.OnClick.AddPersistentListener(cell.OnItemClicked);
+        return cell;
     }
 
     private static GameObject JewelDetach()
@@ -134,6 +183,17 @@ public static partial class ItemGrowthTemplates
         fx.Name_Level = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
         fx.Description = UIBuild.Text(UIBuild.Rect("Description", body, Centre, new Vector2(0, -160), new Vector2(640, 70)).Transform, 22f, UIBuild.TextLight);
         fx.text_gold = UIBuild.Text(UIBuild.Rect("Gold", body, Centre, new Vector2(0, -220), new Vector2(640, 50)).Transform, 22f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject JewelHandworkEffect()
+    {
+        var (root, fx, stage, body) = EffectStage<UI_Popup_JewelHandworkEffect>(UI_Popup_JewelHandworkEffect.PopupName, 160, 420);
+        fx.effect_compose = EffectGlow(stage, "Effect_Compose", 380, new Color(120, 220, 255, 0));
+        fx.image_itemIcon1 = EffectItem(stage, 180, "Icon");
+        fx.text_title = UIBuild.Text(UIBuild.Rect("Title", body, Centre, new Vector2(0, 420), new Vector2(640, 70)).Transform, 34f, UIBuild.TextGold);
+        fx.text_Description = UIBuild.Text(UIBuild.Rect("Description", body, Centre, new Vector2(0, -90), new Vector2(640, 60)).Transform, 28f, UIBuild.TextLight);
         UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         return root;
     }

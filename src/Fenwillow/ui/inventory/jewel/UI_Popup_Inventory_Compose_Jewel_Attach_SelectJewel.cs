@@ -71,13 +71,8 @@ public sealed class UI_Popup_Inventory_Compose_Jewel_Attach_SelectJewel : UI_Pop
 
     public void Click_TabButton(int tab) => SetInventoryTabView(tab);
 
-    /// <summary>The tab's label: the name of the type's first-level jewel, or its number.</summary>
-    public static string TabLabel(Core? c, int tab)
-    {
-        var row = c?.Zf.zf_Jewelry_StatusList.Items.Values.FirstOrDefault(r => r.Jewelry_Type == tab);
-        var etc = row?.Item_ETC_Key is { } key ? c!.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key) : null;
-        return etc?.NameText_Key is { } name ? GameUtils.I2Format(name) : (tab + 1).ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>The text key of a jewel type's tab (its kind's name, "Ruby"…), looked up in the language shown.</summary>
+    public static string TabKey(int tab) => "UI_Popup_Inventory_Jewel_Tab_" + tab.ToString(CultureInfo.InvariantCulture);
 
     public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 }

@@ -5,213 +5,335 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// Jewel handwork: the handwork level and its EXP bar (the level-up for gold once full), the slots
-/// (working with the time left, finished and ready to collect, idle, or closed with the diamond
-/// price of the next one), and the jewels held in pairs that can start work. Work runs on the game
-/// clock and every change is committed at once; finishing now costs diamonds for every minute
-/// left, whole days included, and the balance is tested again when the player says yes.
+/// Jewel handwork: the handwork level with its experience bar (the level-up for gold once full),
+/// the chosen material pair with the jewel it makes, its gold and time, and one row per slot
+/// (working with the time left and the diamonds that finish it now, done and ready to collect,
+/// free, or closed: the level that opens the next one, or the next one for diamonds). The
+/// material is chosen in "UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel", which calls
+/// <see cref="Adjust_Jewel"/>. Collect all and finish all act on every slot at once; a collect
+/// shows the best jewel it gave. Work runs on the game clock and each change is committed at once.
 /// </summary>
 public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_Popup_Inventory_Jewel);
+    public const string SelectPopupName = UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.PopupName;
     public const string NeedDiamondName = "UI_PopUp_CurrencyRequest_NeedDiamond";
     public const string NoSlotName = "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Slot";
     public const string NotEnoughName = UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName;
     public const string NotEnoughLevelKey = "UI_PopUp_Inventory_Alert_Jewelry_NotEnough_Level";
-
-    private static void Alert(string key) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Alert_Jewelry>(UI_PopUp_Inventory_Alert_Jewelry.PopupName)?.SetData(key);
     public const string ImmediateKey = "UI_PopUp_Inventory_Request_Jewelry_Immediate_Diamond";
+    public const string AllImmediateKey = "UI_PopUp_Inventory_Request_Jewelry_TryImmediate_Diamond";
     public const string OpenSlotKey = "UI_PopUp_Inventory_Request_Jewelry_OpenSlot_Diamond";
+    public const string NextLevelKey = "UI_PopUp_Inventory_Show_Jewelry_OpenSlot_NextLevel";
+    public const string ExtraSlotKey = "UI_PopUp_Inventory_Show_Jewelry_Handwork_ExtraSlot";
+    public const string FinishNowKey = "UI_Popup_Inventory_Jewel_FinishNow";
+
+    /// <summary>The height of one slot row.</summary>
+    public const float RowHeight = 135f;
 
     public UIText? text_level { get; set; }
     public UIText? text_exp { get; set; }
     public RectTransform? slider_exp { get; set; }
     public GameObject? btn_levelUp { get; set; }
+    public GameObject? btn_levelUp_disabled { get; set; }
+    public GameObject? obj_maxLevel { get; set; }
     public UIText? text_levelUpCost { get; set; }
-    public GameObject? slotContent { get; set; }
-    public GameObject? jewelContent { get; set; }
-    public Image? glow { get; set; }
+    public UIText? text_gold { get; set; }
+    public UIText? text_diamond { get; set; }
 
-    public List<JewelInfo> Slots { get; private set; } = [];
-    private readonly List<(UIText text, UIText? price, JewelInfo slot)> _timers = [];
-    private float _tick;
-    private float _glowLeft;
+    public GameObject? obj_placeholder { get; set; }
+    public ItemIcon? image_material { get; set; }
+    public ItemIcon? image_result { get; set; }
+    public UIText? text_materialCount { get; set; }
+    public UIText? text_materialLevel { get; set; }
+    public UIText? text_resultLevel { get; set; }
+    public UIText? text_needTime { get; set; }
+    public UIText? text_needGold { get; set; }
+    public GameObject? btn_handwork { get; set; }
+    public GameObject? btn_handwork_disabled { get; set; }
+
+    public GameObject? slotContent { get; set; }
+    public GameObject? cover_allGet { get; set; }
+    public GameObject? cover_allComplete { get; set; }
+
+    public GameObject? effect_get { get; set; }
+    public ItemIcon? image_effect { get; set; }
+    /// <summary>The jewel the collect effect shows: the highest of those collected together.</summary>
+    public JewelInfo? effectJewel { get; private set; }
+    /// <summary>How long the collect effect stays, in real seconds.</summary>
+    public float effectTimer { get; set; } = 1.2f;
+
+    public JewelHandworkInfo jewelHWInfo { get; private set; } = new();
+    public List<JewelInfo> jewelList { get; private set; } = [];
+    public List<UI_Popup_Inventory_Jewel_ItemRow> Rows { get; } = [];
+    public bool isRegistedJewel { get; private set; }
+    public int jewelType { get; private set; }
+    public int jewelLevel { get; private set; }
+    public int resultJewelLevel { get; private set; }
+    public double needGold { get; private set; }
+    public double lvUPNeedGold { get; private set; }
+
+    private float _effectLeft;
+    private (double gold, double diamond, int level, int exp)? _shown;
 
     private Core? Rules => core as Core ?? Core.Instance;
 
-    public static UI_Popup_Inventory_Jewel? Open()
+    public static UI_Popup_Inventory_Jewel? Open() => UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Jewel>(PopupName);
+
+    protected override void Awake()
     {
-        var popup = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Jewel>(PopupName);
-        popup?.SetView();
-        return popup;
+        base.Awake();
+        NAdjust_Jewel();
     }
 
-    public override void ShowCallback() => SetView();
+    public override void ShowCallback()
+    {
+        LoadJewelHWInfo();
+        LoadJewelHandworkList();
+        _shown = null;
+        ReDrawList();
+        effect_get?.SetActive(false);
+    }
 
-    /// <summary>The time left as "hh : mm : ss", hours counting whole days too ("24 : 00 : 00" for a day).</summary>
+    public override void HideCallback()
+    {
+        NAdjust_Jewel();
+        if (Rules is { HasItemRules: true }) SaveJewelHWInfo();
+        base.HideCallback();
+    }
+
+    /// <summary>The time left as "hh : mm : ss", hours counting whole days too ("24 : 00 : 00" for a day); under an hour "mm : ss".</summary>
     public static string RemainText(TimeSpan left)
     {
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        return ((int)left.TotalHours).ToString("00", CultureInfo.InvariantCulture) + " : " + left.Minutes.ToString("00", CultureInfo.InvariantCulture)
-            + " : " + left.Seconds.ToString("00", CultureInfo.InvariantCulture);
+        string Two(int v) => v.ToString("00", CultureInfo.InvariantCulture);
+        return left.TotalHours < 1 ? Two(left.Minutes) + " : " + Two(left.Seconds) : Two((int)left.TotalHours) + " : " + Two(left.Minutes) + " : " + Two(left.Seconds);
     }
+
+    /// <summary>A handwork's time as the material panel shows it: a day or more reads "24 : 00 : 00".</summary>
+    public static string NeedTimeText(TimeSpan need) => need.TotalDays >= 1 ? "24 : 00 : 00" : RemainText(need);
 
     /// <summary>The minutes finishing now is priced at: whole hours (days included) × 60 + minutes + 1.</summary>
     public static int FinishNowMinutes(TimeSpan left) => left <= TimeSpan.Zero ? 0 : (int)left.TotalHours * 60 + left.Minutes + 1;
 
-    /// <summary>The slots open to work: those of the handwork level and those bought.</summary>
-    public static int GetOpenCount(Core core, JewelHandworkInfo info) => core.GetJewelHWOpenedSlotUseLevel(info.jewelHandworkLevel, info.slotOpenedCountUseDiamond);
+    // ---- state
 
-    public void SetView()
+    public void LoadJewelHWInfo()
     {
-        _timers.Clear();
-        if (Rules is not { HasItemRules: true } c) return;
-        var info = c.JewelHandworkInfoChecked();
-        var max = c.GetJewelHWMaxLevel();
-        var need = c.GetJewelHWNextExp(Math.Min(info.jewelHandworkLevel, max));
-        if (text_level != null) text_level.Text = GameUtils.LevelShort(info.jewelHandworkLevel + 1);
-        var full = info.jewelHandworkLevel < max && info.jewelHandworkExp >= need;
-        if (text_exp != null) text_exp.Text = info.jewelHandworkLevel >= max ? "MAX" : info.jewelHandworkExp.ToString(CultureInfo.CurrentCulture) + " / " + need.ToString(CultureInfo.CurrentCulture);
-        if (slider_exp != null) slider_exp.AnchorMax = new Vector2(info.jewelHandworkLevel >= max ? 1f : Math.Clamp(info.jewelHandworkExp / (float)Math.Max(1, need), 0f, 1f), 1f);
-        btn_levelUp?.SetActive(full);
-        if (text_levelUpCost != null)
-            text_levelUpCost.Text = full ? UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.GetJewelHWLvUPNeedGold(info.jewelHandworkLevel)) : "";
+        if (Rules is { HasItemRules: true } c) jewelHWInfo = c.JewelHandworkInfoChecked();
+    }
 
-        Slots = c.JewelHandworkSlots();
+    public void SaveJewelHWInfo()
+    {
+        if (Rules is not { HasItemRules: true } c) return;
+        c.Store.SetJewelHandworkInfo(jewelHWInfo);
+        c.Store.CommitToServer(NetworkDefine.LoadingType.None);
+    }
+
+    public void LoadJewelHandworkList()
+    {
+        if (Rules is { HasItemRules: true } c) jewelList = c.JewelHandworkSlots();
+    }
+
+    /// <summary>The rows the list shows: every slot not closed, then at most two closed ones (the level that opens the next, the next for diamonds).</summary>
+    public int GetOpenCount()
+    {
+        if (Rules is not { HasItemRules: true } c) return 0;
+        var open = jewelList.Count(s => s.jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Close);
+        if (c.IsCanOpenJewelHWSlotUseDiamond(jewelHWInfo.slotOpenedCountUseDiamond)) open++;
+        if (c.GetJewelHWOpenSlotNextLevel(jewelHWInfo.jewelHandworkLevel) > 0) open++;
+        return Math.Clamp(open, 0, jewelList.Count);
+    }
+
+    public void ReDrawList()
+    {
+        if (Rules is not { HasItemRules: true } c) return;
+        LoadJewelHWInfo();
+        LoadJewelHandworkList();
+        Rows.Clear();
         if (slotContent != null)
         {
-            Clear(slotContent);
-            foreach (var slot in Slots) SlotRow(c, slot);
-            slotContent.RectTransform!.SizeDelta = new Vector2(544, Slots.Count * 82 + 24);
+            foreach (var child in slotContent.Transform.Children.ToList()) GameObject.Destroy(child.GameObject);
+            var count = GetOpenCount();
+            for (var i = 0; i < count; i++)
+            {
+                var row = UI_Popup_Inventory_Jewel_ItemRow.Create(slotContent.Transform, i);
+                row.SetView(jewelList[i], this);
+                if (jewelList[i].jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Close) row.SetCloseSlot(count - i);
+                Rows.Add(row);
+            }
+            slotContent.RectTransform!.SizeDelta = new Vector2(560, count * (RowHeight + 8) + 16);
         }
-        if (jewelContent != null)
-        {
-            Clear(jewelContent);
-            var n = 0;
-            for (var type = 0; type < c.jewelKeyTyps.Length; type++)
-                for (var level = 1; level < c.GetJewelMaxLevel(type); level++)
-                {
-                    var held = c.GetJewelCount(type, level);
-                    if (held < 1) continue;
-                    JewelRow(c, type, level, held);
-                    n++;
-                }
-            jewelContent.RectTransform!.SizeDelta = new Vector2(544, n * 72 + 24);
-        }
+        CheckAllGetAndAllComplete();
+        DrawHead(c);
     }
 
-    private static void Clear(GameObject content)
+    public void CheckAllGetAndAllComplete()
     {
-        foreach (var child in content.Transform.Children.ToList()) GameObject.Destroy(child.GameObject);
-    }
-
-    private static string JewelName(Core c, int type, int level) =>
-        GameUtils.I2Format(c.GetJewelNameKey(type, level) ?? c.GetJewelOriginKey(type, level));
-
-    private void SlotRow(Core c, JewelInfo slot)
-    {
-        var row = UIBuild.Rect("Slot_" + slot.index, slotContent!.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(520, 74));
-        row.AddComponent<LayoutElement>().PreferredHeight = 74;
-        UIBuild.Fill(row, UIBuild.FrameFill, UIBuild.PlateShape);
-        var text = UIBuild.Text("Text", row.Transform, 16, 0, 200, 0, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var now = GameUtils.GetGameTime();
-        switch (slot.jewelInfoSlotType)
-        {
-            case JewelInfo.JewelInfoSlotType.Open when slot.finishTime <= now:
-                GameUtils.SetLocalizeText(text, JewelName(c, slot.jewelType, slot.jewelLevel) + "  " + GameUtils.I2Format("UI_Popup_Inventory_Jewel_Finished"));
-                UIBuild.KeyButton("Btn_Collect", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 56), UIBuild.YesFill,
-                    "UI_Popup_Inventory_Jewel_Collect", () => Click_Collect(slot.index), 24f);
-                break;
-            case JewelInfo.JewelInfoSlotType.Open:
-                var name = JewelName(c, slot.jewelType, slot.jewelLevel);
-                GameUtils.SetLocalizeText(text, name + "  " + RemainText(slot.finishTime - now));
-                var b = UIBuild.Button("Btn_FinishNow", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 56), UIBuild.NeutralFill, out var label);
-                label.FontSize = 22f;
-                FinishNowLabel(c, label, slot);
-                _timers.Add((text, label, slot));
-                var index = slot.index;
-                b.OnClick.AddListener(() => Click_FinishNow(index));
-                break;
-            case JewelInfo.JewelInfoSlotType.Empty:
-                GameUtils.I2Format(text, "UI_Popup_Inventory_Jewel_Idle");
-                break;
-            default:
-                var info = c.JewelHandworkInfoChecked();
-                if (c.IsCanOpenJewelHWSlotUseDiamond(info.slotOpenedCountUseDiamond) && slot.index == GetOpenCount(c, info))
-                {
-                    GameUtils.I2Format(text, "UI_Popup_Inventory_Jewel_Closed");
-                    var buy = UIBuild.Button("Btn_BuySlot", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 56), UIBuild.NeutralFill, out var buyLabel);
-                    buyLabel.FontSize = 22f;
-                    GameUtils.I2Format(buyLabel, "UI_Popup_Inventory_Jewel_BuySlot", c.GetJewelHWOpenSlotNeedDiamond(info.slotOpenedCountUseDiamond));
-                    buy.OnClick.AddListener(Click_BuySlot);
-                }
-                else GameUtils.I2Format(text, "UI_Popup_Inventory_Jewel_Locked");
-                break;
-        }
+        var open = jewelList.Where(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Open).ToList();
+        cover_allGet?.SetActive(!open.Any(s => s.finishTime <= now));
+        cover_allComplete?.SetActive(!open.Any(s => s.finishTime > now));
     }
 
-    public const string FinishNowKey = "UI_Popup_Inventory_Jewel_FinishNow";
-    public const string NeedPairKey = "UI_Popup_Inventory_Jewel_NeedPair";
-
-    // The price follows the minutes left, so the button shows what the question will ask.
-    private static void FinishNowLabel(Core c, UIText label, JewelInfo slot) =>
-        GameUtils.I2Format(label, FinishNowKey, c.GetJewelHWImmediateNeedDiamond(slot.finishTime, slot.jewelLevel));
-
-    private void JewelRow(Core c, int type, int level, int held)
+    // The level, the bar, the currencies: drawn again whenever one of them changes.
+    private void DrawHead(Core c)
     {
-        var row = UIBuild.Rect("Jewel_" + type + "_" + level, jewelContent!.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(520, 64));
-        row.AddComponent<LayoutElement>().PreferredHeight = 64;
-        UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
-        var icon = UIBuild.Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(52, 52)).AddComponent<ItemIcon>();
-        icon.Show(new ItemData { itemKey = c.GetJewelOriginKey(type, level), itemType = Ostrel.ItemType.Etc, grade = level });
-        var text = UIBuild.Text("Text", row.Transform, 72, 0, 200, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        GameUtils.SetLocalizeText(text, JewelName(c, type, level) + "  ×" + held.ToString(CultureInfo.CurrentCulture)
-            + "   " + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.GetJewelHWNeedGold(level)));
-        var (t, l) = (type, level);
-        // Work takes a pair: a jewel held once is listed with what it lacks, not offered a start.
-        if (held >= 2)
-            UIBuild.KeyButton("Btn_Start", row.Transform, new Vector2(1f, 0.5f), new Vector2(-96, 0), new Vector2(176, 52), UIBuild.YesFill,
-                "UI_Popup_Inventory_Jewel_Start", () => Click_Start(t, l), 22f);
-        else
-        {
-            var lack = UIBuild.Text("Text_NeedPair", row.Transform, 340, 0, 16, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleRight);
-            GameUtils.I2Format(lack, NeedPairKey);
-        }
+        var state = (c.Store.GetGold(), c.Store.GetDiamond(), jewelHWInfo.jewelHandworkLevel, jewelHWInfo.jewelHandworkExp);
+        if (_shown == state) return;
+        _shown = state;
+        if (text_gold != null) text_gold.Text = CurrencyUtils.ToCostString(state.Item1);
+        if (text_diamond != null) text_diamond.Text = CurrencyUtils.ToCostString(state.Item2);
+        if (text_level != null) text_level.Text = GameUtils.LevelShort(jewelHWInfo.jewelHandworkLevel + 1);
+        var max = jewelHWInfo.jewelHandworkLevel >= c.GetJewelHWMaxLevel();
+        var ratio = max ? 1f : Math.Clamp(jewelHWInfo.jewelHandworkExp / (float)Math.Max(1, c.GetJewelHWNextExp(jewelHWInfo.jewelHandworkLevel)), 0f, 1f);
+        if (slider_exp != null) slider_exp.AnchorMax = new Vector2(ratio, 1f);
+        if (text_exp != null) text_exp.Text = max ? "" : (ratio * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+        var full = (int)ratio == 1;
+        btn_levelUp?.SetActive(!max && full);
+        btn_levelUp_disabled?.SetActive(!max && !full);
+        obj_maxLevel?.SetActive(max);
+        lvUPNeedGold = max ? 0 : c.GetJewelHWLvUPNeedGold(jewelHWInfo.jewelHandworkLevel);
+        if (text_levelUpCost != null) text_levelUpCost.Text = max ? "" : CurrencyUtils.ToCostString(lvUPNeedGold);
     }
 
-    /// <summary>Starts work on two jewels of a kind and level; one notice per missing thing.</summary>
-    public bool Click_Start(int jewelType, int jewelLevel)
+    // ---- the material
+
+    /// <summary>Chooses the material pair; false (nothing chosen) when the handwork level is too low for it.</summary>
+    public bool Adjust_Jewel(ZF_Jewelry_Status row)
     {
         if (Rules is not { HasItemRules: true } c) return false;
-        var info = c.JewelHandworkInfoChecked();
-        if (!c.JewelHandworkSlots().Any(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Empty)) { Alert(NoSlotName); return false; }
-        if (!c.IsJewelCanHandworkLevel(jewelLevel, info.jewelHandworkLevel)) { Alert(NotEnoughLevelKey); return false; }
-        if (!c.IsJewelCanHandwork(jewelType, jewelLevel, 2)) { UIPopUpManager.Instance?.Show(NotEnoughName); return false; }
-        if (!c.IsJewelCanPurchase_Gold(c.GetJewelHWNeedGold(jewelLevel))) { ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName); return false; }
-        var ok = c.JewelHandworkStart(jewelType, jewelLevel);
-        SetView();
+        LoadJewelHWInfo();
+        if (!c.IsJewelCanHandworkLevel(row.Jewelry_Level, jewelHWInfo.jewelHandworkLevel)) return false;
+        (isRegistedJewel, jewelType, jewelLevel) = (true, row.Jewelry_Type, row.Jewelry_Level);
+        resultJewelLevel = c.GetJewelNextLevel(jewelType, jewelLevel);
+        if (text_needTime != null) text_needTime.Text = NeedTimeText(TimeSpan.FromMinutes(c.GetJewelHWNeedTime(jewelLevel)));
+        needGold = c.GetJewelHWNeedGold(jewelLevel);
+        if (text_needGold != null) text_needGold.Text = CurrencyUtils.ToCostString(needGold);
+        obj_placeholder?.SetActive(false);
+        ShowMaterial(true);
+        image_material?.Show(c.GetJewelData(jewelType, jewelLevel));
+        image_result?.Show(c.GetJewelData(jewelType, resultJewelLevel));
+        WriteMaterialCount(c);
+        if (text_materialLevel != null) text_materialLevel.Text = "LV " + jewelLevel.ToString(CultureInfo.InvariantCulture);
+        if (text_resultLevel != null) text_resultLevel.Text = "LV " + resultJewelLevel.ToString(CultureInfo.InvariantCulture);
+        return true;
+    }
+
+    public void NAdjust_Jewel()
+    {
+        if (text_needTime != null) text_needTime.Text = "";
+        needGold = 0;
+        if (text_needGold != null) text_needGold.Text = "0";
+        isRegistedJewel = false;
+        obj_placeholder?.SetActive(true);
+        ShowMaterial(false);
+    }
+
+    private void ShowMaterial(bool shown)
+    {
+        foreach (var part in new Component?[] { image_material, image_result, text_materialCount, text_materialLevel, text_resultLevel }) part?.GameObject.SetActive(shown);
+        btn_handwork?.SetActive(shown);
+        btn_handwork_disabled?.SetActive(!shown);
+    }
+
+    private void WriteMaterialCount(Core c)
+    {
+        if (text_materialCount != null) text_materialCount.Text = CurrencyUtils.ToCostString(c.GetJewelCount(jewelType, jewelLevel)) + " / 2";
+    }
+
+    /// <summary>The material slot: the choice opens with nothing chosen.</summary>
+    public void Show_AddJewel_Popup()
+    {
+        NAdjust_Jewel();
+        UIPopUpManager.Instance?.Show(SelectPopupName);
+    }
+
+    // ---- buttons
+
+    /// <summary>Starts the chosen pair's handwork; checks the jewels, then the gold, then a free slot.</summary>
+    public bool Click_Handwork()
+    {
+        if (!isRegistedJewel || Rules is not { HasItemRules: true } c) return false;
+        if (!c.IsJewelCanHandwork(jewelType, jewelLevel, 2))
+        {
+            UIPopUpManager.Instance?.Show(NotEnoughName);
+            return false;
+        }
+        if (!c.IsJewelCanPurchase_Gold(needGold))
+        {
+            ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName);
+            return false;
+        }
+        if (!jewelList.Any(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Empty) || !c.JewelHandworkStart(jewelType, jewelLevel))
+        {
+            ShowPopUpAlert(NoSlotName);
+            return false;
+        }
+        ReDrawList();
+        WriteMaterialCount(c);
+        if (c.GetJewelCount(jewelType, jewelLevel) <= 1) NAdjust_Jewel();
+        return true;
+    }
+
+    public static void ShowPopUpAlert(string key, params object?[] args) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Alert_Jewelry>(UI_PopUp_Inventory_Alert_Jewelry.PopupName)?.SetData(key, args);
+
+    public static void ShowPopUpRequestYesNo(Action yes, Action payment, string key, params object?[] args) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)?.SetData(yes, payment, key, args);
+
+    /// <summary>A row's collect button.</summary>
+    public bool TryGetJewel(int index)
+    {
+        if (index < 0 || index >= jewelList.Count || jewelList[index].jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Open) return false;
+        var ok = GetJewel([index]);
+        InventoryRoutes.Panel?.SetViewContentUpdate();
         return ok;
     }
 
-    public bool Click_Collect(int index)
+    /// <summary>Collects every finished slot at once; nothing while none is finished.</summary>
+    public bool Click_AllGet()
     {
-        if (Rules is not { HasItemRules: true } c) return false;
-        var ok = c.JewelHandworkCollect(index);
-        if (ok) Glow();
-        SetView();
-        return ok;
+        if (cover_allGet is { ActiveSelf: true }) return false;
+        var now = GameUtils.GetGameTime();
+        var done = jewelList.Where(s => s.jewelInfoSlotType == JewelInfo.JewelInfoSlotType.Open && s.finishTime <= now).Select(s => s.index).ToArray();
+        return done.Length > 0 && GetJewel(done);
     }
 
-    /// <summary>Asks for the diamonds shown; yes tests the balance again at that moment (time has run on) before paying.</summary>
-    public void Click_FinishNow(int index)
+    /// <summary>Gives the jewels of the slots with their experience, shows the best one, frees the slots and redraws the bag.</summary>
+    public bool GetJewel(int[] indexes)
     {
-        if (Rules is not { HasItemRules: true } c || index < 0 || index >= Slots.Count) return;
-        var price = c.GetJewelHWImmediateNeedDiamond(Slots[index].finishTime, Slots[index].jewelLevel);
+        if (Rules is not { HasItemRules: true } c || indexes.Length == 0) return false;
+        var slots = indexes.Where(i => i >= 0 && i < jewelList.Count).Select(i => jewelList[i]).ToList();
+        // The stored work closes up as each is collected: the later slots first keep the earlier indexes true.
+        var got = slots.OrderByDescending(s => s.index).Count(s => c.JewelHandworkCollect(s.index));
+        if (got == 0) return false;
+        ShowGetJewelsEffect(c, slots);
+        ReDrawList();
+        if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Character_Inventory.PopupName)) InventoryRoutes.Panel?.SetView();
+        return true;
+    }
+
+    private void ShowGetJewelsEffect(Core c, List<JewelInfo> slots)
+    {
+        if (slots.Count == 0) return;
+        var best = slots[0];
+        foreach (var s in slots)
+            if (s.jewelLevel > best.jewelLevel) best = s;
+        effectJewel = best;
+        image_effect?.Show(c.GetJewelData(best.jewelType, best.jewelLevel));
+        effect_get?.SetActive(true);
+        _effectLeft = effectTimer;
+    }
+
+    /// <summary>A row's finish-now button: asks for the diamonds the row shows; yes takes that price (asked again if it rose).</summary>
+    public void TryImmediateGetJewel(int index)
+    {
+        if (Rules is not { HasItemRules: true } c || index < 0 || index >= jewelList.Count || jewelList[index].jewelInfoSlotType != JewelInfo.JewelInfoSlotType.Open) return;
+        var price = c.GetJewelHWImmediateNeedDiamond(jewelList[index].finishTime, jewelList[index].jewelLevel);
         if (!c.IsJewelCanPurchase_Diamond(price)) { ItemGrowthNotice.Show(NeedDiamondName); return; }
         // The rule pays and collects in one step, so the payment action has nothing left to do.
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)?
-            .SetData(() => ConfirmFinishNow(index, price), static () => { }, ImmediateKey, price);
+        ShowPopUpRequestYesNo(() => ConfirmFinishNow(index, price), static () => { }, ImmediateKey, price);
     }
 
     /// <summary>
@@ -221,12 +343,13 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
     public bool ConfirmFinishNow(int index, int? asked = null)
     {
         if (Rules is not { HasItemRules: true } c) return false;
-        var slots = c.JewelHandworkSlots();
-        if (index < 0 || index >= slots.Count) return false;
-        var now = c.GetJewelHWImmediateNeedDiamond(slots[index].finishTime, slots[index].jewelLevel);
+        LoadJewelHandworkList();
+        if (index < 0 || index >= jewelList.Count) return false;
+        var slot = jewelList[index];
+        var now = c.GetJewelHWImmediateNeedDiamond(slot.finishTime, slot.jewelLevel);
         if (asked is { } a && a < now)
         {
-            Click_FinishNow(index);
+            TryImmediateGetJewel(index);
             return false;
         }
         if (!c.IsJewelCanPurchase_Diamond(asked ?? now))
@@ -234,63 +357,79 @@ public sealed class UI_Popup_Inventory_Jewel : UI_PopUp_Request
             ItemGrowthNotice.Show(NeedDiamondName);
             return false;
         }
-        var ok = c.JewelHandworkFinishNow(index, asked);
-        if (ok) Glow();
-        SetView();
-        return ok;
+        if (!c.JewelHandworkFinishNow(index, asked)) return false;
+        // The rule collected it: the bar, the effect and the bag follow as for a collect.
+        ShowGetJewelsEffect(c, [slot]);
+        ReDrawList();
+        InventoryRoutes.Panel?.SetViewContentUpdate();
+        return true;
     }
 
-    public void Click_BuySlot()
+    /// <summary>Finishes every running slot now for the sum of their prices; nothing while none runs or the sum is 0.</summary>
+    public void Click_AllComplete()
+    {
+        if (cover_allComplete is { ActiveSelf: true } || Rules is not { HasItemRules: true } c) return;
+        LoadJewelHandworkList();
+        var total = c.JewelHandworkFinishAllPrice();
+        if (total == 0) return;
+        if (!c.IsJewelCanPurchase_Diamond(total))
+        {
+            ItemGrowthNotice.Show(NeedDiamondName);
+            return;
+        }
+        ShowPopUpRequestYesNo(() => AllCompleteJewel(total), static () => { }, AllImmediateKey, total);
+    }
+
+    /// <summary>The yes of finish all: the total asked is taken (asked anew if it rose); the slots are then done and wait to be collected.</summary>
+    public bool AllCompleteJewel(int asked)
+    {
+        if (Rules is not { HasItemRules: true } c) return false;
+        if (asked < c.JewelHandworkFinishAllPrice())
+        {
+            Click_AllComplete();
+            return false;
+        }
+        if (!c.JewelHandworkFinishAllNow(asked))
+        {
+            ItemGrowthNotice.Show(NeedDiamondName);
+            return false;
+        }
+        ReDrawList();
+        return true;
+    }
+
+    /// <summary>A closed row's diamond button: asks, then buys the next slot.</summary>
+    public void OpenSlotUseDiamond()
     {
         if (Rules is not { HasItemRules: true } c) return;
-        var info = c.JewelHandworkInfoChecked();
-        if (!c.IsCanOpenJewelHWSlotUseDiamond(info.slotOpenedCountUseDiamond)) return;
-        var price = c.GetJewelHWOpenSlotNeedDiamond(info.slotOpenedCountUseDiamond);
+        LoadJewelHWInfo();
+        if (!c.IsCanOpenJewelHWSlotUseDiamond(jewelHWInfo.slotOpenedCountUseDiamond)) return;
+        var price = c.GetJewelHWOpenSlotNeedDiamond(jewelHWInfo.slotOpenedCountUseDiamond);
         if (!c.IsJewelCanPurchase_Diamond(price)) { ItemGrowthNotice.Show(NeedDiamondName); return; }
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Inventory_Request_Jewelry_YesNo>(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName)?
-            .SetData(() =>
-            {
-                if (!c.JewelHandworkBuySlot()) ItemGrowthNotice.Show(NeedDiamondName);
-            }, SetView, OpenSlotKey, price);
+        ShowPopUpRequestYesNo(() =>
+        {
+            if (!c.JewelHandworkBuySlot()) ItemGrowthNotice.Show(NeedDiamondName);
+        }, ReDrawList, OpenSlotKey, price);
     }
 
-    public void Click_LevelUp()
+    public void Click_LvUP()
     {
         if (Rules is not { HasItemRules: true } c) return;
-        var info = c.JewelHandworkInfoChecked();
-        if (!c.IsJewelCanPurchase_Gold(c.GetJewelHWLvUPNeedGold(info.jewelHandworkLevel))) { ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName); return; }
-        if (c.JewelHandworkLevelUp()) Glow();
-        SetView();
+        LoadJewelHWInfo();
+        if (!c.IsJewelCanPurchase_Gold(c.GetJewelHWLvUPNeedGold(jewelHWInfo.jewelHandworkLevel))) { ItemGrowthNotice.Show(UI_Popup_Inventory_Reinforce.NeedGoldName); return; }
+        c.JewelHandworkLevelUp();
+        ReDrawList();
     }
 
-    private void Glow()
-    {
-        _glowLeft = 0.8f;
-    }
+    public void Click_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 
     protected override void Update()
     {
-        if (glow != null)
+        if (_effectLeft > 0)
         {
-            _glowLeft = Math.Max(0, _glowLeft - Time.UnscaledDeltaTime);
-            glow.Color = new Color(120, 220, 255, (byte)(160 * _glowLeft / 0.8f));
+            _effectLeft -= Time.UnscaledDeltaTime;
+            if (_effectLeft <= 0) effect_get?.SetActive(false);
         }
-        _tick += Time.UnscaledDeltaTime;
-        if (_tick < 1f || _timers.Count == 0) return;
-        _tick = 0;
-        var now = GameUtils.GetGameTime();
-        if (_timers.Any(t => t.slot.finishTime <= now))
-        {
-            SetView();
-            return;
-        }
-        if (Rules is not { HasItemRules: true } c) return;
-        foreach (var (text, price, slot) in _timers)
-        {
-            GameUtils.SetLocalizeText(text, JewelName(c, slot.jewelType, slot.jewelLevel) + "  " + RemainText(slot.finishTime - now));
-            if (price != null) FinishNowLabel(c, price, slot);
-        }
+        if (Rules is { HasItemRules: true } c) DrawHead(c);
     }
-
-    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
 }

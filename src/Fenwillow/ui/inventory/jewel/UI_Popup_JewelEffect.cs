@@ -44,6 +44,7 @@ public sealed class UI_Popup_JewelEffect : ItemGrowthEffect
         FX_Success?.GameObject.SetActive(!failed);
         FX_Fail?.GameObject.SetActive(failed);
         var fx = failed ? FX_Fail : FX_Success;
+        Sound(GameSoundManager.FX.SoundFX_Fusion_0);
         Play((0.05f, () => Fade(fx, 0f, 0.85f, duration_animation * 0.5f)),
             (duration_animation * 0.5f, () => Fade(fx, 0.85f, 0.25f, duration_animation * 0.5f)),
             (duration_animation * 0.5f, () => { }

@@ -41,6 +41,32 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     public GameObject? btn_presetadd { get; set; }
     public List<GameObject> Image_Preset_Selected { get; } = [];
     public GameObject? AutoEquipHighlight { get; set; }
+
+    // The level locks of the item screens' buttons, each with the button it gates.
+    public UI_NewLevelLock? lock_quiver { get; set; }
+    public GameObject? _obj_quiver { get; set; }
+    public UI_NewLevelLock? lock_craft { get; set; }
+    public GameObject? _obj_craft { get; set; }
+    public UI_NewLevelLock? lock_jewelHandwork { get; set; }
+    public GameObject? _obj_jewelHandwork { get; set; }
+    public UI_NewLevelLock? lock_appraise { get; set; }
+    public GameObject? _obj_appraise { get; set; }
+    public UI_NewLevelLock? lock_release { get; set; }
+    public GameObject? _obj_release { get; set; }
+    public UI_NewLevelLock? lock_sell { get; set; }
+    public GameObject? _obj_sell { get; set; }
+    public UI_NewLevelLock? lock_extract { get; set; }
+    public GameObject? _obj_extract { get; set; }
+    public UI_NewLevelLock? lock_composeAll { get; set; }
+    public GameObject? _obj_composeAll { get; set; }
+
+    /// <summary>Shown while a handwork slot has a jewel to collect.</summary>
+    public GameObject? growthHighlight_jewel { get; set; }
+    /// <summary>Shown while a quiver can be raised, a minute after the quiver button was last pressed.</summary>
+    public GameObject? growthHighlight_quiver { get; set; }
+
+    /// <summary>How long a press of the quiver button holds its highlight off.</summary>
+    public static readonly TimeSpan QuiverHoldOff = TimeSpan.FromSeconds(60);
     public UI_Panel_CharacterStatusPreview? UI_Panel_CharacterStatusPreview { get; set; }
 
     /// <summary>The worn slots, in the order of <see cref="SlotOrder"/>, each with its empty-slot label.</summary>
@@ -77,6 +103,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     public void SetView()
     {
         if (listView != null) listView.Delegate = this;
+        CheckEnable();
         SetSortButtons();
         SetEquippedItems();
         SetInventoryItems(latestSelectedTab);
@@ -84,6 +111,36 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         SetStatusPreview();
         Init_InventoryWarnings();
         if (MainMenu.Instance?.ui_Footer is { } footer) footer.InventoryTabWarning = SetInventoryWarnings;
+        SetGrowthHighlightJewel();
+        SetGrowthHighlightQuiver();
+    }
+
+    /// <summary>Each item screen's button shown or locked by its feature's open state (asked silently).</summary>
+    public void CheckEnable()
+    {
+        lock_quiver?.CheckToAllow(true, _obj_quiver);
+        lock_craft?.CheckToAllow(true, _obj_craft);
+        lock_jewelHandwork?.CheckToAllow(true, _obj_jewelHandwork);
+        lock_appraise?.CheckToAllow(true, _obj_appraise);
+        lock_release?.CheckToAllow(true, _obj_release);
+        lock_sell?.CheckToAllow(true, _obj_sell);
+        lock_extract?.CheckToAllow(true, _obj_extract);
+        lock_composeAll?.CheckToAllow(true, _obj_composeAll);
+    }
+
+    public void SetGrowthHighlightJewel()
+    {
+        if (growthHighlight_jewel == null) return;
+        growthHighlight_jewel.SetActive(false);
+        growthHighlight_jewel.SetActive(Core is { HasItemRules: true } core && core.IsJewelCanGetAnyJewel());
+    }
+
+    public void SetGrowthHighlightQuiver()
+    {
+        if (growthHighlight_quiver is not { ActiveSelf: false } quiver || Core is not { } core) return;
+        quiver.SetActive(UI_Popup_Growth.DeviceNow - checkTime_quiver > QuiverHoldOff
+            && core.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Quiver, false) is { isOpen: true, tutorialComplete: true }
+            && core.isQuiverCanUpgrade);
     }
 
     /// <summary>After an item's contents or equipment changed: the worn slots, the tab and the visible rows.</summary>
@@ -331,18 +388,60 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     public void OnExpandButtonClicked() =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName)?.SetView(latestSelectedTab);
 
-    public void OnCraftButtonClicked() => InventoryRoutes.Open(UI_Popup_Inventory_EquipmentCrafting.PopupName);
-    public void OnJewelButtonClicked() => InventoryRoutes.Open(InventoryRoutes.Jewel);
-    public void OnExtractButtonClicked() => InventoryRoutes.Open(InventoryRoutes.Extract);
-    public void OnSellButtonClicked() => InventoryRoutes.Open(InventoryRoutes.Sell);
-    public void OnComposeAllButtonClicked() => InventoryRoutes.Open(InventoryRoutes.ComposeAll);
-    public void OnQuiverButtonClicked()
+    // A locked button's touch shows its lock and what opens it, and opens nothing.
+    private static bool Allows(UI_NewLevelLock? gate) => gate == null || gate.CheckToAllow(false);
+
+    public void OnCraftButtonClicked()
     {
-        checkTime_quiver = Time.Clock.UtcNow;
-        InventoryRoutes.Open(InventoryRoutes.Quiver);
+        if (Allows(lock_craft)) InventoryRoutes.Open(UI_Popup_Inventory_EquipmentCrafting.PopupName);
     }
 
+    public void OnJewelButtonClicked()
+    {
+        if (Allows(lock_jewelHandwork)) InventoryRoutes.Open(InventoryRoutes.Jewel);
+    }
+
+    public void OnExtractButtonClicked()
+    {
+        if (Allows(lock_extract)) InventoryRoutes.Open(InventoryRoutes.Extract);
+    }
+
+    public void OnSellButtonClicked()
+    {
+        if (Allows(lock_sell)) InventoryRoutes.Open(InventoryRoutes.Sell);
+    }
+
+    public void OnComposeAllButtonClicked()
+    {
+        if (Allows(lock_composeAll)) InventoryRoutes.Open(InventoryRoutes.ComposeAll);
+    }
+
+    /// <summary>Every unappraised piece of the four equipment tabs, to appraise at once; the grid relists after.</summary>
+    public void OnAppraiseButtonClicked()
+    {
+        if (Allows(lock_appraise)) UI_PopUp_ItemAppraisal.OpenAll(() => SetInventoryItems());
+    }
+
+    public void OnSkinButtonClicked()
+    {
+        if (LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName) is { } skin) skin.SetInfoView(0);
+    }
+
+    public void OnQuiverButtonClicked()
+    {
+        checkTime_quiver = UI_Popup_Growth.DeviceNow;
+        growthHighlight_quiver?.SetActive(false);
+        if (Allows(lock_quiver)) InventoryRoutes.Open(InventoryRoutes.Quiver);
+    }
+
+    /// <summary>Asks first; yes takes off everything worn in the current preset (potions stay) and redraws.</summary>
     public void OnReleaseAllButtonClicked()
+    {
+        if (!Allows(lock_release)) return;
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_ReleaseItem_Warning>(UI_Popup_Inventory_ReleaseItem_Warning.PopupName)?.SetView(ReleaseAll);
+    }
+
+    private void ReleaseAll()
     {
         if (Core is not { HasItemRules: true } core) return;
         core.InventoryUnequipAllItems();

@@ -31,6 +31,11 @@ public class UI_Character_Inventory_Item : Behaviour
     public GameObject? Mark_Locked { get; set; }
     public GameObject? Mark_New { get; set; }
     public Button? Button { get; set; }
+    /// <summary>The unique item's frame (special types 2 and 4) and the set item's (3 and 4).</summary>
+    public GameObject? Image_Frame_Unique { get; set; }
+    public GameObject? Image_Frame_Set { get; set; }
+    /// <summary>The attack, defence and health arrows against what is worn: up, down or level.</summary>
+    public List<Image> Image_Compare { get; } = [];
 
     public InventoryData? Entry { get; private set; }
     public ItemData? Item { get; private set; }
@@ -45,6 +50,11 @@ public class UI_Character_Inventory_Item : Behaviour
 
     /// <summary>The colour of what keeps an item from use: the unappraised notice, the level a worn item asks.</summary>
     public static readonly Color BlockedText = new(255, 120, 110);
+
+    public static readonly Color CompareUpColor = new(92, 220, 110), CompareDownColor = new(235, 86, 74), CompareEqualColor = new(170, 176, 196);
+
+    /// <summary>The arrow of a comparison's sign: above 0 up, below 0 down, 0 level.</summary>
+    public static (string Icon, Color Colour) CompareMark(int sign) => sign > 0 ? ("up", CompareUpColor) : sign < 0 ? ("down", CompareDownColor) : ("line", CompareEqualColor);
 
     /// <summary>What an unappraised item's foot shows in place of its level.</summary>
     public const string UnappraisedBadge = "?";
@@ -117,6 +127,25 @@ public class UI_Character_Inventory_Item : Behaviour
         if (Text_Level != null) Text_Level.Color = blocked || unappraised ? BlockedText : UIBuild.TextLight;
         Band?.SetActive(Text_Level is { GameObject.ActiveSelf: true } || Text_Count is { GameObject.ActiveSelf: true });
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
+        SetIfChanged(Image_Frame_Unique, item.ItemSpecialType is 2 or 4);
+        SetIfChanged(Image_Frame_Set, item.ItemSpecialType is 3 or 4);
+        // A grid cell always tells a free piece against the worn one; another view only with its equip marks on.
+        var compare = entry is { isEquipped: false, isAppraised: true } && !stackable && !tooHigh && (equipInfoEnabled || this is UI_Character_Inventory_Item_Base)
+            && item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet && core is { HasItemRules: true };
+        for (var i = 0; i < Image_Compare.Count; i++)
+        {
+            Image_Compare[i].Transform.Parent!.GameObject.SetActive(compare);
+            if (!compare) continue;
+            var sign = i switch { 0 => core!.InventoryComparePower_ATK(entry!), 1 => core!.InventoryComparePower_DEF(entry!), _ => core!.InventoryComparePower_HP(entry!) };
+            var (icon, colour) = CompareMark(sign);
+            Image_Compare[i].Sprite = LobbyIcons.Get(icon);
+            Image_Compare[i].Color = colour;
+        }
+    }
+
+    private static void SetIfChanged(GameObject? go, bool shown)
+    {
+        if (go != null && go.ActiveSelf != shown) go.SetActive(shown);
     }
 
     /// <summary>A material's or etc item's held amount (its counter), or the item's own count when none is held.</summary>

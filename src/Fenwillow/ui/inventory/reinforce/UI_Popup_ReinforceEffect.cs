@@ -67,6 +67,7 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         item_view?.GameObject.SetActive(data.result != InventoryReinforceResultData.Result.Fail_Destroy || type == ViewType.Normal);
         if (type == ViewType.Normal)
         {
+            Sound(GameSoundManager.FX.SoundFX_Reinforce_4);
             Play(
                 (delay_first, Strike),
                 (delay_strike, () => { Glow(SuccessGlow); ShowLevel(item?.reinforce ?? 0); }
@@ -75,6 +76,7 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
                 (delay_end, SetView_SuccessPanel));
             return;
         }
+        if (RiskSound(data.result) is { } sound) Sound(sound);
         switch (data.result)
         {
             case InventoryReinforceResultData.Result.Success:
@@ -129,6 +131,16 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
                 break;
         }
     }
+
+    /// <summary>The sound of a risk view's outcome: success, a loss of any kind, the scrolls spent at once; none when nothing was tried.</summary>
+    public static GameSoundManager.FX? RiskSound(InventoryReinforceResultData.Result result) => result switch
+    {
+        InventoryReinforceResultData.Result.Success => GameSoundManager.FX.SoundFX_Reinforce_0,
+        InventoryReinforceResultData.Result.Fail_Destroy or InventoryReinforceResultData.Result.Fail_Downgrade or InventoryReinforceResultData.Result.Fail_NoPenalty
+            => GameSoundManager.FX.SoundFX_Reinforce_1,
+        InventoryReinforceResultData.Result.Fail_UseScroll => GameSoundManager.FX.SoundFX_Reinforce_3,
+        _ => null,
+    };
 
     private void ShowLevel(int level)
     {
@@ -191,6 +203,7 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         if (NowOpening || result?.item is not { } entry || Rules is not { HasItemRules: true } c || !c.CanRestoreReinforce(result)) return;
         obj_panel_fail_askUseScroll?.SetActive(false);
         obj_panel_fail?.SetActive(false);
+        Sound(GameSoundManager.FX.SoundFX_Reinforce_2);
         c.InventoryRestoreReinforce(entry, result);
         item_view?.GameObject.SetActive(true);
         if (entry.itemData != null) item_view?.Show(entry.itemData);

@@ -1,0 +1,77 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby;
+using Ostrel;
+
+namespace Fenwillow.Tests.UI.Inventory;
+
+/// <summary>The grid cell's comparison arrows and its unique and set frames, on a throw-away save.</summary>
+public sealed class ItemCellMarkTests : IDisposable
+{
+    private readonly UITestRig _rig = new();
+    private readonly LobbyCore _owners = new();
+
+    public ItemCellMarkTests()
+    {
+        InventoryTemplates.RegisterAll();
+        _owners.Core.InventoryGiveStartItems();
+    }
+
+    public void Dispose()
+    {
+        _rig.Dispose();
+        _owners.Dispose();
+    }
+
+    private Fenwillow.Core C => _owners.Core;
+
+    private InventoryData Spare(float atk, float def, float hp, int specialType = 0)
+    {
+        var worn = C.InventoryDataSet.EquippedWeapon!.itemData!;
+        var definition = CommonItemDropData.FromSheet(_owners.Tables, "Item_Weapon_Pistol", worn.itemKey!)!;
+        var item = Fenwillow.Core.GetItemData(definition);
+        C.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        var entry = C.GetInventoryDataFromItemData(item, true);
+        Assert.True(C.InventoryAddItem(entry, AppEventManager.HowGetType.Test));
+        (item.TotalPower_ATK, item.TotalPower_DEF, item.TotalPower_HP) = (worn.TotalPower_ATK + atk, worn.TotalPower_DEF + def, worn.TotalPower_HP + hp);
+        item.ItemSpecialType = specialType;
+        return entry;
+    }
+
+    private static UI_Character_Inventory_Item_Base Cell(InventoryData entry)
+    {
+        var row = InventoryTemplates.ItemRow();
+        row.Cells[0].SetView(entry, clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
+        return row.Cells[0];
+    }
+
+    // A free piece in the grid did not say whether it beat the worn one.
+    [Theory]
+    [InlineData(5f, -5f, 0f, "up|down|line")]
+    [InlineData(-1f, 0f, 3f, "down|line|up")]
+    public void A_free_piece_shows_how_its_attack_defence_and_health_compare_with_the_worn_one(float atk, float def, float hp, string arrows)
+    {
+        var cell = Cell(Spare(atk, def, hp));
+        Assert.All(cell.Image_Compare, i => Assert.True(i.Transform.Parent!.GameObject.ActiveSelf));
+        static string Name(Image i) => i.Sprite == LobbyIcons.Get("up") ? "up" : i.Sprite == LobbyIcons.Get("down") ? "down" : "line";
+        Assert.Equal(arrows, string.Join("|", cell.Image_Compare.Select(i => Name(i))));
+    }
+
+    [Fact]
+    public void The_worn_piece_shows_no_arrows()
+    {
+        var worn = Cell(C.InventoryDataSet.EquippedWeapon!);
+        Assert.All(worn.Image_Compare, i => Assert.False(i.Transform.Parent!.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(3, false, true)]
+    [InlineData(4, true, true)]
+    public void Unique_and_set_pieces_wear_their_frames(int specialType, bool unique, bool set)
+    {
+        var cell = Cell(Spare(0, 0, 0, specialType));
+        Assert.Equal((unique, set), (cell.Image_Frame_Unique!.ActiveSelf, cell.Image_Frame_Set!.ActiveSelf));
+    }
+}
