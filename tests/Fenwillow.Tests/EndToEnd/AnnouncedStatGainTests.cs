@@ -62,14 +62,14 @@ public sealed partial class AnnouncedStatGainTests
     }
 
     [Fact]
-    public void Every_shipped_aura_and_footprint_decoration_names_an_effect_the_hero_can_wear()
+    public void Every_shipped_aura_footprint_and_bullet_decoration_names_a_look_the_hero_can_wear()
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
         game.RunStart();
         // The battle readies the hero's effects as it builds; the decoration preview does the same.
         EffectTemplates.EnsureHeroEffects();
         var missing = Fenwillow.Core.Instance!.zfManager.zf_DecorationList.Items.Values
-            .Where(r => r.Type is (int)GameDefine.DecorationType.Aura or (int)GameDefine.DecorationType.FootPrint)
+            .Where(r => r.Type is (int)GameDefine.DecorationType.Aura or (int)GameDefine.DecorationType.FootPrint or (int)GameDefine.DecorationType.Projectile)
             .Select(r => UI_PopUp_DecorationInfo_Character.ObjectName((GameDefine.DecorationType)r.Type, r))
             .OfType<string>().Where(n => !Resources.HasTemplate(InGamePools.InGamePath + n)).ToList();
         Assert.Empty(missing);
