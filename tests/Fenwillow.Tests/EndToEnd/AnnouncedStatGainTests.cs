@@ -59,6 +59,14 @@ public sealed partial class AnnouncedStatGainTests
         Assert.Equal(attack + announced, ShownAttack());
         // The worn aura is drawn around the hero of the preview.
         Assert.True(screen.ui_DecorationInfo.ui_DecorationInfoCharacter!.HasObject(GameDefine.DecorationType.Aura), "the worn aura is not drawn on the preview");
+
+        // And around the hero in battle.
+        UIPopUpManager.Instance.Hide(UI_PopUp_Decoration.PopupName);
+        MainMenu.Instance!.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && InGame.player != null, "the battle");
+        var worn = InGame.player!.playerEffect!.AuraDeco;
+        Assert.True(worn is { GameObject.ActiveInHierarchy: true } && worn.GameObject.GetComponent<EffectParticles>() is { IsEmitting: true },
+            "the worn aura is not drawn around the hero in battle");
     }
 
     [Fact]
