@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 using Ostrel;
@@ -15,7 +14,7 @@ namespace Fenwillow.Tests.EndToEnd;
 /// jewel screen's own line); the final number is the one the hero's stats show for that stat.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
-public sealed partial class AnnouncedSourceGainTests
+public sealed class AnnouncedSourceGainTests
 {
     private static Fenwillow.Core C => Fenwillow.Core.Instance!;
     private static UserSecureDataManager Store => C.userSecureDataManager;
@@ -31,16 +30,6 @@ public sealed partial class AnnouncedSourceGainTests
         "Status_Type_Luck" => Final.GetStatus_Type_Luck(0f),
         _ => throw new ArgumentException("no shown number for " + key),
     };
-
-    private static float FirstNumber(string line)
-    {
-        var m = NumberPattern().Match(Regex.Replace(line, "<[^>]*>", ""));
-        Assert.True(m.Success, "no number in \"" + line + "\"");
-        return float.Parse(m.Value, CultureInfo.InvariantCulture);
-    }
-
-    [GeneratedRegex(@"\d+(\.\d+)?")]
-    private static partial Regex NumberPattern();
 
     /// <summary>The stat's line as the source screens write it, the values times the display factor.</summary>
     private static string Line(string key, float v0, float v1)
@@ -194,7 +183,7 @@ public sealed partial class AnnouncedSourceGainTests
         var before = float.NaN;
         var (key, line) = Give(source, () => before = Shown(stat));
         Assert.Equal(stat, key);
-        var announced = FirstNumber(line);
+        var announced = AnnouncedStatGainTests.FirstNumber(line);
         Assert.True(announced > 0f, "the line announces nothing: " + line);
         Assert.Equal(before + announced, Shown(stat), 3);
     }
@@ -223,6 +212,6 @@ public sealed partial class AnnouncedSourceGainTests
         var improved = UIPopUpManager.Instance.Get<UI_StatusImproved>(UI_StatusImproved.PopupName)!;
         var lines = improved.container!.GameObject.GetComponentsInChildren<UI_StatusImproved_Item>().Select(i => i.text!.Text).Where(t => t.Length > 0).ToList();
         var line = Assert.Single(lines);
-        Assert.Equal(before + FirstNumber(line), Shown(stat), 3);
+        Assert.Equal(before + AnnouncedStatGainTests.FirstNumber(line), Shown(stat), 3);
     }
 }

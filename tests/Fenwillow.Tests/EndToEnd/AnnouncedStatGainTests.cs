@@ -19,7 +19,7 @@ public sealed partial class AnnouncedStatGainTests
             NumberStyles.Number, CultureInfo.CurrentCulture);
 
     /// <summary>The first number of a line as the screens write it ("Attack +10", "… 10 ~ 10", "… +1").</summary>
-    private static float FirstNumber(string line)
+    internal static float FirstNumber(string line)
     {
         var m = NumberPattern().Match(Regex.Replace(line, "<[^>]*>", ""));
         Assert.True(m.Success, "no number in \"" + line + "\"");
