@@ -27,9 +27,10 @@ public enum EffectShape
 /// The particle system of an effect template: one short animated shape, drawn in battle space
 /// at the object's position with its scale as the radius (an interface object's in its rectangle). It plays from the moment the object
 /// is enabled; <see cref="IsAlive"/> turns false when a non-looping run has ended, which is what
-/// <see cref="DespawnEffect"/> waits for.
+/// <see cref="DespawnEffect"/> waits for. On a model stage (a decoration worn by the preview's hero)
+/// it draws into the stage camera's picture instead, at the same size in world units.
 /// </summary>
-public sealed class EffectParticles : Graphic
+public sealed class EffectParticles : Graphic, IModelDrawing
 {
     public EffectShape Shape { get; set; } = EffectShape.Burst;
     public Color Color { get; set; } = new(255, 220, 120);
@@ -69,9 +70,7 @@ public sealed class EffectParticles : Graphic
 
     public override void Draw(IRenderer r)
     {
-        if (!_emitting && !Loop) return;
-        var t = Loop ? Elapsed % Duration / Duration : Math.Clamp(Elapsed / Duration, 0f, 1f);
-        if (!Loop && Elapsed >= Duration) return;
+        if (Phase() is not { } t) return;
         Vector2 c;
         float radius;
         if (GameObject.RectTransform is { } rect)
@@ -86,9 +85,37 @@ public sealed class EffectParticles : Graphic
         else
         {
             c = Project(Transform.Position);
-            var scale = MathF.Abs(Transform.LossyScale.X);
-            radius = Radius * (scale <= 0f ? 1f : scale);
+            radius = WorldRadius;
         }
+        DrawShape(r, c, radius, t);
+    }
+
+    /// <summary>On a model stage: the shape at the object's point as the stage camera sees it, its radius in the picture's pixels.</summary>
+    public void DrawModel(IRenderer renderer, ModelView view)
+    {
+        if (Phase() is not { } t || !view.Project(Transform.Position, out var c, out var depth)) return;
+        DrawShape(renderer, c, WorldRadius * view.PixelsPerUnit(depth), t);
+    }
+
+    private float WorldRadius
+    {
+        get
+        {
+            var scale = MathF.Abs(Transform.LossyScale.X);
+            return Radius * (scale <= 0f ? 1f : scale);
+        }
+    }
+
+    /// <summary>Where the run is, 0 to 1 through a cycle; null when there is nothing to draw.</summary>
+    private float? Phase()
+    {
+        if (!_emitting && !Loop) return null;
+        if (!Loop && Elapsed >= Duration) return null;
+        return Loop ? Elapsed % Duration / Duration : Math.Clamp(Elapsed / Duration, 0f, 1f);
+    }
+
+    private void DrawShape(IRenderer r, Vector2 c, float radius, float t)
+    {
         switch (Shape)
         {
             case EffectShape.Burst: DrawBurst(r, c, radius, t); break;

@@ -44,6 +44,8 @@ public static class EffectTemplates
     // The decorations' looks on the hero (a decoration row names them: an aura's Effect, a footprint's Prefab).
     public const string AuraGold = "FX_Aura_Gold";
     public const string FootPrintStar = "FX_FootPrint_Star";
+    /// <summary>The star-bullets decoration's bullet (a decoration row names it as a projectile's Prefab).</summary>
+    public const string BulletStar = "Bullet_Star";
 
     private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false, bool Interface = false);
 
@@ -165,11 +167,13 @@ public static class EffectTemplates
 
     private const string HitTextDigits = "0123456789-";
 
-    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura) whose names have no template yet.</summary>
+    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura and bullet) whose names have no template yet.</summary>
     public static void EnsureHeroEffects()
     {
         EnsureEffect(LevelUp);
         EnsureEffect(AuraGold);
+        if (!Resources.HasTemplate(InGamePools.InGamePath + BulletStar))
+            ProjectileTemplates.Register(BulletStar, ProjectileLook.Star, new Color(255, 222, 90), kind: ProjectileKind.Bullet);
         foreach (var (name, look) in FootPrints)
             if (!Resources.HasTemplate(InGamePools.InGamePath + name))
                 Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildFootPrint(name, look));

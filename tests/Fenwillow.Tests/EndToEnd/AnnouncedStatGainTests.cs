@@ -19,7 +19,7 @@ public sealed partial class AnnouncedStatGainTests
             NumberStyles.Number, CultureInfo.CurrentCulture);
 
     /// <summary>The first number of a line as the screens write it ("Attack +10", "… 10 ~ 10", "… +1").</summary>
-    private static float FirstNumber(string line)
+    internal static float FirstNumber(string line)
     {
         var m = NumberPattern().Match(Regex.Replace(line, "<[^>]*>", ""));
         Assert.True(m.Success, "no number in \"" + line + "\"");
@@ -59,17 +59,25 @@ public sealed partial class AnnouncedStatGainTests
         Assert.Equal(attack + announced, ShownAttack());
         // The worn aura is drawn around the hero of the preview.
         Assert.True(screen.ui_DecorationInfo.ui_DecorationInfoCharacter!.HasObject(GameDefine.DecorationType.Aura), "the worn aura is not drawn on the preview");
+
+        // And around the hero in battle.
+        UIPopUpManager.Instance.Hide(UI_PopUp_Decoration.PopupName);
+        MainMenu.Instance!.OnStartButtonClicked(true);
+        game.RunUntil(() => InGame.Instance is { isInitialized: true } && InGame.player != null, "the battle");
+        var worn = InGame.player!.playerEffect!.AuraDeco;
+        Assert.True(worn is { GameObject.ActiveInHierarchy: true } && worn.GameObject.GetComponent<EffectParticles>() is { IsEmitting: true },
+            "the worn aura is not drawn around the hero in battle");
     }
 
     [Fact]
-    public void Every_shipped_aura_and_footprint_decoration_names_an_effect_the_hero_can_wear()
+    public void Every_shipped_aura_footprint_and_bullet_decoration_names_a_look_the_hero_can_wear()
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
         game.RunStart();
         // The battle readies the hero's effects as it builds; the decoration preview does the same.
         EffectTemplates.EnsureHeroEffects();
         var missing = Fenwillow.Core.Instance!.zfManager.zf_DecorationList.Items.Values
-            .Where(r => r.Type is (int)GameDefine.DecorationType.Aura or (int)GameDefine.DecorationType.FootPrint)
+            .Where(r => r.Type is (int)GameDefine.DecorationType.Aura or (int)GameDefine.DecorationType.FootPrint or (int)GameDefine.DecorationType.Projectile)
             .Select(r => UI_PopUp_DecorationInfo_Character.ObjectName((GameDefine.DecorationType)r.Type, r))
             .OfType<string>().Where(n => !Resources.HasTemplate(InGamePools.InGamePath + n)).ToList();
         Assert.Empty(missing);

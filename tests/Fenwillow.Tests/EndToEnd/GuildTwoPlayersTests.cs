@@ -317,26 +317,26 @@ public sealed class GuildTwoPlayersTests : IDisposable
         Assert.Equal(0f, home.guildItem!.point);
         Core.Update_GuildSkill();
         var bag = Assert.Single(SkillManager.GuildPassiveList);
-        var bought = bag.GetStatusValue("Status_Type_MoveSpeed");
+        var bought = bag.GetStatusValue("Status_Type_MoveSpeed_Rate");
         Assert.True(bought > 0);
         Popups.Hide(UI_GuildJoined.PopupName);
 
-        // A's next battle: the hero fights with the bought speed on top of the speed it had without it.
-        var withBuff = BattleHeroSpeed();
+        // A's next battle: the hero walks faster by the bought share of its base speed.
+        var (withBuff, baseSpeed) = BattleHeroSpeed();
         Start("a", 0);
         Core.userSecureDataManager.SetData_GuildBuff_Info(new Data_GuildBuff_Info());
         Core.Update_GuildSkill();
         Assert.Empty(SkillManager.GuildPassiveList);
-        Assert.Equal(bought, withBuff - BattleHeroSpeed(), 3);
+        Assert.Equal(bought * baseSpeed, withBuff - BattleHeroSpeed().Final, 3);
         SkillManager.Init_GuildSkill();
     }
 
-    /// <summary>The lobby's start into a battle; the hero's move speed there.</summary>
-    private float BattleHeroSpeed()
+    /// <summary>The lobby's start into a battle; the hero's walking speed there, and its speed before rates.</summary>
+    private (float Final, float Base) BattleHeroSpeed()
     {
         var menu = MainMenu.Instance!;
         menu.OnStartButtonClicked(true);
         Until(() => InGame.Instance is { isInitialized: true } && InGame.player != null && !menu.GameObject.ActiveSelf, "the battle");
-        return InGame.player!.status.GetStatus_Type_MoveSpeed(0f);
+        return (InGame.player!.finalSpeed, InGame.player.currentSpeed);
     }
 }

@@ -171,6 +171,8 @@ public partial class Player : AIActor
         });
         InitVirtualTargetPos();
         Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
+        // The worn decorations the player shows: the aura and footprints the hero wears here.
+        DecorationKeys = Core.Instance?.GetViewDecorationDatas() ?? [];
         playerEffect?.Init(CostumeKey, DecorationKeys);
         playerEffect?.ViewFootPrint(false);
         SetModelColor();

@@ -5,7 +5,7 @@ using Color = Fenwillow.Engine.Color;
 namespace Fenwillow;
 
 /// <summary>The readable shapes shots are drawn as.</summary>
-public enum ProjectileLook { Bullet, Arrow, Orb }
+public enum ProjectileLook { Bullet, Arrow, Orb, Star }
 
 /// <summary>
 /// The last positions of a projectile in a fixed ring (no allocation after it is made); restarted
@@ -100,6 +100,19 @@ public sealed class ProjectileGraphic : Graphic
                 r.DrawLine(tail, tail - ahead * 0.3f + side, Size * 0.22f, Color.White);
                 r.DrawLine(tail, tail - ahead * 0.3f - side, Size * 0.22f, Color.White);
                 break;
+            case ProjectileLook.Star:
+                // A five-pointed star turning with the heading, in a soft glow.
+                r.DrawCircle(c, Size * 1.4f, Tint.WithAlpha(0.25f));
+                var turn = MathF.Atan2(ahead.Y, ahead.X);
+                var last = c + StarPoint(turn, 0, Size * 1.3f);
+                for (var i = 1; i <= 10; i++)
+                {
+                    var next = c + StarPoint(turn, i, i % 2 == 0 ? Size * 1.3f : Size * 0.55f);
+                    r.DrawLine(last, next, Size * 0.35f, Tint);
+                    last = next;
+                }
+                r.DrawCircle(c, Size * 0.4f, Color.White.WithAlpha(0.9f));
+                break;
             case ProjectileLook.Orb:
                 r.DrawCircle(c, Size * 1.6f, Tint.WithAlpha(0.3f));
                 r.DrawCircle(c, Size, Tint);
@@ -110,5 +123,11 @@ public sealed class ProjectileGraphic : Graphic
                 r.DrawCircle(c + ahead * 0.4f, Size * 0.5f, Color.White);
                 break;
         }
+    }
+
+    private static Vector2 StarPoint(float turn, int i, float reach)
+    {
+        var a = turn + i * MathF.PI / 5f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
     }
 }

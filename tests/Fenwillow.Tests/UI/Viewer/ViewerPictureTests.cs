@@ -57,6 +57,27 @@ public sealed class ViewerPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_looping_effect_put_on_the_stage_is_drawn_into_the_picture_around_the_model_s_feet()
+    {
+        _v.Show(ViewerCostumes.Knight, Balls("Hero_Knight", (new Vector3(0, 1, 0), 0.5f, Red)));
+        _v.Host.RunFrames(3);
+        EffectTemplates.EnsureHeroEffects();
+        var aura = InGamePools.Instance is { } pools ? pools.SpawnWithoutPools(EffectTemplates.AuraGold) : Resources.Instantiate(InGamePools.InGamePath + EffectTemplates.AuraGold);
+        Viewer.SetObject_UIObject3D(aura!.Transform, true);
+        var gold = aura.GetComponent<EffectParticles>()!.Color;
+        Viewer.Capture();
+
+        // The ring is drawn as line segments in the aura's gold, centred under the ball (the feet
+        // stand at the model's origin, one unit below the camera's height).
+        var ring = Target.Draws.Where(d => d.Kind == DrawKind.Line && d.Color.R == gold.R && d.Color.G == gold.G && d.Color.B == gold.B).ToList();
+        Assert.NotEmpty(ring);
+        var (minX, maxX) = (ring.Min(d => d.Bounds.Center.X), ring.Max(d => d.Bounds.Center.X));
+        Assert.Equal(128f, (minX + maxX) / 2f, 3f);
+        var feet = 128f - 1f / (7.5f * MathF.Tan(10f * MathF.PI / 180f)) * 128f;
+        Assert.Equal(feet, ring.Average(d => d.Bounds.Center.Y), 3f);
+    }
+
+    [Fact]
     public void Nearer_pieces_are_drawn_after_farther_ones_whichever_way_the_model_faces()
     {
         // Red in front (+z, toward the camera), blue behind.
