@@ -41,7 +41,8 @@ public sealed record DesktopOptions
                                  stand-in server starts beside it
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
                                  --play: after the battle's first frame): frames a second, processor and wall time a frame,
-                                 draw calls and batches a frame
+                                 draw calls and batches a frame; and the bytes the loop's thread allocated a frame from 60
+                                 frames after the lobby shows, by the screen shown and the popup over it
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat);
                                  prints the time from the press to the end of the battle's first frame (and the methods
                                  compiled on the loop's thread in between)
