@@ -417,7 +417,8 @@ public static class Program
         string? over = null;
         if (UIPopUpManager.Instance is { safeArea: { } area } popups)
             for (var i = area.ChildCount - 1; i >= 0 && over == null; i--)
-                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && popups.CheckIsView(popup.Name)) over = popup.Name;
+                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && popups.popUpBufferList.TryGetValue(popup.Name, out var shown)
+                    && shown == popup && popups.Pool.IsSpawned(popup.Transform)) over = popup.Name;
         if (InGame.Instance is { isInitialized: true, IsDestroyed: false } hub)
         {
             var screen = hub.IsTransiting ? "battle, moving between rooms"

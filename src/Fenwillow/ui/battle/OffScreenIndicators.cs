@@ -307,10 +307,10 @@ public sealed class TargetIndicator : Behaviour
     // frame, and a walk keeps showing the same few.
     private static readonly string?[] MetreTexts = new string?[1024];
 
-    /// <summary>A distance in whole metres, rounded as the fixed-point format rounds it ("12m").</summary>
+    /// <summary>A distance in whole metres, rounded as the fixed-point format rounds it (half to even: "12m").</summary>
     public static string DistanceText(float metres)
     {
-        var whole = MathF.Round(metres, MidpointRounding.AwayFromZero);
+        var whole = MathF.Round(metres, MidpointRounding.ToEven);
         if (whole is >= 0f and < 1024f) return MetreTexts[(int)whole] ??= string.Format(CultureInfo.InvariantCulture, "{0:f0}m", whole);
         return string.Format(CultureInfo.InvariantCulture, "{0:f0}m", metres);
     }
