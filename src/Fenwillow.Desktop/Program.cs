@@ -196,6 +196,8 @@ public static class Program
         (FrameStats Frames, FrameAllocations Allocations)? frameStats = options.FrameStats ? WatchFrames(host, renderer, options.Play) : null;
 
         var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
+        using var memory = options.MemoryEvery is { } seconds ? MemoryLog.Start(TimeSpan.FromSeconds(seconds)) : null;
+        if (memory != null) host.FrameEnded += _ => memory.Screen(ScreenOfTheFrame());
 
         // The desktop's language stands for the device's: a new player starts in it when the game speaks it.
         PlatformServices.SystemLanguage = GameLanguageTable.EngineNameOf(CultureInfo.CurrentUICulture);
