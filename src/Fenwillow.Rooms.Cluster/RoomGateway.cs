@@ -172,7 +172,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             _ = Cut(c, new DisconnectedEvent("refused: message size " + size));
             return;
         }
-        var bytes = reader.GetRemainingBytes();
+        var data = new ReadOnlySpan<byte>(reader.RawData, reader.Position, size);
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         lock (c)
         {
@@ -183,7 +183,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             }
             // The stream (the sequenced channel) has its own allowance: a master streams every fill-in's view.
             // Only stream snapshots take it: anything else sent down that channel counts as a message.
-            var snapshot = method == DeliveryMethod.Sequenced && bytes.Length > 0 && bytes[0] == (byte)RoomOp.Stream;
+            var snapshot = method == DeliveryMethod.Sequenced && data.Length > 0 && data[0] == (byte)RoomOp.Stream;
             var over = snapshot ? ++c.StreamCount > _options.StreamsPerSecond : ++c.WindowCount > _options.MessagesPerSecond;
             if (over)
             {
@@ -191,7 +191,8 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 return;
             }
         }
-        if (RelayAtOnce(c, bytes, method)) return;
+        if (RelayAtOnce(c, data, method)) return;
+        var bytes = data.ToArray();
         Interlocked.Increment(ref c.Pending);
         if (c.Inbox.Writer.TryWrite(bytes)) return;
         Interlocked.Decrement(ref c.Pending);
@@ -423,15 +424,14 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     /// stays), for a room this silo relays, a well-formed snapshot the room would take. Anything
     /// else goes through the queue as before (the room's refusals and strikes, the grain's path).
     /// </summary>
-    private bool RelayAtOnce(Connection c, byte[] message, DeliveryMethod method)
+    private bool RelayAtOnce(Connection c, ReadOnlySpan<byte> message, DeliveryMethod method)
     {
         if (method != DeliveryMethod.Sequenced || message.Length == 0 || message[0] != (byte)RoomOp.Stream) return false;
         if (Interlocked.CompareExchange(ref c.Relaying, 1, 0) != 0) return false;
         try
         {
             if (Volatile.Read(ref c.Pending) != 0 || c.Room is not { } room || !_relays.TryGetValue(room, out var relay)) return false;
-            if (!RoomWire.TryRead(message, out _, out var f) || !RoomWire.Is<int>(f, 0) || f.Length != 2 || f[1] is not byte[] payload) return false;
-            var view = RoomWire.Field<int>(f, 0);
+            if (!RoomWire.TryReadStream(message, out var view, out var payload)) return false;
             if (payload.Length > _options.Limits.MaxStreamBytes || !relay.Owners.TryGetValue(view, out var owner) || owner != c.Actor) return false;
             if (TakeStream(c, relay)) SendOn(c, relay, view, payload);
             return true;
@@ -448,9 +448,9 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         return false;
     }
 
-    private void SendOn(Connection c, RoomRelay relay, int view, byte[] payload)
+    private void SendOn(Connection c, RoomRelay relay, int view, ReadOnlySpan<byte> payload)
     {
-        var e = RoomEventWire.Encode(new StreamEvent(view, payload, c.Actor));
+        var e = RoomEventWire.EncodeStream(view, payload, c.Actor);
         foreach (var m in relay.Members)
         {
             if (m.ActorId == c.Actor) continue;
