@@ -16,7 +16,8 @@ namespace Fenwillow.Bench;
 /// limit. Every member streams one view at 10 snapshots a second (106 bytes, the send time in the
 /// first eight). Printed a round and a side: snapshots sent and copies delivered a second, the
 /// latency from send to the receiving peer (p50, p99), the serving process's processor time (cores)
-/// and per copy, and the silo's over the relay's in the same round. With `--base-silo DLL` a second
+/// and per copy, and the silo's over the relay's in the same round; before the rounds, each server's
+/// processor time idle and a short uncounted load (its warm-up). With `--base-silo DLL` a second
 /// silo program (another checkout's build) serves a third turn each round, beside the same floor.
 /// </summary>
 public static class RoomRelayCpu
@@ -33,6 +34,16 @@ public static class RoomRelayCpu
         using var silo = await RoomSiloLauncher.Start(Key);
         using var baseSilo = baseDll == null ? null : await RoomSiloLauncher.StartBuilt(baseDll, Key);
         using var relay = StartChild(["bare-relay"], out var relayPort);
+        // Each server's idle cost first (no room, no link), then a short load each, uncounted: the
+        // servers' own warm-up (their code compiled for the load) stays out of the rounds.
+        var idle = new List<(string, Func<TimeSpan>)> { ("silo", () => silo.ProcessorTime), ("relay", () => CpuOf(relay)) };
+        if (baseSilo != null) idle.Add(("base silo", () => baseSilo.ProcessorTime));
+        var idleFrom = idle.Select(s => s.Item2()).ToList();
+        await Task.Delay(TimeSpan.FromSeconds(10));
+        Console.WriteLine("idle, cores: " + string.Join(", ", idle.Select((s, i) => string.Create(CultureInfo.InvariantCulture, $"{s.Item1} {(s.Item2() - idleFrom[i]).TotalSeconds / 10:F3}"))));
+        await Measure(0, "silo", silo.Gateway, () => silo.ProcessorTime, rooms, peers, 5, clients);
+        if (baseSilo != null) await Measure(0, "silo", baseSilo.Gateway, () => baseSilo.ProcessorTime, rooms, peers, 5, clients, "base silo");
+        await Measure(0, "relay", "127.0.0.1:" + N(relayPort), () => CpuOf(relay), rooms, peers, 5, clients);
         Console.WriteLine("| Round | Side | Rooms × peers | Sent/s | Delivered/s | Lost | p50 | p99 | Server CPU (cores) | CPU per copy | ÷ relay |");
         Console.WriteLine("|---|---|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         for (var round = 1; round <= rounds; round++)

@@ -174,6 +174,11 @@ public static class Program
                         $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames, {MainThreadCompiles(pressedCompiles)}"));
                     pressedAt = 0;
                 }
+                // The day's greetings are closed as a player would close them: left open, one that
+                // came after the press holds the battle at its first room's way out.
+                if (UIPopUpManager.Instance is { } shown)
+                    foreach (var greeting in Greetings)
+                        if (IsShown(shown, greeting)) shown.Hide(greeting);
                 // A run taken up from the continue offer counts as the press.
                 if (InGame.Instance is { isInitialized: true }) pressed = true;
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
@@ -413,14 +418,20 @@ public static class Program
         return (stats, allocations);
     }
 
+    private static readonly string[] Greetings = [UI_PopUp_DailyBonus.PopupName, UI_PopUp_EventReward.PopupName];
+
+    // Whether the named popup is open, asked without the manager's log line (a text each call, and these ask every frame).
+    private static bool IsShown(UIPopUpManager popups, string name) =>
+        popups.popUpBufferList.TryGetValue(name, out var popup) && popup is { ActiveSelf: true } && popups.Pool.IsSpawned(popup.Transform);
+
     // The screen a frame showed, and the top popup over it (its object's name), for the allocation counts.
     private static (string Screen, string? Over) ScreenOfTheFrame()
     {
         string? over = null;
         if (UIPopUpManager.Instance is { safeArea: { } area } popups)
             for (var i = area.ChildCount - 1; i >= 0 && over == null; i--)
-                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && popups.popUpBufferList.TryGetValue(popup.Name, out var shown)
-                    && shown == popup && popups.Pool.IsSpawned(popup.Transform)) over = popup.Name;
+                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && IsShown(popups, popup.Name)
+                    && popups.popUpBufferList[popup.Name] == popup) over = popup.Name;
         if (InGame.Instance is { isInitialized: true, IsDestroyed: false } hub)
         {
             var screen = hub.IsTransiting ? "battle, moving between rooms"
