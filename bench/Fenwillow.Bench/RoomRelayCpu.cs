@@ -291,20 +291,7 @@ public static class RoomRelayCpu
         return [.. members.Select((m, i) => (Action<byte[]>)(bytes => m.Stream(views[i], bytes)))];
     }
 
-    private static bool Joined(RoomGatewayClient c)
-    {
-        foreach (var e in c.Drain())
-            if (e is JoinFailedEvent or DisconnectedEvent) Console.Error.WriteLine("room-client: " + e);
-        return c.RoomName != null;
-    }
+    private static bool Joined(RoomGatewayClient c) => RoomClusterLoad.Joined(c);
 
-    private static async Task Until(Func<bool> condition, string what)
-    {
-        var end = DateTime.UtcNow.AddMinutes(3);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException("room-client: waited in vain for " + what);
-            await Task.Delay(20);
-        }
-    }
+    private static Task Until(Func<bool> condition, string what) => RoomClusterLoad.Until(condition, what);
 }
