@@ -5,12 +5,13 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Fenwillow.Bench;
 
 /// <summary>
-/// `alloc-sites TRACE [FRAME|-] [SITE|-] [--each [--stacks]]`: where the fighting frames of a `chapter-alloc` run allocate. The
+/// `alloc-sites TRACE [FRAME|-] [SITE|-] [--each [--stacks]] [--whole-loop]`: where the fighting frames of a `chapter-alloc` run allocate. The
 /// trace is the runtime's sampled allocation events with their stacks, taken with
 ///
 ///     dotnet-trace collect --providers "Microsoft-Windows-DotNETRuntime:0x280001:5,Fenwillow-Bench-Frames" -o chapter.nettrace -- dotnet Fenwillow.Bench.dll chapter-alloc 3000
 ///
 /// (the second provider marks each fighting frame's end: the allocating frames are then also grouped by the sites sampled in them).
+/// The desktop program's `--frame-stats` frames are marked the same way under "Fenwillow-Frames" (FRAME `GameHost.Run`, with `--whole-loop`).
 /// Only samples whose stack holds FRAME (by default the loop's fighting frame) are counted; the
 /// automatic player's own moves and a frame that clears the room are left out, as the loop leaves
 /// them out. Prints, by the game's method nearest the allocation, the samples and their bytes, then
@@ -28,7 +29,10 @@ public static class AllocSites
         var each = args.Contains("--each");
         // With `--stacks` as well, each allocating frame's samples follow its line, one stack each.
         var withStacks = args.Contains("--stacks");
-        args = [.. args.Where(a => a is not "--each" and not "--stacks")];
+        // With `--whole-loop`, samples under FRAME count whether or not a frame's own walk is on their
+        // stack: the window's loop allocates between its frames too (the desktop program's frames: FRAME `GameHost.Run`).
+        var wholeLoop = args.Contains("--whole-loop");
+        args = [.. args.Where(a => a is not "--each" and not "--stacks" and not "--whole-loop")];
         var frame = args.Length > 1 && args[1] != "-" ? args[1] : nameof(ChapterAllocLoop) + ".StepFighting";
         var only = args.Length > 2 && args[2] != "-" ? args[2] : null;
         // With `--each`, every allocating frame is printed on a line of its own first, with the sites sampled in it.
@@ -44,7 +48,7 @@ public static class AllocSites
         var frameStacks = new List<string>();
         foreach (var ev in log.Events)
         {
-            if (ev.ProviderName == FrameMarks.Provider)
+            if (ev.ProviderName is FrameMarks.Provider or DesktopFrameMarks)
             {
                 var bytes = Convert.ToInt64(ev.PayloadByName("bytes"), CultureInfo.InvariantCulture);
                 if (bytes > 0)
@@ -83,7 +87,7 @@ public static class AllocSites
                 if (name.Contains(frame, StringComparison.Ordinal)) { inFrame = true; break; }
                 frames.Add(string.IsNullOrEmpty(name) ? f.CodeAddress.ModuleName + "!?" : name);
             }
-            if (!inFrame || !frames.Exists(f => f.Contains("GameHost.RunFrame", StringComparison.Ordinal))
+            if (!inFrame || (!wholeLoop && !frames.Exists(f => f.Contains("GameHost.RunFrame", StringComparison.Ordinal)))
                 || frames.Exists(f => f.Contains("ClearStage", StringComparison.Ordinal)))
             {
                 if (each && leftOut.Count < 6)
@@ -98,7 +102,8 @@ public static class AllocSites
             if (withStacks)
                 frameStacks.Add(sample.TotalSizeForTypeSample + " B " + sample.TypeID + " < " + string.Join(" < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(14).Select(f => f.Split('(')[0])));
             if (only != null && !site.Contains(only, StringComparison.Ordinal)) continue;
-            Add(stacks, string.Join("\n      < ", frames.Where(f => !f.StartsWith("System.", StringComparison.Ordinal)).Take(only == null ? 8 : 14).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
+            // A site named by SITE is shown with the runtime's own frames too, and the allocated type's id.
+            Add(stacks, (only == null ? "" : "type " + sample.TypeID + "\n      < ") + string.Join("\n      < ", frames.Where(f => only != null || !f.StartsWith("System.", StringComparison.Ordinal)).Take(only == null ? 8 : 14).Select(f => f.Split('(')[0])), sample.TotalSizeForTypeSample);
         }
         Console.WriteLine("samples  bytes  site");
         foreach (var (site, v) in sites.OrderByDescending(kv => kv.Value.Samples).Take(40))
@@ -115,6 +120,9 @@ public static class AllocSites
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{v.Samples,7} {v.Bytes,8}  {s}"));
         return 0;
     }
+
+    // The desktop program's marks of the frames its `--frame-stats` counts (stage: the frame's screen, by its number in the summary).
+    private const string DesktopFrameMarks = "Fenwillow-Frames";
 
     private static void Add(Dictionary<string, (long Bytes, int Samples)> map, string key, long bytes)
     {

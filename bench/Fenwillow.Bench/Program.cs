@@ -13,6 +13,7 @@ namespace Fenwillow.Bench;
 /// "load-mix [--seconds 90] [--clients 32] [--instances 3] [--filler 40] [--postgres-only|--sqlite-only] [--sqlite-under DIR]" runs the game's mix of calls
 /// against one SQLite server and several instances on one PostgreSQL cluster (<see cref="ServerMixLoad"/>).
 /// "room-load [--rooms 200] [--peers 8] [--seconds 20]" streams rooms over two silos (<see cref="RoomClusterLoad"/>).
+/// "room-cpu [--rooms 50] [--peers 8] [--seconds 15] [--clients 4] [--rounds 2]" sets the room silo's processor time beside a bare relay's for the same traffic (<see cref="RoomRelayCpu"/>).
 /// "room-rate [seconds]" counts the messages a full battle-royal room sends and takes each second against the room's bound (<see cref="RoomMessageRate"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
 /// "chapter-alloc [frames] [--window] [--pause MS]" prints the bytes allocated per fighting frame of the real chapter, headless or drawn in the window (<see cref="ChapterAllocLoop"/>).
@@ -78,6 +79,9 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "load-mix") return await ServerMixLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "room-load") return await RoomClusterLoad.RunAsync(args[1..]);
         if (args.Length > 0 && args[0] == "room-rate") return RoomMessageRate.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "room-cpu") return await RoomRelayCpu.RunAsync(args[1..]);
+        if (args.Length > 0 && args[0] == "bare-relay") return RoomRelayCpu.BareRelay();
+        if (args.Length > 0 && args[0] == "room-client") return await RoomRelayCpu.Client(args[1..]);
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-frames") return ChapterWindowFrames.Run(args[1..]);

@@ -138,11 +138,14 @@ public static class RoomClusterLoad
         }
     }
 
-    private static bool Joined(Member m)
+    private static bool Joined(Member m) => Joined(m.Client);
+
+    /// <summary>Whether the member is in its room; a refusal or an end on the way is printed.</summary>
+    internal static bool Joined(RoomGatewayClient client)
     {
-        foreach (var e in m.Client.Drain())
+        foreach (var e in client.Drain())
             if (e is JoinFailedEvent or DisconnectedEvent) Console.Error.WriteLine("room-load: " + e);
-        return m.Client.RoomName != null;
+        return client.RoomName != null;
     }
 
     private static bool OwnView(Member m)
@@ -153,7 +156,7 @@ public static class RoomClusterLoad
         return m.View != 0;
     }
 
-    private static async Task Until(Func<bool> condition, string what, Func<string>? state = null)
+    internal static async Task Until(Func<bool> condition, string what, Func<string>? state = null)
     {
         var end = DateTime.UtcNow.AddMinutes(2);
         while (!condition())

@@ -37,11 +37,16 @@ public sealed class RoomSiloLauncher : IDisposable
         while (!File.Exists(Path.Combine(root, "Fenwillow.sln"))) root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar)) ?? throw new DirectoryNotFoundException("no Fenwillow.sln above the benchmark");
         var project = Path.Combine(root, "src", "Fenwillow.Rooms.Silo");
         await Built.GetOrAdd(project, p => Task.Run(() => Build(p)));
+        return await StartBuilt(Path.Combine(project, "bin", "Release", "net10.0", "Fenwillow.Rooms.Silo.dll"), key, primarySiloPort, extra);
+    }
+
+    /// <summary>Starts a silo program built already (another checkout's, say) as <see cref="Start"/> does.</summary>
+    public static async Task<RoomSiloLauncher> StartBuilt(string programDll, string key, int? primarySiloPort = null, params string[] extra)
+    {
         var (port, siloPort) = (FreePort(), FreePort());
         string N(int n) => n.ToString(CultureInfo.InvariantCulture);
         // The program itself, not "dotnet run": its processor time is the silo's own.
-        List<string> args = [Path.Combine(project, "bin", "Release", "net10.0", "Fenwillow.Rooms.Silo.dll"),
-            "--port", N(port), "--silo-port", N(siloPort), "--client-port", N(FreePort()), .. extra];
+        List<string> args = [programDll, "--port", N(port), "--silo-port", N(siloPort), "--client-port", N(FreePort()), .. extra];
         if (primarySiloPort is { } primary) args.AddRange(["--primary", N(primary)]);
         var start = new ProcessStartInfo("dotnet", args) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["FENWILLOW_ROOM_TOKEN_KEY"] = key;

@@ -41,7 +41,11 @@ public sealed record DesktopOptions
                                  stand-in server starts beside it
           --frame-stats          when the run ends, print what its frames cost from 60 frames after the lobby shows (with
                                  --play: after the battle's first frame): frames a second, processor and wall time a frame,
-                                 draw calls and batches a frame
+                                 draw calls and batches a frame; and the bytes the loop's thread allocated a frame from 60
+                                 frames after the lobby shows, by the screen shown and the popup over it
+          --memory-every SECONDS every SECONDS, print the process's memory from a thread of its own (resident, the managed
+                                 heap and what it has committed, bytes allocated since the start, collections by
+                                 generation) and the screen shown: a soak's record
           --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat);
                                  prints the time from the press to the end of the battle's first frame (and the methods
                                  compiled on the loop's thread in between)
@@ -104,6 +108,7 @@ public sealed record DesktopOptions
     public bool NoRoomSilo { get; init; }
     public string? Server { get; init; }
     public bool FrameStats { get; init; }
+    public int? MemoryEvery { get; init; }
     public string? Party { get; init; }
     public bool Play { get; init; }
     public AutoTestSettings? AutoTest { get; init; }
@@ -124,6 +129,7 @@ public sealed record DesktopOptions
                 case "--frames": o = o with { Frames = Positive(a, Next(ref i)) }; break;
                 case "--screenshot": o = o with { Screenshot = Next(ref i) }; break;
                 case "--screenshot-every": o = o with { ScreenshotEvery = (int)Positive(a, Next(ref i)) }; break;
+                case "--memory-every": o = o with { MemoryEvery = (int)Positive(a, Next(ref i)) }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--width": o = o with { Width = WindowSide(a, Next(ref i)) }; break;
                 case "--height": o = o with { Height = WindowSide(a, Next(ref i)) }; break;

@@ -174,12 +174,16 @@ public static class Program
                         $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames, {MainThreadCompiles(pressedCompiles)}"));
                     pressedAt = 0;
                 }
+                // The day's greetings are closed as a player would close them: left open, one that
+                // came after the press holds the battle at its first room's way out.
+                if (UIPopUpManager.Instance is { } shown)
+                    foreach (var greeting in Greetings)
+                        if (IsShown(shown, greeting)) shown.Hide(greeting);
                 // A run taken up from the continue offer counts as the press.
                 if (InGame.Instance is { isInitialized: true }) pressed = true;
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
                 // Party supporters do not fight: the developer's supporter is spawned beside the hero directly.
-                if (options.Party is { } key && Core.Instance is { } core && !core.DeveloperSupporterSpawns.Any(d => d.Key == key))
-                    core.DeveloperSupporterSpawns.Add(new SupporterData { Key = key, Count = 1, Level = 1, PartySlotIndex = 0 });
+                if (options.Party != null && Core.Instance is { } core) SpawnBesideTheHero(core, options.Party);
                 // A run left unfinished is offered first: it is taken up, as a player would.
                 if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName))
                 {
@@ -194,9 +198,11 @@ public static class Program
             };
         }
 
-        var frameStats = options.FrameStats ? WatchFrames(host, renderer, options.Play) : null;
+        (FrameStats Frames, FrameAllocations Allocations)? frameStats = options.FrameStats ? WatchFrames(host, renderer, options.Play) : null;
 
         var autoTest = options.AutoTest is { } settings ? new AutoTestRun(host, settings) : null;
+        using var memory = options.MemoryEvery is { } seconds ? MemoryLog.Start(TimeSpan.FromSeconds(seconds)) : null;
+        if (memory != null) host.FrameEnded += _ => memory.Screen(ScreenOfTheFrame());
 
         // The desktop's language stands for the device's: a new player starts in it when the game speaks it.
         PlatformServices.SystemLanguage = GameLanguageTable.EngineNameOf(CultureInfo.CurrentUICulture);
@@ -265,7 +271,8 @@ public static class Program
             }
         StartMarks.Finish("the run ended", SinceSpawn);
         if (options.Headless) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless: ran {Time.FrameCount} frames without a window"));
-        if (frameStats != null) Console.WriteLine(frameStats.Summary(options.Play ? "battle frames" : "lobby frames"));
+        if (frameStats != null) Console.WriteLine(frameStats.Value.Frames.Summary(options.Play ? "battle frames" : "lobby frames"));
+        if (frameStats != null) Console.WriteLine(frameStats.Value.Allocations.Summary("frames from the lobby's 60th"));
 
         if (options.Screenshot != null && !Save(renderer, options.Screenshot)) return 4;
 #if DEV_TOOLS
@@ -280,6 +287,13 @@ public static class Program
     }
 
     private static readonly TimeSpan LeftoverWait = TimeSpan.FromSeconds(5);
+
+    // Out of the frame handler that calls it: a lambda over the key would be made at every frame's end.
+    private static void SpawnBesideTheHero(Core core, string key)
+    {
+        if (!core.DeveloperSupporterSpawns.Exists(d => d.Key == key))
+            core.DeveloperSupporterSpawns.Add(new SupporterData { Key = key, Count = 1, Level = 1, PartySlotIndex = 0 });
+    }
 
     /// <summary>What the start checks found (null: nothing), the run's log and the stand-in server's start.</summary>
     private readonly record struct BesideTheWindow(string? Problem, GameLogFile? Log, Task<string?>? Server);
@@ -377,13 +391,22 @@ public static class Program
         }
     }
 
-    // Measures the frames from 60 after the lobby shows, or after the battle's first frame.
-    private static FrameStats WatchFrames(GameHost host, IRenderer renderer, bool battle)
+    // Measures the frames from 60 after the lobby shows, or after the battle's first frame; the
+    // loop thread's bytes a frame from 60 after the lobby shows, by the screen the frame was on.
+    private static (FrameStats Frames, FrameAllocations Allocations) WatchFrames(GameHost host, IRenderer renderer, bool battle)
     {
         var stats = new FrameStats();
+        var allocations = new FrameAllocations();
         var settleUntil = -1L;
+        var allocationsFrom = -1L;
         host.FrameEnded += _ =>
         {
+            if (allocationsFrom < 0 && StartLoader.Instance is { loadCompleted: true }) allocationsFrom = Time.FrameCount + 60;
+            if (allocationsFrom >= 0 && Time.FrameCount >= allocationsFrom)
+            {
+                allocations.FrameEnded(ScreenOfTheFrame, Time.FrameCount);
+                if (FrameMarks.Log.IsEnabled()) FrameMarks.Log.FrameEnded(Time.FrameCount, allocations.LastFrame.Bytes, allocations.LastFrame.State);
+            }
             if (renderer is RaylibRenderer window) stats.Frame(window.DrawCallsLastFrame, window.BatchesLastFrame, window.RedrewLastFrame, window.HiddenLastFrame, window.RedrawnShareLastFrame, window.CopiedShareLastFrame);
             else if (renderer is HeadlessRenderer headless) stats.Frame(headless.DrawCallsLastFrame, 0);
             if (stats.Started) return;
@@ -392,7 +415,30 @@ public static class Program
             if (settleUntil < 0) settleUntil = Time.FrameCount + (battle ? 0 : 60);
             if (Time.FrameCount >= settleUntil) stats.Start();
         };
-        return stats;
+        return (stats, allocations);
+    }
+
+    private static readonly string[] Greetings = [UI_PopUp_DailyBonus.PopupName, UI_PopUp_EventReward.PopupName];
+
+    // Whether the named popup is open, asked without the manager's log line (a text each call, and these ask every frame).
+    private static bool IsShown(UIPopUpManager popups, string name) =>
+        popups.popUpBufferList.TryGetValue(name, out var popup) && popup is { ActiveSelf: true } && popups.Pool.IsSpawned(popup.Transform);
+
+    // The screen a frame showed, and the top popup over it (its object's name), for the allocation counts.
+    private static (string Screen, string? Over) ScreenOfTheFrame()
+    {
+        string? over = null;
+        if (UIPopUpManager.Instance is { safeArea: { } area } popups)
+            for (var i = area.ChildCount - 1; i >= 0 && over == null; i--)
+                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && IsShown(popups, popup.Name)
+                    && popups.popUpBufferList[popup.Name] == popup) over = popup.Name;
+        if (InGame.Instance is { isInitialized: true, IsDestroyed: false } hub)
+        {
+            var screen = hub.IsTransiting ? "battle, moving between rooms"
+                : hub.monsterManager is { monsterList.Count: > 0 } ? "battle, fighting" : "battle, no monster";
+            return (screen, over);
+        }
+        return (MainMenu.Instance is { GameObject.ActiveInHierarchy: true } ? "lobby" : "other", over);
     }
 
     /// <summary>

@@ -22,8 +22,9 @@ namespace Fenwillow.Rooms.Cluster;
 /// for that one room (<see cref="RedirectEvent"/>), so a room's members meet on its own silo. The
 /// stream of a room this silo hosts is relayed here beside the grain, off its call path: the grain
 /// publishes who may stream which view (<see cref="RoomRelay"/>) and the gateway checks each
-/// snapshot against it and sends it on. A peer that stayed on another gateway still reaches the
-/// room through the grain.
+/// snapshot against it and sends it on, on the link's own receiving thread while nothing of the
+/// connection waits in its queue (no hand-over to a worker for each snapshot). A peer that stayed
+/// on another gateway still reaches the room through the grain.
 ///
 /// Bounds: the message size, messages per second and messages waiting per connection, and the
 /// connections per gateway (stream snapshots have an allowance of their own; anything else is a
@@ -86,6 +87,11 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         public int WindowCount;
         public int StreamCount;
         public RoomStreamAllowance Relayed;
+        // Messages taken from the link and not yet handled (queued or in hand): a snapshot is relayed
+        // at once, on the receiving thread, only while none is, so it keeps its place in the order.
+        public int Pending;
+        // Set while the receiving thread relays one of its snapshots.
+        public int Relaying;
     }
 
     private async Task Start()
@@ -162,7 +168,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             _ = Cut(c, new DisconnectedEvent("refused: message size " + size));
             return;
         }
-        var bytes = reader.GetRemainingBytes();
+        var data = new ReadOnlySpan<byte>(reader.RawData, reader.Position, size);
         var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         lock (c)
         {
@@ -173,7 +179,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             }
             // The stream (the sequenced channel) has its own allowance: a master streams every fill-in's view.
             // Only stream snapshots take it: anything else sent down that channel counts as a message.
-            var snapshot = method == DeliveryMethod.Sequenced && bytes.Length > 0 && bytes[0] == (byte)RoomOp.Stream;
+            var snapshot = method == DeliveryMethod.Sequenced && data.Length > 0 && data[0] == (byte)RoomOp.Stream;
             var over = snapshot ? ++c.StreamCount > _options.StreamsPerSecond : ++c.WindowCount > _options.MessagesPerSecond;
             if (over)
             {
@@ -181,7 +187,12 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 return;
             }
         }
-        if (!c.Inbox.Writer.TryWrite(bytes)) _ = Cut(c, new DisconnectedEvent("refused: flood"));
+        if (RelayAtOnce(c, data, method)) return;
+        var bytes = data.ToArray();
+        Interlocked.Increment(ref c.Pending);
+        if (c.Inbox.Writer.TryWrite(bytes)) return;
+        Interlocked.Decrement(ref c.Pending);
+        _ = Cut(c, new DisconnectedEvent("refused: flood"));
     }
 
     private void OnDisconnected(NetPeer peer, DisconnectInfo info)
@@ -227,8 +238,14 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
                 return;
             }
             await foreach (var message in c.Inbox.Reader.ReadAllAsync())
-                if (!await Handle(c, message) && ++c.Strikes >= _options.Limits.Strikes)
-                    _ = Cut(c, new DisconnectedEvent("refused: malformed or forbidden messages"));
+            {
+                try
+                {
+                    if (!await Handle(c, message) && ++c.Strikes >= _options.Limits.Strikes)
+                        _ = Cut(c, new DisconnectedEvent("refused: malformed or forbidden messages"));
+                }
+                finally { Interlocked.Decrement(ref c.Pending); }
+            }
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -396,15 +413,46 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         if (!RoomWire.Is<int>(f, 0) || f.Length != 2 || f[1] is not byte[] payload) return false;
         var view = RoomWire.Field<int>(f, 0);
         var limits = _options.Limits;
-        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
-        if (!c.Relayed.Take(now, limits, (relay, c.Actor), static s => s.relay.ViewsOf.GetValueOrDefault(s.Actor)))
-        {
-            _ = Cut(c, new DisconnectedEvent("refused: flood"));
-            return true;
-        }
+        if (!TakeStream(c, relay)) return true;
         if (payload.Length > limits.MaxStreamBytes || !relay.Owners.TryGetValue(view, out var owner) || owner != c.Actor)
             return await _grains.GetGrain<IRoomGrain>(c.Room!).Act(c.Actor, message);
-        var e = RoomEventWire.Encode(new StreamEvent(view, payload, c.Actor));
+        SendOn(c, relay, view, payload);
+        return true;
+    }
+
+    /// <summary>
+    /// A snapshot relayed on the thread that received it, with no hand-over to the connection's
+    /// queue: only while nothing of the connection waits to be handled (its place in the order
+    /// stays), for a room this silo relays, a well-formed snapshot the room would take. Anything
+    /// else goes through the queue as before (the room's refusals and strikes, the grain's path).
+    /// </summary>
+    private bool RelayAtOnce(Connection c, ReadOnlySpan<byte> message, DeliveryMethod method)
+    {
+        if (method != DeliveryMethod.Sequenced || message.Length == 0 || message[0] != (byte)RoomOp.Stream) return false;
+        if (Interlocked.CompareExchange(ref c.Relaying, 1, 0) != 0) return false;
+        try
+        {
+            if (Volatile.Read(ref c.Pending) != 0 || c.Room is not { } room || !_relays.TryGetValue(room, out var relay)) return false;
+            if (!RoomWire.TryReadStream(message, out var view, out var payload)) return false;
+            if (payload.Length > _options.Limits.MaxStreamBytes || !relay.Owners.TryGetValue(view, out var owner) || owner != c.Actor) return false;
+            if (TakeStream(c, relay)) SendOn(c, relay, view, payload);
+            return true;
+        }
+        finally { Volatile.Write(ref c.Relaying, 0); }
+    }
+
+    // Counts a snapshot against the room's allowance for the views the peer acts for; past it the peer is cut off.
+    private bool TakeStream(Connection c, RoomRelay relay)
+    {
+        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        if (c.Relayed.Take(now, _options.Limits, (relay, c.Actor), static s => s.relay.ViewsOf.GetValueOrDefault(s.Actor))) return true;
+        _ = Cut(c, new DisconnectedEvent("refused: flood"));
+        return false;
+    }
+
+    private void SendOn(Connection c, RoomRelay relay, int view, ReadOnlySpan<byte> payload)
+    {
+        var e = RoomEventWire.EncodeStream(view, payload, c.Actor);
         foreach (var m in relay.Members)
         {
             if (m.ActorId == c.Actor) continue;
@@ -412,7 +460,6 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             else if (_connections.TryGetValue(m.Connection, out var to) && to.Room == c.Room) to.Peer.Send(e, DeliveryMethod.Sequenced);
         }
         Interlocked.Increment(ref _relayed);
-        return true;
     }
 
     // ---- what rooms send ----

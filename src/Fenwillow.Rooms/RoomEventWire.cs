@@ -35,6 +35,30 @@ public static class RoomEventWire
         _ => throw new ArgumentException("not a room event: " + e.GetType().Name, nameof(e)),
     };
 
+    /// <summary>The bytes <see cref="Encode"/> gives a <see cref="StreamEvent"/>, written from a payload where it lies.</summary>
+    internal static byte[] EncodeStream(int viewId, ReadOnlySpan<byte> payload, int senderActorId)
+    {
+        var b = new byte[1 + 7 + 2 + 5 + payload.Length + 7];
+        b[0] = Stream;
+        var at = 1;
+        Int(b, ref at, viewId);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at), checked((ushort)(5 + payload.Length)));
+        b[at + 2] = RoomValues.TBytes;
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at + 3), payload.Length);
+        payload.CopyTo(b.AsSpan(at + 7));
+        at += 7 + payload.Length;
+        Int(b, ref at, senderActorId);
+        return b;
+
+        static void Int(byte[] b, ref int at, int value)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at), 5);
+            b[at + 2] = RoomValues.TInt;
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at + 3), value);
+            at += 7;
+        }
+    }
+
     public static RoomEvent? TryDecode(ReadOnlySpan<byte> data)
     {
         if (!RoomWire.TryRead(data, out var kind, out var f)) return null;

@@ -15,7 +15,7 @@ public static class RoomValues
     public const int MaxArray = 64;
     public const int MaxDepth = 3;
 
-    private const byte TNull = 0, TInt = 1, TFloat = 2, TBool = 3, TString = 4, TVector = 5, TArray = 6, TBytes = 7, TLong = 8;
+    internal const byte TNull = 0, TInt = 1, TFloat = 2, TBool = 3, TString = 4, TVector = 5, TArray = 6, TBytes = 7, TLong = 8;
 
     /// <summary>The wire size of a value, or -1 when it is not a room value or breaks the bounds.</summary>
     public static int Size(object? value, int depth = 0) => value switch

@@ -83,6 +83,24 @@ public static class RoomWire
         return true;
     }
 
+    /// <summary>
+    /// A stream message's view and payload read where they lie, in the form <see cref="Write"/> gives
+    /// it (the kind, an int field, a bytes field) and with nothing copied: the relay's path for each
+    /// snapshot. False for any other message, which <see cref="TryRead"/> then judges.
+    /// </summary>
+    internal static bool TryReadStream(ReadOnlySpan<byte> data, out int view, out ReadOnlySpan<byte> payload)
+    {
+        view = 0;
+        payload = default;
+        if (data.Length < 15 || data.Length > MaxMessageBytes || data[0] != (byte)RoomOp.Stream) return false;
+        if (BinaryPrimitives.ReadUInt16LittleEndian(data[1..]) != 5 || data[3] != RoomValues.TInt) return false;
+        int length = BinaryPrimitives.ReadUInt16LittleEndian(data[8..]);
+        if (length != data.Length - 10 || data[10] != RoomValues.TBytes || BinaryPrimitives.ReadInt32LittleEndian(data[11..]) != length - 5) return false;
+        view = BinaryPrimitives.ReadInt32LittleEndian(data[4..]);
+        payload = data.Slice(15, length - 5);
+        return true;
+    }
+
     public static Dictionary<string, object?>? Table(object? pairs)
     {
         if (pairs is not object?[] a || a.Length % 2 != 0) return null;

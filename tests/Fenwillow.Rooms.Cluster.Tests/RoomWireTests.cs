@@ -60,6 +60,30 @@ public sealed class RoomWireTests
         Assert.Null(RoomEventWire.TryDecode(RoomWire.Write(joinedRoom, "R", 1, 1, members, -4)));
     }
 
+    // The relay reads a snapshot where it lies and writes its event straight from it: both agree
+    // with the general reader and writer byte for byte, and anything else is left to the general reader.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(106)]
+    [InlineData(4000)]
+    public void A_snapshot_read_in_place_and_its_event_written_from_it_match_the_general_wire(int size)
+    {
+        var payload = Enumerable.Range(0, size).Select(i => (byte)(i * 7)).ToArray();
+        var message = RoomWire.Write((byte)RoomOp.Stream, -1001, payload);
+        Assert.True(RoomWire.TryReadStream(message, out var view, out var read));
+        Assert.Equal(-1001, view);
+        Assert.Equal(payload, read.ToArray());
+        Assert.Equal(RoomEventWire.Encode(new StreamEvent(1001, payload, 3)), RoomEventWire.EncodeStream(1001, payload, 3));
+
+        Assert.False(RoomWire.TryReadStream(RoomWire.Write((byte)RoomOp.Stream, 1001, payload, 5), out _, out _));
+        Assert.False(RoomWire.TryReadStream(RoomWire.Write((byte)RoomOp.Stream, 1001L, payload), out _, out _));
+        Assert.False(RoomWire.TryReadStream(RoomWire.Write((byte)RoomOp.Call, 1001, payload), out _, out _));
+        Assert.False(RoomWire.TryReadStream(RoomWire.Write((byte)RoomOp.Stream, 1001, "text"), out _, out _));
+        Assert.False(RoomWire.TryReadStream(message.AsSpan(0, message.Length - 1), out _, out _));
+        Assert.False(RoomWire.TryReadStream([.. message, 0], out _, out _));
+    }
+
     [Fact]
     public void Random_and_cut_bytes_never_throw_from_any_reader()
     {
@@ -82,6 +106,9 @@ public sealed class RoomWireTests
             }
             RoomEventWire.TryDecode(bytes);
             RoomWire.TryRead(bytes, out _, out _);
+            // Whatever the in-place read takes, the general reader takes as the same snapshot.
+            if (RoomWire.TryReadStream(bytes, out var view, out var payload))
+                Assert.True(RoomWire.TryRead(bytes, out var kind, out var f) && kind == (byte)RoomOp.Stream && f is [int v, byte[] p] && v == view && p.AsSpan().SequenceEqual(payload));
             RoomJoinToken.Check(System.Text.Encoding.Latin1.GetString(bytes), RoomCluster.Key, DateTimeOffset.UtcNow);
         }
     }

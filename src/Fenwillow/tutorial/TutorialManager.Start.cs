@@ -57,14 +57,16 @@ public sealed partial class TutorialManager
     /// (no lobby); null when nothing blocks. <paramref name="covered"/>: the lobby is up on its main tab
     /// but a popup, the loading view or an effect covers it.
     /// </summary>
-    private string? Blocker(out bool covered)
+    // Why no guide may start now (null: it may). Without a description, a blocked answer is "":
+    // a caller asking every frame, which logs nothing, makes no text.
+    private string? Blocker(out bool covered, bool describe = true)
     {
         covered = false;
         if (Core.Instance == null || MainMenu.Instance is not { } menu) return "";
         if (currentPlayTutorialType != TutorialType.None)
-            return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : {0} isn't TutorialType.None", currentPlayTutorialType);
+            return describe ? string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : {0} isn't TutorialType.None", currentPlayTutorialType) : "";
         var mainTab = menu.ui_Footer?.IsEnableMainTab() ?? false;
-        if (!mainTab) return "CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is " + (mainTab ? "True" : "False");
+        if (!mainTab) return describe ? "CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is " + (mainTab ? "True" : "False") : "";
         // The guides point at the lobby's controls: a battle on screen waits for its return, and so
         // does one being entered (the lobby still shows while its list loads the battle, and a guide
         // begun then would talk over the battle once it shows).
@@ -73,13 +75,14 @@ public sealed partial class TutorialManager
         covered = battle == null;
         if (UIPopUpManager.IsViewPopUps())
         {
+            if (!describe) return "";
             var area = UIPopUpManager.Instance?.safeArea;
             var first = area is { ChildCount: > 0 } ? area.GetChild(0).GameObject.Name : "";
             return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : The Other PopUp {0} with {1}", first, area?.ChildCount ?? 0);
         }
         if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
         if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps))
-            return "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps);
+            return describe ? "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps) : "";
         covered = false;
         return battle;
     }
@@ -121,7 +124,7 @@ public sealed partial class TutorialManager
             _askWhenLobbyBare = false;
             return;
         }
-        if (Blocker(out _) != null)
+        if (Blocker(out _, describe: false) != null)
         {
             _lobbyBareFrames = 0;
             return;

@@ -300,6 +300,18 @@ public sealed class TargetIndicator : Behaviour
     {
         if (Text_Distance == null || target == null || InGame.player is not { } hero) return;
         var d = Vector3.Distance(hero.Transform.Position, target.Transform.Position);
-        Text_Distance.Text = string.Format(CultureInfo.InvariantCulture, "{0:f0}m", d);
+        Text_Distance.Text = DistanceText(d);
+    }
+
+    // The distance texts by whole metres, each made once: the marker shows its distance every
+    // frame, and a walk keeps showing the same few.
+    private static readonly string?[] MetreTexts = new string?[1024];
+
+    /// <summary>A distance in whole metres, rounded as the fixed-point format rounds it (half to even: "12m").</summary>
+    public static string DistanceText(float metres)
+    {
+        var whole = MathF.Round(metres, MidpointRounding.ToEven);
+        if (whole is >= 0f and < 1024f) return MetreTexts[(int)whole] ??= string.Format(CultureInfo.InvariantCulture, "{0:f0}m", whole);
+        return string.Format(CultureInfo.InvariantCulture, "{0:f0}m", metres);
     }
 }

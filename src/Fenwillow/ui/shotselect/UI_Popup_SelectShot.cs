@@ -287,7 +287,7 @@ public class UI_Popup_SelectShot : Behaviour
         var before = (int)Math.Ceiling(timer);
         timer -= seconds;
         var now = (int)Math.Ceiling(Math.Max(timer, 0f));
-        if (now != before && Text_countdown != null) GameUtils.I2Format(Text_countdown, CountdownKey, now);
+        if (now != before) ShowCountdown(now);
         if (timer <= 0f)
         {
             countdownRunning = false;
@@ -323,13 +323,54 @@ public class UI_Popup_SelectShot : Behaviour
             AutoPick();
             return;
         }
+        StartCountdown();
+    }
+
+    /// <summary>Starts the countdown from its full length and shows it.</summary>
+    protected void StartCountdown()
+    {
         timer = countdown;
         countdownRunning = true;
         if (Text_countdown != null)
         {
             Text_countdown.GameObject.SetActive(true);
             GameUtils.I2Format(Text_countdown, CountdownKey, countdown);
+            ReadyCountdownTexts();
         }
+    }
+
+    // The countdown's texts by the seconds left, made as it starts (once a language and length):
+    // a tick then shows a kept text and allocates nothing.
+    private string[]? _countdownTexts;
+    private GameLanguage _countdownLanguage;
+
+    private void ReadyCountdownTexts()
+    {
+        if (_countdownTexts is { } kept && kept.Length > countdown && _countdownLanguage == LocalizationService.CurrentLanguage) return;
+        if (countdown < 0 || LocalizationService.GetTranslation(CountdownKey) is not { } translation) return;
+        var texts = new string[countdown + 1];
+        var parameter = new Dictionary<string, string>(1, StringComparer.Ordinal);
+        for (var i = 0; i < texts.Length; i++)
+        {
+            parameter["0"] = i.ToString(CultureInfo.InvariantCulture);
+            texts[i] = LocalizationService.ApplyParameters(translation, parameter);
+        }
+        (_countdownTexts, _countdownLanguage) = (texts, LocalizationService.CurrentLanguage);
+    }
+
+    // The count's text as the bound translation shows it; the bound parameter follows, so a
+    // language change still shows the count it stands at.
+    private void ShowCountdown(int seconds)
+    {
+        if (Text_countdown == null) return;
+        if (_countdownTexts is not { } texts || seconds < 0 || seconds >= texts.Length || _countdownLanguage != LocalizationService.CurrentLanguage
+            || Text_countdown.GameObject.GetComponent<LocalizationParamsManager>() is not { } bound)
+        {
+            GameUtils.I2Format(Text_countdown, CountdownKey, seconds);
+            return;
+        }
+        bound.SetParameterValue("0", seconds.ToString(CultureInfo.InvariantCulture), localize: false);
+        Text_countdown.Text = texts[seconds];
     }
 
     /// <summary>The pick made for the player (countdown end, automatic mode).</summary>

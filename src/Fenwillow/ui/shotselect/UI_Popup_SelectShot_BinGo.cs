@@ -127,13 +127,7 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
     {
         nowAnimating = false;
         foreach (var r in reels) r.spinning = false;
-        timer = countdown;
-        countdownRunning = true;
-        if (Text_countdown != null)
-        {
-            Text_countdown.GameObject.SetActive(true);
-            GameUtils.I2Format(Text_countdown, CountdownKey, countdown);
-        }
+        StartCountdown();
     }
 
     /// <summary>The countdown ran out: what is picked is granted.</summary>

@@ -70,6 +70,27 @@ public sealed class ChoicePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_language_change_during_the_countdown_shows_the_seconds_it_stands_at_and_the_next_ticks_follow_the_language()
+    {
+        var popup = Open<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName);
+        popup.SetView(null);
+        Spin(popup);
+        popup.Advance(1f);
+        popup.Advance(1f);
+        using (TestLanguage.Use(GameLanguage.German))
+        {
+            var german = LocalizationService.GetTranslation(UI_Popup_SelectShot.CountdownKey)!;
+            Assert.Equal(german.Replace("{[0]}", "3", StringComparison.Ordinal), popup.CountdownText);
+            popup.Advance(1f);
+            Assert.Equal(german.Replace("{[0]}", "2", StringComparison.Ordinal), popup.CountdownText);
+        }
+        var english = LocalizationService.GetTranslation(UI_Popup_SelectShot.CountdownKey)!;
+        Assert.Equal(english.Replace("{[0]}", "2", StringComparison.Ordinal), popup.CountdownText);
+        popup.Advance(1f);
+        Assert.Equal(english.Replace("{[0]}", "1", StringComparison.Ordinal), popup.CountdownText);
+    }
+
+    [Fact]
     public void The_battle_s_stage_carries_its_automatic_combat_type()
     {
         var hub = InGame.Instance!;

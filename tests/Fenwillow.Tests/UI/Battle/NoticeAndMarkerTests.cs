@@ -289,6 +289,26 @@ public sealed class IndicatorTests
         return m;
     }
 
+    // Kept texts up to 1,023 metres, formatted beyond: both read as the fixed-point format reads the distance.
+    [Theory]
+    [InlineData(0f, "0m")]
+    [InlineData(0.49f, "0m")]
+    [InlineData(0.5f, "0m")]
+    [InlineData(1.5f, "2m")]
+    [InlineData(2.5f, "2m")]
+    [InlineData(3.5f, "4m")]
+    [InlineData(12.4999f, "12m")]
+    [InlineData(1023.4f, "1023m")]
+    [InlineData(1023.5f, "1024m")]
+    [InlineData(4000.2f, "4000m")]
+    public void The_marker_s_distance_reads_in_whole_metres_rounded_half_to_even(float metres, string text)
+    {
+        Assert.Equal(text, TargetIndicator.DistanceText(metres));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:f0}m", metres), TargetIndicator.DistanceText(metres));
+        // A kept text is the same string at the next frame's ask.
+        if (metres < 1023.5f) Assert.Same(TargetIndicator.DistanceText(metres), TargetIndicator.DistanceText(metres));
+    }
+
     [Fact]
     public void A_target_off_to_the_right_sits_at_the_right_edge_turned_to_point_right()
     {

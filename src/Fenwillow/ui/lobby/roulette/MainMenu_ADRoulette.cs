@@ -166,6 +166,19 @@ public sealed class MainMenu_ADRoulette : Behaviour
         else if (!go.ActiveSelf) GameObject.Destroy(go);
     }
 
+    /// <summary>
+    /// The game time (ticks) before which <see cref="IsShowRoulette"/> stays false by the stored
+    /// record: its wait's end while the day's count lasts, else the end of the record's game day
+    /// (when the count starts again).
+    /// </summary>
+    public long NextShowTicks()
+    {
+        if (UserSecureDataManager.Instance is not { } store) return 0;
+        var record = store.GetMainMainMeunADRouletteData();
+        if (record.showCount < (long)_rouletteData.dailyShowCount) return record.waitTick;
+        return record.lastResetTick <= DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay ? record.lastResetTick + TimeSpan.TicksPerDay : 0;
+    }
+
     /// <summary>Whether an appearance may start now: the day's count not used up and the wait passed.</summary>
     public bool IsShowRoulette()
     {
@@ -183,9 +196,17 @@ public sealed class MainMenu_ADRoulette : Behaviour
         if (!IsActiveAndEnabled) return;
         GameUtils.Log("#MainMenu_ADRoulette# Start Update");
         _update.Dispose();
+        // The stored record is read again only once the time it waits for has come: a read makes
+        // a new record, and the lobby polls every second it stands.
+        var askFrom = NextShowTicks();
         _update = Observable.Interval(TimeSpan.FromSeconds(1)).Subscribe(_ =>
         {
-            if (!IsShowRoulette()) return;
+            if (UserDataEnvironment.GameTime().Ticks < askFrom) return;
+            if (!IsShowRoulette())
+            {
+                askFrom = NextShowTicks();
+                return;
+            }
             StartAppearance();
             _update.Dispose();
             _update = Disposable.Empty;
