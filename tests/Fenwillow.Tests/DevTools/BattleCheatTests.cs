@@ -13,16 +13,17 @@ public sealed class BattleCheatTests : BattleTestSceneRun
     public void Invincibility_on_carries_the_test_buff_off_expires_it_and_a_third_press_turns_it_on_again()
     {
         if (Hero.isInvincible) Hub.TestOnInvincibleHero();
-        var def = Hero.status.GetStatusValue("Status_Type_DEF");
+        // The test buff's row (Buff_Choice_20003) names physical defence.
+        var def = Hero.status.GetStatusValue("Status_Type_DEF_Physical");
 
         Hub.TestOnInvincibleHero();
         Assert.True(Hub.TestInvincible && Hero.isInvincible);
         var bag = Assert.IsType<Ostrel.Status>(Hub.TestInvincibleStat);
-        Assert.Equal(AIActor.TestBuffValue, bag.GetStatusValue("Status_Type_DEF"));
+        Assert.Equal(AIActor.TestBuffValue, bag.GetStatusValue("Status_Type_DEF_Physical"));
 
         Hub.TestOnInvincibleHero();
         Assert.False(Hub.TestInvincible || Hero.isInvincible);
-        Assert.Equal(def, Hero.status.GetStatusValue("Status_Type_DEF"));
+        Assert.Equal(def, Hero.status.GetStatusValue("Status_Type_DEF_Physical"));
         var hp = Hero.hp;
         Hub.Test_OnHit();
         Assert.True(Hero.hp < hp);

@@ -29,15 +29,16 @@ public sealed class SupporterPopupTests : IDisposable
     public void The_stat_rows_pair_the_next_level_by_stat_key_so_a_stat_that_appears_later_shifts_nothing()
     {
         var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
-        // Accuracy is 0 at level 1 (left out of the rows) and 0.3 at level 2; health 680, then 710.
+        // Accuracy is 0 at level 1 (left out of the rows) and 0.3 at level 2; health 680 from vitality
+        // and 220 from the job's own health line, then 30 and 20 more.
         (job.Status_Type_Concentrate, job.Status_Type_Concentrate_LVUp, job.Status_Type_Vitality, job.Status_Type_Vitality_LVUp) = (-1f, 1f, 5f, 1f);
         _rig.Tables.zf_Supporter_BaseList.Items[Job + "_StatusList"] = new ZF_Supporter_Base { Var_0 = ["FinalHit", "FinalHP"] };
         var data = Record(level: 1);
         var rows = UI_Popup_Supporter.StatRows(_rig.Core, data, infoOnly: false);
-        Assert.Equal([("FinalHP", "680", "+30")], rows);
+        Assert.Equal([("FinalHP", "900", "+50")], rows);
         // The record is left as it was.
         Assert.Equal(1, data.Level);
-        Assert.Equal([("FinalHP", "680", "")], UI_Popup_Supporter.StatRows(_rig.Core, Record(level: 3), infoOnly: true));
+        Assert.Equal([("FinalHP", "900", "")], UI_Popup_Supporter.StatRows(_rig.Core, Record(level: 3), infoOnly: true));
         Assert.Equal(3, data.Level);
     }
 
