@@ -603,6 +603,17 @@ public static class BattleHudTemplates
         nameObj.Transform.SetParent(go.Transform, false);
         bar.nickname = nameObj.AddComponent<HudLabel>();
         nameObj.SetActive(false);
+        if (template is HPSlider.Hero or HPSlider.AllyHero or HPSlider.EnemyHero)
+        {
+            // A hero's guild, under its player's name where the battle shows guilds.
+            bar.Obj_Guild = new GameObject("Obj_Guild");
+            bar.Obj_Guild.Transform.SetParent(go.Transform, false);
+            var guild = new GameObject("guildname");
+            guild.Transform.SetParent(bar.Obj_Guild.Transform, false);
+            bar.guildname = guild.AddComponent<HudLabel>();
+            bar.Obj_Guild.SetActive(false);
+            guild.SetActive(false);
+        }
         if (template is HPSlider.TimerAlly or HPSlider.TimerEnemy)
         {
             // A timer bar's count-down ring: its fill is the time left.
