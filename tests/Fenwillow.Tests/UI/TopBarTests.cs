@@ -278,6 +278,26 @@ public sealed class TopBarTests : IDisposable
         }
     }
 
+    // The strip's try buttons were drawn without a tap handler: a master with company pressed them and nothing started.
+    [Fact]
+    public void A_tap_on_the_strips_try_button_starts_the_custom_battle_and_the_try_start_button_goes()
+    {
+        var battle = _rig.Battle();
+        battle.StageType = GameDefine.StageType.BattleRoyal;
+        battle.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, BattleRoyalType = GameDefine.BattleRoyalType.Custom });
+        var strip = OutGameTemplate.Build().GetComponent<OutGame>()!.ui_Top!.uI_Top_StageInfo!;
+        Net.Room.RoomTestSupport.JoinRoomWith(2, out var others);
+        others[0].Drain();
+        strip.SetTryStageButton(true);
+        strip.SetTryGameStartButton(true);
+
+        strip.Button_TryStage!.GetComponent<Button>()!.Press();
+
+        var call = Assert.IsType<Fenwillow.Rooms.CallEvent>(Assert.Single(others[0].Drain()));
+        Assert.Equal("GameStartForce", call.Args[0]);
+        Assert.False(strip.Button_TryStage_BattleRoyal!.ActiveSelf);
+    }
+
     [Fact]
     public void The_try_start_button_does_nothing_for_a_master_alone_and_asks_every_client_with_company()
     {

@@ -18,24 +18,37 @@ public static class ActorHpBars
     /// <summary>Whether the actor has its bar (its own plain bar then stays undrawn).</summary>
     public static bool Covers(AIActor actor) => Of(actor) != null;
 
-    /// <summary>A hero's bar: the local hero's in the player's look; another player's hero in an ally's, with that player's nickname.</summary>
+    /// <summary>
+    /// A hero's bar: the local hero's in the player's look; another player's hero in an enemy's
+    /// look when it fights against the local hero, else an ally's, in that player's HP-bar
+    /// decoration and with that player's nickname. Where the battle shows guilds on the bars (the
+    /// square), each carries its player's guild.
+    /// </summary>
     public static HPSlider AttachHero(Player hero, bool local)
     {
-        var bar = Bar(hero, local ? HPSlider.Hero : HPSlider.AllyHero, 1.05f);
+        var enemy = !local && (hero.actorType & GameDefine.AiActorType.Enemy) != 0;
+        var bar = Bar(hero, local ? HPSlider.Hero : enemy ? HPSlider.EnemyHero : HPSlider.AllyHero, 1.05f);
         if (local)
         {
             bar.SetGauge_Player();
             bar.SetNickname(InstantDeviceID.CurrentNickName);
             if (InGame.Instance is { } hub) ReloadSlider.BindHero(hero, bar, hub.HeroFiring, hub.StageType);
+            if (ShowsGuilds) bar.SetGuildName(UserSecureDataManager.Current?.GetJoinedGuildData());
         }
         else
         {
-            bar.SetGauge_AllyPlayer();
+            var look = Core.GetCurrentDecorationData(GameDefine.DecorationType.HPBar, hero.OtherPlayerData?.DecorationKeys)?.Key;
+            if (enemy) bar.SetGauge_EnemyPlayer(look);
+            else bar.SetGauge_AllyPlayer(look);
             // Another player's hero carries that player's name.
             bar.SetNickname(hero.NickName);
+            if (ShowsGuilds) bar.SetGuildName(hero.OtherPlayerData?.GuildData);
         }
         return Follow(hero, bar);
     }
+
+    /// <summary>The battle shows the players' guilds on their bars.</summary>
+    private static bool ShowsGuilds => InGame.Instance is { } hub && StageManager.stageData != null && hub.CheckGuildViewOnHP;
 
     /// <summary>
     /// A computer-driven other player's bar: an ally's or an enemy's gauge in the look of the other
@@ -50,6 +63,7 @@ public static class ActorHpBars
         if (enemy) bar.SetGauge_EnemyPlayer(look);
         else bar.SetGauge_AllyPlayer(look);
         bar.SetNickname(other.OtherPlayerData?.NickName);
+        if (ShowsGuilds) bar.SetGuildName(other.OtherPlayerData?.GuildData);
         return Follow(other, bar);
     }
 

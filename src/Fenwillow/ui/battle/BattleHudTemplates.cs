@@ -161,10 +161,10 @@ public static class BattleHudTemplates
         // stands in the timed modes (a trial has none): lower, a wide window's skill arc reached
         // over it.
         s.Button_DemoExit = TextButton("Button_DemoExit", parent, new Vector2(1f, 1f), new Vector2(-90, StripTop - 150), "UI_Top_DemoExit", UIBuild.NoFill, s.DemoPlay_Exit);
-        s.Button_TryStage = TextButton("Button_TryStage", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, null);
-        s.Button_TryStage_Boss = TextButton("Button_TryStage_Boss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NoFill, null);
-        s.Button_TryStage_MiddleBoss = TextButton("Button_TryStage_MiddleBoss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NeutralFill, null);
-        s.Button_TryStage_BattleRoyal = TextButton("Button_TryStage_BattleRoyal", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, null);
+        s.Button_TryStage = TextButton("Button_TryStage", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, s.TryStage);
+        s.Button_TryStage_Boss = TextButton("Button_TryStage_Boss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NoFill, s.TryStage);
+        s.Button_TryStage_MiddleBoss = TextButton("Button_TryStage_MiddleBoss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NeutralFill, s.TryStage);
+        s.Button_TryStage_BattleRoyal = TextButton("Button_TryStage_BattleRoyal", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, s.TryStage);
         s.Button_TryStage_Finger = UIBuild.Rect("Button_TryStage_Finger", s.Button_TryStage.Transform, new Vector2(1f, 0.5f), new Vector2(30, -10), new Vector2(50, 50));
         s.Button_TryStage_Finger.AddComponent<ArrowMark>().Degrees = 90f;
 
@@ -603,6 +603,17 @@ public static class BattleHudTemplates
         nameObj.Transform.SetParent(go.Transform, false);
         bar.nickname = nameObj.AddComponent<HudLabel>();
         nameObj.SetActive(false);
+        if (template is HPSlider.Hero or HPSlider.AllyHero or HPSlider.EnemyHero)
+        {
+            // A hero's guild, under its player's name where the battle shows guilds.
+            bar.Obj_Guild = new GameObject("Obj_Guild");
+            bar.Obj_Guild.Transform.SetParent(go.Transform, false);
+            var guild = new GameObject("guildname");
+            guild.Transform.SetParent(bar.Obj_Guild.Transform, false);
+            bar.guildname = guild.AddComponent<HudLabel>();
+            bar.Obj_Guild.SetActive(false);
+            guild.SetActive(false);
+        }
         if (template is HPSlider.TimerAlly or HPSlider.TimerEnemy)
         {
             // A timer bar's count-down ring: its fill is the time left.

@@ -108,17 +108,29 @@ public sealed class HPSliderGraphic : Graphic
                 r.DrawRect(new RectF(at, new Vector2(gw * s.value, 0.07f)), s.FullGauge ? new Color(255, 220, 90) : new Color(200, 170, 80));
             }
         }
+        // The name reads at a lone word's size, whatever the zoom (0.26 units was 5 px at a
+        // wide window), and starts under the frame and the crown and count-down ring beside
+        // it, so a long name covers none of them; the player's guild stands beyond it.
+        var size = NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
         if (bar.nickname is { GameObject.ActiveSelf: true, Text: { Length: > 0 } name })
-        {
-            // The name reads at a lone word's size, whatever the zoom (0.26 units was 5 px at a
-            // wide window), and starts under the frame and the crown and count-down ring beside
-            // it, so a long name covers none of them.
-            var size = NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
-            var m = r.MeasureText(name, size);
-            var at = new Vector2(head.X - m.X / 2f, under + NameGap + ShadowRise);
-            r.DrawText(name, at + new Vector2(ShadowRise, -ShadowRise), size, new Color(0, 0, 0, 170));
-            r.DrawText(name, at, size, new Color(240, 240, 250));
-        }
+            under = DrawLine(r, name, head.X, under, size, new Color(240, 240, 250));
+        if (GuildLine(bar) is { } guild) DrawLine(r, guild, head.X, under, size, GuildColor);
+    }
+
+    /// <summary>The guild line of a bar that shows one.</summary>
+    private static string? GuildLine(HPSlider bar) =>
+        bar.Obj_Guild is { ActiveSelf: true } && bar.guildname is { GameObject.ActiveSelf: true, Text: { Length: > 0 } guild } ? "[" + guild + "]" : null;
+
+    private static readonly Color GuildColor = new(250, 210, 110);
+
+    // One shadowed line centred over x, starting a gap past `from`; gives where it ends.
+    private static float DrawLine(IRenderer r, string text, float x, float from, float size, Color color)
+    {
+        var m = r.MeasureText(text, size);
+        var at = new Vector2(x - m.X / 2f, from + NameGap + ShadowRise);
+        r.DrawText(text, at + new Vector2(ShadowRise, -ShadowRise), size, new Color(0, 0, 0, 170));
+        r.DrawText(text, at, size, color);
+        return at.Y + m.Y;
     }
 
     // Where anything of a bar is drawn: the frame; the crown and the count-down ring at its left
@@ -128,9 +140,11 @@ public sealed class HPSliderGraphic : Graphic
     private static RectF Reach(IRenderer r, HPSlider bar, Vector2 head, float w, float h)
     {
         var (left, right, top) = (head.X - w / 2f - Margin, head.X + w / 2f + Margin, head.Y + h + Margin);
-        if (bar.nickname is { GameObject.ActiveSelf: true, Text: { Length: > 0 } name })
+        var size = NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f);
+        foreach (var line in (ReadOnlySpan<string?>)[bar.nickname is { GameObject.ActiveSelf: true } n ? n.Text : null, GuildLine(bar)])
         {
-            var m = r.MeasureText(name, NameSize(Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : 0f));
+            if (string.IsNullOrEmpty(line)) continue;
+            var m = r.MeasureText(line, size);
             (left, right) = (MathF.Min(left, head.X - m.X / 2f - ShadowRise), MathF.Max(right, head.X + m.X / 2f + ShadowRise));
             top += NameGap + 2f * ShadowRise + m.Y;
         }

@@ -199,6 +199,8 @@ public sealed class UI_SkillAndPotion : Behaviour
             {
                 SetSkillLock(i, false);
                 SkillIconList[i]?.SetSkillWithTimer(SkillList[i], 0);
+                // The slot's skill hits with its own table: the hero's final table and the skill's attack at its level.
+                Core.Instance?.fixedStatusManager?.UpdateHeroActiveSkill(i);
                 // An open slot without a skill has no name: its band alone lay as a dark strip across the circle.
                 if (SkillList[i].index == -1) NameBand(i)?.SetActive(false);
             }

@@ -377,6 +377,15 @@ public sealed class UI_Top_StageInfo : Behaviour
 
     public void SetTryGameStartButton(bool OnOff) => Button_TryStage_BattleRoyal?.SetActive(OnOff);
 
+    /// <summary>
+    /// A try-stage button's tap: the top bar's try handler starts a custom battle for its master
+    /// with company; once it has asked the room, the try-start button goes.
+    /// </summary>
+    public void TryStage()
+    {
+        if (OutGame.Instance?.ui_Top?.OnTryStageButtonClicked() == true) SetTryGameStartButton(false);
+    }
+
     public void SetLeftNotice_Localize(string localKey, params object?[] val)
     {
         Obj_LeftNotice?.SetActive(true);

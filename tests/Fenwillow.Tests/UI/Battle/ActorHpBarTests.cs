@@ -67,4 +67,31 @@ public sealed class ActorHpBarTests
         Assert.Equal(HPSlider.MonsterTemplate(grade), ActorHpBars.Of(m)!.GameObject.Name);
         Assert.Equal(banner, ActorHpBars.Of(m)!.IsViewHP());
     }
+
+    // Another player's hero in the battle royal wore an ally's bar in the plain look, and no bar in
+    // the square carried its player's guild.
+    [Theory]
+    [InlineData(false, GameDefine.StageType.BattleRoyal, HPSlider.AllyHero, HPSlider.AllyHeroBg, false)]
+    [InlineData(true, GameDefine.StageType.BattleRoyal, HPSlider.EnemyHero, HPSlider.EnemyHeroBg, false)]
+    [InlineData(false, GameDefine.StageType.Square, HPSlider.AllyHero, HPSlider.AllyHeroBg, true)]
+    public void Another_players_hero_wears_an_enemys_or_an_allys_bar_with_its_name_and_in_the_square_its_guild(
+        bool enemy, GameDefine.StageType stage, string template, string background, bool guild)
+    {
+        using var f = new HudFixture();
+        f.Hub.StageType = stage;
+        StageManager.stageData = HudFixture.Stage(stage, 1);
+        var hero = new GameObject("Rival").AddComponent<Ostrel.Player>();
+        hero.IsPlayer = false;
+        hero.actorType = enemy ? GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy : GameDefine.AiActorType.Hero;
+        hero.OtherPlayerData = new OtherPlayerData { NickName = "Rival" };
+        hero.OtherPlayerData.Values["JoinedGuildData_Temp"] = UserDataJson.Serialize(new UserSecureDataManager.Data_GuildItem_Temp("Badge_1", 3, "Oak Lodge"));
+
+        var bar = ActorHpBars.AttachHero(hero, local: false);
+
+        Assert.Equal(template, bar.GameObject.Name);
+        Assert.Equal(background, bar.gauge_BG!.spritePath);
+        Assert.Equal("Rival", bar.nickname!.Text);
+        Assert.Equal(guild, bar.Obj_Guild!.ActiveSelf);
+        if (guild) Assert.Equal("Oak Lodge", bar.guildname!.Text);
+    }
 }

@@ -235,6 +235,29 @@ public sealed class SkillBarTests
     }
 
     [Fact]
+    public void Each_open_slot_s_skill_hits_with_its_attack_and_the_heros_table_and_a_locked_slot_gets_no_table()
+    {
+        var layers = new FixedStatusManager();
+        var (f, _, _) = Bar(inventory: core =>
+        {
+            layers.CreateLayers();
+            core.fixedStatusManager = layers;
+            foreach (var row in core.zfManager!.zf_Hero_SkillList.Items.Values) row.SkillATK_Base = 100f * row.Index;
+            SkillDataSet.Reset();
+        });
+        using (f)
+        {
+            Ostrel.CalculatedStatus Slot(int i) => layers.GetStatus(FixedStatusType.Hero_ActiveSkill_0 + i);
+            // Slots 0 and 1 hold skills 1 and 2; slot 2 is open and empty; slot 3 opens at level 20.
+            Assert.Equal((100f, 200f, 0f), (Slot(0).skillATK, Slot(1).skillATK, Slot(2).skillATK));
+            Assert.All(new[] { 0, 1, 2 }, i => Assert.Contains(layers.GetStatus(FixedStatusType.Hero_FinalStatus), Slot(i).Pools));
+            Assert.Empty(Slot(3).Pools);
+            var hit = Core.GetHitDamage_Skill(GameDefine.HitType.SkillMelee, new Data_Skill { index = 2 }, new Ostrel.Status { statusOwnerType = GameDefine.StatusOwnerType.Hero }, new Ostrel.Status());
+            Assert.True(hit > 0f, "a skill of the set hits with its slot's attack");
+        }
+    }
+
+    [Fact]
     public void A_used_skill_shows_its_cool_down_share_and_seconds_until_ready_and_a_refused_press_changes_nothing()
     {
         var (f, rig, bar) = Bar();

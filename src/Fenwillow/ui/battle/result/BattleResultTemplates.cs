@@ -352,6 +352,16 @@ public static class BattleResultTemplates
         name.InkMinPixels = UIBuild.InkLetterPixels;
         GameUtils.SetLocalizeText(name, GameUtils.I2Format(item.nameKey ?? item.itemKey ?? "")
             + (item.count > 1 ? " ×" + item.count.ToString(CultureInfo.InvariantCulture) : ""));
+        go.AddComponent<Button>().OnClick.AddPersistentListener(() => OpenRewardPreview(item));
         return go;
+    }
+
+    /// <summary>A tapped reward shows its read-only description: an etc item its own, anything else the item's.</summary>
+    public static void OpenRewardPreview(ItemData item)
+    {
+        var entry = Core.Instance is { HasItemRules: true } core ? core.GetInventoryDataFromItemData(item, false) : null;
+        entry ??= new InventoryData { itemData = item };
+        entry.isAppraised = true;
+        UI_Character_Inventory_Item.OpenPreview(entry);
     }
 }

@@ -371,6 +371,21 @@ public sealed class ResultPopupTests : IDisposable
 
     // The reward chips of a clear's row keep their own width when the grade chips grow: at the grade
     // chips' width four rewards ran past the section's right edge.
+    [Fact]
+    public void A_tapped_reward_chip_opens_its_items_description_as_a_preview()
+    {
+        var popup = Win(Run(0, 0, 0));
+        var content = popup.scrollContent_FirstClear!;
+        content.Parent!.GameObject.SetActive(true);
+        popup.SetItemView([new ItemData { itemKey = "Item_ETC_Gold", itemType = Ostrel.ItemType.Etc, nameKey = "UI_PopUp_GameResult_Gold", count = 100 }], content);
+        var chip = content.Children.Single().GameObject.GetComponent<Button>();
+        Assert.NotNull(chip);
+        chip.Press();
+        Assert.True(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
+        var shown = _rig.Popups.popUpBufferList[UI_Character_Inventory_Description_Etc.PopupName].GetComponent<UI_Character_Inventory_Description_Etc>()!;
+        Assert.Equal("Item_ETC_Gold", shown._data?.itemData?.itemKey);
+    }
+
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
