@@ -91,6 +91,80 @@ public sealed class EveryModePlayedTests(PlayedSave save, ITestOutputHelper outp
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 
+    /// <summary>
+    /// The temple board by taps: from the start tile the marker climbs a row a tap, over pubs and a
+    /// hard battle's place, until every tile open above it is a battle, which says temple battles are
+    /// not part of this game and moves nothing.
+    /// </summary>
+    private const GameDefine.Temple_TileType Pub = (GameDefine.Temple_TileType)100, HardBattle = (GameDefine.Temple_TileType)30;
+
+    [Fact]
+    public void The_temple_board_from_the_modes_is_climbed_by_taps_until_only_battles_lie_ahead()
+    {
+        var (game, player) = Open();
+        var board = OpenTheMode<UI_PopUp_Mode_Temple>("Button_Temple", UI_PopUp_Mode_Temple.PopupName);
+        game.Host.RunFrames(5);
+        Assert.Equal("Temple · Floor 2", board.Text_Title!.Text);
+        Assert.Equal(9, board._tileGroups.Count);
+        Assert.Equal(GameDefine.Temple_TileType.Start, board.GetPlayerTileData()!.tileType);
+        Assert.Equal(8, board._playerYPos);
+
+        Mode_Temple_TileItem? OpenAbove(Func<GameDefine.Temple_TileType, bool> kind) =>
+            board._tileGroups.SelectMany(g => Enumerable.Range(0, g.Count).Select(i => g[i]))
+                .FirstOrDefault(t => t.tileData is { } d && d.Has(GameDefine.Temple_TileState.OpenChoose) && !d.Has(GameDefine.Temple_TileState.OnPlayer) && kind(d.tileType));
+        void TapTile(Mode_Temple_TileItem tile)
+        {
+            var button = tile.GetComponentInChildren<Button>()!.GameObject;
+            board.JumpToScrollRect(tile.Transform.Parent!.GameObject.RectTransform);
+            game.Host.RunFrames(2);
+            var at = button.RectTransform!.GetWorldRect().Center;
+            Assert.True(EventSystem.Raycast(at) is { } hit && hit.Transform.IsChildOf(button.Transform), "the tile takes the touch at " + at);
+            player.Tap(button);
+            game.Host.RunFrames(2);
+        }
+
+        var climbed = new List<GameDefine.Temple_TileType>();
+        for (var row = 8; OpenAbove(t => t is not (GameDefine.Temple_TileType.NormalMonster or GameDefine.Temple_TileType.Tent)) is { } next; row--)
+        {
+            var type = next.tileData!.tileType;
+            TapTile(next);
+            Assert.Equal(row - 1, board._playerYPos);
+            Assert.Same(next, board.GetPlayerTile());
+            Assert.True(next.tileData!.Has(GameDefine.Temple_TileState.Clear), "the tile taken is cleared");
+            Assert.Same(next.Transform, board.PlayerUnit!.Transform.Parent);
+            climbed.Add(type);
+        }
+        // Two pubs, then the hard battle's place (only the plain battles are refused).
+        Assert.Equal([Pub, Pub, HardBattle], climbed);
+
+        // Only battles lie open above: a tap on one says so and the marker stays.
+        var battle = OpenAbove(t => t == GameDefine.Temple_TileType.NormalMonster)!;
+        var (x, y) = (board._playerXPos, board._playerYPos);
+        TapTile(battle);
+        Assert.Equal((x, y), (board._playerXPos, board._playerYPos));
+        Assert.Equal("Temple battles are not part of this game.", Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text);
+
+        // Its back button closes the board to the lobby.
+        game.Host.RunFrames(60);
+        player.Tap(board.Transform.FindDeep("Btn_Close")!.GameObject);
+        player.Settle();
+        Assert.False(Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+    }
+
+    /// <summary>
+    /// A battle-royal match from the modes at noon on the Sunday (its arenas open): the fire arena's
+    /// ticket spent, the room filled with fill-ins, the match fought to its result and back.
+    /// </summary>
+    [Fact]
+    public void A_battle_royal_match_from_the_modes_fills_with_fill_ins_and_plays_to_its_result()
+    {
+        var (game, player) = Open(new DateTime(2026, 12, 27, 12, 5, 0, DateTimeKind.Utc));
+        var lobby = OpenTheMode<UI_BattleRoyal>("Button_BattleRoyal", UI_BattleRoyal.PopupName);
+        BattleRoyalMatchTests.PlayAMatchFromTheLobby(game, player, lobby);
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+    }
+
     [Fact]
     public void Probe()
     {
