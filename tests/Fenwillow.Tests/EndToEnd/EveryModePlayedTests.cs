@@ -1,7 +1,6 @@
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 using Fenwillow.Tests.UI.Lobby;
-using Xunit.Abstractions;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -12,7 +11,7 @@ namespace Fenwillow.Tests.EndToEnd;
 /// lobby's menu and footer tapped, each opening the screen it names or, locked, saying what opens it.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
-public sealed class EveryModePlayedTests(PlayedSave save, ITestOutputHelper output) : IClassFixture<PlayedSave>, IDisposable
+public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<PlayedSave>, IDisposable
 {
     private StartUpFixture? _game;
     private ChapterPlayer? _player;
@@ -73,6 +72,31 @@ public sealed class EveryModePlayedTests(PlayedSave save, ITestOutputHelper outp
         Assert.True(now < tickets || now == DungeonTicketCap, $"{tickets} tickets before, {now} after");
         Assert.Equal(TicketText(now), screen.Text_DungeonTicketAmount!.Text);
         Assert.False(Popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName));
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+    }
+
+    [Fact]
+    public void A_fire_floor_and_the_raid_from_the_modes_play_to_their_wins_and_back()
+    {
+        var (game, player) = Open();
+        var steps = new PlaySteps(game, player);
+        var screen = OpenTheMode<UI_Dungeon>("Button_Dungeon", UI_Dungeon.PopupName);
+        var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
+        Assert.Equal(TicketText(tickets), screen.Text_DungeonTicketAmount!.Text);
+        var (menu, _, won) = steps.PlayTheFirstFireFloor();
+        game.Host.RunFrames(3);
+        player.Tap(won.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        player.Play(() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
+        player.Settle();
+        var floor = Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!.Transform.FindDeep("UI_DungeonItem_Floor_1")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
+        Assert.Equal("1 / 3", floor.Text_ClearCount!.Text);
+        for (var i = 0; i < 4 && UIPopUpManager.IsViewPopUps(); i++)
+        {
+            PlayedSave.Back(game);
+            player.Settle();
+        }
+        OpenTheMode<UI_Raid>("Button_Raid", UI_Raid.PopupName);
+        steps.RaidTheFirstBoss();
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 
@@ -165,10 +189,102 @@ public sealed class EveryModePlayedTests(PlayedSave save, ITestOutputHelper outp
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 
-    [Fact]
-    public void Probe()
+    /// <summary>
+    /// The menu's entries after the two chapters: the screen each opens, or what a tap says where
+    /// it opens none (a link shown, no notice today), or, locked, the lock's text.
+    /// </summary>
+    public static readonly TheoryData<string, string?, string?> MenuEntries = new()
+    {
+        { "Btn_Title", "UI_PopUp_TitleMission", null },
+        { "Btn_BattlePass", "UI_PopUp_BattlePass", null },
+        { "Btn_Transcend", null, "Reach hero level 30 to open" },
+        { "Btn_DailyMission", UI_Button_DailyMission.PopupName, null },
+        { "Btn_Notice", null, "There are no notices right now." },
+        { "Btn_DailyBonus", UI_PopUp_DailyBonus.PopupName, null },
+        { "Btn_MailBox", "UI_PopUp_MailBox", null },
+        { "Btn_Skill", "UI_Popup_Skill", null },
+        { "Btn_CityTown", UI_City_Town.PopupName, null },
+        { "Btn_CityRuins", "UI_City_Ruins", null },
+        { "Btn_HeroStatus", UI_Character_HeroBase.PopupName, null },
+        { "Btn_Guild", "UI_GuildNotJoined", null },
+        { "Btn_PlanetPower", "UI_PopUp_PlanetPower_Main", null },
+        { "Btn_MagicCircle", "UI_PopUp_Constellation_Main", null },
+        { "Btn_Handwork", "UI_Popup_Inventory_Jewel", null },
+        { "Btn_LimitBreak", null, "Reach hero level 20 to open" },
+        { "Btn_MagicDoll", "UI_PopUp_MagicDoll", null },
+        { "Btn_Quiver", "UI_PopUp_ArrowQuiver", null },
+        { "Btn_Decoration", UI_PopUp_Decoration.PopupName, null },
+        { "Btn_Skin", UI_PopUp_CharacterSkin.PopupName, null },
+        { "Btn_Craft", UI_Button_Inventory_EquipmentCrafting.PopupName, null },
+        { "Btn_Event_L", "UI_PopUp_NthEvent_Main", null },
+        { "Btn_Naver", null, "Community page: https://fenwillow.invalid/community" },
+        { "Btn_Discord", null, "Community page: https://discord.gg/fenwillow-invalid" },
+        { "Btn_Settings", UI_GameOption.PopupName, null },
+        { "Btn_Village", null, null },
+    };
+
+    private static bool Badged(GameObject entry) =>
+        entry.GetComponentsInChildren<Transform>().Any(t => t.GameObject.Name == "LockBadge" && t.GameObject.ActiveInHierarchy);
+
+    private static IEnumerable<string> Shown() => Popups.popUpBufferList.Keys.Where(Popups.CheckIsView);
+
+    private static string? Toast() =>
+        Popups.CheckIsView(UI_Level_Open_Info.PopupName) ? Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text : null;
+
+    [Theory]
+    [MemberData(nameof(MenuEntries))]
+    public void Each_menu_entry_tapped_opens_the_screen_it_names_or_says_why_not(string entry, string? screen, string? says)
     {
         var (game, player) = Open();
-        output.WriteLine("stage " + save.StageReached + " at " + save.PlayedUntil.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        var menu = MainMenu.Instance!;
+        Assert.Empty(Shown());
+        player.Tap(menu.Transform.FindDeep("Button_Menu")!.GameObject);
+        player.Settle();
+        Assert.True(Popups.CheckIsView(UI_Popup_Menu.PopupName), "the menu button opens the menu");
+        var button = Popups.popUpBufferList[UI_Popup_Menu.PopupName].Transform.FindDeep(entry)!.GameObject;
+        var locked = says?.StartsWith("Reach ", StringComparison.Ordinal) == true;
+        Assert.Equal(locked, Badged(button));
+        player.Tap(button);
+        player.Settle();
+        if (screen != null)
+        {
+            Assert.True(Popups.CheckIsView(screen), entry + " opens " + screen + "; shown: " + string.Join(", ", Shown()));
+            Assert.Null(Toast());
+        }
+        else if (says != null)
+        {
+            Assert.Equal(says, Toast());
+            // A refusal or a word: nothing opens but the menu it was tapped in (a lock keeps it up).
+            Assert.Equal(locked ? [UI_Level_Open_Info.PopupName, UI_Popup_Menu.PopupName] : [UI_Level_Open_Info.PopupName], Shown().Order(StringComparer.Ordinal));
+        }
+        else
+        {
+            // The village entry leaves the lobby for the village.
+            game.RunUntil(() => Fenwillow.Core.Instance!.isVillageScene, "the village");
+            Assert.False(menu.GameObject.ActiveInHierarchy);
+        }
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+    }
+
+    /// <summary>The footer's tabs: each opens its page; the home tab is the bare lobby and opens nothing.</summary>
+    [Theory]
+    [InlineData("Tab_Growth", UI_Popup_Growth.PopupName)]
+    [InlineData("Tab_Inventory", UI_Character_Inventory.PopupName)]
+    [InlineData("Tab_Community", "UI_PopUp_Community")]
+    [InlineData("Tab_Shop", "UI_Shop_US")]
+    [InlineData("Tab_World", null)]
+    public void Each_footer_tab_tapped_opens_its_page(string tab, string? page)
+    {
+        var (game, player) = Open();
+        var menu = MainMenu.Instance!;
+        var button = menu.Transform.FindDeep(tab)!.GameObject;
+        Assert.False(Badged(button), tab + " wears a padlock");
+        player.Tap(button);
+        player.Settle();
+        Assert.Null(Toast());
+        if (page != null) Assert.True(Popups.CheckIsView(page), tab + " opens " + page + "; shown: " + string.Join(", ", Shown()));
+        else Assert.Empty(Shown());
+        Assert.True(menu.GameObject.ActiveInHierarchy);
+        Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
     }
 }
