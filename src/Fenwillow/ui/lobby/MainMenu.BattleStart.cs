@@ -505,7 +505,7 @@ public partial class MainMenu
         if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance))
         {
             // A mode's result reopens its screen on the way back: the offer waits for the bare lobby.
-            if (UIPopUpManager.IsViewPopUps()) _skinOfferWhenBare = true;
+            if (UI_PopUp_World.ModeScreens.Any(LobbyPages.IsShown)) _skinOfferWhenBare = true;
             else Core.Instance?.CheckCostumeRecommend();
         }
         CheckSpecialEventPopUp();
