@@ -15,10 +15,11 @@ using Fenwillow.Engine;
 // in the test assembly, which this program cannot reference: it is loaded by name from the
 // dependencies given), writes one line at the point, and waits there to be killed.
 //
-// Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> battle-royal <server url> <view ids | match>
+// Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> battle-royal <server url> <view ids | match | code:N>
 // A second game of one battle-royal match: a new account on the given stand-in server joins the
 // match's room as the end-to-end tests' player, says what it sees (or, for "match", plays the
-// match to its result and says it), and plays on until told to stop (the test's
+// match to its result and says it; for "code:N", joins the custom room of that code by its typed
+// code and plays its match to its result), and plays on until told to stop (the test's
 // BattleRoyalSecondGame, loaded by name as above).
 //
 // Usage: dotnet exec (as above) Fenwillow.UserData.KillChild.dll <folder> whole-game

@@ -79,12 +79,14 @@ public sealed class UI_Top : Behaviour
 
     /// <summary>
     /// The try-start button forces the start of a custom battle, for the room's master with company
-    /// only (the room manager asks every client to treat the room as full); anyone else starts nothing.
+    /// only (the button goes and the room manager asks every client to treat the room as full);
+    /// anyone else starts nothing.
     /// </summary>
     public bool OnTryStageButtonClicked()
     {
-        if (!InGame.CheckCustomBattle) return false;
-        return Core.Instance?.photonManager?.GameStartForce() ?? false;
+        if (!InGame.CheckCustomBattle || Core.Instance?.photonManager is not { } rooms || !rooms.CanForceTheStart) return false;
+        uI_Top_StageInfo?.SetTryGameStartButton(false);
+        return rooms.GameStartForce();
     }
 
     /// <summary>The player's store: the central object's (none before the start-up made it).</summary>

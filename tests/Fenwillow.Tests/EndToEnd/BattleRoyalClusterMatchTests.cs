@@ -336,4 +336,81 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    /// <summary>
+    /// A custom room between two games, as friends play it: this game creates the room from the
+    /// custom arena ("Create room"), the battle's top bar shows the code the room service issued,
+    /// the second game joins by typing that code, this game's start button shows once the friend is
+    /// in and starts the match; no fill-in joins, and the (one-minute) match plays to its result in
+    /// both games with no rating at stake.
+    /// </summary>
+    [Fact]
+    public void A_custom_room_created_in_one_game_is_joined_by_its_code_from_another_and_its_creator_starts_the_match()
+    {
+        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+        var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
+        BattleRoyalSecondGame.ShortenTheMatch(1);
+        var store = Fenwillow.Core.Instance!.userSecureDataManager;
+        var (rating, battles) = (store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal), store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount);
+        var custom = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Custom);
+        var create = custom.GameObject.Transform.FindDeep("Btn_CreateRoom")!.GameObject;
+        // The custom arena stands last in the arenas' list: the player drags it into view.
+        BattleRoyalSecondGame.DragIntoView(_game, create);
+        _player.Tap(create);
+        var menu = MainMenu.Instance!;
+        Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the custom room's waiting area", 60 * 30);
+        var rooms = Fenwillow.Core.Instance!.photonManager!;
+        var hero = InGame.player!;
+        Play(() => rooms.InRoom && hero.ViewId != 0, "the room on the silo and the hero's view", 60 * 20, realTime: true);
+        Assert.True(InGame.CheckCustomBattle);
+        Assert.True(Fenwillow.Rooms.RoomHost.IsRoomCode(StageManager.stageData.stageCustomValue_Int), "the room's code: " + StageManager.stageData.stageCustomValue_Int);
+        var code = StageManager.stageData.stageCustomValue_Int;
+        Assert.Equal(code.ToString(CultureInfo.InvariantCulture), rooms.RoomName);
+        // The top bar shows the code to tell friends; the start button waits for one.
+        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
+        Play(() => strip.Text_BattleRoyal!.Text == code.ToString(CultureInfo.InvariantCulture), "the code on the top bar", 60 * 5, realTime: true);
+        Assert.True(strip.Text_BattleRoyal!.GameObject.ActiveInHierarchy);
+        var start = strip.Button_TryStage_BattleRoyal!;
+        Assert.False(start.ActiveInHierarchy, "the start button shows with no friend in the room");
+
+        var folder = Directory.CreateTempSubdirectory("fenwillow-second-game-").FullName;
+        try
+        {
+            using var second = BattleRoyalSecondGame.JoinTheCustomRoom(folder, _game.Server!.ProtocolUrl, code);
+            var joined = second.WaitUntilJoined();
+            Assert.Equal(rooms.RoomName, joined.Room);
+            Play(() => rooms.CurrentPlayerCount == 2 && start.ActiveInHierarchy, "the friend in the room and the start button", 60 * 30, realTime: true);
+            Play(() => InGame.Instance!.Rooms.Find(joined.HeroView) is Ostrel.Player, "the friend's hero", 60 * 30, realTime: true);
+
+            // The creator's start button: the room is full for both, each chooses, the match is on with no fill-in.
+            _player.Tap(start);
+            Assert.False(start.ActiveInHierarchy);
+            var taken = new Dictionary<string, HashSet<int>>();
+            Play(() =>
+            {
+                BattleRoyalSecondGame.TakeFirstCards(taken);
+                BattleRoyalSecondGame.KeepTheHeroStanding();
+                return rooms.IsPlaying;
+            }, "the custom match", 60 * 60 * 2, realTime: true);
+            Assert.Equal(2, InGame.Instance!.playerManager!.playerList.Count(p => !p.IsDestroyed));
+            Assert.Empty(InGame.Instance.playerManager.playerList.OfType<Ostrel.OtherPlayer>());
+
+            // Both heroes stand until the minute is up: both games show their results, and no rating moved.
+            BattleRoyalSecondGame.MatchResult? mine = null;
+            Play(() =>
+            {
+                BattleRoyalSecondGame.KeepTheHeroStanding();
+                return (mine = BattleRoyalSecondGame.MatchResult.Read()) != null;
+            }, "this game's result", 60 * 150, realTime: true);
+            var theirs = second.WaitForResult(TimeSpan.FromMinutes(4));
+            Assert.Equal(2, mine!.Ranks.Count);
+            Assert.Equal([1, 2], mine.Ranks.Select(r => r[1]).Order());
+            Assert.Equal(2, theirs.Ranks.Count);
+            Assert.Equal((rating, battles), (store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal), store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

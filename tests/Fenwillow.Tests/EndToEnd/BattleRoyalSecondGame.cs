@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.EndToEnd;
@@ -15,7 +17,7 @@ namespace Fenwillow.Tests.EndToEnd;
 /// </summary>
 internal sealed class BattleRoyalSecondGame : IDisposable
 {
-    private const string JoinedLine = "joined ", SawLine = "saw ", ResultLine = "result ", PlayTheMatch = "match";
+    private const string JoinedLine = "joined ", SawLine = "saw ", ResultLine = "result ", PlayTheMatch = "match", JoinByCode = "code:";
     private static readonly TimeSpan LineTimeout = TimeSpan.FromMinutes(4);
     private readonly GameChildProcess _child;
 
@@ -66,6 +68,15 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     /// </summary>
     public static BattleRoyalSecondGame StartMatch(string folder, string serverUrl, int matchMinutes = 0) =>
         new(GameChildProcess.Start(true, folder, "battle-royal", serverUrl, matchMinutes > 0 ? PlayTheMatch + ":" + matchMinutes.ToString(System.Globalization.CultureInfo.InvariantCulture) : PlayTheMatch));
+
+    /// <summary>
+    /// Starts the second game in <paramref name="folder"/> as a friend given a custom room's code:
+    /// in the battle-royal lobby it taps the custom arena's "Join room", types the code in the
+    /// room list's field and taps "Join room" beside it; in the room it plays the (one-minute) match
+    /// to its result, its hero kept standing, and says the result.
+    /// </summary>
+    public static BattleRoyalSecondGame JoinTheCustomRoom(string folder, string serverUrl, int code) =>
+        new(GameChildProcess.Start(true, folder, "battle-royal", serverUrl, JoinByCode + code.ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     /// <summary>The battle royal's match lasts <paramref name="minutes"/> in this game (its tables are loaded).</summary>
     public static void ShortenTheMatch(int minutes) =>
@@ -133,8 +144,9 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     public static int Run(string folder, string serverUrl, string views)
     {
         var match = views.StartsWith(PlayTheMatch, StringComparison.Ordinal);
-        var minutes = views.StartsWith(PlayTheMatch + ":", StringComparison.Ordinal) ? int.Parse(views[(PlayTheMatch.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture) : 0;
-        var expected = match ? [] : views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
+        var code = views.StartsWith(JoinByCode, StringComparison.Ordinal) ? int.Parse(views[JoinByCode.Length..], System.Globalization.CultureInfo.InvariantCulture) : (int?)null;
+        var minutes = code != null ? 1 : views.StartsWith(PlayTheMatch + ":", StringComparison.Ordinal) ? int.Parse(views[(PlayTheMatch.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        var expected = match || code != null ? [] : views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
         var game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, serverUrl: serverUrl);
         var player = new ChapterPlayer(game);
         ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
@@ -142,8 +154,12 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         UserDataEnvironment.DeviceUniqueIdentifier = static () => "second-game-device";
         var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(game, player);
         if (minutes > 0) ShortenTheMatch(minutes);
-        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
-        player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        if (code is { } typed) EnterTheRoomOfTheCode(game, player, lobby, typed);
+        else
+        {
+            var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
+            player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        }
         var menu = MainMenu.Instance!;
         Play(game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the waiting room");
         var rooms = Fenwillow.Core.Instance!.photonManager!;
@@ -151,7 +167,7 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         Say(JoinedLine + JsonSerializer.Serialize(new Joined(rooms.RoomName!, rooms.LocalActorId, InstantDeviceID.CurrentUniqueID, InGame.player!.ViewId)));
 
         var battle = InGame.Instance!;
-        if (match) return RunMatch(game, keepStanding: minutes > 0);
+        if (match || code != null) return RunMatch(game, keepStanding: minutes > 0);
         // Each hero set up from its account's record (read from the server once its creation data came).
         Play(game, () => expected.All(v => battle.Rooms.Find(v) is Ostrel.Player { UniqueID: not 0 }), "the views " + views);
         Say(SawLine + JsonSerializer.Serialize(expected.Select(v =>
@@ -168,6 +184,42 @@ internal sealed class BattleRoyalSecondGame : IDisposable
             Thread.Sleep(16);
         }
         return 0;
+    }
+
+    // Drags the list under the button up, a finger's stroke at a time, until the button takes a touch.
+    internal static void DragIntoView(StartUpFixture game, GameObject button)
+    {
+        var input = (ScriptedInput)Input.Source;
+        bool Reachable() => EventSystem.Raycast(button.RectTransform!.GetWorldRect().Center) is { } hit && hit.Transform.IsChildOf(button.Transform);
+        for (var stroke = 0; stroke < 8 && !Reachable(); stroke++)
+        {
+            // The interface's y runs up the screen: the finger goes from low to high.
+            var from = new Vector2(game.Renderer.Width * 0.5f, game.Renderer.Height * 0.35f);
+            for (var i = 0; i <= 10; i++)
+            {
+                input.MousePosition = from + new Vector2(0, game.Renderer.Height * 0.03f * i);
+                input.SetButton(0, true);
+                game.Host.RunFrame();
+            }
+            input.SetButton(0, false);
+            game.Host.RunFrames(30);
+        }
+        Assert.True(Reachable(), button.Name + " takes no touch at " + button.RectTransform!.GetWorldRect().Center);
+    }
+
+    // The custom arena's "Join room", the code typed in the room list's field, and its "Join room".
+    private static void EnterTheRoomOfTheCode(StartUpFixture game, ChapterPlayer player, UI_BattleRoyal lobby, int code)
+    {
+        var custom = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Custom);
+        var join = custom.GameObject.Transform.FindDeep("Btn_EnterRoom")!.GameObject;
+        DragIntoView(game, join);
+        player.Tap(join);
+        var popups = UIPopUpManager.Instance!;
+        Play(game, () => popups.CheckIsView(UI_PopUp_BattleRoyal_CustomRoomList.PopupName) && NetworkLoadingUI.Instance is not { NowLoading: true }, "the room list");
+        var list = popups.Get<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName)!;
+        player.Tap(list.Input_RoomCustomValue!.GameObject);
+        list.Input_RoomCustomValue.Text = code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        player.Tap(list.GameObject.Transform.FindDeep("Btn_EnterRoom")!.GameObject);
     }
 
     // The match to its result, taking the first cards; the result once the room ranked every other hero (or after a while without), then on until told to stop.

@@ -116,4 +116,42 @@ public sealed class ShippedSkinOfferTests : IDisposable
             Assert.InRange(shown[i].Min.X - shown[i - 1].Max.X, 0f, shown[i].Width / 2f);
         }
     }
+
+    /// <summary>
+    /// The offer falls due on a return that reopens a mode's screen (the first chapter cleared
+    /// since the last start, then a dungeon floor played): it came up over the dungeon screen; it
+    /// now waits for the player to leave that screen and comes on the bare lobby.
+    /// </summary>
+    [Fact]
+    public void An_offer_due_on_the_return_from_a_dungeon_floor_waits_for_the_bare_lobby()
+    {
+        var player = new ChapterPlayer(_game);
+        InGame.BattleSeed = () => 5;
+        _game.RunStart();
+        Store.SetData("HeroLevel", 30, true);
+        Store.Commit();
+        _game.RunStart();
+        player.CloseTheDailyBonus();
+        _game.CloseTheChapterRewards();
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 6);
+        Assert.Equal(1, StoredSettings.GetInt(MainMenu.CostumeRecommendFirstLogicKey, 0));
+
+        var (menu, _, won) = new PlaySteps(_game, player).PlayTheFirstFireFloor();
+        _game.Host.RunFrames(3);
+        player.Tap(won.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        player.Play(() => menu.GameObject.ActiveSelf && Showing(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
+        _game.Host.RunFrames(TutorialManager.LobbyBareFrames * 3);
+        Assert.True(Showing(UI_Dungeon.PopupName));
+        Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName), "the offer stands over the dungeon screen");
+
+        // The dungeon screen's back button, twice (its floors, then its dungeons): the lobby is bare and the offer comes.
+        var screen = UIPopUpManager.Instance!.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
+        player.Settle();
+        player.Tap(screen.GameObject.Transform.FindDeep("Btn_Back")!.GameObject);
+        player.Tap(screen.GameObject.Transform.FindDeep("Btn_Back")!.GameObject);
+        _game.RunUntil(() => Showing(UI_PopUp_CharacterSkin_Recommend.PopupName), "the offer on the bare lobby");
+        Assert.False(Showing(UI_Dungeon.PopupName));
+        Assert.True(_game.CloseTheSkinOffer());
+        Assert.Equal(2, StoredSettings.GetInt(MainMenu.CostumeRecommendFirstLogicKey, 0));
+    }
 }

@@ -31,12 +31,17 @@ public sealed partial class PhotonManagerOst
             NoticeReadyCount();
             if (value is true) CheckStartBattleRoyal_2();
         });
-        AddEventCallback(PhotonMatcherEvent.OnPlayerEnteredRoom, _ => SetUI(GameDefine.StageType.BattleRoyal));
+        AddEventCallback(PhotonMatcherEvent.OnPlayerEnteredRoom, _ =>
+        {
+            SetUI(GameDefine.StageType.BattleRoyal);
+            RefreshCustomStartButton();
+        });
         AddEventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, _ =>
         {
             SetUI(GameDefine.StageType.BattleRoyal);
             if (GetRoomProperty(GameStartTime) != null) CheckStartBattleRoyal_2();
             else CheckStartBattleRoyal();
+            RefreshCustomStartButton();
         });
     }
 

@@ -481,7 +481,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / NoticeFullRoom() Player: {CurrentPlayerCount}, AI: {CurrentAICount}"));
         if (IsMasterClient)
         {
-            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryStageButton(false);
+            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryGameStartButton(false);
             SetRoomProperties(FullRoom, true);
             SetRoomProperties(_IsOpenedRoom, 1);
             SetRoomProperties(MapType, stage.BattleRoyalType != GameDefine.BattleRoyalType.Custom ? (int)stage.BattleRoyalType : GetRandomMapIndex());
@@ -513,9 +513,23 @@ public sealed partial class PhotonManagerOst : PhotonManager
     /// </summary>
     public bool GameStartForce()
     {
-        if (!InRoom || !IsMasterClient || CurrentPlayerCount < 2) return false;
+        if (!CanForceTheStart) return false;
         SendRPC(GameStartForceName, [], RoomTarget.AllViaServer);
         return true;
+    }
+
+    /// <summary>In a room, its master, with at least one other player.</summary>
+    public bool CanForceTheStart => InRoom && IsMasterClient && CurrentPlayerCount >= 2;
+
+    /// <summary>
+    /// A custom room's start button on the top bar: shown on the master of the waiting area while
+    /// the room is open and holds a friend, hidden in every other custom-room case (matched rooms
+    /// leave it alone).
+    /// </summary>
+    public void RefreshCustomStartButton()
+    {
+        if (!IsCustom) return;
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryGameStartButton(InGame.CheckCustomBattle && CanForceTheStart && GetRoomProperty(_IsOpenedRoom) is 0);
     }
 
     // ---- handlers ----
@@ -553,7 +567,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
                 }
             }
             InGame.Instance?.playerManager?.SetAIOnOff(true);
-            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryStageButton(InGame.CheckCustomBattle && CurrentPlayerCount >= 2 && GetRoomProperty(_IsOpenedRoom) is 0);
+            RefreshCustomStartButton();
             RankStandingWhenTimeIsUp();
         }
         base.OnMasterClientSwitched(actorId);

@@ -164,6 +164,7 @@ public static class BattleHudTemplates
         s.Button_TryStage = TextButton("Button_TryStage", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, s.TryStage);
         s.Button_TryStage_Boss = TextButton("Button_TryStage_Boss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NoFill, s.TryStage);
         s.Button_TryStage_MiddleBoss = TextButton("Button_TryStage_MiddleBoss", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.NeutralFill, s.TryStage);
+        // A custom room's start button, the creator's once a friend is in.
         s.Button_TryStage_BattleRoyal = TextButton("Button_TryStage_BattleRoyal", parent, Top, new Vector2(0, StripTop - 250), "UI_Top_TryStage", UIBuild.YesFill, s.TryStage);
         s.Button_TryStage_Finger = UIBuild.Rect("Button_TryStage_Finger", s.Button_TryStage.Transform, new Vector2(1f, 0.5f), new Vector2(30, -10), new Vector2(50, 50));
         s.Button_TryStage_Finger.AddComponent<ArrowMark>().Degrees = 90f;

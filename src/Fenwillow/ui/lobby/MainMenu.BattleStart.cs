@@ -502,13 +502,36 @@ public partial class MainMenu
         CheckRouletteAndWorldButton();
         Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
-        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance)) Core.Instance?.CheckCostumeRecommend();
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance))
+        {
+            // A mode's result reopens its screen on the way back: the offer waits for the bare lobby.
+            if (UI_PopUp_World.ModeScreens.Any(LobbyPages.IsShown)) _skinOfferWhenBare = true;
+            else Core.Instance?.CheckCostumeRecommend();
+        }
         CheckSpecialEventPopUp();
         Core.Instance?.tutorialManager.OnLobbyReturn();
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_BIEngine_Session();
         Core.Instance?.CheckShowShopNotice_EndOfIngame();
+    }
+
+    // The skin offer was due on a return that reopened a screen.
+    private bool _skinOfferWhenBare;
+
+    // Run each frame the lobby shows: the offer held back comes once nothing covers the lobby and no
+    // battle is under way (a battle entered meanwhile leaves it to the next return's check).
+    private void OfferTheSkinOnceBare()
+    {
+        if (!_skinOfferWhenBare) return;
+        if (InGame.IsBattleActive || IsStartingBattle)
+        {
+            _skinOfferWhenBare = false;
+            return;
+        }
+        if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return;
+        _skinOfferWhenBare = false;
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Instance?.CheckCostumeRecommend();
     }
 
     // ---- the loading canvas ----

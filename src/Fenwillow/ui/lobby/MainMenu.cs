@@ -74,8 +74,13 @@ public partial class MainMenu : Behaviour
 
     protected override void Start() => SetSelectedChapterInfo();
 
-    // A tutorial check refused while something covered the lobby asks again once it stands bare.
-    protected override void LateUpdate() => Core.Instance?.tutorialManager.AskAgainOnceLobbyBare();
+    // A skin offer held back by a screen the return reopened, and a tutorial check refused while
+    // something covered the lobby, ask again once it stands bare (the offer first, as on a return).
+    protected override void LateUpdate()
+    {
+        OfferTheSkinOnceBare();
+        Core.Instance?.tutorialManager.AskAgainOnceLobbyBare();
+    }
 
     protected override void OnDestroy()
     {

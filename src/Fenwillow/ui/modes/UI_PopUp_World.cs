@@ -52,12 +52,16 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
         map?.SetView(UserSecureDataManager.Current?.GetStageDifficulty(GameDefine.StageType.Normal) ?? GameDefine.DifficultyType.Normal);
     }
 
-    public void Click_DungeonMode() => OpenBehind(uiLevelLock_Dungeon, "UI_Dungeon");
-    public void Click_RaidMode() => OpenBehind(uiLevelLock_Raid, "UI_Raid");
-    public void Click_MaterialMode() => OpenBehind(uiLevelLock_Material, "UI_MaterialDungeon");
-    public void Click_EndlessTowerMode() => OpenBehind(uiLevelLock_EndlessTower, "UI_EndlessTower");
-    public void Click_BattleRoyalMode() => OpenBehind(uiLevelLock_BattleRoyal, "UI_BattleRoyal");
-    public void Click_TempleMode() => OpenBehind(uiLevelLock_Temple, UI_PopUp_Mode_Temple.PopupName);
+    public void Click_DungeonMode() => OpenBehind(uiLevelLock_Dungeon, ModeScreens[0]);
+    public void Click_RaidMode() => OpenBehind(uiLevelLock_Raid, ModeScreens[1]);
+    public void Click_MaterialMode() => OpenBehind(uiLevelLock_Material, ModeScreens[2]);
+    public void Click_EndlessTowerMode() => OpenBehind(uiLevelLock_EndlessTower, ModeScreens[3]);
+    public void Click_BattleRoyalMode() => OpenBehind(uiLevelLock_BattleRoyal, ModeScreens[4]);
+    public void Click_TempleMode() => OpenBehind(uiLevelLock_Temple, ModeScreens[5]);
+
+    /// <summary>The modes' screens, in the order of their rows (a mode's result reopens its screen on the way back).</summary>
+    public static readonly IReadOnlyList<string> ModeScreens =
+        ["UI_Dungeon", "UI_Raid", "UI_MaterialDungeon", "UI_EndlessTower", "UI_BattleRoyal", UI_PopUp_Mode_Temple.PopupName];
 
     // A view without a lock opens at once (the material dungeon's lock is optional).
     private static void OpenBehind(UI_NewLevelLock? gate, string screen)

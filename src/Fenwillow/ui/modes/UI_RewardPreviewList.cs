@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -10,6 +11,12 @@ namespace Fenwillow;
 /// </summary>
 public class UI_RewardPreviewList : Behaviour
 {
+    /// <summary>The distance between two bare slots' middles (a slot is 4 narrower).</summary>
+    public const float SlotPitch = 54f;
+
+    // The widest share of the row one counted slot takes: a range of four-digit counts fits it.
+    private const float WidestCountedPitch = 136f;
+
     public UI_RewardPreview[] slots { get; set; } = [];
 
     /// <summary>The stage's possible drops: its supporter first when the drop row names one, then its item types.</summary>
@@ -87,6 +94,25 @@ public class UI_RewardPreviewList : Behaviour
             }
             if (!go.ActiveSelf) go.SetActive(true);
             fill(slots[i], i);
+        }
+        ArrangeCounted(Math.Min(count, slots.Length));
+    }
+
+    /// <summary>
+    /// Slots showing counts share the row equally from its left (no narrower than a bare slot, no
+    /// wider than a four-digit range needs), each count's plate as wide as its share: at the bare
+    /// pitch, ranges such as "3 ~ 5" ran under one another.
+    /// </summary>
+    private void ArrangeCounted(int shown)
+    {
+        if (shown == 0 || GameObject.RectTransform is not { } row) return;
+        var pitch = Math.Clamp(row.LocalSize.X / shown, SlotPitch, WidestCountedPitch);
+        for (var i = 0; i < shown; i++)
+        {
+            var slot = slots[i].GameObject.RectTransform!;
+            slot.AnchoredPosition = new Vector2(pitch * (i + 0.5f), slot.AnchoredPosition.Y);
+            if (slots[i].Image_CountBG?.GameObject.RectTransform is { } plate)
+                plate.SizeDelta = new Vector2(pitch - 4f, plate.SizeDelta.Y);
         }
     }
 }

@@ -48,4 +48,50 @@ public sealed class DungeonFloorShapeTests
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }
     }
+    /// <summary>
+    /// Every material dungeon's floor rows, their reward counts side by side: the ranges ("3 ~ 5")
+    /// stood at the bare slots' pitch and ran under one another ("3 ~ 53 ~ 5").
+    /// </summary>
+    [Theory]
+    [InlineData(GameDefine.DungeonType.Gold, 450, 800)]
+    [InlineData(GameDefine.DungeonType.Reinforce, 450, 800)]
+    [InlineData(GameDefine.DungeonType.Material, 450, 800)]
+    [InlineData(GameDefine.DungeonType.Unique, 450, 800)]
+    [InlineData(GameDefine.DungeonType.Unique, 1200, 700)]
+    public void A_material_floors_reward_counts_stand_apart_each_on_its_own_plate(GameDefine.DungeonType type, int width, int height)
+    {
+        using var rig = new LobbyButtonsRig(width, height);
+        DungeonTemplates.RegisterIfMissing();
+        rig.Gates.OpenAll();
+        rig.Now = new DateTime(2021, 2, 9, 12, 0, 0);
+        rig.Core.ticketManager.Init();
+        var screen = UIPopUpManager.Instance!.ShowAndGet<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
+        rig.Host.RunFrame();
+        screen.ShowFloors(type);
+        rig.Host.RunFrames(3);
+        var draws = ((HeadlessRenderer)rig.Host.Renderer).DrawsLastFrame;
+        var cells = screen.ui_Dungeon_Floors!.ScrollView_DungeonFloors!.ActiveCells.Cast<UI_DungeonItem_Floor>().ToList();
+        Assert.NotEmpty(cells);
+        var faults = new List<string>();
+        var counted = 0;
+        foreach (var cell in cells)
+        {
+            var counts = cell.floorReward!.slots.Where(s => s.Image_CountBG is { GameObject.ActiveInHierarchy: true }).ToList();
+            counted += counts.Count;
+            var drawn = counts.Select(s => (s.Text_Count!.Text, Plate: s.Image_CountBG!.GameObject.RectTransform!.GetWorldRect(),
+                Ink: draws.LastOrDefault(d => d.Kind == DrawKind.Text && d.Text == s.Text_Count.Text && s.Image_CountBG.GameObject.RectTransform!.GetWorldRect().Contains(d.Bounds.Center)))).ToList();
+            foreach (var (text, plate, ink) in drawn)
+            {
+                if (ink.Kind != DrawKind.Text) faults.Add($"{cell.GameObject.Name}: \"{text}\" is not drawn on its plate");
+                else if (ink.Bounds.X < plate.X - 0.5f || ink.Bounds.X + ink.Bounds.Width > plate.X + plate.Width + 0.5f)
+                    faults.Add($"{cell.GameObject.Name}: \"{text}\" ({ink.Bounds.X:0}..{ink.Bounds.X + ink.Bounds.Width:0}) runs off its plate ({plate.X:0}..{plate.X + plate.Width:0})");
+            }
+            for (var i = 1; i < drawn.Count; i++)
+                if (drawn[i].Plate.X < drawn[i - 1].Plate.X + drawn[i - 1].Plate.Width)
+                    faults.Add($"{cell.GameObject.Name}: \"{drawn[i].Text}\" lies under \"{drawn[i - 1].Text}\"");
+        }
+        rig.Core.ticketManager.DisposeTimers();
+        Assert.True(counted > 0, type + " floors show their rewards' counts");
+        Assert.True(faults.Count == 0, $"{type} at {width}x{height}:\n" + string.Join("\n", faults));
+    }
 }
