@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fenwillow.Engine;
+using Fenwillow.Server;
 using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.EndToEnd;
@@ -176,6 +177,76 @@ public sealed class KilledGameTests : IDisposable
         server = Download(restarted);
         foreach (var key in RunKeys.Where(k => Store.GetData(k) != null))
             Assert.Equal(Store.GetData(key), server.GetValueOrDefault(key));
+    }
+
+    /// <summary>
+    /// The server stops in the middle of a run (its process gone: every call is refused at once).
+    /// The battle plays on to its result, the player is told once, and what the run owes the
+    /// server goes out when the server is back.
+    /// </summary>
+    [Fact]
+    public void A_run_whose_server_stops_mid_run_plays_to_its_result_tells_the_player_once_and_sends_what_it_owes_when_the_server_is_back()
+    {
+        var folder = Folder();
+        var clock = new ManualClock(StartUpFixture.StartUtc);
+        StandInServer StartServer(int port) => StandInServer.Start(new StandInServerOptions
+        {
+            DatabasePath = Path.Combine(folder, "server.db"),
+            Time = new FrameClockTime(clock),
+            Port = port,
+        });
+        var server = StartServer(0);
+        var port = new Uri(server.BaseAddress).Port;
+        try
+        {
+            var game = Track(new StartUpFixture(folder: folder, repliesInTheSameFrame: true, server: server, clock: clock));
+            var player = new ChapterPlayer(game) { KeepResultOpen = true };
+            var (menu, hub) = player.StartTheChapter(seed: 2, heroLevel: 30);
+            var notices = new NoticeCounter();
+            player.EachFrame = notices.Look;
+
+            player.Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
+                "the second stage", maxFrames: 60 * 60 * 2);
+            server.Dispose();
+            player.Play(() => player.SawResult, "the win popup with the server gone", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
+            Assert.Equal(1, Now().Clears);
+            Assert.True(NetworkManager.Instance!.QueueCount > 0, "the battle queued nothing for the server");
+
+            server = StartServer(port);
+            UIPopUpManager.Instance!.Get<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName)!.OnCloseButtonClicked();
+            player.Play(() => menu.GameObject.ActiveSelf, "the lobby", maxFrames: 60 * 30);
+            // The requests the battle could not send wait in the queue, not dropped, and go out.
+            game.RunUntil(() =>
+            {
+                notices.Look();
+                return NetworkManager.Instance!.QueueCount == 0 && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle;
+            }, "the held requests to reach the server");
+            Assert.Equal((1, 0), (notices.Notices, notices.ErrorPopups));
+            AgreesWithTheServerOrOwesIt(game);
+        }
+        finally
+        {
+            server.Dispose();
+        }
+    }
+
+    // Counts each time the player is newly shown the offline notice or the retry popup.
+    private sealed class NoticeCounter
+    {
+        private bool _notice, _error;
+        public int Notices { get; private set; }
+        public int ErrorPopups { get; private set; }
+
+        public void Look()
+        {
+            var toast = UIPopUpManager.Instance?.CheckIsView(UI_Level_Open_Info.PopupName) == true
+                && UIPopUpManager.Instance.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text == GameUtils.I2Format(NetworkManager.OfflineNoticeKey);
+            if (toast && !_notice) Notices++;
+            _notice = toast;
+            var error = NetworkError.Instance?.IsShown == true;
+            if (error && !_error) ErrorPopups++;
+            _error = error;
+        }
     }
 
     [Fact]
