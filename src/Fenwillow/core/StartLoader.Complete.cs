@@ -31,6 +31,9 @@ public sealed partial class StartLoader
         store.SetTimeZoneOffsetSeconds();
         store.SetSystemLanguage();
         store.CommitToServer(NetworkDefine.LoadingType.None);
+        // A purchase the server never answered (the game ended first) is asked for again now, not
+        // only when a shop opens: its goods come back and its record stops holding up other purchases.
+        RestoreBuyItems.RestoreAll(core);
 
         semiLoading?.SetActive(false);
         core.photonChatManager.Connect();

@@ -21,6 +21,9 @@ public sealed class NetworkManager : Behaviour
 {
     public const int MaxConsecutiveFailures = 5;
 
+    /// <summary>The notice a battle shows, once, when the server cannot be reached and the battle plays on.</summary>
+    public const string OfflineNoticeKey = "Network_Offline_Battle";
+
     private static string? _serverUrl;
     private static string? _timeServerUrl;
 
@@ -305,6 +308,7 @@ public sealed class NetworkManager : Behaviour
         }
 
         continueErrorCount = 0;
+        _toldOffline = false;
         var item = netData;
         try
         {
@@ -322,7 +326,12 @@ public sealed class NetworkManager : Behaviour
         Start_HTTPRequest();
     }
 
-    /// <summary>A failed exchange: error popup, head kept, dropped (and its caller told) at the sixth failure in a row.</summary>
+    /// <summary>
+    /// A failed exchange: error popup, head kept, dropped (and its caller told) at the sixth failure
+    /// in a row. While a battle runs the popup (which would pause it until a retry gets through)
+    /// waits for the battle's end: the battle plays on, the player is told once, and the head
+    /// stays queued, uncounted, to go out with the next request or when the battle is over.
+    /// </summary>
     public void Response_Error(string state)
     {
         EngineLog.Warning("NetworkManager / Response_Error / " + state);
@@ -330,8 +339,45 @@ public sealed class NetworkManager : Behaviour
         var item = netData;
         IsSending = false;
         GameSceneManager.SetCoreLoadingView(false);
-        NetworkError.Instance?.Show();
+        if (NetworkViewServices.RunningBattle is not null) HoldForTheBattle();
+        else
+        {
+            NetworkError.Instance?.Show();
+            CountFailure(item);
+        }
 
+        PlatformServices.CrashReporter.SetCustomKey("Response_Error_State", state);
+        var head = DataList.GetNetworkData();
+        if (head is not null) PlatformServices.CrashReporter.SetCustomKey("Response_Error_Data", ProtocolLogText.Redact(ProtocolJson.ToJson(head)));
+        GameUtils.ReportException(new NetworkExchangeException());
+    }
+
+    // A failure met in a battle whose retry is left to the battle's end.
+    private bool _heldForTheBattle;
+    // The player has been told, since the last reply, that the server cannot be reached.
+    private bool _toldOffline;
+
+    /// <summary>A failure met in a battle waits for its end to be shown and retried.</summary>
+    public bool IsHeldForTheBattle => _heldForTheBattle;
+
+    private void HoldForTheBattle()
+    {
+        _heldForTheBattle = true;
+        if (_toldOffline) return;
+        _toldOffline = true;
+        LevelGates.ShowToast(OfflineNoticeKey, 1f);
+    }
+
+    protected override void Update()
+    {
+        // The battle is over: the held request is tried again, and a failure now shows the popup.
+        if (!_heldForTheBattle || NetworkViewServices.RunningBattle is not null) return;
+        _heldForTheBattle = false;
+        Start_HTTPRequest();
+    }
+
+    private void CountFailure(NetworkData? item)
+    {
         continueErrorCount++;
         if (continueErrorCount > MaxConsecutiveFailures)
         {
@@ -350,11 +396,6 @@ public sealed class NetworkManager : Behaviour
                 }
             }
         }
-
-        PlatformServices.CrashReporter.SetCustomKey("Response_Error_State", state);
-        var head = DataList.GetNetworkData();
-        if (head is not null) PlatformServices.CrashReporter.SetCustomKey("Response_Error_Data", ProtocolLogText.Redact(ProtocolJson.ToJson(head)));
-        GameUtils.ReportException(new NetworkExchangeException());
     }
 
     /// <summary>Routes a reply to the class of that protocol name with this request's own callback in place.</summary>

@@ -293,6 +293,8 @@ public partial class Core
     {
         if (!CityIsCycleComplete(index)) return;
         PayCityCycle(index);
+        // On storage before the coins are shown.
+        CityStore?.Commit();
     }
 
     // The new cycle's zero progress and the payment are written in the same step, so a restart
@@ -314,11 +316,14 @@ public partial class Core
     {
         if (!StaticSet.IsReliableDateTime || CityStore is not { IsAvailable: true } store) return;
         var now = GameUtils.GetGameTime();
+        var paid = false;
         foreach (var index in ZF_Citys.Keys)
         {
             if (index >= CityLevel.Count || CityLevel[index] < 0 || now < CityCollectFinishTimes[index] || !store.GetCityIsAutoReceive(index)) continue;
             PayCityCycle(index);
+            paid = true;
         }
+        if (paid) store.Commit();
     }
 
     private void CityProgressSaveTick(float unscaledSeconds)
@@ -359,9 +364,14 @@ public partial class Core
             .FirstOrDefault(k => next >= k * spacing && !store.GetCityBonusReceived(index, k));
         if (step == 0) return -1f;
         store.SetCityBonusReceived(index, step, true);
-        if (row.GetItem != UserSecureDataManager.GoldItemKey) return -1f;
+        if (row.GetItem != UserSecureDataManager.GoldItemKey)
+        {
+            store.Commit();
+            return -1f;
+        }
         var rate = CityGetBonusRate();
         store.AddGold(CityGetGold(index, next) * rate);
+        store.Commit();
         return rate;
     }
 

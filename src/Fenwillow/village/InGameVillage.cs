@@ -461,6 +461,8 @@ public sealed partial class InGameVillage : Behaviour
             store.SetVillageInfo(_serializer.SerializeKeepingStored(Mapdata_User_Village, stored));
         store.SetVillageMinTime(Buildings.MinTime(Now()));
         SaveBattleStatus();
+        // The village and the materials it booked reach storage together, also while a pass is in flight.
+        store.Commit();
         store.CommitToServer(UserDataSync.LoadingType.None);
         Mapdata_User_Village.RefreshAllTiles();
     }

@@ -65,7 +65,8 @@ public class PopupTests
         var view = new ShownViews(NetworkViews.Build(f.Core.Transform), f.Loading);
         // The central object holds the popup manager and the start-up has run all its steps.
         var core = f.Core.GetComponent<Core>() ?? f.Core.AddComponent<Core>();
-        core.uiPopUpManager = f.Core.AddComponent<UIPopUpManager>();
+        UIRoot.Create();
+        core.uiPopUpManager = UIPopUpManager.Instance;
         var loader = new GameObject(StartLoader.ObjectName).AddComponent<StartLoader>();
         loader.Enabled = false;
         loader.loadCompleted = true;
@@ -78,8 +79,9 @@ public class PopupTests
     [Fact]
     public void Retry_presses_within_three_seconds_of_an_accepted_one_are_ignored()
     {
-        var (f, error, _, view, _) = Make();
+        var (f, error, _, view, battle) = Make();
         using var _f = f;
+        battle.Hub.GameObject.SetActive(false);   // in the lobby: a battle holds the popup back
         Protocol_GetGMNotice.Request(null);
         Assert.True(view.ErrorShown);
         Assert.Single(f.Transport.Posts);
@@ -93,6 +95,61 @@ public class PopupTests
         error.Click_Retry();
         Assert.Equal(3, f.Transport.Posts.Count);
         Assert.True(view.ErrorShown);
+    }
+
+    // The offline notice is on screen.
+    private static bool NoticeShown() =>
+        UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName)
+        && UIPopUpManager.Instance.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text == GameUtils.I2Format(NetworkManager.OfflineNoticeKey);
+
+    [Fact]
+    public void A_failure_in_a_running_battle_neither_pauses_it_nor_drops_the_request_and_is_told_once_per_outage()
+    {
+        var (f, _, _, view, battle) = Make();
+        using var _f = f;
+        var answer = ScriptedTransport.Fail();
+        f.Transport.Handler = (_, _) => answer;
+        NetworkDefine.ResponseCode? heard = null;
+        Protocol_GetGMNotice.Request((code, _) => heard = code);
+        Assert.True(NoticeShown());
+        UIPopUpManager.Instance!.Hide(UI_Level_Open_Info.PopupName);
+
+        // More failures than the drop allows, each started by a request the battle queues.
+        for (var i = 0; i < NetworkManager.MaxConsecutiveFailures + 2; i++) Protocol_HotSaleShopInfo.Request(null);
+        Assert.Equal(NetworkManager.MaxConsecutiveFailures + 3, f.Transport.Posts.Count);
+        Assert.All(Enumerable.Range(0, f.Transport.Posts.Count), n => Assert.Equal(NetworkDefine.Protocol.Ostrel_GetGMNotice, f.Transport.Root(n).ProtocolType));
+        f.Host.RunFrames(10);   // the loading view's hide, a tenth of a second on
+        Assert.Equal((false, false, false), (view.ErrorShown, battle.Hub.IsPause, NoticeShown()));
+        Assert.Equal((8, 0), (f.Manager.QueueCount, f.Manager.continueErrorCount));
+        Assert.Null(heard);
+
+        // The server answers again: the queue drains, and a later outage is told again.
+        answer = ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{}");
+        Protocol_HotSaleShopInfo.Request(null);
+        Assert.Equal((0, NetworkDefine.ResponseCode.Success), (f.Manager.QueueCount, heard));
+        answer = ScriptedTransport.Fail();
+        Protocol_GetGMNotice.Request(null);
+        Assert.True(NoticeShown());
+        Assert.False(view.ErrorShown);
+    }
+
+    [Fact]
+    public void A_request_held_in_a_battle_is_tried_again_when_the_battle_is_over_and_a_failure_then_shows_the_popup()
+    {
+        var (f, _, _, view, battle) = Make();
+        using var _f = f;
+        Protocol_GetGMNotice.Request(null);
+        f.Host.RunFrames(3);
+        Assert.Single(f.Transport.Posts);
+        Assert.False(view.ErrorShown);
+
+        battle.Hub.GameObject.SetActive(false);
+        f.Host.RunFrame();
+        Assert.Equal(2, f.Transport.Posts.Count);
+        Assert.True(view.ErrorShown);
+        Assert.Equal((1, 1), (f.Manager.QueueCount, f.Manager.continueErrorCount));
+        f.Host.RunFrames(3);
+        Assert.Equal(2, f.Transport.Posts.Count);
     }
 
     [Fact]

@@ -205,6 +205,8 @@ public partial class Core
             userSecureDataManager?.AddCurrency(items[i], i < counts.Count ? counts[i] : 0);
         MissionEvent_OnMissionGetReward(slot);
         AppEventManager.Instance?.LogEvent_MissionClear(mission.Key ?? "");
+        // On storage before the reward is shown: the sync commits only when no pass is in flight.
+        userSecureDataManager?.Commit();
         userSecureDataManager?.CommitToServer(UserDataSync.LoadingType.None);
         return true;
     }

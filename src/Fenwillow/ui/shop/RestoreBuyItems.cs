@@ -7,7 +7,8 @@ namespace Fenwillow;
 /// record, once per run. The answers complete them through the same path as a fresh purchase (the
 /// server's counters, the VIP experience, the goods, once), or fail a refused one and give its price
 /// back. A failed record of the roulette row, which cannot be sent again, is shown to the player
-/// with a way to ask support and is then dropped. The shop views run it before they draw.
+/// with a way to ask support and is then dropped. The shop views run it before they draw, and the
+/// start-up runs it once as the lobby comes.
 /// </summary>
 public sealed class RestoreBuyItems : Behaviour
 {
