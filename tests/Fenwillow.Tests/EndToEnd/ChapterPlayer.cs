@@ -89,15 +89,19 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>Done before every frame played (a test holding a fight in the state it waits for).</summary>
     public Action? EachFrame { get; set; }
 
-    /// <summary>The start-up to the lobby and the lobby's start button into the first stage of the chapter.</summary>
+    /// <summary>
+    /// The start-up to the lobby and the lobby's start button into the first stage of the chapter
+    /// (a later <paramref name="chapter"/>: the save stands at its first stage, as after clearing the ones before).
+    /// </summary>
     public (MainMenu Menu, InGame Hub) StartTheChapter(int seed, int heroLevel = 1, string? supporter = null,
-        GameDefine.DifficultyType difficulty = GameDefine.DifficultyType.Normal)
+        GameDefine.DifficultyType difficulty = GameDefine.DifficultyType.Normal, int chapter = 1)
     {
         InGame.BattleSeed = () => seed;
         game.RunStart();
-        if (heroLevel > 1 || difficulty != GameDefine.DifficultyType.Normal)
+        if (heroLevel > 1 || difficulty != GameDefine.DifficultyType.Normal || chapter > 1)
         {
             if (difficulty != GameDefine.DifficultyType.Normal) Store.SetStageDifficulty(GameDefine.StageType.Normal, difficulty);
+            if (chapter > 1) Store.SetStageLevel(difficulty, StageDataUtils.GetChapterStartStage(chapter));
             // A seasoned hero: the level is stored and the next start builds the hero's stats from it.
             if (heroLevel > 1) Store.SetData("HeroLevel", heroLevel, true);
             Store.Commit();
