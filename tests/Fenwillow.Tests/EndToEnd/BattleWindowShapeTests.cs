@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -166,6 +167,52 @@ public sealed class BattleWindowShapeTests
         }, "the chapter", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
         Assert.Equal([1, 2, 3, 4, 5], stages.Order());
         Assert.True(bossSeen, "the boss's room was seen with its boss");
+    }
+
+    // The pick-up log's ten rows stood under the top bar down the window's left side, over the
+    // left half of the room. Ten notices at once (the most it lists) stand in the bottom-left corner
+    // over the potions: inside the window, clear of every part of the skill and potion bar, each
+    // line readable, and clear of the room wherever the window leaves it room (beside the room in a
+    // wide window, under it in a tall one); a 9:16 phone has none, and there they reach over the
+    // room's near-left corner only, never its middle. The room is still whole.
+    [Theory]
+    [InlineData(450, 800, false)]
+    [InlineData(1200, 700, true)]
+    [InlineData(450, 1000, true)]
+    public void Ten_pick_up_notices_stand_clear_of_the_bar_and_off_the_rooms_middle(int width, int height, bool clearOfTheRoom)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        var player = new ChapterPlayer(game);
+        var (_, hub) = player.StartTheChapter(2);
+        player.EachFrame = () => OutGame.Instance?.ui_SkillAndPotion?.SkillSet?.SetActive(true);
+        var settled = 0;
+        player.Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && ++settled > 60, "the first stage's fight", 60 * 60, keepHeroAlive: true);
+        var list = OutGame.Instance!.ui_LeftArea!.GetComponent<UI_LeftArea>()!.ui_DropNoticeList!;
+        string[] names = ["Item_Armor_Boot_0_Name", "Item_Weapon_Pistol_0_Name", "Item_ETC_Gold_Name", "Item_Armor_Helmet_0_Name", "Item_Accessory_Ring_0_Name"];
+        for (var i = 0; i < 10; i++) list.AddDropNotice(new ItemData { nameKey = names[i % names.Length], grade = 1 + i % 4, count = 1 + i });
+        game.Host.RunFrames(20);
+
+        var camera = hub.playerCamera!;
+        var map = hub.stageManager.CurrentMap!;
+        var (near, far) = BattleCameraFraming.RoomDepth(map);
+        var room = RectF.FromMinMax(camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, near)), camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, far)));
+        Assert.True(room.Min.X >= -0.5f && room.Max.X <= width + 0.5f, $"the room {room.Min}..{room.Max} is cut at the sides");
+        var bar = OutGame.Instance!.ui_SkillAndPotion!.GameObject.GetComponentsInChildren<Graphic>()
+            .Where(g => g.Enabled && g.GameObject.ActiveInHierarchy && g.Transform is RectTransform)
+            .Select(g => (g.GameObject.Name, Rect: g.GameObject.RectTransform!.GetWorldRect())).ToList();
+        Assert.Equal(10, list.currnetItemDropNotices.Count);
+        foreach (var row in list.currnetItemDropNotices)
+        {
+            var rect = row.GameObject.RectTransform!.GetWorldRect();
+            var what = $"at {width} x {height} the notice in slot {row.index} {rect.Min}..{rect.Max}";
+            Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= width + 0.5f && rect.Max.Y <= height + 0.5f, $"{what} leaves the window");
+            if (clearOfTheRoom) Assert.False(Overlap(rect, room), $"{what} covers the room {room.Min}..{room.Max}");
+            if (Overlap(rect, room))
+                Assert.True(rect.Max.X <= room.Center.X && rect.Max.Y <= room.Min.Y + room.Height / 4f, $"{what} reaches over the room {room.Min}..{room.Max} past its near-left corner");
+            foreach (var (name, r) in bar)
+                Assert.False(Overlap(rect, r), $"{what} covers {name} {r.Min}..{r.Max}");
+            Assert.Empty(ScreenChecks.BelowReadable(row.Text_DropNotice!));
+        }
     }
 
     // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.

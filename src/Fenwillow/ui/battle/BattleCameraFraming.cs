@@ -91,7 +91,8 @@ public sealed class BattleCameraFraming : Behaviour
         return none ? 0f : best;
     }
 
-    private static void Collect(Transform t, List<RectF> into)
+    /// <summary>The window rectangles of the shown, drawing widgets under <paramref name="t"/> (itself included).</summary>
+    public static void Collect(Transform t, List<RectF> into)
     {
         if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
         if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true }) into.Add(r.GetWorldRect());
