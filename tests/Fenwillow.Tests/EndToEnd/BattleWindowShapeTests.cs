@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
+using Fenwillow.Tests.UI.Lobby;
 
 namespace Fenwillow.Tests.EndToEnd;
 
@@ -56,20 +57,15 @@ public sealed class BattleWindowShapeTests
         Assert.InRange(far, bottom - 1f, top + 1f);
         Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");
         // The camera distance is what the window shows (twice the distance from its bottom to its top
-        // edge), unless that would show less than the room in the open view: then the room fills it.
-        // A room that fits it but is wider than the window is shown wider, as far as its depth keeps half
-        // the window's counted height: a chapter room shows whole, wall to wall, at 450 x 1000 as at 450 x 800.
+        // edge), unless that would show less than the room: then the room fills the open view's height
+        // or the window's width, whichever it meets first, and shows whole, wall to wall.
         var firstMap = hub.stageManager.CurrentMap!;
         var (depth, across, distance) = (room.Far - room.Near, firstMap.Width, 2f * hub.playerManager!.CurrentCameraDistance);
-        var shown = Math.Max(distance, depth * height / (top - bottom));
-        if (distance >= depth * height / (top - bottom))
-            shown = Math.Max(shown, Math.Min(across * height / width, depth * height / (BattleCameraFraming.WideRoomShare * BattleCameraFraming.CountedHeight(width, height))));
+        var shown = Math.Max(distance, Math.Max(depth * height / (top - bottom), across * height / width));
         Assert.Equal(shown, height / camera.View.Zoom, 2);
-        // Wider than the window, the room fills it from side to side: the view never shows past a side wall.
+        // Both side walls stand inside the window.
         var (leftWall, rightWall) = (camera.WorldToScreenPoint(new Vector3(firstMap.FinalOffset.X - across / 2f, 0f, 0f)).X, camera.WorldToScreenPoint(new Vector3(firstMap.FinalOffset.X + across / 2f, 0f, 0f)).X);
-        if (rightWall - leftWall > width) Assert.True(leftWall <= 0.5f && rightWall >= width - 0.5f, $"the room's sides {leftWall}..{rightWall} leave the window's {width} pixels");
-        // A phone, 9:16 or taller, shows the chapter's room wall to wall.
-        if (height >= width * 16f / 9f) Assert.True(rightWall - leftWall <= width + 1f, $"the room's sides {leftWall}..{rightWall} run past the window's {width} pixels");
+        Assert.True(leftWall >= -0.5f && rightWall <= width + 0.5f, $"the room's sides {leftWall}..{rightWall} run past the window's {width} pixels");
 
         // In the boss's room the boss and its HP bar stand in the open view, below the top bar.
         player.Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
@@ -86,7 +82,8 @@ public sealed class BattleWindowShapeTests
         var roomRect = RectF.FromMinMax(
             new Vector2(camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, bossRoom.Near)).X, camera.WorldToScreenPoint(new Vector3(0f, 0f, bossRoom.Near)).Y),
             new Vector2(camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, bossRoom.Far)).X, camera.WorldToScreenPoint(new Vector3(0f, 0f, bossRoom.Far)).Y));
-        Assert.True(roomRect.Height >= 0.45f * height, $"the boss's room takes {roomRect.Height} of {height} pixels");
+        // The room as large as it fits whole: near half the window's height, or the window's whole width.
+        Assert.True(roomRect.Height >= 0.45f * height || roomRect.Width >= width - 1f, $"the boss's room takes {roomRect.Height} of {height} pixels and {roomRect.Width} of {width}");
         foreach (var g in OutGame.Instance!.ui_SkillAndPotion!.GameObject.GetComponentsInChildren<Graphic>())
             if (g.Enabled && g.GameObject.ActiveInHierarchy && g.Transform is RectTransform r)
                 Assert.False(Overlap(r.GetWorldRect(), roomRect), $"{g.GameObject.Name} {r.GetWorldRect().Min}..{r.GetWorldRect().Max} covers the room {roomRect.Min}..{roomRect.Max}");
@@ -110,6 +107,112 @@ public sealed class BattleWindowShapeTests
             HitTextsReadAsLabels(camera, bottom, top, "the boss's room");
             return ++framesWithHits >= 30;
         }, "hits in the boss's room", maxFrames: 60 * 30, keepHeroAlive: true);
+    }
+
+    // At 450 x 1000 a seasoned player's skill arc left an open band that fitted a chapter room's depth
+    // at a zoom too close for its width: the camera followed the hero and stopped at the near wall,
+    // and the far wall and the monsters by it were cut off. Every room of chapter 2 and of Hard's
+    // chapter, its boss room included, stands whole in the view: both side walls inside the window,
+    // its near and far walls in the open band, and every monster out between them.
+    [Theory]
+    [InlineData(450, 1000, 2, GameDefine.DifficultyType.Normal)]
+    [InlineData(450, 800, 2, GameDefine.DifficultyType.Normal)]
+    [InlineData(1200, 700, 2, GameDefine.DifficultyType.Normal)]
+    [InlineData(450, 1000, 1, GameDefine.DifficultyType.Hard)]
+    [InlineData(450, 800, 1, GameDefine.DifficultyType.Hard)]
+    [InlineData(1200, 700, 1, GameDefine.DifficultyType.Hard)]
+    public void Every_room_of_a_chapter_stands_whole_in_the_view_wall_to_wall(int width, int height, int chapter, GameDefine.DifficultyType difficulty)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        var player = new ChapterPlayer(game);
+        var (menu, hub) = player.StartTheChapter(3, difficulty: difficulty, chapter: chapter);
+        // The skill slots shown, as a player who has them (they open with the hero's level); the
+        // skin offer that greets a chapter 2 clear is closed unanswered.
+        player.EachFrame = () =>
+        {
+            OutGame.Instance?.ui_SkillAndPotion?.SkillSet?.SetActive(true);
+            if (Fenwillow.UIPopUpManager.Instance is { } popups && popups.CheckIsView(Fenwillow.Core.CostumeRecommendPopupName))
+                popups.Hide(Fenwillow.Core.CostumeRecommendPopupName);
+        };
+        var stages = new HashSet<int>();
+        StageMap? room = null;
+        var framesIn = 0;
+        var bossSeen = false;
+        player.Play(() =>
+        {
+            var map = hub.stageManager.CurrentMap;
+            if (map == null || hub.TransitionType != StageManager.TransitionType.None || hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Progress)
+                return menu.GameObject.ActiveSelf;
+            if (!ReferenceEquals(map, room)) (room, framesIn) = (map, 0);
+            // A second in the room: the camera has settled on it.
+            if (++framesIn % 60 != 0) return menu.GameObject.ActiveSelf;
+            var level = StageDataUtils.GetChapterStage(StageManager.stageData.level);
+            stages.Add(level);
+            var camera = hub.playerCamera!;
+            var framing = OutGame.Instance!.battleFraming!;
+            var (top, bottom) = (height - framing.CoveredFromTop(height), framing.Bottom);
+            var (near, far) = BattleCameraFraming.RoomDepth(map);
+            var nearLeft = camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, near));
+            var farRight = camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, far));
+            var where = $"stage {level} at {width} x {height}: the room {nearLeft}..{farRight}, the open view 0..{width} x {bottom}..{top}";
+            Assert.True(nearLeft.X >= -0.5f && farRight.X <= width + 0.5f, $"{where}: a side wall is cut off");
+            Assert.True(nearLeft.Y >= bottom - 1f && farRight.Y <= top + 1f, $"{where}: the near or far wall is cut off");
+            foreach (var m in hub.monsterManager!.monsterList.Where(m => m.isAlive))
+            {
+                var at = camera.WorldToScreenPoint(m.Position);
+                Assert.True(at.X >= 0f && at.X <= width && at.Y >= bottom && at.Y <= top, $"{where}: {m.Key} at {at} is out of the view");
+                bossSeen |= m.grade == GameDefine.MonsterGrade.Boss;
+            }
+            return menu.GameObject.ActiveSelf;
+        }, "the chapter", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
+        Assert.Equal([1, 2, 3, 4, 5], stages.Order());
+        Assert.True(bossSeen, "the boss's room was seen with its boss");
+    }
+
+    // The pick-up log's ten rows stood under the top bar down the window's left side, over the
+    // left half of the room. Ten notices at once (the most it lists) stand in the bottom-left corner
+    // over the potions: inside the window, clear of every part of the skill and potion bar, each
+    // line readable, and clear of the room wherever the window leaves it room (beside the room in a
+    // wide window, under it in a tall one); a 9:16 phone has none, and there they reach over the
+    // room's near-left corner only, never its middle. The room is still whole.
+    [Theory]
+    [InlineData(450, 800, false)]
+    [InlineData(1200, 700, true)]
+    [InlineData(450, 1000, true)]
+    public void Ten_pick_up_notices_stand_clear_of_the_bar_and_off_the_rooms_middle(int width, int height, bool clearOfTheRoom)
+    {
+        using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
+        var player = new ChapterPlayer(game);
+        var (_, hub) = player.StartTheChapter(2);
+        player.EachFrame = () => OutGame.Instance?.ui_SkillAndPotion?.SkillSet?.SetActive(true);
+        var settled = 0;
+        player.Play(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && ++settled > 60, "the first stage's fight", 60 * 60, keepHeroAlive: true);
+        var list = OutGame.Instance!.ui_LeftArea!.GetComponent<UI_LeftArea>()!.ui_DropNoticeList!;
+        string[] names = ["Item_Armor_Boot_0_Name", "Item_Weapon_Pistol_0_Name", "Item_ETC_Gold_Name", "Item_Armor_Helmet_0_Name", "Item_Accessory_Ring_0_Name"];
+        for (var i = 0; i < 10; i++) list.AddDropNotice(new ItemData { nameKey = names[i % names.Length], grade = 1 + i % 4, count = 1 + i });
+        game.Host.RunFrames(20);
+
+        var camera = hub.playerCamera!;
+        var map = hub.stageManager.CurrentMap!;
+        var (near, far) = BattleCameraFraming.RoomDepth(map);
+        var room = RectF.FromMinMax(camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, near)), camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, far)));
+        Assert.True(room.Min.X >= -0.5f && room.Max.X <= width + 0.5f, $"the room {room.Min}..{room.Max} is cut at the sides");
+        var bar = OutGame.Instance!.ui_SkillAndPotion!.GameObject.GetComponentsInChildren<Graphic>()
+            .Where(g => g.Enabled && g.GameObject.ActiveInHierarchy && g.Transform is RectTransform)
+            .Select(g => (g.GameObject.Name, Rect: g.GameObject.RectTransform!.GetWorldRect())).ToList();
+        Assert.Equal(10, list.currnetItemDropNotices.Count);
+        foreach (var row in list.currnetItemDropNotices)
+        {
+            var rect = row.GameObject.RectTransform!.GetWorldRect();
+            var what = $"at {width} x {height} the notice in slot {row.index} {rect.Min}..{rect.Max}";
+            Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= width + 0.5f && rect.Max.Y <= height + 0.5f, $"{what} leaves the window");
+            if (clearOfTheRoom) Assert.False(Overlap(rect, room), $"{what} covers the room {room.Min}..{room.Max}");
+            if (Overlap(rect, room))
+                Assert.True(rect.Max.X <= room.Center.X && rect.Max.Y <= room.Min.Y + room.Height / 4f, $"{what} reaches over the room {room.Min}..{room.Max} past its near-left corner");
+            foreach (var (name, r) in bar)
+                Assert.False(Overlap(rect, r), $"{what} covers {name} {r.Min}..{r.Max}");
+            Assert.Empty(ScreenChecks.BelowReadable(row.Text_DropNotice!));
+        }
     }
 
     // Damage numbers read as labels over the fight, not as banners over it, and stay in the open view.

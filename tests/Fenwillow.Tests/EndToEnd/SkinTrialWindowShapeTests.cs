@@ -114,10 +114,13 @@ public sealed class SkinTrialWindowShapeTests
         var map = hub.stageManager.CurrentMap!;
         var room = BattleCameraFraming.RoomDepth(map);
         var (near, far) = (camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Near)).Y, camera.WorldToScreenPoint(new Vector3(0f, 0f, room.Far)).Y);
-        // Measured against the window's counted height, as the camera frames every room: a phone
-        // taller than 9:16 shows the room at 9:16's size, with more around it.
-        var counted = BattleCameraFraming.CountedHeight(width, height);
-        Assert.True(far - near >= 0.45f * counted, $"the trial room takes {far - near} of {height} pixels ({counted} counted)");
+        // The room shown whole and as large as it fits: its depth fills the open view, or its width the
+        // window, or the camera's own distance shows it whole already.
+        var (left, right) = (camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X - map.Width / 2f, 0f, 0f)).X, camera.WorldToScreenPoint(new Vector3(map.FinalOffset.X + map.Width / 2f, 0f, 0f)).X);
+        Assert.True(left >= -0.5f && right <= width + 0.5f, $"the trial room's sides {left}..{right} run past the window's {width} pixels");
+        var atDistance = PlayerManager.CameraZoomAtDistance(hub.playerManager!.CurrentCameraDistance, height);
+        Assert.True(far - near >= top - bottom - 1f || right - left >= width - 1f || MathF.Abs(camera.View.Zoom - atDistance) < 0.01f,
+            $"the trial room takes {far - near} of the open view's {top - bottom} pixels and {right - left} of the window's {width}");
         Assert.InRange(near, bottom - 1f, top + 1f);
         Assert.InRange(far, bottom - 1f, top + 1f);
         Assert.True(MathF.Abs((near - bottom) - (top - far)) < 2f, $"the room {near}..{far} stands in the middle of the open view {bottom}..{top}");

@@ -7,8 +7,8 @@ namespace Fenwillow;
 /// Frames the fight in the part of the window the interface leaves open: each late frame it
 /// measures how far the top bar and stage strip reach down and the skill bar reaches up, and shifts
 /// the following camera's offset so the current room stands whole in the middle of that open band
-/// (zooming out when the camera distance would show less than the room's depth, and toward the
-/// room's width in a window narrower than the room). In a room deeper than the band it adds
+/// (zooming out when the camera distance would show less than the room's depth, or less than its
+/// width in a window narrower than the room). In a room deeper than the band it adds
 /// instead the least vertical shift that keeps the hero (with room for its HP bar) inside it.
 /// The camera's own offset (set by the hero's manager at each stage) stays the base; only the
 /// shift this component added is taken back or changed. Hit texts ask it where they may start, so
@@ -91,7 +91,8 @@ public sealed class BattleCameraFraming : Behaviour
         return none ? 0f : best;
     }
 
-    private static void Collect(Transform t, List<RectF> into)
+    /// <summary>The window rectangles of the shown, drawing widgets under <paramref name="t"/> (itself included).</summary>
+    public static void Collect(Transform t, List<RectF> into)
     {
         if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy) return;
         if (t is RectTransform r && t.GameObject.GetComponent<Graphic>() is { Enabled: true }) into.Add(r.GetWorldRect());
@@ -106,28 +107,12 @@ public sealed class BattleCameraFraming : Behaviour
         (map.FinalOffset.Z - map.Height / 2f, map.FinalOffset.Z + map.Height / 2f);
 
     /// <summary>
-    /// The least share of the window's height a room keeps when the camera zooms out to show more
-    /// of a room wider than the window: a tall narrow window trades some of the fight's size for
-    /// the room's side walls, never so much that the fight turns small. The height counted is the
-    /// window's at most <see cref="TallestCountedShape"/> times its width: a phone taller than that
-    /// gains room above and below the fight, not a larger one (450 × 1000 showed 14.4 of a chapter
-    /// room's 18 units where 450 × 800 showed them all).
-    /// </summary>
-    public const float WideRoomShare = 0.5f;
-
-    /// <summary>The tallest shape (height over width) whose whole height counts toward <see cref="WideRoomShare"/>.</summary>
-    public const float TallestCountedShape = 16f / 9f;
-
-    /// <summary>The height of a window of <paramref name="width"/> × <paramref name="height"/> that the room's share is measured against.</summary>
-    public static float CountedHeight(float width, float height) => Math.Min(height, width * TallestCountedShape);
-
-    /// <summary>
-    /// Zooms the camera out, when its distance would show less than the whole room's depth in the
-    /// open band, until the room fits the band exactly. A room that fits the band but is
-    /// <paramref name="roomWidth"/> wider than the window is shown wider, toward its whole width,
-    /// but no further than its depth taking <see cref="WideRoomShare"/> of the window's counted height
-    /// (the camera follows the hero across the rest); an arena deeper than the band keeps the
-    /// depth fit alone. A distance that shows more is left alone.
+    /// Zooms the camera out, when its distance would show less than the whole room, until the room
+    /// fits: its depth the open band and its width the window, so the player sees the room they
+    /// fight in wall to wall wherever they stand (a tall phone fitted the depth alone and cut a
+    /// chapter room's far wall and the monsters by it). An arena deeper than the window at the
+    /// camera's own distance keeps the depth fit alone, and the follow shows the rest across as
+    /// the hero walks. A distance that shows more is left alone.
     /// </summary>
     public static void FitZoom(CameraFollow follow, (float Near, float Far) room, float roomWidth, float height, float top, float bottom)
     {
@@ -138,8 +123,7 @@ public sealed class BattleCameraFraming : Behaviour
         if (depth <= 0f || band <= 0f) return;
         var view = camera.View;
         var fit = band / depth;
-        if (view.Zoom > 0f && view.Zoom <= fit && across > 0f)
-            fit = Math.Max(Screen.Width / across, WideRoomShare * CountedHeight(Screen.Width, height) / depth);
+        if (view.Zoom > 0f && across > 0f && depth * view.Zoom <= height) fit = Math.Min(fit, Screen.Width / across);
         if (view.Zoom > 0f && view.Zoom <= fit) return;
         view.Zoom = fit;
         camera.View = view;

@@ -34,24 +34,26 @@ public sealed class CameraFramingTests
     }
 
     // A tall narrow window fitted only the room's depth: a room wider than the window ran past both
-    // sides (its floor sign and the boss room's walls cut). The zoom now goes out toward the room's
-    // width, but never so far that the room's depth takes less than half the window's height (counted
-    // no taller than 9:16, so a taller phone shows the room as a 9:16 one of its width does); an arena
-    // deeper than the open band keeps its depth fit, a camera already showing more is left as it
-    // is, and a view kept at a side wall stays inside it.
+    // sides (its floor sign and the boss room's walls cut). The zoom now goes out until the room
+    // fits the window's width too, so it shows whole wall to wall; an arena deeper than the window
+    // at the camera's distance keeps its depth fit (the follow shows the rest across), a camera
+    // already showing more is left as it is, and a view kept at a side wall stays inside it.
     [Theory]
-    [InlineData(450, 800, 18f, 16f, 32f, 25f)]     // the whole width fits at 25, where the depth still takes half
-    [InlineData(450, 1000, 18f, 16f, 40f, 25f)]    // a taller phone shows the same whole width: its height counts as far as 9:16 (450 x 800)
+    [InlineData(450, 800, 18f, 16f, 32f, 25f)]     // the whole width fits at 25
+    [InlineData(450, 1000, 18f, 16f, 40f, 25f)]    // a taller phone shows the same whole width
     [InlineData(450, 1200, 18f, 16f, 40f, 25f)]
-    [InlineData(450, 1000, 20f, 16f, 40f, 25f)]    // a room wider still: the depth keeps half the counted height (25, showing 18 of its 20)
-    [InlineData(300, 1000, 18f, 12f, 40f, 22.222f)] // the counted height is 533: the depth keeps half of it
+    [InlineData(450, 1000, 20f, 16f, 40f, 22.5f)]  // a room wider still shows whole too (it showed 18 of its 20)
+    [InlineData(300, 1000, 18f, 12f, 40f, 16.667f)] // a narrower window: the whole width (it showed 13.5 of 18)
     [InlineData(450, 1000, 12f, 16f, 40f, 37.5f)]  // a narrower room shows whole at 37.5
     [InlineData(450, 800, 14f, 14f, 32f, 32f)]     // it already fits across: the camera's 32 stays
-    [InlineData(450, 1000, 18f, 40f, 40f, 25f)]    // a deep room: the depth fit rules
+    [InlineData(450, 1000, 18f, 40f, 40f, 25f)]    // a deep arena: the depth fit rules
     [InlineData(450, 800, 38f, 28f, 32f, 28.571f)] // an arena deeper than the window keeps the depth fit, not a far-off view of its width
     [InlineData(1200, 700, 18f, 16f, 28f, 28f)]    // a wide window shows the whole room at the camera's distance
     [InlineData(1200, 700, 20f, 40f, 30f, 17.5f)]  // the depth rules on a wide window
-    public void A_room_wider_than_the_window_is_shown_wider_while_it_keeps_half_the_windows_height(int width, int height, float roomWidth, float roomDepth, float zoom, float expected)
+    [InlineData(450, 1000, 18f, 24f, 40f, 25f)]    // as deep as the window at the camera's distance: still a room, shown whole at the width fit
+    [InlineData(450, 1000, 18f, 16f, 40f, 25f, 470f)] // the skill arc and top bar leave 530: the depth fit (33) showed 13.5 of its 18 across
+    [InlineData(450, 800, 18f, 16f, 32f, 23.75f, 420f)] // at 450 x 800 the band's depth fit already shows it whole
+    public void A_room_wider_than_the_window_is_shown_whole_and_an_arena_deeper_than_it_is_followed(int width, int height, float roomWidth, float roomDepth, float zoom, float expected, float covered = 0f)
     {
         using var f = new HudFixture(width, height);
         var (follow, _) = Rig(f);
@@ -61,7 +63,7 @@ public sealed class CameraFramingTests
         // The view kept at the room's right wall at the camera's own zoom.
         camera.View = new Camera2D(follow.Clamp(new Vector2(roomWidth, 0f), new Vector2(width, height) / (2f * zoom)), zoom);
 
-        BattleCameraFraming.FitZoom(follow, (-roomDepth / 2f, roomDepth / 2f), roomWidth, height, 0f, 0f);
+        BattleCameraFraming.FitZoom(follow, (-roomDepth / 2f, roomDepth / 2f), roomWidth, height, covered / 2f, covered / 2f);
 
         Assert.Equal(expected, camera.View.Zoom, 3);
         var half = camera.HalfExtent.X;
