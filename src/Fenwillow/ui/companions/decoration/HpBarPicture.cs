@@ -16,27 +16,14 @@ public sealed class HpBarPicture : Graphic
     /// <summary>The bar's share of the rectangle's height; the name takes the rest.</summary>
     public const float BarShare = 0.42f;
 
-    /// <summary>Makes the bar and its picture under <paramref name="go"/>: frame, fill and ornament images, a full slider and the name.</summary>
+    /// <summary>Makes the bar and its picture on <paramref name="go"/>: the battle bar's images, a full slider and the name.</summary>
     public static HPSlider Build(GameObject go)
     {
         ArgumentNullException.ThrowIfNull(go);
         var bar = go.AddComponent<HPSlider>();
         bar.hpBar = go;
-        GaugeSprite Part(string name)
-        {
-            var part = new GameObject(name);
-            part.Transform.SetParent(go.Transform, false);
-            return part.AddComponent<GaugeSprite>();
-        }
-        bar.gauge = Part("gauge");
-        bar.gauge_BG = Part("gauge_BG");
-        bar.gauge_Deco = Part("gauge_Deco");
-        bar.gauge_Deco.GameObject.SetActive(false);
-        bar.gaugeSlider = new HudSlider { value = 1f };
-        var name = new GameObject("nickname");
-        name.Transform.SetParent(go.Transform, false);
-        bar.nickname = name.AddComponent<HudLabel>();
-        name.SetActive(false);
+        BattleHudTemplates.AddGaugeParts(bar);
+        bar.gauge_Deco!.GameObject.SetActive(false);
         go.AddComponent<HpBarPicture>().Bar = bar;
         bar.SetBaseGauge_Player();
         return bar;
