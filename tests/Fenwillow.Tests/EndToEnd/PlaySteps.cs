@@ -931,14 +931,11 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(["Mon_Normal_Fire_0:6", "Mon_Normal_Land_0:5", "Mon_Normal_Wind_0:6"],
             hub.monsterManager!.monsterList.Select(m => m.Key + ":" + m.level).Order(StringComparer.Ordinal));
 
-        // Floor 1's map leads on to floor 2, whose way home ends the climb. Its rocks stop shots as
-        // the dungeon's do: the player steps the hero aside when a rock takes its shots.
-        _player.StepsAside = true;
+        // Floor 1's map leads on to floor 2, whose way home ends the climb.
         Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
             "the tower's second floor", maxFrames: 60 * 240, keepHeroAlive: true);
         Assert.Equal(2, Store.GetEndlessTowerCurFloors());
         Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the climb's win result", maxFrames: 60 * 240, keepHeroAlive: true);
-        _player.StepsAside = false;
 
         // The result lists and grants the two floors' gold; the climb is done, so its floors are reset.
         var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
