@@ -53,9 +53,10 @@ public sealed class BattleActors
     /// <summary>The local hero as the skills know it: the first hero listed.</summary>
     public AIActor? LocalHero => Heroes is [var first, ..] ? first : null;
 
-    /// <summary>Adds the actor to the list of its kind and indexes its collider.</summary>
+    /// <summary>Indexes the actor under its kind and its collider; one already indexed here stays as it is.</summary>
     public void Add(AIActor actor)
     {
+        if (ReferenceEquals(actor.Battle, this)) return;
         if (ListOf(actor) is { } list)
         {
             list.Add(actor);

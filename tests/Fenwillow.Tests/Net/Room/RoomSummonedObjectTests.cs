@@ -12,13 +12,13 @@ namespace Fenwillow.Tests.Net.Room;
 /// </summary>
 public sealed class RoomSummonedObjectTests
 {
-    private const string SkillKey = "Hero_Skill_RoomTotem";
+    internal const string SkillKey = "Hero_Skill_RoomTotem";
     private const string RowKey = "SummonSkill_RoomTotem";
     // The hero's view, out of the way of the ids the room gives the objects made here.
     private const int HeroView = 1500;
 
     // A hero skill that summons one object at once, the object firing the sample blaster.
-    private static ZF_SummonSkill AddSummonSkill()
+    internal static ZF_SummonSkill AddSummonSkill()
     {
         var tables = ZFManager.Current;
         var blaster = tables.zf_Hero_SkillList.Items["Hero_Skill_EnergyBlaster"];
