@@ -635,7 +635,7 @@ public static class AIObjectManager
             GameUtils.Error("AIObjectManager SummonTarget / unreadable supporter summon row / " + row.Index);
             return;
         }
-        if (InGame.Instance is not { supporterManager: { } manager } hub) return;
+        if (summoner.Hub is not { supporterManager: { } manager } hub) return;
         if (hub.CheckNeedPhoton && !summoner.Room.IsMine(summoner)) return;
         var count = summon.MinCount >= summon.MaxCount ? summon.MinCount : EngineRandom.Range(summon.MinCount, summon.MaxCount);
         for (var i = 0; i < count; i++)

@@ -180,7 +180,7 @@ public sealed partial class Supporter
     /// <summary>Starts the behaviour when the supporter is set up, the battle is neither changing stage nor paused and its hero's failure does not hold it to the hero.</summary>
     public void TryStartAI()
     {
-        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause || Hub?.supporterManager is { IsForceFollowing: true }) return;
+        if (!IsInitialized || Hub is { IsTransiting: true } || InGame.CheckPause || Hub?.supporterManager is { IsForceFollowing: true }) return;
         StartAI();
     }
 
@@ -212,7 +212,8 @@ public sealed partial class Supporter
         var comesBack = CheckRespawnStart();
         var record = supporterData;
         var wait = respawnTime;
-        var manager = SupporterManager.Instance;
+        var hub = Hub;
+        var manager = hub?.supporterManager;
         // It says its retreat line, then leaves (at once when it has none).
         if (Hub?.actorMarkManager is { } marks) marks.AddBubbleAction(this, ActorMarkManager.SpeechBubbleType.Retreat, Leave, RetreatBubbleSeconds);
         else Leave();
@@ -220,8 +221,8 @@ public sealed partial class Supporter
         void Leave()
         {
             manager?.DespawnSupporter(this);
-            if (InGame.Instance?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
-            if (InGame.Instance is { } hub && manager != null)
+            if (hub?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
+            if (hub != null && manager != null)
             {
                 respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(record));
                 manager.respawnTimerList.Add(respawnTimer);

@@ -131,7 +131,7 @@ public sealed class MonsterManager : Behaviour
     {
         Hub?.Actors.Add(monster);
         monsterList.Add(monster);
-        InGame.Instance?.MonsterSetUp(monster);
+        Hub?.MonsterSetUp(monster);
         if (monster.grade > GameDefine.MonsterGrade.Normal)
         {
             monsterList_Special.Add(monster);
