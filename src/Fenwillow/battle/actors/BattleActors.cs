@@ -86,6 +86,8 @@ public sealed class BattleActors
         actor.Battle = this;
         if (actor.collider is { } c) _byCollider[c] = actor;
         actor.JoinOrder = _joined++;
+        // Its shot seam joins the battle's targets with it.
+        actor.GameObject.GetComponent<ShotTarget>()?.ActorIndexed();
         // What the actor's first blows will need is made now, not in the middle of a fight.
         _aggro?.Reserve();
         InteractionCache.GetActorKey(actor);
@@ -109,6 +111,7 @@ public sealed class BattleActors
         if (!ReferenceEquals(actor.Battle, this)) return;
         actor.Battle = null;
         _aggro?.Release();
+        if (!actor.IsDestroyed) actor.GameObject.GetComponent<ShotTarget>()?.ActorLeft();
     }
 
     private enum Kind { None, Hero, Supporter, Monster, Summon }
