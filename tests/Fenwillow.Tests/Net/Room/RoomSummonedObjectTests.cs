@@ -116,6 +116,35 @@ public sealed class RoomSummonedObjectTests
     }
 
     [Fact]
+    public void A_peers_object_the_room_told_dead_leaves_the_battle_at_once_and_goes_when_the_room_destroys_it()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            AddSummonSkill();
+            var room = RoomTestSupport.JoinRoomWith(2, out var others);
+            f.Hub.StageType = GameDefine.StageType.Square;
+            var hero = InGame.player!;
+            f.Hub.Rooms.Register(hero, HeroView, room.LocalActorId);
+            var view = room.RoomService.CreateObject(others[0], AIObject.RoomTemplate, [HeroView, 0, SkillKey, 2f], position: hero.Position);
+            room.Pump();
+            var o = Assert.IsType<AIObject>(f.Hub.Rooms.Find(view));
+            Assert.Contains(o, f.Hub.Actors.Summons);
+
+            o.DeadCheck_Only(hero);
+            Assert.Empty(f.Hub.AIObjects);
+            Assert.DoesNotContain(o, f.Hub.Actors.All);
+
+            room.RoomService.DestroyObject(others[0], view);
+            room.Pump();
+            f.Host.RunFrame();
+            Assert.True(o.IsDestroyed);
+            Assert.Null(f.Hub.Rooms.Find(view));
+        }
+    }
+
+    [Fact]
     public void An_owned_object_fires_through_the_use_skill_message_and_turns_through_the_rotate_message()
     {
         var (data, f) = SupporterRunTests.Begin([]);
