@@ -224,7 +224,7 @@ public sealed partial class Supporter
             if (hub?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
             if (hub != null && manager != null)
             {
-                respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(record));
+                respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(manager, record));
                 manager.respawnTimerList.Add(respawnTimer);
             }
         }
@@ -259,14 +259,16 @@ public sealed partial class Supporter
     public override Func<bool> CheckRespawnStart()
     {
         var key = supporterAppearType == GameDefine.SupporterAppearType.Equip ? supporterData?.Key : null;
-        return () => key != null && SupporterManager.Instance?.IsInCurrentParty(key) == true;
+        var manager = Hub?.supporterManager;
+        return () => key != null && manager?.IsInCurrentParty(key) == true;
     }
 
-    public override void RespawnStart() => Respawn(supporterData);
+    public override void RespawnStart() => Respawn(Hub?.supporterManager, supporterData);
 
-    private static void Respawn(SupporterData? record)
+    // The manager is the one of the battle the supporter fell in (its object may be gone by then).
+    private static void Respawn(SupporterManager? manager, SupporterData? record)
     {
-        if (record is null || SupporterManager.Instance is not { } manager) return;
+        if (record is null || manager is null) return;
         manager.RespawnSupporter(record, () => manager.GetSupporter(record.Key ?? "")?.TryStartAI());
     }
 

@@ -21,9 +21,6 @@ public sealed class SupporterManager : Behaviour
     /// <summary>The battle hub the manager serves, found once.</summary>
     private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
 
-    /// <summary>The battle's supporter manager, when a battle scene is loaded.</summary>
-    public static SupporterManager? Instance => InGame.Instance?.supporterManager;
-
     /// <summary>The spawned supporters, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
