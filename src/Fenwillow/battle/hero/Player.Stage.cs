@@ -271,7 +271,7 @@ public partial class Player
         // The own hero's leave pulls along its supporters and the other players' heroes that serve it.
         if (IsPlayer)
         {
-            InGame.Instance?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
+            Hub?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
             Hub?.playerManager?.FollowDespawnPlayerEffect(this, duration, null);
         }
         // Off while the hero rises (it would hold the hero on the ground); the next map's set-up puts it back.
