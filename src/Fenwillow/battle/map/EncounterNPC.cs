@@ -109,10 +109,9 @@ public sealed class EncounterNPC : TileScript
         return false;
     }
 
-    private static void SetPause(bool paused)
-    {
-        if (InGame.Instance is { } hub) hub.IsPause = paused;
-    }
+    // The fighting stops while a character is shown; the game itself (the player's control, the
+    // popups' pause) is left alone.
+    private static void SetPause(bool paused) => InGame.Instance?.PauseInGameBattle(paused);
 
     public override void OnTileTriggerEnter(Collider other) => Touch(other);
     public override void OnTileTriggerExit(Collider other) => Touch(other);
