@@ -71,6 +71,7 @@ public sealed class IconCatalogueTests : IDisposable
         names.Add("Guild_Icon_1");
         names.Add("Guild_Ranking_1");
         names.Add(Path.GetFileName(GameUtils.RaidIconPath("Ranking1")));
+        names.Add(Path.GetFileName(TileBaseObject.SlowIcon)); // a slow tile's mark in the buff bar
         foreach (var type in Enum.GetValues<GrowthButton.GrowthButtonType>())
             if (GrowthButton.IconName(type) is { } name) names.Add(name);
         return names;

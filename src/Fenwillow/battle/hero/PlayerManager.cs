@@ -366,7 +366,7 @@ public sealed partial class PlayerManager : Behaviour
             SpawnPlayer();
             return;
         }
-        hero.Reset(CostumeKeyOfRun(), LocalHeroStartPos(), InGame.SpawnSeconds);
+        hero.Reset(CostumeKeyOfRun(), LocalHeroStartPos());
     }
 
     /// <summary>

@@ -109,10 +109,9 @@ public sealed class EncounterNPC : TileScript
         return false;
     }
 
-    private void SetPause(bool paused)
-    {
-        if (Hub is { } hub) hub.IsPause = paused;
-    }
+    // The fighting stops while a character is shown; the game itself (the player's control, the
+    // popups' pause) is left alone.
+    private void SetPause(bool paused) => Hub?.PauseInGameBattle(paused);
 
     public override void OnTileTriggerEnter(Collider other) => Touch(other);
     public override void OnTileTriggerExit(Collider other) => Touch(other);

@@ -77,6 +77,54 @@ public sealed class StageInfoTests
         Assert.Equal(1, f.LosePopups);
     }
 
+    // The room's load computed the square's seconds left and started no countdown: no reconnect
+    // warning came and the square never expired.
+    [Fact]
+    public void A_loaded_square_counts_down_the_rooms_time_left_and_expires_at_its_end()
+    {
+        using var f = new HudFixture();
+        f.Hub.StageType = GameDefine.StageType.Square;
+        var rooms = new GameObject("Rooms").AddComponent<PhotonManagerOst>();
+        rooms.RoomTimeoutFilter = 1; // a room made this minute: at most a minute left
+        rooms.StartInGameTimer(GameDefine.StageType.Square);
+        f.Host.RunFrame();
+        var left = f.Strip.remainSecond;
+        Assert.InRange(left, 1f, 60f);
+        f.Seconds(2f);
+        Assert.Equal(left - 2f, f.Strip.remainSecond);
+        Assert.Equal(0, f.LosePopups);
+        f.Seconds(left);
+        Assert.Equal(0f, f.Strip.remainSecond);
+        Assert.Equal(1, f.LosePopups);
+    }
+
+    // A clear or a fail left the raid's and the tower's countdowns running through the death
+    // animation, so a revive resumed from fewer seconds than the fail had shown.
+    [Theory]
+    [InlineData(GameDefine.StageType.Raid, true)]
+    [InlineData(GameDefine.StageType.Raid, false)]
+    [InlineData(GameDefine.StageType.EndlessTower, false)] // a tower's clear loads its next floor at once
+    public void A_clear_or_a_fail_stops_the_modes_countdown_where_it_stands_and_a_revive_resumes_from_there(GameDefine.StageType type, bool clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        f.Hub.StageType = type;
+        f.Hub.stageManager.UpdateStageData(HudFixture.Stage(type, 1));
+        f.Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        if (type == GameDefine.StageType.Raid) f.Strip.StartRaidTimer(10f);
+        else f.Strip.StartEndlessTowerTimer(10f);
+        f.Seconds(2f);
+        Assert.Equal(8f, f.Strip.remainSecond);
+        if (clear) f.Hub.stageManager.ClearStage();
+        else f.Hub.stageManager.FailStage();
+        f.Seconds(5f);
+        Assert.Equal(8f, f.Strip.remainSecond);
+        f.Strip.TryPauseTimer(false);
+        f.Seconds(1f);
+        Assert.Equal(7f, f.Strip.remainSecond);
+    }
+
     [Fact]
     public void The_raid_countdown_does_nothing_at_its_end_outside_the_progress_state()
     {
