@@ -74,10 +74,12 @@ public abstract class ModeResultPopup : UI_PopUp_Request
         }
     }
 
-    /// <summary>The run's kills go to the missions, and the material and other tabs of the inventory are read again.</summary>
+    /// <summary>The run's kills go to the missions (the progress kept in memory during the run is
+    /// stored), and the material and other tabs of the inventory are read again.</summary>
     protected void ReportKills()
     {
         Store?.AddMissionProggress(GameDefine.MissionGoalType.MonsterKill, DataInGameResult!.killCount);
+        Core.Instance?.MissionSaveAll();
         Core.Instance?.InventoryLoadMaterialItems();
         Core.Instance?.InventoryLoadEtcItems();
     }
