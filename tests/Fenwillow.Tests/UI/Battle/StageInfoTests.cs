@@ -6,6 +6,41 @@ namespace Fenwillow.Tests.UI.Battle;
 
 public sealed class StageInfoTests
 {
+    [Theory]
+    [InlineData(UI_Top_StageInfo.WayInfo.Fight, "Defeat every monster")]
+    [InlineData(UI_Top_StageInfo.WayInfo.MeetCharacter, null)]
+    [InlineData(UI_Top_StageInfo.WayInfo.WayOpen, "The way is open")]
+    public void Each_step_of_the_way_sets_the_strips_lines_and_logs_no_missing_text(UI_Top_StageInfo.WayInfo way, string? start)
+    {
+        using var f = new HudFixture();
+        var errors = new List<string>();
+        var (sink, log) = (GameLog.Sink, AppSwitch.IsLog);
+        (GameLog.Sink, AppSwitch.IsLog) = (new ErrorSink(errors), true);
+        try
+        {
+            f.Strip.SetWayInfo(way);
+        }
+        finally
+        {
+            (GameLog.Sink, AppSwitch.IsLog) = (sink, log);
+        }
+        // The layout has one line for every language: the Korean variants the strip may name are absent.
+        Assert.Empty(errors);
+        var key = UI_Top_StageInfo.WayInfoKey(way, floor: false);
+        foreach (var line in new[] { f.Strip.Obj_StageInfoText_Eng, f.Strip.Obj_MiddleBossInfoText, f.Strip.Obj_BossInfoText })
+            Assert.Equal(key, line!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+        Assert.Equal(UI_Top_StageInfo.WayInfoKey(way, floor: true), f.Strip.Obj_DungeonInfoText_Eng!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+        if (start != null) Assert.StartsWith(start, GameUtils.I2Format(key), StringComparison.Ordinal);
+    }
+
+    private sealed class ErrorSink(List<string> errors) : IGameLogSink
+    {
+        public void Write(GameLogLevel level, string message)
+        {
+            if (level == GameLogLevel.Error) errors.Add(message);
+        }
+    }
+
     [Fact]
     public void A_raid_countdown_truncates_counts_once_a_second_and_ends_in_the_lose_popup_after_zero()
     {
