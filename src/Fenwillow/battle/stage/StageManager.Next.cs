@@ -319,6 +319,8 @@ public sealed partial class StageManager
         var store = Store;
         store?.PlusEndlessTowerCurFloors();
         store?.PlusEndlessTowerEndFloor();
+        // The climb's floors, read before the climb's record is reset: from its start up to, not including, its end.
+        var (climbStart, climbEnd) = store?.GetEndlessTowerStartEndFloor() ?? (0, 0);
         var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
         if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
         void Back()
@@ -338,6 +340,7 @@ public sealed partial class StageManager
             return;
         }
         win.SetView(GameResultManager.DataInGameResult, first, items, Core.Instance?.GetTempItems(), special, Back, false);
+        if (climbEnd > climbStart) win.NameTheClimbedFloors(climbStart, climbEnd - 1);
     }
 
     /// <summary>

@@ -271,7 +271,9 @@ public sealed class UI_Top_StageInfo : Behaviour
     {
         Panels(false, false, false);
         clearCondition = condition;
-        if (condition is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)
+        // A floor won by the tower's own rule has its header too (the room had none over it).
+        if (condition is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss
+            or GameDefine.StageClearCondition.RaidBoss or GameDefine.StageClearCondition.EndlessTower)
         {
             Frames(null);
             endLessTowerStage?.SetActive(true);

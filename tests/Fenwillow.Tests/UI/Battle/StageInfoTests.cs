@@ -172,6 +172,21 @@ public sealed class StageInfoTests
         Assert.True(f.Strip.Obj_Difficulty!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameDefine.StageClearCondition.EndlessTower)] // the tower's own rule: its rooms once had no header at all
+    [InlineData(GameDefine.StageClearCondition.Boss)]
+    public void A_tower_floor_names_the_tower_and_the_floor_reached_over_its_room(GameDefine.StageClearCondition clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.PlusEndlessTowerCurFloors();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.EndlessTower, 1, clear));
+        Assert.True(f.Strip.endLessTowerStage!.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format("UI_EndlessTowerTitle"), f.Strip.Text_StageType_EndlessTower!.Text);
+        Assert.Equal(core.Store.GetEndlessTowerCurFloors().ToString(System.Globalization.CultureInfo.InvariantCulture), f.Strip.Text_StageLevel_EndlessTower!.Text);
+    }
+
     [Fact]
     public void Demo_play_shows_the_exit_button_and_a_damage_meter_at_zero()
     {

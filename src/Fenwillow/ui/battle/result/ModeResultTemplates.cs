@@ -52,6 +52,7 @@ public static class ModeResultTemplates
     private static GameObject Dungeon<T>() where T : UI_Popup_DungeonRequest_GameResult, new()
     {
         var (root, p, b) = Shell<T>(typeof(T).Name, typeof(T).Name + "_Title", 1000);
+        if (p is UI_Popup_DungeonRequest_Win win) win.Text_Title = b.FindDeep("Text_Title")!.GameObject.GetComponent<UIText>();
         var v = BattleResultTemplates.ValuePlate(b, 86, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime");
         (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalObtainedItems, p.Text_TotalPlayedTime) = (v[0], v[1], v[2], v[3]);
 
