@@ -934,8 +934,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(2, Store.GetEndlessTowerCurFloors());
         Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the climb's win result", maxFrames: 60 * 240, keepHeroAlive: true);
 
-        // The result lists and grants the two floors' gold; the climb is done, so its floors are reset.
+        // The result names the two floors climbed, lists and grants their gold; the climb is done, so its floors are reset.
         var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+        _game.Host.RunFrame();
+        Assert.Equal("Floors 1–2 cleared", result.Text_Title!.Text);
         var won = Assert.Single(result.rewardList);
         Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
         Assert.InRange(won.count, 150 + 200, 250 + 300);

@@ -6,6 +6,41 @@ namespace Fenwillow.Tests.UI.Battle;
 
 public sealed class StageInfoTests
 {
+    [Theory]
+    [InlineData(UI_Top_StageInfo.WayInfo.Fight, "Defeat every monster")]
+    [InlineData(UI_Top_StageInfo.WayInfo.MeetCharacter, null)]
+    [InlineData(UI_Top_StageInfo.WayInfo.WayOpen, "The way is open")]
+    public void Each_step_of_the_way_sets_the_strips_lines_and_logs_no_missing_text(UI_Top_StageInfo.WayInfo way, string? start)
+    {
+        using var f = new HudFixture();
+        var errors = new List<string>();
+        var (sink, log) = (GameLog.Sink, AppSwitch.IsLog);
+        (GameLog.Sink, AppSwitch.IsLog) = (new ErrorSink(errors), true);
+        try
+        {
+            f.Strip.SetWayInfo(way);
+        }
+        finally
+        {
+            (GameLog.Sink, AppSwitch.IsLog) = (sink, log);
+        }
+        // The layout has one line for every language: the Korean variants the strip may name are absent.
+        Assert.Empty(errors);
+        var key = UI_Top_StageInfo.WayInfoKey(way, floor: false);
+        foreach (var line in new[] { f.Strip.Obj_StageInfoText_Eng, f.Strip.Obj_MiddleBossInfoText, f.Strip.Obj_BossInfoText })
+            Assert.Equal(key, line!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+        Assert.Equal(UI_Top_StageInfo.WayInfoKey(way, floor: true), f.Strip.Obj_DungeonInfoText_Eng!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+        if (start != null) Assert.StartsWith(start, GameUtils.I2Format(key), StringComparison.Ordinal);
+    }
+
+    private sealed class ErrorSink(List<string> errors) : IGameLogSink
+    {
+        public void Write(GameLogLevel level, string message)
+        {
+            if (level == GameLogLevel.Error) errors.Add(message);
+        }
+    }
+
     [Fact]
     public void A_raid_countdown_truncates_counts_once_a_second_and_ends_in_the_lose_popup_after_zero()
     {
@@ -183,6 +218,21 @@ public sealed class StageInfoTests
         Assert.Equal(GameUtils.I2Format("UI_Top_Stage"), f.Strip.Text_StageType_Stage!.Text);
         Assert.Equal(GameUtils.I2Format("DifficultyType_Hard"), f.Strip.Text_Difficulty!.Text);
         Assert.True(f.Strip.Obj_Difficulty!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageClearCondition.EndlessTower)] // the tower's own rule: its rooms once had no header at all
+    [InlineData(GameDefine.StageClearCondition.Boss)]
+    public void A_tower_floor_names_the_tower_and_the_floor_reached_over_its_room(GameDefine.StageClearCondition clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.PlusEndlessTowerCurFloors();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.EndlessTower, 1, clear));
+        Assert.True(f.Strip.endLessTowerStage!.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format("UI_EndlessTowerTitle"), f.Strip.Text_StageType_EndlessTower!.Text);
+        Assert.Equal(core.Store.GetEndlessTowerCurFloors().ToString(System.Globalization.CultureInfo.InvariantCulture), f.Strip.Text_StageLevel_EndlessTower!.Text);
     }
 
     [Fact]
