@@ -968,5 +968,24 @@ public sealed class TutorialStepTests : IDisposable
         Assert.InRange(TutorialReinforceGold, reinforce, 5 * run);
         Assert.InRange(TutorialMagicStoneGold, attach, 5 * run);
     }
+
+    /// <summary>
+    /// The box a box guide hands out opens into a few runs' gold: the first box guide's box gave
+    /// 15,000 to 30,000 gold (and 250 to 500 diamonds) where a first-chapter run's stage clears pay 750.
+    /// </summary>
+    [Theory]
+    [InlineData(12)]
+    [InlineData(28)]
+    [InlineData(36)]
+    [InlineData(44)]
+    public void A_box_guides_box_opens_into_a_few_runs_gold(int tutorial)
+    {
+        var zf = _f.Core.Tables;
+        var run = Enumerable.Range(1, StageDataUtils.GetChapterLastStage(1)).Sum(stage =>
+            System.Text.Json.JsonDocument.Parse(zf.zf_NormalStageList.Items["NormalStage_" + stage].ClearReward_ItemCount!).RootElement[0].GetDouble());
+        var box = zf.zf_RandomBoxList.Items[zf.zf_Item_ETCList.Items[RandomBoxOf(tutorial)].RandomBox_ID!];
+        var gold = box.ETC_Fix_ID!.IndexOf(DataLoader.GoldKey);
+        Assert.InRange(box.ETC_Fix_Count_Max_List![gold], 1, 3 * run);
+    }
 }
 
