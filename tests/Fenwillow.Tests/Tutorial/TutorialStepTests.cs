@@ -688,14 +688,15 @@ public sealed class TutorialStepTests : IDisposable
 
     /// <summary>
     /// The shipped stage tips talk at a normal stage's opening, where their subject first shows (the
-    /// move at the first fight, the choices after the first, the boss at the boss stage): the lowest
+    /// move at the first fight, the boss at the boss stage; the choices' tip comes with the first choice): the lowest
     /// stage's tip due first, one an opening. The lobby starts none,
     /// so no tip waits for the way back and none follows another there.
     /// </summary>
     [Theory]
     [InlineData(1, "", "Tutorial_500")]
     [InlineData(3, "", "Tutorial_500")]
-    [InlineData(2, "Tutorial_500", "Tutorial_503")]                       // the choices' tip once the first choices have come
+    [InlineData(2, "Tutorial_500", "None")]                               // the choices' tip talks over the first choice, not at an opening
+    [InlineData(3, "Tutorial_500", "Tutorial_501")]
     [InlineData(2, "Tutorial_500,Tutorial_503", "None")]                  // 501 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_503", "Tutorial_501")]
     [InlineData(4, "Tutorial_500,Tutorial_501,Tutorial_503", "Tutorial_502")]
@@ -981,7 +982,9 @@ public sealed class TutorialStepTests : IDisposable
     public void A_box_guides_box_opens_into_a_few_runs_gold(int tutorial)
     {
         var zf = _f.Core.Tables;
-        var run = Enumerable.Range(1, StageDataUtils.GetChapterLastStage(1)).Sum(stage =>
+        var chapter = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoFolder.Root(), "content", "sheets", "Game_Base.json")))
+            .RootElement.GetProperty("Game_Base_StagePerChapter").GetProperty("Var_2")[0].GetInt32();
+        var run = Enumerable.Range(1, chapter).Sum(stage =>
             System.Text.Json.JsonDocument.Parse(zf.zf_NormalStageList.Items["NormalStage_" + stage].ClearReward_ItemCount!).RootElement[0].GetDouble());
         var box = zf.zf_RandomBoxList.Items[zf.zf_Item_ETCList.Items[RandomBoxOf(tutorial)].RandomBox_ID!];
         var gold = box.ETC_Fix_ID!.IndexOf(DataLoader.GoldKey);
