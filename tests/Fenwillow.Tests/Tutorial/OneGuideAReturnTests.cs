@@ -67,4 +67,37 @@ public sealed class OneGuideAReturnTests
         Assert.Equal(TutorialManager.TutorialType.Tutorial_022, tutorials.currentPlayTutorialType);
         Assert.Equal(["Tutorial_019", "Tutorial_020"], f.Store.GetTutorialProgress());
     }
+
+    // Back from the first chapter three boxes came in a row: the chapter's popup, the skin offer and
+    // the stats guide. The chapter's popup, opened as the battle closed, has that return; the guide
+    // due comes with the next return, not when the popup closes.
+    [Fact]
+    public void The_chapter_popup_has_its_return_and_the_guide_due_comes_with_the_next()
+    {
+        using var f = new HubFixture();
+        StageNoticeTemplates.RegisterIfMissing();
+        var table = f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        table["Tutorial_019"] = new ZF_Tutorial { Key = "Tutorial_019", CheckType = 1, StageLV = 3, HeroLV = 3, Script = HandOver("Tutorial_020") };
+        table["Tutorial_020"] = new ZF_Tutorial { Key = "Tutorial_020", Script = Talk("Tutorial_Talk_020_0") };
+        f.Store.SetTutorialProgress([]);
+        f.Progress(GameDefine.DifficultyType.Normal, 6, 6);
+        var tutorials = f.Core.Core.tutorialManager;
+        tutorials.Init();
+
+        var chapter = f.Popups.ShowAndGet<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName)!;
+        chapter.SetView(2);
+        f.Menu.ShowMainMenu();
+        f.Rig.Host.RunFrames(2);
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        chapter.OnCloseButtonClicked();
+        f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames * 3);
+        Assert.False(f.Popups.CheckIsView(UI_PopUp_ChapterOpened.PopupName));
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(f.Popups.CheckIsView(TutorialManager.TalkPopupName), "a second box on the chapter's return");
+
+        f.Menu.ShowMainMenu();
+        f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_020, tutorials.currentPlayTutorialType);
+    }
 }

@@ -154,6 +154,23 @@ public sealed class LevelGateTests : IDisposable
         Assert.InRange(GetToast().Fraction, 0.01f, 0.8f);   // shown at most at 0.8 strength
     }
 
+    // The bag's supporters tab closed the bag and jumped to the lobby for a second guide on one
+    // visit: once the visit has had its guide (here the chapter's popup had it), the touch does what
+    // it says and the feature's guide waits for a later return.
+    [Fact]
+    public void A_just_opened_feature_on_a_visit_that_had_its_guide_lets_the_touch_through()
+    {
+        _game.HeroMaxReachedLevel = 30;
+        _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
+        _f.Core.Core.tutorialManager.TakeLobbyTurn();
+        _f.Menu.ui_Footer!.OnGrowthButtonClicked();
+        Assert.True(_gate.CheckToAllow(false, _target));
+        Assert.False(WorldTabLit);
+        Assert.Equal(TutorialManager.TutorialType.None, Playing);
+        Assert.False(ToastShown);
+        Assert.False(_gate.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_just_opened_feature_in_battle_refuses_and_shows_nothing()
     {
