@@ -42,15 +42,45 @@ public static class SupporterPopupTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(640, 900), TitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.Text_Name = UIBuild.Text("Text_Name", body, 30, 720, 30, 30, 30f, UIBuild.TextGold);
-        popup.Text_Grade = UIBuild.Text("Text_Grade", body, 30, 670, 330, 100, 22f);
-        popup.Text_StarCount = UIBuild.Text("Text_StarCount", body, 330, 670, 30, 100, 22f, UIBuild.TextGold);
-        popup.Text_Level = UIBuild.Text("Text_Level", body, 30, 620, 330, 150, 22f);
-        popup.Text_CardCount = UIBuild.Text("Text_CardCount", body, 330, 620, 30, 150, 22f);
-        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 420, 30, 210, 20f);
+        var readOnly = typeof(T) == typeof(UI_Popup_SupporterGet);
+        // The picture on the grade's ribbon at the top left, the name, grade, stars and counters beside it.
+        var ribbon = UIBuild.Rect("Image_GradeBg", body, new Vector2(0, 1), new Vector2(30 + PictureSide / 2, -(PictureTop + PictureSide / 2)), new Vector2(PictureSide, PictureSide));
+        popup.Image_GradeBg = UIBuild.Fill(ribbon, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.PlateShape);
+        popup.Image_Icon = UIBuild.Inset("Image_Icon", ribbon.Transform, 10, 10, 10, 10).AddComponent<SquarePicture>();
+        const float side = 30 + PictureSide + 20;
+        popup.Text_Name = UIBuild.Text("Text_Name", body, side, 0, 30, PictureTop, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        TopBand(popup.Text_Name.GameObject.RectTransform!, 44);
+        popup.Text_Grade = UIBuild.Text("Text_Grade", body, side, 0, 30, PictureTop + 48, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        TopBand(popup.Text_Grade.GameObject.RectTransform!, 34);
+        popup.Obj_Start = UIBuild.Rect("Obj_Start", body, new Vector2(0, 1), new Vector2(side + 45, -(PictureTop + 110)), new Vector2(90, 36));
+        UIBuild.Fill(popup.Obj_Start, new Color(120, 90, 20), UIBuild.ButtonShape);
+        popup.Text_StarCount = UIBuild.Text(UIBuild.Inset("Text_StarCount", popup.Obj_Start.Transform, 0, 0, 0, 0).Transform, 22f, UIBuild.TextGold);
+        popup.Text_Level = UIBuild.Text("Text_Level", body, side + 110, 0, 30, PictureTop + 92, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        TopBand(popup.Text_Level.GameObject.RectTransform!, 36);
+        if (!readOnly)
+        {
+            // The card gauge: its share, the full bar, the maximum mark at the level limit and the count over them.
+            var bar = UIBuild.Inset("Gauge", body, 30, 0, 30, GaugeTop);
+            TopBand(bar.RectTransform!, GaugeHeight);
+            popup.Obj_CardGauge = UIBuild.Inset("Obj_CardGauge", bar.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(popup.Obj_CardGauge, new Color(16, 18, 30), UIBuild.ButtonShape);
+            var fill = UIBuild.Inset("Slider_CardGauge", popup.Obj_CardGauge.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(fill, new Color(90, 150, 230), UIBuild.ButtonShape);
+            popup.Slider_CardGauge = fill.RectTransform;
+            popup.Obj_FullGaugeImage = UIBuild.Inset("Obj_FullGaugeImage", bar.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(popup.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
+            popup.Text_CardCount = UIBuild.Text("Text_CardCount", bar.Transform, 0, 0, 0, 0, 22f);
+            popup.Obj_MaximumLevel = UIBuild.Rect("Obj_MaximumLevel", bar.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(130, GaugeHeight));
+            UIBuild.Fill(popup.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
+            GameUtils.I2Format(UIBuild.Text(UIBuild.Inset("Text", popup.Obj_MaximumLevel.Transform, 0, 0, 0, 0).Transform, 22f, UIBuild.TextGold), CharacterTemplates.SupporterMaxLevelKey);
+            popup.Obj_MaximumLevel.SetActive(false);
+        }
+        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 0, 30, StatsTop, 20f);
+        TopBand(popup.Text_Stats.GameObject.RectTransform!, StatsHeight);
         popup.Text_Stats.Wrap = true;
-        popup.Text_Skills = UIBuild.Text("Text_Skills", body, 30, 300, 30, 410, 20f, new Color(170, 200, 255));
-        popup.Text_Skills.Wrap = true;
+        // The two skills, each its icon at the left with the name above the description.
+        (popup.Image_SkillIcon1, popup.Text_SkillName1, popup.Text_SkillDescription1) = SkillRow(body, 1, SkillsTop);
+        (popup.Image_SkillIcon2, popup.Text_SkillName2, popup.Text_SkillDescription2) = SkillRow(body, 2, SkillsTop + SkillHeight);
         // The price stands on the growth button's top edge, as wide as the button.
         var price = UIBuild.Rect("Text_Price", body, new Vector2(0.5f, 0f), new Vector2(GrowthX, GrowthY + GrowthSize.Y / 2 + 20), new Vector2(GrowthSize.X, 36));
         popup.Text_Price = UIBuild.Text(price.Transform, 24f, UIBuild.TextGold);
@@ -71,7 +101,7 @@ public static class SupporterPopupTemplates
         popup.Btn_Join = UIBuild.KeyButton("Btn_Join", body, new Vector2(0.5f, 0f), new Vector2(150, 160), new Vector2(260, 80), UIBuild.NeutralFill, JoinKey, popup.OnJoinButtonClicked, 24f).GameObject;
         popup.Btn_Rest = UIBuild.KeyButton("Btn_Rest", body, new Vector2(0.5f, 0f), new Vector2(150, 160), new Vector2(260, 80), UIBuild.NeutralFill, RestKey, popup.OnRestButtonClicked, 24f).GameObject;
         popup.Btn_Rest.SetActive(false);
-        if (typeof(T) == typeof(UI_Popup_SupporterGet))
+        if (readOnly)
         {
             popup.Btn_Join.SetActive(false);
             popup.Btn_Join = null;
@@ -79,6 +109,36 @@ public static class SupporterPopupTemplates
         }
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
+    }
+
+    // The detail's bands from the body's top: the picture, the gauge, the stats and the two skills
+    // (the growth button's price stands some 650 from the top).
+    private const float PictureTop = 92f, PictureSide = 150f, GaugeTop = 258f, GaugeHeight = 40f, StatsTop = 308f, StatsHeight = 120f,
+        SkillsTop = 436f, SkillHeight = 104f, SkillIconSide = 76f;
+
+    // Keeps a rectangle inset from its parent's top at its height: its top edge stays, its bottom is
+    // the height below it.
+    private static void TopBand(RectTransform rt, float height)
+    {
+        rt.AnchorMin = rt.AnchorMin with { Y = 1f };
+        rt.AnchorMax = rt.AnchorMax with { Y = 1f };
+        rt.OffsetMin = rt.OffsetMin with { Y = rt.OffsetMax.Y - height };
+    }
+
+    private static (SquarePicture Icon, UIText Name, UIText Description) SkillRow(Transform body, int index, float top)
+    {
+        var i = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var row = UIBuild.Inset("Skill" + i, body, 30, 0, 30, top);
+        TopBand(row.RectTransform!, SkillHeight - 8);
+        UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
+        var plate = UIBuild.Rect("Image_SkillIcon" + i, row.Transform, new Vector2(0, 0.5f), new Vector2(10 + SkillIconSide / 2, 0), new Vector2(SkillIconSide, SkillIconSide));
+        UIBuild.Fill(plate, new Color(40, 60, 100), UIBuild.PlateShape);
+        var icon = UIBuild.Inset("Icon", plate.Transform, 4, 4, 4, 4).AddComponent<SquarePicture>();
+        var name = UIBuild.Text("Text_SkillName" + i, row.Transform, SkillIconSide + 24, 0, 10, 6, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        TopBand(name.GameObject.RectTransform!, 30);
+        var description = UIBuild.Text("Text_SkillDescription" + i, row.Transform, SkillIconSide + 24, 6, 10, 38, 18f, new Color(170, 200, 255), TextAnchor.UpperLeft);
+        description.Wrap = true;
+        return (icon, name, description);
     }
 
     private static GameObject Transcend()
