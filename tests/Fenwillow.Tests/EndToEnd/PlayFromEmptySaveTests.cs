@@ -170,6 +170,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         choice.SetView(() => chosen++);
         Assert.NotEqual([10, 10, 10, 10], Store.GetShotTypeAppearRate());
         Assert.Equal(3, Store.GetShotSelectableList().kinds!.Count);
+        // The first choice brings the tip that explains it; its reels wait while it talks.
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.ChoiceTip, "the choices' tip over the first choice");
+        _game.Host.RunFrames(30);
+        Assert.True(choice.nowAnimating, "the reels ran on under the choices' tip");
+        _steps.TapTheTalk("Between stages you choose new abilities.");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the choices' tip's end");
         _game.RunUntil(() => !choice.nowAnimating, "the choice reels to stop");
         var (pickType, pickIndex) = (choice.typeList[0], choice.indexList[0]);
         choice.Select(0);
