@@ -227,9 +227,11 @@ public sealed partial class StartLoader
     /// The day's greeting after the tutorial due at the start: it waits for the tutorial to begin (as
     /// long as the start's second check may take), then for the lobby to stand idle for
     /// <see cref="GreetingQuietFrames"/>: the tutorial, the tutorials it hands over to and their
-    /// popups over, no battle starting or running (the lobby hides itself for one). So the two never
-    /// share the screen, and after a tutorial that ends by entering a battle the greeting waits for
-    /// the lobby to come back.
+    /// popups over, no battle starting or running (the lobby hides itself for one). The guide had the
+    /// start's turn (one box a visit to the lobby): the greeting comes on a later return that brought
+    /// nothing else (no chapter popup, offer or guide) and has it then. So the two never share the
+    /// screen, and after a tutorial that ends by entering a battle the greeting waits for the lobby to
+    /// come back.
     /// </summary>
     private static System.Collections.IEnumerator GreetAfterTheTutorial(Core core)
     {
@@ -240,10 +242,15 @@ public sealed partial class StartLoader
             waited += Time.UnscaledDeltaTime;
             yield return null;
         }
-        for (var quiet = 0; quiet < GreetingQuietFrames; quiet = LobbyStandsIdle(tutorials) ? quiet + 1 : 0)
+        for (var quiet = 0; quiet < GreetingQuietFrames; quiet = LobbyStandsIdle(tutorials) && ReturnIsFree(tutorials) ? quiet + 1 : 0)
             yield return null;
+        tutorials.TakeLobbyTurn();
         ShowTheDaysGreeting(core);
     }
+
+    // This visit to the lobby has had no box yet, and no guide waits to start.
+    private static bool ReturnIsFree(TutorialManager tutorials) =>
+        !tutorials.LobbyGuideTaken && !tutorials.IsTutorialDue() && !tutorials.AsksWhenLobbyBare;
 
     private static bool LobbyStandsIdle(TutorialManager tutorials) =>
         !tutorials.IsShowTutorial() && !UIPopUpManager.IsViewPopUps() && NetworkLoadingUI.Instance is not { NowLoading: true }

@@ -143,8 +143,14 @@ public sealed partial class TutorialManager
     // start no other before the next return, so guides never follow one another on one visit.
     private bool _lobbyGuideTaken;
 
-    /// <summary>Whether this visit to the lobby has had its guide (or prompt) already.</summary>
+    /// <summary>Whether this visit to the lobby has had its guide (or prompt, or another greeting) already.</summary>
     public bool LobbyGuideTaken => _lobbyGuideTaken;
+
+    /// <summary>
+    /// Another greeting has this visit (the chapter-opened popup, the skin offer, the day's rewards):
+    /// the guides wait for a later return, so the player meets one box a return.
+    /// </summary>
+    public void TakeLobbyTurn() => _lobbyGuideTaken = true;
 
     /// <summary>
     /// The player is back in the lobby from a battle: the lobby may bring one guide (or prompt) again,
@@ -232,10 +238,27 @@ public sealed partial class TutorialManager
         var progress = Progress();
         foreach (var (key, row) in tutorialCheckList.Entries())
         {
-            if (row == null || !TryParseType(key, out var type) || !IsStageTip(type)) continue;
+            if (row == null || !TryParseType(key, out var type) || !IsStageTip(type) || type == ChoiceTip) continue;
             if (IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero) && IsShowTutorial(type, progress)) return type;
         }
         return null;
+    }
+
+    /// <summary>The stage tip that explains the ability choices: it talks over the first choice, not at a stage's opening.</summary>
+    public const TutorialType ChoiceTip = TutorialType.Tutorial_503;
+
+    /// <summary>
+    /// Run by a choice popup as it opens: the choices' tip, when due, talks over it before anything
+    /// is chosen (the popup's reels and countdown wait while a guide talks), so the explanation comes
+    /// with the first choice and not after the clock has chosen. The same refusals as the stage tips.
+    /// </summary>
+    public void CheckAndPlayChoiceTip()
+    {
+        if (Core.Instance == null || !InGame.IsBattleActive || InGame.Instance is not { IsDestroyed: false } battle || AutoTestManager.IsTestModeOn) return;
+        if (currentPlayTutorialType != TutorialType.None || battle.StageType != GameDefine.StageType.Normal) return;
+        if (tutorialCheckList.Row(ChoiceTip.ToString()) is not { } row) return;
+        var (stage, hero) = Levels();
+        if (IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero) && IsShowTutorial(ChoiceTip, null)) Play_Tutorial_5XX(ChoiceTip);
     }
 
     /// <summary>The same check for the one tutorial named <paramref name="key"/> (a feature's introducing tutorial).</summary>

@@ -308,7 +308,11 @@ public sealed partial class TutorialManager
     /// <summary>Waits for a touch on the talk view (or its timer); without a talk view there is nothing to touch, so it goes on.</summary>
     public void Action_TouchStandby(TutorialActionData data)
     {
-        if (ShowTalk() is { } talk) talk.SetOnTouchArea(ParseNumber(data.Arg(0)));
+        if (ShowTalk() is { } talk)
+        {
+            HoldTheBattle();
+            talk.SetOnTouchArea(ParseNumber(data.Arg(0)));
+        }
         else
         {
             GameUtils.Log("TutorialManager / TouchStandby without a talk view goes on");
@@ -385,7 +389,19 @@ public sealed partial class TutorialManager
             if (popups.CheckIsView(UI_PopUp_SetNickName.PopupName)) popups.Hide(UI_PopUp_SetNickName.PopupName);
         }
         if (InGame.Instance is { IsDestroyed: false } battle) battle.PauseInGame(false);
+        UIPopUpManager.Instance?.CheckResume();
         return type;
+    }
+
+    /// <summary>
+    /// A line waiting for the player's touch over a battle on screen stops the battle's time too, as
+    /// a popup does: with only the fighting paused, arrows flew on, monsters walked and the battle's
+    /// timers ran under the talk box. The tutorial's end lets time run again once no popup holds it.
+    /// </summary>
+    private static void HoldTheBattle()
+    {
+        if (!InGame.IsBattleActive || InGame.Instance is not { IsDestroyed: false } battle) return;
+        UIPopUpManager.PauseBattle(battle);
     }
 
     private void EndCurrent()

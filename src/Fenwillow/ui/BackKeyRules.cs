@@ -173,6 +173,9 @@ public static class BackKeyRules
         ([UI_PopUp_ChapterOpened.PopupName], nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),
         ([UI_PopUp_CollectionLibrary.PopupName], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
         ([UI_PopUp_Mode_Temple.PopupName], nameof(UI_PopUp_Mode_Temple), nameof(UI_PopUp_Mode_Temple.OnButtonClicked_Close)),
+        // The temple's potions and heroes views: the key presses their one closing button.
+        ([UI_Popup_ModeBase_Potion.PopupName], nameof(UI_Popup_ModeBase_Potion), nameof(UI_Popup_ModeBase_Potion.OnClicked_No)),
+        ([UI_PopUp_HeroesInfoViewer.PopupName], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
         // The name popup closes as its close button does; inside the first guide it has none and stays.
         ([UI_PopUp_SetNickName.PopupName], nameof(UI_PopUp_SetNickName), nameof(UI_PopUp_SetNickName.BackKey)),
     ];

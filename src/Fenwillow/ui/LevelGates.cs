@@ -139,12 +139,19 @@ public static class LevelGates
     public static void ShowToast(string localizationKey, float maxAlpha, params object?[] args) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(localizationKey, maxAlpha, args);
 
-    /// <summary>The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast.</summary>
-    public static void JustOpened(SystemOpenKey key)
+    /// <summary>
+    /// The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast;
+    /// true. On a visit that has had its guide (or another greeting) already, the player is let in
+    /// (false): the screen they are on stays and the touch does what it says, and the feature's guide
+    /// comes with a later return, one box a return.
+    /// </summary>
+    public static bool JustOpened(SystemOpenKey key)
     {
+        if (Core.Instance?.tutorialManager is { LobbyGuideTaken: true }) return false;
         MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked_WithoutTutorial();
         Core.Instance?.tutorialManager.CheckAndPlaySpecificTutorial(GetRequirement(key)?.TutorialKey ?? "", false);
         ShowToast(JustOpenedKey, 0.8f);
+        return true;
     }
 
     internal static void ShowAll(GameObject?[] targets)
@@ -292,8 +299,7 @@ public sealed class UI_NewLevelLock : LockOverlay
         if (InGame.IsBattleActive) return false;
         GameObject.SetActive(false);
         LevelGates.ShowAll(target);
-        LevelGates.JustOpened(key);
-        return false;
+        return !LevelGates.JustOpened(key);
     }
 
     public void CheckConditionToActionState(SystemOpenInfo openInfo, bool isEnable, GameObject?[] target)
@@ -395,8 +401,7 @@ public sealed class UI_Level_Lock : LockOverlay
                 }
                 if (InGame.IsBattleActive) return false;
                 GameObject.SetActive(false);
-                LevelGates.JustOpened(key);
-                return false;
+                return !LevelGates.JustOpened(key);
             }
         }
         else if (light) return false;

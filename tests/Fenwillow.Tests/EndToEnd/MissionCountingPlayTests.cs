@@ -19,9 +19,9 @@ public sealed class MissionCountingPlayTests
         var steps = new PlaySteps(game, player);
         InGame.BattleSeed = () => 5;
         steps.PlayTheOpeningTutorials(steps.StartAndSignUp());
-        game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards after the guide");
-        UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!.Click_Close();
-        game.Host.RunFrame();
+        // The guide had the first visit: the chapter rewards do not follow it.
+        game.Host.RunFrames(120);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "a second box on the first visit");
         var menu = MainMenu.Instance!;
         menu.OnStartButtonClicked(true);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");

@@ -98,6 +98,9 @@ public sealed class ModeSelectionPlayTests : IDisposable
         _player.Tap(won.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         _player.Play(() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
         for (var i = 0; i < 6 && UIPopUpManager.IsViewPopUps(); i++) Back();
+        // The chapter's popup had the first return: the skin offer comes with this one, once the lobby is bare.
+        _game.Host.RunFrames(3);
+        _game.CloseTheSkinOffer();
         _player.Tap(OpenTheModes(globe).Transform.FindDeep("Button_Raid")!.GameObject);
         steps.RaidTheFirstBoss();
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));

@@ -44,10 +44,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         _steps.PlayTheOpeningTutorials(userId);
 
-        // The day's greeting waited for the guide and follows it: chapter 1's three rewards, none
-        // reached yet, so nothing to claim; the player closes them. The top bar's rewards button
-        // opens them again.
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
+        // The guide had the first visit: the day's greeting does not follow it. The top bar's rewards
+        // button opens chapter 1's three rewards, none reached yet, so nothing to claim; the player
+        // closes them, and the button opens them again.
+        _game.Host.RunFrames(120);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "a second box on the first visit");
+        Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards");
         var rewards = UIPopUpManager.Instance!.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         Assert.False(rewards._obj_canShowAD!.ActiveSelf);
@@ -167,6 +170,12 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         choice.SetView(() => chosen++);
         Assert.NotEqual([10, 10, 10, 10], Store.GetShotTypeAppearRate());
         Assert.Equal(3, Store.GetShotSelectableList().kinds!.Count);
+        // The first choice brings the tip that explains it; its reels wait while it talks.
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.ChoiceTip, "the choices' tip over the first choice");
+        _game.Host.RunFrames(30);
+        Assert.True(choice.nowAnimating, "the reels ran on under the choices' tip");
+        _steps.TapTheTalk("Between stages you choose new abilities.");
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.None, "the choices' tip's end");
         _game.RunUntil(() => !choice.nowAnimating, "the choice reels to stop");
         var (pickType, pickIndex) = (choice.typeList[0], choice.indexList[0]);
         choice.Select(0);
@@ -475,14 +484,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.True(StageDataUtils.CheckChapterClear_WithAllDifficulty(1));
         Assert.Equal(2, menu.SelectedChapter);
 
-        // The lobby greets the opened chapter by its name; the player closes the greeting. With the
-        // first chapter cleared, the lobby also offers the recommended skin; the player declines it.
+        // The lobby greets the opened chapter by its name; the player closes the greeting. The
+        // greeting has this return: the recommended skin the cleared chapter opens comes with the next.
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
         var popups = UIPopUpManager.Instance!;
-        var offer = popups.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
-        Assert.True(offer != null && popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the lobby offers the recommended skin");
-        Assert.Equal(GameUtils.I2Format("Costume_Name_Costume_5_5007"), offer!.text_skinName!.Text);
-        Assert.True(_game.CloseTheSkinOffer());
+        Assert.False(popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "a second box on the chapter's return");
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         var opened = popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!;
         Assert.Equal(2, opened.ChapterNum);
@@ -492,8 +498,13 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.False(popups.CheckIsView(StageManager.ChapterOpenedPopupName));
 
         // The first chapter played again from the world map: its second clear pays the boss stage's
-        // retry reward and no first-clear reward, and the gold reaches the wallet.
+        // retry reward and no first-clear reward, and the gold reaches the wallet. Back in the lobby
+        // the recommended skin is offered; the player declines it.
         ClearTheFirstChapterAgain(menu);
+        var offer = popups.Get<UI_PopUp_CharacterSkin_Recommend>(UI_PopUp_CharacterSkin_Recommend.PopupName);
+        Assert.True(offer != null && popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName), "the lobby offers the recommended skin");
+        Assert.Equal(GameUtils.I2Format("Costume_Name_Costume_5_5007"), offer!.text_skinName!.Text);
+        Assert.True(_game.CloseTheSkinOffer());
 
         // The world map offers the second chapter, and no chapter whose content is not installed.
         menu.OnChapterButtonClicked();
@@ -1007,9 +1018,10 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(5, shown.Record.playedTimeTicks!.Count);
         Assert.Equal(0, spentLater);
         Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
-        // The lobby greets the opened chapter (and offers the recommended skin, declined); closed, the lobby starts the next chapter's run.
+        // The lobby greets the opened chapter (the greeting has this return: the recommended skin
+        // waits for the next); closed, the lobby starts the next chapter's run.
         for (var i = 0; i < 30; i++) _game.Host.RunFrame();
-        Assert.True(_game.CloseTheSkinOffer());
+        Assert.False(_game.CloseTheSkinOffer(), "a second box on the chapter's return");
         Assert.True(popups.CheckIsView(StageManager.ChapterOpenedPopupName), "the lobby shows the opened chapter");
         Tap(popups.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         _steps.AssertTheLobbyIsDrawnAndStartsASecondRun(menu, firstStage: 6);

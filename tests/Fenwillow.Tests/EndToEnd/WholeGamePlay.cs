@@ -74,10 +74,14 @@ internal sealed class WholeGamePlay : IDisposable
         var userId = _steps.StartAndSignUp();
         var menu = MainMenu.Instance!;
 
-        // The nickname and the opening tutorials; then the day's greeting, chapter 1's three
-        // rewards, none reached yet; the player closes it and the lobby's top bar draws the name.
+        // The nickname and the opening tutorials, which have the first visit (the day's greeting
+        // does not follow them); the top bar's rewards button shows chapter 1's three rewards, none
+        // reached yet; the player closes them and the lobby's top bar draws the name.
         _steps.PlayTheOpeningTutorials(userId);
-        _game.RunUntil(() => Popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
+        _game.Host.RunFrames(120);
+        Assert.False(Popups.CheckIsView(UI_PopUp_EventReward.PopupName), "a second box on the first visit");
+        _player.Tap(menu.ui_Top!.UI_PopUp_EventReward_Button!.GameObject);
+        _game.RunUntil(() => Popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the chapter rewards from the top bar");
         var rewards = Popups.Get<UI_PopUp_EventReward>(UI_PopUp_EventReward.PopupName)!;
         Assert.Equal(3, rewards._itemEventRewards.Count);
         rewards.Click_Close();

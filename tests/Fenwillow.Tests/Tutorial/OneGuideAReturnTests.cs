@@ -15,6 +15,25 @@ public sealed class OneGuideAReturnTests
     private static string Talk(string line) =>
         "[{\"ActionType\":3,\"ActionData\":[\"" + line + "\"]},{\"ActionType\":4,\"ActionData\":[\"0\"]},{\"ActionType\":8}]";
 
+    // Starters handing over to their guides, whose ends put the talk box away: the first due at stage
+    // and hero level 3, the next at 4; the player has reached stage and hero level `reached`.
+    private static TutorialManager WithGuides(HubFixture f, int guides, int reached)
+    {
+        var table = f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        for (var i = 0; i < guides; i++)
+        {
+            var (starter, guide) = ($"Tutorial_{19 + 2 * i:000}", $"Tutorial_{20 + 2 * i:000}");
+            table[starter] = new ZF_Tutorial { Key = starter, CheckType = 1, StageLV = 3 + i, HeroLV = 3 + i, Script = HandOver(guide) };
+            table[guide] = new ZF_Tutorial { Key = guide, Script = Talk($"Tutorial_Talk_{20 + 2 * i:000}_0") };
+        }
+        f.Store.SetTutorialProgress([]);
+        f.Progress(GameDefine.DifficultyType.Normal, reached, reached);
+        var tutorials = f.Core.Core.tutorialManager;
+        tutorials.Init();
+        return tutorials;
+    }
+
     // The first guide's end brought the next one at once: a run of guides held the lobby after
     // almost every run, and a tap meant for the lobby fell on the next guide's talk box.
     [Theory]
@@ -24,17 +43,7 @@ public sealed class OneGuideAReturnTests
     public void The_lobby_brings_one_guide_a_return_and_a_tap_after_it_reaches_the_lobby(int width, int height)
     {
         using var f = new HubFixture(width, height);
-        var table = f.Core.Tables.zf_TutorialList.Items;
-        table.Clear();
-        // Two starters handing over to their guides, whose ends put the talk box away.
-        table["Tutorial_019"] = new ZF_Tutorial { Key = "Tutorial_019", CheckType = 1, StageLV = 3, HeroLV = 3, Script = HandOver("Tutorial_020") };
-        table["Tutorial_020"] = new ZF_Tutorial { Key = "Tutorial_020", Script = Talk("Tutorial_Talk_020_0") };
-        table["Tutorial_021"] = new ZF_Tutorial { Key = "Tutorial_021", CheckType = 1, StageLV = 4, HeroLV = 4, Script = HandOver("Tutorial_022") };
-        table["Tutorial_022"] = new ZF_Tutorial { Key = "Tutorial_022", Script = Talk("Tutorial_Talk_022_0") };
-        f.Store.SetTutorialProgress([]);
-        f.Progress(GameDefine.DifficultyType.Normal, 4, 4);
-        var tutorials = f.Core.Core.tutorialManager;
-        tutorials.Init();
+        var tutorials = WithGuides(f, guides: 2, reached: 4);
         var bag = f.Menu.GameObject.Transform.FindDeep("Tab_Inventory")!.GameObject.RectTransform!.GetWorldRect().Center;
         bool BagOpen() => LobbyPages.IsShown(MainMenu_UI_Footer.InventoryPage);
         void TapTheBag()
@@ -66,5 +75,31 @@ public sealed class OneGuideAReturnTests
         f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
         Assert.Equal(TutorialManager.TutorialType.Tutorial_022, tutorials.currentPlayTutorialType);
         Assert.Equal(["Tutorial_019", "Tutorial_020"], f.Store.GetTutorialProgress());
+    }
+
+    // Back from the first chapter three boxes came in a row: the chapter's popup, the skin offer and
+    // the stats guide. The chapter's popup, opened as the battle closed, has that return; the guide
+    // due comes with the next return, not when the popup closes.
+    [Fact]
+    public void The_chapter_popup_has_its_return_and_the_guide_due_comes_with_the_next()
+    {
+        using var f = new HubFixture();
+        StageNoticeTemplates.RegisterIfMissing();
+        var tutorials = WithGuides(f, guides: 1, reached: 6);
+
+        var chapter = f.Popups.ShowAndGet<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName)!;
+        chapter.SetView(2);
+        f.Menu.ShowMainMenu();
+        f.Rig.Host.RunFrames(2);
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        chapter.OnCloseButtonClicked();
+        f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames * 3);
+        Assert.False(f.Popups.CheckIsView(UI_PopUp_ChapterOpened.PopupName));
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+        Assert.False(f.Popups.CheckIsView(TutorialManager.TalkPopupName), "a second box on the chapter's return");
+
+        f.Menu.ShowMainMenu();
+        f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_020, tutorials.currentPlayTutorialType);
     }
 }

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.Tutorial;
@@ -22,8 +23,10 @@ public sealed class TutorialAtStartTests : IDisposable
         Assert.True(UIPopUpManager.Instance!.CheckIsView("UI_Tutorial_Talk"), "the talk box is up");
     }
 
+    // The greeting followed the opening guide on the same visit, a second box before the first
+    // battle: the guide has the start, the greeting comes with a later return that brings nothing else.
     [Fact]
-    public void The_day_s_greeting_waits_for_the_guide_and_follows_once_it_is_over()
+    public void The_day_s_greeting_leaves_the_start_to_the_guide_and_comes_with_a_later_return()
     {
         _game.RunStart();
         var tutorials = Fenwillow.Core.Instance!.tutorialManager;
@@ -33,13 +36,25 @@ public sealed class TutorialAtStartTests : IDisposable
         Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
         Assert.True(popups.CheckIsView(TutorialManager.TalkPopupName));
 
-        tutorials.Action_End(new TutorialActionData());
-        _game.Host.RunFrames(120);
-        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));  // not while the guide's last line shows
-        popups.Hide(TutorialManager.TalkPopupName);
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting after the guide");
+        tutorials.FinishRunning();                          // the guide played through
+        _game.Host.RunFrames(600);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "a second box on the start's visit");
+
+        ReturnFromABattle();
+        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting on the next return");
         Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
         Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
+    }
+
+    // Into the first battle from the lobby's start button and back to the lobby.
+    private void ReturnFromABattle()
+    {
+        var menu = MainMenu.Instance!;
+        menu.OnStartButtonClicked(true);
+        _game.RunUntil(() => InGame.Instance is { isInitialized: true } && menu.isInitialized && !menu.GameObject.ActiveSelf, "the first battle");
+        _game.Host.RunFrames(120);
+        Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
+        _game.RunUntil(() => menu.GameObject.ActiveSelf, "the lobby");
     }
 
     [Fact]
@@ -60,11 +75,14 @@ public sealed class TutorialAtStartTests : IDisposable
         Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the lobby");
         // The guide was ended by hand, not finished: the lobby, once the toast and the loading view
-        // over it are gone, starts it again, and the greeting waits for it to be over.
+        // over it are gone, starts it again, and the greeting waits for it to be over and for a
+        // return it does not take.
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_000, "the unfinished guide back in the lobby");
         Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
-        tutorials.Action_End(new TutorialActionData());
-        popups.Hide(TutorialManager.TalkPopupName);
+        tutorials.FinishRunning();
+        _game.Host.RunFrames(120);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
+        ReturnFromABattle();
         _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting back in the lobby");
     }
     /// <summary>
@@ -90,10 +108,57 @@ public sealed class TutorialAtStartTests : IDisposable
         Assert.True(battle.IsPause, "the battle runs on under the tip");
         var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
         Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_500_0"), talk.talkText!.Text);
+        // The battle's clock stands still under the talk: no arrow flies, no monster walks, no timer runs.
+        var (clock, monsters) = (Time.ScaledTime, MonsterPlaces(battle));
+        _game.Host.RunFrames(120);
+        Assert.Equal(clock, Time.ScaledTime);
+        Assert.Equal(monsters, MonsterPlaces(battle));
         talk.OnTouch();
         _game.Host.RunFrames(2);
         Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
         Assert.False(battle.IsPause, "the battle stays held after the tip");
+        _game.Host.RunFrames(2);
+        Assert.True(Time.ScaledTime > clock, "the battle's clock stays stopped after the tip");
         Assert.Contains("Tutorial_500", Fenwillow.Core.Instance.userSecureDataManager.GetTutorialProgress());
+    }
+
+    private static List<System.Numerics.Vector3> MonsterPlaces(InGame battle) => [.. battle.monsterManager!.monsterList.Select(m => m.Position)];
+
+    /// <summary>
+    /// The choices' tip ("Between stages you choose new abilities") came after the first choice, which
+    /// the clock had made while the player read: it talks over the first choice popup, whose reels and
+    /// countdown wait for it; once read, the choice runs as ever.
+    /// </summary>
+    [Fact]
+    public void The_choices_tip_talks_over_the_first_choice_whose_countdown_waits_for_it()
+    {
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        var popups = UIPopUpManager.Instance!;
+        _game.RunUntil(() => tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None, "the guide's greeting", maxSeconds: 15);
+        tutorials.FinishRunning();
+        MainMenu.Instance!.OnStartButtonClicked(true);
+        _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the move tip in the first battle");
+        popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!.OnTouch();
+
+        _game.RunUntil(() => popups.CheckIsView(UI_Popup_SelectShot.PopupName) || tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None,
+            "the first choice", maxSeconds: 120);
+        Assert.Equal(TutorialManager.ChoiceTip, tutorials.currentPlayTutorialType);
+        var choice = popups.Get<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName)!;
+        Assert.True(popups.CheckIsView(UI_Popup_SelectShot.PopupName));
+        var talk = popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!;
+        Assert.Equal(LocalizationService.GetTranslation("Tutorial_Talk_503_0"), talk.talkText!.Text);
+        Assert.True(talk.Transform.GetSiblingIndex() > choice.Transform.GetSiblingIndex(), "the tip talks under the choice");
+
+        _game.Host.RunFrames(60 * 15);                      // longer than the choice's countdown
+        Assert.True(popups.CheckIsView(UI_Popup_SelectShot.PopupName), "the clock chose while the tip talked");
+        Assert.True(choice.nowAnimating, "the reels ran on under the tip");
+
+        talk.OnTouch();
+        _game.RunUntil(() => !choice.nowAnimating, "the reels to stop once the tip is read");
+        var left = choice.timer;
+        _game.Host.RunFrames(60);
+        Assert.True(choice.timer < left, "the countdown runs once the tip is read");
+        Assert.Contains(TutorialManager.ChoiceTip.ToString(), Fenwillow.Core.Instance.userSecureDataManager.GetTutorialProgress());
     }
 }

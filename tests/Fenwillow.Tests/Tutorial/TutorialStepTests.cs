@@ -688,14 +688,15 @@ public sealed class TutorialStepTests : IDisposable
 
     /// <summary>
     /// The shipped stage tips talk at a normal stage's opening, where their subject first shows (the
-    /// move at the first fight, the choices after the first, the boss at the boss stage): the lowest
+    /// move at the first fight, the boss at the boss stage; the choices' tip comes with the first choice): the lowest
     /// stage's tip due first, one an opening. The lobby starts none,
     /// so no tip waits for the way back and none follows another there.
     /// </summary>
     [Theory]
     [InlineData(1, "", "Tutorial_500")]
     [InlineData(3, "", "Tutorial_500")]
-    [InlineData(2, "Tutorial_500", "Tutorial_503")]                       // the choices' tip once the first choices have come
+    [InlineData(2, "Tutorial_500", "None")]                               // the choices' tip talks over the first choice, not at an opening
+    [InlineData(3, "Tutorial_500", "Tutorial_501")]
     [InlineData(2, "Tutorial_500,Tutorial_503", "None")]                  // 501 waits for stage 3
     [InlineData(3, "Tutorial_500,Tutorial_503", "Tutorial_501")]
     [InlineData(4, "Tutorial_500,Tutorial_501,Tutorial_503", "Tutorial_502")]
@@ -967,6 +968,27 @@ public sealed class TutorialStepTests : IDisposable
         var attach = zf.zf_Item_MagicStone_BaseList.Items["Item_MagicStone_Base_Grade2_AddMagicStone_Gold"].Var_0![2];
         Assert.InRange(TutorialReinforceGold, reinforce, 5 * run);
         Assert.InRange(TutorialMagicStoneGold, attach, 5 * run);
+    }
+
+    /// <summary>
+    /// The box a box guide hands out opens into a few runs' gold: the first box guide's box gave
+    /// 15,000 to 30,000 gold (and 250 to 500 diamonds) where a first-chapter run's stage clears pay 750.
+    /// </summary>
+    [Theory]
+    [InlineData(12)]
+    [InlineData(28)]
+    [InlineData(36)]
+    [InlineData(44)]
+    public void A_box_guides_box_opens_into_a_few_runs_gold(int tutorial)
+    {
+        var zf = _f.Core.Tables;
+        var chapter = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoFolder.Root(), "content", "sheets", "Game_Base.json")))
+            .RootElement.GetProperty("Game_Base_StagePerChapter").GetProperty("Var_2")[0].GetInt32();
+        var run = Enumerable.Range(1, chapter).Sum(stage =>
+            System.Text.Json.JsonDocument.Parse(zf.zf_NormalStageList.Items["NormalStage_" + stage].ClearReward_ItemCount!).RootElement[0].GetDouble());
+        var box = zf.zf_RandomBoxList.Items[zf.zf_Item_ETCList.Items[RandomBoxOf(tutorial)].RandomBox_ID!];
+        var gold = box.ETC_Fix_ID!.IndexOf(DataLoader.GoldKey);
+        Assert.InRange(box.ETC_Fix_Count_Max_List![gold], 1, 3 * run);
     }
 }
 

@@ -154,19 +154,29 @@ public sealed class LevelGateTests : IDisposable
         Assert.InRange(GetToast().Fraction, 0.01f, 0.8f);   // shown at most at 0.8 strength
     }
 
-    [Fact]
-    public void A_just_opened_feature_in_battle_refuses_and_shows_nothing()
+    // A just-opened feature starts its guide nowhere but the lobby's first box of a visit. In battle
+    // the touch is refused and the lock stays. The bag's supporters tab closed the bag and jumped to
+    // the lobby for a second guide on one visit: once the visit has had its guide (here the chapter's
+    // popup had it), the touch does what it says and the feature's guide waits for a later return.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_just_opened_feature_in_battle_or_on_a_visit_that_had_its_guide_starts_no_guide(bool inBattle)
     {
         _game.HeroMaxReachedLevel = 30;
         _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
-        BattleScene.BuildHub();
-        Assert.True(InGame.IsBattleActive);
+        if (inBattle)
+        {
+            BattleScene.BuildHub();
+            Assert.True(InGame.IsBattleActive);
+        }
+        else _f.Core.Core.tutorialManager.TakeLobbyTurn();
         _f.Menu.ui_Footer!.OnGrowthButtonClicked();
-        Assert.False(_gate.CheckToAllow(false, _target));
+        Assert.Equal(!inBattle, _gate.CheckToAllow(false, _target));
         Assert.False(WorldTabLit);
         Assert.Equal(TutorialManager.TutorialType.None, Playing);
         Assert.False(ToastShown);
-        Assert.True(_gate.GameObject.ActiveSelf);
+        Assert.Equal(inBattle, _gate.GameObject.ActiveSelf);
     }
 
     [Fact]

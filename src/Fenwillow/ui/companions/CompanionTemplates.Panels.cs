@@ -106,6 +106,9 @@ public static partial class CompanionTemplates
         var panel = UIBuild.Inset("Panel_Heros", body, 30, 150, 30, 100);
         UIBuild.Fill(panel, UIBuild.BodyFill, UIBuild.PlateShape);
         popup._panel_heros = panel.RectTransform;
+        // Nothing fills the panel (the temple's battles, where heroes join, are not played): it says so.
+        var empty = UIBuild.Text(UI_PopUp_HeroesInfoViewer.EmptyTextName, panel.Transform, 30, 30, 30, 30, 28f, UIBuild.TextLight);
+        GameUtils.I2Format(empty, UI_PopUp_HeroesInfoViewer.EmptyKey);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }

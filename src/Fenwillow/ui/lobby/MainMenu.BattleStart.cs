@@ -502,15 +502,20 @@ public partial class MainMenu
         CheckRouletteAndWorldButton();
         Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
+        // One box a return, in the order the return brings them: the chapter-opened popup (shown as
+        // the battle closed), the skin offer, a guide. The first one there has the return; the others
+        // come with later returns (the offer is asked again at each return until it has shown).
+        var tutorials = Core.Instance?.tutorialManager;
+        tutorials?.OnLobbyReturn();
+        if (UIPopUpManager.Instance?.CheckIsView(UI_PopUp_ChapterOpened.PopupName) == true) tutorials?.TakeLobbyTurn();
         if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance))
         {
             // A mode's result reopens its screen on the way back: the offer waits for the bare lobby.
             if (UI_PopUp_World.ModeScreens.Any(LobbyPages.IsShown)) _skinOfferWhenBare = true;
-            else Core.Instance?.CheckCostumeRecommend();
+            else OfferTheSkin();
         }
         CheckSpecialEventPopUp();
-        Core.Instance?.tutorialManager.OnLobbyReturn();
-        Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
+        tutorials?.CheckAndPlayTutorial(false);
         Store?.CommitToServer(NetworkDefine.LoadingType.None);
         AppEventManager.Instance?.LogEvent_BIEngine_Session();
         Core.Instance?.CheckShowShopNotice_EndOfIngame();
@@ -531,7 +536,16 @@ public partial class MainMenu
         }
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return;
         _skinOfferWhenBare = false;
-        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) Core.Instance?.CheckCostumeRecommend();
+        if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1) OfferTheSkin();
+    }
+
+    // The skin offer, unless this return has had its box already (it is asked again at the next
+    // return then); shown, it has the return.
+    private static void OfferTheSkin()
+    {
+        if (Core.Instance is not { } core || core.tutorialManager.LobbyGuideTaken) return;
+        if (core.CheckCostumeRecommend() && UIPopUpManager.Instance?.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName) == true)
+            core.tutorialManager.TakeLobbyTurn();
     }
 
     // ---- the loading canvas ----

@@ -161,7 +161,12 @@ public class UI_Popup_SelectShot : Behaviour
         countdownRunning = false;
         nowAnimating = true;
         if (Text_countdown != null) Text_countdown.GameObject.SetActive(false);
+        // The first choice brings the tip that explains it, over the popup.
+        Core.Instance?.tutorialManager.CheckAndPlayChoiceTip();
     }
+
+    /// <summary>A guide talks over the popup: the reels and the countdown wait, and no key chooses.</summary>
+    protected static bool HeldByGuide => Core.Instance?.tutorialManager.IsShowTutorial() ?? false;
 
     /// <summary>The roll of a new offer.</summary>
     protected virtual (List<int>, List<int>) Roll() => M.GetRandomCards_Three();
@@ -225,6 +230,7 @@ public class UI_Popup_SelectShot : Behaviour
 
     protected override void Update()
     {
+        if (HeldByGuide) return;
         Advance(Time.UnscaledDeltaTime);
         if (!GameObject.ActiveInHierarchy) return;
         for (var k = 0; k < 9; k++)

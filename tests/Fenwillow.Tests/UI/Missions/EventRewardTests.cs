@@ -213,7 +213,7 @@ public sealed class EventRewardTests : IDisposable
     // Rewards at stages 0, 5 and 10; the line under a claim that cannot be made says why.
     [Theory]
     [InlineData(30, new[] { 0, 5, 10 }, true, 10, 0, "Every reward is taken")]
-    [InlineData(3, new[] { 0 }, true, 10, 0, "Reach stage 5 for the next reward")]
+    [InlineData(3, new[] { 0 }, true, 10, 0, "Clear stage 5 for the next reward")]
     [InlineData(7, new[] { 0 }, true, 1, 1, "Today's videos are used up. Come back tomorrow")]
     [InlineData(7, new[] { 0 }, false, 10, 0, "Waiting for a video…")]
     public void A_claim_that_cannot_be_made_says_why(int reached, int[] claimed, bool videoReady, int viewsADay, int viewed, string line)

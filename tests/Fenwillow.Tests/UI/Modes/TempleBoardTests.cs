@@ -185,6 +185,35 @@ public sealed class TempleBoardTests : IDisposable
         Assert.False(Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
     }
 
+    // The key did nothing over the board's potions and heroes views: it now closes them, back to the board.
+    [Theory]
+    [InlineData(UI_Popup_ModeBase_Potion.PopupName)]
+    [InlineData(UI_PopUp_HeroesInfoViewer.PopupName)]
+    public void The_back_key_closes_the_boards_potions_and_heroes_views_back_to_the_board(string view)
+    {
+        CompanionTemplates.Register();
+        var board = Open();
+        if (view == UI_Popup_ModeBase_Potion.PopupName) board.OnButtonClicked_Potion();
+        else board.OnButtonClicked_Heroes();
+        _rig.Host.RunFrame();
+        Assert.True(Popups.CheckIsView(view));
+        _rig.Ui.PressBack();
+        Assert.False(Popups.CheckIsView(view));
+        Assert.True(Popups.CheckIsView(UI_PopUp_Mode_Temple.PopupName));
+    }
+
+    [Fact]
+    public void The_heroes_view_says_why_its_list_is_empty()
+    {
+        CompanionTemplates.Register();
+        Open().OnButtonClicked_Heroes();
+        _rig.Host.RunFrame();
+        var viewer = Popups.Get<UI_PopUp_HeroesInfoViewer>(UI_PopUp_HeroesInfoViewer.PopupName)!;
+        var line = viewer.Transform.FindDeep(UI_PopUp_HeroesInfoViewer.EmptyTextName)?.GameObject.GetComponent<UIText>();
+        Assert.Equal("No heroes here: they join you in temple battles, which are not part of this game.", line?.Text);
+        Assert.True(line!.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
