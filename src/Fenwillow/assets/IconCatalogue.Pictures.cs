@@ -100,7 +100,7 @@ public sealed partial class IconCatalogue
         "mill" => Union(Circle(V(32, 24), 18), Polygon(Rays(V(32, 24), 23, 16, 12)), Box(V(32, 52), V(28, 9), 9)),
         // a store shed with its wide doors
         "storehouse" => Union(Polygon(V(2, 26), V(32, 6), V(62, 26)), Box(V(32, 43), V(26, 19), 1)),
-        _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
+        _ => GoodsShape(shape) ?? Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
     };
 
     // The lighter heart of the pictures that have one.
@@ -136,7 +136,7 @@ public sealed partial class IconCatalogue
         "bush" => Union(Circle(V(24, 24), 4), Circle(V(42, 34), 3)),
         "mill" => Union(Circle(V(32, 24), 5), Ring(V(56, 52), 4, 2.5f)),
         "storehouse" => Union(Box(V(22, 46), V(8, 14), 1), Box(V(42, 46), V(8, 14), 1)),
-        _ => null,
+        _ => GoodsDetail(shape),
     };
 
     // The dark marks of the pictures that have them: the eye's pupil, the capsule's seam.
@@ -144,7 +144,7 @@ public sealed partial class IconCatalogue
     {
         "eye" => Circle(V(32, 32), 5),
         "pill" => Segment(V(23, 41), V(41, 23), 2.5f),
-        _ => null,
+        _ => GoodsFeatures(shape),
     };
 
     // An arrow from its nock to its point: a shaft, a head and two feathers at its tail.
