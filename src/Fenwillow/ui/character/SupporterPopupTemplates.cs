@@ -43,11 +43,28 @@ public static class SupporterPopupTemplates
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(640, 900), TitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.Text_Name = UIBuild.Text("Text_Name", body, 30, 720, 30, 30, 30f, UIBuild.TextGold);
-        popup.Text_Grade = UIBuild.Text("Text_Grade", body, 30, 670, 330, 100, 22f);
-        popup.Text_StarCount = UIBuild.Text("Text_StarCount", body, 330, 670, 30, 100, 22f, UIBuild.TextGold);
-        popup.Text_Level = UIBuild.Text("Text_Level", body, 30, 620, 330, 150, 22f);
-        popup.Text_CardCount = UIBuild.Text("Text_CardCount", body, 330, 620, 30, 150, 22f);
-        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 420, 30, 210, 20f);
+        // The portrait at the left on its grade's plate; beside it the grade on its ribbon, then the
+        // stars, the level and the cards, each under its name, the cards over their gauge.
+        var plate = UIBuild.Rect("Image_Portrait", body, TopLeft, new Vector2(30 + PortraitSide / 2, -(DetailTop + PortraitSide / 2)), new Vector2(PortraitSide, PortraitSide));
+        popup.Image_Plate = UIBuild.Fill(plate, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.PlateShape);
+        popup.Image_Icon = UIBuild.Inset("Image_Icon", plate.Transform, 8, 8, 8, 8).AddComponent<SquarePicture>();
+        var ribbon = DetailRow(body, "Image_GradeBg", 0);
+        popup.Image_GradeBg = UIBuild.Fill(ribbon, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.ButtonShape);
+        popup.Text_Grade = UIBuild.Text("Text_Grade", ribbon.Transform, 8, 0, 8, 0, 24f, UIBuild.TextLight);
+        var stars = DetailRow(body, "Obj_Start", 1);
+        var star = UIBuild.Rect("Image_Star", stars.Transform, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(32, 32)).AddComponent<SquarePicture>();
+        star.Sprite = StarMark();
+        popup.Text_StarCount = LabelledValue(stars, StarsKey, 44);
+        popup.Obj_LevelRow = DetailRow(body, "Obj_Level", 2);
+        popup.Text_Level = LabelledValue(popup.Obj_LevelRow, LevelKey, 0);
+        popup.Obj_CardGauge = DetailRow(body, "Obj_CardGauge", 3);
+        popup.Text_CardCount = LabelledValue(popup.Obj_CardGauge, CardsKey, 0);
+        var gauge = UIBuild.Rect("Gauge", popup.Obj_CardGauge.Transform, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(DetailRowWidth, 8));
+        UIBuild.Fill(gauge, new Color(20, 24, 40), UIBuild.ButtonShape).RaycastTarget = false;
+        var gaugeFill = UIBuild.Inset("Slider_CardGauge", gauge.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(gaugeFill, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        popup.Slider_CardGauge = gaugeFill.RectTransform;
+        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 420, 30, DetailTop + PortraitSide + 16, 20f);
         popup.Text_Stats.Wrap = true;
         popup.Text_Skills = UIBuild.Text("Text_Skills", body, 30, 300, 30, 410, 20f, new Color(170, 200, 255));
         popup.Text_Skills.Wrap = true;
@@ -80,6 +97,31 @@ public static class SupporterPopupTemplates
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
+
+    public const string StarsKey = "UI_Popup_Supporter_Label_Stars";
+    public const string LevelKey = "UI_Popup_Supporter_Label_Level";
+    public const string CardsKey = "UI_Popup_Supporter_Label_Cards";
+
+    private const float DetailTop = 96f, PortraitSide = 200f, DetailRowWidth = 360f, DetailRowHeight = 44f, DetailRowGap = 8f;
+    private static readonly Vector2 TopLeft = new(0, 1);
+
+    // The detail's row <paramref name="index"/> beside the portrait.
+    private static GameObject DetailRow(Transform body, string name, int index) =>
+        UIBuild.Rect(name, body, TopLeft, new Vector2(30 + PortraitSide + 20 + DetailRowWidth / 2, -(DetailTop + DetailRowHeight / 2 + index * (DetailRowHeight + DetailRowGap))),
+            new Vector2(DetailRowWidth, DetailRowHeight));
+
+    // A row's name at its left (after <paramref name="indent"/>) and its value at its right.
+    private static UIText LabelledValue(GameObject row, string key, float indent)
+    {
+        var label = UIBuild.Text("Text_Label", row.Transform, indent, 0, DetailRowWidth / 2, 0, 22f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
+        GameUtils.I2Format(label, key);
+        return UIBuild.Text("Text_Value", row.Transform, DetailRowWidth / 2, 0, 0, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+    }
+
+    private static Sprite? _star;
+
+    // The gold star the transcend count stands beside.
+    private static Sprite StarMark() => _star ??= new PixelCanvas(32, 32).Fill(Shapes.Star(new Vector2(16, 17), 15, 6.5f), new Color(255, 200, 70)).ToSprite("supporter-star");
 
     private static GameObject Transcend()
     {

@@ -24,7 +24,17 @@ public class UI_Popup_Supporter : Behaviour
     public bool _isInfoOnly { get; protected set; }
 
     public UIText? Text_Name { get; set; }
+    /// <summary>The grade's ribbon behind <see cref="Text_Grade"/>.</summary>
+    public Image? Image_GradeBg { get; set; }
+    /// <summary>The portrait's plate, in the grade's colour.</summary>
+    public Image? Image_Plate { get; set; }
+    public SquarePicture? Image_Icon { get; set; }
     public UIText? Text_Grade { get; set; }
+    /// <summary>The level row (its name and "level/limit"), hidden in the info-only view.</summary>
+    public GameObject? Obj_LevelRow { get; set; }
+    /// <summary>The cards row (its name, "cards/price" and the gauge), hidden in the info-only view.</summary>
+    public GameObject? Obj_CardGauge { get; set; }
+    public RectTransform? Slider_CardGauge { get; set; }
     public UIText? Text_StarCount { get; set; }
     public UIText? Text_Level { get; set; }
     public UIText? Text_CardCount { get; set; }
@@ -65,12 +75,21 @@ public class UI_Popup_Supporter : Behaviour
         if (Text_Name != null) Text_Name.Text = infoOnly ? name : GameUtils.I2Format(NameKey, data.Level, name);
         if (Text_StarCount != null) Text_StarCount.Text = data.TranscendCount.ToString(CultureInfo.InvariantCulture);
         if (Text_Grade != null) GameUtils.I2Format(Text_Grade, string.Format(CultureInfo.InvariantCulture, GradeKey, job.Grade));
+        var plate = UI_Character_Supporter_Item.GradeBackground(job.Grade);
+        if (Image_GradeBg != null) Image_GradeBg.Color = plate;
+        if (Image_Plate != null) Image_Plate.Color = plate;
+        Image_Icon?.Sprite = GameUtils.PictureWithoutLetters(job.Icon_FULL) ?? GameUtils.PictureWithoutLetters(job.Icon);
         var limit = core.GetSupporterLevelLimit(data);
         var cards = core.GetSupporterLevelUpCost_Card(data, job);
+        Obj_LevelRow?.SetActive(!infoOnly);
+        Obj_CardGauge?.SetActive(!infoOnly);
         if (!infoOnly)
         {
             if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Level, limit);
             if (Text_CardCount != null) Text_CardCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Count, cards);
+            // Full at the level limit or once the cards for the next level are held.
+            var fill = data.Level >= limit || cards <= 0 ? 1f : Math.Clamp(data.Count / (float)cards, 0f, 1f);
+            if (Slider_CardGauge != null) Slider_CardGauge.AnchorMax = Slider_CardGauge.AnchorMax with { X = fill };
         }
         FillStats(StatRows(core, data, infoOnly));
         // Each skill: its name, then its description at the supporter's level (no skill icons ship).

@@ -25,6 +25,34 @@ public sealed class SupporterPopupTests : IDisposable
         return data;
     }
 
+    // The detail showed "Uncommon 0", "2/20" and "0/1" as bare numbers beside an empty picture area:
+    // the supporter's portrait on its grade's plate, the stars beside their mark, the level and the
+    // cards each under its name, the cards over their gauge; the info-only view has no level or cards.
+    [Theory]
+    [InlineData(false, 2, 1)]
+    [InlineData(true, 2, 1)]
+    public void The_detail_shows_the_portrait_and_names_each_number(bool infoOnly, int level, int cards)
+    {
+        var data = Record(level: level, count: cards, transcends: 1);
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(data, infoOnly);
+        var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
+        Assert.Same(GameUtils.PictureWithoutLetters(job.Icon_FULL), popup.Image_Icon!.Sprite);
+        Assert.NotNull(popup.Image_Icon.Sprite);
+        Assert.Equal(UI_Character_Supporter_Item.GradeBackground(job.Grade), popup.Image_GradeBg!.Color);
+        string LabelOf(UIText value) => value.Transform.Parent!.GameObject.GetComponentsInChildren<UIText>().Single(t => t != value).Text;
+        Assert.Equal((GameUtils.I2Format(SupporterPopupTemplates.StarsKey), "1"), (LabelOf(popup.Text_StarCount!), popup.Text_StarCount!.Text));
+        Assert.NotNull(popup.Text_StarCount.Transform.Parent!.GameObject.GetComponentInChildren<SquarePicture>()!.Sprite);
+        Assert.Equal(!infoOnly, popup.Obj_LevelRow!.ActiveSelf);
+        Assert.Equal(!infoOnly, popup.Obj_CardGauge!.ActiveSelf);
+        if (infoOnly) return;
+        Assert.Equal(GameUtils.I2Format(SupporterPopupTemplates.LevelKey), LabelOf(popup.Text_Level!));
+        Assert.Equal(GameUtils.I2Format(SupporterPopupTemplates.CardsKey), LabelOf(popup.Text_CardCount!));
+        var price = _rig.Core.GetSupporterLevelUpCost_Card(data, job);
+        Assert.Equal($"{cards}/{price}", popup.Text_CardCount!.Text);
+        Assert.Equal(Math.Clamp(cards / (float)price, 0f, 1f), popup.Slider_CardGauge!.AnchorMax.X, 3);
+    }
+
     [Fact]
     public void The_stat_rows_pair_the_next_level_by_stat_key_so_a_stat_that_appears_later_shifts_nothing()
     {
