@@ -1236,17 +1236,62 @@ internal abstract class GameStore : IDisposable
     internal const int RepliesTrimmedTogether = 16;
 
     /// <summary>
-    /// Remembers the answer given to a request id, and trims the account's oldest answers down to
-    /// <paramref name="keep"/> once <see cref="RepliesTrimmedTogether"/> more have gathered (the
-    /// newest <paramref name="keep"/> are always there). Both go with the call's other queued
-    /// writes (see <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>):
-    /// nothing of the call reads them.
+    /// Remembers the answer given to a request id (queued with the call's other writes, see
+    /// <see cref="ExecLater(string, IEnumerable{ValueTuple{string, object}})"/>: nothing of the
+    /// call reads it), and trims the account's oldest answers down to <paramref name="keep"/> once
+    /// <see cref="RepliesTrimmedTogether"/> more have gathered (the newest <paramref name="keep"/>
+    /// are always there; see <see cref="TrimAnswers"/>).
     /// </summary>
     public void RememberReply(int userID, string requestID, string reply, int keep)
     {
         ExecLater("INSERT INTO request_replies(user_id, request_id, reply) VALUES(@a, @b, @c) ON CONFLICT(user_id, request_id) DO UPDATE SET reply = excluded.reply", userID, requestID, reply);
-        AfterCommit(() => ExecLater("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)"
-            + " AND (SELECT COUNT(*) FROM request_replies WHERE user_id = @a) >= @c", userID, keep, keep + RepliesTrimmedTogether));
+        AfterCommit(() => TrimAnswers(userID, keep));
+    }
+
+    // Per account, the answers it held when this store last counted them, plus those it has
+    // remembered since: a hint of when to count again, never what a call is answered from.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, int> _answersHeld = new();
+    private int _answersHeldAccounts;
+    private long _answerCounts;
+
+    /// <summary>Accounts whose answers held the store keeps a hint of; past this many it forgets them all (each is counted again at its next answer).</summary>
+    internal const int AnswerHintsKept = 65_536;
+
+    /// <summary>Times the store has counted an account's answers since it opened (see <see cref="TrimAnswers"/>).</summary>
+    public long AnswerCounts => Interlocked.Read(ref _answerCounts);
+
+    /// <summary>
+    /// After an answer is remembered: counts the account's answers, and trims them to
+    /// <paramref name="keep"/> when <see cref="RepliesTrimmedTogether"/> more have gathered, only
+    /// when the store's hint says they may have (at the account's first answer here, then once it
+    /// has remembered enough since its last count to reach the bound, its hint never below
+    /// <paramref name="keep"/>). A count walks every answer of the account, far more than the
+    /// insert of one; the hint spares it to all other calls. With one instance serving an account
+    /// its hint is never below the answers held, so the trims fall where a count after every answer
+    /// would put them (at most <c>keep + 15</c> held); an account served by n instances holds at
+    /// most 15 more for each, the answers the others remembered since its last count.
+    /// </summary>
+    private void TrimAnswers(int userID, int keep)
+    {
+        var bound = keep + RepliesTrimmedTogether;
+        if (_answersHeld.TryGetValue(userID, out _))
+        {
+            if (_answersHeld.AddOrUpdate(userID, bound, (_, held) => held + 1) < bound) return;
+        }
+        else if (Interlocked.Increment(ref _answersHeldAccounts) > AnswerHintsKept)
+        {
+            _answersHeld.Clear();
+            Interlocked.Exchange(ref _answersHeldAccounts, 1);
+        }
+        Interlocked.Increment(ref _answerCounts);
+        var counted = (int)Scalar<long>("SELECT COUNT(*) FROM request_replies WHERE user_id = @a", userID);
+        if (counted >= bound)
+        {
+            // By rank from the newest, so a trim beside another call of the account never takes one of the newest kept.
+            ExecLater("DELETE FROM request_replies WHERE user_id = @a AND id <= (SELECT id FROM request_replies WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep);
+            counted = keep;
+        }
+        _answersHeld[userID] = Math.Max(counted, keep);
     }
 
     // --- plumbing

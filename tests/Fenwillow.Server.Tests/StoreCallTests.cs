@@ -377,6 +377,64 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(0L, store.Run(() => store.RecountUserDataBytes(8)));
     }
 
+    /// <summary>The answers held after each of <paramref name="answers"/> when they are counted after every answer and trimmed to <paramref name="keep"/> at the bound.</summary>
+    private static List<string[]> HeldCountingEveryAnswer(string[] answers, int keep)
+    {
+        var held = new List<string>();
+        var after = new List<string[]>();
+        foreach (var id in answers)
+        {
+            held.Add(id);
+            if (held.Count >= keep + GameStore.RepliesTrimmedTogether) held.RemoveRange(0, held.Count - keep);
+            after.Add([.. held]);
+        }
+        return after;
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
+    public void One_store_counts_an_account_s_answers_only_when_they_may_have_reached_the_trim_and_trims_where_a_count_after_every_answer_would(StoreKind kind)
+    {
+        const int keep = 3;
+        using var store = Open(kind);
+        var me = store.Run(() => store.CreateAccount(1, "device", "Guest", "", 0)).UserID;
+        var answers = Enumerable.Range(0, keep + 3 * GameStore.RepliesTrimmedTogether + 5).Select(n => "r" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var expected = HeldCountingEveryAnswer(answers, keep);
+        for (var i = 0; i < answers.Length; i++)
+        {
+            store.Run("Sync", () => { store.RememberReply(me, answers[i], "{}", keep); return 0; });
+            Assert.True(store.WaitForTidies(TimeSpan.FromSeconds(10)));
+            Assert.Equal(expected[i], answers[..(i + 1)].Where(id => store.Run(() => store.RememberedReply(me, id)) is not null));
+        }
+        // The first answer, then about once for each trim: not once an answer.
+        Assert.InRange(store.AnswerCounts, 1, answers.Length / GameStore.RepliesTrimmedTogether + 2);
+    }
+
+    [Fact]
+    public void Two_instances_taking_an_account_s_answers_in_turn_keep_its_newest_and_hold_at_most_fifteen_more_for_each()
+    {
+        const int keep = 3;
+        var db = TestStores.NewStore(StoreKind.Postgres, _folder);
+        using var first = GameStore.Open(db, "");
+        using var second = GameStore.Open(db, "");
+        var me = first.Run(() => first.CreateAccount(1, "device", "Guest", "", 0)).UserID;
+        var answers = Enumerable.Range(0, keep + 6 * GameStore.RepliesTrimmedTogether).Select(n => "r" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var most = 0;
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var store = i % 2 == 0 ? first : second;
+            store.Run("Sync", () => { store.RememberReply(me, answers[i], "{}", keep); return 0; });
+            Assert.True(store.WaitForTidies(TimeSpan.FromSeconds(10)));
+            var held = answers[..(i + 1)].Where(id => first.Run(() => first.RememberedReply(me, id)) is not null).ToArray();
+            Assert.Equal(answers[Math.Max(0, i + 1 - keep)..(i + 1)], held[^Math.Min(keep, i + 1)..]);
+            Assert.InRange(held.Length, 1, keep + 15 + 15 * 2);
+            most = Math.Max(most, held.Length);
+        }
+        // Trimmed all the same: neither instance let them grow past the bound of one for long.
+        Assert.InRange(most, keep + GameStore.RepliesTrimmedTogether, keep + 15 + 15 * 2);
+    }
+
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]

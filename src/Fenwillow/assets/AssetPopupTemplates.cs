@@ -53,10 +53,10 @@ public static class AssetPopupTemplates
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 380));
         UIBuild.TitleBar(body).Text = "!";
         ReadEarly(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f), ErrorTextKey, ErrorText);
-        var okButton = UIBuild.Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-140, 62), new Vector2(240, 84), UIBuild.YesFill, out var okText);
+        var okButton = UIBuild.Button("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(140, 62), new Vector2(240, 84), UIBuild.YesFill, out var okText);
         ReadEarly(okText, "Common_OK", "OK");
         okButton.OnClick.AddPersistentListener(ok(popup));
-        var cancelButton = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(140, 62), new Vector2(240, 84), UIBuild.NoFill, out var cancelText);
+        var cancelButton = UIBuild.Button("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-140, 62), new Vector2(240, 84), UIBuild.NoFill, out var cancelText);
         ReadEarly(cancelText, "Common_Cancel", "Cancel");
         cancelButton.OnClick.AddPersistentListener(cancel(popup));
         bindCancel(popup, cancelButton.GameObject);

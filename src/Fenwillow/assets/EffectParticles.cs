@@ -90,11 +90,35 @@ public sealed class EffectParticles : Graphic, IModelDrawing
         DrawShape(r, c, radius, t);
     }
 
-    /// <summary>On a model stage: the shape at the object's point as the stage camera sees it, its radius in the picture's pixels.</summary>
+    /// <summary>
+    /// On a model stage: the shape at the object's point as the stage camera sees it, its radius in
+    /// the picture's pixels. A ring lies on the ground around the point (an aura round the hero's
+    /// feet), so a camera looking across the stage sees it flattened as the ground is.
+    /// </summary>
     public void DrawModel(IRenderer renderer, ModelView view)
     {
         if (Phase() is not { } t || !view.Project(Transform.Position, out var c, out var depth)) return;
+        if (Shape == EffectShape.Ring)
+        {
+            var radius = WorldRadius * (0.3f + 0.9f * EaseOut(t));
+            var width = (WorldRadius * 0.12f * (1f - t) + 0.02f) * view.PixelsPerUnit(depth);
+            DrawGroundRing(renderer, view, Transform.Position, radius, width, Color.WithAlpha(1f - t));
+            return;
+        }
         DrawShape(renderer, c, WorldRadius * view.PixelsPerUnit(depth), t);
+    }
+
+    // A circle of the world's ground plane around a point, as the stage camera sees it.
+    private static void DrawGroundRing(IRenderer r, ModelView view, Vector3 centre, float radius, float width, Color colour, int segments = 40)
+    {
+        if (radius <= 0f || !view.Project(centre + new Vector3(radius, 0f, 0f), out var prev, out _)) return;
+        for (var i = 1; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            if (!view.Project(centre + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), out var next, out _)) return;
+            r.DrawLine(prev, next, width, colour);
+            prev = next;
+        }
     }
 
     private float WorldRadius

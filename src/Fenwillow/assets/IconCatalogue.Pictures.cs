@@ -24,6 +24,8 @@ public sealed partial class IconCatalogue
         // the village's buildings: the town hall, the academy, the architect's hut, the army camp,
         // the barrack, the wall, a bush, the lumber mill, the wood store
         "townhall", "academy", "architect", "tent", "barrack", "wall", "bush", "mill", "storehouse",
+        // the dolls that are no bear or fox: a cat, a little knight, an owl with its lantern
+        "cat", "knight", "owl",
     ];
 
     private static Func<Vector2, float> PictureShape(string shape) => shape switch
@@ -100,6 +102,13 @@ public sealed partial class IconCatalogue
         "mill" => Union(Circle(V(32, 24), 18), Polygon(Rays(V(32, 24), 23, 16, 12)), Box(V(32, 52), V(28, 9), 9)),
         // a store shed with its wide doors
         "storehouse" => Union(Polygon(V(2, 26), V(32, 6), V(62, 26)), Box(V(32, 43), V(26, 19), 1)),
+        // a cat's round face, its pointed ears standing close together
+        "cat" => Union(Circle(V(32, 38), 22), Polygon(V(11, 32), V(14, 4), V(31, 19)), Polygon(V(53, 32), V(50, 4), V(33, 19))),
+        // a little knight: a round helm with its plume, the shoulders and chest below
+        "knight" => Union(Circle(V(32, 24), 17), Polygon(V(29, 9), V(40, 0), V(53, 6), V(38, 12)), Polygon(V(9, 62), V(14, 42), V(50, 42), V(55, 62))),
+        // an owl with ear tufts and a round belly, a lantern hanging at its side
+        "owl" => Union(Circle(V(28, 30), 19), Circle(V(28, 47), 16), Polygon(V(11, 22), V(9, 2), V(24, 13)), Polygon(V(45, 22), V(47, 2), V(32, 13)),
+            Box(V(54, 47), V(7, 9), 2), Segment(V(54, 33), V(54, 38), 2.5f)),
         _ => GoodsShape(shape) ?? Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
     };
 
@@ -136,6 +145,10 @@ public sealed partial class IconCatalogue
         "bush" => Union(Circle(V(24, 24), 4), Circle(V(42, 34), 3)),
         "mill" => Union(Circle(V(32, 24), 5), Ring(V(56, 52), 4, 2.5f)),
         "storehouse" => Union(Box(V(22, 46), V(8, 14), 1), Box(V(42, 46), V(8, 14), 1)),
+        // the cat's inner ears and its muzzle, the knight's star on its chest, the owl's eye discs and lit lantern
+        "cat" => Union(Polygon(V(16, 26), V(17, 11), V(26, 20)), Polygon(V(48, 26), V(47, 11), V(38, 20)), Circle(V(32, 47), 8)),
+        "knight" => Star(V(32, 53), 8, 3.5f),
+        "owl" => Union(Circle(V(20, 29), 8), Circle(V(36, 29), 8), Circle(V(54, 47), 4)),
         _ => GoodsDetail(shape),
     };
 
@@ -144,6 +157,11 @@ public sealed partial class IconCatalogue
     {
         "eye" => Circle(V(32, 32), 5),
         "pill" => Segment(V(23, 41), V(41, 23), 2.5f),
+        // the cat's eyes, nose and whiskers; the slit of the knight's visor; the owl's pupils and beak
+        "cat" => Union(Circle(V(23, 35), 3), Circle(V(41, 35), 3), Polygon(V(29, 43), V(35, 43), V(32, 47)),
+            Segment(V(8, 44), V(22, 46), 1.5f), Segment(V(56, 44), V(42, 46), 1.5f)),
+        "knight" => Segment(V(22, 25), V(42, 25), 3),
+        "owl" => Union(Circle(V(20, 29), 3.5f), Circle(V(36, 29), 3.5f), Polygon(V(25, 35), V(31, 35), V(28, 42))),
         _ => GoodsFeatures(shape),
     };
 

@@ -6,7 +6,9 @@ namespace Fenwillow;
 /// <summary>
 /// Stands the talk box's portraits for the window's shape: where the window leaves room beside the
 /// line's panel they stand beside its two ends, on the screen's foot, so they cover nothing of the
-/// lobby above it (the chapter card in a wide, short window); otherwise they stand on the panel's ends.
+/// lobby above it (the chapter card in a wide, short window); otherwise they stand on the panel's ends,
+/// sunk behind its top edge by <see cref="SunkShare"/> of their height so they reach no higher than
+/// they must (the lobby's START button stands just above the panel in a phone's window).
 /// </summary>
 public sealed class TalkPortraitLayout : Behaviour
 {
@@ -16,6 +18,9 @@ public sealed class TalkPortraitLayout : Behaviour
 
     /// <summary>How far each portrait's middle stands from the panel's middle when it stands on the panel.</summary>
     public float onPanelFromMiddle { get; set; } = TutorialTemplates.PortraitFromMiddle;
+
+    /// <summary>The share of a portrait's height hidden behind the panel when it stands on it.</summary>
+    public const float SunkShare = 0.35f;
 
     protected override void OnEnable() => Apply();
 
@@ -40,7 +45,7 @@ public sealed class TalkPortraitLayout : Behaviour
         var half = portrait.SizeDelta * 0.5f;
         var at = beside
             ? new Vector2(side * (panelSize.X * 0.5f + half.X), foot + half.Y)
-            : new Vector2(side * onPanelFromMiddle, foot + panelSize.Y + half.Y);
+            : new Vector2(side * onPanelFromMiddle, foot + panelSize.Y + half.Y - portrait.SizeDelta.Y * SunkShare);
         if (portrait.AnchoredPosition != at) portrait.AnchoredPosition = at;
     }
 }

@@ -11,10 +11,13 @@ public static class TutorialPortraits
     private const int Size = 64;
     private static Sprite? _hero, _robot;
 
-    private static Sprite? _finger;
+    private static Sprite? _finger, _fingerDown;
 
     /// <summary>The overlay's pointer: a gold arrow whose tip is the top centre.</summary>
     public static Sprite Finger => _finger ??= Paint(Arrow, "Tutorial_Finger");
+
+    /// <summary>The same arrow pointing down, its tip the bottom centre (for a control with no room below it).</summary>
+    public static Sprite FingerDown => _fingerDown ??= Paint((u, v) => Arrow(u, -v), "Tutorial_Finger_Down");
 
     public static Sprite? Load(string path)
     {

@@ -67,6 +67,9 @@ public static class TutorialTemplates
         // ends, or beside them where the window has room, so they cover nothing of the lobby above.
         talk.leftTalker = Portrait("Img_Left", root.Transform, new Vector2(0.5f, 0f), new Vector2(-PortraitFromMiddle, 250 + 128));
         talk.rightTalker = Portrait("Img_Right", root.Transform, new Vector2(0.5f, 0f), new Vector2(PortraitFromMiddle, 250 + 85));
+        // Behind the panel: a portrait standing on it sinks behind its top edge.
+        foreach (var talker in new[] { talk.leftTalker, talk.rightTalker })
+            talker.Transform.SetSiblingIndex(body.Parent.GetSiblingIndex());
         var portraits = root.AddComponent<TalkPortraitLayout>();
         portraits.panel = body.Parent.GameObject.RectTransform;
         portraits.left = talk.leftTalker.GameObject.RectTransform;

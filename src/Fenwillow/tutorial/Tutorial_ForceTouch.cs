@@ -86,7 +86,14 @@ public sealed class Tutorial_ForceTouch : Behaviour
         }
     }
 
-    /// <summary>The finger's tip on the hole's centre; its rotation and scale are the step's.</summary>
+    /// <summary>How far the finger's tip reaches into the hole, at most (a fifth of a low hole's height).</summary>
+    public const float TipInside = 12f;
+
+    /// <summary>
+    /// The finger points at the hole from outside it, so it covers none of the control's label: from
+    /// below, its tip just inside the hole's lower edge, or from above, pointing down, where the
+    /// screen leaves no room below (a footer tab). Its rotation and scale are the step's.
+    /// </summary>
     private void PlaceFinger()
     {
         if (finger == null || unMask == null) return;
@@ -97,8 +104,14 @@ public sealed class Tutorial_ForceTouch : Behaviour
         var scale = new Vector2(local.X > 0 ? area.Width / local.X : 1f, local.Y > 0 ? area.Height / local.Y : 1f);
         finger.AnchorMin = finger.AnchorMax = Vector2.Zero;
         var size = finger.SizeDelta;
-        var centre = (hole.Center - area.Min) / scale;
-        finger.OffsetMin = centre - size * finger.Pivot;
-        finger.OffsetMax = centre + size * (Vector2.One - finger.Pivot);
+        var min = (hole.Min - area.Min) / scale;
+        var max = (hole.Max - area.Min) / scale;
+        var x = (min.X + max.X) / 2f;
+        var inside = MathF.Min(TipInside, (max.Y - min.Y) / 5f);
+        var fromBelow = min.Y + inside - size.Y >= 0f;
+        var tip = fromBelow ? min.Y + inside : max.Y - inside;
+        if (finger.GameObject.GetComponent<Image>() is { } picture) picture.Sprite = fromBelow ? TutorialPortraits.Finger : TutorialPortraits.FingerDown;
+        finger.OffsetMin = new Vector2(x - size.X / 2f, fromBelow ? tip - size.Y : tip);
+        finger.OffsetMax = new Vector2(x + size.X / 2f, fromBelow ? tip : tip + size.Y);
     }
 }

@@ -31,6 +31,9 @@ public sealed class ItemIcon : Graphic
         Plate = Core.GetItemGradePlateColor(item.grade);
         var name = item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet ? PartIconName(item) : item.iconKey;
         Picture = Look is Kind.Gold or Kind.Diamond ? null : GameUtils.PictureWithoutLetters(name);
+        // A kind with no drawing of its own (hero experience) shows its catalogue picture, letters and all, not a blank disc.
+        if (Picture is null && Look == Kind.Other && name is { Length: > 0 } and not "0")
+            Picture = IconCatalogue.ForContent(Resources.ContentRoot).Picture(name);
     }
 
     /// <summary>

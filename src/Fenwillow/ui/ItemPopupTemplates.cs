@@ -76,8 +76,8 @@ public static class ItemPopupTemplates
             }
             top += ((count + perLine - 1) / perLine) * lineStep + 10f;
         }
-        UIBuild.KeyButton("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.YesFill, FilterApplyKey, popup.Click_Filter);
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Filter", body, new Vector2(0.5f, 0f), new Vector2(140, 70), new Vector2(240, 84), UIBuild.YesFill, FilterApplyKey, popup.Click_Filter);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 70), new Vector2(240, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.Click_CloseButton);
         return root;
     }
 
@@ -122,9 +122,9 @@ public static class ItemPopupTemplates
         List(body, 210, 260, out var content);
         popup.materialContent = content;
         popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 650, 24f);
-        UIBuild.KeyButton("Btn_CraftAll", body, new Vector2(0.5f, 0f), new Vector2(-200, 70), new Vector2(180, 84), UIBuild.NeutralFill, "UI_Popup_Inventory_EquipmentCrafting_CraftAll", () => popup.Click_CraftAll());
+        UIBuild.KeyButton("Btn_CraftAll", body, new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(180, 84), UIBuild.NeutralFill, "UI_Popup_Inventory_EquipmentCrafting_CraftAll", () => popup.Click_CraftAll());
         UIBuild.KeyButton("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(180, 84), UIBuild.YesFill, CraftButtonKey, popup.Click_Craft);
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(180, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-200, 70), new Vector2(180, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
     }
 

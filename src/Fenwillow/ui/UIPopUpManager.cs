@@ -277,7 +277,7 @@ public sealed class UIPopUpManager : Behaviour
     /// <summary>Whether the name is buffered and its object is one of the pool's instances, or shows as an effect's sub-view.</summary>
     public bool CheckIsView(string popupName)
     {
-        GameUtils.Log("UIPopUpManager / CheckIsView() : " + popupName);
+        if (GameUtils.LogsInfo) GameUtils.Log("UIPopUpManager / CheckIsView() : " + popupName);
         if (AppSwitch.IsLog)
             foreach (var name in popUpBufferList.Keys) GameUtils.Log("UIPopUpManager PopUpName : " + name);
         return IsOnView(popupName);

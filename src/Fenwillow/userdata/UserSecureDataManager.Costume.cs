@@ -29,13 +29,16 @@ public sealed partial class UserSecureDataManager
         CommitToServer(UserDataSync.LoadingType.None);
     }
 
-    /// <summary>The worn skin; the base skin when none is stored or the stored one is no longer owned.</summary>
+    /// <summary>The worn skin; the base skin when none is stored or the stored one is no longer owned
+    /// (a free default skin is owned with no copy, so it stays worn).</summary>
     public string GetCurrentCostumeData()
     {
         var key = GetData("CurrentCostumeData");
-        if (key == null || GetCostumeData(key).Count < 1) return BaseCostumeKey;
+        if (key == null || (GetCostumeData(key).Count < 1 && !IsFreeDefaultSkin(key))) return BaseCostumeKey;
         return key;
     }
+
+    private static bool IsFreeDefaultSkin(string key) => ZFManager.FindRow(z => z.zf_CostumeList.Items, key)?.IsDefault == 1;
 
     public void SetCurrentCostumeData(string skinKey) => SetData("CurrentCostumeData", skinKey, true);
 

@@ -71,6 +71,7 @@ public sealed class IconCatalogueTests : IDisposable
         names.Add("Guild_Icon_1");
         names.Add("Guild_Ranking_1");
         names.Add(Path.GetFileName(GameUtils.RaidIconPath("Ranking1")));
+        names.Add(Path.GetFileName(TileBaseObject.SlowIcon)); // a slow tile's mark in the buff bar
         foreach (var type in Enum.GetValues<GrowthButton.GrowthButtonType>())
             if (GrowthButton.IconName(type) is { } name) names.Add(name);
         return names;
@@ -134,6 +135,9 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Creature_Wolf", "wolf")]
     [InlineData("Icon_Doll_Bear", "bear")]
     [InlineData("Icon_Doll_Fox", "fox")]
+    [InlineData("Icon_Doll_Cat", "cat")]
+    [InlineData("Icon_Doll_Knight", "knight")]
+    [InlineData("Icon_Doll_Owl", "owl")]
     [InlineData("Icon_Supporter_Archer", "archer")]
     [InlineData("Full_Supporter_Archer", "archer")]
     [InlineData("Icon_Hero", "hero")]
@@ -186,6 +190,16 @@ public sealed class IconCatalogueTests : IDisposable
             var family = Shipped.Find(icon);
             Assert.True(family is { Mark: "-" } && family.Shape == shape, $"'{icon}' paints {family?.Shape} marked '{family?.Mark}', not a {shape} with no letters");
         });
+    }
+
+    [Fact]
+    public void Each_shipped_doll_wears_a_picture_of_its_own()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(SheetsFolder(), "MagicDoll.json")));
+        var icons = doc.RootElement.EnumerateObject().Select(row => (row.Name, Icon: row.Value.GetProperty("MagicDollIcon").GetString())).ToList();
+        Assert.True(icons.Count > 1);
+        foreach (var group in icons.GroupBy(r => r.Icon).Where(g => g.Count() > 1))
+            Assert.Fail($"{string.Join(", ", group.Select(r => r.Name))} all wear '{group.Key}'");
     }
 
     // The names with no picture of their own yet fall to a catch-all of their kind, still a picture
@@ -256,7 +270,7 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Pistol_0_1 Icon_Bullet_0_1 Icon_Helmet_0_1 Icon_Body_0_1 Icon_Shoulder_0_1 Icon_Glove_0_1 Icon_Pants_0_1 Icon_Boot_0_1 Icon_Back_0_1 Icon_Belt_0_1 Icon_Necklace_0_1 Icon_Ring_0_1")]
     [InlineData("Icon_Mon_FireSlime Icon_Mon_FlameDrake Icon_Mon_RockBeetle Icon_Mon_StoneGolem Icon_Mon_WindBat Icon_Mon_Unknown")]
     [InlineData("Icon_Creature_Bear Icon_Creature_Wolf Icon_Creature_Unknown")]
-    [InlineData("Icon_Doll_Bear Icon_Doll_Fox Icon_Doll_Unknown")]
+    [InlineData("Icon_Doll_Bear Icon_Doll_Fox Icon_Doll_Cat Icon_Doll_Knight Icon_Doll_Owl Icon_Doll_Unknown")]
     [InlineData("Icon_Supporter_Archer Icon_Supporter_Unknown Icon_Hero")]
     [InlineData("Icon_FireBreath Icon_IceNova Icon_EarthSpear Icon_WindCutter Icon_EnergyBlaster Icon_NormalAttack_000 Icon_ChargeShot_0")]
     [InlineData("Icon_City_Market Icon_City_Bakery Icon_City_Smithy Icon_City_GemMine")]

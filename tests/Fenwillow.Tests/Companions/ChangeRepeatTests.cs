@@ -89,16 +89,18 @@ public sealed class ChangeRepeatTests : IDisposable
         _r.Store.SetMagicDollData(doll);
     }
 
-    public enum Block { Unchangeable, LockedLastCopy, NoMaterials, DayUsedUp, NoBuyBackLeft, NoCopyLeft }
+    public enum Block { Unchangeable, AloneInItsGrade, LockedLastCopy, NoMaterials, DayUsedUp, NoBuyBackLeft, NoCopyLeft }
 
     [Theory]
     [InlineData(Kind.Quiver, Block.Unchangeable, true, UI_PopUp_ArrowQuiver_ArrowQuiverChange.UnalterableToast, null)]
+    [InlineData(Kind.Quiver, Block.AloneInItsGrade, true, UI_PopUp_ArrowQuiver_ArrowQuiverChange.UnalterableToast, null)]
     [InlineData(Kind.Quiver, Block.LockedLastCopy, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.LockedToast, null)]
     [InlineData(Kind.Quiver, Block.NoMaterials, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast, null)]
     [InlineData(Kind.Quiver, Block.DayUsedUp, false, null, UI_Popup_Generic_BuyDailyConut.PopupName)]
     [InlineData(Kind.Quiver, Block.NoBuyBackLeft, false, null, "UI_PopUp_Notice")]
     [InlineData(Kind.Quiver, Block.NoCopyLeft, false, null, null)]
     [InlineData(Kind.Doll, Block.Unchangeable, true, UI_Popup_MagicDoll_MagicDollChange.UnalterableToast, null)]
+    [InlineData(Kind.Doll, Block.AloneInItsGrade, true, UI_Popup_MagicDoll_MagicDollChange.UnalterableToast, null)]
     [InlineData(Kind.Doll, Block.LockedLastCopy, false, UI_Popup_MagicDoll_MagicDollChange.LockedToast, null)]
     [InlineData(Kind.Doll, Block.NoMaterials, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast, null)]
     [InlineData(Kind.Doll, Block.DayUsedUp, false, null, UI_Popup_Generic_BuyDailyConut.PopupName)]
@@ -111,6 +113,15 @@ public sealed class ChangeRepeatTests : IDisposable
         {
             case Block.Unchangeable when kind == Kind.Quiver: _r.Tables.zf_quiverList.Items["Q_B"].Can_QuiverChange = 0; break;
             case Block.Unchangeable: _r.Tables.zf_magicDollList.Items["D_B"].Can_MagicDollChange = 0; break;
+            // The result may change into any quiver of its grade, yet A has left the grade: only itself is left to draw.
+            case Block.AloneInItsGrade when kind == Kind.Quiver:
+                _r.Tables.zf_quiverList.Items["Q_A"].Grade = 2;
+                _r.Tables.zf_quiverList.Items["Q_B"].Can_QuiverChange = 1;
+                break;
+            case Block.AloneInItsGrade:
+                _r.Tables.zf_magicDollList.Items["D_A"].Grade = 2;
+                _r.Tables.zf_magicDollList.Items["D_B"].Can_MagicDollChange = 1;
+                break;
             case Block.LockedLastCopy when kind == Kind.Quiver: _r.Store.SetQuiverLock("Q_B", true); break;
             case Block.LockedLastCopy: EditDoll(d => d.Lock = true); break;
             case Block.NoMaterials: _r.Store.AddCurrency("Item_ETC_Stone", -Stones); break;

@@ -19,6 +19,9 @@ public sealed class ChangeResetPurchaseTests : IDisposable
         _r.Tables.zf_Item_ETCList.Items[UserSecureDataManager.DiamondItemKey] = new ZF_Item_ETC { Key = UserSecureDataManager.DiamondItemKey };
         _r.Tables.zf_quiverList.Items["Q_A"] = new ZF_Quiver { Key = "Q_A", Grade = 1, Can_QuiverChange = 1, NameText_Key = "Q_A", Reinforce_Max = 1 };
         _r.Tables.zf_magicDollList.Items["D_A"] = new ZF_MagicDoll { Key = "D_A", Grade = 1, Can_MagicDollChange = 1, NameText_Key = "D_A" };
+        // Something else of the grade to change into (a quiver or doll alone in its grade cannot change).
+        _r.Tables.zf_quiverList.Items["Q_B"] = new ZF_Quiver { Key = "Q_B", Grade = 1, Can_QuiverChange = 1, NameText_Key = "Q_B", Reinforce_Max = 1 };
+        _r.Tables.zf_magicDollList.Items["D_B"] = new ZF_MagicDoll { Key = "D_B", Grade = 1, Can_MagicDollChange = 1, NameText_Key = "D_B" };
         _r.Store.SetQuiverData(new ArrowQuiverData("Q_A") { Count = 2 });
         _r.Store.SetMagicDollData(new MagicDollData("D_A") { Count = 2 });
         _r.Store.AddCurrency("Item_ETC_Stone", 10);
@@ -87,7 +90,6 @@ public sealed class ChangeResetPurchaseTests : IDisposable
         Assert.Equal(1, _r.Store.GetMagicDollChangeResetCount());
 
         // The change shows its result as a change, with the cost of changing again.
-        _r.Tables.zf_magicDollList.Items["D_B"] = new ZF_MagicDoll { Key = "D_B", Grade = 1, Can_MagicDollChange = 1, NameText_Key = "D_B" };
         screen.Click_Crafting();
         var result = UI_Popup_RandomBox_01.GetShowing()!;
         Assert.Equal(UI_Popup_RandomBox_01.ViewTypeDollChange, result.ViewType);

@@ -78,6 +78,21 @@ public sealed class QuiverScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Q_Default", 0, false)] // owned by default with no copies: no "0" on it
+    [InlineData("Q_Default", 2, true)]
+    [InlineData("Q_A", 3, true)]
+    public void An_owned_quiver_in_the_list_shows_its_count_only_while_it_holds_copies(string key, int count, bool shown)
+    {
+        if (count > 0) Hold(key, count);
+        var frame = Open(0);
+        _r.Frames(2);
+        var cell = frame.GameObject.GetComponentsInChildren<Item_ArrowQuiver>()
+            .Single(c => c.GetType() == typeof(Item_ArrowQuiver) && c.Tile is { Root.ActiveSelf: true } && c.quiverData?.Key == key);
+        Assert.Equal(shown, cell.Tile!.Count.GameObject.ActiveSelf);
+        if (shown) Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Tile.Count.Text);
+    }
+
+    [Theory]
     [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.EquippedBoundary, 60f)]
     [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.NotOwnedBoundary, 60f)]
     [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.OwnedRow, 180f)]

@@ -15,6 +15,7 @@ public sealed class SkinPopupTests : IDisposable
         Skin("S_B", 1, canChange: 1);
         Skin("S_Fixed", 1, canChange: 0);
         Skin("S_High", 3);
+        Skin("S_Free", 1, isDefault: 1);
         _r.Tables.zf_Game_BaseList.Items["Game_Base_Skin_Experience_Grade"] = new ZF_Game_Base { Var_2 = [1, 1, 1, 2] };
         _r.Tables.zf_Game_BaseList.Items["Game_Base_Costume_Change_Limit"] = new ZF_Game_Base { Var_0 = 2, Var_1 = 1f, Var_2 = [50, 50] };
         _r.Tables.zf_Game_BaseList.Items["Game_Base_Costume_Change_Material_0"] = new ZF_Game_Base { Var_3 = ["M0", "M0"], Var_4 = [1f, 1f] };
@@ -54,6 +55,26 @@ public sealed class SkinPopupTests : IDisposable
         info.OnDemoPlayButtonClicked();
         Assert.Equal("S_High", _r.Store.GetCurrentSelectedCostumeData());
         Assert.False(_r.Showing(UI_PopUp_CharacterSkin.PopupName));
+    }
+
+    [Theory]
+    [InlineData("S_Free", 0, "S_Free")] // a free default skin, owned with no copy
+    [InlineData("S_A", 1, "S_A")]
+    [InlineData("S_B", 0, "S_Worn")] // not owned: no wear button, the worn skin stays
+    public void The_wear_button_puts_the_tapped_skin_on_in_place_of_the_worn_one(string key, int held, string expected)
+    {
+        Skin("S_Worn", 1);
+        Hold("S_Worn", 1);
+        _r.Store.SetCurrentCostumeData("S_Worn");
+        Hold(key, held);
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, key);
+        var info = screen.UI_PopUp_CharacterSkin_Info!;
+        _r.Frames(2);
+        if (info.Btn_Equip!.ActiveSelf) _r.Rig.Click(info.Btn_Equip.RectTransform!.GetWorldRect().Center);
+        Assert.Equal(expected, _r.Store.GetCurrentCostumeData());
+        Assert.Equal(expected == key, info.Btn_Equipped!.ActiveSelf);
+        Assert.Equal(expected == key, _r.Core.IsSkinEquipped(_r.Core.GetSkinData(key)));
     }
 
     [Fact]

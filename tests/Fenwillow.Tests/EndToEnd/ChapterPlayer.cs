@@ -90,51 +90,6 @@ public sealed class ChapterPlayer(StartUpFixture game)
     public Action? EachFrame { get; set; }
 
     /// <summary>
-    /// Steers as a player whose shots meet a rock: in the player's own play the hero shoots from
-    /// where it was left, and a wall or rock between it and its target takes every shot. When no
-    /// monster has lost HP for three seconds of a fight, the stick is held toward the hero's target
-    /// for a second and a half (the hero's walk goes round what stands in the way), then let go.
-    /// </summary>
-    public bool StepsAside { get; set; }
-
-    private double _hpSeen = -1;
-    private int _stillFrames, _asideFrames;
-
-    private void StepAside()
-    {
-        var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        var centre = new System.Numerics.Vector2(Fenwillow.Engine.Screen.Width / 2f, Fenwillow.Engine.Screen.Height / 2f);
-        if (_asideFrames > 0)
-        {
-            if (--_asideFrames == 0) input.SetButton(0, false);
-            else if (InGame.player is { target: { } target } hero)
-            {
-                var d = new System.Numerics.Vector2(target.Position.X - hero.Position.X, target.Position.Z - hero.Position.Z);
-                if (d.LengthSquared() > 0.01f) input.MousePosition = centre + System.Numerics.Vector2.Normalize(d) * 80f;
-            }
-            return;
-        }
-        var hub = InGame.Instance;
-        var popups = UIPopUpManager.Instance;
-        if (hub?.monsterManager is not { } monsters || InGame.player is not { isAlive: true, target: not null }
-            || hub.stageManager.StageProgressCondition != GameDefine.StageProgressCondition.Progress || popups?.popUpBufferList.Keys.Any(popups.CheckIsView) == true)
-        {
-            _stillFrames = 0;
-            return;
-        }
-        double hp = 0;
-        foreach (var m in monsters.monsterList)
-            if (m.isAlive) hp += m.hp;
-        if (hp != _hpSeen) (_hpSeen, _stillFrames) = (hp, 0);
-        else if (++_stillFrames > 180)
-        {
-            input.MousePosition = centre;
-            input.SetButton(0, true);
-            (_asideFrames, _stillFrames) = (90, 0);
-        }
-    }
-
-    /// <summary>
     /// The start-up to the lobby and the lobby's start button into the first stage of the chapter
     /// (a later <paramref name="chapter"/>: the save stands at its first stage, as after clearing the ones before).
     /// </summary>
@@ -244,7 +199,6 @@ public sealed class ChapterPlayer(StartUpFixture game)
             if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
             if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; popups open: " + string.Join(", ", UIPopUpManager.Instance?.popUpBufferList.Keys.Where(k => UIPopUpManager.Instance.CheckIsView(k)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + " walking " + InGame.player?.navigation?.NavActorState + " to " + InGame.player?.navigation?.target + ", its way on " + InGame.Instance?.stageManager?.HeroWayOn() + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
             EachFrame?.Invoke();
-            if (StepsAside) StepAside();
             game.Host.RunFrame();
             CountKills();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);

@@ -83,11 +83,15 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         var screen = OpenTheMode<UI_Dungeon>("Button_Dungeon", UI_Dungeon.PopupName);
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
         Assert.Equal(TicketText(tickets), screen.Text_DungeonTicketAmount!.Text);
+        var killsBefore = StoredProgress("Mission_Weekly_KillMonster");
         var (menu, _, won) = steps.PlayTheFirstFireFloor();
         game.Host.RunFrames(3);
         player.Tap(won.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         player.Play(() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_Dungeon.PopupName), "the lobby with the dungeon screen", maxFrames: 60 * 60);
         player.Settle();
+        // The floor's kills reach the missions and stay there after the lobby reads them again.
+        Assert.Equal(killsBefore + won.DataInGameResult!.killCount, StoredProgress("Mission_Weekly_KillMonster"));
+        Assert.Equal(StoredProgress("Mission_Weekly_KillMonster"), Fenwillow.Core.Instance!.MissionDataSet.Values.Single(v => v.Key == "Mission_Weekly_KillMonster").ProgressCount);
         var floor = Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!.Transform.FindDeep("UI_DungeonItem_Floor_1")!.GameObject.GetComponent<UI_DungeonItem_Floor>()!;
         Assert.Equal("1 / 3", floor.Text_ClearCount!.Text);
         for (var i = 0; i < 4 && UIPopUpManager.IsViewPopUps(); i++)
@@ -96,8 +100,18 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
             player.Settle();
         }
         OpenTheMode<UI_Raid>("Button_Raid", UI_Raid.PopupName);
+        killsBefore = StoredProgress("Mission_Weekly_KillMonster");
         steps.RaidTheFirstBoss();
+        // The raid's boss counts as a monster defeated (a raid boss is not of the boss grade the monthly mission counts).
+        Assert.True(StoredProgress("Mission_Weekly_KillMonster") > killsBefore, "the raid's kills reach the missions");
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
+    }
+
+    // A mission's progress as the save holds it.
+    private static float StoredProgress(string mission)
+    {
+        var slot = Fenwillow.Core.Instance!.MissionDataSet.Single(p => p.Value.Key == mission).Key;
+        return ZF_MissionData.FromSlotText(Store.GetData(ZF_MissionData.SlotKey(slot)))!.ProgressCount;
     }
 
     // The sample's dungeon tickets charge up to ten.

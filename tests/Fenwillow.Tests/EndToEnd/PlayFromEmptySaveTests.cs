@@ -321,7 +321,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // The developer's supporter joined in the load chain's supporter step, beside the hero, on the hero's side.
         var companion = Assert.Single(hub.supporterManager!.supporterList);
         Assert.Equal("Supporter_Job_0", companion.Key);
-        Assert.Same(companion, Assert.Single(hub.supporterList));
+        Assert.Same(companion, Assert.Single(hub.Actors.Supporters));
         // (Its model's arrival lifts it and drops it in, so the distance is on the ground.)
         Assert.True(System.Numerics.Vector3.Distance(companion.Position with { Y = 0f }, InGame.player!.Position with { Y = 0f }) < 3f, "the supporter stands beside the hero");
         Assert.NotNull(companion.Model);

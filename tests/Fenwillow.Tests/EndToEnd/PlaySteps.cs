@@ -822,17 +822,14 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var met = hub.monsterManager.monsterList.ToList();
 
         // Automatic combat clears the floor's two stages; the way home of the second ends the run.
-        // (The battle's record keeps the clears of the runs before this one.) The room's rocks stop
-        // shots: the player steps the hero aside when a rock takes its shots.
+        // (The battle's record keeps the clears of the runs before this one.)
         var clearsBefore = Cleared(hub).Count();
-        _player.StepsAside = true;
         Play(() => Cleared(hub).Count() > clearsBefore, "the floor's first stage cleared", maxFrames: 60 * 240, keepHeroAlive: true);
         Assert.All(met, m => Assert.False(m.isAlive, m.Key + " still stands when the stage clears"));
         Assert.Equal(pack.Length, GameResultManager.DataInGameResult!.killCount);
         Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
             "the floor's second stage", maxFrames: 60 * 60, keepHeroAlive: true);
         Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the floor's win result", maxFrames: 60 * 240, keepHeroAlive: true);
-        _player.StepsAside = false;
         return (menu, hub, UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!);
     }
 
@@ -937,8 +934,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         Assert.Equal(2, Store.GetEndlessTowerCurFloors());
         Play(() => UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName), "the climb's win result", maxFrames: 60 * 240, keepHeroAlive: true);
 
-        // The result lists and grants the two floors' gold; the climb is done, so its floors are reset.
+        // The result names the two floors climbed, lists and grants their gold; the climb is done, so its floors are reset.
         var result = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+        _game.Host.RunFrame();
+        Assert.Equal("Floors 1–2 cleared", result.Text_Title!.Text);
         var won = Assert.Single(result.rewardList);
         Assert.Equal(UserSecureDataManager.GoldItemKey, won.itemKey);
         Assert.InRange(won.count, 150 + 200, 250 + 300);

@@ -132,6 +132,33 @@ public sealed class CollectionRuleTests : IDisposable
         Assert.Equal(1, S.GetDailyQuiverChangeCount());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_change_never_gives_the_quiver_itself_back(int kind)
+    {
+        Tables.zf_quiverList.Items["Q_A"].Can_QuiverChange = kind;
+        Hold("Q_A", 30);
+        for (var i = 0; i < 30; i++) Assert.Equal("Q_B", C.StartQuiverChange("Q_A")?.Key);
+        Assert.Equal(0, S.GetQuiverData("Q_A").Count);
+        Assert.Equal(30, S.GetQuiverData("Q_B").Count);
+    }
+
+    [Fact]
+    public void A_quiver_alone_in_its_grade_cannot_change_and_spends_nothing()
+    {
+        Quiver("Q_Lone", grade: 4, change: 1);
+        Hold("Q_Lone", 1, level: 2);
+        S.AddGold(100);
+        var gold = S.GetGold();
+        Assert.False(C.HasQuiverToChangeInto("Q_Lone"));
+        Assert.True(C.HasQuiverToChangeInto("Q_A"));
+        Assert.Null(C.StartQuiverChange("Q_Lone"));
+        Assert.Equal((1, 2), (S.GetQuiverData("Q_Lone").Count, S.GetQuiverData("Q_Lone").Level));
+        Assert.Equal(gold, S.GetGold());
+        Assert.Equal(0, S.GetDailyQuiverChangeCount());
+    }
+
     [Fact]
     public void A_quiver_that_cannot_change_or_an_unknown_key_changes_nothing()
     {

@@ -36,16 +36,31 @@ public sealed class DollAndDecorationRuleTests : IDisposable
     private void Doll(string key, int grade, int isDefault = 0, int change = 0, List<int>? period = null) =>
         Tables.zf_magicDollList.Items[key] = new ZF_MagicDoll { Key = key, Grade = grade, IsDefault = isDefault, Can_MagicDollChange = change, LimitedPeriod = period ?? [0] };
 
-    [Fact]
-    public void A_change_of_kind_one_may_give_the_doll_back_but_never_a_default_or_hidden_doll()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_change_never_gives_the_doll_back_nor_a_default_or_hidden_doll(int kind)
     {
+        Tables.zf_magicDollList.Items["D_Self"].Can_MagicDollChange = kind;
+        S.AddDollCount("D_Self", 30);
+        for (var i = 0; i < 30; i++) Assert.Equal("D_Other", C.StartMagicDollChange("D_Self")?.Key);
+        Assert.Equal(0, S.GetMagicDollData("D_Self").Count);
+        Assert.Equal(30, S.GetMagicDollData("D_Other").Count);
+    }
+
+    [Fact]
+    public void A_change_of_kind_one_with_only_itself_to_draw_spends_nothing()
+    {
+        // Left are the doll itself and dolls a change never gives: drawing it back would take the
+        // materials and the day's change for nothing.
         Tables.zf_magicDollList.Items.Remove("D_Other");
         S.AddDollCount("D_Self", 1);
         var selected = S.GetMagicDollData("D_Self");
         selected.AddSelectCount(1);
-        Assert.Equal("D_Self", C.StartMagicDollChange("D_Self")?.Key);
+        Assert.False(C.HasMagicDollToChangeInto("D_Self"));
+        Assert.Null(C.StartMagicDollChange("D_Self"));
         Assert.Equal(1, S.GetMagicDollData("D_Self").Count);
-        Assert.Equal(1, S.GetDailyMagicDollChangeCount()); // the change still counts
+        Assert.Equal(0, S.GetDailyMagicDollChangeCount());
         Assert.Equal(1, S.GetMagicDollData("D_Self").selectCount);
     }
 

@@ -186,7 +186,8 @@ public sealed class TutorialOverlayTests : IDisposable
         }
         // Each portrait stands on the panel's end or, where the window has room, right beside it on the
         // screen's foot: held to the panel, never off in a corner, and in a wide window clear of the lobby above.
-        var panel = talk.talkText.GameObject.Transform.Parent!.Parent!.GameObject.RectTransform!.GetWorldRect();
+        var panelObject = talk.talkText.GameObject.Transform.Parent!.Parent!.GameObject;
+        var panel = panelObject.RectTransform!.GetWorldRect();
         var beside = width >= 1200;
         foreach (var (portrait, side) in new[] { (talk.leftTalker.GameObject, -1), (talk.rightTalker.GameObject, 1) })
         {
@@ -204,6 +205,16 @@ public sealed class TutorialOverlayTests : IDisposable
             var card = _f.Menu.GameObject.Transform.FindDeep("Image_ChapterIcon")!.GameObject.RectTransform!.GetWorldRect();
             foreach (var portrait in new[] { talk.leftTalker.GameObject, talk.rightTalker.GameObject })
                 Assert.False(Overlap(portrait.RectTransform!.GetWorldRect(), card), portrait.Name + " covers the chapter card's picture");
+        }
+        // The hero's portrait stood over START's icon in a phone's window: what shows of a portrait
+        // (the part above the panel) leaves the lobby's start button clear at every shape.
+        var start = _f.Menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject.RectTransform!.GetWorldRect();
+        foreach (var portrait in new[] { talk.leftTalker.GameObject, talk.rightTalker.GameObject })
+        {
+            var rect = portrait.RectTransform!.GetWorldRect();
+            var shown = RectF.FromMinMax(new Vector2(rect.Min.X, MathF.Max(rect.Min.Y, panel.Max.Y)), rect.Max);
+            Assert.True(portrait.Transform.GetSiblingIndex() < panelObject.Transform.GetSiblingIndex(), portrait.Name + " is drawn over the panel");
+            Assert.False(Overlap(shown, start), $"{portrait.Name} at {rect.Min}-{rect.Max} covers START at {start.Min}-{start.Max}");
         }
         Assert.Contains(((HeadlessRenderer)_f.Rig.Host.Renderer).TextsLastFrame, t => t.StartsWith("Welcome to Fenwillow", StringComparison.Ordinal));
     }
@@ -310,10 +321,10 @@ public sealed class GuidedStepTests : IDisposable
         Tm.NextTutorialAction();
     }
 
-    private GameObject Control(string name)
+    private GameObject Control(string name, float anchorY = 0.5f, float y = 0f)
     {
         var canvas = UIBuild.ScaledCanvas("Screen", 0);
-        var go = UIBuild.Rect(name, canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 80));
+        var go = UIBuild.Rect(name, canvas.Transform, new Vector2(0.5f, anchorY), new Vector2(0f, y), new Vector2(120, 80));
         go.AddComponent<Image>();
         _f.Rig.Host.RunFrame();
         return go;
@@ -342,6 +353,27 @@ public sealed class GuidedStepTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.Equal(0, earlier);
         Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
+    // The finger's tip stood on the control's centre, so the arrow covered the lower half of the
+    // control it pointed at, its label with it.
+    [Theory]
+    [InlineData(0.5f, 0f, true)]     // room below: it points up from under the control
+    [InlineData(0f, 45f, false)]     // a control on the screen's foot: it points down from above it
+    public void The_finger_points_at_its_control_from_outside_it_and_stays_on_the_screen(float anchorY, float y, bool fromBelow)
+    {
+        Playing();
+        var target = Control("Btn_Inventory", anchorY, y);
+        var overlay = Tm.SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
+        _f.Rig.Host.RunFrames(2);
+        var control = target.RectTransform!.GetWorldRect();
+        var finger = overlay.finger!.GetWorldRect();
+        Assert.Equal(control.Center.X, finger.Center.X, 1);
+        var covered = MathF.Min(control.Max.Y, finger.Max.Y) - MathF.Max(control.Min.Y, finger.Min.Y);
+        Assert.InRange(covered, 0.5f, control.Height / 5f + 0.5f);   // the tip just inside the edge, no deeper
+        Assert.Equal(fromBelow, finger.Center.Y < control.Center.Y);
+        Assert.True(finger.Min.Y >= -0.5f && finger.Max.Y <= Screen.Height + 0.5f, $"the finger at {finger.Min}-{finger.Max} leaves the screen");
+        Assert.Same(fromBelow ? TutorialPortraits.Finger : TutorialPortraits.FingerDown, overlay.finger.GameObject.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

@@ -70,6 +70,21 @@ public sealed class ItemIconTests
 
     private static List<Fenwillow.Engine.Color> Pixels(Fenwillow.Engine.Sprite s) => [.. Enumerable.Range(0, s.Width * s.Height).Select(i => s.GetPixel(i % s.Width, i / s.Width))];
 
+    // Hero experience has no kind's drawing and its picture carries letters, so the received
+    // items showed it as an empty white disc.
+    [Fact]
+    public void Hero_experience_received_shows_its_own_picture()
+    {
+        using var owners = new LobbyCore();
+        var icon = new Fenwillow.Engine.GameObject("Icon").AddComponent<ItemIcon>();
+        icon.Show(RewardLook.Of(Core.HeroExpKey).IconItem(Core.HeroExpKey));
+        Assert.Equal(ItemIcon.Kind.Other, icon.Look);
+        var expected = IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(RewardLook.HeroExpIcon);
+        Assert.NotNull(expected);
+        Assert.NotNull(icon.Picture);
+        Assert.Equal(Pixels(expected!), Pixels(icon.Picture!));
+    }
+
     [Theory]
     [InlineData(ItemType.Etc, UserSecureDataManager.GoldItemKey, "Icon_Gold")]
     [InlineData(ItemType.Armor, "Item_Armor_Body_1", null)]

@@ -89,6 +89,7 @@ public sealed class TopBarTemplateTests : IDisposable
     [InlineData("Icon_FireBreath", true)]  // a skill's buff
     [InlineData("Buff_Choice_1", true)]    // an ability picked in the run
     [InlineData("Buff_Choice_Boss_2", true)] // a boss's reward
+    [InlineData(TileBaseObject.SlowIcon, true)] // a slow tile's debuff, named with its folder
     [InlineData("Atk", false)]             // a key the icon catalogue paints nothing for: its short name
     [InlineData("", false)]
     public void An_effect_icon_shows_the_picture_of_its_icon_key(string iconKey, bool painted)

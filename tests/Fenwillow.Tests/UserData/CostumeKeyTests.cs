@@ -37,10 +37,11 @@ public sealed class CostumeKeyTests : IDisposable
     public void A_worn_skin_no_longer_owned_reads_as_the_base_skin()
     {
         Assert.Equal("Costume_1_1", S.GetCurrentCostumeData());
-        S.SetCostumeData(new CharacterSkinData("Costume_3_1") { Count = 1 });
-        S.SetCurrentCostumeData("Costume_3_1");
-        Assert.Equal("Costume_3_1", S.GetCurrentCostumeData());
-        S.AddCostumeCount("Costume_3_1", -1);
+        // An ordinary skin: a free default one is owned with no copy and stays worn.
+        S.SetCostumeData(new CharacterSkinData("Costume_1_2") { Count = 1 });
+        S.SetCurrentCostumeData("Costume_1_2");
+        Assert.Equal("Costume_1_2", S.GetCurrentCostumeData());
+        S.AddCostumeCount("Costume_1_2", -1);
         Assert.Equal("Costume_1_1", S.GetCurrentCostumeData());
         Assert.Equal("", S.GetCurrentSelectedCostumeData());
         S.SetData("LatestSkinSortType", "bad", true);

@@ -453,13 +453,14 @@ public sealed class AIObject : AIActor, ITriggerListener
         return true;
     }
 
-    /// <summary>Off the live list, reset for its way out, out of the battle, and its object destroyed.</summary>
+    /// <summary>Off the live list and out of the battle, reset for its way out, and its object destroyed (one the room told dead was reset already).</summary>
     internal void Discard()
     {
-        if (Despawned) return;
-        AIObjectManager.RemoveObjectAtList(this);
-        Init_OnDespawn();
-        (Battle ?? Hub?.Actors)?.Remove(this);
+        if (!Despawned)
+        {
+            AIObjectManager.RemoveObjectAtList(this);
+            Init_OnDespawn();
+        }
         if (!GameObject.IsDestroyed) GameObject.Destroy(GameObject);
     }
 
@@ -618,7 +619,7 @@ public static class AIObjectManager
         obj.Init(summoner, row);
         obj.status.SetStatus_Type_DamageInflicted_Rate(ratio);
         obj.damage *= ratio;
-        obj.Hub?.AIObjects.Add(obj);
+        AIObjectManager.AddObjectToList(obj);
         return true;
     }
 
@@ -635,7 +636,7 @@ public static class AIObjectManager
             GameUtils.Error("AIObjectManager SummonTarget / unreadable supporter summon row / " + row.Index);
             return;
         }
-        if (InGame.Instance is not { supporterManager: { } manager } hub) return;
+        if (summoner.Hub is not { supporterManager: { } manager } hub) return;
         if (hub.CheckNeedPhoton && !summoner.Room.IsMine(summoner)) return;
         var count = summon.MinCount >= summon.MaxCount ? summon.MinCount : EngineRandom.Range(summon.MinCount, summon.MaxCount);
         for (var i = 0; i < count; i++)
@@ -683,7 +684,7 @@ public static class AIObjectManager
         obj.Init(summoner, row);
         obj.status.SetStatus_Type_DamageInflicted_Rate(damageRatio);
         obj.damage *= damageRatio;
-        obj.Hub?.AIObjects.Add(obj);
+        AIObjectManager.AddObjectToList(obj);
         return obj;
     }
 
@@ -695,7 +696,7 @@ public static class AIObjectManager
         obj.SetUp(summoner, duration);
         obj.sight = InGame.GetInGameRange(sight);
         obj.damage *= damageRatio;
-        obj.Hub?.AIObjects.Add(obj);
+        AIObjectManager.AddObjectToList(obj);
         return obj;
     }
 
@@ -728,12 +729,22 @@ public static class AIObjectManager
             agent.aiActor = obj;
             obj.aiAgent = agent;
         }
-        (summoner?.Battle ?? obj.Hub?.Actors)?.Add(obj);
         return obj;
     }
 
-    /// <summary>Takes the object off the battle's live list when it is there.</summary>
-    public static void RemoveObjectAtList(AIObject obj) => obj.Hub?.AIObjects.Remove(obj);
+    /// <summary>The summoned objects' one way in: on the battle's live list and in its actor index (its summoner's battle's).</summary>
+    public static void AddObjectToList(AIObject obj)
+    {
+        obj.Hub?.AIObjects.Add(obj);
+        (obj.owner?.Battle ?? obj.Hub?.Actors)?.Add(obj);
+    }
+
+    /// <summary>The one way out: off the battle's live list and out of its actor index, when it is there.</summary>
+    public static void RemoveObjectAtList(AIObject obj)
+    {
+        obj.Hub?.AIObjects.Remove(obj);
+        obj.Battle?.Remove(obj);
+    }
 
     /// <summary>The object dies as its own killer and goes.</summary>
     public static void DespawnObject(AIObject obj) => obj.OnDead(obj);

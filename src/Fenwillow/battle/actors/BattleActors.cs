@@ -33,12 +33,22 @@ public sealed class BattleActors
     /// <summary>The physics layer of the actors' main colliders.</summary>
     public static int ActorLayer => InGameLayerManager.ModelLayer;
 
-    public List<AIActor> Heroes { get; } = [];
-    public List<AIActor> Supporters { get; } = [];
-    public List<AIActor> Monsters { get; } = [];
-    public List<AIActor> Summons { get; } = [];
-
+    // The index: every actor in kind blocks (heroes, supporters, monsters, summoned objects), each
+    // block in join order. The kinds' own lists are their managers'; these blocks only index them.
     private readonly List<AIActor> _all = [];
+    private int _heroes, _supporters, _monsters, _summons;
+
+    /// <summary>The indexed heroes, in join order.</summary>
+    public ActorBlock Heroes => new(_all, 0, _heroes);
+
+    /// <summary>The indexed supporters, in join order.</summary>
+    public ActorBlock Supporters => new(_all, _heroes, _supporters);
+
+    /// <summary>The indexed monsters, in join order.</summary>
+    public ActorBlock Monsters => new(_all, _heroes + _supporters, _monsters);
+
+    /// <summary>The indexed summoned objects, in join order.</summary>
+    public ActorBlock Summons => new(_all, _heroes + _supporters + _monsters, _summons);
 
     // The actors' kept ally and enemy lists (Core.KeepAllies / KeepEnemies): the scratch list a new
     // content is laid out in, and the lists made last, shared with the next actor of the same content.
@@ -47,23 +57,37 @@ public sealed class BattleActors
     internal AIActor[]? MadeAlliesArray, MadeEnemiesArray;
     internal readonly KeptActorLists KeptLists = new();
 
-    /// <summary>Every listed actor: the heroes, then the supporters, the monsters and the summoned objects, each kind in join order.</summary>
+    /// <summary>Every indexed actor: the heroes, then the supporters, the monsters and the summoned objects, each kind in join order.</summary>
     public IReadOnlyList<AIActor> All => _all;
 
-    /// <summary>The local hero as the skills know it: the first hero listed.</summary>
-    public AIActor? LocalHero => Heroes is [var first, ..] ? first : null;
+    /// <summary>The local hero as the skills know it: the first hero indexed.</summary>
+    public AIActor? LocalHero => _heroes > 0 ? _all[0] : null;
 
-    /// <summary>Adds the actor to the list of its kind and indexes its collider.</summary>
+    /// <summary>Indexes the actor under its kind and its collider; one already indexed here stays as it is.</summary>
     public void Add(AIActor actor)
     {
-        if (ListOf(actor) is { } list)
+        if (ReferenceEquals(actor.Battle, this)) return;
+        switch (KindOf(actor))
         {
-            list.Add(actor);
-            _all.Insert(EndOfKind(list), actor);
+            case Kind.Hero:
+                _all.Insert(_heroes++, actor);
+                break;
+            case Kind.Supporter:
+                _all.Insert(_heroes + _supporters++, actor);
+                break;
+            case Kind.Monster:
+                _all.Insert(_heroes + _supporters + _monsters++, actor);
+                break;
+            case Kind.Summon:
+                _all.Add(actor);
+                _summons++;
+                break;
         }
         actor.Battle = this;
         if (actor.collider is { } c) _byCollider[c] = actor;
         actor.JoinOrder = _joined++;
+        // Its shot seam joins the battle's targets with it.
+        actor.GameObject.GetComponent<ShotTarget>()?.ActorIndexed();
         // What the actor's first blows will need is made now, not in the middle of a fight.
         _aggro?.Reserve();
         InteractionCache.GetActorKey(actor);
@@ -74,37 +98,32 @@ public sealed class BattleActors
 
     public void Remove(AIActor actor)
     {
-        Heroes.Remove(actor);
-        Supporters.Remove(actor);
-        Monsters.Remove(actor);
-        Summons.Remove(actor);
-        _all.Remove(actor);
+        var i = _all.IndexOf(actor);
+        if (i >= 0)
+        {
+            _all.RemoveAt(i);
+            if (i < _heroes) _heroes--;
+            else if (i < _heroes + _supporters) _supporters--;
+            else if (i < _heroes + _supporters + _monsters) _monsters--;
+            else _summons--;
+        }
         if (actor.collider is { } c) _byCollider.Remove(c);
         if (!ReferenceEquals(actor.Battle, this)) return;
         actor.Battle = null;
         _aggro?.Release();
+        if (!actor.IsDestroyed) actor.GameObject.GetComponent<ShotTarget>()?.ActorLeft();
     }
 
-    private List<AIActor>? ListOf(AIActor a)
+    private enum Kind { None, Hero, Supporter, Monster, Summon }
+
+    private static Kind KindOf(AIActor a)
     {
-        if (a is AIObject) return Summons;
+        if (a is AIObject) return Kind.Summon;
         var t = a.actorType;
-        if ((t & GameDefine.AiActorType.Hero) != 0) return Heroes;
-        if ((t & GameDefine.AiActorType.Supporter) != 0) return Supporters;
-        if (t == GameDefine.AiActorType.Monster) return Monsters;
-        return null;
-    }
-
-    // Where the kind's block of the full list ends (the list already holds the new actor).
-    private int EndOfKind(List<AIActor> list)
-    {
-        var end = Heroes.Count;
-        if (ReferenceEquals(list, Heroes)) return end - 1;
-        end += Supporters.Count;
-        if (ReferenceEquals(list, Supporters)) return end - 1;
-        end += Monsters.Count;
-        if (ReferenceEquals(list, Monsters)) return end - 1;
-        return end + Summons.Count - 1;
+        if ((t & GameDefine.AiActorType.Hero) != 0) return Kind.Hero;
+        if ((t & GameDefine.AiActorType.Supporter) != 0) return Kind.Supporter;
+        if (t == GameDefine.AiActorType.Monster) return Kind.Monster;
+        return Kind.None;
     }
 
     /// <summary>Heroes first, then supporters, then monsters; the first active actor with the key.</summary>
@@ -206,7 +225,7 @@ public sealed class BattleActors
     public AIActor? NearestEnemy<TState>(EnemySide of, Vector3 from, float limitSq, TState state, Func<TState, AIActor, bool> accept)
     {
         if (!(limitSq > 0f)) return null;
-        var count = Heroes.Count + Supporters.Count + (of.MonsterSide ? 0 : Monsters.Count);
+        var count = _heroes + _supporters + (of.MonsterSide ? 0 : _monsters);
         if (count <= ShortEnemyList) return WalkEnemies(of, from, limitSq, state, accept);
         var radius = MathF.Sqrt(limitSq);
         var r = MathF.Min(radius, FirstSearchRadius);
@@ -239,17 +258,11 @@ public sealed class BattleActors
         AIActor? best = null;
         long bestRank = 0;
         var bestD = limitSq;
-        Walk(Heroes, of, from, state, accept, ref best, ref bestRank, ref bestD);
-        Walk(Supporters, of, from, state, accept, ref best, ref bestRank, ref bestD);
-        if (!of.MonsterSide) Walk(Monsters, of, from, state, accept, ref best, ref bestRank, ref bestD);
+        // The heroes, the supporters and (for a hero-side searcher) the monsters: the index's first blocks.
+        var end = _heroes + _supporters + (of.MonsterSide ? 0 : _monsters);
+        for (var i = 0; i < end; i++)
+            Consider(_all[i], of, from, state, accept, ref best, ref bestRank, ref bestD);
         return best;
-    }
-
-    private void Walk<TState>(List<AIActor> list, EnemySide of, Vector3 from, TState state, Func<TState, AIActor, bool> accept,
-        ref AIActor? best, ref long bestRank, ref float bestD)
-    {
-        foreach (var a in list)
-            Consider(a, of, from, state, accept, ref best, ref bestRank, ref bestD);
     }
 
     private void Consider<TState>(AIActor a, EnemySide of, Vector3 from, TState state, Func<TState, AIActor, bool> accept,
@@ -291,11 +304,8 @@ public sealed class BattleActors
 
     public void Clear()
     {
-        Heroes.Clear();
-        Supporters.Clear();
-        Monsters.Clear();
-        Summons.Clear();
         _all.Clear();
+        _heroes = _supporters = _monsters = _summons = 0;
         _byCollider.Clear();
     }
 }

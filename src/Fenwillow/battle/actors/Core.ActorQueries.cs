@@ -80,7 +80,7 @@ public partial class Core
         if (actor.actorType == T.Monster) return GetAllEnemiesOfActor(T.Monster);
         var list = Actors.Heroes.Where(h => h.teamIndex != actor.teamIndex).ToList();
         list.AddRange(Actors.Supporters.Where(s => s.teamIndex != actor.teamIndex));
-        list.AddRange(Actors.Monsters);
+        Actors.Monsters.AddTo(list);
         return list;
     }
 
@@ -130,7 +130,7 @@ public partial class Core
         {
             foreach (var h in actors.Heroes) if (h.teamIndex != actor.teamIndex) fresh.Add(h);
             foreach (var s in actors.Supporters) if (s.teamIndex != actor.teamIndex) fresh.Add(s);
-            fresh.AddRange(actors.Monsters);
+            actors.Monsters.AddTo(fresh);
         }
         Keep(fresh, ref list, ref array, ref actors.MadeEnemies, ref actors.MadeEnemiesArray);
     }
@@ -159,7 +159,7 @@ public partial class Core
         {
             foreach (var a in Actors.Supporters) if (a.actorType == actorType) into.Add(a);
         }
-        else if (actorType == T.Monster) into.AddRange(Actors.Monsters);
+        else if (actorType == T.Monster) Actors.Monsters.AddTo(into);
     }
 
     private static void Keep(List<AIActor> fresh, ref List<AIActor> list, ref AIActor[] array, ref List<AIActor>? made, ref AIActor[]? madeArray)

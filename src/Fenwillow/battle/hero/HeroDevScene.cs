@@ -70,7 +70,6 @@ public static class HeroDevScene
     public static Player SpawnHero(Vector3 at, PlayerManager manager)
     {
         var hero = Player.Create(at);
-        InGame.Instance!.Actors.Add(hero);
         manager.player = hero;
         manager.AddPlayerToList(hero);
         hero.Init(CostumeKey);
@@ -80,7 +79,7 @@ public static class HeroDevScene
     public static Supporter SpawnSupporter(Player master)
     {
         var s = SupporterManager.Create(master.Position);
-        InGame.Instance!.Actors.Add(s);
+        InGame.Instance!.AddActorToList(s);
         s.Init(master, 0);
         return s;
     }

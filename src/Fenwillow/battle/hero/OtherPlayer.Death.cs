@@ -89,7 +89,7 @@ public partial class OtherPlayer
         deadTimer = GameClock.After(wait, () =>
         {
             OnStartDespawn?.Invoke();
-            var duration = Hub?.stageManager?.DespawnSec ?? DespawnSeconds;
+            var duration = Hub?.stageManager?.DespawnSec ?? StageManager.DefaultEffectSec;
             DespawnPlayerEffect_AI(duration, () => Core.Instance?.photonManager?.DestroyHero(this));
         }, GameObject);
     }

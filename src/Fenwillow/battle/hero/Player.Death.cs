@@ -104,7 +104,7 @@ public partial class Player
         }
         else
         {
-            Hub?.playerManager?.RemovePlayerFromList(this);
+            Hub?.RemoveActorFromList(this);
             playerShotManager?.ResetAll();
             skillController.RemoveAllSkillBuff();
             PlayerManager.AddDataGameResult_SurvivalTime(this, GameResultManager.GetDifference_Start(GameUtils.GetGameTime()));

@@ -123,13 +123,10 @@ public partial class Player
         key is null ? null : GetSpecialSkill(GameDefine.SkillGimmickType.Resurrection)?.Find(s => s.key == key);
 
     /// <summary>Another device's hero leaving, as its room message tells: the leave effect at the position, for the stage's leave time.</summary>
-    public void DespawnPlayerEffect_Only(Vector3 position) => DespawnPlayerEffect_Only(Hub?.stageManager?.DespawnSec ?? DespawnSeconds, position);
+    public void DespawnPlayerEffect_Only(Vector3 position) => DespawnPlayerEffect_Only(Hub?.stageManager?.DespawnSec ?? StageManager.DefaultEffectSec, position);
 
     /// <summary>Another device's hero entering, as its room message tells: the enter effect at the position, for the stage's enter time.</summary>
-    public void SpawnPlayerEffect_Only(Vector3 position) => SpawnPlayerEffect_Only(Hub?.stageManager?.SpawnSec ?? SpawnSeconds, position);
-
-    public static float SpawnSeconds { get; set; } = 1f;
-    public static float DespawnSeconds { get; set; } = 1f;
+    public void SpawnPlayerEffect_Only(Vector3 position) => SpawnPlayerEffect_Only(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, position);
 
     public override void SetDestination(Vector3 point, Action? completed = null) => playerController?.SetDestination(point);
     public override void SetDestinationHear() => playerController?.SetDestinationHear();

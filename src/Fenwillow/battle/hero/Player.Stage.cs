@@ -40,34 +40,49 @@ public partial class Player
     public float DespawnPosY => PlayerManager.DespawnPosYOf(Hub);
 
     /// <summary>
-    /// The set-up between stages: control goes back to the load chain at once (its callback is
-    /// consumed here), then the skin loads (a key that names no skin falls back to the worn one); in its completion the stats and HP are set (HP carried
-    /// from the last stage) and the enter effect plays for <paramref name="spawnSeconds"/>.
+    /// The set-up between stages: the hero is made ready on the new map (its job, camera, tint,
+    /// shots, skills and decorations; its HP bar hidden), control goes back to the load chain at
+    /// once (its callback is consumed here), then the skin loads (a key that names no skin falls
+    /// back to the worn one). In its completion the stats and HP are set (HP carried from the last
+    /// stage), the chatter starts and the enter effect plays for the stage's enter time; when the
+    /// hero has landed its HP bar shows and <paramref name="entered"/> runs.
     /// </summary>
-    public void Reset(string costumeKey, Vector3 startPosition, float spawnSeconds, Action? entered = null)
+    public void Reset(string costumeKey, Vector3 startPosition, Action? entered = null)
     {
-        playerController?.SetDirection(false);
+        // The hero's own device places it from here on; the room hears it through its messages.
+        if (smoothSync is { } sync) sync.Enabled = false;
+        ReadyForMap();
+        HideHPBar();
         IsInitialized = true;
         IsPlayer = true;
         if (!InRoom) teamIndex = 0;
+        DecorationKeys = Core.Instance?.GetViewDecorationDatas() ?? [];
+        playerEffect?.Init(TransformationManager.GetBaseModel.key, DecorationKeys);
+        playerEffect?.ViewFootPrint(false);
         CostumeKey = HeroCostumes.IsKey(costumeKey) ? costumeKey : WornSkin();
-        Hub?.playerManager?.ConsumePlayerLoadComplete();
         Transform.Position = startPosition with { Y = StageManager.GroundY };
         // The walker forgets the last map's goal.
         playerController?.SetDestinationHear();
+        if (InGame.IsLogInGame) InGame.InGameLog("PlayerInitializer PlayerResetComplete");
+        Hub?.playerManager?.ConsumePlayerLoadComplete();
         void Loaded()
         {
-            actorType = GameDefine.AiActorType.Hero;
-            Key = JobKey;
-            InitVirtualTargetPos();
-            Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
+            if (Dimension == 3) playerController?.Rotate(new Vector3(0f, 0f, -1f));
+            ReadyForMap();
+            HideHPBar();
             InitStatus(false);
-            playerShotManager?.Init();
-            SpawnPlayerEffect(spawnSeconds, () =>
+            if (!InRoom) StartSpeech();
+            // The new model's sprites, tinted for the stage (collecting them sets the plain tint).
+            Init_EffectsTransform();
+            SetModelColor();
+            InitWeaponCostume();
+            SpawnPlayerEffect(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, () =>
             {
                 if (hp > 0f) Initialization();
+                ShowHPBar();
                 UpdateStatus(false);
                 SetAutomaticPlay();
+                HangFootPrints();
                 entered?.Invoke();
             });
         }
@@ -84,6 +99,15 @@ public partial class Player
             if (playerController is { } c) c.Model ??= GameObject.GetComponent<HeroModel>() ?? GameObject.AddComponent<HeroModel>();
             Loaded();
         }
+    }
+
+    // The footprints hang at the loaded model's foot point when it has one.
+    private void HangFootPrints()
+    {
+        if (ModelActor?.FootPrintPos is not { } foot || playerEffect?.FX_FootPrint is not { } prints) return;
+        prints.Transform.SetParent(foot, worldPositionStays: false);
+        prints.Transform.LocalPosition = Vector3.Zero;
+        prints.Transform.Rotation = foot.Rotation;
     }
 
     // The skin the player wears (the one chosen for a skin's trial in its trial stage).
@@ -105,6 +129,7 @@ public partial class Player
         SetModelColor();
         playerShotManager?.Init();
         playerSkillController.Init(this, force: false);
+        playerShotManager?.ChangePrefab(PlayerShotControllerManager.HeroFirePrefab);
         playerController?.SetDirection(false);
     }
 
@@ -271,7 +296,7 @@ public partial class Player
         // The own hero's leave pulls along its supporters and the other players' heroes that serve it.
         if (IsPlayer)
         {
-            InGame.Instance?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
+            Hub?.supporterManager?.FollowDespawnPlayerEffect(this, duration, null);
             Hub?.playerManager?.FollowDespawnPlayerEffect(this, duration, null);
         }
         // Off while the hero rises (it would hold the hero on the ground); the next map's set-up puts it back.

@@ -23,6 +23,10 @@ public partial class PlayerController : Behaviour
     public const float WallGap = 0.25f;
 
     public Player? player;
+
+    // The hero's battle hub (the hero found it once).
+    private InGame? Hub => player?.Hub;
+
     private bool _canControl = true;
     public bool autoMove;
     /// <summary>The direction marker, shown while the hero is steered by hand.</summary>
@@ -42,7 +46,7 @@ public partial class PlayerController : Behaviour
         get => _canControl;
         set
         {
-            if (value && InGame.Instance is { IsPause: true }) return;
+            if (value && Hub is { IsPause: true }) return;
             _canControl = value;
         }
     }
@@ -87,14 +91,14 @@ public partial class PlayerController : Behaviour
         if (!canControl || !p.CanMove || !p.CheckActive()) return;
         if (input is { } steer)
         {
-            InGame.Instance?.dPadManager?.OnPressed(true);
+            Hub?.dPadManager?.OnPressed(true);
             OnNavMove(false, steer);
             if (p.playerShotManager is { } shots) shots.IsFirstShot = true;
             return;
         }
         // The developer's keypad keys freeze the hero's state while held.
         if (AppSwitch.IsLog && (Input.GetKey(KeyCode.Keypad0) || Input.GetKey(KeyCode.Keypad1) || Input.GetKey(KeyCode.Keypad2) || Input.GetKey(KeyCode.Keypad3))) return;
-        InGame.Instance?.dPadManager?.OnPressed(false);
+        Hub?.dPadManager?.OnPressed(false);
         if (autoMove)
         {
             IsNavMove = true;
@@ -103,7 +107,7 @@ public partial class PlayerController : Behaviour
             // A character shown in a cleared room holds the battle until the hero meets it, and the
             // agent the steering stopped stays off meanwhile: the automatic move walks the hero on
             // (to the character, then out) as the agent does for a hero that was never steered.
-            else if (InGame.Instance?.stageManager is { StageProgressCondition: GameDefine.StageProgressCondition.Clear }) TryAutoMove();
+            else if (Hub?.stageManager is { StageProgressCondition: GameDefine.StageProgressCondition.Clear }) TryAutoMove();
             return;
         }
         if (p.CheckAI) return;

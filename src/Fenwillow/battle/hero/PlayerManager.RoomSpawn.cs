@@ -150,7 +150,6 @@ public sealed partial class PlayerManager
     /// </summary>
     private void Enlist(Player p)
     {
-        if (Hub is { } hub && !hub.Actors.Heroes.Contains(p)) hub.Actors.Add(p);
         AddPlayerToList(p);
         Hub?.UpdateAllActorList();
     }

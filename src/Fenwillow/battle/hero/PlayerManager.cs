@@ -94,16 +94,19 @@ public sealed partial class PlayerManager : Behaviour
         return counted;
     }
 
-    /// <summary>Lists a hero once; another team's hero counts as an enemy once a local hero exists.</summary>
+    /// <summary>Lists a hero once and indexes it among the battle's actors; another team's hero counts as an enemy once a local hero exists.</summary>
     public void AddPlayerToList(Player p)
     {
+        Hub?.Actors.Add(p);
         if (playerList.Contains(p)) return;
         playerList.Add(p);
         if (CountEnemies()) UpdateStageInfo(p, false);
     }
 
+    /// <summary>A hero off the list and out of the battle's actor index (the callers refresh the actors' allies and enemies).</summary>
     public void RemovePlayerFromList(Player p)
     {
+        Hub?.Actors.Remove(p);
         if (!playerList.Remove(p)) return;
         if (_countedEnemies.Remove(p))
         {
@@ -363,7 +366,7 @@ public sealed partial class PlayerManager : Behaviour
             SpawnPlayer();
             return;
         }
-        hero.Reset(CostumeKeyOfRun(), LocalHeroStartPos(), InGame.SpawnSeconds);
+        hero.Reset(CostumeKeyOfRun(), LocalHeroStartPos());
     }
 
     /// <summary>
@@ -454,14 +457,14 @@ public sealed partial class PlayerManager : Behaviour
         // The weapon and arrow models go back to the pool, not down with the hero.
         p.FrontModelActor?.DespawnWeaponPrefabs();
         p.BackModelActor?.DespawnWeaponPrefabs();
-        RemovePlayerFromList(p);
-        if (ReferenceEquals(player, p))
+        var local = ReferenceEquals(player, p);
+        if (Hub is { } hub) hub.RemoveActorFromList(p);
+        else RemovePlayerFromList(p);
+        if (local)
         {
             ClearPlayerCamera();
             player = null;
         }
-        Hub?.Actors.Remove(p);
-        Hub?.UpdateAllActorList();
         GameObject.Destroy(p.GameObject);
     }
 }

@@ -108,7 +108,7 @@ public sealed partial class Supporter
         Model = model;
         Init_EffectsTransform();
         IsInitialized = true;
-        Entry(InGame.SpawnSeconds, holdStill: false);
+        Entry(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, holdStill: false);
         var pending = InitializeComplete;
         InitializeComplete = null;
         if (pending != null) pending();

@@ -180,7 +180,7 @@ public sealed partial class Supporter
     /// <summary>Starts the behaviour when the supporter is set up, the battle is neither changing stage nor paused and its hero's failure does not hold it to the hero.</summary>
     public void TryStartAI()
     {
-        if (!IsInitialized || InGame.Instance is { IsTransiting: true } || InGame.CheckPause || Hub?.supporterManager is { IsForceFollowing: true }) return;
+        if (!IsInitialized || Hub is { IsTransiting: true } || InGame.CheckPause || Hub?.supporterManager is { IsForceFollowing: true }) return;
         StartAI();
     }
 
@@ -212,7 +212,8 @@ public sealed partial class Supporter
         var comesBack = CheckRespawnStart();
         var record = supporterData;
         var wait = respawnTime;
-        var manager = SupporterManager.Instance;
+        var hub = Hub;
+        var manager = hub?.supporterManager;
         // It says its retreat line, then leaves (at once when it has none).
         if (Hub?.actorMarkManager is { } marks) marks.AddBubbleAction(this, ActorMarkManager.SpeechBubbleType.Retreat, Leave, RetreatBubbleSeconds);
         else Leave();
@@ -220,10 +221,10 @@ public sealed partial class Supporter
         void Leave()
         {
             manager?.DespawnSupporter(this);
-            if (InGame.Instance?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
-            if (InGame.Instance is { } hub && manager != null)
+            if (hub?.StageType is GameDefine.StageType.Dungeon or GameDefine.StageType.Raid or GameDefine.StageType.EndlessTower) return;
+            if (hub != null && manager != null)
             {
-                respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(record));
+                respawnTimer = StartRespawnTimer(hub.Transform, wait, comesBack, () => Respawn(manager, record));
                 manager.respawnTimerList.Add(respawnTimer);
             }
         }
@@ -258,14 +259,16 @@ public sealed partial class Supporter
     public override Func<bool> CheckRespawnStart()
     {
         var key = supporterAppearType == GameDefine.SupporterAppearType.Equip ? supporterData?.Key : null;
-        return () => key != null && SupporterManager.Instance?.IsInCurrentParty(key) == true;
+        var manager = Hub?.supporterManager;
+        return () => key != null && manager?.IsInCurrentParty(key) == true;
     }
 
-    public override void RespawnStart() => Respawn(supporterData);
+    public override void RespawnStart() => Respawn(Hub?.supporterManager, supporterData);
 
-    private static void Respawn(SupporterData? record)
+    // The manager is the one of the battle the supporter fell in (its object may be gone by then).
+    private static void Respawn(SupporterManager? manager, SupporterData? record)
     {
-        if (record is null || SupporterManager.Instance is not { } manager) return;
+        if (record is null || manager is null) return;
         manager.RespawnSupporter(record, () => manager.GetSupporter(record.Key ?? "")?.TryStartAI());
     }
 

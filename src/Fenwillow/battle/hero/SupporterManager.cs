@@ -21,9 +21,6 @@ public sealed class SupporterManager : Behaviour
     /// <summary>The battle hub the manager serves, found once.</summary>
     private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
 
-    /// <summary>The battle's supporter manager, when a battle scene is loaded.</summary>
-    public static SupporterManager? Instance => InGame.Instance?.supporterManager;
-
     /// <summary>The spawned supporters, in the order they joined.</summary>
     public List<Supporter> supporterList { get; } = [];
 
@@ -105,7 +102,7 @@ public sealed class SupporterManager : Behaviour
                 else SpawnSupporter(hero, record);
             }
         }
-        InGame.Instance?.TimeCheck("StartSpawnSupporter");
+        Hub?.TimeCheck("StartSpawnSupporter");
         var done = SupporterLoadComplete;
         SupporterLoadComplete = null;
         done?.Invoke();
@@ -211,14 +208,13 @@ public sealed class SupporterManager : Behaviour
     /// </summary>
     public void DespawnSupporter(Supporter s)
     {
-        supporterList.Remove(s);
-        InGame.Instance?.RemoveActorFromList(s);
+        var hub = Hub;
+        hub?.RemoveActorFromList(s);
         AIObjectManager.RemoveSummonList(s);
-        Hub?.Actors.Remove(s);
         AggroSystem.RemoveAggroData(s);
         if (s.GameObject.IsDestroyed) return;
         s.Init_OnDespawn();
-        if (InGame.Instance is { CheckNeedPhoton: true }) GameObject.Destroy(s.GameObject);
+        if (hub is { CheckNeedPhoton: true }) GameObject.Destroy(s.GameObject);
         else if (InGamePools.Instance is { } pools && pools.IsSpawned(s.GameObject)) pools.Despawn(s.GameObject);
         else s.GameObject.SetActive(false);
     }
@@ -297,7 +293,7 @@ public sealed class SupporterManager : Behaviour
         float delay, Func<bool>? condition = null, Action<AIActor>? added = null)
     {
         ArgumentNullException.ThrowIfNull(summon);
-        if (InGame.Instance is { CheckNeedPhoton: true })
+        if (Hub is { CheckNeedPhoton: true })
         {
             if (condition != null && !condition()) return;
             if (InGame.player is not { } hero) return;
@@ -373,12 +369,8 @@ public sealed class SupporterManager : Behaviour
         s.status.SetStatus_Type_DamageInflicted_Rate(damageRate);
     }
 
-    private void Field(Supporter s)
-    {
-        supporterList.Add(s);
-        Hub?.Actors.Add(s);
-        InGame.Instance?.AddActorToList(s);
-    }
+    // Listed with the battle: the hub's one add puts it on the list and in the actor index.
+    private void Field(Supporter s) => Hub?.AddActorToList(s);
 
     /// <summary>The hero's exit effect: its supporters leave with it (the completion is handed on, never called).</summary>
     public void FollowDespawnPlayerEffect(Player player, float duration, Action? OnComplete)

@@ -52,7 +52,7 @@ public sealed class EncounterNPC : TileScript
     /// <summary>Whether the character's appearance condition holds for the running stage.</summary>
     public bool CheckGimmick()
     {
-        var stage = InGame.Instance?.StageType ?? GameDefine.StageType.None;
+        var stage = Hub?.StageType ?? GameDefine.StageType.None;
         var user = UserSecureDataManager.Instance;
         return npcGimmickType switch
         {
@@ -109,10 +109,9 @@ public sealed class EncounterNPC : TileScript
         return false;
     }
 
-    private static void SetPause(bool paused)
-    {
-        if (InGame.Instance is { } hub) hub.IsPause = paused;
-    }
+    // The fighting stops while a character is shown; the game itself (the player's control, the
+    // popups' pause) is left alone.
+    private void SetPause(bool paused) => Hub?.PauseInGameBattle(paused);
 
     public override void OnTileTriggerEnter(Collider other) => Touch(other);
     public override void OnTileTriggerExit(Collider other) => Touch(other);
@@ -155,8 +154,8 @@ public sealed class EncounterNPC : TileScript
                 SetAppear(false);
             }
             else if (popup != null)
-                OpenPopup(popup, () => SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()));
-            else SetAppear(false, () => InGame.Instance?.stageManager?.TryNextStep()); // nothing to offer: the stage goes on
+                OpenPopup(popup, () => SetAppear(false, () => Hub?.stageManager?.TryNextStep()));
+            else SetAppear(false, () => Hub?.stageManager?.TryNextStep()); // nothing to offer: the stage goes on
         }
         UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
         if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();

@@ -111,7 +111,7 @@ public static class FenwillowTileset
                     Child(obj, "Gate_01");
                     // A closed door in the wall stops shots as the wall does; the door takes its obstacle away while open.
                     var door = obj.AddComponent<DoorObject>();
-                    door.obstacle = AddBlock(obj).GameObject;
+                    door.obstacle = AddObstacle(obj, Vector3.One).GameObject;
                     door.openEffect = Child(obj, "OpenEffect").GameObject;
                     obj.AddComponent<MapObjectLook>();
                     break;
@@ -130,31 +130,19 @@ public static class FenwillowTileset
                 obj.AddComponent<MapObjectLook>();
                 break;
             case TileKinds.Wall or TileKinds.Fence or TileKinds.Rock or TileKinds.Water or TileKinds.Pit:
-                AddBlock(obj);
+                AddObstacle(obj, Vector3.One);
                 break;
         }
         return obj;
     }
 
     /// <summary>
-    /// How far a blocking tile's obstacle rises above the ground its tile lies on. Shots fly at
-    /// <see cref="ShotController.StartHeight"/> and grow as they fly; a block only as tall as its
-    /// cell is wide (half a unit up) let every one of them over the walls, rocks and shut doors.
-    /// </summary>
-    public const float BlockTop = 2f;
-
-    /// <summary>A blocking tile's obstacle: its whole cell, from half a unit under the ground up to <see cref="BlockTop"/>.</summary>
-    public static BoxCollider AddBlock(GameObject tile) =>
-        AddObstacle(tile, new Vector3(1f, BlockTop + 0.5f, 1f), new Vector3(0f, (BlockTop - 0.5f) / 2f, 0f));
-
-    /// <summary>
-    /// Gives a tile object its obstacle: a solid box (<paramref name="size"/> round
-    /// <paramref name="centre"/>, in the tile's space) on a child on the battle's obstacle layer,
+    /// Gives a tile object its obstacle: a solid box on a child on the battle's obstacle layer,
     /// which shots react to by the tile's type (the bullet row's obstacle columns) and the hero's
     /// line of fire tests against. The child carries the block tag of its tile type, which says
     /// which bullets pass it.
     /// </summary>
-    public static BoxCollider AddObstacle(GameObject tile, Vector3 size, Vector3 centre = default)
+    public static BoxCollider AddObstacle(GameObject tile, Vector3 size)
     {
         var body = new GameObject("Obstacle");
         body.Transform.SetParent(tile.Transform, worldPositionStays: false);
@@ -162,7 +150,6 @@ public static class FenwillowTileset
         if (tile.GetComponent<TileProperty_Component>() is { } property) body.Tag = CheckManager.BlockTag(property.Type);
         var box = body.AddComponent<BoxCollider>();
         box.Size = size;
-        box.Center = centre;
         return box;
     }
 

@@ -18,6 +18,11 @@ public sealed class StageMapCollider : Behaviour
     }
 
     public StageMap? stageMap { get; set; }
+
+    private InGame? _hub;
+
+    // The battle hub of the map, found once.
+    private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
     public StageMapColliderType stageMapColliderType { get; set; } = StageMapColliderType.Entry;
 
     public void Init(System.Numerics.Vector3 at)
@@ -32,7 +37,7 @@ public sealed class StageMapCollider : Behaviour
     private void Contact(Collider other, bool entering)
     {
         var map = stageMap;
-        var stage = InGame.Instance?.stageManager;
+        var stage = Hub?.stageManager;
         if (map == null || stage == null || stage.CurrentMap != map || TileScript.LocalHero(other) is not { } hero
             || hero.ActorType != GameDefine.AiActorType.Hero || map.CheckHasTile(ZF_TileProperty_Type.Map_Object_Pub_Out)) return;
         switch (stageMapColliderType)

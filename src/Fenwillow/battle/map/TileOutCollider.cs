@@ -13,7 +13,7 @@ public sealed class TileOutCollider : TileScript
     private void Contact(Collider other, bool entering)
     {
         if (LocalHero(other) == null) return;
-        var stage = InGame.Instance?.stageManager;
+        var stage = Hub?.stageManager;
         if (stage?.CurrentMap is { } map)
         {
             if (stageMapColliderType == ZF_TileMapProperty_Direction.Up)

@@ -23,6 +23,11 @@ public abstract class TileScript : Behaviour
 
     protected TimeProvider Timers => Clock ?? ObservableSystem.DefaultTimeProvider;
 
+    private InGame? _hub;
+
+    /// <summary>The battle hub the tile's map belongs to, found once.</summary>
+    protected InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
     public virtual void Init(IReadOnlyDictionary<ZF_TilerProperty_Parameter, string>? parameters) { }
 
     public virtual void OnTileTriggerEnter(Collider other) { }

@@ -271,8 +271,6 @@ public sealed partial class Monster : AIActor
         BasePosition = Transform.Position;
         IsInitialized = true;
         StartSpeech();
-        // Listed among the battle's monsters: the actors' target queries and side tables find it.
-        if (Battle == null) Hub?.Actors.Add(this);
         AnimationEvent.SharedCallbacks.ReserveSounds(SkillRows);
         TryStartAI();
     }
@@ -1032,7 +1030,6 @@ public sealed partial class Monster : AIActor
         ModelActor?.InitOnDespawn_ModelParts(false);
         isAlive = false;
         LeaveStepRecords();
-        Battle?.Remove(this);
         Manager.Marks?.RemoveBubble(this);
         AIObjectManager.RemoveSummonList(this);
         Manager.Marks?.DespawnMark(this);

@@ -126,10 +126,12 @@ public sealed class MonsterManager : Behaviour
 
     // ---- Lists and counters -------------------------------------------------------------
 
+    /// <summary>The monsters' one way in: listed, indexed among the battle's actors, its HP bar (and a special one's banner and gauge).</summary>
     public void AddMonsterToList(Monster monster)
     {
+        Hub?.Actors.Add(monster);
         monsterList.Add(monster);
-        InGame.Instance?.MonsterSetUp(monster);
+        Hub?.MonsterSetUp(monster);
         if (monster.grade > GameDefine.MonsterGrade.Normal)
         {
             monsterList_Special.Add(monster);
@@ -143,10 +145,26 @@ public sealed class MonsterManager : Behaviour
     /// <summary>A monster died: the only place kills are counted.</summary>
     public void RemoveMosterFromList(Monster monster)
     {
-        monsterList.Remove(monster);
+        Unlist(monster);
         KillMonsterAmount++;
         // The one place a kill is counted: the result's kills and its multiple offer read it.
         GameResultManager.DataInGameResult?.AddKillCount(1);
+    }
+
+    // Off the list and out of the battle's actor index, together.
+    private void Unlist(Monster monster)
+    {
+        monsterList.Remove(monster);
+        Hub?.Actors.Remove(monster);
+    }
+
+    /// <summary>A monster the room took away (its owner's object is gone): out of the battle uncounted, back to the pool.</summary>
+    public void TakeAway(Monster monster)
+    {
+        Unlist(monster);
+        monster.Init_OnDespawn();
+        DespawnMonster(monster);
+        Hub?.UpdateAllActorList();
     }
 
     public void AddAllMonster(int count) => AllMonsterAmount += count;
@@ -273,6 +291,7 @@ public sealed class MonsterManager : Behaviour
         monsterList_Special.Clear();
         foreach (var m in copy)
         {
+            Hub?.Actors.Remove(m);
             m.Init_OnDespawn();
             DespawnMonster(m);
         }

@@ -153,9 +153,14 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     {
         FirePrefab = name;
         foreach (var c in Controllers.Values) c.FirePrefab = name;
-        // The hero's bullet is an arrow dressed by its look; made once when no content brings one.
-        if (name == HeroFirePrefab && !Resources.HasTemplate(InGamePools.InGamePath + name))
-            ProjectileTemplates.Register(name, ProjectileLook.Arrow, new Color(255, 236, 170), kind: ProjectileKind.Bullet);
+        if (name == HeroFirePrefab) EnsureHeroFireTemplate();
+    }
+
+    /// <summary>The hero's bullet is an arrow dressed by its look; made once when no content brings one.</summary>
+    public static void EnsureHeroFireTemplate()
+    {
+        if (!Resources.HasTemplate(InGamePools.InGamePath + HeroFirePrefab))
+            ProjectileTemplates.Register(HeroFirePrefab, ProjectileLook.Arrow, new Color(255, 236, 170), kind: ProjectileKind.Bullet);
     }
 
     // The job's normal attack: the loaded job values, else the player's job row itself.

@@ -58,9 +58,11 @@ public sealed class ProjectileTrail(int length = 10)
 /// Draws a projectile in battle space through the drawing camera's projection: a bright bullet,
 /// an arrow along its heading or a glowing orb, with a fading trail behind it, and a shadow on
 /// the ground under arcs. Arcs are drawn larger as they rise and their shadow smaller; the
-/// graphics options can hide the shadow.
+/// graphics options can hide the shadow. On a model stage (the bullet circling the decoration
+/// preview's hero) it draws into the stage camera's picture, at the same size in world units and
+/// without a shadow.
 /// </summary>
-public sealed class ProjectileGraphic : Graphic
+public sealed class ProjectileGraphic : Graphic, IModelDrawing
 {
     public ProjectileLook Look { get; set; } = ProjectileLook.Bullet;
     public Color Tint { get; set; } = new(255, 220, 120);
@@ -89,7 +91,34 @@ public sealed class ProjectileGraphic : Graphic
         if (at.Y > 0.05f && p.ShadowVisible) r.DrawCircle(Project(new Vector3(at.X, 0f, at.Z)), this.Size * 0.8f * p.ShadowScale, new Color(0, 0, 0, 70));
         var heading = p.currentDirection;
         var ahead = Project(at + Projectile.SafeNormalize(heading == Vector3.Zero ? Vector3.UnitZ : heading) * (Size * 2.2f)) - c;
-        switch (Look)
+        DrawBody(r, Look, c, ahead, Size, Tint);
+    }
+
+    /// <summary>On a model stage: the trail and the body where the stage camera sees them, heading the way the trail last moved.</summary>
+    public void DrawModel(IRenderer renderer, ModelView view)
+    {
+        var p = Projectile;
+        if (p == null || !p.IsActiveAndEnabled || !view.Project(Transform.Position, out var c, out var depth)) return;
+        var size = Size * view.PixelsPerUnit(depth);
+        var ahead = new Vector2(0f, size * 2.2f);
+        if (p.Trail is { Count: > 1 } trail)
+        {
+            for (var i = 0; i < trail.Count - 1; i++)
+            {
+                if (!view.Project(trail.Back(i), out var a, out _) || !view.Project(trail.Back(i + 1), out var b, out _)) continue;
+                var fade = 1f - (i + 1f) / trail.Count;
+                renderer.DrawLine(a, b, size * (0.9f * fade + 0.2f), Tint.WithAlpha(0.55f * fade));
+            }
+            if (view.Project(trail.Back(1), out var before, out _) && Vector2.Distance(c, before) > 0.01f)
+                ahead = Vector2.Normalize(c - before) * (size * 2.2f);
+        }
+        DrawBody(renderer, Look, c, ahead, size, Tint);
+    }
+
+    // The body of a shot at c, its heading ahead (a picture-space vector 2.2 sizes long).
+    private static void DrawBody(IRenderer r, ProjectileLook look, Vector2 c, Vector2 ahead, float Size, Color Tint)
+    {
+        switch (look)
         {
             case ProjectileLook.Arrow:
                 var tail = c - ahead;

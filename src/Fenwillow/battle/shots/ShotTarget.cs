@@ -197,10 +197,21 @@ public sealed class ShotTarget : Behaviour
     }
     protected override void OnDisable() => Unlist();
 
-    // Joins its battle's list once (a seam outside a battle is on none).
+    /// <summary>Its actor joined the battle's actor index: an enabled target is listed now.</summary>
+    internal void ActorIndexed()
+    {
+        if (_isTarget && IsActiveAndEnabled) List();
+    }
+
+    /// <summary>Its actor left the battle's actor index: the seam leaves the battle's list with it.</summary>
+    internal void ActorLeft() => Unlist();
+
+    // Joins its battle's list once (a seam outside a battle is on none); an actor's seam only while
+    // its actor is in the battle's index, so it joins and leaves with the actor.
     private void List()
     {
         if (_listedIn != null || Joined is not { } hub) return;
+        if (_actor is { } actor && !ReferenceEquals(actor.Battle, hub.Actors)) return;
         _listedIn = hub;
         if (!hub.ShotTargets.Contains(this)) hub.ShotTargets.Add(this);
         if (_actor == null) hub.ShotTargetsWithoutActor++;

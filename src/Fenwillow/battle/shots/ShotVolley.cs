@@ -136,8 +136,22 @@ public static class ProjectileTemplates
 {
     public const float Radius = 0.15f;
 
-    public static void Register(string name, ProjectileLook look, Color tint, int layer = 0, ProjectileKind kind = ProjectileKind.Plain) =>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (ProjectileLook Look, Color Tint)> Looks = new(StringComparer.Ordinal);
+
+    public static void Register(string name, ProjectileLook look, Color tint, int layer = 0, ProjectileKind kind = ProjectileKind.Plain)
+    {
+        Looks[name] = (look, tint);
         Resources.RegisterTemplate(InGamePools.InGamePath + name, () => Build(name, look, tint, layer, kind));
+    }
+
+    /// <summary>Dresses a drawn projectile in the shape and tint of the template <paramref name="name"/>; false (unchanged) for a name no look was registered under.</summary>
+    public static bool ApplyLook(ProjectileGraphic graphic, string name)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        if (!Looks.TryGetValue(name, out var look)) return false;
+        (graphic.Look, graphic.Tint) = look;
+        return true;
+    }
 
     /// <summary>A pooled trail template a bullet look names by its trail key.</summary>
     public static void RegisterTrail(string name) =>

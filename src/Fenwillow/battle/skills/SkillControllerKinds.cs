@@ -45,7 +45,7 @@ public class SupporterSkillController : SkillController
     {
         ArgumentNullException.ThrowIfNull(skill);
         if (aiActor is not { } owner) return;
-        if (InGame.Instance is not { CheckNeedPhoton: true }) TrySkill(skill);
+        if (owner.Hub is not { CheckNeedPhoton: true }) TrySkill(skill);
         else if (owner.Room.IsMine(owner)) owner.SendUseSkillRpc(owner.target, skill, skill.index);
     }
 }

@@ -3,8 +3,11 @@ using Ostrel;
 
 namespace Fenwillow;
 
-// The actor registry: every fighter is entered in the list of its manager through the hub, and
-// every change refreshes every registered actor's view of its allies and enemies at once.
+// The actor registry: every fighter is entered in the list of its manager (the heroes in the
+// player manager's, the supporters in the supporter manager's, the monsters in the monster
+// manager's, the summoned objects in AIObjects), and the same add and remove keep the battle's
+// actor index (Actors) up; every change refreshes every registered actor's view of its allies
+// and enemies at once.
 public sealed partial class InGame
 {
     public InGame() => Actors = new BattleActors(Aggro, Interactions);
@@ -45,27 +48,28 @@ public sealed partial class InGame
     /// <summary>The actors each summoner of the battle called up, by the summon row's index (the caps of <see cref="AIObjectManager.CanSpawnMosnter"/>).</summary>
     public Dictionary<AIActor, Dictionary<int, List<AIActor>>> SummonedBySkill { get; } = [];
 
-    /// <summary>The supporters of the run, in the order they joined.</summary>
-    public List<Supporter> supporterList { get; } = [];
-
     // Lists, not sequences: a roster change walks them all, and a walk of a list makes nothing.
     private static readonly List<Monster> NoMonsters = [];
     private static readonly List<Player> NoHeroes = [];
+    private static readonly List<Supporter> NoSupporters = [];
     private List<Monster> Monsters => monsterManager?.monsterList ?? NoMonsters;
     private List<Player> Heroes => playerManager?.playerList ?? NoHeroes;
+    private List<Supporter> Supporters => supporterManager?.supporterList ?? NoSupporters;
 
+    /// <summary>A hero joins: listed by the player manager (which indexes it in <see cref="Actors"/>), its HP bar, every actor's allies and enemies anew.</summary>
     public void AddActorToList(Player p)
     {
-        if (!Actors.Heroes.Contains(p)) Actors.Add(p);
+        Actors.Add(p);
         playerManager?.AddPlayerToList(p);
         ActorHpBars.AttachHero(p, local: CheckCurrentPlayer(p));
         UpdateAllActorList();
     }
 
-    /// <summary>Lists a supporter (a second add lists it twice); its HP bar came with its set-up.</summary>
+    /// <summary>Lists a supporter (a second add lists it twice) and indexes it; its HP bar came with its set-up.</summary>
     public void AddActorToList(Supporter s)
     {
-        supporterList.Add(s);
+        Actors.Add(s);
+        supporterManager?.supporterList.Add(s);
         UpdateAllActorList();
     }
 
@@ -86,22 +90,27 @@ public sealed partial class InGame
             OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.OnOffAdventInfo(m.grade, m.MonsterData);
     }
 
+    /// <summary>A hero leaves the player manager's list and the index; every actor's allies and enemies anew.</summary>
     public void RemoveActorFromList(Player p)
     {
         playerManager?.RemovePlayerFromList(p);
+        Actors.Remove(p);
         UpdateAllActorList();
     }
 
-    /// <summary>Takes one listing of a supporter out; an unlisted one changes nothing (no refresh).</summary>
+    /// <summary>Takes one listing of a supporter out (the index lets it go with its last); an unlisted one changes nothing (no refresh).</summary>
     public void RemoveActorFromList(Supporter s)
     {
-        if (!supporterList.Remove(s)) return;
+        if (supporterManager is { } manager ? !manager.supporterList.Remove(s) : !ReferenceEquals(s.Battle, Actors)) return;
+        if (supporterManager?.supporterList.Contains(s) != true) Actors.Remove(s);
         UpdateAllActorList();
     }
 
+    /// <summary>A monster killed: out of its manager's list (the kill counted) and the index.</summary>
     public void RemoveActorFromList(Monster m)
     {
         monsterManager?.RemoveMosterFromList(m);
+        Actors.Remove(m);
         UpdateAllActorList();
     }
 
@@ -109,7 +118,7 @@ public sealed partial class InGame
     public void UpdateAllActorList()
     {
         foreach (var p in Heroes) Refresh(p);
-        foreach (var s in supporterList) Refresh(s);
+        foreach (var s in Supporters) Refresh(s);
         foreach (var m in Monsters) Refresh(m);
     }
 
@@ -124,7 +133,7 @@ public sealed partial class InGame
     {
         if (_instance is not { } hub) return null;
         foreach (var p in hub.Heroes) if (string.Equals(p.Key, key, StringComparison.Ordinal)) return p;
-        foreach (var s in hub.supporterList) if (string.Equals(s.Key, key, StringComparison.Ordinal)) return s;
+        foreach (var s in hub.Supporters) if (string.Equals(s.Key, key, StringComparison.Ordinal)) return s;
         foreach (var m in hub.Monsters) if (string.Equals(m.Key, key, StringComparison.Ordinal)) return m;
         return null;
     }
@@ -133,7 +142,7 @@ public sealed partial class InGame
     public AIActor? FindActor_ByPhotonViewID(int viewId)
     {
         foreach (var p in Heroes) if (p.ViewId == viewId) return p;
-        foreach (var s in supporterList) if (s.ViewId == viewId) return s;
+        foreach (var s in Supporters) if (s.ViewId == viewId) return s;
         foreach (var o in AIObjects) if (o.ViewId == viewId) return o;
         return null;
     }

@@ -8,9 +8,6 @@ namespace Fenwillow;
 // all four for the kind of change. The queue of requests made during a change runs at its end.
 public sealed partial class InGame
 {
-    /// <summary>Seconds of the hero's enter effect on a fresh map.</summary>
-    public static float SpawnSeconds { get; set; } = 0.7f;
-
     private Action? _actionTransitionComplete;
     private Action? _allLoadCompleteInitAction;
     // Without a supporter manager the supporter step hands on at once.

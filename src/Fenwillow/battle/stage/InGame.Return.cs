@@ -26,7 +26,7 @@ public sealed partial class InGame
     public void PauseStageTimers()
     {
         Record(nameof(PauseStageTimers));
-        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
+        StageManager.PauseTopTimers();
     }
 
     /// <summary>

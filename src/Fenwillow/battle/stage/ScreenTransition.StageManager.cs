@@ -20,10 +20,12 @@ public sealed partial class StageManager
     public Tween? transitionTweener;
     public float TransitionSec_UpDown = 0.5f;
     public float TransitionSec_Fade = 0.3f;
+    /// <summary>The enter and leave effects' length unless the scene sets another; an actor with no battle around it uses it too.</summary>
+    public const float DefaultEffectSec = 0.7f;
     /// <summary>Length of the arrival effect of heroes and supporters (read by their set-up).</summary>
-    public float SpawnSec = 0.7f;
+    public float SpawnSec = DefaultEffectSec;
     /// <summary>Length of the hero's leave-stage effect before a closing wipe.</summary>
-    public float DespawnSec = 0.7f;
+    public float DespawnSec = DefaultEffectSec;
     public float CloseTransitionDelay_UpDown = 1f;
     public float CloseTransitionDelay_Fade;
     /// <summary>The gradient that shapes the wipe as top to bottom.</summary>

@@ -161,7 +161,7 @@ public sealed partial class StageManager
     /// <summary>Shows the laid fog: at once during a screen transition, else by the side and the direction the stage goes on in.</summary>
     public void SetFogPrefabs(Dir next)
     {
-        var transitioning = InGame.Instance?.Transitioning ?? false;
+        var transitioning = Hub?.Transitioning ?? false;
         foreach (var (side, fogs) in FogList)
             foreach (var t in fogs)
             {

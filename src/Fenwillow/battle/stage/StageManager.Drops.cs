@@ -67,13 +67,14 @@ public sealed partial class StageManager
     public void ItemsDropped(Monster monster, List<ItemData> items, int exp)
     {
         if (AppSwitch.IsLog) GameUtils.Log(DropLog(monster, items));
-        var stageType = InGame.Instance?.StageType ?? GameDefine.StageType.None;
+        var stageType = Hub?.StageType ?? GameDefine.StageType.None;
+        var core = CoreOf(monster);
         switch (stageType)
         {
-            case GameDefine.StageType.Normal: TryGetItems(items, exp, AppEventManager.HowGetType.Drop); break;
-            case GameDefine.StageType.Dungeon: TryGetItems(items, exp, AppEventManager.HowGetType.DungeonDrop); break;
-            case GameDefine.StageType.Raid: TryGetItems(items, exp, AppEventManager.HowGetType.RaidDrop); break;
-            case GameDefine.StageType.EndlessTower: TryGetItems_Endless(items, exp, AppEventManager.HowGetType.DungeonDrop); break;
+            case GameDefine.StageType.Normal: Grant(core, items, exp, AppEventManager.HowGetType.Drop, endless: false); break;
+            case GameDefine.StageType.Dungeon: Grant(core, items, exp, AppEventManager.HowGetType.DungeonDrop, endless: false); break;
+            case GameDefine.StageType.Raid: Grant(core, items, exp, AppEventManager.HowGetType.RaidDrop, endless: false); break;
+            case GameDefine.StageType.EndlessTower: Grant(core, items, exp, AppEventManager.HowGetType.DungeonDrop, endless: true); break;
         }
         if (stageType == GameDefine.StageType.DemoPlay) return;
 
@@ -82,6 +83,9 @@ public sealed partial class StageManager
         foreach (var item in items) actions.Add((DropPrefabType.Item, item));
         Scatter(monster.Transform.Position, actions);
     }
+
+    // A kill's grant goes to the central object its monster's manager holds (the game's for a monster outside one).
+    private static Core? CoreOf(Monster monster) => monster.Manager is { } manager ? manager.Core : Core.Instance;
 
     // A kill's drops, laid out and scheduled at once: one list serves every kill.
     private readonly List<(DropPrefabType Type, ItemData? Item)> _dropActions = [];
@@ -125,18 +129,18 @@ public sealed partial class StageManager
     }
 
     /// <summary>Grants the experience to the hero (counted in the run result) and each item as a drop; the items wait for their notices.</summary>
-    public void TryGetItems(List<ItemData> items, int exp, AppEventManager.HowGetType how) => Grant(items, exp, how, endless: false);
+    public void TryGetItems(List<ItemData> items, int exp, AppEventManager.HowGetType how) => Grant(Core.Instance, items, exp, how, endless: false);
 
     /// <summary>As <see cref="TryGetItems"/> with the endless tower's grant.</summary>
-    public void TryGetItems_Endless(List<ItemData> items, int exp, AppEventManager.HowGetType how) => Grant(items, exp, how, endless: true);
+    public void TryGetItems_Endless(List<ItemData> items, int exp, AppEventManager.HowGetType how) => Grant(Core.Instance, items, exp, how, endless: true);
 
-    private void Grant(List<ItemData> items, int exp, AppEventManager.HowGetType how, bool endless)
+    private void Grant(Core? core, List<ItemData> items, int exp, AppEventManager.HowGetType how, bool endless)
     {
-        Core.Instance?.HeroTryLevelUp(exp, true);
+        core?.HeroTryLevelUp(exp, true);
         foreach (var item in items)
         {
-            if (endless) Core.Instance?.TryGetItem_DropEndlessTower(item, how);
-            else Core.Instance?.TryGetItem_Drop(item, how);
+            if (endless) core?.TryGetItem_DropEndlessTower(item, how);
+            else core?.TryGetItem_Drop(item, how);
         }
         foreach (var item in items) dropItemPrefabList.TryAdd(item, null);
     }
@@ -196,7 +200,7 @@ public sealed partial class StageManager
     /// <summary>The variant that keeps items out of the inventory: the stage's own experience, the run's temporary list, gold coins besides.</summary>
     public void ItemsDropped_NotGet(Monster monster, List<ItemData> items, int exp)
     {
-        TryGetItems_NotGet(items, exp);
+        GrantToTemp(CoreOf(monster), items, exp);
         var actions = DropActions();
         for (int i = 0, n = GetDropEXPCount(monster); i < n; i++) actions.Add((DropPrefabType.EXP, null));
         for (int i = 0, n = GetDropGoldCount(monster); i < n; i++) actions.Add((DropPrefabType.Gold, null));
@@ -204,10 +208,12 @@ public sealed partial class StageManager
         Scatter(monster.Transform.Position, actions);
     }
 
-    public void TryGetItems_NotGet(List<ItemData> items, int exp)
+    public void TryGetItems_NotGet(List<ItemData> items, int exp) => GrantToTemp(Core.Instance, items, exp);
+
+    private void GrantToTemp(Core? core, List<ItemData> items, int exp)
     {
         StageManager.stageData.AddEXP(exp);
-        foreach (var item in items) Core.Instance?.TryGetItem_DropToTemp(item);
+        foreach (var item in items) core?.TryGetItem_DropToTemp(item);
         foreach (var item in items) dropItemPrefabList.TryAdd(item, null);
     }
 

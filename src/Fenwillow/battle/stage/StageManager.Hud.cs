@@ -52,6 +52,9 @@ public sealed partial class StageManager
     /// <summary>A hit on a monster of a skin trial counts, whole, in the top bar's damage per second.</summary>
     public static void CountTrialDamage(float damage) => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.AddDPSCheck((long)damage);
 
+    /// <summary>The raid's and the endless tower's countdowns on the top bar stop where they are (a revive resumes them from there).</summary>
+    internal static void PauseTopTimers() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
+
     /// <summary>The clear on the wave panel: every wave done (the panel hides on a map without waves).</summary>
     private static void ShowWaveClear() => OutGame.Instance?.ui_Top?.uI_Top_WaveInfo?.SetClearView();
 }

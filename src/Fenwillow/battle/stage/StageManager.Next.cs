@@ -55,6 +55,9 @@ public sealed partial class StageManager
     // Step 7 of every check: the cleared stage's time goes into the run's record, which is saved.
     private void AddStageToRunRecord() => InGame.GameResultManager?.UpdateUserData(_stageData);
 
+    // Step 8 of every check: the missions count the cleared stage (a pub's clear too).
+    private void CountClearForMissions() => Core.Instance?.MissionEvent_OnStageClear(_stageData);
+
     private bool OnMap(T type) => currentMap?.CheckHasTile(type) ?? false;
 
     private void Arm(Action pass)
@@ -91,6 +94,7 @@ public sealed partial class StageManager
         if (!lastStage) ShowExitArrow(next.stageClearType);
         // A pub's clear (the stage was cleared before the pub) adds nothing.
         if (load is not { IsStageCleared: true }) AddStageToRunRecord();
+        CountClearForMissions();
         Arm(() => PassNormal(stageType, current, next, lastStage, onComplete));
     }
 
@@ -181,6 +185,7 @@ public sealed partial class StageManager
         else next = StageDataSet.LoadDungeonStage(dungeonType, GetNextStageLevel(stage));
         ShowExitArrow(next.stageClearType);
         AddStageToRunRecord();
+        CountClearForMissions();
         Arm(() =>
         {
             var hub = Hub;
@@ -211,6 +216,7 @@ public sealed partial class StageManager
         if (lastStage) OpenNextDifficulty(stageType);
         ShowExitArrow(() => lastStage ? _stageData : StageDataSet.LoadStage(GameDefine.StageType.Raid, GetNextStageLevel(stage)));
         AddStageToRunRecord();
+        CountClearForMissions();
         Arm(() =>
         {
             var hub = Hub;
@@ -240,6 +246,7 @@ public sealed partial class StageManager
         var nextLevel = GetNextStageLevel(inFloor);
         ShowExitArrow(() => StageDataSet.LoadEndlessTowerStage(nextLevel));
         AddStageToRunRecord();
+        CountClearForMissions();
         _towerArm.Dispose();
         _towerArm = Observable.Timer(TimeSpan.FromSeconds(1.4), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
         {
@@ -312,6 +319,8 @@ public sealed partial class StageManager
         var store = Store;
         store?.PlusEndlessTowerCurFloors();
         store?.PlusEndlessTowerEndFloor();
+        // The climb's floors, read before the climb's record is reset: from its start up to, not including, its end.
+        var (climbStart, climbEnd) = store?.GetEndlessTowerStartEndFloor() ?? (0, 0);
         var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
         if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
         void Back()
@@ -331,6 +340,7 @@ public sealed partial class StageManager
             return;
         }
         win.SetView(GameResultManager.DataInGameResult, first, items, Core.Instance?.GetTempItems(), special, Back, false);
+        if (climbEnd > climbStart) win.NameTheClimbedFloors(climbStart, climbEnd - 1);
     }
 
     /// <summary>

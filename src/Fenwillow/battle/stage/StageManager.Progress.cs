@@ -116,6 +116,7 @@ public sealed partial class StageManager
         }
         if (AppSwitch.IsLog) GameUtils.Log("StageManager ClearStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Clear;
+        PauseTopTimers();
         ShowWaveClear();
         hub?.Record("ClearStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
         if (Hero is { } hero) Store?.SetStageHeroCurrentHP(hero.hp);
@@ -188,6 +189,7 @@ public sealed partial class StageManager
         if (!CheckStageProgressCondition(GameDefine.StageProgressCondition.Fail)) return;
         InGame.InGameLog("StageManager FailStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Fail;
+        PauseTopTimers();
         hub?.Record("FailStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
         var type = _stageData.stageType;
         switch (type)

@@ -163,6 +163,8 @@ public sealed partial class StageManager
     public void UpdateStageData(StageDataSet data)
     {
         _stageData = data;
+        // Outside the lobby's interface (a bare battle of the developer tools) no mission counts.
+        if (OutGame.Instance != null) Core.Instance?.MissionEvent_OnStageEnter(data);
         NewStageHud(data);
         if (Hub is not { } hub) return;
         hub.StageType = data.stageType;

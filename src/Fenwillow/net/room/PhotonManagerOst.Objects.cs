@@ -96,12 +96,22 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
             return;
         }
         actor.isAlive = false;
-        hub.Actors.Remove(actor);
+        // Out of every list it joined, each kind by its own way out.
         switch (actor)
         {
             case Player p: hub.RemoveActorFromList(p); break;
+            // The manager lets its own go (destroyed in a room battle, else back to the pool).
+            case Supporter s when hub.supporterManager is { } supporters:
+                supporters.DespawnSupporter(s);
+                return;
             case Supporter s: hub.RemoveActorFromList(s); break;
-            default: hub.UpdateAllActorList(); break;
+            case Monster m:
+                m.Manager.TakeAway(m);
+                return;
+            default:
+                hub.Actors.Remove(actor);
+                hub.UpdateAllActorList();
+                break;
         }
         if (!actor.GameObject.IsDestroyed) GameObject.Destroy(actor.GameObject);
     }

@@ -407,6 +407,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         {
             var created = GetRoomProperty("C0") is int c0 ? c0 : GameUtils.GetServerTimeMin();
             var left = ((long)(RoomTimeoutFilter + created) * 60) - ServerSecond();
+            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.StartSquareTimer(left);
             GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"PhotonInGameManager StartConnectInGame RoomTimeOut {RoomTimeoutFilter} {left}"));
         }
     }

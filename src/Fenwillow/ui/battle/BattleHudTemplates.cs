@@ -594,16 +594,11 @@ public static class BattleHudTemplates
 
     // ---- world bars ----
 
-    /// <summary>Gives an actor a bar of a template: parented, scaled and placed over its head, drawn by <see cref="HPSliderGraphic"/>.</summary>
-    public static HPSlider AttachBar(AIActor actor, string template, float height = 0.9f)
+    /// <summary>A bar's images (fill, frame, ornament), its full slider and its hidden name, under the bar's object.</summary>
+    public static void AddGaugeParts(HPSlider bar)
     {
-        var go = new GameObject(template);
-        go.Transform.SetParent(actor.Transform, false);
-        go.Transform.LocalPosition = new Vector3(0f, 0f, height);
-        var bar = go.AddComponent<HPSlider>();
-        bar.offset = go.Transform.LocalPosition;
-        bar.hpBar = new GameObject("hpBar");
-        bar.hpBar.Transform.SetParent(go.Transform, false);
+        ArgumentNullException.ThrowIfNull(bar);
+        var go = bar.GameObject;
         GaugeSprite Part(string name)
         {
             var p = new GameObject(name);
@@ -618,6 +613,19 @@ public static class BattleHudTemplates
         nameObj.Transform.SetParent(go.Transform, false);
         bar.nickname = nameObj.AddComponent<HudLabel>();
         nameObj.SetActive(false);
+    }
+
+    /// <summary>Gives an actor a bar of a template: parented, scaled and placed over its head, drawn by <see cref="HPSliderGraphic"/>.</summary>
+    public static HPSlider AttachBar(AIActor actor, string template, float height = 0.9f)
+    {
+        var go = new GameObject(template);
+        go.Transform.SetParent(actor.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, height);
+        var bar = go.AddComponent<HPSlider>();
+        bar.offset = go.Transform.LocalPosition;
+        bar.hpBar = new GameObject("hpBar");
+        bar.hpBar.Transform.SetParent(go.Transform, false);
+        AddGaugeParts(bar);
         if (template is HPSlider.Hero or HPSlider.AllyHero or HPSlider.EnemyHero)
         {
             // A hero's guild, under its player's name where the battle shows guilds.

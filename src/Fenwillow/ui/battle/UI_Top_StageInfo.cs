@@ -271,7 +271,9 @@ public sealed class UI_Top_StageInfo : Behaviour
     {
         Panels(false, false, false);
         clearCondition = condition;
-        if (condition is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)
+        // A floor won by the tower's own rule has its header too (the room had none over it).
+        if (condition is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss
+            or GameDefine.StageClearCondition.RaidBoss or GameDefine.StageClearCondition.EndlessTower)
         {
             Frames(null);
             endLessTowerStage?.SetActive(true);
@@ -429,13 +431,19 @@ public sealed class UI_Top_StageInfo : Behaviour
         _ => floor ? "UI_Top_DungeonInfoText" : "UI_Top_StageInfoText",
     };
 
-    /// <summary>Says on the stage's and the floor's information lines what opens the way now.</summary>
+    /// <summary>Says on the stage's and the floor's information lines what opens the way now; a
+    /// line the layout lacks (one text may serve every language) is passed over.</summary>
     public void SetWayInfo(WayInfo way)
     {
         foreach (var line in (ReadOnlySpan<GameObject?>)[Obj_StageInfoText_Kor, Obj_StageInfoText_Eng, Obj_MiddleBossInfoText, Obj_BossInfoText])
-            GameUtils.I2Format(line?.GetComponentInChildren<UIText>(includeInactive: true), WayInfoKey(way, floor: false));
+            SetLine(line, WayInfoKey(way, floor: false));
         foreach (var line in (ReadOnlySpan<GameObject?>)[Obj_DungeonInfoText_Kor, Obj_DungeonInfoText_Eng])
-            GameUtils.I2Format(line?.GetComponentInChildren<UIText>(includeInactive: true), WayInfoKey(way, floor: true));
+            SetLine(line, WayInfoKey(way, floor: true));
+
+        static void SetLine(GameObject? line, string key)
+        {
+            if (line?.GetComponentInChildren<UIText>(includeInactive: true) is { } text) GameUtils.I2Format(text, key);
+        }
     }
 
     public void SetStageInfoText() => KoreanOrNot(Obj_StageInfoText_Kor, Obj_StageInfoText_Eng);

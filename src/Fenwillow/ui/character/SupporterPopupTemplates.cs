@@ -42,32 +42,52 @@ public static class SupporterPopupTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(640, 900), TitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
-        popup.Text_Name = UIBuild.Text("Text_Name", body, 30, 720, 30, 30, 30f, UIBuild.TextGold);
-        // The portrait at the left on its grade's plate; beside it the grade on its ribbon, then the
-        // stars, the level and the cards, each under its name, the cards over their gauge.
-        var plate = UIBuild.Rect("Image_Portrait", body, TopLeft, new Vector2(30 + PortraitSide / 2, -(DetailTop + PortraitSide / 2)), new Vector2(PortraitSide, PortraitSide));
-        popup.Image_Plate = UIBuild.Fill(plate, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.PlateShape);
-        popup.Image_Icon = UIBuild.Inset("Image_Icon", plate.Transform, 8, 8, 8, 8).AddComponent<SquarePicture>();
-        var ribbon = DetailRow(body, "Image_GradeBg", 0);
-        popup.Image_GradeBg = UIBuild.Fill(ribbon, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.ButtonShape);
-        popup.Text_Grade = UIBuild.Text("Text_Grade", ribbon.Transform, 8, 0, 8, 0, 24f, UIBuild.TextLight);
-        var stars = DetailRow(body, "Obj_Start", 1);
-        var star = UIBuild.Rect("Image_Star", stars.Transform, new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(32, 32)).AddComponent<SquarePicture>();
+        var readOnly = typeof(T) == typeof(UI_Popup_SupporterGet);
+        // The picture on the grade's ribbon at the top left, the name, grade, stars and counters beside it.
+        var ribbon = UIBuild.Rect("Image_GradeBg", body, new Vector2(0, 1), new Vector2(30 + PictureSide / 2, -(PictureTop + PictureSide / 2)), new Vector2(PictureSide, PictureSide));
+        popup.Image_GradeBg = UIBuild.Fill(ribbon, UI_Character_Supporter_Item.GradeBackground(1), UIBuild.PlateShape);
+        popup.Image_Icon = UIBuild.Inset("Image_Icon", ribbon.Transform, 10, 10, 10, 10).AddComponent<SquarePicture>();
+        const float side = 30 + PictureSide + 20;
+        popup.Text_Name = UIBuild.Text("Text_Name", body, side, 0, 30, PictureTop, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        TopBand(popup.Text_Name.GameObject.RectTransform!, 44);
+        popup.Text_Grade = UIBuild.Text("Text_Grade", body, side, 0, 30, PictureTop + 48, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        TopBand(popup.Text_Grade.GameObject.RectTransform!, 34);
+        popup.Obj_Start = UIBuild.Rect("Obj_Start", body, new Vector2(0, 1), new Vector2(side + 45, -(PictureTop + 110)), new Vector2(90, 36));
+        UIBuild.Fill(popup.Obj_Start, new Color(120, 90, 20), UIBuild.ButtonShape);
+        // The stars' count beside a star, the level and the cards each after their name.
+        var star = UIBuild.Rect("Image_Star", popup.Obj_Start.Transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(26, 26)).AddComponent<SquarePicture>();
         star.Sprite = StarMark();
-        popup.Text_StarCount = LabelledValue(stars, StarsKey, 44);
-        popup.Obj_LevelRow = DetailRow(body, "Obj_Level", 2);
-        popup.Text_Level = LabelledValue(popup.Obj_LevelRow, LevelKey, 0);
-        popup.Obj_CardGauge = DetailRow(body, "Obj_CardGauge", 3);
-        popup.Text_CardCount = LabelledValue(popup.Obj_CardGauge, CardsKey, 0);
-        var gauge = UIBuild.Rect("Gauge", popup.Obj_CardGauge.Transform, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(DetailRowWidth, 8));
-        UIBuild.Fill(gauge, new Color(20, 24, 40), UIBuild.ButtonShape).RaycastTarget = false;
-        var gaugeFill = UIBuild.Inset("Slider_CardGauge", gauge.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(gaugeFill, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
-        popup.Slider_CardGauge = gaugeFill.RectTransform;
-        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 420, 30, DetailTop + PortraitSide + 16, 20f);
+        popup.Text_StarCount = UIBuild.Text(UIBuild.Inset("Text_StarCount", popup.Obj_Start.Transform, 34, 0, 6, 0).Transform, 22f, UIBuild.TextGold);
+        popup.Obj_LevelRow = UIBuild.Inset("Obj_Level", body, side + 110, 0, 30, PictureTop + 92);
+        TopBand(popup.Obj_LevelRow.RectTransform!, 36);
+        Caption(popup.Obj_LevelRow.Transform, "Text_LevelLabel", LevelKey, 0, LevelLabelWidth);
+        popup.Text_Level = UIBuild.Text("Text_Level", popup.Obj_LevelRow.Transform, LevelLabelWidth + 8, 0, 0, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        if (!readOnly)
+        {
+            // The card gauge: its share, the full bar, the maximum mark at the level limit and the count over them.
+            var bar = UIBuild.Inset("Gauge", body, 30, 0, 30, GaugeTop);
+            TopBand(bar.RectTransform!, GaugeHeight);
+            popup.Obj_CardGauge = UIBuild.Inset("Obj_CardGauge", bar.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(popup.Obj_CardGauge, new Color(16, 18, 30), UIBuild.ButtonShape);
+            var fill = UIBuild.Inset("Slider_CardGauge", popup.Obj_CardGauge.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(fill, new Color(90, 150, 230), UIBuild.ButtonShape);
+            popup.Slider_CardGauge = fill.RectTransform;
+            popup.Obj_FullGaugeImage = UIBuild.Inset("Obj_FullGaugeImage", bar.Transform, 0, 0, 0, 0);
+            UIBuild.Fill(popup.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
+            popup.Obj_MaximumLevel = UIBuild.Rect("Obj_MaximumLevel", bar.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(130, GaugeHeight));
+            UIBuild.Fill(popup.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
+            GameUtils.I2Format(UIBuild.Text(UIBuild.Inset("Text", popup.Obj_MaximumLevel.Transform, 0, 0, 0, 0).Transform, 22f, UIBuild.TextGold), CharacterTemplates.SupporterMaxLevelKey);
+            popup.Obj_MaximumLevel.SetActive(false);
+            // The cards' name and count over the bar, full or not.
+            Caption(bar.Transform, "Text_CardsLabel", CardsKey, 14, 200);
+            popup.Text_CardCount = UIBuild.Text("Text_CardCount", bar.Transform, 0, 0, 0, 0, 22f);
+        }
+        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 0, 30, StatsTop, 20f);
+        TopBand(popup.Text_Stats.GameObject.RectTransform!, StatsHeight);
         popup.Text_Stats.Wrap = true;
-        popup.Text_Skills = UIBuild.Text("Text_Skills", body, 30, 300, 30, 410, 20f, new Color(170, 200, 255));
-        popup.Text_Skills.Wrap = true;
+        // The two skills, each its icon at the left with the name above the description.
+        (popup.Image_SkillIcon1, popup.Text_SkillName1, popup.Text_SkillDescription1) = SkillRow(body, 1, SkillsTop);
+        (popup.Image_SkillIcon2, popup.Text_SkillName2, popup.Text_SkillDescription2) = SkillRow(body, 2, SkillsTop + SkillHeight);
         // The price stands on the growth button's top edge, as wide as the button.
         var price = UIBuild.Rect("Text_Price", body, new Vector2(0.5f, 0f), new Vector2(GrowthX, GrowthY + GrowthSize.Y / 2 + 20), new Vector2(GrowthSize.X, 36));
         popup.Text_Price = UIBuild.Text(price.Transform, 24f, UIBuild.TextGold);
@@ -88,7 +108,7 @@ public static class SupporterPopupTemplates
         popup.Btn_Join = UIBuild.KeyButton("Btn_Join", body, new Vector2(0.5f, 0f), new Vector2(150, 160), new Vector2(260, 80), UIBuild.NeutralFill, JoinKey, popup.OnJoinButtonClicked, 24f).GameObject;
         popup.Btn_Rest = UIBuild.KeyButton("Btn_Rest", body, new Vector2(0.5f, 0f), new Vector2(150, 160), new Vector2(260, 80), UIBuild.NeutralFill, RestKey, popup.OnRestButtonClicked, 24f).GameObject;
         popup.Btn_Rest.SetActive(false);
-        if (typeof(T) == typeof(UI_Popup_SupporterGet))
+        if (readOnly)
         {
             popup.Btn_Join.SetActive(false);
             popup.Btn_Join = null;
@@ -98,30 +118,53 @@ public static class SupporterPopupTemplates
         return root;
     }
 
-    public const string StarsKey = "UI_Popup_Supporter_Label_Stars";
+    // The detail's bands from the body's top: the picture, the gauge, the stats and the two skills
+    // (the growth button's price stands some 650 from the top).
+    private const float PictureTop = 92f, PictureSide = 150f, GaugeTop = 258f, GaugeHeight = 40f, StatsTop = 308f, StatsHeight = 120f,
+        SkillsTop = 436f, SkillHeight = 104f, SkillIconSide = 76f;
+
     public const string LevelKey = "UI_Popup_Supporter_Label_Level";
     public const string CardsKey = "UI_Popup_Supporter_Label_Cards";
+    private const float LevelLabelWidth = 110f;
 
-    private const float DetailTop = 96f, PortraitSide = 200f, DetailRowWidth = 360f, DetailRowHeight = 44f, DetailRowGap = 8f;
-    private static readonly Vector2 TopLeft = new(0, 1);
-
-    // The detail's row <paramref name="index"/> beside the portrait.
-    private static GameObject DetailRow(Transform body, string name, int index) =>
-        UIBuild.Rect(name, body, TopLeft, new Vector2(30 + PortraitSide + 20 + DetailRowWidth / 2, -(DetailTop + DetailRowHeight / 2 + index * (DetailRowHeight + DetailRowGap))),
-            new Vector2(DetailRowWidth, DetailRowHeight));
-
-    // A row's name at its left (after <paramref name="indent"/>) and its value at its right.
-    private static UIText LabelledValue(GameObject row, string key, float indent)
+    // A number's name in grey at the left of its row, <paramref name="width"/> wide from <paramref name="left"/>.
+    private static void Caption(Transform row, string name, string key, float left, float width)
     {
-        var label = UIBuild.Text("Text_Label", row.Transform, indent, 0, DetailRowWidth / 2, 0, 22f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
-        GameUtils.I2Format(label, key);
-        return UIBuild.Text("Text_Value", row.Transform, DetailRowWidth / 2, 0, 0, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        var label = UIBuild.Rect(name, row, new Vector2(0, 0.5f), new Vector2(left + width / 2, 0), new Vector2(width, 34));
+        var text = UIBuild.Text(label.Transform, 20f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
+        (text.Wrap, text.BestFit, text.MinFontSize) = (false, true, 16f);
+        GameUtils.I2Format(text, key);
     }
 
     private static Sprite? _star;
 
     // The gold star the transcend count stands beside.
     private static Sprite StarMark() => _star ??= new PixelCanvas(32, 32).Fill(Shapes.Star(new Vector2(16, 17), 15, 6.5f), new Color(255, 200, 70)).ToSprite("supporter-star");
+
+    // Keeps a rectangle inset from its parent's top at its height: its top edge stays, its bottom is
+    // the height below it.
+    private static void TopBand(RectTransform rt, float height)
+    {
+        rt.AnchorMin = rt.AnchorMin with { Y = 1f };
+        rt.AnchorMax = rt.AnchorMax with { Y = 1f };
+        rt.OffsetMin = rt.OffsetMin with { Y = rt.OffsetMax.Y - height };
+    }
+
+    private static (SquarePicture Icon, UIText Name, UIText Description) SkillRow(Transform body, int index, float top)
+    {
+        var i = index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var row = UIBuild.Inset("Skill" + i, body, 30, 0, 30, top);
+        TopBand(row.RectTransform!, SkillHeight - 8);
+        UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
+        var plate = UIBuild.Rect("Image_SkillIcon" + i, row.Transform, new Vector2(0, 0.5f), new Vector2(10 + SkillIconSide / 2, 0), new Vector2(SkillIconSide, SkillIconSide));
+        UIBuild.Fill(plate, new Color(40, 60, 100), UIBuild.PlateShape);
+        var icon = UIBuild.Inset("Icon", plate.Transform, 4, 4, 4, 4).AddComponent<SquarePicture>();
+        var name = UIBuild.Text("Text_SkillName" + i, row.Transform, SkillIconSide + 24, 0, 10, 6, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        TopBand(name.GameObject.RectTransform!, 30);
+        var description = UIBuild.Text("Text_SkillDescription" + i, row.Transform, SkillIconSide + 24, 6, 10, 38, 18f, new Color(170, 200, 255), TextAnchor.UpperLeft);
+        description.Wrap = true;
+        return (icon, name, description);
+    }
 
     private static GameObject Transcend()
     {

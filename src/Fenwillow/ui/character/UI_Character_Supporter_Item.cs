@@ -36,7 +36,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
     /// <summary>Taps are handled.</summary>
     public bool isActive { get; private set; }
 
-    /// <summary>The profile look: a tap shows the read-only detail.</summary>
+    /// <summary>The profile look: a tap shows the read-only detail of the owner's supporter.</summary>
     public bool isPreview { get; private set; }
 
     /// <summary>The gauge's fill, 0…1 (cards held over the price).</summary>
@@ -149,7 +149,7 @@ public sealed class UI_Character_Supporter_Item : Behaviour
         if (_data is not { } data) return;
         if (isPreview)
         {
-            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SupporterGet>(UI_Popup_SupporterGet.PopupName)?.SetView(data, infoOnly: true);
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SupporterGet>(UI_Popup_SupporterGet.PopupName)?.SetView_Profile(data);
             return;
         }
         if (!isActive) return;

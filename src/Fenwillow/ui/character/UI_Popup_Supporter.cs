@@ -4,11 +4,14 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The detail of one supporter: grade, name with level, stars, its stat rows (each current stat
-/// beside what the next level adds, paired by stat key, so a stat that appears only at the next
-/// level does not shift the rows), its skills, the level and card counters, and the one button that
-/// applies: level up (or the gold request), transcend (or the stone request), or the greyed level up
-/// while cards are short; join or rest. Info-only, it shows the level-1 stats and stops there.
+/// The detail of one supporter: its picture on the grade's ribbon, grade, name with level, stars,
+/// its stat rows (each current stat beside what the next level adds, paired by stat key, so a stat
+/// that appears only at the next level does not shift the rows), its two skills (icon, name and
+/// description at the supporter's level), the level and card counters with the card gauge (full, or
+/// the maximum mark at the level limit), and the one button that applies: level up (or the gold
+/// request), transcend (or the stone request), or the greyed level up while cards are short; join or
+/// rest. Info-only (a reward preview), it shows the level-1 stats and stops there; the profile view
+/// (another player's supporter) shows the owner's level, stars and current stats.
 /// </summary>
 public class UI_Popup_Supporter : Behaviour
 {
@@ -24,22 +27,26 @@ public class UI_Popup_Supporter : Behaviour
     public bool _isInfoOnly { get; protected set; }
 
     public UIText? Text_Name { get; set; }
-    /// <summary>The grade's ribbon behind <see cref="Text_Grade"/>.</summary>
     public Image? Image_GradeBg { get; set; }
-    /// <summary>The portrait's plate, in the grade's colour.</summary>
-    public Image? Image_Plate { get; set; }
     public SquarePicture? Image_Icon { get; set; }
     public UIText? Text_Grade { get; set; }
-    /// <summary>The level row (its name and "level/limit"), hidden in the info-only view.</summary>
+    public GameObject? Obj_Start { get; set; }
+    public UIText? Text_StarCount { get; set; }
+    /// <summary>The level's row (its name and "level/limit"), hidden in the info-only view.</summary>
     public GameObject? Obj_LevelRow { get; set; }
-    /// <summary>The cards row (its name, "cards/price" and the gauge), hidden in the info-only view.</summary>
+    public UIText? Text_Level { get; set; }
     public GameObject? Obj_CardGauge { get; set; }
     public RectTransform? Slider_CardGauge { get; set; }
-    public UIText? Text_StarCount { get; set; }
-    public UIText? Text_Level { get; set; }
+    public GameObject? Obj_FullGaugeImage { get; set; }
+    public GameObject? Obj_MaximumLevel { get; set; }
     public UIText? Text_CardCount { get; set; }
     public UIText? Text_Stats { get; set; }
-    public UIText? Text_Skills { get; set; }
+    public SquarePicture? Image_SkillIcon1 { get; set; }
+    public SquarePicture? Image_SkillIcon2 { get; set; }
+    public UIText? Text_SkillName1 { get; set; }
+    public UIText? Text_SkillName2 { get; set; }
+    public UIText? Text_SkillDescription1 { get; set; }
+    public UIText? Text_SkillDescription2 { get; set; }
     public UIText? Text_Price { get; set; }
     public Dictionary<GrowthButton, GameObject> GrowthButtons { get; } = [];
     public GameObject? Btn_Rest { get; set; }
@@ -49,6 +56,9 @@ public class UI_Popup_Supporter : Behaviour
     public List<List<(string Name, string Value, string Increase)>> StatusScrollDataSet { get; } = [];
 
     public GrowthButton ShownButton { get; private set; }
+
+    /// <summary>The card gauge's fill, 0…1 (cards held over the level-up price).</summary>
+    public float GaugeFill { get; private set; }
 
     protected virtual string OwnName => PopupName;
 
@@ -71,39 +81,85 @@ public class UI_Popup_Supporter : Behaviour
         _isInfoOnly = infoOnly;
         core ??= Core.Instance;
         if (core is null || !ZFManager.Current.zf_Supporter_JobList.Items.TryGetValue(data.Key ?? "", out var job)) return;
+        SetLook(job);
         var name = GameUtils.I2Format(job.NameText_Key ?? data.Key ?? "");
         if (Text_Name != null) Text_Name.Text = infoOnly ? name : GameUtils.I2Format(NameKey, data.Level, name);
-        if (Text_StarCount != null) Text_StarCount.Text = data.TranscendCount.ToString(CultureInfo.InvariantCulture);
-        if (Text_Grade != null) GameUtils.I2Format(Text_Grade, string.Format(CultureInfo.InvariantCulture, GradeKey, job.Grade));
-        var plate = UI_Character_Supporter_Item.GradeBackground(job.Grade);
-        if (Image_GradeBg != null) Image_GradeBg.Color = plate;
-        if (Image_Plate != null) Image_Plate.Color = plate;
-        Image_Icon?.Sprite = GameUtils.PictureWithoutLetters(job.Icon_FULL) ?? GameUtils.PictureWithoutLetters(job.Icon);
+        if (!infoOnly && Text_StarCount != null) Text_StarCount.Text = data.TranscendCount.ToString(CultureInfo.InvariantCulture);
         var limit = core.GetSupporterLevelLimit(data);
         var cards = core.GetSupporterLevelUpCost_Card(data, job);
         Obj_LevelRow?.SetActive(!infoOnly);
-        Obj_CardGauge?.SetActive(!infoOnly);
         if (!infoOnly)
         {
             if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Level, limit);
             if (Text_CardCount != null) Text_CardCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Count, cards);
-            // Full at the level limit or once the cards for the next level are held.
-            var fill = data.Level >= limit || cards <= 0 ? 1f : Math.Clamp(data.Count / (float)cards, 0f, 1f);
-            if (Slider_CardGauge != null) Slider_CardGauge.AnchorMax = Slider_CardGauge.AnchorMax with { X = fill };
         }
         FillStats(StatRows(core, data, infoOnly));
-        // Each skill: its name, then its description at the supporter's level (no skill icons ship).
-        if (Text_Skills != null)
-            Text_Skills.Text = string.Join("\n", new[] { job.Skill_0, job.Skill_1 }
-                .Select(k => k != null && ZFManager.Current.zf_Supporter_SkillList.Items.TryGetValue(k, out var s)
-                    ? "<color=#FFD682>" + GameUtils.I2Format(s.NameText_Key ?? k) + "</color>  " + core.SupporterGetSkillDescription(data, s) : null)
-                .Where(t => t != null));
+        SetSkills(core, data, job);
         if (infoOnly) return;
         ShownButton = ButtonFor(core, data, job);
         foreach (var (kind, button) in GrowthButtons) button.SetActive(kind == ShownButton);
         if (Text_Price != null) Text_Price.Text = PriceText(core, data, job, ShownButton);
+        SetGauge(data, cards, ShownButton);
         Btn_Rest?.SetActive(data.IsInParty);
         Btn_Join?.SetActive(!data.IsInParty);
+    }
+
+    /// <summary>
+    /// Another player's supporter, read-only: its picture, grade, the name with the owner's level,
+    /// its stars and its stats at that level (no increases), and its skills. The level, card and
+    /// button views are left as they are.
+    /// </summary>
+    public void SetView_Profile(SupporterData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        core ??= Core.Instance;
+        if (core is null || !ZFManager.Current.zf_Supporter_JobList.Items.TryGetValue(data.Key ?? "", out var job)) return;
+        core.UpdateSupporterStatus(data);
+        _data = data;
+        _isInfoOnly = false;
+        SetLook(job);
+        if (Text_Name != null) Text_Name.Text = GameUtils.I2Format(NameKey, data.Level, GameUtils.I2Format(job.NameText_Key ?? data.Key ?? ""));
+        if (Text_StarCount != null) Text_StarCount.Text = data.TranscendCount.ToString(CultureInfo.InvariantCulture);
+        FillStats([.. core.GetSupporterStatusView(data).Select(r => (r.Key, Format(r.Key, r.Value), ""))]);
+        SetSkills(core, data, job);
+    }
+
+    // The ribbon in the grade's colour, the full picture on it, the grade's name and the star mark.
+    private void SetLook(ZF_Supporter_Job job)
+    {
+        if (Image_GradeBg != null) Image_GradeBg.Color = UI_Character_Supporter_Item.GradeBackground(job.Grade);
+        Image_Icon?.Sprite = GameUtils.PictureWithoutLetters(job.Icon_FULL) ?? GameUtils.PictureWithoutLetters(job.Icon);
+        if (Text_Grade != null) GameUtils.I2Format(Text_Grade, string.Format(CultureInfo.InvariantCulture, GradeKey, job.Grade));
+        Obj_Start?.SetActive(true);
+    }
+
+    // Each skill view: the skill's icon, its name and its description at the supporter's level. A
+    // key that is no supporter skill leaves its view as it was.
+    private void SetSkills(Core core, SupporterData data, ZF_Supporter_Job job)
+    {
+        SetSkill(job.Skill_0, Image_SkillIcon1, Text_SkillName1, Text_SkillDescription1);
+        SetSkill(job.Skill_1, Image_SkillIcon2, Text_SkillName2, Text_SkillDescription2);
+
+        void SetSkill(string? key, SquarePicture? icon, UIText? name, UIText? description)
+        {
+            if (key == null || !ZFManager.Current.zf_Supporter_SkillList.Items.TryGetValue(key, out var skill)) return;
+            icon?.Sprite = GameUtils.PictureWithoutLetters(skill.Icon);
+            name?.Text = GameUtils.I2Format(skill.NameText_Key ?? key);
+            description?.Text = core.SupporterGetSkillDescription(data, skill);
+        }
+    }
+
+    // The card gauge under the counters: at the level limit the full bar with the maximum mark, with
+    // cards enough the full bar, else the share of the cards held.
+    private void SetGauge(SupporterData data, int cards, GrowthButton shown)
+    {
+        var atLimit = shown is GrowthButton.TranscendOn or GrowthButton.TranscendNeedMoney;
+        var full = !atLimit && shown != GrowthButton.LevelUpOff;
+        Obj_CardGauge?.SetActive(!atLimit);
+        Obj_FullGaugeImage?.SetActive(atLimit || full);
+        Obj_MaximumLevel?.SetActive(atLimit);
+        GaugeFill = atLimit || full ? 1f : cards <= 0 ? 0f : Math.Clamp(data.Count / (float)cards, 0f, 1f);
+        if (Slider_CardGauge != null) Slider_CardGauge.AnchorMax = Slider_CardGauge.AnchorMax with { X = GaugeFill };
     }
 
     /// <summary>The price a growth button shows: the transcend stones in plain digits, else the level-up gold as a cost.</summary>

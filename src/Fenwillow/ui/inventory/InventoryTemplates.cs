@@ -761,8 +761,8 @@ public static class InventoryTemplates
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -772,8 +772,8 @@ public static class InventoryTemplates
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 76), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -882,8 +882,8 @@ public static class InventoryTemplates
             UI_Popup_Inventory_ReleaseItem_Warning.TitleKey);
         body.Parent!.GameObject.AddComponent<PanelFit>();
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 150, 30, 90, 26f), UI_Popup_Inventory_ReleaseItem_Warning.PopupName);
-        UIBuild.KeyButton("Btn_Start", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnStartButtonClicked);
-        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Start", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnStartButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 

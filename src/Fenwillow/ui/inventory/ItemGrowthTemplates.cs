@@ -148,8 +148,8 @@ public static partial class ItemGrowthTemplates
             Close(body, popup.Click_CloseButton);
             return root;
         }
-        UIBuild.KeyButton("Btn_Shop", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, popup.Click_OkButton);
-        Close(body, popup.Click_CloseButton, 130);
+        UIBuild.KeyButton("Btn_Shop", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, popup.Click_OkButton);
+        Close(body, popup.Click_CloseButton, -130);
         return root;
     }
 
@@ -192,9 +192,9 @@ public static partial class ItemGrowthTemplates
         popup.text_restoreScrollCount = UIBuild.Text("Text_RestoreCount", scrollRow.Transform, 420, 0, 20, 0, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         var costRow = Label(body, "Text_CostLabel", 722, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costRow.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Button_Reinforce", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Button",
+        UIBuild.KeyButton("Button_Reinforce", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Button",
             () => popup.Click_StatButton());
-        Close(body, popup.Click_CloseButton, 130);
+        Close(body, popup.Click_CloseButton, -130);
         return root;
     }
 
@@ -254,8 +254,8 @@ public static partial class ItemGrowthTemplates
         var pa = fx.obj_panel_fail_askUseScroll.Transform;
         GameUtils.I2Format(UIBuild.Text("Text_Ask", pa, 20, 150, 20, 14, 24f), "UI_Popup_Inventory_Reinforce_AskRestore");
         fx.text_fail_AskBuyRestore_count = UIBuild.Text("Text_Count", pa, 20, 100, 20, 90, 26f, UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Restore", pa, Bottom, new Vector2(-130, 50), new Vector2(220, 70), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Restore", fx.Click_UseRestoreButton);
-        UIBuild.KeyButton("Btn_Close", pa, Bottom, new Vector2(130, 50), new Vector2(220, 70), UIBuild.NoFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Restore", pa, Bottom, new Vector2(130, 50), new Vector2(220, 70), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Restore", fx.Click_UseRestoreButton);
+        UIBuild.KeyButton("Btn_Close", pa, Bottom, new Vector2(-130, 50), new Vector2(220, 70), UIBuild.NoFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
         foreach (var p in new[] { fx.obj_panel_success, fx.obj_panel_fail, fx.obj_panel_fail_askUseScroll }) p.SetActive(false);
         return root;
     }
@@ -341,8 +341,8 @@ public static partial class ItemGrowthTemplates
         var count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         GameUtils.I2Format(UIBuild.Text("Text_PriceLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), priceKey);
         var price = UIBuild.Text("Text_Price", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton(actionName, body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, actionKey, act);
-        Close(body, close, 130);
+        UIBuild.KeyButton(actionName, body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, actionKey, act);
+        Close(body, close, -130);
         return (count, price);
     }
 
@@ -368,8 +368,8 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All_Warning>(UI_Popup_Inventory_Compose_All_Warning.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_Compose_All_Title");
         Label(body, "Text_Warning", 100, 130, 26f, "UI_Popup_Inventory_Compose_All_Warning_Text");
         popup.text_cost = Label(body, "Text_Cost", 236, 44, 30f, colour: UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_ComposeButton);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_ComposeButton);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
     }
 
@@ -420,8 +420,8 @@ public static partial class ItemGrowthTemplates
             up.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(1) : () => popup.MoveMax(1));
         }
         popup.text_warning = Label(body, "Text_Warning", 270, 40, 22f, "UI_PopUp_Inventory_Sell_SelectLevel_Description_3", new Color(255, 120, 110));
-        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, () => popup.Click_Confirm());
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, () => popup.Click_Confirm());
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
     }
 
@@ -553,8 +553,8 @@ public static partial class ItemGrowthTemplates
         popup.text_cost = UIBuild.Text("Text_Cost", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         UIBuild.KeyButton("Btn_SelectAll", body, Bottom, new Vector2(-200, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_SelectAll", () => popup.Click_SelectAll(true), 22f);
         UIBuild.KeyButton("Btn_ReleaseAll", body, Bottom, new Vector2(0, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_ReleaseAll", () => popup.Click_SelectAll(false), 22f);
-        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", () => popup.OnExtractButtonClicked());
-        Close(body, popup.Click_CloseButton, 130);
+        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", () => popup.OnExtractButtonClicked());
+        Close(body, popup.Click_CloseButton, -130);
         return root;
     }
 
@@ -582,8 +582,8 @@ public static partial class ItemGrowthTemplates
         GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
         popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
-        Close(body, popup.Click_CloseButton, 130);
+        UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
+        Close(body, popup.Click_CloseButton, -130);
         return root;
     }
 
@@ -628,8 +628,8 @@ public static partial class ItemGrowthTemplates
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);
         popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 510);
-        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
-        Close(body, popup.Click_CloseButton, 130);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
+        Close(body, popup.Click_CloseButton, -130);
         return root;
     }
 
@@ -698,8 +698,8 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 420), titleKey);
         Label(body, "Text_Description", 100, 160, 26f, textKey);
-        UIBuild.KeyButton(yesName, body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, yes(popup));
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        UIBuild.KeyButton(yesName, body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, yes(popup));
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
         return root;
     }
 
@@ -733,8 +733,8 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Start_Warning>(UI_Popup_Inventory_Start_Warning.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_Start_Warning_Title");
         Label(body, "Text_Description", 100, 160, 26f, "UI_Popup_Inventory_Start_Warning");
-        UIBuild.KeyButton("Btn_Start", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Start_Warning_Start", popup.OnStartButtonClicked);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Start", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Start_Warning_Start", popup.OnStartButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 

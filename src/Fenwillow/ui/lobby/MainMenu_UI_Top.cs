@@ -80,7 +80,9 @@ public sealed class MainMenu_UI_Top : Behaviour
     }
 
     public const string ProfilePopup = UI_PopUp_Profile.PopupName;
-    public const string CommunityLinkKey = "MainMenu_Community_Link";
+    /// <summary>What the toast says opened: the community page, or the chat server's invite.</summary>
+    public const string CommunityOpenedKey = "MainMenu_Community_Opened";
+    public const string DiscordOpenedKey = "MainMenu_Discord_Opened";
 
     public void OnProfileButtonClicked()
     {
@@ -113,13 +115,14 @@ public sealed class MainMenu_UI_Top : Behaviour
         SupportMessages.CheckGMMessage(() => LevelGates.ShowToast(NoNoticeKey, 0.8f));
     }
 
-    public void Click_DiscordButton() => OpenCommunityLink(CommunityPageLink);
+    public void Click_DiscordButton() => OpenCommunityLink(CommunityPageLink, CommunityOpenedKey);
 
-    /// <summary>Hands the link to the system and names it in a toast, so the touch shows an answer wherever the link opens.</summary>
-    public static void OpenCommunityLink(string link)
+    /// <summary>Hands the link to the system and says in words what opened (<paramref name="openedKey"/>)
+    /// on a toast drawn whole over the lobby, so the touch shows an answer wherever the link opens.</summary>
+    public static void OpenCommunityLink(string link, string openedKey)
     {
         PlatformServices.UrlOpener.OpenURL(link);
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(CommunityLinkKey, 0.8f, link);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(openedKey, 1f);
     }
 
     public RectTransform? GetGoldPosRect() => uI_Top_Currency?.GoldPos;

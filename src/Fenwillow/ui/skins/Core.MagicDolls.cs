@@ -30,10 +30,17 @@ public partial class Core
     public ZF_MagicDoll? GetRandomNotEqualGradeMagicDoll(int grade, string exceptKey) =>
         GameUtils.RandomItem(DollRows.Values.Where(r => IsEligibleChangeDoll(r, grade) && !string.Equals(r.Key, exceptKey, StringComparison.Ordinal)));
 
+    /// <summary>Whether the doll can be changed at all: its row allows a change and another doll of its grade can be drawn.</summary>
+    public bool HasMagicDollToChangeInto(string inKey) =>
+        DollRows.TryGetValue(inKey, out var row) && row.Can_MagicDollChange is 1 or 2
+        && DollRows.Values.Any(r => IsEligibleChangeDoll(r, row.Grade) && !string.Equals(r.Key, inKey, StringComparison.Ordinal));
+
     /// <summary>
-    /// Changes one copy of the doll into a drawn doll of its grade and answers the drawn row, or null
-    /// before anything is spent (no row, a doll that cannot change, nothing to draw). The record's
-    /// lock, slot and selection are left as they are.
+    /// Changes one copy of the doll into another doll of its grade, drawn at random, and answers the
+    /// drawn row, or null before anything is spent (no row, a doll that cannot change, nothing else to
+    /// draw). The draw never gives the doll itself back, whatever the row's change kind: that would
+    /// take the materials and the day's change for nothing. The record's lock, slot and selection are
+    /// left as they are.
     /// </summary>
     public ZF_MagicDoll? StartMagicDollChange(string inKey)
     {
@@ -42,12 +49,7 @@ public partial class Core
             GameUtils.Log("#StartMagicDollChange# Key Not Found " + inKey);
             return null;
         }
-        var result = row.Can_MagicDollChange switch
-        {
-            1 => GetRandomEqualGradeMagicDoll(row.Grade),
-            2 => GetRandomNotEqualGradeMagicDoll(row.Grade, inKey),
-            _ => null,
-        };
+        var result = row.Can_MagicDollChange is 1 or 2 ? GetRandomNotEqualGradeMagicDoll(row.Grade, inKey) : null;
         if (result?.Key is not { } resultKey) return null;
         var store = DollStore;
         InventoryCraft_ConsumeMaterials(GetMagicDollMaterialList(inKey), null, null);

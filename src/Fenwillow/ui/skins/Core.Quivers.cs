@@ -225,9 +225,19 @@ public partial class Core
         GameUtils.RandomItem(QuiverRows.Values.Where(r => r.Grade == grade && !string.Equals(r.Key, exceptKey, StringComparison.Ordinal)));
 
     /// <summary>
-    /// Changes one copy of the key into a drawn quiver of its grade and answers the drawn row, or null
-    /// before anything is spent (no row, a quiver that cannot change, nothing to draw). Only the last
-    /// copy's change resets the key's level, and only then is its reinforcement paid back.
+    /// Whether the key can be changed at all: its row allows a change and another quiver of its grade
+    /// exists to change into.
+    /// </summary>
+    public bool HasQuiverToChangeInto(string inKey) =>
+        QuiverRow(inKey) is { Can_QuiverChange: 1 or 2 } row
+        && QuiverRows.Values.Any(r => r.Grade == row.Grade && !string.Equals(r.Key, inKey, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Changes one copy of the key into another quiver of its grade, drawn at random, and answers the
+    /// drawn row, or null before anything is spent (no row, a quiver that cannot change, no other
+    /// quiver of the grade). The draw never gives the quiver itself back, whatever the row's change
+    /// kind: that would take the materials and the day's change for nothing. Only the last copy's
+    /// change resets the key's level, and only then is its reinforcement paid back.
     /// </summary>
     public ZF_Quiver? StartQuiverChange(string inKey)
     {
@@ -236,12 +246,7 @@ public partial class Core
             GameUtils.Log("#StartQuiverChange# Key Not Found " + inKey);
             return null;
         }
-        var result = row.Can_QuiverChange switch
-        {
-            1 => GetRandomEqualGradeQuiver(row.Grade),
-            2 => GetRandomNotEqualGradeQuiver(row.Grade, inKey),
-            _ => null,
-        };
+        var result = row.Can_QuiverChange is 1 or 2 ? GetRandomNotEqualGradeQuiver(row.Grade, inKey) : null;
         if (result?.Key is not { } resultKey) return null;
         var store = QuiverStore;
         InventoryCraft_ConsumeMaterials(GetQuiverMaterialList(inKey), null, null);

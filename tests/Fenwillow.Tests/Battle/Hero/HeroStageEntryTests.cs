@@ -56,7 +56,7 @@ public class HeroStageEntryTests
         var handed = 0;
         s.Manager.PlayerLoadComplete = () => handed++;
         var entered = 0;
-        hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f), 0.7f, () => entered++);
+        hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f), () => entered++);
         Assert.Equal(1, handed);
         Assert.Equal("Costume_1_1", hero.CostumeKey);
         Assert.Equal(380f, hero.hp, 2);
@@ -64,6 +64,31 @@ public class HeroStageEntryTests
         Assert.Equal(1, entered);
         Assert.Equal(new Vector3(3f, StageManager.GroundY, 2f), hero.Position);
         Assert.Equal(1, handed);
+    }
+
+    // Reset set up only the skin, the position and the HP: the stage's tint, the room's transform
+    // synchroniser, the HP bar's hiding until the landing and the decorations' effects were left as
+    // the last map had them.
+    [Fact]
+    public void Reset_tints_the_hero_for_the_stage_stops_its_room_sync_and_shows_its_HP_bar_only_once_it_has_landed()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var bar = ActorHpBars.AttachHero(hero, local: true);
+        var sync = hero.smoothSync = hero.GameObject.AddComponent<global::Vellum.VellumSyncAIActor>();
+        sync.Enabled = true;
+        hero.playerEffect!.ViewFootPrint(true);
+        s.Hub.StageType = GameDefine.StageType.Pub;
+        hero.Reset("", new Vector3(3f, 0f, 2f));
+        Assert.False(sync.Enabled);
+        Assert.False(bar.GameObject.ActiveSelf);
+        Assert.False(hero.playerEffect.IsView);
+        Assert.Equal(hero.pubColor, hero.currentColor);
+        s.Scene.Run(0.5f);
+        Assert.False(bar.GameObject.ActiveSelf); // still in the air
+        s.Scene.Run(1f);
+        Assert.True(bar.GameObject.ActiveSelf);
+        Assert.Same(bar, ActorHpBars.Of(hero));
     }
 
     [Theory]
@@ -146,7 +171,7 @@ public class HeroStageEntryTests
         s.Store.SetCurrentCostumeData("Costume_2_1");
         s.Store.SetCurrentSelectedCostumeData("Costume_3_1");
         s.Hub.StageType = type;
-        hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f), 0.7f);
+        hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f));
         Assert.Equal(worn, hero.CostumeKey);
     }
 

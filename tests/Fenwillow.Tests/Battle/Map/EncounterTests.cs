@@ -75,6 +75,21 @@ public sealed class EncounterTests : IDisposable
         Assert.Equal(1, hub.stageManager.NextStepRequests);
     }
 
+    // A shown character set the game pause itself (the one popups and the player's control answer to), where it only stops the fight.
+    [Fact]
+    public void A_shown_character_stops_the_fight_without_pausing_the_game_and_its_leaving_resumes_it()
+    {
+        var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot);
+        var hub = BattleScene.BuildHub();
+        npc.SetAppear(true);
+        Assert.True(hub.IsPauseBattle);
+        Assert.False(hub.IsPause);
+        npc.SetAppear(false);
+        _clock.Advance(1.1);
+        Assert.False(hub.IsPauseBattle);
+        Assert.False(InGame.CheckPause);
+    }
+
     [Theory]
     [InlineData(0f, 1)]    // the hero stood on the spot when the room was cleared: it never walks in, so it meets it there
     [InlineData(3f, 0)]    // a hero elsewhere walks to the character first

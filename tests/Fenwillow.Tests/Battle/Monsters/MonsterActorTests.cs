@@ -257,6 +257,23 @@ public sealed class MonsterActorTests : IDisposable
         else Assert.InRange(gone, m.deadBodyMaintainTime - 0.05f, m.deadBodyMaintainTime + MonsterFixture.Frame + 1e-3f);
         Assert.Same(m, Spawn("Mon_Normal_Land_0", new Vector3(6.5f, 0f, 6.5f)));
     }
+
+    [Fact]
+    public void A_monster_s_shot_seam_is_a_target_only_while_the_monster_is_listed_and_not_while_its_fallen_body_fades()
+    {
+        var m = _f.Manager.TakeMonster(new Vector3(4.5f, 0f, 4.5f));
+        Assert.True(m.Init("Mon_Normal_Fire_0", 1));
+        var seam = m.GameObject.GetComponent<ShotTarget>()!;
+        Assert.DoesNotContain(seam, ShotTarget.Live);
+
+        _f.Manager.AddMonsterToList(m);
+        Assert.Contains(seam, ShotTarget.Live);
+
+        _f.Kill(m);
+        Assert.True(m.GameObject.ActiveSelf, "the body is still fading");
+        Assert.DoesNotContain(seam, ShotTarget.Live);
+        Assert.DoesNotContain(m, InGame.Instance!.Actors.All);
+    }
 }
 
 /// <summary>Drops on death go through the item rules: rolled when the monster is set up, granted when it dies.</summary>

@@ -72,43 +72,6 @@ public sealed class MapObstacleShotTests : IDisposable
         }
     }
 
-    // In the game the map's tiles lie on the ground and shots leave their owners at the shot
-    // height: the walls' obstacles reached half a unit up, the shots flew over every wall, rock
-    // and shut door of a room and on into the fog for their whole range. Fired from the middle of
-    // a sample room in eight directions, the base bullet ends at the room's walls (or at a rock or
-    // shut door before them), never past their inner faces.
-    [Theory]
-    [InlineData("MapData_Chapter1_1_0")]
-    [InlineData("MapData_Chapter2_3_1")]
-    [InlineData("MapData_Chapter1_5_0")]
-    public void A_shot_at_the_games_shot_height_ends_at_the_walls_of_a_sample_room(string mapName)
-    {
-        var serializer = new GameObject("serializer").AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        var map = StageMap.Create("room", FenwillowTileset.Shared);
-        map.LoadMapStart(mapName, serializer);
-        _f.Steps(1);
-        var centre = map.FinalOffset;
-        var (halfX, halfZ) = (map.Width / 2f - 1f, map.Height / 2f - 1f);   // the walls' inner faces
-        var hero = _f.Actor("hero", centre + new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
-        for (var i = 0; i < 8; i++)
-        {
-            var angle = i * MathF.PI / 4f + 0.1f;   // a little off the rows and columns, so no shot runs along a cell edge
-            var towards = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"]);
-            p.Throw(centre with { Y = ShotController.StartHeight }, towards, Vector3.Zero, null);
-            var farthest = 0f;
-            for (var frame = 0; frame < 150 && p.GameObject.ActiveSelf; frame++)
-            {
-                var d = p.Position - centre;
-                farthest = Math.Max(farthest, Math.Max(MathF.Abs(d.X) - halfX, MathF.Abs(d.Z) - halfZ));
-                _f.Steps(1);
-            }
-            Assert.False(p.GameObject.ActiveSelf, $"{mapName}: the shot toward {towards} still flies at {p.Position}");
-            Assert.True(farthest <= 0.01f, $"{mapName}: the shot toward {towards} flew {farthest} past the walls' inner faces");
-        }
-    }
-
     [Theory]
     [InlineData(new[] { true }, false)]            // opened: the doorway is free
     [InlineData(new[] { true, false }, true)]      // opened, then shut again

@@ -40,7 +40,7 @@ public sealed class SupporterRunTests
         {
             var supporters = f.Hub.supporterManager!.supporterList;
             Assert.Equal(joined, supporters.Count);
-            Assert.Equal(joined, f.Hub.supporterList.Count);
+            Assert.Equal(joined, f.Hub.supporterManager!.supporterList.Count);
             // The chain called the supporter step between the hero and the monsters, at once for an empty party.
             var ops = f.Hub.Operations;
             Assert.True(ops.IndexOf("PlayerLoadStart") < ops.IndexOf("StartSpawnSupporter"));
@@ -130,7 +130,7 @@ public sealed class SupporterRunTests
             s.BeHit(GameDefine.HitType.Melee, s.maxHp * 10f);
             Assert.False(s.isAlive);
             Assert.Empty(manager.supporterList);
-            Assert.Empty(f.Hub.supporterList);
+            Assert.Empty(f.Hub.supporterManager!.supporterList);
             if (!stillListed) Core.Instance!.DeveloperSupporterSpawns.Clear();
             // The job's respawn time is 10 s.
             f.Host.RunFrames(60 * 9);

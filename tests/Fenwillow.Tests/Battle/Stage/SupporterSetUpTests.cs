@@ -118,7 +118,7 @@ public sealed class SupporterSetUpTests
             Assert.Null(s.hpSlider);
             s.Init(InGame.player!, Job, 1, ZFManager.Current);
             // Not fielded: no list holds it, yet it carries its own bar, hidden until it joins the fight.
-            Assert.DoesNotContain(s, f.Hub.supporterList);
+            Assert.DoesNotContain(s, f.Hub.supporterManager!.supporterList);
             var bar = s.hpSlider!;
             Assert.Same(bar, ActorHpBars.Of(s));
             Assert.False(bar.IsViewHP());

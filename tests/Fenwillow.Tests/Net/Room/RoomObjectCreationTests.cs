@@ -67,7 +67,7 @@ public sealed class RoomObjectCreationTests
             f.Host.RunFrame();
             Assert.True(1 == room.RefusedRoomObjects, what);
             Assert.Null(f.Hub.Rooms.Find(viewId));
-            Assert.Empty(f.Hub.supporterList);
+            Assert.Empty(f.Hub.supporterManager!.supporterList);
         }
     }
 

@@ -12,13 +12,13 @@ namespace Fenwillow.Tests.Net.Room;
 /// </summary>
 public sealed class RoomSummonedObjectTests
 {
-    private const string SkillKey = "Hero_Skill_RoomTotem";
+    internal const string SkillKey = "Hero_Skill_RoomTotem";
     private const string RowKey = "SummonSkill_RoomTotem";
     // The hero's view, out of the way of the ids the room gives the objects made here.
     private const int HeroView = 1500;
 
     // A hero skill that summons one object at once, the object firing the sample blaster.
-    private static ZF_SummonSkill AddSummonSkill()
+    internal static ZF_SummonSkill AddSummonSkill()
     {
         var tables = ZFManager.Current;
         var blaster = tables.zf_Hero_SkillList.Items["Hero_Skill_EnergyBlaster"];
@@ -83,6 +83,19 @@ public sealed class RoomSummonedObjectTests
         }
     }
 
+    // A square room of two where the peer made an object summoned by our hero's view.
+    private static (PhotonManagerOst Room, RoomPeer Peer, Ostrel.Player Hero, int View, AIObject Object) PeersObject(BattleStartFixture f)
+    {
+        AddSummonSkill();
+        var room = RoomTestSupport.JoinRoomWith(2, out var others);
+        f.Hub.StageType = GameDefine.StageType.Square;
+        var hero = InGame.player!;
+        f.Hub.Rooms.Register(hero, HeroView, room.LocalActorId);
+        var view = room.RoomService.CreateObject(others[0], AIObject.RoomTemplate, [HeroView, 0, SkillKey, 2f], position: hero.Position);
+        room.Pump();
+        return (room, others[0], hero, view, Assert.IsType<AIObject>(f.Hub.Rooms.Find(view)));
+    }
+
     [Fact]
     public void A_peers_object_is_set_up_here_without_its_agent_outlives_its_time_here_and_goes_with_the_room()
     {
@@ -90,15 +103,7 @@ public sealed class RoomSummonedObjectTests
         using (data)
         using (f)
         {
-            AddSummonSkill();
-            var room = RoomTestSupport.JoinRoomWith(2, out var others);
-            f.Hub.StageType = GameDefine.StageType.Square;
-            var hero = InGame.player!;
-            f.Hub.Rooms.Register(hero, HeroView, room.LocalActorId);
-            var view = room.RoomService.CreateObject(others[0], AIObject.RoomTemplate, [HeroView, 0, SkillKey, 2f], position: hero.Position);
-            room.Pump();
-
-            var o = Assert.IsType<AIObject>(f.Hub.Rooms.Find(view));
+            var (room, peer, _, view, o) = PeersObject(f);
             Assert.Same(o, Assert.Single(f.Hub.AIObjects));
             Assert.False(o.aiAgent!.Enabled);
             Assert.Equal(0, room.RefusedRoomObjects);
@@ -108,10 +113,32 @@ public sealed class RoomSummonedObjectTests
             Assert.Same(o, Assert.Single(f.Hub.AIObjects));
             Assert.Empty(room.RoomService.Refusals);
 
-            room.RoomService.DestroyObject(others[0], view);
+            room.RoomService.DestroyObject(peer, view);
             room.Pump();
             Assert.True(o.Despawned);
             Assert.Empty(f.Hub.AIObjects);
+        }
+    }
+
+    [Fact]
+    public void A_peers_object_the_room_told_dead_leaves_the_battle_at_once_and_goes_when_the_room_destroys_it()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var (room, peer, hero, view, o) = PeersObject(f);
+            Assert.Contains(o, f.Hub.Actors.Summons);
+
+            o.DeadCheck_Only(hero);
+            Assert.Empty(f.Hub.AIObjects);
+            Assert.DoesNotContain(o, f.Hub.Actors.All);
+
+            room.RoomService.DestroyObject(peer, view);
+            room.Pump();
+            f.Host.RunFrame();
+            Assert.True(o.IsDestroyed);
+            Assert.Null(f.Hub.Rooms.Find(view));
         }
     }
 

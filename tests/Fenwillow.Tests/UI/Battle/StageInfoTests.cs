@@ -6,6 +6,41 @@ namespace Fenwillow.Tests.UI.Battle;
 
 public sealed class StageInfoTests
 {
+    [Theory]
+    [InlineData(UI_Top_StageInfo.WayInfo.Fight, "Defeat every monster")]
+    [InlineData(UI_Top_StageInfo.WayInfo.MeetCharacter, null)]
+    [InlineData(UI_Top_StageInfo.WayInfo.WayOpen, "The way is open")]
+    public void Each_step_of_the_way_sets_the_strips_lines_and_logs_no_missing_text(UI_Top_StageInfo.WayInfo way, string? start)
+    {
+        using var f = new HudFixture();
+        var errors = new List<string>();
+        var (sink, log) = (GameLog.Sink, AppSwitch.IsLog);
+        (GameLog.Sink, AppSwitch.IsLog) = (new ErrorSink(errors), true);
+        try
+        {
+            f.Strip.SetWayInfo(way);
+        }
+        finally
+        {
+            (GameLog.Sink, AppSwitch.IsLog) = (sink, log);
+        }
+        // The layout has one line for every language: the Korean variants the strip may name are absent.
+        Assert.Empty(errors);
+        var key = UI_Top_StageInfo.WayInfoKey(way, floor: false);
+        foreach (var line in new[] { f.Strip.Obj_StageInfoText_Eng, f.Strip.Obj_MiddleBossInfoText, f.Strip.Obj_BossInfoText })
+            Assert.Equal(key, line!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+        Assert.Equal(UI_Top_StageInfo.WayInfoKey(way, floor: true), f.Strip.Obj_DungeonInfoText_Eng!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
+        if (start != null) Assert.StartsWith(start, GameUtils.I2Format(key), StringComparison.Ordinal);
+    }
+
+    private sealed class ErrorSink(List<string> errors) : IGameLogSink
+    {
+        public void Write(GameLogLevel level, string message)
+        {
+            if (level == GameLogLevel.Error) errors.Add(message);
+        }
+    }
+
     [Fact]
     public void A_raid_countdown_truncates_counts_once_a_second_and_ends_in_the_lose_popup_after_zero()
     {
@@ -77,6 +112,54 @@ public sealed class StageInfoTests
         Assert.Equal(1, f.LosePopups);
     }
 
+    // The room's load computed the square's seconds left and started no countdown: no reconnect
+    // warning came and the square never expired.
+    [Fact]
+    public void A_loaded_square_counts_down_the_rooms_time_left_and_expires_at_its_end()
+    {
+        using var f = new HudFixture();
+        f.Hub.StageType = GameDefine.StageType.Square;
+        var rooms = new GameObject("Rooms").AddComponent<PhotonManagerOst>();
+        rooms.RoomTimeoutFilter = 1; // a room made this minute: at most a minute left
+        rooms.StartInGameTimer(GameDefine.StageType.Square);
+        f.Host.RunFrame();
+        var left = f.Strip.remainSecond;
+        Assert.InRange(left, 1f, 60f);
+        f.Seconds(2f);
+        Assert.Equal(left - 2f, f.Strip.remainSecond);
+        Assert.Equal(0, f.LosePopups);
+        f.Seconds(left);
+        Assert.Equal(0f, f.Strip.remainSecond);
+        Assert.Equal(1, f.LosePopups);
+    }
+
+    // A clear or a fail left the raid's and the tower's countdowns running through the death
+    // animation, so a revive resumed from fewer seconds than the fail had shown.
+    [Theory]
+    [InlineData(GameDefine.StageType.Raid, true)]
+    [InlineData(GameDefine.StageType.Raid, false)]
+    [InlineData(GameDefine.StageType.EndlessTower, false)] // a tower's clear loads its next floor at once
+    public void A_clear_or_a_fail_stops_the_modes_countdown_where_it_stands_and_a_revive_resumes_from_there(GameDefine.StageType type, bool clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        f.Hub.StageType = type;
+        f.Hub.stageManager.UpdateStageData(HudFixture.Stage(type, 1));
+        f.Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        if (type == GameDefine.StageType.Raid) f.Strip.StartRaidTimer(10f);
+        else f.Strip.StartEndlessTowerTimer(10f);
+        f.Seconds(2f);
+        Assert.Equal(8f, f.Strip.remainSecond);
+        if (clear) f.Hub.stageManager.ClearStage();
+        else f.Hub.stageManager.FailStage();
+        f.Seconds(5f);
+        Assert.Equal(8f, f.Strip.remainSecond);
+        f.Strip.TryPauseTimer(false);
+        f.Seconds(1f);
+        Assert.Equal(7f, f.Strip.remainSecond);
+    }
+
     [Fact]
     public void The_raid_countdown_does_nothing_at_its_end_outside_the_progress_state()
     {
@@ -135,6 +218,21 @@ public sealed class StageInfoTests
         Assert.Equal(GameUtils.I2Format("UI_Top_Stage"), f.Strip.Text_StageType_Stage!.Text);
         Assert.Equal(GameUtils.I2Format("DifficultyType_Hard"), f.Strip.Text_Difficulty!.Text);
         Assert.True(f.Strip.Obj_Difficulty!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageClearCondition.EndlessTower)] // the tower's own rule: its rooms once had no header at all
+    [InlineData(GameDefine.StageClearCondition.Boss)]
+    public void A_tower_floor_names_the_tower_and_the_floor_reached_over_its_room(GameDefine.StageClearCondition clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        core.Store.PlusEndlessTowerCurFloors();
+        f.Strip.SetStageInfo(HudFixture.Stage(GameDefine.StageType.EndlessTower, 1, clear));
+        Assert.True(f.Strip.endLessTowerStage!.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format("UI_EndlessTowerTitle"), f.Strip.Text_StageType_EndlessTower!.Text);
+        Assert.Equal(core.Store.GetEndlessTowerCurFloors().ToString(System.Globalization.CultureInfo.InvariantCulture), f.Strip.Text_StageLevel_EndlessTower!.Text);
     }
 
     [Fact]

@@ -25,32 +25,26 @@ public sealed class SupporterPopupTests : IDisposable
         return data;
     }
 
-    // The detail showed "Uncommon 0", "2/20" and "0/1" as bare numbers beside an empty picture area:
-    // the supporter's portrait on its grade's plate, the stars beside their mark, the level and the
-    // cards each under its name, the cards over their gauge; the info-only view has no level or cards.
+    // The detail showed its level and cards as bare numbers ("2/20", "0/1") and the stars as a lone
+    // digit: the stars stand beside a star, the level and the cards each after their name, and the
+    // info-only view has no level.
     [Theory]
-    [InlineData(false, 2, 1)]
-    [InlineData(true, 2, 1)]
-    public void The_detail_shows_the_portrait_and_names_each_number(bool infoOnly, int level, int cards)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_detail_names_each_of_its_numbers(bool infoOnly)
     {
-        var data = Record(level: level, count: cards, transcends: 1);
+        var data = Record(level: 2, count: 1, transcends: 1);
         var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
         popup.SetView(data, infoOnly);
-        var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
-        Assert.Same(GameUtils.PictureWithoutLetters(job.Icon_FULL), popup.Image_Icon!.Sprite);
-        Assert.NotNull(popup.Image_Icon.Sprite);
-        Assert.Equal(UI_Character_Supporter_Item.GradeBackground(job.Grade), popup.Image_GradeBg!.Color);
-        string LabelOf(UIText value) => value.Transform.Parent!.GameObject.GetComponentsInChildren<UIText>().Single(t => t != value).Text;
-        Assert.Equal((GameUtils.I2Format(SupporterPopupTemplates.StarsKey), "1"), (LabelOf(popup.Text_StarCount!), popup.Text_StarCount!.Text));
-        Assert.NotNull(popup.Text_StarCount.Transform.Parent!.GameObject.GetComponentInChildren<SquarePicture>()!.Sprite);
+        string Caption(string name) => popup.Transform.FindDeep(name)!.GameObject.GetComponent<UIText>()!.Text;
+        Assert.NotNull(popup.Obj_Start!.Transform.FindDeep("Image_Star")!.GameObject.GetComponent<SquarePicture>()!.Sprite);
         Assert.Equal(!infoOnly, popup.Obj_LevelRow!.ActiveSelf);
-        Assert.Equal(!infoOnly, popup.Obj_CardGauge!.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format(SupporterPopupTemplates.CardsKey), Caption("Text_CardsLabel"));
+        Assert.NotEqual(SupporterPopupTemplates.CardsKey, Caption("Text_CardsLabel"));
         if (infoOnly) return;
-        Assert.Equal(GameUtils.I2Format(SupporterPopupTemplates.LevelKey), LabelOf(popup.Text_Level!));
-        Assert.Equal(GameUtils.I2Format(SupporterPopupTemplates.CardsKey), LabelOf(popup.Text_CardCount!));
-        var price = _rig.Core.GetSupporterLevelUpCost_Card(data, job);
-        Assert.Equal($"{cards}/{price}", popup.Text_CardCount!.Text);
-        Assert.Equal(Math.Clamp(cards / (float)price, 0f, 1f), popup.Slider_CardGauge!.AnchorMax.X, 3);
+        Assert.Equal("1", popup.Text_StarCount!.Text);
+        Assert.Equal((GameUtils.I2Format(SupporterPopupTemplates.LevelKey), "2/" + _rig.Core.GetSupporterLevelLimit(data).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (Caption("Text_LevelLabel"), popup.Text_Level!.Text));
     }
 
     [Fact]
@@ -58,7 +52,7 @@ public sealed class SupporterPopupTests : IDisposable
     {
         var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
         // Accuracy is 0 at level 1 (left out of the rows) and 0.3 at level 2; health 680 from vitality
-        // and 220 from the job's own health line, then 30 and 20 more.
+        // and 220 from the job's own health line (200 + 20 a level), so 900, then 950.
         (job.Status_Type_Concentrate, job.Status_Type_Concentrate_LVUp, job.Status_Type_Vitality, job.Status_Type_Vitality_LVUp) = (-1f, 1f, 5f, 1f);
         _rig.Tables.zf_Supporter_BaseList.Items[Job + "_StatusList"] = new ZF_Supporter_Base { Var_0 = ["FinalHit", "FinalHP"] };
         var data = Record(level: 1);
@@ -70,13 +64,37 @@ public sealed class SupporterPopupTests : IDisposable
         Assert.Equal(3, data.Level);
     }
 
+    [Fact]
+    public void Another_player_s_supporter_shows_its_owner_s_level_stars_stats_and_skills()
+    {
+        var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
+        // Health 900 at level 1 (vitality and the job's health line) and 50 more a level: 1100 at the owner's level 5.
+        (job.Status_Type_Vitality, job.Status_Type_Vitality_LVUp) = (5f, 1f);
+        _rig.Tables.zf_Supporter_BaseList.Items[Job + "_StatusList"] = new ZF_Supporter_Base { Var_0 = ["FinalHP"] };
+        // The owner's record, not this player's (who has the supporter at level 1).
+        var theirs = new SupporterData { Key = Job, Level = 5, Count = 3, TranscendCount = 1 };
+        var card = Popups.ShowAndGet<UI_Popup_SupporterGet>(UI_Popup_SupporterGet.PopupName)!;
+        card.SetView_Profile(theirs);
+        Assert.Equal(GameUtils.I2Format(UI_Popup_Supporter.NameKey, 5, "Ranger"), card.Text_Name!.Text);
+        Assert.Equal("1", card.Text_StarCount!.Text);
+        Assert.True(card.Obj_Start!.ActiveSelf);
+        Assert.Equal([[("FinalHP", "1100", "")]], card.StatusScrollDataSet);
+        Assert.Equal("Aimed Shot", card.Text_SkillName1!.Text);
+        Assert.NotNull(card.Image_SkillIcon1!.Sprite);
+        Assert.NotNull(card.Image_Icon!.Sprite);
+        Assert.Equal(UI_Character_Supporter_Item.GradeBackground(job.Grade), card.Image_GradeBg!.Color);
+        // Nothing of this player's own record moved.
+        Assert.Equal(1, _rig.Core.GetSupporterFromAll(Job)!.Level);
+    }
+
     [Theory]
-    [InlineData(20, 0, 0, 100, UI_Popup_Supporter.GrowthButton.TranscendOn)]       // at the limit, stones enough (10 + 5)
-    [InlineData(20, 0, 0, 14, UI_Popup_Supporter.GrowthButton.TranscendNeedMoney)]
-    [InlineData(5, 10, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOn)]
-    [InlineData(5, 10, 0, 0, UI_Popup_Supporter.GrowthButton.LevelUpNeedMoney)]
-    [InlineData(5, 0, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOff)]
-    public void The_detail_shows_the_one_growth_button_the_supporter_s_state_calls_for(int level, int cards, double gold, double stones, UI_Popup_Supporter.GrowthButton shown)
+    [InlineData(20, 0, 0, 100, UI_Popup_Supporter.GrowthButton.TranscendOn, false, true, true)]       // at the limit, stones enough (10 + 5)
+    [InlineData(20, 0, 0, 14, UI_Popup_Supporter.GrowthButton.TranscendNeedMoney, false, true, true)]
+    [InlineData(5, 10, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOn, true, true, false)]
+    [InlineData(5, 10, 0, 0, UI_Popup_Supporter.GrowthButton.LevelUpNeedMoney, true, true, false)]
+    [InlineData(5, 0, 1e9, 0, UI_Popup_Supporter.GrowthButton.LevelUpOff, true, false, false)]
+    public void The_detail_shows_the_one_growth_button_the_supporter_s_state_calls_for(int level, int cards, double gold, double stones, UI_Popup_Supporter.GrowthButton shown,
+        bool gauge, bool full, bool maximum)
     {
         _rig.Store.AddGold(gold);
         _rig.Store.AddCurrency(Core.SupporterTranscendStoneKey, stones);
@@ -84,6 +102,9 @@ public sealed class SupporterPopupTests : IDisposable
         popup.SetView(Record(level, cards), infoOnly: false);
         Assert.Equal(shown, popup.ShownButton);
         Assert.All(popup.GrowthButtons, b => Assert.Equal(b.Key == shown, b.Value.ActiveSelf));
+        // The card gauge: its share while cards are short, full once enough, the maximum mark at the limit.
+        Assert.Equal((gauge, full, maximum), (popup.Obj_CardGauge!.ActiveSelf, popup.Obj_FullGaugeImage!.ActiveSelf, popup.Obj_MaximumLevel!.ActiveSelf));
+        Assert.Equal(full ? 1f : 0f, popup.GaugeFill);
         Assert.True(popup.Btn_Join!.ActiveSelf);
         Assert.False(popup.Btn_Rest!.ActiveSelf);
     }
@@ -170,9 +191,13 @@ public sealed class SupporterPopupTests : IDisposable
         Assert.Equal("A careful shot for 17 damage plus 105.0% of attack. Cooldown 8 s.", _rig.Core.SupporterGetSkillDescription(data, skill));
         var detail = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
         detail.SetView(data, infoOnly: false);
-        Assert.Contains("Aimed Shot", detail.Text_Skills!.Text, StringComparison.Ordinal);
-        Assert.Contains("Quickens the party's step for 5 s. Cooldown 20 s.", detail.Text_Skills.Text, StringComparison.Ordinal);
-        Assert.DoesNotContain("{[", detail.Text_Skills.Text, StringComparison.Ordinal);
+        Assert.Equal("Aimed Shot", detail.Text_SkillName1!.Text);
+        Assert.Equal("A careful shot for 17 damage plus 105.0% of attack. Cooldown 8 s.", detail.Text_SkillDescription1!.Text);
+        Assert.Equal("Quickens the party's step for 5 s. Cooldown 20 s.", detail.Text_SkillDescription2!.Text);
+        Assert.DoesNotContain("{[", detail.Text_SkillName2!.Text, StringComparison.Ordinal);
+        // Each skill shows its own picture beside its name.
+        Assert.NotNull(detail.Image_SkillIcon1!.Sprite);
+        Assert.NotNull(detail.Image_SkillIcon2!.Sprite);
     }
 
     [Fact]

@@ -292,10 +292,16 @@ public sealed class SupporterTabTests : IDisposable
         _rig.Ui.Click(card.GameObject.RectTransform!.GetWorldRect().Center);
         Assert.False(tab.ItemButtonSet!.ActiveSelf);
 
-        // The profile look of the same record answers a tap with the read-only detail.
-        card.SetView_Profile(card._data!);
+        // The profile look of another player's record answers a tap with the read-only detail of that
+        // record: the owner's level, not the level-1 preview of a reward.
+        var theirs = new SupporterData { Key = "Supporter_Job_0", Level = 7, Count = 2, TranscendCount = 2 };
+        card.SetView_Profile(theirs);
         card.OnItemClicked();
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_SupporterGet.PopupName));
+        var detail = _rig.Ui.Popups.Get<UI_Popup_SupporterGet>(UI_Popup_SupporterGet.PopupName)!;
+        Assert.Same(theirs, detail._data);
+        Assert.Contains("7", detail.Text_Name!.Text, StringComparison.Ordinal);
+        Assert.Equal("2", detail.Text_StarCount!.Text);
     }
 
     [Fact]

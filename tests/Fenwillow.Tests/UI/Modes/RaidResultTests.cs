@@ -135,6 +135,31 @@ public sealed class RaidResultTests : IDisposable
             && chip.Min.Y >= section.Min.Y - 0.5f && chip.Max.Y <= section.Max.Y + 0.5f, $"chip {chip} leaves the section {section}"));
     }
 
+    [Fact]
+    public void A_won_raids_boss_row_says_which_number_is_the_health_left_and_which_the_runs_change()
+    {
+        // "0.0%" beside a red "-100.0%" read as two health figures that disagree.
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        Store.SetDailyRaidBossHP(Slot, 1f);
+        win.SetView(Run(TimeSpan.FromSeconds(40).Ticks), null, null, null, null);
+        _rig.Host.RunFrame();
+        // A caption names a number when it stands on the number's side of the row (its text set
+        // flush with the number's edge) in a band of its own.
+        var row = win.Text_RaidBossHPMinused!.Transform.Parent!.GameObject.GetComponentsInChildren<UIText>();
+        string? Caption(UIText number, bool right)
+        {
+            var n = number.GameObject.RectTransform!.GetWorldRect();
+            return row.Where(t => t != number && t.GetComponent<Localize>()?.Term is { } && t.GameObject.RectTransform!.GetWorldRect() is var r
+                    && (r.Max.Y <= n.Min.Y || r.Min.Y >= n.Max.Y)
+                    && (right ? t.Alignment == TextAnchor.MiddleRight && Math.Abs(r.Max.X - n.Max.X) < 1f : t.Alignment == TextAnchor.MiddleLeft && Math.Abs(r.Min.X - n.Min.X) < 1f))
+                .Select(t => t.GetComponent<Localize>()!.Term).SingleOrDefault();
+        }
+        var (left, change) = (win.Text_RaidBossHPRemained!, win.Text_RaidBossHPMinused!);
+        Assert.Equal(("0.0%", "-100.0%"), (left.Text, change.Text));
+        Assert.Equal("UI_ModeResult_BossHP", Caption(left, right: false));
+        Assert.Equal(ModeResultTemplates.BossHPThisRunKey, Caption(change, right: true));
+    }
+
     // A won raid whose ranking had answered "no place" showed "getting the ranking" for good.
     [Theory]
     [InlineData(false, UI_PopUp_RankingList.GettingRankingKey)]

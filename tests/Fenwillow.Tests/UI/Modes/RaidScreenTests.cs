@@ -58,6 +58,18 @@ public sealed class RaidScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_harder_slot_promises_more_gold_than_the_slot_before_it()
+    {
+        // The five slots' bosses grow stronger slot by slot; the rewards once stood at 100 ~ 199 on all of them.
+        var screen = Open();
+        var shown = screen.RaidBossList.Select(b => b.ItemRewardList!.slots[0].Text_Count!.Text).ToList();
+        var ranges = shown.Select(t => t.Split(" ~ ").Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.All(ranges, r => Assert.Equal(2, r.Length));
+        for (var i = 1; i < ranges.Count; i++)
+            Assert.True(ranges[i][0] > ranges[i - 1][0] && ranges[i][1] > ranges[i - 1][1], string.Join(" | ", shown));
+    }
+
+    [Fact]
     public void Every_slot_shows_its_bosss_own_picture_and_no_letter_in_its_place()
     {
         var screen = Open();

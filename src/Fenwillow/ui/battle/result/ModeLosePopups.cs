@@ -74,10 +74,12 @@ public abstract class ModeResultPopup : UI_PopUp_Request
         }
     }
 
-    /// <summary>The run's kills go to the missions, and the material and other tabs of the inventory are read again.</summary>
+    /// <summary>The run's kills go to the missions (the progress kept in memory during the run is
+    /// stored), and the material and other tabs of the inventory are read again.</summary>
     protected void ReportKills()
     {
         Store?.AddMissionProggress(GameDefine.MissionGoalType.MonsterKill, DataInGameResult!.killCount);
+        Core.Instance?.MissionSaveAll();
         Core.Instance?.InventoryLoadMaterialItems();
         Core.Instance?.InventoryLoadEtcItems();
     }
@@ -258,6 +260,25 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
 public sealed class UI_Popup_DungeonRequest_Win : UI_Popup_DungeonRequest_GameResult
 {
     public const string PopupName = nameof(UI_Popup_DungeonRequest_Win);
+    public const string TitleKey = PopupName + "_Title";
+    public const string TowerFloorKey = "UI_EndlessTower_Result_Floor";
+    public const string TowerFloorsKey = "UI_EndlessTower_Result_Floors";
+
+    public UIText? Text_Title { get; set; }
+
+    /// <summary>The title a dungeon floor's win keeps ("Floor cleared"), set again at every showing.</summary>
+    public override void ShowCallback()
+    {
+        base.ShowCallback();
+        GameUtils.I2Format(Text_Title, TitleKey);
+    }
+
+    /// <summary>A tower climb's win names the floors it climbed (one climb may take several).</summary>
+    public void NameTheClimbedFloors(int first, int last)
+    {
+        if (first >= last) GameUtils.I2Format(Text_Title, TowerFloorKey, last);
+        else GameUtils.I2Format(Text_Title, TowerFloorsKey, first, last);
+    }
 }
 
 /// <summary>A dungeon or endless-tower run was lost: the run's time is saved and there is no next floor.</summary>

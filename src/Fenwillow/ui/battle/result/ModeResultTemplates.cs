@@ -52,6 +52,7 @@ public static class ModeResultTemplates
     private static GameObject Dungeon<T>() where T : UI_Popup_DungeonRequest_GameResult, new()
     {
         var (root, p, b) = Shell<T>(typeof(T).Name, typeof(T).Name + "_Title", 1000);
+        if (p is UI_Popup_DungeonRequest_Win win) win.Text_Title = b.FindDeep("Text_Title")!.GameObject.GetComponent<UIText>();
         var v = BattleResultTemplates.ValuePlate(b, 86, "UI_PopUp_GameResult_Gold", "UI_PopUp_GameResult_EXP", "UI_PopUp_GameResult_Items", "UI_PopUp_GameResult_PlayedTime");
         (p.Text_TotalObtainedGold, p.Text_TotalObtainedEXP, p.Text_TotalObtainedItems, p.Text_TotalPlayedTime) = (v[0], v[1], v[2], v[3]);
 
@@ -126,12 +127,16 @@ public static class ModeResultTemplates
     internal static Transform Section(RectTransform column, string name, string titleKey) =>
         BattleResultTemplates.WrappingSection(column, name, titleKey, BattleResultTemplates.ModeChipSize);
 
+    public const string BossHPThisRunKey = "UI_ModeResult_BossHP_ThisRun";
+
     // The boss's health before the run and after it, with the change.
     private static void BossHPRow(UI_Popup_RaidRequest_GameResult p, Transform b)
     {
         var hp = BattleResultTemplates.TopRow("BossHP", b, 86, 130);
         UIBuild.Fill(hp.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_BossHP", hp, 20, 84, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_ModeResult_BossHP");
+        // The change under the bar is the run's own: its caption stands over it, the health left keeps the row's title.
+        GameUtils.I2Format(UIBuild.Text("Text_BossHPThisRun", hp, 330, 84, 20, 6, 24f, UIBuild.TextLight, TextAnchor.MiddleRight), BossHPThisRunKey);
         p.Slider_RaidBossBeforeHP = Bar(hp, "Slider_RaidBossBeforeHP", 20, 46, 20, 54, BossHPBefore);
         p.Slider_RaidBossCurrentHP = Bar(hp, "Slider_RaidBossCurrentHP", 20, 46, 20, 54, BossHPNow, back: false);
         p.Text_RaidBossHPRemained = UIBuild.Text("Text_RaidBossHPRemained", hp, 20, 6, 330, 90, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);

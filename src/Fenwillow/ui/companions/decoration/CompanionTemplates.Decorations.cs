@@ -34,6 +34,8 @@ public static partial class CompanionTemplates
         info.ui_DecorationInfoCharacter = character;
         var (stage, viewer) = ModelStage(preview.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(280, 400));
         character.uiObject3DSetter = viewer;
+        // The HP bar over the hero's head, with the nickname under it.
+        character.HpSlider = HpBarPicture.Build(UIBuild.Rect("HpSlider", preview.Transform, new Vector2(0, 0.5f), new Vector2(150, 140), new Vector2(170, 62)));
         var kinds = UI_PopUp_DecorationInfo_Character.Kinds;
         for (var i = 0; i < kinds.Length; i++)
         {

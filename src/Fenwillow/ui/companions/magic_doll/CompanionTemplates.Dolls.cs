@@ -198,8 +198,8 @@ public static partial class CompanionTemplates
         popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(0, 160), new Vector2(240, 36), 24f);
         popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
-        Button("Btn_Change", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
-        Button("Btn_Close", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        Button("Btn_Change", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
+        Button("Btn_Close", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
     }
 }

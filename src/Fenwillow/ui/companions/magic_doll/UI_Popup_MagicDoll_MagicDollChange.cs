@@ -52,12 +52,14 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
     // What the change button and the repeat both refuse first, in their order; true when refused.
     private bool Refused(Core core, Action? closeResult)
     {
-        if (_itemData!.Can_MagicDollChange == 0) LevelGates.ShowToast(UnalterableToast, 0.8f);
+        // A doll with nothing else of its grade to become cannot change either.
+        var unalterable = _itemData!.Can_MagicDollChange == 0 || !core.HasMagicDollToChangeInto(_itemData.Key!);
+        if (unalterable) LevelGates.ShowToast(UnalterableToast, 0.8f);
         else if (_item!.Lock && _item.Count <= 1) LevelGates.ShowToast(LockedToast, 0.8f);
         else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
         else return false;
         // An unchangeable result keeps the reward up; the other refusals close it.
-        if (_itemData.Can_MagicDollChange != 0) closeResult?.Invoke();
+        if (!unalterable) closeResult?.Invoke();
         return true;
     }
 

@@ -281,8 +281,8 @@ public static partial class CompanionTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_BuyQuiver>(UI_PopUp_ArrowQuiver_BuyQuiver.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
         popup.descriptionText = UIBuild.Text("Text_Description", body, 30, 200, 30, 90, 26f);
         popup.currencyText = Label("Text_Currency", body, BottomCentre, new Vector2(0, 170), new Vector2(300, 44), 28f, new Color(150, 220, 255));
-        Button("Btn_Buy", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Buy", popup.OnBuyButtonClick);
-        Button("Btn_Close", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        Button("Btn_Buy", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Buy", popup.OnBuyButtonClick);
+        Button("Btn_Close", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -296,8 +296,8 @@ public static partial class CompanionTemplates
         Label("Text_Arrow", body, TopCentre, Top(0, 160), new Vector2(40, 36), 26f).Text = "→";
         popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
-        Button("Btn_Change", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
-        Button("Btn_Close", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        Button("Btn_Change", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
+        Button("Btn_Close", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
     }
 

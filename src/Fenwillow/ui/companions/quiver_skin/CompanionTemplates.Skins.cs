@@ -336,8 +336,8 @@ public static partial class CompanionTemplates
         popup.Panel_SkinChange = panel;
         popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 220, 30, 410, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 180), new Vector2(300, 36), 22f, UIBuild.TextGold);
-        Button("Btn_Change", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
-        Button("Btn_Close", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
+        Button("Btn_Change", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
+        Button("Btn_Close", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
 #if DEV_TOOLS
         if (AppSwitch.IsLog)
         {

@@ -25,8 +25,14 @@ public class Item_ArrowQuiver : Behaviour
         SetSelectpedView();
         if (Tile == null) return;
         Tile.Count.Text = data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Tile.Count.GameObject.SetActive(Core.Instance?.IsQuiverOwned(data) ?? true);
+        Tile.Count.GameObject.SetActive(ShowsCount(data));
     }
+
+    /// <summary>
+    /// The copies held show on an owned quiver that holds some: the default quiver is owned with no
+    /// copies, and a "0" on it would read as a quiver the player does not have.
+    /// </summary>
+    public static bool ShowsCount(ArrowQuiverData data) => data.Count > 0 && (Core.Instance?.IsQuiverOwned(data) ?? true);
 
     public virtual void Refresh()
     {

@@ -69,8 +69,9 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
     public const string LockedToast = "UI_PopUp_ArrowQuiver_Tooltip_Locked";
 
     // What the change button and the repeat both refuse first, as a toast (none: on to the day's count).
+    // A quiver with nothing else of its grade to become cannot change either.
     private string? Refusal(Core core) =>
-        _itemData!.Can_QuiverChange == 0 ? UnalterableToast
+        _itemData!.Can_QuiverChange == 0 || !core.HasQuiverToChangeInto(_itemData.Key!) ? UnalterableToast
         : _item!.Lock && _item.Count <= 1 ? LockedToast
         : !core.IsInventoryCanCraft(materialList, null) ? NeedMaterialsToast
         : null;

@@ -36,8 +36,8 @@ public static partial class ItemGrowthTemplates
         popup.Text_Description = Label(body, "Text_Description", 100, 90, 24f);
         var cost = Label(body, "Text_CostLabel", 204, 50, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 80);
         popup.Text_Cost = UIBuild.Text("Text_Cost", cost.Transform, 0, 0, 50, 0, 28f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_Ok", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_PopUp_ItemAppraisal_Button", () => popup.Click_Ok());
-        Close(body, popup.Click_Close, 130);
+        UIBuild.KeyButton("Btn_Ok", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_PopUp_ItemAppraisal_Button", () => popup.Click_Ok());
+        Close(body, popup.Click_Close, -130);
         return root;
     }
 

@@ -166,10 +166,10 @@ public static partial class ItemGrowthTemplates
             popup.PulloutList.Add(option);
         }
         popup.text_percent = Label(body, "Text_SelectScroll", 640, 40, 22f);
-        var detach = UIBuild.KeyButton("Btn_Detach", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_Detach_Button", () => popup.Click_Detach());
+        var detach = UIBuild.KeyButton("Btn_Detach", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Jewel_Detach_Button", () => popup.Click_Detach());
         popup.Detachoff = UIBuild.Inset("Detachoff", detach.Transform, 0, 0, 0, 0);
         UIBuild.Fill(popup.Detachoff, new Color(20, 20, 28, 190), UIBuild.ButtonShape);
-        Close(body, popup.Click_Close, 130);
+        Close(body, popup.Click_Close, -130);
         return root;
     }
 

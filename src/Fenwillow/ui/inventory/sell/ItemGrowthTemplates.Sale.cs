@@ -61,8 +61,8 @@ public static partial class ItemGrowthTemplates
         popup.panel_List = body.Parent!.GameObject.RectTransform;
         popup.text_warning = Label(body, "Text_Warning", 82, 60, 20f, UI_Popup_Inventory_Sell_Warning.TextKey);
         popup.listContent = ItemGrowthCells.Grid(body, 24, 148, 24, 130);
-        UIBuild.KeyButton("Btn_Sell", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Sell_Button", popup.OnSellButtonClicked);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Sell", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Sell_Button", popup.OnSellButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -71,8 +71,8 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Sell_Warning2>(UI_Popup_Inventory_Sell_Warning2.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_Sell_Warning_Title");
         Label(body, "Text_Warning", 100, 100, 24f, "UI_Popup_Inventory_Sell_Warning2_Text");
         popup.Text_Price = Label(body, "Text_Price", 210, 50, 30f, colour: UIBuild.TextGold);
-        UIBuild.KeyButton("Btn_Sell", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Sell_Button", () => popup.OnSellButtonClicked());
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Sell", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Sell_Button", () => popup.OnSellButtonClicked());
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -89,8 +89,8 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_RequestCleanInventory>(UI_Popup_Inventory_RequestCleanInventory.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_RequestCleanInventory_Title");
         Label(body, "Text_Description", 100, 160, 24f, "UI_Popup_Inventory_RequestCleanInventory");
-        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_RequestCleanInventory_Confirm", popup.OnConfirmButtonClicked);
-        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_RequestCleanInventory_Confirm", popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 }

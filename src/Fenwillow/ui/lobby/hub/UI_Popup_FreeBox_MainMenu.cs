@@ -280,13 +280,13 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
         popup.image_offerFill = UIBuild.Fill(fill, popup._lerp_FromColor, UIBuild.PlateShape);
         popup.panel_offer = offer;
         popup.text_ratio = UIBuild.Text("Text_Ratio", bottom.Transform, 10, 176, 10, 0, 26f, UIBuild.TextGold);
-        var ad = UIBuild.KeyButton("Button_AD", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(-130, 60), new Vector2(240, 84), UIBuild.YesFill, "UI_Shop_Item_Btn_Buy_WithAd", popup.OnClicked_AD);
+        var ad = UIBuild.KeyButton("Button_AD", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(130, 60), new Vector2(240, 84), UIBuild.YesFill, "UI_Shop_Item_Btn_Buy_WithAd", popup.OnClicked_AD);
         popup.btn_ad = ad.GameObject;
         var adFree = UIBuild.Rect("Obj_AdFree", ad.Transform, new Vector2(1f, 1f), new Vector2(-16, -12), new Vector2(24, 24));
         UIBuild.Fill(adFree, new Color(150, 240, 160), Sprite.RoundedRect(12)).RaycastTarget = false;
         adFree.SetActive(false);
         popup.obj_adFree = adFree;
-        UIBuild.KeyButton("Button_Close", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(130, 60), new Vector2(240, 84), UIBuild.NoFill, "UI_PopUp_AdCard_Close", popup.OnClicked_Close);
+        UIBuild.KeyButton("Button_Close", bottom.Transform, new Vector2(0.5f, 0f), new Vector2(-130, 60), new Vector2(240, 84), UIBuild.NoFill, "UI_PopUp_AdCard_Close", popup.OnClicked_Close);
         bottom.SetActive(false);
         effect.SetActive(false);
         return root;

@@ -237,7 +237,7 @@ public sealed class UI_Popup_Menu : Behaviour
 
     public void Click_MailBoxButton() => Press(_mailBox?.uiLevelLock, () => LobbyButtons.Open("UI_PopUp_MailBox"));
     public void Click_DailyBonusButton() => Press(btn_dailyBonus?.uiLevelLock_NoticeButton, () => btn_dailyBonus?.OnButtonClicked());
-    public void Click_NaverButton() => Press(null, () => MainMenu_UI_Top.OpenCommunityLink(Button_Naver.CommunityLink));
+    public void Click_NaverButton() => Press(null, () => MainMenu_UI_Top.OpenCommunityLink(Button_Naver.CommunityLink, MainMenu_UI_Top.CommunityOpenedKey));
     public void Click_SettingsButton() => Press(null, () => LobbyButtons.Open(UI_GameOption.PopupName));
 
     public void Click_NoticeButton() => Press(lock_Notice, () =>
@@ -276,7 +276,7 @@ public sealed class UI_Popup_Menu : Behaviour
     public void Click_PlanetPowerButton() => Press(lock_planetpower, () => LobbyButtons.Open("UI_PopUp_PlanetPower_Main"));
     public void Click_MagicCircleButton() => Press(lock_magiccircle, () => LobbyButtons.Open("UI_PopUp_Constellation_Main"));
     public void Click_TitleButton() => Press(btn_titleMission?.lock_title, () => UI_Button_TitleMission.OpenTitleMission(btn_titleMission?.obj_highlight));
-    public void Click_DiscordButton() => Press(null, () => MainMenu_UI_Top.OpenCommunityLink(DiscordInviteLink));
+    public void Click_DiscordButton() => Press(null, () => MainMenu_UI_Top.OpenCommunityLink(DiscordInviteLink, MainMenu_UI_Top.DiscordOpenedKey));
     public void Click_HandworkButton() => Press(lock_handwork, () => LobbyButtons.Open("UI_Popup_Inventory_Jewel"));
     public void Click_HeroLimitBreakButton() => Press(lock_limitBreak, () => LobbyButtons.Open("UI_Popup_LimitBreak"));
     public void Click_MagicDollButton() => Press(lock_magicDoll, () => LobbyButtons.Open("UI_PopUp_MagicDoll"));

@@ -184,8 +184,8 @@ public sealed class UI_PopUp_Village_CreatureHall_Information : Behaviour
         var empty = UIBuild.Rect("EmptyText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(560, 60));
         GameUtils.I2Format(UIBuild.Text(empty.Transform, 26f, UIBuild.HintText, TextAnchor.MiddleCenter), EmptyKey);
         popup.EmptyText = empty;
-        popup.On = UIBuild.KeyButton("Button_Withdraw", body, new Vector2(0.5f, 0f), new Vector2(-130, 55), new Vector2(240, 76), UIBuild.YesFill, "UI_Popup_Village_CreatureHall_Withdraw", popup.ClickWithdraw).GameObject;
-        popup.Off = UIBuild.KeyButton("Button_Cancel", body, new Vector2(0.5f, 0f), new Vector2(130, 55), new Vector2(240, 76), UIBuild.NoFill, "UI_Lobby_Popup_No", popup.CancelMarks);
+        popup.On = UIBuild.KeyButton("Button_Withdraw", body, new Vector2(0.5f, 0f), new Vector2(130, 55), new Vector2(240, 76), UIBuild.YesFill, "UI_Popup_Village_CreatureHall_Withdraw", popup.ClickWithdraw).GameObject;
+        popup.Off = UIBuild.KeyButton("Button_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-130, 55), new Vector2(240, 76), UIBuild.NoFill, "UI_Lobby_Popup_No", popup.CancelMarks);
         popup.SetButtonOn(false);
         return root;
     }

@@ -43,7 +43,10 @@ public sealed class LobbyAnswerTests : IDisposable
             ["Button_Notice"], UI_PopUp_GMMessage.PopupName,
             ["Welcome to Fenwillow!", "Maintenance on January 5", "Tell us what you think", "Contact us"]
         },
-        { "Discord names the address it hands to the system", ["Button_Discord"], UI_Level_Open_Info.PopupName, [MainMenu_UI_Top.CommunityPageLink] },
+        // The links say in words what opened (a stand-in address read as a fault to a player).
+        { "the top's Discord says the community page opens", ["Button_Discord"], UI_Level_Open_Info.PopupName, ["The community page opens in your browser."] },
+        { "the menu's Community says its page opens", ["Button_Menu", "Btn_Naver"], UI_Level_Open_Info.PopupName, ["The community page opens in your browser."] },
+        { "the menu's Discord says the Discord server opens", ["Button_Menu", "Btn_Discord"], UI_Level_Open_Info.PopupName, ["The Discord server opens in your browser."] },
         { "the shop's terms say the page opens in the browser", ["Tab_Shop", "Btn_Terms"], UI_Level_Open_Info.PopupName, ["The Terms of Service open in your browser."] },
     };
 

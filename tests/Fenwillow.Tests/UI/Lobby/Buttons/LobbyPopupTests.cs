@@ -142,6 +142,20 @@ public sealed class LobbyMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, MainMenu_UI_Top.DiscordOpenedKey)]
+    [InlineData(true, MainMenu_UI_Top.CommunityOpenedKey)]
+    public void A_link_entry_says_what_opened_on_a_toast_drawn_whole_over_the_lobby(bool community, string key)
+    {
+        var menu = Open();
+        if (community) menu.Click_NaverButton();
+        else menu.Click_DiscordButton();
+        var toast = _rig.Ui.Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!;
+        for (var i = 0; i < 30; i++) _rig.Host.RunFrame();
+        Assert.Equal(key, toast.viewText!.GetComponent<Localize>()!.Term);
+        Assert.Equal(1f, toast.Fraction); // a translucent strip let the lobby's words read through
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void A_tap_on_the_backdrop_closes_the_menu_unless_a_tutorial_shows(bool tutorial, bool closes)
