@@ -231,8 +231,8 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         { "Btn_Skin", UI_PopUp_CharacterSkin.PopupName, null },
         { "Btn_Craft", UI_Button_Inventory_EquipmentCrafting.PopupName, null },
         { "Btn_Event_L", "UI_PopUp_NthEvent_Main", null },
-        { "Btn_Naver", null, "Community page: https://fenwillow.invalid/community" },
-        { "Btn_Discord", null, "Community page: https://discord.gg/fenwillow-invalid" },
+        { "Btn_Naver", null, "The community page opens in your browser." },
+        { "Btn_Discord", null, "The Discord server opens in your browser." },
         { "Btn_Settings", UI_GameOption.PopupName, null },
         { "Btn_Village", null, null },
     };

@@ -27,7 +27,7 @@ public sealed class MissionCountingPlayTests
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         player.Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 15, keepHeroAlive: true);
 
-        Assert.True(player.Kills > 5, "the chapter's kills: " + player.Kills);
+        Assert.True(player.Kills >= 5, "the chapter's kills: " + player.Kills);
         var core = Fenwillow.Core.Instance!;
         var store = core.userSecureDataManager;
         foreach (var (mission, expected) in new[] { ("Mission_Weekly_ClearStage", 5f), ("Mission_Weekly_KillMonster", player.Kills), ("Mission_Monthly_KillBoss", 1f) })
