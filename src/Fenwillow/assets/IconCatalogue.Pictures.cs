@@ -109,7 +109,7 @@ public sealed partial class IconCatalogue
         // an owl with ear tufts and a round belly, a lantern hanging at its side
         "owl" => Union(Circle(V(28, 30), 19), Circle(V(28, 47), 16), Polygon(V(11, 22), V(9, 2), V(24, 13)), Polygon(V(45, 22), V(47, 2), V(32, 13)),
             Box(V(54, 47), V(7, 9), 2), Segment(V(54, 33), V(54, 38), 2.5f)),
-        _ => Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
+        _ => GoodsShape(shape) ?? Union(Circle(V(32, 26), 22), Polygon(V(14, 38), V(26, 62), V(32, 50), V(38, 62), V(50, 38))),
     };
 
     // The lighter heart of the pictures that have one.
@@ -149,7 +149,7 @@ public sealed partial class IconCatalogue
         "cat" => Union(Polygon(V(16, 26), V(17, 11), V(26, 20)), Polygon(V(48, 26), V(47, 11), V(38, 20)), Circle(V(32, 47), 8)),
         "knight" => Star(V(32, 53), 8, 3.5f),
         "owl" => Union(Circle(V(20, 29), 8), Circle(V(36, 29), 8), Circle(V(54, 47), 4)),
-        _ => null,
+        _ => GoodsDetail(shape),
     };
 
     // The dark marks of the pictures that have them: the eye's pupil, the capsule's seam.
@@ -162,7 +162,7 @@ public sealed partial class IconCatalogue
             Segment(V(8, 44), V(22, 46), 1.5f), Segment(V(56, 44), V(42, 46), 1.5f)),
         "knight" => Segment(V(22, 25), V(42, 25), 3),
         "owl" => Union(Circle(V(20, 29), 3.5f), Circle(V(36, 29), 3.5f), Polygon(V(25, 35), V(31, 35), V(28, 42))),
-        _ => null,
+        _ => GoodsFeatures(shape),
     };
 
     // An arrow from its nock to its point: a shaft, a head and two feathers at its tail.

@@ -56,6 +56,7 @@ public sealed partial class IconCatalogue
         // the skills by what they throw, the village's materials and the city's buildings, the trap's bomb
         "snowflake", "bolt", "comet", "bomb", "log", "rock", "ingot", "stall", "bread",
         .. PictureShapeNames,
+        .. GoodsShapeNames,
     ];
 
     private readonly Dictionary<string, Sprite?> _painted = new(StringComparer.Ordinal);

@@ -173,10 +173,11 @@ public sealed partial class InGameVillage : Behaviour
         UpdateArmyCampFullEffect();
         selectedbuilding = null;
         CheckInit = false;
-        FrameCamera();
 
         if (BuildedDataList.All(IsObstacle)) FirstVisit();
         if (Buildings.GetTownHallKey() is null) RaiseTownHall();
+        // Framed once the town hall stands, so the first view can take it in.
+        FrameCamera();
         RestockMaterials();
         OutGameVillage.Instance?.btnMovemodeButton(true);
         UpdateExpandCost();
@@ -270,11 +271,37 @@ public sealed partial class InGameVillage : Behaviour
         camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
         camera.TopInset = TopBarPixels(Screen.Width, Screen.Height);
-        if (camera.CameraTargets.Count > 0) camera.CameraTargets[0].LocalPosition = new Vector3(SideObject.LocalPosition.X, StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
+        var halfWidth = CameraStartSize * Screen.Width / Math.Max(1f, Screen.Height);
+        if (camera.CameraTargets.Count > 0)
+            camera.CameraTargets[0].LocalPosition = new Vector3(StartViewCentreX(SideObject.LocalPosition.X, TownHallSpan(), halfWidth), StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
         if (!resetSize) return;
         camera.PanZoomEnabled = false;
         camera.ResetSize();
         camera.PanZoomEnabled = true;
+    }
+
+    // The town hall's columns on the plane, from its left edge to its right; null without one.
+    private (float Left, float Right)? TownHallSpan()
+    {
+        if (BuildingObjects().FirstOrDefault(b => b.Row?.VillageType == VillageBuildings.HomeType) is not { } hall) return null;
+        var left = hall.getPivotGrid().X - MAX_X * 0.5f;
+        return (left, left + hall.Size.Width);
+    }
+
+    /// <summary>
+    /// Where the first view centres across the plane: the middle, moved just enough that the town
+    /// hall's columns (with half a cell to spare each side) stand whole in a view that half-width
+    /// wide. A narrow window (a phone held upright) shows fewer columns than the grid has, and a
+    /// town hall near a side was cut by the window's edge.
+    /// </summary>
+    public static float StartViewCentreX(float middle, (float Left, float Right)? hall, float halfWidth)
+    {
+        if (hall is not var (left, right)) return middle;
+        const float spare = 0.5f;
+        var centre = middle;
+        if (right + spare > centre + halfWidth) centre = right + spare - halfWidth;
+        if (left - spare < centre - halfWidth) centre = left - spare + halfWidth;
+        return centre;
     }
 
     /// <summary>

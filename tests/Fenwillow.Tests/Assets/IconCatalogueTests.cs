@@ -248,6 +248,15 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Shot_Type_99999")]
     [InlineData("Buff_Choice_1")]
     [InlineData("Buff_Choice_Boss_1")]
+    // the arenas' "01".."04" and "VS", the boxes' "?" and the temple board's places, which had no picture
+    [InlineData("Img_Map_PVP_00")]
+    [InlineData("Img_Map_PVP_01")]
+    [InlineData("Img_Map_PVP_04")]
+    [InlineData("Icon_RandomBox_50001")]
+    [InlineData("Icon_RandomBox_99999")]
+    [InlineData("Icon_Temple_Tile_1")]
+    [InlineData("Icon_Temple_Tile_100")]
+    [InlineData("Icon_Temple_Tile_777")]
     public void A_placeholder_that_wore_a_letter_is_a_picture_of_its_own(string icon)
     {
         var family = Shipped.Find(icon);
@@ -272,6 +281,12 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_HealKit Icon_PainKiller Icon_SteamPack Icon_Portion_0")]
     [InlineData("Icon_HPBar_1 Icon_Decoration_FootPrint_1 Icon_Decoration_Aura_1 Icon_Decoration_Projectile_1")]
     [InlineData("Icon_TranscendStone Icon_RebirthStone Icon_DungeonTicket Icon_BattlePass Icon_Package Icon_AutoPlay")]
+    // the shop's magic stones stood beside the diamonds as the diamond's own gem; the bag's boxes
+    // were one brown plate; the arenas and the temple's places were digits and words
+    [InlineData("Icon_MagicStone_0 Icon_MagicStone_1 Icon_MagicStone_2 Icon_MagicStone_3 Icon_Diamond")]
+    [InlineData("Icon_RandomBox_50001 Icon_RandomBox_50002 Icon_RandomBox_50006 Icon_RandomBox_50009 Icon_RandomBox_60001 Icon_RandomBox_71002")]
+    [InlineData("Img_Map_PVP_00 Img_Map_PVP_01 Img_Map_PVP_02 Img_Map_PVP_03 Img_Map_PVP_04")]
+    [InlineData("Icon_Temple_Tile_0 Icon_Temple_Tile_1 Icon_Temple_Tile_2 Icon_Temple_Tile_30 Icon_Temple_Tile_99 Icon_Temple_Tile_100 Icon_Temple_Tile_300 Icon_Temple_Tile_400")]
     public void Icons_shown_side_by_side_have_outlines_of_their_own_that_fill_a_fair_share(string icons)
     {
         var names = icons.Split(' ');
@@ -284,6 +299,25 @@ public sealed class IconCatalogueTests : IDisposable
             for (var j = 0; j < i; j++)
                 Assert.True(outlines[i] != outlines[j], $"'{names[i]}' has the outline of '{names[j]}'");
         }
+    }
+
+    // Kinds of one good drawn in one outline (the chests of copper to gold, the rune stones, the two
+    // dungeon tickets at the dungeon's top) are told apart by their colour and their picture.
+    [Theory]
+    [InlineData("Icon_DungeonTicket Icon_DungeonTicketSweep")]
+    [InlineData("Icon_RandomBox_50002 Icon_RandomBox_50003 Icon_RandomBox_50004 Icon_RandomBox_50005")]
+    [InlineData("Icon_RandomBox_50006 Icon_RandomBox_50007 Icon_RandomBox_50008")]
+    [InlineData("Icon_MagicStone_3 Icon_MagicStone_4 Icon_MagicStone_5 Icon_MagicStone_6")]
+    public void Kinds_of_one_good_differ_in_colour_and_picture(string icons)
+    {
+        var names = icons.Split(' ');
+        var families = names.Select(n => Shipped.Find(n)).ToList();
+        Assert.DoesNotContain(null, families);
+        Assert.Equal(names.Length, families.Select(f => f!.Colour).Distinct().Count());
+        var pictures = names.Select(n => Pixels(Shipped.Picture(n)!)).ToList();
+        for (var i = 0; i < names.Length; i++)
+            for (var j = 0; j < i; j++)
+                Assert.False(pictures[i].SequenceEqual(pictures[j]), $"'{names[i]}' is drawn as '{names[j]}'");
     }
 
     private static List<string> ShippedIcons(string prefix) =>
@@ -312,7 +346,7 @@ public sealed class IconCatalogueTests : IDisposable
     [Theory]
     [InlineData("Icon_Gold", "Icon_Gold")]
     [InlineData("Icons/Items/Icon_Gold", "Icon_Gold")]
-    [InlineData("Icon_MagicStone_4", "Icon_MagicStone*")]
+    [InlineData("Icon_MagicStone_9", "Icon_MagicStone*")] // a stone with no picture of its own yet
     [InlineData("Icon_NewModeTicket", "Icon_*Ticket*")] // a ticket with no picture of its own yet
     [InlineData("Icon_Supporter_Skill_Supporter_Job_0_T1_0", "Icon_Supporter_Skill_*")] // the narrower family stands first
     [InlineData("Icon_Supporter_Archer", "Icon_Supporter_Archer*")]

@@ -330,4 +330,38 @@ public sealed class VillageSceneTests : IDisposable
         controller.Step(System.Numerics.Vector2.Zero, false, 0f);
         Assert.Equal(centre, camera.View.Target.Y, 3);
     }
+
+    // Upright windows show fewer columns than the grid has: a town hall standing near a side was cut
+    // by the window's edge at 450 px wide. The first view moves across just enough to take it in.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(16)]
+    [InlineData(8)]
+    public void The_first_view_takes_in_the_whole_town_hall_wherever_it_stands(int column)
+    {
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 20, (column, 10, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", _f.Now))));
+        var v = _f.Enter();
+        var hall = At(v, column, 10)!;
+        var left = column - v.MAX_X * 0.5f;
+        var right = left + hall.Size.Width;
+        var half = InGameVillage.CameraStartSize * Screen.Width / Screen.Height;
+        Assert.True(half * 2f < v.MAX_X, "the window shows fewer columns than the grid has");
+        var target = v.CameraController!.CameraTargets[0].LocalPosition;
+        var kept = v.CameraController.Clamp(new System.Numerics.Vector2(target.X, target.Y), new System.Numerics.Vector2(half, InGameVillage.CameraStartSize)).X;
+        Assert.InRange(left, kept - half, right);
+        Assert.InRange(right, left, kept + half);
+        // A town hall already in view leaves the view in the middle.
+        if (column == 8) Assert.Equal(0f, kept);
+    }
+
+    [Theory]
+    [InlineData(-10f, -7f, 5.85f, -4.65f)] // at the left edge, at 450 × 1000
+    [InlineData(7f, 10f, 5.85f, 4.65f)] // at the right edge
+    [InlineData(-2f, 1f, 5.85f, 0f)] // in view: the middle
+    [InlineData(-10f, 2f, 5f, -5.5f)] // wider than the view: its left side
+    public void The_first_view_moves_across_just_enough_for_the_town_hall(float left, float right, float halfWidth, float centre)
+    {
+        Assert.Equal(centre, InGameVillage.StartViewCentreX(0f, (left, right), halfWidth), 3);
+        Assert.Equal(0f, InGameVillage.StartViewCentreX(0f, null, halfWidth));
+    }
 }

@@ -54,9 +54,14 @@ public static class SupporterPopupTemplates
         TopBand(popup.Text_Grade.GameObject.RectTransform!, 34);
         popup.Obj_Start = UIBuild.Rect("Obj_Start", body, new Vector2(0, 1), new Vector2(side + 45, -(PictureTop + 110)), new Vector2(90, 36));
         UIBuild.Fill(popup.Obj_Start, new Color(120, 90, 20), UIBuild.ButtonShape);
-        popup.Text_StarCount = UIBuild.Text(UIBuild.Inset("Text_StarCount", popup.Obj_Start.Transform, 0, 0, 0, 0).Transform, 22f, UIBuild.TextGold);
-        popup.Text_Level = UIBuild.Text("Text_Level", body, side + 110, 0, 30, PictureTop + 92, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-        TopBand(popup.Text_Level.GameObject.RectTransform!, 36);
+        // The stars' count beside a star, the level and the cards each after their name.
+        var star = UIBuild.Rect("Image_Star", popup.Obj_Start.Transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(26, 26)).AddComponent<SquarePicture>();
+        star.Sprite = StarMark();
+        popup.Text_StarCount = UIBuild.Text(UIBuild.Inset("Text_StarCount", popup.Obj_Start.Transform, 34, 0, 6, 0).Transform, 22f, UIBuild.TextGold);
+        popup.Obj_LevelRow = UIBuild.Inset("Obj_Level", body, side + 110, 0, 30, PictureTop + 92);
+        TopBand(popup.Obj_LevelRow.RectTransform!, 36);
+        Caption(popup.Obj_LevelRow.Transform, "Text_LevelLabel", LevelKey, 0, LevelLabelWidth);
+        popup.Text_Level = UIBuild.Text("Text_Level", popup.Obj_LevelRow.Transform, LevelLabelWidth + 8, 0, 0, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         if (!readOnly)
         {
             // The card gauge: its share, the full bar, the maximum mark at the level limit and the count over them.
@@ -69,11 +74,13 @@ public static class SupporterPopupTemplates
             popup.Slider_CardGauge = fill.RectTransform;
             popup.Obj_FullGaugeImage = UIBuild.Inset("Obj_FullGaugeImage", bar.Transform, 0, 0, 0, 0);
             UIBuild.Fill(popup.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
-            popup.Text_CardCount = UIBuild.Text("Text_CardCount", bar.Transform, 0, 0, 0, 0, 22f);
             popup.Obj_MaximumLevel = UIBuild.Rect("Obj_MaximumLevel", bar.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(130, GaugeHeight));
             UIBuild.Fill(popup.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
             GameUtils.I2Format(UIBuild.Text(UIBuild.Inset("Text", popup.Obj_MaximumLevel.Transform, 0, 0, 0, 0).Transform, 22f, UIBuild.TextGold), CharacterTemplates.SupporterMaxLevelKey);
             popup.Obj_MaximumLevel.SetActive(false);
+            // The cards' name and count over the bar, full or not.
+            Caption(bar.Transform, "Text_CardsLabel", CardsKey, 14, 200);
+            popup.Text_CardCount = UIBuild.Text("Text_CardCount", bar.Transform, 0, 0, 0, 0, 22f);
         }
         popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 0, 30, StatsTop, 20f);
         TopBand(popup.Text_Stats.GameObject.RectTransform!, StatsHeight);
@@ -115,6 +122,24 @@ public static class SupporterPopupTemplates
     // (the growth button's price stands some 650 from the top).
     private const float PictureTop = 92f, PictureSide = 150f, GaugeTop = 258f, GaugeHeight = 40f, StatsTop = 308f, StatsHeight = 120f,
         SkillsTop = 436f, SkillHeight = 104f, SkillIconSide = 76f;
+
+    public const string LevelKey = "UI_Popup_Supporter_Label_Level";
+    public const string CardsKey = "UI_Popup_Supporter_Label_Cards";
+    private const float LevelLabelWidth = 110f;
+
+    // A number's name in grey at the left of its row, <paramref name="width"/> wide from <paramref name="left"/>.
+    private static void Caption(Transform row, string name, string key, float left, float width)
+    {
+        var label = UIBuild.Rect(name, row, new Vector2(0, 0.5f), new Vector2(left + width / 2, 0), new Vector2(width, 34));
+        var text = UIBuild.Text(label.Transform, 20f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
+        (text.Wrap, text.BestFit, text.MinFontSize) = (false, true, 16f);
+        GameUtils.I2Format(text, key);
+    }
+
+    private static Sprite? _star;
+
+    // The gold star the transcend count stands beside.
+    private static Sprite StarMark() => _star ??= new PixelCanvas(32, 32).Fill(Shapes.Star(new Vector2(16, 17), 15, 6.5f), new Color(255, 200, 70)).ToSprite("supporter-star");
 
     // Keeps a rectangle inset from its parent's top at its height: its top edge stays, its bottom is
     // the height below it.

@@ -32,6 +32,8 @@ public class UI_Popup_Supporter : Behaviour
     public UIText? Text_Grade { get; set; }
     public GameObject? Obj_Start { get; set; }
     public UIText? Text_StarCount { get; set; }
+    /// <summary>The level's row (its name and "level/limit"), hidden in the info-only view.</summary>
+    public GameObject? Obj_LevelRow { get; set; }
     public UIText? Text_Level { get; set; }
     public GameObject? Obj_CardGauge { get; set; }
     public RectTransform? Slider_CardGauge { get; set; }
@@ -85,6 +87,7 @@ public class UI_Popup_Supporter : Behaviour
         if (!infoOnly && Text_StarCount != null) Text_StarCount.Text = data.TranscendCount.ToString(CultureInfo.InvariantCulture);
         var limit = core.GetSupporterLevelLimit(data);
         var cards = core.GetSupporterLevelUpCost_Card(data, job);
+        Obj_LevelRow?.SetActive(!infoOnly);
         if (!infoOnly)
         {
             if (Text_Level != null) Text_Level.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.Level, limit);

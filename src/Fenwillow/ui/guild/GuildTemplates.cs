@@ -402,6 +402,11 @@ public static partial class GuildTemplates
         row.CellIdentifier = typeof(T).Name;
         var icon = UIBuild.Rect("Image_memberIcon", go.Transform, new Vector2(0, 0.5f), new Vector2(52, 0), new Vector2(80, 80));
         UIBuild.Fill(icon, UIBuild.BodyFill, UIBuild.PlateShape);
+        // The member's skin on the plate, under the job mark.
+        var portrait = UIBuild.Inset("Picture", icon.Transform, 4, 4, 4, 4);
+        var picture = portrait.AddComponent<Image>();
+        picture.RaycastTarget = false;
+        row.Image_memberIcon = portrait.AddComponent<IconImage>();
         row.Image_Master = Mark("Image_Master", icon.Transform, "M", UIBuild.FrameEdge);
         row.Image_SubMaster = Mark("Image_SubMaster", icon.Transform, "S", UIBuild.NeutralFill);
         // The level and name above, the job and the contribution stacked below them: the buttons

@@ -41,7 +41,8 @@ public class Item_GuildMember : ListCellView
         guildMember = member;
         memberLevel = ClampLevel(member.level);
         memberName = member.name;
-        Image_memberIcon?.Sprite = string.IsNullOrEmpty(member.skinKey) ? null : GameUtils.GetSkinIcon(member.skinKey);
+        // A member who wears no skin of their own shows the hero's first one, as the game dresses them.
+        Image_memberIcon?.Sprite = GameUtils.GetSkinIcon(member.skinKey);
     }
 
     public void SetView(Data_GuildItem guild, Data_GuildMember member, GameDefine.GuildMemberViewType viewType)

@@ -88,12 +88,30 @@ public static partial class ItemGrowthTemplates
         return text;
     }
 
+    /// <summary>The face of a mark that is on: gold, against the plain face of one that is off.</summary>
+    public static readonly Color MarkOnFill = new(190, 140, 50);
+
+    // A toggle's mark, shown while it is on: the button's face lit gold under its label, with a
+    // check in the corner. (A pale wash over the whole button looked the same on every button, so
+    // which were on could not be told.)
     private static GameObject Mark(Transform parent)
     {
-        var mark = UIBuild.Inset("Img_Selected", parent, -4, -4, -4, -4);
-        UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape).RaycastTarget = false;
+        var face = parent.Find("Face") ?? parent;
+        var mark = UIBuild.Inset("Img_Selected", face, 0, 0, 0, 0);
+        mark.Transform.SetAsFirstSibling();
+        UIBuild.Fill(mark, MarkOnFill, UIBuild.ButtonShape).RaycastTarget = false;
+        var check = UIBuild.Rect("Img_Check", mark.Transform, new Vector2(1f, 1f), new Vector2(-11, -11), new Vector2(20, 20));
+        check.AddComponent<SquarePicture>().Sprite = CheckMark();
         return mark;
     }
+
+    private static Sprite? _check;
+
+    // A white tick on a green disc.
+    private static Sprite CheckMark() => _check ??= new PixelCanvas(32, 32)
+        .Fill(Shapes.Circle(new Vector2(16, 16), 15), UIBuild.YesFill)
+        .Fill(Shapes.Union(Shapes.Segment(new Vector2(8, 17), new Vector2(14, 23), 4.5f), Shapes.Segment(new Vector2(14, 23), new Vector2(24, 10), 4.5f)), Color.White)
+        .ToSprite("mark-check");
 
     /// <summary>A notice's template under its name, made the first time a screen shows one that has none.</summary>
     internal static void EnsureNotice(string name) => Register(name, () => Notice(name));
@@ -284,14 +302,16 @@ public static partial class ItemGrowthTemplates
         return flash;
     }
 
-    private static GameObject Toggles(Transform body, string name, float top, int count, Func<int, string> label, Action<int> click, List<GameObject> marks, float width = 96f)
+    private static GameObject Toggles(Transform body, string name, float top, int count, Func<int, string> label, Action<int> click, List<GameObject> marks, float width = 96f, float x = 0f)
     {
-        var row = UIBuild.Rect(name, body, new Vector2(0.5f, 1f), new Vector2(0, -top - 30), new Vector2(count * (width + 8), 56));
+        var row = UIBuild.Rect(name, body, new Vector2(0.5f, 1f), new Vector2(x, -top - 30), new Vector2(count * (width + 8), 56));
         for (var i = 0; i < count; i++)
         {
             var index = i;
             var b = UIBuild.Button("Btn_" + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(width / 2 + i * (width + 8), 0), new Vector2(width, 52), UIBuild.NeutralFill, out var text);
             text.FontSize = 20f;
+            // A long name ("Body armour", "Körperpanzer") takes two lines rather than shrinking under the floor.
+            (text.Wrap, text.BestFit, text.MinFontSize) = (true, true, 16f);
             GameUtils.SetLocalizeText(text, label(i));
             b.OnClick.AddPersistentListener(() => click(index));
             marks.Add(Mark(b.Transform));

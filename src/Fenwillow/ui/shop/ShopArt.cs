@@ -43,12 +43,34 @@ public static class ShopArt
         _ => null,
     };
 
+    // The row icons that stand for a kind of goods rather than one good: the fire, frost and storm
+    // stones all name "Icon_MagicStone", and every box row "Icon_RandomBox".
+    private static readonly HashSet<string> KindIcons = new(StringComparer.Ordinal) { "Icon_MagicStone", "Icon_RandomBox" };
+
+    /// <summary>
+    /// The picture of the one good a row of a kind gives (the fire stone's, the equipment box's), so
+    /// rows of one kind are told apart; null for a row of another icon, of several goods, or whose
+    /// good has no picture of its own.
+    /// </summary>
+    public static Sprite? GoodsPicture(ZF_Shop row) =>
+        KindIcons.Contains(row.ItemIcon ?? "") && row.Get_Item_List is [var key] && ZFManager.ItemEtcRow(key) is { } good
+            ? GameUtils.PictureWithoutLetters(good.ItemIcon)
+            : null;
+
     /// <summary>Paints a row's art into the image, scaled as the row says.</summary>
     public static void Apply(Image image, ZF_Shop row)
     {
-        var (glyph, tint) = Icons.GetValueOrDefault(row.ItemIcon ?? "", ("chest", new Color(220, 170, 110)));
-        image.Sprite = LobbyIcons.Get(glyph);
-        image.Color = tint;
+        if (GoodsPicture(row) is { } picture)
+        {
+            image.Sprite = picture;
+            image.Color = Color.White;
+        }
+        else
+        {
+            var (glyph, tint) = Icons.GetValueOrDefault(row.ItemIcon ?? "", ("chest", new Color(220, 170, 110)));
+            image.Sprite = LobbyIcons.Get(glyph);
+            image.Color = tint;
+        }
         var scale = row.Shop_Icon_Scale is > 0.05f and < 5f ? row.Shop_Icon_Scale : 1f;
         image.GameObject.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }

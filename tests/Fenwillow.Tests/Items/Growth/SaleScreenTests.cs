@@ -65,6 +65,49 @@ public sealed class SaleScreenTests : IDisposable
             warning.text_warning!.Text);
     }
 
+    // The grade row had no "Common" (mark i stood for grade i + 1, so the greys could never be sold in
+    // bulk) and ended in the placeholders "Grade 7" and "Grade 8".
+    [Fact]
+    public void The_grade_marks_are_the_tables_grades_from_common_and_a_common_item_follows_its_mark()
+    {
+        var common = Boot();
+        common.itemData!.grade = 0;
+        var sale = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
+        sale.SetView();
+        var names = new[] { "Grades_0", "Grades_1" }.SelectMany(row => sale.Transform.FindDeep(row)!.GetComponentsInChildren<Button>())
+            .Select(b => b.GameObject.GetComponentInChildren<UIText>()!.Text).ToList();
+        Assert.Equal(Enumerable.Range(0, 6).Select(g => GameUtils.I2Format("Name_Grade" + g.ToString(CultureInfo.InvariantCulture))), names);
+        Assert.Equal(["Common", "Uncommon", "Rare", "Epic", "Legendary", "Mythic"], names);
+        Assert.Contains(common, sale._items);
+        sale.OnGradeButtonClicked(0);
+        Assert.DoesNotContain(common, sale._items);
+    }
+
+    // Every mark was a pale wash over its whole button, on every button alike: which were on could not
+    // be told. A mark that is on lights the face under the label and carries a check; off, the plain face.
+    [Fact]
+    public void A_mark_that_is_on_lights_its_face_under_the_label_with_a_check_and_one_that_is_off_shows_none()
+    {
+        var sale = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
+        sale.SetView();
+        sale.OnTypeButtonClicked(1);
+        var marks = sale.Obj_SelectedType;
+        Assert.Equal(UI_Popup_Inventory_Sell.TypeMarks.Length, marks.Count);
+        Assert.Equal(sale.typeToggles, marks.Select(m => m.ActiveSelf));
+        Assert.False(marks[1].ActiveSelf);
+        foreach (var mark in marks)
+        {
+            var face = mark.Transform.Parent!;
+            Assert.Equal("Face", face.Name);
+            var label = face.GameObject.GetComponentsInChildren<UIText>(includeInactive: true).Single(t => !t.Transform.IsChildOf(mark.Transform));
+            var holder = label.Transform;
+            while (holder.Parent != face) holder = holder.Parent!;
+            Assert.True(mark.Transform.GetSiblingIndex() < holder.GetSiblingIndex(), "the mark is drawn over its label");
+            Assert.Equal(ItemGrowthTemplates.MarkOnFill, mark.GetComponent<Image>()!.Color);
+            Assert.NotNull(mark.GetComponentInChildren<SquarePicture>(includeInactive: true)!.Sprite);
+        }
+    }
+
     [Fact]
     public void Locked_and_equipped_items_are_never_offered_and_the_checks_come_in_order()
     {

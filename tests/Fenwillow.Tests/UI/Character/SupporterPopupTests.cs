@@ -25,6 +25,28 @@ public sealed class SupporterPopupTests : IDisposable
         return data;
     }
 
+    // The detail showed its level and cards as bare numbers ("2/20", "0/1") and the stars as a lone
+    // digit: the stars stand beside a star, the level and the cards each after their name, and the
+    // info-only view has no level.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_detail_names_each_of_its_numbers(bool infoOnly)
+    {
+        var data = Record(level: 2, count: 1, transcends: 1);
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(data, infoOnly);
+        string Caption(string name) => popup.Transform.FindDeep(name)!.GameObject.GetComponent<UIText>()!.Text;
+        Assert.NotNull(popup.Obj_Start!.Transform.FindDeep("Image_Star")!.GameObject.GetComponent<SquarePicture>()!.Sprite);
+        Assert.Equal(!infoOnly, popup.Obj_LevelRow!.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format(SupporterPopupTemplates.CardsKey), Caption("Text_CardsLabel"));
+        Assert.NotEqual(SupporterPopupTemplates.CardsKey, Caption("Text_CardsLabel"));
+        if (infoOnly) return;
+        Assert.Equal("1", popup.Text_StarCount!.Text);
+        Assert.Equal((GameUtils.I2Format(SupporterPopupTemplates.LevelKey), "2/" + _rig.Core.GetSupporterLevelLimit(data).ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (Caption("Text_LevelLabel"), popup.Text_Level!.Text));
+    }
+
     [Fact]
     public void The_stat_rows_pair_the_next_level_by_stat_key_so_a_stat_that_appears_later_shifts_nothing()
     {

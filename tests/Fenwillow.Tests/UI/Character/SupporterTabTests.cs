@@ -225,6 +225,27 @@ public sealed class SupporterTabTests : IDisposable
 
     private UI_Character_Supporter_Item Card(UI_Character_Supporter tab, string key) => tab.GetSupporterItemUIByItemKey(key)!;
 
+    // A player's tap on a card, then a tap on its Join or level-up, both through the pointer as a
+    // player taps: the first tap on the button does what it says (a window tour once saw it lost).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_tap_on_a_card_s_button_does_what_it_says(bool levelUp)
+    {
+        _rig.Store.AddGold(100000);
+        var (tab, _) = ShowTab(2, 10);
+        _rig.Ui.Host.RunFrame();
+        var card = Card(tab, "Supporter_Job_1");
+        _rig.Ui.Click(card.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(tab.ItemButtonSet!.ActiveSelf);
+        _rig.Ui.Host.RunFrames(30);
+        var target = levelUp ? tab.ItemGrowthButtons[UI_Popup_Supporter.GrowthButton.LevelUpOn].Button : tab.Btn_Join!;
+        Assert.True(target.ActiveInHierarchy);
+        _rig.Ui.Click(target.RectTransform!.GetWorldRect().Center);
+        if (levelUp) Assert.Equal(3, _rig.Core.GetSupporterFromAll("Supporter_Job_1")!.Level);
+        else Assert.True(tab.NowJoining);
+    }
+
     [Fact]
     public void A_cards_buttons_stand_over_the_card_tapped_not_beside_it()
     {

@@ -42,3 +42,28 @@ public sealed class GuildMemberRowLayoutTests : IDisposable
     private static bool Overlap(RectF a, RectF b) =>
         MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > 0.5f && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > 0.5f;
 }
+
+/// <summary>The members list drew every portrait as an empty dark square: each row shows the member's skin.</summary>
+public sealed class GuildMemberPortraitTests : IDisposable
+{
+    private readonly CompanionRig _r = new();
+
+    public void Dispose() => _r.Dispose();
+
+    [Theory]
+    [InlineData("Costume_1_2", "Icon_Costume_1_2")]
+    [InlineData("", "Icon_Costume_1_1")] // a member who wears none shows the hero's first skin
+    public void A_member_row_shows_the_member_s_skin_on_its_plate(string skin, string shown)
+    {
+        foreach (var key in new[] { "Costume_1_1", "Costume_1_2" })
+            _r.Tables.zf_CostumeList.Items[key] = new ZF_Costume { Key = key, Icon = "Icon_" + key, NameText_Key = key };
+        var detail = _r.Show<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName);
+        var row = detail.Item_Member!;
+        row.SetView(new Data_GuildItem { id = 7 }, new Data_GuildMember { userID = 5, name = "Fern", level = 3, skinKey = skin }, GameDefine.GuildMemberViewType.Total);
+        var portrait = Assert.IsType<IconImage>(row.Image_memberIcon);
+        Assert.Equal(shown, portrait.Sprite?.Path);
+        var image = portrait.GetComponent<Image>()!;
+        Assert.NotNull(image.Sprite);
+        Assert.True(portrait.GameObject.ActiveSelf);
+    }
+}

@@ -135,6 +135,27 @@ public sealed class DungeonScreenTests : IDisposable
         Assert.Equal(UI_DungeonItem_Floor.Entrance.PreviousFloorNotCleared, third.Enter());
     }
 
+    // The two ticket counters at the top were one green ticket twice, "0" and "15 / 10" with no word
+    // of which was which: each names its ticket over its count and draws a picture of its own.
+    [Fact]
+    public void The_sweep_and_entry_ticket_counters_each_name_their_ticket_over_a_picture_of_its_own()
+    {
+        var screen = Open<DungeonScreen>(DungeonScreen.PopupName);
+        var counters = new[] { (screen.Text_DungeonMopupTicketAmount!, DungeonTemplates.SweepTicketKey), (screen.Text_DungeonTicketAmount!, DungeonTemplates.EntryTicketKey) };
+        var pictures = new List<Sprite?>();
+        foreach (var (count, key) in counters)
+        {
+            var pill = count.Transform.Parent!;
+            var caption = pill.GameObject.GetComponentsInChildren<UIText>().Single(t => t != count);
+            Assert.Equal(GameUtils.I2Format(key), caption.Text);
+            Assert.True(caption.GameObject.RectTransform!.GetWorldRect().Min.Y >= count.GameObject.RectTransform!.GetWorldRect().Max.Y - 0.5f, "the name stands over the count");
+            pictures.Add(pill.GameObject.GetComponentInChildren<ItemIcon>()!.Picture);
+        }
+        Assert.DoesNotContain(null, pictures);
+        Assert.NotSame(pictures[0], pictures[1]);
+        Assert.NotEqual(GameUtils.PictureWithoutLetters("Icon_DungeonTicket")!.GetPixel(32, 32), GameUtils.PictureWithoutLetters("Icon_DungeonTicketSweep")!.GetPixel(32, 32));
+    }
+
     [Fact]
     public void Tickets_show_against_their_cap_with_the_countdown_once_one_is_spent_and_the_diamonds_after_five_frames()
     {

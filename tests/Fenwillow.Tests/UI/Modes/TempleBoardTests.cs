@@ -137,6 +137,30 @@ public sealed class TempleBoardTests : IDisposable
         Assert.Equal(state.HasFlag(State.Open) ? tile.Sprite_Open : tile.Sprite_Closed, tile.Image_BG.Sprite);
     }
 
+    // The board's places were their names written in boxes ("Battle", "Pub", "Hard battle"): each
+    // kind shows a picture of its own over its name, and a place under fog shows neither.
+    [Fact]
+    public void Each_kind_of_place_shows_its_own_picture_over_its_name()
+    {
+        var board = Open();
+        var shown = board._tileGroups.SelectMany(g => g.tiles).Where(t => t.ShowsObject).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, t => Assert.True(t.Image_Object!.GameObject.ActiveSelf && t.Image_Object.Sprite != null, $"{t.tileData!.tileType} shows no picture"));
+        var kinds = new[] { Tile.Start, Tile.NormalMonster, Tile.Tent, (Tile)30, (Tile)99, (Tile)100, (Tile)300, (Tile)400 };
+        var pictures = kinds.Select(kind =>
+        {
+            var tile = TempleTemplates.Row(new GameObject("Row").Transform)[0];
+            tile.SetView(new Mode_Temple_TileItem.Temple_TileItemData(kind, State.None));
+            Assert.Equal(Mode_Temple_TileItem.CodeText(kind), tile.Text_Code!.Text);
+            return tile.Image_Object!.Sprite;
+        }).ToList();
+        Assert.DoesNotContain(null, pictures);
+        Assert.Equal(kinds.Length, pictures.Distinct().Count());
+        var fogged = TempleTemplates.Row(new GameObject("Row").Transform)[0];
+        fogged.SetView(new Mode_Temple_TileItem.Temple_TileItemData(Tile.NormalMonster, State.Fog));
+        Assert.False(fogged.Image_Object!.GameObject.ActiveSelf || fogged.Text_Code!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_row_of_three_given_two_records_hides_the_third_and_an_invisible_tile_keeps_its_arrow()
     {

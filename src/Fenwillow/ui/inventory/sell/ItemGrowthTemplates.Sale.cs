@@ -17,31 +17,38 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_RequestCleanInventory.PopupName, RequestCleanInventory);
     }
 
+    private const int TypesPerRow = 4;
+
     private static readonly string[] SellTypeKeys =
     [
         "ItemType_Pistol", "ItemType_Bullet", "ItemType_Helmet", "ItemType_Shoulder", "ItemType_Back", "ItemType_Body",
         "ItemType_Pants", "ItemType_Belt", "ItemType_Boot", "ItemType_Glove", "ItemType_Necklace", "ItemType_Ring",
     ];
 
-    /// <summary>The name of the grade a sale mark stands for (mark i, grade i + 1), or "Grade n" for a grade without one.</summary>
-    private static string SellGradeLabel(int mark) =>
-        LocalizationService.GetTranslation("Name_Grade" + (mark + 1).ToString(CultureInfo.InvariantCulture)) ?? GameUtils.I2Format("UI_Popup_RandomBox_Grade", mark + 1);
+    /// <summary>The name of the grade a sale mark stands for (mark i, grade i: Common first).</summary>
+    private static string SellGradeLabel(int mark) => GameUtils.I2Format("Name_Grade" + mark.ToString(CultureInfo.InvariantCulture));
 
     private static GameObject Sell()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName, new Vector2(680, 1000), "UI_Popup_Inventory_Sell_Title");
+        // The kinds in three rows of four, wide enough for "Body armour" at the size of its
+        // neighbours (six to a row drew it two lines high at the floor); the prefixes and the
+        // level marks stand on their heading's line.
         Label(body, "Text_Type", 90, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Types_0", 124, 6, i => GameUtils.I2Format(SellTypeKeys[i]), popup.OnTypeButtonClicked, popup.Obj_SelectedType, 96f);
-        Toggles(body, "Types_1", 184, 6, i => GameUtils.I2Format(SellTypeKeys[i + 6]), i => popup.OnTypeButtonClicked(i + 6), popup.Obj_SelectedType, 96f);
-        // The grades by name, two rows of four: eight "Grade n" marks in one row drew their names at 7 px in a phone's window.
-        Label(body, "Text_Grade", 254, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        for (var r = 0; r < SellTypeKeys.Length / TypesPerRow; r++)
+        {
+            var first = r * TypesPerRow;
+            Toggles(body, "Types_" + r.ToString(CultureInfo.InvariantCulture), 124 + r * 60, TypesPerRow, i => GameUtils.I2Format(SellTypeKeys[first + i]), i => popup.OnTypeButtonClicked(first + i), popup.Obj_SelectedType, 140f);
+        }
+        // The grades by name, two rows of three: eight "Grade n" marks in one row drew their names at 7 px in a phone's window.
+        Label(body, "Text_Grade", 314, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
         const int half = UI_Popup_Inventory_Sell.GradeCount / 2;
-        Toggles(body, "Grades_0", 288, half, SellGradeLabel, popup.OnGradeButtonClicked, popup.Obj_SelectedGrade, 140f);
-        Toggles(body, "Grades_1", 348, half, i => SellGradeLabel(i + half), i => popup.OnGradeButtonClicked(i + half), popup.Obj_SelectedGrade, 140f);
-        Label(body, "Text_Prefix", 418, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Prefixes", 452, UI_Popup_Inventory_Sell.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 140f);
-        Label(body, "Text_LevelLabel", 518, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Levels", 552, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 200f);
+        Toggles(body, "Grades_0", 348, half, SellGradeLabel, popup.OnGradeButtonClicked, popup.Obj_SelectedGrade, 190f);
+        Toggles(body, "Grades_1", 408, half, i => SellGradeLabel(i + half), i => popup.OnGradeButtonClicked(i + half), popup.Obj_SelectedGrade, 190f);
+        Label(body, "Text_Prefix", 483, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Prefixes", 470, UI_Popup_Inventory_Sell.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 96f, 90f);
+        Label(body, "Text_LevelLabel", 549, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Levels", 536, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 190f, 100f);
         popup.Text_Level = RangeRow(body, "Level", 616, null, popup.OnLevelSettingButtonClicked);
         (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 680, "UI_Popup_Inventory_Sell_Count", "UI_Popup_Inventory_Sell_Price", "Btn_Sell", "UI_Popup_Inventory_Sell_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);

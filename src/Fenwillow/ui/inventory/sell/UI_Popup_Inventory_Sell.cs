@@ -15,7 +15,8 @@ public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
     public const string PopupName = nameof(UI_Popup_Inventory_Sell);
     public const string NeedCheckName = "UI_Popup_Inventory_Sell_NeedCheck";
     public const string NoSelectedItemName = "UI_Popup_Inventory_Sell_NoSelectedItem";
-    public const int GradeCount = 8;
+    /// <summary>The item grades the tables name and colour, Common (0) to Mythic (5): mark i stands for grade i.</summary>
+    public const int GradeCount = 6;
     public const int PrefixCount = 4;
 
     /// <summary>What each type mark adds, in mark order.</summary>
@@ -75,7 +76,7 @@ public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
         if (Rules is { HasItemRules: true } c)
         {
             var on = ItemFilterToggles.On(typeToggles).Select(i => TypeMarks[i]).ToList();
-            var grades = ItemFilterToggles.On(gradeToggles, 1);
+            var grades = ItemFilterToggles.On(gradeToggles);
             var prefixes = ItemFilterToggles.On(prefixToggles);
             List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
             _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.tab != null).Select(m => m.tab!.Value)], grades, prefixes, levels, null, true, true, null));

@@ -152,16 +152,23 @@ public static class DungeonTemplates
         var bar = UIBuild.Rect("Obj_Top", body, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(630, 64));
         var layout = bar.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10;
-        screen.Text_Diamond = Pill(bar.Transform, "Diamond", UserSecureDataManager.DiamondItemKey, 180);
-        if (screen is not UI_MaterialDungeon) screen.Text_DungeonMopupTicketAmount = Pill(bar.Transform, "DungeonMopupTicket", "Item_ETC_DungeonTicketSweep", 130);
-        screen.Text_DungeonTicketAmount = Pill(bar.Transform, "DungeonTicket", TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), 160);
+        screen.Text_Diamond = Pill(bar.Transform, "Diamond", UserSecureDataManager.DiamondItemKey, 160);
+        // The two tickets each say which they are: the sweep's and the entry's.
+        if (screen is not UI_MaterialDungeon) screen.Text_DungeonMopupTicketAmount = Pill(bar.Transform, "DungeonMopupTicket", "Item_ETC_DungeonTicketSweep", 150, SweepTicketKey);
+        screen.Text_DungeonTicketAmount = Pill(bar.Transform, "DungeonTicket", TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), 170, EntryTicketKey);
         var time = UIBuild.Rect("Obj_DungeonTicketGainTime", bar.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120, 56));
         time.AddComponent<LayoutElement>().PreferredWidth = 120;
         screen.Text_DungeonTicketGainTime = UIBuild.Text("Text_DungeonTicketGainTime", time.Transform, 0, 0, 0, 0, 24f, UIBuild.TextGold);
     }
 
-    // A currency pill: the item's drawn icon and its count.
-    internal static UIText Pill(Transform parent, string name, string itemKey, float width)
+    public const string SweepTicketKey = "UI_Dungeon_Label_SweepTicket";
+    public const string EntryTicketKey = "UI_Dungeon_Label_EntryTicket";
+
+    /// <summary>
+    /// A currency pill: the item's drawn icon and its count, with the name of what it counts above
+    /// the count when <paramref name="captionKey"/> gives one.
+    /// </summary>
+    internal static UIText Pill(Transform parent, string name, string itemKey, float width, string? captionKey = null)
     {
         var pill = UIBuild.Rect("Obj_" + name, parent, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, 56));
         pill.AddComponent<LayoutElement>().PreferredWidth = width;
@@ -169,7 +176,13 @@ public static class DungeonTemplates
         var icon = UIBuild.Rect("Image_Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(44, 44));
         var item = ZFManager.ItemEtcRow(itemKey) is { } row ? Core.GetItemData(row, 1) : new ItemData { itemKey = itemKey, itemType = ItemType.Etc };
         icon.AddComponent<ItemIcon>().Show(item);
-        var text = UIBuild.Text("Text_" + name, pill.Transform, 54, 4, 10, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        if (captionKey != null)
+        {
+            var caption = UIBuild.Text("Text_" + name + "Label", pill.Transform, 54, 30, 6, 2, 18f, new Color(170, 176, 200), TextAnchor.MiddleLeft);
+            (caption.Wrap, caption.BestFit, caption.MinFontSize) = (false, true, 15f);
+            GameUtils.I2Format(caption, captionKey);
+        }
+        var text = UIBuild.Text("Text_" + name, pill.Transform, 54, 4, 10, captionKey == null ? 4 : 26, captionKey == null ? 24f : 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         text.Wrap = false;
         return text;
     }

@@ -49,7 +49,7 @@ public sealed class Mode_Temple_TileItem : Behaviour
     public Sprite? Sprite_Cleared { get; set; }
     public GameObject? Obj_Choose { get; set; }
     public GameObject? Obj_ChooseEffect { get; set; }
-    /// <summary>The tile's code written on it (no tile pictures ship).</summary>
+    /// <summary>The name of the tile's kind, under its picture.</summary>
     public UIText? Text_Code { get; set; }
 
     private Temple_TileItemData? _data;
@@ -92,19 +92,29 @@ public sealed class Mode_Temple_TileItem : Behaviour
     }
 
     /// <summary>
-    /// No object under fog, once cleared or when invisible; else the tile's kind. No tile pictures
-    /// ship and nothing fills a tile's picture, so the kind is written on the tile.
+    /// No object under fog, once cleared or when invisible; else the picture of the tile's kind
+    /// with its name under it.
     /// </summary>
     public void RefreshOnObjectSprite()
     {
         if (_data == null) return;
         var hidden = (_data.tileState & (GameDefine.Temple_TileState.Invisible | GameDefine.Temple_TileState.Fog | GameDefine.Temple_TileState.Clear)) != 0;
-        Image_Object?.GameObject.SetActive(false);
         // A placeholder (no tile at this place of the row) is never shown and has no label.
         var placeholder = _data.tileType == GameDefine.Temple_TileType.None;
-        Text_Code?.GameObject.SetActive(!hidden && !placeholder);
+        var shown = !hidden && !placeholder;
+        var picture = shown ? GameUtils.PictureWithoutLetters(IconName(_data.tileType)) : null;
+        if (Image_Object != null)
+        {
+            Image_Object.Sprite = picture;
+            Image_Object.Color = Color.White;
+            Image_Object.GameObject.SetActive(picture != null);
+        }
+        Text_Code?.GameObject.SetActive(shown);
         if (Text_Code != null) Text_Code.Text = placeholder ? "" : CodeText(_data.tileType);
     }
+
+    /// <summary>The name of a tile code's picture in the icon catalogue.</summary>
+    public static string IconName(GameDefine.Temple_TileType type) => "Icon_Temple_Tile_" + ((int)type).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whether the tile's object shows: not under fog, once cleared or when invisible.</summary>
     public bool ShowsObject => Text_Code?.GameObject.ActiveSelf ?? false;

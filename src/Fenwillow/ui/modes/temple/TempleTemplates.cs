@@ -88,11 +88,13 @@ public static class TempleTemplates
         tile.Image_Highlight = UIBuild.Fill(highlight, new Color(Frame.R, Frame.G, Frame.B, 90), UIBuild.PlateShape);
         tile.Image_Highlight.RaycastTarget = false;
         highlight.SetActive(false);
-        var icon = UIBuild.Inset("Image_Object", go.Transform, 30, 30, 30, 30);
+        // The place's picture at the top, its name under it, the arrow's strip at the foot.
+        var icon = UIBuild.Rect("Image_Object", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -42), new Vector2(72, 72));
         tile.Image_Object = icon.AddComponent<Image>();
         tile.Image_Object.RaycastTarget = false;
         icon.SetActive(false);
-        tile.Text_Code = UIBuild.Text("Text_Code", go.Transform, 6, 30, 6, 6, 24f, UIBuild.TextLight);
+        tile.Text_Code = UIBuild.Text("Text_Code", go.Transform, 4, 24, 4, 80, 22f, UIBuild.TextLight);
+        (tile.Text_Code.Wrap, tile.Text_Code.BestFit, tile.Text_Code.MinFontSize) = (false, true, 16f);
         var arrow = UIBuild.Inset("Obj_Choose", go.Transform, 30, 6, 30, 106);
         UIBuild.Fill(arrow, Choose, UIBuild.PlateShape).RaycastTarget = false;
         arrow.SetActive(false);
