@@ -11,6 +11,7 @@ public sealed partial class FolderReadmeTests
     public static TheoryData<string> Folders() =>
     [
         "core", "util", "data", "userdata", "net", "net/room", "assets", "battle", "items", "ui", "village", "tutorial", "devtools",
+        "shop", "missions", "heroes", "modes", "guild", "skins",
     ];
 
     [Theory]
