@@ -169,4 +169,18 @@ public sealed class CreatureHallTests : IDisposable
         Assert.Equal("Village_Creature_Bear_1:4", string.Join(" ", hall.Queue!.Cells.Select(c => c.key + ":" + c.count)));
         Assert.EndsWith("20 / 20", hall.AggregationText!.Text);
     }
+
+    [Theory]
+    [InlineData("Icon_Village_Army_Camp", true)]
+    [InlineData(null, false)]   // no picture: the plate shows the camp's initial
+    public void The_hall_shows_the_camp_s_own_picture(string? icon, bool pictured)
+    {
+        _f.Tables.zf_VillageList.Items[Camp].Icon = icon;
+        var (_, hall) = Open(1);
+
+        Assert.Equal(icon, hall.IconKey);
+        Assert.Equal(pictured, hall.Icon!.GameObject.ActiveSelf);
+        Assert.Equal(pictured, hall.Icon.Sprite is not null);
+        Assert.Equal(pictured, hall.IconText!.Text.Length == 0);
+    }
 }
