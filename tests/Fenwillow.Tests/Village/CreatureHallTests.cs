@@ -183,4 +183,25 @@ public sealed class CreatureHallTests : IDisposable
         Assert.Equal(pictured, hall.Icon.Sprite is not null);
         Assert.Equal(pictured, hall.IconText!.Text.Length == 0);
     }
+
+    [Theory]
+    [InlineData(new int[0], false)]                          // empty: the finished camp's room clears the mark
+    [InlineData(new[] { Bear, Bear, Bear, Bear }, true)]    // 20 of its 20: still full
+    public void A_camp_whose_first_construction_ends_is_marked_full_by_what_it_now_holds(int[] held, bool full)
+    {
+        var v = _f.Enter();
+        var camp = v.CreateRandomPosBuilding(Camp)!;
+        camp.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        camp.CurrentInfo.buildedTime = _f.Now.Ticks;
+        v.selectedbuilding = null;
+        v.Battlestatus.Creature = [.. held];
+        v.UpdateArmyCampFullEffect();
+        Assert.True(camp.Full, "a camp still being built has no room yet");
+
+        _f.Advance(_f.Tables.zf_VillageList.Items[Camp].BuildTime + 1);
+        camp.CheckRemainTime();
+
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, camp.State);
+        Assert.Equal(full, camp.Full);
+    }
 }
