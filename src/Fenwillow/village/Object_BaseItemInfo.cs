@@ -266,6 +266,8 @@ public sealed class Object_BaseItemInfo : Behaviour
                 if (Row?.VillageType != InGameVillage.ObstacleType) CompleteEffect();
                 // A new town hall level may open the next area.
                 if (Row?.VillageType == (int)GameDefine.VillageBuildingType.Home) village.UpdateExpandCost();
+                // A finished camp brings its room: a camp marked full while it had none is full no more.
+                if (Row?.VillageDetailType == nameof(GameDefine.VillageDetailType.Army_Camp)) village.UpdateArmyCampFullEffect();
                 if (!village.CheckInit) village.Save();
                 break;
             case VillageBuildState.DELETE when _running:

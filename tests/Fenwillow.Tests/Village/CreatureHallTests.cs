@@ -169,4 +169,39 @@ public sealed class CreatureHallTests : IDisposable
         Assert.Equal("Village_Creature_Bear_1:4", string.Join(" ", hall.Queue!.Cells.Select(c => c.key + ":" + c.count)));
         Assert.EndsWith("20 / 20", hall.AggregationText!.Text);
     }
+
+    [Theory]
+    [InlineData("Icon_Village_Army_Camp", true)]
+    [InlineData(null, false)]   // no picture: the plate shows the camp's initial
+    public void The_hall_shows_the_camp_s_own_picture(string? icon, bool pictured)
+    {
+        _f.Tables.zf_VillageList.Items[Camp].Icon = icon;
+        var (_, hall) = Open(1);
+
+        Assert.Equal(icon, hall.IconKey);
+        Assert.Equal(pictured, hall.Icon!.GameObject.ActiveSelf);
+        Assert.Equal(pictured, hall.Icon.Sprite is not null);
+        Assert.Equal(pictured, hall.IconText!.Text.Length == 0);
+    }
+
+    [Theory]
+    [InlineData(new int[0], false)]                          // empty: the finished camp's room clears the mark
+    [InlineData(new[] { Bear, Bear, Bear, Bear }, true)]    // 20 of its 20: still full
+    public void A_camp_whose_first_construction_ends_is_marked_full_by_what_it_now_holds(int[] held, bool full)
+    {
+        var v = _f.Enter();
+        var camp = v.CreateRandomPosBuilding(Camp)!;
+        camp.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        camp.CurrentInfo.buildedTime = _f.Now.Ticks;
+        v.selectedbuilding = null;
+        v.Battlestatus.Creature = [.. held];
+        v.UpdateArmyCampFullEffect();
+        Assert.True(camp.Full, "a camp still being built has no room yet");
+
+        _f.Advance(_f.Tables.zf_VillageList.Items[Camp].BuildTime + 1);
+        camp.CheckRemainTime();
+
+        Assert.Equal(VillageBuildState.COMPLTE_BUILT, camp.State);
+        Assert.Equal(full, camp.Full);
+    }
 }

@@ -115,4 +115,25 @@ public sealed class VillageBuildShopTests : IDisposable
         Assert.Equal("00:01:00", cell.textTimer!.Text);
         Assert.StartsWith("0 / ", cell.textCount!.Text, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData(false, false, false, false)]   // free: no lock at all
+    [InlineData(true, false, true, true)]      // a required building missing: the lock marks and the cover
+    [InlineData(true, true, false, true)]      // the kind full as well: only the cover
+    [InlineData(false, true, false, true)]     // the kind full
+    public void A_shop_cell_shows_its_building_s_picture_and_the_lock_marks_only_while_it_waits_for_another_building(bool missing, bool full, bool marks, bool cover)
+    {
+        var v = _f.Enter();
+        var row = _f.Tables.zf_VillageList.Items["Village_Barrack_1"];
+        if (missing) (row.ConditionBuilding, row.ConditionBuildingCnt) = (["Village_Town_Hall_2"], [1]);
+        var limits = VillageLimits.FromTables(_f.Tables)!;
+        while (full && limits.CheckCanBuildMaximun(v.Buildings, "Barrack"))
+            v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Barrack_1", State = (int)VillageBuildState.COMPLTE_BUILT });
+        var cell = UI_Village_Shop_Item.Build(GameObject.CreateUI("List").Transform, default, new System.Numerics.Vector2(540, 152));
+
+        cell.SetView(row);
+
+        Assert.Equal("Icon_Village_Barrack", cell.IconKey);
+        Assert.Equal((marks, marks, cover), (cell.obj_Off1!.ActiveSelf, cell.obj_Off2!.ActiveSelf, cell.Locked));
+    }
 }

@@ -13,6 +13,18 @@ public sealed class UI_Village_Shop_Item : Behaviour
     public const string ResearchTabKey = "Name_Village_OutGame_Tab2";
 
     public ZF_Village? item { get; private set; }
+
+    /// <summary>The building's picture, from its row's icon.</summary>
+    public Image? iamgeIcon { get; set; }
+
+    /// <summary>The icon key the picture shows, for a reader of the cell (the picture itself may not load).</summary>
+    public string? IconKey { get; private set; }
+
+    /// <summary>The two lock marks of a building whose required buildings are missing (over its picture, and the padlock).</summary>
+    public GameObject? obj_Off1 { get; set; }
+
+    public GameObject? obj_Off2 { get; set; }
+
     public UIText? textName { get; set; }
     public UIText? textCount { get; set; }
     public UIText? textTimer { get; set; }
@@ -32,9 +44,14 @@ public sealed class UI_Village_Shop_Item : Behaviour
 
     public bool Locked => ButtonOff is { ActiveSelf: true };
 
+    // The side of the building's picture on the cell.
+    private const float IconSize = 96f;
+
     public void SetView(ZF_Village row)
     {
         item = row;
+        IconKey = row.Icon is { Length: > 0 } icon ? icon : null;
+        GameUtils.SetIconImage(iamgeIcon, IconKey);
         if (textName != null) textName.Text = VillageLabels.Translate(row.Name);
         if (InGameVillage.Instance is not { } village || VillageLimits.FromTables(ZFManager.Instance) is not { } limits) return;
         SetInfo(village, limits);
@@ -42,6 +59,13 @@ public sealed class UI_Village_Shop_Item : Behaviour
         var missing = village.Buildings.CheckConditionBuilding(row);
         var research = village.Battlestatus.Research;
         ButtonOff?.SetActive(limits.ShopLockReason(village.Buildings, row, research) is not null);
+        // The lock marks tell a building still waiting for others apart from one whose kind is full.
+        var kind = row.VillageDetailType ?? "";
+        var limit = limits.GetMaxVillageCount(village.Buildings, kind);
+        var full = limit >= 1 && village.Buildings.GetBuildedCount(kind) >= limit;
+        var waiting = !full && missing.Count > 0;
+        obj_Off1?.SetActive(waiting);
+        obj_Off2?.SetActive(waiting);
         string? requirement = null;
         if (missing.Count > 0 && ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]) is { } first) requirement = VillageLabels.NameLevel(first, "");
         else if (limits.NeededResearch(row) is not null) requirement = VillageLabels.NameLevel(row, "") + " " + VillageLabels.Translate(ResearchTabKey);
@@ -144,29 +168,41 @@ public sealed class UI_Village_Shop_Item : Behaviour
         UIBuild.Fill(go, UIBuild.TitleFill, UIBuild.PlateShape);
         var cell = go.AddComponent<UI_Village_Shop_Item>();
         go.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Self);
-        cell.textName = UIBuild.Text("Text_Name", go.Transform, 20, 100, 200, 10, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // Laid out on a 540-wide cell: the building's picture on the left; beside it the name and
+        // count, two price slots (each the material's icon, then held / needed) with the build time
+        // on the right, and the requirement line.
+        const float side = IconSize + 24;
+        var picture = UIBuild.Rect("Image_Icon", go.Transform, new Vector2(0f, 0.5f), new Vector2(12 + IconSize / 2, 8), new Vector2(IconSize, IconSize));
+        cell.iamgeIcon = UIBuild.Fill(picture, Color.White, UIBuild.ButtonShape);
+        cell.iamgeIcon.RaycastTarget = false;
+        cell.textName = UIBuild.Text("Text_Name", go.Transform, side, 100, 200, 10, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         cell.textCount = UIBuild.Text("Text_Count", go.Transform, 340, 100, 20, 10, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        // Laid out on a 540-wide cell: two price slots, then the build time on the right.
-        // Each slot: the material's icon, then held / needed.
         for (var i = 0; i < 2; i++)
         {
-            var left = 20 + i * 190;
-            var text = UIBuild.Text("Text_Material_" + i.ToString(CultureInfo.InvariantCulture), go.Transform, left + 36, 52, i == 0 ? 340 : 174, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
-            var icon = UIBuild.Fill(UIBuild.Rect("Image_Material", text.Transform, new Vector2(0f, 0.5f), new Vector2(-18, 0), new Vector2(30, 30)), Color.White, UIBuild.ButtonShape);
+            var left = side + i * 150;
+            var text = UIBuild.Text("Text_Material_" + i.ToString(CultureInfo.InvariantCulture), go.Transform, left + 34, 52, 540 - left - 150, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            var icon = UIBuild.Fill(UIBuild.Rect("Image_Material", text.Transform, new Vector2(0f, 0.5f), new Vector2(-17, 0), new Vector2(28, 28)), Color.White, UIBuild.ButtonShape);
             icon.RaycastTarget = false;
             cell._textMaterial.Add(text);
             cell._objMaterial.Add(text.GameObject);
             cell._imageMaterial.Add(icon);
         }
-        cell.textTimer = UIBuild.Text("Text_Timer", go.Transform, 370, 52, 20, 56, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        cell.textTimer = UIBuild.Text("Text_Timer", go.Transform, 430, 52, 16, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
         cell.objCount = cell.textCount.GameObject;
         cell.objTimer = cell.textTimer.GameObject;
-        cell.textDescription = UIBuild.Text("Text_Description", go.Transform, 20, 8, 20, 100, 22f, UIBuild.HintText, TextAnchor.MiddleLeft);
+        cell.textDescription = UIBuild.Text("Text_Description", go.Transform, side, 8, 70, 100, 22f, UIBuild.HintText, TextAnchor.MiddleLeft);
         var cover = UIBuild.Inset("ButtonOff", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(cover, new Color(8, 10, 18, 150), UIBuild.PlateShape);
         cover.AddComponent<Button>().OnClick.AddPersistentListener(cell.Click_Btn_Off);
         cover.SetActive(false);
         cell.ButtonOff = cover;
+        // Over the cover, so a building waiting for others shows its lock through the dimming.
+        cell.obj_Off1 = UIBuild.Rect("Obj_Off1", go.Transform, new Vector2(0f, 0.5f), new Vector2(12 + IconSize / 2, 8), new Vector2(IconSize, IconSize));
+        UIBuild.Fill(cell.obj_Off1, new Color(8, 10, 18, 170), UIBuild.ButtonShape).RaycastTarget = false;
+        cell.obj_Off2 = UIBuild.Rect("Obj_Off2", go.Transform, new Vector2(0f, 0.5f), new Vector2(12 + IconSize / 2, 8), new Vector2(48, 48));
+        UIBuild.Fill(cell.obj_Off2, Color.White, LobbyIcons.Get("lock")).RaycastTarget = false;
+        cell.obj_Off1.SetActive(false);
+        cell.obj_Off2.SetActive(false);
         // Above the locked cover: a locked building can still be looked at.
         var info = UIBuild.Button("Button_Info", go.Transform, new Vector2(1f, 0f), new Vector2(-34, 28), new Vector2(44, 44), UIBuild.NeutralFill, out var infoLabel);
         infoLabel.Text = "i";

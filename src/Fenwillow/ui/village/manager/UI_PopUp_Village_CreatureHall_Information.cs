@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
+using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
 
@@ -19,7 +20,12 @@ public sealed class UI_PopUp_Village_CreatureHall_Information : Behaviour
     public const string EmptyKey = "UI_Popup_Village_CreatureHall_Empty";
 
     public UIText? Title { get; set; }
+    /// <summary>The camp's picture, on the plate; hidden for a camp without one, whose initial shows instead.</summary>
     public Image? Icon { get; set; }
+
+    /// <summary>The icon key the picture shows, for a reader of the hall (the picture itself may not load).</summary>
+    public string? IconKey { get; private set; }
+
     public UIText? IconText { get; set; }
     public GameObject? On { get; set; }
     public Button? Off { get; set; }
@@ -50,7 +56,11 @@ public sealed class UI_PopUp_Village_CreatureHall_Information : Behaviour
         var row = Key is null ? null : ZFManager.FindRow(z => z.zf_VillageList.Items, Key);
         EmptyText?.SetActive(true);
         if (Title != null) Title.Text = VillageManagerLook.NameAndLevel(row);
-        if (IconText != null) IconText.Text = row is null ? "" : GameUtils.I2Format(row.Name) is [var first, ..] ? first.ToString() : "";
+        IconKey = row?.Icon is { Length: > 0 } icon ? icon : null;
+        GameUtils.SetIconImage(Icon, IconKey);
+        var pictured = Icon is { Sprite: not null };
+        Icon?.GameObject.SetActive(pictured);
+        if (IconText != null) IconText.Text = pictured || row is null ? "" : GameUtils.I2Format(row.Name) is [var first, ..] ? first.ToString() : "";
         updateInfo();
     }
 
@@ -169,7 +179,8 @@ public sealed class UI_PopUp_Village_CreatureHall_Information : Behaviour
         UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 60), UIBuild.NoFill, out var x).OnClick.AddPersistentListener(popup.Click_Close);
         x.Text = "✕";
         var icon = VillageManagerLook.Plate("Icon", body, new Vector2(24, 24), new Vector2(96, 96), VillageManagerLook.CellFill);
-        popup.Icon = icon.GetComponent<Image>();
+        popup.Icon = UIBuild.Fill(UIBuild.Inset("Image_Icon", icon.Transform, 6, 6, 6, 6), Color.White);
+        popup.Icon.RaycastTarget = false;
         popup.IconText = VillageManagerLook.Label("IconText", icon.Transform, new Vector2(0, 0), new Vector2(96, 96), 48f, UIBuild.TextGold, TextAnchor.MiddleCenter);
         popup.Title = VillageManagerLook.Label("Title", body, new Vector2(136, 24), new Vector2(400, 44), 32f, UIBuild.TextGold);
         var space = UIBuild.Rect("AggregationHolder", body, new Vector2(0f, 1f), new Vector2(136 + 200, -90), new Vector2(400, 26));
