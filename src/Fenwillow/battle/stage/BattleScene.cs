@@ -61,7 +61,8 @@ public static class BattleScene
 
     /// <summary>
     /// The bare battle with what a developer scene or a test fixture asks of it: the map read
-    /// through the stage manager's map reader as its current map and the path finder over its grid,
+    /// through the stage manager's map reader as its current map and the path finder over its grid
+    /// (or over the grid given),
     /// a camera under the hub, and the managers named in <paramref name="options"/>.
     /// </summary>
     public static InGame Build(BattleSceneOptions options)
@@ -81,6 +82,7 @@ public static class BattleScene
             stage.currentMap = map;
             new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
         }
+        else if (options.Grid is { } grid) new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = grid;
         if (options.Camera != BattleCameraMode.None)
         {
             var cameraGo = Child(root, "PlayerCamera");

@@ -32,6 +32,8 @@ public sealed record BattleSceneOptions
 {
     /// <summary>The map file read as the stage manager's current map, with the path finder over its grid (none: no map, no path finder).</summary>
     public string? Map { get; init; }
+    /// <summary>The path finder's grid on a battle with no map file (a test's walled rows); ignored with <see cref="Map"/>.</summary>
+    public NavGrid? Grid { get; init; }
     public BattleCameraMode Camera { get; init; }
     public Color CameraBackground { get; init; } = new(34, 30, 38);
     public BattleManagers Managers { get; init; }
