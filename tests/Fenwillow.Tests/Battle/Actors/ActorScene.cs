@@ -15,14 +15,13 @@ public sealed class ActorScene : IDisposable
     public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null)
     {
         Host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = seed, Paint = false, ThrowOnException = true });
-        Hub = BattleScene.BuildHub();
-        AggroSystem.ClearAggroData();
         var cells = new bool[size * size];
         for (var z = 0; z < size; z++)
             for (var x = 0; x < size; x++)
                 cells[z * size + x] = walkable?.Invoke(x, z) ?? true;
         Grid = NavGrid.FromCells(size, size, 1f, new Vector3(size / 2f, 0f, size / 2f), cells);
-        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
+        Hub = BattleScene.Build(new BattleSceneOptions { Grid = Grid });
+        AggroSystem.ClearAggroData();
     }
 
     public GameHost Host { get; }
