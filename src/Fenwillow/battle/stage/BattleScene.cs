@@ -93,7 +93,12 @@ public static class BattleScene
             hub.playerCamera = camera;
             if (options.Camera == BattleCameraMode.WholeMap) cameraGo.AddComponent<DevMapFraming>().Map = stage.currentMap;
         }
-        if (options.Managers.HasFlag(BattleManagers.Players)) hub.playerManager = scripts.AddComponent<PlayerManager>();
+        var follow = options.Camera == BattleCameraMode.FollowHero ? hub.playerCamera!.GameObject.AddComponent<CameraFollow>() : null;
+        if (options.Managers.HasFlag(BattleManagers.Players))
+        {
+            hub.playerManager = scripts.AddComponent<PlayerManager>();
+            hub.playerManager.playerCamera = follow;
+        }
         if (options.Managers.HasFlag(BattleManagers.Monsters))
         {
             var marks = scripts.AddComponent<ActorMarkManager>();

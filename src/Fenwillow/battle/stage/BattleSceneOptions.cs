@@ -22,6 +22,8 @@ public enum BattleCameraMode
     WholeMap,
     /// <summary>A camera the caller frames itself.</summary>
     Free,
+    /// <summary>The game's following camera (<see cref="CameraFollow"/>), the hero's manager's when it has one.</summary>
+    FollowHero,
 }
 
 /// <summary>
