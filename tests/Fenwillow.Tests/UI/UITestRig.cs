@@ -78,10 +78,9 @@ internal sealed class UITestRig : IDisposable
     /// </summary>
     public InGame Battle(bool cantPause = false)
     {
-        var hub = BattleScene.BuildHub();
-        var heroes = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
+        var heroes = hub.playerManager!;
         heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
-        hub.playerManager = heroes;
         if (cantPause) BarPause(hub);
         return hub;
     }

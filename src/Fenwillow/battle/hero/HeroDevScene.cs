@@ -26,18 +26,9 @@ public static class HeroDevScene
     private static void Build(Scene scene)
     {
         EnsureTables();
-        BattleScene.BuildHub();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Background = new Color(34, 30, 38);
-        camera.Projection = new TiltedGroundProjection();
-        var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
-        map.LoadMapStart(MapName, serializer);
-        camera.GameObject.AddComponent<DevMapFraming>().Map = map;
-        new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
-
-        var manager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var hub = BattleScene.Build(new BattleSceneOptions { Map = MapName, Camera = BattleCameraMode.WholeMap, Managers = BattleManagers.Players });
+        var map = hub.stageManager.currentMap!;
+        var manager = hub.playerManager!;
         var start = map.PlayerInitPositon;
         Hero = SpawnHero(start, manager);
         Companion = SpawnSupporter(Hero);

@@ -23,28 +23,19 @@ public static class MonstersDevScene
         ZFManager.MSPInitialize();
         var zf = ZFManager.Instance ?? new GameObject("ZFManager").AddComponent<ZFManager>();
 
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Background = new Color(30, 28, 36);
-        camera.Projection = new TiltedGroundProjection();
-        var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
-        map.LoadMapStart(MapName, serializer);
-        camera.GameObject.AddComponent<DevMapFraming>().Map = map;
-        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
-
-        var marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
-        marks.GameObject.AddComponent<ActorOverlayGraphic>().Marks = marks;
-        var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
-        manager.Tables = zf;
-        manager.Marks = marks;
-        manager.monsterPos = new GameObject("MonsterPos").Transform;
-        var stage = new StageMapMonsterStage(map, MapName, manager) { ClearType = GameDefine.StageClearCondition.Boss };
-        manager.Stage = stage;
-
         AggroSystem.ClearAggroData();
         // The behaviour runs on the battle's fixed steps (decisions every 0.2 s of battle time).
-        BattleScene.BuildHub();
+        var hub = BattleScene.Build(new BattleSceneOptions
+        {
+            Map = MapName,
+            Camera = BattleCameraMode.WholeMap,
+            CameraBackground = new Color(30, 28, 36),
+            Managers = BattleManagers.Monsters,
+            Tables = zf,
+        });
+        var map = hub.stageManager.currentMap!;
+        var manager = hub.monsterManager!;
+        manager.Stage = new StageMapMonsterStage(map, MapName, manager) { ClearType = GameDefine.StageClearCondition.Boss };
         var target = DevMonstersHero.Create(map.PlayerInitPositon + new Vector3(0f, 0f, 3f));
 
         // The boss from the map's boss tile, the stage row's normal monsters, then the chapter's other kinds.

@@ -59,6 +59,60 @@ public static class BattleScene
         return hub;
     }
 
+    /// <summary>
+    /// The bare battle with what a developer scene or a test fixture asks of it: the map read
+    /// through the stage manager's map reader as its current map and the path finder over its grid
+    /// (or over the grid given),
+    /// a camera under the hub, and the managers named in <paramref name="options"/>.
+    /// </summary>
+    public static InGame Build(BattleSceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var hub = BuildHub();
+        var root = hub.GameObject;
+        var scripts = hub.scriptsTr!.GameObject;
+        var stage = hub.stageManager;
+        if (options.Map is { } mapName)
+        {
+            var serializer = scripts.AddComponent<TileMapSerializer>();
+            serializer.deserialize_tileset = FenwillowTileset.Shared;
+            stage.TileMapSerializer = serializer;
+            var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
+            map.LoadMapStart(mapName, serializer);
+            stage.currentMap = map;
+            new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
+        }
+        else if (options.Grid is { } grid) new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = grid;
+        if (options.Camera != BattleCameraMode.None)
+        {
+            var cameraGo = Child(root, "PlayerCamera");
+            var camera = cameraGo.AddComponent<Fenwillow.Engine.Camera>();
+            camera.Background = options.CameraBackground;
+            camera.Projection = new TiltedGroundProjection();
+            hub.cameraTransform = cameraGo.Transform;
+            hub.playerCamera = camera;
+            if (options.Camera == BattleCameraMode.WholeMap) cameraGo.AddComponent<DevMapFraming>().Map = stage.currentMap;
+        }
+        var follow = options.Camera == BattleCameraMode.FollowHero ? hub.playerCamera!.GameObject.AddComponent<CameraFollow>() : null;
+        if (options.Managers.HasFlag(BattleManagers.Players))
+        {
+            hub.playerManager = scripts.AddComponent<PlayerManager>();
+            hub.playerManager.playerCamera = follow;
+        }
+        if (options.Managers.HasFlag(BattleManagers.Monsters))
+        {
+            var marks = scripts.AddComponent<ActorMarkManager>();
+            Child(root, "ActorOverlays").AddComponent<ActorOverlayGraphic>().Marks = marks;
+            var monsters = scripts.AddComponent<MonsterManager>();
+            monsters.Tables = options.Tables ?? Core.Instance?.zfManager ?? ZFManager.Instance ?? new ZFManager();
+            monsters.Marks = marks;
+            monsters.monsterPos = Child(root, "MonsterPos").Transform;
+            hub.actorMarkManager = marks;
+            hub.monsterManager = monsters;
+        }
+        return hub;
+    }
+
     /// <summary>The game's battle scene: the bare battle with every manager, the camera and the parents of spawned things.</summary>
     public static GameObject BuildInGame()
     {

@@ -25,21 +25,18 @@ public static class DropsDevScene
         ZFManager.MSPInitialize();
         var zf = new GameObject("ZFManager").AddComponent<ZFManager>();
 
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Background = new Color(30, 34, 40);
-        camera.Projection = new TiltedGroundProjection();
-        var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
-        map.LoadMapStart(MapName, serializer);
-        camera.GameObject.AddComponent<DevMapFraming>().Map = map;
-        new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
         EffectTemplates.Register();
 
         new GameObject("InGamePools").AddComponent<InGamePools>();
-        var hub = BattleScene.BuildHub();
+        var hub = BattleScene.Build(new BattleSceneOptions
+        {
+            Map = MapName,
+            Camera = BattleCameraMode.WholeMap,
+            CameraBackground = new Color(30, 34, 40),
+            Managers = BattleManagers.Players,
+        });
+        var map = hub.stageManager.currentMap!;
         hub.StageType = GameDefine.StageType.Normal;
-        hub.playerCamera = camera;
         hub.gameEffectsTransform = new GameObject("GameEffects").Transform;
         var stage = hub.stageManager;
         stage.DropItemPos = new GameObject("DropItemPos").Transform;
@@ -47,8 +44,7 @@ public static class DropsDevScene
         StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal };
         stage.CreateTransitionObjects();
 
-        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        var hero = HeroDevScene.SpawnHero(map.PlayerInitPositon, players);
+        var hero = HeroDevScene.SpawnHero(map.PlayerInitPositon, hub.playerManager!);
         OutGameTemplate.Build();
 
         var canvas = GameObject.CreateUI("DevCanvas");

@@ -24,31 +24,24 @@ public static class BattleHudDevScene
         // The tables on a component of their own, so the battle interface finds them as in the game.
         var zf = Core.Instance?.zfManager ?? new GameObject("ZFManager").AddComponent<ZFManager>();
 
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.Background = new Color(30, 28, 36);
-        camera.Projection = new TiltedGroundProjection();
-        var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        var map = StageMap.Create("StageMap", FenwillowTileset.Shared);
-        map.LoadMapStart(MapName, serializer);
-        new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = map.BuildNavGrid();
-
-        var hub = BattleScene.BuildHub();
+        var hub = BattleScene.Build(new BattleSceneOptions
+        {
+            Map = MapName,
+            Camera = BattleCameraMode.Free,
+            CameraBackground = new Color(30, 28, 36),
+            Managers = BattleManagers.Players | BattleManagers.Monsters,
+            Tables = zf,
+        });
+        var map = hub.stageManager.currentMap!;
         // A battle on its own, in test mode: the interface takes the test scene's sizes.
         hub._IsTest = true;
         hub.StageType = GameDefine.StageType.Normal;
         hub.stageManager.level = 5;
 
-        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        var hero = HeroDevScene.SpawnHero(map.PlayerInitPositon + new Vector3(0f, 0f, 1f), players);
-        camera.GameObject.AddComponent<HudDevCamera>().Hero = hero;
+        var hero = HeroDevScene.SpawnHero(map.PlayerInitPositon + new Vector3(0f, 0f, 1f), hub.playerManager!);
+        hub.playerCamera!.GameObject.AddComponent<HudDevCamera>().Hero = hero;
 
-        var marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
-        marks.GameObject.AddComponent<ActorOverlayGraphic>().Marks = marks;
-        var monsters = new GameObject("MonsterManager").AddComponent<MonsterManager>();
-        monsters.Tables = zf;
-        monsters.Marks = marks;
-        monsters.monsterPos = new GameObject("MonsterPos").Transform;
+        var monsters = hub.monsterManager!;
         monsters.Stage = new StageMapMonsterStage(map, MapName, monsters) { ClearType = GameDefine.StageClearCondition.Boss };
         monsters.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
         monsters.StartSpawn();

@@ -5,24 +5,24 @@ namespace Fenwillow.Tests.Battle.Actors;
 
 /// <summary>
 /// A headless battle for the actor tests: a host stepping 1/60 s per frame from a seed, a walled
-/// path grid, a battle hub of its own (its clock, actor lists and room directory), all put back on dispose. Its fighters
+/// path grid, a battle hub of its own (its clock, actor lists and room directory, with the camera and
+/// managers the options ask for), all put back on dispose. Its fighters
 /// roll the blows and skills they take in a plain way (see <see cref="Fighter"/>).
 /// </summary>
 public sealed class ActorScene : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null)
+    public ActorScene(int seed = 7, int size = 20, Func<int, int, bool>? walkable = null, BattleSceneOptions? options = null)
     {
         Host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = seed, Paint = false, ThrowOnException = true });
-        Hub = BattleScene.BuildHub();
-        AggroSystem.ClearAggroData();
         var cells = new bool[size * size];
         for (var z = 0; z < size; z++)
             for (var x = 0; x < size; x++)
                 cells[z * size + x] = walkable?.Invoke(x, z) ?? true;
         Grid = NavGrid.FromCells(size, size, 1f, new Vector3(size / 2f, 0f, size / 2f), cells);
-        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
+        Hub = BattleScene.Build((options ?? new BattleSceneOptions()) with { Grid = Grid });
+        AggroSystem.ClearAggroData();
     }
 
     public GameHost Host { get; }

@@ -24,7 +24,7 @@ public sealed class HeroScene : IDisposable
         ZFManager.MSPInitialize();
         GameUtils.SeedSysRand(777);
         Ostrel.Status.ResetKeyMaps();
-        Scene = new ActorScene(seed, 20, walkable);
+        Scene = new ActorScene(seed, 20, walkable, new BattleSceneOptions { Camera = BattleCameraMode.FollowHero, Managers = BattleManagers.Players });
         new GameObject("ZFManager").AddComponent<ZFManager>();
         // No job row loaded: the hero walks at 3 and reaches 6 and 8 (another test may have loaded the row).
         (Data_HeroJob.moveSpeed, Data_HeroJob.AttackRange, Data_HeroJob.LongAttackRange) = (0f, 0f, 0f);
@@ -40,13 +40,8 @@ public sealed class HeroScene : IDisposable
         Hub = Scene.Hub;
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = 1 });
-
-        var cameraGo = new GameObject("PlayerCamera");
-        cameraGo.AddComponent<Fenwillow.Engine.Camera>();
-        Follow = cameraGo.AddComponent<CameraFollow>();
-        Manager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        Manager.playerCamera = Follow;
-        Hub.playerManager = Manager;
+        Manager = Hub.playerManager!;
+        Follow = Manager.playerCamera!;
     }
 
     public ActorScene Scene { get; }

@@ -22,18 +22,13 @@ internal sealed class MonsterFixture : IDisposable
         // The tables on the loop's own objects (a loop started later would take them away).
         _content = new SampleContent();
         GameUtils.SeedSysRand(seed);
-        BattleScene.BuildHub();
+        Grid = FromRows(rows ?? Open(16, 16));
+        var hub = BattleScene.Build(new BattleSceneOptions { Grid = Grid, Managers = BattleManagers.Monsters, Tables = Zf });
         AggroSystem.ClearAggroData();
         EngineRandom.InitState(seed);
-        rows ??= Open(16, 16);
-        Grid = FromRows(rows);
-        new GameObject("AstarPath").AddComponent<Pathfinder>().Grid = Grid;
-        new GameObject("BattleClock").AddComponent<BattleClockDriver>();
-        Marks = new GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
-        Manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
-        Manager.Tables = Zf;
+        Marks = hub.actorMarkManager!;
+        Manager = hub.monsterManager!;
         Manager.Stage = Stage;
-        Manager.Marks = Marks;
         Hero = AddFighter("Hero", new Vector3(2.5f, 0.01f, 2.5f), GameDefine.AiActorType.Hero);
         Host.RunFrame();
     }

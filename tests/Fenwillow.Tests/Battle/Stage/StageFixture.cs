@@ -16,13 +16,13 @@ internal sealed class StageFixture : IDisposable
     {
         Items = new ItemsFixture(seed);
         Pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        Hub = BattleScene.BuildHub();
+        Hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
         Hub.StageType = GameDefine.StageType.Normal;
         Stage = Hub.stageManager;
         Stage.DropItemPos = new GameObject("DropItemPos").Transform;
         Stage.DropNoticeShown += item => Notices.Add(item);
         GameEffectManager.RefreshItemEffect(2);
-        Players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        Players = Hub.playerManager!;
         Monster = new GameObject("Monster").AddComponent<Monster>();
         Monster.Transform.Position = new Vector3(3f, 0.01f, 4f);
         Run(1);
