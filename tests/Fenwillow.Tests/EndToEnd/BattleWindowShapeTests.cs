@@ -179,6 +179,8 @@ public sealed class BattleWindowShapeTests
     [InlineData(450, 800, false)]
     [InlineData(1200, 700, true)]
     [InlineData(450, 1000, true)]
+    [InlineData(450, 900, false)]
+    [InlineData(1280, 720, true)]
     public void Ten_pick_up_notices_stand_clear_of_the_bar_and_off_the_rooms_middle(int width, int height, bool clearOfTheRoom)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
@@ -209,8 +211,14 @@ public sealed class BattleWindowShapeTests
             if (clearOfTheRoom) Assert.False(Overlap(rect, room), $"{what} covers the room {room.Min}..{room.Max}");
             if (Overlap(rect, room))
                 Assert.True(rect.Max.X <= room.Center.X && rect.Max.Y <= room.Min.Y + room.Height / 4f, $"{what} reaches over the room {room.Min}..{room.Max} past its near-left corner");
+            // Clear of the bar with air to spare: a potion's ready ring grows by 8 % as it pulses,
+            // and a row closer than that touched the potions at 450 x 800.
             foreach (var (name, r) in bar)
-                Assert.False(Overlap(rect, r), $"{what} covers {name} {r.Min}..{r.Max}");
+            {
+                var reach = MathF.Max(r.Width, r.Height) * 0.04f + 2f;
+                var largest = RectF.FromMinMax(r.Min - new Vector2(reach), r.Max + new Vector2(reach));
+                Assert.False(Overlap(rect, largest), $"{what} comes within {reach} px of {name} {r.Min}..{r.Max}");
+            }
             Assert.Empty(ScreenChecks.BelowReadable(row.Text_DropNotice!));
         }
     }

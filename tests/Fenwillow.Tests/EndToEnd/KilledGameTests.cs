@@ -355,6 +355,13 @@ public sealed class KilledGameTests : IDisposable
             player.Play(() => StageManager.stageData.level == 2 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress,
                 "the second stage", maxFrames: 60 * 60 * 2);
             server.Dispose();
+            // The hero stands just short of its next level, so the run's next experience levels it
+            // up and the level's commit is owed to the server (a run that happened to level the
+            // hero only in its last stage owed nothing once the hero won it sooner).
+            var tables = ZFManager.Instance!;
+            var need = tables.zf_Hero_EXPList.Items["Hero_EXP_LV" + Store.GetHeroLevel().ToString(CultureInfo.InvariantCulture)].Var_0
+                * (tables.zf_Game_BaseList.Items.GetValueOrDefault("Game_Base_Hero_EXP_Control_Rate")?.Var_1 ?? 1f);
+            Store.SetHeroCurrentEXP(need * 0.999f);
             player.Play(() => player.SawResult, "the win popup with the server gone", maxFrames: 60 * 60 * 8, keepHeroAlive: true);
             Assert.Equal(1, Store.GetChapterClearCount(GameDefine.DifficultyType.Normal, 1));
             Assert.True(NetworkManager.Instance!.QueueCount > 0, "the battle queued nothing for the server");

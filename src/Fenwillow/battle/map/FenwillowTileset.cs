@@ -136,6 +136,24 @@ public static class FenwillowTileset
         return obj;
     }
 
+    /// <summary>The name of the child that carries a tile's obstacle.</summary>
+    public const string ObstacleName = "Obstacle";
+
+    /// <summary>
+    /// How far a room's outer wall rises above the ground its tiles lie on. Shots fly at
+    /// <see cref="ShotController.StartHeight"/> and grow as they fly; a tile's own obstacle reaches
+    /// only half a unit up, under them.
+    /// </summary>
+    public const float WallTop = 2f;
+
+    /// <summary>Makes a tile's obstacle its whole cell from half a unit under the ground up to <see cref="WallTop"/>.</summary>
+    public static void RaiseToWallTop(BoxCollider obstacle)
+    {
+        ArgumentNullException.ThrowIfNull(obstacle);
+        obstacle.Size = new Vector3(1f, WallTop + 0.5f, 1f);
+        obstacle.Center = new Vector3(0f, (WallTop - 0.5f) / 2f, 0f);
+    }
+
     /// <summary>
     /// Gives a tile object its obstacle: a solid box on a child on the battle's obstacle layer,
     /// which shots react to by the tile's type (the bullet row's obstacle columns) and the hero's
@@ -144,7 +162,7 @@ public static class FenwillowTileset
     /// </summary>
     public static BoxCollider AddObstacle(GameObject tile, Vector3 size)
     {
-        var body = new GameObject("Obstacle");
+        var body = new GameObject(ObstacleName);
         body.Transform.SetParent(tile.Transform, worldPositionStays: false);
         body.Layer = InGameLayerManager.ObstaclesLayer;
         if (tile.GetComponent<TileProperty_Component>() is { } property) body.Tag = CheckManager.BlockTag(property.Type);

@@ -117,6 +117,7 @@ public sealed class StageMap : Behaviour
         PaintGround();
         InitAllNPC();
         InitDoor();
+        RaiseOuterWall();
         CheckMapTutorial();
         CheckObject();
         previous ??= this;
@@ -134,6 +135,25 @@ public sealed class StageMap : Behaviour
         LayContactCells();
         complete?.Invoke();
         return zfTileDataSet;
+    }
+
+    /// <summary>
+    /// The room's outer ring of blocking tiles (walls, fences and shut doors on the grid's edge)
+    /// stands up to <see cref="FenwillowTileset.WallTop"/>, above the height shots fly at, so every
+    /// shot ends at the room's wall instead of flying on over it into the dark. The blocks inside
+    /// the room (rocks, fences, inner walls) keep their low obstacle: shots pass over them as
+    /// before, and the hero is never left shooting into a rock.
+    /// </summary>
+    private void RaiseOuterWall()
+    {
+        var map = TileMap;
+        for (var y = map.MinGridY; y <= map.MaxGridY; y++)
+            for (var x = map.MinGridX; x <= map.MaxGridX; x++)
+            {
+                if (x != map.MinGridX && x != map.MaxGridX && y != map.MinGridY && y != map.MaxGridY) continue;
+                if (map.GetInstantiatedObject(x, y)?.Transform.Find(FenwillowTileset.ObstacleName)?.GameObject.GetComponent<BoxCollider>() is { } box)
+                    FenwillowTileset.RaiseToWallTop(box);
+            }
     }
 
     /// <summary>

@@ -13,8 +13,15 @@ namespace Fenwillow;
 /// </summary>
 public sealed class LeftNoticePlacement : Behaviour
 {
-    /// <summary>Interface units kept free from the window's left edge and above the covers under the area.</summary>
+    /// <summary>Interface units kept free from the window's left edge.</summary>
     public const float Margin = 6f;
+
+    /// <summary>
+    /// Interface units kept free above the covers under the area: more than the potions' ready
+    /// rings grow as they pulse, so the lowest notice never runs into the potions on a short phone
+    /// (half a dozen units let the rings' pulse reach the lowest row, and the log read as part of the bar).
+    /// </summary>
+    public const float BarGap = 14f;
 
     /// <summary>The covers the area stands above (the skill and potion bar's parts).</summary>
     public readonly List<Transform> Below = [];
@@ -33,7 +40,7 @@ public sealed class LeftNoticePlacement : Behaviour
         var floor = 0f;
         foreach (var c in _covers)
             if (c.Max.X > left && c.Min.X < left + rect.Width) floor = Math.Max(floor, c.Max.Y);
-        var at = new Vector2(left, floor + Margin * scale);
+        var at = new Vector2(left, floor + BarGap * scale);
         var move = at - rect.Min;
         if (move.LengthSquared() > 0.0001f && scale > 0f) area.AnchoredPosition += move / scale;
     }

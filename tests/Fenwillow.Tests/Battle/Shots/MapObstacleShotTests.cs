@@ -72,6 +72,81 @@ public sealed class MapObstacleShotTests : IDisposable
         }
     }
 
+    private StageMap LoadRoom(string mapName)
+    {
+        var serializer = new GameObject("serializer").AddComponent<TileMapSerializer>();
+        serializer.deserialize_tileset = FenwillowTileset.Shared;
+        var map = StageMap.Create("room", FenwillowTileset.Shared);
+        map.LoadMapStart(mapName, serializer);
+        _f.Steps(1);
+        return map;
+    }
+
+    /// <summary>Fires the base bullet at the shot height from <paramref name="start"/>; the farthest it got by <paramref name="past"/>, and whether it ended.</summary>
+    private (float Farthest, Vector3 Last, bool Ended) FireAcross(Vector3 start, Vector3 towards, Func<Vector3, float> past)
+    {
+        var hero = _f.Actor("hero", start + new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), _tables.zf_Shot_BulletList.Items["Shot_Bullet_10000"]);
+        p.Throw(start with { Y = ShotController.StartHeight }, towards, Vector3.Zero, null);
+        var farthest = float.MinValue;
+        for (var frame = 0; frame < 150 && p.GameObject.ActiveSelf; frame++)
+        {
+            farthest = Math.Max(farthest, past(p.Position));
+            _f.Steps(1);
+        }
+        return (farthest, p.Position, !p.GameObject.ActiveSelf);
+    }
+
+    // Tiles lie on the ground and shots leave their owners at the shot height, over the half unit a
+    // tile's obstacle reaches: the shots flew over the room's walls and on into the dark for their
+    // whole range. Fired from the middle of a sample room in eight directions, the base bullet ends
+    // at the room's outer wall, never past its inner faces.
+    [Theory]
+    [InlineData("MapData_Chapter1_1_0")]
+    [InlineData("MapData_Chapter1_2_0")]
+    [InlineData("MapData_Chapter2_3_1")]
+    [InlineData("MapData_Chapter1_5_0")]
+    public void A_shot_at_the_games_shot_height_ends_at_the_outer_wall_of_a_sample_room(string mapName)
+    {
+        var map = LoadRoom(mapName);
+        var centre = map.FinalOffset;
+        var (halfX, halfZ) = (map.Width / 2f - 1f, map.Height / 2f - 1f);   // the walls' inner faces
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f + 0.1f;   // a little off the rows and columns, so no shot runs along a cell edge
+            var towards = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            var (farthest, last, ended) = FireAcross(centre, towards, at => Math.Max(MathF.Abs(at.X - centre.X) - halfX, MathF.Abs(at.Z - centre.Z) - halfZ));
+            Assert.True(ended, $"{mapName}: the shot toward {towards} still flies at {last}");
+            Assert.True(farthest <= 0.01f, $"{mapName}: the shot toward {towards} flew {farthest} past the walls' inner faces");
+        }
+    }
+
+    // The room's inner blocks are not its wall: a shot at the shot height still passes over a rock
+    // or a fence inside the room, so the hero is not left shooting into one at a monster behind it.
+    [Theory]
+    [InlineData("MapData_Chapter1_1_0", TileKinds.Rock)]
+    [InlineData("MapData_Chapter1_2_0", TileKinds.Fence)]
+    public void A_shot_at_the_shot_height_passes_over_a_block_inside_the_room(string mapName, int tileId)
+    {
+        var map = LoadRoom(mapName);
+        var grid = map.TileMap;
+        var type = TileKinds.ById(tileId)!.Type;
+        var centre = map.FinalOffset;
+        var tried = 0;
+        for (var y = grid.MinGridY + 1; y < grid.MaxGridY; y++)
+            for (var x = grid.MinGridX + 1; x < grid.MaxGridX; x++)
+            {
+                if (grid.GetInstantiatedObject(x, y) is not { } tile || tile.GetComponent<TileProperty_Component>()?.Type != type) continue;
+                var block = tile.Transform.Position with { Y = 0f };
+                var start = block + Vector3.Normalize((centre - block) with { Y = 0f }) * 3f;
+                var towards = Vector3.Normalize(block - start);
+                var (farthest, _, _) = FireAcross(start, towards, at => Vector3.Dot((at - start) with { Y = 0f }, towards));
+                Assert.True(farthest > 3f, $"{mapName}: the shot at the block at ({x}, {y}) ended {farthest} from its start, at the block");
+                tried++;
+            }
+        Assert.True(tried > 0, $"{mapName} has no such block inside");
+    }
+
     [Theory]
     [InlineData(new[] { true }, false)]            // opened: the doorway is free
     [InlineData(new[] { true, false }, true)]      // opened, then shut again
