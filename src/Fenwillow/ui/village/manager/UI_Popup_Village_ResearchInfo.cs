@@ -23,8 +23,8 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
     public new UIText? Name { get; set; }
     public UIText? Time { get; set; }
     public UI_Village_Component_Researchinfo_Slider_Scroll? StatusScoll { get; set; }
-    public List<UIText> listMaterialQuantity { get; } = [];
-    public List<UIText> listBuildingQuantity { get; } = [];
+    public List<UI_Village_Component_MaterialQuantity> listMaterialQuantity { get; } = [];
+    public List<UI_Village_Component_MaterialQuantity> listBuildingQuantity { get; } = [];
     public RectTransform? Panel { get; set; }
     public GameObject? ButtonOff { get; set; }
     public GameObject? ButtonON { get; set; }
@@ -58,32 +58,33 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         if (Panel != null) Panel.SizeDelta = new Vector2(Panel.SizeDelta.X, InfoHeight);
     }
 
-    /// <summary>The price lines (a short one red) and the needed buildings (a missing one red); any such line shows the start unavailable.</summary>
+    /// <summary>
+    /// The price lines (each material's picture, held against needed, red when short) and the
+    /// needed buildings (picture, name, level and count, red when missing); any such line shows
+    /// the start unavailable.
+    /// </summary>
     public void SetDataNeedMaterial(string researchKey)
     {
         var unmet = false;
         ResearchKey = researchKey;
-        foreach (var line in listMaterialQuantity.Concat(listBuildingQuantity)) line.Text = "";
+        foreach (var line in listMaterialQuantity.Concat(listBuildingQuantity)) line.Init();
         if (ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(researchKey) is not { } research || Core.Instance is not { } core) return;
         var materials = research.ConditionMaterial ?? [];
         var amounts = research.ConditionQuantity ?? [];
         for (var i = 0; i < Math.Min(materials.Count, Math.Min(amounts.Count, listMaterialQuantity.Count)); i++)
         {
-            var enough = core.IsVillageCanPurchaseMaterial(new ZF_Village { ConditionMaterial = [materials[i]], ConditionQuantity = [amounts[i]] }).Count == 0;
-            listMaterialQuantity[i].Text = UI_Village_Component_Unit.ShortName(materials[i]) + "  " + CurrencyUtils.ToCostString(amounts[i]);
-            listMaterialQuantity[i].Color = enough ? UIBuild.TextLight : new Color(255, 0, 0);
-            unmet |= !enough;
+            var lacking = !UI_PopUp_Village_Upgrade.Affordable(core, materials[i], amounts[i]);
+            listMaterialQuantity[i].SetData(materials[i], amounts[i], lacking);
+            unmet |= lacking;
         }
         var missing = InGameVillage.Instance?.Buildings.CheckConditionBuilding(research) ?? [];
         var needs = research.ConditionBuilding ?? [];
         var counts = research.ConditionBuildingCnt ?? [];
         for (var i = 0; i < Math.Min(needs.Count, listBuildingQuantity.Count); i++)
         {
-            var row = ZFManager.FindRow(z => z.zf_VillageList.Items, needs[i]);
-            if (row is null) continue;
-            listBuildingQuantity[i].Text = VillageManagerLook.NameAndLevel(row) + " x" + (i < counts.Count ? counts[i] : 1).ToString(CultureInfo.InvariantCulture);
-            listBuildingQuantity[i].Color = missing.Contains(needs[i]) ? new Color(255, 0, 0) : UIBuild.TextLight;
-            unmet |= missing.Contains(needs[i]);
+            var isMissing = missing.Contains(needs[i]);
+            listBuildingQuantity[i].SetBuildingData(needs[i], i < counts.Count ? counts[i] : 0, isMissing);
+            unmet |= isMissing;
         }
         // The start still answers (it offers to buy what is short); the look only warns.
         if (unmet) ButtonOff?.SetActive(true);
@@ -205,10 +206,11 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         var stats = UIBuild.Rect("StatusScoll", body, new Vector2(0.5f, 1f), new Vector2(0, -140 - 80), new Vector2(572, 160));
         popup.StatusScoll = stats.AddComponent<UI_Village_Component_Researchinfo_Slider_Scroll>();
         popup.StatusScoll.Width = 572f;
+        // Two columns each: the price lines under the stats, the needed buildings under them.
         for (var i = 0; i < 4; i++)
-            popup.listMaterialQuantity.Add(VillageManagerLook.Label("Material_" + i, body, new Vector2(24, 312 + i * 40), new Vector2(560, 38), 25f));
+            popup.listMaterialQuantity.Add(UI_Village_Component_MaterialQuantity.Build("MaterialQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-145 + i % 2 * 290, -336 - i / 2 * 54), 280f));
         for (var i = 0; i < 3; i++)
-            popup.listBuildingQuantity.Add(VillageManagerLook.Label("Building_" + i, body, new Vector2(24, 476 + i * 40), new Vector2(560, 38), 25f));
+            popup.listBuildingQuantity.Add(UI_Village_Component_MaterialQuantity.Build("BuildingQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-145 + i % 2 * 290, -464 - i / 2 * 54), 280f));
         VillageManagerLook.Button("Button_Info", body, new Vector2(24, 600), new Vector2(200, 60), UIBuild.NeutralFill, "UI_Village_Manager_Info", popup.ClickInfo);
         var start = UIBuild.KeyButton("ButtonON", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 84), UIBuild.YesFill, "UI_Village_Manager_Start", popup.ClickStartResearch);
         popup.ButtonON = start.GameObject;
