@@ -364,19 +364,18 @@ public sealed class VillageManagerRuleTests : IDisposable
     }
 
     [Fact]
-    public void A_stopped_craft_gives_its_price_back_and_is_saved_and_the_head_restarts_the_next_from_now()
+    public void A_stopped_craft_is_saved_and_the_head_restarts_the_next_from_now()
     {
         var crafts = Crafts();
         var status = new ZF_Village_Battle_Status { ProductItem = ["Craft_A", "Craft_B"], CompleteProductItem = [], ProductTime = Now.AddSeconds(-30).Ticks };
-        var refunded = new List<ZF_Village>();
         var saves = 0;
-        crafts.Stop(status, 1, Now, refunded.Add, () => saves++);
+        Assert.Equal(10, crafts.Stop(status, 1, Now, () => saves++)!.Craft_Time);   // Craft_B
+        Assert.Equal(["Craft_A"], status.ProductItem);
         Assert.Equal(Now.AddSeconds(-30).Ticks, status.ProductTime);
-        crafts.Stop(status, 0, Now, refunded.Add, () => saves++);
+        crafts.Stop(status, 0, Now, () => saves++);
         Assert.Equal(Now.Ticks, status.ProductTime);
-        Assert.Equal([10f, 40f], refunded.Select(r => r.ConditionQuantity![0]));
         Assert.Equal(2, saves);
-        Assert.Null(crafts.Stop(status, 0, Now, refunded.Add, () => saves++));
+        Assert.Null(crafts.Stop(status, 0, Now, () => saves++));
     }
 
     // ---- buffs ----

@@ -54,7 +54,7 @@ public sealed class VillageManagerScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_stopped_craft_gives_its_price_back_into_the_storages_and_is_stored_at_once()
+    public void A_stopped_craft_keeps_its_price_spent_and_is_stored_at_once()
     {
         var v = _f.Enter();
         _f.Core.PushIntheBuilding(Mana, 100, false, false, v.BuildedDataList);
@@ -66,7 +66,7 @@ public sealed class VillageManagerScreenTests : IDisposable
         var before = (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood));
 
         tab.RemoveItemCraftQueue(0);
-        Assert.Equal((before.Item1 + 10, before.Item2 + 20), (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood)));
+        Assert.Equal(before, (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood)));
         var again = _f.Enter();
         Assert.Empty(again.Battlestatus.ProductItem!);
     }

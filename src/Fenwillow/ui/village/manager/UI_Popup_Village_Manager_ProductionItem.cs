@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// <summary>
 /// The crafting tab: the academy's wait line (queued and finished crafts both hold places), the
 /// queue's time and finish-now price, the queue (finished crafts first, to collect; queued ones to
-/// stop, with their price back) and the recipes. Finished crafts move on whenever the tab refreshes,
+/// stop, their price spent) and the recipes. Finished crafts move on whenever the tab refreshes,
 /// measured on the game clock, so they also finish while the game is closed.
 /// </summary>
 public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
@@ -158,7 +158,7 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         SetView();
     }
 
-    /// <summary>A tap on a queue cell: a finished craft is collected (and saved); a queued one asks, then stops with its price back.</summary>
+    /// <summary>A tap on a queue cell: a finished craft is collected (and saved); a queued one asks, then stops (its price stays spent).</summary>
     public void ClickQueueCell(int index)
     {
         if (Village is not { } village || Rules is not { } rules || Core.Instance?.userSecureDataManager is not { } store) return;
@@ -182,11 +182,11 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
             .SetYesCallback(() => RemoveItemCraftQueue(position));
     }
 
-    /// <summary>Stops a queued craft: its price goes back into the storages and the record is saved.</summary>
+    /// <summary>Stops a queued craft, its price spent; the record is saved.</summary>
     public void RemoveItemCraftQueue(int position)
     {
-        if (Village is not { } village || Rules is not { } rules || Core.Instance is not { } core) return;
-        rules.Stop(village.Battlestatus, position, village.Now(), price => core.VillageAddMaterial(price, 1f, village.BuildedDataList), () => Save(village));
+        if (Village is not { } village || Rules is not { } rules) return;
+        rules.Stop(village.Battlestatus, position, village.Now(), () => Save(village));
         SetView();
     }
 

@@ -90,17 +90,17 @@ public sealed class VillageCrafts(IReadOnlyDictionary<string, ZF_Village_Craft> 
     }
 
     /// <summary>
-    /// Stops a queued craft (queue position): off the queue, its price given back, the record
-    /// saved. Stopping the head restarts the next craft from now (its spent time is lost).
+    /// Stops a queued craft (queue position): off the queue, the record saved. Its price stays
+    /// spent (the stop asks first for that reason); stopping the head restarts the next craft from
+    /// now, so the head's spent time is lost too.
     /// </summary>
-    public ZF_Village_Craft? Stop(ZF_Village_Battle_Status status, int position, DateTime now, Action<ZF_Village> refund, Action save)
+    public ZF_Village_Craft? Stop(ZF_Village_Battle_Status status, int position, DateTime now, Action save)
     {
         var queue = status.ProductItem ??= [];
         if (position < 0 || position >= queue.Count) return null;
         var recipe = Recipe(queue[position]);
         queue.RemoveAt(position);
         if (position == 0) status.ProductTime = now.Ticks;
-        if (recipe is not null) refund(PriceRecord(recipe));
         save();
         return recipe;
     }
