@@ -22,7 +22,8 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
     public UIText? Level { get; set; }
     public Image? Filter { get; set; }
     public GameObject? OutlineBG { get; set; }
-    public GameObject? Lock { get; set; }
+    /// <summary>The padlock; a level at its end shows the mark's place with the padlock itself switched off.</summary>
+    public Image? Lock { get; set; }
     public UIText? NeedBuilding { get; set; }
     public Button? Info { get; set; }
     public Button? button { get; set; }
@@ -39,7 +40,7 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         if (_key is not null && Row(_key) is not null && !CanProgress(_key))
         {
             Level?.GameObject.SetActive(false);
-            Lock?.SetActive(true);
+            ShowLock(padlock: false);
             if (NeedBuilding != null)
             {
                 GameUtils.I2Format(NeedBuilding, MaxLevelKey);
@@ -57,7 +58,7 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         {
             imageUnit?.GameObject.SetActive(false);
             Filter?.GameObject.SetActive(false);
-            Lock?.SetActive(false);
+            Lock?.GameObject.SetActive(false);
             Name?.GameObject.SetActive(false);
             Level?.GameObject.SetActive(false);
             return;
@@ -81,14 +82,14 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
             Name.Text = GameUtils.I2Format(row.Name);
             Name.GameObject.SetActive(true);
         }
-        Lock?.SetActive(false);
+        Lock?.GameObject.SetActive(false);
         Info?.GameObject.SetActive(true);
     }
 
     /// <summary>Darkens the cell, names what it needs and makes its tap tell so.</summary>
     public void SetLock(string need)
     {
-        Lock?.SetActive(true);
+        ShowLock(padlock: true);
         SetFilter(new Color(0, 0, 0, 178));
         var row = Row(need);
         var text = row is not null ? VillageManagerLook.NameAndLevel(row) : GameUtils.I2Format(LockNoneKey);
@@ -107,6 +108,13 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
             if (row is not null) Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_9", text);
             else Core.ShowVillageWarning("UI_Popup_Village_Warning_Description_14", need);
         });
+    }
+
+    private void ShowLock(bool padlock)
+    {
+        if (Lock is null) return;
+        Lock.GameObject.SetActive(true);
+        Lock.Enabled = padlock;
     }
 
     public void SetClickAction(Action action)
@@ -200,8 +208,8 @@ public sealed class UI_Village_Component_Research_Unit : Behaviour
         cell.Filter = UIBuild.Fill(filter, new Color(0, 0, 0, 178), UIBuild.PlateShape);
         cell.Filter.RaycastTarget = false;
         var padlock = UIBuild.Rect("Lock", go.Transform, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(28, 28));
-        UIBuild.Fill(padlock, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
-        cell.Lock = padlock;
+        cell.Lock = UIBuild.Fill(padlock, UIBuild.TextGold, UIBuild.ButtonShape);
+        cell.Lock.RaycastTarget = false;
         cell.Info = UIBuild.KeyButton("Info", go.Transform, new Vector2(1f, 0f), new Vector2(-52, 34), new Vector2(88, 48), UIBuild.NeutralFill, "UI_Village_Manager_Info", cell.ClickInfo, 20f);
         foreach (var o in new[] { outline, filter, padlock }) o.SetActive(false);
         return cell;
