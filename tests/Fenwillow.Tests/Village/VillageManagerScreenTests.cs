@@ -5,7 +5,7 @@ namespace Fenwillow.Tests.Village;
 /// <summary>
 /// The village manager over a real village and store: a refused tab leaves the tab on screen, and
 /// a collected or stopped craft is in the stored record at once, so a restart neither gives it
-/// twice nor loses its refund.
+/// twice nor brings a stopped one back.
 /// </summary>
 public sealed class VillageManagerScreenTests : IDisposable
 {
@@ -69,6 +69,26 @@ public sealed class VillageManagerScreenTests : IDisposable
         Assert.Equal(before, (_f.Store.GetCurrency(Mana), _f.Store.GetCurrency(VillageFixture.Wood)));
         var again = _f.Enter();
         Assert.Empty(again.Battlestatus.ProductItem!);
+    }
+
+    [Fact]
+    public void Stopping_the_last_queued_craft_takes_the_queues_countdown_away_with_its_bar()
+    {
+        var v = _f.Enter();
+        _f.Core.PushIntheBuilding(Mana, 100, false, false, v.BuildedDataList);
+        v.Battlestatus.ProductItem = [];
+        v.Battlestatus.CompleteProductItem = [];
+        VillageCrafts.Enqueue(v.Battlestatus, Potion, _f.Now);
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(contents.Transform);
+        tab.GameObject.SetActive(true);
+        tab.SetView();
+        Assert.NotEqual("", tab.timeText!.Text);
+
+        tab.RemoveItemCraftQueue(0);
+        Assert.False(tab.timeSlider!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("", tab.timeText.Text);
     }
 
     [Fact]

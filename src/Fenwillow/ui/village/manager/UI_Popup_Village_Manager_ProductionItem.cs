@@ -80,7 +80,9 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
         GameUtils.I2Format(CurrentProductionItemCount, QueueKey, used, Capacity(true));
         if (used < 1)
         {
+            // The queue's time goes with its bar: a stopped last craft leaves no countdown behind.
             timeSlider?.Transform.Parent?.GameObject.SetActive(false);
+            if (timeText != null) timeText.Text = "";
             AllGetOff?.SetActive(true);
             ImmedatelyOff?.SetActive(true);
         }
