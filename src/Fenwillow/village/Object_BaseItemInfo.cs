@@ -269,6 +269,13 @@ public sealed class Object_BaseItemInfo : Behaviour
                 // A finished camp brings its room: a camp marked full while it had none is full no more.
                 if (Row?.VillageDetailType == nameof(GameDefine.VillageDetailType.Army_Camp)) village.UpdateArmyCampFullEffect();
                 if (!village.CheckInit) village.Save();
+                // A barrack or academy that stands now opens the manager, and a manager on screen
+                // reads the village again (its creatures and research locks follow the new level).
+                if (Row?.VillageDetailType is nameof(GameDefine.VillageDetailType.Barrack) or nameof(GameDefine.VillageDetailType.Academy))
+                {
+                    OutGameVillage.Instance?.btnVillagemanagerButton(true);
+                    UI_Popup_Village_Manager.Shown()?.Reload();
+                }
                 break;
             case VillageBuildState.DELETE when _running:
                 // The timer may fire again before the building is gone, and the reward may already
