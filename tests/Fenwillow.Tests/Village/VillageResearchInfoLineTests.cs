@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.Village;
 
 /// <summary>
-/// The research information's price and building lines: each material shows its picture and what
+/// The research information shows the level's own picture beside its name and time. Its price and building lines: each material shows its picture and what
 /// the player holds against what the research takes, red while short; each needed building its
 /// picture, name, level and count, red while it does not stand; unused lines stay hidden.
 /// </summary>
@@ -68,5 +68,17 @@ public sealed class VillageResearchInfoLineTests : IDisposable
         _f.Tables.zf_Village_ResearchList.Items["Village_Research_Wolf_2"].ConditionBuilding = [];
         popup.SetData("Village_Creature_Wolf_2", false);
         Assert.All(popup.listBuildingQuantity, l => Assert.False(l.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_popup_shows_the_levels_own_picture_and_a_reused_popup_the_next_ones()
+    {
+        var v = _f.Enter();
+        var popup = Shown(50f, 40f);
+        Assert.Equal(v.Row("Village_Creature_Wolf_2")!.Icon, popup.IconKey);
+        Assert.NotNull(popup.Icon!.Sprite);
+
+        popup.SetData("Village_Creature_Bear_2", true);
+        Assert.Equal(v.Row("Village_Creature_Bear_2")!.Icon, popup.IconKey);
     }
 }

@@ -21,6 +21,11 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
     public const float InfoHeight = 728.2f;
 
     public new UIText? Name { get; set; }
+    public Image? Icon { get; set; }
+
+    /// <summary>The icon key shown last (the picture itself may not load).</summary>
+    public string? IconKey { get; private set; }
+
     public UIText? Time { get; set; }
     public UI_Village_Component_Researchinfo_Slider_Scroll? StatusScoll { get; set; }
     public List<UI_Village_Component_MaterialQuantity> listMaterialQuantity { get; } = [];
@@ -41,6 +46,8 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         villageMonserkey = key;
         if (ZFManager.FindRow(z => z.zf_VillageList.Items, key) is not { } row || row.ResearchID is not [var rk, ..]) return;
         if (Name != null) Name.Text = VillageManagerLook.NameAndLevel(row);
+        IconKey = row.Icon;
+        GameUtils.SetIconImage(Icon, row.Icon);
         var research = ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(rk);
         var (timeKey, value) = VillageResearchGrid.DurationText(research?.ResearchTime ?? 0);
         GameUtils.I2Format(Time, timeKey, value);
@@ -202,15 +209,18 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
         popup.Name = UIBuild.TitleBar(body);
         UIBuild.Button("Button_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 60), UIBuild.NoFill, out var x).OnClick.AddPersistentListener(popup.Hide);
         x.Text = "✕";
-        popup.Time = VillageManagerLook.Label("Time", body, new Vector2(24, 96), new Vector2(560, 40), 26f, UIBuild.TextGold);
-        var stats = UIBuild.Rect("StatusScoll", body, new Vector2(0.5f, 1f), new Vector2(0, -140 - 80), new Vector2(572, 160));
+        var icon = VillageManagerLook.Plate("Icon", body, new Vector2(24, 90), new Vector2(68, 68), UIBuild.NeutralFill);
+        popup.Icon = icon.GetComponent<Image>();
+        popup.Icon!.RaycastTarget = false;
+        popup.Time = VillageManagerLook.Label("Time", body, new Vector2(104, 104), new Vector2(480, 40), 26f, UIBuild.TextGold);
+        var stats = UIBuild.Rect("StatusScoll", body, new Vector2(0.5f, 1f), new Vector2(0, -164 - 80), new Vector2(572, 160));
         popup.StatusScoll = stats.AddComponent<UI_Village_Component_Researchinfo_Slider_Scroll>();
         popup.StatusScoll.Width = 572f;
         // Two columns each: the price lines under the stats, the needed buildings under them.
         for (var i = 0; i < 4; i++)
-            popup.listMaterialQuantity.Add(UI_Village_Component_MaterialQuantity.Build("MaterialQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-145 + i % 2 * 290, -336 - i / 2 * 54), 280f));
+            popup.listMaterialQuantity.Add(UI_Village_Component_MaterialQuantity.Build("MaterialQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-145 + i % 2 * 290, -360 - i / 2 * 54), 280f));
         for (var i = 0; i < 3; i++)
-            popup.listBuildingQuantity.Add(UI_Village_Component_MaterialQuantity.Build("BuildingQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-145 + i % 2 * 290, -464 - i / 2 * 54), 280f));
+            popup.listBuildingQuantity.Add(UI_Village_Component_MaterialQuantity.Build("BuildingQuantity_" + i, body, new Vector2(0.5f, 1f), new Vector2(-145 + i % 2 * 290, -488 - i / 2 * 54), 280f));
         VillageManagerLook.Button("Button_Info", body, new Vector2(24, 600), new Vector2(200, 60), UIBuild.NeutralFill, "UI_Village_Manager_Info", popup.ClickInfo);
         var start = UIBuild.KeyButton("ButtonON", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(300, 84), UIBuild.YesFill, "UI_Village_Manager_Start", popup.ClickStartResearch);
         popup.ButtonON = start.GameObject;
