@@ -33,8 +33,18 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     public UI_Popup_Village_Manager_Research_Queue? ResearchQueue { get; set; }
     public int TabIndex { get; private set; }
 
+    /// <summary>The idle plus icon's pulse speed (cycles a second); the icon stands still while a research runs.</summary>
+    public const float IdleIconSpeed = 0.6f;
+
+    /// <summary>How far the idle icon swells at the top of its pulse.</summary>
+    public const float IdleIconSwell = 0.08f;
+
+    /// <summary>The icon's animation speed now: <see cref="IdleIconSpeed"/> while idle, 0 during a research.</summary>
+    public float IconAnimationSpeed { get; private set; }
+
     private float _sinceRefresh;
     private bool _refreshing;
+    private float _iconPhase;
 
     /// <summary>Redraws on a sub-tab (0 creatures, 1 traps, 2 refused, 3 the one kept).</summary>
     public void SetView(int tabIndex)
@@ -69,6 +79,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
                 if (CurrentResearchInfo != null) CurrentResearchInfo.Text = VillageManagerLook.NameAndLevel(row) + "\n\n" + GameUtils.I2Format(row.Description);
             }
             PlusMark?.SetActive(false);
+            SetIconAnimation(0f);
             timeBar?.SetActive(true);
             CheckTime();
             _refreshing = true;
@@ -78,6 +89,7 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
         {
             if (CurrentResearchIcon != null) CurrentResearchIcon.Sprite = Plusicon;
             PlusMark?.SetActive(true);
+            SetIconAnimation(IdleIconSpeed);
             GameUtils.I2Format(CurrentResearchInfo, IdleKey);
             timeBar?.SetActive(false);
             if (timeText != null) timeText.Text = "";
@@ -120,8 +132,23 @@ public sealed class UI_Popup_Village_Manager_Research : Behaviour
     /// <summary>One entry per chain of the sub-tab, advanced past its highest completed level, then the grid drawn.</summary>
     public void SetTab(int tab) => ResearchQueue?.SetTab(tab);
 
+    // A stopped icon rests at its own size.
+    private void SetIconAnimation(float speed)
+    {
+        IconAnimationSpeed = speed;
+        if (speed > 0f || CurrentResearchIcon == null) return;
+        _iconPhase = 0f;
+        CurrentResearchIcon.Transform.LocalScale = Vector3.One;
+    }
+
     protected override void Update()
     {
+        if (IconAnimationSpeed > 0f && CurrentResearchIcon != null)
+        {
+            _iconPhase = (_iconPhase + Time.UnscaledDeltaTime * IconAnimationSpeed) % 1f;
+            var s = 1f + IdleIconSwell * MathF.Sin(_iconPhase * MathF.Tau);
+            CurrentResearchIcon.Transform.LocalScale = new Vector3(s, s, 1f);
+        }
         if (!_refreshing) return;
         _sinceRefresh += Time.UnscaledDeltaTime;
         if (_sinceRefresh < RefreshSeconds) return;
