@@ -13,7 +13,7 @@ namespace Fenwillow;
 /// Attack (a start whose decision is Kiting goes to Attack). A freshly woken agent binds to the actor on its parent and disables itself: the actor
 /// switches it on with <see cref="AIActor.EnableAIAgent"/>.
 /// </summary>
-public sealed class AIAgent : Behaviour, PassOrder.ILinked<AIAgent>
+public sealed class AIAgent : Behaviour
 {
     public enum AIType { Player = 0, Supporter = 1, Monster = 2, AIObject = 3 }
 
@@ -111,29 +111,9 @@ public sealed class AIAgent : Behaviour, PassOrder.ILinked<AIAgent>
         _graph!.Start(_init!);
     }
 
-    protected override void OnDisable()
-    {
-        _graph = null;
-        PassOrder.Leave(ref _lastStepped, this);
-    }
+    protected override void OnDisable() => _graph = null;
 
-    protected override void FixedUpdate()
-    {
-        FetchAhead();
-        Step(Time.FixedDeltaTime);
-    }
-
-    // A crowd's agents: the actor and the graph of the agent two turns on are asked for ahead of its step.
-    private AIAgent? _steppedNext;
-    private static AIAgent? _lastStepped;
-    ref AIAgent? PassOrder.ILinked<AIAgent>.SteppedNext => ref _steppedNext;
-
-    private void FetchAhead()
-    {
-        if (PassOrder.Step(ref _lastStepped, this) is not { } ahead) return;
-        if (ahead.aiActor is { } actor) CacheHint.Fetch(actor, 2);
-        if (ahead._graph is { } graph) CacheHint.Fetch(graph, 1);
-    }
+    protected override void FixedUpdate() => Step(Time.FixedDeltaTime);
 
     /// <summary>One step of the graph (the fixed step runs it; tests may call it).</summary>
     public void Step(float deltaTime)

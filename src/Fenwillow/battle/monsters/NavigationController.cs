@@ -10,7 +10,7 @@ namespace Fenwillow;
 /// height, and an arrival action runs once when a search ends close to the target.
 /// </summary>
 [ExecutionOrder(BattleExecutionOrder.Navigation)]
-public sealed class NavigationController : Behaviour, PassOrder.ILinked<NavigationController>
+public sealed class NavigationController : Behaviour
 {
     public GameDefine.NavActorState NavActorState;
     public event Action? destinationEvent;
@@ -163,27 +163,8 @@ public sealed class NavigationController : Behaviour, PassOrder.ILinked<Navigati
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
     private static float Plane(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    // A crowd's walkers: the objects of the controller two turns on (its agent, its transform and
-    // its path) are asked for ahead of its step.
-    private NavigationController? _steppedNext;
-    private static NavigationController? _lastStepped;
-    ref NavigationController? PassOrder.ILinked<NavigationController>.SteppedNext => ref _steppedNext;
-
-    private void FetchAhead()
-    {
-        if (PassOrder.Step(ref _lastStepped, this) is not { } ahead) return;
-        if (ahead._agent is { } agent) CacheHint.Fetch(agent, 2);
-        var body = ahead.Transform;
-        CacheHint.Fetch(body, Transform.StepLines);
-        body.FetchPlacement();
-        if (ahead._path is { } path) CacheHint.Fetch(path, 1);
-    }
-
-    protected override void OnDisable() => PassOrder.Leave(ref _lastStepped, this);
-
     protected override void FixedUpdate()
     {
-        FetchAhead();
         _now += Time.FixedDeltaTime;
         // Off while its agent is off (a push or a shake moves the actor meanwhile); back on, it
         // walks on from where the actor now stands (a stopped one stays there).
