@@ -276,7 +276,7 @@ public sealed partial class InGameVillage : Behaviour
         if (resetSize)
         {
             // A visit's first view frames whole each building it shows.
-            var view = StartView(SideObject.LocalPosition.X, TownHallSpan(), BuildingSpans(), CameraStartSize * aspect, camera.MinSize * aspect);
+            var view = StartView(SideObject.LocalPosition.X, TownHallSpan(), BuildingSpans(), CameraStartSize * aspect, camera.MinSize * aspect, camera.MaxSize * aspect);
             (centre, size) = (view.Centre, view.HalfWidth / aspect);
             camera.StartSize = size;
         }
@@ -302,28 +302,35 @@ public sealed partial class InGameVillage : Behaviour
 
     /// <summary>
     /// The first view across the plane, its centre and half-width: <see cref="StartViewCentreX"/>'s at
-    /// <paramref name="halfWidth"/>, then narrowed from each side a building crosses until that building
-    /// stands wholly beyond it (the other side stays put), so the view frames whole every building it
-    /// shows; never narrower than <paramref name="minHalfWidth"/>, and never into the town hall. A
-    /// town hall at the far left put the builder's hut across the right side of an upright window.
+    /// <paramref name="halfWidth"/>, then each side a building crosses moved past it (the other side
+    /// stays put), so the view frames whole every building it shows: out to take the building in
+    /// while the view stays within <paramref name="maxHalfWidth"/>, else in to leave it out (never
+    /// narrower than <paramref name="minHalfWidth"/>, and never into the town hall). A town hall at the
+    /// far left put the builder's hut across the right side of an upright window.
     /// </summary>
     public static (float Centre, float HalfWidth) StartView(float middle, (float Left, float Right)? hall,
-        IReadOnlyList<(float Left, float Right)> buildings, float halfWidth, float minHalfWidth)
+        IReadOnlyList<(float Left, float Right)> buildings, float halfWidth, float minHalfWidth, float maxHalfWidth)
     {
         const float spare = 0.5f;
         var centre = StartViewCentreX(middle, hall, halfWidth);
         var (low, high) = (centre - halfWidth, centre + halfWidth);
         var (hallLeft, hallRight) = hall ?? (float.MaxValue, float.MinValue);
-        for (var narrowed = true; narrowed;)
+        bool Crosses(float edge) => buildings.Any(b => b.Left < edge - 0.001f && b.Right > edge + 0.001f);
+        bool Fits(float width) => width <= 2f * maxHalfWidth + 0.001f && width >= 2f * minHalfWidth - 0.001f;
+
+        if (Crosses(high))
         {
-            narrowed = false;
-            foreach (var (left, right) in buildings)
-            {
-                if (left < high && right > high && left - spare - low >= 2f * minHalfWidth && left - spare >= hallRight + spare)
-                    (high, narrowed) = (left - spare, true);
-                else if (left < low && right > low && high - right - spare >= 2f * minHalfWidth && right + spare <= hallLeft - spare)
-                    (low, narrowed) = (right + spare, true);
-            }
+            var wider = buildings.Select(b => b.Right + spare).Where(e => e > high).Order().Cast<float?>().FirstOrDefault(e => !Crosses(e!.Value) && Fits(e.Value - low));
+            var narrower = buildings.Select(b => b.Left - spare).Where(e => e < high && e >= hallRight + spare).OrderDescending().Cast<float?>()
+                .FirstOrDefault(e => !Crosses(e!.Value) && Fits(e.Value - low));
+            high = wider ?? narrower ?? high;
+        }
+        if (Crosses(low))
+        {
+            var wider = buildings.Select(b => b.Left - spare).Where(e => e < low).OrderDescending().Cast<float?>().FirstOrDefault(e => !Crosses(e!.Value) && Fits(high - e.Value));
+            var narrower = buildings.Select(b => b.Right + spare).Where(e => e > low && e <= hallLeft - spare).Order().Cast<float?>()
+                .FirstOrDefault(e => !Crosses(e!.Value) && Fits(high - e.Value));
+            low = wider ?? narrower ?? low;
         }
         return ((low + high) * 0.5f, (high - low) * 0.5f);
     }

@@ -356,6 +356,7 @@ public sealed class VillageSceneTests : IDisposable
 
     // With the town hall at the far left, the first view at 450 px wide cut the builder's hut at its
     // right side. The first view frames whole each building it shows, the town hall always.
+    // (A view wide enough for the builder's hut takes it in, a narrower one leaves it out.)
     [Theory]
     [InlineData(0, 9)]
     [InlineData(0, 13)]
@@ -382,7 +383,17 @@ public sealed class VillageSceneTests : IDisposable
             Assert.True(whole || beyond, $"the view {low}..{high} cuts the building at column {column} over {left}..{right}");
             if (column == hallColumn) Assert.True(whole, $"the view {low}..{high} leaves out the town hall at {left}..{right}");
         }
-        Assert.InRange(camera.Size, camera.MinSize, InGameVillage.CameraStartSize);
+        Assert.InRange(camera.Size, camera.MinSize, camera.MaxSize);
+    }
+
+    [Theory]
+    [InlineData(8f, -2.5f, 8f)] // room to widen: the hut is taken in
+    [InlineData(7.3f, -4f, 6.5f)] // no room: the view comes in short of the hut
+    public void A_building_across_the_first_view_s_side_is_taken_in_or_left_out(float maxHalfWidth, float centre, float halfWidth)
+    {
+        var view = InGameVillage.StartView(0f, (-10f, -6f), [(-10f, -6f), (3f, 5f)], 7.3f, 3f, maxHalfWidth);
+        Assert.Equal(centre, view.Centre, 3);
+        Assert.Equal(halfWidth, view.HalfWidth, 3);
     }
 
     [Theory]
