@@ -271,9 +271,17 @@ public sealed partial class InGameVillage : Behaviour
         camera.MaxSize = 18f;
         camera.SetNumericBoundaries(CameraBounds(MAX_Y));
         camera.TopInset = TopBarPixels(Screen.Width, Screen.Height);
-        var halfWidth = CameraStartSize * Screen.Width / Math.Max(1f, Screen.Height);
+        var aspect = Screen.Width / Math.Max(1f, Screen.Height);
+        var (centre, size) = (StartViewCentreX(SideObject.LocalPosition.X, TownHallSpan(), CameraStartSize * aspect), CameraStartSize);
+        if (resetSize)
+        {
+            // A visit's first view frames whole each building it shows.
+            var view = StartView(SideObject.LocalPosition.X, TownHallSpan(), BuildingSpans(), CameraStartSize * aspect, camera.MinSize * aspect, camera.MaxSize * aspect);
+            (centre, size) = (view.Centre, view.HalfWidth / aspect);
+            camera.StartSize = size;
+        }
         if (camera.CameraTargets.Count > 0)
-            camera.CameraTargets[0].LocalPosition = new Vector3(StartViewCentreX(SideObject.LocalPosition.X, TownHallSpan(), halfWidth), StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, CameraStartSize), 0f);
+            camera.CameraTargets[0].LocalPosition = new Vector3(centre, StartViewCentreY(MAX_Y, Screen.Width, Screen.Height, size), 0f);
         if (!resetSize) return;
         camera.PanZoomEnabled = false;
         camera.ResetSize();
@@ -286,6 +294,45 @@ public sealed partial class InGameVillage : Behaviour
         if (BuildingObjects().FirstOrDefault(b => b.Row?.VillageType == VillageBuildings.HomeType) is not { } hall) return null;
         var left = hall.getPivotGrid().X - MAX_X * 0.5f;
         return (left, left + hall.Size.Width);
+    }
+
+    // Every building's columns on the plane, from its left edge to its right.
+    private List<(float Left, float Right)> BuildingSpans() =>
+        [.. BuildingObjects().Select(b => (b.getPivotGrid().X - MAX_X * 0.5f, b.getPivotGrid().X - MAX_X * 0.5f + b.Size.Width))];
+
+    /// <summary>
+    /// The first view across the plane, its centre and half-width: <see cref="StartViewCentreX"/>'s at
+    /// <paramref name="halfWidth"/>, then each side a building crosses moved past it (the other side
+    /// stays put), so the view frames whole every building it shows: out to take the building in
+    /// while the view stays within <paramref name="maxHalfWidth"/>, else in to leave it out (never
+    /// narrower than <paramref name="minHalfWidth"/>, and never into the town hall). A town hall at the
+    /// far left put the builder's hut across the right side of an upright window.
+    /// </summary>
+    public static (float Centre, float HalfWidth) StartView(float middle, (float Left, float Right)? hall,
+        IReadOnlyList<(float Left, float Right)> buildings, float halfWidth, float minHalfWidth, float maxHalfWidth)
+    {
+        const float spare = 0.5f;
+        var centre = StartViewCentreX(middle, hall, halfWidth);
+        var (low, high) = (centre - halfWidth, centre + halfWidth);
+        var (hallLeft, hallRight) = hall ?? (float.MaxValue, float.MinValue);
+        bool Crosses(float edge) => buildings.Any(b => b.Left < edge - 0.001f && b.Right > edge + 0.001f);
+        bool Fits(float width) => width <= 2f * maxHalfWidth + 0.001f && width >= 2f * minHalfWidth - 0.001f;
+
+        if (Crosses(high))
+        {
+            var wider = buildings.Select(b => b.Right + spare).Where(e => e > high).Order().Cast<float?>().FirstOrDefault(e => !Crosses(e!.Value) && Fits(e.Value - low));
+            var narrower = buildings.Select(b => b.Left - spare).Where(e => e < high && e >= hallRight + spare).OrderDescending().Cast<float?>()
+                .FirstOrDefault(e => !Crosses(e!.Value) && Fits(e.Value - low));
+            high = wider ?? narrower ?? high;
+        }
+        if (Crosses(low))
+        {
+            var wider = buildings.Select(b => b.Left - spare).Where(e => e < low).OrderDescending().Cast<float?>().FirstOrDefault(e => !Crosses(e!.Value) && Fits(high - e.Value));
+            var narrower = buildings.Select(b => b.Right + spare).Where(e => e > low && e <= hallLeft - spare).Order().Cast<float?>()
+                .FirstOrDefault(e => !Crosses(e!.Value) && Fits(high - e.Value));
+            low = wider ?? narrower ?? low;
+        }
+        return ((low + high) * 0.5f, (high - low) * 0.5f);
     }
 
     /// <summary>

@@ -172,16 +172,17 @@ public sealed class BattleWindowShapeTests
     // The pick-up log's ten rows stood under the top bar down the window's left side, over the
     // left half of the room. Ten notices at once (the most it lists) stand in the bottom-left corner
     // over the potions: inside the window, clear of every part of the skill and potion bar, each
-    // line readable, and clear of the room wherever the window leaves it room (beside the room in a
-    // wide window, under it in a tall one); a 9:16 phone has none, and there they reach over the
-    // room's near-left corner only, never its middle. The room is still whole.
+    // line readable, and clear of the room (beside the room in a wide window, under it in a tall
+    // one). A 9:16 phone has no room for ten under the room: its rows covered the room's near-left
+    // corner and the monsters and drops there, and now it shows the newest that fit under the
+    // room's near wall. The room is still whole.
     [Theory]
     [InlineData(450, 800, false)]
     [InlineData(1200, 700, true)]
     [InlineData(450, 1000, true)]
-    [InlineData(450, 900, false)]
+    [InlineData(450, 900, true)]
     [InlineData(1280, 720, true)]
-    public void Ten_pick_up_notices_stand_clear_of_the_bar_and_off_the_rooms_middle(int width, int height, bool clearOfTheRoom)
+    public void Ten_pick_up_notices_stand_clear_of_the_bar_and_off_the_rooms_middle(int width, int height, bool allTen)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, width: width, height: height);
         var player = new ChapterPlayer(game);
@@ -202,15 +203,14 @@ public sealed class BattleWindowShapeTests
         var bar = OutGame.Instance!.ui_SkillAndPotion!.GameObject.GetComponentsInChildren<Graphic>()
             .Where(g => g.Enabled && g.GameObject.ActiveInHierarchy && g.Transform is RectTransform)
             .Select(g => (g.GameObject.Name, Rect: g.GameObject.RectTransform!.GetWorldRect())).ToList();
-        Assert.Equal(10, list.currnetItemDropNotices.Count);
+        if (allTen) Assert.Equal(10, list.currnetItemDropNotices.Count);
+        else Assert.InRange(list.currnetItemDropNotices.Count, 6, 9);
         foreach (var row in list.currnetItemDropNotices)
         {
             var rect = row.GameObject.RectTransform!.GetWorldRect();
             var what = $"at {width} x {height} the notice in slot {row.index} {rect.Min}..{rect.Max}";
             Assert.True(rect.Min.X >= -0.5f && rect.Min.Y >= -0.5f && rect.Max.X <= width + 0.5f && rect.Max.Y <= height + 0.5f, $"{what} leaves the window");
-            if (clearOfTheRoom) Assert.False(Overlap(rect, room), $"{what} covers the room {room.Min}..{room.Max}");
-            if (Overlap(rect, room))
-                Assert.True(rect.Max.X <= room.Center.X && rect.Max.Y <= room.Min.Y + room.Height / 4f, $"{what} reaches over the room {room.Min}..{room.Max} past its near-left corner");
+            Assert.False(Overlap(rect, room), $"{what} covers the room {room.Min}..{room.Max}");
             // Clear of the bar with air to spare: a potion's ready ring grows by 8 % as it pulses,
             // and a row closer than that touched the potions at 450 x 800.
             foreach (var (name, r) in bar)

@@ -25,7 +25,10 @@ public sealed class SkinOfferTutorialTests : IDisposable
         CloseYes,
         /// <summary>Close, "no" (back to the offer: the tip still waits), then close and "yes".</summary>
         CloseNoThenYes,
-        /// <summary>The offer's try-out, back to the lobby (the offer comes again), then close and "yes".</summary>
+        /// <summary>
+        /// The offer's try-out, back to the lobby (the offer comes again and has that return), then close
+        /// and "yes": the guide waits for the next return, not a second box on the trial's return.
+        /// </summary>
         TryOutThenCloseYes,
     }
 
@@ -74,6 +77,13 @@ public sealed class SkinOfferTutorialTests : IDisposable
             Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
         }
         Assert.True(_game.CloseTheSkinOffer());
+        if (leave == Leave.TryOutThenCloseYes)
+        {
+            _game.Host.RunFrames(TutorialManager.LobbyBareFrames * 3);
+            Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+            Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName), "a second box on the trial's return");
+            MainMenu.Instance!.ShowMainMenu();
+        }
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_022, "the guide once the offer closed");
     }
 }

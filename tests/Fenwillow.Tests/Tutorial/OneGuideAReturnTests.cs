@@ -78,25 +78,29 @@ public sealed class OneGuideAReturnTests
     }
 
     // Back from the first chapter three boxes came in a row: the chapter's popup, the skin offer and
-    // the stats guide. The chapter's popup, opened as the battle closed, has that return; the guide
-    // due comes with the next return, not when the popup closes.
-    [Fact]
-    public void The_chapter_popup_has_its_return_and_the_guide_due_comes_with_the_next()
+    // the stats guide; back from a trial of the offered skin, the offer it went back to and then the
+    // stats guide. A box opened as the battle closed has that return; the guide due comes with the
+    // next return, not when the box closes.
+    [Theory]
+    [InlineData(UI_PopUp_ChapterOpened.PopupName)]
+    [InlineData(UI_PopUp_CharacterSkin_Recommend.PopupName)]
+    public void A_box_opened_as_the_battle_closed_has_its_return_and_the_guide_due_comes_with_the_next(string box)
     {
         using var f = new HubFixture();
         StageNoticeTemplates.RegisterIfMissing();
         var tutorials = WithGuides(f, guides: 1, reached: 6);
 
-        var chapter = f.Popups.ShowAndGet<UI_PopUp_ChapterOpened>(UI_PopUp_ChapterOpened.PopupName)!;
-        chapter.SetView(2);
+        if (box == UI_PopUp_ChapterOpened.PopupName) f.Popups.ShowAndGet<UI_PopUp_ChapterOpened>(box)!.SetView(2);
+        else f.Popups.Show(box);
+        Assert.True(f.Popups.CheckIsView(box));
         f.Menu.ShowMainMenu();
         f.Rig.Host.RunFrames(2);
         Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
-        chapter.OnCloseButtonClicked();
+        f.Popups.Hide(box);
         f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames * 3);
-        Assert.False(f.Popups.CheckIsView(UI_PopUp_ChapterOpened.PopupName));
+        Assert.False(f.Popups.CheckIsView(box));
         Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
-        Assert.False(f.Popups.CheckIsView(TutorialManager.TalkPopupName), "a second box on the chapter's return");
+        Assert.False(f.Popups.CheckIsView(TutorialManager.TalkPopupName), "a second box on the return");
 
         f.Menu.ShowMainMenu();
         f.Rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 2);

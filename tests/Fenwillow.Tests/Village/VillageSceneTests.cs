@@ -354,6 +354,48 @@ public sealed class VillageSceneTests : IDisposable
         if (column == 8) Assert.Equal(0f, kept);
     }
 
+    // With the town hall at the far left, the first view at 450 px wide cut the builder's hut at its
+    // right side. The first view frames whole each building it shows, the town hall always.
+    // (A view wide enough for the builder's hut takes it in, a narrower one leaves it out.)
+    [Theory]
+    [InlineData(0, 9)]
+    [InlineData(0, 13)]
+    [InlineData(16, 4)]
+    [InlineData(8, 16)]
+    public void The_first_view_cuts_no_building_at_its_sides(int hallColumn, int hutColumn)
+    {
+        _f.Store.SetVillageInfo(VillageFixture.MapText(20, 20,
+            (hallColumn, 10, "Village_Town_Hall_1", Finished("Village_Town_Hall_1", _f.Now)),
+            (hutColumn, 4, "Village_Architect_1", Finished("Village_Architect_1", _f.Now))));
+        var v = _f.Enter();
+        var camera = v.CameraController!;
+        var half = camera.Size * Screen.Width / Screen.Height;
+        var target = camera.CameraTargets[0].LocalPosition;
+        var kept = camera.Clamp(new System.Numerics.Vector2(target.X, target.Y), new System.Numerics.Vector2(half, camera.Size)).X;
+        var (low, high) = (kept - half, kept + half);
+        foreach (var (column, row) in new[] { (hallColumn, 10), (hutColumn, 4) })
+        {
+            var b = At(v, column, row)!;
+            var left = column - v.MAX_X * 0.5f;
+            var right = left + b.Size.Width;
+            var whole = left >= low - 0.01f && right <= high + 0.01f;
+            var beyond = right <= low + 0.01f || left >= high - 0.01f;
+            Assert.True(whole || beyond, $"the view {low}..{high} cuts the building at column {column} over {left}..{right}");
+            if (column == hallColumn) Assert.True(whole, $"the view {low}..{high} leaves out the town hall at {left}..{right}");
+        }
+        Assert.InRange(camera.Size, camera.MinSize, camera.MaxSize);
+    }
+
+    [Theory]
+    [InlineData(8f, -2.5f, 8f)] // room to widen: the hut is taken in
+    [InlineData(7.3f, -4f, 6.5f)] // no room: the view comes in short of the hut
+    public void A_building_across_the_first_view_s_side_is_taken_in_or_left_out(float maxHalfWidth, float centre, float halfWidth)
+    {
+        var view = InGameVillage.StartView(0f, (-10f, -6f), [(-10f, -6f), (3f, 5f)], 7.3f, 3f, maxHalfWidth);
+        Assert.Equal(centre, view.Centre, 3);
+        Assert.Equal(halfWidth, view.HalfWidth, 3);
+    }
+
     [Theory]
     [InlineData(-10f, -7f, 5.85f, -4.65f)] // at the left edge, at 450 × 1000
     [InlineData(7f, 10f, 5.85f, 4.65f)] // at the right edge

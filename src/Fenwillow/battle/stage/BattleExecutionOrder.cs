@@ -18,4 +18,6 @@ public static class BattleExecutionOrder
     public const int ShotPatterns = 90;
     /// <summary>The projectiles' flights, after the patterns spawned them.</summary>
     public const int Projectiles = 100;
+    /// <summary>The interface placed against the room on screen, after the camera has followed and framed it.</summary>
+    public const int AfterFraming = 200;
 }

@@ -257,7 +257,7 @@ public static class BattleHudTemplates
         area.ui_DropNoticeList = NoticeList("ui_DropNoticeList", go.Transform, kill: false);
         area.ui_KillNoticeList = NoticeList("ui_KillNoticeList", go.Transform, kill: true);
         area.ui_KillNoticeList.GameObject.SetActive(false);
-        go.AddComponent<LeftNoticePlacement>();
+        go.AddComponent<LeftNoticePlacement>().Lists.AddRange([area.ui_DropNoticeList, area.ui_KillNoticeList]);
         return area;
     }
 

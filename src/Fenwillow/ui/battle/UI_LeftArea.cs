@@ -142,16 +142,30 @@ public sealed class UI_LeftNoticeList : Behaviour
         if (row.GameObject.RectTransform is { } rt && slot < rectPos.Count) rt.AnchoredPosition = rectPos[slot];
     }
 
+    // The rows the window leaves room for (a short phone keeps fewer than the list's most).
+    private int _keptRows = int.MaxValue;
+
+    private int ShownMost => Math.Min(maxNoticeCount, _keptRows);
+
+    /// <summary>Shows at most <paramref name="rows"/> rows from now on; the oldest shown beyond them go now.</summary>
+    public void KeepRows(int rows)
+    {
+        if (rows == _keptRows) return;
+        _keptRows = Math.Max(1, rows);
+        while (currnetItemDropNotices.Count > ShownMost) DespawnNotice(currnetItemDropNotices[0]);
+        while (currentKillNotices.Count > ShownMost) DespawnNotice(currentKillNotices[0]);
+    }
+
     public void AddNotice(Item_DropNotice row)
     {
-        if (currnetItemDropNotices.Count + 1 > maxNoticeCount) DespawnNotice(currnetItemDropNotices[0]);
+        while (currnetItemDropNotices.Count > 0 && currnetItemDropNotices.Count + 1 > ShownMost) DespawnNotice(currnetItemDropNotices[0]);
         if (currnetItemDropNotices.Contains(row)) DespawnNotice(row);
         currnetItemDropNotices.Add(row);
     }
 
     public void AddNotice(Item_KillNotice row)
     {
-        if (currentKillNotices.Count + 1 > maxNoticeCount) DespawnNotice(currentKillNotices[0]);
+        while (currentKillNotices.Count > 0 && currentKillNotices.Count + 1 > ShownMost) DespawnNotice(currentKillNotices[0]);
         if (currentKillNotices.Contains(row)) DespawnNotice(row);
         currentKillNotices.Add(row);
     }

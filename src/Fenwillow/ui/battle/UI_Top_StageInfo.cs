@@ -343,6 +343,16 @@ public sealed class UI_Top_StageInfo : Behaviour
         if (shown != null && data != null) shown.OnOffAdventInfo(true, data);
     }
 
+    private GameObject?[]? _headings;
+
+    /// <summary>The strip's frames and the information lines under them, shown or not: what an advent banner keeps clear of.</summary>
+    public GameObject?[] Headings => _headings ??=
+    [
+        normalStage, dungeonStage, endLessTowerStage, raidStage, middleBossStage, bossStage, etcStage_Pub, etcStage_Square, etcStage_BattleRoyal,
+        Obj_StageInfoText_Kor, Obj_StageInfoText_Eng, Obj_DungeonInfoText_Kor, Obj_DungeonInfoText_Eng, Obj_PubInfoText_Kor, Obj_PubInfoText_Eng,
+        Obj_BattleRoyalInfoText, Obj_MiddleBossInfoText, Obj_BossInfoText,
+    ];
+
     public UI_Top_StageMonsterAdvent? Banner(GameDefine.MonsterGrade grade) => grade switch
     {
         GameDefine.MonsterGrade.Champion => UI_ChampionMonsterAdvent,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 using R3;
 
@@ -23,6 +24,35 @@ public sealed class UI_Top_StageMonsterAdvent : Behaviour
     public UI_Top_StageInfo? Bar { get; set; }
 
     private UI_Top_StageInfo? StageInfo => Bar ?? OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
+
+    /// <summary>Interface units kept between the banner and the strip's frame or hint above it.</summary>
+    public const float HeadingGap = 8f;
+
+    // Where the banner stands as built, when nothing of the strip is in its way.
+    private float? _restY;
+
+    // The banner stands a little over the middle of the screen; a short window brings that up to the
+    // top strip, and there the banner comes down under the strip's frame and its hint instead of
+    // standing over them. Checked each late frame it shows, so a resized window moves it.
+    protected override void LateUpdate()
+    {
+        if (StageInfo is not { } bar || Transform is not RectTransform rt) return;
+        _restY ??= rt.AnchoredPosition.Y;
+        var rect = rt.GetWorldRect();
+        var scale = rt.SizeDelta.Y > 0f ? rect.Height / rt.SizeDelta.Y : 0f;
+        if (scale <= 0f) return;
+        var restTop = rect.Max.Y + (_restY.Value - rt.AnchoredPosition.Y) * scale;
+        var ceiling = float.MaxValue;
+        foreach (var heading in bar.Headings)
+        {
+            if (heading is not { ActiveInHierarchy: true, RectTransform: { } h }) continue;
+            var r = h.GetWorldRect();
+            if (r.Max.X > rect.Min.X && r.Min.X < rect.Max.X) ceiling = MathF.Min(ceiling, r.Min.Y);
+        }
+        var top = MathF.Min(restTop, ceiling - HeadingGap * scale);
+        var y = _restY.Value + (top - restTop) / scale;
+        if (MathF.Abs(y - rt.AnchoredPosition.Y) > 0.01f) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+    }
 
     public void OnOffAdventInfo(bool OnOff, MonsterDataSet? data)
     {

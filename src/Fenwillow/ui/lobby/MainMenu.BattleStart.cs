@@ -502,12 +502,13 @@ public partial class MainMenu
         CheckRouletteAndWorldButton();
         Core.Instance?.gameSoundManager?.Play_BGM(GameSoundManager.BGM.UIBGM);
         DragThresholdController.Instance?.SetDragThreshold_ForUI();
-        // One box a return, in the order the return brings them: the chapter-opened popup (shown as
-        // the battle closed), the skin offer, a guide. The first one there has the return; the others
-        // come with later returns (the offer is asked again at each return until it has shown).
+        // One box a return, in the order the return brings them: a box opened as the battle closed (the
+        // chapter-opened popup, the skin offer a trial of its skin goes back to), the skin offer, a guide.
+        // The first one there has the return; the others come with later returns (the offer is asked
+        // again at each return until it has shown).
         var tutorials = Core.Instance?.tutorialManager;
         tutorials?.OnLobbyReturn();
-        if (UIPopUpManager.Instance?.CheckIsView(UI_PopUp_ChapterOpened.PopupName) == true) tutorials?.TakeLobbyTurn();
+        if (ReturnBoxes.Any(name => UIPopUpManager.Instance?.CheckIsView(name) == true)) tutorials?.TakeLobbyTurn();
         if (StoredSettings.GetInt(CostumeRecommendFirstLogicKey, 0) == 1 && ReturnFollowsRunResult(InGame.Instance))
         {
             // A mode's result reopens its screen on the way back: the offer waits for the bare lobby.
@@ -520,6 +521,9 @@ public partial class MainMenu
         AppEventManager.Instance?.LogEvent_BIEngine_Session();
         Core.Instance?.CheckShowShopNotice_EndOfIngame();
     }
+
+    // The boxes a way back from a battle may open as the battle closes, before the lobby shows.
+    private static readonly string[] ReturnBoxes = [UI_PopUp_ChapterOpened.PopupName, UI_PopUp_CharacterSkin_Recommend.PopupName];
 
     // The skin offer was due on a return that reopened a screen.
     private bool _skinOfferWhenBare;

@@ -15,8 +15,8 @@ public static class NoticePictures
 
     private static readonly Dictionary<string, Picture> Catalogue = new(StringComparer.Ordinal)
     {
-        ["fastgrowingpack_1024"] = new("growth", new Color(60, 140, 90), new Color(24, 60, 40), "UI_Popup_Shop_Notice_FastGrowingPack_Headline"),
-        ["us_fastgrowingpack_1024"] = new("growth", new Color(60, 140, 90), new Color(24, 60, 40), "UI_Popup_Shop_Notice_FastGrowingPack_Headline"),
+        ["fastgrowingpack_1024"] = new("growthpack", new Color(60, 140, 90), new Color(24, 60, 40), "UI_Popup_Shop_Notice_FastGrowingPack_Headline"),
+        ["us_fastgrowingpack_1024"] = new("growthpack", new Color(60, 140, 90), new Color(24, 60, 40), "UI_Popup_Shop_Notice_FastGrowingPack_Headline"),
         ["equipmentpullingpack_1024"] = new("swords", new Color(90, 90, 170), new Color(30, 30, 70), "UI_Popup_Shop_Notice_EquipmentPullingPack_Headline"),
         ["us_equipmentpullingpack_1024"] = new("swords", new Color(90, 90, 170), new Color(30, 30, 70), "UI_Popup_Shop_Notice_EquipmentPullingPack_Headline"),
         ["advancedenhancementpack_1024"] = new("diamond", new Color(160, 90, 180), new Color(50, 26, 60), "UI_Popup_Shop_Notice_AdvancedEnhancementPack_Headline"),

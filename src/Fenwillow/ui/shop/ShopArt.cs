@@ -13,8 +13,6 @@ public static class ShopArt
     {
         ["Icon_Diamond"] = ("diamond", new Color(120, 210, 255)),
         ["Icon_Gold"] = ("coin", new Color(255, 206, 84)),
-        ["Icon_DungeonTicket"] = ("pass", new Color(170, 230, 140)),
-        ["Icon_DungeonTicketSweep"] = ("pass", new Color(120, 200, 230)),
         ["Icon_Mileage"] = ("flame", new Color(255, 150, 90)),
         ["Icon_Package"] = ("gift", new Color(255, 140, 170)),
         ["Icon_RandomBox"] = ("chest", new Color(220, 170, 110)),
@@ -47,15 +45,26 @@ public static class ShopArt
     // stones all name "Icon_MagicStone", and every box row "Icon_RandomBox".
     private static readonly HashSet<string> KindIcons = new(StringComparer.Ordinal) { "Icon_MagicStone", "Icon_RandomBox" };
 
+    // The row icons of goods a counter elsewhere shows by their own picture (the dungeon's top bar
+    // counts its tickets): the shop draws that picture too, so one ticket has one look.
+    private static readonly HashSet<string> CountedIcons = new(StringComparer.Ordinal) { "Icon_DungeonTicket", "Icon_DungeonTicketSweep" };
+
     /// <summary>
     /// The picture of the one good a row of a kind gives (the fire stone's, the equipment box's), so
-    /// rows of one kind are told apart; null for a row of another icon, of several goods, or whose
-    /// good has no picture of its own.
+    /// rows of one kind are told apart, or of a ticket the dungeon counts; null for a row of another
+    /// icon, of several goods, or whose good has no picture of its own.
     /// </summary>
-    public static Sprite? GoodsPicture(ZF_Shop row) =>
-        KindIcons.Contains(row.ItemIcon ?? "") && row.Get_Item_List is [var key] && ZFManager.ItemEtcRow(key) is { } good
+    public static Sprite? GoodsPicture(ZF_Shop row)
+    {
+        if (CountedIcons.Contains(row.ItemIcon ?? "")) return GameUtils.PictureWithoutLetters(row.ItemIcon);
+        return KindIcons.Contains(row.ItemIcon ?? "") && row.Get_Item_List is [var key] && ZFManager.ItemEtcRow(key) is { } good
             ? GameUtils.PictureWithoutLetters(good.ItemIcon)
             : null;
+    }
+
+    /// <summary>The picture of a good an offer holds when a counter elsewhere shows it by that picture (a dungeon ticket); null otherwise.</summary>
+    public static Sprite? RewardPicture(string key) =>
+        ZFManager.ItemEtcRow(key) is { ItemIcon: { } icon } && CountedIcons.Contains(icon) ? GameUtils.PictureWithoutLetters(icon) : null;
 
     /// <summary>Paints a row's art into the image, scaled as the row says.</summary>
     public static void Apply(Image image, ZF_Shop row)

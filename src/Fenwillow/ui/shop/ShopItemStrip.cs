@@ -20,7 +20,12 @@ public static class ShopItemStrip
             places[i].SetActive(true);
             var image = i < images.Count ? images[i] : null;
             if (image?.GameObject.RectTransform is { } rt) rt.SizeDelta = size(keys[i]);
-            if (image != null && ShopArt.RewardIcon(keys[i]) is { } icon)
+            if (image != null && ShopArt.RewardPicture(keys[i]) is { } picture)
+            {
+                image.Sprite = picture;
+                image.Color = Color.White;
+            }
+            else if (image != null && ShopArt.RewardIcon(keys[i]) is { } icon)
             {
                 image.Sprite = LobbyIcons.Get(icon.Icon);
                 image.Color = icon.Tint;

@@ -302,6 +302,48 @@ public sealed class StageInfoTests
 
 public sealed class AdventBannerTests
 {
+    public static TheoryData<int, int, GameDefine.StageClearCondition, GameDefine.MonsterGrade> BannerOverHintCases()
+    {
+        var data = new TheoryData<int, int, GameDefine.StageClearCondition, GameDefine.MonsterGrade>();
+        foreach (var (w, h) in new[] { (450, 800), (1200, 700), (450, 1000), (1280, 720), (1920, 1080), (800, 600), (720, 1280) })
+        {
+            data.Add(w, h, GameDefine.StageClearCondition.Normal, GameDefine.MonsterGrade.Champion);
+            data.Add(w, h, GameDefine.StageClearCondition.MiddleBoss, GameDefine.MonsterGrade.MiddleBoss);
+            data.Add(w, h, GameDefine.StageClearCondition.Boss, GameDefine.MonsterGrade.Boss);
+        }
+        return data;
+    }
+
+    // At 1200 x 700 "Boss appears!" stood over "Defeat every monster to open the way": the banner,
+    // placed from the middle of a short window, reached up over the hint under the top frame.
+    [Theory]
+    [MemberData(nameof(BannerOverHintCases))]
+    public void An_advent_banner_stands_clear_of_the_top_frame_and_its_hint(int width, int height, GameDefine.StageClearCondition clear, GameDefine.MonsterGrade grade)
+    {
+        using var f = new HudFixture(width, height);
+        StageManager.stageData = HudFixture.Stage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(1) + 1, clear);
+        f.Strip.SetStageInfo(StageManager.stageData);
+        f.Strip.SetWayInfo(UI_Top_StageInfo.WayInfo.Fight);
+        f.Host.RunFrames(2);
+        f.Strip.OnOffAdventInfo(grade, HudFixture.Monster(grade));
+        f.Host.RunFrame();
+        var banner = f.Strip.Banner(grade)!;
+        Assert.True(banner.GameObject.ActiveInHierarchy);
+        var b = banner.GameObject.RectTransform!.GetWorldRect();
+        var s = f.Strip;
+        var above = new[] { s.normalStage, s.middleBossStage, s.bossStage, s.Obj_StageInfoText_Eng, s.Obj_MiddleBossInfoText, s.Obj_BossInfoText }
+            .OfType<GameObject>().Where(o => o.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(above);
+        Assert.Contains(above, o => o.GetComponentInChildren<Label>() is { IsActiveAndEnabled: true });
+        foreach (var o in above)
+        {
+            var r = o.RectTransform!.GetWorldRect();
+            Assert.True(b.Max.Y <= r.Min.Y || b.Min.Y >= r.Max.Y || b.Max.X <= r.Min.X || b.Min.X >= r.Max.X,
+                $"the {grade} banner {b.Min}..{b.Max} covers {o.Name} {r.Min}..{r.Max}");
+        }
+        Assert.True(b.Min.Y >= 0f, $"the banner {b.Min}..{b.Max} runs off the window's foot");
+    }
+
     [Fact]
     public void A_boss_banner_shows_for_one_and_a_half_seconds_holding_the_battle_and_names_chapter_and_stage()
     {

@@ -46,4 +46,23 @@ public sealed class ShopGoodsPictureTests : IDisposable
     [InlineData("Icon_Package", "Item_ETC_MagicStone_0", "gift")]
     public void A_row_of_several_goods_or_of_another_icon_keeps_the_row_s_art(string icon, string goods, string glyph) =>
         Assert.Same(LobbyIcons.Get(glyph), Drawn(Row(icon, goods.Split(' '))));
+
+    // The shop drew the dungeon ticket as a green shield with a star, where the dungeon's top bar
+    // counts it by the teal ticket: one ticket, two looks. Its rows and the offers holding it show
+    // the picture the counter shows.
+    [Theory]
+    [InlineData("Icon_DungeonTicket", "Item_ETC_DungeonTicket")]
+    [InlineData("Icon_DungeonTicketSweep", "Item_ETC_DungeonTicketSweep")]
+    public void A_ticket_s_row_and_an_offer_holding_it_show_the_picture_the_dungeon_counts_it_by(string icon, string ticket)
+    {
+        var counter = new GameObject("Image_Icon").AddComponent<ItemIcon>();
+        counter.Show(Core.GetItemData(ZFManager.ItemEtcRow(ticket)!, 1));
+        Assert.NotNull(counter.Picture);
+        Assert.Same(counter.Picture, Drawn(Row(icon, ticket)));
+        var place = new GameObject("Place");
+        var strip = new GameObject("Img_Item").AddComponent<Image>();
+        var count = new GameObject("Text_Item").AddComponent<UIText>();
+        ShopItemStrip.Draw([place], [strip], [count], [ticket], [3f], _ => new System.Numerics.Vector2(40, 40));
+        Assert.Same(counter.Picture, strip.Sprite);
+    }
 }

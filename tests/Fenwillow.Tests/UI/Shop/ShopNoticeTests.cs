@@ -200,6 +200,24 @@ public sealed class ShopNoticeTests : IDisposable
         Assert.False(Due(check));
     }
 
+    // The Fast-Growing Pack's notice showed a plain white arrow (the Growth tab's mark) where the
+    // other packs' notices show a picture of a pack or what it holds: each pack's notice paints a
+    // picture of more than one colour, and no two packs share one.
+    [Fact]
+    public void Each_pack_notice_shows_a_picture_of_its_own_in_more_than_one_colour()
+    {
+        string[] packs = ["fastgrowingpack_1024", "us_fastgrowingpack_1024", "equipmentpullingpack_1024", "advancedenhancementpack_1024", "shop_notice_startpackage"];
+        var glyphs = packs.Select(k => NoticePictures.Find(k)!.Glyph).ToList();
+        Assert.Equal(packs.Length - 1, glyphs.Distinct().Count());
+        foreach (var (pack, glyph) in packs.Zip(glyphs))
+        {
+            var picture = LobbyIcons.Get(glyph);
+            var colours = Enumerable.Range(0, picture.Width * picture.Height).Select(i => picture.GetPixel(i % picture.Width, i / picture.Width))
+                .Where(c => c.A > 200).Select(c => (c.R, c.G, c.B)).Distinct().Count();
+            Assert.True(colours > 1, $"the notice {pack} shows the one-colour mark '{glyph}'");
+        }
+    }
+
     [Theory]
     [InlineData(UI_Popup_Shop_Notice_StarterPack_0.PopupName, UI_Popup_Shop_Notice_StarterPack_0.GlobalRow)]
     [InlineData(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, UI_Popup_Shop_Notice_FastGrowingPack.GlobalRow)]

@@ -18,7 +18,7 @@ public static class LobbyIcons
     [
         "gear", "menu", "mail", "bell", "gift", "pass", "globe", "growth", "bag", "people", "cart", "coin", "diamond",
         "shirt", "swords", "lock", "hero", "event", "chest", "help", "ad", "flame",
-        "info", "speedup", "cancel", "hammer", "flask", "rotate", "line", "down", "up",
+        "info", "speedup", "cancel", "hammer", "flask", "rotate", "line", "down", "up", "growthpack",
     ];
 
     public static Sprite Get(string name)
@@ -68,6 +68,13 @@ public static class LobbyIcons
                 c.Fill(Box(V(48, 34), V(36, 8), 3), W);
                 c.Fill(Box(V(48, 58), V(6, 28)), new Color(220, 70, 80));
                 c.Fill(Union(Ring(V(38, 22), 8, 5), Ring(V(58, 22), 8, 5)), W);
+                break;
+            case "growthpack":
+                // The pack of quick growth: a wrapped box with a gold arrow rising out of it.
+                c.Fill(Box(V(48, 66), V(32, 22), 4), W);
+                c.Fill(Box(V(48, 42), V(36, 7), 3), W);
+                c.Fill(Box(V(48, 64), V(6, 24)), new Color(220, 70, 80));
+                c.Fill(Polygon(V(48, 4), V(72, 24), V(58, 24), V(58, 34), V(38, 34), V(38, 24), V(24, 24)), new Color(255, 206, 84));
                 break;
             case "pass":
                 c.Fill(Polygon(V(18, 14), V(78, 14), V(78, 56), V(48, 86), V(18, 56)), W);
