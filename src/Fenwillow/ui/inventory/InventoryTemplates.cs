@@ -701,17 +701,8 @@ public static class InventoryTemplates
         slotGo.SetActive(false);
     }
 
-    private static (GameObject Tip, UIText Name, UIText Description) RowTooltip(Transform row)
-    {
-        var tip = GameObject.CreateUI("Tooltip", row);
-        tip.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(8, -2), RowTooltipSize, pivot: new Vector2(0f, 1f));
-        UIBuild.Fill(tip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
-        var name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 10, RowTooltipSize.Y - 34, 10, 6, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        var description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 10, 6, 10, 38, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft);
-        description.Wrap = true;
-        tip.SetActive(false);
-        return (tip, name, description);
-    }
+    private static (GameObject Tip, UIText Name, UIText Description) RowTooltip(Transform row) =>
+        UIBuild.TooltipPlate(row, Vector2.Zero, new Vector2(8, -2), RowTooltipSize, new Vector2(0f, 1f), 10, 34);
 
     private static ListCellView LineRow()
     {
