@@ -1,5 +1,7 @@
 #!/usr/bin/env python3
-"""Makes the game's small sound set: short synthesised music loops and effect sounds.
+"""Makes the game's small sound set: short synthesised music loops and the effect sounds of the
+families that effect names without a recipe of their own fall back to. The named effects are made
+by the game itself from their recipes in effects.json.
 
 Everything here is generated from simple waveforms by this script (no recorded or downloaded
 audio), so the files are ours to ship. Run it again after changing a recipe:
@@ -65,19 +67,8 @@ write("bgm_chapter1", loop([0, 4, 7, 4, 2, 5, 9, 5], [0, 5, 7, 0], 0.25))
 
 # Effects.
 write("fx_button", tone(note(15), 0.06, "square", 0.4, release=0.03))
-write("fx_box_open", seq([tone(note(n), 0.07, "tri", 0.5) for n in (3, 7, 10, 15)]))
-write("fx_reinforce", mix(tone(note(12), 0.35, "saw", 0.3, slide=0.5), tone(note(19), 0.35, "sine", 0.3)))
-write("fx_stage_in", tone(note(0), 0.4, "tri", 0.5, slide=1.0))
-write("fx_stage_out", tone(note(12), 0.4, "tri", 0.5, slide=-0.5))
 write("fx_hit", mix(tone(0, 0.08, "noise", 0.5, release=0.06), tone(note(-12), 0.08, "square", 0.3)))
 write("fx_shot", tone(note(10), 0.09, "square", 0.35, slide=-0.6))
 write("fx_skill_blast", mix(tone(note(-5), 0.4, "saw", 0.4, slide=1.5), tone(0, 0.4, "noise", 0.15)))
-write("fx_skill_fire", mix(tone(0, 0.45, "noise", 0.4, attack=0.05), tone(note(-17), 0.45, "saw", 0.2)))
-write("fx_skill_ice", seq([tone(note(n), 0.06, "sine", 0.4) for n in (24, 28, 31, 36, 31)]))
-write("fx_heal", seq([tone(note(n), 0.1, "sine", 0.4) for n in (12, 16, 19, 24)]))
 write("fx_monster_attack", tone(note(-10), 0.15, "saw", 0.45, slide=-0.4))
 write("fx_boss_attack", mix(tone(note(-22), 0.3, "saw", 0.5, slide=-0.3), tone(0, 0.3, "noise", 0.2)))
-write("fx_monster_dead", tone(note(-3), 0.25, "square", 0.35, slide=-0.7))
-write("fx_boss_dead", mix(tone(note(-15), 0.8, "saw", 0.4, slide=-0.6), tone(0, 0.8, "noise", 0.25, release=0.5)))
-write("fx_advent", seq([tone(note(n), 0.12, "square", 0.35) for n in (-5, 0, -5, 0, 7)]))
-write("fx_level_up", seq([tone(note(n), 0.09, "tri", 0.45) for n in (12, 16, 19, 24, 28)]))

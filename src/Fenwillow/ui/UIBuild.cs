@@ -373,6 +373,25 @@ public static class UIBuild
         return input;
     }
 
+    /// <summary>
+    /// A hidden tooltip plate under <paramref name="parent"/>, placed by <paramref name="anchor"/>,
+    /// <paramref name="position"/> and <paramref name="pivot"/>: a gold name line
+    /// <paramref name="nameHeight"/> high at its top over a wrapping description, both at the readable
+    /// size, <paramref name="margin"/> in from its sides.
+    /// </summary>
+    public static (GameObject Tip, UIText Name, UIText Description) TooltipPlate(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot,
+        float margin, float nameHeight)
+    {
+        var tip = GameObject.CreateUI("Tooltip", parent);
+        tip.RectTransform!.Place(anchor, position, size, pivot: pivot);
+        Fill(tip, new Color(18, 20, 30, 240), PlateShape).RaycastTarget = false;
+        var name = Text("Text_Tooltip_Name", tip.Transform, margin, size.Y - nameHeight, margin, 6, ReadableSize, TextGold, TextAnchor.MiddleLeft);
+        var description = Text("Text_Tooltip_Description", tip.Transform, margin, 8, margin, nameHeight + 4, ReadableSize, TextLight, TextAnchor.UpperLeft);
+        description.Wrap = true;
+        tip.SetActive(false);
+        return (tip, name, description);
+    }
+
     public static Color Darker(Color c) => new((byte)(c.R * 0.7f), (byte)(c.G * 0.7f), (byte)(c.B * 0.7f), c.A);
 }
 

@@ -32,13 +32,23 @@ public sealed class ScrollCellDataSet
     public int Count => _datas.Count;
 }
 
-/// <summary>A cell of the status list: fills itself from a row and, in the measuring pass, writes its text's height into the row.</summary>
+/// <summary>
+/// A cell of the status list: fills itself from a row and, in the measuring pass, writes its text's
+/// height into the row. A clickable row shows a skill's icon and name or an ability's slot; a tap
+/// on it shows that one's tooltip, and any press while the row is shown first closes both.
+/// </summary>
 public class UI_Inventory_ItemStatRow_CellView : ListCellView
 {
+    public ScrollCellData? _data;
     public UIText? Text { get; set; }
+    public Item_SkillIcon? Item_SkillIcon { get; set; }
+    public UI_Popup_SelectShot_SlotItem? SelectShot_SlotItem { get; set; }
+    public Action? OnButtonClicked;
 
     public virtual void SetData(ScrollCellData data, bool calculateLayout)
     {
+        OnButtonClicked = null;
+        _data = data;
         if (Text != null)
         {
             Text.Text = data.text;
@@ -46,7 +56,57 @@ public class UI_Inventory_ItemStatRow_CellView : ListCellView
         }
     }
 
-    public virtual void SetData_Icon_Clickable(ScrollCellData data) => SetData(data, false);
+    public virtual void SetData_Icon_Clickable(ScrollCellData data)
+    {
+        OnButtonClicked = null;
+        _data = data;
+        if (!string.IsNullOrEmpty(data.skillKey) && Item_SkillIcon != null && HeroSkill(data.skillKey) is { } skill)
+        {
+            Item_SkillIcon.SetSkillWithoutLevel(skill);
+            if (Text != null) GameUtils.I2Format(Text, skill.Text_NameKey);
+            SelectShot_SlotItem?.GameObject.SetActive(false);
+        }
+        else if (data.abilitySlotData is UI_Popup_SelectShot.SlotData slot && SelectShot_SlotItem != null)
+        {
+            Item_SkillIcon?.GameObject.SetActive(false);
+            SelectShot_SlotItem.SetView(slot);
+            if (Text != null) Text.Text = slot.name;
+        }
+        else if (Text != null) Text.Text = data.text;
+    }
+
+    // An item may name a skill the skill table lacks: its row keeps its plain text rather than fail the list.
+    private static Data_HeroSkill? HeroSkill(string key)
+    {
+        try
+        {
+            return SkillDataSet.GetHeroSkill(key);
+        }
+        catch (KeyNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A tap on a clickable row: the tooltip of its skill, else of its ability.</summary>
+    public void OnClick()
+    {
+        if (_data is not { type: ScrollCellData.Type.Icon_Clickable } data) return;
+        if (!string.IsNullOrEmpty(data.skillKey)) Item_SkillIcon?.ShowTooltip();
+        else if (data.abilitySlotData != null) SelectShot_SlotItem?.ShowTooltip();
+    }
+
+    public void HideAllTooltips()
+    {
+        Item_SkillIcon?.HideTooltip();
+        SelectShot_SlotItem?.HideTooltip();
+    }
+
+    // The press comes before the tap's click, so a tap on this row closes the open tooltip and opens its own.
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonDown(0)) HideAllTooltips();
+    }
 }
 
 /// <summary>

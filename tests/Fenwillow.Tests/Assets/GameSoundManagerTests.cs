@@ -22,7 +22,7 @@ public sealed class GameSoundManagerTests : AssetsHostFixture
     }
 
     [Fact]
-    public void Every_identifier_and_every_effect_has_a_shipped_sound_file()
+    public void Every_identifier_and_every_effect_has_a_shipped_sound_file_or_recipe()
     {
         var ids = GameSoundLibrary.Identifiers
             .Concat(Enum.GetNames<GameSoundManager.BGM>())
@@ -31,7 +31,9 @@ public sealed class GameSoundManagerTests : AssetsHostFixture
         {
             var entry = GameSoundLibrary.Find(id);
             Assert.True(entry != null, id);
-            Assert.True(Resources.Find(entry!.File + ".wav") != null, $"{id}: {entry.File}.wav is missing");
+            if (entry!.File.StartsWith(SoundSynth.IdPrefix, StringComparison.Ordinal))
+                Assert.True(SoundSynth.Recipes.ContainsKey(entry.File[SoundSynth.IdPrefix.Length..]), $"{id}: {entry.File} has no recipe");
+            else Assert.True(Resources.Find(entry.File + ".wav") != null, $"{id}: {entry.File}.wav is missing");
         }
     }
 
@@ -100,6 +102,6 @@ public sealed class GameSoundManagerTests : AssetsHostFixture
             go.SetActive(true);
         }
         button.Press();
-        Assert.Equal(["sounds/fx_box_open", "sounds/fx_button"], _device.Played);
+        Assert.Equal([SoundSynth.IdPrefix + "SoundFX_BoxOpen_0", SoundSynth.IdPrefix + "SoundEffect_Button_Common"], _device.Played);
     }
 }

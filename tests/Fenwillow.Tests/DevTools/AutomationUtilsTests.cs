@@ -30,6 +30,31 @@ public sealed class AutomationUtilsTests : IDisposable
         return holder.AddComponent<AutomationUtils>();
     }
 
+    // Children: a model whose target point holds a mark, one whose point is empty, one without a point, and a plain object.
+    [Fact]
+    public void The_target_mark_of_every_model_that_has_one_moves_over_it_and_nothing_else_changes()
+    {
+        var tools = Tools(out var holder);
+        var marked = Child(holder, "Mon_0").AddComponent<ModelActor>();
+        marked.targetedPos = Child(marked.GameObject, "Target").Transform;
+        var mark = Child(marked.targetedPos.GameObject, "Target_Object");
+        mark.Transform.LocalPosition = new Vector3(3, 3, 3);
+        var second = Child(marked.targetedPos.GameObject, "Second");
+        second.Transform.LocalPosition = new Vector3(3, 3, 3);
+        var empty = Child(holder, "Mon_1").AddComponent<ModelActor>();
+        empty.targetedPos = Child(empty.GameObject, "Target").Transform;
+        Child(holder, "Mon_2").AddComponent<ModelActor>();
+        var plain = Child(holder, "Rock");
+        var under = Child(plain, "Target_Object");
+        under.Transform.LocalPosition = new Vector3(3, 3, 3);
+
+        tools.SetTargettedImageTo();
+
+        Assert.Equal(new Vector3(0f, 0.025f, 2f), mark.Transform.LocalPosition);
+        Assert.Equal(new Vector3(3, 3, 3), second.Transform.LocalPosition);
+        Assert.Equal(new Vector3(3, 3, 3), under.Transform.LocalPosition);
+    }
+
     [Theory]
     [InlineData("Tree", true)]
     [InlineData("Big_Tree_03", true)]

@@ -14,7 +14,7 @@ public sealed class SettingsPanelTests : IDisposable
     private readonly string _saves = Path.Combine(Path.GetTempPath(), "fenwillow-settings-" + Guid.NewGuid().ToString("N"));
 
     // The button sound as the sound player hands it to the audio device.
-    private int _sounds => _device.Played.Count(f => f == "sounds/fx_button");
+    private int _sounds => _device.Played.Count(f => f == GameSoundLibrary.Find(nameof(GameSoundManager.FX.SoundFX_Button_0))!.File);
 
     public SettingsPanelTests()
     {

@@ -27,7 +27,8 @@ public partial class OtherPlayer
 
     private float NearMaster => Hub?.playerManager?.fromPlayerDistanceMin ?? 25f;
     private float FarMaster => Hub?.playerManager?.fromPlayerDistanceMax ?? 144f;
-    private bool HasMaster => masterPlayer is not null;
+    /// <summary>It follows a hero (a supporter).</summary>
+    public bool HasMaster => masterPlayer is not null;
     private bool MasterNear => masterPlayer is { } m && Vector3.DistanceSquared(Position, m.Position) <= NearMaster;
     private bool MasterFar => masterPlayer is { } m && Vector3.DistanceSquared(Position, m.Position) > FarMaster;
     private bool IsPlayerHasAttacker => masterPlayer is { } m && m.HadAttacker();

@@ -10,6 +10,38 @@ namespace Ostrel;
 /// </summary>
 public partial class OtherPlayer
 {
+    // ---- the four set-ups (after the player manager stored the other account's record)
+
+    /// <summary>A follower of <paramref name="player"/>, on its team, with an ally's bar.</summary>
+    public void Init_Supporter(Player player)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        otherRole = OtherPlayerRole.Supporter;
+        masterPlayer = player;
+        Init_OtherPlayer(player.teamIndex, enemy: false);
+    }
+
+    /// <summary>A team mate of the local hero, with an ally's bar.</summary>
+    public void Init_Ally()
+    {
+        otherRole = OtherPlayerRole.Ally;
+        Init_OtherPlayer(Hub?.playerManager?.player?.teamIndex ?? 0, enemy: false);
+    }
+
+    /// <summary>An opponent on team <paramref name="teamIndex"/>, with an enemy's bar.</summary>
+    public void Init_Enemy(int teamIndex)
+    {
+        otherRole = OtherPlayerRole.Enemy;
+        Init_OtherPlayer(teamIndex, enemy: true);
+    }
+
+    /// <summary>An opponent-styled hero on team 1 (an enemy's type and bar whatever the local hero's team).</summary>
+    public void Init_AllyPlayer()
+    {
+        otherRole = OtherPlayerRole.Enemy;
+        Init_OtherPlayer(1, enemy: true);
+    }
+
     /// <summary>True when it is the guild member the player took along into this normal stage.</summary>
     public bool CheckSupporterPlayer =>
         OtherPlayerData is { } data && StageManager.Store is { } store && data.UniqueID == store.GetCurrentNormalStageStartMember().Item1;

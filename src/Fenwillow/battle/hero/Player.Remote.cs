@@ -33,8 +33,12 @@ public partial class Player
         complete?.Invoke();
     }
 
-    /// <summary>Builds this hero from another player's data: its skin, team (an enemy when it differs from the own hero's), decorations, stats and model.</summary>
-    public void Init_OtherPlayer(int team)
+    /// <summary>
+    /// Builds this hero from another player's data: its skin, team, decorations, stats and model.
+    /// It is an enemy when <paramref name="enemy"/> says so, or, left open, when its team differs
+    /// from the own hero's.
+    /// </summary>
+    public void Init_OtherPlayer(int team, bool? enemy = null)
     {
         var data = OtherPlayerData ?? new OtherPlayerData();
         var costume = data.skinID;
@@ -42,7 +46,8 @@ public partial class Player
         IsInitialized = false;
         SetModelColor();
         var own = Hub?.playerManager?.player;
-        actorType = own is null || ReferenceEquals(own, this) || team == own.teamIndex ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
+        var foe = enemy ?? !(own is null || ReferenceEquals(own, this) || team == own.teamIndex);
+        actorType = foe ? GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy : GameDefine.AiActorType.Hero;
         Key = data.HeroJob;
         SizeOfSkill = ZFManager.Current?.zf_Hero_JobList.Items.GetValueOrDefault(Key) is { SizeFX_Rate: > 0f } job ? job.SizeFX_Rate : 1f;
         teamIndex = team;

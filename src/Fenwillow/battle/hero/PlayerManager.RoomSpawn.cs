@@ -159,9 +159,22 @@ public sealed partial class PlayerManager
         var data = other.OtherPlayerData!;
         SkinOnArrival(data, skin, fallback);
         if (!string.IsNullOrEmpty(nickname)) data.NickName = nickname;
-        other.otherRole = role;
-        other.masterPlayer = role == OtherPlayerRole.Supporter ? player : null;
-        other.Init_OtherPlayer(team);
+        // A computer-driven hero takes the set-up of its role; a follower needs the hero it follows.
+        if (other is OtherPlayer computerDriven && (role != OtherPlayerRole.Supporter || player is not null))
+        {
+            switch (role)
+            {
+                case OtherPlayerRole.Supporter: computerDriven.Init_Supporter(player!); break;
+                case OtherPlayerRole.Ally: computerDriven.Init_Ally(); break;
+                default: computerDriven.Init_Enemy(team); break;
+            }
+        }
+        else
+        {
+            other.otherRole = role;
+            other.masterPlayer = role == OtherPlayerRole.Supporter ? player : null;
+            other.Init_OtherPlayer(team);
+        }
         other.SetAIDatas(ai);
     }
 

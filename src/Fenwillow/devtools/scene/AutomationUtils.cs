@@ -223,6 +223,15 @@ public sealed class AutomationUtils : Behaviour
         }
     }
 
+    /// <summary>Where a model's target mark stands over it: the first child of its target point, at (0, 0.025, 2). A model without one is passed over.</summary>
+    public void SetTargettedImageTo()
+    {
+        foreach (var model in ChildModels())
+            if (model.targetedPos is { ChildCount: > 0 } point) point.GetChild(0).LocalPosition = TargetMarkPosition;
+    }
+
+    public static readonly Vector3 TargetMarkPosition = new(0f, 0.025f, 2f);
+
     public void SettingModelActorHeight()
     {
         foreach (var model in ChildModels())

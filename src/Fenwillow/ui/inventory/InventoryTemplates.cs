@@ -661,10 +661,48 @@ public static class InventoryTemplates
         // A heading row is 23 units: its line at the letters' floor stands out of it by 1.5 units
         // at each edge, the letters themselves inside.
         var overhang = (LineHeight - UI_Popup_Item_Description.TypeRowHeight) / 2f;
-        cell.Text = UIBuild.Text("Text", go.Transform, 8, -overhang, 8, -overhang, size, color, id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
+        var clickable = id == "Clickable";
+        if (clickable) ClickableMarks(cell, go);
+        cell.Text = UIBuild.Text("Text", go.Transform, clickable ? 8 + ClickableIconSize + 6 : 8, -overhang, 8, -overhang, size, color,
+            id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
         cell.Text.InkMinPixels = UIBuild.InkLetterPixels;
         return cell;
     }
+
+    private const float ClickableIconSize = 22f;
+    private static readonly Vector2 RowTooltipSize = new(304, 120);
+
+    // A skill's icon and an ability's slot at the row's left, one shown at a time, each with a
+    // tooltip that drops under the row; the whole row is the button.
+    private static void ClickableMarks(UI_Inventory_ItemStatRow_CellView cell, GameObject go)
+    {
+        var press = UIBuild.Inset("Press", go.Transform, 0, 0, 0, 0);
+        var hit = UIBuild.Fill(press, Color.Clear);
+        var button = press.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        (button.NormalColor, button.PressedColor) = (Color.Clear, new Color(255, 255, 255, 30));
+        button.OnClick.AddPersistentListener(() =>
+        {
+            // Drawn after the rows below it, so the dropped tooltip lies over them.
+            cell.Transform.SetAsLastSibling();
+            cell.OnClick();
+        });
+        var anchor = new Vector2(0f, 0.5f);
+        var at = new Vector2(8 + ClickableIconSize / 2, 0);
+        var icon = UIBuild.Rect("Item_SkillIcon", go.Transform, anchor, at, new Vector2(ClickableIconSize, ClickableIconSize));
+        cell.Item_SkillIcon = SkillViewTemplates.Icon(icon);
+        (cell.Item_SkillIcon.tooltip, cell.Item_SkillIcon.Text_Tooltip_Name, cell.Item_SkillIcon.Text_Tooltip_Description) = RowTooltip(go.Transform);
+        icon.SetActive(false);
+        var slotGo = UIBuild.Rect("SelectShot_SlotItem", go.Transform, anchor, at, new Vector2(ClickableIconSize, ClickableIconSize));
+        var slot = cell.SelectShot_SlotItem = slotGo.AddComponent<UI_Popup_SelectShot_SlotItem>();
+        slot.Image_Icon = UIBuild.Fill(slotGo, UIBuild.NeutralFill, UIBuild.PlateShape);
+        slot.Image_Icon.RaycastTarget = false;
+        (slot.Tooltip, slot.Text_Tooltip_Name, slot.Text_Tooltip) = RowTooltip(go.Transform);
+        slotGo.SetActive(false);
+    }
+
+    private static (GameObject Tip, UIText Name, UIText Description) RowTooltip(Transform row) =>
+        UIBuild.TooltipPlate(row, Vector2.Zero, new Vector2(8, -2), RowTooltipSize, new Vector2(0f, 1f), 10, 34);
 
     private static ListCellView LineRow()
     {

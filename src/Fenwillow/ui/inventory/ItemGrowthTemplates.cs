@@ -48,6 +48,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
         Register(UI_Popup_EquippedItem_Warning.PopupName, EquippedWarning);
         Register(UI_Popup_Inventory_Reinforce_Success.PopupName, ReinforceSuccess);
+        RegisterReinforceFailures();
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
         Register(UI_Popup_Inventory_Compose.PopupName, Compose);
         Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
@@ -745,4 +746,29 @@ public static partial class ItemGrowthTemplates
     private static GameObject ReinforceSuccess() =>
         Confirmation<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, "UI_Popup_Inventory_Reinforce_Title",
             "Text_Success", 34f, (p, text) => p.text_success = text, p => p.Click_CloseButton);
+
+    private static void RegisterReinforceFailures()
+    {
+        Register(UI_Popup_Inventory_Reinforce_FailWithoutPenalty.PopupName, () =>
+            ReinforceFailure<UI_Popup_Inventory_Reinforce_FailWithoutPenalty>(UI_Popup_Inventory_Reinforce_FailWithoutPenalty.PopupName, p => p.Click_CloseButton, null));
+        Register(UI_Popup_Inventory_Reinforce_FailWithDestroy.PopupName, () =>
+            ReinforceFailure<UI_Popup_Inventory_Reinforce_FailWithDestroy>(UI_Popup_Inventory_Reinforce_FailWithDestroy.PopupName, p => p.Click_CloseButton, null));
+        Register(UI_Popup_Inventory_Reinforce_FailWithRestore.PopupName, () =>
+            ReinforceFailure<UI_Popup_Inventory_Reinforce_FailWithRestore>(UI_Popup_Inventory_Reinforce_FailWithRestore.PopupName, p => p.Click_CloseButton, null));
+        Register(UI_Popup_Inventory_Reinforce_FailWithDowngrade.PopupName, () =>
+            ReinforceFailure<UI_Popup_Inventory_Reinforce_FailWithDowngrade>(UI_Popup_Inventory_Reinforce_FailWithDowngrade.PopupName, p => p.Click_CloseButton,
+                (p, text) => p.text_result = text));
+    }
+
+    // A failure told in one line under the reinforce title; the line's key is the popup's own with
+    // "_Description", the texts the reinforce effect tells the same outcomes with.
+    private static GameObject ReinforceFailure<T>(string name, Func<T, Action> close, Action<T, UIText>? bind)
+        where T : Component, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(560, 360), "UI_Popup_Inventory_Reinforce_Title");
+        var text = Label(body, "Text_Result", 110, 100, 28f, name + "_Description", UIBuild.TextGold);
+        bind?.Invoke(popup, text);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, close(popup));
+        return root;
+    }
 }

@@ -40,6 +40,37 @@ public sealed class OtherPlayerSetupTests : IDisposable
         return other;
     }
 
+    // The four set-ups were one routine choosing by team: an opponent-styled hero on the local
+    // hero's own team came out as a team mate.
+    [Theory]
+    [InlineData("Supporter", 0, true, GameDefine.AiActorType.Hero, 0, HPSlider.AllyHero)]
+    [InlineData("Ally", 0, false, GameDefine.AiActorType.Hero, 0, HPSlider.AllyHero)]
+    [InlineData("Enemy", 0, false, GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy, 3, HPSlider.EnemyHero)]
+    [InlineData("AllyPlayer", 0, false, GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy, 1, HPSlider.EnemyHero)]
+    [InlineData("Supporter", 1, true, GameDefine.AiActorType.Hero, 1, HPSlider.AllyHero)]
+    [InlineData("Ally", 1, false, GameDefine.AiActorType.Hero, 1, HPSlider.AllyHero)]
+    [InlineData("AllyPlayer", 1, false, GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy, 1, HPSlider.EnemyHero)]
+    public void Each_set_up_gives_its_master_type_team_and_bar(string variant, int ownTeam, bool follows, GameDefine.AiActorType type, int team, string bar)
+    {
+        _own.teamIndex = ownTeam;
+        var other = (OtherPlayer)Player.Create(new Vector3(9f, 0f, 5f), PlayerManager.OtherResource, other: true);
+        other.OtherPlayerData = new OtherPlayerData { UniqueID = Member, NickName = "Wren", skinID = "Costume_1_1" };
+        _s.Scene.Actors.Add(other);
+        _s.Manager.AddPlayerToList(other);
+        switch (variant)
+        {
+            case "Supporter": other.Init_Supporter(_own); break;
+            case "Ally": other.Init_Ally(); break;
+            case "Enemy": other.Init_Enemy(3); break;
+            default: other.Init_AllyPlayer(); break;
+        }
+        Assert.Equal(follows ? _own : null, other.masterPlayer);
+        Assert.Equal(follows, other.HasMaster);
+        Assert.Equal(type, other.actorType);
+        Assert.Equal(team, other.teamIndex);
+        Assert.Equal(bar, ActorHpBars.Of(other)!.GameObject.Name);
+    }
+
     private void TakeAlong(int member, float share) =>
         _s.Store.SetCurrentNormalStageStartInfo(new UserSecureDataManager.NormalStageStartData { guildMemberUniqueID = member, guildMemberHP = share });
 

@@ -43,6 +43,20 @@ public sealed class DungeonFloorShapeTests
                     var button = text.Transform.Parent!.GameObject;
                     faults.AddRange(ScreenChecks.TextOutsideRoom(text, draws, button.Name, button.RectTransform!.GetWorldRect()).Select(f => $"{cell.GameObject.Name}: {f}"));
                 }
+                // The name, the plays and the ticket cost each fit their own box, and the row's parts
+                // lie inside the row without covering one another.
+                foreach (var text in new[] { cell.Text_FloorName!, cell.Text_ClearCount!, cell.Text_UseTicketCount! })
+                    faults.AddRange(ScreenChecks.TextOutsideRoom(text, draws, text.GameObject.Name).Select(f => $"{cell.GameObject.Name}: {f}"));
+                var row = cell.GameObject.RectTransform!.GetWorldRect();
+                var parts = new[] { cell.image_IconBG!.GameObject, cell.Text_ClearCount!.GameObject, cell.Text_FloorName!.GameObject, cell.floorReward!.GameObject,
+                    cell.button_Entrance!.Transform.Parent!.GameObject, cell.text_MopupOnce!.Transform.Parent!.Parent!.GameObject, cell.text_MopupRepeat!.Transform.Parent!.Parent!.GameObject };
+                var rects = parts.Select(p => (p.Name, Rect: p.RectTransform!.GetWorldRect())).ToList();
+                foreach (var (partName, rect) in rects.Where(r => r.Rect.Min.X < row.Min.X - 0.5f || r.Rect.Max.X > row.Max.X + 0.5f || r.Rect.Min.Y < row.Min.Y - 0.5f || r.Rect.Max.Y > row.Max.Y + 0.5f))
+                    faults.Add($"{cell.GameObject.Name}: {partName} leaves the row");
+                for (var i = 0; i < rects.Count; i++)
+                    for (var j = i + 1; j < rects.Count; j++)
+                        if (ScreenChecks.Intersect(rects[i].Rect, rects[j].Rect) is { Width: > 0.5f, Height: > 0.5f })
+                            faults.Add($"{cell.GameObject.Name}: {rects[i].Name} covers {rects[j].Name}");
             }
             rig.Core.ticketManager.DisposeTimers();
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));

@@ -209,17 +209,8 @@ public static partial class CompanionTemplates
     /// the name (the charge shot's description in French takes five). It is no wider than keeps a
     /// phone's first skill icon's plate, 115 units right of the icon, inside a 450-wide window.
     /// </summary>
-    private static (GameObject Tip, UIText Name, UIText Description) SlotTooltip(Transform slot)
-    {
-        var tip = GameObject.CreateUI("Tooltip", slot);
-        tip.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, SlotTooltipFoot), SlotTooltipSize, pivot: new Vector2(0.5f, 0f));
-        UIBuild.Fill(tip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
-        var name = UIBuild.Text("Text_Tooltip_Name", tip.Transform, 12, SlotTooltipSize.Y - 40, 12, 6, UIBuild.ReadableSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        var description = UIBuild.Text("Text_Tooltip_Description", tip.Transform, 12, 8, 12, 44, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft);
-        description.Wrap = true;
-        tip.SetActive(false);
-        return (tip, name, description);
-    }
+    private static (GameObject Tip, UIText Name, UIText Description) SlotTooltip(Transform slot) =>
+        UIBuild.TooltipPlate(slot, new Vector2(0.5f, 1), new Vector2(SkinShots.LaterTooltipX, SlotTooltipFoot), SlotTooltipSize, new Vector2(0.5f, 0f), 12, 40);
 
     private const float SlotTooltipFoot = 13f;
     private static readonly Vector2 SlotTooltipSize = new(330, 230);

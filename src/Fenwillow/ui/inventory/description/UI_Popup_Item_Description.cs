@@ -183,8 +183,12 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
             if (skills is { Count: > 0 } && skills[0] != "0")
                 foreach (var s in skills.Where(s => s != "0"))
                     rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, skillKey = s, text = GameUtils.I2Format(s) });
+            var tables = shots.Count > 0 && zf != null ? ShotCardTables.FromManager(zf) : null;
             foreach (var (array, value) in shots)
-                rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, abilitySlotData = (array, value), text = "#" + value.ToString(CultureInfo.InvariantCulture) });
+            {
+                var slot = tables != null ? new UI_Popup_SelectShot.SlotData(tables, array, value) : null;
+                rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, abilitySlotData = slot, text = slot?.name ?? "#" + value.ToString(CultureInfo.InvariantCulture) });
+            }
         }
         if (item.additionalStatus is { Count: > 0 } extra)
         {

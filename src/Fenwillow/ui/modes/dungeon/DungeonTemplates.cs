@@ -26,6 +26,10 @@ public static class DungeonTemplates
     private const float SmallWordSize = 26f;
     private const float CellWidth = 610f;
     private const float RightColumn = 190f;
+    // A floor row (UI_Dungeon_Floors.CellSize high): the picture and the plays at its left, the
+    // name over the rewards in the middle, the entrance over the two sweeps at its right.
+    private const float IconX = 60f, IconTop = 6f, IconSize = 92f, MiddleLeft = 124f, RewardTop = 72f;
+    private const float EntranceHeight = 62f, SweepHeight = 36f;
     private static readonly Color CellFill = new(44, 52, 80);
     private static readonly Color PillFill = new(14, 18, 32);
 
@@ -238,21 +242,23 @@ public static class DungeonTemplates
         var t = UIBuild.Inset("Plate", go.Transform, 4, 0, 4, 0);
         UIBuild.Fill(t, CellFill, UIBuild.PlateShape);
 
-        var shadow = UIBuild.Rect("Image_IconShadow", t.Transform, new Vector2(0f, 0.5f), new Vector2(68, -4), new Vector2(112, 112));
+        // The floor's picture at the top left with the day's plays under it; the name (on two
+        // lines where it must, "Подземелье: Огонь, этаж 1") over the rewards beside it.
+        var topLeft = new Vector2(0f, 1f);
+        var shadow = UIBuild.Rect("Image_IconShadow", t.Transform, topLeft, new Vector2(IconX + 4, -IconTop - IconSize / 2 - 4), new Vector2(IconSize, IconSize));
         cell.image_IconShadow = UIBuild.Fill(shadow, Color.Black, UIBuild.PanelShape);
-        var bg = UIBuild.Rect("Image_IconBG", t.Transform, new Vector2(0f, 0.5f), new Vector2(64, 0), new Vector2(112, 112));
+        var bg = UIBuild.Rect("Image_IconBG", t.Transform, topLeft, new Vector2(IconX, -IconTop - IconSize / 2), new Vector2(IconSize, IconSize));
         cell.image_IconBG = UIBuild.Fill(bg, Color.White, UIBuild.PanelShape);
-        var icon = UIBuild.Inset("Image_Icon", bg.Transform, 14, 14, 14, 14);
+        var icon = UIBuild.Inset("Image_Icon", bg.Transform, 12, 12, 12, 12);
         cell.image_Icon = UIBuild.Fill(icon, Color.White);
-
-        // The name takes two lines where it must ("Подземелье: Огонь, этаж 1"), over the day's
-        // plays and the rewards, each at the readable size in a short, wide window.
-        cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, 132, 108, RightColumn + 16, 8, SmallWordSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Readable(cell.Text_FloorName, SmallWordSize);
-        cell.Text_ClearCount = UIBuild.Text("Text_ClearCount", t.Transform, 132, 74, RightColumn + 16, 96, SmallWordSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        cell.Text_ClearCount = UIBuild.Text("Text_ClearCount", t.Transform, 4, 4, 0, IconTop + IconSize + 6, SmallWordSize, UIBuild.TextLight);
+        cell.Text_ClearCount.GameObject.RectTransform!.AnchorMax = new Vector2(0f, 1f);
+        cell.Text_ClearCount.GameObject.RectTransform!.OffsetMax = new Vector2(IconX * 2 - 4, -(IconTop + IconSize + 6));
         Readable(cell.Text_ClearCount, SmallWordSize);
+        cell.Text_FloorName = UIBuild.Text("Text_FloorName", t.Transform, MiddleLeft, RewardTop + 6, RightColumn + 16, 4, SmallWordSize, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Readable(cell.Text_FloorName, SmallWordSize);
 
-        var reward = UIBuild.Rect("floorReward", t.Transform, new Vector2(0f, 0f), new Vector2(132 + 136, 44), new Vector2(272, 56));
+        var reward = UIBuild.Rect("floorReward", t.Transform, new Vector2(0f, 0f), new Vector2(MiddleLeft + 136, RewardTop - 28), new Vector2(272, 56));
         var row = reward.AddComponent<TReward>();
         var slots = new List<UI_RewardPreview>();
         for (var i = 0; i < 5; i++) slots.Add(Slot<TSlot>(reward.Transform, i));
@@ -268,23 +274,23 @@ public static class DungeonTemplates
 
         // The right column: the entrance on top, the two sweeps under it, each as wide as the
         // column so their names keep a readable size on a phone and in a short, wide window.
-        var entrance = UIBuild.Button("Btn_Entrance", t.Transform, new Vector2(1f, 1f), new Vector2(-RightColumn / 2f - 8, -46), new Vector2(RightColumn, 80), UIBuild.YesFill, out var enter);
+        var entrance = UIBuild.Button("Btn_Entrance", t.Transform, new Vector2(1f, 1f), new Vector2(-RightColumn / 2f - 8, -5 - EntranceHeight / 2), new Vector2(RightColumn, EntranceHeight), UIBuild.YesFill, out var enter);
         entrance.OnClick.AddPersistentListener(cell.OnEntranceButtonClicked);
         cell.button_Entrance = entrance.TargetGraphic!.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
-        enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 32);
+        enter.GameObject.RectTransform!.OffsetMin = new Vector2(8, 22);
         Readable(enter, 24f);
         GameUtils.I2Format(enter, UI_DungeonItem_Floor.EntranceKey);
         cell.Text_Entrance = enter;
-        cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 6, 8, 42, SmallWordSize);
+        cell.Text_UseTicketCount = UIBuild.Text("Text_UseTicketCount", entrance.Transform, 8, 3, 8, 34, SmallWordSize);
         Readable(cell.Text_UseTicketCount, SmallWordSize);
 
-        var once = UIBuild.Button("Btn_MopupOnce", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 88), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var onceText);
+        var once = UIBuild.Button("Btn_MopupOnce", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 3 + SweepHeight * 1.5f + 4), new Vector2(RightColumn, SweepHeight), UIBuild.NeutralFill, out var onceText);
         once.OnClick.AddPersistentListener(cell.OnMopupOnceButtonClicked);
         cell.button_MopupOnce = once.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
         Readable(onceText, SmallWordSize);
         GameUtils.I2Format(onceText, "UI_DungeonItem_Floor_MopupOnce");
         cell.text_MopupOnce = onceText;
-        var repeat = UIBuild.Button("Btn_MopupRepeat", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 32), new Vector2(RightColumn, 52), UIBuild.NeutralFill, out var repeatText);
+        var repeat = UIBuild.Button("Btn_MopupRepeat", t.Transform, new Vector2(1f, 0f), new Vector2(-RightColumn / 2f - 8, 3 + SweepHeight / 2), new Vector2(RightColumn, SweepHeight), UIBuild.NeutralFill, out var repeatText);
         repeat.OnClick.AddPersistentListener(cell.OnMopupRepeatButtonClicked);
         cell.button_MopupRepeat = repeat.GameObject.Transform.Find("Face")!.GameObject.GetComponent<Image>();
         Readable(repeatText, SmallWordSize);

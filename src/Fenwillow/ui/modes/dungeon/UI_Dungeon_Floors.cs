@@ -5,7 +5,7 @@ namespace Fenwillow;
 /// <summary>The floor list of one dungeon type: one reused cell per floor, each 150 high, filled with its first stage's row.</summary>
 public class UI_Dungeon_Floors : Behaviour, IListViewDataSource
 {
-    public const float CellSize = 200f;
+    public const float CellSize = 150f;
 
     public GameDefine.DungeonType dungeonType { get; private set; } = GameDefine.DungeonType.Fire;
     public UI_DungeonItem_Floor? floorItem { get; set; }

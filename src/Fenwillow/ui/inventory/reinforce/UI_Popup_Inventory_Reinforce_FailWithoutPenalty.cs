@@ -1,0 +1,14 @@
+using Fenwillow.Engine;
+
+namespace Fenwillow;
+
+/// <summary>
+/// A failed reinforcement that cost the item nothing: the level stays. The reinforce popup tells its outcomes
+/// through the reinforce effect, so nothing there opens this; a screen that wants it shows it by name.
+/// </summary>
+public sealed class UI_Popup_Inventory_Reinforce_FailWithoutPenalty : UI_PopUp_Request
+{
+    public const string PopupName = nameof(UI_Popup_Inventory_Reinforce_FailWithoutPenalty);
+
+    public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
+}
