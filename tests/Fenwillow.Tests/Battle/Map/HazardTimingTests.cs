@@ -392,6 +392,25 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
     }
 
     [Fact]
+    public void A_second_hero_stepping_into_the_swamp_leaves_the_first_ones_swamp_footprints_coming()
+    {
+        var swamp = Tile<SwampStatusControlObject>(TileKinds.Swamp);
+        swamp.GetComponent<TileProperty_Component>()!.ZFTile = new ZF_Tile { Data = SwampStatusControlObject.SwampTileWord };
+        _clock.Advance(0);
+        var (first, firstBody) = Actor();
+        var (second, secondBody) = Actor();
+        swamp.OnTileTriggerEnter(firstBody);
+        _clock.Advance(0.1);
+        swamp.OnTileTriggerEnter(secondBody);
+        _clock.Advance(0.25);
+        Assert.Equal((FootPrintType.Swamp, FootPrintType.Swamp), (first.FootPrint, second.FootPrint));
+        swamp.OnTileTriggerExit(firstBody);
+        swamp.ResetTimers();
+        _clock.Advance(0.3);
+        Assert.Equal(FootPrintType.Swamp, first.FootPrint); // a swamp switched off changes nothing more
+    }
+
+    [Fact]
     public void A_tile_whose_settings_do_not_read_stays_idle()
     {
         var obj = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Spikes)!);
