@@ -35,7 +35,7 @@ public sealed class DPadManager : Behaviour
 /// window's edges never show past them), at the player's battle zoom, looking at the map's centre.
 /// While the rig is out, a drag that starts on open ground pans the view (the ground stays under
 /// the finger) and the wheel zooms within the battle camera's distances; a press that starts on an
-/// interface element (the top bar, a popup) pans nothing.
+/// interface element (the top bar, a popup; the drag stick under the whole view aside) pans nothing.
 /// </summary>
 public sealed class SpectateCamera : Behaviour
 {
@@ -109,7 +109,9 @@ public sealed class SpectateCamera : Behaviour
     protected override void Update()
     {
         if (camera is null) return;
-        if (Input.GetMouseButtonDown(0)) _pressOnInterface = EventSystem.Raycast(Input.MousePosition) is not null;
+        // The drag stick lies under the whole battle view: a press on it is a press on the ground.
+        if (Input.GetMouseButtonDown(0))
+            _pressOnInterface = EventSystem.Raycast(Input.MousePosition) is { } hit && hit.GetComponent<MovementStickArea>() is null;
         camera.AllowPan = Input.GetMouseButton(0) && !_pressOnInterface;
     }
 }

@@ -104,6 +104,11 @@ public sealed class SpectateCameraTests : IDisposable
     {
         var canvas = GameObject.CreateUI("Canvas");
         canvas.AddComponent<Canvas>();
+        var screen = (RectTransform)canvas.Transform;
+        screen.AnchorMin = screen.AnchorMax = screen.Pivot = Vector2.Zero;
+        screen.SizeDelta = new Vector2(Screen.Width, Screen.Height);
+        // The battle's drag stick under the whole view, as the interface lays it (its canvas left shown).
+        var pad = MovementStickArea.Build(canvas.Transform);
         var button = GameObject.CreateUI("Button");
         button.Transform.SetParent(canvas.Transform, false);
         var rect = (RectTransform)button.Transform;
@@ -116,6 +121,12 @@ public sealed class SpectateCameraTests : IDisposable
         var before = View;
         Drag(on, new Vector2(60f, 60f));
         Assert.Equal(before, View);
+        var ground = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        Assert.NotNull(EventSystem.Raycast(ground)?.GetComponent<MovementStickArea>());
+        Drag(ground, new Vector2(60f, 60f));
+        Assert.NotEqual(before, View);
+        Assert.True(pad.UIControl_Canvas!.ActiveSelf);
+        before = View;
 
         var rig = _s.Manager.spectateCamera!.GameObject;
         _s.Manager.SetCameraMode(PlayerManager.CameraMode.Normal);

@@ -208,6 +208,7 @@ public sealed class EncounterTests : IDisposable
         Assert.False(door.openEffect.ActiveSelf);
         _clock.Advance(0.1);
         Assert.True(door.openEffect.ActiveSelf);
+        Assert.Equal(InGame.ObjectLayer, door.openEffect.Layer); // drawn with the battle's objects
         door.OpenCloseDoor(false);
         Assert.False(door.openEffect.ActiveSelf);
     }
