@@ -394,12 +394,19 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         Assert.Equal([1, 2, 3], TurretObject.ParseShotSet("[1, 2, 3]"));
     }
 
-    [Fact]
-    public void A_swamp_leaves_swamp_footprints_on_a_hero_a_fifth_of_a_second_after_entering_and_base_ones_after_leaving()
+    // A swamp on the swamp floor's tile word, started.
+    private SwampStatusControlObject SwampFloor()
     {
         var swamp = Tile<SwampStatusControlObject>(TileKinds.Swamp);
         swamp.GetComponent<TileProperty_Component>()!.ZFTile = new ZF_Tile { Data = SwampStatusControlObject.SwampTileWord };
         _clock.Advance(0);
+        return swamp;
+    }
+
+    [Fact]
+    public void A_swamp_leaves_swamp_footprints_on_a_hero_a_fifth_of_a_second_after_entering_and_base_ones_after_leaving()
+    {
+        var swamp = SwampFloor();
         var (hero, body) = Actor();
         var (supporter, supporterBody) = Actor(GameDefine.AiActorType.Supporter);
         swamp.OnTileTriggerEnter(body);
@@ -417,9 +424,7 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
     [Fact]
     public void A_second_hero_stepping_into_the_swamp_leaves_the_first_ones_swamp_footprints_coming()
     {
-        var swamp = Tile<SwampStatusControlObject>(TileKinds.Swamp);
-        swamp.GetComponent<TileProperty_Component>()!.ZFTile = new ZF_Tile { Data = SwampStatusControlObject.SwampTileWord };
-        _clock.Advance(0);
+        var swamp = SwampFloor();
         var (first, firstBody) = Actor();
         var (second, secondBody) = Actor();
         swamp.OnTileTriggerEnter(firstBody);
