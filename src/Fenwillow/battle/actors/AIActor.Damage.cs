@@ -298,10 +298,7 @@ public partial class AIActor
         return first is not null && first.attacker.CheckActive() ? first.attacker : null;
     }
 
-    /// <summary>
-    /// Switches the behaviour agent and the navigation on or off: on only while alive and while the
-    /// battle is not paused (the resume switches every group on again); off always.
-    /// </summary>
+    /// <summary>Switches the behaviour agent and the navigation on or off (on only while alive).</summary>
     public virtual void EnableAIAgent(bool on)
     {
         if (Room.InRoom && !Room.IsMine(this))
@@ -309,8 +306,6 @@ public partial class AIActor
             InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
             return;
         }
-        if (AppSwitch.IsLog) InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1}", GameObject.Name, on));
-        if (on && Hub is { } hub && (hub.IsPause || hub.IsPauseBattle)) return;
         if (on && !isAlive) return;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (navigationController is { } nav)

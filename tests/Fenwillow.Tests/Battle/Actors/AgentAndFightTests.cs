@@ -61,25 +61,6 @@ public sealed class AgentTests : IDisposable
         Assert.False(agent.Enabled);
     }
 
-    // A supporter or a summoned object switched on while the battle stood paused started thinking in the pause.
-    [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void An_agent_switched_on_while_the_battle_is_paused_stays_off_until_it_is_switched_on_after_it(bool gamePause, bool battlePause)
-    {
-        var hub = BattleScene.BuildHub();
-        var (actor, agent) = Make();
-        (hub.IsPause, hub.IsPauseBattle) = (gamePause, battlePause);
-        actor.EnableAIAgent(true);
-        Assert.False(agent.Enabled);
-        (hub.IsPause, hub.IsPauseBattle) = (false, false);
-        actor.EnableAIAgent(true);
-        Assert.True(agent.Enabled);
-        (hub.IsPause, hub.IsPauseBattle) = (gamePause, battlePause);
-        actor.EnableAIAgent(false); // off is always allowed
-        Assert.False(agent.Enabled);
-    }
-
     [Fact]
     public void Conditions_of_one_state_share_one_decision_until_it_expires()
     {
