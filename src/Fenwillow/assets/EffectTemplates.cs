@@ -61,6 +61,10 @@ public static class EffectTemplates
         [HitBullet] = new(EffectShape.Burst, new Color(235, 245, 255), new Color(120, 170, 255), 0.25f, 0.3f, 9),
         // A skill's blow: a wider violet burst than a shot's, told apart from the arrows' hits.
         [HitSkill] = new(EffectShape.Burst, new Color(240, 210, 255), new Color(170, 90, 255), 0.40f, 0.65f, 14),
+        // A turret's fire (the map rows name the kind) and the flash at its muzzle as a volley leaves.
+        ["ActionFX_FireBreath_0"] = new(EffectShape.Burst, new Color(255, 200, 90, 230), new Color(230, 70, 30, 170), 1.0f, 0.9f, 16),
+        ["ActionFX_FireBreath_1"] = new(EffectShape.Burst, new Color(255, 230, 130, 230), new Color(255, 110, 40, 170), 1.0f, 1.1f, 20),
+        [TurretObject.MuzzleEffect] = new(EffectShape.Flash, new Color(255, 245, 200), new Color(255, 170, 80), 0.15f, 0.25f, 0),
         [Explosion] = new(EffectShape.Flash, new Color(255, 230, 120), new Color(255, 90, 30), 0.50f, 0.8f, 0),
         [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),

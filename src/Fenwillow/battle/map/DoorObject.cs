@@ -37,7 +37,12 @@ public sealed class DoorObject : TileScript
             openEffect?.SetActive(false);
             return;
         }
-        _openEffect = After(0.25f, () => openEffect?.SetActive(true));
+        _openEffect = After(0.25f, () =>
+        {
+            if (openEffect is null) return;
+            InGame.SetLayerRecursively(openEffect);
+            openEffect.SetActive(true);
+        });
     }
 
     protected override void OnDisable() => _openEffect.Dispose();

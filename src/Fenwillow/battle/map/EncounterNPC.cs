@@ -5,9 +5,11 @@ using P = Fenwillow.ZF_TilerProperty_Parameter;
 namespace Fenwillow;
 
 /// <summary>
-/// An encounter character on a map tile. Shown when the stage asks; touched by the local hero (or
-/// at once, when <see cref="ImmediateEncounter"/>), it opens the popup of its kind through the popup
-/// manager, is recorded as met, and leaves when the popup is done.
+/// An encounter character on a map tile. Shown when the stage asks, it fades in over a second (an
+/// invisible one stays transparent) and its appear effect rises; touched by the local hero (or at
+/// once, when <see cref="ImmediateEncounter"/>), it opens the popup of its kind through the popup
+/// manager, is recorded as met, and fades out when the popup is done. A shot choice that finds
+/// another choice on screen waits for it: one frame after that one completes, it comes again.
 /// </summary>
 public sealed class EncounterNPC : TileScript
 {
@@ -15,11 +17,35 @@ public sealed class EncounterNPC : TileScript
     public bool ImmediateEncounter { get; set; }
     public int SelectShotCount { get; set; } = 1;
     public EncounterNPC.NPCGimmickType npcGimmickType { get; set; }
+    /// <summary>The pooled effect spawned when the character has shown up; empty or "0" for none.</summary>
+    public string appearEffect { get; set; } = EffectTemplates.AppearSmoke;
+
+    /// <summary>The shot choices, in the order a waiting character looks for one already on screen.</summary>
+    public static readonly string[] ChoicePopups = ["UI_Popup_SelectShot", "UI_Popup_SelectShot_Twice", "UI_Popup_SelectShot_BinGo", "UI_Popup_SelectShot_Tripple"];
 
     /// <summary>Seconds of a character's fade in or out.</summary>
     public const float FadeSeconds = 1f;
 
     private IDisposable _fade = R3.Disposable.Empty;
+    // The running fade on the tile's clock: from and to alpha, its start and its length.
+    private (float From, float To, long Start, float Seconds) _fadeLine;
+    // The frame a choice on screen completed in, while this character waits to come again after it.
+    private long? _waitingSince;
+
+    /// <summary>How opaque the character is drawn now (0 transparent, 1 opaque).</summary>
+    public float Alpha
+    {
+        get
+        {
+            var (from, to, start, seconds) = _fadeLine;
+            if (seconds <= 0f) return to;
+            var t = (float)(Timers.GetElapsedTime(start).TotalSeconds / seconds);
+            return t >= 1f ? to : from + (to - from) * Math.Max(0f, t);
+        }
+    }
+
+    /// <summary>Fades from <paramref name="from"/> to <paramref name="to"/> over the seconds, linearly.</summary>
+    private void SetFade(float from, float to, float seconds) => _fadeLine = (from, to, Timers.GetTimestamp(), seconds);
 
     public bool CheckInvisibleObject => npcGimmickType is NPCGimmickType.StartAbility or NPCGimmickType.ReceiveAtOneTime;
 
@@ -32,6 +58,8 @@ public sealed class EncounterNPC : TileScript
     public override void Init(IReadOnlyDictionary<P, string>? parameters)
     {
         IsActive = true;
+        _waitingSince = null;
+        _fadeLine = default;
         datas = parameters ?? new Dictionary<P, string>();
         GameObject.SetActive(false);
         if (datas.TryGetValue(P.Map_Object_NPC_SelectShot_Gimmick, out var g) && g.Length > 0)
@@ -81,14 +109,17 @@ public sealed class EncounterNPC : TileScript
             }
             if (!IsPubCharacter) SetPause(true);
             GameObject.SetActive(true);
+            SetFade(0f, CheckInvisibleObject ? 0f : 1f, FadeSeconds);
             complete?.Invoke();
             _fade = After(FadeSeconds, () =>
             {
+                SpawnAppearEffect();
                 // A hero already standing where the character appears never walks in: it is met there.
                 if (ImmediateEncounter || (IsActive && HeroStandsOn())) ActionEncounterNPC();
             });
             return;
         }
+        SetFade(Alpha, 0f, FadeSeconds);
         _fade = After(FadeSeconds, () =>
         {
             GameObject.SetActive(false);
@@ -98,6 +129,26 @@ public sealed class EncounterNPC : TileScript
     }
 
     protected override void OnDestroy() => _fade.Dispose();
+
+    /// <summary>The appear effect under the character, then left under the battle's effects (unless the graphics level hides such effects).</summary>
+    private void SpawnAppearEffect()
+    {
+        if (string.IsNullOrEmpty(appearEffect) || appearEffect == "0" || GameEffectManager.CantShowETCEffect || InGamePools.Instance is not { } pools) return;
+        EffectTemplates.EnsureEffect(appearEffect);
+        if (pools.Spawn(appearEffect, true, Transform) is not { } fx) return;
+        fx.Transform.LocalScale = System.Numerics.Vector3.One;
+        fx.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        if (Hub?.gameEffectsTransform is { } holder) fx.Transform.SetParent(holder, worldPositionStays: true);
+        InGame.SetLayerRecursively(fx);
+    }
+
+    // A character waiting for a choice on screen comes again one frame after that choice completed.
+    protected override void Update()
+    {
+        if (_waitingSince is not { } frame || Time.FrameCount <= frame) return;
+        _waitingSince = null;
+        ActionEncounterNPC();
+    }
 
     /// <summary>The local hero is inside the character's trigger now.</summary>
     public bool HeroStandsOn()
@@ -153,12 +204,31 @@ public sealed class EncounterNPC : TileScript
                 OpenPopup(popup!, static () => { });
                 SetAppear(false);
             }
+            else if (popup != null && IsShotChoice)
+                CheckAndSetView(() => OpenPopup(popup, () => SetAppear(false, () => Hub?.stageManager?.TryNextStep())));
             else if (popup != null)
                 OpenPopup(popup, () => SetAppear(false, () => Hub?.stageManager?.TryNextStep()));
             else SetAppear(false, () => Hub?.stageManager?.TryNextStep()); // nothing to offer: the stage goes on
         }
         UserSecureDataManager.Instance?.SetNPCEncounterData(NpcType, true);
         if (npcGimmickType == NPCGimmickType.StartAbility) UserSecureDataManager.Instance?.SetFalseCurrentNormalStageStartAbility();
+    }
+
+    /// <summary>
+    /// Shows the choice at once, unless a shot choice is already on screen: then this character
+    /// comes again one frame after that one completes, and nothing else happens now.
+    /// </summary>
+    public void CheckAndSetView(Action show)
+    {
+        if (UIPopUpManager.Instance is { } popups)
+            foreach (var name in ChoicePopups)
+            {
+                if (!popups.CheckIsView(name)) continue;
+                if (popups.Get<UI_Popup_SelectShot>(name) is not { } open) break;
+                open.OnComplete += () => _waitingSince = Time.FrameCount;
+                return;
+            }
+        show();
     }
 
     // The character's choice opens (the bingo boards with the picks of their count); when it is made
@@ -170,10 +240,11 @@ public sealed class EncounterNPC : TileScript
         else choice.SetView(done);
     }
 
+    /// <summary>A shot-selection character (before or after the step's clear).</summary>
+    public bool IsShotChoice => NpcType is ZF_TileProperty_Type.Map_Object_NPC_SelectShot or ZF_TileProperty_Type.Map_Object_NPC_SelectShot_Before;
+
     /// <summary>The picks of the board a shot-selection character opens, by its count (null for the other popups).</summary>
-    public int? BoardPicks => NpcType is ZF_TileProperty_Type.Map_Object_NPC_SelectShot or ZF_TileProperty_Type.Map_Object_NPC_SelectShot_Before
-        ? SelectShotCount switch { 3 => 12, 4 => 9, 5 => 3, _ => null }
-        : null;
+    public int? BoardPicks => IsShotChoice ? SelectShotCount switch { 3 => 12, 4 => 9, 5 => 3, _ => null } : null;
 
     public enum NPCGimmickType
     {

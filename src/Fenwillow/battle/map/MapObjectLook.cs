@@ -43,11 +43,14 @@ public sealed class MapObjectLook : Graphic
         }
         else if (GetComponent<DoorObject>() is { IsOpen: true })
             r.DrawRect(new RectF(c.X - 0.35f, c.Y - 0.4f, 0.7f, 0.9f), new Color(24, 18, 14));
-        else if (GetComponent<EncounterNPC>() is not null)
+        else if (GetComponent<EncounterNPC>() is { } npc)
         {
-            r.DrawCircle(c, 0.42f, new Color(250, 220, 90, 110));
-            r.DrawCircle(c + new Vector2(0f, 0.15f), 0.16f, new Color(240, 200, 70));
-            r.DrawRect(new RectF(c.X - 0.18f, c.Y - 0.35f, 0.36f, 0.4f), new Color(240, 200, 70));
+            // The character fades in as it shows up and out as it leaves; an invisible one never shows.
+            var alpha = Math.Clamp(npc.Alpha, 0f, 1f);
+            if (alpha <= 0f) return;
+            r.DrawCircle(c, 0.42f, new Color(250, 220, 90, (byte)(110 * alpha)));
+            r.DrawCircle(c + new Vector2(0f, 0.15f), 0.16f, new Color(240, 200, 70, (byte)(255 * alpha)));
+            r.DrawRect(new RectF(c.X - 0.18f, c.Y - 0.35f, 0.36f, 0.4f), new Color(240, 200, 70, (byte)(255 * alpha)));
         }
     }
 }

@@ -1,5 +1,4 @@
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
@@ -9,7 +8,8 @@ public sealed class SwampStatusControlObject : StatusControlObject
     /// <summary>The tile word of the swamp floor whose footprints change.</summary>
     public const uint SwampTileWord = 38;
 
-    private IDisposable _footprint = Disposable.Empty;
+    // One timer per contact: a second hero stepping in must not cancel the first one's footprints.
+    private readonly List<IDisposable> _footprints = [];
 
     public override void OnTileTriggerEnter(Collider other)
     {
@@ -28,17 +28,19 @@ public sealed class SwampStatusControlObject : StatusControlObject
     private void FootprintLater(AIActor actor, FootPrintType type)
     {
         if (!actor.IsHero || GetComponent<TileProperty_Component>()?.ZFTile?.Data != SwampTileWord) return;
-        _footprint.Dispose();
-        _footprint = After(0.2f, () =>
+        IDisposable? timer = null;
+        timer = After(0.2f, () =>
         {
+            _footprints.Remove(timer!);
             if (GameObject.ActiveInHierarchy) actor.SetFootPrint(type);
         });
+        _footprints.Add(timer);
     }
 
     public override void ResetTimers()
     {
-        _footprint.Dispose();
-        _footprint = Disposable.Empty;
+        foreach (var timer in _footprints) timer.Dispose();
+        _footprints.Clear();
         base.ResetTimers();
     }
 }

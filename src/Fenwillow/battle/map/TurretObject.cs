@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using R3;
@@ -144,13 +145,37 @@ public sealed partial class TurretObject : TileHitObject
         if (launchType == GameDefine.TurretLaunchType.Projectile)
         {
             var from = (FirePos ?? Transform).Position;
+            if (FirePos is { } muzzle && Hub?.gameEffectManager is { } effects)
+            {
+                EffectTemplates.EnsureEffect(MuzzleEffect);
+                effects.SpawnHitEffect(MuzzleEffect, muzzle, muzzle.Position, 1f);
+            }
             FireShots(ShotSet, from, Head?.Forward ?? Transform.Forward);
             complete();
             return;
         }
         IsReadyToCool = false;
         // Armed again in place: a fire still burning gives way to this one.
-        _particleEndTimer = Arm(_particleEnd, ParticleSeconds, complete);
+        _particleEndTimer = Arm(_particleEnd, SpawnFire() ?? ParticleSeconds, complete);
+    }
+
+    /// <summary>The flash at the fire point of a volley.</summary>
+    public const string MuzzleEffect = "FX_TowerMuzzle_01";
+
+    /// <summary>
+    /// The fire's effect under the fire point, drawn with the battle's objects; the attack lasts as
+    /// long as it plays (a second when it has no particles). Null when the pool has no such effect.
+    /// </summary>
+    private float? SpawnFire()
+    {
+        if (InGamePools.Instance is not { } pools) return null;
+        EffectTemplates.EnsureEffect(EffectName);
+        if (pools.Spawn(EffectName, true, FirePos ?? Transform) is not { } fx) return null;
+        fx.Transform.LocalPosition = Vector3.Zero;
+        fx.Transform.LocalRotation = Quaternion.Identity;
+        fx.Transform.LocalScale = Vector3.One;
+        InGame.SetLayerRecursively(fx);
+        return fx.GetComponentInChildren<EffectParticles>() is { } particles ? particles.Duration : 1f;
     }
 
     /// <summary>Aims the head at the first detected actor, by at most <see cref="rotateTowardAngle"/> degrees from its first facing.</summary>
@@ -172,7 +197,11 @@ public sealed partial class TurretObject : TileHitObject
         var axis = Vector3.Cross(head, t);
         var aim = axis.LengthSquared() < 1e-10f ? head
             : Vector3.Transform(head, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), clamped * MathF.PI / 180f));
-        TurnHead(LookRotation(aim));
+        var rotation = LookRotation(aim);
+        if (InGame.IsLogInGame)
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "TurretObject RotateCheck {0} to {1} / {2} => {3}",
+                Text(HeadAngle), Text(t), clamped, Text(EulerAngles.FromQuaternion(rotation))));
+        TurnHead(rotation);
     }
 
     // The head's turn is one tween, made at the first turn (the set-up's) and played again at every
@@ -198,6 +227,8 @@ public sealed partial class TurretObject : TileHitObject
                 .SetEase(Ease.Linear).SetLink(GameObject);
         else _headTurn.Restart(1f, rotateDuration);
     }
+
+    private static string Text(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2})", v.X, v.Y, v.Z);
 
     private static Quaternion LookRotation(Vector3 forward)
     {

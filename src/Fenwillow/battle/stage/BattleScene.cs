@@ -98,6 +98,7 @@ public static class BattleScene
         {
             hub.playerManager = scripts.AddComponent<PlayerManager>();
             hub.playerManager.playerCamera = follow;
+            SpectateCamera.RegisterTemplate();
         }
         if (options.Managers.HasFlag(BattleManagers.Monsters))
         {
@@ -177,6 +178,8 @@ public static class BattleScene
         lines.Effects = hub.gameEffectManager;
         hub.BattleLines = lines;
         RegisterProjectiles();
+        // The hero's manager takes the spectator's rig from the pool when the hero is out.
+        SpectateCamera.RegisterTemplate();
         EffectTemplates.EnsureHitTexts();
         if (GameHost.Current?.Renderer is { } renderer)
         {

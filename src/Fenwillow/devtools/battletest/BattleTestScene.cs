@@ -28,6 +28,7 @@ public static class BattleTestScene
         ("Add stat", h => h.AddStatus_Hero()),
         ("Reset stats", h => h.ResetStatus_Hero()),
         ("Next stage", h => h.LoadStage_Test(GameDefine.StageType.Normal, StageManager.stageData.level + 1)),
+        ("Spectate", h => h.Test_ChangeCameraMode()),
     ];
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);

@@ -30,14 +30,16 @@ public sealed class BattleCameraFraming : Behaviour
 
     protected override void LateUpdate()
     {
-        var follow = InGame.Instance?.playerManager?.playerCamera;
+        var players = InGame.Instance?.playerManager;
+        var follow = players?.playerCamera;
         if (!ReferenceEquals(follow, _follow))
         {
             _follow = follow;
             _applied = Vector2.Zero;
             if (follow != null) _expected = follow.Offset;
         }
-        if (follow == null || InGame.player is not { } hero) return;
+        // A spectator's rig frames the whole map itself.
+        if (follow == null || players!.IsSpectating || InGame.player is not { } hero) return;
         var (height, top) = (Screen.Height, CoveredFromTop(Screen.Height));
         var map = InGame.Instance?.stageManager?.CurrentMap;
         Room = map != null ? RoomDepth(map) : null;

@@ -30,51 +30,88 @@ public sealed class DPadManager : Behaviour
 }
 
 /// <summary>
-/// The camera rig of a spectator: bounds over the whole map plus half a screen on every side, at
-/// the player's battle zoom; dragging pans within them.
+/// The camera rig of a spectator. <see cref="Init(StageMap)"/> lays a 2D camera controller over the battle's
+/// camera: bounds over the whole map plus half a screen size on every side (world x and z, so the
+/// window's edges never show past them), at the player's battle zoom, looking at the map's centre.
+/// While the rig is out, a drag that starts on open ground pans the view (the ground stays under
+/// the finger) and the wheel zooms within the battle camera's distances; a press that starts on an
+/// interface element (the top bar, a popup; the drag stick under the whole view aside) pans nothing.
 /// </summary>
 public sealed class SpectateCamera : Behaviour
 {
     public const string PoolName = "SpectateCamera";
 
-    /// <summary>Top, bottom, left and right limits of the view's centre (world x and z).</summary>
-    public float top, bottom, left, right;
+    /// <summary>How far above the map's centre the view's target is put (world y).</summary>
+    public const float TargetRaise = 6f;
+
+    /// <summary>The controller that pans and zooms the battle's camera while the rig is out.</summary>
+    public CameraController2D? camera;
+    /// <summary>Top, bottom, left and right limits of the view (world z and x).</summary>
+    public CameraBoundaries cameraBoundaries;
     public Transform? Target;
     public float size;
-    public bool touchInput;
-    /// <summary>The point the camera looks at.</summary>
-    public Vector3 cameraTarget;
 
-    public void Init(StageMap stageMap)
+    private bool _pressOnInterface;
+
+    /// <summary>The pool's template of the rig, registered once.</summary>
+    public static void RegisterTemplate()
     {
-        touchInput = true;
-        var store = UserSecureDataManager.Current;
-        size = store?.GetPlayerCameraDistance() ?? 10f;
-        SetBounds(stageMap.FinalOffset, stageMap.Width, stageMap.Height);
+        if (!Resources.HasTemplate(InGamePools.InGamePath + PoolName))
+            Resources.RegisterTemplate(InGamePools.InGamePath + PoolName, static () => new GameObject(PoolName).AddComponent<SpectateCamera>().GameObject);
+    }
+
+    public void Init(StageMap stageMap) => Init(stageMap.FinalOffset, stageMap.Width, stageMap.Height);
+
+    /// <summary>The rig over a map centred at <paramref name="o"/> of the size given (the map lies in the x–z plane).</summary>
+    public void Init(Vector3 o, float width, float height)
+    {
+        camera ??= GameObject.GetComponent<CameraController2D>() ?? GameObject.AddComponent<CameraController2D>();
+        // One camera draws the battle: the rig drives the one it hangs under.
+        camera.Camera = GetComponentInParent<Camera>() ?? Camera.Main;
+        camera.TouchInput = true;
+        size = UserSecureDataManager.Current?.GetPlayerCameraDistance() ?? GameOptions.DefaultCameraDistance;
+        SetBounds(o, width, height);
         Target ??= new GameObject("Target").Transform;
         Target.SetParent(Transform, false);
-        Target.Position = stageMap.FinalOffset;
-        cameraTarget = Target.LocalPosition + new Vector3(0f, 6f, 0f);
+        Target.Position = o;
+        Target.LocalPosition += new Vector3(0f, TargetRaise, 0f);
+        camera.CameraTargets.Clear();
+        camera.CameraTargets.Add(Target);
+        camera.PanZoomEnabled = true;
         SetScreenSize();
     }
 
+    /// <summary>The limits over a map centred at <paramref name="o"/>: the map and half a screen size on every side.</summary>
     public void SetBounds(Vector3 o, float width, float height)
     {
-        top = o.Z + height / 2f + size / 2f;
-        right = o.X + width / 2f + size / 2f;
-        left = o.X - width / 2f - size / 2f;
-        bottom = o.Z - height / 2f - size / 2f;
+        cameraBoundaries = new CameraBoundaries(
+            Top: o.Z + height / 2f + size / 2f,
+            Bottom: o.Z - height / 2f - size / 2f,
+            Left: o.X - width / 2f - size / 2f,
+            Right: o.X + width / 2f + size / 2f);
+        if (camera?.Camera is not { } view) return;
+        // The controller keeps its window in the drawing plane: the ground's limits as the camera draws them.
+        var (low, high) = (view.Projection.Project(new Vector3(0f, 0f, cameraBoundaries.Bottom)).Y, view.Projection.Project(new Vector3(0f, 0f, cameraBoundaries.Top)).Y);
+        camera.SetNumericBoundaries(new CameraBoundaries(high, low, cameraBoundaries.Left, cameraBoundaries.Right));
     }
 
-    /// <summary>Moves the view by a drag, kept within the bounds.</summary>
-    public void Pan(Vector2 delta)
-    {
-        cameraTarget = new Vector3(Math.Clamp(cameraTarget.X + delta.X, left, right), cameraTarget.Y, Math.Clamp(cameraTarget.Z + delta.Y, bottom, top));
-    }
-
+    /// <summary>The screen size <see cref="size"/> at once, the wheel free to zoom between the battle camera's distances.</summary>
     public void SetScreenSize()
     {
-        if (Camera.Main is { } camera && size > 0f)
-            camera.View = camera.View with { Zoom = Screen.Height / (size * 2f) };
+        if (camera is null || size <= 0f) return;
+        camera.StartSize = size;
+        camera.MinSize = Math.Min(size, PlayerManager.CameraDistance_Min);
+        camera.MaxSize = Math.Max(size, PlayerManager.CameraDistance_Max);
+        camera.ResetSize();
+    }
+
+    // Before the controller's late frame: a held pointer pans only when its press began off the interface.
+    protected override void Update()
+    {
+        if (camera is null) return;
+        // The drag stick lies under the whole battle view: a press on it is a press on the ground.
+        if (Input.GetMouseButtonDown(0))
+            _pressOnInterface = EventSystem.Raycast(Input.MousePosition) is { } hit && hit.GetComponent<MovementStickArea>() is null;
+        camera.AllowPan = Input.GetMouseButton(0) && !_pressOnInterface;
     }
 }

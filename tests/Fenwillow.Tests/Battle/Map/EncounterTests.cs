@@ -128,6 +128,74 @@ public sealed class EncounterTests : IDisposable
     }
 
     [Fact]
+    public void A_shown_character_fades_in_over_a_second_then_its_appear_effect_rises_and_it_fades_out_as_it_leaves()
+    {
+        var hub = BattleScene.BuildHub();
+        hub.gameEffectsTransform = new GameObject("GameEffects").Transform;
+        _ = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_ClearBoss);
+        npc.SetAppear(true);
+        Assert.Equal(0f, npc.Alpha, 3);
+        _clock.Advance(0.5);
+        Assert.Equal(0.5f, npc.Alpha, 2);
+        Assert.Equal(0, hub.gameEffectsTransform.ChildCount);
+        _clock.Advance(0.5);
+        Assert.Equal(1f, npc.Alpha, 3);
+        var smoke = Assert.Single(hub.gameEffectsTransform.Children);
+        Assert.StartsWith(EffectTemplates.AppearSmoke, smoke.GameObject.Name, StringComparison.Ordinal);
+        Assert.Equal(npc.Transform.Position, smoke.Position);
+
+        npc.SetAppear(false);
+        _clock.Advance(0.25);
+        Assert.Equal(0.75f, npc.Alpha, 2);
+        _clock.Advance(0.8);
+        Assert.Equal(0f, npc.Alpha, 3);
+        Assert.False(npc.IsShown);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("0")]
+    public void A_character_without_an_appear_effect_spawns_none(string effect)
+    {
+        var hub = BattleScene.BuildHub();
+        hub.gameEffectsTransform = new GameObject("GameEffects").Transform;
+        _ = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_ClearBoss);
+        npc.appearEffect = effect;
+        npc.SetAppear(true);
+        _clock.Advance(1.0);
+        Assert.Equal(0, hub.gameEffectsTransform.ChildCount);
+    }
+
+    [Fact]
+    public void A_shot_choice_touched_while_another_is_on_screen_opens_one_frame_after_that_one_completes()
+    {
+        UITestRig.Template<UI_Popup_SelectShot>("UI_Popup_SelectShot_Twice");
+        var open = _rig.Popups.ShowAndGet<UI_Popup_SelectShot>("UI_Popup_SelectShot_Twice")!;
+        var earlier = 0;
+        open.OnComplete = () => earlier++;
+        _ = BattleScene.BuildHub();
+        var npc = Npc(ZF_TileProperty_Type.Map_Object_NPC_SelectShot);
+        npc.SetAppear(true);
+        npc.OnTileTriggerEnter(LocalHero());
+        _rig.Host.RunFrames(3);
+        Assert.Equal(0, Shows("UI_Popup_SelectShot"));
+        Assert.False(npc.IsActive);
+
+        // The open choice completes as a choice does (closed, then its completion): its own
+        // completion first, then this character one frame later.
+        var done = open.OnComplete;
+        open.OnComplete = null;
+        _rig.Popups.Hide("UI_Popup_SelectShot_Twice");
+        done!();
+        Assert.Equal(1, earlier);
+        Assert.Equal(0, Shows("UI_Popup_SelectShot"));
+        _rig.Host.RunFrame();
+        Assert.Equal(1, Shows("UI_Popup_SelectShot"));
+    }
+
+    [Fact]
     public void A_doors_open_effect_shows_a_quarter_second_after_it_opens_and_hides_at_once_when_it_closes()
     {
         var obj = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Door)!);
@@ -140,6 +208,7 @@ public sealed class EncounterTests : IDisposable
         Assert.False(door.openEffect.ActiveSelf);
         _clock.Advance(0.1);
         Assert.True(door.openEffect.ActiveSelf);
+        Assert.Equal(InGame.ObjectLayer, door.openEffect.Layer); // drawn with the battle's objects
         door.OpenCloseDoor(false);
         Assert.False(door.openEffect.ActiveSelf);
     }

@@ -163,6 +163,29 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
     }
 
     [Fact]
+    public void A_fire_turret_burns_its_effect_under_its_fire_point_and_an_aiming_one_writes_its_turn_to_the_battle_log()
+    {
+        _ = new GameObject("InGamePools").AddComponent<InGamePools>();
+        var turret = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Targeting_Type, "1"), (P.Map_Object_AreaAttack_0_Rotate_Angle, "20"));
+        _clock.Advance(2.5);
+        // 30 degrees off the head's first facing: it turns by its 20 only.
+        var (_, body) = Actor(at: new Vector3(MathF.Sin(MathF.PI / 6f), 0f, MathF.Cos(MathF.PI / 6f)) * 3f);
+        var logging = InGame.IsLogInGame;
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        try
+        {
+            InGame.IsLogInGame = true;
+            turret.OnReadyTriggerEnter(body);
+        }
+        finally { InGame.IsLogInGame = logging; }
+        Assert.Equal(1, turret.AttackCount);
+        var fire = Assert.Single(turret.FirePos!.Children, c => c.GameObject.Name.StartsWith("ActionFX_FireBreath_1", StringComparison.Ordinal));
+        Assert.True(fire.GameObject.ActiveSelf);
+        Assert.Equal(InGame.ObjectLayer, fire.GameObject.Layer);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("TurretObject RotateCheck (", StringComparison.Ordinal) && e.Message.Contains(" / 20 => (", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_hero_standing_on_spikes_is_hit_every_interval_on_a_timer_kept_for_it_which_makes_nothing()
     {
         var spikes = Tile<ThornObject>(TileKinds.Spikes);
@@ -371,12 +394,19 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         Assert.Equal([1, 2, 3], TurretObject.ParseShotSet("[1, 2, 3]"));
     }
 
-    [Fact]
-    public void A_swamp_leaves_swamp_footprints_on_a_hero_a_fifth_of_a_second_after_entering_and_base_ones_after_leaving()
+    // A swamp on the swamp floor's tile word, started.
+    private SwampStatusControlObject SwampFloor()
     {
         var swamp = Tile<SwampStatusControlObject>(TileKinds.Swamp);
         swamp.GetComponent<TileProperty_Component>()!.ZFTile = new ZF_Tile { Data = SwampStatusControlObject.SwampTileWord };
         _clock.Advance(0);
+        return swamp;
+    }
+
+    [Fact]
+    public void A_swamp_leaves_swamp_footprints_on_a_hero_a_fifth_of_a_second_after_entering_and_base_ones_after_leaving()
+    {
+        var swamp = SwampFloor();
         var (hero, body) = Actor();
         var (supporter, supporterBody) = Actor(GameDefine.AiActorType.Supporter);
         swamp.OnTileTriggerEnter(body);
@@ -389,6 +419,23 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         swamp.OnTileTriggerExit(body);
         _clock.Advance(0.25);
         Assert.Equal(FootPrintType.Base, hero.FootPrint);
+    }
+
+    [Fact]
+    public void A_second_hero_stepping_into_the_swamp_leaves_the_first_ones_swamp_footprints_coming()
+    {
+        var swamp = SwampFloor();
+        var (first, firstBody) = Actor();
+        var (second, secondBody) = Actor();
+        swamp.OnTileTriggerEnter(firstBody);
+        _clock.Advance(0.1);
+        swamp.OnTileTriggerEnter(secondBody);
+        _clock.Advance(0.25);
+        Assert.Equal((FootPrintType.Swamp, FootPrintType.Swamp), (first.FootPrint, second.FootPrint));
+        swamp.OnTileTriggerExit(firstBody);
+        swamp.ResetTimers();
+        _clock.Advance(0.3);
+        Assert.Equal(FootPrintType.Swamp, first.FootPrint); // a swamp switched off changes nothing more
     }
 
     [Fact]

@@ -378,7 +378,7 @@ public sealed class SpectateAndArenaTests
         var rig = new GameObject("SpectateCamera").AddComponent<SpectateCamera>();
         rig.size = 10f;
         rig.SetBounds(Vector3.Zero, 20f, 30f);
-        Assert.Equal((20f, -20f, -15f, 15f), (rig.top, rig.bottom, rig.left, rig.right));
+        Assert.Equal(new CameraBoundaries(Top: 20f, Bottom: -20f, Left: -15f, Right: 15f), rig.cameraBoundaries);
     }
 
     [Theory]
