@@ -73,7 +73,7 @@ public static class StageFrameLoop
         var t = typeof(Fenwillow.Engine.Physics);
         object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
         // The world's own list closes up lazily and is no plain list: read it through its join-order copy.
-        var colliders = Fenwillow.Engine.Physics.WorldColliders;
+        var colliders = Fenwillow.Engine.Physics.World.WorldColliders;
         var contacts = (System.Collections.ICollection)F("Contacts");
         var triggers = 0;
         var byKind = new Dictionary<string, int>();
@@ -107,7 +107,7 @@ public static class StageFrameLoop
             var runs = (int)type.GetProperty("Runs")!.GetValue(cell)!;
             var keys = (ulong[])type.GetProperty("RunKeys")!.GetValue(cell)!;
             var ends = (int[])type.GetProperty("RunEnds")!.GetValue(cell)!;
-            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell {Fenwillow.Engine.Physics.CellAt(key)}, {count}:"));
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell {Fenwillow.Engine.Physics.World.CellAt(key)}, {count}:"));
             for (int r = 0, start = 0; r < runs; start = ends[r++])
             {
                 var boxes = new List<Fenwillow.Engine.Bounds>();
@@ -137,10 +137,10 @@ public static class StageFrameLoop
         var at = agents.Select(a => a.Transform.Position).ToArray();
         var into = new int[Math.Max(1, Fenwillow.Engine.NavSimulator.MaxNeighbours)];
         long found = 0;
-        for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.NeighboursOf(agents[i], at[i], into, out _);
+        for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.World.NeighboursOf(agents[i], at[i], into, out _);
         var cpu0 = ThreadCpuMs();
         for (var r = 0; r < rounds; r++)
-            for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.NeighboursOf(agents[i], at[i], into, out _);
+            for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.World.NeighboursOf(agents[i], at[i], into, out _);
         var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * agents.Length);
         Console.WriteLine($"neighbour searches alone: {ns:F1} ns of thread CPU a search ({rounds} × {agents.Length}, {found / ((rounds + 1.0) * agents.Length):F1} found a search)");
     }
@@ -165,7 +165,7 @@ public static class StageFrameLoop
     /// </summary>
     private static void TimeRefreshes(int rounds)
     {
-        var moved = Fenwillow.Engine.Physics.WorldColliders.Select(c => c.Transform).Distinct().ToArray();
+        var moved = Fenwillow.Engine.Physics.World.WorldColliders.Select(c => c.Transform).Distinct().ToArray();
         var far = new System.Numerics.Vector3(1e6f, 0, 1e6f);
         const float Nudge = 1f / 1024;
         void Round(int r)

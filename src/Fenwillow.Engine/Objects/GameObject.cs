@@ -90,7 +90,7 @@ public sealed partial class GameObject
         {
             if (_layer == value) return;
             _layer = value;
-            Physics.LayerChanged(Transform);
+            Transform.PhysicsWorld?.LayerChanged(Transform);
         }
     }
 
@@ -138,7 +138,7 @@ public sealed partial class GameObject
     {
         _componentVersion++;
         // The physics world keeps what the listeners here hear beside its colliders' slots, to be read again.
-        if (Transform.WorldSlot >= 0) Physics.ListenersChanged(this);
+        if (Transform.WorldSlot >= 0) Transform.PhysicsWorld!.ListenersChanged(this);
     }
     internal int ComponentVersion => _componentVersion;
 
