@@ -54,6 +54,8 @@ internal sealed class StaticSnapshot
     public void Restore()
     {
         GameHost.Current?.Dispose();
+        // What was done outside any host on this thread went to the thread's own world.
+        EngineWorld.ForgetOutsideHosts();
         foreach (var entry in _entries) entry.Restore();
 
         // A new generation, never one seen before: a view of the generator made before the

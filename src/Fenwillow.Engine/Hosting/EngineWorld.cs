@@ -27,6 +27,9 @@ public sealed class EngineWorld
     /// <summary>The world of the current host, or this thread's own outside any host.</summary>
     public static EngineWorld Current => GameHost.Current?.World ?? (_outsideHosts ??= new EngineWorld(new SystemClock(), 0.02f, null));
 
+    /// <summary>Drops this thread's world outside hosts, so the next use outside a host starts from a fresh one (tests, between cases).</summary>
+    public static void ForgetOutsideHosts() => _outsideHosts = null;
+
     public FrameTime Time { get; }
     public PhysicsWorld Physics { get; }
     public NavWorld Navigation { get; }
