@@ -51,27 +51,28 @@ public static class StageFrameLoop
 
     /// <summary>How many contacts the physics world has begun since it started.</summary>
     private static long ContactsBegun() =>
-        (long)typeof(Fenwillow.Engine.Physics).GetField("_nextContact", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        (long)typeof(Fenwillow.Engine.PhysicsWorld).GetField("_nextContact", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.Physics.World)!;
 
     /// <summary>The trigger check's counts since the world started: pairs compared, pairs on to the exact test, pairs touching.</summary>
     private static (long Tested, long Met, long Touching) PairCounts()
     {
-        static long F(string n) => (long)typeof(Fenwillow.Engine.Physics).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        static long F(string n) => (long)typeof(Fenwillow.Engine.PhysicsWorld).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.Physics.World)!;
         return (F("_pairsTested"), F("_boxesMet"), F("_pairsTouching"));
     }
 
     /// <summary>The avoidance search's counts since the world started: searches, cells walked, agents read there, those within the limit, and the sum of the last kept's distances.</summary>
     private static (long Searches, long Passes, long Cells, long Read, long Kept, double LastKept) SearchCounts()
     {
-        static object F(string n) => typeof(Fenwillow.Engine.NavSimulator).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        static object F(string n) => typeof(Fenwillow.Engine.NavWorld).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.NavSimulator.World)!;
         return ((long)F("_searches"), (long)F("_passes"), (long)F("_cellsWalked"), (long)F("_agentsRead"), (long)F("_agentsKept"), (double)F("_lastKeptSum"));
     }
 
     /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
     private static void PrintStats()
     {
-        var t = typeof(Fenwillow.Engine.Physics);
-        object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var t = typeof(Fenwillow.Engine.PhysicsWorld);
+        var world = Fenwillow.Engine.Physics.World;
+        object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world)!;
         // The world's own list closes up lazily and is no plain list: read it through its join-order copy.
         var colliders = Fenwillow.Engine.Physics.World.WorldColliders;
         var contacts = (System.Collections.ICollection)F("Contacts");
