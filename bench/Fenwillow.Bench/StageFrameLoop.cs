@@ -126,7 +126,7 @@ public static class StageFrameLoop
         var hub = InGame.Instance!;
         // The fixed pass walks every behaviour that has joined the loop, those switched off too (a pool's parked shots).
         var fixedLive = (System.Collections.Generic.List<Fenwillow.Engine.Behaviour>)typeof(Fenwillow.Engine.Lifecycle)
-            .GetField("FixedLive", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+            .GetField("FixedLive", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.EngineWorld.Current.Lifecycle)!;
         Console.WriteLine($"fixed pass {fixedLive.Count} behaviours, {fixedLive.Count(b => !b.IsActiveAndEnabled)} of them switched off");
         Console.WriteLine($"aggro entries {hub.Aggro.AggroDatas.Count}, interaction records {hub.Interactions.Records.Count}");
         foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");

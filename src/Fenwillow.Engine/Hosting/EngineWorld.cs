@@ -3,8 +3,8 @@ using R3;
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// The world one host steps: its physics, its avoidance agents, its frame time, its routines and
-/// its tweens. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
+/// The world one host steps: its objects' life cycle and scenes, its physics, its avoidance
+/// agents, its frame time, its routines and its tweens. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
 /// shared with another host, so two hosts in one process (tests side by side) never see each
 /// other's bodies, agents, clocks, routines or tweens. The static surfaces (<see cref="Physics"/>,
 /// <see cref="Time"/>, <see cref="NavSimulator"/>, starting a routine, making a tween) reach the
@@ -22,6 +22,8 @@ public sealed class EngineWorld
         Navigation = new NavWorld();
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenRunner(Time, frames);
+        Lifecycle = new Lifecycle(Time);
+        Scenes = new SceneWorld();
     }
 
     /// <summary>The world of the current host, or this thread's own outside any host.</summary>
@@ -35,4 +37,8 @@ public sealed class EngineWorld
     public NavWorld Navigation { get; }
     internal RoutineScheduler Routines { get; }
     internal TweenRunner Tweens { get; }
+
+    /// <summary>The behaviours the loop calls and the destroys it owes.</summary>
+    internal Lifecycle Lifecycle { get; }
+    public SceneWorld Scenes { get; }
 }

@@ -45,13 +45,14 @@ public sealed class GameHostOptions
 /// fixed-step routines) → Update → routines, R3 frames and timers, posted work → LateUpdate →
 /// render (world, then interface) → end-of-frame routines → destroys.
 /// <para>
-/// Each host owns its <see cref="EngineWorld"/> (physics, avoidance, frame time, routines,
-/// tweens). The host the static surfaces reach (<see cref="Current"/>) is the one stepping a
-/// frame on this thread, else the one made in this async flow (a test's constructor and its
-/// methods, the game's main thread and the tasks it starts), so hosts made in flows side by side
-/// (tests in parallel) each see their own. The engine state still kept in statics (objects and
-/// their life cycle, scenes, cameras, input, the screen: the engine README lists them) is reset
-/// by every new host, so hosts side by side still share those.
+/// Each host owns its <see cref="EngineWorld"/> (objects' life cycle and scenes, physics,
+/// avoidance, frame time, routines, tweens). The host the static surfaces reach
+/// (<see cref="Current"/>) is the one stepping a frame on this thread, else the one made in this
+/// async flow (a test's constructor and its methods, the game's main thread and the tasks it
+/// starts), so hosts made in flows side by side each see their own. The engine state still kept
+/// in statics (cameras, input, the screen, the application's flags: the engine README lists
+/// them) is reset by every new host and shared by hosts side by side, so their frames must not
+/// overlap.
 /// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -78,8 +79,6 @@ public sealed class GameHost : IDisposable
         World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider);
         _time = World.Time;
 
-        Lifecycle.Reset();
-        SceneManager.Reset();
         Camera.Reset();
         FramePainter.Reset();
         Pathfinder.Reset();
@@ -218,18 +217,18 @@ public sealed class GameHost : IDisposable
     private void Frame()
     {
         Application.BeginFrame();
-        SceneManager.ProcessPending();
+        World.Scenes.ProcessPending();
         AdvanceTime();
         Screen.Width = Renderer.Width;
         Screen.Height = Renderer.Height;
         Input.Update();
 
-        Lifecycle.ApplyJoins();
-        Lifecycle.StartPass();
+        World.Lifecycle.ApplyJoins();
+        World.Lifecycle.StartPass();
 
         RunFixedSteps();
 
-        Lifecycle.UpdatePass();
+        World.Lifecycle.UpdatePass();
 
         var routines = World.Routines;
         routines.RunFrame();
@@ -238,11 +237,11 @@ public sealed class GameHost : IDisposable
         UnscaledTimeProvider.Run();
         SyncContext.Drain();
 
-        Lifecycle.LatePass();
+        World.Lifecycle.LatePass();
 
         if (_options.Paint) FramePainter.Paint(Renderer);
         routines.RunEndOfFrame();
-        Lifecycle.ProcessDestroys();
+        World.Lifecycle.ProcessDestroys();
     }
 
     private void AdvanceTime()
@@ -283,7 +282,7 @@ public sealed class GameHost : IDisposable
             time.InFixedStep = true;
             time.DeltaTime = fixedDt;
             time.FixedTime += fixedDt;
-            Lifecycle.FixedPass();
+            World.Lifecycle.FixedPass();
             World.Physics.Step();
             World.Routines.RunFixed();
             time.InFixedStep = false;
@@ -300,9 +299,9 @@ public sealed class GameHost : IDisposable
         _stepping = this;
         try
         {
-            foreach (var scene in SceneManager.AllScenes.ToArray())
+            foreach (var scene in World.Scenes.AllScenes.ToArray())
                 foreach (var root in scene.RootObjects.ToArray())
-                    Lifecycle.DestroyNow(root);
+                    World.Lifecycle.DestroyNow(root);
         }
         finally { _stepping = outer; }
         Renderer.Dispose();

@@ -68,7 +68,7 @@ public abstract class Behaviour : Component
         {
             if (Has(States.Enabled) == value) return;
             Set(States.Enabled, value);
-            if (IsAttached) Lifecycle.RefreshEnabled(this);
+            if (IsAttached) AttachedTo!.Loop.RefreshEnabled(this);
         }
     }
 

@@ -280,7 +280,7 @@ public class Transform : Component
         if (parent != null)
         {
             parent.InsertChild(parent._childCount, this);
-            SceneManager.SetSceneRecursive(GameObject, parent.GameObject.Scene);
+            SceneWorld.SetSceneRecursive(GameObject, parent.GameObject.Scene);
         }
         else
         {
@@ -297,7 +297,7 @@ public class Transform : Component
 
         OnParentChanged();
         var isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive) Lifecycle.OnHierarchyActiveChanged(GameObject, isActive);
+        if (wasActive != isActive) GameObject.Loop.OnHierarchyActiveChanged(GameObject, isActive);
     }
 
     protected virtual void OnParentChanged() { }
