@@ -97,13 +97,17 @@ public sealed class GameHost : IDisposable
         ObservableSystem.DefaultFrameProvider = FrameProvider;
         ObservableSystem.DefaultTimeProvider = ScaledTimeProvider;
         ObservableSystem.RegisterUnhandledExceptionHandler(EngineLog.Exception);
+    }
 
-        EngineLog.OnException = ex =>
-        {
-            if (Reported(ex)) return;
-            if (_options.ThrowOnException) _caught.Add(ex);
-            else Console.Error.WriteLine("[engine] " + ex);
-        };
+    /// <summary>
+    /// An exception the engine caught while this host was current: collected for the end of the
+    /// frame (<see cref="GameHostOptions.ThrowOnException"/>) or written to the error stream.
+    /// </summary>
+    internal void Report(Exception ex)
+    {
+        if (Reported(ex)) return;
+        if (_options.ThrowOnException) _caught.Add(ex);
+        else Console.Error.WriteLine("[engine] " + ex);
     }
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);

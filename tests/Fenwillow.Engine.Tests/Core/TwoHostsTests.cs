@@ -115,4 +115,69 @@ public sealed class TwoHostsTests : IDisposable
         RoutineSteps = counter.Steps,
         Found = GameObject.Find(otherBody)?.Name,
     };
+
+    /// <summary>Throws from its first update.</summary>
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update()
+        {
+            Enabled = false;
+            throw new InvalidOperationException("thrown in the first host");
+        }
+    }
+
+    /// <summary>A thread of its own that runs what it is given, one at a time, in its own flow.</summary>
+    private sealed class HostThread : IDisposable
+    {
+        private readonly System.Collections.Concurrent.BlockingCollection<(Action Work, TaskCompletionSource Done)> _work = [];
+        private readonly Thread _thread;
+
+        public HostThread()
+        {
+            _thread = new Thread(() =>
+            {
+                foreach (var (work, done) in _work.GetConsumingEnumerable())
+                {
+                    try { work(); done.SetResult(); }
+                    catch (Exception ex) { done.SetException(ex); }
+                }
+            });
+            _thread.Start();
+        }
+
+        public void Run(Action work)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _work.Add((work, done));
+            done.Task.GetAwaiter().GetResult();
+        }
+
+        public void Dispose()
+        {
+            _work.CompleteAdding();
+            _thread.Join();
+            _work.Dispose();
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_one_hosts_frame_is_collected_by_that_host_not_by_the_host_made_after_it()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            new GameObject("thrower").AddComponent<Thrower>();
+        });
+        second.Run(() => b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false }));
+
+        var thrown = Assert.Throws<AggregateException>(() => first.Run(a.RunFrame));
+        Assert.Equal("thrown in the first host", Assert.Single(thrown.InnerExceptions).Message);
+        second.Run(() => b.RunFrames(2));
+
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
 }
