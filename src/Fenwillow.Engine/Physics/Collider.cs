@@ -59,7 +59,7 @@ public abstract class Collider : Behaviour
     /// <summary>Set while the collider is in the physics world.</summary>
     internal bool InWorld;
 
-    // Broad-phase bookkeeping (see Physics.BroadPhase.cs): the cached shape, its cells and the
+    // Broad-phase bookkeeping (see PhysicsWorld.BroadPhase.cs): the cached shape, its cells and the
     // refresh marks are kept by slot, beside the other colliders'.
     internal long JoinOrder;
     internal int Slot = -1;

@@ -23,7 +23,7 @@ namespace Fenwillow.Engine;
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
 //
 // The pairs come from the broad phase: only colliders sharing a cell are tested, a crowded
-// cell's along a sweep in x (Physics.TriggerSweep.cs). A pair is ruled out from what the world
+// cell's along a sweep in x (PhysicsWorld.TriggerSweep.cs). A pair is ruled out from what the world
 // keeps beside each slot (the box, the contact filter, the trigger flag, the object, its layer
 // and the join order), so no collider is read until the exact test passes.
 // Each collider's slot lists the collider's live contacts as plain numbers (the other side's

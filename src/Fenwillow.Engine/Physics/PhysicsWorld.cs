@@ -6,11 +6,11 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// The physics world: every collider that is enabled on an active object, queried by rays and
-/// overlaps, and checked for trigger contacts after each fixed step (see Physics.Triggers.cs).
+/// overlaps, and checked for trigger contacts after each fixed step (see PhysicsWorld.Triggers.cs).
 /// <para>
 /// Queries see each collider's world placement at the moment of the call: a collider's shape
 /// is cached and recomputed only after its transform (or a parent) or its own size changed, and
-/// a uniform grid over the ground plane (see Physics.BroadPhase.cs) picks the candidates, so a
+/// a uniform grid over the ground plane (see PhysicsWorld.BroadPhase.cs) picks the candidates, so a
 /// query costs what lies near it, not the whole world. The answers are those of a test of every
 /// collider in turn. They filter by a layer mask (bit <c>1 &lt;&lt; layer</c> of the object's
 /// layer; <see cref="AllLayers"/> takes every layer) and include trigger colliders unless
