@@ -51,29 +51,30 @@ public static class StageFrameLoop
 
     /// <summary>How many contacts the physics world has begun since it started.</summary>
     private static long ContactsBegun() =>
-        (long)typeof(Fenwillow.Engine.Physics).GetField("_nextContact", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        (long)typeof(Fenwillow.Engine.PhysicsWorld).GetField("_nextContact", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.Physics.World)!;
 
     /// <summary>The trigger check's counts since the world started: pairs compared, pairs on to the exact test, pairs touching.</summary>
     private static (long Tested, long Met, long Touching) PairCounts()
     {
-        static long F(string n) => (long)typeof(Fenwillow.Engine.Physics).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        static long F(string n) => (long)typeof(Fenwillow.Engine.PhysicsWorld).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.Physics.World)!;
         return (F("_pairsTested"), F("_boxesMet"), F("_pairsTouching"));
     }
 
     /// <summary>The avoidance search's counts since the world started: searches, cells walked, agents read there, those within the limit, and the sum of the last kept's distances.</summary>
     private static (long Searches, long Passes, long Cells, long Read, long Kept, double LastKept) SearchCounts()
     {
-        static object F(string n) => typeof(Fenwillow.Engine.NavSimulator).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        static object F(string n) => typeof(Fenwillow.Engine.NavWorld).GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.NavSimulator.World)!;
         return ((long)F("_searches"), (long)F("_passes"), (long)F("_cellsWalked"), (long)F("_agentsRead"), (long)F("_agentsKept"), (double)F("_lastKeptSum"));
     }
 
     /// <summary>The world's colliders by kind and its live contacts (STAGE_STATS=1).</summary>
     private static void PrintStats()
     {
-        var t = typeof(Fenwillow.Engine.Physics);
-        object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+        var t = typeof(Fenwillow.Engine.PhysicsWorld);
+        var world = Fenwillow.Engine.Physics.World;
+        object F(string n) => t.GetField(n, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world)!;
         // The world's own list closes up lazily and is no plain list: read it through its join-order copy.
-        var colliders = Fenwillow.Engine.Physics.WorldColliders;
+        var colliders = Fenwillow.Engine.Physics.World.WorldColliders;
         var contacts = (System.Collections.ICollection)F("Contacts");
         var triggers = 0;
         var byKind = new Dictionary<string, int>();
@@ -107,7 +108,7 @@ public static class StageFrameLoop
             var runs = (int)type.GetProperty("Runs")!.GetValue(cell)!;
             var keys = (ulong[])type.GetProperty("RunKeys")!.GetValue(cell)!;
             var ends = (int[])type.GetProperty("RunEnds")!.GetValue(cell)!;
-            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell {Fenwillow.Engine.Physics.CellAt(key)}, {count}:"));
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"  cell {Fenwillow.Engine.Physics.World.CellAt(key)}, {count}:"));
             for (int r = 0, start = 0; r < runs; start = ends[r++])
             {
                 var boxes = new List<Fenwillow.Engine.Bounds>();
@@ -125,7 +126,7 @@ public static class StageFrameLoop
         var hub = InGame.Instance!;
         // The fixed pass walks every behaviour that has joined the loop, those switched off too (a pool's parked shots).
         var fixedLive = (System.Collections.Generic.List<Fenwillow.Engine.Behaviour>)typeof(Fenwillow.Engine.Lifecycle)
-            .GetField("FixedLive", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
+            .GetField("FixedLive", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Fenwillow.Engine.EngineWorld.Current.Lifecycle)!;
         Console.WriteLine($"fixed pass {fixedLive.Count} behaviours, {fixedLive.Count(b => !b.IsActiveAndEnabled)} of them switched off");
         Console.WriteLine($"aggro entries {hub.Aggro.AggroDatas.Count}, interaction records {hub.Interactions.Records.Count}");
         foreach (var (k, n) in byKind.OrderByDescending(x => x.Value).Take(15)) Console.WriteLine($"  {n} {k}");
@@ -137,10 +138,10 @@ public static class StageFrameLoop
         var at = agents.Select(a => a.Transform.Position).ToArray();
         var into = new int[Math.Max(1, Fenwillow.Engine.NavSimulator.MaxNeighbours)];
         long found = 0;
-        for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.NeighboursOf(agents[i], at[i], into, out _);
+        for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.World.NeighboursOf(agents[i], at[i], into, out _);
         var cpu0 = ThreadCpuMs();
         for (var r = 0; r < rounds; r++)
-            for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.NeighboursOf(agents[i], at[i], into, out _);
+            for (var i = 0; i < agents.Length; i++) found += Fenwillow.Engine.NavSimulator.World.NeighboursOf(agents[i], at[i], into, out _);
         var ns = (ThreadCpuMs() - cpu0) * 1e6 / ((double)rounds * agents.Length);
         Console.WriteLine($"neighbour searches alone: {ns:F1} ns of thread CPU a search ({rounds} × {agents.Length}, {found / ((rounds + 1.0) * agents.Length):F1} found a search)");
     }
@@ -165,7 +166,7 @@ public static class StageFrameLoop
     /// </summary>
     private static void TimeRefreshes(int rounds)
     {
-        var moved = Fenwillow.Engine.Physics.WorldColliders.Select(c => c.Transform).Distinct().ToArray();
+        var moved = Fenwillow.Engine.Physics.World.WorldColliders.Select(c => c.Transform).Distinct().ToArray();
         var far = new System.Numerics.Vector3(1e6f, 0, 1e6f);
         const float Nudge = 1f / 1024;
         void Round(int r)

@@ -14,6 +14,9 @@ namespace Fenwillow.TestSupport;
 /// moves the random generator to a generation never seen before. Each test assembly takes one
 /// snapshot when it loads, before any test runs, and wraps it in its one reset (the engine tests
 /// in EngineStatics, the game and server tests in GameStatics, which link this file).
+/// The engine's worlds (physics, avoidance, frame time, routines, tweens) are each host's own
+/// and go with it, so none of them is in a snapshot: what is left is what the engine and the game
+/// still keep for the whole process (the engine README lists the engine's, each with why).
 /// </summary>
 internal sealed class StaticSnapshot
 {
@@ -54,6 +57,8 @@ internal sealed class StaticSnapshot
     public void Restore()
     {
         GameHost.Current?.Dispose();
+        // What was done outside any host on this thread went to the thread's own world.
+        EngineWorld.ForgetOutsideHosts();
         foreach (var entry in _entries) entry.Restore();
 
         // A new generation, never one seen before: a view of the generator made before the

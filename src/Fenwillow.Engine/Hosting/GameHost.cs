@@ -44,7 +44,16 @@ public sealed class GameHostOptions
 /// scene loads → time → input → new behaviours join → Start → fixed steps (FixedUpdate, physics,
 /// fixed-step routines) → Update → routines, R3 frames and timers, posted work → LateUpdate →
 /// render (world, then interface) → end-of-frame routines → destroys.
-/// Creating a host resets the engine's shared state, so there is one host at a time.
+/// <para>
+/// Each host owns its <see cref="EngineWorld"/> (objects' life cycle and scenes, physics,
+/// avoidance, frame time, routines, tweens). The host the static surfaces reach
+/// (<see cref="Current"/>) is the one stepping a frame on this thread, else the one made in this
+/// async flow (a test's constructor and its methods, the game's main thread and the tasks it
+/// starts), so hosts made in flows side by side each see their own. The engine state still kept
+/// in statics (cameras, input, the screen, the application's flags: the engine README lists
+/// them) is reset by every new host and shared by hosts side by side, so their frames must not
+/// overlap.
+/// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -64,17 +73,15 @@ public sealed class GameHost : IDisposable
             throw new ArgumentException("Fixed frame times need a ManualClock (or none).");
 
         Current?.Dispose();
-        Current = this;
+        Flow.Value = this;
 
-        Lifecycle.Reset();
-        SceneManager.Reset();
-        RoutineScheduler.Reset();
+        FrameProvider = new LoopFrameProvider();
+        World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider);
+        _time = World.Time;
+
         Camera.Reset();
         FramePainter.Reset();
-        Physics.Reset();
         Pathfinder.Reset();
-        NavSimulator.Reset();
-        Time.Reset(clock, _options.FixedDeltaTime);
         Input.Reset(_options.Input ?? new ScriptedInput());
         Application.Reset(Renderer.IsHeadless);
         // The screen is this host's renderer's from the start, not the last host's until a frame runs.
@@ -84,20 +91,23 @@ public sealed class GameHost : IDisposable
         if (_options.RandomSeed is { } seed) RandomRoot.Reseed(seed);
         _lastClock = clock.Seconds;
 
-        FrameProvider = new LoopFrameProvider();
         ScaledTimeProvider = new LoopTimeProvider(scaled: true);
         UnscaledTimeProvider = new LoopTimeProvider(scaled: false);
         SyncContext = new LoopSynchronizationContext();
         ObservableSystem.DefaultFrameProvider = FrameProvider;
         ObservableSystem.DefaultTimeProvider = ScaledTimeProvider;
         ObservableSystem.RegisterUnhandledExceptionHandler(EngineLog.Exception);
+    }
 
-        EngineLog.OnException = ex =>
-        {
-            if (Reported(ex)) return;
-            if (_options.ThrowOnException) _caught.Add(ex);
-            else Console.Error.WriteLine("[engine] " + ex);
-        };
+    /// <summary>
+    /// An exception the engine caught while this host was current: collected for the end of the
+    /// frame (<see cref="GameHostOptions.ThrowOnException"/>) or written to the error stream.
+    /// </summary>
+    internal void Report(Exception ex)
+    {
+        if (Reported(ex)) return;
+        if (_options.ThrowOnException) _caught.Add(ex);
+        else Console.Error.WriteLine("[engine] " + ex);
     }
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -112,7 +122,21 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    public static GameHost? Current { get; private set; }
+    // The host stepping a frame on this thread (null between frames), read first: the frame's
+    // code reaches it without looking up the async flow.
+    [ThreadStatic] private static GameHost? _stepping;
+    private static readonly AsyncLocal<GameHost?> Flow = new();
+    private bool _disposed;
+    private readonly FrameTime _time;
+
+    /// <summary>
+    /// The host stepping a frame on this thread, else the live host made in this async flow (or
+    /// a flow it started); null when there is none.
+    /// </summary>
+    public static GameHost? Current => _stepping ?? (Flow.Value is { _disposed: false } made ? made : null);
+
+    /// <summary>What this host steps: its physics, avoidance, frame time, routines and tweens.</summary>
+    public EngineWorld World { get; }
 
     public IRenderer Renderer { get; }
     public LoopFrameProvider FrameProvider { get; }
@@ -127,9 +151,15 @@ public sealed class GameHost : IDisposable
     public void RunFrame()
     {
         var previous = SynchronizationContext.Current;
+        var outer = _stepping;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
+        _stepping = this;
         try { Frame(); }
-        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        finally
+        {
+            _stepping = outer;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
         FrameEnded?.Invoke(this);
         if (_caught.Count > 0)
         {
@@ -181,7 +211,7 @@ public sealed class GameHost : IDisposable
     {
         if (Application.WorkDueNextFrame || !SyncContext.IsEmpty || Application.QuitRequested) return false;
         _pending.Clear();
-        RoutineScheduler.CollectPendingTasks(_pending);
+        World.Routines.CollectPendingTasks(_pending);
         if (_pending.Count == 0) return false;
         Task.WaitAny([.. _pending], cap);
         _pending.Clear();
@@ -191,30 +221,31 @@ public sealed class GameHost : IDisposable
     private void Frame()
     {
         Application.BeginFrame();
-        SceneManager.ProcessPending();
+        World.Scenes.ProcessPending();
         AdvanceTime();
         Screen.Width = Renderer.Width;
         Screen.Height = Renderer.Height;
         Input.Update();
 
-        Lifecycle.ApplyJoins();
-        Lifecycle.StartPass();
+        World.Lifecycle.ApplyJoins();
+        World.Lifecycle.StartPass();
 
         RunFixedSteps();
 
-        Lifecycle.UpdatePass();
+        World.Lifecycle.UpdatePass();
 
-        RoutineScheduler.RunFrame();
+        var routines = World.Routines;
+        routines.RunFrame();
         FrameProvider.Run();
         ScaledTimeProvider.Run();
         UnscaledTimeProvider.Run();
         SyncContext.Drain();
 
-        Lifecycle.LatePass();
+        World.Lifecycle.LatePass();
 
         if (_options.Paint) FramePainter.Paint(Renderer);
-        RoutineScheduler.RunEndOfFrame();
-        Lifecycle.ProcessDestroys();
+        routines.RunEndOfFrame();
+        World.Lifecycle.ProcessDestroys();
     }
 
     private void AdvanceTime()
@@ -227,48 +258,58 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            var now = Time.Clock.Seconds;
+            var now = _time.Clock.Seconds;
             delta = Math.Min(now - _lastClock, _options.MaxDeltaTime);
             _lastClock = now;
         }
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = (float)delta;
-        Time.DeltaTime = (float)(delta * Time.TimeScale);
-        Time.UnscaledTime += delta;
-        Time.ScaledTime += Time.DeltaTime;
+        var time = _time;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = (float)delta;
+        time.DeltaTime = (float)(delta * time.TimeScale);
+        time.UnscaledTime += delta;
+        time.ScaledTime += time.DeltaTime;
     }
 
     private void RunFixedSteps()
     {
-        var fixedDt = Time.FixedDeltaTime;
-        if (Time.TimeScale <= 0f || fixedDt <= 0f) return;
-        _fixedAccumulator += Time.DeltaTime;
-        var frameDelta = Time.DeltaTime;
+        var time = _time;
+        var fixedDt = time.FixedDeltaTime;
+        if (time.TimeScale <= 0f || fixedDt <= 0f) return;
+        _fixedAccumulator += time.DeltaTime;
+        var frameDelta = time.DeltaTime;
         var steps = 0;
         // A small tolerance keeps 1/60 s frames from drifting a step late through rounding.
         while (_fixedAccumulator + 1e-7 >= fixedDt && steps < _options.MaxFixedStepsPerFrame)
         {
             _fixedAccumulator -= fixedDt;
             steps++;
-            Time.InFixedStep = true;
-            Time.DeltaTime = fixedDt;
-            Time.FixedTime += fixedDt;
-            Lifecycle.FixedPass();
-            Physics.Step();
-            RoutineScheduler.RunFixed();
-            Time.InFixedStep = false;
+            time.InFixedStep = true;
+            time.DeltaTime = fixedDt;
+            time.FixedTime += fixedDt;
+            World.Lifecycle.FixedPass();
+            World.Physics.Step();
+            World.Routines.RunFixed();
+            time.InFixedStep = false;
         }
         if (steps == _options.MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedDt);
-        Time.DeltaTime = frameDelta;
+        time.DeltaTime = frameDelta;
     }
 
     public void Dispose()
     {
-        if (Current != this) return;
-        foreach (var scene in SceneManager.AllScenes.ToArray())
-            foreach (var root in scene.RootObjects.ToArray())
-                Lifecycle.DestroyNow(root);
+        if (_disposed) return;
+        // The objects' destroys reach this host's world, wherever the dispose runs.
+        var outer = _stepping;
+        _stepping = this;
+        try
+        {
+            foreach (var scene in World.Scenes.AllScenes.ToArray())
+                foreach (var root in scene.RootObjects.ToArray())
+                    World.Lifecycle.DestroyNow(root);
+        }
+        finally { _stepping = outer; }
         Renderer.Dispose();
-        Current = null;
+        _disposed = true;
+        if (Flow.Value == this) Flow.Value = null;
     }
 }

@@ -70,7 +70,7 @@ public sealed class NavAgent : Behaviour
         set
         {
             _radius = value;
-            NavSimulator.Changed(this);
+            _world?.Changed(this);
         }
     }
     public float Speed { get; set; } = 3f;
@@ -85,7 +85,7 @@ public sealed class NavAgent : Behaviour
         set
         {
             _layer = value;
-            NavSimulator.Changed(this);
+            _world?.Changed(this);
         }
     }
 
@@ -102,7 +102,7 @@ public sealed class NavAgent : Behaviour
         private set
         {
             _velocity = value;
-            NavSimulator.Stirred(this);
+            _world?.Stirred(this);
         }
     }
 
@@ -149,19 +149,25 @@ public sealed class NavAgent : Behaviour
         Snapshot();
         if (Locked || !(deltaTime > 0f)) return Vector3.Zero;
         var position = PlacedPosition;
-        var velocity = NavSimulator.Steer(this, position, Preferred(position, deltaTime), deltaTime);
+        var velocity = (_world ?? NavSimulator.World).Steer(this, position, Preferred(position, deltaTime), deltaTime);
         return velocity * deltaTime;
     }
 
+    // The world the agent last joined: it leaves that one, whichever host runs when it goes.
+    private NavWorld? _world;
+
+    /// <summary>The world the agent stands in (null before it was first enabled).</summary>
+    internal NavWorld? World => _world;
+
     protected internal override void OnEnable()
     {
-        NavSimulator.Add(this);
+        (_world = NavSimulator.World).Add(this);
         Transform.WatchAgent(this);
     }
 
     protected internal override void OnDisable()
     {
-        NavSimulator.Remove(this);
+        _world?.Remove(this);
         Transform.UnwatchAgent(this);
         Velocity = Vector3.Zero;
     }

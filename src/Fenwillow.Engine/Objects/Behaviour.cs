@@ -68,7 +68,7 @@ public abstract class Behaviour : Component
         {
             if (Has(States.Enabled) == value) return;
             Set(States.Enabled, value);
-            if (IsAttached) Lifecycle.RefreshEnabled(this);
+            if (IsAttached) AttachedTo!.Loop.RefreshEnabled(this);
         }
     }
 
@@ -196,7 +196,7 @@ public abstract class Behaviour : Component
             throw new InvalidOperationException($"Routine cannot start on {this}: it is not active and enabled.");
         var r = new Routine(this, routine);
         Routines.Add(r);
-        RoutineScheduler.Start(r);
+        EngineWorld.Current.Routines.Start(r);
         return r;
     }
 

@@ -10,9 +10,9 @@ public sealed partial class GameObject
     public static void Destroy(GameObject? go, float delaySeconds = 0f)
     {
         if (go == null || go.IsDestroyed || go.DestroyPending) return;
-        if (delaySeconds > 0f) { Lifecycle.DestroyLater(go, delaySeconds); return; }
+        if (delaySeconds > 0f) { go.Loop.DestroyLater(go, delaySeconds); return; }
         go.DestroyPending = true;
-        Lifecycle.QueueDestroy(go);
+        go.Loop.QueueDestroy(go);
     }
 
     public static void Destroy(Component? component)
@@ -20,27 +20,27 @@ public sealed partial class GameObject
         if (component == null || component.IsDestroyed || component.DestroyPending) return;
         if (component is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
         component.DestroyPending = true;
-        Lifecycle.QueueDestroy(component);
+        component.GameObject.Loop.QueueDestroy(component);
     }
 
     /// <summary>Destroys at once, calling disable and destroy before it returns.</summary>
     public static void DestroyImmediate(GameObject? go)
     {
         if (go == null || go.IsDestroyed) return;
-        Lifecycle.DestroyNow(go);
+        go.Loop.DestroyNow(go);
     }
 
     public static void DestroyImmediate(Component? component)
     {
         if (component == null || component.IsDestroyed) return;
-        Lifecycle.DestroyNow(component);
+        component.GameObject.Loop.DestroyNow(component);
     }
 
     /// <summary>Moves a root object (and so its children) into the keep-alive scene, which no scene load unloads.</summary>
     public static void DontDestroyOnLoad(GameObject go)
     {
         var root = go.Transform.Root.GameObject;
-        SceneManager.MoveToKeepAlive(root);
+        SceneManager.World.MoveToKeepAlive(root);
     }
 
     /// <summary>Builds a copy of a template registered under <paramref name="path"/>.</summary>

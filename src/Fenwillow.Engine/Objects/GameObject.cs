@@ -13,6 +13,9 @@ public sealed partial class GameObject
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
+    /// <summary>The life cycle of the host the object was made in: its behaviours join that loop, and its destroys go there.</summary>
+    internal readonly Lifecycle Loop;
+
     internal GameObject(string name, Func<GameObject, Transform>? transformFactory)
     {
         _name = name ?? "GameObject";
@@ -21,7 +24,9 @@ public sealed partial class GameObject
         Transform = transformFactory?.Invoke(this) ?? new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        Scene = SceneManager.SceneForNewObjects();
+        var world = EngineWorld.Current;
+        Loop = world.Lifecycle;
+        Scene = world.Scenes.SceneForNewObjects();
         Scene.AddRoot(this);
     }
 
@@ -90,7 +95,7 @@ public sealed partial class GameObject
         {
             if (_layer == value) return;
             _layer = value;
-            Physics.LayerChanged(Transform);
+            Transform.PhysicsWorld?.LayerChanged(Transform);
         }
     }
 
@@ -138,7 +143,7 @@ public sealed partial class GameObject
     {
         _componentVersion++;
         // The physics world keeps what the listeners here hear beside its colliders' slots, to be read again.
-        if (Transform.WorldSlot >= 0) Physics.ListenersChanged(this);
+        if (Transform.WorldSlot >= 0) Transform.PhysicsWorld!.ListenersChanged(this);
     }
     internal int ComponentVersion => _componentVersion;
 
@@ -184,7 +189,7 @@ public sealed partial class GameObject
     /// would. Behaviours that already joined the loop keep their place; on an active object
     /// this does nothing.
     /// </summary>
-    public void JoinLoopWhenActive() => Lifecycle.HoldJoins(this);
+    public void JoinLoopWhenActive() => Loop.HoldJoins(this);
 
     public void SetActive(bool value)
     {
@@ -193,7 +198,7 @@ public sealed partial class GameObject
         _activeSelf = value;
         RefreshActiveInHierarchy();
         var isActive = ActiveInHierarchy;
-        if (wasActive != isActive) Lifecycle.OnHierarchyActiveChanged(this, isActive);
+        if (wasActive != isActive) Loop.OnHierarchyActiveChanged(this, isActive);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Maker<T>.Make());
@@ -229,7 +234,7 @@ public sealed partial class GameObject
         component.Attach(this);
         _components.Add(component);
         ComponentsChanged();
-        Lifecycle.OnComponentAdded(component);
+        Loop.OnComponentAdded(component);
         return component;
     }
 

@@ -10,31 +10,31 @@ namespace Fenwillow.Engine;
 /// behaviours whose class overrides its call (kept in loop order beside the loop list), so the
 /// thousands of pooled objects with nothing to do in a pass cost it nothing.
 /// </summary>
-internal static class Lifecycle
+internal sealed class Lifecycle(FrameTime time)
 {
-    private static readonly List<Behaviour> Live = [];
-    private static readonly List<Behaviour> FixedLive = [];
-    private static readonly List<Behaviour> UpdateLive = [];
-    private static readonly List<Behaviour> LateLive = [];
-    private static readonly List<Behaviour> Joining = [];
-    private static readonly List<object> DestroyQueue = [];
-    private static readonly List<(GameObject Go, double At)> Delayed = [];
+    private readonly List<Behaviour> Live = [];
+    private readonly List<Behaviour> FixedLive = [];
+    private readonly List<Behaviour> UpdateLive = [];
+    private readonly List<Behaviour> LateLive = [];
+    private readonly List<Behaviour> Joining = [];
+    private readonly List<object> DestroyQueue = [];
+    private readonly List<(GameObject Go, double At)> Delayed = [];
     // Behaviours of the loop lists destroyed since the lists were last swept: a frame that destroyed
     // none leaves the lists (thousands of pooled behaviours) unwalked.
-    private static int DestroyedInLoop;
+    private int DestroyedInLoop;
     // The behaviours of the loop list that may still take their Start, in loop order: those that
     // joined unstarted and those enabled since. The start walk of each frame reads these, not the
     // thousands of started (or idle pooled) behaviours of the loop list.
-    private static readonly List<Behaviour> StartPending = [];
+    private readonly List<Behaviour> StartPending = [];
     // The start walk's place while it runs (-1 outside it), and the count of joins so far.
-    private static int _startAt = -1;
-    private static long _joinSerial;
+    private int _startAt = -1;
+    private long _joinSerial;
     // Behaviours held out of the joins on objects not yet activated.
-    private static int _heldCount;
+    private int _heldCount;
 
-    public static IReadOnlyList<Behaviour> Behaviours => Live;
+    public IReadOnlyList<Behaviour> Behaviours => Live;
 
-    public static void Reset()
+    public void Reset()
     {
         foreach (var b in Live) b.InLoop = false;
         Live.Clear();
@@ -53,7 +53,7 @@ internal static class Lifecycle
         ChildScratch.Clear();
     }
 
-    public static void OnComponentAdded(Component c)
+    public void OnComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
         // What the join will read of the class (its declared order, the calls it overrides) is
@@ -69,7 +69,7 @@ internal static class Lifecycle
     /// Takes the behaviours of <paramref name="go"/> and its children still waiting to join out
     /// of the joins, kept in their order on the object until it is next active in the hierarchy.
     /// </summary>
-    public static void HoldJoins(GameObject go)
+    public void HoldJoins(GameObject go)
     {
         if (go.ActiveInHierarchy || go.IsDestroyed) return;
         var held = go.HeldJoins;
@@ -96,7 +96,7 @@ internal static class Lifecycle
         Joining.EnsureCapacity(Joining.Count + _heldCount);
     }
 
-    private static bool Within(GameObject go, GameObject root)
+    private bool Within(GameObject go, GameObject root)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
             if (ReferenceEquals(t.GameObject, root)) return true;
@@ -104,7 +104,7 @@ internal static class Lifecycle
     }
 
     // The held behaviours of an object becoming active join as if they were made now.
-    private static void ReleaseHeld(GameObject go, List<Behaviour> held)
+    private void ReleaseHeld(GameObject go, List<Behaviour> held)
     {
         go.HeldJoins = null;
         for (var i = 0; i < held.Count; i++)
@@ -117,7 +117,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Behaviours added since the last boundary join the loop list.</summary>
-    public static void ApplyJoins()
+    public void ApplyJoins()
     {
         if (Joining.Count == 0) return;
         for (var i = 0; i < Joining.Count; i++)
@@ -138,7 +138,7 @@ internal static class Lifecycle
     }
 
     /// <summary>The index after the last behaviour of <paramref name="list"/> whose order is at most <paramref name="order"/>.</summary>
-    private static int UpperBound(List<Behaviour> list, int order)
+    private int UpperBound(List<Behaviour> list, int order)
     {
         if (list.Count == 0 || list[^1].StepOrder <= order) return list.Count;
         int lo = 0, hi = list.Count;
@@ -156,7 +156,7 @@ internal static class Lifecycle
     /// loop order; one a Start enables further on in the order starts in the same walk, one before
     /// it at the next frame's.
     /// </summary>
-    public static void StartPass()
+    public void StartPass()
     {
         if (StartPending.Count == 0) return;
         try
@@ -175,7 +175,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Puts a behaviour of the loop list that may take its Start among those the start walk reads, in loop order.</summary>
-    private static void QueueStart(Behaviour b)
+    private void QueueStart(Behaviour b)
     {
         if (b.StartQueued || b.Started || !b.InLoop) return;
         b.StartQueued = true;
@@ -196,17 +196,17 @@ internal static class Lifecycle
         if (_startAt >= 0 && at <= _startAt) _startAt++;
     }
 
-    private static bool LoopsBefore(Behaviour a, Behaviour b) =>
+    private bool LoopsBefore(Behaviour a, Behaviour b) =>
         a.StepOrder < b.StepOrder || (a.StepOrder == b.StepOrder && a.JoinSerial < b.JoinSerial);
 
     /// <summary>FixedUpdate of every started behaviour that is active and enabled, in loop order.</summary>
-    public static void FixedPass() => RunPass<FixedCall>(FixedLive);
+    public void FixedPass() => RunPass<FixedCall>(FixedLive);
 
     /// <summary>Update of every started behaviour that is active and enabled, in loop order.</summary>
-    public static void UpdatePass() => RunPass<UpdateCall>(UpdateLive);
+    public void UpdatePass() => RunPass<UpdateCall>(UpdateLive);
 
     /// <summary>LateUpdate of every started behaviour that is active and enabled, in loop order.</summary>
-    public static void LatePass() => RunPass<LateCall>(LateLive);
+    public void LatePass() => RunPass<LateCall>(LateLive);
 
     // One walk for the three passes; each call is its own struct, so the walk is compiled per pass with a direct call.
     private interface IPassCall
@@ -231,7 +231,7 @@ internal static class Lifecycle
 
     private const Behaviour.States Runs = Behaviour.States.Started | Behaviour.States.EnabledCalled;
 
-    private static void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
+    private void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
     {
         for (var i = 0; i < list.Count; i++)
         {
@@ -253,8 +253,8 @@ internal static class Lifecycle
     // OnEnable/OnDisable stack their ranges and a pooled object switching on or off allocates nothing.
     // Kept in struct slots: a list of a base type checks the type of every derived object stored
     // into it (a shot's projectile, collider and trail, at each hand-out and return).
-    private static readonly ScratchStack<Behaviour> ComponentScratch = new();
-    private static readonly ScratchStack<Transform> ChildScratch = new();
+    private readonly ScratchStack<Behaviour> ComponentScratch = new();
+    private readonly ScratchStack<Transform> ChildScratch = new();
 
     /// <summary>A stack of references in struct slots, cut back to a mark when a walk ends; storing one checks no type.</summary>
     private sealed class ScratchStack<T> where T : class
@@ -286,7 +286,7 @@ internal static class Lifecycle
         public void Clear() => CutTo(0);
     }
 
-    public static void OnHierarchyActiveChanged(GameObject go, bool active)
+    public void OnHierarchyActiveChanged(GameObject go, bool active)
     {
         if (active && go.HeldJoins is { } held) ReleaseHeld(go, held);
         // Only descendants whose own flag is set change state with their ancestor.
@@ -327,7 +327,7 @@ internal static class Lifecycle
         finally { ChildScratch.CutTo(cStart); }
     }
 
-    public static void RefreshEnabled(Behaviour b)
+    public void RefreshEnabled(Behaviour b)
     {
         if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy) return;
         Wake(b);
@@ -335,20 +335,20 @@ internal static class Lifecycle
         else if (!b.IsActiveAndEnabled && b.EnabledCalled) Disable(b);
     }
 
-    private static void CallStart(Behaviour b)
+    private void CallStart(Behaviour b)
     {
         if (b.Started || !b.IsActiveAndEnabled) return;
         b.Started = true;
         Invoke(b, static x => x.Start());
     }
 
-    public static void Invoke(Behaviour b, Action<Behaviour> call)
+    public void Invoke(Behaviour b, Action<Behaviour> call)
     {
         try { call(b); }
         catch (Exception ex) { EngineLog.Exception(ex); }
     }
 
-    private static void Wake(Behaviour b)
+    private void Wake(Behaviour b)
     {
         if (b.Awoken) return;
         b.Awoken = true;
@@ -358,7 +358,7 @@ internal static class Lifecycle
     // A class that keeps Behaviour's empty OnEnable or OnDisable is not called for it, and only
     // graphics, canvases and cameras are asked their kind: a shot's hand-out and return switch a
     // few behaviours of each of hundreds of objects a step.
-    private static void Enable(Behaviour b)
+    private void Enable(Behaviour b)
     {
         b.EnabledCalled = true;
         QueueStart(b);
@@ -377,7 +377,7 @@ internal static class Lifecycle
         catch (Exception ex) { EngineLog.Exception(ex); }
     }
 
-    private static void Disable(Behaviour b)
+    private void Disable(Behaviour b)
     {
         b.EnabledCalled = false;
         var calls = b.Overridden;
@@ -398,16 +398,16 @@ internal static class Lifecycle
         b.EndBindings();
     }
 
-    public static void QueueDestroy(object target) => DestroyQueue.Add(target);
+    public void QueueDestroy(object target) => DestroyQueue.Add(target);
 
-    public static void DestroyLater(GameObject go, float delay) => Delayed.Add((go, Time.ScaledTime + delay));
+    public void DestroyLater(GameObject go, float delay) => Delayed.Add((go, time.ScaledTime + delay));
 
     /// <summary>Carries out the destroys asked for this frame (and those they cause).</summary>
-    public static void ProcessDestroys()
+    public void ProcessDestroys()
     {
         for (var i = Delayed.Count - 1; i >= 0; i--)
         {
-            if (Delayed[i].At > Time.ScaledTime) continue;
+            if (Delayed[i].At > time.ScaledTime) continue;
             var go = Delayed[i].Go;
             Delayed.RemoveAt(i);
             GameObject.Destroy(go);
@@ -436,7 +436,7 @@ internal static class Lifecycle
         LateLive.RemoveAll(static b => b.IsDestroyed);
     }
 
-    public static void DestroyNow(GameObject go)
+    public void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
         // Children first, so a parent's OnDestroy can still see nothing half-torn of itself.
@@ -450,14 +450,14 @@ internal static class Lifecycle
         go.Transform.IsDestroyed = true;
     }
 
-    public static void DestroyNow(Component c)
+    public void DestroyNow(Component c)
     {
         if (c.IsDestroyed) return;
         DestroyComponentCore(c);
         c.GameObject.RemoveComponent(c);
     }
 
-    private static void DestroyComponentCore(Component c)
+    private void DestroyComponentCore(Component c)
     {
         c.GameObject.ComponentsChanged();
         if (c is Behaviour b)

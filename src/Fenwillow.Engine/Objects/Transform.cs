@@ -95,6 +95,9 @@ public class Transform : Component
     public const int StepLines = 2;
     internal List<Collider>? MoreWorldColliders;
 
+    /// <summary>The world this object's colliders stand in (set once one joined).</summary>
+    internal PhysicsWorld? PhysicsWorld;
+
     public Transform? Parent { get; private set; }
     /// <summary>The direct children in order; a foreach over them makes nothing.</summary>
     public ChildList Children => new(this);
@@ -277,7 +280,7 @@ public class Transform : Component
         if (parent != null)
         {
             parent.InsertChild(parent._childCount, this);
-            SceneManager.SetSceneRecursive(GameObject, parent.GameObject.Scene);
+            SceneWorld.SetSceneRecursive(GameObject, parent.GameObject.Scene);
         }
         else
         {
@@ -294,7 +297,7 @@ public class Transform : Component
 
         OnParentChanged();
         var isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive) Lifecycle.OnHierarchyActiveChanged(GameObject, isActive);
+        if (wasActive != isActive) GameObject.Loop.OnHierarchyActiveChanged(GameObject, isActive);
     }
 
     protected virtual void OnParentChanged() { }
@@ -469,12 +472,13 @@ public class Transform : Component
         if (p.Stale) return;
         p.Stale = true;
         if (p.Parent != SlotStore<Placement>.Spare) Placements.At(p.Parent).CleanChildren--;
-        if (_agent != null) NavSimulator.Moved(_agent, _manyAgents ? this : null);
+        if (_agent?.World is { } nav) nav.Moved(_agent, _manyAgents ? this : null);
         if (WorldSlot >= 0)
         {
-            Physics.MarkMoved(WorldSlot);
+            var world = PhysicsWorld!;
+            world.MarkMoved(WorldSlot);
             if (MoreWorldColliders != null)
-                foreach (var c in MoreWorldColliders) Physics.MarkMoved(c);
+                foreach (var c in MoreWorldColliders) world.MarkMoved(c);
         }
         // Each child marked leaves this count, so it reads 0 again after the walk.
         if (p.CleanChildren == 0) return;

@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
         set
         {
             _isTrigger = value;
-            Physics.TriggerChanged(this);
+            _world?.TriggerChanged(this);
         }
     }
 
@@ -41,7 +41,7 @@ public abstract class Collider : Behaviour
         set
         {
             _contactGroups = value;
-            Physics.FilterChanged(this);
+            _world?.FilterChanged(this);
         }
     }
 
@@ -52,14 +52,14 @@ public abstract class Collider : Behaviour
         set
         {
             _contactMask = value;
-            Physics.FilterChanged(this);
+            _world?.FilterChanged(this);
         }
     }
 
     /// <summary>Set while the collider is in the physics world.</summary>
     internal bool InWorld;
 
-    // Broad-phase bookkeeping (see Physics.BroadPhase.cs): the cached shape, its cells and the
+    // Broad-phase bookkeeping (see PhysicsWorld.BroadPhase.cs): the cached shape, its cells and the
     // refresh marks are kept by slot, beside the other colliders'.
     internal long JoinOrder;
     internal int Slot = -1;
@@ -70,12 +70,12 @@ public abstract class Collider : Behaviour
     /// <summary>The point of the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point) => Geometry.ClosestPoint(WorldShape(), point);
 
-    /// <summary>Casts a ray against this collider alone, with the same rules as <see cref="Physics.Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>.</summary>
+    /// <summary>Casts a ray against this collider alone, with the same rules as <see cref="PhysicsWorld.Raycast(Vector3, Vector3, out RaycastHit, float, int, bool)"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
         if (!IsActiveAndEnabled || !Geometry.TryNormalize(direction, out var dir)) return false;
-        return Physics.CastOne(this, WorldShape(), origin, dir, maxDistance, out hit);
+        return (_world ?? Physics.World).CastOne(this, WorldShape(), origin, dir, maxDistance, out hit);
     }
 
     /// <summary>The collider's own shape, as its size setters hold it.</summary>
@@ -85,8 +85,11 @@ public abstract class Collider : Behaviour
     internal WorldShape WorldShape() => Local.Place(Transform);
 
     /// <summary>Tells the world that this collider's shape changed (a size, radius or centre).</summary>
-    private protected void ShapeChanged() => Physics.ShapeChanged(this);
+    private protected void ShapeChanged() => _world?.ShapeChanged(this);
 
-    protected internal sealed override void OnEnable() => Physics.Register(this);
-    protected internal sealed override void OnDisable() => Physics.Unregister(this);
+    // The world the collider last joined: it leaves that one, whichever host runs when it goes.
+    private PhysicsWorld? _world;
+
+    protected internal sealed override void OnEnable() => (_world = Physics.World).Register(this);
+    protected internal sealed override void OnDisable() => _world?.Unregister(this);
 }

@@ -3,30 +3,23 @@ namespace Fenwillow.Engine;
 /// <summary>
 /// Resumes routines in the loop's routine, fixed-step and end-of-frame phases. Each phase runs
 /// the routines due when it began (those it queues again wait for the next run); the lists are
-/// swapped with spares rather than made anew, so waiting routines cost no allocation.
+/// swapped with spares rather than made anew, so waiting routines cost no allocation. Each host
+/// has its own, reading its own frame count.
 /// </summary>
-internal static class RoutineScheduler
+internal sealed class RoutineScheduler(FrameTime time)
 {
-    private static List<Routine> _frame = [];
-    private static List<Routine> _fixed = [];
-    private static List<Routine> _endOfFrame = [];
-    private static List<Routine> _spare = [];
+    private List<Routine> _frame = [];
+    private List<Routine> _fixed = [];
+    private List<Routine> _endOfFrame = [];
+    private List<Routine> _spare = [];
 
-    public static void Reset()
-    {
-        _frame = [];
-        _fixed = [];
-        _endOfFrame = [];
-        _spare = [];
-    }
+    public void Start(Routine r) => Enqueue(r, r.Step());
 
-    public static void Start(Routine r) => Enqueue(r, r.Step());
+    public void RunFrame() => Run(ref _frame, checkReady: true);
+    public void RunFixed() => Run(ref _fixed, checkReady: false);
+    public void RunEndOfFrame() => Run(ref _endOfFrame, checkReady: false);
 
-    public static void RunFrame() => Run(ref _frame, checkReady: true);
-    public static void RunFixed() => Run(ref _fixed, checkReady: false);
-    public static void RunEndOfFrame() => Run(ref _endOfFrame, checkReady: false);
-
-    private static void Run(ref List<Routine> list, bool checkReady)
+    private void Run(ref List<Routine> list, bool checkReady)
     {
         if (list.Count == 0) return;
         var due = list;
@@ -37,7 +30,7 @@ internal static class RoutineScheduler
         {
             var r = due[i];
             if (r.IsDone) continue;
-            if (checkReady && (r.YieldFrame >= Time.FrameCount || !r.ReadyThisFrame())) { Enqueue(r, RoutinePhase.Frame); continue; }
+            if (checkReady && (r.YieldFrame >= time.FrameCount || !r.ReadyThisFrame())) { Enqueue(r, RoutinePhase.Frame); continue; }
             Enqueue(r, r.Step());
         }
         due.Clear();
@@ -45,13 +38,13 @@ internal static class RoutineScheduler
     }
 
     /// <summary>Adds the unfinished tasks the frame-phase routines wait on.</summary>
-    public static void CollectPendingTasks(List<Task> into)
+    public void CollectPendingTasks(List<Task> into)
     {
         foreach (var r in _frame)
             if (!r.IsDone && r.Waiting is Task { IsCompleted: false } t) into.Add(t);
     }
 
-    private static void Enqueue(Routine r, RoutinePhase phase)
+    private void Enqueue(Routine r, RoutinePhase phase)
     {
         switch (phase)
         {

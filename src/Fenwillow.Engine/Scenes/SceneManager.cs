@@ -1,168 +1,43 @@
 namespace Fenwillow.Engine;
 
-public enum LoadSceneMode { Single, Additive }
-
 /// <summary>
-/// Scenes are built in code: a name and a function that creates the scene's objects.
-/// Loads are queued and carried out at the next frame boundary. A single load destroys
-/// every object of the loaded scenes except those in the keep-alive scene.
+/// The scenes of the host running on this thread or async flow (see <see cref="GameHost.Current"/>):
+/// each member forwards to that host's <see cref="SceneWorld"/>, whose comments give the rules.
+/// Scene builders are registered once for the process.
 /// </summary>
 public static class SceneManager
 {
-    private const string KeepAliveName = "DontDestroyOnLoad";
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
-    private static readonly List<Scene> Loaded = [];
-    private static readonly Queue<SceneLoadOperation> Pending = new();
-    private static Scene? _keepAlive;
-    private static Scene? _active;
-    private static Scene? _building;
+    /// <summary>The current host's scenes (outside any host, this thread's own).</summary>
+    public static SceneWorld World => EngineWorld.Current.Scenes;
 
-    public static Scene ActiveScene => _active ??= CreateLoaded("Untitled");
-    public static string ActiveSceneName => ActiveScene.Name;
+    public static Scene ActiveScene => World.ActiveScene;
+    public static string ActiveSceneName => World.ActiveSceneName;
 
-    /// <summary>Loaded scenes, then the keep-alive scene if anything lives there.</summary>
-    public static IEnumerable<Scene> AllScenes
+    /// <inheritdoc cref="SceneWorld.AllScenes"/>
+    public static IEnumerable<Scene> AllScenes => World.AllScenes;
+
+    public static IReadOnlyList<Scene> LoadedScenes => World.LoadedScenes;
+
+    internal static Scene? KeepAliveScene => World.KeepAliveScene;
+
+    /// <inheritdoc cref="SceneWorld.SceneLoaded"/>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
     {
-        get
-        {
-            foreach (var s in Loaded.ToArray()) yield return s;
-            if (_keepAlive != null) yield return _keepAlive;
-        }
+        add => World.SceneLoaded += value;
+        remove => World.SceneLoaded -= value;
     }
 
-    public static IReadOnlyList<Scene> LoadedScenes => Loaded;
+    public static void RegisterScene(string name, Action<Scene> build) => SceneWorld.RegisterScene(name, build);
 
-    /// <summary>The keep-alive scene, or null while nothing has been kept alive.</summary>
-    internal static Scene? KeepAliveScene => _keepAlive;
+    public static bool HasScene(string name) => SceneWorld.HasScene(name);
 
-    /// <summary>Raised after a scene has been built, with the scene and the mode.</summary>
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+    /// <inheritdoc cref="SceneWorld.LoadScene"/>
+    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.LoadScene(name, mode);
 
-    public static void RegisterScene(string name, Action<Scene> build)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        Builders[name] = build ?? throw new ArgumentNullException(nameof(build));
-    }
+    public static SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.LoadSceneAsync(name, mode);
 
-    public static bool HasScene(string name) => Builders.ContainsKey(name);
+    /// <inheritdoc cref="SceneWorld.UnloadScene"/>
+    public static void UnloadScene(string name) => World.UnloadScene(name);
 
-    /// <summary>Loads at the next frame boundary.</summary>
-    public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => LoadSceneAsync(name, mode);
-
-    public static SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
-    {
-        if (!Builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        var op = new SceneLoadOperation(name, mode);
-        Pending.Enqueue(op);
-        return op;
-    }
-
-    /// <summary>Destroys a loaded scene's objects and removes it.</summary>
-    public static void UnloadScene(string name)
-    {
-        var scene = Loaded.FirstOrDefault(s => s.Name == name);
-        if (scene == null) return;
-        foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
-        scene.IsLoaded = false;
-        Loaded.Remove(scene);
-        if (_active == scene) _active = Loaded.LastOrDefault();
-    }
-
-    public static void SetActiveScene(Scene scene)
-    {
-        if (!Loaded.Contains(scene)) throw new ArgumentException($"Scene '{scene.Name}' is not loaded.");
-        _active = scene;
-    }
-
-    internal static Scene SceneForNewObjects() => _building ?? ActiveScene;
-
-    internal static void MoveToKeepAlive(GameObject root)
-    {
-        _keepAlive ??= new Scene(KeepAliveName);
-        if (root.Scene == _keepAlive) return;
-        root.Scene.RemoveRoot(root);
-        SetSceneRecursive(root, _keepAlive);
-        _keepAlive.AddRoot(root);
-    }
-
-    internal static void SetSceneRecursive(GameObject go, Scene scene)
-    {
-        go.Scene = scene;
-        // By index: a foreach over the read-only list boxes its enumerator at every re-parenting.
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) SetSceneRecursive(t.GetChild(i).GameObject, scene);
-    }
-
-    /// <summary>Carries out queued loads; called by the host at a frame boundary.</summary>
-    internal static void ProcessPending()
-    {
-        while (Pending.Count > 0)
-        {
-            var op = Pending.Dequeue();
-            if (op.Mode == LoadSceneMode.Single)
-            {
-                foreach (var scene in Loaded.ToArray())
-                {
-                    foreach (var root in scene.RootObjects.ToArray()) Lifecycle.DestroyNow(root);
-                    scene.IsLoaded = false;
-                }
-                Loaded.Clear();
-                _active = null;
-            }
-
-            var built = CreateLoaded(op.Name);
-            if (op.Mode == LoadSceneMode.Single || _active == null) _active = built;
-            _building = built;
-            try { Builders[op.Name](built); }
-            catch (Exception ex) { EngineLog.Exception(ex); }
-            finally { _building = null; }
-            SceneLoaded?.Invoke(built, op.Mode);
-            op.Complete(built);
-        }
-    }
-
-    internal static bool HasPending => Pending.Count > 0;
-
-    internal static void Reset()
-    {
-        Pending.Clear();
-        Loaded.Clear();
-        _keepAlive = null;
-        _active = null;
-        _building = null;
-        SceneLoaded = null;
-    }
-
-    private static Scene CreateLoaded(string name)
-    {
-        var scene = new Scene(name);
-        Loaded.Add(scene);
-        return scene;
-    }
-}
-
-/// <summary>A queued scene load; await it or poll <see cref="IsDone"/>.</summary>
-public sealed class SceneLoadOperation
-{
-    private readonly TaskCompletionSource<Scene> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    internal SceneLoadOperation(string name, LoadSceneMode mode)
-    {
-        Name = name;
-        Mode = mode;
-    }
-
-    public string Name { get; }
-    public LoadSceneMode Mode { get; }
-    public bool IsDone => _done.Task.IsCompleted;
-    public Task<Scene> Task => _done.Task;
-    public event Action<Scene>? Completed;
-
-    public System.Runtime.CompilerServices.TaskAwaiter<Scene> GetAwaiter() => _done.Task.GetAwaiter();
-
-    internal void Complete(Scene scene)
-    {
-        _done.TrySetResult(scene);
-        Completed?.Invoke(scene);
-    }
+    public static void SetActiveScene(Scene scene) => World.SetActiveScene(scene);
 }

@@ -1,50 +1,44 @@
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// Frame time as the loop sees it. Scaled values follow <see cref="TimeScale"/>; at 0 scaled
-/// time stands still and no fixed steps run. Values change only at frame boundaries.
+/// Frame time of the host running on this thread or async flow (see <see cref="GameHost.Current"/>):
+/// each member forwards to that host's <see cref="FrameTime"/>, whose comments give the rules.
+/// Outside any host the values are those of a clock that has not started.
 /// </summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
+    /// <summary>The current host's frame time (outside any host, this thread's own).</summary>
+    public static FrameTime Frame => EngineWorld.Current.Time;
 
-    /// <summary>Scaled seconds the last frame took (the fixed step inside fixed updates).</summary>
-    public static float DeltaTime { get; internal set; }
-    public static float UnscaledDeltaTime { get; internal set; }
+    /// <inheritdoc cref="FrameTime.DeltaTime"/>
+    public static float DeltaTime => Frame.DeltaTime;
+    public static float UnscaledDeltaTime => Frame.UnscaledDeltaTime;
 
+    /// <inheritdoc cref="FrameTime.TimeScale"/>
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be 0 or more.") : value;
+        get => Frame.TimeScale;
+        set => Frame.TimeScale = value;
     }
 
-    /// <summary>Seconds between fixed steps, 0.02 unless changed.</summary>
-    public static float FixedDeltaTime { get; set; } = 0.02f;
-
-    /// <summary>Scaled seconds since the host started.</summary>
-    public static double ScaledTime { get; internal set; }
-    public static double UnscaledTime { get; internal set; }
-    public static double FixedTime { get; internal set; }
-
-    /// <summary>Seconds since start from the host's clock, unaffected by time scale or frame pacing.</summary>
-    public static double RealtimeSinceStartup => Clock.Seconds - StartSeconds;
-
-    public static long FrameCount { get; internal set; }
-    public static bool InFixedStep { get; internal set; }
-
-    /// <summary>The clock the host runs on; tests use a <see cref="ManualClock"/>.</summary>
-    public static IClock Clock { get; internal set; } = new SystemClock();
-    internal static double StartSeconds;
-
-    internal static void Reset(IClock clock, float fixedDelta)
+    /// <inheritdoc cref="FrameTime.FixedDeltaTime"/>
+    public static float FixedDeltaTime
     {
-        Clock = clock;
-        StartSeconds = clock.Seconds;
-        _timeScale = 1f;
-        FixedDeltaTime = fixedDelta;
-        DeltaTime = UnscaledDeltaTime = 0f;
-        ScaledTime = UnscaledTime = FixedTime = 0;
-        FrameCount = 0;
-        InFixedStep = false;
+        get => Frame.FixedDeltaTime;
+        set => Frame.FixedDeltaTime = value;
     }
+
+    /// <inheritdoc cref="FrameTime.ScaledTime"/>
+    public static double ScaledTime => Frame.ScaledTime;
+    public static double UnscaledTime => Frame.UnscaledTime;
+    public static double FixedTime => Frame.FixedTime;
+
+    /// <inheritdoc cref="FrameTime.RealtimeSinceStartup"/>
+    public static double RealtimeSinceStartup => Frame.RealtimeSinceStartup;
+
+    public static long FrameCount => Frame.FrameCount;
+    public static bool InFixedStep => Frame.InFixedStep;
+
+    /// <inheritdoc cref="FrameTime.Clock"/>
+    public static IClock Clock => Frame.Clock;
 }

@@ -44,7 +44,7 @@ public sealed class Sequence : Tween
             throw new InvalidOperationException("A tween joins one sequence, before it has started.");
         if (tween.Loops < 0) tween.ApplyLoops(1, tween.LoopType);
         tween.Parent = this;
-        TweenRunner.Remove(tween);
+        tween.Runner.Remove(tween);
         at = Math.Max(0f, at);
         if (append) _lastAppendStart = at;
         _items.Add(new Item(at, tween, null));

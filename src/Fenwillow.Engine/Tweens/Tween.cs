@@ -34,7 +34,17 @@ public abstract class Tween : IDisposable
     private int _lastLoop = -1;
     private Action? _onStart, _onUpdate, _onStepComplete, _onComplete, _onKill;
 
-    protected Tween() => TweenRunner.Add(this);
+    // The runner of the host the tween was made in: it plays there, whichever host runs when it is killed.
+    private readonly TweenRunner _runner;
+
+    protected Tween()
+    {
+        _runner = TweenRunner.Current;
+        _runner.Add(this);
+    }
+
+    /// <summary>The runner that plays this tween.</summary>
+    internal TweenRunner Runner => _runner;
 
     /// <summary>Seconds of one loop.</summary>
     public float Duration { get; protected set; }
@@ -99,7 +109,7 @@ public abstract class Tween : IDisposable
             if (!IsActive) return; // completing killed it already
         }
         IsActive = false;
-        TweenRunner.Remove(this);
+        _runner.Remove(this);
         OnKilled();
         _onKill?.Invoke();
     }
@@ -122,7 +132,7 @@ public abstract class Tween : IDisposable
     public void Restart(float seconds)
     {
         if (Parent != null) throw new InvalidOperationException("A tween inside a sequence is played by its sequence.");
-        TweenRunner.Remove(this);
+        _runner.Remove(this);
         _plays++;
         _position = -1;
         _lastLoop = -1;
@@ -132,8 +142,8 @@ public abstract class Tween : IDisposable
         HasStarted = false;
         Duration = Math.Max(0f, seconds);
         OnRestart();
-        TweenRunner.Add(this);
-        RestartedInStep = TweenRunner.CurrentStep;
+        _runner.Add(this);
+        RestartedInStep = _runner.CurrentStep;
     }
 
     /// <summary>Called by <see cref="Restart"/> before the new play: value tweens take their given end again.</summary>

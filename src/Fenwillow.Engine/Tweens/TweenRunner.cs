@@ -3,61 +3,64 @@ using R3;
 namespace Fenwillow.Engine;
 
 /// <summary>
-/// Plays the live tweens once per frame, from the loop's frame callbacks (after Update,
-/// before LateUpdate). It attaches itself to the running host's frame source the first
-/// time a tween is made; a new host starts with no tweens.
+/// Plays one host's live tweens once per frame, from its loop's frame callbacks (after Update,
+/// before LateUpdate). It joins the host's frame source the first time a tween is made, so a
+/// host that makes none runs no callback for it; a runner outside any host never plays.
 /// </summary>
-internal static class TweenRunner
+internal sealed class TweenRunner(FrameTime time, FrameProvider? frames)
 {
-    private static readonly List<Tween> Live = [];
-    private static readonly List<Tween> Stepping = []; // the tweens as a step began, reused each frame
-    private static FrameProvider? _provider;
+    private readonly FrameTime _time = time;
+    private readonly FrameProvider? _frames = frames;
+    private readonly List<Tween> _live = [];
+    private readonly List<Tween> _stepping = []; // the tweens as a step began, reused each frame
+    private bool _attached;
 
-    public static int Count => Live.Count;
+    /// <summary>The runner of the current host (outside any host, this thread's own).</summary>
+    public static TweenRunner Current => EngineWorld.Current.Tweens;
+
+    public int Count => _live.Count;
 
     // The step under way (-1 outside one): a tween restarted during a step waits for the next, as a new one would.
-    private static int _steps;
-    internal static int CurrentStep { get; private set; } = -1;
+    private int _steps;
+    internal int CurrentStep { get; private set; } = -1;
 
-    public static void Add(Tween tween)
+    /// <summary>Scratch for kills by target, nested kills stacking their ranges at its end.</summary>
+    internal List<Tween> KillScratch { get; } = [];
+
+    public void Add(Tween tween)
     {
-        Attach();
-        Live.Add(tween);
+        if (!_attached && _frames != null)
+        {
+            _attached = true;
+            _frames.Register(new Runner(this));
+        }
+        _live.Add(tween);
     }
 
-    public static void Remove(Tween tween) => Live.Remove(tween);
+    public void Remove(Tween tween) => _live.Remove(tween);
 
-    public static IEnumerable<Tween> All => Live;
+    public IEnumerable<Tween> All => _live;
 
     /// <summary>The live tweens, for walks that must not allocate an enumerator.</summary>
-    internal static List<Tween> LiveList => Live;
-
-    private static void Attach()
-    {
-        var provider = GameHost.Current?.FrameProvider;
-        if (provider == null || ReferenceEquals(provider, _provider)) return;
-        Live.Clear();
-        _provider = provider;
-        provider.Register(new Runner(provider));
-    }
+    internal List<Tween> LiveList => _live;
 
     /// <summary>Advances every top-level tween by one frame of scaled or real time.</summary>
-    internal static void Step(double scaledDelta, double unscaledDelta)
+    internal void Step(double scaledDelta, double unscaledDelta)
     {
-        Stepping.Clear();
-        Stepping.AddRange(Live);
+        _stepping.Clear();
+        _stepping.AddRange(_live);
         CurrentStep = ++_steps;
         try
         {
             StepEach(scaledDelta, unscaledDelta);
         }
         finally { CurrentStep = -1; }
-        Stepping.Clear();
+        _stepping.Clear();
     }
 
-    private static void StepEach(double scaledDelta, double unscaledDelta)
+    private void StepEach(double scaledDelta, double unscaledDelta)
     {
-        foreach (var tween in Stepping)
+        foreach (var tween in _stepping)
         {
             if (!tween.IsActive || tween.Parent != null || tween.RestartedInStep == CurrentStep) continue;
             if (tween.LinkedObject is { } go)
@@ -73,12 +76,11 @@ internal static class TweenRunner
         }
     }
 
-    private sealed class Runner(FrameProvider owner) : IFrameRunnerWorkItem
+    private sealed class Runner(TweenRunner owner) : IFrameRunnerWorkItem
     {
         public bool MoveNext(long frameCount)
         {
-            if (!ReferenceEquals(_provider, owner)) return false;
-            Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+            owner.Step(owner._time.DeltaTime, owner._time.UnscaledDeltaTime);
             return true;
         }
     }

@@ -74,37 +74,37 @@ public static class Tweens
     {
         // The matches are taken first (a kill's callbacks may make or kill tweens), into a reused
         // range at the end of the scratch list, so nested kills stack their ranges and none allocates.
-        var live = TweenRunner.LiveList;
-        var start = KillScratch.Count;
+        var runner = TweenRunner.Current;
+        var live = runner.LiveList;
+        var killScratch = runner.KillScratch;
+        var start = killScratch.Count;
         for (var i = 0; i < live.Count; i++)
-            if (live[i].IsActive && Equals(live[i].Target, target)) KillScratch.Add(live[i]);
-        var end = KillScratch.Count;
+            if (live[i].IsActive && Equals(live[i].Target, target)) killScratch.Add(live[i]);
+        var end = killScratch.Count;
         try
         {
-            for (var i = start; i < end; i++) KillScratch[i].Kill(complete);
+            for (var i = start; i < end; i++) killScratch[i].Kill(complete);
         }
-        finally { KillScratch.RemoveRange(start, end - start); }
+        finally { killScratch.RemoveRange(start, end - start); }
         return end - start;
     }
-
-    private static readonly List<Tween> KillScratch = [];
 
     /// <summary>Kills every live tween with this id.</summary>
     public static int KillById(string id, bool complete = false)
     {
-        var found = TweenRunner.All.Where(t => t.IsActive && t.Id == id).ToArray();
+        var found = TweenRunner.Current.All.Where(t => t.IsActive && t.Id == id).ToArray();
         foreach (var t in found) t.Kill(complete);
         return found.Length;
     }
 
-    public static bool IsTweening(object target) => TweenRunner.All.Any(t => t.IsPlaying && Equals(t.Target, target));
+    public static bool IsTweening(object target) => TweenRunner.Current.All.Any(t => t.IsPlaying && Equals(t.Target, target));
 
     /// <summary>Tweens playing on their own (not inside a sequence).</summary>
-    public static int PlayingCount => TweenRunner.All.Count(t => t.IsPlaying && t.Parent == null);
+    public static int PlayingCount => TweenRunner.Current.All.Count(t => t.IsPlaying && t.Parent == null);
 
     public static void KillAll(bool complete = false)
     {
-        foreach (var t in TweenRunner.All.ToArray()) t.Kill(complete);
+        foreach (var t in TweenRunner.Current.All.ToArray()) t.Kill(complete);
     }
 
     private static Color LerpColor(Color a, Color b, float t)

@@ -143,7 +143,7 @@ public sealed class EventSystem : Behaviour
     public static GameObject? Raycast(Vector2 point)
     {
         var canvases = new List<Canvas>();
-        foreach (var b in Lifecycle.Behaviours)
+        foreach (var b in EngineWorld.Current.Lifecycle.Behaviours)
             if (b is Canvas c && c.IsActiveAndEnabled) canvases.Add(c);
         // Drawn lowest sort order first, equal orders in creation order: hit in the reverse.
         var ordered = canvases.Select((c, i) => (c, i)).OrderByDescending(x => x.c.SortOrder).ThenByDescending(x => x.i);

@@ -161,11 +161,7 @@ public sealed partial class UserSecureDataManager
             }
             pass = new Pass(++_passNumber, batch, Timers.GetTimestamp());
             _inFlight = pass;
-            var timed = pass;
-            pass.Timeout = Observable.Timer(SyncReplyTimeout, Timers).Subscribe(_ => OnReplyTimeout(timed)).AddTo(this);
-            // The network manager queues the request with this pass's own callback; without a
-            // network manager the pass hears Fail at once and its keys stay listed.
-            Protocol_UserData.Request((code, text) => OnUserDataReply(timed, (int)code, text), batch, (NetworkDefine.LoadingType)(int)this.loadingType);
+            Send(pass, batch);
         }
         catch (Exception ex)
         {
@@ -173,6 +169,17 @@ public sealed partial class UserSecureDataManager
             // No reply will come for a pass that failed to go out.
             if (pass == null || _inFlight == pass) GiveUp(pass);
         }
+    }
+
+    // A method of its own: the callbacks over the pass are made only for a pass that goes out. In
+    // the commit itself an optimised build makes their closure as the commit begins, so a commit
+    // during a flight (a kill's, mid-fight) allocated one every call.
+    private void Send(Pass timed, List<REQ_UserData_Control> batch)
+    {
+        timed.Timeout = Observable.Timer(SyncReplyTimeout, Timers).Subscribe(_ => OnReplyTimeout(timed)).AddTo(this);
+        // The network manager queues the request with this pass's own callback; without a
+        // network manager the pass hears Fail at once and its keys stay listed.
+        Protocol_UserData.Request((code, text) => OnUserDataReply(timed, (int)code, text), batch, (NetworkDefine.LoadingType)(int)loadingType);
     }
 
     // The keys met so far while the list loses its repeats (one set and test kept for every commit).

@@ -48,7 +48,7 @@ public sealed class NeighbourSearchTests : IDisposable
         foreach (var self in NavSimulator.AllAgents.ToArray())
         {
             var position = self.Transform.Position;
-            var count = NavSimulator.NeighboursOf(self, position, into, out var reach);
+            var count = NavSimulator.World.NeighboursOf(self, position, into, out var reach);
             Assert.True(reach > 0f, crowd);
             Assert.Equal(Plain(self, position, reach, into.Length), into[..count]);
         }
@@ -128,7 +128,7 @@ public sealed class NeighbourSearchTests : IDisposable
         if (crowd == "fine lattice")
         {
             // The fixture's point: every agent on a cell's edge of the grid sized by the step before.
-            var (cell, originX, originZ) = NavSimulator.GridOf();
+            var (cell, originX, originZ) = NavSimulator.World.GridOf();
             Assert.All(agents, a => Assert.Equal(0f, ((a.Transform.Position.X - originX) / cell) % 1f));
             Assert.All(agents, a => Assert.Equal(0f, ((a.Transform.Position.Z - originZ) / cell) % 1f));
         }

@@ -29,7 +29,7 @@ public sealed class SearchRowsTests
         {
             // The k-th row going out from the query's: its near edge this far off.
             var dz = k == 0 ? 0f : k * cell - offset;
-            var any = NavSimulator.Span(dz, px, radius, 1f / cell, columns, out var xa, out var xb);
+            var any = NavWorld.Span(dz, px, radius, 1f / cell, columns, out var xa, out var xb);
             var plainAny = false;
             for (var c = 0; c < columns; c++)
             {

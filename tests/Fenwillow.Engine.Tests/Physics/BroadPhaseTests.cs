@@ -31,10 +31,10 @@ public sealed class BroadPhaseTests : IDisposable
         hit = default;
         if (!Geometry.TryNormalize(direction, out var dir)) return false;
         var found = false;
-        foreach (var c in Physics.WorldColliders)
+        foreach (var c in Physics.World.WorldColliders)
         {
             if (!Accepts(c, mask, triggers)) continue;
-            if (Physics.CastOne(c, c.WorldShape(), origin, dir, max, out var h) && (!found || h.Distance < hit.Distance))
+            if (Physics.World.CastOne(c, c.WorldShape(), origin, dir, max, out var h) && (!found || h.Distance < hit.Distance))
             {
                 hit = h;
                 found = true;
@@ -47,8 +47,8 @@ public sealed class BroadPhaseTests : IDisposable
     {
         if (!Geometry.TryNormalize(direction, out var dir)) return [];
         var hits = new List<RaycastHit>();
-        foreach (var c in Physics.WorldColliders)
-            if (Accepts(c, mask, triggers) && Physics.CastOne(c, c.WorldShape(), origin, dir, max, out var h)) hits.Add(h);
+        foreach (var c in Physics.World.WorldColliders)
+            if (Accepts(c, mask, triggers) && Physics.World.CastOne(c, c.WorldShape(), origin, dir, max, out var h)) hits.Add(h);
         return [.. hits.OrderBy(h => h.Distance)];
     }
 
@@ -56,7 +56,7 @@ public sealed class BroadPhaseTests : IDisposable
     {
         var found = new List<Collider>();
         var qb = query.Bounds;
-        foreach (var c in Physics.WorldColliders)
+        foreach (var c in Physics.World.WorldColliders)
         {
             if (!Accepts(c, mask, triggers)) continue;
             var shape = c.WorldShape();
@@ -277,7 +277,7 @@ public sealed class BroadPhaseTests : IDisposable
                 var edge = k * cellSize;
                 foreach (var v in new[] { edge, MathF.BitIncrement(edge), MathF.BitDecrement(edge), (k + (float)r.NextDouble()) * cellSize })
                 {
-                    if (BitConverter.SingleToInt32Bits(Physics.InCells(v)) != BitConverter.SingleToInt32Bits(v / cellSize)) off++;
+                    if (BitConverter.SingleToInt32Bits(Physics.World.InCells(v)) != BitConverter.SingleToInt32Bits(v / cellSize)) off++;
                 }
             }
             Assert.Equal(0, off);
@@ -326,7 +326,7 @@ public sealed class BroadPhaseTests : IDisposable
 
     private static List<(Collider A, Collider B)> AllTouchingPairs()
     {
-        var world = Physics.WorldColliders;
+        var world = Physics.World.WorldColliders;
         var pairs = new List<(Collider, Collider)>();
         for (var i = 0; i < world.Count; i++)
             for (var j = i + 1; j < world.Count; j++)
@@ -749,7 +749,7 @@ public sealed class BroadPhaseTests : IDisposable
             // Every other round without a walk of the list in between, so holes pile up before the next joins.
             if (round % 2 == 1) continue;
             Assert.Equal(joined.Count, Physics.ColliderCount);
-            Assert.Equal(joined, Physics.WorldColliders);
+            Assert.Equal(joined, Physics.World.WorldColliders);
             // A ray longer than the occupied cells tests every collider in world order.
             var expected = ScanRay(new Vector3(-100, 0, 0.1f), Vector3.UnitX, 1000f, Physics.AllLayers, true, out var hit);
             Assert.Equal(expected, Physics.Raycast(new Vector3(-100, 0, 0.1f), Vector3.UnitX, out var found, 1000f));
@@ -758,7 +758,7 @@ public sealed class BroadPhaseTests : IDisposable
         foreach (var c in colliders) c.Enabled = false;
         Assert.Equal(0, Physics.ColliderCount);
         colliders[^1].Enabled = true;
-        Assert.Equal([colliders[^1]], Physics.WorldColliders);
+        Assert.Equal([colliders[^1]], Physics.World.WorldColliders);
     }
     // ---- cells laid ahead ----
 
@@ -790,7 +790,7 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.Equal(walkers, Physics.OverlapSphere(new Vector3(9, 0, 0), 0.1f));
         // Out of the world, and the grid's cells dropped, so the next walk meets only new cells.
         foreach (var c in walkers) c.Enabled = false;
-        Physics.Reset();
+        Physics.World.Reset();
         return allocated;
     }
 

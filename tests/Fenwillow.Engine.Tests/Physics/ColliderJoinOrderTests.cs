@@ -95,6 +95,6 @@ public sealed class ColliderJoinOrderTests : IDisposable
         Assert.Equal(expected.Count, Physics.ColliderCount);
         var everything = Physics.OverlapBox(Vector3.Zero, new Vector3(30f, 5f, 30f));
         Assert.True(expected.SequenceEqual(everything), what + ": the query over the field");
-        Assert.True(expected.SequenceEqual(Physics.WorldColliders), what + ": the world's list");
+        Assert.True(expected.SequenceEqual(Physics.World.WorldColliders), what + ": the world's list");
     }
 }

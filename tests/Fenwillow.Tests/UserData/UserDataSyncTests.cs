@@ -111,18 +111,30 @@ public sealed class UserDataSyncTests : IDisposable
         _f.DebugLines.Clear();
 
         // A kill's commit while a pass is out: it only asks for another pass.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Store.CommitToServer(UserDataSync.LoadingType.None);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(UserSecureDataManager.CommitToServerState.Resend, Store.currentCommitToServerState);
-        Assert.Single(Server.Sent);
-        if (logOn) Assert.Equal(["CommitToServer () Request = Resend / 3"], _f.DebugLines);
+        if (logOn)
+        {
+            Store.CommitToServer(UserDataSync.LoadingType.None);
+            Assert.Equal(["CommitToServer () Request = Resend / 3"], _f.DebugLines);
+        }
         else
         {
+            // The path is walked once first and then measured over a few calls, the least kept:
+            // a one-off allocation of the runtime (a method reaching its next compiled tier) is
+            // not the path's, while an allocation of the path shows in every call.
+            Store.CommitToServer(UserDataSync.LoadingType.None);
+            var allocated = long.MaxValue;
+            for (var i = 0; i < 3; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Store.CommitToServer(UserDataSync.LoadingType.None);
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
             Assert.Equal(0, allocated);
             Assert.Empty(_f.DebugLines);
         }
+
+        Assert.Equal(UserSecureDataManager.CommitToServerState.Resend, Store.currentCommitToServerState);
+        Assert.Single(Server.Sent);
     }
 
     /// <summary>Values that fail their own key's check, beside one that passes it.</summary>

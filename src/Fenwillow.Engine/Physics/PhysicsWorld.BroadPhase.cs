@@ -35,12 +35,12 @@ namespace Fenwillow.Engine;
 // (kept aside for the next cell made), so a long run of rooms leaves behind no field of empty
 // cells for the trigger check to walk each step. An empty cell changes no answer: the trigger
 // pairs are sorted into world order whatever cell found them.
-public static partial class Physics
+public sealed partial class PhysicsWorld
 {
     private const int MaxCellsPerCollider = 256;
     /// <summary>The most cells one <see cref="LayCells(in Bounds)"/> makes (a 512 × 512 unit floor at the default size).</summary>
     public const int MaxLaidCells = 65536;
-    /// <summary>The most room a <see cref="LayCells(in Bounds, out CellLay, int)"/> makes in each cell.</summary>
+    /// <summary>The most room a <see cref="LayCells(in Bounds, out Physics.CellLay, int)"/> makes in each cell.</summary>
     public const int MaxLaidRoom = 256;
     private const float EdgeSlack = 1e-4f;
 
@@ -55,7 +55,7 @@ public static partial class Physics
     /// later run hands its last item to the gap (and joins the other way round): a move costs the
     /// number of runs in the cell (a handful of filters), whatever the cell holds.
     /// </summary>
-    private sealed class Cell
+    private sealed class Cell(PhysicsWorld world)
     {
         public int[] Items = new int[4];
         // Where the cell lies, how many lays hold it (see LayCells), and whether the last gave it
@@ -98,7 +98,7 @@ public static partial class Physics
                 Array.Resize(ref Items, Count * 2);
                 Array.Resize(ref _entries, Count * 2);
             }
-            var key = RunKey(_slotInfo[slot]);
+            var key = RunKey(world._slotInfo[slot]);
             // The gap starts past the end and walks down: each run of higher groups moves its first item to its end.
             var gap = Count;
             var r = _runs - 1;
@@ -143,7 +143,7 @@ public static partial class Physics
         {
             Items[at] = slot;
             _entries[at] = entry;
-            AtEntry(slot, entry) = at;
+            world.AtEntry(slot, entry) = at;
         }
 
         private void OpenRun(int r, ulong key, int end)
@@ -168,19 +168,19 @@ public static partial class Physics
         }
     }
 
-    private static float _cellSize = 2f;
+    private float _cellSize = 2f;
     // The cell size's reciprocal when multiplying by it gives exactly what dividing gives (a power
     // of two: both round the same exact quotient once), else 0 and positions are divided.
-    private static float _cellScale = 0.5f;
-    private static readonly Dictionary<long, Cell> Cells = [];
+    private float _cellScale = 0.5f;
+    private readonly Dictionary<long, Cell> Cells = [];
     // Cells given back empty, reused before any new one is made: a chain through the cells
     // themselves, so keeping a room's worth of them allocates nothing.
-    private static Cell? _spareCells;
+    private Cell? _spareCells;
     // Counts the grids made since start (a reset or a new cell size makes a new one), so a lay of
     // an old grid is told apart.
-    private static int _cellWorld = 1;
-    private static Collider?[] _slots = new Collider?[64];
-    private static int[] _stamps = new int[64];
+    internal int _cellWorld = 1;
+    private Collider?[] _slots = new Collider?[64];
+    private int[] _stamps = new int[64];
     /// <summary>
     /// What the trigger check's inner loop reads of a slot, in one place: the cached bounds, the
     /// first cell, the contact filter (groups, mask) and whether it is a trigger, so a pair is
@@ -194,7 +194,7 @@ public static partial class Physics
         public bool Trigger;
     }
 
-    private static SlotInfo[] _slotInfo = new SlotInfo[64];
+    private SlotInfo[] _slotInfo = new SlotInfo[64];
 
     /// <summary>
     /// What the trigger check reads of a slot once two boxes meet, before the exact test: the
@@ -211,7 +211,7 @@ public static partial class Physics
         public int Hearing;
     }
 
-    private static SlotOwner[] _slotOwners = new SlotOwner[64];
+    private SlotOwner[] _slotOwners = new SlotOwner[64];
 
     /// <summary>
     /// What refreshing a moved collider reads and writes, by slot, side by side: its transform's
@@ -228,10 +228,10 @@ public static partial class Physics
         public int CellX1, CellZ1;
     }
 
-    private static SlotShape[] _slotShapes = new SlotShape[64];
+    private SlotShape[] _slotShapes = new SlotShape[64];
     // Per slot: queued for the refresh (set exactly while the slot is in MovedQueue, whatever
     // collider holds it), to be filed again under a changed contact filter, kept aside from the grid.
-    private static byte[] _slotMarks = new byte[64];
+    private byte[] _slotMarks = new byte[64];
     private const byte Queued = 1, Refile = 2, Aside = 4;
     // Per slot, the cells the collider sits in (in the order Insert visits them) and its place in
     // each, so leaving a cell takes no search: the first InlineCells entries of every slot side by
@@ -240,23 +240,23 @@ public static partial class Physics
     // hand), any more in arrays of the slot's own, each with room for the most cells a collider
     // in the grid takes, given up when the collider leaves the world for the next wide one to join.
     private const int InlineCells = 4;
-    private static Cell?[] _slotCells = new Cell?[64 * InlineCells];
-    private static int[] _slotAt = new int[64 * InlineCells];
-    private static Cell?[]?[] _slotMoreCells = new Cell?[]?[64];
-    private static int[]?[] _slotMoreAt = new int[]?[64];
-    private static readonly Stack<(Cell?[] Cells, int[] At)> SpareMoreEntries = new(16);
-    private static readonly Stack<int> FreeSlots = new();
-    private static int _slotCount;
-    private static int _stamp;
-    private static readonly List<int> MovedQueue = [];
-    private static readonly List<int> Oversize = [];
-    private static readonly List<int> CandidateScratch = [];
+    private Cell?[] _slotCells = new Cell?[64 * InlineCells];
+    private int[] _slotAt = new int[64 * InlineCells];
+    private Cell?[]?[] _slotMoreCells = new Cell?[]?[64];
+    private int[]?[] _slotMoreAt = new int[]?[64];
+    private readonly Stack<(Cell?[] Cells, int[] At)> SpareMoreEntries = new(16);
+    private readonly Stack<int> FreeSlots = new();
+    private int _slotCount;
+    private int _stamp;
+    private readonly List<int> MovedQueue = [];
+    private readonly List<int> Oversize = [];
+    private readonly List<int> CandidateScratch = [];
 
     // Cells ever occupied since the world last emptied: rays are clipped to this rectangle.
-    private static int _minCellX = int.MaxValue, _minCellZ = int.MaxValue, _maxCellX = int.MinValue, _maxCellZ = int.MinValue;
+    private int _minCellX = int.MaxValue, _minCellZ = int.MaxValue, _maxCellX = int.MinValue, _maxCellZ = int.MinValue;
 
     /// <summary>Side of a broad-phase cell in world units (default 2). Setting it rebuilds the grid.</summary>
-    public static float CellSize
+    public float CellSize
     {
         get => _cellSize;
         set
@@ -280,7 +280,7 @@ public static partial class Physics
     /// than <see cref="MaxLaidCells"/> cells. Laid cells last until the world is reset or
     /// <see cref="CellSize"/> changes, or until the lay is given back (see <see cref="UnlayCells"/>).
     /// </summary>
-    public static bool LayCells(in Bounds area) => LayCells(area, out _);
+    public bool LayCells(in Bounds area) => LayCells(area, out _);
 
     /// <summary>
     /// <see cref="LayCells(in Bounds)"/>, handing back the lay to give back with
@@ -288,7 +288,7 @@ public static partial class Physics
     /// room for at least <paramref name="room"/> colliders (at most <see cref="MaxLaidRoom"/>), so
     /// a crowd packing into it does not grow it in the middle of play.
     /// </summary>
-    public static bool LayCells(in Bounds area, out CellLay lay, int room = 0)
+    public bool LayCells(in Bounds area, out Physics.CellLay lay, int room = 0)
     {
         room = Math.Clamp(room, 0, MaxLaidRoom);
         lay = default;
@@ -304,7 +304,7 @@ public static partial class Physics
                 cell.GivenBack = false;
                 cell.Reserve(room);
             }
-        lay = new CellLay(x0, z0, x1, z1, _cellWorld);
+        lay = new Physics.CellLay(x0, z0, x1, z1, this);
         return true;
     }
 
@@ -314,9 +314,9 @@ public static partial class Physics
     /// after it gives its cells back). A lay made before the world was last reset or the cell
     /// size changed, or given back already, changes nothing.
     /// </summary>
-    public static void UnlayCells(ref CellLay lay)
+    public void UnlayCells(ref Physics.CellLay lay)
     {
-        if (!lay.Holds) return;
+        if (!lay.Holds || lay.World != this) return;
         for (var x = lay.X0; x <= lay.X1; x++)
             for (var z = lay.Z0; z <= lay.Z1; z++)
             {
@@ -328,7 +328,7 @@ public static partial class Physics
     }
 
     /// <summary>Takes an empty cell out of the grid, keeping it for the next cell made.</summary>
-    private static void DropCell(Cell cell)
+    private void DropCell(Cell cell)
     {
         Cells.Remove(cell.Key);
         cell.GivenBack = false;
@@ -336,23 +336,10 @@ public static partial class Physics
         _spareCells = cell;
     }
 
-    /// <summary>The grid cells a <see cref="LayCells(in Bounds, out CellLay, int)"/> laid, to give back with <see cref="UnlayCells"/>.</summary>
-    public readonly struct CellLay
-    {
-        internal readonly int X0, Z0, X1, Z1;
-        // The grid the lay was made in (0: nothing laid).
-        internal readonly int World;
-
-        internal CellLay(int x0, int z0, int x1, int z1, int world) => (X0, Z0, X1, Z1, World) = (x0, z0, x1, z1, world);
-
-        /// <summary>Whether the lay holds cells still to give back (false once given back, or after the grid was remade).</summary>
-        public bool Holds => World != 0 && World == _cellWorld;
-    }
-
     /// <summary>A cell for <paramref name="key"/> from those given back, or a new one.</summary>
-    private static Cell NewCell(long key)
+    private Cell NewCell(long key)
     {
-        var cell = _spareCells ?? new Cell();
+        var cell = _spareCells ?? new Cell(this);
         _spareCells = cell.NextSpare;
         cell.NextSpare = null;
         cell.Key = key;
@@ -360,7 +347,7 @@ public static partial class Physics
     }
 
     /// <summary>Starts a new grid: lays of the old one no longer count.</summary>
-    private static void NewCellWorld()
+    private void NewCellWorld()
     {
         Cells.Clear();
         _spareCells = null;
@@ -368,13 +355,13 @@ public static partial class Physics
     }
 
     /// <summary>Queues a collider whose shape may have changed; the next query or step refreshes it.</summary>
-    internal static void MarkMoved(Collider c)
+    internal void MarkMoved(Collider c)
     {
         if (c.Slot >= 0) MarkMoved(c.Slot);
     }
 
     /// <summary>Queues the collider in the slot (one in the world) for the next refresh.</summary>
-    internal static void MarkMoved(int slot)
+    internal void MarkMoved(int slot)
     {
         ref var marks = ref _slotMarks[slot];
         if ((marks & Queued) != 0) return;
@@ -383,14 +370,14 @@ public static partial class Physics
     }
 
     /// <summary>Takes a collider's new size beside its slot and queues it (nothing while it is out of the world).</summary>
-    internal static void ShapeChanged(Collider c)
+    internal void ShapeChanged(Collider c)
     {
         if (c.Slot < 0) return;
         _slotShapes[c.Slot].Local = c.Local;
         MarkMoved(c.Slot);
     }
 
-    private static void AddToBroadPhase(Collider c, Transform t)
+    private void AddToBroadPhase(Collider c, Transform t)
     {
         int slot;
         if (FreeSlots.Count > 0) slot = FreeSlots.Pop();
@@ -436,7 +423,7 @@ public static partial class Physics
     }
 
     /// <summary>Copies an object's new layer beside the slots of its colliders in the world.</summary>
-    internal static void LayerChanged(Transform t)
+    internal void LayerChanged(Transform t)
     {
         if (t.WorldSlot < 0) return;
         var layer = t.GameObject.Layer;
@@ -446,13 +433,13 @@ public static partial class Physics
     }
 
     /// <summary>Copies whether a collider is a trigger beside its slot (nothing while it is out of the world).</summary>
-    internal static void TriggerChanged(Collider c)
+    internal void TriggerChanged(Collider c)
     {
         if (c.Slot >= 0) _slotInfo[c.Slot].Trigger = c.IsTrigger;
     }
 
     /// <summary>Copies a collider's contact filter beside its slot, queuing it to be filed again in its cells when it changed (nothing while it is out of the world).</summary>
-    internal static void FilterChanged(Collider c)
+    internal void FilterChanged(Collider c)
     {
         var slot = c.Slot;
         if (slot < 0) return;
@@ -471,7 +458,7 @@ public static partial class Physics
     /// <summary>The order of a cell's runs: by groups, then by mask, each read as unsigned.</summary>
     private static ulong RunKey(in SlotInfo info) => ((ulong)(uint)info.Groups << 32) | (uint)info.Mask;
 
-    private static void RemoveFromBroadPhase(Collider c)
+    private void RemoveFromBroadPhase(Collider c)
     {
         var slot = c.Slot;
         RemoveFromCells(slot);
@@ -491,7 +478,7 @@ public static partial class Physics
         }
     }
 
-    private static void ResetBroadPhase()
+    private void ResetBroadPhase()
     {
         MovedQueue.Clear();
         Array.Clear(_slotMarks);
@@ -509,14 +496,14 @@ public static partial class Physics
         ResetOccupied();
     }
 
-    private static void ResetOccupied()
+    private void ResetOccupied()
     {
         _minCellX = _minCellZ = int.MaxValue;
         _maxCellX = _maxCellZ = int.MinValue;
     }
 
     /// <summary>Refreshes the shapes of the colliders that moved and their place in the grid.</summary>
-    private static void Sync()
+    private void Sync()
     {
         // Index loop: a shape computed here cannot queue more, but stay safe if it ever does.
         for (var i = 0; i < MovedQueue.Count; i++)
@@ -550,15 +537,15 @@ public static partial class Physics
     }
 
     // The kept cells' entries of a collider moving to an overlapping range, at their new places.
-    private static readonly Cell[] MoveCellScratch = new Cell[MaxCellsPerCollider];
-    private static readonly int[] MoveAtScratch = new int[MaxCellsPerCollider];
+    private readonly Cell[] MoveCellScratch = new Cell[MaxCellsPerCollider];
+    private readonly int[] MoveAtScratch = new int[MaxCellsPerCollider];
 
     /// <summary>
     /// Moves a collider to a range of cells that overlaps the one it sits in: it leaves only the
     /// cells it no longer touches and joins only those it did not touch, keeping its place in the
     /// others (their entries renumbered to the new range's order, as <see cref="Insert"/> visits it).
     /// </summary>
-    private static void MoveCells(int slot, int x0, int z0, int x1, int z1)
+    private void MoveCells(int slot, int x0, int z0, int x1, int z1)
     {
         ref var info = ref _slotInfo[slot];
         ref var shape = ref _slotShapes[slot];
@@ -621,7 +608,7 @@ public static partial class Physics
     /// between cells starts by reading where the slot sits: unasked, that read waited on memory
     /// for nearly half of a move's time in the thousand crowd.
     /// </summary>
-    private static void FetchAhead(int i)
+    private void FetchAhead(int i)
     {
         var queue = CollectionsMarshal.AsSpan(MovedQueue);
         if (i + 8 < queue.Length) CacheHint.Fetch(ref _slotShapes[queue[i + 8]], 3);
@@ -636,7 +623,7 @@ public static partial class Physics
     }
 
     /// <summary>Files the slot's collider in the cells its cached bounds touch, or aside from the grid.</summary>
-    private static void Insert(int slot)
+    private void Insert(int slot)
     {
         ref var info = ref _slotInfo[slot];
         if (!CellRange(info.Bounds, out var x0, out var z0, out var x1, out var z1))
@@ -666,7 +653,7 @@ public static partial class Physics
     }
 
     /// <summary>Takes the slot's collider out of its cells (or from aside).</summary>
-    private static void RemoveFromCells(int slot)
+    private void RemoveFromCells(int slot)
     {
         if ((_slotMarks[slot] & Aside) != 0)
         {
@@ -689,15 +676,15 @@ public static partial class Physics
     }
 
     /// <summary>The slot's entry <paramref name="entry"/> of its cells (see _slotCells).</summary>
-    private static ref Cell? CellEntry(int slot, int entry) =>
+    private ref Cell? CellEntry(int slot, int entry) =>
         ref entry < InlineCells ? ref _slotCells[slot * InlineCells + entry] : ref _slotMoreCells[slot]![entry - InlineCells];
 
     /// <summary>The slot's place in the cell of its entry <paramref name="entry"/>.</summary>
-    private static ref int AtEntry(int slot, int entry) =>
+    private ref int AtEntry(int slot, int entry) =>
         ref entry < InlineCells ? ref _slotAt[slot * InlineCells + entry] : ref _slotMoreAt[slot]![entry - InlineCells];
 
     /// <summary>Makes room for <paramref name="count"/> cell entries of the slot (past the flat ones, in arrays it holds until its collider leaves).</summary>
-    private static void RoomForEntries(int slot, int count)
+    private void RoomForEntries(int slot, int count)
     {
         if (count <= InlineCells || _slotMoreCells[slot] != null) return;
         // Room for the widest collider the grid files at once, so a wide collider growing (a fog
@@ -708,7 +695,7 @@ public static partial class Physics
     }
 
     /// <summary>Hands a leaving collider's lists of cells past the inline ones to the next wide collider to join, whatever slot it takes.</summary>
-    private static void GiveUpMoreEntries(int slot)
+    private void GiveUpMoreEntries(int slot)
     {
         if (_slotMoreCells[slot] is not { } cells) return;
         SpareMoreEntries.Push((cells, _slotMoreAt[slot]!));
@@ -717,16 +704,16 @@ public static partial class Physics
     }
 
     /// <summary>Whether the slot's collider is kept aside from the grid (too large, or not finite).</summary>
-    private static bool IsAside(int slot) => (_slotMarks[slot] & Aside) != 0;
+    private bool IsAside(int slot) => (_slotMarks[slot] & Aside) != 0;
 
     /// <summary>The collider's cached world shape (it is in the world).</summary>
-    private static ref readonly WorldShape ShapeOf(Collider c) => ref _slotShapes[c.Slot].World;
+    private ref readonly WorldShape ShapeOf(Collider c) => ref _slotShapes[c.Slot].World;
 
     /// <summary>The collider's cached world bounds (it is in the world).</summary>
-    private static ref readonly Bounds BoundsOf(Collider c) => ref _slotInfo[c.Slot].Bounds;
+    private ref readonly Bounds BoundsOf(Collider c) => ref _slotInfo[c.Slot].Bounds;
 
     /// <summary>The cells a box touches (widened by a hair); false when it is not finite or too large for the grid.</summary>
-    private static bool CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1, int most = MaxCellsPerCollider)
+    private bool CellRange(in Bounds b, out int x0, out int z0, out int x1, out int z1, int most = MaxCellsPerCollider)
     {
         x0 = z0 = 0;
         x1 = z1 = -1;
@@ -738,9 +725,9 @@ public static partial class Physics
         return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= most;
     }
 
-    private static float Slack(float v) => EdgeSlack * (1f + MathF.Abs(v));
+    private float Slack(float v) => EdgeSlack * (1f + MathF.Abs(v));
 
-    private static bool CellOf(float v, out int cell)
+    private bool CellOf(float v, out int cell)
     {
         var f = MathF.Floor(InCells(v));
         cell = 0;
@@ -750,10 +737,10 @@ public static partial class Physics
     }
 
     /// <summary>A length in cells, the same to the last bit as dividing it by the cell size.</summary>
-    internal static float InCells(float v) => _cellScale != 0f ? v * _cellScale : v / _cellSize;
+    internal float InCells(float v) => _cellScale != 0f ? v * _cellScale : v / _cellSize;
 
     /// <summary>1 / <paramref name="size"/> when that is a power of two whose reciprocal is a normal float, else 0.</summary>
-    internal static float ExactReciprocal(float size)
+    internal float ExactReciprocal(float size)
     {
         const int MantissaBits = 0x7FFFFF;
         if ((BitConverter.SingleToInt32Bits(size) & MantissaBits) != 0 || !float.IsNormal(size)) return 0f;
@@ -769,13 +756,13 @@ public static partial class Physics
     private static long Key(int x, int z) => ((long)x << 32) | (uint)(z ^ unchecked(x * KeySpread));
 
     /// <summary>The cell a key names (see <see cref="Key"/>).</summary>
-    internal static (int X, int Z) CellAt(long key)
+    internal (int X, int Z) CellAt(long key)
     {
         var x = (int)(key >> 32);
         return (x, (int)(uint)key ^ unchecked(x * KeySpread));
     }
 
-    private static int NextStamp()
+    private int NextStamp()
     {
         if (++_stamp == int.MaxValue)
         {
@@ -786,7 +773,7 @@ public static partial class Physics
     }
 
     /// <summary>Slots of the colliders whose cells meet the box, each once (the oversize ones included), unordered.</summary>
-    private static void GatherCandidates(in Bounds area, List<int> into)
+    private void GatherCandidates(in Bounds area, List<int> into)
     {
         var stamp = NextStamp();
         if (CellRange(area, out var x0, out var z0, out var x1, out var z1))
@@ -804,7 +791,7 @@ public static partial class Physics
         foreach (var c in Colliders.InOrder()) into.Add(c.Slot);
     }
 
-    private static void Collect(Cell cell, int stamp, List<int> into)
+    private void Collect(Cell cell, int stamp, List<int> into)
     {
         var items = cell.Items;
         for (var i = 0; i < cell.Count; i++)
@@ -817,7 +804,7 @@ public static partial class Physics
     }
 
     /// <summary>The colliders overlapping <paramref name="query"/>, in world order.</summary>
-    private static void GatherOverlaps(in WorldShape query, int layerMask, bool queryTriggers, List<Collider> found, bool firstOnly)
+    private void GatherOverlaps(in WorldShape query, int layerMask, bool queryTriggers, List<Collider> found, bool firstOnly)
     {
         var queryBounds = query.Bounds;
         CandidateScratch.Clear();
@@ -835,12 +822,12 @@ public static partial class Physics
     }
 
     /// <summary>The nearest hit along the unit ray; among equal distances the collider that joined first.</summary>
-    private static bool CastNearest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
+    private bool CastNearest(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, out RaycastHit hit)
     {
         hit = default;
         var found = false;
         var stamp = NextStamp();
-        var walk = new RayWalk(origin, dir, maxDistance);
+        var walk = new RayWalk(this, origin, dir, maxDistance);
         if (walk.CellEstimate > Colliders.Count)
         {
             // A long ray over a sparse world: testing every collider is cheaper than the walk.
@@ -863,7 +850,7 @@ public static partial class Physics
         return found;
     }
 
-    private static void TryNearer(Collider c, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, ref bool found, ref RaycastHit hit)
+    private void TryNearer(Collider c, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, ref bool found, ref RaycastHit hit)
     {
         if (!Accepts(c, layerMask, queryTriggers) || !CastOne(c, ShapeOf(c), origin, dir, maxDistance, out var h)) return;
         if (!found || h.Distance < hit.Distance || (h.Distance == hit.Distance && c.JoinOrder < hit.Collider!.JoinOrder))
@@ -874,10 +861,10 @@ public static partial class Physics
     }
 
     /// <summary>Every hit along the unit ray, unordered.</summary>
-    private static void CastAll(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, List<RaycastHit> into)
+    private void CastAll(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool queryTriggers, List<RaycastHit> into)
     {
         var stamp = NextStamp();
-        var walk = new RayWalk(origin, dir, maxDistance);
+        var walk = new RayWalk(this, origin, dir, maxDistance);
         if (walk.CellEstimate > Colliders.Count)
         {
             foreach (var c in Colliders.InOrder())
@@ -910,20 +897,22 @@ public static partial class Physics
         private readonly float _deltaX, _deltaZ;
         private float _entry;
         private bool _done;
+        private readonly PhysicsWorld _world;
 
         /// <summary>About how many cells the walk may visit (0 when it visits none).</summary>
         public readonly float CellEstimate;
 
-        public RayWalk(Vector3 origin, Vector3 dir, float maxDistance)
+        public RayWalk(PhysicsWorld world, Vector3 origin, Vector3 dir, float maxDistance)
         {
             this = default;
+            _world = world;
             _dx = dir.X;
             _dz = dir.Z;
-            if (_minCellX > _maxCellX) { _done = true; return; }
+            if (world._minCellX > world._maxCellX) { _done = true; return; }
             // Clip to the occupied rectangle (widened a little so edge cells are walked).
-            var cs = _cellSize;
-            var lo = new Vector2(_minCellX * cs, _minCellZ * cs);
-            var hi = new Vector2((_maxCellX + 1) * cs, (_maxCellZ + 1) * cs);
+            var cs = world._cellSize;
+            var lo = new Vector2(world._minCellX * cs, world._minCellZ * cs);
+            var hi = new Vector2((world._maxCellX + 1) * cs, (world._maxCellZ + 1) * cs);
             var start = 0f;
             var end = maxDistance;
             if (!Clip(origin.X, _dx, lo.X, hi.X, ref start, ref end) || !Clip(origin.Z, _dz, lo.Y, hi.Y, ref start, ref end) || start > end)
@@ -935,8 +924,8 @@ public static partial class Physics
             _entry = start;
             var px = origin.X + _dx * start;
             var pz = origin.Z + _dz * start;
-            _x = Math.Clamp((int)MathF.Floor(InCells(px)), _minCellX, _maxCellX);
-            _z = Math.Clamp((int)MathF.Floor(InCells(pz)), _minCellZ, _maxCellZ);
+            _x = Math.Clamp((int)MathF.Floor(world.InCells(px)), world._minCellX, world._maxCellX);
+            _z = Math.Clamp((int)MathF.Floor(world.InCells(pz)), world._minCellZ, world._maxCellZ);
             _stepX = _dx > 0f ? 1 : _dx < 0f ? -1 : 0;
             _stepZ = _dz > 0f ? 1 : _dz < 0f ? -1 : 0;
             _deltaX = _stepX != 0 ? cs / MathF.Abs(_dx) : float.PositiveInfinity;
@@ -972,8 +961,8 @@ public static partial class Physics
                 // Step to the neighbour the ray enters next.
                 if (_nextX < _nextZ) { _entry = _nextX; _x += _stepX; _nextX += _deltaX; }
                 else { _entry = _nextZ; _z += _stepZ; _nextZ += _deltaZ; }
-                if (!(_entry <= _end) || _entry == float.PositiveInfinity || _x < _minCellX || _x > _maxCellX || _z < _minCellZ || _z > _maxCellZ) _done = true;
-                if (Cells.TryGetValue(Key(x, z), out cell!) && cell.Count > 0) return true;
+                if (!(_entry <= _end) || _entry == float.PositiveInfinity || _x < _world._minCellX || _x > _world._maxCellX || _z < _world._minCellZ || _z > _world._maxCellZ) _done = true;
+                if (_world.Cells.TryGetValue(Key(x, z), out cell!) && cell.Count > 0) return true;
             }
             cell = null!;
             entry = 0f;

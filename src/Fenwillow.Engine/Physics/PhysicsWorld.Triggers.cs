@@ -23,7 +23,7 @@ namespace Fenwillow.Engine;
 // delivered yet is dropped when its pair ends first; an exit is only sent for a delivered enter.
 //
 // The pairs come from the broad phase: only colliders sharing a cell are tested, a crowded
-// cell's along a sweep in x (Physics.TriggerSweep.cs). A pair is ruled out from what the world
+// cell's along a sweep in x (PhysicsWorld.TriggerSweep.cs). A pair is ruled out from what the world
 // keeps beside each slot (the box, the contact filter, the trigger flag, the object, its layer
 // and the join order), so no collider is read until the exact test passes.
 // Each collider's slot lists the collider's live contacts as plain numbers (the other side's
@@ -33,7 +33,7 @@ namespace Fenwillow.Engine;
 // without a walk over all of them; only the pairs that met are sorted. Contacts are pooled and the
 // callbacks go out without copies, so a step whose contacts do not change allocates nothing; the
 // pool and the spare lists for a crowded collider start with room, so neither does a step reaching a new peak.
-public static partial class Physics
+public sealed partial class PhysicsWorld
 {
     internal sealed class Contact
     {
@@ -48,10 +48,10 @@ public static partial class Physics
         public readonly int Id;
         public int SlotA, SlotB;     // A's and B's slots, whose contact lists hold the contact
 
-        public Contact()
+        public Contact(PhysicsWorld world)
         {
-            Id = NewContactId();
-            _contactsById[Id] = this;
+            Id = world.NewContactId();
+            world._contactsById[Id] = this;
         }
         // What A's and B's objects hear, from the slots' owner records as the enter goes out and
         // again as the contact ends (its slots may be taken by others before the exit goes out),
@@ -60,13 +60,13 @@ public static partial class Physics
         public int HearingA, HearingB, LayerA, LayerB;
     }
 
-    private static readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
-    private static readonly List<Contact> RetiredContacts = [];
-    private static readonly Stack<Contact> ContactPool = new();
+    private readonly List<Contact> Contacts = [];   // live ones in the order they began (ended ones until the step drops them)
+    private readonly List<Contact> RetiredContacts = [];
+    private readonly Stack<Contact> ContactPool = new();
     // The events to go out, walked from _eventHead (callbacks add more at the end) and emptied
     // once the walk reaches the end: a list, so the walk can ask for the objects of those ahead.
-    private static readonly List<(Contact Contact, bool Enter)> Events = [];
-    private static int _eventHead;
+    private readonly List<(Contact Contact, bool Enter)> Events = [];
+    private int _eventHead;
     /// <summary>
     /// A pair that met in this step: the two slots, the one whose collider joined the world first
     /// first, with both join orders as the slots' owner records hold them, so the met pairs are
@@ -74,27 +74,27 @@ public static partial class Physics
     /// </summary>
     private readonly record struct MetPair(long OrderA, long OrderB, int SlotA, int SlotB);
 
-    private static readonly List<MetPair> Met = [];
-    private static readonly List<Contact> EndScratch = [];
-    private static bool _dispatching;
-    private static int _pairStep;
+    private readonly List<MetPair> Met = [];
+    private readonly List<Contact> EndScratch = [];
+    private bool _dispatching;
+    private int _pairStep;
     // Counts since start, read by measurements: the pairs whose slot records the trigger check
     // compared, those of them whose filters and boxes let them on to the exact test, and those touching.
     // Kept only in a process started with the switch below set, so the crowded check pays nothing
     // for them otherwise (a read-only static set before the first step is a constant to the compiled loop).
-    private static long _pairsTested, _boxesMet, _pairsTouching;
+    private long _pairsTested, _boxesMet, _pairsTouching;
 
     /// <summary>The app switch that turns the trigger check's pair counts on, for a measuring tool to set before the world first steps.</summary>
     public const string PairCountsSwitch = "Fenwillow.Engine.Physics.CountPairs";
 
     private static readonly bool CountingPairs = AppContext.TryGetSwitch(PairCountsSwitch, out var on) && on;
-    private static long _nextContact;
+    private long _nextContact;
 
     /// <summary>Runs the trigger check of a fixed step now, outside the loop (tools, measurements).</summary>
-    public static void Simulate() => Step();
+    public void Simulate() => Step();
 
     /// <summary>Runs after the fixed updates of every fixed step.</summary>
-    internal static void Step()
+    internal void Step()
     {
         Sync();
         var step = ++_pairStep;
@@ -114,7 +114,7 @@ public static partial class Physics
         foreach (var (_, _, slotA, slotB) in Met)
         {
             var (a, b) = (_slots[slotA]!, _slots[slotB]!);
-            var contact = ContactPool.Count > 0 ? ContactPool.Pop() : new Contact();
+            var contact = ContactPool.Count > 0 ? ContactPool.Pop() : new Contact(this);
             contact.A = a;
             contact.B = b;
             contact.Live = true;
@@ -142,7 +142,7 @@ public static partial class Physics
     /// is swept along x (see <see cref="SweepCell"/>); a collider kept aside from the grid is
     /// tested against every other.
     /// </summary>
-    private static void FindTouchingPairs(int step)
+    private void FindTouchingPairs(int step)
     {
         Met.Clear();
         var info = _slotInfo;
@@ -190,14 +190,14 @@ public static partial class Physics
     }
 
     /// <summary>Tests the slot's pairs with the cell's items from <paramref name="from"/> up to <paramref name="end"/>, those first sharing this cell.</summary>
-    private static void TestAgainst(int[] items, int from, int end, int slotA, in SlotInfo a, int cellX, int cellZ, int step)
+    private void TestAgainst(int[] items, int from, int end, int slotA, in SlotInfo a, int cellX, int cellZ, int step)
     {
         for (var j = from; j < end; j++) TestSlots(slotA, a, items[j], cellX, cellZ, step);
     }
 
     /// <summary>Tests one pair of slots sharing the cell, if it is the first cell the two share.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static void TestSlots(int slotA, in SlotInfo a, int slotB, int cellX, int cellZ, int step)
+    private void TestSlots(int slotA, in SlotInfo a, int slotB, int cellX, int cellZ, int step)
     {
         // The slots' own data only: most pairs fail here without touching the colliders.
         if (CountingPairs) _pairsTested++;
@@ -208,7 +208,7 @@ public static partial class Physics
         TestShapes(slotA, slotB, step);
     }
 
-    private static void TestPair(Collider a, Collider b, int step)
+    private void TestPair(Collider a, Collider b, int step)
     {
         // The slots' own data first, as a pair sharing a cell is tested: most pairs only share a cell.
         if (CountingPairs) _pairsTested++;
@@ -224,7 +224,7 @@ public static partial class Physics
     /// out when both are on one object or on layers kept apart (from the slots' owner records),
     /// else tested exactly.
     /// </summary>
-    private static void TestShapes(int slotA, int slotB, int step)
+    private void TestShapes(int slotA, int slotB, int step)
     {
         if (CountingPairs) _boxesMet++;
         ref readonly var ownerA = ref _slotOwners[slotA];
@@ -248,7 +248,7 @@ public static partial class Physics
     /// of their contact lists: its first entries side by side for every slot, then any more in
     /// the slot's spare list (no collider, object or contact read).
     /// </summary>
-    private static int ContactOf(int slotA, int slotB)
+    private int ContactOf(int slotA, int slotB)
     {
         // The counts first, side by side for every slot: a pair where either side touches
         // nothing yet (a shot just thrown) is answered without reaching either list.
@@ -281,18 +281,18 @@ public static partial class Physics
     // the slot holds while it needs it: most colliders of a crowd touch a few others at most, and
     // a touching pair's lookup, a join and a leave then read and write these alone.
     private const int TouchRoom = 4;
-    private static NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
-    private static NearTouch[]?[] _slotTouchMore = new NearTouch[]?[64];
-    private static int[] _slotTouchCount = new int[64];
+    private NearTouch[] _slotTouchNear = new NearTouch[64 * TouchRoom];
+    private NearTouch[]?[] _slotTouchMore = new NearTouch[]?[64];
+    private int[] _slotTouchCount = new int[64];
 
     // Per contact id: the step that last found its pair touching, the contact itself, and its
     // places in A's and B's lists (at twice the id, and one past); ids are handed out as contacts are made.
-    private static int[] _contactSeen = new int[ContactRoom];
-    private static Contact?[] _contactsById = new Contact?[ContactRoom];
-    private static int[] _contactPlaces = new int[2 * ContactRoom];
-    private static int _contactIds;
+    private int[] _contactSeen = new int[ContactRoom];
+    private Contact?[] _contactsById = new Contact?[ContactRoom];
+    private int[] _contactPlaces = new int[2 * ContactRoom];
+    private int _contactIds;
 
-    private static int NewContactId()
+    private int NewContactId()
     {
         var id = _contactIds++;
         if (id == _contactSeen.Length)
@@ -305,7 +305,7 @@ public static partial class Physics
     }
 
     /// <summary>The slot's contact list entry <paramref name="index"/> (see _slotTouchNear).</summary>
-    private static ref NearTouch TouchEntry(int slot, int index) =>
+    private ref NearTouch TouchEntry(int slot, int index) =>
         ref index < TouchRoom ? ref _slotTouchNear[slot * TouchRoom + index] : ref _slotTouchMore[slot]![index - TouchRoom];
 
     // The spare lists past a slot's first entries circulate: a collider touching more than its
@@ -313,10 +313,10 @@ public static partial class Physics
     // last given back that is roomy enough), and gives it back when its own extra contacts end.
     // Each shot of a crowd that meets a few more contacts than it ever had would otherwise grow a
     // list of its own, deep into a battle.
-    private static readonly List<NearTouch[]> SpareTouchLists = [];
+    private readonly List<NearTouch[]> SpareTouchLists = [];
 
     /// <summary>The spare list given back last that holds more than <paramref name="count"/> entries, or a new one with room for twice as many.</summary>
-    private static NearTouch[] TakeSpareTouches(int count)
+    private NearTouch[] TakeSpareTouches(int count)
     {
         for (var i = SpareTouchLists.Count - 1; i >= 0; i--)
         {
@@ -330,7 +330,7 @@ public static partial class Physics
     }
 
     /// <summary>Adds the contact to the end of the slot's list, keeping its place there.</summary>
-    private static void Join(int slot, int otherSlot, int contactId, int side)
+    private void Join(int slot, int otherSlot, int contactId, int side)
     {
         var count = _slotTouchCount[slot];
         if (count >= TouchRoom)
@@ -356,7 +356,7 @@ public static partial class Physics
     }
 
     /// <summary>Takes the entry at <paramref name="index"/> out of the slot's list (the last entry fills its place).</summary>
-    private static void Leave(int slot, int index)
+    private void Leave(int slot, int index)
     {
         var last = --_slotTouchCount[slot];
         if (index != last)
@@ -373,7 +373,7 @@ public static partial class Physics
     }
 
     /// <summary>Ends the contacts of the collider that held the slot (it has just left the world), all taken out of the lists before any exit goes out.</summary>
-    private static void EndContactsOf(int slot)
+    private void EndContactsOf(int slot)
     {
         var count = _slotTouchCount[slot];
         if (count == 0) return;
@@ -386,7 +386,7 @@ public static partial class Physics
         Drain();
     }
 
-    private static void EndContact(Contact contact)
+    private void EndContact(Contact contact)
     {
         if (contact.Entered) (contact.HearingA, contact.HearingB) = (_slotOwners[contact.SlotA].Hearing, _slotOwners[contact.SlotB].Hearing);
         contact.Live = false;
@@ -397,7 +397,7 @@ public static partial class Physics
     }
 
     /// <summary>Moves ended contacts out of the live list, keeping its order.</summary>
-    private static void DropDeadContacts()
+    private void DropDeadContacts()
     {
         var kept = 0;
         for (var i = 0; i < Contacts.Count; i++)
@@ -410,7 +410,7 @@ public static partial class Physics
     }
 
     /// <summary>Ended contacts go back to the pool once no queued event can still name them.</summary>
-    private static void RecycleContacts()
+    private void RecycleContacts()
     {
         if (_dispatching || Events.Count > 0) return;
         foreach (var contact in RetiredContacts)
@@ -422,7 +422,7 @@ public static partial class Physics
         RetiredContacts.Clear();
     }
 
-    private static void Drain()
+    private void Drain()
     {
         if (_dispatching) return;
         _dispatching = true;
@@ -458,7 +458,7 @@ public static partial class Physics
     /// contact fetched before) and their objects two ahead. A crowd's contacts, colliders and
     /// objects lie scattered over the heap, and each event would otherwise wait for them in turn.
     /// </summary>
-    private static void FetchEventsAhead(int at)
+    private void FetchEventsAhead(int at)
     {
         var events = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Events);
         if (at + 8 < events.Length) CacheHint.Fetch(events[at + 8].Contact, 2);
@@ -475,7 +475,7 @@ public static partial class Physics
     }
 
     /// <summary>What the two sides of a contact whose enter goes out hear and stand on, from their slots' owner records.</summary>
-    private static void TakeHearing(Contact contact)
+    private void TakeHearing(Contact contact)
     {
         ref readonly var a = ref _slotOwners[contact.SlotA];
         ref readonly var b = ref _slotOwners[contact.SlotB];
@@ -483,7 +483,7 @@ public static partial class Physics
     }
 
     /// <summary>Tells the object's enabled behaviours that ask for the other's layer, as they stand when the event goes out.</summary>
-    private static void Notify(GameObject go, Collider other, int otherLayer, bool enter)
+    private void Notify(GameObject go, Collider other, int otherLayer, bool enter)
     {
         // No behaviour of an object inactive in the hierarchy is active and enabled: a shot gone back
         // to its pool hears the exits of the contacts it ended unread.
@@ -510,7 +510,7 @@ public static partial class Physics
     /// order: the others would do nothing when told. Read again only after the components changed,
     /// with the layers each asks to hear (see <see cref="Behaviour.TriggerLayers"/>).
     /// </summary>
-    private static Behaviour[] ListenersOf(GameObject go)
+    private Behaviour[] ListenersOf(GameObject go)
     {
         if (go.TriggerListeners is { } known && go.TriggerListenersVersion == go.ComponentVersion) return known;
         var components = go.ComponentList;
@@ -542,7 +542,7 @@ public static partial class Physics
         return listeners;
     }
 
-    private static int LayersHeardBy(Behaviour b)
+    private int LayersHeardBy(Behaviour b)
     {
         try { return b.TriggerLayers; }
         catch (Exception ex)
@@ -557,14 +557,14 @@ public static partial class Physics
     /// world knows without reading them: every layer until its listeners are read (at its first
     /// contact, or ahead with <see cref="ReadListeners"/>) and again after its components change.
     /// </summary>
-    private static int HearingOf(GameObject go) =>
+    private int HearingOf(GameObject go) =>
         go.TriggerListeners != null && go.TriggerListenersVersion == go.ComponentVersion ? go.TriggerHearing : AllLayers;
 
     /// <summary>The object's components changed: its colliders' slots hear every layer until its listeners are read again.</summary>
-    internal static void ListenersChanged(GameObject go) => SetHearing(go, AllLayers);
+    internal void ListenersChanged(GameObject go) => SetHearing(go, AllLayers);
 
     /// <summary>Copies what an object's listeners hear beside the slots of its colliders in the world.</summary>
-    private static void SetHearing(GameObject go, int hearing)
+    private void SetHearing(GameObject go, int hearing)
     {
         var t = go.Transform;
         if (t.WorldSlot < 0) return;
@@ -578,7 +578,7 @@ public static partial class Physics
     /// would: an owner that makes objects ahead or in bulk (a pool growing) calls it once they are
     /// built, so their first contacts mid-fight make nothing. Changes no answer.
     /// </summary>
-    public static void ReadListeners(GameObject root)
+    public void ReadListeners(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         if (root.IsDestroyed) return;
@@ -587,9 +587,9 @@ public static partial class Physics
     }
 
     /// <summary>True when the type (or a base below <see cref="Behaviour"/>) overrides either trigger callback.</summary>
-    private static bool Listens(Type type) => (Behaviour.CallbacksOf(type) & Behaviour.Callbacks.Trigger) != 0;
+    private bool Listens(Type type) => (Behaviour.CallbacksOf(type) & Behaviour.Callbacks.Trigger) != 0;
 
-    private static void ResetContacts()
+    private void ResetContacts()
     {
         Contacts.Clear();
         RetiredContacts.Clear();
@@ -612,7 +612,7 @@ public static partial class Physics
     // of touching pairs takes a pooled contact and list room it already has instead of growing them mid-fight.
     private const int ContactRoom = 256;
 
-    private static void ReadyContacts()
+    private void ReadyContacts()
     {
         Contacts.EnsureCapacity(ContactRoom);
         RetiredContacts.EnsureCapacity(ContactRoom);
@@ -620,7 +620,7 @@ public static partial class Physics
         EndScratch.EnsureCapacity(ContactRoom);
         Events.EnsureCapacity(2 * ContactRoom);
         ContactPool.EnsureCapacity(ContactRoom);
-        while (ContactPool.Count < ContactRoom) ContactPool.Push(new Contact());
+        while (ContactPool.Count < ContactRoom) ContactPool.Push(new Contact(this));
         // A few roomy spare lists for the colliders a crowd gathers on (the hero, a wide zone),
         // whose contacts outgrow their first entries: the first to do so take these.
         SpareTouchLists.EnsureCapacity(ContactRoom);

@@ -17,7 +17,7 @@ namespace Fenwillow.Engine;
 // candidate then meets the very tests the item-by-item walk makes: the pairs found are the
 // same. Their order differs, which changes nothing: a touching pair either marks its contact
 // seen or joins the met pairs, which are sorted into world order before any event goes out.
-public static partial class Physics
+public sealed partial class PhysicsWorld
 {
     /// <summary>The fewest items in a cell that the trigger check sweeps along x.</summary>
     private const int SweepFrom = 24;
@@ -34,20 +34,20 @@ public static partial class Physics
 
     // The copies of a cell's runs (sorted where swept), at the runs' own places in the cell (see
     // SweepCell), and per run how far it is copied in this cell's check.
-    private static float[] _sweepLow = new float[512];
-    private static SweepItem[] _sweepItems = new SweepItem[512];
-    private static byte[] _sweepState = new byte[16];
+    private float[] _sweepLow = new float[512];
+    private SweepItem[] _sweepItems = new SweepItem[512];
+    private byte[] _sweepState = new byte[16];
     // Per run copied in this cell's check, the lowest and highest y of its items' boxes: a small
     // run's item, or a large run, whose boxes all lie above or below a run's is not walked against
     // it at all (a floor spanning the crowd's cells under a swarm of flying shots).
-    private static float[] _sweepRunLowY = new float[16], _sweepRunHighY = new float[16];
+    private float[] _sweepRunLowY = new float[16], _sweepRunHighY = new float[16];
     private const byte Copied = 1, Sorted = 2;
 
     /// <summary>How far a span around <paramref name="low"/>..<paramref name="high"/> is widened against rounding.</summary>
-    private static float SweepSlack(float low, float high) => EdgeSlack * (1f + MathF.Abs(low) + MathF.Abs(high));
+    private float SweepSlack(float low, float high) => EdgeSlack * (1f + MathF.Abs(low) + MathF.Abs(high));
 
     /// <summary>The trigger pairs of one crowded cell (see the top of this file): the same pairs the item-by-item walk tests.</summary>
-    private static void SweepCell(Cell cell, int cellX, int cellZ, int step)
+    private void SweepCell(Cell cell, int cellX, int cellZ, int step)
     {
         var count = cell.Count;
         var runs = cell.Runs;
@@ -117,7 +117,7 @@ public static partial class Physics
     }
 
     /// <summary>Sweeps two sorted runs together: whichever item starts first walks the other run from the first of its items not yet met.</summary>
-    private static void Sweep(int i, int aEnd, int j, int bEnd, int cellX, int cellZ, int step)
+    private void Sweep(int i, int aEnd, int j, int bEnd, int cellX, int cellZ, int step)
     {
         var lows = _sweepLow;
         while (i < aEnd && j < bEnd)
@@ -128,7 +128,7 @@ public static partial class Physics
     }
 
     /// <summary>Tests sorted item <paramref name="at"/> against the sorted items from <paramref name="from"/> on (none starting before it) until their low edges pass its high edge.</summary>
-    private static void Walk(int at, int from, int to, int cellX, int cellZ, int step)
+    private void Walk(int at, int from, int to, int cellX, int cellZ, int step)
     {
         var lows = _sweepLow;
         var sorted = _sweepItems;
@@ -145,7 +145,7 @@ public static partial class Physics
     }
 
     /// <summary>Whether every box of copied run <paramref name="r"/> lies above or below <paramref name="lowY"/>..<paramref name="highY"/> (the spans widened by a hair).</summary>
-    private static bool RunMissesInHeight(int r, float lowY, float highY)
+    private bool RunMissesInHeight(int r, float lowY, float highY)
     {
         var (runLow, runHigh) = (_sweepRunLowY[r], _sweepRunHighY[r]);
         var slack = SweepSlack(lowY, highY) + SweepSlack(runLow, runHigh);
@@ -153,7 +153,7 @@ public static partial class Physics
     }
 
     /// <summary>Tests the slot against every item of copied run <paramref name="run"/> (from <paramref name="from"/> up to <paramref name="to"/>) whose box meets its own along x and z; none when the run lies wholly above or below it.</summary>
-    private static void Scan(int slot, int run, int from, int to, int cellX, int cellZ, int step)
+    private void Scan(int slot, int run, int from, int to, int cellX, int cellZ, int step)
     {
         ref readonly var a = ref _slotInfo[slot];
         ref readonly var b = ref a.Bounds;
@@ -174,7 +174,7 @@ public static partial class Physics
     }
 
     /// <summary>Copies run <paramref name="r"/> out sorted by the low x edge, once per cell check.</summary>
-    private static void SortRun(Cell cell, int r, int start, int end)
+    private void SortRun(Cell cell, int r, int start, int end)
     {
         CopyRun(cell, r, start, end);
         if (_sweepState[r] == Sorted) return;
@@ -183,7 +183,7 @@ public static partial class Physics
     }
 
     /// <summary>Copies run <paramref name="r"/>'s boxes out, once per cell check (extents taken as positive: the spans only ever widen).</summary>
-    private static void CopyRun(Cell cell, int r, int start, int end)
+    private void CopyRun(Cell cell, int r, int start, int end)
     {
         if (_sweepState[r] != 0) return;
         _sweepState[r] = Copied;

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Fenwillow.Engine.Tests;
+
+namespace Fenwillow.Engine.Tests.Core;
+
+using Physics = global::Fenwillow.Engine.Physics;
+
+/// <summary>
+/// Two hosts in one process, each made and stepped on a thread of its own, keep their worlds
+/// apart: each sees only its own objects, bodies, agents, clock, physics grid and layer rules,
+/// avoidance settings, routines and tweens through the static surfaces. Their frames take turns
+/// (a handoff between the threads): input, cameras and the screen are still one for the process,
+/// so no frame of one may overlap a frame of the other, but which host a static call reaches is
+/// settled by the thread and flow alone.
+/// </summary>
+public sealed class TwoHostsTests : IDisposable
+{
+    public void Dispose() => EngineStatics.Reset();
+
+    private sealed record Seen(long Frames, double ScaledTime, float CellSize, bool Ignores3And4, int MaxNeighbours, float Tweened, bool Current)
+    {
+        public string Bodies { get; init; } = "";
+        public int Agents { get; init; }
+        public int RoutineSteps { get; init; }
+        public string? Found { get; init; }
+    }
+
+    /// <summary>Counts the frames its routine ran.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Steps;
+
+        protected internal override void Start() => StartCoroutine(Count());
+
+        private System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>A body at the origin, an avoidance agent and a counting routine, named after their host.</summary>
+    private static Counter Populate(string name)
+    {
+        var body = new GameObject(name + " body");
+        body.AddComponent<SphereCollider>();
+        new GameObject(name + " walker").AddComponent<NavAgent>();
+        return new GameObject(name + " counter").AddComponent<Counter>();
+    }
+
+    [Fact]
+    public void Hosts_on_two_threads_see_only_their_own_objects_bodies_agents_clock_routines_and_tweens()
+    {
+        using var turn = new SemaphoreSlim(0);
+        using var back = new SemaphoreSlim(0);
+        const int Rounds = 30;
+
+        Seen first = null!, second = null!;
+        var a = new Thread(() =>
+        {
+            using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            Physics.CellSize = 4f;
+            Physics.IgnoreLayerCollision(3, 4);
+            NavSimulator.MaxNeighbours = 3;
+            Time.TimeScale = 0.5f;
+            var value = 0f;
+            Tweens.To(() => value, v => value = v, 1f, 1f);
+            var counter = Populate("A");
+            turn.Release();              // B makes its host and steps first
+            for (var i = 0; i < Rounds; i++)
+            {
+                back.Wait();
+                host.RunFrame();
+                turn.Release();
+            }
+            first = Read(host, value, counter, "B body");
+        });
+        var b = new Thread(() =>
+        {
+            turn.Wait();
+            using var host = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            var value = 0f;
+            Tweens.To(() => value, v => value = v, 1f, 1f);
+            var counter = Populate("B");
+            for (var i = 0; i < Rounds; i++)
+            {
+                host.RunFrames(2);
+                back.Release();
+                turn.Wait();
+            }
+            second = Read(host, value, counter, "A body");
+        });
+        a.Start();
+        b.Start();
+        Assert.True(a.Join(TimeSpan.FromSeconds(60)) && b.Join(TimeSpan.FromSeconds(60)), "the hosts' threads did not finish");
+
+        // A: 30 frames of 1/60 s at half speed (the tween a quarter through); B: 60 at full speed (done).
+        // Each sees its own body at the origin, its own agent, its routine once a frame, and not the other's object.
+        Assert.Equal(new Seen(30, 0.25, 4f, true, 3, 0.25f, true) { Bodies = "A body", Agents = 1, RoutineSteps = 30 },
+            first with { ScaledTime = Math.Round(first.ScaledTime, 4), Tweened = MathF.Round(first.Tweened, 4) });
+        Assert.Equal(new Seen(60, 1.0, 2f, false, NavSimulator.DefaultMaxNeighbours, 1f, true) { Bodies = "B body", Agents = 1, RoutineSteps = 60 },
+            second with { ScaledTime = Math.Round(second.ScaledTime, 4) });
+        Assert.Null(GameHost.Current);
+    }
+
+    private static Seen Read(GameHost host, float tweened, Counter counter, string otherBody) => new(
+        Time.FrameCount, Time.ScaledTime, Physics.CellSize, Physics.GetIgnoreLayerCollision(3, 4),
+        NavSimulator.MaxNeighbours, tweened, ReferenceEquals(GameHost.Current, host))
+    {
+        Bodies = string.Join(", ", Physics.OverlapSphere(Vector3.Zero, 1f).Select(c => c.GameObject.Name)),
+        Agents = NavSimulator.AgentCount,
+        RoutineSteps = counter.Steps,
+        Found = GameObject.Find(otherBody)?.Name,
+    };
+
+    /// <summary>Throws from its first update.</summary>
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update()
+        {
+            Enabled = false;
+            throw new InvalidOperationException("thrown in the first host");
+        }
+    }
+
+    /// <summary>A thread of its own that runs what it is given, one at a time, in its own flow.</summary>
+    private sealed class HostThread : IDisposable
+    {
+        private readonly System.Collections.Concurrent.BlockingCollection<(Action Work, TaskCompletionSource Done)> _work = [];
+        private readonly Thread _thread;
+
+        public HostThread()
+        {
+            _thread = new Thread(() =>
+            {
+                foreach (var (work, done) in _work.GetConsumingEnumerable())
+                {
+                    try { work(); done.SetResult(); }
+                    catch (Exception ex) { done.SetException(ex); }
+                }
+            });
+            _thread.Start();
+        }
+
+        public void Run(Action work)
+        {
+            var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _work.Add((work, done));
+            done.Task.GetAwaiter().GetResult();
+        }
+
+        public void Dispose()
+        {
+            _work.CompleteAdding();
+            _thread.Join();
+            _work.Dispose();
+        }
+    }
+
+    [Fact]
+    public void An_exception_in_one_hosts_frame_is_collected_by_that_host_not_by_the_host_made_after_it()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            new GameObject("thrower").AddComponent<Thrower>();
+        });
+        second.Run(() => b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false }));
+
+        var thrown = Assert.Throws<AggregateException>(() => first.Run(a.RunFrame));
+        Assert.Equal("thrown in the first host", Assert.Single(thrown.InnerExceptions).Message);
+        second.Run(() => b.RunFrames(2));
+
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+}
