@@ -30,9 +30,9 @@ public sealed class ModeSelectionPlayTests : IDisposable
         { "Button_Dungeon", UI_Dungeon.PopupName, null },
         { "Button_Raid", UI_Raid.PopupName, null },
         { "Button_Material", UI_MaterialDungeon.PopupName, null },
-        { "Button_EndlessTower", UI_EndlessTower.PopupName, "Clear stage 2-2 to open" },
+        { "Button_EndlessTower", UI_EndlessTower.PopupName, "Reach stage 2-2 to open" },
         { "Button_BattleRoyal", UI_BattleRoyal.PopupName, null },
-        { "Button_Temple", UI_PopUp_Mode_Temple.PopupName, "Clear stage 2-3 to open" },
+        { "Button_Temple", UI_PopUp_Mode_Temple.PopupName, "Reach stage 2-3 to open" },
     };
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
 }
 
 /// <summary>
-/// Under a mode's name, while its lock is closed, what opens it ("Clear stage 1-5 to open"), so the
+/// Under a mode's name, while its lock is closed, what opens it ("Reach stage 1-5 to open"), so the
 /// row says it before it is touched; the name rises to make room for it.
 /// </summary>
 public sealed class ModeLockCaption : Behaviour

@@ -4,8 +4,8 @@ namespace Fenwillow.Tests.UI.Lobby;
 
 /// <summary>
 /// The shipped feature locks against the sample content: each opens at a stage the sample's
-/// chapters have and a hero level the hero can reach, so the text a lock shows ("Clear stage 2-5 to
-/// open") names a stage a player can clear. The guild's lock said "Clear stage 3-10" (stage 20)
+/// chapters have and a hero level the hero can reach, so the text a lock shows ("Reach stage 2-5 to
+/// open") names a stage a player can reach. The guild's lock said "Clear stage 3-10" (stage 20)
 /// while the sample's two chapters end at stage 2-5.
 /// </summary>
 public sealed class ShippedLockTests : IDisposable

@@ -64,6 +64,8 @@ public sealed class TempleBoardTests : IDisposable
         Assert.Equal(((short)1, (short)7), (board._playerXPos, board._playerYPos));
         Assert.True(StateAt(board, 1, 7).HasFlag(State.OnPlayer | State.Clear));
         Assert.Equal(State.Invisible, StateAt(board, 0, 7));
+        // The battle walked past shows nothing, not the arrow it had while it could be chosen.
+        Assert.False(board.GetPlayerTile((0, 7))!.Obj_Choose!.ActiveSelf);
         Assert.False(StateAt(board, 0, 8).HasFlag(State.OnPlayer));
         // Two tiles below three: places 1 and 2 above.
         Assert.Equal([false, true, true], board._tileDatas[6].Select(t => t.Has(State.OpenChoose)));
@@ -161,8 +163,9 @@ public sealed class TempleBoardTests : IDisposable
         Assert.False(fogged.Image_Object!.GameObject.ActiveSelf || fogged.Text_Code!.GameObject.ActiveSelf);
     }
 
+    // A tile the player walked past turned invisible and kept the arrow it had while choosable: a bar over an empty place.
     [Fact]
-    public void A_row_of_three_given_two_records_hides_the_third_and_an_invisible_tile_keeps_its_arrow()
+    public void A_row_of_three_given_two_records_hides_the_third_and_an_invisible_tile_shows_no_arrow()
     {
         var row = TempleTemplates.Row(new GameObject("Row").Transform);
         row.SetView([new(Tile.Start), new(Tile.NormalMonster)]);
@@ -171,7 +174,7 @@ public sealed class TempleBoardTests : IDisposable
         row[0].SetView(new(Tile.Start, State.OpenChoose));
         row[0].tileData!.tileState = State.Invisible;
         row[0].Refresh();
-        Assert.True(row[0].Obj_Choose!.ActiveSelf);
+        Assert.False(row[0].Obj_Choose!.ActiveSelf);
         Assert.False(row[0].Image_BG!.GameObject.ActiveSelf);
     }
 

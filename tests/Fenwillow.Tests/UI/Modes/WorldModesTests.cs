@@ -63,11 +63,17 @@ public sealed class WorldModesTests : IDisposable
         string? Requirement(string button) => popup.GameObject.Transform.FindDeep(button)!.FindDeep("Text_Requirement") is { GameObject.ActiveInHierarchy: true } t
             ? t.GameObject.GetComponent<UIText>()!.Text : null;
         // Stage 7 is chapter 2's second stage (two chapters of five).
-        Assert.Equal("Clear stage 2-2 to open", Requirement("Button_EndlessTower"));
+        Assert.Equal("Reach stage 2-2 to open", Requirement("Button_EndlessTower"));
         Assert.Null(Requirement("Button_Raid"));
         Assert.True(popup.GameObject.Transform.FindDeep("Button_EndlessTower")!.FindDeep("LockBadge")!.GameObject.ActiveInHierarchy);
 
-        // Once reached, the next opening shows the mode open.
+        // The stage before it leaves the lock shut; stage 2-2 itself, reached and not yet cleared, opens it
+        // (the caption said "Clear stage 2-2", one stage more than the lock asks).
+        UIPopUpManager.Instance!.Hide(UI_PopUp_World.PopupName);
+        _rig.Gates.StageMaxReachedLevel = 6;
+        popup = Open();
+        _rig.Host.RunFrame();
+        Assert.Equal("Reach stage 2-2 to open", Requirement("Button_EndlessTower"));
         UIPopUpManager.Instance!.Hide(UI_PopUp_World.PopupName);
         _rig.Gates.StageMaxReachedLevel = 7;
         popup = Open();

@@ -119,13 +119,19 @@ public sealed class Mode_Temple_TileItem : Behaviour
     /// <summary>Whether the tile's object shows: not under fog, once cleared or when invisible.</summary>
     public bool ShowsObject => Text_Code?.GameObject.ActiveSelf ?? false;
 
-    /// <summary>The open or closed background (none when invisible), the arrow while choosable, the highlight under the player.</summary>
+    /// <summary>
+    /// The open or closed background, the arrow while choosable, the highlight under the player. An
+    /// invisible tile shows none of them: a tile the player walked past kept the arrow it had while
+    /// choosable, a bar over an empty place that a tap did nothing on.
+    /// </summary>
     public void RefreshBGSprite()
     {
         if (_data == null || Image_BG == null) return;
         if (_data.Has(GameDefine.Temple_TileState.Invisible))
         {
             Image_BG.GameObject.SetActive(false);
+            Obj_Choose?.SetActive(false);
+            Image_Highlight?.GameObject.SetActive(false);
             return;
         }
         var sprite = _data.Has(GameDefine.Temple_TileState.Open) ? Sprite_Open : Sprite_Closed;
