@@ -74,7 +74,8 @@ public partial class Core
     public void UpgradeRuins(ZF_Ruins_Status row, double cost)
     {
         if (userSecureDataManager is not { } store || store.GetCurrency(RuinsCoinKey) < cost) return;
-        store.AddCurrency(RuinsCoinKey, -cost);
+        // The plain wallet change: spending ruins coins is no item use for the analytics or the missions.
+        store.AddRuinsCoin(-cost);
         store.SetUserRuinsLevel(row.Index, GetRuinsLevel(row) + 1);
         RefreshRuinsStatus();
         var counts = GetRuinsNotGetCount();
@@ -91,9 +92,9 @@ public partial class Core
     }
 
     /// <summary>
-    /// Deals the levels out again by draws from fresh counts. The drawn slot's count starts again
-    /// at 0, as after an upgrade (it was set to the slot's level, which made a slot likelier the
-    /// more it had already won).
+    /// Deals the levels out again by draws from fresh counts: every slot's count grows by one a
+    /// draw, and the drawn slot's count becomes the level it has reached, so a slot dealt many
+    /// levels keeps a head start in the upgrades after the re-initialisation.
     /// </summary>
     public void InitializeRuins(int needLevel, List<ZF_Ruins_Status> ruinsList)
     {
@@ -108,6 +109,7 @@ public partial class Core
             if (position < levels.Length) levels[position]++;
             foreach (var r in ruinsList) counts[r.Index] = counts.GetValueOrDefault(r.Index) + 1;
             counts[ruinsList[position].Index] = 0;
+            if (position < levels.Length) counts[position] = levels[position];
         }
         for (var i = 0; i < RuinsSlotCount; i++) store.SetUserRuinsLevel(i, levels[i]);
         store.SetUserRuinsNotGetCount(counts);

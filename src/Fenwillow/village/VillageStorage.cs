@@ -34,14 +34,16 @@ public static class VillageStorage
 
     /// <summary>
     /// Takes an amount of a material out of the buildings, each withdrawal from one building picked
-    /// by weight among those still holding some, its shortfall carried to the next. Returns what was taken.
+    /// by weight among those still holding some, its whole-unit shortfall carried to the next (a
+    /// fraction of a unit short is dropped: 1.5 stored when 2 are taken leaves the rest alone).
+    /// Returns what was taken.
     /// </summary>
     public static double Withdraw(IReadOnlyList<ZF_Village_Status> buildings, string material, double amount,
         Func<ZF_Village_Status, int> weight, Random random)
     {
         var need = Math.Ceiling(Math.Abs(amount));
         var taken = 0.0;
-        for (var n = 0; n < MaxWithdrawals && need > taken; n++)
+        for (var n = 0; n < MaxWithdrawals && need > 0; n++)
         {
             var holding = buildings.Where(b => Stored(b, material) > 0).ToList();
             if (Pick(holding, weight, random) is not { } building)
@@ -50,9 +52,10 @@ public static class VillageStorage
                 break;
             }
             var stored = Stored(building, material);
-            var take = Math.Min(stored, need - taken);
-            SetStored(building, material, (float)(stored - take));
-            taken += take;
+            var left = stored - need;
+            SetStored(building, material, (float)Math.Max(0, left));
+            taken += Math.Min(stored, need);
+            need = left < 0 ? Math.Truncate(-left) : 0;
         }
         return taken;
     }

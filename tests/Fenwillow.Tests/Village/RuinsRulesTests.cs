@@ -65,7 +65,7 @@ public sealed class RuinsRulesTests : IDisposable
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(37)]
-    public void A_re_initialisation_deals_the_levels_out_again_and_the_last_drawn_slot_starts_its_count_at_0(int levels)
+    public void A_re_initialisation_deals_the_levels_out_again_and_every_slot_counts_at_least_one_after_a_draw(int levels)
     {
         _rig.Store.SetUserRuinsLevel(9, 12);
         GameUtils.SeedSysRand(77);
@@ -78,11 +78,38 @@ public sealed class RuinsRulesTests : IDisposable
             Assert.Empty(counts);
             return;
         }
-        // Every slot gains one per draw and the drawn slot falls back to 0, as an upgrade does.
-        Assert.Contains(counts.Values, c => c == 0);
-        Assert.All(counts, c => Assert.InRange(c.Value, 0, levels));
+        // Every slot gains one per draw and the drawn slot's count becomes its level, so none is 0.
+        Assert.All(counts, c => Assert.InRange(c.Value, 1, levels));
         Assert.Equal(Core.RuinsSlotCount, counts.Count);
-        Assert.Single(counts.Values, c => c == 0);
+    }
+
+    [Fact]
+    public void A_re_initialisation_leaves_the_drawn_slot_counting_its_own_level()
+    {
+        // Only slot 4 can be drawn.
+        foreach (var row in Core.RuinsRows())
+        {
+            row.AppearChance = row.Index == 4 ? 100 : 0;
+            row.AppearChance_Up = 0;
+        }
+        Core.InitializeRuins(3, Core.RuinsRows());
+
+        Assert.Equal(3, _rig.Store.GetUserRuinsLevel(4));
+        var counts = _rig.Store.GetUserRuinsNotGetCount();
+        Assert.Equal(3, counts[4]);
+        Assert.Equal(3, counts[0]);
+        Assert.Equal(Core.RuinsSlotCount, counts.Count);
+    }
+
+    [Fact]
+    public void An_upgrade_spends_its_coins_with_no_item_use_event_and_no_mission_count()
+    {
+        _rig.Coins = 40;
+        Core.UpgradeRuins(_rig.Slot(3), 15);
+
+        Assert.Equal(25, _rig.Coins);
+        Assert.DoesNotContain(_rig.Keys.Rules.Heard, l => l.Contains("Item_ETC_RuinsCoin", StringComparison.Ordinal));
+        Assert.DoesNotContain(_rig.Lines, l => l.Contains("LogEvent_UseItem", StringComparison.Ordinal));
     }
 
     [Theory]

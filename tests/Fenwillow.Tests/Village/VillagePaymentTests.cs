@@ -24,7 +24,7 @@ public sealed class VillagePaymentTests : IDisposable
     [Theory]
     [InlineData(new float[] { 3, 4 }, 5, 2)]
     [InlineData(new float[] { 3, 3, 3 }, 9, 0)]
-    [InlineData(new float[] { 1.5f, 4 }, 2, 3.5)]
+    [InlineData(new float[] { 2, 2, 5 }, 6, 3)]
     public void A_withdrawal_carries_its_shortfall_to_the_next_building(float[] stored, double amount, double left)
     {
         for (var seed = 0; seed < 8; seed++)
@@ -34,6 +34,24 @@ public sealed class VillagePaymentTests : IDisposable
             Assert.Equal(left, VillageStorage.Total(buildings, Wood), 3);
             Assert.All(buildings, b => Assert.True(VillageStorage.Stored(b, Wood) >= 0));
         }
+    }
+
+    // Always draws the first building still holding some.
+    private sealed class FirstPick : Random
+    {
+        public override int Next(int maxValue) => 0;
+    }
+
+    [Theory]
+    [InlineData(new float[] { 1.5f, 4 }, 2, 1.5, new float[] { 0, 4 })]
+    [InlineData(new float[] { 2.5f, 4 }, 3, 2.5, new float[] { 0, 4 })]
+    [InlineData(new float[] { 0.5f, 4 }, 2, 1.5, new float[] { 0, 3 })]
+    [InlineData(new float[] { 4, 1.5f }, 2, 2, new float[] { 2, 1.5f })]
+    public void A_fraction_of_a_unit_left_short_is_not_taken_from_the_next_building(float[] stored, double amount, double taken, float[] left)
+    {
+        var buildings = stored.Select(Storage).ToList();
+        Assert.Equal(taken, VillageStorage.Withdraw(buildings, Wood, amount, _ => 1, new FirstPick()), 3);
+        Assert.Equal(left, buildings.Select(b => VillageStorage.Stored(b, Wood)));
     }
 
     [Fact]
