@@ -10,9 +10,14 @@ internal sealed class GrowthWindow : IDisposable
 
     public GrowthWindow(int width, int height)
     {
-        // The host first: it starts from a clean slate, the tables come after it.
-        Host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(width, height) });
+        // The item rules' store starts a host of its own, and everything the test makes lives in
+        // that host's world: the window takes that host and gives it this shape.
         Items = new ItemsFixture();
+        Host = Items.Keys.Data.Host;
+        var renderer = (HeadlessRenderer)Host.Renderer;
+        renderer.Width = width;
+        renderer.Height = height;
+        Host.RunFrame();
         ItemGrowthTemplates.RegisterAll();
         UIRoot.Create();
         Host.RunFrame();

@@ -133,9 +133,9 @@ public sealed class AdvancementPopupTests : IDisposable
     [Fact]
     public void The_developer_replay_plays_the_last_advancement_again_on_its_own_result()
     {
-        // A host of frames for the effect's timed steps; the tables come after it (a host starts from a clean slate).
-        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        // The store's own host runs the effect's timed steps: everything below lives in its world.
         using var f = new ItemsFixture();
+        var host = f.Keys.Data.Host;
         ItemGrowthTemplates.RegisterAll();
         UIRoot.Create();
         var entry = f.Place(f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
