@@ -262,6 +262,49 @@ public class HeroLifeTests
         Assert.True(hero.aiAgent.Enabled);
     }
 
+    // The hero's death left its speech bubble, the effects it wore, its HP bar and the fired
+    // volley's callback behind, and a flat model seen from behind stayed so; the offer's
+    // resurrection then brought the hero back without a bar, in the swamp's footprints.
+    [Fact]
+    public void Death_takes_away_what_the_hero_wore_and_the_offers_resurrection_gives_it_a_new_bar_and_plain_footprints()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var marks = s.Hub.actorMarkManager = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        s.Scene.ShowHitTexts();
+        EffectTemplates.RegisterEffect("FX_Test_Worn", EffectShape.Ring, Fenwillow.Engine.Color.White, Fenwillow.Engine.Color.White, 1f, 0.5f, 4, loop: true);
+        _ = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
+        Assert.NotNull(s.Manager.SpawnPlayerEffect(hero, "FX_Test_Worn"));
+        marks.SetBubble(hero, "Onward!", null);
+        var bar = ActorHpBars.AttachHero(hero, local: true);
+        hero.CostumeKey = "Costume_3_1"; // a flat skin, with a back view
+        Assert.Equal(2, hero.Dimension);
+        hero.SetModelForward(false);
+        hero.playerEffect!.SetFootPrint(FootPrintType.Swamp);
+        var volleyHeard = 0;
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        var controller = new Fenwillow.Engine.GameObject("ShotController_99").AddComponent<ShotController>();
+        shots.Controllers[99] = controller;
+        controller.OnShotComplete = () => volleyHeard++;
+
+        hero.ReduceHP(GameDefine.HitType.Melee, s.SpawnMonster("M", new Vector3(6f, 0f, 5f)), 10_000f);
+        s.Scene.Run(0.1f);
+
+        Assert.False(s.Manager.CheckPlayerEffectSpawned(hero, "FX_Test_Worn"));
+        Assert.Null(marks.GetSpeechBubble(hero));
+        Assert.Null(ActorHpBars.Of(hero));
+        Assert.True(bar.GameObject.IsDestroyed);
+        Assert.Null(controller.OnShotComplete);
+        Assert.True(hero.IsFront);
+        Assert.Equal(0, volleyHeard);
+
+        hero.Resurrection();
+        var again = ActorHpBars.Of(hero);
+        Assert.NotNull(again);
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.Equal(FootPrintType.Base, hero.playerEffect.currentFootPrint);
+    }
+
     [Fact]
     public void Timed_entries_complete_once_and_die_with_their_target()
     {
