@@ -175,6 +175,31 @@ public class HeroStageEntryTests
         Assert.Equal(worn, hero.CostumeKey);
     }
 
+    // The battle's first set-up kept a key that names no skin (the model then fell back to the base
+    // costume, not to the skin the player wears) and never handed the load chain back itself.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, "Costume_3_1", "Costume_3_1")] // a named skin is worn
+    [InlineData(GameDefine.StageType.Normal, "", "Costume_2_1")]
+    [InlineData(GameDefine.StageType.Normal, "Not_A_Costume", "Costume_2_1")]
+    [InlineData(GameDefine.StageType.DemoPlay, "Not_A_Costume", "Costume_3_1")] // a skin's trial wears the skin on trial
+    public void The_battles_set_up_wears_a_named_skin_else_the_players_and_hands_the_load_chain_back_once(GameDefine.StageType type, string key, string worn)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Store.AddCostumeCount("Costume_2_1", 1);
+        s.Store.SetCurrentCostumeData("Costume_2_1");
+        s.Store.SetCurrentSelectedCostumeData("Costume_3_1");
+        s.Hub.StageType = type;
+        var handed = 0;
+        s.Manager.PlayerLoadComplete = () => handed++;
+
+        hero.Init(key);
+
+        Assert.Equal(worn, hero.CostumeKey);
+        Assert.Equal(1, handed);
+        Assert.Null(s.Manager.PlayerLoadComplete);
+    }
+
     // ReadyToMove moved the hero only from a transition: on a map joined diagonally it kept the
     // camera's smoothing and the virtual target where the last map had them.
     [Fact]
