@@ -44,6 +44,9 @@ public partial class Player
     public override bool CheckCanResurrect()
     {
         if (!IsLocalHero || GetCanUseSpecialSkill(GameDefine.SkillGimmickType.Resurrection) is not { } skill) return false;
+        // The request is counted outside the room modes, before its chance is drawn.
+        if (StageHub is { StageType: not (GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) } && StageManager.stageData is { } stage)
+            AppEventManager.Instance?.LogEvent_RessurrectionRequest("RESURRECT_SKILL", stage.stageType, stage.difficultyType, StageManager.normalStageLevel);
         if (!GameUtils.RandomBoolFromPercent(SkillVar(skill, 1))) return false;
         isAlive = false;
         var ratio = SkillVar(skill, 2);

@@ -233,6 +233,32 @@ public class HeroLifeTests
         Assert.Equal(1, hero.SpecialSkillUses(skill));
     }
 
+    // A skin's resurrection was never counted as a resurrection request.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 1)]
+    [InlineData(GameDefine.StageType.Dungeon, 1)]
+    [InlineData(GameDefine.StageType.Square, 0)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0)]
+    public void A_resurrection_skill_counts_its_request_outside_the_room_modes(GameDefine.StageType type, int logged)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        Fenwillow.Tests.RecordingPlatform.Install();
+        AppEventManager.RegisterTemplate();
+        _ = Fenwillow.Engine.Resources.Instantiate(AppEventManager.TemplatePath)!;
+        var analytics = (Fenwillow.Tests.RecordingAnalyticsService)PlatformServices.Analytics;
+        hero.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, Resurrect(9, chance: 1f, ratio: 0.5f, invincible: 1f));
+        s.Hub.StageType = type;
+        StageManager.stageData.stageType = type;
+
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+
+        var requests = analytics.Calls.Where(c => c.Operation == "LogEvent" && c.Detail.StartsWith("RESSURECTION_REQUEST", StringComparison.Ordinal)).ToList();
+        Assert.Equal(logged, requests.Count);
+        if (logged == 1) Assert.StartsWith("RESSURECTION_REQUEST TYPE=RESURRECT_SKILL, STAGE_TYPE=" + type, requests[0].Detail, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_failed_chance_roll_lets_the_hero_die_and_keeps_the_skill_unused()
     {
