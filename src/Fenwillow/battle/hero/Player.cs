@@ -157,8 +157,8 @@ public partial class Player : AIActor
     /// the virtual target, the worn decorations, the skills afresh, the skin (a
     /// key that names no skin falls back to the worn one, and only a named skin starts its special
     /// skills' cool timers), then the stats at once. When the skin's model is in place its
-    /// abilities are set, the load chain is handed back, the chatter starts and the HP bar is
-    /// placed at the model's head. The hero stands on the map at once: the first stage opens on it, with no
+    /// abilities are set, the load chain is handed back, the chatter starts and the HP bar (made
+    /// when missing) shows at the model's head. The hero stands on the map at once: the first stage opens on it, with no
     /// enter effect (the later maps' <see cref="Reset"/> plays one).
     /// </summary>
     public void Init(string costumeKey)
@@ -211,7 +211,9 @@ public partial class Player : AIActor
             if (InGame.IsLogInGame) InGame.InGameLog("PlayerInitializer PlayerLoadComplete");
             Hub?.playerManager?.ConsumePlayerLoadComplete();
             if (!InRoom) StartSpeech();
-            SetHPSliderHeight();
+            // Its HP bar, made again when a death of an earlier run took it away, at the model's head.
+            if (Hub is null) SetHPSliderHeight();
+            else ShowHPBar();
             UpdateStatus(false);
             // The new model's sprites, tinted for the stage (collecting them sets the plain tint).
             Init_EffectsTransform();

@@ -332,6 +332,21 @@ public class HeroLifeTests
     }
 
     [Fact]
+    public void A_hero_whose_death_took_its_bar_has_one_again_at_the_next_battles_set_up()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.OnDead(null);
+        Assert.Null(ActorHpBars.Of(hero));
+
+        hero.Init("");
+
+        var bar = ActorHpBars.Of(hero);
+        Assert.NotNull(bar);
+        Assert.True(bar.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Timed_entries_complete_once_and_die_with_their_target()
     {
         using var s = new HeroScene();
