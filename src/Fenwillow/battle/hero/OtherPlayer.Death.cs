@@ -54,22 +54,14 @@ public partial class OtherPlayer
         }
     }
 
-    /// <summary>The clean-up of a computer-driven hero that dies or is removed: the hero's own, then its look, bubble, summons and HP bar.</summary>
+    /// <summary>The clean-up of a computer-driven hero that dies or is removed: the hero's own (bubble, summons and HP bar included), then its behaviour, footprints and timers.</summary>
     public override void Init_OnDespawn()
     {
         base.Init_OnDespawn();
         EnableAIAgent(false);
-        Hub?.playerManager?.DespawnPlayerEffect(this);
-        Hub?.actorMarkManager?.RemoveBubble(this);
-        AIObjectManager.RemoveSummonList(this);
         playerEffect?.ViewFootPrint(false);
         ResetAITimers();
         ResetTimers();
-        if (ActorHpBars.Of(this) is { } bar)
-        {
-            hpSlider = null;
-            Fenwillow.Engine.GameObject.Destroy(bar.GameObject);
-        }
     }
 
     /// <summary>

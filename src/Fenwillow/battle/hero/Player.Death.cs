@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
 
@@ -6,6 +7,9 @@ namespace Ostrel;
 public partial class Player
 {
     public const float DeadAnimationSeconds = 2f;
+
+    /// <summary>How long a 3D model without a back view takes to turn to the camera when the hero dies.</summary>
+    public const float DeadTurnSeconds = 1f;
 
     /// <summary>Raised when the hero dies for good (after its clean-up, before the stage fails).</summary>
     public event Action<Player>? Died;
@@ -40,6 +44,9 @@ public partial class Player
     public override bool CheckCanResurrect()
     {
         if (!IsLocalHero || GetCanUseSpecialSkill(GameDefine.SkillGimmickType.Resurrection) is not { } skill) return false;
+        // The request is counted outside the room modes, before its chance is drawn.
+        if (StageHub is { StageType: not (GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) } && StageManager.stageData is { } stage)
+            AppEventManager.Instance?.LogEvent_RessurrectionRequest("RESURRECT_SKILL", stage.stageType, stage.difficultyType, StageManager.normalStageLevel);
         if (!GameUtils.RandomBoolFromPercent(SkillVar(skill, 1))) return false;
         isAlive = false;
         var ratio = SkillVar(skill, 2);
@@ -89,6 +96,9 @@ public partial class Player
     {
         // A second death report (a late hit, a repeated message) does nothing.
         if (!IsInitialized || !isAlive || !isActive) return;
+        // A 3D model without a back view turns to face the camera as it falls; a flat one shows its front.
+        if (playerCharacterModelSetter is { Check3D: true, HasBackward: false }) FrontModelActor?.TryModelRotate_Force(Vector3.Zero, DeadTurnSeconds);
+        playerController?.SetForward(true);
         InGame.InGameLog("Player OnDead " + (from?.GameObject.Name ?? "null"));
         Init_OnDespawn();
         OnDeadEvent(from);
@@ -128,14 +138,39 @@ public partial class Player
     }
 
     /// <summary>The clean-up of a hero that dies or is removed.</summary>
+    /// <summary>
+    /// The clean-up of a hero that dies or is removed: its buffs, the aim on it, the effects it
+    /// wears, its speech bubble and summons, its shots' guide lines and the volley in progress, its
+    /// animation events, its walk, its aggro, its behaviour, and its HP bar (a set-up on a map or
+    /// a resurrection gives it a new one).
+    /// </summary>
     public override void Init_OnDespawn()
     {
         RemoveAllBuff();
-        Aimed = null;
+        SetAimed(false, null);
         isAlive = false;
+        Hub?.playerManager?.DespawnPlayerEffect(this);
+        Hub?.actorMarkManager?.RemoveBubble(this);
+        AIObjectManager.RemoveSummonList(this);
+        if (playerShotManager is { } shots)
+        {
+            shots.RemoveGuideLines();
+            shots.Init_OnComplete();
+        }
+        shotController?.RemoveGuideLines();
+        if (animationEventManager is { } events)
+        {
+            events.IsAnimating = false;
+            events.ResetEvent();
+        }
         playerController?.SetDestinationHear();
         AggroSystem.RemoveAggroData(this);
         if (aiAgent is { } agent) agent.Enabled = false;
+        if (ActorHpBars.Of(this) is { } bar)
+        {
+            hpSlider = null;
+            GameObject.Destroy(bar.GameObject);
+        }
     }
 
     /// <summary>Brings the hero back after the resurrection offer: alive, full HP saved as the stage HP, control back, auto-combat again when it was on.</summary>
@@ -143,17 +178,17 @@ public partial class Player
     {
         Initialization();
         if (playerController is { } c) c.canControl = true;
-        actorType = GameDefine.AiActorType.Hero;
-        Key = JobKey;
         if (!InRoom) teamIndex = 0;
-        InitVirtualTargetPos();
-        Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
-        playerController?.SetDirection(false);
+        // The job, the camera on the virtual target, the tint, the shots and skills afresh, the pad let go.
+        ReadyForMap();
+        playerEffect?.SetFootPrint(FootPrintType.Base);
         animationController?.SetParameters_Die(false);
+        // The death took the HP bar away: a new one, at the head, facing the camera.
+        ShowHPBar();
+        UpdateStatus(false);
         InitStatus(true);
         IsInitialized = true;
-        playerShotManager?.Init();
-        if (playerController is { autoMove: true }) StartAI();
         Hub?.Update_BuffSkill();
+        if (playerController is { autoMove: true }) StartAI();
     }
 }

@@ -152,41 +152,77 @@ public partial class Player : AIActor
         if (isAlive && !InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
     }
 
-    /// <summary>The set-up of the local hero when a battle starts.</summary>
+    /// <summary>
+    /// The set-up of the local hero when a battle starts: the stage's tint, the job, the camera on
+    /// the virtual target, the worn decorations, the skills afresh, the skin (a
+    /// key that names no skin falls back to the worn one, and only a named skin starts its special
+    /// skills' cool timers), then the stats at once. When the skin's model is in place its
+    /// abilities are set, the load chain is handed back, the chatter starts and the HP bar (made
+    /// when missing) shows at the model's head. The hero stands on the map at once: the first stage opens on it, with no
+    /// enter effect (the later maps' <see cref="Reset"/> plays one).
+    /// </summary>
     public void Init(string costumeKey)
     {
+        SetModelColor();
         actorType = GameDefine.AiActorType.Hero;
+        // The local hero from the start: its stats below are the player's own and carry its HP.
         IsPlayer = true;
         Key = JobKey;
         SizeOfSkill = Data_HeroJob.sizeOfSkill > 0f ? Data_HeroJob.sizeOfSkill : 1f;
         if (!InRoom) teamIndex = 0;
-        CostumeKey = costumeKey;
-        RefreshSpecialGimmicType();
-        playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
-        {
-            ShowLoadedLook();
-            ApplySkinAbilityRule();
-            // The loaded model holds the weapon from now on.
-            InitWeaponCostume();
-        });
         InitVirtualTargetPos();
         Hub?.playerManager?.SetPlayerCamera(virtualTarget ?? Transform, NextMapDirection);
         // The worn decorations the player shows: the aura and footprints the hero wears here.
         DecorationKeys = Core.Instance?.GetViewDecorationDatas() ?? [];
-        playerEffect?.Init(CostumeKey, DecorationKeys);
+        playerEffect?.Init(TransformationManager.GetBaseModel.key, DecorationKeys);
         playerEffect?.ViewFootPrint(false);
-        SetModelColor();
-        InitWeapon();
-        InitWeaponCostume();
+        // The battle's skill and potion cool timers start afresh for this hero.
+        playerSkillController.Init(this, force: true);
+        playerShotManager?.ChangePrefab(PlayerShotControllerManager.HeroFirePrefab);
+        if (HeroCostumes.IsKey(costumeKey))
+        {
+            CostumeKey = costumeKey;
+            playerSkillController.AddSpecialSkillCoolTimer(CostumeKey);
+        }
+        else CostumeKey = WornSkin();
+        // A model in place at once completes after the set-up below, as a later one does: the load
+        // chain is never handed on before the hero has its stats.
+        var setUp = false;
+        var loaded = playerCharacterModelSetter is null;
+        playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
+        {
+            ShowLoadedLook();
+            if (setUp) Loaded();
+            else loaded = true;
+        });
         InitStatus(false);
         Initialization();
-        SetAutomaticPlay();
-        SetHPSliderHeight();
-        // The battle's skill and potion cool timers start afresh for this hero, the skin's special skills ready.
-        playerSkillController.Init(this, force: true);
-        playerSkillController.AddSpecialSkillCoolTimer(CostumeKey);
+        InitWeapon();
+        RefreshSpecialGimmicType();
         IsInitialized = true;
         playerShotManager?.Init();
+        SetAutomaticPlay();
+        setUp = true;
+        if (loaded) Loaded();
+
+        void Loaded()
+        {
+            ApplySkinAbilityRule();
+            if (InGame.IsLogInGame) InGame.InGameLog("PlayerInitializer PlayerLoadComplete");
+            Hub?.playerManager?.ConsumePlayerLoadComplete();
+            if (!InRoom) StartSpeech();
+            // Its HP bar, made again when a death of an earlier run took it away, at the model's head.
+            if (Hub is null) SetHPSliderHeight();
+            else ShowHPBar();
+            UpdateStatus(false);
+            // The new model's sprites, tinted for the stage (collecting them sets the plain tint).
+            Init_EffectsTransform();
+            SetModelColor();
+            // The loaded model holds the weapon from now on.
+            InitWeaponCostume();
+            SetAutomaticPlay();
+            HangFootPrints();
+        }
     }
 
     // ---- stats

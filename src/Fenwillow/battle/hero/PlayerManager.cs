@@ -298,6 +298,21 @@ public sealed partial class PlayerManager : Behaviour
         StartNotice();
         AskRoomView();
         ConsumePlayerLoadComplete();
+        SpawnGuildMember(log: true);
+    }
+
+    /// <summary>
+    /// The guild member the player took along at a normal stage's start fights beside the hero,
+    /// once per stage, while the HP it carries lasts (a member already at the hero's side is not
+    /// sent twice).
+    /// </summary>
+    private void SpawnGuildMember(bool log)
+    {
+        var (id, ratio) = StageManager.Store?.GetCurrentNormalStageStartMember() ?? (-1, 0f);
+        var type = StageType();
+        if (type == GameDefine.StageType.Normal && id != -1 && ratio > 0f && player is { } hero && !playerList.Exists(p => CheckMasterPlayer(hero, p)))
+            SpawnOtherPlayerSupporter(id, "", null);
+        if (log) GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "PlayerManager SpawnGuildMember {0} : {1} {2}", type, id, ratio));
     }
 
     /// <summary>
@@ -367,6 +382,7 @@ public sealed partial class PlayerManager : Behaviour
             return;
         }
         hero.Reset(CostumeKeyOfRun(), LocalHeroStartPos());
+        SpawnGuildMember(log: false);
     }
 
     /// <summary>

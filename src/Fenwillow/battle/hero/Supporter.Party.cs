@@ -204,9 +204,19 @@ public sealed partial class Supporter
         EnableAIAgent(false);
         isAlive = false;
         IsInitialized = false;
+        // Out of its summoner's count at once, its aim lines and volley done, its animation events
+        // dropped; the HP bar hides with its life.
+        AIObjectManager.RemoveSummonList(this);
+        if (supporterShotController is { } shots)
+        {
+            shots.RemoveGuideLines();
+            shots.Init_OnComplete();
+        }
+        animationEventManager?.ResetEvent();
         AggroSystem.RemoveAggroData(this);
         ResetTimers();
         OnDeadEvent(from);
+        if (supporterJob is { HasDeadAnimation: not 0 }) animationController?.SetParameters_Die(true);
         // The return is decided on this life's record, taken before the object goes back to the
         // pool, where another supporter may take it before the wait ends.
         var comesBack = CheckRespawnStart();

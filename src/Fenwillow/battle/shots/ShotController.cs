@@ -171,6 +171,19 @@ public partial class ShotController : Behaviour
         FireToNearestTarget(DataPositionDirections);
     }
 
+    /// <summary>
+    /// The shot in progress counts as complete: its shot and bullet finished, its callback dropped
+    /// (the volley's too, so an owner that died or was reset hears nothing from it) and the lay-out's
+    /// working offsets zeroed.
+    /// </summary>
+    public virtual void Init_OnComplete()
+    {
+        if (_shotItem is { } item) item.CurrentShotFinished = item.CurrentBulletFinished = true;
+        OnShotComplete = null;
+        _volley.DropCompletion();
+        _layout.ShotPos = _layout.ShotRot = _layout.BulletPos = _layout.BulletDirection = Vector3.Zero;
+    }
+
     /// <summary>Starts the shot loop over a grid from the laid-out start: shot by shot, each shot's bullets in turn, stepped on the fixed step.</summary>
     public virtual void FireToNearestTarget(Data_PositionDirection[,] grid)
     {
@@ -401,6 +414,20 @@ public class ShotControllerManager : Behaviour
         c.OnSpawned = OnSpawned;
         Controllers[group] = c;
         return c;
+    }
+
+    /// <summary>Every controller's guide lines go.</summary>
+    public void RemoveGuideLines()
+    {
+        foreach (var c in Controllers.Values)
+            if (!c.IsDestroyed) c.RemoveGuideLines();
+    }
+
+    /// <summary>Every controller's shot in progress counts as complete (its callback dropped).</summary>
+    public void Init_OnComplete()
+    {
+        foreach (var c in Controllers.Values)
+            if (!c.IsDestroyed) c.Init_OnComplete();
     }
 
     /// <summary>Takes every controller away (a volley still flying stops with it) and empties the map; the next lay-out makes them again.</summary>

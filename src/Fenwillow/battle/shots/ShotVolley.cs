@@ -62,6 +62,9 @@ public sealed class ShotVolley
         _onComplete = null;
     }
 
+    /// <summary>The running volley finishes without calling back.</summary>
+    public void DropCompletion() => _onComplete = null;
+
     public void Step(float dt)
     {
         if (!Running) return;

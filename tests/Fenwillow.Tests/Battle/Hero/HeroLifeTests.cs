@@ -233,6 +233,32 @@ public class HeroLifeTests
         Assert.Equal(1, hero.SpecialSkillUses(skill));
     }
 
+    // A skin's resurrection was never counted as a resurrection request.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 1)]
+    [InlineData(GameDefine.StageType.Dungeon, 1)]
+    [InlineData(GameDefine.StageType.Square, 0)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0)]
+    public void A_resurrection_skill_counts_its_request_outside_the_room_modes(GameDefine.StageType type, int logged)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        Fenwillow.Tests.RecordingPlatform.Install();
+        AppEventManager.RegisterTemplate();
+        _ = Fenwillow.Engine.Resources.Instantiate(AppEventManager.TemplatePath)!;
+        var analytics = (Fenwillow.Tests.RecordingAnalyticsService)PlatformServices.Analytics;
+        hero.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, Resurrect(9, chance: 1f, ratio: 0.5f, invincible: 1f));
+        s.Hub.StageType = type;
+        StageManager.stageData.stageType = type;
+
+        hero.BeHit(GameDefine.HitType.Melee, 10_000f, monster);
+
+        var requests = analytics.Calls.Where(c => c.Operation == "LogEvent" && c.Detail.StartsWith("RESSURECTION_REQUEST", StringComparison.Ordinal)).ToList();
+        Assert.Equal(logged, requests.Count);
+        if (logged == 1) Assert.StartsWith("RESSURECTION_REQUEST TYPE=RESURRECT_SKILL, STAGE_TYPE=" + type, requests[0].Detail, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_failed_chance_roll_lets_the_hero_die_and_keeps_the_skill_unused()
     {
@@ -260,6 +286,64 @@ public class HeroLifeTests
         Assert.Equal(500f, hero.hp);
         Assert.Equal(500f, s.SavedHP);
         Assert.True(hero.aiAgent.Enabled);
+    }
+
+    // The hero's death left its speech bubble, the effects it wore, its HP bar and the fired
+    // volley's callback behind, and a flat model seen from behind stayed so; the offer's
+    // resurrection then brought the hero back without a bar, in the swamp's footprints.
+    [Fact]
+    public void Death_takes_away_what_the_hero_wore_and_the_offers_resurrection_gives_it_a_new_bar_and_plain_footprints()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var marks = s.Hub.actorMarkManager = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+        s.Scene.ShowHitTexts();
+        EffectTemplates.RegisterEffect("FX_Test_Worn", EffectShape.Ring, Fenwillow.Engine.Color.White, Fenwillow.Engine.Color.White, 1f, 0.5f, 4, loop: true);
+        _ = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
+        Assert.NotNull(s.Manager.SpawnPlayerEffect(hero, "FX_Test_Worn"));
+        marks.SetBubble(hero, "Onward!", null);
+        var bar = ActorHpBars.AttachHero(hero, local: true);
+        hero.CostumeKey = "Costume_3_1"; // a flat skin, with a back view
+        Assert.Equal(2, hero.Dimension);
+        hero.SetModelForward(false);
+        hero.playerEffect!.SetFootPrint(FootPrintType.Swamp);
+        var volleyHeard = 0;
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        var controller = new Fenwillow.Engine.GameObject("ShotController_99").AddComponent<ShotController>();
+        shots.Controllers[99] = controller;
+        controller.OnShotComplete = () => volleyHeard++;
+
+        hero.ReduceHP(GameDefine.HitType.Melee, s.SpawnMonster("M", new Vector3(6f, 0f, 5f)), 10_000f);
+        s.Scene.Run(0.1f);
+
+        Assert.False(s.Manager.CheckPlayerEffectSpawned(hero, "FX_Test_Worn"));
+        Assert.Null(marks.GetSpeechBubble(hero));
+        Assert.Null(ActorHpBars.Of(hero));
+        Assert.True(bar.GameObject.IsDestroyed);
+        Assert.Null(controller.OnShotComplete);
+        Assert.True(hero.IsFront);
+        Assert.Equal(0, volleyHeard);
+
+        hero.Resurrection();
+        var again = ActorHpBars.Of(hero);
+        Assert.NotNull(again);
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.Equal(FootPrintType.Base, hero.playerEffect.currentFootPrint);
+    }
+
+    [Fact]
+    public void A_hero_whose_death_took_its_bar_has_one_again_at_the_next_battles_set_up()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.OnDead(null);
+        Assert.Null(ActorHpBars.Of(hero));
+
+        hero.Init("");
+
+        var bar = ActorHpBars.Of(hero);
+        Assert.NotNull(bar);
+        Assert.True(bar.GameObject.ActiveSelf);
     }
 
     [Fact]

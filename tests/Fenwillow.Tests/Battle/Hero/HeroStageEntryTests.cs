@@ -159,6 +159,17 @@ public class HeroStageEntryTests
         Assert.Equal(0f, model.Alpha);
     }
 
+    // A hero in a stage of the type, its player wearing Costume_2_1 and trying Costume_3_1 on.
+    private static Player WearingASkinWithAnotherOnTrial(HeroScene s, GameDefine.StageType type)
+    {
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        s.Store.AddCostumeCount("Costume_2_1", 1);
+        s.Store.SetCurrentCostumeData("Costume_2_1");
+        s.Store.SetCurrentSelectedCostumeData("Costume_3_1");
+        s.Hub.StageType = type;
+        return hero;
+    }
+
     // A key that names no skin fell back to the base costume, not to the skin the player wears.
     [Theory]
     [InlineData(GameDefine.StageType.Normal, "Costume_2_1")]
@@ -166,13 +177,30 @@ public class HeroStageEntryTests
     public void Reset_with_a_key_that_names_no_skin_wears_the_players_skin(GameDefine.StageType type, string worn)
     {
         using var s = new HeroScene();
-        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
-        s.Store.AddCostumeCount("Costume_2_1", 1);
-        s.Store.SetCurrentCostumeData("Costume_2_1");
-        s.Store.SetCurrentSelectedCostumeData("Costume_3_1");
-        s.Hub.StageType = type;
+        var hero = WearingASkinWithAnotherOnTrial(s, type);
         hero.Reset("Not_A_Costume", new Vector3(3f, 0f, 2f));
         Assert.Equal(worn, hero.CostumeKey);
+    }
+
+    // The battle's first set-up kept a key that names no skin (the model then fell back to the base
+    // costume, not to the skin the player wears) and never handed the load chain back itself.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, "Costume_3_1", "Costume_3_1")] // a named skin is worn
+    [InlineData(GameDefine.StageType.Normal, "", "Costume_2_1")]
+    [InlineData(GameDefine.StageType.Normal, "Not_A_Costume", "Costume_2_1")]
+    [InlineData(GameDefine.StageType.DemoPlay, "Not_A_Costume", "Costume_3_1")] // a skin's trial wears the skin on trial
+    public void The_battles_set_up_wears_a_named_skin_else_the_players_and_hands_the_load_chain_back_once(GameDefine.StageType type, string key, string worn)
+    {
+        using var s = new HeroScene();
+        var hero = WearingASkinWithAnotherOnTrial(s, type);
+        var handed = 0;
+        s.Manager.PlayerLoadComplete = () => handed++;
+
+        hero.Init(key);
+
+        Assert.Equal(worn, hero.CostumeKey);
+        Assert.Equal(1, handed);
+        Assert.Null(s.Manager.PlayerLoadComplete);
     }
 
     // ReadyToMove moved the hero only from a transition: on a map joined diagonally it kept the

@@ -63,6 +63,38 @@ public sealed class RoomSpawnTests : IDisposable
         for (var i = 0; i < 8 && (_net.IsSending || _net.QueueCount > 0); i++) _s.Scene.Host.RunFrame();
     }
 
+    // The guild member taken along at a normal stage's start (its daily place spent) never came:
+    // no stage load brought it to the hero's side.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 57, 1f, 1)]
+    [InlineData(GameDefine.StageType.Normal, 57, 0.4f, 1)]
+    [InlineData(GameDefine.StageType.Normal, -1, 1f, 0)]    // no member chosen
+    [InlineData(GameDefine.StageType.Normal, 57, 0f, 0)]    // it fell in an earlier stage
+    [InlineData(GameDefine.StageType.Dungeon, 57, 1f, 0)]   // only normal stages bring one
+    public void A_normal_stage_load_brings_the_chosen_guild_member_to_the_heros_side_once(GameDefine.StageType type, int member, float hpRatio, int joined)
+    {
+        _s.Hub.StageType = type;
+        _own.teamIndex = 0;
+        var start = _s.Store.GetCurrentNormalStageStartInfo();
+        start.SetGuildMemberUniqueId(member);
+        _s.Store.SetCurrentNormalStageStartInfo(start);
+        _s.Store.SetCurrentNormalStageStartMemberHPRatio(hpRatio);
+        IEnumerable<Player> Members() => _s.Manager.playerList.Where(p => !ReferenceEquals(p, _own));
+
+        _s.Manager.ResetPlayer();
+        Reply();
+        Assert.Equal(joined, Members().Count());
+        if (joined == 0) return;
+        var other = Members().Single();
+        Assert.Same(_own, other.masterPlayer);
+        Assert.Equal(member, other.OtherPlayerData!.UniqueID);
+        Assert.Equal(hpRatio * other.maxHp, other.hp, 2);
+        // The next map of the stage finds it at the hero's side already.
+        _s.Manager.ResetPlayer();
+        Reply();
+        Assert.Same(other, Members().Single());
+    }
+
     [Fact]
     public void Another_human_whose_array_holds_only_the_user_id_gets_team_0_no_costume_and_server_0()
     {

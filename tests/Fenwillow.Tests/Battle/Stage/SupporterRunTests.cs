@@ -141,6 +141,30 @@ public sealed class SupporterRunTests
         }
     }
 
+    // A fallen supporter whose job has a death animation stood in its last pose through its
+    // retreat line.
+    [Fact]
+    public void A_fallen_supporter_plays_its_jobs_death_while_its_retreat_line_stands()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            f.Hub.actorMarkManager ??= new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
+            var manager = f.Hub.supporterManager!;
+            var s = manager.supporterList[0];
+            f.Host.RunFrames(60);
+            Assert.NotEqual(0, s.supporterJob!.HasDeadAnimation);
+            var animator = s.animationController!.animator;
+            Assert.False(animator.GetBool(ModelAnimationController.Die));
+
+            s.BeHit(GameDefine.HitType.Melee, s.maxHp * 10f);
+
+            Assert.False(s.isAlive);
+            Assert.True(animator.GetBool(ModelAnimationController.Die));
+        }
+    }
+
     [Fact]
     public void A_party_change_resets_the_field_while_the_manager_lives_and_reaches_no_manager_after_it_is_gone()
     {
