@@ -18,6 +18,8 @@ public sealed class EventSystem : Behaviour
 {
     private PointerEventData? _pointer;
     private Vector2 _lastPosition;
+    private PointerEventData? _press;
+    private long _pressFrame = -1;
 
     /// <summary>The event system of the running game, or null.</summary>
     public static EventSystem? Current { get; private set; }
@@ -30,6 +32,13 @@ public sealed class EventSystem : Behaviour
 
     /// <summary>The press being handled, or null while the pointer is up.</summary>
     public PointerEventData? CurrentPointer => _pointer;
+
+    /// <summary>
+    /// The press this frame's pass handed out (its <see cref="PointerEventData.Hit"/> is what the
+    /// pointer landed on), or null when none came this frame. Read it after the pass (in a late
+    /// update) to see what the pointer path itself hit, whatever order the behaviours run in.
+    /// </summary>
+    public PointerEventData? PressThisFrame => _pressFrame == Time.FrameCount ? _press : null;
 
     /// <summary>Makes sure an event system exists (kept across scene loads) and returns it.</summary>
     public static EventSystem Ensure()
@@ -83,6 +92,7 @@ public sealed class EventSystem : Behaviour
             EligibleForClick = true,
         };
         _pointer = e;
+        (_press, _pressFrame) = (e, Time.FrameCount);
         _lastPosition = position;
         e.PointerPress = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(e))
             ?? ExecuteEvents.GetHandler<IPointerClickHandler>(hit);

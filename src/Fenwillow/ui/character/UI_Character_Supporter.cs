@@ -66,16 +66,21 @@ public sealed class UI_Character_Supporter : Behaviour
     public SupporterData? ButtonSetData { get; private set; }
 
     private double _buttonSetHideAt = double.PositiveInfinity;
+    // The frame the set last came up: a press and release handled in one frame showed it, not hid it.
+    private long _buttonSetShownFrame = -1;
 
     private static Core? Owner => Core.Instance;
 
     protected override void Awake() => PopUpBinding.Bind(this, SetView, DisableJoining);
 
-    protected override void Update()
+    // After the event system's pass: a press anywhere but on the set's own buttons hides it at once
+    // (a tutorial's taps leave it). The press is the one the pointer path handed out, so the set
+    // never goes between the two and lets the release click the card under it again.
+    protected override void LateUpdate()
     {
         if (ItemButtonSet is not { ActiveSelf: true }) return;
-        // A press anywhere but on the set's own buttons hides it at once; a tutorial's taps leave it.
-        if (Input.GetMouseButtonDown(0) && !UIPopUpManager.IsShowTutorial && !IsFlagged(EventSystem.Raycast(Input.MousePosition)))
+        if (EventSystem.Current?.PressThisFrame is { } press && _buttonSetShownFrame != Time.FrameCount
+            && !UIPopUpManager.IsShowTutorial && !IsFlagged(press.Hit))
             DisableButtonSet();
         else if (Time.UnscaledTime >= _buttonSetHideAt) DisableButtonSet();
     }
@@ -277,6 +282,7 @@ public sealed class UI_Character_Supporter : Behaviour
         _buttonSetHideAt = double.PositiveInfinity;
         if (ItemButtonSet == null) return;
         ItemButtonSet.SetActive(true);
+        _buttonSetShownFrame = Time.FrameCount;
         SetButtonSetView(data);
         if (card != null && ItemButtonSet.RectTransform is { } set) StandOver(set, card);
     }

@@ -246,6 +246,38 @@ public sealed class SupporterTabTests : IDisposable
         else Assert.True(tab.NowJoining);
     }
 
+    // The set's plate stands over the card it belongs to. A tap on the plate between the buttons
+    // hides the set and does nothing else: the release must not reach the card under the plate
+    // and show the set again (a window tour saw taps there answer nothing). The start loader makes
+    // a fresh event system, which then runs after a tab made before it: the rule holds either way.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_on_the_set_s_plate_hides_it_and_does_not_reach_the_card_under_it(bool freshEventSystem)
+    {
+        var (tab, _) = ShowTab(2, 1);
+        _rig.Ui.Host.RunFrame();
+        if (freshEventSystem)
+        {
+            GameObject.DestroyImmediate(EventSystem.Current?.GameObject);
+            EventSystem.Ensure();
+            _rig.Ui.Host.RunFrame();
+        }
+        var card = Card(tab, "Supporter_Job_1");
+        _rig.Ui.Click(card.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(tab.ItemButtonSet!.ActiveSelf);
+        // A spot of the card where the plate, not one of its buttons, is on top.
+        var under = card.GameObject.RectTransform!.GetWorldRect();
+        var spots = from i in Enumerable.Range(1, 9)
+                    from j in Enumerable.Range(1, 9)
+                    select under.Min + under.Size * new System.Numerics.Vector2(i / 10f, j / 10f);
+        var plate = spots.First(p => EventSystem.Raycast(p) == tab.ItemButtonSet);
+        _rig.Ui.Click(plate);
+        Assert.False(tab.ItemButtonSet.ActiveSelf);
+        _rig.Ui.Host.RunFrames(3);
+        Assert.False(tab.ItemButtonSet.ActiveSelf);
+    }
+
     [Fact]
     public void A_cards_buttons_stand_over_the_card_tapped_not_beside_it()
     {
