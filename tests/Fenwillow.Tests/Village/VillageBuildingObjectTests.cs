@@ -363,6 +363,26 @@ public sealed class VillageBuildingObjectTests : IDisposable
     }
 
     [Fact]
+    public void Collecting_every_mill_into_nearly_full_storages_pays_what_they_made_once()
+    {
+        var v = _f.Enter();
+        var first = MillOverNearlyFullStorages(v, 30);
+        var second = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        second.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        second.CurrentInfo.CollectedTime = first.CurrentInfo.CollectedTime;
+        var before = _f.Store.GetCurrency(VillageFixture.Wood);
+
+        v.GetProductionMaterial(first.Row!.VillageDetailType, false);
+        var paid = _f.Store.GetCurrency(VillageFixture.Wood) - before;
+        v.getproductionItem(VillageFixture.Wood, 0);
+        v.GetProductionMaterial(first.Row!.VillageDetailType, false);
+
+        // Two mills of 100 made with the half bonus: 300 over both collections, whichever mill took the room.
+        Assert.Equal(30, paid, 3);
+        Assert.Equal(300, paid + _f.Store.GetCurrency(VillageFixture.Wood), 3);
+    }
+
+    [Fact]
     public void A_bought_acceleration_does_not_speed_up_what_was_made_before_it()
     {
         var v = _f.Enter();
