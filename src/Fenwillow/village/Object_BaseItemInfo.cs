@@ -550,8 +550,10 @@ public sealed class Object_BaseItemInfo : Behaviour
 
     /// <summary>
     /// Collects what a finished producer made (with the material bonuses) into the storages. Done
-    /// once any material found room: the count starts again from now. With every storage full the
-    /// start stays, so production keeps piling up to its reserve.
+    /// once any material found room. What the storages took is paid once: the count starts again
+    /// from now when everything fitted, and otherwise from the moment that leaves just the part
+    /// that found no room still to collect. With every storage full the start stays, so production
+    /// keeps piling up to its reserve.
     /// </summary>
     public bool getProductionItem()
     {
@@ -565,11 +567,15 @@ public sealed class Object_BaseItemInfo : Behaviour
         var made = GetCurrentCollectedItemCount(now);
         var bonus = Core.Instance?.GetVillageMaterialBuff() ?? [];
         var done = false;
+        var left = new Dictionary<string, int>();
         foreach (var (material, (n, _)) in made)
         {
             var amount = bonus.TryGetValue(material, out var extra) ? n * (1 + extra) : n;
             var rest = Core.Instance?.PushIntheBuilding(material, amount, false, false, village.BuildedDataList) ?? amount;
-            if (rest < n) done = true;
+            if (rest < amount) done = true;
+            // The made count the storages had no room for, bonus taken out in proportion; a
+            // fraction of one goes with the stored part, so nothing is paid twice.
+            left[material] = amount > 0 ? (int)Math.Floor(n * (rest / amount) + 1e-3) : 0;
         }
         if (made.Count == 0 || !done) return false;
         ProductionEffect = ProductionEffectOf(production);
@@ -578,9 +584,50 @@ public sealed class Object_BaseItemInfo : Behaviour
         var firstBonus = bonus.TryGetValue(firstKey, out var b) ? b : 0f;
         DoFadeMatarial(firstKey, firstCount, firstBonus);
         if (firstBonus > 0f && AppSwitch.IsLog) GameUtils.Log("<color=yellow>아이템 추가 획득 : " + firstBonus * firstCount + "</color>");
-        CurrentInfo.CollectedTime = now.Ticks;
+        KeepMade(now, left);
         CheckCurrentProductionCount();
         return true;
+    }
+
+    /// <summary>
+    /// A bought acceleration of a producer: what it made so far is collected first and starts from
+    /// now; what found no room stays made as it was, without the new speed-up counting it again.
+    /// </summary>
+    public void StartAcceleration(DateTime now)
+    {
+        getProductionItem();
+        var left = GetCurrentCollectedItemCount(now).ToDictionary(m => m.Key, m => m.Value.Amount);
+        CurrentInfo.BuffTime = now.Ticks;
+        if (left.Count > 0) KeepMade(now, left);
+    }
+
+    /// <summary>
+    /// Moves the start of the count so that at <paramref name="now"/> the building has made no more
+    /// of each material than <paramref name="left"/> gives (none listed: nothing), as close to that
+    /// as the count allows. Nothing left: the count starts at now.
+    /// </summary>
+    public void KeepMade(DateTime now, IReadOnlyDictionary<string, int> left)
+    {
+        if (left.Values.All(l => l <= 0) || Row is not { } row || ProductionRow(row) is not { } production)
+        {
+            CurrentInfo.CollectedTime = now.Ticks;
+            return;
+        }
+        var probe = new ZF_Village_Status { BuffTime = CurrentInfo.BuffTime };
+        bool Within(long start)
+        {
+            probe.CollectedTime = start;
+            return CollectedItems(production, probe, AccelerationRow, now).All(m => m.Value.Amount <= left.GetValueOrDefault(m.Key));
+        }
+        // The made counts only fall as the start moves later: the earliest start within them.
+        long lo = Math.Min(CurrentInfo.CollectedTime, now.Ticks), hi = now.Ticks;
+        while (lo < hi)
+        {
+            var mid = lo + (hi - lo) / 2;
+            if (Within(mid)) hi = mid;
+            else lo = mid + 1;
+        }
+        CurrentInfo.CollectedTime = hi;
     }
 
     public const string CollectRateKey = "Village_Base_CollectRate";

@@ -328,4 +328,71 @@ public sealed class VillageBuildingObjectTests : IDisposable
 
         Assert.Equal((VillageFixture.Wood, 0f), (mill.ProductionEffect, mill.ProductionEffectAge));
     }
+    // A mill that has made 100 wood with a half bonus (150 to pay) and storages with this much room.
+    private Object_BaseItemInfo MillOverNearlyFullStorages(InGameVillage v, int room)
+    {
+        _f.Tables.zf_Village_BaseList.Items[Core.UseMaterialsKey] = new ZF_Village_Base { Var_5 = [VillageFixture.Wood] };
+        _f.Tables.zf_Village_BuffList.Items["Half_Wood"] = new ZF_Village_Buff { type = 2, Item_Key = [VillageFixture.Wood], Item_Bonus_Cnt_Base = [0.5f], Item_Bonus_Cnt_Increase = [0f] };
+        _f.Store.SetVillageBuffLevel("Half_Wood", 1);
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-2000).Ticks;   // 2000 s at 0.05 a second
+        var repositories = VillageRepositories.FromTables(_f.Tables)!;
+        var capacity = repositories.GetRepositoryBuilding(v.BuildedDataList, VillageFixture.Wood, false).Sum(s => repositories.Capacity(s, VillageFixture.Wood) ?? 0);
+        v.getproductionItem(VillageFixture.Wood, capacity - room);
+        return mill;
+    }
+
+    [Theory]
+    [InlineData(30, 30, 120)]     // stores less than the made count: the rest stays, not the part stored
+    [InlineData(60, 60, 90)]      // stores more than it but not all: the rest stays to collect
+    [InlineData(1000, 150, 0)]    // everything fits: nothing is left
+    public void A_collection_into_nearly_full_storages_pays_each_unit_once_and_keeps_the_rest(int room, int first, int second)
+    {
+        var v = _f.Enter();
+        var mill = MillOverNearlyFullStorages(v, room);
+        var before = _f.Store.GetCurrency(VillageFixture.Wood);
+
+        Assert.True(mill.getProductionItem());
+        Assert.Equal(first, _f.Store.GetCurrency(VillageFixture.Wood) - before, 3);
+
+        // The storages are emptied: the second collection pays only what the first left.
+        v.getproductionItem(VillageFixture.Wood, 0);
+        Assert.Equal(second > 0, mill.getProductionItem());
+        Assert.Equal(second, _f.Store.GetCurrency(VillageFixture.Wood), 3);
+    }
+
+    [Fact]
+    public void Collecting_every_mill_into_nearly_full_storages_pays_what_they_made_once()
+    {
+        var v = _f.Enter();
+        var first = MillOverNearlyFullStorages(v, 30);
+        var second = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        second.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        second.CurrentInfo.CollectedTime = first.CurrentInfo.CollectedTime;
+        var before = _f.Store.GetCurrency(VillageFixture.Wood);
+
+        v.GetProductionMaterial(first.Row!.VillageDetailType, false);
+        var paid = _f.Store.GetCurrency(VillageFixture.Wood) - before;
+        v.getproductionItem(VillageFixture.Wood, 0);
+        v.GetProductionMaterial(first.Row!.VillageDetailType, false);
+
+        // Two mills of 100 made with the half bonus: 300 over both collections, whichever mill took the room.
+        Assert.Equal(30, paid, 3);
+        Assert.Equal(300, paid + _f.Store.GetCurrency(VillageFixture.Wood), 3);
+    }
+
+    [Fact]
+    public void A_bought_acceleration_does_not_speed_up_what_was_made_before_it()
+    {
+        var v = _f.Enter();
+        var mill = MillOverNearlyFullStorages(v, 30);
+        var accel = _f.Tables.zf_Village_BaseList.Items[mill.Row!.Acceleration!];
+        accel.Var_1 = 2f;
+
+        mill.StartAcceleration(_f.Now);
+
+        Assert.Equal(_f.Now.Ticks, mill.CurrentInfo.BuffTime);
+        Assert.Equal((80, 200), mill.GetCurrentCollectedItemCount(_f.Now)[VillageFixture.Wood]);
+    }
 }

@@ -384,11 +384,7 @@ public sealed class UI_Village_Info_Item : Behaviour
                 foreach (var s in village.BuildedDataList)
                     if (village.Row(s.KEY)?.VillageDetailType == nameof(GameDefine.VillageDetailType.Barrack)) s.BuffTime = now;
             }
-            else if (village.selectedbuilding is { } b)
-            {
-                b.getProductionItem();
-                b.CurrentInfo.BuffTime = now;
-            }
+            else village.selectedbuilding?.StartAcceleration(village.Now());
             village.Save();
             OutGameVillage.Instance?.RefreshTopCurrency();
             if (village.selectedbuilding is { } selected) village.Select(selected);
