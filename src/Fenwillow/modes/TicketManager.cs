@@ -169,6 +169,15 @@ public sealed class TicketManager
         // After the last pass the part beyond 101 periods is dropped: the next period starts now.
         if (passes == MaxCatchUpPasses && now >= last + step) last = now;
         StoreChargeTime(type, stat, last);
+        // A countdown still running counts down a period just charged: it runs on from the new start
+        // (or ends at the cap), so its own end pays nothing twice.
+        if (stat.timer is { } running)
+        {
+            running.Dispose();
+            stat.timer = null;
+            stat.remainSec = 0;
+            Manager?.Set_TicketTimer(type, last);
+        }
         return last;
     }
 

@@ -69,7 +69,8 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         player.Settle();
         screen = Popups.Get<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
         var now = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
-        Assert.True(now < tickets || now == DungeonTicketCap, $"{tickets} tickets before, {now} after");
+        // The floor's one ticket is spent whether or not the count started at its cap.
+        Assert.Equal(tickets - 1, now);
         Assert.Equal(TicketText(now), screen.Text_DungeonTicketAmount!.Text);
         Assert.False(Popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName));
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));

@@ -206,10 +206,17 @@ public sealed partial class StageDataSet
     {
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGame StageDataSet LoadDungeonStage {kind} {level}"));
         var set = new StageDataSet { stageType = GameDefine.StageType.Dungeon, dungeonType = kind, level = level, difficultyType = Difficulty(GameDefine.StageType.Dungeon) };
-        set.FillDungeon(string.Create(CultureInfo.InvariantCulture, $"DungeonStage_T{(int)kind}_{level}"));
+        set.FillDungeon(DungeonStageKey(kind, level));
         set.FieldBosses(StageDataUtils.GetDungeonFloor(kind, level));
         return set;
     }
+
+    private static string DungeonStageKey(GameDefine.DungeonType kind, int level) =>
+        string.Create(CultureInfo.InvariantCulture, $"DungeonStage_T{(int)kind}_{level}");
+
+    /// <summary>Whether the dungeon type has a stage row of that number (the last floor's last room has none after it).</summary>
+    public static bool HasDungeonStage(GameDefine.DungeonType kind, int level) =>
+        ZFManager.Current.zf_DungeonStageList.Items.ContainsKey(DungeonStageKey(kind, level));
 
     private static GameDefine.DifficultyType Difficulty(GameDefine.StageType type) =>
         UserSecureDataManager.Instance?.GetStageDifficulty(type) ?? GameDefine.DifficultyType.Normal;

@@ -176,14 +176,15 @@ public sealed partial class StageManager
     {
         var current = dungeonFloorLevel;
         PrepareNext();
-        StageDataSet next;
+        int next;
         if (OnMap(T.Map_Object_LastStage))
         {
-            next = StageDataSet.LoadDungeonStage(dungeonType, StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel));
+            next = StageDataUtils.GetDungeonStartStage(dungeonType, dungeonFloorLevel);
             OpenNextDifficulty(stageType);
         }
-        else next = StageDataSet.LoadDungeonStage(dungeonType, GetNextStageLevel(stage));
-        ShowExitArrow(next.stageClearType);
+        else next = GetNextStageLevel(stage);
+        // The last floor's last room has no room after it: no arrow, and its way home ends the floor.
+        if (StageDataSet.HasDungeonStage(dungeonType, next)) ShowExitArrow(StageDataSet.LoadDungeonStage(dungeonType, next).stageClearType);
         AddStageToRunRecord();
         CountClearForMissions();
         Arm(() =>
@@ -202,7 +203,7 @@ public sealed partial class StageManager
                 FinishDungeonFloor(dungeonType, onComplete);
                 return;
             }
-            dungeonFloorLevel = next.level;
+            dungeonFloorLevel = next;
             NextFrame(() => hub?.LoadStage_DungeonStep(GameDefine.StageType.Dungeon, dungeonType, dungeonFloorLevel, onComplete));
         });
     }

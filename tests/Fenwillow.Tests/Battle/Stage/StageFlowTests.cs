@@ -147,6 +147,29 @@ public sealed class StageFlowTests
         Assert.Equal(GameDefine.StageType.Dungeon, StageManager.stageData.stageType);
     }
 
+    // The last room of a dungeon's last floor has no room after it: its clear still arms the way
+    // home, which ends the floor (a room leading on to a row that does not exist stalled the run).
+    [Theory]
+    [InlineData(GameDefine.DungeonType.Fire, 0)]
+    [InlineData(GameDefine.DungeonType.Gold, 0)]
+    [InlineData(GameDefine.DungeonType.Gold, 1)]
+    public void The_last_room_of_a_dungeons_last_floors_leads_home_once_cleared(GameDefine.DungeonType type, int fromLast)
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var store = StageManager.Store!;
+        var room = Core.Instance!.GetDungeonAllStageDataByType(type).Count - 2 * fromLast;
+        hub.DungeonType = type;
+        hub.LoadStage_DungeonMap(GameDefine.StageType.Dungeon, type, room, null);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && StageManager.stageData.level == room, 1200), "the room did not open");
+        Assert.True(hub.stageManager.currentMap!.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_Out), "a floor's last room has the way home");
+        hub.stageManager.ClearStage();
+        // The way home is taken at once: the floor counts as cleared and no pass is left waiting.
+        Assert.Null(hub.stageManager.PassNextStepAction);
+        Assert.Equal(room, store.GetSpecificDungeonClearFloors(type));
+    }
+
     [Fact]
     public void The_way_back_to_the_lobby_waits_for_a_change_and_pauses_the_battle()
     {

@@ -72,6 +72,25 @@ public sealed class TicketManagerTests : IDisposable
         Assert.Null(_f.Core.ticketManager._ticketCalStat[Dungeon].timer);
     }
 
+    // A catch-up (the footer's, a pause's) that charges while the countdown runs takes that period
+    // over: the countdown then runs on from where the catch-up left off and never pays it twice.
+    [Theory]
+    [InlineData(2, 1.0, 9, 600)]       // one period over: one charge, a whole period on the countdown
+    [InlineData(3, 1.5, 8, 300)]       // one whole period and a half: one charge, half a period left
+    [InlineData(1, 1.0, 10, 0)]        // the charge reaches the cap: the countdown ends
+    public void A_catch_up_while_the_countdown_runs_charges_each_period_once(double spent, double periods, double expected, long countdown)
+    {
+        Init_Ticket();
+        Assert.True(MinusTicket(Dungeon, spent));
+        _f.Now = _f.Now.AddTicks((long)(periods * Period));
+        Init_TicketExceptTimer();
+        _f.Data.Host.RunFrames(60);
+
+        Assert.Equal(expected, GetTicketCount(Dungeon));
+        Assert.Equal(countdown, GetRemainSec(Dungeon));
+        Assert.Equal(countdown == 0, _f.Core.ticketManager._ticketCalStat[Dungeon].timer is null);
+    }
+
     [Theory]
     [InlineData(3, 3, true, 0)]
     [InlineData(3, 4, false, 3)]   // short by one: refused, nothing stored negative
