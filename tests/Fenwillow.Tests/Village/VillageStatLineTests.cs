@@ -61,23 +61,30 @@ public sealed class VillageStatLineTests : IDisposable
         Assert.Equal(ZFManager.ItemEtcRow(material)!.ItemIcon, icon);
     }
 
+    // The wolf's two levels, worked by hand from the content rows: Village_Battle_Wolf_1 and _2 are
+    // Mon_Normal_Land_0 at levels 5 and 8 (level rate 1, HP rate 1.5, attack rate 1.2, defence rate 1).
+    // Its row: FinalHP 160 (+16 a level); WeaponMinATK 7.2, WeaponMaxATK 8.8 (+1.2 a level); FinalLandATK
+    // 4 (+0.4); FinalCriticalATK 1.5; physical melee and range defence 2.4 (+0.24), magic defence 1.6
+    // (+0.12), the other attacks and defences 0.
+    //   HP:      (160 + 16 × 5) × 1.5 = 360;   (160 + 16 × 8) × 1.5 = 432
+    //   attack:  (7.2 + 8.8 + 2 × 1.2 × 5) × 1.2 × 0.5 + (4 + 0.4 × 5) + 1.5 = 16.8 + 6 + 1.5 = 24.3
+    //            (7.2 + 8.8 + 2 × 1.2 × 8) × 1.2 × 0.5 + (4 + 0.4 × 8) + 1.5 = 21.12 + 7.2 + 1.5 = 29.82
+    //   defence: 2 × (2.4 + 0.24 × 5) + (1.6 + 0.12 × 5) = 9.4;   2 × (2.4 + 0.24 × 8) + (1.6 + 0.12 × 8) = 11.2
     [Theory]
-    [InlineData(GameDefine.VillageBuildingStatus.FinalHP)]
-    [InlineData(GameDefine.VillageBuildingStatus.FinalATK)]
-    [InlineData(GameDefine.VillageBuildingStatus.FinalDEF)]
-    public void A_monster_stat_line_shows_the_level_before_rounded_down_and_a_green_gain_only_when_it_grows(GameDefine.VillageBuildingStatus type)
+    [InlineData(GameDefine.VillageBuildingStatus.FinalHP, "360", "432", "72")]
+    [InlineData(GameDefine.VillageBuildingStatus.FinalATK, "24", "29", "5")]     // 24.3, 29.82 and the gain 5.52 rounded down
+    [InlineData(GameDefine.VillageBuildingStatus.FinalDEF, "9", "11", "1")]      // 9.4, 11.2 and the gain 1.8 rounded down
+    public void A_monster_stat_line_shows_the_level_before_rounded_down_and_a_green_gain_only_when_it_grows(GameDefine.VillageBuildingStatus type, string before, string after, string gain)
     {
-        var before = VillageStatLines.GetStatusKey(_f.Tables, type, "Village_Battle_Wolf_1", out var label);
-        var after = VillageStatLines.GetStatusKey(_f.Tables, type, "Village_Battle_Wolf_2", out _);
+        _ = VillageStatLines.GetStatusKey(_f.Tables, type, "Village_Battle_Wolf_2", out var label);
         Assert.NotEqual("", label);
 
         var (description, count, _) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", type, true, 0);
         Assert.Equal(label, description);
-        var gain = after - before > 0f ? "\n<color=green> +(" + Math.Floor(after - before) + ")" : "";
-        Assert.Equal(Math.Floor(before) + gain, count);
+        Assert.Equal(before + "\n<color=green> +(" + gain + ")", count);
         // Without the comparison (or a level before) the level's own value, rounded down.
-        Assert.Equal(Math.Floor(after).ToString(System.Globalization.CultureInfo.InvariantCulture), VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", type, false, 0).Count);
-        Assert.Equal(Math.Floor(before).ToString(System.Globalization.CultureInfo.InvariantCulture), VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_1", type, true, 0).Count);
+        Assert.Equal(after, VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", type, false, 0).Count);
+        Assert.Equal(before, VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_1", type, true, 0).Count);
     }
 
     [Fact]
