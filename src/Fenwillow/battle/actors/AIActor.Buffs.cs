@@ -447,7 +447,7 @@ public partial class AIActor
     /// <summary>The tick of heals over time, seconds.</summary>
     public static float HPRecoveryTic { get; set; } = 1f;
 
-    private readonly Dictionary<string, (IDisposable Handle, Data_DurationItem Icon)> _healsByKey = [];
+    private readonly Dictionary<string, (IDisposable Handle, Data_DurationItem Icon, (GameObject? Effect, int Ticket) Glow)> _healsByKey = [];
 
     /// <summary>Heals a share of maximum HP over the duration, in ticks; a heal of the same key replaces the running one.</summary>
     public virtual void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) =>
@@ -463,6 +463,14 @@ public partial class AIActor
         if (!_healsByKey.Remove(key, out var h)) return;
         RemoveDurationData(h.Icon);
         RemoveBuffTimer(h.Handle);
+        DespawnHealEffect(h.Glow);
+    }
+
+    // The glow of a heal over time goes back to the pool when the heal ends, unless it went already
+    // (its hand-out ticket tells a glow since handed to someone else).
+    private static void DespawnHealEffect((GameObject? Effect, int Ticket) glow)
+    {
+        if (glow.Effect is { IsDestroyed: false } fx && InGamePools.Instance is { } pools && pools.IsSpawned(fx, glow.Ticket)) pools.Despawn(fx);
     }
 
     public bool IsHealing(string key) => _healsByKey.ContainsKey(key);
@@ -479,6 +487,10 @@ public partial class AIActor
             return;
         }
         StopHeal(key);
+        // The healing glow rises from the actor's body while the heal runs (graphics options may hide it).
+        EffectTemplates.EnsureEffect(EffectTemplates.Heal);
+        var effect = Hub?.gameEffectManager?.SpawnHealEffect(EffectTemplates.Heal, effectPos ?? Transform, Center, 1f);
+        var glow = (effect, InGamePools.Instance?.GetSpawnTicket(effect) ?? 0);
         var item = new Data_DurationItem(key, icon, Data_DurationItem.BuffProfitType.Buff, duration);
         AddDurationData(item, null);
         var count = (int)(duration / t);
@@ -493,9 +505,10 @@ public partial class AIActor
             RemoveDurationData(item);
             if (_healsByKey.TryGetValue(key, out var running) && ReferenceEquals(running.Handle, handle)) _healsByKey.Remove(key);
             RemoveBuffTimer(handle);
+            DespawnHealEffect(glow);
             completion?.Invoke();
         });
-        _healsByKey[key] = (handle, item);
+        _healsByKey[key] = (handle, item, glow);
         AddBuffTimer(handle);
     }
 }

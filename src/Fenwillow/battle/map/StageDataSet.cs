@@ -105,6 +105,8 @@ public sealed partial class StageDataSet
         var rows = ZFManager.Current.zf_DungeonStageList.Items;
         var row = Core.GetRaidStage(key, index);
         set.FillDungeon(rows.ContainsKey(row) ? row : Core.GetRaidStage(key, 0));
+        // A raid's field bosses are counted by its difficulty step, as a chapter is elsewhere.
+        set.FieldBosses(index);
         return set;
     }
 

@@ -174,6 +174,25 @@ public sealed class BuffTests : StatTablesTest
         Assert.Empty(t.durationDatas);
     }
 
+    [Fact]
+    public void A_heal_over_time_glows_on_the_actor_until_it_ends_and_a_replaced_heal_leaves_one_glow()
+    {
+        var pools = _scene.ShowHitTexts();
+        _scene.Hub.gameEffectManager = new GameObject("effects").AddComponent<GameEffectManager>();
+        var t = Target();
+        t.hp = 100f;
+        t.HealHPPerSeconds(null, "potion", null, 50f, 3f);
+        var glow = Assert.Single(pools.GetSpawnedItems(EffectTemplates.Heal));
+        Assert.Same(t.Transform, glow.Transform.Parent);
+        t.HealHPPerSeconds(null, "potion", null, 50f, 3f);
+        Assert.Single(pools.GetSpawnedItems(EffectTemplates.Heal));
+        _scene.Run(5f);
+        Assert.Empty(pools.GetSpawnedItems(EffectTemplates.Heal));
+        // Shorter than a tick: healed at once, with no glow.
+        t.HealHPRatioPerSeconds(null, "quick", null, 0.01f, 0.5f);
+        Assert.Empty(pools.GetSpawnedItems(EffectTemplates.Heal));
+    }
+
     // (duration, completions): a heal shorter than one tick heals at once and completes, where its entry once stuck
     [Theory]
     [InlineData(0.5f, 1)]

@@ -50,6 +50,20 @@ public sealed class StageDataSetTests : SampleTablesTest
         Assert.Throws<KeyNotFoundException>(() => StageDataSet.LoadNormalStage(99));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_raid_set_keeps_its_rows_field_bosses(int step)
+    {
+        const string FieldBoss = """[{"ChapterClass":0,"FieldBoss":[{"MonID":["Mon_Boss"],"Count":[1],"Level":[3],"MonRate":[1]}]}]""";
+        var row = Tables.zf_DungeonStageList.Items["RaidStage_Golem_" + step];
+        row.FieldBoss = FieldBoss;
+        var set = StageDataSet.LoadRaidStage("Golem", step);
+        Assert.Same(row, set.gdeZF_DungeonStage);
+        var boss = Assert.Single(set.fieldBossMonsterSpawnTotalData!.GetSpawnList());
+        Assert.Equal(["Mon_Boss"], boss.MonID);
+    }
+
     [Fact]
     public void The_tileset_matches_its_table_and_every_authored_spawner_names_a_monster_of_its_map()
     {
