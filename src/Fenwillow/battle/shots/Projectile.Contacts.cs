@@ -461,7 +461,11 @@ public partial class Projectile
         return new Vector3(r.X, 0f, r.Z);
     }
 
-    /// <summary>The nearest of five parallel probes across the projectile's width (a probe that hits nothing sorts first).</summary>
+    /// <summary>
+    /// The nearest of five parallel probes across the projectile's width. A probe that misses the
+    /// touched collider takes the first wall of the obstacle layer on its line; one that meets
+    /// nothing at all sorts first.
+    /// </summary>
     public RaycastHit GetRicochetRaycastHit(Collider other, Vector3 d, Vector3 s)
     {
         var n = SafeNormalize(Vector3.Cross(d, Vector3.UnitY));
@@ -472,7 +476,10 @@ public partial class Projectile
         Span<float> offsets = [r, r / 2f, 0f, -r / 2f, -r];
         foreach (var k in offsets)
         {
-            var hit = other.Raycast(b + n * k, d, out var h, 1000f) ? h : default;
+            var origin = b + n * k;
+            var hit = other.Raycast(origin, d, out var h, 1000f) ? h
+                : Physics.Raycast(origin, d, out var wall, 1000f, 1 << InGameLayerManager.ObstaclesLayer) ? wall
+                : default;
             var dist = hit.Collider == null ? 0f : hit.Distance;
             if (dist < bestDistance)
             {

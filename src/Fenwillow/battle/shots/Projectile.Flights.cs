@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using Flight = Fenwillow.GameDefine.ShotFlightType;
@@ -97,10 +98,12 @@ public partial class Projectile
     {
         if (at == null)
         {
-            ThrowStraight(Vector3.UnitZ);
+            ThrowStraight(owner?.Actor?.rotationPos?.Forward ?? Vector3.UnitZ);
             return;
         }
+        SetRotation(at.Position - Position, true);
         target = at;
+        if (InGame.IsLogInGame) InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Projectile ThrowStraight to Transform {0} / {1}", at.GameObject.Name, finalSpeed));
         if (S.LegHeld) return;
         var from = owner != null ? owner.Position : Position;
         StartLeg(at.Position, Vector3.Distance(from, at.Position) / finalSpeed, LegEnd.CompleteHit);
@@ -214,6 +217,9 @@ public partial class Projectile
 
     private void ThrowSteer(Vector3 towards, SteerMode mode, bool restartTimer)
     {
+        // The random and side-arc flights share one log text.
+        if (mode is SteerMode.Random or SteerMode.SideArc && InGame.IsLogInGame)
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "Projectile ThrowRandom to Transform / {0}", finalSpeed));
         currentDirection = direction;
         _guideUpdate = _guideInit = S.FlightClock;
         if (S.LegHeld) return;

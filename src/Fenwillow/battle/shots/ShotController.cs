@@ -342,9 +342,13 @@ public class ShotControllerManager : Behaviour
         UpdateShotATKRates(shotType.Group, shotType.ATK_Rate_ShotType);
     }
 
-    /// <summary>Every shot table back to its start: clones of the base rows again (nothing while no rows were set up).</summary>
+    /// <summary>
+    /// Every controller taken away (the hero's charge controllers too), then every shot table back
+    /// to its start: clones of the base rows again (the rows stay while none were set up).
+    /// </summary>
     public void ResetAll()
     {
+        DespawnAll();
         if (Merge != null) InitRows(Merge);
     }
 

@@ -52,6 +52,57 @@ public sealed class FlightFormTests : IDisposable
         Assert.False(p.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(GameDefine.ShotFlightType.Random, true)]
+    [InlineData(GameDefine.ShotFlightType.Curve, true)]
+    [InlineData(GameDefine.ShotFlightType.Guided, false)]
+    [InlineData(GameDefine.ShotFlightType.Straight, false)]
+    public void The_random_and_side_arc_flights_write_their_speed_to_the_battle_log(GameDefine.ShotFlightType type, bool logged)
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(type), ShotFixture.Bullet(speed: 4f));
+        var logging = InGame.IsLogInGame;
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        try
+        {
+            InGame.IsLogInGame = true;
+            p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        }
+        finally { InGame.IsLogInGame = logging; }
+        Assert.Equal(logged ? 1 : 0, log.Entries.Count(e => e.Message == "Projectile ThrowRandom to Transform / 4"));
+    }
+
+    [Fact]
+    public void The_straight_flight_onto_an_actor_logs_it_and_without_one_goes_along_its_owner_s_facing()
+    {
+        var ownerGo = new GameObject("owner");
+        var ownerActor = ownerGo.AddComponent<AIActor>();
+        ownerGo.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var owner = ownerGo.AddComponent<ShotTarget>();
+        owner.Actor = ownerActor;
+        var mob = _f.Actor("mob", new Vector3(0f, 0f, 4f), side: 1);
+        var onto = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 2f, duration: 5f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        // The log capture below resets the statics at its end, so the flight without an actor flies first.
+        var alone = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 2f, duration: 5f));
+        alone.Position = Vector3.Zero;
+        alone.ThrowStraightAt(null);
+        _f.Steps(30);
+        var forward = ownerGo.Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(alone.Position), forward) > 0.99f, $"along the owner's facing {forward}: {alone.Position}");
+
+        var logging = InGame.IsLogInGame;
+        using (var log = new Fenwillow.Tests.Util.LogCapture())
+        {
+            try
+            {
+                InGame.IsLogInGame = true;
+                onto.ThrowStraightAt(mob);
+            }
+            finally { InGame.IsLogInGame = logging; }
+            Assert.Contains(log.Entries, e => e.Message == "Projectile ThrowStraight to Transform mob / 2");
+        }
+    }
+
     [Fact]
     public void The_flat_form_flies_in_the_x_y_plane()
     {

@@ -340,6 +340,26 @@ public sealed class HeroFiringTests
     }
 
     [Fact]
+    public void Resetting_the_shots_takes_the_controllers_away_and_starts_the_rows_over()
+    {
+        using var f = new Firing(delay: 0.3f);
+        f.Monster(new Vector3(10f, 0f, 14f));
+        f.UntilShot(2f);
+        var before = Assert.Single(f.Manager.Controllers).Value;
+        var rows = f.Manager.CurrentShotTypes.Values.First();
+
+        f.Manager.ResetAll();
+        f.Step();
+        Assert.Empty(f.Manager.Controllers);
+        Assert.True(before.IsDestroyed);
+        Assert.NotSame(rows, f.Manager.CurrentShotTypes.Values.First());
+
+        var shots = f.Shots.Count;
+        f.UntilShot(2f);
+        Assert.True(f.Shots.Count > shots);
+    }
+
+    [Fact]
     public void The_three_row_shot_test_merges_type_flight_and_bullet_outside_the_test_scene_only()
     {
         using var f = new Firing();

@@ -278,6 +278,20 @@ public sealed class ProjectileContactTests : IDisposable
         Assert.NotNull(wall);
     }
 
+    [Theory]
+    [InlineData(true, true)]    // the outer probes meet the wall behind: the post's own hit is the nearest
+    [InlineData(false, false)]  // they meet nothing at all and sort first: no hit
+    public void Ricochet_probes_that_miss_the_touched_post_take_the_wall_behind_it(bool wallBehind, bool hitsPost)
+    {
+        var post = _f.Wall(new Vector3(0f, 0.5f, 3f), new Vector3(0.2f, 1f, 0.2f));
+        if (wallBehind) _f.Wall(new Vector3(0f, 0.5f, 6f), new Vector3(20f, 1f, 1f));
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet());
+        p.collider!.Radius = 0.4f;
+        var hit = p.GetRicochetRaycastHit(post.GetComponent<BoxCollider>()!, Vector3.UnitZ, Vector3.Zero);
+        Assert.Equal(hitsPost, hit.Collider?.GameObject == post);
+        if (hitsPost) Assert.Equal(3.4f, hit.Distance, 2);   // from half a unit behind the start to the post's face
+    }
+
     [Fact]
     public void Periodic_hits_tick_while_in_contact_and_a_zero_tick_count_does_not_divide_by_zero()
     {
