@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
@@ -84,10 +85,17 @@ public partial class Player
     /// Switches auto-combat on or off. The hero's graph has no standing by (it would never leave
     /// it): a hero the pad or a pause left standing starts again from following. A pause taken in
     /// the middle of a frame's fixed steps leaves it standing, as the later steps of that frame
-    /// run with the graph off.
+    /// run with the graph off. In a room battle a hero another device owns is driven by its
+    /// owner's messages: its graph is never switched here.
     /// </summary>
     public override void EnableAIAgent(bool on)
     {
+        if (Hub is { CheckNeedPhoton: true } && !Room.IsMine(this))
+        {
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
+            return;
+        }
+        if (AppSwitch.IsLog) InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "{0} EnableAIAgent {1}", GameObject.Name, on));
         if (on && (BattlePaused || !isAlive)) return;
         if (on && state == State.StandBy) state = State.Follow;
         if (aiAgent is { } agent) agent.Enabled = on;

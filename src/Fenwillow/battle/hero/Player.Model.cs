@@ -110,6 +110,8 @@ public partial class Player
     {
         CostumeKey = skin;
         RefreshSpecialGimmicType();
+        // The new skin's magazine (its size and reload pace), loaded full.
+        playerShotManager?.Reload?.InitReload(this);
         SetAbilities(CostumeKey);
         void Loaded(GameObject model)
         {

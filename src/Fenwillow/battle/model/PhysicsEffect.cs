@@ -19,9 +19,6 @@ public sealed class PhysicsEffect : Behaviour
     public float bounceValue = 5f;
     public float bounceTime = 1f;
 
-    /// <summary>The stage area (x and z limits used); none leaves the slides unbounded.</summary>
-    public Func<Bounds?> StageArea { get; set; } = static () => null;
-
     protected override void Awake() => Collider ??= GameObject.GetComponent<Collider>();
 
     protected override void OnTriggerEnter(Collider other)
@@ -71,7 +68,8 @@ public sealed class PhysicsEffect : Behaviour
             var next = push * e;
             a.Transform.Position += next - moved;
             moved = next;
-            var outside = StageArea() is { } area && Outside(a, area);
+            // The stage's box (its x and z limits); a stage without one leaves the slide unbounded.
+            var outside = InGame.Of(this)?.stageManager?.StageBounds is { } area && Outside(a, area);
             if (t < 1f && !outside) return;
             handle?.Dispose();
             if (nav is not null && !nav.IsDestroyed) nav.Enabled = true;

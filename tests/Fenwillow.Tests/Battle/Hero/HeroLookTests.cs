@@ -184,4 +184,23 @@ public sealed class HeroLookTests : IDisposable
         fx.Init_Costume("Missing");
         Assert.Equal(PlayerEffect.DefaultFootPrint, fx.Key_FootPrint);
     }
+
+    [Theory]
+    [InlineData("Costume_1_1", "Costume_1_2", 6f, GameDefine.ReloadingType.ReloadAndShot)]
+    [InlineData("Costume_1_2", "Costume_1_1", 0f, GameDefine.ReloadingType.Free)]
+    public void A_skin_changed_in_battle_brings_its_own_magazine(string worn, string next, float capacity, GameDefine.ReloadingType type)
+    {
+        var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.CostumeKey = worn;
+        var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        shots.InitRows(new ShotMerge(ShotRows.Current!));
+        var magazine = shots.Reload = new ReloadManager();
+        magazine.InitReload(hero);
+
+        hero.ChangeModel(next, null);
+
+        Assert.Equal(capacity, magazine.Max_LoadedShots);
+        Assert.Equal(type, magazine.ReloadingType);
+        Assert.Equal(capacity, magazine.LoadedShots);
+    }
 }

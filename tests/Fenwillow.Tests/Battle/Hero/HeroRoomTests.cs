@@ -69,6 +69,25 @@ public sealed class HeroRoomTests : IDisposable
         skillGimmick_Var = ["0", "1", "0.4", "2"],
     };
 
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 2, false)]
+    [InlineData(GameDefine.StageType.Square, 2, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, true)]
+    [InlineData(GameDefine.StageType.Normal, 2, true)]
+    public void A_room_battle_never_switches_the_graph_of_a_hero_another_device_owns(GameDefine.StageType type, int owner, bool switched)
+    {
+        _s.Hub.StageType = type;
+        var hero = _s.SpawnHero(new Vector3(12f, 0f, 5f), agent: true, local: false);
+        InGame.Instance!.Rooms.Register(hero, 2002, ownerPlayer: owner);
+        hero.Room = new RecordingActorRoom(1);
+        hero.aiAgent!.Enabled = false;
+        hero.EnableAIAgent(true);
+        Assert.Equal(switched, hero.aiAgent.Enabled);
+        hero.aiAgent.Enabled = true;
+        hero.EnableAIAgent(false);
+        Assert.Equal(!switched, hero.aiAgent.Enabled);
+    }
+
     [Fact]
     public void A_shot_without_a_target_fires_untargeted_and_keeps_the_shooter_target()
     {

@@ -107,7 +107,7 @@ public sealed class BounceEffectTests
         using var s = new HeroScene();
         var fx = new GameObject("FX").AddComponent<PhysicsEffect>();
         fx.Transform.Position = new Vector3(10f, 0f, 10f);
-        fx.StageArea = () => Bounds.FromMinMax(new Vector3(0f, -5f, 0f), new Vector3(11f, 5f, 20f));
+        s.Stage.StageBounds = Bounds.FromMinMax(new Vector3(0f, -5f, 0f), new Vector3(11f, 5f, 20f));
         var m = s.SpawnMonster("M", new Vector3(10.5f, 0f, 10f));
         fx.OnHitItems.Add(m);
         fx.Hit();
