@@ -70,6 +70,9 @@ public sealed partial class Monster
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
         navigation.OnOffNavAgent(false);
+        // What the monster wore ends with it: the pooled body's next life starts bare.
+        skillController.RemoveAllSkillBuff();
+        RemoveAllBuff();
         AggroSystem.RemoveAggroData(this);
         CurrentTriggerColliders.Clear();
         // Every timer of the actor: behaviour, chatter, death and the despawn countdown.

@@ -234,6 +234,31 @@ public sealed class MonsterActorTests : IDisposable
         Assert.False(again.GameObject.ActiveSelf);
     }
 
+    // What a monster wore when it fell (a status effect, a loop buff of its skill) ends with it:
+    // the pooled body's next life starts bare, and the old buff's area never strikes again.
+    [Fact]
+    public void A_fallen_monster_s_status_effects_and_skill_buffs_end_with_it_and_never_reach_its_next_life()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        m.AppendBuff(_f.Zf.zf_StatusEffectList.Items["StatusEffect_Burn_2"], _f.Hero);
+        var aura = new Data_MonsterSkill(_f.Zf.zf_Monster_SkillList.Items.Values.First()) { SkillBuffKey = "SkillBuff_10000" };
+        m.skillController.AlwaysUseSKill(aura);
+        Assert.NotEmpty(m.currentBuffList);
+        var area = Assert.Single(Assert.Single(m.skillController.RotationBuffObjects.Keys).skillParticles);
+
+        _f.Kill(m);
+        Assert.Empty(m.currentBuffList);
+        Assert.Empty(m.skillController.RotationBuffObjects);
+        Assert.False(area.IsActive);
+
+        _f.RunSeconds(2.2f);
+        var again = Spawn("Mon_Normal_Land_0", new Vector3(4.5f, 0f, 4.5f));
+        Assert.Same(m, again);
+        Assert.Empty(again.currentBuffList);
+        Assert.Empty(again.skillController.RotationBuffObjects);
+        Assert.False(area.IsActive);
+    }
+
     // A fallen body stays the monster's maintain time (2 s), fading, and then goes back to the
     // pool; a map loaded meanwhile takes it at once. Before, a map's load cancelled the fade of
     // every body still fading, and each stood in the next map for good, its collider in the way
