@@ -234,6 +234,41 @@ public sealed class MonsterActorTests : IDisposable
         Assert.False(again.GameObject.ActiveSelf);
     }
 
+    // A fall is heard (bosses and middle bosses with their own sound, raid bosses like any other)
+    // and, a moment later, seen: a burst where the body stands.
+    [Theory]
+    [InlineData("Mon_Normal_Fire_0", nameof(GameSoundManager.FX.SoundFX_Mon_Normal_Dead))]
+    [InlineData("Mon_MiddleBoss_Land_0", nameof(GameSoundManager.FX.SoundFX_Mon_Boss_Dead))]
+    [InlineData("Mon_Boss_Fire_0", nameof(GameSoundManager.FX.SoundFX_Mon_Boss_Dead))]
+    [InlineData("Mon_RaidBoss_Golem_0", nameof(GameSoundManager.FX.SoundFX_Mon_Normal_Dead))]
+    public void A_fall_plays_its_grade_s_sound_and_leaves_its_burst_where_the_body_stands(string key, string sound)
+    {
+        var audio = GameSoundManager.Audio;
+        var sounds = new Fenwillow.Tests.Heroes.RecordingGameAudio();
+        GameSoundManager.Audio = sounds;
+        try
+        {
+            new GameObject("Sound").AddComponent<GameSoundManager>();
+            var pools = InGamePools.Instance ?? new GameObject("Pools").AddComponent<InGamePools>();
+            var holder = InGame.Instance!.gameEffectsTransform ??= new GameObject("GameEffects").Transform;
+            var m = Spawn(key, new Vector3(6.5f, 0f, 5.5f));
+            int Bursts() => pools.spawnPoolList.GetValueOrDefault(Monster.DeathEffect)?.Count(fx => fx.ActiveSelf) ?? 0;
+
+            _f.Kill(m);
+            Assert.Equal([sound], sounds.Played);
+            _f.RunSeconds(0.1f);
+            Assert.Equal(0, Bursts());
+            _f.RunSeconds(0.1f);
+            var burst = Assert.Single(pools.spawnPoolList[Monster.DeathEffect]);
+            Assert.Equal(new Vector3(6.5f, 0f, 5.5f), burst.Transform.Position with { Y = 0f });
+            Assert.Same(holder, burst.Transform.Parent);
+        }
+        finally
+        {
+            GameSoundManager.Audio = audio;
+        }
+    }
+
     // What a monster wore when it fell (a status effect, a loop buff of its skill) ends with it:
     // the pooled body's next life starts bare, and the old buff's area never strikes again.
     [Fact]
