@@ -356,6 +356,17 @@ public sealed class MonsterDropTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_in_the_developers_battle_test_pays_neither_drops_nor_experience()
+    {
+        InGame.Instance!._IsTest = true;
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 3f, GameDefine.MonsterAttackType.None)!;
+        m.OnDead(_f.Hero);
+        Assert.Empty(_f.Stage.ItemsGranted);
+        Assert.Equal(0, _f.Stage.ExpGranted);
+        Assert.False(m.isAlive);
+    }
+
+    [Fact]
     public void The_kill_grants_the_drops_rolled_at_spawn_and_the_experience()
     {
         var granted = 0;
