@@ -69,6 +69,9 @@ public static class EffectTemplates
         [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),
         [Spawn] = new(EffectShape.Ring, new Color(200, 120, 255), new Color(120, 60, 200), 0.60f, 0.6f, 0),
+        // A monster's fall: a grey-violet puff, and a tighter one for a body that shrinks away.
+        [Monster.DeathEffect] = new(EffectShape.Burst, new Color(220, 205, 235, 220), new Color(120, 95, 140, 150), 0.6f, 0.7f, 12),
+        [Monster.DeathEffectShrink] = new(EffectShape.Burst, new Color(235, 225, 245, 220), new Color(140, 120, 160, 150), 0.5f, 0.5f, 9),
         [Flash] = new(EffectShape.Flash, new Color(255, 255, 255), new Color(255, 220, 160), 0.20f, 0.5f, 0),
         // The warning circle is a circle of radius 1 at scale 1: its scale is the warned radius.
         [WarningCircle] = new(EffectShape.WarningCircle, new Color(255, 70, 60, 230), new Color(255, 40, 40, 255), 1.0f, 1f, 0, Loop: true),

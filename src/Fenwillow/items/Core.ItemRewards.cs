@@ -120,15 +120,42 @@ public partial class Core
     public List<ItemData> MakeDungeonMopupDropData(ItemDropStage stageData) =>
         stageData.CurrentMapData != null && DeserializeAndApply_Monster(stageData.CurrentMapData) is { } set ? MakeDungeonMopupDropData(stageData, set) : [];
 
+    /// <summary>
+    /// The monster placement of a map, "MapData/MonsterData/" + name. A missing file, one larger
+    /// than a map file may be, or one that does not read as a placement gives nothing, with an
+    /// error line naming the file and what is wrong with it: a sweep of that map then finds no
+    /// monsters rather than stopping the screen it runs under.
+    /// </summary>
     public static ZF_TileMonsterDataSet? DeserializeAndApply_Monster(string name)
     {
-        var bytes = Resources.LoadBytes("MapData/MonsterData/" + name);
-        if (bytes == null)
+        var file = "MapData/MonsterData/" + name;
+        if (Resources.Find(file) is not { } path)
         {
             GameLog.Write(GameLogLevel.Error, "Monster file not found (" + name + ")");
             return null;
         }
-        var set = ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(bytes);
+        var size = new FileInfo(path).Length;
+        if (size > TileMapFile.MaxBytes)
+        {
+            GameLog.Write(GameLogLevel.Error, $"{file}: the file is {size} bytes, more than {TileMapFile.MaxBytes}");
+            return null;
+        }
+        var bytes = File.ReadAllBytes(path);
+        ZF_TileMonsterDataSet? set;
+        try
+        {
+            set = ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(bytes);
+        }
+        catch (ZeroFormatterException ex)
+        {
+            GameLog.Write(GameLogLevel.Error, $"{file}: the file is damaged: {ex.Message}");
+            return null;
+        }
+        if (set is null)
+        {
+            GameLog.Write(GameLogLevel.Error, file + ": the file holds no placement");
+            return null;
+        }
         GameUtils.Log($"MonsterData Load Complete: {name}, {bytes.Length} bytes");
         return set;
     }

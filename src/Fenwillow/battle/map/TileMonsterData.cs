@@ -2,7 +2,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>The monster placement of maps: written from a map's spawner tiles, read for the drops and EXP of an instant clear.</summary>
+/// <summary>The monster placement of maps: written from a map's spawner tiles, read back for the drops and EXP of an instant clear by <see cref="Core.DeserializeAndApply_Monster"/>.</summary>
 public static class TileMonsterData
 {
     /// <summary>The placement of a map's spawner tiles (kinds 4, 12, 13) in scan order; null when a tile misses its settings.</summary>
@@ -45,16 +45,6 @@ public static class TileMonsterData
                 }
             }
         return failed ? null : set;
-    }
-
-    /// <summary>Reads "MapData/MonsterData/" + name; null when there is no such file; a bad file fails naming it.</summary>
-    public static ZF_TileMonsterDataSet? DeserializeAndApply_Monster(string name)
-    {
-        var file = "MapData/MonsterData/" + name;
-        if (Resources.LoadBytes(file) is not { } bytes) return null;
-        if (bytes.Length > TileMapFile.MaxBytes) throw new TileMapFileException($"{file}: the file is {bytes.Length} bytes, more than {TileMapFile.MaxBytes}");
-        try { return ZeroFormatterSerializer.Deserialize<ZF_TileMonsterDataSet>(bytes) ?? throw new TileMapFileException(file + ": the file holds no placement"); }
-        catch (ZeroFormatterException ex) { throw new TileMapFileException($"{file}: the file is damaged: {ex.Message}", ex); }
     }
 
     /// <summary>The spawn groups of a map's row (MapTool_Mob, else MapTool_Mob_Dungeon); none when the map has no row.</summary>

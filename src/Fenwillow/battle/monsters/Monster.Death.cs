@@ -4,7 +4,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 // The monster's end: the despawn countdown, the death once a life, the obstacles the body
-// stands in, the despawn reset, the body's fade, and the death gimmick's extra monsters.
+// stands in, the despawn reset, the body's fade with its burst and sound, and the death
+// gimmick's effect and extra monsters.
 public sealed partial class Monster
 {
     /// <summary>
@@ -70,6 +71,9 @@ public sealed partial class Monster
         Manager.Marks?.DespawnMark(this);
         HpBarShown = false;
         navigation.OnOffNavAgent(false);
+        // What the monster wore ends with it: the pooled body's next life starts bare.
+        skillController.RemoveAllSkillBuff();
+        RemoveAllBuff();
         AggroSystem.RemoveAggroData(this);
         CurrentTriggerColliders.Clear();
         // Every timer of the actor: behaviour, chatter, death and the despawn countdown.
@@ -84,12 +88,46 @@ public sealed partial class Monster
     private Action? _fadeStep;
     private float _fadeLeft, _fadeTotal;
 
+    /// <summary>The burst a monster's body leaves as it falls; a 3D body without a death animation shrinks into the second.</summary>
+    public const string DeathEffect = "Monster_Death_01";
+    public const string DeathEffectShrink = "Monster_Death_02";
+    private const float DeathEffectDelay = 0.15f;
+
+    private MonsterTimers.Handle? _deathEffectTimer;
+    private Action? _deathEffectStep;
+    private string _deathEffect = DeathEffect;
+
     private void StartDeadEffect()
     {
         _fadeTotal = deadBodyMaintainTime;
         _fadeLeft = _fadeTotal;
         Manager.BodyFading(this);
+        _deathEffect = MonsterData!.HasDeadAnimation || Check2D ? DeathEffect : DeathEffectShrink;
+        _deathEffectTimer = Manager.Timers.After(_deathEffectTimer, DeathEffectDelay, _deathEffectStep ??= () => SpawnEffect(_deathEffect), GameObject);
+        PlayDeadSound();
         deadTimer = _fadeTimer = Manager.Timers.After(_fadeTimer, 0.1f, _fadeStep ??= Fade, GameObject);
+    }
+
+    /// <summary>Middle bosses and bosses fall with the boss sound; every other grade (raid bosses too) with the normal one.</summary>
+    public void PlayDeadSound() =>
+        GameSoundManager.Instance?.PlayFx(grade is GameDefine.MonsterGrade.MiddleBoss or GameDefine.MonsterGrade.Boss
+            ? GameSoundManager.FX.SoundFX_Mon_Boss_Dead
+            : GameSoundManager.FX.SoundFX_Mon_Normal_Dead);
+
+    /// <summary>
+    /// A pooled effect where the monster stands, at seven tenths of its size, left to the battle's
+    /// effect holder; nothing for an empty name or "0", or while extra effects are switched off.
+    /// </summary>
+    public void SpawnEffect(string? name)
+    {
+        if (GameEffectManager.CantShowETCEffect || GameEffectManager.IsNoEffect(name) || InGamePools.Instance is not { } pools) return;
+        EffectTemplates.EnsureEffect(name!);
+        if (pools.Spawn(name!, true) is not { } fx) return;
+        fx.Transform.Position = Transform.Position;
+        fx.Transform.LocalScale = new Vector3(0.7f);
+        fx.Transform.LocalRotation = Quaternion.Identity;
+        if (Hub?.gameEffectsTransform is { } holder) fx.Transform.SetParent(holder, worldPositionStays: true);
+        InGame.SetLayerRecursively(fx);
     }
 
     private void Fade()
@@ -111,6 +149,7 @@ public sealed partial class Monster
         {
             case GameDefine.MonsterGimmickType.DeadSpawn_New when v.Count >= 7:
                 {
+                    SpawnEffect(v[0]);
                     var count = EngineRandom.Range(Int(v[3]), Int(v[4]));
                     Manager.AddAllMonster(count);
                     for (var i = 0; i < count; i++)
@@ -119,6 +158,7 @@ public sealed partial class Monster
                 }
             case GameDefine.MonsterGimmickType.DeadSpawn_Chance when v.Count >= 9:
                 {
+                    SpawnEffect(v[0]);
                     var n = Int(v[1]);
                     string[] keys = v[2].Split(','), rates = v[3].Split(','), mins = v[4].Split(','), maxs = v[5].Split(','), chances = v[6].Split(',');
                     for (var g = 0; g < n && g < keys.Length; g++)

@@ -39,6 +39,8 @@ public sealed partial class Monster
     /// </summary>
     public override void GiveReward(AIActor? killer)
     {
+        // The developers' battle test pays nothing.
+        if (InGame.IsTestScene) return;
         var exp = (int)MonsterData!.dropData.getEXP;
         var core = Manager.Core;
         if (core?.GetVIPCurrentLvGDE() is { } vip) exp = (int)((1f + vip.Monster_GetEXP_UP_Rate) * exp);

@@ -361,12 +361,36 @@ public sealed class MonsterManager : Behaviour
         TryClearCondition();
     }
 
+    /// <summary>
+    /// Completes the load and has the stage cleared: at once without a load waiting; during a
+    /// screen change, once the change has finished and the hero's entrance has played (a clear
+    /// asked for mid-change would be refused and lost); else right after the load's completion.
+    /// </summary>
     public void TryClearCondition()
     {
         var done = MonsterLoadComplete;
         MonsterLoadComplete = null;
-        done?.Invoke();
+        if (done is null)
+        {
+            Stage.TryClearStage();
+            return;
+        }
+        if (Hub is { IsTransiting: true } hub)
+        {
+            hub.AddTransitionCompleteAction(_clearAfterEntrance ??= ClearAfterEntrance);
+            done();
+            return;
+        }
+        done();
         Stage.TryClearStage();
+    }
+
+    private Action? _clearAfterEntrance;
+
+    private void ClearAfterEntrance()
+    {
+        if (Hub?.playerManager?.player is { isEffecting: true } hero) hero.EffectComplete += Stage.TryClearStage;
+        else Stage.TryClearStage();
     }
 
     private IEnumerable<MapSpawnTile> TilesOf(ZF_TileProperty_Type type) => Stage.Tiles.Where(t => t.Type == type);

@@ -47,7 +47,10 @@ public class SkillBuffObject
     protected static float Number(ZF_SkillBuff row, int i) => float.Parse(Value(row, i), CultureInfo.InvariantCulture);
 }
 
-/// <summary>A ring of hit effects circling the owner: [1] radius, [2] degrees per second, [3] direction, [4] count.</summary>
+/// <summary>
+/// A ring of hit effects circling the owner: [1] radius, [2] degrees per second, [3] direction,
+/// [4] count, and [6] (when the row has it) how long an effect whose count ran out stays off.
+/// </summary>
 public sealed class RotationBuffObject : SkillBuffObject
 {
     public float Radius;
@@ -62,6 +65,7 @@ public sealed class RotationBuffObject : SkillBuffObject
         Radius = Number(row, 1);
         Speed = Number(row, 2) * (int.Parse(Value(row, 3), CultureInfo.InvariantCulture) == 1 ? -1f : 1f);
         Count = int.Parse(Value(row, 4), CultureInfo.InvariantCulture);
+        if (row.TypeValues is { Count: > 6 }) respawnTime = Number(row, 6);
         for (var i = 0; i < Count; i++)
         {
             var p = controller.SpawnSkillParticle(SkillEffectKind.Buff, row.Prefab, skill);

@@ -11,7 +11,8 @@ namespace Fenwillow;
 /// entry and then every <see cref="hitTick"/> seconds while switched on (PeriodTick). A particle
 /// placed without animation (<see cref="Init_HitAtImpact"/>) hits at its impact moment, the moment
 /// its drawing reaches full size, so the damage lands on the frame that shows it. Every hit also
-/// spawns its hit effect on the target in the same step.
+/// plays the skill's hit sound, spawns its hit effect on the target in the same step and pushes
+/// the target away from the owner by the skill's forces.
 /// </summary>
 public partial class SkillParticle
 {
@@ -251,11 +252,13 @@ public partial class SkillParticle
     public virtual void Hit(AIActor target)
     {
         if (owner is null || DataSkill is null || !owner.CheckActive() || !target.CheckActive()) return;
+        if (!string.IsNullOrEmpty(DataSkill.soundHitFX)) GameSoundManager.Instance?.PlayFx(DataSkill.soundHitFX);
         // Only whether an actor was hit matters, so a looping effect's lists stay bounded.
         if (!beHitActors.Contains(target)) beHitActors.Add(target);
         if (HitAges.Count < MaxHitAges) HitAges.Add(Age);
         Hitting?.Invoke(this, target);
         AppendBuffToTarget(target);
+        target.BeAppliedPhysicsForce(DataSkill, owner.Position);
         target.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, owner, DamageRate(DataSkill));
     }
 

@@ -377,7 +377,7 @@ public sealed partial class InGame
     /// <summary>Empties the queue without running anything.</summary>
     public void InitTransitionCompleteAction() => _actionTransitionComplete = null;
 
-    private void RunTransitionCompleteActions()
+    internal void RunTransitionCompleteActions()
     {
         var queued = _actionTransitionComplete;
         _actionTransitionComplete = null;

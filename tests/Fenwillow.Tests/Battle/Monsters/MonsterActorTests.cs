@@ -234,6 +234,66 @@ public sealed class MonsterActorTests : IDisposable
         Assert.False(again.GameObject.ActiveSelf);
     }
 
+    // A fall is heard (bosses and middle bosses with their own sound, raid bosses like any other)
+    // and, a moment later, seen: a burst where the body stands.
+    [Theory]
+    [InlineData("Mon_Normal_Fire_0", nameof(GameSoundManager.FX.SoundFX_Mon_Normal_Dead))]
+    [InlineData("Mon_MiddleBoss_Land_0", nameof(GameSoundManager.FX.SoundFX_Mon_Boss_Dead))]
+    [InlineData("Mon_Boss_Fire_0", nameof(GameSoundManager.FX.SoundFX_Mon_Boss_Dead))]
+    [InlineData("Mon_RaidBoss_Golem_0", nameof(GameSoundManager.FX.SoundFX_Mon_Normal_Dead))]
+    public void A_fall_plays_its_grade_s_sound_and_leaves_its_burst_where_the_body_stands(string key, string sound)
+    {
+        var audio = GameSoundManager.Audio;
+        var sounds = new Fenwillow.Tests.Heroes.RecordingGameAudio();
+        GameSoundManager.Audio = sounds;
+        try
+        {
+            new GameObject("Sound").AddComponent<GameSoundManager>();
+            var pools = InGamePools.Instance ?? new GameObject("Pools").AddComponent<InGamePools>();
+            var holder = InGame.Instance!.gameEffectsTransform ??= new GameObject("GameEffects").Transform;
+            var m = Spawn(key, new Vector3(6.5f, 0f, 5.5f));
+            int Bursts() => pools.spawnPoolList.GetValueOrDefault(Monster.DeathEffect)?.Count(fx => fx.ActiveSelf) ?? 0;
+
+            _f.Kill(m);
+            Assert.Equal([sound], sounds.Played);
+            _f.RunSeconds(0.1f);
+            Assert.Equal(0, Bursts());
+            _f.RunSeconds(0.1f);
+            var burst = Assert.Single(pools.spawnPoolList[Monster.DeathEffect]);
+            Assert.Equal(new Vector3(6.5f, 0f, 5.5f), burst.Transform.Position with { Y = 0f });
+            Assert.Same(holder, burst.Transform.Parent);
+        }
+        finally
+        {
+            GameSoundManager.Audio = audio;
+        }
+    }
+
+    // What a monster wore when it fell (a status effect, a loop buff of its skill) ends with it:
+    // the pooled body's next life starts bare, and the old buff's area never strikes again.
+    [Fact]
+    public void A_fallen_monster_s_status_effects_and_skill_buffs_end_with_it_and_never_reach_its_next_life()
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        m.AppendBuff(_f.Zf.zf_StatusEffectList.Items["StatusEffect_Burn_2"], _f.Hero);
+        var aura = new Data_MonsterSkill(_f.Zf.zf_Monster_SkillList.Items.Values.First()) { SkillBuffKey = "SkillBuff_10000" };
+        m.skillController.AlwaysUseSKill(aura);
+        Assert.NotEmpty(m.currentBuffList);
+        var area = Assert.Single(Assert.Single(m.skillController.RotationBuffObjects.Keys).skillParticles);
+
+        _f.Kill(m);
+        Assert.Empty(m.currentBuffList);
+        Assert.Empty(m.skillController.RotationBuffObjects);
+        Assert.False(area.IsActive);
+
+        _f.RunSeconds(2.2f);
+        var again = Spawn("Mon_Normal_Land_0", new Vector3(4.5f, 0f, 4.5f));
+        Assert.Same(m, again);
+        Assert.Empty(again.currentBuffList);
+        Assert.Empty(again.skillController.RotationBuffObjects);
+        Assert.False(area.IsActive);
+    }
+
     // A fallen body stays the monster's maintain time (2 s), fading, and then goes back to the
     // pool; a map loaded meanwhile takes it at once. Before, a map's load cancelled the fade of
     // every body still fading, and each stood in the next map for good, its collider in the way
@@ -293,6 +353,17 @@ public sealed class MonsterDropTests : IDisposable
     {
         _f.Dispose();
         _items.Dispose();
+    }
+
+    [Fact]
+    public void A_kill_in_the_developers_battle_test_pays_neither_drops_nor_experience()
+    {
+        InGame.Instance!._IsTest = true;
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 3f, GameDefine.MonsterAttackType.None)!;
+        m.OnDead(_f.Hero);
+        Assert.Empty(_f.Stage.ItemsGranted);
+        Assert.Equal(0, _f.Stage.ExpGranted);
+        Assert.False(m.isAlive);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Engine;
 using P = Fenwillow.ZF_TilerProperty_Parameter;
 using T = Fenwillow.ZF_TileProperty_Type;
 
@@ -227,6 +228,41 @@ public sealed class SpawningTests : IDisposable
         Assert.Empty(M.monsterList);
         Assert.Equal(["loaded"], order);
         Assert.Equal(1, _f.Stage.Clears);
+    }
+
+    // Mid-change the stage refuses a clear, so one asked for then would be lost: it waits for the
+    // change to finish and, when the hero is still making its entrance, for the entrance too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clear_due_at_load_during_a_screen_change_comes_once_the_change_and_the_hero_s_entrance_are_over(bool entering)
+    {
+        var hub = InGame.Instance!;
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        hub.playerManager = new GameObject("Players").AddComponent<PlayerManager>();
+        hub.playerManager.player = hero;
+        hero.isEffecting = entering;
+        hub.TransitionType = StageManager.TransitionType.Fade;
+        _f.Stage.IsStageCleared = true;
+        var order = new List<string>();
+        M.MonsterLoadComplete = () => order.Add("loaded");
+
+        M.StartSpawn();
+        Assert.Equal(["loaded"], order);
+        Assert.Equal(0, _f.Stage.Clears);
+
+        hub.TransitionType = StageManager.TransitionType.None;
+        hub.RunTransitionCompleteActions();
+        Assert.Equal(entering ? 0 : 1, _f.Stage.Clears);
+        if (entering)
+        {
+            hero.isEffecting = false;
+            var queued = hero.EffectComplete;
+            hero.EffectComplete = null;
+            queued?.Invoke();
+        }
+        Assert.Equal(1, _f.Stage.Clears);
+        Assert.Null(M.MonsterLoadComplete);
     }
 
     [Fact]

@@ -31,6 +31,30 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.All(o.skillParticles, p => Assert.False(p.IsActive));
     }
 
+    // The seventh value is how long a ring effect whose count ran out stays off; without it the
+    // effect is back on the next step.
+    [Theory]
+    [InlineData(new[] { "0", "2", "90", "0", "2", "20", "1.5" }, 1.5f)]
+    [InlineData(new[] { "0", "2", "90", "0", "2", "20" }, 0f)]
+    public void A_ring_effect_whose_count_ran_out_stays_off_for_the_rows_respawn_time(string[] values, float offSeconds)
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var c = hero.skillController;
+        c.SpawnSkillBuff(BuffSkill("SkillBuff_T", 1, 1, values));
+        var o = Assert.Single(c.RotationBuffObjects.Keys);
+        var used = o.skillParticles[0];
+        used.StartRespawnTimer();
+        if (offSeconds > 0f)
+        {
+            Run(c, offSeconds - 0.1f, 0.05f);
+            Assert.True(used.IsSuspended);
+        }
+        Run(c, 0.2f, 0.05f);
+        Assert.False(used.IsSuspended);
+        Assert.True(used.IsActive);
+        Assert.False(o.skillParticles[1].IsSuspended);
+    }
+
     [Fact]
     public void Buffs_of_one_group_spread_over_half_a_turn_and_removal_by_key_takes_one()
     {

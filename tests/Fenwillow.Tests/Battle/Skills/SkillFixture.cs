@@ -82,6 +82,10 @@ public sealed class SkillDummy : AIActor
     }
 
     public override void AppendBuff(ZF_StatusEffect row, AIActor? from) => Effects.Add(row);
+
+    /// <summary>The skill forces laid on the actor (push, horizontal, vertical, from where).</summary>
+    public readonly List<(float Push, float Horizontal, float Vertical, Vector3 From)> Forces = [];
+    public override void BeAppliedPhysicsForce(float push, float horizontal, float vertical, Vector3 from) => Forces.Add((push, horizontal, vertical, from));
     public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }
     public override void BeReduceHP(float damage) { hp -= damage; Log.Add("reduced " + damage); }
     public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f) => Hits++;

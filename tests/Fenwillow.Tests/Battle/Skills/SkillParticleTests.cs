@@ -34,6 +34,34 @@ public sealed class SkillParticleTests : SkillTest
     }
 
     [Fact]
+    public void Each_hit_plays_the_skill_s_hit_sound_and_lays_its_forces_on_the_target_from_the_owner()
+    {
+        var audio = GameSoundManager.Audio;
+        var sounds = new Fenwillow.Tests.Heroes.RecordingGameAudio();
+        GameSoundManager.Audio = sounds;
+        try
+        {
+            new Fenwillow.Engine.GameObject("Sound").AddComponent<GameSoundManager>();
+            var hero = Actor("Hero_0", GameDefine.AiActorType.Hero, at: new Vector3(0f, 0f, 0.5f));
+            var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
+            var skill = Attack();
+            skill.soundHitFX = "SoundFX_Skill_Hit_Test";
+            (skill.Power_Push, skill.Power_Horizontal, skill.Power_Vertical) = (2f, 0.5f, 0.25f);
+            hero.skillController.UseSkill_ForceWithoutAnim(skill, -1);
+            Run(hero.skillController, 1f);
+
+            Assert.Equal(1, mob.Hits);
+            Assert.Equal(["SoundFX_Skill_Hit_Test"], sounds.Played);
+            Assert.Equal([(2f, 0.5f, 0.25f, new Vector3(0f, 0f, 0.5f))], mob.Forces);
+            Assert.Empty(hero.Forces);
+        }
+        finally
+        {
+            GameSoundManager.Audio = audio;
+        }
+    }
+
+    [Fact]
     public void Without_animation_the_hit_lands_at_the_drawing_s_impact_moment()
     {
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);

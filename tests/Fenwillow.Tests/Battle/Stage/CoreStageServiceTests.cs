@@ -181,6 +181,50 @@ public sealed class CoreStageServiceTests : IDisposable
         Assert.NotEmpty(Enumerable.Range(0, 20).SelectMany(_ => _core.MakeDungeonMopupDropData(drops)));
     }
 
+    // A placement file that cannot be read: bytes that stop short of the size they announce, a
+    // header whose field count its size cannot hold, and a file above the map size cap.
+    public static TheoryData<string, string> UnreadablePlacements => new()
+    {
+        { "cut", "damaged" },
+        { "header", "damaged" },
+        { "oversized", "more than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadablePlacements))]
+    public void An_unreadable_placement_file_is_named_in_the_error_log_and_sweeps_no_monsters(string damage, string why)
+    {
+        var root = Path.Combine(_fx.Dir, "placements");
+        Directory.CreateDirectory(Path.Combine(root, "MapData", "MonsterData"));
+        var file = Path.Combine(root, "MapData", "MonsterData", "MapData_Broken.bytes");
+        var whole = ZeroFormatterSerializer.Serialize(new ZF_TileMonsterDataSet { TileMonsterData = [new ZF_TileMonster { ID = "Mon_Normal_Fire_0", Level = 3 }] });
+        switch (damage)
+        {
+            case "cut":
+                File.WriteAllBytes(file, whole[..(whole.Length - 3)]);
+                break;
+            case "header":
+                File.WriteAllBytes(file, [.. BitConverter.GetBytes(whole.Length), .. BitConverter.GetBytes(int.MaxValue), .. whole[8..]]);
+                break;
+            default:
+                using (var big = File.Create(file)) big.SetLength(TileMapFile.MaxBytes + 1L);
+                break;
+        }
+        Resources.ContentRoot = root;
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
+        var stage = new StageDataSet { CurrentMapData = "MapData_Broken" };
+
+        Assert.Null(Core.DeserializeAndApply_Monster("MapData_Broken"));
+        Assert.Null(_core.GetTileMonsterDataSet(stage));
+        Assert.Equal(0, stage.GetTotalMonsterEXP_ForDungeonMopup());
+
+        var errors = log.Entries.Where(e => e.Level == GameLogLevel.Error).Select(e => e.Message).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.Contains("MapData/MonsterData/MapData_Broken", e, StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.Contains(why, e, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_skin_trial_opens_a_stage_whose_map_exists_and_holds_monsters()
     {
