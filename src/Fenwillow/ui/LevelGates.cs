@@ -144,8 +144,9 @@ public static class LevelGates
     /// true (the touch is refused, the guide takes it). On a visit that has had its guide (or another
     /// greeting) already, the player is let in (false): the screen they are on stays and the touch
     /// does what it says, and the feature's guide comes with a later return, one box a return. A guide
-    /// that cannot start now (a popup in the way, its own row not yet open, a row that plays nothing)
-    /// lets the player in as well: a lock never refuses a feature that is open without saying why.
+    /// that cannot start now (a reward or an effect on screen, its own row not yet open, a row that
+    /// plays nothing) lets the player in as well, and is asked again at the next touch: a lock never
+    /// refuses a feature that is open on every touch.
     /// </summary>
     public static bool JustOpened(SystemOpenKey key)
     {
