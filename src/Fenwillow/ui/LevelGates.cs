@@ -141,15 +141,19 @@ public static class LevelGates
 
     /// <summary>
     /// The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast;
-    /// true. On a visit that has had its guide (or another greeting) already, the player is let in
-    /// (false): the screen they are on stays and the touch does what it says, and the feature's guide
-    /// comes with a later return, one box a return.
+    /// true (the touch is refused, the guide takes it). On a visit that has had its guide (or another
+    /// greeting) already, the player is let in (false): the screen they are on stays and the touch
+    /// does what it says, and the feature's guide comes with a later return, one box a return. A guide
+    /// that cannot start now (a reward or an effect on screen, its own row not yet open, a row that
+    /// plays nothing) lets the player in as well, and is asked again at the next touch: a lock never
+    /// refuses a feature that is open on every touch.
     /// </summary>
     public static bool JustOpened(SystemOpenKey key)
     {
-        if (Core.Instance?.tutorialManager is { LobbyGuideTaken: true }) return false;
+        if (Core.Instance?.tutorialManager is not { LobbyGuideTaken: false } tutorials) return false;
         MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked_WithoutTutorial();
-        Core.Instance?.tutorialManager.CheckAndPlaySpecificTutorial(GetRequirement(key)?.TutorialKey ?? "", false);
+        tutorials.CheckAndPlaySpecificTutorial(GetRequirement(key)?.TutorialKey ?? "", false);
+        if (!tutorials.IsShowTutorial()) return false;
         ShowToast(JustOpenedKey, 0.8f);
         return true;
     }

@@ -179,6 +179,36 @@ public sealed class LevelGateTests : IDisposable
         Assert.Equal(inBattle, _gate.GameObject.ActiveSelf);
     }
 
+    // A feature open with its guide still to play refused every touch with a short toast when the
+    // guide could not start (a reward flying in, the guide's own row not yet open): the player could
+    // never get in. A touch now starts the guide or, when it cannot start, lets the player in.
+    [Theory]
+    [InlineData("rewardOnItsWay")]
+    [InlineData("guideRowShut")]
+    public void A_just_opened_feature_whose_guide_cannot_start_lets_every_touch_in(string why)
+    {
+        _game.HeroMaxReachedLevel = 30;
+        _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
+        var effects = UIEffectManager.Instance ?? new GameObject("Effects").AddComponent<UIEffectManager>();
+        if (why == "rewardOnItsWay") effects.IsNetworkRun = true;
+        else _f.Core.Core.tutorialManager.tutorialCheckList.Row("Tutorial_009")!.StageLV = 9_999;
+        for (var touch = 0; touch < 2; touch++)
+        {
+            Assert.True(_gate.CheckToAllow(false, _target), $"touch {touch + 1}");
+            Assert.Equal(TutorialManager.TutorialType.None, Playing);
+            Assert.False(ToastShown);
+            Assert.False(_gate.GameObject.ActiveSelf);
+        }
+        // Once nothing is in the way, the next touch starts the guide and waits for it.
+        if (why == "rewardOnItsWay")
+        {
+            effects.IsNetworkRun = false;
+            Assert.False(_gate.CheckToAllow(false, _target));
+            Assert.Equal(TutorialManager.TutorialType.Tutorial_009, Playing);
+            Assert.True(ToastShown);
+        }
+    }
+
     [Fact]
     public void A_paying_player_passes_a_purchase_condition_before_the_level()
     {
