@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Handover;
 
@@ -303,6 +304,31 @@ public sealed class StageFlowTests
         var edge = Math.Min(door, width);
         Assert.True(rect.Min.X >= 0f && rect.Max.X <= width, $"the arrow {rect.Min.X}..{rect.Max.X} runs out of the window {width} wide");
         Assert.True(Math.Abs(rect.Max.X - edge) <= rect.Width / 4f, $"the arrow {rect.Min.X}..{rect.Max.X} stands off the door at {door} ({width} x {height})");
+    }
+
+    [Fact]
+    public void A_push_on_a_real_stage_stops_at_the_edge_of_the_map_step_it_is_on()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var stage = f.Hub.stageManager;
+        var map = stage.currentMap!;
+        var go = new GameObject("pushed") { Layer = BattleActors.ActorLayer };
+        go.Transform.Position = map.Transform.Position with { Y = StageManager.GroundY };
+        var actor = go.AddComponent<Fenwillow.Tests.Battle.Actors.Fighter>();
+        actor.collider = go.AddComponent<SphereCollider>();
+        actor.navigationController = go.AddComponent<NavAgent>();
+        var edge = map.BoxCollider!.Bounds.Max.X;
+        var from = actor.Position.X;
+        actor.BeAppliedPushForce(30f, Vector3.UnitX);
+        f.Host.RunFrames(30);
+        // It stops on the first step past the edge, short of the whole push.
+        Assert.InRange(actor.Position.X, edge, from + 29f);
+
+        // The next stage's map is a new step: its own box holds the stage.
+        f.Hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 600));
+        Assert.Equal(stage.currentMap!.BoxCollider!.Bounds.Max.X, stage.StageBounds?.Max.X);
     }
 
     [Fact]
