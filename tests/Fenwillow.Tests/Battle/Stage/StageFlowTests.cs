@@ -226,6 +226,30 @@ public sealed class StageFlowTests
         Assert.False(stage.PassNextStepStart());
     }
 
+    // testMode, clears: a clear or a failure hides the hero's direction pointer; a developer's test battle never clears
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_clear_or_failure_hides_the_heros_pointer_and_a_developers_test_battle_never_clears(bool testMode, bool clears)
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var stage = f.Hub.stageManager;
+        f.Hub._IsTest = testMode;
+        var controller = InGame.player!.playerController!;
+        controller.DirectionPoint = new GameObject("DirectionPoint");
+        controller.SetAreaOnOff(true);
+
+        stage.ClearStage();
+        Assert.Equal(clears ? GameDefine.StageProgressCondition.Clear : GameDefine.StageProgressCondition.Progress, stage.StageProgressCondition);
+        Assert.Equal(!clears, controller.DirectionPoint.ActiveSelf);
+
+        controller.SetAreaOnOff(true);
+        stage.FailStage();
+        Assert.Equal(GameDefine.StageProgressCondition.Fail, stage.StageProgressCondition);
+        Assert.False(controller.DirectionPoint.ActiveSelf);
+    }
+
     [Fact]
     public void Monster_and_supporter_depths_are_distinct_up_to_their_limits_then_the_first_bound_in_each_battle()
     {
