@@ -250,6 +250,38 @@ public sealed class StageFlowTests
         Assert.False(controller.DirectionPoint.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("LoadStage_DungeonMap_Wipe")]
+    [InlineData("LoadStage_DungeonMap_Fade")]
+    [InlineData("LoadStage_RaidMap_Wipe")]
+    [InlineData("LoadStage_RaidMap_Fade")]
+    [InlineData("LoadStage_BattleRoyalMap_Wipe")]
+    public void A_mode_map_request_writes_its_own_line_to_the_battle_log(string request)
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var (sink, wasLog) = (GameLog.Sink, AppSwitch.IsLog);
+        var lines = new MemoryLogSink();
+        (GameLog.Sink, AppSwitch.IsLog) = (lines, true);
+        try
+        {
+            switch (request)
+            {
+                case "LoadStage_DungeonMap_Wipe": hub.LoadStage_DungeonMap_Wipe(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1, null); break;
+                case "LoadStage_DungeonMap_Fade": hub.LoadStage_DungeonMap_Fade(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1, null); break;
+                case "LoadStage_RaidMap_Wipe": hub.LoadStage_RaidMap_Wipe(GameDefine.StageType.Raid, "", 1, null); break;
+                case "LoadStage_RaidMap_Fade": hub.LoadStage_RaidMap_Fade(GameDefine.StageType.Raid, "", 1, null); break;
+                default: hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.None, GameDefine.BattleRoyalType.Custom, 1, null, null); break;
+            }
+        }
+        finally
+        {
+            (GameLog.Sink, AppSwitch.IsLog) = (sink, wasLog);
+        }
+        Assert.Contains(lines.Entries, e => e.Message == "InGameInitializer " + request);
+    }
+
     [Fact]
     public void Monster_and_supporter_depths_are_distinct_up_to_their_limits_then_the_first_bound_in_each_battle()
     {
