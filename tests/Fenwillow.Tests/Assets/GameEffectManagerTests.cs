@@ -206,4 +206,26 @@ public sealed class PubPortalTests
             Assert.False(f.Pools.IsSpawned(portal.GameObject));
         }
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_pub_stage_that_opens_after_a_stage_skip_has_its_portal_out_once(bool skip, int portals)
+    {
+        using var f = new Fenwillow.Tests.Battle.Stage.StageFixture();
+        EffectTemplates.Register();
+        var start = f.Store.GetCurrentNormalStageStartInfo();
+        start.isBoosterOn = [skip];
+        f.Store.SetCurrentNormalStageStartInfo(start);
+        f.Hub.StageType = GameDefine.StageType.Pub;
+        f.Stage.CurrentMap = Fenwillow.Tests.Battle.Map.OneTileMap.Load("pub", TileKinds.HeroIn, ZF_TileProperty_Type.Map_Object_Pub_Out);
+        var exit = f.Stage.CurrentMap.GetTransformFromType(ZF_TileProperty_Type.Map_Object_Pub_Out)!;
+        var opened = 0;
+
+        f.Hub.AllLoadComplete_PubStage(() => opened++);
+        f.Run(2);
+
+        Assert.Equal(1, opened);
+        Assert.Equal(portals, exit.Children.Count(c => c.GameObject.Name == EffectTemplates.Portal));
+    }
 }

@@ -63,7 +63,7 @@ public static class BattleScene
     /// The bare battle with what a developer scene or a test fixture asks of it: the map read
     /// through the stage manager's map reader as its current map and the path finder over its grid
     /// (or over the grid given),
-    /// a camera under the hub, and the managers named in <paramref name="options"/>.
+    /// a camera under the hub, the effect manager, and the managers named in <paramref name="options"/>.
     /// </summary>
     public static InGame Build(BattleSceneOptions options)
     {
@@ -94,6 +94,7 @@ public static class BattleScene
             if (options.Camera == BattleCameraMode.WholeMap) cameraGo.AddComponent<DevMapFraming>().Map = stage.currentMap;
         }
         var follow = options.Camera == BattleCameraMode.FollowHero ? hub.playerCamera!.GameObject.AddComponent<CameraFollow>() : null;
+        AddEffects(hub);
         if (options.Managers.HasFlag(BattleManagers.Players))
         {
             hub.playerManager = scripts.AddComponent<PlayerManager>();
@@ -172,7 +173,7 @@ public static class BattleScene
         players.playerCamera.LookAhead = new Vector2(0f, PlayerManager.CameraHeight / MathF.Tan(players.CameraInitRotation.X * MathF.PI / 180f));
         var selfShots = scripts.AddComponent<SelfShotManager>();
         hub.selfShotManager = selfShots;
-        hub.gameEffectManager = scripts.AddComponent<GameEffectManager>();
+        AddEffects(hub);
         // The skills' aiming lines and warning circles; the circles come from this battle's effects.
         var lines = scripts.AddComponent<VectrosityManager>();
         lines.Effects = hub.gameEffectManager;
@@ -190,6 +191,11 @@ public static class BattleScene
         SkillEffectLooks.Ensure();
         return hub;
     }
+
+    // The battle's effect placer, read through the hub by every actor, skill and shot; a hub
+    // built with options and furnished later keeps the one it has.
+    private static void AddEffects(InGame hub) =>
+        hub.gameEffectManager ??= hub.scriptsTr!.GameObject.AddComponent<GameEffectManager>();
 
     private static GameObject Child(GameObject parent, string name)
     {

@@ -225,13 +225,19 @@ public sealed partial class InGame
 
     // ---- dungeons, endless tower, raids ----
 
-    public void LoadStage_DungeonMap_Wipe(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition) =>
+    public void LoadStage_DungeonMap_Wipe(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition)
+    {
+        InGameLog("InGameInitializer LoadStage_DungeonMap_Wipe");
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
-            () => stageManager.InitDungeon_Map(stageType, dungeonType, level), StartLevel: true, Level: level));
+                () => stageManager.InitDungeon_Map(stageType, dungeonType, level), StartLevel: true, Level: level));
+    }
 
-    public void LoadStage_DungeonMap_Fade(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition) =>
+    public void LoadStage_DungeonMap_Fade(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level, Action? closeTransition)
+    {
+        InGameLog("InGameInitializer LoadStage_DungeonMap_Fade");
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
-            () => stageManager.InitDungeon_Map(stageType, dungeonType, level), Event: TryEvent(stageType, level)));
+                () => stageManager.InitDungeon_Map(stageType, dungeonType, level), Event: TryEvent(stageType, level)));
+    }
 
     /// <summary>
     /// The next dungeon run after a clear: one daily clear of the dungeon just played is counted,
@@ -261,13 +267,19 @@ public sealed partial class InGame
                     UIPopUpManager.Instance?.Hide(RaidPopup);
                 }));
 
-    public void LoadStage_RaidMap_Wipe(GameDefine.StageType stageType, string key, int level, Action? closeTransition) =>
+    public void LoadStage_RaidMap_Wipe(GameDefine.StageType stageType, string key, int level, Action? closeTransition)
+    {
+        InGameLog("InGameInitializer LoadStage_RaidMap_Wipe");
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
-            () => stageManager.InitRaid_Map(stageType, key, level), StartLevel: true, Level: level));
+                () => stageManager.InitRaid_Map(stageType, key, level), StartLevel: true, Level: level));
+    }
 
-    public void LoadStage_RaidMap_Fade(GameDefine.StageType stageType, string key, int level, Action? closeTransition) =>
+    public void LoadStage_RaidMap_Fade(GameDefine.StageType stageType, string key, int level, Action? closeTransition)
+    {
+        InGameLog("InGameInitializer LoadStage_RaidMap_Fade");
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.Fade, HeroLock.LockStop, Closing.Fade, Chain.NextStepFade,
-            () => stageManager.InitRaid_Map(stageType, key, level), Event: TryEvent(stageType, level)));
+                () => stageManager.InitRaid_Map(stageType, key, level), Event: TryEvent(stageType, level)));
+    }
 
     /// <summary>The next raid run: the raid popup hides, then the wipe (queued as <see cref="LoadStage_DungeonMap"/>).</summary>
     public void LoadStage_RaidMap(GameDefine.StageType stageType, string key, int level, Action? closeTransition) =>
@@ -291,9 +303,12 @@ public sealed partial class InGame
 
     /// <summary>A battle-royal stage behind the wipe; <paramref name="openTransition"/> runs once the new stage has opened.</summary>
     public void LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int level,
-        Action? closeTransition, Action? openTransition) =>
+        Action? closeTransition, Action? openTransition)
+    {
+        InGameLog("InGameInitializer LoadStage_BattleRoyalMap_Wipe");
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,
-            () => stageManager.InitBattleRoyal_Map(stageType, type, battleRoyalType, level), Event: TryEvent(stageType, level), OnComplete: openTransition));
+                () => stageManager.InitBattleRoyal_Map(stageType, type, battleRoyalType, level), Event: TryEvent(stageType, level), OnComplete: openTransition));
+    }
 
     public void ChangeStage_BattleRoyalMap_Wipe(GameDefine.StageType stageType, GameDefine.BattleType type, GameDefine.BattleRoyalType battleRoyalType, int level, Action? closeTransition) =>
         Request(Busy.Ignore, () => { }, closeTransition, new Change(StageManager.TransitionType.UpDown, HeroLock.Lock, Closing.UpDown, Chain.NextMap,

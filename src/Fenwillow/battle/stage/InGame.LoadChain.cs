@@ -230,13 +230,20 @@ public sealed partial class InGame
         StageManager.SendTryInfo(AppEventManager_Vesk.TryType.Try, StageManager.stageData);
     }
 
-    private void OpenFirstStage() => stageManager.OpenTransition_Fade(() =>
+    private void OpenFirstStage()
+    {
+        // A run resumed in a pub it reached by a stage skip shows the pub's way out as it opens.
+        if (StageType == GameDefine.StageType.Pub) gameEffectManager?.CheckSpawnPubPortal();
+        stageManager.OpenTransition_Fade(OpenedFirstStage);
+    }
+
+    private void OpenedFirstStage()
     {
         // A limited sale may greet the start of a run (room modes show none).
         if (!CheckNeedPhoton) Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.GameStart);
         TransitionType = StageManager.TransitionType.None;
         TransitionComplete_Stage();
-    });
+    }
 
     public void AllLoadComplete_Stage(Action? OnOpenComplete)
     {
@@ -279,7 +286,10 @@ public sealed partial class InGame
         stageManager.OpenTransition_Fade(() =>
         {
             Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.EnterPub);
-            StepOpened(OnOpenComplete);
+            StepOpened(null);
+            // A pub reached by a stage skip has its portal out.
+            gameEffectManager?.CheckSpawnPubPortal();
+            OnOpenComplete?.Invoke();
         });
     }
 

@@ -97,7 +97,8 @@ public sealed partial class StageManager
     public void TryClear_Stage() => ClearStage();
 
     /// <summary>
-    /// Clears the stage once (from Progress only, never in a change); a normal stage whose
+    /// Clears the stage once (from Progress only, never in a change nor in a developer's test
+    /// battle); a normal stage whose
     /// monsters are all gone during a change tries again each second. Then the next stage of
     /// the mode is prepared and armed.
     /// </summary>
@@ -105,7 +106,8 @@ public sealed partial class StageManager
     {
         var hub = Hub;
         var transiting = hub?.IsTransiting ?? false;
-        if (transiting || !CheckStageProgressCondition(GameDefine.StageProgressCondition.Clear))
+        // A developer's test battle fights on without ever clearing.
+        if (hub is { _IsTest: true } || transiting || !CheckStageProgressCondition(GameDefine.StageProgressCondition.Clear))
         {
             if (_stageData.stageType == GameDefine.StageType.Normal && transiting && (Monsters?.monsterList.Count ?? 0) == 0)
             {
@@ -120,6 +122,7 @@ public sealed partial class StageManager
         ShowWaveClear();
         hub?.Record("ClearStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
         if (Hero is { } hero) Store?.SetStageHeroCurrentHP(hero.hp);
+        Hero?.playerController?.SetAreaOnOff(false);
         switch (_stageData.stageType)
         {
             case GameDefine.StageType.Normal:
@@ -190,6 +193,7 @@ public sealed partial class StageManager
         InGame.InGameLog("StageManager FailStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Fail;
         PauseTopTimers();
+        Hero?.playerController?.SetAreaOnOff(false);
         hub?.Record("FailStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
         var type = _stageData.stageType;
         switch (type)

@@ -32,8 +32,18 @@ public sealed partial class StageManager : Behaviour
     /// <summary>Height of the stage's ground: heroes, monsters, drops and random positions stand on it, and arcs measure their height from it.</summary>
     public const float GroundY = 0.01f;
 
-    /// <summary>The stage's box: the actors' forces and dashes stop at its x and z edges (none: no edge).</summary>
-    public Bounds? StageBounds { get; set; }
+    /// <summary>
+    /// The stage's box: the actors' forces, dashes and bounces stop at its x and z edges. It is the
+    /// current map step's area collider (so it moves on with each step); a battle with no map has
+    /// none (no edge) unless one is given, as a bare fixture's walled rows do.
+    /// </summary>
+    public Bounds? StageBounds
+    {
+        get => _givenBounds ?? (currentMap is { IsDestroyed: false, BoxCollider: { IsActiveAndEnabled: true } box } ? box.Bounds : null);
+        set => _givenBounds = value;
+    }
+
+    private Bounds? _givenBounds;
 
     /// <summary>Seconds and per-axis strength of the camera shake when the hero lands on a stage.</summary>
     public float CameraShakeDuration = 1f, CameraShakeForce = 0.5f;

@@ -193,6 +193,16 @@ public sealed class BuffTests : StatTablesTest
         Assert.Empty(pools.GetSpawnedItems(EffectTemplates.Heal));
     }
 
+    [Fact]
+    public void A_fixtures_battle_shows_a_heal_glow_through_the_effect_manager_it_was_built_with()
+    {
+        var pools = _scene.ShowHitTexts();
+        var t = Target();
+        t.hp = 100f;
+        t.HealHPPerSeconds(null, "potion", null, 50f, 3f);
+        Assert.Single(pools.GetSpawnedItems(EffectTemplates.Heal));
+    }
+
     // (duration, completions): a heal shorter than one tick heals at once and completes, where its entry once stuck
     [Theory]
     [InlineData(0.5f, 1)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby.Handover;
 
@@ -225,6 +226,62 @@ public sealed class StageFlowTests
         Assert.False(stage.PassNextStepStart());
     }
 
+    // testMode, clears: a clear or a failure hides the hero's direction pointer; a developer's test battle never clears
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_clear_or_failure_hides_the_heros_pointer_and_a_developers_test_battle_never_clears(bool testMode, bool clears)
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var stage = f.Hub.stageManager;
+        f.Hub._IsTest = testMode;
+        var controller = InGame.player!.playerController!;
+        controller.DirectionPoint = new GameObject("DirectionPoint");
+        controller.SetAreaOnOff(true);
+
+        stage.ClearStage();
+        Assert.Equal(clears ? GameDefine.StageProgressCondition.Clear : GameDefine.StageProgressCondition.Progress, stage.StageProgressCondition);
+        Assert.Equal(!clears, controller.DirectionPoint.ActiveSelf);
+
+        controller.SetAreaOnOff(true);
+        stage.FailStage();
+        Assert.Equal(GameDefine.StageProgressCondition.Fail, stage.StageProgressCondition);
+        Assert.False(controller.DirectionPoint.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("LoadStage_DungeonMap_Wipe")]
+    [InlineData("LoadStage_DungeonMap_Fade")]
+    [InlineData("LoadStage_RaidMap_Wipe")]
+    [InlineData("LoadStage_RaidMap_Fade")]
+    [InlineData("LoadStage_BattleRoyalMap_Wipe")]
+    public void A_mode_map_request_writes_its_own_line_to_the_battle_log(string request)
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var (sink, wasLog) = (GameLog.Sink, AppSwitch.IsLog);
+        var lines = new MemoryLogSink();
+        (GameLog.Sink, AppSwitch.IsLog) = (lines, true);
+        try
+        {
+            switch (request)
+            {
+                case "LoadStage_DungeonMap_Wipe": hub.LoadStage_DungeonMap_Wipe(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1, null); break;
+                case "LoadStage_DungeonMap_Fade": hub.LoadStage_DungeonMap_Fade(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1, null); break;
+                case "LoadStage_RaidMap_Wipe": hub.LoadStage_RaidMap_Wipe(GameDefine.StageType.Raid, "", 1, null); break;
+                case "LoadStage_RaidMap_Fade": hub.LoadStage_RaidMap_Fade(GameDefine.StageType.Raid, "", 1, null); break;
+                default: hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.None, GameDefine.BattleRoyalType.Custom, 1, null, null); break;
+            }
+        }
+        finally
+        {
+            (GameLog.Sink, AppSwitch.IsLog) = (sink, wasLog);
+        }
+        Assert.Contains(lines.Entries, e => e.Message == "InGameInitializer " + request);
+    }
+
     [Fact]
     public void Monster_and_supporter_depths_are_distinct_up_to_their_limits_then_the_first_bound_in_each_battle()
     {
@@ -303,6 +360,31 @@ public sealed class StageFlowTests
         var edge = Math.Min(door, width);
         Assert.True(rect.Min.X >= 0f && rect.Max.X <= width, $"the arrow {rect.Min.X}..{rect.Max.X} runs out of the window {width} wide");
         Assert.True(Math.Abs(rect.Max.X - edge) <= rect.Width / 4f, $"the arrow {rect.Min.X}..{rect.Max.X} stands off the door at {door} ({width} x {height})");
+    }
+
+    [Fact]
+    public void A_push_on_a_real_stage_stops_at_the_edge_of_the_map_step_it_is_on()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var stage = f.Hub.stageManager;
+        var map = stage.currentMap!;
+        var go = new GameObject("pushed") { Layer = BattleActors.ActorLayer };
+        go.Transform.Position = map.Transform.Position with { Y = StageManager.GroundY };
+        var actor = go.AddComponent<Fenwillow.Tests.Battle.Actors.Fighter>();
+        actor.collider = go.AddComponent<SphereCollider>();
+        actor.navigationController = go.AddComponent<NavAgent>();
+        var edge = map.BoxCollider!.Bounds.Max.X;
+        var from = actor.Position.X;
+        actor.BeAppliedPushForce(30f, Vector3.UnitX);
+        f.Host.RunFrames(30);
+        // It stops on the first step past the edge, short of the whole push.
+        Assert.InRange(actor.Position.X, edge, from + 29f);
+
+        // The next stage's map is a new step: its own box holds the stage.
+        f.Hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 600));
+        Assert.Equal(stage.currentMap!.BoxCollider!.Bounds.Max.X, stage.StageBounds?.Max.X);
     }
 
     [Fact]
