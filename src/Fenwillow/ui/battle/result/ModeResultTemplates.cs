@@ -114,6 +114,7 @@ public static class ModeResultTemplates
         AnimaRow(p, b, 560);
         // Three open sections, or one whose chips take a second row, stand taller than the column: it scrolls.
         var items = BattleResultTemplates.ScrollingSectionColumn(b, 662, 242);
+        p.scroll_Rewards = items.Parent!.GameObject.GetComponent<ScrollRect>();
         p.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         p.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         p.scrollContent_Monster = Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
