@@ -24,9 +24,13 @@ public sealed class ItemIcon : Graphic
     /// </summary>
     public Sprite? Picture { get; private set; }
 
+    /// <summary>The key of the item shown last (null before the first).</summary>
+    public string? ShownKey { get; private set; }
+
     /// <summary>Shows <paramref name="item"/>: its kind's picture on its grade's plate.</summary>
     public void Show(ItemData item)
     {
+        ShownKey = item.itemKey;
         Look = KindOf(item);
         Plate = Core.GetItemGradePlateColor(item.grade);
         var name = item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet ? PartIconName(item) : item.iconKey;

@@ -71,7 +71,7 @@ public sealed class LevelMarkTests : IDisposable
 
         var rankingObject = GameObject.CreateUI("Ranking");
         var guildLevel = Text(rankingObject, "GuildLevel");
-        RankingRowDrawing.Guild(null, null, null, guildLevel, null, "Wolves", 4, null);
+        RankingRowDrawing.Guild(null, null, null, guildLevel, null, "Wolves", 4, 0f, null);
 
         var picker = Open<UI_Popup_Inventory_Sell_SelectLevel>(UI_Popup_Inventory_Sell_SelectLevel.PopupName);
         picker.SetView(0, 95, 13, 95, (_, _) => { });

@@ -185,6 +185,27 @@ public sealed class RaidRankingListTests : IDisposable
         GameObject.Destroy(go);
     }
 
+    // A guild's level comes from its experience when the row carries some (the level steps 1000,
+    // 3000, 6000: 4500 has passed two), else from the row's own level; the raid's rows and the
+    // tower's alike.
+    [Theory]
+    [InlineData(7, 0f, "[Lv.7]")]
+    [InlineData(1, 4500f, "[Lv.2]")]
+    [InlineData(9, 1500f, "[Lv.1]")]
+    public void A_ranked_guild_shows_the_level_its_experience_reaches(int guildLevel, float guildExp, string shown)
+    {
+        _f.Tables.zf_Guild_BaseList.Items["Guild_Base_GuildLVEXP"] = new ZF_Guild_Base { Var_0 = [1000f, 3000f, 6000f] };
+        var go = new GameObject("Rows");
+        var raid = go.AddComponent<UI_PopUp_RaidRankingItem>();
+        raid.Text_GuildLevel = new GameObject("RaidGuildLevel").AddComponent<UIText>();
+        raid.SetView_Raid(new RES_RaidRanking_RankData_Item { userRanking = 4, guildName = "Oaks", guildLevel = guildLevel, guildExp = guildExp }, 0);
+        var tower = go.AddComponent<UI_EndlessTower_RankingItem>();
+        tower._text_GuildLevel = new GameObject("TowerGuildLevel").AddComponent<UIText>();
+        tower.SetView_EndlessTower(new RES_EndlessTowerRanking_RankData_Item { userRanking = 4, guildName = "Oaks", guildLevel = guildLevel, guildExp = guildExp }, 0);
+        Assert.Equal((shown, shown), (raid.Text_GuildLevel.Text, tower._text_GuildLevel.Text));
+        GameObject.Destroy(go);
+    }
+
     [Theory]
     [InlineData("Guild_Icon_3", true)]
     [InlineData("Guild_Icon_", false)]

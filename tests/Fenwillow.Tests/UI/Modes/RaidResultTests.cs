@@ -222,4 +222,22 @@ public sealed class RaidResultTests : IDisposable
         Assert.True(a.Max.Y <= column.Max.Y + 0.5f && b.Min.Y >= column.Min.Y - 0.5f, $"the sections {a} {b} should lie in the column {column}");
         Assert.Same(win.Obj_ItemList.Transform.Parent, win.Obj_Parent!.Transform);
     }
+
+    // A result popup is reused: the next win opens at the top of its rewards, not where the last was left.
+    [Fact]
+    public void A_win_opens_at_the_top_of_its_rewards_wherever_the_last_one_was_scrolled_to()
+    {
+        List<ItemData> pickedUp = [.. _rig.Tables.zf_Item_ETCList.Items.Values.Where(r => !string.IsNullOrEmpty(r.NameText_Key)).Take(12)
+            .Select(r => Fenwillow.Core.GetItemData(r, 2))];
+        var win = Popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!;
+        win.SetView(Run(TimeSpan.FromSeconds(60).Ticks), null, null, pickedUp, null);
+        _rig.Host.RunFrames(2);
+        var scroll = win.Obj_ItemList!.GetComponent<ScrollRect>()!;
+        scroll.VerticalNormalizedPosition = 0f;
+        _rig.Host.RunFrame();
+        Assert.True(scroll.Offset.Y > 0, "twelve picked-up rewards scroll");
+        win.SetView(Run(TimeSpan.FromSeconds(60).Ticks), null, null, pickedUp, null);
+        _rig.Host.RunFrames(2);
+        Assert.Equal(0f, scroll.Offset.Y, 1);
+    }
 }

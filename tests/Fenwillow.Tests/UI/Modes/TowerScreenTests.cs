@@ -95,6 +95,18 @@ public sealed class TowerScreenTests : IDisposable
         Assert.DoesNotContain(row.GameObject.GetComponentsInChildren<UIText>(), t => t.IsActiveAndEnabled && t.GameObject.Name == "Text_Element");
     }
 
+    // The price "x 1" stands beside the ticket a climb is priced in: the tower's own ticket, drawn as a ticket.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_floor_row_shows_the_towers_ticket_beside_its_price(int floor)
+    {
+        var screen = Open(1);
+        var icon = Row(screen, floor)._ticketImage!;
+        Assert.True(icon.IsActiveAndEnabled);
+        Assert.Equal((nameof(TicketManager.TicketType.Item_ETC_EndlessTowerTicket), ItemIcon.Kind.Ticket), (icon.ShownKey, icon.Look));
+    }
+
     [Fact]
     public void A_later_opening_lays_the_rows_out_again_on_the_new_floor()
     {

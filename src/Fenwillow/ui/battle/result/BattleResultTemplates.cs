@@ -170,24 +170,31 @@ public static class BattleResultTemplates
         UIBuild.Fill(area.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
         popup.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", area, 20, 64, 300, 4, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", area, 300, 64, 20, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        var gauge = UIBuild.Inset("Rect_AnimaGauge", area, 20, 40, 20, 52);
+        var g = AnimaGaugeBars(area, 20, 40, 20, 52);
+        (popup.Rect_AnimaGauge, popup.Slider_AnimaGauge_Base) = (g.Rect, g.Base);
+        (popup.Panel_AnimaGauge_Get_0, popup.Fill_AnimaGauge_Get_0, popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = (g.PanelGet0, g.FillGet0, g.PanelGet1, g.FillGet1);
+        (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0, popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = (g.PanelBonus0, g.FillBonus0, g.PanelBonus1, g.FillBonus1);
+        // The gauge's share ("97.0% (+497.0%)") under it at the size of the level line above: at 20
+        // units it read as small print.
+        popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", area, 20, 2, 20, 74, 26f, UIBuild.TextLight);
+    }
+
+    /// <summary>The gauge's bar inset in <paramref name="area"/>: the level's share before the run as a slider, the gain and bonus fills over it (hidden).</summary>
+    public static AnimaGaugeFills.Parts AnimaGaugeBars(RectTransform area, float left, float bottom, float right, float top)
+    {
+        var gauge = UIBuild.Inset("Rect_AnimaGauge", area, left, bottom, right, top);
         UIBuild.Fill(gauge, GaugeBack, Sprite.RoundedRect(8));
         var rt = gauge.RectTransform!;
-        popup.Rect_AnimaGauge = rt;
-        // The level's share filled before the run, as a slider over the gauge.
         var slider = gauge.AddComponent<Slider>();
         slider.Interactable = false;
         var baseFill = UIBuild.Inset("Fill_Base", rt, 0, 0, 0, 0);
         UIBuild.Fill(baseFill, GaugeBase, Sprite.RoundedRect(8)).RaycastTarget = false;
         slider.FillRect = baseFill.RectTransform;
-        popup.Slider_AnimaGauge_Base = slider;
-        (popup.Panel_AnimaGauge_Get_0, popup.Fill_AnimaGauge_Get_0) = GaugeFill(rt, "Get_0", GaugeGet);
-        (popup.Panel_AnimaGauge_Get_1, popup.Fill_AnimaGauge_Get_1) = GaugeFill(rt, "Get_1", GaugeGetNow);
-        (popup.Panel_AnimaGauge_Bonus_0, popup.Fill_AnimaGauge_Bonus_0) = GaugeFill(rt, "Bonus_0", GaugeBonus);
-        (popup.Panel_AnimaGauge_Bonus_1, popup.Fill_AnimaGauge_Bonus_1) = GaugeFill(rt, "Bonus_1", GaugeBonusNow);
-        // The gauge's share ("97.0% (+497.0%)") under it at the size of the level line above: at 20
-        // units it read as small print.
-        popup.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", area, 20, 2, 20, 74, 26f, UIBuild.TextLight);
+        var (get0, fillGet0) = GaugeFill(rt, "Get_0", GaugeGet);
+        var (get1, fillGet1) = GaugeFill(rt, "Get_1", GaugeGetNow);
+        var (bonus0, fillBonus0) = GaugeFill(rt, "Bonus_0", GaugeBonus);
+        var (bonus1, fillBonus1) = GaugeFill(rt, "Bonus_1", GaugeBonusNow);
+        return new(rt, slider, get0, fillGet0, get1, fillGet1, bonus0, fillBonus0, bonus1, fillBonus1);
     }
 
     private static (GameObject panel, RectTransform fill) GaugeFill(RectTransform gauge, string name, Color color)

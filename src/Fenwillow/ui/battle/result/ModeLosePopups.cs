@@ -16,7 +16,10 @@ public abstract class ModeResultPopup : UI_PopUp_Request
     public float getExp;
     public List<GameObject> despawnList = [];
     public UIText? Text_TotalObtainedGold, Text_TotalObtainedEXP, Text_TotalPlayedTime, Text_TotalObtainedItems;
+    public RectTransform? Rect_AnimaGauge;
     public Slider? Slider_AnimaGauge_Base;
+    public GameObject? Panel_AnimaGauge_Get_0, Panel_AnimaGauge_Get_1, Panel_AnimaGauge_Bonus_0, Panel_AnimaGauge_Bonus_1;
+    public RectTransform? Fill_AnimaGauge_Get_0, Fill_AnimaGauge_Get_1;
     public UIText? Text_AnimaGauge, Text_CurrentAnimaSoul, Text_ObtainedAnimaSoul;
     /// <summary>The scrolling column of the reward sections, where the result has one.</summary>
     public ScrollRect? scroll_Rewards;
@@ -84,7 +87,10 @@ public abstract class ModeResultPopup : UI_PopUp_Request
         Core.Instance?.InventoryLoadEtcItems();
     }
 
-    /// <summary>The hero's anima level before and after the run and the share of the level now reached.</summary>
+    /// <summary>
+    /// The hero's anima level before and after the run: the bar holds the level's share before it,
+    /// the gain fills how far the run moved it (the bonus fills stay hidden on a mode's result).
+    /// </summary>
     public void SetAnimaGauge()
     {
         var d = DataInGameResult!;
@@ -92,7 +98,9 @@ public abstract class ModeResultPopup : UI_PopUp_Request
         var level = store?.GetHeroLevel_v2() ?? d.prevAnimaSoul;
         var r0 = Ratio(d.prevTotalAnimaExp);
         var r1 = Ratio(store?.GetHeroEXP_v2() ?? d.prevTotalAnimaExp);
-        Slider_AnimaGauge_Base?.SetValueWithoutNotify(r1);
+        foreach (var panel in new[] { Panel_AnimaGauge_Get_0, Panel_AnimaGauge_Get_1, Panel_AnimaGauge_Bonus_0, Panel_AnimaGauge_Bonus_1 }) panel?.SetActive(false);
+        Slider_AnimaGauge_Base?.SetValueWithoutNotify(r0);
+        AnimaGaugeFills.Show(level - d.prevAnimaSoul, Rect_AnimaGauge?.LocalSize.X ?? 0f, Panel_AnimaGauge_Get_0, Fill_AnimaGauge_Get_0, Panel_AnimaGauge_Get_1, Fill_AnimaGauge_Get_1, r0, r1);
         Set(Text_AnimaGauge, string.Format(CultureInfo.InvariantCulture, "{0:0.0}% (+{1:0.0}%)", r1 * 100, (r1 + level - (r0 + d.prevAnimaSoul)) * 100));
         GameUtils.I2Format(Text_CurrentAnimaSoul, "UI_PopUp_GameResult_AnimaLevel", level);
         GameUtils.I2Format(Text_ObtainedAnimaSoul, "UI_PopUp_GameResult_AnimaGained", level - d.prevAnimaSoul, "");

@@ -114,6 +114,7 @@ public static class ModeResultTemplates
         AnimaRow(p, b, 560);
         // Three open sections, or one whose chips take a second row, stand taller than the column: it scrolls.
         var items = BattleResultTemplates.ScrollingSectionColumn(b, 662, 242);
+        p.scroll_Rewards = items.Parent!.GameObject.GetComponent<ScrollRect>();
         p.scrollContent_FirstClear = Section(items, "Section_FirstClear", "UI_PopUp_GameResult_FirstClear");
         p.scrollContent_Clear = Section(items, "Section_Clear", "UI_PopUp_GameResult_RetryClear");
         p.scrollContent_Monster = Section(items, "Section_Monster", "UI_ModeResult_PickedUp");
@@ -150,7 +151,10 @@ public static class ModeResultTemplates
         UIBuild.Fill(anima.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
         p.Text_CurrentAnimaSoul = UIBuild.Text("Text_CurrentAnimaSoul", anima, 20, 54, 300, 4, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         p.Text_ObtainedAnimaSoul = UIBuild.Text("Text_ObtainedAnimaSoul", anima, 300, 54, 20, 4, 24f, UIBuild.TextLight, TextAnchor.MiddleRight);
-        p.Slider_AnimaGauge_Base = Bar(anima, "Slider_AnimaGauge_Base", 20, 32, 20, 46, BattleResultTemplates.GaugeGet);
+        var g = BattleResultTemplates.AnimaGaugeBars(anima, 20, 32, 20, 46);
+        (p.Rect_AnimaGauge, p.Slider_AnimaGauge_Base) = (g.Rect, g.Base);
+        (p.Panel_AnimaGauge_Get_0, p.Fill_AnimaGauge_Get_0, p.Panel_AnimaGauge_Get_1, p.Fill_AnimaGauge_Get_1) = (g.PanelGet0, g.FillGet0, g.PanelGet1, g.FillGet1);
+        (p.Panel_AnimaGauge_Bonus_0, p.Panel_AnimaGauge_Bonus_1) = (g.PanelBonus0, g.PanelBonus1);
         p.Text_AnimaGauge = UIBuild.Text("Text_AnimaGauge", anima, 20, 2, 20, 66, 26f, UIBuild.TextLight);
     }
 

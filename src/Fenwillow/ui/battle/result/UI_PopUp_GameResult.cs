@@ -185,27 +185,8 @@ public class UI_PopUp_GameResult : UI_PopUp_Request
     private static float R(float exp) => HeroDataSet.GetRatioExpAtCurrentLevel_v2(exp);
     private static float NowRatio => R(S?.GetHeroEXP_v2() ?? 0f);
 
-    // A fill from a to b of the gauge's width W (only the x of the offsets changes).
-    private void Fill(RectTransform? fill, float a, float b)
-    {
-        if (fill == null) return;
-        fill.OffsetMin = new Vector2(a * W, fill.OffsetMin.Y);
-        fill.OffsetMax = new Vector2(-(1 - b) * W, fill.OffsetMax.Y);
-    }
-
-    private void Gauge(int levels, GameObject? panel0, RectTransform? fill0, GameObject? panel1, RectTransform? fill1, float from, float to)
-    {
-        if (levels < 0) return;
-        panel0?.SetActive(true);
-        if (levels == 0)
-        {
-            Fill(fill0, from, to);
-            return;
-        }
-        panel1?.SetActive(true);
-        Fill(fill0, levels == 1 ? from : 0f, 1f);
-        Fill(fill1, 0f, to);
-    }
+    private void Gauge(int levels, GameObject? panel0, RectTransform? fill0, GameObject? panel1, RectTransform? fill1, float from, float to) =>
+        AnimaGaugeFills.Show(levels, W, panel0, fill0, panel1, fill1, from, to);
 
     public void SetAnimaSoulView_First()
     {

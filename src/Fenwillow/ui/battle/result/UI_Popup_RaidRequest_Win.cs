@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -36,6 +37,8 @@ public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
         if (AppSwitch.IsLog)
             for (var i = 0; i < DeveloperExtraTries; i++) Store?.PlusDailyRaidTryCount(slot);
 #endif
+        // A reused result opens at the top of its rewards, wherever the last one was scrolled to.
+        scroll_Rewards?.SetOffset(Vector2.Zero);
         Btn_RetryRaid?.SetActive(false);
         Begin(data, closeAction);
         SetView_HP(Store?.GetDailyRaidBossHP(slot) ?? 1f, 0f);

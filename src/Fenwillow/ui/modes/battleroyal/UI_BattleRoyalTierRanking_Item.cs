@@ -38,8 +38,7 @@ public sealed class UI_BattleRoyalTierRanking_Item : UI_PopUp_RankingItem
         if (Text_UserRating != null) Text_UserRating.Text = ((int)r.UserRating).ToString(CultureInfo.InvariantCulture);
         if (Text_UserWinningRate != null) Text_UserWinningRate.Text = (r.UserWinningRate * 100).ToString("F1", CultureInfo.InvariantCulture) + "%";
         if (Img_Tier != null) TierBadge.Show(Img_Tier, BattlePvPManager.GetCurrentTierData(list.stageType, r.UserRanking, list.totalUserCount));
-        var level = r.GuildExp > 0 ? Core.Instance?.GetGuildCurrentLevel(r.GuildExp) ?? r.GuildLevel : r.GuildLevel;
-        RankingRowDrawing.Guild(Img_GuildImage, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_GuildNone, r.GuildName, level, r.GuildImage);
-        if (Text_GuildLevel is { } guildLevel && guildLevel.GameObject.ActiveSelf) guildLevel.Text = LevelText(level);
+        RankingRowDrawing.Guild(Img_GuildImage, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_GuildNone, r.GuildName, r.GuildLevel, r.GuildExp, r.GuildImage);
+        if (Text_GuildLevel is { } guildLevel && guildLevel.GameObject.ActiveSelf) guildLevel.Text = LevelText(RankingRowDrawing.GuildLevel(r.GuildLevel, r.GuildExp));
     }
 }

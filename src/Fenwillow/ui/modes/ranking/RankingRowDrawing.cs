@@ -34,9 +34,12 @@ public static class RankingRowDrawing
         if (icon != null) icon.Sprite = GameUtils.GetUserIcon(string.IsNullOrEmpty(userImage) || userImage == "0" ? HeroDataSet.GetBaseCostume() : userImage);
     }
 
-    /// <summary>The guild part; a row without a guild ("" or "0") shows the no-guild label instead.</summary>
+    /// <summary>
+    /// The guild part; a row without a guild ("" or "0") shows the no-guild label instead. The level
+    /// is the one the guild's experience reaches when the row carries experience, else the row's own.
+    /// </summary>
     public static void Guild(ISpriteTarget? badge, Image? levelFrame, UIText? name, UIText? level, GameObject? noGuild,
-        string? guildName, int guildLevel, string? guildImage)
+        string? guildName, int guildLevel, float guildExp, string? guildImage)
     {
         var guild = !(string.IsNullOrEmpty(guildName) || guildName == "0");
         noGuild?.SetActive(!guild);
@@ -47,7 +50,9 @@ public static class RankingRowDrawing
         if (!guild) return;
         if (badge != null) badge.Sprite = RankingDataUtils.GuildBadgeIcon(guildImage);
         Set(name, RichText.Escape(guildName));
-        // The guild's level from its experience comes with the guild; until then the row's own level.
-        Set(level, GameUtils.LevelShortInBrackets(guildLevel));
+        Set(level, GameUtils.LevelShortInBrackets(GuildLevel(guildLevel, guildExp)));
     }
+
+    /// <summary>The level a ranked guild shows: its experience's level when the row carries experience, else the row's own.</summary>
+    public static int GuildLevel(int guildLevel, float guildExp) => guildExp > 0 ? Core.Instance?.GetGuildCurrentLevel(guildExp) ?? guildLevel : guildLevel;
 }

@@ -21,7 +21,7 @@ public sealed class UI_EndlessTower_RankingItem : UI_PopUp_RankingItem
         Index = index;
         _endlessTowerRankingRankData = data;
         RankingRowDrawing.Identity(this, Obj_Selected, _image_Ranking, _image_User, data.userID, data.userName, data.userLevel, data.userRanking, data.userImage);
-        RankingRowDrawing.Guild(_image_Guild, _image_GuildLevel, _text_GuildName, _text_GuildLevel, Text_NoneGuild, data.guildName, data.guildLevel, data.guildImage);
+        RankingRowDrawing.Guild(_image_Guild, _image_GuildLevel, _text_GuildName, _text_GuildLevel, Text_NoneGuild, data.guildName, data.guildLevel, data.guildExp, data.guildImage);
         if (Text_Floor != null) GameUtils.I2Format(Text_Floor, UI_PopUp_EndlessTowerRankingList.FloorKey, data.userFloor);
     }
 }

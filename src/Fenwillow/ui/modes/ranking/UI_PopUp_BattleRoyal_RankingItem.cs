@@ -39,8 +39,7 @@ public sealed class UI_PopUp_BattleRoyal_RankingItem : UI_PopUp_RankingItem
         if (Text_InflictedDamage != null) Text_InflictedDamage.Text = data.damage.ToString("N1", CultureInfo.CurrentCulture);
         // A computer-driven player shows no guild, whatever its record holds.
         var guild = data.GetPlayerRankingData is { IsAI: true } ? null : data.guildName;
-        var level = data.guildExp > 0 ? Core.Instance?.GetGuildCurrentLevel(data.guildExp) ?? data.guildLevel : data.guildLevel;
-        RankingRowDrawing.Guild(Image_Guild, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_NoneGuild, guild, level, data.guildImage);
+        RankingRowDrawing.Guild(Image_Guild, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_NoneGuild, guild, data.guildLevel, data.guildExp, data.guildImage);
         SetReportButton();
     }
 

@@ -38,7 +38,7 @@ public sealed class UI_PopUp_RaidRankingItem : UI_PopUp_RankingItem
         Set(Text_RaidPlayedTime, RankingDataUtils.PlayedTimeText(data.raidPlayedTime));
         Set(Text_InflictedDamage, data.inflictedDamage.ToString("N1", CultureInfo.CurrentCulture));
         Set(Text_ReceivedDamage, data.receivedDamage.ToString("N1", CultureInfo.CurrentCulture));
-        RankingRowDrawing.Guild(Image_Guild, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_NoneGuild, data.guildName, data.guildLevel, data.guildImage);
+        RankingRowDrawing.Guild(Image_Guild, Image_GuildLevel, Text_GuildName, Text_GuildLevel, Text_NoneGuild, data.guildName, data.guildLevel, data.guildExp, data.guildImage);
     }
 
     public override void OnConfirmButtonClicked() { }

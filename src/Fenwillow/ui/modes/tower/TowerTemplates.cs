@@ -112,6 +112,9 @@ public static class TowerTemplates
         var price = UIBuild.Text("Text_FloorTicketPrice", info.Transform, 365, 72, 0, 0, 20f, UIBuild.TextLight);
         (price.Wrap, price.BestFit, price.MinFontSize) = (false, true, 18f);
         cell._floorTicketPrice = price;
+        // The ticket a climb costs, in front of its count.
+        var ticket = UIBuild.Rect("Image_Ticket", price.Transform, new Vector2(0.5f, 0.5f), new Vector2(-34, -13), new Vector2(26, 26));
+        cell._ticketImage = ticket.AddComponent<ItemIcon>();
 
         var enter = UIBuild.KeyButton("Btn_Enter", go.Transform, new Vector2(1f, 0f), new Vector2(-120, 58), new Vector2(170, 64), UIBuild.YesFill, "UI_EndlessTower_Enter", cell.onClickButtonEnter);
         cell._enterButton = enter.GameObject;

@@ -26,6 +26,8 @@ public sealed class UI_EndlessTower_Floor : ListCellView
     public GameObject? _panel_Bonuse_Open { get; set; }
     public GameObject? _panel_Bonuse_Close { get; set; }
     public GameObject? _panel_FloorInfo { get; set; }
+    /// <summary>The tower's ticket beside the price, drawn from the ticket's item.</summary>
+    public ItemIcon? _ticketImage { get; set; }
     public GameObject? _enterButton { get; set; }
     public UI_RewardPreviewList? _rewardPreview { get; set; }
     public UI_RewardPreviewList? _specialRewardPreview { get; set; }
@@ -48,6 +50,7 @@ public sealed class UI_EndlessTower_Floor : ListCellView
         Members(badges);
         Panels(state);
         var floor = state.floor;
+        TicketIcon();
         ElementIcon(floor);
         if (_floorTicketPrice != null)
             _floorTicketPrice.Text = (GameUtils.I2Format("UI_Popup_EndlessTower_ChallengePriceCount")).Replace("[{0}]", "\nx 1", StringComparison.Ordinal);
@@ -82,6 +85,15 @@ public sealed class UI_EndlessTower_Floor : ListCellView
     private static void Show(GameObject? part, bool on)
     {
         if (part != null && part.ActiveSelf != on) part.SetActive(on);
+    }
+
+    // The tower's ticket, drawn again only when the icon shows another ticket (or none yet).
+    private void TicketIcon()
+    {
+        if (_ticketImage == null || Core.Instance?.towerStat is not { } tower) return;
+        var key = tower.ticketType.ToString();
+        if (_ticketImage.ShownKey == key || ZFManager.ItemEtcRow(key) is not { } row) return;
+        _ticketImage.Show(Core.GetItemData(row, 1));
     }
 
     // The floor's element drawn as its dungeon's picture, on a frame in the element's colour.

@@ -94,6 +94,47 @@ public sealed class AnimaGaugeTextTests : IDisposable
         Assert.Equal(share, (fill.Max.X - gauge.Min.X) / (gauge.Max.X - gauge.Min.X), 2);
     }
 
+    // The modes' results draw the same gauge: the bar holds the level's share before the run, and
+    // the gain fills how far the run moved it (one fill on the same level, two after a level-up).
+    [Theory]
+    [InlineData(1, 15f, 1, 45f, 0.25f, 0.25f, 0.75f, null, null)]       // a quarter to three quarters of 60
+    [InlineData(1, 30f, 2, 7f, 0.5f, 0.5f, 1f, 0f, 0.1f)]               // one level: the last half, then 7 of 70
+    [InlineData(1, 0f, 3, 0.96f, 0f, 0f, 1f, 0f, 0.012f)]               // two levels: the whole bar, then 0.96 of 80
+    public void A_mode_s_result_fills_its_gauge_from_the_share_before_the_run(int level0, float exp0, int level1, float exp1, float bar,
+        float from0, float to0, float? from1, float? to1)
+    {
+        var store = _keys.Store;
+        store.SetHeroLevel_v2(level0);
+        store.SetHeroCurrentEXP_v2(exp0);
+        var record = new Data_InGameResult();
+        record.Init_Data(store.GetHeroLevel_v2(), store.GetHeroEXP_v2());
+        store.SetHeroLevel_v2(level1);
+        store.SetHeroCurrentEXP_v2(exp1);
+
+        foreach (var name in new[] { UI_Popup_DungeonRequest_Win.PopupName, UI_Popup_DungeonRequest_Lose.PopupName, UI_Popup_RaidRequest_Win.PopupName })
+        {
+            var popup = _rig.Popups.ShowAndGet<ModeResultPopup>(name)!;
+            popup.DataInGameResult = record;
+            popup.SetAnimaGauge();
+            Assert.Equal(bar, popup.Slider_AnimaGauge_Base!.Value, 3);
+            var gauge = popup.Rect_AnimaGauge!.GetWorldRect();
+            float Share(float x) => (x - gauge.Min.X) / (gauge.Max.X - gauge.Min.X);
+            Assert.True(popup.Panel_AnimaGauge_Get_0!.ActiveSelf, name);
+            var fill0 = popup.Fill_AnimaGauge_Get_0!.GetWorldRect();
+            Assert.Equal(from0, Share(fill0.Min.X), 2);
+            Assert.Equal(to0, Share(fill0.Max.X), 2);
+            Assert.Equal(from1 is not null, popup.Panel_AnimaGauge_Get_1!.ActiveSelf);
+            if (from1 is { } a && to1 is { } b)
+            {
+                var fill1 = popup.Fill_AnimaGauge_Get_1!.GetWorldRect();
+                Assert.Equal(a, Share(fill1.Min.X), 2);
+                Assert.Equal(b, Share(fill1.Max.X), 2);
+            }
+            Assert.False(popup.Panel_AnimaGauge_Bonus_0!.ActiveSelf);
+            _rig.Popups.Hide(name);
+        }
+    }
+
     // The level line is the anima level, not the hero's: a save that never stored one reads the
     // highest hero level reached (so a save whose tutorials were skipped, lifted to 500, shows 500
     // after a lost run while the hero itself is still level 1); a stored one is read as it is.
