@@ -298,7 +298,10 @@ public partial class AIActor
         return first is not null && first.attacker.CheckActive() ? first.attacker : null;
     }
 
-    /// <summary>Switches the behaviour agent and the navigation on or off (on only while alive).</summary>
+    /// <summary>
+    /// Switches the behaviour agent and the navigation on or off. On only while alive and while
+    /// neither pause holds (the resume switches every actor on again); off is always allowed.
+    /// </summary>
     public virtual void EnableAIAgent(bool on)
     {
         if (Room.InRoom && !Room.IsMine(this))
@@ -306,7 +309,8 @@ public partial class AIActor
             InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
             return;
         }
-        if (on && !isAlive) return;
+        if (AppSwitch.IsLog) InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1}", GameObject.Name, on));
+        if (on && (InGame.CheckPause || !isAlive)) return;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (navigationController is { } nav)
         {
