@@ -334,10 +334,13 @@ public partial class AIActor
         }, GameObject);
     }
 
+    // Below this length a direction is taken as none: a hitter standing on the actor pushes nowhere.
+    private const float LeastDirection = 0.00001f;
+
     private static Vector3 FlatUnit(Vector3 v)
     {
         var flat = v with { Y = 0f };
-        return flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
+        return flat.LengthSquared() >= LeastDirection * LeastDirection ? Vector3.Normalize(flat) : Vector3.Zero;
     }
 
     private bool OutsideStage()
