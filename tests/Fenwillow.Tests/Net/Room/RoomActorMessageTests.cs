@@ -134,6 +134,42 @@ public sealed class RoomActorMessageTests
         });
     }
 
+    [Fact]
+    public void A_charge_level_step_goes_out_on_the_hero_and_a_peer_s_pooled_effects_arrive_in_their_own_shapes()
+    {
+        InBattle(b =>
+        {
+            var shots = b.Hero.playerShotManager!;
+            shots.SetChargeShot(new ZF_Hero_ChargeShot
+            {
+                Key = "C",
+                MaxChargeLevel = 2,
+                MaxChargeTime = [1f, 1f],
+                ActionAmountRatio = [1f, 1f],
+                ChargeLevelStepEffect = ["FX_ChargeStep_0", "0"],
+            });
+            shots.SpawnChargeLevelStepEffect(0);
+            var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
+            Assert.Equal((PhotonManagerOst.UseJustSpawnEffectSetParentToActorRpc, b.Hero.ViewId), (sent.Name, sent.ViewId));
+            Assert.Equal([b.Hero.ViewId, "FX_ChargeStep_0", b.Hero.Center], sent.Args);
+            // A level without an effect tells the room nothing.
+            shots.SpawnChargeLevelStepEffect(1);
+            Assert.Empty(b.Peers[0].Drain().OfType<CallEvent>());
+
+            // The peer's own: the effect on its hero, and the effect at a place (no view id first).
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseJustSpawnEffectSetParentToActorRpc, [b.Theirs.ViewId, "FX_ChargeStep_0", b.Theirs.Position], RoomTarget.AllViaServer);
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseJustSpawnEffectRpc, ["FX_ChargeStep_0", b.Theirs.Position], RoomTarget.AllViaServer);
+            b.Room.Pump();
+            Assert.Equal((0, 0), (b.Room.RefusedCalls, ActorRoomReceiver.Rejected));
+
+            // The place form in another shape, and either form on our hero from the peer, change nothing.
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseJustSpawnEffectRpc, [b.Theirs.ViewId, "FX_ChargeStep_0", b.Theirs.Position], RoomTarget.AllViaServer);
+            b.Room.RoomService.Call(b.Peers[0], b.Hero.ViewId, PhotonManagerOst.UseJustSpawnEffectRpc, ["FX_ChargeStep_0", b.Hero.Position], RoomTarget.AllViaServer);
+            b.Room.Pump();
+            Assert.Equal((1, 1), (b.Room.RefusedCalls, ActorRoomReceiver.Rejected));
+        });
+    }
+
     public static TheoryData<string, int, string, object?[]> Forged => new()
     {
         { "a death of our hero from a peer", 0, PhotonManagerOst.DeadRpc, [0, 0] },
