@@ -111,20 +111,22 @@ public sealed class RoomActorMessageTests
         });
     }
 
+    // The hero's shots with a charge shot of two one-second levels, its looks as given.
+    private static PlayerShotControllerManager TwoLevelCharge(Player hero, Action<ZF_Hero_ChargeShot> looks)
+    {
+        var row = new ZF_Hero_ChargeShot { Key = "C", MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f] };
+        looks(row);
+        var shots = hero.playerShotManager!;
+        shots.SetChargeShot(row);
+        return shots;
+    }
+
     [Fact]
     public void A_player_with_effects_off_still_tells_the_room_its_charge_look_and_only_its_own_device_leaves_it_unshown()
     {
         InBattle(b =>
         {
-            var shots = b.Hero.playerShotManager!;
-            shots.SetChargeShot(new ZF_Hero_ChargeShot
-            {
-                Key = "C",
-                MaxChargeLevel = 2,
-                MaxChargeTime = [1f, 1f],
-                ActionAmountRatio = [1f, 1f],
-                ChargeEffect = ["FX_Charge_0", "FX_Charge_1"],
-            });
+            var shots = TwoLevelCharge(b.Hero, c => c.ChargeEffect = ["FX_Charge_0", "FX_Charge_1"]);
             UserSecureDataManager.Instance!.SetData(GameEffectManager.Key_Level, "1", false);
             shots.SpawnChargeEffect(0);
             var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
@@ -139,15 +141,7 @@ public sealed class RoomActorMessageTests
     {
         InBattle(b =>
         {
-            var shots = b.Hero.playerShotManager!;
-            shots.SetChargeShot(new ZF_Hero_ChargeShot
-            {
-                Key = "C",
-                MaxChargeLevel = 2,
-                MaxChargeTime = [1f, 1f],
-                ActionAmountRatio = [1f, 1f],
-                ChargeLevelStepEffect = ["FX_ChargeStep_0", "0"],
-            });
+            var shots = TwoLevelCharge(b.Hero, c => c.ChargeLevelStepEffect = ["FX_ChargeStep_0", "0"]);
             shots.SpawnChargeLevelStepEffect(0);
             var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
             Assert.Equal((PhotonManagerOst.UseJustSpawnEffectSetParentToActorRpc, b.Hero.ViewId), (sent.Name, sent.ViewId));
