@@ -30,6 +30,8 @@ public static class EffectTemplates
     public const string HeroAppear = Fenwillow.Rooms.RoomEffects.HeroAppear;
     public const string AppearSmoke = "FX_Appear_Smoke_01";
     public const string HeroDisappear = Fenwillow.Rooms.RoomEffects.HeroDisappear;
+    /// <summary>The shield round an actor while a timed invincibility holds (it loops until the time ends).</summary>
+    public const string InvincibleShield = "FX_InvincibleShield_01";
     /// <summary>The puff at the hero's fire point when a volley leaves.</summary>
     public const string GunFireSmoke = "GunFireSmoke_01";
     // Status effects' looks on the actor they hold (they loop until the status ends).
@@ -78,6 +80,7 @@ public static class EffectTemplates
         [HeroAppear] = new(EffectShape.Ring, new Color(255, 236, 150, 230), new Color(255, 190, 70, 170), 0.9f, 0.9f, 0),
         [AppearSmoke] = new(EffectShape.Burst, new Color(214, 204, 186, 210), new Color(150, 140, 126, 140), 0.6f, 0.8f, 12),
         [HeroDisappear] = new(EffectShape.Rise, new Color(190, 230, 255, 230), new Color(120, 170, 255, 160), 0.9f, 0.7f, 12),
+        [InvincibleShield] = new(EffectShape.Ring, new Color(170, 230, 255, 210), new Color(90, 160, 255, 150), 1.2f, 0.75f, 0, Loop: true),
         [Portal] = new(EffectShape.Portal, new Color(120, 220, 255), new Color(60, 80, 220), 1.2f, 0.7f, 0, Loop: true),
         [GunFireSmoke] = new(EffectShape.Burst, new Color(225, 225, 225, 200), new Color(140, 140, 150, 120), 0.25f, 0.12f, 6),
         [Burn] = new(EffectShape.Rise, new Color(255, 150, 50, 220), new Color(255, 60, 20, 160), 0.6f, 0.35f, 6, Loop: true),

@@ -77,7 +77,8 @@ public partial class AIActor
     public virtual bool CheckRunAwayEnd { get => _CheckRunAwayEnd || SecondsSince(Time_RunAway) > RunAwayMaxTime; set => _CheckRunAwayEnd = value; }
 
     public virtual bool CheckTarget => target is not null && target.CheckActive();
-    public bool CheckAI => aiAgent is { Enabled: true };
+    /// <summary>Driven by the computer: its behaviour agent runs, or it is another player (whose agent a pause or a room may hold off).</summary>
+    public bool CheckAI => aiAgent is { Enabled: true } || this is OtherPlayer;
     public virtual bool CanMove { get => canMove; set => canMove = value; }
     public virtual bool CanAttack { get => canAttack; set => canAttack = value; }
     public virtual bool CanRotate => CurrentAnimation is "Idle" or "Walk" && _canRotate;
@@ -333,10 +334,13 @@ public partial class AIActor
         }, GameObject);
     }
 
+    // Below this length a direction is taken as none: a hitter standing on the actor pushes nowhere.
+    private const float LeastDirection = 0.00001f;
+
     private static Vector3 FlatUnit(Vector3 v)
     {
         var flat = v with { Y = 0f };
-        return flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.Zero;
+        return flat.LengthSquared() >= LeastDirection * LeastDirection ? Vector3.Normalize(flat) : Vector3.Zero;
     }
 
     private bool OutsideStage()

@@ -77,23 +77,23 @@ public partial class AIActor
     public virtual void ReduceHP(GameDefine.HitType hitType, AIActor? from, float damage)
     {
         if (isInvincible || InGame.CheckSafeZone) damage = 0f;
-        // The automatic play tester spares the local hero its share of each hit.
-        damage *= AutoTestManager.HeroDamageFactor(this);
         if (Room.InRoom)
         {
             SendBeHitRpc(hitType, from, damage);
             return;
         }
-        ApplyLoss(hitType, from, damage);
+        // The automatic play tester spares the local hero its share of each hit's HP loss; the
+        // text, the hooks and the attacker's record still take the whole hit.
+        ApplyLoss(hitType, from, damage, damage * AutoTestManager.HeroDamageFactor(this));
         if (hp == 0f) ReachedZero(from);
     }
 
     // The local part of a hit: text, clamp, recovery restart, hooks, attacker record.
-    private void ApplyLoss(GameDefine.HitType hitType, AIActor? from, float damage)
+    private void ApplyLoss(GameDefine.HitType hitType, AIActor? from, float damage, float hpLoss)
     {
         ShowHitText(hitType, damage);
         var old = hp;
-        hp = Math.Clamp(hp - damage, 0f, old);
+        hp = Math.Clamp(hp - hpLoss, 0f, old);
         RecoveryRestart();
         OnReduceHP(hitType, from, damage);
         UpdateUI();
@@ -104,7 +104,7 @@ public partial class AIActor
     /// <summary>The receiving side of a hit in room play.</summary>
     public void ReduceHP_Only(GameDefine.HitType hitType, AIActor? from, float damage)
     {
-        ApplyLoss(hitType, from, damage);
+        ApplyLoss(hitType, from, damage, damage);
         if (hp == 0f && Room.InRoom && Room.IsMine(this) && !sendingDeadState && isAlive)
         {
             sendingDeadState = true;
@@ -298,7 +298,10 @@ public partial class AIActor
         return first is not null && first.attacker.CheckActive() ? first.attacker : null;
     }
 
-    /// <summary>Switches the behaviour agent and the navigation on or off (on only while alive).</summary>
+    /// <summary>
+    /// Switches the behaviour agent and the navigation on or off. On only while alive and while
+    /// neither pause holds (the resume switches every actor on again); off is always allowed.
+    /// </summary>
     public virtual void EnableAIAgent(bool on)
     {
         if (Room.InRoom && !Room.IsMine(this))
@@ -306,7 +309,8 @@ public partial class AIActor
             InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
             return;
         }
-        if (on && !isAlive) return;
+        if (AppSwitch.IsLog) InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1}", GameObject.Name, on));
+        if (on && (InGame.CheckPause || !isAlive)) return;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (navigationController is { } nav)
         {

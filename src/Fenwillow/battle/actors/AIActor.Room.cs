@@ -29,6 +29,24 @@ public partial class AIActor
         Room.SendAppendBuff(this, target, skillKey);
     }
 
+    /// <summary>"UseJustSpawnEffect": every device shows the pooled effect at the world position.</summary>
+    public virtual void SendJustSpawnEffect(string effectKey, Vector3 position)
+    {
+        GameUtils.Log("AIActorPhotonRpc SendJustSpawnEffect");
+        Room.SendJustSpawnEffect(this, effectKey, position);
+    }
+
+    /// <summary>
+    /// "UseJustSpawnEffectSetParentToActor": every device shows the pooled effect on its copy of
+    /// this actor (it follows the actor), placed at the world position. The message names this
+    /// actor's own view; <paramref name="targetId"/> is not carried.
+    /// </summary>
+    public virtual void SendJustSpawnEffectSetParentToActor(int targetId, string effectKey, Vector3 position)
+    {
+        GameUtils.Log("AiActor SendJustSpawnEffectSetParentToActor");
+        Room.SendJustSpawnEffectSetParentToActor(this, effectKey, position);
+    }
+
     /// <summary>A shot announced to the room; only heroes' shots are carried (the hero's own message).</summary>
     public virtual void SendAttackRpc() => GameUtils.Log("AIActorPhotonRpc SendAttackRpc");
 

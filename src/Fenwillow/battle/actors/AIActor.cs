@@ -366,17 +366,43 @@ public partial class AIActor : Behaviour
             if (finishCondition()) finishAction();
         });
 
-    /// <summary>Timed invincibility: a second one restarts the countdown from its own length.</summary>
+    // The shield a timed invincibility shows, with its pool ticket (never take back one handed out again since).
+    private (GameObject? Effect, int Ticket) _invincibleShield;
+
+    /// <summary>
+    /// Timed invincibility under a shield effect on the actor: a second one restarts the countdown
+    /// from its own length, and its shield takes the place of the first one's.
+    /// </summary>
     public void StartInvincible(float second)
     {
         Dispose(ref _invincibleTimer);
+        ReturnInvincibleShield();
         isInvincible = true;
         cantQuitInvincible = true;
+        EffectTemplates.EnsureEffect(EffectTemplates.InvincibleShield);
+        if (InGamePools.Instance is { } pool && pool.Spawn(EffectTemplates.InvincibleShield, true, Transform) is { } shield)
+        {
+            shield.Transform.LocalPosition = Vector3.Zero;
+            shield.Transform.LocalRotation = Quaternion.Identity;
+            shield.Transform.LocalScale = Vector3.One;
+            InGame.SetLayerRecursively(shield);
+            _invincibleShield = (shield, pool.GetSpawnTicket(shield));
+        }
         _invincibleTimer = GameClock.After(second, () =>
         {
             isInvincible = false;
             cantQuitInvincible = false;
+            ReturnInvincibleShield();
         });
+    }
+
+    /// <summary>The timed invincibility's shield goes back to the pool (nothing when none is out for this actor).</summary>
+    public void ReturnInvincibleShield()
+    {
+        var (shield, ticket) = _invincibleShield;
+        _invincibleShield = default;
+        if (shield is null || shield.IsDestroyed || InGamePools.Instance is not { } pool || !pool.IsSpawned(shield, ticket)) return;
+        pool.Despawn(shield);
     }
 
     /// <summary>Invincibility ends, unless the battle's test switch (<see cref="InGame.TestInvincible"/>) keeps it or the actor may not quit it.</summary>

@@ -746,6 +746,23 @@ public static class AIObjectManager
         obj.Battle?.Remove(obj);
     }
 
+    /// <summary>
+    /// Switches the behaviour of every live summoned object of the running battle (the pauses);
+    /// off also ends their behaviour timers. An object set up during a pause waits for this to start.
+    /// </summary>
+    public static void SetAIOnOff(bool on)
+    {
+        if (InGame.Instance is not { } hub) return;
+        var live = hub.AIObjects;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var o = live[i];
+            if (o.IsDestroyed) continue;
+            o.EnableAIAgent(on);
+            if (!on) o.ResetAITimers();
+        }
+    }
+
     /// <summary>The object dies as its own killer and goes.</summary>
     public static void DespawnObject(AIObject obj) => obj.OnDead(obj);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -26,6 +27,10 @@ public interface IActorRoom
     void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey);
     void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position);
     void SendRotateTo(AIActor actor, Vector3 targetPos);
+    /// <summary>A pooled effect at a world position (<see cref="ActorRoomReceiver.UseJustSpawnEffect"/>).</summary>
+    void SendJustSpawnEffect(AIActor actor, string effectKey, Vector3 position) { }
+    /// <summary>A pooled effect on the actor, placed at a world position (<see cref="ActorRoomReceiver.UseJustSpawnEffectSetParentToActor"/>).</summary>
+    void SendJustSpawnEffectSetParentToActor(AIActor actor, string effectKey, Vector3 position) { }
 
     /// <summary>A skill's trigger effect on the actor (<see cref="SkillRoomReceiver.UseSkillRpc"/>).</summary>
     void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index);
@@ -204,6 +209,51 @@ public static class ActorRoomReceiver
         if (!ActorEffectRegistry.TryGet(effectKey, out var spawn)) return Reject();
         spawn(actor, position);
         return true;
+    }
+
+    /// <summary>"UseJustSpawnEffect": a pooled effect at the position, from the actor's owner, when its name is one a peer may name.</summary>
+    public static bool UseJustSpawnEffect(int senderPlayer, int viewId, string? effectKey, Vector3 position)
+    {
+        if (Dir?.Find(viewId) is null || Dir?.MayAct(senderPlayer, viewId) != true) return Reject();
+        if (!WithinRoom(position) || !MayBeNamed(effectKey)) return Reject();
+        GameUtils.Log("AiActor UseJustSpawnEffect");
+        if (SpawnNamed(effectKey!, null) is { } fx) fx.Transform.Position = position;
+        return true;
+    }
+
+    /// <summary>"UseJustSpawnEffectSetParentToActor": a pooled effect on the actor (it follows the actor), placed at the position; the same checks.</summary>
+    public static bool UseJustSpawnEffectSetParentToActor(int senderPlayer, int viewId, string? effectKey, Vector3 position)
+    {
+        if (Dir?.Find(viewId) is not { } actor || Dir?.MayAct(senderPlayer, viewId) != true)
+        {
+            if (InGame.IsLogInGame) GameUtils.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, AIObject.NotFoundText, viewId));
+            return Reject();
+        }
+        if (!WithinRoom(position) || !MayBeNamed(effectKey)) return Reject();
+        GameUtils.Log("AiActor UseJustSpawnEffectSetParentToActor");
+        if (SpawnNamed(effectKey!, actor.Transform) is { } fx) fx.Transform.Position = position;
+        return true;
+    }
+
+    // A peer names a registered effect, or a charge shot's level step of the table: never a path of its choosing.
+    private static bool MayBeNamed(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return false;
+        if (ActorEffectRegistry.TryGet(key, out _)) return true;
+        if (ZFManager.Instance is not { } zf) return false;
+        foreach (var row in zf.zf_Hero_ChargeShotList.Items.Values)
+            if (row.ChargeLevelStepEffect?.Contains(key) ?? false) return true;
+        return false;
+    }
+
+    // The shown pooled instance on the battle layer; none while effects are off or when the pools have no such effect.
+    private static GameObject? SpawnNamed(string key, Transform? parent)
+    {
+        if (GameEffectManager.CantShowEffect || InGamePools.Instance is not { } pool) return null;
+        EffectTemplates.EnsureEffect(key);
+        if (!Resources.HasTemplate(InGamePools.InGamePath + key) || pool.Spawn(key, true, parent) is not { } fx) return null;
+        InGame.SetLayerRecursively(fx);
+        return fx;
     }
 
     public static void ResetCounts() => Rejected = 0;

@@ -457,7 +457,8 @@ public sealed partial class PlayerShotControllerManager
         if (InGame.InRoomBattle && player != null)
         {
             // "0" in the sheet is a level without an effect: nothing to tell the room.
-            if (row?.ChargeLevelStepEffect is { } steps && level < steps.Count && steps[level] is { Length: > 0 } step && step != "0") player.SendSpawnEffect(step, hero.Center);
+            if (row?.ChargeLevelStepEffect is { } steps && level < steps.Count && steps[level] is { Length: > 0 } step && step != "0")
+                player.SendJustSpawnEffectSetParentToActor(player.ViewId, step, hero.Center);
             return;
         }
         if (ChargeEffectKey(level, row?.ChargeLevelStepEffect) is not { } key) return;

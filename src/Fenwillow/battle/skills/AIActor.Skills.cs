@@ -37,12 +37,16 @@ public partial class AIActor
         else if (navigationController is { } agent) agent.Radius = radius;
     }
 
-    /// <summary>The radius of the actor's kind: none when its stats ignore collisions, 0.5 for the local hero, none for other heroes and supporters, 0.3 for the rest.</summary>
+    /// <summary>
+    /// The radius of the actor's kind: none when its stats ignore collisions, 0.5 for the local
+    /// hero, none for other heroes and for the hero's side's supporters, 0.3 for the rest (an
+    /// opposing player's supporter among them).
+    /// </summary>
     public float AvoidRadiusOfKind()
     {
         if (status.GetStatus_Type_Move_MOB_IgnoreCollision(0f) >= 1f) return 0f;
         if (BattleActors.Has(actorType, GameDefine.AiActorType.Hero)) return IsPlayer ? 0.5f : 0f;
-        if (BattleActors.Has(actorType, GameDefine.AiActorType.Supporter)) return 0f;
+        if (actorType == GameDefine.AiActorType.Supporter) return 0f;
         return 0.3f;
     }
 

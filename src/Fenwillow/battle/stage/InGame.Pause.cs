@@ -7,7 +7,7 @@ namespace Fenwillow;
 /// Pausing the battle without stopping the engine's clock. The game pause (popups, network
 /// waits, adverts, tutorials, leaving the app) also takes control from the player; the battle
 /// pause (scripted moments) stops only the fighting. Either one switches off the hero's fire and
-/// skills and the AI of every hero, supporter and monster, and freezes every cool-down as "seconds
+/// skills and the AI of every hero, supporter, monster and summoned object, and freezes every cool-down as "seconds
 /// since last use"; fighting resumes only once both are off, when the cool-downs are re-based on
 /// the current time so none advanced while paused. Room modes refuse a pause.
 /// </summary>
@@ -78,6 +78,7 @@ public sealed partial class InGame
     {
         _instance?.playerManager?.SetAIOnOff(on);
         _instance?.monsterManager?.SetAIOnOff(on);
+        AIObjectManager.SetAIOnOff(on);
         // Supporters held to a failed hero stay off when the pause is lifted.
         if (on && Instance?.supporterManager is { IsForceFollowing: true }) return;
         foreach (var s in (Instance?.Actors ?? BattleActors.None).Supporters.ToArray())

@@ -41,6 +41,7 @@ public sealed partial class InGame
             hero.cantQuitInvincible = false;
             hero.isInvincible = false;
             InGamePools.Instance?.DespawnAllItems(InvincibleShieldEffect);
+            hero.ReturnInvincibleShield();
             if (TestInvincibleStat is { } bag) hero.BuffExpired(bag);
             return;
         }

@@ -29,6 +29,8 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
     public const string ResurrectionRpc = "ResurrectionRpc";
     public const string UseChargeEffectRpc = "UseChargeEffect";
     public const string UseDespawnChargeEffectRpc = "UseDespawnChargeEffect";
+    public const string UseJustSpawnEffectRpc = "UseJustSpawnEffect";
+    public const string UseJustSpawnEffectSetParentToActorRpc = "UseJustSpawnEffectSetParentToActor";
 
     /// <summary>Calls on actors' views this client dropped before the receivers: an unknown name, a view other than the first value names, or values of the wrong types.</summary>
     public int RefusedCalls { get; private set; }
@@ -74,6 +76,12 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
         SendOn(caster, UseAppendBuffRpc, caster.ViewId, target is { ViewId: not 0 } t ? t.ViewId : -1, statusEffectKey);
 
     public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) => SendOn(actor, SpawnEffectRpc, actor.ViewId, effectKey, position);
+
+    // The one message whose values carry no view id: the effect's name and its place.
+    public void SendJustSpawnEffect(AIActor actor, string effectKey, Vector3 position) => SendOn(actor, UseJustSpawnEffectRpc, effectKey, position);
+
+    public void SendJustSpawnEffectSetParentToActor(AIActor actor, string effectKey, Vector3 position) =>
+        SendOn(actor, UseJustSpawnEffectSetParentToActorRpc, actor.ViewId, effectKey, position);
 
     public void SendRotateTo(AIActor actor, Vector3 targetPos) => SendOn(actor, RotateToRpc, actor.ViewId, targetPos);
 
@@ -131,6 +139,12 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
         // The synchroniser's messages carry no view id first.
         if (call.Name is Vellum.VellumSyncAIActor.RpcTeleportName or Vellum.VellumSyncAIActor.RpcClearBufferName or Vellum.VellumSyncAIActor.RpcNonServerOwnedTeleportName)
             return ReceiveSyncCall(hub, call);
+        if (call.Name == UseJustSpawnEffectRpc)
+        {
+            if (a.Length != 2 || a[0] is not string justKey || a[1] is not Vector3 justAt) return false;
+            ActorRoomReceiver.UseJustSpawnEffect(sender, view, justKey, justAt);
+            return true;
+        }
         if (a.Length < 1 || a[0] is not int named || named != view) return false;
         var ownedHere = sender == LocalActorId;
         switch (call.Name)
@@ -154,6 +168,9 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
             case SpawnEffectRpc when Shape(a, out string? effect, out Vector3 at):
                 if (hub.Rooms.Find(view) is Player) HeroRoomReceiver.SpawnEffectRpc(sender, view, effect, at, ownedHere);
                 else ActorRoomReceiver.SpawnEffectRpc(sender, view, effect, at);
+                return true;
+            case UseJustSpawnEffectSetParentToActorRpc when Shape(a, out string? parented, out Vector3 parentedAt):
+                ActorRoomReceiver.UseJustSpawnEffectSetParentToActor(sender, view, parented, parentedAt);
                 return true;
             case RotateToRpc when Shape(a, out Vector3 toward):
                 ActorRoomReceiver.RotateToRpc(sender, view, toward);

@@ -232,6 +232,28 @@ public sealed class DamageAndDeathTests : StatTablesTest
         Assert.False(hero.isInvincible);
     }
 
+    [Fact]
+    public void A_timed_invincibility_shows_one_shield_on_the_actor_until_its_time_ends()
+    {
+        var pool = _scene.ShowHitTexts();
+        var hero = Hero();
+        hero.StartInvincible(2f);
+        var first = Assert.Single(pool.GetSpawnedItems(EffectTemplates.InvincibleShield));
+        Assert.Same(hero.Transform, first.Transform.Parent);
+        Assert.Equal(Vector3.Zero, first.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+
+        // A second invincibility's shield takes the first one's place.
+        InGame.Instance!.Clock.Advance(1.5f);
+        hero.StartInvincible(2f);
+        var second = Assert.Single(pool.GetSpawnedItems(EffectTemplates.InvincibleShield));
+        Assert.Same(hero.Transform, second.Transform.Parent);
+
+        InGame.Instance.Clock.Advance(2.1f);
+        Assert.False(hero.isInvincible);
+        Assert.Empty(pool.GetSpawnedItems(EffectTemplates.InvincibleShield));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]   // the battle's test switch keeps it on

@@ -30,6 +30,22 @@ public sealed class ForceTests : IDisposable
         Assert.False(a.IsForceRunning(AIActor.ForceKind.Push));
     }
 
+    // (direction): a direction without a flat part, or one shorter than the least, pushes nowhere,
+    // though navigation goes off for the push and comes back on
+    [Theory]
+    [InlineData(0f, 3f, 0f)]
+    [InlineData(0.000004f, 0f, 0.000004f)]
+    [InlineData(-0.000009f, 1f, 0f)]
+    public void A_push_along_no_flat_direction_leaves_the_actor_where_it_stands(float x, float y, float z)
+    {
+        var a = Actor();
+        a.BeAppliedPushForce(2f, new Vector3(x, y, z));
+        Assert.False(a.navigationController!.Enabled);
+        _scene.Run(0.2f);
+        Assert.Equal(new Vector3(10.5f, 0, 10.5f), a.Position);
+        Assert.True(a.navigationController.Enabled);
+    }
+
     [Fact]
     public void A_shake_ends_where_it_began_and_runs_beside_a_push()
     {

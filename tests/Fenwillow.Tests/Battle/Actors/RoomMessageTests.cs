@@ -137,6 +137,43 @@ public sealed class RoomMessageTests : StatTablesTest
         Assert.Equal(spawned ? 1 : 0, spawnedAt.Count);
     }
 
+    // (sending player, effect, on the actor, shown): a pooled effect named by the actor's owner, a
+    // charge shot's level step of the table or a registered one, at the place or on the actor; from
+    // anyone else, or by any other name, nothing
+    [Theory]
+    [InlineData(2, "FX_ChargeStep_7", true, true)]
+    [InlineData(2, "FX_ChargeStep_7", false, true)]
+    [InlineData(2, "FX_Registered", true, true)]
+    [InlineData(1, "FX_ChargeStep_7", true, false)]
+    [InlineData(1, "FX_ChargeStep_7", false, false)]
+    [InlineData(2, "../../etc/passwd", true, false)]
+    [InlineData(2, "FX_Unlisted", false, false)]
+    public void A_pooled_effect_named_by_a_peer_shows_only_from_the_actor_s_owner_and_by_a_name_the_game_gives(int sender, string name, bool onActor, bool shown)
+    {
+        var pools = _scene.ShowHitTexts();
+        var tables = new Fenwillow.Engine.GameObject("ZFManager").AddComponent<ZFManager>();
+        tables.zf_Hero_ChargeShotList.Items["Charge"] = new ZF_Hero_ChargeShot { Key = "Charge", ChargeLevelStepEffect = ["FX_ChargeStep_7", "0"] };
+        ActorEffectRegistry.Register("FX_Registered", (_, _) => { });
+        foreach (var fx in new[] { "FX_ChargeStep_7", "FX_Registered", "FX_Unlisted" })
+            EffectTemplates.RegisterEffect(fx, EffectShape.Ring, new Fenwillow.Engine.Color(255, 255, 255), new Fenwillow.Engine.Color(255, 255, 255), 1f, 0.5f, 0, loop: true);
+        var at = new Vector3(4.5f, 0.4f, 2.5f);
+
+        var applied = onActor
+            ? ActorRoomReceiver.UseJustSpawnEffectSetParentToActor(sender, 2001, name, at)
+            : ActorRoomReceiver.UseJustSpawnEffect(sender, 2001, name, at);
+
+        Assert.Equal(shown, applied);
+        var spawned = pools.GetSpawnedItems(name).ToList();
+        if (!shown)
+        {
+            Assert.Empty(spawned);
+            return;
+        }
+        var effect = Assert.Single(spawned);
+        Assert.Equal(at, effect.Transform.Position);
+        Assert.Equal(onActor, ReferenceEquals(_theirs.Transform, effect.Transform.Parent));
+    }
+
     [Fact]
     public void A_status_effect_message_needs_the_caster_s_owner_and_a_known_row()
     {

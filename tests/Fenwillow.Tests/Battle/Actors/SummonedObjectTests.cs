@@ -320,4 +320,37 @@ public sealed class SummonedObjectTests : StatTablesTest
         _scene.Run(1.5f);
         Assert.Single(AIObjectManager.Live);
     }
+
+    // (set up while paused): a battle pause stops a summoned object's fighting, and the resume starts
+    // it again, also for one that came up during the pause
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_summoned_object_holds_its_fire_while_the_battle_is_paused_and_fights_again_after_the_resume(bool summonedWhilePaused)
+    {
+        QuickBlaster();
+        var hub = InGame.Instance!;
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, hp: 1000f, agent: false);
+        var mob = _scene.Spawn("mob", new Vector3(12, 0, 10), A.Monster, hp: 1000f, agent: false);
+        if (summonedWhilePaused) hub.PauseInGameBattle(true);
+        var o = SummonOne(hero, Row(attackType: 1, duration: 30f));
+        if (!summonedWhilePaused)
+        {
+            _scene.Run(1.5f);
+            Assert.NotEmpty(mob.Log);
+            hub.PauseInGameBattle(true);
+        }
+        _scene.Run(0.5f);
+        var fired = o.AttackTime;
+        var hits = mob.Log.Count;
+
+        _scene.Run(3f);
+        Assert.Equal(fired, o.AttackTime);
+        Assert.Equal(hits, mob.Log.Count);
+
+        hub.PauseInGameBattle(false);
+        _scene.Run(3f);
+        Assert.NotEqual(fired, o.AttackTime);
+        Assert.True(mob.Log.Count > hits);
+    }
 }

@@ -76,6 +76,28 @@ public class HeroLifeTests
         Assert.Equal(Sq(weaponRange ?? job.Far), hero.longAttackRange, 3);
     }
 
+    // (tester on): the automatic play tester spares the local hero half of each hit's HP loss; the
+    // attacker's record still holds the whole hit, as does everything but the hit points
+    [Theory]
+    [InlineData(false, 60f)]
+    [InlineData(true, 80f)]
+    public void The_play_tester_spares_the_local_hero_hp_only_and_the_attacker_is_recorded_with_the_whole_hit(bool tester, float hpAfter)
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var auto = s.Core.autoTestManager = s.Core.GameObject.AddComponent<AutoTestManager>();
+        auto.TestModeOnOff = tester;
+        auto.damageReduced = 0.5f;
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var monster = s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
+        hero.maxHp = hero.hp = 100f;
+
+        hero.BeHit(GameDefine.HitType.Range, 40f, monster);
+
+        Assert.Equal(hpAfter, hero.hp, 3);
+        var entry = Assert.Single(AggroSystem.AggroDatas, e => ReferenceEquals(e.victim, hero));
+        Assert.Equal(40f, entry.totalDamage, 3);
+    }
+
     [Fact]
     public void The_local_heros_death_saves_the_run_with_the_stages_played_time()
     {

@@ -144,6 +144,16 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void A_rival_counts_as_computer_driven_while_its_agent_is_off_and_the_local_hero_does_not()
+    {
+        var rival = Rival(new Vector3(9f, 0f, 5f));
+        rival.EnableAIAgent(false);
+        Assert.False(rival.aiAgent!.Enabled);
+        Assert.True(rival.CheckAI);
+        Assert.False(_own.CheckAI);
+    }
+
+    [Fact]
     public void A_started_rival_closes_in_on_the_local_hero_and_stands_to_attack_it()
     {
         var other = Rival(new Vector3(15f, 0f, 5f), level: 3);

@@ -205,6 +205,8 @@ public sealed class ActorSkillTests : SkillTest
     [InlineData(GameDefine.AiActorType.Hero, true, 0f, 0.5f)]
     [InlineData(GameDefine.AiActorType.Hero, false, 0f, 0f)]
     [InlineData(GameDefine.AiActorType.Supporter, false, 0f, 0f)]
+    [InlineData(GameDefine.AiActorType.Supporter | GameDefine.AiActorType.Enemy, false, 0f, 0.3f)]   // an opposing player's supporter
+    [InlineData(GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy, false, 0f, 0f)]
     [InlineData(GameDefine.AiActorType.Monster, false, 0f, 0.3f)]
     [InlineData(GameDefine.AiActorType.Monster, false, 1f, 0f)]
     public void The_avoidance_radius_follows_the_actor_s_kind(GameDefine.AiActorType type, bool player, float ignoreCollision, float expected)

@@ -111,26 +111,56 @@ public sealed class RoomActorMessageTests
         });
     }
 
+    // The hero's shots with a charge shot of two one-second levels, its looks as given.
+    private static PlayerShotControllerManager TwoLevelCharge(Player hero, Action<ZF_Hero_ChargeShot> looks)
+    {
+        var row = new ZF_Hero_ChargeShot { Key = "C", MaxChargeLevel = 2, MaxChargeTime = [1f, 1f], ActionAmountRatio = [1f, 1f] };
+        looks(row);
+        var shots = hero.playerShotManager!;
+        shots.SetChargeShot(row);
+        return shots;
+    }
+
     [Fact]
     public void A_player_with_effects_off_still_tells_the_room_its_charge_look_and_only_its_own_device_leaves_it_unshown()
     {
         InBattle(b =>
         {
-            var shots = b.Hero.playerShotManager!;
-            shots.SetChargeShot(new ZF_Hero_ChargeShot
-            {
-                Key = "C",
-                MaxChargeLevel = 2,
-                MaxChargeTime = [1f, 1f],
-                ActionAmountRatio = [1f, 1f],
-                ChargeEffect = ["FX_Charge_0", "FX_Charge_1"],
-            });
+            var shots = TwoLevelCharge(b.Hero, c => c.ChargeEffect = ["FX_Charge_0", "FX_Charge_1"]);
             UserSecureDataManager.Instance!.SetData(GameEffectManager.Key_Level, "1", false);
             shots.SpawnChargeEffect(0);
             var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
             Assert.Equal((PhotonManagerOst.UseChargeEffectRpc, b.Hero.ViewId), (sent.Name, sent.ViewId));
             Assert.Equal([b.Hero.ViewId, "FX_Charge_0"], sent.Args);
             Assert.Null(b.Hero.ChargeEffect);
+        });
+    }
+
+    [Fact]
+    public void A_charge_level_step_goes_out_on_the_hero_and_a_peer_s_pooled_effects_arrive_in_their_own_shapes()
+    {
+        InBattle(b =>
+        {
+            var shots = TwoLevelCharge(b.Hero, c => c.ChargeLevelStepEffect = ["FX_ChargeStep_0", "0"]);
+            shots.SpawnChargeLevelStepEffect(0);
+            var sent = Assert.Single(b.Peers[0].Drain().OfType<CallEvent>());
+            Assert.Equal((PhotonManagerOst.UseJustSpawnEffectSetParentToActorRpc, b.Hero.ViewId), (sent.Name, sent.ViewId));
+            Assert.Equal([b.Hero.ViewId, "FX_ChargeStep_0", b.Hero.Center], sent.Args);
+            // A level without an effect tells the room nothing.
+            shots.SpawnChargeLevelStepEffect(1);
+            Assert.Empty(b.Peers[0].Drain().OfType<CallEvent>());
+
+            // The peer's own: the effect on its hero, and the effect at a place (no view id first).
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseJustSpawnEffectSetParentToActorRpc, [b.Theirs.ViewId, "FX_ChargeStep_0", b.Theirs.Position], RoomTarget.AllViaServer);
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseJustSpawnEffectRpc, ["FX_ChargeStep_0", b.Theirs.Position], RoomTarget.AllViaServer);
+            b.Room.Pump();
+            Assert.Equal((0, 0), (b.Room.RefusedCalls, ActorRoomReceiver.Rejected));
+
+            // The place form in another shape, and either form on our hero from the peer, change nothing.
+            b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.UseJustSpawnEffectRpc, [b.Theirs.ViewId, "FX_ChargeStep_0", b.Theirs.Position], RoomTarget.AllViaServer);
+            b.Room.RoomService.Call(b.Peers[0], b.Hero.ViewId, PhotonManagerOst.UseJustSpawnEffectRpc, ["FX_ChargeStep_0", b.Hero.Position], RoomTarget.AllViaServer);
+            b.Room.Pump();
+            Assert.Equal((1, 1), (b.Room.RefusedCalls, ActorRoomReceiver.Rejected));
         });
     }
 
