@@ -628,6 +628,9 @@ public partial class Projectile
     {
         switch ((GameDefine.ShotBulletDurationReactionType)ShotBullet.DurationReactionType)
         {
+            case GameDefine.ShotBulletDurationReactionType.Disappear:
+                if (Named(ShotBullet.DurationReaction_FX)) SpawnjustEffect(ShotBullet.DurationReaction_FX);
+                break;
             case GameDefine.ShotBulletDurationReactionType.DisappearAndSpawn:
                 RespawnProjectile(ShotBullet.New_Duration, direction);
                 break;
