@@ -19,6 +19,11 @@ public static class EffectTemplates
     public const string HitBullet = "FX_Hit_Bullet";
     /// <summary>A hero skill's blow landing (the skill rows name it as their hit effect).</summary>
     public const string HitSkill = "FX_Hit_Skill";
+    /// <summary>A shot fading out where its flight time ran out (the bullet rows name it as their flight-end effect).</summary>
+    public const string BulletFade = "FX_Bullet_Fade";
+    // A shot landing on an actor: the bullet rows' plain hit, and the bullet items' hits (the hero's bullets).
+    public const string HitDefault = "FX_Hit_Default";
+    public const string HitBulletItem0 = "FX_Hit_Bullet_0", HitBulletItem1 = "FX_Hit_Bullet_1", HitBulletItem2 = "FX_Hit_Bullet_2";
     public const string Explosion = "FX_Explosion";
     public const string Heal = "FX_Heal";
     public const string LevelUp = "FX_LevelUp_01";
@@ -63,6 +68,13 @@ public static class EffectTemplates
         [HitBullet] = new(EffectShape.Burst, new Color(235, 245, 255), new Color(120, 170, 255), 0.25f, 0.3f, 9),
         // A skill's blow: a wider violet burst than a shot's, told apart from the arrows' hits.
         [HitSkill] = new(EffectShape.Burst, new Color(240, 210, 255), new Color(170, 90, 255), 0.40f, 0.65f, 14),
+        // Shots landing on a body: a warm spark, the better bullet items' hotter and wider.
+        [HitDefault] = new(EffectShape.Burst, new Color(255, 236, 200), new Color(255, 160, 90), 0.25f, 0.35f, 8),
+        [HitBulletItem0] = new(EffectShape.Burst, new Color(255, 244, 210), new Color(255, 186, 90), 0.25f, 0.3f, 7),
+        [HitBulletItem1] = new(EffectShape.Burst, new Color(220, 240, 255), new Color(110, 170, 255), 0.28f, 0.36f, 9),
+        [HitBulletItem2] = new(EffectShape.Burst, new Color(255, 220, 255), new Color(220, 90, 255), 0.3f, 0.42f, 11),
+        // A spent shot: a small pale puff, fainter than any hit, so a miss reads as a miss.
+        [BulletFade] = new(EffectShape.Flash, new Color(235, 235, 225, 170), new Color(190, 190, 200, 90), 0.25f, 0.22f, 0),
         // A turret's fire (the map rows name the kind) and the flash at its muzzle as a volley leaves.
         ["ActionFX_FireBreath_0"] = new(EffectShape.Burst, new Color(255, 200, 90, 230), new Color(230, 70, 30, 170), 1.0f, 0.9f, 16),
         ["ActionFX_FireBreath_1"] = new(EffectShape.Burst, new Color(255, 230, 130, 230), new Color(255, 110, 40, 170), 1.0f, 1.1f, 20),
@@ -177,11 +189,12 @@ public static class EffectTemplates
 
     private const string HitTextDigits = "0123456789-";
 
-    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura and bullet) whose names have no template yet.</summary>
+    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura and bullet, its skill shots' plain hit) whose names have no template yet.</summary>
     public static void EnsureHeroEffects()
     {
         EnsureEffect(LevelUp);
         EnsureEffect(AuraGold);
+        EnsureEffect(HitDefault);
         if (!Resources.HasTemplate(InGamePools.InGamePath + BulletStar))
             ProjectileTemplates.Register(BulletStar, ProjectileLook.Star, new Color(255, 222, 90), kind: ProjectileKind.Bullet);
         foreach (var (name, look) in FootPrints)
@@ -189,19 +202,23 @@ public static class EffectTemplates
                 Resources.RegisterTemplate(InGamePools.InGamePath + name, () => BuildFootPrint(name, look));
     }
 
-    /// <summary>Registers the looks of a bullet row's wall, ground and shot-meeting effects that have no template yet.</summary>
+    /// <summary>Registers the looks of a bullet row's hit, wall, ground, shot-meeting and flight-end effects that have no template yet.</summary>
     public static void EnsureContactEffects(ZF_Shot_Bullet bullet)
     {
-        if (bullet.ReactionTypeFX_Obj is { } walls)
-            foreach (var fx in walls) EnsureNamedEffect(fx);
-        EnsureNamedEffect(bullet.ReactionTypeFX_Ground);
-        if (bullet.ReactionTypeFX_Bullet is { } shots)
-            foreach (var fx in shots) EnsureNamedEffect(fx);
+        foreach (var fx in ContactEffects(bullet))
+            if (!GameEffectManager.IsNoEffect(fx)) EnsureEffect(fx!);
     }
 
-    private static void EnsureNamedEffect(string? fx)
+    /// <summary>The effects a bullet row names for its actor, wall, ground and shot-meeting contacts and for the end of its flight time (some may be "", "0" or missing).</summary>
+    public static IEnumerable<string?> ContactEffects(ZF_Shot_Bullet bullet)
     {
-        if (!GameEffectManager.IsNoEffect(fx)) EnsureEffect(fx!);
+        yield return bullet.HitFX;
+        if (bullet.ReactionTypeFX_Obj is { } walls)
+            foreach (var fx in walls) yield return fx;
+        yield return bullet.ReactionTypeFX_Ground;
+        if (bullet.ReactionTypeFX_Bullet is { } shots)
+            foreach (var fx in shots) yield return fx;
+        yield return bullet.DurationReaction_FX;
     }
 
     /// <summary>Registers one template of this table unless one of that name is there already (a content pack's own stands).</summary>

@@ -18,12 +18,6 @@ public partial class OtherPlayer
     public const string MeleeDamageRate = "Status_Type_Damage_Physical_Melee_Rate";
     public const string MagicDamageRate = "Status_Type_Damage_Magic_Rate";
 
-    /// <summary>The extra delay between normal attacks in player-versus-player stages when the worn costume has no row.</summary>
-    public const float DefaultPvPAttackDelay = 0.5f;
-
-    /// <summary>The worn costume's extra delay between normal attacks in player-versus-player stages (<see cref="DefaultPvPAttackDelay"/> without its row).</summary>
-    public float CostumePvPAttackDelay => HeroCostumes.Row(CostumeKey)?.PvPAddAttackDelay ?? DefaultPvPAttackDelay;
-
     /// <summary>The sight of every other player, squared as the range tests compare it.</summary>
     public const float SightRange = 400f;
 
@@ -38,13 +32,6 @@ public partial class OtherPlayer
         }
         set => _status = value;
     }
-
-    // The running stage's status rule (fighters keep their own stats outside a battle royal).
-    private GameDefine.BattleGameRuleStatus StatusRule =>
-        Hub?.stageManager is { } stage ? BattlePvPManager.GetStatusRule(stage.BattleRoyalType) : GameDefine.BattleGameRuleStatus.Own;
-
-    // The caps and the added HP apply in player-versus-player stages where each keeps its own stats.
-    private bool OwnStatsInPvP => Hub?.StageType == GameDefine.StageType.BattleRoyal && StatusRule == GameDefine.BattleGameRuleStatus.Own;
 
     public override void InitStatus(bool IsResurrection)
     {

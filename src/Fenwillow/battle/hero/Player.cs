@@ -48,6 +48,19 @@ public partial class Player : AIActor
     public float rotSpeed = 1000f;
     public float attackRotSpeed = 1f;
     public float pvpAttackDelay;
+
+    /// <summary>The extra delay between normal attacks in player-versus-player stages when the worn costume has no row.</summary>
+    public const float DefaultPvPAttackDelay = 0.5f;
+
+    /// <summary>The worn costume's extra delay between normal attacks in player-versus-player stages (<see cref="DefaultPvPAttackDelay"/> without its row).</summary>
+    public float CostumePvPAttackDelay => HeroCostumes.Row(CostumeKey)?.PvPAddAttackDelay ?? DefaultPvPAttackDelay;
+
+    // The running stage's status rule (fighters keep their own stats outside a battle royal).
+    protected GameDefine.BattleGameRuleStatus StatusRule =>
+        Hub?.stageManager is { } stage ? BattlePvPManager.GetStatusRule(stage.BattleRoyalType) : GameDefine.BattleGameRuleStatus.Own;
+
+    // The added HP (and, for computer-driven fighters, the caps) apply in player-versus-player stages where each keeps its own stats.
+    protected bool OwnStatsInPvP => Hub?.StageType == GameDefine.StageType.BattleRoyal && StatusRule == GameDefine.BattleGameRuleStatus.Own;
     public Transform? virtualTarget;
     public Vector3 virtualTarget_Offset = new(0f, 0f, -4f);
     public float Test_AttackAngle = 45f;
@@ -250,10 +263,14 @@ public partial class Player : AIActor
     // The room gave the local hero a table of its own (kept over the final layer while in the room).
     private bool _roomTable;
 
-    /// <summary>Sets the maximum HP and the HP: full at a chapter's first stage or on a resurrection, else the HP carried from the last stage.</summary>
+    /// <summary>
+    /// Sets the maximum HP (with the battle royal's added HP where each keeps its own stats) and
+    /// the HP: full at a chapter's first stage or on a resurrection, else the HP carried from the
+    /// last stage; and the worn costume's extra attack delay between players.
+    /// </summary>
     public override void InitStatus(bool IsResurrection)
     {
-        maxHp = Core.GetFinalHP(status, null, 0f);
+        maxHp = Core.GetFinalHP(status, null, 0f) + (OwnStatsInPvP ? BattlePvPManager.GetAddedMaxHP : 0f);
         if (maxHp <= 0f) maxHp = 1f;
         if (!IsPlayer)
         {
@@ -275,6 +292,7 @@ public partial class Player : AIActor
             }
         }
         currentSpeed = Data_HeroJob.moveSpeed > 0f ? Data_HeroJob.moveSpeed : 3f;
+        pvpAttackDelay = CostumePvPAttackDelay;
         UpdateAvoid();
         UpdateUI();
     }

@@ -71,6 +71,18 @@ public sealed partial class PlayerManager
 
     private bool BattleRoyal => StageType() == GameDefine.StageType.BattleRoyal;
 
+    /// <summary>
+    /// The skin a hero made for the room is set up in: under an arena rule that puts a skin on at
+    /// once (the base skin for everyone, or one skin for the room) the rule's skin, so every device
+    /// dresses every hero alike whatever its data carries; otherwise <paramref name="requested"/>.
+    /// </summary>
+    public static string? SkinUnderRoomRule(string? requested)
+    {
+        var rule = BattlePvPManager.GetCurrentAbilityRule;
+        if (!BattlePvPManager.CheckApplySkinImmediate(rule) || Core.Instance?.photonManager is not { } room) return requested;
+        return room.ApplySkinRule(UserSecureDataManager.Instance?.GetCurrentCostumeData() ?? HeroDataSet.GetBaseCostume(), rule);
+    }
+
     private void Place(Player p)
     {
         playerPos ??= Transform;
@@ -107,7 +119,7 @@ public sealed partial class PlayerManager
             GameUtils.Warning($"PlayerManager / other hero {user} named team {team}; its own id is used");
             team = user;
         }
-        var costume = TextAt(data, 2);
+        var costume = SkinUnderRoomRule(TextAt(data, 2));
         var server = IntAt(data, 3, 0);
         _player.IsPlayer = false;
         _player.otherRole = OtherPlayerRole.Human;
@@ -129,7 +141,7 @@ public sealed partial class PlayerManager
         var user = IntAt(data, 0, 0);
         var server = IntAt(data, 1, 0);
         var kind = IntAt(data, 2, 0);
-        var skin = TextAt(data, 3);
+        var skin = SkinUnderRoomRule(TextAt(data, 3));
         var ai = OtherPlayerAI.FromJson(TextAt(data, 4));
         var nickname = TextAt(data, 5);
         Place(other);

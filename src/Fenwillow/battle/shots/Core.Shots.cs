@@ -10,7 +10,15 @@ public partial class Core
     public List<ZF_Shot_Type> GetShotTypeData(List<int> index) => ShotRows.Current?.GetShotTypeData(index) ?? [];
     public List<ZF_Shot_Flight> GetShotFlightData(List<int> index) => ShotRows.Current?.GetShotFlightData(index) ?? [];
     public List<ZF_Shot_Bullet> GetShotBulletData(List<int> index) => ShotRows.Current?.GetShotBulletData(index) ?? [];
-    public bool CheckAbilityGroup(int type, int index0, int index1) => ShotRows.Current?.CheckAbilityGroup(type, index0, index1) ?? false;
+    public ZF_Buff_Choice? GetBuffChoiceData(int index) => ShotCardTables.FromManager(Zf).GetBuffChoiceData(index);
+    public List<ZF_Buff_Choice> GetBuffChoiceData(List<int> index) => ShotCardTables.Rows(index ?? throw new ArgumentNullException(nameof(index)), GetBuffChoiceData);
+
+    /// <summary>Both rows exist in the table of <paramref name="type"/> (0 to 3, buff choices included) and share their group.</summary>
+    public bool CheckAbilityGroup(int type, int index0, int index1)
+    {
+        var tables = ShotCardTables.FromManager(Zf);
+        return tables.GetCard(type, index0) is { } a && tables.GetCard(type, index1) is { } b && a.Group == b.Group;
+    }
     public static ZF_Shot_Type CloneShot(ZF_Shot_Type cloneTarget) => ShotRows.CloneShot(cloneTarget);
     public static ZF_Shot_Flight CloneShot(ZF_Shot_Flight cloneTarget) => ShotRows.CloneShot(cloneTarget);
     public static ZF_Shot_Bullet CloneShot(ZF_Shot_Bullet cloneTarget) => ShotRows.CloneShot(cloneTarget);

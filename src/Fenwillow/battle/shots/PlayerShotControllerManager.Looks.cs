@@ -38,6 +38,9 @@ public sealed partial class PlayerShotControllerManager
         foreach (var item in (EquippedBulletSource ?? InventoryBullets)())
             if (item != null) SetBulletSprites(item);
         if (projectileIndex >= bulletList.Count) projectileIndex = 0;
+        // The looks' hits are shown on the first hit, so their templates are there from now on.
+        foreach (var look in bulletList)
+            if (ProjectileBullet.LookHitFX(look) is { } fx && !GameEffectManager.IsNoEffect(fx)) EffectTemplates.EnsureEffect(fx);
         // With no bullet equipped the sub-weapon keeps what it shows.
         if (player != null && bulletList.Count > 0) player.InitSubWeaponCostume(bulletList[0].PrefabName);
     }

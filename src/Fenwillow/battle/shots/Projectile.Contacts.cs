@@ -543,7 +543,24 @@ public partial class Projectile
             if (PassesTargetFilter(t) && Vector3.DistanceSquared(t.Position, Position) <= 1f) Hit(t);
     }
 
-    public virtual void Hit(ShotTarget actor) => actor.TakeHit(this);
+    public virtual void Hit(ShotTarget actor)
+    {
+        HitLooks(actor);
+        actor.TakeHit(this);
+    }
+
+    /// <summary>
+    /// The look and sound of a hit on a live actor: the projectile's hit effect on the body (its
+    /// support collider's centre, else its collider's, else its position), at the body's scale,
+    /// and the bullet row's hit sound.
+    /// </summary>
+    protected void HitLooks(ShotTarget actor)
+    {
+        if (!actor.IsAlive) return;
+        var body = actor.Actor is { } a ? a.suppleCollider ?? a.collider : null;
+        SpawnHitEffect(hitFX, body != null ? body.Bounds.Center : actor.Position, actor.Transform.LossyScale.X);
+        if (Named(ShotBullet.SoundHitFX)) GameSoundManager.Instance?.PlayFx(ShotBullet.SoundHitFX!);
+    }
 
     /// <summary>Starts periodic hits on an actor: one now, then one per tick period while it stays in contact.</summary>
     public void TriggerHit(ShotTarget actor)
@@ -628,6 +645,9 @@ public partial class Projectile
     {
         switch ((GameDefine.ShotBulletDurationReactionType)ShotBullet.DurationReactionType)
         {
+            case GameDefine.ShotBulletDurationReactionType.Disappear:
+                if (Named(ShotBullet.DurationReaction_FX)) SpawnjustEffect(ShotBullet.DurationReaction_FX);
+                break;
             case GameDefine.ShotBulletDurationReactionType.DisappearAndSpawn:
                 RespawnProjectile(ShotBullet.New_Duration, direction);
                 break;

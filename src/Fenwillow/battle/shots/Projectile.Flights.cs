@@ -16,6 +16,8 @@ public partial class Projectile
 
     private LegEnd _legEnd;
     private bool _legRestartsTimer;
+    // The pace a boomerang comes back at when its outward leg ends: a leg re-timed by a speed change keeps that ratio.
+    private float _turnRatio = 1f;
 
     private ShotTarget? _steerActor;
     private Vector3 _steerPoint;
@@ -371,7 +373,7 @@ public partial class Projectile
     {
         if (S.LegHeld) return;
         StartLeg(currentStartPosition + towards * finalSpeed, 1f, LegEnd.BoomerangTurn);
-        _legRestartsTimer = false;
+        (_legRestartsTimer, _turnRatio) = (false, 1f);
         StartDespawnTimer(bulletDuration);
     }
 
@@ -379,7 +381,7 @@ public partial class Projectile
     {
         if (S.LegHeld) return;
         StartLeg(currentStartPosition + towards * (distance * 0.5f), distance * 0.5f / finalSpeed, LegEnd.BoomerangTurn);
-        _legRestartsTimer = true;
+        (_legRestartsTimer, _turnRatio) = (true, 1f);
     }
 
     private void TurnBack(float ratio)
@@ -435,7 +437,7 @@ public partial class Projectile
             return;
         }
         StartLeg(currentStartPosition + currentDirection * (distance * 0.5f), distance * 0.5f / (finalSpeed * ratio), LegEnd.BoomerangTurn);
-        _legRestartsTimer = true;
+        (_legRestartsTimer, _turnRatio) = (true, ratio);
     }
 
     // ---- near-by target stop ----
@@ -536,7 +538,7 @@ public partial class Projectile
                 {
                     case LegEnd.DurationReaction: OnDurationReaction(); break;
                     case LegEnd.CompleteHit: ThrowCompleteHit(); break;
-                    case LegEnd.BoomerangTurn: TurnBack(1f); break;
+                    case LegEnd.BoomerangTurn: TurnBack(_turnRatio); break;
                 }
             }
         }

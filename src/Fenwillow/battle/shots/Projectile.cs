@@ -80,8 +80,12 @@ public partial class Projectile : Behaviour
     /// <summary>Pool template name this object came from (empty when it was made by hand).</summary>
     public string PoolName { get; set; } = "";
 
-    /// <summary>The lifetime in seconds.</summary>
-    public float bulletDuration => ShotBullet.BulletDuration;
+    /// <summary>
+    /// The lifetime in seconds; a skill's shot in a battle royal lasts its skill's share of it (the
+    /// skill kinds whose rows carry no such share read 0 there, and keep the whole lifetime).
+    /// </summary>
+    public float bulletDuration =>
+        InGame.CheckPvPMode && DataSkill is { pvp_duration_correction: > 0f } skill ? ShotBullet.BulletDuration * skill.pvp_duration_correction : ShotBullet.BulletDuration;
 
     /// <summary>speed × speedAddRate plus the owner's flat projectile-speed bonus.</summary>
     public float finalSpeed => speed * speedAddRate + (owner != null ? owner.ProjectileSpeedBonus : 0f);

@@ -140,6 +140,13 @@ public sealed class ProjectileBullet : Projectile
             : BulletItemHitFX(bulletItemKey) ?? "";
     }
 
+    /// <summary>The hit effect a hero's bullet of this look shows: the look's own, else its bullet item's row's.</summary>
+    public static string? LookHitFX(Data_ProjectileBullet look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        return IsNone(look.hitEffect) ? BulletItemHitFX(look.bulletItemKey) : look.hitEffect;
+    }
+
     /// <summary>The hero's trail: kept for the same key, replaced for another, none when the graphics options hide it.</summary>
     public void SetTrailEffect(Data_ProjectileBullet? bullet)
     {
@@ -286,6 +293,7 @@ public sealed class ProjectileBullet : Projectile
             base.Hit(target);
             return;
         }
+        HitLooks(target);
         var rate = ShotType.ATK_Rate_ShotType;
         if (DataSkill != null && InGame.CheckPvPMode)
         {

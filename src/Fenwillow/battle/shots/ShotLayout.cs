@@ -56,6 +56,8 @@ public sealed class ShotLayout
     /// <summary>False when the volley has no target: the accuracy rule then scatters around the aim point without a distance.</summary>
     public bool HasTarget;
     public Vector3 ShotPos, ShotRot, BulletPos, BulletDirection;
+    // The aim point the pass started from: each scattered aim is drawn around it afresh.
+    private Vector3 _aimPoint;
     public Random Random { get; set; } = Engine.RandomRoot.View;
 
     // What the map-dependent appear types ask of the battle (none: those shots stay at the start).
@@ -124,6 +126,7 @@ public sealed class ShotLayout
         int shots = Math.Max(0, Shot_Type.Shot_Count), bullets = Math.Max(0, Shot_Type.Bullet_Count);
         var refill = reuse != null && reuse.GetLength(0) == shots && reuse.GetLength(1) == bullets;
         var grid = refill ? reuse! : new Data_PositionDirection[shots, bullets];
+        _aimPoint = TargetPosition;
         for (var s = 0; s < shots; s++)
         {
             SetShotPosition(s);
@@ -247,12 +250,12 @@ public sealed class ShotLayout
         var radius = Shot_Type.AccuracyRadius;
         if (radius <= 0f) return;
         // Without a target the scatter angle is the radius seen from one unit away.
-        var dist = HasTarget ? Vector3.Distance(FromPosition, TargetPosition) : 1f;
+        var dist = HasTarget ? Vector3.Distance(FromPosition, _aimPoint) : 1f;
         var alpha = MathF.Atan2(radius, dist) * 57.29578f;
         var theta = (float)(Random.NextDouble() * 2 - 1) * alpha;
         BulletDirection = Rotate(InitDirection + ShotRot, theta);
         var a = (float)(Random.NextDouble() * Math.PI * 2);
-        TargetPosition += new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius * (float)Random.NextDouble();
+        TargetPosition = _aimPoint + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * radius * (float)Random.NextDouble();
         if (Shot_Type.AppearType is 4 or 5)
         {
             var a2 = (float)(Random.NextDouble() * Math.PI * 2);

@@ -136,17 +136,13 @@ public sealed partial class StageManager
     /// <summary>How many of a wall or ground hit effect the battle has not shown yet are made before a room: as many as the hit effects kept on screen.</summary>
     public const int FirstContactEffects = 6;
 
-    // The effects of a shot meeting a wall, the ground or another shot: their looks registered
-    // (unless a content pack brings its own) and made before the fight while the battle has not
-    // shown them yet (once shown, their own peak keeps them ready).
+    // The effects of a shot meeting a wall, the ground or another shot, and of its flight time
+    // running out: their looks registered (unless a content pack brings its own) and made before
+    // the fight while the battle has not shown them yet (once shown, their own peak keeps them ready).
     internal static void ExpectContactEffects(InGamePools pools, ZF_Shot_Bullet? bullet)
     {
         if (bullet == null) return;
-        if (bullet.ReactionTypeFX_Obj is { } walls)
-            foreach (var fx in walls) ExpectContactEffect(pools, fx);
-        ExpectContactEffect(pools, bullet.ReactionTypeFX_Ground);
-        if (bullet.ReactionTypeFX_Bullet is { } shots)
-            foreach (var fx in shots) ExpectContactEffect(pools, fx);
+        foreach (var fx in EffectTemplates.ContactEffects(bullet)) ExpectContactEffect(pools, fx);
     }
 
     private static void ExpectContactEffect(InGamePools pools, string? fx)

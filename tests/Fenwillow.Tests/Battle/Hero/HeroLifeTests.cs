@@ -21,6 +21,35 @@ public class HeroLifeTests
         Assert.Equal(0, s.Failures);
     }
 
+    // In a battle royal where each keeps its own stats, the local hero fought with neither the
+    // added HP nor its costume's extra attack delay, which every computer-driven rival had.
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 40f, 0.3f)]
+    [InlineData(GameDefine.StageType.Normal, 0f, 0f)]
+    public void A_battle_royal_gives_the_local_hero_the_added_hp_and_its_costumes_attack_delay_as_every_rival(GameDefine.StageType stage, float addedHp, float addedDelay)
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var mmr = ZFManager.Current.zf_battlePvPMMRList.Items;
+        mmr["BattleLand_Balance_AddHP"] = new ZF_BattlePvPMMR { Var_1 = 40f };
+        try
+        {
+            s.Hub.StageType = stage;
+            s.Stage.UpdateStageData(new Fenwillow.StageDataSet { stageType = stage, level = 1, BattleRoyalType = GameDefine.BattleRoyalType.Fire });
+            var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+            hero.CostumeKey = "Costume_1_2";
+            hero.pvpAttackDelay = 0f;
+            var bare = hero.attackDelay;
+            hero.InitStatus(false);
+            Assert.Equal(500f + addedHp, hero.maxHp);
+            Assert.Equal(hero.maxHp, hero.hp);
+            Assert.Equal(bare + addedDelay, hero.attackDelay, 4);
+        }
+        finally
+        {
+            mmr.Remove("BattleLand_Balance_AddHP");
+        }
+    }
+
     [Fact]
     public void Hp_carries_across_stages_and_a_zero_carry_fails_the_next_stage()
     {

@@ -252,6 +252,23 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.NotEqual("Hero_Job_7", _own.Key);
     }
 
+    // Under the base-skin arena every device dresses every hero in the base costume; before, a
+    // hero arriving through the room wore whatever skin its array or its player's data named.
+    [Theory]
+    [InlineData(GameDefine.BattleRoyalType.Water, "human", true)]
+    [InlineData(GameDefine.BattleRoyalType.Water, "room ally in gold", true)]
+    [InlineData(GameDefine.BattleRoyalType.Water, "room enemy in gold", true)]
+    [InlineData(GameDefine.BattleRoyalType.Fire, "human", false)]                // own skins
+    [InlineData(GameDefine.BattleRoyalType.Fire, "room enemy in gold", false)]
+    public void Under_the_base_skin_arena_every_hero_arriving_through_the_room_wears_the_base_costume(GameDefine.BattleRoyalType arena, string how, bool baseSkin)
+    {
+        _s.Core.photonManager ??= _s.Core.GameObject.AddComponent<PhotonManagerOst>();
+        _s.Stage.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, level = 1, BattleRoyalType = arena });
+        var other = Arrive(how);
+        Reply();
+        Assert.Equal(baseSkin ? HeroDataSet.GetBaseCostume() : "Costume_Gold", other.OtherPlayerData!.skinID);
+    }
+
     /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>
     private Player Arrive(string how) => how switch
     {
@@ -259,6 +276,8 @@ public sealed class RoomSpawnTests : IDisposable
         "room supporter" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, -1])),
         "room ally" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, 12])),
         "room enemy" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, 99])),
+        "room ally in gold" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, 12, "Costume_Gold"])),
+        "room enemy in gold" => Spawned("OtherPlayer_AI", o => _s.Manager.OnOtherPlayerAIPhotonSpawned(o, [57, 2, -57, "Costume_Gold"])),
         "solo supporter" => _s.Manager.SpawnOtherPlayerSupporter(58, "Costume_Gold", null)!,
         "solo enemy" => _s.Manager.SpawnOtherPlayerEnemy(59, "Costume_Gold", null)!,
         _ => throw new ArgumentOutOfRangeException(nameof(how)),

@@ -34,6 +34,21 @@ public sealed class AbilityListTests : IDisposable
 
     private ZF_Costume Costume(string key) => _f.Zf.zf_CostumeList.Items[key];
 
+    // Buff choices are cards as the shot rows are: two levels of one buff were told apart as of
+    // different groups, and the root object had no look-up of a buff choice row.
+    [Theory]
+    [InlineData(3, 40, 41, true)]
+    [InlineData(3, 40, 99, false)]      // no such buff choice
+    [InlineData(0, 20, 22, true)]
+    [InlineData(0, 20, 10000, false)]
+    [InlineData(4, 40, 41, false)]      // no table of that type
+    public void Two_abilities_share_a_group_in_any_of_the_four_card_tables(int type, int index0, int index1, bool same)
+    {
+        Assert.Equal(same, C.CheckAbilityGroup(type, index0, index1));
+        Assert.Equal([40, 40], C.GetBuffChoiceData([40, 99, 40]).Select(r => r.Index));
+        Assert.Null(C.GetBuffChoiceData(99));
+    }
+
     private InventoryData Ring(string key, string shots)
     {
         _f.Zf.zf_Item_Accessory_RingList.Items[key].SpecialType_BaseShot_Index_List = shots;

@@ -233,6 +233,41 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         else Assert.True(mob.hp > 0f && mob.isAlive);
     }
 
+    // A shot landing on an actor showed nothing where it landed: a skill's shot now shows its
+    // bullet row's hit effect there, and a hero's bullet its bullet item's.
+    [Theory]
+    [InlineData(false, EffectTemplates.HitDefault)]
+    [InlineData(true, EffectTemplates.HitBulletItem0)]
+    public void A_shot_landing_on_an_actor_shows_its_hit_effect_on_the_body(bool heroBullet, string shown)
+    {
+        EffectTemplates.Register();
+        _f.Hub.hitFX = new GameObject("HitFX").Transform;
+        new GameObject("GameEffectManager").AddComponent<GameEffectManager>().Pools = _f.Pools;
+        var shooter = Fighter("shooter", new Vector3(0f, 0f, -30f), heroBullet ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Monster);
+        var victim = Fighter("victim", new Vector3(0f, 0f, 2f), heroBullet ? GameDefine.AiActorType.Monster : GameDefine.AiActorType.Hero);
+        var bullet = ShotFixture.Bullet(speed: 6f, duration: 1f);
+        bullet.HitFX = EffectTemplates.HitDefault;
+        Projectile p;
+        if (heroBullet)
+        {
+            var b = HeroBullet();
+            b.InitBullet(shooter, null, new Data_ProjectileBullet { bulletItemKey = "Item_Bullet_0" }, 0, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+            p = b;
+        }
+        else
+        {
+            var s = _f.Pools.Spawn<ProjectileSkill>("TestSkillShot")!;
+            s.Init(shooter, null, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+            p = s;
+        }
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        var seam = victim.GetComponent<ShotTarget>()!;
+        for (var i = 0; i < 60 && seam.Hits == 0; i++) _f.Steps(1);   // the look lasts a quarter of a second
+        Assert.Equal(1, seam.Hits);
+        var fx = Assert.Single(_f.Pools.GetSpawnedItems(shown));
+        Assert.True(Vector3.Distance(fx.Transform.Position, victim.collider!.Bounds.Center) < 0.5f, $"the effect at {fx.Transform.Position}");
+    }
+
     [Fact]
     public void A_hero_launch_skill_fires_skill_projectiles_carrying_the_skill_and_the_controller_goes_back()
     {

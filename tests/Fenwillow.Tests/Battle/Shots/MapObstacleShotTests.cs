@@ -246,6 +246,31 @@ public sealed class MapObstacleShotTests : IDisposable
         Assert.Empty(_f.Pools.GetSpawnedItems(shown == "FX_Hit_Wall" ? "FX_Hit_Ground" : "FX_Hit_Wall"));
     }
 
+    [Theory]
+    [InlineData(GameDefine.ShotBulletDurationReactionType.Disappear, true)]
+    [InlineData(GameDefine.ShotBulletDurationReactionType.Explosion, false)]   // the flight-end effect belongs to the plain ending
+    public void A_shot_whose_flight_time_ends_shows_its_row_s_ending_effect_where_it_stopped(GameDefine.ShotBulletDurationReactionType reaction, bool shown)
+    {
+        Effects();
+        var bullet = ShotFixture.Bullet(speed: 5f, duration: 0.2f);
+        bullet.DurationReactionType = (int)reaction;
+        bullet.DurationReaction_FX = EffectTemplates.BulletFade;
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+
+        var last = FlyUntilGone(p, 40);
+
+        Assert.False(p.GameObject.ActiveSelf);
+        var spawned = _f.Pools.GetSpawnedItems(EffectTemplates.BulletFade).ToList();
+        Assert.Equal(shown ? 1 : 0, spawned.Count);
+        if (shown)
+        {
+            Assert.True(Vector3.Distance(spawned[0].Transform.Position, last) < 0.5f, $"the effect at {spawned[0].Transform.Position}, the shot last seen at {last}");
+            Assert.Equal(InGameLayerManager.ObjectLayer, spawned[0].Layer);
+        }
+    }
+
     [Fact]
     public void A_wall_effect_with_no_template_is_logged_once_and_the_shots_end_as_before()
     {

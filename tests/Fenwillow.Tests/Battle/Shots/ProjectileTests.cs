@@ -186,6 +186,49 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.True(p._isDoneBoomerang);
         Assert.True(p.Position.Z < -1f);   // flew on past its owner
     }
+
+    // A skill's shot in a battle royal lasts the skill's share of its lifetime, and flies that much
+    // less far; before, it lasted its whole lifetime there as everywhere.
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0.5f, 1f)]
+    [InlineData(GameDefine.StageType.Normal, 0.5f, 2f)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 0f, 2f)]    // a skill whose row carries no share
+    [InlineData(GameDefine.StageType.BattleRoyal, -1f, 2f)]   // no skill: a plain shot
+    public void A_skill_shot_in_a_battle_royal_lasts_its_skill_s_share_of_its_lifetime(GameDefine.StageType stage, float share, float lifetime)
+    {
+        _f.Hub.StageType = stage;
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        var (t, f, b) = (ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
+        var p = _f.Spawn(owner, t, f, b);
+        if (share >= 0f) p.DataSkill = new Data_HeroSkill { pvp_duration_correction = share };
+        p.Init(owner, t, f, b);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+
+        Assert.Equal(lifetime, p.bulletDuration, 3);
+        Assert.Equal(lifetime * 5f, p.distance, 3);
+        _f.Steps(75);   // 1.25 s
+        Assert.Equal(lifetime > 1.25f, p.GameObject.ActiveSelf);
+    }
+
+    // A boomerang slowed on its way out comes back at the pace it was slowed to: the leg's end
+    // turned it back at its full speed.
+    [Theory]
+    [InlineData(0.6f, 12f)]
+    [InlineData(1f, 20f)]
+    public void A_boomerang_slowed_on_its_way_out_comes_back_at_that_pace(float ratio, float pace)
+    {
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: 20f, duration: 3f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(10);
+        p.ChangeBoomerangToSpeedValue(ratio);
+        for (var i = 0; i < 300 && !p._boomerangisTurnBack; i++) _f.Steps(1);
+        Assert.True(p._boomerangisTurnBack);
+        _f.Steps(1);
+        var before = p.Position;
+        _f.Steps(30);
+        Assert.Equal(pace, Vector3.Distance(before, p.Position) / 0.5f, 0);
+    }
 }
 
 public sealed class ProjectileContactTests : IDisposable

@@ -91,4 +91,28 @@ public sealed class ShotLayoutTests
         Assert.Equal(1f, grid[1, 0].shotPosition.X, 4);
         Assert.Equal(-2f, grid[2, 0].shotPosition.X, 4);
     }
+
+    // Each scattered aim is drawn around the target afresh: drawn from the one before it, the aims
+    // of a large volley wandered ever further from the target.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(6, 4)]
+    public void Every_bullet_of_a_scattered_volley_aims_within_the_scatter_radius_of_its_target(int shots, int bullets)
+    {
+        var target = new Vector3(0f, 0f, 10f);
+        var layout = new ShotLayout
+        {
+            Shot_Type = new ZF_Shot_Type { Shot_Count = shots, Bullet_Count = bullets, AccuracyRadius = 0.5f },
+            InitDirection = Vector3.UnitZ,
+            TargetPosition = target,
+            HasTarget = true,
+            Random = new Random(7),
+        };
+        var widest = MathF.Atan2(0.5f, 10f) * 180f / MathF.PI;
+        foreach (var e in layout.Layout())
+        {
+            Assert.InRange(Vector3.Distance(e.targetPos, target), 0f, 0.5f + 1e-4f);
+            Assert.InRange(MathF.Abs(Yaw(e.bulletDirection)), 0f, widest + 1e-3f);
+        }
+    }
 }

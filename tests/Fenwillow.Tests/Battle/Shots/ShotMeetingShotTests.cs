@@ -87,6 +87,20 @@ public sealed class ShotMeetingShotTests : IDisposable
         Assert.False(_f.Pools.despawnPoolList.ContainsKey("0"));
     }
 
+    // The sample rows end a spent shot with a fade: the battle registers nothing up front, so the
+    // room's readying must bring that look, or every miss logs a pool failure.
+    [Fact]
+    public void A_room_readies_its_shots_flight_end_effect_and_brings_its_look()
+    {
+        var row = BaseRow;
+        Resources.UnregisterTemplate(InGamePools.InGamePath + row.DurationReaction_FX);
+        StageManager.ExpectContactEffects(_f.Pools, row);
+        _f.Pools.ReadyForRoom();
+        Assert.Equal(EffectTemplates.BulletFade, row.DurationReaction_FX);
+        Assert.True(Resources.HasTemplate(InGamePools.InGamePath + EffectTemplates.BulletFade));
+        Assert.Equal(StageManager.FirstContactEffects, _f.Pools.despawnPoolList[EffectTemplates.BulletFade].Count);
+    }
+
     // A card taken mid-room (after the room's readying) that brings hit effects the hero's bullet
     // did not have: their looks must be there for the first hit, not at the next room.
     [Fact]
