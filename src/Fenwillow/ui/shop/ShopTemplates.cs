@@ -194,6 +194,11 @@ public static class ShopTemplates
         // As wide as "メールボックス" at the readable size.
         var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-86, 0), new Vector2(160, 44), UIBuild.NeutralFill, MailButtonKey, null, UIBuild.ReadableSize);
         ReadableOnButton(mail);
+        // The count of mails waiting, on the button's corner.
+        var mailBox = mail.GameObject.AddComponent<UI_MailBox>();
+        mailBox.obj_highlight = LobbyTemplates.Badge("Badge_MailCount", mail.Transform, new Vector2(-4, -4), MailBadgeSize);
+        mailBox.text_count = UIBuild.Text(mailBox.obj_highlight.Transform, 18f, UIBuild.TextLight);
+        mailBox.text_count.RaycastTarget = false;
 
         // The tab bar: one button per tab number, shown as the server's list says, on two rows when
         // there are many (eight in a row had left their names at 15 units).
@@ -228,6 +233,7 @@ public static class ShopTemplates
         component.Text_Gold = gold;
         component.Text_Diamond = diamond;
         component.Text_VIP = vipLabel;
+        component.UI_MailBox = mailBox;
         component.panel_blackMarket = market;
         component.text_blackMarketResetTime = resetTime;
         component.scrollView = list;
@@ -506,7 +512,7 @@ public static class ShopTemplates
     /// </summary>
     public const float ArtSize = 96f, ArtUnderTags = TagsTop + LimitBandHeight + 4f, ArtAbovePrice = PriceTop + 4f, ArtAboveStrip = StripTop + 4f;
 
-    private const float TabPictureSize = 60f;
+    private const float TabPictureSize = 60f, MailBadgeSize = 30f;
 
     private const float LimitBandHeight = 34f, PriceTop = 60f, StripTop = 122f, SeasonBandHeight = 32f;
 

@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.UI.Shop;
 /// <summary>
 /// The description popup's buy button around the purchase: a shortage of gold, diamonds or mileage
 /// (the last only at full price) closes the popup behind the currency's request popup, and a
-/// purchase made redraws the open shop's VIP label and asks the mailbox again.
+/// purchase made redraws the open shop's VIP label and asks the mailbox again; the shop's mail button
+/// counts the mails waiting.
 /// </summary>
 public sealed class ShopDescriptionStepsTests : IDisposable
 {
@@ -74,6 +75,20 @@ public sealed class ShopDescriptionStepsTests : IDisposable
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName));
         Assert.Equal(0, popup.Completed);
         Assert.Equal(0, _rig.Store.GetMileagePoint());
+    }
+
+    // The Korean window's mail button counts the mails waiting on every show; the global one shows no count.
+    [Theory]
+    [InlineData(true, 2, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(false, 2, false)]
+    public void The_shops_mail_button_counts_the_mails_waiting_on_the_korean_layout(bool korean, int mails, bool badge)
+    {
+        _rig.IsKoreanServer = korean;
+        _rig.Store.SetServerGiftData([.. Enumerable.Range(0, mails).Select(i => new MailBoxDataItem { mailBoxID = "m" + i, itemKey = "Item_ETC_Gold", amount = 10, sendUTC = ShopRig.Noon.AddDays(-1), deadlineUTC = ShopRig.Noon.AddDays(7), forceRemoveDateTime = DateTime.MaxValue })]);
+        var shop = _rig.OpenShop(2);
+        Assert.Equal(badge, shop.UI_MailBox!.obj_countBg!.ActiveSelf);
+        if (badge) Assert.Equal(mails.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.UI_MailBox.text_count!.Text);
     }
 
     [Fact]
