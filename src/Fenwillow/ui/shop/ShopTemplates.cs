@@ -442,8 +442,8 @@ public static class ShopTemplates
         var season = UIBuild.Rect("Obj_LimitedSeason", go.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, SeasonBandHeight));
         season.RectTransform!.AnchorMin = new Vector2(0f, 0f);
         season.RectTransform.AnchorMax = new Vector2(1f, 0f);
-        season.RectTransform.OffsetMin = new Vector2(TagSide, PriceTop + 18);
-        season.RectTransform.OffsetMax = new Vector2(-TagSide, PriceTop + 18 + SeasonBandHeight);
+        season.RectTransform.OffsetMin = new Vector2(TagSide, FootBandBottom);
+        season.RectTransform.OffsetMax = new Vector2(-TagSide, FootBandBottom + SeasonBandHeight);
         UIBuild.Fill(season, new Color(90, 60, 150, 230), UIBuild.ButtonShape).RaycastTarget = false;
         cell.Obj_limitedSeaon = season;
         cell.text_ribbon_limitedSeason = Label("Text_Season", season.Transform, 4, 0, 4, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
@@ -451,10 +451,10 @@ public static class ShopTemplates
         season.SetActive(false);
 
         // The state of the row a stand-in row takes the place of, over the art's foot as well.
-        cell.text_changingType = Label("Text_ChangingType", go.Transform, TagSide, PriceTop + 18, TagSide, 0, ShopOfferTemplates.TagSize, UIBuild.TextGold);
+        cell.text_changingType = Label("Text_ChangingType", go.Transform, TagSide, FootBandBottom, TagSide, 0, ShopOfferTemplates.TagSize, UIBuild.TextGold);
         var changing = cell.text_changingType.GameObject.RectTransform!;
         changing.AnchorMax = new Vector2(1f, 0f);
-        changing.OffsetMax = new Vector2(-TagSide, PriceTop + 18 + SeasonBandHeight);
+        changing.OffsetMax = new Vector2(-TagSide, FootBandBottom + SeasonBandHeight);
         cell.text_changingType.MinFontSize = ShopOfferTemplates.TagMinSize;
         cell.text_changingType.GameObject.SetActive(false);
 
@@ -512,9 +512,15 @@ public static class ShopTemplates
     /// </summary>
     public const float ArtSize = 96f, ArtUnderTags = TagsTop + LimitBandHeight + 4f, ArtAbovePrice = PriceTop + 4f, ArtAboveStrip = StripTop + 4f;
 
+    /// <summary>
+    /// The foot band (the season's time left, or a stand-in's line) over the price, or over the
+    /// package's strip when it shows; the art keeps above it.
+    /// </summary>
+    public const float FootBandBottom = PriceTop + 18f, FootBandOverStrip = StripTop + 2f, SeasonBandHeight = 32f;
+
     private const float TabPictureSize = 60f, MailBadgeSize = 30f;
 
-    private const float LimitBandHeight = 34f, PriceTop = 60f, StripTop = 122f, SeasonBandHeight = 32f;
+    private const float LimitBandHeight = 34f, PriceTop = 60f, StripTop = 122f;
 
     // How far the tags keep from the cell's sides.
     private const float TagSide = 6f;

@@ -22,26 +22,7 @@ public sealed class ShopCellMarksTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private ZF_Shop Row(string key, int tab = 4, int goods = 3, int buyType = 0, int buyCount = 1)
-    {
-        var row = new ZF_Shop
-        {
-            Key = key,
-            TabType = tab,
-            UseGoodsType = goods,
-            UseGoodsCount = 10,
-            BuyType = buyType,
-            BuyCount = buyCount,
-            ShopItemSize_float = 1,
-            PrefabName = "ShopCell_Default",
-            NameText_Key = "UI_Popup_GoldGet_Title",
-            Server_ID_List = [0, 1],
-            OS_ID = [0],
-            Shop_Icon_Scale = 1f,
-        };
-        _rig.Shop[key] = row;
-        return row;
-    }
+    private ZF_Shop Row(string key, int tab = 4, int goods = 3, int buyType = 0, int buyCount = 1) => _rig.AddRow(key, tab, goods, buyType, buyCount);
 
     private UI_Shop_Item Cell() => ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
 
@@ -62,6 +43,33 @@ public sealed class ShopCellMarksTests : IDisposable
         if (season)
             Assert.Equal(GameUtils.I2Format(UI_Shop_HotSaleShopSlot.SeasonKey, GameUtils.GetMaxDurationLocalization_Min(3600f)), cell.text_ribbon_limitedSeason!.Text);
     }
+
+    // A short cell (the wide window's) has little room for the art: the season band must not cover it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_art_keeps_above_the_season_band_with_or_without_the_packages_strip(bool package)
+    {
+        var row = Row("US_Season", buyType: 7);
+        row.BuyType6_LimitedPeriod = [260601, 260606];
+        if (package) (row.PackageType, row.Get_Item_List, row.Get_ItemCount_List) = (1, ["Item_ETC_Gold", "Item_ETC_Diamond"], [100f, 10f]);
+        var cell = Cell();
+        cell.GameObject.RectTransform!.SizeDelta = new System.Numerics.Vector2(230, 300);
+        cell.SetView(row);
+        _rig.Host.RunFrame();
+        var band = cell.Obj_limitedSeaon!.RectTransform!.GetWorldRect();
+        var art = cell.img_icon!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(cell.Obj_limitedSeaon.ActiveSelf);
+        Assert.False(Overlap(art, band), $"the art {art} covers the band {band}");
+        if (package && cell is UI_Shop_PackageItem { obj_itemStrip: { } strip })
+        {
+            Assert.True(strip.ActiveSelf);
+            Assert.False(Overlap(band, strip.RectTransform!.GetWorldRect()), "the band covers the strip");
+        }
+    }
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f && a.Min.X < b.Max.X && b.Min.X < a.Max.X;
 
     [Theory]
     [InlineData(1, "0", true, false)]

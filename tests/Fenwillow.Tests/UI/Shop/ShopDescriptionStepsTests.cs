@@ -27,24 +27,7 @@ public sealed class ShopDescriptionStepsTests : IDisposable
         _rig.Dispose();
     }
 
-    private ZF_Shop Row(int goods, float count = 100)
-    {
-        var row = new ZF_Shop
-        {
-            Key = "US_Described",
-            TabType = 4,
-            UseGoodsType = goods,
-            UseGoodsCount = count,
-            ShopItemSize_float = 1,
-            PrefabName = "ShopCell_Default",
-            NameText_Key = "UI_Popup_GoldGet_Title",
-            Server_ID_List = [0, 1],
-            OS_ID = [0],
-            Shop_Icon_Scale = 1f,
-        };
-        _rig.Shop[row.Key] = row;
-        return row;
-    }
+    private ZF_Shop Row(int goods) => _rig.AddRow("US_Described", goods: goods, count: 100);
 
     private UI_Popup_Shop_Description Describe(ZF_Shop row, float rate)
     {
