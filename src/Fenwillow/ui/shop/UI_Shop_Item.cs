@@ -279,7 +279,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         else
         {
             if (shown.FlatRate == 1) DrawFlatRateRibbon(shown);
-            if (shown.UseGoodsType is 1 or 7 && view != View.HotSale) DrawAdState(shown);
+            if (view == View.Standard ? shown.UseGoodsType is 1 or 7 : view != View.HotSale && shown.UseGoodsType == 1) DrawAdState(shown, view);
             DrawLimits(shown, view);
         }
         if (view is View.Sale or View.HotSale) DrawSaleBlock(shown, rate);
@@ -520,17 +520,45 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         }
     }
 
-    private void DrawAdState(ZF_Shop row)
+    /// <summary>
+    /// An advertisement row's state: no views left today, the tick used up, or no video to show.
+    /// The standard view asks whether a video may be shown now (an ad-free player needs none, but
+    /// the cell still follows it); the sale views ask for a loaded video before the tick. Where the
+    /// state can change on its own the cell looks again every second and redraws once it has.
+    /// </summary>
+    private void DrawAdState(ZF_Shop row, View view)
     {
-        if (core is null) return;
+        if (core is not { } c) return;
         var key = row.AD_MovieID ?? "";
-        if (!core.CheckShowAds_Video_Exhausted_AllTicks(key)) CanNotBuy(AdAllTicksKey);
-        else if (!core.CheckShowAds_Video_Exhausted_CurrentTick(key)) CanNotBuy(AdCurrentTickKey, core.GetAdsViewNextTickRemainTime_Min(key));
-        else if (UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) != true && !core.CheckShowAds_Video_Mediation())
+        if (!c.CheckShowAds_Video_Exhausted_AllTicks(key))
+        {
+            CanNotBuy(AdAllTicksKey);
+            return;
+        }
+        if (view != View.Standard)
+        {
+            if (!c.CheckShowAds_Video_Mediation())
+            {
+                CanNotBuy(AdMediationKey);
+                StartTimer(c.CheckShowAds_Video_Mediation);
+            }
+            else if (!c.CheckShowAds_Video_Exhausted_CurrentTick(key)) CanNotBuy(AdCurrentTickKey, c.GetAdsViewNextTickRemainTime_Min(key));
+            else StartTimer(() => !c.CheckShowAds_Video(key));
+            return;
+        }
+        if (!c.CheckShowAds_Video_Exhausted_CurrentTick(key))
+        {
+            CanNotBuy(AdCurrentTickKey, c.GetAdsViewNextTickRemainTime_Min(key));
+            return;
+        }
+        bool None() => c.CheckShowAds_Video_ExceptReplaceInterstitial(key) == Core.AdsMediationType.NoAvailable;
+        if (UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) == true) StartTimer(None);
+        else if (None())
+        {
             CanNotBuy(AdMediationKey);
-        // The advertisement's readiness changes on its own: look again every second.
-        var ready = core.CheckShowAds_Video_Mediation();
-        StartTimer(() => core.CheckShowAds_Video_Mediation() != ready);
+            StartTimer(() => !None());
+        }
+        else StartTimer(None);
     }
 
     private void DrawLimits(ZF_Shop row, View view)

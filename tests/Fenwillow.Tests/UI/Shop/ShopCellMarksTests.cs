@@ -120,6 +120,34 @@ public sealed class ShopCellMarksTests : IDisposable
         Assert.Equal(shown, cell.image_costIcon_Without!.ActiveSelf);
     }
 
+    public enum AdCase { TickUsedNoVideo, ViewsLeftWithVideo, ViewsLeftNoVideo, AdFreeNoVideo }
+
+    // The standard view tells the used-up tick before a missing video; the sale views ask for a
+    // loaded video first, and there only the plain advertisement kind (1) is an advertisement.
+    [Theory]
+    [InlineData(AdCase.TickUsedNoVideo, 1, false, UI_Shop_Item.AdCurrentTickKey)]
+    [InlineData(AdCase.TickUsedNoVideo, 1, true, UI_Shop_Item.AdMediationKey)]
+    [InlineData(AdCase.ViewsLeftWithVideo, 7, false, null)]
+    [InlineData(AdCase.ViewsLeftNoVideo, 7, false, UI_Shop_Item.AdMediationKey)]
+    [InlineData(AdCase.ViewsLeftNoVideo, 1, true, UI_Shop_Item.AdMediationKey)]
+    [InlineData(AdCase.ViewsLeftNoVideo, 7, true, null)]
+    [InlineData(AdCase.AdFreeNoVideo, 1, false, null)]
+    public void An_advertisement_row_tells_why_no_video_can_be_watched_in_its_views_order(AdCase state, int goods, bool sale, string? reason)
+    {
+        _rig.GameBase["Game_Base_AD_Movie_0"] = new ZF_Game_Base { Var_2 = [2, 3, 60] };
+        _rig.Core.appLovinMaxManager.Init();
+        if (state == AdCase.TickUsedNoVideo)
+            for (var i = 0; i < 3; i++) _rig.Core.CountAdView("Game_Base_AD_Movie_0");
+        _rig.Core.Test_ForceDisable_RewardedAd = state != AdCase.ViewsLeftWithVideo;
+        if (state == AdCase.AdFreeNoVideo) _rig.Store.SetUserADFree(GameDefine.ADFreeType.Reward);
+        var row = Row("US_Video", goods: goods, buyType: 0);
+        row.AD_MovieID = "Game_Base_AD_Movie_0";
+        var cell = Cell();
+        if (sale) cell.SetView_EventShop(row, 0.2f);
+        else cell.SetView(row);
+        Assert.Equal(reason, cell.CanNotBuyReason);
+    }
+
     public enum Replaced { SoldOut, Waiting, DailyUsedUp, OnSale }
 
     // A stand-in row is listed only while the row it replaces cannot be bought, and tells why.
