@@ -552,8 +552,11 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             return;
         }
         bool None() => c.CheckShowAds_Video_ExceptReplaceInterstitial(key) == Core.AdsMediationType.NoAvailable;
-        if (UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) == true) StartTimer(None);
-        else if (None())
+        // An ad-free player's cell looks the same either way: it redraws when the state turns, not
+        // every second while no video may be shown (each redraw writes the server's counts).
+        var none = None();
+        if (UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) == true) StartTimer(() => None() != none);
+        else if (none)
         {
             CanNotBuy(AdMediationKey);
             StartTimer(() => !None());
