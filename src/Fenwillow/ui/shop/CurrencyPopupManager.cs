@@ -27,6 +27,14 @@ public static class CurrencyPopupManager
         return false;
     }
 
+    /// <summary>Enough mileage points for the price; otherwise the need-mileage popup opens and the answer is false.</summary>
+    public static bool CheckCanBuy_MileagePoint(double cost)
+    {
+        if ((UserSecureDataManager.Current?.GetMileagePoint() ?? 0) >= cost) return true;
+        LobbyPages.Show(UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName);
+        return false;
+    }
+
     /// <summary>The goods' descriptions a shop opens over itself.</summary>
     public static readonly string[] ShopDescriptions =
         [UI_Popup_Shop_Description.PopupName, UI_Popup_Shop_Description_US.PopupName, UI_Popup_Shop_Description_ForSale_Limited.PopupName, UI_Popup_Shop_Description_ForGMNotice.PopupName];

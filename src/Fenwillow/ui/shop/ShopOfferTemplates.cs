@@ -39,6 +39,7 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_VIP.PopupName, Vip);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_Reset.PopupName, BlackMarketReset);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
+        PopUpPools.RegisterTemplate(UI_Popup_Notice_CancelSubscription.PopupName, CancelSubscription);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
         PopUpPools.RegisterTemplate(UI_PopUp_Sale_Limited.PopupName, SaleLimited);
         PopUpPools.RegisterTemplate(UI_Popup_MiniShop.PopupName, MiniShop);
@@ -70,7 +71,7 @@ public static class ShopOfferTemplates
     public static IReadOnlyList<string> TextKeys =>
     [
         VipTitleKey, ResetTitleKey, UI_Popup_VIP_Item.LevelKey, UI_Popup_Shop_BlackMarket_Reset.CountKey,
-        UI_Popup_Shop_BlackMarket_CanNotReset.TextKey, HotSaleTitleKey, UI_Popup_HotSaleShop.RemainKey, UI_Shop_HotSaleShopSlot.SeasonKey,
+        UI_Popup_Shop_BlackMarket_CanNotReset.TextKey, UI_Popup_Notice_CancelSubscription.TitleKey, UI_Popup_Notice_CancelSubscription.TextKey, HotSaleTitleKey, UI_Popup_HotSaleShop.RemainKey, UI_Shop_HotSaleShopSlot.SeasonKey,
         UI_Shop_HotSaleShopSlot.OnSaleKey, StarterTitleKey, StarterTabKey, StarterSaleKey, UI_PopUp_SpecialEvent_StarterPackage_Main.PurchaseCountKey,
         UI_PopUp_SpecialEvent_StarterPackage_Main.BoughtKey, UI_PopUp_SpecialEvent_StarterPackage_Main.TimerKey, UI_PopUp_SpecialEvent_StarterPackage_Main.DaysKey,
         UI_PopUp_SpecialEvent_StarterPackage_Main.HoursKey, UI_PopUp_SpecialEvent_StarterPackage_Main.MinutesKey, UI_PopUp_SpecialEvent_StarterPackage_Main.SecondsKey,
@@ -199,6 +200,17 @@ public static class ShopOfferTemplates
         UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 80), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_CloseButton, 26f);
         return root;
     }
+    private static GameObject CancelSubscription()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Notice_CancelSubscription>(UI_Popup_Notice_CancelSubscription.PopupName, new Vector2(560, 400), UI_Popup_Notice_CancelSubscription.TitleKey);
+        body.Parent!.GameObject.AddComponent<PanelFit>();
+        popup.Text_Description = Label("Text_Message", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
+        popup.Text_Description.Wrap = true;
+        GameUtils.I2Format(popup.Text_Description, UI_Popup_Notice_CancelSubscription.TextKey);
+        UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 80), UIBuild.YesFill, LanguageTemplates.OkKey, popup.OnCloseButtonClicked, 26f);
+        return root;
+    }
+
     // The hot-sale shop: the time left under the title, then one slot a line.
     private static GameObject HotSaleShop()
     {

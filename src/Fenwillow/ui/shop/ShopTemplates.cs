@@ -194,6 +194,11 @@ public static class ShopTemplates
         // As wide as "メールボックス" at the readable size.
         var mail = UIBuild.KeyButton("Btn_MailBox", balances.Transform, new Vector2(1f, 0.5f), new Vector2(-86, 0), new Vector2(160, 44), UIBuild.NeutralFill, MailButtonKey, null, UIBuild.ReadableSize);
         ReadableOnButton(mail);
+        // The count of mails waiting, on the button's corner.
+        var mailBox = mail.GameObject.AddComponent<UI_MailBox>();
+        mailBox.obj_highlight = LobbyTemplates.Badge("Badge_MailCount", mail.Transform, new Vector2(-4, -4), MailBadgeSize);
+        mailBox.text_count = UIBuild.Text(mailBox.obj_highlight.Transform, 18f, UIBuild.TextLight);
+        mailBox.text_count.RaycastTarget = false;
 
         // The tab bar: one button per tab number, shown as the server's list says, on two rows when
         // there are many (eight in a row had left their names at 15 units).
@@ -228,6 +233,7 @@ public static class ShopTemplates
         component.Text_Gold = gold;
         component.Text_Diamond = diamond;
         component.Text_VIP = vipLabel;
+        component.UI_MailBox = mailBox;
         component.panel_blackMarket = market;
         component.text_blackMarketResetTime = resetTime;
         component.scrollView = list;
@@ -325,7 +331,10 @@ public static class ShopTemplates
         header.RectTransform.OffsetMax = new Vector2(-8, -8);
         UIBuild.Fill(header, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
         section.Obj_TabInfo = header;
-        section.text_ShopTabName = Label("Text_TabName", header.Transform, 20, 0, 20, 0, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var picture = UIBuild.Rect("Img_ShopTab", header.Transform, new Vector2(0f, 0.5f), new Vector2(14 + TabPictureSize / 2, 0), new Vector2(TabPictureSize, TabPictureSize));
+        section.Img_ShopTab = picture.AddComponent<Image>();
+        section.Img_ShopTab.RaycastTarget = false;
+        section.text_ShopTabName = Label("Text_TabName", header.Transform, 24 + TabPictureSize, 0, 20, 0, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         var market = UIBuild.Rect("Panel_BlackMarket", header.Transform, new Vector2(1f, 0.5f), new Vector2(-150, 0), new Vector2(280, 60));
         section.panel_blackMarket = market;
         section.text_blackMarketResetTime = Label("Text_ResetTime", market.Transform, 0, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleRight);
@@ -375,6 +384,11 @@ public static class ShopTemplates
         var go = GameObject.CreateUI("UI_Shop_Item", parent);
         var cell = go.AddComponent<UI_Shop_PackageItem>();
         cell.img_BG = PressablePlate(go, CellFill, cell.Click_Button);
+        // The row's pattern lies over the plate, under everything else.
+        var pattern = UIBuild.Fill(UIBuild.Inset("Img_PatternBG", go.Transform, 3, 3, 3, 3), Color.White, UIBuild.PlateShape);
+        pattern.RaycastTarget = false;
+        cell.img_PatternBG = pattern;
+        pattern.GameObject.SetActive(false);
 
         // Room for two lines at the readable size: "Билет в подземелье" shrank to 11.8 px on one.
         // A name in Hangul, kana or ideographs keeps its letters as tall as Latin ones and wraps; another
@@ -394,6 +408,11 @@ public static class ShopTemplates
         var icon = UIBuild.Rect("Img_Icon", art.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArtSize, ArtSize));
         cell.img_icon = icon.AddComponent<Image>();
         cell.img_icon.RaycastTarget = false;
+        // The mark of a row that gives pieces, at the art's lower right.
+        var piece = UIBuild.Rect("Icon_Piece", art.Transform, new Vector2(1f, 0f), new Vector2(-22, 22), new Vector2(30, 30));
+        UIBuild.Fill(piece, new Color(255, 214, 130), UIBuild.ButtonShape).RaycastTarget = false;
+        cell.icon_piece = piece;
+        piece.SetActive(false);
 
         var price = UIBuild.Rect("Btn_Price", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(180, 50));
         price.RectTransform!.AnchorMin = new Vector2(0f, 0f);
@@ -406,6 +425,38 @@ public static class ShopTemplates
         cell.image_costIcon.RaycastTarget = false;
         cell.text_cost = Label("Text_Cost", price.Transform, 36, 0, 6, 0, GoodsPriceSize, UIBuild.TextLight);
         cell.text_cost.MinFontSize = UIBuild.ReadableSize;
+        // A line through the advertisement icon: the reward comes without a video.
+        var without = UIBuild.Rect("Img_CostIcon_Without", price.Transform, new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(36, 4));
+        UIBuild.Fill(without, UIBuild.NoFill).RaycastTarget = false;
+        cell.image_costIcon_Without = without;
+        without.SetActive(false);
+        var onSale = UIBuild.Rect("Obj_OnSale", price.Transform, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(120, 24));
+        UIBuild.Fill(onSale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
+        var onSaleText = Label("Text", onSale.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
+        onSaleText.MinFontSize = ShopOfferTemplates.TagMinSize;
+        GameUtils.I2Format(onSaleText, UI_Shop_HotSaleShopSlot.OnSaleKey);
+        cell.Obj_OnSale = onSale;
+        onSale.SetActive(false);
+
+        // The season's time left, over the art's foot.
+        var season = UIBuild.Rect("Obj_LimitedSeason", go.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, SeasonBandHeight));
+        season.RectTransform!.AnchorMin = new Vector2(0f, 0f);
+        season.RectTransform.AnchorMax = new Vector2(1f, 0f);
+        season.RectTransform.OffsetMin = new Vector2(TagSide, FootBandBottom);
+        season.RectTransform.OffsetMax = new Vector2(-TagSide, FootBandBottom + SeasonBandHeight);
+        UIBuild.Fill(season, new Color(90, 60, 150, 230), UIBuild.ButtonShape).RaycastTarget = false;
+        cell.Obj_limitedSeaon = season;
+        cell.text_ribbon_limitedSeason = Label("Text_Season", season.Transform, 4, 0, 4, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
+        cell.text_ribbon_limitedSeason.MinFontSize = ShopOfferTemplates.TagMinSize;
+        season.SetActive(false);
+
+        // The state of the row a stand-in row takes the place of, over the art's foot as well.
+        cell.text_changingType = Label("Text_ChangingType", go.Transform, TagSide, FootBandBottom, TagSide, 0, ShopOfferTemplates.TagSize, UIBuild.TextGold);
+        var changing = cell.text_changingType.GameObject.RectTransform!;
+        changing.AnchorMax = new Vector2(1f, 0f);
+        changing.OffsetMax = new Vector2(-TagSide, FootBandBottom + SeasonBandHeight);
+        cell.text_changingType.MinFontSize = ShopOfferTemplates.TagMinSize;
+        cell.text_changingType.GameObject.SetActive(false);
 
         // The tags stand under the name's two lines.
         // The limit tag ("Daily 0/5"): the shop is drawn at about 0.6 on a phone, so the tag's words
@@ -460,6 +511,14 @@ public static class ShopTemplates
     /// bottom (over the price button, or over the package's strip).
     /// </summary>
     public const float ArtSize = 96f, ArtUnderTags = TagsTop + LimitBandHeight + 4f, ArtAbovePrice = PriceTop + 4f, ArtAboveStrip = StripTop + 4f;
+
+    /// <summary>
+    /// The foot band (the season's time left, or a stand-in's line) over the price, or over the
+    /// package's strip when it shows; the art keeps above it.
+    /// </summary>
+    public const float FootBandBottom = PriceTop + 18f, FootBandOverStrip = StripTop + 2f, SeasonBandHeight = 32f;
+
+    private const float TabPictureSize = 60f, MailBadgeSize = 30f;
 
     private const float LimitBandHeight = 34f, PriceTop = 60f, StripTop = 122f;
 

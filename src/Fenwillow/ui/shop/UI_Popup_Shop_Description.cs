@@ -192,18 +192,23 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         else core.ShopItemPurchase_Sale(row, SaleRate, null, Bought, () => OnFailed(core));
     }
 
-    /// <summary>The balance checks in order (gold, diamonds, mileage) at the price the rate leaves.</summary>
+    /// <summary>
+    /// The balance checks in order (gold, diamonds, mileage) at the price the rate leaves; a shortage
+    /// closes this popup behind the currency's request popup. A sale's mileage is left to the
+    /// purchase rules, whose refusal comes back as a failure.
+    /// </summary>
     private bool CanPay(ZF_Shop shown, float rate)
     {
         var price = Math.Max(0f, shown.UseGoodsCount) * (rate > 0f ? 1f - Math.Clamp(rate, 0f, 1f) : 1f);
-        if (shown.UseGoodsType == 4 && !CurrencyPopupManager.CheckCanBuy_Gold(price)) return false;
-        if (shown.UseGoodsType == 3 && !CurrencyPopupManager.CheckCanBuy_Diamond(Math.Ceiling(price))) return false;
-        if (shown.UseGoodsType == 6 && (UserSecureDataManager.Instance?.GetMileagePoint() ?? 0) < Math.Ceiling(price))
+        var enough = shown.UseGoodsType switch
         {
-            Say(FailedKey);
-            return false;
-        }
-        return true;
+            4 => CurrencyPopupManager.CheckCanBuy_Gold(price),
+            3 => CurrencyPopupManager.CheckCanBuy_Diamond(Math.Ceiling(price)),
+            6 when rate < 0f => CurrencyPopupManager.CheckCanBuy_MileagePoint(Math.Ceiling(price)),
+            _ => true,
+        };
+        if (!enough) HideSelfByName();
+        return enough;
     }
 
     /// <summary>
@@ -238,7 +243,14 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         Bought(row);
         HideSelfByName();
         _uiShopItemMethod?.RefreshView();
+        // A purchase may raise the VIP level, and what it posts waits in the mailbox.
+        if (Core.Instance is { } core)
+        {
+            if (core.CheckShowShop()) core.GetShop()?.SetVIPLevelView();
+            core.UpdateMail();
+        }
         _onComplete?.Invoke();
+        UserSecureDataManager.Instance?.CommitToServer(NetworkDefine.LoadingType.None);
         switch (row.PostType)
         {
             case 0:

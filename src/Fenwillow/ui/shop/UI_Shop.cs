@@ -157,6 +157,12 @@ public class UI_Shop : Behaviour, IListViewDataSource
     public virtual void ShowTab(int tab) => SetTab(tab);
     public void Click_TabButton(int tab) => SetTab(tab);
 
+    /// <summary>The mail button with the count of mails waiting on its corner.</summary>
+    public UI_MailBox? UI_MailBox { get; set; }
+
+    /// <summary>The mail button's count, refreshed on every show; the global layout shows none.</summary>
+    protected virtual void ShowMailBadge() => UI_MailBox?.ShowMailCount();
+
     /// <summary>The VIP label with the player's stored level.</summary>
     public virtual void SetVIPLevelView()
     {
@@ -169,6 +175,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     {
         _showing = true;
         panel_blackMarket?.SetActive(false);
+        ShowMailBadge();
         SetVIPLevelView();
         WriteBalances();
         core?.ShopResetBuyCount();

@@ -160,9 +160,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
     /// <summary>The season ribbon: the minutes to the stored window's end day (yyMMdd, element 1).</summary>
     private void DrawSeason(Core? core)
     {
-        if (core?.hotSaleShopInfo?.BuyType6_LimitedPeriod is not { Count: >= 2 } period) return;
-        if (!DateTime.TryParseExact(period[1].ToString("D6", CultureInfo.InvariantCulture), "yyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var end)) return;
-        var minutes = (float)(end - GameUtils.GetGameTime()).TotalMinutes;
+        if (UI_Shop_Item.SeasonMinutesLeft(core?.hotSaleShopInfo?.BuyType6_LimitedPeriod) is not { } minutes) return;
         if (text_ribbon_limitedSeason != null) GameUtils.I2Format(text_ribbon_limitedSeason, SeasonKey, GameUtils.GetMaxDurationLocalization_Min(minutes));
         Obj_limitedSeaon?.SetActive(true);
     }

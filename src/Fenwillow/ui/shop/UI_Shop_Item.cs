@@ -27,6 +27,13 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
     public const string SubscriptionKey = "Shop_Subscription_RemovingAllADs";
     public const string FixedChargeKey = "UI_Shop_Item_FixedCharge";
     public const string PackageRibbonKey = "UI_Shop_Item_Package";
+    public const string ChangingCooldownKey = "UI_Shop_Item_CanNotBuy_Cooldown_Time";
+
+    /// <summary>The link kind of a row: its tap opens the row it names instead of a description.</summary>
+    public const int OnClickMoveTo = 3;
+
+    /// <summary>The change kind of a row standing in for another: it shows the other row's state.</summary>
+    public const int UnexposeTransform = 2;
 
     /// <summary>The skin-box tab: on the global servers its rows open the skin-box description.</summary>
     public const int SkinBoxTab = 8;
@@ -56,6 +63,13 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
     public UIText? text_canNotBuy_0 { get; set; }
     public GameObject? panel_Sale { get; set; }
     public UIText? text_Sale { get; set; }
+    public Image? img_PatternBG { get; set; }
+    public GameObject? icon_piece { get; set; }
+    public GameObject? Obj_limitedSeaon { get; set; }
+    public UIText? text_ribbon_limitedSeason { get; set; }
+    public GameObject? image_costIcon_Without { get; set; }
+    public GameObject? Obj_OnSale { get; set; }
+    public UIText? text_changingType { get; set; }
 
     /// <summary>The row as the table holds it.</summary>
     public ZF_Shop? _data { get; private set; }
@@ -126,6 +140,45 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
     private enum View { Standard, Sale, HotSale, BlackFriday }
 
     private View _view;
+
+    private bool OpensItsOwnPopup(ZF_Shop row)
+    {
+        if (row.Key is Core.SubscriptionAdAllFree or Core.SubscriptionAdAllFreeSale)
+        {
+            LobbyButtons.Open(Core.CancelSubscriptionNotice);
+            return true;
+        }
+        if (row.ShopItem_ChangeType == OnClickMoveTo)
+        {
+            MoveTo(row.ShopItem_ChangeItem ?? "");
+            return true;
+        }
+        if (core is not { } c) return false;
+        var pass = row.Key == c.GetBattlePassShopID ? UI_PopUp_BattlePassPurchase.PopupName
+            : row.Key == c.GetRoyalPassShopID ? UI_PopUp_RoyalPassPurchase.PopupName
+            : null;
+        if (pass is null) return false;
+        UIPopUpManager.Instance?.Show(pass, isView: true);
+        return true;
+    }
+
+    /// <summary>
+    /// A link row's tap: the shop shows the tab of the row it names and, once its list is built,
+    /// presses that row's cell (its description opens). A name the shop lacks is the table's fault
+    /// and opens nothing.
+    /// </summary>
+    private void MoveTo(string target)
+    {
+        if (core?.GetShopRow(target) is not { } row)
+        {
+            GameUtils.Warning("UI_Shop_Item / " + _data?.Key + " links to " + target + ", which the shop lacks");
+            return;
+        }
+        UI_Button_Package.RegisterJumpToItem(target, row.TabType);
+        if ((core.GetShop() ?? core.GetShopPopUp()) is not { } shop) return;
+        shop.ShowTab(row.TabType);
+        shop.SetView();
+    }
 
     /// <summary>The sale rate of the last view: −1 for none (the tap then buys at full price).</summary>
     public float SaleRate => _saleRate;
@@ -214,16 +267,19 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             FitArt(force: true);
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
+        DrawPattern(shown.PrefabBG_Pattern);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
+        icon_piece?.SetActive(shown.Get_Item_Piece == 1);
         ribbon_package?.SetActive(shown.PackageType == 1);
         if (DrawsPrice(view, shown.UseGoodsType)) DrawPrice(shown);
         DrawRibbon(shown, view == View.HotSale ? _hotSaleItem?.buyItemData : null);
+        if (shown.BuyType is 6 or 7 or 8) DrawSeason(view == View.HotSale ? core?.hotSaleShopInfo?.BuyType6_LimitedPeriod : shown.BuyType6_LimitedPeriod);
         // A running subscription's panel is never shown on a hot-sale good; its limits still apply.
         if (shown.FlatRate == 1 && view != View.HotSale) DrawFlatRate(shown);
         else
         {
             if (shown.FlatRate == 1) DrawFlatRateRibbon(shown);
-            if (shown.UseGoodsType is 1 or 7 && view != View.HotSale) DrawAdState(shown);
+            if (view == View.Standard ? shown.UseGoodsType is 1 or 7 : view != View.HotSale && shown.UseGoodsType == 1) DrawAdState(shown, view);
             DrawLimits(shown, view);
         }
         if (view is View.Sale or View.HotSale) DrawSaleBlock(shown, rate);
@@ -232,6 +288,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             panel_Sale?.SetActive(true);
             if (text_Sale != null) text_Sale.Text = SalePercent(shown.InApp_Sale);
         }
+        if (view != View.HotSale) SetChangingText(shown);
         SetAdditionalView(shown);
     }
 
@@ -288,6 +345,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
     private void DrawSaleBlock(ZF_Shop row, float rate)
     {
         panel_Sale?.SetActive(true);
+        Obj_OnSale?.SetActive(true);
         if (text_Sale != null) text_Sale.Text = SalePercent(rate);
         if (text_SaleDescription != null) text_SaleDescription.Text = row.UseGoodsCount.ToString(CultureInfo.CurrentCulture);
         if (text_cost != null && row.UseGoodsType is 3 or 4 or 6 && CanNotBuyReason != NotForSaleKey)
@@ -301,6 +359,10 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
     private void SetInitialView()
     {
         image_ribbon_leftTop?.SetActive(false);
+        Obj_limitedSeaon?.SetActive(false);
+        Obj_OnSale?.SetActive(false);
+        image_costIcon_Without?.SetActive(false);
+        text_changingType?.GameObject.SetActive(false);
         ribbon_package?.SetActive(false);
         panel_canNotBuy?.SetActive(false);
         panel_Sale?.SetActive(false);
@@ -345,6 +407,8 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             return;
         }
         if (text_cost != null) text_cost.Text = text;
+        if (row.UseGoodsType is 1 or 7) image_costIcon_Without?.SetActive(UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) == true);
+        if (row.UseGoodsType is 2 or 3 or 4 or 6 && row.InApp_Sale > 0) Obj_OnSale?.SetActive(true);
         if (row.UseGoodsType == 5 && core is { } c && (row.InAppKey == c.inAppManager.subscription_ad_all_free || row.InAppKey == c.inAppManager.subscription_ad_all_free_sale))
             CanNotBuy(SubscriptionKey);
     }
@@ -357,6 +421,87 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         var max = record is null ? core.GetShopMaxBuyCount(row) : core.GetShopMaxBuyCount(record);
         var bought = record is null ? UserSecureDataManager.Instance?.GetShopItemPurchaseCount(row.Key ?? "") ?? 0 : max - core.GetShopRemainingPurchaseCount(record);
         if (text_ribbon_leftTop != null) GameUtils.I2Format(text_ribbon_leftTop, key, bought, max);
+    }
+
+    /// <summary>
+    /// The minutes from the game clock to 00:00 of a sale period's end day (element 1, yyMMdd), or
+    /// null for a period that does not read.
+    /// </summary>
+    public static float? SeasonMinutesLeft(IReadOnlyList<int>? period) =>
+        period is { Count: >= 2 } && Core.ParseSaleDate(period[1]) is { } end ? (float)(end - GameUtils.GetGameTime()).TotalMinutes : null;
+
+    /// <summary>The season badge: the time left until the period's end day.</summary>
+    private void DrawSeason(IReadOnlyList<int>? period)
+    {
+        if (SeasonMinutesLeft(period) is not { } minutes) return;
+        Obj_limitedSeaon?.SetActive(true);
+        if (text_ribbon_limitedSeason != null) GameUtils.I2Format(text_ribbon_limitedSeason, UI_Shop_HotSaleShopSlot.SeasonKey, GameUtils.GetMaxDurationLocalization_Min(minutes));
+    }
+
+    /// <summary>The background pattern: hidden for none ("0" or empty), else tinted by its name over the plate.</summary>
+    private void DrawPattern(string? pattern)
+    {
+        if (img_PatternBG == null) return;
+        var shown = pattern is { Length: > 0 } && pattern != "0";
+        img_PatternBG.GameObject.SetActive(shown);
+        if (shown) img_PatternBG.Color = ShopArt.Background(pattern) with { A = PatternAlpha };
+    }
+
+    private const byte PatternAlpha = 110;
+
+    /// <summary>
+    /// A row standing in for another (change kind 2) tells the state of the row it stands in for:
+    /// its advertisement views, its sold-out mark or the time until it sells again. The cell looks
+    /// again every second while that row's advertisement waits.
+    /// </summary>
+    private void SetChangingText(ZF_Shop row)
+    {
+        if (text_changingType == null || row.ShopItem_ChangeType != UnexposeTransform || core is not { } c) return;
+        if (c.GetShopRow(row.ShopItem_ChangeItem ?? "") is not { } other)
+        {
+            GameUtils.Warning("UI_Shop_Item / " + row.Key + " stands in for " + row.ShopItem_ChangeItem + ", which the shop lacks");
+            return;
+        }
+        if (other.UseGoodsType == 1)
+        {
+            var key = other.AD_MovieID ?? "";
+            if (!c.CheckShowAds_Video_Exhausted_AllTicks(key)) ShowChanging(AdAllTicksKey);
+            else if (!c.CheckShowAds_Video_Mediation())
+            {
+                ShowChanging(AdMediationKey);
+                StartTimer(() => c.CheckShowAds_Video_Mediation());
+            }
+            else if (!c.CheckShowAds_Video_Exhausted_CurrentTick(key)) ShowChanging(AdCurrentTickKey, c.GetAdsViewNextTickRemainTime_Min(key));
+            else StartTimer(() => !c.CheckShowAds_Video(key));
+        }
+        var left = c.GetShopRemainingPurchaseCount(other);
+        var wait = c.GetShopRemainingPurchaseTime(other);
+        switch (other.BuyType)
+        {
+            case 1 when left < 1:
+                ShowChanging(SoldOutKey);
+                break;
+            case 2 when wait.Ticks > 0:
+            case 3 or 4 or 5 or 6 when left < 1:
+                ShowChanging(ChangingCooldownKey, (int)Math.Max(0, wait.TotalDays), Math.Max(0, wait.Hours), Math.Max(0, wait.Minutes));
+                break;
+        }
+    }
+
+    private void ShowChanging(string key, params object?[] args)
+    {
+        text_changingType!.GameObject.SetActive(true);
+        GameUtils.I2Format(text_changingType, key, args);
+    }
+
+    /// <summary>Looks once a second (unscaled) and redraws the cell the first time <paramref name="due"/> holds; one timer a cell.</summary>
+    private void StartTimer(Func<bool> due)
+    {
+        EndTimer();
+        _disposable = Observable.Interval(TimeSpan.FromSeconds(1), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
+        {
+            if (due()) RefreshView();
+        });
     }
 
     private void DrawFlatRateRibbon(ZF_Shop row)
@@ -375,20 +520,48 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         }
     }
 
-    private void DrawAdState(ZF_Shop row)
+    /// <summary>
+    /// An advertisement row's state: no views left today, the tick used up, or no video to show.
+    /// The standard view asks whether a video may be shown now (an ad-free player needs none, but
+    /// the cell still follows it); the sale views ask for a loaded video before the tick. Where the
+    /// state can change on its own the cell looks again every second and redraws once it has.
+    /// </summary>
+    private void DrawAdState(ZF_Shop row, View view)
     {
-        if (core is null) return;
+        if (core is not { } c) return;
         var key = row.AD_MovieID ?? "";
-        if (!core.CheckShowAds_Video_Exhausted_AllTicks(key)) CanNotBuy(AdAllTicksKey);
-        else if (!core.CheckShowAds_Video_Exhausted_CurrentTick(key)) CanNotBuy(AdCurrentTickKey, core.GetAdsViewNextTickRemainTime_Min(key));
-        else if (UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) != true && !core.CheckShowAds_Video_Mediation())
-            CanNotBuy(AdMediationKey);
-        // The advertisement's readiness changes on its own: look again every second.
-        var ready = core.CheckShowAds_Video_Mediation();
-        _disposable = Observable.Interval(TimeSpan.FromSeconds(1), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
+        if (!c.CheckShowAds_Video_Exhausted_AllTicks(key))
         {
-            if (core.CheckShowAds_Video_Mediation() != ready) RefreshView();
-        });
+            CanNotBuy(AdAllTicksKey);
+            return;
+        }
+        if (view != View.Standard)
+        {
+            if (!c.CheckShowAds_Video_Mediation())
+            {
+                CanNotBuy(AdMediationKey);
+                StartTimer(c.CheckShowAds_Video_Mediation);
+            }
+            else if (!c.CheckShowAds_Video_Exhausted_CurrentTick(key)) CanNotBuy(AdCurrentTickKey, c.GetAdsViewNextTickRemainTime_Min(key));
+            else StartTimer(() => !c.CheckShowAds_Video(key));
+            return;
+        }
+        if (!c.CheckShowAds_Video_Exhausted_CurrentTick(key))
+        {
+            CanNotBuy(AdCurrentTickKey, c.GetAdsViewNextTickRemainTime_Min(key));
+            return;
+        }
+        bool None() => c.CheckShowAds_Video_ExceptReplaceInterstitial(key) == Core.AdsMediationType.NoAvailable;
+        // An ad-free player's cell looks the same either way: it redraws when the state turns, not
+        // every second while no video may be shown (each redraw writes the server's counts).
+        var none = None();
+        if (UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) == true) StartTimer(() => None() != none);
+        else if (none)
+        {
+            CanNotBuy(AdMediationKey);
+            StartTimer(() => !None());
+        }
+        else StartTimer(None);
     }
 
     private void DrawLimits(ZF_Shop row, View view)
@@ -426,7 +599,9 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
 
     /// <summary>
     /// The buy button: opens the description popup of the server's layout for this row (a cell
-    /// never buys by itself). A cell without a row, or whose good cannot be bought now, says why.
+    /// never buys by itself). The ad-removal subscriptions open their notice, a link row the row it
+    /// names and the two passes their own purchase. A cell without a row, or whose good cannot be
+    /// bought now, says why.
     /// </summary>
     public void Click_Button()
     {
@@ -436,6 +611,8 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             GameUtils.Warning("UI_Shop_Item / " + GameObject.Name + " has no row to describe");
             return;
         }
+        LobbyButtons.LogClickUI("UI_Shop_Item_" + (hotSale?.buyItemData?.itemData?.Key ?? _data?.Key));
+        if (hotSale is null && OpensItsOwnPopup(_data!)) return;
         if (CanNotBuyReason is { } reason)
         {
             LevelGates.ShowToast(reason, 1f, _reasonArgs);

@@ -31,9 +31,20 @@ public sealed class UI_Shop_PackageItem : UI_Shop_Item
             foreach (var place in itemList) place.SetActive(false);
             obj_itemStrip?.SetActive(false);
         }
+        // The foot band stands over the strip when it shows, and the art above whatever is at its foot.
+        var strip = obj_itemStrip is { ActiveSelf: true };
+        var foot = strip ? ShopTemplates.FootBandOverStrip : ShopTemplates.FootBandBottom;
+        GameObject?[] bands = [Obj_limitedSeaon, text_changingType?.GameObject];
+        foreach (var band in bands)
+            if (band?.RectTransform is { } rt)
+            {
+                rt.OffsetMin = rt.OffsetMin with { Y = foot };
+                rt.OffsetMax = rt.OffsetMax with { Y = foot + ShopTemplates.SeasonBandHeight };
+            }
         if (ArtRoom is { } room)
         {
-            room.OffsetMin = room.OffsetMin with { Y = obj_itemStrip is { ActiveSelf: true } ? ShopTemplates.ArtAboveStrip : ShopTemplates.ArtAbovePrice };
+            var footShown = bands.Any(b => b is { ActiveSelf: true });
+            room.OffsetMin = room.OffsetMin with { Y = footShown ? foot + ShopTemplates.SeasonBandHeight + 4f : strip ? ShopTemplates.ArtAboveStrip : ShopTemplates.ArtAbovePrice };
             ArtRoomChanged();
         }
     }

@@ -4,8 +4,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// One section of the global shop's list: the tab's header (its name in the tab's colour; none on
-/// tabs 6 and 11), the black-market panel on tab 1 (the time to the next free reset) and the tab's
+/// One section of the global shop's list: the tab's header (its picture and its name in the tab's
+/// colour; none on tabs 6 and 11), the black-market panel on tab 1 (the time to the next free reset) and the tab's
 /// lines of rows stacked from the top. The lines are redrawn on every call, so a tab whose rows
 /// changed never shows the old ones.
 /// </summary>
@@ -13,10 +13,12 @@ public sealed class UI_Shop_Tab_US : ListCellView
 {
     public const string Identifier = "UI_Shop_Tab_US";
     public const string TabColorRow = "Game_Base_Shop_Tab_ImageColor";
+    public const string TabImageRow = "Game_Base_Shop_Tab_ImageType";
 
     public Core? core { get; private set; }
     public GameObject? Obj_TabInfo { get; set; }
     public UIText? text_ShopTabName { get; set; }
+    public Image? Img_ShopTab { get; set; }
     public GameObject? panel_blackMarket { get; set; }
     public UIText? text_blackMarketResetTime { get; set; }
     public Transform? contentParent { get; set; }
@@ -65,6 +67,24 @@ public sealed class UI_Shop_Tab_US : ListCellView
         if (!header || text_ShopTabName == null) return;
         GameUtils.I2Format(text_ShopTabName, Core.GetLocalizedShopTabNameKey(currentTab));
         text_ShopTabName.Color = TabColor(core, currentTab);
+        if (Img_ShopTab != null)
+        {
+            var picture = TabImage(core, currentTab);
+            Img_ShopTab.GameObject.SetActive(picture != null);
+            Img_ShopTab.Sprite = picture is null ? null : GameUtils.IconTexture(GameUtils.GetShopIcon(picture));
+        }
+    }
+
+    /// <summary>
+    /// The header picture's name of a tab ("Game_Base_Shop_Tab_ImageType", one per tab number, under
+    /// "Icons/Shop/"); null, and the table's fault logged, for a tab beyond its list.
+    /// </summary>
+    public static string? TabImage(Core? core, int tab)
+    {
+        var entries = core?.Zf.zf_Game_BaseList.Items.GetValueOrDefault(TabImageRow)?.Var_3;
+        if (entries is not null && tab >= 0 && tab < entries.Count && entries[tab] is { Length: > 0 } name) return name;
+        GameUtils.Warning("UI_Shop_Tab_US / " + TabImageRow + " has no picture for tab " + tab);
+        return null;
     }
 
     /// <summary>The header colour of a tab ("Game_Base_Shop_Tab_ImageColor", six hex digits per tab number); gold without an entry.</summary>

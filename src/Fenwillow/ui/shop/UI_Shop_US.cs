@@ -14,6 +14,8 @@ public sealed class UI_Shop_US : UI_Shop
     public const int MissingTabPosition = 10;
 
     public UI_Shop_Tab_US? scrollItemTab { get; set; }
+
+    protected override void ShowMailBadge() => UI_MailBox?.obj_countBg?.SetActive(false);
     public List<int> tabList { get; } = [];
     public Dictionary<int, EnhancedScrollerCellDataSet<ZF_Shop?>> tabDictionary { get; } = [];
 

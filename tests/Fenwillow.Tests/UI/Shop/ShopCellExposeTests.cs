@@ -24,25 +24,8 @@ public sealed class ShopCellExposeTests : IDisposable
 
     private ZF_Shop Row(string key, int change = 0, string? changeItem = null, int shopType = 0)
     {
-        var row = new ZF_Shop
-        {
-            Key = key,
-            TabType = UI_Shop.EquipmentTab,
-            ShopType = shopType,
-            UseGoodsType = 3,
-            UseGoodsCount = 10,
-            BuyType = 1,
-            BuyCount = 1,
-            ShopItem_ChangeType = change,
-            ShopItem_ChangeItem = changeItem,
-            ShopItemSize_float = 1,
-            PrefabName = "ShopCell_Default",
-            NameText_Key = "UI_Popup_GoldGet_Title",
-            Server_ID_List = [0, 1],
-            OS_ID = [0],
-            Shop_Icon_Scale = 1f,
-        };
-        _rig.Shop[key] = row;
+        var row = _rig.AddRow(key, tab: UI_Shop.EquipmentTab, buyType: 1);
+        (row.ShopType, row.ShopItem_ChangeType, row.ShopItem_ChangeItem) = (shopType, change, changeItem);
         return row;
     }
 

@@ -44,6 +44,31 @@ internal static class ShopRig
         return rig;
     }
 
+    /// <summary>
+    /// A plain one-place row of both servers put in the rig's shop table: priced in
+    /// <paramref name="goods"/> (diamonds unless given) at 10, the given limit kind and count.
+    /// </summary>
+    public static ZF_Shop AddRow(this LobbyButtonsRig rig, string key, int tab = 4, int goods = 3, int buyType = 0, int buyCount = 1, float count = 10)
+    {
+        var row = new ZF_Shop
+        {
+            Key = key,
+            TabType = tab,
+            UseGoodsType = goods,
+            UseGoodsCount = count,
+            BuyType = buyType,
+            BuyCount = buyCount,
+            ShopItemSize_float = 1,
+            PrefabName = "ShopCell_Default",
+            NameText_Key = "UI_Popup_GoldGet_Title",
+            Server_ID_List = [0, 1],
+            OS_ID = [0],
+            Shop_Icon_Scale = 1f,
+        };
+        rig.Shop[key] = row;
+        return row;
+    }
+
     /// <summary>The shop window of the rig's server, opened and left to lay itself out for <paramref name="frames"/> frames.</summary>
     public static UI_Shop OpenShop(this LobbyButtonsRig rig, int frames = 1)
     {
