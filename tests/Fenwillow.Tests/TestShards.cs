@@ -8,12 +8,15 @@ using Xunit.Sdk;
 namespace Fenwillow.Tests;
 
 /// <summary>
-/// Which test classes this process runs when the suite is split over several processes
-/// (<c>./test.sh</c> starts one process a shard, each with its own statics). The shard comes from
-/// <c>FENWILLOW_TEST_SHARD</c>, "index/count" with the index from 1; unset, the process runs every
-/// class. A class always lands in the same shard for the same count (a stable hash of its full
-/// name), whatever other classes there are, so a failure found in a shard is found again by
-/// running that shard alone, and a new class needs no list to be run. Inside a shard the classes
+/// Which tests this process runs when the suite is split over several processes (<c>./test.sh</c>
+/// starts one process a shard, each with its own statics). The shard comes from
+/// <c>FENWILLOW_TEST_SHARD</c>, "index/count" with the index from 1; unset, the process runs
+/// every test. A test method (all the rows of a theory) always lands in the same shard for the
+/// same count, by a stable hash of its class's and its own name, whatever other tests there are:
+/// a failure found in a shard is found again by running that shard alone, and a new test needs
+/// no list to be run. Methods, not whole classes, are split, because one class of long plays
+/// took longer than all the rest of a shard; each case makes its own class instance anyway. A
+/// class with a class fixture stays whole (its fixture is made once). Inside a shard the tests
 /// run as they do in one process: the shared collection one class after another, marked classes
 /// beside it.
 /// </summary>
@@ -37,8 +40,11 @@ public readonly record struct TestShard(int Index, int Count)
         throw new ArgumentException($"{Variable} must be \"index/count\" with 1 <= index <= count, not \"{text}\"", nameof(text));
     }
 
-    /// <summary>Whether the class named <paramref name="className"/> (its full name) runs in this shard.</summary>
-    public bool Holds(string className) => Count == 1 || (int)(StableHash(className) % (uint)Count) == Index - 1;
+    /// <summary>Whether the test named <paramref name="name"/> (a class's full name, or it and a method's name) runs in this shard.</summary>
+    public bool Holds(string name) => Count == 1 || (int)(StableHash(name) % (uint)Count) == Index - 1;
+
+    /// <summary>The name a test method is split by: its class's full name and its own.</summary>
+    public static string MethodName(string className, string methodName) => className + "." + methodName;
 
     /// <summary>FNV-1a over the name's characters: the same in every process and every run, unlike string hashes.</summary>
     public static uint StableHash(string text)
@@ -52,17 +58,26 @@ public readonly record struct TestShard(int Index, int Count)
     }
 }
 
-/// <summary>xunit's own framework, finding only the classes of this process's shard.</summary>
+/// <summary>xunit's own framework, finding only the tests of this process's shard.</summary>
 public sealed class ShardedTestFramework(IMessageSink messageSink) : XunitTestFramework(messageSink)
 {
     protected override ITestFrameworkDiscoverer CreateDiscoverer(IAssemblyInfo assemblyInfo) =>
         new ShardDiscoverer(assemblyInfo, SourceInformationProvider, DiagnosticMessageSink,
             TestShard.Parse(Environment.GetEnvironmentVariable(TestShard.Variable)));
+}
 
-    private sealed class ShardDiscoverer(IAssemblyInfo assemblyInfo, ISourceInformationProvider sourceProvider, IMessageSink diagnosticMessageSink, TestShard shard)
-        : XunitTestFrameworkDiscoverer(assemblyInfo, sourceProvider, diagnosticMessageSink)
-    {
-        protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions) =>
-            !shard.Holds(testClass.Class.Name) || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
-    }
+/// <summary>xunit's discoverer, passing over the tests of other shards.</summary>
+internal sealed class ShardDiscoverer(IAssemblyInfo assemblyInfo, ISourceInformationProvider sourceProvider, IMessageSink diagnosticMessageSink, TestShard shard)
+    : XunitTestFrameworkDiscoverer(assemblyInfo, sourceProvider, diagnosticMessageSink)
+{
+    protected override bool FindTestsForType(ITestClass testClass, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions) =>
+        (HasClassFixture(testClass) && !shard.Holds(testClass.Class.Name))
+        || base.FindTestsForType(testClass, includeSourceInformation, messageBus, discoveryOptions);
+
+    protected override bool FindTestsForMethod(ITestMethod testMethod, bool includeSourceInformation, IMessageBus messageBus, ITestFrameworkDiscoveryOptions discoveryOptions) =>
+        (!HasClassFixture(testMethod.TestClass) && !shard.Holds(TestShard.MethodName(testMethod.TestClass.Class.Name, testMethod.Method.Name)))
+        || base.FindTestsForMethod(testMethod, includeSourceInformation, messageBus, discoveryOptions);
+
+    private static bool HasClassFixture(ITestClass testClass) =>
+        testClass.Class.ToRuntimeType().GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));
 }

@@ -1,12 +1,21 @@
+using Fenwillow.Tests.EndToEnd;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
 namespace Fenwillow.Tests;
 
-/// <summary>The split of the test classes over processes: every class runs once, in the same shard in every process.</summary>
+/// <summary>The split of the tests over processes: every test runs once, in the same shard in every process.</summary>
 [RunsInParallel]
 public sealed class TestShardsTests
 {
-    private static readonly string[] TestClasses = typeof(TestShardsTests).Assembly.GetTypes()
+    private static readonly Type[] TestClasses = typeof(TestShardsTests).Assembly.GetTypes()
         .Where(t => t.GetMethods().Any(m => m.IsDefined(typeof(FactAttribute), inherit: true)))
-        .Select(t => t.FullName!)
+        .ToArray();
+
+    private static readonly string[] TestNames = TestClasses
+        .SelectMany(t => t.GetMethods().Where(m => m.IsDefined(typeof(FactAttribute), inherit: true))
+            .Select(m => TestShard.MethodName(t.FullName!, m.Name)).Prepend(t.FullName!))
+        .Distinct()
         .ToArray();
 
     [Theory]
@@ -14,15 +23,70 @@ public sealed class TestShardsTests
     [InlineData(3)]
     [InlineData(8)]
     [InlineData(13)]
-    public void Every_test_class_is_in_exactly_one_shard_of_a_count(int count)
+    public void Every_test_name_is_in_exactly_one_shard_of_a_count(int count)
     {
         Assert.True(TestClasses.Length > 100, $"found only {TestClasses.Length} test classes");
         var shards = Enumerable.Range(1, count).Select(i => new TestShard(i, count)).ToArray();
-        var notOnce = TestClasses.Where(c => shards.Count(s => s.Holds(c)) != 1).ToArray();
+        var notOnce = TestNames.Where(c => shards.Count(s => s.Holds(c)) != 1).ToArray();
 
         Assert.Empty(notOnce);
         // Each shard gets a share: a split that put everything in one process would gain nothing.
-        Assert.All(shards, s => Assert.True(TestClasses.Count(s.Holds) > TestClasses.Length / count / 2, $"shard {s.Index}/{count} is nearly empty"));
+        Assert.All(shards, s => Assert.True(TestNames.Count(s.Holds) > TestNames.Length / count / 2, $"shard {s.Index}/{count} is nearly empty"));
+    }
+
+    [Fact]
+    public void The_shards_find_every_test_case_of_the_assembly_once_and_keep_a_class_with_a_fixture_whole()
+    {
+        const int count = 3;
+        var all = Discover(TestShard.All);
+        var found = Enumerable.Range(1, count).Select(i => Discover(new TestShard(i, count))).ToArray();
+
+        Assert.True(all.Count > 1000, $"found only {all.Count} test cases");
+        var seen = found.SelectMany(f => f.Keys).ToArray();
+        Assert.Equal(all.Keys.Order(StringComparer.Ordinal), seen.Order(StringComparer.Ordinal));
+        // The plays of the whole-game fixture share one played save: they stay in one process.
+        Assert.Single(found, f => f.Values.Any(c => c == typeof(EveryModePlayedTests).FullName));
+        // A class is split by its methods: the long plays of one class go to several processes.
+        Assert.True(found.Count(f => f.Values.Any(c => c == typeof(BattleRoyalClusterMatchTests).FullName)) > 1);
+    }
+
+    /// <summary>The test cases the shard's discoverer finds (unique id, class), as the runner sees them.</summary>
+    private static Dictionary<string, string> Discover(TestShard shard)
+    {
+        var assembly = Reflector.Wrap(typeof(TestShardsTests).Assembly);
+        var sink = new CaseSink();
+        using var discoverer = new ShardDiscoverer(assembly, new NoSources(), sink, shard);
+        discoverer.Find(includeSourceInformation: false, sink, new NoOptions());
+        Assert.True(sink.Finished.Wait(TimeSpan.FromMinutes(5)), "the discovery did not finish");
+        return sink.Cases;
+    }
+
+    /// <summary>xunit's defaults for every discovery option.</summary>
+    private sealed class NoOptions : ITestFrameworkDiscoveryOptions
+    {
+        public TValue GetValue<TValue>(string name) => default!;
+
+        public void SetValue<TValue>(string name, TValue value) { }
+    }
+
+    private sealed class NoSources : LongLivedMarshalByRefObject, ISourceInformationProvider
+    {
+        public ISourceInformation GetSourceInformation(ITestCase testCase) => null!;
+
+        public void Dispose() { }
+    }
+
+    private sealed class CaseSink : LongLivedMarshalByRefObject, IMessageSink
+    {
+        public Dictionary<string, string> Cases { get; } = new(StringComparer.Ordinal);
+        public ManualResetEventSlim Finished { get; } = new();
+
+        public bool OnMessage(IMessageSinkMessage message)
+        {
+            if (message is ITestCaseDiscoveryMessage found) Cases.Add(found.TestCase.UniqueID, found.TestCase.TestMethod.TestClass.Class.Name);
+            if (message is IDiscoveryCompleteMessage) Finished.Set();
+            return true;
+        }
     }
 
     [Theory]
@@ -60,8 +124,8 @@ public sealed class TestShardsTests
     }
 
     [Fact]
-    public void One_shard_holds_every_class()
+    public void One_shard_holds_every_test()
     {
-        Assert.All(TestClasses, c => Assert.True(TestShard.All.Holds(c), c));
+        Assert.All(TestNames, c => Assert.True(TestShard.All.Holds(c), c));
     }
 }
