@@ -56,15 +56,18 @@ public sealed class TestShardsTests
         var assembly = Reflector.Wrap(typeof(TestShardsTests).Assembly);
         var sink = new CaseSink();
         using var discoverer = new ShardDiscoverer(assembly, new NoSources(), sink, shard);
-        discoverer.Find(includeSourceInformation: false, sink, new NoOptions());
+        discoverer.Find(includeSourceInformation: false, sink, new NotEnumerated());
         Assert.True(sink.Finished.Wait(TimeSpan.FromMinutes(5)), "the discovery did not finish");
         return sink.Cases;
     }
 
-    /// <summary>xunit's defaults for every discovery option.</summary>
-    private sealed class NoOptions : ITestFrameworkDiscoveryOptions
+    /// <summary>
+    /// xunit's defaults, but theories are not enumerated: their rows' data would run game code
+    /// beside the tests running in this process, and rows of random data differ every time.
+    /// </summary>
+    private sealed class NotEnumerated : ITestFrameworkDiscoveryOptions
     {
-        public TValue GetValue<TValue>(string name) => default!;
+        public TValue GetValue<TValue>(string name) => name == "xunit.discovery.PreEnumerateTheories" ? (TValue)(object)false : default!;
 
         public void SetValue<TValue>(string name, TValue value) { }
     }
