@@ -100,7 +100,7 @@ public sealed class TestShardsTests
     {
         // Known FNV-1a values: a hash that changed between processes (string.GetHashCode) would
         // run some classes twice and others never.
-        Assert.Equal(hash, TestShard.StableHash(text));
+        Assert.Equal(hash, ShardPlan.StableHash(text));
     }
 
     [Theory]
@@ -124,6 +124,31 @@ public sealed class TestShardsTests
     {
         var e = Assert.Throws<ArgumentException>(() => TestShard.Parse(text));
         Assert.Contains(TestShard.Variable, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_slow_tests_go_first_each_to_the_least_loaded_shard_and_the_rest_by_hash()
+    {
+        var plan = new ShardPlan(3, [("C.Short", 10), ("A.Longest", 100), ("B.Long", 60), ("D.Shorter", 50), ("E.Tie", 10)]);
+
+        // 100 | 60 | 50; the first 10 joins the 50; the last finds two shards at 60 and takes the first.
+        Assert.Equal([1, 2, 3, 3, 2], new[] { "A.Longest", "B.Long", "D.Shorter", "C.Short", "E.Tie" }.Select(plan.ShardOf));
+        Assert.Equal((int)(ShardPlan.StableHash("F.Unlisted") % 3) + 1, plan.ShardOf("F.Unlisted"));
+    }
+
+    [Fact]
+    public void The_measured_slow_tests_name_tests_of_this_assembly_and_spread_over_the_shards()
+    {
+        var slow = TestShard.ReadSlowTests();
+        var names = TestNames.ToHashSet(StringComparer.Ordinal);
+
+        Assert.NotEmpty(slow);
+        Assert.All(slow, s => Assert.True(s.Seconds > 0, s.Name));
+        // The two slowest never share a process.
+        var two = slow.OrderByDescending(s => s.Seconds).Take(2).Select(s => new ShardPlan(8, slow).ShardOf(s.Name)).ToArray();
+        Assert.NotEqual(two[0], two[1]);
+        // A renamed test stays in the list until it is written again: it only costs balance, but most names must still be found.
+        Assert.True(slow.Count(s => names.Contains(s.Name)) * 2 > slow.Count, "most slow tests are no longer in the assembly: run scripts/slow-tests.sh");
     }
 
     [Fact]
