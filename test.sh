@@ -7,7 +7,7 @@
 # with its own statics: a shard of its test classes each (tests/Fenwillow.Tests/TestShards.cs),
 # each shard running its classes as one process runs them all.
 #   FENWILLOW_TEST_SHARDS=N   game test processes (default: half the machine's cores, at most 8)
-#   FENWILLOW_TEST_SHARDS=1   everything as one `dotnet test` of the solution, one run at a time
+#   FENWILLOW_TEST_SHARDS=1   one `dotnet test` of the solution as before, the game's tests in one process
 # A shard's output is printed whole when it ends; the failed cases of every shard are named
 # together at the end, above the closing line.
 set -euo pipefail
