@@ -30,13 +30,15 @@ fi
 
 # One closing line for the whole run, summed over the runs' logs. A test host that crashed or was
 # aborted prints no summary of its own: it counts as one failure and is named, so the line and
-# the exit code always agree. The failed cases are named above it, with the log they are in.
+# the exit code always agree (an assembly with no test a --filter names prints none either, and is
+# not counted). The failed cases are named above it, with the log they are in.
 summary() {
   local status=$1
   shift
   awk -v status="$status" '
     FNR == 1 { run = FILENAME; sub(/.*\//, "", run); sub(/\.log$/, "", run) }
     /^Test run for .*\.dll / { dll = $4; sub(/.*\//, "", dll); started[run " " dll] = 1 }
+    /^No test matches the given testcase filter .*\.dll$/ { dll = $NF; sub(/.*\//, "", dll); finished[run " " dll] = 1 }
     /^  Failed [^ ]/ { name = $0; sub(/^  Failed /, "", name); sub(/ \[[^]]*\]$/, "", name); failed = failed "  " name " (" run ")\n" }
     /^(Passed|Failed)! +- +Failed: / {
       gsub(",", ""); f += $4; p += $6; s += $8
