@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
 # Removes the scratch folders earlier test runs left behind: the test processes' roots on the RAM
-# disk (fenwillow-tests-*) and the throw-away PostgreSQL clusters (fenwillow-pg-*, stopped first),
-# so the next run starts as a fresh machine's would. Only the project's own folders, and only
+# disk (fenwillow-tests-*), the throw-away PostgreSQL clusters (fenwillow-pg-*, stopped first) and
+# the log folders of test.sh (fenwillow-test-run.*), so the next run starts as a fresh machine's would. Only the project's own folders, and only
 # those whose owner process (owner.pid) no longer runs: a run going on beside this one keeps its own.
 set -uo pipefail
 
 pg_ctl=$(ls -d /usr/lib/postgresql/*/bin/pg_ctl 2>/dev/null | sort -V | tail -n 1)
 swept=0
-for folder in /dev/shm/fenwillow-tests-* /dev/shm/fenwillow-pg-* "${TMPDIR:-/tmp}"/fenwillow-pg-* /tmp/fenwillow-pg-*; do
+for folder in /dev/shm/fenwillow-tests-* /dev/shm/fenwillow-pg-* "${TMPDIR:-/tmp}"/fenwillow-pg-* /tmp/fenwillow-pg-* \
+  "${TMPDIR:-/tmp}"/fenwillow-test-run.* /tmp/fenwillow-test-run.*; do
   [ -d "$folder" ] || continue
   if [ -f "$folder/owner.pid" ]; then
     pid=$(tr -dc '0-9' <"$folder/owner.pid")

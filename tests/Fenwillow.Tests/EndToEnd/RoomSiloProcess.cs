@@ -29,6 +29,31 @@ internal sealed class RoomSiloProcess : IDisposable
     {
         var program = Path.Combine(RepositoryRoot(), "src", "Fenwillow.Rooms.Silo", "bin", Configuration(), "net10.0", "Fenwillow.Rooms.Silo.dll");
         Assert.True(File.Exists(program), "build the solution first: " + program);
+        // A free port is found by binding it and letting it go, and another process may take it
+        // before the silo binds it (test processes run side by side): a silo that ends before it
+        // listens is started again on other ports.
+        for (var attempt = 1; ; attempt++)
+        {
+            var silo = Launch(program);
+            var started = Stopwatch.StartNew();
+            while (!silo._listening.Wait(TimeSpan.FromMilliseconds(100)))
+            {
+                if (silo._process.HasExited && attempt < 3) break;
+                if (started.Elapsed > TimeSpan.FromSeconds(60) || silo._process.HasExited)
+                {
+                    silo.Dispose();
+                    Assert.Fail("the room service did not start: " + silo.Output);
+                }
+            }
+            if (silo._listening.IsSet) return silo;
+            silo.Dispose();
+        }
+    }
+
+    private readonly ManualResetEventSlim _listening = new();
+
+    private static RoomSiloProcess Launch(string program)
+    {
         var gatewayPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
         // The game under test runs its frames many times faster than the wall clock, so its ten-a-second
         // stream of eight heroes reaches the gateway far faster than a real game's: the rate is lifted.
@@ -40,22 +65,16 @@ internal sealed class RoomSiloProcess : IDisposable
         };
         start.Environment["FENWILLOW_ROOM_TOKEN_KEY"] = TokenKey;
         var silo = new RoomSiloProcess(Process.Start(start)!, "127.0.0.1:" + Port(gatewayPort));
-        var listening = new ManualResetEventSlim();
         void Heard(object? _, DataReceivedEventArgs e)
         {
             if (e.Data == null) return;
             lock (silo._output) silo._output.Add(e.Data);
-            if (e.Data.Contains("Room gateway listening on", StringComparison.Ordinal)) listening.Set();
+            if (e.Data.Contains("Room gateway listening on", StringComparison.Ordinal)) silo._listening.Set();
         }
         silo._process.OutputDataReceived += Heard;
         silo._process.ErrorDataReceived += Heard;
         silo._process.BeginOutputReadLine();
         silo._process.BeginErrorReadLine();
-        if (!listening.Wait(TimeSpan.FromSeconds(60)))
-        {
-            silo.Dispose();
-            Assert.Fail("the room service did not start: " + silo.Output);
-        }
         return silo;
     }
 

@@ -346,6 +346,17 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
     public void A_projectile_turret_set_up_with_its_room_makes_nothing_at_its_first_volley(int shots, int bullets)
     {
         // The volley's grid, its record and its calls are made with the turret, not at the first fire mid-fight.
+        // A turret fires first on its own: the first volley of the whole process also makes what the
+        // process makes once (88 bytes when this test ran first in its process), which is no turret's.
+        FirstVolley(shots, bullets);
+        var (allocated, turret) = FirstVolley(shots, bullets);
+        Assert.Equal(0, allocated);
+        Assert.Equal((shots, bullets), (turret.Shots.DataPositionDirections.GetLength(0), turret.Shots.DataPositionDirections.GetLength(1)));
+    }
+
+    /// <summary>A new projectile turret with its room, set up and run to its first volley; what that volley allocated.</summary>
+    private (long Allocated, TurretObject Turret) FirstVolley(int shots, int bullets)
+    {
         var turret = Tile<TurretObject>(TileKinds.Turret);
         turret.Clock = null;
         static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
@@ -360,8 +371,7 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         Func<bool> first = () => turret.ShotVolleys >= 1;
         var before = GC.GetAllocatedBytesForCurrentThread();
         _host.RunUntil(first);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((shots, bullets), (turret.Shots.DataPositionDirections.GetLength(0), turret.Shots.DataPositionDirections.GetLength(1)));
+        return (GC.GetAllocatedBytesForCurrentThread() - before, turret);
     }
 
     [Fact]

@@ -22,6 +22,19 @@ public sealed class PotionTests : SkillTest
         return InGame.GameResultManager!._DataInGameResult = new Data_InGameResult();
     }
 
+    /// <summary>
+    /// Holds the game clock at <paramref name="now"/>: a buff laid on reads the clock for its end and
+    /// the hero reads it again for the seconds left, and a running clock moved between the two
+    /// reads (milliseconds on a cold start, when the first call is compiled on the way).
+    /// </summary>
+    private static void HoldGameClock(DateTime now) => GameUtils.ClockSettings = new GameClockState
+    {
+        ClientDateTime = new DateTime(0),
+        ServerDateTime = new DateTime(0),
+        test_dateTime_enabled = true,
+        test_dateTime = now,
+    };
+
     /// <summary>The potions of a kind the player holds (the store keeps the stacks).</summary>
     private double Held(string key) => _store!.Store.GetCurrency(key);
     private static Data_Potion Potion(string key, GameDefine.PotionType type, string stat, float duration = 5f, float delay = 10f, params string[] forbids) => new()
@@ -132,6 +145,7 @@ public sealed class PotionTests : SkillTest
         var manager = new SkillManager();
         var p = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed");
         var now = new DateTime(2026, 1, 1);
+        HoldGameClock(now);
         var stored = new[] { (p, now.AddSeconds(40)) };
         manager.Update_AppliedPotion(c, stored, now);
         manager.Update_AppliedPotion(c, stored, now);
@@ -149,6 +163,7 @@ public sealed class PotionTests : SkillTest
     public void A_stat_potion_drunk_in_one_battle_runs_on_in_the_next_for_the_seconds_it_had_left(GameDefine.PotionType type, bool kept)
     {
         var now = new DateTime(2026, 3, 14, 12, 0, 0);
+        HoldGameClock(now);
         var gameTime = UserDataEnvironment.GameTime;
         UserDataEnvironment.GameTime = () => now;
         try
