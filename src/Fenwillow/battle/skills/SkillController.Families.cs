@@ -374,6 +374,7 @@ public partial class SkillController
                 break;
             case GameDefine.SkillTargetType.AllSupporter:
                 targets = roster.GetAllActor(GameDefine.AiActorType.Supporter);
+                if (skill is not Data_MonsterSkill) AddTeamHeroes(targets, aiActor);
                 break;
             case GameDefine.SkillTargetType.AllAllies:
                 targets = roster.GetAllActor(SkillDataSet.GetAlliesActorTypeList(actorType));
@@ -386,6 +387,13 @@ public partial class SkillController
         }
         if (animated) UseStatusControlSkill(skill, controls, targets);
         else UseStatusControlSkill_WithoutAnim(skill, controls, targets);
+    }
+
+    // The supporters' side of a hero or supporter takes in the heroes of the user's team (the user aside).
+    private void AddTeamHeroes(List<AIActor> targets, AIActor user)
+    {
+        foreach (var h in Battle.Heroes)
+            if (!ReferenceEquals(h, user) && h.CheckActive() && h.teamIndex == user.teamIndex) targets.Add(h);
     }
 
     // ---- status control ----
