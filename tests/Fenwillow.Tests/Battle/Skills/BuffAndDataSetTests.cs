@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.Battle.Skills;
 
@@ -193,5 +194,27 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.Single(hero.Heals);
         Run(hero.skillController, 5.02f);
         Assert.Equal(2, hero.Heals.Count);
+    }
+
+    // the stored wait of the skill before the hit → heals from the hit, stored wait after it, stored wait once the cool time is over
+    [Theory]
+    [InlineData(0L, 1, 1L, 0L)]
+    [InlineData(1L, 0, 1L, 1L)]
+    public void A_health_gimmick_keeps_its_wait_in_the_player_s_data_so_a_continued_run_waits_it_out(long before, int heals, long after, long cooled)
+    {
+        using var store = new StoreFixture();
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var skill = HeroSkill(13, GameDefine.SkillProperty.Support, coolTime: 5f);
+        skill.skillTarget = GameDefine.SkillTargetType.HeroSelf;
+        skill.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.HealPerSec, name = "CurrentHP", var0 = 10f, duration_Base = 1f };
+        skill.skillGimmick_Var = ["0", "0.3", "0"];
+        store.Store.SetContinueExtraSkillGimmickValue(13, before);
+        var g = new HealthConditionGimmick(hero.skillController, skill);
+        hero.hp = 30f;
+        g.checkToActionHP(0);
+        Assert.Equal((heals, after), (hero.Heals.Count, (long)store.Store.GetContinueExtraSkillGimmickValue(13)));
+        hero.hp = 100f;
+        Run(hero.skillController, 5.02f);
+        Assert.Equal(cooled, store.Store.GetContinueExtraSkillGimmickValue(13));
     }
 }
