@@ -644,8 +644,10 @@ public partial class SkillController
         else actor.Rotate(point, false, OnComplete);
     }
 
-    /// <summary>Rush direction: Random, toward the target (else the facing), or none; turned about the up axis by the accuracy's spread.</summary>
+    /// <summary>How long past its length a charge may run before it ends itself.</summary>
     public const float ChargeGraceSeconds = 0.25f;
+
+    /// <summary>Rush direction: Random, toward the target (else the muzzle's facing), or none; turned about the up axis by the accuracy's spread.</summary>
 
     public Vector3 GetBehaviourDirection(int directionType, float accuracy)
     {
@@ -658,7 +660,8 @@ public partial class SkillController
                 dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
                 break;
             case 1:
-                var to = aiActor?.target is { } t ? t.Position - own : Vector3.UnitZ;
+                // Without a target the rush goes the way the actor's muzzle (else the actor) faces.
+                var to = aiActor?.target is { } t ? t.Position - own : aiActor is { } self ? (self.firePos ?? self.Transform).Forward : Vector3.UnitZ;
                 to.Y = 0f;
                 dir = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitZ;
                 break;

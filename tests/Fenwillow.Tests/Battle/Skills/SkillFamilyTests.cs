@@ -194,11 +194,16 @@ public sealed class SkillFamilyTests : SkillTest
     }
 
     [Fact]
-    public void A_charge_toward_the_target_aims_at_it_and_a_hero_never_moves()
+    public void A_charge_toward_the_target_aims_at_it_or_where_it_faces_without_one_and_a_hero_never_moves()
     {
         var mob = Actor("Mon", GameDefine.AiActorType.Monster);
         mob.target = SkillDummy.Make("T", GameDefine.AiActorType.Hero, at: new Vector3(3f, 0f, 4f));
         Assert.Equal(new Vector3(0.6f, 0f, 0.8f), mob.skillController.GetBehaviourDirection(1, 0f));
+        // Without a target it rushes the way it faces.
+        mob.target = null;
+        mob.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var ahead = mob.skillController.GetBehaviourDirection(1, 0f);
+        Assert.Equal((1f, 0f, 0f), (MathF.Round(ahead.X, 4), MathF.Round(ahead.Y, 4), MathF.Round(ahead.Z, 4)));
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
         var skill = HeroSkill(3, GameDefine.SkillProperty.Attack);
         skill.skillGimmick_Type = GameDefine.SkillGimmickType.Charge;
