@@ -190,7 +190,9 @@ public static class SkillDataSet
 
     public static GameDefine.SkillTargetType GetTargetType(List<int>? targetTypes, AIActor? from, AIActor? to)
     {
-        if (targetTypes is null || from is null || to is null) return GameDefine.SkillTargetType.AllEnemies;
+        // An actor whose object is destroyed counts as gone.
+        if (targetTypes is null || from is null || to is null || from.GameObject.IsDestroyed || to.GameObject.IsDestroyed)
+            return GameDefine.SkillTargetType.AllEnemies;
         return GetTargetType(GetTargetTypes(targetTypes), from, to);
     }
 

@@ -137,10 +137,12 @@ public sealed class BuffAndDataSetTests : SkillTest
     [InlineData(new[] { 9 }, 2, 4, false, GameDefine.SkillTargetType.AllSupporter)]
     [InlineData(new[] { 9 }, 2, 68, false, GameDefine.SkillTargetType.None)]
     [InlineData(null, 2, 4, false, GameDefine.SkillTargetType.AllEnemies)]
-    public void Target_relations_between_two_actors(int[]? list, int from, int to, bool same, GameDefine.SkillTargetType expected)
+    [InlineData(new[] { 5 }, 2, 4, false, GameDefine.SkillTargetType.AllEnemies, true)]
+    public void Target_relations_between_two_actors(int[]? list, int from, int to, bool same, GameDefine.SkillTargetType expected, bool toDestroyed = false)
     {
         var a = SkillDummy.Make("A", (GameDefine.AiActorType)from);
         var b = same ? a : SkillDummy.Make("B", (GameDefine.AiActorType)to);
+        if (toDestroyed) Fenwillow.Engine.GameObject.DestroyImmediate(b.GameObject);
         Assert.Equal(expected, SkillDataSet.GetTargetType(list?.ToList(), a, b));
     }
 
