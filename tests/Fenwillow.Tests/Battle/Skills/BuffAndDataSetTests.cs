@@ -176,14 +176,21 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.False(g._isUse);
     }
 
-    [Fact]
-    public void A_health_gimmick_fires_on_the_hit_that_crosses_its_ratio_and_not_on_heals()
+    // A health gimmick's skill: a heal on the hero once a hit leaves it at 30 % or less, 5 s apart.
+    private static Data_HeroSkill HealAtThirtyPercentAfterAHit()
     {
-        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
         var skill = HeroSkill(13, GameDefine.SkillProperty.Support, coolTime: 5f);
         skill.skillTarget = GameDefine.SkillTargetType.HeroSelf;
         skill.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.HealPerSec, name = "CurrentHP", var0 = 10f, duration_Base = 1f };
         skill.skillGimmick_Var = ["0", "0.3", "0"];
+        return skill;
+    }
+
+    [Fact]
+    public void A_health_gimmick_fires_on_the_hit_that_crosses_its_ratio_and_not_on_heals()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var skill = HealAtThirtyPercentAfterAHit();
         var g = new HealthConditionGimmick(hero.skillController, skill);
         hero.hp = 40f;
         g.checkToActionHP(0);
@@ -206,10 +213,7 @@ public sealed class BuffAndDataSetTests : SkillTest
     {
         using var store = new StoreFixture();
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
-        var skill = HeroSkill(13, GameDefine.SkillProperty.Support, coolTime: 5f);
-        skill.skillTarget = GameDefine.SkillTargetType.HeroSelf;
-        skill.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.HealPerSec, name = "CurrentHP", var0 = 10f, duration_Base = 1f };
-        skill.skillGimmick_Var = ["0", "0.3", "0"];
+        var skill = HealAtThirtyPercentAfterAHit();
         store.Store.SetContinueExtraSkillGimmickValue(13, before);
         var g = new HealthConditionGimmick(hero.skillController, skill);
         hero.hp = 30f;
