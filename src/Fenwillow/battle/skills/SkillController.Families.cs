@@ -374,6 +374,7 @@ public partial class SkillController
                 break;
             case GameDefine.SkillTargetType.AllSupporter:
                 targets = roster.GetAllActor(GameDefine.AiActorType.Supporter);
+                if (skill is not Data_MonsterSkill) AddTeamHeroes(targets, aiActor);
                 break;
             case GameDefine.SkillTargetType.AllAllies:
                 targets = roster.GetAllActor(SkillDataSet.GetAlliesActorTypeList(actorType));
@@ -386,6 +387,13 @@ public partial class SkillController
         }
         if (animated) UseStatusControlSkill(skill, controls, targets);
         else UseStatusControlSkill_WithoutAnim(skill, controls, targets);
+    }
+
+    // The supporters' side of a hero or supporter takes in the heroes of the user's team (the user aside).
+    private void AddTeamHeroes(List<AIActor> targets, AIActor user)
+    {
+        foreach (var h in Battle.Heroes)
+            if (!ReferenceEquals(h, user) && h.CheckActive() && h.teamIndex == user.teamIndex) targets.Add(h);
     }
 
     // ---- status control ----
@@ -636,8 +644,10 @@ public partial class SkillController
         else actor.Rotate(point, false, OnComplete);
     }
 
-    /// <summary>Rush direction: Random, toward the target (else the facing), or none; turned about the up axis by the accuracy's spread.</summary>
+    /// <summary>How long past its length a charge may run before it ends itself.</summary>
     public const float ChargeGraceSeconds = 0.25f;
+
+    /// <summary>Rush direction: Random, toward the target (else the muzzle's facing), or none; turned about the up axis by the accuracy's spread.</summary>
 
     public Vector3 GetBehaviourDirection(int directionType, float accuracy)
     {
@@ -650,7 +660,8 @@ public partial class SkillController
                 dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
                 break;
             case 1:
-                var to = aiActor?.target is { } t ? t.Position - own : Vector3.UnitZ;
+                // Without a target the rush goes the way the actor's muzzle (else the actor) faces.
+                var to = aiActor?.target is { } t ? t.Position - own : aiActor is { } self ? (self.firePos ?? self.Transform).Forward : Vector3.UnitZ;
                 to.Y = 0f;
                 dir = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.UnitZ;
                 break;

@@ -346,7 +346,11 @@ public partial class SkillController
     // The skill keys of the other-skill chain being run: a row that names itself, or a loop of rows, stops at the repeat.
     private readonly HashSet<string> _otherSkillChain = new(StringComparer.Ordinal);
 
-    /// <summary>The other-skill chain: each hero skill key is used at once without stamping a cool timer; a key already in the chain is skipped and logged.</summary>
+    /// <summary>
+    /// The other-skill chain: each hero skill key is used at once without stamping a cool timer, a
+    /// charge-shot key fires the hero's charge shot at its top level; a key already in the chain is
+    /// skipped and logged, any other key ignored.
+    /// </summary>
     protected void OtherSkillChain(Data_Skill skill)
     {
         if (skill is not Data_HeroSkill || skill.skillGimmick_Type != GameDefine.SkillGimmickType.OtherSKillAction) return;
@@ -363,6 +367,8 @@ public partial class SkillController
                 }
                 if (ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(key, out var row))
                     UseSkill_ForceWithoutAnim(new Data_HeroSkill(row), -1);
+                else if (ZFManager.Current.zf_Hero_ChargeShotList.Items.ContainsKey(key) && aiActor is Ostrel.Player { playerShotManager: { } shots })
+                    shots.ForcedFireMaxLevelChargeShot(-1);
             }
         }
         finally

@@ -190,7 +190,9 @@ public static class SkillDataSet
 
     public static GameDefine.SkillTargetType GetTargetType(List<int>? targetTypes, AIActor? from, AIActor? to)
     {
-        if (targetTypes is null || from is null || to is null) return GameDefine.SkillTargetType.AllEnemies;
+        // An actor whose object is destroyed counts as gone.
+        if (targetTypes is null || from is null || to is null || from.GameObject.IsDestroyed || to.GameObject.IsDestroyed)
+            return GameDefine.SkillTargetType.AllEnemies;
         return GetTargetType(GetTargetTypes(targetTypes), from, to);
     }
 
@@ -215,44 +217,16 @@ public static class SkillDataSet
         _ => false,
     };
 
-    private static GameDefine.AiActorType T(int v) => (GameDefine.AiActorType)v;
+    // The side tables are the actors' own (Core): these read them for the skill rules.
 
     /// <summary>The kinds on the side of an actor of kind <paramref name="type"/> (combined values are other players' actors in rooms).</summary>
-    public static List<GameDefine.AiActorType> GetAlliesActorTypeList(GameDefine.AiActorType type)
-    {
-        var v = (int)type;
-        if (v is 2 or 4 || (v & 32) != 0) return [T(2), T(4), T(34), T(36)];
-        if (v == 8) return [T(8)];
-        if ((v & 64) != 0) return [T(64), T(66), T(68)];
-        return [T(1)];
-    }
+    public static List<GameDefine.AiActorType> GetAlliesActorTypeList(GameDefine.AiActorType type) => Core.GetAlliesActorTypeList(type);
 
-    public static List<GameDefine.AiActorType> GetEnemiesActorTypeList(GameDefine.AiActorType type)
-    {
-        var v = (int)type;
-        if (v is 2 or 4) return [T(8), T(66), T(68)];
-        if (v == 8) return [T(2), T(4), T(66), T(68), T(34), T(36)];
-        if ((v & 64) != 0) return [T(2), T(4), T(8), T(34), T(36)];
-        return [T(1)];
-    }
+    public static List<GameDefine.AiActorType> GetEnemiesActorTypeList(GameDefine.AiActorType type) => Core.GetEnemiesActorTypeList(type);
 
     /// <summary>Whether kind <paramref name="other"/> is on the side of kind <paramref name="type"/> (the list's answer, without making the list).</summary>
-    public static bool IsAllyKind(GameDefine.AiActorType type, GameDefine.AiActorType other)
-    {
-        int v = (int)type, o = (int)other;
-        if (v is 2 or 4 || (v & 32) != 0) return o is 2 or 4 or 34 or 36;
-        if (v == 8) return o == 8;
-        if ((v & 64) != 0) return o is 64 or 66 or 68;
-        return o == 1;
-    }
+    public static bool IsAllyKind(GameDefine.AiActorType type, GameDefine.AiActorType other) => Core.CheckAlliesActorType(type, other);
 
     /// <summary>Whether kind <paramref name="other"/> is an enemy of kind <paramref name="type"/> (the list's answer, without making the list).</summary>
-    public static bool IsEnemyKind(GameDefine.AiActorType type, GameDefine.AiActorType other)
-    {
-        int v = (int)type, o = (int)other;
-        if (v is 2 or 4) return o is 8 or 66 or 68;
-        if (v == 8) return o is 2 or 4 or 66 or 68 or 34 or 36;
-        if ((v & 64) != 0) return o is 2 or 4 or 8 or 34 or 36;
-        return o == 1;
-    }
+    public static bool IsEnemyKind(GameDefine.AiActorType type, GameDefine.AiActorType other) => Core.CheckEnemiesActorType(type, other);
 }

@@ -111,7 +111,11 @@ public sealed class KillCountConditionGimmick : SkillGimmickTypeBase
     }
 }
 
-/// <summary>Uses its skill when the hero's HP ratio passes [1] after a hit ([0] 0) or a heal ([0] 1): at or below ([2] 0) or at or above ([2] 1).</summary>
+/// <summary>
+/// Uses its skill when the hero's HP ratio passes [1] after a hit ([0] 0) or a heal ([0] 1): at or
+/// below ([2] 0) or at or above ([2] 1); then waits out the skill's cool time. The wait is kept in
+/// the player's data under the skill's index, so a continued run does not use it again meanwhile.
+/// </summary>
 public sealed class HealthConditionGimmick : SkillGimmickTypeBase
 {
     public readonly byte _hitCondition;
@@ -119,7 +123,10 @@ public sealed class HealthConditionGimmick : SkillGimmickTypeBase
     public readonly byte _conditionHp;
     private readonly Data_HeroSkill _skill;
     private readonly SkillController _controller;
-    public bool Waiting { get; private set; }
+    private bool _waiting;
+
+    /// <summary>True while the skill waits out its cool time (the stored count of the skill's index, without a store this battle's own).</summary>
+    public bool Waiting => UserSecureDataManager.Current is { } store ? store.GetContinueExtraSkillGimmickValue(_skill.index) >= 1 : _waiting;
 
     public HealthConditionGimmick(SkillController controller, Data_HeroSkill skill, Action? complete = null) : base(complete)
     {
@@ -135,13 +142,21 @@ public sealed class HealthConditionGimmick : SkillGimmickTypeBase
     {
         if (Waiting || !Holds(state, out var hero)) return;
         _controller.UseSkill_ForceWithoutAnim(_skill, -1);
-        Waiting = true;
+        SetWaiting(true);
         _controller.StartTimer(_skill.totalCoolTime(hero.status, 1), () =>
         {
-            Waiting = false;
+            SetWaiting(false);
             checkToActionHP(state);
         });
         _complete?.Invoke();
+    }
+
+    private void SetWaiting(bool on)
+    {
+        _waiting = on;
+        if (UserSecureDataManager.Current is not { } store) return;
+        var index = _skill.index;
+        store.SetContinueExtraSkillGimmickValue(index, on ? store.GetContinueExtraSkillGimmickValue(index) + 1L : 0L);
     }
 
     /// <summary>

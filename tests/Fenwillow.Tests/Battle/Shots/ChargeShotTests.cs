@@ -59,15 +59,15 @@ public sealed class ChargeShotTests : SampleTablesTest
     };
 
     // One skill per level, so the controller a shot used names the level list it fired.
-    private void Set(ZF_Hero_ChargeShot row)
+    private void Set(ZF_Hero_ChargeShot row, PlayerShotControllerManager? m = null)
     {
         var levels = string.Join(", ", Enumerable.Repeat($"[[\"{Skill}\"]]", row.MaxChargeLevel));
         row.Skill_Key = $"[{levels}]";
-        _m.SetChargeShot(row, _ => _skill, SelfShotManager.OfBattle!.Rows);
+        (m ?? _m).SetChargeShot(row, _ => _skill, SelfShotManager.OfBattle!.Rows);
     }
 
     // The level lists fired so far, by their controllers.
-    private string Fired() => string.Join(",", _m.Transform.Children.Select(t => t.GameObject.Name)
+    private string Fired(PlayerShotControllerManager? m = null) => string.Join(",", (m ?? _m).Transform.Children.Select(t => t.GameObject.Name)
         .Where(n => n.StartsWith("ChargeShotController_", StringComparison.Ordinal)).Select(n => n["ChargeShotController_".Length..]).Order(StringComparer.Ordinal));
 
     public static TheoryData<GameDefine.ChargeActionType, int, float[], float[], int, float, string> Steps() => new()
@@ -142,6 +142,29 @@ public sealed class ChargeShotTests : SampleTablesTest
         Assert.Equal(fired, Fired());
         Assert.Equal(fired switch { "1" => [1f, 2f], "0" => [1f], _ => [] }, sent);
         Assert.Equal((0, 0f), (_m.CurChargeLevel, _m.ChargeGauge));
+    }
+
+    [Fact]
+    public void A_charge_shot_key_in_a_hero_skill_s_other_skill_chain_fires_the_charge_shot_at_its_top_level()
+    {
+        var hero = new GameObject("player").AddComponent<Ostrel.Player>();
+        hero.actorType = GameDefine.AiActorType.Hero;
+        var m = hero.GameObject.AddComponent<PlayerShotControllerManager>();
+        m.Owner = ShotTarget.Of(hero);
+        var row = Row(GameDefine.ChargeActionType.FireMotion, [1f, 2f], [1f, 1f]);
+        Set(row, m);
+        Tables.zf_Hero_ChargeShotList.Items[row.Key!] = row;
+        hero.skillController.Init(hero, force: true);
+        var chain = new ZF_Hero_Skill
+        {
+            Key = "Test_Chain_Charge",
+            Index = 8,
+            SkillProperty = (int)GameDefine.SkillProperty.Attack,
+            SkillGimmick_Type = (int)GameDefine.SkillGimmickType.OtherSKillAction,
+            SkillGimmick_Var = ["No_Such_Key", row.Key!],
+        };
+        hero.skillController.UseSkill_ForceWithoutAnim(new Data_HeroSkill(chain), -1);
+        Assert.Equal("1", Fired(m));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.Battle.Skills;
 
@@ -136,10 +137,12 @@ public sealed class BuffAndDataSetTests : SkillTest
     [InlineData(new[] { 9 }, 2, 4, false, GameDefine.SkillTargetType.AllSupporter)]
     [InlineData(new[] { 9 }, 2, 68, false, GameDefine.SkillTargetType.None)]
     [InlineData(null, 2, 4, false, GameDefine.SkillTargetType.AllEnemies)]
-    public void Target_relations_between_two_actors(int[]? list, int from, int to, bool same, GameDefine.SkillTargetType expected)
+    [InlineData(new[] { 5 }, 2, 4, false, GameDefine.SkillTargetType.AllEnemies, true)]
+    public void Target_relations_between_two_actors(int[]? list, int from, int to, bool same, GameDefine.SkillTargetType expected, bool toDestroyed = false)
     {
         var a = SkillDummy.Make("A", (GameDefine.AiActorType)from);
         var b = same ? a : SkillDummy.Make("B", (GameDefine.AiActorType)to);
+        if (toDestroyed) Fenwillow.Engine.GameObject.DestroyImmediate(b.GameObject);
         Assert.Equal(expected, SkillDataSet.GetTargetType(list?.ToList(), a, b));
     }
 
@@ -173,14 +176,21 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.False(g._isUse);
     }
 
-    [Fact]
-    public void A_health_gimmick_fires_on_the_hit_that_crosses_its_ratio_and_not_on_heals()
+    // A health gimmick's skill: a heal on the hero once a hit leaves it at 30 % or less, 5 s apart.
+    private static Data_HeroSkill HealAtThirtyPercentAfterAHit()
     {
-        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
         var skill = HeroSkill(13, GameDefine.SkillProperty.Support, coolTime: 5f);
         skill.skillTarget = GameDefine.SkillTargetType.HeroSelf;
         skill.skillStatusControl0 = new Data_Skill_StatusControl { type = GameDefine.SkillStatusControlType.HealPerSec, name = "CurrentHP", var0 = 10f, duration_Base = 1f };
         skill.skillGimmick_Var = ["0", "0.3", "0"];
+        return skill;
+    }
+
+    [Fact]
+    public void A_health_gimmick_fires_on_the_hit_that_crosses_its_ratio_and_not_on_heals()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var skill = HealAtThirtyPercentAfterAHit();
         var g = new HealthConditionGimmick(hero.skillController, skill);
         hero.hp = 40f;
         g.checkToActionHP(0);
@@ -193,5 +203,24 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.Single(hero.Heals);
         Run(hero.skillController, 5.02f);
         Assert.Equal(2, hero.Heals.Count);
+    }
+
+    // the stored wait of the skill before the hit → heals from the hit, stored wait after it, stored wait once the cool time is over
+    [Theory]
+    [InlineData(0L, 1, 1L, 0L)]
+    [InlineData(1L, 0, 1L, 1L)]
+    public void A_health_gimmick_keeps_its_wait_in_the_player_s_data_so_a_continued_run_waits_it_out(long before, int heals, long after, long cooled)
+    {
+        using var store = new StoreFixture();
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var skill = HealAtThirtyPercentAfterAHit();
+        store.Store.SetContinueExtraSkillGimmickValue(13, before);
+        var g = new HealthConditionGimmick(hero.skillController, skill);
+        hero.hp = 30f;
+        g.checkToActionHP(0);
+        Assert.Equal((heals, after), (hero.Heals.Count, (long)store.Store.GetContinueExtraSkillGimmickValue(13)));
+        hero.hp = 100f;
+        Run(hero.skillController, 5.02f);
+        Assert.Equal(cooled, store.Store.GetContinueExtraSkillGimmickValue(13));
     }
 }

@@ -93,6 +93,36 @@ public sealed class SkillFamilyTests : SkillTest
         Assert.Equal(who == "self" ? 1 : 0, mob.Bags.Count);
     }
 
+    // user → who takes an all-supporters buff (Hero_1 shares Hero_0's team, Hero_2 is of another)
+    [Theory]
+    [InlineData("Supporter_0", "Hero_0 Hero_1 Supporter_0 Supporter_1")]
+    [InlineData("Hero_0", "Hero_1 Supporter_0 Supporter_1")]
+    [InlineData("Mon", "Supporter_0 Supporter_1")]
+    public void An_all_supporters_skill_of_a_hero_or_supporter_also_reaches_the_heroes_of_its_team(string user, string receivers)
+    {
+        var actors = new[]
+        {
+            Actor("Hero_0", GameDefine.AiActorType.Hero),
+            Actor("Hero_1", GameDefine.AiActorType.Hero),
+            Actor("Hero_2", GameDefine.AiActorType.Hero),
+            Actor("Supporter_0", GameDefine.AiActorType.Supporter, new SupporterSkillController()),
+            Actor("Supporter_1", GameDefine.AiActorType.Supporter, new SupporterSkillController()),
+            Actor("Mon", GameDefine.AiActorType.Monster),
+        };
+        actors[2].teamIndex = 1;
+        const int allSupporter = (int)GameDefine.SkillTargetType.AllSupporter;
+        Data_Skill skill = user switch
+        {
+            "Hero_0" => Support(GameDefine.SkillTargetType.AllSupporter, AtkBuff),
+            "Mon" => new Data_MonsterSkill(new ZF_Monster_Skill { Key = "Mon_Skill", Index = 2, SkillType = 1, SkillProperty = 2, TargetType = allSupporter }),
+            _ => new Data_SupporterSkill(new ZF_Supporter_Skill { Key = "Supporter_Skill_Test", Index = 3, SkillType = 1, SkillProperty = 2, TargetType = allSupporter }),
+        };
+        skill.skillStatusControl0 = AtkBuff;
+        skill.skillStatusControl1 = new Data_Skill_StatusControl();
+        actors.Single(a => a.Key == user).skillController.UseSupportSkill_WithoutAnim(skill);
+        Assert.Equal(receivers, string.Join(' ', actors.Where(a => a.Bags.Count == 1).Select(a => a.Key)));
+    }
+
     // gimmick values → HP after a forced use at 100 / 100
     [Theory]
     [InlineData("2", "1", "30", 70f)]
@@ -164,11 +194,16 @@ public sealed class SkillFamilyTests : SkillTest
     }
 
     [Fact]
-    public void A_charge_toward_the_target_aims_at_it_and_a_hero_never_moves()
+    public void A_charge_toward_the_target_aims_at_it_or_where_it_faces_without_one_and_a_hero_never_moves()
     {
         var mob = Actor("Mon", GameDefine.AiActorType.Monster);
         mob.target = SkillDummy.Make("T", GameDefine.AiActorType.Hero, at: new Vector3(3f, 0f, 4f));
         Assert.Equal(new Vector3(0.6f, 0f, 0.8f), mob.skillController.GetBehaviourDirection(1, 0f));
+        // Without a target it rushes the way it faces.
+        mob.target = null;
+        mob.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var ahead = mob.skillController.GetBehaviourDirection(1, 0f);
+        Assert.Equal((1f, 0f, 0f), (MathF.Round(ahead.X, 4), MathF.Round(ahead.Y, 4), MathF.Round(ahead.Z, 4)));
         var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
         var skill = HeroSkill(3, GameDefine.SkillProperty.Attack);
         skill.skillGimmick_Type = GameDefine.SkillGimmickType.Charge;
