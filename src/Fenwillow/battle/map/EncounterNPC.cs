@@ -50,7 +50,7 @@ public sealed class EncounterNPC : TileScript
     public bool CheckInvisibleObject => npcGimmickType is NPCGimmickType.StartAbility or NPCGimmickType.ReceiveAtOneTime;
 
     /// <summary>The pub's bonus characters neither pause nor resume the battle.</summary>
-    public bool IsPubCharacter => NpcType is ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Item or ZF_TileProperty_Type.Map_Object_NPC_Pub_Bonus_Ability;
+    public bool IsPubCharacter => Core.CheckPubNPC(NpcType);
 
     /// <summary>Shown (and its fade-in done) and not yet met.</summary>
     public bool IsShown => GameObject.ActiveSelf;

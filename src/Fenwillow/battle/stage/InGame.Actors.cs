@@ -153,13 +153,10 @@ public sealed partial class InGame
         return null;
     }
 
-    /// <summary>The first hero whose user id is <paramref name="uniqueId"/> (the local hero's is the user's).</summary>
+    /// <summary>The first hero whose user id is <paramref name="uniqueId"/> (the local hero's is the user's, another player's is its record's).</summary>
     public Player? FindPlayer_ByUniqueID(int uniqueId)
     {
-        foreach (var p in Heroes) if (UniqueIdOf(p) == uniqueId) return p;
+        foreach (var p in Heroes) if (p.UniqueID == uniqueId) return p;
         return null;
     }
-
-    private int UniqueIdOf(Player p) =>
-        ReferenceEquals(p, playerManager?.player) ? (int)(Core.Instance?.instantDeviceID?.GetUniqueID() ?? 0) : 0;
 }

@@ -13,6 +13,7 @@ public sealed partial class StageManager
 {
     public const string WinPopupName = "UI_PopUp_GameResult_Win";
     public const string ChapterOpenedPopupName = "UI_PopUp_ChapterOpened";
+    public const string DifficultyOpenedToastKey = "UI_Level_Open_Info_View_StageLimitDifficultOpen";
 
     private IDisposable _nextFrame = Disposable.Empty;
     private IDisposable _towerArm = Disposable.Empty;
@@ -153,8 +154,15 @@ public sealed partial class StageManager
                 onComplete += () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ChapterOpened>(ChapterOpenedPopupName)?.SetView(opened);
             }
         }
-        StopHero();
         var difficulty = cleared.difficultyType;
+        // Past the lock each chapter of a higher difficulty opens with the clear of the one before it: say which.
+        if (Core.Instance is { } core && core.CanShowPenanceOpenMsg(difficulty, chapter))
+        {
+            var (openDifficulty, openChapter) = Core.GetNextStageDifAndChapter(difficulty, chapter);
+            onComplete += () => UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(DifficultyOpenedToastKey, 1f,
+                openChapter.ToString(CultureInfo.InvariantCulture), GameUtils.I2Format(LobbyChapters.DifficultyKey(openDifficulty)));
+        }
+        StopHero();
         store?.AddChapterClearCount(difficulty, chapter);
         store?.SetNormalChapterClear(difficulty, chapter);
         store?.Commit();

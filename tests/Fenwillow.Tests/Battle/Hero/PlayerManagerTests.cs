@@ -66,6 +66,20 @@ public class PlayerManagerTests
         Assert.Same(hero, s.Manager.player);
     }
 
+    [Fact]
+    public void Another_players_hero_is_found_by_the_user_id_of_its_record()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var rival = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        rival.IsPlayer = false;
+        rival.OtherPlayerData = new OtherPlayerData { UniqueID = 77 };
+
+        Assert.Same(rival, s.Hub.FindPlayer_ByUniqueID(77));
+        Assert.Same(hero, s.Hub.FindPlayer_ByUniqueID(hero.UniqueID));
+        Assert.Null(s.Hub.FindPlayer_ByUniqueID(78));
+    }
+
     [Theory]
     [InlineData("local rival rival rival")]
     [InlineData("rival rival rival local")] // fill-ins listed before the local hero is set

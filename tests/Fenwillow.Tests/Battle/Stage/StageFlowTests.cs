@@ -186,6 +186,34 @@ public sealed class StageFlowTests
         Assert.True(hub.IsPause);
     }
 
+    // The lock's difficulty (9: the game's own, where normal chapters open by difficulty alone;
+    // -1: a lock below every difficulty, so each chapter opens with the clear of the one before).
+    [Theory]
+    [InlineData(9f, false)]
+    [InlineData(-1f, true)]
+    public void A_run_end_past_the_difficulty_lock_says_which_chapter_it_opened(float lockDifficulty, bool told)
+    {
+        using var f = new BattleStartFixture();
+        UIRoot.Create();
+        f.Host.RunFrame();
+        Begin(f);
+        var hub = f.Hub;
+        Core.Instance!.Zf.zf_Game_BaseList.Items["Game_Base_NormalStage_Lock"].Var_1 = lockDifficulty;
+        var last = StageDataUtils.GetChapterStartStage(2) - 1;
+        hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, last, null);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && StageManager.stageData.level == last, 1200), "the chapter's last stage did not open");
+        Assert.True(hub.stageManager.currentMap!.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_Out), "the chapter's last stage has the way home");
+        hub.stageManager.ClearStage();
+        hub.stageManager.PassNextStepStart();
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf && !hub.IsTransiting, 1200), "the run did not end in the lobby");
+        f.Host.RunFrame();
+        var toast = UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName)
+            ? UIPopUpManager.Instance.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text
+            : null;
+        if (told) Assert.Equal(GameUtils.I2Format("UI_Level_Open_Info_View_StageLimitDifficultOpen", "2", GameUtils.I2Format("DifficultyType_Normal")), toast);
+        else Assert.Null(toast);
+    }
+
     [Theory]
     // from, to, battle royal, allowed
     [InlineData(GameDefine.StageProgressCondition.Progress, GameDefine.StageProgressCondition.Clear, false, true)]
