@@ -224,6 +224,19 @@ public sealed class MissionScreenTests : IDisposable
         Assert.False(row.btn_getReward.ActiveSelf);
     }
 
+    [Fact]
+    public void A_mission_row_shows_the_missions_own_picture_not_its_rewards()
+    {
+        var slot = Slot(1, 3);
+        slot.Mission!.MissionIcon = "Icon_Mission_Kill";
+        var row = _rig.Popups.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!.scrollItem!;
+        _rig.Host.RunFrame();
+        row.SetView(slot);
+        Assert.NotEqual(ItemIcon.Kind.Gold, row.image_icon!.Look);
+        Assert.NotNull(row.image_icon.Picture);
+        Assert.True(row.rewardIcons[0].GameObject.ActiveSelf && row.rewardIcons[0].Look == ItemIcon.Kind.Gold);
+    }
+
     private Item_BattlePass PassRow(int level, float experience, int dayIndex)
     {
         C.battlePassDataSet_1 = new BattlePassDataSet
