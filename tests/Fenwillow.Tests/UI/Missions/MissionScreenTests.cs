@@ -79,6 +79,8 @@ public sealed class MissionScreenTests : IDisposable
         Assert.False(popup.btn_reattend!.ActiveSelf);
         Assert.False(popup.btn_reattendAll!.ActiveSelf);
         Assert.True(popup.obj_highlight[0].ActiveSelf);
+        // Only today's cell plays.
+        Assert.Equal([1], popup.items_tab_week.Index().Where(c => c.Item.animator!.Enabled).Select(c => c.Index));
 
         var gold = Store.GetGold();
         popup.Click_Btn_Checkin();
@@ -98,6 +100,7 @@ public sealed class MissionScreenTests : IDisposable
         Assert.Equal("100", popup.text_reattendAllCost!.Text);
         Assert.Equal(new Vector2(0f, 1f), popup.btn_cannotCheckin.RectTransform!.AnchorMin);
         Assert.False(popup.obj_highlight[0].ActiveSelf);
+        Assert.DoesNotContain(popup.items_tab_week, c => c.animator!.Enabled);
     }
 
     [Fact]
