@@ -17,6 +17,8 @@ public sealed class Item_DailyBonus : Behaviour
     public ItemIcon? image_icon;
     public GameObject? obj_canReceive;
     public GameObject? obj_reattendance;
+    /// <summary>Plays on the cell that can be taken today.</summary>
+    public Behaviour? animator;
 
     public ViewType State { get; private set; } = ViewType.CannotReceive;
 
@@ -39,5 +41,6 @@ public sealed class Item_DailyBonus : Behaviour
         obj_check_bg?.SetActive(type == ViewType.Received);
         obj_reattendance?.SetActive(type == ViewType.CanReattendance);
         obj_canReceive?.SetActive(type == ViewType.CanReceive);
+        animator?.Enabled = type == ViewType.CanReceive;
     }
 }

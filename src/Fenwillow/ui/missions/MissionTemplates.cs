@@ -203,6 +203,10 @@ public static class MissionTemplates
         cell.text_name.MinFontSize = nameMin;
         cell.text_name.BreakLongWords = true;
         cell.obj_canReceive = Overlay("obj_canReceive", go.Transform, Glow);
+        var pulse = go.AddComponent<DailyBonusCellPulse>();
+        pulse.glow = cell.obj_canReceive.GetComponent<Image>();
+        pulse.Enabled = false;
+        cell.animator = pulse;
         cell.obj_reattendance = Overlay("obj_reattendance", go.Transform, new Color(110, 150, 230, 70));
         cell.obj_check_bg = Overlay("obj_check_bg", go.Transform, new Color(10, 12, 20, 150));
         var check = UIBuild.Rect("obj_check", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width * 0.5f, width * 0.5f));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Fenwillow.Engine;
+using Ostrel;
 using R3;
 
 namespace Fenwillow;
@@ -70,7 +71,8 @@ public sealed class UI_PopUp_DailyMission_Item : ListCellView
                 rewardIcons[i].Show(RewardLook.Of(items[i]).IconItem(items[i]));
             }
         }
-        if (image_icon != null && items.Count > 0) image_icon.Show(RewardLook.Of(items[0]).IconItem(items[0]));
+        // The mission's own picture (a kill, a stage, an advertisement...), not its first reward's.
+        image_icon?.Show(new ItemData { itemKey = row.Key, itemType = ItemType.Etc, iconKey = row.MissionIcon });
         SetView();
     }
 

@@ -143,5 +143,7 @@ public sealed class UI_PopUp_MailBox_Get : Behaviour
     {
         _closeTimer.Dispose();
         _closeTimer = Disposable.Empty;
+        // A grant may have posted or taken mails: the mail buttons' badges count again.
+        Core.ShowMailCounts();
     }
 }

@@ -376,6 +376,23 @@ public sealed class MailBoxTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_received_items_redraws_the_mail_badge()
+    {
+        var menu = _rig.Popups.ShowAndGet<UI_Popup_Menu>(UI_Popup_Menu.PopupName)!;
+        _rig.Host.RunFrame();
+        var badge = menu._mailBox!;
+        badge.ShowMailCount();
+        Assert.False(badge.obj_countBg!.ActiveSelf);
+        // A grant that posts a mail of its own while the received items are shown.
+        Store.SetPushGiftData([Mail("p", MailBoxType.PushMailBox)]);
+        var got = UI_PopUp_MailBox_Get.Show([Mail("g")])!;
+        _rig.Host.RunFrame();
+        got.Click_Close();
+        _rig.Host.RunFrame();
+        Assert.True(badge.obj_countBg.ActiveSelf);
+    }
+
+    [Fact]
     public void The_badge_counts_every_mail_not_granted_pending_ones_too()
     {
         var pending = Mail("b");

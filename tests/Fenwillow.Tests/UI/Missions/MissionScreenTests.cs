@@ -79,6 +79,8 @@ public sealed class MissionScreenTests : IDisposable
         Assert.False(popup.btn_reattend!.ActiveSelf);
         Assert.False(popup.btn_reattendAll!.ActiveSelf);
         Assert.True(popup.obj_highlight[0].ActiveSelf);
+        // Only today's cell plays.
+        Assert.Equal([1], popup.items_tab_week.Index().Where(c => c.Item.animator!.Enabled).Select(c => c.Index));
 
         var gold = Store.GetGold();
         popup.Click_Btn_Checkin();
@@ -98,6 +100,7 @@ public sealed class MissionScreenTests : IDisposable
         Assert.Equal("100", popup.text_reattendAllCost!.Text);
         Assert.Equal(new Vector2(0f, 1f), popup.btn_cannotCheckin.RectTransform!.AnchorMin);
         Assert.False(popup.obj_highlight[0].ActiveSelf);
+        Assert.DoesNotContain(popup.items_tab_week, c => c.animator!.Enabled);
     }
 
     [Fact]
@@ -222,6 +225,19 @@ public sealed class MissionScreenTests : IDisposable
         row.SetView();
         Assert.True(row.panel_alreadyGetReward!.ActiveSelf);
         Assert.False(row.btn_getReward.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_mission_row_shows_the_missions_own_picture_not_its_rewards()
+    {
+        var slot = Slot(1, 3);
+        slot.Mission!.MissionIcon = "Icon_Mission_Kill";
+        var row = _rig.Popups.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!.scrollItem!;
+        _rig.Host.RunFrame();
+        row.SetView(slot);
+        Assert.NotEqual(ItemIcon.Kind.Gold, row.image_icon!.Look);
+        Assert.NotNull(row.image_icon.Picture);
+        Assert.True(row.rewardIcons[0].GameObject.ActiveSelf && row.rewardIcons[0].Look == ItemIcon.Kind.Gold);
     }
 
     private Item_BattlePass PassRow(int level, float experience, int dayIndex)
