@@ -148,7 +148,10 @@ public partial class Core
                 GameUtils.Log("Core / CheckCostumeRecommend / offer counted from " + from.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             }
         }
-        return shown || UIPopUpManager.Instance?.CheckIsView(CostumeRecommendPopupName) == true;
+        shown = shown || UIPopUpManager.Instance?.CheckIsView(CostumeRecommendPopupName) == true;
+        // The offer is this visit's box (a start's greeting too): what the lobby has due waits for the next return.
+        if (shown) tutorialManager.TakeLobbyTurn();
+        return shown;
     }
 
     /// <summary>Whether the content is unlocked, with the clear checks run.</summary>

@@ -154,4 +154,32 @@ public sealed class ShippedSkinOfferTests : IDisposable
         Assert.True(_game.CloseTheSkinOffer());
         Assert.Equal(2, StoredSettings.GetInt(MainMenu.CostumeRecommendFirstLogicKey, 0));
     }
+
+    /// <summary>
+    /// A start that greets with the offer has had its box: the rating question, due at that
+    /// progress, came straight after the offer was closed. It waits for the next return.
+    /// </summary>
+    [Fact]
+    public void A_start_that_greets_with_the_offer_brings_no_rating_question_after_it()
+    {
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 6);
+        // Every guide done but the rating question, which the hero's level now makes due.
+        var guides = Fenwillow.Core.Instance!.zfManager.zf_TutorialList.Items.Keys;
+        Store.SetTutorialProgress([.. guides.Where(k => !k.StartsWith("Rate_", StringComparison.Ordinal))]);
+        Store.SetData("HeroLevel", 5, true);
+        Store.Commit();
+        _game.RunStart();
+        var tutorials = Fenwillow.Core.Instance!.tutorialManager;
+        Assert.True(_game.CloseTheSkinOffer());
+        _game.Host.RunFrames(TutorialManager.LobbyBareFrames * 3);
+        Assert.False(Showing(ReviewPrompt.CheckPopup), "the rating question came straight after the offer");
+        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
+
+        tutorials.OnLobbyReturn();
+        tutorials.CheckAndPlayTutorial(false);
+        _game.Host.RunFrames(2);
+        Assert.True(Showing(ReviewPrompt.CheckPopup), "the next return asks");
+    }
 }

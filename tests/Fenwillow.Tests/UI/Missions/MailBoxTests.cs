@@ -328,6 +328,21 @@ public sealed class MailBoxTests : IDisposable
         Assert.NotEmpty(row.text_Comments!.Text);
     }
 
+    // Each received row named its count twice: "Gold x500" beside the count 500.
+    [Theory]
+    [InlineData("Item_ETC_Gold", 500f, "500")]
+    [InlineData("Supporter_Job_0", 1f, "1")]
+    [InlineData("Hero_EXP", 40f, "40")]
+    public void A_received_row_shows_its_count_once_beside_the_name(string key, float amount, string count)
+    {
+        var popup = UI_PopUp_MailBox_Get.Show([new MailBoxDataItem { itemKey = key, amount = amount }])!;
+        _rig.Host.RunFrames(2);
+        var row = popup.scrollContents!.GetComponentsInChildren<Item_MaillBox_Get>().Single();
+        Assert.Equal(count, row.text_Count!.Text);
+        Assert.NotEmpty(row.text_Comments!.Text);
+        Assert.DoesNotContain(count, row.text_Comments.Text);
+    }
+
     [Fact]
     public void The_city_gold_grants_the_amount_fixed_on_arrival()
     {

@@ -72,6 +72,45 @@ public sealed class DungeonResultShapeTests
         }
     }
 
+    // The material floor's and the tower's result (no retry, no next floor) stood their only OK in
+    // the left third with the right of the row empty; the shown buttons stand centred as a row.
+    [Theory]
+    // stage type, dungeon, won, retry offered, buttons expected from left to right
+    [InlineData(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Gold, true, false, new[] { "Btn_Close" })]
+    [InlineData(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Gold, false, false, new[] { "Btn_Close" })]
+    [InlineData(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.Fire, false, false, new[] { "Btn_Close" })]
+    [InlineData(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, false, true, new[] { "Btn_Close", "Btn_Retry" })]
+    [InlineData(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, true, true, new[] { "Btn_Close", "Btn_Retry", "Btn_Next" })]
+    public void The_shown_buttons_stand_as_one_row_centred_under_the_popup(GameDefine.StageType type, GameDefine.DungeonType dungeon, bool won, bool retry, string[] buttons)
+    {
+        using var rig = new LobbyButtonsRig(450, 800);
+        ModeResultTemplates.Register();
+        rig.Gates.OpenAll();
+        var hub = BattleScene.BuildHub();
+        try
+        {
+            (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (type, dungeon, 1);
+            UI_Popup_DungeonRequest_GameResult popup = won
+                ? UIPopUpManager.Instance!.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!
+                : UIPopUpManager.Instance!.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!;
+            popup.SetView(new Data_InGameResult(), null, null, null, null, null, retry);
+            rig.Host.RunFrames(2);
+
+            var body = popup.Btn_Retry!.Transform.Parent!.GameObject.RectTransform!.GetWorldRect();
+            var row = new[] { "Btn_Close", "Btn_Retry", "Btn_Next" }.Select(n => popup.Btn_Retry.Transform.Parent!.FindDeep(n)!.GameObject)
+                .Where(g => g.ActiveSelf).OrderBy(g => g.RectTransform!.GetWorldRect().Min.X).ToList();
+            Assert.Equal(buttons, row.Select(g => g.Name));
+            var rects = row.Select(g => g.RectTransform!.GetWorldRect()).ToList();
+            Assert.Equal(body.Center.X, (rects[0].Min.X + rects[^1].Max.X) / 2f, 1f);
+            for (var i = 1; i < rects.Count; i++) Assert.True(rects[i].Min.X >= rects[i - 1].Max.X, $"{row[i].Name} overlaps {row[i - 1].Name}");
+        }
+        finally
+        {
+            GameObject.Destroy(hub.GameObject);
+            GameStatics.Reset();
+        }
+    }
+
     private static bool Inside(RectF r, RectF room) =>
         r.Min.X >= room.Min.X - 0.5f && r.Min.Y >= room.Min.Y - 0.5f && r.Max.X <= room.Max.X + 0.5f && r.Max.Y <= room.Max.Y + 0.5f;
 }

@@ -176,6 +176,20 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
         ReportKills();
         SetView_Localization();
         Btn_Retry?.SetActive(visbieRetry);
+        LineUpButtons();
+    }
+
+    /// <summary>The distance between the centres of two neighbouring buttons of the bottom row.</summary>
+    public const float ButtonPitch = 212f;
+
+    // The bottom row's shown buttons (close, retry, next) stand side by side about the popup's
+    // middle: a close button alone stands centred, not in the left third with the rest empty.
+    private void LineUpButtons()
+    {
+        var close = GameObject.Transform.FindDeep("Btn_Close")?.GameObject;
+        var shown = new[] { close, Btn_Retry, Btn_Next }.Where(b => b is { ActiveSelf: true, RectTransform: not null }).Select(b => b!.RectTransform!).ToList();
+        for (var i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * ButtonPitch, shown[i].AnchoredPosition.Y);
     }
 
     /// <summary>
