@@ -457,8 +457,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         Assert.Equal(_player.Kills, record.killCount);
         Assert.True(record.killCount >= 5, "the chapter's kills are counted: " + record.killCount);
         Assert.Equal(5, record.playedTimeTicks!.Count);
-        // Five stages take most of a minute (1:05 while the hero's walk brushed along the walls, 0:59 since it keeps clear).
-        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerSecond * 50, "five stages take most of a minute: " + record.GetTotalPlayedTimeString());
+        // Five stages take half a minute and more (1:05 while the hero's walk brushed along the walls,
+        // 0:59 once it kept clear, about 0:38 since a launch skill's shots land with the skill's own
+        // damage and push). The count above already holds each stage to its place in the record;
+        // this keeps a stage that ends at once, or a clock that stops, from passing.
+        Assert.True(record.GetTotalPlayedTime() > TimeSpan.TicksPerSecond * 30, "five stages take half a minute and more: " + record.GetTotalPlayedTimeString());
         Assert.Equal(record.GetTotalPlayedTimeString(), shown.Time);
         Assert.Equal(startAnima, record.prevAnimaSoul);
         Assert.Equal(GameUtils.I2Format("UI_PopUp_GameResult_AnimaLevel", shown.AnimaLevel), shown.Anima);

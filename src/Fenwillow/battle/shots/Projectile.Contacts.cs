@@ -543,10 +543,57 @@ public partial class Projectile
             if (PassesTargetFilter(t) && Vector3.DistanceSquared(t.Position, Position) <= 1f) Hit(t);
     }
 
+    /// <summary>
+    /// One hit on an actor: its look and sound, the projectile's status effect, then the damage by
+    /// its owner and skill (a map object's shot a share of max HP, a skill other than the normal
+    /// attack through the skill formula, any other through <see cref="PlainHit"/>, each at the shot
+    /// type's rate), then a skill's push. A seam with no actor behind it, or a shot of no actor,
+    /// takes the plain hit.
+    /// </summary>
     public virtual void Hit(ShotTarget actor)
     {
         HitLooks(actor);
-        actor.TakeHit(this);
+        if (actor.Actor is not { } victim || owner?.Actor is not { } from || !actor.IsAlive)
+        {
+            actor.TakeHit(this);
+            return;
+        }
+        AppendBuffToTarget(victim);
+        var rate = HitRate();
+        // A map object of nobody's side (a turret); a summoned object fights by its skill's rules.
+        if (from is AIObject { actorType: GameDefine.AiActorType.MapObject } mapObject)
+            victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * rate, from);
+        else if (DataSkill != null && DataSkill.skillProperty != GameDefine.SkillProperty.NormalAttack)
+            victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, rate);
+        else
+            PlainHit(victim, from, rate);
+        if (DataSkill != null) victim.BeAppliedPhysicsForce(DataSkill, Position);
+        actor.RecordHit(this);
+    }
+
+    /// <summary>A hit that is no skill's: the attack formula at the given rate (bullets roll their costume's mix instead).</summary>
+    protected virtual void PlainHit(AIActor victim, AIActor from, float rate) => victim.BeHit((GameDefine.HitType)(int)hitType, from, rate);
+
+    // The shot type's rate; in a battle between players a skill's shot takes its skill's own
+    // correction (skill kinds whose rows carry none read 0 there and keep the rate).
+    private float HitRate()
+    {
+        var rate = ShotType.ATK_Rate_ShotType;
+        if (InGame.CheckPvPMode && DataSkill is { pvp_damage_correction: > 0f } skill)
+        {
+            rate *= skill.pvp_damage_correction;
+            if (InGame.IsLogInGame) InGame.InGameLog(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#Projectile# Damage Ratio : {rate}"));
+        }
+        return rate;
+    }
+
+    /// <summary>The projectile's status effect on the actor it hit: its own (the bullet row's, else its skill's) when the table has it; plain shots carry none.</summary>
+    public void AppendBuffToTarget(AIActor? HitActor)
+    {
+        if (HitActor is null || DataSkill is null) return;
+        var rows = ZFManager.Current.zf_StatusEffectList.Items;
+        var row = rows.GetValueOrDefault(overrideStatusEffectID) ?? (DataSkill.statusEffect_ID is { } own ? rows.GetValueOrDefault(own) : null);
+        if (row is not null) HitActor.AppendBuff(row, owner?.Actor);
     }
 
     /// <summary>

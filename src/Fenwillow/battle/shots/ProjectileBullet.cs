@@ -280,37 +280,8 @@ public sealed class ProjectileBullet : Projectile
         }
     }
 
-    /// <summary>
-    /// A map object's bullet deals a share of max HP; a skill other than the normal attack rolls
-    /// skill damage; every other hit rolls the costume's mix. Skills then push the target.
-    /// </summary>
-    public override void Hit(ShotTarget target)
-    {
-        var victim = target.Actor;
-        var from = owner?.Actor;
-        if (victim == null || from == null || !target.IsAlive)
-        {
-            base.Hit(target);
-            return;
-        }
-        HitLooks(target);
-        var rate = ShotType.ATK_Rate_ShotType;
-        if (DataSkill != null && InGame.CheckPvPMode)
-        {
-            // Skills carry their own damage correction for battles between players.
-            rate *= DataSkill.pvp_damage_correction;
-            if (InGame.IsLogInGame) InGame.InGameLog(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#Projectile# Damage Ratio : {rate}"));
-        }
-        // A map object of nobody's side (a turret); a summoned object fights by its skill's rules.
-        if (from is AIObject { actorType: GameDefine.AiActorType.MapObject } mapObject)
-            victim.BeHitRatio(GameDefine.HitType.Magic, mapObject.damage * rate, from);
-        else if (DataSkill != null && DataSkill.skillProperty != GameDefine.SkillProperty.NormalAttack)
-            victim.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, from, rate);
-        else
-            Hit_MixedType(victim);
-        if (DataSkill != null) victim.BeAppliedPhysicsForce(DataSkill, Position);
-        target.RecordHit(this);
-    }
+    /// <summary>A bullet that is no skill's rolls its costume's mix of damage kinds.</summary>
+    protected override void PlainHit(AIActor victim, AIActor from, float rate) => Hit_MixedType(victim);
 
     public void Hit_MixedType(AIActor victim)
     {

@@ -268,6 +268,27 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.True(Vector3.Distance(fx.Transform.Position, victim.collider!.Bounds.Center) < 0.5f, $"the effect at {fx.Transform.Position}");
     }
 
+    // A skill's projectile hit as a plain attack: the skill's status effect never took hold. It
+    // now lands as its skill (status effect, skill damage, push); a plain shot carries no status.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_skill_projectile_lands_its_skill_s_status_effect_and_a_plain_shot_none(bool withSkill)
+    {
+        var mob = Fighter("mob", new Vector3(0f, 0f, -30f), GameDefine.AiActorType.Monster);
+        var hero = Fighter("hero", new Vector3(0f, 0f, 2f), GameDefine.AiActorType.Hero);
+        var skill = LaunchSkill();
+        skill.statusEffect_ID = "StatusEffect_Burn_2";   // taken at every hit
+        var type = ShotFixture.Type();
+        type.ATK_Rate_ShotType = 1f;
+        var p = _f.Pools.Spawn<ProjectileSkill>("TestSkillShot")!;
+        p.Init(mob, withSkill ? skill : null, type, ShotFixture.Flight(), ShotFixture.Bullet(speed: 6f, duration: 1f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(40);
+        Assert.Equal(1, hero.GetComponent<ShotTarget>()!.Hits);
+        Assert.Equal(withSkill, hero.currentBuffList.Values.Any(b => b.data.Key == "StatusEffect_Burn_2"));
+    }
+
     [Fact]
     public void A_hero_launch_skill_fires_skill_projectiles_carrying_the_skill_and_the_controller_goes_back()
     {
