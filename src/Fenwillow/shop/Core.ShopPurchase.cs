@@ -423,8 +423,8 @@ public partial class Core
     {
         var copy = ShopRowCopy.From(row);
         copy.productID = row.InAppKey;
-        // Only a store purchase carries a token: its receipt, for the server to check.
-        copy.token = PurchaseKindOf(row.UseGoodsType) == PurchaseItemType.BuyInAppItem ? token : null;
+        // The store's token as given; a purchase without one is marked by its creation time's ticks.
+        copy.token = token ?? GameUtils.GetGameTime().Ticks.ToString(CultureInfo.InvariantCulture);
         copy.localizedPrice = localizedPrice;
         copy.isoCurrencyCode = isoCurrencyCode;
         copy.transactionID = transactionID;

@@ -33,7 +33,7 @@ public sealed class Item_Pub_Ads : Behaviour
         ArgumentNullException.ThrowIfNull(row);
         data = (1, row.Index);
         DeselectItem();
-        if (image_icon != null) image_icon.Color = ItemColor;
+        UI_PopUp_Pub_GetReward.ShowItemIcon(image_icon, row);
         if (text_name != null)
         {
             GameUtils.SetLocalizeText(text_name, UI_PopUp_Pub_GetReward.ItemName(row));
@@ -41,7 +41,7 @@ public sealed class Item_Pub_Ads : Behaviour
         }
     }
 
-    /// <summary>The plate of an item reward until item pictures are drawn.</summary>
+    /// <summary>The plate of an item reward whose item has no picture.</summary>
     public static readonly Color ItemColor = new(226, 226, 236);
 
     public void SelectItem() => selected?.SetActive(true);
@@ -81,7 +81,7 @@ public sealed class UI_PopUp_Pub_GetReward : Behaviour
     public void SetView(ZF_Item_Choice_Boss row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        if (image_icon != null) image_icon.Color = Item_Pub_Ads.ItemColor;
+        ShowItemIcon(image_icon, row);
         if (text_name != null) GameUtils.SetLocalizeText(text_name, ItemName(row));
         if (text_description != null)
             GameUtils.SetLocalizeText(text_description, EtcRow(row.ItemID) is { } etc ? Core.InventoryGetEtcItemDescription(etc) : GameUtils.I2Format(row.DescriptionText_Key));
@@ -94,6 +94,15 @@ public sealed class UI_PopUp_Pub_GetReward : Behaviour
     {
         var name = EtcRow(row.ItemID) is { } etc ? GameUtils.I2Format(etc.NameText_Key) : GameUtils.I2Format(row.NameText_Key);
         return string.Format(CultureInfo.InvariantCulture, "{0} x{1}", name, row.ItemCount);
+    }
+
+    /// <summary>The picture of the item a boss-item reward gives; the plain plate when the item has none.</summary>
+    public static void ShowItemIcon(Image? image, ZF_Item_Choice_Boss row)
+    {
+        if (image == null) return;
+        image.Sprite = null;
+        image.Color = Item_Pub_Ads.ItemColor;
+        if (EtcRow(row.ItemID)?.ItemIcon is { Length: > 0 } icon && icon != "0") GameUtils.SetIconImage(image, icon);
     }
 
     private static ZF_Item_ETC? EtcRow(string? key) =>

@@ -146,6 +146,24 @@ public sealed class PubPopupTests : IDisposable
         Assert.Equal(gold + 3, _f.Store.GetGold());
     }
 
+    // The item cards and the won item's popup kept a blank plate where the item's picture belongs.
+    [Fact]
+    public void An_item_reward_shows_its_items_picture_in_the_cells_and_the_reward_popup()
+    {
+        _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Buff_Choice", []);
+        _f.Base("ChoiceBuff_Base_Chapter1_PubBonusFree_Item_Choice_Boss", [4]);
+        _f.Tables.BossItems["Item_Choice_Boss_40"] = new ZF_Item_Choice_Boss { Index = 40, Group = 4, ItemID = "Item_ETC_Diamond", ItemCount = 2, NameText_Key = "Item_Choice_Boss_0_Name" };
+        ZFManager.Instance!.zf_Item_ETCList.Items["Item_ETC_Diamond"] = new ZF_Item_ETC { Key = "Item_ETC_Diamond", NameText_Key = "Item_ETC_Diamond_Name", ItemIcon = "Icon_Diamond" };
+        var picture = GameUtils.IconTexture(GameUtils.GetIcon("Icon_Diamond"));
+        Assert.NotNull(picture);
+        var popup = Open();
+        Assert.All(popup.itemList.Where(c => c.GameObject.ActiveSelf), c => Assert.Same(picture, c.image_icon!.Sprite));
+        var reward = PubTemplates.Create(UI_PopUp_Pub_GetReward.PopupName)!.GetComponent<UI_PopUp_Pub_GetReward>()!;
+        reward.SetView(_f.Tables.BossItems["Item_Choice_Boss_40"]);
+        Assert.Same(picture, reward.image_icon!.Sprite);
+        Assert.Equal(Color.White, reward.image_icon.Color);
+    }
+
     [Fact]
     public void Every_text_of_the_pub_popups_is_in_all_eight_languages()
     {

@@ -312,12 +312,32 @@ public sealed class ShopPurchaseFlowTests : IDisposable
     public void A_record_carries_product_type_2_only_for_a_subscription_row(int kind, int productType) =>
         Assert.Equal(productType, Fenwillow.Core.ConvertRow(Row("Shop_K", kind, 0), "t", null, null, null).productType);
 
+    // A currency purchase's record went out with no token at all; it carries its creation ticks.
     [Fact]
-    public void A_currency_record_carries_no_token()
+    public void A_currency_record_carries_its_creation_ticks_as_token()
     {
         Store.AddDiamond(10);
+        var before = GameUtils.GetGameTime().Ticks;
         Buy(Row("Shop_Dia", 3, 10));
-        Assert.Null(Records.Single().itemData!.token);
+        var after = GameUtils.GetGameTime().Ticks;
+        Assert.InRange(TicksOf(Records.Single().itemData!.token), before, after);
+    }
+
+    private static long TicksOf(string? token) =>
+        long.Parse(Assert.IsType<string>(token), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
+
+    [Theory]
+    [InlineData(2, "store-token", "store-token")]
+    [InlineData(3, "", "")]
+    [InlineData(2, null, "ticks")]
+    [InlineData(4, null, "ticks")]
+    public void A_record_keeps_a_given_token_and_marks_a_missing_one_with_the_game_times_ticks(int kind, string? token, string expected)
+    {
+        var before = GameUtils.GetGameTime().Ticks;
+        var made = Fenwillow.Core.ConvertRow(Row("Shop_K", kind, 0), token, null, null, null).token;
+        var after = GameUtils.GetGameTime().Ticks;
+        if (expected != "ticks") Assert.Equal(expected, made);
+        else Assert.InRange(TicksOf(made), before, after);
     }
 
     // --- restore
