@@ -88,8 +88,8 @@ public sealed partial class Monster : AIActor
     public override bool CanAttack { get => isAlive && !isInvincibleAttacker; set { } }
     private bool isInvincibleAttacker => false;
     public bool AIEnabled => aiAgent is { Enabled: true };
-    /// <summary>Turns and walks only while no skill animation plays, nothing holds its facing and it may move.</summary>
-    public override bool CanRotate => _canRotate && CanMove && skillController.AnimationController.Current == "Idle";
+    /// <summary>Turns and walks only while it stands or walks (no skill animation plays), nothing holds its facing and it may move.</summary>
+    public override bool CanRotate => _canRotate && CanMove && skillController.AnimationController.Current is ModelAnimationController.Idle or ModelAnimationController.Walk;
 
     /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
