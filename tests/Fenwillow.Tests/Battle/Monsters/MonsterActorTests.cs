@@ -17,6 +17,26 @@ public sealed class MonsterActorTests : IDisposable
     private Monster Spawn(string key, Vector3 at, GameDefine.MonsterAttackType type = GameDefine.MonsterAttackType.AttackFirst) =>
         M.SpawnMonster_Additional(at, key, 1f, type)!;
 
+    // (restricted move, restricted attack, held by a charge): a status that restricts moving or
+    // attacking, and a charge's hold, stop the monster's walk or its attacks; its next life is free
+    [Theory]
+    [InlineData(0f, 0f, false, true, true)]
+    [InlineData(1f, 0f, false, false, true)]
+    [InlineData(0f, 1f, false, true, false)]
+    [InlineData(0.5f, 0f, false, true, true)]
+    [InlineData(0f, 0f, true, false, true)]
+    public void A_restricting_status_or_a_charge_s_hold_stops_the_walk_or_the_attacks(float move, float attack, bool held, bool moves, bool attacks)
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        m.status.SetStatus_Type_Restrict_Move(move);
+        m.status.SetStatus_Type_Restrict_Attack(attack);
+        if (held) m.CanMove = false;
+        Assert.Equal((moves, attacks), (m.CanMove, m.CanAttack));
+
+        m.Init("Mon_Normal_Fire_0", 1);
+        Assert.True(m.CanMove && m.CanAttack);
+    }
+
     // (animation state, turns and walks): a walking monster keeps turning and walking after its
     // target; a skill animation holds it
     [Theory]
