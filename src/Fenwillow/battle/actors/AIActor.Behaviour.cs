@@ -152,7 +152,7 @@ public partial class AIActor
     // moves the actor by increments, so kinds running together add up. Navigation is off while
     // any runs; the first to end switches it back on (while the actor lives). A force stops at
     // the stage's x or z edge; the dash, after its first 0.2 s, also at an obstacle it touches or
-    // off the path grid.
+    // off the path grid, and from its start before a step into a wall cell.
 
     public enum ForceKind { Push, Horizontal, Vertical, Action }
 
@@ -311,6 +311,16 @@ public partial class AIActor
         {
             var t = (float)Math.Min(1.0, (GameClock.Now - t0) / length);
             var offset = offsetAt(t);
+            // A dash ends at the wall it runs into, its first fifth of a second too: a step from
+            // open ground into a wall cell (or off the grid) would leave the actor where it could
+            // neither walk out nor be reached by a shot.
+            if (dash && IntoWall(Transform.Position, Transform.Position + offset - applied))
+            {
+                onComplete?.Invoke();
+                SetNavigationOn();
+                KillForceTweener(kind);
+                return;
+            }
             Transform.Position += offset - applied;
             applied = offset;
             if (dash && !IsIgnoreEnd && (IsEnteredInObstacles() || IsOutOfPathGraph(0.05f)))
@@ -332,6 +342,14 @@ public partial class AIActor
             SetNavigationOn();
             KillForceTweener(kind);
         }, GameObject);
+    }
+
+    private static bool IntoWall(Vector3 from, Vector3 to)
+    {
+        if (Pathfinder.Active?.Grid is not { } grid) return false;
+        return Open(grid, from) && !Open(grid, to);
+
+        static bool Open(NavGrid g, Vector3 p) => g.TryGetNode(p, out var x, out var z) && g.CanPass(x, z);
     }
 
     // Below this length a direction is taken as none: a hitter standing on the actor pushes nowhere.

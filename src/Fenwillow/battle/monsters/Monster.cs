@@ -84,12 +84,22 @@ public sealed partial class Monster : AIActor
         }
     }
     public override float finalSpeed => _currentSpeed * (1f + status.Stored("Status_Type_MoveSpeed_Rate"));
-    public override bool CanMove { get => isAlive && _fall == null && MonsterData is { MoveSpeed: > 0f }; set { } }
-    public override bool CanAttack { get => isAlive && !isInvincibleAttacker; set { } }
+    // A charge holds the monster's walk through the flag; a status that restricts moving or
+    // attacking holds it while it lasts.
+    public override bool CanMove
+    {
+        get => canMove && isAlive && _fall == null && MonsterData is { MoveSpeed: > 0f } && status.Stored("Status_Type_Restrict_Move") < 1f;
+        set => canMove = value;
+    }
+    public override bool CanAttack
+    {
+        get => canAttack && isAlive && !isInvincibleAttacker && status.Stored("Status_Type_Restrict_Attack") < 1f;
+        set => canAttack = value;
+    }
     private bool isInvincibleAttacker => false;
     public bool AIEnabled => aiAgent is { Enabled: true };
-    /// <summary>Turns and walks only while no skill animation plays, nothing holds its facing and it may move.</summary>
-    public override bool CanRotate => _canRotate && CanMove && skillController.AnimationController.Current == "Idle";
+    /// <summary>Turns and walks only while it stands or walks (no skill animation plays), nothing holds its facing and it may move.</summary>
+    public override bool CanRotate => _canRotate && CanMove && skillController.AnimationController.Current is ModelAnimationController.Idle or ModelAnimationController.Walk;
 
     /// <summary>A pooled monster object with its navigation, its shot target, and its drawn body and HP bar.</summary>
     public static Monster Create(MonsterManager manager)
@@ -185,6 +195,8 @@ public sealed partial class Monster : AIActor
         IsAimed = false;
         DespawnGauge = -1f;
         CountsForClear = true;
+        // A charge cut short by the fall leaves its hold on the pooled body.
+        canMove = canAttack = true;
         actorType = GameDefine.AiActorType.Monster;
         // The actor's own set-up (side tables, a new death); alive again once the row is read.
         Initialization();

@@ -101,6 +101,31 @@ public sealed class ForceTests : IDisposable
         Assert.Equal(before, a.Position);
     }
 
+    // (power, seconds): a slow dash reaches the wall after its first fifth of a second, a fast one
+    // would be through the wall cell within it
+    [Theory]
+    [InlineData(6f, 1f)]
+    [InlineData(30f, 1f)]
+    [InlineData(3f, 0.2f)]
+    public void A_dash_into_a_wall_ends_on_open_ground_where_the_actor_walks_on_and_can_be_hit(float power, float seconds)
+    {
+        // The room's cells from x 12 on are wall.
+        for (var z = 0; z < 30; z++)
+            for (var x = 12; x < 30; x++) _scene.Grid.SetWalkable(x, z, false);
+        var a = Actor();
+        var completed = 0;
+        a.TryActionCharge(power, Vector3.UnitX, seconds, () => completed++);
+        _scene.Run(seconds + 0.5f);
+        Assert.Null(a.ActionForceTweener);
+        Assert.Equal(1, completed);
+        Assert.InRange(a.Position.X, 11f, 12f);
+        Assert.True(_scene.Grid.TryGetNode(a.Position, out var cx, out var cz) && _scene.Grid.CanPass(cx, cz), $"stands at {a.Position}");
+        Assert.True(a.navigationController!.Enabled);
+        a.navigationController.SetDestination(new Vector3(4.5f, 0, 10.5f));
+        _scene.Run(2f);
+        Assert.True(a.Position.X < 10f, $"walked on to {a.Position}");
+    }
+
     [Fact]
     public void A_dash_that_runs_its_course_completes_once()
     {

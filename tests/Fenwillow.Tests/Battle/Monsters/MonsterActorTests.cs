@@ -17,6 +17,41 @@ public sealed class MonsterActorTests : IDisposable
     private Monster Spawn(string key, Vector3 at, GameDefine.MonsterAttackType type = GameDefine.MonsterAttackType.AttackFirst) =>
         M.SpawnMonster_Additional(at, key, 1f, type)!;
 
+    // (restricted move, restricted attack, held by a charge): a status that restricts moving or
+    // attacking, and a charge's hold, stop the monster's walk or its attacks; its next life is free
+    [Theory]
+    [InlineData(0f, 0f, false, true, true)]
+    [InlineData(1f, 0f, false, false, true)]
+    [InlineData(0f, 1f, false, true, false)]
+    [InlineData(0.5f, 0f, false, true, true)]
+    [InlineData(0f, 0f, true, false, true)]
+    public void A_restricting_status_or_a_charge_s_hold_stops_the_walk_or_the_attacks(float move, float attack, bool held, bool moves, bool attacks)
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        m.status.SetStatus_Type_Restrict_Move(move);
+        m.status.SetStatus_Type_Restrict_Attack(attack);
+        if (held) m.CanMove = false;
+        Assert.Equal((moves, attacks), (m.CanMove, m.CanAttack));
+
+        m.Init("Mon_Normal_Fire_0", 1);
+        Assert.True(m.CanMove && m.CanAttack);
+    }
+
+    // (animation state, turns and walks): a walking monster keeps turning and walking after its
+    // target; a skill animation holds it
+    [Theory]
+    [InlineData("Idle", true)]
+    [InlineData("Walk", true)]
+    [InlineData("Skill_1", false)]
+    public void A_monster_turns_and_walks_while_it_stands_or_walks_and_not_during_a_skill_animation(string animation, bool turns)
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var animator = m.MonsterSkills.AnimationController.animator;
+        if (animation == "Skill_1") animator.AddState(animation, new AnimationClip(animation, 1f, loop: false));
+        animator.Play(animation);
+        Assert.Equal(turns, m.CanRotate);
+    }
+
     [Fact]
     public void A_monster_chases_the_hero_around_a_wall_without_crossing_it_and_attacks()
     {
@@ -135,7 +170,7 @@ public sealed class MonsterActorTests : IDisposable
     [Fact]
     public void A_mark_ended_early_runs_its_completion_without_the_attack()
     {
-        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         var (next, done) = (0, 0);
         _f.Marks.SpawnMarkToActor(m, m.normalAttack!, () => next++, () => done++);
         _f.RunSeconds(0.3f);
@@ -207,7 +242,7 @@ public sealed class MonsterActorTests : IDisposable
     [Fact]
     public void A_dead_monster_fades_and_returns_to_the_pool_for_its_next_life()
     {
-        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         _f.Kill(m);
         _f.Kill(m);   // a second death of the same life does nothing
         Assert.Equal(1, M.KillMonsterAmount);
@@ -274,7 +309,7 @@ public sealed class MonsterActorTests : IDisposable
     [Fact]
     public void A_fallen_monster_s_status_effects_and_skill_buffs_end_with_it_and_never_reach_its_next_life()
     {
-        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         m.AppendBuff(_f.Zf.zf_StatusEffectList.Items["StatusEffect_Burn_2"], _f.Hero);
         var aura = new Data_MonsterSkill(_f.Zf.zf_Monster_SkillList.Items.Values.First()) { SkillBuffKey = "SkillBuff_10000" };
         m.skillController.AlwaysUseSKill(aura);
@@ -303,7 +338,7 @@ public sealed class MonsterActorTests : IDisposable
     [InlineData(true)]
     public void A_fallen_body_goes_after_its_maintain_time_or_with_its_map(bool mapLoadsMidFade)
     {
-        var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 4.5f));
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         _f.Kill(m);
         var frames = 0;
         while (m.GameObject.ActiveSelf && frames < 1000)
