@@ -85,11 +85,16 @@ public sealed partial class TutorialManager
             }
             catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
             {
+                GameUtils.LogException(ex);
+                GameUtils.Error(StepFailedLine);
                 PassOver(step, ex);
                 return;
             }
         }
     }
+
+    /// <summary>The line the dispatch writes when a step fails under it and is passed over.</summary>
+    public const string StepFailedLine = "예외처리 : 튜토리얼 액션중 오류 -> 그냥 다음으로 넘김";
 
     private void PassOver(string step, Exception ex)
     {

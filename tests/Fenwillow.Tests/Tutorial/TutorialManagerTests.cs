@@ -462,6 +462,33 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(TutorialType.None, Tm.FinishRunning());
     }
 
+    [Theory]
+    [InlineData("Tutorial_003", 1f, 0, 1)]     // its forced action goes on at once
+    [InlineData("Tutorial_045", 1f, 0, 1)]
+    [InlineData("Tutorial_002", 1f, 120, 0)]   // no forced action: the script waits for another part of the game
+    [InlineData("Tutorial_046", 1f, 55, 0)]    // a one-second wait of game time
+    [InlineData("Tutorial_046", 1f, 65, 1)]
+    [InlineData("Tutorial_046", 0f, 120, 0)]   // the game stopped: the wait stops with it
+    public void A_forced_action_goes_on_at_once_after_its_game_time_wait_or_not_by_itself(string key, float timeScale, int frames, int index)
+    {
+        Row(key, script: "[{\"ActionType\":5}," + TouchWait + "]");
+        Assert.True(TryParseType(key, out var type));
+        Tm.currentPlayTutorialType = type;
+        Tm.LoadTutorialAction(type);
+        Time.TimeScale = timeScale;
+        try
+        {
+            Tm.NextTutorialAction();
+            _f.Rig.Host.RunFrames(frames);
+            Assert.Equal(index, Tm.currentPlayIndex);
+            Assert.Equal(type, Tm.currentPlayTutorialType);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
     [Fact]
     public void Only_the_nickname_tutorial_goes_on_after_its_forced_action()
     {

@@ -896,6 +896,20 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(TutorialType.Tutorial_030, Tm.currentPlayTutorialType);
     }
 
+    [Theory]
+    [InlineData("Tutorial_005_1", 1)]   // the growth menu is not open: the dispatch catches the failure
+    [InlineData("Tutorial_008_5", 1)]   // the skill screen is not open
+    [InlineData("Tutorial_003_2", 0)]   // the town handler catches its own failure
+    [InlineData("Tutorial_010_9", 0)]   // no handler knows the id: nothing failed
+    public void A_step_failing_under_the_dispatch_writes_the_pass_over_line_with_its_exception(string step, int lines)
+    {
+        var log = new LogCapture();
+        Playing(step);
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.Equal(lines, log.Errors.Count(l => l == StepFailedLine));
+        Assert.Equal(lines, log.Errors.Count(l => l.StartsWith("System.", StringComparison.Ordinal)));
+    }
+
     /// <summary>The shipped tutorials whose scripts hold guided clicks, at each window shape.</summary>
     public static TheoryData<string, int, int> ShippedGuidedTutorials()
     {
