@@ -75,8 +75,15 @@ public sealed partial class TutorialManager
     /// <summary>Tutorial 024 by the plain start (no pause, the talk box untouched).</summary>
     public void Test_Tutorial_024() => Play_Tutorial_024();
 
-    /// <summary>Starts any tutorial the checks may start, by its own routine, with no condition.</summary>
-    public void Test_Tutorial(TutorialType type) => Play(type);
+    /// <summary>
+    /// Starts any tutorial with no condition: one the checks may start by its own routine, a
+    /// continuation (008, 024 …) by the plain start, as its own starter does (no pause, the talk box untouched).
+    /// </summary>
+    public void Test_Tutorial(TutorialType type)
+    {
+        if (IsInStartSet(type)) Play(type);
+        else PlainStart(type);
+    }
 
     public void Test_CheckRate_000() => Play_CheckRate_XXX(TutorialType.Rate_000);
     public void Test_CheckRate_001() => Play_CheckRate_XXX(TutorialType.Rate_001);

@@ -439,6 +439,21 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(!cleared, talk.talkText!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Tutorial_007", true)]                    // its own starter clears the talk box first
+    [InlineData("Tutorial_008", false)]                   // a continuation starts plainly, as its own starter does
+    [InlineData("Tutorial_024", false)]
+    public void The_developer_start_clears_the_talk_box_only_through_a_tutorial_s_own_starter(string key, bool cleared)
+    {
+        Row(key, script: TouchWaits);
+        var talk = _f.Popups.ShowAndGet<UI_Tutorial_Talk>(TalkPopupName)!;
+        talk.SetTalkText("Tutorial_Talk_000_0");
+        Assert.True(TryParseType(key, out var type));
+        Tm.Test_Tutorial(type);
+        Assert.Equal(type, Tm.currentPlayTutorialType);
+        Assert.Equal(!cleared, talk.talkText!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_tutorial_ended_for_an_absent_player_closes_its_talk_plays_no_more_when_a_popup_of_it_closes_and_is_not_offered_again()
     {
