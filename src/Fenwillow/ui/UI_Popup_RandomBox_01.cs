@@ -411,6 +411,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         // change of another kind must not run it.
         OpenFromSkinChange = null;
         OpenFromMagicDollChange = null;
+        // What the popup granted shows in a bag left open behind it, and goes to the server.
+        if (InventoryRoutes.Panel is { GameObject.ActiveSelf: true } bag) bag.SetView();
+        UserSecureDataManager.Current?.CommitToServer(UserDataSync.LoadingType.None);
     }
 
     /// <summary>

@@ -78,29 +78,23 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
 
     /// <summary>
     /// Days open on a track of <paramref name="length"/> days: whole days since its start + 1, at
-    /// most the length. A cycle the player joined part-way counts from <paramref name="firstDay"/>
-    /// (the game day the account was made): the days before it were never missed, so they are
-    /// neither checked in nor bought back.
+    /// most the length. The count runs from the cycle's start even for a player who joined part-way:
+    /// the earlier days of the cycle are there to be bought back.
     /// </summary>
-    public static int DaysOpen(UserSecureDataManager.DailyRewardData record, int length, DateTime now, DateTime firstDay = default)
+    public static int DaysOpen(UserSecureDataManager.DailyRewardData record, int length, DateTime now)
     {
-        var from = firstDay > record.startDate ? firstDay : record.startDate;
-        if (now < from) return 1;
-        var days = (now - from).TotalDays;
+        if (now < record.startDate) return 1;
+        var days = (now - record.startDate).TotalDays;
         return (int)Math.Min(length, Math.Floor(days) + 1);
     }
 
     /// <summary>A day has passed since the last check-in and fewer rewards are taken than days are open.</summary>
-    public static bool IsCheckInOpen(UserSecureDataManager.DailyRewardData record, int length, DateTime now, DateTime firstDay = default) =>
+    public static bool IsCheckInOpen(UserSecureDataManager.DailyRewardData record, int length, DateTime now) =>
         record.lastReceivedDate.Ticks <= DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay
-        && record.lastReceivedDate.AddDays(1) < now && record.receivedCount < DaysOpen(record, length, now, firstDay);
+        && record.lastReceivedDate.AddDays(1) < now && record.receivedCount < DaysOpen(record, length, now);
 
-    public static int MissedDays(UserSecureDataManager.DailyRewardData record, int length, DateTime now, DateTime firstDay = default) =>
-        Math.Max(0, DaysOpen(record, length, now, firstDay) - record.receivedCount);
-
-    /// <summary>The game day the player's account was made; the earliest date when it is not known.</summary>
-    private DateTime FirstDay =>
-        Store?.GetCreateDate() is > 0 and var ticks and <= 3155378975999999999 ? UserDataEnvironment.FloorDay(new DateTime(ticks)) : default;
+    public static int MissedDays(UserSecureDataManager.DailyRewardData record, int length, DateTime now) =>
+        Math.Max(0, DaysOpen(record, length, now) - record.receivedCount);
 
     private UserSecureDataManager.DailyRewardData Record(int tab) =>
         tab == 0 ? Store?.GetDailyReward_Week() ?? new() : Store?.GetDailyReward_Month() ?? new();
@@ -149,9 +143,8 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
             cells[i].SetView_DefaultInfo(i, i < ids.Count ? ids[i] : null, i < counts.Count ? counts[i] : 0f);
         var record = Record(tab);
         var now = GameUtils.GetGameTime();
-        var first = FirstDay;
-        var open = IsCheckInOpen(record, Length(tab), now, first);
-        SetView_Tab(cells, record.receivedCount, DaysOpen(record, Length(tab), now, first), open);
+        var open = IsCheckInOpen(record, Length(tab), now);
+        SetView_Tab(cells, record.receivedCount, DaysOpen(record, Length(tab), now), open);
         if (tab < obj_tab.Count) ScrollToToday(obj_tab[tab], cells.Count, TodayCell(record.receivedCount, open, cells.Count));
     }
 
@@ -277,7 +270,7 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
     {
         if (Store is not { } store) return;
         var record = Record(tabIndex);
-        var n = MissedDays(record, Length(tabIndex), GameUtils.GetGameTime(), FirstDay);
+        var n = MissedDays(record, Length(tabIndex), GameUtils.GetGameTime());
         if (n <= 0) return;
         var cost = ReattendCost;
         if (store.GetDiamond() < (long)n * cost)

@@ -5,8 +5,8 @@ namespace Fenwillow;
 /// <summary>
 /// The numbered-event popup "UI_PopUp_NthEvent_Main": a tab per event slot; the selected tab's
 /// event is asked of the server (tab t as tab number t + 1) and shown. The on-sale marks light for
-/// the running slots; a running slot past the last mark lights the last one, so the popup still
-/// opens its tab. Each shown event places the tab's own term shop view (a fresh one from the
+/// the running slots; a running slot with no mark of its own lights none, and the popup still
+/// opens a tab for it (the nearest one). Each shown event places the tab's own term shop view (a fresh one from the
 /// interface pool, the earlier one handed back) in the popup's child area and hands it the event.
 /// </summary>
 public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
@@ -66,13 +66,12 @@ public sealed class UI_PopUp_NthEvent_Main : UI_PopUp_Request
     /// <summary>The events of the developer entry, by tab.</summary>
     public List<RES_EventShop> _openList { get; private set; } = [];
 
-    /// <summary>Lights the mark of every running slot; a slot past the marks lights the last one.</summary>
+    /// <summary>Lights the mark of every running slot; a slot past the marks lights none.</summary>
     private void LightSaleMarks()
     {
         foreach (var mark in obj_Highlight) mark.SetActive(false);
-        if (obj_Highlight.Count == 0) return;
         foreach (var index in SaleIntList)
-            obj_Highlight[Math.Clamp(index, 0, obj_Highlight.Count - 1)].SetActive(true);
+            if (index >= 0 && index < obj_Highlight.Count) obj_Highlight[index].SetActive(true);
     }
 
     public void TouchTab(int tabIndex)

@@ -492,6 +492,28 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.NotEmpty(StatsInfoRows.Shown(info));
         Assert.Equal(StatsInfoRows.Expected(info, C.GetHeroStatusView(final)), StatsInfoRows.Shown(info));
     }
+
+    private static IEnumerable<InventoryData?> Listed(UI_Character_Inventory bag) =>
+        Enumerable.Range(0, bag.CellDataSet.Count).SelectMany(r => bag.CellDataSet[r]._data);
+
+    [Fact]
+    public void Closing_the_reward_opening_popup_redraws_the_open_bag_and_sends_the_user_data()
+    {
+        var bag = OpenBag();
+        var popup = UI_Popup_RandomBox_01.OpenEffect()!;
+        var won = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        Assert.True(C.InventoryAddItem(won, AppEventManager.HowGetType.RandomBox));
+        popup.SetView_QuiverFusion([won.itemData!]);
+        popup.Click_Button_Skip();
+        Assert.DoesNotContain(won, Listed(bag));
+
+        Protocol_UserData.Callback = null;
+        popup.Click_CloseButton();
+        _rig.Host.RunFrames(2);
+        Assert.Null(UI_Popup_RandomBox_01.GetShowing());
+        Assert.Contains(won, Listed(bag));
+        Assert.NotNull(Protocol_UserData.Callback);
+    }
 }
 
 /// <summary>The bag as the character screen's first tab, over that screen's frame, at the three window shapes.</summary>

@@ -114,13 +114,14 @@ public sealed class MissionScreenTests : IDisposable
         Assert.Equal(popup.btnPosition_center, popup.btn_cannotCheckin.RectTransform.AnchoredPosition);
     }
 
-    // The week began on Sunday the 7th; today is Wednesday the 10th. Days before the account's first
-    // day were never missed: a player who joined today is offered nothing to make up.
+    // The week began on Sunday the 7th; today is Wednesday the 10th and the weekly record is made
+    // today. Four days are open: today's reward by check-in, then Sunday to Tuesday can be bought
+    // back, however recently the account was made.
     [Theory]
-    [InlineData("2021-03-10 09:00", false, false)] // joined this morning
-    [InlineData("2021-03-09 20:00", true, false)] // joined yesterday: one day missed
-    [InlineData("2021-03-07 08:00", true, true)] // joined on Sunday: two days missed
-    public void Only_days_since_the_account_was_made_can_be_made_up(string joined, bool makeUpOne, bool makeUpAll)
+    [InlineData("2021-03-10 09:00")] // joined this morning
+    [InlineData("2021-03-09 20:00")] // joined yesterday
+    [InlineData("2021-03-07 08:00")] // joined on Sunday
+    public void A_first_record_made_on_a_wednesday_can_buy_back_the_week_since_sunday(string joined)
     {
         Store.SetCreateDate(DateTime.Parse(joined, System.Globalization.CultureInfo.InvariantCulture).Ticks);
         Week(0, DateTime.MinValue);
@@ -129,10 +130,19 @@ public sealed class MissionScreenTests : IDisposable
         popup.Click_Btn_Checkin();
         _rig.Host.RunFrame();
         Assert.False(popup.btn_checkin!.ActiveSelf);
-        Assert.Equal((makeUpOne, makeUpAll), (popup.btn_reattend!.ActiveSelf, popup.btn_reattendAll!.ActiveSelf));
-        Assert.Equal(makeUpOne ? View.CanReattendance : View.CannotReceive, popup.items_tab_week[1].State);
+        Assert.True(popup.btn_reattend!.ActiveSelf);
+        Assert.True(popup.btn_reattendAll!.ActiveSelf);
+        Assert.Equal("150", popup.text_reattendAllCost!.Text);
+        Assert.Equal([View.Received, View.CanReattendance, View.CanReattendance, View.CanReattendance, View.CannotReceive, View.CannotReceive, View.CannotReceive],
+            popup.items_tab_week.Select(c => c.State));
 
-        // The day after, the next day's reward opens for a player who joined today.
+        Store.AddDiamond(150);
+        popup.Click_Btn_ReattendAll();
+        _rig.Host.RunFrame();
+        Assert.Equal(4, Store.GetDailyReward_Week().receivedCount);
+        Assert.False(popup.btn_reattend.ActiveSelf);
+
+        // The day after, the next day's reward opens.
         Now = new DateTime(2021, 3, 11, 10, 0, 0);
         popup.SetView(0);
         Assert.True(popup.btn_checkin.ActiveSelf);

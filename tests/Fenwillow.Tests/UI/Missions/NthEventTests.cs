@@ -31,9 +31,10 @@ public sealed class NthEventTests : IDisposable
     [Theory]
     [InlineData(new int[0], 0, new[] { false, false, false })]
     [InlineData(new[] { 2, 0 }, 2, new[] { true, false, true })]
-    // A running slot past the marks lights the last one, and the popup still opens its tab.
-    [InlineData(new[] { 1, 5 }, 1, new[] { false, true, true })]
-    [InlineData(new[] { 7 }, 2, new[] { false, false, true })]
+    // A running slot past the marks lights no mark, and the popup still opens a tab.
+    [InlineData(new[] { 1, 5 }, 1, new[] { false, true, false })]
+    [InlineData(new[] { 7 }, 2, new[] { false, false, false })]
+    [InlineData(new[] { -1, 2 }, 0, new[] { false, false, true })]
     public void The_first_running_slot_opens_and_every_running_slot_is_marked(int[] sale, int tab, bool[] marks)
     {
         var popup = Popup();
