@@ -32,10 +32,32 @@ public sealed class InAppManager : IStoreListener
         "start_character_shop_0",
     ];
 
+    /// <summary>What the string form of <see cref="BuyProductID(string, Action{string})"/> hears when its purchase is delivered.</summary>
+    public const string PurchaseSucceeded = "Success";
+
+    /// <summary>What it hears when the game or its server ends the purchase without a store reason.</summary>
+    public const string PurchaseFailed = "Failed";
+
     private IStoreController? _storeController;
     private bool _initializing;
-    private Action? onSuccess;
-    private Action? onFail;
+
+    /// <summary>The purchases the store has not answered yet, oldest first.</summary>
+    private readonly List<PendingPurchase> _pending = [];
+
+    /// <summary>The purchase whose start the store is taking: an answer given inside the start is its own.</summary>
+    private PendingPurchase? _starting;
+
+    /// <summary>One purchase under way: its product and the actions its caller waits on (one of them runs, once).</summary>
+    private sealed class PendingPurchase(string productId, Action? onSuccess, Action? onFail)
+    {
+        public string ProductId { get; } = productId;
+        public Action? OnSuccess { get; } = onSuccess;
+        public Action? OnFail { get; } = onFail;
+        public StorePurchaseFailure? Failure { get; set; }
+    }
+
+    /// <summary>Purchases started and not yet answered by the store.</summary>
+    public int PendingPurchaseCount => _pending.Count;
 
     /// <summary>The store has answered its set-up.</summary>
     public bool IsInitialized => _storeController != null;
@@ -107,17 +129,25 @@ public sealed class InAppManager : IStoreListener
         return PriceError;
     }
 
-    /// <summary>Buys a product through the store; at most one of the two actions runs, when the purchase ends.</summary>
-    public void BuyProductID(string productId, Action? success, Action? fail)
-    {
-        onSuccess = success;
-        onFail = fail;
-        BuyProductID(productId, (Action<string>?)null);
-    }
+    /// <summary>Buys a product through the store; at most one of the two actions runs, once, when this purchase ends.</summary>
+    public void BuyProductID(string productId, Action? success, Action? fail) =>
+        Start(new PendingPurchase(productId, success, fail));
 
+    /// <summary>
+    /// Buys a product through the store; <paramref name="done"/> hears once how this purchase ended:
+    /// <see cref="PurchaseSucceeded"/>, the store's failure reason by name, or <see cref="PurchaseFailed"/>.
+    /// </summary>
     public void BuyProductID(string productId, Action<string>? done)
     {
-        _ = done;
+        PendingPurchase? purchase = null;
+        purchase = new PendingPurchase(productId, () => done?.Invoke(PurchaseSucceeded),
+            () => done?.Invoke(purchase?.Failure?.ToString() ?? PurchaseFailed));
+        Start(purchase);
+    }
+
+    private void Start(PendingPurchase purchase)
+    {
+        var productId = purchase.ProductId;
         GameUtils.Log("BuyProductID / " + productId);
         if (_storeController is not { } store)
         {
@@ -127,14 +157,38 @@ public sealed class InAppManager : IStoreListener
         if (store.WithID(productId) is { AvailableToPurchase: true } product)
         {
             GameUtils.Log("Purchasing product asychronously: '" + productId + "'");
-            store.InitiatePurchase(product);
+            _pending.Add(purchase);
+            var outer = _starting;
+            _starting = purchase;
+            try
+            {
+                store.InitiatePurchase(product);
+            }
+            finally
+            {
+                _starting = outer;
+            }
         }
         else
         {
             GameUtils.Log("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
             // The store says the same of a product it does not sell; the caller hears of it now.
-            EndInFailure(StorePurchaseFailure.ProductUnavailable);
+            EndInFailure(purchase, StorePurchaseFailure.ProductUnavailable);
         }
+    }
+
+    /// <summary>
+    /// Takes the purchase a store answer is for: the one being started when the answer comes inside
+    /// its start, else the oldest of that product (the oldest of all when the answer names none); null
+    /// for a purchase this run did not start (one delivered again or restored).
+    /// </summary>
+    private PendingPurchase? Take(string? productId)
+    {
+        var purchase = _starting is { } starting && _pending.Contains(starting) && (productId is null || starting.ProductId == productId)
+            ? starting
+            : _pending.FirstOrDefault(p => productId is null || p.ProductId == productId);
+        if (purchase is not null) _pending.Remove(purchase);
+        return purchase;
     }
 
     /// <summary>Asks the store to deliver the owned non-consumables and subscriptions again; they come as purchases.</summary>
@@ -165,13 +219,10 @@ public sealed class InAppManager : IStoreListener
             GameUtils.Error("ProcessPurchase / no game to deliver '" + id + "' to; the purchase stays open");
             return StoreProcessResult.Pending;
         }
-        var success = onSuccess;
-        var fail = onFail;
-        onSuccess = null;
-        onFail = null;
+        var pending = Take(id);
         var controller = _storeController;
         core.ShopItemPurchase_Success_TypeInApp(id, token, purchase.Metadata.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            purchase.Metadata.IsoCurrencyCode, purchase.TransactionID ?? "", success, fail,
+            purchase.Metadata.IsoCurrencyCode, purchase.TransactionID ?? "", pending?.OnSuccess, pending?.OnFail,
             () => controller?.ConfirmPendingPurchase(purchase));
         PlatformServices.CrashReporter.SetCustomKey("ProcessPurchase Step", "24");
         return StoreProcessResult.Pending;
@@ -181,17 +232,16 @@ public sealed class InAppManager : IStoreListener
     {
         GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}", product?.Definition.Id, reason));
-        EndInFailure(reason);
+        if (Take(product?.Definition.Id) is { } purchase) EndInFailure(purchase, reason);
+        else LastPurchaseFailure = reason;
     }
 
-    /// <summary>Ends the purchase under way with its reason: its fail action runs once and its success action never.</summary>
-    private void EndInFailure(StorePurchaseFailure reason)
+    /// <summary>Ends a purchase with its reason: its fail action runs once and its success action never.</summary>
+    private void EndInFailure(PendingPurchase purchase, StorePurchaseFailure reason)
     {
         LastPurchaseFailure = reason;
-        onSuccess = null;
-        var fail = onFail;
-        onFail = null;
-        fail?.Invoke();
+        purchase.Failure = reason;
+        purchase.OnFail?.Invoke();
     }
 
     /// <summary>Why the last purchase failed, for the screen that shows it.</summary>

@@ -17,7 +17,7 @@ namespace Fenwillow.Tests.UI.Lobby;
 public sealed class ReadableFloorTests
 {
     /// <summary>The popups by the names their screens declare, each with a template the game registers.</summary>
-    private static List<string> RegisteredPopups() =>
+    internal static List<string> RegisteredPopups() =>
     [
         .. typeof(Core).Assembly.GetTypes()
             .Select(t => t.GetField("PopupName", BindingFlags.Public | BindingFlags.Static))

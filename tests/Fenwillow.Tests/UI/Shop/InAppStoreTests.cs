@@ -62,6 +62,14 @@ public sealed class InAppStoreTests : IDisposable
         return manager;
     }
 
+    /// <summary>The server's Paid answer to the pending record of a "Shop_A" purchase (100 diamonds).</summary>
+    private static void ServerPaysShopA(DataItemPurchase record) =>
+        Protocol_BuyInAppItem.Callback!(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_BuyInAppItem
+        {
+            resBuyItemType = RES_BuyItem_Type.Paid,
+            buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID, itemData = new Data_BuyItem { Key = "Shop_A", Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [100] } },
+        }));
+
     private void Frames(int n = 5)
     {
         for (var i = 0; i < n; i++) _host.RunFrame();
@@ -246,5 +254,85 @@ public sealed class InAppStoreTests : IDisposable
         Assert.Equal(0, _owners.Core.GetHotsalePurChaseItem("hotsaleshop_3300")!.itemData!.remainBuyCount);
         Assert.Empty(_store.OpenTransactionIDs);
         Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+    // The store holds the first purchase at its sheet and refuses the second: each caller hears its own answer.
+    [Fact]
+    public void Two_purchases_in_flight_each_call_their_own_action_once()
+    {
+        Row("Shop_A", 2, "pack_a");
+        Row("Shop_B", 2, "pack_b");
+        var manager = Started();
+        var sheet = new TaskCompletionSource<bool>();
+        _store.AskPlayer = _ => sheet.Task;
+        int aOk = 0, aFail = 0, bOk = 0, bFail = 0;
+        manager.BuyProductID("pack_a", () => aOk++, () => aFail++);
+        Frames();
+        manager.BuyProductID("pack_b", () => bOk++, () => bFail++);
+        Assert.Equal((0, 0, 0, 1, StorePurchaseFailure.ExistingPurchasePending), (aOk, aFail, bOk, bFail, manager.LastPurchaseFailure));
+
+        sheet.SetResult(true);
+        Frames();
+        var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+        ServerPaysShopA(record);
+        Assert.Equal((1, 0, 0, 1), (aOk, aFail, bOk, bFail));
+        Assert.Equal(0, manager.PendingPurchaseCount);
+    }
+
+    /// <summary>A store that takes every purchase and answers only when the test says.</summary>
+    private sealed class HeldStore : IStoreController
+    {
+        private readonly List<StoreProduct> _products;
+        public HeldStore(params string[] ids) =>
+            _products = ids.Select(id => new StoreProduct(StoreProductDefinition.SameInEveryStore(id, StoreProductType.Consumable), new("t", "d", "USD", 1m, "US$1.00"))).ToList();
+        public IReadOnlyList<StoreProduct> Products => _products;
+        public StoreProduct? WithID(string id) => _products.FirstOrDefault(p => p.Definition.Id == id);
+        public void InitiatePurchase(StoreProduct product) { }
+        public void ConfirmPendingPurchase(StoreProduct purchase) { }
+        public void RestoreTransactions(Action<bool> done) => done(false);
+    }
+
+    // Answers come in any order and name their product; a string caller hears how its own purchase ended.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Purchases_answered_out_of_order_each_hear_their_own_reason_once(bool namedByProduct)
+    {
+        var store = new HeldStore("pack_a", "pack_b");
+        var manager = _owners.Core.inAppManager;
+        manager.OnInitialized(store);
+        var heard = new List<string>();
+        manager.BuyProductID("pack_a", r => heard.Add("a:" + r));
+        manager.BuyProductID("pack_b", r => heard.Add("b:" + r));
+        manager.BuyProductID("no_such_pack", r => heard.Add("c:" + r));
+        Assert.Equal(["c:ProductUnavailable"], heard);
+
+        if (namedByProduct)
+        {
+            manager.OnPurchaseFailed(store.WithID("pack_b"), StorePurchaseFailure.PaymentDeclined);
+            manager.OnPurchaseFailed(store.WithID("pack_a"), StorePurchaseFailure.UserCancelled);
+            Assert.Equal(["c:ProductUnavailable", "b:PaymentDeclined", "a:UserCancelled"], heard);
+        }
+        else
+        {
+            // An answer naming no product is the oldest purchase's.
+            manager.OnPurchaseFailed(null, StorePurchaseFailure.UserCancelled);
+            manager.OnPurchaseFailed(null, StorePurchaseFailure.PaymentDeclined);
+            Assert.Equal(["c:ProductUnavailable", "a:UserCancelled", "b:PaymentDeclined"], heard);
+        }
+        manager.OnPurchaseFailed(null, StorePurchaseFailure.Unknown);
+        Assert.Equal(3, heard.Count);
+    }
+
+    [Fact]
+    public void The_string_form_hears_success_once_the_server_credits_the_purchase()
+    {
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        var heard = new List<string>();
+        manager.BuyProductID("pack_a", heard.Add);
+        Frames();
+        var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+        ServerPaysShopA(record);
+        Assert.Equal([InAppManager.PurchaseSucceeded], heard);
     }
 }
