@@ -17,7 +17,7 @@ public sealed class ReplayedRunTimeTests
         ChapterCleared,
         // The third stage's fight left through the pause menu.
         LeftInAFight,
-        // The second stage won, the hero not yet through its exit, left through the pause menu.
+        // The first stage won, the hero not yet through its exit, left through the pause menu.
         LeftAtAWonStage,
         // The first stage won, the hero not yet through its exit, the game closed: the next start offers to continue.
         ClosedAtAWonStage,
@@ -27,6 +27,9 @@ public sealed class ReplayedRunTimeTests
     [InlineData(Before.ChapterCleared)]
     [InlineData(Before.LeftInAFight)]
     [InlineData(Before.ClosedAtAWonStage)]
+    // Open fault: after leaving at a won stage, the next run's first fight stands still (the hero and
+    // a monster attack each other and the monster is never hurt), so the run never reaches its result.
+    [InlineData(Before.LeftAtAWonStage, Skip = "the next run's first fight stands still after leaving at a won stage")]
     public void The_result_of_a_chapter_started_again_from_the_lobby_counts_all_its_stages(Before before)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
