@@ -5,8 +5,9 @@ namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
 /// The time a chapter's result shows is the sum of every stage the run played, also when the run
-/// is not the save's first: a chapter played again after its clear, and a run left for the lobby
-/// part-way and started again from the lobby.
+/// is not the save's first: a chapter played again after its clear, a run left for the lobby
+/// part-way and started again from the lobby, and a run closed at a won stage and continued at the
+/// next start.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class ReplayedRunTimeTests
@@ -55,9 +56,9 @@ public sealed class ReplayedRunTimeTests
                 Leave(game, first, popups, menu);
                 break;
             case Before.LeftAtAWonStage:
-                // The hero is held where it stands once the second stage is won, so it does not pass on.
+                // Left at once after the win, before the hero walks through the exit.
                 first.Play(() => StageManager.stageData.level == 1 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Clear,
-                    "the second stage won", maxFrames: 60 * 60 * 4, keepHeroAlive: true);
+                    "the first stage won", maxFrames: 60 * 60 * 4, keepHeroAlive: true);
                 Leave(game, first, popups, menu);
                 break;
             case Before.ClosedAtAWonStage:
