@@ -93,8 +93,9 @@ public sealed partial class StageManager
             next = GetNextStageData(load.loadStageType, GetNextStageLevel(stage), checkSkip: true);
         else next = GetNextStageData(stageType == GameDefine.StageType.Pub ? GameDefine.StageType.Normal : stageType, stage, checkSkip: false);
         if (!lastStage) ShowExitArrow(next.stageClearType);
-        // A pub's clear (the stage was cleared before the pub) adds nothing.
-        if (load is not { IsStageCleared: true }) AddStageToRunRecord();
+        // A pub's clear adds nothing (the stage before it was counted). The stored cleared mark does
+        // not decide it: a run resumed at a won stage still carries the mark, and its stage counts.
+        if (_stageData.stageType != GameDefine.StageType.Pub) AddStageToRunRecord();
         CountClearForMissions();
         Arm(() => PassNormal(stageType, current, next, lastStage, onComplete));
     }
