@@ -48,6 +48,27 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal([(0, 10020)], popup.GetSelectedList());
     }
 
+    [Theory]
+    [InlineData(UI_Popup_SelectShot.PopupName)]
+    [InlineData(UI_Popup_SelectShot_Twice.PopupName)]
+    public void An_offered_index_without_a_row_shows_and_grants_the_table_s_first_row(string name)
+    {
+        // Buff card 777 left the tables since the offer was kept; the buff table's first row is card 0.
+        List<(int type, int index)> offer = [(3, 777), (0, 10020), (1, 20000), (2, 30000), (0, 10010), (3, 10)];
+        var popup = Open<UI_Popup_SelectShot>(name);
+        offer = [.. offer.Take(popup.CardCount)];
+        _f.Store.SetShotSelectableList(ShotOffer.KeyOf(name), [.. offer.Select(c => c.type)], [.. offer.Select(c => c.index)]);
+        _f.Manager.HeroLoaded(_f.Hero);
+        popup.SetView(null);
+        Spin(popup);
+        Assert.Equal(GameUtils.I2Format("Buff_Choice_0_Name"), popup.reels[0].name!.Text);
+
+        popup.Select(0);
+        if (popup is UI_Popup_SelectShot_Twice) popup.Select(1);
+        Assert.Equal([0], _f.Manager.shotData.currentBuffChoice);
+        Assert.True(_f.StatusBuffTotal("ATK") > 0f);
+    }
+
     [Fact]
     public void The_countdown_shows_whole_seconds_and_picks_for_the_player_at_zero()
     {
