@@ -290,6 +290,21 @@ public sealed class ChoicePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_item_reward_shows_the_name_and_description_of_the_item_it_gives()
+    {
+        _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };
+        _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 7, NameText_Key = "Boss_Item_Own_Name", DescriptionText_Key = "Boss_Item_Own_Desc" };
+        _f.GrantsOnTheStore();
+        _f.Rules.EtcRows["Item_ETC_Gold"] = new ZF_Item_ETC { Key = "Item_ETC_Gold", NameText_Key = "Item_ETC_Gold_Name", DescriptionText_Key = "Item_ETC_Gold_Desc" };
+        _f.Store.SetBuffChoiceBossList(0, 3);
+        var popup = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
+        popup.SetView(null);
+        Spin(popup);
+        Assert.Equal(GameUtils.I2Format("Item_ETC_Gold_Name") + " x7", popup.reels[1].name!.Text);
+        Assert.Equal(GameUtils.I2Format("Item_ETC_Gold_Desc"), popup.reels[1].description!.Text);
+    }
+
+    [Fact]
     public void The_boss_reward_keeps_its_pair_until_taken_and_a_missing_row_grants_nothing()
     {
         _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };
