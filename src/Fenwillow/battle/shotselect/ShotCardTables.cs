@@ -80,6 +80,15 @@ public sealed class ShotCardTables
         _ => null,
     };
 
+    /// <summary>
+    /// The card a choice popup shows and grants for (type, index): the row whose <c>Index</c> is the
+    /// index, else the table's first row, so an offer kept from before the tables changed still
+    /// offers a card; null for a type outside 0 to 3 or an empty table.
+    /// </summary>
+    public ShotCardRow? GetCardOrFirst(int type, int index) =>
+        GetCard(type, index) ?? AllCards(type).Where(c => c.Index == index).Cast<ShotCardRow?>().FirstOrDefault()
+        ?? AllCards(type).Cast<ShotCardRow?>().FirstOrDefault();
+
     /// <summary>Every row of one card table, in table order.</summary>
     public IEnumerable<ShotCardRow> AllCards(int type) => type switch
     {

@@ -83,9 +83,16 @@ public sealed class UI_PopUp_Pub_GetReward : Behaviour
         ArgumentNullException.ThrowIfNull(row);
         ShowItemIcon(image_icon, row);
         if (text_name != null) GameUtils.SetLocalizeText(text_name, ItemName(row));
-        if (text_description != null)
-            GameUtils.SetLocalizeText(text_description, EtcRow(row.ItemID) is { } etc ? Core.InventoryGetEtcItemDescription(etc) : GameUtils.I2Format(row.DescriptionText_Key));
+        if (text_description != null) GameUtils.SetLocalizeText(text_description, ItemDescription(row));
     }
+
+    /// <summary>The description of the ETC item a boss-item reward gives (the reward row's own when the item has no row).</summary>
+    public static string ItemDescription(ZF_Item_Choice_Boss row) =>
+        EtcRow(row.ItemID) is { } etc ? Core.InventoryGetEtcItemDescription(etc) : GameUtils.I2Format(row.DescriptionText_Key);
+
+    /// <summary>The icon name of the ETC item a boss-item reward gives, or null when the item has no picture.</summary>
+    public static string? ItemIconName(ZF_Item_Choice_Boss row) =>
+        EtcRow(row.ItemID)?.ItemIcon is { Length: > 0 } icon && icon != "0" ? icon : null;
 
     public void Close() => UIPopUpManager.Instance?.Hide(PopupName);
 
@@ -102,7 +109,7 @@ public sealed class UI_PopUp_Pub_GetReward : Behaviour
         if (image == null) return;
         image.Sprite = null;
         image.Color = Item_Pub_Ads.ItemColor;
-        if (EtcRow(row.ItemID)?.ItemIcon is { Length: > 0 } icon && icon != "0") GameUtils.SetIconImage(image, icon);
+        if (ItemIconName(row) is { } icon) GameUtils.SetIconImage(image, icon);
     }
 
     private static ZF_Item_ETC? EtcRow(string? key) =>

@@ -22,6 +22,8 @@ public sealed class UI_Popup_GetShot_BinGo : UI_Popup_SelectShot
 
     protected override (List<int>, List<int>) Roll() => M.GetRandomCards_RemoveOverlapAbilities(cardCount);
 
+    protected override ShotCardRow? CardOf(int type, int index) => M.CardTables.GetCard(type, index);
+
     public override void SetView(Action? onComplete) => SetView(cardCount, onComplete);
 
     public void SetView(int getCount, Action? onComplete)

@@ -201,8 +201,26 @@ public class UI_Popup_SelectShot : Behaviour
         reel.spinning = true;
     }
 
-    /// <summary>A card's entry; a card without a row (or no card) gives the empty entry.</summary>
-    public SlotData GetSlotData(int type, int index) => new(M.CardTables.GetCard(type, index));
+    /// <summary>A card's entry; a type outside 0 to 3 gives the empty entry.</summary>
+    public SlotData GetSlotData(int type, int index) => new(CardOf(type, index));
+
+    /// <summary>
+    /// The card shown and granted for (type, index): the table's first row stands in for an index
+    /// without a row (<see cref="ShotCardTables.GetCardOrFirst"/>). The bingo boards look their
+    /// cells up by row key and leave a missing one empty.
+    /// </summary>
+    protected virtual ShotCardRow? CardOf(int type, int index) => M.CardTables.GetCardOrFirst(type, index);
+
+    public ZF_Shot_Type? GetTypeData_0(int index) => M.CardTables.GetCardOrFirst(0, index)?.Row as ZF_Shot_Type;
+    public ZF_Shot_Flight? GetTypeData_1(int index) => M.CardTables.GetCardOrFirst(1, index)?.Row as ZF_Shot_Flight;
+    public ZF_Shot_Bullet? GetTypeData_2(int index) => M.CardTables.GetCardOrFirst(2, index)?.Row as ZF_Shot_Bullet;
+    public ZF_Buff_Choice? GetTypeData_3(int index) => M.CardTables.GetCardOrFirst(3, index)?.Row as ZF_Buff_Choice;
+
+    /// <summary>Grants the card the popup shows for (type, index); a type outside 0 to 3 grants nothing.</summary>
+    protected void Grant(int type, int index)
+    {
+        if (CardOf(type, index) is { } card) M.SelectCard(card.Type, card.Index);
+    }
 
     /// <summary>Appends decoys: a uniform card type, then a uniform row of the mode's groups of that type.</summary>
     public void SetRandomSlotData(List<SlotData> dataList, int count)
@@ -293,7 +311,11 @@ public class UI_Popup_SelectShot : Behaviour
         var before = (int)Math.Ceiling(timer);
         timer -= seconds;
         var now = (int)Math.Ceiling(Math.Max(timer, 0f));
-        if (now != before) ShowCountdown(now);
+        if (now != before)
+        {
+            ShowCountdown(now);
+            CountdownTicked();
+        }
         if (timer <= 0f)
         {
             countdownRunning = false;
@@ -301,6 +323,9 @@ public class UI_Popup_SelectShot : Behaviour
             TellTimedOutPick();
         }
     }
+
+    /// <summary>Called on each whole second the countdown counts down.</summary>
+    protected virtual void CountdownTicked() { }
 
     /// <summary>The notice of a choice the countdown made: what it took, by name, over the battle.</summary>
     public const string TimeUpKey = "UI_Popup_SelectShot_TimeUp";
@@ -387,7 +412,7 @@ public class UI_Popup_SelectShot : Behaviour
         if (nowAnimating || _ended) return;
         if (index < 0 || index >= typeList.Count) return;
         selectedIndex = index;
-        M.SelectCard(typeList[index], indexList[index]);
+        Grant(typeList[index], indexList[index]);
         End();
     }
 

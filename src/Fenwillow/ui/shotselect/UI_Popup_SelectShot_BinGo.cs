@@ -58,6 +58,8 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
 
     protected override (List<int>, List<int>) Roll() => M.GetRandomCards_Overlapped(cardCount);
 
+    protected override ShotCardRow? CardOf(int type, int index) => M.CardTables.GetCard(type, index);
+
     /// <summary>How many cells share one entry of the reel timings (the board's columns).</summary>
     protected virtual int CellsPerTiming => 5;
 
@@ -128,6 +130,15 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
         nowAnimating = false;
         foreach (var r in reels) r.spinning = false;
         StartCountdown();
+    }
+
+    /// <summary>
+    /// The board keeps the battle stopped while it counts down: a popup closed over it (a network
+    /// notice) may have let time run again. Room-service stages never stop time.
+    /// </summary>
+    protected override void CountdownTicked()
+    {
+        if (Time.TimeScale != 0f && !InGame.CheckCantTimeScalePause) Time.TimeScale = 0f;
     }
 
     /// <summary>The countdown ran out: what is picked is granted.</summary>

@@ -68,11 +68,12 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
         kind = ShotCardIcons.BossBuff,
     };
 
+    /// <summary>The entry of an item reward: the name, description and picture of the ETC item it gives.</summary>
     public static SlotData ItemEntry(ZF_Item_Choice_Boss? row) => row == null ? new SlotData() : new SlotData
     {
-        name = string.Format(CultureInfo.CurrentCulture, "{0} x{1}", GameUtils.I2Format(row.NameText_Key), row.ItemCount),
-        description = GameUtils.I2Format(row.DescriptionText_Key),
-        icon = string.IsNullOrEmpty(row.Icon) ? null : GameUtils.GetIcon(row.Icon),
+        name = UI_PopUp_Pub_GetReward.ItemName(row),
+        description = UI_PopUp_Pub_GetReward.ItemDescription(row),
+        icon = UI_PopUp_Pub_GetReward.ItemIconName(row) is { } icon ? GameUtils.GetIcon(icon) : null,
         group = row.Group + 4,
         kind = ShotCardIcons.BossItem,
     };

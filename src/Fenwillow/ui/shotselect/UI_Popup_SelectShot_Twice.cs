@@ -74,7 +74,7 @@ public sealed class UI_Popup_SelectShot_Twice : UI_Popup_SelectShot
     public void SelectFinish()
     {
         ResetSelectView();
-        foreach (var k in selectList) M.SelectCard(typeList[k], indexList[k]);
+        foreach (var k in selectList) Grant(typeList[k], indexList[k]);
         End();
     }
 

@@ -146,6 +146,23 @@ public sealed class BingoPopupTests : IDisposable
         Assert.Equal([10], _f.Manager.shotData.currentBuffChoice);
     }
 
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, UI_Popup_SelectShot_BinGo.PopupName, 0f)]
+    [InlineData(GameDefine.StageType.Normal, UI_Popup_SelectShot_Tripple.PopupName, 0f)]
+    [InlineData(GameDefine.StageType.Square, UI_Popup_SelectShot_BinGo.PopupName, 1f)]
+    public void A_board_s_countdown_stops_the_battle_again_when_time_was_let_run_outside_room_stages(GameDefine.StageType type, string name, float scaleAfterTick)
+    {
+        InGame.Instance!.StageType = type;
+        var popup = Open<UI_Popup_SelectShot_BinGo>(name);
+        popup.SetView(name == UI_Popup_SelectShot_Tripple.PopupName ? 3 : 12, null);
+        Spin(popup);
+        // A notice closed over the board gives the battle its time back.
+        Time.TimeScale = 1f;
+        popup.Advance(1f);
+        Assert.Equal(scaleAfterTick, Time.TimeScale);
+        Time.TimeScale = 1f;
+    }
+
     [Fact]
     public void Cancel_grants_nothing_and_forgets_the_offer()
     {

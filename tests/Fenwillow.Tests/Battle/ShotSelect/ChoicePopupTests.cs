@@ -48,6 +48,27 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal([(0, 10020)], popup.GetSelectedList());
     }
 
+    [Theory]
+    [InlineData(UI_Popup_SelectShot.PopupName)]
+    [InlineData(UI_Popup_SelectShot_Twice.PopupName)]
+    public void An_offered_index_without_a_row_shows_and_grants_the_table_s_first_row(string name)
+    {
+        // Buff card 777 left the tables since the offer was kept; the buff table's first row is card 0.
+        List<(int type, int index)> offer = [(3, 777), (0, 10020), (1, 20000), (2, 30000), (0, 10010), (3, 10)];
+        var popup = Open<UI_Popup_SelectShot>(name);
+        offer = [.. offer.Take(popup.CardCount)];
+        _f.Store.SetShotSelectableList(ShotOffer.KeyOf(name), [.. offer.Select(c => c.type)], [.. offer.Select(c => c.index)]);
+        _f.Manager.HeroLoaded(_f.Hero);
+        popup.SetView(null);
+        Spin(popup);
+        Assert.Equal(GameUtils.I2Format("Buff_Choice_0_Name"), popup.reels[0].name!.Text);
+
+        popup.Select(0);
+        if (popup is UI_Popup_SelectShot_Twice) popup.Select(1);
+        Assert.Equal([0], _f.Manager.shotData.currentBuffChoice);
+        Assert.True(_f.StatusBuffTotal("ATK") > 0f);
+    }
+
     [Fact]
     public void The_countdown_shows_whole_seconds_and_picks_for_the_player_at_zero()
     {
@@ -266,6 +287,21 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(offer.Select(o => (o.name, "")), reels.Select(r => (r.name!.Text, r.description!.Text)));
         Spin(popup);
         Assert.Equal(offer.Select(o => (o.name, o.description)), reels.Select(r => (r.name!.Text, r.description!.Text)));
+    }
+
+    [Fact]
+    public void A_boss_item_reward_shows_the_name_and_description_of_the_item_it_gives()
+    {
+        _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };
+        _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 7, NameText_Key = "Boss_Item_Own_Name", DescriptionText_Key = "Boss_Item_Own_Desc" };
+        _f.GrantsOnTheStore();
+        _f.Rules.EtcRows["Item_ETC_Gold"] = new ZF_Item_ETC { Key = "Item_ETC_Gold", NameText_Key = "Item_ETC_Gold_Name", DescriptionText_Key = "Item_ETC_Gold_Desc" };
+        _f.Store.SetBuffChoiceBossList(0, 3);
+        var popup = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
+        popup.SetView(null);
+        Spin(popup);
+        Assert.Equal(GameUtils.I2Format("Item_ETC_Gold_Name") + " x7", popup.reels[1].name!.Text);
+        Assert.Equal(GameUtils.I2Format("Item_ETC_Gold_Desc"), popup.reels[1].description!.Text);
     }
 
     [Fact]
