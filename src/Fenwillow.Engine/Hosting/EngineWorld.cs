@@ -4,9 +4,9 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// The world one host steps: its objects' life cycle and scenes, its physics, its avoidance
-/// agents, its frame time, its routines and its tweens. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
+/// agents, its frame time, its routines, its tweens, its cameras, its screen and its input. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
 /// shared with another host, so two hosts in one process (tests side by side) never see each
-/// other's bodies, agents, clocks, routines or tweens. The static surfaces (<see cref="Physics"/>,
+/// other's bodies, agents, clocks, routines, tweens, cameras, screen sizes or input. The static surfaces (<see cref="Physics"/>,
 /// <see cref="Time"/>, <see cref="NavSimulator"/>, starting a routine, making a tween) reach the
 /// world of <see cref="GameHost.Current"/>; code outside any host reaches its thread's own, which
 /// no loop steps (queries answer, time stands at zero, tweens never play).
@@ -15,14 +15,17 @@ public sealed class EngineWorld
 {
     [ThreadStatic] private static EngineWorld? _outsideHosts;
 
-    internal EngineWorld(IClock clock, float fixedDeltaTime, FrameProvider? frames)
+    internal EngineWorld(IClock clock, float fixedDeltaTime, FrameProvider? frames, IInputSource? input = null)
     {
         Time = new FrameTime(clock, fixedDeltaTime);
         Physics = new PhysicsWorld();
         Navigation = new NavWorld();
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenRunner(Time, frames);
-        Lifecycle = new Lifecycle(Time);
+        Cameras = new CameraList();
+        Screen = new ScreenState();
+        Input = new HostInput(input ?? new ScriptedInput());
+        Lifecycle = new Lifecycle(Time, Cameras);
         Scenes = new SceneWorld();
     }
 
@@ -41,4 +44,13 @@ public sealed class EngineWorld
     /// <summary>The behaviours the loop calls and the destroys it owes.</summary>
     internal Lifecycle Lifecycle { get; }
     public SceneWorld Scenes { get; }
+
+    /// <summary>The enabled cameras; the first is <see cref="Camera.Main"/>.</summary>
+    internal CameraList Cameras { get; }
+
+    /// <summary>The input this host samples each frame.</summary>
+    internal HostInput Input { get; }
+
+    /// <summary>The size and density of the surface this host draws on.</summary>
+    internal ScreenState Screen { get; }
 }

@@ -50,7 +50,7 @@ public sealed class GameHostOptions
 /// (<see cref="Current"/>) is the one stepping a frame on this thread, else the one made in this
 /// async flow (a test's constructor and its methods, the game's main thread and the tasks it
 /// starts), so hosts made in flows side by side each see their own. The engine state still kept
-/// in statics (cameras, input, the screen, the application's flags: the engine README lists
+/// in statics (the frame painter's passes, the application's flags: the engine README lists
 /// them) is reset by every new host and shared by hosts side by side, so their frames must not
 /// overlap.
 /// </para>
@@ -76,17 +76,16 @@ public sealed class GameHost : IDisposable
         Flow.Value = this;
 
         FrameProvider = new LoopFrameProvider();
-        World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider);
+        World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider, _options.Input);
         _time = World.Time;
 
-        Camera.Reset();
         FramePainter.Reset();
         Pathfinder.Reset();
-        Input.Reset(_options.Input ?? new ScriptedInput());
         Application.Reset(Renderer.IsHeadless);
         // The screen is this host's renderer's from the start, not the last host's until a frame runs.
-        Screen.Width = Renderer.Width;
-        Screen.Height = Renderer.Height;
+        World.Screen.Width = Renderer.Width;
+        World.Screen.Height = Renderer.Height;
+        World.Screen.Dpi = Renderer.Dpi;
         if (_options.ContentRoot != null) Resources.ContentRoot = _options.ContentRoot;
         if (_options.RandomSeed is { } seed) RandomRoot.Reseed(seed);
         _lastClock = clock.Seconds;
@@ -223,9 +222,9 @@ public sealed class GameHost : IDisposable
         Application.BeginFrame();
         World.Scenes.ProcessPending();
         AdvanceTime();
-        Screen.Width = Renderer.Width;
-        Screen.Height = Renderer.Height;
-        Input.Update();
+        World.Screen.Width = Renderer.Width;
+        World.Screen.Height = Renderer.Height;
+        World.Input.Update();
 
         World.Lifecycle.ApplyJoins();
         World.Lifecycle.StartPass();

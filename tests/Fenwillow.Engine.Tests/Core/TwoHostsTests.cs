@@ -3,6 +3,7 @@ using Fenwillow.Engine.Tests;
 
 namespace Fenwillow.Engine.Tests.Core;
 
+using Input = global::Fenwillow.Engine.Input;
 using Physics = global::Fenwillow.Engine.Physics;
 
 /// <summary>
@@ -177,6 +178,53 @@ public sealed class TwoHostsTests : IDisposable
         Assert.Equal("thrown in the first host", Assert.Single(thrown.InnerExceptions).Message);
         second.Run(() => b.RunFrames(2));
 
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    /// <summary>What a host's frame code reads of its cameras, screen and input.</summary>
+    private sealed record Surface(string? MainCamera, int Width, int Height, float Dpi, bool SpaceHeld, float Horizontal);
+
+    private static Surface ReadSurface() => new(Camera.Main?.GameObject.Name, Screen.Width, Screen.Height, Screen.Dpi,
+        Input.GetKey(KeyCode.Space), Input.GetAxis("Horizontal"));
+
+    [Fact]
+    public void Hosts_side_by_side_each_keep_their_own_cameras_screen_and_input()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        var keys = new ScriptedInput();
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Renderer = new HeadlessRenderer(300, 400), Input = keys });
+            new GameObject("A camera").AddComponent<Camera>();
+            Screen.Dpi = 160f;
+            Input.SetVirtualAxis("Horizontal", 0.5f);
+            keys.Press(KeyCode.Space);
+            a.RunFrame();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Renderer = new HeadlessRenderer(500, 600) });
+            new GameObject("B camera").AddComponent<Camera>();
+            b.RunFrame();
+        });
+
+        Surface seenA = null!, seenB = null!;
+        first.Run(() =>
+        {
+            a.RunFrame();
+            seenA = ReadSurface();
+        });
+        second.Run(() =>
+        {
+            b.RunFrame();
+            seenB = ReadSurface();
+        });
+
+        Assert.Equal(new Surface("A camera", 300, 400, 160f, true, 0.5f), seenA);
+        Assert.Equal(new Surface("B camera", 500, 600, Screen.DefaultDpi, false, 0f), seenB);
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
