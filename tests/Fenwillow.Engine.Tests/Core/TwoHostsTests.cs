@@ -228,4 +228,57 @@ public sealed class TwoHostsTests : IDisposable
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
+
+    [Fact]
+    public void A_quit_and_the_frame_rate_asked_in_one_host_stay_its_own_and_a_quit_outside_hosts_ends_every_loop()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        var quittingA = 0;
+        var quittingB = 0;
+        long framesA = -1, framesB = -1;
+        int? rateB = -1;
+        var quitSeenByB = true;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            Application.TargetFrameRate = 30;
+            Application.Quitting += () => quittingA++;
+            Application.Quit();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            Application.Quitting += () => quittingB++;
+            quitSeenByB = Application.QuitRequested;
+            rateB = Application.TargetFrameRate;
+            b.Run(3);
+            framesB = Time.FrameCount;
+        });
+        first.Run(() =>
+        {
+            a.Run(10);
+            framesA = Time.FrameCount;
+        });
+        Assert.Equal((false, (int?)null, 3L, 1), (quitSeenByB, rateB, framesB, quittingB));
+        Assert.Equal((0L, 1), (framesA, quittingA));
+
+        try
+        {
+            Application.Quit();          // this thread is in no host: a signal's
+            second.Run(() =>
+            {
+                b.Run(10);
+                framesB = Time.FrameCount;
+            });
+            Assert.Equal((3L, 2), (framesB, quittingB));
+        }
+        finally
+        {
+            Application.ForgetQuitOutsideHosts();
+        }
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
 }
