@@ -46,7 +46,7 @@ public sealed class GameHostOptions
 /// render (world, then interface) → end-of-frame routines → destroys.
 /// <para>
 /// Each host owns its <see cref="EngineWorld"/> (objects' life cycle and scenes, physics,
-/// avoidance, frame time, routines, tweens). The host the static surfaces reach
+/// avoidance, frame time, routines, tweens, cameras, screen, input, application flags). The host the static surfaces reach
 /// (<see cref="Current"/>) is the one stepping a frame on this thread, else the one made in this
 /// async flow (a test's constructor and its methods, the game's main thread and the tasks it
 /// starts), so hosts made in flows side by side each see their own. The engine state still kept

@@ -9,9 +9,10 @@ using Physics = global::Fenwillow.Engine.Physics;
 /// <summary>
 /// Two hosts in one process, each made and stepped on a thread of its own, keep their worlds
 /// apart: each sees only its own objects, bodies, agents, clock, physics grid and layer rules,
-/// avoidance settings, routines and tweens through the static surfaces. Their frames take turns
-/// (a handoff between the threads): input, cameras and the screen are still one for the process,
-/// so no frame of one may overlap a frame of the other, but which host a static call reaches is
+/// avoidance settings, routines, tweens, cameras, screen, input and application flags through the
+/// static surfaces. Their frames take turns (a handoff between the threads): the frame painter's
+/// passes and the transforms' placement store are still one for the process, so no frame of one
+/// may overlap a frame of the other, but which host a static call reaches is
 /// settled by the thread and flow alone.
 /// </summary>
 public sealed class TwoHostsTests : IDisposable
