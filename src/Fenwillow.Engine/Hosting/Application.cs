@@ -1,26 +1,56 @@
 namespace Fenwillow.Engine;
 
-/// <summary>Process-wide facts and requests: quitting, headless mode, focus and pause events.</summary>
+/// <summary>
+/// Facts and requests of the running game: quitting, headless mode, focus and pause events, the
+/// frame rate asked. Each host keeps its own (<see cref="ApplicationState"/>): these read and
+/// write the current host's. A quit asked outside any host (a signal handler's thread) ends every
+/// host's loop, until a new host is made.
+/// </summary>
 public static class Application
 {
-    public static bool IsHeadless { get; internal set; } = true;
     // Set from signal handlers on other threads too.
-    private static volatile bool _quitRequested;
-    public static bool QuitRequested => _quitRequested;
+    private static volatile bool _quitOutsideHosts;
+
+    private static ApplicationState Now => EngineWorld.Current.Application;
+
+    public static bool IsHeadless
+    {
+        get => Now.IsHeadless;
+        internal set => Now.IsHeadless = value;
+    }
+
+    public static bool QuitRequested => _quitOutsideHosts || Now.QuitRequested;
 
     /// <summary>Raised with true when the app is paused (sent to the background), false when it resumes.</summary>
-    public static event Action<bool>? Paused;
-    public static event Action? Quitting;
+    public static event Action<bool>? Paused
+    {
+        add => Now.Paused += value;
+        remove => Now.Paused -= value;
+    }
+
+    public static event Action? Quitting
+    {
+        add => Now.Quitting += value;
+        remove => Now.Quitting -= value;
+    }
 
     /// <summary>Ends the loop after the current frame; safe to call from any thread.</summary>
-    public static void Quit() => _quitRequested = true;
+    public static void Quit()
+    {
+        if (GameHost.Current is { } host) host.World.Application.Quit();
+        else _quitOutsideHosts = true;
+    }
 
     /// <summary>
     /// Frames a second the window aims for: null keeps the renderer's own pace (60 unless set
     /// otherwise), 0 draws as fast as it can (a loading screen whose work goes a step a frame).
     /// Headless runs never wait.
     /// </summary>
-    public static int? TargetFrameRate { get; set; }
+    public static int? TargetFrameRate
+    {
+        get => Now.TargetFrameRate;
+        set => Now.TargetFrameRate = value;
+    }
 
     /// <summary>
     /// True once the frame under way has said that work waits for the next frame (a loading
@@ -28,24 +58,41 @@ public static class Application
     /// waiting out the pace asked, so the steps go as fast as their work while frames that only
     /// wait (for a reply, a download) keep the pace. Cleared as each frame begins.
     /// </summary>
-    public static bool WorkDueNextFrame { get; private set; }
+    public static bool WorkDueNextFrame => Now.WorkDueNextFrame;
 
     /// <summary>Says that work waits for the next frame (see <see cref="WorkDueNextFrame"/>).</summary>
-    public static void ExpectWorkNextFrame() => WorkDueNextFrame = true;
+    public static void ExpectWorkNextFrame() => Now.WorkDueNextFrame = true;
 
-    internal static void BeginFrame() => WorkDueNextFrame = false;
+    public static void RaisePaused(bool paused) => Now.RaisePaused(paused);
 
-    public static void RaisePaused(bool paused) => Paused?.Invoke(paused);
+    internal static void BeginFrame() => Now.BeginFrame();
 
-    internal static void RaiseQuitting() => Quitting?.Invoke();
+    /// <summary>True once a quit was asked outside any host (see <see cref="Quit"/>).</summary>
+    internal static bool QuitAskedOutsideHosts => _quitOutsideHosts;
 
-    internal static void Reset(bool headless)
-    {
-        IsHeadless = headless;
-        _quitRequested = false;
-        TargetFrameRate = null;
-        WorkDueNextFrame = false;
-        Paused = null;
-        Quitting = null;
-    }
+    /// <summary>A new host starts with no quit asked, its own or one asked outside hosts.</summary>
+    internal static void ForgetQuitOutsideHosts() => _quitOutsideHosts = false;
+}
+
+/// <summary>The application's facts and requests as one host keeps them (see <see cref="Application"/>).</summary>
+internal sealed class ApplicationState(bool headless)
+{
+    // Set from other threads of the host's flow too.
+    private volatile bool _quitRequested;
+
+    public bool IsHeadless { get; set; } = headless;
+    public bool QuitRequested => _quitRequested;
+    public int? TargetFrameRate { get; set; }
+    public bool WorkDueNextFrame { get; set; }
+
+    public event Action<bool>? Paused;
+    public event Action? Quitting;
+
+    public void Quit() => _quitRequested = true;
+
+    public void BeginFrame() => WorkDueNextFrame = false;
+
+    public void RaisePaused(bool paused) => Paused?.Invoke(paused);
+
+    public void RaiseQuitting() => Quitting?.Invoke();
 }

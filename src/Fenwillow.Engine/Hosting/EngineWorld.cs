@@ -4,9 +4,9 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// The world one host steps: its objects' life cycle and scenes, its physics, its avoidance
-/// agents, its frame time, its routines and its tweens. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
+/// agents, its frame time, its routines, its tweens, its cameras, its screen, its input and its application flags. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
 /// shared with another host, so two hosts in one process (tests side by side) never see each
-/// other's bodies, agents, clocks, routines or tweens. The static surfaces (<see cref="Physics"/>,
+/// other's bodies, agents, clocks, routines, tweens, cameras, screen sizes, input or quit requests. The static surfaces (<see cref="Physics"/>,
 /// <see cref="Time"/>, <see cref="NavSimulator"/>, starting a routine, making a tween) reach the
 /// world of <see cref="GameHost.Current"/>; code outside any host reaches its thread's own, which
 /// no loop steps (queries answer, time stands at zero, tweens never play).
@@ -15,14 +15,18 @@ public sealed class EngineWorld
 {
     [ThreadStatic] private static EngineWorld? _outsideHosts;
 
-    internal EngineWorld(IClock clock, float fixedDeltaTime, FrameProvider? frames)
+    internal EngineWorld(IClock clock, float fixedDeltaTime, FrameProvider? frames, IInputSource? input = null, bool headless = true)
     {
         Time = new FrameTime(clock, fixedDeltaTime);
         Physics = new PhysicsWorld();
         Navigation = new NavWorld();
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenRunner(Time, frames);
-        Lifecycle = new Lifecycle(Time);
+        Cameras = new CameraList();
+        Screen = new ScreenState();
+        Input = new HostInput(input ?? new ScriptedInput());
+        Application = new ApplicationState(headless);
+        Lifecycle = new Lifecycle(Time, Cameras);
         Scenes = new SceneWorld();
     }
 
@@ -41,4 +45,16 @@ public sealed class EngineWorld
     /// <summary>The behaviours the loop calls and the destroys it owes.</summary>
     internal Lifecycle Lifecycle { get; }
     public SceneWorld Scenes { get; }
+
+    /// <summary>The enabled cameras; the first is <see cref="Camera.Main"/>.</summary>
+    internal CameraList Cameras { get; }
+
+    /// <summary>Quitting, headless mode, pause events, the frame rate asked.</summary>
+    internal ApplicationState Application { get; }
+
+    /// <summary>The input this host samples each frame.</summary>
+    internal HostInput Input { get; }
+
+    /// <summary>The size and density of the surface this host draws on.</summary>
+    internal ScreenState Screen { get; }
 }

@@ -46,11 +46,11 @@ public sealed class GameHostOptions
 /// render (world, then interface) → end-of-frame routines → destroys.
 /// <para>
 /// Each host owns its <see cref="EngineWorld"/> (objects' life cycle and scenes, physics,
-/// avoidance, frame time, routines, tweens). The host the static surfaces reach
+/// avoidance, frame time, routines, tweens, cameras, screen, input, application flags). The host the static surfaces reach
 /// (<see cref="Current"/>) is the one stepping a frame on this thread, else the one made in this
 /// async flow (a test's constructor and its methods, the game's main thread and the tasks it
 /// starts), so hosts made in flows side by side each see their own. The engine state still kept
-/// in statics (cameras, input, the screen, the application's flags: the engine README lists
+/// in statics (the frame painter's passes, the placement store: the engine README lists
 /// them) is reset by every new host and shared by hosts side by side, so their frames must not
 /// overlap.
 /// </para>
@@ -76,17 +76,16 @@ public sealed class GameHost : IDisposable
         Flow.Value = this;
 
         FrameProvider = new LoopFrameProvider();
-        World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider);
+        World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider, _options.Input, Renderer.IsHeadless);
         _time = World.Time;
 
-        Camera.Reset();
         FramePainter.Reset();
         Pathfinder.Reset();
-        Input.Reset(_options.Input ?? new ScriptedInput());
-        Application.Reset(Renderer.IsHeadless);
+        Application.ForgetQuitOutsideHosts();
         // The screen is this host's renderer's from the start, not the last host's until a frame runs.
-        Screen.Width = Renderer.Width;
-        Screen.Height = Renderer.Height;
+        World.Screen.Width = Renderer.Width;
+        World.Screen.Height = Renderer.Height;
+        World.Screen.Dpi = Renderer.Dpi;
         if (_options.ContentRoot != null) Resources.ContentRoot = _options.ContentRoot;
         if (_options.RandomSeed is { } seed) RandomRoot.Reseed(seed);
         _lastClock = clock.Seconds;
@@ -189,15 +188,18 @@ public sealed class GameHost : IDisposable
     public void Run(long? maxFrames = null)
     {
         long frames = 0;
-        while (!Renderer.ShouldClose && !Application.QuitRequested && (maxFrames is null || frames < maxFrames))
+        while (!Renderer.ShouldClose && !QuitAsked && (maxFrames is null || frames < maxFrames))
         {
             RunFrame();
             frames++;
             if (_options.IdleWaitOnTasks is { } cap) WaitWhileIdle(cap);
         }
-        Application.RaiseQuitting();
+        World.Application.RaiseQuitting();
         StoredSettings.Save();
     }
+
+    // This host's own quit, or one asked outside any host (a signal), whichever flow runs the loop.
+    private bool QuitAsked => World.Application.QuitRequested || Application.QuitAskedOutsideHosts;
 
     private readonly List<Task> _pending = [];
 
@@ -209,7 +211,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     internal bool WaitWhileIdle(TimeSpan cap)
     {
-        if (Application.WorkDueNextFrame || !SyncContext.IsEmpty || Application.QuitRequested) return false;
+        if (World.Application.WorkDueNextFrame || !SyncContext.IsEmpty || QuitAsked) return false;
         _pending.Clear();
         World.Routines.CollectPendingTasks(_pending);
         if (_pending.Count == 0) return false;
@@ -220,12 +222,12 @@ public sealed class GameHost : IDisposable
 
     private void Frame()
     {
-        Application.BeginFrame();
+        World.Application.BeginFrame();
         World.Scenes.ProcessPending();
         AdvanceTime();
-        Screen.Width = Renderer.Width;
-        Screen.Height = Renderer.Height;
-        Input.Update();
+        World.Screen.Width = Renderer.Width;
+        World.Screen.Height = Renderer.Height;
+        World.Input.Update();
 
         World.Lifecycle.ApplyJoins();
         World.Lifecycle.StartPass();

@@ -10,7 +10,7 @@ namespace Fenwillow.Engine;
 /// behaviours whose class overrides its call (kept in loop order beside the loop list), so the
 /// thousands of pooled objects with nothing to do in a pass cost it nothing.
 /// </summary>
-internal sealed class Lifecycle(FrameTime time)
+internal sealed class Lifecycle(FrameTime time, CameraList cameras)
 {
     private readonly List<Behaviour> Live = [];
     private readonly List<Behaviour> FixedLive = [];
@@ -369,7 +369,7 @@ internal sealed class Lifecycle(FrameTime time)
             {
                 case Graphic g: WorldPass.Join(g); break;
                 case Canvas c: InterfacePass.Join(c); break;
-                case Camera cam: Camera.Join(cam); break;
+                case Camera cam: cameras.Join(cam); break;
             }
         }
         if ((calls & Behaviour.Callbacks.OnEnable) == 0) return;
@@ -387,7 +387,7 @@ internal sealed class Lifecycle(FrameTime time)
             {
                 case Graphic g: WorldPass.Leave(g); break;
                 case Canvas c: InterfacePass.Leave(c); break;
-                case Camera cam: Camera.Leave(cam); break;
+                case Camera cam: cameras.Leave(cam); break;
             }
         }
         if ((calls & Behaviour.Callbacks.OnDisable) != 0)

@@ -58,11 +58,11 @@ public sealed class TiltedGroundProjection(float groundShare = 1f, float heightS
 /// The view of the world: a projection onto the drawing plane, a 2D view of that plane
 /// (<see cref="View"/>: its target at the window's centre, zoom in pixels per unit) and the colour
 /// the frame is cleared to. A camera joins the camera list when the engine enables it; the first
-/// enabled camera is <see cref="Main"/> and draws the world pass.
+/// enabled camera is <see cref="Main"/> and draws the world pass. The list is the current host's
+/// (<see cref="CameraList"/>): a camera stays in the list of the host it was made in.
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    private static readonly List<Camera> Active = [];
     internal bool Listed;
 
     public Camera2D View { get; set; } = Camera2D.Default;
@@ -70,7 +70,7 @@ public sealed class Camera : Behaviour
     public CameraProjection Projection { get; set; } = CameraProjection.Flat;
 
     /// <summary>The first enabled camera, or null.</summary>
-    public static Camera? Main => Active.Count > 0 ? Active[0] : null;
+    public static Camera? Main => EngineWorld.Current.Cameras.Main;
 
     /// <summary>A world point as a screen point (lower-left origin, +Y up), as this camera draws it.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world) => PlaneToScreen(View, Projection.Project(world));
@@ -105,25 +105,6 @@ public sealed class Camera : Behaviour
     /// <summary>Half the size of the window in drawing-plane units at this camera's zoom.</summary>
     public Vector2 HalfExtent => new Vector2(Screen.Width, Screen.Height) / (2f * (View.Zoom > 0f ? View.Zoom : 1f));
 
-    internal static void Join(Camera c)
-    {
-        if (c.Listed) return;
-        c.Listed = true;
-        Active.Add(c);
-    }
-
-    internal static void Leave(Camera c)
-    {
-        if (!c.Listed) return;
-        c.Listed = false;
-        Active.Remove(c);
-    }
-
-    internal static void Reset()
-    {
-        foreach (var c in Active) c.Listed = false;
-        Active.Clear();
-    }
 }
 
 /// <summary>

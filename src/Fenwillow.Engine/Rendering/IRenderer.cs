@@ -28,6 +28,9 @@ public interface IRenderer : IDisposable, IRenderTextures
     int Width { get; }
     int Height { get; }
 
+    /// <summary>Dots per inch of the screen drawn on (<see cref="Screen.Dpi"/>): 96 unless the window's monitor reports its size.</summary>
+    float Dpi => Screen.DefaultDpi;
+
     /// <summary>The window asked to close (always false headless).</summary>
     bool ShouldClose { get; }
 

@@ -127,7 +127,7 @@ public sealed partial class RaylibRenderer : IRenderer
         // The monitor's density, when it reports its width in millimetres (a virtual screen may not).
         var monitor = Raylib.GetCurrentMonitor();
         var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
-        if (millimetres > 0 && Raylib.GetMonitorWidth(monitor) is > 0 and var pixels) Screen.Dpi = pixels * 25.4f / millimetres;
+        if (millimetres > 0 && Raylib.GetMonitorWidth(monitor) is > 0 and var pixels) Dpi = pixels * 25.4f / millimetres;
         _ownFps = Math.Max(0, options.TargetFps);
         _backKept = KeptBackBuffer.MayKeepForCurrentContext() ? BackBuffer.Unchecked : BackBuffer.NotKept;
         _appliedFps = _ownFps;
@@ -196,6 +196,9 @@ public sealed partial class RaylibRenderer : IRenderer
     public bool IsHeadless => false;
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The window's monitor's density, measured as the window opened; 96 when the monitor reports no size.</summary>
+    public float Dpi { get; } = Screen.DefaultDpi;
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Glyphs rasterised so far over all fonts and sizes.</summary>

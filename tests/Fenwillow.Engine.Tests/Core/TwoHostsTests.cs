@@ -3,14 +3,16 @@ using Fenwillow.Engine.Tests;
 
 namespace Fenwillow.Engine.Tests.Core;
 
+using Input = global::Fenwillow.Engine.Input;
 using Physics = global::Fenwillow.Engine.Physics;
 
 /// <summary>
 /// Two hosts in one process, each made and stepped on a thread of its own, keep their worlds
 /// apart: each sees only its own objects, bodies, agents, clock, physics grid and layer rules,
-/// avoidance settings, routines and tweens through the static surfaces. Their frames take turns
-/// (a handoff between the threads): input, cameras and the screen are still one for the process,
-/// so no frame of one may overlap a frame of the other, but which host a static call reaches is
+/// avoidance settings, routines, tweens, cameras, screen, input and application flags through the
+/// static surfaces. Their frames take turns (a handoff between the threads): the frame painter's
+/// passes and the transforms' placement store are still one for the process, so no frame of one
+/// may overlap a frame of the other, but which host a static call reaches is
 /// settled by the thread and flow alone.
 /// </summary>
 public sealed class TwoHostsTests : IDisposable
@@ -177,6 +179,106 @@ public sealed class TwoHostsTests : IDisposable
         Assert.Equal("thrown in the first host", Assert.Single(thrown.InnerExceptions).Message);
         second.Run(() => b.RunFrames(2));
 
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    /// <summary>What a host's frame code reads of its cameras, screen and input.</summary>
+    private sealed record Surface(string? MainCamera, int Width, int Height, float Dpi, bool SpaceHeld, float Horizontal);
+
+    private static Surface ReadSurface() => new(Camera.Main?.GameObject.Name, Screen.Width, Screen.Height, Screen.Dpi,
+        Input.GetKey(KeyCode.Space), Input.GetAxis("Horizontal"));
+
+    [Fact]
+    public void Hosts_side_by_side_each_keep_their_own_cameras_screen_and_input()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        var keys = new ScriptedInput();
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Renderer = new HeadlessRenderer(300, 400), Input = keys });
+            new GameObject("A camera").AddComponent<Camera>();
+            Screen.Dpi = 160f;
+            Input.SetVirtualAxis("Horizontal", 0.5f);
+            keys.Press(KeyCode.Space);
+            a.RunFrame();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Renderer = new HeadlessRenderer(500, 600) });
+            new GameObject("B camera").AddComponent<Camera>();
+            b.RunFrame();
+        });
+
+        Surface seenA = null!, seenB = null!;
+        first.Run(() =>
+        {
+            a.RunFrame();
+            seenA = ReadSurface();
+        });
+        second.Run(() =>
+        {
+            b.RunFrame();
+            seenB = ReadSurface();
+        });
+
+        Assert.Equal(new Surface("A camera", 300, 400, 160f, true, 0.5f), seenA);
+        Assert.Equal(new Surface("B camera", 500, 600, Screen.DefaultDpi, false, 0f), seenB);
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    [Fact]
+    public void A_quit_and_the_frame_rate_asked_in_one_host_stay_its_own_and_a_quit_outside_hosts_ends_every_loop()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        var quittingA = 0;
+        var quittingB = 0;
+        long framesA = -1, framesB = -1;
+        int? rateB = -1;
+        var quitSeenByB = true;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            Application.TargetFrameRate = 30;
+            Application.Quitting += () => quittingA++;
+            Application.Quit();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            Application.Quitting += () => quittingB++;
+            quitSeenByB = Application.QuitRequested;
+            rateB = Application.TargetFrameRate;
+            b.Run(3);
+            framesB = Time.FrameCount;
+        });
+        first.Run(() =>
+        {
+            a.Run(10);
+            framesA = Time.FrameCount;
+        });
+        Assert.Equal((false, (int?)null, 3L, 1), (quitSeenByB, rateB, framesB, quittingB));
+        Assert.Equal((0L, 1), (framesA, quittingA));
+
+        try
+        {
+            Application.Quit();          // this thread is in no host: a signal's
+            second.Run(() =>
+            {
+                b.Run(10);
+                framesB = Time.FrameCount;
+            });
+            Assert.Equal((3L, 2), (framesB, quittingB));
+        }
+        finally
+        {
+            Application.ForgetQuitOutsideHosts();
+        }
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
