@@ -210,9 +210,13 @@ public sealed class UI_ChargeGauge_Type_1 : UI_ChargeGaugeBase
             {
                 _maskObject?.SetActive(false);
                 _state = GameDefine.ChargeGauge_UIType_1_State.Init;
-            }).AddTo(this);
+            });
         _state = GameDefine.ChargeGauge_UIType_1_State.IsWaitTime;
     }
+
+    // The wait ends with the view itself, not when it is hidden: a view hidden and shown again
+    // meanwhile would otherwise keep its mask and never charge again.
+    protected override void OnDestroy() => _timer?.Dispose();
 
     public override void Clear()
     {

@@ -242,13 +242,24 @@ public sealed class TargetIndicator : Behaviour
     /// <summary>The radar icon path shown last (no picture files ship; the icon plate is coloured by grade).</summary>
     public string? IconPath;
 
+    // The icon's own plate, as the template drew it, before any skin was put on it.
+    private Sprite? _plate;
+    private bool _plateKept;
+
     public void Init(AIActor _target)
     {
+        if (!_plateKept)
+        {
+            _plate = targetImage?.Sprite;
+            _plateKept = true;
+        }
         target = _target;
         SetHP(_target.hp, _target.maxHp);
         _target.ReduceHPEvent_Indicator = SetHP;
         if (_target.actorType == GameDefine.AiActorType.Monster && _target is Monster m)
         {
+            // A pooled marker may come back from another hero: its skin picture gives way to the plate.
+            if (targetImage != null) targetImage.Sprite = _plate;
             targetImage?.GameObject.SetActive(true);
             targetImage_Boss?.GameObject.SetActive(false);
             switch (m.grade)
@@ -268,8 +279,18 @@ public sealed class TargetIndicator : Behaviour
         {
             targetImage?.GameObject.SetActive(true);
             targetImage_Boss?.GameObject.SetActive(false);
-            if (!InGame.CheckPlayer(_target) && _target is Player p) IconPath = "Icons/Skin/" + p.CostumeKey;
+            if (!InGame.CheckPlayer(_target) && _target is Player p) ShowSkin(p.CostumeKey);
         }
+    }
+
+    /// <summary>Another hero's marker shows its skin's icon (the base skin's for a key the table lacks).</summary>
+    private void ShowSkin(string costumeKey)
+    {
+        var skin = GameUtils.GetSkinIcon(costumeKey);
+        IconPath = skin?.Path;
+        if (targetImage == null) return;
+        targetImage.Sprite = GameUtils.IconTexture(skin);
+        if (targetImage.Sprite != null) targetImage.Color = Color.White;
     }
 
     private void SetHP(float hp, float maxHp)

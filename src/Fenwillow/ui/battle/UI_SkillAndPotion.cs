@@ -473,7 +473,25 @@ public sealed class UI_SkillAndPotion : Behaviour
         for (var i = 0; i < 2; i++) animator_potions[i] = low && EquippedPotion(i) is { } p && PotionRow(p)?.PotionStatus is ["CurrentHP", ..];
     }
 
-    public void SetSkillGrowthHighlight() => GrowthHighlight_skill?.SetActive(false);
+    /// <summary>How often, in game seconds, the skill-management button asks whether a skill can be raised.</summary>
+    public const float GrowthCheckSeconds = 60f;
+
+    // The upgrade-highlight checks started so far: each call adds one, all end with the bar.
+    private readonly List<IDisposable> _growthChecks = [];
+
+    /// <summary>
+    /// Hides the skill-management button's highlight and starts a check once a minute of game time:
+    /// while the highlight is hidden, the skills are open and some skill can be raised now, it shows.
+    /// </summary>
+    public void SetSkillGrowthHighlight()
+    {
+        GrowthHighlight_skill?.SetActive(false);
+        _growthChecks.Add(Observable.Interval(TimeSpan.FromSeconds(GrowthCheckSeconds)).Subscribe(_ =>
+        {
+            if (GrowthHighlight_skill is not { ActiveSelf: false } highlight) return;
+            if (IsOpen(SystemOpenKey.SystemOpen_Skill) && Core.Instance?.CheckCanUpgradeSkill() == true) highlight.SetActive(true);
+        }));
+    }
 
     /// <summary>
     /// The bar's answer to the keys the hero polls each physics step: Q, E, R, F for the four
@@ -512,6 +530,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         _disposable.Dispose();
         foreach (var t in potionTimers) t.Dispose();
+        foreach (var c in _growthChecks) c.Dispose();
+        _growthChecks.Clear();
     }
 }
 

@@ -300,20 +300,42 @@ public sealed class ChargeGaugeTests
         Assert.Equal(0f, view.sliderValue);
     }
 
-    [Fact]
-    public void Clearing_during_the_wait_hides_the_mask_and_restarts_the_timed_effect()
+    /// <summary>A timed view of two units and a one-second effect, charged full and drained: in its wait of <paramref name="wait"/> seconds.</summary>
+    private static UI_ChargeGauge_Type_1 Waiting(HudFixture f, float wait)
     {
-        using var f = new HudFixture();
         var view = new GameObject("Type1").AddComponent<UI_ChargeGauge_Type_1>();
         view._maskObject = new GameObject("Mask");
-        view.SetReduceDuration(1f, 5f);
+        view.SetReduceDuration(1f, wait);
         view.InitMax(2);
         view.AddGauge(2f);
         f.Seconds(1.6f);
         Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.IsWaitTime, view.state);
+        return view;
+    }
+
+    // Hiding the view during the wait ended its timer: shown again, it kept the mask and the wait
+    // state for good, so the bar never charged again.
+    [Fact]
+    public void A_timed_view_hidden_during_the_wait_charges_again_when_the_wait_is_over()
+    {
+        using var f = new HudFixture();
+        var view = Waiting(f, wait: 1f);
+        view.GameObject.SetActive(false);
+        f.Host.RunFrame();
+        view.GameObject.SetActive(true);
+        f.Seconds(1.1f);
+        Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.Init, view.state);
+        Assert.False(view._maskObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Clearing_during_the_wait_hides_the_mask_and_restarts_the_timed_effect()
+    {
+        using var f = new HudFixture();
+        var view = Waiting(f, wait: 5f);
         view.Clear();
         Assert.Equal(GameDefine.ChargeGauge_UIType_1_State.IsCoolTime, view.state);
-        Assert.False(view._maskObject.ActiveSelf);
+        Assert.False(view._maskObject!.ActiveSelf);
         Assert.Equal(1f, view.sliderValue);
     }
 

@@ -367,6 +367,39 @@ public sealed class IndicatorTests
         Assert.Empty(m.arrowIndicators);
         Assert.Null(actor.ReduceHPEvent_Indicator);
     }
+
+    // Another hero's marker was given a made-up path and kept the plain plate: it now shows the skin
+    // icon of the costume row, the base skin's for a key the table lacks; the local hero's marker and a
+    // monster's (even on a marker that last showed a skin) keep the template's plate.
+    [Theory]
+    [InlineData("Costume_1_2", false, "Icon_Costume_1_2")]
+    [InlineData("Costume_9_9", false, "Icon_Costume_1_1")]
+    [InlineData("Costume_1_2", true, null)]
+    public void A_heros_marker_shows_its_skin_icon_unless_it_is_the_local_hero(string costume, bool local, string? icon)
+    {
+        using var f = new HudFixture();
+        InGame.Instance!._IsTest = true;
+        var skins = ZFManager.Instance!.zf_CostumeList.Items;
+        foreach (var key in new[] { "Costume_1_1", "Costume_1_2" }) skins[key] = new ZF_Costume { Key = key, Icon = "Icon_" + key };
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        (hero.actorType, hero.maxHp, hero.hp, hero.CostumeKey) = (GameDefine.AiActorType.Hero, 100f, 100f, costume);
+        if (local)
+        {
+            var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+            players.player = hero;
+            f.Hub.playerManager = players;
+        }
+        var marker = BattleHudTemplates.TargetIndicator(null);
+        var plate = marker.targetImage!.Sprite;
+        marker.Init(hero);
+        var picture = icon == null ? plate : GameUtils.IconTexture(GameUtils.GetIcon(icon));
+        Assert.NotNull(picture);
+        Assert.Same(picture, marker.targetImage.Sprite);
+        var monster = new GameObject("Monster").AddComponent<Monster>();
+        (monster.actorType, monster.maxHp, monster.hp, monster.grade) = (GameDefine.AiActorType.Monster, 100f, 100f, GameDefine.MonsterGrade.Normal);
+        marker.Init(monster);
+        Assert.Same(plate, marker.targetImage.Sprite);
+    }
 }
 
 public sealed class SpectateAndArenaTests

@@ -519,6 +519,40 @@ public sealed class SkillBarTests
         }
     }
 
+    // The highlight on the skill-management button never came on: its check hid it and stopped.
+    // The test skills stand at level 1 and a level costs 11 gold, so a hero above level 1 with the
+    // gold can raise one.
+    [Theory]
+    [InlineData(5, 100, true, true)]
+    [InlineData(1, 100, true, false)]
+    [InlineData(5, 10, true, false)]
+    [InlineData(5, 100, false, false)]
+    public void The_skill_management_highlight_comes_on_at_the_minute_check_while_a_skill_can_be_raised(int heroLevel, double gold, bool skillsOpen, bool shown)
+    {
+        var (f, rig, bar, store) = Bar();
+        using (f)
+        {
+            foreach (var row in ZFManager.Instance!.zf_Hero_SkillList.Items.Values) (row.LVUpUseGold_Var_0, row.LVUpUseGold_Var_1) = (10f, 1f);
+            var highlight = bar.GrowthHighlight_skill!;
+            highlight.SetActive(true);
+            store.SetHeroLevel(heroLevel);
+            store.SetGold(gold);
+            if (!skillsOpen) rig.Gates.Close(SystemOpenKey.SystemOpen_Skill);
+            bar.SetSkillGrowthHighlight();
+            Assert.False(highlight.ActiveSelf);
+            f.Seconds(UI_SkillAndPotion.GrowthCheckSeconds - 1f);
+            Assert.False(highlight.ActiveSelf);
+            f.Seconds(2f);
+            Assert.Equal(shown, highlight.ActiveSelf);
+            // The management button hides it again; the next minute's check brings it back.
+            bar.OnSkillManagementButtonClicked();
+            UIPopUpManager.Instance!.Hide(UI_Popup_Skill.PopupName);
+            Assert.False(highlight.ActiveSelf);
+            f.Seconds(UI_SkillAndPotion.GrowthCheckSeconds);
+            Assert.Equal(shown, highlight.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void The_skill_management_button_opens_the_skill_popup_filled_with_the_heros_skills()
     {
