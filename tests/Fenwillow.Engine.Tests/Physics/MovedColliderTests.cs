@@ -33,6 +33,7 @@ public sealed class MovedColliderTests : IDisposable
         TeleportedAndBackInOneStep,
         GrownOverManyCells,
         GrownThenShrunkNextStep,
+        GrownSwitchedOffAndOnElsewhereStillGrown,
         SwitchedOffMovedAndOn,
         SwitchedOffAndOnInPlaceThenMoved,
         MovedTwiceBeforeAsked,
@@ -49,6 +50,7 @@ public sealed class MovedColliderTests : IDisposable
     [InlineData(Move.TeleportedAndBackInOneStep)]
     [InlineData(Move.GrownOverManyCells)]
     [InlineData(Move.GrownThenShrunkNextStep)]
+    [InlineData(Move.GrownSwitchedOffAndOnElsewhereStillGrown)]
     [InlineData(Move.SwitchedOffMovedAndOn)]
     [InlineData(Move.SwitchedOffAndOnInPlaceThenMoved)]
     [InlineData(Move.MovedTwiceBeforeAsked)]
@@ -111,6 +113,18 @@ public sealed class MovedColliderTests : IDisposable
                 sphere.Radius = 2.7f;
                 Step();
                 sphere.Radius = 0.3f;
+                break;
+            case Move.GrownSwitchedOffAndOnElsewhereStillGrown:
+                // Its list of cells past the first few is given up as it leaves and taken again as
+                // it comes back, wide, in other cells.
+                sphere.Radius = 2.7f;
+                Step();
+                body.SetActive(false);
+                Step();
+                body.Transform.Position = new Vector3(5.4f, 0, -3.3f);
+                body.SetActive(true);
+                Step();
+                body.Transform.Position = new Vector3(1.2f, 0, 1);
                 break;
             case Move.SwitchedOffMovedAndOn:
                 body.SetActive(false);
