@@ -28,9 +28,9 @@ public sealed class ReplayedRunTimeTests
     [InlineData(Before.ChapterCleared)]
     [InlineData(Before.LeftInAFight)]
     [InlineData(Before.ClosedAtAWonStage)]
-    // Open fault: after leaving at a won stage, the next run's first fight stands still (the hero and
-    // a monster attack each other and the monster is never hurt), so the run never reaches its result.
-    [InlineData(Before.LeftAtAWonStage, Skip = "the next run's first fight stands still after leaving at a won stage")]
+    // Left at a won stage, the character shown after the clear had stopped the fighting: the next
+    // run's first fight must not start stopped.
+    [InlineData(Before.LeftAtAWonStage)]
     public void The_result_of_a_chapter_started_again_from_the_lobby_counts_all_its_stages(Before before)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);

@@ -396,6 +396,9 @@ public sealed partial class InGame
             closed = true;
             if (_wipingToLobby == Closed) _wipingToLobby = null;
             PauseInGame(true);
+            // A battle pause left on here (a character shown after the clear, a boss banner) has no
+            // one left to lift it: the next run would start with its fighting stopped.
+            IsPauseBattle = false;
             closeTransition?.Invoke();
             TransitionType = StageManager.TransitionType.None;
             // Building the lobby holds the screen for a while: the frame left showing meanwhile is the

@@ -186,6 +186,23 @@ public sealed class StageFlowTests
         Assert.True(hub.IsPause);
     }
 
+    [Fact]
+    public void A_run_left_while_its_fighting_was_stopped_starts_the_next_run_fighting()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        // What a character shown after a clear does until the hero meets it or walks on.
+        hub.PauseInGameBattle(true);
+        hub.LoadMainMenu(null);
+        Assert.True(f.Host.RunUntil(() => f.Menu.GameObject.ActiveSelf, 600));
+
+        f.Menu.StartInGame_1(true);
+        Assert.True(f.Host.RunUntil(() => !f.Menu.GameObject.ActiveSelf && !hub.IsTransiting, 600), "the next run did not open");
+        Assert.False(hub.IsPauseBattle);
+        Assert.False(InGame.CheckPause);
+    }
+
     // The lock's difficulty (9: the game's own, where normal chapters open by difficulty alone;
     // -1: a lock below every difficulty, so each chapter opens with the clear of the one before).
     [Theory]
