@@ -94,7 +94,7 @@ public static class ShopOfferTemplates
     public const float TagMinSize = 16f;
 
     // A tag over a slot's corner: at 14 to 16 units with the labels' own floor it was drawn at 8.8 to 10 px on a 450-wide window.
-    private static UIText Tag(string name, GameObject plate, float inset = 0)
+    internal static UIText Tag(string name, GameObject plate, float inset = 0)
     {
         var text = Label(name, plate.Transform, inset, 0, inset, 0, TagSize, UIBuild.TextLight);
         text.MinFontSize = TagMinSize;

@@ -432,8 +432,7 @@ public static class ShopTemplates
         without.SetActive(false);
         var onSale = UIBuild.Rect("Obj_OnSale", price.Transform, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(120, 24));
         UIBuild.Fill(onSale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
-        var onSaleText = Label("Text", onSale.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
-        onSaleText.MinFontSize = ShopOfferTemplates.TagMinSize;
+        var onSaleText = ShopOfferTemplates.Tag("Text", onSale, 2);
         GameUtils.I2Format(onSaleText, UI_Shop_HotSaleShopSlot.OnSaleKey);
         cell.Obj_OnSale = onSale;
         onSale.SetActive(false);
@@ -446,8 +445,7 @@ public static class ShopTemplates
         season.RectTransform.OffsetMax = new Vector2(-TagSide, FootBandBottom + SeasonBandHeight);
         UIBuild.Fill(season, new Color(90, 60, 150, 230), UIBuild.ButtonShape).RaycastTarget = false;
         cell.Obj_limitedSeaon = season;
-        cell.text_ribbon_limitedSeason = Label("Text_Season", season.Transform, 4, 0, 4, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
-        cell.text_ribbon_limitedSeason.MinFontSize = ShopOfferTemplates.TagMinSize;
+        cell.text_ribbon_limitedSeason = ShopOfferTemplates.Tag("Text_Season", season, 4);
         season.SetActive(false);
 
         // The state of the row a stand-in row takes the place of, over the art's foot as well.
@@ -476,8 +474,7 @@ public static class ShopTemplates
         // The package and sale tags take the offer slots' tag size (at 14 and 17 units "Paket" was 8.8 px on a phone).
         var package = UIBuild.Rect("Ribbon_Package", go.Transform, new Vector2(0f, 1f), new Vector2(TagSide + 42, -TagsTop - 55), new Vector2(84, 32));
         UIBuild.Fill(package, new Color(220, 150, 60), UIBuild.ButtonShape).RaycastTarget = false;
-        var packageText = Label("Text_Package", package.Transform, 2, 0, 2, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
-        packageText.MinFontSize = ShopOfferTemplates.TagMinSize;
+        var packageText = ShopOfferTemplates.Tag("Text_Package", package, 2);
         GameUtils.I2Format(packageText, UI_Shop_Item.PackageRibbonKey);
         cell.ribbon_package = package;
         package.SetActive(false);
@@ -485,8 +482,7 @@ public static class ShopTemplates
         var sale = UIBuild.Rect("Panel_Sale", go.Transform, new Vector2(1f, 1f), new Vector2(-46, -TagsTop - 55), new Vector2(80, 34));
         UIBuild.Fill(sale, new Color(230, 70, 90), UIBuild.ButtonShape).RaycastTarget = false;
         cell.panel_Sale = sale;
-        cell.text_Sale = Label("Text_Sale", sale.Transform, 0, 0, 0, 0, ShopOfferTemplates.TagSize, UIBuild.TextLight);
-        cell.text_Sale.MinFontSize = ShopOfferTemplates.TagMinSize;
+        cell.text_Sale = ShopOfferTemplates.Tag("Text_Sale", sale);
         sale.SetActive(false);
 
         var cover = UIBuild.Inset("Panel_CanNotBuy", go.Transform, 3, 3, 3, 3);
