@@ -16,7 +16,8 @@ scripts/setup.sh
 . scripts/display.sh
 ensure_display
 work=$(mktemp -d "${TMPDIR:-/tmp}/fenwillow-test-run.XXXXXX")
-echo $$ >"$work/owner.pid" # scripts/sweep-scratch.sh removes the folder of a run that was killed
+# scripts/sweep-scratch.sh removes the folder of a run that was killed; the file appears whole.
+echo $$ >"$work/owner.pid.new" && mv "$work/owner.pid.new" "$work/owner.pid"
 on_exit 'rm -rf "$work"'
 
 cores=$(nproc 2>/dev/null || echo 2)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Fenwillow.TestSupport;
 using Npgsql;
 
 namespace Fenwillow.Server.Testing;
@@ -62,7 +63,7 @@ public sealed class ThrowAwayPostgres : IDisposable
         var folder = MakeFolder(runAs);
         try
         {
-            File.WriteAllText(Path.Combine(folder, OwnerFile), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ScratchFolders.WriteOwner(folder, OwnerFile);
             var data = Path.Combine(folder, "data");
             if (runAs is not null)
             {
@@ -223,21 +224,12 @@ public sealed class ThrowAwayPostgres : IDisposable
         {
             try
             {
-                var owner = Path.Combine(folder, OwnerFile);
-                if (File.Exists(owner) && int.TryParse(File.ReadAllText(owner), out var pid) && IsAlive(pid)) continue;
-                if (!File.Exists(owner) && Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-10)) continue; // one being made
+                if (!ScratchFolders.IsAbandoned(folder, OwnerFile)) continue;
                 if (File.Exists(Path.Combine(folder, "data", "postmaster.pid"))) Stop(binaries, runAs, folder);
                 Directory.Delete(folder, true);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
         }
-    }
-
-    private static bool IsAlive(int pid)
-    {
-        try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
     }
 
     private static string? FindBinaries()

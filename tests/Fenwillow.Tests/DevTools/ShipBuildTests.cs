@@ -60,12 +60,18 @@ public sealed class ShipBuildTests : IDisposable
     public void AShippingBuildLeavesTheDeveloperCommandsOut()
     {
         // Analysis, the style check and the doc files change nothing the check reads (the normal build runs them), so this build skips them.
+        // The build starts its own build nodes and compiler and leaves none behind: a node or compiler
+        // server another build on the machine left running never serves it, and it leaves none that
+        // keeps this test's scratch folder as its temporary folder after the folder is gone.
         var (exit, output) = Dotnet(RepoFolder.Root(), "build", "src/Fenwillow.Desktop", "-c", "Release", "-p:ShipBuild=true", "-p:RunAnalyzers=false",
-            "-p:EnforceCodeStyleInBuild=false", "-p:GenerateDocumentationFile=false", "--artifacts-path", _out, "-nologo", "-v", "q");
+            "-p:EnforceCodeStyleInBuild=false", "-p:GenerateDocumentationFile=false", "-p:UseSharedCompilation=false", "-nodeReuse:false",
+            "--artifacts-path", _out, "-nologo", "-v", "m");
         Assert.True(exit == 0, output);
         var bin = Path.Combine(_out, "bin", "Fenwillow.Desktop", "release");
+        var game = Path.Combine(bin, "Fenwillow.dll");
+        Assert.True(File.Exists(game), MissingOutput(game, output));
 
-        var (types, members) = Names(Path.Combine(bin, "Fenwillow.dll"));
+        var (types, members) = Names(game);
         Assert.Contains(nameof(Core), types);
         Assert.Empty(DevTypes.Intersect(types));
         Assert.Empty(DevMembers.Intersect(members));
@@ -86,6 +92,26 @@ public sealed class ShipBuildTests : IDisposable
         Assert.Contains("--log-level", help, StringComparison.Ordinal);
         foreach (var option in DevOptions) Assert.DoesNotContain(option, help, StringComparison.Ordinal);
         foreach (var option in DevOptions) Assert.Contains(option, Fenwillow.Desktop.DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
+    // What a build that said it succeeded left, so a missing file names its cause: the build's own
+    // lines (each project's output path), what the output folder holds, and whether the folders
+    // above it are still there.
+    private string MissingOutput(string file, string buildOutput)
+    {
+        var lines = new List<string> { $"the build exited 0 but {file} is not there" };
+        for (var dir = Path.GetDirectoryName(file); dir is not null && dir.Length >= _out.Length; dir = Path.GetDirectoryName(dir))
+        {
+            if (!Directory.Exists(dir)) { lines.Add($"{dir}: gone"); continue; }
+            lines.Add($"{dir}: " + string.Join(", ", Directory.EnumerateFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).Take(40)));
+            break;
+        }
+        var root = Path.GetDirectoryName(_out)!;
+        var owner = Path.Combine(root, "owner.pid");
+        lines.Add($"scratch root {root}: " + (!Directory.Exists(root) ? "gone" : File.Exists(owner) ? $"owner.pid \"{File.ReadAllText(owner)}\"" : "no owner.pid"));
+        lines.Add("build output:");
+        lines.Add(buildOutput);
+        return string.Join(Environment.NewLine, lines);
     }
 
     private static (HashSet<string> Types, HashSet<string> Members) Names(string dll)
