@@ -169,7 +169,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
             return;
         }
         var data = new ReadOnlySpan<byte>(reader.RawData, reader.Position, size);
-        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        var now = _options.RateMilliseconds();
         lock (c)
         {
             if (now - c.WindowStart >= 1000)
@@ -215,10 +215,12 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     /// <param name="c">The connection.</param>
     /// <param name="why">The event the peer is told.</param>
     /// <param name="roomKnows">The room has already let the member go (it cut it off, or no longer holds it).</param>
-    private Task Cut(Connection c, DisconnectedEvent why, bool roomKnows = false)
+    /// <param name="before">What the room sent the member ahead of the cut, handed on before the disconnect.</param>
+    private Task Cut(Connection c, DisconnectedEvent why, bool roomKnows = false, byte[][]? before = null)
     {
         if (!_connections.TryRemove(c.Id, out _)) return Task.CompletedTask;
         c.Inbox.Writer.TryComplete();
+        foreach (var e in before ?? []) Send(c, e);
         if (why.Cause.StartsWith("refused", StringComparison.Ordinal)) _log.LogInformation("Room gateway cut off user {User}: {Cause}", c.Token.UserId, why.Cause);
         c.Peer.Disconnect(RoomEventWire.Encode(why));
         if (roomKnows) c.Room = null;
@@ -444,7 +446,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     // Counts a snapshot against the room's allowance for the views the peer acts for; past it the peer is cut off.
     private bool TakeStream(Connection c, RoomRelay relay)
     {
-        var now = _time.GetUtcNow().ToUnixTimeMilliseconds();
+        var now = _options.RateMilliseconds();
         if (c.Relayed.Take(now, _options.Limits, (relay, c.Actor), static s => s.relay.ViewsOf.GetValueOrDefault(s.Actor))) return true;
         _ = Cut(c, new DisconnectedEvent("refused: flood"));
         return false;
@@ -467,20 +469,22 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
     public Task Deliver(long connection, byte[][] events)
     {
         if (!_connections.TryGetValue(connection, out var c)) return Task.CompletedTask;
-        foreach (var e in events)
+        // A room that cuts a member off sends it the leave and then the disconnect, in one batch.
+        // The connection is taken out before its room is forgotten, the leave's too: the messages
+        // still queued behind the one the room refused find no room and strike, and a strike-out
+        // cut that came first would tell the peer the wrong cause.
+        var end = Array.FindIndex(events, e => e.Length > 0 && e[0] == RoomEventWire.Disconnected);
+        if (end >= 0 && RoomEventWire.TryDecode(events[end]) is DisconnectedEvent d)
         {
-            if (e.Length > 0 && e[0] == RoomEventWire.Disconnected)
-            {
-                // The connection is taken out before its room is forgotten: the messages still queued
-                // behind the one the room refused find no room and strike, and a strike-out cut that
-                // came first would tell the peer the wrong cause.
-                if (RoomEventWire.TryDecode(e) is DisconnectedEvent d) _ = Cut(c, d, roomKnows: true);
-                else c.Room = null;
-                return Task.CompletedTask;
-            }
+            _ = Cut(c, d, roomKnows: true, before: events[..end]);
+            return Task.CompletedTask;
+        }
+        foreach (var e in end >= 0 ? events[..end] : events)
+        {
             if (e.Length > 0 && e[0] == RoomEventWire.LeftRoom) c.Room = null;
             Send(c, e);
         }
+        if (end >= 0) c.Room = null;
         return Task.CompletedTask;
     }
 

@@ -15,7 +15,7 @@ internal sealed class RoomGrain(RoomServiceOptions options, RoomGateway gateway)
 {
     public static readonly TimeSpan ReportPeriod = TimeSpan.FromSeconds(1);
 
-    private readonly RoomHost _host = new(options.Limits, options.Rules);
+    private readonly RoomHost _host = new(options.Limits, options.Rules, options.RateMilliseconds);
     private readonly Dictionary<int, (RoomPeer Peer, RoomTicket Ticket)> _members = [];
     private string _lobby = "";
     private bool _private;

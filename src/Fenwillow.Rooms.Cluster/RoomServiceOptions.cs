@@ -45,7 +45,17 @@ public sealed record RoomServiceOptions
     /// <summary>
     /// The clock join tokens are read by (and redirect passes issued on): the issuing server's
     /// own, so a token is judged on the clock that dated it, however that server's clock is set.
-    /// Link timeouts and message rates keep the silo's own time.
+    /// Link timeouts keep the silo's own time, message rates <see cref="RateTime"/>.
     /// </summary>
     public TimeProvider TokenTime { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// The clock the messages-a-second windows and stream allowances are counted on, the gateway's
+    /// and its rooms' alike: the silo's own (its timestamps, which never step back). A test that
+    /// counts what one window takes holds it still.
+    /// </summary>
+    public TimeProvider RateTime { get; init; } = TimeProvider.System;
+
+    /// <summary>Now on <see cref="RateTime"/>, in milliseconds, as the rate windows count.</summary>
+    internal long RateMilliseconds() => (long)(RateTime.GetTimestamp() * (1000.0 / RateTime.TimestampFrequency));
 }

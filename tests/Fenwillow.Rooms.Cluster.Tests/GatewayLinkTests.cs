@@ -245,10 +245,11 @@ public sealed class GatewayLinkTests(OneSilo silo) : IClassFixture<OneSilo>
         int Asked(string lobby) => calls.Of(lobby, nameof(ILobbyGrain.Watch)) + calls.Of(lobby, nameof(ILobbyGrain.List));
 
         // Several checks run (every 200 ms here): each asks a lobby once, however many of its peers wait here.
+        // The test waits for checks, not for a time a loaded machine may not run them in.
         var (many, one) = (Asked("L1"), Asked("L2"));
-        await Task.Delay(TimeSpan.FromSeconds(1.5));
+        await alone.Until(() => Asked("L2") - one >= 3, "three checks; " + calls);
         var (manyAsked, oneAsked) = (Asked("L1") - many, Asked("L2") - one);
-        Assert.True(oneAsked >= 2, "checks ran: " + oneAsked + "; " + calls);
+        Assert.True(oneAsked >= 3, "checks ran: " + oneAsked + "; " + calls);
         Assert.InRange(manyAsked, oneAsked - 1, oneAsked + 1);
         Assert.True(alone.Client.Connected);
     }

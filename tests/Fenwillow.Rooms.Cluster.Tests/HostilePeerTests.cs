@@ -98,11 +98,14 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
     /// <summary>
     /// Writes of room state past the room's messages-a-second bound but under the gateway's own: the
     /// room takes a second's worth, refuses the rest and cuts the writer off, so the other member never
-    /// hears the writes past the bound.
+    /// hears the writes past the bound. The rate clock is held, so all the writes fall in one window
+    /// however long a loaded machine takes to carry them; the writes queued behind the refused one
+    /// find no room, and the writer still hears the room's cause, not the strikes'.
     /// </summary>
     [Fact]
     public async Task A_flood_of_room_property_writes_under_the_gateway_s_bound_is_cut_off_by_the_room_s()
     {
+        using var held = silo.Rooms.RateClock.Hold();
         var room = "Hostile" + Interlocked.Increment(ref _room);
         var master = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
         master.Client.CreateRoom(room, 4, new Dictionary<string, object?>(), []);
@@ -112,7 +115,7 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
         await hostile.Wait<JoinedRoomEvent>();
         await master.Wait<PlayerEnteredEvent>();
         // Past the second its joining counted in, so the writes start a window of their own.
-        await Task.Delay(1100);
+        silo.Rooms.RateClock.Advance(TimeSpan.FromSeconds(1));
         for (var i = 0; i < RoomCluster.GatewayMessagesPerSecond - 10; i++) hostile.Client.SetRoomProperty("k" + i, i);
 
         var cut = await hostile.Wait<DisconnectedEvent>();
@@ -130,6 +133,7 @@ public sealed class HostilePeerTests(OneSilo silo) : IClassFixture<OneSilo>
     [Fact]
     public async Task Messages_sent_down_the_stream_s_channel_count_as_messages()
     {
+        using var held = silo.Rooms.RateClock.Hold();
         var peer = await silo.Rooms.Join(silo.Rooms.Cluster.Primary!);
         var ask = RoomWire.Write((byte)RoomOp.JoinLobby, "L0");
         for (var i = 0; i < 2 * RoomCluster.GatewayMessagesPerSecond; i++) peer.Client.SendRaw(ask, LiteNetLib.DeliveryMethod.Sequenced);

@@ -15,9 +15,16 @@ public sealed class RoomCluster : IAsyncDisposable
     private readonly List<Peer> _peers = [];
     private int _nextUser = 100;
 
-    private RoomCluster(TestCluster cluster) => Cluster = cluster;
+    // The silos of a cluster being built find its rate clock here by the key the builder hands them.
+    private const string RateClockKey = "FenwillowRateClock";
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, RateClock> Clocks = new();
+
+    private RoomCluster(TestCluster cluster, RateClock rateClock) => (Cluster, RateClock) = (cluster, rateClock);
 
     public TestCluster Cluster { get; }
+
+    /// <summary>The clock every silo of this cluster counts its message rates on: the machine's until a test holds it.</summary>
+    public RateClock RateClock { get; }
 
     public IGrainFactory Grains => Cluster.GrainFactory;
 
@@ -26,11 +33,15 @@ public sealed class RoomCluster : IAsyncDisposable
     public static async Task<RoomCluster> Start(short silos, bool redirect = true)
     {
         var builder = new TestClusterBuilder(silos);
+        var clock = new RateClock();
+        var key = Guid.NewGuid().ToString("N");
+        Clocks[key] = clock;
+        builder.Properties[RateClockKey] = key;
         if (redirect) builder.AddSiloBuilderConfigurator<RoomSilo>();
         else builder.AddSiloBuilderConfigurator<ThroughAnyGatewaySilo>();
         var cluster = builder.Build();
         await cluster.DeployAsync();
-        return new RoomCluster(cluster);
+        return new RoomCluster(cluster, clock);
     }
 
     public static string GatewayOf(SiloHandle silo) => RoomService.GatewayAddress(((InProcessSiloHandle)silo).SiloHost.Services);
@@ -71,8 +82,9 @@ public sealed class RoomCluster : IAsyncDisposable
         await Cluster.DisposeAsync();
     }
 
-    private static RoomServiceOptions Options(bool redirect) => new()
+    private static RoomServiceOptions Options(ISiloBuilder silo, bool redirect) => new()
     {
+        RateTime = Clocks[silo.Configuration[RateClockKey] ?? throw new InvalidOperationException("a silo built without its cluster's rate clock")],
         TokenKey = Key,
         Port = 0,
         CheckPeriod = TimeSpan.FromMilliseconds(200),
@@ -85,7 +97,7 @@ public sealed class RoomCluster : IAsyncDisposable
     {
         public void Configure(ISiloBuilder silo)
         {
-            silo.AddRoomService(Options(true));
+            silo.AddRoomService(Options(silo, true));
             var calls = new LobbyCalls();
             Microsoft.Extensions.DependencyInjection.ServiceCollectionServiceExtensions.AddSingleton(silo.Services, calls);
             silo.AddIncomingGrainCallFilter(calls);
@@ -94,7 +106,7 @@ public sealed class RoomCluster : IAsyncDisposable
 
     private sealed class ThroughAnyGatewaySilo : ISiloConfigurator
     {
-        public void Configure(ISiloBuilder silo) => silo.AddRoomService(Options(false));
+        public void Configure(ISiloBuilder silo) => silo.AddRoomService(Options(silo, false));
     }
 }
 
