@@ -108,6 +108,52 @@ public sealed record RoomSiloCommand
     /// Its content root is the program's own folder and its settings files are read once: the default
     /// (the working directory, reload on change) set a file watcher on the whole tree the game was started from.
     /// </summary>
+    /// <summary>
+    /// Builds and starts the silo on free loopback cluster ports (<see cref="SiloPort"/> and
+    /// <see cref="ClientPort"/> taken from <paramref name="freePort"/>, by default a port the system
+    /// gave and took back). The silo cannot be handed port 0 (its address names its port before it
+    /// listens), so another process may take a picked port before the silo binds it: a start
+    /// refused with "address in use" is tried again on other ports, up to <paramref name="attempts"/> starts.
+    /// The gateway takes its own free port when <see cref="GatewayPort"/> is 0.
+    /// </summary>
+    public async Task<IHost> StartOnFreePorts(Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null, Func<int>? freePort = null, int attempts = 3)
+    {
+        freePort ??= FreeLoopbackPort;
+        for (var attempt = 1; ; attempt++)
+        {
+            var host = (this with { SiloPort = freePort(), ClientPort = freePort() }).Build(logging);
+            try
+            {
+                await host.StartAsync();
+                return host;
+            }
+            catch (Exception ex) when (attempt < attempts && IsAddressInUse(ex))
+            {
+                host.Dispose();
+            }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
+        }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    private static bool IsAddressInUse(Exception? ex) => ex switch
+    {
+        null => false,
+        System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.AddressAlreadyInUse } => true,
+        AggregateException all => all.InnerExceptions.Any(IsAddressInUse),
+        _ => IsAddressInUse(ex.InnerException),
+    };
+
     public IHost Build(Action<Microsoft.Extensions.Logging.ILoggingBuilder>? logging = null) =>
         Host.CreateDefaultBuilder()
             .UseContentRoot(AppContext.BaseDirectory)

@@ -344,36 +344,17 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
             // The tokens this server dates on its clock are read on the same clock.
             TokenTime = options.Time,
             GatewayPort = 0,
-            SiloPort = FreeTcpPort(),
-            ClientPort = FreeTcpPort(),
             // Servers sharing one PostgreSQL database share one room cluster too.
             PostgresConnection = Fenwillow.Rooms.Cluster.RoomSiloCommand.PostgresBeside(limits.PostgresConnection),
         };
-        var silo = command.Build(logging =>
+        return command.StartOnFreePorts(logging =>
         {
             logging.ClearProviders();
             if (!options.LogToConsole) return;
             // On the error stream: the program's first line on its output is the server's address.
             logging.AddSimpleConsole(c => c.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
             logging.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(c => c.LogToStandardErrorThreshold = LogLevel.Trace);
-        });
-        try
-        {
-            silo.StartAsync().GetAwaiter().GetResult();
-            return silo;
-        }
-        catch
-        {
-            silo.Dispose();
-            throw;
-        }
-    }
-
-    private static int FreeTcpPort()
-    {
-        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+        }).GetAwaiter().GetResult();
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using Fenwillow.Rooms.Cluster;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
 
 namespace Fenwillow.Rooms.Cluster.Tests;
 
@@ -50,5 +51,62 @@ public sealed class RoomSiloCommandTests
         Assert.Contains(files, f => f.Path == "appsettings.json");
         Assert.All(files, f => Assert.False(f.ReloadOnChange, f.Path + " is watched"));
         Assert.Contains(root.Providers, p => p.GetType().Name == "EnvironmentVariablesConfigurationProvider");
+    }
+
+    [Fact]
+    public async Task A_silo_whose_picked_ports_another_process_took_meanwhile_starts_again_on_others()
+    {
+        // Another process took the port between its pick and the silo's bind.
+        var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            var busy = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+            var command = new RoomSiloCommand { TokenKey = RoomCluster.Key, GatewayPort = 0 };
+            var picked = new List<int>();
+            Func<int> PickingFirst(int port)
+            {
+                var first = true;
+                return () =>
+                {
+                    var p = first ? port : Loose();
+                    first = false;
+                    picked.Add(p);
+                    return p;
+                };
+            }
+
+            // One start: the refusal is the caller's.
+            await Assert.ThrowsAnyAsync<Exception>(() => command.StartOnFreePorts(l => l.ClearProviders(), PickingFirst(busy), attempts: 1));
+
+            picked.Clear();
+            using var silo = await command.StartOnFreePorts(l => l.ClearProviders(), PickingFirst(busy));
+            try
+            {
+                Assert.Equal(4, picked.Count);
+                Assert.Equal(busy, picked[0]);
+                var endpoints = silo.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<Orleans.Configuration.EndpointOptions>>().Value;
+                Assert.Equal((picked[2], picked[3]), (endpoints.SiloPort, endpoints.GatewayPort));
+                Assert.StartsWith("127.0.0.1:", RoomService.GatewayAddress(silo.Services), StringComparison.Ordinal);
+            }
+            finally
+            {
+                using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                await silo.StopAsync(bound.Token);
+            }
+        }
+        finally
+        {
+            taken.Stop();
+        }
+
+        static int Loose()
+        {
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            return port;
+        }
     }
 }

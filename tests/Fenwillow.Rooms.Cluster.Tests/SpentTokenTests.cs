@@ -52,17 +52,39 @@ public sealed class SpentTokenTests
         Assert.False(await ledger.Spend("0B", since, expires));
     }
 
-    /// <summary>The silo program in a process of its own, on free loopback ports.</summary>
+    /// <summary>
+    /// The silo program in a process of its own, on free loopback ports: its gateway takes one
+    /// itself (port 0) and names it when it listens. The cluster ports are picked by binding and
+    /// letting go, so another process may take one before the silo binds it: a silo that ends
+    /// before it listens is started again on other ports.
+    /// </summary>
     private sealed class SiloProgram : IDisposable
     {
+        private const string Listening = "Room gateway listening on ";
+
         private readonly Process _process;
         private readonly List<string> _output = [];
+        private string? _gateway;
 
         public SiloProgram()
         {
-            var gateway = FreePort(SocketType.Dgram, ProtocolType.Udp);
+            for (var attempt = 1; ; attempt++)
+            {
+                lock (_output) _output.Clear();
+                _process = Launch(out var listening);
+                var until = DateTime.UtcNow.AddSeconds(60);
+                while (!listening.Wait(TimeSpan.FromMilliseconds(100)) && !_process.HasExited && DateTime.UtcNow < until) { }
+                if (listening.IsSet) return;
+                var exited = _process.HasExited;
+                Dispose();
+                if (!exited || attempt == 3) throw new InvalidOperationException("the silo did not start: " + string.Join("\n", _output));
+            }
+        }
+
+        private Process Launch(out ManualResetEventSlim listening)
+        {
             var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Fenwillow.Rooms.Silo.dll"),
-                "--port", Text(gateway), "--silo-port", Text(FreePort()), "--client-port", Text(FreePort())])
+                "--port", "0", "--silo-port", Text(FreePort()), "--client-port", Text(FreePort())])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
@@ -70,25 +92,27 @@ public sealed class SpentTokenTests
             };
             start.Environment[RoomSiloCommand.KeyVariable] = RoomCluster.Key;
             start.Environment.Remove(RoomSiloCommand.PostgresVariable);
-            Gateway = "127.0.0.1:" + Text(gateway);
-            _process = Process.Start(start)!;
-            var listening = new ManualResetEventSlim();
+            var process = Process.Start(start)!;
+            var heard = listening = new ManualResetEventSlim();
             void Heard(object? sender, DataReceivedEventArgs e)
             {
                 if (e.Data == null) return;
                 lock (_output) _output.Add(e.Data);
-                if (e.Data.Contains("Room gateway listening on", StringComparison.Ordinal)) listening.Set();
+                if (e.Data.IndexOf(Listening, StringComparison.Ordinal) is var at and >= 0)
+                {
+                    _gateway = e.Data[(at + Listening.Length)..].Trim();
+                    heard.Set();
+                }
             }
-            _process.OutputDataReceived += Heard;
-            _process.ErrorDataReceived += Heard;
-            _process.BeginOutputReadLine();
-            _process.BeginErrorReadLine();
-            if (listening.Wait(TimeSpan.FromSeconds(60))) return;
-            Dispose();
-            throw new InvalidOperationException("the silo did not start: " + string.Join("\n", _output));
+            process.OutputDataReceived += Heard;
+            process.ErrorDataReceived += Heard;
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            return process;
         }
 
-        public string Gateway { get; }
+        /// <summary>"127.0.0.1:port" of the silo's gateway, as it named it.</summary>
+        public string Gateway => _gateway!;
 
         /// <summary>Ends the process at once, as a crash or SIGKILL does: nothing of it is saved on the way out.</summary>
         public void Kill()
@@ -105,9 +129,9 @@ public sealed class SpentTokenTests
 
         private static string Text(int port) => port.ToString(CultureInfo.InvariantCulture);
 
-        private static int FreePort(SocketType type = SocketType.Stream, ProtocolType protocol = ProtocolType.Tcp)
+        private static int FreePort()
         {
-            using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
             return ((IPEndPoint)socket.LocalEndPoint!).Port;
         }

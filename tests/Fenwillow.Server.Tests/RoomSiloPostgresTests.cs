@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Fenwillow.Rooms;
 using Fenwillow.Rooms.Cluster;
 using Fenwillow.Server.Testing;
@@ -17,13 +15,6 @@ namespace Fenwillow.Server.Tests;
 public sealed class RoomSiloPostgresTests
 {
     private const string Key = "room-silo-postgres-tests-key-5d0b";
-
-    private static int FreePort()
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
 
     private static async Task<T> Heard<T>(RoomGatewayClient peer, Func<T, bool>? match = null) where T : RoomEvent
     {
@@ -88,12 +79,9 @@ public sealed class RoomSiloPostgresTests
     public async Task Two_silos_on_one_database_form_one_cluster_and_a_room_made_through_one_is_joined_through_the_other()
     {
         var db = ThrowAwayPostgres.Shared.NewDatabase();
-        IHost Silo() => new RoomSiloCommand { TokenKey = Key, GatewayPort = 0, SiloPort = FreePort(), ClientPort = FreePort(), PostgresConnection = db }
-            .Build(l => l.ClearProviders());
-        using var first = Silo();
-        await first.StartAsync();
-        using var second = Silo();
-        await second.StartAsync();
+        Task<IHost> Silo() => new RoomSiloCommand { TokenKey = Key, GatewayPort = 0, PostgresConnection = db }.StartOnFreePorts(l => l.ClearProviders());
+        using var first = await Silo();
+        using var second = await Silo();
         try
         {
             Assert.Equal(2L, await ActiveSilos(db));

@@ -7,7 +7,8 @@ namespace Fenwillow.Tests.EndToEnd;
 /// <summary>
 /// The room service's own program (one silo and its gateway, built with the solution) run as a
 /// child process on free loopback ports with a join-token key of its own; the test's stand-in
-/// server signs tokens with the same key. Disposing ends the process.
+/// server signs tokens with the same key. Its gateway takes a free port itself (port 0) and names
+/// it when it listens. Disposing ends the process.
 /// </summary>
 internal sealed class RoomSiloProcess : IDisposable
 {
@@ -16,21 +17,21 @@ internal sealed class RoomSiloProcess : IDisposable
     private readonly Process _process;
     private readonly List<string> _output = [];
 
-    private RoomSiloProcess(Process process, string gateway)
-    {
-        _process = process;
-        Gateway = gateway;
-    }
+    private const string Listening = "Room gateway listening on ";
 
-    /// <summary>"127.0.0.1:port" of the silo's gateway.</summary>
-    public string Gateway { get; }
+    private string? _gateway;
+
+    private RoomSiloProcess(Process process) => _process = process;
+
+    /// <summary>"127.0.0.1:port" of the silo's gateway, as it named it.</summary>
+    public string Gateway => _gateway!;
 
     public static RoomSiloProcess Start()
     {
         var program = Path.Combine(RepositoryRoot(), "src", "Fenwillow.Rooms.Silo", "bin", Configuration(), "net10.0", "Fenwillow.Rooms.Silo.dll");
         Assert.True(File.Exists(program), "build the solution first: " + program);
-        // A free port is found by binding it and letting it go, and another process may take it
-        // before the silo binds it (test processes run side by side): a silo that ends before it
+        // A free cluster port is found by binding it and letting it go, and another process may take
+        // it before the silo binds it (test processes run side by side): a silo that ends before it
         // listens is started again on other ports.
         for (var attempt = 1; ; attempt++)
         {
@@ -54,22 +55,25 @@ internal sealed class RoomSiloProcess : IDisposable
 
     private static RoomSiloProcess Launch(string program)
     {
-        var gatewayPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
         // The game under test runs its frames many times faster than the wall clock, so its ten-a-second
         // stream of eight heroes reaches the gateway far faster than a real game's: the rate is lifted.
-        var start = new ProcessStartInfo("dotnet", [program, "--port", Port(gatewayPort), "--silo-port", Port(FreePort()), "--client-port", Port(FreePort()), "--rate", "100000"])
+        var start = new ProcessStartInfo("dotnet", [program, "--port", "0", "--silo-port", Port(FreePort()), "--client-port", Port(FreePort()), "--rate", "100000"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.Environment["FENWILLOW_ROOM_TOKEN_KEY"] = TokenKey;
-        var silo = new RoomSiloProcess(Process.Start(start)!, "127.0.0.1:" + Port(gatewayPort));
+        var silo = new RoomSiloProcess(Process.Start(start)!);
         void Heard(object? _, DataReceivedEventArgs e)
         {
             if (e.Data == null) return;
             lock (silo._output) silo._output.Add(e.Data);
-            if (e.Data.Contains("Room gateway listening on", StringComparison.Ordinal)) silo._listening.Set();
+            if (e.Data.IndexOf(Listening, StringComparison.Ordinal) is var at and >= 0)
+            {
+                silo._gateway = e.Data[(at + Listening.Length)..].Trim();
+                silo._listening.Set();
+            }
         }
         silo._process.OutputDataReceived += Heard;
         silo._process.ErrorDataReceived += Heard;
