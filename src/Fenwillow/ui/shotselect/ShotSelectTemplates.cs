@@ -198,7 +198,7 @@ public static class ShotSelectTemplates
         var card = new Vector2(ChoiceCardLayout.CardWidth - ChoiceCardLayout.CardGap, ChoiceCardLayout.CardRowHeight - ChoiceCardLayout.RowGap);
         for (var k = 0; k < columns * rows; k++)
         {
-            var reel = Reel(body, popup, k, card);
+            var reel = Reel(body, popup, k, card, bossCells: popup is UI_Popup_SelectShot_ClearBoss);
             layout.Cards.Add(reel.column!.RectTransform!);
             popup.reels.Add(reel);
         }
@@ -217,6 +217,18 @@ public static class ShotSelectTemplates
         UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    // A boss reward cell's short label along the foot of its picture, on a dark band.
+    private static UIText CellLabel(Transform cell)
+    {
+        var band = UIBuild.Inset("Text_Band", cell, 0, 0, 0, 104 - CellLabelHeight);
+        UIBuild.Fill(band, new Color(12, 14, 24, 190), UIBuild.PlateShape).RaycastTarget = false;
+        var text = UIBuild.Text("Text", band.Transform, 2, 0, 2, 0, UIBuild.ReadableSize, UIBuild.TextLight);
+        text.MinFontSize = UIBuild.ReadableSize;
+        return text;
+    }
+
+    private const float CellLabelHeight = 34f;
 
     // One half of the line under the title (from the body's left or its middle), kept under the title as the panel changes shape.
     private static UIText HeaderLine(string name, Transform body, float from, Color color, TextAnchor alignment)
@@ -238,7 +250,7 @@ public static class ShotSelectTemplates
 
     // A card, top to bottom: the reel's window on its picture, the name in up to two lines, up to
     // three lines of description, the take button.
-    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 size, bool takeButton = true)
+    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 size, bool takeButton = true, bool bossCells = false)
     {
         var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -248,8 +260,9 @@ public static class ShotSelectTemplates
         for (var i = 0; i < CellsPerReel; i++)
         {
             var cellObject = UIBuild.Inset("SlotItem_" + i, window.Transform, 6, 6, 6, 6);
-            var cell = cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
+            var cell = bossCells ? cellObject.AddComponent<UI_Popup_SelectShot_ClearBoss_SlotItem>() : cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
             cell.Image_Icon = UIBuild.Fill(cellObject, UIBuild.NeutralFill, UIBuild.PlateShape);
+            if (cell is UI_Popup_SelectShot_ClearBoss_SlotItem boss) boss.Text = CellLabel(cellObject.Transform);
             var selected = UIBuild.Inset("Image_Selected", cellObject.Transform, -8, -8, -8, -8);
             cell.Image_Selected = UIBuild.Fill(selected, new Color(255, 214, 130, 120), UIBuild.PlateShape);
             cell.Image_Selected.RaycastTarget = false;

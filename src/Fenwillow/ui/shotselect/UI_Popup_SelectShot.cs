@@ -24,6 +24,8 @@ public class UI_Popup_SelectShot : Behaviour
     {
         public string name = "";
         public string description = "";
+        /// <summary>The short label a boss reward's cell shows over its picture ("x 3", "+ 25%"); empty for cards.</summary>
+        public string text = "";
         public GameSprite? icon;
         /// <summary>The card's group: the colour of its picture.</summary>
         public int group;
