@@ -105,13 +105,16 @@ public static class ShotSelectTemplates
     /// <summary>The side of a board cell's icon, drawn whole above its name (under a plate over the icon it was hardly seen).</summary>
     private const float BoardIconSide = 56f;
 
-    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot popup, int p, Vector2 position, Vector2 size)
+    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot_BinGo popup, int p, Vector2 position, Vector2 size)
     {
         var frame = UIBuild.Rect("Cell_" + p, board, new Vector2(0.5f, 0.5f), position, size);
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var press = frame.AddComponent<Button>();
-        press.OnClick.AddPersistentListener(() => popup.Select(p));
         var reel = new UI_Popup_SelectShot.Reel { column = frame, passSeconds = 0.16f };
+        var button = frame.AddComponent<UI_Popup_SelectShot_ButtonSlotItem>();
+        (button.UI_Popup_SelectShot_BinGo, button.reel, button.ButtonIndex) = (popup, reel, p);
+        popup.slotButtons.Add(button);
+        var press = frame.AddComponent<Button>();
+        press.OnClick.AddPersistentListener(button.OnClickButton);
         for (var i = 0; i < CellsPerReel; i++)
         {
             var cellObject = UIBuild.Rect("SlotItem_" + i, frame.Transform, new Vector2(0.5f, 1f), new Vector2(0, -5 - BoardIconSide / 2f), new Vector2(BoardIconSide, BoardIconSide));
@@ -127,6 +130,7 @@ public static class ShotSelectTemplates
             item.Image_CantSelect = UIBuild.Fill(cant, new Color(20, 20, 28, 170), UIBuild.PlateShape);
             item.Image_CantSelect.RaycastTarget = false;
             cant.SetActive(false);
+            if (i == 0) button.Obj_CantSelect = cant;
             reel.cells.Add(item);
             if (i > 0) cellObject.SetActive(false);
         }

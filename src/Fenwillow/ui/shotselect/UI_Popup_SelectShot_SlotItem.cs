@@ -31,6 +31,9 @@ public class UI_Popup_SelectShot_SlotItem : Behaviour
 
     public void SetSelected(bool on) => Image_Selected?.GameObject.SetActive(on);
 
+    /// <summary>The selected mark is on.</summary>
+    public bool GetSelected => Image_Selected?.GameObject.ActiveSelf ?? false;
+
     public void SetCantSelect(bool on) => Image_CantSelect?.GameObject.SetActive(on);
 
     public void ShowTooltip()
