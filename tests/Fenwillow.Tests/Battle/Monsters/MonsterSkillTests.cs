@@ -62,6 +62,36 @@ public sealed class MonsterSkillTests : IDisposable
         Assert.True(c.CanFire(skill));
     }
 
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, "prioritySkill is Null, Monster Name : Mon_Normal_Fire_0")]
+    [InlineData(GameDefine.StageType.DemoPlay, null)]
+    public void A_monster_with_no_skill_chosen_uses_none_and_leaves_it_in_the_crash_report_outside_the_demo(GameDefine.StageType stage, string? kept)
+    {
+        var reporter = new KeyReporter();
+        var (before, log) = (PlatformServices.CrashReporter, AppSwitch.IsLog);
+        PlatformServices.CrashReporter = reporter;
+        AppSwitch.IsLog = false;
+        try
+        {
+            _f.Stage.StageType = stage;
+            var m = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+            m.prioritySkill = null;
+            Assert.False(m.UsePrioritySkill());
+            Assert.Equal(kept, reporter.Keys.GetValueOrDefault("UsePrioritySkill"));
+        }
+        finally
+        {
+            (PlatformServices.CrashReporter, AppSwitch.IsLog) = (before, log);
+        }
+    }
+
+    private sealed class KeyReporter : ICrashReporter
+    {
+        public Dictionary<string, string> Keys { get; } = [];
+        public void RecordException(Exception exception) { }
+        public void SetCustomKey(string key, string value) => Keys[key] = value;
+    }
+
     [Fact]
     public void A_fresh_monster_opens_with_its_normal_attack_while_its_patterns_wait_their_cool_time()
     {
