@@ -203,7 +203,7 @@ public sealed partial class TutorialManager
                 ActiveClickStep(step, Containing(setCell.GameObject, "Button_Set"), setCell.OnRegistButtonClicked);
                 break;
             case "Tutorial_008_4":
-                var row = SkillSetViews.Of(OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName))?.row ?? throw new InvalidOperationException("the skill screen has no skill set");
+                var row = OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName).selectedSkillList ?? throw new InvalidOperationException("the skill screen has no skill set");
                 var slot = row.GetObj_SkillSlotList().FirstOrDefault() ?? throw new InvalidOperationException("the skill set has no slot");
                 ActiveClickStep(step, Under(slot.GameObject, "Button_Add"), slot.OnAddButtonClicked);
                 break;
@@ -217,7 +217,7 @@ public sealed partial class TutorialManager
     /// <summary>The skill list's first cell, the list scrolled back to its start.</summary>
     private static Item_Skill FirstSkillCell()
     {
-        var list = SkillSetViews.Of(OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName))?.list ?? throw new InvalidOperationException("the skill screen has no skill list");
+        var list = OpenView<UI_Popup_Skill>(UI_Popup_Skill.PopupName).skillScroller ?? throw new InvalidOperationException("the skill screen has no skill list");
         if (list.GetNumberOfCells() == 0) throw new InvalidOperationException("the skill list is empty");
         if (list.content?.Parent?.GameObject.GetComponent<ScrollRect>() is { } scroller) scroller.SetOffset(Vector2.Zero);
         return list.GetCellView(0);

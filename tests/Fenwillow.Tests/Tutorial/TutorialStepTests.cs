@@ -206,13 +206,13 @@ public sealed class TutorialStepTests : IDisposable
         TapThroughHole("Btn_Growth");
         TapThroughHole("UI_Popup_Growth_Item_Skill");
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Skill.PopupName));
-        var views = SkillSetViews.Of(_f.Popups.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName))!;
-        var first = views.list!.Cells.First();
+        var views = _f.Popups.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
+        var first = views.skillScroller!.Cells.First();
         var level = _f.Store.GetHeroSkillLevel(first.skillIndex);
         TapThroughHole("Button_Upgrade");
         Assert.Equal(level + 1, _f.Store.GetHeroSkillLevel(first.skillIndex));
         TapThroughHole("Button_Set");
-        Assert.True(views.row!.changingSkill);
+        Assert.True(views.selectedSkillList!.changingSkill);
         TapThroughHole("Button_Add");
         Assert.Equal(first.skillIndex, _f.Store.GetSkillSetSkillList()[0]);
         TapThroughHole("Btn_Close");

@@ -148,8 +148,13 @@ public sealed partial class Monster
     {
         if (prioritySkill == null)
         {
-            if (Manager.Stage.StageType != GameDefine.StageType.DemoPlay && AppSwitch.IsLog)
-                GameUtils.Error("prioritySkill is Null, Monster Name : " + Key);
+            // Told in the log while it is on, else kept for the crash report.
+            if (Manager.Stage.StageType != GameDefine.StageType.DemoPlay)
+            {
+                var text = "prioritySkill is Null, Monster Name : " + Key;
+                if (AppSwitch.IsLog) GameUtils.Error(text);
+                else PlatformServices.CrashReporter.SetCustomKey("UsePrioritySkill", text);
+            }
             return false;
         }
         var c = MonsterSkills;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Ostrel;
 
@@ -143,13 +144,12 @@ public sealed class MonsterDataSet
         var d = Math.Max(0, (int)difficultyType);
         try
         {
-            Fill(At(rates.LvRate, d, "autoBalanceMobLvRate_New"), At(rates.HPRate, d, "autoBalanceMobHPRate"),
-                At(rates.ATKRate, d, "autoBalanceMobATKRate"), At(rates.DEFRate, d, "autoBalanceMobDEFRate"));
-            dropData.getEXP *= At(rates.EXPRate, d, "autoBalanceMobEXPRate");
+            Steps(d, difficultyType.ToString(), rates);
         }
         catch (ArgumentOutOfRangeException e)
         {
             GameUtils.Error("MonsterDataSet SetStatusData " + difficultyType + ": " + e.Message);
+            PlatformServices.CrashReporter.RecordException(e);
         }
     }
 
@@ -159,14 +159,45 @@ public sealed class MonsterDataSet
         ArgumentNullException.ThrowIfNull(rates);
         try
         {
-            Fill(At(rates.LvRate, round, "autoBalanceMobLvRate_New"), At(rates.HPRate, round, "autoBalanceMobHPRate"),
-                At(rates.ATKRate, round, "autoBalanceMobATKRate"), At(rates.DEFRate, round, "autoBalanceMobDEFRate"));
-            dropData.getEXP *= At(rates.EXPRate, round, "autoBalanceMobEXPRate");
+            Steps(round, round.ToString(CultureInfo.InvariantCulture), rates);
         }
         catch (ArgumentOutOfRangeException e)
         {
             GameUtils.Error("MonsterDataSet SetStatusData round " + round + ": " + e.Message);
+            PlatformServices.CrashReporter.RecordException(e);
         }
+    }
+
+    // The rates at list entry i (each list's last past its end), then the status from them and the
+    // EXP rate, the crash report keeping the trail.
+    private void Steps(int i, string which, MonsterBalanceRates rates)
+    {
+        StepReached(0, which, rates);
+        var lv = At(rates.LvRate, i, "autoBalanceMobLvRate_New");
+        StepReached(1, which, rates);
+        var hp = At(rates.HPRate, i, "autoBalanceMobHPRate");
+        StepReached(2, which, rates);
+        var atk = At(rates.ATKRate, i, "autoBalanceMobATKRate");
+        StepReached(3, which, rates);
+        var def = At(rates.DEFRate, i, "autoBalanceMobDEFRate");
+        Fill(lv, hp, atk, def);
+        StepReached(4, which, rates);
+        dropData.getEXP *= At(rates.EXPRate, i, "autoBalanceMobEXPRate");
+        StepReached(5, which, rates);
+    }
+
+    // The crash report's trail through the status steps: the last key set names the step reached
+    // (level, HP, attack, defence, EXP, done) and holds the length of the list that step reads.
+    private static readonly string[] StepKeys =
+    [
+        "difficultyType autoBalanceMobLvRate_New {0}", "difficultyType autoBalanceMobHPRate {0}", "difficultyType autoBalanceMobATKRate {0}",
+        "difficultyType autoBalanceMobDEFRate {0}", "difficultyType autoBalanceMobEXPRate {0}", "difficultyType autoBalanceMobEXPRate {0} Complete",
+    ];
+
+    private static void StepReached(int step, string which, MonsterBalanceRates rates)
+    {
+        var list = step switch { 0 => rates.LvRate, 1 => rates.HPRate, 2 => rates.ATKRate, 3 => rates.DEFRate, _ => rates.EXPRate };
+        PlatformServices.CrashReporter.SetCustomKey(string.Format(CultureInfo.InvariantCulture, StepKeys[step], which), list.Count.ToString(CultureInfo.InvariantCulture));
     }
 
     private static float At(List<float> list, int round, string name)

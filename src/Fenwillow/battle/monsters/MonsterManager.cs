@@ -240,6 +240,13 @@ public sealed class MonsterManager : Behaviour
         }
     }
 
+    /// <summary>Hands the HP share of the monsters the clear type tracks to the gauge, whatever the clear type.</summary>
+    public void UpdateStageInfo_Foce()
+    {
+        UpdateMonsterHP();
+        UpdateGauge?.Invoke(TotalMonstersHP > 0f ? ReducedMonstersHP / TotalMonstersHP : 0f);
+    }
+
     public void AddKillCountSpawn(int killCount, Action action) => KillCountSpawn.Add(killCount, action);
 
     public void CheckKillCountSpawn(int killCount)

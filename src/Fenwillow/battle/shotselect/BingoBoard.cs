@@ -67,22 +67,43 @@ public sealed class BingoBoard(ShotSelectManager manager, int side = 5)
         return selectList.Count == selectCount;
     }
 
-    private bool SameGroup(Cell a, Cell b) =>
-        a.type == b.type && manager.CardTables.GetCard(a.type, a.index) is { } x
-        && manager.CardTables.GetCard(b.type, b.index) is { } y && x.Group == y.Group;
+    private bool SameGroup(Cell a, Cell b) => SameGroup(a, b.type, b.index);
 
-    private void LevelUp(Cell c)
+    /// <summary>
+    /// Cell p's card and the card (type, index) are of one type and one group (both rows looked up
+    /// by row key; a missing row is of no group). An identical card is of the same group.
+    /// </summary>
+    public bool SameGroup(int p, int type, int index) => p >= 0 && p < Cells.Count && SameGroup(Cells[p], type, index);
+
+    private bool SameGroup(Cell a, int type, int index) =>
+        a.type == type && manager.CardTables.GetCard(a.type, a.index) is { } x
+        && manager.CardTables.GetCard(type, index) is { } y && x.Group == y.Group;
+
+    /// <summary>Cell p takes the next level of its card; without one it keeps its card and cannot be picked. True when it stepped.</summary>
+    public bool LevelUp(int p) => p >= 0 && p < Cells.Count && LevelUp(Cells[p]);
+
+    /// <summary>Cell p takes the previous level of its card; without one it keeps its card and cannot be picked. True when it stepped.</summary>
+    public bool LevelDown(int p) => p >= 0 && p < Cells.Count && LevelDown(Cells[p]);
+
+    /// <summary>Cell p's card has no next level.</summary>
+    public bool CantSelect(int p) => p >= 0 && p < Cells.Count && manager.GetNextLevelCard(Cells[p].type, Cells[p].index).type == -1;
+
+    private bool LevelUp(Cell c)
     {
         var next = manager.GetNextLevelCard(c.type, c.index);
-        if (next == (-1, -1)) c.cantSelect = true;
-        else c.index = next.index;
+        c.cantSelect = next == (-1, -1);
+        if (c.cantSelect) return false;
+        (c.type, c.index) = next;
+        return true;
     }
 
-    private void LevelDown(Cell c)
+    private bool LevelDown(Cell c)
     {
         var prev = manager.GetPreviousLevelCard(c.type, c.index);
-        if (prev != (-1, -1)) c.index = prev.index;
-        c.cantSelect = false;
+        c.cantSelect = prev == (-1, -1);
+        if (c.cantSelect) return false;
+        (c.type, c.index) = prev;
+        return true;
     }
 
     /// <summary>Grants the card every picked cell holds now, in pick order.</summary>

@@ -68,14 +68,25 @@ public class MonsterSkillController : SkillController
         OwnSkills = [.. (NormalAttack is null ? [] : new[] { NormalAttack }), .. Patterns];
         Init_SkillCoolTimer();
         ResetAllSkillCoolTime();
-        if (NormalAttack is not null && MathF.Abs(NormalAttack.coolTime + 99f) < 0.1f) SetSkillOnCoolTime(NormalAttack);
+        // Without a normal attack every skill stays ready and the firing switch keeps its state.
+        if (NormalAttack is null) return;
+        if (MathF.Abs(NormalAttack.coolTime + 99f) < 0.1f) SetSkillOnCoolTime(NormalAttack);
         else SetSkillsOnCoolTime(Patterns);
-        CanFireSkill = NormalAttack is not null;
+        CanFireSkill = true;
     }
 
-    /// <summary>A skill of total cool time −99 never fires.</summary>
-    public override bool CanFire(Data_Skill skillData) =>
-        !(MathF.Abs(TotalCoolTime(skillData) + 99f) < 0.1f) && base.CanFire(skillData);
+    /// <summary>
+    /// Ready when the seconds since its stamp exceed its cool time at level 1, whatever the
+    /// monster's level and with no cool-time reduction from its stats, outside a safe zone; a
+    /// cool time of −99 never fires.
+    /// </summary>
+    public override bool CanFire(Data_Skill skillData)
+    {
+        ArgumentNullException.ThrowIfNull(skillData);
+        if (!SkillCoolTimer.TryGetValue(skillData.index, out var stamp)) return false;
+        var cool = skillData.coolTime + skillData.coolTimeLVUp * 1;
+        return (Now - stamp).TotalSeconds > cool && !(MathF.Abs(cool + 99f) < 0.1f) && !InGame.IsPacificFor(aiActor);
+    }
 
     public override Data_Skill? GetPatternSkill(int patternIndex, int skillIndex) =>
         patternIndex >= 1 && patternIndex <= Patterns.Count && skillIndex >= 0 && skillIndex < Patterns[patternIndex - 1].SkillDatas.Count

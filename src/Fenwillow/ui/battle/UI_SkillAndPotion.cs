@@ -181,9 +181,11 @@ public sealed class UI_SkillAndPotion : Behaviour
 
     public void SetSlotEnable()
     {
-        SpecialSkillSet?.SetActive(HasBattle && StageType != GameDefine.StageType.Square);
-        SkillSet?.SetActive(IsOpen(SystemOpenKey.SystemOpen_Skill) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.BattleRoyal));
-        PotionSet?.SetActive(IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && StageType is not (GameDefine.StageType.Square or GameDefine.StageType.DemoPlay));
+        // The battle's own rules say which kinds a mode allows; the bar adds the feature gates and
+        // keeps the potions out of the demo play.
+        SpecialSkillSet?.SetActive(HasBattle && InGame.CheckCanUseSpecialSkill);
+        SkillSet?.SetActive(IsOpen(SystemOpenKey.SystemOpen_Skill) && HasBattle && InGame.CheckCanUseSkill);
+        PotionSet?.SetActive(IsOpen(SystemOpenKey.SystemOpen_Potion) && HasBattle && InGame.CheckCanUsePotion && StageType != GameDefine.StageType.DemoPlay);
     }
 
     public bool CheckLevel(int needLevel) => HeroMaxReachedLevel >= needLevel;
@@ -296,7 +298,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!HasBattle || StageType is GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) return;
+            if (!HasBattle || !InGame.CheckCanUseSkill) return;
             if (index < 0 || index >= SkillList.Count) return;
             if (SkillSetEditor.SlotOpenLevel(index) > HeroMaxReachedLevel)
             {
@@ -348,7 +350,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         try
         {
-            if (!HasBattle || StageType == GameDefine.StageType.Square) return;
+            if (!HasBattle || !InGame.CheckCanUsePotion) return;
             if (HasHero && !HeroAlive) return;
             if (index < 0 || index >= 2) return;
             if (EquippedPotion(index) is { } potion && PotionCount(potion) > 0)

@@ -183,7 +183,7 @@ public sealed class Item_Skill : Behaviour
     public void Upgrade(int count)
     {
         ItemLevel_Up(count);
-        SkillSetViews.Of(ui_Popup_Skill)?.row?.Init_Skill();
+        ui_Popup_Skill?.selectedSkillList?.Init_Skill();
         var now = Time.Clock.UtcNow;
         if ((now - lastUpgradeTime).TotalSeconds < DoubleTapSeconds) SpawnPiece();
         SetLevelUpUI();
@@ -200,14 +200,14 @@ public sealed class Item_Skill : Behaviour
     }
 
     public void OnRegistButtonClicked() =>
-        SkillSetViews.Of(UIPopUpManager.Instance?.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName) ?? ui_Popup_Skill)?.row?.TryChange(skillIndex, false);
+        (UIPopUpManager.Instance?.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName) ?? ui_Popup_Skill)?.selectedSkillList?.TryChange(skillIndex, false);
 
     public void OnRemoveButtonClicked()
     {
         Store?.RemoveSkillSetSkillList(skillIndex);
-        var views = SkillSetViews.Of(UIPopUpManager.Instance?.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName) ?? ui_Popup_Skill);
-        views?.row?.Init();
-        views?.list?.Reset();
+        var popup = UIPopUpManager.Instance?.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName) ?? ui_Popup_Skill;
+        popup?.selectedSkillList?.Init();
+        popup?.skillScroller?.Reset();
     }
 
     /// <summary>The cell's extended panel: the one it has, or one from the pool sized to the cell.</summary>

@@ -105,13 +105,16 @@ public static class ShotSelectTemplates
     /// <summary>The side of a board cell's icon, drawn whole above its name (under a plate over the icon it was hardly seen).</summary>
     private const float BoardIconSide = 56f;
 
-    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot popup, int p, Vector2 position, Vector2 size)
+    private static UI_Popup_SelectShot.Reel BoardCell(Transform board, UI_Popup_SelectShot_BinGo popup, int p, Vector2 position, Vector2 size)
     {
         var frame = UIBuild.Rect("Cell_" + p, board, new Vector2(0.5f, 0.5f), position, size);
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PlateShape);
-        var press = frame.AddComponent<Button>();
-        press.OnClick.AddPersistentListener(() => popup.Select(p));
         var reel = new UI_Popup_SelectShot.Reel { column = frame, passSeconds = 0.16f };
+        var button = frame.AddComponent<UI_Popup_SelectShot_ButtonSlotItem>();
+        (button.UI_Popup_SelectShot_BinGo, button.reel, button.ButtonIndex) = (popup, reel, p);
+        popup.slotButtons.Add(button);
+        var press = frame.AddComponent<Button>();
+        press.OnClick.AddPersistentListener(button.OnClickButton);
         for (var i = 0; i < CellsPerReel; i++)
         {
             var cellObject = UIBuild.Rect("SlotItem_" + i, frame.Transform, new Vector2(0.5f, 1f), new Vector2(0, -5 - BoardIconSide / 2f), new Vector2(BoardIconSide, BoardIconSide));
@@ -127,6 +130,7 @@ public static class ShotSelectTemplates
             item.Image_CantSelect = UIBuild.Fill(cant, new Color(20, 20, 28, 170), UIBuild.PlateShape);
             item.Image_CantSelect.RaycastTarget = false;
             cant.SetActive(false);
+            if (i == 0) button.Obj_CantSelect = cant;
             reel.cells.Add(item);
             if (i > 0) cellObject.SetActive(false);
         }
@@ -198,7 +202,7 @@ public static class ShotSelectTemplates
         var card = new Vector2(ChoiceCardLayout.CardWidth - ChoiceCardLayout.CardGap, ChoiceCardLayout.CardRowHeight - ChoiceCardLayout.RowGap);
         for (var k = 0; k < columns * rows; k++)
         {
-            var reel = Reel(body, popup, k, card);
+            var reel = Reel(body, popup, k, card, bossCells: popup is UI_Popup_SelectShot_ClearBoss);
             layout.Cards.Add(reel.column!.RectTransform!);
             popup.reels.Add(reel);
         }
@@ -217,6 +221,18 @@ public static class ShotSelectTemplates
         UIBuild.HoldInkLetters(root);
         return root;
     }
+
+    // A boss reward cell's short label along the foot of its picture, on a dark band.
+    private static UIText CellLabel(Transform cell)
+    {
+        var band = UIBuild.Inset("Text_Band", cell, 0, 0, 0, 104 - CellLabelHeight);
+        UIBuild.Fill(band, new Color(12, 14, 24, 190), UIBuild.PlateShape).RaycastTarget = false;
+        var text = UIBuild.Text("Text", band.Transform, 2, 0, 2, 0, UIBuild.ReadableSize, UIBuild.TextLight);
+        text.MinFontSize = UIBuild.ReadableSize;
+        return text;
+    }
+
+    private const float CellLabelHeight = 34f;
 
     // One half of the line under the title (from the body's left or its middle), kept under the title as the panel changes shape.
     private static UIText HeaderLine(string name, Transform body, float from, Color color, TextAnchor alignment)
@@ -238,7 +254,7 @@ public static class ShotSelectTemplates
 
     // A card, top to bottom: the reel's window on its picture, the name in up to two lines, up to
     // three lines of description, the take button.
-    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 size, bool takeButton = true)
+    private static UI_Popup_SelectShot.Reel Reel(Transform body, UI_Popup_SelectShot popup, int k, Vector2 size, bool takeButton = true, bool bossCells = false)
     {
         var column = UIBuild.Rect("Reel_" + k, body, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         UIBuild.Fill(column, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -248,8 +264,9 @@ public static class ShotSelectTemplates
         for (var i = 0; i < CellsPerReel; i++)
         {
             var cellObject = UIBuild.Inset("SlotItem_" + i, window.Transform, 6, 6, 6, 6);
-            var cell = cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
+            var cell = bossCells ? cellObject.AddComponent<UI_Popup_SelectShot_ClearBoss_SlotItem>() : cellObject.AddComponent<UI_Popup_SelectShot_SlotItem>();
             cell.Image_Icon = UIBuild.Fill(cellObject, UIBuild.NeutralFill, UIBuild.PlateShape);
+            if (cell is UI_Popup_SelectShot_ClearBoss_SlotItem boss) boss.Text = CellLabel(cellObject.Transform);
             var selected = UIBuild.Inset("Image_Selected", cellObject.Transform, -8, -8, -8, -8);
             cell.Image_Selected = UIBuild.Fill(selected, new Color(255, 214, 130, 120), UIBuild.PlateShape);
             cell.Image_Selected.RaycastTarget = false;

@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// The skill popup's working areas built in code: the upgrade cell, its extended panel (kept in a
 /// small pool), the slot widgets of the set row, and the placing panel's content.
-/// <see cref="Attach"/> puts them into a skill popup in place of its plain list and slot labels.
+/// <see cref="Attach"/> puts them into a skill popup's areas.
 /// </summary>
 public static class SkillViewTemplates
 {
@@ -21,26 +21,25 @@ public static class SkillViewTemplates
 
     private static readonly Stack<Item_Skill_Piece_UpgradeExtendedButton> Pool = new();
 
-    /// <summary>Builds the slot row, the list and the placing panel into the popup's areas.</summary>
-    public static SkillSetViews? Attach(UI_Popup_Skill popup)
+    /// <summary>
+    /// Builds the slot row, the list and the placing panel into the popup's three areas (the row's
+    /// strip, the list's plate and the panel's cover) and gives the popup its fields for them.
+    /// </summary>
+    public static void Attach(UI_Popup_Skill popup, GameObject rowArea, GameObject listArea, GameObject settingArea)
     {
         ArgumentNullException.ThrowIfNull(popup);
-        if (popup.selectedSkillList == null || popup.skillScroller == null || popup.skill_SlotSetting == null) return null;
-        var views = popup.GameObject.AddComponent<SkillSetViews>();
-        views.popup = popup;
+        ArgumentNullException.ThrowIfNull(rowArea);
+        ArgumentNullException.ThrowIfNull(listArea);
+        ArgumentNullException.ThrowIfNull(settingArea);
 
-        // The slot row: the slot widgets cover the plain labels (drawn over them, they take the taps).
-        var rowObject = popup.selectedSkillList.GameObject;
-        var holder = UIBuild.Inset("SkillSlots", rowObject.Transform, 0, 0, 0, 0);
-        var row = holder.AddComponent<SkillSlotRow>();
+        // The slot row: one slot widget per slot of the set.
+        var row = rowArea.AddComponent<UI_PopUp_Skill_SelectedList>();
         row.ui_Popup_Skill = popup;
-        for (var i = 0; i < SkillPopupTemplates.Slots; i++) row.Obj_SkillSlotList.Add(Slot(holder.Transform, row, i));
-        views.row = row;
+        for (var i = 0; i < SkillPopupTemplates.Slots; i++) row.Obj_SkillSlotList.Add(Slot(rowArea.Transform, row, i));
+        popup.selectedSkillList = row;
 
-        // The list: upgrade cells in a scrolling area over the plain rows.
-        var area = popup.skillScroller.GameObject;
-        popup.skillScroller.content?.GameObject.SetActive(false);
-        var viewport = UIBuild.Inset("SkillList", area.Transform, 10, 10, 10, 10);
+        // The list: upgrade cells in a scrolling area.
+        var viewport = UIBuild.Inset("SkillList", listArea.Transform, 10, 10, 10, 10);
         viewport.AddComponent<RectMask>();
         UIBuild.Fill(viewport, new Color(0, 0, 0, 0));
         var scroll = viewport.AddComponent<ScrollRect>();
@@ -55,36 +54,32 @@ public static class SkillViewTemplates
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.ChildForceExpand = true;
         layout.Spacing = CellSpacing;
-        var list = viewport.AddComponent<SkillList>();
+        var list = viewport.AddComponent<UI_PopUp_Skill_Scroller>();
         list.UI_Popup_Skill = popup;
         list.content = content.Transform;
-        views.list = list;
-        row.list = list;
+        popup.skillScroller = list;
 
         // The placing panel shows the chosen skill above its hint.
-        var setting = popup.skill_SlotSetting.GameObject;
-        var panel = setting.AddComponent<SkillPlacingPanel>();
+        var panel = settingArea.AddComponent<UI_PopUp_Skill_SlotSetting>();
         panel.ui_Popup_Skill = popup;
-        panel.view = setting;
-        var iconArea = UIBuild.Rect("Item_SkillIcon", setting.Transform, new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(110, 110));
+        panel.view = settingArea;
+        var iconArea = UIBuild.Rect("Item_SkillIcon", settingArea.Transform, new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(110, 110));
         panel.skillIcon = Icon(iconArea);
-        panel.Text_SkillName = UIBuild.Text("Text_SkillName", setting.Transform, 150, 0, 20, 30, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        panel.Text_SkillName = UIBuild.Text("Text_SkillName", settingArea.Transform, 150, 0, 20, 30, 28f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         Top(panel.Text_SkillName, 30, 44);
-        panel.Text_SkillCoolTime = Readable(UIBuild.Text("Text_SkillCoolTime", setting.Transform, 150, 0, 20, 80, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft));
+        panel.Text_SkillCoolTime = Readable(UIBuild.Text("Text_SkillCoolTime", settingArea.Transform, 150, 0, 20, 80, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft));
         Top(panel.Text_SkillCoolTime, 80, 40);
-        panel.Text_SkillInfo = Readable(UIBuild.Text("Text_SkillInfo", setting.Transform, 30, 0, 30, 150, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft));
+        panel.Text_SkillInfo = Readable(UIBuild.Text("Text_SkillInfo", settingArea.Transform, 30, 0, 30, 150, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.UpperLeft));
         Top(panel.Text_SkillInfo, 150, 150);
-        UIBuild.HoldInkLetters(setting);
-        views.panel = panel;
-        row.panel = panel;
-        return views;
+        UIBuild.HoldInkLetters(settingArea);
+        popup.skill_SlotSetting = panel;
     }
 
     /// <summary>The developer tour's look at the skill popup while a skill is placed and a cell's extended panel is open.</summary>
     public static void TourPlacing(UIPopUpManager popups)
     {
         var popup = popups.ShowAndGet<UI_Popup_Skill>(UI_Popup_Skill.PopupName);
-        if (popup == null || SkillSetViews.Of(popup) is not { row: { } row, list: { } list }) return;
+        if (popup is not { selectedSkillList: { } row, skillScroller: { } list }) return;
         popup.Init();
         if (list.Cells.FirstOrDefault() is { } first)
         {
@@ -213,7 +208,7 @@ public static class SkillViewTemplates
     public static Item_Skill SkillCell(Transform parent)
     {
         var go = GameObject.CreateUI("Item_Skill", parent);
-        go.AddComponent<LayoutElement>().PreferredHeight = SkillList.itemHeight;
+        go.AddComponent<LayoutElement>().PreferredHeight = UI_PopUp_Skill_Scroller.itemHeight;
         UIBuild.Fill(go, new Color(40, 48, 74), UIBuild.PlateShape);
         var cell = go.AddComponent<Item_Skill>();
         var middle = -CellBand / 2f;
@@ -317,7 +312,7 @@ public static class SkillViewTemplates
     // A slot's place buttons take the slot's width ("Échanger" at the readable size).
     private const float PlaceButtonWidth = 136f;
 
-    private static Item_SkillSet_Skill Slot(Transform row, SkillSlotRow owner, int i)
+    private static Item_SkillSet_Skill Slot(Transform row, UI_PopUp_Skill_SelectedList owner, int i)
     {
         var go = UIBuild.Rect("Item_SkillSet_Skill_" + i, row, new Vector2(0f, 0.5f), new Vector2(86 + i * 156, 0), new Vector2(140, 124));
         var hit = UIBuild.Fill(go, new Color(56, 66, 100), UIBuild.PlateShape);

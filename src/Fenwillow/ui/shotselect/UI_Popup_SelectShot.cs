@@ -24,6 +24,8 @@ public class UI_Popup_SelectShot : Behaviour
     {
         public string name = "";
         public string description = "";
+        /// <summary>The short label a boss reward's cell shows over its picture ("x 3", "+ 25%"); empty for cards.</summary>
+        public string text = "";
         public GameSprite? icon;
         /// <summary>The card's group: the colour of its picture.</summary>
         public int group;
@@ -193,7 +195,7 @@ public class UI_Popup_SelectShot : Behaviour
     /// it stops, from now on: a popup opened mid-frame is drawn before its reels first turn, and the
     /// pooled labels still read the last opening's card.
     /// </summary>
-    protected static void StartSpin(Reel reel)
+    internal static void StartSpin(Reel reel)
     {
         Show(reel.name, reel.data[0].name);
         Show(reel.description, "");
@@ -474,7 +476,7 @@ public class UI_Popup_SelectShot : Behaviour
     /// <summary>The countdown text for tests and the dev scene.</summary>
     public string CountdownText => Text_countdown?.Text ?? "";
 
-    protected static void Show(UIText? label, string text)
+    internal static void Show(UIText? label, string text)
     {
         if (label != null) GameUtils.SetLocalizeText(label, text);
     }

@@ -35,6 +35,9 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
     /// <summary>The board the line marks are laid over.</summary>
     public Transform? Board;
 
+    /// <summary>The board's cells, cell p showing the rules' cell p on reel p.</summary>
+    public List<UI_Popup_SelectShot_ButtonSlotItem> slotButtons = [];
+
     public int cardCount = 25;
     public int selectCount = 12;
     public bool GetBingoAbilities = true;
@@ -113,12 +116,9 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
         if (count is 12 or 9 && Text_Title != null) GameUtils.I2Format(Text_Title, BingoTitleKey);
         (typeList, indexList) = offer();
         BoardRules.SetCards(typeList, indexList, selectCount);
-        for (var p = 0; p < reels.Count; p++)
-        {
-            reels[p].duration = CellDuration(p / CellsPerTiming);
-            foreach (var cell in reels[p].cells) cell.SetCantSelect(false);
-        }
-        BuildReels();
+        foreach (var cell in slotButtons) cell.ResetView();
+        for (var p = 0; p < slotButtons.Count && p < BoardRules.Cells.Count; p++)
+            slotButtons[p].SetView(p, CellDuration(p / CellsPerTiming), slotButtons[p].reel.passSeconds);
         UpdateRemaining();
     }
 
@@ -160,21 +160,13 @@ public class UI_Popup_SelectShot_BinGo : UI_Popup_SelectShot
     /// <summary>Shows every cell's card as it stands after the level steps, and its marks.</summary>
     public void SetSelectView()
     {
-        for (var p = 0; p < reels.Count && p < BoardRules.Cells.Count; p++)
-        {
-            if (reels[p].cells.Count == 0) continue;
-            var cell = BoardRules.Cells[p];
-            var view = reels[p].cells[0];
-            view.SetView(GetSlotData(cell.type, cell.index));
-            view.SetSelected(cell.selected);
-            view.SetCantSelect(cell.cantSelect);
-        }
+        foreach (var cell in slotButtons) cell.Refresh();
         UpdateRemaining();
     }
 
     public void ResetSelectView()
     {
-        foreach (var r in reels) if (r.cells.Count > 0) r.cells[0].SetSelected(false);
+        foreach (var cell in slotButtons) cell.SetSelected(false);
     }
 
     protected override void UpdateRemaining()

@@ -64,6 +64,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
         name = GameUtils.I2Format(row.NameText_Key),
         description = GameUtils.I2Format(row.DescriptionText_Key),
         icon = string.IsNullOrEmpty(row.Icon) ? null : GameUtils.GetIcon(row.Icon),
+        text = string.Format(CultureInfo.CurrentCulture, "+ {0:P0}", row.StatusControl0_Var0),
         group = row.Group,
         kind = ShotCardIcons.BossBuff,
     };
@@ -74,6 +75,7 @@ public class UI_Popup_SelectShot_ClearBoss : UI_Popup_SelectShot
         name = UI_PopUp_Pub_GetReward.ItemName(row),
         description = UI_PopUp_Pub_GetReward.ItemDescription(row),
         icon = UI_PopUp_Pub_GetReward.ItemIconName(row) is { } icon ? GameUtils.GetIcon(icon) : null,
+        text = string.Format(CultureInfo.CurrentCulture, "x {0}", row.ItemCount),
         group = row.Group + 4,
         kind = ShotCardIcons.BossItem,
     };

@@ -7,7 +7,7 @@ namespace Fenwillow;
 /// the selected mark and the can't-select mark; a press shows the card's tooltip, which
 /// hides itself after a few seconds.
 /// </summary>
-public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
+public class UI_Popup_SelectShot_SlotItem : Behaviour
 {
     public const float TooltipSeconds = 2f;
 
@@ -20,7 +20,7 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
     public UI_Popup_SelectShot.SlotData? data;
     private float _tooltipLeft;
 
-    public void SetView(UI_Popup_SelectShot.SlotData entry)
+    public virtual void SetView(UI_Popup_SelectShot.SlotData entry)
     {
         data = entry;
         GameObject.SetActive(true);
@@ -30,6 +30,9 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
     }
 
     public void SetSelected(bool on) => Image_Selected?.GameObject.SetActive(on);
+
+    /// <summary>The selected mark is on.</summary>
+    public bool GetSelected => Image_Selected?.GameObject.ActiveSelf ?? false;
 
     public void SetCantSelect(bool on) => Image_CantSelect?.GameObject.SetActive(on);
 
@@ -62,4 +65,17 @@ public sealed class UI_Popup_SelectShot_SlotItem : Behaviour
     }
 
     protected override void OnDisable() => HideTooltip();
+}
+
+/// <summary>One cell of a boss reward's reel: the reward's picture and its short label (the count of an item, the share of a heal).</summary>
+public sealed class UI_Popup_SelectShot_ClearBoss_SlotItem : UI_Popup_SelectShot_SlotItem
+{
+    public UIText? Text;
+
+    public override void SetView(UI_Popup_SelectShot.SlotData entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        base.SetView(entry);
+        if (Text != null) GameUtils.SetLocalizeText(Text, entry.text);
+    }
 }

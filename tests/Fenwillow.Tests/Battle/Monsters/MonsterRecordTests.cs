@@ -165,6 +165,43 @@ public sealed class MonsterRecordTests : IDisposable
             Assert.Equal(p.Name == column ? 1f : 0f, data.statusData.Stored("Status_Type_" + p.Name));
     }
 
+    // The crash report keeps the last status step reached, with the length of the list it reads.
+    [Theory]
+    [InlineData(-1, "Hard", false)]
+    [InlineData(4, "4", false)]
+    [InlineData(-1, "Normal", true)]
+    public void The_status_steps_leave_their_trail_in_the_crash_report(int round, string which, bool emptyHpList)
+    {
+        var reporter = new KeyReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            var data = new MonsterDataSet(_content.Zf, "Mon_Normal_Fire_0", 3);
+            var rates = new MonsterBalanceRates { LvRate = [1f, 1f], HPRate = emptyHpList ? [] : [1f, 1f, 1f], ATKRate = [1f], DEFRate = [1f, 1f, 1f, 1f], EXPRate = [1f, 1f, 1f, 1f, 1f] };
+            if (round >= 0) data.SetStatusData(round, rates);
+            else data.SetStatusData(which == "Hard" ? GameDefine.DifficultyType.Hard : GameDefine.DifficultyType.Normal, rates);
+            string[] steps = ["autoBalanceMobLvRate_New {0}", "autoBalanceMobHPRate {0}", "autoBalanceMobATKRate {0}", "autoBalanceMobDEFRate {0}", "autoBalanceMobEXPRate {0}", "autoBalanceMobEXPRate {0} Complete"];
+            string[] lengths = emptyHpList ? ["2", "0"] : ["2", "3", "1", "4", "5", "5"];
+            Assert.Equal(
+                lengths.Select((n, i) => ("difficultyType " + steps[i].Replace("{0}", which, StringComparison.Ordinal), n)),
+                reporter.Keys);
+            Assert.Equal(emptyHpList ? 1 : 0, reporter.Exceptions);
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+    }
+
+    private sealed class KeyReporter : ICrashReporter
+    {
+        public List<(string, string)> Keys { get; } = [];
+        public int Exceptions { get; private set; }
+        public void RecordException(Exception exception) => Exceptions++;
+        public void SetCustomKey(string key, string value) => Keys.Add((key, value));
+    }
+
     [Fact]
     public void An_empty_rate_list_is_logged_and_leaves_the_table_empty()
     {

@@ -36,6 +36,62 @@ public sealed class MonsterSkillTests : IDisposable
         Assert.Equal(m.normalAttack.coolTime, m.GetPriorityDelay());
     }
 
+    // A monster's skill waits its cool time at level 1: neither its own level nor a cool-time
+    // reduction in its stats shortens the wait.
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(20, 0f)]
+    [InlineData(1, 0.5f)]
+    [InlineData(20, 0.5f)]
+    public void A_monster_skill_is_ready_after_its_cool_time_at_level_one_whatever_its_level_and_stats(int level, float coolTimeDown)
+    {
+        var m = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        m.Init("Mon_Normal_Fire_0", level);
+        // A table of its own: the monster's shares the row's values with its kin.
+        m.status = new Ostrel.CalculatedStatus();
+        m.status.SetValue("Status_Type_SkillCoolTimeDown", coolTimeDown);
+        var c = m.MonsterSkills;
+        var clock = new Fenwillow.Engine.ManualClock();
+        c.Clock = clock;
+        var skill = new Data_MonsterSkill(m.normalAttack!) { coolTime = 4f, coolTimeLVUp = 0.5f };
+        c.SetSkillOnCoolTime(skill);
+
+        clock.Advance(4.45);
+        Assert.False(c.CanFire(skill));
+        clock.Advance(0.1);
+        Assert.True(c.CanFire(skill));
+    }
+
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, "prioritySkill is Null, Monster Name : Mon_Normal_Fire_0")]
+    [InlineData(GameDefine.StageType.DemoPlay, null)]
+    public void A_monster_with_no_skill_chosen_uses_none_and_leaves_it_in_the_crash_report_outside_the_demo(GameDefine.StageType stage, string? kept)
+    {
+        var reporter = new KeyReporter();
+        var (before, log) = (PlatformServices.CrashReporter, AppSwitch.IsLog);
+        PlatformServices.CrashReporter = reporter;
+        AppSwitch.IsLog = false;
+        try
+        {
+            _f.Stage.StageType = stage;
+            var m = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+            m.prioritySkill = null;
+            Assert.False(m.UsePrioritySkill());
+            Assert.Equal(kept, reporter.Keys.GetValueOrDefault("UsePrioritySkill"));
+        }
+        finally
+        {
+            (PlatformServices.CrashReporter, AppSwitch.IsLog) = (before, log);
+        }
+    }
+
+    private sealed class KeyReporter : ICrashReporter
+    {
+        public Dictionary<string, string> Keys { get; } = [];
+        public void RecordException(Exception exception) { }
+        public void SetCustomKey(string key, string value) => Keys[key] = value;
+    }
+
     [Fact]
     public void A_fresh_monster_opens_with_its_normal_attack_while_its_patterns_wait_their_cool_time()
     {

@@ -218,6 +218,21 @@ public sealed class SpawningTests : IDisposable
     }
 
     [Fact]
+    public void The_forced_gauge_update_hands_the_tracked_hp_share_over_where_the_plain_one_hands_the_kill_share()
+    {
+        var gauge = new List<float>();
+        M.UpdateGauge = gauge.Add;
+        _f.Stage.ClearType = GameDefine.StageClearCondition.Normal;
+        var a = M.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+        M.SpawnMonster_Additional(new Vector3(6.5f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None);
+        M.AddAllMonster(2);
+        a.hp = a.maxHp / 2f;
+        M.UpdateStageInfo(a, false);
+        M.UpdateStageInfo_Foce();
+        Assert.Equal([1f, 0.75f], gauge);
+    }
+
+    [Fact]
     public void A_stage_loaded_again_after_its_clear_spawns_nothing_and_clears_after_loading()
     {
         _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(5.5f, 0f, 5.5f));

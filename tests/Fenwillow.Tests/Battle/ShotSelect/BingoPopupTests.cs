@@ -69,6 +69,50 @@ public sealed class BingoPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_board_cell_steps_its_card_up_and_down_shows_it_and_marks_itself_when_no_level_is_left()
+    {
+        // Shot type group 1 has the levels 10010 to 10013.
+        Offer(ShotOffer.BingoPopup, (0, 10012), (0, 10010), (2, 10012));
+        var popup = Open<UI_Popup_SelectShot_BinGo>(UI_Popup_SelectShot_BinGo.PopupName);
+        popup.SetView(3, null);
+        Spin(popup);
+        var cell = popup.slotButtons[0];
+        Assert.True(cell.CheckAbility(0, 10012));
+        Assert.True(cell.CheckGroup(0, 10010));
+        Assert.False(cell.CheckGroup(2, 10012));
+
+        // Up: the next level shows, the selected mark is cleared.
+        cell.SetSelected(true);
+        cell.LevelUp();
+        Assert.Equal((0, 10013), (cell.TypeIndex, cell.AbilityIndex));
+        Assert.Equal(GameUtils.I2Format("Shot_Type_10013_Name"), cell.Text_name!.Text);
+        Assert.False(cell.GetSelected);
+        Assert.False(cell.Obj_CantSelect!.ActiveSelf);
+        // At the top the card stays and the cell cannot be picked, by a tap either.
+        cell.LevelUp();
+        Assert.Equal(10013, cell.AbilityIndex);
+        Assert.True(cell.Obj_CantSelect.ActiveSelf);
+        Assert.True(cell.CantSelect());
+        cell.OnClickButton();
+        Assert.Empty(popup.selectList);
+
+        // Down: the previous level shows, the selected mark stays, the mark is cleared.
+        cell.SetSelected(true);
+        cell.LevelDown();
+        Assert.Equal(10012, cell.AbilityIndex);
+        Assert.True(cell.GetSelected);
+        Assert.False(cell.Obj_CantSelect.ActiveSelf);
+        // The lowest level has none below it: the card stays and the cell is marked.
+        var lowest = popup.slotButtons[1];
+        lowest.LevelDown();
+        Assert.Equal(10010, lowest.AbilityIndex);
+        Assert.True(lowest.Obj_CantSelect!.ActiveSelf);
+
+        popup.slotButtons[2].OnClickButton();
+        Assert.Equal([2], popup.selectList);
+    }
+
+    [Fact]
     public void A_full_row_shows_one_line_at_its_centre_and_taking_a_cell_back_removes_it()
     {
         Offer(ShotOffer.BingoPopup);

@@ -305,6 +305,36 @@ public sealed class ChoicePopupTests : IDisposable
     }
 
     [Fact]
+    public void A_boss_reward_cell_labels_an_item_with_its_count_and_a_heal_with_its_whole_percentage()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
+        try
+        {
+            _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", StatusControl0_Var0 = 0.25f, NameText_Key = "" };
+            _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 3, NameText_Key = "" };
+            _f.GrantsOnTheStore();
+            static string Label(UI_Popup_SelectShot.Reel reel) => ((UI_Popup_SelectShot_ClearBoss_SlotItem)reel.cells[0]).Text!.Text;
+
+            _f.Store.SetBuffChoiceBossList(0, 3);
+            var boss = Open<UI_Popup_SelectShot_ClearBoss>(UI_Popup_SelectShot_ClearBoss.PopupName);
+            boss.SetView(null);
+            Spin(boss);
+            Assert.Equal(["+ 25%", "x 3"], boss.reels.Take(2).Select(Label));
+
+            _f.Store.SetBuffChoiceFinalBossList(3);
+            var final = Open<UI_Popup_SelectShot_ClearFinalBoss>(UI_Popup_SelectShot_ClearFinalBoss.PopupName);
+            final.SetView(null);
+            Spin(final);
+            Assert.Equal("x 3", Label(final.reels[0]));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
     public void The_boss_reward_keeps_its_pair_until_taken_and_a_missing_row_grants_nothing()
     {
         _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Status = "CurrentHP", NameText_Key = "" };

@@ -36,9 +36,6 @@ internal sealed class SampleSkillScreen : IDisposable
     public UITestRig Rig { get; } = null!;
     public UI_Popup_Skill Popup { get; } = null!;
 
-    /// <summary>The screen's skill set row, skill list and placing panel.</summary>
-    public SkillSetViews Views => SkillSetViews.Of(Popup)!;
-
     public void Dispose()
     {
         GameStatics.Reset();

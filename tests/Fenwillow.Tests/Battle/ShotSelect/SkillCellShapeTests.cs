@@ -19,7 +19,7 @@ public sealed class SkillCellShapeTests
         using var tongue = TestLanguage.Use(language, reload: true);
         using var screen = new SampleSkillScreen(width, height);
         var (rig, popup) = (screen.Rig, screen.Popup);
-        var list = screen.Views.list!;
+        var list = screen.Popup.skillScroller!;
         var faults = new List<string>();
         foreach (var tab in new[] { 0, 1 })
         {
@@ -60,7 +60,6 @@ public sealed class SkillCellShapeTests
         using var tongue = TestLanguage.Use(language, reload: true);
         using var screen = new SampleSkillScreen(width, height);
         var (rig, popup) = (screen.Rig, screen.Popup);
-        var views = screen.Views;
         var faults = new List<string>();
         var seen = 0;
         void Check(string where, params UIText?[] labels)
@@ -81,7 +80,7 @@ public sealed class SkillCellShapeTests
         {
             popup.ui_Tab!.OnTabButtonClicked(tab);
             rig.Host.RunFrames(2);
-            foreach (var cell in views.list!.Cells.ToList())
+            foreach (var cell in popup.skillScroller!.Cells.ToList())
             {
                 var where = $"tab {tab} skill {cell.skillIndex}";
                 Check(where, Caption(cell.object_AddButton), Caption(cell.object_RemoveButton), cell.text_upgrade, cell.text_upgradeCost, cell.skillIcon!.Text_SkillLevel);
@@ -93,23 +92,24 @@ public sealed class SkillCellShapeTests
                 foreach (var covered in new[] { cell.Text_SkillName!, cell.Text_SkillInfo! }) covered.GameObject.SetActive(true);
             }
             // The placing panel covers the list; the cells' own lines under it are left out of the count.
-            views.list!.content!.GameObject.SetActive(false);
-            foreach (var index in views.list.Cells.Select(c => c.skillIndex).ToList())
+            popup.skillScroller!.content!.GameObject.SetActive(false);
+            foreach (var index in popup.skillScroller.Cells.Select(c => c.skillIndex).ToList())
             {
-                views.panel!.SlotSettingOn(index);
-                Check($"tab {tab} skill {index} placing", views.panel.Text_SkillName, views.panel.Text_SkillCoolTime, views.panel.Text_SkillInfo, views.panel.skillIcon!.Text_SkillLevel);
-                views.panel.SlotSettingOff();
+                popup.selectedSkillList!.editor.changingIndex = index;
+                popup.skill_SlotSetting!.SlotSettingOn();
+                Check($"tab {tab} skill {index} placing", popup.skill_SlotSetting.Text_SkillName, popup.skill_SlotSetting.Text_SkillCoolTime, popup.skill_SlotSetting.Text_SkillInfo, popup.skill_SlotSetting.skillIcon!.Text_SkillLevel);
+                popup.skill_SlotSetting.SlotSettingOff();
             }
-            views.list.content.GameObject.SetActive(true);
+            popup.skillScroller.content.GameObject.SetActive(true);
         }
-        var first = views.list!.Cells.First();
+        var first = popup.skillScroller!.Cells.First();
         var piece = first.SpawnPiece();
         first.SetLevelUpUI();
         // The extended panel lies over the cell's own upgrade button.
         first.image_upgradeBtn!.GameObject.SetActive(false);
         Check("extended panel", piece.text_upgrade_10, piece.text_upgradeCost_10, piece.text_upgrade_100, piece.text_upgradeCost_100, piece.text_upgrade_max, piece.text_upgradeCost_max);
         // Each slot's placing buttons, one at a time as placing shows them, and a locked slot's open level.
-        var slot = views.row!.Obj_SkillSlotList[^1];
+        var slot = popup.selectedSkillList!.Obj_SkillSlotList[^1];
         foreach (var button in new[] { slot.Button_Add!, slot.Button_Change!, slot.Button_Remove! })
         {
             slot.Init_Button();

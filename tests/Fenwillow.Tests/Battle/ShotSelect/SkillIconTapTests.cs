@@ -22,7 +22,7 @@ public sealed class SkillIconTapTests
         using var screen = new SampleSkillScreen(width, height);
         var rig = screen.Rig;
         rig.Host.RunFrames(2);
-        var list = screen.Views.list!;
+        var list = screen.Popup.skillScroller!;
         var cells = list.Cells.Where(c => c.GameObject.ActiveInHierarchy).ToList();
         Assert.NotEmpty(cells);
         // Elsewhere: the popup's title band, clear of every button.

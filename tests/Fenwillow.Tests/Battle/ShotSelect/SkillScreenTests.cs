@@ -88,10 +88,9 @@ public sealed class SkillScreenTests : IDisposable
     }
 
     private UserSecureDataManager Store => _keys.Store;
-    private SkillSetViews Views => SkillSetViews.Of(_popup)!;
-    private SkillSlotRow Row => Views.row!;
+    private UI_PopUp_Skill_SelectedList Row => _popup.selectedSkillList!;
     private Item_SkillSet_Skill Slot(int i) => Row.Obj_SkillSlotList[i];
-    private Item_Skill Cell(int skill) => Views.list!.Cells.Single(c => c.skillIndex == skill);
+    private Item_Skill Cell(int skill) => _popup.skillScroller!.Cells.Single(c => c.skillIndex == skill);
     private int[] Set => Store.GetSkillSetSkillList();
 
     private static string? Shown(Item_SkillSet_Skill slot) =>
@@ -100,12 +99,12 @@ public sealed class SkillScreenTests : IDisposable
     [Fact]
     public void The_list_shows_the_tab_s_skills_in_ui_order_and_opens_on_attack()
     {
-        Assert.Equal([2, 3, 4, 5, 6, 13, 14], Views.list!.Cells.Select(c => c.skillIndex));
+        Assert.Equal([2, 3, 4, 5, 6, 13, 14], _popup.skillScroller!.Cells.Select(c => c.skillIndex));
         _popup.ui_Tab!.OnTabButtonClicked(1);
-        Assert.Equal([7, 8, 9, 10, 11, 12], Views.list.Cells.Select(c => c.skillIndex));
-        Assert.All(Views.list.Cells, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.Equal([7, 8, 9, 10, 11, 12], _popup.skillScroller!.Cells.Select(c => c.skillIndex));
+        Assert.All(_popup.skillScroller!.Cells, c => Assert.True(c.GameObject.ActiveSelf));
         _popup.Init();
-        Assert.Equal(GameDefine.SkillProperty.Attack, Views.list.skillProperty);
+        Assert.Equal(GameDefine.SkillProperty.Attack, _popup.skillScroller!.skillProperty);
     }
 
     [Fact]
@@ -113,7 +112,7 @@ public sealed class SkillScreenTests : IDisposable
     {
         Cell(2).OnRegistButtonClicked();
         Assert.True(Row.changingSkill);
-        Assert.Same(Views.panel!.GameObject, _popup.skill_SlotSetting!.GameObject);
+        Assert.Equal(2, _popup.skill_SlotSetting!.skillData!.index);
         Assert.True(_popup.skill_SlotSetting!.GameObject.ActiveSelf);
         Assert.Equal(["Button_Add", "Button_Add", "Button_Add", "Button_Add"], Row.Obj_SkillSlotList.Select(Shown));
         Slot(1).OnAddButtonClicked();

@@ -191,4 +191,15 @@ public sealed class CoolTimeAndPriorityTests : SkillTest
         Assert.False(c.CanFire(c.Patterns[0]));
         Assert.True(c.CanFireSkill);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_monster_without_a_normal_attack_keeps_its_patterns_ready_and_its_firing_switch_as_it_was(bool canFireBefore)
+    {
+        var c = new MonsterSkillController { Patterns = [Pattern(1, 1)], CanFireSkill = canFireBefore };
+        Actor("Mon", GameDefine.AiActorType.Monster, c);
+        Assert.True(c.CanFire(c.Patterns[0]));
+        Assert.Equal(canFireBefore, c.CanFireSkill);
+    }
 }

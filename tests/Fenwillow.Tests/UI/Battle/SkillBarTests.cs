@@ -563,7 +563,7 @@ public sealed class SkillBarTests
             bar.OnSkillManagementButtonClicked();
             var popup = UIPopUpManager.Instance!.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
             Assert.True(UIPopUpManager.Instance.CheckIsView(UI_Popup_Skill.PopupName));
-            Assert.Equal([5], SkillSetViews.Of(popup)!.list!.Cells.Select(c => c.skillData!.index));
+            Assert.Equal([5], popup.skillScroller!.Cells.Select(c => c.skillData!.index));
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class SkillSetTests : IDisposable
     public void Opening_starts_on_the_attack_tab_with_the_owned_sets_and_the_current_one_selected()
     {
         Assert.Equal(0, _popup.ui_Tab!.currentTab);
-        Assert.Equal(GameDefine.SkillProperty.Attack, _popup.skillScroller!.property);
+        Assert.Equal(GameDefine.SkillProperty.Attack, _popup.skillScroller!.skillProperty);
         Assert.Equal(1, OpenSets);
         Assert.True(Sets.SlotSetList[0].IsSelected);
         Assert.True(Sets.Obj_PartyPlusButton!.ActiveSelf);
@@ -93,24 +93,26 @@ public sealed class SkillSetTests : IDisposable
         Assert.Equal(1, Store.GetSelectedSkillSetIndex());
         Assert.True(Sets.SlotSetList[1].IsSelected);
         Assert.False(Sets.SlotSetList[0].IsSelected);
-        Assert.Equal(GameUtils.I2Format("Hero_Skill_EarthSpear_Name"), _popup.selectedSkillList!.slotTexts[0].Text);
-        Assert.Equal(GameUtils.I2Format("UI_Popup_Skill_EmptySlot"), _popup.selectedSkillList.slotTexts[1].Text);
+        Assert.Equal([2, -1], _popup.selectedSkillList!.Obj_SkillSlotList.Take(2).Select(s => s.skillIndex));
     }
 
     [Fact]
     public void Placing_a_skill_puts_it_in_the_chosen_slot_of_the_current_set_and_closes_the_placing_panel()
     {
-        _popup.selectedSkillList!.Place(3);
+        var row = _popup.selectedSkillList!;
+        row.TryChange(3, false);
         Assert.True(_popup.skill_SlotSetting!.GameObject.ActiveSelf);
-        _popup.selectedSkillList.OnSlotClicked(2);
+        row.Obj_SkillSlotList[2].OnAddButtonClicked();
         Assert.Equal(3, Store.GetSkillSetSkillList()[2]);
         Assert.False(_popup.skill_SlotSetting.GameObject.ActiveSelf);
-        Assert.Equal(-1, _popup.selectedSkillList.placing);
+        Assert.False(row.changingSkill);
 
-        // The panel's close ends placing without a change.
-        _popup.selectedSkillList.Place(2);
+        // The panel's close ends placing without a change, and no slot offers a button after it.
+        row.TryChange(2, false);
         _popup.OnSlotSettingCloseButtonClicked();
-        _popup.selectedSkillList.OnSlotClicked(0);
+        Assert.False(row.changingSkill);
+        Assert.False(_popup.skill_SlotSetting.GameObject.ActiveSelf);
+        Assert.All(row.Obj_SkillSlotList, s => Assert.False(s.Button_Add!.ActiveSelf));
         Assert.Equal(-1, Store.GetSkillSetSkillList()[0]);
     }
 
@@ -118,8 +120,8 @@ public sealed class SkillSetTests : IDisposable
     public void A_tab_lists_the_skills_of_its_property()
     {
         _popup.ui_Tab!.OnTabButtonClicked(1);
-        Assert.Equal(GameDefine.SkillProperty.Support, _popup.skillScroller!.property);
-        Assert.Equal(["Item_Skill_7"], _popup.skillScroller.content!.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(GameDefine.SkillProperty.Support, _popup.skillScroller!.skillProperty);
+        Assert.Equal([7], _popup.skillScroller.Cells.Select(c => c.skillIndex));
     }
 
     // Three skill sets at most, one by default, and three skills: two attacks and a support.

@@ -16,7 +16,7 @@ public static class SkillPopupTemplates
     public static readonly string[] TextKeys =
     [
         "UI_Popup_Skill_Title", "UI_Popup_Skill_Tab_Attack", "UI_Popup_Skill_Tab_Support", "UI_Popup_Skill_Tab_SkillBuff", "UI_Popup_Skill_Tab_Summon",
-        "UI_Popup_Skill_Set", "UI_Popup_Skill_EmptySlot", "UI_Popup_Skill_Level", "UI_Popup_Skill_InSet", "UI_Popup_Skill_Place", "UI_Popup_Skill_PlaceHint",
+        "UI_Popup_Skill_Set", "UI_Popup_Skill_PlaceHint",
         "UI_Popup_SkillRequest_BuySkillSet_Title", "UI_Popup_SkillRequest_BuySkillSet_Text", "UI_Popup_SkillNotice_BuySkillSetComplete_Text",
         "UI_Popup_SkillNotice_LevelLimit_Text", "UI_PopUp_NormalStageStart_Close", "UI_PopUp_NormalStageStart_No", "UI_PopUp_NormalStageStart_Buy",
     ];
@@ -68,18 +68,6 @@ public static class SkillPopupTemplates
         // The slot row of the current set.
         var row = UIBuild.Rect("SelectedList", b, new Vector2(0.5f, 1f), new Vector2(0, -310), new Vector2(640, 150));
         UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
-        var selected = row.AddComponent<UI_PopUp_Skill_SelectedList>();
-        selected.popup = popup;
-        for (var i = 0; i < Slots; i++)
-        {
-            var k = i;
-            var slot = UIBuild.Button("Slot_" + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(86 + i * 156, 0), new Vector2(140, 124), new Color(56, 66, 100), out var label);
-            label.FontSize = 20f;
-            label.Wrap = true;
-            slot.OnClick.AddPersistentListener(() => selected.OnSlotClicked(k));
-            selected.slotTexts.Add(label);
-        }
-        popup.selectedSkillList = selected;
 
         string[] tabs = ["UI_Popup_Skill_Tab_Attack", "UI_Popup_Skill_Tab_Support", "UI_Popup_Skill_Tab_SkillBuff", "UI_Popup_Skill_Tab_Summon"];
         popup.ui_Tab = WidgetTemplates.TabBar<UI_Popup_Skill_Tab>(b, "UI_Tab", new Vector2(0.5f, 1f), new Vector2(0, -430), tabs, 152f, 60f);
@@ -93,13 +81,6 @@ public static class SkillPopupTemplates
 
         var listArea = UIBuild.Inset("Scroller", b, 20, 120, 20, 470);
         UIBuild.Fill(listArea, UIBuild.BodyFill, UIBuild.PlateShape);
-        var content = UIBuild.Inset("Content", listArea.Transform, 10, 10, 10, 10);
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.ChildForceExpand = true;
-        layout.Spacing = 8;
-        var scroller = listArea.AddComponent<UI_PopUp_Skill_Scroller>();
-        scroller.content = content.Transform;
-        popup.skillScroller = scroller;
 
         // While a skill waits for its slot, the list is covered by a hint and the slots take the tap.
         var setting = UIBuild.Inset("UI_PopUp_Skill_SlotSetting", b, 20, 120, 20, 470);
@@ -108,11 +89,10 @@ public static class SkillPopupTemplates
         hint.Wrap = true;
         GameUtils.I2Format(hint, "UI_Popup_Skill_PlaceHint");
         UIBuild.KeyButton("Btn_SlotSettingClose", setting.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnSlotSettingCloseButtonClicked);
-        popup.skill_SlotSetting = setting.AddComponent<UI_PopUp_Skill_SlotSetting>();
+        SkillViewTemplates.Attach(popup, row, listArea, setting);
         setting.SetActive(false);
 
         UIBuild.KeyButton("Btn_Close", b, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 76), UIBuild.NoFill, "UI_PopUp_NormalStageStart_Close", popup.OnCloseButtonClicked);
-        SkillViewTemplates.Attach(popup);
         return root;
     }
 
@@ -137,20 +117,6 @@ public static class SkillPopupTemplates
         GameUtils.I2Format(caption, "UI_Popup_Skill_Set", i + 1);
         UIBuild.HoldInkLetters(look);
         return look;
-    }
-
-    /// <summary>One skill of the list: its name, level, whether the set holds it, and the place button.</summary>
-    public static GameObject SkillRow(Transform content, ZF_Hero_Skill skill, int level, bool inSet, Action place)
-    {
-        var row = GameObject.CreateUI("Item_Skill_" + skill.Index.ToString(CultureInfo.InvariantCulture), content);
-        row.AddComponent<LayoutElement>().PreferredHeight = 96;
-        UIBuild.Fill(row, new Color(40, 48, 74), UIBuild.PlateShape);
-        UIBuild.Fill(UIBuild.Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76)), ShotCardLook.Color(skill.Index), UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_Name", row.Transform, 104, 44, 220, 6, 26f, UIBuild.TextLight, TextAnchor.MiddleLeft), skill.NameText_Key);
-        GameUtils.I2Format(UIBuild.Text("Text_Level", row.Transform, 104, 6, 220, 50, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_Popup_Skill_Level", level);
-        if (inSet) GameUtils.I2Format(UIBuild.Text("Text_InSet", row.Transform, 300, 6, 200, 6, 20f, new Color(150, 230, 150)), "UI_Popup_Skill_InSet");
-        UIBuild.KeyButton("Btn_Place", row.Transform, new Vector2(1f, 0.5f), new Vector2(-94, 0), new Vector2(160, 64), UIBuild.YesFill, "UI_Popup_Skill_Place", place, 24f);
-        return row;
     }
 
     private static GameObject BuySet()

@@ -30,20 +30,18 @@ public sealed class UI_Popup_Skill : UI_PopUp_Notice
         slotSetList?.Init(S?.GetSkillSetCount() ?? 1);
         slotSetList?.SelectSlot(S?.GetSelectedSkillSetIndex() ?? 0);
         SetCurruncy();
-        SkillSetViews.Of(this)?.Init();
     }
 
     public void Reset()
     {
         selectedSkillList?.Init();
         skillScroller?.Reset();
-        SkillSetViews.Of(this)?.Reset();
     }
 
     public void SelectTab(int select) => skillScroller?.InitScroller((GameDefine.SkillProperty)select);
 
-    public void SlotSettingOn() => skill_SlotSetting?.GameObject.SetActive(true);
-    public void SlotSettingOff() => skill_SlotSetting?.GameObject.SetActive(false);
+    public void SlotSettingOn() => skill_SlotSetting?.SlotSettingOn();
+    public void SlotSettingOff() => skill_SlotSetting?.SlotSettingOff();
     public void OnSlotSettingCloseButtonClicked() => selectedSkillList?.ChangeComplete();
 
     public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
@@ -174,93 +172,6 @@ public sealed class UI_Popup_SkillNotice_BuySkillSetComplete : UI_PopUp_Notice
 public sealed class UI_Popup_SkillNotice_LevelLimit : UI_PopUp_Notice
 {
 }
-
-/// <summary>The skills of one property, each with its level and whether the current set holds it; a tap places it.</summary>
-public sealed class UI_PopUp_Skill_Scroller : Behaviour
-{
-    public Transform? content;
-    public UI_Popup_Skill? popup;
-    public GameDefine.SkillProperty property = GameDefine.SkillProperty.Attack;
-
-    public void Init(UI_Popup_Skill owner, GameDefine.SkillProperty select)
-    {
-        popup = owner;
-        InitScroller(select);
-    }
-
-    public void InitScroller(GameDefine.SkillProperty select)
-    {
-        property = select;
-        Reset();
-        SkillSetViews.Of(popup)?.list?.InitScroller(select);
-    }
-
-    /// <summary>The skills of the shown property, in table order.</summary>
-    public static List<ZF_Hero_Skill> Skills(GameDefine.SkillProperty property) =>
-        [.. ((IEnumerable<ZF_Hero_Skill>?)ZFManager.Instance?.zf_Hero_SkillList.Items?.Values ?? []).Where(s => s.SkillProperty == (int)property).OrderBy(s => s.Index)];
-
-    public void Reset()
-    {
-        if (content == null) return;
-        foreach (var child in content.Children.ToList()) GameObject.DestroyImmediate(child.GameObject);
-        var store = UI_Popup_Skill.S;
-        foreach (var skill in Skills(property))
-        {
-            var inSet = store?.CheckSkillSetSkillList(skill.Index) ?? false;
-            SkillPopupTemplates.SkillRow(content, skill, store?.GetHeroSkillLevel(skill.Index) ?? 1, inSet, () => popup?.selectedSkillList?.Place(skill.Index));
-        }
-    }
-}
-
-/// <summary>The slots of the current set; placing a skill opens the placing panel until it is closed.</summary>
-public sealed class UI_PopUp_Skill_SelectedList : Behaviour
-{
-    public List<UIText> slotTexts = [];
-    public UI_Popup_Skill? popup;
-    /// <summary>The skill waiting for a slot, -1 when none.</summary>
-    public int placing = -1;
-
-    public void Init()
-    {
-        placing = -1;
-        var store = UI_Popup_Skill.S;
-        var slots = store?.GetSkillSetSkillList() ?? [];
-        var rows = ZFManager.Instance?.zf_Hero_SkillList.Items?.Values;
-        for (var i = 0; i < slotTexts.Count; i++)
-        {
-            var index = i < slots.Length ? slots[i] : -1;
-            var row = index < 0 ? null : rows?.FirstOrDefault(r => r.Index == index);
-            GameUtils.I2Format(slotTexts[i], row?.NameText_Key ?? "UI_Popup_Skill_EmptySlot");
-        }
-    }
-
-    public void Place(int skillIndex)
-    {
-        placing = skillIndex;
-        popup?.SlotSettingOn();
-    }
-
-    /// <summary>A slot was chosen for the waiting skill.</summary>
-    public void OnSlotClicked(int slot)
-    {
-        if (placing < 0) return;
-        UI_Popup_Skill.S?.AddSkillSetSkillList(slot, placing);
-        ChangeComplete();
-        popup?.Reset();
-    }
-
-    public void ChangeComplete()
-    {
-        placing = -1;
-        popup?.SlotSettingOff();
-        SkillSetViews.Of(popup)?.row?.ChangeComplete();
-    }
-
-    public void ChangeSkillSet() => popup?.Reset();
-}
-
-/// <summary>The placing panel over the list while a skill waits for its slot.</summary>
-public sealed class UI_PopUp_Skill_SlotSetting : Behaviour;
 
 /// <summary>The skill popup's tab strip (the base tells the open popup on a touch).</summary>
 public sealed class UI_Popup_Skill_Tab : UI_Tab;

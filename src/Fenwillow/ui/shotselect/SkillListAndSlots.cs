@@ -3,37 +3,12 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>
-/// The skill popup's working areas: the slot row of the current set (<see cref="SkillSlotRow"/>),
-/// the list of upgrade cells of one property (<see cref="SkillList"/>) and the placing panel
-/// (<see cref="SkillPlacingPanel"/>). <see cref="SkillViewTemplates.Attach"/> builds them into
-/// the popup; the popup's own calls reach them through <see cref="Of"/>.
-/// </summary>
-public sealed class SkillSetViews : Behaviour
-{
-    public SkillSlotRow? row;
-    public SkillList? list;
-    public SkillPlacingPanel? panel;
-    public UI_Popup_Skill? popup;
-
-    /// <summary>The working areas of a skill popup, null when it has none.</summary>
-    public static SkillSetViews? Of(UI_Popup_Skill? popup) => popup?.GameObject.GetComponentInChildren<SkillSetViews>(true);
-
-    public void Init()
-    {
-        row?.Init();
-        list?.Init(popup, GameDefine.SkillProperty.Attack);
-    }
-
-    public void Reset()
-    {
-        row?.Init();
-        list?.Reset();
-    }
-}
+// The skill popup's working areas: the list of upgrade cells of one property, the slot row of
+// the current set with its slot widgets, and the placing panel. The popup holds one of each
+// (SkillViewTemplates builds them into it) and its own calls reach them through its fields.
 
 /// <summary>The skills of one property, one upgrade cell each, in UI order.</summary>
-public sealed class SkillList : Behaviour
+public sealed class UI_PopUp_Skill_Scroller : Behaviour
 {
     public const float itemHeight = SkillViewTemplates.CellBand + SkillViewTemplates.InfoRoom;
 
@@ -100,13 +75,11 @@ public sealed class SkillList : Behaviour
 /// button (Remove on the chosen skill's own slot, Change on other filled slots, Add on empty
 /// ones); pressing one writes the set and ends placing, picking again cancels.
 /// </summary>
-public sealed class SkillSlotRow : Behaviour
+public sealed class UI_PopUp_Skill_SelectedList : Behaviour
 {
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     public UI_Popup_Skill? ui_Popup_Skill;
-    public SkillPlacingPanel? panel;
-    public SkillList? list;
     public readonly List<Item_SkillSet_Skill> Obj_SkillSlotList = [];
     public readonly SkillSetEditor editor = new(() => Store);
 
@@ -163,18 +136,18 @@ public sealed class SkillSlotRow : Behaviour
             ChangeComplete();
             return;
         }
-        panel?.SlotSettingOn(index);
+        ui_Popup_Skill?.SlotSettingOn();
         foreach (var slot in Obj_SkillSlotList) slot.TryChange(index);
     }
 
     public void ChangeComplete()
     {
-        panel?.SlotSettingOff();
+        ui_Popup_Skill?.SlotSettingOff();
         GameUtils.Log("UI_PopUp_Skill_SelectedList ChangeComplete");
         editor.ChangeComplete();
         foreach (var slot in Obj_SkillSlotList) slot.Init();
         Init_Skill();
-        list?.Reset();
+        ui_Popup_Skill?.skillScroller?.Reset();
     }
 
     public int GetIndexAtSkillList(Item_SkillSet_Skill item) => Obj_SkillSlotList.IndexOf(item);
@@ -205,7 +178,7 @@ public sealed class SkillSlotRow : Behaviour
 /// <summary>One slot of the current set: locked (with its open level), empty or filled, and its placing buttons.</summary>
 public sealed class Item_SkillSet_Skill : Behaviour
 {
-    public SkillSlotRow? ui_PopUp_Skill_SelectedList;
+    public UI_PopUp_Skill_SelectedList? ui_PopUp_Skill_SelectedList;
     public GameObject? Obj_SkillSlot, Obj_SkillSlot_Locked;
     public UIText? Text_SkillSlot_Cost;
     public Item_SkillIcon? skillIcon;
@@ -214,7 +187,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
     public int slotIndex;
     public SkillSetEditor.Slot slotState = SkillSetEditor.Slot.Empty;
 
-    private SkillSlotRow? Row => ui_PopUp_Skill_SelectedList;
+    private UI_PopUp_Skill_SelectedList? Row => ui_PopUp_Skill_SelectedList;
 
     public void Init()
     {
@@ -310,7 +283,7 @@ public sealed class Item_SkillSet_Skill : Behaviour
 }
 
 /// <summary>The placing panel: the chosen skill's icon, name, description and cool time while it waits for a slot (built hidden).</summary>
-public sealed class SkillPlacingPanel : Behaviour
+public sealed class UI_PopUp_Skill_SlotSetting : Behaviour
 {
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
@@ -323,8 +296,10 @@ public sealed class SkillPlacingPanel : Behaviour
 
     private GameObject View => view ?? GameObject;
 
-    public void SlotSettingOn(int index)
+    /// <summary>Shows the skill the popup's slot row is placing.</summary>
+    public void SlotSettingOn()
     {
+        var index = ui_Popup_Skill?.selectedSkillList?.changingIndex ?? -1;
         if (SkillSetEditor.RowOf(index) is not { } row) return;
         var skill = new Data_HeroSkill(row);
         skillData = skill;
