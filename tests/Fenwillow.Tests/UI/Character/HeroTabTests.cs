@@ -191,4 +191,34 @@ public sealed class HeroTabTests : IDisposable
         Assert.Equal(first, cell.heroStatus);
         Assert.Equal(count, cell.GetMaxUpgradeCount());
     }
+
+    // The cells showed a gold-coloured figure with no currency beside it, so a special ability's
+    // price in ancient gold read as gold, on the same plate as a status; the button's label kept its
+    // colour when nothing could be bought.
+    [Fact]
+    public void A_special_ability_cell_stands_on_its_own_plate_and_prices_in_ancient_gold_beside_its_figures()
+    {
+        S.SetGold(0);
+        var hero = ShowTab();
+        var cell = FirstStatusCell(hero);
+        Assert.Equal(Item_CharacterStats.ItemType.HeroStatus, cell.itemType);
+        Assert.Equal(4, cell.image_currencyIcons.Count);
+        var gold = cell.image_currencyIcons.Select(i => i.Sprite).ToArray();
+        Assert.All(gold, Assert.NotNull);
+        Assert.Equal(cell.color_normalBG, cell.image_bg!.Color);
+        Assert.Equal(cell.color_textDisabled, cell.text_upgrade!.Color);
+
+        S.AddGold(1e12);
+        _rig.Host.RunFrame();
+        Assert.Equal(cell.color_textEnabled, cell.text_upgrade.Color);
+
+        cell.SetView(hero.heroStatus!.rows.First(r => r.specialAbility != -1));
+        Assert.Equal(Item_CharacterStats.ItemType.HeroSpecialAbility, cell.itemType);
+        Assert.Equal(cell.color_specialBG, cell.image_bg.Color);
+        Assert.NotEqual(cell.color_normalBG, cell.color_specialBG);
+        var ancient = cell.image_currencyIcons.Select(i => i.Sprite).ToArray();
+        Assert.All(ancient, Assert.NotNull);
+        Assert.All(ancient, a => Assert.NotSame(gold[0], a));
+        Assert.All(ancient, a => Assert.Same(ancient[0], a));
+    }
 }
