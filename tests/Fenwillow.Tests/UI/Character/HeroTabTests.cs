@@ -221,4 +221,20 @@ public sealed class HeroTabTests : IDisposable
         Assert.All(ancient, a => Assert.NotSame(gold[0], a));
         Assert.All(ancient, a => Assert.Same(ancient[0], a));
     }
+
+    // The reset button lit its "can" look whenever a point was spent, also while the status reset
+    // was still locked, so its look offered what its press refused.
+    [Theory]
+    [InlineData(1, 3, true)]
+    [InlineData(90, 3, false)] // locked until hero level 90
+    [InlineData(1, 1, false)] // nothing spent
+    public void The_reset_button_shows_its_can_look_only_while_its_lock_lets_it_and_a_point_is_spent(int openLevel, int statusLevel, bool can)
+    {
+        _rig.Tables.zf_SystemOpenList.Items[nameof(SystemOpenKey.SystemOpen_Status_Initialize)] = new ZF_SystemOpen { CheckType = 2, HeroLV = openLevel };
+        S.SetHeroLevel(5);
+        S.SetHeroStatusLevel((GameDefine.HeroStatus)_rig.Tables.zf_Hero_StatusList.Items.Values.First().Index, statusLevel);
+        var hero = ShowTab();
+        for (var i = 0; i < 8; i++) _rig.Host.RunFrame();
+        Assert.Equal((can, !can), (hero._canStatusInitailize!.ActiveSelf, hero._canNotStatusInitailize!.ActiveSelf));
+    }
 }
