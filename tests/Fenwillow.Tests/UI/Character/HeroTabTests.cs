@@ -237,4 +237,31 @@ public sealed class HeroTabTests : IDisposable
         for (var i = 0; i < 8; i++) _rig.Host.RunFrame();
         Assert.Equal((can, !can), (hero._canStatusInitailize!.ActiveSelf, hero._canNotStatusInitailize!.ActiveSelf));
     }
+
+    // The reset gave back the special abilities' ancient gold at the gold's ratio as well; it returns
+    // the statuses' gold alone, and the ancient gold stays spent.
+    [Fact]
+    public void The_status_reset_returns_the_status_gold_at_its_ratio_and_keeps_the_ancient_gold_spent()
+    {
+        var status = (GameDefine.HeroStatus)_rig.Tables.zf_Hero_StatusList.Items.Values.First().Index;
+        var special = (GameDefine.HeroSpecialAbility)_rig.Tables.zf_Hero_StatusSpecialList.Items.Values.First().Index;
+        S.SetHeroLevel(50);
+        S.SetHeroStatusLevel(status, 5);
+        S.SetHeroSpecialAbilityLevel(special, 4);
+        S.SetGold(0);
+        S.AddDiamond(10_000);
+        S.AddCurrency(Core.AncientGoldKey, 7);
+        var statusGold = _rig.Core.GetHeroStatusReturnGold();
+        Assert.True(statusGold > 0);
+        Assert.True(_rig.Core.GetHeroStatusSpecialReturnAncientGold() > 0);
+        var diamonds = S.GetDiamond();
+        var reset = Popups.ShowAndGet<global::Fenwillow.UI_StatusInitialize_Buy>(global::Fenwillow.UI_StatusInitialize_Buy.PopupName)!;
+        _rig.Host.RunFrame();
+        reset.OnClickedStatusRestButton();
+        Assert.Equal(statusGold * reset._initializeData.returnGoldRatio, S.GetGold(), 3);
+        Assert.Equal(7, S.GetCurrency(Core.AncientGoldKey), 3);
+        Assert.Equal(diamonds - reset._initializeData.diamondCost, S.GetDiamond());
+        Assert.Equal((1, 1), (S.GetHeroStatusLevel(status), S.GetHeroSpecialAbilityLevel(special)));
+        Assert.DoesNotContain("#c9a0ff", reset._returnGoldText!.Text, StringComparison.Ordinal);
+    }
 }
