@@ -303,6 +303,7 @@ public sealed class Item_CharacterStats : ListCellView
     {
         if (image == null) return;
         image.Color = enabled ? color_btnEnabled : color_btnDisabled;
+        if (image.Transform.Find("L")?.GameObject.GetComponent<UIText>() is { } label) label.Color = enabled ? color_textEnabled : color_textDisabled;
         if (image.GetComponent<Button>() is not { } b) return;
         // A disabled extra button takes no press.
         b.NormalColor = color_btnEnabled;

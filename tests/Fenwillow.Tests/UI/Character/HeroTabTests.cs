@@ -207,6 +207,12 @@ public sealed class HeroTabTests : IDisposable
         Assert.All(gold, Assert.NotNull);
         Assert.Equal(cell.color_normalBG, cell.image_bg!.Color);
         Assert.Equal(cell.color_textDisabled, cell.text_upgrade!.Color);
+        // The extra row's labels dim with their buttons too.
+        cell.SpawnPiece();
+        cell.SetLevelUpUI();
+        Assert.All(new[] { cell.image_upgradeBtn_10, cell.image_upgradeBtn_100, cell.image_upgradeBtn_max },
+            b => Assert.Equal(cell.color_textDisabled, b!.Transform.Find("L")!.GameObject.GetComponent<UIText>()!.Color));
+        cell.DespawnPiece();
 
         S.AddGold(1e12);
         _rig.Host.RunFrame();
