@@ -177,6 +177,8 @@ public sealed partial class PhotonManagerOst
         hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, stage.BattleRoyalType, map,
             () =>
             {
+                // Nothing carried across the move: a buff taken while the wipe came down goes too.
+                RemoveAllPlayerBuff();
                 StartAIAppearAction();
                 hub.PauseInGameBattle_Force(true);
                 hub.playerManager?.SetAllPlayersInvincible_Force(true);
@@ -197,14 +199,25 @@ public sealed partial class PhotonManagerOst
     {
         if (!CheckPlayerProperties(ReadyToGameStart, true) || IsPlaying) return;
         IsPlaying = true;
-        Countdown(ReadyCountdownSeconds, () =>
+        Countdown(ReadyCountdownSeconds, ReleaseFight);
+    }
+
+    /// <summary>
+    /// The last countdown has ended: a lone hero still standing (every other one left while the
+    /// room moved, when no clear could be taken) wins at once; otherwise the fight is released.
+    /// </summary>
+    public void ReleaseFight()
+    {
+        if (InGame.Instance is not { } hub) return;
+        if (hub.playerManager?.playerList.Where(static p => p is { IsDestroyed: false, isAlive: true }).ToList() is [var survivor])
         {
-            if (InGame.Instance is not { } hub) return;
-            hub.playerManager?.UpdateStageInfo();
-            hub.playerManager?.SetAllPlayersInvincible_Force(false);
-            hub.PauseInGameBattle_Force(false);
-            OnMatchStarted?.Invoke();
-        });
+            hub.stageManager.TryClear_Player(survivor);
+            return;
+        }
+        hub.playerManager?.UpdateStageInfo();
+        hub.playerManager?.SetAllPlayersInvincible_Force(false);
+        hub.PauseInGameBattle_Force(false);
+        OnMatchStarted?.Invoke();
     }
 
     // A screen countdown on the top bar when there is one; real time either way.
