@@ -177,8 +177,6 @@ public sealed partial class PhotonManagerOst
         hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, stage.BattleRoyalType, map,
             () =>
             {
-                // Nothing carried across the move: a buff taken while the wipe came down goes too.
-                RemoveAllPlayerBuff();
                 StartAIAppearAction();
                 hub.PauseInGameBattle_Force(true);
                 hub.playerManager?.SetAllPlayersInvincible_Force(true);
