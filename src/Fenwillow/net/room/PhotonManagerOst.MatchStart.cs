@@ -39,6 +39,8 @@ public sealed partial class PhotonManagerOst
         AddEventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, _ =>
         {
             SetUI(GameDefine.StageType.BattleRoyal);
+            // The room is short of a player again: the top bar says so while the rest go on.
+            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetMainTopNotice(WaitingNoticeKey);
             if (GetRoomProperty(GameStartTime) != null) CheckStartBattleRoyal_2();
             else CheckStartBattleRoyal();
             RefreshCustomStartButton();
@@ -47,6 +49,7 @@ public sealed partial class PhotonManagerOst
 
     public const string SelectingEffect = "FX_Player_SelectingAbility", SelectFinishedEffect = "FX_Player_SelectAbilityFinished";
     public const string ReadyCountNoticeKey = "UI_Tooltip_BattleRoyal_ReadyPlayerCount";
+    public const string WaitingNoticeKey = "UI_Tooltip_BattleWaitingNotice";
 
     // A hero's mark swapped for another (its previous effects go).
     private static void Mark(PlayerManager players, Ostrel.Player hero, string effect)

@@ -754,6 +754,28 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Equal((won, !won), (_hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Clear, released));
     }
 
+    // A player leaving left the top bar on whatever it last said (the ready count, a countdown's
+    // note): it says the room waits for players again.
+    [Fact]
+    public void A_player_leaving_puts_the_waiting_notice_on_the_top_bar()
+    {
+        var root = new GameObject(OutGame.ObjectName);
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = root.AddComponent<UI_Top>();
+        var bar = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
+        bar.Text_MainTopNotice = new GameObject("Text_MainTopNotice").AddComponent<UIText>();
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        bar.SetMainTopNotice(PhotonManagerOst.ReadyCountNoticeKey, "1/8");
+        b.Disconnect();
+        _host.RunFrame();
+        Assert.Equal(GameUtils.I2Format(PhotonManagerOst.WaitingNoticeKey), bar.Text_MainTopNotice.Text);
+        Assert.NotEqual(PhotonManagerOst.WaitingNoticeKey, bar.Text_MainTopNotice.Text);
+    }
+
     [Fact]
     public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
     {
