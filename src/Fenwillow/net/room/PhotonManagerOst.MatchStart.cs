@@ -39,6 +39,8 @@ public sealed partial class PhotonManagerOst
         AddEventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, _ =>
         {
             SetUI(GameDefine.StageType.BattleRoyal);
+            // The room is short of a player again: the top bar says so while the rest go on.
+            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetMainTopNotice(WaitingNoticeKey);
             if (GetRoomProperty(GameStartTime) != null) CheckStartBattleRoyal_2();
             else CheckStartBattleRoyal();
             RefreshCustomStartButton();
@@ -47,6 +49,7 @@ public sealed partial class PhotonManagerOst
 
     public const string SelectingEffect = "FX_Player_SelectingAbility", SelectFinishedEffect = "FX_Player_SelectAbilityFinished";
     public const string ReadyCountNoticeKey = "UI_Tooltip_BattleRoyal_ReadyPlayerCount";
+    public const string WaitingNoticeKey = "UI_Tooltip_BattleWaitingNotice";
 
     // A hero's mark swapped for another (its previous effects go).
     private static void Mark(PlayerManager players, Ostrel.Player hero, string effect)
@@ -197,14 +200,25 @@ public sealed partial class PhotonManagerOst
     {
         if (!CheckPlayerProperties(ReadyToGameStart, true) || IsPlaying) return;
         IsPlaying = true;
-        Countdown(ReadyCountdownSeconds, () =>
+        Countdown(ReadyCountdownSeconds, ReleaseFight);
+    }
+
+    /// <summary>
+    /// The last countdown has ended: a lone hero still standing (every other one left while the
+    /// room moved, when no clear could be taken) wins at once; otherwise the fight is released.
+    /// </summary>
+    public void ReleaseFight()
+    {
+        if (InGame.Instance is not { } hub) return;
+        if (hub.playerManager?.playerList.Where(static p => p is { IsDestroyed: false, isAlive: true }).ToList() is [var survivor])
         {
-            if (InGame.Instance is not { } hub) return;
-            hub.playerManager?.UpdateStageInfo();
-            hub.playerManager?.SetAllPlayersInvincible_Force(false);
-            hub.PauseInGameBattle_Force(false);
-            OnMatchStarted?.Invoke();
-        });
+            hub.stageManager.TryClear_Player(survivor);
+            return;
+        }
+        hub.playerManager?.UpdateStageInfo();
+        hub.playerManager?.SetAllPlayersInvincible_Force(false);
+        hub.PauseInGameBattle_Force(false);
+        OnMatchStarted?.Invoke();
     }
 
     // A screen countdown on the top bar when there is one; real time either way.

@@ -39,6 +39,27 @@ public sealed partial class PhotonManagerOst
             if (!ReferenceEquals(hero, master) && !hero.IsDestroyed && hero.GameObject.ActiveInHierarchy && !hero.IsInitialized) hero.ChangeStatus(master.GetBaseStatus);
     }
 
+    /// <summary>
+    /// After a master switch, before the fight, under WithMasters: the new master's hero takes its
+    /// own stats back (on the master's device the hero's final layer, elsewhere its player record's;
+    /// it had the old master's copy) and hands them to every hero still setting up. False when the
+    /// new master's hero is not here.
+    /// </summary>
+    public bool RestoreMasterStatus()
+    {
+        if (IsPlaying || _stage is not { stageType: GameDefine.StageType.BattleRoyal } stage
+            || BattlePvPManager.GetStatusRule(stage.BattleRoyalType) != GameDefine.BattleGameRuleStatus.WithMasters) return true;
+        if (MasterHero() is not { } master)
+        {
+            GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "PhotonBattleRuleManager FindActor_ByPhotonViewID에서 {0} 찾을 수 없습니다!",
+                GetPlayerProperty(MasterActorId, PlayerViewID) ?? 0));
+            return false;
+        }
+        master.ChangeStatus(master.GetBaseStatus);
+        MasterStatusUpdated(master);
+        return true;
+    }
+
     /// <summary>The hero steered from the master's device (never a computer-driven one), or none.</summary>
     public Player? MasterHero()
     {

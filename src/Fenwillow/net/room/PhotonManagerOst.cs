@@ -571,6 +571,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
             RefreshCustomStartButton();
             RankStandingWhenTimeIsUp();
         }
+        RestoreMasterStatus();
         base.OnMasterClientSwitched(actorId);
     }
 

@@ -444,7 +444,7 @@ public static class CharacterTemplates
         var cell = go.AddComponent<Item_CharacterStats>();
         cell.CellIdentifier = "HeroStatus";
         var item = UIBuild.Inset("object_Item", go.Transform, 6, 0, 6, 0);
-        Picture(item, new Color(44, 52, 80), UIBuild.PlateShape);
+        cell.image_bg = Picture(item, cell.color_normalBG, UIBuild.PlateShape);
         cell.object_Item = item;
         cell.Text_StatusName = T(Frac("Name", item.Transform, 0.02f, 0.62f, 0.7f, 0.98f).Transform, 26f, alignment: TextAnchor.MiddleLeft);
         cell.Text_StatusLv = T(Frac("Lv", item.Transform, 0.02f, 0.34f, 0.7f, 0.64f).Transform, 22f, new Color(200, 204, 226), TextAnchor.MiddleLeft);
@@ -458,7 +458,9 @@ public static class CharacterTemplates
         label.FontSize = 24f;
         GameUtils.I2Format(label, UpgradeKey);
         cell.image_upgradeBtn = button.Transform.Find("Face")?.GameObject.GetComponent<Image>();
-        cell.text_upgradeCost = T(Frac("Cost", button.Transform, 0, 0.06f, 1, 0.48f).Transform, 22f, UIBuild.TextGold);
+        cell.text_upgrade = label;
+        cell.image_currencyIcons.Add(CostIcon(button.Transform, 0.04f, 0.08f, 0.26f, 0.46f));
+        cell.text_upgradeCost = T(Frac("Cost", button.Transform, 0.24f, 0.06f, 1, 0.48f).Transform, 22f, UIBuild.TextGold);
         button.OnClick.AddPersistentListener(cell.UpgradeOnce);
 
         var hide = UIBuild.Inset("object_HidePanel", item.Transform, 0, 0, 0, 0);
@@ -468,9 +470,9 @@ public static class CharacterTemplates
 
         var extra = Frac("Item_CharacterStats_Piece_UpgradeExtendedButton", item.Transform, 0.3f, 0.06f, 0.69f, 0.94f);
         Picture(extra, new Color(20, 24, 40, 235), UIBuild.PlateShape, raycast: true);
-        (cell.image_upgradeBtn_10, cell.text_upgradeCost_10) = ExtraButton(extra.Transform, 0, Plus10Key, cell.UpgradePlus10);
-        (cell.image_upgradeBtn_100, cell.text_upgradeCost_100) = ExtraButton(extra.Transform, 1, Plus100Key, cell.UpgradePlus100);
-        (cell.image_upgradeBtn_max, cell.text_upgradeCost_max) = ExtraButton(extra.Transform, 2, MaxKey, cell.UpgradeMaximum);
+        (cell.image_upgradeBtn_10, cell.text_upgradeCost_10) = ExtraButton(extra.Transform, 0, Plus10Key, cell.UpgradePlus10, cell.image_currencyIcons);
+        (cell.image_upgradeBtn_100, cell.text_upgradeCost_100) = ExtraButton(extra.Transform, 1, Plus100Key, cell.UpgradePlus100, cell.image_currencyIcons);
+        (cell.image_upgradeBtn_max, cell.text_upgradeCost_max) = ExtraButton(extra.Transform, 2, MaxKey, cell.UpgradeMaximum, cell.image_currencyIcons);
         extra.SetActive(false);
         cell.extendedButton = extra;
 
@@ -501,7 +503,14 @@ public static class CharacterTemplates
     private const float SetButtonWidth = 176f, SetTopHeight = 86f, SetFootHeight = 56f, SetGap = 7f;
     private static readonly Vector2 SetSize = new(SetButtonWidth + 2 * SetGap, SetTopHeight + SetFootHeight + 4 * SetGap);
 
-    private static (Image Face, UIText Cost) ExtraButton(Transform parent, int i, string key, Action click)
+    // The picture of the currency a cost is paid in, beside its figure; touch passes through it.
+    private static Image CostIcon(Transform parent, float x0, float y0, float x1, float y1)
+    {
+        var image = Picture(Frac("Icon_Cost", parent, x0, y0, x1, y1), Color.White);
+        return image;
+    }
+
+    private static (Image Face, UIText Cost) ExtraButton(Transform parent, int i, string key, Action click, List<Image>? icons = null)
     {
         var cell = Frac("Btn_" + i.ToString(CultureInfo.InvariantCulture), parent, i / 3f, 0, (i + 1) / 3f, 1, 4);
         var go = UIBuild.Inset("Button", cell.Transform, 0, 0, 0, 0);
@@ -512,7 +521,8 @@ public static class CharacterTemplates
         button.PressedColor = UIBuild.Darker(face.Color);
         button.OnClick.AddPersistentListener(click);
         GameUtils.I2Format(T(Frac("L", go.Transform, 0, 0.5f, 1, 1).Transform, 20f), key);
-        return (face, T(Frac("C", go.Transform, 0, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
+        icons?.Add(CostIcon(go.Transform, 0.02f, 0.06f, 0.24f, 0.46f));
+        return (face, T(Frac("C", go.Transform, icons is null ? 0f : 0.2f, 0, 1, 0.5f).Transform, 17f, UIBuild.TextGold));
     }
 
     // The hero tab's growth buttons that wait for their feature to open.

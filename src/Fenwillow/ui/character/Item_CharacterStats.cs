@@ -43,6 +43,16 @@ public sealed class Item_CharacterStats : ListCellView
     public Image? image_upgradeBtn { get; set; }
     public Color color_btnEnabled { get; set; } = UIBuild.YesFill;
     public Color color_btnDisabled { get; set; } = new(90, 90, 96);
+    /// <summary>The label of the cell's own button, bright while a level can be bought, dimmed otherwise.</summary>
+    public UIText? text_upgrade { get; set; }
+    public Color color_textEnabled { get; set; } = UIBuild.TextLight;
+    public Color color_textDisabled { get; set; } = new(150, 150, 158);
+    /// <summary>The cell's plate: one colour for a status, another for a special ability.</summary>
+    public Image? image_bg { get; set; }
+    public Color color_normalBG { get; set; } = new(44, 52, 80);
+    public Color color_specialBG { get; set; } = new(62, 44, 84);
+    /// <summary>The currency pictures beside the costs (the cell's button and the extra row's three): gold for a status, ancient gold for a special ability.</summary>
+    public List<Image> image_currencyIcons { get; } = [];
 
     /// <summary>The extra row and its three cost texts and buttons.</summary>
     public GameObject? extendedButton { get; set; }
@@ -104,6 +114,8 @@ public sealed class Item_CharacterStats : ListCellView
         }
         var statusType = itemType == ItemType.HeroStatus ? data.gdeNormal?.StatusType : data.gdeSpecial?.StatusType;
         var typeRow = statusType is null ? null : ZFManager.FindRow(z => z.zf_Status_TypeList.Items, statusType);
+        if (image_bg != null) image_bg.Color = itemType == ItemType.HeroStatus ? color_normalBG : color_specialBG;
+        SetCostIcons();
         statRoundDigit = typeRow?.RoundingDigit ?? 0;
         multiplicationRatio = typeRow is { UIMultiplicationRatio: > 0 } ? (int)typeRow.UIMultiplicationRatio : 1;
         if (itemType == ItemType.HeroSpecialAbility && data.gdeSpecial is { } special && (Store?.GetHeroLevel() ?? 1) < special.UseHeroLV)
@@ -113,6 +125,19 @@ public sealed class Item_CharacterStats : ListCellView
         }
         DrawTexts();
         RefreshButtonLook();
+    }
+
+    /// <summary>The item whose picture stands beside the costs: gold for a status, ancient gold for a special ability.</summary>
+    public string CostCurrency => itemType == ItemType.HeroSpecialAbility ? Core.AncientGoldKey : DataLoader.GoldKey;
+
+    private void SetCostIcons()
+    {
+        var icon = ZFManager.ItemEtcRow(CostCurrency)?.ItemIcon;
+        foreach (var image in image_currencyIcons)
+        {
+            GameUtils.SetIconImage(image, icon);
+            if (image.Sprite == null) image.Color = Color.Clear;
+        }
     }
 
     private string F(float x) => (x * multiplicationRatio).ToString("F" + statRoundDigit.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
@@ -140,6 +165,7 @@ public sealed class Item_CharacterStats : ListCellView
     {
         var can = heroData != null && itemType != ItemType.Separator && CheckCanBuyItem(1);
         if (image_upgradeBtn != null) image_upgradeBtn.Color = can ? color_btnEnabled : color_btnDisabled;
+        if (text_upgrade != null) text_upgrade.Color = can ? color_textEnabled : color_textDisabled;
     }
 
     // ---- the per-kind operations ----
@@ -277,6 +303,7 @@ public sealed class Item_CharacterStats : ListCellView
     {
         if (image == null) return;
         image.Color = enabled ? color_btnEnabled : color_btnDisabled;
+        if (image.Transform.Find("L")?.GameObject.GetComponent<UIText>() is { } label) label.Color = enabled ? color_textEnabled : color_textDisabled;
         if (image.GetComponent<Button>() is not { } b) return;
         // A disabled extra button takes no press.
         b.NormalColor = color_btnEnabled;

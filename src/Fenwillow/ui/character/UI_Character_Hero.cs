@@ -82,6 +82,10 @@ public sealed class UI_Character_Hero : Behaviour
         foreach (var t in timerList) t.Dispose();
         timerList.Clear();
         timerList.Add(UI_Character_HeroBase.SettledChanges(() => Store?.GetGold() ?? 0).Subscribe(_ => Reset()));
+        // The reset button's look once more, 5 frames after the first frame its lock lets it and a
+        // point is spent: a lock that opens while the tab is up turns the button on.
+        timerList.Add(Observable.EveryUpdate().Select(_ => CanResetStatus()).Where(can => can).Take(1).DelayFrame(5)
+            .Subscribe(_ => RefreshStatusInitialize()));
     }
 
     public void Reset()
@@ -104,9 +108,13 @@ public sealed class UI_Character_Hero : Behaviour
         if (Text_RebirthCount != null) Text_RebirthCount.Text = store.GetHeroRebirthTimes().ToString(CultureInfo.InvariantCulture);
     }
 
+    // The status reset's lock lets it (asked quietly) and the tab counts a point spent.
+    private bool CanResetStatus() => (btn_StatusReset_LevelLock == null || btn_StatusReset_LevelLock.JustCheckToAllow()) && useStatusPoint > 0;
+
+    /// <summary>The status reset button's look: "can" only while its lock lets it and a point is spent.</summary>
     public void RefreshStatusInitialize()
     {
-        var allowed = useStatusPoint > 0;
+        var allowed = CanResetStatus();
         if (_canStatusInitailize != null && _canStatusInitailize.ActiveSelf != allowed) _canStatusInitailize.SetActive(allowed);
         if (_canNotStatusInitailize != null && _canNotStatusInitailize.ActiveSelf == allowed) _canNotStatusInitailize.SetActive(!allowed);
     }

@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>Not enough transcend stones: the stones held against the hero's next transcend price, in red.</summary>
+/// <summary>Not enough transcend stones: the stone's picture and the stones held against the hero's next transcend price, in red.</summary>
 public sealed class UI_Popup_Lack_TranscendStone : Behaviour
 {
     public const string PopupName = nameof(UI_Popup_Lack_TranscendStone);
@@ -16,6 +16,8 @@ public sealed class UI_Popup_Lack_TranscendStone : Behaviour
 
     public void SetCurrency()
     {
+        // The stone as the item table draws it; without a picture the frame keeps its plain colour.
+        GameUtils.SetIconImage(img_transcendStone, ZFManager.ItemEtcRow(Data_Transcend.TranscendStoneKey)?.ItemIcon);
         if (transcendStone == null || Core.Instance?.userSecureDataManager is not { } store) return;
         Data_Transcend.LoadFromTable();
         transcendStone.Color = new Color(235, 70, 70);

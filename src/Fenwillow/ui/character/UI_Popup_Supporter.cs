@@ -257,7 +257,7 @@ public class UI_Popup_Supporter : Behaviour
                 Popups?.ShowAndGet<UI_Popup_Supporter_Transcend>(UI_Popup_Supporter_Transcend.PopupName)?.SetView(data);
                 return false;
             case GrowthButton.TranscendNeedMoney when !core.IsSupporterCanTranscend_Stone(data):
-                Popups?.ShowAndGet<Behaviour>("UI_Popup_Lack_TranscendStone");
+                Popups?.ShowAndGet<UI_Popup_Lack_TranscendStone>(UI_Popup_Lack_TranscendStone.PopupName)?.SetCurrency();
                 return false;
             default:
                 return false;

@@ -6,8 +6,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// The status reset: for a price in diamonds every status and special ability goes back to level
-/// 1 and part of what they cost comes back, the status gold and the special abilities' ancient gold
-/// at the same ratio. While the reset plays the popup does not close.
+/// 1 and part of the gold the statuses cost comes back; the ancient gold spent on the special
+/// abilities does not, and the points offered are the statuses' alone. While the reset plays the
+/// popup does not close.
 /// </summary>
 public sealed class UI_StatusInitialize_Buy : Behaviour
 {
@@ -30,7 +31,6 @@ public sealed class UI_StatusInitialize_Buy : Behaviour
     public float _initializeCompleteDealy { get; set; } = 2f;
     public StatusInitializeData _initializeData { get; private set; } = new(DefaultDiamondCost, DefaultReturnGoldRatio);
     public double _returnGold { get; private set; }
-    public double _returnAncientGold { get; private set; }
     public bool Initializing { get; private set; }
     private readonly List<IDisposable> _timer = [];
 
@@ -82,11 +82,8 @@ public sealed class UI_StatusInitialize_Buy : Behaviour
         WriteConsume(store.GetDiamond());
         _timer.Add(Observable.EveryUpdate().Select(_ => store.GetDiamond()).DistinctUntilChanged().Subscribe(WriteConsume));
         _returnGold = core.GetHeroStatusReturnGold() * _initializeData.returnGoldRatio;
-        _returnAncientGold = Math.Truncate(core.GetHeroStatusSpecialReturnAncientGold() * _initializeData.returnGoldRatio);
         if (_initializationPointText != null) GameUtils.I2Format(_initializationPointText, PointKey, core.GetHeroUseStatusPoint());
-        if (_returnGoldText != null)
-            _returnGoldText.Text = "<color=yellow>" + CurrencyUtils.ToCostString(_returnGold) + "</color>"
-                + (_returnAncientGold > 0 ? "  <color=#c9a0ff>" + CurrencyUtils.ToCostString(_returnAncientGold) + "</color>" : "");
+        if (_returnGoldText != null) _returnGoldText.Text = "<color=yellow>" + CurrencyUtils.ToCostString(_returnGold) + "</color>";
     }
 
     private void WriteConsume(int diamonds)
@@ -97,7 +94,7 @@ public sealed class UI_StatusInitialize_Buy : Behaviour
 
     /// <summary>
     /// The reset: refused while one plays, without the diamonds (their request popup) or with no
-    /// status point spent (a toast); else pays, returns the gold and the ancient gold, sets every
+    /// status point spent (a toast); else pays, returns the status gold, sets every
     /// level back to 1, rebuilds the hero's stats and the hero tab, commits and logs.
     /// </summary>
     public void OnClickedStatusRestButton()
@@ -116,10 +113,8 @@ public sealed class UI_StatusInitialize_Buy : Behaviour
         Initializing = true;
         // What is returned is what the offer showed, counted afresh so a change since the showing is not lost or doubled.
         _returnGold = core.GetHeroStatusReturnGold() * _initializeData.returnGoldRatio;
-        _returnAncientGold = Math.Truncate(core.GetHeroStatusSpecialReturnAncientGold() * _initializeData.returnGoldRatio);
         store.AddDiamond(-_initializeData.diamondCost);
         store.AddGold(_returnGold);
-        if (_returnAncientGold > 0) store.AddCurrency(Core.AncientGoldKey, _returnAncientGold);
         Data_Rebirth.InitHeroStatus();
         core.RebuildHeroBase(force: true);
         UIPopUpManager.Instance?.Get<UI_Character_Hero>(UI_Character_Hero.PopupName)?.Init();

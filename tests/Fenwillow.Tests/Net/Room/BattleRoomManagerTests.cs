@@ -723,6 +723,59 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.NotNull(a.GetRoomProperty("GameStartTime"));
     }
 
+    // Everyone else left while the room moved to the match map (no clear is taken during the
+    // move): the last countdown released a fight with nobody to fight, and the lone hero waited
+    // for the match clock's lose result.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void At_the_end_of_the_last_countdown_a_lone_hero_wins_and_otherwise_the_fight_is_released(int heroes, bool won)
+    {
+        var players = _hub.playerManager ??= new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        _hub.stageManager.UpdateStageData(new StageDataSet
+        {
+            stageType = GameDefine.StageType.BattleRoyal,
+            stageClearType = GameDefine.StageClearCondition.BattleRoyal,
+            BattleRoyalType = GameDefine.BattleRoyalType.Water,
+            BattleType = GameDefine.BattleType.WaitForFull,
+        });
+        for (var i = 0; i < heroes; i++)
+        {
+            var hero = Ostrel.Player.Create(new System.Numerics.Vector3(i * 3f, 0f, 0f), "Hero " + i);
+            hero.SetTeamIndex(i);
+            if (i == 0) players.player = hero;
+            players.AddPlayerToList(hero);
+        }
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var released = false;
+        a.OnMatchStarted = () => released = true;
+        a.ReleaseFight();
+        Assert.Equal((won, !won), (_hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Clear, released));
+    }
+
+    // A player leaving left the top bar on whatever it last said (the ready count, a countdown's
+    // note): it says the room waits for players again.
+    [Fact]
+    public void A_player_leaving_puts_the_waiting_notice_on_the_top_bar()
+    {
+        var root = new GameObject(OutGame.ObjectName);
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = root.AddComponent<UI_Top>();
+        var bar = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
+        bar.Text_MainTopNotice = new GameObject("Text_MainTopNotice").AddComponent<UIText>();
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(), null);
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        bar.SetMainTopNotice(PhotonManagerOst.ReadyCountNoticeKey, "1/8");
+        b.Disconnect();
+        _host.RunFrame();
+        Assert.Equal(GameUtils.I2Format(PhotonManagerOst.WaitingNoticeKey), bar.Text_MainTopNotice.Text);
+        Assert.NotEqual(PhotonManagerOst.WaitingNoticeKey, bar.Text_MainTopNotice.Text);
+    }
+
     [Fact]
     public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
     {

@@ -160,6 +160,61 @@ public sealed class RoomGameRuleTests : IDisposable
         return hero;
     }
 
+    // A hero of the room whose player's record holds <paramref name="hp"/> health, fighting for now with <paramref name="copied"/>.
+    private static Ostrel.Player RoomHero(RoomPeer owner, int view, float hp, float copied, bool initialized)
+    {
+        var record = new Ostrel.Status();
+        record.SetStatus("Status_Type_HP", hp, 0, 0, 0);
+        var hero = Ostrel.Player.Create(Vector3.Zero, "Hero " + view);
+        hero.OtherPlayerData = new OtherPlayerData { UniqueID = owner.UserId };
+        hero.OtherPlayerData.Values["HeroFinalStatus_DisplayOnly"] = Ostrel.StatusStoredForm.ToBase64(record);
+        var copy = new Ostrel.Status();
+        copy.SetStatus("Status_Type_HP", copied, 0, 0, 0);
+        hero.ChangeStatus(copy);
+        hero.IsInitialized = initialized;
+        hero.ViewId = view;
+        InGame.Instance!.Rooms.Register(hero, view, owner.ActorId);
+        InGame.Instance.playerManager!.AddPlayerToList(hero);
+        return hero;
+    }
+
+    // Under the masters' stats every hero took the first master's; when that master left, the new
+    // master's hero kept the copy and the room went on with the stats of a player no longer in it.
+    [Fact]
+    public void Under_the_masters_stats_a_new_master_s_hero_takes_its_own_back_and_hands_them_to_heroes_still_setting_up()
+    {
+        InGame.Instance!.playerManager ??= new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var first = _rooms.Connect(2, "A");
+        var properties = new Dictionary<string, object?>
+        {
+            ["C0"] = GameUtils.GetServerTimeMin(),
+            ["C1"] = 0,
+            ["C2"] = 0,
+            ["C3"] = 100_000,
+            ["C4"] = (int)GameDefine.StageType.BattleRoyal,
+            ["C5"] = (int)GameDefine.BattleRoyalType.Wind,
+            ["C6"] = 0,
+        };
+        var room = _rooms.CreateRoom(first, "L0", null, 8, properties, properties.Keys)!;
+        var second = _rooms.Connect(3, "B");
+        _rooms.JoinRoom(second, room);
+        var m = Joined(GameDefine.BattleRoyalType.Wind);
+        Assert.Equal(room, m.RoomName);
+        Assert.False(m.IsMasterClient);
+        var next = RoomHero(second, 4242, hp: 200f, copied: 900f, initialized: true);
+        var late = RoomHero(second, 4343, hp: 50f, copied: 900f, initialized: false);
+        var done = RoomHero(second, 4444, hp: 50f, copied: 900f, initialized: true);
+        Assert.Equal(1400f, next.maxHp);
+
+        _rooms.LeaveRoom(first);
+        _host.RunFrame();
+        Assert.Equal(second.ActorId, m.MasterActorId);
+        // Health 200 over the base 500: the new master's own, and the copy a hero still setting up takes.
+        Assert.Equal((700f, 700f), (next.maxHp, late.maxHp));
+        // A hero already set up keeps what it fights with.
+        Assert.Equal(1400f, done.maxHp);
+    }
+
     [Fact]
     public void A_players_costume_dresses_its_own_set_up_hero_and_never_one_still_setting_up_or_anothers()
     {

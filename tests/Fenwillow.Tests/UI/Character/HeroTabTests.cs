@@ -191,4 +191,83 @@ public sealed class HeroTabTests : IDisposable
         Assert.Equal(first, cell.heroStatus);
         Assert.Equal(count, cell.GetMaxUpgradeCount());
     }
+
+    // The cells showed a gold-coloured figure with no currency beside it, so a special ability's
+    // price in ancient gold read as gold, on the same plate as a status; the button's label kept its
+    // colour when nothing could be bought.
+    [Fact]
+    public void A_special_ability_cell_stands_on_its_own_plate_and_prices_in_ancient_gold_beside_its_figures()
+    {
+        S.SetGold(0);
+        var hero = ShowTab();
+        var cell = FirstStatusCell(hero);
+        Assert.Equal(Item_CharacterStats.ItemType.HeroStatus, cell.itemType);
+        Assert.Equal(4, cell.image_currencyIcons.Count);
+        var gold = cell.image_currencyIcons.Select(i => i.Sprite).ToArray();
+        Assert.All(gold, Assert.NotNull);
+        Assert.Equal(cell.color_normalBG, cell.image_bg!.Color);
+        Assert.Equal(cell.color_textDisabled, cell.text_upgrade!.Color);
+        // The extra row's labels dim with their buttons too.
+        cell.SpawnPiece();
+        cell.SetLevelUpUI();
+        Assert.All(new[] { cell.image_upgradeBtn_10, cell.image_upgradeBtn_100, cell.image_upgradeBtn_max },
+            b => Assert.Equal(cell.color_textDisabled, b!.Transform.Find("L")!.GameObject.GetComponent<UIText>()!.Color));
+        cell.DespawnPiece();
+
+        S.AddGold(1e12);
+        _rig.Host.RunFrame();
+        Assert.Equal(cell.color_textEnabled, cell.text_upgrade.Color);
+
+        cell.SetView(hero.heroStatus!.rows.First(r => r.specialAbility != -1));
+        Assert.Equal(Item_CharacterStats.ItemType.HeroSpecialAbility, cell.itemType);
+        Assert.Equal(cell.color_specialBG, cell.image_bg.Color);
+        Assert.NotEqual(cell.color_normalBG, cell.color_specialBG);
+        var ancient = cell.image_currencyIcons.Select(i => i.Sprite).ToArray();
+        Assert.All(ancient, Assert.NotNull);
+        Assert.All(ancient, a => Assert.NotSame(gold[0], a));
+        Assert.All(ancient, a => Assert.Same(ancient[0], a));
+    }
+
+    // The reset button lit its "can" look whenever a point was spent, also while the status reset
+    // was still locked, so its look offered what its press refused.
+    [Theory]
+    [InlineData(1, 3, true)]
+    [InlineData(90, 3, false)] // locked until hero level 90
+    [InlineData(1, 1, false)] // nothing spent
+    public void The_reset_button_shows_its_can_look_only_while_its_lock_lets_it_and_a_point_is_spent(int openLevel, int statusLevel, bool can)
+    {
+        _rig.Tables.zf_SystemOpenList.Items[nameof(SystemOpenKey.SystemOpen_Status_Initialize)] = new ZF_SystemOpen { CheckType = 2, HeroLV = openLevel };
+        S.SetHeroLevel(5);
+        S.SetHeroStatusLevel((GameDefine.HeroStatus)_rig.Tables.zf_Hero_StatusList.Items.Values.First().Index, statusLevel);
+        var hero = ShowTab();
+        for (var i = 0; i < 8; i++) _rig.Host.RunFrame();
+        Assert.Equal((can, !can), (hero._canStatusInitailize!.ActiveSelf, hero._canNotStatusInitailize!.ActiveSelf));
+    }
+
+    // The reset gave back the special abilities' ancient gold at the gold's ratio as well; it returns
+    // the statuses' gold alone, and the ancient gold stays spent.
+    [Fact]
+    public void The_status_reset_returns_the_status_gold_at_its_ratio_and_keeps_the_ancient_gold_spent()
+    {
+        var status = (GameDefine.HeroStatus)_rig.Tables.zf_Hero_StatusList.Items.Values.First().Index;
+        var special = (GameDefine.HeroSpecialAbility)_rig.Tables.zf_Hero_StatusSpecialList.Items.Values.First().Index;
+        S.SetHeroLevel(50);
+        S.SetHeroStatusLevel(status, 5);
+        S.SetHeroSpecialAbilityLevel(special, 4);
+        S.SetGold(0);
+        S.AddDiamond(10_000);
+        S.AddCurrency(Core.AncientGoldKey, 7);
+        var statusGold = _rig.Core.GetHeroStatusReturnGold();
+        Assert.True(statusGold > 0);
+        Assert.True(_rig.Core.GetHeroStatusSpecialReturnAncientGold() > 0);
+        var diamonds = S.GetDiamond();
+        var reset = Popups.ShowAndGet<global::Fenwillow.UI_StatusInitialize_Buy>(global::Fenwillow.UI_StatusInitialize_Buy.PopupName)!;
+        _rig.Host.RunFrame();
+        reset.OnClickedStatusRestButton();
+        Assert.Equal(statusGold * reset._initializeData.returnGoldRatio, S.GetGold(), 3);
+        Assert.Equal(7, S.GetCurrency(Core.AncientGoldKey), 3);
+        Assert.Equal(diamonds - reset._initializeData.diamondCost, S.GetDiamond());
+        Assert.Equal((1, 1), (S.GetHeroStatusLevel(status), S.GetHeroSpecialAbilityLevel(special)));
+        Assert.DoesNotContain("#c9a0ff", reset._returnGoldText!.Text, StringComparison.Ordinal);
+    }
 }

@@ -129,6 +129,26 @@ public sealed class SupporterPopupTests : IDisposable
                 Popups.Get<UI_Popup_Supporter_Transcend_Complete>(UI_Popup_Supporter_Transcend_Complete.PopupName)!.Text_Msg!.Text);
     }
 
+    // Short of stones the detail opened the stone popup bare: its line kept whatever it last held
+    // (empty on a first showing) and the stone was a plain purple disc.
+    [Fact]
+    public void Short_of_stones_the_transcend_button_opens_the_stone_popup_with_its_line_and_the_stone_s_picture()
+    {
+        CharacterTemplates.Register();
+        PopUpTemplates.RegisterAll();
+        _rig.Store.AddCurrency(Core.SupporterTranscendStoneKey, 14);
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(Record(level: 20), infoOnly: false);
+        Assert.Equal(UI_Popup_Supporter.GrowthButton.TranscendNeedMoney, popup.ShownButton);
+        popup.OnTranscendNeedMoneyButtonClicked();
+        var lack = Popups.Get<UI_Popup_Lack_TranscendStone>(UI_Popup_Lack_TranscendStone.PopupName)!;
+        Assert.True(Popups.CheckIsView(UI_Popup_Lack_TranscendStone.PopupName));
+        // The line is the hero's own next transcendence (2 stones on a hero with none), as the stone popup always reads.
+        Assert.Equal("14 / 2", lack.transcendStone!.Text);
+        Assert.Equal(Fenwillow.Engine.Color.White, lack.img_transcendStone!.Color);
+        Assert.NotNull(lack.img_transcendStone.Sprite);
+    }
+
     [Fact]
     public void With_no_transcendence_left_both_transcend_buttons_show_the_limit_notice()
     {
