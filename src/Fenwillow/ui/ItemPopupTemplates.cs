@@ -135,7 +135,7 @@ public static class ItemPopupTemplates
 
     // A revealed item: the closed box, the bursts and glows of its reveal, the grade's background,
     // the item with its count or comparison arrows, and its name; a tap asks for its description.
-    private static UI_Popup_RandomBox_Item RandomBoxCell(Transform parent)
+    internal static UI_Popup_RandomBox_Item RandomBoxCell(Transform parent)
     {
         var go = GameObject.CreateUI("UI_Popup_RandomBox_Item", parent);
         var cell = go.AddComponent<UI_Popup_RandomBox_Item>();
