@@ -21,6 +21,7 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName, QuiverChange);
         Register(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, () => Request<UI_PopUp_ArrowQuiver_RequestFuseLimited>(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, "UI_PopUp_ArrowQuiver_RequestFuseLimited_Text"));
         Register(UI_PopUp_Arrowquiver_Reinforce.PopupName, QuiverPayback);
+        Register(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName, QuiverChangeWarning);
     }
 
     private static GameObject QuiverScreen()
@@ -306,6 +307,25 @@ public static partial class CompanionTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Arrowquiver_Reinforce>(UI_PopUp_Arrowquiver_Reinforce.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
         popup._text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
         popup._text.Wrap = true;
+        Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
+        Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
+        return root;
+    }
+
+    // Before the last copy changes: what of its reinforcement comes back, items and gold with their icons.
+    private static GameObject QuiverChangeWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning>(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName, new Vector2(560, 520), PopUpTemplates.TitleConfirmKey);
+        popup._text = UIBuild.Text("Text", body, 30, 290, 30, 90, 26f);
+        popup._text.Wrap = true;
+        (Image Icon, UIText Text) Payback(string name, float x)
+        {
+            var icon = UIBuild.Rect("Img_" + name, body, BottomCentre, new Vector2(x - 60, 220), new Vector2(56, 56)).AddComponent<Image>();
+            icon.RaycastTarget = false;
+            return (icon, Label("Text_" + name, body, BottomCentre, new Vector2(x + 40, 220), new Vector2(140, 44), 26f, UIBuild.TextGold));
+        }
+        (popup.img_Reinforce, popup.text_Reinforce) = Payback("Reinforce", -120);
+        (popup.img_Gold, popup.text_Gold) = Payback("Gold", 130);
         Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
         Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
         return root;

@@ -87,12 +87,8 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             var held = store.GetQuiverData(_item.Key).Count;
             if (held < 1) return;
             if (held == 1)
-            {
-                var (items, gold) = core.GetQuiverChangePaybackItem(_itemData.Reinforce_Max, _item.Key);
-                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-                    .SetTextKey("UI_PopUp_Arrowquiver_ArrowquiverChange_Warning_Text", items, CurrencyUtils.ToCostString(gold))
-                    .SetYesCallback(() => ChangeArrowQuiver());
-            }
+                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning>(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName)
+                    ?.SetView(_item.Key, () => ChangeArrowQuiver());
             else ChangeArrowQuiver();
             Click_CloseButton();
         }
