@@ -242,27 +242,71 @@ public static partial class CompanionTemplates
 
     private static GameObject QuiverDescription()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 980), "UI_PopUp_ArrowQuiver_Description_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 1140), "UI_PopUp_ArrowQuiver_Description_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.txt_quiverName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(580, 44), 30f, UIBuild.TextGold);
-        popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(-150, 156), new Vector2(260, 36), 24f);
-        popup.txt_reinforceLevel = Label("Text_Level", body, TopCentre, Top(150, 156), new Vector2(260, 36), 26f, UIBuild.TextGold);
-        popup.txt_status = UIBuild.Text("Text_Status", body, 30, 460, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        // The quiver on its grade's background, its grade at the left and its level at the right.
+        (popup.img_gradeBG, popup.img_icon) = QuiverPicture("Img", body, TopCentre, Top(0, 200), 110f);
+        popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(-190, 200), new Vector2(220, 36), 24f);
+        popup.txt_reinforceLevel = Label("Text_Level", body, TopCentre, Top(190, 200), new Vector2(220, 36), 26f, UIBuild.TextGold);
+        popup.obj_reinforce.Add(popup.txt_reinforceLevel.GameObject);
+        popup.txt_status = UIBuild.Text("Text_Status", body, 30, 630, 30, 270, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup.txt_status.Wrap = true;
-        popup.panel_CanReinforce = UIBuild.Rect("Panel_CanReinforce", body, BottomCentre, new Vector2(0, 370), new Vector2(580, 120));
-        popup.txt_item_reinforce = Label("Text_Item", popup.panel_CanReinforce.Transform, new Vector2(0, 1), new Vector2(150, -30), new Vector2(280, 40), 22f);
-        popup.txt_item_gold = Label("Text_Gold", popup.panel_CanReinforce.Transform, new Vector2(1, 1), new Vector2(-150, -30), new Vector2(280, 40), 22f);
-        popup.panel_CantReinforce = UIBuild.Rect("Panel_CantReinforce", body, BottomCentre, new Vector2(0, 370), new Vector2(580, 60));
+        // The reinforcement: the quiver now and one level up with their ability stats, then what it costs.
+        popup.panel_CanReinforce = UIBuild.Rect("Panel_CanReinforce", body, BottomCentre, new Vector2(0, 470), new Vector2(580, 300));
+        var panel = popup.panel_CanReinforce.Transform;
+        UIBuild.Fill(popup.panel_CanReinforce, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = false;
+        for (var i = 0; i < 2; i++)
+        {
+            var x = i == 0 ? -145f : 145f;
+            var (bg, icon) = QuiverPicture("Img_Reinforce_" + i, panel, TopCentre, Top(x, 60), 76f);
+            popup.img_gradeBG_reinforce.Add(bg);
+            popup.img_icon_reinforce.Add(icon);
+            popup.txt_count_reinforce.Add(Label("Text_Count_" + i, panel, TopCentre, Top(x, 116), new Vector2(200, 30), 22f, UIBuild.TextGold));
+            var stats = Label("Text_Status_" + i, panel, TopCentre, Top(x, 170), new Vector2(270, 76), 18f, UIBuild.TextLight);
+            stats.Wrap = true;
+            popup.txt_status_reinforce.Add(stats);
+        }
+        Label("Text_Arrow", panel, TopCentre, Top(0, 60), new Vector2(40, 36), 28f).Text = "→";
+        (popup.img_icon_reinforceItem, popup.txt_item_reinforce) = Cost("Reinforce", panel, -145f);
+        (popup.img_icon_gold, popup.txt_item_gold) = Cost("Gold", panel, 145f);
+        popup.panel_CantReinforce = UIBuild.Rect("Panel_CantReinforce", body, BottomCentre, new Vector2(0, 470), new Vector2(580, 60));
         GameUtils.I2Format(UIBuild.Text(popup.panel_CantReinforce.Transform, 24f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_MaxLevel");
         var reinforce = Button("Btn_Reinforce", body, BottomCentre, new Vector2(0, 270), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Reinforce", popup.OnQuiverReinforceButton);
         popup.btn_cantReinforce = Button("Btn_CantReinforce", reinforce.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 76), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Reinforce", popup.OnCantReinforceButtonClick);
+        // The burst over the quiver after a reinforcement.
+        var fx = UIBuild.Rect("FX_ReinforceEffect", body, TopCentre, Top(0, 200), new Vector2(150, 150));
+        UIBuild.Fill(fx, new Color(255, 230, 140, 150), UIBuild.ButtonShape).RaycastTarget = false;
+        fx.SetActive(false);
+        popup.fx_ReinforceEffect = fx;
         popup.btn_Equip = Button("Btn_Equip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", popup.OnQuiverEquipButton, 22f);
+        // A quiver not held cannot be worn: the button stands dimmed.
+        popup.btn_CantEquip = Button("Btn_CantEquip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Equip", () => { }, 22f);
+        Dimmed(popup.btn_CantEquip);
         popup.btn_Release = Button("Btn_Release", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Button_Release", popup.OnQuiverReleaseButton, 22f);
         popup.btn_Lock = Button("Btn_Lock", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_Button_Unlock", () => popup.OnQuiverLockButton(false), 22f);
         popup.btn_UnLock = Button("Btn_UnLock", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", () => popup.OnQuiverLockButton(true), 22f);
         popup.btn_Change = Button("Btn_Change", body, BottomCentre, new Vector2(210, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.OnQuiverChangeButtonClicked, 22f);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButton);
         return root;
+    }
+
+    // A quiver's picture: its grade's background with the icon over it, touch passing through.
+    private static (Image Background, Image Icon) QuiverPicture(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var bg = UIBuild.Rect(name + "_GradeBG", parent, anchor, position, new Vector2(size, size)).AddComponent<Image>();
+        bg.RaycastTarget = false;
+        var icon = UIBuild.Rect(name + "_Icon", bg.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        return (bg, icon);
+    }
+
+    // A reinforcement cost: the item's icon and "held/needed".
+    private static (Image Icon, UIText Text) Cost(string name, Transform panel, float x)
+    {
+        var icon = UIBuild.Rect("Img_" + name, panel, BottomCentre, new Vector2(x - 100, 36), new Vector2(44, 44)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        return (icon, Label("Text_" + name, panel, BottomCentre, new Vector2(x + 24, 36), new Vector2(200, 40), 22f));
     }
 
     private static GameObject QuiverDescriptionReadOnly()
