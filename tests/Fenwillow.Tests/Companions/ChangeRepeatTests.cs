@@ -82,6 +82,23 @@ public sealed class ChangeRepeatTests : IDisposable
         Assert.NotNull(popup.OpenFromSkinChange);
     }
 
+    // The change popup named its materials in a line of text and showed no picture or grade glow.
+    [Fact]
+    public void The_change_popup_shows_the_quiver_on_its_grade_the_results_grade_and_a_row_per_material()
+    {
+        var row = _r.Tables.zf_quiverList.Items["Q_A"];
+        row.Icon = "Icon_Quiver_A";
+        var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+        change.SetView(row);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Quiver_A")), change._curMagicDoll!.Sprite);
+        var background = GameUtils.IconTexture(GameUtils.GetSkinBG(1));
+        Assert.Same(background, change._curMagicDollBG!.Sprite);
+        Assert.Same(background, change._randomMagicDollGrade!.Sprite);
+        Assert.Equal([1], change.FX_GradeList.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
+        Assert.Equal([("Item_ETC_Stone", 1f), ("Item_ETC_Stone", 1f)], change.Item_Materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)));
+        Assert.Contains("(10/1)", change.Item_Materials[0].text_itemName!.Text);
+    }
+
     // The last copy's warning was a plain yes/no line: it shows the payback of the level, items and
     // gold each with its icon, and the share that returns.
     [Fact]
