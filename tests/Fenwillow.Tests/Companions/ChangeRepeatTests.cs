@@ -82,6 +82,18 @@ public sealed class ChangeRepeatTests : IDisposable
         Assert.NotNull(popup.OpenFromSkinChange);
     }
 
+    // The change-again button stood over the second material row of the reward's panel.
+    [Fact]
+    public void The_change_again_button_leaves_every_material_row_of_the_reward_clear()
+    {
+        ChangeOnce(Kind.Quiver);
+        _r.Rig.Host.RunFrame();
+        var button = Result.panel_bottom_materials!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Btn_ChangeAgain").GameObject.RectTransform!.GetWorldRect();
+        var rows = Result.Item_Materails.Where(m => m.GameObject.ActiveSelf).Select(m => m.GameObject.RectTransform!.GetWorldRect()).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, row => Assert.True(row.Min.Y >= button.Max.Y - 0.5f || row.Max.Y <= button.Min.Y + 0.5f, $"the button {button} covers the row {row}"));
+    }
+
     // The change popup named its materials in a line of text and showed no picture or grade glow.
     [Fact]
     public void The_change_popup_shows_the_quiver_on_its_grade_the_results_grade_and_a_row_per_material()
