@@ -120,6 +120,42 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal("Bar_3", preview.Worn[GameDefine.DecorationType.HPBar]?.Key);
     }
 
+    // Any close hid the whole comparison, and the bottom half tried nothing on by itself.
+    [Fact]
+    public void The_comparison_tries_the_bottom_on_closes_a_half_alone_and_refreshes_for_the_half_closed()
+    {
+        Own("Bar_1", TimeSpan.FromDays(1));
+        Own("Bar_3", TimeSpan.FromDays(1));
+        _r.Core.EquipDecoration(_r.Store.GetDecorationData("Bar_1"));
+        var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
+        screen.SetView();
+        var preview = screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!;
+        var compare = _r.Show<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
+
+        // Both halves: the worn one of the kind over the one tried on.
+        compare.SetView_Both(_r.Store.GetDecorationData("Bar_3"));
+        Assert.Equal(("Bar_1", "Bar_3"), (compare.Top!.currentData?.Key, compare.Bottom!.currentData?.Key));
+        Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+
+        // Closing the bottom half leaves the top one and puts the worn one back in the preview.
+        compare.OnCloseButtonClicked_Bot();
+        Assert.True(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+        Assert.Equal((true, false), (compare.Top.GameObject.ActiveSelf, compare.Bottom.GameObject.ActiveSelf));
+        Assert.Equal("Bar_1", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        // The last half closed takes the popup with it.
+        compare.OnCloseButtonClicked_Top();
+        Assert.False(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+
+        // The close button (and the back key) refresh for the bottom half's decoration.
+        compare = _r.Show<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
+        compare.SetView_Bottom(_r.Store.GetDecorationData("Bar_3"));
+        Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        _r.Rig.PressBack();
+        Assert.False(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+        Assert.Equal("Bar_1", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        Assert.Equal(["Bar_1"], _r.Store.GetCurrentDecorationKeys());
+    }
+
     [Fact]
     public void A_missing_preview_object_is_logged_with_its_kind()
     {
