@@ -255,6 +255,41 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(1_000 - 145, _r.Store.GetCurrency("Item_ETC_Star_Soul"));
     }
 
+    // An upgrade played no effect, and the 10, 100 and Max actions never waited for quick taps.
+    [Fact]
+    public void An_upgrade_bursts_on_the_star_it_lit_and_quick_upgrades_bring_up_the_larger_actions_for_three_seconds()
+    {
+        Circle();
+        _r.Store.AddGold(10_000);
+        _r.Store.AddCurrency("Item_ETC_Star_Soul", 1_000);
+        _r.Store.SetData("HeroLevel", 50, false);
+        var screen = OpenCircle();
+        Assert.False(screen._upgradeExtendedButton!.ActiveSelf);
+        screen.UpgradeButtonClicked();
+        Assert.False(screen._upgradeExtendedButton.ActiveSelf);
+        Assert.True(screen.fx_Bg!.ActiveSelf);
+        Assert.True(screen.fx_Icon!.ActiveSelf);
+        Assert.Equal(screen.StellaPanel[0].Stars[0].GameObject.RectTransform!.AnchoredPosition, screen.fx_Icon.RectTransform!.AnchoredPosition);
+        Assert.False(screen.fx_IconFinal!.ActiveSelf);
+        _r.Rig.Host.RunFrames(70);
+        Assert.False(screen.fx_Bg.ActiveSelf || screen.fx_Icon.ActiveSelf);
+
+        // Two quick taps: the larger actions come up and go three seconds after the last.
+        screen.UpgradeButtonClicked();
+        screen.UpgradeButtonClicked();
+        Assert.True(screen._upgradeExtendedButton.ActiveSelf);
+        Assert.Equal(screen.StellaPanel[0].Stars[2].GameObject.RectTransform!.AnchoredPosition, screen.fx_Icon.RectTransform.AnchoredPosition);
+        _r.Rig.Host.RunFrames(60 * 3 + 10);
+        Assert.False(screen._upgradeExtendedButton.ActiveSelf);
+
+        // The fifth level completes the five stars' cycle.
+        _r.Store.SetHeroConstellationLevel(0, 4);
+        _r.Rig.Host.RunFrames(60);
+        screen.UpgradeButtonClicked();
+        Assert.Equal(5, _r.Store.GetHeroConstellationLevel(0));
+        Assert.True(screen.fx_IconFinal.ActiveSelf);
+    }
+
     // A closed constellation at level 0 showed its lock over the sky and a green +1 under it that a
     // touch only refused: each action now shows covered while it cannot be bought. Costs from level
     // 0: one level 100 gold and 10 souls, ten 1450 and 145, a hundred 59500 and 5950.
