@@ -100,15 +100,21 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(CompanionRig.Text("DurationInfo_Minutes", 1), GameUtils.GetDurationLocalization_Min(UI_PopUp_DecorationInfo_ItemDescription.RemainMinutes(now.AddSeconds(30), now)));
     }
 
-    [Fact]
-    public void Trying_a_decoration_on_changes_the_preview_not_the_worn_list_and_equipping_replaces_the_kind()
+    // The decoration screen shown, "Bar_1" worn and "Bar_3" owned beside it.
+    private (UI_PopUp_Decoration Screen, UI_PopUp_DecorationInfo_Character Preview) ScreenWearingBar1WithBar3Owned()
     {
         Own("Bar_1", TimeSpan.FromDays(1));
         Own("Bar_3", TimeSpan.FromDays(1));
         _r.Core.EquipDecoration(_r.Store.GetDecorationData("Bar_1"));
         var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
         screen.SetView();
-        var preview = screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!;
+        return (screen, screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!);
+    }
+
+    [Fact]
+    public void Trying_a_decoration_on_changes_the_preview_not_the_worn_list_and_equipping_replaces_the_kind()
+    {
+        var (screen, preview) = ScreenWearingBar1WithBar3Owned();
         screen.SetInfoView("Bar_3");
         Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
         Assert.Equal(["Bar_1"], _r.Store.GetCurrentDecorationKeys());
@@ -124,12 +130,7 @@ public sealed class DecorationAndConstellationTests : IDisposable
     [Fact]
     public void The_comparison_tries_the_bottom_on_closes_a_half_alone_and_refreshes_for_the_half_closed()
     {
-        Own("Bar_1", TimeSpan.FromDays(1));
-        Own("Bar_3", TimeSpan.FromDays(1));
-        _r.Core.EquipDecoration(_r.Store.GetDecorationData("Bar_1"));
-        var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
-        screen.SetView();
-        var preview = screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!;
+        var (_, preview) = ScreenWearingBar1WithBar3Owned();
         var compare = _r.Show<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
 
         // Both halves: the worn one of the kind over the one tried on.
