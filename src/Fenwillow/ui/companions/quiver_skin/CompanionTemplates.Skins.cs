@@ -369,6 +369,11 @@ public static partial class CompanionTemplates
         var reward = UIBuild.Rect("Img_RewardIcon", body, TopLeft, new Vector2(62, -166), new Vector2(56, 56));
         popup.img_rewardIcon = reward.AddComponent<Image>();
         popup.img_rewardIcon.RaycastTarget = false;
+        // Under it, the skin's icon on its grade's background.
+        popup.img_skinGrade = UIBuild.Rect("Img_SkinGrade", body, TopLeft, new Vector2(62, -232), new Vector2(56, 56)).AddComponent<Image>();
+        popup.img_skinGrade.RaycastTarget = false;
+        popup.img_skinIcon = UIBuild.Rect("Img_SkinIcon", popup.img_skinGrade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46)).AddComponent<Image>();
+        popup.img_skinIcon.RaycastTarget = false;
         // The abilities and skills the skin brings, each row under its name.
         popup.Text_SkillsName = SectionName("Text_SkillsName", body, new Vector2(30, -474), SkillsKey);
         // One row under the heading: the shown abilities, then the skills, each beside the last
