@@ -135,7 +135,7 @@ public static class ItemPopupTemplates
 
     // A revealed item: the closed box, the bursts and glows of its reveal, the grade's background,
     // the item with its count or comparison arrows, and its name; a tap asks for its description.
-    private static UI_Popup_RandomBox_Item RandomBoxCell(Transform parent)
+    internal static UI_Popup_RandomBox_Item RandomBoxCell(Transform parent)
     {
         var go = GameObject.CreateUI("UI_Popup_RandomBox_Item", parent);
         var cell = go.AddComponent<UI_Popup_RandomBox_Item>();
@@ -358,8 +358,9 @@ public static class ItemPopupTemplates
         popup.btn_cannotReopen_inventory = none.GameObject;
         inventory.SetActive(false);
         popup.panel_bottom_inventory = inventory;
-        // The change views' panel: what changing again costs, and change again.
-        var materials = UIBuild.Inset("Panel_Bottom_Materials", body, 20, 122, 20, 420);
+        // The change views' panel: what changing again costs, and change again under the rows (a
+        // panel 218 high had the button over the second row). A change result is a single cell.
+        var materials = UIBuild.Inset("Panel_Bottom_Materials", body, 20, 122, 20, 396);
         UIBuild.Fill(materials, UIBuild.BodyFill, UIBuild.PlateShape);
         for (var i = 0; i < RandomBoxMaterialCells; i++)
         {

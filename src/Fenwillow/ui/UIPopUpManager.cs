@@ -47,11 +47,19 @@ public sealed class UIPopUpManager : Behaviour
         _pool = GetComponent<PopUpPools>() ?? GameObject.AddComponent<PopUpPools>();
         popUpBufferList.Clear();
         screenGuard?.SetActive(!AppSwitch.IsLog);
+        UserSecureDataManager.VIPLevelRaised += ShowVIPLevelUp;
     }
 
     protected override void OnDestroy()
     {
+        UserSecureDataManager.VIPLevelRaised -= ShowVIPLevelUp;
         if (Instance == this) Instance = null;
+    }
+
+    // A purchase that climbed a VIP level says so, wherever it was made.
+    private void ShowVIPLevelUp(int from, int to)
+    {
+        if (Instance == this) ShowAndGet<UI_Popup_VIP_LvUp>(UI_Popup_VIP_LvUp.PopupName)?.SetView(from, to);
     }
 
     /// <summary>Opens (or re-opens) the named popup on top; the popup object, or null.</summary>

@@ -117,11 +117,15 @@ public sealed partial class UserSecureDataManager
     public void SetVIPTotalExp(float exp) => SetData("VIPTotalExp", exp, true);
     public float GetVIPTotalExp() => GetData_Float("VIPTotalExp", 0);
 
+    /// <summary>Raised with the old and the new level when membership experience climbed a level.</summary>
+    public static event Action<int, int>? VIPLevelRaised;
+
     /// <summary>Adds membership experience and climbs the levels it pays for (at most 100 per call);
     /// at the highest level the gathered experience is discarded.</summary>
     public void AddVIPCurrentExp(float experience)
     {
-        var level = GetVIPLevel();
+        var before = GetVIPLevel();
+        var level = before;
         var exp = GetVIPCurrentExp() + experience;
         for (var i = 0; i < 100; i++)
         {
@@ -137,6 +141,7 @@ public sealed partial class UserSecureDataManager
         }
         SetVIPLevel(level);
         SetVIPCurrentExp(exp);
+        if (level > before) VIPLevelRaised?.Invoke(before, level);
     }
 
     private static string StarterPackageKey(int index) => string.Create(CultureInfo.InvariantCulture, $"StarterPackageAppearDate_{index}");

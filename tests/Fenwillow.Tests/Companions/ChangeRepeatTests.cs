@@ -75,10 +75,77 @@ public sealed class ChangeRepeatTests : IDisposable
         Assert.Same(popup, Result);
         Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
         Assert.False(_r.Showing(UI_PopUp_Common_YesNo.PlainName));
+        Assert.False(_r.Showing(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName));
         Assert.False(_r.Showing(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName));
         Assert.False(_r.Showing(UI_Popup_MagicDoll_MagicDollChange.PopupName));
         Assert.Equal(kind == Kind.Quiver ? "Q_A" : "D_A", popup.itemList.Single().itemKey);
         Assert.NotNull(popup.OpenFromSkinChange);
+    }
+
+    // The change-again button stood over the second material row of the reward's panel.
+    [Fact]
+    public void The_change_again_button_leaves_every_material_row_of_the_reward_clear()
+    {
+        ChangeOnce(Kind.Quiver);
+        _r.Rig.Host.RunFrame();
+        var button = Result.panel_bottom_materials!.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Btn_ChangeAgain").GameObject.RectTransform!.GetWorldRect();
+        var rows = Result.Item_Materails.Where(m => m.GameObject.ActiveSelf).Select(m => m.GameObject.RectTransform!.GetWorldRect()).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, row => Assert.True(row.Min.Y >= button.Max.Y - 0.5f || row.Max.Y <= button.Min.Y + 0.5f, $"the button {button} covers the row {row}"));
+    }
+
+    // The change popup named its materials in a line of text and showed no picture or grade glow.
+    [Fact]
+    public void The_change_popup_shows_the_quiver_on_its_grade_the_results_grade_and_a_row_per_material()
+    {
+        var row = _r.Tables.zf_quiverList.Items["Q_A"];
+        row.Icon = "Icon_Quiver_A";
+        var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+        change.SetView(row);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Quiver_A")), change._curMagicDoll!.Sprite);
+        var background = GameUtils.IconTexture(GameUtils.GetSkinBG(1));
+        Assert.Same(background, change._curMagicDollBG!.Sprite);
+        Assert.Same(background, change._randomMagicDollGrade!.Sprite);
+        Assert.Equal([1], change.FX_GradeList.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
+        Assert.Equal([("Item_ETC_Stone", 1f), ("Item_ETC_Stone", 1f)], change.Item_Materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)));
+        Assert.Contains("(10/1)", change.Item_Materials[0].text_itemName!.Text);
+    }
+
+    // The last copy's warning was a plain yes/no line: it shows the payback of the level, items and
+    // gold each with its icon, and the share that returns.
+    [Fact]
+    public void The_last_copys_change_warns_with_its_levels_payback_and_runs_only_when_confirmed()
+    {
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_QuiverStone"] = new ZF_Item_ETC { Key = "Item_ETC_QuiverStone", NameText_Key = "Item_ETC_QuiverStone", ItemIcon = "Icon_ReinforceStone" };
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Gold"] = new ZF_Item_ETC { Key = "Item_ETC_Gold", NameText_Key = "Item_ETC_Gold_Name", ItemIcon = "Icon_Gold" };
+        var row = _r.Tables.zf_quiverList.Items["Q_A"];
+        (row.Reinforce_Max, row.Reinforce_Useitem_ID, row.Reinforce_Useitem_Count, row.Reinforce_UseGold_Count) = (2, "Item_ETC_QuiverStone", [3, 5, 7], [100f, 200f, 400f]);
+        _r.Store.SetQuiverData(new ArrowQuiverData("Q_A") { Count = 1, Level = 3 });
+        var gold = _r.Store.GetGold();
+        var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+
+        change.SetView(row);
+        change.Click_Crafting();
+        Assert.False(_r.Showing(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName));
+        var warning = _r.Popups.Get<UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning>(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName)!;
+        Assert.True(_r.Showing(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName));
+        // The levels below the stored one, capped at the maximum: 3 + 5 items, 100 + 200 gold.
+        Assert.Equal(("8", "300"), (warning.text_Reinforce!.Text, warning.text_Gold!.Text));
+        Assert.Equal(CompanionRig.Text(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.TextKey, 100), warning._text!.Text);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_ReinforceStone")), warning.img_Reinforce!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Gold")), warning.img_Gold!.Sprite);
+        warning.OnCloseButton();
+        Assert.Equal((1, 0), Held(Kind.Quiver));
+        Assert.Equal(10, Stones);
+
+        change.SetView(row);
+        change.Click_Crafting();
+        warning.OnConfirmButton();
+        Assert.False(_r.Showing(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName));
+        Assert.Equal((0, 1), Held(Kind.Quiver));
+        Assert.Equal(0, _r.Store.GetQuiverData("Q_A").Level);
+        Assert.Equal((8, gold + 300), (_r.Store.GetCurrency("Item_ETC_QuiverStone"), _r.Store.GetGold()));
+        Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
     }
 
     // The result's stored record changes behind the hidden change popup (as a lock set in its description would).

@@ -49,6 +49,48 @@ public sealed class CollectionTabTests : IDisposable
         _r.Rig.Click(c.GameObject.RectTransform!.GetWorldRect().Center);
     }
 
+    // Both tabs wrote their bonuses as the quiver screen's stat lines: the skin tab lost its lines
+    // of 0 and its green, the quiver tab listed stats by their first value and reversed.
+    public static TheoryData<string, float[], int, string?, string?> BonusCases => new()
+    {
+        { "quiver", [12.5f], 1, " <color=#54FF00>+12.5</color>", null },
+        { "quiver", [0f], 1, null, null },
+        { "quiver", [10f, 5f], 1, " <color=#54FF00>+10</color>", "<color=#54FF00>+5</color>" },
+        { "quiver", [10f, 0f], 1, null, null },
+        { "skin", [10f, 0f], 0, " <color=#54FF00>+10</color>", "<color=#54FF00>+0</color>" },
+        { "skin", [0f], 0, " <color=#54FF00>+0</color>", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BonusCases))]
+    public void Each_tabs_bonus_lines_follow_its_kinds_rule(string kind, float[] values, int profit, string? first, string? second)
+    {
+        var two = values.Length > 1;
+        var type = new ZF_Status_Type { Key = "T", SimpleText_Key = two ? "Simple_Text_Status_Type_Weapon_ATK" : "Simple_Text_Status_Type_ATK", UseVar = two ? [0, 1] : [0], UIMultiplicationRatio = 1, IsProfit = profit };
+        var stats = new Dictionary<ZF_Status_Type, List<float>> { [type] = [.. values] };
+        var lines = kind == "quiver"
+            ? new GameObject("Q").AddComponent<UI_PopUp_ArrowQuiver_Collection>().BonusLines(stats).ToList()
+            : new GameObject("S").AddComponent<UI_PopUp_CharacterSkin_Collection>().BonusLines(stats).ToList();
+        if (first == null)
+        {
+            Assert.Empty(lines);
+            return;
+        }
+        var expected = two ? CompanionRig.Text(type.SimpleText_Key, first, second) : CompanionRig.Text(type.SimpleText_Key, first);
+        Assert.Equal([expected], lines);
+    }
+
+    [Theory]
+    [InlineData(1, 0f, "<color=red>")]   // a profitable stat at 0 is red
+    [InlineData(0, 0f, "<color=#54FF00>")] // a costly one at 0 green
+    [InlineData(0, 4f, "<color=red>+4")]
+    public void A_quiver_bonus_is_coloured_by_whether_more_is_better(int profit, float first, string start)
+    {
+        var type = new ZF_Status_Type { Key = "T", SimpleText_Key = "Simple_Text_Status_Type_Weapon_ATK", UseVar = [0, 1], UIMultiplicationRatio = 1, IsProfit = profit };
+        var line = new GameObject("Q").AddComponent<UI_PopUp_ArrowQuiver_Collection>().BonusLines(new() { [type] = [first, 3f] }).Single();
+        Assert.Contains(" " + start, line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_skin_tab_lists_its_collections_in_display_order_as_cells_and_a_tapped_skin_opens_its_description()
     {

@@ -100,15 +100,21 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(CompanionRig.Text("DurationInfo_Minutes", 1), GameUtils.GetDurationLocalization_Min(UI_PopUp_DecorationInfo_ItemDescription.RemainMinutes(now.AddSeconds(30), now)));
     }
 
-    [Fact]
-    public void Trying_a_decoration_on_changes_the_preview_not_the_worn_list_and_equipping_replaces_the_kind()
+    // The decoration screen shown, "Bar_1" worn and "Bar_3" owned beside it.
+    private (UI_PopUp_Decoration Screen, UI_PopUp_DecorationInfo_Character Preview) ScreenWearingBar1WithBar3Owned()
     {
         Own("Bar_1", TimeSpan.FromDays(1));
         Own("Bar_3", TimeSpan.FromDays(1));
         _r.Core.EquipDecoration(_r.Store.GetDecorationData("Bar_1"));
         var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
         screen.SetView();
-        var preview = screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!;
+        return (screen, screen.ui_DecorationInfo!.ui_DecorationInfoCharacter!);
+    }
+
+    [Fact]
+    public void Trying_a_decoration_on_changes_the_preview_not_the_worn_list_and_equipping_replaces_the_kind()
+    {
+        var (screen, preview) = ScreenWearingBar1WithBar3Owned();
         screen.SetInfoView("Bar_3");
         Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
         Assert.Equal(["Bar_1"], _r.Store.GetCurrentDecorationKeys());
@@ -118,6 +124,37 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(["Bar_3"], _r.Store.GetCurrentDecorationKeys());
         Assert.False(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
         Assert.Equal("Bar_3", preview.Worn[GameDefine.DecorationType.HPBar]?.Key);
+    }
+
+    // Any close hid the whole comparison, and the bottom half tried nothing on by itself.
+    [Fact]
+    public void The_comparison_tries_the_bottom_on_closes_a_half_alone_and_refreshes_for_the_half_closed()
+    {
+        var (_, preview) = ScreenWearingBar1WithBar3Owned();
+        var compare = _r.Show<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
+
+        // Both halves: the worn one of the kind over the one tried on.
+        compare.SetView_Both(_r.Store.GetDecorationData("Bar_3"));
+        Assert.Equal(("Bar_1", "Bar_3"), (compare.Top!.currentData?.Key, compare.Bottom!.currentData?.Key));
+        Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+
+        // Closing the bottom half leaves the top one and puts the worn one back in the preview.
+        compare.OnCloseButtonClicked_Bot();
+        Assert.True(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+        Assert.Equal((true, false), (compare.Top.GameObject.ActiveSelf, compare.Bottom.GameObject.ActiveSelf));
+        Assert.Equal("Bar_1", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        // The last half closed takes the popup with it.
+        compare.OnCloseButtonClicked_Top();
+        Assert.False(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+
+        // The close button (and the back key) refresh for the bottom half's decoration.
+        compare = _r.Show<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
+        compare.SetView_Bottom(_r.Store.GetDecorationData("Bar_3"));
+        Assert.Equal("Bar_3", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        _r.Rig.PressBack();
+        Assert.False(_r.Showing(UI_PopUp_DecorationInfo_ItemComparation.PopupName));
+        Assert.Equal("Bar_1", preview.Shown[GameDefine.DecorationType.HPBar]?.Key);
+        Assert.Equal(["Bar_1"], _r.Store.GetCurrentDecorationKeys());
     }
 
     [Fact]
@@ -217,6 +254,41 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(10, _r.Store.GetHeroConstellationLevel(0));
         Assert.Equal(10_000 - 1450, _r.Store.GetGold()); // levels 0 to 9: 10 × 100 + 10 × 45
         Assert.Equal(1_000 - 145, _r.Store.GetCurrency("Item_ETC_Star_Soul"));
+    }
+
+    // An upgrade played no effect, and the 10, 100 and Max actions never waited for quick taps.
+    [Fact]
+    public void An_upgrade_bursts_on_the_star_it_lit_and_quick_upgrades_bring_up_the_larger_actions_for_three_seconds()
+    {
+        Circle();
+        _r.Store.AddGold(10_000);
+        _r.Store.AddCurrency("Item_ETC_Star_Soul", 1_000);
+        _r.Store.SetData("HeroLevel", 50, false);
+        var screen = OpenCircle();
+        Assert.False(screen._upgradeExtendedButton!.ActiveSelf);
+        screen.UpgradeButtonClicked();
+        Assert.False(screen._upgradeExtendedButton.ActiveSelf);
+        Assert.True(screen.fx_Bg!.ActiveSelf);
+        Assert.True(screen.fx_Icon!.ActiveSelf);
+        Assert.Equal(screen.StellaPanel[0].Stars[0].GameObject.RectTransform!.AnchoredPosition, screen.fx_Icon.RectTransform!.AnchoredPosition);
+        Assert.False(screen.fx_IconFinal!.ActiveSelf);
+        _r.Rig.Host.RunFrames(70);
+        Assert.False(screen.fx_Bg.ActiveSelf || screen.fx_Icon.ActiveSelf);
+
+        // Two quick taps: the larger actions come up and go three seconds after the last.
+        screen.UpgradeButtonClicked();
+        screen.UpgradeButtonClicked();
+        Assert.True(screen._upgradeExtendedButton.ActiveSelf);
+        Assert.Equal(screen.StellaPanel[0].Stars[2].GameObject.RectTransform!.AnchoredPosition, screen.fx_Icon.RectTransform.AnchoredPosition);
+        _r.Rig.Host.RunFrames(60 * 3 + 10);
+        Assert.False(screen._upgradeExtendedButton.ActiveSelf);
+
+        // The fifth level completes the five stars' cycle.
+        _r.Store.SetHeroConstellationLevel(0, 4);
+        _r.Rig.Host.RunFrames(60);
+        screen.UpgradeButtonClicked();
+        Assert.Equal(5, _r.Store.GetHeroConstellationLevel(0));
+        Assert.True(screen.fx_IconFinal.ActiveSelf);
     }
 
     // A closed constellation at level 0 showed its lock over the sky and a green +1 under it that a

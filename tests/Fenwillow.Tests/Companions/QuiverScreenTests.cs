@@ -375,6 +375,45 @@ public sealed class QuiverScreenTests : IDisposable
         Assert.Equal(gold - 100, _r.Store.GetGold());
     }
 
+    // The working description had no picture, no preview of the next level and no effect, and a
+    // refusal stood until the popup was drawn again.
+    [Fact]
+    public void The_description_previews_the_next_level_plays_its_effect_for_a_second_and_follows_the_balances()
+    {
+        var row = _r.Tables.zf_quiverList.Items["Q_A"];
+        (row.Icon, row.BaseStatusTypes, row.BaseStatus_VarList0_Base, row.BaseStatus_VarList1_Base, row.BaseStatus_VarList0_LvUp, row.BaseStatus_VarList1_LvUp) =
+            ("Icon_Quiver_A", ["Status_Type_ATK"], [10f], [0f], [2f], [0f]);
+        _r.Tables.zf_Item_ETCList.Items["Item_ETC_Stone"].ItemIcon = "Icon_Stone";
+        Hold("Q_A", 1);
+        _r.Store.AddCurrency("Item_ETC_Stone", 5);
+        _r.Store.AddGold(-_r.Store.GetGold());
+        var d = _r.Show<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName);
+        d.SetView("Q_A");
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Quiver_A")), d.img_icon!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(1)), d.img_gradeBG!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Stone")), d.img_icon_reinforceItem!.Sprite);
+        Assert.Equal(["+0", "+1"], d.txt_count_reinforce.Select(t => t.Text));
+        Assert.Equal([UI_PopUp_ArrowQuiver_Description.PreviewLines(row, 0), UI_PopUp_ArrowQuiver_Description.PreviewLines(row, 1)], d.txt_status_reinforce.Select(t => t.Text));
+        Assert.Contains("10", d.txt_status_reinforce[0].Text);
+        Assert.Contains("12", d.txt_status_reinforce[1].Text);
+        Assert.False(d.obj_reinforce.Single().ActiveSelf);
+        Assert.True(d.btn_cantReinforce!.ActiveSelf);
+
+        // Gold arriving while the popup stays takes the refusal away within a second.
+        _r.Store.AddGold(100);
+        _r.Rig.Host.RunFrames(70);
+        Assert.False(d.btn_cantReinforce.ActiveSelf);
+        Assert.Equal("100/100", d.txt_item_gold!.Text);
+
+        d.OnQuiverReinforceButton();
+        Assert.Equal(1, _r.Store.GetQuiverData("Q_A").Level);
+        Assert.True(d.fx_ReinforceEffect!.ActiveSelf);
+        Assert.True(d.obj_reinforce.Single().ActiveSelf);
+        Assert.Equal(["+1", "+2"], d.txt_count_reinforce.Select(t => t.Text));
+        _r.Rig.Host.RunFrames(70);
+        Assert.False(d.fx_ReinforceEffect.ActiveSelf);
+    }
+
     [Fact]
     public void The_description_runs_the_game_while_shown_and_puts_back_the_time_scale_it_found()
     {

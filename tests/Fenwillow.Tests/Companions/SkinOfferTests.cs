@@ -69,6 +69,16 @@ public sealed class SkinOfferTests : IDisposable
         Assert.True(_r.Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
     }
 
+    // The offer showed no icon of the skin it sells, only its model.
+    [Fact]
+    public void The_offer_shows_the_skins_icon_on_its_grades_background()
+    {
+        _r.Tables.zf_CostumeList.Items["S_Offer"].Icon = "Icon_Costume_Offer";
+        var offer = Open(Now);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Costume_Offer")), offer.img_skinIcon!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(3)), offer.img_skinGrade!.Sprite);
+    }
+
     // The skills heading stood over an empty row for a skin that brings no shots and no skills.
     [Theory]
     [InlineData(false)]

@@ -37,6 +37,31 @@ public sealed class SkinPopupTests : IDisposable
         _r.Store.AddCurrency("M1", m1 - _r.Store.GetCurrency("M1"));
     }
 
+    // A limited skin showed only its badge: the label and the period notice never flashed.
+    [Theory]
+    [InlineData(2, false, UI_PopUp_CharacterSkin_Info.LimitedPeriodKey)]
+    [InlineData(3, false, UI_PopUp_CharacterSkin_Info.LimitedPeriodFusionKey)]
+    [InlineData(2, true, null)]
+    [InlineData(0, false, null)]
+    public void A_limited_skin_not_owned_flashes_its_label_and_period_notice_once(int isDefault, bool owned, string? notice)
+    {
+        Skin("S_Limited", 3, isDefault);
+        if (owned) Hold("S_Limited", 1);
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, "S_Limited");
+        var info = screen.UI_PopUp_CharacterSkin_Info!;
+        var label = info.Img_LimitedText!;
+        Assert.Equal(notice != null, label.GameObject.ActiveSelf);
+        if (notice == null) return;
+        Assert.Equal(CompanionRig.Text(notice), info.Text_LimitedPeriodNotice!.Text);
+        _r.Rig.Host.RunFrames(60); // faded in over 0.7 s, then held
+        Assert.Equal(0.76f, label.Alpha, 2);
+        Assert.Equal(255, info.Text_LimitedPeriodNotice.Color.A);
+        _r.Rig.Host.RunFrames(60 * 4); // two seconds held, then 1.5 s out
+        Assert.False(label.GameObject.ActiveSelf);
+        Assert.Equal(0, info.Text_LimitedPeriodNotice.Color.A);
+    }
+
     [Fact]
     public void A_demo_below_the_skins_grade_need_names_the_grade_and_one_allowed_closes_every_popup_in_the_skin()
     {

@@ -32,6 +32,24 @@ public abstract class CompanionCollectionView<TCell> : UI_PopUp_Request, IListVi
 
     protected abstract void SetCell(TCell cell, ZF_Collection row);
 
+    /// <summary>The bonus lines of the complete collections, one per stat of the table (in its order) that the kind shows.</summary>
+    public abstract IEnumerable<string> BonusLines(Dictionary<ZF_Status_Type, List<float>> stats);
+
+    /// <summary>The text of a stat's values: " " and the first, then the second for a stat of two values.</summary>
+    protected static string BonusLine(ZF_Status_Type type, List<float> values, Func<float, string> value)
+    {
+        var r = type.UIMultiplicationRatio;
+        object?[] args = type.UseVar?.Contains(1) == true
+            ? [" " + value(At(values, 0) * r), value(At(values, 1) * r)]
+            : [" " + value(At(values, 0) * r)];
+        return GameUtils.I2Format(type.SimpleText_Key ?? type.Key ?? "", args);
+    }
+
+    /// <summary>A value's size in its general form (its sign is written apart).</summary>
+    protected static string Size(float x) => Math.Abs(float.IsNaN(x) ? 0f : x).ToString("G", System.Globalization.CultureInfo.CurrentCulture);
+
+    protected static float At(List<float> values, int i) => i >= 0 && i < values.Count ? values[i] : 0f;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -72,7 +90,7 @@ public abstract class CompanionCollectionView<TCell> : UI_PopUp_Request, IListVi
         obj_noAppliedCollection?.SetActive(complete < 1);
         text_status?.GameObject.SetActive(complete > 0);
         if (complete > 0 && text_status != null && core?.fixedStatusManager is { } layers)
-            text_status.Text = string.Join("\n", layers.GetStatus(BonusLayer).GetAllLocalizedStatus_ArrowQuiver());
+            GameUtils.SetLocalizeText(text_status, string.Join("\n", BonusLines(layers.GetStatus(BonusLayer).GetAllAvailableStatusDictionary())));
         scrollView?.ReloadData();
     }
 

@@ -85,6 +85,14 @@ public static partial class CompanionTemplates
             panel.SetActive(false);
             popup.StellaPanel.Add(stars);
         }
+        // The upgrade's effects: the sky's glow, a burst on the star just lit, a larger one when a cycle completes.
+        popup.fx_Bg = UIBuild.Inset("FX_Bg", sky.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(popup.fx_Bg, new Color(255, 214, 130, 50), UIBuild.PlateShape).RaycastTarget = false;
+        popup.fx_Icon = UIBuild.Rect("FX_Icon", sky.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 90));
+        UIBuild.Fill(popup.fx_Icon, new Color(255, 240, 180, 160), Sprite.RoundedRect(45)).RaycastTarget = false;
+        popup.fx_IconFinal = UIBuild.Rect("FX_IconFinal", sky.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
+        UIBuild.Fill(popup.fx_IconFinal, new Color(255, 214, 130, 90), Sprite.RoundedRect(210)).RaycastTarget = false;
+        foreach (var fx in new[] { popup.fx_Bg, popup.fx_Icon, popup.fx_IconFinal }) fx.SetActive(false);
         popup.Text_Description = UIBuild.Text("Text_Description", body, 30, 330, 30, 700, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         popup.Text_Description.Wrap = true;
         shape.Wide(popup.Text_Description.GameObject, rt =>
@@ -108,9 +116,13 @@ public static partial class CompanionTemplates
             ("Btn_Upgrade100", "UI_PopUp_Constellation_Upgrade_100", popup.UpgradeButton100Clicked, () => popup._text100Gold, t => popup._text100Gold = t),
             ("Btn_UpgradeMax", "UI_PopUp_Constellation_Upgrade_Max", popup.UpgradeButtonMaxClicked, () => popup._textMaxGold, t => popup._textMaxGold = t),
         };
+        // The 10, 100 and Max actions stand on a panel of their own that quick repeated upgrades bring up.
+        var extended = UIBuild.Inset("Panel_UpgradeExtended", body, 0, 0, 0, 0);
+        extended.SetActive(false);
+        popup._upgradeExtendedButton = extended;
         for (var i = 0; i < ups.Length; i++)
         {
-            var b = Button(ups[i].Name, body, BottomCentre, new Vector2(-246 + i * 164, 200), new Vector2(150, 70), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, ups[i].Key, ups[i].Click, 22f);
+            var b = Button(ups[i].Name, i == 0 ? body : extended.Transform, BottomCentre, new Vector2(-246 + i * 164, 200), new Vector2(150, 70), i == 0 ? UIBuild.YesFill : UIBuild.NeutralFill, ups[i].Key, ups[i].Click, 22f);
             var wideX = CircleSideX - 228 + i * 152;
             shape.Wide(b, rt => rt.AnchoredPosition = new Vector2(wideX, 200));
             // A dark cover while the action cannot be bought now; a touch still reaches the button, which says why.
@@ -127,7 +139,7 @@ public static partial class CompanionTemplates
                 default: (popup._upgradeMaxButton, popup._upgradeMaxText) = (veil, label); break;
             }
             if (i == 0) continue;
-            var cost = Label("Text_Cost", body, BottomCentre, new Vector2(-246 + i * 164, 150), new Vector2(150, 30), 18f, UIBuild.TextGold);
+            var cost = Label("Text_Cost", extended.Transform, BottomCentre, new Vector2(-246 + i * 164, 150), new Vector2(150, 30), 18f, UIBuild.TextGold);
             ups[i].Set(cost);
             shape.Wide(cost.GameObject, rt => rt.AnchoredPosition = new Vector2(wideX, 150));
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fenwillow.Engine;
+using R3;
 
 namespace Fenwillow;
 
@@ -48,6 +49,17 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
     public List<GameObject> OffTab { get; } = [];
     public List<ConstellationStars> StellaPanel { get; } = [];
     public List<ZF_Hero_MagicCircle> _data { get; } = [];
+    /// <summary>The 10, 100 and Max actions: shown after two upgrades less than half a second apart, for three seconds.</summary>
+    public GameObject? _upgradeExtendedButton { get; set; }
+    /// <summary>The upgrade's effects, for a second: the sky's glow, the star just lit, a completed cycle.</summary>
+    public GameObject? fx_Bg { get; set; }
+    public GameObject? fx_Icon { get; set; }
+    public GameObject? fx_IconFinal { get; set; }
+    public const double QuickUpgradeSeconds = 0.5, EffectRestartSeconds = 1.0;
+    public const float EffectSeconds = 1f, ExtendedSeconds = 3f;
+    private IDisposable? timer_upgrade;
+    private IDisposable? timer_effect;
+    private double lastUpgradeTime = double.NegativeInfinity;
     private float _timeScaleBefore = 1f;
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
@@ -60,10 +72,16 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         Time.TimeScale = 1f;
     }
 
-    protected override void OnDisable() => Time.TimeScale = _timeScaleBefore;
+    protected override void OnDisable()
+    {
+        Time.TimeScale = _timeScaleBefore;
+        timer_upgrade?.Dispose();
+        timer_effect?.Dispose();
+    }
 
     public void ShowCallback()
     {
+        foreach (var fx in new[] { fx_Bg, fx_Icon, fx_IconFinal }) fx?.SetActive(false);
         _data.Clear();
         _data.AddRange(ZFManager.Instance?.zf_Hero_MagicCircleList?.Items.Values ?? Enumerable.Empty<ZF_Hero_MagicCircle>());
         var c = Stored;
@@ -163,6 +181,7 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         Store?.SetLatestConstellationTab(c);
         if (c < OffTab.Count) OffTab[c].SetActive(false);
         if (c < StellaPanel.Count) StellaPanel[c].GameObject.SetActive(true);
+        _upgradeExtendedButton?.SetActive(false);
         SetData(c);
     }
 
@@ -189,6 +208,7 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         Text_Description?.GameObject.SetActive(!closed);
         // What can be bought now looks so: a closed constellation (or one short of gold, star
         // souls or room) shows its actions covered, not a green +1 that a touch only refuses.
+        _upgradeExtendedButton?.SetActive(false);
         _upgradeButton?.SetActive(!CheckCanUpgrade(c, "SetData", 1));
         ShowAction(_upgrade10Button, _upgrade10Text, CheckCanUpgrade(c, "SetData", 10));
         ShowAction(_upgrade100Button, _upgrade100Text, CheckCanUpgrade(c, "SetData", 100));
@@ -260,12 +280,57 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         store.AddCurrency(types[1], -gold);
         store.AddCurrency(types[0], -star);
         SetData(c);
-        if (layers == null || before == null) return;
-        var layer = layers.GetStatus(FixedStatusType.Hero_Constellation);
-        layer.SetHeroStatus_MagicCircle();
-        layers.UpdateHeroStatus();
-        UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName)?.AddItem(layer.GetAllLocalizedStatus_Compare(before));
+        if (layers != null && before != null)
+        {
+            var layer = layers.GetStatus(FixedStatusType.Hero_Constellation);
+            layer.SetHeroStatus_MagicCircle();
+            layers.UpdateHeroStatus();
+        }
+        PlayUpgradeEffects(c, Level(c));
+        if (layers != null && before != null)
+            UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName)?.AddItem(layers.GetStatus(FixedStatusType.Hero_Constellation).GetAllLocalizedStatus_Compare(before));
+        ShowExtendedAfterQuickUpgrades(c, Level(c));
     }
+
+    // The star just lit bursts (a completed cycle bursts over the whole ring) and the sky glows for a second.
+    private void PlayUpgradeEffects(int c, int level)
+    {
+        var r = level % Stars(c);
+        if (r != 0 && fx_Icon != null && c < StellaPanel.Count && r - 1 < StellaPanel[c].Stars.Count && fx_Icon.RectTransform is { } at && StellaPanel[c].Stars[r - 1].GameObject.RectTransform is { } star)
+        {
+            at.AnchoredPosition = star.AnchoredPosition;
+            fx_Icon.SetActive(true);
+        }
+        else if (r == 0) fx_IconFinal?.SetActive(true);
+        fx_Bg?.SetActive(true);
+        timer_effect?.Dispose();
+        timer_effect = Observable.Timer(TimeSpan.FromSeconds(EffectSeconds), UnscaledClock).Subscribe(_ =>
+        {
+            foreach (var fx in new[] { fx_Bg, fx_Icon, fx_IconFinal })
+                if (fx?.ActiveSelf == true) fx.SetActive(false);
+        });
+    }
+
+    // Two upgrades in quick succession bring up the 10, 100 and Max actions (and start the effects
+    // afresh); three seconds after the last upgrade they go again.
+    private void ShowExtendedAfterQuickUpgrades(int c, int level)
+    {
+        var now = Time.RealtimeSinceStartup;
+        var since = now - lastUpgradeTime;
+        if (since < QuickUpgradeSeconds) _upgradeExtendedButton?.SetActive(true);
+        if (since < EffectRestartSeconds)
+        {
+            foreach (var fx in new[] { fx_Bg, fx_Icon, fx_IconFinal }) fx?.SetActive(false);
+            fx_Bg?.SetActive(true);
+            fx_Icon?.SetActive(true);
+            if (level % Stars(c) == 0) fx_IconFinal?.SetActive(true);
+        }
+        timer_upgrade?.Dispose();
+        timer_upgrade = Observable.Timer(TimeSpan.FromSeconds(ExtendedSeconds), UnscaledClock).Subscribe(_ => _upgradeExtendedButton?.SetActive(false));
+        lastUpgradeTime = now;
+    }
+
+    private static TimeProvider UnscaledClock => (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider;
 
 #if DEV_TOOLS
     public void Test_GetItems()

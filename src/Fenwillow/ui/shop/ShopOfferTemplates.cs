@@ -37,6 +37,7 @@ public static class ShopOfferTemplates
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_Popup_VIP.PopupName, Vip);
+        PopUpPools.RegisterTemplate(UI_Popup_VIP_LvUp.PopupName, VipLevelUp);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_Reset.PopupName, BlackMarketReset);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, BlackMarketCanNotReset);
         PopUpPools.RegisterTemplate(UI_Popup_Notice_CancelSubscription.PopupName, CancelSubscription);
@@ -152,6 +153,17 @@ public static class ShopOfferTemplates
         template.Transform.SetParent(root.Transform, worldPositionStays: false);
         popup.itemOrigin = template;
         UIBuild.KeyButton("Btn_Close_Bottom", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 26f);
+        return root;
+    }
+
+    // The VIP level-up: the old and the new level on the VIP badge's colour.
+    private static GameObject VipLevelUp()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_VIP_LvUp>(UI_Popup_VIP_LvUp.PopupName, new Vector2(520, 440), UI_Popup_VIP_LvUp.TitleKey);
+        var badge = UIBuild.Rect("Badge", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(320, 90));
+        UIBuild.Fill(badge, VipFill, UIBuild.PlateShape).RaycastTarget = false;
+        popup.text_vipLvUp = Label("text_vipLvUp", badge.Transform, 0, 0, 0, 0, 40f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 80), UIBuild.YesFill, CloseKey, popup.Click_CloseButton, 26f);
         return root;
     }
 

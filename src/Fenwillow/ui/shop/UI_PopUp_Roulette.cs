@@ -73,6 +73,8 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
 
     public bool nowAnimating { get; private set; }
     private IDisposable? _disposable;
+    // The prize popup stopped time that no popup had stopped.
+    private bool _stoppedTime;
     private readonly List<Tween> _tweeners = [];
     private int _lastBorder;
     private bool _borderAtPin;
@@ -396,6 +398,7 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
         _buyCallback = null;
         buy?.Invoke();
         Time.TimeScale = 1f;
+        _stoppedTime = false;
         TriggerPinIdle(false);
         nowAnimating = true;
         touchBlock?.SetActive(true);
@@ -472,6 +475,10 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
             nowAnimating = false;
             touchBlock?.SetActive(false);
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Roulette_GetReward>(UI_PopUp_Roulette_GetReward.PopupName)?.SetView(table, prize);
+            // The prize stands over a stopped game; the next spin lets time run again. Where the
+            // popups do not stop time themselves (a tutorial), closing the wheel starts it again.
+            _stoppedTime = Time.TimeScale != 0f;
+            Time.TimeScale = 0f;
             SetView();
         });
         after.SetUnscaled();
@@ -487,6 +494,8 @@ public sealed class UI_PopUp_Roulette : UI_PopUp_Request
     public override void HideCallback()
     {
         base.HideCallback();
+        if (_stoppedTime && Time.TimeScale == 0f) Time.TimeScale = 1f;
+        _stoppedTime = false;
         _closeCallback?.Invoke();
     }
 

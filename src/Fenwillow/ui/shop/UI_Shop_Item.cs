@@ -258,7 +258,11 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         if (img_icon != null)
         {
             ShopArt.Apply(img_icon, shown);
-            if (view is View.Standard or View.BlackFriday) SetIconSizeForOtherStore();
+            if (view is View.Standard or View.BlackFriday)
+            {
+                PlaceIcon(shown);
+                SetIconSizeForOtherStore();
+            }
             // Tab 11's art is drawn at nine tenths; the Black Friday view keeps its own sizes.
             if (shown.TabType == TabElevenIconTab && view != View.BlackFriday) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(TabElevenIconScale);
             // Then the sale views draw diamond goods smaller still, tab 11's among them.
@@ -316,6 +320,28 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         ["US_Shop_Package_RapidGrowth"] = new(1.2f, 1.2f, 1f),
         ["US_Shop_Package_AdvancedUpgrade"] = new(0.8f, 0.8f, 1f),
     };
+
+    /// <summary>
+    /// A row that gives its art a place (two coordinates or more) puts the art there, from the middle
+    /// of its room and out of any column the room lays out; otherwise the room's column places it.
+    /// </summary>
+    public void PlaceIcon(ZF_Shop row)
+    {
+        if (img_icon?.GameObject.RectTransform is not { } art) return;
+        var column = art.Transform.Parent?.GameObject.GetComponent<VerticalLayoutGroup>();
+        if (row.Shop_Icon_Coordinate is not { Count: > 1 } at)
+        {
+            if (column != null) column.Enabled = true;
+            return;
+        }
+        if (column != null) column.Enabled = false;
+        art.AnchorMin = new System.Numerics.Vector2(0.5f, 0.5f);
+        art.AnchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+        art.AnchoredPosition = new System.Numerics.Vector2(Finite(at[0]), Finite(at[1]));
+    }
+
+    // A coordinate the sheet leaves unreadable puts the art in the middle.
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
     public void SetIconSizeForOtherStore()
     {

@@ -124,6 +124,37 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Common_Items_Get.PopupName));
     }
 
+    // The free box showed each item as a plain name line; it reveals them in the reward popup's cells.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_free_box_reveals_each_item_in_a_graded_cell_and_skip_shows_them_at_once(bool skip)
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_FreeBox_MainMenu>(UI_Popup_FreeBox_MainMenu.PopupName)!;
+        popup.SetView_Init(2, 5f, "Item_ETC_RandomBox_50001", [Gold(10, 2), Gold(20, 5)], [2, 5]);
+        Assert.Equal([true, true, false], popup._randomBoxItems.Take(3).Select(c => c.GameObject.ActiveSelf));
+        Assert.All(popup._randomBoxItems.Take(2), c => Assert.True(c.image_box!.ActiveSelf));
+        var rareGlowed = false;
+        if (skip) popup.Clicked_Skip();
+        else
+            for (var f = 0; f < 60 * 6 && popup._nowOpening; f++)
+            {
+                _rig.Host.RunFrame();
+                rareGlowed |= popup._randomBoxItems[1].effect_expect1!.ActiveSelf;
+            }
+        Assert.False(popup._nowOpening);
+        // Only a reveal run in full plays the rare item's second glow.
+        Assert.Equal(!skip, rareGlowed);
+        foreach (var (cell, grade, count) in new[] { (popup._randomBoxItems[0], 2, 10.0), (popup._randomBoxItems[1], 5, 20.0) })
+        {
+            Assert.True(cell.IsRevealed);
+            Assert.False(cell.image_box!.ActiveSelf);
+            Assert.Equal([grade], cell.obj_gradeBG.Select((b, i) => (b, i)).Where(x => x.b.ActiveSelf).Select(x => x.i));
+            Assert.Equal("Gold", cell.text_name!.Text);
+            Assert.Equal(CurrencyUtils.ToCostString(count), cell.Text_Count!.Text);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -172,6 +172,30 @@ public sealed class RoulettePopupTests : IDisposable
         Assert.Same(picture, reward.image_icon!.Sprite);
     }
 
+    // The prize stands over a stopped game even where popups stop nothing (a tutorial), the next
+    // spin runs time again and closing the wheel leaves it running.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_prize_stops_time_while_it_stands_and_time_runs_again_after(bool tutorial)
+    {
+        _rig.TutorialShowing = tutorial;
+        var popup = Open();
+        popup.Click_PurchaseButton();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_rig.Host.RunUntil(() => !popup.nowAnimating, 60 * 8), "the wheel did not stop");
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Roulette_GetReward.PopupName));
+        Assert.Equal(0f, Time.TimeScale);
+        _rig.Popups.Hide(UI_PopUp_Roulette_GetReward.PopupName);
+        popup.Click_PurchaseButton();
+        Assert.Equal(1f, Time.TimeScale);
+        SpinToTheEnd(popup);
+        Assert.Equal(0f, Time.TimeScale);
+        popup.Click_CloseButton();
+        Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Roulette.PopupName));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void Short_diamonds_and_an_early_closed_video_spin_nothing()
     {

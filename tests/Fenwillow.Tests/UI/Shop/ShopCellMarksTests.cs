@@ -71,6 +71,32 @@ public sealed class ShopCellMarksTests : IDisposable
     private static bool Overlap(RectF a, RectF b) =>
         a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f && a.Min.X < b.Max.X && b.Min.X < a.Max.X;
 
+    // The sheet's art coordinates were never read: the art stayed in the middle of its room.
+    [Theory]
+    [InlineData(new[] { 30f, -20f }, "standard", 30f, -20f, false)]
+    [InlineData(new[] { -12f, 8f, 99f }, "black friday", -12f, 8f, false)]
+    [InlineData(new[] { 30f, -20f }, "sale", 0f, 0f, true)] // a sale draws the art where it stands
+    [InlineData(new[] { 30f }, "standard", 0f, 0f, true)] // one value places nothing: the column does
+    [InlineData(new[] { float.NaN, 14f }, "standard", 0f, 14f, false)]
+    public void The_art_stands_where_the_rows_coordinates_put_it_out_of_its_rooms_column(float[] at, string view, float x, float y, bool column)
+    {
+        var row = Row("US_Placed");
+        row.Shop_Icon_Coordinate = [.. at];
+        var cell = Cell();
+        var art = cell.img_icon!.GameObject.RectTransform!;
+        var layout = art.Transform.Parent!.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Enabled = view == "sale";
+        switch (view)
+        {
+            case "standard": cell.SetView(row); break;
+            case "black friday": cell.SetView_BlackFriday(row, null); break;
+            default: cell.SetView_EventShop(row, 0.3f); break;
+        }
+        Assert.Equal((new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f)), (art.AnchorMin, art.AnchorMax));
+        Assert.Equal(new System.Numerics.Vector2(x, y), art.AnchoredPosition);
+        Assert.Equal(column, layout.Enabled);
+    }
+
     [Theory]
     [InlineData(1, "0", true, false)]
     [InlineData(0, "", false, false)]

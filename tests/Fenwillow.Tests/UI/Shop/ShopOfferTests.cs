@@ -256,6 +256,27 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(5, popup.Rows.Count);
     }
 
+    // Nothing opened the level-up popup: experience that climbs levels shows the old and the new one.
+    [Theory]
+    [InlineData(0, 999f, null)]
+    [InlineData(0, 1000f, "0 -> 1")]
+    [InlineData(1, 5000f, "1 -> 3")]
+    public void Experience_that_climbs_a_vip_level_shows_the_level_up_popup_and_the_back_key_closes_it(int level, float exp, string? shown)
+    {
+        foreach (var (key, need) in new[] { ("VIP_1", 1000f), ("VIP_2", 2000f), ("VIP_3", 3000f) })
+            _rig.Tables.zf_VIPList.Items[key].Use_VIPEXP = need;
+        _rig.Store.SetVIPLevel(level);
+        _rig.Store.SetVIPCurrentExp(0f);
+        _rig.Store.AddVIPCurrentExp(exp);
+        Assert.Equal(shown != null, _rig.Ui.Popups.CheckIsView(UI_Popup_VIP_LvUp.PopupName));
+        if (shown == null) return;
+        var popup = _rig.Ui.Popups.Get<UI_Popup_VIP_LvUp>(UI_Popup_VIP_LvUp.PopupName)!;
+        Assert.Equal(shown, popup.text_vipLvUp!.Text);
+        Assert.Equal("VIP Level Up!", popup.GetComponentsInChildren<UIText>().First().Text);
+        _rig.Ui.PressBack();
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_VIP_LvUp.PopupName));
+    }
+
     [Fact]
     public void The_shops_vip_button_opens_the_vip_popup_and_the_reset_button_asks_or_says_none_are_left()
     {

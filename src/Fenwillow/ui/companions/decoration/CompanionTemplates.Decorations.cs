@@ -123,6 +123,8 @@ public static partial class CompanionTemplates
             UIBuild.Fill(half, UIBuild.BodyFill, UIBuild.PlateShape);
             var view = half.AddComponent<UI_PopUp_DecorationInfo_ItemDescription>();
             DescriptionParts(view, half.Transform, 0);
+            // Each half closes on its own.
+            ShopOfferTemplates.CloseX(half.Transform, i == 0 ? popup.OnCloseButtonClicked_Top : popup.OnCloseButtonClicked_Bot);
             if (i == 0) popup.Top = view;
             else popup.Bottom = view;
             half.SetActive(false);

@@ -57,10 +57,6 @@ public sealed class UI_PopUp_DecorationInfo_DecoItem : Behaviour
         }
         var compare = popups?.ShowAndGet<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName);
         if (Core.Instance?.IsDecorationEquipped(key) == true) compare?.SetView_Top(decorationData);
-        else
-        {
-            compare?.SetView_Bottom(decorationData);
-            popups?.Get<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName)?.SetInfoView(key);
-        }
+        else compare?.SetView_Bottom(decorationData);
     }
 }

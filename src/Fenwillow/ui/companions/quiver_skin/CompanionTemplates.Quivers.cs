@@ -21,6 +21,7 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName, QuiverChange);
         Register(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, () => Request<UI_PopUp_ArrowQuiver_RequestFuseLimited>(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, "UI_PopUp_ArrowQuiver_RequestFuseLimited_Text"));
         Register(UI_PopUp_Arrowquiver_Reinforce.PopupName, QuiverPayback);
+        Register(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName, QuiverChangeWarning);
     }
 
     private static GameObject QuiverScreen()
@@ -241,27 +242,71 @@ public static partial class CompanionTemplates
 
     private static GameObject QuiverDescription()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 980), "UI_PopUp_ArrowQuiver_Description_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 1140), "UI_PopUp_ArrowQuiver_Description_Title");
         body.Parent!.GameObject.AddComponent<PanelFit>();
         popup.txt_quiverName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(580, 44), 30f, UIBuild.TextGold);
-        popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(-150, 156), new Vector2(260, 36), 24f);
-        popup.txt_reinforceLevel = Label("Text_Level", body, TopCentre, Top(150, 156), new Vector2(260, 36), 26f, UIBuild.TextGold);
-        popup.txt_status = UIBuild.Text("Text_Status", body, 30, 460, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        // The quiver on its grade's background, its grade at the left and its level at the right.
+        (popup.img_gradeBG, popup.img_icon) = QuiverPicture("Img", body, TopCentre, Top(0, 200), 110f);
+        popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(-190, 200), new Vector2(220, 36), 24f);
+        popup.txt_reinforceLevel = Label("Text_Level", body, TopCentre, Top(190, 200), new Vector2(220, 36), 26f, UIBuild.TextGold);
+        popup.obj_reinforce.Add(popup.txt_reinforceLevel.GameObject);
+        popup.txt_status = UIBuild.Text("Text_Status", body, 30, 630, 30, 270, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup.txt_status.Wrap = true;
-        popup.panel_CanReinforce = UIBuild.Rect("Panel_CanReinforce", body, BottomCentre, new Vector2(0, 370), new Vector2(580, 120));
-        popup.txt_item_reinforce = Label("Text_Item", popup.panel_CanReinforce.Transform, new Vector2(0, 1), new Vector2(150, -30), new Vector2(280, 40), 22f);
-        popup.txt_item_gold = Label("Text_Gold", popup.panel_CanReinforce.Transform, new Vector2(1, 1), new Vector2(-150, -30), new Vector2(280, 40), 22f);
-        popup.panel_CantReinforce = UIBuild.Rect("Panel_CantReinforce", body, BottomCentre, new Vector2(0, 370), new Vector2(580, 60));
+        // The reinforcement: the quiver now and one level up with their ability stats, then what it costs.
+        popup.panel_CanReinforce = UIBuild.Rect("Panel_CanReinforce", body, BottomCentre, new Vector2(0, 470), new Vector2(580, 300));
+        var panel = popup.panel_CanReinforce.Transform;
+        UIBuild.Fill(popup.panel_CanReinforce, UIBuild.BodyFill, UIBuild.PlateShape).RaycastTarget = false;
+        for (var i = 0; i < 2; i++)
+        {
+            var x = i == 0 ? -145f : 145f;
+            var (bg, icon) = QuiverPicture("Img_Reinforce_" + i, panel, TopCentre, Top(x, 60), 76f);
+            popup.img_gradeBG_reinforce.Add(bg);
+            popup.img_icon_reinforce.Add(icon);
+            popup.txt_count_reinforce.Add(Label("Text_Count_" + i, panel, TopCentre, Top(x, 116), new Vector2(200, 30), 22f, UIBuild.TextGold));
+            var stats = Label("Text_Status_" + i, panel, TopCentre, Top(x, 170), new Vector2(270, 76), 18f, UIBuild.TextLight);
+            stats.Wrap = true;
+            popup.txt_status_reinforce.Add(stats);
+        }
+        Label("Text_Arrow", panel, TopCentre, Top(0, 60), new Vector2(40, 36), 28f).Text = "→";
+        (popup.img_icon_reinforceItem, popup.txt_item_reinforce) = Cost("Reinforce", panel, -145f);
+        (popup.img_icon_gold, popup.txt_item_gold) = Cost("Gold", panel, 145f);
+        popup.panel_CantReinforce = UIBuild.Rect("Panel_CantReinforce", body, BottomCentre, new Vector2(0, 470), new Vector2(580, 60));
         GameUtils.I2Format(UIBuild.Text(popup.panel_CantReinforce.Transform, 24f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_MaxLevel");
         var reinforce = Button("Btn_Reinforce", body, BottomCentre, new Vector2(0, 270), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Reinforce", popup.OnQuiverReinforceButton);
         popup.btn_cantReinforce = Button("Btn_CantReinforce", reinforce.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 76), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Reinforce", popup.OnCantReinforceButtonClick);
+        // The burst over the quiver after a reinforcement.
+        var fx = UIBuild.Rect("FX_ReinforceEffect", body, TopCentre, Top(0, 200), new Vector2(150, 150));
+        UIBuild.Fill(fx, new Color(255, 230, 140, 150), UIBuild.ButtonShape).RaycastTarget = false;
+        fx.SetActive(false);
+        popup.fx_ReinforceEffect = fx;
         popup.btn_Equip = Button("Btn_Equip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", popup.OnQuiverEquipButton, 22f);
+        // A quiver not held cannot be worn: the button stands dimmed.
+        popup.btn_CantEquip = Button("Btn_CantEquip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Equip", () => { }, 22f);
+        Dimmed(popup.btn_CantEquip);
         popup.btn_Release = Button("Btn_Release", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Button_Release", popup.OnQuiverReleaseButton, 22f);
         popup.btn_Lock = Button("Btn_Lock", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_Button_Unlock", () => popup.OnQuiverLockButton(false), 22f);
         popup.btn_UnLock = Button("Btn_UnLock", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", () => popup.OnQuiverLockButton(true), 22f);
         popup.btn_Change = Button("Btn_Change", body, BottomCentre, new Vector2(210, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.OnQuiverChangeButtonClicked, 22f);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButton);
         return root;
+    }
+
+    // A quiver's picture: its grade's background with the icon over it, touch passing through.
+    private static (Image Background, Image Icon) QuiverPicture(string name, Transform parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var bg = UIBuild.Rect(name + "_GradeBG", parent, anchor, position, new Vector2(size, size)).AddComponent<Image>();
+        bg.RaycastTarget = false;
+        var icon = UIBuild.Rect(name + "_Icon", bg.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        return (bg, icon);
+    }
+
+    // A reinforcement cost: the item's icon and "held/needed".
+    private static (Image Icon, UIText Text) Cost(string name, Transform panel, float x)
+    {
+        var icon = UIBuild.Rect("Img_" + name, panel, BottomCentre, new Vector2(x - 100, 36), new Vector2(44, 44)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        return (icon, Label("Text_" + name, panel, BottomCentre, new Vector2(x + 24, 36), new Vector2(200, 40), 22f));
     }
 
     private static GameObject QuiverDescriptionReadOnly()
@@ -294,7 +339,25 @@ public static partial class CompanionTemplates
         popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(-140, 160), new Vector2(240, 36), 24f);
         popup._randomMagicDollGradeName = Label("Text_ResultGrade", body, TopCentre, Top(140, 160), new Vector2(240, 36), 24f);
         Label("Text_Arrow", body, TopCentre, Top(0, 160), new Vector2(40, 36), 26f).Text = "→";
-        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        // The quiver, its grade's glow behind it, and the result's grade (which it keeps), still a question.
+        for (var g = 0; g <= UI_Popup_RandomBox_01.MaxGradeIndex; g++)
+        {
+            var glow = UIBuild.Rect("FX_Grade_" + g, body, TopCentre, Top(-140, 250), new Vector2(124, 124));
+            UIBuild.Fill(glow, Item_DropNotice.GradeColor(g).WithAlpha(0.6f), UIBuild.ButtonShape).RaycastTarget = false;
+            glow.SetActive(false);
+            popup.FX_GradeList.Add(glow);
+        }
+        (popup._curMagicDollBG, popup._curMagicDoll) = QuiverPicture("Img_Quiver", body, TopCentre, Top(-140, 250), 100f);
+        popup._randomMagicDollGrade = UIBuild.Rect("Img_ResultGrade", body, TopCentre, Top(140, 250), new Vector2(100, 100)).AddComponent<Image>();
+        popup._randomMagicDollGrade.RaycastTarget = false;
+        Label("Text_Unknown", popup._randomMagicDollGrade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), 48f, UIBuild.TextGold).Text = "?";
+        for (var i = 0; i < 2; i++)
+        {
+            var cell = ItemPopupTemplates.MaterialCell(body);
+            cell.RectTransform!.Place(TopCentre, Top(0, 360 + i * 74), new Vector2(540, 70));
+            cell.SetActive(false);
+            popup.Item_Materials.Add(cell.GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!);
+        }
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
@@ -306,6 +369,25 @@ public static partial class CompanionTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Arrowquiver_Reinforce>(UI_PopUp_Arrowquiver_Reinforce.PopupName, new Vector2(560, 420), PopUpTemplates.TitleConfirmKey);
         popup._text = UIBuild.Text("Text", body, 30, 140, 30, 90, 26f);
         popup._text.Wrap = true;
+        Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
+        Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
+        return root;
+    }
+
+    // Before the last copy changes: what of its reinforcement comes back, items and gold with their icons.
+    private static GameObject QuiverChangeWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning>(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName, new Vector2(560, 520), PopUpTemplates.TitleConfirmKey);
+        popup._text = UIBuild.Text("Text", body, 30, 290, 30, 90, 26f);
+        popup._text.Wrap = true;
+        (Image Icon, UIText Text) Payback(string name, float x)
+        {
+            var icon = UIBuild.Rect("Img_" + name, body, BottomCentre, new Vector2(x - 60, 220), new Vector2(56, 56)).AddComponent<Image>();
+            icon.RaycastTarget = false;
+            return (icon, Label("Text_" + name, body, BottomCentre, new Vector2(x + 40, 220), new Vector2(140, 44), 26f, UIBuild.TextGold));
+        }
+        (popup.img_Reinforce, popup.text_Reinforce) = Payback("Reinforce", -120);
+        (popup.img_Gold, popup.text_Gold) = Payback("Gold", 130);
         Button("Btn_Yes", body, BottomCentre, new Vector2(130, 62), new Vector2(220, 76), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnConfirmButton);
         Button("Btn_No", body, BottomCentre, new Vector2(-130, 62), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButton);
         return root;

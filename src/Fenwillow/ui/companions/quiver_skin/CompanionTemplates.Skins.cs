@@ -168,6 +168,14 @@ public static partial class CompanionTemplates
         info.Obj_LimitedEdition = UIBuild.Rect("Obj_LimitedEdition", parent, TopLeft, new Vector2(330, -105), new Vector2(140, 30));
         UIBuild.Fill(info.Obj_LimitedEdition, new Color(170, 60, 90), UIBuild.ButtonShape);
         GameUtils.I2Format(UIBuild.Text(info.Obj_LimitedEdition.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        // Over the preview: the flashing label of a limited skin not owned, and its notice.
+        var flash = UIBuild.Rect("Img_LimitedText", stage.Transform, new Vector2(0.5f, 1f), new Vector2(0, -28), new Vector2(200, 36));
+        UIBuild.Fill(flash, new Color(200, 60, 100), UIBuild.ButtonShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text(flash.Transform, 20f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        info.Img_LimitedText = flash.AddComponent<CanvasGroup>();
+        flash.SetActive(false);
+        info.Text_LimitedPeriodNotice = Label("Text_LimitedPeriodNotice", stage.Transform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(236, 40), WordSize, UIBuild.TextGold);
+        info.Text_LimitedPeriodNotice.Wrap = true;
         info.UI_PopUp_CharacterSkin_InfoStatus = SkinStatus(parent, new Vector2(480, -150), 80f, info.OnAttackTypeButtonClicked);
         info.Btn_Equip = Button("Btn_Equip", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), UIBuild.YesFill, "UI_PopUp_CharacterSkin_Button_Wear", info.OnEquipButtonClicked, WordSize);
         info.Btn_Equipped = Button("Btn_Equipped", parent, TopLeft, new Vector2(340, -285), new Vector2(130, 52), new Color(80, 80, 90), "UI_PopUp_CharacterSkin_Button_Worn", () => { }, WordSize);
@@ -361,6 +369,11 @@ public static partial class CompanionTemplates
         var reward = UIBuild.Rect("Img_RewardIcon", body, TopLeft, new Vector2(62, -166), new Vector2(56, 56));
         popup.img_rewardIcon = reward.AddComponent<Image>();
         popup.img_rewardIcon.RaycastTarget = false;
+        // Under it, the skin's icon on its grade's background.
+        popup.img_skinGrade = UIBuild.Rect("Img_SkinGrade", body, TopLeft, new Vector2(62, -232), new Vector2(56, 56)).AddComponent<Image>();
+        popup.img_skinGrade.RaycastTarget = false;
+        popup.img_skinIcon = UIBuild.Rect("Img_SkinIcon", popup.img_skinGrade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46)).AddComponent<Image>();
+        popup.img_skinIcon.RaycastTarget = false;
         // The abilities and skills the skin brings, each row under its name.
         popup.Text_SkillsName = SectionName("Text_SkillsName", body, new Vector2(30, -474), SkillsKey);
         // One row under the heading: the shown abilities, then the skills, each beside the last

@@ -10,7 +10,7 @@ namespace Fenwillow;
 public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_PopUp_ArrowQuiver_ArrowQuiverChange);
-    public const string WarningPopup = "UI_PopUp_Arrowquiver_ArrowquiverChange_Warning";
+    public const string WarningPopup = UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName;
     // The message of lacking materials (the need-materials popup is a line of text).
     public const string NeedMaterialsToast = UI_Popup_Inventory_EquipmentCrafting_Description.NeedMaterialsKey;
 
@@ -18,6 +18,13 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
     public UIText? _curMagicDollGrade { get; set; }
     public UIText? _randomMagicDollGradeName { get; set; }
     public UIText? _materialsText { get; set; }
+    public Image? _curMagicDoll { get; set; }
+    public Image? _curMagicDollBG { get; set; }
+    public Image? _randomMagicDollGrade { get; set; }
+    /// <summary>One effect per grade index; the quiver's grade shows its own.</summary>
+    public List<GameObject?> FX_GradeList { get; } = [];
+    /// <summary>The material rows, one per material of the change.</summary>
+    public List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> Item_Materials { get; } = [];
     public UIText? _countText { get; set; }
     public ArrowQuiverData? _item { get; private set; }
     public ZF_Quiver? _itemData { get; private set; }
@@ -42,9 +49,22 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             return;
         }
         RefreshText();
+        SetGradeEffect(row.Grade);
         materialList.Clear();
         if (Core.Instance is { } core) materialList.AddRange(core.GetQuiverMaterialList(_item.Key));
         _materialsText?.Text = MaterialLines(materialList);
+        for (var i = 0; i < Item_Materials.Count; i++)
+        {
+            Item_Materials[i].GameObject.SetActive(i < materialList.Count);
+            if (i < materialList.Count) Item_Materials[i].SetData(UI_Popup_RandomBox_01.EtcMaterialKind, materialList[i].key, materialList[i].count);
+        }
+    }
+
+    /// <summary>Hides every grade effect, then shows the one of grade <paramref name="grade"/> when there is one.</summary>
+    public void SetGradeEffect(int grade)
+    {
+        foreach (var fx in FX_GradeList) fx?.SetActive(false);
+        if (grade >= 0 && grade < FX_GradeList.Count) FX_GradeList[grade]?.SetActive(true);
     }
 
     /// <summary>One line per material: its name, then held / needed.</summary>
@@ -56,6 +76,11 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
     {
         if (_item == null || _itemData == null) return;
         GameUtils.I2Format(_curMagicDollName, _itemData.NameText_Key ?? _item.Key);
+        GameUtils.SetIconImage(_curMagicDoll, _itemData.Icon);
+        // The result keeps the grade: its background is the quiver's.
+        var background = GameUtils.IconTexture(GameUtils.GetSkinBG(_itemData.Grade));
+        foreach (var bg in new[] { _curMagicDollBG, _randomMagicDollGrade })
+            if (bg != null) bg.Sprite = background;
         foreach (var t in new[] { _curMagicDollGrade, _randomMagicDollGradeName })
         {
             GameUtils.I2Format(t, "Name_Grade" + _itemData.Grade);
@@ -87,12 +112,8 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
             var held = store.GetQuiverData(_item.Key).Count;
             if (held < 1) return;
             if (held == 1)
-            {
-                var (items, gold) = core.GetQuiverChangePaybackItem(_itemData.Reinforce_Max, _item.Key);
-                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-                    .SetTextKey("UI_PopUp_Arrowquiver_ArrowquiverChange_Warning_Text", items, CurrencyUtils.ToCostString(gold))
-                    .SetYesCallback(() => ChangeArrowQuiver());
-            }
+                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning>(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName)
+                    ?.SetView(_item.Key, () => ChangeArrowQuiver());
             else ChangeArrowQuiver();
             Click_CloseButton();
         }

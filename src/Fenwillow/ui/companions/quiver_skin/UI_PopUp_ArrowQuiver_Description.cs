@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fenwillow.Engine;
+using R3;
 
 namespace Fenwillow;
 
@@ -30,6 +31,23 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
     public GameObject? btn_Change { get; set; }
     public GameObject? panel_CanReinforce { get; set; }
     public GameObject? panel_CantReinforce { get; set; }
+    public Image? img_icon { get; set; }
+    public Image? img_gradeBG { get; set; }
+    public GameObject? btn_CantEquip { get; set; }
+    /// <summary>The reinforcement preview: the quiver at the current and at the next level, with their stats.</summary>
+    public List<Image> img_icon_reinforce { get; } = [];
+    public List<Image> img_gradeBG_reinforce { get; } = [];
+    public List<UIText> txt_count_reinforce { get; } = [];
+    public List<UIText> txt_status_reinforce { get; } = [];
+    public Image? img_icon_reinforceItem { get; set; }
+    public Image? img_icon_gold { get; set; }
+    /// <summary>Played after each reinforcement, for a second.</summary>
+    public GameObject? fx_ReinforceEffect { get; set; }
+    /// <summary>Shown only once the quiver has a level.</summary>
+    public List<GameObject> obj_reinforce { get; } = [];
+    public const float EffectSeconds = 1f;
+    private IDisposable? timer_effect;
+    private IDisposable? timer_currency;
 
     public ZF_Quiver? _quiverData { get; private set; }
     public ArrowQuiverData? quiverData { get; private set; }
@@ -42,12 +60,17 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
         base.OnEnable();
         _timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 1f;
+        fx_ReinforceEffect?.SetActive(false);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         Time.TimeScale = _timeScaleBefore;
+        timer_effect?.Dispose();
+        timer_effect = null;
+        timer_currency?.Dispose();
+        timer_currency = null;
         var frame = UIPopUpManager.Instance?.Get<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName);
         if (frame == null || !frame.GameObject.ActiveInHierarchy) return;
         frame.SetInfoView(1);
@@ -75,6 +98,9 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
         GameUtils.I2Format(txt_quiverGrade, "Name_Grade" + _quiverData.Grade);
         if (txt_quiverGrade != null) txt_quiverGrade.Color = Core.GetPopupTextColor32FromGrade(_quiverData.Grade);
         txt_reinforceLevel?.Text = "+" + Level;
+        GameUtils.SetIconImage(img_icon, _quiverData.Icon);
+        if (img_gradeBG != null) img_gradeBG.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(_quiverData.Grade));
+        foreach (var o in obj_reinforce) o.SetActive(Level > 0);
         SetEquipButton();
     }
 
@@ -84,6 +110,7 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
         var held = core.IsQuiverOwned(quiverData);
         var equipped = Core.IsQuiverEquipped(quiverData);
         btn_Equip?.SetActive(held && !equipped);
+        btn_CantEquip?.SetActive(!held);
         btn_Release?.SetActive(held && equipped);
         btn_Change?.SetActive(held && _quiverData?.Can_QuiverChange != 0);
         btn_Lock?.SetActive(core.IsQuiverLocked(quiverData));
@@ -98,8 +125,49 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
         btn_cantReinforce?.SetActive(!IsCanReinforce());
         panel_CanReinforce?.SetActive(Level < MaxLevel);
         panel_CantReinforce?.SetActive(Level >= MaxLevel);
+        WriteCosts();
+        foreach (var icon in img_icon_reinforce) GameUtils.SetIconImage(icon, _quiverData?.Icon);
+        foreach (var bg in img_gradeBG_reinforce) bg.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(_quiverData?.Grade ?? 0));
+        for (var i = 0; i < txt_count_reinforce.Count; i++) txt_count_reinforce[i].Text = "+" + (Level + i);
+        for (var i = 0; i < txt_status_reinforce.Count; i++) GameUtils.SetLocalizeText(txt_status_reinforce[i], PreviewLines(_quiverData, Level + i));
+        GameUtils.SetIconImage(img_icon_reinforceItem, ZFManager.ItemEtcRow(_quiverData?.Reinforce_Useitem_ID ?? "")?.ItemIcon);
+        GameUtils.SetIconImage(img_icon_gold, ZFManager.ItemEtcRow(UserSecureDataManager.GoldItemKey)?.ItemIcon);
+        // The costs follow the balances each second: gold bought meanwhile takes the refusal away (a tick never brings it back).
+        timer_currency?.Dispose();
+        var clock = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider;
+        timer_currency = Observable.Interval(TimeSpan.FromSeconds(1), clock).Subscribe(_ =>
+        {
+            WriteCosts();
+            if (IsCanReinforce()) btn_cantReinforce?.SetActive(false);
+        });
+    }
+
+    private void WriteCosts()
+    {
         txt_item_reinforce?.Text = CurrencyUtils.ToCostString(HeldItems) + "/" + CurrencyUtils.ToCostString(needReinforceStone);
         txt_item_gold?.Text = CurrencyUtils.ToCostString(HeldGold) + "/" + CurrencyUtils.ToCostString(needGold);
+    }
+
+    /// <summary>Ability stat <paramref name="i"/> of a row at a level: base plus growth per level, both scaled for display.</summary>
+    public static (float A, float B) AbilityValues(ZF_Quiver row, int i, int level)
+    {
+        var r = (float)(StatusType((row.BaseStatusTypes ?? [])[i])?.UIMultiplicationRatio ?? 1);
+        return (At(row.BaseStatus_VarList0_Base, i) * r + At(row.BaseStatus_VarList0_LvUp, i) * r * level,
+            At(row.BaseStatus_VarList1_Base, i) * r + At(row.BaseStatus_VarList1_LvUp, i) * r * level);
+    }
+
+    /// <summary>The ability stats at a level, one line each, their values in green.</summary>
+    public static string PreviewLines(ZF_Quiver? row, int level)
+    {
+        if (row?.BaseStatusTypes is not { } types) return "";
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < types.Count; i++)
+        {
+            var (a, b) = AbilityValues(row, i, level);
+            text.Append(GameUtils.I2Format("Simple_Text_" + types[i], "<color=#54FF00>" + a.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + "</color>",
+                "<color=#54FF00>" + b.ToString("F0", System.Globalization.CultureInfo.InvariantCulture))).Append("</color>\n");
+        }
+        return text.ToString();
     }
 
     private static T At<T>(List<T>? list, int i) where T : struct => list != null && i >= 0 && i < list.Count ? list[i] : default;
@@ -130,8 +198,23 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
         store.AddCurrency(_quiverData.Reinforce_Useitem_ID ?? "", -needReinforceStone);
         store.AddCurrency(UserSecureDataManager.GoldItemKey, -needGold);
         store.AddQuiverLevel(key, 1);
+        PlayReinforceEffect();
         SetView(key);
         UIPopUpManager.Instance?.Get<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName)?.SetInfoView(0);
+    }
+
+    // The effect starts again on each reinforcement and ends a second later.
+    private void PlayReinforceEffect()
+    {
+        if (fx_ReinforceEffect is not { } fx) return;
+        fx.SetActive(false);
+        fx.SetActive(true);
+        timer_effect?.Dispose();
+        var clock = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider;
+        timer_effect = Observable.Timer(TimeSpan.FromSeconds(EffectSeconds), clock).Subscribe(_ =>
+        {
+            if (fx.ActiveSelf) fx.SetActive(false);
+        });
     }
 
     public void OnCantReinforceButtonClick()
@@ -194,9 +277,7 @@ public sealed class UI_PopUp_ArrowQuiver_Description : UI_PopUp_Request
         var types = row.BaseStatusTypes ?? [];
         for (var i = 0; i < types.Count; i++)
         {
-            var r = (float)(StatusType(types[i])?.UIMultiplicationRatio ?? 1);
-            var a = At(row.BaseStatus_VarList0_Base, i) * r + At(row.BaseStatus_VarList0_LvUp, i) * r * level;
-            var b = At(row.BaseStatus_VarList1_Base, i) * r + At(row.BaseStatus_VarList1_LvUp, i) * r * level;
+            var (a, b) = AbilityValues(row, i, level);
             lines.Add(GameUtils.I2Format("Simple_Text_" + types[i], Gain(a), Gain(b)));
         }
         return string.Join("\n", lines);

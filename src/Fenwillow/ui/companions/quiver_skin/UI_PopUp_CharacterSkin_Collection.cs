@@ -19,4 +19,8 @@ public sealed class UI_PopUp_CharacterSkin_Collection : CompanionCollectionView<
     }
 
     protected override void SetCell(Item_CharacterSkin_Collection cell, ZF_Collection row) => cell.SetView(row);
+
+    /// <summary>Every stat of the table, its values always green with a plus.</summary>
+    public override IEnumerable<string> BonusLines(Dictionary<ZF_Status_Type, List<float>> stats) =>
+        stats.Select(p => BonusLine(p.Key, p.Value, x => "<color=#54FF00>+" + Size(x) + "</color>"));
 }

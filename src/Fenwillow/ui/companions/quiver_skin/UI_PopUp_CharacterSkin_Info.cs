@@ -18,6 +18,12 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
     public GameObject? Btn_Equipped { get; set; }
     public GameObject? Btn_Shop { get; set; }
     public GameObject? Obj_LimitedEdition { get; set; }
+    /// <summary>The limited label of a skin not owned, and the notice under it: both fade in, stay two seconds and fade out.</summary>
+    public CanvasGroup? Img_LimitedText { get; set; }
+    public UIText? Text_LimitedPeriodNotice { get; set; }
+    public List<Tween> Tweeners { get; } = [];
+    public const string LimitedPeriodKey = "UI_PopUp_CharacterSkin_LimitedPeriod";
+    public const string LimitedPeriodFusionKey = "UI_PopUp_CharacterSkin_LimitedPeriodFusion";
     public GameObject? Btn_LockSkin { get; set; }
     public GameObject? Btn_UnlockSkin { get; set; }
     public GameObject? Btn_SkinChange { get; set; }
@@ -62,6 +68,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         var row = Row;
         GameUtils.I2Format(Text_SkinName, row?.NameText_Key ?? key);
         Obj_LimitedEdition?.SetActive(row?.IsDefault is 2 or 3);
+        ShowLimitedLabel(row);
         UpdateButtons();
         SetShotInfoView();
         SetSkillInfoView();
@@ -72,6 +79,47 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         }
         UI_PopUp_CharacterSkin_InfoStatus?.SetView(key);
         SetSkinChangeButtons();
+    }
+
+    // A limited skin not owned flashes its label and its notice (a period skin's or a fusion one's) once.
+    private void ShowLimitedLabel(ZF_Costume? row)
+    {
+        if (row?.IsDefault is not (2 or 3))
+        {
+            Img_LimitedText?.GameObject.SetActive(false);
+            return;
+        }
+        var owned = Game?.IsSkinOwned(characterSkinData) == true;
+        Img_LimitedText?.GameObject.SetActive(!owned);
+        GameUtils.I2Format(Text_LimitedPeriodNotice, row.IsDefault == 2 ? LimitedPeriodKey : LimitedPeriodFusionKey);
+        if (owned) return;
+        InitTweener();
+        if (Img_LimitedText is { } label)
+            Tweeners.Add(label.FadeTo(0.76f, 0.7f).SetUnscaled().OnComplete(() =>
+                Tweeners.Add(label.FadeTo(0f, 1.5f).SetDelay(2f).SetUnscaled().OnComplete(() => label.GameObject.SetActive(false)))));
+        if (Text_LimitedPeriodNotice is { } notice)
+            Tweeners.Add(notice.FadeTo(1f, 0.7f).SetUnscaled().OnComplete(() => Tweeners.Add(notice.FadeTo(0f, 1.5f).SetDelay(2f).SetUnscaled())));
+    }
+
+    /// <summary>Ends the label's fades.</summary>
+    public void InitTweener()
+    {
+        foreach (var t in Tweeners) t.Kill();
+        Tweeners.Clear();
+    }
+
+    // Shown afresh, the label and its notice start invisible and fade in.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Img_LimitedText?.Alpha = 0f;
+        if (Text_LimitedPeriodNotice != null) Text_LimitedPeriodNotice.Color = Text_LimitedPeriodNotice.Color.WithAlpha(0f);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        InitTweener();
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     /// <summary>The currency icon beside each bonus amount, in the same order.</summary>
     public List<Image> img_bonusCurrency { get; } = [];
     public Image? img_rewardIcon { get; set; }
+    /// <summary>The offered skin's icon on its grade's background.</summary>
+    public Image? img_skinIcon { get; set; }
+    public Image? img_skinGrade { get; set; }
     public UIText? text_timeRemaining { get; set; }
     public UIObject3DSetter? uiObject3DSetter { get; set; }
 
@@ -80,6 +83,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
             if (text_skinGrade != null) text_skinGrade.Color = Core.GetPopupTextColor32FromGrade(skin.Grade);
             img_skinLimited?.SetActive(skin.LimitedPeriod is { Count: > 0 } p && p[0] != 0);
             item_skinStat?.SetView(keys.Skin);
+            SetCostumeIcon();
         }
         var bonusKeys = row.Var_3 ?? [];
         var bonusAmounts = row.Var_4 ?? [];
@@ -102,6 +106,13 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         CostumeTimerUpdate(start);
         SetShotInfoView();
         SetSkillInfoView();
+    }
+
+    public void SetCostumeIcon()
+    {
+        if (_costumeData is not { } skin) return;
+        GameUtils.SetIconImage(img_skinIcon, skin.Icon);
+        if (img_skinGrade != null) img_skinGrade.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(skin.Grade));
     }
 
     /// <summary>Every base ability of the skin in kind order into the shot slots, tooltips at 95; no charge shot, no slots of its own.</summary>

@@ -181,11 +181,11 @@ public sealed class UI_GrowthButtons : Behaviour
                 var sorted = _list.OrderBy(e => e.priority).ToList();
                 _list.Clear();
                 _list.AddRange(sorted);
-                var fresh = new HashSet<GrowthButton>(_addedSinceFill);
-                _addedSinceFill.Clear();
+                // A fresh suggestion pops in when it first gets a slot; one beyond the slots keeps
+                // its pop-in for the fill that moves it up.
                 for (var i = 0; i < buttons.Count; i++)
                 {
-                    if (i < sorted.Count) buttons[i].Init(sorted[i], fresh.Contains(sorted[i]));
+                    if (i < sorted.Count) buttons[i].Init(sorted[i], _addedSinceFill.Remove(sorted[i]));
                     else buttons[i].GameObject.SetActive(false);
                 }
             } while (_fillAgain);

@@ -6,8 +6,8 @@ using R3;
 namespace Fenwillow;
 
 /// <summary>
-/// The free box's opening: after a moment the opened items appear one by one (in real time, the
-/// game's time scale aside), then, while a video may be shown, an offer bar runs for the drawn
+/// The free box's opening: after a moment the opened items are revealed one by one in the reward
+/// popup's cells (box, bursts and glows by grade, in real time, the game's time scale aside), then, while a video may be shown, an offer bar runs for the drawn
 /// multiplier's seconds: a watched video multiplies the box's gold and diamonds. The offer running
 /// out, the close button or the back key end it with the items' summary. The close button is
 /// refused while the items are still being revealed (skip shows them all at once); the back key
@@ -34,7 +34,7 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
     public readonly List<ItemData> _itemDatas = [];
     public readonly List<int> _gradeList = [];
     public bool _nowOpening { get; private set; }
-    public readonly List<UIText> _randomBoxItems = [];
+    public readonly List<UI_Popup_RandomBox_Item> _randomBoxItems = [];
 
     public GameObject? panel_bottomEffect;
     public GameObject? panel_bottom;
@@ -96,30 +96,21 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
 
     private void ShowCell(int i)
     {
-        var cell = _randomBoxItems[i];
-        RowOf(cell).SetActive(true);
-        GameUtils.SetLocalizeText(cell, NameOf(_itemDatas[i]));
+        _randomBoxItems[i].SetView(_itemDatas[i], GradeAt(i));
         Shown = Math.Max(Shown, i + 1);
     }
 
-    private static string NameOf(ItemData item)
-    {
-        try
-        {
-            return Core.GetItemExpressionName(item);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or ArgumentOutOfRangeException or BalanceTableException)
-        {
-            return GameUtils.I2Format(item.nameKey) + " x" + CurrencyUtils.ToCostString(item.count);
-        }
-    }
-
-    private static GameObject RowOf(UIText cell) => cell.Transform.Parent?.GameObject ?? cell.GameObject;
+    private int GradeAt(int i) => i < _gradeList.Count ? _gradeList[i] : _itemDatas[i].grade;
 
     public void ResetOpenView()
     {
         if (image_offerFill != null) image_offerFill.Color = _lerp_FromColor;
-        foreach (var c in _randomBoxItems) RowOf(c).SetActive(false);
+        foreach (var cell in _randomBoxItems) cell.GameObject.SetActive(false);
+        for (var i = 0; i < Math.Min(_itemDatas.Count, _randomBoxItems.Count); i++)
+        {
+            _randomBoxItems[i].GameObject.SetActive(true);
+            _randomBoxItems[i].ResetView();
+        }
         Shown = 0;
         panel_bottomEffect?.SetActive(false);
         panel_bottom?.SetActive(false);
@@ -128,8 +119,13 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
     public void Clicked_Skip()
     {
         if (_itemDatas.Count == 0) return;
-        for (var i = 0; i < Math.Min(_itemDatas.Count, _randomBoxItems.Count); i++) ShowCell(i);
         if (_effectCoroutine != null) StopCoroutine(_effectCoroutine);
+        for (var i = 0; i < Math.Min(_itemDatas.Count, _randomBoxItems.Count); i++)
+        {
+            _randomBoxItems[i].SetData(_itemDatas[i], GradeAt(i));
+            _randomBoxItems[i].SkipEffect();
+        }
+        Shown = Math.Min(_itemDatas.Count, _randomBoxItems.Count);
         _effectCoroutine = null;
         _nowOpening = false;
         SetView_End();
@@ -258,13 +254,14 @@ public sealed class UI_Popup_FreeBox_MainMenu : Behaviour
     public static GameObject Build()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_FreeBox_MainMenu>(PopupName, new Vector2(600, 820), "UI_Popup_FreeBox_Title");
+        // Two rows of four cells, as the reward popup lays out its own.
+        var grid = UIBuild.Inset("Items", body, 10, 300, 10, 96);
         for (var i = 0; i < 8; i++)
         {
-            var row = UIBuild.Rect("Item_" + i, body, new Vector2(0.5f, 1f), new Vector2(0, -130 - i * 60), new Vector2(520, 52));
-            UIBuild.Fill(row, UIBuild.FrameFill, UIBuild.PlateShape);
-            var text = UIBuild.Text("Text_Name", row.Transform, 16, 0, 16, 0, 24f, UIBuild.TextGold);
-            popup._randomBoxItems.Add(text);
-            row.SetActive(false);
+            var cell = ItemPopupTemplates.RandomBoxCell(grid.Transform);
+            cell.GameObject.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(76 + i % 4 * 145, -62 - i / 4 * 126), new Vector2(136, 120));
+            cell.GameObject.SetActive(false);
+            popup._randomBoxItems.Add(cell);
         }
         var effect = UIBuild.Inset("Panel_BottomEffect", body, 20, 20, 20, 680);
         UIBuild.KeyButton("Button_Skip", effect.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_RandomBox_Skip", popup.Clicked_Skip);

@@ -173,6 +173,27 @@ public sealed class GrowthGuideTests : IDisposable
         Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.HeroGrowth], Shown());
     }
 
+    // A suggestion added while every slot was taken lost its pop-in: it came up without it.
+    [Fact]
+    public void A_suggestion_beyond_the_slots_pops_in_when_it_moves_up_into_one()
+    {
+        _f.Hold(GrowthFixture.BoxKey, 2);
+        _f.BetterItemToWear = true;
+        _f.Can.Add("CheckCanUpgradeSkill");
+        _f.Host.RunFrame();
+        _f.Can.Add("CheckCanUpgradeHeroStatus");
+        Seconds(301);
+        Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.SKillGrowth], Shown());
+        Seconds(2); // the first pop-ins end
+        Assert.All(_guide.buttons, b => Assert.False(b.animator!.Enabled));
+        _guide.buttons[2].OnGrowthButtonClicked();
+        Assert.Equal([Type.OpenRandomBox, Type.ItemAutoEquipment, Type.HeroGrowth], Shown());
+        Assert.Equal([false, false, true], _guide.buttons.Select(b => b.animator!.Enabled));
+        // Once shown it is no longer fresh: the next fill shows it plainly.
+        _guide.ResetGrowthButtonList();
+        Assert.False(_guide.buttons[2].animator!.Enabled);
+    }
+
     [Fact]
     public void A_tapped_suggestion_comes_back_no_sooner_than_its_wait_and_only_if_it_still_applies()
     {
