@@ -404,9 +404,14 @@ public static partial class ItemGrowthTemplates
     private static GameObject Picker<T>() where T : UI_Popup_Inventory_Sell_SelectLevel, new()
     {
         var name = typeof(T).Name;
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 480), name + "_Title");
-        foreach (var (label, y, isMin) in new[] { ("UI_Popup_Inventory_Sell_SelectLevel_Min", -130f, true), ("UI_Popup_Inventory_Sell_SelectLevel_Max", -220f, false) })
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 560), name + "_Title");
+        foreach (var (label, y, isMin) in new[] { ("UI_Popup_Inventory_Sell_SelectLevel_Min", -120f, true), ("UI_Popup_Inventory_Sell_SelectLevel_Max", -250f, false) })
         {
+            var track = UIBuild.Rect(isMin ? "Slider_Min" : "Slider_Max", body, new Vector2(0.5f, 1f), new Vector2(0, y - 62), new Vector2(500, 24));
+            var slider = OptionTemplates.SliderOn(track, 0, 1);
+            slider.OnValueChanged.AddPersistentListener(v => popup.ChangeSliderValue(isMin, v));
+            if (isMin) popup.slider_Min = slider;
+            else popup.slider_Max = slider;
             var row = UIBuild.Rect(isMin ? "Min" : "Max", body, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(540, 72));
             UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
             GameUtils.I2Format(UIBuild.Text("Text_Label", row.Transform, 20, 0, 360, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), label);
@@ -420,7 +425,7 @@ public static partial class ItemGrowthTemplates
             down.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(-1) : () => popup.MoveMax(-1));
             up.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(1) : () => popup.MoveMax(1));
         }
-        popup.text_warning = Label(body, "Text_Warning", 270, 40, 22f, "UI_PopUp_Inventory_Sell_SelectLevel_Description_3", new Color(255, 120, 110));
+        popup.text_warning = Label(body, "Text_Warning", 330, 40, 22f, UI_Popup_Inventory_Sell_SelectLevel.MinAboveMaxKey, new Color(255, 120, 110));
         UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, () => popup.Click_Confirm());
         UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
