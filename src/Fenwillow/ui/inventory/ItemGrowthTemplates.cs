@@ -601,13 +601,18 @@ public static partial class ItemGrowthTemplates
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
         var panel = UIBuild.Rect("Panel", body, Centre, new Vector2(0, -250), new Vector2(640, 420));
         UIBuild.Fill(panel, UIBuild.FrameFill, UIBuild.PanelShape);
-        fx.text_slots = UIBuild.Text("Text_Slots", panel.Transform, 20, 360, 20, 10, 24f, UIBuild.TextLight);
-        UIBuild.ScrollList("Rows", panel.Transform, 20, 110, 20, 70, "Content", new Vector2(560, 100), out var rows);
-        var layout = rows.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.Padding = new Padding(12, 12, 8, 8);
-        fx.listContent = rows;
-        UIBuild.KeyButton("Btn_Close", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        var listArea = UIBuild.Inset("Scroll_Status", panel.Transform, 20, 100, 20, 16);
+        var (list, rows) = InventoryTemplates.StatList(listArea, panel.Transform, true);
+        (fx.TypeCellView, fx.LineCellView, fx.TextCellView, fx.IconCellView, fx.Icon_ClickableCellView) = (rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable);
+        (fx.Text_FadeCellView, fx.Icon_FadeCellView) = (rows.TextFade, rows.IconFade);
+        fx.Scroll_Status = list;
+        list.Delegate = fx;
+        // Clear, over the list: it takes the touches while the rows reveal.
+        var block = UIBuild.Inset("TouchBlock", panel.Transform, 20, 100, 20, 16);
+        UIBuild.Fill(block, Color.Clear);
+        block.SetActive(false);
+        fx.touchBlock = block;
+        fx.btn_Confirm = UIBuild.KeyButton("Btn_Confirm", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }
 

@@ -137,17 +137,27 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     // ---- the status list
 
-    /// <summary>The rows of the status list, section by section; sections are divided by one line.</summary>
-    public static void BuildRows(ScrollCellDataSet rows, ItemData item, CommonItemDropData? drop, ZFManager? zf)
+    /// <summary>The background of a row that an advancement added.</summary>
+    public static readonly Color NewRowColour = new(25, 27, 51);
+
+    /// <summary>
+    /// The rows of the status list, section by section; sections are divided by one line. After an
+    /// advancement (<paramref name="advanced"/>) what it added is drawn to fade in on the new-row
+    /// background: every line of a new additional status, and each new slot that is still empty.
+    /// </summary>
+    public static void BuildRows(ScrollCellDataSet rows, ItemData item, CommonItemDropData? drop, ZFManager? zf, InventoryAdvancementResultData? advanced = null)
     {
         rows.Clear();
         void Title(string key) => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Type, text = GameUtils.I2Format(key) });
         void Line() => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Line });
-        void Lines(Status? status, ScrollCellData.Type type = ScrollCellData.Type.Text, string icon = "")
+        void Lines(Status? status, ScrollCellData.Type type = ScrollCellData.Type.Text, string icon = "", Color? bg = null)
         {
             if (status == null) return;
-            foreach (var l in status.GetAllLocalizedStatus()) rows.Add(new ScrollCellData { type = type, text = l, iconPrefab = icon });
+            foreach (var l in status.GetAllLocalizedStatus()) rows.Add(new ScrollCellData { type = type, text = l, iconPrefab = icon, bgColor = bg });
         }
+        void EmptySlot(bool isNew) => rows.Add(isNew
+            ? new ScrollCellData { type = ScrollCellData.Type.Icon_Fade, text = GameUtils.I2Format(InventoryTexts.SlotEmpty), bgColor = NewRowColour }
+            : new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
 
         if (!string.IsNullOrEmpty(item.craftRecipeLvKey) && !string.IsNullOrEmpty(item.craftAuthor)
             && zf?.zf_RecipeLvList.Items.GetValueOrDefault(item.craftRecipeLvKey) is { } recipe)
@@ -194,7 +204,12 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         {
             Line();
             Title(InventoryTexts.SectionAdditional);
-            foreach (var a in extra) Lines(a.status);
+            // Counted by status: a status of several lines that was there before stays plain.
+            for (var i = 0; i < extra.Count; i++)
+            {
+                var isNew = advanced != null && i + 1 > advanced.beforeAdditionalStatusCount;
+                Lines(extra[i]?.status, isNew ? ScrollCellData.Type.Text_Fade : ScrollCellData.Type.Text, bg: isNew ? NewRowColour : null);
+            }
         }
         if (item.magicStoneSlotCount > 0)
         {
@@ -204,7 +219,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
             {
                 if (item.magicStone != null && item.magicStone.TryGetValue(i, out var stone) && stone.itemKey != null)
                     Lines(stone.status, ScrollCellData.Type.Icon, zf?.zf_Item_ETCList.Items.GetValueOrDefault(stone.itemKey)?.ItemIcon ?? "");
-                else rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
+                else EmptySlot(advanced != null && i + 1 > advanced.beforeMagicSlotCount);
             }
         }
         if (item.jewelSlotCount > 0)
@@ -218,7 +233,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
                     var etc = zf?.zf_Jewelry_StatusList.Items.GetValueOrDefault(jewel.itemKey)?.Item_ETC_Key;
                     Lines(jewel.status, ScrollCellData.Type.Icon, etc != null ? zf?.zf_Item_ETCList.Items.GetValueOrDefault(etc)?.ItemIcon ?? "" : "");
                 }
-                else rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
+                else EmptySlot(advanced != null && i + 1 > advanced.beforeJewelSlotCount);
             }
         }
     }
