@@ -511,13 +511,21 @@ public static class InventoryTemplates
         d.Btn_CannotEquip = B("Btn_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));
         d.Btn_Unlocked = B("Btn_Unlocked", InventoryTexts.Lock, () => d.Click_Lock(true), UIBuild.NeutralFill);
         d.Btn_Locked = B("Btn_Locked", InventoryTexts.Unlock, () => d.Click_Lock(false), UIBuild.FrameEdge);
-        B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
-        d.Btn_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        // A gated button carries its lock; the lock asks the feature's open state on each showing.
+        UI_NewLevelLock Gate(GameObject button, SystemOpenKey feature) => LobbyButtonTemplates.Lock(button.Transform, feature, LineSize);
+        d._obj_Reinforce = B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
+        d.btn_LevelLock_Reinforce = Gate(d._obj_Reinforce, SystemOpenKey.SystemOpen_Character_Inventory_Reinforce);
+        d.Btn_Compose = d._obj_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        d.btn_LevelLock_Compose = Gate(d._obj_Compose, SystemOpenKey.SystemOpen_Character_Inventory_Fusion);
         d.Btn_Advancement = B("Btn_Advancement", InventoryTexts.Advancement, d.Click_Advancement, UIBuild.TitleFill);
-        B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
-        B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
-        B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
-        B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
+        d._obj_MagicalAuth = B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
+        d.btn_LevelLock_MagicalAuth = Gate(d._obj_MagicalAuth, SystemOpenKey.SystemOpen_Character_Inventory_Enchant);
+        d._obj_Jewel = B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
+        d.btn_LevelLock_Jewel = Gate(d._obj_Jewel, SystemOpenKey.SystemOpen_Inventory_Jewel);
+        d._obj_Sell = B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
+        d.btn_LevelLock_Sell = Gate(d._obj_Sell, SystemOpenKey.SystemOpen_Inventory_Sell);
+        d._obj_Extract = B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
+        d.btn_LevelLock_Extract = Gate(d._obj_Extract, SystemOpenKey.SystemOpen_Inventory_Extract);
         B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, LineSize).GameObject;
         d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, LineSize).GameObject;

@@ -55,6 +55,20 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public GameObject? Btn_CannotEquip { get; set; }
     public GameObject? Btn_Compose { get; set; }
     public GameObject? Btn_Advancement { get; set; }
+
+    // The level locks of the item screens' buttons, each with the button it gates.
+    public UI_NewLevelLock? btn_LevelLock_Sell { get; set; }
+    public GameObject? _obj_Sell { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Extract { get; set; }
+    public GameObject? _obj_Extract { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Compose { get; set; }
+    public GameObject? _obj_Compose { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Reinforce { get; set; }
+    public GameObject? _obj_Reinforce { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_MagicalAuth { get; set; }
+    public GameObject? _obj_MagicalAuth { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Jewel { get; set; }
+    public GameObject? _obj_Jewel { get; set; }
     public GameObject? Btn_Appraise { get; set; }
     public GameObject? Btn_Common_SelectMaterial { get; set; }
 
@@ -240,8 +254,23 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     // ---- filling
 
+    /// <summary>Each gated button shown or locked by its feature's open state (asked silently).</summary>
+    public void CheckEnable()
+    {
+        btn_LevelLock_Extract?.CheckToAllow(true, _obj_Extract);
+        btn_LevelLock_Sell?.CheckToAllow(true, _obj_Sell);
+        btn_LevelLock_Compose?.CheckToAllow(true, _obj_Compose);
+        btn_LevelLock_Reinforce?.CheckToAllow(true, _obj_Reinforce);
+        btn_LevelLock_MagicalAuth?.CheckToAllow(true, _obj_MagicalAuth);
+        btn_LevelLock_Jewel?.CheckToAllow(true, _obj_Jewel);
+    }
+
+    // A locked button's touch shows its lock and what opens it, and opens nothing.
+    private static bool Allows(UI_NewLevelLock? gate, GameObject? button) => gate == null || gate.CheckToAllow(false, button);
+
     public void SetView(InventoryData data, bool isPreview)
     {
+        CheckEnable();
         Btn_Common_SelectMaterial?.SetActive(false);
         _isPreview = isPreview;
         _data = data;
@@ -399,10 +428,10 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         }
     }
 
-    private void Act(bool checksEquipped, UI_Popup_EquippedItem_Warning.ViewType? warned, Action<InventoryData> act)
+    private void Act(bool gateAllows, bool checksEquipped, UI_Popup_EquippedItem_Warning.ViewType? warned, Action<InventoryData> act)
     {
         if (_data == null) return;
-        if (Refused(Check(gateAllows: true, checksEquipped, _data), checksEquipped, _data, warned)) return;
+        if (Refused(Check(gateAllows, checksEquipped, _data), checksEquipped, _data, warned)) return;
         act(_data);
     }
 
@@ -415,15 +444,15 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         InventoryRoutes.Panel?.SetViewUpdate();
     }
 
-    public void Click_Sell() => Act(true, null, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
-    public void Click_Extract() => Act(true, null, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
-    public void Click_Compose() => Act(true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
-    public void Click_Reinforce() => Act(true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
-    public void Click_MagicStone() => Act(false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
-    public void Click_Jewel() => Act(false, null, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
+    public void Click_Sell() => Act(Allows(btn_LevelLock_Sell, _obj_Sell), true, null, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
+    public void Click_Extract() => Act(Allows(btn_LevelLock_Extract, _obj_Extract), true, null, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
+    public void Click_Compose() => Act(Allows(btn_LevelLock_Compose, _obj_Compose), true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
+    public void Click_Reinforce() => Act(Allows(btn_LevelLock_Reinforce, _obj_Reinforce), true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
+    public void Click_MagicStone() => Act(Allows(btn_LevelLock_MagicalAuth, _obj_MagicalAuth), false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
+    public void Click_Jewel() => Act(Allows(btn_LevelLock_Jewel, _obj_Jewel), false, null, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
     public void Click_Appraise() { if (_data != null) InventoryRoutes.Open(InventoryRoutes.Appraisal, _data); }
 
-    public void Click_Advancement() => Act(false, null, e =>
+    public void Click_Advancement() => Act(true, false, null, e =>
     {
         if ((Core?.IsInventoryCanAdvancement_1_ClickButton(e) ?? 0) > 0) InventoryRoutes.Open(InventoryRoutes.Advancement, e);
         else
