@@ -63,7 +63,7 @@ public sealed class Item_Common_Get : Behaviour, IItemCommonGet
         UIBuild.Fill(UIBuild.Inset("Obj_Count", go.Transform, 4, 2, 4, 88), CountBand, UIBuild.PlateShape).RaycastTarget = false;
         cell.text_Count = UIBuild.Text("Text_Count", go.Transform, 4, 2, 4, 88, 22f, UIBuild.TextLight);
         // The comment stands under the plate, in the band the list leaves between rows.
-        cell._text_Comments = UIBuild.Text("Text_Comments", go.Transform, -8, CellSize.Y + 2, -8, -CommentHeight, UIBuild.ReadableSize, UIBuild.TextLight);
+        cell._text_Comments = UIBuild.Text("Text_Comments", go.Transform, -8, -CommentHeight, -8, CellSize.Y + 2, UIBuild.ReadableSize, UIBuild.TextLight);
         return go;
     }
 }

@@ -41,7 +41,8 @@ public sealed class ObtainedItemCellTests : IDisposable
         var cell = Item_Common_Get.Build().GetComponent<Item_Common_Get>()!;
         var plate = cell.GameObject.RectTransform!.GetWorldRect();
         var comment = cell._text_Comments!.GameObject.RectTransform!.GetWorldRect();
-        Assert.True(comment.Y >= plate.Y + plate.Height, $"comment {comment} overlaps the plate {plate}");
+        // World rectangles grow upwards: under the plate is below its bottom edge.
+        Assert.True(comment.Max.Y <= plate.Min.Y && comment.Min.Y < plate.Min.Y, $"comment {comment} is not under the plate {plate}");
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_Common_Items_Get>(UI_PopUp_Common_Items_Get.PopupName)!;
         var grid = popup._panel_ScrollContents!.GetComponent<GridLayoutGroup>()!;
         Assert.True(grid.GridSpacing.Y >= comment.Height, "rows would cover the comment of the row above");
