@@ -285,14 +285,7 @@ public static class InventoryTemplates
         // The grid.
         var area = UIBuild.Inset("Scroll_Inventory", body.Transform, 10, 120, 10, 380);
         layout.Grid = area.RectTransform;
-        Picture(area, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
-        area.AddComponent<RectMask>();
-        var list = area.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 4;
-        list.PaddingEnd = 4;
-        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var list = MaskedList(area, UIBuild.BodyFill, 4);
         var rowTemplate = ItemRow();
         rowTemplate.Transform.SetParent(root.Transform, worldPositionStays: false);
         rowTemplate.GameObject.SetActive(false);
@@ -652,14 +645,7 @@ public static class InventoryTemplates
     /// </summary>
     public static (ListView List, StatRows Rows) StatList(GameObject listArea, Transform templatesParent, bool fading)
     {
-        Picture(listArea, new Color(18, 22, 36), UIBuild.PlateShape, raycast: true);
-        listArea.AddComponent<RectMask>();
-        var list = listArea.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 6;
-        list.PaddingEnd = 6;
-        list.Content = GameObject.CreateUI("Content", listArea.Transform).RectTransform;
+        var list = MaskedList(listArea, new Color(18, 22, 36), 6);
         var rows = new StatRows(StatRow("Type", LineSize, UIBuild.TextGold), LineRow(), StatRow("Text", LineSize, UIBuild.TextLight),
             StatRow("Icon", LineSize, IconRowColour), StatRow("Clickable", LineSize, new Color(255, 180, 120)),
             fading ? StatRow("Text" + FadeSuffix, LineSize, UIBuild.TextLight) : null, fading ? StatRow("Icon" + FadeSuffix, LineSize, IconRowColour) : null);
@@ -675,6 +661,20 @@ public static class InventoryTemplates
     }
 
     private static readonly Color IconRowColour = new(170, 220, 255);
+
+    /// <summary>A vertical list over the area's plate, masked to it, with the padding at both ends.</summary>
+    private static ListView MaskedList(GameObject area, Color plate, float padding)
+    {
+        Picture(area, plate, UIBuild.PlateShape, raycast: true);
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = padding;
+        list.PaddingEnd = padding;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        return list;
+    }
 
     private static UI_Inventory_ItemStatRow_CellView StatRow(string id, float size, Color color)
     {

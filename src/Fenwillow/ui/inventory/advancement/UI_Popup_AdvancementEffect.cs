@@ -110,12 +110,7 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect, IListViewData
 
     public int GetNumberOfCells(ListView list) => CellDataSet.Count;
 
-    public float GetCellViewSize(ListView list, int dataIndex) => CellDataSet[dataIndex].type switch
-    {
-        ScrollCellData.Type.Type or ScrollCellData.Type.Icon_Clickable => UI_Popup_Item_Description.TypeRowHeight,
-        ScrollCellData.Type.Line => UI_Popup_Item_Description.LineRowHeight,
-        _ => Math.Max(CellDataSet[dataIndex].cellSize, UI_Popup_Item_Description.TypeRowHeight),
-    };
+    public float GetCellViewSize(ListView list, int dataIndex) => UI_Popup_Item_Description.RowHeight(CellDataSet[dataIndex]);
 
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
@@ -130,15 +125,7 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect, IListViewData
             ScrollCellData.Type.Icon_Fade => Icon_FadeCellView,
             _ => TextCellView,
         };
-        var cell = list.GetCellView(template ?? throw new InvalidOperationException("UI_Popup_AdvancementEffect: no cell template for " + row.type));
-        if (cell is UI_Inventory_ItemStatRow_CellView view)
-        {
-            if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
-            else if (row.type is ScrollCellData.Type.Text_Fade or ScrollCellData.Type.Icon_Fade) view.SetData_FadeIn(row, list.IsMeasuring);
-            else view.SetData(row, list.IsMeasuring);
-        }
-        cell.GameObject.SetActive(true);
-        return cell;
+        return UI_Popup_Item_Description.BindRow(list, row, template, PopupName);
     }
 
 #if DEV_TOOLS

@@ -378,11 +378,14 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     public int GetNumberOfCells(ListView list) => CellDataSet.Count;
 
-    public float GetCellViewSize(ListView list, int dataIndex) => CellDataSet[dataIndex].type switch
+    public float GetCellViewSize(ListView list, int dataIndex) => RowHeight(CellDataSet[dataIndex]);
+
+    /// <summary>A status row's height: headings and clickable rows fixed, the line thin, text rows as measured.</summary>
+    public static float RowHeight(ScrollCellData row) => row.type switch
     {
         ScrollCellData.Type.Type or ScrollCellData.Type.Icon_Clickable => TypeRowHeight,
         ScrollCellData.Type.Line => LineRowHeight,
-        _ => Math.Max(CellDataSet[dataIndex].cellSize, TypeRowHeight),
+        _ => Math.Max(row.cellSize, TypeRowHeight),
     };
 
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
@@ -396,10 +399,21 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
             ScrollCellData.Type.Icon_Clickable => Icon_ClickableCellView,
             _ => TextCellView,
         };
-        var cell = list.GetCellView(template ?? throw new InvalidOperationException("UI_Popup_Item_Description: no cell template for " + row.type));
+        return BindRow(list, row, template, PopupName);
+    }
+
+    /// <summary>
+    /// A status row's view from its template, bound by its kind (a clickable row shows its skill or
+    /// ability, a fading one is drawn to fade in, the others plainly; the measuring pass records
+    /// the text's height) and shown.
+    /// </summary>
+    public static ListCellView BindRow(ListView list, ScrollCellData row, ListCellView? template, string owner)
+    {
+        var cell = list.GetCellView(template ?? throw new InvalidOperationException(owner + ": no cell template for " + row.type));
         if (cell is UI_Inventory_ItemStatRow_CellView view)
         {
             if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
+            else if (row.type is ScrollCellData.Type.Text_Fade or ScrollCellData.Type.Icon_Fade) view.SetData_FadeIn(row, list.IsMeasuring);
             else view.SetData(row, list.IsMeasuring);
         }
         cell.GameObject.SetActive(true);
