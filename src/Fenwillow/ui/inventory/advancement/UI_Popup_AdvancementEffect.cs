@@ -115,16 +115,8 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect, IListViewData
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var row = CellDataSet[dataIndex];
-        ListCellView? template = row.type switch
-        {
-            ScrollCellData.Type.Type => TypeCellView,
-            ScrollCellData.Type.Line => LineCellView,
-            ScrollCellData.Type.Icon => IconCellView,
-            ScrollCellData.Type.Icon_Clickable => Icon_ClickableCellView,
-            ScrollCellData.Type.Text_Fade => Text_FadeCellView,
-            ScrollCellData.Type.Icon_Fade => Icon_FadeCellView,
-            _ => TextCellView,
-        };
+        var template = UI_Popup_Item_Description.TemplateOf(row.type, TypeCellView, LineCellView, TextCellView, IconCellView, Icon_ClickableCellView,
+            Text_FadeCellView, Icon_FadeCellView);
         return UI_Popup_Item_Description.BindRow(list, row, template, PopupName);
     }
 

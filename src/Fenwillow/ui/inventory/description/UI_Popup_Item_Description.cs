@@ -391,16 +391,21 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var row = CellDataSet[dataIndex];
-        ListCellView? template = row.type switch
-        {
-            ScrollCellData.Type.Type => TypeCellView,
-            ScrollCellData.Type.Line => LineCellView,
-            ScrollCellData.Type.Icon => IconCellView,
-            ScrollCellData.Type.Icon_Clickable => Icon_ClickableCellView,
-            _ => TextCellView,
-        };
-        return BindRow(list, row, template, PopupName);
+        return BindRow(list, row, TemplateOf(row.type, TypeCellView, LineCellView, TextCellView, IconCellView, Icon_ClickableCellView), PopupName);
     }
+
+    /// <summary>The row template of a status row's kind; a fading kind takes its own template, or the plain one of its kind.</summary>
+    public static ListCellView? TemplateOf(ScrollCellData.Type type, ListCellView? heading, ListCellView? line, ListCellView? text, ListCellView? icon,
+        ListCellView? clickable, ListCellView? textFade = null, ListCellView? iconFade = null) => type switch
+        {
+            ScrollCellData.Type.Type => heading,
+            ScrollCellData.Type.Line => line,
+            ScrollCellData.Type.Icon => icon,
+            ScrollCellData.Type.Icon_Clickable => clickable,
+            ScrollCellData.Type.Text_Fade => textFade ?? text,
+            ScrollCellData.Type.Icon_Fade => iconFade ?? icon,
+            _ => text,
+        };
 
     /// <summary>
     /// A status row's view from its template, bound by its kind (a clickable row shows its skill or
