@@ -255,6 +255,12 @@ public static partial class OptionTemplates
         rt.AnchorMax = new Vector2(1f, 0.5f);
         rt.OffsetMin = new Vector2(-10, -10);
         rt.OffsetMax = new Vector2(-rightInset, 10);
+        return SliderOn(go, min, max);
+    }
+
+    /// <summary>Makes the placed rectangle a slider: a dark track, its gold fill and a round handle.</summary>
+    public static Slider SliderOn(GameObject go, float min, float max)
+    {
         UIBuild.Fill(go, new Color(16, 18, 30), UIBuild.ButtonShape);
         var fill = GameObject.CreateUI("Fill", go.Transform);
         fill.RectTransform!.Stretch();

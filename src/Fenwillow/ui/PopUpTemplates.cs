@@ -175,9 +175,9 @@ public static class PopUpTemplates
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
-        grid.CellSize = new Vector2(120, 120);
-        grid.GridSpacing = new Vector2(16, 16);
-        grid.Padding = new Padding(16, 16, 16, 16);
+        grid.CellSize = Item_Common_Get.CellSize;
+        grid.GridSpacing = new Vector2(16, 16 + Item_Common_Get.CommentHeight);
+        grid.Padding = new Padding(16, 16, 16, 16 + Item_Common_Get.CommentHeight);
         popup._panel_ScrollContents = content;
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 84), UIBuild.YesFill, OkKey, popup.OnCloseButtonClicked);
         return root;

@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>One row of a status list.</summary>
 public sealed class ScrollCellData
 {
-    public enum Type { Type = 0, Line = 1, Text = 2, Icon = 3, Icon_Clickable = 4, Text_Sub_Horizontal = 5, Empty = 7 }
+    public enum Type { Type = 0, Line = 1, Text = 2, Icon = 3, Icon_Clickable = 4, Text_Sub_Horizontal = 5, Empty = 7, Text_Fade = 8, Icon_Fade = 9 }
 
     public Type type;
     public string text = "";
@@ -21,6 +21,8 @@ public sealed class ScrollCellData
     public string skillKey = "";
     /// <summary>The measured height of a text row.</summary>
     public float cellSize;
+    /// <summary>A fading row that has faded in: binding it again draws it opaque.</summary>
+    public bool fadeComplete;
 }
 
 public sealed class ScrollCellDataSet
@@ -35,25 +37,78 @@ public sealed class ScrollCellDataSet
 /// <summary>
 /// A cell of the status list: fills itself from a row and, in the measuring pass, writes its text's
 /// height into the row. A clickable row shows a skill's icon and name or an ability's slot; a tap
-/// on it shows that one's tooltip, and any press while the row is shown first closes both.
+/// on it shows that one's tooltip, and any press while the row is shown first closes both. A
+/// fading row is drawn clear until it fades in (<see cref="StartFadeInAnimation"/>: half a second
+/// of rising alpha under its glow, then a second held opaque, on real time).
 /// </summary>
 public class UI_Inventory_ItemStatRow_CellView : ListCellView
 {
+    public const float FadeInSeconds = 0.5f;
+    public const float FadeHoldSeconds = 1f;
+
     public ScrollCellData? _data;
+    public Image? BG { get; set; }
     public UIText? Text { get; set; }
     public Item_SkillIcon? Item_SkillIcon { get; set; }
     public UI_Popup_SelectShot_SlotItem? SelectShot_SlotItem { get; set; }
+    /// <summary>The glow over a row while it fades in.</summary>
+    public GameObject? Fx_Advance { get; set; }
     public Action? OnButtonClicked;
+
+    // Seconds into the running fade-in; negative while none runs.
+    private float _fadeAt = -1f;
+
+    public bool IsFading => _fadeAt >= 0f;
 
     public virtual void SetData(ScrollCellData data, bool calculateLayout)
     {
         OnButtonClicked = null;
+        if (!ReferenceEquals(_data, data)) StopFade();
         _data = data;
+        if (BG != null) BG.Color = data.bgColor ?? Color.Clear;
         if (Text != null)
         {
             Text.Text = data.text;
             if (calculateLayout) data.cellSize = Math.Max(Text.FontSize * 1.4f, Text.FontSize * 1.4f * (1 + data.text.Count(c => c == '\n')));
         }
+    }
+
+    /// <summary>As <see cref="SetData"/>; a row that has not faded in yet is drawn clear, without its glow.</summary>
+    public void SetData_FadeIn(ScrollCellData data, bool calculateLayout)
+    {
+        SetData(data, calculateLayout);
+        if (IsFading) return;
+        SetAlpha(data.fadeComplete ? 1f : 0f);
+        if (!data.fadeComplete) Fx_Advance?.SetActive(false);
+    }
+
+    /// <summary>Fades the row in from clear, its glow shown while the alpha rises.</summary>
+    public void StartFadeInAnimation()
+    {
+        Fx_Advance?.SetActive(false);
+        _fadeAt = 0f;
+        SetAlpha(0f);
+    }
+
+    private void StopFade()
+    {
+        if (!IsFading) return;
+        _fadeAt = -1f;
+        Fx_Advance?.SetActive(false);
+        SetAlpha(1f);
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        var a = (byte)Math.Clamp(alpha * 255f, 0f, 255f);
+        if (Text != null) Text.Color = Text.Color with { A = a };
+        if (BG != null && _data?.bgColor is { } bg) BG.Color = bg with { A = (byte)(bg.A * (a / 255f)) };
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        StopFade();
     }
 
     public virtual void SetData_Icon_Clickable(ScrollCellData data)
@@ -106,6 +161,19 @@ public class UI_Inventory_ItemStatRow_CellView : ListCellView
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0)) HideAllTooltips();
+        if (!IsFading) return;
+        _fadeAt += Time.UnscaledDeltaTime;
+        if (_fadeAt < FadeInSeconds)
+        {
+            Fx_Advance?.SetActive(true);
+            SetAlpha(_fadeAt / FadeInSeconds);
+        }
+        else
+        {
+            Fx_Advance?.SetActive(false);
+            SetAlpha(1f);
+            if (_fadeAt >= FadeInSeconds + FadeHoldSeconds) _fadeAt = -1f;
+        }
     }
 }
 

@@ -285,14 +285,7 @@ public static class InventoryTemplates
         // The grid.
         var area = UIBuild.Inset("Scroll_Inventory", body.Transform, 10, 120, 10, 380);
         layout.Grid = area.RectTransform;
-        Picture(area, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
-        area.AddComponent<RectMask>();
-        var list = area.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 4;
-        list.PaddingEnd = 4;
-        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        var list = MaskedList(area, UIBuild.BodyFill, 4);
         var rowTemplate = ItemRow();
         rowTemplate.Transform.SetParent(root.Transform, worldPositionStays: false);
         rowTemplate.GameObject.SetActive(false);
@@ -480,32 +473,10 @@ public static class InventoryTemplates
 
         // The status list.
         var listArea = UIBuild.Inset("Scroll_Status", set.Transform, 8, 270, 8, 226);
-        Picture(listArea, new Color(18, 22, 36), UIBuild.PlateShape, raycast: true);
-        listArea.AddComponent<RectMask>();
-        var list = listArea.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.PaddingStart = 6;
-        list.PaddingEnd = 6;
-        list.Content = GameObject.CreateUI("Content", listArea.Transform).RectTransform;
-        var templates = new Dictionary<string, ListCellView>
-        {
-            ["Type"] = d.TypeCellView = StatRow("Type", LineSize, UIBuild.TextGold),
-            ["Line"] = d.LineCellView = LineRow(),
-            ["Text"] = d.TextCellView = StatRow("Text", LineSize, UIBuild.TextLight),
-            ["Icon"] = d.IconCellView = StatRow("Icon", LineSize, new Color(170, 220, 255)),
-            ["Clickable"] = d.Icon_ClickableCellView = StatRow("Clickable", LineSize, new Color(255, 180, 120)),
-        };
-        foreach (var t in templates.Values)
-        {
-            t.Transform.SetParent(area, worldPositionStays: false);
-            t.GameObject.SetActive(false);
-        }
-        list.Clone = t => t.CellIdentifier == "Line" ? LineRow() : StatRow(t.CellIdentifier, ((UI_Inventory_ItemStatRow_CellView)t).Text!.FontSize, ((UI_Inventory_ItemStatRow_CellView)t).Text!.Color);
+        var (list, rows) = StatList(listArea, area, false);
+        (d.TypeCellView, d.LineCellView, d.TextCellView, d.IconCellView, d.Icon_ClickableCellView) = (rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable);
         d.Scroll_Status = list;
         list.Delegate = d;
-        // A rich item's rows outgrow the list on a short window: a bar along its edge says more lies below.
-        UIBuild.ScrollBar(listArea.Transform, list);
 
         // Buttons: as many to a line as their names fit whole (the layout's grid).
         var buttons = UIBuild.Inset("Set_Buttons", area, 6, 6, 6, 0);
@@ -533,13 +504,21 @@ public static class InventoryTemplates
         d.Btn_CannotEquip = B("Btn_CannotEquip", InventoryTexts.CannotEquip, () => { }, new Color(90, 90, 90));
         d.Btn_Unlocked = B("Btn_Unlocked", InventoryTexts.Lock, () => d.Click_Lock(true), UIBuild.NeutralFill);
         d.Btn_Locked = B("Btn_Locked", InventoryTexts.Unlock, () => d.Click_Lock(false), UIBuild.FrameEdge);
-        B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
-        d.Btn_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        // A gated button carries its lock; the lock asks the feature's open state on each showing.
+        UI_NewLevelLock Gate(GameObject button, SystemOpenKey feature) => LobbyButtonTemplates.Lock(button.Transform, feature, LineSize);
+        d._obj_Reinforce = B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
+        d.btn_LevelLock_Reinforce = Gate(d._obj_Reinforce, SystemOpenKey.SystemOpen_Character_Inventory_Reinforce);
+        d.Btn_Compose = d._obj_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        d.btn_LevelLock_Compose = Gate(d._obj_Compose, SystemOpenKey.SystemOpen_Character_Inventory_Fusion);
         d.Btn_Advancement = B("Btn_Advancement", InventoryTexts.Advancement, d.Click_Advancement, UIBuild.TitleFill);
-        B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
-        B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
-        B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
-        B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
+        d._obj_MagicalAuth = B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
+        d.btn_LevelLock_MagicalAuth = Gate(d._obj_MagicalAuth, SystemOpenKey.SystemOpen_Character_Inventory_Enchant);
+        d._obj_Jewel = B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
+        d.btn_LevelLock_Jewel = Gate(d._obj_Jewel, SystemOpenKey.SystemOpen_Inventory_Jewel);
+        d._obj_Sell = B("Btn_Sell", InventoryTexts.Sell, d.Click_Sell, UIBuild.Darker(UIBuild.NeutralFill));
+        d.btn_LevelLock_Sell = Gate(d._obj_Sell, SystemOpenKey.SystemOpen_Inventory_Sell);
+        d._obj_Extract = B("Btn_Extract", InventoryTexts.Extract, d.Click_Extract, UIBuild.Darker(UIBuild.NeutralFill));
+        d.btn_LevelLock_Extract = Gate(d._obj_Extract, SystemOpenKey.SystemOpen_Inventory_Extract);
         B("Btn_Acquisition", InventoryTexts.Acquisition, d.Click_Acquisition, UIBuild.Darker(UIBuild.NeutralFill));
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, LineSize).GameObject;
         d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, LineSize).GameObject;
@@ -652,12 +631,67 @@ public static class InventoryTemplates
         rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
     }
 
+    /// <summary>The row templates of a status list; the fading ones only where the list reveals rows.</summary>
+    public sealed record StatRows(UI_Inventory_ItemStatRow_CellView Type, ListCellView Line, UI_Inventory_ItemStatRow_CellView Text,
+        UI_Inventory_ItemStatRow_CellView Icon, UI_Inventory_ItemStatRow_CellView Clickable,
+        UI_Inventory_ItemStatRow_CellView? TextFade, UI_Inventory_ItemStatRow_CellView? IconFade);
+
+    private const string FadeSuffix = "_Fade";
+
+    /// <summary>
+    /// A status list filling the area: a masked vertical list with a scroll bar along its edge (a
+    /// rich item's rows outgrow it on a short window), its row templates parked hidden under
+    /// <paramref name="templatesParent"/>, with the two fading templates when <paramref name="fading"/>.
+    /// </summary>
+    public static (ListView List, StatRows Rows) StatList(GameObject listArea, Transform templatesParent, bool fading)
+    {
+        var list = MaskedList(listArea, new Color(18, 22, 36), 6);
+        var rows = new StatRows(StatRow("Type", LineSize, UIBuild.TextGold), LineRow(), StatRow("Text", LineSize, UIBuild.TextLight),
+            StatRow("Icon", LineSize, IconRowColour), StatRow("Clickable", LineSize, new Color(255, 180, 120)),
+            fading ? StatRow("Text" + FadeSuffix, LineSize, UIBuild.TextLight) : null, fading ? StatRow("Icon" + FadeSuffix, LineSize, IconRowColour) : null);
+        foreach (var t in new ListCellView?[] { rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable, rows.TextFade, rows.IconFade })
+        {
+            if (t == null) continue;
+            t.Transform.SetParent(templatesParent, worldPositionStays: false);
+            t.GameObject.SetActive(false);
+        }
+        list.Clone = t => t.CellIdentifier == "Line" ? LineRow() : StatRow(t.CellIdentifier, ((UI_Inventory_ItemStatRow_CellView)t).Text!.FontSize, ((UI_Inventory_ItemStatRow_CellView)t).Text!.Color);
+        UIBuild.ScrollBar(listArea.Transform, list);
+        return (list, rows);
+    }
+
+    private static readonly Color IconRowColour = new(170, 220, 255);
+
+    /// <summary>A vertical list over the area's plate, masked to it, with the padding at both ends.</summary>
+    private static ListView MaskedList(GameObject area, Color plate, float padding)
+    {
+        Picture(area, plate, UIBuild.PlateShape, raycast: true);
+        area.AddComponent<RectMask>();
+        var list = area.AddComponent<ListView>();
+        list.Vertical = true;
+        list.Horizontal = false;
+        list.PaddingStart = padding;
+        list.PaddingEnd = padding;
+        list.Content = GameObject.CreateUI("Content", area.Transform).RectTransform;
+        return list;
+    }
+
     private static UI_Inventory_ItemStatRow_CellView StatRow(string id, float size, Color color)
     {
         var go = GameObject.CreateUI("StatRow_" + id);
         go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 24));
         var cell = go.AddComponent<UI_Inventory_ItemStatRow_CellView>();
         cell.CellIdentifier = id;
+        if (id.EndsWith(FadeSuffix, StringComparison.Ordinal))
+        {
+            // A revealed row: its background, and a glow over it while it fades in.
+            cell.BG = UIBuild.Fill(UIBuild.Inset("BG", go.Transform, 2, 1, 2, 1), Color.Clear, UIBuild.PlateShape);
+            cell.BG.RaycastTarget = false;
+            var fx = UIBuild.Inset("Fx_Advance", go.Transform, 0, -2, 0, -2);
+            UIBuild.Fill(fx, new Color(255, 230, 150, 90), UIBuild.PlateShape).RaycastTarget = false;
+            fx.SetActive(false);
+            cell.Fx_Advance = fx;
+        }
         // A heading row is 23 units: its line at the letters' floor stands out of it by 1.5 units
         // at each edge, the letters themselves inside.
         var overhang = (LineHeight - UI_Popup_Item_Description.TypeRowHeight) / 2f;

@@ -404,9 +404,14 @@ public static partial class ItemGrowthTemplates
     private static GameObject Picker<T>() where T : UI_Popup_Inventory_Sell_SelectLevel, new()
     {
         var name = typeof(T).Name;
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 480), name + "_Title");
-        foreach (var (label, y, isMin) in new[] { ("UI_Popup_Inventory_Sell_SelectLevel_Min", -130f, true), ("UI_Popup_Inventory_Sell_SelectLevel_Max", -220f, false) })
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 560), name + "_Title");
+        foreach (var (label, y, isMin) in new[] { ("UI_Popup_Inventory_Sell_SelectLevel_Min", -120f, true), ("UI_Popup_Inventory_Sell_SelectLevel_Max", -250f, false) })
         {
+            var track = UIBuild.Rect(isMin ? "Slider_Min" : "Slider_Max", body, new Vector2(0.5f, 1f), new Vector2(0, y - 62), new Vector2(500, 24));
+            var slider = OptionTemplates.SliderOn(track, 0, 1);
+            slider.OnValueChanged.AddPersistentListener(v => popup.ChangeSliderValue(isMin, v));
+            if (isMin) popup.slider_Min = slider;
+            else popup.slider_Max = slider;
             var row = UIBuild.Rect(isMin ? "Min" : "Max", body, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(540, 72));
             UIBuild.Fill(row, UIBuild.BodyFill, UIBuild.PlateShape);
             GameUtils.I2Format(UIBuild.Text("Text_Label", row.Transform, 20, 0, 360, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), label);
@@ -420,7 +425,7 @@ public static partial class ItemGrowthTemplates
             down.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(-1) : () => popup.MoveMax(-1));
             up.OnClick.AddPersistentListener(isMin ? () => popup.MoveMin(1) : () => popup.MoveMax(1));
         }
-        popup.text_warning = Label(body, "Text_Warning", 270, 40, 22f, "UI_PopUp_Inventory_Sell_SelectLevel_Description_3", new Color(255, 120, 110));
+        popup.text_warning = Label(body, "Text_Warning", 330, 40, 22f, UI_Popup_Inventory_Sell_SelectLevel.MinAboveMaxKey, new Color(255, 120, 110));
         UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, () => popup.Click_Confirm());
         UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
@@ -596,13 +601,18 @@ public static partial class ItemGrowthTemplates
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, 50), new Vector2(640, 90)).Transform, 28f, UIBuild.TextGold);
         var panel = UIBuild.Rect("Panel", body, Centre, new Vector2(0, -250), new Vector2(640, 420));
         UIBuild.Fill(panel, UIBuild.FrameFill, UIBuild.PanelShape);
-        fx.text_slots = UIBuild.Text("Text_Slots", panel.Transform, 20, 360, 20, 10, 24f, UIBuild.TextLight);
-        UIBuild.ScrollList("Rows", panel.Transform, 20, 110, 20, 70, "Content", new Vector2(560, 100), out var rows);
-        var layout = rows.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 4;
-        layout.Padding = new Padding(12, 12, 8, 8);
-        fx.listContent = rows;
-        UIBuild.KeyButton("Btn_Close", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
+        var listArea = UIBuild.Inset("Scroll_Status", panel.Transform, 20, 100, 20, 16);
+        var (list, rows) = InventoryTemplates.StatList(listArea, panel.Transform, true);
+        (fx.TypeCellView, fx.LineCellView, fx.TextCellView, fx.IconCellView, fx.Icon_ClickableCellView) = (rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable);
+        (fx.Text_FadeCellView, fx.Icon_FadeCellView) = (rows.TextFade, rows.IconFade);
+        fx.Scroll_Status = list;
+        list.Delegate = fx;
+        // Clear, over the list: it takes the touches while the rows reveal.
+        var block = UIBuild.Inset("TouchBlock", panel.Transform, 20, 100, 20, 16);
+        UIBuild.Fill(block, Color.Clear);
+        block.SetActive(false);
+        fx.touchBlock = block;
+        fx.btn_Confirm = UIBuild.KeyButton("Btn_Confirm", panel.Transform, Bottom, new Vector2(0, 50), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
         return root;
     }
 

@@ -5,8 +5,9 @@ namespace Fenwillow;
 
 /// <summary>
 /// The range picker of the sale and compose-all screens: a minimum and a maximum within the whole
-/// range, moved in steps (level picker: steps of 10, every value snapped to them; the reinforce
-/// picker below: steps of 1). OK hands the pair on, and is refused while the minimum is above the maximum.
+/// range, each dragged on its slider or moved in steps by its buttons (level picker: steps of 10,
+/// every value put on them, a dragged one down to the step below; the reinforce picker below:
+/// steps of 1). OK hands the pair on, and is refused with a toast while the minimum is above the maximum.
 /// </summary>
 public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
 {
@@ -15,6 +16,10 @@ public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
     public UIText? text_min { get; set; }
     public UIText? text_max { get; set; }
     public UIText? text_warning { get; set; }
+    public Slider? slider_Min { get; set; }
+    public Slider? slider_Max { get; set; }
+
+    public const string MinAboveMaxKey = "UI_PopUp_Inventory_Sell_SelectLevel_Description_3";
 
     public int RealMin { get; private set; }
     public int RealMax { get; private set; }
@@ -35,6 +40,13 @@ public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
     public void SetView(int realMin, int realMax, int min, int max, Action<int, int> done)
     {
         (RealMin, RealMax, _done) = (realMin, realMax, done);
+        foreach (var slider in new[] { slider_Min, slider_Max })
+        {
+            if (slider == null) continue;
+            slider.WholeNumbers = true;
+            slider.MinValue = realMin;
+            slider.MaxValue = Math.Max(realMin, realMax);
+        }
         Min = Snap(min);
         Max = max >= realMax ? realMax : Snap(max);
         Refresh();
@@ -53,8 +65,23 @@ public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
         Refresh();
     }
 
+    /// <summary>
+    /// A slider moved: its bound takes the value, down to the step at or below it (the top of the
+    /// range stays reachable for the maximum).
+    /// </summary>
+    public void ChangeSliderValue(bool isMin, float value)
+    {
+        var whole = (int)value;
+        var stepped = whole - (((whole - RealMin) % Step) + Step) % Step;
+        if (isMin) Min = Math.Clamp(stepped, RealMin, Math.Max(RealMin, RealMax));
+        else Max = whole >= RealMax ? RealMax : Math.Clamp(stepped, RealMin, Math.Max(RealMin, RealMax));
+        Refresh();
+    }
+
     private void Refresh()
     {
+        slider_Min?.SetValueWithoutNotify(Min);
+        slider_Max?.SetValueWithoutNotify(Max);
         if (text_min != null) text_min.Text = Label(Min);
         if (text_max != null) text_max.Text = Label(Max);
         if (text_warning != null) text_warning.GameObject.SetActive(Min > Max);
@@ -62,10 +89,14 @@ public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
 
     protected virtual string Label(int value) => GameUtils.LevelShort(value);
 
-    /// <summary>OK: hands the range on and closes; refused (false) while the minimum is above the maximum.</summary>
+    /// <summary>OK: hands the range on and closes; refused (false, with a toast) while the minimum is above the maximum.</summary>
     public bool Click_Confirm()
     {
-        if (Min > Max) return false;
+        if (Min > Max)
+        {
+            LevelGates.ShowToast(MinAboveMaxKey, 0.8f);
+            return false;
+        }
         UIPopUpManager.Instance?.Hide(GetType().Name);
         _done?.Invoke(Min, Max);
         return true;

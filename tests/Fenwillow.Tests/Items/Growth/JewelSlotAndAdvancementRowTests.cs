@@ -158,8 +158,11 @@ public sealed class AdvancementPopupTests : IDisposable
         Assert.Empty(DevCommandRegistry.Run(f.Core, ["Test_Show_UI_Popup_AdvancementEffect"]));
         Assert.Same(result, effect.Result);
         Assert.True(effect.NowOpening, "the effect did not play again");
-        host.RunFrame(); // the rows of the first showing leave at the frame's end
-        Assert.Equal(UI_Popup_AdvancementEffect.AdditionalRows(result).Count, effect.listContent!.Transform.Children.Count(c => !c.GameObject.IsDestroyed));
+        host.RunFrame();
+        // The replay lists the item's rows again, its additional lines among them.
+        var texts = effect.CellDataSet._datas.Select(r => r.text).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(UI_Popup_AdvancementEffect.AdditionalRows(result), r => Assert.Contains(r.text, texts));
         // Nothing more was spent: the replay only shows.
         Assert.Equal((300, 3d, 2), (f.Store.GetDiamond(), f.Store.GetCurrency(Material), entry.itemData!.grade));
         AppSwitch.IsLog = false;

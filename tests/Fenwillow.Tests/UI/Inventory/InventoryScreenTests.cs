@@ -43,6 +43,9 @@ public sealed class InventoryScreenTests : IDisposable
         return item;
     }
 
+    // The card's item screens open with the stage reached: the tests of what comes after the gate play past it.
+    private void OpenItemScreens() => _owners.Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 99);
+
     [Theory]
     // slots, items → row sizes
     [InlineData(13, 4, new[] { 6, 6, 1 })]
@@ -223,6 +226,7 @@ public sealed class InventoryScreenTests : IDisposable
     [Fact]
     public void A_locked_item_is_refused_by_reinforce_with_the_protected_notice_and_an_open_action_names_its_screen()
     {
+        OpenItemScreens();
         var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
         C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
         OpenBag();
@@ -260,6 +264,25 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.Equal([made], drawn);
     }
 
+    // The card's item-screen buttons opened their screens before the feature was open (the bag's
+    // own buttons were locked): extraction opens at stage 5, sale from the start.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, true)]
+    public void The_cards_extract_button_waits_for_its_feature_while_sale_is_open_from_the_start(int stage, bool extractOpens)
+    {
+        _owners.Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, stage);
+        var entry = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        C.InventoryAddItem(entry, AppEventManager.HowGetType.Craft);
+        var card = _rig.Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        card.SetView(entry, false);
+        card.Click_Extract();
+        Assert.Equal(extractOpens, _rig.Popups.CheckIsView(UI_Popup_Inventory_Extract.PopupName));
+        Assert.Equal(!extractOpens, _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
+        card.Click_Sell();
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_Inventory_Sell_Warning2.PopupName));
+    }
+
     // The crafted piece's card came up over "Crafted!" and its OK; closing the card left the banner,
     // and a tap meant for it could land on the craft button below.
     [Fact]
@@ -282,6 +305,7 @@ public sealed class InventoryScreenTests : IDisposable
     [Fact]
     public void Extracting_from_a_card_closes_it_and_names_what_was_received()
     {
+        OpenItemScreens();
         MissionTemplates.RegisterAll();
         var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
         C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop);
@@ -309,6 +333,7 @@ public sealed class InventoryScreenTests : IDisposable
     [InlineData("unequip", InventoryTexts.EquippedNotAvailable)]
     public void The_lone_worn_weapon_refuses_each_action_with_the_reason_of_its_own(string action, string key)
     {
+        OpenItemScreens();
         var worn = C.InventoryDataSet.EquippedWeapon!;
         Assert.False(C.IsInventoryHasEquipableItem_ExceptEquipped(worn));
         OpenBag();

@@ -1,24 +1,40 @@
-using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
 
 /// <summary>
-/// The advancement reveal: the item glows into its new grade, then its additional stats appear,
-/// the ones the advancement added fading in last in the highlight colour, then the new slot counts.
-/// Statuses are counted, not lines: every line of a new status fades, and a status of two lines
+/// The advancement reveal: the item glows into its new grade, then its whole status list shows
+/// and what the advancement added (new additional statuses, new empty slots, on the new-row
+/// background) fades in one row after another, the list scrolling each to its bottom edge first;
+/// then the confirm button shows. Touches on the list are held off while the rows reveal. New
+/// statuses are counted, not lines: every line of a new status fades, and a status of two lines
 /// that was there before does not push a later old status into the highlight.
 /// </summary>
-public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect
+public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect, IListViewDataSource
 {
     public const string PopupName = nameof(UI_Popup_AdvancementEffect);
-    private static readonly Color Highlight = new(120, 230, 140);
+    /// <summary>The glow before the list reveals, in seconds.</summary>
+    public const float duration_animation = 1.4f;
+    /// <summary>Between one row's reveal and the next.</summary>
+    public const float fadeDelay = 0.45f;
+    /// <summary>Each scroll to a new row.</summary>
+    public const float tweenTime = 0.3f;
 
     public ItemIcon? item_view { get; set; }
     public Image? glow { get; set; }
     public UIText? text_name { get; set; }
-    public UIText? text_slots { get; set; }
-    public GameObject? listContent { get; set; }
+    public GameObject? btn_Confirm { get; set; }
+    /// <summary>Takes the touches on the list while its rows reveal.</summary>
+    public GameObject? touchBlock { get; set; }
+    public ListView? Scroll_Status { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? TypeCellView { get; set; }
+    public ListCellView? LineCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? TextCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? Text_FadeCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? IconCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? Icon_FadeCellView { get; set; }
+    public UI_Inventory_ItemStatRow_CellView? Icon_ClickableCellView { get; set; }
+    public ScrollCellDataSet CellDataSet { get; } = new();
     public InventoryAdvancementResultData? Result { get; private set; }
 
     /// <summary>The additional stat lines of the advanced item in order, each with whether its status is new.</summary>
@@ -35,43 +51,74 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect
         return rows;
     }
 
+    /// <summary>The rows that fade in, in list order.</summary>
+    public IEnumerable<int> FadeRows() => Enumerable.Range(0, CellDataSet.Count)
+        .Where(i => CellDataSet[i].type is ScrollCellData.Type.Text_Fade or ScrollCellData.Type.Icon_Fade);
+
     public void SetView(InventoryAdvancementResultData result)
     {
         Result = result;
         if (result.item?.itemData is not { } item) return;
         item_view?.Show(item);
-        if (text_name != null)
-            GameUtils.SetLocalizeText(text_name, Core.GetItemExpressionName(item) + "\n" + GameUtils.I2Format("UI_Popup_RandomBox_Grade", item.grade));
-        if (text_slots != null)
-            text_slots.Text = "◆ " + result.beforeMagicSlotCount.ToString(CultureInfo.CurrentCulture) + " → " + item.magicStoneSlotCount.ToString(CultureInfo.CurrentCulture)
-                + "     ● " + result.beforeJewelSlotCount.ToString(CultureInfo.CurrentCulture) + " → " + item.jewelSlotCount.ToString(CultureInfo.CurrentCulture);
-        var fading = new List<UIText>();
-        if (listContent != null)
+        if (text_name != null) GameUtils.SetLocalizeText(text_name, Core.GetItemExpressionName(item));
+        btn_Confirm?.SetActive(false);
+        touchBlock?.SetActive(false);
+        UI_Popup_Item_Description.BuildRows(CellDataSet, item, Core.ItemGetDropData(item), ZFManager.Instance, result);
+        if (Scroll_Status != null)
         {
-            foreach (var child in listContent.Transform.Children.ToList()) GameObject.Destroy(child.GameObject);
-            foreach (var (text, isNew) in AdditionalRows(result))
-            {
-                var row = GameObject.CreateUI("Row", listContent.Transform);
-                row.AddComponent<LayoutElement>().PreferredHeight = 40;
-                var label = UIBuild.Text(row.Transform, 24f, isNew ? Highlight : UIBuild.TextLight);
-                label.Text = text;
-                if (isNew)
-                {
-                    label.Color = new Color(Highlight.R, Highlight.G, Highlight.B, 0);
-                    fading.Add(label);
-                }
-            }
-            listContent.RectTransform!.SizeDelta = new System.Numerics.Vector2(560, listContent.Transform.Children.Count * 44 + 24);
+            Scroll_Status.Delegate = this;
+            Scroll_Status.ReloadDataMeasured();
         }
         if (glow != null) glow.Color = new Color(255, 230, 150, 0);
         Sound(GameSoundManager.FX.SoundFX_Fusion_0);
-        Play((0.3f, () => Fade(glow, 0f, 0.9f, 0.5f)), (0.6f, () => Fade(glow, 0.9f, 0.2f, 0.6f)),
-            (0.5f, () => { foreach (var t in fading) t.Color = Highlight; }
-        ), (0.4f, () => { }
+        var steps = new List<(float wait, Action step)>
+        {
+            (0.3f, () => Fade(glow, 0f, 0.9f, 0.5f)),
+            (0.6f, () => Fade(glow, 0.9f, 0.2f, 0.6f)),
+            (duration_animation - 0.9f, () => touchBlock?.SetActive(true)),
+        };
+        foreach (var row in FadeRows().ToList()) steps.Add((fadeDelay, () => Reveal(row)));
+        steps.Add((fadeDelay + tweenTime, () =>
+        {
+            touchBlock?.SetActive(false);
+            btn_Confirm?.SetActive(true);
+        }
         ));
+        Play([.. steps]);
     }
 
-    public void Click_CloseButton() => CloseOverlay();
+    // Scrolls the row up to the list's bottom edge, then fades it in; once faded it is drawn opaque on any later binding.
+    private void Reveal(int row)
+    {
+        if (row >= CellDataSet.Count) return;
+        void FadeIn()
+        {
+            (Scroll_Status?.GetCellViewAtDataIndex(row) as UI_Inventory_ItemStatRow_CellView)?.StartFadeInAnimation();
+            CellDataSet[row].fadeComplete = true;
+        }
+        if (Scroll_Status == null) FadeIn();
+        else Scroll_Status.JumpToDataIndex(row, 1f, 1f, useSpacing: true, tweenTime, FadeIn);
+    }
+
+    /// <summary>Closes once the reveal has ended; the list empties.</summary>
+    public void Click_CloseButton()
+    {
+        if (!CloseOverlay()) return;
+        CellDataSet.Clear();
+        Scroll_Status?.ReloadData();
+    }
+
+    public int GetNumberOfCells(ListView list) => CellDataSet.Count;
+
+    public float GetCellViewSize(ListView list, int dataIndex) => UI_Popup_Item_Description.RowHeight(CellDataSet[dataIndex]);
+
+    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        var row = CellDataSet[dataIndex];
+        var template = UI_Popup_Item_Description.TemplateOf(row.type, TypeCellView, LineCellView, TextCellView, IconCellView, Icon_ClickableCellView,
+            Text_FadeCellView, Icon_FadeCellView);
+        return UI_Popup_Item_Description.BindRow(list, row, template, PopupName);
+    }
 
 #if DEV_TOOLS
     /// <summary>Developer switch only: the effect played again on the last result (none shown yet: nothing).</summary>

@@ -55,6 +55,20 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public GameObject? Btn_CannotEquip { get; set; }
     public GameObject? Btn_Compose { get; set; }
     public GameObject? Btn_Advancement { get; set; }
+
+    // The level locks of the item screens' buttons, each with the button it gates.
+    public UI_NewLevelLock? btn_LevelLock_Sell { get; set; }
+    public GameObject? _obj_Sell { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Extract { get; set; }
+    public GameObject? _obj_Extract { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Compose { get; set; }
+    public GameObject? _obj_Compose { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Reinforce { get; set; }
+    public GameObject? _obj_Reinforce { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_MagicalAuth { get; set; }
+    public GameObject? _obj_MagicalAuth { get; set; }
+    public UI_NewLevelLock? btn_LevelLock_Jewel { get; set; }
+    public GameObject? _obj_Jewel { get; set; }
     public GameObject? Btn_Appraise { get; set; }
     public GameObject? Btn_Common_SelectMaterial { get; set; }
 
@@ -137,17 +151,27 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     // ---- the status list
 
-    /// <summary>The rows of the status list, section by section; sections are divided by one line.</summary>
-    public static void BuildRows(ScrollCellDataSet rows, ItemData item, CommonItemDropData? drop, ZFManager? zf)
+    /// <summary>The background of a row that an advancement added.</summary>
+    public static readonly Color NewRowColour = new(25, 27, 51);
+
+    /// <summary>
+    /// The rows of the status list, section by section; sections are divided by one line. After an
+    /// advancement (<paramref name="advanced"/>) what it added is drawn to fade in on the new-row
+    /// background: every line of a new additional status, and each new slot that is still empty.
+    /// </summary>
+    public static void BuildRows(ScrollCellDataSet rows, ItemData item, CommonItemDropData? drop, ZFManager? zf, InventoryAdvancementResultData? advanced = null)
     {
         rows.Clear();
         void Title(string key) => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Type, text = GameUtils.I2Format(key) });
         void Line() => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Line });
-        void Lines(Status? status, ScrollCellData.Type type = ScrollCellData.Type.Text, string icon = "")
+        void Lines(Status? status, ScrollCellData.Type type = ScrollCellData.Type.Text, string icon = "", Color? bg = null)
         {
             if (status == null) return;
-            foreach (var l in status.GetAllLocalizedStatus()) rows.Add(new ScrollCellData { type = type, text = l, iconPrefab = icon });
+            foreach (var l in status.GetAllLocalizedStatus()) rows.Add(new ScrollCellData { type = type, text = l, iconPrefab = icon, bgColor = bg });
         }
+        void EmptySlot(bool isNew) => rows.Add(isNew
+            ? new ScrollCellData { type = ScrollCellData.Type.Icon_Fade, text = GameUtils.I2Format(InventoryTexts.SlotEmpty), bgColor = NewRowColour }
+            : new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
 
         if (!string.IsNullOrEmpty(item.craftRecipeLvKey) && !string.IsNullOrEmpty(item.craftAuthor)
             && zf?.zf_RecipeLvList.Items.GetValueOrDefault(item.craftRecipeLvKey) is { } recipe)
@@ -194,7 +218,12 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         {
             Line();
             Title(InventoryTexts.SectionAdditional);
-            foreach (var a in extra) Lines(a.status);
+            // Counted by status: a status of several lines that was there before stays plain.
+            for (var i = 0; i < extra.Count; i++)
+            {
+                var isNew = advanced != null && i + 1 > advanced.beforeAdditionalStatusCount;
+                Lines(extra[i]?.status, isNew ? ScrollCellData.Type.Text_Fade : ScrollCellData.Type.Text, bg: isNew ? NewRowColour : null);
+            }
         }
         if (item.magicStoneSlotCount > 0)
         {
@@ -204,7 +233,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
             {
                 if (item.magicStone != null && item.magicStone.TryGetValue(i, out var stone) && stone.itemKey != null)
                     Lines(stone.status, ScrollCellData.Type.Icon, zf?.zf_Item_ETCList.Items.GetValueOrDefault(stone.itemKey)?.ItemIcon ?? "");
-                else rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
+                else EmptySlot(advanced != null && i + 1 > advanced.beforeMagicSlotCount);
             }
         }
         if (item.jewelSlotCount > 0)
@@ -218,15 +247,30 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
                     var etc = zf?.zf_Jewelry_StatusList.Items.GetValueOrDefault(jewel.itemKey)?.Item_ETC_Key;
                     Lines(jewel.status, ScrollCellData.Type.Icon, etc != null ? zf?.zf_Item_ETCList.Items.GetValueOrDefault(etc)?.ItemIcon ?? "" : "");
                 }
-                else rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon, text = GameUtils.I2Format(InventoryTexts.SlotEmpty) });
+                else EmptySlot(advanced != null && i + 1 > advanced.beforeJewelSlotCount);
             }
         }
     }
 
     // ---- filling
 
+    /// <summary>Each gated button shown or locked by its feature's open state (asked silently).</summary>
+    public void CheckEnable()
+    {
+        btn_LevelLock_Extract?.CheckToAllow(true, _obj_Extract);
+        btn_LevelLock_Sell?.CheckToAllow(true, _obj_Sell);
+        btn_LevelLock_Compose?.CheckToAllow(true, _obj_Compose);
+        btn_LevelLock_Reinforce?.CheckToAllow(true, _obj_Reinforce);
+        btn_LevelLock_MagicalAuth?.CheckToAllow(true, _obj_MagicalAuth);
+        btn_LevelLock_Jewel?.CheckToAllow(true, _obj_Jewel);
+    }
+
+    // A locked button's touch shows its lock and what opens it, and opens nothing.
+    private static bool Allows(UI_NewLevelLock? gate, GameObject? button) => gate == null || gate.CheckToAllow(false, button);
+
     public void SetView(InventoryData data, bool isPreview)
     {
+        CheckEnable();
         Btn_Common_SelectMaterial?.SetActive(false);
         _isPreview = isPreview;
         _data = data;
@@ -334,28 +378,47 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     public int GetNumberOfCells(ListView list) => CellDataSet.Count;
 
-    public float GetCellViewSize(ListView list, int dataIndex) => CellDataSet[dataIndex].type switch
+    public float GetCellViewSize(ListView list, int dataIndex) => RowHeight(CellDataSet[dataIndex]);
+
+    /// <summary>A status row's height: headings and clickable rows fixed, the line thin, text rows as measured.</summary>
+    public static float RowHeight(ScrollCellData row) => row.type switch
     {
         ScrollCellData.Type.Type or ScrollCellData.Type.Icon_Clickable => TypeRowHeight,
         ScrollCellData.Type.Line => LineRowHeight,
-        _ => Math.Max(CellDataSet[dataIndex].cellSize, TypeRowHeight),
+        _ => Math.Max(row.cellSize, TypeRowHeight),
     };
 
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var row = CellDataSet[dataIndex];
-        ListCellView? template = row.type switch
+        return BindRow(list, row, TemplateOf(row.type, TypeCellView, LineCellView, TextCellView, IconCellView, Icon_ClickableCellView), PopupName);
+    }
+
+    /// <summary>The row template of a status row's kind; a fading kind takes its own template, or the plain one of its kind.</summary>
+    public static ListCellView? TemplateOf(ScrollCellData.Type type, ListCellView? heading, ListCellView? line, ListCellView? text, ListCellView? icon,
+        ListCellView? clickable, ListCellView? textFade = null, ListCellView? iconFade = null) => type switch
         {
-            ScrollCellData.Type.Type => TypeCellView,
-            ScrollCellData.Type.Line => LineCellView,
-            ScrollCellData.Type.Icon => IconCellView,
-            ScrollCellData.Type.Icon_Clickable => Icon_ClickableCellView,
-            _ => TextCellView,
+            ScrollCellData.Type.Type => heading,
+            ScrollCellData.Type.Line => line,
+            ScrollCellData.Type.Icon => icon,
+            ScrollCellData.Type.Icon_Clickable => clickable,
+            ScrollCellData.Type.Text_Fade => textFade ?? text,
+            ScrollCellData.Type.Icon_Fade => iconFade ?? icon,
+            _ => text,
         };
-        var cell = list.GetCellView(template ?? throw new InvalidOperationException("UI_Popup_Item_Description: no cell template for " + row.type));
+
+    /// <summary>
+    /// A status row's view from its template, bound by its kind (a clickable row shows its skill or
+    /// ability, a fading one is drawn to fade in, the others plainly; the measuring pass records
+    /// the text's height) and shown.
+    /// </summary>
+    public static ListCellView BindRow(ListView list, ScrollCellData row, ListCellView? template, string owner)
+    {
+        var cell = list.GetCellView(template ?? throw new InvalidOperationException(owner + ": no cell template for " + row.type));
         if (cell is UI_Inventory_ItemStatRow_CellView view)
         {
             if (row.type == ScrollCellData.Type.Icon_Clickable) view.SetData_Icon_Clickable(row);
+            else if (row.type is ScrollCellData.Type.Text_Fade or ScrollCellData.Type.Icon_Fade) view.SetData_FadeIn(row, list.IsMeasuring);
             else view.SetData(row, list.IsMeasuring);
         }
         cell.GameObject.SetActive(true);
@@ -384,10 +447,10 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         }
     }
 
-    private void Act(bool checksEquipped, UI_Popup_EquippedItem_Warning.ViewType? warned, Action<InventoryData> act)
+    private void Act(bool gateAllows, bool checksEquipped, UI_Popup_EquippedItem_Warning.ViewType? warned, Action<InventoryData> act)
     {
         if (_data == null) return;
-        if (Refused(Check(gateAllows: true, checksEquipped, _data), checksEquipped, _data, warned)) return;
+        if (Refused(Check(gateAllows, checksEquipped, _data), checksEquipped, _data, warned)) return;
         act(_data);
     }
 
@@ -400,15 +463,15 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         InventoryRoutes.Panel?.SetViewUpdate();
     }
 
-    public void Click_Sell() => Act(true, null, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
-    public void Click_Extract() => Act(true, null, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
-    public void Click_Compose() => Act(true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
-    public void Click_Reinforce() => Act(true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
-    public void Click_MagicStone() => Act(false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
-    public void Click_Jewel() => Act(false, null, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
+    public void Click_Sell() => Act(Allows(btn_LevelLock_Sell, _obj_Sell), true, null, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
+    public void Click_Extract() => Act(Allows(btn_LevelLock_Extract, _obj_Extract), true, null, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
+    public void Click_Compose() => Act(Allows(btn_LevelLock_Compose, _obj_Compose), true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
+    public void Click_Reinforce() => Act(Allows(btn_LevelLock_Reinforce, _obj_Reinforce), true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
+    public void Click_MagicStone() => Act(Allows(btn_LevelLock_MagicalAuth, _obj_MagicalAuth), false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
+    public void Click_Jewel() => Act(Allows(btn_LevelLock_Jewel, _obj_Jewel), false, null, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
     public void Click_Appraise() { if (_data != null) InventoryRoutes.Open(InventoryRoutes.Appraisal, _data); }
 
-    public void Click_Advancement() => Act(false, null, e =>
+    public void Click_Advancement() => Act(true, false, null, e =>
     {
         if ((Core?.IsInventoryCanAdvancement_1_ClickButton(e) ?? 0) > 0) InventoryRoutes.Open(InventoryRoutes.Advancement, e);
         else
