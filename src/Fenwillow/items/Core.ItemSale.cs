@@ -57,7 +57,7 @@ public partial class Core
         if (UI_Popup_InventoryClear.getTempItemAutomatically)
         {
             temporaryStorageManager.GetItemSequentially();
-            if (temporaryStorageManager.Count == 0) MainMenu.Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(false);
+            if (temporaryStorageManager.Count == 0) ScreenNotices.RaiseTemporaryStorageShown(false);
             UIPopUpManager.Instance?.Get<UI_Popup_InventoryClear>("UI_Popup_InventoryClear")?.SetView();
         }
         return gold;

@@ -69,7 +69,7 @@ public sealed class TemporaryStorageManager
         }
         ShowButton(_itemList.Count > 0);
         _disposable?.Dispose();
-        _disposable = LobbyButtons.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick);
+        _disposable = GameUtils.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick);
     }
 
     /// <summary>Ends the expiry check.</summary>
@@ -155,5 +155,5 @@ public sealed class TemporaryStorageManager
         _core.userSecureDataManager.SetTempInventoryItems(items);
     }
 
-    private static void ShowButton(bool show) => MainMenu.Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(show);
+    private static void ShowButton(bool show) => ScreenNotices.RaiseTemporaryStorageShown(show);
 }

@@ -49,7 +49,7 @@ public partial class Core
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
         {
             GameUtils.LogException(ex);
-            LobbyButtons.HideNetworkLoading();
+            NetworkLoadingUI.Instance?.Hide();
         }
     }
 
@@ -73,7 +73,7 @@ public partial class Core
         }
         finally
         {
-            LobbyButtons.HideNetworkLoading();
+            NetworkLoadingUI.Instance?.Hide();
         }
     }
 
