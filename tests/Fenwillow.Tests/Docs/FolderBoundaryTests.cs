@@ -168,8 +168,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Steps.cs", "Fenwillow.UI_PopUp_DamagedInstallation"),
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
-        ("guild/Core.Guild.cs", "Fenwillow.GuildRejoinDelayNotice"),
-        ("guild/Core.Guild.cs", "Fenwillow.UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay"),
         ("heroes/Core.Heroes.cs", "Fenwillow.LobbyPages"),
         ("heroes/Core.Heroes.cs", "Fenwillow.UIText"),
         ("items/Core.CraftTexts.cs", "Fenwillow.UI_Popup_SelectShot+SlotData"),
