@@ -13,6 +13,7 @@ public static class ScreenNotices
     private static Action<bool>? _temporaryStorageShown;
     private static Action? _mailCountChanged;
     private static Action? _hotSaleShopOpened;
+    private static Action? _temporaryStorageTaken;
 
     /// <summary>The worn potions or their counts changed: the battle's potion bar redraws.</summary>
     public static event Action? PotionsChanged
@@ -49,6 +50,13 @@ public static class ScreenNotices
         remove => _hotSaleShopOpened -= value;
     }
 
+    /// <summary>A sale moved the overflow storage's items into the freed slots: the inventory's fill summary counts again.</summary>
+    public static event Action? TemporaryStorageTaken
+    {
+        add => Once(ref _temporaryStorageTaken, value);
+        remove => _temporaryStorageTaken -= value;
+    }
+
     public static void RaisePotionsChanged() => _potionsChanged?.Invoke();
 
     public static void RaiseGameViewShown(bool shown) => _gameViewShown?.Invoke(shown);
@@ -58,6 +66,8 @@ public static class ScreenNotices
     public static void RaiseMailCountChanged() => _mailCountChanged?.Invoke();
 
     public static void RaiseHotSaleShopOpened() => _hotSaleShopOpened?.Invoke();
+
+    public static void RaiseTemporaryStorageTaken() => _temporaryStorageTaken?.Invoke();
 
     private static void Once<T>(ref T? list, T? handler) where T : Delegate
     {

@@ -22,6 +22,9 @@ public sealed class TemporaryStorageManager
 
     public TemporaryStorageManager(Core core) => _core = core;
 
+    /// <summary>While set (the inventory's fill summary is shown), sales and extractions move the stored items into the freed slots.</summary>
+    public bool getTempItemAutomatically { get; set; }
+
     /// <summary>Minutes from the first kept item to expiry (row "Inventory_Base_TemporaryStorage").</summary>
     public int expirationMin { get; private set; } = DefaultExpirationMin;
 

@@ -171,7 +171,6 @@ public sealed class FolderBoundaryTests
         ("heroes/Core.Heroes.cs", "Fenwillow.LobbyPages"),
         ("heroes/Core.Heroes.cs", "Fenwillow.UIText"),
         ("items/Core.CraftTexts.cs", "Fenwillow.UI_Popup_SelectShot+SlotData"),
-        ("items/Core.ItemSale.cs", "Fenwillow.UI_Popup_InventoryClear"),
         ("items/Core.RandomBox.cs", "Fenwillow.UIEffectManager"),
         ("items/Core.RandomBox.cs", "Fenwillow.UI_Popup_RandomBox_01"),
         ("missions/Core.Missions.cs", "Fenwillow.UI_PopUp_EventReward"),
