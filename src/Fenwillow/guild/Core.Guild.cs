@@ -72,12 +72,15 @@ public partial class Core
     public static bool RejoinDelayOver(long leftTicks, float delayMinutes, long nowTicks) =>
         leftTicks + (long)Math.Truncate(delayMinutes) * TicksPerMinute < nowTicks;
 
+    /// <summary>The notice of a join refused while the rejoin delay runs.</summary>
+    public const string RejoinDelayJoinNotice = "UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay";
+
     /// <summary>The first refusal notice for joining the guild, checked full → level → delay → refusal; null when the player may join.</summary>
     public static string? JoinRefusal(Data_GuildItem guild, int heroMaxLevel, bool rejoinDelayOver)
     {
         if (guild.headCount >= guild.maxHeadCount) return "UI_PopUp_GuildNotice_CantJoinGuild_FullHeadCount";
         if (heroMaxLevel < guild.joinLevelMin) return "UI_PopUp_GuildNotice_CantJoinGuild_LackLevel";
-        if (!rejoinDelayOver) return "UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay";
+        if (!rejoinDelayOver) return RejoinDelayJoinNotice;
         if (guild.joinCondition == GameDefine.GuildJoinCondition.Refusal) return "UI_PopUp_GuildNotice_CantJoinGuild_RefusalJoin";
         return null;
     }
@@ -96,12 +99,9 @@ public partial class Core
     {
         var refusal = JoinRefusal(guild, userSecureDataManager.GetHeroMaxReachedLevel(), CheckRejoinDelayTime());
         if (refusal is null) return true;
-        if (refusal == UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName)
-        {
-            GameUtils.Log("길드재가입 시간이 부족합니다.");
-            uiPopUpManager?.ShowAndGet<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>(refusal)?.SetTime(userSecureDataManager.GetGuildLeftTimeTicks());
-        }
-        else uiPopUpManager?.Show(refusal, true);
+        // The rejoin-delay notice reads the time left itself as it opens.
+        if (refusal == RejoinDelayJoinNotice) GameUtils.Log("길드재가입 시간이 부족합니다.");
+        uiPopUpManager?.Show(refusal, true);
         return false;
     }
 

@@ -352,9 +352,9 @@ public partial class Core
         {
             InventoryLoadEtcItem(item);
             var potions = InventoryDataSet.EquippedPotions;
-            if (OutGame.Instance?.ui_SkillAndPotion is { } bar && row is { ETCType: (int)EtcType.Potion }
+            if (row is { ETCType: (int)EtcType.Potion }
                 && ((potions[0] != null && potions[0]!.itemData?.itemKey == item.itemKey) || (potions[1] != null && potions[1]!.itemData?.itemKey == item.itemKey)))
-                bar.SetPotionList();
+                ScreenNotices.RaisePotionsChanged();
         }
         return true;
     }

@@ -54,11 +54,11 @@ public partial class Core
         }
         var gold = InventoryGetSellPrice(items);
         Store.AddGold(gold);
-        if (UI_Popup_InventoryClear.getTempItemAutomatically)
+        if (temporaryStorageManager.getTempItemAutomatically)
         {
             temporaryStorageManager.GetItemSequentially();
-            if (temporaryStorageManager.Count == 0) MainMenu.Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(false);
-            UIPopUpManager.Instance?.Get<UI_Popup_InventoryClear>("UI_Popup_InventoryClear")?.SetView();
+            if (temporaryStorageManager.Count == 0) ScreenNotices.RaiseTemporaryStorageShown(false);
+            ScreenNotices.RaiseTemporaryStorageTaken();
         }
         return gold;
     }

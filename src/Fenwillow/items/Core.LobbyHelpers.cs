@@ -33,12 +33,7 @@ public partial class Core
             hub.SetUIControl_CanvasOnOff(on);
             hub.playerCamera?.GameObject.SetActive(on);
         }
-        if (OutGame.Instance is { } outGame)
-        {
-            outGame.ui_Top?.GameObject.SetActive(on);
-            outGame.ui_LeftArea?.SetActive(on);
-            outGame.OnOffBottomView(on);
-        }
+        ScreenNotices.RaiseGameViewShown(on);
     }
 
     /// <summary>The ETC table's keys in table order, or the known ETC key names without the tables.</summary>

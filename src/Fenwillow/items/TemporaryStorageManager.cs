@@ -22,6 +22,9 @@ public sealed class TemporaryStorageManager
 
     public TemporaryStorageManager(Core core) => _core = core;
 
+    /// <summary>While set (the inventory's fill summary is shown), sales and extractions move the stored items into the freed slots.</summary>
+    public bool getTempItemAutomatically { get; set; }
+
     /// <summary>Minutes from the first kept item to expiry (row "Inventory_Base_TemporaryStorage").</summary>
     public int expirationMin { get; private set; } = DefaultExpirationMin;
 
@@ -69,7 +72,7 @@ public sealed class TemporaryStorageManager
         }
         ShowButton(_itemList.Count > 0);
         _disposable?.Dispose();
-        _disposable = LobbyButtons.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick);
+        _disposable = GameUtils.Every(TimeSpan.FromSeconds(1), unscaled: true, Tick);
     }
 
     /// <summary>Ends the expiry check.</summary>
@@ -155,5 +158,5 @@ public sealed class TemporaryStorageManager
         _core.userSecureDataManager.SetTempInventoryItems(items);
     }
 
-    private static void ShowButton(bool show) => MainMenu.Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(show);
+    private static void ShowButton(bool show) => ScreenNotices.RaiseTemporaryStorageShown(show);
 }

@@ -60,7 +60,7 @@ public partial class Core
         }
         finally
         {
-            LobbyButtons.HideNetworkLoading();
+            NetworkLoadingUI.Instance?.Hide();
         }
     }
 

@@ -8,6 +8,9 @@ namespace Fenwillow;
 // server sends as balance values, fetched at most once per game day.
 public partial class Core
 {
+    /// <summary>The daily-bonus greeting's popup.</summary>
+    public const string DailyBonusPopupName = "UI_PopUp_DailyBonus";
+
     public const string DailyBonusWeekKey = "RewardData_7Day";
     public const string DailyBonusMonthKey = "RewardData_28Day";
 
@@ -49,7 +52,7 @@ public partial class Core
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
         {
             GameUtils.LogException(ex);
-            LobbyButtons.HideNetworkLoading();
+            NetworkLoadingUI.Instance?.Hide();
         }
     }
 
@@ -64,16 +67,16 @@ public partial class Core
             DailyBonusCheckSuccess(reply);
             // The greeting opens only where its screen is registered (a scene without the lobby's
             // popups goes straight on); a reply that comes in once a battle has begun does not open over it.
-            if (IsDailyBonusCheckInOpen() && Resources.HasTemplate("PopUpPools/" + UI_Button_DailyBonus.PopupName) && !InGame.IsBattleActive)
+            if (IsDailyBonusCheckInOpen() && Resources.HasTemplate("PopUpPools/" + DailyBonusPopupName) && !InGame.IsBattleActive)
             {
-                LobbyButtons.Open(UI_Button_DailyBonus.PopupName);
+                UIPopUpManager.Instance?.Show(DailyBonusPopupName);
                 return;
             }
             OnComplete?.Invoke();
         }
         finally
         {
-            LobbyButtons.HideNetworkLoading();
+            NetworkLoadingUI.Instance?.Hide();
         }
     }
 
@@ -82,8 +85,17 @@ public partial class Core
     public bool IsDailyBonusCheckInOpen()
     {
         if (userSecureDataManager is not { } store) return false;
-        return UI_Button_DailyBonus.IsRewardDue(store.GetDailyReward_Week(), store.GetDailyReward_Month(), GameUtils.GetGameTime());
+        return IsDailyBonusRewardDue(store.GetDailyReward_Week(), store.GetDailyReward_Month(), GameUtils.GetGameTime());
     }
+
+    /// <summary>Seven weekly or 28 monthly rewards; either is due when a day has passed since its last one.</summary>
+    public static bool IsDailyBonusRewardDue(UserSecureDataManager.DailyRewardData week, UserSecureDataManager.DailyRewardData month, DateTime now)
+    {
+        if (week.receivedCount < 7 && DayAfter(week.lastReceivedDate) < now) return true;
+        return month.receivedCount < 28 && DayAfter(month.lastReceivedDate) < now;
+    }
+
+    private static DateTime DayAfter(DateTime date) => date.Ticks > DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay ? DateTime.MaxValue : date.AddDays(1);
 
     /// <summary>Chooses this week's and this month's lists from a reply: the set dated with the
     /// period's first day (yyMMdd), else the last "Base" set. Keys the reply does not carry keep their list.</summary>

@@ -78,12 +78,8 @@ public partial class Core
         return ZFManager.FindRow(z => z.zf_ShopList.Items, shopKey) != null || Instance?.IsVaildHotSaleData(key) == true;
     }
 
-    /// <summary>Refreshes the unread-mail badges of the mail buttons that exist: the lobby's top bar, then the lobby menu's.</summary>
-    public static void ShowMailCounts()
-    {
-        MainMenu.Instance?.ui_Top?.ui_MailBox?.ShowMailCount();
-        UIPopUpManager.Instance?.Get<UI_Popup_Menu>(UI_Popup_Menu.PopupName)?._mailBox?.ShowMailCount();
-    }
+    /// <summary>Tells the mail buttons that exist to redraw their unread-mail badges (the lobby listens).</summary>
+    public static void ShowMailCounts() => ScreenNotices.RaiseMailCountChanged();
 
     /// <summary>The mails not granted yet, server mails then local ones: the badge's count.</summary>
     public int GetUnreadMailCount()

@@ -69,9 +69,9 @@ public partial class Core
             info.comingSoon = true;
             return;
         }
-        info.isOpen = LevelGates.IsRequirementMet(new SystemOpenRequirement(row.CheckType, row.StageLV, row.HeroLV, row.TutorialKey),
-            LevelGates.HeroMaxReachedLevel, LevelGates.StageMaxReachedLevel) || (row.CheckType is < 1 or > 4 && info.isOpen);
-        if (!info.isOpen && info.CheckConditionState(SystemOpenInfo.ConditionState.INAPPPURCHASED)) info.isOpen = LevelGates.IsInAppPurchased;
+        info.isOpen = IsRequirementMet(new SystemOpenRequirement(row.CheckType, row.StageLV, row.HeroLV, row.TutorialKey),
+            HeroMaxReachedLevel, StageMaxReachedLevel) || (row.CheckType is < 1 or > 4 && info.isOpen);
+        if (!info.isOpen && info.CheckConditionState(SystemOpenInfo.ConditionState.INAPPPURCHASED)) info.isOpen = IsInAppPurchased;
         info.tutorialComplete = !tutorialManager.IsTutorialWaiting(row.TutorialKey);
     }
 }

@@ -82,9 +82,8 @@ public partial class Core
             _serverOpenCheck = false;
             return;
         }
-        if (MainMenu.Instance is { } menu && menu.btn_HotSaleShop is { ActiveSelf: false } button) button.SetActive(true);
+        ScreenNotices.RaiseHotSaleShopOpened();
         complete?.Invoke();
-        MainMenu.Instance?.ui_Top?.UI_Button_HotSaleShop?.CheckEnable();
     }
 
     /// <summary>

@@ -29,7 +29,7 @@ public partial class Core
         SaleLimitedRequests++;
         Protocol_ShopItemInfo.Request((code, text) =>
         {
-            if (code != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(text)) return;
+            if (code != NetworkDefine.ResponseCode.Success || !MergeShopInfo(text)) return;
             ShowSaleLimitedPopup(target, viewType);
         }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows), loadingEnabled: false);
     }
@@ -82,7 +82,7 @@ public partial class Core
         {
             if (GetShopRow(keys[i]) is not { } table || (target.Sale_Rate?.Count ?? 0) <= i) continue;
             var row = table.ShallowCopy();
-            if (UI_Shop.serverData.TryGetValue(keys[i], out var info))
+            if (serverData.TryGetValue(keys[i], out var info))
             {
                 (row.BuyType, row.BuyCount, row.BuyType2_WaitingTime, row.FlatRate) = (info.buyType, info.maxBuyCount, info.buyType2_WaitingTime, info.flatRate);
                 Store.SetShopItemPurchaseCount(keys[i], Math.Max(0, info.maxBuyCount - info.remainCount));

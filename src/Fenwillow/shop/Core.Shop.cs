@@ -165,7 +165,7 @@ public partial class Core
     /// <summary>The limited-event rows of the package tab for this server, in display order.</summary>
     public List<ZF_Shop> GetLimitedEventShopRows() =>
         [.. Zf.zf_ShopList.Items.Values
-            .Where(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == UI_Shop.PackageTab && IsShopRowOnThisServer(r))
+            .Where(r => r.ShopType == (int)GameDefine.ShopType.LimitedEvent && r.TabType == ShopPackageTab && IsShopRowOnThisServer(r))
             .OrderBy(r => r.TabTypeItemIndex)];
 
     /// <summary>
@@ -193,7 +193,7 @@ public partial class Core
             var rows = keys.Select(GetShopRow).OfType<ZF_Shop>().Select(Protocol_ShopItemInfo.Convert).ToList();
             Protocol_ShopItemInfo.Request((infoCode, infoText) =>
             {
-                if (infoCode != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(infoText)) return;
+                if (infoCode != NetworkDefine.ResponseCode.Success || !MergeShopInfo(infoText)) return;
                 UIPopUpManager.Instance?.ShowAndGet<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, isView: true)?.SetView(stock);
             }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows), loadingEnabled: true);
         }, items);
@@ -303,7 +303,7 @@ public partial class Core
     /// </summary>
     public void CheckAdFreeState()
     {
-        var data = UI_Shop.serverData;
+        var data = serverData;
         if (data.Count == 0) return;
         bool Bought(string key) => data.TryGetValue(key, out var info) && info.remainCount == 0;
         if (Bought("Shop_Ad_All_Free_Diamond") || Bought("US_Shop_Ad_All_Free_Diamond")) Store.SetUserADFree(GameDefine.ADFreeType.All);

@@ -14,7 +14,7 @@ public partial class Core
         Zf.zf_BlackMarket_BaseList.Items.GetValueOrDefault(key)?.Var_0 is { Count: > 0 } v && float.IsFinite(v[0]) ? (int)v[0] : 0;
 
     /// <summary>The rows of the package on sale, for this server, in display order.</summary>
-    public IReadOnlyList<ZF_Shop> GetShopAllBlackMarketData() => GetShopAllDataByTabIndex(UI_Shop.BlackMarketTab, GameDefine.ShopType.None);
+    public IReadOnlyList<ZF_Shop> GetShopAllBlackMarketData() => GetShopAllDataByTabIndex(ShopBlackMarketTab, GameDefine.ShopType.None);
 
     /// <summary>Diamonds of the next paid reset: base + (paid resets made + 1) × step.</summary>
     public int GetShopBlackMarketResetCost() =>
@@ -54,7 +54,7 @@ public partial class Core
         var json = ProtocolJson.ToJson(GetShopAllBlackMarketData().Select(Protocol_ShopItemInfo.Convert).ToList());
         Protocol_ShopItemInfo.Request((code, text) =>
         {
-            if (code != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(text)) return;
+            if (code != NetworkDefine.ResponseCode.Success || !MergeShopInfo(text)) return;
             GetShop()?.ShowBlackMarketTab();
         }, REQ_ShopItemInfo_RequestType.ResetBlackMarket, json, loadingEnabled: true);
     }

@@ -46,9 +46,9 @@ public partial class Core
 
     // The tabs' own lists, every shop type: sale 0, equipment 2, magic 3, currency 4, advertisement 5, battle pass 7, any other by number.
     public List<ZF_Shop> GetShopAllSaleData() => ExposedTabRows(0);
-    public List<ZF_Shop> GetShopAllEquipmentData() => ExposedTabRows(UI_Shop.EquipmentTab);
+    public List<ZF_Shop> GetShopAllEquipmentData() => ExposedTabRows(ShopEquipmentTab);
     public List<ZF_Shop> GetShopAllMagicData() => ExposedTabRows(3);
-    public List<ZF_Shop> GetShopAllCurrencyData() => ExposedTabRows(UI_Shop.CurrencyTab);
+    public List<ZF_Shop> GetShopAllCurrencyData() => ExposedTabRows(ShopCurrencyTab);
     public List<ZF_Shop> GetShopAllAdData() => ExposedTabRows(5);
     public List<ZF_Shop> GetShopAllBattlePassData() => ExposedTabRows(7);
     public List<ZF_Shop> GetShopAllTabData(int tabIndex) => ExposedTabRows(tabIndex);
@@ -134,7 +134,7 @@ public partial class Core
         if (loopCount > MaxChangeLinks) return false;
         if (row.ShopItem_ChangeType == 2)
             return GetShopRow(row.ShopItem_ChangeItem ?? "") is { } baseRow && !IsShopCanPurchaseItem(baseRow, loopCount + 1);
-        if (row.FlatRate == 1) return !UI_Shop.serverData.TryGetValue(row.Key ?? "", out var info) || !info.isFlatRateAvailable;
+        if (row.FlatRate == 1) return !serverData.TryGetValue(row.Key ?? "", out var info) || !info.isFlatRateAvailable;
         if (row.UseGoodsType == 1)
         {
             var ad = row.AD_MovieID ?? "";

@@ -150,7 +150,7 @@ public partial class Core
         Store.SetShopItemPurchase(row.Key!);
         // The shop's cached server counts are what a cell's redraw writes back into the local count:
         // without this a watched video's "Daily 0/5" stayed until the next refresh and the count fell back.
-        if (UI_Shop.serverData.TryGetValue(row.Key!, out var info))
+        if (serverData.TryGetValue(row.Key!, out var info))
         {
             info.remainCount = Math.Max(0, info.remainCount - 1);
             info.lastBuyTicks = Store.GetShopItemPurchaseDate(row.Key!).Ticks;
@@ -320,7 +320,7 @@ public partial class Core
                         return;
                     }
                     var key = copy!.Key!;
-                    if (UI_Shop.serverData.TryGetValue(key, out var info))
+                    if (serverData.TryGetValue(key, out var info))
                     {
                         info.remainCount = copy.remainBuyCount;
                         info.lastBuyTicks = copy.lastBuyTicks;

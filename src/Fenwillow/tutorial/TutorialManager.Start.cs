@@ -37,7 +37,7 @@ public sealed partial class TutorialManager
 
     /// <summary>Whether a row's level gate is open: 1 stage, 2 hero, 3 both, 4 either; any other kind never.</summary>
     public static bool IsGateOpen(int checkType, int stageLV, int heroLV, int stageReached, int heroReached) =>
-        LevelGates.IsRequirementMet(new SystemOpenRequirement(checkType, stageLV, heroLV, null), heroReached, stageReached);
+        Core.IsRequirementMet(new SystemOpenRequirement(checkType, stageLV, heroLV, null), heroReached, stageReached);
 
     /// <summary>Whether the checks may start this tutorial (the others play as continuations of another).</summary>
     public static bool IsInStartSet(TutorialType type)

@@ -153,4 +153,13 @@ public partial class GameUtils
             .Select(static (_, i) => (long)i)
             .Take(n);
     }
+
+    /// <summary>A one-second (or longer) repeating timer on the game's scaled or real-time clock.</summary>
+    public static IDisposable Every(TimeSpan period, bool unscaled, Action tick, bool fireAtOnce = false)
+    {
+        TimeProvider clock = unscaled
+            ? (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System
+            : ObservableSystem.DefaultTimeProvider;
+        return Observable.Timer(fireAtOnce ? TimeSpan.Zero : period, period, clock).Subscribe(_ => tick());
+    }
 }

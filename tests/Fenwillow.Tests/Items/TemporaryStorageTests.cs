@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Items;
 
 /// <summary>The overflow storage: its clock, its capacity, its hand-outs and its stored form.</summary>
@@ -31,6 +33,23 @@ public sealed class TemporaryStorageTests : IDisposable
         var row = _f.Zf.zf_InventoryList.Items["Inventory_" + tab];
         row.BaseInventoryCount = slots;
         row.BuyInventoryCount = 0;
+    }
+
+    // The lobby's storage button belongs to the lobby: the storage only says whether it holds items.
+    [Fact]
+    public void The_lobbys_storage_button_shows_while_the_storage_holds_items_and_hides_when_they_expire()
+    {
+        var menu = new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        var button = new GameObject("TemporaryStorage").AddComponent<UI_Button_TemporaryStorage>();
+        menu.ui_Button_TemporaryStorage = button;
+        button.GameObject.SetActive(false);
+        Storage.TryAdd(Pistol(), AppEventManager.HowGetType.Drop, false);
+        Assert.True(button.GameObject.ActiveSelf);
+        _now = _now.AddMinutes(61);
+        Storage.Tick();
+        Assert.False(button.GameObject.ActiveSelf);
+        GameObject.Destroy(menu.GameObject);
+        GameObject.Destroy(button.GameObject);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class LevelGateRuleTests
     [InlineData(4, 50, 30, 29, 49, false)]
     [InlineData(0, 0, 0, 99, 99, false)]
     public void Requirement_check_types(int type, int stageLv, int heroLv, int heroMax, int stageMax, bool open) =>
-        Assert.Equal(open, LevelGates.IsRequirementMet(new SystemOpenRequirement(type, stageLv, heroLv, null), heroMax, stageMax));
+        Assert.Equal(open, Core.IsRequirementMet(new SystemOpenRequirement(type, stageLv, heroLv, null), heroMax, stageMax));
 
     [Theory]
     [InlineData(1, 20, 45, "UI_Level_Lock_Stage")]

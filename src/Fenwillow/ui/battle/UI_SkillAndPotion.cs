@@ -77,7 +77,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     /// <summary>The skill sets the player owns (1 without a store).</summary>
     public int maxSkillSetIndex => Store?.GetSkillSetCount() ?? 1;
 
-    private static int HeroMaxReachedLevel => LevelGates.HeroMaxReachedLevel;
+    private static int HeroMaxReachedLevel => Core.HeroMaxReachedLevel;
 
     /// <summary>The selected set's skills from the skill table, an empty record (index −1) for an empty slot.</summary>
     public static List<Data_HeroSkill> CurrentSkills() => SkillsOf(Store?.GetSkillSetSkillList() ?? []);

@@ -235,7 +235,7 @@ public abstract class EventTermShop : UI_Shop
     {
         try
         {
-            if (code != NetworkDefine.ResponseCode.Success || !MergeShopInfo(text)) return;
+            if (code != NetworkDefine.ResponseCode.Success || !Core.MergeShopInfo(text)) return;
             tabDictionary.Clear();
             var rows = IsTestMode ? TestRows() : Core.Instance?.GetEventShopItemData(res.itemList ?? []) ?? [];
             ListedRows(res, rows);

@@ -450,7 +450,7 @@ public sealed class UI_PopUp_EventDayAfterCreated : UI_PopUp_Request
         if (code is 1 or 7) RefreshAdState(row);
         else if (code is 2) _obj_buyInApp?.SetActive(true);
         var key = row.Key ?? "";
-        var server = UI_Shop.serverData.GetValueOrDefault(key);
+        var server = Core.serverData.GetValueOrDefault(key);
         // The server's word on the row's count and date; the shared table row itself is left as
         // loaded (the purchase flow reads the server's entry beside it).
         if (server != null)

@@ -62,6 +62,24 @@ public partial class MainMenu : Behaviour
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
+        ScreenNotices.TemporaryStorageShown += ShowTemporaryStorageButton;
+        ScreenNotices.MailCountChanged += ShowMailCounts;
+        ScreenNotices.HotSaleShopOpened += ShowHotSaleShopButton;
+    }
+
+    private static void ShowTemporaryStorageButton(bool shown) => Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(shown);
+
+    /// <summary>Refreshes the unread-mail badges of the mail buttons that exist: the lobby's top bar, then the lobby menu's.</summary>
+    public static void ShowMailCounts()
+    {
+        Instance?.ui_Top?.ui_MailBox?.ShowMailCount();
+        UIPopUpManager.Instance?.Get<UI_Popup_Menu>(UI_Popup_Menu.PopupName)?._mailBox?.ShowMailCount();
+    }
+
+    private static void ShowHotSaleShopButton()
+    {
+        if (Instance is { } menu && menu.btn_HotSaleShop is { ActiveSelf: false } button) button.SetActive(true);
+        Instance?.ui_Top?.UI_Button_HotSaleShop?.CheckEnable();
     }
 
     // The loading canvas of the battle start shows only while a battle is being built.

@@ -40,7 +40,7 @@ public sealed class UI_PopUp_CurrencyRequest_NeedBooster : UI_PopUp_Request
         Protocol_ShopItemInfo.Request((code, text) =>
         {
             // A failed refresh leaves the question open, so the player can ask again.
-            if (code != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(text)) return;
+            if (code != NetworkDefine.ResponseCode.Success || !Core.MergeShopInfo(text)) return;
             ShowDescription(c);
         }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows), loadingEnabled: true);
     }
@@ -57,7 +57,7 @@ public sealed class UI_PopUp_CurrencyRequest_NeedBooster : UI_PopUp_Request
             c.ShowShopPopUp()?.ShowTab(UI_Shop.PackageTab);
             return;
         }
-        _serverData = UI_Shop.serverData.GetValueOrDefault(_data.Key ?? "");
+        _serverData = Core.serverData.GetValueOrDefault(_data.Key ?? "");
         var name = c.IsKoreanServer ? UI_Popup_Shop_Description.PopupName : UI_Popup_Shop_Description_US.PopupName;
         popups?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true)?.SetView(_data, _data, _serverData, _itemView, _onComplete);
     }

@@ -63,7 +63,7 @@ public sealed class UI_Popup_MiniShop : UI_PopUp_Request
         core.inAppManager.Init();
         Protocol_ShopItemInfo.Request((code, text) =>
         {
-            if (code != NetworkDefine.ResponseCode.Success || !UI_Shop.MergeShopInfo(text)) return;
+            if (code != NetworkDefine.ResponseCode.Success || !Core.MergeShopInfo(text)) return;
             NetworkLoadingUI.Instance?.Hide();
             Fill(today);
         }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows.Select(Protocol_ShopItemInfo.Convert).ToList()), loadingEnabled: true);

@@ -14,10 +14,10 @@ namespace Fenwillow;
 /// </summary>
 public class UI_Shop : Behaviour, IListViewDataSource
 {
-    public const int CurrencyTab = 4;
-    public const int PackageTab = 10;
-    public const int EquipmentTab = 2;
-    public const int BlackMarketTab = 1;
+    public const int CurrencyTab = Core.ShopCurrencyTab;
+    public const int PackageTab = Core.ShopPackageTab;
+    public const int EquipmentTab = Core.ShopEquipmentTab;
+    public const int BlackMarketTab = Core.ShopBlackMarketTab;
     public const float LineHeight = 270f;
     public const double RefreshSeconds = 15.0;
     public const string VipFormatKey = "UI_Shop_VIP_Level";
@@ -26,16 +26,12 @@ public class UI_Shop : Behaviour, IListViewDataSource
     public const string VipPopup = "UI_Popup_VIP";
     public const string BlackMarketResetPopup = "UI_Popup_Shop_BlackMarket_Reset";
     public const string BlackMarketCanNotResetPopup = "UI_Popup_Shop_BlackMarket_CanNotReset";
-    public const int MaxReplyEntries = 4096;
 
     /// <summary>
     /// One action the shop runs once, with itself, when its list is ready (a link row's jump to an
     /// item); a new one replaces a waiting one.
     /// </summary>
     public static Action<UI_Shop>? shopAdActionCallback;
-
-    /// <summary>The server's word on every shop row by key, shared by all shop views; replies merge into it.</summary>
-    public static readonly Dictionary<string, RES_Data_ShopItemInfo> serverData = new(StringComparer.Ordinal);
 
     /// <summary>The device-clock moment the last shop information request was sent; the minimum date before any.</summary>
     public static DateTime lastestShopDataUpdateTime = DateTime.MinValue;
@@ -226,7 +222,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
     /// <summary>
     /// Sends the shop information request unless one went out in the last 15 s of the device clock
     /// (stamped at the send); false when the cached state is to be used. The reply merges into
-    /// <see cref="serverData"/> and then <paramref name="onReply"/> hears whether it did.
+    /// <see cref="Core.serverData"/> and then <paramref name="onReply"/> hears whether it did.
     /// </summary>
     public static bool RequestShopInfo(Action<bool>? onReply)
     {
@@ -237,48 +233,17 @@ public class UI_Shop : Behaviour, IListViewDataSource
         Core.Instance?.inAppManager.Init();
         var rows = Core.Instance?.Zf.zf_ShopList.Items.Values ?? Enumerable.Empty<ZF_Shop>();
         var json = ProtocolJson.ToJson(rows.Select(Protocol_ShopItemInfo.Convert).ToList());
-        Protocol_ShopItemInfo.Request((code, text) => onReply?.Invoke(code == NetworkDefine.ResponseCode.Success && MergeShopInfo(text)),
+        Protocol_ShopItemInfo.Request((code, text) => onReply?.Invoke(code == NetworkDefine.ResponseCode.Success && Core.MergeShopInfo(text)),
             REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, json, loadingEnabled: true);
         return true;
     }
 
-    /// <summary>Refreshes <see cref="serverData"/> without a window; the action runs at once while the cache is fresh, else after a good reply.</summary>
+    /// <summary>Refreshes <see cref="Core.serverData"/> without a window; the action runs at once while the cache is fresh, else after a good reply.</summary>
     public static void RefreshServerData(Action? onComplete)
     {
         if (!RequestShopInfo(ok => { if (ok) onComplete?.Invoke(); })) onComplete?.Invoke();
     }
 
-    /// <summary>
-    /// Merges a shop information reply into <see cref="serverData"/>: entries of rows the table
-    /// lacks and of monthly rows (<c>BuyType</c> 5) are dropped, a key named twice keeps its later
-    /// entry, counts out of range are clamped (logged). False when the reply does not read.
-    /// </summary>
-    public static bool MergeShopInfo(string? text)
-    {
-        if (ProtocolJson.TryFromJson<RES_ShopItemInfo>(text) is not { } reply
-            || ProtocolJson.TryFromJson<List<RES_Data_ShopItemInfo>>(reply.json) is not { } entries)
-        {
-            GameUtils.Error("UI_Shop / the shop information reply does not read");
-            return false;
-        }
-        if (entries.Count > MaxReplyEntries)
-        {
-            GameUtils.Error("UI_Shop / the shop information reply names too many rows: " + entries.Count);
-            return false;
-        }
-        var rows = Core.Instance?.Zf.zf_ShopList.Items;
-        foreach (var entry in entries)
-        {
-            if (entry?.shopKey is not { } key || rows?.GetValueOrDefault(key) is not { } row || row.BuyType == 5) continue;
-            if (entry.remainCount < 0 || (entry.maxBuyCount > 0 && entry.remainCount > entry.maxBuyCount))
-            {
-                GameUtils.Warning("UI_Shop / " + key + " remaining " + entry.remainCount + " of " + entry.maxBuyCount + " is out of range");
-                entry.remainCount = Math.Clamp(entry.remainCount, 0, Math.Max(0, entry.maxBuyCount));
-            }
-            serverData[key] = entry;
-        }
-        return true;
-    }
 
     /// <summary>
     /// Selects a tab (the sale and advertisement tabs show the package tab on this layout), stores it,

@@ -240,7 +240,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         if (view == View.Standard && CheckExposeView(row)) return;
         GameObject.Name = row.Key ?? "UI_Shop_Item";
         var shown = row.ShallowCopy();
-        if (view != View.HotSale && row.Key is { } key && UI_Shop.serverData.TryGetValue(key, out var info))
+        if (view != View.HotSale && row.Key is { } key && Core.serverData.TryGetValue(key, out var info))
         {
             _serverData = info;
             shown.BuyType = info.buyType;

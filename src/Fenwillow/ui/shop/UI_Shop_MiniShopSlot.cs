@@ -52,7 +52,7 @@ public sealed class UI_Shop_MiniShopSlot : Behaviour
         _data = row;
         GameObject.Name = row.Key ?? "UI_Shop_MiniShopSlot";
         var shown = row.ShallowCopy();
-        if (row.Key is { } key && UI_Shop.serverData.TryGetValue(key, out var info))
+        if (row.Key is { } key && Core.serverData.TryGetValue(key, out var info))
         {
             _serverData = info;
             (shown.BuyType, shown.BuyCount, shown.BuyType2_WaitingTime, shown.FlatRate) = (info.buyType, info.maxBuyCount, info.buyType2_WaitingTime, info.flatRate);

@@ -621,6 +621,36 @@ public sealed class SkillBarTests
         }
     }
 
+    /// <summary>A rule that changes the worn potions, and the counts both slots then show (the bar is not asked to redraw; it hears the rule).</summary>
+    public static TheoryData<string, string?, string?> PotionRules => new()
+    {
+        { "a run reward of two healing potions", "5", "1" },
+        { "the second potion is taken off", "3", null },
+        { "the potions are worn again from the inventory", "3", "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PotionRules))]
+    public void The_bar_redraws_its_potions_after_a_rule_changes_them(string rule, string? first, string? second)
+    {
+        var (f, _, bar) = Bar();
+        using (f)
+        {
+            var core = Core.Instance!;
+            switch (rule)
+            {
+                case "a run reward of two healing potions": Core.GrantRunItem(Heal, 2); break;
+                case "the second potion is taken off": core.InventoryUnequipItem(core.InventoryGetEquippedPotion(1)!); break;
+                case "the potions are worn again from the inventory":
+                    core.InventoryUnequipItem(core.InventoryGetEquippedPotion(1)!);
+                    Assert.Equal(new[] { "3", null }, Shown(bar));
+                    core.InventoryEquipItem(core.InventoryDataSet[InventoryTabType.Etc].Values.Single(e => e.itemData?.itemKey == SteamPack));
+                    break;
+            }
+            Assert.Equal(new[] { first, second }, Shown(bar));
+        }
+    }
+
     // The flask plates stayed plain red and blue: the slots never took their potion's picture.
     [Fact]
     public void Each_potion_slot_shows_the_picture_of_the_potion_it_holds()

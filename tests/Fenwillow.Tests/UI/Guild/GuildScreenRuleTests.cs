@@ -406,6 +406,19 @@ public sealed class GuildScreenRuleTests : IDisposable
         Assert.Equal(CompanionRig.Text(GuildNoticeTimes.DelayKey, hours, minutes), notice.DelayTime!.Text);
     }
 
+    // The join rule only opens the notice by its name; the notice reads the time left as it opens.
+    [Fact]
+    public void A_join_refused_for_the_rejoin_delay_opens_its_notice_with_the_time_left()
+    {
+        // Left 30 minutes ago (and 30 s): an hour of the 90-minute delay is left.
+        _r.Store.SetGuildLeftTimeTicks(GameUtils.GetGameTime().AddMinutes(-30).AddSeconds(30).Ticks);
+        var guild = new Data_GuildItem { headCount = 1, maxHeadCount = 30, joinLevelMin = 1, joinCondition = GameDefine.GuildJoinCondition.Immediate };
+        Assert.False(Fenwillow.Core.Instance!.TryCheckCanJoinGuild(guild));
+        var notice = _r.Popups.Get<UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay>(UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName)!;
+        Assert.True(_r.Showing(UI_PopUp_GuildNotice_CantJoinGuild_RejoinDelay.PopupName));
+        Assert.Equal(CompanionRig.Text(GuildNoticeTimes.DelayKey, 1, 0), notice.DelayTime!.Text);
+    }
+
     [Fact]
     public void The_rejoin_moment_counts_whole_minutes_of_the_delay()
     {

@@ -158,6 +158,29 @@ public sealed class InventoryScreenTests : IDisposable
     public void The_fill_summary_is_red_when_full_and_warns_from_the_ratio(int n, int s, double w, string expected) =>
         Assert.Equal(expected, UI_Popup_InventoryClear.FillText(n, s, w));
 
+    // While the fill summary shows, a sale makes room: the stored item moves in and the summary counts again.
+    [Fact]
+    public void A_sale_while_the_fill_summary_shows_takes_the_stored_items_in_and_the_summary_counts_them()
+    {
+        var storage = C.temporaryStorageManager;
+        storage.Init();
+        var helmet = C.GetInventoryDataFromItemData(Make("Item_Armor_Helmet", "Item_Armor_Helmet_0"), true);
+        Assert.True(C.InventoryAddItem(helmet, AppEventManager.HowGetType.Drop));
+        Assert.True(storage.TryAdd(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), AppEventManager.HowGetType.Drop, false));
+        var (weapons, armours) = (C.InventoryDataSet[0].Count, C.InventoryDataSet[1].Count);
+        var summary = _rig.Popups.ShowAndGet<UI_Popup_InventoryClear>(UI_Popup_InventoryClear.PopupName)!;
+        var before = summary.Text_InventorySlot!.Text;
+        C.InventorySellAllItems([helmet]);
+        Assert.Equal(0, storage.Count);
+        Assert.Equal((weapons + 1, armours - 1), (C.InventoryDataSet[0].Count, C.InventoryDataSet[1].Count));
+        Assert.NotEqual(before, summary.Text_InventorySlot.Text);
+        Assert.Contains(UI_Popup_InventoryClear.FillText(weapons + 1, C.InventoryGetSlotCount(0), 0.9), summary.Text_InventorySlot.Text);
+        // Closed, the summary no longer takes the storage's items in.
+        _rig.Popups.Hide(UI_Popup_InventoryClear.PopupName);
+        Assert.False(storage.getTempItemAutomatically);
+        storage.Dispose();
+    }
+
     [Fact]
     public void Buying_a_slot_takes_the_diamonds_once_and_relists_the_bag_and_too_few_diamonds_buy_nothing()
     {

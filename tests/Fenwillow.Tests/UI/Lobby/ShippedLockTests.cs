@@ -25,11 +25,11 @@ public sealed class ShippedLockTests : IDisposable
         var lastStage = Enumerable.Range(1, 10_000).TakeWhile(n => stages.ContainsKey("NormalStage_" + n)).Count();
         var topHero = _f.Core.Core.GetHeroHighestLevel();
         var requirement = new SystemOpenRequirement(row.CheckType, row.StageLV, row.HeroLV, row.TutorialKey);
-        Assert.True(LevelGates.IsRequirementMet(requirement, topHero, lastStage),
+        Assert.True(Core.IsRequirementMet(requirement, topHero, lastStage),
             $"{key} asks for stage {row.StageLV} / hero level {row.HeroLV}; the sample ends at stage {lastStage}, hero level {topHero}");
 
         // What a new player's lock says (when it is locked for one) names a stage of the sample's chapters.
-        if (LevelGates.IsRequirementMet(requirement, 1, 1) || LevelGates.RequirementText(requirement, 1, 1) is not { Key: LevelGates.LockStageKey, Args: [int chapter, int inChapter] }) return;
+        if (Core.IsRequirementMet(requirement, 1, 1) || LevelGates.RequirementText(requirement, 1, 1) is not { Key: LevelGates.LockStageKey, Args: [int chapter, int inChapter] }) return;
         Assert.True(stages.ContainsKey("NormalStage_" + (StageDataUtils.GetChapterStartStage(chapter) + inChapter - 1)),
             $"{key}'s lock names stage {chapter}-{inChapter}, which the sample does not have");
     }

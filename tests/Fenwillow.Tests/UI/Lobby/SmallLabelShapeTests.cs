@@ -69,7 +69,7 @@ public sealed class SmallLabelShapeTests
         var samples = new ZFManager();
         foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
         foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         try
         {
             InLanguage(language, () =>
@@ -78,7 +78,7 @@ public sealed class SmallLabelShapeTests
                 rig.Store.SetHeroLevel(5);
                 // Each video row as the server tells it: a few a day, none used yet.
                 foreach (var key in new[] { "Shop_AdShop_Gold_0", "Shop_AdShop_DungeonTicket_0", "Shop_AdShop_Diamond_0" })
-                    UI_Shop.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, buyType = 3, maxBuyCount = 5, remainCount = 5 };
+                    Core.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, buyType = 3, maxBuyCount = 5, remainCount = 5 };
                 UI_Shop.lastestShopDataUpdateTime = GameUtils.GetGameTime();
                 var faults = new List<string>();
 
@@ -106,7 +106,7 @@ public sealed class SmallLabelShapeTests
         }
         finally
         {
-            UI_Shop.serverData.Clear();
+            Core.serverData.Clear();
             UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         }
     }

@@ -28,7 +28,7 @@ public sealed class EventTermShopTests : IDisposable
         MissionTemplates.RegisterAll();
         foreach (var (key, row) in new ZFManager().zf_ShopList.Items) _owners.Tables.zf_ShopList.Items[key] = row;
         _owners.Store.SetNthEventIsTest(false);
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         Protocol_ShopItemInfo.Callback = null;
         Protocol_EventShop.Callback = null;
         GameLog.Sink = _log;
@@ -37,7 +37,7 @@ public sealed class EventTermShopTests : IDisposable
 
     public void Dispose()
     {
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         Protocol_ShopItemInfo.Callback = null;
         Protocol_EventShop.Callback = null;
         _rig.Dispose();
@@ -169,7 +169,7 @@ public sealed class EventTermShopTests : IDisposable
         _rig.Host.RunFrames(2);
         Assert.Equal((1, 3 * EventTermShop.CellHeightPerItem), (sale.GetNumberOfCells(sale.scrollView!), sale.GetCellViewSize(sale.scrollView!, 0)));
         Assert.False(sale.panel_TimeText!.ActiveSelf);
-        Assert.Equal(3, UI_Shop.serverData.Count);
+        Assert.Equal(3, Core.serverData.Count);
         // The three goods share a line, and each is sold at the ratio the event gives it.
         var cells = sale.GameObject.GetComponentsInChildren<UI_Shop_Item>().Where(c => c.GameObject.ActiveInHierarchy).ToDictionary(c => c._data!.Key!, c => c.SaleRate);
         Assert.Equal(new Dictionary<string, float> { ["Shop_Event_Gold_0"] = 0.2f, ["Shop_Event_Ticket_0"] = 0.5f, ["Shop_Event_Box_0"] = 0.3f }, cells);
@@ -320,7 +320,7 @@ public sealed class EventTermShopShapeTests
         MissionTemplates.RegisterAll();
         foreach (var (key, row) in new ZFManager().zf_ShopList.Items) owners.Tables.zf_ShopList.Items[key] = row;
         owners.Store.SetNthEventIsTest(false);
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         (Protocol_ShopItemInfo.Callback, Protocol_EventShop.Callback) = (null, null);
         try
         {
@@ -345,7 +345,7 @@ public sealed class EventTermShopShapeTests
         }
         finally
         {
-            UI_Shop.serverData.Clear();
+            Core.serverData.Clear();
             (Protocol_ShopItemInfo.Callback, Protocol_EventShop.Callback) = (null, null);
         }
     }

@@ -53,13 +53,13 @@ public sealed class BlackFridaySaleTests : IDisposable
     [Fact]
     public void The_popup_opens_with_the_servers_stock_after_the_rows_shop_state_merged()
     {
-        UI_Shop.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 4 };
+        Core.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 4 };
         var popup = Open();
         Assert.Equal([120, 7], popup.ServerData.Select(s => s.remainItemCount));
         Assert.Equal(["Left: 120", "Left: 7"], popup.text_serverRemainCount.Select(t => t.Text));
         Assert.Equal(["US_Shop_BlackFriday_0", "US_Shop_BlackFriday_1"], popup.shopItems.Select(c => c._data!.Key));
-        Assert.Equal(0, UI_Shop.serverData["US_Shop_BlackFriday_1"].remainCount);
-        Assert.Equal(4, UI_Shop.serverData["Shop_Other"].remainCount);
+        Assert.Equal(0, Core.serverData["US_Shop_BlackFriday_1"].remainCount);
+        Assert.Equal(4, Core.serverData["Shop_Other"].remainCount);
         Assert.True(popup.Counting);
         Assert.Equal("Ends in 1d 12h 0m 0s", popup.text_remainTime!.Text);
         Assert.All(popup.obj_cannotbuy, c => Assert.False(c.ActiveSelf));
@@ -71,11 +71,11 @@ public sealed class BlackFridaySaleTests : IDisposable
     [InlineData(NetworkDefine.ResponseCode.Success, "{not json")]
     public void A_stock_reply_that_fails_or_does_not_read_opens_nothing_and_leaves_the_shop_state(NetworkDefine.ResponseCode code, string? json)
     {
-        UI_Shop.serverData["US_Shop_BlackFriday_0"] = new RES_Data_ShopItemInfo { shopKey = "US_Shop_BlackFriday_0", remainCount = 1 };
+        Core.serverData["US_Shop_BlackFriday_0"] = new RES_Data_ShopItemInfo { shopKey = "US_Shop_BlackFriday_0", remainCount = 1 };
         _rig.Core.Show_UI_Popup_BlackFridaySale();
         AnswerStock(code, json);
         Assert.Null(Popup);
-        Assert.Equal(["US_Shop_BlackFriday_0"], UI_Shop.serverData.Keys);
+        Assert.Equal(["US_Shop_BlackFriday_0"], Core.serverData.Keys);
     }
 
     [Fact]

@@ -154,7 +154,7 @@ public sealed class BonusShopTests : IDisposable
         const string key = "Shop_AdShop_Gold_0";
         _rig.Store.SetHeroLevel(1);
         // The server's word from the last refresh: five a day, none used.
-        UI_Shop.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, buyType = 3, maxBuyCount = 5, remainCount = 5 };
+        Core.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, buyType = 3, maxBuyCount = 5, remainCount = 5 };
         UI_Shop.lastestShopDataUpdateTime = GameUtils.GetGameTime();
         PlatformServices.Ads = new WatchedAds();
         var popup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName)!;

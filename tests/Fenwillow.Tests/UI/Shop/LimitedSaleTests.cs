@@ -78,7 +78,7 @@ public sealed class LimitedSaleTests : IDisposable
         _rig.IsKoreanServer = true;
         _rig.Tables.zf_Sale_LimitedList.Items.Clear();
         _rig.Tables.zf_Sale_LimitedList.Items["Sale_Limited_1"] = Offer(1, [1f]);
-        UI_Shop.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 4 };
+        Core.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 4 };
         _rig.Shop["Shop_Other"] = new ZF_Shop { Key = "Shop_Other" };
         var before = _rig.Core.SaleLimitedRequests;
         _rig.Core.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterFailed);
@@ -92,7 +92,7 @@ public sealed class LimitedSaleTests : IDisposable
         var popup = _rig.Ui.Popups.Get<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName)!;
         var shown = popup.items.Where(c => c.GameObject.ActiveSelf).Select(c => c._data!.Key).OrderBy(k => k, StringComparer.Ordinal).ToList();
         Assert.Equal(["Shop_L2", "Shop_L3", "Shop_L4"], shown);
-        Assert.Equal(4, UI_Shop.serverData["Shop_Other"].remainCount);
+        Assert.Equal(4, Core.serverData["Shop_Other"].remainCount);
         Assert.Equal(2, _rig.Shop["Shop_L1"].BuyCount);
     }
 

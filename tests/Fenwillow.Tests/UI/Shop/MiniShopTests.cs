@@ -44,7 +44,7 @@ public sealed class MiniShopTests : IDisposable
         var popup = _rig.Ui.Popups.ShowAndGet<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName)!;
         popup.SetView();
         Assert.All(popup.ShopSlots, s => Assert.False(s.GameObject.ActiveSelf));
-        UI_Shop.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 3 };
+        Core.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 3 };
         _rig.Shop["Shop_Other"] = new ZF_Shop { Key = "Shop_Other" };
         Protocol_ShopItemInfo.Callback!(NetworkDefine.ResponseCode.Success, Reply(
             new RES_Data_ShopItemInfo { shopKey = "Shop_MiniShop_Gold_0", buyType = 3, maxBuyCount = 1, remainCount = 0 }));
@@ -54,7 +54,7 @@ public sealed class MiniShopTests : IDisposable
         var schedule = UI_Popup_MiniShop.Schedule(_rig.Core)[30];
         Assert.Equal(schedule.OrderBy(k => k, StringComparer.Ordinal), shown.Select(s => s._data!.Key!).OrderBy(k => k, StringComparer.Ordinal));
         Assert.True(shown.Single(s => s._data!.Key == "Shop_MiniShop_Gold_0").IsSoldOut);
-        Assert.Equal(3, UI_Shop.serverData["Shop_Other"].remainCount);
+        Assert.Equal(3, Core.serverData["Shop_Other"].remainCount);
         Assert.Equal(1, _rig.Shop["Shop_MiniShop_Gold_0"].BuyCount);
         Assert.Equal(GameUtils.I2Format(UI_Popup_MiniShop.RemainKey, 1, 0, 0), popup._remainTimeText!.Text);
 

@@ -169,8 +169,8 @@ public sealed class ShopCatalogueTests : IDisposable
     public void The_ad_free_state_follows_the_servers_word_on_the_ad_free_rows(string key, int remain, GameDefine.ADFreeType state)
     {
         _owners.Store.SetUserADFree(GameDefine.ADFreeType.Front);
-        UI_Shop.serverData.Clear();
-        UI_Shop.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, remainCount = remain };
+        Core.serverData.Clear();
+        Core.serverData[key] = new RES_Data_ShopItemInfo { shopKey = key, remainCount = remain };
         try
         {
             Core.CheckAdFreeState();
@@ -178,7 +178,7 @@ public sealed class ShopCatalogueTests : IDisposable
         }
         finally
         {
-            UI_Shop.serverData.Clear();
+            Core.serverData.Clear();
         }
     }
 

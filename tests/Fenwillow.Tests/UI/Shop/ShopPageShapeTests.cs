@@ -26,7 +26,7 @@ public sealed class ShopPageShapeTests
         foreach (var (key, row) in samples.zf_ShopList.Items) rig.Shop[key] = row;
         foreach (var (key, row) in samples.zf_Game_BaseList.Items) rig.GameBase[key] = row;
         rig.Now = new DateTime(2026, 6, 3, 12, 0, 0);
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         try
         {
@@ -52,7 +52,7 @@ public sealed class ShopPageShapeTests
         }
         finally
         {
-            UI_Shop.serverData.Clear();
+            Core.serverData.Clear();
             UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
         }
     }

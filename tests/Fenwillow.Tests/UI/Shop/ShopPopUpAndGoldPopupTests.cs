@@ -164,7 +164,7 @@ public sealed class ShopPopUpAndGoldPopupTests : IDisposable
         Assert.False(Showing(UI_PopUp_CurrencyRequest_NeedBooster.PopupName));
         Assert.False(Showing(UI_PopUp_NormalStageStart.PopupName));
         Assert.Equal(expected, popup._data!.Key);
-        Assert.Same(UI_Shop.serverData[expected], popup._serverData);
+        Assert.Same(Core.serverData[expected], popup._serverData);
         Assert.True(Showing(description));
     }
 

@@ -103,7 +103,7 @@ internal static class ShopRig
 
     private static void ForgetServerState()
     {
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
     }
 }

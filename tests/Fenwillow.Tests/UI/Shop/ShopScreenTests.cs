@@ -82,19 +82,19 @@ public sealed class ShopScreenTests : IDisposable
     public void A_reply_merges_known_rows_drops_unknown_and_monthly_rows_and_the_later_entry_of_a_key_wins()
     {
         _rig.Shop["Monthly"] = Row("Monthly", 1f, buyType: 5);
-        UI_Shop.serverData["Shop_Gold_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Gold_DungeonTicket_0", remainCount = 9 };
-        Assert.True(UI_Shop.MergeShopInfo(Reply(
+        Core.serverData["Shop_Gold_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Gold_DungeonTicket_0", remainCount = 9 };
+        Assert.True(Core.MergeShopInfo(Reply(
             new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", maxBuyCount = 5, remainCount = 4 },
             new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", maxBuyCount = 5, remainCount = 2 },
             new RES_Data_ShopItemInfo { shopKey = "Shop_No_Such_Row", remainCount = 1 },
             new RES_Data_ShopItemInfo { shopKey = "Monthly", remainCount = 1 },
             new RES_Data_ShopItemInfo { shopKey = "Shop_MagicStone_0", maxBuyCount = 5, remainCount = 99 })));
-        Assert.Equal(2, UI_Shop.serverData["Shop_DungeonTicket_0"].remainCount);
-        Assert.Equal(5, UI_Shop.serverData["Shop_MagicStone_0"].remainCount); // clamped to the count
-        Assert.Equal(9, UI_Shop.serverData["Shop_Gold_DungeonTicket_0"].remainCount); // an earlier row stays
-        Assert.False(UI_Shop.serverData.ContainsKey("Shop_No_Such_Row"));
-        Assert.False(UI_Shop.serverData.ContainsKey("Monthly"));
-        Assert.False(UI_Shop.MergeShopInfo("not json"));
+        Assert.Equal(2, Core.serverData["Shop_DungeonTicket_0"].remainCount);
+        Assert.Equal(5, Core.serverData["Shop_MagicStone_0"].remainCount); // clamped to the count
+        Assert.Equal(9, Core.serverData["Shop_Gold_DungeonTicket_0"].remainCount); // an earlier row stays
+        Assert.False(Core.serverData.ContainsKey("Shop_No_Such_Row"));
+        Assert.False(Core.serverData.ContainsKey("Monthly"));
+        Assert.False(Core.MergeShopInfo("not json"));
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class ShopScreenTests : IDisposable
     [Fact]
     public void A_cell_draws_the_servers_counts_on_a_copy_and_the_price_in_its_currency()
     {
-        UI_Shop.serverData["Shop_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", buyType = 3, maxBuyCount = 5, remainCount = 0 };
+        Core.serverData["Shop_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", buyType = 3, maxBuyCount = 5, remainCount = 0 };
         var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
         var table = _rig.Shop["Shop_DungeonTicket_0"];
         table.BuyCount = 4;

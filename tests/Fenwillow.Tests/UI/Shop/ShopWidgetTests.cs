@@ -14,13 +14,13 @@ public sealed class ShopWidgetTests : IDisposable
 
     public ShopWidgetTests()
     {
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
     }
 
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        UI_Shop.serverData.Clear();
+        Core.serverData.Clear();
         _rig.Dispose();
     }
 

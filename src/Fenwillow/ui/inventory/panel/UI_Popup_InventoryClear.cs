@@ -12,21 +12,28 @@ public sealed class UI_Popup_InventoryClear : UI_PopUp_Request
     public const string PopupName = nameof(UI_Popup_InventoryClear);
     public const string WarningColor = "#FFBF14";
 
-    public static bool getTempItemAutomatically;
-
     public UIText? Text_InventorySlot { get; set; }
 
     private Core? Core => core as Core;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        ScreenNotices.TemporaryStorageTaken += RedrawShown;
+    }
+
+    /// <summary>The summary that is shown counts the tabs again.</summary>
+    private static void RedrawShown() => UIPopUpManager.Instance?.Get<UI_Popup_InventoryClear>(PopupName)?.SetView();
+
     public override void ShowCallback()
     {
         SetView();
-        getTempItemAutomatically = true;
+        if (Core is { } c) c.temporaryStorageManager.getTempItemAutomatically = true;
     }
 
     public override void HideCallback()
     {
-        getTempItemAutomatically = false;
+        if (Core is { } c) c.temporaryStorageManager.getTempItemAutomatically = false;
         base.HideCallback();
     }
 

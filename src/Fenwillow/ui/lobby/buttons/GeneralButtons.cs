@@ -145,7 +145,7 @@ public sealed class UI_Button_BattlePass : Behaviour
 /// <summary>The daily-bonus entry: a badge while a weekly or monthly reward can be taken today.</summary>
 public sealed class UI_Button_DailyBonus : Behaviour
 {
-    public const string PopupName = "UI_PopUp_DailyBonus";
+    public const string PopupName = Core.DailyBonusPopupName;
 
     public GameObject? obj_highlight { get; set; }
     public UI_NewLevelLock? _uiLevelLock_NoticeButton { get; set; }
@@ -161,17 +161,8 @@ public sealed class UI_Button_DailyBonus : Behaviour
     {
         if (Core.Instance == null) return;
         var store = UserSecureDataManager.Instance;
-        obj_highlight?.SetActive(IsRewardDue(store?.GetDailyReward_Week() ?? new(), store?.GetDailyReward_Month() ?? new(), GameUtils.GetGameTime()));
+        obj_highlight?.SetActive(Core.IsDailyBonusRewardDue(store?.GetDailyReward_Week() ?? new(), store?.GetDailyReward_Month() ?? new(), GameUtils.GetGameTime()));
     }
-
-    /// <summary>Seven weekly or 28 monthly rewards; either is due when a day has passed since its last one.</summary>
-    public static bool IsRewardDue(UserSecureDataManager.DailyRewardData week, UserSecureDataManager.DailyRewardData month, DateTime now)
-    {
-        if (week.receivedCount < 7 && DayAfter(week.lastReceivedDate) < now) return true;
-        return month.receivedCount < 28 && DayAfter(month.lastReceivedDate) < now;
-    }
-
-    private static DateTime DayAfter(DateTime date) => date.Ticks > DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay ? DateTime.MaxValue : date.AddDays(1);
 
     public void OnButtonClicked()
     {

@@ -81,11 +81,6 @@ public static class LobbyButtons
     }
 
     /// <summary>A one-second (or longer) repeating timer on the game's scaled or real-time clock.</summary>
-    public static IDisposable Every(TimeSpan period, bool unscaled, Action tick, bool fireAtOnce = false)
-    {
-        TimeProvider clock = unscaled
-            ? (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System
-            : ObservableSystem.DefaultTimeProvider;
-        return Observable.Timer(fireAtOnce ? TimeSpan.Zero : period, period, clock).Subscribe(_ => tick());
-    }
+    public static IDisposable Every(TimeSpan period, bool unscaled, Action tick, bool fireAtOnce = false) =>
+        GameUtils.Every(period, unscaled, tick, fireAtOnce);
 }

@@ -41,7 +41,24 @@ public sealed class OutGame : Behaviour
         SceneSingleton.Find(ref _instance, ObjectName);
     }
 
-    protected override void Awake() => SetInstance();
+    protected override void Awake()
+    {
+        SetInstance();
+        ScreenNotices.PotionsChanged += RedrawPotions;
+        ScreenNotices.GameViewShown += ShowGameView;
+    }
+
+    /// <summary>The potion bar of the interface found now redraws its potions.</summary>
+    private static void RedrawPotions() => Instance?.ui_SkillAndPotion?.SetPotionList();
+
+    /// <summary>The top bar, the side area and the bottom widgets follow the game view behind the lobby's tabs.</summary>
+    private static void ShowGameView(bool shown)
+    {
+        if (Instance is not { } outGame) return;
+        outGame.ui_Top?.GameObject.SetActive(shown);
+        outGame.ui_LeftArea?.SetActive(shown);
+        outGame.OnOffBottomView(shown);
+    }
 
     protected override void OnDestroy()
     {

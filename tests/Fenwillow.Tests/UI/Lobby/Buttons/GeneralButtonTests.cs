@@ -176,7 +176,7 @@ public sealed class GeneralButtonTests : IDisposable
     public void The_daily_bonus_badge_waits_a_day_after_each_reward(int weekCount, int weekHoursAgo, int monthCount, int monthHoursAgo, bool shown)
     {
         var now = new DateTime(2021, 2, 10, 12, 0, 0);
-        Assert.Equal(shown, UI_Button_DailyBonus.IsRewardDue(Reward(weekCount, now.AddHours(weekHoursAgo)), Reward(monthCount, now.AddHours(monthHoursAgo)), now));
+        Assert.Equal(shown, Core.IsDailyBonusRewardDue(Reward(weekCount, now.AddHours(weekHoursAgo)), Reward(monthCount, now.AddHours(monthHoursAgo)), now));
     }
 
     [Fact]

@@ -25,6 +25,18 @@ public sealed class LobbyTopBarTests : IDisposable
         Assert.Equal(shown, _f.Top._discordIcon.ActiveSelf);
     }
 
+    // The offer's rules say a hot sale opened; the lobby shows its button and the top bar's button checks itself.
+    [Fact]
+    public void An_opened_hot_sale_shows_the_lobbys_hot_sale_button()
+    {
+        Fenwillow.Core.ClearHotSaleShop();
+        _f.Menu.btn_HotSaleShop!.SetActive(false);
+        var reply = UIDevScene.SampleHotSale(GameUtils.GetGameTime());
+        _f.Core.Core.StoreHotSaleShop(reply, null);
+        Assert.True(_f.Menu.btn_HotSaleShop.ActiveSelf);
+        Fenwillow.Core.ClearHotSaleShop();
+    }
+
     [Fact]
     public void A_hidden_event_reward_button_is_shown_again()
     {
