@@ -163,6 +163,7 @@ public static class Program
         if (options.Play)
         {
             var pressed = false;
+            string? waitedFor = null;
             // From the press in the lobby to the end of the battle's first frame, told once.
             long pressedAt = 0, pressedFrame = 0;
             var pressedCompiles = (Methods: 0L, Time: TimeSpan.Zero);
@@ -174,11 +175,8 @@ public static class Program
                         $"lobby to the first battle frame: {System.Diagnostics.Stopwatch.GetElapsedTime(pressedAt).TotalMilliseconds:F0} ms, {Time.FrameCount - pressedFrame} frames, {MainThreadCompiles(pressedCompiles)}"));
                     pressedAt = 0;
                 }
-                // The day's greetings are closed as a player would close them: left open, one that
-                // came after the press holds the battle at its first room's way out.
-                if (UIPopUpManager.Instance is { } shown)
-                    foreach (var greeting in Greetings)
-                        if (IsShown(shown, greeting)) shown.Hide(greeting);
+                // The day's greetings are closed as a player would close them, also during the run.
+                if (UIPopUpManager.Instance is { } shown) LobbyStartPress.CloseTheGreetings(shown);
                 // A run taken up from the continue offer counts as the press.
                 if (InGame.Instance is { isInitialized: true }) pressed = true;
                 if (pressed || StartLoader.Instance is not { loadCompleted: true } || MainMenu.Instance is not { GameObject.ActiveInHierarchy: true } menu) return;
@@ -190,6 +188,13 @@ public static class Program
                     // Taken up, as a player would; when that starts no run, the start button follows.
                     popups.Get<UI_Popup_ContinuePlaying>(UI_Popup_ContinuePlaying.PopupName)?.ClickButton_Ok();
                     (pressedAt, pressedFrame, pressedCompiles) = (System.Diagnostics.Stopwatch.GetTimestamp(), Time.FrameCount, MainThreadCompileCount());
+                    return;
+                }
+                // The lobby's offers are closed and any other popup is waited for, as a player
+                // closes them before the start button takes a tap.
+                if (UIPopUpManager.Instance is { } over && !LobbyStartPress.ClearTheLobby(over))
+                {
+                    if (LobbyStartPress.Standing() is { } name && name != waitedFor) Console.WriteLine("play: the start waits for " + (waitedFor = name) + " to close");
                     return;
                 }
                 pressed = true;
@@ -418,19 +423,13 @@ public static class Program
         return (stats, allocations);
     }
 
-    private static readonly string[] Greetings = [UI_PopUp_DailyBonus.PopupName, UI_PopUp_EventReward.PopupName];
-
-    // Whether the named popup is open, asked without the manager's log line (a text each call, and these ask every frame).
-    private static bool IsShown(UIPopUpManager popups, string name) =>
-        popups.popUpBufferList.TryGetValue(name, out var popup) && popup is { ActiveSelf: true } && popups.Pool.IsSpawned(popup.Transform);
-
     // The screen a frame showed, and the top popup over it (its object's name), for the allocation counts.
     private static (string Screen, string? Over) ScreenOfTheFrame()
     {
         string? over = null;
         if (UIPopUpManager.Instance is { safeArea: { } area } popups)
             for (var i = area.ChildCount - 1; i >= 0 && over == null; i--)
-                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && IsShown(popups, popup.Name)
+                if (area.GetChild(i).GameObject is { ActiveSelf: true } popup && LobbyStartPress.IsShown(popups, popup.Name)
                     && popups.popUpBufferList[popup.Name] == popup) over = popup.Name;
         if (InGame.Instance is { isInitialized: true, IsDestroyed: false } hub)
         {

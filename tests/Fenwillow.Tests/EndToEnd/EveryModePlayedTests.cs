@@ -143,7 +143,8 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         var (game, player) = Open();
         var board = OpenTheMode<UI_PopUp_Mode_Temple>("Button_Temple", UI_PopUp_Mode_Temple.PopupName);
         game.Host.RunFrames(5);
-        Assert.Equal("Temple · Floor 2", board.Text_Title!.Text);
+        // A first visit names the floor the player stands on: the first.
+        Assert.Equal("Temple · Floor 1", board.Text_Title!.Text);
         Assert.Equal(9, board._tileGroups.Count);
         Assert.Equal(GameDefine.Temple_TileType.Start, board.GetPlayerTileData()!.tileType);
         Assert.Equal(8, board._playerYPos);

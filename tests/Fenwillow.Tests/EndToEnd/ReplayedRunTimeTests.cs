@@ -77,6 +77,18 @@ public sealed class ReplayedRunTimeTests
         foreach (var greeting in new[] { UI_PopUp_CharacterSkin_Recommend.PopupName, StageManager.ChapterOpenedPopupName })
             if (popups.CheckIsView(greeting)) popups.Hide(greeting);
         var again = new ChapterPlayer(game);
+        // The fixed clock's own count of each stage's time: the clock's steps from the stage's start
+        // (its load) to its clear. The walk on after a clear and the way to the next stage are not played time.
+        var onTheClock = new Dictionary<int, TimeSpan>();
+        var (runStart, seen) = (game.Clock.UtcNow, game.Clock.UtcNow);
+        again.EachFrame = () =>
+        {
+            var (now, since) = (game.Clock.UtcNow, seen);
+            seen = now;
+            if (InGame.Instance is not { stageManager: { } stage } playing || playing.StageType != GameDefine.StageType.Normal) return;
+            if (stage.StageProgressCondition is GameDefine.StageProgressCondition.Load or GameDefine.StageProgressCondition.Progress)
+                onTheClock[StageManager.stageData.level] = onTheClock.GetValueOrDefault(StageManager.stageData.level) + (now - since);
+        };
         if (before != Before.ClosedAtAWonStage) again.Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
         if (before != Before.ClosedAtAWonStage && popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
             again.Tap(popups.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
@@ -92,6 +104,16 @@ public sealed class ReplayedRunTimeTests
         Assert.Equal([1, 2, 3, 4, 5], shown.Record.playedTimeTicks.Keys.Order());
         Assert.All(shown.Record.playedTimeTicks.Values, ticks => Assert.True(ticks > 0, "a stage played takes time"));
         Assert.Equal(shown.Record.GetTotalPlayedTimeString(), shown.Time);
+        // Each stage's time is its own on the fixed clock, within two frames of the change between
+        // stages (a resumed stage starts at its clear: its time is not compared).
+        foreach (var (level, ticks) in shown.Record.playedTimeTicks)
+        {
+            if (before == Before.ClosedAtAWonStage && level == 1) continue;
+            var counted = onTheClock.GetValueOrDefault(level);
+            Assert.True(Math.Abs((TimeSpan.FromTicks(ticks) - counted).TotalSeconds) <= 2 / 60.0,
+                $"stage {level}: {TimeSpan.FromTicks(ticks)} recorded, {counted} on the clock");
+        }
+        Assert.True(TimeSpan.FromTicks(shown.Record.GetTotalPlayedTime()) < game.Clock.UtcNow - runStart, "the run's clock runs on between the stages");
     }
 
     // Leaving as a player does: pause, home, yes, and the defeat's button; then the lobby.

@@ -376,6 +376,26 @@ public sealed class GuidedStepTests : IDisposable
         Assert.Same(fromBelow ? TutorialPortraits.Finger : TutorialPortraits.FingerDown, overlay.finger.GameObject.GetComponent<Image>()!.Sprite);
     }
 
+    // The tip reached a fifth of the control's height into it: a round button's name under its
+    // icon (or a footer tab's over it) lay under the arrow's tip.
+    [Theory]
+    [InlineData(0.5f, 0f, 0f, 10f)]     // room below, the name along the control's foot
+    [InlineData(0f, 45f, 1f, -10f)]     // on the screen's foot, the name along the control's top
+    public void The_finger_stops_beside_the_name_of_its_control_and_covers_none_of_it(float anchorY, float y, float labelAnchorY, float labelY)
+    {
+        Playing();
+        var target = Control("Btn_Modes", anchorY, y);
+        UIBuild.Rect("Text_Name", target.Transform, new Vector2(0.5f, labelAnchorY), new Vector2(0f, labelY), new Vector2(100, 20)).AddComponent<UIText>().Text = "Modes";
+        var overlay = Tm.SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
+        _f.Rig.Host.RunFrames(2);
+        var name = target.Transform.FindDeep("Text_Name")!.GameObject.RectTransform!.GetWorldRect();
+        var finger = overlay.finger!.GetWorldRect();
+        var covered = MathF.Min(name.Max.Y, finger.Max.Y) - MathF.Max(name.Min.Y, finger.Min.Y);
+        Assert.True(covered <= 0.5f, $"the finger at {finger.Min}-{finger.Max} covers the name at {name.Min}-{name.Max}");
+        var control = target.RectTransform!.GetWorldRect();
+        Assert.True(finger.Max.Y >= control.Min.Y - 0.5f && finger.Min.Y <= control.Max.Y + 0.5f, "the tip touches the control");
+    }
+
     [Fact]
     public void A_failed_fit_falls_back_to_the_click_and_a_missing_target_goes_on()
     {

@@ -314,7 +314,7 @@ public partial class AIActor
             // A dash ends at the wall it runs into, its first fifth of a second too: a step from
             // open ground into a wall cell (or off the grid) would leave the actor where it could
             // neither walk out nor be reached by a shot.
-            if (dash && IntoWall(Transform.Position, Transform.Position + offset - applied))
+            if (dash && StepsIntoWall(Transform.Position, Transform.Position + offset - applied))
             {
                 onComplete?.Invoke();
                 SetNavigationOn();
@@ -344,7 +344,12 @@ public partial class AIActor
         }, GameObject);
     }
 
-    private static bool IntoWall(Vector3 from, Vector3 to)
+    /// <summary>
+    /// A step from an open cell of the battle's path grid into a blocked one (or off the grid):
+    /// every move that carries an actor without its walking (a dash, a bounce, a shot's pull)
+    /// stops short of it, so no actor ends where it could neither walk out nor be shot.
+    /// </summary>
+    public static bool StepsIntoWall(Vector3 from, Vector3 to)
     {
         if (Pathfinder.Active?.Grid is not { } grid) return false;
         return Open(grid, from) && !Open(grid, to);

@@ -8,9 +8,9 @@ namespace Fenwillow;
 /// the hero lands, pushes each away from the area's centre in the ground plane — <see cref="bounceValue"/>
 /// units within 1 unit of the centre, falling off with the squared distance beyond — sliding over
 /// <see cref="bounceTime"/> with a quintic ease-out. A slide stops where it is once the actor's
-/// collider centre leaves the stage area on x or z; a finished slide switches the actor's
-/// navigation back on. A slide stopped at the edge also switches it back on, so a pushed monster
-/// never stays without navigation.
+/// collider centre leaves the stage area on x or z, or before a step into a wall cell of the path
+/// grid; a finished slide switches the actor's navigation back on. A slide stopped at the edge or
+/// a wall also switches it back on, so a pushed monster never stays without navigation.
 /// </summary>
 public sealed class PhysicsEffect : Behaviour
 {
@@ -66,11 +66,16 @@ public sealed class PhysicsEffect : Behaviour
             var t = bounceTime <= 0f ? 1f : (float)Math.Min(1.0, (clock.Now - start) / bounceTime);
             var e = 1f - MathF.Pow(1f - t, 5f);
             var next = push * e;
-            a.Transform.Position += next - moved;
-            moved = next;
+            // A slide ends at the wall it runs into, on the open cell before it.
+            var walled = AIActor.StepsIntoWall(a.Transform.Position, a.Transform.Position + next - moved);
+            if (!walled)
+            {
+                a.Transform.Position += next - moved;
+                moved = next;
+            }
             // The stage's box (its x and z limits); a stage without one leaves the slide unbounded.
             var outside = InGame.Of(this)?.stageManager?.StageBounds is { } area && Outside(a, area);
-            if (t < 1f && !outside) return;
+            if (t < 1f && !outside && !walled) return;
             handle?.Dispose();
             if (nav is not null && !nav.IsDestroyed) nav.Enabled = true;
         }, a.GameObject);

@@ -670,7 +670,10 @@ public partial class Projectile
             var to = new Vector3(Position.X - a.Position.X, 0f, Position.Z - a.Position.Z);
             var len = to.Length();
             if (len < 1e-4f) continue;
-            a.Transform.Position += to / len * MathF.Min(len, pull * dt);
+            // The pull holds an actor at a wall between it and the shot: a step into a wall cell
+            // would leave it where it could neither walk out nor be shot.
+            var step = to / len * MathF.Min(len, pull * dt);
+            if (!AIActor.StepsIntoWall(a.Position, a.Position + step)) a.Transform.Position += step;
         }
     }
 

@@ -205,7 +205,12 @@ public sealed class UI_PopUp_NextDifficultyNotice : Behaviour
     }
 }
 
-/// <summary>The exit arrow shown once a stage is cleared, styled for the kind of the next stage.</summary>
+/// <summary>
+/// The exit arrow shown once a stage is cleared, styled for the kind of the next stage. It is
+/// placed against the room after the camera has framed it: placed before, a wide window's frame
+/// moved the room under it and its tip stood past the door, in the fog.
+/// </summary>
+[ExecutionOrder(BattleExecutionOrder.AfterFraming)]
 public sealed class UI_StageMoveIndicator : Behaviour
 {
     public enum ViewType

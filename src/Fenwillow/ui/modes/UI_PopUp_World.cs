@@ -57,7 +57,13 @@ public sealed class UI_PopUp_World : UI_PopUp_Request
     public void Click_MaterialMode() => OpenBehind(uiLevelLock_Material, ModeScreens[2]);
     public void Click_EndlessTowerMode() => OpenBehind(uiLevelLock_EndlessTower, ModeScreens[3]);
     public void Click_BattleRoyalMode() => OpenBehind(uiLevelLock_BattleRoyal, ModeScreens[4]);
-    public void Click_TempleMode() => OpenBehind(uiLevelLock_Temple, ModeScreens[5]);
+    // A visit to the temple starts on its first floor: nothing keeps a floor reached, and a board
+    // left to set itself up would name the second.
+    public void Click_TempleMode()
+    {
+        if (uiLevelLock_Temple != null && !uiLevelLock_Temple.CheckToAllow(false)) return;
+        _ = LobbyButtons.OpenAndGet<UI_PopUp_Mode_Temple>(UI_PopUp_Mode_Temple.PopupName)?.SetView(new UI_PopUp_Mode_Temple.TempleData { CurrentFloor = 0 });
+    }
 
     /// <summary>The modes' screens, in the order of their rows (a mode's result reopens its screen on the way back).</summary>
     public static readonly IReadOnlyList<string> ModeScreens =

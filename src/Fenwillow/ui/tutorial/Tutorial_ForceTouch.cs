@@ -92,7 +92,9 @@ public sealed class Tutorial_ForceTouch : Behaviour
     /// <summary>
     /// The finger points at the hole from outside it, so it covers none of the control's label: from
     /// below, its tip just inside the hole's lower edge, or from above, pointing down, where the
-    /// screen leaves no room below (a footer tab). Its rotation and scale are the step's.
+    /// screen leaves no room below (a footer tab). The tip stops beside the control's words (a
+    /// label under a round button's icon, a card's lines), never on them. Its rotation and scale
+    /// are the step's.
     /// </summary>
     private void PlaceFinger()
     {
@@ -110,8 +112,27 @@ public sealed class Tutorial_ForceTouch : Behaviour
         var inside = MathF.Min(TipInside, (max.Y - min.Y) / 5f);
         var fromBelow = min.Y + inside - size.Y >= 0f;
         var tip = fromBelow ? min.Y + inside : max.Y - inside;
+        if (Words(unMask.FitTarget) is { } words)
+        {
+            var (low, high) = ((words.Min.Y - area.Min.Y) / scale.Y, (words.Max.Y - area.Min.Y) / scale.Y);
+            tip = fromBelow ? Math.Clamp(MathF.Min(tip, low), min.Y, max.Y) : Math.Clamp(MathF.Max(tip, high), min.Y, max.Y);
+        }
         if (finger.GameObject.GetComponent<Image>() is { } picture) picture.Sprite = fromBelow ? TutorialPortraits.Finger : TutorialPortraits.FingerDown;
         finger.OffsetMin = new Vector2(x - size.X / 2f, fromBelow ? tip - size.Y : tip);
         finger.OffsetMax = new Vector2(x + size.X / 2f, fromBelow ? tip : tip + size.Y);
+    }
+
+    /// <summary>The on-screen box of the target's shown words (every label with text under it), or none.</summary>
+    public static RectF? Words(RectTransform? target)
+    {
+        if (target == null || target.GameObject.IsDestroyed) return null;
+        RectF? box = null;
+        foreach (var label in target.GameObject.GetComponentsInChildren<Label>())
+        {
+            if (string.IsNullOrWhiteSpace(label.Text) || label.GameObject.RectTransform is not { } rt) continue;
+            var r = rt.GetWorldRect();
+            box = box is { } b ? RectF.FromMinMax(Vector2.Min(b.Min, r.Min), Vector2.Max(b.Max, r.Max)) : r;
+        }
+        return box;
     }
 }

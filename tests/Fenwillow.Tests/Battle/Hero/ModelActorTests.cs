@@ -101,6 +101,26 @@ public sealed class BounceEffectTests
         Assert.True(m.navigationController!.Enabled);
     }
 
+    // (distance from the centre, first wall cell): the bounce would carry the monster into or
+    // through the wall; it ends on the open cell before it, navigation back on
+    [Theory]
+    [InlineData(0.5f, 12)]
+    [InlineData(1.5f, 12)]
+    [InlineData(0.5f, 11)]
+    public void A_slide_into_a_wall_ends_on_open_ground_where_the_monster_walks_on(float distance, int wall)
+    {
+        using var s = new HeroScene(walkable: (x, _) => x < wall || x > wall + 1);
+        var fx = new GameObject("FX").AddComponent<PhysicsEffect>();
+        fx.Transform.Position = new Vector3(10f, 0f, 10.5f);
+        var m = s.SpawnMonster("M", new Vector3(10f + distance, 0f, 10.5f));
+        fx.OnHitItems.Add(m);
+        fx.Hit();
+        s.Scene.Run(1.2f);
+        Assert.InRange(m.Position.X, 10f, wall);
+        Assert.True(s.Scene.Grid.TryGetNode(m.Position, out var cx, out var cz) && s.Scene.Grid.CanPass(cx, cz), $"stands at {m.Position}");
+        Assert.True(m.navigationController!.Enabled);
+    }
+
     [Fact]
     public void A_slide_stops_at_the_stage_edge_and_heroes_are_never_tracked()
     {

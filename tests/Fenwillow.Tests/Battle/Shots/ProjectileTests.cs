@@ -370,6 +370,30 @@ public sealed class ProjectileContactTests : IDisposable
         Assert.True(m.NavigationOn);
     }
 
+    // (shot x, first wall cell): the pulled actor stands in cell 3 and the shot waits beyond two
+    // wall cells on either side; the pull takes it to the wall and holds it on its own cell
+    [Theory]
+    [InlineData(0.5f, 1)]
+    [InlineData(6.5f, 4)]
+    public void A_pull_toward_a_shot_beyond_a_wall_holds_the_actor_on_open_ground(float shotX, int wall)
+    {
+        var cells = new bool[10 * 10];
+        for (var z = 0; z < 10; z++)
+            for (var x = 0; x < 10; x++)
+                cells[z * 10 + x] = x != wall && x != wall + 1;
+        var grid = NavGrid.FromCells(10, 10, 1f, new Vector3(5f, 0f, 5f), cells);
+        new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>().Grid = grid;
+        var bullet = ShotFixture.Bullet(speed: 0f, duration: 2f, onActor: Actor.ActorSpeed);
+        bullet.ReactionCountMob_Gimmick = [4f];
+        var m = _f.Actor("m", new Vector3(3.5f, 0f, 5.5f), side: 1, radius: 4f);
+        var p = _f.Spawn(Hero(), ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(new Vector3(shotX, 0f, 5.5f), Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(30);
+        Assert.False(m.NavigationOn);
+        Assert.InRange(m.Position.X, 3f, 4f);
+        Assert.True(grid.TryGetNode(m.Position, out var cx, out var cz) && grid.CanPass(cx, cz), $"stands at {m.Position}");
+    }
+
     [Fact]
     public void A_pooled_projectile_comes_back_clean()
     {

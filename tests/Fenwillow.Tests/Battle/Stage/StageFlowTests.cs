@@ -382,7 +382,8 @@ public sealed class StageFlowTests
         Assert.Null(arrow.Shown);
     }
 
-    // At 1200 x 700 the arrow stood at the window's right edge (x 1180), the map's door at x 810.
+    // At 1200 x 700 the arrow stood at the window's right edge (x 1180), the map's door at x 810;
+    // then its tip stood past the door, in the fog beyond the wall.
     [Theory]
     [InlineData(450, 800)]
     [InlineData(1200, 700)]
@@ -405,6 +406,8 @@ public sealed class StageFlowTests
         var edge = Math.Min(door, width);
         Assert.True(rect.Min.X >= 0f && rect.Max.X <= width, $"the arrow {rect.Min.X}..{rect.Max.X} runs out of the window {width} wide");
         Assert.True(Math.Abs(rect.Max.X - edge) <= rect.Width / 4f, $"the arrow {rect.Min.X}..{rect.Max.X} stands off the door at {door} ({width} x {height})");
+        // The door is the map's edge: a tip past it pointed into the fog beyond the wall.
+        Assert.True(rect.Max.X <= edge + 0.5f, $"the arrow's tip at {rect.Max.X} stands past the map's edge at {edge} ({width} x {height})");
     }
 
     [Fact]
