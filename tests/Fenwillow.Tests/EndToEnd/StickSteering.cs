@@ -1,18 +1,20 @@
 using System.Numerics;
+using Fenwillow.Desktop;
 using Fenwillow.Engine;
 using Fenwillow.Tests.CoreTests;
 
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
-/// The scripted player's thumb on the battle's stick: once a room is cleared it walks the hero to
-/// what the room still holds (a shown character, else the exit) through the pointer, as a player
-/// does: the button goes down on the stick's area and the pointer is dragged the stick's radius
-/// toward the next corner of the grid path there, aimed again every frame. Nothing to walk to, a
-/// popup over the battle or the hero out of the player's hand, and the thumb lifts.
+/// The scripted player's thumb on the battle's stick, moved through the pointer as a player moves
+/// it: the button goes down on the stick's area and the pointer is dragged the stick's radius
+/// the way the play's pilot aims (<see cref="PlayPilot"/>: out of a cleared room along the grid
+/// path, toward the monsters when a fight stalls), aimed again every frame. Nothing to walk to,
+/// and the thumb lifts.
 /// </summary>
 public sealed class StickSteering(StartUpFixture game)
 {
+    private readonly PlayPilot _pilot = new();
     private Vector2? _pressedAt;
 
     private static ScriptedInput Pointer => (ScriptedInput)Fenwillow.Engine.Input.Source;
@@ -23,7 +25,7 @@ public sealed class StickSteering(StartUpFixture game)
     /// <summary>Before a frame: the stick pressed and aimed, or let go.</summary>
     public void Step()
     {
-        if (Aim() is not { } dir)
+        if (_pilot.Aim() is not { } dir)
         {
             Let();
             return;
@@ -49,15 +51,5 @@ public sealed class StickSteering(StartUpFixture game)
         Pointer.SetButton(0, false);
         _pressedAt = null;
         return true;
-    }
-
-    // The stick's direction toward the way on (screen up is the map's +z), or none.
-    private static Vector2? Aim()
-    {
-        if (InGame.Instance is not { stageManager: { } stage } || InGame.player is not { isAlive: true, playerController: { canControl: true } } hero) return null;
-        if (UIPopUpManager.IsViewPopUps() || Fenwillow.Core.Instance?.tutorialManager?.IsTalkAwaitingTouch() == true) return null;
-        if (stage.HeroWayOn() is not { } way) return null;
-        var d = new Vector2(way.X - hero.Position.X, way.Z - hero.Position.Z);
-        return d.LengthSquared() < 1e-4f ? null : Vector2.Normalize(d);
     }
 }
