@@ -6,7 +6,7 @@ using Color = Fenwillow.Engine.Color;
 namespace Ostrel;
 
 /// <summary>
-/// The hero's direction pointer: a chevron on the ground just ahead of the hero's feet, pointing
+/// The hero's direction pointer: a chevron on the ground ahead of the hero (past its HP bar), pointing
 /// where the player steers it (<see cref="PlayerController.SteerDirection"/>). Its object is the
 /// controller's <see cref="PlayerController.DirectionPoint"/>, a child of the hero made hidden
 /// with it; the controller shows it while the hero is steered by hand and hides it when the hero
@@ -15,9 +15,9 @@ namespace Ostrel;
 public sealed class HeroDirectionPoint : Graphic
 {
     /// <summary>From the hero's centre to the chevron's tip, in world units.</summary>
-    public const float Reach = 1.25f;
+    public const float Reach = 1.7f;
     /// <summary>How far the chevron's wings lie back from its tip, and out to each side.</summary>
-    public const float Back = 0.35f, Wing = 0.32f;
+    public const float Back = 0.4f, Wing = 0.38f;
 
     private static readonly Color Shade = new(0, 0, 0, 70);
     private static readonly Color Bright = new(255, 246, 214, 215);
