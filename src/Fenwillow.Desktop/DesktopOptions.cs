@@ -46,7 +46,8 @@ public sealed record DesktopOptions
           --memory-every SECONDS every SECONDS, print the process's memory from a thread of its own (resident, the managed
                                  heap and what it has committed, bytes allocated since the start, collections by
                                  generation) and the screen shown: a soak's record
-          --play                 press the lobby's start button once the lobby is reached (the sample chapter by automatic combat);
+          --play                 press the lobby's start button once the lobby is reached (the sample chapter: the hero fights by
+                                 itself, the play walks it out of each cleared room with the stick);
                                  prints the time from the press to the end of the battle's first frame (and the methods
                                  compiled on the loop's thread in between)
           --party KEY            with --play: a developer spawn of the supporter KEY (e.g. Supporter_Job_0) beside the hero

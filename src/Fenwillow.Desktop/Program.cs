@@ -167,8 +167,11 @@ public static class Program
             // From the press in the lobby to the end of the battle's first frame, told once.
             long pressedAt = 0, pressedFrame = 0;
             var pressedCompiles = (Methods: 0L, Time: TimeSpan.Zero);
+            // The hero fights where it stands; the play walks it on with the stick, as a player would.
+            var pilot = new PlayPilot();
             host.FrameEnded += _ =>
             {
+                if (InGame.Instance is { isInitialized: true }) pilot.SteerTheHerosStick();
                 if (pressedAt != 0 && InGame.Instance is { isInitialized: true })
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -5,11 +5,12 @@ using Fenwillow.Tests.CoreTests;
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
-/// Once a room is cleared and its exit arrow shows, automatic combat walks the hero on: to the
-/// encounter character standing in the room, then out through the exit. The sample chapter is
-/// played by automatic combat on a slow machine (two fixed steps in every frame, so a choice
+/// Once a room is cleared and its exit arrow shows, fully automatic play (combat and card choice,
+/// which only the developer's switch turns on: in a player's own play the player walks the hero)
+/// walks the hero on: to the encounter character standing in the room, then out through the exit.
+/// The sample chapter is played so on a slow machine (two fixed steps in every frame, so a choice
 /// popup that opens in a frame's first step pauses the battle before its second), the choices
-/// left to their popups' own countdowns; a hero that stands still for seconds in a cleared room
+/// left to the popups (they pick by themselves); a hero that stands still for seconds in a cleared room
 /// with nothing over the battle fails it, and so does a way on that allocates when asked again
 /// (the walk asks for it at every step).
 /// </summary>
@@ -48,6 +49,8 @@ public sealed class AutoCombatWayOnTests
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, framesPerSecond: FramesPerSecond);
         var player = new ChapterPlayer(game) { LetsTheClockChoose = true };
         var (menu, hub) = player.StartTheChapter(seed);
+        hub.Test_AutoMoveOnOff_AI();
+        Assert.Equal(GameDefine.AutomaticCombatType.CombatAndSelect, hub.AutoType);
         if (steerOnceCleared is { } cleared) player.EachFrame = SteerInEveryRoom(hub, cleared);
         var stood = 0;
         var at = Vector3.Zero;

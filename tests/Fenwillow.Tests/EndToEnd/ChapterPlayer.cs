@@ -4,13 +4,16 @@ using Fenwillow.Tests.CoreTests;
 namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
-/// Drives a started game through the sample chapter as a player who never steers: the lobby's
-/// start button, then frames until a condition holds, the run's result read and closed and the
+/// Drives a started game through the sample chapter as a player who steers only to walk on: the
+/// lobby's start button, then frames until a condition holds, the hero walked by the stick out of
+/// each cleared room (<see cref="StickSteering"/>), the run's result read and closed and the
 /// choices characters offer answered with their first card once the reels stop.
 /// </summary>
 public sealed class ChapterPlayer(StartUpFixture game)
 {
     private static UserSecureDataManager Store => Fenwillow.Core.Instance!.userSecureDataManager;
+
+    private readonly StickSteering _stick = new(game);
 
     /// <summary>The run's result popup was seen (and closed) while playing.</summary>
     public bool SawResult { get; private set; }
@@ -128,6 +131,8 @@ public sealed class ChapterPlayer(StartUpFixture game)
     /// <summary>A tap through the pointer: down for a frame, then up, at the middle of the button.</summary>
     public void Tap(GameObject button)
     {
+        // A thumb on the stick comes off first: the tap is a press of its own.
+        if (_stick.Let()) game.Host.RunFrame();
         var input = (ScriptedInput)Fenwillow.Engine.Input.Source;
         input.MousePosition = button.RectTransform!.GetWorldRect().Center;
         input.SetButton(0, true);
@@ -199,6 +204,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
             if (keepHeroAlive && InGame.player is { isAlive: true } hero) hero.hp = hero.maxHp;
             if (frame > maxFrames) throw new TimeoutException("gave up playing until " + what + "; the battle's steps: " + string.Join(", ", InGame.Instance?.Operations.Where(o => o.Contains("Stage", StringComparison.Ordinal) || o.StartsWith("Run", StringComparison.Ordinal)) ?? []) + "; popups open: " + string.Join(", ", UIPopUpManager.Instance?.popUpBufferList.Keys.Where(k => UIPopUpManager.Instance.CheckIsView(k)) ?? []) + "; hero " + InGame.player?.hp + " at " + InGame.player?.Position + " " + InGame.player?.state + " walking " + InGame.player?.navigation?.NavActorState + " to " + InGame.player?.navigation?.target + ", its way on " + InGame.Instance?.stageManager?.HeroWayOn() + "; monsters " + string.Join(", ", InGame.Instance?.monsterManager?.monsterList.Select(m => m.Key + " " + m.hp + " " + m.Position) ?? []));
             EachFrame?.Invoke();
+            _stick.Step();
             game.Host.RunFrame();
             CountKills();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
@@ -213,7 +219,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
                 Shown ??= ResultShown.Of(result);
                 FirstClearRewards = [.. result.firstRewardList.Select(i => (i.itemKey, i.count))];
                 RetryClearRewards = [.. result.rewardList.Select(i => (i.itemKey, i.count))];
-                if (KeepResultOpen) return;
+                if (KeepResultOpen) break;
                 result.OnCloseButtonClicked();
             }
             if (RefusesRevives)
@@ -269,5 +275,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
                 choice.Select(next);
             }
         }
+        // The play ends with the thumb off the stick (what follows may tap).
+        if (_stick.Let()) game.Host.RunFrame();
     }
 }

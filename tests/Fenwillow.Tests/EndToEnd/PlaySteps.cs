@@ -523,7 +523,9 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var battle = InGame.Instance!;
         Assert.False(battle.IsPause, "the second run's battle is not paused");
         var before = (hero.Position, string.Join(";", battle.monsterManager!.monsterList.Select(m => m.Position)));
-        for (var i = 0; i < 180; i++) _game.Host.RunFrame();
+        // Three seconds of play: the player walks the hero on where nothing is left to fight.
+        var played = 0;
+        Play(() => ++played > 180, "three seconds of the second run", maxFrames: 200);
         Assert.NotEqual(before, (hero.Position, string.Join(";", battle.monsterManager.monsterList.Select(m => m.Position))));
         // The battle is drawn: the world shows and no cover lies over it.
         Assert.Contains(_game.Renderer.DrawsLastFrame, d => d.World);

@@ -248,13 +248,19 @@ public partial class Player
     }
 
     /// <summary>
-    /// The line-of-fire switch for the battle's play: in fully automatic play (combat and card
-    /// choice both automatic) the hero tests its line of fire and walks round a wall to shoot
-    /// (<see cref="CheckObstaclesToFire"/> false); in every other play the player places the hero,
-    /// and it shoots whatever it aims at without the ray (true, the default).
+    /// The battle's play for the hero: in fully automatic play (combat and card choice both
+    /// automatic) the hero walks by itself (the controller's automatic walk on, its auto-combat
+    /// started), tests its line of fire and walks round a wall to shoot
+    /// (<see cref="CheckObstaclesToFire"/> false); in every other play the player walks the hero
+    /// with the stick, and it shoots whatever it aims at without the ray (true, the default).
     /// </summary>
-    public void SetAutomaticPlay() =>
-        CheckObstaclesToFire = (Hub?.AutoType ?? GameDefine.AutomaticCombatType.None) != GameDefine.AutomaticCombatType.CombatAndSelect;
+    public void SetAutomaticPlay()
+    {
+        var automatic = (Hub?.AutoType ?? GameDefine.AutomaticCombatType.None) == GameDefine.AutomaticCombatType.CombatAndSelect;
+        CheckObstaclesToFire = !automatic;
+        if (playerController is { } controller) controller.autoMove = automatic;
+        if (automatic) TryStartAI();
+    }
 
     /// <summary>
     /// The hero may fire at <paramref name="mon"/> from where it stands: at once, without a ray,

@@ -120,6 +120,7 @@ public partial class Player : AIActor
         hero.ModelActor = shell;
         controller.player = hero;
         hero.playerController = controller;
+        HeroDirectionPoint.HangUnder(go, controller);
         hero.navigation = walker;
         hero.navigationController = agent;
         hero.collider = body;

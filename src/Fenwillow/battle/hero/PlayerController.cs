@@ -29,8 +29,10 @@ public partial class PlayerController : Behaviour
 
     private bool _canControl = true;
     public bool autoMove;
-    /// <summary>The direction marker, shown while the hero is steered by hand.</summary>
+    /// <summary>The direction marker, shown while the hero is steered by hand (<see cref="HeroDirectionPoint"/>).</summary>
     public GameObject? DirectionPoint;
+    /// <summary>The ground direction the player last steered the hero in (unit length; zero before any steering).</summary>
+    public Vector3 SteerDirection { get; private set; }
     /// <summary>False while the player steers by hand; true otherwise (the firing reads it).</summary>
     public bool IsNavMove;
     /// <summary>The enemy marked by an off-screen indicator while the player steers.</summary>
@@ -132,6 +134,7 @@ public partial class PlayerController : Behaviour
         ResetAutoMove();
         var dir = new Vector3(input.X, 0f, input.Y);
         dir = dir.LengthSquared() < 1e-10f ? Vector3.Zero : Vector3.Normalize(dir);
+        if (dir != Vector3.Zero) SteerDirection = dir;
         if (p.animationController is { } anim) anim.Animator.Speed = HeroWeaponAttackSpeed(p);
         var pivot = p.DirPos ?? p.rotationPos;
         if (p.CheckCurrentTarget() && p.IsMovingAutoRotate && p.target is { } target)

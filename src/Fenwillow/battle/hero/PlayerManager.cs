@@ -128,9 +128,10 @@ public sealed partial class PlayerManager : Behaviour
     public List<Player> GetAllAIPlayerList => playerList.Where(p => p is not null && (p.CheckAI || p.IsRemote)).ToList();
 
     /// <summary>
-    /// Switches auto-combat on or off on every hero that has it. Every hero with an agent is
-    /// switched, not only those whose agent runs: a switched-off agent would otherwise never be
-    /// switched on again after a pause.
+    /// Switches auto-combat on or off on every hero that has it. Off reaches every hero with an
+    /// agent; on reaches those that run their own behaviour whether their agent runs now or not
+    /// (another player's hero, a hero in fully automatic play): a switched-off agent would otherwise
+    /// never be switched on again after a pause. A hero the player walks is never switched on.
     /// </summary>
     public void SetAIOnOff(bool on)
     {
@@ -144,7 +145,7 @@ public sealed partial class PlayerManager : Behaviour
             for (var i = 0; i < count; i++)
             {
                 var p = players[i];
-                if (p?.aiAgent is null) continue;
+                if (p?.aiAgent is null || (on && !p.IsRemote && p.playerController is not { autoMove: true })) continue;
                 p.EnableAIAgent(on);
                 if (!on) p.ResetAITimers();
             }

@@ -225,8 +225,10 @@ public static class BattleScene
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: true);
         var agent = new GameObject("AIAgent");
         agent.Transform.SetParent(go.Transform, worldPositionStays: false);
-        agent.AddComponent<AIAgent>().States = [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
-        hero.playerController!.autoMove = true;
+        // Off until fully automatic play starts it: in the player's own play the player walks the hero.
+        var brain = agent.AddComponent<AIAgent>();
+        brain.States = [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
+        brain.Enabled = false;
         // The map's triggers (exits, characters, hazards) find the hero through its model.
         go.AddComponent<ModelActor>().AiActor = hero;
 

@@ -191,6 +191,42 @@ public class HeroMovementTests
         Assert.True(c.canControl);
     }
 
+    // Before, no hero had a pointer: the controller's marker was never made.
+    [Fact]
+    public void The_heros_own_pointer_shows_ahead_of_it_where_the_player_steers_and_hides_when_it_stops()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var point = hero.playerController!.DirectionPoint;
+        Assert.NotNull(point);
+        Assert.Same(hero.Transform, point.Transform.Parent);
+        Assert.False(point.ActiveSelf, "the pointer shows before any steering");
+
+        // The chevron's drawn middle, steered along one axis for a moment.
+        Vector2 Steered(string axis, float tilt)
+        {
+            Input.SetVirtualAxis(axis, tilt);
+            s.Scene.Run(0.1f);
+            Input.ClearVirtualAxis(axis);
+            Assert.True(point.ActiveSelf, "the pointer hides while the hero is steered");
+            Assert.Equal(Vector3.Zero, point.Transform.EulerAnglesDegrees);
+            var r = new HeadlessRenderer();
+            r.BeginFrame(Color.Black);
+            point.GetComponent<HeroDirectionPoint>()!.Draw(r);
+            r.EndFrame();
+            var lines = r.DrawsLastFrame.Where(d => d.Kind == DrawKind.Line).ToList();
+            Assert.NotEmpty(lines);
+            return new Vector2(lines.Average(d => d.Bounds.Center.X), lines.Average(d => d.Bounds.Center.Y));
+        }
+        var (right, left, up, down) = (Steered("Horizontal", 1f), Steered("Horizontal", -1f), Steered("Vertical", 1f), Steered("Vertical", -1f));
+        Assert.True(right.X - left.X > 1.5f * HeroDirectionPoint.Reach, $"right {right}, left {left}");
+        Assert.True(MathF.Abs(up.Y - down.Y) > 1.5f * HeroDirectionPoint.Reach, $"up {up}, down {down}");
+
+        // Let go (the player's own play, no auto-combat running): the hero stops and the pointer goes.
+        s.Scene.Run(0.1f);
+        Assert.False(point.ActiveSelf);
+    }
+
     [Fact]
     public void Steering_shows_the_direction_marker_and_marks_the_move_as_not_the_agent_s()
     {

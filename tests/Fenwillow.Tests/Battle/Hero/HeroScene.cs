@@ -84,7 +84,11 @@ public sealed class HeroScene : IDisposable
         }
     }
 
-    public Player SpawnHero(Vector3 at, bool agent = false, bool local = true)
+    /// <summary>
+    /// A hero set up for the battle at <paramref name="at"/>. Its set-up drops it in from above (the
+    /// enter effect); with <paramref name="landed"/> the battle runs on until it stands on the ground.
+    /// </summary>
+    public Player SpawnHero(Vector3 at, bool agent = false, bool local = true, bool landed = true)
     {
         var hero = Player.Create(at);
         var go = hero.GameObject;
@@ -98,7 +102,18 @@ public sealed class HeroScene : IDisposable
         if (local) Manager.player ??= hero;
         Manager.AddPlayerToList(hero);
         hero.Init("");
+        if (landed) Land(hero);
         return hero;
+    }
+
+    /// <summary>Runs the battle until the hero's enter (or leave) effect has ended.</summary>
+    public void Land(Player hero)
+    {
+        for (var frame = 0; hero.isEffecting; frame++)
+        {
+            if (frame > 600) throw new TimeoutException("the hero's enter effect did not end");
+            Scene.Host.RunFrame();
+        }
     }
 
     public Fighter SpawnMonster(string name, Vector3 at, float hp = 100f) =>

@@ -34,7 +34,7 @@ public class PlayerManagerTests
     {
         using var s = new HeroScene();
         GameOptions.SetFloat(GameOptions.PlayerCameraDistance, 10f); // the stored option
-        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f), landed: false); // the ease runs from the set-up on
         Assert.Same(hero.virtualTarget, s.Follow.Target);
         Assert.Equal(10f, s.Manager.CameraDistanceGoal);
         s.Manager.StepCamera(0.25f);
@@ -146,12 +146,22 @@ public class PlayerManagerTests
         using var s = new HeroScene();
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f), agent: true);
         var remote = Remote(s, hero, 6f);
+        // The hero walks by itself (fully automatic play).
+        hero.playerController!.autoMove = true;
         hero.EnableAIAgent(true);
         Assert.Equal([hero, remote], s.Manager.GetAllAIPlayerList);
         s.Manager.SetAIOnOff(false);
         Assert.Equal([remote], s.Manager.GetAllAIPlayerList);
         s.Manager.SetAIOnOff(true);
         Assert.True(hero.CheckAI); // a pause's switch-off is undone by the switch-on
+
+        // In the player's own play a pause's end leaves the hero to the player. Before, it
+        // switched the hero's behaviour on, and the hero walked by itself after every pause.
+        hero.playerController.autoMove = false;
+        s.Manager.SetAIOnOff(false);
+        s.Manager.SetAIOnOff(true);
+        Assert.False(hero.CheckAI);
+        Assert.Equal([remote], s.Manager.GetAllAIPlayerList);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public sealed class StageFlowTests
     {
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
-        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the first stage did not open");
+        // Open: the change is over and the hero has dropped in.
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting && InGame.player is not { isEffecting: true }, 300), "the first stage did not open");
     }
 
     [Fact]
@@ -269,6 +270,31 @@ public sealed class StageFlowTests
         Assert.NotNull(stage.PassNextStepAction);
         Assert.True(stage.PassNextStepStart());
         Assert.False(stage.PassNextStepStart());
+    }
+
+    // The battle's play, whether the hero walks out of a cleared stage by itself. Before, every
+    // hero walked by itself: the hero's making switched the walk on whatever the play.
+    [Theory]
+    [InlineData(GameDefine.AutomaticCombatType.None, false)]
+    [InlineData(GameDefine.AutomaticCombatType.Combat, false)]
+    [InlineData(GameDefine.AutomaticCombatType.CombatAndSelect, true)]
+    public void Only_fully_automatic_play_walks_the_hero_out_of_a_cleared_stage_by_itself(GameDefine.AutomaticCombatType play, bool walks)
+    {
+        using var f = new BattleStartFixture();
+        f.Menu.StartInGame_0(true);
+        Assert.True(f.Host.RunUntil(() => InGame.Instance is not null, 300), "no battle");
+        Assert.Null(InGame.player);
+        var hub = f.Hub;
+        hub.AutoType = play;
+        Assert.True(f.Host.RunUntil(() => hub.Operations.Contains("StartMove_Stage"), 600), "the first stage did not open");
+        var hero = InGame.player!;
+        Assert.Equal(walks, hero.playerController!.autoMove);
+        hub.KillAllMonsters();
+        Assert.True(f.Host.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Clear, 300), "the stage did not clear");
+        var from = hero.Position;
+        f.Host.RunFrames(90);
+        var walked = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(hero.Position.X, hero.Position.Z));
+        Assert.True(walks == walked > 1f, $"the hero walked {walked:F2} toward the way out of the cleared stage");
     }
 
     // testMode, clears: a clear or a failure hides the hero's direction pointer; a developer's test battle never clears
