@@ -90,6 +90,20 @@ public sealed class AutoTestPanelTests : IDisposable
         Assert.Equal("", Tester.Text_ProgressDescription.Text);
     }
 
+    [Theory]
+    [InlineData(1, 0.3f, 0.3f, "0.3")]
+    [InlineData(2, 0.3f, 1f, "1.0")]
+    [InlineData(5, 0f, 1f, "1.0")]
+    public void TheDamageSliderSparesTheHeroWhollyPastTheFirstChapter(int chapter, float moved, float expected, string shown)
+    {
+        Tester.OnOnOffButtonClicked();
+        Tester.autoChapter = chapter;
+        Tester.Slider_DamageReduced!.Value = moved;
+        Assert.Equal(expected, Tester.damageReduced, 3);
+        Assert.Equal(expected, Tester.Slider_DamageReduced.Value, 3);
+        Assert.Equal(shown, Tester.Text_DamageReduced!.Text);
+    }
+
     [Fact]
     public void ASliderPushedBeyondItsEndsKeepsTheFieldInBounds()
     {

@@ -113,6 +113,21 @@ public sealed class DevConsoleTests : IDisposable
     }
 
     [Fact]
+    public void ACommandsDropDownSaysWhatItPicksAndItsPickRunsTheCommand()
+    {
+        var console = Console();
+        console.Open(true);
+        var dropDown = console.DropDownOf("Test_AddTutorialProgress")!;
+        Assert.Equal("tutorial type, e.g. Tutorial_010", dropDown.GetComponentInChildren<UIText>()!.Text);
+        dropDown.OnClick.Invoke();
+        var list = console.Choices!.Transform.Find("Panel/Body/List/Content")!;
+        list.Find("Choice_Tutorial_010/Btn_Pick")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("Test_AddTutorialProgress: done", console.Answer!.Text);
+        // The pick is no value the command keeps: the drop-down goes on saying what it picks.
+        Assert.Equal("tutorial type, e.g. Tutorial_010", dropDown.GetComponentInChildren<UIText>()!.Text);
+    }
+
+    [Fact]
     public void ANumberFieldTakesOnlyNumberCharacters()
     {
         var field = Console().ValueOf("광고쿨타임")!;

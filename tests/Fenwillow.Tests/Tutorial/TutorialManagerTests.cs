@@ -402,6 +402,42 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Empty(Progress);
     }
 
+    [Fact]
+    public void The_developer_console_marks_one_tutorial_or_all_finished_and_pending_again()
+    {
+        Row("Tutorial_011", hero: 9);
+        Row("Tutorial_009");
+        Tm.Init();
+        AppSwitch.IsLog = true;
+        try
+        {
+            DevCommandRegistry.Run(_f.Core.Core, ["Test_AddTutorialProgress=Tutorial_009"]);
+            Assert.Equal(["Tutorial_009"], Progress);
+            Assert.Equal(["Tutorial_011"], Tm.tutorialCheckList);
+
+            DevCommandRegistry.Run(_f.Core.Core, ["Test_RemoveTutorialProgress=Tutorial_009"]);
+            Assert.Empty(Progress);
+            Assert.Equal(["Tutorial_011", "Tutorial_009"], Tm.tutorialCheckList);
+
+            DevCommandRegistry.Run(_f.Core.Core, ["Test_AddAllTutorialProgress"]);
+            Assert.Equal(82, Progress.Count);
+            Assert.Empty(Tm.tutorialCheckList);
+
+            DevCommandRegistry.Run(_f.Core.Core, ["Test_RemoveAllTutorialProgress"]);
+            Assert.Empty(Progress);
+            Assert.Equal(["Tutorial_011", "Tutorial_009"], Tm.tutorialCheckList);
+
+            // A name that is no tutorial type refuses the whole list before any of it runs.
+            Assert.Throws<FormatException>(() => DevCommandRegistry.Run(_f.Core.Core, ["Test_AddAllTutorialProgress", "Test_RemoveTutorialProgress=Tutorial_999"]));
+            Assert.Empty(Progress);
+            Assert.Equal(DevWidget.Choice, DevCommandRegistry.Find("Test_AddTutorialProgress")!.Widget);
+        }
+        finally
+        {
+            AppSwitch.IsLog = false;
+        }
+    }
+
     private const string TouchWait = "{\"ActionType\":4,\"ActionData\":[\"0\"]}";
     private const string TalkThenWait = "[{\"ActionType\":3,\"ActionData\":[\"Tutorial_Talk_000_0\"]}," + TouchWait + "]";
     private const string TouchWaits = "[" + TouchWait + "," + TouchWait + "," + TouchWait + "]";

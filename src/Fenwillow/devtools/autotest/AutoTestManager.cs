@@ -144,8 +144,11 @@ public sealed partial class AutoTestManager : Behaviour
     public void OnDifficultyChanged(float value) => Changed(() =>
         autoDifficulty = (GameDefine.DifficultyType)Math.Clamp((int)MathF.Round(Finite(value)), 0, StageDataUtils.CurrentMaxDifficulty));
 
-    /// <summary>The slider's share for every chapter (a later chapter is no reason to make the hero immune).</summary>
-    public void OnDamageReducedChanged(float value) => Changed(() => damageReduced = Math.Clamp(Finite(value), 0f, 1f));
+    /// <summary>
+    /// The slider's share in the first chapter; past it the hero is spared every hit (1), so a test
+    /// of a later chapter reaches its end with a hero that has not grown for it.
+    /// </summary>
+    public void OnDamageReducedChanged(float value) => Changed(() => damageReduced = autoChapter <= 1 ? Math.Clamp(Finite(value), 0f, 1f) : 1f);
 
     public void OnOffAutoEquipButtonClicked() => Changed(() => autoEquip = !autoEquip);
 

@@ -48,7 +48,11 @@ public sealed partial class Core
         return null;
     }
 
-    /// <summary>Fills the handwork EXP gauge of the current level (the level stays); past the gauge's end nothing changes.</summary>
+    /// <summary>
+    /// Fills the handwork EXP gauge of the current level (the level stays); past the gauge's end
+    /// nothing changes. An open jewel screen takes the full gauge too: it keeps its own copy of the
+    /// record and writes it back when it closes, which would otherwise undo the fill.
+    /// </summary>
     public string? Test_JewelHandworkAddExp()
     {
         var info = DevStore.GetJewelHandworkInfo();
@@ -56,6 +60,7 @@ public sealed partial class Core
             return "Test_JewelHandworkAddExp / no gauge at level " + info.jewelHandworkLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         info.jewelHandworkExp = GetJewelHWNextExp(info.jewelHandworkLevel);
         DevStore.SetJewelHandworkInfo(info);
+        UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName)?.LoadJewelHWInfo();
         return null;
     }
 

@@ -209,6 +209,11 @@ public static partial class DevCommandRegistry
         Action("Test_PassAllTutorial", GroupTutorial, "Test_PassAllTutorial", 0, c => { c.tutorialManager.Test_AddAllTutorialProgress(); c.tutorialManager.FinishRunning(); return null; }),
         Action("고행전난이도까지스킵", GroupTutorial, "고행전난이도까지스킵", 1, c => c.Test_SkipLimitedTutorials()),
         Action("모든튜토리얼스킵", GroupTutorial, "모든튜토리얼스킵", 2, c => c.Test_SkipAllTutorials()),
+        // The tutorial runner's own progress buttons, by their operation names.
+        TutorialProgress(nameof(TutorialManager.Test_AddTutorialProgress), 3, (t, type) => t.Test_AddTutorialProgress(type)),
+        TutorialProgress(nameof(TutorialManager.Test_RemoveTutorialProgress), 4, (t, type) => t.Test_RemoveTutorialProgress(type)),
+        Action(nameof(TutorialManager.Test_AddAllTutorialProgress), GroupTutorial, nameof(TutorialManager.Test_AddAllTutorialProgress), 5, c => { c.tutorialManager.Test_AddAllTutorialProgress(); return null; }),
+        Action(nameof(TutorialManager.Test_RemoveAllTutorialProgress), GroupTutorial, nameof(TutorialManager.Test_RemoveAllTutorialProgress), 6, c => { c.tutorialManager.Test_RemoveAllTutorialProgress(); return null; }),
         Action(nameof(Core.Test_HeroTranscendOnce), GroupCheats, "영웅 초월", 6, c => c.Test_HeroTranscendOnce()),
         Action("Test_Add_Ruins_Level", GroupOther, "유적 레벨 10 증가", 5, c => c.Test_MoveRuinsLevel(Core.RuinsLevelStep)),
         Action("Test_Minus_Ruins_Level", GroupOther, "유적 레벨 10 감소", 6, c => c.Test_MoveRuinsLevel(-Core.RuinsLevelStep)),
@@ -317,6 +322,14 @@ public static partial class DevCommandRegistry
         null => "",
         _ => value.ToString() ?? "",
     };
+
+    // A progress command on one tutorial type, picked from the type's names.
+    private static DevCommand TutorialProgress(string name, int order, Action<TutorialManager, TutorialManager.TutorialType> run) =>
+        new(name, GroupTutorial, name, order, "tutorial type, e.g. Tutorial_010", (core, v) =>
+        {
+            var type = Named<TutorialManager.TutorialType>(core, name, v!);
+            return c => { run(c.tutorialManager, type); return null; };
+        }, DevWidget.Choice, Enum.GetNames<TutorialManager.TutorialType>());
 
     private static DevCommand Action(string name, string group, string label, int order, Func<Core, string?> run) =>
         new(name, group, label, order, null, (_, _) => run);

@@ -256,6 +256,9 @@ public sealed class DevConsole : Behaviour
                 Stretch(dropDown.GameObject, 0.45f, new Vector2(0, 6), new Vector2(-8, -6));
                 shown.FontSize = 22f;
                 shown.BestFit = true;
+                // Until the console shows a setting's value (each time it opens), the drop-down says what
+                // a pick names; a command's drop-down has no value of its own and keeps saying it.
+                shown.Text = command.Input ?? "";
                 dropDown.OnClick.AddPersistentListener(() => OpenChoices(command));
                 _dropDowns[command.Name] = (dropDown, shown);
                 return;
