@@ -79,8 +79,11 @@ public sealed class InMemoryHandlerTests : IDisposable
         using var memory = new HttpClient(server.InMemoryHandler()) { Timeout = TimeSpan.FromSeconds(30) };
         var body = new string('x', ProtocolService.MaxBodyBytes + 1);
 
-        var overSocket = await Send(socket, server.ProtocolUrl, "POST", body);
-        var inMemory = await Send(memory, server.ProtocolUrl, "POST", body);
+        // The server answers 413 as soon as it sees the declared length and closes the
+        // connection; a client still writing the megabyte then meets a broken pipe, more often
+        // on a loaded machine. Asking to continue first lets the refusal arrive before the body.
+        var overSocket = await Send(socket, server.ProtocolUrl, "POST", body, expectContinue: true);
+        var inMemory = await Send(memory, server.ProtocolUrl, "POST", body, expectContinue: true);
 
         Assert.Equal(413, overSocket.Status);
         Assert.Equal(overSocket, inMemory);
@@ -121,9 +124,10 @@ public sealed class InMemoryHandlerTests : IDisposable
     }
 
     // What a client can tell of a reply: its status, its content's type and length, and its text.
-    private static async Task<(int Status, string? Type, long? Length, string Text)> Send(HttpClient client, string url, string method, string? body)
+    private static async Task<(int Status, string? Type, long? Length, string Text)> Send(HttpClient client, string url, string method, string? body, bool expectContinue = false)
     {
         using var request = new HttpRequestMessage(new HttpMethod(method), url);
+        if (expectContinue) request.Headers.ExpectContinue = true;
         if (body is not null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
         using var reply = await client.SendAsync(request);
         var text = await reply.Content.ReadAsStringAsync();
