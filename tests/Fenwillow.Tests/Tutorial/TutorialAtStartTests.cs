@@ -141,8 +141,14 @@ public sealed class TutorialAtStartTests : IDisposable
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_500, "the move tip in the first battle");
         popups.Get<UI_Tutorial_Talk>(TutorialManager.TalkPopupName)!.OnTouch();
 
-        _game.RunUntil(() => popups.CheckIsView(UI_Popup_SelectShot.PopupName) || tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None,
-            "the first choice", maxSeconds: 120);
+        // The player walks the hero out of the cleared room with the stick, as a player does.
+        var thumb = new Fenwillow.Tests.EndToEnd.StickSteering(_game);
+        _game.RunUntil(() =>
+        {
+            thumb.Step();
+            return popups.CheckIsView(UI_Popup_SelectShot.PopupName) || tutorials.currentPlayTutorialType != TutorialManager.TutorialType.None;
+        }, "the first choice", maxSeconds: 120);
+        thumb.Let();
         Assert.Equal(TutorialManager.ChoiceTip, tutorials.currentPlayTutorialType);
         var choice = popups.Get<UI_Popup_SelectShot>(UI_Popup_SelectShot.PopupName)!;
         Assert.True(popups.CheckIsView(UI_Popup_SelectShot.PopupName));
