@@ -126,8 +126,7 @@ public static class CollectionTemplates
     // Six inventory tabs (material and etc do nothing), the grid of six a row, a close button.
     private static GameObject SelectMaterial()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CollectionLibrary_SelectMaterial>(UI_PopUp_CollectionLibrary_SelectMaterial.PopupName, new Vector2(680, 860), SelectTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CollectionLibrary_SelectMaterial>(UI_PopUp_CollectionLibrary_SelectMaterial.PopupName, new Vector2(680, 860), SelectTitleKey, fitted: true);
         var tabs = UIBuild.Rect("Tabs", body, new Vector2(0.5f, 1f), new Vector2(0, -116), new Vector2(650, 50));
         for (var t = 0; t < 6; t++)
         {

@@ -751,8 +751,7 @@ public static class InventoryTemplates
 
     private static GameObject EtcDescription()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName, new Vector2(600, 760), InventoryTexts.EtcTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName, new Vector2(600, 760), InventoryTexts.EtcTitle, fitted: true);
         var bg = UIBuild.Rect("Image_GradeBg", body, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(140, 140));
         popup.Image_GradeBg = Picture(bg, UIBuild.FrameFill, UIBuild.PanelShape);
         var icon = UIBuild.Inset("Image_ItemIcon", bg.Transform, 20, 20, 20, 20);
@@ -794,8 +793,7 @@ public static class InventoryTemplates
 
     private static GameObject Acquisition()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName, new Vector2(620, 820), InventoryTexts.AcquisitionTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName, new Vector2(620, 820), InventoryTexts.AcquisitionTitle, fitted: true);
         var list = UIBuild.RowList("Scroll_Acquisition", body, 20, 120, 20, 96, spacing: 6);
         var template = AcquisitionRow();
         template.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -829,8 +827,7 @@ public static class InventoryTemplates
 
     private static GameObject BuySlot()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName, new Vector2(560, 400), InventoryTexts.BuySlotTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName, new Vector2(560, 400), InventoryTexts.BuySlotTitle, fitted: true);
         popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
@@ -840,8 +837,7 @@ public static class InventoryTemplates
 
     private static GameObject BuyPreset()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName, new Vector2(560, 400), InventoryTexts.BuyPresetTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName, new Vector2(560, 400), InventoryTexts.BuyPresetTitle, fitted: true);
         popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
@@ -951,8 +947,7 @@ public static class InventoryTemplates
     private static GameObject ReleaseWarning()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_ReleaseItem_Warning>(UI_Popup_Inventory_ReleaseItem_Warning.PopupName, new Vector2(600, 420),
-            UI_Popup_Inventory_ReleaseItem_Warning.TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+            UI_Popup_Inventory_ReleaseItem_Warning.TitleKey, fitted: true);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 150, 30, 90, 26f), UI_Popup_Inventory_ReleaseItem_Warning.PopupName);
         UIBuild.KeyButton("Btn_Start", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnStartButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
@@ -961,8 +956,7 @@ public static class InventoryTemplates
 
     private static GameObject Clear()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_InventoryClear>(UI_Popup_InventoryClear.PopupName, new Vector2(600, 520), InventoryTexts.ClearTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_InventoryClear>(UI_Popup_InventoryClear.PopupName, new Vector2(600, 520), InventoryTexts.ClearTitle, fitted: true);
         popup.Text_InventorySlot = UIBuild.Text("Text_InventorySlot", body, 30, 170, 30, 100, 26f, UIBuild.TextLight);
         UIBuild.KeyButton("Btn_Sell", body, new Vector2(0.5f, 0f), new Vector2(-180, 70), new Vector2(160, 70), UIBuild.NeutralFill, InventoryTexts.Sell, popup.OnSellButtonClicked);
         UIBuild.KeyButton("Btn_Extract", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(160, 70), UIBuild.NeutralFill, InventoryTexts.Extract, popup.OnExtractButtonClicked);

@@ -26,8 +26,7 @@ public static class MailTemplates
     // The manager messages: one list, a plain row per notice and a priced row per sale.
     private static GameObject GMMessage()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage>(UI_PopUp_GMMessage.PopupName, new Vector2(680, 1000), "UI_PopUp_GMMessage_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage>(UI_PopUp_GMMessage.PopupName, new Vector2(680, 1000), "UI_PopUp_GMMessage_Title", fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -88,8 +87,7 @@ public static class MailTemplates
 
     private static GameObject UpdateReward()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_UpdateReward>(UI_PopUp_UpdateReward.PopupName, new Vector2(560, 420), "UI_PopUp_UpdateReward_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_UpdateReward>(UI_PopUp_UpdateReward.PopupName, new Vector2(560, 420), "UI_PopUp_UpdateReward_Title", fitted: true);
         popup.text_count = UIBuild.Text("text_count", body, 30, 130, 30, 100, 30f, UIBuild.TextLight);
         GameUtils.I2Format(popup.text_count, "UI_PopUp_UpdateReward_Count");
         UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 86), UIBuild.YesFill, "UI_PopUp_UpdateReward_OK", popup.Click_OK);
@@ -101,8 +99,7 @@ public static class MailTemplates
     // The title missions: six grade tabs and the list of the shown grade's titles.
     private static GameObject TitleMission()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName, new Vector2(680, 1140), "UI_PopUp_TitleMission_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName, new Vector2(680, 1140), "UI_PopUp_TitleMission_Title", fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -166,8 +163,7 @@ public static class MailTemplates
     // The small title popup: an empty panel with its close buttons.
     private static GameObject TitleNickName()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName, new Vector2(520, 360));
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName, new Vector2(520, 360), fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -177,8 +173,7 @@ public static class MailTemplates
 
     private static GameObject MailBox()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName, new Vector2(680, 1140), MailBoxTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName, new Vector2(680, 1140), MailBoxTitleKey, fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -229,8 +224,7 @@ public static class MailTemplates
     // choices and the take buttons.
     private static GameObject OfflinePlay()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_OfflinePlay>(UI_PopUp_OfflinePlay.PopupName, new Vector2(680, 1100), OfflineTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_OfflinePlay>(UI_PopUp_OfflinePlay.PopupName, new Vector2(680, 1100), OfflineTitleKey, fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_CloseButton);

@@ -26,8 +26,7 @@ public static class ChristMasSaleTemplates
 
     private static GameObject ChristMasSale()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ChristMasSale>(UI_Popup_ChristMasSale.PopupName, new Vector2(640, 1040), TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ChristMasSale>(UI_Popup_ChristMasSale.PopupName, new Vector2(640, 1040), TitleKey, fitted: true);
         ShopOfferTemplates.CloseX(body, popup.OnCloseButtonClicked);
         var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
         UIBuild.Fill(strip, SaleFill, UIBuild.ButtonShape).RaycastTarget = false;

@@ -107,8 +107,7 @@ public static class DungeonTemplates
         where TReward : UI_DungeonItem_FloorReward, new()
         where TSlot : UI_RewardPreview, new()
     {
-        var (root, screen, body, _) = UIBuild.Popup<TScreen>(name, PanelSize, titleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, screen, body, _) = UIBuild.Popup<TScreen>(name, PanelSize, titleKey, fitted: true);
         TopTexts(screen, body);
 
         // The type-button face: a scrolling column of buttons, today's open dungeons above the separator.
@@ -385,8 +384,7 @@ public static class DungeonTemplates
 
     private static GameObject MopupResult()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName, new Vector2(660, 1100), "UI_Popup_DungeonNotice_MopupResult_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName, new Vector2(660, 1100), "UI_Popup_DungeonNotice_MopupResult_Title", fitted: true);
         var list = UIBuild.RowList("ScrollView", body, 20, 130, 20, 96);
         list.Delegate = popup;
         popup.scrollView = list;

@@ -170,4 +170,23 @@ public sealed class PanelFitTests
         Assert.True(panel.Min.Y >= 0 && panel.Max.Y <= 720 && panel.Min.X >= 0 && panel.Max.X <= 1280, $"{name}: {panel}");
         Assert.Equal(new System.Numerics.Vector2(640, 360), panel.Center);
     }
+
+    // 360 high (about 510 units of room): every one of these panels is taller and has to shrink to stay whole.
+    [Theory]
+    [InlineData(UI_GameOption_Language.PopupName)]
+    [InlineData(UI_Popup_CountrySelect.PopupName)]
+    [InlineData(UI_PopUp_ServerList.PopupName)]
+    [InlineData(UI_PopUp_SetNickName.PopupName)]
+    [InlineData(UI_PopUp_TemporaryStorage.PopupName)]
+    [InlineData(UI_PopUp_SpecificTile.PopupName)]
+    public void On_a_window_shorter_than_the_panel_the_popup_shrinks_to_stay_whole(string name)
+    {
+        using var rig = new UITestRig(1280, 360);
+        var go = rig.Popups.Show(name)!;
+        rig.Host.RunFrames(2);
+        var frame = go.Transform.FindDeep("Panel")!;
+        var panel = frame.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(frame.LocalScale.X < 1f, $"{name}: scale {frame.LocalScale.X}");
+        Assert.True(panel.Min.Y >= 0 && panel.Max.Y <= 360 && panel.Min.X >= 0 && panel.Max.X <= 1280, $"{name}: {panel}");
+    }
 }
