@@ -439,10 +439,8 @@ public static class CharacterTemplates
     /// <summary>A status row: name with power, level, description, the cost and the upgrade button; the extra row over its right side.</summary>
     private static Item_CharacterStats StatusCell()
     {
-        var go = GameObject.CreateUI("Item_CharacterStats");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, 135));
-        var cell = go.AddComponent<Item_CharacterStats>();
-        cell.CellIdentifier = "HeroStatus";
+        var cell = UIBuild.ListCell<Item_CharacterStats>("Item_CharacterStats", new Vector2(640, 135), "HeroStatus");
+        var go = cell.GameObject;
         var item = UIBuild.Inset("object_Item", go.Transform, 6, 0, 6, 0);
         cell.image_bg = Picture(item, cell.color_normalBG, UIBuild.PlateShape);
         cell.object_Item = item;
@@ -920,10 +918,8 @@ public static class CharacterTemplates
 
     private static Item_PlanetPower PlanetCell()
     {
-        var go = GameObject.CreateUI("Item_PlanetPower");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_PopUp_PlanetPower_Main.CellHeight));
-        var cell = go.AddComponent<Item_PlanetPower>();
-        cell.CellIdentifier = "Planet";
+        var cell = UIBuild.ListCell<Item_PlanetPower>("Item_PlanetPower", new Vector2(600, UI_PopUp_PlanetPower_Main.CellHeight), "Planet");
+        var go = cell.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         Picture(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var orb = UIBuild.Rect("SpiritImage", plate.Transform, new Vector2(0, 0.5f), new Vector2(70, 10), new Vector2(100, 100));

@@ -356,10 +356,8 @@ public static class InventoryTemplates
     /// <summary>A grid row: six frames across the row, each holding its cell.</summary>
     public static UI_Character_Inventory_ItemRow ItemRow()
     {
-        var go = GameObject.CreateUI("UI_Character_Inventory_ItemRow");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ItemRowHeight));
-        var row = go.AddComponent<UI_Character_Inventory_ItemRow>();
-        row.CellIdentifier = UI_Character_Inventory_ItemRow.Identifier;
+        var row = UIBuild.ListCell<UI_Character_Inventory_ItemRow>("UI_Character_Inventory_ItemRow", new Vector2(640, UI_Character_Inventory.ItemRowHeight), UI_Character_Inventory_ItemRow.Identifier);
+        var go = row.GameObject;
         for (var i = 0; i < UI_Character_Inventory.ItemsPerRow; i++)
         {
             var frame = UIBuild.Rect("Slot_" + i, go.Transform, new Vector2((i + 0.5f) / 6f, 0.5f), Vector2.Zero, new Vector2(CellSize + 4, CellSize + 4));
@@ -372,10 +370,8 @@ public static class InventoryTemplates
 
     private static ListCellView Expand(UI_Character_Inventory popup)
     {
-        var go = GameObject.CreateUI("UI_Character_Inventory_ExpandRow");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ExpandRowHeight));
-        var cell = go.AddComponent<ListCellView>();
-        cell.CellIdentifier = "InventoryExpand";
+        var cell = UIBuild.ListCell<ListCellView>("UI_Character_Inventory_ExpandRow", new Vector2(640, UI_Character_Inventory.ExpandRowHeight), "InventoryExpand");
+        var go = cell.GameObject;
         UIBuild.KeyButton("Btn_Expand", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 54), UIBuild.TitleFill, InventoryTexts.Expand, popup.OnExpandButtonClicked, 22f);
         return cell;
     }
@@ -678,10 +674,8 @@ public static class InventoryTemplates
 
     private static UI_Inventory_ItemStatRow_CellView StatRow(string id, float size, Color color)
     {
-        var go = GameObject.CreateUI("StatRow_" + id);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 24));
-        var cell = go.AddComponent<UI_Inventory_ItemStatRow_CellView>();
-        cell.CellIdentifier = id;
+        var cell = UIBuild.ListCell<UI_Inventory_ItemStatRow_CellView>("StatRow_" + id, new Vector2(320, 24), id);
+        var go = cell.GameObject;
         if (id.EndsWith(FadeSuffix, StringComparison.Ordinal))
         {
             // A revealed row: its background, and a glow over it while it fades in.
@@ -740,10 +734,8 @@ public static class InventoryTemplates
 
     private static ListCellView LineRow()
     {
-        var go = GameObject.CreateUI("StatRow_Line");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 15));
-        var cell = go.AddComponent<ListCellView>();
-        cell.CellIdentifier = "Line";
+        var cell = UIBuild.ListCell<ListCellView>("StatRow_Line", new Vector2(320, 15), "Line");
+        var go = cell.GameObject;
         var line = UIBuild.Inset("Line", go.Transform, 14, 6, 14, 7);
         Picture(line, new Color(214, 168, 92, 120));
         return cell;
@@ -808,10 +800,8 @@ public static class InventoryTemplates
 
     private static UI_Popup_ItemAcquisition_Item AcquisitionRow()
     {
-        var go = GameObject.CreateUI("UI_Popup_ItemAcquisition_Item");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, UI_Popup_ItemAcquisition.RowHeight));
-        var row = go.AddComponent<UI_Popup_ItemAcquisition_Item>();
-        row.CellIdentifier = UI_Popup_ItemAcquisition_Item.Identifier;
+        var row = UIBuild.ListCell<UI_Popup_ItemAcquisition_Item>("UI_Popup_ItemAcquisition_Item", new Vector2(560, UI_Popup_ItemAcquisition.RowHeight), UI_Popup_ItemAcquisition_Item.Identifier);
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         Picture(plate, UIBuild.FrameFill, UIBuild.PlateShape);
         var icon = UIBuild.Rect("Icon", plate.Transform, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(54, 54));

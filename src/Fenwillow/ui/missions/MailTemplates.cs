@@ -129,10 +129,8 @@ public static class MailTemplates
 
     private static UI_PopUp_TitleMission_Item TitleRow()
     {
-        var go = GameObject.CreateUI(UI_PopUp_TitleMission_Item.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_TitleMission.CellSize));
-        var row = go.AddComponent<UI_PopUp_TitleMission_Item>();
-        row.CellIdentifier = UI_PopUp_TitleMission_Item.PoolName;
+        var row = UIBuild.ListCell<UI_PopUp_TitleMission_Item>(UI_PopUp_TitleMission_Item.PoolName, new Vector2(620, UI_PopUp_TitleMission.CellSize), UI_PopUp_TitleMission_Item.PoolName);
+        var go = row.GameObject;
         row.frameColors.AddRange(GradeFrames);
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
@@ -323,10 +321,8 @@ public static class MailTemplates
 
     private static Item_MaillBox Row()
     {
-        var go = GameObject.CreateUI(Item_MaillBox.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_MailBox.RowHeight));
-        var row = go.AddComponent<Item_MaillBox>();
-        row.CellIdentifier = Item_MaillBox.PoolName;
+        var row = UIBuild.ListCell<Item_MaillBox>(Item_MaillBox.PoolName, new Vector2(620, UI_PopUp_MailBox.RowHeight), Item_MaillBox.PoolName);
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var t = plate.Transform;

@@ -242,10 +242,8 @@ public static class MissionTemplates
 
     private static UI_PopUp_DailyMission_Item MissionRow()
     {
-        var go = GameObject.CreateUI("UI_PopUp_DailyMission_Item");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_DailyMission.CellSize));
-        var row = go.AddComponent<UI_PopUp_DailyMission_Item>();
-        row.CellIdentifier = "DailyMission";
+        var row = UIBuild.ListCell<UI_PopUp_DailyMission_Item>("UI_PopUp_DailyMission_Item", new Vector2(620, UI_PopUp_DailyMission.CellSize), "DailyMission");
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var t = plate.Transform;
@@ -347,10 +345,8 @@ public static class MissionTemplates
 
     private static Item_BattlePass PassRow()
     {
-        var go = GameObject.CreateUI(Item_BattlePass.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(630, UI_PopUp_BattlePass.RowSize));
-        var row = go.AddComponent<Item_BattlePass>();
-        row.CellIdentifier = Item_BattlePass.PoolName;
+        var row = UIBuild.ListCell<Item_BattlePass>(Item_BattlePass.PoolName, new Vector2(630, UI_PopUp_BattlePass.RowSize), Item_BattlePass.PoolName);
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 4, 0, 4, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var level = UIBuild.Rect("Level", plate.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(64, 64));

@@ -168,10 +168,8 @@ public static class ShopOfferTemplates
 
     private static UI_Popup_VIP_Item VipItem()
     {
-        var go = GameObject.CreateUI("UI_Popup_VIP_Item");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(576, UI_Popup_VIP.ItemSize));
-        var item = go.AddComponent<UI_Popup_VIP_Item>();
-        item.CellIdentifier = "VIPItem";
+        var item = UIBuild.ListCell<UI_Popup_VIP_Item>("UI_Popup_VIP_Item", new Vector2(576, UI_Popup_VIP.ItemSize), "VIPItem");
+        var go = item.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, EntryFill, UIBuild.PlateShape).RaycastTarget = false;
         var tag = UIBuild.Rect("Tag", plate.Transform, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(116, 56));
@@ -319,10 +317,8 @@ public static class ShopOfferTemplates
     /// <summary>A hot-sale slot: art on the left, name and rewards in the middle, the price button on the right.</summary>
     internal static UI_Shop_HotSaleShopSlot HotSaleSlot()
     {
-        var go = GameObject.CreateUI("UI_Shop_HotSaleShopSlot");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8));
-        var slot = go.AddComponent<UI_Shop_HotSaleShopSlot>();
-        slot.CellIdentifier = "HotSaleSlot";
+        var slot = UIBuild.ListCell<UI_Shop_HotSaleShopSlot>("UI_Shop_HotSaleShopSlot", new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8), "HotSaleSlot");
+        var go = slot.GameObject;
         slot.img_BG = ShopTemplates.PressablePlate(go, new Color(70, 30, 44), slot.OnClickBuyButton);
 
         var frame = UIBuild.Rect("IconFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(150, 150));
