@@ -100,11 +100,7 @@ public static class AccountTemplates
     private static GameObject Message<T>(string name, string titleKey, string? textKey, float height, out T popup, out UIText text,
         params (string Key, Color Fill, Func<T, Action> Click)[] buttons) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, height)).Transform;
-        GameUtils.I2Format(UIBuild.TitleBar(body), titleKey);
+        (var root, popup, var body, _) = UIBuild.Popup<T>(name, new Vector2(600, height), titleKey);
         text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f);
         if (textKey != null) GameUtils.I2Format(text, textKey);
         for (var i = 0; i < buttons.Length; i++)

@@ -40,12 +40,9 @@ public static class ItemPopupTemplates
 
     private static GameObject CraftingFilter()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName);
-        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Filter>();
-        UIBuild.Dim(root.Transform);
         const float width = 640f, height = 920f, buttonHeight = 54f, lineStep = 62f;
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
-        UIBuild.TitleBar(body, FilterTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_Filter>(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName,
+            new Vector2(width, height), FilterTitleKey);
         var marks = new[] { popup.btn_specialType_selected, popup.btn_type_selected, popup.btn_grade_selected, popup.btn_elemental_selected };
         Action<int>[] clicks = [popup.Click_SpecialType, popup.Click_Type, popup.Click_Grade, popup.Click_Elemental];
         var top = 100f;

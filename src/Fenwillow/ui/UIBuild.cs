@@ -99,18 +99,31 @@ public static class UIBuild
 
     /// <summary>
     /// The opener every popup shares: an inactive root named <paramref name="name"/> holding the popup
-    /// component, the dimmed layer, a framed panel of <paramref name="size"/> and, when
+    /// component, the dimmed layer, a framed panel of <paramref name="size"/> (shrinking to stay whole
+    /// on a short or narrow screen when <paramref name="fitted"/>, <see cref="PanelFit"/>) and, when
     /// <paramref name="titleKey"/> is given, its title bar bound to that key.
     /// </summary>
-    public static PopupParts<T> Popup<T>(string name, Vector2 size, string? titleKey = null, Color? dim = null, Vector2? offset = null)
+    public static PopupParts<T> Popup<T>(string name, Vector2 size, string? titleKey = null, Color? dim = null, Vector2? offset = null, bool fitted = false)
         where T : Component, new()
+    {
+        var (root, popup) = EffectPopup<T>(name, dim);
+        var body = Panel(root.Transform, size, offset).Transform;
+        if (fitted) body.Parent!.GameObject.AddComponent<PanelFit>();
+        var title = titleKey is null ? null : TitleBar(body, titleKey);
+        return new PopupParts<T>(root, popup, body, title);
+    }
+
+    /// <summary>
+    /// The opener of a popup that draws on the dimmed screen itself (an effect, a banner, a notice
+    /// with no panel) or lays out its own panel: an inactive root named <paramref name="name"/> holding
+    /// the popup component and the dimmed layer, in <paramref name="dim"/> when given.
+    /// </summary>
+    public static (GameObject Root, T Popup) EffectPopup<T>(string name, Color? dim = null) where T : Component, new()
     {
         var root = PopupRoot(name);
         var popup = root.AddComponent<T>();
         Dim(root.Transform, dim);
-        var body = Panel(root.Transform, size, offset).Transform;
-        var title = titleKey is null ? null : TitleBar(body, titleKey);
-        return new PopupParts<T>(root, popup, body, title);
+        return (root, popup);
     }
 
     /// <summary>A full-screen dimmed layer that also keeps touches from reaching what lies below.</summary>
@@ -170,9 +183,9 @@ public static class UIBuild
     /// <summary>
     /// A recycling list of rows down a plate: stretched over the parent with insets (left, bottom,
     /// right, top), filled with the body colour, clipped, rows <paramref name="spacing"/> apart with
-    /// 8 px before the first and after the last. The caller sets the list's clone and delegate.
+    /// <paramref name="padding"/> before the first and after the last. The caller sets the list's clone and delegate.
     /// </summary>
-    public static ListView RowList(string name, Transform parent, float left, float bottom, float right, float top, float spacing = 8f)
+    public static ListView RowList(string name, Transform parent, float left, float bottom, float right, float top, float spacing = 8f, float padding = 8f)
     {
         var view = Inset(name, parent, left, bottom, right, top);
         Fill(view, BodyFill, PlateShape);
@@ -181,8 +194,8 @@ public static class UIBuild
         list.Vertical = true;
         list.Horizontal = false;
         list.Spacing = spacing;
-        list.PaddingStart = 8;
-        list.PaddingEnd = 8;
+        list.PaddingStart = padding;
+        list.PaddingEnd = padding;
         list.Content = GameObject.CreateUI("Content", view.Transform).RectTransform;
         return list;
     }
@@ -199,6 +212,19 @@ public static class UIBuild
         var template = ParkedTemplate(root, make(list.Content!.Transform));
         template.CellIdentifier = identifier;
         return (list, template);
+    }
+
+    /// <summary>
+    /// A list's row of <paramref name="size"/> hanging from the top middle of <paramref name="parent"/>
+    /// (or of no parent yet), named <paramref name="name"/>, holding its cell recycled under <paramref name="identifier"/>.
+    /// </summary>
+    public static T ListCell<T>(string name, Vector2 size, string identifier, Transform? parent = null) where T : ListCellView, new()
+    {
+        var go = GameObject.CreateUI(name, parent);
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, size);
+        var cell = go.AddComponent<T>();
+        cell.CellIdentifier = identifier;
+        return cell;
     }
 
     /// <summary>A 36-unit check box named "Toggle" at <paramref name="position"/> (left-middle anchored): a dark box whose gold mark shows while it is on.</summary>

@@ -42,12 +42,8 @@ public sealed class LifecycleTests : IDisposable
     /// <summary>The battle hub on the screen, with a hero when asked and the direction pad's stick (released).</summary>
     private InGame Battle(bool hero)
     {
-        var hub = BattleScene.BuildHub();
-        if (hero)
-        {
-            hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
-            hub.playerManager.player = Player.Create(Vector3.Zero);
-        }
+        var hub = hero ? BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players }) : BattleScene.BuildHub();
+        if (hero) hub.playerManager!.player = Player.Create(Vector3.Zero);
         hub.dPadManager = hub.GameObject.AddComponent<DPadManager>();
         hub.dPadManager.stick = _stick;
         return hub;

@@ -46,9 +46,9 @@ public sealed class MainMenuReturnTests : IDisposable
     public void A_battle_hub_is_cleared_in_order_and_only_a_room_mode_keeps_the_other_heroes(GameDefine.StageType mode, bool despawnsOthers)
     {
         using var content = new SampleContent(); // the hero's fresh skill controller reads the skill rows
-        var hub = BattleScene.BuildHub();
+        var hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
         hub.StageType = mode;
-        var heroes = hub.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var heroes = hub.playerManager!;
         heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
         var other = new GameObject("Other").AddComponent<Ostrel.Player>();
         heroes.AddPlayerToList(heroes.player);
@@ -70,8 +70,8 @@ public sealed class MainMenuReturnTests : IDisposable
     public void The_hero_leaves_with_plain_footprints_its_potions_to_lay_on_again_and_its_cool_downs_held()
     {
         using var content = new SampleContent();
-        var hub = BattleScene.BuildHub();
-        var heroes = hub.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
+        var heroes = hub.playerManager!;
         var heroObject = new GameObject("Hero");
         var effect = heroObject.AddComponent<PlayerEffect>();
         heroes.player = heroObject.AddComponent<Ostrel.Player>();

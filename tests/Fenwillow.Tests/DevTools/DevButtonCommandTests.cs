@@ -207,9 +207,9 @@ public sealed class DevButtonCommandTests : IDisposable
     [Fact]
     public void The_battle_camera_and_path_finding_flips_switch_back_and_the_follow_goes_for_good()
     {
-        var hub = BattleScene.Furnish(BattleScene.BuildHub());
+        var hub = BattleScene.Furnish(BattleScene.Build(new BattleSceneOptions { Grid = new NavGrid(4, 4) }));
         var camera = hub.playerCamera!;
-        var path = new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>();
+        var path = Pathfinder.Active!;
         string[] flips = ["인게임카메라_켜_끄기", "인게임카메라컴포넌트_켜_끄기", "인게임에이스타_켜_끄기"];
 
         DevCommandRegistry.Run(C, flips);

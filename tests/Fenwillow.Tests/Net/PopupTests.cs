@@ -23,13 +23,9 @@ internal sealed class RunningBattle
 
     public RunningBattle()
     {
-        Hub = BattleScene.BuildHub();
-        var heroes = new GameObject("PlayerManager").AddComponent<PlayerManager>();
-        heroes.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
-        var cameraObject = new GameObject("PlayerCamera");
-        HeroCamera = cameraObject.AddComponent<Camera>();
-        heroes.playerCamera = cameraObject.AddComponent<CameraFollow>();
-        Hub.playerManager = heroes;
+        Hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players, Camera = BattleCameraMode.FollowHero });
+        Hub.playerManager!.player = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        HeroCamera = Hub.playerCamera!;
         var view = HeroCamera.View;
         view.RotationDegrees = 30f;
         HeroCamera.View = view;

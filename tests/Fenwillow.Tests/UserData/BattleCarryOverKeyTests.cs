@@ -43,8 +43,7 @@ public sealed class BattleCarryOverKeyTests : IDisposable
         Ostrel.Player? hero = null;
         if (hasHero)
         {
-            BattleScene.BuildHub();
-            var heroes = new Fenwillow.Engine.GameObject("PlayerManager").AddComponent<PlayerManager>();
+            var heroes = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players }).playerManager!;
             heroes.player = hero = new Fenwillow.Engine.GameObject("Hero").AddComponent<Ostrel.Player>();
         }
         S.SetContinueExtraSkillGimmickValue(3, 30);

@@ -75,10 +75,7 @@ public static class LoginTemplates
 
     private static GameObject MainNotice()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_MainNotice.PopupName);
-        root.AddComponent<UI_PopUp_MainNotice>();
-        UIBuild.Dim(root.Transform);
-        return root;
+        return UIBuild.EffectPopup<UI_PopUp_MainNotice>(UI_PopUp_MainNotice.PopupName).Root;
     }
 
     private static GameObject AccountChange()

@@ -108,12 +108,7 @@ public static class ArenaTemplates
 
     private static GameObject Result()
     {
-        var root = UIBuild.PopupRoot("UI_InGame_Result");
-        var v = root.AddComponent<UI_InGame_Result>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(600, 720));
-        var b = body.Transform;
-        GameUtils.I2Format(UIBuild.TitleBar(b), "UI_InGame_Result_Title");
+        var (root, v, b, _) = UIBuild.Popup<UI_InGame_Result>("UI_InGame_Result", new Vector2(600, 720), "UI_InGame_Result_Title");
         var medal = UIBuild.Rect("Rank", b, Top, new Vector2(0, -190), new Vector2(180, 180));
         for (var i = 0; i < 4; i++)
         {
@@ -134,14 +129,10 @@ public static class ArenaTemplates
 
     private static GameObject EndScreen<T>(string name, string titleKey, Color fill, Func<T, Action> click, Action<T, Transform> texts) where T : Behaviour, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var v = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(560, 480));
-        var title = UIBuild.TitleBar(body.Transform, titleKey);
-        title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = fill;
-        texts(v, body.Transform);
-        UIBuild.KeyButton("btn_Continue", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 80), UIBuild.YesFill, "UI_InGame_Continue", click(v));
+        var (root, v, body, title) = UIBuild.Popup<T>(name, new Vector2(560, 480), titleKey);
+        title!.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = fill;
+        texts(v, body);
+        UIBuild.KeyButton("btn_Continue", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(260, 80), UIBuild.YesFill, "UI_InGame_Continue", click(v));
         return root;
     }
 

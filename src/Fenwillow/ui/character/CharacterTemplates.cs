@@ -439,10 +439,8 @@ public static class CharacterTemplates
     /// <summary>A status row: name with power, level, description, the cost and the upgrade button; the extra row over its right side.</summary>
     private static Item_CharacterStats StatusCell()
     {
-        var go = GameObject.CreateUI("Item_CharacterStats");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, 135));
-        var cell = go.AddComponent<Item_CharacterStats>();
-        cell.CellIdentifier = "HeroStatus";
+        var cell = UIBuild.ListCell<Item_CharacterStats>("Item_CharacterStats", new Vector2(640, 135), "HeroStatus");
+        var go = cell.GameObject;
         var item = UIBuild.Inset("object_Item", go.Transform, 6, 0, 6, 0);
         cell.image_bg = Picture(item, cell.color_normalBG, UIBuild.PlateShape);
         cell.object_Item = item;
@@ -777,8 +775,7 @@ public static class CharacterTemplates
 
     private static GameObject StatusReset()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_StatusInitialize_Buy>(UI_StatusInitialize_Buy.PopupName, new Vector2(600, 560), ResetTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_StatusInitialize_Buy>(UI_StatusInitialize_Buy.PopupName, new Vector2(600, 560), ResetTitleKey, fitted: true);
         var info = UIBuild.Inset("_InfoPanel", body, 20, 20, 20, 90);
         popup._InfoPanel = info;
         popup._initializationPointText = UIBuild.Text("_initializationPointText", info.Transform, 10, 300, 10, 10, 28f);
@@ -820,8 +817,7 @@ public static class CharacterTemplates
 
     private static GameObject LimitBreak()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak>(UI_Popup_LimitBreak.PopupName, new Vector2(620, 560), LimitBreakTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak>(UI_Popup_LimitBreak.PopupName, new Vector2(620, 560), LimitBreakTitleKey, fitted: true);
         (popup.Text_SoulGear, popup.Text_AnimaSoul, popup.Text_Diamond) = Holdings(body, -130);
         UIBuild.KeyButton("Btn_Status", body, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(520, 88), new Color(206, 130, 50), LimitBreakStatusKey, popup.Click_Button_LimitBreak_Status);
         UIBuild.KeyButton("Btn_Ruins", body, new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(520, 88), new Color(150, 128, 104), LimitBreakRuinsKey, popup.Click_Button_LimitBreak_Ruins);
@@ -831,8 +827,7 @@ public static class CharacterTemplates
 
     private static GameObject LimitBreakDetail()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Detail>(UI_Popup_LimitBreak_Detail.PopupName, new Vector2(640, 860));
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Detail>(UI_Popup_LimitBreak_Detail.PopupName, new Vector2(640, 860), fitted: true);
         popup.Text_Title = UIBuild.TitleBar(body);
         (popup.Text_SoulGear, popup.Text_AnimaSoul, popup.Text_Diamond) = Holdings(body, -130);
         popup.Text_DailyLimit = Label("Text_DailyLimit", body, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(560, 40), 26f);
@@ -879,8 +874,7 @@ public static class CharacterTemplates
 
     private static GameObject LimitBreakWarning()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Warning>(UI_Popup_LimitBreak_Warning.PopupName, new Vector2(600, 420), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Warning>(UI_Popup_LimitBreak_Warning.PopupName, new Vector2(600, 420), PopUpTemplates.TitleConfirmKey, fitted: true);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f), WarningKey);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Button_Close);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_Button_Ok);
@@ -889,8 +883,7 @@ public static class CharacterTemplates
 
     private static GameObject LimitBreakFail()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Fail>(UI_Popup_LimitBreak_Fail.PopupName, new Vector2(600, 420), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Fail>(UI_Popup_LimitBreak_Fail.PopupName, new Vector2(600, 420), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f);
         popup.btn_confirm = UIBuild.KeyButton("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Button_Close).GameObject;
         // Without a reason the popup still closes: the dim behind it takes the tap.
@@ -902,8 +895,7 @@ public static class CharacterTemplates
 
     private static GameObject PlanetPower()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_PlanetPower_Main>(UI_PopUp_PlanetPower_Main.PopupName, new Vector2(660, 1000), PlanetTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_PlanetPower_Main>(UI_PopUp_PlanetPower_Main.PopupName, new Vector2(660, 1000), PlanetTitleKey, fitted: true);
         var view = UIBuild.Inset("Scroll_Planets", body, 16, 130, 16, 90);
         Picture(view, UIBuild.BodyFill, UIBuild.PlateShape, raycast: true);
         view.AddComponent<RectMask>();
@@ -926,10 +918,8 @@ public static class CharacterTemplates
 
     private static Item_PlanetPower PlanetCell()
     {
-        var go = GameObject.CreateUI("Item_PlanetPower");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_PopUp_PlanetPower_Main.CellHeight));
-        var cell = go.AddComponent<Item_PlanetPower>();
-        cell.CellIdentifier = "Planet";
+        var cell = UIBuild.ListCell<Item_PlanetPower>("Item_PlanetPower", new Vector2(600, UI_PopUp_PlanetPower_Main.CellHeight), "Planet");
+        var go = cell.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         Picture(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var orb = UIBuild.Rect("SpiritImage", plate.Transform, new Vector2(0, 0.5f), new Vector2(70, 10), new Vector2(100, 100));
@@ -978,8 +968,7 @@ public static class CharacterTemplates
 
     private static GameObject Notice(string popupName, string key)
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Notice>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Notice>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.Text_Description, key);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, () => popup.OnCloseButtonClicked());

@@ -88,8 +88,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject Notice<T>(string name, string key) where T : UI_PopUp_Notice, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         popup.Text_Description.Wrap = true;
         GameUtils.I2Format(popup.Text_Description, key);
@@ -101,8 +100,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject TranscendRequest()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendRequest>(UI_PopUp_TranscendRequest.PopupName, new Vector2(600, 540), TranscendTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendRequest>(UI_PopUp_TranscendRequest.PopupName, new Vector2(600, 540), TranscendTitleKey, fitted: true);
         GameUtils.I2Format(Row(body, "Label_Current", 20, 22f, new Color(170, 176, 200)), CurrentLevelLabelKey);
         popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 60, 30f, UIBuild.TextGold);
         GameUtils.I2Format(Row(body, "Label_Next", 110, 22f, new Color(170, 176, 200)), NextLevelLabelKey);
@@ -115,8 +113,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject TranscendNotSatisfy()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendNotice_NotSatisfyCondition>(UI_PopUp_TranscendNotice_NotSatisfyCondition.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendNotice_NotSatisfyCondition>(UI_PopUp_TranscendNotice_NotSatisfyCondition.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 30, 26f);
         popup.Text_MaxLevel = Row(body, "Text_MaxLevel", 90, 26f, UIBuild.TextGold);
         Ok(body, popup.OnCloseButtonClicked);
@@ -125,8 +122,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject TranscendComplete()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendNotice_CompleteTranscend>(UI_PopUp_TranscendNotice_CompleteTranscend.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendNotice_CompleteTranscend>(UI_PopUp_TranscendNotice_CompleteTranscend.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_CurrentLevel = Row(body, "Text_CurrentLevel", 30, 26f);
         popup.Text_MaxLevel = Row(body, "Text_MaxLevel", 90, 26f, UIBuild.TextGold);
         Ok(body, popup.OnCloseButtonClicked);
@@ -135,8 +131,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject LackStone()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Lack_TranscendStone>(UI_Popup_Lack_TranscendStone.PopupName, new Vector2(600, 400), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Lack_TranscendStone>(UI_Popup_Lack_TranscendStone.PopupName, new Vector2(600, 400), PopUpTemplates.TitleNoticeKey, fitted: true);
         GameUtils.I2Format(Row(body, "Text_Message", 30, 26f), UI_Popup_Lack_TranscendStone.MessageKey);
         var icon = UIBuild.Rect("img_transcendStone", body, new Vector2(0.5f, 1f), new Vector2(-120, -TitleRoom - 130), new Vector2(56, 56));
         popup.img_transcendStone = UIBuild.Fill(icon, new Color(150, 110, 230), Sprite.RoundedRect(28));
@@ -147,8 +142,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject BuyStone()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendRequest_BuyTranscendStone>(UI_PopUp_TranscendRequest_BuyTranscendStone.PopupName, new Vector2(600, 380), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TranscendRequest_BuyTranscendStone>(UI_PopUp_TranscendRequest_BuyTranscendStone.PopupName, new Vector2(600, 380), PopUpTemplates.TitleConfirmKey, fitted: true);
         var text = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         text.Wrap = true;
         GameUtils.I2Format(text, UI_PopUp_TranscendRequest_BuyTranscendStone.MessageKey);
@@ -158,9 +152,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject TranscendEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_TranscendEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_TranscendEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 235));
+        var (root, fx) = UIBuild.EffectPopup<UI_Popup_TranscendEffect>(UI_Popup_TranscendEffect.PopupName, new Color(4, 6, 14, 235));
         var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 120), new Vector2(520, 420)).Transform;
         var aura = UIBuild.Rect("effect_aura", stage, Centre, Vector2.Zero, new Vector2(420, 420));
         UIBuild.Fill(aura, new Color(120, 255, 140, 70), Sprite.RoundedRect(200)).RaycastTarget = false;
@@ -201,8 +193,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject RebirthRequest()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthRequest>(UI_PopUp_RebirthRequest.PopupName, new Vector2(640, 760), RebirthTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthRequest>(UI_PopUp_RebirthRequest.PopupName, new Vector2(640, 760), RebirthTitleKey, fitted: true);
         Figures(body, popup, 16);
         var left = UIBuild.Rect("Free", body, Bottom, new Vector2(-150, 250), new Vector2(280, 150)).Transform;
         var right = UIBuild.Rect("Pay", body, Bottom, new Vector2(150, 250), new Vector2(280, 150)).Transform;
@@ -219,8 +210,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject LevelDownWarning()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthRequest_LevelDownWarning>(UI_PopUp_RebirthRequest_LevelDownWarning.PopupName, new Vector2(600, 400), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthRequest_LevelDownWarning>(UI_PopUp_RebirthRequest_LevelDownWarning.PopupName, new Vector2(600, 400), PopUpTemplates.TitleConfirmKey, fitted: true);
         var text = UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f, new Color(255, 150, 140));
         text.Wrap = true;
         GameUtils.I2Format(text, UI_PopUp_RebirthRequest_LevelDownWarning.MessageKey);
@@ -230,8 +220,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject LastWarning()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthRequest_LastWarning>(UI_PopUp_RebirthRequest_LastWarning.PopupName, new Vector2(640, 660), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthRequest_LastWarning>(UI_PopUp_RebirthRequest_LastWarning.PopupName, new Vector2(640, 660), PopUpTemplates.TitleConfirmKey, fitted: true);
         GameUtils.I2Format(Row(body, "Text_Warning", 12, 24f, new Color(255, 150, 140)), LastWarningKey);
         Figures(body, popup, 60);
         popup.Text_InitHeroLevel = Row(body, "Text_InitHeroLevel", 350, 22f, UIBuild.TextGold);
@@ -241,8 +230,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject RebirthNotSatisfy()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthNotice_NotSatisfyRebirthLevel>(UI_PopUp_RebirthNotice_NotSatisfyRebirthLevel.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthNotice_NotSatisfyRebirthLevel>(UI_PopUp_RebirthNotice_NotSatisfyRebirthLevel.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_LevelCheck = UIBuild.Text("Text_LevelCheck", body, 36, 130, 36, 96, 28f);
         popup.Text_LevelCheck.Wrap = true;
         Ok(body, popup.OnCloseButtonClicked);
@@ -251,8 +239,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject RebirthComplete()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthNotice_CompleteRebirth>(UI_PopUp_RebirthNotice_CompleteRebirth.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_RebirthNotice_CompleteRebirth>(UI_PopUp_RebirthNotice_CompleteRebirth.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         UIText Variant(string name, string key)
         {
             var t = UIBuild.Text(name, body, 36, 130, 36, 96, 28f);
@@ -269,9 +256,7 @@ public static class GrowthScreenTemplates
 
     private static GameObject RebirthEffect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_RebirthEffect.PopupName);
-        var fx = root.AddComponent<UI_Popup_RebirthEffect>();
-        UIBuild.Dim(root.Transform, new Color(4, 6, 14, 240));
+        var (root, fx) = UIBuild.EffectPopup<UI_Popup_RebirthEffect>(UI_Popup_RebirthEffect.PopupName, new Color(4, 6, 14, 240));
         var stage = UIBuild.Rect("Stage", root.Transform, Centre, new Vector2(0, 120), new Vector2(520, 520)).Transform;
         GameObject Part(string name, Color color, Vector2 size, int radius = 40)
         {

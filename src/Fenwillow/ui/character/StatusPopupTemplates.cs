@@ -26,8 +26,7 @@ public static class StatusPopupTemplates
 
     private static GameObject StatusPopup()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Status>(UI_Popup_Status.PopupName, new Vector2(600, 900), UI_Popup_Status.TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Status>(UI_Popup_Status.PopupName, new Vector2(600, 900), UI_Popup_Status.TitleKey, fitted: true);
         var coin = UIBuild.Rect("Btn_Coin", body, new Vector2(0.5f, 1f), new Vector2(0, -126), new Vector2(260, 48));
         UIBuild.Fill(coin, UIBuild.TitleFill, UIBuild.PlateShape);
         coin.AddComponent<Button>().OnClick.AddPersistentListener(popup.Click_Btn_Coin);

@@ -40,8 +40,7 @@ public static class SupporterPopupTemplates
 
     private static GameObject Detail<T>(string name) where T : UI_Popup_Supporter, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(640, 900), TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(640, 900), TitleKey, fitted: true);
         var readOnly = typeof(T) == typeof(UI_Popup_SupporterGet);
         // The picture on the grade's ribbon at the top left, the name, grade, stars and counters beside it.
         var ribbon = UIBuild.Rect("Image_GradeBg", body, new Vector2(0, 1), new Vector2(30 + PictureSide / 2, -(PictureTop + PictureSide / 2)), new Vector2(PictureSide, PictureSide));
@@ -168,8 +167,7 @@ public static class SupporterPopupTemplates
 
     private static GameObject Transcend()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_Transcend>(UI_Popup_Supporter_Transcend.PopupName, new Vector2(600, 440), TranscendTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_Transcend>(UI_Popup_Supporter_Transcend.PopupName, new Vector2(600, 440), TranscendTitleKey, fitted: true);
         popup.Text_Level = UIBuild.Text("Text_Level", body, 36, 210, 36, 96, 28f);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 36, 140, 36, 180, 26f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCancelButtonClicked);
@@ -179,8 +177,7 @@ public static class SupporterPopupTemplates
 
     private static GameObject TranscendComplete()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_Transcend_Complete>(UI_Popup_Supporter_Transcend_Complete.PopupName, new Vector2(600, 380), TranscendTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_Transcend_Complete>(UI_Popup_Supporter_Transcend_Complete.PopupName, new Vector2(600, 380), TranscendTitleKey, fitted: true);
         popup.Text_Msg = UIBuild.Text("Text_Msg", body, 36, 130, 36, 96, 28f);
         UIBuild.KeyButton("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnConfirmButtonClicked);
         return root;
@@ -188,8 +185,7 @@ public static class SupporterPopupTemplates
 
     private static GameObject TranscendLimit()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_Transcend_Limit>(UI_Popup_Supporter_Transcend_Limit.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_Transcend_Limit>(UI_Popup_Supporter_Transcend_Limit.PopupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         GameUtils.I2Format(UIBuild.Text("Text_Msg", body, 36, 130, 36, 96, 28f), UI_Popup_Supporter_Transcend_Limit.MessageKey);
         UIBuild.KeyButton("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnConfirmButtonClicked);
         return root;
@@ -197,8 +193,7 @@ public static class SupporterPopupTemplates
 
     private static GameObject BuyParty()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_BuyPartyList>(UI_Popup_Supporter_BuyPartyList.PopupName, new Vector2(600, 400), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_BuyPartyList>(UI_Popup_Supporter_BuyPartyList.PopupName, new Vector2(600, 400), PopUpTemplates.TitleConfirmKey, fitted: true);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 36, 140, 36, 96, 28f);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnOkButtonClicked);
@@ -207,8 +202,7 @@ public static class SupporterPopupTemplates
 
     private static GameObject BuySlot()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName, new Vector2(600, 400), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName, new Vector2(600, 400), PopUpTemplates.TitleConfirmKey, fitted: true);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 36, 140, 36, 96, 28f);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnOkButtonClicked);

@@ -30,11 +30,10 @@ public static partial class CompanionTemplates
 
     private static GameObject ConstellationScreen()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Constellation_Main>(UI_PopUp_Constellation_Main.PopupName, new Vector2(700, 1240), ConstellationTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Constellation_Main>(UI_PopUp_Constellation_Main.PopupName, new Vector2(700, 1240), ConstellationTitleKey, fitted: true);
         // A wide window puts the sky at the left and the level, bonus and buttons at its right.
         var shape = root.AddComponent<ShapeLayout>();
-        shape.Wide(body.Parent.GameObject, rt => rt.SizeDelta = CircleWideSize);
+        shape.Wide(body.Parent!.GameObject, rt => rt.SizeDelta = CircleWideSize);
         for (var c = 0; c < UI_PopUp_Constellation_Main.Count; c++)
         {
             var tab = c;

@@ -64,8 +64,7 @@ public static partial class CompanionTemplates
 
     private static GameObject CharacterStatus()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 800), "UI_Popup_CharacterStatus_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CharacterStatus>(UI_Popup_CharacterStatus.PopupName, new Vector2(560, 800), "UI_Popup_CharacterStatus_Title", fitted: true);
         popup.UI_Character_HeroStatsInfo = StatsInfo(UIBuild.Inset("UI_Character_HeroStatsInfo", body, 30, 140, 30, 100));
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
@@ -100,8 +99,7 @@ public static partial class CompanionTemplates
     /// <summary>The temple's heroes view: its title over an empty heroes panel, and the close button.</summary>
     private static GameObject HeroesInfoViewer()
     {
-        var (root, popup, body, title) = UIBuild.Popup<UI_PopUp_HeroesInfoViewer>(UI_PopUp_HeroesInfoViewer.PopupName, new Vector2(600, 700), "UI_PopUp_HeroesInfoViewer_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, title) = UIBuild.Popup<UI_PopUp_HeroesInfoViewer>(UI_PopUp_HeroesInfoViewer.PopupName, new Vector2(600, 700), "UI_PopUp_HeroesInfoViewer_Title", fitted: true);
         popup._text_title = title;
         var panel = UIBuild.Inset("Panel_Heros", body, 30, 150, 30, 100);
         UIBuild.Fill(panel, UIBuild.BodyFill, UIBuild.PlateShape);

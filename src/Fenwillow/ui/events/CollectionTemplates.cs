@@ -65,10 +65,8 @@ public static class CollectionTemplates
     // An entry: name and progress, its own bonus on the right, the slots in a line, the complete mark.
     private static Item_CollectionLibrary Row()
     {
-        var go = GameObject.CreateUI("Item_CollectionLibrary");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, 140));
-        var row = go.AddComponent<Item_CollectionLibrary>();
-        row.CellIdentifier = "Item_CollectionLibrary";
+        var row = UIBuild.ListCell<Item_CollectionLibrary>("Item_CollectionLibrary", new Vector2(620, 140), "Item_CollectionLibrary");
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 4, 0, 4, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         row._text_CollectionTitle = UIBuild.Text("Text_CollectionTitle", plate.Transform, 14, 100, 220, 6, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
@@ -126,8 +124,7 @@ public static class CollectionTemplates
     // Six inventory tabs (material and etc do nothing), the grid of six a row, a close button.
     private static GameObject SelectMaterial()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CollectionLibrary_SelectMaterial>(UI_PopUp_CollectionLibrary_SelectMaterial.PopupName, new Vector2(680, 860), SelectTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CollectionLibrary_SelectMaterial>(UI_PopUp_CollectionLibrary_SelectMaterial.PopupName, new Vector2(680, 860), SelectTitleKey, fitted: true);
         var tabs = UIBuild.Rect("Tabs", body, new Vector2(0.5f, 1f), new Vector2(0, -116), new Vector2(650, 50));
         for (var t = 0; t < 6; t++)
         {

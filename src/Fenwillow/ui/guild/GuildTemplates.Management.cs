@@ -89,8 +89,7 @@ public static partial class GuildTemplates
 
     private static GameObject InsertGuildInfo()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRequest_InsertGuildInfo>(UI_PopUp_GuildRequest_InsertGuildInfo.PopupName, new Vector2(690, 940), "UI_PopUp_GuildRequest_InsertGuildInfo_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRequest_InsertGuildInfo>(UI_PopUp_GuildRequest_InsertGuildInfo.PopupName, new Vector2(690, 940), "UI_PopUp_GuildRequest_InsertGuildInfo_Title", fitted: true);
         popup.Image_guildImage = Badge("Image_guildImage", body, TopCentre, new Vector2(-250, -150), new Vector2(110, 110));
         Button("Btn_Badge", body, TopCentre, new Vector2(-250, -240), new Vector2(130, 50), UIBuild.NeutralFill, "UI_GuildNotJoined_CreateGuild_Badge", popup.OnSetBadgeButtonClicked_Insert, 20f);
         popup.Text_guildName_Insert = Label("Text_guildName_Insert", body, TopCentre, new Vector2(70, -120), new Vector2(460, 60), 28f, UIBuild.TextLight);
@@ -121,8 +120,7 @@ public static partial class GuildTemplates
 
     private static GameObject MemberRanking()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildRankingList_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildRankingList>(UI_PopUp_GuildRankingList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildRankingList_Title", fitted: true);
         var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -108), new Vector2(650, 56));
         popup.Btn_weeklyOff = HalfTab(tabs, "Btn_weekly", -160, "UI_PopUp_GuildDetailInform_Weekly", popup.OnWeeklyRankingButtonClicked);
         popup.Btn_totalOff = HalfTab(tabs, "Btn_total", 160, "UI_PopUp_GuildDetailInform_Total", popup.OnTotalRankingButtonClicked);
@@ -146,8 +144,7 @@ public static partial class GuildTemplates
 
     private static GameObject BuffList()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildBuffList>(UI_PopUp_GuildBuffList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildBuffList_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildBuffList>(UI_PopUp_GuildBuffList.PopupName, new Vector2(690, 1060), "UI_PopUp_GuildBuffList_Title", fitted: true);
         popup.Text_guildLevel = Label("Text_guildLevel", body, TopCentre, new Vector2(-160, -100), new Vector2(300, 44), 22f, UIBuild.TextGold);
         popup.Text_guildPoint = Label("Text_guildPoint", body, TopCentre, new Vector2(160, -100), new Vector2(300, 44), 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
         var tabs = UIBuild.Rect("Tabs", body, TopCentre, new Vector2(0, -160), new Vector2(650, 56));

@@ -523,8 +523,7 @@ public static partial class GuildTemplates
 
     private static GameObject Detail()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName, new Vector2(690, 1120), "UI_PopUp_GuildDetailInform_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GuildDetailInform>(UI_PopUp_GuildDetailInform.PopupName, new Vector2(690, 1120), "UI_PopUp_GuildDetailInform_Title", fitted: true);
         var card = UIBuild.Rect("Card", body, TopCentre, new Vector2(0, -200), new Vector2(650, 230));
         UIBuild.Fill(card, UIBuild.BodyFill, UIBuild.PlateShape);
         popup.Image_guildImage = Badge("Image_guildImage", card.Transform, new Vector2(0, 1), new Vector2(66, -66), new Vector2(100, 100));

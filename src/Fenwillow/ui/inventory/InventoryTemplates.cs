@@ -356,10 +356,8 @@ public static class InventoryTemplates
     /// <summary>A grid row: six frames across the row, each holding its cell.</summary>
     public static UI_Character_Inventory_ItemRow ItemRow()
     {
-        var go = GameObject.CreateUI("UI_Character_Inventory_ItemRow");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ItemRowHeight));
-        var row = go.AddComponent<UI_Character_Inventory_ItemRow>();
-        row.CellIdentifier = UI_Character_Inventory_ItemRow.Identifier;
+        var row = UIBuild.ListCell<UI_Character_Inventory_ItemRow>("UI_Character_Inventory_ItemRow", new Vector2(640, UI_Character_Inventory.ItemRowHeight), UI_Character_Inventory_ItemRow.Identifier);
+        var go = row.GameObject;
         for (var i = 0; i < UI_Character_Inventory.ItemsPerRow; i++)
         {
             var frame = UIBuild.Rect("Slot_" + i, go.Transform, new Vector2((i + 0.5f) / 6f, 0.5f), Vector2.Zero, new Vector2(CellSize + 4, CellSize + 4));
@@ -372,10 +370,8 @@ public static class InventoryTemplates
 
     private static ListCellView Expand(UI_Character_Inventory popup)
     {
-        var go = GameObject.CreateUI("UI_Character_Inventory_ExpandRow");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640, UI_Character_Inventory.ExpandRowHeight));
-        var cell = go.AddComponent<ListCellView>();
-        cell.CellIdentifier = "InventoryExpand";
+        var cell = UIBuild.ListCell<ListCellView>("UI_Character_Inventory_ExpandRow", new Vector2(640, UI_Character_Inventory.ExpandRowHeight), "InventoryExpand");
+        var go = cell.GameObject;
         UIBuild.KeyButton("Btn_Expand", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 54), UIBuild.TitleFill, InventoryTexts.Expand, popup.OnExpandButtonClicked, 22f);
         return cell;
     }
@@ -678,10 +674,8 @@ public static class InventoryTemplates
 
     private static UI_Inventory_ItemStatRow_CellView StatRow(string id, float size, Color color)
     {
-        var go = GameObject.CreateUI("StatRow_" + id);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 24));
-        var cell = go.AddComponent<UI_Inventory_ItemStatRow_CellView>();
-        cell.CellIdentifier = id;
+        var cell = UIBuild.ListCell<UI_Inventory_ItemStatRow_CellView>("StatRow_" + id, new Vector2(320, 24), id);
+        var go = cell.GameObject;
         if (id.EndsWith(FadeSuffix, StringComparison.Ordinal))
         {
             // A revealed row: its background, and a glow over it while it fades in.
@@ -740,10 +734,8 @@ public static class InventoryTemplates
 
     private static ListCellView LineRow()
     {
-        var go = GameObject.CreateUI("StatRow_Line");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320, 15));
-        var cell = go.AddComponent<ListCellView>();
-        cell.CellIdentifier = "Line";
+        var cell = UIBuild.ListCell<ListCellView>("StatRow_Line", new Vector2(320, 15), "Line");
+        var go = cell.GameObject;
         var line = UIBuild.Inset("Line", go.Transform, 14, 6, 14, 7);
         Picture(line, new Color(214, 168, 92, 120));
         return cell;
@@ -751,8 +743,7 @@ public static class InventoryTemplates
 
     private static GameObject EtcDescription()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName, new Vector2(600, 760), InventoryTexts.EtcTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName, new Vector2(600, 760), InventoryTexts.EtcTitle, fitted: true);
         var bg = UIBuild.Rect("Image_GradeBg", body, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(140, 140));
         popup.Image_GradeBg = Picture(bg, UIBuild.FrameFill, UIBuild.PanelShape);
         var icon = UIBuild.Inset("Image_ItemIcon", bg.Transform, 20, 20, 20, 20);
@@ -794,8 +785,7 @@ public static class InventoryTemplates
 
     private static GameObject Acquisition()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName, new Vector2(620, 820), InventoryTexts.AcquisitionTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName, new Vector2(620, 820), InventoryTexts.AcquisitionTitle, fitted: true);
         var list = UIBuild.RowList("Scroll_Acquisition", body, 20, 120, 20, 96, spacing: 6);
         var template = AcquisitionRow();
         template.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -810,10 +800,8 @@ public static class InventoryTemplates
 
     private static UI_Popup_ItemAcquisition_Item AcquisitionRow()
     {
-        var go = GameObject.CreateUI("UI_Popup_ItemAcquisition_Item");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, UI_Popup_ItemAcquisition.RowHeight));
-        var row = go.AddComponent<UI_Popup_ItemAcquisition_Item>();
-        row.CellIdentifier = UI_Popup_ItemAcquisition_Item.Identifier;
+        var row = UIBuild.ListCell<UI_Popup_ItemAcquisition_Item>("UI_Popup_ItemAcquisition_Item", new Vector2(560, UI_Popup_ItemAcquisition.RowHeight), UI_Popup_ItemAcquisition_Item.Identifier);
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         Picture(plate, UIBuild.FrameFill, UIBuild.PlateShape);
         var icon = UIBuild.Rect("Icon", plate.Transform, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(54, 54));
@@ -829,8 +817,7 @@ public static class InventoryTemplates
 
     private static GameObject BuySlot()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName, new Vector2(560, 400), InventoryTexts.BuySlotTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuySlot>(UI_Popup_Inventory_BuySlot.PopupName, new Vector2(560, 400), InventoryTexts.BuySlotTitle, fitted: true);
         popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
@@ -840,8 +827,7 @@ public static class InventoryTemplates
 
     private static GameObject BuyPreset()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName, new Vector2(560, 400), InventoryTexts.BuyPresetTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName, new Vector2(560, 400), InventoryTexts.BuyPresetTitle, fitted: true);
         popup.Text_Upgrade = UIBuild.Text("Text_Upgrade", body, 30, 220, 30, 100, 30f, UIBuild.TextLight);
         popup.Text_Cost = UIBuild.Text("Text_Cost", body, 30, 150, 30, 180, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_Ok", body, new Vector2(0.5f, 0f), new Vector2(130, 70), new Vector2(220, 76), UIBuild.YesFill, InventoryTexts.Buy, popup.OnConfirmButtonClicked);
@@ -951,8 +937,7 @@ public static class InventoryTemplates
     private static GameObject ReleaseWarning()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_ReleaseItem_Warning>(UI_Popup_Inventory_ReleaseItem_Warning.PopupName, new Vector2(600, 420),
-            UI_Popup_Inventory_ReleaseItem_Warning.TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+            UI_Popup_Inventory_ReleaseItem_Warning.TitleKey, fitted: true);
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 150, 30, 90, 26f), UI_Popup_Inventory_ReleaseItem_Warning.PopupName);
         UIBuild.KeyButton("Btn_Start", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnStartButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
@@ -961,8 +946,7 @@ public static class InventoryTemplates
 
     private static GameObject Clear()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_InventoryClear>(UI_Popup_InventoryClear.PopupName, new Vector2(600, 520), InventoryTexts.ClearTitle);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_InventoryClear>(UI_Popup_InventoryClear.PopupName, new Vector2(600, 520), InventoryTexts.ClearTitle, fitted: true);
         popup.Text_InventorySlot = UIBuild.Text("Text_InventorySlot", body, 30, 170, 30, 100, 26f, UIBuild.TextLight);
         UIBuild.KeyButton("Btn_Sell", body, new Vector2(0.5f, 0f), new Vector2(-180, 70), new Vector2(160, 70), UIBuild.NeutralFill, InventoryTexts.Sell, popup.OnSellButtonClicked);
         UIBuild.KeyButton("Btn_Extract", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(160, 70), UIBuild.NeutralFill, InventoryTexts.Extract, popup.OnExtractButtonClicked);

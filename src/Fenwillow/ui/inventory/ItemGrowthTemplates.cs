@@ -275,9 +275,7 @@ public static partial class ItemGrowthTemplates
     /// </summary>
     private static (GameObject Root, T Fx, Transform Stage, Transform Body) EffectStage<T>(string name, float stageY, float stageSize) where T : Component, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var fx = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform, EffectDim);
+        var (root, fx) = UIBuild.EffectPopup<T>(name, EffectDim);
         var body = UIBuild.Rect("Body", root.Transform, Centre, Vector2.Zero, EffectSize);
         var stage = UIBuild.Rect("Stage", body.Transform, Centre, new Vector2(0, stageY), new Vector2(stageSize, stageSize)).Transform;
         return (root, fx, stage, body.Transform);
@@ -444,10 +442,8 @@ public static partial class ItemGrowthTemplates
     /// <summary>A crafted piece: a banner over the item description it opens, with its close button.</summary>
     private static GameObject CraftResult()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName);
-        var popup = root.AddComponent<UI_Popup_Inventory_EquipmentCrafting_Result>();
         // Clear, so the card under it shows, yet it takes every touch that misses the OK.
-        UIBuild.Dim(root.Transform, new Color(0, 0, 0, 1));
+        var (root, popup) = UIBuild.EffectPopup<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName, new Color(0, 0, 0, 1));
         var banner = UIBuild.Rect("Banner", root.Transform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(560, 80));
         UIBuild.Fill(banner, UIBuild.TitleFill, UIBuild.PlateShape);
         GameUtils.I2Format(UIBuild.Text("Text_Title", banner.Transform, 10, 0, 10, 0, 32f, UIBuild.TextGold), "UI_Popup_Inventory_EquipmentCrafting_Result_Title");
@@ -457,8 +453,7 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject Jewel()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName, new Vector2(660, 1040), "UI_Popup_Inventory_Jewel_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Jewel>(UI_Popup_Inventory_Jewel.PopupName, new Vector2(660, 1040), "UI_Popup_Inventory_Jewel_Title", fitted: true);
         var top = new Vector2(0.5f, 1f);
         var small = UIBuild.ReadableSize + 4f;
 

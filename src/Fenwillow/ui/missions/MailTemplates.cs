@@ -26,8 +26,7 @@ public static class MailTemplates
     // The manager messages: one list, a plain row per notice and a priced row per sale.
     private static GameObject GMMessage()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage>(UI_PopUp_GMMessage.PopupName, new Vector2(680, 1000), "UI_PopUp_GMMessage_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage>(UI_PopUp_GMMessage.PopupName, new Vector2(680, 1000), "UI_PopUp_GMMessage_Title", fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -88,8 +87,7 @@ public static class MailTemplates
 
     private static GameObject UpdateReward()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_UpdateReward>(UI_PopUp_UpdateReward.PopupName, new Vector2(560, 420), "UI_PopUp_UpdateReward_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_UpdateReward>(UI_PopUp_UpdateReward.PopupName, new Vector2(560, 420), "UI_PopUp_UpdateReward_Title", fitted: true);
         popup.text_count = UIBuild.Text("text_count", body, 30, 130, 30, 100, 30f, UIBuild.TextLight);
         GameUtils.I2Format(popup.text_count, "UI_PopUp_UpdateReward_Count");
         UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(260, 86), UIBuild.YesFill, "UI_PopUp_UpdateReward_OK", popup.Click_OK);
@@ -101,8 +99,7 @@ public static class MailTemplates
     // The title missions: six grade tabs and the list of the shown grade's titles.
     private static GameObject TitleMission()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName, new Vector2(680, 1140), "UI_PopUp_TitleMission_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleMission>(UI_PopUp_TitleMission.PopupName, new Vector2(680, 1140), "UI_PopUp_TitleMission_Title", fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -132,10 +129,8 @@ public static class MailTemplates
 
     private static UI_PopUp_TitleMission_Item TitleRow()
     {
-        var go = GameObject.CreateUI(UI_PopUp_TitleMission_Item.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_TitleMission.CellSize));
-        var row = go.AddComponent<UI_PopUp_TitleMission_Item>();
-        row.CellIdentifier = UI_PopUp_TitleMission_Item.PoolName;
+        var row = UIBuild.ListCell<UI_PopUp_TitleMission_Item>(UI_PopUp_TitleMission_Item.PoolName, new Vector2(620, UI_PopUp_TitleMission.CellSize), UI_PopUp_TitleMission_Item.PoolName);
+        var go = row.GameObject;
         row.frameColors.AddRange(GradeFrames);
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
@@ -166,8 +161,7 @@ public static class MailTemplates
     // The small title popup: an empty panel with its close buttons.
     private static GameObject TitleNickName()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName, new Vector2(520, 360));
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TitleNickName>(UI_PopUp_TitleNickName.PopupName, new Vector2(520, 360), fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -177,8 +171,7 @@ public static class MailTemplates
 
     private static GameObject MailBox()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName, new Vector2(680, 1140), MailBoxTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MailBox>(UI_PopUp_MailBox.PopupName, new Vector2(680, 1140), MailBoxTitleKey, fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_Close);
@@ -229,8 +222,7 @@ public static class MailTemplates
     // choices and the take buttons.
     private static GameObject OfflinePlay()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_OfflinePlay>(UI_PopUp_OfflinePlay.PopupName, new Vector2(680, 1100), OfflineTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_OfflinePlay>(UI_PopUp_OfflinePlay.PopupName, new Vector2(680, 1100), OfflineTitleKey, fitted: true);
         var close = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var x);
         x.Text = "X";
         close.OnClick.AddPersistentListener(popup.Click_CloseButton);
@@ -329,10 +321,8 @@ public static class MailTemplates
 
     private static Item_MaillBox Row()
     {
-        var go = GameObject.CreateUI(Item_MaillBox.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_MailBox.RowHeight));
-        var row = go.AddComponent<Item_MaillBox>();
-        row.CellIdentifier = Item_MaillBox.PoolName;
+        var row = UIBuild.ListCell<Item_MaillBox>(Item_MaillBox.PoolName, new Vector2(620, UI_PopUp_MailBox.RowHeight), Item_MaillBox.PoolName);
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var t = plate.Transform;

@@ -32,12 +32,6 @@ public static class MissionTemplates
         EventTemplates.RegisterAll();
     }
 
-    private static Transform Fitted(Transform body)
-    {
-        body.Parent!.GameObject.AddComponent<PanelFit>();
-        return body;
-    }
-
     private static Button CloseX(Transform body, Action close)
     {
         var button = UIBuild.Button("Btn_Close", body, new Vector2(1f, 1f), new Vector2(-46, -43), new Vector2(60, 56), UIBuild.NoFill, out var label);
@@ -72,8 +66,7 @@ public static class MissionTemplates
     // The received-items popup: a title, the list of what arrived and a close button.
     private static GameObject MailBoxGet()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName, new Vector2(600, 760), MailBoxGetTitleKey);
-        Fitted(body);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName, new Vector2(600, 760), MailBoxGetTitleKey, fitted: true);
         var view = UIBuild.ScrollList("scrollViews", body, 24, 140, 24, 96, "scrollContents", new Vector2(552, 520), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
         layout.Padding = Padding.All(10);
@@ -101,8 +94,7 @@ public static class MissionTemplates
     // The daily bonus: two tabs (7 and 28 days), the day cells and the check-in buttons.
     private static GameObject DailyBonus()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName, new Vector2(680, 1140), DailyBonusTitleKey);
-        Fitted(body);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName, new Vector2(680, 1140), DailyBonusTitleKey, fitted: true);
         CloseX(body, popup.Click_Close);
         string[] tabKeys = ["UI_PopUp_DailyBonus_Tab_Week", "UI_PopUp_DailyBonus_Tab_Month"];
         for (var t = 0; t < 2; t++)
@@ -221,8 +213,7 @@ public static class MissionTemplates
     // The daily missions: three period tabs, the time left and the mission list.
     private static GameObject DailyMission()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName, new Vector2(680, 1140), DailyMissionTitleKey);
-        Fitted(body);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName, new Vector2(680, 1140), DailyMissionTitleKey, fitted: true);
         CloseX(body, popup.Click_Close);
         string[] tabKeys = ["UI_Popup_DailyMission_Tab_Daily", "UI_Popup_DailyMission_Tab_Weekly", "UI_Popup_DailyMission_Tab_Monthly"];
         for (var t = 0; t < 3; t++)
@@ -251,10 +242,8 @@ public static class MissionTemplates
 
     private static UI_PopUp_DailyMission_Item MissionRow()
     {
-        var go = GameObject.CreateUI("UI_PopUp_DailyMission_Item");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(620, UI_PopUp_DailyMission.CellSize));
-        var row = go.AddComponent<UI_PopUp_DailyMission_Item>();
-        row.CellIdentifier = "DailyMission";
+        var row = UIBuild.ListCell<UI_PopUp_DailyMission_Item>("UI_PopUp_DailyMission_Item", new Vector2(620, UI_PopUp_DailyMission.CellSize), "DailyMission");
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var t = plate.Transform;
@@ -356,10 +345,8 @@ public static class MissionTemplates
 
     private static Item_BattlePass PassRow()
     {
-        var go = GameObject.CreateUI(Item_BattlePass.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(630, UI_PopUp_BattlePass.RowSize));
-        var row = go.AddComponent<Item_BattlePass>();
-        row.CellIdentifier = Item_BattlePass.PoolName;
+        var row = UIBuild.ListCell<Item_BattlePass>(Item_BattlePass.PoolName, new Vector2(630, UI_PopUp_BattlePass.RowSize), Item_BattlePass.PoolName);
+        var go = row.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 4, 0, 4, 0);
         UIBuild.Fill(plate, new Color(44, 52, 80), UIBuild.PlateShape);
         var level = UIBuild.Rect("Level", plate.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(64, 64));

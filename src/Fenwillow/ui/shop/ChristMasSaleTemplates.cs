@@ -26,8 +26,7 @@ public static class ChristMasSaleTemplates
 
     private static GameObject ChristMasSale()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ChristMasSale>(UI_Popup_ChristMasSale.PopupName, new Vector2(640, 1040), TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_ChristMasSale>(UI_Popup_ChristMasSale.PopupName, new Vector2(640, 1040), TitleKey, fitted: true);
         ShopOfferTemplates.CloseX(body, popup.OnCloseButtonClicked);
         var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
         UIBuild.Fill(strip, SaleFill, UIBuild.ButtonShape).RaycastTarget = false;
@@ -81,10 +80,8 @@ public static class ChristMasSaleTemplates
     // A shop row a line: the shop's own cell across the list's width.
     private static UI_Shop_Item_Enhanced_CellView ShopRow()
     {
-        var go = GameObject.CreateUI("UI_Shop_Item_Enhanced_CellView");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(576, UI_Popup_ChristMasSale.ShopCellSize));
-        var row = go.AddComponent<UI_Shop_Item_Enhanced_CellView>();
-        row.CellIdentifier = "ChristMasShopItem";
+        var row = UIBuild.ListCell<UI_Shop_Item_Enhanced_CellView>("UI_Shop_Item_Enhanced_CellView", new Vector2(576, UI_Popup_ChristMasSale.ShopCellSize), "ChristMasShopItem");
+        var go = row.GameObject;
         var slot = UIBuild.Inset("Slot", go.Transform, 140, 6, 140, 6);
         var cell = ShopTemplates.Cell(slot.Transform);
         cell.GameObject.RectTransform!.Stretch();

@@ -139,8 +139,7 @@ public static class ShopOfferTemplates
     // The VIP popup: a badge with the level, the progress bar and the levels' list.
     private static GameObject Vip()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_VIP>(UI_Popup_VIP.PopupName, new Vector2(640, 1000), VipTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_VIP>(UI_Popup_VIP.PopupName, new Vector2(640, 1000), VipTitleKey, fitted: true);
         CloseX(body, popup.Click_CloseButton);
         var badge = UIBuild.Rect("Badge", body, new Vector2(0.5f, 1f), new Vector2(-170, -140), new Vector2(200, 64));
         UIBuild.Fill(badge, VipFill, UIBuild.PlateShape).RaycastTarget = false;
@@ -169,10 +168,8 @@ public static class ShopOfferTemplates
 
     private static UI_Popup_VIP_Item VipItem()
     {
-        var go = GameObject.CreateUI("UI_Popup_VIP_Item");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(576, UI_Popup_VIP.ItemSize));
-        var item = go.AddComponent<UI_Popup_VIP_Item>();
-        item.CellIdentifier = "VIPItem";
+        var item = UIBuild.ListCell<UI_Popup_VIP_Item>("UI_Popup_VIP_Item", new Vector2(576, UI_Popup_VIP.ItemSize), "VIPItem");
+        var go = item.GameObject;
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         UIBuild.Fill(plate, EntryFill, UIBuild.PlateShape).RaycastTarget = false;
         var tag = UIBuild.Rect("Tag", plate.Transform, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(116, 56));
@@ -185,8 +182,7 @@ public static class ShopOfferTemplates
 
     private static GameObject BlackMarketReset()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Shop_BlackMarket_Reset>(UI_Popup_Shop_BlackMarket_Reset.PopupName, new Vector2(560, 420), ResetTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Shop_BlackMarket_Reset>(UI_Popup_Shop_BlackMarket_Reset.PopupName, new Vector2(560, 420), ResetTitleKey, fitted: true);
         popup.text_count = Label("text_count", body, 30, 230, 30, 100, 26f, UIBuild.TextLight);
         popup.text_count.Wrap = true;
         var ok = UIBuild.Button("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(130, 80), new Vector2(220, 84), UIBuild.YesFill, out var cost);
@@ -204,8 +200,7 @@ public static class ShopOfferTemplates
 
     private static GameObject BlackMarketCanNotReset()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Shop_BlackMarket_CanNotReset>(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, new Vector2(520, 360), ResetTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Shop_BlackMarket_CanNotReset>(UI_Popup_Shop_BlackMarket_CanNotReset.PopupName, new Vector2(520, 360), ResetTitleKey, fitted: true);
         var text = Label("Text_Message", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
         text.Wrap = true;
         GameUtils.I2Format(text, UI_Popup_Shop_BlackMarket_CanNotReset.TextKey);
@@ -214,8 +209,7 @@ public static class ShopOfferTemplates
     }
     private static GameObject CancelSubscription()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Notice_CancelSubscription>(UI_Popup_Notice_CancelSubscription.PopupName, new Vector2(560, 400), UI_Popup_Notice_CancelSubscription.TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Notice_CancelSubscription>(UI_Popup_Notice_CancelSubscription.PopupName, new Vector2(560, 400), UI_Popup_Notice_CancelSubscription.TitleKey, fitted: true);
         popup.Text_Description = Label("Text_Message", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
         popup.Text_Description.Wrap = true;
         GameUtils.I2Format(popup.Text_Description, UI_Popup_Notice_CancelSubscription.TextKey);
@@ -226,8 +220,7 @@ public static class ShopOfferTemplates
     // The hot-sale shop: the time left under the title, then one slot a line.
     private static GameObject HotSaleShop()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_HotSaleShop>(UI_Popup_HotSaleShop.PopupName, new Vector2(660, 1040), HotSaleTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_HotSaleShop>(UI_Popup_HotSaleShop.PopupName, new Vector2(660, 1040), HotSaleTitleKey, fitted: true);
         CloseX(body, popup.OnClickHideButton);
         popup.text_remainTime = RemainStrip(body, new Color(150, 40, 46));
         var list = List(body, 20, 120, 20, 156);
@@ -245,8 +238,7 @@ public static class ShopOfferTemplates
     // price and percent off; a bought good is covered by its mark.
     private static GameObject SaleLimited()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName, new Vector2(660, 560), SaleLimitedTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName, new Vector2(660, 560), SaleLimitedTitleKey, fitted: true);
         CloseX(body, popup.Click_Close);
         for (var i = 0; i < Core.MaxLimitedSaleGoods; i++)
         {
@@ -275,8 +267,7 @@ public static class ShopOfferTemplates
     // name, what it holds, its price button and its ribbons and covers.
     private static GameObject MiniShop()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName, new Vector2(660, 900), MiniShopTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MiniShop>(UI_Popup_MiniShop.PopupName, new Vector2(660, 900), MiniShopTitleKey, fitted: true);
         CloseX(body, popup.OnClickHideButton);
         popup._remainTimeText = RemainStrip(body, new Color(40, 70, 120));
         for (var i = 0; i < MiniShopSlots; i++)
@@ -326,10 +317,8 @@ public static class ShopOfferTemplates
     /// <summary>A hot-sale slot: art on the left, name and rewards in the middle, the price button on the right.</summary>
     internal static UI_Shop_HotSaleShopSlot HotSaleSlot()
     {
-        var go = GameObject.CreateUI("UI_Shop_HotSaleShopSlot");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8));
-        var slot = go.AddComponent<UI_Shop_HotSaleShopSlot>();
-        slot.CellIdentifier = "HotSaleSlot";
+        var slot = UIBuild.ListCell<UI_Shop_HotSaleShopSlot>("UI_Shop_HotSaleShopSlot", new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8), "HotSaleSlot");
+        var go = slot.GameObject;
         slot.img_BG = ShopTemplates.PressablePlate(go, new Color(70, 30, 44), slot.OnClickBuyButton);
 
         var frame = UIBuild.Rect("IconFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(150, 150));
@@ -408,8 +397,7 @@ public static class ShopOfferTemplates
     // The special-event popup: its tab bar (one tab: the starter package) and the package's page.
     private static GameObject SpecialEvent()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_SpecialEvent_Main>(UI_PopUp_SpecialEvent_Main.PopupName, new Vector2(660, 1000), StarterTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_SpecialEvent_Main>(UI_PopUp_SpecialEvent_Main.PopupName, new Vector2(660, 1000), StarterTitleKey, fitted: true);
         CloseX(body, popup.Click_Close);
         var tab = UIBuild.KeyButton("Tab_0", body, new Vector2(0f, 1f), new Vector2(130, -118), new Vector2(220, 52), UIBuild.NeutralFill, StarterTabKey, () => popup.TouchTab(0), 20f);
         var on = UIBuild.Inset("On", tab.Transform, 0, 0, 0, 0);
@@ -467,8 +455,7 @@ public static class ShopOfferTemplates
     // The coupon popup: the code field and OK.
     private static GameObject Coupon()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon>(UI_Popup_Coupon.PopupName, new Vector2(580, 420), CouponTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon>(UI_Popup_Coupon.PopupName, new Vector2(580, 420), CouponTitleKey, fitted: true);
         CloseX(body, popup.Click_Hide);
         var field = UIBuild.Rect("couponIDText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(440, 80));
         popup.couponIDText = UIBuild.TextField(field, 16, 8, 36f, 26f, out var hint, characterLimit: UI_Popup_Coupon.CodeLength + 1);
@@ -479,8 +466,7 @@ public static class ShopOfferTemplates
 
     private static GameObject CouponNotice()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName, new Vector2(540, 380), CouponNoticeTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Coupon_Notice>(UI_Popup_Coupon_Notice.PopupName, new Vector2(540, 380), CouponNoticeTitleKey, fitted: true);
         popup.commentText = Label("commentText", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
         popup.commentText.Wrap = true;
         UIBuild.KeyButton("Btn_OK", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(240, 80), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_OK, 26f);
@@ -489,8 +475,7 @@ public static class ShopOfferTemplates
     // A pass purchase: what the track gives, the store price on the confirm button, the terms link.
     private static GameObject PassPurchase<T>(string name, string textKey) where T : PassPurchasePopup, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(580, 460), PassTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(580, 460), PassTitleKey, fitted: true);
         CloseX(body, popup.OnCloseButtonClicked);
         var text = Label("Text_Description", body, 30, 200, 30, 96, 26f, UIBuild.TextLight);
         text.Wrap = true;
@@ -523,8 +508,7 @@ public static class ShopOfferTemplates
     // The older main menu's character shop: five cells in a row of a grid.
     private static GameObject BattleShop()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_BattleShop>(UI_BattleShop.PopupName, new Vector2(640, 560), BattleShopTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_BattleShop>(UI_BattleShop.PopupName, new Vector2(640, 560), BattleShopTitleKey, fitted: true);
         CloseX(body, popup.Click_Btn_Cancel);
         var list = UIBuild.Inset("itemList", body, 20, 40, 20, 110);
         var grid = list.AddComponent<GridLayoutGroup>();
@@ -578,8 +562,7 @@ public static class ShopOfferTemplates
     // A shop notice: the picture with its headline, the offer button, "not today" and close.
     private static GameObject Notice<T>(string name) where T : UI_Popup_Shop_Notice, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(620, 900));
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(620, 900), fitted: true);
         CloseX(body, popup.Click_Hide);
         var picture = UIBuild.Inset("Picture", body, 20, 220, 20, 90);
         popup.image = UIBuild.Fill(picture, new Color(60, 60, 90), UIBuild.PlateShape);

@@ -58,8 +58,7 @@ public static class ShopRuleTemplates
     // Gold gained: a coin and the amount over an OK button.
     private static GameObject GoldGet<T>(string name, string titleKey) where T : UI_Popup_GoldGet, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(520, 380), titleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(520, 380), titleKey, fitted: true);
         var coin = UIBuild.Rect("Icon_Gold", body, new Vector2(0.5f, 0.5f), new Vector2(-90, 30), new Vector2(72, 72)).AddComponent<Image>();
         coin.Sprite = LobbyIcons.Get("coin");
         coin.Color = ShopArt.CurrencyTint(4);
@@ -72,8 +71,7 @@ public static class ShopRuleTemplates
     // Too little gold: the sentence over an OK button.
     private static GameObject GoldLack()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_GoldLack>(UI_Popup_GoldLack.PopupName, new Vector2(520, 360), PopUpTemplates.TitleConfirmKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_GoldLack>(UI_Popup_GoldLack.PopupName, new Vector2(520, 360), PopUpTemplates.TitleConfirmKey, fitted: true);
         var text = ShopOfferTemplates.Label("Text", body, 30, 130, 30, 90, 26f, UIBuild.TextLight);
         text.Wrap = true;
         GameUtils.I2Format(text, UI_Popup_GoldLack.TextKey);
@@ -116,8 +114,7 @@ public static class ShopRuleTemplates
 
     private static GameObject BlackFriday()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, new Vector2(640, 700), BlackFridayTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, new Vector2(640, 700), BlackFridayTitleKey, fitted: true);
         ShopOfferTemplates.CloseX(body, popup.Click_Close);
         var strip = UIBuild.Rect("Remain", body, new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(560, 44));
         UIBuild.Fill(strip, new Color(30, 30, 36), UIBuild.ButtonShape).RaycastTarget = false;

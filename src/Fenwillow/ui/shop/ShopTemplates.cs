@@ -567,10 +567,9 @@ public static class ShopTemplates
     /// <summary>A description popup; <paramref name="extra"/> adds a derived description's own parts to its body.</summary>
     internal static GameObject Description<T>(string name, Action<T, Transform>? extra = null) where T : UI_Popup_Shop_Description, new()
     {
-        var parts = UIBuild.Popup<T>(name, new Vector2(600, 760));
+        var parts = UIBuild.Popup<T>(name, new Vector2(600, 760), fitted: true);
         var popup = parts.Popup;
         var body = parts.Body;
-        body.Parent!.GameObject.AddComponent<PanelFit>();
         var title = UIBuild.TitleBar(body, 70f);
         popup.text_name = title;
         var icon = UIBuild.Rect("Img_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(150, 150));
@@ -598,9 +597,8 @@ public static class ShopTemplates
 
     private static GameObject BuyComplete(string name)
     {
-        var parts = UIBuild.Popup<UI_Popup_Shop_BuyComplete>(name, new Vector2(520, 360), BuyCompleteTitleKey);
+        var parts = UIBuild.Popup<UI_Popup_Shop_BuyComplete>(name, new Vector2(520, 360), BuyCompleteTitleKey, fitted: true);
         parts.Popup.OwnName = name;
-        parts.Body.Parent!.GameObject.AddComponent<PanelFit>();
         parts.Popup.text_message = Readable(Label("Text_Message", parts.Body, 30, 130, 30, 90, 24f, UIBuild.TextLight));
         UIBuild.KeyButton("Btn_OK", parts.Body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, parts.Popup.Click_CloseButton, 26f);
         UIBuild.HoldInkLetters(parts.Root);

@@ -69,17 +69,14 @@ public static class ShotSelectTemplates
         // A cell is taller than wide: its icon whole above the plate of its name.
         const float cell = 124f, cellHeight = BoardIconSide + NamePlateHeight + 12f, gap = 10f;
         RegisterBingoLines();
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
         var boardSize = new Vector2(side * cell + (side - 1) * gap, side * cellHeight + (side - 1) * gap);
         var width = boardSize.X + 40f;
         // The title and countdown above the board, the cancel button below: kept low, so that a wide,
         // short window shrinks the panel no further than the names' readable size.
         const float above = 136f, below = 124f;
         var height = boardSize.Y + above + below;
-        var body = UIBuild.Panel(root.Transform, new Vector2(width, height)).Transform;
-        popup.Text_Title = UIBuild.TitleBar(body, titleKey);
+        var (root, popup, body, title) = UIBuild.Popup<T>(name, new Vector2(width, height), titleKey);
+        popup.Text_Title = title;
         popup.Text_countdown = UIBuild.Text("Text_Countdown", body, 24, height - 130f, width / 2f, 84f, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         popup.Text_RemainAbilities = UIBuild.Text("Text_RemainAbilities", body, width / 2f, height - 130f, 24, 84f, 26f, UIBuild.TextLight, TextAnchor.MiddleRight);
 
@@ -163,14 +160,10 @@ public static class ShotSelectTemplates
     {
         const int columns = 3;
         const float rowHeight = 330f;
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<UI_Popup_GetShot_BinGo>();
-        UIBuild.Dim(root.Transform);
         var size = ChoiceCardLayout.PanelSize(columns, 1, ChoiceCardLayout.CardWidth, rowHeight, FooterHeight);
-        var body = UIBuild.Panel(root.Transform, size).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_GetShot_BinGo>(name, size, UI_Popup_GetShot_BinGo.BonusTitleKey);
         var layout = body.Parent!.GameObject.AddComponent<ChoiceCardLayout>();
         (layout.RowHeight, layout.FooterHeight) = (rowHeight, FooterHeight);
-        UIBuild.TitleBar(body, UI_Popup_GetShot_BinGo.BonusTitleKey);
         for (var c = 0; c < columns; c++)
         {
             var reel = Reel(body, popup, c, new Vector2(ChoiceCardLayout.CardWidth - ChoiceCardLayout.CardGap, rowHeight - ChoiceCardLayout.RowGap), takeButton: false);
@@ -188,16 +181,12 @@ public static class ShotSelectTemplates
 
     private static GameObject Build<T>(string name, string titleKey, int columns, int rows, bool cancel) where T : UI_Popup_SelectShot, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
         // Built for the 720-wide reference screen, three cards across; the layout then shapes it to the window.
         var footer = cancel ? FooterHeight : BareFooterHeight;
         var size = ChoiceCardLayout.PanelSize(columns, rows, ChoiceCardLayout.CardWidth, ChoiceCardLayout.CardRowHeight, footer);
-        var body = UIBuild.Panel(root.Transform, size).Transform;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, size, titleKey);
         var layout = body.Parent!.GameObject.AddComponent<ChoiceCardLayout>();
         layout.FooterHeight = footer;
-        UIBuild.TitleBar(body, titleKey);
 
         var card = new Vector2(ChoiceCardLayout.CardWidth - ChoiceCardLayout.CardGap, ChoiceCardLayout.CardRowHeight - ChoiceCardLayout.RowGap);
         for (var k = 0; k < columns * rows; k++)

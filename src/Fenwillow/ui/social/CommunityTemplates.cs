@@ -23,8 +23,7 @@ public static class CommunityTemplates
 
     private static GameObject Community()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Community>(UI_PopUp_Community.PopupName, new Vector2(620, 600), TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Community>(UI_PopUp_Community.PopupName, new Vector2(620, 600), TitleKey, fitted: true);
         var guild = UIBuild.KeyButton("Btn_Guild", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(480, 120), UIBuild.NeutralFill, GuildKey, popup.Click_GuildButton, 34f);
         var square = UIBuild.KeyButton("Btn_Square", body, new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(480, 120), UIBuild.NeutralFill, SquareKey, popup.Click_SquareButton, 34f);
         (popup._obj_guild, popup._obj_square) = (guild.GameObject, square.GameObject);
@@ -38,8 +37,7 @@ public static class CommunityTemplates
 
     private static GameObject SquareList()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Community_SquareList>(UI_PopUp_Community_SquareList.PopupName, new Vector2(640, 900), ListTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Community_SquareList>(UI_PopUp_Community_SquareList.PopupName, new Vector2(640, 900), ListTitleKey, fitted: true);
         var list = UIBuild.RowList("ScrollView_SquareList", body, 20, 150, 20, 96, 14);
         list.Clone = _ => Row("UI_PopUp_Community_SquareItem");
         list.Delegate = popup;

@@ -43,9 +43,8 @@ public static class SocialTemplates
 
     private static GameObject Profile(string name, string titleKey)
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(name, new Vector2(680, 1160), titleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserProfile>(name, new Vector2(680, 1160), titleKey, fitted: true);
         popup.popupName = name;
-        body.Parent!.GameObject.AddComponent<PanelFit>();
         var top = CompanionTemplates.TopCentre;
         popup.Text_UserInfo = CompanionTemplates.Label("Text_UserInfo", body, top, new Vector2(0, -112), new Vector2(620, 44), 30f);
 
@@ -164,8 +163,7 @@ public static class SocialTemplates
 
     private static GameObject UserName()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserName>(UI_Popup_UserName.PopupName, new Vector2(600, 420), NameTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_UserName>(UI_Popup_UserName.PopupName, new Vector2(600, 420), NameTitleKey, fitted: true);
         var input = UIBuild.Input("inputText", body, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(500, 80), NameHintKey, fontSize: 30f);
         popup.inputText = input;
         UIBuild.KeyButton("Btn_Cancel", body, new Vector2(0.5f, 0f), new Vector2(-130, 70), new Vector2(220, 84), UIBuild.NoFill, NameCancelKey, popup.Click_Btn_Cancel);

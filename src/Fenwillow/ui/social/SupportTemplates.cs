@@ -32,8 +32,7 @@ public static class SupportTemplates
 
     private static GameObject Detail()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage_Detail>(UI_PopUp_GMMessage_Detail.PopupName, Size, "UI_PopUp_GMMessage_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage_Detail>(UI_PopUp_GMMessage_Detail.PopupName, Size, "UI_PopUp_GMMessage_Title", fitted: true);
         (popup.textTitle, popup.textDate, popup.textMessage) = NoticeTexts(body, 260);
         var links = UIBuild.Rect("layoutButton", body, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(300, 84));
         UIBuild.KeyButton("Btn_Link", links.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 84), UIBuild.YesFill, LinkKey, popup.Click_Link, 26f);
@@ -44,8 +43,7 @@ public static class SupportTemplates
 
     private static GameObject Send()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage_Send>(UI_PopUp_GMMessage_Send.PopupName, Size, "UI_PopUp_GMMessage_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_GMMessage_Send>(UI_PopUp_GMMessage_Send.PopupName, Size, "UI_PopUp_GMMessage_Title", fitted: true);
         (popup.textTitle, popup.textDate, popup.textMessage) = NoticeTexts(body, 430);
         var entry = UIBuild.Inset("contentItem", body, 24, 260, 24, Size.Y - 410);
         popup.inputContent = UIBuild.Input("inputContent", entry.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Size.X - 48, 150), HintKey, fontSize: 22f);

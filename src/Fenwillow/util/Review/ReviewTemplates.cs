@@ -63,12 +63,8 @@ public static class ReviewTemplates
         PopUpPools.RegisterTemplate(ReviewPrompt.SharePopup, Share);
     }
 
-    private static PopupParts<T> Frame<T>(string name, Vector2 size, string titleKey) where T : Component, new()
-    {
-        var parts = UIBuild.Popup<T>(name, size, titleKey);
-        parts.Body.Parent!.GameObject.AddComponent<PanelFit>();
-        return parts;
-    }
+    private static PopupParts<T> Frame<T>(string name, Vector2 size, string titleKey) where T : Component, new() =>
+        UIBuild.Popup<T>(name, size, titleKey, fitted: true);
 
     private static UIText Line(string name, Transform body, float y, Vector2 size, string? key, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

@@ -65,12 +65,8 @@ public sealed class DoorObstacleTests
     public void The_doorways_cell_opens_to_the_path_grid_with_the_door_and_closes_with_it()
     {
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
-        var serializer = new GameObject("serializer").AddComponent<TileMapSerializer>();
-        serializer.deserialize_tileset = FenwillowTileset.Shared;
-        var map = StageMap.Create("doors", FenwillowTileset.Shared);
-        map.LoadMapStart("MapData_Chapter1_1_0", serializer);
-        var path = new GameObject(InGame.AstarPathName).AddComponent<Pathfinder>();
-        path.Grid = map.BuildNavGrid();
+        var map = BattleScene.Build(new BattleSceneOptions { Map = "MapData_Chapter1_1_0" }).stageManager.currentMap!;
+        var path = Pathfinder.Active!;
         var doors = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load).Select(c => c.GetComponent<DoorObject>()!).ToList();
         Assert.Equal(2, doors.Count);
         var cols = map.TileMap.Columns;

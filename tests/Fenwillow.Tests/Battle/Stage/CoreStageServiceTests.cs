@@ -328,8 +328,7 @@ public sealed class AutoPotionTests : IDisposable
         _fx = new StoreFixture();
         _core = _fx.AddCore();
         _core.zfManager = tables;
-        BattleScene.BuildHub();
-        var players = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var players = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players }).playerManager!;
         _hero = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
         players.player = _hero;
         _hero.IsInitialized = true;

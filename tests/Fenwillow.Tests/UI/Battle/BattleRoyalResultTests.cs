@@ -36,10 +36,9 @@ public sealed class BattleRoyalResultTests : IDisposable
         _keys.Data.Device.SetUniqueID(Me);
         _keys.Data.Core.AddComponent<Fenwillow.Core>().userSecureDataManager = _keys.Store; // the tier's owner
         _keys.Store.SetCurrentPvPSeason(Royal, "3");
-        _hub = BattleScene.BuildHub();
+        _hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
         _hubObject = _hub.GameObject;
-        _players = _hubObject.AddComponent<PlayerManager>();
-        _hub.playerManager = _players;
+        _players = _hub.playerManager!;
     }
 
     public void Dispose()

@@ -27,7 +27,7 @@ public sealed class ModeResultLetterTests
         rig.Gates.OpenAll();
         rig.Core.ticketManager.Init();
         AppSwitch.IsLog = false;
-        var hub = BattleScene.BuildHub();
+        var hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
         var popups = UIPopUpManager.Instance!;
         var screen = (HeadlessRenderer)rig.Host.Renderer;
         var keys = rig.Tables.zf_Item_ETCList.Items.Keys.Order(StringComparer.Ordinal).ToList();
@@ -39,8 +39,7 @@ public sealed class ModeResultLetterTests
         run.AddPlayedTime(TimeSpan.FromSeconds(95.7).Ticks);
         // Equipment found by grade: the dungeon's loss shows it when nothing was picked up.
         for (var grade = 0; grade < 4; grade++) run.AddObtainedEquipments(grade, grade + 1);
-        var players = hub.GameObject.AddComponent<PlayerManager>();
-        hub.playerManager = players;
+        var players = hub.playerManager!;
         var faults = new List<string>();
         try
         {

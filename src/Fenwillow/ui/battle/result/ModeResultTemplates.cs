@@ -37,15 +37,11 @@ public static class ModeResultTemplates
 
     private static (GameObject Root, T Popup, Transform Body) Shell<T>(string name, string titleKey, float height) where T : ModeResultPopup, new()
     {
-        var root = UIBuild.PopupRoot(name);
-        var popup = root.AddComponent<T>();
-        UIBuild.Dim(root.Transform);
-        var body = UIBuild.Panel(root.Transform, new Vector2(660, height));
-        var title = UIBuild.TitleBar(body.Transform, titleKey);
-        title.FontSize = 40f;
+        var (root, popup, body, title) = UIBuild.Popup<T>(name, new Vector2(660, height), titleKey);
+        title!.FontSize = 40f;
         title.GameObject.Transform.Parent!.GameObject.GetComponent<Image>()!.Color = popup is UI_Popup_DungeonRequest_Win or UI_Popup_RaidRequest_Win or UI_PopUp_BattleRoyalRequest_Win ? WinTitle : LoseTitle;
-        UIBuild.KeyButton("Btn_Close", body.Transform, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
-        return (root, popup, body.Transform);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(300, 76), UIBuild.YesFill, "UI_PopUp_GameResult_OK", popup.OnCloseButtonClicked);
+        return (root, popup, body);
     }
 
     // The dungeon's result, won or lost: one layout, its title by the popup's name.

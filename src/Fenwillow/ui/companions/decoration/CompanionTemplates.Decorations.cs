@@ -20,8 +20,7 @@ public static partial class CompanionTemplates
 
     private static GameObject DecorationScreen()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName, new Vector2(700, 1240), DecorationTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName, new Vector2(700, 1240), DecorationTitleKey, fitted: true);
         popup.Text_Gold = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
         popup.Text_Diamond = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
         var info = UIBuild.Inset("UI_PopUp_DecorationInfo", body, 0, 0, 0, 0).AddComponent<UI_PopUp_DecorationInfo>();
@@ -115,8 +114,7 @@ public static partial class CompanionTemplates
 
     private static GameObject DecorationComparison()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName, new Vector2(620, 900), "UI_PopUp_Decoration_Description_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_DecorationInfo_ItemComparation>(UI_PopUp_DecorationInfo_ItemComparation.PopupName, new Vector2(620, 900), "UI_PopUp_Decoration_Description_Title", fitted: true);
         for (var i = 0; i < 2; i++)
         {
             var half = UIBuild.Rect(i == 0 ? "Top" : "Bottom", body, TopCentre, Top(0, 90 + i * 360 + 170), new Vector2(590, 340));

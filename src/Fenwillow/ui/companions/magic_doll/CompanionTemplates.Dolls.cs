@@ -20,8 +20,7 @@ public static partial class CompanionTemplates
 
     private static GameObject DollScreen()
     {
-        var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName, new Vector2(700, 1240), DollTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName, new Vector2(700, 1240), DollTitleKey, fitted: true);
         frame.goldText = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
         frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
         for (var i = 0; i < DollTabs.Length; i++)
@@ -173,8 +172,7 @@ public static partial class CompanionTemplates
 
     private static GameObject DollInformation()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName, new Vector2(620, 820), "UI_PopUp_MagicDollInformation_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName, new Vector2(620, 820), "UI_PopUp_MagicDollInformation_Title", fitted: true);
         popup._textName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
         popup._textGrade = Label("Text_Grade", body, TopCentre, Top(0, 156), new Vector2(260, 36), 24f);
         popup._textStatus = UIBuild.Text("Text_Status", body, 30, 330, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
@@ -192,8 +190,7 @@ public static partial class CompanionTemplates
 
     private static GameObject DollChange()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName, new Vector2(620, 700), "UI_PopUp_MagicDoll_Change_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName, new Vector2(620, 700), "UI_PopUp_MagicDoll_Change_Title", fitted: true);
         popup._curMagicDollName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
         popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(0, 160), new Vector2(240, 36), 24f);
         popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);

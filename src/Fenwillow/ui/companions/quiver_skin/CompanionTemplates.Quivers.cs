@@ -26,8 +26,7 @@ public static partial class CompanionTemplates
 
     private static GameObject QuiverScreen()
     {
-        var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName, new Vector2(700, 1240), QuiverTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName, new Vector2(700, 1240), QuiverTitleKey, fitted: true);
         frame.goldText = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
         frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
         var tabs = WidgetTemplates.TabBar<UI_PopUp_ArrowQuiver_Tab>(body, "UI_PopUp_ArrowQuiver_Tab", TopCentre, Top(0, 158), QuiverTabs, 200f);
@@ -242,8 +241,7 @@ public static partial class CompanionTemplates
 
     private static GameObject QuiverDescription()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 1140), "UI_PopUp_ArrowQuiver_Description_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description>(UI_PopUp_ArrowQuiver_Description.PopupName, new Vector2(640, 1140), "UI_PopUp_ArrowQuiver_Description_Title", fitted: true);
         popup.txt_quiverName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(580, 44), 30f, UIBuild.TextGold);
         // The quiver on its grade's background, its grade at the left and its level at the right.
         (popup.img_gradeBG, popup.img_icon) = QuiverPicture("Img", body, TopCentre, Top(0, 200), 110f);
@@ -311,8 +309,7 @@ public static partial class CompanionTemplates
 
     private static GameObject QuiverDescriptionReadOnly()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName, new Vector2(620, 760), "UI_PopUp_ArrowQuiver_Description_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_Description_Equipped>(UI_PopUp_ArrowQuiver_Description_Equipped.PopupName, new Vector2(620, 760), "UI_PopUp_ArrowQuiver_Description_Title", fitted: true);
         popup.txt_quiverName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
         popup.txt_quiverGrade = Label("Text_Grade", body, TopCentre, Top(0, 156), new Vector2(260, 36), 24f);
         popup.txt_status = UIBuild.Text("Text_Status", body, 30, 130, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
@@ -333,8 +330,7 @@ public static partial class CompanionTemplates
 
     private static GameObject QuiverChange()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName, new Vector2(620, 760), "UI_PopUp_ArrowQuiver_Change_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName, new Vector2(620, 760), "UI_PopUp_ArrowQuiver_Change_Title", fitted: true);
         popup._curMagicDollName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
         popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(-140, 160), new Vector2(240, 36), 24f);
         popup._randomMagicDollGradeName = Label("Text_ResultGrade", body, TopCentre, Top(140, 160), new Vector2(240, 36), 24f);

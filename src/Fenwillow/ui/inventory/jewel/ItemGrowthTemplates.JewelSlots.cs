@@ -104,8 +104,7 @@ public static partial class ItemGrowthTemplates
     private static GameObject HandworkSelectJewel()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel>(UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.PopupName,
-            new Vector2(660, 760), UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+            new Vector2(660, 760), UI_Popup_Inventory_Compose_Jewel_Handwork_SelectJewel.TitleKey, fitted: true);
         JewelTabs(body, popup.Click_TabButton, popup.TabButtons_Selected, popup.TabButtons_Normal);
         var grid = UIBuild.Inset("Grid", body, 30, 130, 30, 180);
         var layout = grid.AddComponent<GridLayoutGroup>();

@@ -142,9 +142,7 @@ public static class WorldMapTemplate
 
     public static GameObject Build()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_World_NormalMode.PopupName);
-        UIBuild.Dim(root.Transform);
-        var popup = root.AddComponent<UI_PopUp_World_NormalMode>();
+        var (root, popup) = UIBuild.EffectPopup<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName);
         var chapters = StageDataUtils.CurrentMaxChapter;
         var (phone, _) = Shape(Vector2.One, chapters);
         var fit = UIBuild.Rect("Fit", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, phone);

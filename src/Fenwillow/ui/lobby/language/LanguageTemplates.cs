@@ -69,13 +69,6 @@ public static class LanguageTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    /// <summary>A panel that shrinks to stay whole on a short or narrow screen; returns its body.</summary>
-    internal static Transform Fitted(GameObject body)
-    {
-        body.Transform.Parent!.GameObject.AddComponent<PanelFit>();
-        return body.Transform;
-    }
-
     /// <summary>A gold dot at the right end of a button marking the current choice; hidden until the popup shows it.</summary>
     private static GameObject SelectedMark(Transform button)
     {
@@ -87,11 +80,7 @@ public static class LanguageTemplates
 
     private static GameObject Language()
     {
-        var root = UIBuild.PopupRoot(UI_GameOption_Language.PopupName);
-        var popup = root.AddComponent<UI_GameOption_Language>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(640, 800)));
-        UIBuild.TitleBar(body, LanguageTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_GameOption_Language>(UI_GameOption_Language.PopupName, new Vector2(640, 800), LanguageTitleKey, fitted: true);
 
         var grid = UIBuild.Inset("Grid", body, 24, 250, 24, 100);
         UIBuild.Fill(grid, UIBuild.BodyFill, UIBuild.PlateShape);
@@ -113,31 +102,14 @@ public static class LanguageTemplates
 
     private static GameObject CountrySelect()
     {
-        var root = UIBuild.PopupRoot(UI_Popup_CountrySelect.PopupName);
-        var popup = root.AddComponent<UI_Popup_CountrySelect>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 904)));
-        UIBuild.TitleBar(body, CountryTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_CountrySelect>(UI_Popup_CountrySelect.PopupName, new Vector2(600, 904), CountryTitleKey, fitted: true);
 
-        var view = UIBuild.Inset("ScrollView_CountrySelect", body, 24, 150, 24, 100);
-        UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
-        view.AddComponent<RectMask>();
-        var list = view.AddComponent<ListView>();
-        list.Vertical = true;
-        list.Horizontal = false;
-        list.Spacing = 8;
-        list.PaddingStart = 12;
-        list.PaddingEnd = 12;
-        var content = GameObject.CreateUI("Content", view.Transform);
-        list.Content = content.RectTransform;
+        var list = UIBuild.RowList("ScrollView_CountrySelect", body, 24, 150, 24, 100, padding: 12f);
         list.Clone = _ => CountryRow(popup);
         popup.ScrollView_CountrySelect = list;
 
         // The row template itself stays hidden under the popup; the list makes its rows from the same builder.
-        var template = CountryRow(popup);
-        template.Transform.SetParent(root.Transform, worldPositionStays: false);
-        template.GameObject.SetActive(false);
-        popup.cellViewPrefab = template;
+        popup.cellViewPrefab = UIBuild.ParkedTemplate(root.Transform, CountryRow(popup));
 
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 72), new Vector2(260, 88), UIBuild.NoFill, CloseKey, popup.Click_Button_Close);
         return root;
@@ -146,10 +118,8 @@ public static class LanguageTemplates
     /// <summary>A region row 70 units high: the plain and the selected look, each a button, with the region's name over them.</summary>
     private static ScrollItem_CountrySelect CountryRow(UI_Popup_CountrySelect popup)
     {
-        var go = GameObject.CreateUI("ScrollItem_CountrySelect");
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(528, UI_Popup_CountrySelect.RowHeight));
-        var cell = go.AddComponent<ScrollItem_CountrySelect>();
-        cell.CellIdentifier = "Country";
+        var cell = UIBuild.ListCell<ScrollItem_CountrySelect>("ScrollItem_CountrySelect", new Vector2(528, UI_Popup_CountrySelect.RowHeight), "Country");
+        var go = cell.GameObject;
 
         var off = UIBuild.Inset("Tab_Country_Off", go.Transform, 12, 0, 12, 0);
         UIBuild.Fill(off, UIBuild.FrameFill, UIBuild.PlateShape);
@@ -168,11 +138,7 @@ public static class LanguageTemplates
 
     private static GameObject ServerList()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_ServerList.PopupName);
-        var popup = root.AddComponent<UI_PopUp_ServerList>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(560, 580)));
-        UIBuild.TitleBar(body, ServerTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_ServerList>(UI_PopUp_ServerList.PopupName, new Vector2(560, 580), ServerTitleKey, fitted: true);
         for (var i = 0; i < GameServerChoice.Count; i++)
         {
             var index = i;
@@ -185,11 +151,7 @@ public static class LanguageTemplates
 
     private static GameObject NickName()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_SetNickName.PopupName);
-        var popup = root.AddComponent<UI_PopUp_SetNickName>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 500)));
-        UIBuild.TitleBar(body, NickNameTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName, new Vector2(600, 500), NickNameTitleKey, fitted: true);
         // The name's rule is read before the first name is typed: above the readable size, as the
         // popup has the room ("英数字・_ で2～15文字" stood 11 px tall at 26 units on a phone).
         var rule = UIBuild.Text("Text_Rule", body, 36, 300, 36, 96, NickNameRuleSize);
@@ -208,11 +170,7 @@ public static class LanguageTemplates
 
     private static GameObject NickNameNotice()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_SetNickName_Notice.PopupName);
-        var popup = root.AddComponent<UI_PopUp_SetNickName_Notice>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(560, 380)));
-        UIBuild.TitleBar(body, NoticeTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_SetNickName_Notice>(UI_PopUp_SetNickName_Notice.PopupName, new Vector2(560, 380), NoticeTitleKey, fitted: true);
         var texts = new GameObject?[NoticeKeys.Length];
         for (var i = 0; i < NoticeKeys.Length; i++)
         {

@@ -39,15 +39,9 @@ public static class SmallLobbyTemplates
 
     private static void Register(string name, Func<GameObject> build) => PopUpPools.RegisterTemplate(name, build);
 
-    private static Transform Fitted(GameObject body) => LanguageTemplates.Fitted(body);
-
-
     private static GameObject SpecificTile()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_SpecificTile.PopupName);
-        var popup = root.AddComponent<UI_PopUp_SpecificTile>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 760)));
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_SpecificTile>(UI_PopUp_SpecificTile.PopupName, new Vector2(620, 760), fitted: true);
         popup._text_popupTitle = UIBuild.TitleBar(body);
 
         var icon = UIBuild.Rect("_panel_top_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(120, 120));
@@ -87,11 +81,7 @@ public static class SmallLobbyTemplates
 
     private static GameObject TemporaryStorage()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_TemporaryStorage.PopupName);
-        var popup = root.AddComponent<UI_PopUp_TemporaryStorage>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(620, 900)));
-        GameUtils.I2Format(UIBuild.TitleBar(body), StorageTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_TemporaryStorage>(UI_PopUp_TemporaryStorage.PopupName, new Vector2(620, 900), StorageTitleKey, fitted: true);
 
         var view = UIBuild.ScrollList("scrollViews", body, 24, 150, 24, 100, "scrollContents", new Vector2(572, 650), out var content);
         var layout = content.AddComponent<VerticalLayoutGroup>();
@@ -121,11 +111,7 @@ public static class SmallLobbyTemplates
 
     private static GameObject AutoPlay()
     {
-        var root = UIBuild.PopupRoot(UI_PopUp_AutoPlay.PopupName);
-        var popup = root.AddComponent<UI_PopUp_AutoPlay>();
-        UIBuild.Dim(root.Transform);
-        var body = Fitted(UIBuild.Panel(root.Transform, new Vector2(600, 640)));
-        GameUtils.I2Format(UIBuild.TitleBar(body), AutoPlayTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_AutoPlay>(UI_PopUp_AutoPlay.PopupName, new Vector2(600, 640), AutoPlayTitleKey, fitted: true);
 
         popup.text_level = UIBuild.Text("text_level", body, 30, 470, 30, 96, 44f, UIBuild.TextGold);
         var bar = UIBuild.Rect("slider_count", body, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(500, 40));

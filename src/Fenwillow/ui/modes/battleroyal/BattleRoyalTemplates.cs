@@ -36,8 +36,7 @@ public static class BattleRoyalTemplates
 
     private static GameObject Screen()
     {
-        var (root, screen, body, _) = UIBuild.Popup<UI_BattleRoyal>(UI_BattleRoyal.PopupName, PanelSize, TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, screen, body, _) = UIBuild.Popup<UI_BattleRoyal>(UI_BattleRoyal.PopupName, PanelSize, TitleKey, fitted: true);
         var bar = UIBuild.Rect("Obj_Top", body, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(630, 64));
         bar.AddComponent<HorizontalLayoutGroup>().Spacing = 10;
         screen.Text_Diamond = DungeonTemplates.Pill(bar.Transform, "Diamond", UserSecureDataManager.DiamondItemKey, 170);

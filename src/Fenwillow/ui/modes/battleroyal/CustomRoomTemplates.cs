@@ -24,8 +24,7 @@ public static class CustomRoomTemplates
 
     private static GameObject List()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName, ListSize, ListTitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName, ListSize, ListTitleKey, fitted: true);
         var list = UIBuild.RowList("ScrollView_RoomList", body, 20, 300, 20, 96);
         list.Clone = _ => Row("UI_PopUp_BattleRoyal_CustomRoomItem");
         popup.ScrollView_RoomList = list;

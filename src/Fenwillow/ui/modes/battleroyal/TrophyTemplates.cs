@@ -28,8 +28,7 @@ public static class TrophyTemplates
 
     private static GameObject Popup()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Trophies>(UI_PopUp_Trophies.PopupName, PanelSize, TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Trophies>(UI_PopUp_Trophies.PopupName, PanelSize, TitleKey, fitted: true);
         var content = UIBuild.Inset("Content", body, 20, 120, 20, 110);
         popup.ParentRectTrans = content.RectTransform;
         var column = content.AddComponent<VerticalLayoutGroup>();

@@ -107,8 +107,7 @@ public static class DungeonTemplates
         where TReward : UI_DungeonItem_FloorReward, new()
         where TSlot : UI_RewardPreview, new()
     {
-        var (root, screen, body, _) = UIBuild.Popup<TScreen>(name, PanelSize, titleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, screen, body, _) = UIBuild.Popup<TScreen>(name, PanelSize, titleKey, fitted: true);
         TopTexts(screen, body);
 
         // The type-button face: a scrolling column of buttons, today's open dungeons above the separator.
@@ -235,10 +234,8 @@ public static class DungeonTemplates
         where TReward : UI_DungeonItem_FloorReward, new()
         where TSlot : UI_RewardPreview, new()
     {
-        var go = GameObject.CreateUI(UI_DungeonItem_Floor.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CellWidth, UI_Dungeon_Floors.CellSize));
-        var cell = go.AddComponent<TCell>();
-        cell.CellIdentifier = typeof(TCell).Name;
+        var cell = UIBuild.ListCell<TCell>(UI_DungeonItem_Floor.PoolName, new Vector2(CellWidth, UI_Dungeon_Floors.CellSize), typeof(TCell).Name);
+        var go = cell.GameObject;
         var t = UIBuild.Inset("Plate", go.Transform, 4, 0, 4, 0);
         UIBuild.Fill(t, CellFill, UIBuild.PlateShape);
 
@@ -385,8 +382,7 @@ public static class DungeonTemplates
 
     private static GameObject MopupResult()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName, new Vector2(660, 1100), "UI_Popup_DungeonNotice_MopupResult_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_DungeonNotice_MopupResult>(UI_Popup_DungeonNotice_MopupResult.PopupName, new Vector2(660, 1100), "UI_Popup_DungeonNotice_MopupResult_Title", fitted: true);
         var list = UIBuild.RowList("ScrollView", body, 20, 130, 20, 96);
         list.Delegate = popup;
         popup.scrollView = list;
@@ -398,10 +394,8 @@ public static class DungeonTemplates
 
     private static UI_DungeonItem_MopupReward MopupRewardCell()
     {
-        var go = GameObject.CreateUI(UI_DungeonItem_MopupReward.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 440));
-        var cell = go.AddComponent<UI_DungeonItem_MopupReward>();
-        cell.CellIdentifier = UI_DungeonItem_MopupReward.PoolName;
+        var cell = UIBuild.ListCell<UI_DungeonItem_MopupReward>(UI_DungeonItem_MopupReward.PoolName, new Vector2(600, 440), UI_DungeonItem_MopupReward.PoolName);
+        var go = cell.GameObject;
         var plate = UIBuild.Inset("Obj_Parent", go.Transform, 4, 4, 4, 4);
         UIBuild.Fill(plate, CellFill, UIBuild.PlateShape);
         var layout = plate.AddComponent<VerticalLayoutGroup>();

@@ -32,8 +32,7 @@ public static class RaidTemplates
 
     private static GameObject Screen()
     {
-        var (root, screen, body, _) = UIBuild.Popup<UI_Raid>(UI_Raid.PopupName, PanelSize, TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, screen, body, _) = UIBuild.Popup<UI_Raid>(UI_Raid.PopupName, PanelSize, TitleKey, fitted: true);
         var bar = UIBuild.Rect("Obj_Top", body, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(630, 64));
         var layout = bar.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10;

@@ -25,8 +25,7 @@ public static class TempleTemplates
 
     private static GameObject Board()
     {
-        var (root, board, body, _) = UIBuild.Popup<UI_PopUp_Mode_Temple>(UI_PopUp_Mode_Temple.PopupName, PanelSize, "UI_Popup_Mode_Temple_Title");
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, board, body, _) = UIBuild.Popup<UI_PopUp_Mode_Temple>(UI_PopUp_Mode_Temple.PopupName, PanelSize, "UI_Popup_Mode_Temple_Title", fitted: true);
         board.Text_Title = body.FindDeep("Text_Title")?.GameObject.GetComponent<UIText>() ?? body.GetComponentInChildren<UIText>();
         board.Text_RemainTime = UIBuild.Text("Text_RemainTime", body, 20, 0, 20, 0, 26f, UIBuild.TextGold);
         board.Text_RemainTime.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 44), new Vector2(0.5f, 1f));

@@ -28,8 +28,7 @@ public static class TowerTemplates
 
     private static GameObject Screen()
     {
-        var (root, screen, body, _) = UIBuild.Popup<UI_EndlessTower>(UI_EndlessTower.PopupName, PanelSize, TitleKey);
-        body.Parent!.GameObject.AddComponent<PanelFit>();
+        var (root, screen, body, _) = UIBuild.Popup<UI_EndlessTower>(UI_EndlessTower.PopupName, PanelSize, TitleKey, fitted: true);
 
         var bar = UIBuild.Rect("Obj_Top", body, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(630, 64));
         var layout = bar.AddComponent<HorizontalLayoutGroup>();
@@ -67,10 +66,8 @@ public static class TowerTemplates
     // The door below floor 1 and the roof above the highest floor: stone plates with their names.
     private static ListCellView EdgeRow(string id, string key, bool head)
     {
-        var go = GameObject.CreateUI(id);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CellWidth, UI_EndlessTower.CellSize));
-        var cell = go.AddComponent<ListCellView>();
-        cell.CellIdentifier = id;
+        var cell = UIBuild.ListCell<ListCellView>(id, new Vector2(CellWidth, UI_EndlessTower.CellSize), id);
+        var go = cell.GameObject;
         var stone = head ? UIBuild.Inset("Roof", go.Transform, 60, 0, 60, 60) : UIBuild.Inset("Wall", go.Transform, 20, 0, 20, 0);
         UIBuild.Fill(stone, StoneFill, UIBuild.PanelShape).RaycastTarget = false;
         if (!head)
@@ -84,10 +81,8 @@ public static class TowerTemplates
 
     private static UI_EndlessTower_Floor FloorRow()
     {
-        var go = GameObject.CreateUI(UI_EndlessTower_Floor.PoolName);
-        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(CellWidth, UI_EndlessTower.CellSize));
-        var cell = go.AddComponent<UI_EndlessTower_Floor>();
-        cell.CellIdentifier = UI_EndlessTower_Floor.PoolName;
+        var cell = UIBuild.ListCell<UI_EndlessTower_Floor>(UI_EndlessTower_Floor.PoolName, new Vector2(CellWidth, UI_EndlessTower.CellSize), UI_EndlessTower_Floor.PoolName);
+        var go = cell.GameObject;
         var wall = UIBuild.Inset("Wall", go.Transform, 20, 0, 20, 0);
         UIBuild.Fill(wall, StoneEdge).RaycastTarget = false;
 

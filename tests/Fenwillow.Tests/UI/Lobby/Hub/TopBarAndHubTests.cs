@@ -284,14 +284,13 @@ public sealed class OutGameTests : IDisposable
     /// <summary>A battle hub in a mode, on a stage level, with or without a hero filling its charge shot.</summary>
     private static InGame Battle(GameDefine.StageType type = GameDefine.StageType.Normal, int floor = 3, int level = 1, bool heroCharging = false)
     {
-        var hub = BattleScene.BuildHub();
+        var hub = heroCharging ? BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players }) : BattleScene.BuildHub();
         hub.StageType = type;
         hub.dungeonFloorLevel = floor;
         StageManager.stageData.level = level;
         if (heroCharging)
         {
-            hub.playerManager = hub.GameObject.AddComponent<PlayerManager>();
-            hub.playerManager.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
+            hub.playerManager!.player = Ostrel.Player.Create(System.Numerics.Vector3.Zero);
             hub.HeroFiring = hub.GameObject.AddComponent<PlayerShotControllerManager>();
             hub.HeroFiring.SetChargeShot(new ZF_Hero_ChargeShot { Key = "C", MaxChargeLevel = 1, MaxChargeTime = [1f], ActionAmountRatio = [1f] });
         }

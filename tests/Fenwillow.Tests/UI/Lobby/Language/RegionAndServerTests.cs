@@ -155,19 +155,33 @@ public sealed class PanelFitTests
         if (roomW > roomH) Assert.True(w * scale <= roomW * SocialTemplates.SquareWideShare + 0.01f);
     }
 
+    // 1280 x 720 is wide and short; 1280 x 360 (about 510 units of room) is shorter than every one
+    // of these panels, which must shrink to stay whole.
     [Theory]
     [InlineData(UI_GameOption_Language.PopupName)]
     [InlineData(UI_Popup_CountrySelect.PopupName)]
+    [InlineData(UI_PopUp_ServerList.PopupName)]
     [InlineData(UI_PopUp_SetNickName.PopupName)]
     [InlineData(UI_PopUp_TemporaryStorage.PopupName)]
     [InlineData(UI_PopUp_SpecificTile.PopupName)]
     public void On_a_wide_short_window_every_popup_stays_whole_on_screen(string name)
     {
-        using var rig = new UITestRig(1280, 720);
-        var go = rig.Popups.Show(name)!;
-        rig.Host.RunFrames(2);
-        var panel = go.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
-        Assert.True(panel.Min.Y >= 0 && panel.Max.Y <= 720 && panel.Min.X >= 0 && panel.Max.X <= 1280, $"{name}: {panel}");
-        Assert.Equal(new System.Numerics.Vector2(640, 360), panel.Center);
+        foreach (var (width, height) in (ValueTuple<int, int>[])[(1280, 720), (1280, 360)])
+        {
+            using var rig = new UITestRig(width, height);
+            var go = rig.Popups.Show(name)!;
+            rig.Host.RunFrames(2);
+            var frame = go.Transform.FindDeep("Panel")!;
+            var panel = frame.GameObject.RectTransform!.GetWorldRect();
+            Assert.True(panel.Min.Y >= 0 && panel.Max.Y <= height && panel.Min.X >= 0 && panel.Max.X <= width, $"{name} at {width} x {height}: {panel}");
+            var centre = new System.Numerics.Vector2(width / 2f, height / 2f);
+            if (height == 720) Assert.Equal(centre, panel.Center);
+            else
+            {
+                // Shrunk, its centre may land a rounding off the window's.
+                Assert.True(System.Numerics.Vector2.Distance(centre, panel.Center) < 0.01f, $"{name}: centred at {panel.Center}");
+                Assert.True(frame.LocalScale.X < 1f, $"{name}: scale {frame.LocalScale.X}");
+            }
+        }
     }
 }
