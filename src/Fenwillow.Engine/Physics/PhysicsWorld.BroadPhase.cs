@@ -714,6 +714,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's cached world shape (it is in the world).</summary>
     private ref readonly WorldShape ShapeOf(Collider c) => ref _slotShapes[c.Slot].World;
 
+    /// <summary>The shape the world holds for a collider in it after the refresh of what moved. For checking the refresh itself.</summary>
+    internal WorldShape RefreshedShapeOf(Collider c)
+    {
+        Sync();
+        return ShapeOf(c);
+    }
+
     /// <summary>The collider's cached world bounds (it is in the world).</summary>
     private ref readonly Bounds BoundsOf(Collider c) => ref _slotInfo[c.Slot].Bounds;
 
