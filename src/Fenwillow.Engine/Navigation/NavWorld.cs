@@ -1,8 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
 
 namespace Fenwillow.Engine;
 
@@ -468,53 +464,8 @@ public sealed class NavWorld
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private int SearchRuns(ref Query query, ReadOnlySpan<int> runs, Seen[] seen, int count, Span<float> near, Span<int> nearAt)
     {
-        if (Sse.IsSupported) return SearchRunsFour(ref query, runs, seen, count, near, nearAt);
         for (var r = 0; r < runs.Length; r += 2)
             count = Search(ref query, seen.AsSpan(runs[r], runs[r + 1] - runs[r]), count, near, nearAt);
-        return count;
-    }
-
-    /// <summary>
-    /// <see cref="SearchRuns"/> four copies at a time: their distances and layers tested side by
-    /// side against the limit as it stood before the four, and only those that pass go on to
-    /// <see cref="Keep"/> one by one (against the limit as it stands then, which only shrinks), so
-    /// the same ones are kept as one at a time. A run's last four may read up to three copies past
-    /// its end (the copies' array has room for them), which take no part.
-    /// </summary>
-    private int SearchRunsFour(ref Query query, ReadOnlySpan<int> runs, Seen[] seen, int count, Span<float> near, Span<int> nearAt)
-    {
-        var limit = query.LimitSq;
-        var (hereX, hereZ, self, ceiling) = (query.X, query.Z, query.Self, query.Ceiling);
-        var (atX, atZ, mask) = (Vector128.Create(hereX), Vector128.Create(hereZ), Vector128.Create(query.Mask));
-        var lanes = Vector128.Create(0, 1, 2, 3);
-        ref var first = ref MemoryMarshal.GetArrayDataReference(seen);
-        for (var r = 0; r < runs.Length; r += 2)
-        {
-            for (int i = runs[r], end = runs[r + 1]; i < end; i += 4)
-            {
-                ref var four = ref Unsafe.As<Seen, float>(ref Unsafe.Add(ref first, i));
-                var (a, b, c, d) = (Vector128.LoadUnsafe(ref four), Vector128.LoadUnsafe(ref four, 4), Vector128.LoadUnsafe(ref four, 8), Vector128.LoadUnsafe(ref four, 12));
-                // (x, z) pairs and (layer, agent) pairs of two copies each, then the four xs, zs and layers.
-                var (placeAB, placeCD) = (Sse.Shuffle(a, b, 0b01_00_01_00), Sse.Shuffle(c, d, 0b01_00_01_00));
-                var (tagAB, tagCD) = (Sse.Shuffle(a, b, 0b11_10_11_10), Sse.Shuffle(c, d, 0b11_10_11_10));
-                var dx = Sse.Shuffle(placeAB, placeCD, 0b10_00_10_00) - atX;
-                var dz = Sse.Shuffle(placeAB, placeCD, 0b11_01_11_01) - atZ;
-                var layers = Sse.Shuffle(tagAB, tagCD, 0b10_00_10_00).AsInt32();
-                var within = Vector128.LessThanOrEqual(dx * dx + dz * dz, Vector128.Create(limit)).AsInt32();
-                var heeded = ~Vector128.Equals(layers & mask, Vector128<int>.Zero);
-                var inRun = Vector128.LessThan(lanes, Vector128.Create(end - i));
-                var pass = (within & heeded & inRun).ExtractMostSignificantBits();
-                while (pass != 0)
-                {
-                    ref readonly var one = ref Unsafe.Add(ref first, i + BitOperations.TrailingZeroCount(pass));
-                    pass &= pass - 1;
-                    if (one.Agent == self) continue;
-                    float ox = one.X - hereX, oz = one.Z - hereZ;
-                    count = Keep(ox * ox + oz * oz, one.Agent, count, near, nearAt, ceiling, ref limit);
-                }
-            }
-        }
-        query.LimitSq = limit;
         return count;
     }
 
@@ -527,41 +478,30 @@ public sealed class NavWorld
     {
         var limit = query.LimitSq;
         var (hereX, hereZ, self, mask, ceiling) = (query.X, query.Z, query.Self, query.Mask, query.Ceiling);
+        var cap = near.Length;
         foreach (ref readonly var a in agents)
         {
             var j = a.Agent;
             if (j == self || (mask & a.Layer) == 0) continue;
             float dx = a.X - hereX, dz = a.Z - hereZ;
-            count = Keep(dx * dx + dz * dz, j, count, near, nearAt, ceiling, ref limit);
+            var distanceSq = dx * dx + dz * dz;
+            if (!(distanceSq <= limit)) continue;
+            if (CountingSearch) _agentsKept++;
+            int at;
+            if (count < cap) at = count++;
+            else if (Nearer(distanceSq, j, near[cap - 1], nearAt[cap - 1])) at = cap - 1;
+            else continue;
+            while (at > 0 && Nearer(distanceSq, j, near[at - 1], nearAt[at - 1]))
+            {
+                near[at] = near[at - 1];
+                nearAt[at] = nearAt[at - 1];
+                at--;
+            }
+            near[at] = distanceSq;
+            nearAt[at] = j;
+            if (count == cap) limit = MathF.Min(ceiling, near[cap - 1]);
         }
         query.LimitSq = limit;
-        return count;
-    }
-
-    /// <summary>
-    /// Puts agent <paramref name="j"/> at <paramref name="distanceSq"/> in its place in the buffer
-    /// when within the limit and nearer than the buffer's last (or the buffer has room), and
-    /// narrows the limit once the buffer is full; returns how many the buffer holds.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private int Keep(float distanceSq, int j, int count, Span<float> near, Span<int> nearAt, float ceiling, ref float limit)
-    {
-        if (!(distanceSq <= limit)) return count;
-        if (CountingSearch) _agentsKept++;
-        var cap = near.Length;
-        int at;
-        if (count < cap) at = count++;
-        else if (Nearer(distanceSq, j, near[cap - 1], nearAt[cap - 1])) at = cap - 1;
-        else return count;
-        while (at > 0 && Nearer(distanceSq, j, near[at - 1], nearAt[at - 1]))
-        {
-            near[at] = near[at - 1];
-            nearAt[at] = nearAt[at - 1];
-            at--;
-        }
-        near[at] = distanceSq;
-        nearAt[at] = j;
-        if (count == cap) limit = MathF.Min(ceiling, near[cap - 1]);
         return count;
     }
 
@@ -725,8 +665,7 @@ public sealed class NavWorld
         Array.Resize(ref _copies, size);
         Array.Resize(ref _stale, size);
         Array.Resize(ref _searchedTo, size);
-        // Room for the three copies past a run's end that a walk four at a time may read.
-        Array.Resize(ref _seen, size + 3);
+        Array.Resize(ref _seen, size);
         Array.Resize(ref _placeOf, size);
         Array.Resize(ref _agentCell, size);
         Array.Resize(ref _straySeen, size);
