@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace Fenwillow.Engine.Tests.Physics;
 
+using Physics = Fenwillow.Engine.Physics;
+
 /// <summary>
-/// The world's refresh of a moved collider may place a sphere straight from its transform's
-/// local values, leaving the transform's world values to be worked out when next read: the shape
-/// it holds must be, bit for bit, the one placed from the world values worked out in full, and
-/// the transform's own world values, read afterwards, the ones a walk up its chain gives.
+/// The world keeps each moved collider's shape from its refresh, and that refresh may leave the
+/// transform's own world values to be worked out when next read: the shape it holds must be, bit
+/// for bit, the one the collider's own placing gives from its transform worked out in full (signed
+/// zeros, far and tiny positions, a mirrored, turned or shifted holder, an offset centre), the
+/// transform's world values read afterwards the ones a walk up its chain gives, and the shape must
+/// follow its holder when the holder moves, turns or hands it on with nothing reading the body between.
 /// </summary>
 public sealed class RefreshedShapeTests : IDisposable
 {
@@ -53,9 +57,10 @@ public sealed class RefreshedShapeTests : IDisposable
         sphere.Center = centre;
         _host.RunFrame();
         // Moved over a few steps with nothing reading it between them: each refresh places it anew.
+        // The last one set as it stands (adding a zero would turn a negative zero positive).
         for (var k = 3; k >= 0; k--)
         {
-            body.LocalPosition = position + new Vector3(k * 0.75f, 0f, 0f);
+            body.LocalPosition = k == 0 ? position : position + new Vector3(k * 0.75f, 0f, 0f);
             body.LocalScale = scale;
             _host.RunFrame();
         }
