@@ -34,6 +34,9 @@ internal struct Placement
     public int Version;
     public bool Stale;
     public bool TurnStale;
+    // Stale, and the physics world placed a collider's shape from the local values without
+    // refreshing it (see PhysicsWorld's refresh): its next move is news to the colliders again.
+    public bool PlacedStale;
     // The local scale times the local rotation, the first part of the local matrix, kept while
     // neither changes: a shot or a walking monster moves every step but seldom turns or grows.
     // Its first three rows' first three columns (see LocalTurn).

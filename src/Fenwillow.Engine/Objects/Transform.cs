@@ -333,7 +333,7 @@ public class Transform : Component
         _childItems[index] = child;
         child._siblingHint = index;
         _childCount++;
-        if (!child.Own.Stale) Own.CleanChildren++;
+        if (CountsClean(in child.Own)) Own.CleanChildren++;
         _childVersion++;
     }
 
@@ -345,7 +345,7 @@ public class Transform : Component
         _childCount--;
         Array.Copy(_childItems, index + 1, _childItems, index, _childCount - index);
         _childItems[_childCount] = null!;
-        if (!child.Own.Stale) Own.CleanChildren--;
+        if (CountsClean(in child.Own)) Own.CleanChildren--;
         _childVersion++;
     }
 
@@ -469,9 +469,48 @@ public class Transform : Component
     private void MarkDirty()
     {
         ref var p = ref Own;
-        if (p.Stale) return;
+        if (p.Stale)
+        {
+            // Left stale by a collider placed from the local values: told as a first move is (its
+            // children are stale already: none can be refreshed without refreshing it first).
+            if (!p.PlacedStale) return;
+            ForgetPlaced(ref p);
+            TellMoved();
+            return;
+        }
         p.Stale = true;
         if (p.Parent != SlotStore<Placement>.Spare) Placements.At(p.Parent).CleanChildren--;
+        TellMoved();
+        // Each child marked leaves this count, so it reads 0 again after the walk.
+        if (p.CleanChildren == 0) return;
+        for (var i = 0; i < _childCount; i++) _childItems[i].MarkDirty();
+    }
+
+    /// <summary>
+    /// A stale record the physics world placed a collider from without refreshing it (see
+    /// <c>LocalShape.TryPlaceFromLocal</c>): it counts as up to date to its parent, so a move of
+    /// the parent walks down to it, and its own next move tells the colliders again, as after a
+    /// refresh.
+    /// </summary>
+    internal static void PlacedWithoutRefresh(ref Placement p)
+    {
+        if (p.PlacedStale) return;
+        p.PlacedStale = true;
+        if (p.Parent != SlotStore<Placement>.Spare) Placements.At(p.Parent).CleanChildren++;
+    }
+
+    /// <summary>Whether a child's record counts among its parent's up-to-date children (see <see cref="PlacedWithoutRefresh"/>).</summary>
+    private static bool CountsClean(in Placement p) => !p.Stale || p.PlacedStale;
+
+    private static void ForgetPlaced(ref Placement p)
+    {
+        p.PlacedStale = false;
+        if (p.Parent != SlotStore<Placement>.Spare) Placements.At(p.Parent).CleanChildren--;
+    }
+
+    /// <summary>Tells this object's avoidance agent and colliders that it moved.</summary>
+    private void TellMoved()
+    {
         if (_agent?.World is { } nav) nav.Moved(_agent, _manyAgents ? this : null);
         if (WorldSlot >= 0)
         {
@@ -480,9 +519,6 @@ public class Transform : Component
             if (MoreWorldColliders != null)
                 foreach (var c in MoreWorldColliders) world.MarkMoved(c);
         }
-        // Each child marked leaves this count, so it reads 0 again after the walk.
-        if (p.CleanChildren == 0) return;
-        for (var i = 0; i < _childCount; i++) _childItems[i].MarkDirty();
     }
 
     /// <summary>Recomputes a record's world values from its parent's (refreshing the parent first when stale).</summary>
@@ -490,6 +526,7 @@ public class Transform : Component
     {
         // The same products in the same order as scale × rotation × translation worked out whole,
         // so a kept part gives the very same matrix.
+        if (p.PlacedStale) ForgetPlaced(ref p);
         var turnStale = p.TurnStale;
         if (turnStale) p.LocalTurn = Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation);
         var local = p.LocalTurn * Matrix4x4.CreateTranslation(p.LocalPosition);

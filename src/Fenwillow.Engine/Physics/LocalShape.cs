@@ -44,6 +44,31 @@ internal readonly struct LocalShape
         _ => PlaceCapsule(t),
     };
 
+    /// <summary>
+    /// The shape as a stale record's local values place it, without refreshing the record: for a
+    /// sphere about its object's own point, unturned since the record's kept turn, with a finite
+    /// local position and kept turn, on a root or under a parent <paramref name="parent"/> up to
+    /// date and placed at the world's origin unturned and unscaled (a pool's or a battle's
+    /// holder); false for any other (place it from the refreshed record). The centre is the local
+    /// position with a zero's sign made positive, to the bit what the world matrix's products
+    /// give (each of their sums adds signed zeros, one of them positive, to that one term), and
+    /// the radius the one <see cref="Place(in Placement)"/> works out from the same scale.
+    /// </summary>
+    public bool TryPlaceFromLocal(in Placement t, in Placement parent, out WorldShape world)
+    {
+        world = default;
+        if (_kind != ShapeKind.Sphere || _center != Vector3.Zero || t.TurnStale) return false;
+        if (t.Parent != SlotStore<Placement>.Spare && !IsOriginUnturned(in parent)) return false;
+        // Zero times a sum not finite (one of them not, or their sum overflowing) is not a number.
+        if ((t.TurnRow1 + t.TurnRow2 + t.TurnRow3 + t.LocalPosition) * 0f != Vector3.Zero) return false;
+        var s = Vector3.Abs(t.LocalScale);
+        world = WorldShape.Sphere(t.LocalPosition + Vector3.Zero, MathF.Abs(_radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return true;
+    }
+
+    private static bool IsOriginUnturned(in Placement p) =>
+        !p.Stale && p.WorldRow1 == Vector3.UnitX && p.WorldRow2 == Vector3.UnitY && p.WorldRow3 == Vector3.UnitZ && p.WorldRow4 == Vector3.Zero && p.LossyScale == Vector3.One;
+
     // Turns with the world rotation, stretches by the world (lossy) scale.
     private WorldShape PlaceBox(in Placement t) =>
         WorldShape.Box(Vector3.Transform(_center, t.LocalToWorld), t.WorldRotation, Vector3.Abs(_size * t.LossyScale) * 0.5f);

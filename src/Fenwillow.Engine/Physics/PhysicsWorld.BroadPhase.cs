@@ -517,8 +517,13 @@ public sealed partial class PhysicsWorld
             ref var shape = ref _slotShapes[slot];
             if (shape.Placement == SlotStore<Placement>.Spare) continue;
             // Worked out in locals and only then stored: read back at once, the stored shape and
-            // box made the processor wait for its own writes.
-            var world = shape.Local.Place(in Transform.FreshAt(shape.Placement));
+            // box made the processor wait for its own writes. A shot's sphere moved since its last
+            // refresh, on a holder at the origin, is placed from its local values, its record left
+            // stale for whoever reads it next (see Transform.PlacedWithoutRefresh).
+            ref var placement = ref Transform.Placements.At(shape.Placement);
+            WorldShape world;
+            if (!placement.Stale || !shape.Local.TryPlaceFromLocal(in placement, in Transform.Placements.At(placement.Parent), out world)) world = shape.Local.Place(in Transform.FreshAt(shape.Placement));
+            else Transform.PlacedWithoutRefresh(ref placement);
             var bounds = world.Bounds;
             shape.World = world;
             ref var info = ref _slotInfo[slot];
@@ -708,6 +713,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The collider's cached world shape (it is in the world).</summary>
     private ref readonly WorldShape ShapeOf(Collider c) => ref _slotShapes[c.Slot].World;
+
+    /// <summary>The shape the world holds for a collider in it after the refresh of what moved. For checking the refresh itself.</summary>
+    internal WorldShape RefreshedShapeOf(Collider c)
+    {
+        Sync();
+        return ShapeOf(c);
+    }
 
     /// <summary>The collider's cached world bounds (it is in the world).</summary>
     private ref readonly Bounds BoundsOf(Collider c) => ref _slotInfo[c.Slot].Bounds;
