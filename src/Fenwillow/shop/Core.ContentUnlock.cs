@@ -58,6 +58,19 @@ public partial class Core
     }
 
     /// <summary>
+    /// Whether the feature a <c>Game_Base</c> row names in <c>Var_5</c> is open: a row naming none is
+    /// no gate (open); a missing row, or a name that is no feature, is a data fault (logged, closed).
+    /// </summary>
+    public bool checkSystemOpen(string key)
+    {
+        if (GameBaseRowOrReport(key) is not { } row) return false;
+        if (string.IsNullOrEmpty(row.Var_5)) return true;
+        if (Enum.TryParse<SystemOpenKey>(row.Var_5, ignoreCase: false, out var feature)) return checkSystemOpen(feature);
+        GameUtils.Error("DB ERROR : [" + key + ", SystemOpenKey : " + row.Var_5 + "]");
+        return false;
+    }
+
+    /// <summary>
     /// Recomputes the state's <c>comingSoon</c>, <c>isOpen</c> and <c>tutorialComplete</c> from the
     /// player's best hero level and stage, the purchase flag and the tutorials.
     /// </summary>

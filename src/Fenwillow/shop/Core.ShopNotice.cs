@@ -7,6 +7,9 @@ public partial class Core
 {
     public const long NoticeDayTicks = 864_000_000_000;
 
+    /// <summary>The <c>Game_Base</c> row naming the feature that gates the start-up hero skin notice.</summary>
+    public const string HeroPopupGateRow = "Game_Base_Shop_HeroPopup";
+
     private bool _enableCheckShowShopNotice_ShopUI = true;
 
     /// <summary>Start-up notice checks made (tests read them).</summary>
@@ -75,8 +78,7 @@ public partial class Core
             if (checkSaleDay("Game_Base_Shop_SpaceGuardian") && checkSystemOpen(SystemOpenKey.SystemOpen_SkinPopup_Public))
                 Show_UI_Popup_Shop_Notice_Skin(0, 0, "spaceguardian_1024", "us_spaceguardian_1024", ["Shop_Gacha_Limited_SpaceGuardian_11", "Shop_Gacha_Limited_SpaceGuardian_11"]);
         }
-        else if (IsShopCanPopupAdNewSkin(1) && Zf.zf_Game_BaseList.Items.GetValueOrDefault("Game_Base_Shop_HeroPopup")?.Var_5 is { Length: > 0 } feature
-            && Enum.TryParse<SystemOpenKey>(feature, out var key) && checkSystemOpen(key))
+        else if (IsShopCanPopupAdNewSkin(1) && checkSystemOpen(HeroPopupGateRow))
         {
             Show_UI_Popup_Shop_Notice_Skin(1, 1, "devilhuntervayne_1024", "us_devilhuntervayne_1024", ["Costume_6_6006"]);
         }

@@ -187,7 +187,8 @@ public partial class Core
     public void ShopItemPurchase_TypeAd_CanReplaceInterstitial(ZF_Shop row, Action? onSuccess, Action? onFail)
     {
         var adKey = row.AD_MovieID ?? "";
-        var video = CheckShowAds_Video(adKey);
+        // Such a video waits out the pause after the last reward, as one standing in for an interstitial does.
+        var video = CheckShowAds_Video_ExceptReplaceInterstitial(adKey) == AdsMediationType.RewardedVideo;
         if (!CheckShowAds_Video_Exhausted_AllTicks(adKey) || !CheckShowAds_Video_Exhausted_CurrentTick(adKey))
         {
             onFail?.Invoke();
@@ -449,10 +450,17 @@ public partial class Core
         return record;
     }
 
-    private void GrantGoods(List<string>? keys, List<float>? counts)
+    /// <summary>The event shop's tab: its confirmed goods open by that shop's rule.</summary>
+    public const int EventShopTabType = 11;
+
+    private void GrantGoods(List<string>? keys, List<float>? counts, Data_BuyItem? eventCopy = null)
     {
         if (keys is null || counts is null) return;
-        for (var i = 0; i < Math.Min(Math.Min(keys.Count, counts.Count), MaxGoodsPerRow); i++) ShopGetItemImmediately_OpenBox(keys[i], counts[i]);
+        for (var i = 0; i < Math.Min(Math.Min(keys.Count, counts.Count), MaxGoodsPerRow); i++)
+        {
+            if (eventCopy is not null) EventShopGetItemImmediately_OpenBox(eventCopy, keys[i], counts[i]);
+            else ShopGetItemImmediately_OpenBox(keys[i], counts[i]);
+        }
     }
 
     /// <summary>The row's goods at once (delivery 0 and 2).</summary>
@@ -461,11 +469,11 @@ public partial class Core
         if (row.PostType is 0 or 2) GrantGoods(row.Get_Item_List, row.Get_ItemCount_List);
     }
 
-    /// <summary>A confirmed record's goods at once (delivery 0 and 2), then the special rows' effects.</summary>
+    /// <summary>A confirmed record's goods at once (delivery 0 and 2; an event-shop row's by that shop's rule), then the special rows' effects.</summary>
     public void PaymentOfItems(DataItemPurchase record)
     {
         if (record.itemData is not { } copy) return;
-        if (copy.PostType is 0 or 2) GrantGoods(copy.Get_Item_List, copy.Get_ItemCount_List);
+        if (copy.PostType is 0 or 2) GrantGoods(copy.Get_Item_List, copy.Get_ItemCount_List, copy.TabType == EventShopTabType ? copy : null);
         PaymentOfItems_Mail(copy);
         switch (copy.Key)
         {

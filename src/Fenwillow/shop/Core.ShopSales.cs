@@ -13,7 +13,7 @@ public partial class Core
     /// <summary>The game clock lies in the row's single window; a missing row or a malformed window is closed.</summary>
     public bool checkSaleDay(string key)
     {
-        if (SaleRow(key) is not { } row) return false;
+        if (GameBaseRowOrReport(key) is not { } row) return false;
         if (row.Var_2 is not { Count: 2 } dates || dates[0] == 0) return false;
         return ParseSaleDate(dates[0]) is { } start && ParseSaleDate(dates[1]) is { } end && checkSaleDay(start, end);
     }
@@ -28,13 +28,14 @@ public partial class Core
     /// <summary>The game clock lies in this game server's window of the row (entries 2i and 2i + 1 for server i).</summary>
     public bool checkSaleDay_perServer(string key)
     {
-        if (SaleRow(key) is not { } row || row.Var_2 is not { Count: PerServerSaleEntries } dates) return false;
+        if (GameBaseRowOrReport(key) is not { } row || row.Var_2 is not { Count: PerServerSaleEntries } dates) return false;
         var server = userSecureDataManager?.GetGameServer() ?? (int)GameServer.English;
         if (server is < 0 or > 3) return false;
         return ParseSaleDate(dates[server * 2]) is { } start && ParseSaleDate(dates[server * 2 + 1]) is { } end && checkSaleDay(start, end);
     }
 
-    private ZF_Game_Base? SaleRow(string key)
+    /// <summary>The <c>Game_Base</c> row of the key; a missing one is reported (an error while logging, else to the crash reporter).</summary>
+    private ZF_Game_Base? GameBaseRowOrReport(string key)
     {
         if (Zf.zf_Game_BaseList.Items.GetValueOrDefault(key ?? "") is { } row) return row;
         var message = "Key Not Found : " + key + " / Check GameBaseList";

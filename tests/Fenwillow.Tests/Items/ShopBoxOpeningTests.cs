@@ -97,6 +97,23 @@ public sealed class ShopBoxOpeningTests : IDisposable
         Assert.Equal(1 - opened, _f.Store.GetCurrency(BoxKey));
     }
 
+    [Theory]
+    [InlineData(11, 1)]
+    [InlineData(3, 0)]
+    public void On_the_Korean_server_a_confirmed_event_shop_record_opens_its_box_and_a_plain_one_keeps_it(int tabType, int opened)
+    {
+        _f.Store.SetGameServer((int)Fenwillow.Core.GameServer.Korean);
+        var record = new DataItemPurchase
+        {
+            itemPurchaseID = "record-1",
+            itemData = new Data_BuyItem { Key = "Shop_Event_Box", TabType = tabType, PostType = 2, Get_Item_List = [BoxKey], Get_ItemCount_List = [1f] },
+        };
+        _f.Core.PaymentOfItems(record);
+        Answer(3);
+        Assert.Equal(opened, _asked.Count);
+        Assert.Equal(1 - opened, _f.Store.GetCurrency(BoxKey));
+    }
+
     [Fact]
     public void A_failed_request_takes_nothing_and_frees_the_next_opening()
     {

@@ -144,6 +144,27 @@ public sealed class AdViewAccountingTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3600f, false, 0)]
+    [InlineData(0f, false, 1)]
+    [InlineData(3600f, true, 1)]
+    public void A_video_row_that_may_stand_in_for_an_interstitial_waits_out_the_pause_after_the_last_reward(float waitSeconds, bool adFree, int bought)
+    {
+        _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.AdWaitingTimeRow] = new ZF_Game_Base { Var_1 = waitSeconds };
+        Core.AdsMediation_LatestRewardTime = Time.Clock.UtcNow.ToLocalTime();
+        if (adFree) Store.SetUserADFree(GameDefine.ADFreeType.All);
+        var row = new ZF_Shop { Key = "Shop_Ad_Test", UseGoodsType = 7, AD_MovieID = Key, Get_Item_List = ["Item_ETC_DungeonTicket"], Get_ItemCount_List = [1f] };
+        _owners.Tables.zf_ShopList.Items[row.Key] = row;
+        var (paid, failed) = (0, 0);
+
+        Core.ShopItemPurchase(row, null, () => paid++, () => failed++);
+        _host.RunFrame();
+        _host.RunFrame();
+
+        Assert.Equal((bought, 1 - bought), (paid, failed));
+        Assert.Equal(bought, Store.GetCurrency("Item_ETC_DungeonTicket"));
+    }
+
+    [Theory]
     [InlineData(3, 6, new[] { 3, 4, 5 })]
     [InlineData(1, 2, new[] { 1 })]
     public void The_interstitial_comes_on_a_drawn_start_within_its_bounds_and_never_on_the_first_start(int low, int high, int[] allowed)

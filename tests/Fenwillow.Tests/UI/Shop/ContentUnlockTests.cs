@@ -51,6 +51,24 @@ public sealed class ContentUnlockTests
         Assert.Equal((open, false, true), (info.isOpen, info.comingSoon, info.tutorialComplete));
     }
 
+    [Theory]
+    [InlineData("", 0, true)]                         // a row naming no feature is no gate
+    [InlineData("SystemOpen_Guild", 20, true)]
+    [InlineData("SystemOpen_Guild", 19, false)]
+    [InlineData("SystemOpen_NoSuchFeature", 20, false)] // a name that is no feature is a data fault
+    [InlineData(null, 20, false)]                     // so is a missing row
+    public void A_game_base_row_gates_by_the_feature_it_names(string? feature, int stageMax, bool open)
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        using var owners = new LobbyCore();
+        var gates = new GateRows(owners.Core);
+        gates.Row(SystemOpenKey.SystemOpen_Guild, 1, 20, 0);
+        gates.StageMaxReachedLevel = stageMax;
+        if (feature is not null) owners.Tables.zf_Game_BaseList.Items["Game_Base_Test_Gate"] = new ZF_Game_Base { Var_5 = feature };
+
+        Assert.Equal(open, owners.Core.checkSystemOpen("Game_Base_Test_Gate"));
+    }
+
     [Fact]
     public void Coming_soon_does_not_ask_the_purchase_and_a_kept_state_is_refreshed_by_the_check()
     {

@@ -280,6 +280,23 @@ public sealed class ShopNoticeTests : IDisposable
         Assert.Equal(UI_Shop.PackageTab, _rig.Core.GetShop()!.CurrentTab);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("SystemOpen_NoSuchFeature", false)]
+    [InlineData(null, false)]
+    public void The_start_up_hero_skin_notice_shows_while_its_gate_row_names_no_feature(string? feature, bool shows)
+    {
+        if (feature is not null) _rig.GameBase[Core.HeroPopupGateRow] = new ZF_Game_Base { Var_5 = feature };
+        // The two earlier skin notices were closed for today, so the hero notice's turn comes.
+        _rig.Store.SetShopAdPopupNewSkinCloseDate(2);
+        _rig.Store.SetShopAdPopupNewSkinCloseDate(0);
+
+        _rig.Core.CheckShowShopNotice_StartLoader();
+
+        Assert.Equal(shows, Showing(Fenwillow.UI_Popup_Shop_Notice_NewSkin.PopupName));
+        if (shows) Assert.Equal(1, Notice<Fenwillow.UI_Popup_Shop_Notice_NewSkin>(Fenwillow.UI_Popup_Shop_Notice_NewSkin.PopupName).saveIndex);
+    }
+
     [Fact]
     public void The_death_knight_and_valentine_notices_are_the_skin_notice_with_their_own_pictures_and_buttons()
     {
