@@ -58,12 +58,13 @@ public static class DevEffectsScene
 
         new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
         // The stage's actors fight in a battle of their own (its clock runs their timers).
-        BattleScene.BuildHub();
+        var hub = BattleScene.BuildHub();
 
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         effects.Pools = pools;
-        // No battle hub: effects and hit texts stay at the scene root, the effect manager answers as the scene's own.
+        // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager is the scene's own.
+        hub.gameEffectManager = effects;
         return (pools, effects);
     }
 

@@ -112,7 +112,7 @@ public sealed class VectrosityManager : Behaviour
     /// <summary>A pooled warning circle whose local scale is the radius; removal despawns it while it is still out for this warning.</summary>
     public Action DrawCircle(Vector3 centre, float radius)
     {
-        var effects = Effects ?? GameEffectManager.Instance;
+        var effects = Effects ?? InGame.Of(this)?.gameEffectManager;
         var pool = InGamePools.Instance;
         var fx = effects?.SpawnHitEffect(EffectTemplates.WarningCircle, null, centre, radius * 0.25f);
         var ticket = pool?.GetSpawnTicket(fx) ?? 0;

@@ -301,7 +301,7 @@ public partial class SkillController
     public void SpawnStartFX(Data_Skill skill)
     {
         if (string.IsNullOrEmpty(skill.startFX) || skill.startFX == "0" || aiActor is not AIActor a) return;
-        GameEffectManager.Instance?.SpawnEffect(skill.startFX, a.firePos, a.FirePosition, 1f);
+        a.Hub?.gameEffectManager?.SpawnEffect(skill.startFX, a.firePos, a.FirePosition, 1f);
     }
 
     private static bool TickAlwaysOn(Data_Skill skill) =>
