@@ -103,14 +103,15 @@ public sealed class HitTextTests : StatTablesTest
     public void In_the_battle_a_hit_text_is_counted_by_the_hubs_effect_manager_and_kept_under_its_holder()
     {
         GameEffectManager.RefreshAllCachingLevel(2);
-        // An effect manager of some other scene object, made first: the battle's texts are never its.
-        var stray = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        // The hub's effect manager is whichever it holds now: the one the scene was built with counts nothing.
+        var built = _scene.Hub.gameEffectManager!;
+        _scene.Hub.gameEffectManager = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         var hub = BattleScene.Furnish(_scene.Hub);
         var f = Spawn(A.Monster);
 
         f.BeHit(GameDefine.HitType.Melee, 7f);
 
-        Assert.Equal(0, stray.TrackedHitTextCount);
+        Assert.Equal(0, built.TrackedHitTextCount);
         Assert.Equal(1, hub.gameEffectManager!.TrackedHitTextCount);
         var text = Assert.Single(_scene.Pools!.GetSpawnedItems(Hit_Text.White));
         Assert.Same(hub.hitTexts, text.Transform.Parent);
