@@ -191,7 +191,7 @@ public sealed class AnimationEvent
                     effects.SpawnEffect(name, null, ShotController.MapRandomPosition(), 1f);
                     break;
                 case GameDefine.SkillAppearType.MapRandomTargetOverHead:
-                    effects.SpawnEffect(name, null, Core.GetRandomTargetPos(actor), 1f);
+                    effects.SpawnEffect(name, null, Core.GetRandomTargetPos(actor.actorType), 1f);
                     break;
                 default:
                     // Where these appear types should show their warning is not settled: under the fire point.
