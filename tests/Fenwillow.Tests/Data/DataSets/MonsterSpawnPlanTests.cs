@@ -69,6 +69,52 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
         Assert.Empty(plan.BossMonster);
     }
 
+    // U 0.5, total dungeon level 3, tower round 4 (its bonus: 0.5 × 4 = 2), every slot at levels 10 to 12:
+    // each slot takes U × 2; on the tower a regular slot adds the bonus, the boss takes it as dungeon
+    // levels (U × (2 + 3 − 1)), champions and rares take none.
+    [Theory]
+    [InlineData((int)GameDefine.StageType.Dungeon, 11f, 11f, 11f, 11f)]
+    [InlineData((int)GameDefine.StageType.EndlessTower, 13f, 12f, 11f, 11f)]
+    public void Dungeon_slots_take_the_dungeon_levels_and_each_its_share_of_the_tower_bonus(int dungeonType, float normal, float boss, float champion, float rare)
+    {
+        var row = new ZF_DungeonStage
+        {
+            DungeonType = dungeonType,
+            DungeonLVMobLVUp = 0.5f,
+            Mon0_ID = "Mon_Normal_Fire_0",
+            Mon0_LVMin = 10f,
+            Mon0_LVMax = 12f,
+            Mon0_CountMin = 1,
+            Mon0_CountMax = 1,
+            Mon1_ID = "0",
+            Mon2_ID = "0",
+            Mon3_ID = "0",
+            Mon4_ID = "0",
+            Boss_ID = "Mon_Boss_Fire_0",
+            Boss_LVMin = 10f,
+            Boss_LVMax = 12f,
+            ChampionMon0_ID = "Mon_Normal_Land_0",
+            ChampionMon0_LVMin = 10f,
+            ChampionMon0_LVMax = 12f,
+            ChampionMon1_ID = "0",
+            ChampionMon2_ID = "0",
+            RareMon0_ID = "Mon_Normal_Wind_0",
+            RareMon0_LVMin = 10f,
+            RareMon0_LVMax = 12f,
+            RareMon1_ID = "0",
+            RareMon2_ID = "0",
+        };
+        Player.TotalDungeonLevel = 3;
+        DataSetServices.RequireStore.SetEndlessTowerRound(4);
+
+        var plan = new Data_TotalMonsterSpawn(row);
+
+        Assert.Equal((normal, normal + 2f), (Assert.Single(plan.NormalMonster).monsterLVMin, plan.NormalMonster[0].monsterLVMax));
+        Assert.Equal((boss, boss + 2f), (Assert.Single(plan.BossMonster).monsterLVMin, plan.BossMonster[0].monsterLVMax));
+        Assert.Equal(champion, Assert.Single(plan.ChampionMonster).monsterLVMin);
+        Assert.Equal(rare, Assert.Single(plan.RareMonster).monsterLVMin);
+    }
+
     private string FieldBossJson => Tables.GetNormalStage("NormalStage_4").FieldBoss!;
 
     [Fact]
