@@ -23,7 +23,6 @@ public static class DevEffectsScene
         // Nothing to go back to here: the back key ends the run.
         new GameObject("BackKey").AddComponent<BackKeyQuit>();
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
-        lines.Effects = effects;
 
         var hero = DevActor.Make("Hero", GameDefine.AiActorType.Hero, GameDefine.MonsterGrade.None, new Vector3(0f, 0f, 1.5f), 0.55f, new Color(80, 150, 255));
         var monsters = new List<DevActor>
