@@ -23,7 +23,6 @@ public static class DevEffectsScene
         // Nothing to go back to here: the back key ends the run.
         new GameObject("BackKey").AddComponent<BackKeyQuit>();
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
-        lines.Effects = effects;
 
         var hero = DevActor.Make("Hero", GameDefine.AiActorType.Hero, GameDefine.MonsterGrade.None, new Vector3(0f, 0f, 1.5f), 0.55f, new Color(80, 150, 255));
         var monsters = new List<DevActor>
@@ -58,12 +57,13 @@ public static class DevEffectsScene
 
         new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
         // The stage's actors fight in a battle of their own (its clock runs their timers).
-        BattleScene.BuildHub();
+        var hub = BattleScene.BuildHub();
 
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         effects.Pools = pools;
-        // No battle hub: effects and hit texts stay at the scene root, the effect manager answers as the scene's own.
+        // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager is the scene's own.
+        hub.gameEffectManager = effects;
         return (pools, effects);
     }
 

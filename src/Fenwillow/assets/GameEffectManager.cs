@@ -20,7 +20,6 @@ public sealed class GameEffectManager : Behaviour
     // Room for every entry tracked at once (the cap and the one over it), so a fight's first hits grow nothing.
     private readonly Queue<(GameObject Effect, int Ticket)> HitEffectList = new(HitEffectsTracked + 1);
     private readonly Queue<(GameObject Text, int Ticket)> HitTextList = new(HitTextsTracked + 1);
-    public static GameEffectManager? Instance { get; private set; }
 
     private const int HitEffectsTracked = 5, HitTextsTracked = 15;
     public int maxHitEffectCount { get; } = HitEffectsTracked;
@@ -32,13 +31,6 @@ public sealed class GameEffectManager : Behaviour
 
     public int TrackedHitEffectCount => HitEffectList.Count;
     public int TrackedHitTextCount => HitTextList.Count;
-
-    protected override void Awake() => Instance ??= this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Empties both tracking queues (the start of each stage).</summary>
     public void Init()

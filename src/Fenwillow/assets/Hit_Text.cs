@@ -85,7 +85,7 @@ public sealed class Hit_Text : Behaviour
     public static void SetHitText(AIActor target, Hit_Text text, bool limitCheck)
     {
         var go = text.GameObject;
-        if (limitCheck) GameEffectManager.Instance?.TrySpawnHitText<Hit_Text>(go);
+        if (limitCheck) target.Hub?.gameEffectManager?.TrySpawnHitText<Hit_Text>(go);
         if (go.GetComponent<InGameUIFollowTarget>() is { } follow) follow.Enabled = false;
         var t = go.Transform;
         var targetTransform = target.GameObject.Transform;

@@ -22,9 +22,6 @@ public sealed class VectrosityManager : Behaviour
     /// <summary>The ricochet cast the bouncing line uses (the battle's, or <see cref="RicochetRaycast"/>).</summary>
     public Func<Vector3, Vector3, float, int, Func<Collider, bool>, RaycastHit> RicochetCast { get; set; }
 
-    /// <summary>Effect manager that spawns the warning circles; the battle's unless set.</summary>
-    public GameEffectManager? Effects { get; set; }
-
     public VectrosityManager() => RicochetCast = RicochetRaycast;
 
     private float Width => LineWidth * (InGame.IsTestScene ? 1f : OutGame.Instance?.CanvasSizeRatio ?? 1f);
@@ -112,7 +109,7 @@ public sealed class VectrosityManager : Behaviour
     /// <summary>A pooled warning circle whose local scale is the radius; removal despawns it while it is still out for this warning.</summary>
     public Action DrawCircle(Vector3 centre, float radius)
     {
-        var effects = Effects ?? GameEffectManager.Instance;
+        var effects = InGame.Of(this)?.gameEffectManager;
         var pool = InGamePools.Instance;
         var fx = effects?.SpawnHitEffect(EffectTemplates.WarningCircle, null, centre, radius * 0.25f);
         var ticket = pool?.GetSpawnTicket(fx) ?? 0;

@@ -34,6 +34,7 @@ public class AssetsHostFixture : IDisposable
         Hub.StageType = GameDefine.StageType.Normal;
         Hub.hitFX = new GameObject("HitFX").Transform;
         Hub.hitTexts = new GameObject("HitTexts").Transform;
+        Hub.gameEffectManager = Effects;
     }
 
     public virtual void Dispose()

@@ -34,7 +34,7 @@ public sealed class DevEffectsSceneTests : IDisposable
         }
         Assert.True(sawText, "damage numbers are drawn in the world");
         Assert.True(sawWarningLine, "warning lines and rings are drawn");
-        var effects = GameEffectManager.Instance!;
+        var effects = InGame.Instance!.gameEffectManager!;
         Assert.InRange(effects.TrackedHitEffectCount, 1, 6);
         Assert.InRange(effects.TrackedHitTextCount, 1, 16);
         // Effects and texts come back: the pool reuses rather than growing without end.

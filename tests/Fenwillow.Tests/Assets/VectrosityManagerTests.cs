@@ -8,11 +8,8 @@ public sealed class VectrosityManagerTests : AssetsHostFixture
 {
     private readonly VectrosityManager _lines;
 
-    public VectrosityManagerTests()
-    {
-        _lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
-        _lines.Effects = Effects;
-    }
+    // Its warning circles come from the battle's effect manager (the fixture hub's).
+    public VectrosityManagerTests() => _lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
 
     /// <summary>A map object: a tile root carrying its type, with a box collider child on the obstacle layer.</summary>
     private GameObject Wall(int type, Vector3 centre, Vector3 size)

@@ -208,18 +208,26 @@ public partial class AIActor : Behaviour
     /// <summary>The height shots leave an actor at: its muzzle point is kept there.</summary>
     public const float FireHeight = 0.5f;
 
-    /// <summary>The muzzle point: the actor's own, kept at its x and z at <see cref="FireHeight"/>.</summary>
+    /// <summary>
+    /// The muzzle point: the model's when its model has one, else the actor's own, kept at its x
+    /// and z at <see cref="FireHeight"/>. A write lands where the read comes from.
+    /// </summary>
     public virtual Transform? firePos
     {
         get
         {
+            if (ModelActor?.firePos is { } muzzle) return muzzle;
             if (_firePos is null) return null;
             if (rotationPos is { } r) _firePos.Rotation = r.Rotation;
             var p = _firePos.Position;
             _firePos.Position = new Vector3(p.X, FireHeight, p.Z);
             return _firePos;
         }
-        set => _firePos = value;
+        set
+        {
+            if (ModelActor is { firePos: not null } model) model.firePos = value;
+            else _firePos = value;
+        }
     }
 
     /// <summary>

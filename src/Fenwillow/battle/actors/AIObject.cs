@@ -556,7 +556,7 @@ public static class AIObjectManager
             GameDefine.SkillAppearType.TargetCenterWorld or GameDefine.SkillAppearType.TargetOverHead => (summoner.CheckTarget ? summoner.target! : summoner).Center,
             GameDefine.SkillAppearType.Center or GameDefine.SkillAppearType.CenterWorld => summoner.Center,
             GameDefine.SkillAppearType.MapRandom => ShotController.MapRandomPosition(),
-            GameDefine.SkillAppearType.MapRandomTargetOverHead => Core.GetRandomTargetPos(summoner) is var p && p != Vector3.Zero ? p : ShotController.MapRandomPosition(),
+            GameDefine.SkillAppearType.MapRandomTargetOverHead => Core.GetRandomTargetPos(summoner.actorType) is var p && p != Vector3.Zero ? p : ShotController.MapRandomPosition(),
             _ => summoner.Position,
         };
         return at with { Y = StageManager.GroundY };

@@ -249,12 +249,29 @@ public partial class Core
         return GetNearByTarget(pos, owner) is { } t ? t.Center : owner.Position;
     }
 
+    /// <summary>
+    /// The collider centre of one enemy of the actor drawn at random (one draw, no retry), when that
+    /// one has a model and a collider and is alive; else zero.
+    /// </summary>
     public static Vector3 GetRandomTargetPos(AIActor actor)
     {
         var list = actor.GetAllEnemies;
         if (list.Count == 0) return Vector3.Zero;
         var a = list[GameUtils.RandomRange(0, list.Count)];
-        return a.isAlive && a.collider is not null ? a.Center : Vector3.Zero;
+        return a is { ModelActor: not null, collider: not null, isAlive: true } ? a.Center : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The collider centre of one enemy of the kind drawn at random (one draw, no retry), when that
+    /// one has a model and a collider and is out in the battle; else zero. The actors come from
+    /// their managers' pools, where a waiting one is switched off: out means switched on.
+    /// </summary>
+    public static Vector3 GetRandomTargetPos(T actorType)
+    {
+        var list = GetAllEnemiesOfActor(actorType);
+        if (list.Count == 0) return Vector3.Zero;
+        var a = list[GameUtils.RandomRange(0, list.Count)];
+        return a is { ModelActor: not null, collider: not null } && a.GameObject.ActiveInHierarchy ? a.Center : Vector3.Zero;
     }
 
     public static Vector3 GetRandomEnemyPos(Vector3 from, float inRange)

@@ -191,7 +191,7 @@ public partial class Player
     /// <summary>The level-up effect on the hero, following it (nothing while extra effects are turned off).</summary>
     public void PlayerLevelUpEffect()
     {
-        if (GameEffectManager.CantShowETCEffect || GameEffectManager.Instance is not { } effects) return;
+        if (GameEffectManager.CantShowETCEffect || Hub?.gameEffectManager is not { } effects) return;
         if (effects.SpawnEffect(LevelUpEffect, Transform, Position, 1f) is not { } fx) return;
         fx.Transform.LocalScale = System.Numerics.Vector3.One;
         fx.Transform.LocalRotation = System.Numerics.Quaternion.Identity;

@@ -17,7 +17,7 @@ public sealed partial class PlayerManager
     public Transform? SpawnPlayerEffect(Player target, string name)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var go = GameEffectManager.Instance?.SpawnEffect(name, target.Transform, target.Transform.Position, 1f);
+        var go = Hub?.gameEffectManager?.SpawnEffect(name, target.Transform, target.Transform.Position, 1f);
         if (go is null) return null;
         go.Name = name;
         go.Transform.Rotation = System.Numerics.Quaternion.Identity;

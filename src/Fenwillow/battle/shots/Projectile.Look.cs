@@ -170,11 +170,11 @@ public partial class Projectile
     }
 
     /// <summary>A plain effect where the projectile is, on the battle layer: a look that hits nothing, so the hit-effect option does not hide it.</summary>
-    public GameObject? SpawnjustEffect(string? effectName) => GameEffectManager.Instance?.SpawnEffect(effectName, null, Position, 1f);
+    public GameObject? SpawnjustEffect(string? effectName) => Hub?.gameEffectManager?.SpawnEffect(effectName, null, Position, 1f);
 
     /// <summary>A capped hit effect under the projectile's target (usually none); nothing for "", "0" or hidden hit effects.</summary>
     public GameObject? SpawnHitEffect(string? effect, Vector3 position, float scale) =>
         GameEffectManager.CantShowHitEffect || GameEffectManager.IsNoEffect(effect)
             ? null
-            : GameEffectManager.Instance?.TrySpawnHitEffect(effect, target?.Transform, position, scale);
+            : Hub?.gameEffectManager?.TrySpawnHitEffect(effect, target?.Transform, position, scale);
 }

@@ -156,7 +156,7 @@ public sealed class AnimationEvent
         return point =>
         {
             if (point is null) return;
-            if (GameEffectManager.Instance?.SpawnEffect(name, point, point.Position, 1f) is not { } fx) return;
+            if (InGame.Of(point)?.gameEffectManager?.SpawnEffect(name, point, point.Position, 1f) is not { } fx) return;
             fx.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         };
     }
@@ -167,7 +167,7 @@ public sealed class AnimationEvent
         ArgumentNullException.ThrowIfNull(skill);
         return actor =>
         {
-            if (actor is null || GameEffectManager.Instance is not { } effects) return;
+            if (actor?.Hub?.gameEffectManager is not { } effects) return;
             var fire = actor.firePos;
             var firePoint = fire?.Position ?? actor.Position;
             switch (skill.skillAppearType)
@@ -191,7 +191,7 @@ public sealed class AnimationEvent
                     effects.SpawnEffect(name, null, ShotController.MapRandomPosition(), 1f);
                     break;
                 case GameDefine.SkillAppearType.MapRandomTargetOverHead:
-                    effects.SpawnEffect(name, null, Core.GetRandomTargetPos(actor), 1f);
+                    effects.SpawnEffect(name, null, Core.GetRandomTargetPos(actor.actorType), 1f);
                     break;
                 default:
                     // Where these appear types should show their warning is not settled: under the fire point.

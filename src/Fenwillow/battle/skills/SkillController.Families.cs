@@ -301,7 +301,7 @@ public partial class SkillController
     public void SpawnStartFX(Data_Skill skill)
     {
         if (string.IsNullOrEmpty(skill.startFX) || skill.startFX == "0" || aiActor is not AIActor a) return;
-        GameEffectManager.Instance?.SpawnEffect(skill.startFX, a.firePos, a.FirePosition, 1f);
+        a.Hub?.gameEffectManager?.SpawnEffect(skill.startFX, a.firePos, a.FirePosition, 1f);
     }
 
     private static bool TickAlwaysOn(Data_Skill skill) =>
@@ -360,15 +360,15 @@ public partial class SkillController
                     else self.AppendBuff(effect, aiActor);
                     return;
                 }
-                targets = [self];
-                break;
+                SupportOne(skill, controls, self, animated);
+                return;
             case GameDefine.SkillTargetType.SpecificAlly or GameDefine.SkillTargetType.TargetAlly or GameDefine.SkillTargetType.TargetEnemy:
                 if (roster.FindActor(skill.targetName) is not { } named) return;
-                targets = [named];
-                break;
+                SupportOne(skill, controls, named, animated);
+                return;
             case GameDefine.SkillTargetType.SupporterSelf:
-                targets = [aiActor];
-                break;
+                SupportOne(skill, controls, aiActor, animated);
+                return;
             case GameDefine.SkillTargetType.AllHero:
                 targets = roster.GetAllActor(GameDefine.AiActorType.Hero);
                 break;
@@ -389,6 +389,12 @@ public partial class SkillController
         else UseStatusControlSkill_WithoutAnim(skill, controls, targets);
     }
 
+    private void SupportOne(Data_Skill skill, List<Data_Skill_StatusControl?> controls, AIActor target, bool animated)
+    {
+        if (animated) UseStatusControlSkill(skill, controls, target);
+        else UseStatusControlSkill_WithoutAnim(skill, controls, [target]);
+    }
+
     // The supporters' side of a hero or supporter takes in the heroes of the user's team (the user aside).
     private void AddTeamHeroes(List<AIActor> targets, AIActor user)
     {
@@ -399,7 +405,7 @@ public partial class SkillController
     // ---- status control ----
 
     /// <summary>
-    /// Animated: at the support moment of the user's skill animation every control is applied to
+    /// Animated over a list: at the support moment of the user's skill animation every control is applied to
     /// every target once (actor by actor); the status particle ends with the first effect to end.
     /// </summary>
     public void UseStatusControlSkill(Data_Skill skill, List<Data_Skill_StatusControl?> controls, List<AIActor> targets)
@@ -414,11 +420,28 @@ public partial class SkillController
             }));
     }
 
-    /// <summary>Animated status effect on one target: applied at the support moment.</summary>
+    /// <summary>
+    /// Animated on one target: the skill animation plays on the target's own animator, and at its
+    /// support moment every control lands on the target once.
+    /// </summary>
+    public void UseStatusControlSkill(Data_Skill skill, List<Data_Skill_StatusControl?> controls, AIActor target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (skill.skillType != GameDefine.SkillType.Active) return;
+        target.skillController.AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
+            () => SpawnParticle_ActionHit(skill),
+            done =>
+            {
+                foreach (var c in controls) ApplyControl(skill, c, target, done);
+            }));
+    }
+
+    /// <summary>Animated status effect on one target: played on the target's animator, applied at its support moment.</summary>
     public void UseStatusControlSkill(Data_Skill skill, ZF_StatusEffect effect, AIActor target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         if (skill.skillType != GameDefine.SkillType.Active) return;
-        AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
+        target.skillController.AnimationController.TriggerSkill(skill, AnimationEvent.GetSupportEvent(skill,
             () => SpawnParticle_ActionHit(skill), _ => target.AppendBuff(effect, aiActor)));
     }
 

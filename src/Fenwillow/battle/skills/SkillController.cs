@@ -336,7 +336,7 @@ public partial class SkillController
             text.SetText(DrawnPercentText(percent));
             text.Transform.Position += new Vector3(0f, off.Y * 0.5f, off.Z * 0.5f);
         }
-        if (GameEffectManager.CantShowEffect || GameEffectManager.Instance is not { } effects) return;
+        if (GameEffectManager.CantShowEffect || a.Hub?.gameEffectManager is not { } effects) return;
         var v = skill.skillGimmick_Var;
         if (v.Count > 1) effects.SpawnEffect(v[1], null, a.Position, 1f);
         if (v.Count > 2 && effects.SpawnEffect(v[2], null, a.Position + a.GetHead() + new Vector3(0f, off.Y * 1.5f, off.Z * 1.5f), 1f) is { } over)

@@ -89,7 +89,7 @@ public static class SkillEffectLooks
         {
             var flash = q.DataSkill?.hitFX;
             var at = target.Position + new Vector3(0f, 0.6f, 0f);
-            var effects = GameEffectManager.Instance;
+            var effects = target.Hub?.gameEffectManager;
             if (effects is null) return;
             if (effects.TrySpawnHitEffect(GameEffectManager.IsNoEffect(flash) ? HitFlash : flash, null, at, 1f) is null && !GameEffectManager.IsNoEffect(flash))
                 effects.TrySpawnHitEffect(HitFlash, null, at, 1f);

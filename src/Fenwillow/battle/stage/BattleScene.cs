@@ -175,9 +175,7 @@ public static class BattleScene
         hub.selfShotManager = selfShots;
         AddEffects(hub);
         // The skills' aiming lines and warning circles; the circles come from this battle's effects.
-        var lines = scripts.AddComponent<VectrosityManager>();
-        lines.Effects = hub.gameEffectManager;
-        hub.BattleLines = lines;
+        hub.BattleLines = scripts.AddComponent<VectrosityManager>();
         RegisterProjectiles();
         // The hero's manager takes the spectator's rig from the pool when the hero is out.
         SpectateCamera.RegisterTemplate();

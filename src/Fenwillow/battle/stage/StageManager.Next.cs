@@ -14,6 +14,8 @@ public sealed partial class StageManager
     public const string WinPopupName = "UI_PopUp_GameResult_Win";
     public const string ChapterOpenedPopupName = "UI_PopUp_ChapterOpened";
     public const string DifficultyOpenedToastKey = "UI_Level_Open_Info_View_StageLimitDifficultOpen";
+    /// <summary>The toast of a run that skips ahead to the chapter's next boss stage.</summary>
+    public const string StageSkipToastKey = "UI_Tooltip_InGamePortal_Description";
 
     private IDisposable _nextFrame = Disposable.Empty;
     private IDisposable _towerArm = Disposable.Empty;
@@ -36,6 +38,7 @@ public sealed partial class StageManager
         if (checkSkip && StageDataUtils.CheckNormalStageSkip())
         {
             var last = StageDataUtils.GetNextBossNormalStage(def, ClearConditionOf);
+            UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(StageSkipToastKey, 0.8f);
             Core.Instance?.GetNormalStageMopupReward(def, last);
             def = last;
         }

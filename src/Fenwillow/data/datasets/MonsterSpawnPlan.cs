@@ -19,6 +19,9 @@ public sealed class MonsterSlotColumns
     /// <summary>Monster level increase per dungeon level (0 for normal stages).</summary>
     public float DungeonLVMobLVUp;
 
+    /// <summary>The endless tower's monster bonus of the current round (0 off the tower).</summary>
+    public int TowerLVMobLVUp;
+
     public static MonsterSlotColumns From(ZF_NormalStage r)
     {
         ArgumentNullException.ThrowIfNull(r);
@@ -41,7 +44,7 @@ public sealed class MonsterSlotColumns
     public static MonsterSlotColumns From(ZF_DungeonStage r)
     {
         ArgumentNullException.ThrowIfNull(r);
-        var c = new MonsterSlotColumns { DungeonLVMobLVUp = r.DungeonLVMobLVUp };
+        var c = new MonsterSlotColumns { DungeonLVMobLVUp = r.DungeonLVMobLVUp, TowerLVMobLVUp = Core.GetEndlessTowerDungeonLVMobLVUp(r) };
         c.Normal(0, r.Mon0_ID, r.Mon0_LVMin, r.Mon0_LVMax, r.Mon0_CountMin, r.Mon0_CountMax);
         c.Normal(1, r.Mon1_ID, r.Mon1_LVMin, r.Mon1_LVMax, r.Mon1_CountMin, r.Mon1_CountMax);
         c.Normal(2, r.Mon2_ID, r.Mon2_LVMin, r.Mon2_LVMax, r.Mon2_CountMin, r.Mon2_CountMax);
@@ -78,11 +81,22 @@ public class Data_MonsterSpawn
     /// <summary>Drawn from [min, max) when the entry is built (min when the range is empty).</summary>
     public int monsterCount;
 
-    protected void Fill(string? id, float lvMin, float lvMax, int countMin, int countMax, float dungeonLVMobLVUp)
+    /// <summary>
+    /// Dungeon stages raise the levels by the player's total dungeon level; on the endless tower a
+    /// regular slot also takes the round's bonus as it stands, the boss slot that bonus as more
+    /// dungeon levels, and the champion and rare slots none of it.
+    /// </summary>
+    protected void Fill(string? id, float lvMin, float lvMax, int countMin, int countMax, MonsterSlotColumns row, TowerShare tower)
     {
         monsterID = id;
-        // Dungeon stages raise the monster levels by the player's total dungeon level.
-        var up = dungeonLVMobLVUp == 0f ? 0f : dungeonLVMobLVUp * ((DataSetServices.Store?.GetTotalDungeonLevel() ?? 1) - 1);
+        var u = row.DungeonLVMobLVUp;
+        var dungeonLevels = (DataSetServices.Store?.GetTotalDungeonLevel() ?? 1) - 1;
+        var up = u == 0f ? 0f : tower switch
+        {
+            TowerShare.AsLevels => u * (dungeonLevels + row.TowerLVMobLVUp),
+            TowerShare.AsItStands => u * dungeonLevels + row.TowerLVMobLVUp,
+            _ => u * dungeonLevels,
+        };
         monsterLVMin = lvMin + up;
         monsterLVMax = lvMax + up;
         monsterCountMin = countMin;
@@ -91,12 +105,15 @@ public class Data_MonsterSpawn
     }
 
     internal static bool IsSet(string? id) => !string.IsNullOrEmpty(id) && id != "0";
+
+    /// <summary>How a slot takes the endless tower's monster bonus.</summary>
+    protected enum TowerShare { None, AsItStands, AsLevels }
 }
 
 public class Data_NormalMonsterSpawn : Data_MonsterSpawn
 {
     public Data_NormalMonsterSpawn(MonsterSlotColumns row, int i) =>
-        Fill(row.NormalID[i], row.NormalLVMin[i], row.NormalLVMax[i], row.NormalCountMin[i], row.NormalCountMax[i], row.DungeonLVMobLVUp);
+        Fill(row.NormalID[i], row.NormalLVMin[i], row.NormalLVMax[i], row.NormalCountMin[i], row.NormalCountMax[i], row, TowerShare.AsItStands);
 }
 
 public class Data_BossMonsterSpawn : Data_MonsterSpawn
@@ -104,7 +121,7 @@ public class Data_BossMonsterSpawn : Data_MonsterSpawn
     public Data_BossMonsterSpawn(MonsterSlotColumns row, int i)
     {
         if (i != 0) throw new ArgumentOutOfRangeException(nameof(i), i, "a stage has one boss slot");
-        Fill(row.BossID, row.BossLVMin, row.BossLVMax, 1, 1, row.DungeonLVMobLVUp);
+        Fill(row.BossID, row.BossLVMin, row.BossLVMax, 1, 1, row, TowerShare.AsLevels);
     }
 }
 
@@ -114,7 +131,7 @@ public class Data_ChampionMonsterSpawn : Data_MonsterSpawn
 
     public Data_ChampionMonsterSpawn(MonsterSlotColumns row, int i)
     {
-        Fill(row.ChampionID[i], row.ChampionLVMin[i], row.ChampionLVMax[i], row.ChampionCountMin[i], row.ChampionCountMax[i], row.DungeonLVMobLVUp);
+        Fill(row.ChampionID[i], row.ChampionLVMin[i], row.ChampionLVMax[i], row.ChampionCountMin[i], row.ChampionCountMax[i], row, TowerShare.None);
         monsterChance = row.ChampionChance[i];
     }
 }
@@ -125,7 +142,7 @@ public class Data_RareMonsterSpawn : Data_MonsterSpawn
 
     public Data_RareMonsterSpawn(MonsterSlotColumns row, int i)
     {
-        Fill(row.RareID[i], row.RareLVMin[i], row.RareLVMax[i], row.RareCountMin[i], row.RareCountMax[i], row.DungeonLVMobLVUp);
+        Fill(row.RareID[i], row.RareLVMin[i], row.RareLVMax[i], row.RareCountMin[i], row.RareCountMax[i], row, TowerShare.None);
         monsterChance = row.RareChance[i];
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class Core
     {
         if (InGame.Instance == null || InGame.player is not { } hero) return LogDev("Test_SpawnEffect / no battle is running");
         var forward = (hero.rotationPos ?? hero.Transform).Forward;
-        var fx = GameEffectManager.Instance?.SpawnHitEffect(TestEffectPoolName, null, hero.Transform.Position + 2f * forward, 0.25f);
+        var fx = hero.Hub?.gameEffectManager?.SpawnHitEffect(TestEffectPoolName, null, hero.Transform.Position + 2f * forward, 0.25f);
         // Only an effect that came out is listed: the despawn asks the pool about each.
         if (fx == null) return LogDev("Test_SpawnEffect / nothing spawned: " + TestEffectPoolName);
         Test_EffectList.Add(fx);

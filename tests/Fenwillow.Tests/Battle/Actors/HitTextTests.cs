@@ -87,7 +87,7 @@ public sealed class HitTextTests : StatTablesTest
     public void The_effect_managers_cap_keeps_at_most_sixteen_hit_texts_on_screen()
     {
         GameEffectManager.RefreshAllCachingLevel(2);
-        new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        _scene.Hub.gameEffectManager = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         var f = Spawn(A.Monster, hp: 1000f);
 
         for (var i = 1; i <= 20; i++) f.BeHit(i % 5 == 0 ? GameDefine.HitType.Critical : GameDefine.HitType.Melee, i);
@@ -103,12 +103,15 @@ public sealed class HitTextTests : StatTablesTest
     public void In_the_battle_a_hit_text_is_counted_by_the_hubs_effect_manager_and_kept_under_its_holder()
     {
         GameEffectManager.RefreshAllCachingLevel(2);
+        // The hub's effect manager is whichever it holds now: the one the scene was built with counts nothing.
+        var built = _scene.Hub.gameEffectManager!;
+        _scene.Hub.gameEffectManager = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         var hub = BattleScene.Furnish(_scene.Hub);
         var f = Spawn(A.Monster);
 
         f.BeHit(GameDefine.HitType.Melee, 7f);
 
-        Assert.Same(hub.gameEffectManager, GameEffectManager.Instance);
+        Assert.Equal(0, built.TrackedHitTextCount);
         Assert.Equal(1, hub.gameEffectManager!.TrackedHitTextCount);
         var text = Assert.Single(_scene.Pools!.GetSpawnedItems(Hit_Text.White));
         Assert.Same(hub.hitTexts, text.Transform.Parent);

@@ -31,6 +31,61 @@ public sealed class ActorQueryTests : StatTablesTest
         Assert.Equal(enemy, Core.CheckEnemiesActorType(from, to));
     }
 
+    // One enemy, drawn for sure: its collider centre only when it has a model and a collider and,
+    // by the actor, is alive, or, by the kind, is out in the battle (switched on).
+    [Theory]
+    [InlineData(false, "ready", true)]
+    [InlineData(false, "no model", false)]
+    [InlineData(false, "no collider", false)]
+    [InlineData(false, "dead", false)]
+    [InlineData(true, "ready", true)]
+    [InlineData(true, "no model", false)]
+    [InlineData(true, "no collider", false)]
+    [InlineData(true, "switched off", false)]
+    public void A_random_target_point_is_the_drawn_enemys_centre_only_when_it_is_fit_to_aim_at(bool byKind, string state, bool found)
+    {
+        var hero = _scene.Spawn("hero", new Vector3(2, 0, 2), A.Hero, agent: false);
+        var monster = _scene.Spawn("monster", new Vector3(7, 0, 4), A.Monster, agent: false);
+        if (state != "no model") monster.ModelActor = new GameObject("model").AddComponent<ModelActor>();
+        var centre = monster.Center;
+        switch (state)
+        {
+            case "no collider": monster.collider = null; break;
+            case "dead": monster.isAlive = false; break;
+            case "switched off": monster.GameObject.SetActive(false); break;
+        }
+        hero.UpdateEnemies();
+
+        var at = byKind ? Core.GetRandomTargetPos(A.Hero) : Core.GetRandomTargetPos(hero);
+
+        Assert.Equal(found ? centre : Vector3.Zero, at);
+    }
+
+    [Fact]
+    public void The_muzzle_point_is_the_models_when_it_has_one_and_a_write_lands_there()
+    {
+        var actor = _scene.Spawn("shooter", new Vector3(2, 0, 2), A.Monster, agent: false);
+        var own = new GameObject("own");
+        own.Transform.SetParent(actor.Transform, worldPositionStays: false);
+        own.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        actor.firePos = own.Transform;
+        Assert.Same(own.Transform, actor.firePos);
+        Assert.Equal(AIActor.FireHeight, actor.firePos!.Position.Y, 3);   // the actor's own is kept at the fire height
+
+        var model = actor.ModelActor = new GameObject("model").AddComponent<ModelActor>();
+        Assert.Same(own.Transform, actor.firePos);                            // a model without a muzzle point leaves the own one
+        var muzzle = new GameObject("Fire_Position");
+        muzzle.Transform.Position = new Vector3(2f, 1.7f, 2.5f);
+        model.firePos = muzzle.Transform;
+        Assert.Same(muzzle.Transform, actor.firePos);
+        Assert.Equal(new Vector3(2f, 1.7f, 2.5f), actor.firePos!.Position);  // the model's stays where the model puts it
+
+        var other = new GameObject("other").Transform;
+        actor.firePos = other;
+        Assert.Same(other, model.firePos);
+        Assert.Same(other, actor.firePos);
+    }
+
     [Fact]
     public void Team_lists_put_every_monster_among_a_hero_s_enemies_and_the_hero_among_its_allies()
     {

@@ -184,7 +184,7 @@ public sealed class HeroGimmickTests : IDisposable
         var hero = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         _s.Scene.ShowHitTexts();
         EffectTemplates.RegisterEffect(Player.LevelUpEffect, EffectShape.Ring, Fenwillow.Engine.Color.White, Fenwillow.Engine.Color.White, 1f, 0.5f, 4, loop: false);
-        _ = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
+        _s.Hub.gameEffectManager = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
         GameEffectManager.RefreshAllCachingLevel(etcLevel);
         try
         {

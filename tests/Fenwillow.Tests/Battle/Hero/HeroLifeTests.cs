@@ -350,7 +350,7 @@ public class HeroLifeTests
         var marks = s.Hub.actorMarkManager = new Fenwillow.Engine.GameObject("ActorMarkManager").AddComponent<ActorMarkManager>();
         s.Scene.ShowHitTexts();
         EffectTemplates.RegisterEffect("FX_Test_Worn", EffectShape.Ring, Fenwillow.Engine.Color.White, Fenwillow.Engine.Color.White, 1f, 0.5f, 4, loop: true);
-        _ = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
+        s.Hub.gameEffectManager = new Fenwillow.Engine.GameObject("effects").AddComponent<GameEffectManager>();
         Assert.NotNull(s.Manager.SpawnPlayerEffect(hero, "FX_Test_Worn"));
         marks.SetBubble(hero, "Onward!", null);
         var bar = ActorHpBars.AttachHero(hero, local: true);

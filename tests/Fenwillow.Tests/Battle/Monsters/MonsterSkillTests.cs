@@ -203,13 +203,22 @@ public sealed class MonsterSkillTests : IDisposable
     [Fact]
     public void A_monsters_first_warning_in_a_readied_room_makes_nothing()
     {
-        var m = Boss(GameDefine.MonsterAttackType.AttackFirst);
         _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 6.5f);
-        m.target = _f.Hero;
-        _f.Marks.ReadyForRoom(InGame.Instance!.Actors);
-        m.MonsterSkills.ResetAllSkillCoolTime();
-        m.UpdatePrioritySkill();
+        // A first boss in a readied room warns and lands beforehand, so what is made once for every
+        // monster of the kind rather than for the measured one is paid first, whichever tests ran
+        // before this one. It warns again and keeps its mark out: the measured warning's mark is
+        // then one only the room's readying made.
+        var first = ReadiedBoss();
+        first.UsePrioritySkill();
+        _f.RunSeconds(ActorMarkManager.MarkDuration + 0.1f);
+        var hit = _f.Hero.DamageTaken;
+        Assert.True(hit > 0f, "the first boss's warning did not land");
+        first.MonsterSkills.ResetAllSkillCoolTime();
+        first.UpdatePrioritySkill();
+        first.UsePrioritySkill();
+        Assert.True(_f.Marks.HasMark(first));
 
+        var m = ReadiedBoss();
         var before = GC.GetAllocatedBytesForCurrentThread();
         m.UsePrioritySkill();
         var made = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -217,7 +226,18 @@ public sealed class MonsterSkillTests : IDisposable
         Assert.True(_f.Marks.HasMark(m));
         Assert.Equal(0, made);
         _f.RunSeconds(ActorMarkManager.MarkDuration + 0.1f);
-        Assert.True(_f.Hero.DamageTaken > 0f, "the warning did not land");
+        Assert.True(_f.Hero.DamageTaken > hit, "the warning did not land");
+    }
+
+    // A boss aiming at the hero, its room readied, its warned breath chosen.
+    private Monster ReadiedBoss()
+    {
+        var m = Boss(GameDefine.MonsterAttackType.AttackFirst);
+        m.target = _f.Hero;
+        _f.Marks.ReadyForRoom(InGame.Instance!.Actors);
+        m.MonsterSkills.ResetAllSkillCoolTime();
+        m.UpdatePrioritySkill();
+        return m;
     }
 
     [Fact]

@@ -242,7 +242,7 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
     {
         EffectTemplates.Register();
         _f.Hub.hitFX = new GameObject("HitFX").Transform;
-        new GameObject("GameEffectManager").AddComponent<GameEffectManager>().Pools = _f.Pools;
+        (_f.Hub.gameEffectManager = new GameObject("GameEffectManager").AddComponent<GameEffectManager>()).Pools = _f.Pools;
         var shooter = Fighter("shooter", new Vector3(0f, 0f, -30f), heroBullet ? GameDefine.AiActorType.Hero : GameDefine.AiActorType.Monster);
         var victim = Fighter("victim", new Vector3(0f, 0f, 2f), heroBullet ? GameDefine.AiActorType.Monster : GameDefine.AiActorType.Hero);
         var bullet = ShotFixture.Bullet(speed: 6f, duration: 1f);

@@ -211,7 +211,7 @@ public sealed class MapObstacleShotTests : IDisposable
     {
         EffectTemplates.Register();
         _f.Hub.hitFX = new GameObject("HitFX").Transform;
-        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        var effects = _f.Hub.gameEffectManager = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
         effects.Pools = _f.Pools;
         return effects;
     }

@@ -21,7 +21,7 @@ public sealed class ShotMeetingShotTests : IDisposable
         _tables = new ZFManager();
         EffectTemplates.Register();
         _f.Hub.hitFX = new GameObject("HitFX").Transform;
-        new GameObject("GameEffectManager").AddComponent<GameEffectManager>().Pools = _f.Pools;
+        (_f.Hub.gameEffectManager = new GameObject("GameEffectManager").AddComponent<GameEffectManager>()).Pools = _f.Pools;
     }
 
     public void Dispose() => _f.Dispose();

@@ -46,7 +46,7 @@ public sealed class SkillBlockingTests : SkillTest
         shield.BuffObject = new SkillBuffObject { respawnTime = 0.5f };
         // The reaction effect comes out of the battle's pool as a hit effect.
         EffectTemplates.RegisterEffect("FX_Block", EffectShape.Ring, Color.White, Color.White, 5f, 0.5f, 4, loop: false);
-        var effects = new GameObject("effects").AddComponent<GameEffectManager>();
+        var effects = _f.Hub.gameEffectManager = new GameObject("effects").AddComponent<GameEffectManager>();
         var a = Incoming(0.5f);
         var b = Incoming(-0.5f);
         _f.Steps(1);

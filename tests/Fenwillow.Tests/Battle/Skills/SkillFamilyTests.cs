@@ -37,6 +37,37 @@ public sealed class SkillFamilyTests : SkillTest
         Assert.Empty(mob.Bags);
     }
 
+    // A support skill on one actor plays on that actor's animator and lands at its support moment;
+    // one over a list plays on the user's. (user, target type, the one who animates, who receives)
+    [Theory]
+    [InlineData("Hero_0", GameDefine.SkillTargetType.TargetAlly, "Supporter_0", "Supporter_0")]
+    [InlineData("Hero_0", GameDefine.SkillTargetType.SpecificAlly, "Supporter_0", "Supporter_0")]
+    [InlineData("Mon", GameDefine.SkillTargetType.HeroSelf, "Hero_0", "Hero_0")]
+    [InlineData("Hero_0", GameDefine.SkillTargetType.AllAllies, "Hero_0", "Hero_0 Supporter_0")]
+    public void An_animated_support_skill_on_one_actor_plays_on_that_actors_animator(string user, GameDefine.SkillTargetType target, string animates, string receivers)
+    {
+        var actors = new[]
+        {
+            Actor("Hero_0", GameDefine.AiActorType.Hero),
+            Actor("Supporter_0", GameDefine.AiActorType.Supporter, new SupporterSkillController()),
+            Actor("Mon", GameDefine.AiActorType.Monster),
+        };
+        Data_Skill skill = user == "Mon"
+            ? new Data_MonsterSkill(new ZF_Monster_Skill { Key = "Mon_Skill", Index = 2, SkillType = 1, SkillProperty = 2, TargetType = (int)target })
+            : Support(target);
+        skill.targetName = "Supporter_0";
+        skill.skillStatusControl0 = AtkBuff;
+        skill.skillStatusControl1 = new Data_Skill_StatusControl();
+        actors.Single(a => a.Key == user).skillController.UseSupportSkill(skill);
+
+        // Every other animator runs past the support moment first: nothing lands.
+        foreach (var a in actors.Where(a => a.Key != animates)) Run(a.skillController, 1.5f);
+        Assert.All(actors, a => Assert.Empty(a.Bags));
+        Run(actors.Single(a => a.Key == animates).skillController, 1.5f);
+        Assert.Equal(receivers, string.Join(' ', actors.Where(a => a.Bags.Count == 1).Select(a => a.Key)));
+        Assert.Equal(receivers.Split(' ').Length, actors.Sum(a => a.Bags.Count));
+    }
+
     [Fact]
     public void The_status_particle_ends_with_the_first_effect_to_end()
     {

@@ -469,7 +469,13 @@ public sealed class StageFlowTests
         static int Lines() => SceneManager.AllScenes.SelectMany(s => s.RootObjects).Count(g => g.Name == "DrawnLine3D" && !g.IsDestroyed);
         var lines = f.Hub.BattleLines;
         Assert.NotNull(lines);
-        Assert.Same(f.Hub.gameEffectManager, lines.Effects);
+        // Its warning circles come out through the battle's effect manager (from the pools, made here).
+        var pools = InGamePools.Instance ?? new GameObject("InGamePools").AddComponent<InGamePools>();
+        EffectTemplates.Register();
+        var removeCircle = lines.DrawCircle(InGame.player!.Position, 2f);
+        Assert.Single(pools.GetSpawnedItems(EffectTemplates.WarningCircle));
+        removeCircle();
+        Assert.Empty(pools.GetSpawnedItems(EffectTemplates.WarningCircle));
         var before = Lines();
 
         var remove = SkillShots.DrawAttackGuideLines(InGame.player!);

@@ -162,6 +162,29 @@ public sealed class TransitionsTests : IDisposable
         focus.Cutoff = 1.5f;
         Assert.Equal(0f, focus.CoverageAt(Vector2.Zero, 400, 400));
     }
+
+    // The next stage after a clear, asked with the skip check: with the stage-start skip chosen the
+    // run jumps to the chapter's next boss stage and a toast says so in the player's language.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Going_on_with_the_stage_skip_jumps_to_the_boss_stage_and_says_so(bool skip)
+    {
+        UIRoot.Create();
+        _f.Run(1);
+        var start = _f.Store.GetCurrentNormalStageStartInfo();
+        start.isBoosterOn = [skip];
+        _f.Store.SetCurrentNormalStageStartInfo(start);
+
+        var next = S.GetNextStageData(GameDefine.StageType.Normal, 1, checkSkip: true);
+        _f.Run(1);
+
+        var toast = UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName)
+            ? UIPopUpManager.Instance.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text
+            : null;
+        Assert.Equal(skip ? "The portal takes you ahead to the boss stage." : null, toast);
+        Assert.Equal(skip, next.level > 2);
+    }
 }
 
 public sealed class TransitionDrawingTests

@@ -42,32 +42,60 @@ public sealed class MonsterSpawnPlanTests : SampleTablesTest
     [Fact]
     public void Dungeon_rows_raise_levels_by_the_total_dungeon_level()
     {
-        var row = new ZF_DungeonStage
-        {
-            Mon0_ID = "Mon_Normal_Fire_0",
-            Mon0_LVMin = 10f,
-            Mon0_LVMax = 12f,
-            Mon0_CountMin = 3,
-            Mon0_CountMax = 3,
-            Mon1_ID = "0",
-            Mon2_ID = "",
-            Mon3_ID = null!,
-            Mon4_ID = "0",
-            Boss_ID = "0",
-            ChampionMon0_ID = "0",
-            ChampionMon1_ID = "0",
-            ChampionMon2_ID = "0",
-            RareMon0_ID = "0",
-            RareMon1_ID = "0",
-            RareMon2_ID = "0",
-            DungeonLVMobLVUp = 2f,
-        };
+        var row = EmptyDungeonRow();
+        (row.Mon0_ID, row.Mon0_LVMin, row.Mon0_LVMax, row.Mon0_CountMin, row.Mon0_CountMax) = ("Mon_Normal_Fire_0", 10f, 12f, 3, 3);
+        // Empty slots in each of their spellings.
+        (row.Mon2_ID, row.Mon3_ID) = ("", null!);
+        row.DungeonLVMobLVUp = 2f;
         Player.TotalDungeonLevel = 4;
         var plan = new Data_TotalMonsterSpawn(row);
         var m = Assert.Single(plan.NormalMonster);
         Assert.Equal((16f, 18f, 3), (m.monsterLVMin, m.monsterLVMax, m.monsterCount));
         Assert.Empty(plan.BossMonster);
     }
+
+    // U 0.5, total dungeon level 3, tower round 4 (its bonus: 0.5 × 4 = 2), every slot at levels 10 to 12:
+    // each slot takes U × 2; on the tower a regular slot adds the bonus, the boss takes it as dungeon
+    // levels (U × (2 + 3 − 1)), champions and rares take none.
+    [Theory]
+    [InlineData((int)GameDefine.StageType.Dungeon, 11f, 11f, 11f, 11f)]
+    [InlineData((int)GameDefine.StageType.EndlessTower, 13f, 12f, 11f, 11f)]
+    public void Dungeon_slots_take_the_dungeon_levels_and_each_its_share_of_the_tower_bonus(int dungeonType, float normal, float boss, float champion, float rare)
+    {
+        var row = EmptyDungeonRow();
+        row.DungeonType = dungeonType;
+        row.DungeonLVMobLVUp = 0.5f;
+        (row.Mon0_ID, row.Mon0_LVMin, row.Mon0_LVMax, row.Mon0_CountMin, row.Mon0_CountMax) = ("Mon_Normal_Fire_0", 10f, 12f, 1, 1);
+        (row.Boss_ID, row.Boss_LVMin, row.Boss_LVMax) = ("Mon_Boss_Fire_0", 10f, 12f);
+        (row.ChampionMon0_ID, row.ChampionMon0_LVMin, row.ChampionMon0_LVMax) = ("Mon_Normal_Land_0", 10f, 12f);
+        (row.RareMon0_ID, row.RareMon0_LVMin, row.RareMon0_LVMax) = ("Mon_Normal_Wind_0", 10f, 12f);
+        Player.TotalDungeonLevel = 3;
+        DataSetServices.RequireStore.SetEndlessTowerRound(4);
+
+        var plan = new Data_TotalMonsterSpawn(row);
+
+        Assert.Equal((normal, normal + 2f), (Assert.Single(plan.NormalMonster).monsterLVMin, plan.NormalMonster[0].monsterLVMax));
+        Assert.Equal((boss, boss + 2f), (Assert.Single(plan.BossMonster).monsterLVMin, plan.BossMonster[0].monsterLVMax));
+        Assert.Equal(champion, Assert.Single(plan.ChampionMonster).monsterLVMin);
+        Assert.Equal(rare, Assert.Single(plan.RareMonster).monsterLVMin);
+    }
+
+    // A dungeon row whose every slot is empty ("0").
+    private static ZF_DungeonStage EmptyDungeonRow() => new()
+    {
+        Mon0_ID = "0",
+        Mon1_ID = "0",
+        Mon2_ID = "0",
+        Mon3_ID = "0",
+        Mon4_ID = "0",
+        Boss_ID = "0",
+        ChampionMon0_ID = "0",
+        ChampionMon1_ID = "0",
+        ChampionMon2_ID = "0",
+        RareMon0_ID = "0",
+        RareMon1_ID = "0",
+        RareMon2_ID = "0",
+    };
 
     private string FieldBossJson => Tables.GetNormalStage("NormalStage_4").FieldBoss!;
 

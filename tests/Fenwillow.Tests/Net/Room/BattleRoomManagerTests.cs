@@ -818,10 +818,10 @@ public sealed class BattleRoomManagerTests : IDisposable
     }
 
     // The marks over the heroes come out of the battle's pool.
-    private static void Marks()
+    private void Marks()
     {
         if (InGamePools.Instance == null) new GameObject("InGamePools").AddComponent<InGamePools>();
-        _ = new GameObject("effects").AddComponent<GameEffectManager>();
+        _hub.gameEffectManager = new GameObject("effects").AddComponent<GameEffectManager>();
     }
 
     // A hero of the room on the given view, owned by the given member, in the battle's hero list.
