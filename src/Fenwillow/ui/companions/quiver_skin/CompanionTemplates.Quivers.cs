@@ -41,10 +41,15 @@ public static partial class CompanionTemplates
             var go = UIBuild.Rect("Item_Quiver_Slot_" + i, body, TopLeft, Top(x, 280), Item_Quiver_Slot.SlotSize);
             var slot = go.AddComponent<Item_Quiver_Slot>();
             slot.index = i;
-            slot._gradeQuiver = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            slot._imageDoll_Bg = UIBuild.Rect("Img_Doll_Bg", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(96, 96));
+            UIBuild.Fill(slot._imageDoll_Bg, new Color(0, 0, 0, 70), UIBuild.PlateShape);
+            (slot._gradeQuiver, slot._imageDoll) = QuiverPicture("Img_Quiver", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -8), 104f);
             Press(go, slot.OnQuiverButtonClick);
-            slot._txtName = UIBuild.Text("Text_Name", go.Transform, 6, 30, 6, 30, 20f);
-            slot._txtReinforced = UIBuild.Text("Txt_Reinforced", go.Transform, 6, 110, 6, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            slot._objReinforced = UIBuild.Rect("Obj_Reinforced", go.Transform, Vector2.Zero, new Vector2(38, 20), new Vector2(60, 28));
+            UIBuild.Fill(slot._objReinforced, new Color(20, 20, 30, 200), UIBuild.PlateShape);
+            slot._txtReinforced = UIBuild.Text(slot._objReinforced.Transform, 20f, UIBuild.TextGold);
+            slot._objReinforced.SetActive(false);
             UIBuild.Text("Text_Slot", go.Transform, 6, 4, 6, 116, 18f, UIBuild.TextGold).Text = i == 0 ? "MAIN" : "SUB " + i;
             slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
             slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
@@ -67,10 +72,18 @@ public static partial class CompanionTemplates
         frame.UI_PopUp_ArrowQuiver_Collection = QuiverCollectionView(root, area);
 
         // The selection panel of the last tapped quiver.
-        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 170), new Vector2(660, 120));
+        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
         frame._tabSelectButton = select;
-        frame._selectText = UIBuild.Text("Text_Selected", select.Transform, 16, 60, 16, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        (frame._imageGradeButton, frame._imageIconButton) = QuiverPicture("Img_Selected", select.Transform, TopLeft, new Vector2(64, -60), 100f);
+        var picture = frame._imageGradeButton.Transform;
+        frame._imageMainButton = Badge(picture, "Img_Main", new Vector2(0, 1), new Vector2(24, -12), new Color(230, 180, 40), "MAIN");
+        frame._imageSubButton = Badge(picture, "Img_Sub", new Vector2(0, 1), new Vector2(24, -12), new Color(90, 160, 230), "SUB");
+        frame._imageLockButton = Badge(picture, "Img_Lock", new Vector2(1, 1), new Vector2(-14, -12), new Color(60, 60, 70), "L");
+        frame._panelReinforced = Badge(picture, "Panel_Reinforced", new Vector2(0, 0), new Vector2(24, 12), new Color(20, 20, 30), "");
+        frame._reinforceText = frame._panelReinforced.GetComponentInChildren<UIText>(true);
+        frame._countText = UIBuild.Text("Text_Count", picture, 40, 4, 6, 70, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
+        frame._selectText = UIBuild.Text("Text_Selected", select.Transform, 130, 100, 16, 10, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         frame._equipButton = Button("Btn_Equip", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", () => frame.OnEquipButtonClick(true), 22f);
         frame._releaseButton = Button("Btn_Release", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Button_Release", frame.OnReleaseButtonClick, 22f);
         Button("Btn_Information", select.Transform, new Vector2(0, 0), new Vector2(330, 32), new Vector2(200, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Button_Information", frame.OnInformationButtonClick, 22f);
@@ -79,6 +92,16 @@ public static partial class CompanionTemplates
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClick);
         return root;
+    }
+
+    // A small labelled mark on a corner of a picture, hidden until the selection shows it.
+    private static GameObject Badge(Transform picture, string name, Vector2 anchor, Vector2 position, Color fill, string label)
+    {
+        var go = UIBuild.Rect(name, picture, anchor, position, new Vector2(label.Length > 1 || label.Length == 0 ? 52 : 24, 24));
+        UIBuild.Fill(go, fill, UIBuild.PlateShape).RaycastTarget = false;
+        UIBuild.Text(go.Transform, 16f, UIBuild.TextLight).Text = label;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A touch area over the whole object (its own clear image, so the button's tint leaves the object's colours alone).</summary>
