@@ -182,6 +182,9 @@ public static class BackKeyRules
         // table's spelling): the key presses its close button, nothing is changed.
         ([UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName], nameof(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning),
             nameof(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.OnCloseButton)),
+        // The fusion-complete notices: the key presses their OK.
+        ([UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName],
+            nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),
     ];
 
     /// <summary>The popup's own operation runs first (class, method); then the manager hides it.</summary>

@@ -184,6 +184,24 @@ public sealed class QuiverScreenTests : IDisposable
         Assert.Equal(0, _r.Store.GetDiamond());
     }
 
+    // The two fusion-complete notices had no popup of their own: each shows under its own name with
+    // its line, and its OK, as the back key, hides it by that name.
+    [Theory]
+    [InlineData(UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, UI_PopUp_ArrowQuiverNotice_FusionComplete.TextKey)]
+    [InlineData(UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName, UI_PopUp_CharacterSkinNotice_FusionComplete.TextKey)]
+    public void A_fusion_complete_notice_shows_its_line_and_closes_by_its_own_name(string name, string key)
+    {
+        var notice = _r.Show<UI_PopUp_Notice>(name);
+        Assert.Equal(name, notice.GetType().Name);
+        Assert.Equal(CompanionRig.Text(key), notice.Text_Description!.Text);
+        Assert.NotEqual(key, notice.Text_Description.Text);
+        notice.OnCloseButtonClicked();
+        Assert.False(_r.Showing(name));
+        _r.Show<UI_PopUp_Notice>(name);
+        _r.Rig.PressBack();
+        Assert.False(_r.Showing(name));
+    }
+
     // A slot showed the quiver's name on a grade colour: it shows the quiver's icon on its grade's
     // background, the "+level" badge only above level 0, and the empty look once it is released.
     [Theory]

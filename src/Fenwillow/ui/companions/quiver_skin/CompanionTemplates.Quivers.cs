@@ -22,6 +22,15 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, () => Request<UI_PopUp_ArrowQuiver_RequestFuseLimited>(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, "UI_PopUp_ArrowQuiver_RequestFuseLimited_Text"));
         Register(UI_PopUp_Arrowquiver_Reinforce.PopupName, QuiverPayback);
         Register(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName, QuiverChangeWarning);
+        Register(UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, () => FusionComplete<UI_PopUp_ArrowQuiverNotice_FusionComplete>(UI_PopUp_ArrowQuiverNotice_FusionComplete.TextKey));
+    }
+
+    /// <summary>A fusion-complete notice: its line and OK.</summary>
+    internal static GameObject FusionComplete<T>(string textKey) where T : UI_PopUp_Notice, new()
+    {
+        var root = PopUpTemplates.Notice<T>(typeof(T).Name, 120f);
+        GameUtils.I2Format(root.GetComponentInChildren<T>(true)!.Text_Description, textKey);
+        return root;
     }
 
     private static GameObject QuiverScreen()
