@@ -96,6 +96,21 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.Equal("D_A", _r.Store.GetMagicDollSlotData(1));
     }
 
+    // The diamond counter was written only when a tab opened: it follows the balance while the
+    // screen stands, once the amount has stayed put for five frames.
+    [Fact]
+    public void The_diamond_counter_follows_the_balance_once_it_has_settled()
+    {
+        var frame = Open();
+        _r.Frames(SettledWatch<int>.SettleFrames + 1);
+        _r.Store.AddCurrency("Item_ETC_Diamond", 70);
+        var shown = CurrencyUtils.ToCostString(_r.Store.GetDiamond());
+        _r.Frames(2);
+        Assert.NotEqual(shown, frame.diamondText!.Text);
+        _r.Frames(SettledWatch<int>.SettleFrames);
+        Assert.Equal(shown, frame.diamondText.Text);
+    }
+
     // The selection panel was one text line: it shows the doll's icon on its grade's background,
     // its count, the equipped badge while it sits in a slot and the lock badge while locked.
     [Theory]

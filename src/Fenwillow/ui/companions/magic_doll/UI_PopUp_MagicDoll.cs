@@ -41,7 +41,25 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
+    private SettledWatch<int>? _diamondWatch;
+
     protected override void Awake() => PopUpBinding.Bind(this, ShowCallback, HideCallback);
+
+    // While the screen stands, the diamond counter follows the balance once it has settled for a few frames.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _diamondWatch = new SettledWatch<int>(() => Store?.GetDiamond() ?? 0, d => diamondText?.Text = CurrencyUtils.ToCostString(d));
+    }
+
+    protected override void Update() => _diamondWatch?.Tick();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _diamondWatch?.Dispose();
+        _diamondWatch = null;
+    }
 
     public void ShowCallback()
     {

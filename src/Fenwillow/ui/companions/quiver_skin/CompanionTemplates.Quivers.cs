@@ -51,11 +51,12 @@ public static partial class CompanionTemplates
             var slot = go.AddComponent<Item_Quiver_Slot>();
             slot.index = i;
             UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
-            slot._imageDoll_Bg = UIBuild.Rect("Img_Doll_Bg", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(96, 96));
+            // The picture stands above the slot's name line; the reinforcement badge on its top left.
+            slot._imageDoll_Bg = UIBuild.Rect("Img_Doll_Bg", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(104, 104));
             UIBuild.Fill(slot._imageDoll_Bg, new Color(0, 0, 0, 70), UIBuild.PlateShape);
-            (slot._gradeQuiver, slot._imageDoll) = QuiverPicture("Img_Quiver", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -8), 104f);
+            (slot._gradeQuiver, slot._imageDoll) = QuiverPicture("Img_Quiver", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), 110f);
             Press(go, slot.OnQuiverButtonClick);
-            slot._objReinforced = UIBuild.Rect("Obj_Reinforced", go.Transform, Vector2.Zero, new Vector2(38, 20), new Vector2(60, 28));
+            slot._objReinforced = UIBuild.Rect("Obj_Reinforced", go.Transform, TopLeft, new Vector2(36, -18), new Vector2(60, 28));
             UIBuild.Fill(slot._objReinforced, new Color(20, 20, 30, 200), UIBuild.PlateShape);
             slot._txtReinforced = UIBuild.Text(slot._objReinforced.Transform, 20f, UIBuild.TextGold);
             slot._objReinforced.SetActive(false);
