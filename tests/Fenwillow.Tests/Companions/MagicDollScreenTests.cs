@@ -334,6 +334,22 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.False(_r.Store.GetMagicDollCollectionData("Col_1"));
     }
 
+    // The line between the two bonus columns was missing: it stands with the columns while a
+    // collection is complete, and goes with them when none is.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_bonus_columns_and_their_line_stand_only_while_a_collection_is_complete(int copies, bool complete)
+    {
+        Collection("Col_1", ["D_A"]);
+        Hold("D_A", copies);
+        var frame = Open();
+        frame.SetView(2);
+        var view = frame._popupOn[2].GetComponent<UI_PopUp_MagicDoll_Collection>()!;
+        Assert.Equal((complete, complete, complete, !complete), (view.obj_noAppliedLine!.ActiveSelf, view.text_collectionStatus1!.GameObject.ActiveSelf,
+            view.text_collectionStatus2!.GameObject.ActiveSelf, view.obj_noAppliedCollection!.ActiveSelf));
+    }
+
     [Fact]
     public void Drawing_a_collection_row_never_changes_its_flag()
     {

@@ -160,6 +160,8 @@ public static partial class CompanionTemplates
         view.text_collectionStatus2 = UIBuild.Text("Text_Status2", go.Transform, 340, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         Bottom(view.text_collectionStatus2, 0, 122);
         view.text_collectionStatus2.GameObject.RectTransform!.AnchorMin = new Vector2(0.5f, 0);
+        view.obj_noAppliedLine = UIBuild.Rect("Obj_NoAppliedLine", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 61), new Vector2(2, 110));
+        UIBuild.Fill(view.obj_noAppliedLine, new Color(170, 255, 140, 90)).RaycastTarget = false;
         view.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
         GameUtils.I2Format(UIBuild.Text(view.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
         return view;
