@@ -71,15 +71,18 @@ public static partial class CompanionTemplates
             frame._btnQuiverRelease.Add(slot._btnRelease = SlotButton(go, "Btn_Release", UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Slot_Release", slot.OnReleaseButtonClick));
             frame.Slots.Add(slot);
         }
-        frame._panelEquipped = UIBuild.Rect("Panel_Equipped", body, TopCentre, Top(0, 380), new Vector2(640, 40));
-        GameUtils.I2Format(UIBuild.Text(frame._panelEquipped.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
-        frame._panelEquipped.SetActive(false);
 
         // The three views share the area below the slots.
         var area = UIBuild.Inset("Views", body, 12, 110, 12, 410).Transform;
         frame.UI_PopUp_ArrowQuiver_Info = QuiverInfoView(root, area);
         (frame.uiPopUpArrowQuiverFusion, _) = QuiverFusionView(root, area);
         frame.UI_PopUp_ArrowQuiver_Collection = QuiverCollectionView(root, area);
+
+        // The slots' buttons hang under them, so the prompt stands as a strip over the list's head.
+        frame._panelEquipped = UIBuild.Rect("Panel_Equipped", body, TopCentre, Top(0, 434), new Vector2(660, 44));
+        UIBuild.Fill(frame._panelEquipped, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text(frame._panelEquipped.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
+        frame._panelEquipped.SetActive(false);
 
         // The selection panel of the last tapped quiver.
         var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
