@@ -178,6 +178,13 @@ public static class BackKeyRules
         ([UI_PopUp_HeroesInfoViewer.PopupName], nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked)),
         // The name popup closes as its close button does; inside the first guide it has none and stays.
         ([UI_PopUp_SetNickName.PopupName], nameof(UI_PopUp_SetNickName), nameof(UI_PopUp_SetNickName.BackKey)),
+        // The quiver change's last-copy warning (its view's name has a small "q", unlike the plain
+        // table's spelling): the key presses its close button, nothing is changed.
+        ([UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName], nameof(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning),
+            nameof(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.OnCloseButton)),
+        // The fusion-complete notices: the key presses their OK.
+        ([UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName],
+            nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),
     ];
 
     /// <summary>The popup's own operation runs first (class, method); then the manager hides it.</summary>

@@ -111,6 +111,25 @@ public sealed class ChangeRepeatTests : IDisposable
         Assert.Contains("(10/1)", change.Item_Materials[0].text_itemName!.Text);
     }
 
+    // The warning's view name has a small "q" where the back key's table has a capital one: the key
+    // did nothing over it. It now answers as the close button: the warning goes, nothing is changed.
+    [Fact]
+    public void The_back_key_closes_the_last_copys_change_warning_and_changes_nothing()
+    {
+        _r.Store.SetQuiverData(new ArrowQuiverData("Q_A") { Count = 1, Level = 1 });
+        var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+        change.SetView(_r.Tables.zf_quiverList.Items["Q_A"]);
+        change.Click_Crafting();
+        Assert.True(_r.Showing(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName));
+
+        _r.Rig.PressBack();
+
+        Assert.False(_r.Showing(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName));
+        Assert.Equal((1, 0), Held(Kind.Quiver));
+        Assert.Equal(10, Stones);
+        Assert.False(_r.Showing(UI_Popup_RandomBox_01.PopupName));
+    }
+
     // The last copy's warning was a plain yes/no line: it shows the payback of the level, items and
     // gold each with its icon, and the share that returns.
     [Fact]

@@ -101,6 +101,26 @@ public sealed class DecorationAndConstellationTests : IDisposable
     }
 
     // The decoration screen shown, "Bar_1" worn and "Bar_3" owned beside it.
+    // The currency line was written once per build: it follows both balances while the screen
+    // stands, a burst of changes showing once, five quiet frames after the last.
+    [Fact]
+    public void The_currency_line_follows_the_balances_once_they_have_settled_for_five_frames()
+    {
+        var screen = _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName);
+        screen.SetView();
+        var before = screen.Text_Gold!.Text;
+        for (var i = 0; i < 3; i++)
+        {
+            _r.Store.AddGold(1000);
+            _r.Store.AddCurrency("Item_ETC_Diamond", 7);
+            _r.Frames(2);
+        }
+        Assert.Equal(before, screen.Text_Gold.Text);
+        _r.Frames(SettledWatch<double>.SettleFrames);
+        Assert.Equal(CurrencyUtils.ToCostString(_r.Store.GetGold()), screen.Text_Gold.Text);
+        Assert.Equal(CurrencyUtils.ToCostString(_r.Store.GetDiamond()), screen.Text_Diamond!.Text);
+    }
+
     private (UI_PopUp_Decoration Screen, UI_PopUp_DecorationInfo_Character Preview) ScreenWearingBar1WithBar3Owned()
     {
         Own("Bar_1", TimeSpan.FromDays(1));

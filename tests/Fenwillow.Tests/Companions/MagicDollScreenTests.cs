@@ -96,6 +96,76 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.Equal("D_A", _r.Store.GetMagicDollSlotData(1));
     }
 
+    // The diamond counter was written only when a tab opened: it follows the balance while the
+    // screen stands, once the amount has stayed put for five frames.
+    [Fact]
+    public void The_diamond_counter_follows_the_balance_once_it_has_settled()
+    {
+        var frame = Open();
+        _r.Frames(SettledWatch<int>.SettleFrames + 1);
+        _r.Store.AddCurrency("Item_ETC_Diamond", 70);
+        var shown = CurrencyUtils.ToCostString(_r.Store.GetDiamond());
+        _r.Frames(2);
+        Assert.NotEqual(shown, frame.diamondText!.Text);
+        _r.Frames(SettledWatch<int>.SettleFrames);
+        Assert.Equal(shown, frame.diamondText.Text);
+    }
+
+    // The selection panel was one text line: it shows the doll's icon on its grade's background,
+    // its count, the equipped badge while it sits in a slot and the lock badge while locked.
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(1, true)]
+    public void The_selection_panel_shows_the_dolls_picture_count_and_badges(int slot, bool locked)
+    {
+        _r.Tables.zf_magicDollList.Items["D_B"].MagicDollIcon = "Icon_Doll_B";
+        var frame = Open();
+        frame._dollItem = Hold("D_B", 2, locked, slot);
+        frame.SetSelectDollItem();
+        Assert.True(frame._tabSelectButton!.ActiveSelf);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Doll_B")), frame._iconDoll!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(3)), frame._iconBG!.Sprite);
+        Assert.Equal("2", frame._textDoll!.Text);
+        Assert.Equal((slot != -1, locked), (frame._equipIcon!.ActiveSelf, frame._lockIcon!.ActiveSelf));
+    }
+
+    // The information popup showed no picture, no greyed lock for a doll not owned, no season badge
+    // and one backdrop for both forms. A doll: record view owned, record view not owned (with a
+    // season), preview of an owned doll with a season.
+    [Theory]
+    [InlineData("record", 1, false, true, false)]
+    [InlineData("record", 0, true, false, true)]
+    [InlineData("preview", 1, true, false, false)]
+    public void The_information_popup_shows_the_dolls_picture_its_backdrop_season_badge_and_lock_buttons(
+        string form, int count, bool season, bool lockButton, bool greyedLock)
+    {
+        var row = _r.Tables.zf_magicDollList.Items["D_C"];
+        (row.MagicDollIcon, row.LimitedPeriod) = ("Icon_Doll_C", [230101, 230131]);
+        var doll = Hold("D_C", count);
+        var info = _r.Show<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName);
+        if (form == "record") info.SetView(doll);
+        else info.SetRandomBoxInformation("D_C");
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Doll_C")), info._imageDoll!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(2)), info._imageBG!.Sprite);
+        Assert.Equal((form == "record", form == "preview"), (info._imageBg0!.ActiveSelf, info._imageBg1!.ActiveSelf));
+        Assert.Equal((season, season), (info.limitedPeriodTag!.ActiveSelf, info.text_limitedPeriod!.GameObject.ActiveSelf));
+        Assert.Equal((lockButton, greyedLock), (info._btnNotProtect!.ActiveSelf, info._btnCantProtect!.ActiveSelf));
+        Assert.False(info._btnProtect!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lock_buttons_lock_and_unlock_the_doll_each_showing_the_other()
+    {
+        var info = _r.Show<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName);
+        info.SetView(Hold("D_A", 1));
+        info.Click_Btn_NotProtect();
+        Assert.True(_r.Store.GetMagicDollData("D_A").Lock);
+        Assert.Equal((true, false), (info._btnProtect!.ActiveSelf, info._btnNotProtect!.ActiveSelf));
+        info.Click_Btn_Protect();
+        Assert.False(_r.Store.GetMagicDollData("D_A").Lock);
+        Assert.Equal((false, true), (info._btnProtect.ActiveSelf, info._btnNotProtect.ActiveSelf));
+    }
+
     [Fact]
     public void Equipping_into_a_held_slot_moves_the_old_doll_out_and_keeps_both_stores_in_step()
     {
@@ -262,6 +332,22 @@ public sealed class MagicDollScreenTests : IDisposable
         Hold("D_C", 0);
         Open().SetView(2);
         Assert.False(_r.Store.GetMagicDollCollectionData("Col_1"));
+    }
+
+    // The line between the two bonus columns was missing: it stands with the columns while a
+    // collection is complete, and goes with them when none is.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_bonus_columns_and_their_line_stand_only_while_a_collection_is_complete(int copies, bool complete)
+    {
+        Collection("Col_1", ["D_A"]);
+        Hold("D_A", copies);
+        var frame = Open();
+        frame.SetView(2);
+        var view = frame._popupOn[2].GetComponent<UI_PopUp_MagicDoll_Collection>()!;
+        Assert.Equal((complete, complete, complete, !complete), (view.obj_noAppliedLine!.ActiveSelf, view.text_collectionStatus1!.GameObject.ActiveSelf,
+            view.text_collectionStatus2!.GameObject.ActiveSelf, view.obj_noAppliedCollection!.ActiveSelf));
     }
 
     [Fact]

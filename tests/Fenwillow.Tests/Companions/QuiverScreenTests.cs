@@ -184,6 +184,73 @@ public sealed class QuiverScreenTests : IDisposable
         Assert.Equal(0, _r.Store.GetDiamond());
     }
 
+    // The two fusion-complete notices had no popup of their own: each shows under its own name with
+    // its line, and its OK, as the back key, hides it by that name.
+    [Theory]
+    [InlineData(UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, UI_PopUp_ArrowQuiverNotice_FusionComplete.TextKey)]
+    [InlineData(UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName, UI_PopUp_CharacterSkinNotice_FusionComplete.TextKey)]
+    public void A_fusion_complete_notice_shows_its_line_and_closes_by_its_own_name(string name, string key)
+    {
+        var notice = _r.Show<UI_PopUp_Notice>(name);
+        Assert.Equal(name, notice.GetType().Name);
+        Assert.Equal(CompanionRig.Text(key), notice.Text_Description!.Text);
+        Assert.NotEqual(key, notice.Text_Description.Text);
+        notice.OnCloseButtonClicked();
+        Assert.False(_r.Showing(name));
+        _r.Show<UI_PopUp_Notice>(name);
+        _r.Rig.PressBack();
+        Assert.False(_r.Showing(name));
+    }
+
+    // A slot showed the quiver's name on a grade colour: it shows the quiver's icon on its grade's
+    // background, the "+level" badge only above level 0, and the empty look once it is released.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public void A_slot_shows_its_quivers_picture_on_its_grade_and_the_reinforcement_badge_above_level_0(int level, bool badge)
+    {
+        _r.Tables.zf_quiverList.Items["Q_C"].Icon = "Icon_Quiver_C";
+        Hold("Q_C", 1, slot: 1, level: level);
+        var slot = Open(0).Slots[1];
+        Assert.True(slot._imageDoll!.GameObject.ActiveSelf);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Quiver_C")), slot._imageDoll.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(2)), slot._gradeQuiver!.Sprite);
+        Assert.False(slot._imageDoll_Bg!.ActiveSelf);
+        Assert.Equal(badge, slot._objReinforced!.ActiveSelf);
+        Assert.Equal("+" + level, slot._txtReinforced!.Text);
+
+        slot._btnRelease!.SetActive(true);
+        slot.OnReleaseButtonClick();
+        slot.SetData();
+        Assert.False(slot._imageDoll.GameObject.ActiveSelf);
+        Assert.True(slot._imageDoll_Bg.ActiveSelf);
+        Assert.False(slot._objReinforced.ActiveSelf);
+        Assert.Same(slot._imageQuiver_sprite, slot._gradeQuiver.Sprite);
+    }
+
+    // The selection panel was one text line: it shows the quiver's picture on its grade, its count,
+    // the reinforcement badge above level 0, the main badge in slot 0, the sub badge in another slot
+    // and the lock badge when locked.
+    [Theory]
+    [InlineData(-1, false, 0)]
+    [InlineData(0, true, 2)]
+    [InlineData(2, false, 1)]
+    public void The_selection_panel_shows_the_quivers_picture_count_and_badges(int slot, bool locked, int level)
+    {
+        _r.Tables.zf_quiverList.Items["Q_C"].Icon = "Icon_Quiver_C";
+        Hold("Q_C", 3, slot: slot, locked: locked, level: level);
+        var frame = Open(0);
+        frame.quiverItem = _r.Store.GetQuiverData("Q_C");
+        frame.SetSelectQuiverItem();
+        Assert.True(frame._tabSelectButton!.ActiveSelf);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Quiver_C")), frame._imageIconButton!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(2)), frame._imageGradeButton!.Sprite);
+        Assert.Equal("3", frame._countText!.Text);
+        Assert.Equal((level > 0, "+" + level), (frame._panelReinforced!.ActiveSelf, frame._reinforceText!.Text));
+        Assert.Equal((slot == 0, slot > 0, locked), (frame._imageMainButton!.ActiveSelf, frame._imageSubButton!.ActiveSelf, frame._imageLockButton!.ActiveSelf));
+        Assert.Equal((slot == -1, slot != -1), (frame._equipButton!.ActiveSelf, frame._releaseButton!.ActiveSelf));
+    }
+
     [Fact]
     public void Placing_a_quiver_into_a_held_slot_releases_the_one_that_held_it()
     {

@@ -174,8 +174,9 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        // 426: the temple board's potions and heroes views have their rule now (the key did nothing over them).
-        Assert.Equal(426, rules.Count);
+        // 429: the temple board's potions and heroes views have their rule now (the key did nothing over
+        // them), and so have the quiver change's last-copy warning and the two fusion-complete notices.
+        Assert.Equal(429, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.

@@ -5,7 +5,8 @@ namespace Fenwillow;
 /// <summary>
 /// The decoration screen: the currency line, the hero trying on looks (the preview) and the list of
 /// every decoration by kind. It holds no state of its own: each build reads the records anew.
-/// Hiding it also hides the comparison and description popups.
+/// The currency line follows the balances while the screen stands. Hiding it also hides the
+/// comparison and description popups.
 /// </summary>
 public sealed class UI_PopUp_Decoration : UI_PopUp_Notice
 {
@@ -14,6 +15,9 @@ public sealed class UI_PopUp_Decoration : UI_PopUp_Notice
     public UIText? Text_Gold { get; set; }
     public UIText? Text_Diamond { get; set; }
     public UI_PopUp_DecorationInfo? ui_DecorationInfo { get; set; }
+
+    /// <summary>The gold and diamond watchers of the currency line, restarted by every build.</summary>
+    public List<IFrameWatch> observeTexts { get; } = [];
 
     public override void ShowCallback() { }
 
@@ -51,10 +55,31 @@ public sealed class UI_PopUp_Decoration : UI_PopUp_Notice
         ui_DecorationInfo?.ResetView(newKey);
     }
 
+    /// <summary>Writes the currency line and watches both amounts: a change shows once it has settled for a few frames.</summary>
     public void SetCurruncy()
     {
+        DisposeTimer();
         if (UserSecureDataManager.Current is not { } store) return;
         Text_Gold?.Text = CurrencyUtils.ToCostString(store.GetGold());
         Text_Diamond?.Text = CurrencyUtils.ToCostString(store.GetDiamond());
+        observeTexts.Add(new SettledWatch<double>(store.GetGold, g => Text_Gold?.Text = CurrencyUtils.ToCostString(g)));
+        observeTexts.Add(new SettledWatch<int>(store.GetDiamond, d => Text_Diamond?.Text = CurrencyUtils.ToCostString(d)));
+    }
+
+    public void DisposeTimer()
+    {
+        foreach (var watch in observeTexts) watch.Dispose();
+        observeTexts.Clear();
+    }
+
+    protected override void Update()
+    {
+        foreach (var watch in observeTexts.ToArray()) watch.Tick();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        DisposeTimer();
     }
 }

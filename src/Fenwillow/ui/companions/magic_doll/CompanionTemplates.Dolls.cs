@@ -58,10 +58,15 @@ public static partial class CompanionTemplates
         frame._popupOn.Add(DollFusionView(root, area));
         frame._popupOn.Add(DollCollectionView(root, area).GameObject);
 
-        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 170), new Vector2(660, 120));
+        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
         frame._tabSelectButton = select;
-        frame._textDoll = UIBuild.Text("Text_Selected", select.Transform, 16, 60, 16, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        (frame._iconBG, frame._iconDoll) = QuiverPicture("Img_Selected", select.Transform, TopLeft, new Vector2(64, -60), 100f);
+        var picture = frame._iconBG.Transform;
+        frame._equipIcon = Badge(picture, "Img_Equipped", new Vector2(0, 1), new Vector2(24, -12), new Color(230, 180, 40), "E");
+        frame._lockIcon = Badge(picture, "Img_Lock", new Vector2(1, 1), new Vector2(-14, -12), new Color(60, 60, 70), "L");
+        frame._textDoll = UIBuild.Text("Text_Count", picture, 40, 4, 6, 70, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
+        frame._textDollName = UIBuild.Text("Text_Selected", select.Transform, 130, 100, 16, 10, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         frame._equipButton = Button("Btn_Equip", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", frame.Click_Btn_Equip, 22f);
         frame._restButton = Button("Btn_Rest", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.NoFill, "UI_PopUp_MagicDoll_Button_Rest", frame.Click_Btn_Rest, 22f);
         frame._cantEquipButton = Button("Btn_CantEquip", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Equip", () => { }, 22f);
@@ -154,6 +159,8 @@ public static partial class CompanionTemplates
         view.text_collectionStatus2 = UIBuild.Text("Text_Status2", go.Transform, 340, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         Bottom(view.text_collectionStatus2, 0, 122);
         view.text_collectionStatus2.GameObject.RectTransform!.AnchorMin = new Vector2(0.5f, 0);
+        view.obj_noAppliedLine = UIBuild.Rect("Obj_NoAppliedLine", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 61), new Vector2(2, 110));
+        UIBuild.Fill(view.obj_noAppliedLine, new Color(170, 255, 140, 90)).RaycastTarget = false;
         view.obj_noAppliedCollection = UIBuild.Rect("Obj_NoApplied", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(600, 40));
         GameUtils.I2Format(UIBuild.Text(view.obj_noAppliedCollection.Transform, 22f, UIBuild.TextLight), "UI_PopUp_Collection_NoApplied");
         return view;
@@ -173,16 +180,27 @@ public static partial class CompanionTemplates
     private static GameObject DollInformation()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName, new Vector2(620, 820), "UI_PopUp_MagicDollInformation_Title", fitted: true);
-        popup._textName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
-        popup._textGrade = Label("Text_Grade", body, TopCentre, Top(0, 156), new Vector2(260, 36), 24f);
-        popup._textStatus = UIBuild.Text("Text_Status", body, 30, 330, 30, 190, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        // The header's backdrop: one for a doll of the player's, one for a preview.
+        popup._imageBg0 = UIBuild.Rect("Img_Bg0", body, TopCentre, Top(0, 165), new Vector2(580, 150));
+        UIBuild.Fill(popup._imageBg0, new Color(40, 46, 70), UIBuild.PlateShape).RaycastTarget = false;
+        popup._imageBg1 = UIBuild.Rect("Img_Bg1", body, TopCentre, Top(0, 165), new Vector2(580, 150));
+        UIBuild.Fill(popup._imageBg1, new Color(60, 44, 70), UIBuild.PlateShape).RaycastTarget = false;
+        (popup._imageBG, popup._imageDoll) = QuiverPicture("Img_Doll", body, TopCentre, Top(-200, 165), 130f);
+        popup.limitedPeriodTag = UIBuild.Rect("LimitedPeriodTag", popup._imageBG.Transform, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(120, 28));
+        UIBuild.Fill(popup.limitedPeriodTag, new Color(200, 60, 60), UIBuild.PlateShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text(popup.limitedPeriodTag.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        popup.limitedPeriodTag.SetActive(false);
+        popup._textName = Label("Text_Name", body, TopCentre, Top(70, 135), new Vector2(400, 44), 30f, UIBuild.TextGold);
+        popup._textGrade = Label("Text_Grade", body, TopCentre, Top(70, 185), new Vector2(260, 36), 24f);
+        popup._textStatus = UIBuild.Text("Text_Status", body, 30, 330, 30, 260, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
         popup._textStatus.Wrap = true;
         popup.text_limitedPeriod = UIBuild.Text("Text_Season", body, 30, 260, 30, 500, 22f, new Color(255, 180, 120));
         popup._equipButton = Button("Btn_Equip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", popup.Click_Btn_Equip, 22f);
         popup._restButton = Button("Btn_Rest", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_MagicDoll_Button_Rest", popup.Click_Btn_Rest, 22f);
         popup._cantEquipButton = Button("Btn_CantEquip", body, BottomCentre, new Vector2(-210, 170), new Vector2(190, 64), new Color(80, 80, 90), "UI_PopUp_ArrowQuiver_Button_Equip", () => { }, 22f);
         popup._btnProtect = Button("Btn_Protect", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NoFill, "UI_PopUp_Button_Unlock", popup.Click_Btn_Protect, 22f);
-        popup._btnNotProtect = Button("Btn_NotProtect", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", popup.Click_Btn_Protect, 22f);
+        popup._btnNotProtect = Button("Btn_NotProtect", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_Button_Lock", popup.Click_Btn_NotProtect, 22f);
+        popup._btnCantProtect = Button("Btn_CantProtect", body, BottomCentre, new Vector2(0, 170), new Vector2(190, 64), new Color(80, 80, 90), "UI_PopUp_Button_Lock", () => { }, 22f);
         popup._magicdollChangeBtn = Button("Btn_Change", body, BottomCentre, new Vector2(210, 170), new Vector2(190, 64), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Cick_Btn_MagicdollChange, 22f);
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 62), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Btn_Cancel);
         return root;

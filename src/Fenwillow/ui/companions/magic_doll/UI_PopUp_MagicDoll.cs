@@ -18,7 +18,12 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
     public UIText? goldText { get; set; }
     public UIText? diamondText { get; set; }
     public GameObject? _tabSelectButton { get; set; }
+    public GameObject? _lockIcon { get; set; }
+    public GameObject? _equipIcon { get; set; }
     public UIText? _textDoll { get; set; }
+    public UIText? _textDollName { get; set; }
+    public Image? _iconDoll { get; set; }
+    public Image? _iconBG { get; set; }
     public GameObject? _equipButton { get; set; }
     public GameObject? _restButton { get; set; }
     public GameObject? _cantEquipButton { get; set; }
@@ -36,7 +41,25 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
+    private SettledWatch<int>? _diamondWatch;
+
     protected override void Awake() => PopUpBinding.Bind(this, ShowCallback, HideCallback);
+
+    // While the screen stands, the diamond counter follows the balance once it has settled for a few frames.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _diamondWatch = new SettledWatch<int>(() => Store?.GetDiamond() ?? 0, d => diamondText?.Text = CurrencyUtils.ToCostString(d));
+    }
+
+    protected override void Update() => _diamondWatch?.Tick();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _diamondWatch?.Dispose();
+        _diamondWatch = null;
+    }
 
     public void ShowCallback()
     {
@@ -119,11 +142,12 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
         _equipButton?.SetActive(canEquip && _itemData.Slot == -1);
         _restButton?.SetActive(canEquip && _itemData.Slot != -1);
         var row = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(_itemData.Key);
-        if (_textDoll != null)
-        {
-            GameUtils.I2Format(_textDoll, row?.NameText_Key ?? _itemData.Key);
-            _textDoll.Text += "  x" + _itemData.Count + (_itemData.Lock ? "  [L]" : "") + (_itemData.Slot != -1 ? "  [E]" : "");
-        }
+        GameUtils.I2Format(_textDollName, row?.NameText_Key ?? _itemData.Key);
+        _equipIcon?.SetActive(_itemData.Slot != -1);
+        _lockIcon?.SetActive(_itemData.Lock);
+        GameUtils.SetIconImage(_iconDoll, row?.MagicDollIcon);
+        if (_iconBG != null) _iconBG.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(row?.Grade ?? 0));
+        _textDoll?.Text = _itemData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetSelectButtonDisable() => _tabSelectButton?.SetActive(false);

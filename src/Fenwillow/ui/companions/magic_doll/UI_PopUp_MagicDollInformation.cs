@@ -4,10 +4,11 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// One doll: name, grade, its bonuses, its season when it is a limited doll not owned, and for an
-/// owned doll the equip, rest, protect and change buttons. The preview form (a reward, a notice, a
-/// collection tile) shows no buttons. It works without the doll screen; the steps that concern the
-/// screen are then skipped.
+/// One doll: its icon on its grade's background, name, grade, its bonuses, its season (text and
+/// badge) when it is a limited doll not owned, and for an owned doll the equip, rest, protect and
+/// change buttons (a doll not owned shows the greyed equip and lock buttons). The preview form (a
+/// reward, a notice, a collection tile) shows no buttons and its own backdrop. It works without
+/// the doll screen; the steps that concern the screen are then skipped.
 /// </summary>
 public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
 {
@@ -23,6 +24,12 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
     public GameObject? _cantEquipButton { get; set; }
     public GameObject? _btnProtect { get; set; }
     public GameObject? _btnNotProtect { get; set; }
+    public GameObject? _btnCantProtect { get; set; }
+    public Image? _imageBG { get; set; }
+    public Image? _imageDoll { get; set; }
+    public GameObject? _imageBg0 { get; set; }
+    public GameObject? _imageBg1 { get; set; }
+    public GameObject? limitedPeriodTag { get; set; }
     public GameObject? _magicdollChangeBtn { get; set; }
     public MagicDollData? _item { get; private set; }
     public ZF_MagicDoll? _itemData { get; private set; }
@@ -35,9 +42,12 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
     {
         _item = item;
         _itemData = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(item.Key);
+        _imageBg0?.SetActive(true);
+        _imageBg1?.SetActive(false);
         Looks();
         var owned = item.Count >= 1;
         _cantEquipButton?.SetActive(!owned);
+        _btnCantProtect?.SetActive(!owned);
         _equipButton?.SetActive(owned && item.Slot == -1);
         _restButton?.SetActive(owned && item.Slot != -1);
         Season(!owned);
@@ -49,11 +59,13 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
     public void SetRandomBoxInformation(string key)
     {
         _magicdollChangeBtn?.SetActive(false);
+        _imageBg0?.SetActive(false);
+        _imageBg1?.SetActive(true);
         _item = UserSecureDataManager.Current?.GetMagicDollAllData().FirstOrDefault(d => d.Key == key) ?? _item;
         _itemData = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(key);
         Looks();
         Season(true);
-        foreach (var b in new[] { _equipButton, _restButton, _cantEquipButton, _btnProtect, _btnNotProtect }) b?.SetActive(false);
+        foreach (var b in new[] { _equipButton, _restButton, _cantEquipButton, _btnProtect, _btnNotProtect, _btnCantProtect }) b?.SetActive(false);
     }
 
     private void Looks()
@@ -62,6 +74,8 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
         GameUtils.I2Format(_textName, _itemData.NameText_Key ?? _itemData.Key ?? "");
         GameUtils.I2Format(_textGrade, "Name_Grade" + _itemData.Grade.ToString(CultureInfo.InvariantCulture));
         if (_textGrade != null) _textGrade.Color = Core.GetPopupTextColor32FromGrade(_itemData.Grade);
+        GameUtils.SetIconImage(_imageDoll, _itemData.MagicDollIcon);
+        if (_imageBG != null) _imageBG.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(_itemData.Grade));
         _textStatus?.Text = StatusLines(_itemData);
     }
 
@@ -70,6 +84,7 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
         var period = _itemData?.LimitedPeriod;
         var on = show && period is { Count: >= 2 } && period[0] >= 1;
         text_limitedPeriod?.GameObject.SetActive(on);
+        limitedPeriodTag?.SetActive(on);
         if (on) GameUtils.I2Format(text_limitedPeriod, "UI_Shop_Item_LimitedProduct_Season", string.Format(CultureInfo.InvariantCulture, "\n{0} ~ {1}", period![0], period[1]));
     }
 
@@ -97,7 +112,13 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
         _btnNotProtect?.SetActive(owned && !locked);
     }
 
-    public void Click_Btn_Protect()
+    /// <summary>The lock button of a locked doll: unlocks it.</summary>
+    public void Click_Btn_Protect() => ToggleLock();
+
+    /// <summary>The lock button of an unlocked doll: locks it.</summary>
+    public void Click_Btn_NotProtect() => ToggleLock();
+
+    private void ToggleLock()
     {
         if (_item == null || _item.Count < 1) return;
         UserSecureDataManager.Current?.LocKDollItem(_item);

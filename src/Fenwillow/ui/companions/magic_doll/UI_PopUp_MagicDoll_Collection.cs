@@ -19,6 +19,9 @@ public sealed class UI_PopUp_MagicDoll_Collection : Behaviour, IListViewDataSour
     public UIText? text_collectionStatus1 { get; set; }
     public UIText? text_collectionStatus2 { get; set; }
     public GameObject? obj_noAppliedCollection { get; set; }
+
+    /// <summary>The line between the two bonus columns, standing with them.</summary>
+    public GameObject? obj_noAppliedLine { get; set; }
     public GameObject? btn_filter_default { get; set; }
     public GameObject? btn_filter_complete { get; set; }
     public GameObject? btn_filter_nonComplete { get; set; }
@@ -89,6 +92,7 @@ public sealed class UI_PopUp_MagicDoll_Collection : Behaviour, IListViewDataSour
         var any = OpencollectionItems.Count > 0;
         text_collectionStatus1?.GameObject.SetActive(any);
         text_collectionStatus2?.GameObject.SetActive(any);
+        obj_noAppliedLine?.SetActive(any);
         obj_noAppliedCollection?.SetActive(!any);
         SetStatusView();
     }

@@ -22,6 +22,15 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, () => Request<UI_PopUp_ArrowQuiver_RequestFuseLimited>(UI_PopUp_ArrowQuiver_RequestFuseLimited.PopupName, "UI_PopUp_ArrowQuiver_RequestFuseLimited_Text"));
         Register(UI_PopUp_Arrowquiver_Reinforce.PopupName, QuiverPayback);
         Register(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName, QuiverChangeWarning);
+        Register(UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, () => FusionComplete<UI_PopUp_ArrowQuiverNotice_FusionComplete>(UI_PopUp_ArrowQuiverNotice_FusionComplete.TextKey));
+    }
+
+    /// <summary>A fusion-complete notice: its line and OK.</summary>
+    internal static GameObject FusionComplete<T>(string textKey) where T : UI_PopUp_Notice, new()
+    {
+        var root = PopUpTemplates.Notice<T>(typeof(T).Name, 120f);
+        GameUtils.I2Format(root.GetComponentInChildren<T>(true)!.Text_Description, textKey);
+        return root;
     }
 
     private static GameObject QuiverScreen()
@@ -40,10 +49,16 @@ public static partial class CompanionTemplates
             var go = UIBuild.Rect("Item_Quiver_Slot_" + i, body, TopLeft, Top(x, 280), Item_Quiver_Slot.SlotSize);
             var slot = go.AddComponent<Item_Quiver_Slot>();
             slot.index = i;
-            slot._gradeQuiver = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            // The picture stands above the slot's name line; the reinforcement badge on its top left.
+            slot._imageDoll_Bg = UIBuild.Rect("Img_Doll_Bg", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(104, 104));
+            UIBuild.Fill(slot._imageDoll_Bg, new Color(0, 0, 0, 70), UIBuild.PlateShape);
+            (slot._gradeQuiver, slot._imageDoll) = QuiverPicture("Img_Quiver", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 12), 110f);
             Press(go, slot.OnQuiverButtonClick);
-            slot._txtName = UIBuild.Text("Text_Name", go.Transform, 6, 30, 6, 30, 20f);
-            slot._txtReinforced = UIBuild.Text("Txt_Reinforced", go.Transform, 6, 110, 6, 4, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            slot._objReinforced = UIBuild.Rect("Obj_Reinforced", go.Transform, TopLeft, new Vector2(36, -18), new Vector2(60, 28));
+            UIBuild.Fill(slot._objReinforced, new Color(20, 20, 30, 200), UIBuild.PlateShape);
+            slot._txtReinforced = UIBuild.Text(slot._objReinforced.Transform, 20f, UIBuild.TextGold);
+            slot._objReinforced.SetActive(false);
             UIBuild.Text("Text_Slot", go.Transform, 6, 4, 6, 116, 18f, UIBuild.TextGold).Text = i == 0 ? "MAIN" : "SUB " + i;
             slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
             slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
@@ -55,9 +70,6 @@ public static partial class CompanionTemplates
             frame._btnQuiverRelease.Add(slot._btnRelease = SlotButton(go, "Btn_Release", UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Slot_Release", slot.OnReleaseButtonClick));
             frame.Slots.Add(slot);
         }
-        frame._panelEquipped = UIBuild.Rect("Panel_Equipped", body, TopCentre, Top(0, 380), new Vector2(640, 40));
-        GameUtils.I2Format(UIBuild.Text(frame._panelEquipped.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
-        frame._panelEquipped.SetActive(false);
 
         // The three views share the area below the slots.
         var area = UIBuild.Inset("Views", body, 12, 110, 12, 410).Transform;
@@ -65,11 +77,25 @@ public static partial class CompanionTemplates
         (frame.uiPopUpArrowQuiverFusion, _) = QuiverFusionView(root, area);
         frame.UI_PopUp_ArrowQuiver_Collection = QuiverCollectionView(root, area);
 
+        // The slots' buttons hang under them, so the prompt stands as a strip over the list's head.
+        frame._panelEquipped = UIBuild.Rect("Panel_Equipped", body, TopCentre, Top(0, 434), new Vector2(660, 44));
+        UIBuild.Fill(frame._panelEquipped, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text(frame._panelEquipped.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
+        frame._panelEquipped.SetActive(false);
+
         // The selection panel of the last tapped quiver.
-        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 170), new Vector2(660, 120));
+        var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
         frame._tabSelectButton = select;
-        frame._selectText = UIBuild.Text("Text_Selected", select.Transform, 16, 60, 16, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        (frame._imageGradeButton, frame._imageIconButton) = QuiverPicture("Img_Selected", select.Transform, TopLeft, new Vector2(64, -60), 100f);
+        var picture = frame._imageGradeButton.Transform;
+        frame._imageMainButton = Badge(picture, "Img_Main", new Vector2(0, 1), new Vector2(24, -12), new Color(230, 180, 40), "MAIN");
+        frame._imageSubButton = Badge(picture, "Img_Sub", new Vector2(0, 1), new Vector2(24, -12), new Color(90, 160, 230), "SUB");
+        frame._imageLockButton = Badge(picture, "Img_Lock", new Vector2(1, 1), new Vector2(-14, -12), new Color(60, 60, 70), "L");
+        frame._panelReinforced = Badge(picture, "Panel_Reinforced", new Vector2(0, 0), new Vector2(24, 12), new Color(20, 20, 30), "");
+        frame._reinforceText = frame._panelReinforced.GetComponentInChildren<UIText>(true);
+        frame._countText = UIBuild.Text("Text_Count", picture, 40, 4, 6, 70, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
+        frame._selectText = UIBuild.Text("Text_Selected", select.Transform, 130, 100, 16, 10, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         frame._equipButton = Button("Btn_Equip", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Button_Equip", () => frame.OnEquipButtonClick(true), 22f);
         frame._releaseButton = Button("Btn_Release", select.Transform, new Vector2(0, 0), new Vector2(110, 32), new Vector2(200, 52), UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Button_Release", frame.OnReleaseButtonClick, 22f);
         Button("Btn_Information", select.Transform, new Vector2(0, 0), new Vector2(330, 32), new Vector2(200, 52), UIBuild.NeutralFill, "UI_PopUp_ArrowQuiver_Button_Information", frame.OnInformationButtonClick, 22f);
@@ -78,6 +104,16 @@ public static partial class CompanionTemplates
 
         Button("Btn_Close", body, BottomCentre, new Vector2(0, 56), new Vector2(260, 80), UIBuild.NeutralFill, PopUpTemplates.OkKey, frame.OnCloseButtonClick);
         return root;
+    }
+
+    // A small labelled mark on a corner of a picture, hidden until the selection shows it.
+    private static GameObject Badge(Transform picture, string name, Vector2 anchor, Vector2 position, Color fill, string label)
+    {
+        var go = UIBuild.Rect(name, picture, anchor, position, new Vector2(label.Length > 1 || label.Length == 0 ? 52 : 24, 24));
+        UIBuild.Fill(go, fill, UIBuild.PlateShape).RaycastTarget = false;
+        UIBuild.Text(go.Transform, 16f, UIBuild.TextLight).Text = label;
+        go.SetActive(false);
+        return go;
     }
 
     /// <summary>A touch area over the whole object (its own clear image, so the button's tint leaves the object's colours alone).</summary>

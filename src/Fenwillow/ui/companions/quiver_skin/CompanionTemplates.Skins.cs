@@ -23,6 +23,7 @@ public static partial class CompanionTemplates
         Register(UI_Popup_Character_Skin_Recommend_Description.PopupName, SkinOfferBought);
         Register(Item_CharacterStatsInfo_Additional.PoolName, StatLine);
         Register(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, () => Request<UI_PopUp_CharacterSkin_RequestFuseLimited>(UI_PopUp_CharacterSkin_RequestFuseLimited.PopupName, "UI_PopUp_CharacterSkin_RequestFuseLimited_Text"));
+        Register(UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName, () => FusionComplete<UI_PopUp_CharacterSkinNotice_FusionComplete>(UI_PopUp_CharacterSkinNotice_FusionComplete.TextKey));
     }
 
     private static GameObject SkinScreen()

@@ -23,9 +23,14 @@ public sealed class Item_Quiver_Slot : Behaviour
     public GameObject? _objLock { get; set; }
     public UIText? _textLock { get; set; }
     public GameObject? _objSlotPurchase { get; set; }
+    public GameObject? _objReinforced { get; set; }
     public UIText? _txtReinforced { get; set; }
-    public UIText? _txtName { get; set; }
     public Image? _gradeQuiver { get; set; }
+    public Image? _imageDoll { get; set; }
+    public GameObject? _imageDoll_Bg { get; set; }
+
+    /// <summary>The grade background of an empty slot (none: the plain plate).</summary>
+    public Sprite? _imageQuiver_sprite { get; set; }
     public ArrowQuiverData? _quiverItem { get; private set; }
     public ArrowQuiverData? _prevquiverItem { get; private set; }
     public State CurrentState { get; private set; }
@@ -53,16 +58,28 @@ public sealed class Item_Quiver_Slot : Behaviour
         if (held != null)
         {
             var row = ZFManager.Instance?.zf_quiverList?.Items.GetValueOrDefault(held.Key);
-            if (_gradeQuiver != null) _gradeQuiver.Color = Item_DropNotice.GradeColor(row?.Grade ?? 0);
-            GameUtils.I2Format(_txtName, row?.NameText_Key ?? held.Key);
-            _txtReinforced?.Text = held.Level > 0 ? "+" + held.Level : "";
+            _imageDoll?.GameObject.SetActive(true);
+            GameUtils.SetIconImage(_imageDoll, row?.Icon);
+            _imageDoll_Bg?.SetActive(false);
+            _txtReinforced?.Text = "+" + held.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _objReinforced?.SetActive(held.Level > 0);
+            ShowBackground(GameUtils.IconTexture(GameUtils.GetSkinBG(row?.Grade ?? 0)));
         }
         else
         {
-            if (_gradeQuiver != null) _gradeQuiver.Color = UIBuild.BodyFill;
-            _txtName?.Text = "";
-            _txtReinforced?.Text = "";
+            ShowBackground(_imageQuiver_sprite);
+            _imageDoll?.GameObject.SetActive(false);
+            _imageDoll_Bg?.SetActive(true);
+            _objReinforced?.SetActive(false);
         }
+    }
+
+    // A picture shows as painted; without one the plate keeps the panel's colour.
+    private void ShowBackground(Sprite? sprite)
+    {
+        if (_gradeQuiver == null) return;
+        _gradeQuiver.Sprite = sprite;
+        _gradeQuiver.Color = sprite != null ? Color.White : UIBuild.BodyFill;
     }
 
     public void SetView_Locked()

@@ -23,6 +23,14 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
     public GameObject? _tabSelectButton { get; set; }
     public GameObject? _panelEquipped { get; set; }
     public UIText? _selectText { get; set; }
+    public GameObject? _panelReinforced { get; set; }
+    public UIText? _reinforceText { get; set; }
+    public GameObject? _imageMainButton { get; set; }
+    public GameObject? _imageSubButton { get; set; }
+    public GameObject? _imageLockButton { get; set; }
+    public UIText? _countText { get; set; }
+    public Image? _imageIconButton { get; set; }
+    public Image? _imageGradeButton { get; set; }
     public GameObject? _equipButton { get; set; }
     public GameObject? _releaseButton { get; set; }
     public List<GameObject> _btnQuiverAdd { get; } = [];
@@ -125,7 +133,10 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
         else if (IsQuiverFusionView) uiPopUpArrowQuiverFusion!.RefreshActiveCellViews();
     }
 
-    /// <summary>Shows the selection panel for the chosen quiver: equip or release by its slot; hidden for a quiver not held.</summary>
+    /// <summary>
+    /// Shows the selection panel for the chosen quiver: its picture on its grade, reinforcement,
+    /// count, slot and lock badges, and equip or release by its slot; hidden for a quiver not held.
+    /// </summary>
     public void SetSelectQuiverItem()
     {
         if (quiverItem == null) return;
@@ -135,11 +146,16 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
             return;
         }
         var row = ZFManager.Instance?.zf_quiverList?.Items.GetValueOrDefault(quiverItem.Key);
-        if (_selectText != null)
-        {
-            GameUtils.I2Format(_selectText, row?.NameText_Key ?? quiverItem.Key);
-            _selectText.Text += $"  x{quiverItem.Count}" + (quiverItem.Level > 0 ? $"  +{quiverItem.Level}" : "");
-        }
+        GameUtils.I2Format(_selectText, row?.NameText_Key ?? quiverItem.Key);
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        _panelReinforced?.SetActive(quiverItem.Level > 0);
+        _reinforceText?.Text = "+" + quiverItem.Level.ToString(invariant);
+        _countText?.Text = quiverItem.Count.ToString(invariant);
+        _imageMainButton?.SetActive(quiverItem.Slot == 0);
+        _imageSubButton?.SetActive(quiverItem.Slot is not (0 or -1));
+        _imageLockButton?.SetActive(quiverItem.Lock);
+        GameUtils.SetIconImage(_imageIconButton, row?.Icon);
+        if (_imageGradeButton != null) _imageGradeButton.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(row?.Grade ?? 0));
         _tabSelectButton?.SetActive(true);
         _releaseButton?.SetActive(Core.IsQuiverEquipped(quiverItem));
         _equipButton?.SetActive(!Core.IsQuiverEquipped(quiverItem));
