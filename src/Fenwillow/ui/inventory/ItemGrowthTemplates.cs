@@ -23,7 +23,11 @@ public static partial class ItemGrowthTemplates
     ];
 
     /// <summary>Notices about what the shop sells: they carry a shop button beside close.</summary>
-    public static readonly string[] ShopNotices = [UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName];
+    public static readonly string[] ShopNotices =
+    [
+        UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_MagicStone.NeedStoneName,
+        UI_Popup_Inventory_MagicalAuth.NeedAdvancedBookName, UI_Popup_Inventory_MagicalAuth.NeedBookName,
+    ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
     public static readonly string[] CurrencyNotices = [UI_Popup_Inventory_Reinforce.NeedGoldName, UI_Popup_Inventory_Jewel.NeedDiamondName];
@@ -55,6 +59,8 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
         Register(UI_Popup_Inventory_MagicalAuth_Start.PopupName, MagicalAuthStart);
+        Register(UI_Popup_Inventory_MagicalAuth_Remove.PopupName, MagicalAuthRemove);
+        Register(UI_Popup_Inventory_MagicalAuth_RemoveAll.PopupName, MagicalAuthRemoveAll);
         Register(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, MagicalAuthComplete);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
@@ -672,7 +678,7 @@ public static partial class ItemGrowthTemplates
         popup.listContent = StackedList(body, "Slots", 250, "Container");
         popup.text_removeAll_useGold = FootLine(body, "Text_RemoveAll_UseGold", 200);
         popup.text_removeAll_oblivionBook = FootLine(body, "Text_RemoveAll_OblivionBook", 160);
-        UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", popup.Click_RemoveAllButton, 22f);
+        UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", () => popup.Click_RemoveAllButton(), 22f);
         Close(body, popup.Click_CloseButton, 130);
         return root;
     }
@@ -698,6 +704,46 @@ public static partial class ItemGrowthTemplates
     private static GameObject MagicalAuthStart() =>
         Question<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
             UI_Popup_Inventory_MagicalAuth_Start.PopupName, "Btn_OK", p => p.Click_OkButton, p => p.Click_CloseButton);
+
+    private static GameObject MagicalAuthRemove()
+    {
+        var (root, popup, gold, books) = RemovalQuestion<UI_Popup_Inventory_MagicalAuth_Remove>(UI_Popup_Inventory_MagicalAuth_Remove.PopupName,
+            Core.OblivionBookOne, p => p.Click_OkButton, p => p.Click_CancelButton);
+        (popup.text_goldCost, popup.text_oblivionBookCost) = (gold, books);
+        return root;
+    }
+
+    private static GameObject MagicalAuthRemoveAll()
+    {
+        var (root, popup, gold, books) = RemovalQuestion<UI_Popup_Inventory_MagicalAuth_RemoveAll>(UI_Popup_Inventory_MagicalAuth_RemoveAll.PopupName,
+            Core.OblivionBookAll, p => p.Click_OkButton, p => p.Click_CancelButton);
+        (popup.text_goldCost, popup.text_oblivionBookCost) = (gold, books);
+        return root;
+    }
+
+    /// <summary>
+    /// A stone removal's question: its text (the key of the popup's name), then a gold line and a
+    /// line of the books spent, each named on the left (the book by its item row's name) with its
+    /// value on the right, and yes and no; answers the two value texts.
+    /// </summary>
+    private static (GameObject root, T popup, UIText gold, UIText books) RemovalQuestion<T>(string name, string bookKey, Func<T, Func<string?>> yes, Func<T, Action> no)
+        where T : Component, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 500), "UI_Popup_Inventory_MagicalAuth_Title");
+        Label(body, "Text_Description", 100, 120, 26f, name);
+        var bookName = Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(bookKey)?.NameText_Key ?? bookKey + "_Name";
+        UIText Line(string line, float top, string key)
+        {
+            Label(body, line + "_Label", top, 40, 22f, key, align: TextAnchor.MiddleLeft, left: 60);
+            return Label(body, line, top, 40, 22f, colour: UIBuild.TextGold, align: TextAnchor.MiddleRight, right: 60);
+        }
+        var gold = Line("Text_GoldCost", 236, "Item_ETC_Gold_Name");
+        var books = Line("Text_OblivionBookCost", 282, bookName);
+        var ok = yes(popup);
+        UIBuild.KeyButton("Btn_OK", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, () => ok());
+        UIBuild.KeyButton("Btn_Cancel", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        return (root, popup, gold, books);
+    }
 
     private static GameObject MagicalAuthComplete() =>
         Confirmation<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
