@@ -49,6 +49,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Jewel.PopupName, Jewel);
         Register(UI_Popup_Inventory_Extract.PopupName, Extract);
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
+        Register(UI_Popup_Inventory_Extract_Warning.PopupName, ExtractWarning);
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
         Register(UI_Popup_EquippedItem_Warning.PopupName, EquippedWarning);
         Register(UI_Popup_Inventory_Reinforce_Success.PopupName, ReinforceSuccess);
@@ -567,6 +568,20 @@ public static partial class ItemGrowthTemplates
         UIBuild.KeyButton("Btn_ReleaseAll", body, Bottom, new Vector2(0, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_ReleaseAll", () => popup.Click_SelectAll(false), 22f);
         UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", () => popup.OnExtractButtonClicked());
         Close(body, popup.Click_CloseButton, -130);
+        return root;
+    }
+
+    private static GameObject ExtractWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract_Warning>(UI_Popup_Inventory_Extract_Warning.PopupName, new Vector2(640, 535), "UI_Popup_Inventory_Extract_Title");
+        popup.panel_List = body.Parent!.GameObject.RectTransform;
+        popup.text_warning = Label(body, "Text_Warning", 82, 60, 20f);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 200, 24, 150);
+        var cost = UIBuild.Rect("Cost", body, Bottom, new Vector2(0, 150), new Vector2(400, 44));
+        GameUtils.I2Format(UIBuild.Text("Text_CostLabel", cost.Transform, 16, 0, 200, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
+        popup.text_cost = UIBuild.Text("Text_Cost", cost.Transform, 160, 0, 16, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", popup.OnExtractButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
         return root;
     }
 
