@@ -596,19 +596,30 @@ public static partial class ItemGrowthTemplates
     private static GameObject Advancement()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName, new Vector2(620, 980), "UI_Popup_Inventory_Advancement_Title");
-        popup.item_view = UIBuild.Rect("Item", body, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(140, 140)).AddComponent<ItemIcon>();
-        popup.Text_Name = Label(body, "Text_Name", 260, 50, 26f);
-        popup.Text_Grade = Label(body, "Text_Grade", 316, 44, 28f, colour: UIBuild.TextGold);
-        UIBuild.ScrollList("Rows", body, 30, 360, 30, 290, "Content", new Vector2(560, 100), out var rows);
+        // The item as it is now: its card on the left, its grade, type, levels and binding beside it,
+        // then its prefixes, name and main figure across the popup.
+        popup.item_view = UIBuild.Rect("Item", body, new Vector2(0f, 1f), new Vector2(110, -170), new Vector2(140, 140)).AddComponent<ItemIcon>();
+        popup.Text_Grade = Label(body, "Text_Grade", 100, 32, 24f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_Type = Label(body, "Text_Type", 132, 30, 20f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_UseHeroLV_ItemUI = Label(body, "Text_UseHeroLV_ItemUI", 162, 30, 20f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_UseHeroLV_Equip = Label(body, "Text_UseHeroLV_Equip", 192, 30, 20f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_Bound = Label(body, "Text_Bound", 222, 30, 20f, colour: UIBuild.TextGold, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_Prefix = Label(body, "Text_Prefix", 256, 28, 20f, colour: UIBuild.TextGold);
+        popup.Text_Name = Label(body, "Text_Name", 284, 40, 26f);
+        popup.Text_StatType = Label(body, "Text_StatType", 326, 34, 22f, align: TextAnchor.MiddleLeft, left: 60);
+        popup.Text_BasicStat = Label(body, "Text_BasicStat", 326, 34, 26f, colour: UIBuild.TextGold, align: TextAnchor.MiddleRight, right: 60);
+        UIBuild.ScrollList("Rows", body, 30, 360, 30, 370, "Content", new Vector2(560, 100), out var rows);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 2;
         layout.Padding = new Padding(4, 4, 8, 8);
         popup.listContent = rows;
         var cost = UIBuild.Rect("Cost", body, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(560, 120));
         UIBuild.Fill(cost, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.Image_Cost_Scroll = UIBuild.Rect("Image_Cost_Scroll", cost.Transform, new Vector2(0f, 0f), new Vector2(38, 32), new Vector2(48, 48)).AddComponent<ItemIcon>();
+        popup.Text_Cost_ScrollName = UIBuild.Text("Text_Cost_ScrollName", cost.Transform, 70, 6, 200, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_Cost_Scroll = UIBuild.Text("Text_Cost_Scroll", cost.Transform, 300, 6, 20, 62, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
-        popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_Cost_Diamond = UIBuild.Text("Text_Cost_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
         Close(body, popup.Click_CloseButton, -130);
         return root;
