@@ -610,6 +610,8 @@ public static partial class ItemGrowthTemplates
         popup.Text_BasicStat = Label(body, "Text_BasicStat", 326, 34, 26f, colour: UIBuild.TextGold, align: TextAnchor.MiddleRight, right: 60);
         UIBuild.ScrollList("Rows", body, 30, 360, 30, 370, "Content", new Vector2(560, 100), out var rows);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
+        // The rows are made without a width of their own: the list gives them its own.
+        layout.ChildForceExpand = true;
         layout.Spacing = 2;
         layout.Padding = new Padding(4, 4, 8, 8);
         popup.listContent = rows;

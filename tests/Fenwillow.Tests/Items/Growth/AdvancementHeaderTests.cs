@@ -68,6 +68,18 @@ public sealed class AdvancementHeaderTests : IDisposable
         Assert.Equal(diamondsRed ? "<color=red>" + gems + "</color>" : gems, popup.Text_Cost_Diamond!.Text);
     }
 
+    // The preview rows had been drawn 100 wide, their texts crushed into the list's left corner.
+    [Fact]
+    public void The_preview_rows_span_the_list()
+    {
+        var popup = Show(F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0")));
+        _w.Host.RunFrame();
+        var content = popup.listContent!.RectTransform!;
+        var rows = popup.listContent.Transform.Children.Select(t => t.GameObject.RectTransform!).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, r => Assert.True(r.LocalSize.X >= content.LocalSize.X - 20, $"a row {r.LocalSize.X} wide in a list {content.LocalSize.X} wide"));
+    }
+
     [Fact]
     public void A_bullets_main_figure_is_its_mean_damage()
     {
