@@ -8,7 +8,8 @@ namespace Fenwillow;
 /// user data key "TempInventoryItems", oldest first) and move into the inventory once there is
 /// room. The clock starts with the first item kept and runs on the device clock, not the game
 /// clock: the stored items are discarded when it runs out (a one-second check while the game runs,
-/// and <see cref="Init"/> at the next start). A refused item never moves the clock. Its screens are
+/// and <see cref="Init"/> at the next start). A full storage refuses an item and starts its clock
+/// again, so what it holds waits a full term from the refusal. Its screens are
 /// the lobby's temporary-storage button and notice.
 /// </summary>
 public sealed class TemporaryStorageManager
@@ -113,7 +114,7 @@ public sealed class TemporaryStorageManager
 
     /// <summary>
     /// Keeps an item that found no room: the first item starts the clock; a full storage refuses
-    /// the item and leaves the clock as it was. True when the item was kept.
+    /// the item and starts the clock again. True when the item was kept.
     /// </summary>
     public bool TryAdd(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)
     {
@@ -121,19 +122,25 @@ public sealed class TemporaryStorageManager
         var items = Items();
         if (items.Count >= maxCount)
         {
+            RestartClock();
             GameUtils.Log("TemporaryStorageManager / TryAdd / full, " + item.itemKey + " is not kept");
             return false;
         }
         if (items.Count == 0)
         {
-            expirationTime = Now().AddMinutes(expirationMin);
-            store.SetTempInventoryExpirationTime(expirationTime);
+            RestartClock();
             ShowButton(true);
         }
         items.Add((item, howGet, forceAppraised));
         store.SetTempInventoryItems(items);
         GameUtils.Log("TemporaryStorageManager / TryAdd / " + item.itemKey + " / " + items.Count.ToString(CultureInfo.InvariantCulture));
         return true;
+    }
+
+    private void RestartClock()
+    {
+        expirationTime = Now().AddMinutes(expirationMin);
+        _core.userSecureDataManager.SetTempInventoryExpirationTime(expirationTime);
     }
 
     /// <summary>The time left until the stored items expire; negative once they have.</summary>

@@ -47,6 +47,29 @@ public sealed class DevEquipmentCommandTests : IDisposable
         Assert.Equal(["Test_AddItem_Items / 0 of 0 items (stage 100)"], DevCommandRegistry.Run(f.Core, ["Test_AddItem_Count=0", "Test_AddItem_Items"]));
     }
 
+    // The game's tables hold drop rows for the first stages only, and the default stage of the
+    // command is 100: the command threw out of the console and made nothing, saying nothing.
+    [Fact]
+    public void A_stage_without_a_drop_row_makes_nothing_and_says_so()
+    {
+        using var f = new ItemsFixture();
+        Assert.False(f.Zf.HasNormalStageDropData("NormalStage_100_Drop_0"));
+        Assert.Equal(["Test_AddItem_Items / normal stage 100 has no drop row (NormalStage_100_Drop_0): no item made"],
+            DevCommandRegistry.Run(f.Core, ["Test_AddItem_Count=2", "Test_AddItem_Items"]));
+        Assert.Empty(f.Set.UserData.SelectMany(tab => tab.Values));
+    }
+
+    // A full bag had answered "0 of 3 items" with the three waiting in the temporary storage.
+    [Fact]
+    public void Items_a_full_bag_cannot_take_are_counted_as_gone_to_the_temporary_storage()
+    {
+        using var f = new ItemsFixture();
+        foreach (var row in f.Zf.zf_InventoryList.Items.Values) (row.BaseInventoryCount, row.BuyInventoryCount) = (0, 0);
+        var answer = DevCommandRegistry.Run(f.Core, ["Test_AddItem_Count=3", "Test_AddItem_TargetStage=1", "Test_AddItem_Items"]);
+        Assert.Equal(["Test_AddItem_Items / 0 of 3 items (stage 1), 3 to the temporary storage (the bag is full)"], answer);
+        Assert.Equal(3, f.Core.temporaryStorageManager.Count);
+    }
+
     [Theory]
     [InlineData("Test_AddItem_Count=-1", "'Test_AddItem_Count' needs a whole number from 0 to 1000")]
     [InlineData("Test_AddItem_TargetGrade=-2", "'Test_AddItem_TargetGrade' needs a whole number from -1")]

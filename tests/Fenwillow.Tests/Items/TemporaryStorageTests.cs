@@ -56,8 +56,8 @@ public sealed class TemporaryStorageTests : IDisposable
     // stored, then adds at +0, +10, +20 minutes: the results and the expiry (minutes after the start)
     [InlineData(0, 1, new[] { true }, 60)]
     [InlineData(0, 2, new[] { true, true }, 60)]           // a second item leaves the clock
-    [InlineData(0, 3, new[] { true, true, false }, 60)]    // a full storage refuses and leaves the clock
-    public void The_first_item_starts_the_clock_and_a_full_storage_refuses_without_touching_it(int before, int adds, bool[] results, int expiryMinutes)
+    [InlineData(0, 3, new[] { true, true, false }, 80)]    // a full storage refuses and starts its clock again (at +20)
+    public void The_first_item_starts_the_clock_and_a_full_storage_refuses_and_starts_it_again(int before, int adds, bool[] results, int expiryMinutes)
     {
         Assert.Equal(before, Storage.Count);
         var start = _now;

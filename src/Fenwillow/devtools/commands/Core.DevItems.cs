@@ -21,20 +21,29 @@ public sealed partial class Core
     /// <summary>
     /// <see cref="Test_AddItem_Count"/> items made as drops of the target stage (the grade and
     /// reinforcement forced when not -1), each to the first free slot of its tab or else to the
-    /// temporary storage; an open inventory is drawn again.
+    /// temporary storage; an open inventory is drawn again. The answer counts the items that
+    /// reached the bag and those the storage took; a stage the tables hold no drop row for makes
+    /// nothing and says so.
     /// </summary>
     public string? Test_AddItem_Items()
     {
-        int made = 0, granted = 0;
+        var dropKey = "NormalStage_" + Test_AddItem_TargetStage.ToString(CultureInfo.InvariantCulture) + "_Drop_0";
+        if (Test_AddItem_Count > 0 && !Zf.HasNormalStageDropData(dropKey))
+            return LogDev(string.Create(CultureInfo.InvariantCulture, $"Test_AddItem_Items / normal stage {Test_AddItem_TargetStage} has no drop row ({dropKey}): no item made"));
+        int made = 0, granted = 0, stored = 0;
         for (var i = 0; i < Test_AddItem_Count; i++)
         {
             if (InventoryGainItem(Test_AddItem_TargetStage, Test_AddItem_TargetGrade, Test_AddItem_TargetReinforce, Test_AddItem_TargetAppraiseForce)?.itemData is not { } item) continue;
             made++;
+            var waiting = temporaryStorageManager.Count;
             if (TryGetItem(item, AppEventManager.HowGetType.Test, Test_AddItem_TargetAppraiseForce)) granted++;
+            else if (temporaryStorageManager.Count > waiting) stored++;
         }
         if (UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_Character_Inventory.PopupName))
             popups.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)?.SetView();
-        return LogDev(string.Create(CultureInfo.InvariantCulture, $"Test_AddItem_Items / {granted} of {made} items (stage {Test_AddItem_TargetStage})"));
+        var answer = string.Create(CultureInfo.InvariantCulture, $"Test_AddItem_Items / {granted} of {made} items (stage {Test_AddItem_TargetStage})");
+        if (stored > 0) answer += string.Create(CultureInfo.InvariantCulture, $", {stored} to the temporary storage (the bag is full)");
+        return LogDev(answer);
     }
 
     private static UI_Character_Inventory_Description_Equippable? OpenItemDetail() =>

@@ -23,7 +23,11 @@ public static partial class ItemGrowthTemplates
     ];
 
     /// <summary>Notices about what the shop sells: they carry a shop button beside close.</summary>
-    public static readonly string[] ShopNotices = [UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName];
+    public static readonly string[] ShopNotices =
+    [
+        UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_MagicStone.NeedStoneName,
+        UI_Popup_Inventory_MagicalAuth.NeedAdvancedBookName, UI_Popup_Inventory_MagicalAuth.NeedBookName,
+    ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
     public static readonly string[] CurrencyNotices = [UI_Popup_Inventory_Reinforce.NeedGoldName, UI_Popup_Inventory_Jewel.NeedDiamondName];
@@ -45,6 +49,7 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Jewel.PopupName, Jewel);
         Register(UI_Popup_Inventory_Extract.PopupName, Extract);
         Register(UI_Popup_Inventory_Extract_Complete.PopupName, ExtractComplete);
+        Register(UI_Popup_Inventory_Extract_Warning.PopupName, ExtractWarning);
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
         Register(UI_Popup_EquippedItem_Warning.PopupName, EquippedWarning);
         Register(UI_Popup_Inventory_Reinforce_Success.PopupName, ReinforceSuccess);
@@ -55,6 +60,8 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
         Register(UI_Popup_Inventory_MagicalAuth_Start.PopupName, MagicalAuthStart);
+        Register(UI_Popup_Inventory_MagicalAuth_Remove.PopupName, MagicalAuthRemove);
+        Register(UI_Popup_Inventory_MagicalAuth_RemoveAll.PopupName, MagicalAuthRemoveAll);
         Register(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, MagicalAuthComplete);
         Register(UI_Popup_ComposeEffect.PopupName, ComposeEffect);
         Register(UI_Popup_AdvancementEffect.PopupName, AdvancementEffect);
@@ -559,6 +566,20 @@ public static partial class ItemGrowthTemplates
         return root;
     }
 
+    private static GameObject ExtractWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract_Warning>(UI_Popup_Inventory_Extract_Warning.PopupName, new Vector2(640, 535), "UI_Popup_Inventory_Extract_Title");
+        popup.panel_List = body.Parent!.GameObject.RectTransform;
+        popup.text_warning = Label(body, "Text_Warning", 82, 60, 20f);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 200, 24, 150);
+        var cost = UIBuild.Rect("Cost", body, Bottom, new Vector2(0, 150), new Vector2(400, 44));
+        GameUtils.I2Format(UIBuild.Text("Text_CostLabel", cost.Transform, 16, 0, 200, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
+        popup.text_cost = UIBuild.Text("Text_Cost", cost.Transform, 160, 0, 16, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
+        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", popup.OnExtractButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
     private static GameObject ExtractComplete()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract_Complete>(UI_Popup_Inventory_Extract_Complete.PopupName, new Vector2(620, 520), "UI_Popup_Inventory_Extract_Complete");
@@ -570,19 +591,32 @@ public static partial class ItemGrowthTemplates
     private static GameObject Advancement()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName, new Vector2(620, 980), "UI_Popup_Inventory_Advancement_Title");
-        popup.item_view = UIBuild.Rect("Item", body, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(140, 140)).AddComponent<ItemIcon>();
-        popup.Text_Name = Label(body, "Text_Name", 260, 50, 26f);
-        popup.Text_Grade = Label(body, "Text_Grade", 316, 44, 28f, colour: UIBuild.TextGold);
-        UIBuild.ScrollList("Rows", body, 30, 360, 30, 290, "Content", new Vector2(560, 100), out var rows);
+        // The item as it is now: its card on the left, its grade, type, levels and binding beside it,
+        // then its prefixes, name and main figure across the popup.
+        popup.item_view = UIBuild.Rect("Item", body, new Vector2(0f, 1f), new Vector2(110, -170), new Vector2(140, 140)).AddComponent<ItemIcon>();
+        popup.Text_Grade = Label(body, "Text_Grade", 100, 32, 24f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_Type = Label(body, "Text_Type", 132, 30, 20f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_UseHeroLV_ItemUI = Label(body, "Text_UseHeroLV_ItemUI", 162, 30, 20f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_UseHeroLV_Equip = Label(body, "Text_UseHeroLV_Equip", 192, 30, 20f, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_Bound = Label(body, "Text_Bound", 222, 30, 20f, colour: UIBuild.TextGold, align: TextAnchor.MiddleLeft, left: 200);
+        popup.Text_Prefix = Label(body, "Text_Prefix", 256, 28, 20f, colour: UIBuild.TextGold);
+        popup.Text_Name = Label(body, "Text_Name", 284, 40, 26f);
+        popup.Text_StatType = Label(body, "Text_StatType", 326, 34, 22f, align: TextAnchor.MiddleLeft, left: 60);
+        popup.Text_BasicStat = Label(body, "Text_BasicStat", 326, 34, 26f, colour: UIBuild.TextGold, align: TextAnchor.MiddleRight, right: 60);
+        UIBuild.ScrollList("Rows", body, 30, 360, 30, 370, "Content", new Vector2(560, 100), out var rows);
         var layout = rows.AddComponent<VerticalLayoutGroup>();
+        // The rows are made without a width of their own: the list gives them its own.
+        layout.ChildForceExpand = true;
         layout.Spacing = 2;
         layout.Padding = new Padding(4, 4, 8, 8);
         popup.listContent = rows;
         var cost = UIBuild.Rect("Cost", body, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(560, 120));
         UIBuild.Fill(cost, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.Image_Cost_Scroll = UIBuild.Rect("Image_Cost_Scroll", cost.Transform, new Vector2(0f, 0f), new Vector2(38, 32), new Vector2(48, 48)).AddComponent<ItemIcon>();
+        popup.Text_Cost_ScrollName = UIBuild.Text("Text_Cost_ScrollName", cost.Transform, 70, 6, 200, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.Text_Cost_Scroll = UIBuild.Text("Text_Cost_Scroll", cost.Transform, 300, 6, 20, 62, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         GameUtils.I2Format(UIBuild.Text("Text_DiamondLabel", cost.Transform, 20, 62, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Advancement_Diamond");
-        popup.Text_Diamond = UIBuild.Text("Text_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        popup.Text_Material = UIBuild.Text("Text_Material", cost.Transform, 20, 6, 20, 62, 22f, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_Cost_Diamond = UIBuild.Text("Text_Cost_Diamond", cost.Transform, 260, 62, 20, 6, 24f, UIBuild.TextGold, TextAnchor.MiddleRight);
         UIBuild.KeyButton("Btn_Advancement", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Advancement_Button", () => popup.Click_Advancement());
         Close(body, popup.Click_CloseButton, -130);
         return root;
@@ -667,7 +701,7 @@ public static partial class ItemGrowthTemplates
         popup.listContent = StackedList(body, "Slots", 250, "Container");
         popup.text_removeAll_useGold = FootLine(body, "Text_RemoveAll_UseGold", 200);
         popup.text_removeAll_oblivionBook = FootLine(body, "Text_RemoveAll_OblivionBook", 160);
-        UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", popup.Click_RemoveAllButton, 22f);
+        UIBuild.KeyButton("Btn_RemoveAll", body, Bottom, new Vector2(-130, 66), new Vector2(240, 80), UIBuild.NeutralFill, "UI_Popup_Inventory_MagicalAuth_RemoveAllButton", () => popup.Click_RemoveAllButton(), 22f);
         Close(body, popup.Click_CloseButton, 130);
         return root;
     }
@@ -693,6 +727,46 @@ public static partial class ItemGrowthTemplates
     private static GameObject MagicalAuthStart() =>
         Question<UI_Popup_Inventory_MagicalAuth_Start>(UI_Popup_Inventory_MagicalAuth_Start.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",
             UI_Popup_Inventory_MagicalAuth_Start.PopupName, "Btn_OK", p => p.Click_OkButton, p => p.Click_CloseButton);
+
+    private static GameObject MagicalAuthRemove()
+    {
+        var (root, popup, gold, books) = RemovalQuestion<UI_Popup_Inventory_MagicalAuth_Remove>(UI_Popup_Inventory_MagicalAuth_Remove.PopupName,
+            Core.OblivionBookOne, p => p.Click_OkButton, p => p.Click_CancelButton);
+        (popup.text_goldCost, popup.text_oblivionBookCost) = (gold, books);
+        return root;
+    }
+
+    private static GameObject MagicalAuthRemoveAll()
+    {
+        var (root, popup, gold, books) = RemovalQuestion<UI_Popup_Inventory_MagicalAuth_RemoveAll>(UI_Popup_Inventory_MagicalAuth_RemoveAll.PopupName,
+            Core.OblivionBookAll, p => p.Click_OkButton, p => p.Click_CancelButton);
+        (popup.text_goldCost, popup.text_oblivionBookCost) = (gold, books);
+        return root;
+    }
+
+    /// <summary>
+    /// A stone removal's question: its text (the key of the popup's name), then a gold line and a
+    /// line of the books spent, each named on the left (the book by its item row's name) with its
+    /// value on the right, and yes and no; answers the two value texts.
+    /// </summary>
+    private static (GameObject root, T popup, UIText gold, UIText books) RemovalQuestion<T>(string name, string bookKey, Func<T, Func<string?>> yes, Func<T, Action> no)
+        where T : Component, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 500), "UI_Popup_Inventory_MagicalAuth_Title");
+        Label(body, "Text_Description", 100, 120, 26f, name);
+        var bookName = Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(bookKey)?.NameText_Key ?? bookKey + "_Name";
+        UIText Line(string line, float top, string key)
+        {
+            Label(body, line + "_Label", top, 40, 22f, key, align: TextAnchor.MiddleLeft, left: 60);
+            return Label(body, line, top, 40, 22f, colour: UIBuild.TextGold, align: TextAnchor.MiddleRight, right: 60);
+        }
+        var gold = Line("Text_GoldCost", 236, "Item_ETC_Gold_Name");
+        var books = Line("Text_OblivionBookCost", 282, bookName);
+        var ok = yes(popup);
+        UIBuild.KeyButton("Btn_OK", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, () => ok());
+        UIBuild.KeyButton("Btn_Cancel", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, no(popup));
+        return (root, popup, gold, books);
+    }
 
     private static GameObject MagicalAuthComplete() =>
         Confirmation<UI_Popup_Inventory_MagicalAuth_Complete>(UI_Popup_Inventory_MagicalAuth_Complete.PopupName, "UI_Popup_Inventory_MagicalAuth_Title",

@@ -5,8 +5,9 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// Grade advancement of one item: the item, its grade now and after, the diamonds and the material
-/// it costs against the holding. The button runs the final check: too little material shows its
+/// Grade advancement of one item: the item as it is now (its grade in the grade's colour, type,
+/// levels, prefixes, name and main figure), the material (named, with its icon) and the diamonds it
+/// costs against the holding, each red when short, and the rows of what the step gives. The button runs the final check: too little material shows its
 /// notice, too few diamonds asks for diamonds (both keep the popup open); any other refusal closes
 /// the popup; a pass advances the item and shows the reveal.
 /// </summary>
@@ -16,10 +17,19 @@ public sealed partial class UI_Popup_Inventory_Advancement : UI_PopUp_Request
     public const string NoticeMaterialKey = "UI_Popup_Inventory_Advancement_Notice_1";
 
     public ItemIcon? item_view { get; set; }
-    public UIText? Text_Name { get; set; }
     public UIText? Text_Grade { get; set; }
-    public UIText? Text_Diamond { get; set; }
-    public UIText? Text_Material { get; set; }
+    public UIText? Text_Type { get; set; }
+    public UIText? Text_UseHeroLV_ItemUI { get; set; }
+    public UIText? Text_UseHeroLV_Equip { get; set; }
+    public UIText? Text_Bound { get; set; }
+    public UIText? Text_Prefix { get; set; }
+    public UIText? Text_Name { get; set; }
+    public UIText? Text_BasicStat { get; set; }
+    public UIText? Text_StatType { get; set; }
+    public ItemIcon? Image_Cost_Scroll { get; set; }
+    public UIText? Text_Cost_ScrollName { get; set; }
+    public UIText? Text_Cost_Scroll { get; set; }
+    public UIText? Text_Cost_Diamond { get; set; }
     /// <summary>The content of the scrolling list the rows are drawn into.</summary>
     public GameObject? listContent { get; set; }
     public InventoryData? _data { get; private set; }
@@ -38,19 +48,42 @@ public sealed partial class UI_Popup_Inventory_Advancement : UI_PopUp_Request
         if (Rules is not { HasItemRules: true } c || item.itemData is not { } data) return;
         _data = item;
         item_view?.Show(data);
-        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, UI_Popup_Inventory_Reinforce.PrefixLine(data) + UI_Popup_Inventory_Reinforce.LevelName(data.reinforce, GameUtils.I2Format(data.nameKey)));
-        if (Text_Grade != null)
-            GameUtils.SetLocalizeText(Text_Grade, GameUtils.I2Format("UI_Popup_RandomBox_Grade", data.grade) + "  ▶  " + GameUtils.I2Format("UI_Popup_RandomBox_Grade", data.grade + 1));
+        if (Text_Grade != null) GameUtils.SetLocalizeText(Text_Grade, UI_Popup_Item_Description.GradeName(data));
+        if (Text_Type != null) GameUtils.I2Format(Text_Type, Core.InventoryGetItemTypeI2Key(item));
+        if (Core.ItemGetDropData(data) is { } drop)
+        {
+            if (Text_UseHeroLV_ItemUI != null) GameUtils.I2Format(Text_UseHeroLV_ItemUI, ItemLevelKey, drop.useHeroLV_ItemUI);
+            if (Text_UseHeroLV_Equip != null) GameUtils.I2Format(Text_UseHeroLV_Equip, InventoryTexts.UseLevel, drop.useHeroLV_Equip);
+        }
+        GameUtils.I2Format(Text_Bound, BoundKey);
+        if (Text_Prefix != null) GameUtils.SetLocalizeText(Text_Prefix, UI_Popup_Item_Description.PrefixText(data, UI_Popup_Item_Description.PrefixName));
+        if (Text_Name != null) GameUtils.SetLocalizeText(Text_Name, UI_Popup_Item_Description.NameText(data));
+        if (UI_Popup_Item_Description.MainStat(data) is var (value, statKey))
+        {
+            if (Text_BasicStat != null) Text_BasicStat.Text = value;
+            GameUtils.I2Format(Text_StatType, statKey);
+        }
         if (c.InventoryGetAdvancementCost(item) is var (diamonds, key, count))
         {
-            if (Text_Diamond != null) Text_Diamond.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetDiamond(), diamonds);
-            if (Text_Material != null)
-                GameUtils.SetLocalizeText(Text_Material, GameUtils.I2Format(c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key)?.NameText_Key ?? key) + "  "
-                    + UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(key), count));
+            var material = c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key);
+            if (Text_Cost_ScrollName != null) GameUtils.SetLocalizeText(Text_Cost_ScrollName, GameUtils.I2Format(material?.NameText_Key ?? key));
+            if (material != null) Image_Cost_Scroll?.Show(new ItemData { itemKey = key, itemType = Ostrel.ItemType.Etc, grade = material.TypeGrade });
+            var held = c.Store.GetCurrency(key);
+            if (Text_Cost_Scroll != null) Text_Cost_Scroll.Text = Short(held >= count, CurrencyUtils.ToCostString(held) + " / " + count.ToString("N0", CultureInfo.CurrentCulture));
+            var diamondsHeld = c.Store.GetDiamond();
+            if (Text_Cost_Diamond != null)
+                Text_Cost_Diamond.Text = Short(diamonds <= diamondsHeld, diamondsHeld.ToString("N0", CultureInfo.CurrentCulture) + " / " + diamonds.ToString("N0", CultureInfo.CurrentCulture));
         }
         BuildPreviewRows(CellDataSet, data, c.Zf);
         DrawRows();
     }
+
+    /// <summary>The label of the item's own level ("Lv.{0}", as its cell writes it) and of a bound item.</summary>
+    public const string ItemLevelKey = "UI_Level_Short";
+    public const string BoundKey = "UI_Popup_Item_Description_Text_Bound";
+
+    // A cost the holding covers is drawn plain, one it does not in red.
+    private static string Short(bool covered, string text) => covered ? text : "<color=red>" + text + "</color>";
 
     /// <summary>One row object per row: the text on the left, the next grade's figures on the right, over the row's background.</summary>
     private void DrawRows()

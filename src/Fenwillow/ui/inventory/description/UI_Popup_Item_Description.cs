@@ -100,6 +100,29 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public static string PrefixName(string? prefixKey) =>
         prefixKey != null && ZFManager.Instance?.zf_Item_PrefixList.Items.GetValueOrDefault(prefixKey) is { } row ? GameUtils.I2Format(row.NameText_Key) : "";
 
+    /// <summary>The name of the item's grade in the grade's colour (row "Drop_Base_ItemGrade_PopUpTextColor").</summary>
+    public static string GradeName(ItemData item)
+    {
+        var colour = ZFManager.Instance?.zf_Drop_BaseList.Items.GetValueOrDefault("Drop_Base_ItemGrade_PopUpTextColor")?.Var_0 is { } colours && item.grade >= 0 && item.grade < colours.Count ? colours[item.grade] : "FFFFFF";
+        return "<color=#" + colour + ">" + GameUtils.I2Format("Name_Grade" + item.grade.ToString(CultureInfo.InvariantCulture)) + "</color>";
+    }
+
+    /// <summary>
+    /// The item's main figure with one decimal and its label key: attacks a second for a weapon, the
+    /// mean damage for a bullet, defence for armour and accessories; null for any other tab.
+    /// </summary>
+    public static (string value, string key)? MainStat(ItemData item)
+    {
+        static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
+        return item.inventoryTabType switch
+        {
+            InventoryTabType.Weapon => (F1(item.RealATKPerSec), InventoryTexts.StatTypeWeapon),
+            InventoryTabType.Bullet => (F1((item.RealATKMin + item.RealATKMax) * 0.5f), InventoryTexts.StatTypeBullet),
+            InventoryTabType.Armor or InventoryTabType.Accessory => (F1(item.RealDEF), InventoryTexts.StatTypeArmor),
+            _ => null,
+        };
+    }
+
     /// <summary>"+N name" from reinforcement 1, else the name alone.</summary>
     public static string NameText(ItemData item) =>
         item.reinforce >= 1
@@ -277,12 +300,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         var item = data.itemData;
         if (item == null) return;
         var drop = Core.ItemGetDropData(item);
-        if (Text_Grade != null)
-        {
-            var colour = ZFManager.Instance?.zf_Drop_BaseList.Items.GetValueOrDefault("Drop_Base_ItemGrade_PopUpTextColor")?.Var_0 is { } colours && item.grade >= 0 && item.grade < colours.Count ? colours[item.grade] : "FFFFFF";
-            GameUtils.SetLocalizeText(Text_Grade, GradeTags(item.ItemSpecialType) + "<color=#" + colour + ">"
-                + GameUtils.I2Format("Name_Grade" + item.grade.ToString(CultureInfo.InvariantCulture)) + "</color>");
-        }
+        if (Text_Grade != null) GameUtils.SetLocalizeText(Text_Grade, GradeTags(item.ItemSpecialType) + GradeName(item));
         if (Text_Type != null) GameUtils.I2Format(Text_Type, Core.InventoryGetItemTypeI2Key(data));
         if (Text_UseHeroLV != null) GameUtils.I2Format(Text_UseHeroLV, InventoryTexts.UseLevel, drop?.useHeroLV_Equip ?? item.useHeroLV);
         Item?.SetView(data, clickEnabled: false, equipInfoEnabled: !isPreview, gradeEnabled: true);
@@ -330,27 +348,17 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     private void SetBasicFigures(ItemData item)
     {
         static string F1(float v) => v.ToString("F1", CultureInfo.InvariantCulture);
-        switch (item.inventoryTabType)
+        if (MainStat(item) is not var (value, key)) return;
+        Set(Text_BasicStat, value);
+        if (Text_StatType != null) GameUtils.I2Format(Text_StatType, key);
+        if (item.inventoryTabType == InventoryTabType.Weapon)
         {
-            case InventoryTabType.Weapon:
-                Set(Text_BasicStat, F1(item.RealATKPerSec));
-                if (Text_StatType != null) GameUtils.I2Format(Text_StatType, InventoryTexts.StatTypeWeapon);
-                if (Text_Stat0 != null) GameUtils.I2Format(Text_Stat0, InventoryTexts.Stat0, F1(item.RealATKMin), F1(item.RealATKMax));
-                if (Text_Stat1 != null) GameUtils.I2Format(Text_Stat1, InventoryTexts.Stat1, item.RealATKSpeed.ToString("F2", CultureInfo.InvariantCulture));
-                break;
-            case InventoryTabType.Bullet:
-                Set(Text_BasicStat, F1((item.RealATKMin + item.RealATKMax) * 0.5f));
-                if (Text_StatType != null) GameUtils.I2Format(Text_StatType, InventoryTexts.StatTypeBullet);
-                Set(Text_Stat0, "");
-                Set(Text_Stat1, "");
-                break;
-            case InventoryTabType.Armor or InventoryTabType.Accessory:
-                Set(Text_BasicStat, F1(item.RealDEF));
-                if (Text_StatType != null) GameUtils.I2Format(Text_StatType, InventoryTexts.StatTypeArmor);
-                Set(Text_Stat0, "");
-                Set(Text_Stat1, "");
-                break;
+            if (Text_Stat0 != null) GameUtils.I2Format(Text_Stat0, InventoryTexts.Stat0, F1(item.RealATKMin), F1(item.RealATKMax));
+            if (Text_Stat1 != null) GameUtils.I2Format(Text_Stat1, InventoryTexts.Stat1, item.RealATKSpeed.ToString("F2", CultureInfo.InvariantCulture));
+            return;
         }
+        Set(Text_Stat0, "");
+        Set(Text_Stat1, "");
     }
 
     private static void Set(UIText? text, string value)

@@ -6,8 +6,9 @@ namespace Fenwillow;
 /// <summary>
 /// Extraction: the free equipment (neither locked nor equipped) to pick from, the picked count and
 /// the gold it costs against the gold held. The extract button checks (something picked, the gold,
-/// room for the yields), warns (more strongly when a grade-5 or better item is among them), then
-/// shows the loading view and extracts on the next frame, all or nothing, and shows the yields.
+/// room for the yields), then asks through the warning, which lists them with the gold (and warns
+/// more strongly when a grade-5 or better item is among them), shows the loading view and extracts
+/// on the next frame, all or nothing; the yields are then shown.
 /// </summary>
 public sealed class UI_Popup_Inventory_Extract : UI_PopUp_Request
 {
@@ -83,12 +84,7 @@ public sealed class UI_Popup_Inventory_Extract : UI_PopUp_Request
         if (Selected.Any(e => e.isEquipped)) return Notice("UI_Popup_EquippedItem_NotAvailable_2");
         if (c.Store.GetGold() < c.InventoryGetExtractCost(Selected)) return Notice(UI_Popup_Inventory_Reinforce.NeedGoldName);
         var picked = Selected.ToList();
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
-            .Init().SetTextKey(WarningKeyOf(picked), picked.Count).SetYesCallback(() =>
-            {
-                NetworkLoadingUI.Instance?.Show_FullLoading();
-                NextFrame.Run(this, () => Extract(picked));
-            });
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Extract_Warning>(UI_Popup_Inventory_Extract_Warning.PopupName)?.SetData(picked, c.InventoryGetExtractCost(picked));
         return null;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
@@ -7,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// The magic stone slots of one item: each slot with its stone's stat (and a remove button) or
 /// empty (and an attach button that opens the stone choice), and removing every stone at once.
-/// Removals cost gold and oblivion books, checked in that order, after a question.
+/// Each removal asks its own question, which shows the gold and the oblivion books it spends.
 /// </summary>
 public sealed class UI_Popup_Inventory_MagicalAuth : UI_PopUp_Request
 {
@@ -62,53 +61,33 @@ public sealed class UI_Popup_Inventory_MagicalAuth : UI_PopUp_Request
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName)?.SetMagicStoneList(_item, slot);
     }
 
-    /// <summary>Removing one stone: the question, then gold and advanced oblivion books checked in that order; answers the notice shown, or null.</summary>
-    public void Click_Remove(int slot)
+    /// <summary>Removing one stone: its question, whose removal empties the row and redraws the slots and the screens under them.</summary>
+    public UI_Popup_Inventory_MagicalAuth_Remove? Click_Remove(UI_Popup_Inventory_MagicalAuth_Item row)
     {
-        if (_item == null || Rules is not { HasItemRules: true } c) return;
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-            .SetTextKey("UI_Popup_Inventory_MagicalAuth_Remove", CurrencyUtils.ToCostString(c.InventoryGetMagicStoneRemoveCost_Gold(_item, slot)),
-                c.InventoryGetMagicStoneRemoveCost_OblivionBook(_item, slot).ToString(CultureInfo.CurrentCulture))
-            .SetYesCallback(() => Remove(slot));
+        if (_item is not { } item) return null;
+        var slot = row._slotIndex;
+        var remove = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_MagicalAuth_Remove>(UI_Popup_Inventory_MagicalAuth_Remove.PopupName);
+        remove?.SetView(item, slot, () =>
+        {
+            row.SetData(item, slot, null);
+            Refresh(item);
+        });
+        return remove;
     }
 
-    public string? Remove(int slot)
+    /// <summary>Removing every stone: its question, asked only while the item holds one.</summary>
+    public UI_Popup_Inventory_MagicalAuth_RemoveAll? Click_RemoveAllButton()
     {
-        if (_item == null || Rules is not { HasItemRules: true } c) return null;
-        if (!c.CanBuyGoldItem(c.InventoryGetMagicStoneRemoveCost_Gold(_item, slot))) return Notice(UI_Popup_Inventory_Reinforce.NeedGoldName);
-        if (!c.IsInventoryMagicStoneCanRemove(_item, slot)) return Notice(NeedAdvancedBookName);
-        c.InventoryRemoveMagicStone(_item, slot);
-        Notice("UI_Popup_Inventory_MagicalAuth_RemoveComplete");
-        SetView(_item);
-        ItemGrowthScreens.ItemChanged(_item);
-        return null;
+        if (_item is not { itemData.magicStone.Count: > 0 } item) return null;
+        var removeAll = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_MagicalAuth_RemoveAll>(UI_Popup_Inventory_MagicalAuth_RemoveAll.PopupName);
+        removeAll?.SetView(item, () => Refresh(item));
+        return removeAll;
     }
 
-    public void Click_RemoveAllButton()
+    private void Refresh(InventoryData item)
     {
-        if (_item?.itemData?.magicStone is not { Count: > 0 } || Rules is not { HasItemRules: true } c) return;
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-            .SetTextKey("UI_Popup_Inventory_MagicalAuth_RemoveAll", CurrencyUtils.ToCostString(c.InventoryGetMagicStoneRemoveAllCost_Gold(_item)),
-                c.InventoryGetMagicStoneRemoveAllCost_OblivionBook(_item).ToString(CultureInfo.CurrentCulture))
-            .SetYesCallback(() => RemoveAll());
-    }
-
-    public string? RemoveAll()
-    {
-        if (_item == null || Rules is not { HasItemRules: true } c) return null;
-        if (!c.CanBuyGoldItem(c.InventoryGetMagicStoneRemoveAllCost_Gold(_item))) return Notice(UI_Popup_Inventory_Reinforce.NeedGoldName);
-        if (!c.IsInventoryMagicStoneCanRemoveAll(_item)) return Notice(NeedBookName);
-        c.InventoryRemoveAllMagicStones(_item);
-        Notice("UI_Popup_Inventory_MagicalAuth_RemoveAllComplete");
-        SetView(_item);
-        ItemGrowthScreens.ItemChanged(_item);
-        return null;
-    }
-
-    private static string Notice(string name)
-    {
-        ItemGrowthNotice.Show(name);
-        return name;
+        SetView(item);
+        ItemGrowthScreens.ItemChanged(item);
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);

@@ -66,5 +66,5 @@ public sealed class UI_Popup_Inventory_MagicalAuth_Item : Behaviour
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName)?.SetMagicStoneList(_item, _slotIndex);
     }
 
-    public void Click_RemoveButton() => Screen?.Click_Remove(_slotIndex);
+    public void Click_RemoveButton() => Screen?.Click_Remove(this);
 }
