@@ -754,7 +754,8 @@ public static partial class ItemGrowthTemplates
     {
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 500), "UI_Popup_Inventory_MagicalAuth_Title");
         Label(body, "Text_Description", 100, 120, 26f, name);
-        var bookName = Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(bookKey)?.NameText_Key ?? bookKey + "_Name";
+        // Built before the tables may be up (the template check builds every popup bare): the key then.
+        var bookName = (Core.Instance?.zfManager ?? ZFManager.Instance)?.zf_Item_ETCList.Items.GetValueOrDefault(bookKey)?.NameText_Key ?? bookKey + "_Name";
         UIText Line(string line, float top, string key)
         {
             Label(body, line + "_Label", top, 40, 22f, key, align: TextAnchor.MiddleLeft, left: 60);
