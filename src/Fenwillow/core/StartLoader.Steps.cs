@@ -205,7 +205,7 @@ public sealed partial class StartLoader
         }
 
         // A start that offers to continue a run holds the skin offer: the continue question comes
-        // alone, and the offer follows its "give up" (a run taken up leaves it for a later start).
+        // alone, and the offer follows its "give up" (a run taken up leaves it to the later checks).
         var offered = !StageDataUtils.CheckGameProgress() && core.CheckCostumeRecommend();
         if (!offered)
         {
