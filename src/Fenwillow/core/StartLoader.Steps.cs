@@ -204,7 +204,10 @@ public sealed partial class StartLoader
             else ShowTheDaysGreeting(core);
         }
 
-        if (!core.CheckCostumeRecommend())
+        // A start that offers to continue a run holds the skin offer: the continue question comes
+        // alone, and the offer follows its "give up" (a run taken up leaves it to the later checks).
+        var offered = !StageDataUtils.CheckGameProgress() && core.CheckCostumeRecommend();
+        if (!offered)
         {
             core.CheckShowShopNotice_StartLoader();
             core.CheckDailyBonus();

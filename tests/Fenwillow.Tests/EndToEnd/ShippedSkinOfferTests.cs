@@ -62,6 +62,27 @@ public sealed class ShippedSkinOfferTests : IDisposable
         Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
         Assert.Equal(1, Store.GetCostumeData("Costume_5_5007").Count);
     }
+    // "Continue?" stood over the offer at one start: the start's questions come one at a time.
+    [Fact]
+    public void A_start_that_offers_to_continue_asks_that_alone_and_the_offer_follows_giving_up()
+    {
+        _game.RunStart();
+        _game.CloseTheChapterRewards();
+        Store.SetStageMaxReachedLevel(GameDefine.DifficultyType.Normal, 6);
+        // A run left at the chapter's third stage.
+        Store.SetStageLevel(GameDefine.DifficultyType.Normal, 3);
+        Store.Commit();
+        _game.RunStart();
+        _game.Host.RunFrames(3);
+        Assert.True(Showing(UI_Popup_ContinuePlaying.PopupName));
+        Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+
+        new ChapterPlayer(_game).Tap(UIPopUpManager.Instance!.popUpBufferList[UI_Popup_ContinuePlaying.PopupName].Transform.FindDeep("Btn_Close")!.GameObject);
+        _game.Host.RunFrames(3);
+        Assert.False(Showing(UI_Popup_ContinuePlaying.PopupName));
+        Assert.True(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
+    }
+
     [Fact]
     public void A_purchase_cancelled_at_the_store_closes_the_offer_sells_nothing_and_the_next_start_offers_again()
     {

@@ -158,6 +158,8 @@ public sealed class UI_Popup_ContinuePlaying : Behaviour
         if (Busy()) return;
         UIPopUpManager.Instance?.Hide(PopupName);
         Core.Instance?.InitializeToMainMenu();
+        // The skin offer the start held back for this question comes now; shown, it has the lobby's turn.
+        Core.Instance?.CheckCostumeRecommend();
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
     }
 }
