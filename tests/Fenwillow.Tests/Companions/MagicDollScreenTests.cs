@@ -96,6 +96,41 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.Equal("D_A", _r.Store.GetMagicDollSlotData(1));
     }
 
+    // A slot showed the doll's name on a grade colour: it shows the doll's picture on its grade's
+    // item background, and the empty slot's background with no picture once released.
+    [Fact]
+    public void A_slot_shows_its_dolls_picture_on_its_grade_and_the_empty_look_once_released()
+    {
+        _r.Tables.zf_magicDollList.Items["D_B"].MagicDollIcon = "Icon_Doll_B";
+        Hold("D_B", 1, slot: 1);
+        _r.Store.SetMagicDollSlotData(1, "D_B");
+        var slot = Open().Slots[1];
+        slot.SetView();
+        Assert.True(slot._objDoll!.ActiveSelf);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Doll_B")), slot._imageDoll!.Sprite);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetItemBG(3)), slot._imageGrade!.Sprite);
+
+        slot.Click_Release();
+        slot.SetView();
+        Assert.False(slot._objDoll.ActiveSelf);
+        Assert.Same(slot._gradeBaseSprite, slot._imageGrade.Sprite);
+    }
+
+    // The "Not owned" heading stood alone at the list's foot when every doll was owned: it shows
+    // only with rows of dolls not owned under it.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_not_owned_heading_shows_only_with_dolls_not_owned_under_it(bool ownAll, bool heading)
+    {
+        foreach (var key in _r.Tables.zf_magicDollList.Items.Keys) Hold(key, ownAll || key != "D_C" ? 1 : 0);
+        var info = Open()._popupOn[0].GetComponentInChildren<UI_PopUp_MagicDoll_Info>(true)!;
+        info.SetMagicDollRow();
+        var separator = info._rowList.FindIndex(r => r.Count == 0);
+        var cell = (Item_MagicDollRow)info.GetCellView(info.ScrollView!, separator, 0);
+        Assert.Equal(heading, cell.Boundary!.ActiveSelf);
+    }
+
     // The diamond counter was written only when a tab opened: it follows the balance while the
     // screen stands, once the amount has stayed put for five frames.
     [Fact]

@@ -38,8 +38,10 @@ public static partial class CompanionTemplates
             var slot = go.AddComponent<Item_MagicDoll_Slot>();
             slot.index = i;
             slot.Plate = UIBuild.Fill(go, UIBuild.BodyFill, UIBuild.PlateShape);
+            // The grade background fills the plate; the doll's picture stands on it while the slot holds one.
+            (slot._imageGrade, slot._imageDoll) = QuiverPicture("Img_Doll", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 130f);
+            slot._objDoll = slot._imageDoll.GameObject;
             Press(go, slot.Click_Slot);
-            slot._textName = UIBuild.Text("Text_Name", go.Transform, 6, 30, 6, 30, 20f);
             slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
             slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
             var index = i;

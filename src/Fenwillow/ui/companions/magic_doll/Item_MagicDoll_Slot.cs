@@ -7,7 +7,12 @@ public sealed class Item_MagicDoll_Slot : Behaviour
 {
     public int index { get; set; }
     public Image? Plate { get; set; }
-    public UIText? _textName { get; set; }
+    public GameObject? _objDoll { get; set; }
+    public Image? _imageDoll { get; set; }
+    public Image? _imageGrade { get; set; }
+
+    /// <summary>The grade background of an empty slot (none: the plain plate).</summary>
+    public Sprite? _gradeBaseSprite { get; set; }
     public GameObject? _objLock { get; set; }
     public UIText? _textLock { get; set; }
     public GameObject? _btnRelease { get; set; }
@@ -24,9 +29,17 @@ public sealed class Item_MagicDoll_Slot : Behaviour
         _objLock?.SetActive(IsLocked);
         var level = UI_PopUp_MagicDoll.SlotOpenLevel(index);
         _textLock?.Text = level < 0 ? "-" : GameUtils.LevelShort(level);
-        if (Plate != null) Plate.Color = row != null ? Item_DropNotice.GradeColor(row.Grade) : UIBuild.BodyFill;
-        if (row != null) GameUtils.I2Format(_textName, row.NameText_Key ?? key);
-        else _textName?.Text = "";
+        _objDoll?.SetActive(row != null);
+        if (row != null) GameUtils.SetIconImage(_imageDoll, row.MagicDollIcon);
+        ShowBackground(row != null ? GameUtils.IconTexture(GameUtils.GetItemBG(row.Grade)) : _gradeBaseSprite);
+    }
+
+    // A picture shows as painted; without one the plate keeps the panel's colour.
+    private void ShowBackground(Sprite? sprite)
+    {
+        if (_imageGrade == null) return;
+        _imageGrade.Sprite = sprite;
+        _imageGrade.Color = sprite != null ? Color.White : UIBuild.BodyFill;
     }
 
     public void Click_Slot()

@@ -68,7 +68,7 @@ public abstract class MagicDollRowList : Behaviour, IListViewDataSource
     public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
     {
         var cell = (Item_MagicDollRow)list.GetCellView(RowCellView!);
-        cell.SetData(_rowList[dataIndex], RowUse);
+        cell.SetData(_rowList[dataIndex], RowUse, dataIndex + 1 < _rowList.Count);
         return cell;
     }
 }
