@@ -23,6 +23,7 @@ public static class ItemPopupTemplates
         Register(UI_Popup_Inventory_EquipmentCrafting.PopupName, CraftingList);
         Register(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName, CraftingFilter);
         Register(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName, SelectMaterial);
+        Register(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.Build);
     }
 
     public const string FilterKey = "UI_Popup_Inventory_EquipmentCrafting_Filter";

@@ -346,16 +346,23 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.False(_r.Showing(UI_StatusImproved.PopupName));
     }
 
-    [Fact]
-    public void Closing_the_screen_puts_back_the_time_scale_found_on_opening()
+    // The screen runs time while it stands. Its close button stops time on the way out (a screen
+    // below that holds the pause keeps it stopped); a hide by other means, as the back key's, leaves
+    // time running. Closing used to put back whatever scale was found on opening.
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void The_close_button_stops_time_and_any_other_hide_leaves_it_running(bool closeButton, float after)
     {
         Circle();
         _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName); // a screen below holds the pause
-        var before = Time.TimeScale;
+        Time.TimeScale = 0.5f;
         var screen = OpenCircle();
         Assert.Equal(1f, Time.TimeScale);
-        screen.Click_Close();
-        Assert.Equal(before, Time.TimeScale);
+        if (closeButton) screen.Click_Close();
+        else _r.Popups.Hide(UI_PopUp_Constellation_Main.PopupName);
+        Assert.False(_r.Showing(UI_PopUp_Constellation_Main.PopupName));
+        Assert.Equal(after, Time.TimeScale);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using System.Numerics;
 namespace Fenwillow.Tests.Companions;
 
@@ -114,6 +115,40 @@ public sealed class MagicDollScreenTests : IDisposable
         slot.SetView();
         Assert.False(slot._objDoll.ActiveSelf);
         Assert.Same(slot._gradeBaseSprite, slot._imageGrade.Sprite);
+    }
+
+    // A tap on a filled slot showed its release button and the screen's sweep hid it again at once,
+    // so no doll could leave its slot: the tap now brings up the equip panel with it, which keeps the
+    // sweep off; a second tap puts both away, an empty slot offers nothing, and the release empties
+    // the slot and closes the panel.
+    [Fact]
+    public void A_tap_on_a_filled_slot_offers_its_release_with_the_equip_panel_and_the_release_empties_it()
+    {
+        Hold("D_B", 1, slot: 1);
+        _r.Store.SetMagicDollSlotData(1, "D_B");
+        var frame = Open();
+        void Tap(int i) => frame.Slots[i].Transform.FindDeep("Press")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        var release = frame._restButtonList[1];
+
+        Tap(1);
+        Assert.True(release.ActiveSelf);
+        Assert.True(frame._equipPanel!.ActiveSelf);
+        Assert.DoesNotContain(frame._equipButtonList.Concat(frame._changeButtonList), b => b.ActiveSelf);
+
+        Tap(1);
+        Assert.False(release.ActiveSelf);
+        Assert.False(frame._equipPanel.ActiveSelf);
+
+        Tap(0);
+        Assert.False(frame._restButtonList[0].ActiveSelf);
+        Assert.False(frame._equipPanel.ActiveSelf);
+
+        Tap(1);
+        release.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("", _r.Store.GetMagicDollSlotData(1));
+        Assert.Equal(-1, _r.Store.GetMagicDollData("D_B").Slot);
+        Assert.False(release.ActiveSelf);
+        Assert.False(frame._equipPanel.ActiveSelf);
     }
 
     // The "Not owned" heading stood alone at the list's foot when every doll was owned: it shows

@@ -60,21 +60,17 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
     private IDisposable? timer_upgrade;
     private IDisposable? timer_effect;
     private double lastUpgradeTime = double.NegativeInfinity;
-    private float _timeScaleBefore = 1f;
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     protected override void Awake() => PopUpBinding.Bind(this, ShowCallback, HideCallback);
 
-    protected override void OnEnable()
-    {
-        _timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 1f;
-    }
+    // The sky turns while the screen stands; its close button stops time again on the way out (the
+    // popups' resume check then decides whether anything under it runs), any other hide leaves it running.
+    protected override void OnEnable() => Time.TimeScale = 1f;
 
     protected override void OnDisable()
     {
-        Time.TimeScale = _timeScaleBefore;
         timer_upgrade?.Dispose();
         timer_effect?.Dispose();
     }
@@ -91,10 +87,10 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
 
     public void HideCallback() => Store?.CommitToServer(NetworkDefine.LoadingType.None);
 
-    /// <summary>Closes the screen; the time scale goes back to what it was when the screen opened.</summary>
+    /// <summary>Stops time, then closes the screen.</summary>
     public void Click_Close()
     {
-        Time.TimeScale = _timeScaleBefore;
+        Time.TimeScale = 0f;
         UIPopUpManager.Instance?.Hide(PopupName);
     }
 
