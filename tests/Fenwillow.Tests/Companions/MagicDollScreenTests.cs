@@ -151,6 +151,38 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.False(frame._equipPanel.ActiveSelf);
     }
 
+    // The bonus lines had no tooltip: "?" shows it for two seconds of real time (time stopped
+    // under the screen or not), and a second ask within them starts the two seconds over.
+    [Fact]
+    public void The_bonus_tooltip_stands_two_seconds_of_real_time_and_a_second_ask_starts_them_over()
+    {
+        var info = Open()._popupOn[0].GetComponentInChildren<UI_PopUp_MagicDoll_Info>(true)!;
+        var ask = info.Transform.FindDeep("Btn_Tooltip")!.GameObject.GetComponent<Button>()!;
+        Time.TimeScale = 0f;
+        ask.OnClick.Invoke();
+        Assert.True(info.tooltip!.ActiveSelf);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_MagicDoll_Info.TooltipKey), info.Text_Tooltip_Description!.Text);
+        _r.Rig.Host.RunFrames(90);
+        Assert.True(info.tooltip.ActiveSelf);
+        ask.OnClick.Invoke();
+        _r.Rig.Host.RunFrames(90);
+        Assert.True(info.tooltip.ActiveSelf);
+        _r.Rig.Host.RunFrames(40);
+        Assert.False(info.tooltip.ActiveSelf);
+    }
+
+    // Setting up the list tab left the slot-choice panel standing with no buttons on it: it is put away.
+    [Fact]
+    public void Setting_up_the_list_tab_puts_the_slot_choice_panel_away()
+    {
+        Hold("D_A", 1);
+        var frame = Open();
+        frame.Click_Btn_Equip(_r.Store.GetMagicDollData("D_A"));
+        Assert.True(frame._equipPanel!.ActiveSelf);
+        frame.SetView(0);
+        Assert.False(frame._equipPanel.ActiveSelf);
+    }
+
     // The "Not owned" heading stood alone at the list's foot when every doll was owned: it shows
     // only with rows of dolls not owned under it.
     [Theory]

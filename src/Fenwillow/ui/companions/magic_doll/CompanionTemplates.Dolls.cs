@@ -62,6 +62,8 @@ public static partial class CompanionTemplates
         Button("Btn_EquipCancel", frame._equipPanel.Transform, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(90, 36), UIBuild.NoFill, PopUpTemplates.NoKey, frame.Click_Btn_EquipCancle, 18f);
         frame._equipPanel.SetActive(false);
         foreach (var slot in frame.Slots) slot._equipPanel = frame._equipPanel;
+        // The list tab puts the slot-choice panel away each time it is set up.
+        foreach (var info in frame._popupOn.Select(v => v.GetComponent<UI_PopUp_MagicDoll_Info>()).OfType<UI_PopUp_MagicDoll_Info>()) info._panel_SelectSlot = frame._equipPanel;
 
         var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
@@ -118,6 +120,16 @@ public static partial class CompanionTemplates
         view.ScrollView = List("ScrollView", go.Transform, 0, 120, 0, 52, _ => DollRowCell());
         view._statusText = UIBuild.Text("Text_Status", go.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         Bottom(view._statusText, 0, 112);
+        // A "?" at the bonus lines' corner explains them; the tooltip stands just over the lines.
+        var help = UIBuild.Button("Btn_Tooltip", go.Transform, new Vector2(1, 0), new Vector2(-30, 88), new Vector2(44, 44), UIBuild.NeutralFill, out var helpText);
+        helpText.Text = "?";
+        help.OnClick.AddPersistentListener(view.ShowTooltip);
+        view.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 60));
+        UIBuild.Fill(view.tooltip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
+        view.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", view.tooltip.Transform, 12, 6, 12, 6, UIBuild.ReadableSize, UIBuild.TextLight);
+        view.Text_Tooltip_Description.Wrap = true;
+        GameUtils.I2Format(view.Text_Tooltip_Description, UI_PopUp_MagicDoll_Info.TooltipKey);
+        view.tooltip.SetActive(false);
         return view;
     }
 
