@@ -346,17 +346,18 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.False(_r.Showing(UI_StatusImproved.PopupName));
     }
 
-    // The screen runs time while it stands. Its close button stops time on the way out (a screen
-    // below that holds the pause keeps it stopped); a hide by other means, as the back key's, leaves
-    // time running. Closing used to put back whatever scale was found on opening.
+    // The screen runs time while it stands. Its close button stops time on the way out; it used to
+    // put back the scale found on opening, which differs while a guide plays (popups pause nothing
+    // then, and the resume check after the hide lifts nothing either). A hide by other means, as the
+    // back key's, puts back the scale found on opening, time running here.
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 1f)]
-    public void The_close_button_stops_time_and_any_other_hide_leaves_it_running(bool closeButton, float after)
+    public void The_close_button_stops_time_and_any_other_hide_puts_back_the_scale_found_on_opening(bool closeButton, float after)
     {
         Circle();
-        _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName); // a screen below holds the pause
-        Time.TimeScale = 0.5f;
+        _r.Rig.TutorialShowing = true;
+        Time.TimeScale = 1f;
         var screen = OpenCircle();
         Assert.Equal(1f, Time.TimeScale);
         if (closeButton) screen.Click_Close();

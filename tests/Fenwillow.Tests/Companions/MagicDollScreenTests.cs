@@ -133,6 +133,7 @@ public sealed class MagicDollScreenTests : IDisposable
         Tap(1);
         Assert.True(release.ActiveSelf);
         Assert.True(frame._equipPanel!.ActiveSelf);
+        Assert.False(frame._equipPrompt!.ActiveSelf);
         Assert.DoesNotContain(frame._equipButtonList.Concat(frame._changeButtonList), b => b.ActiveSelf);
 
         Tap(1);
@@ -179,6 +180,7 @@ public sealed class MagicDollScreenTests : IDisposable
         var frame = Open();
         frame.Click_Btn_Equip(_r.Store.GetMagicDollData("D_A"));
         Assert.True(frame._equipPanel!.ActiveSelf);
+        Assert.True(frame._equipPrompt!.ActiveSelf);
         frame.SetView(0);
         Assert.False(frame._equipPanel.ActiveSelf);
     }

@@ -65,12 +65,24 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
 
     protected override void Awake() => PopUpBinding.Bind(this, ShowCallback, HideCallback);
 
-    // The sky turns while the screen stands; its close button stops time again on the way out (the
-    // popups' resume check then decides whether anything under it runs), any other hide leaves it running.
-    protected override void OnEnable() => Time.TimeScale = 1f;
+    // The sky turns while the screen stands. Its close button stops time on the way out, and the
+    // popups' resume check then decides whether what lies under it runs again. Any other hide (the
+    // back key's) puts back the scale found on opening: left running, a fight paused under the
+    // screen would stay paused, since the resume check lifts a pause only from a stopped clock.
+    private float _timeScaleBefore = 1f;
+    private bool _closing;
+
+    protected override void OnEnable()
+    {
+        _timeScaleBefore = Time.TimeScale;
+        _closing = false;
+        Time.TimeScale = 1f;
+    }
 
     protected override void OnDisable()
     {
+        if (!_closing) Time.TimeScale = _timeScaleBefore;
+        _closing = false;
         timer_upgrade?.Dispose();
         timer_effect?.Dispose();
     }
@@ -90,6 +102,7 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
     /// <summary>Stops time, then closes the screen.</summary>
     public void Click_Close()
     {
+        _closing = true;
         Time.TimeScale = 0f;
         UIPopUpManager.Instance?.Hide(PopupName);
     }

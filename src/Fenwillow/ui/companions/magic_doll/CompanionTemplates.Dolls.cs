@@ -58,7 +58,9 @@ public static partial class CompanionTemplates
         // The slots' buttons hang under them, so the prompt and its cancel stand as a strip over the list's head.
         frame._equipPanel = UIBuild.Rect("Panel_Equip", body, TopCentre, Top(0, 434), new Vector2(660, 44));
         UIBuild.Fill(frame._equipPanel, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text(frame._equipPanel.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
+        var prompt = UIBuild.Text("Text_Choose", frame._equipPanel.Transform, 100, 0, 100, 0, 22f, UIBuild.TextGold);
+        GameUtils.I2Format(prompt, "UI_PopUp_ArrowQuiver_Slot_Choose");
+        frame._equipPrompt = prompt.GameObject;
         Button("Btn_EquipCancel", frame._equipPanel.Transform, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(90, 36), UIBuild.NoFill, PopUpTemplates.NoKey, frame.Click_Btn_EquipCancle, 18f);
         frame._equipPanel.SetActive(false);
         foreach (var slot in frame.Slots) slot._equipPanel = frame._equipPanel;

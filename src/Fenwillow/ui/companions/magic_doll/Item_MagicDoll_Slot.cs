@@ -60,6 +60,8 @@ public sealed class Item_MagicDoll_Slot : Behaviour
         var show = !shown && held.Length > 0;
         _btnRelease?.SetActive(show);
         _equipPanel?.SetActive(show);
+        // The panel stands for the release here (its cancel puts the button away): no slot to choose.
+        if (show) frame._equipPrompt?.SetActive(false);
         frame.SetAllButtonDisable();
     }
 

@@ -16,9 +16,9 @@ public sealed class UI_PopUp_MagicDoll_Info : MagicDollRowList
 
     public UIText? _statusText { get; set; }
     public GameObject? _panel_SelectSlot { get; set; }
-    public GameObject? tooltip { get; set; }
+    public GameObject? tooltip { get => _tooltip.Panel; set => _tooltip.Panel = value; }
     public UIText? Text_Tooltip_Description { get; set; }
-    private float _tooltipLeft;
+    private readonly TimedTooltip _tooltip = new(TooltipSeconds);
 
     protected override int SortSlot => 0;
     protected override Item_MagicDollRow.Use RowUse => Item_MagicDollRow.Use.List;
@@ -57,31 +57,14 @@ public sealed class UI_PopUp_MagicDoll_Info : MagicDollRowList
     }
 
     /// <summary>Shows the tooltip for two seconds of real time; asking again while it stands starts the two seconds over.</summary>
-    public void ShowTooltip()
-    {
-        if (tooltip == null) return;
-        tooltip.SetActive(true);
-        _tooltipLeft = TooltipSeconds;
-    }
+    public void ShowTooltip() => _tooltip.Show();
 
-    public void HideTooltip()
-    {
-        _tooltipLeft = 0f;
-        tooltip?.SetActive(false);
-    }
+    public void HideTooltip() => _tooltip.Hide();
 
     protected override void Update()
     {
         base.Update();
-        // The countdown ends early when the tooltip has been put away by anything else.
-        if (_tooltipLeft <= 0f) return;
-        if (tooltip?.ActiveSelf != true)
-        {
-            _tooltipLeft = 0f;
-            return;
-        }
-        _tooltipLeft -= Time.UnscaledDeltaTime;
-        if (_tooltipLeft <= 0f) HideTooltip();
+        _tooltip.Tick();
     }
 
     public override float GetCellViewSize(ListView list, int dataIndex) => _rowList[dataIndex].Count > 0 ? 180f : 80f;
