@@ -62,9 +62,9 @@ public partial class MainMenu : Behaviour
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
-        ScreenNotices.TemporaryStorageShown += ShowTemporaryStorageButton;
-        ScreenNotices.MailCountChanged += ShowMailCounts;
-        ScreenNotices.HotSaleShopOpened += ShowHotSaleShopButton;
+        ScreenNotices.TemporaryStorageShown.Hook(ShowTemporaryStorageButton);
+        ScreenNotices.MailCountChanged.Hook(ShowMailCounts);
+        ScreenNotices.HotSaleShopOpened.Hook(ShowHotSaleShopButton);
     }
 
     private static void ShowTemporaryStorageButton(bool shown) => Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(shown);

@@ -1,0 +1,13 @@
+namespace Fenwillow;
+
+/// <summary>A <see cref="ScreenNotice"/> that hands its answer what to show (two or more values travel as a tuple).</summary>
+public sealed class ScreenNotice<T>
+{
+    private Action<T>? _answers;
+
+    public void Hook(Action<T> answer) => ScreenNotice.Once(ref _answers, answer);
+
+    public void Unhook(Action<T> answer) => _answers -= answer;
+
+    public void Raise(T value) => _answers?.Invoke(value);
+}
