@@ -176,7 +176,6 @@ public sealed class FolderBoundaryTests
         ("missions/Core.Missions.cs", "Fenwillow.UI_PopUp_EventReward"),
         ("missions/Core.Missions.cs", "Fenwillow.UI_PopUp_EventReward_Button"),
         ("missions/Core.Missions.cs", "Fenwillow.UI_PopUp_Request"),
-        ("missions/Core.OfflinePlay.cs", "Fenwillow.UI_PopUp_OfflinePlay"),
         ("modes/Core.BattleRoyal.cs", "Fenwillow.UI_PopUp_BattleRoyal_RankingList"),
         ("modes/Core.BattleRoyal.cs", "Fenwillow.UI_PopUp_PvPNotcie_SeasonLastTier"),
         ("modes/Core.BattleRoyal.cs", "Fenwillow.UI_PopUp_TierEffect"),
