@@ -24,4 +24,7 @@ public static class ScreenNotices
 
     /// <summary>A sale moved the overflow storage's items into the freed slots: the inventory's fill summary counts again.</summary>
     public static readonly ScreenNotice TemporaryStorageTaken = new();
+
+    /// <summary>A short toast of a text key, faded in up to a greatest opacity, is asked for: the info toast shows it.</summary>
+    public static readonly ScreenNotice<(string Key, float MaxAlpha)> ToastRequested = new();
 }

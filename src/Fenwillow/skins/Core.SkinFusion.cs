@@ -19,7 +19,7 @@ public partial class Core
         var toast = IsSkinLocked(stored) && stored.Count <= 1 ? SkinLockedToast
             : IsSkinEquipped(stored) && stored.Count <= 1 ? SkinEquippedToast : null;
         if (toast == null) return false;
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(toast, 0.8f);
+        ScreenNotices.ToastRequested.Raise((toast, 0.8f));
         return true;
     }
 

@@ -38,7 +38,7 @@ public sealed partial class StageManager
         if (checkSkip && StageDataUtils.CheckNormalStageSkip())
         {
             var last = StageDataUtils.GetNextBossNormalStage(def, ClearConditionOf);
-            UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(StageSkipToastKey, 0.8f);
+            ScreenNotices.ToastRequested.Raise((StageSkipToastKey, 0.8f));
             Core.Instance?.GetNormalStageMopupReward(def, last);
             def = last;
         }
