@@ -33,6 +33,9 @@ public sealed class UI_PopUp_TierEffect : UI_PopUp_Notice
     }
 
     /// <summary>Opens the popup when the tier changed: a lower index is a promotion, a higher one a demotion; equal opens nothing.</summary>
+    public static void ShowChange((ZF_BattlePvPTier Before, ZF_BattlePvPTier Now) change) => ShowChange(change.Before, change.Now);
+
+    /// <summary>Opens the popup when the tier changed: a lower index is a promotion, a higher one a demotion; equal opens nothing.</summary>
     public static void ShowChange(ZF_BattlePvPTier before, ZF_BattlePvPTier now)
     {
         if (before.Index == now.Index) return;
