@@ -175,7 +175,6 @@ public sealed class FolderBoundaryTests
         ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited"),
         ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited+ViewType"),
         ("shop/Core.Shop.cs", "Fenwillow.LobbyButtons"),
-        ("shop/Core.Shop.cs", "Fenwillow.UI_Popup_BlackFridaySale"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
         ("shop/Core.ShopBlackMarket.cs", "Fenwillow.UI_Shop"),
         ("shop/Core.ShopGoods.cs", "Fenwillow.UI_Popup_RandomBox_01"),
