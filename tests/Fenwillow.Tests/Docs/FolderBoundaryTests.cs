@@ -171,7 +171,6 @@ public sealed class FolderBoundaryTests
         ("heroes/Core.Heroes.cs", "Fenwillow.UIText"),
         ("items/Core.CraftTexts.cs", "Fenwillow.UI_Popup_SelectShot+SlotData"),
         ("items/Core.RandomBox.cs", "Fenwillow.UIEffectManager"),
-        ("items/Core.RandomBox.cs", "Fenwillow.UI_Popup_RandomBox_01"),
         ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited"),
         ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited+ViewType"),
         ("shop/Core.Shop.cs", "Fenwillow.LobbyButtons"),
