@@ -10,4 +10,7 @@ public sealed class ScreenNotice<T>
     public void Unhook(Action<T> answer) => _answers -= answer;
 
     public void Raise(T value) => _answers?.Invoke(value);
+
+    /// <summary>Whether anything is hooked (a request nobody answers opens nothing).</summary>
+    internal bool IsAnswered => _answers != null;
 }

@@ -17,6 +17,9 @@ public sealed class ScreenNotice
 
     public void Raise() => _answers?.Invoke();
 
+    /// <summary>Whether anything is hooked (a request nobody answers opens nothing).</summary>
+    internal bool IsAnswered => _answers != null;
+
     /// <summary>Adds <paramref name="answer"/> to <paramref name="list"/> unless it is there already.</summary>
     internal static void Once<T>(ref T? list, T answer) where T : Delegate
     {
