@@ -171,7 +171,6 @@ public sealed class FolderBoundaryTests
         ("heroes/Core.Heroes.cs", "Fenwillow.UIText"),
         ("items/Core.CraftTexts.cs", "Fenwillow.UI_Popup_SelectShot+SlotData"),
         ("items/Core.RandomBox.cs", "Fenwillow.UIEffectManager"),
-        ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited"),
         ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited+ViewType"),
         ("shop/Core.Shop.cs", "Fenwillow.LobbyButtons"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),

@@ -43,6 +43,7 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Notice_CancelSubscription.PopupName, CancelSubscription);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
         PopUpPools.RegisterTemplate(UI_PopUp_Sale_Limited.PopupName, SaleLimited);
+        Core.SaleLimitedRequested.Hook(UI_PopUp_Sale_Limited.Open);
         PopUpPools.RegisterTemplate(UI_Popup_MiniShop.PopupName, MiniShop);
         PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
