@@ -179,7 +179,6 @@ public sealed class FolderBoundaryTests
         ("shop/Core.ShopPurchase.cs", "Fenwillow.AppLovinMaxManager"),
         ("shop/Core.ShopPurchase.cs", "Fenwillow.InAppManager"),
         ("shop/Core.ShopPurchase.cs", "Fenwillow.LobbyPages"),
-        ("skins/Core.SkinFusion.cs", "Fenwillow.MainMenu"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_PopUp_Common_YesNo"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_PopUp_MailBox_Get"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_Tutorial_Talk"),

@@ -5,8 +5,9 @@ using Fenwillow.Tests.UI.Lobby;
 namespace Fenwillow.Tests.UI;
 
 /// <summary>
-/// The popups the rules ask for through a notice, never naming the popup's type: the game's
-/// template registrations answer every request, and a raised request opens its popup.
+/// The screens the rules ask for through a notice, never naming the screen's type: the game's
+/// template registrations (and the lobby, for a demo battle) answer every request, and a raised
+/// request opens its popup.
 /// </summary>
 public sealed class ScreenRequestTests : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class ScreenRequestTests : IDisposable
         (bool)notice.GetType().GetProperty(nameof(ScreenNotice.IsAnswered), BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(notice)!;
 
     [Fact]
-    public void Every_popup_a_rule_asks_for_is_answered_once_the_games_templates_are_registered()
+    public void Every_screen_a_rule_asks_for_is_answered_once_the_interface_and_the_lobby_are_up()
     {
         var requests = Requests();
         Assert.Contains(requests, r => r.Name == nameof(Core.OfflineRewardRequested));

@@ -65,7 +65,10 @@ public partial class MainMenu : Behaviour
         ScreenNotices.TemporaryStorageShown.Hook(ShowTemporaryStorageButton);
         ScreenNotices.MailCountChanged.Hook(ShowMailCounts);
         ScreenNotices.HotSaleShopOpened.Hook(ShowHotSaleShopButton);
+        Core.SkinDemoPlayRequested.Hook(PlaySkinDemo);
     }
+
+    private static void PlaySkinDemo((GameDefine.DemoType Type, string Costume, string Map) demo) => Instance?.InGameDemoPlay(demo.Type, demo.Costume, demo.Map, null);
 
     private static void ShowTemporaryStorageButton(bool shown) => Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(shown);
 
