@@ -168,7 +168,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("heroes/Core.Heroes.cs", "Fenwillow.LobbyPages"),
-        ("heroes/Core.Heroes.cs", "Fenwillow.UIText"),
         ("items/Core.CraftTexts.cs", "Fenwillow.UI_Popup_SelectShot+SlotData"),
         ("items/Core.RandomBox.cs", "Fenwillow.UIEffectManager"),
         ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited+ViewType"),
