@@ -27,13 +27,14 @@ public sealed class ScreenRequestTests : IDisposable
         _owners.Dispose();
     }
 
-    /// <summary>Every request the rules keep on the central object, and the toast all rules share.</summary>
+    /// <summary>Every request of the game: a notice named "…Requested" (the others tell waking screens to redraw).</summary>
     private static List<(string Name, object Notice)> Requests() =>
     [
-        .. typeof(Core).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .. typeof(Core).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            .Where(f => f.Name.EndsWith("Requested", StringComparison.Ordinal))
             .Where(f => f.FieldType == typeof(ScreenNotice) || f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(ScreenNotice<>))
-            .Select(f => (f.Name, f.GetValue(null)!)),
-        (nameof(ScreenNotices.ToastRequested), ScreenNotices.ToastRequested),
+            .Select(f => (f.DeclaringType!.Name + "." + f.Name, f.GetValue(null)!)),
     ];
 
     private static bool IsAnswered(object notice) =>
@@ -43,7 +44,8 @@ public sealed class ScreenRequestTests : IDisposable
     public void Every_screen_a_rule_asks_for_is_answered_once_the_interface_and_the_lobby_are_up()
     {
         var requests = Requests();
-        Assert.Contains(requests, r => r.Name == nameof(Core.OfflineRewardRequested));
+        Assert.Contains(requests, r => r.Name == nameof(Core) + "." + nameof(Core.OfflineRewardRequested));
+        Assert.Contains(requests, r => r.Name == nameof(ScreenNotices) + "." + nameof(ScreenNotices.ToastRequested));
         Assert.Empty(requests.Where(r => !IsAnswered(r.Notice)).Select(r => r.Name));
     }
 
@@ -53,6 +55,7 @@ public sealed class ScreenRequestTests : IDisposable
         { "offline reward", Core.OfflinePopupName },
         { "match standings", UI_PopUp_BattleRoyal_RankingList.PopupName },
         { "raid ranking", UI_PopUp_RaidRankingList.PopupName },
+        { "stage lost", UI_PopUp_GameResult_Lose.PopupName },
     };
 
     [Theory]
@@ -66,6 +69,7 @@ public sealed class ScreenRequestTests : IDisposable
             "offline reward" => () => core.OfflineCheckSuccess(100 * 3600L),
             "match standings" => core.OnBattleRoyalRankingButtonClicked,
             "raid ranking" => () => core.OnDailyRaidRankingButtonClicked("RaidStage_0", 0),
+            "stage lost" => () => GameResultManager.StageLoseRequested.Raise((null, null)),
             _ => throw new ArgumentOutOfRangeException(nameof(rule)),
         };
         Assert.False(_rig.Popups.CheckIsView(popup));

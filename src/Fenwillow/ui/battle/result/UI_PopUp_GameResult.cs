@@ -507,6 +507,10 @@ public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
 {
     public const string PopupName = GameResultManager.LosePopup;
 
+    /// <summary>Opens the lose result of a normal or pub stage.</summary>
+    public static void Open((StageDataSet? Stage, Data_InGameResult? Run) lost) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Lose>(PopupName)?.SetView(lost.Stage, lost.Run);
+
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
         InGame.GameResultManager?.UpdateUserData(stageData);
