@@ -17,7 +17,8 @@ public sealed class ScreenRequestTests : IDisposable
     public ScreenRequestTests()
     {
         LocalizationService.Reload();
-        // The lobby registers the modes' popups as it is built.
+        // The scene flow registers the battle's popups, and the lobby the modes', as the game starts.
+        BattleTemplates.RegisterAll();
         BattleRoyalTemplates.RegisterIfMissing();
     }
 

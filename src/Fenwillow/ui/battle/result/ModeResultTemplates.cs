@@ -25,6 +25,7 @@ public static class ModeResultTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Lose>));
         GameResultManager.BattleRoyalLoseRequested.Hook(UI_PopUp_BattleRoyalRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Win.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Win>));
+        StageManager.BattleRoyalWinRequested.Hook(UI_PopUp_BattleRoyalRequest_Win.Open);
     }
 
     // Hangul, kana and ideographs stand as tall as Latin letters in every line of a mode's result
