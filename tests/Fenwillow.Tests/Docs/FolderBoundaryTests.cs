@@ -152,7 +152,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Progress.cs", "Fenwillow.UI_PopUp_ResurrectionRequest"),
         ("battle/stage/StageManager.Setup.cs", "Fenwillow.OutGame"),
         ("battle/stage/StageManager.Steps.cs", "Fenwillow.DropItem"),
-        ("battle/stage/StageManager.Steps.cs", "Fenwillow.UI_PopUp_DamagedInstallation"),
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("heroes/Core.Heroes.cs", "Fenwillow.LobbyPages"),

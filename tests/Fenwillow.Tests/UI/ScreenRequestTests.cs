@@ -17,8 +17,10 @@ public sealed class ScreenRequestTests : IDisposable
     public ScreenRequestTests()
     {
         LocalizationService.Reload();
-        // The scene flow registers the battle's popups, and the lobby the modes', as the game starts.
+        // The scene flow registers the battle's popups, the battle's HUD its stage notices and the
+        // lobby the modes', as each is built.
         BattleTemplates.RegisterAll();
+        StageNoticeTemplates.RegisterIfMissing();
         BattleRoyalTemplates.RegisterIfMissing();
     }
 
