@@ -207,7 +207,8 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
 
     /// <summary>
     /// The menu's entries after the two chapters: the screen each opens, or what a tap says where
-    /// it opens none (a link shown, no notice today), or, locked, the lock's text.
+    /// it opens none (a link shown), or, locked, the lock's text; "" where nothing shows (the
+    /// server has no notice today, an empty list, which is no failure).
     /// </summary>
     public static readonly TheoryData<string, string?, string?> MenuEntries = new()
     {
@@ -215,7 +216,7 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         { "Btn_BattlePass", "UI_PopUp_BattlePass", null },
         { "Btn_Transcend", null, "Reach hero level 30 to open" },
         { "Btn_DailyMission", UI_Button_DailyMission.PopupName, null },
-        { "Btn_Notice", null, "There are no notices right now." },
+        { "Btn_Notice", null, "" },
         { "Btn_DailyBonus", UI_PopUp_DailyBonus.PopupName, null },
         { "Btn_MailBox", "UI_PopUp_MailBox", null },
         { "Btn_Skill", "UI_Popup_Skill", null },
@@ -266,6 +267,11 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         {
             Assert.True(Popups.CheckIsView(screen), entry + " opens " + screen + "; shown: " + string.Join(", ", Shown()));
             Assert.Null(Toast());
+        }
+        else if (says == "")
+        {
+            Assert.Null(Toast());
+            Assert.Empty(Shown());
         }
         else if (says != null)
         {
