@@ -438,6 +438,8 @@ public partial class Player : AIActor
     {
         base.ResetTimersOnDisable();
         StopLoop();
+        // Its enter effect's drop ended with the object: a later life does not run its landing.
+        DropEntryEnd();
     }
 
     // ---- virtual target
