@@ -64,13 +64,14 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         var screen = OpenTheMode<UI_MaterialDungeon>("Button_Material", UI_MaterialDungeon.PopupName);
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
         Assert.Equal(TicketText(tickets), screen.Text_DungeonTicketAmount!.Text);
-        new PlaySteps(game, player).PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType.Material, "Item_ETC_MagicStone_0");
+        var dropped = new PlaySteps(game, player).PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType.Material, "Item_ETC_MagicStone_0");
         // Back on the material screen: its ticket count shows the one spent.
         player.Settle();
         screen = Popups.Get<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
         var now = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
-        // The floor's one ticket is spent whether or not the count started at its cap.
-        Assert.Equal(tickets - 1, now);
+        // The floor's one ticket is spent whether or not the count started at its cap (a ticket
+        // one of its monsters dropped comes on top).
+        Assert.Equal(tickets - 1 + dropped, now);
         Assert.Equal(TicketText(now), screen.Text_DungeonTicketAmount!.Text);
         Assert.False(Popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName));
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
