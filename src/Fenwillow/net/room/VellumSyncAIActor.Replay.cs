@@ -331,7 +331,12 @@ public sealed partial class VellumSyncAIActor
     /// <summary>The actor's animation controller takes the owner's move flag; nothing without one.</summary>
     public void setAnimatorMove(bool move) => Actor?.animationController?.SetParameters_Move(move);
 
-    public void setRotation(Quaternion rotation) => SetRotationOf(RotationPivot, rotation);
+    /// <summary>Turns the rotation pivot; a hero's aim and arm follow the turn.</summary>
+    public void setRotation(Quaternion rotation)
+    {
+        SetRotationOf(RotationPivot, rotation);
+        if (Actor is Ostrel.Player { playerController: { } controller }) controller.FollowPivot();
+    }
 
     public void setModelRot(Quaternion rotation)
     {

@@ -201,4 +201,27 @@ public sealed class ActorSendRuleTests
         Assert.Equal(-0.7f, copy.ModelPivot.LocalScale.X, 4);
         Assert.True(copy.Animation.animator.GetBool(ModelAnimationController.Move));
     }
+
+    [Fact]
+    public void A_hero_copy_s_aim_and_arm_follow_the_turn_its_owner_streams()
+    {
+        var go = new GameObject("Copy");
+        var hero = go.AddComponent<Ostrel.Player>();
+        hero.Room = OthersRoom.Make();
+        var controller = go.AddComponent<Ostrel.PlayerController>();
+        hero.playerController = controller;
+        var pivot = new GameObject("RotatePos").Transform;
+        pivot.SetParent(go.Transform, false);
+        hero.rotationPos = pivot;
+        var sync = go.AddComponent<VellumSyncAIActor>();
+        sync.snapRotationThreshold = 0.001f;
+        Assert.Equal(new Vector3(0, 0, 1), controller.Aim);
+
+        var look = EulerAngles.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        sync.addState(new VellumStateAIActor { ownerTimestamp = 5f, rotationRot = look, scale = go.Transform.LocalScale, atPositionalRest = true, atRotationalRest = true });
+        sync.approximateNetworkTimeOnOwner = 6f;
+        sync.applyInterpolationOrExtrapolation(0.02f);
+        Assert.Equal(1f, controller.Aim.X, 3);
+        Assert.Equal(0f, controller.Aim.Z, 3);
+    }
 }
