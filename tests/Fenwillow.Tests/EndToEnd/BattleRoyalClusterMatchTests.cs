@@ -126,7 +126,10 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         var theirs = Heard<ObjectCreatedEvent>(o => o.ViewId == hero.ViewId);
         Assert.Equal(PlayerManager.PlayerResource, theirs.Template);
         Assert.NotEqual(Vector3.Zero, theirs.Position);
-        Assert.True(Vector3.Distance(hero.Position, theirs.Position) < 1f, "the hero stands at " + hero.Position + ", the peer saw " + theirs.Position);
+        // On the ground plane: the hero drops in from above, so its height when the room made its
+        // object depends on how far the drop had come by then; the stream brings the copy down.
+        Assert.True(Vector2.Distance(new Vector2(hero.Position.X, hero.Position.Z), new Vector2(theirs.Position.X, theirs.Position.Z)) < 1f,
+            "the hero stands at " + hero.Position + ", the peer saw " + theirs.Position);
         var streamed = Heard<StreamEvent>(s => s.ViewId == hero.ViewId);
         Assert.Equal(rooms.LocalActorId, streamed.SenderActorId);
 
