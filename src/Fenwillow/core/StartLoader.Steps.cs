@@ -206,10 +206,13 @@ public sealed partial class StartLoader
 
         // A start that offers to continue a run holds the skin offer: the continue question comes
         // alone, and the offer follows its "give up" (a run taken up leaves it to the later checks).
-        var offered = !StageDataUtils.CheckGameProgress() && core.CheckCostumeRecommend();
+        // The daily bonus those checks find waits for that question's answer too.
+        var continuing = StageDataUtils.CheckGameProgress();
+        var offered = !continuing && core.CheckCostumeRecommend();
         if (!offered)
         {
             core.CheckShowShopNotice_StartLoader();
+            if (continuing) core.HoldDailyBonus();
             core.CheckDailyBonus();
             core.CheckOfflinePlay();
             core.CheckConnectAccount();

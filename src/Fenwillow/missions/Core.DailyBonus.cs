@@ -32,6 +32,36 @@ public partial class Core
     public bool IsDailyBonusUpdate =>
         dailyBonusDataset_week == null || dailyBonusDataset_month == null || dailyBonusNextUpdateTime < GameUtils.GetGameTime();
 
+    // A start that offers to continue a run asks that first: the greeting its checks found waits
+    // for the answer instead of coming up over the question.
+    private enum HeldGreeting { None, Waiting, Due }
+
+    private HeldGreeting _heldDailyBonus;
+
+    /// <summary>The daily bonus the next reply finds waits, unshown, until <see cref="ReleaseDailyBonus"/>.</summary>
+    public void HoldDailyBonus() => _heldDailyBonus = HeldGreeting.Waiting;
+
+    /// <summary>
+    /// Ends the hold: a greeting that came in meanwhile shows now when <paramref name="show"/> (the
+    /// player stays in the lobby) and is dropped otherwise (a run taken up: the battle's own start
+    /// checks ask again).
+    /// </summary>
+    public void ReleaseDailyBonus(bool show)
+    {
+        var due = _heldDailyBonus == HeldGreeting.Due;
+        _heldDailyBonus = HeldGreeting.None;
+        if (due && show) ShowDailyBonusIfOpen();
+    }
+
+    // The greeting opens only where its screen is registered (a scene without the lobby's popups
+    // goes straight on); a reply that comes in once a battle has begun does not open over it.
+    private bool ShowDailyBonusIfOpen()
+    {
+        if (!IsDailyBonusCheckInOpen() || !Resources.HasTemplate("PopUpPools/" + DailyBonusPopupName) || InGame.IsBattleActive) return false;
+        UIPopUpManager.Instance?.Show(DailyBonusPopupName);
+        return true;
+    }
+
     /// <summary>The start-up's check: fetch, then greet with the popup when a check-in is open.</summary>
     public void CheckDailyBonus() => CheckDailyBonus(null);
 
@@ -66,13 +96,12 @@ public partial class Core
             if (text == null || code != NetworkDefine.ResponseCode.Success || text.Length > 4 * MaxDailyBonusValueLength) return;
             if (ProtocolJson.TryFromJson<RES_GetServerBalanceDBData>(text) is not { } reply) return;
             DailyBonusCheckSuccess(reply);
-            // The greeting opens only where its screen is registered (a scene without the lobby's
-            // popups goes straight on); a reply that comes in once a battle has begun does not open over it.
-            if (IsDailyBonusCheckInOpen() && Resources.HasTemplate("PopUpPools/" + DailyBonusPopupName) && !InGame.IsBattleActive)
+            if (_heldDailyBonus != HeldGreeting.None && IsDailyBonusCheckInOpen())
             {
-                UIPopUpManager.Instance?.Show(DailyBonusPopupName);
+                _heldDailyBonus = HeldGreeting.Due;
                 return;
             }
+            if (ShowDailyBonusIfOpen()) return;
             OnComplete?.Invoke();
         }
         finally

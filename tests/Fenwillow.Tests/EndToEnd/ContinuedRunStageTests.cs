@@ -18,12 +18,15 @@ public sealed class ContinuedRunStageTests
         ReplayFromTheMap,
         // The replay's boss all but beaten, the run left through the pause menu; the next run from the lobby's start.
         AfterAReplayLeftAsItsBossFalls,
+        // The same, the pause tapped in the very frame the boss's last hit lands.
+        AfterAReplayPausedAsItsBossDies,
     }
 
     [Theory]
     [InlineData(Run.First)]
     [InlineData(Run.ReplayFromTheMap)]
     [InlineData(Run.AfterAReplayLeftAsItsBossFalls)]
+    [InlineData(Run.AfterAReplayPausedAsItsBossDies)]
     public void A_run_closed_at_its_won_first_stage_continues_on_that_stage(Run run)
     {
         var folder = Directory.CreateTempSubdirectory("fenwillow-continue-").FullName;
@@ -68,13 +71,20 @@ public sealed class ContinuedRunStageTests
             player.Tap(popups.Get<UI_PopUp_World_NormalMode>(UI_PopUp_World_NormalMode.PopupName)!.cells[0].btnEnter!);
             hub = StartFromTheLobby(game, player, menu, popups);
         }
-        if (run == Run.AfterAReplayLeftAsItsBossFalls)
+        if (run is Run.AfterAReplayLeftAsItsBossFalls or Run.AfterAReplayPausedAsItsBossDies)
         {
             // Paused as the boss's bar empties.
             player.Play(() => StageManager.stageData.level == 5 && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress
                 && hub.monsterManager!.monsterList.Any(m => m.hp > 0f && m.hp < m.maxHp * 0.05f),
                 "the replay's boss all but beaten", maxFrames: 60 * 60 * 6, keepHeroAlive: true);
-            Leave(game, player, popups, menu);
+            var paused = run == Run.AfterAReplayPausedAsItsBossDies;
+            if (paused)
+            {
+                var boss = hub.monsterManager!.monsterList.First(m => m.hp > 0f && m.hp < m.maxHp * 0.05f);
+                boss.ReduceHP(GameDefine.HitType.Range, InGame.player, boss.hp + 1f);
+                OutGame.Instance!.ui_Top!.OnPauseButtonClicked();
+            }
+            Leave(game, player, popups, menu, paused);
             hub = StartFromTheLobby(game, player, menu, popups);
         }
 
@@ -104,9 +114,9 @@ public sealed class ContinuedRunStageTests
     }
 
     // Leaving as a player does: pause, home, yes, and the defeat's button; then the lobby.
-    private static void Leave(StartUpFixture game, ChapterPlayer player, UIPopUpManager popups, MainMenu menu)
+    private static void Leave(StartUpFixture game, ChapterPlayer player, UIPopUpManager popups, MainMenu menu, bool paused = false)
     {
-        player.Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
+        if (!paused) player.Tap(OutGame.Instance!.ui_Top!.GameObject.Transform.FindDeep("Btn_Pause")!.GameObject);
         game.Host.RunFrames(3);
         TapAt(popups.popUpBufferList[UI_Pause.PopupName], "Btn_Home");
         TapAt(popups.popUpBufferList[UI_Popup_ReturnToMainMenu.PopupName], "Btn_Yes");

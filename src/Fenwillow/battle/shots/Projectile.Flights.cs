@@ -367,6 +367,16 @@ public partial class Projectile
         if (Hub?.stageManager is { CurrentMap: not null } stage && stage.CheckOutOfMap(Position)) ThrowComplete();
     }
 
+    /// <summary>
+    /// A shot flying out of the room it is fought in ends there: through an open doorway, or left
+    /// behind in the room the hero has walked out of. Beyond the walls lies only the fog, which a
+    /// wide window shows.
+    /// </summary>
+    private void EndBeyondTheRoom()
+    {
+        if (Hub?.stageManager is { CurrentMap: not null } stage && stage.CheckOutOfMap((S.Body ?? Transform).Position)) ThrowComplete();
+    }
+
     // ---- boomerang ----
 
     public virtual void ThrowBoomerang(Vector3 towards)

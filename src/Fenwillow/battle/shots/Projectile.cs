@@ -414,6 +414,7 @@ public partial class Projectile : Behaviour
         s.Body ??= Transform;
         s.FlightClock += dt;
         StepMotion(dt);
+        if (s.LegActive || s.BoomerangRunning) EndBeyondTheRoom();
         StepLook(dt);
         if (s.Pulling) StepPulls(dt);
         if (s.TickCount > 0) StepTicks(dt);

@@ -147,6 +147,37 @@ public sealed class MapObstacleShotTests : IDisposable
         Assert.True(tried > 0, $"{mapName} has no such block inside");
     }
 
+    // An opened door leaves a gap in the room's wall, and past it lies only the fog: in a wide
+    // window the turrets' arrows were seen flying on through the doorway into the dark for their
+    // whole range. Fired out through each open doorway of a sample room, the base bullet ends
+    // within a unit past the wall's outer face.
+    [Theory]
+    [InlineData("MapData_Chapter1_1_0")]
+    [InlineData("MapData_Chapter1_3_1")]
+    [InlineData("MapData_Chapter1_5_1")]
+    public void A_shot_out_through_an_open_doorway_ends_just_past_the_rooms_wall(string mapName)
+    {
+        var map = LoadRoom(mapName);
+        _f.Hub.stageManager.CurrentMap = map;
+        map.OpenDoor();
+        var centre = map.FinalOffset;
+        var (outerX, outerZ) = (map.Width / 2f, map.Height / 2f);
+        var doors = map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load);
+        Assert.NotEmpty(doors);
+        foreach (var door in doors)
+        {
+            var cell = door.Transform.Position with { Y = 0f };
+            var outward = MathF.Abs(cell.X - centre.X) / outerX > MathF.Abs(cell.Z - centre.Z) / outerZ
+                ? new Vector3(MathF.Sign(cell.X - centre.X), 0f, 0f)
+                : new Vector3(0f, 0f, MathF.Sign(cell.Z - centre.Z));
+            var (farthest, last, ended) = FireAcross(cell - outward * 3f, outward,
+                at => Math.Max(MathF.Abs(at.X - centre.X) - outerX, MathF.Abs(at.Z - centre.Z) - outerZ));
+            Assert.True(ended, $"{mapName}: the shot out through the door at {cell} still flies at {last}");
+            Assert.True(farthest > 0f, $"{mapName}: the shot ended inside the room, at the open door at {cell}");
+            Assert.True(farthest <= 1.5f, $"{mapName}: the shot out through the door at {cell} flew {farthest} past the wall");
+        }
+    }
+
     [Theory]
     [InlineData(new[] { true }, false)]            // opened: the doorway is free
     [InlineData(new[] { true, false }, true)]      // opened, then shut again

@@ -147,6 +147,7 @@ public sealed class UI_Popup_ContinuePlaying : Behaviour
     {
         if (Busy()) return;
         UIPopUpManager.Instance?.HideAll();
+        Core.Instance?.ReleaseDailyBonus(show: false);
         // The stored run resumes only while the restart flag is off; the start sets it back on.
         UserSecureDataManager.Instance?.SetisGameInit(false);
         if (MainMenu.Instance is { } menu) menu.OnStartButtonClicked(false);
@@ -158,8 +159,10 @@ public sealed class UI_Popup_ContinuePlaying : Behaviour
         if (Busy()) return;
         UIPopUpManager.Instance?.Hide(PopupName);
         Core.Instance?.InitializeToMainMenu();
-        // The skin offer the start held back for this question comes now; shown, it has the lobby's turn.
-        Core.Instance?.CheckCostumeRecommend();
+        // The skin offer the start held back for this question comes now; shown, it has the lobby's
+        // turn, and the daily bonus held for the question is dropped as the start drops it for the offer.
+        var offered = Core.Instance?.CheckCostumeRecommend() ?? false;
+        Core.Instance?.ReleaseDailyBonus(show: !offered);
         Core.Instance?.tutorialManager.CheckAndPlayTutorial(false);
     }
 }
