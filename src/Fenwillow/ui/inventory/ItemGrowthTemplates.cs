@@ -18,6 +18,7 @@ public static partial class ItemGrowthTemplates
         UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_Compose_All.NeedCheckName, UI_Popup_Inventory_Compose_All.NeedItemName,
         UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName,
         UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
+        UI_Popup_Inventory_Extract.NeedCheckName,
         "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", UI_Popup_Inventory_Jewel_ManageJewel.NoSlotName,
         UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
@@ -550,19 +551,12 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject Extract()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Extract_Title");
-        Label(body, "Text_Description", 90, 50, 22f, "UI_Popup_Inventory_Extract_Description");
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 330, 24, 150);
-        var summary = UIBuild.Rect("Summary", body, Bottom, new Vector2(0, 250), new Vector2(600, 110));
-        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Extract_Count");
-        popup.text_count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        GameUtils.I2Format(UIBuild.Text("Text_CostLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
-        popup.text_cost = UIBuild.Text("Text_Cost", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_SelectAll", body, Bottom, new Vector2(-200, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_SelectAll", () => popup.Click_SelectAll(true), 22f);
-        UIBuild.KeyButton("Btn_ReleaseAll", body, Bottom, new Vector2(0, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_ReleaseAll", () => popup.Click_SelectAll(false), 22f);
-        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", () => popup.OnExtractButtonClicked());
-        Close(body, popup.Click_CloseButton, -130);
+        const float shift = 50;
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName, new Vector2(680, 1000 + shift), "UI_Popup_Inventory_Extract_Title");
+        Label(body, "Text_Description", 84, 40, 22f, "UI_Popup_Inventory_Extract_Description");
+        BulkMarks(body, popup, shift);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 680 + shift, "UI_Popup_Inventory_Extract_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Extract", "UI_Popup_Inventory_Extract_Button",
+            popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
 

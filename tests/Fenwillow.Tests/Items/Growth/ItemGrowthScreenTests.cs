@@ -358,14 +358,14 @@ public sealed class ItemGrowthScreenTests : IDisposable
         boots[0].isLocked = true;
         boots[1].itemData!.grade = 5;
         var popup = Open<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName);
-        popup.SetView(boots[2]);
-        Assert.Equal([boots[1], boots[2]], popup.Candidates);
-        Assert.Equal([boots[2]], popup.Selected);
-        Assert.Equal(UI_Popup_Inventory_Extract.WarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup.Selected));
-        popup.Toggle(boots[1]);
-        Assert.Equal(UI_Popup_Inventory_Extract.StrongWarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup.Selected));
-        popup.Click_SelectAll(false);
-        Assert.Equal(UI_Popup_Inventory_Extract.NoSelectedName, popup.OnExtractButtonClicked());
+        popup.SetView();
+        Assert.Equal([boots[1], boots[2]], popup._items);
+        Assert.Equal(UI_Popup_Inventory_Extract.StrongWarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup._items));
+        popup.OnGradeButtonClicked(5);
+        Assert.Equal([boots[2]], popup._items);
+        Assert.Equal(UI_Popup_Inventory_Extract.WarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup._items));
+        for (var i = 0; i < 5; i++) popup.OnGradeButtonClicked(i);
+        Assert.Equal(UI_Popup_Inventory_Sell.NoSelectedItemName, popup.OnSellButtonClicked());
     }
 
     [Fact]
