@@ -244,8 +244,12 @@ public static class ItemPopupTemplates
         }
         var prof = UIBuild.Rect("Proficiency", body, new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(600, 110));
         UIBuild.Fill(prof, UIBuild.BodyFill, UIBuild.PlateShape);
-        popup.text_proficiency_level = UIBuild.Text("Text_Level", prof.Transform, 16, 56, 460, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 140, 56, 250, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var levelIcon = UIBuild.Rect("Img_Icon", prof.Transform, new Vector2(0f, 1f), new Vector2(36, -30), new Vector2(40, 40)).AddComponent<Image>();
+        levelIcon.RaycastTarget = false;
+        levelIcon.Color = Color.Clear;
+        popup.img_proficiency_icon.Add(levelIcon);
+        popup.text_proficiency_level = UIBuild.Text("Text_Level", prof.Transform, 64, 56, 440, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 160, 56, 250, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var info = UIBuild.Button("Btn_Info", prof.Transform, new Vector2(1f, 1f), new Vector2(-220, -28), new Vector2(40, 40), UIBuild.NeutralFill, out var infoMark);
         infoMark.Text = "?";
         info.OnClick.AddPersistentListener(popup.Click_Proficiency_Info);
