@@ -122,4 +122,27 @@ public sealed class CraftingDescriptionTests : IDisposable
         Assert.Equal(specialType is 3 or 4, grade.Contains(GameUtils.I2Format(InventoryTexts.SetTag), StringComparison.Ordinal));
         Assert.EndsWith(Fenwillow.Core.GetItemGradeText(recipe.ResultItem_Grade), grade, StringComparison.Ordinal);
     }
+
+    // A press in the list of pieces took the piece at once: the player never saw what would be spent.
+    [Fact]
+    public void A_pressed_piece_shows_its_card_whose_select_button_makes_the_choice()
+    {
+        var recipe = PistolFromPistol();
+        var pistol = FreePistol();
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(recipe));
+        description.Cells[0].Click_Select();
+        var select = Popups.Get<UI_Popup_Inventory_EquipmentCrafting_SelectMaterial>(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName)!;
+        var slot = C.InventoryGetIndex(pistol, 0);
+
+        select.listContent!.Transform.FindDeep("Piece_" + slot)!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Empty(description.SelectMaterial_equipment);
+        Assert.True(Popups.CheckIsView(UI_Popup_Inventory_AvailableEquipment.PopupName));
+        var card = Popups.Get<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+        Assert.True(card.Btn_SelectCraftMaterial!.ActiveSelf);
+
+        card.Click_SelectCraftMaterial();
+        Assert.Equal((0, slot), description.SelectMaterial_equipment[0]);
+        Assert.False(Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName));
+    }
 }
