@@ -68,17 +68,28 @@ public abstract class BulkItemFilterPopup : UI_PopUp_Request
         _cost = 0;
         if (Rules is { HasItemRules: true } c)
         {
-            var on = ItemFilterToggles.On(typeToggles).Select(i => TypeMarks[i]).ToList();
-            var grades = ItemFilterToggles.On(gradeToggles);
-            var prefixes = ItemFilterToggles.On(prefixToggles);
             List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
-            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.tab != null).Select(m => m.tab!.Value)], grades, prefixes, levels, null, true, true, null));
-            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.armour != null).Select(m => m.armour!.Value)], grades, prefixes, levels, null, true, true, null));
-            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.accessory != null).Select(m => m.accessory!.Value)], grades, prefixes, levels, null, true, true, null));
+            _items = Query(c, typeToggles, ItemFilterToggles.On(gradeToggles), ItemFilterToggles.On(prefixToggles), levels, null);
             _cost = PriceOf(c, _items);
         }
         if (Text_Count != null) Text_Count.Text = _count.ToString(CultureInfo.CurrentCulture);
         if (Text_Price != null) Text_Price.Text = CurrencyUtils.ToCostString(_cost);
+    }
+
+    /// <summary>
+    /// The free ordinary items of the type marks that are on (weapons and bullets, then the armour
+    /// parts, then the accessories), of the grades, prefix counts and level range given, and within
+    /// the reinforcement range when one is given.
+    /// </summary>
+    public static List<InventoryData> Query(Core c, bool[] types, List<int> grades, List<int> prefixes, List<int> levels, List<int>? reinforces)
+    {
+        var on = ItemFilterToggles.On(types).Where(i => i < TypeMarks.Length).Select(i => TypeMarks[i]).ToList();
+        return
+        [
+            .. c.InventoryGetQueriedItems([.. on.Where(m => m.tab != null).Select(m => m.tab!.Value)], grades, prefixes, levels, reinforces, true, true, null),
+            .. c.InventoryGetQueriedItems([.. on.Where(m => m.armour != null).Select(m => m.armour!.Value)], grades, prefixes, levels, reinforces, true, true, null),
+            .. c.InventoryGetQueriedItems([.. on.Where(m => m.accessory != null).Select(m => m.accessory!.Value)], grades, prefixes, levels, reinforces, true, true, null),
+        ];
     }
 
     public void OnTypeButtonClicked(int index) => Flip(typeToggles, index);

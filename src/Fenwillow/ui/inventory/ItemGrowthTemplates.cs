@@ -355,17 +355,18 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject ComposeAll()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Compose_All_Title");
-        string[] typeKeys = ["ItemType_Pistol", "UI_Popup_Inventory_Compose_All_Armor", "UI_Popup_Inventory_Compose_All_Accessory", "ItemType_Bullet"];
+        // The kinds as the other bulk screens mark them, three rows of four; the rest follows 120 lower.
+        const float shift = 120;
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName, new Vector2(660, 900 + shift), "UI_Popup_Inventory_Compose_All_Title");
         Label(body, "Text_Type", 96, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Types", 130, 4, i => GameUtils.I2Format(typeKeys[i]), popup.OnTypeButtonClicked, popup.typeMarks, 140f);
-        Label(body, "Text_Grade", 200, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Grades", 234, 6, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.gradeMarks, 90f);
-        Label(body, "Text_Prefix", 304, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Prefixes", 338, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
-        popup.Text_Level = RangeRow(body, "Level", 414, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
-        popup.Text_Reinforce = RangeRow(body, "Reinforce", 474, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
-        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Compose_All_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
+        TypeMarkRows(body, 130, popup.OnTypeButtonClicked, popup.typeMarks);
+        Label(body, "Text_Grade", 200 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Grades", 234 + shift, 6, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.gradeMarks, 90f);
+        Label(body, "Text_Prefix", 304 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Prefixes", 338 + shift, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
+        popup.Text_Level = RangeRow(body, "Level", 414 + shift, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
+        popup.Text_Reinforce = RangeRow(body, "Reinforce", 474 + shift, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566 + shift, "UI_Popup_Inventory_Compose_All_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }

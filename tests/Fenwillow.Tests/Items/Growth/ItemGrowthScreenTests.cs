@@ -224,6 +224,28 @@ public sealed class ItemGrowthScreenTests : IDisposable
         return list;
     }
 
+    // Compose all chose by tab only (weapon, armour, accessory, bullet): boots could not be
+    // composed without the helmets, nor rings without the necklaces.
+    [Theory]
+    [InlineData(-1, "boot helmet ring")]
+    [InlineData(8, "helmet ring")]
+    [InlineData(2, "boot ring")]
+    [InlineData(11, "boot helmet")]
+    [InlineData(10, "boot helmet ring")]
+    public void Compose_all_marks_the_armour_parts_and_accessory_kinds_one_by_one(int off, string taken)
+    {
+        var bag = new Dictionary<string, InventoryData>
+        {
+            ["boot"] = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1))),
+            ["helmet"] = _f.Place(_f.Make("Item_Armor_Helmet", "Item_Armor_Helmet_0", ItemsFixture.Fixed(1))),
+            ["ring"] = _f.Place(_f.Make("Item_Accessory_Ring", "Item_Accessory_Ring_0", ItemsFixture.Fixed(1))),
+        };
+        var popup = Open<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName);
+        popup.SetView();
+        if (off >= 0) popup.OnTypeButtonClicked(off);
+        Assert.Equal(taken.Split(' ').Select(n => bag[n]).ToHashSet(), popup._items.ToHashSet());
+    }
+
     [Fact]
     public void Compose_all_shows_the_matching_count_and_cost_and_checks_before_the_warning()
     {

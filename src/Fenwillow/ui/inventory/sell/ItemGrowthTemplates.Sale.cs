@@ -37,6 +37,16 @@ public static partial class ItemGrowthTemplates
         return root;
     }
 
+    /// <summary>The twelve type marks of a bulk screen in three rows of four, the first row <paramref name="top"/> down.</summary>
+    private static void TypeMarkRows(Transform body, float top, Action<int> press, List<GameObject> marks)
+    {
+        for (var r = 0; r < SellTypeKeys.Length / TypesPerRow; r++)
+        {
+            var first = r * TypesPerRow;
+            Toggles(body, "Types_" + r.ToString(CultureInfo.InvariantCulture), top + r * 60, TypesPerRow, i => GameUtils.I2Format(SellTypeKeys[first + i]), i => press(first + i), marks, 140f);
+        }
+    }
+
     /// <summary>The marks of a bulk screen (sale, extraction), <paramref name="shift"/> lower than the sale draws them; the foot goes 680 + shift down.</summary>
     private static void BulkMarks(Transform body, BulkItemFilterPopup popup, float shift)
     {
@@ -44,11 +54,7 @@ public static partial class ItemGrowthTemplates
         // neighbours (six to a row drew it two lines high at the floor); the prefixes and the
         // level marks stand on their heading's line.
         Label(body, "Text_Type", 90 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        for (var r = 0; r < SellTypeKeys.Length / TypesPerRow; r++)
-        {
-            var first = r * TypesPerRow;
-            Toggles(body, "Types_" + r.ToString(CultureInfo.InvariantCulture), 124 + shift + r * 60, TypesPerRow, i => GameUtils.I2Format(SellTypeKeys[first + i]), i => popup.OnTypeButtonClicked(first + i), popup.Obj_SelectedType, 140f);
-        }
+        TypeMarkRows(body, 124 + shift, popup.OnTypeButtonClicked, popup.Obj_SelectedType);
         // The grades by name, two rows of three: eight "Grade n" marks in one row drew their names at 7 px in a phone's window.
         Label(body, "Text_Grade", 314 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
         const int half = BulkItemFilterPopup.GradeCount / 2;
