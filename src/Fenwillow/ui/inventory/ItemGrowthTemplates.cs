@@ -657,8 +657,15 @@ public static partial class ItemGrowthTemplates
             }
         }
         Label(body, "Text_Plus", 150, 60, 44f, colour: UIBuild.TextGold).Text = "+";
-        popup.text_prediction = Label(body, "Text_Prediction", 270, 120, 22f);
-        popup.text_upgradable = Label(body, "Text_Upgradable", 392, 36, 22f, colour: new Color(120, 230, 140));
+        // The predicted result, a line each: kind, grade, level, reinforcement, prefixes; then, for two
+        // materials of one grade, the grade-up chance and the stone it costs.
+        popup.Text_Result_Type = Label(body, "Text_Result_Type", 262, 23, 19f);
+        popup.Text_Result_Grade = Label(body, "Text_Result_Grade", 285, 23, 19f);
+        popup.Text_Result_Level = Label(body, "Text_Result_Level", 308, 23, 19f);
+        popup.Text_Result_Reinforce = Label(body, "Text_Result_Reinforce", 331, 23, 19f);
+        popup.Text_Result_Prefix = Label(body, "Text_Result_Prefix", 354, 23, 19f);
+        popup.Text_Result_Upgradable1 = Label(body, "Text_Result_Upgradable1", 380, 23, 19f, colour: new Color(120, 230, 140));
+        popup.Text_Result_Upgradable2 = Label(body, "Text_Result_Upgradable2", 403, 23, 19f, colour: new Color(120, 230, 140));
         var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);

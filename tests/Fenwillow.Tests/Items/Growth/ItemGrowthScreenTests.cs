@@ -112,6 +112,54 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.True(r.resultInventoryData!.isEquipped);
     }
 
+    // The prediction read "Grade 2 ~ 3" in bare numbers: it named neither the kinds the new item
+    // may take nor the grades, and a grade-up named no stone.
+    [Theory]
+    // second material (none, or its sheet), grades, reinforcement of the second → kinds joined by "or", grade range, grade-up lines shown
+    [InlineData(null, 2, 2, 0, false, false, false)]
+    [InlineData("Item_Armor_Boot", 2, 2, 0, false, false, true)]
+    [InlineData("Item_Armor_Helmet", 2, 3, 3, true, true, false)]
+    [InlineData("Item_Armor_Boot", 1, 3, 0, false, true, false)]
+    public void The_prediction_names_the_kinds_the_grades_and_the_stone_of_a_grade_up(string? second, int gradeA, int gradeB, int reinforce, bool twoKinds, bool gradeRange, bool gradeUp)
+    {
+        var first = Boots(1)[0];
+        first.itemData!.grade = gradeA;
+        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        popup.SetView(first);
+        if (second != null)
+        {
+            var other = _f.Place(_f.Make(second, second + "_0", ItemsFixture.Fixed(1)));
+            other.itemData!.grade = gradeB;
+            C.InventoryUpdateItemReinforce(other, reinforce);
+            popup.SetMaterial2(other);
+        }
+
+        var kind = popup.Text_Result_Type!.Text;
+        var grade = popup.Text_Result_Grade!.Text;
+        if (second == null)
+        {
+            Assert.All([kind, grade, popup.Text_Result_Level!.Text, popup.Text_Result_Reinforce!.Text, popup.Text_Result_Prefix!.Text], t => Assert.Contains("?", t, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(GameUtils.I2Format("ItemType_Boot"), kind, StringComparison.Ordinal);
+            Assert.Equal(twoKinds, kind.Contains(" " + GameUtils.I2Format(UI_Popup_Inventory_Compose.OrKey) + " ", StringComparison.Ordinal));
+            Assert.Equal(twoKinds, kind.Contains(GameUtils.I2Format("ItemType_Helmet"), StringComparison.Ordinal));
+            Assert.Contains(GameUtils.I2Format("Name_Grade" + gradeA), grade, StringComparison.Ordinal);
+            Assert.Contains(GameUtils.I2Format("Name_Grade" + gradeB), grade, StringComparison.Ordinal);
+            Assert.Equal(gradeRange, grade.Contains(" ~ ", StringComparison.Ordinal));
+            Assert.Equal(reinforce > 0, popup.Text_Result_Reinforce!.Text.Contains("~", StringComparison.Ordinal));
+        }
+        Assert.Equal(gradeUp, popup.Text_Result_Upgradable1!.GameObject.ActiveSelf);
+        Assert.Equal(gradeUp, popup.Text_Result_Upgradable2!.GameObject.ActiveSelf);
+        if (gradeUp)
+        {
+            var stone = _f.Zf.zf_Item_FusionList.Items["Item_Fusion_GradeUp_UseMagicStone"].Var_0![gradeA];
+            Assert.Contains(GameUtils.I2Format(_f.Zf.zf_Item_ETCList.Items[stone].NameText_Key!), popup.Text_Result_Upgradable2!.Text, StringComparison.Ordinal);
+            Assert.Contains(GameUtils.I2Format("Name_Grade" + (gradeA + 1)), popup.Text_Result_Upgradable1!.Text, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void The_grade_up_chance_of_the_sample_table_reads_as_a_percent_of_one_decimal()
     {
