@@ -669,7 +669,18 @@ public static partial class ItemGrowthTemplates
         var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 510);
+        // The second material may come from any equipment tab: one button a tab over the list, the
+        // shown tab marked.
+        for (var t = 0; t < ItemFilterToggles.EquipmentTabs.Length; t++)
+        {
+            var tab = (int)ItemFilterToggles.EquipmentTabs[t];
+            var button = UIBuild.KeyButton("Btn_Tab_" + tab.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.5f, 1f), new Vector2(-228 + t * 152, -530), new Vector2(144, 44),
+                UIBuild.NeutralFill, InventoryTexts.TabKey(tab), () => popup.Click_TabButton(tab), 20f);
+            var mark = UIBuild.Inset("Img_Selected", button.Transform, -3, -3, -3, -3);
+            UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape).RaycastTarget = false;
+            popup.TabButtons_Selected[tab] = mark;
+        }
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 556);
         UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
         Close(body, popup.Click_CloseButton, -130);
         return root;

@@ -160,6 +160,26 @@ public sealed class ItemGrowthScreenTests : IDisposable
         }
     }
 
+    // The second material could only come from the first one's own tab: nothing on the popup listed
+    // another, though any kind composes with any other.
+    [Fact]
+    public void The_tab_buttons_list_the_second_materials_of_each_equipment_tab()
+    {
+        var boots = Boots(2);
+        var pistol = Weapon(0);
+        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        popup.SetView(boots[0]);
+        Assert.Equal([boots[1]], popup.Candidates);
+
+        popup.Transform.FindDeep("Btn_Tab_0")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal([pistol], popup.Candidates);
+        Assert.True(popup.TabButtons_Selected[0]!.ActiveSelf);
+        Assert.False(popup.TabButtons_Selected[1]!.ActiveSelf);
+        popup.Click_TabButton(4);   // materials hold no second material: the list stays
+        Assert.Equal([pistol], popup.Candidates);
+        Assert.Null(popup.Transform.FindDeep("Btn_Tab_4"));
+    }
+
     [Fact]
     public void The_grade_up_chance_of_the_sample_table_reads_as_a_percent_of_one_decimal()
     {

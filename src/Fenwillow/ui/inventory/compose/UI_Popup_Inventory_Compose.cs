@@ -35,6 +35,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     /// <summary>Why the cost is what it is: each material's price by its grade, the second one's "?" until it is chosen.</summary>
     public UIText? text_costRule { get; set; }
     public GameObject? listContent { get; set; }
+    /// <summary>The marks of the shown tab, by inventory tab (weapon, armour, accessory, bullet; the material and ETC tabs have none).</summary>
+    public GameObject?[] TabButtons_Selected { get; } = new GameObject?[6];
     public InventoryData? _item1 { get; private set; }
     public InventoryData? _item2 { get; private set; }
     public List<InventoryData> Candidates { get; } = [];
@@ -112,8 +114,16 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         SetPredictionView();
     }
 
+    /// <summary>A tab button: lists that tab's second materials; the material and ETC tabs hold none and are ignored.</summary>
+    public void Click_TabButton(int index)
+    {
+        if (index is < 0 or > 3) return;
+        SetInventoryTabView((InventoryTabType)index);
+    }
+
     public void SetInventoryTabView(InventoryTabType tab)
     {
+        for (var i = 0; i < TabButtons_Selected.Length; i++) TabButtons_Selected[i]?.SetActive(i == (int)tab);
         Candidates.Clear();
         if (_item1 == null || Rules is not { HasItemRules: true } c) return;
         Candidates.AddRange(MaterialCandidates(c, _item1, tab));
