@@ -138,9 +138,13 @@ public static partial class ItemGrowthTemplates
         ("UI_PopUp_Inventory_Alert_Jewelry", "UI_Popup_Inventory_Jewel_Title"),
     ];
 
-    /// <summary>The title key of a notice: its screen's title, else the plain "Notice".</summary>
+    /// <summary>Notices more than one screen shows (bulk sale and extraction find nothing the same way): they name no screen.</summary>
+    private static readonly string[] SharedNotices = [UI_Popup_Inventory_Sell.NoSelectedItemName];
+
+    /// <summary>The title key of a notice: its screen's title, else (also for a notice several screens share) the plain "Notice".</summary>
     public static string NoticeTitle(string name)
     {
+        if (SharedNotices.Contains(name)) return PopUpTemplates.TitleNoticeKey;
         foreach (var (prefix, title) in NoticeTitles)
             if (name.StartsWith(prefix, StringComparison.Ordinal)) return title;
         return PopUpTemplates.TitleNoticeKey;

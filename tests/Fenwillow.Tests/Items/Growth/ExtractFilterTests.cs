@@ -120,4 +120,13 @@ public sealed class ExtractFilterTests : IDisposable
         popup.ShowCallback();
         Assert.Equal([bag["boot"], bag["ring"]], popup._items);
     }
+
+    // Extraction's "nothing matches" is the bulk sale's notice, and it came up titled "Sell items"
+    // over the extraction screen.
+    [Theory]
+    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, PopUpTemplates.TitleNoticeKey)]
+    [InlineData(UI_Popup_Inventory_Extract.NeedCheckName, "UI_Popup_Inventory_Extract_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NeedCheckName, "UI_Popup_Inventory_Sell_Title")]
+    public void A_notice_both_bulk_screens_show_names_neither(string notice, string title) =>
+        Assert.Equal(title, ItemGrowthTemplates.NoticeTitle(notice));
 }

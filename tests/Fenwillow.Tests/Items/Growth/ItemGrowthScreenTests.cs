@@ -63,7 +63,8 @@ public sealed class ItemGrowthScreenTests : IDisposable
     [InlineData(UI_Popup_Inventory_Reinforce.NoStoneName, "UI_Popup_Inventory_Reinforce_Title")]
     [InlineData(UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName, "UI_Popup_Inventory_Compose_Title")]
     [InlineData(UI_Popup_Inventory_Compose_All.NeedItemName, "UI_Popup_Inventory_Compose_All_Title")]
-    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, "UI_Popup_Inventory_Sell_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NeedCheckName, "UI_Popup_Inventory_Sell_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, PopUpTemplates.TitleNoticeKey)]   // shown by the sale and the extraction alike
     [InlineData("UI_Popup_ProtectedItem_NotAvailable", PopUpTemplates.TitleNoticeKey)]
     [InlineData("UI_Popup_Inventory_MagicalAuth_RemoveComplete", "UI_Popup_Inventory_MagicalAuth_Title")]
     [InlineData(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, "UI_Popup_Inventory_Jewel_Title")]
