@@ -54,13 +54,20 @@ public partial class Core
         }
         var gold = InventoryGetSellPrice(items);
         Store.AddGold(gold);
-        if (temporaryStorageManager.getTempItemAutomatically)
-        {
-            temporaryStorageManager.GetItemSequentially();
-            if (temporaryStorageManager.Count == 0) ScreenNotices.TemporaryStorageShown.Raise(false);
-            ScreenNotices.TemporaryStorageTaken.Raise();
-        }
+        RefillFromTemporaryStorage();
         return gold;
+    }
+
+    /// <summary>
+    /// While the inventory-clear screen is up, room a sale or an extraction made is filled from the
+    /// temporary storage at once; an emptied storage hides its lobby button.
+    /// </summary>
+    private void RefillFromTemporaryStorage()
+    {
+        if (!temporaryStorageManager.getTempItemAutomatically) return;
+        temporaryStorageManager.GetItemSequentially();
+        if (temporaryStorageManager.Count == 0) ScreenNotices.TemporaryStorageShown.Raise(false);
+        ScreenNotices.TemporaryStorageTaken.Raise();
     }
 
     public List<InventoryData> InventoryGetUnappraisedItems()
@@ -171,20 +178,28 @@ public partial class Core
     /// every source, the gold and each material count back as they were. Null when refused (an
     /// equipped or locked source, no room, too little gold) or undone.
     /// </summary>
-    public List<InventoryData>? InventoryExtractItems(List<InventoryData> items)
+    public List<InventoryData>? InventoryExtractItems(List<InventoryData> items) => InventoryExtractItems(items, out _);
+
+    /// <summary>The extraction confirmation, with why it was refused: no room for the materials comes before too little gold.</summary>
+    public List<InventoryData>? InventoryExtractItems(List<InventoryData> items, out ExtractRefusal refusal)
     {
         ExtractStep("Check");
+        refusal = ExtractRefusal.NotFree;
         if (items.Count == 0 || items.Any(e => e.itemData == null || e.isEquipped || e.isLocked)) return null;
         var cost = InventoryGetExtractCost(items);
         var materials = InventoryGetExtractAllItems(items);
-        if (!IsInventoryCanAddItems(materials) || Store.GetGold() < cost)
+        var fits = IsInventoryCanAddItems(materials);
+        var gold = Store.GetGold() >= cost;
+        if (!fits || !gold)
         {
+            refusal = fits ? ExtractRefusal.Gold : ExtractRefusal.NoRoom;
             PlatformServices.CrashReporter.SetCustomKey("OnExtractButtonClicked Result", "refused");
             return null;
         }
+        refusal = ExtractRefusal.Undone;
 
         var places = items.Select(e => (entry: e, tab: (int)e.itemData!.inventoryTabType, slot: InventoryGetIndex(e, (int)e.itemData!.inventoryTabType))).ToList();
-        var gold = Store.GetGold();
+        var held = Store.GetGold();
         var counts = materials.Select(m => m.itemData!.itemKey!).Distinct().ToDictionary(k => k, k => Store.GetCurrency(k));
         try
         {
@@ -208,17 +223,29 @@ public partial class Core
                 InventoryDataSet[tab][slot] = entry;
                 InventoryItemSave(tab, slot);
             }
-            Store.SetGold(gold);
+            Store.SetGold(held);
             foreach (var (key, count) in counts) Store.AddCurrency(key, count - Store.GetCurrency(key));
             InventoryLoadMaterialItems();
             InventoryLoadEtcItems();
             return null;
         }
+        RefillFromTemporaryStorage();
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         PlatformServices.CrashReporter.SetCustomKey("OnExtractButtonClicked Result", "done");
+        refusal = ExtractRefusal.None;
         return materials;
     }
 
     /// <summary>The extraction popup's list height for <paramref name="count"/> chosen items: one row of six more every six, 765 above 24.</summary>
     public static float ExtractListHeight(int count) => count - 1 > 23 ? 765f : 535f + 92f * (Math.Max(0, count - 1) / 6);
+
+    /// <summary>Why an extraction was refused: a source locked, worn or empty; no room for the materials; too little gold; a fault that undid it.</summary>
+    public enum ExtractRefusal
+    {
+        None,
+        NotFree,
+        NoRoom,
+        Gold,
+        Undone,
+    }
 }

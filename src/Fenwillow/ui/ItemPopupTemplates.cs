@@ -113,18 +113,49 @@ public static class ItemPopupTemplates
 
     private static GameObject Crafting()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, new Vector2(640, 860), CraftTitleKey);
-        popup.text_name = UIBuild.Text("Text_Name", body, 30, 700, 30, 96, 36f, UIBuild.TextGold);
-        popup.text_stat = UIBuild.Text("Text_Stat", body, 30, 650, 30, 160, 26f);
-        var heading = UIBuild.Text("Text_Materials", body, 30, 600, 30, 210, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, new Vector2(640, 940), CraftTitleKey);
+        // The result: its grade's plate and picture at the left (framed when unique or set), its
+        // name, grade, kind and levels beside it, then its main figure's range.
+        var result = UIBuild.Inset("Panel_Result_Item", body, 30, 640, 30, 90);
+        popup.panel_result_item = result;
+        popup.Image_Frame_Unique = Frame(result.Transform, "Image_Frame_Unique", new Color(255, 149, 0, 220));
+        popup.Image_Frame_Set = Frame(result.Transform, "Image_Frame_Set", new Color(7, 241, 9, 220));
+        popup.image_itemBG = UIBuild.Rect("Image_ItemBG", result.Transform, new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(120, 120)).AddComponent<Image>();
+        popup.image_itemBG.Color = UIBuild.BodyFill;
+        popup.image_itemBG.RaycastTarget = false;
+        popup.image_itemIcon = UIBuild.Inset("Image_ItemIcon", popup.image_itemBG.Transform, 8, 8, 8, 8).AddComponent<Image>();
+        popup.image_itemIcon.Color = Color.Clear;
+        popup.image_itemIcon.RaycastTarget = false;
+        popup.text_name = UIBuild.Text("Text_Name", result.Transform, 140, 150, 0, 0, 30f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.text_itemGrade = UIBuild.Text("Text_ItemGrade", result.Transform, 140, 110, 0, 52, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.text_itemType = UIBuild.Text("Text_ItemType", result.Transform, 140, 74, 0, 92, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.text_UseHeroLV_ItemUI = UIBuild.Text("Text_UseHeroLV_ItemUI", result.Transform, 140, 38, 300, 128, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.text_UseHeroLV_Equip = UIBuild.Text("Text_UseHeroLV_Equip", result.Transform, 300, 38, 0, 128, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        popup.text_StatType = UIBuild.Text("Text_StatType", result.Transform, 140, 0, 300, 164, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.text_stat = UIBuild.Text("Text_Stat", body, 30, 600, 30, 290, 24f);
+        var heading = UIBuild.Text("Text_Materials", body, 30, 560, 30, 336, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         GameUtils.I2Format(heading, CraftMaterialsKey);
-        List(body, 210, 260, out var content);
+        var canCraft = UIBuild.Rect("Obj_CanCraft", heading.GameObject.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(28, 28));
+        UIBuild.Fill(canCraft, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+        popup.obj_canCraft = canCraft;
+        List(body, 210, 384, out var content);
         popup.materialContent = content;
-        popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 650, 24f);
-        UIBuild.KeyButton("Btn_CraftAll", body, new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(180, 84), UIBuild.NeutralFill, "UI_Popup_Inventory_EquipmentCrafting_CraftAll", () => popup.Click_CraftAll());
+        popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 730, 24f);
+        popup._obj_craftAll = UIBuild.KeyButton("Btn_CraftAll", body, new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(180, 84), UIBuild.NeutralFill, "UI_Popup_Inventory_EquipmentCrafting_CraftAll", () => popup.Click_CraftAll()).GameObject;
         UIBuild.KeyButton("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(180, 84), UIBuild.YesFill, CraftButtonKey, popup.Click_Craft);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-200, 70), new Vector2(180, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);
         return root;
+    }
+
+    // A coloured edge behind a result's plate (unique, set), hidden until the result asks for it.
+    private static GameObject Frame(Transform panel, string name, Color colour)
+    {
+        var frame = UIBuild.Rect(name, panel, new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(130, 130));
+        var image = frame.AddComponent<Image>();
+        image.Color = colour;
+        image.RaycastTarget = false;
+        frame.SetActive(false);
+        return frame;
     }
 
     public const int RandomBoxCells = 12;
@@ -246,8 +277,12 @@ public static class ItemPopupTemplates
         }
         var prof = UIBuild.Rect("Proficiency", body, new Vector2(0.5f, 1f), new Vector2(0, -214), new Vector2(600, 110));
         UIBuild.Fill(prof, UIBuild.BodyFill, UIBuild.PlateShape);
-        popup.text_proficiency_level = UIBuild.Text("Text_Level", prof.Transform, 16, 56, 460, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 140, 56, 250, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+        var levelIcon = UIBuild.Rect("Img_Icon", prof.Transform, new Vector2(0f, 1f), new Vector2(36, -30), new Vector2(40, 40)).AddComponent<Image>();
+        levelIcon.RaycastTarget = false;
+        levelIcon.Color = Color.Clear;
+        popup.img_proficiency_icon.Add(levelIcon);
+        popup.text_proficiency_level = UIBuild.Text("Text_Level", prof.Transform, 64, 56, 440, 8, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        popup.text_proficiency_name = UIBuild.Text("Text_Name", prof.Transform, 160, 56, 250, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var info = UIBuild.Button("Btn_Info", prof.Transform, new Vector2(1f, 1f), new Vector2(-220, -28), new Vector2(40, 40), UIBuild.NeutralFill, out var infoMark);
         infoMark.Text = "?";
         info.OnClick.AddPersistentListener(popup.Click_Proficiency_Info);

@@ -22,6 +22,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting : UI_PopUp_Request
     public GameObject? obj_filter { get; set; }
     public GameObject? check_showOnlyCanCraft { get; set; }
     public List<GameObject> btn_sort { get; } = [];
+    public List<Image> img_proficiency_icon { get; } = [];
     public UIText? text_proficiency_level { get; set; }
     public UIText? text_proficiency_name { get; set; }
     public UIText? text_proficiency_progress { get; set; }
@@ -75,6 +76,12 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting : UI_PopUp_Request
         var data = c.Store.GetInventoryCraftProficiencyData(tab);
         var row = c.Zf.zf_RecipeLvList.Items.GetValueOrDefault(string.Format(CultureInfo.InvariantCulture, "RecipeLv_{0}_Lv_{1}", tab, data.currentLevel));
         var hasNext = c.Zf.zf_RecipeLvList.Items.ContainsKey(string.Format(CultureInfo.InvariantCulture, "RecipeLv_{0}_Lv_{1}", tab, data.currentLevel + 1));
+        var icons = row?.Icon ?? [];
+        for (var i = 0; i < img_proficiency_icon.Count; i++)
+        {
+            img_proficiency_icon[i].GameObject.SetActive(i < icons.Count);
+            if (i < icons.Count) GameUtils.SetIconImage(img_proficiency_icon[i], icons[i]);
+        }
         if (text_proficiency_level != null) text_proficiency_level.Text = GameUtils.LevelShort(data.currentLevel);
         if (text_proficiency_name != null) GameUtils.I2Format(text_proficiency_name, row?.RecipeLvName ?? "");
         var progress = Progress(data, row);
@@ -104,6 +111,16 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting : UI_PopUp_Request
             UIBuild.FrameFill, out var label);
         button.GameObject.AddComponent<LayoutElement>().PreferredHeight = 64;
         label.Alignment = TextAnchor.MiddleLeft;
+        // The result's grade behind the recipe's picture, at the row's left; the name beside it.
+        var plate = UIBuild.Rect("Image_BG", button.Transform, new Vector2(0f, 0.5f), new Vector2(34, 2), new Vector2(52, 52)).AddComponent<Image>();
+        plate.RaycastTarget = false;
+        plate.Color = UIBuild.BodyFill;
+        ShowGradePlate(plate, recipe.ResultItem_Grade);
+        var icon = UIBuild.Inset("Image_Icon", plate.Transform, 4, 4, 4, 4).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        icon.Color = Color.Clear;
+        GameUtils.SetIconImage(icon, recipe.Icon);
+        label.GameObject.RectTransform!.OffsetMin = new Vector2(64, 4);
         var count = c.InventoryGetCraftCount(recipe);
         GameUtils.SetLocalizeText(label, (data.name ?? recipe.Key ?? "") + "  " + GameUtils.I2Format(CountKey, count >= 1e6 ? "∞" : count.ToString("N0", CultureInfo.CurrentCulture)));
         if (c.IsInventoryCanCraft(data.materialList, data.materialList_new))
@@ -119,6 +136,13 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting : UI_PopUp_Request
         button.OnClick.AddListener(() => UIPopUpManager.Instance?
             .ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)?.SetView(data));
         return button.GameObject;
+    }
+
+    // A grade's picture shows as painted; without one the plate keeps the panel's colour.
+    private static void ShowGradePlate(Image plate, int grade)
+    {
+        plate.Sprite = GameUtils.IconTexture(GameUtils.GetItemBG(grade));
+        if (plate.Sprite != null) plate.Color = Color.White;
     }
 
     private void Store(Action<InventoryCraftFilterData> change)

@@ -19,6 +19,18 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
     public UIText? text_name { get; set; }
     public UIText? text_stat { get; set; }
     public UIText? text_message { get; set; }
+    public UIText? text_itemType { get; set; }
+    public UIText? text_itemGrade { get; set; }
+    public UIText? text_UseHeroLV_ItemUI { get; set; }
+    public UIText? text_UseHeroLV_Equip { get; set; }
+    public UIText? text_StatType { get; set; }
+    public Image? image_itemBG { get; set; }
+    public Image? image_itemIcon { get; set; }
+    public GameObject? Image_Frame_Unique { get; set; }
+    public GameObject? Image_Frame_Set { get; set; }
+    public GameObject? panel_result_item { get; set; }
+    public GameObject? obj_canCraft { get; set; }
+    public GameObject? _obj_craftAll { get; set; }
     public GameObject? materialContent { get; set; }
 
     /// <summary>The equipment pieces picked as materials: material index → (inventory tab, slot).</summary>
@@ -30,12 +42,72 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
     public void SetView(InventoryCraftData data, string? statLine = null)
     {
         Data = data;
-        SelectMaterial_equipment.Clear();
         if (text_name != null) GameUtils.SetLocalizeText(text_name, data.name ?? data.recipe.Key ?? "");
         var stat = statLine ?? (Core.Instance is { HasItemRules: true } core ? core.InventoryGetCraftLocalize_BasicStat(data) : "");
         if (text_stat != null) GameUtils.I2Format(text_stat, BasicStatKey, stat);
         if (text_message != null) text_message.Text = "";
+        ShowResult(data);
         RefreshMaterials();
+    }
+
+    /// <summary>Whether a recipe offers crafting all at once: only without typed materials, and never for a unique result.</summary>
+    public static bool OffersCraftAll(InventoryCraftData data) =>
+        data.materialList_new is not { Count: > 0 } && data.recipe.ResultItem_SpecialType is not (2 or 4);
+
+    /// <summary>
+    /// What the recipe makes: its kind, its grade (tagged unique or set), the hero levels it asks,
+    /// its main figure's name, its grade's plate and picture; and the marks of craft-all and of
+    /// every material held.
+    /// </summary>
+    private void ShowResult(InventoryCraftData data)
+    {
+        var recipe = data.recipe;
+        _obj_craftAll?.SetActive(OffersCraftAll(data));
+        bool unique = recipe.ResultItem_SpecialType is 2 or 4, set = recipe.ResultItem_SpecialType is 3 or 4;
+        Image_Frame_Unique?.SetActive(false);
+        Image_Frame_Set?.SetActive(false);
+        var item = recipe.ResultItem_Type is >= 1 and <= 13;
+        panel_result_item?.SetActive(item);
+        if (item)
+        {
+            Image_Frame_Unique?.SetActive(unique);
+            Image_Frame_Set?.SetActive(set);
+            if (text_itemGrade != null)
+                GameUtils.SetLocalizeText(text_itemGrade, GradeLine(recipe.ResultItem_Grade, unique, set));
+            if (text_itemType != null) GameUtils.I2Format(text_itemType, Core.InventoryGetItemTypeI2Key_RecipeItemType(recipe.ResultItem_Type));
+            if (image_itemBG != null)
+            {
+                image_itemBG.Sprite = GameUtils.IconTexture(GameUtils.GetItemBG(recipe.ResultItem_Grade));
+                if (image_itemBG.Sprite != null) image_itemBG.Color = Color.White;
+            }
+            GameUtils.SetIconImage(image_itemIcon, recipe.Icon);
+            var definition = recipe.ResultItem_ID is { Length: > 0 } id ? Core.ItemGetDropDataFromKey(id) : null;
+            text_UseHeroLV_ItemUI?.GameObject.SetActive(definition != null);
+            text_UseHeroLV_Equip?.GameObject.SetActive(definition != null);
+            if (definition != null)
+            {
+                GameUtils.I2Format(text_UseHeroLV_ItemUI, "UI_Level_Short", definition.useHeroLV_ItemUI);
+                GameUtils.I2Format(text_UseHeroLV_Equip, InventoryTexts.UseLevel, definition.useHeroLV_Equip);
+            }
+            var statKey = recipe.ResultItem_Type switch
+            {
+                1 => InventoryTexts.StatTypeWeapon,
+                2 => InventoryTexts.StatTypeBullet,
+                >= 3 and <= 12 => InventoryTexts.StatTypeArmor,
+                _ => null,
+            };
+            if (statKey != null && text_StatType != null) GameUtils.I2Format(text_StatType, statKey);
+        }
+        obj_canCraft?.SetActive(Core.Instance is { HasItemRules: true } c && c.IsInventoryCanCraft(data.materialList, data.materialList_new));
+    }
+
+    /// <summary>The result's grade in its colour, after the unique and set tags.</summary>
+    public static string GradeLine(int grade, bool unique, bool set)
+    {
+        var prefix = "";
+        if (unique) prefix += "<color=#FF9500>[" + GameUtils.I2Format(InventoryTexts.UniqueTag) + "]</color> ";
+        if (set) prefix += "<color=#07F109>[" + GameUtils.I2Format(InventoryTexts.SetTag) + "]</color> ";
+        return prefix + Core.GetItemGradeText(grade);
     }
 
     /// <summary>The material cells: typed materials at their index, then the counted ones as ETC items.</summary>
@@ -64,39 +136,116 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         RefreshMaterials();
     }
 
+    /// <summary>
+    /// Crafts one result. The checks come first, in order: every material held (the short ones are
+    /// listed), then each equipment material chosen and still free; a chosen piece gone, locked or
+    /// worn drops every choice. A craft shows what it made, redraws the crafting list and closes
+    /// this description.
+    /// </summary>
     public void Click_Craft()
     {
         if (Data == null || Core.Instance is not { HasItemRules: true } core) return;
-        string? made;
-        int except;
-        switch (Data.recipe.ResultItem_Type)
+        if (!core.IsInventoryCanCraft(Data.materialList, Data.materialList_new))
         {
+            Refuse(1);
+            return;
+        }
+        if (!ChoicesHold(core)) return;
+        if (CraftOne(core, Data)) Done();
+    }
+
+    /// <summary>Whether every equipment material has a chosen piece still in its slot, unlocked and not worn; a refusal shows its notice.</summary>
+    private bool ChoicesHold(Core core)
+    {
+        for (var k = 0; k < Data!.materialList_new.Count; k++)
+        {
+            if (Data.materialList_new[k].type is not (>= 1 and <= 12)) continue;
+            if (!SelectMaterial_equipment.TryGetValue(k, out var pick))
+            {
+                Refuse(3);
+                return false;
+            }
+            if (!core.InventoryDataSet[pick.tab].TryGetValue(pick.slot, out var entry) || entry.itemData == null || entry.isLocked || entry.isEquipped)
+            {
+                Refuse(3);
+                ResetSelectedMaterial();
+                SetView(Data);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>One craft by the result's kind; false when it was refused (its notice shown) and this description stays.</summary>
+    private bool CraftOne(Core core, InventoryCraftData data)
+    {
+        switch (data.recipe.ResultItem_Type)
+        {
+            case >= 1 and <= 12:
+                var entry = core.InventoryCraft_Equipment(data, SelectMaterial_equipment, out var except);
+                if (entry == null || except != 0)
+                {
+                    Refuse(except == 0 ? 1 : except);
+                    if (except == 3) SetView(data);
+                    return false;
+                }
+                Message(Core.GetItemExpressionName(entry.itemData!));
+                if (entry.itemData?.itemType is Ostrel.ItemType.Weapon or Ostrel.ItemType.Armor or Ostrel.ItemType.Accessory or Ostrel.ItemType.Bullet)
+                    UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName)?.SetView(entry);
+                ItemGrowthScreens.ItemsLeft();
+                return true;
             case 13:
                 // An ETC result is counted, not placed: no room means nothing made, and no item is read.
-                var etc = core.InventoryCraft_ETC(Data);
-                except = etc != null ? 0 : core.IsInventoryCanCraft(Data.materialList, Data.materialList_new) ? 2 : 1;
-                made = etc?.itemData is { } e ? Core.GetItemExpressionName(e) : null;
-                break;
+                var etc = core.InventoryCraft_ETC(data);
+                if (etc?.itemData is not { } made)
+                {
+                    Refuse(core.IsInventoryCanCraft(data.materialList, data.materialList_new) ? 2 : 1);
+                    return false;
+                }
+                Message(Core.GetItemExpressionName(made));
+                if (made.itemType is Ostrel.ItemType.Material or Ostrel.ItemType.Etc)
+                    UIPopUpManager.Instance?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(etc, true);
+                ItemGrowthScreens.ItemsLeft();
+                return true;
             case 14:
-                var supporter = core.InventoryCraft_Supporter(Data);
-                except = supporter != null ? 0 : 1;
-                made = supporter != null ? Data.name : null;
-                break;
+                if (core.InventoryCraft_Supporter(data) is not { } supporter)
+                {
+                    Refuse(1);
+                    return false;
+                }
+                Message(data.name);
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SupporterGet>(UI_Popup_SupporterGet.PopupName)?.SetView(supporter, true);
+                UIPopUpManager.Instance?.Get<UI_Character_Supporter>(UI_Character_Supporter.PopupName)?.SetView();
+                return true;
             case 15:
-                except = core.IsInventoryCanCraft(Data.materialList, Data.materialList_new) ? 0 : 1;
-                if (except == 0) ShowCraftedSkin(core, Data);
-                made = except == 0 ? Data.name : null;
-                break;
+                Message(data.name);
+                ShowCraftedSkin(core, data);
+                return true;
             default:
-                var entry = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, out except);
-                made = entry?.itemData is { } item ? Core.GetItemExpressionName(item) : null;
-                if (entry != null)
-                    UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Result>(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName)?.SetView(entry);
-                break;
+                return true;
         }
-        var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };
-        if (text_message != null) GameUtils.I2Format(text_message, key, made ?? "");
-        AfterCraft();
+    }
+
+    /// <summary>A refusal by the craft code (1 materials short, 2 no room, 3 an equipment material not chosen or no longer usable): its popup, and the status line.</summary>
+    private void Refuse(int except)
+    {
+        var key = except switch { 2 => InventoryFullKey, 3 => NeedSelectKey, _ => NeedMaterialsKey };
+        if (text_message != null) GameUtils.I2Format(text_message, key, "");
+        if (except == 1 && Data != null)
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_NeedMaterials>(NeedMaterialsKey)?.SetView(Data.materialList, Data.materialList_new);
+        else ItemGrowthNotice.Show(key);
+    }
+
+    private void Message(string? made)
+    {
+        if (text_message != null) GameUtils.I2Format(text_message, CraftedKey, made ?? "");
+    }
+
+    /// <summary>The end of a craft: the crafting list drawn again and this description closed.</summary>
+    private static void Done()
+    {
+        UIPopUpManager.Instance?.Get<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName)?.SetView();
+        UIPopUpManager.Instance?.Hide(PopupName);
     }
 
     /// <summary>The skin made: its description popup, and the skin screen (when it is held) back on its list.</summary>
@@ -109,27 +258,72 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
     }
 
     /// <summary>
-    /// Crafts as many as the materials allow, at once. The first piece that does not fit ends the run
-    /// with "InventoryFull"; the pieces made are kept and only their materials are spent. Answers the
-    /// rule's code (0 made all, 1 materials missing, 2 no room, 3 a chosen piece no longer usable).
+    /// Crafts as many as the materials allow, under the loading view. The first piece that does not
+    /// fit ends the run with "InventoryFull"; the pieces made are kept, listed, and only their
+    /// materials are spent. An ETC, supporter or skin recipe makes one. Answers the rule's code (0
+    /// made all, 1 materials missing, 2 no room, 3 a chosen piece no longer usable).
     /// </summary>
     public int Click_CraftAll()
     {
         if (Data == null || Core.Instance is not { HasItemRules: true } core) return 1;
-        if (Data.recipe.ResultItem_Type is not (>= 1 and <= 12))
+        NetworkLoadingUI.Instance?.Show_FullLoading();
+        try
         {
-            Click_Craft();
+            return CraftAll(core, Data);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            GameUtils.Error("UI_Popup_Inventory_EquipmentCrafting_Description / Click_CraftAll: " + ex.Message);
+            PlatformServices.CrashReporter.RecordException(ex);
+            return 1;
+        }
+        finally
+        {
+            NetworkLoadingUI.Instance?.Hide();
+        }
+    }
+
+    private int CraftAll(Core core, InventoryCraftData data)
+    {
+        var count = core.InventoryGetCraftCount(data.recipe);
+        if (!core.IsInventoryCanCraft(count, data.materialList, data.materialList_new))
+        {
+            Refuse(1);
+            return 1;
+        }
+        if (!ChoicesHold(core)) return 3;
+        if (data.recipe.ResultItem_Type is not (>= 1 and <= 12))
+        {
+            if (!CraftOne(core, data)) return 1;
+            Done();
             return 0;
         }
-        var count = Math.Max(1, core.InventoryGetCraftCount(Data.recipe));
-        var made = core.InventoryCraft_Equipment(Data, SelectMaterial_equipment, count, out var except) ?? [];
-        var key = except switch { 1 => NeedMaterialsKey, 2 => InventoryFullKey, 3 => NeedSelectKey, _ => CraftedKey };
-        if (text_message != null) GameUtils.I2Format(text_message, key, made.Count.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        var made = core.InventoryCraft_Equipment(data, SelectMaterial_equipment, count, out var except) ?? [];
+        Message(made.Count.ToString(System.Globalization.CultureInfo.CurrentCulture));
         if (made.Count > 0)
+        {
             UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_EquipmentCraftAll_Result>(UI_Popup_Inventory_EquipmentCraftAll_Result.PopupName)?.SetView(made);
-        if (except == 2) ItemGrowthNotice.Show(InventoryFullKey);
-        AfterCraft();
+            ItemGrowthScreens.ItemsLeft();
+            Done();
+        }
+        if (except != 0) Refuse(except);
+        if (except == 3) SetView(data);
+        if (except == 0) Done();
         return except;
+    }
+
+    /// <summary>Drops every equipment material chosen.</summary>
+    public void ResetSelectedMaterial()
+    {
+        SelectMaterial_equipment.Clear();
+        RefreshMaterials();
+    }
+
+    /// <summary>Choices never outlive one visit: hiding the description drops them.</summary>
+    public override void HideCallback()
+    {
+        base.HideCallback();
+        SelectMaterial_equipment.Clear();
     }
 
 #if DEV_TOOLS
@@ -141,15 +335,6 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         SetView(Data);
     }
 #endif
-
-    private void AfterCraft()
-    {
-        // The bag under the crafting screens lists what was made and what was spent.
-        ItemGrowthScreens.ItemsLeft();
-        SelectMaterial_equipment.Clear();
-        RefreshMaterials();
-        UIPopUpManager.Instance?.Get<UI_Popup_Inventory_EquipmentCrafting>(UI_Popup_Inventory_EquipmentCrafting.PopupName)?.SetView();
-    }
 }
 
 /// <summary>One material of a crafting description: its name, held and needed counts, and the selection controls of an equipment material.</summary>

@@ -6,8 +6,8 @@ namespace Fenwillow;
 /// <summary>
 /// The pieces offered for one equipment material of a recipe: the entries of its inventory tab
 /// with the material's key that are free to spend (not locked, not worn, appraised), best grade
-/// first, then the highest hero level of their item, in rows of six. Choosing a piece records it
-/// in the description's selection for that material and redraws the description.
+/// first, then the highest hero level of their item, in rows of six. A press shows the piece's
+/// card; its select button records the piece in the description's selection for that material.
 /// </summary>
 public sealed class UI_Popup_Inventory_EquipmentCrafting_SelectMaterial : UI_PopUp_Request
 {
@@ -72,6 +72,11 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_SelectMaterial : UI_Pop
         UIPopUpManager.Instance?.Hide(PopupName);
     }
 
+    /// <summary>A press shows the piece's card, whose select button makes it this material's choice and closes the list.</summary>
+    public void Inspect(InventoryData entry) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)?
+            .SetView_SelectCraftMaterial(entry, _materialIndex, _tabIndex);
+
     private void Draw()
     {
         foreach (var row in _rows) GameObject.Destroy(row);
@@ -91,7 +96,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_SelectMaterial : UI_Pop
                     ItemGradeColour(entry.itemData?.grade ?? 0), out var label);
                 label.FontSize = 18f;
                 GameUtils.SetLocalizeText(label, "+" + (entry.itemData?.reinforce ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
-                button.OnClick.AddListener(() => Choose(slot));
+                button.OnClick.AddListener(() => Inspect(entry));
                 if (chosen == slot && obj_checkMmark != null)
                 {
                     obj_checkMmark.Transform.SetParent(button.Transform, false);

@@ -101,4 +101,30 @@ public sealed class SaleAndExtractionTests : IDisposable
         Assert.Equal(0, _f.Store.GetGold());
         Assert.Equal(2, _f.Store.GetCurrency("Item_ETC_OblivionBook_0"));
     }
+
+    // A refused extraction answered only "refused", so the screen told a player short of gold that
+    // the bag was full. No room is told first, even when the gold is short as well.
+    [Theory]
+    [InlineData(true, 50, Fenwillow.Core.ExtractRefusal.None)]
+    [InlineData(true, 49, Fenwillow.Core.ExtractRefusal.Gold)]
+    [InlineData(false, 50, Fenwillow.Core.ExtractRefusal.NoRoom)]
+    [InlineData(false, 49, Fenwillow.Core.ExtractRefusal.NoRoom)]
+    public void A_refused_extraction_says_why_room_before_gold(bool room, double gold, Fenwillow.Core.ExtractRefusal expected)
+    {
+        Row("Item_Grade_Base_Grade1_Boot_Extract").Var_4 = 50;
+        Row("Item_Grade_Base_Grade1_Boot_Extract").Var_5 = "[[\"Item_ETC_OblivionBook_0\",2,2]]";
+        var boot = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        var tab = (int)C.InventoryGetExtractAllItems([boot])[0].itemData!.inventoryTabType;
+        if (!room)
+        {
+            var row = _f.Zf.zf_InventoryList.Items["Inventory_" + tab];
+            (row.BaseInventoryCount, row.BuyInventoryCount) = (C.InventoryDataSet[tab].Count, 0);
+        }
+        _f.Store.SetGold(gold);
+
+        var yields = C.InventoryExtractItems([boot], out var refusal);
+        Assert.Equal(expected, refusal);
+        Assert.Equal(expected == Fenwillow.Core.ExtractRefusal.None, yields != null);
+        Assert.Equal(expected != Fenwillow.Core.ExtractRefusal.None, _f.Set[InventoryTabType.Armor].Values.Contains(boot));
+    }
 }

@@ -152,4 +152,26 @@ public sealed class TemporaryStorageTests : IDisposable
         Storage.Init();
         Assert.Equal(["Item_Weapon_Pistol_0"], Storage.itemList.Select(e => e.item.itemKey));
     }
+
+    // While the inventory-clear screen is up, a sale filled the room it made from the storage, but
+    // an extraction left the room empty and the stored items waiting for their clock.
+    [Theory]
+    [InlineData("sell", true, 0)]
+    [InlineData("extract", true, 0)]
+    [InlineData("sell", false, 1)]
+    [InlineData("extract", false, 1)]
+    public void Room_made_while_the_clear_screen_is_up_is_filled_from_the_storage(string action, bool clearing, int left)
+    {
+        FillTab(1, 1);
+        var boot = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        Storage.TryAdd(Helmet(), AppEventManager.HowGetType.Drop, false);
+        Storage.getTempItemAutomatically = clearing;
+        _f.Store.SetGold(1_000_000_000);
+
+        if (action == "sell") _f.Core.InventorySellAllItems([boot]);
+        else Assert.NotNull(_f.Core.InventoryExtractItems([boot]));
+
+        Assert.Equal(left, Storage.Count);
+        Assert.Equal(1 - left, _f.Set[InventoryTabType.Armor].Values.Count(e => e.itemData?.armorParts == Ostrel.ArmorParts.Helmet));
+    }
 }

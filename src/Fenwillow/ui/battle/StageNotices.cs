@@ -64,6 +64,7 @@ public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
 
     public void SetData()
     {
+        var stored = Core.Instance?.temporaryStorageManager.Count ?? 0;
         foreach (var reward in rewardList)
         {
             var row = InGamePools.Instance?.OutGameSpawn(RowName, true, null);
@@ -76,6 +77,8 @@ public sealed class UI_Popup_StageNotice_ClearResult : UI_PopUp_Notice
             }
             Core.Instance?.TryGetItem(reward, AppEventManager.HowGetType.StageClearReward, false);
         }
+        // Rewards the full bag sent to the temporary storage: the warning over this list says so.
+        UI_Popup_Inventory_LastCleanWarning.ShowWhenStored(stored);
     }
 
     /// <summary>

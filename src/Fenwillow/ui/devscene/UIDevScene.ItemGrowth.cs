@@ -77,9 +77,7 @@ public static partial class UIDevScene
         {
             var core = Core.Instance!;
             GrowthSamples(core);
-            var popup = UI_Popup_Inventory_Extract.Open();
-            if (popup == null) return;
-            foreach (var e in popup.Candidates.Take(4).ToList()) popup.Toggle(e);
+            UI_Popup_Inventory_Extract.Open();
         },
         () =>
         {

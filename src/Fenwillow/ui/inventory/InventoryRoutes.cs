@@ -69,7 +69,7 @@ public static class InventoryRoutes
             case Compose: UI_Popup_Inventory_Compose.Open(entry); return;
             case Advancement: UI_Popup_Inventory_Advancement.Open(entry); return;
             case MagicalAuth: UI_Popup_Inventory_MagicalAuth.Open(entry); return;
-            case ExtractWarning: UI_Popup_Inventory_Extract.Open(entry); return;
+            case ExtractWarning: UI_Popup_Inventory_Extract.Ask(entry); return;
             case ManageJewel: UI_Popup_Inventory_Jewel_ManageJewel.Open(entry); return;
             case SellWarning: UI_Popup_Inventory_Sell_Warning2.Open(entry); return;
             case Appraisal: UI_PopUp_ItemAppraisal.Open([entry], () => Panel?.SetViewAfterSellExtract()); return;

@@ -30,6 +30,7 @@ public static class InventoryTemplates
         Register(UI_Popup_ItemBuy.PopupName, ItemBuy);
         Register(UI_Popup_Inventory_AvailableEquipment.PopupName, AvailableEquipment);
         Register(UI_Popup_Inventory_ReleaseItem_Warning.PopupName, ReleaseWarning);
+        Register(UI_Popup_Inventory_LastCleanWarning.PopupName, LastCleanWarning);
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -941,6 +942,16 @@ public static class InventoryTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 150, 30, 90, 26f), UI_Popup_Inventory_ReleaseItem_Warning.PopupName);
         UIBuild.KeyButton("Btn_Start", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.OnStartButtonClicked);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.OnCloseButtonClicked);
+        return root;
+    }
+
+    private static GameObject LastCleanWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_LastCleanWarning>(UI_Popup_Inventory_LastCleanWarning.PopupName, new Vector2(600, 420),
+            "UI_Popup_Inventory_RequestCleanInventory_Title", fitted: true);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 30, 150, 30, 90, 26f), UI_Popup_Inventory_LastCleanWarning.PopupName);
+        UIBuild.KeyButton("Btn_Confirm", body, new Vector2(0.5f, 0f), new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_RequestCleanInventory_Confirm", popup.OnConfirmButtonClicked);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, InventoryTexts.Close, popup.OnCloseButtonClicked);
         return root;
     }
 

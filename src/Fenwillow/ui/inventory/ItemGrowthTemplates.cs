@@ -18,6 +18,7 @@ public static partial class ItemGrowthTemplates
         UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_Compose_All.NeedCheckName, UI_Popup_Inventory_Compose_All.NeedItemName,
         UI_Popup_Inventory_Compose_All_Warning.NeedSelectName, UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName,
         UI_Popup_Inventory_Compose_All_UpgradeConfirm.NoMagicStoneName, UI_Popup_Inventory_Extract.NoSelectedName, UI_Popup_Inventory_Extract.FullName,
+        UI_Popup_Inventory_Extract.NeedCheckName, UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey,
         "UI_Popup_ProtectedItem_NotAvailable", "UI_Popup_EquippedItem_NotAvailable_2", UI_Popup_Inventory_Jewel_ManageJewel.NoSlotName,
         UI_Popup_Inventory_Sell.NeedCheckName, UI_Popup_Inventory_Sell.NoSelectedItemName,
     ];
@@ -137,9 +138,13 @@ public static partial class ItemGrowthTemplates
         ("UI_PopUp_Inventory_Alert_Jewelry", "UI_Popup_Inventory_Jewel_Title"),
     ];
 
-    /// <summary>The title key of a notice: its screen's title, else the plain "Notice".</summary>
+    /// <summary>Notices more than one screen shows (bulk sale and extraction find nothing the same way): they name no screen.</summary>
+    private static readonly string[] SharedNotices = [UI_Popup_Inventory_Sell.NoSelectedItemName];
+
+    /// <summary>The title key of a notice: its screen's title, else (also for a notice several screens share) the plain "Notice".</summary>
     public static string NoticeTitle(string name)
     {
+        if (SharedNotices.Contains(name)) return PopUpTemplates.TitleNoticeKey;
         foreach (var (prefix, title) in NoticeTitles)
             if (name.StartsWith(prefix, StringComparison.Ordinal)) return title;
         return PopUpTemplates.TitleNoticeKey;
@@ -354,17 +359,18 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject ComposeAll()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName, new Vector2(660, 900), "UI_Popup_Inventory_Compose_All_Title");
-        string[] typeKeys = ["ItemType_Pistol", "UI_Popup_Inventory_Compose_All_Armor", "UI_Popup_Inventory_Compose_All_Accessory", "ItemType_Bullet"];
+        // The kinds as the other bulk screens mark them, three rows of four; the rest follows 120 lower.
+        const float shift = 120;
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName, new Vector2(660, 900 + shift), "UI_Popup_Inventory_Compose_All_Title");
         Label(body, "Text_Type", 96, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Types", 130, 4, i => GameUtils.I2Format(typeKeys[i]), popup.OnTypeButtonClicked, popup.typeMarks, 140f);
-        Label(body, "Text_Grade", 200, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Grades", 234, 6, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.gradeMarks, 90f);
-        Label(body, "Text_Prefix", 304, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Prefixes", 338, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
-        popup.Text_Level = RangeRow(body, "Level", 414, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
-        popup.Text_Reinforce = RangeRow(body, "Reinforce", 474, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
-        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566, "UI_Popup_Inventory_Compose_All_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
+        TypeMarkRows(body, 130, popup.OnTypeButtonClicked, popup.typeMarks);
+        Label(body, "Text_Grade", 200 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Grades", 234 + shift, 6, i => GameUtils.I2Format("UI_Popup_RandomBox_Grade", i + 1), popup.OnGradeButtonClicked, popup.gradeMarks, 90f);
+        Label(body, "Text_Prefix", 304 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Prefixes", 338 + shift, 4, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.prefixMarks, 140f);
+        popup.Text_Level = RangeRow(body, "Level", 414 + shift, "UI_Popup_Inventory_Compose_All_Level", popup.OnLevelSettingButtonClicked);
+        popup.Text_Reinforce = RangeRow(body, "Reinforce", 474 + shift, "UI_Popup_Inventory_Compose_All_Reinforce", popup.OnReinforceSettingButtonClicked);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 566 + shift, "UI_Popup_Inventory_Compose_All_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Compose", "UI_Popup_Inventory_Compose_All_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
@@ -550,19 +556,12 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject Extract()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Extract_Title");
-        Label(body, "Text_Description", 90, 50, 22f, "UI_Popup_Inventory_Extract_Description");
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 330, 24, 150);
-        var summary = UIBuild.Rect("Summary", body, Bottom, new Vector2(0, 250), new Vector2(600, 110));
-        UIBuild.Fill(summary, UIBuild.BodyFill, UIBuild.PlateShape);
-        GameUtils.I2Format(UIBuild.Text("Text_CountLabel", summary.Transform, 20, 56, 300, 6, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Extract_Count");
-        popup.text_count = UIBuild.Text("Text_Count", summary.Transform, 300, 56, 20, 6, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        GameUtils.I2Format(UIBuild.Text("Text_CostLabel", summary.Transform, 20, 6, 300, 56, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_Popup_Inventory_Reinforce_Gold");
-        popup.text_cost = UIBuild.Text("Text_Cost", summary.Transform, 240, 6, 20, 56, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
-        UIBuild.KeyButton("Btn_SelectAll", body, Bottom, new Vector2(-200, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_SelectAll", () => popup.Click_SelectAll(true), 22f);
-        UIBuild.KeyButton("Btn_ReleaseAll", body, Bottom, new Vector2(0, 150), new Vector2(180, 64), UIBuild.NeutralFill, "UI_Popup_Inventory_Compose_All_ReleaseAll", () => popup.Click_SelectAll(false), 22f);
-        UIBuild.KeyButton("Btn_Extract", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Extract_Button", () => popup.OnExtractButtonClicked());
-        Close(body, popup.Click_CloseButton, -130);
+        const float shift = 50;
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName, new Vector2(680, 1000 + shift), "UI_Popup_Inventory_Extract_Title");
+        Label(body, "Text_Description", 84, 40, 22f, "UI_Popup_Inventory_Extract_Description");
+        BulkMarks(body, popup, shift);
+        (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 680 + shift, "UI_Popup_Inventory_Extract_Count", "UI_Popup_Inventory_Reinforce_Gold", "Btn_Extract", "UI_Popup_Inventory_Extract_Button",
+            popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
     }
 
@@ -662,12 +661,30 @@ public static partial class ItemGrowthTemplates
             }
         }
         Label(body, "Text_Plus", 150, 60, 44f, colour: UIBuild.TextGold).Text = "+";
-        popup.text_prediction = Label(body, "Text_Prediction", 270, 120, 22f);
-        popup.text_upgradable = Label(body, "Text_Upgradable", 392, 36, 22f, colour: new Color(120, 230, 140));
+        // The predicted result, a line each: kind, grade, level, reinforcement, prefixes; then, for two
+        // materials of one grade, the grade-up chance and the stone it costs.
+        popup.Text_Result_Type = Label(body, "Text_Result_Type", 262, 23, 19f);
+        popup.Text_Result_Grade = Label(body, "Text_Result_Grade", 285, 23, 19f);
+        popup.Text_Result_Level = Label(body, "Text_Result_Level", 308, 23, 19f);
+        popup.Text_Result_Reinforce = Label(body, "Text_Result_Reinforce", 331, 23, 19f);
+        popup.Text_Result_Prefix = Label(body, "Text_Result_Prefix", 354, 23, 19f);
+        popup.Text_Result_Upgradable1 = Label(body, "Text_Result_Upgradable1", 380, 23, 19f, colour: new Color(120, 230, 140));
+        popup.Text_Result_Upgradable2 = Label(body, "Text_Result_Upgradable2", 403, 23, 19f, colour: new Color(120, 230, 140));
         var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 510);
+        // The second material may come from any equipment tab: one button a tab over the list, the
+        // shown tab marked.
+        for (var t = 0; t < ItemFilterToggles.EquipmentTabs.Length; t++)
+        {
+            var tab = (int)ItemFilterToggles.EquipmentTabs[t];
+            var button = UIBuild.KeyButton("Btn_Tab_" + tab.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.5f, 1f), new Vector2(-228 + t * 152, -530), new Vector2(144, 44),
+                UIBuild.NeutralFill, InventoryTexts.TabKey(tab), () => popup.Click_TabButton(tab), 20f);
+            var mark = UIBuild.Inset("Img_Selected", button.Transform, -3, -3, -3, -3);
+            UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape).RaycastTarget = false;
+            popup.TabButtons_Selected[tab] = mark;
+        }
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 556);
         UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
         Close(body, popup.Click_CloseButton, -130);
         return root;

@@ -23,8 +23,8 @@ public sealed class ExtractWarningTests : IDisposable
     {
         F.Store.SetGold(1_000_000_000);
         var extract = UI_Popup_Inventory_Extract.Open()!;
-        foreach (var item in items) extract.Toggle(item);
-        Assert.Null(extract.OnExtractButtonClicked());
+        Assert.Equal(items.ToHashSet(), extract._items.ToHashSet());
+        Assert.Null(extract.OnSellButtonClicked());
         _w.Host.RunFrame();
         Assert.True(Popups.CheckIsView(UI_Popup_Inventory_Extract_Warning.PopupName));
         return Popups.Get<UI_Popup_Inventory_Extract_Warning>(UI_Popup_Inventory_Extract_Warning.PopupName)!;

@@ -63,7 +63,8 @@ public sealed class ItemGrowthScreenTests : IDisposable
     [InlineData(UI_Popup_Inventory_Reinforce.NoStoneName, "UI_Popup_Inventory_Reinforce_Title")]
     [InlineData(UI_Popup_Inventory_Compose_All_Warning.NoMagicStoneName, "UI_Popup_Inventory_Compose_Title")]
     [InlineData(UI_Popup_Inventory_Compose_All.NeedItemName, "UI_Popup_Inventory_Compose_All_Title")]
-    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, "UI_Popup_Inventory_Sell_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NeedCheckName, "UI_Popup_Inventory_Sell_Title")]
+    [InlineData(UI_Popup_Inventory_Sell.NoSelectedItemName, PopUpTemplates.TitleNoticeKey)]   // shown by the sale and the extraction alike
     [InlineData("UI_Popup_ProtectedItem_NotAvailable", PopUpTemplates.TitleNoticeKey)]
     [InlineData("UI_Popup_Inventory_MagicalAuth_RemoveComplete", "UI_Popup_Inventory_MagicalAuth_Title")]
     [InlineData(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, "UI_Popup_Inventory_Jewel_Title")]
@@ -110,6 +111,74 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.NotNull(r.resultInventoryData);
         Assert.Same(r.resultInventoryData, C.InventoryDataSet.EquippedWeapon);
         Assert.True(r.resultInventoryData!.isEquipped);
+    }
+
+    // The prediction read "Grade 2 ~ 3" in bare numbers: it named neither the kinds the new item
+    // may take nor the grades, and a grade-up named no stone.
+    [Theory]
+    // second material (none, or its sheet), grades, reinforcement of the second → kinds joined by "or", grade range, grade-up lines shown
+    [InlineData(null, 2, 2, 0, false, false, false)]
+    [InlineData("Item_Armor_Boot", 2, 2, 0, false, false, true)]
+    [InlineData("Item_Armor_Helmet", 2, 3, 3, true, true, false)]
+    [InlineData("Item_Armor_Boot", 1, 3, 0, false, true, false)]
+    public void The_prediction_names_the_kinds_the_grades_and_the_stone_of_a_grade_up(string? second, int gradeA, int gradeB, int reinforce, bool twoKinds, bool gradeRange, bool gradeUp)
+    {
+        var first = Boots(1)[0];
+        first.itemData!.grade = gradeA;
+        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        popup.SetView(first);
+        if (second != null)
+        {
+            var other = _f.Place(_f.Make(second, second + "_0", ItemsFixture.Fixed(1)));
+            other.itemData!.grade = gradeB;
+            C.InventoryUpdateItemReinforce(other, reinforce);
+            popup.SetMaterial2(other);
+        }
+
+        var kind = popup.Text_Result_Type!.Text;
+        var grade = popup.Text_Result_Grade!.Text;
+        if (second == null)
+        {
+            Assert.All([kind, grade, popup.Text_Result_Level!.Text, popup.Text_Result_Reinforce!.Text, popup.Text_Result_Prefix!.Text], t => Assert.Contains("?", t, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(GameUtils.I2Format("ItemType_Boot"), kind, StringComparison.Ordinal);
+            Assert.Equal(twoKinds, kind.Contains(" " + GameUtils.I2Format(UI_Popup_Inventory_Compose.OrKey) + " ", StringComparison.Ordinal));
+            Assert.Equal(twoKinds, kind.Contains(GameUtils.I2Format("ItemType_Helmet"), StringComparison.Ordinal));
+            Assert.Contains(GameUtils.I2Format("Name_Grade" + gradeA), grade, StringComparison.Ordinal);
+            Assert.Contains(GameUtils.I2Format("Name_Grade" + gradeB), grade, StringComparison.Ordinal);
+            Assert.Equal(gradeRange, grade.Contains(" ~ ", StringComparison.Ordinal));
+            Assert.Equal(reinforce > 0, popup.Text_Result_Reinforce!.Text.Contains("~", StringComparison.Ordinal));
+        }
+        Assert.Equal(gradeUp, popup.Text_Result_Upgradable1!.GameObject.ActiveSelf);
+        Assert.Equal(gradeUp, popup.Text_Result_Upgradable2!.GameObject.ActiveSelf);
+        if (gradeUp)
+        {
+            var stone = _f.Zf.zf_Item_FusionList.Items["Item_Fusion_GradeUp_UseMagicStone"].Var_0![gradeA];
+            Assert.Contains(GameUtils.I2Format(_f.Zf.zf_Item_ETCList.Items[stone].NameText_Key!), popup.Text_Result_Upgradable2!.Text, StringComparison.Ordinal);
+            Assert.Contains(GameUtils.I2Format("Name_Grade" + (gradeA + 1)), popup.Text_Result_Upgradable1!.Text, StringComparison.Ordinal);
+        }
+    }
+
+    // The second material could only come from the first one's own tab: nothing on the popup listed
+    // another, though any kind composes with any other.
+    [Fact]
+    public void The_tab_buttons_list_the_second_materials_of_each_equipment_tab()
+    {
+        var boots = Boots(2);
+        var pistol = Weapon(0);
+        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        popup.SetView(boots[0]);
+        Assert.Equal([boots[1]], popup.Candidates);
+
+        popup.Transform.FindDeep("Btn_Tab_0")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal([pistol], popup.Candidates);
+        Assert.True(popup.TabButtons_Selected[0]!.ActiveSelf);
+        Assert.False(popup.TabButtons_Selected[1]!.ActiveSelf);
+        popup.Click_TabButton(4);   // materials hold no second material: the list stays
+        Assert.Equal([pistol], popup.Candidates);
+        Assert.Null(popup.Transform.FindDeep("Btn_Tab_4"));
     }
 
     [Fact]
@@ -222,6 +291,28 @@ public sealed class ItemGrowthScreenTests : IDisposable
         var list = new List<InventoryData>();
         for (var i = 0; i < n; i++) list.Add(_f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1))));
         return list;
+    }
+
+    // Compose all chose by tab only (weapon, armour, accessory, bullet): boots could not be
+    // composed without the helmets, nor rings without the necklaces.
+    [Theory]
+    [InlineData(-1, "boot helmet ring")]
+    [InlineData(8, "helmet ring")]
+    [InlineData(2, "boot ring")]
+    [InlineData(11, "boot helmet")]
+    [InlineData(10, "boot helmet ring")]
+    public void Compose_all_marks_the_armour_parts_and_accessory_kinds_one_by_one(int off, string taken)
+    {
+        var bag = new Dictionary<string, InventoryData>
+        {
+            ["boot"] = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1))),
+            ["helmet"] = _f.Place(_f.Make("Item_Armor_Helmet", "Item_Armor_Helmet_0", ItemsFixture.Fixed(1))),
+            ["ring"] = _f.Place(_f.Make("Item_Accessory_Ring", "Item_Accessory_Ring_0", ItemsFixture.Fixed(1))),
+        };
+        var popup = Open<UI_Popup_Inventory_Compose_All>(UI_Popup_Inventory_Compose_All.PopupName);
+        popup.SetView();
+        if (off >= 0) popup.OnTypeButtonClicked(off);
+        Assert.Equal(taken.Split(' ').Select(n => bag[n]).ToHashSet(), popup._items.ToHashSet());
     }
 
     [Fact]
@@ -358,14 +449,14 @@ public sealed class ItemGrowthScreenTests : IDisposable
         boots[0].isLocked = true;
         boots[1].itemData!.grade = 5;
         var popup = Open<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName);
-        popup.SetView(boots[2]);
-        Assert.Equal([boots[1], boots[2]], popup.Candidates);
-        Assert.Equal([boots[2]], popup.Selected);
-        Assert.Equal(UI_Popup_Inventory_Extract.WarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup.Selected));
-        popup.Toggle(boots[1]);
-        Assert.Equal(UI_Popup_Inventory_Extract.StrongWarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup.Selected));
-        popup.Click_SelectAll(false);
-        Assert.Equal(UI_Popup_Inventory_Extract.NoSelectedName, popup.OnExtractButtonClicked());
+        popup.SetView();
+        Assert.Equal([boots[1], boots[2]], popup._items);
+        Assert.Equal(UI_Popup_Inventory_Extract.StrongWarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup._items));
+        popup.OnGradeButtonClicked(5);
+        Assert.Equal([boots[2]], popup._items);
+        Assert.Equal(UI_Popup_Inventory_Extract.WarningKey, UI_Popup_Inventory_Extract.WarningKeyOf(popup._items));
+        for (var i = 0; i < 5; i++) popup.OnGradeButtonClicked(i);
+        Assert.Equal(UI_Popup_Inventory_Sell.NoSelectedItemName, popup.OnSellButtonClicked());
     }
 
     [Fact]

@@ -300,7 +300,7 @@ public sealed class InventoryScreenTests : IDisposable
         var card = _rig.Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
         card.SetView(entry, false);
         card.Click_Extract();
-        Assert.Equal(extractOpens, _rig.Popups.CheckIsView(UI_Popup_Inventory_Extract.PopupName));
+        Assert.Equal(extractOpens, _rig.Popups.CheckIsView(UI_Popup_Inventory_Extract_Warning.PopupName));
         Assert.Equal(!extractOpens, _rig.Popups.CheckIsView(UI_Level_Open_Info.PopupName));
         card.Click_Sell();
         Assert.True(_rig.Popups.CheckIsView(UI_Popup_Inventory_Sell_Warning2.PopupName));
@@ -337,12 +337,16 @@ public sealed class InventoryScreenTests : IDisposable
         UI_Character_Inventory_Item.Open(spare);
         var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
         view.Click_Extract();
-        var extract = _rig.Popups.Get<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName)!;
-        Assert.Equal([spare], extract.Selected);
-        var yields = extract.Extract([spare])!;
+        // The card asks about its own item alone, without the bulk screen.
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_Extract.PopupName));
+        var warning = _rig.Popups.Get<UI_Popup_Inventory_Extract_Warning>(UI_Popup_Inventory_Extract_Warning.PopupName)!;
+        Assert.True(_rig.Popups.CheckIsView(UI_Popup_Inventory_Extract_Warning.PopupName));
+        Assert.Equal([spare], warning._items);
+        Assert.Equal(C.InventoryGetExtractCost([spare]), warning._cost);
+        var yields = warning.Extract(warning._items)!;
         Assert.NotEmpty(yields);
         Assert.False(_rig.Popups.CheckIsView(UI_Character_Inventory_Description_Equippable.PopupName));
-        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_Extract.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_Extract_Warning.PopupName));
         Assert.True(_rig.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
         var received = _rig.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList;
         Assert.Equal(yields.Select(y => (y.itemData!.itemKey, (float)y.itemData.count)), received.Select(m => (m.itemKey, m.amount)));

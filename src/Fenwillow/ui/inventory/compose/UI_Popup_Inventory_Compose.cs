@@ -24,12 +24,19 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     public ItemIcon? item_Material1 { get; set; }
     public ItemIcon? item_Material2 { get; set; }
     public GameObject? obj_needSelect { get; set; }
-    public UIText? text_prediction { get; set; }
-    public UIText? text_upgradable { get; set; }
+    public UIText? Text_Result_Type { get; set; }
+    public UIText? Text_Result_Grade { get; set; }
+    public UIText? Text_Result_Upgradable1 { get; set; }
+    public UIText? Text_Result_Upgradable2 { get; set; }
+    public UIText? Text_Result_Level { get; set; }
+    public UIText? Text_Result_Reinforce { get; set; }
+    public UIText? Text_Result_Prefix { get; set; }
     public UIText? text_cost { get; set; }
     /// <summary>Why the cost is what it is: each material's price by its grade, the second one's "?" until it is chosen.</summary>
     public UIText? text_costRule { get; set; }
     public GameObject? listContent { get; set; }
+    /// <summary>The marks of the shown tab, by inventory tab (weapon, armour, accessory, bullet; the material and ETC tabs have none).</summary>
+    public GameObject?[] TabButtons_Selected { get; } = new GameObject?[6];
     public InventoryData? _item1 { get; private set; }
     public InventoryData? _item2 { get; private set; }
     public List<InventoryData> Candidates { get; } = [];
@@ -52,14 +59,48 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
             .OrderByDescending(e => e.itemData!.grade)
             .ThenByDescending(e => Core.ItemGetDropData(e.itemData!)?.useHeroLV_ItemUI ?? e.itemData!.useHeroLV)];
 
-    /// <summary>The grade-up chance of two materials of one grade, as the text shows it (× 100, one decimal); null for unequal grades or no chance.</summary>
-    public static string? GradeUpChanceText(Core core, InventoryData a, InventoryData b)
+    public const string ResultTypeKey = "UI_Popup_Inventory_Compose_Result_Type";
+    public const string ResultGradeKey = "UI_Popup_Inventory_Compose_Result_Grade";
+    public const string ResultLevelKey = "UI_Popup_Inventory_Compose_Result_Level";
+    public const string ResultReinforceKey = "UI_Popup_Inventory_Compose_Result_Reinforce";
+    public const string ResultPrefixKey = "UI_Popup_Inventory_Compose_Result_Prefix";
+    public const string Upgradable1Key = "UI_Popup_Inventory_Compose_Result_Upgradable1";
+    public const string Upgradable2Key = "UI_Popup_Inventory_Compose_Result_Upgradable2";
+    public const string OrKey = "CommonText_Or";
+
+    /// <summary>The grade-up chance of two materials of one grade (a fraction); -1 for unequal grades.</summary>
+    public static float GradeUpChance(Core core, int gradeA, int gradeB)
     {
-        if (a.itemData!.grade != b.itemData!.grade) return null;
+        if (gradeA != gradeB) return -1f;
         var chances = core.Zf.zf_Item_FusionList.Items.GetValueOrDefault("Item_Fusion_GradeUp_Chance")?.Var_0 ?? [];
-        var g = a.itemData.grade;
-        var p = g >= 0 && g < chances.Count && float.TryParse(chances[g], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
-        return p > 0 ? (p * 100f).ToString("F1", CultureInfo.CurrentCulture) : null;
+        return gradeA >= 0 && gradeA < chances.Count && float.TryParse(chances[gradeA], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+    }
+
+    /// <summary>The grade-up chance of two materials of one grade, as the text shows it (× 100, one decimal); null for unequal grades or no chance.</summary>
+    public static string? GradeUpChanceText(Core core, InventoryData a, InventoryData b) =>
+        GradeUpChance(core, a.itemData!.grade, b.itemData!.grade) is > 0 and var p ? (p * 100f).ToString("F1", CultureInfo.CurrentCulture) : null;
+
+    /// <summary>The kinds the new item may take: the one kind, or both joined by "or".</summary>
+    public static string KindText(string kindA, string kindB) =>
+        kindA == kindB ? "<color=white>" + kindA + "</color>" : "<color=white>" + kindA + "</color> " + GameUtils.I2Format(OrKey) + " <color=white>" + kindB + "</color>";
+
+    /// <summary>The grade, or the range of grades, each name in its grade's colour.</summary>
+    public static string GradeText(int gradeA, int gradeB)
+    {
+        var (low, high) = (Math.Min(gradeA, gradeB), Math.Max(gradeA, gradeB));
+        return low == high ? GradeName(low) : GradeName(low) + " ~ " + GradeName(high);
+    }
+
+    // A grade's name in its colour; a grade the colour row does not reach is drawn white.
+    private static string GradeName(int grade) => UI_Popup_Item_Description.GradeName(new ItemData { grade = grade });
+
+    /// <summary>One green number when both materials agree, else the lower, a tilde and the higher.</summary>
+    public static string RangeText(int a, int b)
+    {
+        var (low, high) = (Math.Min(a, b), Math.Max(a, b));
+        return low == high
+            ? string.Format(CultureInfo.CurrentCulture, "<color=#8EFF88>{0}</color>", low)
+            : string.Format(CultureInfo.CurrentCulture, "<color=#CBFFB9>{0}</color> ~ <color=#8EFF88>{1}</color>", low, high);
     }
 
     public void SetView(InventoryData item)
@@ -73,8 +114,16 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         SetPredictionView();
     }
 
+    /// <summary>A tab button: lists that tab's second materials; the material and ETC tabs hold none and are ignored.</summary>
+    public void Click_TabButton(int index)
+    {
+        if (index is < 0 or > 3) return;
+        SetInventoryTabView((InventoryTabType)index);
+    }
+
     public void SetInventoryTabView(InventoryTabType tab)
     {
+        for (var i = 0; i < TabButtons_Selected.Length; i++) TabButtons_Selected[i]?.SetActive(i == (int)tab);
         Candidates.Clear();
         if (_item1 == null || Rules is not { HasItemRules: true } c) return;
         Candidates.AddRange(MaterialCandidates(c, _item1, tab));
@@ -97,21 +146,32 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         if (text_cost != null) text_cost.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), c.InventoryGetComposeCost(_item1, _item2));
         GameUtils.I2Format(text_costRule, CostRuleKey, CurrencyUtils.ToCostString(c.InventoryGetComposeCost(_item1, null)),
             _item2 == null ? "?" : CurrencyUtils.ToCostString(c.InventoryGetComposeCost(null, _item2)));
-        if (text_upgradable != null) text_upgradable.Text = "";
+        Text_Result_Upgradable1?.GameObject.SetActive(false);
+        Text_Result_Upgradable2?.GameObject.SetActive(false);
         if (_item2?.itemData is not { } b)
         {
-            if (text_prediction != null) GameUtils.I2Format(text_prediction, "UI_Popup_Inventory_Compose_Prediction", "?", "?", "?", "?");
+            foreach (var (text, key) in ResultLines) GameUtils.I2Format(text, key, "?");
             return;
         }
-        static string Range(int x, int y) => Math.Min(x, y) == Math.Max(x, y)
-            ? x.ToString(CultureInfo.CurrentCulture)
-            : Math.Min(x, y).ToString(CultureInfo.CurrentCulture) + " ~ " + Math.Max(x, y).ToString(CultureInfo.CurrentCulture);
         var la = Core.ItemGetDropData(a)?.useHeroLV_ItemUI ?? a.useHeroLV;
         var lb = Core.ItemGetDropData(b)?.useHeroLV_ItemUI ?? b.useHeroLV;
-        if (text_prediction != null) GameUtils.I2Format(text_prediction, "UI_Popup_Inventory_Compose_Prediction", Range(a.grade, b.grade), Range(la, lb), Range(a.reinforce, b.reinforce), Range(a.prefixCount, b.prefixCount));
-        if (text_upgradable != null && GradeUpChanceText(c, _item1, _item2) is { } chance)
-            GameUtils.I2Format(text_upgradable, "UI_Popup_Inventory_Compose_Upgradable", a.grade + 1, chance);
+        GameUtils.I2Format(Text_Result_Type, ResultTypeKey, KindText(GameUtils.I2Format(Core.InventoryGetItemTypeI2Key(a)), GameUtils.I2Format(Core.InventoryGetItemTypeI2Key(b))));
+        GameUtils.I2Format(Text_Result_Grade, ResultGradeKey, GradeText(a.grade, b.grade));
+        GameUtils.I2Format(Text_Result_Level, ResultLevelKey, RangeText(la, lb));
+        GameUtils.I2Format(Text_Result_Reinforce, ResultReinforceKey, RangeText(a.reinforce, b.reinforce));
+        GameUtils.I2Format(Text_Result_Prefix, ResultPrefixKey, RangeText(a.prefixCount, b.prefixCount));
+        var p = GradeUpChance(c, a.grade, b.grade);
+        if (p <= 0) return;
+        var stones = c.Zf.zf_Item_FusionList.Items.GetValueOrDefault("Item_Fusion_GradeUp_UseMagicStone")?.Var_0 ?? [];
+        var stone = a.grade < stones.Count ? c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(stones[a.grade]) : null;
+        Text_Result_Upgradable1?.GameObject.SetActive(true);
+        GameUtils.I2Format(Text_Result_Upgradable1, Upgradable1Key, GradeName(Math.Max(a.grade, b.grade) + 1), GradeUpChanceText(c, _item1, _item2));
+        Text_Result_Upgradable2?.GameObject.SetActive(true);
+        GameUtils.I2Format(Text_Result_Upgradable2, Upgradable2Key, GameUtils.I2Format(stone?.NameText_Key ?? ""), 1);
     }
+
+    private IEnumerable<(UIText? text, string key)> ResultLines =>
+        [(Text_Result_Type, ResultTypeKey), (Text_Result_Grade, ResultGradeKey), (Text_Result_Level, ResultLevelKey), (Text_Result_Reinforce, ResultReinforceKey), (Text_Result_Prefix, ResultPrefixKey)];
 
     /// <summary>The compose button: both materials, the gold, then the question; answers the notice shown, or null.</summary>
     public string? Click_ComposeButton()

@@ -5,7 +5,7 @@ using Ostrel;
 namespace Fenwillow;
 
 /// <summary>
-/// Compose all: toggles of item kind, grade and prefix count with a level and a reinforcement
+/// Compose all: toggles of item kind (the bulk screens' twelve), grade and prefix count with a level and a reinforcement
 /// range pick the free items to compose; the count and the gold are shown, and the compose button
 /// checks (a toggle of each group, two items at least) before the warning that pairs them.
 /// </summary>
@@ -15,10 +15,8 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
     public const string NeedCheckName = "UI_Popup_Inventory_Compose_All_NeedCheck";
     public const string NeedItemName = "UI_Popup_Inventory_Compose_All_NeedItem";
 
-    /// <summary>The kind toggles' tabs, in their order: weapon, armour, accessory, bullet.</summary>
-    public static readonly InventoryTabType[] TypeTabs = ItemFilterToggles.EquipmentTabs;
-
-    public bool[] typeToggles { get; } = [true, true, true, true];
+    /// <summary>The kind toggles, the bulk screens' twelve: weapon, bullet, the eight armour parts, necklace, ring.</summary>
+    public bool[] typeToggles { get; } = [.. Enumerable.Repeat(true, BulkItemFilterPopup.TypeMarks.Length)];
     public bool[] gradeToggles { get; } = [true, true, true, false, false, false];
     public bool[] prefixToggles { get; } = [true, true, true, true];
     public bool[] levelToggles { get; } = [true, false];
@@ -71,12 +69,11 @@ public sealed class UI_Popup_Inventory_Compose_All : UI_PopUp_Request
         if (Text_Reinforce != null) Text_Reinforce.Text = "+" + _minReinforce.ToString(CultureInfo.CurrentCulture) + " ~ +" + _maxReinforce.ToString(CultureInfo.CurrentCulture);
         _items = [];
         if (Rules is not { HasItemRules: true } c) return;
-        var types = TypeTabs.Where((_, i) => typeToggles[i]).ToList();
         var grades = ItemFilterToggles.On(gradeToggles, 1);
         var prefixes = ItemFilterToggles.On(prefixToggles);
         List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
         List<int> reinforces = reinforceToggles[0] ? [_realminReinforce, _realmaxReinforce] : [_minReinforce, _maxReinforce];
-        _items = c.InventoryGetQueriedItems(types, grades, prefixes, levels, reinforces, true, true, null);
+        _items = BulkItemFilterPopup.Query(c, typeToggles, grades, prefixes, levels, reinforces);
         _cost = c.InventoryGetComposeAllCost(_items);
         if (Text_Count != null) Text_Count.Text = _items.Count.ToString(CultureInfo.CurrentCulture);
         if (Text_Price != null) Text_Price.Text = UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetGold(), _cost);

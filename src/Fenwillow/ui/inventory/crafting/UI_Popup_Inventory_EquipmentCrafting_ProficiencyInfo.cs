@@ -35,9 +35,19 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_ProficiencyInfo : UI_Po
             UIBuild.Fill(active, new Color(255, 214, 110, 90), UIBuild.PlateShape).RaycastTarget = false;
             active.SetActive(row.RecipeLv == _currentLevel);
             ActiveMarks.Add(active);
-            UIBuild.Text("Text_Level", go.Transform, 16, 54, 400, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft).Text =
+            // The level's pictures first, then its level and name beside them.
+            var icons = row.Icon ?? [];
+            for (var i = 0; i < icons.Count; i++)
+            {
+                var icon = UIBuild.Rect("Img_Icon_" + i.ToString(CultureInfo.InvariantCulture), go.Transform, new Vector2(0f, 1f), new Vector2(34 + i * 44, -30), new Vector2(40, 40)).AddComponent<Image>();
+                icon.RaycastTarget = false;
+                icon.Color = Color.Clear;
+                GameUtils.SetIconImage(icon, icons[i]);
+            }
+            var left = 16 + icons.Count * 44;
+            UIBuild.Text("Text_Level", go.Transform, left, 54, 400 - icons.Count * 44, 8, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft).Text =
                 GameUtils.LevelShort(row.RecipeLv);
-            GameUtils.I2Format(UIBuild.Text("Text_Name", go.Transform, 140, 54, 16, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), row.RecipeLvName);
+            GameUtils.I2Format(UIBuild.Text("Text_Name", go.Transform, left + 124, 54, 16, 8, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), row.RecipeLvName);
             GameUtils.I2Format(UIBuild.Text("Text_Description", go.Transform, 16, 8, 16, 50, 17f, UIBuild.TextLight, TextAnchor.MiddleLeft), row.Description);
         }
         listContent.RectTransform!.SizeDelta = new Vector2(560, itemList.Count * CellHeight + 24);

@@ -45,8 +45,9 @@ public sealed class UI_Popup_Inventory_Extract_Warning : UI_PopUp_Request
     /// <summary>The extraction itself (the next frame's work of the extract button): the question closes whatever the outcome.</summary>
     public List<InventoryData>? Extract(List<InventoryData> picked)
     {
+        var yields = UI_Popup_Inventory_Extract.Extract(picked);
         UIPopUpManager.Instance?.Hide(PopupName);
-        return UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Extract>(UI_Popup_Inventory_Extract.PopupName)?.Extract(picked);
+        return yields;
     }
 
     public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);

@@ -31,28 +31,40 @@ public static partial class ItemGrowthTemplates
     private static GameObject Sell()
     {
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName, new Vector2(680, 1000), "UI_Popup_Inventory_Sell_Title");
-        // The kinds in three rows of four, wide enough for "Body armour" at the size of its
-        // neighbours (six to a row drew it two lines high at the floor); the prefixes and the
-        // level marks stand on their heading's line.
-        Label(body, "Text_Type", 90, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        for (var r = 0; r < SellTypeKeys.Length / TypesPerRow; r++)
-        {
-            var first = r * TypesPerRow;
-            Toggles(body, "Types_" + r.ToString(CultureInfo.InvariantCulture), 124 + r * 60, TypesPerRow, i => GameUtils.I2Format(SellTypeKeys[first + i]), i => popup.OnTypeButtonClicked(first + i), popup.Obj_SelectedType, 140f);
-        }
-        // The grades by name, two rows of three: eight "Grade n" marks in one row drew their names at 7 px in a phone's window.
-        Label(body, "Text_Grade", 314, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        const int half = UI_Popup_Inventory_Sell.GradeCount / 2;
-        Toggles(body, "Grades_0", 348, half, SellGradeLabel, popup.OnGradeButtonClicked, popup.Obj_SelectedGrade, 190f);
-        Toggles(body, "Grades_1", 408, half, i => SellGradeLabel(i + half), i => popup.OnGradeButtonClicked(i + half), popup.Obj_SelectedGrade, 190f);
-        Label(body, "Text_Prefix", 483, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Prefixes", 470, UI_Popup_Inventory_Sell.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 96f, 90f);
-        Label(body, "Text_LevelLabel", 549, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
-        Toggles(body, "Levels", 536, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 190f, 100f);
-        popup.Text_Level = RangeRow(body, "Level", 616, null, popup.OnLevelSettingButtonClicked);
+        BulkMarks(body, popup, 0);
         (popup.Text_Count, popup.Text_Price) = BulkFoot(body, 680, "UI_Popup_Inventory_Sell_Count", "UI_Popup_Inventory_Sell_Price", "Btn_Sell", "UI_Popup_Inventory_Sell_Button",
             popup.OnFilterInitButtonClicked, () => popup.OnSellButtonClicked(), popup.OnCloseButtonClicked);
         return root;
+    }
+
+    /// <summary>The twelve type marks of a bulk screen in three rows of four, the first row <paramref name="top"/> down.</summary>
+    private static void TypeMarkRows(Transform body, float top, Action<int> press, List<GameObject> marks)
+    {
+        for (var r = 0; r < SellTypeKeys.Length / TypesPerRow; r++)
+        {
+            var first = r * TypesPerRow;
+            Toggles(body, "Types_" + r.ToString(CultureInfo.InvariantCulture), top + r * 60, TypesPerRow, i => GameUtils.I2Format(SellTypeKeys[first + i]), i => press(first + i), marks, 140f);
+        }
+    }
+
+    /// <summary>The marks of a bulk screen (sale, extraction), <paramref name="shift"/> lower than the sale draws them; the foot goes 680 + shift down.</summary>
+    private static void BulkMarks(Transform body, BulkItemFilterPopup popup, float shift)
+    {
+        // The kinds in three rows of four, wide enough for "Body armour" at the size of its
+        // neighbours (six to a row drew it two lines high at the floor); the prefixes and the
+        // level marks stand on their heading's line.
+        Label(body, "Text_Type", 90 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Type", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        TypeMarkRows(body, 124 + shift, popup.OnTypeButtonClicked, popup.Obj_SelectedType);
+        // The grades by name, two rows of three: eight "Grade n" marks in one row drew their names at 7 px in a phone's window.
+        Label(body, "Text_Grade", 314 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Grade", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        const int half = BulkItemFilterPopup.GradeCount / 2;
+        Toggles(body, "Grades_0", 348 + shift, half, SellGradeLabel, popup.OnGradeButtonClicked, popup.Obj_SelectedGrade, 190f);
+        Toggles(body, "Grades_1", 408 + shift, half, i => SellGradeLabel(i + half), i => popup.OnGradeButtonClicked(i + half), popup.Obj_SelectedGrade, 190f);
+        Label(body, "Text_Prefix", 483 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Prefix", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Prefixes", 470 + shift, BulkItemFilterPopup.PrefixCount, i => i.ToString(CultureInfo.CurrentCulture), popup.OnPrefixButtonClicked, popup.Obj_SelectedPrefix, 96f, 90f);
+        Label(body, "Text_LevelLabel", 549 + shift, 34, 22f, "UI_Popup_Inventory_Compose_All_Level", UIBuild.TextGold, TextAnchor.MiddleLeft);
+        Toggles(body, "Levels", 536 + shift, 2, i => GameUtils.I2Format(i == 0 ? "UI_Popup_Inventory_Sell_AllLevels" : "UI_Popup_Inventory_Sell_ChosenLevels"), popup.OnLevelButtonClicked, popup.Obj_SelectedLevel, 190f, 100f);
+        popup.Text_Level = RangeRow(body, "Level", 616 + shift, null, popup.OnLevelSettingButtonClicked);
     }
 
     private static GameObject SellWarning()

@@ -1,51 +1,17 @@
-using System.Globalization;
 using Fenwillow.Engine;
-using Ostrel;
 
 namespace Fenwillow;
 
 /// <summary>
-/// Bulk sale: check marks of slot type (weapon, bullet, eight armour parts, necklace, ring), grade,
-/// prefix count and level range pick the free items to sell; the count and the gold are shown,
-/// and the sell button checks (a type mark, and a grade or prefix mark; something selected) before
-/// the confirmation list. Every showing rescans the levels; the marks keep their state.
+/// Bulk sale: the bulk marks pick the free items to sell; the count and the gold are shown, and
+/// the sell button checks (a type mark, and a grade or prefix mark; something selected) before
+/// the confirmation list.
 /// </summary>
-public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
+public sealed class UI_Popup_Inventory_Sell : BulkItemFilterPopup
 {
     public const string PopupName = nameof(UI_Popup_Inventory_Sell);
     public const string NeedCheckName = "UI_Popup_Inventory_Sell_NeedCheck";
     public const string NoSelectedItemName = "UI_Popup_Inventory_Sell_NoSelectedItem";
-    /// <summary>The item grades the tables name and colour, Common (0) to Mythic (5): mark i stands for grade i.</summary>
-    public const int GradeCount = 6;
-    public const int PrefixCount = 4;
-
-    /// <summary>What each type mark adds, in mark order.</summary>
-    public static readonly (InventoryTabType? tab, ArmorParts? armour, AccessoryType? accessory)[] TypeMarks =
-    [
-        (InventoryTabType.Weapon, null, null), (InventoryTabType.Bullet, null, null),
-        (null, ArmorParts.Helmet, null), (null, ArmorParts.Shoulder, null), (null, ArmorParts.Back, null), (null, ArmorParts.Body, null),
-        (null, ArmorParts.Pants, null), (null, ArmorParts.Belt, null), (null, ArmorParts.Boot, null), (null, ArmorParts.Glove, null),
-        (null, null, AccessoryType.Necklace), (null, null, AccessoryType.Ring),
-    ];
-
-    public bool[] typeToggles { get; } = [.. Enumerable.Repeat(true, TypeMarks.Length)];
-    public bool[] gradeToggles { get; } = [.. Enumerable.Repeat(true, GradeCount)];
-    public bool[] prefixToggles { get; } = [.. Enumerable.Repeat(true, PrefixCount)];
-    public bool[] levelToggles { get; } = [true, false];
-    public List<GameObject> Obj_SelectedType { get; } = [];
-    public List<GameObject> Obj_SelectedGrade { get; } = [];
-    public List<GameObject> Obj_SelectedPrefix { get; } = [];
-    public List<GameObject> Obj_SelectedLevel { get; } = [];
-    public UIText? Text_Count { get; set; }
-    public UIText? Text_Price { get; set; }
-    public UIText? Text_Level { get; set; }
-
-    public int _minLevel, _maxLevel, _realminLevel, _realmaxLevel;
-    public List<InventoryData> _items { get; private set; } = [];
-    public int _count => _items.Count;
-    public double _cost { get; private set; }
-
-    private Core? Rules => core as Core ?? Core.Instance;
 
     public static UI_Popup_Inventory_Sell? Open()
     {
@@ -54,84 +20,12 @@ public sealed class UI_Popup_Inventory_Sell : UI_PopUp_Request
         return popup;
     }
 
-    public override void ShowCallback() => SetView();
-
-    public void SetView()
-    {
-        _realminLevel = 0;
-        _realmaxLevel = ItemFilterToggles.Highest(Rules).Level;
-        (_minLevel, _maxLevel) = (_realminLevel, _realmaxLevel);
-        SetTargetItems();
-    }
-
-    public void SetTargetItems()
-    {
-        ItemFilterToggles.Marks(Obj_SelectedType, typeToggles);
-        ItemFilterToggles.Marks(Obj_SelectedGrade, gradeToggles);
-        ItemFilterToggles.Marks(Obj_SelectedPrefix, prefixToggles);
-        ItemFilterToggles.Marks(Obj_SelectedLevel, levelToggles);
-        if (Text_Level != null) Text_Level.Text = ItemFilterToggles.LevelRange(_minLevel, _maxLevel);
-        _items = [];
-        _cost = 0;
-        if (Rules is { HasItemRules: true } c)
-        {
-            var on = ItemFilterToggles.On(typeToggles).Select(i => TypeMarks[i]).ToList();
-            var grades = ItemFilterToggles.On(gradeToggles);
-            var prefixes = ItemFilterToggles.On(prefixToggles);
-            List<int> levels = levelToggles[0] ? [_realminLevel, _realmaxLevel] : [_minLevel, _maxLevel];
-            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.tab != null).Select(m => m.tab!.Value)], grades, prefixes, levels, null, true, true, null));
-            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.armour != null).Select(m => m.armour!.Value)], grades, prefixes, levels, null, true, true, null));
-            _items.AddRange(c.InventoryGetQueriedItems([.. on.Where(m => m.accessory != null).Select(m => m.accessory!.Value)], grades, prefixes, levels, null, true, true, null));
-            _cost = c.InventoryGetSellPrice(_items);
-        }
-        if (Text_Count != null) Text_Count.Text = _count.ToString(CultureInfo.CurrentCulture);
-        if (Text_Price != null) Text_Price.Text = CurrencyUtils.ToCostString(_cost);
-    }
-
-    public void OnTypeButtonClicked(int index) => Flip(typeToggles, index);
-    public void OnGradeButtonClicked(int index) => Flip(gradeToggles, index);
-    public void OnPrefixButtonClicked(int index) => Flip(prefixToggles, index);
-
-    private void Flip(bool[] toggles, int index)
-    {
-        if (ItemFilterToggles.Flip(toggles, index)) SetTargetItems();
-    }
-
-    public void OnLevelButtonClicked(int index)
-    {
-        ItemFilterToggles.Only(levelToggles, index);
-        SetTargetItems();
-    }
-
-    public void OnLevelSettingButtonClicked() =>
-        ItemFilterToggles.PickLevels(_realminLevel, _realmaxLevel, _minLevel, _maxLevel, (min, max) =>
-        {
-            (_minLevel, _maxLevel) = (min, max);
-            OnLevelButtonClicked(1);
-        });
-
-    public void OnFilterInitButtonClicked()
-    {
-        Array.Fill(typeToggles, true);
-        Array.Fill(gradeToggles, true);
-        Array.Fill(prefixToggles, true);
-        ItemFilterToggles.Only(levelToggles, 0);
-        SetView();
-    }
+    protected override double PriceOf(Core rules, List<InventoryData> items) => rules.InventoryGetSellPrice(items);
 
     /// <summary>The sell button: marks, then a selection, then the confirmation list; answers the notice shown, or null.</summary>
     public string? OnSellButtonClicked()
     {
-        if (!typeToggles.Any(t => t) || !(gradeToggles.Any(t => t) || prefixToggles.Any(t => t)))
-        {
-            ItemGrowthNotice.Show(NeedCheckName);
-            return NeedCheckName;
-        }
-        if (_count == 0)
-        {
-            ItemGrowthNotice.Show(NoSelectedItemName);
-            return NoSelectedItemName;
-        }
+        if (RefuseUnchosen(NeedCheckName) is { } refused) return refused;
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Sell_Warning>(UI_Popup_Inventory_Sell_Warning.PopupName)?.SetData(_items);
         return null;
     }

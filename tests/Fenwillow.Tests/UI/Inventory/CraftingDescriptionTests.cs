@@ -1,0 +1,148 @@
+using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Growth;
+using Ostrel;
+
+namespace Fenwillow.Tests.UI.Inventory;
+
+/// <summary>The crafting description's checks before a craft, in their order, and what it shows of the result.</summary>
+public sealed class CraftingDescriptionTests : IDisposable
+{
+    private readonly GrowthFixture _f = new();
+    private const string Pistol = "Item_Weapon_Pistol_0";
+
+    public CraftingDescriptionTests()
+    {
+        ItemGrowthTemplates.RegisterAll();
+        ItemPopupTemplates.RegisterAll();
+        InventoryTemplates.RegisterAll();
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private Fenwillow.Core C => _f.Owners.Core;
+    private UIPopUpManager Popups => _f.Rig.Popups;
+
+    /// <summary>A copy of the sample pistol recipe that also takes one free pistol as an equipment material.</summary>
+    private ZF_Recipe PistolFromPistol()
+    {
+        var recipes = _f.Owners.Tables.zf_RecipeList.Items;
+        var recipe = new ZF_Recipe();
+        foreach (var p in typeof(ZF_Recipe).GetProperties()) p.SetValue(recipe, p.GetValue(recipes["Recipe_0"]));
+        recipe.Key = "Recipe_PistolFromPistol_T";
+        recipe.NewMaterial_Type = [1, .. recipe.NewMaterial_Type!];
+        recipe.NewMaterial_ID = [Pistol, .. recipe.NewMaterial_ID!];
+        recipe.NewMaterial_Count = [1f, .. recipe.NewMaterial_Count!];
+        recipes[recipe.Key] = recipe;
+        return recipe;
+    }
+
+    private InventoryData FreePistol()
+    {
+        var definition = CommonItemDropData.FromSheet(_f.Owners.Tables, "Item_Weapon_Pistol", Pistol)!;
+        var item = Fenwillow.Core.GetItemData(definition);
+        C.SetItemSpecification(item, Fenwillow.Tests.Items.ItemsFixture.Fixed(grade: 1), definition, null, null);
+        var entry = C.GetInventoryDataFromItemData(item, true);
+        Assert.True(C.InventoryAddItem(entry, AppEventManager.HowGetType.Test));
+        return entry;
+    }
+
+    // A craft had answered every refusal with a line under its buttons and stayed open after a
+    // craft: the short materials were never listed, a chosen piece locked since was taken as if
+    // free, and the crafting list under it kept the old counts.
+    [Theory]
+    // stones held, free pistols held, the first chosen, the chosen one locked since → the popup shown, description still open, choices left
+    [InlineData(0, 0, false, false, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName, true, 0)]
+    [InlineData(50, 0, false, false, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName, true, 0)]
+    [InlineData(50, 1, false, false, UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey, true, 0)]
+    [InlineData(50, 2, true, true, UI_Popup_Inventory_EquipmentCrafting_Description.NeedSelectKey, true, 0)]
+    [InlineData(50, 1, true, true, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName, true, 1)]
+    [InlineData(50, 1, true, false, UI_Popup_Inventory_EquipmentCrafting_Result.PopupName, false, 0)]
+    public void A_craft_checks_materials_then_the_chosen_pieces_and_closes_once_made(int stones, int pistols, bool chosen, bool lockedSince, string shown, bool stillOpen, int choicesLeft)
+    {
+        var recipe = PistolFromPistol();
+        _f.Owners.Store.SetCurrency(recipe.Material_0_ID!, stones);
+        _f.Owners.Store.SetGold(10_000);
+        var held = Enumerable.Range(0, pistols).Select(_ => FreePistol()).ToList();
+        var pistol = held.FirstOrDefault();
+        var pistolHeld = pistols > 0 && !lockedSince;
+        UI_Popup_Inventory_EquipmentCrafting.Open();
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(recipe));
+        if (chosen) description.SelectMaterial_Equipment(0, 0, C.InventoryGetIndex(pistol!, 0));
+        if (lockedSince) pistol!.isLocked = true;
+
+        description.Click_Craft();
+
+        Assert.True(Popups.CheckIsView(shown), shown + " shows");
+        Assert.Equal(stillOpen, Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName));
+        Assert.Equal(choicesLeft, description.SelectMaterial_equipment.Count);
+        Assert.Equal(stillOpen, held.All(p => C.InventoryGetIndex(p, 0) >= 0));
+        if (shown == UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName)
+        {
+            // The short ones only: the pistol (when none is free) before the counted stones; the gold suffices.
+            var need = Popups.Get<UI_Popup_Inventory_EquipmentCrafting_NeedMaterials>(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName)!;
+            List<string> expected = [.. pistolHeld ? [] : new[] { Pistol }, .. stones < recipe.Material_0_Count ? [recipe.Material_0_ID!] : Array.Empty<string>()];
+            Assert.Equal(expected, need.CellDataSet_Materials.Select(m => m.key));
+        }
+    }
+
+    // A choice outlived the visit: the next recipe opened found the piece still picked.
+    [Fact]
+    public void An_unchosen_piece_keeps_the_others_and_hiding_drops_every_choice()
+    {
+        var recipe = PistolFromPistol();
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(recipe));
+        description.SelectMaterial_Equipment(0, 0, C.InventoryGetIndex(FreePistol(), 0));
+        description.SetView(C.InventoryGetCraftData(recipe));
+        Assert.Single(description.SelectMaterial_equipment);
+        description.OnCloseButtonClicked();
+        Assert.Empty(description.SelectMaterial_equipment);
+    }
+
+    // Crafting all at once was offered on every recipe, also where a chosen piece or a unique result
+    // makes one at a time the only sound craft.
+    [Theory]
+    [InlineData("Recipe_1", 1, true)]
+    [InlineData("Recipe_1", 2, false)]
+    [InlineData("Recipe_1", 3, true)]
+    [InlineData("Recipe_1", 4, false)]
+    [InlineData("Recipe_0", 1, false)]
+    public void Craft_all_is_offered_without_typed_materials_and_never_for_a_unique_result(string key, int specialType, bool offered)
+    {
+        var recipe = _f.Owners.Tables.zf_RecipeList.Items[key];
+        recipe.ResultItem_SpecialType = specialType;
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(recipe));
+        Assert.Equal(offered, description._obj_craftAll!.ActiveSelf);
+        Assert.Equal(specialType is 2 or 4, description.Image_Frame_Unique!.ActiveSelf);
+        Assert.Equal(specialType is 3 or 4, description.Image_Frame_Set!.ActiveSelf);
+        var grade = description.text_itemGrade!.Text;
+        Assert.Equal(specialType is 2 or 4, grade.Contains(GameUtils.I2Format(InventoryTexts.UniqueTag), StringComparison.Ordinal));
+        Assert.Equal(specialType is 3 or 4, grade.Contains(GameUtils.I2Format(InventoryTexts.SetTag), StringComparison.Ordinal));
+        Assert.EndsWith(Fenwillow.Core.GetItemGradeText(recipe.ResultItem_Grade), grade, StringComparison.Ordinal);
+    }
+
+    // A press in the list of pieces took the piece at once: the player never saw what would be spent.
+    [Fact]
+    public void A_pressed_piece_shows_its_card_whose_select_button_makes_the_choice()
+    {
+        var recipe = PistolFromPistol();
+        var pistol = FreePistol();
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(recipe));
+        description.Cells[0].Click_Select();
+        var select = Popups.Get<UI_Popup_Inventory_EquipmentCrafting_SelectMaterial>(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName)!;
+        var slot = C.InventoryGetIndex(pistol, 0);
+
+        select.listContent!.Transform.FindDeep("Piece_" + slot)!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Empty(description.SelectMaterial_equipment);
+        Assert.True(Popups.CheckIsView(UI_Popup_Inventory_AvailableEquipment.PopupName));
+        var card = Popups.Get<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
+        Assert.True(card.Btn_SelectCraftMaterial!.ActiveSelf);
+
+        card.Click_SelectCraftMaterial();
+        Assert.Equal((0, slot), description.SelectMaterial_equipment[0]);
+        Assert.False(Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName));
+    }
+}
