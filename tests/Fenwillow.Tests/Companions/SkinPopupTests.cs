@@ -37,6 +37,24 @@ public sealed class SkinPopupTests : IDisposable
         _r.Store.AddCurrency("M1", m1 - _r.Store.GetCurrency("M1"));
     }
 
+    // A skin not owned showed "0" as if a copy count.
+    [Theory]
+    [InlineData("S_A", 0, false)]
+    [InlineData("S_A", 2, true)]
+    [InlineData("S_Free", 0, false)] // a free default skin: owned, with nothing to count
+    [InlineData("S_Free", 3, false)]
+    public void A_skin_cell_shows_its_count_only_on_an_owned_skin_that_is_not_free(string key, int count, bool shown)
+    {
+        if (count > 0) Hold(key, count);
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, "S_B");
+        _r.Frames(3);
+        var cell = screen.UI_PopUp_CharacterSkin_Info!.GetComponentsInChildren<Item_CharacterSkin>()
+            .Single(c => c.Tile is { Root.ActiveSelf: true } && c.GameObject.ActiveInHierarchy && c.skinData?.Key == key);
+        Assert.Equal(shown, cell.Tile!.Count.GameObject.ActiveSelf);
+        if (shown) Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Tile.Count.Text);
+    }
+
     // A limited skin showed only its badge: the label and the period notice never flashed.
     [Theory]
     [InlineData(2, false, UI_PopUp_CharacterSkin_Info.LimitedPeriodKey)]

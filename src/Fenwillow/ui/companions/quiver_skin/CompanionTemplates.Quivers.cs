@@ -147,9 +147,11 @@ public static partial class CompanionTemplates
 
     /// <summary>A row of four quiver tiles of the given kind (the list's, or the try-fusion list's that put copies back).</summary>
     internal static Item_ArrowQuiverRow QuiverRowCell<T>(Transform? parent = null) where T : Item_ArrowQuiver, new() =>
-        TileRow<Item_ArrowQuiverRow, T>("Item_ArrowQuiverRow", parent, 170, "Item_ArrowQuiver_", q => q.Click_Self, (row, q, tile) =>
+        TileRow<Item_ArrowQuiverRow, T>("Item_ArrowQuiverRow", parent, 170, "Item_ArrowQuiver_", q => q.Tap, (row, q, tile) =>
         {
             q.Tile = tile;
+            q.PressTrigger = tile.Button.GameObject.AddComponent<Button_PressEventTrigger>();
+            q.PressTrigger.onClickEvent.AddListener(q.Click_Self);
             row.Items.Add(q);
         });
 
