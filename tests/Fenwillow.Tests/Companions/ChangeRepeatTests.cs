@@ -111,6 +111,25 @@ public sealed class ChangeRepeatTests : IDisposable
         Assert.Contains("(10/1)", change.Item_Materials[0].text_itemName!.Text);
     }
 
+    // The doll change popup showed only the doll's name and grade over a line of material text.
+    [Fact]
+    public void The_doll_change_popup_shows_the_doll_on_its_grade_the_results_grade_and_a_row_per_material()
+    {
+        var row = _r.Tables.zf_magicDollList.Items["D_A"];
+        row.MagicDollIcon = "Icon_Doll_A";
+        var change = _r.Show<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName);
+        change.SetView(row);
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Doll_A")), change._curMagicDoll!.Sprite);
+        var background = GameUtils.IconTexture(GameUtils.GetSkinBG(1));
+        Assert.Same(background, change._curMagicDollBG!.Sprite);
+        Assert.Same(background, change._randomMagicDollGrade!.Sprite);
+        Assert.Equal(CompanionRig.Text("Name_Grade1"), change._randomMagicDollGradeName!.Text);
+        Assert.Equal(Core.GetPopupTextColor32FromGrade(1), change._randomMagicDollGradeName.Color);
+        Assert.Equal([1], change.FX_GradeList.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
+        Assert.Equal([("Item_ETC_Stone", 1f), ("Item_ETC_Stone", 1f)], change.Item_Materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)));
+        Assert.Contains("(10/1)", change.Item_Materials[0].text_itemName!.Text);
+    }
+
     // The warning's view name has a small "q" where the back key's table has a capital one: the key
     // did nothing over it. It now answers as the close button: the warning goes, nothing is changed.
     [Fact]

@@ -205,6 +205,26 @@ public sealed class SkinPopupTests : IDisposable
         Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
     }
 
+    // The change popup named its materials in a line of text, with no grade glow, plate or question mark.
+    [Theory]
+    [InlineData("S_A", 1)]
+    [InlineData("S_High", 3)]
+    public void The_change_popup_shows_the_skin_on_its_grade_and_a_row_per_material(string key, int grade)
+    {
+        Hold(key, 2);
+        Materials(1, 2);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView(key);
+        Assert.Equal([grade], change.FX_GradeList.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
+        var panel = change.Panel_SkinChange!;
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(grade)), panel.Img_SkinGradeBG!.Sprite);
+        var c = Core.GetTextColorFromGrade(grade);
+        Assert.Equal(new Fenwillow.Engine.Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), 255), panel.Img_ChangeQuestionMark!.Color);
+        var materials = change.Item_Materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)).ToList();
+        Assert.Equal(change.materialList.Select(m => (m.key, m.count)), materials);
+        Assert.Equal(2, materials.Count);
+    }
+
     [Fact]
     public void A_skin_that_cannot_change_spends_nothing_and_uses_no_change_of_the_day()
     {

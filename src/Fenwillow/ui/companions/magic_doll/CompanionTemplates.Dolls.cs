@@ -227,10 +227,21 @@ public static partial class CompanionTemplates
 
     private static GameObject DollChange()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName, new Vector2(620, 700), "UI_PopUp_MagicDoll_Change_Title", fitted: true);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName, new Vector2(620, 760), "UI_PopUp_MagicDoll_Change_Title", fitted: true);
         popup._curMagicDollName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
-        popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(0, 160), new Vector2(240, 36), 24f);
-        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(-140, 160), new Vector2(240, 36), 24f);
+        popup._randomMagicDollGradeName = Label("Text_ResultGrade", body, TopCentre, Top(140, 160), new Vector2(240, 36), 24f);
+        Label("Text_Arrow", body, TopCentre, Top(0, 160), new Vector2(40, 36), 26f).Text = "→";
+        // The doll on its grade's glow and plate, and the result's grade (which it keeps), still a question.
+        GradeGlows(body, TopCentre, Top(-140, 250), new Vector2(124, 124), popup.FX_GradeList);
+        popup._curMagicDollBG = UIBuild.Rect("Img_Doll_GradeBG", body, TopCentre, Top(-140, 250), new Vector2(100, 100)).AddComponent<Image>();
+        popup._curMagicDollBG.RaycastTarget = false;
+        popup._curMagicDoll = UIBuild.Rect("Img_Doll_Icon", popup._curMagicDollBG.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80)).AddComponent<Image>();
+        popup._curMagicDoll.RaycastTarget = false;
+        popup._randomMagicDollGrade = UIBuild.Rect("Img_ResultGrade", body, TopCentre, Top(140, 250), new Vector2(100, 100)).AddComponent<Image>();
+        popup._randomMagicDollGrade.RaycastTarget = false;
+        Label("Text_Unknown", popup._randomMagicDollGrade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), 48f, UIBuild.TextGold).Text = "?";
+        MaterialRows(body, TopCentre, -360, popup.Item_Materials);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
