@@ -93,11 +93,22 @@ public static partial class CompanionTemplates
         var row = TileRow<Item_MagicDollRow, Item_MagicDoll>("Item_MagicDollRow", parent, 170, "Item_MagicDoll_", d => d.Click_Self, (r, d, tile) =>
         {
             d.Tile = tile;
+            d.limitedPeriodTag = LimitedTag(tile.Root.Transform, 18);
             r.Items.Add(d);
         });
         row.Boundary = UIBuild.Inset("Boundary", row.Transform, 10, 10, 10, 10);
         GameUtils.I2Format(UIBuild.Text(row.Boundary.Transform, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_MagicDoll_NotOwned");
         return row;
+    }
+
+    /// <summary>The hidden "limited" tag, centred <paramref name="bottom"/> above the bottom edge of <paramref name="parent"/>.</summary>
+    private static GameObject LimitedTag(Transform parent, float bottom)
+    {
+        var tag = UIBuild.Rect("LimitedPeriodTag", parent, new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(120, 28));
+        UIBuild.Fill(tag, new Color(200, 60, 60), UIBuild.PlateShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text(tag.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        tag.SetActive(false);
+        return tag;
     }
 
     private static List<GameObject> SortButtons(Transform parent, Action<int> click, params string[] keys)
@@ -205,10 +216,7 @@ public static partial class CompanionTemplates
         popup._imageBg1 = UIBuild.Rect("Img_Bg1", body, TopCentre, Top(0, 165), new Vector2(580, 150));
         UIBuild.Fill(popup._imageBg1, new Color(60, 44, 70), UIBuild.PlateShape).RaycastTarget = false;
         (popup._imageBG, popup._imageDoll) = QuiverPicture("Img_Doll", body, TopCentre, Top(-200, 165), 130f);
-        popup.limitedPeriodTag = UIBuild.Rect("LimitedPeriodTag", popup._imageBG.Transform, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(120, 28));
-        UIBuild.Fill(popup.limitedPeriodTag, new Color(200, 60, 60), UIBuild.PlateShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text(popup.limitedPeriodTag.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        popup.limitedPeriodTag.SetActive(false);
+        popup.limitedPeriodTag = LimitedTag(popup._imageBG.Transform, 4);
         popup._textName = Label("Text_Name", body, TopCentre, Top(70, 135), new Vector2(400, 44), 30f, UIBuild.TextGold);
         popup._textGrade = Label("Text_Grade", body, TopCentre, Top(70, 185), new Vector2(260, 36), 24f);
         popup._textStatus = UIBuild.Text("Text_Status", body, 30, 330, 30, 260, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
