@@ -102,13 +102,32 @@ public sealed class ChangeRepeatTests : IDisposable
         row.Icon = "Icon_Quiver_A";
         var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
         change.SetView(row);
-        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon("Icon_Quiver_A")), change._curMagicDoll!.Sprite);
+        ShowsOnGradeOne("Icon_Quiver_A", change._curMagicDoll!, change._curMagicDollBG!, change._randomMagicDollGrade!, change.FX_GradeList, change.Item_Materials);
+    }
+
+    // A change popup's item of grade 1: its picture on the grade's plate, the result on the same plate, the grade's glow alone, and a row per stone.
+    private static void ShowsOnGradeOne(string icon, Image picture, Image plate, Image result, List<GameObject?> glows, List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> materials)
+    {
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon(icon)), picture.Sprite);
         var background = GameUtils.IconTexture(GameUtils.GetSkinBG(1));
-        Assert.Same(background, change._curMagicDollBG!.Sprite);
-        Assert.Same(background, change._randomMagicDollGrade!.Sprite);
-        Assert.Equal([1], change.FX_GradeList.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
-        Assert.Equal([("Item_ETC_Stone", 1f), ("Item_ETC_Stone", 1f)], change.Item_Materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)));
-        Assert.Contains("(10/1)", change.Item_Materials[0].text_itemName!.Text);
+        Assert.Same(background, plate.Sprite);
+        Assert.Same(background, result.Sprite);
+        Assert.Equal([1], glows.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
+        Assert.Equal([("Item_ETC_Stone", 1f), ("Item_ETC_Stone", 1f)], materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)));
+        Assert.Contains("(10/1)", materials[0].text_itemName!.Text);
+    }
+
+    // The doll change popup showed only the doll's name and grade over a line of material text.
+    [Fact]
+    public void The_doll_change_popup_shows_the_doll_on_its_grade_the_results_grade_and_a_row_per_material()
+    {
+        var row = _r.Tables.zf_magicDollList.Items["D_A"];
+        row.MagicDollIcon = "Icon_Doll_A";
+        var change = _r.Show<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName);
+        change.SetView(row);
+        ShowsOnGradeOne("Icon_Doll_A", change._curMagicDoll!, change._curMagicDollBG!, change._randomMagicDollGrade!, change.FX_GradeList, change.Item_Materials);
+        Assert.Equal(CompanionRig.Text("Name_Grade1"), change._randomMagicDollGradeName!.Text);
+        Assert.Equal(Core.GetPopupTextColor32FromGrade(1), change._randomMagicDollGradeName.Color);
     }
 
     // The warning's view name has a small "q" where the back key's table has a capital one: the key

@@ -257,6 +257,23 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.False(info._btnProtect!.ActiveSelf);
     }
 
+    // The list's tiles had no limited tag: only the information popup showed one.
+    [Theory]
+    [InlineData(0, true, true)] // in its season
+    [InlineData(2, true, false)] // owned: the count shows instead
+    [InlineData(0, false, false)] // no period set
+    public void A_list_tile_tags_a_doll_with_a_period_until_it_is_owned(int count, bool seasonal, bool tagged)
+    {
+        int Date(int days) => int.Parse(_r.Now.AddDays(days).ToString("yyMMdd", System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
+        _r.Tables.zf_magicDollList.Items["D_C"].LimitedPeriod = seasonal ? [Date(-5), Date(30)] : [0, 0];
+        if (count > 0) Hold("D_C", count);
+        var frame = Open();
+        _r.Frames(3);
+        var tiles = frame._popupOn[0].GetComponentsInChildren<Item_MagicDoll>().Where(t => t.GameObject.ActiveInHierarchy && t.dollData != null).ToList();
+        Assert.Equal(tagged, tiles.Single(t => t.dollData!.Key == "D_C").limitedPeriodTag!.ActiveSelf);
+        Assert.All(tiles.Where(t => t.dollData!.Key != "D_C"), t => Assert.False(t.limitedPeriodTag!.ActiveSelf));
+    }
+
     [Fact]
     public void The_lock_buttons_lock_and_unlock_the_doll_each_showing_the_other()
     {

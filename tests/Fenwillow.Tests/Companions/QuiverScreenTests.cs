@@ -92,6 +92,30 @@ public sealed class QuiverScreenTests : IDisposable
         if (shown) Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Tile.Count.Text);
     }
 
+    // Holding a tile did what one tap does: the press widget was missing.
+    [Theory]
+    [InlineData(false, 2, 2)] // a tap on the list picks one copy more, at the release
+    [InlineData(false, 72, 5)] // held 1.2 s: repeats at 0.5, 0.8 and 1.1 s, and the release
+    [InlineData(true, 2, 4)] // a tap on the try-fusion list puts one copy back, at the press
+    [InlineData(true, 72, 1)] // held 1.2 s: at the press and at 0.5, 0.8 and 1.1 s; the release adds none
+    public void Holding_a_tile_on_the_fusion_tab_repeats_its_tap(bool tryList, int frames, int picked)
+    {
+        Hold("Q_A", 10);
+        var frame = Open(1);
+        // The first pick narrows the list to the quiver's grade, so the held tile is one already picked.
+        for (var i = 0; i < (tryList ? 5 : 1); i++) frame.TryQuiverItemSelected("Q_A");
+        _r.Frames(2);
+        var cell = frame.GameObject.GetComponentsInChildren<Item_ArrowQuiver>()
+            .Single(c => (c is Item_ArrowQuiver_TryFusion) == tryList && c.GameObject.ActiveInHierarchy && c.Tile is { Root.ActiveSelf: true } && c.quiverData?.Key == "Q_A");
+        var input = _r.Rig.Input;
+        input.MousePosition = cell.Tile!.Button.GameObject.RectTransform!.GetWorldRect().Center;
+        input.SetButton(0, true);
+        _r.Frames(frames);
+        input.SetButton(0, false);
+        _r.Frames(2);
+        Assert.Equal(picked, frame.uiPopUpArrowQuiverFusion!.GetCurrentFusionCount("Q_A"));
+    }
+
     [Theory]
     [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.EquippedBoundary, 60f)]
     [InlineData(UI_PopUp_ArrowQuiverList.ScrollCellData.Type.NotOwnedBoundary, 60f)]

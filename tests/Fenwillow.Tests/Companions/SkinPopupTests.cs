@@ -37,6 +37,24 @@ public sealed class SkinPopupTests : IDisposable
         _r.Store.AddCurrency("M1", m1 - _r.Store.GetCurrency("M1"));
     }
 
+    // A skin not owned showed "0" as if a copy count.
+    [Theory]
+    [InlineData("S_A", 0, false)]
+    [InlineData("S_A", 2, true)]
+    [InlineData("S_Free", 0, false)] // a free default skin: owned, with nothing to count
+    [InlineData("S_Free", 3, false)]
+    public void A_skin_cell_shows_its_count_only_on_an_owned_skin_that_is_not_free(string key, int count, bool shown)
+    {
+        if (count > 0) Hold(key, count);
+        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
+        screen.SetInfoViewAndSkinSelected(0, "S_B");
+        _r.Frames(3);
+        var cell = screen.UI_PopUp_CharacterSkin_Info!.GetComponentsInChildren<Item_CharacterSkin>()
+            .Single(c => c.Tile is { Root.ActiveSelf: true } && c.GameObject.ActiveInHierarchy && c.skinData?.Key == key);
+        Assert.Equal(shown, cell.Tile!.Count.GameObject.ActiveSelf);
+        if (shown) Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), cell.Tile.Count.Text);
+    }
+
     // A limited skin showed only its badge: the label and the period notice never flashed.
     [Theory]
     [InlineData(2, false, UI_PopUp_CharacterSkin_Info.LimitedPeriodKey)]
@@ -185,6 +203,26 @@ public sealed class SkinPopupTests : IDisposable
         Assert.Equal(1, _r.Store.GetDailySkinChangeCount());
         Assert.True(_r.Showing(UI_Popup_RandomBox_01.PopupName));
         Assert.False(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
+    }
+
+    // The change popup named its materials in a line of text, with no grade glow, plate or question mark.
+    [Theory]
+    [InlineData("S_A", 1)]
+    [InlineData("S_High", 3)]
+    public void The_change_popup_shows_the_skin_on_its_grade_and_a_row_per_material(string key, int grade)
+    {
+        Hold(key, 2);
+        Materials(1, 2);
+        var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
+        change.SetView(key);
+        Assert.Equal([grade], change.FX_GradeList.Select((fx, i) => (fx, i)).Where(x => x.fx!.ActiveSelf).Select(x => x.i));
+        var panel = change.Panel_SkinChange!;
+        Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinBG(grade)), panel.Img_SkinGradeBG!.Sprite);
+        var c = Core.GetTextColorFromGrade(grade);
+        Assert.Equal(new Fenwillow.Engine.Color((byte)(c.r * 255f), (byte)(c.g * 255f), (byte)(c.b * 255f), 255), panel.Img_ChangeQuestionMark!.Color);
+        var materials = change.Item_Materials.Where(m => m.GameObject.ActiveSelf).Select(m => (m._itemKey, m._itemCount)).ToList();
+        Assert.Equal(change.materialList.Select(m => (m.key, m.count)), materials);
+        Assert.Equal(2, materials.Count);
     }
 
     [Fact]

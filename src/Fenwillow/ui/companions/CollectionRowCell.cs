@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -40,7 +39,7 @@ public abstract class CollectionRowCell : ListCellView
     public static string BonusValue(float value, int ratio)
     {
         var v = value * ratio;
-        return "<color=#54FF00>" + (v > 0 ? "+" : "") + v.ToString("G", CultureInfo.InvariantCulture) + "</color>";
+        return "<color=#54FF00>" + (v > 0 ? "+" : "") + Core.GeneralForm(v) + "</color>";
     }
 
     public static string BonusLine(string statusKey, float value0, float value1)

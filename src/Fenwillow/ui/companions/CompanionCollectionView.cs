@@ -46,7 +46,7 @@ public abstract class CompanionCollectionView<TCell> : UI_PopUp_Request, IListVi
     }
 
     /// <summary>A value's size in its general form (its sign is written apart).</summary>
-    protected static string Size(float x) => Math.Abs(float.IsNaN(x) ? 0f : x).ToString("G", System.Globalization.CultureInfo.CurrentCulture);
+    internal static string Size(float x) => Core.GeneralForm(Math.Abs(float.IsNaN(x) ? 0f : x));
 
     protected static float At(List<float> values, int i) => i >= 0 && i < values.Count ? values[i] : 0f;
 

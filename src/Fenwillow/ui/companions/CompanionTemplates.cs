@@ -192,6 +192,30 @@ public static partial class CompanionTemplates
         return (stage, viewer);
     }
 
+    /// <summary>One hidden glow per grade, centred on <paramref name="position"/> behind what is built after it.</summary>
+    internal static void GradeGlows(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, List<GameObject?> into)
+    {
+        for (var g = 0; g <= UI_Popup_RandomBox_01.MaxGradeIndex; g++)
+        {
+            var glow = UIBuild.Rect("FX_Grade_" + g, parent, anchor, position, size);
+            UIBuild.Fill(glow, Item_DropNotice.GradeColor(g).WithAlpha(0.6f), UIBuild.ButtonShape).RaycastTarget = false;
+            glow.SetActive(false);
+            into.Add(glow);
+        }
+    }
+
+    /// <summary>The two hidden material rows of a change, 70 high, the first centred <paramref name="firstY"/> from the anchor and the next under it.</summary>
+    internal static void MaterialRows(Transform parent, Vector2 anchor, float firstY, List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> into)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var cell = ItemPopupTemplates.MaterialCell(parent);
+            cell.RectTransform!.Place(anchor, new Vector2(0, firstY - i * 74), new Vector2(540, 70));
+            cell.SetActive(false);
+            into.Add(cell.GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!);
+        }
+    }
+
     /// <summary>A hidden template kept under <paramref name="root"/>.</summary>
     internal static T Template<T>(T cell, GameObject root) where T : Component
     {

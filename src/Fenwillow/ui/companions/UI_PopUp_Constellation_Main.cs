@@ -253,11 +253,11 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
         return string.Join("\n", lines);
     }
 
-    private static string Line(ZF_Hero_MagicCircle row, int stat, float a, float b)
+    internal static string Line(ZF_Hero_MagicCircle row, int stat, float a, float b)
     {
         var key = row.StatusTypes is { } t && stat < t.Count ? t[stat] : "";
         var type = ZFManager.Instance?.zf_Status_TypeList?.Items.GetValueOrDefault(key);
-        return GameUtils.I2Format(type?.SimpleText_Key ?? key, a.ToString("G", CultureInfo.InvariantCulture), b.ToString("G", CultureInfo.InvariantCulture));
+        return GameUtils.I2Format(type?.SimpleText_Key ?? key, Core.GeneralForm(a), Core.GeneralForm(b));
     }
 
     public void UpgradeButtonClicked() => ConstellationUpgrade(1);

@@ -163,7 +163,7 @@ public sealed class UI_PopUp_CollectionLibrary : UI_PopUp_Request, IListViewData
     /// <summary>A stat's line: its text with the magnitude of each value times the display ratio, in green after a "+".</summary>
     public static string StatusLine(ZF_Status_Type type, float value0, float value1)
     {
-        string Value(float v) => string.Format(CultureInfo.InvariantCulture, BonusColour, Math.Abs(v * type.UIMultiplicationRatio).ToString("G", CultureInfo.InvariantCulture));
+        string Value(float v) => string.Format(CultureInfo.InvariantCulture, BonusColour, Core.GeneralForm(Math.Abs(v * type.UIMultiplicationRatio)));
         return type.UseVar?.Contains(1) == true
             ? GameUtils.I2Format(type.SimpleText_Key, " " + Value(value0), Value(value1))
             : GameUtils.I2Format(type.SimpleText_Key, " " + Value(value0));

@@ -93,11 +93,22 @@ public static partial class CompanionTemplates
         var row = TileRow<Item_MagicDollRow, Item_MagicDoll>("Item_MagicDollRow", parent, 170, "Item_MagicDoll_", d => d.Click_Self, (r, d, tile) =>
         {
             d.Tile = tile;
+            d.limitedPeriodTag = LimitedTag(tile.Root.Transform, 18);
             r.Items.Add(d);
         });
         row.Boundary = UIBuild.Inset("Boundary", row.Transform, 10, 10, 10, 10);
         GameUtils.I2Format(UIBuild.Text(row.Boundary.Transform, 24f, UIBuild.TextGold, TextAnchor.MiddleLeft), "UI_PopUp_MagicDoll_NotOwned");
         return row;
+    }
+
+    /// <summary>The hidden "limited" tag, centred <paramref name="bottom"/> above the bottom edge of <paramref name="parent"/>.</summary>
+    private static GameObject LimitedTag(Transform parent, float bottom)
+    {
+        var tag = UIBuild.Rect("LimitedPeriodTag", parent, new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(120, 28));
+        UIBuild.Fill(tag, new Color(200, 60, 60), UIBuild.PlateShape).RaycastTarget = false;
+        GameUtils.I2Format(UIBuild.Text(tag.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
+        tag.SetActive(false);
+        return tag;
     }
 
     private static List<GameObject> SortButtons(Transform parent, Action<int> click, params string[] keys)
@@ -205,10 +216,7 @@ public static partial class CompanionTemplates
         popup._imageBg1 = UIBuild.Rect("Img_Bg1", body, TopCentre, Top(0, 165), new Vector2(580, 150));
         UIBuild.Fill(popup._imageBg1, new Color(60, 44, 70), UIBuild.PlateShape).RaycastTarget = false;
         (popup._imageBG, popup._imageDoll) = QuiverPicture("Img_Doll", body, TopCentre, Top(-200, 165), 130f);
-        popup.limitedPeriodTag = UIBuild.Rect("LimitedPeriodTag", popup._imageBG.Transform, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(120, 28));
-        UIBuild.Fill(popup.limitedPeriodTag, new Color(200, 60, 60), UIBuild.PlateShape).RaycastTarget = false;
-        GameUtils.I2Format(UIBuild.Text(popup.limitedPeriodTag.Transform, 18f, UIBuild.TextLight), "UI_PopUp_CharacterSkin_Limited");
-        popup.limitedPeriodTag.SetActive(false);
+        popup.limitedPeriodTag = LimitedTag(popup._imageBG.Transform, 4);
         popup._textName = Label("Text_Name", body, TopCentre, Top(70, 135), new Vector2(400, 44), 30f, UIBuild.TextGold);
         popup._textGrade = Label("Text_Grade", body, TopCentre, Top(70, 185), new Vector2(260, 36), 24f);
         popup._textStatus = UIBuild.Text("Text_Status", body, 30, 330, 30, 260, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
@@ -227,10 +235,21 @@ public static partial class CompanionTemplates
 
     private static GameObject DollChange()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName, new Vector2(620, 700), "UI_PopUp_MagicDoll_Change_Title", fitted: true);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_MagicDoll_MagicDollChange>(UI_Popup_MagicDoll_MagicDollChange.PopupName, new Vector2(620, 760), "UI_PopUp_MagicDoll_Change_Title", fitted: true);
         popup._curMagicDollName = Label("Text_Name", body, TopCentre, Top(0, 110), new Vector2(560, 44), 30f, UIBuild.TextGold);
-        popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(0, 160), new Vector2(240, 36), 24f);
-        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 260, 30, 200, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        popup._curMagicDollGrade = Label("Text_Grade", body, TopCentre, Top(-140, 160), new Vector2(240, 36), 24f);
+        popup._randomMagicDollGradeName = Label("Text_ResultGrade", body, TopCentre, Top(140, 160), new Vector2(240, 36), 24f);
+        Label("Text_Arrow", body, TopCentre, Top(0, 160), new Vector2(40, 36), 26f).Text = "→";
+        // The doll on its grade's glow and plate, and the result's grade (which it keeps), still a question.
+        GradeGlows(body, TopCentre, Top(-140, 250), new Vector2(124, 124), popup.FX_GradeList);
+        popup._curMagicDollBG = UIBuild.Rect("Img_Doll_GradeBG", body, TopCentre, Top(-140, 250), new Vector2(100, 100)).AddComponent<Image>();
+        popup._curMagicDollBG.RaycastTarget = false;
+        popup._curMagicDoll = UIBuild.Rect("Img_Doll_Icon", popup._curMagicDollBG.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80)).AddComponent<Image>();
+        popup._curMagicDoll.RaycastTarget = false;
+        popup._randomMagicDollGrade = UIBuild.Rect("Img_ResultGrade", body, TopCentre, Top(140, 250), new Vector2(100, 100)).AddComponent<Image>();
+        popup._randomMagicDollGrade.RaycastTarget = false;
+        Label("Text_Unknown", popup._randomMagicDollGrade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), 48f, UIBuild.TextGold).Text = "?";
+        MaterialRows(body, TopCentre, -360, popup.Item_Materials);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);

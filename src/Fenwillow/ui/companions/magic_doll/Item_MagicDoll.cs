@@ -12,6 +12,8 @@ public sealed class Item_MagicDoll : Behaviour
     public MagicDollData? dollData { get; private set; }
     public CompanionTile? Tile { get; set; }
     public Item_MagicDollRow.Use Use { get; set; }
+    /// <summary>The list's tag over a seasonal doll not owned yet (its period's first entry set).</summary>
+    public GameObject? limitedPeriodTag { get; set; }
 
     private static UI_PopUp_MagicDoll? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName);
 
@@ -21,6 +23,7 @@ public sealed class Item_MagicDoll : Behaviour
         var row = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(data.Key);
         Tile?.Show(row?.Grade ?? 0, row?.NameText_Key, data.Count >= 1);
         Tile?.ShowArt(GameUtils.PictureWithoutLetters(row?.MagicDollIcon));
+        limitedPeriodTag?.SetActive(Use == Item_MagicDollRow.Use.List && data.Count < 1 && row?.LimitedPeriod is { Count: > 0 } period && period[0] > 0);
         if (Tile == null) return;
         Tile.Count.Text = Use == Item_MagicDollRow.Use.TryFusion ? data.selectCount.ToString(System.Globalization.CultureInfo.InvariantCulture)
             : data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);

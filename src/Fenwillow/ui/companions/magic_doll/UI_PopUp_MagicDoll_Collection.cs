@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -117,8 +116,8 @@ public sealed class UI_PopUp_MagicDoll_Collection : Behaviour, IListViewDataSour
             }
         }
         string Line((string Key, float A, float B) s) => GameUtils.I2Format("Simple_Text_" + s.Key,
-            "<color=#54FF00>+" + s.A.ToString("G", CultureInfo.InvariantCulture) + "</color>",
-            "<color=#54FF00>+" + s.B.ToString("G", CultureInfo.InvariantCulture)) + "</color>\n";
+            "<color=#54FF00>+" + Core.GeneralForm(s.A) + "</color>",
+            "<color=#54FF00>+" + Core.GeneralForm(s.B)) + "</color>\n";
         return (string.Concat(sums.Where((_, i) => i % 2 == 0).Select(Line)), string.Concat(sums.Where((_, i) => i % 2 == 1).Select(Line)));
     }
 

@@ -12,9 +12,17 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
     public const string PopupName = UI_PopUp_MagicDollInformation.ChangePopup;
     public const string NoResultText = "UI_Log_MagicDollChange_NoResult";
 
+    /// <summary>One effect per grade index; the doll's grade shows its own.</summary>
+    public List<GameObject?> FX_GradeList { get; } = [];
+    /// <summary>The material rows, one per material of the change.</summary>
+    public List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> Item_Materials { get; } = [];
     public UIText? _curMagicDollName { get; set; }
     public UIText? _curMagicDollGrade { get; set; }
-    public UIText? _materialsText { get; set; }
+    public Image? _curMagicDoll { get; set; }
+    public Image? _curMagicDollBG { get; set; }
+    /// <summary>The result's grade (the doll's own: a change keeps the grade), its name and its plate.</summary>
+    public UIText? _randomMagicDollGradeName { get; set; }
+    public Image? _randomMagicDollGrade { get; set; }
     public UIText? _countText { get; set; }
     public MagicDollData? _item { get; private set; }
     public ZF_MagicDoll? _itemData { get; private set; }
@@ -32,17 +40,44 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
             return;
         }
         _item = UserSecureDataManager.Current?.GetMagicDollData(row.Key);
-        GameUtils.I2Format(_curMagicDollName, row.NameText_Key ?? row.Key);
-        GameUtils.I2Format(_curMagicDollGrade, "Name_Grade" + row.Grade);
-        if (_curMagicDollGrade != null) _curMagicDollGrade.Color = Core.GetPopupTextColor32FromGrade(row.Grade);
+        if (_item == null)
+        {
+            GameUtils.Error("#UI_Popup_MagicDoll_MagicDollChange# : item is Null");
+            Hide();
+            return;
+        }
+        RefreshText();
+        SetGradeEffect(row.Grade);
         materialList.Clear();
         if (Core.Instance is { } core) materialList.AddRange(core.GetMagicDollMaterialList(row.Key));
-        _materialsText?.Text = string.Join("\n", materialList.Select(m =>
-            GameUtils.I2Format(ZFManager.Instance?.zf_Item_ETCList?.Items.GetValueOrDefault(m.key)?.NameText_Key ?? m.key) + "  "
-            + CurrencyUtils.ToCostString(UserSecureDataManager.Current?.GetCurrency(m.key) ?? 0) + " / " + CurrencyUtils.ToCostString(m.count)));
+        ChangeCost.ShowMaterials(Item_Materials, materialList);
         if (UserSecureDataManager.Current is { } store)
             _countText?.Text = $"{store.GetDailyMagicDollChangeCount()} / {UserSecureDataManager.GetDailyMagicDollMaxChangeCount()}";
     }
+
+    /// <summary>The doll's picture on its grade's plate, its name, its grade, and the result's grade (the same) on the same plate.</summary>
+    public void RefreshText()
+    {
+        if (_item == null || _itemData == null)
+        {
+            GameUtils.Error("#UI_Popup_MagicDoll_MagicDollChange# : item or itemData is Null");
+            Hide();
+            return;
+        }
+        GameUtils.SetIconImage(_curMagicDoll, _itemData.MagicDollIcon);
+        var plate = GameUtils.IconTexture(GameUtils.GetSkinBG(_itemData.Grade));
+        foreach (var bg in new[] { _curMagicDollBG, _randomMagicDollGrade })
+            bg?.Sprite = plate;
+        GameUtils.I2Format(_curMagicDollName, _itemData.NameText_Key ?? _itemData.Key);
+        foreach (var t in new[] { _curMagicDollGrade, _randomMagicDollGradeName })
+        {
+            GameUtils.I2Format(t, "Name_Grade" + _itemData.Grade);
+            t?.Color = Core.GetPopupTextColor32FromGrade(_itemData.Grade);
+        }
+    }
+
+    /// <summary>Hides every grade effect, then shows the one of grade <paramref name="grade"/> when there is one.</summary>
+    public void SetGradeEffect(int grade) => ChangeCost.ShowGrade(FX_GradeList, grade);
 
     private new void Hide() => UIPopUpManager.Instance?.Hide(PopupName);
 

@@ -147,9 +147,11 @@ public static partial class CompanionTemplates
 
     /// <summary>A row of four quiver tiles of the given kind (the list's, or the try-fusion list's that put copies back).</summary>
     internal static Item_ArrowQuiverRow QuiverRowCell<T>(Transform? parent = null) where T : Item_ArrowQuiver, new() =>
-        TileRow<Item_ArrowQuiverRow, T>("Item_ArrowQuiverRow", parent, 170, "Item_ArrowQuiver_", q => q.Click_Self, (row, q, tile) =>
+        TileRow<Item_ArrowQuiverRow, T>("Item_ArrowQuiverRow", parent, 170, "Item_ArrowQuiver_", q => q.Tap, (row, q, tile) =>
         {
             q.Tile = tile;
+            q.PressTrigger = tile.Button.GameObject.AddComponent<Button_PressEventTrigger>();
+            q.PressTrigger.onClickEvent.AddListener(q.Click_Self);
             row.Items.Add(q);
         });
 
@@ -372,24 +374,12 @@ public static partial class CompanionTemplates
         popup._randomMagicDollGradeName = Label("Text_ResultGrade", body, TopCentre, Top(140, 160), new Vector2(240, 36), 24f);
         Label("Text_Arrow", body, TopCentre, Top(0, 160), new Vector2(40, 36), 26f).Text = "→";
         // The quiver, its grade's glow behind it, and the result's grade (which it keeps), still a question.
-        for (var g = 0; g <= UI_Popup_RandomBox_01.MaxGradeIndex; g++)
-        {
-            var glow = UIBuild.Rect("FX_Grade_" + g, body, TopCentre, Top(-140, 250), new Vector2(124, 124));
-            UIBuild.Fill(glow, Item_DropNotice.GradeColor(g).WithAlpha(0.6f), UIBuild.ButtonShape).RaycastTarget = false;
-            glow.SetActive(false);
-            popup.FX_GradeList.Add(glow);
-        }
+        GradeGlows(body, TopCentre, Top(-140, 250), new Vector2(124, 124), popup.FX_GradeList);
         (popup._curMagicDollBG, popup._curMagicDoll) = QuiverPicture("Img_Quiver", body, TopCentre, Top(-140, 250), 100f);
         popup._randomMagicDollGrade = UIBuild.Rect("Img_ResultGrade", body, TopCentre, Top(140, 250), new Vector2(100, 100)).AddComponent<Image>();
         popup._randomMagicDollGrade.RaycastTarget = false;
         Label("Text_Unknown", popup._randomMagicDollGrade.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), 48f, UIBuild.TextGold).Text = "?";
-        for (var i = 0; i < 2; i++)
-        {
-            var cell = ItemPopupTemplates.MaterialCell(body);
-            cell.RectTransform!.Place(TopCentre, Top(0, 360 + i * 74), new Vector2(540, 70));
-            cell.SetActive(false);
-            popup.Item_Materials.Add(cell.GetComponent<UI_Popup_Inventory_EquipmentCrafting_Description_Item>()!);
-        }
+        MaterialRows(body, TopCentre, -360, popup.Item_Materials);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 230), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(130, 140), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(-130, 140), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);

@@ -333,9 +333,17 @@ public static partial class CompanionTemplates
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
         var panelGo = UIBuild.Inset("Panel_SkinChange", body, 12, 420, 12, 90);
         var panel = panelGo.AddComponent<UI_Popup_CharacterSkin_SkinChangeDescription>();
+        // Behind the preview: the grade's glow, then the grade's plate just outside the stage.
+        GradeGlows(panelGo.Transform, TopLeft, new Vector2(130, -170), new Vector2(276, 366), popup.FX_GradeList);
+        panel.Img_SkinGradeBG = UIBuild.Rect("Img_SkinGradeBG", panelGo.Transform, TopLeft, new Vector2(130, -170), new Vector2(252, 342)).AddComponent<Image>();
+        panel.Img_SkinGradeBG.RaycastTarget = false;
         SkinShowcase(panel, panelGo.Transform);
+        // The result is still a question, in the grade's colour, over the preview's corner.
+        panel.Img_ChangeQuestionMark = UIBuild.Fill(UIBuild.Rect("Img_ChangeQuestionMark", panelGo.Transform, TopLeft, new Vector2(222, -38), new Vector2(52, 52)), UIBuild.TextLight, UIBuild.ButtonShape);
+        panel.Img_ChangeQuestionMark.RaycastTarget = false;
+        Label("Text_QuestionMark", panel.Img_ChangeQuestionMark.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48, 48), 34f, new Color(20, 20, 30)).Text = "?";
         popup.Panel_SkinChange = panel;
-        popup._materialsText = UIBuild.Text("Text_Materials", body, 30, 220, 30, 410, 22f, UIBuild.TextLight, TextAnchor.UpperLeft);
+        MaterialRows(body, BottomCentre, 370, popup.Item_Materials);
         popup._countText = Label("Text_Count", body, BottomCentre, new Vector2(0, 180), new Vector2(300, 36), 22f, UIBuild.TextGold);
         Button("Btn_Change", body, BottomCentre, new Vector2(130, 80), new Vector2(220, 76), UIBuild.YesFill, "UI_PopUp_ArrowQuiver_Slot_Change", popup.Click_Crafting);
         Button("Btn_Close", body, BottomCentre, new Vector2(-130, 80), new Vector2(220, 76), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);

@@ -13,6 +13,12 @@ public class Item_ArrowQuiver : Behaviour
     public ArrowQuiverData? quiverData { get; protected set; }
     public CompanionTile? Tile { get; set; }
 
+    /// <summary>
+    /// The tile's press widget: on the information tab a tap acts once, at the press; elsewhere
+    /// (the fusion tab) holding the tile repeats the tap, so copies keep being picked.
+    /// </summary>
+    public Button_PressEventTrigger? PressTrigger { get; set; }
+
     protected static UI_PopUp_ArrowQuiver? Frame => UIPopUpManager.Instance?.Get<UI_PopUp_ArrowQuiver>(UI_PopUp_ArrowQuiver.PopupName);
 
     public virtual void SetView(ArrowQuiverData data, bool check)
@@ -26,6 +32,26 @@ public class Item_ArrowQuiver : Behaviour
         if (Tile == null) return;
         Tile.Count.Text = data.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Tile.Count.GameObject.SetActive(ShowsCount(data));
+        SetPressView();
+    }
+
+    /// <summary>The press widget's switches for the panel on show.</summary>
+    protected virtual void SetPressView() => SetPress(Frame?.IsQuiverInfoView == true);
+
+    protected void SetPress(bool atPress, bool repeat = false)
+    {
+        if (PressTrigger == null) return;
+        PressTrigger.FirstClicked = atPress;
+        PressTrigger.OnPressed = repeat || !atPress;
+    }
+
+    /// <summary>
+    /// The tile's click at the release: the tap, unless the press widget already ran it at the press.
+    /// </summary>
+    public void Tap()
+    {
+        if (PressTrigger is { FirstClicked: true }) return;
+        Click_Self();
     }
 
     /// <summary>
@@ -67,7 +93,9 @@ public class Item_ArrowQuiver : Behaviour
             return;
         }
         if (Frame is not { } frame) return;
-        if (frame.TryQuiverItemSelected(quiverData.Key))
+        var shown = frame.TryQuiverItemSelected(quiverData.Key);
+        SetPress(shown);
+        if (shown)
         {
             frame.quiverItem = quiverData;
             frame.SetSelectQuiverItem();

@@ -5,6 +5,9 @@ public sealed class Item_ArrowQuiver_TryFusion : Item_ArrowQuiver
 {
     public override void SetSelectpedView() => Tile?.Selected.SetActive(false);
 
+    // A pick acts at the press, and holding keeps putting copies back.
+    protected override void SetPressView() => SetPress(true, repeat: true);
+
     public override void Click_Self()
     {
         if (quiverData == null || Frame?.uiPopUpArrowQuiverFusion is not { } picks || !picks.CheckCurrentFusion(quiverData.Key)) return;

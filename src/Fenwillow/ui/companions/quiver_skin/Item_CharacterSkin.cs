@@ -28,9 +28,13 @@ public class Item_CharacterSkin : Behaviour
     {
         if (skinData == null || Tile == null) return;
         var row = ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(skinData.Key);
-        Tile.Show(row?.Grade ?? 0, row?.NameText_Key, core.IsSkinOwned(skinData));
+        var owned = core.IsSkinOwned(skinData);
+        Tile.Show(row?.Grade ?? 0, row?.NameText_Key, owned);
         Tile.ShowArt(GameUtils.IconTexture(GameUtils.GetSkinIcon(skinData.Key)));
-        Tile.Count.Text = row?.IsDefault == 1 ? "" : skinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A skin not owned shows no count ("0" would read as a count of something held); a free
+        // default skin is owned with no copies to count.
+        Tile.Count.Text = skinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Tile.Count.GameObject.SetActive(owned && row?.IsDefault != 1);
         Tile.Equipped.SetActive(core.IsSkinEquipped(skinData));
         Tile.SubEquipped.SetActive(false);
         Tile.Locked.SetActive(skinData.Lock);

@@ -53,19 +53,11 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         materialList.Clear();
         if (Core.Instance is { } core) materialList.AddRange(core.GetQuiverMaterialList(_item.Key));
         _materialsText?.Text = MaterialLines(materialList);
-        for (var i = 0; i < Item_Materials.Count; i++)
-        {
-            Item_Materials[i].GameObject.SetActive(i < materialList.Count);
-            if (i < materialList.Count) Item_Materials[i].SetData(UI_Popup_RandomBox_01.EtcMaterialKind, materialList[i].key, materialList[i].count);
-        }
+        ChangeCost.ShowMaterials(Item_Materials, materialList);
     }
 
     /// <summary>Hides every grade effect, then shows the one of grade <paramref name="grade"/> when there is one.</summary>
-    public void SetGradeEffect(int grade)
-    {
-        foreach (var fx in FX_GradeList) fx?.SetActive(false);
-        if (grade >= 0 && grade < FX_GradeList.Count) FX_GradeList[grade]?.SetActive(true);
-    }
+    public void SetGradeEffect(int grade) => ChangeCost.ShowGrade(FX_GradeList, grade);
 
     /// <summary>One line per material: its name, then held / needed.</summary>
     internal static string MaterialLines(IEnumerable<(string key, float count)> materials) => string.Join("\n", materials.Select(m =>

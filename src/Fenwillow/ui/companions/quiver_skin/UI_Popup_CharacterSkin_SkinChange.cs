@@ -17,7 +17,10 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
     public string currentChangeSkin { get; private set; } = "";
     public List<(string key, float count)> materialList { get; } = [];
     public UI_Popup_CharacterSkin_SkinChangeDescription? Panel_SkinChange { get; set; }
-    public UIText? _materialsText { get; set; }
+    /// <summary>One effect per grade index; the skin's grade shows its own.</summary>
+    public List<GameObject?> FX_GradeList { get; } = [];
+    /// <summary>The material rows, one per material of the change.</summary>
+    public List<UI_Popup_Inventory_EquipmentCrafting_Description_Item> Item_Materials { get; } = [];
     public UIText? _countText { get; set; }
 
     public override void HideCallback() { }
@@ -33,7 +36,8 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
                 _countText?.Text = string.Create(CultureInfo.InvariantCulture, $"{store.GetDailySkinChangeCount()} / {core.GetDailySkinChangeMaxCount()}");
         }
         Panel_SkinChange?.SetSkinInfoView(key);
-        _materialsText?.Text = UI_PopUp_ArrowQuiver_ArrowQuiverChange.MaterialLines(materialList);
+        ChangeCost.ShowGrade(FX_GradeList, ZFManager.Instance?.zf_CostumeList?.Items.GetValueOrDefault(key)?.Grade ?? -1);
+        ChangeCost.ShowMaterials(Item_Materials, materialList);
     }
 
     /// <summary>The change button: refusals in the order last locked or worn copy → daily count → materials; a change closes the popup.</summary>
