@@ -37,12 +37,15 @@ public partial class Core
         hero?.playerController?.Joystick.Release();
     }
 
-    // A fresh skill controller, no buffs, no effects on the hero, guild skills and running potions laid on again.
+    // A fresh skill controller, no buffs (every timed one ended first), its gimmicks read again, no
+    // effects on the hero, guild skills and running potions laid on again.
     private static void ResetHero(InGame hub, Player hero, GameDefine.StageType stageType, UserSecureDataManager? store)
     {
         var controller = hero.skillController;
         controller.Init(hero, force: true);
+        hero.BuffAllExpired();
         hero.RemoveAllBuff();
+        hero.RefreshSpecialGimmicType();
         hero.DespawnAllEffects();
         SkillManager.Init_GuildSkill();
         hub.skillManager.Update_AppliedPotion(controller, store);
@@ -59,7 +62,8 @@ public partial class Core
         hub.stageManager.DespawnAllMap();
         hub.InitTransitionCompleteAction();
         hub.InitSkillCollTimer();
-        hub.Init_Supporter();
+        // The next stage's load brings the party in again.
+        hub.supporterManager?.DespawnAll();
         InGame.Instance?.playerManager?.ClearBattleRoyalRankings();
         InGame.Instance?.monsterManager?.Marks?.RemoveAllBubble();
         if (InGame.Instance?.playerManager is { } players)

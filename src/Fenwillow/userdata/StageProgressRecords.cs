@@ -229,8 +229,7 @@ public sealed partial class Data_InGameResult
         if (heal > other.heal) heal = other.heal;
         if (usePotionCount > other.usePotionCount) usePotionCount = other.usePotionCount;
         if (resurrectionCount > other.resurrectionCount) resurrectionCount = other.resurrectionCount;
-        if (TotalPlayedTicks(other) < TotalPlayedTicks(this)) playedTimeTicks = other.playedTimeTicks;
+        // Totals bounded as shown: the battle-royal win marker is the largest value.
+        if (other.GetTotalPlayedTime() < GetTotalPlayedTime()) playedTimeTicks = other.playedTimeTicks;
     }
-
-    private static long TotalPlayedTicks(Data_InGameResult r) => r.playedTimeTicks?.Values.Sum() ?? 0;
 }

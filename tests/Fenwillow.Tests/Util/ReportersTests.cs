@@ -105,6 +105,40 @@ public class ReportersTests
             sessions[0].GetProperty("event_params").EnumerateObject().Select(p => p.Name));
     }
 
+    // A cleared normal stage reports its user-flow step when one has its number (every tenth).
+    [Theory]
+    [InlineData(10, "Clear_NormalStage_10")]
+    [InlineData(5, null)]
+    public void Clearing_a_normal_stage_reports_the_user_flow_step_of_its_number(int level, string? step)
+    {
+        var savedRoot = Resources.ContentRoot;
+        using var f = new AnalyticsFixture();
+        try
+        {
+            // The sample stages: the next stage's rows are read at the clear.
+            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            ZFManager.MSPInitialize();
+            var tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+            MaxGDEData.Init(tables);
+            // The sample's stages end at 10: the one after the last is its first again.
+            tables.zf_NormalStageList.Items["NormalStage_11"] = tables.zf_NormalStageList.Items["NormalStage_1"];
+            var hub = BattleScene.BuildHub();
+            hub.StageType = GameDefine.StageType.Normal;
+            hub.stageManager.UpdateStageData(new StageDataSet { stageType = GameDefine.StageType.Normal, level = level });
+            StageManager.normalStageLevel = level;
+            hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+            hub.stageManager.ClearStage();
+            var flows = f.Vesk.BuiltRecords.Select(r => JsonDocument.Parse(r).RootElement.GetProperty("event_params"))
+                .Where(p => p.TryGetProperty("type_num", out _)).Select(p => p.GetProperty("type").GetString()).ToList();
+            Assert.Equal(step is null ? [] : [step], flows);
+        }
+        finally
+        {
+            DataSetServices.Reset();
+            Resources.ContentRoot = savedRoot;
+        }
+    }
+
     [Fact]
     public void A_user_flow_step_is_reported_once_per_installation()
     {

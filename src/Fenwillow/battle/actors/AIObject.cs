@@ -517,13 +517,22 @@ public static class AIObjectManager
     /// <summary>The running battle's live summoned objects (none while no battle runs).</summary>
     public static IReadOnlyList<AIObject> Live => InGame.Instance?.AIObjects ?? NoObjects;
 
-    /// <summary>Summons for a row around <paramref name="centre"/>: answers the delayed creations' handles (none for other row types).</summary>
+    /// <summary>
+    /// Summons for a row around <paramref name="centre"/>, by the row's kind whoever the summoner
+    /// is (objects, monsters through the battle's monster manager, supporters): answers the delayed
+    /// object creations' handles (none for the other kinds).
+    /// </summary>
     public static List<IDisposable> SummonTarget(AIActor summoner, ZF_SummonSkill row, Vector3 centre, string? skillKey = null)
     {
         var handles = new List<IDisposable>();
         if (row.SummonedTargetType == SupporterSummon.SummonedTargetType)
         {
             SummonSupporters(summoner, row, centre);
+            return handles;
+        }
+        if (row.SummonedTargetType == 2)
+        {
+            summoner.Hub?.monsterManager?.SummonMonsters(summoner, row, centre);
             return handles;
         }
         var v = row.SummonedTargetValue ?? [];

@@ -24,7 +24,7 @@ public interface IActorRoom
     void SendBeReduce(AIActor actor, float damage);
     void SendDead(AIActor actor, AIActor? from);
     void SendBeHealed(AIActor actor, float heal);
-    void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey);
+    void SendAppendBuff(AIActor caster, AIActor? target, string skillKey);
     void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position);
     void SendRotateTo(AIActor actor, Vector3 targetPos);
     /// <summary>A pooled effect at a world position (<see cref="ActorRoomReceiver.UseJustSpawnEffect"/>).</summary>
@@ -51,7 +51,7 @@ public sealed class OfflineActorRoom : IActorRoom
     public void SendBeReduce(AIActor actor, float damage) { }
     public void SendDead(AIActor actor, AIActor? from) { }
     public void SendBeHealed(AIActor actor, float heal) { }
-    public void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey) { }
+    public void SendAppendBuff(AIActor caster, AIActor? target, string skillKey) { }
     public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) { }
     public void SendRotateTo(AIActor actor, Vector3 targetPos) { }
     public void SendUseSkill(AIActor actor, AIActor? target, string skillKey, int index) { }
@@ -184,11 +184,13 @@ public static class ActorRoomReceiver
         return true;
     }
 
-    public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string? statusEffectKey)
+    /// <summary>A skill's status effect on the target: the key names the skill, whose status-effect row is applied.</summary>
+    public static bool UseAppendBuffRpc(int senderPlayer, int casterId, int targetId, string? skillKey)
     {
         if (Dir?.Find(casterId) is not { } caster || Dir?.MayAct(senderPlayer, casterId) != true) return Reject();
         if (Dir?.Find(targetId) is not { } target) return Reject();
-        if (string.IsNullOrEmpty(statusEffectKey) || AIActor.FindStatusEffect(statusEffectKey) is not { } row) return Reject();
+        if (string.IsNullOrEmpty(skillKey) || Core.GetDataSkillFromKey(skillKey) is not { statusEffect_ID: { Length: > 0 } effect }
+            || AIActor.FindStatusEffect(effect) is not { } row) return Reject();
         target.AppendBuff(row, caster);
         return true;
     }

@@ -641,33 +641,43 @@ public sealed class MonsterManager : Behaviour
             }, GameObject, isSpawn: true);
         }, GameObject, isSpawn: true);
 
-    /// <summary>
-    /// A monster's summon skill: its summon row (monsters only) names the key, the level (−99 the
-    /// summoner's), the damage and damage-taken ratios, the count range (maximum exclusive), the
-    /// scatter radius (whole part: the cap of the summoner's live summons of the row, checked as
-    /// each one arrives) and the delay step; each monster comes with its summon flash, the first
-    /// after 0.5 s. A row of another kind summons nothing here; a missing or unreadable one is logged.
-    /// </summary>
-    public int SummonMonsters(Monster summoner, Data_Skill skill)
+    /// <summary>A summon skill of <paramref name="summoner"/> that calls in monsters, around its summon centre.</summary>
+    public int SummonMonsters(AIActor summoner, Data_Skill skill)
     {
         ArgumentNullException.ThrowIfNull(summoner);
         ArgumentNullException.ThrowIfNull(skill);
-        if (skill.summonSkill_ID is not { } id || !Tables.zf_SummonSkillList.Items.TryGetValue(id, out var row) || row.SummonedTargetType != 2) return 0;
+        if (skill.summonSkill_ID is not { } id || !Tables.zf_SummonSkillList.Items.TryGetValue(id, out var row)) return 0;
+        return SummonMonsters(summoner, row, AIObjectManager.GetSummonPosition(summoner, skill));
+    }
+
+    /// <summary>
+    /// The monsters of a summon row of monsters, whoever summons them: the row names the key, the
+    /// level (−99 the summoner's), the damage and damage-taken ratios, the count range (maximum
+    /// exclusive), the scatter radius around <paramref name="centre"/> (whole part: the cap of the
+    /// summoner's live summons of the row, checked as each one arrives) and the delay step; each
+    /// monster comes with its summon flash, the first after 0.5 s. A row of another kind summons
+    /// nothing here; an unreadable one is logged.
+    /// </summary>
+    public int SummonMonsters(AIActor summoner, ZF_SummonSkill row, Vector3 centre)
+    {
+        ArgumentNullException.ThrowIfNull(summoner);
+        ArgumentNullException.ThrowIfNull(row);
+        if (row.SummonedTargetType != 2) return 0;
         var v = row.SummonedTargetValue;
         if (v is not { Count: >= 8 } || !Tables.zf_MonsterList.Items.ContainsKey(v[0])
             || !TryInt(v[1], out var lv) || !TryFloat(v[2], out var damageRatio) || !TryFloat(v[3], out var damagedRatio)
             || !TryInt(v[4], out var min) || !TryInt(v[5], out var max) || !TryFloat(v[6], out var radius) || !TryFloat(v[7], out var step))
         {
-            GameUtils.Error("MonsterManager SummonMonsters / unreadable summon row / " + id);
+            GameUtils.Error("MonsterManager SummonMonsters / unreadable summon row / " + row.Index);
             return 0;
         }
         if (lv == -99) lv = summoner.level;
         var count = EngineRandom.Range(min, max);
         var cap = (int)radius;
         for (var i = 0; i < count; i++)
-            SpawnMonster_AdditionalAfterSec_SpawnEffect(GameUtils.RandomCircle(summoner.Transform.Position, radius), v[0], lv, damageRatio, damagedRatio,
+            SpawnMonster_AdditionalAfterSec_SpawnEffect(GameUtils.RandomCircle(centre, radius), v[0], lv, damageRatio, damagedRatio,
                 GameDefine.MonsterAttackType.AttackFirst, 0.5f + step * i,
-                () => cap <= 0 || AIObjectManager.CanSpawnMosnter(summoner, row, cap), m => AIObjectManager.AddMonsterDictionary(summoner, row, m));
+                () => AIObjectManager.CanSpawnMosnter(summoner, row, cap), m => AIObjectManager.AddMonsterDictionary(summoner, row, m));
         return Math.Max(count, 0);
     }
 

@@ -35,15 +35,9 @@ public partial class SkillController
         else then();
     }
 
-    /// <summary>Brings a summon skill's objects, monsters or supporters into the battle.</summary>
+    /// <summary>Brings a summon skill's objects, monsters or supporters into the battle, by its row's kind whoever casts it.</summary>
     private static void SummonTarget(AIActor actor, Data_Skill skill)
     {
-        // A monster calls its monsters in through its manager (counted for the stage's clear test).
-        if (actor is Monster { Manager: { } manager } m)
-        {
-            manager.SummonMonsters(m, skill);
-            return;
-        }
         if (actor is not AIActor a || string.IsNullOrEmpty(skill.summonSkill_ID)) return;
         if (!ZFManager.Current.zf_SummonSkillList.Items.TryGetValue(skill.summonSkill_ID, out var row))
         {

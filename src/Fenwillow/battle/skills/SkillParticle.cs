@@ -257,7 +257,13 @@ public partial class SkillParticle
         if (!beHitActors.Contains(target)) beHitActors.Add(target);
         if (HitAges.Count < MaxHitAges) HitAges.Add(Age);
         Hitting?.Invoke(this, target);
-        AppendBuffToTarget(target);
+        // In a room the caster's device asks every device (its own too) for the skill's status
+        // effect; an actor the room does not carry takes it here alone.
+        if (owner.Hub is { CheckNeedPhoton: true } && overrideStatusEffectID != "-1" && owner.ViewId != 0 && target.ViewId != 0)
+        {
+            if (owner.Room.IsMine(owner)) owner.SendAppendBuffRpc(target, DataSkill.key ?? "");
+        }
+        else AppendBuffToTarget(target);
         target.BeAppliedPhysicsForce(DataSkill, owner.Position);
         target.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, owner, DamageRate(DataSkill));
     }

@@ -55,6 +55,9 @@ public sealed partial class StageManager
     /// <summary>The raid's and the endless tower's countdowns on the top bar stop where they are (a revive resumes them from there).</summary>
     internal static void PauseTopTimers() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.TryPauseTimer(true);
 
+    /// <summary>A cleared stage's progress gauge stands full: nothing of the stage is left.</summary>
+    private static void FillTopGauge() => OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.UpdateGauge?.Invoke(0f);
+
     /// <summary>The clear on the wave panel: every wave done (the panel hides on a map without waves).</summary>
     private static void ShowWaveClear() => OutGame.Instance?.ui_Top?.uI_Top_WaveInfo?.SetClearView();
 }

@@ -16,6 +16,8 @@ public sealed partial class StageManager
     public const string DifficultyOpenedToastKey = "UI_Level_Open_Info_View_StageLimitDifficultOpen";
     /// <summary>The toast of a run that skips ahead to the chapter's next boss stage.</summary>
     public const string StageSkipToastKey = "UI_Tooltip_InGamePortal_Description";
+    /// <summary>The toast of a cleared tower floor while the next floor is armed.</summary>
+    public const string TowerFloorArmToastKey = "UI_EndlessTower_StageLoadMessage";
 
     /// <summary>A normal run's last map was cleared: the stage cleared and the run; the win result's side answers.</summary>
     public static readonly ScreenNotice<(StageDataSet Stage, Data_InGameResult? Run)> StageWinRequested = new();
@@ -266,6 +268,7 @@ public sealed partial class StageManager
         ShowExitArrow(() => StageDataSet.LoadEndlessTowerStage(nextLevel));
         AddStageToRunRecord();
         CountClearForMissions();
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show_Duration(TowerFloorArmToastKey, 1f, 0.2f, 1f, null);
         _towerArm.Dispose();
         _towerArm = Observable.Timer(TimeSpan.FromSeconds(1.4), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
         {

@@ -121,6 +121,7 @@ public sealed partial class StageManager
         }
         if (AppSwitch.IsLog) GameUtils.Log("StageManager ClearStage " + _stageData.stageType);
         StageProgressCondition = GameDefine.StageProgressCondition.Clear;
+        FillTopGauge();
         PauseTopTimers();
         ShowWaveClear();
         hub?.Record("ClearStage " + _stageData.level.ToString(CultureInfo.InvariantCulture));
@@ -130,6 +131,7 @@ public sealed partial class StageManager
         {
             case GameDefine.StageType.Normal:
                 SendTryInfo(AppEventManager_Vesk.TryType.Win, _stageData);
+                LogClearFlowStep(normalStageLevel);
                 clearAction = () => CheckLoadNextStageMap(_stageData.stageType, normalStageLevel + 1, null);
                 clearAction();
                 break;
@@ -323,6 +325,19 @@ public sealed partial class StageManager
             : currentStage % 30 == 0 ? "UI_Popup_SelectShot_ClearFinalBoss"
             : (currentStage % 30) is 10 or 20 ? "UI_Popup_SelectShot_ClearBoss" : null;
         if (popup == null || UIPopUpManager.Instance?.Show(popup) == null) action();
+    }
+
+    // The user-flow step of a cleared normal stage that has one (every tenth up to 150), once per installation.
+    private static void LogClearFlowStep(int level)
+    {
+        try
+        {
+            AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_UserFlow_ClearNormalStage(level);
+        }
+        catch (Exception ex)
+        {
+            GameUtils.LogException(ex);
+        }
     }
 
     internal static void SendTryInfo(AppEventManager_Vesk.TryType tryType, StageDataSet data)

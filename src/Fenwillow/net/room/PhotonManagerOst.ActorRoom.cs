@@ -72,8 +72,8 @@ public sealed partial class PhotonManagerOst : IActorRoom, IHeroRoom
 
     public void SendBeHealed(AIActor actor, float heal) => SendOn(actor, BeHealedRpc, actor.ViewId, heal);
 
-    public void SendAppendBuff(AIActor caster, AIActor? target, string statusEffectKey) =>
-        SendOn(caster, UseAppendBuffRpc, caster.ViewId, target is { ViewId: not 0 } t ? t.ViewId : -1, statusEffectKey);
+    public void SendAppendBuff(AIActor caster, AIActor? target, string skillKey) =>
+        SendOn(caster, UseAppendBuffRpc, caster.ViewId, target is { ViewId: not 0 } t ? t.ViewId : -1, skillKey);
 
     public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position) => SendOn(actor, SpawnEffectRpc, actor.ViewId, effectKey, position);
 

@@ -27,7 +27,11 @@ internal sealed class RecordingActorRoom(int me) : IActorRoom
     }
 
     public void SendBeHealed(AIActor actor, float heal) => ActorRoomReceiver.BeHealedRpc(me, actor.ViewId, heal);
-    public void SendAppendBuff(AIActor caster, AIActor? target, string key) => ActorRoomReceiver.UseAppendBuffRpc(me, caster.ViewId, target?.ViewId ?? -1, key);
+    public void SendAppendBuff(AIActor caster, AIActor? target, string key)
+    {
+        Sent.Add($"UseAppendBuffRpc {caster.ViewId} {target?.ViewId ?? -1} {key}");
+        ActorRoomReceiver.UseAppendBuffRpc(me, caster.ViewId, target?.ViewId ?? -1, key);
+    }
     public void SendSpawnEffect(AIActor actor, string effectKey, Vector3 position)
     {
         Sent.Add($"SpawnEffectRpc {actor.ViewId} {effectKey}");
@@ -175,15 +179,20 @@ public sealed class RoomMessageTests : StatTablesTest
     }
 
     [Fact]
-    public void A_status_effect_message_needs_the_caster_s_owner_and_a_known_row()
+    public void A_status_effect_message_names_the_skill_and_needs_the_caster_s_owner_and_the_skill_s_row()
     {
-        // The row is in the running balance tables' status-effect table.
+        // The skill and its status-effect row are in the running balance tables.
         var tables = new Fenwillow.Engine.GameObject("ZFManager").AddComponent<ZFManager>();
         tables.zf_StatusEffectList.Items["stun"] = new ZF_StatusEffect { Key = "stun", Group = 3, Duration = 2f, ApplyChance = 1f };
-        Assert.False(ActorRoomReceiver.UseAppendBuffRpc(1, 2001, 1001, "stun"));
+        tables.zf_Hero_SkillList.Items["Hero_Skill_Stunning"] = new ZF_Hero_Skill { Key = "Hero_Skill_Stunning", StatusEffect_ID = "stun" };
+        tables.zf_Hero_SkillList.Items["Hero_Skill_Plain"] = new ZF_Hero_Skill { Key = "Hero_Skill_Plain", StatusEffect_ID = "0" };
+        Assert.False(ActorRoomReceiver.UseAppendBuffRpc(1, 2001, 1001, "Hero_Skill_Stunning"));
         Assert.False(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "Resources/anything"));
+        // A status-effect key is not a skill.
+        Assert.False(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "stun"));
+        Assert.False(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "Hero_Skill_Plain"));
         Assert.Empty(_mine.currentBuffList);
-        Assert.True(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "stun"));
+        Assert.True(ActorRoomReceiver.UseAppendBuffRpc(2, 2001, 1001, "Hero_Skill_Stunning"));
         Assert.True(_mine.currentBuffList.ContainsKey(3));
     }
 

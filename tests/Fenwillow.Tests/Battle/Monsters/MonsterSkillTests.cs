@@ -308,4 +308,45 @@ public sealed class MonsterSkillTests : IDisposable
         // One died: one place is free again, the second of the new pair is refused.
         Assert.Equal(4, _f.Manager.monsterList.Count - before);
     }
+
+    // Summons go by the row's kind, whoever casts them: a monster's object row makes objects, a
+    // hero's monster row calls in monsters, and a cap of 0 holds back all but the first.
+    [Theory]
+    // summoner, row's kind, the whole-number cap in the radius, objects made, monsters called in
+    [InlineData("boss", 1, "4.0", 1, 0)]
+    [InlineData("boss", 2, "4.0", 0, 2)]
+    [InlineData("hero", 2, "4.0", 0, 2)]
+    [InlineData("hero", 2, "0.5", 0, 1)]
+    public void A_summon_makes_what_its_row_names_whoever_casts_it(string summoner, int kind, string radius, int objects, int monsters)
+    {
+        var m = Boss();
+        var skill = (Data_Skill)Pattern(m, 2).SkillDatas[0];
+        _f.Zf.zf_SummonSkillList.Items["SummonSkill_Test"] = new ZF_SummonSkill
+        {
+            Index = 90001,
+            SummonedTargetType = kind,
+            SummonedTargetValue = kind == 1
+                ? ["AIObject", "1.0", "1", "1", "0.0", "0.0"]
+                : ["Mon_Normal_Fire_0", "-99", "0.5", "0.5", "2", "3", radius, "0.8"],
+            Duration = 10f,
+            AttackRange = 3f,
+            SkillAttackType = 201,
+            SkillKeyActorType = 1,
+            SkillKey = "Hero_Skill_SteamPack",
+        };
+        skill.summonSkill_ID = "SummonSkill_Test";
+        var before = _f.Manager.monsterList.Count;
+        if (summoner == "boss")
+        {
+            m.hp = m.maxHp * 0.4f;
+            m.MonsterSkills.ResetAllSkillCoolTime();
+            Pattern(m, 2).SkillStartChance[0] = 1f;
+            m.UpdatePrioritySkill();
+            m.UsePrioritySkill();
+        }
+        else AIObjectManager.SummonTarget(_f.Hero, _f.Zf.zf_SummonSkillList.Items["SummonSkill_Test"], AIObjectManager.GetSummonPosition(_f.Hero, skill));
+        _f.RunSeconds(2.5f);
+        Assert.Equal(objects, AIObjectManager.Live.Count);
+        Assert.Equal(monsters, _f.Manager.monsterList.Count - before);
+    }
 }

@@ -61,6 +61,35 @@ public sealed class SkillParticleTests : SkillTest
         }
     }
 
+    // Off a room the hit lays the skill's status effect itself; in a room the caster's device asks
+    // the room by the skill's key (the room hands it back to every device, this one too, which
+    // lays the row its table gives the skill), and another device's copy of the hit asks nothing.
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, 1, true, false)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 1, true, true)]
+    [InlineData(GameDefine.StageType.BattleRoyal, 2, false, false)]
+    public void A_hit_s_status_effect_goes_through_the_room_from_the_caster_s_device_in_a_shared_room(GameDefine.StageType stage, int device, bool laidHere, bool asked)
+    {
+        var hub = InGame.Instance!;
+        hub.StageType = stage;
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
+        hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
+        hub.Rooms.Register(mob, 2001, ownerPlayer: 1);
+        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(device);
+        hero.Room = mob.Room = room;
+        Tables.zf_Hero_SkillList.Items["Hero_Skill_Burning"] = new ZF_Hero_Skill { Key = "Hero_Skill_Burning", StatusEffect_ID = "StatusEffect_Burn_1" };
+        var skill = Attack();
+        skill.key = "Hero_Skill_Burning";
+        skill.statusEffect_ID = "StatusEffect_Burn_1";
+        hero.skillController.UseSkill_ForceWithoutAnim(skill, -1);
+        Run(hero.skillController, 1f);
+
+        Assert.Equal(1, mob.Hits);
+        Assert.Equal(laidHere, mob.Effects.Any(e => e.Key == "StatusEffect_Burn_1"));
+        Assert.Equal(asked ? ["UseAppendBuffRpc 1001 2001 Hero_Skill_Burning"] : [], room.Sent.Where(m => m.StartsWith("UseAppendBuffRpc", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Without_animation_the_hit_lands_at_the_drawing_s_impact_moment()
     {

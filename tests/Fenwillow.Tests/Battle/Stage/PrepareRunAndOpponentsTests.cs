@@ -67,6 +67,20 @@ public sealed class PrepareRunAndOpponentsTests
         Assert.True(hero.skillController.CanFireSkill);
     }
 
+    [Fact]
+    public void A_timed_buff_of_the_last_run_ends_with_its_stat_before_the_new_run_starts()
+    {
+        using var scene = new HeroScene();
+        var hero = scene.SpawnHero(new Vector3(5, 0, 5));
+        hero.BuffStatus(null, "Buff_LastRun", null, "Status_Type_MoveSpeed_Rate", 0.2f, 0f, 300f, null);
+        Assert.True(hero.IsActivatingDuration("Buff_LastRun"));
+
+        scene.Core.InitializeBeforeInGame(GameDefine.StageType.None);
+
+        Assert.False(hero.IsActivatingDuration("Buff_LastRun"));
+        Assert.Empty(hero.buffDictionary);
+    }
+
     [Theory]
     [InlineData("3_120045", true, 3, 120045)]
     [InlineData("3_120045_extra", true, 3, 120045)]

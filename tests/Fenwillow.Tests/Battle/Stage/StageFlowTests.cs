@@ -173,6 +173,23 @@ public sealed class StageFlowTests
     }
 
     [Fact]
+    public void A_cleared_tower_floor_says_the_climb_goes_on_and_arms_the_next_floor_after_the_toast()
+    {
+        using var f = new BattleStartFixture();
+        UIRoot.Create();
+        f.Host.RunFrame();
+        Begin(f);
+        var hub = f.Hub;
+        hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, 1, null);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
+        hub.stageManager.ClearStage();
+        f.Host.RunFrame();
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(UI_Level_Open_Info.PopupName), "no toast on the cleared floor");
+        Assert.Equal(GameUtils.I2Format("UI_EndlessTower_StageLoadMessage"), popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text);
+    }
+
+    [Fact]
     public void The_way_back_to_the_lobby_waits_for_a_change_and_pauses_the_battle()
     {
         using var f = new BattleStartFixture();

@@ -104,6 +104,23 @@ public sealed class SupporterRunTests
     }
 
     [Fact]
+    public void A_new_run_starts_without_the_last_run_s_supporters_and_its_first_stage_brings_the_party_again()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var supporters = f.Hub.supporterManager!;
+            Assert.Single(supporters.supporterList);
+            Core.Instance!.InitializeBeforeInGame(GameDefine.StageType.None);
+            Assert.Empty(supporters.supporterList);
+            // As the lobby starts the next run: the chapter's map.
+            f.Hub.LoadStage_NormalChapterMapImmediate(1, null);
+            Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting && supporters.supporterList.Count == 1, 1200), "the party did not come back");
+        }
+    }
+
+    [Fact]
     public void A_placed_supporter_hangs_under_the_supporters_place_of_the_battle()
     {
         var (data, f) = Begin([], Member(Job, inParty: false));

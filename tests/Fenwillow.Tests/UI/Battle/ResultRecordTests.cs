@@ -204,4 +204,24 @@ public sealed class ResultRecordTests : IDisposable
         Assert.Same(myMap, mine.obtainedEquipments);
         Assert.True(mine.CheckData(theirs));
     }
+
+    [Fact]
+    public void The_best_of_two_compares_played_times_bounded_by_the_battle_royal_win_marker()
+    {
+        var won = new Data_InGameResult();
+        won.AddPlayedTime(long.MaxValue);
+        won.AddPlayedTime(3, new DateTime(2026, 1, 1), new DateTime(2026, 1, 1, 0, 0, 5));
+        var quick = new Data_InGameResult();
+        quick.AddPlayedTime(3, new DateTime(2026, 1, 1), new DateTime(2026, 1, 1, 0, 0, 2));
+        won.UpdateBestData(quick);
+        Assert.Same(quick.playedTimeTicks, won.playedTimeTicks);
+
+        // The other way round the marker's total is not the smaller: this record's time stays.
+        var slow = new Data_InGameResult();
+        slow.AddPlayedTime(long.MaxValue);
+        slow.AddPlayedTime(1, new DateTime(2026, 1, 1), new DateTime(2026, 1, 1, 0, 0, 1));
+        var kept = quick.playedTimeTicks;
+        quick.UpdateBestData(slow);
+        Assert.Same(kept, quick.playedTimeTicks);
+    }
 }

@@ -160,6 +160,26 @@ public sealed class StageInfoTests
         Assert.Equal(7f, f.Strip.remainSecond);
     }
 
+    [Theory]
+    [InlineData(GameDefine.StageType.Normal, GameDefine.StageClearCondition.Normal)]
+    [InlineData(GameDefine.StageType.Raid, GameDefine.StageClearCondition.RaidBoss)]
+    public void A_cleared_stage_shows_its_gauge_full(GameDefine.StageType type, GameDefine.StageClearCondition clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        f.Hub.StageType = type;
+        var stage = HudFixture.Stage(type, 1, clear);
+        f.Hub.stageManager.UpdateStageData(stage);
+        f.Strip.SetStageInfo(stage);
+        f.Strip.UpdateGauge!(0.6f);
+        var gauge = type == GameDefine.StageType.Raid ? f.Strip.Gauge_Raid! : f.Strip.Gauge_Stage!;
+        Assert.Equal(0.4f, gauge.fillAmount, 3);
+        f.Hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        f.Hub.stageManager.ClearStage();
+        Assert.Equal(1f, gauge.fillAmount, 3);
+    }
+
     [Fact]
     public void The_raid_countdown_does_nothing_at_its_end_outside_the_progress_state()
     {
