@@ -151,6 +151,17 @@ public sealed partial class UserSecureDataManager
         }
     }
 
+    /// <summary>
+    /// Keeps the stored overflow list as it stands under "TempInventoryItems_Unreadable" (local): a
+    /// reader that left entries out calls it before the list is written again without them.
+    /// </summary>
+    public void SetTempInventoryTextAside()
+    {
+        if (GetData("TempInventoryItems") is not { Length: > 0 } text) return;
+        UserDataLog.Error("UserSecureDataManager / TempInventoryItems holds entries that do not load; the list is kept as TempInventoryItems" + UnreadableSuffix);
+        SetData("TempInventoryItems" + UnreadableSuffix, text, false);
+    }
+
     public void SetTempInventoryItems(List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>
         WriteJson("TempInventoryItems", itemList.Select(e => (ItemDataToZFString(e.item), e.howGet, e.forceAppraised)).ToList(), false);
 
