@@ -81,49 +81,54 @@ public partial class Core
         for (var tab = 0; tab <= 3; tab++)
         {
             var slots = InventoryGetSlotCount(tab);
-            for (var slot = 0; slot < slots; slot++)
-            {
-                InventoryData? e;
-                try
-                {
-                    e = Store.GetInventoryItemData(tab, slot);
-                }
-                catch (Exception ex) when (ex is FormatException or ZeroFormatterException or InvalidCastException or ArgumentException)
-                {
-                    InventoryLoadDropped.Add($"{tab}_{slot} unreadable ({ex.Message})");
-                    _inventorySlotsLeftOut[tab].Add(slot);
-                    continue;
-                }
-                if (e == null) continue;
-                if (StoredEntryProblem(e, tab) is { } problem)
-                {
-                    InventoryLoadDropped.Add($"{tab}_{slot} {problem}");
-                    _inventorySlotsLeftOut[tab].Add(slot);
-                    continue;
-                }
-                var item = e.itemData!;
-                try
-                {
-                    item.baseStatus?.SetItemReinforce_Bonus_Rate(item.reinforceType, item.reinforce);
-                    item.UpdateStatus();
-                }
-                catch (Exception ex) when (ex is not OutOfMemoryException)
-                {
-                    InventoryLoadDropped.Add($"{tab}_{slot} {item.itemKey}: its stats could not be rebuilt ({ex.Message})");
-                    _inventorySlotsLeftOut[tab].Add(slot);
-                    continue;
-                }
-                set[tab][slot] = e;
-                if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e, preset);
-                // No stored item is deleted on the patch marker: no boot row of level 530 exists in our tables, so
-                // the old high-HP boots clean-up could only ever remove a player's items.
-                InventoryUpdateEquippedItemStatus(e);
-            }
+            for (var slot = 0; slot < slots; slot++) LoadStoredSlot(set, tab, slot, preset);
         }
         if (InventoryLoadDropped.Count > 0)
             GameLog.Write(GameLogLevel.Error, "Core / InitializeInventoryDataSet / left out " + InventoryLoadDropped.Count.ToString(CultureInfo.InvariantCulture)
                 + " stored entries: " + string.Join("; ", InventoryLoadDropped));
         if (patch) Store.CommitToServer(NetworkDefine.LoadingType.None);
+    }
+
+    // Reads one stored slot into the set: an entry that does not load is left out (kept, never given to another item).
+    // Without linking, the entry joins its tab only: what is worn stays worn (and the hero's stats as they are) until the next build.
+    private void LoadStoredSlot(InventoryDataSet set, int tab, int slot, int preset, bool link = true)
+    {
+        InventoryData? e;
+        try
+        {
+            e = Store.GetInventoryItemData(tab, slot);
+        }
+        catch (Exception ex) when (ex is FormatException or ZeroFormatterException or InvalidCastException or ArgumentException)
+        {
+            InventoryLoadDropped.Add($"{tab}_{slot} unreadable ({ex.Message})");
+            _inventorySlotsLeftOut[tab].Add(slot);
+            return;
+        }
+        if (e == null) return;
+        if (StoredEntryProblem(e, tab) is { } problem)
+        {
+            InventoryLoadDropped.Add($"{tab}_{slot} {problem}");
+            _inventorySlotsLeftOut[tab].Add(slot);
+            return;
+        }
+        var item = e.itemData!;
+        try
+        {
+            item.baseStatus?.SetItemReinforce_Bonus_Rate(item.reinforceType, item.reinforce);
+            item.UpdateStatus();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            InventoryLoadDropped.Add($"{tab}_{slot} {item.itemKey}: its stats could not be rebuilt ({ex.Message})");
+            _inventorySlotsLeftOut[tab].Add(slot);
+            return;
+        }
+        set[tab][slot] = e;
+        if (!link) return;
+        if (e.isEquipped && e.equippedPresetIndex!.Contains(preset)) LinkEquipped(set, e, preset);
+        // No stored item is deleted on the patch marker: no boot row of level 530 exists in our tables, so
+        // the old high-HP boots clean-up could only ever remove a player's items.
+        InventoryUpdateEquippedItemStatus(e);
     }
 
     /// <summary>Why a stored entry cannot be loaded into an equipment tab, or null when it can.</summary>
@@ -460,8 +465,15 @@ public partial class Core
         if (n > row.BuyMaxCount) return;
         var cost = row.BuyInventoryCountCost_Base + n * row.BuyInventoryCountCost_LVUp;
         if (cost < 0 || Store.GetDiamond() < cost) return;
+        var opened = InventoryGetSlotCount(tab);
         Store.AddDiamond(-cost);
         Store.SetInventorySlotUpgradeCount(tab, n);
+        // A slot that opens may still hold a stored item (the slot count fell with a damaged upgrade count
+        // or a smaller table): it comes back, or is kept when it does not load, and no new item is put over it.
+        if (tab is < 0 or > 3) return;
+        var preset = Store.GetInventoryPresetIndex();
+        for (var slot = opened; slot < InventoryGetSlotCount(tab); slot++)
+            if (!InventoryDataSet[tab].ContainsKey(slot) && !_inventorySlotsLeftOut[tab].Contains(slot)) LoadStoredSlot(InventoryDataSet, tab, slot, preset, link: false);
     }
 
     public float RatioInventoryTabType(InventoryTabType tab)

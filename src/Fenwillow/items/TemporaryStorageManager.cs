@@ -103,6 +103,8 @@ public sealed class TemporaryStorageManager
         var stored = _core.userSecureDataManager.ReadTempInventoryItems(out var dropped);
         var known = stored.Where(e => IsKnown(e.item)).ToList();
         dropped += stored.Count - known.Count;
+        // What was left out is kept on the device: the next write of the list no longer holds it.
+        if (dropped > 0) _core.userSecureDataManager.SetTempInventoryTextAside();
         if (dropped > 0 && logDropped)
             GameUtils.Log("TemporaryStorageManager / Init / " + dropped.ToString(CultureInfo.InvariantCulture) + " stored item(s) did not read or name no known item and were dropped");
         return known;

@@ -47,8 +47,20 @@ public sealed partial class UserSecureDataManager
     private static string SlotUpgradeKey(int tab) => tab is >= 0 and < 6 ? SlotUpgradeKeys[tab] : Inv($"InventorySlotUpgradeCount_{tab}");
     public void AddInventorySlotCount(int tabIndex, int addCount) => SetInventorySlotUpgradeCount(tabIndex, GetInventorySlotUpgradeCount(tabIndex) + addCount);
 
-    /// <summary>True while the starting items are still to be given.</summary>
-    public bool IsInventoryFirstInitialized() => GetBool("InventoryFirstInitialized", true);
+    /// <summary>
+    /// True while the starting items are still to be given. The marker is only ever written once
+    /// the items were given, so a stored text that does not read is set aside and the save counts
+    /// as set up (the marker is written again): giving the set a second time would put the
+    /// starting skills and potion over the player's own.
+    /// </summary>
+    public bool IsInventoryFirstInitialized()
+    {
+        var stored = GetData("InventoryFirstInitialized") != null;
+        var first = GetBool("InventoryFirstInitialized", true);
+        if (!stored || GetData("InventoryFirstInitialized") != null) return first;
+        SetInventoryFirstInitialized();
+        return false;
+    }
     public void SetInventoryFirstInitialized() => SetData("InventoryFirstInitialized", BoolText(false), true);
 
     /// <summary>Whether the third preset was bought; a damaged stored value reads as not bought.</summary>
@@ -137,6 +149,17 @@ public sealed partial class UserSecureDataManager
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Keeps the stored overflow list as it stands under "TempInventoryItems_Unreadable" (local): a
+    /// reader that left entries out calls it before the list is written again without them.
+    /// </summary>
+    public void SetTempInventoryTextAside()
+    {
+        if (GetData("TempInventoryItems") is not { Length: > 0 } text) return;
+        UserDataLog.Error("UserSecureDataManager / TempInventoryItems holds entries that do not load; the list is kept as TempInventoryItems" + UnreadableSuffix);
+        SetData("TempInventoryItems" + UnreadableSuffix, text, false);
     }
 
     public void SetTempInventoryItems(List<(ItemData item, AppEventManager.HowGetType howGet, bool forceAppraised)> itemList) =>

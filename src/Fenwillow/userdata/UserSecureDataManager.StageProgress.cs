@@ -200,13 +200,9 @@ public sealed partial class UserSecureDataManager
         return TryReadJson<(bool failed, int level)>("StageFailCheck", out var pair) && pair.failed;
     }
 
-    private int GetResurrectionCount(string key, int startLevel)
-    {
-        var text = GetData(key);
-        if (text == null) return 0;
-        var pair = JsonSerializer.Deserialize<(int start, int count)>(text, UserDataJson.Options);
-        return pair.start == startLevel ? pair.count : 0;
-    }
+    // A pair that does not read is set aside: the run starts with no resurrection used.
+    private int GetResurrectionCount(string key, int startLevel) =>
+        TryReadJson<(int start, int count)>(key, out var pair) && pair.start == startLevel ? pair.count : 0;
 
     public int GetStageResurrectionCount(int startLevel) => GetResurrectionCount("StageResurrectionCount", startLevel);
 

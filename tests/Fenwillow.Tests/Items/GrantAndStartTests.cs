@@ -66,6 +66,27 @@ public sealed class GrantAndStartTests : IDisposable
         Assert.All(Enumerable.Range(0, 6), t => Assert.Empty(C.InventoryDataSet[t]));
     }
 
+    /// <summary>The marker is only written once the set was given: a damaged one gave the set again, over the player's skills and potion.</summary>
+    [Theory]
+    [InlineData("Fals")]
+    [InlineData("0")]
+    [InlineData("")]
+    public void A_save_whose_set_up_marker_is_damaged_keeps_its_own_skills_and_gets_nothing(string damaged)
+    {
+        var own = _f.Zf.zf_Hero_SkillList.Items.Values.First(r => !Fenwillow.Core.StartSkillRows.Contains(r.Key)).Index;
+        _f.Store.AddSkillSetSkillList(0, 0, own);
+        _f.Store.SetData("InventoryFirstInitialized", damaged, true);
+
+        C.InventoryGiveStartItems();
+        C.InventoryGiveStartItems();
+
+        Assert.All(Enumerable.Range(0, 6), t => Assert.Empty(C.InventoryDataSet[t]));
+        Assert.Equal(own, _f.Store.GetSkillSetSkillList(0)[0]);
+        Assert.Null(_f.Store.GetInventoryEquippedPotionKey(0));
+        Assert.Equal(UserSecureDataManager.BoolText(false), _f.Store.GetData("InventoryFirstInitialized"));
+        Assert.Equal(damaged, _f.Store.GetData("InventoryFirstInitialized" + UserSecureDataManager.UnreadableSuffix));
+    }
+
     [Fact]
     public void A_costume_granted_with_a_fractional_count_adds_whole_copies()
     {

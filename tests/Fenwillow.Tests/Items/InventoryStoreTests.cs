@@ -252,6 +252,40 @@ public sealed class InventoryStoreTests : IDisposable
         Assert.Equal(newerText, _f.Store.GetData("InventoryItemData_1_1"));
     }
 
+    /// <summary>
+    /// Items stored beyond the slot count (a smaller table, an upgrade count set aside as damaged) are
+    /// not read; buying the slots back opened them as empty, and the next item was written over the stored one.
+    /// </summary>
+    [Fact]
+    public void A_bought_slot_that_still_holds_a_stored_item_gives_it_back_and_is_not_written_over()
+    {
+        SetSlots(1, 2);
+        var row = _f.Zf.zf_InventoryList.Items["Inventory_1"];
+        row.BuyInventoryCount = 2;
+        row.BuyMaxCount = 3;
+        var held = Enumerable.Range(0, 2).Select(_ => _f.Place(Armor())).ToList();
+        var hidden = C.GetInventoryDataFromItemData(Armor(), true);
+        var hiddenText = Convert.ToBase64String(ZeroFormatterSerializer.Serialize(hidden));
+        _f.Store.SetData("InventoryItemData_1_2", hiddenText, true);
+        _f.Store.SetData("InventoryItemData_1_3", "not base64 at all", true);
+        C.InitializeInventoryDataSet();
+        Assert.Equal(2, C.InventoryDataSet[1].Count);
+
+        _f.Store.SetDiamond(100000);
+        C.InventorySlotUpgrade(1);
+        Assert.Equal(4, C.InventoryGetSlotCount(1));
+        Assert.Equal(hidden.id, C.InventoryDataSet[1][2].id);
+        Assert.True(C.IsInventorySlotLeftOut(1, 3));
+        Assert.False(C.IsInventoryCanAddItem(Armor()));
+
+        C.InventorySlotUpgrade(1);
+        var next = _f.Place(Armor());
+        Assert.Equal(4, C.InventoryGetIndex(next, 1));
+        Assert.Equal(hiddenText, _f.Store.GetData("InventoryItemData_1_2"));
+        Assert.Equal("not base64 at all", _f.Store.GetData("InventoryItemData_1_3"));
+        Assert.Equal(held.Select(e => e.id), [C.InventoryDataSet[1][0].id, C.InventoryDataSet[1][1].id]);
+    }
+
     [Fact]
     public void On_the_first_build_after_the_patch_marker_no_stored_boots_are_deleted()
     {

@@ -137,6 +137,19 @@ public sealed class TemporaryStorageTests : IDisposable
         Assert.Equal(damaged.StartsWith('[') ? 1 : 0, Storage.Count);
     }
 
+    /// <summary>The list is written again without what the start left out: its stored text is kept aside first.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedLists))]
+    public void What_a_damaged_stored_list_left_out_stays_on_the_device_after_the_next_write(string damaged)
+    {
+        Storage.TryAdd(Pistol(), AppEventManager.HowGetType.Drop, false);
+        _f.Store.SetData("TempInventoryItems", damaged, false);
+        Storage.Init();
+        Storage.TryAdd(Helmet(), AppEventManager.HowGetType.Drop, false);
+        Assert.Equal(damaged, _f.Store.GetData("TempInventoryItems" + UserSecureDataManager.UnreadableSuffix));
+        Assert.DoesNotContain("TempInventoryItems" + UserSecureDataManager.UnreadableSuffix, _f.Store.updateKeyList);
+    }
+
     [Fact]
     public void A_stored_item_of_an_unknown_key_or_an_impossible_count_is_dropped_at_start()
     {

@@ -81,6 +81,8 @@ public sealed class DamagedRecordReadTests : IDisposable
         ["DailyAdsInfo_Ads_0"] = (s => s.GetDailyAdsInfo("Ads_0"), "{"),
         ["PvPSeasonStartDate_BattleRoyal"] = (s => s.GetPvPSeasonStartDate(GameDefine.StageType.BattleRoyal), "[]"),
         ["StageFailCheck"] = (s => s.GetStageFailCheck(), "true"),
+        ["StageResurrectionCount"] = (s => s.GetStageResurrectionCount(1), "{\"Item1\":1,"),
+        ["StageResurrectionCount_AD"] = (s => s.GetStageResurrectionCount_AD(1), "[1,2]"),
         ["MainMenu_FreeBoxData"] = (s => s.GetMainMenu_FreeBoxData(), "!!!"),
         ["MainMenuEventRewardData"] = (s => s.GetMainMenuEventRewardData(), "\"AAAA\""),
         ["ShotOffer_Test"] = (s => s.GetShotSelectableList("ShotOffer_Test"), "{\"Item1\":[1,\"x\"]}"),
