@@ -153,6 +153,7 @@ public sealed class GameHost : IDisposable
         FramePainter.PaintInto(Renderer, target, leaveOut);
         return true;
     }
+
     public LoopFrameProvider FrameProvider { get; }
     public LoopTimeProvider ScaledTimeProvider { get; }
     public LoopTimeProvider UnscaledTimeProvider { get; }
