@@ -138,6 +138,22 @@ public sealed class GameHost : IDisposable
     public EngineWorld World { get; }
 
     public IRenderer Renderer { get; }
+
+    /// <summary>
+    /// Paints the world and the interface as they stand now (what this update has already shown
+    /// or hidden included) into <paramref name="target"/>, which must be the renderer's size, as the
+    /// next frame would draw them, but leaving out the graphics and canvases under
+    /// <paramref name="leaveOut"/> (the object taking the picture, so it is not in its own picture).
+    /// Between frames only, as any drawing into a texture. False, with the target left as it was,
+    /// for a host that draws no frames.
+    /// </summary>
+    public bool PaintInto(IRenderTexture target, Transform? leaveOut = null)
+    {
+        if (!_options.Paint) return false;
+        FramePainter.PaintInto(Renderer, target, leaveOut);
+        return true;
+    }
+
     public LoopFrameProvider FrameProvider { get; }
     public LoopTimeProvider ScaledTimeProvider { get; }
     public LoopTimeProvider UnscaledTimeProvider { get; }

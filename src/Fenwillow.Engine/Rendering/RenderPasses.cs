@@ -8,7 +8,9 @@ namespace Fenwillow.Engine;
 // pass orders by (layer, depth far to near, join order) and the interface pass canvases by
 // (sort order, join order), each tree in hierarchy order; both sort only after a change, read an
 // object's components only after they change, and allocate nothing in a steady frame. A draw
-// that throws is logged and the frame goes on.
+// that throws is logged and the frame goes on. Between frames the same two passes, as they stand
+// at that moment, can be painted into a render texture the size of the window, one subtree left
+// out (GameHost.PaintInto): a picture of the screen that already shows what the update changed.
 
 /// <summary>
 /// Draws one frame: the world pass through the main camera, then the interface pass.
@@ -27,14 +29,38 @@ namespace Fenwillow.Engine;
 /// </summary>
 internal static class FramePainter
 {
+    private static readonly Color NoCameraBackground = new(24, 28, 36);
+
     public static void Paint(IRenderer renderer)
     {
         var camera = Camera.Main;
-        renderer.BeginFrame(camera?.Background ?? new Color(24, 28, 36));
-        WorldPass.Paint(renderer, camera);
-        InterfacePass.Paint(renderer);
+        renderer.BeginFrame(camera?.Background ?? NoCameraBackground);
+        WorldPass.Paint(renderer, camera, null);
+        InterfacePass.Paint(renderer, null);
         renderer.EndFrame();
     }
+
+    /// <summary>
+    /// Paints both passes as they stand now into <paramref name="target"/>, which must be the
+    /// renderer's size, cleared opaque to the camera's background as a frame is; graphics and
+    /// canvases inside <paramref name="leaveOut"/> are not drawn. Between frames only.
+    /// </summary>
+    public static void PaintInto(IRenderer renderer, IRenderTexture target, Transform? leaveOut)
+    {
+        if (target.Width != renderer.Width || target.Height != renderer.Height)
+            throw new ArgumentException(
+                $"A picture of the screen needs a {renderer.Width}x{renderer.Height} texture, not {target.Width}x{target.Height}.", nameof(target));
+        var camera = Camera.Main;
+        renderer.BeginTextureMode(target, (camera?.Background ?? NoCameraBackground).WithAlpha(1f));
+        try
+        {
+            WorldPass.Paint(renderer, camera, leaveOut);
+            InterfacePass.Paint(renderer, leaveOut);
+        }
+        finally { renderer.EndTextureMode(); }
+    }
+
+    internal static bool LeftOut(Transform t, Transform? leaveOut) => leaveOut != null && t.IsChildOf(leaveOut);
 
     public static void Reset()
     {
@@ -106,7 +132,7 @@ internal static class WorldPass
         return RectF.FromMinMax(cam.Target - half, cam.Target + half);
     }
 
-    public static void Paint(IRenderer renderer, Camera? camera)
+    public static void Paint(IRenderer renderer, Camera? camera, Transform? leaveOut)
     {
         Tidy(camera);
         _view = ViewOf(camera?.View ?? Camera2D.Default, renderer);
@@ -117,7 +143,7 @@ internal static class WorldPass
         for (var i = 0; i < count; i++)
         {
             var g = list[i];
-            if (g.Pass.In && g.InLoop) FramePainter.Draw(renderer, g);
+            if (g.Pass.In && g.InLoop && !FramePainter.LeftOut(g.Transform, leaveOut)) FramePainter.Draw(renderer, g);
         }
         renderer.EndWorld();
         _drawing = null;
@@ -170,7 +196,7 @@ internal static class InterfacePass
     public static void Leave(Canvas c) => Items.Leave(c);
     public static void Reset() => Items.Reset();
 
-    public static void Paint(IRenderer renderer)
+    public static void Paint(IRenderer renderer, Transform? leaveOut)
     {
         Tidy();
         renderer.BeginInterface();
@@ -179,11 +205,11 @@ internal static class InterfacePass
         for (var i = 0; i < count; i++)
         {
             var canvas = list[i];
-            if (!canvas.Pass.In || !canvas.InLoop) continue;
+            if (!canvas.Pass.In || !canvas.InLoop || FramePainter.LeftOut(canvas.Transform, leaveOut)) continue;
             var above = canvas.Transform.Parent?.GameObject;
             var alpha = above == null ? 1f : CanvasGroup.AlphaOf(above);
             var clip = above == null ? null : RectMask.ClipOf(above);
-            PaintTree(renderer, canvas.GameObject, canvas, alpha, clip);
+            PaintTree(renderer, canvas.GameObject, canvas, alpha, clip, leaveOut);
         }
         renderer.Opacity = 1f;
         renderer.SetClip(null);
@@ -203,9 +229,9 @@ internal static class InterfacePass
     }
 
     /// <summary>Draws a subtree whose parent is known to be active.</summary>
-    private static void PaintTree(IRenderer renderer, GameObject go, Canvas root, float alpha, RectF? clip)
+    private static void PaintTree(IRenderer renderer, GameObject go, Canvas root, float alpha, RectF? clip, Transform? leaveOut)
     {
-        if (!go.ActiveSelf || go.IsDestroyed) return;
+        if (!go.ActiveSelf || go.IsDestroyed || go.Transform == leaveOut) return;
         var node = go.Node;
         if (node.Canvas is { } nested && nested != root && nested.IsActiveAndEnabled) return; // drawn on its own
         var groups = node.Groups;
@@ -231,7 +257,7 @@ internal static class InterfacePass
                 if (graphics[i].IsActiveAndEnabled) FramePainter.Draw(renderer, graphics[i]);
         }
         var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++) PaintTree(renderer, children[i].GameObject, root, alpha, clip);
+        for (var i = 0; i < children.Count; i++) PaintTree(renderer, children[i].GameObject, root, alpha, clip, leaveOut);
     }
 }
 

@@ -276,11 +276,10 @@ public sealed class UIEffectManager : Behaviour
         }
     }
 
-    /// <summary>Switches the screen below back on once no effect is showing any more.</summary>
     /// <summary>
-    /// The screen the effect was opened from, as it was last drawn: behind the effect while it is up,
+    /// The screen the effect was opened from, as it stood when the effect opened: behind the effect while it is up,
     /// so the effect shows over that screen (the shop, the equipment page) although the screen itself
-    /// is switched off. Null while no effect is up, and where no frame has been drawn yet.
+    /// is switched off. Null while no effect is up, and where the game draws no frames.
     /// </summary>
     public Image? Backdrop => _backdrop is { GameObject.ActiveSelf: true } ? _backdrop : null;
 
@@ -289,13 +288,16 @@ public sealed class UIEffectManager : Behaviour
 
     private void ShowBackdrop()
     {
-        if (GameHost.Current?.Renderer is not { } renderer || renderer.Width <= 0 || renderer.Height <= 0) return;
+        if (GameHost.Current is not { } host || host.Renderer is not { Width: > 0, Height: > 0 } renderer) return;
         if (_backdropPicture is { } old && (old.Width != renderer.Width || old.Height != renderer.Height)) DropBackdropPicture();
         bool copied;
         try
         {
             _backdropPicture ??= renderer.CreateRenderTexture(renderer.Width, renderer.Height);
-            copied = renderer.CopyLastFrame(_backdropPicture);
+            // Painted now, not copied from the last frame: a popup hidden in this update (the question
+            // whose Yes opened the effect) is already gone from it. The screen below is still on, so the
+            // title screen under the lobby stays covered, and the effects (this object) are left out.
+            copied = host.PaintInto(_backdropPicture, Transform);
         }
         catch (InvalidOperationException ex)
         {
@@ -333,6 +335,7 @@ public sealed class UIEffectManager : Behaviour
         _backdropPicture = null;
     }
 
+    /// <summary>Switches the screen below back on once no effect is showing any more.</summary>
     private void Restore()
     {
         if (popUpBufferList.Values.Any(go => !go.IsDestroyed && go.ActiveSelf && _pool.IsSpawned(go.Transform))) return;

@@ -163,6 +163,75 @@ public sealed class RenderPassTests : IDisposable
         Assert.Equal([1f, 2f, 0f], _renderer.DrawsLastFrame.Where(d => !d.World).Select(d => d.Bounds.X));
     }
 
+    // A screen with a world graphic, a canvas holding a shop label, a question popup over it and an
+    // effects subtree (a label and a nested canvas of its own).
+    private Dictionary<string, GameObject> PictureScene()
+    {
+        var objects = new Dictionary<string, GameObject>();
+        GameObject Labelled(string name, Transform parent, string text)
+        {
+            var go = GameObject.CreateUI(name, parent);
+            go.RectTransform!.Place(Vector2.Zero, new Vector2(10, 10), new Vector2(80, 20), Vector2.Zero);
+            go.AddComponent<Label>().Text = text;
+            return objects[name] = go;
+        }
+        var world = new GameObject("world");
+        world.AddComponent<Mark>();
+        objects["world"] = world;
+        var screen = GameObject.CreateUI("screen");
+        screen.RectTransform!.Stretch();
+        screen.AddComponent<Canvas>();
+        objects["screen"] = screen;
+        Labelled("shop", screen.Transform, "shop");
+        Labelled("question", screen.Transform, "question");
+        var effects = GameObject.CreateUI("effects", screen.Transform);
+        effects.RectTransform!.Stretch();
+        objects["effects"] = effects;
+        Labelled("effect", effects.Transform, "effect");
+        var nested = GameObject.CreateUI("nested", effects.Transform);
+        nested.RectTransform!.Stretch();
+        nested.AddComponent<Canvas>().SortOrder = 3;
+        Labelled("nested label", nested.Transform, "nested");
+        return objects;
+    }
+
+    [Theory]
+    // what is left out, whether the question is hidden after the last frame → texts and world draws painted
+    [InlineData("", false, "shop,question,effect,nested", 1)]
+    [InlineData("", true, "shop,effect,nested", 1)]            // hidden in this update: gone from the picture
+    [InlineData("effects", true, "shop", 1)]                   // the nested canvas goes with its subtree
+    [InlineData("screen", false, "", 1)]
+    [InlineData("world", false, "shop,question,effect,nested", 0)]
+    public void A_picture_painted_between_frames_shows_the_passes_as_they_stand_now_less_the_subtree_left_out(
+        string leaveOut, bool hideQuestion, string texts, int worldDraws)
+    {
+        var objects = PictureScene();
+        _host.RunFrame();
+        if (hideQuestion) objects["question"].SetActive(false);
+        var picture = (HeadlessRenderTexture)_renderer.CreateRenderTexture(_renderer.Width, _renderer.Height);
+
+        Assert.True(_host.PaintInto(picture, leaveOut == "" ? null : objects[leaveOut].Transform));
+
+        Assert.Equal(texts, string.Join(",", picture.Draws.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text)));
+        Assert.Equal(worldDraws, picture.Draws.Count(d => d.World));
+        Assert.Equal(255, picture.ClearColor.A);
+        // The frame itself is untouched: it still shows the question until the next frame is drawn.
+        Assert.Equal("shop,question,effect,nested", string.Join(",", _renderer.TextsLastFrame));
+    }
+
+    [Fact]
+    public void A_picture_needs_a_texture_the_size_of_the_screen_and_a_host_that_draws_frames()
+    {
+        var small = _renderer.CreateRenderTexture(_renderer.Width / 2, _renderer.Height);
+        Assert.Throws<ArgumentException>(() => _host.PaintInto(small));
+        Assert.Equal(0, small.TimesDrawn);
+
+        using var quiet = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Renderer = new HeadlessRenderer(40, 30) });
+        var picture = quiet.Renderer.CreateRenderTexture(40, 30);
+        Assert.False(quiet.PaintInto(picture));
+        Assert.Equal(0, picture.TimesDrawn);
+    }
+
     [Fact]
     public void An_interface_node_reads_its_components_again_when_they_change()
     {

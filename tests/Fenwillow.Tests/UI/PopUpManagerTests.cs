@@ -124,6 +124,46 @@ public sealed class PopUpManagerTests : IDisposable
         Assert.True(_rig.Lobby.ActiveSelf);
     }
 
+    private static void LabelledTemplate(string name, string text) =>
+        Resources.RegisterTemplate("PopUpPools/" + name, () =>
+        {
+            var root = UIBuild.PopupRoot(name);
+            root.AddComponent<TestPopup>();
+            var label = GameObject.CreateUI("Text", root.Transform);
+            label.RectTransform!.Stretch();
+            label.AddComponent<Label>().Text = text;
+            return root;
+        });
+
+    // The set question's Yes hides the question and opens the effect in one update: the backdrop,
+    // copied from the frame drawn before the tap, kept the question as a ghost under the effect.
+    [Fact]
+    public void A_popup_hidden_in_the_update_that_opens_an_effect_is_not_in_the_effects_backdrop()
+    {
+        var lobby = UIBuild.ScaledCanvas("Lobby Canvas", 0, _rig.Lobby.Transform);
+        var shop = GameObject.CreateUI("Shop", lobby.Transform);
+        shop.RectTransform!.Stretch();
+        shop.AddComponent<Label>().Text = "shop";
+        LabelledTemplate("UI_PopUp_MailBox", "mail");
+        LabelledTemplate("UI_PopUp_Village_Warning", "set it?");
+        LabelledTemplate("UI_Popup_RandomBox_01", "opened");
+        _rig.Popups.Show("UI_PopUp_MailBox");
+        _rig.Popups.Show("UI_PopUp_Village_Warning");
+        _rig.Host.RunFrame();
+
+        _rig.Popups.Hide("UI_PopUp_Village_Warning");
+        _rig.Effects.Show("UI_Popup_RandomBox_01");
+
+        var picture = Assert.IsType<HeadlessRenderTexture>(_rig.Effects.Backdrop?.Texture);
+        // The screen below and the popup still open over it, neither the question nor the effect.
+        Assert.Equal(["shop", "mail"], picture.Draws.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text));
+        // On screen: the effect over that picture.
+        _rig.Host.RunFrame();
+        var frame = (HeadlessRenderer)_rig.Host.Renderer;
+        Assert.Equal(["opened"], frame.TextsLastFrame);
+        Assert.Equal(["shop", "mail", "opened"], frame.ComposedLastFrame().Where(d => d.Kind == DrawKind.Text).Select(d => d.Text));
+    }
+
     // An effect holding a particle canvas: it leaves the buffer a frame after it is hidden.
     private static void RegisterCanvasEffect() =>
         Resources.RegisterTemplate("PopUpPools/UI_Popup_ComposeEffect", () =>
