@@ -221,13 +221,11 @@ public static class BackKeyRules
         (UI_PopUp_Common_YesNo.DiamondName, nameof(UI_PopUp_Common_YesNo), nameof(UI_PopUp_Common_YesNo.Click_No), false),
         (UI_PopUp_RuinsNotice_LackRuinsCoin.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
         (UI_Popup_ChangeNotice_CantBuyDailyChanges.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), true),
-        (UI_PopUp_Inventory_Alert_Jewelry.PopupName, nameof(UI_PopUp_Inventory_Alert_Jewelry), nameof(UI_PopUp_Inventory_Alert_Jewelry.Click_Yes), true),
         (UI_Popup_GoldLack.PopupName, nameof(UI_Popup_GoldLack), nameof(UI_Popup_GoldLack.OnClickOK), true),
         (UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), true),
         (ReviewPrompt.GiftPopup, nameof(User_Comment_GiftDiamond), nameof(User_Comment_GiftDiamond.Click_OK), true),
         (UI_PopUp_ArrowQuiver_BuyQuiver.PopupName, nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked), false),
         (UI_Popup_ChangeRequest_BuyDailyChanges.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), false),
-        (UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, nameof(UI_PopUp_Request), nameof(UI_PopUp_Request.OnCloseButtonClicked), false),
     ];
 
     /// <summary>The plain one-line message box.</summary>

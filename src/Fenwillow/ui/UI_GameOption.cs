@@ -139,15 +139,15 @@ public sealed class UI_GameOption : Behaviour
 
     public float GetCurrentGraphicOptionLevel() => GameOptions.GetCurrentGraphicOptionLevel();
 
-    public void Click_ItemRestore() => Core.Instance?.inAppManager.RestorePurchases();
+    /// <summary>Re-sends the purchases still owed to the server, at every press.</summary>
+    public void Click_ItemRestore() => RestoreBuyItems.RestoreAll(Core.Instance);
 
-    /// <summary>Re-sends the purchases still owed to the server and asks the store for the owned ones, at most once every five seconds.</summary>
+    /// <summary>Re-sends the purchases still owed to the server, at most once every five seconds.</summary>
     public void Click_RestoreBuy()
     {
         var now = Time.Clock.UtcNow;
         if (now - latestRestorTime <= GameOptions.RestoreInterval) return;
         RestoreBuyItems.RestoreAll(Core.Instance);
-        Core.Instance?.inAppManager.RestorePurchases();
         latestRestorTime = now;
         Toast(RestoreStartedKey);
     }

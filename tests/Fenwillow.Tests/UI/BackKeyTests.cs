@@ -174,9 +174,10 @@ public sealed class BackKeyTests : IDisposable
     public void Every_rule_is_listed_once_and_the_table_has_the_expected_size()
     {
         var rules = BackKeyRules.Build();
-        // 429: the temple board's potions and heroes views have their rule now (the key did nothing over
-        // them), and so have the quiver change's last-copy warning and the two fusion-complete notices.
-        Assert.Equal(429, rules.Count);
+        // 427: the temple board's potions and heroes views have their rule now (the key did nothing over
+        // them), and so have the quiver change's last-copy warning and the two fusion-complete notices;
+        // the jewel alert and the jewel not-enough request have none (the key does nothing over them).
+        Assert.Equal(427, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.
@@ -278,8 +279,9 @@ public sealed class BackKeyTests : IDisposable
 
     /// <summary>
     /// A notice or an alert that a screen shows had no rule unless someone listed it (the ruins'
-    /// "not enough coins", the skin change's "none left today", the jewel alert): the key did nothing.
-    /// Every message controller with a template of its name now has one.
+    /// "not enough coins", the skin change's "none left today"): the key did nothing. Every message
+    /// controller with a template of its name now has one, except the jewel alert, which waits for
+    /// its button (see the jewel table below).
     /// </summary>
     [Fact]
     public void Every_shown_notice_and_alert_has_a_back_key_rule()
@@ -291,8 +293,33 @@ public sealed class BackKeyTests : IDisposable
             .Where(n => Resources.HasTemplate("PopUpPools/" + n))
             .ToList();
         Assert.True(messages.Count > 20);
-        var without = messages.Where(n => !rules.ContainsKey(n)).ToList();
+        var without = messages.Where(n => !rules.ContainsKey(n) && n != UI_PopUp_Inventory_Alert_Jewelry.PopupName).ToList();
         Assert.True(without.Count == 0, "no back key rule: " + string.Join(", ", without));
+    }
+
+    /// <summary>
+    /// Of the jewel popups only the attach and detach confirmations close by the key; the alert, the
+    /// diamond requests and the not-enough request wait for their buttons (the key closed the alert
+    /// and the not-enough request).
+    /// </summary>
+    [Theory]
+    [InlineData(UI_PopUp_Inventory_Confirm_JewelryAttach.PopupName, true)]
+    [InlineData(UI_PopUp_Inventory_Confirm_JewelryDetach.PopupName, true)]
+    [InlineData(UI_PopUp_Inventory_Alert_Jewelry.PopupName, false)]
+    [InlineData(UI_PopUp_Inventory_Request_Jewelry_YesNo.PopupName, false)]
+    [InlineData(UI_PopUp_Inventory_Confirm_Jewelry_GetwithDia.PopupName, false)]
+    [InlineData(UI_Popup_Inventory_Request_Jewelry_NotEnough.PopupName, false)]
+    public void The_back_key_closes_only_the_jewel_confirmations(string name, bool closes)
+    {
+        _rig.Popups.Show("UI_Popup_Menu");
+        _rig.Popups.Show(name);
+        _rig.Host.RunFrame();
+        Assert.True(IsOpen(name));
+
+        _rig.PressBack();
+
+        Assert.Equal(!closes, IsOpen(name));
+        Assert.True(IsOpen("UI_Popup_Menu"));
     }
 
     [Fact]

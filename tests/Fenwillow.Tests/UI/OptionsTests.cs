@@ -255,19 +255,39 @@ public sealed class OptionPopupTests : IDisposable
         Assert.False(GameEffectManager.CantShowShadow);
     }
 
-    [Fact]
-    public void Restore_requests_closer_than_five_seconds_are_one()
+    /// <summary>
+    /// Both restore presses re-send the purchases still owed to the server, the second at most once
+    /// in five seconds; neither asks the store for owned purchases. A failed roulette record, which a
+    /// re-send drops, shows whether a press ran it. (The every-press restore asked the store and
+    /// re-sent nothing; the throttled one asked the store as well.)
+    /// </summary>
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 2)]
+    public void Restore_presses_resend_the_owed_purchases_the_throttled_one_once_in_five_seconds(bool throttled, int runs)
     {
         var store = new CountingStore();
         PlatformServices.Store = store;
         _rig.Core.inAppManager.Init();
         var popup = Open();
-        popup.Click_RestoreBuy();
-        _rig.Host.ManualClock!.Advance(3);
-        popup.Click_RestoreBuy();
-        _rig.Host.ManualClock!.Advance(3);
-        popup.Click_RestoreBuy();
-        Assert.Equal(2, store.Restores);
+        var data = _rig.Core.userSecureDataManager = _store;
+        var ran = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            data.SetDataItemPurchase(new DataItemPurchase
+            {
+                itemPurchaseID = "roulette" + i,
+                purchaseItemType = PurchaseItemType.BuyItem,
+                purchaseStateType = PurchaseStateType.Fail,
+                itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow },
+            });
+            if (throttled) popup.Click_RestoreBuy();
+            else popup.Click_ItemRestore();
+            if (data.GetDataItemPurchaseList().Count == 0) ran++;
+            _rig.Host.ManualClock!.Advance(3);
+        }
+        Assert.Equal(runs, ran);
+        Assert.Equal(0, store.Restores);
     }
 
     /// <summary>A store that starts at once and counts the restores it is asked for.</summary>

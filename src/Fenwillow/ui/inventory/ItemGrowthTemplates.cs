@@ -695,10 +695,16 @@ public static partial class ItemGrowthTemplates
         var (root, fx, stage, body) = EffectStage<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName, 120, 480);
         fx.circle = EffectGlow(stage, "MagicalAuth", 460, new Color(150, 120, 255, 0));
         fx.item_view = EffectItem(stage, 220);
+        // A clear plate over the new item takes its tap: the description opens inside the effect.
+        var tap = UIBuild.Inset("Btn_Item", fx.item_view.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(tap, Color.Clear);
+        tap.AddComponent<Button>().OnClick.AddPersistentListener(fx.Click_Item);
         fx.flash = EffectFlash(root.Transform, new Color(255, 250, 235, 0));
         fx.text_name = UIBuild.Text(UIBuild.Rect("Name", body, Centre, new Vector2(0, -190), new Vector2(640, 80)).Transform, 32f, UIBuild.TextGold);
         fx.text_note = UIBuild.Text(UIBuild.Rect("Note", body, Centre, new Vector2(0, -246), new Vector2(600, 56)).Transform, 22f, UIBuild.TextLight);
         fx.btn_close = UIBuild.KeyButton("Btn_Close", body, Centre, new Vector2(0, -320), new Vector2(240, 80), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton).GameObject;
+        // The popup manager is off while the effect shows, so the new item's description opens inside it.
+        fx.popup_description = UIEffectManager.AddSubView(root, UI_Popup_Item_Description.PopupName)?.GetComponent<UI_Popup_Item_Description>();
         return root;
     }
 

@@ -35,6 +35,23 @@ public sealed class GrowthEffectFitTests
         Assert.Null(UIEffectManager.Instance.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName));
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_compose_effects_item_description_opens_inside_the_window(int width, int height)
+    {
+        using var t = new GrowthWindow(width, height);
+        InventoryTemplates.RegisterAll();
+        var made = t.Items.Place(t.Items.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        var fx = UIEffectManager.Instance!.Show<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName)!;
+        fx.SetView(new InventoryComposeResultData { resultItem = made.itemData, resultInventoryData = made });
+        t.Host.RunFrames(120);
+        t.Tap(fx.item_view!.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(fx.popup_description!.GameObject.ActiveInHierarchy);
+
+        var faults = ScreenChecks.OutsideWindow(fx.popup_description.GameObject, width, height).ToList();
+        Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     public static TheoryData<string> Effects => new()
     {
         UI_Popup_ReinforceEffect.PopupName, UI_Popup_AdvancementEffect.PopupName, UI_Popup_ComposeEffect.PopupName,
@@ -50,6 +67,8 @@ public sealed class GrowthEffectFitTests
         UIEffectManager.Instance!.Show(name);
         var root = UIEffectManager.Instance.GetObject(name)!;
         foreach (var t in root.GetComponentsInChildren<Transform>(includeInactive: true)) t.GameObject.SetActive(true);
+        // A description held inside an effect is a popup of its own, laid out as it opens: it is checked open below.
+        foreach (var sub in root.GetComponentsInChildren<UIPopUpSubView>(includeInactive: true)) sub.GameObject.SetActive(false);
         if (root.GetComponent<UI_Popup_ReinforceEffect>()?.hammer is { } hammer) hammer.AnchoredPosition = hammer.AnchoredPosition with { Y = 190 };
         foreach (var label in root.GetComponentsInChildren<Label>()) if (label.Text.Length == 0) label.Text = "Sample";
         window.Host.RunFrame();
