@@ -53,6 +53,8 @@ public static class EffectTemplates
     public const string FootPrintStar = "FX_FootPrint_Star";
     /// <summary>The star-bullets decoration's bullet (a decoration row names it as a projectile's Prefab).</summary>
     public const string BulletStar = "Bullet_Star";
+    /// <summary>The pop an emoticon appears with over an actor (the emoticon rows name it as their appear effect).</summary>
+    public const string EmoticonPop = "FX_Emoticon_Pop";
 
     private sealed record Look(EffectShape Shape, Color Main, Color Second, float Duration, float Radius, int Count, bool Loop = false, bool Interface = false);
 
@@ -105,6 +107,9 @@ public static class EffectTemplates
         [AuraGold] = new(EffectShape.Ring, new Color(255, 214, 90, 210), new Color(255, 170, 40, 150), 1.4f, 0.8f, 0, Loop: true),
         [KillCountToken] = new(EffectShape.Orb, new Color(255, 196, 80), new Color(230, 90, 40, 220), 1.2f, 0.28f, 0, Loop: true),
         [Tier] = new(EffectShape.Ring, new Color(255, 244, 200, 200), new Color(255, 214, 120, 140), 1.8f, 0.42f, 0, Loop: true, Interface: true),
+        // An emoticon's appearance: a quick bright ring bursting out round its picture (drawn at the
+        // emoticon's scale, so the ring just clears the picture), with a few sparks.
+        [EmoticonPop] = new(EffectShape.Burst, new Color(255, 250, 210, 235), new Color(255, 190, 90, 170), 0.35f, 0.2f, 8),
         // The battle-royal waiting room's marks over each hero: still choosing abilities, and done.
         [PhotonManagerOst.SelectingEffect] = new(EffectShape.Ring, new Color(255, 220, 90, 220), new Color(255, 170, 40, 160), 1.0f, 0.7f, 0, Loop: true),
         [PhotonManagerOst.SelectFinishedEffect] = new(EffectShape.Ring, new Color(120, 255, 140, 220), new Color(40, 200, 90, 160), 1.0f, 0.7f, 0, Loop: true),

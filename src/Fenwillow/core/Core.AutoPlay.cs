@@ -118,6 +118,6 @@ public partial class Core
         if (!(hero.hp < store.GetPotionAutoUseRatio() * hero.maxHp)) return;
         if (EquippedHealingPotion(slot) is not { } row || !hero.isAlive) return;
         // After a drink the battle's skill and potion bar shows the potions left.
-        if (hero.skillController.TryPotion(row)) ScreenNotices.RaisePotionsChanged();
+        if (hero.skillController.TryPotion(row)) ScreenNotices.PotionsChanged.Raise();
     }
 }

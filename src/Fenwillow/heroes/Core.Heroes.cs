@@ -99,16 +99,17 @@ public partial class Core
         return false;
     }
 
-    /// <summary>Writes the player's gold, in the cost format, into every text tagged "CoinText".</summary>
     /// <summary>The old character shop's buy button: heroes are no longer sold, so it does nothing.</summary>
     public void BuyCharcter(int shopIndex) { }
 
+    /// <summary>The gold, in the cost format, is to be written into every text tagged "CoinText"; the screens that show the gold answer.</summary>
+    public static readonly ScreenNotice<string> CoinTextRequested = new();
+
+    /// <summary>Writes the player's gold, in the cost format, into every text tagged "CoinText".</summary>
     public void RefreshCostText()
     {
         if (userSecureDataManager is not { } store) return;
-        var text = CurrencyUtils.ToCostString(store.GetGold());
-        foreach (var go in GameObject.FindGameObjectsWithTag("CoinText"))
-            if (go.GetComponent<UIText>() is { } label) label.Text = text;
+        CoinTextRequested.Raise(CurrencyUtils.ToCostString(store.GetGold()));
     }
 
     /// <summary>Gold covers <paramref name="coinCost"/>.</summary>

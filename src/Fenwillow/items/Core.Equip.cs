@@ -73,7 +73,7 @@ public partial class Core
         {
             Store.SetInventoryEquippedPotionKey(index, entry.EtcData!.Key ?? "");
             set.ChangeFlag_EquippedPotions = true;
-            ScreenNotices.RaisePotionsChanged();
+            ScreenNotices.PotionsChanged.Raise();
         }
         else
         {
@@ -132,7 +132,7 @@ public partial class Core
         {
             Store.SetInventoryEquippedPotionKey(entry.equippedSlotIndex, "");
             set.ChangeFlag_EquippedPotions = true;
-            ScreenNotices.RaisePotionsChanged();
+            ScreenNotices.PotionsChanged.Raise();
         }
         else
         {
@@ -353,7 +353,7 @@ public partial class Core
         hero.InitWeapon();
         hero.InitWeaponCostume();
         hero.playerShotManager?.InitBullet();
-        ScreenNotices.RaisePotionsChanged();
+        ScreenNotices.PotionsChanged.Raise();
     }
 
     /// <summary>The switch as the inventory screen makes it: nothing for the current preset or one outside 0 to 2.</summary>
@@ -426,7 +426,7 @@ public partial class Core
             candidates = candidates.OrderBy(FirstPotionValue).ToList();
             if (potions[1] == null) InventoryEquipItem(candidates[0]);
         }
-        ScreenNotices.RaisePotionsChanged();
+        ScreenNotices.PotionsChanged.Raise();
     }
 
     public bool CheckCanEquipBetterItem()

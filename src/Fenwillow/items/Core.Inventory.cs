@@ -354,7 +354,7 @@ public partial class Core
             var potions = InventoryDataSet.EquippedPotions;
             if (row is { ETCType: (int)EtcType.Potion }
                 && ((potions[0] != null && potions[0]!.itemData?.itemKey == item.itemKey) || (potions[1] != null && potions[1]!.itemData?.itemKey == item.itemKey)))
-                ScreenNotices.RaisePotionsChanged();
+                ScreenNotices.PotionsChanged.Raise();
         }
         return true;
     }

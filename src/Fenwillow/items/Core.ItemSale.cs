@@ -57,8 +57,8 @@ public partial class Core
         if (temporaryStorageManager.getTempItemAutomatically)
         {
             temporaryStorageManager.GetItemSequentially();
-            if (temporaryStorageManager.Count == 0) ScreenNotices.RaiseTemporaryStorageShown(false);
-            ScreenNotices.RaiseTemporaryStorageTaken();
+            if (temporaryStorageManager.Count == 0) ScreenNotices.TemporaryStorageShown.Raise(false);
+            ScreenNotices.TemporaryStorageTaken.Raise();
         }
         return gold;
     }

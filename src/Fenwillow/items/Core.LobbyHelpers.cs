@@ -33,7 +33,7 @@ public partial class Core
             hub.SetUIControl_CanvasOnOff(on);
             hub.playerCamera?.GameObject.SetActive(on);
         }
-        ScreenNotices.RaiseGameViewShown(on);
+        ScreenNotices.GameViewShown.Raise(on);
     }
 
     /// <summary>The ETC table's keys in table order, or the known ETC key names without the tables.</summary>

@@ -16,6 +16,9 @@ public partial class Core
     public const int RandomBoxOpenIdMaxLength = 128;
     public const int RandomBoxMaxGrades = 32;
 
+    /// <summary>An opening's result is to be shown: the box used, the items drawn, their grades and the view type; the box effect's side answers.</summary>
+    public static readonly ScreenNotice<(InventoryData Box, List<ItemData> Items, List<int> Grades, int ViewType)> RandomBoxResultRequested = new();
+
     public int InventoryGetCanMakeEtcItemCount(InventoryData item)
     {
         if (item.EtcData is not { ETCType: 3 or 7 } row || row.MakingUseCount <= 0) return 0;
@@ -179,7 +182,7 @@ public partial class Core
         InventoryOpenRandomBoxComplete(items, grades);
         foreach (var item in items) TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
         Store.CommitToServer(NetworkDefine.LoadingType.None);
-        UI_Popup_RandomBox_01.OpenEffect()?.SetView(box, items, grades, viewType);
+        RandomBoxResultRequested.Raise((box, items, grades, viewType));
     }
 
     /// <summary>The growth guide's box action: the owned box kind of the greatest order, up to 12 at once when it allows.</summary>

@@ -165,5 +165,5 @@ public sealed class TemporaryStorageManager
         _core.userSecureDataManager.SetTempInventoryItems(items);
     }
 
-    private static void ShowButton(bool show) => ScreenNotices.RaiseTemporaryStorageShown(show);
+    private static void ShowButton(bool show) => ScreenNotices.TemporaryStorageShown.Raise(show);
 }

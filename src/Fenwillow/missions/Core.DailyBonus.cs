@@ -82,6 +82,7 @@ public partial class Core
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
         {
             GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
             NetworkLoadingUI.Instance?.Hide();
         }
     }

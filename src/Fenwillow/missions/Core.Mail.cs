@@ -79,7 +79,7 @@ public partial class Core
     }
 
     /// <summary>Tells the mail buttons that exist to redraw their unread-mail badges (the lobby listens).</summary>
-    public static void ShowMailCounts() => ScreenNotices.RaiseMailCountChanged();
+    public static void ShowMailCounts() => ScreenNotices.MailCountChanged.Raise();
 
     /// <summary>The mails not granted yet, server mails then local ones: the badge's count.</summary>
     public int GetUnreadMailCount()

@@ -10,6 +10,9 @@ public partial class Core
     public const string OfflineDelayRow = "OfflinePlay_OnceDropDelay_Minute";
     public const string OfflinePopupName = "UI_PopUp_OfflinePlay";
 
+    /// <summary>The reward popup is asked for, with the seconds away; the popup's side answers.</summary>
+    public static readonly ScreenNotice<long> OfflineRewardRequested = new();
+
     /// <summary>Asks the server for the seconds away.</summary>
     public void CheckOfflinePlay() => Protocol_CheckOffline.Request(OnOfflineReply, CheckOfflineRequestType.GetOffline);
 
@@ -35,7 +38,7 @@ public partial class Core
             GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"Core / OfflineCheckSuccess / {sec} s away; no offline reward screen in this scene"));
             return;
         }
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_OfflinePlay>(OfflinePopupName)?.SetView(sec);
+        OfflineRewardRequested.Raise(sec);
     }
 
     /// <summary>Whether <paramref name="sec"/> seconds away are strictly more than the drop delay's minutes.</summary>

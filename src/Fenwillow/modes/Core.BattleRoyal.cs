@@ -13,6 +13,18 @@ public partial class Core
 {
     public const string PvPSeasonStartKey = "PvP_BattleLand_StartDate";
 
+    /// <summary>The standings of the match just played are asked for; the standings popup's side answers.</summary>
+    public static readonly ScreenNotice MatchRankingRequested = new();
+
+    /// <summary>A tier change is to be shown, from the stored tier to the new one; the tier popup's side answers (an unchanged tier shows nothing).</summary>
+    public static readonly ScreenNotice<(ZF_BattlePvPTier Before, ZF_BattlePvPTier Now)> TierChangeRequested = new();
+
+    /// <summary>
+    /// A finished season's notice is asked for: its tier, the season closed and the one begun, and
+    /// whether the player played in it; the notice's side answers.
+    /// </summary>
+    public static readonly ScreenNotice<(ZF_BattlePvPTier Tier, string Closed, string Now, bool Played)> SeasonClosedRequested = new();
+
     // A start-date value longer than this is no date list: it is refused unread.
     private const int MaxSeasonValueLength = 256;
 
@@ -88,9 +100,7 @@ public partial class Core
             var played = store.GetPvPSeasonData(stageType, old).totalBattleCount > 0
                 || (old == "Beta" && store.GetBattlePvPMMR(stageType) != 1000f);
             store.SetDailyTierDataFinish(stageType, old);
-            var notice = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_PvPNotcie_SeasonLastTier>(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName);
-            if (played) notice?.SetView(tier, old, season);
-            else notice?.SetView_Second(tier, season);
+            SeasonClosedRequested.Raise((tier, old, season, played));
         }
         store.SetCurrentPvPSeason(stageType, season);
     }
@@ -192,7 +202,7 @@ public partial class Core
     {
         if (SeasonStore is not { } store) return;
         var tier = BattlePvPManager.GetCurrentTierData(stageType, position, total);
-        UI_PopUp_TierEffect.ShowChange(store.GetDailyZFTierData(stageType, season), tier);
+        TierChangeRequested.Raise((store.GetDailyZFTierData(stageType, season), tier));
         store.SetDailyTierData(stageType, season, total, new BattleRankingData(stageType, position));
     }
 
@@ -242,6 +252,5 @@ public partial class Core
     }
 
     /// <summary>Opens the standings of the match just played.</summary>
-    public void OnBattleRoyalRankingButtonClicked() =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyal_RankingList>(UI_PopUp_BattleRoyal_RankingList.PopupName)?.SetView_BattleRoyal();
+    public void OnBattleRoyalRankingButtonClicked() => MatchRankingRequested.Raise();
 }

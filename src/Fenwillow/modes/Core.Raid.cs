@@ -12,6 +12,9 @@ namespace Fenwillow;
 public partial class Core
 {
     public const string RaidDailyOpenRow = "RaidStage_Base_DailyOpenRaid";
+
+    /// <summary>The raid ranking of a boss at a slot is asked for; the ranking popup's side answers.</summary>
+    public static readonly ScreenNotice<(string BossKey, int Level)> RaidRankingRequested = new();
     public const string RaidStageKeyFormat = "RaidStage_{0}_{1}";
 
     /// <summary>The seven-day slot table, parsed afresh; a missing row is a data error for the caller.</summary>
@@ -116,7 +119,7 @@ public partial class Core
 
     /// <summary>Opens the raid ranking of the boss at the slot.</summary>
     public void OnDailyRaidRankingButtonClicked(string BossKey, int level) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_RaidRankingList>(UI_PopUp_RaidRankingList.PopupName)?.SetView_Raid(BossKey, level);
+        RaidRankingRequested.Raise((BossKey, level));
 
     /// <summary>Sends nothing: the ranking comes with the ranking popup; answers rank 1.</summary>
     public void GetDailyRaidUserRanking(string key, int level, int tryCount, long playtime, Action<int>? OnComplete) => OnComplete?.Invoke(1);

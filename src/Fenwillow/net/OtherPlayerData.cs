@@ -18,10 +18,10 @@ public static class PlayerDataKeys
     public static string UserDataPartition(int userID, int serverID) => PlayerStoreKeys.UserDataPartition(userID, ResolveServer(serverID));
 
     public static REQ_GetDynamoDBData_Control NickNameEntry(int userID, int serverID) =>
-        new() { keyID = ServerPartition(serverID), sortID = PlayerStoreKeys.NickNameSortKey(userID) };
+        OtherPlayerData.MakeReqData(ServerPartition(serverID), PlayerStoreKeys.NickNameSortKey(userID));
 
     public static REQ_GetDynamoDBData_Control UserDataEntry(int userID, int serverID, string key) =>
-        new() { keyID = UserDataPartition(userID, serverID), sortID = key };
+        OtherPlayerData.MakeReqData(UserDataPartition(userID, serverID), key);
 }
 
 /// <summary>Another player's stored data as read from the server's per-user store.</summary>
@@ -43,6 +43,9 @@ public partial class OtherPlayerData
 
     // The decoration entry is not asked for while the player has switched extra effects off.
     private static bool ExtraEffectsOff => GameEffectManager.CantShowETCEffect;
+
+    /// <summary>A store row naming its two keys, without data (what a read asks for).</summary>
+    public static REQ_GetDynamoDBData_Control MakeReqData(string keyID, string sortID) => new() { keyID = keyID, sortID = sortID };
 
     public static List<REQ_GetDynamoDBData_Control> MakeRequestData(int userID, int serverID)
     {
@@ -142,7 +145,7 @@ public partial class EndlessTowerData
     /// <summary>Every answered value by its user-data key.</summary>
     public Dictionary<string, string?> Values = new(StringComparer.Ordinal);
 
-    public static REQ_GetDynamoDBData_Control MakeReqData(string keyID, string sortID) => new() { keyID = keyID, sortID = sortID };
+    public static REQ_GetDynamoDBData_Control MakeReqData(string keyID, string sortID) => OtherPlayerData.MakeReqData(keyID, sortID);
 
     /// <summary>The six entries of one player, the date entry last.</summary>
     public static List<REQ_GetDynamoDBData_Control> makeRequestData(int userID, int serverID)

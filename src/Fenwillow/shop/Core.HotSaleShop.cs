@@ -82,7 +82,7 @@ public partial class Core
             _serverOpenCheck = false;
             return;
         }
-        ScreenNotices.RaiseHotSaleShopOpened();
+        ScreenNotices.HotSaleShopOpened.Raise();
         complete?.Invoke();
     }
 

@@ -9,6 +9,9 @@ public partial class Core
 {
     public const int MaxLimitedSaleGoods = 3;
 
+    /// <summary>A limited sale is asked for: its offer row and the indexes of the goods drawn; the sale popup's side answers.</summary>
+    public static readonly ScreenNotice<(ZF_Sale_Limited Offer, IReadOnlyList<int> Goods)> SaleLimitedRequested = new();
+
     /// <summary>Checks sent to the server (tests count them).</summary>
     public int SaleLimitedRequests { get; private set; }
 
@@ -70,7 +73,7 @@ public partial class Core
         if (chosen.Count == 0) return;
         var hub = InGame.Instance;
         if (viewType == UI_PopUp_Sale_Limited.ViewType.EnterPub && hub is { } h && h.Enabled && InGame.RunningStageType != GameDefine.StageType.Pub) return;
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Sale_Limited>(UI_PopUp_Sale_Limited.PopupName, isView: true)?.SetView(target, chosen);
+        SaleLimitedRequested.Raise((target, chosen));
     }
 
     /// <summary>The indexes of the offer's goods that can be bought now; a running flat-rate good is never offered.</summary>

@@ -10,6 +10,17 @@ public partial class Core
     public const string KoreanShopPopUpName = "UI_Popup_Shop";
     public const string GlobalShopPopUpName = "UI_Popup_Shop_US";
 
+    /// <summary>The Black Friday sale's event key, under which the server counts its stock.</summary>
+    public const string BlackFridayEventKey = "BlackFridayEvent_1911";
+
+    /// <summary>The Black Friday sale is asked for with the server's stock; the sale popup's side answers.</summary>
+    public static readonly ScreenNotice<IReadOnlyList<RES_EventItemServerCountControl_Item>> BlackFridaySaleRequested = new();
+
+    /// <summary>The two rows of the Black Friday sale on a server: the Korean keys on the Korean server, the "US_" keys elsewhere.</summary>
+    public static IReadOnlyList<string> BlackFridayRowKeys(bool koreanServer) => koreanServer
+        ? ["Shop_BlackFriday_0", "Shop_BlackFriday_1"]
+        : ["US_Shop_BlackFriday_0", "US_Shop_BlackFriday_1"];
+
     /// <summary>The stored game server index (English without a store).</summary>
     public int CurrentServerIndex => userSecureDataManager?.GetGameServer() ?? (int)GameServer.English;
 
@@ -175,10 +186,10 @@ public partial class Core
     /// </summary>
     public void Show_UI_Popup_BlackFridaySale()
     {
-        var keys = UI_Popup_BlackFridaySale.RowKeys(IsKoreanServer);
+        var keys = BlackFridayRowKeys(IsKoreanServer);
         var items = keys.Select(k => new REQ_EventItemServerCountControl_Item
         {
-            eventKey = UI_Popup_BlackFridaySale.EventKey,
+            eventKey = BlackFridayEventKey,
             itemKey = k,
             reqType = EventItemServerCountControl_ControlType.GetCount,
         }).ToList();
@@ -194,7 +205,7 @@ public partial class Core
             Protocol_ShopItemInfo.Request((infoCode, infoText) =>
             {
                 if (infoCode != NetworkDefine.ResponseCode.Success || !MergeShopInfo(infoText)) return;
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_BlackFridaySale>(UI_Popup_BlackFridaySale.PopupName, isView: true)?.SetView(stock);
+                BlackFridaySaleRequested.Raise(stock);
             }, REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, ProtocolJson.ToJson(rows), loadingEnabled: true);
         }, items);
     }

@@ -73,7 +73,7 @@ public partial class Core
             ShopOpenRandomBoxImmediately(boxes);
             return;
         }
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ShopItemToInventoryKey, 0.8f);
+        ScreenNotices.ToastRequested.Raise((ShopItemToInventoryKey, 0.8f));
     }
 
 

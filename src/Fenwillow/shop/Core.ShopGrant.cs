@@ -31,6 +31,6 @@ public partial class Core
         if (Instance is not { } core) return;
         core.ShopGetItemImmediately(key, count);
         if (key == UserSecureDataManager.GoldItemKey) core.RecordRunGold(count);
-        ScreenNotices.RaisePotionsChanged();
+        ScreenNotices.PotionsChanged.Raise();
     }
 }

@@ -10,6 +10,16 @@ public partial class Core
     /// <summary>The <c>Game_Base</c> row naming the feature that gates the start-up hero skin notice.</summary>
     public const string HeroPopupGateRow = "Game_Base_Shop_HeroPopup";
 
+    /// <summary>A pack or event notice is asked for by its popup name, with the picture for the player's server; the notice's side answers.</summary>
+    public static readonly ScreenNotice<(string View, string Picture)> ShopNoticeRequested = new();
+
+    /// <summary>
+    /// The skin notice is asked for: its close-date slot, its button's state (0 buy on the offer's
+    /// row, 1 look at one of the costumes, 2 confirm only), its picture for the player's server and
+    /// the rows or costumes its button leads to; the notice's side answers.
+    /// </summary>
+    public static readonly ScreenNotice<(int SaveIndex, int SkinState, string Picture, string[] Keys)> SkinNoticeRequested = new();
+
     private bool _enableCheckShowShopNotice_ShopUI = true;
 
     /// <summary>Start-up notice checks made (tests read them).</summary>
@@ -109,11 +119,8 @@ public partial class Core
     public void Show_UI_Popup_Shop_Notice_AdvancedEnhancementPack() => ShowNotice(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, "advancedenhancementpack_1024", "us_advancedenhancementpack_1024");
 
     /// <summary>Shows a notice with its picture for the player's server; a key the catalogue lacks shows it without one.</summary>
-    private void ShowNotice(string view, string koreanPicture, string globalPicture)
-    {
-        var notice = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice>(view, isView: true);
-        notice?.SetView(IsKoreanServer ? koreanPicture : globalPicture);
-    }
+    private void ShowNotice(string view, string koreanPicture, string globalPicture) =>
+        ShopNoticeRequested.Raise((view, IsKoreanServer ? koreanPicture : globalPicture));
 
     // The notices no schedule shows: each opens with its picture for the player's server.
     public void Show_UI_Popup_Shop_Notice_StarterPack_0() => ShowNotice(UI_Popup_Shop_Notice_StarterPack_0.PopupName, "shop_notice_startpackage", "us_startpackage_1024");
@@ -139,26 +146,6 @@ public partial class Core
     /// The skin notice: its picture, its close-date slot and its button by state (0 buy on the
     /// offer's row, 1 look at one of the costumes, 2 confirm only).
     /// </summary>
-    public void Show_UI_Popup_Shop_Notice_Skin(int saveIndex, int skinState, string korAssetBunlde, string usAssetBundle, string[] argString)
-    {
-        var notice = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName, isView: true);
-        if (notice == null) return;
-        notice.SetView(IsKoreanServer ? korAssetBunlde : usAssetBundle);
-        switch (skinState)
-        {
-            case 0:
-                notice.SetSpecificSkin(saveIndex, () => notice.OnShopClicked(argString.ElementAtOrDefault(0) ?? "", argString.ElementAtOrDefault(1) ?? ""), UI_Popup_Shop_Notice_NewSkin.ButtonType.Buy);
-                break;
-            case 1:
-                var costume = argString.Length >= 2 ? argString[EngineRandom.Range(0, argString.Length)] : argString.FirstOrDefault() ?? "";
-                notice.SetSpecificSkin(saveIndex, () => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, costume), UI_Popup_Shop_Notice_NewSkin.ButtonType.Check);
-                break;
-            case 2:
-                notice.SetSpecificSkin(saveIndex, notice.HideSelf, UI_Popup_Shop_Notice_NewSkin.ButtonType.Confirm);
-                break;
-            default:
-                notice.SetSpecificSkin(saveIndex, null, UI_Popup_Shop_Notice_NewSkin.ButtonType.None);
-                break;
-        }
-    }
+    public void Show_UI_Popup_Shop_Notice_Skin(int saveIndex, int skinState, string korAssetBunlde, string usAssetBundle, string[] argString) =>
+        SkinNoticeRequested.Raise((saveIndex, skinState, IsKoreanServer ? korAssetBunlde : usAssetBundle, argString));
 }

@@ -33,7 +33,7 @@ public partial class Core
         var toast = IsQuiverLocked(arrowQuiverData) && arrowQuiverData.Count <= 1 ? QuiverLockedToast
             : arrowQuiverData.Slot != -1 && arrowQuiverData.Count <= 1 ? QuiverEquippedToast : null;
         if (toast == null) return false;
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(toast, 0.8f);
+        ScreenNotices.ToastRequested.Raise((toast, 0.8f));
         return true;
     }
 

@@ -19,7 +19,7 @@ public partial class Core
         var toast = IsSkinLocked(stored) && stored.Count <= 1 ? SkinLockedToast
             : IsSkinEquipped(stored) && stored.Count <= 1 ? SkinEquippedToast : null;
         if (toast == null) return false;
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(toast, 0.8f);
+        ScreenNotices.ToastRequested.Raise((toast, 0.8f));
         return true;
     }
 
@@ -117,6 +117,9 @@ public partial class Core
     /// <summary>Whether the skin may be tried: it has a row and the best owned grade reaches its need.</summary>
     public bool TryDemoPlaySkin(string key) => CostumeRow(key) != null && GetCurrentMaxSkinGrade() >= GetSkinDemoPlayMinGrade(key);
 
+    /// <summary>A demo battle is asked for: its kind, the skin worn and the map; the lobby's side answers.</summary>
+    public static readonly ScreenNotice<(GameDefine.DemoType Type, string Costume, string Map)> SkinDemoPlayRequested = new();
+
     /// <summary>Starts a demo battle wearing the skin (kept only on this device): its stats fill the transformation layer first.</summary>
     public void DemoPlayCostumeSetting(string costumeKey, GameDefine.DemoType demoType)
     {
@@ -126,7 +129,7 @@ public partial class Core
             stats.GetStatus(FixedStatusType.Hero_Transformation).SetHeroStatus_Transformation(costumeKey);
             stats.UpdateHeroStatus();
         }
-        MainMenu.Instance?.InGameDemoPlay(demoType, costumeKey, SkinDemoMap, null);
+        SkinDemoPlayRequested.Raise((demoType, costumeKey, SkinDemoMap));
     }
 
     /// <summary>A uniformly drawn costume key: of any row for grade −1, else of the grade's rows; the base costume when the grade has none.</summary>

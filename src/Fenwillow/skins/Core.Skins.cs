@@ -10,6 +10,9 @@ namespace Fenwillow;
 public partial class Core
 {
     public const string CostumeRecommendPopupName = "UI_PopUp_CharacterSkin_Recommend";
+
+    /// <summary>The skin offer is asked for: its row, the time its window counts from, and whether that is the first start; the offer popup's side answers.</summary>
+    public static readonly ScreenNotice<(ZF_Game_Base Offer, DateTime From, bool FromFirst)> CostumeRecommendRequested = new();
     public const string CostumeRecommendRow = "Game_Base_D0_EarlyPaymentSystem_0";
 
     private Dictionary<string, ZF_Costume> CostumeRows => Zf.zf_CostumeList.Items;
@@ -143,7 +146,7 @@ public partial class Core
             if (window.After is { } after) store.SetAfterUpdateAppStartDate(after);
             if (window.From is { } from && UIPopUpManager.Instance is { } popups)
             {
-                popups.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(CostumeRecommendPopupName)?.SetView(offer, from, window.FromFirst);
+                CostumeRecommendRequested.Raise((offer, from, window.FromFirst));
                 shown = popups.CheckIsView(CostumeRecommendPopupName);
                 GameUtils.Log("Core / CheckCostumeRecommend / offer counted from " + from.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             }

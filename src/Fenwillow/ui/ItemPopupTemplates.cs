@@ -19,10 +19,12 @@ public static class ItemPopupTemplates
     {
         Register(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, Crafting);
         Register(UI_Popup_RandomBox_01.PopupName, RandomBox);
+        Core.RandomBoxResultRequested.Hook(UI_Popup_RandomBox_01.OpenResult);
         Register(UI_PopUp_RandomBox_Get.PopupName, RandomBoxGet);
         Register(UI_Popup_Inventory_EquipmentCrafting.PopupName, CraftingList);
         Register(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName, CraftingFilter);
         Register(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName, SelectMaterial);
+        Register(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.Build);
     }
 
     public const string FilterKey = "UI_Popup_Inventory_EquipmentCrafting_Filter";

@@ -126,9 +126,9 @@ public static class SupportMessages
 
     public static bool IsGMMessageListUpdate => gmMessageList == null;
 
-    /// <summary>Asks the server for the messages; a failed request, an answer without a list and
-    /// an empty list run <paramref name="onFail"/> (the caller's "no notice" toast), a non-empty
-    /// list is kept and shown.</summary>
+    /// <summary>Asks the server for the messages; a failed request and an answer without a list
+    /// run <paramref name="onFail"/> (the caller's "no notice" toast), an empty list shows
+    /// nothing, a non-empty list is kept and shown.</summary>
     public static void CheckGMMessage(Action? onFail) =>
         RequestGMNotice((answer, list) =>
         {
@@ -153,8 +153,9 @@ public static class SupportMessages
 
     public static void GMMessageCheckSuccess(IReadOnlyList<object>? list, Action? onFail)
     {
-        // No message at all is told like a failed request: the player who pressed gets an answer.
-        if (list is not { Count: > 0 }) { onFail?.Invoke(); return; }
+        if (list is null) { onFail?.Invoke(); return; }
+        // The server answered and has nothing to tell: nothing shows, nothing is kept.
+        if (list.Count == 0) return;
         gmMessageList = list;
         ShowGMMessages();
     }

@@ -27,9 +27,11 @@ public static class PopUpTemplates
         Register(UI_PopUp_Common_YesNo.DiamondName, () => YesNo(UI_PopUp_Common_YesNo.DiamondName, withCost: true));
         Register(UI_PopUp_Common_Alert.PopupName, Alert);
         Register(UI_PopUp_DamagedInstallation.PopupName, UI_PopUp_DamagedInstallation.Build);
+        StageManager.DamagedMapRequested.Hook(UI_PopUp_DamagedInstallation.Show);
         Register("UI_PopUp_Notice", () => Notice<UI_PopUp_Notice>("UI_PopUp_Notice", 200f));
         Register(nameof(UI_PopUp_GameQuit), GameQuit);
         Register(UI_Level_Open_Info.PopupName, Toast);
+        ScreenNotices.ToastRequested.Hook(UI_Level_Open_Info.Open);
         Register(nameof(UI_PopUp_HelpInform), () => Notice<UI_PopUp_HelpInform>(nameof(UI_PopUp_HelpInform), 300f, HelpTitleKey));
         Register(nameof(UI_PopUp_HelpInform_Detail), HelpDetail<UI_PopUp_HelpInform_Detail>);
         Register(nameof(UI_PopUp_HelpInform_DetailEvent), HelpDetail<UI_PopUp_HelpInform_DetailEvent>);

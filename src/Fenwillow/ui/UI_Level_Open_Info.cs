@@ -66,6 +66,10 @@ public sealed class UI_Level_Open_Info : Behaviour
 
     public void Show(string localizationKey, float maxAlpha) => Show(localizationKey, maxAlpha, Array.Empty<object?>());
 
+    /// <summary>Opens the toast with a text key at its greatest opacity.</summary>
+    public static void Open((string Key, float MaxAlpha) toast) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(PopupName)?.Show(toast.Key, toast.MaxAlpha);
+
     /// <summary>Fades in, holds and closes again with the text it already shows.</summary>
     public void ShowKeepingText(float maxAlpha) => Run(duration_fadein, duration_show, duration_fadeout, maxAlpha, null);
 

@@ -38,6 +38,9 @@ public sealed class UI_PopUp_DamagedInstallation : Behaviour
         return true;
     }
 
+    /// <summary>Shows the popup naming a damaged resource (as the stage flow asks for it).</summary>
+    public static void Show(string resource) => Report(resource);
+
     /// <summary>The file of a resource as the player finds it under the content folder ("BalanceData/N3q2Uz_Hero_Base.bytes").</summary>
     public static string FileOf(string resource) =>
         Resources.Find(resource) is { } path ? Path.GetRelativePath(Resources.ContentRoot, path).Replace('\\', '/')

@@ -27,6 +27,10 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// <summary>Shows the popup as an effect over everything and answers its controller.</summary>
     public static UI_Popup_RandomBox_01? OpenEffect() => UIEffectManager.Instance?.Show<UI_Popup_RandomBox_01>(PopupName);
 
+    /// <summary>Shows the result of an opening from the inventory or the growth guide.</summary>
+    public static void OpenResult((InventoryData Box, List<ItemData> Items, List<int> Grades, int ViewType) result) =>
+        OpenEffect()?.SetView(result.Box, result.Items, result.Grades, result.ViewType);
+
     /// <summary>The popup when it shows, or null.</summary>
     public static UI_Popup_RandomBox_01? GetShowing() => UIEffectManager.Instance?.Get<UI_Popup_RandomBox_01>(PopupName);
 

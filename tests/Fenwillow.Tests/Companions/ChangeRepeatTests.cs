@@ -181,14 +181,14 @@ public sealed class ChangeRepeatTests : IDisposable
     [InlineData(Kind.Quiver, Block.Unchangeable, true, UI_PopUp_ArrowQuiver_ArrowQuiverChange.UnalterableToast, null)]
     [InlineData(Kind.Quiver, Block.AloneInItsGrade, true, UI_PopUp_ArrowQuiver_ArrowQuiverChange.UnalterableToast, null)]
     [InlineData(Kind.Quiver, Block.LockedLastCopy, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.LockedToast, null)]
-    [InlineData(Kind.Quiver, Block.NoMaterials, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast, null)]
+    [InlineData(Kind.Quiver, Block.NoMaterials, false, null, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName)]
     [InlineData(Kind.Quiver, Block.DayUsedUp, false, null, UI_Popup_Generic_BuyDailyConut.PopupName)]
     [InlineData(Kind.Quiver, Block.NoBuyBackLeft, false, null, "UI_PopUp_Notice")]
     [InlineData(Kind.Quiver, Block.NoCopyLeft, false, null, null)]
     [InlineData(Kind.Doll, Block.Unchangeable, true, UI_Popup_MagicDoll_MagicDollChange.UnalterableToast, null)]
     [InlineData(Kind.Doll, Block.AloneInItsGrade, true, UI_Popup_MagicDoll_MagicDollChange.UnalterableToast, null)]
     [InlineData(Kind.Doll, Block.LockedLastCopy, false, UI_Popup_MagicDoll_MagicDollChange.LockedToast, null)]
-    [InlineData(Kind.Doll, Block.NoMaterials, false, UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast, null)]
+    [InlineData(Kind.Doll, Block.NoMaterials, false, null, UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName)]
     [InlineData(Kind.Doll, Block.DayUsedUp, false, null, UI_Popup_Generic_BuyDailyConut.PopupName)]
     [InlineData(Kind.Doll, Block.NoBuyBackLeft, false, null, "UI_PopUp_Notice")]
     [InlineData(Kind.Doll, Block.NoCopyLeft, false, null, null)]
@@ -237,6 +237,35 @@ public sealed class ChangeRepeatTests : IDisposable
         if (popup != null) Assert.True(_r.Showing(popup));
         // Closing a doll's reward opens the doll's information on the result.
         if (kind == Kind.Doll && !rewardStays) Assert.True(_r.Showing(UI_PopUp_MagicDollInformation.PopupName));
+    }
+
+    // Short materials were a toast: the change button opens the list of what is short, which
+    // shows only the materials held below their amount (typed ones first in its two-list form).
+    [Fact]
+    public void The_change_button_short_of_materials_opens_the_list_of_only_what_is_short()
+    {
+        _r.Store.AddCurrency("Item_ETC_Stone", -Stones);
+        var change = _r.Show<UI_PopUp_ArrowQuiver_ArrowQuiverChange>(UI_PopUp_ArrowQuiver_ArrowQuiverChange.PopupName);
+        change.SetView(_r.Tables.zf_quiverList.Items["Q_A"]);
+        change.Click_Crafting();
+        Assert.Null(_r.Toast);
+        Assert.Equal((2, 0), Held(Kind.Quiver));
+        var popup = _r.Popups.Get<UI_Popup_Inventory_EquipmentCrafting_NeedMaterials>(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName)!;
+        Assert.True(_r.Showing(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName));
+        (int, string, float)[] Listed() => [.. popup.Cells.Where(c => c.GameObject.ActiveSelf).Select(c => (c._itemType, c._itemKey, c._itemCount))];
+        Assert.Equal([(13, "Item_ETC_Stone", 1f), (13, "Item_ETC_Stone", 1f)], Listed());
+
+        // One stone held: a stone is met, three are short, the gem is not held at all.
+        _r.Store.AddCurrency("Item_ETC_Stone", 1);
+        popup.SetView([("Item_ETC_Stone", 1f), ("Item_ETC_Gem", 1f), ("Item_ETC_Stone", 3f)]);
+        Assert.Equal([(13, "Item_ETC_Gem", 1f), (13, "Item_ETC_Stone", 3f)], Listed());
+        popup.SetView([("Item_ETC_Stone", 1f), ("Item_ETC_Stone", 2f)], [(0, "Item_ETC_Gem", 1f), (13, "Item_ETC_Gem", 1f)]);
+        Assert.Equal([(13, "Item_ETC_Gem", 1f), (13, "Item_ETC_Stone", 2f)], Listed());
+        popup.SetView([("Item_ETC_Stone", 1f)]);
+        Assert.Empty(Listed());
+
+        popup.Click_CloseButton();
+        Assert.False(_r.Showing(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName));
     }
 
     [Fact]

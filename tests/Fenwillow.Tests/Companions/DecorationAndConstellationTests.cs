@@ -346,16 +346,24 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.False(_r.Showing(UI_StatusImproved.PopupName));
     }
 
-    [Fact]
-    public void Closing_the_screen_puts_back_the_time_scale_found_on_opening()
+    // The screen runs time while it stands. Its close button stops time on the way out; it used to
+    // put back the scale found on opening, which differs while a guide plays (popups pause nothing
+    // then, and the resume check after the hide lifts nothing either). A hide by other means, as the
+    // back key's, puts back the scale found on opening, time running here.
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    public void The_close_button_stops_time_and_any_other_hide_puts_back_the_scale_found_on_opening(bool closeButton, float after)
     {
         Circle();
-        _r.Show<UI_PopUp_Decoration>(UI_PopUp_Decoration.PopupName); // a screen below holds the pause
-        var before = Time.TimeScale;
+        _r.Rig.TutorialShowing = true;
+        Time.TimeScale = 1f;
         var screen = OpenCircle();
         Assert.Equal(1f, Time.TimeScale);
-        screen.Click_Close();
-        Assert.Equal(before, Time.TimeScale);
+        if (closeButton) screen.Click_Close();
+        else _r.Popups.Hide(UI_PopUp_Constellation_Main.PopupName);
+        Assert.False(_r.Showing(UI_PopUp_Constellation_Main.PopupName));
+        Assert.Equal(after, Time.TimeScale);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using System.Numerics;
 namespace Fenwillow.Tests.Companions;
 
@@ -114,6 +115,74 @@ public sealed class MagicDollScreenTests : IDisposable
         slot.SetView();
         Assert.False(slot._objDoll.ActiveSelf);
         Assert.Same(slot._gradeBaseSprite, slot._imageGrade.Sprite);
+    }
+
+    // A tap on a filled slot showed its release button and the screen's sweep hid it again at once,
+    // so no doll could leave its slot: the tap now brings up the equip panel with it, which keeps the
+    // sweep off; a second tap puts both away, an empty slot offers nothing, and the release empties
+    // the slot and closes the panel.
+    [Fact]
+    public void A_tap_on_a_filled_slot_offers_its_release_with_the_equip_panel_and_the_release_empties_it()
+    {
+        Hold("D_B", 1, slot: 1);
+        _r.Store.SetMagicDollSlotData(1, "D_B");
+        var frame = Open();
+        void Tap(int i) => frame.Slots[i].Transform.FindDeep("Press")!.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        var release = frame._restButtonList[1];
+
+        Tap(1);
+        Assert.True(release.ActiveSelf);
+        Assert.True(frame._equipPanel!.ActiveSelf);
+        Assert.False(frame._equipPrompt!.ActiveSelf);
+        Assert.DoesNotContain(frame._equipButtonList.Concat(frame._changeButtonList), b => b.ActiveSelf);
+
+        Tap(1);
+        Assert.False(release.ActiveSelf);
+        Assert.False(frame._equipPanel.ActiveSelf);
+
+        Tap(0);
+        Assert.False(frame._restButtonList[0].ActiveSelf);
+        Assert.False(frame._equipPanel.ActiveSelf);
+
+        Tap(1);
+        release.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal("", _r.Store.GetMagicDollSlotData(1));
+        Assert.Equal(-1, _r.Store.GetMagicDollData("D_B").Slot);
+        Assert.False(release.ActiveSelf);
+        Assert.False(frame._equipPanel.ActiveSelf);
+    }
+
+    // The bonus lines had no tooltip: "?" shows it for two seconds of real time (time stopped
+    // under the screen or not), and a second ask within them starts the two seconds over.
+    [Fact]
+    public void The_bonus_tooltip_stands_two_seconds_of_real_time_and_a_second_ask_starts_them_over()
+    {
+        var info = Open()._popupOn[0].GetComponentInChildren<UI_PopUp_MagicDoll_Info>(true)!;
+        var ask = info.Transform.FindDeep("Btn_Tooltip")!.GameObject.GetComponent<Button>()!;
+        Time.TimeScale = 0f;
+        ask.OnClick.Invoke();
+        Assert.True(info.tooltip!.ActiveSelf);
+        Assert.Equal(CompanionRig.Text(UI_PopUp_MagicDoll_Info.TooltipKey), info.Text_Tooltip_Description!.Text);
+        _r.Rig.Host.RunFrames(90);
+        Assert.True(info.tooltip.ActiveSelf);
+        ask.OnClick.Invoke();
+        _r.Rig.Host.RunFrames(90);
+        Assert.True(info.tooltip.ActiveSelf);
+        _r.Rig.Host.RunFrames(40);
+        Assert.False(info.tooltip.ActiveSelf);
+    }
+
+    // Setting up the list tab left the slot-choice panel standing with no buttons on it: it is put away.
+    [Fact]
+    public void Setting_up_the_list_tab_puts_the_slot_choice_panel_away()
+    {
+        Hold("D_A", 1);
+        var frame = Open();
+        frame.Click_Btn_Equip(_r.Store.GetMagicDollData("D_A"));
+        Assert.True(frame._equipPanel!.ActiveSelf);
+        Assert.True(frame._equipPrompt!.ActiveSelf);
+        frame.SetView(0);
+        Assert.False(frame._equipPanel.ActiveSelf);
     }
 
     // The "Not owned" heading stood alone at the list's foot when every doll was owned: it shows

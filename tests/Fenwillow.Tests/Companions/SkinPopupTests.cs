@@ -160,7 +160,7 @@ public sealed class SkinPopupTests : IDisposable
         var change = _r.Show<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName);
         change.SetView("S_A");
         change.Click_Crafting();
-        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast), _r.Toast);
+        Assert.True(_r.Showing(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName));
         _r.Store.PlusDailySkinChangeCount();
         _r.Store.PlusDailySkinChangeCount();
         change.Click_Crafting();
@@ -247,7 +247,7 @@ public sealed class SkinPopupTests : IDisposable
         var skin = change.currentChangeSkin;
         result.Click_Button_Skip();
         result.Click_Button_SkinChange();
-        Assert.Equal(CompanionRig.Text(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast), _r.Toast);
+        Assert.True(_r.Showing(UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.PopupName));
         Assert.True(_r.Showing(UI_Popup_CharacterSkin_SkinChange.PopupName));
         Assert.Equal(1, _r.Store.GetDailySkinChangeCount());
 

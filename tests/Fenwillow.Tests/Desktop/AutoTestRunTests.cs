@@ -27,17 +27,17 @@ public class AutoTestRunTests
         Assert.True(pinned >= 0 && pinned < started, output);
         Assert.Contains("dev: Tutorial_000", lines);
         Assert.True(Array.FindIndex(lines, l => l.EndsWith("TutorialManager / Tutorial_000 is ended as finished", StringComparison.Ordinal)) > started, output);
-        Assert.Contains("auto-test: AutoTest / result  1", lines);
-        Assert.Contains("auto-test: AutoTest / result  2", lines);
+        Assert.Contains("auto-test: 오토테스트 / 결과  1번째", lines);
+        Assert.Contains("auto-test: 오토테스트 / 결과  2번째", lines);
         // The game clock is the pinned day (the in-process server runs on the loop's own clock).
-        Assert.True(lines.Count(l => l == "auto-test: start time : 2026/06/01") == 2, output);
+        Assert.True(lines.Count(l => l == "auto-test: 시작시간 : 2026/06/01") == 2, output);
         // Both runs cleared the chapter (no reduction: the starting gear clears it; the seed fixes the
         // fights, as some clock-drawn ones kill a level-1 hero on the chapter's fourth stage).
-        Assert.True(lines.Count(l => l == "auto-test: result : Win") == 2, output);
-        Assert.True(lines.Count(l => l == "auto-test: chapter : 1") == 2, output);
+        Assert.True(lines.Count(l => l == "auto-test: 승/패 : Win") == 2, output);
+        Assert.True(lines.Count(l => l == "auto-test: 챕터 : 1") == 2, output);
         Assert.Contains("auto-test: 2 of 2 repetitions finished", lines);
         // The runs dropped equipment, listed by grade under the header.
-        var gained = Array.IndexOf(lines, "auto-test: equipment gained :");
+        var gained = Array.IndexOf(lines, "auto-test: 획득장비수량 :");
         Assert.True(gained >= 0 && lines[gained + 1].StartsWith("auto-test:     ", StringComparison.Ordinal), output);
     }
 

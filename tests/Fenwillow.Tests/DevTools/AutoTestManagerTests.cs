@@ -39,6 +39,18 @@ public sealed class AutoTestManagerTests : IDisposable
         Assert.True(Tester.CheckInGameAutoProgress());
     }
 
+    [Theory]
+    [InlineData(AutoTestManager.InGameTestList.ChapterPlay, "챕터 플레이")]
+    [InlineData(AutoTestManager.InGameTestList.AutoEquip, "자동장착")]
+    [InlineData(AutoTestManager.InGameTestList.Extract, "자동분해/판매")]
+    public void Each_step_carries_its_name_and_description(AutoTestManager.InGameTestList step, string description)
+    {
+        var action = Tester.GetInGameTestAction(step);
+        Assert.Equal(step.ToString(), action.key);
+        Assert.Equal(description, action.description);
+        Assert.NotNull(action.action);
+    }
+
     [Fact]
     public void EveryRepetitionRunsAfterItsPauseAndTheEndIsRaisedOnce()
     {
@@ -80,7 +92,8 @@ public sealed class AutoTestManagerTests : IDisposable
         Tester.TryContinueAutoTest();
         Tester.TryContinueAutoTest();
 
-        var lines = log.Entries.Where(e => e.Message.StartsWith("오토테스트", StringComparison.Ordinal)).ToList();
+        // The repetition reports (their own lines, checked below) left aside.
+        var lines = log.Entries.Where(e => e.Message.StartsWith("오토테스트", StringComparison.Ordinal) && !e.Message.StartsWith("오토테스트 / 결과", StringComparison.Ordinal)).ToList();
         Assert.Equal(
         [
             (GameLogLevel.Info, "오토테스트 / 진행 0번째 1번 이벤트"),
@@ -160,9 +173,9 @@ public sealed class AutoTestManagerTests : IDisposable
     [Theory]
     [InlineData(AppEventManager.TryType.Win, 1)]
     [InlineData(AppEventManager.TryType.Lose, 0)]
-    [InlineData(AppEventManager.TryType.Try, 2)]
-    [InlineData(AppEventManager.TryType.None, 3)]
-    public void TheServerRecordTellsEveryResultApart(AppEventManager.TryType result, int sent)
+    [InlineData(AppEventManager.TryType.Try, 0)]
+    [InlineData(AppEventManager.TryType.None, 0)]
+    public void TheServerRecordSendsAWinAsOneAndEveryOtherResultAsZero(AppEventManager.TryType result, int sent)
     {
         var log = new AutoTestLog_InGame { stageResult = result };
         var req = log.GetREQData();
@@ -203,7 +216,7 @@ public sealed class AutoTestManagerTests : IDisposable
             finalStatus = [10, 20, 30],
         };
         var lines = AutoTestManager.Report(log, 1).Split('\n');
-        Assert.Equal(["AutoTest / result  1", "start time : 2026/03/04", "level : 7", "chapter : 1", "result : Lose", "played time : 01:05",
-            "equipment gained : ", "status at the end : ", "    attack : 10", "    defence : 20", "    health : 30", "changed status : ", ""], lines);
+        Assert.Equal(["오토테스트 / 결과  1번째", "시작시간 : 2026/03/04", "레벨 : 7", "챕터 : 1", "승/패 : Lose", "플레이시간 : 01:05",
+            "획득장비수량 : ", "종료시 스테이터스 : ", "    공격력 : 10", "    방어력 : 20", "    체력 : 30", "변경된 스테이터스 : ", ""], lines);
     }
 }

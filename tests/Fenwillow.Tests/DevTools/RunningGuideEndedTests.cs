@@ -98,6 +98,15 @@ public sealed class RunningGuideEndedTests : IDisposable
         Assert.Contains(nameof(TutorialManager.TutorialType.Tutorial_001), Fenwillow.Core.Instance!.userSecureDataManager.GetTutorialProgress());
 
         var battle = InGame.Instance!;
+        // The hero drops in once time runs again, and the first stage opens with its tip: read and tapped on.
+        _game.RunUntil(() => battle.Operations.Contains("StartMove_Stage"), "the first stage to open");
+        for (var tip = 0; popups.CheckIsView(TutorialManager.TalkPopupName); tip++)
+        {
+            Assert.True(tip < 10, "the stage's tip never ended");
+            _game.RunUntil(() => talk.touchArea!.ActiveInHierarchy || !popups.CheckIsView(TutorialManager.TalkPopupName), "the tip's next line");
+            _game.Host.RunFrames(30);
+            if (talk.touchArea!.ActiveInHierarchy) Tap(talk.touchArea);
+        }
         Assert.False(battle.IsPause, "the battle stayed paused");
         Assert.Equal(1f, Time.TimeScale);
         // The hero fights on at once: the fight's clock keeps the frames' pace and the room's monsters are hurt.

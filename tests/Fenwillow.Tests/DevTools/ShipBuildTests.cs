@@ -39,7 +39,7 @@ public sealed class ShipBuildTests : IDisposable
         nameof(Core.Test_CheckKitingPosition), nameof(PlayerManager.Test_DebuffPlayer), nameof(UI_PopUp_GuildRequest_Donate.Test_Donation),
         nameof(ShotSelectManager.Test_GetCards), nameof(UI_Character_Supporter_Item.Test_SupporterDataCommit), nameof(ItemRandomBox.Test_OpenItemRandomBox),
         nameof(UserSecureDataManager.Test_CommitToServer), nameof(Core.Test_GetUniqueWeaponKey), nameof(UI_PopUp_Constellation_Main.Test_GetItems),
-        nameof(UI_Popup_CharacterSkin_SkinChange.Test_Init), nameof(AIActor.Test_AppendBuff_Key), nameof(SkillController.Test_SkillKey),
+        nameof(UI_Popup_CharacterSkin_SkinChange.Test_Init), nameof(UI_StatusImproved.Test_ShowItems), nameof(AIActor.Test_AppendBuff_Key), nameof(SkillController.Test_SkillKey),
         nameof(SkillManager.Test_GuildID), "get_" + nameof(SkillManager.Test_CheckAllGuildSkill), nameof(Core.Test_ShotTypeAppearMin),
         nameof(StageDataUtils.Test_DungeonOpened), "get_" + nameof(AddressableAssetManager.Test_ForceFail),
         nameof(GameAssetBundleManager.Test_Force_Fail), nameof(Core.Test_ForceFail_StartDownload), "get_" + nameof(Core.Test_ForceDisable_RewardedAd),

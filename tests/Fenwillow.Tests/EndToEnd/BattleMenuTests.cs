@@ -133,7 +133,10 @@ public sealed class BattleMenuTests
                 game.Host.RunFrames(30);
                 var screens = Shown().Where(p => p != UI_Popup_Menu.PopupName).ToList();
                 var toasts = Shown(toasts: true).Where(UIPopUpManager.ToastNames.Contains).ToList();
-                if (screens.Count == 0 && toasts.Count == 0) faults.Add(name + ": no screen, no toast" + (Shown().Any() ? " (the menu stays)" : ""));
+                // The notice entry asks the server, which has no notice today: an empty list shows nothing.
+                var noNoticeToday = name == "Btn_Notice" && SupportMessages.IsGMMessageListUpdate;
+                if (screens.Count == 0 && toasts.Count == 0 && !noNoticeToday) faults.Add(name + ": no screen, no toast" + (Shown().Any() ? " (the menu stays)" : ""));
+                if (noNoticeToday && (screens.Count > 0 || toasts.Count > 0)) faults.Add(name + ": an empty notice list shows " + string.Join(", ", screens.Concat(toasts)));
                 for (var i = 0; i < 6 && Shown().Any(); i++)
                 {
                     player.Settle();

@@ -64,13 +64,14 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         var screen = OpenTheMode<UI_MaterialDungeon>("Button_Material", UI_MaterialDungeon.PopupName);
         var tickets = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
         Assert.Equal(TicketText(tickets), screen.Text_DungeonTicketAmount!.Text);
-        new PlaySteps(game, player).PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType.Material, "Item_ETC_MagicStone_0");
+        var dropped = new PlaySteps(game, player).PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType.Material, "Item_ETC_MagicStone_0");
         // Back on the material screen: its ticket count shows the one spent.
         player.Settle();
         screen = Popups.Get<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
         var now = TicketManager.GetTicketCount(TicketManager.TicketType.Item_ETC_DungeonTicket);
-        // The floor's one ticket is spent whether or not the count started at its cap.
-        Assert.Equal(tickets - 1, now);
+        // The floor's one ticket is spent whether or not the count started at its cap (a ticket
+        // one of its monsters dropped comes on top).
+        Assert.Equal(tickets - 1 + dropped, now);
         Assert.Equal(TicketText(now), screen.Text_DungeonTicketAmount!.Text);
         Assert.False(Popups.CheckIsView(UI_PopUp_CharacterSkin_Recommend.PopupName));
         Assert.True(game.ReportedErrors.Count == 0, string.Join("\n", game.ReportedErrors));
@@ -207,7 +208,8 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
 
     /// <summary>
     /// The menu's entries after the two chapters: the screen each opens, or what a tap says where
-    /// it opens none (a link shown, no notice today), or, locked, the lock's text.
+    /// it opens none (a link shown), or, locked, the lock's text; "" where nothing shows (the
+    /// server has no notice today, an empty list, which is no failure).
     /// </summary>
     public static readonly TheoryData<string, string?, string?> MenuEntries = new()
     {
@@ -215,7 +217,7 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         { "Btn_BattlePass", "UI_PopUp_BattlePass", null },
         { "Btn_Transcend", null, "Reach hero level 30 to open" },
         { "Btn_DailyMission", UI_Button_DailyMission.PopupName, null },
-        { "Btn_Notice", null, "There are no notices right now." },
+        { "Btn_Notice", null, "" },
         { "Btn_DailyBonus", UI_PopUp_DailyBonus.PopupName, null },
         { "Btn_MailBox", "UI_PopUp_MailBox", null },
         { "Btn_Skill", "UI_Popup_Skill", null },
@@ -266,6 +268,11 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         {
             Assert.True(Popups.CheckIsView(screen), entry + " opens " + screen + "; shown: " + string.Join(", ", Shown()));
             Assert.Null(Toast());
+        }
+        else if (says == "")
+        {
+            Assert.Null(Toast());
+            Assert.Empty(Shown());
         }
         else if (says != null)
         {

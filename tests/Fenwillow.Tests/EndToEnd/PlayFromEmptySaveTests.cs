@@ -67,9 +67,11 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
 
         // The top bar's notice button asks the server for the manager notices; it has none, so
-        // the player is told so.
+        // nothing shows and nothing is kept.
         menu.GetComponentInChildren<MainMenu_UI_Top>(includeInactive: true)!.OnNoticeButtonClicked();
-        _game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName), "the no-notice toast");
+        _game.Host.RunFrames(30);
+        Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_Level_Open_Info.PopupName), "a toast for an empty notice list");
+        Assert.False(UIPopUpManager.Instance.CheckIsView(SupportMessages.ListPopupName));
         Assert.True(SupportMessages.IsGMMessageListUpdate);
 
         // The new player wears the starting weapon, bullets, armour and accessories, and the

@@ -857,9 +857,10 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     /// A material floor from its screen, played to its win (the type open on the play's day): the
     /// result shows the run's numbers, its first-clear and repeat-clear materials and what the pack
     /// dropped; the materials reach the bag (the wallet and the bag's own row); its close returns to
-    /// the material screen on the type's floors.
+    /// the material screen on the type's floors. Returns the dungeon tickets the pack dropped (a
+    /// kill may drop one: the count after the floor is the one spent plus those).
     /// </summary>
-    public void PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType type, string material)
+    public double PlayAMaterialFloorIntoTheBag(GameDefine.DungeonType type, string material)
     {
         Assert.True(Fenwillow.Core.Instance!.CheckDungeonDailyOpen(type), type + " opens on the play's day");
         var held = Store.GetCurrency(material);
@@ -903,6 +904,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         var screen = UIPopUpManager.Instance!.Get<UI_MaterialDungeon>(UI_MaterialDungeon.PopupName)!;
         Assert.False(screen.IsButtonFace);
         Assert.Equal(type, screen.ui_Dungeon_Floors!.dungeonType);
+        return result.monsterRewardList.Where(r => r.itemKey == nameof(TicketManager.TicketType.Item_ETC_DungeonTicket)).Sum(r => (double)r.count);
     }
 
     /// <summary>The tower's first climb, from its screen: two floors, the win with the climb's gold, and back to the tower.</summary>

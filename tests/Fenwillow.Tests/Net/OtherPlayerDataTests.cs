@@ -64,4 +64,63 @@ public sealed class OtherPlayerDataTests : IDisposable
     [Fact]
     public void Rows_without_a_nickname_row_are_refused() =>
         Assert.Throws<FormatException>(() => OtherPlayerData.ParseResponseData([Row("73_2_12345_UserData", "HeroLevel", "3")]));
+
+    // What another player's own store writes is what the reader must read back.
+    [Theory]
+    [InlineData(null, new string[0])]
+    [InlineData("", new string[0])]
+    [InlineData("[\"Deco_Aura_1\",\"Deco_Foot_1\"]", new[] { "Deco_Aura_1", "Deco_Foot_1" })]
+    [InlineData("[\"Deco_Aura_1\",null,\"\"]", new[] { "Deco_Aura_1" })]
+    [InlineData("Deco_Aura_1,Deco_Foot_1", new string[0])]
+    public void The_decoration_row_is_read_as_the_array_of_keys_the_player_s_store_writes(string? data, string[] keys)
+    {
+        var d = OtherPlayerData.ParseResponseData([Row("73_2", "FindNickName_12345", "Wren"), Row("73_2_12345_UserData", "CurrentDecorationData", data)]);
+        Assert.Equal(keys, d.DecorationKeys);
+    }
+
+    [Fact]
+    public void At_most_sixteen_decorations_are_read()
+    {
+        var json = System.Text.Json.JsonSerializer.Serialize(Enumerable.Range(0, 20).Select(i => "Deco_" + i).ToList());
+        var d = OtherPlayerData.ParseResponseData([Row("73_2", "FindNickName_12345", "Wren"), Row("73_2_12345_UserData", "CurrentDecorationData", json)]);
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => "Deco_" + i), d.DecorationKeys);
+    }
+
+    [Theory]
+    [InlineData(false, null, 1000f)]
+    [InlineData(true, "1045.5", 1045.5f)]
+    [InlineData(true, "", 1200f)]
+    [InlineData(true, null, 1200f)]
+    public void Without_a_rating_row_the_rating_is_1000_and_a_row_without_a_number_gives_the_rules_base(bool row, string? data, float rating)
+    {
+        using var content = new Fenwillow.Tests.Data.DataSets.SampleContent();
+        content.Zf.zf_battlePvPMMRList.Items["BattleLand_RatingBase"].Var_0 = 1200;
+        List<REQ_GetDynamoDBData_Control> rows = [Row("73_2", "FindNickName_12345", "Wren")];
+        if (row) rows.Add(Row("73_2_12345_UserData", "BattlePvPMMR_11", data));
+        Assert.Equal(rating, OtherPlayerData.ParseResponseData(rows).UserRating);
+    }
+
+    [Theory]
+    [InlineData(false, null, null)]
+    [InlineData(true, "Costume_Gold", "Costume_Gold")]
+    [InlineData(true, "", "base")]
+    [InlineData(true, null, "base")]
+    public void A_costume_row_without_a_key_wears_the_base_costume(bool row, string? data, string? skin)
+    {
+        List<REQ_GetDynamoDBData_Control> rows = [Row("73_2", "FindNickName_12345", "Wren")];
+        if (row) rows.Add(Row("73_2_12345_UserData", "CurrentCostumeData", data));
+        var d = OtherPlayerData.ParseResponseData(rows);
+        Assert.Equal(skin == "base" ? HeroDataSet.GetBaseCostume() : skin, d.skinID);
+    }
+
+    [Theory]
+    [InlineData(false, null, 0L)]
+    [InlineData(true, "638000000000000000", 638000000000000000L)]
+    [InlineData(true, null, 1L)]
+    public void The_last_connection_is_read_in_ticks_and_is_1_when_its_row_holds_no_number(bool row, string? data, long ticks)
+    {
+        List<REQ_GetDynamoDBData_Control> rows = [Row("73_2", "FindNickName_12345", "Wren")];
+        if (row) rows.Add(Row("73_2_12345_UserData", "LastConnectionTime", data));
+        Assert.Equal(ticks, OtherPlayerData.ParseResponseData(rows).LastLoginTicks);
+    }
 }

@@ -31,7 +31,7 @@ public sealed class SupportNoticeTests
     }
 
     [Fact]
-    public void Support_messages_are_kept_once_a_non_empty_list_arrives_and_an_empty_one_is_told()
+    public void Support_messages_are_kept_once_a_non_empty_list_arrives_and_an_empty_one_shows_nothing()
     {
         using var f = new NetFixture();
         try
@@ -41,7 +41,12 @@ public sealed class SupportNoticeTests
             f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{\"noticeList\":[]}");
             SupportMessages.CheckGMMessage(() => none++);
             Assert.True(SupportMessages.IsGMMessageListUpdate);   // an empty answer is not kept
-            Assert.Equal(1, none);                                 // but the player is told there is none
+            Assert.Equal(0, none);                                 // and is no failure: nothing is told
+
+            f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, "{\"noticeList\":null}");
+            SupportMessages.CheckGMMessage(() => none++);
+            Assert.True(SupportMessages.IsGMMessageListUpdate);   // an answer without a list is told
+            Assert.Equal(1, none);
 
             f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.SessionFail, null);
             SupportMessages.CheckGMMessage(() => none++);
@@ -53,7 +58,7 @@ public sealed class SupportNoticeTests
             Assert.False(SupportMessages.IsGMMessageListUpdate);
             Assert.Single(SupportMessages.gmMessageList!);
             Assert.Equal(1, none);
-            Assert.Equal(3, f.Transport.Posts.Count);
+            Assert.Equal(4, f.Transport.Posts.Count);
         }
         finally
         {

@@ -18,7 +18,8 @@ public sealed class TutorialFloorTests
         new GameObject("InGamePools").AddComponent<InGamePools>();        // the game makes its pool at start-up (swept with the scene)
         f.Menu.StartInGame_0(true);
         f.RunUntilBattleBegun();
-        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the first stage did not open");
+        // The stage opens once the hero has dropped in.
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting && f.Hub.Operations.Contains("StartMove_Stage"), 600), "the first stage did not open");
         return Assert.Single(Spawned(TutorialFloor.Stage1Sign));
     }
 

@@ -118,8 +118,8 @@ public sealed class HeroDevDummyDrawing : Graphic
 }
 
 /// <summary>
-/// Steers the dev scene's hero: the mouse drag drives the joystick; without a drag a scripted
-/// route plays (walk up, walk right, stand and aim, repeat), and the run clip follows the walk.
+/// Steers the dev scene's hero once it has landed: the mouse drag drives the joystick; without a
+/// drag a scripted route plays (walk up, walk right, stand and aim, repeat), and the run clip follows the walk.
 /// </summary>
 public sealed class HeroDevDriver : Behaviour
 {
@@ -127,7 +127,8 @@ public sealed class HeroDevDriver : Behaviour
 
     protected override void Update()
     {
-        if (HeroDevScene.Hero is not { playerController: { } c } hero) return;
+        // The route starts once the hero has dropped in.
+        if (HeroDevScene.Hero is not { playerController: { } c, isEffecting: false } hero) return;
         c.Joystick.Poll();
         if (c.Joystick.Origin is null)
         {

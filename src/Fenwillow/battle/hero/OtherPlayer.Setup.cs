@@ -74,20 +74,29 @@ public partial class OtherPlayer
     public bool ModelIn { get; internal set; }
 
     /// <summary>
-    /// The model is in: its bar above the head, the firing set up for its costume (charge shot
-    /// included) and the first skill chosen after the behaviour was tried. The behaviour starts
-    /// when both the set-up and the model are done, whichever ends last (a model that loads at
-    /// once is in before the set-up ends).
+    /// The model is in: its bar made above the head (hidden), the firing set up for its costume
+    /// (charge shot included), its appear effect started and the first skill chosen. It is set up
+    /// only once the appear effect has ended (landed, or cut short by a later drop or rise): then
+    /// its bar shows and its behaviour starts.
     /// </summary>
     public void OnModelLoaded()
     {
         ModelIn = true;
-        ActorHpBars.AttachOtherPlayer(this);
+        ActorHpBars.AttachOtherPlayer(this).GameObject.SetActive(false);
         var shots = EnsureFiring();
         shots.Init();
         shots.CheckSetChargeData(CostumeKey);
+        SpawnPlayerEffect_AI(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, Appeared);
         TryStartAI();
         UpdatePrioritySkill();
+    }
+
+    private void Appeared()
+    {
+        if (ActorHpBars.Of(this) is { } bar) bar.GameObject.SetActive(true);
+        SetHPSliderHeight();
+        IsInitialized = true;
+        TryStartAI();
     }
 
     /// <summary>

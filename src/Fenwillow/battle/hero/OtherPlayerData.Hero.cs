@@ -46,18 +46,58 @@ public partial class OtherPlayerData
 
     private static string? Clip(string? text) => text is { Length: > MaxGuildText } ? text[..MaxGuildText] : text;
 
-    /// <summary>The worn costume key ("CurrentCostumeData"), or one set in its place.</summary>
+    /// <summary>
+    /// The worn costume key ("CurrentCostumeData"), or one set in its place: none when the answer
+    /// had no costume row, the base costume when the row came without a key.
+    /// </summary>
     public string? skinID
     {
-        get => _skinID ?? Values.GetValueOrDefault("CurrentCostumeData");
+        get => _skinID ?? (Values.TryGetValue("CurrentCostumeData", out var key) ? string.IsNullOrEmpty(key) ? HeroDataSet.GetBaseCostume() : key : null);
         set => _skinID = value;
     }
 
-    /// <summary>The shown decorations ("CurrentDecorationData", keys separated by commas), at most 16.</summary>
+    /// <summary>Rating of a player whose answer carried no rating row.</summary>
+    public const float UnknownRating = 1000f;
+
+    /// <summary>
+    /// The battle-royal rating ("BattlePvPMMR_11"): <see cref="UnknownRating"/> without the row, the
+    /// rules' base rating when the row came without a number.
+    /// </summary>
+    public float UserRating =>
+        !Values.TryGetValue("BattlePvPMMR_11", out var text) ? UnknownRating
+        : float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var rating) && float.IsFinite(rating) ? rating
+        : BattlePvPManager.BaseRating;
+
+    /// <summary>The player's last connection in ticks ("LastConnectionTime"): 0 without the row, 1 when it holds no number.</summary>
+    public long LastLoginTicks =>
+        !Values.TryGetValue("LastConnectionTime", out var text) ? 0
+        : long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var ticks) ? ticks : 1;
+
+    /// <summary>Most decorations read from another player's entry.</summary>
+    public const int MaxDecorations = 16;
+
+    /// <summary>
+    /// The shown decorations ("CurrentDecorationData", the JSON array of keys the player's own
+    /// store writes), at most <see cref="MaxDecorations"/>; empty when missing or unreadable.
+    /// </summary>
     public List<string> DecorationKeys
     {
-        get => _decorationKeys ??= (Values.GetValueOrDefault("CurrentDecorationData") ?? "")
-            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(16).ToList();
+        get => _decorationKeys ??= ReadDecorationKeys(Values.GetValueOrDefault("CurrentDecorationData"));
         set => _decorationKeys = value ?? [];
+    }
+
+    private List<string> ReadDecorationKeys(string? json)
+    {
+        if (string.IsNullOrEmpty(json)) return [];
+        try
+        {
+            return (UserDataJson.Deserialize<List<string?>>(json) ?? [])
+                .OfType<string>().Where(k => k.Length is > 0 and <= MaxGuildText).Take(MaxDecorations).ToList();
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            GameUtils.Warning("OtherPlayerData / unreadable decorations of " + UniqueID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return [];
+        }
     }
 }

@@ -42,7 +42,8 @@ public partial class Player
     {
         var data = OtherPlayerData ?? new OtherPlayerData();
         var costume = data.skinID;
-        // Not set up (and its behaviour not started) until the end of this.
+        // Not set up (and its behaviour not started) until the end of this, or for a computer-driven
+        // hero until it has appeared.
         IsInitialized = false;
         SetModelColor();
         var own = Hub?.playerManager?.player;
@@ -89,12 +90,11 @@ public partial class Player
             if (Hub is { CheckNeedPhoton: true } && Core.Instance?.photonManager is { } room) room.AddAIPlayerBaseAbilities(this);
             else SetAbilities(CostumeKey);
         }
-        IsInitialized = true;
+        // A computer-driven hero is set up once its appear effect has ended (its behaviour starts then).
+        if (this is not OtherPlayer) IsInitialized = true;
         // Its team is known now: every actor's view of friend and foe follows it, and the roster counts it.
         Hub?.UpdateAllActorList();
         if (Hub?.playerManager is { } roster && roster.CountEnemies()) roster.UpdateStageInfo(this, false);
-        // A model that came at once was in before the set-up ended: the behaviour starts now.
-        if (this is OtherPlayer { ModelIn: true } ready) ready.TryStartAI();
     }
 
     private void BindSkills(PlayerSkillController skills)

@@ -72,8 +72,9 @@ public partial class Player
     {
         get
         {
-            var text = IsPlayer ? UserSecureDataManager.Instance?.GetData("BattlePvPMMR_11") : OtherPlayerData?.Values.GetValueOrDefault("BattlePvPMMR_11");
-            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && float.IsFinite(r) ? r : 1000f;
+            if (!IsPlayer) return OtherPlayerData?.UserRating ?? OtherPlayerData.UnknownRating;
+            var text = UserSecureDataManager.Instance?.GetData("BattlePvPMMR_11");
+            return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var r) && float.IsFinite(r) ? r : OtherPlayerData.UnknownRating;
         }
     }
 

@@ -217,6 +217,8 @@ public partial class Player
     /// </summary>
     public void SpawnPlayerEffect(float duration, Action? OnComplete)
     {
+        EndEntryCutShort();
+        var ended = false;
         var ground = Transform.Position.Y;
         SpawnStageEffect(AppearEffect, null);
         if (Room.InRoom) SendSpawnEffect(AppearEffect, Transform.Position);
@@ -235,9 +237,13 @@ public partial class Player
                 players.ShakePlayerCamera(stage.CameraShakeDuration, Vector3.One * stage.CameraShakeForce, Landed);
             else Landed();
         });
+        _entryEnd = Landed;
 
         void Landed()
         {
+            if (ended) return;
+            ended = true;
+            _entryEnd = null;
             if (IsPlayer) navigation?.OnOffNavAgent(true);
             isEffecting = false;
             OnComplete?.Invoke();
@@ -247,9 +253,26 @@ public partial class Player
         }
     }
 
+    // The end of the running enter effect until it has run (its landing, after the camera's shake).
+    private Action? _entryEnd;
+
+    // Another drop or rise takes the hero's height over before the enter effect has landed (the
+    // room showing another device's leave and appear, a new map's appear): the effect ends here,
+    // so what waits for its end (a computer-driven hero's set-up, the actions queued meanwhile)
+    // still runs and the hero is not left entering for good.
+    private void EndEntryCutShort()
+    {
+        var end = _entryEnd;
+        _entryEnd = null;
+        end?.Invoke();
+    }
+
+    private void DropEntryEnd() => _entryEnd = null;
+
     /// <summary>Another device's hero entering: the appear effect at the sent position, the fade and the drop; nothing else of ours moves.</summary>
     public void SpawnPlayerEffect_Only(float duration, Vector3 pos)
     {
+        EndEntryCutShort();
         SpawnStageEffect(AppearEffect, pos);
         FadeModel(1f, duration);
         PlayStageSound(GameSoundManager.FX.SoundFX_Stage_In_0);
@@ -260,6 +283,7 @@ public partial class Player
     /// <summary>Another device's hero leaving: the fade, the disappear effect at the sent position and the rise.</summary>
     public void DespawnPlayerEffect_Only(float duration, Vector3 pos)
     {
+        EndEntryCutShort();
         FadeModel(0f, duration);
         SpawnStageEffect(DisappearEffect, pos);
         PlayStageSound(GameSoundManager.FX.SoundFX_Stage_Out_0);
@@ -293,6 +317,7 @@ public partial class Player
     /// </summary>
     public void DespawnPlayerEffect(float duration, Action? OnComplete)
     {
+        EndEntryCutShort();
         // The own hero's leave pulls along its supporters and the other players' heroes that serve it.
         if (IsPlayer)
         {

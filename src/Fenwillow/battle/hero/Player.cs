@@ -171,9 +171,9 @@ public partial class Player : AIActor
     /// the virtual target, the worn decorations, the skills afresh, the skin (a
     /// key that names no skin falls back to the worn one, and only a named skin starts its special
     /// skills' cool timers), then the stats at once. When the skin's model is in place its
-    /// abilities are set, the load chain is handed back, the chatter starts and the HP bar (made
-    /// when missing) shows at the model's head. The hero stands on the map at once: the first stage opens on it, with no
-    /// enter effect (the later maps' <see cref="Reset"/> plays one).
+    /// abilities are set and the enter effect starts (the hero drops in from above); the load chain
+    /// is handed back while it plays, the chatter starts, and the HP bar (made when missing) shows
+    /// at the model's head once the hero has landed, as at every later map's <see cref="Reset"/>.
     /// </summary>
     public void Init(string costumeKey)
     {
@@ -222,12 +222,17 @@ public partial class Player : AIActor
         void Loaded()
         {
             ApplySkinAbilityRule();
+            // The bar waits for the landing.
+            HideHPBar();
+            SpawnPlayerEffect(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, () =>
+            {
+                // Its HP bar, made again when a death of an earlier run took it away, at the model's head.
+                if (Hub is null) SetHPSliderHeight();
+                else ShowHPBar();
+            });
             if (InGame.IsLogInGame) InGame.InGameLog("PlayerInitializer PlayerLoadComplete");
             Hub?.playerManager?.ConsumePlayerLoadComplete();
             if (!InRoom) StartSpeech();
-            // Its HP bar, made again when a death of an earlier run took it away, at the model's head.
-            if (Hub is null) SetHPSliderHeight();
-            else ShowHPBar();
             UpdateStatus(false);
             // The new model's sprites, tinted for the stage (collecting them sets the plain tint).
             Init_EffectsTransform();
@@ -433,6 +438,8 @@ public partial class Player : AIActor
     {
         base.ResetTimersOnDisable();
         StopLoop();
+        // Its enter effect's drop ended with the object: a later life does not run its landing.
+        DropEntryEnd();
     }
 
     // ---- virtual target

@@ -64,6 +64,18 @@ public partial class PlayerController
         SetArmRotate();
     }
 
+    /// <summary>
+    /// The pivot was turned from outside (a room copy taking its owner's turn): the aim and the arm
+    /// follow it, as they follow a turn of its own.
+    /// </summary>
+    public void FollowPivot()
+    {
+        if (player is not { } p || (p.DirPos ?? p.rotationPos) is not { } pivot) return;
+        var forward = pivot.Forward with { Y = 0f };
+        if (forward.LengthSquared() > 1e-8f) Aim = Vector3.Normalize(forward);
+        SetArmRotate();
+    }
+
     /// <summary>Turns toward a scene node: the offset from the controller to it.</summary>
     public void Rotate(Transform target) => Rotate(target.Position - Transform.Position);
 

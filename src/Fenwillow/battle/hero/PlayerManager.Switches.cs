@@ -106,7 +106,7 @@ public sealed partial class PlayerManager
 
     private void NoticeHuntDue()
     {
-        if (ShouldShowHuntNotice()) UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show("UI_BattleTooltip", 0.5f);
+        if (ShouldShowHuntNotice()) ScreenNotices.ToastRequested.Raise(("UI_BattleTooltip", 0.5f));
         StartNotice();
     }
 

@@ -58,7 +58,8 @@ public sealed partial class Supporter
         return true;
     }
 
-    private bool Far(Vector3 other, float value) => Core.IsFarFrom(Position, other, value);
+    // Measured on the ground: a hero dropping in from above stands where it will land.
+    private bool Far(Vector3 other, float value) => Core.IsFarFrom(Position with { Y = 0f }, other with { Y = 0f }, value);
 
     /// <summary>The hero's nearest attacker within the supporter's sight of the hero; else its own; else the nearest enemy within sight.</summary>
     public AIActor? GetPriorityTarget()

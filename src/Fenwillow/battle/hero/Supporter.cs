@@ -29,22 +29,25 @@ public sealed partial class Supporter : AIActor
         Initialization();
     }
 
-    /// <summary>Where the supporter stands: beside and a little behind the master's facing.</summary>
+    /// <summary>
+    /// Where the supporter stands: beside and a little behind the master's facing, on the ground
+    /// (the master may be in the air, dropping in or leaving).
+    /// </summary>
     public Vector3 Place()
     {
         if (masterPlayer is not { } m) return Transform.Position;
         var f = m.playerController?.Aim ?? new Vector3(0f, 0f, 1f);
         var right = new Vector3(f.Z, 0f, -f.X);
         var side = slot % 2 == 0 ? -1f : 1f;
-        return m.Position + right * (side * FollowDistance) - f * 0.6f;
+        return (m.Position + right * (side * FollowDistance) - f * 0.6f) with { Y = StageManager.GroundY };
     }
 
     protected override void FixedUpdate()
     {
         if (masterPlayer is not { } m || !isAlive) return;
         if (!InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
-        // Leaving or arriving with the hero, it does not walk.
-        if (IsFollowEffecting) return;
+        // Leaving or arriving with the hero, or while the hero drops in, it does not walk.
+        if (IsFollowEffecting || m.isEffecting) return;
         // With its behaviour running it walks where its states send it; otherwise it keeps its place.
         if (CheckAI)
         {

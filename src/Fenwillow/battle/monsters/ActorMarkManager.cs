@@ -431,7 +431,8 @@ public sealed class ActorMarkManager : Behaviour
         ArgumentNullException.ThrowIfNull(from);
         RemoveBubble(from);
         var b = Place<EmoticonPrefab>(from, EmoticonName);
-        b.TextSpeech = Emoticons.ContainsKey(key) ? key : "Emoticon_1";
+        b.Owner = this;
+        b.SetEmoticon(from, Emoticons.ContainsKey(key) ? key : EmoticonPrefab.FallbackKey);
         b.OnDespawnAction = action;
         return b;
     }

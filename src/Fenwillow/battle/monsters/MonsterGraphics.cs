@@ -177,9 +177,7 @@ public sealed class ActorOverlayGraphic : Graphic
         }
         foreach (var (actor, b) in Marks.bubbleList)
         {
-            // Held at the actor's offset across; up the view it stays clear of the body (the view looks straight down).
-            var up = MathF.Max(b.currentOffset.Z, MonsterBodyGraphic.Radius(actor) * 1.6f + 1.1f);
-            var p = Project(actor.Transform.Position + new Vector3(b.currentOffset.X, 0f, up));
+            var p = Project(OverlayAnchor(actor, b));
             var camera = Camera.Main;
             if (b.IsEmoticon)
             {
@@ -194,6 +192,18 @@ public sealed class ActorOverlayGraphic : Graphic
             renderer.DrawRect(box, new Color(250, 250, 250));
             renderer.DrawText(b.TextSpeech, box.Center - extent / 2f, size, new Color(20, 20, 20));
         }
+    }
+
+    /// <summary>
+    /// Where an actor's bubble or emoticon stands in the world: at the overlay's offset across; up the
+    /// view it stays clear of the body (the view looks straight down).
+    /// </summary>
+    public static Vector3 OverlayAnchor(AIActor actor, SpeechBubble bubble)
+    {
+        ArgumentNullException.ThrowIfNull(actor);
+        ArgumentNullException.ThrowIfNull(bubble);
+        var up = MathF.Max(bubble.currentOffset.Z, MonsterBodyGraphic.Radius(actor) * 1.6f + 1.1f);
+        return actor.Transform.Position + new Vector3(bubble.currentOffset.X, 0f, up);
     }
 
     private static RectF BoxAround(Vector2 centre, Vector2 half) => new(centre - half, 2f * half);

@@ -86,10 +86,76 @@ public class SpeechBubble : Behaviour
     }
 }
 
-/// <summary>An emoticon over an actor: its text holds the emoticon's key, and the bubble shows the emoticon's picture.</summary>
+/// <summary>
+/// An emoticon over an actor: its text holds the emoticon's key, and the bubble shows the emoticon's
+/// picture. The emoticon's appear effect (its row's pooled effect) plays as a child of the view,
+/// which stands where the picture is drawn while it is out.
+/// </summary>
 public sealed class EmoticonPrefab : SpeechBubble
 {
+    public const string FallbackKey = "Emoticon_1";
+
     public override bool IsEmoticon => true;
+
+    /// <summary>The key shown (a key the table lacks shows <see cref="FallbackKey"/>).</summary>
+    public string emoticonKey => TextSpeech;
+
+    /// <summary>The mark manager that placed this view.</summary>
+    public ActorMarkManager? Owner { get; set; }
+
+    /// <summary>The appear effect this view spawned, while it holds one.</summary>
+    public GameObject? effect { get; private set; }
+
+    private static Dictionary<string, ZF_Emoticon>? Rows => ZFManager.Instance?.zf_emoticonList?.Items;
+
+    // The battle's emoticon rows are the mark manager's (the table's unless a battle set its own).
+    private string Shown(string key)
+    {
+        var known = Owner?.Emoticons.ContainsKey(key) ?? Rows?.ContainsKey(key) ?? true;
+        return known ? key : FallbackKey;
+    }
+
+    /// <summary>Shows the emoticon of <paramref name="key"/> over the actor with its appear effect.</summary>
+    public void SetEmoticon(AIActor _actor, string key)
+    {
+        actor = _actor;
+        TextSpeech = Shown(key);
+        OnDespawnAction = null;
+        SpawnEffect(Rows?.GetValueOrDefault(TextSpeech)?.AppearEffect);
+    }
+
+    /// <summary>Shows one of <paramref name="keys"/>, each equally likely, with no effect.</summary>
+    public void SetEmoticon(AIActor _actor, IReadOnlyList<string> keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        actor = _actor;
+        TextSpeech = Shown(keys[GameUtils.RandomRange(0, keys.Count)]);
+        OnDespawnAction = null;
+    }
+
+    /// <summary>Puts back the effect held (when still out) and plays the pooled effect of <paramref name="name"/> on this view.</summary>
+    public void SpawnEffect(string? name)
+    {
+        var pools = InGamePools.Instance;
+        if (effect != null && pools != null && pools.IsSpawned(effect)) pools.Despawn(effect);
+        effect = null;
+        if (GameEffectManager.IsNoEffect(name) || pools == null) return;
+        EffectTemplates.EnsureEffect(name!);
+        Follow();
+        effect = pools.Spawn(name!, true, Transform);
+    }
+
+    // The view stands where its picture is drawn, so the effect under it plays around the picture.
+    private void Follow()
+    {
+        if (actor is { IsDestroyed: false } a) Transform.Position = ActorOverlayGraphic.OverlayAnchor(a, this);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        Follow();
+    }
 }
 
 /// <summary>

@@ -5,10 +5,11 @@ namespace Fenwillow;
 public partial class Core
 {
     /// <summary>
-    /// Appends one list per charge level (level 1 first) from the row's skill keys (one JSON list
-    /// per level, nested lists of hero skill keys): the hero skill and, for a launched one, the
-    /// shot rows of its collection. A key naming no skill is a data error, logged with the charge
-    /// row and skipped; a row that yields no keys appends nothing.
+    /// Appends one list per charge level (level 1 first, up to the row's highest charge level) from
+    /// the row's skill keys (one JSON list per level, nested lists of hero skill keys): the hero
+    /// skill and, for a launched one, the shot rows of its collection. Lists past the highest level
+    /// are not read. A key naming no skill, or fewer lists than levels, is a data error, logged
+    /// with the charge row; a row that yields no keys appends nothing.
     /// </summary>
     public static void TryGetChargeSkillData(ZF_Hero_ChargeShot chageData, List<List<PlayerChargeShotData>> inList) =>
         TryGetChargeSkillData(chageData, inList, null, null);
@@ -29,7 +30,10 @@ public partial class Core
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Array) return;
-            foreach (var level in doc.RootElement.EnumerateArray())
+            var levels = doc.RootElement.GetArrayLength();
+            if (levels < chageData.MaxChargeLevel)
+                GameUtils.Error($"CHARGESHOT / {chageData.Key} / {levels} skill lists for {chageData.MaxChargeLevel} charge levels");
+            foreach (var level in doc.RootElement.EnumerateArray().Take(chageData.MaxChargeLevel))
             {
                 var list = new List<PlayerChargeShotData>();
                 foreach (var key in ChargeSkillKeys(level))
@@ -82,6 +86,10 @@ public partial class Core
     /// <summary>The duration of a support skill's status effect (what the timed charge gauge waits), else 0.</summary>
     public static float GetSkillCoolTime(Data_HeroSkill inHeroSKill) =>
         inHeroSKill.skillProperty == GameDefine.SkillProperty.Support && inHeroSKill.GetStatusEffect() is { } effect ? effect.Duration : 0f;
+
+    /// <summary>As above for the hero skill of that key; 0 for a key the hero skills do not hold.</summary>
+    public static float GetSkillCoolTime(string key) =>
+        ZFManager.Instance?.zf_Hero_SkillList.Items.GetValueOrDefault(key) is { } row ? GetSkillCoolTime(new Data_HeroSkill(row)) : 0f;
 
     private static Data_HeroSkill? HeroSkillOrNone(string key)
     {

@@ -132,17 +132,22 @@ public partial class Core
                 else sums[at] = (stats[i], type, sums[at].A + a, sums[at].B + b);
             }
         }
-        var c = CultureInfo.InvariantCulture;
         foreach (var (_, row, a, b) in sums)
         {
             float r = row.UIMultiplicationRatio;
-            var first = " " + string.Format(c, "+{0:G}", MathF.Abs(a * r));
+            var first = " +" + GeneralForm(MathF.Abs(a * r));
             result.Add(row.UseVar?.Contains(1) == true
-                ? GameUtils.I2Format(row.SimpleText_Key, first, string.Format(c, "+{0:G}", MathF.Abs(b * r)))
+                ? GameUtils.I2Format(row.SimpleText_Key, first, "+" + GeneralForm(MathF.Abs(b * r)))
                 : GameUtils.I2Format(row.SimpleText_Key, first));
         }
         return result;
     }
+
+    /// <summary>
+    /// A single's general form to its own precision (seven significant digits): a ratio scaled for
+    /// display reads 15 and 30, not the float's round-trip 15.000001 and 30.000002.
+    /// </summary>
+    public static string GeneralForm(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     private static float StatAt(List<float>? list, int i) => list != null && i < list.Count ? list[i] : 0f;
 
@@ -165,13 +170,13 @@ public partial class Core
             case GameDefine.SkillGimmickType.KillCountCondition:
                 var count = vars.Count > 0 && int.TryParse(vars[0], NumberStyles.Integer, c, out var k) ? k : 0;
                 text = text.Replace("{[0]}", count.ToString(c), StringComparison.Ordinal)
-                    .Replace("{[1]}", F(2).ToString("G", c), StringComparison.Ordinal);
+                    .Replace("{[1]}", GeneralForm(F(2)), StringComparison.Ordinal);
                 break;
             case GameDefine.SkillGimmickType.OtherSKillAction when support:
                 text = text.Replace("{[0]}", Effect(), StringComparison.Ordinal);
                 break;
             case GameDefine.SkillGimmickType.HPIncrease when support:
-                text = text.Replace("{[0]}", (F(2) * 100f).ToString("G", c) + "%", StringComparison.Ordinal)
+                text = text.Replace("{[0]}", GeneralForm(F(2) * 100f) + "%", StringComparison.Ordinal)
                     .Replace("{[1]}", Effect(), StringComparison.Ordinal);
                 break;
         }

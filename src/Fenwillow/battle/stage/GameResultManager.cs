@@ -16,6 +16,23 @@ public sealed class GameResultManager : Behaviour
     public const string BattleRoyalLosePopup = "UI_PopUp_BattleRoyalRequest_Lose";
     public const string CrashKeyPrefix = "GameResult SetViewLosePopUp ";
 
+    // The lose results the run asks for; each result popup's side answers its own.
+
+    /// <summary>A normal or pub stage was lost: the stage's data (none without a stage flow) and the run.</summary>
+    public static readonly ScreenNotice<(StageDataSet? Stage, Data_InGameResult? Run)> StageLoseRequested = new();
+
+    /// <summary>
+    /// A dungeon or tower run was lost: the run, the tower's rewards, the run's picked-up items, the
+    /// tower's special rewards, the way back to the mode's screen, and whether a retry is offered.
+    /// </summary>
+    public static readonly ScreenNotice<(Data_InGameResult? Run, List<ItemData>? Rewards, List<ItemData> Picked, List<EndlessTowerSpecialReward>? Special, Action Back, bool Retry)> DungeonLoseRequested = new();
+
+    /// <summary>A raid run was lost: the run, its picked-up items and the way back to the raid screen.</summary>
+    public static readonly ScreenNotice<(Data_InGameResult? Run, List<ItemData> Picked, Action Back)> RaidLoseRequested = new();
+
+    /// <summary>A battle-royal match was lost: the run and the way out of the room.</summary>
+    public static readonly ScreenNotice<(Data_InGameResult? Run, Action Leave)> BattleRoyalLoseRequested = new();
+
     /// <summary>The live record of the run; null until first loaded.</summary>
     public Data_InGameResult? _DataInGameResult;
     private DateTime startTime;
@@ -98,11 +115,10 @@ public sealed class GameResultManager : Behaviour
         {
             PlatformServices.CrashReporter.SetCustomKey(crashKey, "1");
             if (hub?.stageManager != null) hub.stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Fail;
-            var popups = UIPopUpManager.Instance;
             switch (type)
             {
                 case GameDefine.StageType.Normal or GameDefine.StageType.Pub:
-                    popups?.ShowAndGet<UI_PopUp_GameResult_Lose>(LosePopup)?.SetView(hub?.stageManager != null ? StageManager.stageData : null, DataInGameResult);
+                    StageLoseRequested.Raise((hub?.stageManager != null ? StageManager.stageData : null, DataInGameResult));
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
                     if (GoMainMenu) hub?.LoadMainMenu(null);
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
@@ -113,14 +129,13 @@ public sealed class GameResultManager : Behaviour
                         var dungeon = hub!.DungeonType;
                         var plain = StageDataUtils.CheckIsNotSpecialDungeon(dungeon);
                         var floor = hub.dungeonFloorLevel;
-                        popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), null,
-                            () => ReturnToDungeonScreen(dungeon, floor), plain);
+                        DungeonLoseRequested.Raise((DataInGameResult, null, TempItems(), null, () => ReturnToDungeonScreen(dungeon, floor), plain));
                         PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                         break;
                     }
                 case GameDefine.StageType.Raid:
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "2");
-                    popups?.ShowAndGet<UI_Popup_RaidRequest_Lose>(RaidLosePopup)?.SetView(DataInGameResult, null, null, TempItems(), ReturnToRaidScreen);
+                    RaidLoseRequested.Raise((DataInGameResult, TempItems(), ReturnToRaidScreen));
                     PlatformServices.CrashReporter.SetCustomKey(crashKey, "3");
                     break;
                 case GameDefine.StageType.Square:
@@ -141,7 +156,7 @@ public sealed class GameResultManager : Behaviour
                     void ShowLose()
                     {
                         InGame.GameResultManager?.CloseRun();
-                        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(BattleRoyalLosePopup)?.SetView(DataInGameResult, LeaveBattleRoyal);
+                        BattleRoyalLoseRequested.Raise((DataInGameResult, LeaveBattleRoyal));
                     }
                     // A hero standing at the time-out waits for the master's clock, which may end later than this one.
                     if (Core.Instance?.photonManager is { } rooms)
@@ -154,8 +169,7 @@ public sealed class GameResultManager : Behaviour
                         var store = Store;
                         if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
                         if (InGame.Instance?.monsterManager is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
-                        popups?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(DungeonLosePopup)?.SetView(DataInGameResult, null, items, TempItems(), special,
-                            ReturnToTowerScreen, false);
+                        DungeonLoseRequested.Raise((DataInGameResult, items, TempItems(), special, ReturnToTowerScreen, false));
                         break;
                     }
             }

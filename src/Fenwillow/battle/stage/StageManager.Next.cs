@@ -17,6 +17,12 @@ public sealed partial class StageManager
     /// <summary>The toast of a run that skips ahead to the chapter's next boss stage.</summary>
     public const string StageSkipToastKey = "UI_Tooltip_InGamePortal_Description";
 
+    /// <summary>A normal run's last map was cleared: the stage cleared and the run; the win result's side answers.</summary>
+    public static readonly ScreenNotice<(StageDataSet Stage, Data_InGameResult? Run)> StageWinRequested = new();
+
+    /// <summary>A chapter opened with the clear: its number; the chapter-opened popup's side answers.</summary>
+    public static readonly ScreenNotice<int> ChapterOpenedRequested = new();
+
     private IDisposable _nextFrame = Disposable.Empty;
     private IDisposable _towerArm = Disposable.Empty;
 
@@ -38,7 +44,7 @@ public sealed partial class StageManager
         if (checkSkip && StageDataUtils.CheckNormalStageSkip())
         {
             var last = StageDataUtils.GetNextBossNormalStage(def, ClearConditionOf);
-            UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(StageSkipToastKey, 0.8f);
+            ScreenNotices.ToastRequested.Raise((StageSkipToastKey, 0.8f));
             Core.Instance?.GetNormalStageMopupReward(def, last);
             def = last;
         }
@@ -143,7 +149,7 @@ public sealed partial class StageManager
         var store = Store;
         var cleared = _stageData;
         SendTryInfo(AppEventManager_Vesk.TryType.Win, cleared);
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Win>(WinPopupName)?.SetView(cleared, GameResultManager.DataInGameResult);
+        StageWinRequested.Raise((cleared, GameResultManager.DataInGameResult));
         var perChapter = StageDataUtils.StagesPerChapter;
         var chapter = StageDataUtils.GetChapter(current, perChapter);
         if (StageDataUtils.CheckChapterClear(chapter))
@@ -155,7 +161,7 @@ public sealed partial class StageManager
             if (!lastStage)
             {
                 var opened = StageDataUtils.GetChapter(next.level, perChapter);
-                onComplete += () => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ChapterOpened>(ChapterOpenedPopupName)?.SetView(opened);
+                onComplete += () => ChapterOpenedRequested.Raise(opened);
             }
         }
         var difficulty = cleared.difficultyType;

@@ -10,6 +10,9 @@ public sealed partial class StageManager
 {
     public const string ResurrectionPopupName = "UI_PopUp_ResurrectionRequest";
 
+    /// <summary>A battle-royal match was won: the run and the way out of the room; the win result's side answers.</summary>
+    public static readonly ScreenNotice<(Data_InGameResult? Run, Action Leave)> BattleRoyalWinRequested = new();
+
     /// <summary>Seconds the hero's death shows before the resurrection offer.</summary>
     public static float DeathAnimationSeconds { get; set; } = 2f;
     /// <summary>Seconds the retreat bubble shows before the failure's action runs.</summary>
@@ -164,8 +167,7 @@ public sealed partial class StageManager
         }
         Hub?.playerManager?.AddSurvivalTime_RankingDic(Hero, long.MaxValue);
         results?.CloseRun();
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)
-            ?.SetView(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);
+        BattleRoyalWinRequested.Raise((GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal));
     }
 
     // ---- failure ----

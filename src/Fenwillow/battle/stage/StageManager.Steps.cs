@@ -9,6 +9,9 @@ namespace Fenwillow;
 // positions and out-of-map test other parts use on the current map.
 public sealed partial class StageManager
 {
+    /// <summary>A map file that is there does not read: the damaged-installation popup is asked to name it; its side answers.</summary>
+    public static readonly ScreenNotice<string> DamagedMapRequested = new();
+
     /// <summary>The map file the current stage builds.</summary>
     public string MapTileName => _stageData.CurrentMapData;
     public string MapSpriteName => _stageData.StageMap;
@@ -217,7 +220,7 @@ public sealed partial class StageManager
             if (Resources.Find(resource) == null) GameUtils.Error("StageManager / the map \"" + MapTileName + "\" could not be read");
             else
             {
-                UI_PopUp_DamagedInstallation.Report(resource);
+                DamagedMapRequested.Raise(resource);
                 throw new TileMapFileException("StageManager / the map \"" + resource + "\" is damaged");
             }
         }

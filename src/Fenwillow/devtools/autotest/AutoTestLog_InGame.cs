@@ -17,17 +17,8 @@ public sealed class AutoTestLog_InGame : AutoTestLog
     public List<int>? finalStatus;
     public List<int>? changedStatus;
 
-    /// <summary>
-    /// The report's value of a result: 1 for a win and 0 for a loss, as the report store reads
-    /// them; a run with no result yet (2) and no result at all (3) are told apart from a loss.
-    /// </summary>
-    public static int StageResultValue(AppEventManager.TryType result) => result switch
-    {
-        AppEventManager.TryType.Win => 1,
-        AppEventManager.TryType.Lose => 0,
-        AppEventManager.TryType.Try => 2,
-        _ => 3,
-    };
+    /// <summary>The report's value of a result, as the report store reads it: 1 for a win, 0 for anything else.</summary>
+    public static int StageResultValue(AppEventManager.TryType result) => result == AppEventManager.TryType.Win ? 1 : 0;
 
     /// <summary>The record as it is sent to the server (its own copies of the map and lists).</summary>
     public REQ_AutoTest_Item GetREQData() => new()

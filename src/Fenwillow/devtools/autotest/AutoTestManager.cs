@@ -333,9 +333,9 @@ public sealed partial class AutoTestManager : Behaviour
 
     public AutoAction GetInGameTestAction(InGameTestList step) => step switch
     {
-        InGameTestList.ChapterPlay => new AutoAction { key = nameof(InGameTestList.ChapterPlay), description = "chapter play", action = ChapterPlay },
-        InGameTestList.AutoEquip => new AutoAction { key = nameof(InGameTestList.AutoEquip), description = "auto equip", action = AutoEquip },
-        InGameTestList.Extract => new AutoAction { key = nameof(InGameTestList.Extract), description = "auto extract or sell", action = Extract },
+        InGameTestList.ChapterPlay => new AutoAction { key = nameof(InGameTestList.ChapterPlay), description = "챕터 플레이", action = ChapterPlay },
+        InGameTestList.AutoEquip => new AutoAction { key = nameof(InGameTestList.AutoEquip), description = "자동장착", action = AutoEquip },
+        InGameTestList.Extract => new AutoAction { key = nameof(InGameTestList.Extract), description = "자동분해/판매", action = Extract },
         _ => new AutoAction(),
     };
 
@@ -371,7 +371,8 @@ public sealed partial class AutoTestManager : Behaviour
             hub.LoadStage_NormalMap_Wipe(GameDefine.StageType.Normal, start, null);
             return;
         }
-        GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGameAutoTest / play start chapter {autoChapter} {autoDifficulty}"));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "인게임오토테스트 / 플레이 시작 챕터{0} {1} 난이도", autoChapter,
+            GameUtils.I2Format("DifficultyType_" + autoDifficulty)));
         Store?.SetStageDifficulty(GameDefine.StageType.Normal, autoDifficulty);
         Store?.SetStageLevel(autoDifficulty, start);
         MainMenu.Instance?.OnStartButtonClicked(false);
@@ -397,23 +398,38 @@ public sealed partial class AutoTestManager : Behaviour
             UIPopUpManager.Instance?.HideAll();
             After(StepWaitSeconds, () =>
             {
-                var before = HeroStats();
-                if (InGameLog is { } log)
-                {
-                    log.level = Store?.GetHeroLevel() ?? 1;
-                    log.finalStatus = [.. before.Select(v => (int)v)];
-                }
-                Core.Instance?.InventoryAutoEquipItems();
-                var after = HeroStats();
-                if (InGameLog is { } log2)
-                {
-                    log2.level = Store?.GetHeroLevel() ?? 1;
-                    log2.changedStatus = [.. after.Zip(before, (a, b) => (int)(a - b))];
-                }
-                GameUtils.Log("InGameAutoTest / auto equip changed " + string.Join(", ", after.Zip(before, (a, b) => (a - b).ToString("0.##", CultureInfo.InvariantCulture))));
+                GameUtils.Log(AutoEquipAndShowGain());
                 TryContinueAutoTest();
             });
         });
+    }
+
+    /// <summary>
+    /// Equips the best gear, shows what the worn stats gained in "UI_StatusImproved" and records
+    /// the hero before and the change; the log entry it wrote (the gained stat lines).
+    /// </summary>
+    public string AutoEquipAndShowGain()
+    {
+        var itemLayer = Core.Instance?.fixedStatusManager?.Status.GetValueOrDefault(FixedStatusType.Item_TotalStatus);
+        var worn = itemLayer?.GetAllAvailableStatusDictionary();
+        var before = HeroStats();
+        if (InGameLog is { } log)
+        {
+            log.level = Store?.GetHeroLevel() ?? 1;
+            log.finalStatus = [.. before.Select(v => (int)v)];
+        }
+        Core.Instance?.InventoryAutoEquipItems();
+        var lines = worn is null || itemLayer is null ? [] : itemLayer.GetAllLocalizedStatus_Compare(worn);
+        UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName, isView: true)?.AddItem(lines);
+        var entry = new StringBuilder("인게임오토테스트 / 자동장착 증가 스테이터스 ").Append('\n');
+        foreach (var line in lines) entry.Append("    ").Append(line).Append('\n');
+        var after = HeroStats();
+        if (InGameLog is { } log2)
+        {
+            log2.level = Store?.GetHeroLevel() ?? 1;
+            log2.changedStatus = [.. after.Zip(before, (a, b) => (int)(a - b))];
+        }
+        return entry.ToString();
     }
 
     /// <summary>The surplus gear the extract step takes: grades 1 to 4, unlocked and not worn.</summary>
@@ -432,10 +448,11 @@ public sealed partial class AutoTestManager : Behaviour
             core.InventoryRemoveItems(items);
             core.userSecureDataManager.AddGold(-cost);
             foreach (var g in gained) core.InventoryAddItem(g, AppEventManager.HowGetType.None);
-            return string.Create(CultureInfo.InvariantCulture, $"InGameAutoTest / auto extract -> count:{items.Count} / cost:{CurrencyUtils.ToCostString(cost)} -> materials:{gained.Count}");
+            return string.Format(CultureInfo.InvariantCulture, "인게임오토테스트 / 자동분해 시작 -> 수량:{0} / 비용:{1} -> 획득재료:{2}",
+                items.Count, CurrencyUtils.ToCostString(cost), gained.Count);
         }
         var gold = core.InventorySellAllItems(items);
-        return "InGameAutoTest / auto sell -> gold:" + CurrencyUtils.ToCostString(gold);
+        return "인게임오토테스트 / 자동판매 시작 -> 획득재화:" + CurrencyUtils.ToCostString(gold);
     }
 
     private void Extract()
@@ -461,24 +478,24 @@ public sealed partial class AutoTestManager : Behaviour
         GameUtils.Log(report);
     }
 
-    private static readonly string[] StatNames = ["attack", "defence", "health"];
+    private static readonly string[] StatNames = ["공격력", "방어력", "체력"];
 
     /// <summary>The text report of a repetition, one line each.</summary>
     public static string Report(AutoTestLog_InGame log, int repetition)
     {
         var b = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        b.Append(c, $"AutoTest / result  {repetition}").Append('\n');
-        b.Append(c, $"start time : {log.StartTime:yyyy/MM/dd}").Append('\n');
-        b.Append(c, $"level : {log.level}").Append('\n');
-        b.Append(c, $"chapter : {log.chapter}").Append('\n');
-        b.Append(c, $"result : {log.stageResult}").Append('\n');
-        b.Append("played time : ").Append(GameUtils.GetTimeString(log.playedTime)).Append('\n');
-        b.Append("equipment gained : ").Append('\n');
+        b.Append(c, $"오토테스트 / 결과  {repetition}번째").Append('\n');
+        b.Append(c, $"시작시간 : {log.StartTime:yyyy/MM/dd}").Append('\n');
+        b.Append(c, $"레벨 : {log.level}").Append('\n');
+        b.Append(c, $"챕터 : {log.chapter}").Append('\n');
+        b.Append(c, $"승/패 : {log.stageResult}").Append('\n');
+        b.Append("플레이시간 : ").Append(GameUtils.GetTimeString(log.playedTime)).Append('\n');
+        b.Append("획득장비수량 : ").Append('\n');
         foreach (var (grade, count) in log.obtainedEquips)
             b.Append(c, $"    {GameUtils.I2Format("Name_Grade" + grade.ToString(c))} : {count}").Append('\n');
-        Stats("status at the end : ", log.finalStatus);
-        Stats("changed status : ", log.changedStatus);
+        Stats("종료시 스테이터스 : ", log.finalStatus);
+        Stats("변경된 스테이터스 : ", log.changedStatus);
         return b.ToString();
 
         void Stats(string header, List<int>? values)

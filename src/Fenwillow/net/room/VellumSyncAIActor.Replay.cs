@@ -319,29 +319,35 @@ public sealed partial class VellumSyncAIActor
         Transform.Position = position;
     }
 
+    // An actor without a fire point, model or model pivot of its own reads those parts from its
+    // object, which the position, rotation and scale writes have already moved this step: the
+    // second write is left out, or the object would close the gap twice per step.
+
     public void setFirePosition(Vector3 position)
     {
-        if (firePoint is { } fire) fire.Position = position;
+        if (FirePoint != Transform) SetPositionOf(FirePoint, position);
     }
 
-    public void setAnimatorMove(bool move) => animatorMove = move;
+    /// <summary>The actor's animation controller takes the owner's move flag; nothing without one.</summary>
+    public void setAnimatorMove(bool move) => Actor?.animationController?.SetParameters_Move(move);
 
+    /// <summary>Turns the rotation pivot; a hero's aim and arm follow the turn.</summary>
     public void setRotation(Quaternion rotation)
     {
-        if (useLocalTransformOnly) Transform.LocalRotation = rotation;
-        else Transform.Rotation = rotation;
+        SetRotationOf(RotationPivot, rotation);
+        if (Actor is Ostrel.Player { playerController: { } controller }) controller.FollowPivot();
     }
 
     public void setModelRot(Quaternion rotation)
     {
-        if (modelPivot is { } model) model.Rotation = rotation;
+        if (ModelObject != RotationPivot) SetRotationOf(ModelObject, rotation);
     }
 
     public void setScale(Vector3 scale) => Transform.LocalScale = scale;
 
     public void setModelScale(Vector3 scale)
     {
-        if (modelPivot is { } model) model.LocalScale = scale;
+        if (ModelPivot != Transform) ModelPivot.LocalScale = scale;
     }
 
     // ---- comparisons and blends ----

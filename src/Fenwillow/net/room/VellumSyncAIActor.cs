@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow;
 using Fenwillow.Engine;
 
 namespace Vellum;
@@ -23,13 +24,6 @@ public sealed partial class VellumSyncAIActor : Behaviour
     public bool isVelocityCompressed;
     public bool isAngularVelocityCompressed;
     public float interpolationBackTime = 0.12f;
-
-    /// <summary>The actor's fire point and model pivot, when it has them (its own transform otherwise).</summary>
-    public Transform? firePoint;
-    public Transform? modelPivot;
-
-    /// <summary>The "Move" flag of the current model's animator, as the actor reports it.</summary>
-    public bool animatorMove;
 
     // ---- sibling components and parts being sent ----
     public VellumSyncAIActor[] childObjectVellumSyncs = [];
@@ -67,19 +61,58 @@ public sealed partial class VellumSyncAIActor : Behaviour
 
     public float LocalTime() => clock();
 
-    public Vector3 getPosition() => useLocalTransformOnly ? Transform.LocalPosition : Transform.Position;
+    // ---- the actor's parts (each falls back to the object itself when the actor lacks it) ----
 
-    public Vector3 getFirePos() => firePoint?.Position ?? Transform.Position;
+    private AIActor? Actor => GetComponent<AIActor>();
 
-    public bool getAnimatorMove() => animatorMove;
+    /// <summary>The model the actor shows now: a hero's loaded model, else the actor's model part.</summary>
+    private static ModelActor? CurrentModel(AIActor actor) => actor is Ostrel.Player { CurrentModelActor: { } model } ? model : actor.ModelActor;
 
-    public Quaternion getRotation() => useLocalTransformOnly ? Transform.LocalRotation : Transform.Rotation;
+    private bool LocalSpace => useLocalTransformOnly;
 
-    public Quaternion getModelRot() => modelPivot?.Rotation ?? Quaternion.Identity;
+    private Vector3 PositionOf(Transform t) => LocalSpace ? t.LocalPosition : t.Position;
+
+    private Quaternion RotationOf(Transform t) => LocalSpace ? t.LocalRotation : t.Rotation;
+
+    private void SetPositionOf(Transform t, Vector3 position)
+    {
+        if (LocalSpace) t.LocalPosition = position;
+        else t.Position = position;
+    }
+
+    private void SetRotationOf(Transform t, Quaternion rotation)
+    {
+        if (LocalSpace) t.LocalRotation = rotation;
+        else t.Rotation = rotation;
+    }
+
+    private Transform FirePoint => Actor?.firePos ?? Transform;
+
+    private Transform RotationPivot => Actor?.rotationPos ?? Transform;
+
+    private Transform ModelObject => Actor is { } actor && CurrentModel(actor) is { } model ? model.Transform : Transform;
+
+    private Transform ModelPivot => Actor?.modelPos ?? Transform;
+
+    public Vector3 getPosition() => PositionOf(Transform);
+
+    /// <summary>Where the actor's shots leave: its fire point, or the object without one.</summary>
+    public Vector3 getFirePos() => PositionOf(FirePoint);
+
+    /// <summary>The "Move" flag of the current model's animator; false without an actor, a model or an animator.</summary>
+    public bool getAnimatorMove() =>
+        Actor is { } actor && CurrentModel(actor) != null && actor.modelAnimator is { } animator && animator.GetBool(ModelAnimationController.Move);
+
+    /// <summary>The turn of the actor's rotation pivot, or of the object.</summary>
+    public Quaternion getRotation() => RotationOf(RotationPivot);
+
+    /// <summary>The turn of the actor's current model, or of the object.</summary>
+    public Quaternion getModelRot() => RotationOf(ModelObject);
 
     public Vector3 getScale() => Transform.LocalScale;
 
-    public Vector3 getModelScale() => modelPivot?.LocalScale ?? Vector3.One;
+    /// <summary>The scale of the actor's model pivot (its left-right flip), or of the object.</summary>
+    public Vector3 getModelScale() => ModelPivot.LocalScale;
 
     /// <summary>No rigid bodies move networked actors: both velocities read zero.</summary>
     public Vector3 getVelocity() => Vector3.Zero;

@@ -666,6 +666,7 @@ public static class StageNoticeTemplates
         Register(UI_Popup_StageNotice_ClearFail.PopupName, BuildClearFail);
         Register(UI_Popup_StageNotice_ClearResult.PopupName, BuildClearResult);
         Register(UI_PopUp_ChapterOpened.PopupName, BuildChapterOpened);
+        StageManager.ChapterOpenedRequested.Hook(UI_PopUp_ChapterOpened.Open);
         if (!Resources.HasTemplate(InGamePools.InGamePath + UI_Popup_StageNotice_ClearResult.RowName))
             Resources.RegisterTemplate(InGamePools.InGamePath + UI_Popup_StageNotice_ClearResult.RowName, RewardRow);
         if (!Resources.HasTemplate(string.Format(System.Globalization.CultureInfo.InvariantCulture, InGamePools.PopUpPath, UI_Popup_StageNotice_ClearResult.RowName)))

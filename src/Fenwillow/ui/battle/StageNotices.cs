@@ -123,6 +123,9 @@ public sealed class UI_PopUp_ChapterOpened : UI_PopUp_Notice
     public string ChapterIconPath = "";
 
     public static string NameKey(int chapter) => string.Format(CultureInfo.InvariantCulture, "NormalStage_Chapter_{0}_Name", chapter);
+
+    /// <summary>Opens the popup of a chapter just opened.</summary>
+    public static void Open(int chapter) => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)?.SetView(chapter);
     public static string IconPath(int chapter) => string.Format(CultureInfo.InvariantCulture, "Icons/WorldMap/Img_Map_{0:D2}", chapter - 1);
 
     public void SetView(int chapter)

@@ -181,12 +181,8 @@ public sealed class UI_Character_Supporter_Item : Behaviour
     /// <summary>Developer operation: writes the three test values into the record and saves it; only in a development run.</summary>
     public void Test_SupporterDataCommit()
     {
-        if (!AppSwitch.IsLog || _data?.Key is not { } key || core?.userSecureDataManager is not { } store) return;
-        var data = core.SupporterRecord(key);
-        (data.Count, data.Level, data.TranscendCount) = (test_Count, test_Level, test_TranscendCount);
-        store.SetSupporterData(data);
-        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test_SupporterDataCommit(): {0} count {1} level {2} transcend {3} party {4} ({5}) slot {6}",
-            data.Key, data.Count, data.Level, data.TranscendCount, data.PartyIndex, data.IsInParty, data.PartySlotIndex));
+        if (!AppSwitch.IsLog || _data?.Key is not { } key || core is null
+            || UI_Popup_Supporter.CommitTestValues(core, key, test_Count, test_Level, test_TranscendCount) is null) return;
         Redraw(key);
         core.fixedStatusManager?.UpdateSupporterData();
     }

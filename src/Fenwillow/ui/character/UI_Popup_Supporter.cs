@@ -104,6 +104,32 @@ public class UI_Popup_Supporter : Behaviour
         Btn_Join?.SetActive(!data.IsInParty);
     }
 
+#if DEV_TOOLS
+    public int test_Count { get; set; }
+    public int test_Level { get; set; } = 1;
+    public int test_TranscendCount { get; set; }
+
+    /// <summary>Developer operation: writes the three test values into the shown supporter's record, saves it and shows it again; only in a development run.</summary>
+    public void Test_SupporterDataCommit()
+    {
+        if (!AppSwitch.IsLog || _data?.Key is not { } key || core is null
+            || CommitTestValues(core, key, test_Count, test_Level, test_TranscendCount) is not { } written) return;
+        SetView(core.GetSupporterFromAll(key) ?? written, _isInfoOnly);
+    }
+
+    /// <summary>Writes the cards, level and stars into the supporter's record, saves and logs it (the detail's and the card's developer operation); null without a store.</summary>
+    internal static SupporterData? CommitTestValues(Core core, string key, int count, int level, int transcends)
+    {
+        if (core.userSecureDataManager is not { } store) return null;
+        var data = core.SupporterRecord(key);
+        (data.Count, data.Level, data.TranscendCount) = (count, level, transcends);
+        store.SetSupporterData(data);
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test_SupporterDataCommit(): {0} count {1} level {2} transcend {3} party {4} ({5}) slot {6}",
+            data.Key, data.Count, data.Level, data.TranscendCount, data.PartyIndex, data.IsInParty, data.PartySlotIndex));
+        return data;
+    }
+#endif
+
     /// <summary>
     /// Another player's supporter, read-only: its picture, grade, the name with the owner's level,
     /// its stars and its stats at that level (no increases), and its skills. The level, card and

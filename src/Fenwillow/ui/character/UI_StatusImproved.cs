@@ -17,6 +17,12 @@ public sealed class UI_StatusImproved : Behaviour
     public float timeUntilFadeOut { get; set; } = 1.2f;
     public float fadeOutDuration { get; set; } = 0.5f;
     public float deltaTimeForAddItem { get; set; } = 0.15f;
+
+    // Start and end colours of every text's plate and letters; each view takes its copy when the overlay is first made.
+    public Color defaultBgColor { get; set; } = new(20, 60, 30, 220);
+    public Color fadeOutBgColor { get; set; } = new(20, 60, 30, 0);
+    public Color defaultTextColor { get; set; } = new(140, 255, 120, 255);
+    public Color fadeOutTextColor { get; set; } = new(140, 255, 120, 0);
     public Queue<string> itemQueue { get; } = new();
     private IDisposable _routine = Disposable.Empty;
 
@@ -24,7 +30,11 @@ public sealed class UI_StatusImproved : Behaviour
 
     protected override void Awake()
     {
-        foreach (var item in Items()) item.GameObject.SetActive(false);
+        foreach (var item in Items())
+        {
+            item.GameObject.SetActive(false);
+            item.SetColors(defaultBgColor, fadeOutBgColor, defaultTextColor, fadeOutTextColor);
+        }
     }
 
     protected override void OnDisable()
@@ -65,6 +75,20 @@ public sealed class UI_StatusImproved : Behaviour
         _routine = Observable.Timer(TimeSpan.FromSeconds(timeUntilFadeOut + fadeOutDuration), RealTime)
             .Subscribe(_ => UIPopUpManager.Instance?.Hide(PopupName));
     }
+
+#if DEV_TOOLS
+    /// <summary>Texts the developer action floats.</summary>
+    public List<string> Test_contents { get; } = ["Attack +10", "Health +100", "Defence +5"];
+
+    /// <summary>Developer action: floats <see cref="Test_contents"/>.</summary>
+    public void Test_ShowItems() => AddItem(Test_contents);
+
+    /// <summary>Developer action: every view takes the overlay's four colours again (after they were changed).</summary>
+    public void Test_SetColors()
+    {
+        foreach (var item in Items()) item.SetColors(defaultBgColor, fadeOutBgColor, defaultTextColor, fadeOutTextColor);
+    }
+#endif
 
     /// <summary>The text goes on the view shown longest ago (the first child), which then moves last.</summary>
     public void ShowItem(string content)

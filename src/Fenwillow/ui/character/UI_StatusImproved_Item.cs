@@ -8,11 +8,15 @@ public sealed class UI_StatusImproved_Item : Behaviour
 {
     public Image? image_bg { get; set; }
     public UIText? text { get; set; }
-    public Color defaultBgColor { get; set; } = new(20, 60, 30, 220);
-    public Color fadeOutBgColor { get; set; } = new(20, 60, 30, 0);
-    public Color defaultTextColor { get; set; } = new(140, 255, 120, 255);
-    public Color fadeOutTextColor { get; set; } = new(140, 255, 120, 0);
+    // The overlay's colours, copied in (SetColors).
+    private Color _defaultBgColor, _fadeOutBgColor, _defaultTextColor, _fadeOutTextColor;
     private IDisposable fadeoutTimer = Disposable.Empty;
+
+    /// <summary>The start and end colours of the plate and the letters.</summary>
+    public (Color DefaultBg, Color FadeOutBg, Color DefaultText, Color FadeOutText) Colors => (_defaultBgColor, _fadeOutBgColor, _defaultTextColor, _fadeOutTextColor);
+
+    public void SetColors(Color defaultBgColor, Color fadeOutBgColor, Color defaultTextColor, Color fadeOutTextColor) =>
+        (_defaultBgColor, _fadeOutBgColor, _defaultTextColor, _fadeOutTextColor) = (defaultBgColor, fadeOutBgColor, defaultTextColor, fadeOutTextColor);
 
     private static TimeProvider RealTime => (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
 
@@ -42,8 +46,8 @@ public sealed class UI_StatusImproved_Item : Behaviour
 
     private void Paint(float v)
     {
-        if (image_bg != null) image_bg.Color = Color.Lerp(defaultBgColor, fadeOutBgColor, v);
-        if (text != null) text.Color = Color.Lerp(defaultTextColor, fadeOutTextColor, v);
+        if (image_bg != null) image_bg.Color = Color.Lerp(_defaultBgColor, _fadeOutBgColor, v);
+        if (text != null) text.Color = Color.Lerp(_defaultTextColor, _fadeOutTextColor, v);
     }
 
     public void Dispose()

@@ -60,21 +60,29 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
     private IDisposable? timer_upgrade;
     private IDisposable? timer_effect;
     private double lastUpgradeTime = double.NegativeInfinity;
-    private float _timeScaleBefore = 1f;
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     protected override void Awake() => PopUpBinding.Bind(this, ShowCallback, HideCallback);
 
+    // The sky turns while the screen stands. Its close button stops time on the way out, and the
+    // popups' resume check then decides whether what lies under it runs again. Any other hide (the
+    // back key's) puts back the scale found on opening: left running, a fight paused under the
+    // screen would stay paused, since the resume check lifts a pause only from a stopped clock.
+    private float _timeScaleBefore = 1f;
+    private bool _closing;
+
     protected override void OnEnable()
     {
         _timeScaleBefore = Time.TimeScale;
+        _closing = false;
         Time.TimeScale = 1f;
     }
 
     protected override void OnDisable()
     {
-        Time.TimeScale = _timeScaleBefore;
+        if (!_closing) Time.TimeScale = _timeScaleBefore;
+        _closing = false;
         timer_upgrade?.Dispose();
         timer_effect?.Dispose();
     }
@@ -91,10 +99,11 @@ public sealed class UI_PopUp_Constellation_Main : Behaviour
 
     public void HideCallback() => Store?.CommitToServer(NetworkDefine.LoadingType.None);
 
-    /// <summary>Closes the screen; the time scale goes back to what it was when the screen opened.</summary>
+    /// <summary>Stops time, then closes the screen.</summary>
     public void Click_Close()
     {
-        Time.TimeScale = _timeScaleBefore;
+        _closing = true;
+        Time.TimeScale = 0f;
         UIPopUpManager.Instance?.Hide(PopupName);
     }
 

@@ -27,6 +27,7 @@ public static class EventTemplates
     public static void RegisterAll()
     {
         PopUpPools.RegisterTemplate(UI_PopUp_EventReward.PopupName, EventReward);
+        Core.EventRewardGreetingRequested.Hook(UI_PopUp_EventReward.OpenGreeting);
         PopUpPools.RegisterTemplate(UI_PopUp_EventDayAfterCreated.PopupName, EventDayAfterCreated);
         var row = string.Format(CultureInfo.InvariantCulture, PopUpPools.ResourcePath, Item_EventReward.PoolName);
         if (!Resources.HasTemplate(row)) Resources.RegisterTemplate(row, EventRewardRow);

@@ -20,6 +20,13 @@ public sealed class UI_PopUp_EventReward : UI_PopUp_Request
     public const string Placement = "event_reward";
     public const string BackgroundKey = "img_eventreward";
 
+    /// <summary>The start's greeting: chapter 1's rewards, closed again at once when every one is taken and none can be claimed.</summary>
+    public static void OpenGreeting()
+    {
+        var popup = UI_PopUp_EventReward_Button.Open(1);
+        if (popup != null && popup.IsGetAllRewardCurChapter() && !popup.IsCanGetRewardCurChapter()) popup.HideSelf();
+    }
+
     /// <summary>One reward: its stage within the chapter, key, amount, item and whether it was taken.</summary>
     public readonly record struct Reward(int Stage, string Key, float Amount, ItemData Item, bool Taken);
 

@@ -62,10 +62,13 @@ public partial class MainMenu : Behaviour
     protected override void Awake()
     {
         if (_instance == null || _instance.IsDestroyed) _instance = this;
-        ScreenNotices.TemporaryStorageShown += ShowTemporaryStorageButton;
-        ScreenNotices.MailCountChanged += ShowMailCounts;
-        ScreenNotices.HotSaleShopOpened += ShowHotSaleShopButton;
+        ScreenNotices.TemporaryStorageShown.Hook(ShowTemporaryStorageButton);
+        ScreenNotices.MailCountChanged.Hook(ShowMailCounts);
+        ScreenNotices.HotSaleShopOpened.Hook(ShowHotSaleShopButton);
+        Core.SkinDemoPlayRequested.Hook(PlaySkinDemo);
     }
+
+    private static void PlaySkinDemo((GameDefine.DemoType Type, string Costume, string Map) demo) => Instance?.InGameDemoPlay(demo.Type, demo.Costume, demo.Map, null);
 
     private static void ShowTemporaryStorageButton(bool shown) => Instance?.ui_Button_TemporaryStorage?.GameObject.SetActive(shown);
 

@@ -17,6 +17,7 @@ public static class MailTemplates
     {
         PopUpPools.RegisterTemplate(UI_PopUp_MailBox.PopupName, MailBox);
         PopUpPools.RegisterTemplate(UI_PopUp_OfflinePlay.PopupName, OfflinePlay);
+        Core.OfflineRewardRequested.Hook(UI_PopUp_OfflinePlay.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_TitleMission.PopupName, TitleMission);
         PopUpPools.RegisterTemplate(UI_PopUp_TitleNickName.PopupName, TitleNickName);
         PopUpPools.RegisterTemplate(UI_PopUp_UpdateReward.PopupName, UpdateReward);

@@ -81,6 +81,9 @@ public sealed class UI_PopUp_OfflinePlay : Behaviour
         _ => 0,
     };
 
+    /// <summary>Opens the popup for <paramref name="sec"/> seconds away.</summary>
+    public static void Open(long sec) => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_OfflinePlay>(PopupName)?.SetView(sec);
+
     public void SetView(long sec)
     {
         try

@@ -123,10 +123,19 @@ public sealed class InAppManager : IStoreListener
     {
         if (GetProductMetadata(pID)?.LocalizedPriceString is { } price) return price;
         var crash = PlatformServices.CrashReporter;
-        crash.SetCustomKey("pID", pID);
-        crash.SetCustomKey("platform", PlatformServices.Platform.ToString());
+        SetPurchaseKeys(pID);
         crash.SetCustomKey("storeController", _storeController is null ? "null" : "set");
         return PriceError;
+    }
+
+    // The crash report's keys of a product question: the product, the platform, the game server and the language.
+    private static void SetPurchaseKeys(string? pID)
+    {
+        var crash = PlatformServices.CrashReporter;
+        if (pID != null) crash.SetCustomKey("pID", pID);
+        crash.SetCustomKey("platform", PlatformServices.Platform.ToString());
+        crash.SetCustomKey("server", UserSecureDataManager.CurrentGameServer.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        crash.SetCustomKey("language", Core.Instance?.localizationDataManager?.LanguageName ?? "");
     }
 
     /// <summary>Buys a product through the store; at most one of the two actions runs, once, when this purchase ends.</summary>
@@ -206,6 +215,7 @@ public sealed class InAppManager : IStoreListener
     public StoreProcessResult ProcessPurchase(StoreProduct purchase)
     {
         var id = purchase.Definition.Id;
+        SetPurchaseKeys(id);
         GameUtils.Log("ProcessPurchase: PASS. Product: '" + id + "'");
         PlatformServices.CrashReporter.SetCustomKey("ProcessPurchase Step", "0");
         if (ReadToken(purchase.Receipt) is not { } token)
@@ -221,11 +231,32 @@ public sealed class InAppManager : IStoreListener
         }
         var pending = Take(id);
         var controller = _storeController;
-        core.ShopItemPurchase_Success_TypeInApp(id, token, purchase.Metadata.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var price = purchase.Metadata.LocalizedPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        core.ShopItemPurchase_Success_TypeInApp(id, token, price,
             purchase.Metadata.IsoCurrencyCode, purchase.TransactionID ?? "", pending?.OnSuccess, pending?.OnFail,
             () => controller?.ConfirmPendingPurchase(purchase));
+        PlatformServices.CrashReporter.SetCustomKey("ProcessPurchase Step", "10");
+        LogPurchaseEvent(id, price, purchase.Metadata.IsoCurrencyCode, purchase.TransactionID ?? "");
         PlatformServices.CrashReporter.SetCustomKey("ProcessPurchase Step", "24");
         return StoreProcessResult.Pending;
+    }
+
+    /// <summary>
+    /// The analytics event of a delivered purchase. Its receipt field stays empty: the event is
+    /// written to the debug log, and the receipt proves the purchase. A failure is reported and
+    /// passed over; the purchase stands.
+    /// </summary>
+    private static void LogPurchaseEvent(string productId, string price, string? currency, string transactionId)
+    {
+        try
+        {
+            AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_InApp(price, currency ?? "", transactionId, "", productId);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException or IOException)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.RecordException(ex);
+        }
     }
 
     public void OnPurchaseFailed(StoreProduct? product, StorePurchaseFailure reason)

@@ -43,6 +43,7 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Notice_CancelSubscription.PopupName, CancelSubscription);
         PopUpPools.RegisterTemplate(UI_Popup_HotSaleShop.PopupName, HotSaleShop);
         PopUpPools.RegisterTemplate(UI_PopUp_Sale_Limited.PopupName, SaleLimited);
+        Core.SaleLimitedRequested.Hook(UI_PopUp_Sale_Limited.Open);
         PopUpPools.RegisterTemplate(UI_Popup_MiniShop.PopupName, MiniShop);
         PopUpPools.RegisterTemplate(UI_PopUp_SpecialEvent_Main.PopupName, SpecialEvent);
         PopUpPools.RegisterTemplate(UI_Popup_Coupon.PopupName, Coupon);
@@ -53,10 +54,13 @@ public static class ShopOfferTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName, () => Notice<UI_Popup_Shop_Notice_EquipmentPullingPack>(UI_Popup_Shop_Notice_EquipmentPullingPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName, () => Notice<UI_Popup_Shop_Notice_AdvancedEnhancementPack>(UI_Popup_Shop_Notice_AdvancedEnhancementPack.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Notice_NewSkin.PopupName, () => Notice<UI_Popup_Shop_Notice_NewSkin>(UI_Popup_Shop_Notice_NewSkin.PopupName));
+        Core.SkinNoticeRequested.Hook(UI_Popup_Shop_Notice_NewSkin.OpenSkin);
         PopUpPools.RegisterTemplate(UI_Shop_Lock.PopupName, ShopLock);
         PopUpPools.RegisterTemplate(UI_BattleShop.PopupName, BattleShop);
+        Core.CoinTextRequested.Hook(UI_BattleShop.WriteCoinTexts);
         PopUpPools.RegisterTemplate(Item_BattleShop_Character.TemplateName, BattleShopCharacter);
         NoticeTemplate<UI_Popup_Shop_Notice>(nameof(UI_Popup_Shop_Notice));
+        Core.ShopNoticeRequested.Hook(UI_Popup_Shop_Notice.Open);
         NoticeTemplate<UI_Popup_Shop_Notice_ChristmasSkin>(UI_Popup_Shop_Notice_ChristmasSkin.PopupName);
         NoticeTemplate<UI_Popup_Shop_Notice_BlackFridaySale>(UI_Popup_Shop_Notice_BlackFridaySale.PopupName);
         NoticeTemplate<UI_Popup_Shop_Notice_EarlyShop>(UI_Popup_Shop_Notice_EarlyShop.PopupName);
@@ -517,6 +521,11 @@ public static class ShopOfferTemplates
         grid.CellSize = new Vector2(180, 190);
         grid.GridSpacing = new Vector2(10, 10);
         popup.itemList = list.Transform;
+        // The player's gold under the cells, on a plate with its coin.
+        var coins = UIBuild.Rect("Coin", body, new Vector2(0.5f, 0f), new Vector2(0, 55), new Vector2(260, 56));
+        UIBuild.Fill(coins, UIBuild.BodyFill, UIBuild.PlateShape);
+        ShopArt.CurrencyImage("Icon_Gold", coins.Transform, new Vector2(0f, 0.5f), new Vector2(32, 0), new Vector2(36, 36), AppEventManager.UseGoodsType.Gold);
+        Label("CoinText", coins.Transform, 60, 4, 14, 4, 28f, UIBuild.TextGold).GameObject.Tag = UI_BattleShop.CoinTextTag;
         return root;
     }
 

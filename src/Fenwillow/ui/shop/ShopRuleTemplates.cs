@@ -19,6 +19,7 @@ public static class ShopRuleTemplates
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_Popup_BlackFridaySale.PopupName, BlackFriday);
+        Core.BlackFridaySaleRequested.Hook(UI_Popup_BlackFridaySale.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName,
             () => CompanionTemplates.Request<UI_PopUp_Shop_ProbabilityOfDisclosure>(UI_PopUp_Shop_ProbabilityOfDisclosure.PopupName, UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey));
         PopUpPools.RegisterTemplate(UI_PopUp_CurrencyRequest_NeedDiamond.PopupName,

@@ -12,6 +12,9 @@ public sealed class UI_BattleShop : Behaviour
     public const string PopupName = "UI_BattleShop";
     public const int Characters = 5;
 
+    /// <summary>The tag of the texts that show the player's gold.</summary>
+    public const string CoinTextTag = "CoinText";
+
     public Transform? itemList { get; set; }
     public Core? core { get; private set; }
 
@@ -21,9 +24,17 @@ public sealed class UI_BattleShop : Behaviour
         PopUpBinding.Bind(this, ShowCallback, static () => { });
     }
 
-    /// <summary>Each showing: the cells the pool handed out go back, then five cells, indexes 0 to 4.</summary>
+    /// <summary>Writes a cost text into every text of the scene tagged "CoinText".</summary>
+    public static void WriteCoinTexts(string cost)
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag(CoinTextTag))
+            if (go.GetComponent<UIText>() is { } label) label.Text = cost;
+    }
+
+    /// <summary>Each showing: the gold is written, the cells the pool handed out go back, then five cells, indexes 0 to 4.</summary>
     public void ShowCallback()
     {
+        core?.RefreshCostText();
         if (itemList == null || (core?.inGamePools ?? InGamePools.Instance) is not { } pools) return;
         for (var i = itemList.ChildCount - 1; i >= 0; i--)
         {

@@ -34,6 +34,10 @@ public sealed class UI_PopUp_Sale_Limited : UI_PopUp_Request
         _autoClose = null;
     }
 
+    /// <summary>Opens the offer with the goods drawn from it.</summary>
+    public static void Open((ZF_Sale_Limited Offer, IReadOnlyList<int> Goods) sale) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Sale_Limited>(PopupName, isView: true)?.SetView(sale.Offer, sale.Goods);
+
     /// <summary>Shows the chosen goods of <paramref name="target"/> (indexes into its goods), one a cell; the other cells hide.</summary>
     public void SetView(ZF_Sale_Limited target, IReadOnlyList<int> chosen)
     {

@@ -15,7 +15,7 @@ namespace Fenwillow;
 public sealed class UI_Popup_BlackFridaySale : Behaviour
 {
     public const string PopupName = "UI_Popup_BlackFridaySale";
-    public const string EventKey = "BlackFridayEvent_1911";
+    public const string EventKey = Core.BlackFridayEventKey;
     public const string PeriodRow = UI_Button_Package.BlackFridayPeriod;
     public const string RemainTimeKey = "UI_Popup_BlackFridaySale_RemainTime";
     public const string RemainCountKey = "UI_Popup_BlackFridaySale_RemainCount";
@@ -23,10 +23,12 @@ public sealed class UI_Popup_BlackFridaySale : Behaviour
     public const int Offers = 2;
     public const string CountRatioCurve = "BlackFridaySale_CountRatio_{0}";
 
-    /// <summary>The two rows of the sale on a server: the Korean keys on the Korean server, the "US_" keys elsewhere.</summary>
-    public static IReadOnlyList<string> RowKeys(bool koreanServer) => koreanServer
-        ? ["Shop_BlackFriday_0", "Shop_BlackFriday_1"]
-        : ["US_Shop_BlackFriday_0", "US_Shop_BlackFriday_1"];
+    /// <summary>The two rows of the sale on a server (the shop rules keep them).</summary>
+    public static IReadOnlyList<string> RowKeys(bool koreanServer) => Core.BlackFridayRowKeys(koreanServer);
+
+    /// <summary>Opens the sale with the server's stock.</summary>
+    public static void Open(IReadOnlyList<RES_EventItemServerCountControl_Item> stock) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_BlackFridaySale>(PopupName, isView: true)?.SetView(stock);
 
     public UIText? text_remainTime { get; set; }
     public List<UI_Shop_Item> shopItems { get; } = [];

@@ -38,6 +38,10 @@ public class UI_Popup_Shop_Notice : Behaviour
     {
     }
 
+    /// <summary>Opens the notice of a popup name with the picture of a key.</summary>
+    public static void Open((string View, string Picture) notice) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice>(notice.View, isView: true)?.SetView(notice.Picture);
+
     /// <summary>Shows the picture of a key; a key with no picture leaves the notice without one.</summary>
     public virtual void SetView(string pictureKey)
     {

@@ -34,6 +34,35 @@ public sealed class UI_Popup_Shop_Notice_NewSkin : UI_Popup_Shop_Notice
         if (toggle != null) toggle.IsOn = false;
     }
 
+    /// <summary>
+    /// Opens the notice with its picture, its close-date slot and its button by state: 0 buys on
+    /// the offer's row (the Korean key, then the global one), 1 looks at one of the costumes (drawn
+    /// at random from two or more), 2 only confirms; any other state has no button.
+    /// </summary>
+    public static void OpenSkin((int SaveIndex, int SkinState, string Picture, string[] Keys) skin)
+    {
+        var notice = UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Notice_NewSkin>(PopupName, isView: true);
+        if (notice == null) return;
+        notice.SetView(skin.Picture);
+        var (saveIndex, keys) = (skin.SaveIndex, skin.Keys);
+        switch (skin.SkinState)
+        {
+            case 0:
+                notice.SetSpecificSkin(saveIndex, () => notice.OnShopClicked(keys.ElementAtOrDefault(0) ?? "", keys.ElementAtOrDefault(1) ?? ""), ButtonType.Buy);
+                break;
+            case 1:
+                var costume = keys.Length >= 2 ? keys[EngineRandom.Range(0, keys.Length)] : keys.FirstOrDefault() ?? "";
+                notice.SetSpecificSkin(saveIndex, () => LobbyButtons.OpenAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, costume), ButtonType.Check);
+                break;
+            case 2:
+                notice.SetSpecificSkin(saveIndex, notice.HideSelf, ButtonType.Confirm);
+                break;
+            default:
+                notice.SetSpecificSkin(saveIndex, null, ButtonType.None);
+                break;
+        }
+    }
+
     public void SetSpecificSkin(int index, Action? _OnClicked, ButtonType btnType)
     {
         saveIndex = index;

@@ -391,6 +391,7 @@ public class HeroLifeTests
         Assert.Null(ActorHpBars.Of(hero));
 
         hero.Init("");
+        s.Land(hero);
 
         var bar = ActorHpBars.Of(hero);
         Assert.NotNull(bar);

@@ -225,6 +225,9 @@ public sealed class HeroModelTests : IDisposable
             SceneManager.LoadScene(HeroDevScene.SceneName);
             host.RunFrame();
             var hero = HeroDevScene.Hero!;
+            // The hero drops in first; the scene's route starts once it stands.
+            for (var i = 0; hero.isEffecting && i < 300; i++) host.RunFrame();
+            Assert.False(hero.isEffecting);
             var start = hero.Position;
             for (var i = 0; i < 200; i++) host.RunFrame();
             Assert.True(Vector3.Distance(start, hero.Position) > 1f);

@@ -129,9 +129,10 @@ public class HeroStageEntryTests
     public void The_enter_effect_shows_its_appear_effect_fades_the_figure_in_and_leaves_smoke_where_it_lands()
     {
         using var s = new HeroScene();
+        // The hero landed from its set-up's own entry before the effects are counted.
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
         s.Hub.gameEffectsTransform = new GameObject("GameEffects").Transform;
-        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         var model = hero.playerController!.Model ??= hero.GameObject.AddComponent<HeroModel>();
         model.FadeTo(0f, 0f);
         hero.SpawnPlayerEffect(0.7f, null);

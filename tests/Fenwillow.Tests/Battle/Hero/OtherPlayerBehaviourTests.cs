@@ -22,8 +22,9 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
     }
 
     // A computer-driven enemy of the local hero (team 1 unless given one: a battle royal's fill-in
-    // is a team of its own), set up from an empty record; every hero's enemies are brought up to date.
-    private OtherPlayer Rival(Vector3 at, int level = 2, int team = 1, int id = 81)
+    // is a team of its own), set up from an empty record and landed from its appear effect unless
+    // told otherwise; every hero's enemies are brought up to date.
+    private OtherPlayer Rival(Vector3 at, int level = 2, int team = 1, int id = 81, bool landed = true)
     {
         var other = (OtherPlayer)Player.Create(at, PlayerManager.OtherResource, other: true);
         other.OtherPlayerData = new OtherPlayerData { UniqueID = id, NickName = "Rival " + id };
@@ -32,6 +33,7 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         _s.Manager.AddPlayerToList(other);
         other.Init_OtherPlayer(team);
         other.SetAIDatas(new OtherPlayerAI(level));
+        if (landed) _s.Land(other);
         foreach (var hero in _s.Manager.playerList) hero.UpdateEnemies();
         _own.UpdateEnemies();
         return other;
@@ -43,10 +45,13 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         // Three fill-ins close together, the local hero (who does not fire) well away from them.
         var rivals = new[]
         {
-            Rival(new Vector3(14f, 0f, 14f), level: 3, team: -81, id: 81),
-            Rival(new Vector3(18f, 0f, 14f), level: 3, team: -82, id: 82),
-            Rival(new Vector3(14f, 0f, 18f), level: 3, team: -83, id: 83),
+            Rival(new Vector3(14f, 0f, 14f), level: 3, team: -81, id: 81, landed: false),
+            Rival(new Vector3(18f, 0f, 14f), level: 3, team: -82, id: 82, landed: false),
+            Rival(new Vector3(14f, 0f, 18f), level: 3, team: -83, id: 83, landed: false),
         };
+        // They drop in together, none wandering off before the others stand.
+        foreach (var r in rivals) r.SpaceOutChance = 0f;
+        foreach (var r in rivals) _s.Land(r);
         foreach (var r in rivals)
         {
             Assert.Equal(2, r.GetAllEnemies_Array.Count(e => e is OtherPlayer));
@@ -123,10 +128,26 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
     [Fact]
     public void A_computer_driven_hero_has_a_behaviour_agent_that_starts_only_when_it_is_set_up_and_alive()
     {
-        // Its model loads at once: the behaviour starts as the set-up ends, not at its next move.
-        var other = Rival(new Vector3(12f, 0f, 5f));
+        // Its model loads at once and it drops in: set up, its bar shown and its behaviour started
+        // only once it has landed, not as the set-up ends. Before, it fought while still in the air.
+        var other = Rival(new Vector3(12f, 0f, 5f), landed: false);
         Assert.True(other.ModelIn);
         Assert.NotNull(other.aiAgent);
+        Assert.True(other.isEffecting);
+        Assert.True(other.Position.Y > StageManager.GroundY + 1f);
+        for (var frame = 0; other.isEffecting; frame++)
+        {
+            Assert.False(other.IsInitialized, $"set up in the air at frame {frame}");
+            Assert.False(other.aiAgent!.Enabled, $"its behaviour ran in the air at frame {frame}");
+            Assert.False(ActorHpBars.Of(other)!.GameObject.ActiveSelf, $"its bar showed in the air at frame {frame}");
+            other.TryStartAI();
+            Assert.False(other.aiAgent.Enabled, $"its behaviour could be started in the air at frame {frame}");
+            Assert.True(frame < 600, "it never landed");
+            _s.Scene.Host.RunFrame();
+        }
+        Assert.Equal(StageManager.GroundY, other.Position.Y, 3);
+        Assert.True(other.IsInitialized);
+        Assert.True(ActorHpBars.Of(other)!.GameObject.ActiveSelf);
         Assert.True(other.aiAgent!.Enabled);
         other.EnableAIAgent(false);
         other.IsInitialized = false;
@@ -141,6 +162,40 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         Assert.True(other.aiAgent.Enabled);
         other.EnableAIAgent(false);
         Assert.False(other.aiAgent.Enabled);
+    }
+
+    public enum Cut { ShownLeave, ShownAppear, OwnLeave, NewAppear }
+
+    // A later drop or rise takes the height over before the appear effect lands: on a device that
+    // does not run the hero, the room shows its owner's leave and appear by their own rise and
+    // drop; on the owner, a match map's leave and appear. Before, the cut-short appear never ended
+    // there: the hero stayed entering and unset for good, with no bar, and could not fall (a
+    // battle royal's second device never saw its match end).
+    [Theory]
+    [InlineData(Cut.ShownLeave, false)]
+    [InlineData(Cut.ShownAppear, false)]
+    [InlineData(Cut.OwnLeave, true)]
+    [InlineData(Cut.NewAppear, true)]
+    public void A_computer_driven_hero_whose_appear_is_cut_short_is_set_up_all_the_same_and_can_fall(Cut cut, bool effectingAfter)
+    {
+        var other = Rival(new Vector3(12f, 0f, 5f), landed: false);
+        _s.Scene.Host.RunFrames(10);
+        Assert.True(other.isEffecting && !other.IsInitialized, "it was not appearing");
+        switch (cut)
+        {
+            case Cut.ShownLeave: other.DespawnPlayerEffect_Only(other.Position); break;
+            case Cut.ShownAppear: other.SpawnPlayerEffect_Only(other.Position); break;
+            case Cut.OwnLeave: other.DespawnPlayerEffect_AI(StageManager.DefaultEffectSec, null); break;
+            default: other.SpawnPlayerEffect_AI(StageManager.DefaultEffectSec, null); break;
+        }
+        Assert.Equal(effectingAfter, other.isEffecting);
+        Assert.True(other.IsInitialized, "it was left unset");
+        Assert.True(ActorHpBars.Of(other)!.GameObject.ActiveSelf, "its bar stayed hidden");
+        // Whatever moves it now, it stays set up, and a blow fells it.
+        _s.Scene.Host.RunFrames(120);
+        Assert.True(other.IsInitialized);
+        other.ReduceHP(GameDefine.HitType.Melee, _own, other.maxHp * 2f);
+        Assert.False(other.isAlive, $"it stands at {other.hp}/{other.maxHp}");
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public sealed class OtherPlayerSetupTests : IDisposable
         _s.Manager.AddPlayerToList(other);
         other.Init_OtherPlayer(team);
         other.SetAIDatas(new OtherPlayerAI(2));
+        _s.Land(other);
         return other;
     }
 

@@ -173,6 +173,8 @@ public sealed class RoomSpawnTests : IDisposable
     {
         var other = Arrive(how);
         Reply();
+        // It walks once it has dropped in.
+        _s.Land(other);
         var controller = Assert.IsType<OtherPlayerController>(other.playerController);
         Assert.Same(controller, other.GetComponent<PlayerController>());
         Assert.IsNotType<OtherPlayerController>(_own.playerController);

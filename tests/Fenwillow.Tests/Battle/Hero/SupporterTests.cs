@@ -84,6 +84,24 @@ public sealed class SupporterBehaviourTests : IDisposable
         Assert.Equal(AIActor.State.Follow, _sup.FollowFinish());
     }
 
+    // The follow distance is measured on the ground: a hero high in the air above its spot
+    // (dropping in) is as near as on the ground. Before, the height counted and the supporter set
+    // off to follow a hero that stood beside it.
+    [Theory]
+    [InlineData(0f, 8f, AIActor.State.StandBy)]   // 3 from the hero, on the ground
+    [InlineData(30f, 8f, AIActor.State.StandBy)]  // the same, the hero 30 up
+    [InlineData(4f, 8f, AIActor.State.StandBy)]
+    [InlineData(30f, 12f, AIActor.State.Follow)]  // beyond √20 on the ground, the hero in the air
+    [InlineData(0f, 12f, AIActor.State.Follow)]
+    public void The_hero_counts_near_by_its_place_on_the_ground_whatever_its_height(float heroHeight, float supporterX, AIActor.State next)
+    {
+        _hero.Transform.Position = _hero.Position with { Y = heroHeight };
+        _sup.Transform.Position = new Vector3(supporterX, StageManager.GroundY, 5f);
+        Assert.Equal(next, _sup.FollowFinish());
+        // Its own place beside the hero lies on the ground too.
+        Assert.Equal(StageManager.GroundY, _sup.Place().Y);
+    }
+
     [Fact]
     public void A_pattern_step_that_fails_its_draw_gives_way_to_the_next_step_and_the_pattern_resets()
     {

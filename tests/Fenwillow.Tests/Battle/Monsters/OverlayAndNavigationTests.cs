@@ -36,6 +36,30 @@ public sealed class OverlayAndNavigationTests : IDisposable
         Assert.True(ActorMarkManager.CheckPriority(ActorMarkManager.SpeechBubbleType.Talk, ActorMarkManager.SpeechBubbleType.Retreat));
     }
 
+    // The emoticon rows name "FX_Emoticon_Pop" as their appear effect and no effect of that name
+    // existed, so emoticons came up without it. An emoticon now pops in with its row's effect where
+    // its picture stands; the pop plays out and goes back to the pool while the emoticon stays; a
+    // row naming no effect shows the emoticon alone.
+    [Theory]
+    [InlineData("FX_Emoticon_Pop", true)]
+    [InlineData("0", false)]
+    [InlineData("", false)]
+    public void An_emoticon_pops_in_with_its_rows_appear_effect_where_its_picture_stands(string appear, bool pops)
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        new GameObject("InGamePools").AddComponent<InGamePools>();
+        _f.Zf.zf_emoticonList.Items["Emoticon_2"].AppearEffect = appear;
+        var b = _f.Marks.AddEmoticon(m, "Emoticon_2", 2);
+        var fx = b.GameObject.GetComponentInChildren<EffectParticles>();
+        Assert.Equal(pops, fx != null);
+        if (fx == null) return;
+        Assert.True(fx.GameObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(ActorOverlayGraphic.OverlayAnchor(m, b), fx.Transform.Position) < 1e-4f);
+        _f.RunSeconds(1f);
+        Assert.False(fx.GameObject.ActiveInHierarchy);
+        Assert.True(_f.Marks.GetSpeechBubble(m)!.IsEmoticon);
+    }
+
     [Theory]
     // characters, stretchable, its height sized to fit
     [InlineData(8, false, true)]

@@ -71,6 +71,9 @@ public sealed class SkillTextTests : StatTablesTest
         { GameDefine.SkillGimmickType.KillCountCondition, GameDefine.SkillProperty.Attack, ["5", "0", "1.5"], "T_Kills", "After 5 kills: x1.5" },
         { GameDefine.SkillGimmickType.HPIncrease, GameDefine.SkillProperty.Support, ["0", "0", "0.25"], "T_Gimmick", "Below 25% HP: Speed 20.00" },
         { GameDefine.SkillGimmickType.HPIncrease, GameDefine.SkillProperty.Attack, ["0", "0", "0.25"], "T_Gimmick", "Below {[0]} HP: {[1]}" },
+        // Ratios scaled for display read as the table writes them, not as the float's round trip.
+        { GameDefine.SkillGimmickType.HPIncrease, GameDefine.SkillProperty.Support, ["0", "0", "0.15"], "T_Gimmick", "Below 15% HP: Speed 20.00" },
+        { GameDefine.SkillGimmickType.KillCountCondition, GameDefine.SkillProperty.Attack, ["3", "0", "1.15"], "T_Kills", "After 3 kills: x1.15" },
         { GameDefine.SkillGimmickType.Resurrection, GameDefine.SkillProperty.Support, ["1"], "T_Gimmick", "Below {[0]} HP: {[1]}" },
     };
 
@@ -125,8 +128,7 @@ public sealed class SkillTextTests : StatTablesTest
 
         // Move speed from both support skills (0.2 + 0.1, ×100), then the two-valued stat; the attack skill adds nothing.
         var lines = Core.TryGetChargeSkillksToLocalize(keys);
-        var speed = ((0.2f + 0.1f) * 100f).ToString("G", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(["Speed +" + speed, "Two +3 / +4"], lines);
+        Assert.Equal(["Speed +30", "Two +3 / +4"], lines);
         Assert.Empty(Core.TryGetChargeSkillksToLocalize(null));
     }
 }

@@ -7,7 +7,7 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
     [Fact]
     public void Each_charge_level_lists_its_skills_in_order_and_unknown_keys_are_passed_over()
     {
-        var row = new ZF_Hero_ChargeShot { Key = "C", Skill_Key = "[[[\"A\"]], [[\"A\", \"Nope\", \"B\"]]]" };
+        var row = new ZF_Hero_ChargeShot { Key = "C", Skill_Key = "[[[\"A\"]], [[\"A\", \"Nope\", \"B\"]]]", MaxChargeLevel = 2 };
         var skills = new Dictionary<string, Data_HeroSkill> { ["A"] = new() { key = "A" }, ["B"] = new() { key = "B" } };
         var levels = new List<List<PlayerChargeShotData>>();
         Core.TryGetChargeSkillData(row, levels, k => skills.GetValueOrDefault(k), null);
@@ -15,6 +15,38 @@ public sealed class ChargeSkillAndReloadTests : SampleTablesTest
         Assert.Equal(["A"], levels[0].Select(d => d.heroSkill.key));
         Assert.Equal(["A", "B"], levels[1].Select(d => d.heroSkill.key));
         Assert.All(levels.SelectMany(l => l), d => Assert.Null(d.chargeShotType));
+    }
+
+    // The row's highest charge level bounds the lists: keys past it are never read, and a row
+    // short of lists gives the ones it has.
+    [Theory]
+    [InlineData(1, new[] { 1 })]
+    [InlineData(2, new[] { 1, 2 })]
+    [InlineData(3, new[] { 1, 2, 1 })]
+    [InlineData(4, new[] { 1, 2, 1 })]
+    public void The_highest_charge_level_bounds_the_lists_of_skills(int maxChargeLevel, int[] sizes)
+    {
+        var row = new ZF_Hero_ChargeShot { Key = "C", Skill_Key = "[[[\"A\"]], [[\"A\"], [\"B\"]], [[\"B\"]]]", MaxChargeLevel = maxChargeLevel };
+        var levels = new List<List<PlayerChargeShotData>>();
+        Core.TryGetChargeSkillData(row, levels, k => new Data_HeroSkill { key = k }, null);
+        Assert.Equal(sizes, levels.Select(l => l.Count));
+    }
+
+    // The timed charge gauge waits a support skill's effect; any other skill, a support skill
+    // whose effect is missing, and a key no hero skill has wait nothing.
+    [Theory]
+    [InlineData("T_Support", 6f)]
+    [InlineData("T_Attack", 0f)]
+    [InlineData("T_NoEffect", 0f)]
+    [InlineData("T_None", 0f)]
+    public void A_skill_key_waits_the_duration_of_its_support_effect(string key, float wait)
+    {
+        Tables.zf_StatusEffectList.Items["T_Effect"] = new ZF_StatusEffect { Key = "T_Effect", Duration = 6f };
+        var support = (int)GameDefine.SkillProperty.Support;
+        Tables.zf_Hero_SkillList.Items["T_Support"] = new ZF_Hero_Skill { Key = "T_Support", SkillProperty = support, StatusEffect_ID = "T_Effect" };
+        Tables.zf_Hero_SkillList.Items["T_Attack"] = new ZF_Hero_Skill { Key = "T_Attack", SkillProperty = (int)GameDefine.SkillProperty.Attack, StatusEffect_ID = "T_Effect" };
+        Tables.zf_Hero_SkillList.Items["T_NoEffect"] = new ZF_Hero_Skill { Key = "T_NoEffect", SkillProperty = support, StatusEffect_ID = "T_Missing" };
+        Assert.Equal(wait, Core.GetSkillCoolTime(key));
     }
 
     [Theory]

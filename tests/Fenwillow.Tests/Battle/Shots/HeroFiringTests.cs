@@ -53,6 +53,7 @@ public sealed class HeroFiringTests
             Scene.Scene.Actors.Add(other);
             Scene.Manager.AddPlayerToList(other);
             other.Init("");
+            Scene.Land(other);
             return other;
         }
 

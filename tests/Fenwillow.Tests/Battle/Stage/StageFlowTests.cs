@@ -272,6 +272,33 @@ public sealed class StageFlowTests
         Assert.False(stage.PassNextStepStart());
     }
 
+    // Before, a run's first stage opened on the hero standing on the ground, its bar shown at once.
+    [Fact]
+    public void A_runs_first_stage_drops_the_hero_in_and_hands_it_to_the_player_once_it_has_landed()
+    {
+        using var f = new BattleStartFixture();
+        f.Menu.StartInGame_0(true);
+        var (highest, barInTheAir, movedInTheAir) = (float.MinValue, false, false);
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            if (InGame.player is { isEffecting: true } falling)
+            {
+                highest = MathF.Max(highest, falling.Position.Y);
+                barInTheAir |= ActorHpBars.Of(falling) is { GameObject.ActiveSelf: true };
+                movedInTheAir |= InGame.Instance!.Operations.Contains("StartMove_Stage");
+            }
+            return InGame.Instance?.Operations.Contains("StartMove_Stage") == true;
+        }, 600), "the first stage did not open");
+        var hero = InGame.player!;
+        Assert.True(highest > StageManager.GroundY + 1f, $"the hero never dropped in (highest {highest})");
+        Assert.False(barInTheAir, "the HP bar showed before the hero landed");
+        Assert.False(movedInTheAir, "the stage opened before the hero landed");
+        Assert.False(hero.isEffecting);
+        Assert.Equal(StageManager.GroundY, hero.Position.Y, 3);
+        Assert.True(ActorHpBars.Of(hero)!.IsViewHP());
+        Assert.True(hero.playerController!.canControl);
+    }
+
     // The battle's play, whether the hero walks out of a cleared stage by itself. Before, every
     // hero walked by itself: the hero's making switched the walk on whatever the play.
     [Theory]

@@ -29,6 +29,10 @@ public sealed class SupporterRunTests
         return (data, f);
     }
 
+    /// <summary>Runs the battle <see cref="Begin"/> began until its first stage has opened: the hero has dropped in and the player has it.</summary>
+    internal static void UntilTheHeroHasLanded(BattleStartFixture f) =>
+        Assert.True(f.Host.RunUntil(() => InGame.player is { isEffecting: false } && f.Hub.Operations.Contains("StartMove_Stage"), 600), "the hero never landed");
+
     [Theory]
     [InlineData(false, 0)]  // a member of the selected party: party supporters do not fight
     [InlineData(true, 1)]   // the developer tools' spawn
@@ -51,7 +55,8 @@ public sealed class SupporterRunTests
             Assert.Equal(InGame.player!.teamIndex, s.teamIndex);
             // Its model's arrival plays the entry (lifted, fading in, dropping) while it already fights.
             Assert.True(Vector3.Distance(s.Position with { Y = 0f }, InGame.player.Position with { Y = 0f }) < 3f);
-            Assert.True(s.SpriteAlpha < 1f && s.Position.Y > InGame.player.Position.Y && !s.IsFollowEffecting);
+            // (The hero itself is dropping in meanwhile: the supporter is lifted above the ground.)
+            Assert.True(s.SpriteAlpha < 1f && s.Position.Y > f.Hub.playerManager!.GetPlayerInitPos().Y && !s.IsFollowEffecting);
             Assert.NotNull(s.Model);
             // The job's ranges are kept squared, its hit points come from the hero's final stats.
             Assert.Equal(6f * 6f, s.attackRange);
@@ -63,6 +68,38 @@ public sealed class SupporterRunTests
             Assert.Equal(1f, s.SpriteAlpha);
             Assert.Equal(f.Hub.playerManager!.GetPlayerInitPos().Y, s.Position.Y, 3);
             Assert.True(s.CheckAI);
+        }
+    }
+
+    // A supporter made while its hero drops in waits where it was made, beside the hero on the
+    // ground, and takes part once the hero stands. Before, it took the hero's height in the air,
+    // counted the hero far away and walked off to a new spot during the drop.
+    [Fact]
+    public void A_supporter_made_while_its_hero_drops_in_keeps_its_spot_beside_it_until_the_hero_has_landed()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            var s = Assert.Single(f.Hub.supporterManager!.supporterList);
+            var hero = InGame.player!;
+            Assert.True(hero.isEffecting && hero.Position.Y > StageManager.GroundY + 1f, "the hero was not dropping in");
+            var spot = s.Position with { Y = 0f };
+            Assert.True(Vector3.Distance(spot, hero.Position with { Y = 0f }) < 2f, $"made at {s.Position}, the hero at {hero.Position}");
+            var (frames, moved) = (0, 0f);
+            Assert.True(f.Host.RunUntil(() =>
+            {
+                if (!hero.isEffecting) return true;
+                frames++;
+                moved = MathF.Max(moved, Vector3.Distance(spot, s.Position with { Y = 0f }));
+                return false;
+            }, 600), "the hero never landed");
+            Assert.True(frames > 10);
+            Assert.True(moved < 0.01f, $"it walked {moved} while its hero dropped in");
+            // Both stand: it is on the ground near its hero.
+            f.Host.RunFrames(60);
+            Assert.Equal(StageManager.GroundY, s.Position.Y, 3);
+            Assert.True(Vector3.DistanceSquared(s.Position with { Y = 0f }, hero.Position with { Y = 0f }) <= f.Hub.supporterManager.fromPlayerDistanceMin);
         }
     }
 

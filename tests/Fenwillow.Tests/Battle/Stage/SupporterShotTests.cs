@@ -19,11 +19,15 @@ public sealed class SupporterShotTests : IDisposable
     {
         (_data, _f) = SupporterRunTests.Begin([], SupporterRunTests.Member(SupporterRunTests.Job, inParty: false));
         _s = Assert.Single(_f.Hub.supporterManager!.supporterList);
+        SupporterRunTests.UntilTheHeroHasLanded(_f);
         // Its arrival over, the test steps the attack itself: the behaviour's own timer stays out of the count.
         _f.Host.RunFrames(60);
         _s.EnableAIAgent(false);
         _s.ResetAITimers();
         _s.supporterSkillController.AnimationController.ResetEvents();
+        // Its behaviour off, it walks back to its place beside the hero: the test aims from there,
+        // not from a spot it is still leaving.
+        Assert.True(_f.Host.RunUntil(() => Vector3.Distance(_s.Position with { Y = 0f }, _s.Place() with { Y = 0f }) < 0.06f, 300), "the supporter never took its place");
     }
 
     public void Dispose()

@@ -127,4 +127,101 @@ public sealed class ActorSendRuleTests
         Assert.Equal(9f, copy.Transform.Position.X, 4);
         Assert.Equal(90f, EulerAngles.FromQuaternion(copy.Transform.Rotation).Y, 2);
     }
+
+    /// <summary>A hero-like actor: a turning pivot, a model with its animation, a model pivot that flips and a fire point.</summary>
+    private sealed class Hero
+    {
+        public readonly AIActor Actor;
+        public readonly VellumSyncAIActor Sync;
+        public readonly Transform Pivot, ModelPivot, Fire;
+        public readonly ModelActor Model;
+        public readonly ModelAnimationController Animation = new();
+
+        public Hero(string name, Vector3 at, IActorRoom? room = null)
+        {
+            var go = new GameObject(name);
+            Actor = go.AddComponent<AIActor>();
+            if (room != null) Actor.Room = room;
+            go.Transform.Position = at;
+            go.Transform.LocalScale = Vector3.One;
+            Pivot = Child(go.Transform, "RotatePos");
+            ModelPivot = Child(go.Transform, "ModelPos");
+            Model = new GameObject("Model").AddComponent<ModelActor>();
+            Model.Transform.SetParent(ModelPivot, false);
+            Fire = Child(Model.Transform, "FirePos");
+            Fire.LocalPosition = new Vector3(0, 0.5f, 0.2f);
+            Model.firePos = Fire;
+            (Actor.rotationPos, Actor.modelPos, Actor.ModelActor) = (Pivot, ModelPivot, Model);
+            Animation.aiActor = Actor;
+            Actor.animationController = Animation;
+            Actor.modelAnimator = Animation.animator;
+            Sync = go.AddComponent<VellumSyncAIActor>();
+        }
+
+        private static Transform Child(Transform parent, string name)
+        {
+            var t = new GameObject(name).Transform;
+            t.SetParent(parent, false);
+            return t;
+        }
+    }
+
+    [Fact]
+    public void A_hero_s_pivot_turn_model_turn_flip_fire_point_and_walk_travel_to_its_copy()
+    {
+        var now = 20f;
+        var owner = new Hero("Owned", new Vector3(3, 0, 0));
+        owner.Sync.clock = () => now;
+        var copy = new Hero("Copy", new Vector3(3, 0, 0), OthersRoom.Make());
+        copy.Sync.clock = () => now;
+        (copy.Sync.snapPositionThreshold, copy.Sync.snapRotationThreshold, copy.Sync.snapScaleThreshold) = (0.001f, 0.001f, 0.001f);
+
+        owner.Pivot.Rotation = EulerAngles.ToQuaternion(new Vector3(0, 90, 0));
+        owner.Model.Transform.LocalRotation = EulerAngles.ToQuaternion(new Vector3(0, 0, 30));
+        owner.ModelPivot.LocalScale = new Vector3(-1, 1, 1);
+        owner.Animation.SetParameters_Move(true);
+        Assert.True(copy.Sync.ReadTick(owner.Sync.WriteTick()));
+        // The next tick finds it still: the full rest notice, which the copy takes as it is.
+        now += 0.1f;
+        Assert.True(copy.Sync.ReadTick(owner.Sync.WriteTick()));
+        var got = copy.Sync.NewestState!;
+        Assert.True(got.atPositionalRest && got.atRotationalRest);
+        Assert.Equal(90f, EulerAngles.FromQuaternion(got.rotationRot).Y, 2);
+        Assert.Equal(new Vector3(-1, 1, 1), got.modelScale);
+        Assert.Equal(owner.Fire.Position, got.firePos);
+        Assert.True(got.animatorMove);
+
+        Assert.False(copy.Animation.animator.GetBool(ModelAnimationController.Move));
+        copy.Sync.approximateNetworkTimeOnOwner = now + 1;
+        copy.Sync.applyInterpolationOrExtrapolation(0.02f);
+        Assert.Equal(90f, EulerAngles.FromQuaternion(copy.Pivot.Rotation).Y, 2);
+        Assert.Equal(0f, EulerAngles.FromQuaternion(copy.Actor.Transform.Rotation).Y, 2);
+        Assert.Equal(30f, EulerAngles.FromQuaternion(copy.Model.Transform.Rotation).Z, 2);
+        // The snap threshold of scale measures the object's scale alone: the flip blends 85% of the way.
+        Assert.Equal(-0.7f, copy.ModelPivot.LocalScale.X, 4);
+        Assert.True(copy.Animation.animator.GetBool(ModelAnimationController.Move));
+    }
+
+    [Fact]
+    public void A_hero_copy_s_aim_and_arm_follow_the_turn_its_owner_streams()
+    {
+        var go = new GameObject("Copy");
+        var hero = go.AddComponent<Ostrel.Player>();
+        hero.Room = OthersRoom.Make();
+        var controller = go.AddComponent<Ostrel.PlayerController>();
+        hero.playerController = controller;
+        var pivot = new GameObject("RotatePos").Transform;
+        pivot.SetParent(go.Transform, false);
+        hero.rotationPos = pivot;
+        var sync = go.AddComponent<VellumSyncAIActor>();
+        sync.snapRotationThreshold = 0.001f;
+        Assert.Equal(new Vector3(0, 0, 1), controller.Aim);
+
+        var look = EulerAngles.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        sync.addState(new VellumStateAIActor { ownerTimestamp = 5f, rotationRot = look, scale = go.Transform.LocalScale, atPositionalRest = true, atRotationalRest = true });
+        sync.approximateNetworkTimeOnOwner = 6f;
+        sync.applyInterpolationOrExtrapolation(0.02f);
+        Assert.Equal(1f, controller.Aim.X, 3);
+        Assert.Equal(0f, controller.Aim.Z, 3);
+    }
 }

@@ -86,6 +86,7 @@ public sealed class RoomObjectCreationTests
         public PeersHero(Vector3? fromOurHero = null)
         {
             (_data, F) = SupporterRunTests.Begin([]);
+            SupporterRunTests.UntilTheHeroHasLanded(F);
             Room = RoomTestSupport.JoinRoomWith(2, out var others);
             Peer = others[0];
             F.Hub.StageType = GameDefine.StageType.Square;

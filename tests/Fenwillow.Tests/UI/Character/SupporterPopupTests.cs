@@ -25,6 +25,32 @@ public sealed class SupporterPopupTests : IDisposable
         return data;
     }
 
+    [Fact]
+    public void The_detail_s_developer_operation_writes_its_test_values_and_shows_them_only_in_a_development_run()
+    {
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(Record(level: 2, count: 1), infoOnly: false);
+        (popup.test_Count, popup.test_Level, popup.test_TranscendCount) = (7, 4, 1);
+        var wasLog = AppSwitch.IsLog;
+        try
+        {
+            AppSwitch.IsLog = false;
+            popup.Test_SupporterDataCommit();
+            var kept = _rig.Store.GetSupporterData(Job);
+            Assert.Equal((1, 2, 0), (kept.Count, kept.Level, kept.TranscendCount));
+
+            AppSwitch.IsLog = true;
+            popup.Test_SupporterDataCommit();
+            var written = _rig.Store.GetSupporterData(Job);
+            Assert.Equal((7, 4, 1), (written.Count, written.Level, written.TranscendCount));
+            Assert.Equal(("1", 4), (popup.Text_StarCount!.Text, popup._data!.Level));
+        }
+        finally
+        {
+            AppSwitch.IsLog = wasLog;
+        }
+    }
+
     // The detail showed its level and cards as bare numbers ("2/20", "0/1") and the stars as a lone
     // digit: the stars stand beside a star, the level and the cards each after their name, and the
     // info-only view has no level.

@@ -127,7 +127,10 @@ public sealed class LobbySweepTests : IDisposable
         // When an earlier test left the asset manager failing, the world map's download answers
         // with its error popup, which only its own button closes: that is an answer too.
         CloseAssetError();
-        if (after == before && !closedItsPopup) yield return path + ": nothing answered";
+        // A notice button asks the server, which has no notice today: an empty list shows nothing.
+        var noNoticeToday = button.Name is "Button_Notice" or "Btn_Notice" && SupportMessages.IsGMMessageListUpdate;
+        if (after == before && !closedItsPopup && !noNoticeToday) yield return path + ": nothing answered";
+        if (noNoticeToday && ToastShown()) yield return path + ": an empty notice list shows a toast";
         else Console.WriteLine(path + " -> " + after);
         // A lock badge and the lock agree: an entry wearing one refuses (nothing opens, its lock
         // says what opens it), and an entry its lock refuses wears one before it is touched.

@@ -61,6 +61,20 @@ public sealed class DailyBonusRulesTests : IDisposable
         Assert.Equal(chosen, Fenwillow.Core.ChooseDailyBonusSet(data, new DateTime(2021, 3, 14))?.EventPeriodType);
 
     [Fact]
+    public void A_fetch_that_cannot_start_is_reported_to_the_crash_reporter_and_sends_nothing()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        // The last day of the calendar: the next day's fetch time cannot be written.
+        _f.Now = DateTime.MaxValue.Date.AddHours(12);
+        var ran = 0;
+        C.CheckDailyBonus(() => ran++);
+        Assert.Contains(crash.Calls, c => c.Operation == "RecordException" && c.Detail.StartsWith(typeof(ArgumentOutOfRangeException).FullName!, StringComparison.Ordinal));
+        Assert.Null(Protocol_GetServerBalanceDBData.Callback);
+        Assert.Equal(0, ran);
+    }
+
+    [Fact]
     public void A_failed_reply_changes_no_list_and_runs_nothing()
     {
         var ran = 0;

@@ -163,6 +163,18 @@ public sealed class TempleBoardTests : IDisposable
         Assert.False(fogged.Image_Object!.GameObject.ActiveSelf || fogged.Text_Code!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Icon_Diamond", true)]
+    [InlineData("Icon_No_Such_Picture", false)]
+    public void A_tile_whose_record_names_a_picture_shows_that_picture_or_none_when_it_does_not_load(string icon, bool shown)
+    {
+        var tile = TempleTemplates.Row(new GameObject("Row").Transform)[0];
+        tile.SetView(new Mode_Temple_TileItem.Temple_TileItemData(Tile.Tent, State.Open) { tileIcon = icon });
+        Assert.Equal(shown, tile.Image_Object!.GameObject.ActiveSelf);
+        if (shown) Assert.Same(GameUtils.IconTexture(GameUtils.GetIcon(icon)), tile.Image_Object.Sprite);
+        Assert.NotSame(GameUtils.PictureWithoutLetters(Mode_Temple_TileItem.IconName(Tile.Tent)), tile.Image_Object.Sprite);
+    }
+
     // A tile the player walked past turned invisible and kept the arrow it had while choosable: a bar over an empty place.
     [Fact]
     public void A_row_of_three_given_two_records_hides_the_third_and_an_invisible_tile_shows_no_arrow()

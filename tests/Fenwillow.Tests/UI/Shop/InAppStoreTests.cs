@@ -203,6 +203,31 @@ public sealed class InAppStoreTests : IDisposable
         Assert.Empty(_owners.Store.GetDataItemPurchaseList());
     }
 
+    [Fact]
+    public void A_delivered_purchase_marks_the_crash_report_and_is_counted_by_the_analytics_without_its_receipt()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        var analytics = new GameObject(AppEventManager.ObjectName);
+        var vesk = analytics.AddComponent<AppEventManager_Vesk>();
+        analytics.AddComponent<AppEventManager>();
+        _owners.Store.SetGameServer((int)Core.GameServer.English);
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+        Frames();
+
+        var keys = crash.Calls.Where(c => c.Operation == "SetCustomKey").Select(c => c.Detail).ToList();
+        Assert.Contains("pID=pack_a", keys);
+        Assert.Contains("platform=" + PlatformServices.Platform, keys);
+        Assert.Contains("server=" + (int)Core.GameServer.English, keys);
+        Assert.Contains(keys, k => k.StartsWith("language=", StringComparison.Ordinal));
+        Assert.Equal(["0", "10", "24"], keys.Where(k => k.StartsWith("ProcessPurchase Step=", StringComparison.Ordinal)).Select(k => k["ProcessPurchase Step=".Length..]));
+        var record = System.Text.Json.JsonDocument.Parse(Assert.Single(vesk.BuiltRecords, r => r.Contains("\"inapp\"", StringComparison.Ordinal))).RootElement.GetProperty("event_params");
+        Assert.Equal(("pack_a", "tx-1", ""), (record.GetProperty("product_name").GetString(), record.GetProperty("order_id").GetString(), record.GetProperty("receipt").GetString()));
+        Assert.DoesNotContain(vesk.BuiltRecords, r => r.Contains("signed-pack_a", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"Store\":\"OfflineStore\"}")]

@@ -175,4 +175,20 @@ public sealed class BattleShopTests : IDisposable
         Assert.Equal(3, _rig.Store.GetSelectChatacterIndex());
         Assert.Equal(1234, _rig.Store.GetGold());
     }
+
+    private static string CoinText(UI_BattleShop shop) =>
+        shop.GetComponentsInChildren<UIText>(true).Single(t => t.GameObject.Tag == UI_BattleShop.CoinTextTag).Text;
+
+    [Theory]
+    [InlineData(250, 730, "250", "730")]
+    [InlineData(0, 999, "0", "999")]
+    public void The_battle_shop_shows_the_gold_when_it_opens_and_again_after_a_buy(int shown, int later, string first, string then)
+    {
+        _rig.Store.SetGold(shown);
+        var shop = _rig.Ui.Popups.ShowAndGet<UI_BattleShop>(UI_BattleShop.PopupName, isView: true)!;
+        Assert.Equal(first, CoinText(shop));
+        _rig.Store.SetGold(later);
+        Cells(shop)[0].BuyItem();
+        Assert.Equal(then, CoinText(shop));
+    }
 }

@@ -36,7 +36,9 @@ public static class BattleResultTemplates
     {
         PopUpPools.RegisterTemplate("UI_PopUp_GameResult", () => Build<UI_PopUp_GameResult>("UI_PopUp_GameResult", "UI_PopUp_GameResult_Title", UIBuild.TitleFill));
         PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Win.PopupName, () => Build<UI_PopUp_GameResult_Win>(UI_PopUp_GameResult_Win.PopupName, "UI_PopUp_GameResult_Win_Title", new Color(70, 110, 70)));
+        StageManager.StageWinRequested.Hook(UI_PopUp_GameResult_Win.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_GameResult_Lose.PopupName, () => Build<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName, "UI_PopUp_GameResult_Lose_Title", new Color(120, 56, 60)));
+        GameResultManager.StageLoseRequested.Hook(UI_PopUp_GameResult_Lose.Open);
         ModeResultTemplates.Register();
         ArenaTemplates.Register();
     }

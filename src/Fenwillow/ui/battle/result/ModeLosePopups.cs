@@ -308,6 +308,10 @@ public sealed class UI_Popup_DungeonRequest_Lose : UI_Popup_DungeonRequest_GameR
 {
     public const string PopupName = GameResultManager.DungeonLosePopup;
 
+    /// <summary>Opens the lose result of a dungeon or tower run.</summary>
+    public static void Open((Data_InGameResult? Run, List<ItemData>? Rewards, List<ItemData> Picked, List<EndlessTowerSpecialReward>? Special, Action Back, bool Retry) lost) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Lose>(PopupName)?.SetView(lost.Run, null, lost.Rewards, lost.Picked, lost.Special, lost.Back, lost.Retry);
+
     public override void SetView_NextButton()
     {
         InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
@@ -325,6 +329,10 @@ public sealed class UI_Popup_DungeonRequest_Lose : UI_Popup_DungeonRequest_GameR
 public sealed class UI_Popup_RaidRequest_Lose : UI_Popup_RaidRequest_GameResult
 {
     public const string PopupName = GameResultManager.RaidLosePopup;
+
+    /// <summary>Opens the lose result of a raid run.</summary>
+    public static void Open((Data_InGameResult? Run, List<ItemData> Picked, Action Back) lost) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RaidRequest_Lose>(PopupName)?.SetView(lost.Run, null, null, lost.Picked, lost.Back);
     public const float LeastBossHP = 0.001f;
 
     /// <summary>The share of HP the raid's boss has left in the battle; null when it never appeared.</summary>
@@ -355,6 +363,10 @@ public sealed class UI_Popup_RaidRequest_Lose : UI_Popup_RaidRequest_GameResult
 public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalRequest_GameResult
 {
     public const string PopupName = GameResultManager.BattleRoyalLosePopup;
+
+    /// <summary>Opens the lose result of a battle-royal match.</summary>
+    public static void Open((Data_InGameResult? Run, Action Leave) lost) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(PopupName)?.SetView(lost.Run, lost.Leave);
 
     public GameObject? Obj_SpectateButton;
 

@@ -17,11 +17,15 @@ public static class ModeResultTemplates
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Lose>));
+        GameResultManager.DungeonLoseRequested.Hook(UI_Popup_DungeonRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Win>));
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Held(Raid));
+        GameResultManager.RaidLoseRequested.Hook(UI_Popup_RaidRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Win.PopupName, Held(RaidWin));
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Lose>));
+        GameResultManager.BattleRoyalLoseRequested.Hook(UI_PopUp_BattleRoyalRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Win.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Win>));
+        StageManager.BattleRoyalWinRequested.Hook(UI_PopUp_BattleRoyalRequest_Win.Open);
     }
 
     // Hangul, kana and ideographs stand as tall as Latin letters in every line of a mode's result

@@ -5,5 +5,9 @@ public sealed class UI_PopUp_BattleRoyalRequest_Win : UI_PopUp_BattleRoyalReques
 {
     public const string PopupName = nameof(UI_PopUp_BattleRoyalRequest_Win);
 
+    /// <summary>Opens the win result of a battle-royal match.</summary>
+    public static void Open((Data_InGameResult? Run, Action Leave) won) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(PopupName)?.SetView(won.Run, won.Leave);
+
     public override void SendLogEvent() { }
 }

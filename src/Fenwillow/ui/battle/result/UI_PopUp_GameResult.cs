@@ -488,6 +488,10 @@ public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
 {
     public const string PopupName = GameResultManager.WinPopup;
 
+    /// <summary>Opens the win result of a normal run's cleared stage.</summary>
+    public static void Open((StageDataSet Stage, Data_InGameResult? Run) won) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Win>(StageManager.WinPopupName)?.SetView(won.Stage, won.Run);
+
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
         Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterClear);
@@ -506,6 +510,10 @@ public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
 public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
 {
     public const string PopupName = GameResultManager.LosePopup;
+
+    /// <summary>Opens the lose result of a normal or pub stage.</summary>
+    public static void Open((StageDataSet? Stage, Data_InGameResult? Run) lost) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_GameResult_Lose>(PopupName)?.SetView(lost.Stage, lost.Run);
 
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {

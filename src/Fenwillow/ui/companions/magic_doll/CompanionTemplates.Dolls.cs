@@ -41,7 +41,7 @@ public static partial class CompanionTemplates
             // The grade background fills the plate; the doll's picture stands on it while the slot holds one.
             (slot._imageGrade, slot._imageDoll) = QuiverPicture("Img_Doll", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 130f);
             slot._objDoll = slot._imageDoll.GameObject;
-            Press(go, slot.Click_Slot);
+            Press(go, slot.Click_Self);
             slot._objLock = Cover(go, "Obj_Lock", new Color(10, 10, 16, 210));
             slot._textLock = UIBuild.Text("Text_Lock", slot._objLock.Transform, 0, 0, 0, 0, 26f, UIBuild.TextLight);
             var index = i;
@@ -50,15 +50,22 @@ public static partial class CompanionTemplates
             frame._restButtonList.Add(slot._btnRelease = SlotButton(go, "Btn_Release", UIBuild.NoFill, "UI_PopUp_ArrowQuiver_Slot_Release", slot.Click_Release));
             frame.Slots.Add(slot);
         }
-        frame._equipPanel = UIBuild.Rect("Panel_Equip", body, TopCentre, Top(0, 380), new Vector2(640, 40));
-        GameUtils.I2Format(UIBuild.Text(frame._equipPanel.Transform, 22f, UIBuild.TextGold), "UI_PopUp_ArrowQuiver_Slot_Choose");
-        Button("Btn_EquipCancel", frame._equipPanel.Transform, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(90, 36), UIBuild.NoFill, PopUpTemplates.NoKey, frame.Click_Btn_EquipCancle, 18f);
-        frame._equipPanel.SetActive(false);
-
         var area = UIBuild.Inset("Views", body, 12, 110, 12, 410).Transform;
         frame._popupOn.Add(DollInfoView(root, area).GameObject);
         frame._popupOn.Add(DollFusionView(root, area));
         frame._popupOn.Add(DollCollectionView(root, area).GameObject);
+
+        // The slots' buttons hang under them, so the prompt and its cancel stand as a strip over the list's head.
+        frame._equipPanel = UIBuild.Rect("Panel_Equip", body, TopCentre, Top(0, 434), new Vector2(660, 44));
+        UIBuild.Fill(frame._equipPanel, UIBuild.TitleFill, UIBuild.PlateShape).RaycastTarget = false;
+        var prompt = UIBuild.Text("Text_Choose", frame._equipPanel.Transform, 100, 0, 100, 0, 22f, UIBuild.TextGold);
+        GameUtils.I2Format(prompt, "UI_PopUp_ArrowQuiver_Slot_Choose");
+        frame._equipPrompt = prompt.GameObject;
+        Button("Btn_EquipCancel", frame._equipPanel.Transform, new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(90, 36), UIBuild.NoFill, PopUpTemplates.NoKey, frame.Click_Btn_EquipCancle, 18f);
+        frame._equipPanel.SetActive(false);
+        foreach (var slot in frame.Slots) slot._equipPanel = frame._equipPanel;
+        // The list tab puts the slot-choice panel away each time it is set up.
+        foreach (var info in frame._popupOn.Select(v => v.GetComponent<UI_PopUp_MagicDoll_Info>()).OfType<UI_PopUp_MagicDoll_Info>()) info._panel_SelectSlot = frame._equipPanel;
 
         var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
@@ -115,6 +122,16 @@ public static partial class CompanionTemplates
         view.ScrollView = List("ScrollView", go.Transform, 0, 120, 0, 52, _ => DollRowCell());
         view._statusText = UIBuild.Text("Text_Status", go.Transform, 10, 0, 10, 0, 20f, new Color(170, 255, 140), TextAnchor.UpperLeft);
         Bottom(view._statusText, 0, 112);
+        // A "?" at the bonus lines' corner explains them; the tooltip stands just over the lines.
+        var help = UIBuild.Button("Btn_Tooltip", go.Transform, new Vector2(1, 0), new Vector2(-30, 88), new Vector2(44, 44), UIBuild.NeutralFill, out var helpText);
+        helpText.Text = "?";
+        help.OnClick.AddPersistentListener(view.ShowTooltip);
+        view.tooltip = UIBuild.Rect("Tooltip", go.Transform, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 60));
+        UIBuild.Fill(view.tooltip, new Color(18, 20, 30, 240), UIBuild.PlateShape).RaycastTarget = false;
+        view.Text_Tooltip_Description = UIBuild.Text("Text_Tooltip_Description", view.tooltip.Transform, 12, 6, 12, 6, UIBuild.ReadableSize, UIBuild.TextLight);
+        view.Text_Tooltip_Description.Wrap = true;
+        GameUtils.I2Format(view.Text_Tooltip_Description, UI_PopUp_MagicDoll_Info.TooltipKey);
+        view.tooltip.SetActive(false);
         return view;
     }
 

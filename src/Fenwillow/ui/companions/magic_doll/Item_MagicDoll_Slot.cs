@@ -2,7 +2,12 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>One of the four doll slots: locked while its own open level is not reached, else the doll in it or empty; a tap toggles its release button.</summary>
+/// <summary>
+/// One of the four doll slots: locked while its own open level is not reached, else the doll in it
+/// or empty. A tap on a filled slot toggles its release button together with the screen's equip
+/// panel (its prompt and cancel), so the screen's sweep of slot buttons leaves the release button
+/// standing while the panel is up.
+/// </summary>
 public sealed class Item_MagicDoll_Slot : Behaviour
 {
     public int index { get; set; }
@@ -16,6 +21,9 @@ public sealed class Item_MagicDoll_Slot : Behaviour
     public GameObject? _objLock { get; set; }
     public UIText? _textLock { get; set; }
     public GameObject? _btnRelease { get; set; }
+
+    /// <summary>The screen's equip panel, shown with the release button and hidden with it.</summary>
+    public GameObject? _equipPanel { get; set; }
 
     public bool IsLocked => !UI_PopUp_MagicDoll.IsSlotOpen(index);
 
@@ -42,13 +50,18 @@ public sealed class Item_MagicDoll_Slot : Behaviour
         _imageGrade.Color = sprite != null ? Color.White : UIBuild.BodyFill;
     }
 
-    public void Click_Slot()
+    public void Click_Self()
     {
         if (UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName) is not { } frame) return;
         var shown = _btnRelease?.ActiveSelf == true;
         frame.SetRestButtonDisable();
+        // Only a slot holding a doll has anything to release.
         var held = UserSecureDataManager.Current?.GetMagicDollSlotData(index) ?? "";
-        _btnRelease?.SetActive(!shown && held.Length > 0);
+        var show = !shown && held.Length > 0;
+        _btnRelease?.SetActive(show);
+        _equipPanel?.SetActive(show);
+        // The panel stands for the release here (its cancel puts the button away): no slot to choose.
+        if (show) frame._equipPrompt?.SetActive(false);
         frame.SetAllButtonDisable();
     }
 
@@ -61,7 +74,8 @@ public sealed class Item_MagicDoll_Slot : Behaviour
             store.SetMagicDollSlotData(index, "");
             store.SetMagicDollSlot(held, -1);
         }
-        _btnRelease?.SetActive(false);
         UIPopUpManager.Instance?.Get<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName)?.SetView(0);
+        _btnRelease?.SetActive(false);
+        _equipPanel?.SetActive(false);
     }
 }

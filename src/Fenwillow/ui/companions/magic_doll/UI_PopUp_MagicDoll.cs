@@ -28,6 +28,9 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
     public GameObject? _restButton { get; set; }
     public GameObject? _cantEquipButton { get; set; }
     public GameObject? _equipPanel { get; set; }
+
+    /// <summary>The equip panel's "choose a slot" line: up while a doll is being placed, put away while the panel stands for a slot's release.</summary>
+    public GameObject? _equipPrompt { get; set; }
     public List<GameObject> _equipButtonList { get; } = [];
     public List<GameObject> _changeButtonList { get; } = [];
     public List<GameObject> _restButtonList { get; } = [];
@@ -173,6 +176,7 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
         if (doll != null) _itemData = doll;
         if (_itemData.Count < 1 || Store is not { } store) return;
         _equipPanel?.SetActive(true);
+        _equipPrompt?.SetActive(true);
         for (var i = 0; i < _equipButtonList.Count; i++)
         {
             var open = IsSlotOpen(i);

@@ -228,7 +228,7 @@ public sealed class UI_PopUp_MagicDoll_TryFusion : Behaviour, IListViewDataSourc
             frame.SetView(1);
         }
         FusionResults.Show(results, summary, (popup, list) => popup.SetView_DollFusion(list));
-        GameUtils.Log($"UI_PopUp_MagicDoll_TryFusionList fused {count}");
+        GameUtils.Log($"UI_PopUp_MagicDoll_TryFusionList 합성 성공 {count}");
     }
 
     public int GetNumberOfCells(ListView list) => _dataList.Count / 4 + 1;

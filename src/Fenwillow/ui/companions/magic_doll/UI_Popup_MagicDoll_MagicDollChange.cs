@@ -56,7 +56,13 @@ public sealed class UI_Popup_MagicDoll_MagicDollChange : UI_PopUp_Request
         var unalterable = _itemData!.Can_MagicDollChange == 0 || !core.HasMagicDollToChangeInto(_itemData.Key!);
         if (unalterable) LevelGates.ShowToast(UnalterableToast, 0.8f);
         else if (_item!.Lock && _item.Count <= 1) LevelGates.ShowToast(LockedToast, 0.8f);
-        else if (!core.IsInventoryCanCraft(materialList, null)) UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
+        else if (!core.IsInventoryCanCraft(materialList, null))
+        {
+            // The reward (when a repeat asked) goes first, so the list of what is short stands alone.
+            closeResult?.Invoke();
+            UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.Open(materialList);
+            return true;
+        }
         else return false;
         // An unchangeable result keeps the reward up; the other refusals close it.
         if (!unalterable) closeResult?.Invoke();

@@ -19,6 +19,7 @@ public static partial class CompanionTemplates
         Register(UI_PopUp_CharacterSkin_Detail.PopupName, () => SkinPopup<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName));
         Register(UI_Popup_CharacterSkin_SkinChange.PopupName, SkinChange);
         Register(UI_PopUp_CharacterSkin_Recommend.PopupName, SkinOffer);
+        Core.CostumeRecommendRequested.Hook(UI_PopUp_CharacterSkin_Recommend.Open);
         Register(UI_PopUp_CharacterSkin_Recommend_Close.PopupName, SkinOfferClose);
         Register(UI_Popup_Character_Skin_Recommend_Description.PopupName, SkinOfferBought);
         Register(Item_CharacterStatsInfo_Additional.PoolName, StatLine);

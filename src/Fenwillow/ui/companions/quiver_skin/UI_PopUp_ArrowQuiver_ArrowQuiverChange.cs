@@ -101,12 +101,19 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         : !core.IsInventoryCanCraft(materialList, null) ? NeedMaterialsToast
         : null;
 
+    // Short materials open the list of what is short; the other refusals are toasts.
+    private void Tell(string refusal)
+    {
+        if (refusal == NeedMaterialsToast) UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.Open(materialList);
+        else UI_PopUp_ArrowQuiver_Fusion.Toast(refusal);
+    }
+
     public void Click_Crafting()
     {
         if (_itemData?.Key == null || _item == null || Core.Instance is not { } core || UserSecureDataManager.Current is not { } store) return;
         // Read again: a lock set since (in a description) holds.
         _item = store.GetQuiverData(_itemData.Key);
-        if (Refusal(core) is { } toast) UI_PopUp_ArrowQuiver_Fusion.Toast(toast);
+        if (Refusal(core) is { } toast) Tell(toast);
         else if (store.CanDailyQuiverChangeCount())
         {
             var held = store.GetQuiverData(_item.Key).Count;
@@ -132,8 +139,8 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
 
     /// <summary>
     /// The reward popup's change again, on this hidden popup that stands for the last result: an
-    /// unchangeable result keeps the reward up with its toast; a locked last copy or short materials
-    /// close it after their toast; the day's changes used up close it before the buy-back; else the
+    /// unchangeable result keeps the reward up with its toast; a locked last copy closes it with its
+    /// toast, short materials close it and open the list of what is short; the day's changes used up close it before the buy-back; else the
     /// result changes at once (no warning even for the last copy) into the same reward popup.
     /// </summary>
     public void RestartQuiverChange(UI_Popup_RandomBox_01 resultPopup)
@@ -143,8 +150,8 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         _item = store.GetQuiverData(_itemData.Key);
         if (Refusal(core) is { } toast)
         {
-            UI_PopUp_ArrowQuiver_Fusion.Toast(toast);
             if (toast != UnalterableToast) resultPopup.Click_CloseButton();
+            Tell(toast);
         }
         else if (!store.CanDailyQuiverChangeCount())
         {

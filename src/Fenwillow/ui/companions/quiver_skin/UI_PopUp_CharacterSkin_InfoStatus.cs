@@ -29,9 +29,9 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
     /// </summary>
     public float LineSize { get; set; }
     public float LineHeight { get; set; }
-    public GameObject? tooltip { get; set; }
+    public GameObject? tooltip { get => _tooltip.Panel; set => _tooltip.Panel = value; }
     public UIText? Text_Tooltip_Description { get; set; }
-    private float _tooltipLeft;
+    private readonly TimedTooltip _tooltip = new(TooltipSeconds);
 
     public void SetView(string key)
     {
@@ -88,25 +88,11 @@ public sealed class UI_PopUp_CharacterSkin_InfoStatus : Behaviour
 
     private static float At(List<float>? list, int i) => list != null && i < list.Count ? list[i] : 0f;
 
-    public void ShowTooltip()
-    {
-        if (tooltip == null) return;
-        tooltip.SetActive(true);
-        _tooltipLeft = TooltipSeconds;
-    }
+    public void ShowTooltip() => _tooltip.Show();
 
-    public void HideTooltip()
-    {
-        _tooltipLeft = 0f;
-        tooltip?.SetActive(false);
-    }
+    public void HideTooltip() => _tooltip.Hide();
 
-    protected override void Update()
-    {
-        if (_tooltipLeft <= 0f) return;
-        _tooltipLeft -= Time.UnscaledDeltaTime;
-        if (_tooltipLeft <= 0f) tooltip?.SetActive(false);
-    }
+    protected override void Update() => _tooltip.Tick();
 
     protected override void OnDisable() => HideTooltip();
 }

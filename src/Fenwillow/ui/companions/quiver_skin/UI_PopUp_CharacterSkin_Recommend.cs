@@ -67,6 +67,10 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
 
     private static AppEventManager? Events => AppEventManager.Instance;
 
+    /// <summary>Opens the offer of a row, its window counted from a time (the first start's or the update's).</summary>
+    public static void Open((ZF_Game_Base Offer, DateTime From, bool FromFirst) offer) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin_Recommend>(PopupName)?.SetView(offer.Offer, offer.From, offer.FromFirst);
+
     public void SetView(ZF_Game_Base row, DateTime start, bool isD0User)
     {
         Events?.LogEvent_CostumeRecommend_SetView(isD0User);

@@ -64,7 +64,7 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
     /// <summary>
     /// The change of the last result, from the result popup's repeat button: a refused skin closes the result
     /// (the skin screen opens on it); the day's changes used up or materials lacking bring this popup back with
-    /// the buy-changes popup or the need-materials toast; otherwise the result popup shows the next result.
+    /// the buy-changes popup or the list of the materials short; otherwise the result popup shows the next result.
     /// </summary>
     public void RestartSkinChange(UI_Popup_RandomBox_01 resultPopup)
     {
@@ -90,7 +90,7 @@ public sealed class UI_Popup_CharacterSkin_SkinChange : UI_PopUp_Request
     private static void BuyDailyChanges() =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_ChangeRequest_BuyDailyChanges>(UI_Popup_ChangeRequest_BuyDailyChanges.PopupName)?.SetView_SkinChange();
 
-    private static void NeedMaterials() => UI_PopUp_ArrowQuiver_Fusion.Toast(UI_PopUp_ArrowQuiver_ArrowQuiverChange.NeedMaterialsToast);
+    private void NeedMaterials() => UI_Popup_Inventory_EquipmentCrafting_NeedMaterials.Open(materialList);
 
     /// <summary>Changes the shown skin; the popup then stands for the result and what changing it costs. Null (logged, the popup closed) when nothing could be changed into.</summary>
     private string? Change(Core core, UserSecureDataManager store)

@@ -19,7 +19,7 @@ public sealed class UI_Popup_InventoryClear : UI_PopUp_Request
     protected override void Awake()
     {
         base.Awake();
-        ScreenNotices.TemporaryStorageTaken += RedrawShown;
+        ScreenNotices.TemporaryStorageTaken.Hook(RedrawShown);
     }
 
     /// <summary>The summary that is shown counts the tabs again.</summary>

@@ -55,8 +55,8 @@ public sealed class UI_Button_Package : Behaviour
     public const string BlackFridayPeriod = "Game_Base_Shop_BlackFridaySalePeriod";
     public const string RoulettePeriod = "Game_Base_Shop_Roulette_10000Period";
     public const string RouletteKey = "Roulette_10000";
-    public const int PackageTab = 10;
-    public const int CurrencyTab = 4;
+    public const int PackageTab = Core.ShopPackageTab;
+    public const int CurrencyTab = Core.ShopCurrencyTab;
 
     public PackageButtonType packageButtonType { get; set; } = PackageButtonType.ShowTab;
     public UIText? Text_Button { get; set; }

@@ -44,8 +44,8 @@ public sealed class OutGame : Behaviour
     protected override void Awake()
     {
         SetInstance();
-        ScreenNotices.PotionsChanged += RedrawPotions;
-        ScreenNotices.GameViewShown += ShowGameView;
+        ScreenNotices.PotionsChanged.Hook(RedrawPotions);
+        ScreenNotices.GameViewShown.Hook(ShowGameView);
     }
 
     /// <summary>The potion bar of the interface found now redraws its potions.</summary>

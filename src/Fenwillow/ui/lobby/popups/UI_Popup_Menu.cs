@@ -75,7 +75,7 @@ public sealed class UI_Popup_Menu : Behaviour
     {
         core = Core.Instance;
         PopUpBinding.Bind(this, ShowCallback, HideCallback);
-        ScreenNotices.MailCountChanged += MainMenu.ShowMailCounts;
+        ScreenNotices.MailCountChanged.Hook(MainMenu.ShowMailCounts);
     }
 
     public void ShowCallback() { }

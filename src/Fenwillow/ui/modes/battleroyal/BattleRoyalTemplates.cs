@@ -19,7 +19,9 @@ public static class BattleRoyalTemplates
     {
         DungeonTemplates.Register(UI_BattleRoyal.PopupName, Screen);
         DungeonTemplates.Register(UI_PopUp_TierEffect.PopupName, TierEffect);
+        Core.TierChangeRequested.Hook(UI_PopUp_TierEffect.ShowChange);
         DungeonTemplates.Register(UI_PopUp_PvPNotcie_SeasonLastTier.PopupName, SeasonNotice);
+        Core.SeasonClosedRequested.Hook(UI_PopUp_PvPNotcie_SeasonLastTier.Open);
         DungeonTemplates.Register(UI_Popup_BattleRoyalRequest_BuyTicket.PopupName, BuyTicket);
         TrophyTemplates.RegisterIfMissing();
         CustomRoomTemplates.RegisterIfMissing();

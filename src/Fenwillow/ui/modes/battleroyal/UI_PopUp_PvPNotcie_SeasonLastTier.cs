@@ -31,6 +31,14 @@ public sealed class UI_PopUp_PvPNotcie_SeasonLastTier : UI_PopUp_Notice
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
+    /// <summary>Opens the notice of a finished season: the full view when the player played in it, the short one when not.</summary>
+    public static void Open((ZF_BattlePvPTier Tier, string Closed, string Now, bool Played) season)
+    {
+        var notice = UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_PvPNotcie_SeasonLastTier>(PopupName);
+        if (season.Played) notice?.SetView(season.Tier, season.Closed, season.Now);
+        else notice?.SetView_Second(season.Tier, season.Now);
+    }
+
     /// <summary>The full view of the finished season <paramref name="before"/> at <paramref name="tier"/>.</summary>
     public void SetView(ZF_BattlePvPTier tier, string before, string now)
     {

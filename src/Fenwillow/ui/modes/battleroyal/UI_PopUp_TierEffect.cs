@@ -32,6 +32,9 @@ public sealed class UI_PopUp_TierEffect : UI_PopUp_Notice
             GameUtils.I2Format(tier.NameTextKey));
     }
 
+    /// <summary>The change from the stored tier to the new one, as the rules ask for it.</summary>
+    public static void ShowChange((ZF_BattlePvPTier Before, ZF_BattlePvPTier Now) change) => ShowChange(change.Before, change.Now);
+
     /// <summary>Opens the popup when the tier changed: a lower index is a promotion, a higher one a demotion; equal opens nothing.</summary>
     public static void ShowChange(ZF_BattlePvPTier before, ZF_BattlePvPTier now)
     {

@@ -26,8 +26,10 @@ public static class RankingTemplates
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_PopUp_RaidRankingList.PopupName, BuildRaid);
+        Core.RaidRankingRequested.Hook(UI_PopUp_RaidRankingList.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_EndlessTowerRankingList.PopupName, BuildTower);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyal_RankingList.PopupName, BuildMatch);
+        Core.MatchRankingRequested.Hook(UI_PopUp_BattleRoyal_RankingList.Open);
         PopUpPools.RegisterTemplate(UI_BattleRoyalTierRanking.PopupName, BuildTier<UI_BattleRoyalTierRanking>);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalTierRanking.PopupName, BuildTier<UI_PopUp_BattleRoyalTierRanking>);
     }

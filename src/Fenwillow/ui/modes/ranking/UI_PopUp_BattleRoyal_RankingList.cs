@@ -18,6 +18,9 @@ public sealed class UI_PopUp_BattleRoyal_RankingList : UI_PopUp_RankingList
     public UI_PopUp_BattleRoyal_RankingItem? raidRankingItem { get; set; }
     public UI_PopUp_BattleRoyal_RankingItem? myRankingItem { get; set; }
 
+    /// <summary>Opens the standings of the match just played.</summary>
+    public static void Open() => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_BattleRoyal_RankingList>(PopupName)?.SetView_BattleRoyal();
+
     public void SetView_BattleRoyal()
     {
         ListUpdateTime = 0f;

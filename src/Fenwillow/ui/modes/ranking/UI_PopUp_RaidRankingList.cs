@@ -29,6 +29,10 @@ public sealed class UI_PopUp_RaidRankingList : UI_PopUp_RankingList
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
 
+    /// <summary>Opens the ranking of the boss at the slot.</summary>
+    public static void Open((string BossKey, int Level) boss) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_RaidRankingList>(PopupName)?.SetView_Raid(boss.BossKey, boss.Level);
+
     public void SetView_Raid(string key, int index)
     {
         BossKey = key;

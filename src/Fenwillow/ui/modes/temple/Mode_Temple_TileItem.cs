@@ -92,8 +92,9 @@ public sealed class Mode_Temple_TileItem : Behaviour
     }
 
     /// <summary>
-    /// No object under fog, once cleared or when invisible; else the picture of the tile's kind
-    /// with its name under it.
+    /// No object under fog, once cleared or when invisible; else the picture the record names
+    /// (hidden when it names one that does not load), or without one the picture of the tile's
+    /// kind, with the kind's name under it.
     /// </summary>
     public void RefreshOnObjectSprite()
     {
@@ -102,7 +103,9 @@ public sealed class Mode_Temple_TileItem : Behaviour
         // A placeholder (no tile at this place of the row) is never shown and has no label.
         var placeholder = _data.tileType == GameDefine.Temple_TileType.None;
         var shown = !hidden && !placeholder;
-        var picture = shown ? GameUtils.PictureWithoutLetters(IconName(_data.tileType)) : null;
+        var picture = !shown ? null
+            : string.IsNullOrEmpty(_data.tileIcon) ? GameUtils.PictureWithoutLetters(IconName(_data.tileType))
+            : GameUtils.IconTexture(GameUtils.GetIcon(_data.tileIcon));
         if (Image_Object != null)
         {
             Image_Object.Sprite = picture;
