@@ -105,8 +105,8 @@ public sealed partial class InGame
     /// <summary>Loads normal stage <see cref="TestStageLevel"/> and stores it as the chosen normal difficulty's level.</summary>
     public void LoadStage_Map() => LoadAndStoreNormalStage(TestStageLevel);
 
-    // Nothing loads during a change; the level is stored all the same.
-    private void LoadAndStoreNormalStage(int level)
+    /// <summary>Loads normal stage <paramref name="level"/> and stores it as the chosen normal difficulty's level; nothing loads during a change, the level is stored all the same.</summary>
+    internal void LoadAndStoreNormalStage(int level)
     {
         LoadStage_NormalMap_Wipe(GameDefine.StageType.Normal, level, null);
         if (UserSecureDataManager.Instance is { } store)

@@ -6,14 +6,29 @@ namespace Fenwillow;
 // Developer commands of the hero's run: a normal stage loaded directly, and shot choices taken.
 public sealed partial class Core
 {
-    /// <summary>Loads normal stage <paramref name="level"/> in the running battle and stores it as the current normal difficulty's stage.</summary>
+    /// <summary>
+    /// Loads normal stage <paramref name="level"/> in the running battle and stores it as the current
+    /// normal difficulty's stage. From the lobby it starts a new run on that stage.
+    /// </summary>
     public string? Test_LoadNormalStage(int level)
     {
-        if (InGame.Instance is not { } battle) return LogDev("LoadStage / no battle is running");
-        battle.LoadStage_NormalMap_WithAD(GameDefine.StageType.Normal, level, null);
+        if (InGame.Instance is { IsActiveAndEnabled: true } battle)
+        {
+            battle.LoadAndStoreNormalStage(level);
+            return LogDev(string.Create(CultureInfo.InvariantCulture, $"LoadStage / normal stage {level}"));
+        }
+        if (MainMenu.Instance is not { IsActiveAndEnabled: true } menu) return LogDev("LoadStage / no battle is running");
+        // A new run: the stored run is reset first (to its chapter's first stage), then the chosen stage is stored.
+        InitializeBeforeInGame(GameDefine.StageType.None);
         var store = DevStore;
         store.SetStageLevel(store.GetStageDifficulty(GameDefine.StageType.Normal), level);
-        return LogDev(string.Create(CultureInfo.InvariantCulture, $"LoadStage / normal stage {level}"));
+        menu.StartInGame_0(false);
+        store.SetisGameInit(true);
+        // The first battle opens on the stored stage. A later one opens the chapter's first stage
+        // (stored over the chosen one), and the chosen one follows it.
+        if (InGame.Instance is { IsTransiting: true } started && StageManager.normalStageLevel != level)
+            started.AddTransitionCompleteAction(() => started.LoadAndStoreNormalStage(level));
+        return LogDev(string.Create(CultureInfo.InvariantCulture, $"LoadStage / a run started on normal stage {level}"));
     }
 
     /// <summary>The stage of <see cref="Test_SetInvincibleAndPass"/>.</summary>

@@ -183,9 +183,6 @@ public class UI_Popup_SelectShot : Behaviour
             SetRandomSlotData(reel.data, Math.Max(0, reel.cells.Count - 2));
             reel.data.Add(GetSlotData(typeList[k], indexList[k]));
             SetSlotItems(reel.cells, reel.data);
-            // The cells lie stacked in the reel's window: only the first shows, turning with the name,
-            // else the top one (the offered card) would show through the spin under names still turning.
-            foreach (var c in reel.cells.Skip(1)) c.GameObject.SetActive(false);
             StartSpin(reel);
         }
     }
@@ -197,6 +194,9 @@ public class UI_Popup_SelectShot : Behaviour
     /// </summary>
     internal static void StartSpin(Reel reel)
     {
+        // The cells lie stacked in the reel's window: only the first shows, turning with the name,
+        // else the top one (the offered card or reward) would show through the spin under names still turning.
+        foreach (var c in reel.cells.Skip(1)) c.GameObject.SetActive(false);
         Show(reel.name, reel.data[0].name);
         Show(reel.description, "");
         reel.elapsed = 0f;

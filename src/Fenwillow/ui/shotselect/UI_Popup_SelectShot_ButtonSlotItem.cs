@@ -54,8 +54,6 @@ public sealed class UI_Popup_SelectShot_ButtonSlotItem : Behaviour
         board.SetRandomSlotData(reel.data, Math.Max(0, reel.cells.Count - 2));
         reel.data.Add(board.GetSlotData(TypeIndex, AbilityIndex));
         UI_Popup_SelectShot.SetSlotItems(reel.cells, reel.data);
-        // The cells lie stacked in the reel's window: only the first shows, turning with the name.
-        foreach (var c in reel.cells.Skip(1)) c.GameObject.SetActive(false);
         SetCantSelect(false);
         UI_Popup_SelectShot.StartSpin(reel);
     }

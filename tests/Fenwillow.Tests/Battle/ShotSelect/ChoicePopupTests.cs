@@ -289,6 +289,35 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal(offer.Select(o => (o.name, o.description)), reels.Select(r => (r.name!.Text, r.description!.Text)));
     }
 
+    [Theory]
+    [InlineData(UI_Popup_SelectShot_ClearBoss.PopupName)]
+    [InlineData(UI_Popup_SelectShot_ClearFinalBoss.PopupName)]
+    public void A_boss_reward_s_spinning_reel_shows_one_reward_s_picture_and_label_under_its_name(string name)
+    {
+        // The boss rewards left every cell of a reel shown, stacked: the top one, the offered reward,
+        // showed the whole spin under the names of other rewards still turning.
+        _f.Tables.BossBuffs["Buff_Choice_Boss_0"] = new ZF_Buff_Choice_Boss { Index = 0, Group = 1, StatusControl0_Var0 = 0.25f, NameText_Key = "Boss_Buff_A" };
+        _f.Tables.BossItems["Item_Choice_Boss_3"] = new ZF_Item_Choice_Boss { Index = 3, Group = 2, ItemID = "Item_ETC_Gold", ItemCount = 3, NameText_Key = "Boss_Item_A" };
+        _f.GrantsOnTheStore();
+        _f.Store.SetBuffChoiceBossList(0, 3);
+        _f.Store.SetBuffChoiceFinalBossList(3);
+        var popup = Open<UI_Popup_SelectShot_ClearBoss>(name);
+        popup.SetView(null);
+        var reels = popup.reels.Take(popup.CardCount).ToList();
+        for (var i = 0; i < 200 && popup.nowAnimating; i++)
+        {
+            foreach (var reel in reels)
+            {
+                var shown = (UI_Popup_SelectShot_ClearBoss_SlotItem)Assert.Single(reel.cells, c => c.GameObject.ActiveSelf);
+                Assert.Equal(reel.name!.Text, shown.data!.name);
+                Assert.Equal(shown.data.text, shown.Text!.Text);
+            }
+            popup.Advance(0.03f);
+        }
+        Assert.False(popup.nowAnimating);
+        Assert.Equal(UI_Popup_SelectShot_ClearBoss.ItemEntry(popup.GetTypeData_Boss_1(3)).name, reels[^1].name!.Text);
+    }
+
     [Fact]
     public void A_boss_item_reward_shows_the_name_and_description_of_the_item_it_gives()
     {
