@@ -82,24 +82,17 @@ public sealed partial class UserSecureDataManager
 
     /// <summary>
     /// The stored supporter; "NoData" or no value reads as a new record (level 1). A damaged value
-    /// (not Base64, or not a record) reads as new with one log line; the key is always the asked
-    /// one, and level, cards and transcendences are kept at 1 or more, 0 or more.
+    /// (not Base64, or not a record) reads as new, and its text is kept aside under
+    /// "SupporterData_&lt;key&gt;_Unreadable" with one log line, so the next card gained writes a fresh
+    /// record without losing the old one. The key is always the asked one, and level, cards and
+    /// transcendences are kept at 1 or more, 0 or more.
     /// </summary>
     public SupporterData GetSupporterData(string key)
     {
-        var text = GetData("SupporterData_" + key);
-        if (text == null || text == "NoData") return new SupporterData { Key = key, Level = 1 };
-        SupporterData? data;
-        try
-        {
-            data = ZeroFormatterSerializer.Deserialize<SupporterData>(Convert.FromBase64String(text));
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or ArgumentException or IndexOutOfRangeException or EndOfStreamException)
-        {
-            UserDataLog.OnError?.Invoke("UserSecureDataManager / GetSupporterData / \"SupporterData_" + key + "\" is damaged: " + e.Message);
-            data = null;
-        }
-        data ??= new SupporterData { Level = 1 };
+        var stored = "SupporterData_" + key;
+        if (GetData(stored) == "NoData"
+            || !TryReadStored(stored, ReadSupporterText, out var data))
+            data = new SupporterData { Level = 1 };
         data.Key = key;
         data.Level = Math.Max(1, data.Level);
         data.Count = Math.Max(0, data.Count);
@@ -107,5 +100,19 @@ public sealed partial class UserSecureDataManager
         data.PartySlotIndex = Math.Clamp(data.PartySlotIndex, 0, 4);
         data.PartyIndex = Math.Max(0, data.PartyIndex);
         return data;
+    }
+
+    /// <summary>The record of a stored supporter text; throws when the text holds no record.</summary>
+    private static SupporterData ReadSupporterText(string text)
+    {
+        try
+        {
+            return ZeroFormatterSerializer.Deserialize<SupporterData>(Convert.FromBase64String(text))
+                ?? throw new FormatException("the text holds no supporter record");
+        }
+        catch (EndOfStreamException e)
+        {
+            throw new InvalidDataException("the supporter record is cut short", e);
+        }
     }
 }

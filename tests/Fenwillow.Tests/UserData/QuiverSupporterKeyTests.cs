@@ -79,4 +79,44 @@ public sealed class QuiverSupporterKeyTests : IDisposable
         Assert.Equal(("Supporter_Job_5", 1, 0), (damaged.Key, damaged.Level, damaged.Count));
         Assert.Single(_f.Data.Errors, e => e.Contains("SupporterData_Supporter_Job_5", StringComparison.Ordinal));
     }
+
+    /// <summary>Damaged supporter texts by kind: each names how its bytes are spoiled.</summary>
+    public static TheoryData<string> DamagedSupporterKinds => new(["not base64", "cut short", "length past the end", "null record"]);
+
+    private static string DamagedSupporterText(string kind)
+    {
+        var whole = ZeroFormatterSerializer.Serialize(new SupporterData { Key = "Supporter_Job_6", Count = 7, Level = 9, TranscendCount = 2 });
+        var bytes = kind switch
+        {
+            "cut short" => whole[..(whole.Length / 2)],
+            "length past the end" => [.. BitConverter.GetBytes(whole.Length * 4), .. whole[4..]],
+            "null record" => ZeroFormatterSerializer.Serialize<SupporterData>(null!),
+            _ => null,
+        };
+        return bytes == null ? "%%not base64%%" : Convert.ToBase64String(bytes);
+    }
+
+    /// <summary>
+    /// A damaged supporter record is kept aside at its first read and is no longer owed to the
+    /// server, so the card gained next writes a fresh record while the old text stays on the device.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DamagedSupporterKinds))]
+    public void A_damaged_supporter_is_kept_aside_before_the_next_card_writes_its_record(string kind)
+    {
+        BalanceSerializers.Register();
+        var damaged = DamagedSupporterText(kind);
+        S.SetData("SupporterData_Supporter_Job_6", damaged, true);
+
+        var read = S.GetSupporterData("Supporter_Job_6");
+        Assert.Equal(("Supporter_Job_6", 1, 0), (read.Key, read.Level, read.Count));
+        Assert.Equal(damaged, S.GetData("SupporterData_Supporter_Job_6" + UserSecureDataManager.UnreadableSuffix));
+        Assert.DoesNotContain("SupporterData_Supporter_Job_6", S.updateKeyList.Where(k => S.GetData(k) == damaged));
+
+        read.Count++;
+        S.SetSupporterData(read);
+        Assert.Equal(damaged, S.GetData("SupporterData_Supporter_Job_6" + UserSecureDataManager.UnreadableSuffix));
+        Assert.Equal(1, S.GetSupporterData("Supporter_Job_6").Count);
+        Assert.Single(_f.Data.Errors, e => e.Contains("SupporterData_Supporter_Job_6", StringComparison.Ordinal));
+    }
 }
