@@ -152,7 +152,8 @@ public partial class AIActor
     // moves the actor by increments, so kinds running together add up. Navigation is off while
     // any runs; the first to end switches it back on (while the actor lives). A force stops at
     // the stage's x or z edge; the dash, after its first 0.2 s, also at an obstacle it touches or
-    // off the path grid, and from its start before a step into a wall cell.
+    // off the path grid, and from its start before a step into a wall cell; a push or a shake
+    // never steps into a wall cell.
 
     public enum ForceKind { Push, Horizontal, Vertical, Action }
 
@@ -321,8 +322,14 @@ public partial class AIActor
                 KillForceTweener(kind);
                 return;
             }
-            Transform.Position += offset - applied;
-            applied = offset;
+            // A push or a shake holds back a step into a wall cell (the next step makes it up once
+            // the way is open): a shake pulling a pushed actor off the wall for a moment would
+            // otherwise let the push measure its run from there and end it inside the wall.
+            if (dash || !StepsIntoWall(Transform.Position, Transform.Position + offset - applied))
+            {
+                Transform.Position += offset - applied;
+                applied = offset;
+            }
             if (dash && !IsIgnoreEnd && (IsEnteredInObstacles() || IsOutOfPathGraph(0.05f)))
             {
                 onComplete?.Invoke();

@@ -126,6 +126,25 @@ public sealed class ForceTests : IDisposable
         Assert.True(a.Position.X < 10f, $"walked on to {a.Position}");
     }
 
+    // (power): a push towards the wall, short of it, just past its first cell, and far beyond
+    [Theory]
+    [InlineData(1f, 11.6f)]
+    [InlineData(2f, 12f)]
+    [InlineData(9f, 12f)]
+    public void A_push_towards_a_wall_stops_on_open_ground(float power, float reachesAtMost)
+    {
+        // The room's cells from x 12 on are wall.
+        for (var z = 0; z < 30; z++)
+            for (var x = 12; x < 30; x++) _scene.Grid.SetWalkable(x, z, false);
+        var a = Actor();
+        a.BeAppliedPushForce(power, Vector3.UnitX);
+        _scene.Run(0.3f);
+        Assert.False(a.IsForceRunning(AIActor.ForceKind.Push));
+        Assert.InRange(a.Position.X, 10.5f, reachesAtMost);
+        Assert.True(_scene.Grid.TryGetNode(a.Position, out var cx, out var cz) && _scene.Grid.CanPass(cx, cz), $"stands at {a.Position}");
+        Assert.True(a.navigationController!.Enabled);
+    }
+
     [Fact]
     public void A_dash_that_runs_its_course_completes_once()
     {

@@ -204,6 +204,27 @@ public sealed class MonsterActorTests : IDisposable
         Assert.Equal(x, m.Transform.Position.X, 3);
     }
 
+    // (frames): a push towards the wall coming that many frames into a shake along the same line,
+    // the shake having carried the monster off the wall for a moment, so the push finds more room
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_push_during_a_shake_never_leaves_the_monster_in_the_wall(int frames)
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(14.2f, 0f, 6.5f));
+        M.SetAIOnOff(false);
+        m.MonsterData!.ResistPush = 0f;
+        m.MonsterData.ResistShakeVertical = 0f;
+        m.BeAppliedVerticalForce(1.5f, -Vector3.UnitX);
+        _f.Host.RunFrames(frames);
+        m.BeAppliedPushForce(3f, Vector3.UnitX);
+        _f.RunSeconds(0.3f);
+        Assert.False(m.IsForceRunning(AIActor.ForceKind.Vertical) || m.IsForceRunning(AIActor.ForceKind.Push));
+        Assert.True(_f.Grid.TryGetNode(m.Transform.Position, out var cx, out var cz) && _f.Grid.CanPass(cx, cz), $"stands at {m.Transform.Position}");
+    }
+
     [Fact]
     public void A_push_stops_at_a_wall_and_a_full_shake_resistance_ignores_only_that_shake()
     {
