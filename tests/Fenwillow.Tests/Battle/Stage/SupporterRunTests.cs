@@ -132,7 +132,6 @@ public sealed class SupporterRunTests
                     // Its body keeps its size in the world whatever the object's scale.
                     var body = Assert.IsType<Fenwillow.Engine.SphereCollider>(s.collider);
                     Assert.Equal(0.3f, body.Radius * s.Transform.LossyScale.X, 4);
-                    UntilTheHeroHasLanded(f);
                     spots.Add((seed, s.Position with { Y = 0f }));
                 }
             }
