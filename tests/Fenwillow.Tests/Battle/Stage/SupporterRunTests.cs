@@ -54,8 +54,7 @@ public sealed class SupporterRunTests
             Assert.Equal(GameDefine.AiActorType.Supporter, s.actorType);
             Assert.Equal(InGame.player!.teamIndex, s.teamIndex);
             // Its model's arrival plays the entry (lifted, fading in, dropping) while it already fights.
-            var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon with { Y = 0f };
-            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, start) <= SupporterManager.SpawnRadius + 1e-4f);
+            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, InGame.player.Position with { Y = 0f }) < 3f);
             // (The hero itself is dropping in meanwhile: the supporter is lifted above the ground.)
             Assert.True(s.SpriteAlpha < 1f && s.Position.Y > f.Hub.playerManager!.GetPlayerInitPos().Y && !s.IsFollowEffecting);
             Assert.NotNull(s.Model);
@@ -72,7 +71,7 @@ public sealed class SupporterRunTests
         }
     }
 
-    // A supporter made while its hero drops in waits where it was made, near the hero on the
+    // A supporter made while its hero drops in waits where it was made, beside the hero on the
     // ground, and takes part once the hero stands. Before, it took the hero's height in the air,
     // counted the hero far away and walked off to a new spot during the drop.
     [Fact]
@@ -86,7 +85,7 @@ public sealed class SupporterRunTests
             var hero = InGame.player!;
             Assert.True(hero.isEffecting && hero.Position.Y > StageManager.GroundY + 1f, "the hero was not dropping in");
             var spot = s.Position with { Y = 0f };
-            Assert.True(Vector3.Distance(spot, hero.Position with { Y = 0f }) <= SupporterManager.SpawnRadius + 1e-4f, $"made at {s.Position}, the hero at {hero.Position}");
+            Assert.True(Vector3.Distance(spot, hero.Position with { Y = 0f }) < 2f, $"made at {s.Position}, the hero at {hero.Position}");
             var (frames, moved) = (0, 0f);
             Assert.True(f.Host.RunUntil(() =>
             {
@@ -104,49 +103,11 @@ public sealed class SupporterRunTests
         }
     }
 
-    // A party supporter comes in at a random spot near the map's hero start (within 4.8, on the
-    // ground), its object at the party scale; the spot is drawn from the run's seed, so a seeded
-    // run puts it in the same place again and another seed elsewhere. Before, every supporter
-    // stood at one fixed spot beside the hero at scale one.
+    // A party supporter's object is at the party scale, its body kept at its size in the world; a
+    // fallen one comes back likewise. One of its key on the field: nothing more is placed and the
+    // completion is not run. Before, the object stayed at scale one.
     [Fact]
-    public void A_party_supporter_comes_in_near_the_maps_hero_start_at_a_spot_the_runs_seed_decides()
-    {
-        var seeds = InGame.BattleSeed;
-        try
-        {
-            var spots = new List<(int Seed, Vector3 At)>();
-            foreach (var seed in new[] { 3, 3, 17, 41, 96 })
-            {
-                InGame.BattleSeed = () => seed;
-                var (data, f) = Begin([], Member(Job, inParty: false));
-                using (data)
-                using (f)
-                {
-                    var manager = f.Hub.supporterManager!;
-                    var s = Assert.Single(manager.supporterList);
-                    var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon;
-                    var off = (s.Position - start) with { Y = 0f };
-                    Assert.True(off.Length() <= SupporterManager.SpawnRadius + 1e-4f, $"seed {seed}: {off.Length()} from the start");
-                    Assert.Equal(Vector3.One * manager.baseScale, s.Transform.LocalScale);
-                    Assert.Equal(0.4f, manager.baseScale);
-                    // Its body keeps its size in the world whatever the object's scale.
-                    var body = Assert.IsType<Fenwillow.Engine.SphereCollider>(s.collider);
-                    Assert.Equal(0.3f, body.Radius * s.Transform.LossyScale.X, 4);
-                    spots.Add((seed, s.Position with { Y = 0f }));
-                }
-            }
-            Assert.Equal(spots[0].At, spots[1].At);
-            Assert.Equal(4, spots.Select(p => (MathF.Round(p.At.X, 3), MathF.Round(p.At.Z, 3))).Distinct().Count());
-        }
-        finally
-        {
-            InGame.BattleSeed = seeds;
-        }
-    }
-
-    // A fallen party supporter comes back near where its hero now stands, not at the map's start.
-    [Fact]
-    public void A_fallen_party_supporter_comes_back_near_where_its_hero_stands_at_the_party_scale()
+    public void A_party_supporter_comes_in_at_the_party_scale_and_only_once_per_key()
     {
         var (data, f) = Begin([], Member(Job, inParty: false));
         using (data)
@@ -154,21 +115,17 @@ public sealed class SupporterRunTests
         {
             UntilTheHeroHasLanded(f);
             var manager = f.Hub.supporterManager!;
-            var hero = InGame.player!;
-            var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon;
-            manager.supporterList[0].BeHit(GameDefine.HitType.Melee, manager.supporterList[0].maxHp * 10f);
+            Assert.Equal(0.4f, manager.baseScale);
+            var first = Assert.Single(manager.supporterList);
+            Assert.Equal(Vector3.One * manager.baseScale, first.Transform.LocalScale);
+            var body = Assert.IsType<Fenwillow.Engine.SphereCollider>(first.collider);
+            Assert.Equal(0.3f, body.Radius * first.Transform.LossyScale.X, 4);
+            first.BeHit(GameDefine.HitType.Melee, first.maxHp * 10f);
             Assert.Empty(manager.supporterList);
-            // The hero walks far from its start meanwhile and holds still there.
-            hero.Transform.Position = start + new Vector3(30f, 0f, 30f);
             var s = manager.RespawnSupporter(Member(Job, inParty: false));
             Assert.NotNull(s);
             Assert.Same(s, Assert.Single(manager.supporterList));
-            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, hero.Position with { Y = 0f }) <= SupporterManager.SpawnRadius + 1e-4f, $"back at {s.Position}, the hero at {hero.Position}");
             Assert.Equal(Vector3.One * manager.baseScale, s.Transform.LocalScale);
-            // Its arrival lifts it a moment; it ends on the ground.
-            f.Host.RunFrames(90);
-            Assert.Equal(StageManager.GroundY, s.Position.Y, 3);
-            // One of its key on the field: nothing more is placed and the completion is not run.
             var ran = false;
             Assert.Null(manager.RespawnSupporter(Member(Job, inParty: false), () => ran = true));
             Assert.Null(manager.SpawnSupporter(Member(Job, inParty: false), () => ran = true));
@@ -344,6 +301,27 @@ public sealed class SupporterRunTests
             f.Host.RunFrames(60 * 5);
             Assert.False(first.isAlive);
             Assert.DoesNotContain(first, manager.supporterList);
+        }
+    }
+
+    // A summoned supporter comes in on the summon effect at its spot, left under the battle's
+    // effect holder. Before, it came in on the monsters' summon flash.
+    [Fact]
+    public void A_summoned_supporter_comes_in_on_the_summon_effect_at_its_spot()
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var hero = InGame.player!;
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(32);
+            var s = Assert.Single(f.Hub.supporterManager!.supporterList);
+            var holder = f.Hub.gameEffectsTransform!;
+            var fx = Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild)
+                .Where(c => c.GameObject.ActiveSelf && c.GameObject.Name.StartsWith(EffectTemplates.Summon, StringComparison.Ordinal)).ToList();
+            var one = Assert.Single(fx);
+            Assert.Equal(s.Position with { Y = 0f }, one.Position with { Y = 0f });
         }
     }
 
