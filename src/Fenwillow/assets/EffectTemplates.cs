@@ -28,6 +28,8 @@ public static class EffectTemplates
     public const string Heal = "FX_Heal";
     public const string LevelUp = "FX_LevelUp_01";
     public const string Spawn = "FX_Spawn";
+    /// <summary>The ring a summoned supporter comes in on.</summary>
+    public const string Summon = "FX_Summon_01";
     public const string Flash = "FX_Flash";
     public const string WarningCircle = "WarnFX_Circle";
     public const string Portal = "FX_Portal";
@@ -85,6 +87,8 @@ public static class EffectTemplates
         [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),
         [Spawn] = new(EffectShape.Ring, new Color(200, 120, 255), new Color(120, 60, 200), 0.60f, 0.6f, 0),
+        // A supporter's summon: a green-gold ring on the ground, told apart from a monster's violet one.
+        [Summon] = new(EffectShape.Ring, new Color(190, 255, 170, 230), new Color(90, 200, 110, 170), 0.70f, 0.7f, 0),
         // A monster's fall: a grey-violet puff, and a tighter one for a body that shrinks away.
         [Monster.DeathEffect] = new(EffectShape.Burst, new Color(220, 205, 235, 220), new Color(120, 95, 140, 150), 0.6f, 0.7f, 12),
         [Monster.DeathEffectShrink] = new(EffectShape.Burst, new Color(235, 225, 245, 220), new Color(140, 120, 160, 150), 0.5f, 0.5f, 9),

@@ -38,6 +38,25 @@ public static class Protocol_GetDynamoDBData
         return item;
     }
 
+    /// <summary>
+    /// The player's record in a reply, or null when the reply does not read as one: the error is
+    /// reported with the reply (its identifiers hidden), and nothing is thrown to the caller.
+    /// </summary>
+    public static OtherPlayerData? ReadRecord(string text)
+    {
+        try
+        {
+            var reply = ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text) ?? new RES_GetDynamoDBData();
+            return OtherPlayerData.ParseResponseData(reply.serverDataList ?? []);
+        }
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            PlatformServices.CrashReporter.SetCustomKey("OtherPlayerData ParseResponseData Error", ProtocolLogText.Redact(text));
+            GameUtils.ReportException(ex);
+            return null;
+        }
+    }
+
     public static void Response(NetworkDefine.ResponseCode rCode, string? rDataStr)
     {
         if (Callback is { } plain)
@@ -47,18 +66,7 @@ public static class Protocol_GetDynamoDBData
         }
         if (rCode != NetworkDefine.ResponseCode.Success || rDataStr is null) return;
 
-        OtherPlayerData record;
-        try
-        {
-            var reply = ProtocolJson.TryFromJson<RES_GetDynamoDBData>(rDataStr) ?? new RES_GetDynamoDBData();
-            record = OtherPlayerData.ParseResponseData(reply.serverDataList ?? []);
-        }
-        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException)
-        {
-            PlatformServices.CrashReporter.SetCustomKey("OtherPlayerData ParseResponseData Error", ProtocolLogText.Redact(rDataStr));
-            GameUtils.ReportException(ex);
-            return;
-        }
+        if (ReadRecord(rDataStr) is not { } record) return;
 
         if (Callback_UserID.Remove(record.UniqueID, out var waiting))
         {

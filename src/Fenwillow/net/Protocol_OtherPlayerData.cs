@@ -1,6 +1,10 @@
 namespace Fenwillow;
 
-/// <summary>Another player's data, read through the per-user store; each call shows the full loading view until its reply is handled.</summary>
+/// <summary>
+/// Another player's data, read through the per-user store; each call shows the full loading view
+/// until its reply is handled. A refused or damaged reply calls nothing back (a damaged one is
+/// reported with its error).
+/// </summary>
 public static class Protocol_OtherPlayerData
 {
     public static void Request_GetOtherPlayerData(int userID, Action<OtherPlayerData> OnComplete)
@@ -9,9 +13,7 @@ public static class Protocol_OtherPlayerData
         Protocol_GetDynamoDBData.Request((code, text) =>
         {
             NetworkLoadingUI.Instance?.Hide();
-            if (code != NetworkDefine.ResponseCode.Success || text is null) return;
-            var reply = ProtocolJson.TryFromJson<RES_GetDynamoDBData>(text) ?? new RES_GetDynamoDBData();
-            var record = OtherPlayerData.ParseResponseData(reply.serverDataList ?? []);
+            if (code != NetworkDefine.ResponseCode.Success || text is null || Protocol_GetDynamoDBData.ReadRecord(text) is not { } record) return;
             record.UniqueID = userID;
             OnComplete?.Invoke(record);
         }, OtherPlayerData.MakeRequestData(userID, -1));

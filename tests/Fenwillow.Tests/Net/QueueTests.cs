@@ -302,6 +302,57 @@ public class QueueTests
         Assert.Contains(f.Lines(GameLogLevel.Error), l => l == "Protocol_GetDynamoDBData Response 5키가 없습니다! 8, ");
     }
 
+    // Another player's record, read by the profile route (the plain read) or the per-user route: a
+    // reply that does not read as a record is refused with its error reported, on both routes
+    // alike. Before, the profile route let the parse error out of the reply's handling.
+    [Theory]
+    [InlineData(false, "good", true)]
+    [InlineData(false, "no nickname entry", false)]
+    [InlineData(false, "unreadable nickname entry", false)]
+    [InlineData(true, "good", true)]
+    [InlineData(true, "no nickname entry", false)]
+    [InlineData(true, "unreadable nickname entry", false)]
+    public void A_damaged_player_record_is_refused_with_its_error_on_either_route(bool perUser, string reply, bool read)
+    {
+        using var f = new NetFixture();
+        var reporter = new CountingReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            var got = new List<OtherPlayerData>();
+            if (perUser) Protocol_OtherPlayerData.Request_GetOtherPlayerData_Sync(7, got.Add);
+            else Protocol_OtherPlayerData.Request_GetOtherPlayerData(7, got.Add);
+            static string Entries(string keyId, string sortId) =>
+                ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = [new() { keyID = keyId, sortID = sortId, data = "P7" }, new() { keyID = "7", sortID = "HeroLevel", data = "12" }] });
+            var text = reply switch
+            {
+                "good" => Entries("73_1", "FindNickName_7"),
+                "no nickname entry" => ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = [new() { keyID = "7", sortID = "HeroLevel", data = "12" }] }),
+                _ => Entries("73", "FindNickName_seven"),
+            };
+            f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, text);
+            f.Manager.Start_HTTPRequest();
+            Assert.Equal(read ? 1 : 0, got.Count);
+            if (read) Assert.Equal(("P7", 7, "12"), (got[0].NickName, got[0].UniqueID, got[0].Values["HeroLevel"]));
+            Assert.Equal(read ? 0 : 1, reporter.ParseErrors);
+            Assert.Equal(read ? 0 : 1, reporter.Keys.Count(k => k == "OtherPlayerData ParseResponseData Error"));
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+    }
+
+    private sealed class CountingReporter : ICrashReporter
+    {
+        public List<string> Keys { get; } = [];
+        // The exchange itself leaves its own reports; only the record's parse errors count here.
+        public int ParseErrors { get; private set; }
+        public void RecordException(Exception exception) => ParseErrors += exception is FormatException ? 1 : 0;
+        public void SetCustomKey(string key, string value) => Keys.Add(key);
+    }
+
     [Fact]
     public void The_queue_file_keeps_no_social_id_or_token_in_the_clear_and_a_damaged_one_reads_as_empty()
     {

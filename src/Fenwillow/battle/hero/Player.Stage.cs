@@ -212,8 +212,8 @@ public partial class Player
     /// <summary>
     /// The enter effect: the appear effect at the hero (announced to the room), the hero lifted,
     /// faded in and then, after a third of the time, dropped back to the ground over the rest,
-    /// easing in (slow start, fast landing). When it lands the smoke rises and the camera shakes;
-    /// then <paramref name="OnComplete"/> runs, then the actions queued in <see cref="EffectComplete"/> while it ran, once.
+    /// easing in (slow start, fast landing). When it lands the smoke rises and, for the local hero,
+    /// the camera shakes; then <paramref name="OnComplete"/> runs, then the actions queued in <see cref="EffectComplete"/> while it ran, once.
     /// </summary>
     public void SpawnPlayerEffect(float duration, Action? OnComplete)
     {
@@ -232,8 +232,9 @@ public partial class Player
         {
             if (_appearEffect?.GetComponent<PhysicsEffect>() is { } bounce) bounce.Hit();
             SpawnStageEffect(EffectTemplates.AppearSmoke, null);
-            // The landing shakes the camera; the hero walks once it has settled.
-            if (Hub is { playerManager: { } players, stageManager: { } stage })
+            // The local hero's landing shakes the camera, and it walks once that has settled; any
+            // other hero (computer-driven) is down as it lands and leaves the player's camera alone.
+            if (IsPlayer && Hub is { playerManager: { } players, stageManager: { } stage })
                 players.ShakePlayerCamera(stage.CameraShakeDuration, Vector3.One * stage.CameraShakeForce, Landed);
             else Landed();
         });

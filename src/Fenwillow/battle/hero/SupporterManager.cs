@@ -79,8 +79,7 @@ public sealed class SupporterManager : Behaviour
     {
         ResetRespawnTimers();
         DespawnAll();
-        if (InGame.player is { } hero)
-            foreach (var record in CurrentParty()) SpawnSupporter(hero, record);
+        foreach (var record in CurrentParty()) SpawnSupporter(record);
         var done = SupporterLoadComplete;
         SupporterLoadComplete = null;
         done?.Invoke();
@@ -99,7 +98,7 @@ public sealed class SupporterManager : Behaviour
             foreach (var record in party)
             {
                 if (GetSupporter(record.Key ?? "") is { } spawned) spawned.Reset();
-                else SpawnSupporter(hero, record);
+                else SpawnSupporter(record);
             }
         }
         Hub?.TimeCheck("StartSpawnSupporter");
@@ -126,16 +125,45 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Whether the record of <paramref name="key"/> still takes the field (a fallen party supporter comes back only then).</summary>
     public bool IsInCurrentParty(string key) => CurrentParty().Any(d => string.Equals(d.Key, key, StringComparison.Ordinal));
 
-    /// <summary>Spawns one supporter of the record beside the hero and lists it with the battle.</summary>
-    public Supporter SpawnSupporter(Player hero, SupporterData record)
+    /// <summary>Local scale of a party supporter's object.</summary>
+    public float baseScale = 0.4f;
+
+    /// <summary>
+    /// Places one party supporter of the record beside the hero and lists it with the battle, then
+    /// runs <paramref name="done"/>. Nothing happens (and <paramref name="done"/> is not run) while
+    /// one of its key is on the field.
+    /// </summary>
+    public Supporter? SpawnSupporter(SupporterData record, Action? done = null)
     {
+        ArgumentNullException.ThrowIfNull(record);
+        if (InGame.player is not { } hero || GetSupporter(record.Key ?? "") is not null) return null;
         var s = Take(hero.Position);
         InGame.InGameLog("SupporterManager SpawnSupporter() " + record.Key);
         s.GameObject.Name = record.Key ?? "Supporter";
         Parent(s);
+        SetScale(s, baseScale);
         s.Init(hero, record, Zf);
         Field(s);
+        done?.Invoke();
         return s;
+    }
+
+    /// <summary>Places the record's supporter again beside the hero (its respawn wait ends here), then runs <paramref name="done"/>.</summary>
+    public Supporter? RespawnSupporter(SupporterData record, Action? done = null) => SpawnSupporter(record, done);
+
+    // The body is made for a supporter at scale one; a scaled object keeps the body's size in the world.
+    private const float BodyRadius = 0.3f, BodyHeight = 0.5f;
+
+    /// <summary>Sets the supporter object's local scale, its body keeping its size and height in the world.</summary>
+    public static void SetScale(Supporter s, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        s.Transform.LocalScale = Vector3.One * scale;
+        if (s.collider is SphereCollider body && scale > 0f)
+        {
+            body.Radius = BodyRadius / scale;
+            body.Center = new Vector3(0f, BodyHeight / scale, 0f);
+        }
     }
 
     /// <summary>The pool name supporter objects are kept under (the room service's template has the same name).</summary>
@@ -159,7 +187,7 @@ public sealed class SupporterManager : Behaviour
         RegisterTemplate();
         var s = InGamePools.Instance?.Spawn<Supporter>(PoolName) ?? Create(at);
         s.Transform.Position = at;
-        s.Transform.LocalScale = Vector3.One;
+        SetScale(s, 1f);
         s.Transform.Rotation = Quaternion.Identity;
         return s;
     }
@@ -176,9 +204,9 @@ public sealed class SupporterManager : Behaviour
         var go = new GameObject("Supporter") { Layer = BattleActors.ActorLayer, Tag = "Player" };
         go.Transform.Position = at;
         var body = go.AddComponent<SphereCollider>();
-        body.Radius = 0.3f;
+        body.Radius = BodyRadius;
         body.IsTrigger = true;
-        body.Center = new Vector3(0f, 0.5f, 0f); // shots fly at chest height
+        body.Center = new Vector3(0f, BodyHeight, 0f); // shots fly at chest height
         var s = go.AddComponent<Supporter>();
         s.collider = body;
         var seam = go.AddComponent<ShotTarget>();
@@ -192,13 +220,6 @@ public sealed class SupporterManager : Behaviour
         brain.Transform.SetParent(go.Transform, worldPositionStays: false);
         brain.AddComponent<AIAgent>().States = [AIActor.State.StandBy, AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
         return s;
-    }
-
-    /// <summary>Spawns the record's supporter again unless one of its key is already there; then runs <paramref name="done"/>.</summary>
-    public void RespawnSupporter(SupporterData record, Action? done)
-    {
-        if (GetSupporter(record.Key ?? "") is null && InGame.player is { } hero) SpawnSupporter(hero, record);
-        done?.Invoke();
     }
 
     /// <summary>
@@ -385,10 +406,15 @@ public sealed class SupporterManager : Behaviour
         foreach (var s in supporterList.ToArray()) s.FollowSpawnPlayerEffect(duration, OnComplete);
     }
 
-    /// <summary>The summon flash at <paramref name="position"/>, unless the player hides extra effects (the grade changes nothing).</summary>
+    /// <summary>The summon effect at <paramref name="position"/>, unless the player hides extra effects (the grade changes nothing).</summary>
     public void StartSpawnEffect(Vector3 position, int grade)
     {
-        if (GameEffectManager.CantShowETCEffect) return;
-        Hub?.monsterManager?.Marks?.SummonFlash(position, GameDefine.MonsterGrade.Normal);
+        if (GameEffectManager.CantShowETCEffect || InGamePools.Instance is not { } pools) return;
+        EffectTemplates.EnsureEffect(EffectTemplates.Summon);
+        if (pools.Spawn(EffectTemplates.Summon, true, Hub?.gameEffectsTransform) is not { } fx) return;
+        fx.Transform.LocalScale = Vector3.One;
+        fx.Transform.Position = position;
+        fx.Transform.LocalRotation = Quaternion.Identity;
+        InGame.SetLayerRecursively(fx);
     }
 }

@@ -167,12 +167,12 @@ public sealed partial class InGame
     public void SpawnRandomSupporters(int count = RandomSupporterCount, int level = 1)
     {
         if (IsLogInGame) InGameLog("SupporterManager StartSpawnSupporter()");
-        if (supporterManager is not { } supporters || player is not { } hero) return;
+        if (supporterManager is not { } supporters || player is null) return;
         supporters.DespawnAll();
         var keys = (Core.Instance?.zfManager ?? ZFManager.Current).zf_Supporter_JobList.Items.Keys.Where(k => k.StartsWith("Supporter_Job_", StringComparison.Ordinal)).ToList();
         var order = GameUtils.GetRandomList(keys.Count);
         foreach (var i in order.Take(Math.Max(0, count)))
-            supporters.SpawnSupporter(hero, new SupporterData { Key = keys[i], Count = 1, Level = level, PartySlotIndex = supporters.supporterList.Count });
+            supporters.SpawnSupporter(new SupporterData { Key = keys[i], Count = 1, Level = level, PartySlotIndex = supporters.supporterList.Count });
     }
 
     /// <summary>A clean boss test: every monster killed, a boss spawned with its behaviour off, the companions gone, the hero's fire off.</summary>

@@ -25,7 +25,7 @@ public sealed class InGameTestButton_Supporter : Behaviour
     public void SpawnSupporter()
     {
         SetSupporterID();
-        if (Supporters is not { } supporters || InGame.player is not { } hero) return;
+        if (Supporters is not { } supporters || InGame.player is null) return;
         var jobs = (Core.Instance?.zfManager ?? ZFManager.Current).zf_Supporter_JobList.Items;
         if (!jobs.ContainsKey(supporterID))
         {
@@ -35,7 +35,7 @@ public sealed class InGameTestButton_Supporter : Behaviour
         if (!supporters.supporterList.Any(s => string.Equals(s.supporterData?.Key, supporterID, StringComparison.Ordinal)))
         {
             var owned = Core.Instance?.GetSupporterData(supporterID);
-            supporters.SpawnSupporter(hero, new SupporterData
+            supporters.SpawnSupporter(new SupporterData
             {
                 Key = supporterID,
                 Count = Math.Max(1, owned?.Count ?? 1),

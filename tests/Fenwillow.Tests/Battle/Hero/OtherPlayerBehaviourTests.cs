@@ -164,6 +164,32 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
         Assert.False(other.aiAgent.Enabled);
     }
 
+    // A computer-driven hero's landing is its own: the local player's camera does not shake for it,
+    // and it is set up as it lands. The local hero's landing still shakes the camera. Before, every
+    // hero's landing shook the local camera, and a computer-driven one's set-up waited for the end
+    // of that shake.
+    [Fact]
+    public void A_computer_driven_hero_s_landing_leaves_the_local_camera_still_and_sets_it_up_as_it_lands()
+    {
+        GameOptions.SetBool(GameOptions.UIOption_CameraShaking, true);
+        var shaken = _s.Manager.CameraShakeTime;
+        var other = Rival(new Vector3(12f, 0f, 5f), landed: false);
+        for (var frame = 0; other.Position.Y > StageManager.GroundY + 1e-3f; frame++)
+        {
+            Assert.True(frame < 600, "it never landed");
+            _s.Scene.Host.RunFrame();
+        }
+        _s.Scene.Host.RunFrame();
+        Assert.True(other.IsInitialized, "not set up on landing");
+        Assert.False(other.isEffecting);
+        Assert.True(other.aiAgent!.Enabled);
+        Assert.Equal(shaken, _s.Manager.CameraShakeTime);
+
+        _own.SpawnPlayerEffect(StageManager.DefaultEffectSec, null);
+        Assert.True(_s.Scene.Host.RunUntil(() => !_own.isEffecting, 600), "the local hero never landed");
+        Assert.NotEqual(shaken, _s.Manager.CameraShakeTime);
+    }
+
     public enum Cut { ShownLeave, ShownAppear, OwnLeave, NewAppear }
 
     // A later drop or rise takes the height over before the appear effect lands: on a device that

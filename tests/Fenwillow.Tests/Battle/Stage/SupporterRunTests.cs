@@ -103,6 +103,37 @@ public sealed class SupporterRunTests
         }
     }
 
+    // A party supporter's object is at the party scale, its body kept at its size in the world; a
+    // fallen one comes back likewise. One of its key on the field: nothing more is placed and the
+    // completion is not run. Before, the object stayed at scale one.
+    [Fact]
+    public void A_party_supporter_comes_in_at_the_party_scale_and_only_once_per_key()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            UntilTheHeroHasLanded(f);
+            var manager = f.Hub.supporterManager!;
+            Assert.Equal(0.4f, manager.baseScale);
+            var first = Assert.Single(manager.supporterList);
+            Assert.Equal(Vector3.One * manager.baseScale, first.Transform.LocalScale);
+            var body = Assert.IsType<Fenwillow.Engine.SphereCollider>(first.collider);
+            Assert.Equal(0.3f, body.Radius * first.Transform.LossyScale.X, 4);
+            first.BeHit(GameDefine.HitType.Melee, first.maxHp * 10f);
+            Assert.Empty(manager.supporterList);
+            var s = manager.RespawnSupporter(Member(Job, inParty: false));
+            Assert.NotNull(s);
+            Assert.Same(s, Assert.Single(manager.supporterList));
+            Assert.Equal(Vector3.One * manager.baseScale, s.Transform.LocalScale);
+            var ran = false;
+            Assert.Null(manager.RespawnSupporter(Member(Job, inParty: false), () => ran = true));
+            Assert.Null(manager.SpawnSupporter(Member(Job, inParty: false), () => ran = true));
+            Assert.False(ran);
+            Assert.Single(manager.supporterList);
+        }
+    }
+
     [Fact]
     public void A_new_run_starts_without_the_last_run_s_supporters_and_its_first_stage_brings_the_party_again()
     {
@@ -287,6 +318,27 @@ public sealed class SupporterRunTests
             f.Host.RunFrames(60 * 5);
             Assert.False(first.isAlive);
             Assert.DoesNotContain(first, manager.supporterList);
+        }
+    }
+
+    // A summoned supporter comes in on the summon effect at its spot, left under the battle's
+    // effect holder. Before, it came in on the monsters' summon flash.
+    [Fact]
+    public void A_summoned_supporter_comes_in_on_the_summon_effect_at_its_spot()
+    {
+        var (data, f) = Begin([]);
+        using (data)
+        using (f)
+        {
+            var hero = InGame.player!;
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(32);
+            var s = Assert.Single(f.Hub.supporterManager!.supporterList);
+            var holder = f.Hub.gameEffectsTransform!;
+            var fx = Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild)
+                .Where(c => c.GameObject.ActiveSelf && c.GameObject.Name.StartsWith(EffectTemplates.Summon, StringComparison.Ordinal)).ToList();
+            var one = Assert.Single(fx);
+            Assert.Equal(s.Position with { Y = 0f }, one.Position with { Y = 0f });
         }
     }
 
