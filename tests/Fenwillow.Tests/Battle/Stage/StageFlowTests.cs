@@ -493,11 +493,13 @@ public sealed class StageFlowTests
         actor.collider = go.AddComponent<SphereCollider>();
         actor.navigationController = go.AddComponent<NavAgent>();
         var edge = map.BoxCollider!.Bounds.Max.X;
-        var from = actor.Position.X;
+        var (start, from) = (actor.Position, actor.Position.X);
         actor.BeAppliedPushForce(30f, Vector3.UnitX);
         f.Host.RunFrames(30);
-        // It stops on the first step past the edge, short of the whole push.
-        Assert.InRange(actor.Position.X, edge, from + 29f);
+        // A real room has its walls inside the map step's box: the push stops on open ground
+        // before them, never past the box's edge and never in a wall cell.
+        Assert.InRange(actor.Position.X, from, edge);
+        Assert.False(AIActor.StepsIntoWall(start, actor.Position), $"the push ended in a wall cell at {actor.Position}");
 
         // The next stage's map is a new step: its own box holds the stage.
         f.Hub.LoadStage_NormalMap_Fade(GameDefine.StageType.Normal, 2, null);
