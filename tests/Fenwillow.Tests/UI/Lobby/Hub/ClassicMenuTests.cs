@@ -48,9 +48,13 @@ public sealed class ClassicMenuTests : IDisposable
         Tap(shopButton);
         var shopRoot = Showing(UI_BattleShop.PopupName);
         var shop = shopRoot.GetComponent<UI_BattleShop>()!;
-        var cells = shop.itemList!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<Item_BattleShop_Character>()!.index);
-        Assert.Equal([0, 1, 2, 3, 4], cells);
+        var cells = shop.itemList!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<Item_BattleShop_Character>()!).ToList();
+        Assert.Equal([0, 1, 2, 3, 4], cells.Select(c => c.index));
         Assert.Equal(goldText, CoinText(shopRoot));
+        // The gold plate stands clear of the cells (it once covered the second row's buy labels).
+        var plate = shopRoot.Transform.FindDeep("Coin")!.GameObject.RectTransform!.GetWorldRect();
+        var covered = cells.Where(c => Overlap(c.GameObject.RectTransform!.GetWorldRect(), plate)).Select(c => c.index).ToList();
+        Assert.True(covered.Count == 0, "the gold plate covers cells " + string.Join(", ", covered));
 
         // The back key closes the shop, then the older menu, and the lobby is bare again.
         Back();
@@ -59,6 +63,8 @@ public sealed class ClassicMenuTests : IDisposable
         Assert.Empty(Shown());
         Assert.Equal(gold, Fenwillow.Core.Instance.userSecureDataManager.GetGold());
     }
+
+    private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     private static string CoinText(GameObject popup) =>
         popup.GetComponentsInChildren<UIText>().Single(t => t.GameObject.Tag == UI_BattleShop.CoinTextTag).Text;
