@@ -188,6 +188,7 @@ public static class BackKeyRules
         ([UI_BattleShop.PopupName], nameof(UI_BattleShop), nameof(UI_BattleShop.Click_Btn_Cancel)),
         ([UI_Popup_Status.PopupName], nameof(UI_Popup_Status), nameof(UI_Popup_Status.Click_Btn_Cancel)),
         ([UI_Costume.PopupName], nameof(UI_Costume), nameof(UI_Costume.Click_Btn_Cancel)),
+        ([UI_Popup_Setting.PopupName], nameof(UI_Popup_Setting), nameof(UI_Popup_Setting.Click_Btn_Cancel)),
         // The fusion-complete notices: the key presses their OK.
         ([UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName],
             nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),

@@ -176,8 +176,8 @@ public sealed class BackKeyTests : IDisposable
         var rules = BackKeyRules.Build();
         // 429: the temple board's potions and heroes views have their rule now (the key did nothing over
         // them), and so have the quiver change's last-copy warning and the two fusion-complete notices.
-        // 433: the older main menu, its character shop, status screen and costume list (the key did nothing over them).
-        Assert.Equal(433, rules.Count);
+        // 434: the older main menu, its character shop, status screen, costume list and settings (the key did nothing over them).
+        Assert.Equal(434, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.

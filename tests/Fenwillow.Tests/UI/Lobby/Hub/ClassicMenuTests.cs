@@ -22,28 +22,13 @@ public sealed class ClassicMenuTests : IDisposable
     [InlineData("Btn_Shop", 730, "730")]
     public void A_player_reaches_the_character_shop_from_the_lobby_through_the_older_menu(string shopButton, int gold, string goldText)
     {
-        _game.RunStart();
-        _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
-        Frames(30);
-        // The popups the lobby opens on its own at the start are closed first, as a player would.
-        for (var i = 0; i < 4 && Shown().Any(); i++)
-        {
-            WaitForNetwork();
-            Back();
-        }
-        Assert.Empty(Shown());
-        Fenwillow.Core.Instance!.userSecureDataManager.SetGold(gold);
-
-        Tap("Button_Menu");
-        Tap("Btn_ClassicMenu");
-        var menu = Showing(UI_MainMenu.PopupName);
-        Assert.Equal(goldText, CoinText(menu));
-
+        OpenTheOlderMenu(gold);
         Tap("Btn_Ability");
         Showing(UI_Popup_Status.PopupName);
         Tap("Btn_Cancel");
         Assert.DoesNotContain(UI_Popup_Status.PopupName, Shown());
-        Assert.Same(menu, Showing(UI_MainMenu.PopupName));
+        var menu = Showing(UI_MainMenu.PopupName);
+        Assert.Equal(goldText, CoinText(menu));
 
         Tap(shopButton);
         var shopRoot = Showing(UI_BattleShop.PopupName);
@@ -61,7 +46,39 @@ public sealed class ClassicMenuTests : IDisposable
         Assert.Equal([UI_MainMenu.PopupName], Shown());
         Back();
         Assert.Empty(Shown());
-        Assert.Equal(gold, Fenwillow.Core.Instance.userSecureDataManager.GetGold());
+        Assert.Equal(gold, Fenwillow.Core.Instance!.userSecureDataManager.GetGold());
+    }
+
+    [Theory]
+    [InlineData("Btn_Ability", UI_Popup_Status.PopupName)]
+    [InlineData("Btn_Shop", UI_BattleShop.PopupName)]
+    [InlineData("Btn_Top", UI_Costume.PopupName)]
+    [InlineData("Btn_Option", UI_Popup_Setting.PopupName)]
+    public void Each_screen_of_the_older_menu_closes_on_the_back_key_back_to_it(string button, string screen)
+    {
+        OpenTheOlderMenu();
+        Tap(button);
+        Showing(screen);
+        Back();
+        Assert.Equal([UI_MainMenu.PopupName], Shown());
+    }
+
+    private void OpenTheOlderMenu(int gold = 0)
+    {
+        _game.RunStart();
+        _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        Frames(30);
+        // The popups the lobby opens on its own at the start are closed first, as a player would.
+        for (var i = 0; i < 4 && Shown().Any(); i++)
+        {
+            WaitForNetwork();
+            Back();
+        }
+        Assert.Empty(Shown());
+        Fenwillow.Core.Instance!.userSecureDataManager.SetGold(gold);
+        Tap("Button_Menu");
+        Tap("Btn_ClassicMenu");
+        Showing(UI_MainMenu.PopupName);
     }
 
     private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
