@@ -182,6 +182,13 @@ public static class BackKeyRules
         // table's spelling): the key presses its close button, nothing is changed.
         ([UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.PopupName], nameof(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning),
             nameof(UI_PopUp_Arrowquiver_ArrowQuiverChange_Warning.OnCloseButton)),
+        // The older main menu and the screens it opens: the key presses their closing button (the
+        // status screen's cancel goes back to the older menu, as its button does).
+        ([UI_MainMenu.PopupName], nameof(UI_MainMenu), nameof(UI_MainMenu.Click_Btn_Close)),
+        ([UI_BattleShop.PopupName], nameof(UI_BattleShop), nameof(UI_BattleShop.Click_Btn_Cancel)),
+        ([UI_Popup_Status.PopupName], nameof(UI_Popup_Status), nameof(UI_Popup_Status.Click_Btn_Cancel)),
+        ([UI_Costume.PopupName], nameof(UI_Costume), nameof(UI_Costume.Click_Btn_Cancel)),
+        ([UI_Popup_Setting.PopupName], nameof(UI_Popup_Setting), nameof(UI_Popup_Setting.Click_Btn_Cancel)),
         // The fusion-complete notices: the key presses their OK.
         ([UI_PopUp_ArrowQuiverNotice_FusionComplete.PopupName, UI_PopUp_CharacterSkinNotice_FusionComplete.PopupName],
             nameof(UI_PopUp_Notice), nameof(UI_PopUp_Notice.OnCloseButtonClicked)),

@@ -53,6 +53,7 @@ public static class PopUpTemplates
         InventoryTemplates.RegisterAll();
         ItemGrowthTemplates.RegisterAll();
         LobbyPopupTemplates.RegisterAll();
+        MainMenuPopupTemplate.Register();
         LanguageTemplates.RegisterAll();
         SmallLobbyTemplates.RegisterAll();
         MissionTemplates.RegisterAll();

@@ -177,7 +177,8 @@ public sealed class BackKeyTests : IDisposable
         // 427: the temple board's potions and heroes views have their rule now (the key did nothing over
         // them), and so have the quiver change's last-copy warning and the two fusion-complete notices;
         // the jewel alert and the jewel not-enough request have none (the key does nothing over them).
-        Assert.Equal(427, rules.Count);
+        // 432: the older main menu, its character shop, status screen, costume list and settings (the key did nothing over them).
+        Assert.Equal(432, rules.Count);
         Assert.Equal(320, BackKeyRules.PlainClose.Length);
         Assert.True(rules["UI_Pause"]());
         // The batch grade-up waits for its button: closing it by the key would end the batch with no result shown.

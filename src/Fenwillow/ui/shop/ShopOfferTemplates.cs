@@ -512,9 +512,10 @@ public static class ShopOfferTemplates
     // The older main menu's character shop: five cells in a row of a grid.
     private static GameObject BattleShop()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_BattleShop>(UI_BattleShop.PopupName, new Vector2(640, 560), BattleShopTitleKey, fitted: true);
+        var (root, popup, body, _) = UIBuild.Popup<UI_BattleShop>(UI_BattleShop.PopupName, new Vector2(640, 640), BattleShopTitleKey, fitted: true);
         CloseX(body, popup.Click_Btn_Cancel);
-        var list = UIBuild.Inset("itemList", body, 20, 40, 20, 110);
+        // Two rows of cells above the gold plate, clear of it.
+        var list = UIBuild.Inset("itemList", body, 20, 100, 20, 110);
         var grid = list.AddComponent<GridLayoutGroup>();
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;

@@ -139,7 +139,9 @@ public sealed class OutGame : Behaviour
 
 /// <summary>
 /// The older main menu popup "UI_MainMenu": coin texts, a character position, shop, option,
-/// costume and status buttons, and a nickname check one frame after it opens.
+/// costume and status buttons, and a nickname check one frame after it opens. The lobby's menu
+/// opens it (<see cref="UI_Popup_Menu.Click_ClassicMenuButton"/>); its template is
+/// <see cref="MainMenuPopupTemplate"/>.
 /// </summary>
 public sealed class UI_MainMenu : Behaviour
 {
@@ -184,6 +186,9 @@ public sealed class UI_MainMenu : Behaviour
     public void Click_Btn_Option() => UIPopUpManager.Instance?.Show("UI_Popup_Setting", isView: true);
     public void Click_Btn_Top() => UIPopUpManager.Instance?.Show("UI_Costume", isView: true);
     public void Click_Btn_Ability() => UIPopUpManager.Instance?.Show(UI_Popup_Status.PopupName, isView: true);
+
+    /// <summary>The back key leaves this screen open, so its close button is the way back to the lobby.</summary>
+    public void Click_Btn_Close() => UIPopUpManager.Instance?.Hide(PopupName);
 
     public void Click_Btn_FreeCoin()
     {

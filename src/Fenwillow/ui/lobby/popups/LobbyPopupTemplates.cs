@@ -211,6 +211,8 @@ public static class LobbyPopupTemplates
         Click(menu.btn_naver, menu.Click_NaverButton);
         menu.btn_discord = Entry(c, "Btn_Discord", "UI_Popup_Menu_Discord", SystemOpenKey.None, out _, out _);
         Click(menu.btn_discord, menu.Click_DiscordButton);
+        menu.btn_classicMenu = Entry(c, "Btn_ClassicMenu", MainMenuPopupTemplate.TitleKey, SystemOpenKey.None, out _, out _);
+        Click(menu.btn_classicMenu, menu.Click_ClassicMenuButton);
         var settings = Entry(c, "Btn_Settings", "UI_Popup_Menu_Settings", SystemOpenKey.None, out _, out _);
         Click(settings, menu.Click_SettingsButton);
         return root;

@@ -34,6 +34,9 @@ public sealed class UI_Popup_Menu : Behaviour
     public GameObject? btn_naver { get; set; }
     public GameObject? btn_discord { get; set; }
 
+    /// <summary>The entry of the older main menu, a lobby screen.</summary>
+    public GameObject? btn_classicMenu { get; set; }
+
     public GameObject? _obj_notice { get; set; }
     public GameObject? _obj_skill { get; set; }
     public GameObject? _obj_city_town { get; set; }
@@ -133,11 +136,11 @@ public sealed class UI_Popup_Menu : Behaviour
     }
 
     /// <summary>
-    /// The entries that leave through the lobby (its footer's pages) or for the village scene: the
+    /// The entries that leave through the lobby (its footer's pages, the older main menu) or for the village scene: the
     /// battle's menu opens over a fight, which they would leave half shown under them, so there
     /// they are hidden and only the screens that open over the fight stay.
     /// </summary>
-    public IEnumerable<GameObject?> LobbyDoors => [_buttonVillage?.GameObject, _obj_city_town, _obj_city_ruins, _obj_hero_Status, _obj_guild];
+    public IEnumerable<GameObject?> LobbyDoors => [_buttonVillage?.GameObject, _obj_city_town, _obj_city_ruins, _obj_hero_Status, _obj_guild, btn_classicMenu];
 
     private void ShowLobbyDoors(bool shown)
     {
@@ -240,6 +243,7 @@ public sealed class UI_Popup_Menu : Behaviour
     public void Click_DailyBonusButton() => Press(btn_dailyBonus?.uiLevelLock_NoticeButton, () => btn_dailyBonus?.OnButtonClicked());
     public void Click_NaverButton() => Press(null, () => MainMenu_UI_Top.OpenCommunityLink(Button_Naver.CommunityLink, MainMenu_UI_Top.CommunityOpenedKey));
     public void Click_SettingsButton() => Press(null, () => LobbyButtons.Open(UI_GameOption.PopupName));
+    public void Click_ClassicMenuButton() => Press(null, () => LobbyButtons.Open(UI_MainMenu.PopupName));
 
     public void Click_NoticeButton() => Press(lock_Notice, () =>
     {

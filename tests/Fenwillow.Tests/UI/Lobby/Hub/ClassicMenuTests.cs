@@ -1,0 +1,149 @@
+using System.Numerics;
+using Fenwillow.Engine;
+using Fenwillow.Tests.CoreTests;
+
+namespace Fenwillow.Tests.UI.Lobby.Hub;
+
+/// <summary>
+/// The older main menu as a player meets it, tapped through the pointer in the game as it starts
+/// from an empty save: the lobby's menu opens it, its status button and the status screen's cancel
+/// lead back to it, its coin and shop buttons open the character shop with its cells and the gold,
+/// and the back key closes both on the way back to the bare lobby.
+/// </summary>
+public sealed class ClassicMenuTests : IDisposable
+{
+    private readonly StartUpFixture _game = new(withServer: true);
+    private ScriptedInput _input = null!;
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData("Btn_Coin", 250, "250")]
+    [InlineData("Btn_Shop", 730, "730")]
+    public void A_player_reaches_the_character_shop_from_the_lobby_through_the_older_menu(string shopButton, int gold, string goldText)
+    {
+        OpenTheOlderMenu(gold);
+        Tap("Btn_Ability");
+        Showing(UI_Popup_Status.PopupName);
+        Tap("Btn_Cancel");
+        Assert.DoesNotContain(UI_Popup_Status.PopupName, Shown());
+        var menu = Showing(UI_MainMenu.PopupName);
+        Assert.Equal(goldText, CoinText(menu));
+
+        Tap(shopButton);
+        var shopRoot = Showing(UI_BattleShop.PopupName);
+        var shop = shopRoot.GetComponent<UI_BattleShop>()!;
+        var cells = shop.itemList!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<Item_BattleShop_Character>()!).ToList();
+        Assert.Equal([0, 1, 2, 3, 4], cells.Select(c => c.index));
+        Assert.Equal(goldText, CoinText(shopRoot));
+        // The gold plate stands clear of the cells (it once covered the second row's buy labels).
+        var plate = shopRoot.Transform.FindDeep("Coin")!.GameObject.RectTransform!.GetWorldRect();
+        var covered = cells.Where(c => Overlap(c.GameObject.RectTransform!.GetWorldRect(), plate)).Select(c => c.index).ToList();
+        Assert.True(covered.Count == 0, "the gold plate covers cells " + string.Join(", ", covered));
+
+        // The back key closes the shop, then the older menu, and the lobby is bare again.
+        Back();
+        Assert.Equal([UI_MainMenu.PopupName], Shown());
+        Back();
+        Assert.Empty(Shown());
+        Assert.Equal(gold, Fenwillow.Core.Instance!.userSecureDataManager.GetGold());
+    }
+
+    [Theory]
+    [InlineData("Btn_Ability", UI_Popup_Status.PopupName)]
+    [InlineData("Btn_Shop", UI_BattleShop.PopupName)]
+    [InlineData("Btn_Top", UI_Costume.PopupName)]
+    [InlineData("Btn_Option", UI_Popup_Setting.PopupName)]
+    public void Each_screen_of_the_older_menu_closes_on_the_back_key_back_to_it(string button, string screen)
+    {
+        OpenTheOlderMenu();
+        Tap(button);
+        Showing(screen);
+        Back();
+        Assert.Equal([UI_MainMenu.PopupName], Shown());
+    }
+
+    private void OpenTheOlderMenu(int gold = 0)
+    {
+        _game.RunStart();
+        _input = (ScriptedInput)Fenwillow.Engine.Input.Source;
+        Frames(30);
+        // The popups the lobby opens on its own at the start are closed first, as a player would.
+        for (var i = 0; i < 4 && Shown().Any(); i++)
+        {
+            WaitForNetwork();
+            Back();
+        }
+        Assert.Empty(Shown());
+        Fenwillow.Core.Instance!.userSecureDataManager.SetGold(gold);
+        Tap("Button_Menu");
+        Tap("Btn_ClassicMenu");
+        Showing(UI_MainMenu.PopupName);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    private static string CoinText(GameObject popup) =>
+        popup.GetComponentsInChildren<UIText>().Single(t => t.GameObject.Tag == UI_BattleShop.CoinTextTag).Text;
+
+    private static GameObject Showing(string name)
+    {
+        var popup = UIPopUpManager.Instance!.popUpBufferList.GetValueOrDefault(name);
+        Assert.True(popup is { IsDestroyed: false, ActiveInHierarchy: true }, name + " should show; shown: " + string.Join(", ", Shown()));
+        Assert.Same(popup, Top());
+        return popup!;
+    }
+
+    // Taps a button of the top popup (else of the lobby) at its centre.
+    private void Tap(string name)
+    {
+        var root = Top() ?? MainMenu.Instance!.GameObject;
+        var button = root.Transform.FindDeep(name);
+        Assert.True(button is { GameObject.ActiveInHierarchy: true }, "no button " + name + " shows on " + root.Name);
+        Click(button!.GameObject.RectTransform!.GetWorldRect().Center);
+        WaitForNetwork();
+        Frames(5);
+    }
+
+    // The popup drawn last (over the others), toasts aside.
+    private static GameObject? Top() =>
+        UIPopUpManager.Instance!.popUpBufferList
+            .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
+            .Select(p => p.Value).MaxBy(p => p.Transform.GetSiblingIndex());
+
+    private static List<string> Shown() =>
+        [.. UIPopUpManager.Instance!.popUpBufferList
+            .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
+            .Select(p => p.Key)];
+
+    private void WaitForNetwork()
+    {
+        for (var i = 0; i < 3000 && (StartUpFixture.NetworkBusy() || NetworkLoadingUI.Instance is { NowLoading: true }); i++)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Click(Vector2 at)
+    {
+        _input.MousePosition = at;
+        _input.SetButton(0, true);
+        Frames(1);
+        _input.SetButton(0, false);
+        Frames(1);
+    }
+
+    private void Back()
+    {
+        _input.Press(KeyCode.Escape);
+        Frames(1);
+        _input.Release(KeyCode.Escape);
+        Frames(3);
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) _game.Host.RunFrame();
+    }
+}
