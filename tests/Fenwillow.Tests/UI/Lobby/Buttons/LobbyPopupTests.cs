@@ -41,8 +41,9 @@ public sealed class LobbyMenuTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 26, 445)]
-    [InlineData(true, 25, 380)]
+    // The older main menu's entry ("Classic Menu") stands in both, ungated.
+    [InlineData(false, 27, 445)]
+    [InlineData(true, 26, 445)]
     public void Opening_hides_the_locked_entries_and_sizes_the_background_to_the_rest(bool korean, int visible, float height)
     {
         _rig.IsKoreanServer = korean;
