@@ -36,7 +36,7 @@ public sealed class ScreenRequestTests : IDisposable
         .. typeof(Core).Assembly.GetTypes()
             .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
             .Where(f => f.Name.EndsWith("Requested", StringComparison.Ordinal))
-            .Where(f => f.FieldType == typeof(ScreenNotice) || f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(ScreenNotice<>))
+            .Where(f => f.FieldType == typeof(ScreenNotice) || f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() is var d && (d == typeof(ScreenNotice<>) || d == typeof(ScreenRequest<>)))
             .Select(f => (f.DeclaringType!.Name + "." + f.Name, f.GetValue(null)!)),
     ];
 
@@ -49,6 +49,7 @@ public sealed class ScreenRequestTests : IDisposable
         var requests = Requests();
         Assert.Contains(requests, r => r.Name == nameof(Core) + "." + nameof(Core.OfflineRewardRequested));
         Assert.Contains(requests, r => r.Name == nameof(ScreenNotices) + "." + nameof(ScreenNotices.ToastRequested));
+        Assert.Contains(requests, r => r.Name == nameof(StageManager) + "." + nameof(StageManager.RaidWinRequested));
         Assert.Empty(requests.Where(r => !IsAnswered(r.Notice)).Select(r => r.Name));
     }
 
@@ -79,5 +80,29 @@ public sealed class ScreenRequestTests : IDisposable
         ask();
         _rig.Host.RunFrames(2);
         Assert.True(_rig.Popups.CheckIsView(popup), rule + " did not open " + popup);
+    }
+
+    public static TheoryData<string, string> Won => new()
+    {
+        { "dungeon floor", UI_Popup_DungeonRequest_Win.PopupName },
+        { "tower climb", UI_Popup_DungeonRequest_Win.PopupName },
+        { "raid", UI_Popup_RaidRequest_Win.PopupName },
+    };
+
+    [Theory]
+    [MemberData(nameof(Won))]
+    public void A_mode_win_asking_for_its_result_opens_it_and_is_told_so(string won, string popup)
+    {
+        Func<bool> ask = won switch
+        {
+            "dungeon floor" => () => StageManager.DungeonWinRequested.Ask((null, [], [], [], () => { }, true)),
+            "tower climb" => () => StageManager.TowerWinRequested.Ask((null, [], null, [], null, () => { }, (3, 5))),
+            "raid" => () => StageManager.RaidWinRequested.Ask((null, [], [], [], () => { })),
+            _ => throw new ArgumentOutOfRangeException(nameof(won)),
+        };
+        Assert.False(_rig.Popups.CheckIsView(popup));
+        Assert.True(ask(), won + " was told its result did not open");
+        _rig.Host.RunFrames(2);
+        Assert.True(_rig.Popups.CheckIsView(popup), won + " did not open " + popup);
     }
 }

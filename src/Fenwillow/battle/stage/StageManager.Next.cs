@@ -25,6 +25,25 @@ public sealed partial class StageManager
     /// <summary>A chapter opened with the clear: its number; the chapter-opened popup's side answers.</summary>
     public static readonly ScreenNotice<int> ChapterOpenedRequested = new();
 
+    // The modes' win results, asked for with a way on of their own: the answer says whether the
+    // result opened, and when none did the run goes back through the lobby's loading.
+
+    /// <summary>
+    /// A dungeon floor was won: the run, the floor's first-clear and retry rewards, the run's
+    /// picked-up items, the way back to the dungeon's screen, and whether a retry is offered.
+    /// </summary>
+    public static readonly ScreenRequest<(Data_InGameResult? Run, List<ItemData> First, List<ItemData> Retry, List<ItemData>? Picked, Action Back, bool CanRetry)> DungeonWinRequested = new();
+
+    /// <summary>
+    /// A tower climb ended: the run, the floor's first-clear rewards, the climb's rewards, the run's
+    /// picked-up items, the climb's special rewards, the way back to the tower screen, and the
+    /// floors climbed (none when the climb's record was already spent).
+    /// </summary>
+    public static readonly ScreenRequest<(Data_InGameResult? Run, List<ItemData> First, List<ItemData>? Rewards, List<ItemData>? Picked, List<EndlessTowerSpecialReward>? Special, Action Back, (int First, int Last)? Floors)> TowerWinRequested = new();
+
+    /// <summary>A raid boss went down: the run, the stage's first-clear and retry rewards, the run's picked-up items and the way back to the raid screen.</summary>
+    public static readonly ScreenRequest<(Data_InGameResult? Run, List<ItemData> First, List<ItemData> Retry, List<ItemData>? Picked, Action Back)> RaidWinRequested = new();
+
     private IDisposable _nextFrame = Disposable.Empty;
     private IDisposable _towerArm = Disposable.Empty;
 
@@ -321,12 +340,8 @@ public sealed partial class StageManager
             onComplete?.Invoke();
             GameResultManager.ReturnToDungeonScreen(dungeonType, played);
         }
-        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName) is not { } win)
-        {
+        if (!DungeonWinRequested.Ask((GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), Back, StageDataUtils.CheckIsNotSpecialDungeon(dungeonType))))
             Hub?.LoadMainMenu(Back);
-            return;
-        }
-        win.SetView(GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), null, Back, StageDataUtils.CheckIsNotSpecialDungeon(dungeonType));
     }
 
     /// <summary>
@@ -356,13 +371,9 @@ public sealed partial class StageManager
         dungeonFloorLevel = remembered;
         StopHero();
         Core.Instance?.shotSelectManager?.ResetAll();
-        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName) is not { } win)
-        {
+        (int, int)? floors = climbEnd > climbStart ? (climbStart, climbEnd - 1) : null;
+        if (!TowerWinRequested.Ask((GameResultManager.DataInGameResult, first, items, Core.Instance?.GetTempItems(), special, Back, floors)))
             hub?.LoadMainMenu(Back);
-            return;
-        }
-        win.SetView(GameResultManager.DataInGameResult, first, items, Core.Instance?.GetTempItems(), special, Back, false);
-        if (climbEnd > climbStart) win.NameTheClimbedFloors(climbStart, climbEnd - 1);
     }
 
     /// <summary>
@@ -384,11 +395,7 @@ public sealed partial class StageManager
             onComplete?.Invoke();
             GameResultManager.ReturnToRaidScreen();
         }
-        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName) is not { } win)
-        {
+        if (!RaidWinRequested.Ask((GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), Back)))
             hub?.LoadMainMenu(Back);
-            return;
-        }
-        win.SetView(GameResultManager.DataInGameResult, first, retry, Core.Instance?.GetTempItems(), Back);
     }
 }

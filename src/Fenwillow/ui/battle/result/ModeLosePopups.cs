@@ -288,6 +288,23 @@ public sealed class UI_Popup_DungeonRequest_Win : UI_Popup_DungeonRequest_GameRe
 
     public UIText? Text_Title { get; set; }
 
+    /// <summary>Opens the win result of a dungeon floor; false when it could not open.</summary>
+    public static bool Open((Data_InGameResult? Run, List<ItemData> First, List<ItemData> Retry, List<ItemData>? Picked, Action Back, bool CanRetry) won)
+    {
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(PopupName) is not { } win) return false;
+        win.SetView(won.Run, won.First, won.Retry, won.Picked, null, won.Back, won.CanRetry);
+        return true;
+    }
+
+    /// <summary>Opens the win result of a tower climb, titled with the floors climbed; false when it could not open.</summary>
+    public static bool OpenClimb((Data_InGameResult? Run, List<ItemData> First, List<ItemData>? Rewards, List<ItemData>? Picked, List<EndlessTowerSpecialReward>? Special, Action Back, (int First, int Last)? Floors) won)
+    {
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_DungeonRequest_Win>(PopupName) is not { } win) return false;
+        win.SetView(won.Run, won.First, won.Rewards, won.Picked, won.Special, won.Back, false);
+        if (won.Floors is { } floors) win.NameTheClimbedFloors(floors.First, floors.Last);
+        return true;
+    }
+
     /// <summary>The title a dungeon floor's win keeps ("Floor cleared"), set again at every showing.</summary>
     public override void ShowCallback()
     {

@@ -19,9 +19,12 @@ public static class ModeResultTemplates
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Lose>));
         GameResultManager.DungeonLoseRequested.Hook(UI_Popup_DungeonRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Win.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Win>));
+        StageManager.DungeonWinRequested.Hook(UI_Popup_DungeonRequest_Win.Open);
+        StageManager.TowerWinRequested.Hook(UI_Popup_DungeonRequest_Win.OpenClimb);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Lose.PopupName, Held(Raid));
         GameResultManager.RaidLoseRequested.Hook(UI_Popup_RaidRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_Popup_RaidRequest_Win.PopupName, Held(RaidWin));
+        StageManager.RaidWinRequested.Hook(UI_Popup_RaidRequest_Win.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Lose.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Lose>));
         GameResultManager.BattleRoyalLoseRequested.Hook(UI_PopUp_BattleRoyalRequest_Lose.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_BattleRoyalRequest_Win.PopupName, Held(BattleRoyal<UI_PopUp_BattleRoyalRequest_Win>));

@@ -29,6 +29,14 @@ public sealed class UI_Popup_RaidRequest_Win : UI_Popup_RaidRequest_GameResult
 
     private Routine? _layout;
 
+    /// <summary>Opens the win result of a raid; false when it could not open.</summary>
+    public static bool Open((Data_InGameResult? Run, List<ItemData> First, List<ItemData> Retry, List<ItemData>? Picked, Action Back) won)
+    {
+        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_RaidRequest_Win>(PopupName) is not { } win) return false;
+        win.SetView(won.Run, won.First, won.Retry, won.Picked, won.Back);
+        return true;
+    }
+
     public void SetView(Data_InGameResult? data, List<ItemData>? firstRewards, List<ItemData>? retryRewards, List<ItemData>? monsterRewards, Action? closeAction)
     {
         var slot = Slot();
