@@ -126,7 +126,7 @@ public sealed class SupporterRunTests
                     var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon;
                     var off = (s.Position - start) with { Y = 0f };
                     Assert.True(off.Length() <= SupporterManager.SpawnRadius + 1e-4f, $"seed {seed}: {off.Length()} from the start");
-                    UntilTheHeroHasLanded(f);
+                    // Taken where it comes in: once the hero stands, its behaviour walks it off.
                     spots.Add((seed, s.Position with { Y = 0f }));
                 }
             }
