@@ -530,7 +530,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         // With the gold the chapter paid, the hero's weapon is reinforced once (its stone given as
         // the shop would); the effect plays and closes, and after a restart the stored weapon and
         // the hero's attack show the new level.
-        var (weaponId, reinforced, goldLeft) = _steps.ReinforceTheWeaponOnce();
+        var (weaponId, weaponLevel, reinforced, goldLeft) = _steps.ReinforceTheWeaponOnce();
 
         var raised = _steps.RaiseStrengthOnce(menu);
 
@@ -546,7 +546,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         goldLeft = Store.GetGold();
         _game.RunStart();
         var again = Fenwillow.Core.Instance!.InventoryDataSet.EquippedWeapon!;
-        Assert.Equal((weaponId, 1), (again.id, again.itemData!.reinforce));
+        Assert.Equal((weaponId, weaponLevel), (again.id, again.itemData!.reinforce));
         Assert.Equal(reinforced, _steps.WeaponAttack(), 3);
         Assert.Equal(goldLeft, Store.GetGold());
         // Every effect, shot and popup the two runs asked the pools for had a template.

@@ -31,17 +31,28 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
     public float WeaponAttack() =>
         Fenwillow.Core.Instance!.FixedStatus.GetStatus(FixedStatusType.Item_Weapon).GetStatusValue("Status_Type_Weapon_ATK_0");
 
-    public (string? weaponId, float attack, double gold) ReinforceTheWeaponOnce()
+    /// <summary>
+    /// Reinforces the worn weapon by one level from whatever level it has (a dropped weapon may come
+    /// reinforced): the stones its next level asks are given as the shop would, the plain stone
+    /// where that level never fails and the super stone where it may, so the one try succeeds.
+    /// </summary>
+    public (string? weaponId, int level, float attack, double gold) ReinforceTheWeaponOnce()
     {
         var core = Fenwillow.Core.Instance!;
         var weapon = core.InventoryDataSet.EquippedWeapon!;
-        Assert.Equal(0, weapon.itemData!.reinforce);
+        var from = weapon.itemData!.reinforce;
+        var rule = core.InventoryGetReinforceData(weapon.itemData, from + 1)!;
+        var sure = rule.ReinforceChance_G1 >= 1f;
+        var stone = sure ? WeaponStone : Fenwillow.Core.SuperStoneKey;
+        var stones = sure ? rule.UseReinforceStoneCount_G1 : rule.UseReinforceStoneCountSuper_G1;
+        var price = double.Parse(rule.UseGoldCount_G1!, System.Globalization.CultureInfo.InvariantCulture);
         var attack = WeaponAttack();
         var gold = Store.GetGold();
-        Store.SetCurrency(WeaponStone, 1);
-        Store.SetItemReinforceStone(WeaponStone);
+        Assert.True(gold >= price, $"the chapter paid {gold} gold, the +{from + 1} costs {price}");
+        Store.SetCurrency(stone, stones);
+        Store.SetItemReinforceStone(stone);
         var popup = UI_Popup_Inventory_Reinforce.Open(weapon)!;
-        Assert.Equal("+1 " + GameUtils.I2Format(weapon.itemData.nameKey), popup.text_after_name!.Text);
+        Assert.Equal($"+{from + 1} " + GameUtils.I2Format(weapon.itemData.nameKey), popup.text_after_name!.Text);
         Assert.Equal(Fenwillow.Core.ReinforceRefusal.None, popup.Click_StatButton());
         Assert.Equal(Ostrel.InventoryReinforceResultData.Result.Success, popup.LastResult!.result);
         var effect = UIEffectManager.Instance!.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName)!;
@@ -49,15 +60,15 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         _game.RunUntil(() => !effect.NowOpening, "the reinforce effect");
         Assert.True(effect.TryClose(backKey: true));
         popup.Click_CloseButton();
-        Assert.Equal(1, weapon.itemData.reinforce);
-        Assert.Equal(gold - 100, Store.GetGold());
-        Assert.Equal(0, Store.GetCurrency(WeaponStone));
+        Assert.Equal(from + 1, weapon.itemData.reinforce);
+        Assert.Equal(gold - price, Store.GetGold());
+        Assert.Equal(0, Store.GetCurrency(stone));
         var reinforced = WeaponAttack();
         Assert.True(reinforced > attack, $"the weapon's attack grows with its level ({attack} → {reinforced})");
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         _game.RunUntil(() => Store.updateKeyList.Count == 0
             && Store.currentCommitToServerState == UserSecureDataManager.CommitToServerState.Idle, "the user-data sync after the reinforcement");
-        return (weapon.id, reinforced, gold - 100);
+        return (weapon.id, from + 1, reinforced, gold - price);
     }
 
     // Drags open ground until a point of the village is near the middle of the window, clear of the overlay.

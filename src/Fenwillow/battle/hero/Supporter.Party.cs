@@ -126,7 +126,6 @@ public sealed partial class Supporter
         supporterSkillController.Init(this, true);
         _status = null;
         prefabName = job.Prefab ?? "";
-        Transform.Position = Place();
         IsInitialized = true;
         Init_Model(hero);
     }

@@ -128,16 +128,36 @@ public sealed class SupporterManager : Behaviour
     /// <summary>Local scale of a party supporter's object.</summary>
     public float baseScale = 0.4f;
 
+    /// <summary>How far from its spot (the hero's start, or the hero on a respawn) a party supporter may come in.</summary>
+    public const float SpawnRadius = 4.8f;
+
     /// <summary>
-    /// Places one party supporter of the record beside the hero and lists it with the battle, then
-    /// runs <paramref name="done"/>. Nothing happens (and <paramref name="done"/> is not run) while
-    /// one of its key is on the field.
+    /// Places one party supporter of the record near the hero's start on the current map (a random
+    /// spot within <see cref="SpawnRadius"/>, on the ground) and lists it with the battle, then runs
+    /// <paramref name="done"/>. Nothing happens (and <paramref name="done"/> is not run) while one of
+    /// its key is on the field.
     /// </summary>
     public Supporter? SpawnSupporter(SupporterData record, Action? done = null)
     {
         ArgumentNullException.ThrowIfNull(record);
-        if (InGame.player is not { } hero || GetSupporter(record.Key ?? "") is not null) return null;
-        var s = Take(hero.Position);
+        if (InGame.player is not { } hero) return null;
+        var start = Hub?.stageManager?.CurrentMap?.PlayerInitPositon ?? hero.Position;
+        return PlaceParty(hero, record, start, done);
+    }
+
+    /// <summary>Places the record's supporter again near where the hero now stands (its respawn wait ends here), then runs <paramref name="done"/>.</summary>
+    public Supporter? RespawnSupporter(SupporterData record, Action? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return InGame.player is { } hero ? PlaceParty(hero, record, hero.Position, done) : null;
+    }
+
+    // The spot's offset is drawn from the battle's seeded random, so a seeded run repeats it.
+    private Supporter? PlaceParty(Player hero, SupporterData record, Vector3 around, Action? done)
+    {
+        if (GetSupporter(record.Key ?? "") is not null) return null;
+        var o = Core.ChangePositionFromMaster(SpawnRadius);
+        var s = Take(new Vector3(around.X + o.X, StageManager.GroundY, around.Z + o.Z));
         InGame.InGameLog("SupporterManager SpawnSupporter() " + record.Key);
         s.GameObject.Name = record.Key ?? "Supporter";
         Parent(s);
@@ -147,9 +167,6 @@ public sealed class SupporterManager : Behaviour
         done?.Invoke();
         return s;
     }
-
-    /// <summary>Places the record's supporter again beside the hero (its respawn wait ends here), then runs <paramref name="done"/>.</summary>
-    public Supporter? RespawnSupporter(SupporterData record, Action? done = null) => SpawnSupporter(record, done);
 
     // The body is made for a supporter at scale one; a scaled object keeps the body's size in the world.
     private const float BodyRadius = 0.3f, BodyHeight = 0.5f;

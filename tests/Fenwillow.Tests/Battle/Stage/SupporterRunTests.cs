@@ -54,7 +54,8 @@ public sealed class SupporterRunTests
             Assert.Equal(GameDefine.AiActorType.Supporter, s.actorType);
             Assert.Equal(InGame.player!.teamIndex, s.teamIndex);
             // Its model's arrival plays the entry (lifted, fading in, dropping) while it already fights.
-            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, InGame.player.Position with { Y = 0f }) < 3f);
+            var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon with { Y = 0f };
+            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, start) <= SupporterManager.SpawnRadius + 1e-4f);
             // (The hero itself is dropping in meanwhile: the supporter is lifted above the ground.)
             Assert.True(s.SpriteAlpha < 1f && s.Position.Y > f.Hub.playerManager!.GetPlayerInitPos().Y && !s.IsFollowEffecting);
             Assert.NotNull(s.Model);
@@ -71,7 +72,7 @@ public sealed class SupporterRunTests
         }
     }
 
-    // A supporter made while its hero drops in waits where it was made, beside the hero on the
+    // A supporter made while its hero drops in waits where it was made, near the hero on the
     // ground, and takes part once the hero stands. Before, it took the hero's height in the air,
     // counted the hero far away and walked off to a new spot during the drop.
     [Fact]
@@ -85,7 +86,7 @@ public sealed class SupporterRunTests
             var hero = InGame.player!;
             Assert.True(hero.isEffecting && hero.Position.Y > StageManager.GroundY + 1f, "the hero was not dropping in");
             var spot = s.Position with { Y = 0f };
-            Assert.True(Vector3.Distance(spot, hero.Position with { Y = 0f }) < 2f, $"made at {s.Position}, the hero at {hero.Position}");
+            Assert.True(Vector3.Distance(spot, hero.Position with { Y = 0f }) <= SupporterManager.SpawnRadius + 1e-4f, $"made at {s.Position}, the hero at {hero.Position}");
             var (frames, moved) = (0, 0f);
             Assert.True(f.Host.RunUntil(() =>
             {
@@ -100,6 +101,66 @@ public sealed class SupporterRunTests
             f.Host.RunFrames(60);
             Assert.Equal(StageManager.GroundY, s.Position.Y, 3);
             Assert.True(Vector3.DistanceSquared(s.Position with { Y = 0f }, hero.Position with { Y = 0f }) <= f.Hub.supporterManager.fromPlayerDistanceMin);
+        }
+    }
+
+    // A party supporter comes in at a random spot near the map's hero start (within 4.8, on the
+    // ground); the spot is drawn from the run's seed, so a seeded run puts it in the same place
+    // again and another seed elsewhere. Before, every supporter stood at one fixed spot beside the
+    // hero.
+    [Fact]
+    public void A_party_supporter_comes_in_near_the_maps_hero_start_at_a_spot_the_runs_seed_decides()
+    {
+        var seeds = InGame.BattleSeed;
+        try
+        {
+            var spots = new List<(int Seed, Vector3 At)>();
+            foreach (var seed in new[] { 3, 3, 17, 41, 96 })
+            {
+                InGame.BattleSeed = () => seed;
+                var (data, f) = Begin([], Member(Job, inParty: false));
+                using (data)
+                using (f)
+                {
+                    var s = Assert.Single(f.Hub.supporterManager!.supporterList);
+                    var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon;
+                    var off = (s.Position - start) with { Y = 0f };
+                    Assert.True(off.Length() <= SupporterManager.SpawnRadius + 1e-4f, $"seed {seed}: {off.Length()} from the start");
+                    // Taken where it comes in: once the hero stands, its behaviour walks it off.
+                    spots.Add((seed, s.Position with { Y = 0f }));
+                }
+            }
+            Assert.Equal(spots[0].At, spots[1].At);
+            Assert.Equal(4, spots.Select(p => (MathF.Round(p.At.X, 3), MathF.Round(p.At.Z, 3))).Distinct().Count());
+        }
+        finally
+        {
+            InGame.BattleSeed = seeds;
+        }
+    }
+
+    // A fallen party supporter comes back near where its hero now stands, not at the map's start,
+    // and ends its arrival on the ground.
+    [Fact]
+    public void A_fallen_party_supporter_comes_back_near_where_its_hero_stands()
+    {
+        var (data, f) = Begin([], Member(Job, inParty: false));
+        using (data)
+        using (f)
+        {
+            UntilTheHeroHasLanded(f);
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            var start = f.Hub.stageManager.CurrentMap!.PlayerInitPositon;
+            manager.supporterList[0].BeHit(GameDefine.HitType.Melee, manager.supporterList[0].maxHp * 10f);
+            Assert.Empty(manager.supporterList);
+            // The hero walks far from its start meanwhile and holds still there.
+            hero.Transform.Position = start + new Vector3(30f, 0f, 30f);
+            var s = manager.RespawnSupporter(Member(Job, inParty: false));
+            Assert.NotNull(s);
+            Assert.True(Vector3.Distance(s.Position with { Y = 0f }, hero.Position with { Y = 0f }) <= SupporterManager.SpawnRadius + 1e-4f, $"back at {s.Position}, the hero at {hero.Position}");
+            f.Host.RunFrames(90);
+            Assert.Equal(StageManager.GroundY, s.Position.Y, 3);
         }
     }
 
