@@ -22,6 +22,8 @@ public sealed partial class UserSecureDataManager
         ("UserGold", 0, MaxGold),
         ("UserDiamond", 0, int.MaxValue),
         ("GameServerIndex", 0, 3),
+        // The tower's round counts up from 0: it picks the floor's drop row and the monsters' rise.
+        ("EndlessTowerRound", 0, int.MaxValue),
         // Seconds into the building's cycle (the city finishes a cycle at most once, whatever it holds).
         ("City_progress", 0, float.MaxValue),
     ];

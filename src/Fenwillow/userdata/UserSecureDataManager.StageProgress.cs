@@ -372,7 +372,8 @@ public sealed partial class UserSecureDataManager
         }, out var record);
         record ??= new MSP_UserData_MonsterFirstDropData();
         record.datas ??= [];
-        if (!record.datas.ContainsKey((int)difficulty)) record.datas[(int)difficulty] = [];
+        // A difficulty stored without its list (nil) has given no first drop yet.
+        if (!record.datas.TryGetValue((int)difficulty, out var given) || given == null) record.datas[(int)difficulty] = [];
         return record;
     }
 

@@ -201,6 +201,7 @@ public sealed class DropTests : IDisposable
     [InlineData(GameDefine.StageType.EndlessTower, 0, 5, 2, "Row_2")]
     [InlineData(GameDefine.StageType.EndlessTower, 0, 5, 5, "Row_4")]
     [InlineData(GameDefine.StageType.EndlessTower, 0, 5, 9, "Row_4")]
+    [InlineData(GameDefine.StageType.EndlessTower, 0, 5, -3, "Row_1")]
     [InlineData(GameDefine.StageType.Square, 0, 5, 1, null)]
     public void The_stage_drop_row_is_chosen_by_type_difficulty_and_tower_round(GameDefine.StageType type, int difficulty, int entries, int round, string? used)
     {

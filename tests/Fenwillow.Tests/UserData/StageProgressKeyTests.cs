@@ -387,6 +387,19 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal(["Monster_7"], Store.GetFirstDropRecordData(DifficultyType.Hard).datas![1]);
     }
 
+    // Stored first-drop records whose list for Hard (1) is nil: alone, and beside a Normal list holding "M".
+    [Theory]
+    [InlineData(new byte[] { 0x91, 0x81, 0x01, 0xC0 }, 0)]
+    [InlineData(new byte[] { 0x91, 0x82, 0x01, 0xC0, 0x00, 0x91, 0xA1, 0x4D }, 1)]
+    public void A_difficulty_stored_without_its_list_reads_as_none_given_and_keeps_the_others(byte[] stored, int normalKept)
+    {
+        Store.SetData("UserData_MonsterFristDropData", "\"" + Convert.ToBase64String(stored) + "\"", false);
+        Assert.False(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));
+        Store.TryAddToFirstDropRecord(DifficultyType.Hard, "Monster_7");
+        Assert.True(Store.IsRecordFirstDropData(DifficultyType.Hard, "Monster_7"));
+        Assert.Equal(normalKept == 1, Store.IsRecordFirstDropData(DifficultyType.Normal, "M"));
+    }
+
     [Fact]
     public void A_run_is_merged_into_the_stored_best_result_field_by_field()
     {
