@@ -52,8 +52,9 @@ public static class CostumeTemplates
         cell.rareBackground = Layer("Rare_Background", new Color(52, 96, 170));
         cell.epicBackground = Layer("Epic_Background", new Color(120, 62, 170));
         cell.legendBackground = Layer("Legend_Background", new Color(190, 130, 40));
-        var icon = UIBuild.Inset("Icon", go.Transform, 24, 52, 24, 16);
-        cell.iconImage = UIBuild.Fill(icon, new Color(214, 190, 150), UIBuild.PlateShape);
+        // The character's picture, square above the name (its cell's SetView paints it).
+        var icon = UIBuild.Rect("Icon", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(100, 100));
+        cell.iconImage = icon.AddComponent<Image>();
         cell.iconImage.RaycastTarget = false;
         GameObject Tag(string name, Color color)
         {
