@@ -34,6 +34,16 @@ public partial class GameUtils
 
     public static GameSprite? GetSkinIcon(string? key) => CostumeIcon(string.IsNullOrEmpty(key) ? BaseCostumeKey : key);
 
+    /// <summary>The older menu's character keys: "character" followed by the character's number.</summary>
+    public const string CharacterKeyPrefix = "character";
+
+    /// <summary>
+    /// The picture of one of the older menu's characters: its key ("character3") names the icon by
+    /// the number after "character".
+    /// </summary>
+    public static GameSprite? GetCharacterIcon(string characterKey) =>
+        GetIcon("Icons/Character/Icon_Character_" + (characterKey.StartsWith(CharacterKeyPrefix, StringComparison.Ordinal) ? characterKey[CharacterKeyPrefix.Length..] : characterKey));
+
     private static GameSprite? CostumeIcon(string key)
     {
         if (ZFManager.Instance?.zf_CostumeList.Items is not { } costumes) return null;

@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// One character cell of the battle shop: its grade frames, picture, price and owned mark. The buy
+/// One character cell of the battle shop: its grade frames, its character's picture, price and owned mark. The buy
 /// button buys nothing (the character purchase is empty): it refreshes the coin texts, selects the
 /// cell's character and clears the main menu's character model.
 /// </summary>
@@ -24,14 +24,24 @@ public sealed class Item_BattleShop_Character : Behaviour
 
     protected override void OnEnable() => nameText?.GameObject.SetActive(false);
 
-    public void SetView(int _index) => index = _index;
+    /// <summary>Stores the cell's position and shows the picture of the character it sells.</summary>
+    public void SetView(int _index)
+    {
+        index = _index;
+        if (imgCharacter == null) return;
+        imgCharacter.Sprite = GameUtils.IconTexture(GameUtils.GetCharacterIcon(CharacterKey(index)));
+        imgCharacter.Color = Color.White;
+    }
+
+    /// <summary>The key of the character a cell sells: "character" and the cell's index.</summary>
+    public static string CharacterKey(int index) => GameUtils.CharacterKeyPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void BuyItem()
     {
         var core = Core.Instance;
         core?.BuyCharcter(index);
         core?.RefreshCostText();
-        core?.SelectCharacter(string.Format(System.Globalization.CultureInfo.InvariantCulture, "character{0}", index));
+        core?.SelectCharacter(CharacterKey(index));
         UIPopUpManager.Instance?.Get<UI_MainMenu>(UI_MainMenu.PopupName)?.SetCharacter3D();
     }
 

@@ -555,7 +555,6 @@ public static class ShopOfferTemplates
         cell.imgShadow.RaycastTarget = false;
         var picture = UIBuild.Rect("imgCharacter", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(96, 96));
         cell.imgCharacter = picture.AddComponent<Image>();
-        cell.imgCharacter.Sprite = LobbyIcons.Get("hero");
         cell.imgCharacter.RaycastTarget = false;
         cell.nameText = Label("nameText", go.Transform, 6, 150, 6, 6, 18f, UIBuild.TextLight);
         cell.priceText = Label("priceText", go.Transform, 6, 8, 6, 150, 20f, UIBuild.TextGold);

@@ -52,8 +52,12 @@ public static class CostumeTemplates
         cell.rareBackground = Layer("Rare_Background", new Color(52, 96, 170));
         cell.epicBackground = Layer("Epic_Background", new Color(120, 62, 170));
         cell.legendBackground = Layer("Legend_Background", new Color(190, 130, 40));
-        var icon = UIBuild.Inset("Icon", go.Transform, 24, 52, 24, 16);
-        cell.iconImage = UIBuild.Fill(icon, new Color(214, 190, 150), UIBuild.PlateShape);
+        // The selected character's glow lies on the card, under its picture, so the picture keeps its colours.
+        cell.normalSelect = UIBuild.Inset("Normal_Select", go.Transform, 0, 0, 0, 0);
+        UIBuild.Fill(cell.normalSelect, new Color(255, 214, 130, 90), UIBuild.PlateShape).RaycastTarget = false;
+        // The character's picture, square above the name (its cell's SetView paints it).
+        var icon = UIBuild.Rect("Icon", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(100, 100));
+        cell.iconImage = icon.AddComponent<Image>();
         cell.iconImage.RaycastTarget = false;
         GameObject Tag(string name, Color color)
         {
@@ -66,8 +70,6 @@ public static class CostumeTemplates
         cell.epicTag = Tag("Epic_Tag", new Color(120, 62, 170));
         cell.legendTag = Tag("Legend_Tag", new Color(190, 130, 40));
         cell.nameText = UIBuild.Text("Text_Name", go.Transform, 8, 8, 8, CellSize.Y - 44, 20f, UIBuild.TextLight);
-        cell.normalSelect = UIBuild.Inset("Normal_Select", go.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(cell.normalSelect, new Color(255, 214, 130, 90), UIBuild.PlateShape).RaycastTarget = false;
         cell.normalLock = UIBuild.Inset("Normal_Lock", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(cell.normalLock, new Color(8, 10, 18, 170), UIBuild.PlateShape).RaycastTarget = false;
         GameUtils.I2Format(UIBuild.Text("Text_Lock", cell.normalLock.Transform, 0, 0, 0, 0, 22f, UIBuild.TextLight), UI_Costume.LockedKey);

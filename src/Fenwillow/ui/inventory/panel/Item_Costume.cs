@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// One character of the costume screen's list: a lock while the player does not own it, a mark
+/// One character of the costume screen's list, with its own picture: a lock while the player does not own it, a mark
 /// while it is the selected one. A tap on an owned character selects it and redraws the list and
 /// the models; a character not owned does nothing.
 /// </summary>
@@ -40,6 +40,11 @@ public sealed class Item_Costume : Behaviour
         normalLock?.SetActive(!(core?.IsPossessCharacter(key) ?? false));
         normalSelect?.SetActive(core?.IsSelectedCharacter(key) ?? false);
         if (nameText != null) GameUtils.I2Format(nameText, UI_Costume.CharacterNameKey, CharacterNumber(key));
+        if (iconImage != null)
+        {
+            iconImage.Sprite = GameUtils.IconTexture(GameUtils.GetCharacterIcon(key));
+            iconImage.Color = Color.White;
+        }
     }
 
     public void ClickItem()

@@ -63,6 +63,41 @@ public sealed class ClassicMenuTests : IDisposable
         Assert.Equal([UI_MainMenu.PopupName], Shown());
     }
 
+    [Theory]
+    [InlineData("character0")]
+    [InlineData("character0 character2 character4")]
+    [InlineData("character3 character1")]
+    public void Each_character_cell_shows_its_own_characters_picture_in_the_shop_and_the_costumes(string ownedKeys)
+    {
+        var owned = ownedKeys.Split(' ');
+        OpenTheOlderMenu();
+        Fenwillow.Core.Instance!.userSecureDataManager.SetPurchasedCharacterList([.. owned]);
+
+        // The shop's five cells: five pictures, no two alike.
+        Tap("Btn_Shop");
+        var shop = Showing(UI_BattleShop.PopupName).GetComponent<UI_BattleShop>()!;
+        var sold = shop.itemList!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<Item_BattleShop_Character>()!)
+            .ToDictionary(c => Item_BattleShop_Character.CharacterKey(c.index), c => Pixels(c.imgCharacter!.Sprite, "shop cell " + c.index));
+        Assert.Equal(UI_BattleShop.Characters, sold.Count);
+        var alike = sold.SelectMany(a => sold.Where(b => string.CompareOrdinal(a.Key, b.Key) < 0 && a.Value.SequenceEqual(b.Value)).Select(b => a.Key + "=" + b.Key)).ToList();
+        Assert.True(alike.Count == 0, "shop cells with one picture: " + string.Join(", ", alike));
+        Back();
+
+        // The costume list: one cell per owned character, each with the picture its shop cell shows.
+        Tap("Btn_Top");
+        var costume = Showing(UI_Costume.PopupName).GetComponent<UI_Costume>()!;
+        var cells = costume.scrollViewContent!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.GetComponent<Item_Costume>()!).ToList();
+        Assert.Equal(owned, cells.Select(c => c.characterKey));
+        foreach (var cell in cells)
+            Assert.True(Pixels(cell.iconImage!.Sprite, "costume cell " + cell.characterKey).SequenceEqual(sold[cell.characterKey]), cell.characterKey + ": the costume cell's picture is not its shop cell's");
+    }
+
+    private static Color[] Pixels(Sprite? picture, string where)
+    {
+        Assert.True(picture != null, where + " shows no picture");
+        return [.. Enumerable.Range(0, picture!.Width * picture.Height).Select(i => picture.GetPixel(i % picture.Width, i / picture.Width))];
+    }
+
     private void OpenTheOlderMenu(int gold = 0)
     {
         _game.RunStart();
