@@ -15,6 +15,9 @@ public sealed class LobbySweepTests : IDisposable
 {
     private readonly StartUpFixture _game = new(withServer: true);
     private ScriptedInput _input = null!;
+    private readonly LobbyTaps _taps;
+
+    public LobbySweepTests() => _taps = new LobbyTaps(_game);
 
     public void Dispose() => _game.Dispose();
 
@@ -153,15 +156,7 @@ public sealed class LobbySweepTests : IDisposable
         for (var i = 0; i < 600 && ToastShown(); i++) Frames(1);
     }
 
-    private void WaitForNetwork()
-    {
-        // The loading view stays a tenth of a second after the reply, holding touches and keys.
-        for (var i = 0; i < 3000 && (StartUpFixture.NetworkBusy() || NetworkLoadingUI.Instance is { NowLoading: true }); i++)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-    }
+    private void WaitForNetwork() => _taps.WaitForNetwork();
 
     private void CloseAssetError()
     {
@@ -235,25 +230,9 @@ public sealed class LobbySweepTests : IDisposable
         return string.Join("/", parts);
     }
 
-    private void Click(Vector2 at)
-    {
-        _input.MousePosition = at;
-        _input.SetButton(0, true);
-        Frames(1);
-        _input.SetButton(0, false);
-        Frames(1);
-    }
+    private void Click(Vector2 at) => _taps.Click(at);
 
-    private void Back()
-    {
-        _input.Press(KeyCode.Escape);
-        Frames(1);
-        _input.Release(KeyCode.Escape);
-        Frames(3);
-    }
+    private void Back() => _taps.Back();
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _game.Host.RunFrame();
-    }
+    private void Frames(int n) => _taps.Frames(n);
 }

@@ -17,6 +17,7 @@ public sealed class LobbyAnswerTests : IDisposable
     private readonly StandInServer _server;
     private readonly StartUpFixture _game;
     private ScriptedInput _input = null!;
+    private readonly LobbyTaps _taps;
 
     public LobbyAnswerTests()
     {
@@ -26,6 +27,7 @@ public sealed class LobbyAnswerTests : IDisposable
         var game = Path.Combine(_folder, "game");
         Directory.CreateDirectory(game);
         _game = new StartUpFixture(withServer: true, folder: game, server: _server, keepFolder: true, clock: clock);
+        _taps = new LobbyTaps(_game);
     }
 
     public void Dispose()
@@ -97,48 +99,18 @@ public sealed class LobbyAnswerTests : IDisposable
         return root?.Transform.FindDeep(name) is { GameObject.ActiveInHierarchy: true } t ? t.GameObject : null;
     }
 
-    // The popup drawn last (over the others), toasts aside.
-    private static GameObject? Top() =>
-        UIPopUpManager.Instance!.popUpBufferList
-            .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Value).MaxBy(p => p.Transform.GetSiblingIndex());
+    private static GameObject? Top() => LobbyTaps.Top();
 
     private static string ToastText() =>
         UIPopUpManager.Instance!.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName) is { GameObject.ActiveInHierarchy: true, viewText: { } text } ? text.Text : "none";
 
-    private static IEnumerable<string> Shown() =>
-        UIPopUpManager.Instance!.popUpBufferList
-            .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Key);
+    private static List<string> Shown() => LobbyTaps.Shown();
 
-    private void WaitForNetwork()
-    {
-        for (var i = 0; i < 3000 && (StartUpFixture.NetworkBusy() || NetworkLoadingUI.Instance is { NowLoading: true }); i++)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-    }
+    private void WaitForNetwork() => _taps.WaitForNetwork();
 
-    private void Click(Vector2 at)
-    {
-        _input.MousePosition = at;
-        _input.SetButton(0, true);
-        Frames(1);
-        _input.SetButton(0, false);
-        Frames(1);
-    }
+    private void Click(Vector2 at) => _taps.Click(at);
 
-    private void Back()
-    {
-        _input.Press(KeyCode.Escape);
-        Frames(1);
-        _input.Release(KeyCode.Escape);
-        Frames(3);
-    }
+    private void Back() => _taps.Back();
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _game.Host.RunFrame();
-    }
+    private void Frames(int n) => _taps.Frames(n);
 }

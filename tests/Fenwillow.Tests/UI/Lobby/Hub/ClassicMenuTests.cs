@@ -14,6 +14,9 @@ public sealed class ClassicMenuTests : IDisposable
 {
     private readonly StartUpFixture _game = new(withServer: true);
     private ScriptedInput _input = null!;
+    private readonly LobbyTaps _taps;
+
+    public ClassicMenuTests() => _taps = new LobbyTaps(_game);
 
     public void Dispose() => _game.Dispose();
 
@@ -140,45 +143,15 @@ public sealed class ClassicMenuTests : IDisposable
         Frames(5);
     }
 
-    // The popup drawn last (over the others), toasts aside.
-    private static GameObject? Top() =>
-        UIPopUpManager.Instance!.popUpBufferList
-            .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Value).MaxBy(p => p.Transform.GetSiblingIndex());
+    private static GameObject? Top() => LobbyTaps.Top();
 
-    private static List<string> Shown() =>
-        [.. UIPopUpManager.Instance!.popUpBufferList
-            .Where(p => !UIPopUpManager.ToastNames.Contains(p.Key) && p.Value is { IsDestroyed: false, ActiveInHierarchy: true })
-            .Select(p => p.Key)];
+    private static List<string> Shown() => LobbyTaps.Shown();
 
-    private void WaitForNetwork()
-    {
-        for (var i = 0; i < 3000 && (StartUpFixture.NetworkBusy() || NetworkLoadingUI.Instance is { NowLoading: true }); i++)
-        {
-            Frames(1);
-            Thread.Sleep(1);
-        }
-    }
+    private void WaitForNetwork() => _taps.WaitForNetwork();
 
-    private void Click(Vector2 at)
-    {
-        _input.MousePosition = at;
-        _input.SetButton(0, true);
-        Frames(1);
-        _input.SetButton(0, false);
-        Frames(1);
-    }
+    private void Click(Vector2 at) => _taps.Click(at);
 
-    private void Back()
-    {
-        _input.Press(KeyCode.Escape);
-        Frames(1);
-        _input.Release(KeyCode.Escape);
-        Frames(3);
-    }
+    private void Back() => _taps.Back();
 
-    private void Frames(int n)
-    {
-        for (var i = 0; i < n; i++) _game.Host.RunFrame();
-    }
+    private void Frames(int n) => _taps.Frames(n);
 }
