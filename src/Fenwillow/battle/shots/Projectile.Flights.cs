@@ -364,17 +364,17 @@ public partial class Projectile
         if (elapsed_time < dat) return;
         OnThrowArc = false;
         // Landed beyond the room (past its walls, in the fog): the shot ends there.
-        if (Hub?.stageManager is { CurrentMap: not null } stage && stage.CheckOutOfMap(Position)) ThrowComplete();
+        EndBeyondTheRoom(Position);
     }
 
     /// <summary>
-    /// A shot flying out of the room it is fought in ends there: through an open doorway, or left
-    /// behind in the room the hero has walked out of. Beyond the walls lies only the fog, which a
-    /// wide window shows.
+    /// A shot at <paramref name="at"/> outside the room it is fought in ends there: landed past the
+    /// walls, flown out through an open doorway, or left behind in the room the hero has walked out
+    /// of. Beyond the walls lies only the fog, which a wide window shows.
     /// </summary>
-    private void EndBeyondTheRoom()
+    private void EndBeyondTheRoom(Vector3 at)
     {
-        if (Hub?.stageManager is { CurrentMap: not null } stage && stage.CheckOutOfMap((S.Body ?? Transform).Position)) ThrowComplete();
+        if (Hub?.stageManager is { CurrentMap: not null } stage && stage.CheckOutOfMap(at)) ThrowComplete();
     }
 
     // ---- boomerang ----

@@ -414,7 +414,7 @@ public partial class Projectile : Behaviour
         s.Body ??= Transform;
         s.FlightClock += dt;
         StepMotion(dt);
-        if (s.LegActive || s.BoomerangRunning) EndBeyondTheRoom();
+        if (s.LegActive || s.BoomerangRunning) EndBeyondTheRoom((s.Body ?? Transform).Position);
         StepLook(dt);
         if (s.Pulling) StepPulls(dt);
         if (s.TickCount > 0) StepTicks(dt);
