@@ -143,6 +143,17 @@ public sealed class ChapterPlayer(StartUpFixture game)
 
     /// <summary>The daily bonus and the chapter event reward greet the first start of a day over the
     /// lobby: the player closes them before pressing start.</summary>
+    /// <summary>
+    /// Taps a button of the start's continue question ("Btn_Ok" continues the left run,
+    /// "Btn_Close" gives it up) once the question shows.
+    /// </summary>
+    public void AnswerTheContinueQuestion(string button)
+    {
+        var popups = UIPopUpManager.Instance!;
+        game.RunUntil(() => popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName), "the offer to continue");
+        Tap(popups.popUpBufferList[UI_Popup_ContinuePlaying.PopupName].Transform.FindDeep(button)!.GameObject);
+    }
+
     public void CloseTheDailyBonus()
     {
         game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the start-up's server checks");

@@ -37,7 +37,7 @@ public sealed class ContinueQuestionTests : IDisposable
         Assert.True(Fenwillow.Core.Instance!.IsDailyBonusCheckInOpen());
 
         var menu = MainMenu.Instance!;
-        new ChapterPlayer(_game).Tap(UIPopUpManager.Instance!.popUpBufferList[UI_Popup_ContinuePlaying.PopupName].Transform.FindDeep(button)!.GameObject);
+        new ChapterPlayer(_game).AnswerTheContinueQuestion(button);
         if (!bonusAfter) _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the continued run");
         _game.RunUntil(() => !StartUpFixture.NetworkBusy(), "the answer's server calls");
         _game.Host.RunFrames(3);

@@ -41,7 +41,7 @@ public sealed class ContinuedRunStageTests
             player.CloseTheDailyBonus();
             again.RunUntil(() => popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName), "the offer to continue");
             again.Host.RunFrames(10);
-            player.Tap(popups.popUpBufferList[UI_Popup_ContinuePlaying.PopupName].Transform.FindDeep("Btn_Ok")!.GameObject);
+            player.AnswerTheContinueQuestion("Btn_Ok");
             again.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the continued run");
             again.Host.RunFrames(10);
 

@@ -67,8 +67,7 @@ public sealed class ReplayedRunTimeTests
                 game.RunStart();
                 (menu, hub, popups) = (MainMenu.Instance!, InGame.Instance!, UIPopUpManager.Instance!);
                 first.CloseTheDailyBonus();
-                game.RunUntil(() => popups.CheckIsView(UI_Popup_ContinuePlaying.PopupName), "the offer to continue");
-                first.Tap(popups.popUpBufferList[UI_Popup_ContinuePlaying.PopupName].Transform.FindDeep("Btn_Ok")!.GameObject);
+                first.AnswerTheContinueQuestion("Btn_Ok");
                 break;
         }
 

@@ -77,7 +77,7 @@ public sealed class ShippedSkinOfferTests : IDisposable
         Assert.True(Showing(UI_Popup_ContinuePlaying.PopupName));
         Assert.False(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
 
-        new ChapterPlayer(_game).Tap(UIPopUpManager.Instance!.popUpBufferList[UI_Popup_ContinuePlaying.PopupName].Transform.FindDeep("Btn_Close")!.GameObject);
+        new ChapterPlayer(_game).AnswerTheContinueQuestion("Btn_Close");
         _game.Host.RunFrames(3);
         Assert.False(Showing(UI_Popup_ContinuePlaying.PopupName));
         Assert.True(Showing(UI_PopUp_CharacterSkin_Recommend.PopupName));
