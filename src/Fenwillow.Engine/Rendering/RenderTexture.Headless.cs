@@ -85,6 +85,9 @@ public sealed partial class HeadlessRenderer : IRenderTextures
     /// </summary>
     public List<DrawRecord> ComposedLastFrame() => Compose(DrawsLastFrame, _texturesLastFrame);
 
+    /// <summary>The textures the last frame drew, each with the index of its draw and the part of it drawn (tests).</summary>
+    internal IReadOnlyList<(int Index, ITexture Texture, RectF Source)> TexturesLastFrame => _texturesLastFrame;
+
     private void NoteTexture(ITexture texture, RectF source)
     {
         if (_into != null) _into.AddTexture(texture, source);
