@@ -55,6 +55,118 @@ public sealed class AutomationUtilsTests : IDisposable
         Assert.Equal(new Vector3(3, 3, 3), under.Transform.LocalPosition);
     }
 
+    private static Sprite Picture(string name) => new(2, 2, new byte[16], name: name);
+
+    [Theory]
+    [InlineData(nameof(AutomationUtils.SpriteRendererToRawImage))]
+    [InlineData(nameof(AutomationUtils.SpriteRendererToImage))] // the same conversion: raw images too
+    public void Every_sprite_under_a_child_becomes_a_raw_image_of_its_picture_and_the_sprite_goes(string tool)
+    {
+        var tools = Tools(out var holder);
+        var own = holder.AddComponent<SpriteRenderer>(); // on the carrying object itself: not a child's
+        var icon = Child(holder, "Icon");
+        icon.AddComponent<SpriteRenderer>().Sprite = Picture("icon");
+        var hidden = Child(Child(icon, "Inner"), "Hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<SpriteRenderer>().Sprite = Picture("hidden");
+        var framed = Child(holder, "Framed");
+        var keptRaw = framed.AddComponent<RawImage>();
+        keptRaw.Color = new Color(9, 9, 9, 255);
+        framed.AddComponent<SpriteRenderer>().Sprite = Picture("framed");
+        var plain = Child(holder, "Plain");
+        var text = plain.AddComponent<WorldText>();
+
+        typeof(AutomationUtils).GetMethod(tool)!.Invoke(tools, null);
+
+        Assert.False(own.IsDestroyed);
+        Assert.DoesNotContain(holder.GetComponentsInChildren<SpriteRenderer>(includeInactive: true), s => s.GameObject != holder);
+        Assert.Equal("icon", icon.GetComponent<RawImage>()!.SpriteTexture!.Name);
+        Assert.Equal("hidden", hidden.GetComponent<RawImage>()!.SpriteTexture!.Name);
+        Assert.Same(keptRaw, Assert.Single(framed.GetComponents<RawImage>()));
+        Assert.Equal(("framed", new Color(9, 9, 9, 255)), (keptRaw.SpriteTexture!.Name, keptRaw.Color));
+        Assert.Null(plain.GetComponent<RawImage>());
+        Assert.False(text.IsDestroyed);
+    }
+
+    [Fact]
+    public void Every_image_under_a_child_becomes_a_sprite_showing_its_sprite_and_the_image_goes()
+    {
+        var tools = Tools(out var holder);
+        var panel = GameObject.CreateUI("Panel", holder.Transform);
+        panel.AddComponent<Image>().Sprite = Picture("panel");
+        var bar = GameObject.CreateUI("Bar", panel.Transform);
+        bar.AddComponent<FillImage>().Sprite = Picture("bar");
+        var flat = GameObject.CreateUI("Flat", holder.Transform);
+        flat.AddComponent<Image>().Color = new Color(1, 2, 3, 255); // a colour, no sprite
+        var label = GameObject.CreateUI("Label", holder.Transform).AddComponent<Label>();
+
+        tools.ImageToSpriteRenderer();
+
+        Assert.Empty(holder.GetComponentsInChildren<Image>(includeInactive: true));
+        Assert.Equal("panel", panel.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("bar", bar.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Null(flat.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.False(label.IsDestroyed);
+        Assert.Null(label.GetComponent<SpriteRenderer>());
+    }
+
+    [Fact]
+    public void A_copy_of_the_mark_goes_under_each_childs_first_grandchild_and_becomes_the_models_target_point()
+    {
+        var tools = Tools(out var holder);
+        var template = new GameObject("Mark_Template");
+        template.Transform.LocalPosition = new Vector3(5, 5, 5);
+        template.Transform.LocalScale = new Vector3(2, 2, 2);
+        template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        var ring = Child(template, "Ring");
+        ring.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var look = ring.AddComponent<SpriteRenderer>();
+        look.Sprite = Picture("ring");
+        look.SortOrder = 4;
+        tools.items = template.Transform;
+
+        var model = Child(holder, "Mon_0").AddComponent<ModelActor>();
+        var spine = Child(Child(model.GameObject, "Body"), "Spine");
+        Child(Child(model.GameObject, "Body"), "Tail");
+        var shallow = Child(holder, "Mon_1").AddComponent<ModelActor>();
+        Child(shallow.GameObject, "Body");
+        var prop = Child(holder, "Prop");
+        var propPoint = Child(Child(prop, "Base"), "Top");
+
+        tools.AddTargettedImage();
+
+        var mark = Assert.Single(spine.Transform.Children.Select(t => t.GameObject));
+        Assert.Equal(AutomationUtils.TargetMarkName, mark.Name);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (mark.Transform.LocalPosition, mark.Transform.LocalRotation, mark.Transform.LocalScale));
+        Assert.Same(mark.Transform, model.targetedPos);
+        var copiedRing = Assert.Single(mark.Transform.Children.Select(t => t.GameObject));
+        Assert.Equal(("Ring", new Vector3(0, 0.5f, 0)), (copiedRing.Name, copiedRing.Transform.LocalPosition));
+        var copiedLook = copiedRing.GetComponent<SpriteRenderer>()!;
+        Assert.NotSame(look, copiedLook);
+        Assert.Equal(("ring", 4), (copiedLook.Sprite!.Name, copiedLook.SortOrder));
+
+        Assert.Null(shallow.targetedPos);
+        Assert.Equal(0, shallow.Transform.GetChild(0).ChildCount);
+        Assert.Equal(AutomationUtils.TargetMarkName, Assert.Single(propPoint.Transform.Children.Select(t => t.GameObject)).Name);
+
+        copiedLook.SortOrder = 8;
+        Assert.Equal((4, 1, new Vector3(5, 5, 5)), (look.SortOrder, template.Transform.ChildCount, template.Transform.LocalPosition));
+        Assert.Null(template.Transform.Parent);
+    }
+
+    [Fact]
+    public void Target_marks_need_a_template()
+    {
+        var tools = Tools(out var holder);
+        var model = Child(holder, "Mon_0").AddComponent<ModelActor>();
+        var spine = Child(Child(model.GameObject, "Body"), "Spine");
+
+        tools.AddTargettedImage();
+
+        Assert.Equal(0, spine.Transform.ChildCount);
+        Assert.Null(model.targetedPos);
+    }
+
     [Theory]
     [InlineData("Tree", true)]
     [InlineData("Big_Tree_03", true)]

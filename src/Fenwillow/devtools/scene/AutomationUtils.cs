@@ -7,10 +7,11 @@ namespace Fenwillow;
 
 /// <summary>
 /// Set-up tools a developer runs on a scene object to convert many objects at once: tags and
-/// colliders of map decorations, drawing orders, world texts, and the physics and animation parts
-/// of character models. "The children" are the direct children of the carrying object in child
-/// order; "under" an object means on it or on any descendant, inactive ones included. Nothing in
-/// the game calls these.
+/// colliders of map decorations, drawing orders, world sprites and interface pictures turned into
+/// each other, world texts, target marks, and the physics and animation parts of character
+/// models. "The children" are the direct children of the carrying object in child order; "under"
+/// an object means on it or on any descendant, inactive ones included. Nothing in the game calls
+/// these.
 /// </summary>
 public sealed class AutomationUtils : Behaviour
 {
@@ -102,6 +103,33 @@ public sealed class AutomationUtils : Behaviour
     private List<GameObject> Pictures(bool shadows) =>
         [.. GameObject.GetComponentsInChildren<Graphic>(includeInactive: true).Where(g => !g.IsInterface).Select(g => g.GameObject).Distinct()
             .Where(go => ShadowNames.Contains(go.Name, StringComparer.Ordinal) == shadows)];
+
+    // ---- sprites and images (for each child: every match under it converted, then the old ones destroyed)
+
+    /// <summary>Each world sprite under a child becomes an interface raw image of the sprite's texture on the same object.</summary>
+    public void SpriteRendererToRawImage() => SpritesToRawImages();
+
+    /// <summary>The same conversion as <see cref="SpriteRendererToRawImage"/>: the pictures become raw images.</summary>
+    public void SpriteRendererToImage() => SpritesToRawImages();
+
+    /// <summary>
+    /// Each interface image under a child becomes a world sprite showing the image's sprite on the
+    /// same object (an image drawing a renderer's texture, not a sprite, gives a sprite renderer
+    /// without a picture).
+    /// </summary>
+    public void ImageToSpriteRenderer() => Convert<Image, SpriteRenderer>((image, sprite) => sprite.Sprite = image.Sprite);
+
+    private void SpritesToRawImages() => Convert<SpriteRenderer, RawImage>((sprite, raw) => raw.SpriteTexture = sprite.Sprite);
+
+    private void Convert<TOld, TNew>(Action<TOld, TNew> carry) where TOld : Component where TNew : Component, new()
+    {
+        foreach (var child in Children())
+        {
+            var found = child.GetComponentsInChildren<TOld>(includeInactive: true);
+            foreach (var old in found) carry(old, old.GameObject.GetComponent<TNew>() ?? old.GameObject.AddComponent<TNew>());
+            foreach (var old in found) GameObject.DestroyImmediate(old);
+        }
+    }
 
     // ---- texts
 
@@ -220,6 +248,28 @@ public sealed class AutomationUtils : Behaviour
                 capsule.Radius = box.Size.X * 2f / 3f;
             }
             model.rigidbody = go.GetComponent<ModelBody>();
+        }
+    }
+
+    public const string TargetMarkName = "Target_Object";
+
+    /// <summary>
+    /// A copy of items, named <see cref="TargetMarkName"/>, under the first child of each child's
+    /// first child, at the origin, unturned and at scale 1; a child's model takes it as its target
+    /// point. A child without those two levels of first children, or no items, is passed over.
+    /// </summary>
+    public void AddTargettedImage()
+    {
+        if (items is null) return;
+        foreach (var child in Children())
+        {
+            if (child.Transform.ChildCount == 0 || child.Transform.GetChild(0) is not { ChildCount: > 0 } first) continue;
+            var mark = GameObject.Instantiate(items.GameObject, first.GetChild(0));
+            mark.Name = TargetMarkName;
+            mark.Transform.LocalPosition = Vector3.Zero;
+            mark.Transform.LocalRotation = Quaternion.Identity;
+            mark.Transform.LocalScale = Vector3.One;
+            if (child.GetComponent<ModelActor>() is { } model) model.targetedPos = mark.Transform;
         }
     }
 
