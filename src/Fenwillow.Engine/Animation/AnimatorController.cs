@@ -159,6 +159,30 @@ public sealed class AnimatorController
 
     public AnimatorState? FindState(string name) => _states.GetValueOrDefault(name);
 
+    /// <summary>
+    /// A controller of the same definition standing at its start: the same states in the same
+    /// order with their clips, replacements and transitions, and the same any-state transitions,
+    /// the first state playing from time 0 at speed 1, no parameter or trigger set, bound to no
+    /// store and heard by no one. Models given one definition each take a copy and play on their
+    /// own; changing a copy's states or parameters changes nothing of this one.
+    /// </summary>
+    public AnimatorController Copy()
+    {
+        var copy = new AnimatorController();
+        foreach (var s in _states.Values)
+        {
+            var made = copy.AddState(s.Name, s.BaseClip);
+            made.OwnTransitions.AddRange(s.OwnTransitions);
+            made.Override = s.Override;
+        }
+        foreach (var t in _anyState)
+        {
+            copy._anyState.Add(t);
+            if (t.Trigger is null) copy.R.AnyStateConditions++;
+        }
+        return copy;
+    }
+
     /// <summary>The base clips of the states, in the order the states were added.</summary>
     public IEnumerable<AnimationClip> Clips => _states.Values.Select(s => s.BaseClip);
 
@@ -332,7 +356,8 @@ public sealed class AnimatorState(string name, AnimationClip clip)
     }
 
     /// <summary>Leaves for <paramref name="state"/> once a clip that does not loop has ended.</summary>
-    public AnimatorState OnEnd(string state) => To(state, a => !Clip.Loop && a.Time >= Clip.Length);
+    /// <remarks>The condition reads the state playing in the controller it is asked about, so a copy of the controller keeps it.</remarks>
+    public AnimatorState OnEnd(string state) => To(state, static a => a.State is { Clip: { Loop: false } clip } && a.Time >= clip.Length);
 }
 
 public sealed record AnimatorTransition(string To, Func<AnimatorController, bool> When, bool CanTransitionToSelf = false)

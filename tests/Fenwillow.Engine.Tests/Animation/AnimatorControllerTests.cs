@@ -20,6 +20,40 @@ public class AnimatorControllerTests
     }
 
     [Fact]
+    public void A_copy_starts_at_the_first_state_and_plays_apart_from_its_original()
+    {
+        var (a, fired) = Build();
+        a.AddAnyStateTrigger("Attack", "Force");
+        var longAttack = new AnimationClip("LongAttack", 0.5f, loop: false);
+        a.FindState("Attack")!.Override = longAttack;
+        a.SetBool("Run", true);
+        a.Advance(0.2f);
+        a.Speed = 3f;
+        Assert.Equal("Run", a.State!.Name);
+        fired.Clear();
+
+        var copy = a.Copy();
+
+        Assert.Equal(("Idle", 0f, 1f, false), (copy.State!.Name, copy.Time, copy.Speed, copy.GetBool("Run")));
+        Assert.Equal(a.Clips, copy.Clips);
+        Assert.Same(longAttack, copy.FindState("Attack")!.Clip);
+        Assert.NotSame(a.FindState("Attack"), copy.FindState("Attack"));
+
+        copy.SetTrigger("Force"); // an any-state trigger came along
+        copy.Advance(0f);
+        Assert.Equal("Attack", copy.State!.Name);
+        a.FindState("Attack")!.Override = null; // the original's attack is short again; the copy's stays long
+        copy.Advance(0.4f);
+        Assert.Equal("Attack", copy.State!.Name);
+        copy.Advance(0.2f);
+        Assert.Equal("Idle", copy.State!.Name);
+
+        Assert.Equal("Run", a.State!.Name);
+        Assert.True(a.GetBool("Run"));
+        Assert.Empty(fired); // the copy's events reach no listener of the original
+    }
+
+    [Fact]
     public void Events_fire_once_at_their_times_however_the_steps_fall()
     {
         var (a, fired) = Build();

@@ -168,6 +168,61 @@ public sealed class AutomationUtilsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(nameof(AutomationUtils.SettingModelActorAnimator))]
+    [InlineData(nameof(AutomationUtils.SettingModelActorsEachAnimator))]
+    public void Every_models_animator_takes_its_own_copy_of_the_controller_on_items(string tool)
+    {
+        var tools = Tools(out var holder);
+        var template = new GameObject("Animator_Template").AddComponent<ModelAnimationController>();
+        var dance = new AnimationClip("Dance", 1f, loop: true);
+        template.animator.AddState("Dance", dance);
+        template.animator.AddAnyStateTrigger("Dance", "Dance");
+        tools.items = template.Transform;
+
+        ModelAnimationController Animated(string name)
+        {
+            var model = Child(holder, name).AddComponent<ModelActor>();
+            var animated = Child(model.GameObject, "Animation_Object");
+            model.animator = animated.Transform;
+            return animated.AddComponent<ModelAnimationController>();
+        }
+        var first = Animated("Mon_0");
+        var second = Animated("Mon_1");
+        var bare = Child(holder, "Mon_2").AddComponent<ModelActor>(); // no animated object
+        var before = second.animator;
+
+        typeof(AutomationUtils).GetMethod(tool)!.Invoke(tools, null);
+
+        Assert.Null(bare.animator);
+        Assert.NotSame(before, second.animator);
+        Assert.NotSame(first.animator, second.animator);
+        Assert.NotSame(template.animator, first.animator);
+        Assert.Equal(template.animator.Clips, first.animator.Clips);
+        Assert.Contains(dance, second.animator.Clips);
+
+        first.animator.SetTrigger("Dance");
+        first.animator.Advance(0f);
+        Assert.Equal(("Dance", ModelAnimationController.Idle, ModelAnimationController.Idle), (first.Current, second.Current, template.Current));
+    }
+
+    [Fact]
+    public void Without_an_animator_on_items_the_models_keep_theirs()
+    {
+        var tools = Tools(out var holder);
+        var model = Child(holder, "Mon_0").AddComponent<ModelActor>();
+        var animated = Child(model.GameObject, "Animation_Object");
+        model.animator = animated.Transform;
+        var own = animated.AddComponent<ModelAnimationController>();
+        var before = own.animator;
+
+        tools.SettingModelActorAnimator();
+        tools.items = new GameObject("Empty").Transform;
+        tools.SettingModelActorAnimator();
+
+        Assert.Same(before, own.animator);
+    }
+
+    [Theory]
     [InlineData("Tree", true)]
     [InlineData("Big_Tree_03", true)]
     [InlineData("OakTree", true)]

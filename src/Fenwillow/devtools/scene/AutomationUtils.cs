@@ -291,6 +291,23 @@ public sealed class AutomationUtils : Behaviour
         }
     }
 
+    /// <summary>
+    /// The animator on items (the model animation controller on its object) handed to every child
+    /// model: the animator on the model's animated object takes a copy of items' controller (each
+    /// model plays on its own, from the first state) and binds its marks to it. No animator on
+    /// items, or a model without an animated object carrying one, leaves the model as it was.
+    /// </summary>
+    public void SettingModelActorAnimator()
+    {
+        if (items?.GameObject.GetComponent<ModelAnimationController>() is not { } source) return;
+        foreach (var model in ChildModels())
+            if (model.animator?.GameObject.GetComponent<ModelAnimationController>() is { } target && !ReferenceEquals(target, source))
+                target.Init(source.animator.Copy());
+    }
+
+    /// <summary>The same operation as <see cref="SettingModelActorAnimator"/>.</summary>
+    public void SettingModelActorsEachAnimator() => SettingModelActorAnimator();
+
     // ---- loader
 
     /// <summary>Loads a character model by resource path: logs, waits a frame, builds it and hands it to <see cref="ModelLoadComplete"/>.</summary>
