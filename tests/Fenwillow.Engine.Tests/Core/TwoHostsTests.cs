@@ -346,18 +346,18 @@ public sealed class TwoHostsTests : IDisposable
     }
 
     /// <summary>
-    /// A world graphic that waits, mid-paint, until the other host's graphic is painting too, then
-    /// draws the view of the camera drawing it in its host's colour.
+    /// A world graphic that draws the view of the camera drawing it in its host's colour; once
+    /// given the meeting, it first waits, mid-paint, until the other host's graphic is painting too.
     /// </summary>
     private sealed class Meeting : Graphic
     {
-        public Barrier Both = null!;
+        public Barrier? Both;
         public Color Colour;
         public bool Met;
 
         public override void Draw(IRenderer renderer)
         {
-            Met = Both.SignalAndWait(TimeSpan.FromSeconds(30));
+            if (Both != null) Met = Both.SignalAndWait(TimeSpan.FromSeconds(30));
             renderer.DrawRect(View(renderer), Colour);
         }
     }
@@ -370,14 +370,14 @@ public sealed class TwoHostsTests : IDisposable
         public override void Draw(IRenderer renderer) => renderer.DrawRect(new RectF(0, 0, 10, 10), Colour);
     }
 
-    private static Meeting Scene(Barrier both, Color colour, Camera2D view)
+    private static Meeting Scene(Color colour, Camera2D view)
     {
         new GameObject("camera").AddComponent<Camera>().View = view;
         var canvas = GameObject.CreateUI("canvas");
         canvas.AddComponent<Canvas>();
         GameObject.CreateUI("swatch", canvas.Transform).AddComponent<Swatch>().Colour = colour;
         var meeting = new GameObject("meeting").AddComponent<Meeting>();
-        (meeting.Both, meeting.Colour) = (both, colour);
+        meeting.Colour = colour;
         return meeting;
     }
 
@@ -396,24 +396,25 @@ public sealed class TwoHostsTests : IDisposable
         first.Run(() =>
         {
             a = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = screenA });
-            meetingA = Scene(both, red, new Camera2D(new Vector2(100, 0)));
+            meetingA = Scene(red, new Camera2D(new Vector2(100, 0)));
         });
         second.Run(() =>
         {
             b = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = screenB });
-            meetingB = Scene(both, blue, new Camera2D(new Vector2(-100, 0), Zoom: 2f));
+            meetingB = Scene(blue, new Camera2D(new Vector2(-100, 0), Zoom: 2f));
         });
 
-        // The first frame joins the graphics; the second paints both hosts at the same moment.
+        // The first frames paint one host after the other; the next paints both hosts at the same moment.
         first.Run(a.RunFrame);
         second.Run(b.RunFrame);
+        meetingA.Both = meetingB.Both = both;
         await Task.WhenAll(first.Begin(a.RunFrame), second.Begin(b.RunFrame)).WaitAsync(TimeSpan.FromSeconds(60));
 
-        Assert.True(meetingA.Met && meetingB.Met, "the two paints did not meet");
         Assert.Equal([(true, new RectF(0, -50, 200, 100), red), (false, new RectF(0, 0, 10, 10), red)],
             screenA.DrawsLastFrame.Select(d => (d.World, d.Bounds, d.Color)));
         Assert.Equal([(true, new RectF(-150, -25, 100, 50), blue), (false, new RectF(0, 0, 10, 10), blue)],
             screenB.DrawsLastFrame.Select(d => (d.World, d.Bounds, d.Color)));
+        Assert.True(meetingA.Met && meetingB.Met, "the two paints did not meet");
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
