@@ -418,4 +418,36 @@ public sealed class TwoHostsTests : IDisposable
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
+
+    [Fact]
+    public void A_picture_of_one_host_painted_where_the_other_is_current_shows_that_host_through_its_own_camera()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        var red = new Color(255, 0, 0);
+        var screenA = new HeadlessRenderer(200, 100);
+        GameHost a = null!, b = null!;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = screenA });
+            Scene(red, new Camera2D(new Vector2(100, 0)));
+            a.RunFrame();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(200, 100) });
+            Scene(new Color(0, 0, 255), new Camera2D(new Vector2(-100, 0), Zoom: 2f));
+            b.RunFrame();
+        });
+
+        var picture = (HeadlessRenderTexture)screenA.CreateRenderTexture(200, 100);
+        var painted = false;
+        second.Run(() => painted = a.PaintInto(picture));
+
+        Assert.True(painted);
+        Assert.Equal([(true, new RectF(0, -50, 200, 100), red), (false, new RectF(0, 0, 10, 10), red)],
+            picture.Draws.Select(d => (d.World, d.Bounds, d.Color)));
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
 }
