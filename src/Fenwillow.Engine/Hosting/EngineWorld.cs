@@ -4,9 +4,10 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// The world one host steps: its objects' life cycle and scenes, its physics, its avoidance
-/// agents, its frame time, its routines, its tweens, its cameras, its screen, its input and its application flags. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
+/// agents and walking grid, its frame time, its routines, its tweens, its cameras, its render passes, its screen, its input and its application flags. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
 /// shared with another host, so two hosts in one process (tests side by side) never see each
-/// other's bodies, agents, clocks, routines, tweens, cameras, screen sizes, input or quit requests. The static surfaces (<see cref="Physics"/>,
+/// other's bodies, agents, grids, clocks, routines, tweens, cameras, graphics, screen sizes, input or quit requests,
+/// and may paint their frames at the same moment. The static surfaces (<see cref="Physics"/>,
 /// <see cref="Time"/>, <see cref="NavSimulator"/>, starting a routine, making a tween) reach the
 /// world of <see cref="GameHost.Current"/>; code outside any host reaches its thread's own, which
 /// no loop steps (queries answer, time stands at zero, tweens never play).
@@ -26,7 +27,9 @@ public sealed class EngineWorld
         Screen = new ScreenState();
         Input = new HostInput(input ?? new ScriptedInput());
         Application = new ApplicationState(headless);
-        Lifecycle = new Lifecycle(Time, Cameras);
+        Painter = new HostPainter(Cameras);
+        Pathfinders = new PathfinderList();
+        Lifecycle = new Lifecycle(Time, Cameras, Painter, Pathfinders);
         Scenes = new SceneWorld();
     }
 
@@ -45,6 +48,12 @@ public sealed class EngineWorld
     /// <summary>The behaviours the loop calls and the destroys it owes.</summary>
     internal Lifecycle Lifecycle { get; }
     public SceneWorld Scenes { get; }
+
+    /// <summary>The enabled path-finding objects of the scenes; the first holds the walking grid (<see cref="Pathfinder.Active"/>).</summary>
+    internal PathfinderList Pathfinders { get; }
+
+    /// <summary>The graphics and canvases drawn, in their passes, and the drawing under way.</summary>
+    internal HostPainter Painter { get; }
 
     /// <summary>The enabled cameras; the first is <see cref="Camera.Main"/>.</summary>
     internal CameraList Cameras { get; }

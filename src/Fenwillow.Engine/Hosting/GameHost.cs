@@ -46,13 +46,11 @@ public sealed class GameHostOptions
 /// render (world, then interface) → end-of-frame routines → destroys.
 /// <para>
 /// Each host owns its <see cref="EngineWorld"/> (objects' life cycle and scenes, physics,
-/// avoidance, frame time, routines, tweens, cameras, screen, input, application flags). The host the static surfaces reach
+/// avoidance and walking grid, frame time, routines, tweens, cameras, render passes, screen, input, application flags). The host the static surfaces reach
 /// (<see cref="Current"/>) is the one stepping a frame on this thread, else the one made in this
 /// async flow (a test's constructor and its methods, the game's main thread and the tasks it
 /// starts), so hosts made in flows side by side each see their own. The engine state still kept
-/// in statics (the frame painter's passes, the placement store: the engine README lists
-/// them) is reset by every new host and shared by hosts side by side, so their frames must not
-/// overlap.
+/// in statics (the placement store: the engine README lists it) is shared by hosts side by side.
 /// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -79,8 +77,6 @@ public sealed class GameHost : IDisposable
         World = new EngineWorld(clock, _options.FixedDeltaTime, FrameProvider, _options.Input, Renderer.IsHeadless);
         _time = World.Time;
 
-        FramePainter.Reset();
-        Pathfinder.Reset();
         Application.ForgetQuitOutsideHosts();
         // The screen is this host's renderer's from the start, not the last host's until a frame runs.
         World.Screen.Width = Renderer.Width;
@@ -150,7 +146,11 @@ public sealed class GameHost : IDisposable
     public bool PaintInto(IRenderTexture target, Transform? leaveOut = null)
     {
         if (!_options.Paint) return false;
-        FramePainter.PaintInto(Renderer, target, leaveOut);
+        // The graphics drawn read this host's pass, wherever the call comes from.
+        var outer = _stepping;
+        _stepping = this;
+        try { World.Painter.PaintInto(Renderer, target, leaveOut); }
+        finally { _stepping = outer; }
         return true;
     }
 
@@ -261,7 +261,7 @@ public sealed class GameHost : IDisposable
 
         World.Lifecycle.LatePass();
 
-        if (_options.Paint) FramePainter.Paint(Renderer);
+        if (_options.Paint) World.Painter.Paint(Renderer);
         routines.RunEndOfFrame();
         World.Lifecycle.ProcessDestroys();
     }

@@ -6,7 +6,7 @@ namespace Fenwillow.Engine;
 /// <summary>
 /// The scene's path-finding object: it holds the <see cref="NavGrid"/> and serves path
 /// searches asked through <see cref="NavSeeker"/> (or <see cref="StartPath"/>). The first
-/// enabled one is <see cref="Active"/>. Searches asked during a frame are served in the order
+/// enabled one of its host is <see cref="Active"/> there. Searches asked during a frame are served in the order
 /// asked, in this behaviour's <see cref="Update"/> (so after that frame's fixed steps and never
 /// inside the caller's own step); each completion gets a pooled <see cref="NavPath"/> that is
 /// recycled when its last claim is released (or, unclaimed, when the completion returns).
@@ -14,12 +14,11 @@ namespace Fenwillow.Engine;
 /// </summary>
 public sealed class Pathfinder : Behaviour
 {
-    private static readonly List<Pathfinder> ActiveOnes = [];
     private readonly Queue<(Vector3 Start, Vector3 End, float Clearance, Action<NavPath> Done)> _pending = new();
     private readonly Stack<NavPath> _pool = new();
 
-    /// <summary>The first enabled path-finding object, or null.</summary>
-    public static Pathfinder? Active => ActiveOnes.Count > 0 ? ActiveOnes[0] : null;
+    /// <summary>The first enabled path-finding object of the current host, or null.</summary>
+    public static Pathfinder? Active => EngineWorld.Current.Pathfinders.Active;
 
     public NavGrid Grid { get; set; } = new(1, 1);
 
@@ -74,11 +73,36 @@ public sealed class Pathfinder : Behaviour
 
     internal void Recycle(NavPath path) => _pool.Push(path);
 
-    protected internal override void OnEnable() => ActiveOnes.Add(this);
-    protected internal override void OnDisable() => ActiveOnes.Remove(this);
     protected internal override void Update() => ServePending();
 
-    internal static void Reset() => ActiveOnes.Clear();
+    /// <summary>Whether it is in its host's list now (the life cycle enables it there).</summary>
+    internal bool Listed;
+}
+
+/// <summary>
+/// The enabled path-finding objects of one host, in the order they were enabled; the first is
+/// <see cref="Pathfinder.Active"/>. Each <see cref="EngineWorld"/> keeps its own, so the walking
+/// grid of one host never answers another's queries.
+/// </summary>
+internal sealed class PathfinderList
+{
+    private readonly List<Pathfinder> _enabled = [];
+
+    public Pathfinder? Active => _enabled.Count > 0 ? _enabled[0] : null;
+
+    public void Join(Pathfinder p)
+    {
+        if (p.Listed) return;
+        p.Listed = true;
+        _enabled.Add(p);
+    }
+
+    public void Leave(Pathfinder p)
+    {
+        if (!p.Listed) return;
+        p.Listed = false;
+        _enabled.Remove(p);
+    }
 }
 
 /// <summary>

@@ -105,7 +105,7 @@ public abstract class Behaviour : Component
         Trigger = 8,
         OnEnable = 16,
         OnDisable = 32,
-        /// <summary>A graphic, canvas or camera: in a render pass while enabled.</summary>
+        /// <summary>A graphic, canvas, camera or path-finding object: in its host's pass or list while enabled.</summary>
         InPass = 64,
         /// <summary>Set in every answer, so a behaviour's kept answer is never None once read.</summary>
         Read = 128,
@@ -114,13 +114,14 @@ public abstract class Behaviour : Component
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Callbacks> CallbacksByType = new();
     private static readonly Type[] ColliderArgument = [typeof(Collider)];
 
-    /// <summary>The calls a behaviour class overrides (read once per class): the loop's passes, the trigger callbacks, the enable and disable calls, and whether it joins a render pass.</summary>
+    /// <summary>The calls a behaviour class overrides (read once per class): the loop's passes, the trigger callbacks, the enable and disable calls, and whether it joins a render pass or its host's list.</summary>
     internal static Callbacks CallbacksOf(Type type) => CallbacksByType.GetOrAdd(type, static t =>
     {
         var calls = Callbacks.Read;
         if (Overrides(t, nameof(OnEnable), Type.EmptyTypes)) calls |= Callbacks.OnEnable;
         if (Overrides(t, nameof(OnDisable), Type.EmptyTypes)) calls |= Callbacks.OnDisable;
-        if (typeof(Graphic).IsAssignableFrom(t) || typeof(Canvas).IsAssignableFrom(t) || typeof(Camera).IsAssignableFrom(t)) calls |= Callbacks.InPass;
+        if (typeof(Graphic).IsAssignableFrom(t) || typeof(Canvas).IsAssignableFrom(t) || typeof(Camera).IsAssignableFrom(t)
+            || typeof(Pathfinder).IsAssignableFrom(t)) calls |= Callbacks.InPass;
         if (Overrides(t, nameof(FixedUpdate), Type.EmptyTypes)) calls |= Callbacks.FixedUpdate;
         if (Overrides(t, nameof(Update), Type.EmptyTypes)) calls |= Callbacks.Update;
         if (Overrides(t, nameof(LateUpdate), Type.EmptyTypes)) calls |= Callbacks.LateUpdate;

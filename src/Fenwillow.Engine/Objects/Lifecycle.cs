@@ -6,11 +6,12 @@ namespace Fenwillow.Engine;
 /// changes under it. The loop list runs in (execution order, join order): a behaviour takes its
 /// <see cref="Behaviour.ExecutionOrder"/> when it joins and is placed after every behaviour of the
 /// same or a lower order. Enabling and disabling also put graphics, canvases and cameras into and
-/// out of their render passes, here rather than in an overridable call. Each pass walks only the
+/// out of their host's render passes and camera list, and path-finding objects into and out of
+/// its path-finders, here rather than in an overridable call. Each pass walks only the
 /// behaviours whose class overrides its call (kept in loop order beside the loop list), so the
 /// thousands of pooled objects with nothing to do in a pass cost it nothing.
 /// </summary>
-internal sealed class Lifecycle(FrameTime time, CameraList cameras)
+internal sealed class Lifecycle(FrameTime time, CameraList cameras, HostPainter painter, PathfinderList pathfinders)
 {
     private readonly List<Behaviour> Live = [];
     private readonly List<Behaviour> FixedLive = [];
@@ -356,7 +357,7 @@ internal sealed class Lifecycle(FrameTime time, CameraList cameras)
     }
 
     // A class that keeps Behaviour's empty OnEnable or OnDisable is not called for it, and only
-    // graphics, canvases and cameras are asked their kind: a shot's hand-out and return switch a
+    // graphics, canvases, cameras and path-finders are asked their kind: a shot's hand-out and return switch a
     // few behaviours of each of hundreds of objects a step.
     private void Enable(Behaviour b)
     {
@@ -367,9 +368,10 @@ internal sealed class Lifecycle(FrameTime time, CameraList cameras)
         {
             switch (b)
             {
-                case Graphic g: WorldPass.Join(g); break;
-                case Canvas c: InterfacePass.Join(c); break;
+                case Graphic g: painter.World.Join(g); break;
+                case Canvas c: painter.Interface.Join(c); break;
                 case Camera cam: cameras.Join(cam); break;
+                case Pathfinder p: pathfinders.Join(p); break;
             }
         }
         if ((calls & Behaviour.Callbacks.OnEnable) == 0) return;
@@ -385,9 +387,10 @@ internal sealed class Lifecycle(FrameTime time, CameraList cameras)
         {
             switch (b)
             {
-                case Graphic g: WorldPass.Leave(g); break;
-                case Canvas c: InterfacePass.Leave(c); break;
+                case Graphic g: painter.World.Leave(g); break;
+                case Canvas c: painter.Interface.Leave(c); break;
                 case Camera cam: cameras.Leave(cam); break;
+                case Pathfinder p: pathfinders.Leave(p); break;
             }
         }
         if ((calls & Behaviour.Callbacks.OnDisable) != 0)

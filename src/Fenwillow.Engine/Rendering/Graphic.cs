@@ -30,7 +30,7 @@ public abstract class Graphic : Behaviour, IPassMember
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            if (Pass.Listed) WorldPass.MarkUnsorted();
+            Pass.Owner?.MarkUnsorted();
         }
     }
 
@@ -42,7 +42,7 @@ public abstract class Graphic : Behaviour, IPassMember
         {
             if (_depth == value) return;
             _depth = value;
-            if (Pass.Listed) WorldPass.MarkUnsorted();
+            Pass.Owner?.MarkUnsorted();
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class Canvas : Behaviour, IPassMember
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            if (Pass.Listed) InterfacePass.MarkUnsorted();
+            Pass.Owner?.MarkUnsorted();
         }
     }
 }

@@ -11,9 +11,10 @@ namespace Fenwillow.Engine;
 // that throws is logged and the frame goes on. Between frames the same two passes, as they stand
 // at that moment, can be painted into a render texture the size of the window, one subtree left
 // out (GameHost.PaintInto): a picture of the screen that already shows what the update changed.
+// Each host keeps its own passes and its own drawing under way (HostPainter, on its world).
 
 /// <summary>
-/// Draws one frame: the world pass through the main camera, then the interface pass.
+/// Draws one frame of a host: the world pass through its main camera, then the interface pass.
 /// <para>
 /// Graphics and canvases join their pass in the life cycle itself: when the engine enables them
 /// (their object active in the hierarchy, the component enabled) and leave when it disables or
@@ -26,17 +27,31 @@ namespace Fenwillow.Engine;
 /// A steady frame (nothing joined, left, re-layered or moved in depth) sorts nothing, asks no
 /// object for its components and allocates nothing.
 /// </para>
+/// <para>
+/// Each <see cref="EngineWorld"/> keeps its own painter: its passes and the drawing under way
+/// (the camera drawing now and the view it shows), so two hosts may paint at the same moment.
+/// </para>
 /// </summary>
-internal static class FramePainter
+internal sealed class HostPainter
 {
     private static readonly Color NoCameraBackground = new(24, 28, 36);
+    private readonly CameraList _cameras;
 
-    public static void Paint(IRenderer renderer)
+    public HostPainter(CameraList cameras)
     {
-        var camera = Camera.Main;
+        _cameras = cameras;
+        World = new HostWorldPass(cameras);
+    }
+
+    public HostWorldPass World { get; }
+    public HostInterfacePass Interface { get; } = new();
+
+    public void Paint(IRenderer renderer)
+    {
+        var camera = _cameras.Main;
         renderer.BeginFrame(camera?.Background ?? NoCameraBackground);
-        WorldPass.Paint(renderer, camera, null);
-        InterfacePass.Paint(renderer, null);
+        World.Paint(renderer, camera, null);
+        Interface.Paint(renderer, null);
         renderer.EndFrame();
     }
 
@@ -45,28 +60,22 @@ internal static class FramePainter
     /// renderer's size, cleared opaque to the camera's background as a frame is; graphics and
     /// canvases inside <paramref name="leaveOut"/> are not drawn. Between frames only.
     /// </summary>
-    public static void PaintInto(IRenderer renderer, IRenderTexture target, Transform? leaveOut)
+    public void PaintInto(IRenderer renderer, IRenderTexture target, Transform? leaveOut)
     {
         if (target.Width != renderer.Width || target.Height != renderer.Height)
             throw new ArgumentException(
                 $"A picture of the screen needs a {renderer.Width}x{renderer.Height} texture, not {target.Width}x{target.Height}.", nameof(target));
-        var camera = Camera.Main;
+        var camera = _cameras.Main;
         renderer.BeginTextureMode(target, (camera?.Background ?? NoCameraBackground).WithAlpha(1f));
         try
         {
-            WorldPass.Paint(renderer, camera, leaveOut);
-            InterfacePass.Paint(renderer, leaveOut);
+            World.Paint(renderer, camera, leaveOut);
+            Interface.Paint(renderer, leaveOut);
         }
         finally { renderer.EndTextureMode(); }
     }
 
     internal static bool LeftOut(Transform t, Transform? leaveOut) => leaveOut != null && t.IsChildOf(leaveOut);
-
-    public static void Reset()
-    {
-        WorldPass.Reset();
-        InterfacePass.Reset();
-    }
 
     internal static void Draw(IRenderer renderer, Graphic g)
     {
@@ -75,54 +84,76 @@ internal static class FramePainter
     }
 }
 
+/// <summary>The current host's painter, for code that draws a frame by hand (benchmarks).</summary>
+internal static class FramePainter
+{
+    public static void Paint(IRenderer renderer) => EngineWorld.Current.Painter.Paint(renderer);
+}
+
 /// <summary>
-/// The world's graphics in drawing order: by (<see cref="Graphic.SortOrder"/>, greater
-/// <see cref="Graphic.Depth"/> first, join order). The list is kept sorted and sorted again only
-/// when a graphic joins, changes layer or depth; leavers are dropped in one sweep before drawing.
+/// What graphics read of the world pass of the current host while they draw (the camera
+/// drawing now), and what tests read of its order.
 /// </summary>
 internal static class WorldPass
 {
-    private static readonly PassList<Graphic> Items = new(Compare);
-    private static Camera? _drawing;
-
     /// <summary>The projection of the camera drawing now (flat outside the pass or without a camera).</summary>
-    public static CameraProjection Projection => _drawing?.Projection ?? Camera.Main?.Projection ?? CameraProjection.Flat;
+    public static CameraProjection Projection => EngineWorld.Current.Painter.World.Projection;
+
+    /// <inheritdoc cref="HostWorldPass.ViewOn"/>
+    public static RectF ViewOn(IRenderer renderer) => EngineWorld.Current.Painter.World.ViewOn(renderer);
 
     /// <summary>The graphics in the order the next frame draws them (tests).</summary>
-    public static IReadOnlyList<Graphic> Ordered
+    public static IReadOnlyList<Graphic> Ordered => EngineWorld.Current.Painter.World.Ordered;
+
+    /// <summary>Times the list was sorted again since the host started (tests: steady frames sort nothing).</summary>
+    public static int Sorts => EngineWorld.Current.Painter.World.Sorts;
+}
+
+/// <summary>What tests read of the interface pass of the current host.</summary>
+internal static class InterfacePass
+{
+    public static IReadOnlyList<Canvas> Ordered => EngineWorld.Current.Painter.Interface.Ordered;
+}
+
+/// <summary>
+/// The world's graphics of one host in drawing order: by (<see cref="Graphic.SortOrder"/>, greater
+/// <see cref="Graphic.Depth"/> first, join order). The list is kept sorted and sorted again only
+/// when a graphic joins, changes layer or depth; leavers are dropped in one sweep before drawing.
+/// </summary>
+internal sealed class HostWorldPass(CameraList cameras)
+{
+    private readonly PassList<Graphic> _items = new(Compare);
+    private Camera? _drawing;
+    private RectF _view;
+
+    /// <summary>The projection of the camera drawing now (flat outside the pass or without a camera).</summary>
+    public CameraProjection Projection => _drawing?.Projection ?? cameras.Main?.Projection ?? CameraProjection.Flat;
+
+    /// <summary>The graphics in the order the next frame draws them (tests).</summary>
+    public IReadOnlyList<Graphic> Ordered
     {
         get
         {
-            Tidy(Camera.Main);
-            return Items.List;
+            Tidy(cameras.Main);
+            return _items.List;
         }
     }
 
     /// <summary>Times the list was sorted again since the host started (tests: steady frames sort nothing).</summary>
-    public static int Sorts => Items.Sorts;
+    public int Sorts => _items.Sorts;
 
-    public static void MarkUnsorted() => Items.MarkUnsorted();
-
-    public static void Join(Graphic g)
+    public void Join(Graphic g)
     {
-        if (!g.IsInterface) Items.Join(g);
+        if (!g.IsInterface) _items.Join(g);
     }
 
-    public static void Leave(Graphic g) => Items.Leave(g);
-
-    public static void Reset()
-    {
-        Items.Reset();
-        _drawing = null;
-    }
+    public void Leave(Graphic g) => _items.Leave(g);
 
     /// <summary>
     /// The rectangle of the drawing plane the camera drawing now shows on <paramref name="renderer"/>
     /// (a square around it when the view is turned); outside the pass, the main camera's.
     /// </summary>
-    public static RectF ViewOn(IRenderer renderer) => _drawing != null ? _view : ViewOf(Camera.Main?.View ?? Camera2D.Default, renderer);
-
-    private static RectF _view;
+    public RectF ViewOn(IRenderer renderer) => _drawing != null ? _view : ViewOf(cameras.Main?.View ?? Camera2D.Default, renderer);
 
     private static RectF ViewOf(Camera2D cam, IRenderer renderer)
     {
@@ -132,35 +163,35 @@ internal static class WorldPass
         return RectF.FromMinMax(cam.Target - half, cam.Target + half);
     }
 
-    public static void Paint(IRenderer renderer, Camera? camera, Transform? leaveOut)
+    public void Paint(IRenderer renderer, Camera? camera, Transform? leaveOut)
     {
         Tidy(camera);
         _view = ViewOf(camera?.View ?? Camera2D.Default, renderer);
         _drawing = camera;
         renderer.BeginWorld(camera?.View ?? Camera2D.Default);
-        var list = Items.List;
+        var list = _items.List;
         var count = list.Count; // graphics joining while drawing wait for the next frame
         for (var i = 0; i < count; i++)
         {
             var g = list[i];
-            if (g.Pass.In && g.InLoop && !FramePainter.LeftOut(g.Transform, leaveOut)) FramePainter.Draw(renderer, g);
+            if (g.Pass.In && g.InLoop && !HostPainter.LeftOut(g.Transform, leaveOut)) HostPainter.Draw(renderer, g);
         }
         renderer.EndWorld();
         _drawing = null;
     }
 
     /// <summary>Drops leavers, refreshes depths taken from the camera, and sorts when something changed.</summary>
-    private static void Tidy(Camera? camera)
+    private void Tidy(Camera? camera)
     {
-        Items.DropLeavers();
+        _items.DropLeavers();
         var projection = camera?.Projection ?? CameraProjection.Flat;
-        var list = Items.List;
+        var list = _items.List;
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];
             if (g.DepthFromCamera) g.Depth = projection.Depth(g.Transform.Position);
         }
-        Items.SortIfChanged();
+        _items.SortIfChanged();
     }
 
     private static int Compare(Graphic a, Graphic b)
@@ -172,40 +203,38 @@ internal static class WorldPass
 }
 
 /// <summary>
-/// The interface: each enabled canvas by (<see cref="Canvas.SortOrder"/>, join order), its tree
+/// The interface of one host: each enabled canvas by (<see cref="Canvas.SortOrder"/>, join order), its tree
 /// drawn in hierarchy order with canvas-group alpha and mask clips carried down. What each node
 /// holds (its groups, masks, graphics and a nested canvas) is read once and kept until the
 /// node's components change. A nested canvas draws on its own, after the trees above it, and
 /// still fades and clips with them.
 /// </summary>
-internal static class InterfacePass
+internal sealed class HostInterfacePass
 {
-    private static readonly PassList<Canvas> Items = new(Compare);
+    private readonly PassList<Canvas> _items = new(Compare);
 
-    public static IReadOnlyList<Canvas> Ordered
+    public IReadOnlyList<Canvas> Ordered
     {
         get
         {
             Tidy();
-            return Items.List;
+            return _items.List;
         }
     }
 
-    public static void MarkUnsorted() => Items.MarkUnsorted();
-    public static void Join(Canvas c) => Items.Join(c);
-    public static void Leave(Canvas c) => Items.Leave(c);
-    public static void Reset() => Items.Reset();
+    public void Join(Canvas c) => _items.Join(c);
+    public void Leave(Canvas c) => _items.Leave(c);
 
-    public static void Paint(IRenderer renderer, Transform? leaveOut)
+    public void Paint(IRenderer renderer, Transform? leaveOut)
     {
         Tidy();
         renderer.BeginInterface();
-        var list = Items.List;
+        var list = _items.List;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var canvas = list[i];
-            if (!canvas.Pass.In || !canvas.InLoop || FramePainter.LeftOut(canvas.Transform, leaveOut)) continue;
+            if (!canvas.Pass.In || !canvas.InLoop || HostPainter.LeftOut(canvas.Transform, leaveOut)) continue;
             var above = canvas.Transform.Parent?.GameObject;
             var alpha = above == null ? 1f : CanvasGroup.AlphaOf(above);
             var clip = above == null ? null : RectMask.ClipOf(above);
@@ -216,10 +245,10 @@ internal static class InterfacePass
         renderer.EndInterface();
     }
 
-    private static void Tidy()
+    private void Tidy()
     {
-        Items.DropLeavers();
-        Items.SortIfChanged();
+        _items.DropLeavers();
+        _items.SortIfChanged();
     }
 
     private static int Compare(Canvas a, Canvas b)
@@ -254,7 +283,7 @@ internal static class InterfacePass
             renderer.Opacity = alpha;
             renderer.SetClip(clip);
             for (var i = 0; i < graphics.Count; i++)
-                if (graphics[i].IsActiveAndEnabled) FramePainter.Draw(renderer, graphics[i]);
+                if (graphics[i].IsActiveAndEnabled) HostPainter.Draw(renderer, graphics[i]);
         }
         var children = go.Transform.Children;
         for (var i = 0; i < children.Count; i++) PaintTree(renderer, children[i].GameObject, root, alpha, clip, leaveOut);
@@ -267,6 +296,15 @@ internal sealed class PassSlot
     public bool In;
     public bool Listed;
     public long JoinOrder = -1;
+
+    /// <summary>The pass whose list holds the member (its host's), while <see cref="Listed"/>.</summary>
+    public IPassOrder? Owner;
+}
+
+/// <summary>A pass whose order a member's change of key puts out of date.</summary>
+internal interface IPassOrder
+{
+    void MarkUnsorted();
 }
 
 internal interface IPassMember
@@ -282,7 +320,7 @@ internal interface IPassMember
 /// full sort when the list is far from ordered. Keys end in the unique join order, so both sorts
 /// give one answer.
 /// </summary>
-internal sealed class PassList<T>(Comparison<T> order) where T : class, IPassMember
+internal sealed class PassList<T>(Comparison<T> order) : IPassOrder where T : class, IPassMember
 {
     private readonly List<T> _items = [];
     private bool _unsorted;
@@ -301,6 +339,7 @@ internal sealed class PassList<T>(Comparison<T> order) where T : class, IPassMem
         if (slot.JoinOrder < 0) slot.JoinOrder = _nextJoin++;
         if (slot.Listed) return;
         slot.Listed = true;
+        slot.Owner = this;
         _items.Add(member);
         _unsorted = true;
     }
@@ -313,15 +352,6 @@ internal sealed class PassList<T>(Comparison<T> order) where T : class, IPassMem
         _leavers = true;
     }
 
-    public void Reset()
-    {
-        foreach (var m in _items) m.Pass.In = m.Pass.Listed = false;
-        _items.Clear();
-        _unsorted = _leavers = false;
-        _nextJoin = 0;
-        Sorts = 0;
-    }
-
     public void DropLeavers()
     {
         if (!_leavers) return;
@@ -330,6 +360,7 @@ internal sealed class PassList<T>(Comparison<T> order) where T : class, IPassMem
         {
             if (m.Pass.In) return false;
             m.Pass.Listed = false;
+            m.Pass.Owner = null;
             return true;
         });
     }

@@ -9,11 +9,10 @@ using Physics = global::Fenwillow.Engine.Physics;
 /// <summary>
 /// Two hosts in one process, each made and stepped on a thread of its own, keep their worlds
 /// apart: each sees only its own objects, bodies, agents, clock, physics grid and layer rules,
-/// avoidance settings, routines, tweens, cameras, screen, input and application flags through the
-/// static surfaces. Their frames take turns (a handoff between the threads): the frame painter's
-/// passes and the transforms' placement store are still one for the process, so no frame of one
-/// may overlap a frame of the other, but which host a static call reaches is
-/// settled by the thread and flow alone.
+/// avoidance settings, walking grid, routines, tweens, cameras, screen, input and application
+/// flags through the static surfaces, and paints only its own graphics, even while the other
+/// paints. Most frames here take turns (a handoff between the threads), so which host a static
+/// call reaches is settled by the thread and flow alone; the painting test runs two frames at once.
 /// </summary>
 public sealed class TwoHostsTests : IDisposable
 {
@@ -147,11 +146,14 @@ public sealed class TwoHostsTests : IDisposable
             _thread.Start();
         }
 
-        public void Run(Action work)
+        public void Run(Action work) => Begin(work).GetAwaiter().GetResult();
+
+        /// <summary>Hands the work over and returns at once: the task ends when the work has run.</summary>
+        public Task Begin(Action work)
         {
             var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             _work.Add((work, done));
-            done.Task.GetAwaiter().GetResult();
+            return done.Task;
         }
 
         public void Dispose()
@@ -279,6 +281,172 @@ public sealed class TwoHostsTests : IDisposable
         {
             Application.ForgetQuitOutsideHosts();
         }
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    /// <summary>What a host's frame code finds of its walking grid: the path-finding object, and a search served in its frame.</summary>
+    private sealed record Walk(string? Finder, bool? PathFailed);
+
+    // A row of five nodes; the second host's has its middle node walled.
+    private static Walk AskAcrossTheRow(GameHost host)
+    {
+        var seeker = new GameObject("seeker").AddComponent<NavSeeker>();
+        var grid = Pathfinder.Active?.Grid;
+        bool? failed = null;
+        if (grid != null) seeker.StartPath(grid.NodePosition(0, 0), grid.NodePosition(4, 0), path => failed = path.Error);
+        host.RunFrame();
+        return new Walk(Pathfinder.Active?.GameObject.Name, failed);
+    }
+
+    private static Pathfinder MakeRow(string name, bool walled)
+    {
+        var finder = new GameObject(name).AddComponent<Pathfinder>();
+        finder.Grid = new NavGrid(5, 1);
+        if (walled) finder.Grid.SetWalkable(2, 0, false);
+        return finder;
+    }
+
+    [Fact]
+    public void Each_hosts_walking_grid_answers_its_own_queries_and_leaves_only_its_own_host()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        Pathfinder finderA = null!;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            finderA = MakeRow("A grid", walled: false);
+            a.RunFrame();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            MakeRow("B grid", walled: true);
+            b.RunFrame();
+        });
+
+        Walk seenA = null!, seenB = null!, afterA = null!, afterB = null!;
+        first.Run(() => seenA = AskAcrossTheRow(a));
+        second.Run(() => seenB = AskAcrossTheRow(b));
+        first.Run(() =>
+        {
+            finderA.Enabled = false;
+            afterA = AskAcrossTheRow(a);
+        });
+        second.Run(() => afterB = AskAcrossTheRow(b));
+
+        Assert.Equal(new Walk("A grid", false), seenA);
+        Assert.Equal(new Walk("B grid", true), seenB);
+        Assert.Equal(new Walk(null, null), afterA);
+        Assert.Equal(new Walk("B grid", true), afterB);
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    /// <summary>
+    /// A world graphic that draws the view of the camera drawing it in its host's colour; once
+    /// given the meeting, it first waits, mid-paint, until the other host's graphic is painting too.
+    /// </summary>
+    private sealed class Meeting : Graphic
+    {
+        public Barrier? Both;
+        public Color Colour;
+        public bool Met;
+
+        public override void Draw(IRenderer renderer)
+        {
+            if (Both != null) Met = Both.SignalAndWait(TimeSpan.FromSeconds(30));
+            renderer.DrawRect(View(renderer), Colour);
+        }
+    }
+
+    /// <summary>An interface square in its host's colour.</summary>
+    private sealed class Swatch : Graphic
+    {
+        public Color Colour;
+
+        public override void Draw(IRenderer renderer) => renderer.DrawRect(new RectF(0, 0, 10, 10), Colour);
+    }
+
+    private static Meeting Scene(Color colour, Camera2D view)
+    {
+        new GameObject("camera").AddComponent<Camera>().View = view;
+        var canvas = GameObject.CreateUI("canvas");
+        canvas.AddComponent<Canvas>();
+        GameObject.CreateUI("swatch", canvas.Transform).AddComponent<Swatch>().Colour = colour;
+        var meeting = new GameObject("meeting").AddComponent<Meeting>();
+        meeting.Colour = colour;
+        return meeting;
+    }
+
+    [Fact]
+    public async Task Two_hosts_painting_at_once_each_draw_only_their_own_graphics_through_their_own_camera()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        using var both = new Barrier(2);
+        var red = new Color(255, 0, 0);
+        var blue = new Color(0, 0, 255);
+        var screenA = new HeadlessRenderer(200, 100);
+        var screenB = new HeadlessRenderer(200, 100);
+        GameHost a = null!, b = null!;
+        Meeting meetingA = null!, meetingB = null!;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = screenA });
+            meetingA = Scene(red, new Camera2D(new Vector2(100, 0)));
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = screenB });
+            meetingB = Scene(blue, new Camera2D(new Vector2(-100, 0), Zoom: 2f));
+        });
+
+        // The first frames paint one host after the other; the next paints both hosts at the same moment.
+        first.Run(a.RunFrame);
+        second.Run(b.RunFrame);
+        meetingA.Both = meetingB.Both = both;
+        await Task.WhenAll(first.Begin(a.RunFrame), second.Begin(b.RunFrame)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal([(true, new RectF(0, -50, 200, 100), red), (false, new RectF(0, 0, 10, 10), red)],
+            screenA.DrawsLastFrame.Select(d => (d.World, d.Bounds, d.Color)));
+        Assert.Equal([(true, new RectF(-150, -25, 100, 50), blue), (false, new RectF(0, 0, 10, 10), blue)],
+            screenB.DrawsLastFrame.Select(d => (d.World, d.Bounds, d.Color)));
+        Assert.True(meetingA.Met && meetingB.Met, "the two paints did not meet");
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    [Fact]
+    public void A_picture_of_one_host_painted_where_the_other_is_current_shows_that_host_through_its_own_camera()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        var red = new Color(255, 0, 0);
+        var screenA = new HeadlessRenderer(200, 100);
+        GameHost a = null!, b = null!;
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = screenA });
+            Scene(red, new Camera2D(new Vector2(100, 0)));
+            a.RunFrame();
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = new HeadlessRenderer(200, 100) });
+            Scene(new Color(0, 0, 255), new Camera2D(new Vector2(-100, 0), Zoom: 2f));
+            b.RunFrame();
+        });
+
+        var picture = (HeadlessRenderTexture)screenA.CreateRenderTexture(200, 100);
+        var painted = false;
+        second.Run(() => painted = a.PaintInto(picture));
+
+        Assert.True(painted);
+        Assert.Equal([(true, new RectF(0, -50, 200, 100), red), (false, new RectF(0, 0, 10, 10), red)],
+            picture.Draws.Select(d => (d.World, d.Bounds, d.Color)));
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
