@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Hub;
 using Fenwillow.Tests.UserData;
 using R3;
 
@@ -288,6 +289,42 @@ public sealed class OptionPopupTests : IDisposable
         }
         Assert.Equal(runs, ran);
         Assert.Equal(0, store.Restores);
+    }
+
+    /// <summary>
+    /// The account section has a button for each restore handler: the every-press one runs at each
+    /// of three taps 3 s apart, the throttled one at two of them. No button of the section lies on
+    /// another. (The section had the throttled button alone.)
+    /// </summary>
+    [Theory]
+    [InlineData("btnItemRestore", 3)]
+    [InlineData("btnRestore", 2)]
+    public void Each_restore_press_has_its_own_button_in_the_account_section(string button, int runs)
+    {
+        PlatformServices.Store = new CountingStore();
+        _rig.Core.inAppManager.Init();
+        var popup = Open();
+        var data = _rig.Core.userSecureDataManager = _store;
+        var press = popup.panel_account!.Transform.FindDeep(button)!.GameObject.GetComponent<Button>()!;
+        var ran = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            data.SetDataItemPurchase(new DataItemPurchase
+            {
+                itemPurchaseID = "roulette" + i,
+                purchaseItemType = PurchaseItemType.BuyItem,
+                purchaseStateType = PurchaseStateType.Fail,
+                itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow },
+            });
+            press.OnClick.Invoke();
+            if (data.GetDataItemPurchaseList().Count == 0) ran++;
+            _rig.Host.ManualClock!.Advance(3);
+        }
+        Assert.Equal(runs, ran);
+        var shown = popup.panel_account.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.GameObject.Name, Rect: b.GameObject.RectTransform!.GetWorldRect())).ToList();
+        var overlaps = shown.SelectMany((x, i) => shown.Skip(i + 1).Where(y => x.Rect.Overlaps(y.Rect)).Select(y => x.Name + " / " + y.Name)).ToList();
+        Assert.Empty(overlaps);
     }
 
     /// <summary>A store that starts at once and counts the restores it is asked for.</summary>
