@@ -132,6 +132,16 @@ public static class ItemPopupTemplates
         popup.text_UseHeroLV_ItemUI = UIBuild.Text("Text_UseHeroLV_ItemUI", result.Transform, 140, 38, 300, 128, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.text_UseHeroLV_Equip = UIBuild.Text("Text_UseHeroLV_Equip", result.Transform, 300, 38, 0, 128, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.text_StatType = UIBuild.Text("Text_StatType", result.Transform, 140, 0, 300, 164, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // A skin result: the skin's own panel (preview, name, grade, stats, shots and skills) in the
+        // result's place, a little smaller than in the skin views so it stands inside this panel.
+        const float skinWidth = 676f, skinScale = 0.92f;
+        var skinArea = UIBuild.Rect("panel_result_skin", body, new Vector2(0.5f, 1f),
+            new Vector2(0, -90 - CompanionTemplates.ShowcaseHeight * skinScale / 2), new Vector2(skinWidth, CompanionTemplates.ShowcaseHeight));
+        skinArea.Transform.LocalScale = new Vector3(skinScale, skinScale, 1f);
+        var skin = skinArea.AddComponent<UI_PopUp_CharacterSkin_Description>();
+        CompanionTemplates.SkinShowcase(skin, skinArea.Transform);
+        skinArea.SetActive(false);
+        popup.panel_result_skin = skin;
         popup.text_stat = UIBuild.Text("Text_Stat", body, 30, 780, 30, 290, 24f);
         // Under the main figure, what the result can roll: hidden with the result panel it belongs to.
         var rowArea = UIBuild.Rect("scrollView_description", result.Transform, new Vector2(0.5f, 0f), new Vector2(0, -186), new Vector2(580, 260));

@@ -7,8 +7,9 @@ namespace Fenwillow;
 /// The crafting description of one recipe: the result's name and base-stat range, the rows of
 /// what the result can roll (the making bonuses the tab's proficiency adds, its base and unique
 /// statuses, its additional-status, magic-stone and jewel slot counts), one material cell per
-/// material (typed materials first, then the counted ones as ETC items), and the craft button.
-/// Crafting answers with the result's name or the reason it was refused.
+/// material (typed materials first, then the counted ones as ETC items), and the craft button. A
+/// skin result shows the skin's own panel instead. Crafting answers with the result's name or the
+/// reason it was refused.
 /// </summary>
 public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_Request
 {
@@ -32,6 +33,8 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
     public GameObject? Image_Frame_Unique { get; set; }
     public GameObject? Image_Frame_Set { get; set; }
     public GameObject? panel_result_item { get; set; }
+    /// <summary>The skin panel a costume result shows in place of the item panel.</summary>
+    public UI_PopUp_CharacterSkin_Description? panel_result_skin { get; set; }
     public GameObject? obj_canCraft { get; set; }
     public GameObject? _obj_craftAll { get; set; }
     public GameObject? materialContent { get; set; }
@@ -88,6 +91,12 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         Image_Frame_Set?.SetActive(false);
         var item = recipe.ResultItem_Type is >= 1 and <= 13;
         panel_result_item?.SetActive(item);
+        text_stat?.GameObject.SetActive(item);
+        if (panel_result_skin != null)
+        {
+            panel_result_skin.GameObject.SetActive(recipe.ResultItem_Type == 15);
+            if (recipe.ResultItem_Type == 15 && recipe.ResultItem_ID is { Length: > 0 } skinKey) panel_result_skin.SetSkinInfoView(skinKey);
+        }
         if (item)
         {
             Image_Frame_Unique?.SetActive(unique);

@@ -249,4 +249,32 @@ public sealed class CraftingDescriptionTests : IDisposable
         Assert.Equal(rowsShown, shown.Contains(GameUtils.I2Format(InventoryTexts.SectionAbility)));
         Assert.Equal(rowsShown, description.CellDataSet_Description.Count > 0);
     }
+
+    // A skin recipe showed an empty description above its materials: its skin panel stands in the
+    // item panel's place, and goes again for an item recipe shown next.
+    [Theory]
+    [InlineData(15, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(14, false, false)]
+    public void A_skin_result_shows_the_skin_panel_in_place_of_the_item_panel(int resultType, bool skinShown, bool itemShown)
+    {
+        var tables = _f.Owners.Tables;
+        var recipe = new ZF_Recipe();
+        foreach (var p in typeof(ZF_Recipe).GetProperties()) p.SetValue(recipe, p.GetValue(tables.zf_RecipeList.Items["Recipe_0"]));
+        var skinKey = tables.zf_CostumeList.Items.Keys.Last();
+        if (resultType != 1) (recipe.ResultItem_Type, recipe.ResultItem_ID) = (resultType, resultType == 15 ? skinKey : tables.zf_Supporter_JobList.Items.Keys.First());
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(_f.Owners.Tables.zf_RecipeList.Items["Recipe_0"]));
+        description.SetView(C.InventoryGetCraftData(recipe));
+
+        var skin = description.panel_result_skin!;
+        Assert.Equal(skinShown, skin.GameObject.ActiveInHierarchy);
+        Assert.Equal(itemShown, description.panel_result_item!.ActiveInHierarchy);
+        Assert.Equal(itemShown, description.text_stat!.GameObject.ActiveInHierarchy);
+        if (skinShown)
+        {
+            Assert.Equal(skinKey, skin.characterSkinData.Key);
+            Assert.Equal(GameUtils.I2Format(tables.zf_CostumeList.Items[skinKey].NameText_Key), skin.Text_SkinName!.Text);
+        }
+    }
 }
