@@ -271,6 +271,13 @@ public sealed class OptionPopupTests : IDisposable
         PlatformServices.Store = store;
         _rig.Core.inAppManager.Init();
         var popup = Open();
+        Assert.Equal(runs, RunsOfThreePresses(throttled ? popup.Click_RestoreBuy : popup.Click_ItemRestore));
+        Assert.Equal(0, store.Restores);
+    }
+
+    /// <summary>Three presses 3 s apart, each after a failed roulette record is stored: how many ran the walk, which drops the record.</summary>
+    private int RunsOfThreePresses(Action press)
+    {
         var data = _rig.Core.userSecureDataManager = _store;
         var ran = 0;
         for (var i = 0; i < 3; i++)
@@ -282,13 +289,11 @@ public sealed class OptionPopupTests : IDisposable
                 purchaseStateType = PurchaseStateType.Fail,
                 itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow },
             });
-            if (throttled) popup.Click_RestoreBuy();
-            else popup.Click_ItemRestore();
+            press();
             if (data.GetDataItemPurchaseList().Count == 0) ran++;
             _rig.Host.ManualClock!.Advance(3);
         }
-        Assert.Equal(runs, ran);
-        Assert.Equal(0, store.Restores);
+        return ran;
     }
 
     /// <summary>
@@ -304,23 +309,8 @@ public sealed class OptionPopupTests : IDisposable
         PlatformServices.Store = new CountingStore();
         _rig.Core.inAppManager.Init();
         var popup = Open();
-        var data = _rig.Core.userSecureDataManager = _store;
         var press = popup.panel_account!.Transform.FindDeep(button)!.GameObject.GetComponent<Button>()!;
-        var ran = 0;
-        for (var i = 0; i < 3; i++)
-        {
-            data.SetDataItemPurchase(new DataItemPurchase
-            {
-                itemPurchaseID = "roulette" + i,
-                purchaseItemType = PurchaseItemType.BuyItem,
-                purchaseStateType = PurchaseStateType.Fail,
-                itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow },
-            });
-            press.OnClick.Invoke();
-            if (data.GetDataItemPurchaseList().Count == 0) ran++;
-            _rig.Host.ManualClock!.Advance(3);
-        }
-        Assert.Equal(runs, ran);
+        Assert.Equal(runs, RunsOfThreePresses(press.OnClick.Invoke));
         var shown = popup.panel_account.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy)
             .Select(b => (b.GameObject.Name, Rect: b.GameObject.RectTransform!.GetWorldRect())).ToList();
         var overlaps = shown.SelectMany((x, i) => shown.Skip(i + 1).Where(y => x.Rect.Overlaps(y.Rect)).Select(y => x.Name + " / " + y.Name)).ToList();
