@@ -250,6 +250,8 @@ public partial class Core
             {
                 d.prefix_Rate = s < prefix.Count ? prefix[s] : [];
                 d.reinforce_Rate = s < reinforce.Count ? reinforce[s] : [];
+                (d.prefix_min, d.prefix_max) = WeightRange(d.prefix_Rate);
+                (d.reinforce_min, d.reinforce_max) = WeightRange(d.reinforce_Rate);
                 (d.addStatus_min, d.addStatus_max) = Pair(add, s);
                 (d.magicSlot_min, d.magicSlot_max) = Pair(magic, s);
                 (d.jewelSlot_min, d.jewelSlot_max) = Pair(jewel, s);

@@ -78,7 +78,7 @@ public partial class Core
     }
 
     /// <summary>Each base status of the result with the range its grade rolls it in, one localised line apiece.</summary>
-    private List<string> CraftBaseStatusLines(InventoryCraftData data, Ostrel.CommonItemDropData d)
+    public List<string> CraftBaseStatusLines(InventoryCraftData data, Ostrel.CommonItemDropData d)
     {
         var g = GradeFactor(data);
         var lines = new List<string>();
@@ -124,6 +124,31 @@ public partial class Core
         return shots;
     }
 
+    /// <summary>
+    /// Each special status of a unique result with its range (no grade factor), one localised line
+    /// apiece; none when the result lists no special status (its first entry "0").
+    /// </summary>
+    public List<string> CraftSpecialStatusLines(Ostrel.CommonItemDropData d)
+    {
+        var lines = new List<string>();
+        if (d.SpecialType_StatusTypes is not { Count: > 0 } types || types[0] == "0") return lines;
+        for (var i = 0; i < types.Count; i++)
+        {
+            if (types[i] is not { } key || !Zf.zf_Status_TypeList.Items.TryGetValue(key, out var row)) continue;
+            var r = row.UIMultiplicationRatio;
+            string Pair(List<float>? lo, List<float>? hi, bool two) => CraftSpecialArgument(At(lo, i), At(hi, i), r, two);
+            object[] args = (row.UseVar?.Count ?? 0) switch
+            {
+                1 => [Pair(d.SpecialType_Status_VarList0_Min, d.SpecialType_Status_VarList0_Max, false)],
+                2 => [Pair(d.SpecialType_Status_VarList0_Min, d.SpecialType_Status_VarList0_Max, true),
+                      Pair(d.SpecialType_Status_VarList1_Min, d.SpecialType_Status_VarList1_Max, true)],
+                _ => [],
+            };
+            lines.Add(GameUtils.I2Format(row.SimpleText_Key, args));
+        }
+        return lines;
+    }
+
     /// <summary>A special status's range as its text argument: one green value when the bounds are equal.</summary>
     public static string CraftSpecialArgument(float min, float max, int ratio, bool twoValues) =>
         min == max ? High + Floor(min, ratio) + "</color>" : twoValues ? Bracket(min, max, ratio) : Span(min, max, ratio);
@@ -142,21 +167,7 @@ public partial class Core
         foreach (var line in CraftBaseStatusLines(data, d)) basePart.Append(" - ").Append(line).Append('\n');
 
         var special = new System.Text.StringBuilder();
-        if (d.SpecialType_StatusTypes is { Count: > 0 } types && types[0] != "0")
-            for (var i = 0; i < types.Count; i++)
-            {
-                if (types[i] is not { } key || !Zf.zf_Status_TypeList.Items.TryGetValue(key, out var row)) continue;
-                var r = row.UIMultiplicationRatio;
-                string Pair(List<float>? lo, List<float>? hi, bool two) => CraftSpecialArgument(At(lo, i), At(hi, i), r, two);
-                object[] args = (row.UseVar?.Count ?? 0) switch
-                {
-                    1 => [Pair(d.SpecialType_Status_VarList0_Min, d.SpecialType_Status_VarList0_Max, false)],
-                    2 => [Pair(d.SpecialType_Status_VarList0_Min, d.SpecialType_Status_VarList0_Max, true),
-                          Pair(d.SpecialType_Status_VarList1_Min, d.SpecialType_Status_VarList1_Max, true)],
-                    _ => [],
-                };
-                special.Append(" - ").Append(GameUtils.I2Format(row.SimpleText_Key, args)).Append('\n');
-            }
+        foreach (var line in CraftSpecialStatusLines(d)) special.Append(" - ").Append(line).Append('\n');
         if (d.SpecialType_SpecialSkills is { Count: > 0 } skills && skills[0] != "0")
             foreach (var skill in skills)
                 if (skill != null && Zf.zf_Hero_SkillList.Items.TryGetValue(skill, out var row))

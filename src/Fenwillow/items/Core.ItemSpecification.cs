@@ -14,6 +14,13 @@ public sealed class InventoryCraftProficiencyBonus
     public int jewelSlot_min, jewelSlot_max;
     public List<int> prefix_Rate = [];
     public List<int> reinforce_Rate = [];
+
+    /// <summary>
+    /// The ranges the prefix and reinforcement weights can roll, for display: the first value with a
+    /// weight, and one above the last value from 1 up with a weight (0 when none has one).
+    /// </summary>
+    public int prefix_min, prefix_max;
+    public int reinforce_min, reinforce_max;
 }
 
 // The item specification roll: grade, prefixes, reinforcement, slot counts, base/unique/prefix/

@@ -113,10 +113,10 @@ public static class ItemPopupTemplates
 
     private static GameObject Crafting()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, new Vector2(640, 940), CraftTitleKey);
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, new Vector2(640, 1120), CraftTitleKey);
         // The result: its grade's plate and picture at the left (framed when unique or set), its
         // name, grade, kind and levels beside it, then its main figure's range.
-        var result = UIBuild.Inset("Panel_Result_Item", body, 30, 640, 30, 90);
+        var result = UIBuild.Inset("Panel_Result_Item", body, 30, 820, 30, 90);
         popup.panel_result_item = result;
         popup.Image_Frame_Unique = Frame(result.Transform, "Image_Frame_Unique", new Color(255, 149, 0, 220));
         popup.Image_Frame_Set = Frame(result.Transform, "Image_Frame_Set", new Color(7, 241, 9, 220));
@@ -132,15 +132,33 @@ public static class ItemPopupTemplates
         popup.text_UseHeroLV_ItemUI = UIBuild.Text("Text_UseHeroLV_ItemUI", result.Transform, 140, 38, 300, 128, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.text_UseHeroLV_Equip = UIBuild.Text("Text_UseHeroLV_Equip", result.Transform, 300, 38, 0, 128, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.text_StatType = UIBuild.Text("Text_StatType", result.Transform, 140, 0, 300, 164, 20f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        popup.text_stat = UIBuild.Text("Text_Stat", body, 30, 600, 30, 290, 24f);
-        var heading = UIBuild.Text("Text_Materials", body, 30, 560, 30, 336, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        // A skin result: the skin's own panel (preview, name, grade, stats, shots and skills) in the
+        // result's place, a little smaller than in the skin views so it stands inside this panel.
+        const float skinWidth = 676f, skinScale = 0.92f;
+        var skinArea = UIBuild.Rect("panel_result_skin", body, new Vector2(0.5f, 1f),
+            new Vector2(0, -90 - CompanionTemplates.ShowcaseHeight * skinScale / 2), new Vector2(skinWidth, CompanionTemplates.ShowcaseHeight));
+        skinArea.Transform.LocalScale = new Vector3(skinScale, skinScale, 1f);
+        var skin = skinArea.AddComponent<UI_PopUp_CharacterSkin_Description>();
+        CompanionTemplates.SkinShowcase(skin, skinArea.Transform);
+        skinArea.SetActive(false);
+        popup.panel_result_skin = skin;
+        popup.text_stat = UIBuild.Text("Text_Stat", body, 30, 780, 30, 290, 24f);
+        // Under the main figure, what the result can roll: hidden with the result panel it belongs to.
+        var rowArea = UIBuild.Rect("scrollView_description", result.Transform, new Vector2(0.5f, 0f), new Vector2(0, -186), new Vector2(580, 260));
+        var (rowList, rows) = InventoryTemplates.StatList(rowArea, result.Transform, false);
+        var scroller = popup.descriptionScroller;
+        (scroller.TypeCellView, scroller.LineCellView, scroller.TextCellView, scroller.IconCellView, scroller.Icon_ClickableCellView) =
+            (rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable);
+        rowList.Delegate = scroller;
+        popup.scrollView_description = rowList;
+        var heading = UIBuild.Text("Text_Materials", body, 30, 450, 30, 626, 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
         GameUtils.I2Format(heading, CraftMaterialsKey);
         var canCraft = UIBuild.Rect("Obj_CanCraft", heading.GameObject.Transform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(28, 28));
         UIBuild.Fill(canCraft, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
         popup.obj_canCraft = canCraft;
-        List(body, 210, 384, out var content);
+        List(body, 210, 674, out var content);
         popup.materialContent = content;
-        popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 730, 24f);
+        popup.text_message = UIBuild.Text("Text_Message", body, 30, 150, 30, 910, 24f);
         popup._obj_craftAll = UIBuild.KeyButton("Btn_CraftAll", body, new Vector2(0.5f, 0f), new Vector2(200, 70), new Vector2(180, 84), UIBuild.NeutralFill, "UI_Popup_Inventory_EquipmentCrafting_CraftAll", () => popup.Click_CraftAll()).GameObject;
         UIBuild.KeyButton("Btn_Craft", body, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(180, 84), UIBuild.YesFill, CraftButtonKey, popup.Click_Craft);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-200, 70), new Vector2(180, 84), UIBuild.NoFill, PopUpTemplates.OkKey, popup.OnCloseButtonClicked);

@@ -33,6 +33,7 @@ public static partial class OptionTemplates
     public const string LanguageKey = "UI_GameOption_Language";
     public const string ContactKey = "UI_GameOption_ContactUs";
     public const string RestoreKey = "UI_GameOption_Restore";
+    public const string ItemRestoreKey = "UI_GameOption_ItemRestore";
     public const string CloseKey = "UI_GameOption_Close";
 
     private const float RowWidth = 600f;
@@ -178,6 +179,8 @@ public static partial class OptionTemplates
         popup.btnChangeNickname = Small(a, "btnChangeNickname", new Vector2(-134, 222), NicknameChangeKey, UIBuild.NeutralFill, popup.Click_ReplaceNickName);
         popup.btn_AccountConnect = Small(a, "btn_AccountConnect", new Vector2(-134, 144), ConnectKey, UIBuild.YesFill, popup.AccountConnectButtonClicked);
         popup.btn_LogOut = Small(a, "btn_LogOut", new Vector2(-134, 144), LogoutKey, UIBuild.NoFill, popup.LogoutButtonClicked);
+        // Left of them, under the player ID: the restore that runs at every press (the row's own restore waits five seconds between runs).
+        UIBuild.KeyButton("btnItemRestore", a, new Vector2(0f, 0f), new Vector2(161, 126), new Vector2(290, 54), UIBuild.NeutralFill, ItemRestoreKey, popup.Click_ItemRestore, SmallWordSize);
         var bottom = new (string Name, string Key, Action Click)[]
         {
             ("btnCoupon", CouponKey, popup.CouponButtonClicked),

@@ -1,11 +1,15 @@
+using System.Globalization;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
 
 /// <summary>
-/// The crafting description of one recipe: the result's name and base-stat range, one material
-/// cell per material (typed materials first, then the counted ones as ETC items), and the craft
-/// button. Crafting answers with the result's name or the reason it was refused.
+/// The crafting description of one recipe: the result's name and base-stat range, the rows of
+/// what the result can roll (the making bonuses the tab's proficiency adds, its base and unique
+/// statuses, its additional-status, magic-stone and jewel slot counts), one material cell per
+/// material (typed materials first, then the counted ones as ETC items), and the craft button. A
+/// skin result shows the skin's own panel instead. Crafting answers with the result's name or the
+/// reason it was refused.
 /// </summary>
 public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_Request
 {
@@ -29,9 +33,28 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
     public GameObject? Image_Frame_Unique { get; set; }
     public GameObject? Image_Frame_Set { get; set; }
     public GameObject? panel_result_item { get; set; }
+    /// <summary>The skin panel a costume result shows in place of the item panel.</summary>
+    public UI_PopUp_CharacterSkin_Description? panel_result_skin { get; set; }
     public GameObject? obj_canCraft { get; set; }
     public GameObject? _obj_craftAll { get; set; }
     public GameObject? materialContent { get; set; }
+
+    /// <summary>Titles and the bonus line of the row list.</summary>
+    public const string ReinforceTitleKey = "UI_Popup_Inventory_EquipmentCrafting_Description_Title_Reinforce";
+    public const string PrefixTitleKey = "UI_Popup_Inventory_EquipmentCrafting_Description_Title_Prefix";
+    public const string AdditionalTitleKey = "UI_Popup_Inventory_EquipmentCrafting_Description_Title_AdditionalStatus";
+    public const string MagicTitleKey = "UI_Popup_Inventory_EquipmentCrafting_Description_Title_MagicSlot";
+    public const string BonusKey = "UI_Popup_Inventory_EquipmentCrafting_Description_Text_4";
+    public const string JewelTitleKey = "UI_Popup_Inventory_EquipmentCrafting_Description_Text_5";
+
+    /// <summary>A bonus of one value, and of a range (lowest, highest).</summary>
+    public const string BonusOne = "+ <color=#8EFF88>{0}</color>";
+    public const string BonusSpan = "+ <color=#CBFFB9>{0}</color> ~ <color=#8EFF88>{1}</color>";
+
+    /// <summary>The row list of what the result can roll.</summary>
+    public ListView? scrollView_description { get; set; }
+    public DescriptionScroller descriptionScroller { get; } = new();
+    public ScrollCellDataSet CellDataSet_Description => descriptionScroller.Rows;
 
     /// <summary>The equipment pieces picked as materials: material index → (inventory tab, slot).</summary>
     public Dictionary<int, (int tab, int slot)> SelectMaterial_equipment { get; } = [];
@@ -68,6 +91,12 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
         Image_Frame_Set?.SetActive(false);
         var item = recipe.ResultItem_Type is >= 1 and <= 13;
         panel_result_item?.SetActive(item);
+        text_stat?.GameObject.SetActive(item);
+        if (panel_result_skin != null)
+        {
+            panel_result_skin.GameObject.SetActive(recipe.ResultItem_Type == 15);
+            if (recipe.ResultItem_Type == 15 && recipe.ResultItem_ID is { Length: > 0 } skinKey) panel_result_skin.SetSkinInfoView(skinKey);
+        }
         if (item)
         {
             Image_Frame_Unique?.SetActive(unique);
@@ -97,8 +126,133 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
                 _ => null,
             };
             if (statKey != null && text_StatType != null) GameUtils.I2Format(text_StatType, statKey);
+            if (Core.Instance is { HasItemRules: true } rules)
+            {
+                var bonus = rules.InventoryGetInventoryCraftProficiencyData(recipe.UI_Tab_Type)?.Items.GetValueOrDefault(recipe.ResultItem_SpecialType);
+                BuildRows(CellDataSet_Description, rules, data, bonus, definition);
+            }
+            else CellDataSet_Description.Clear();
+            if (scrollView_description != null)
+            {
+                scrollView_description.Delegate = descriptionScroller;
+                scrollView_description.ReloadDataMeasured();
+            }
         }
         obj_canCraft?.SetActive(Core.Instance is { HasItemRules: true } c && c.IsInventoryCanCraft(data.materialList, data.materialList_new));
+    }
+
+    /// <summary>
+    /// The rows of what an equipment result can roll, in order: the reinforcement and prefix bonuses
+    /// of the making (the prefixes capped by the result's item level), the base statuses with their
+    /// grade's ranges, the unique part (statuses, skills, base shots), then the additional-status,
+    /// magic-stone and jewel slot counts, each with its making bonus. A result without an equipment
+    /// definition (an ETC one) rolls none of these, and shows no rows.
+    /// </summary>
+    public static void BuildRows(ScrollCellDataSet rows, Core core, InventoryCraftData data, InventoryCraftProficiencyBonus? bonus, Ostrel.CommonItemDropData? definition)
+    {
+        rows.Clear();
+        if (data.equipmentData is not { } d) return;
+        var b = bonus ?? new InventoryCraftProficiencyBonus();
+        void Title(string key) => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Type, text = GameUtils.I2Format(key) });
+        void Line() => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Line });
+        void Text(string text) => rows.Add(new ScrollCellData { type = ScrollCellData.Type.Text, text = text });
+        void Bonus(string value) => Text(GameUtils.I2Format(BonusKey, value));
+        static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+        string OneOrSpan(int min, int max) => max == min + 1 ? F(BonusOne, min) : F(BonusSpan, min, max - 1);
+
+        if (b.reinforce_max > 1)
+        {
+            Title(ReinforceTitleKey);
+            Bonus(OneOrSpan(b.reinforce_min, b.reinforce_max));
+            Line();
+        }
+        if (b.prefix_max > 1)
+        {
+            Title(PrefixTitleKey);
+            int lo = b.prefix_min, hi = b.prefix_max - 1;
+            if (definition != null && core.Zf.zf_Item_Grade_BaseList.Items.ContainsKey(Core.PrefixCapRow))
+            {
+                hi = Math.Max(0, Math.Min(hi, core.PrefixCap(definition.useHeroLV_ItemUI)));
+                lo = Math.Max(0, Math.Min(lo, hi));
+            }
+            Bonus(lo == hi ? F(BonusOne, hi) : F(BonusSpan, lo, hi));
+            Line();
+        }
+
+        Title(InventoryTexts.SectionAbility);
+        foreach (var line in core.CraftBaseStatusLines(data, d)) Text(line);
+
+        var statuses = core.CraftSpecialStatusLines(d);
+        var skills = d.SpecialType_SpecialSkills is { Count: > 0 } s && s[0] != "0" ? s : null;
+        var shots = d.SpecialType_BaseShot_Index_List is { Length: > 0 } json && json != "0" ? Core.CraftBaseShots(json) : null;
+        var hasStatuses = d.SpecialType_StatusTypes is { Count: > 0 } types && types[0] != "0";
+        if (hasStatuses || skills != null || shots != null)
+        {
+            Line();
+            Title(InventoryTexts.SectionUnique);
+            foreach (var line in statuses) Text(line);
+            foreach (var skill in skills ?? [])
+            {
+                if (skill == "0") continue;
+                var name = core.Zf.zf_Hero_SkillList.Items.TryGetValue(skill, out var row) ? GameUtils.I2Format(row.NameText_Key) : skill;
+                rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, skillKey = skill, text = name });
+            }
+            var tables = shots is { Count: > 0 } ? ShotCardTables.FromManager(core.Zf) : null;
+            foreach (var (group, value) in shots ?? [])
+            {
+                var slot = new UI_Popup_SelectShot.SlotData(tables!, group, value);
+                rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, abilitySlotData = slot, text = slot.name });
+            }
+        }
+
+        // The grade's count range of a kind (for a normal or magic result) or the result's own (for
+        // a unique one), then what the making adds.
+        (int Min, int Max) Counts(string what, List<int>? own)
+        {
+            if (data.recipe.ResultItem_SpecialType is 0 or 1)
+            {
+                var key = F("Item_Grade_Base_Grade{0}_{1}", data.recipe.ResultItem_Grade, what);
+                return core.Zf.zf_Item_Grade_BaseList.Items.GetValueOrDefault(key)?.Var_0 is { Count: >= 2 } v ? ((int)v[0], (int)v[1]) : (0, 0);
+            }
+            return data.recipe.ResultItem_SpecialType == 2 && own is { Count: 2 } pair ? (pair[0], pair[1]) : (0, 0);
+        }
+        void Section(string titleKey, (int Min, int Max) counts, int bonusMin, int bonusMax, Func<int, int, string> bonusText)
+        {
+            if (counts.Max >= 2 || bonusMax >= 2)
+            {
+                Line();
+                Title(titleKey);
+            }
+            if (counts.Max > 1)
+                Text(counts.Max == counts.Min + 1 ? F("<color=#8EFF88>{0}</color>", counts.Min) : F("<color=#CBFFB9>{0}</color> ~ <color=#8EFF88>{1}</color>", counts.Min, counts.Max - 1));
+            if (bonusMax > 1) Bonus(bonusText(bonusMin, bonusMax));
+        }
+        Section(AdditionalTitleKey, Counts("StatusCountMinMax", d.SpecialType_AdditionalStatusCount), b.addStatus_min, b.addStatus_max,
+            (min, max) => max == min + 1 ? F("+ <color=#CBFFB9>{0}</color>", min) : F("+ <color=#CBFFB9>{0}</color> ~ <color=#CBFFB9>{1}</color>", min, max - 1));
+        Section(MagicTitleKey, Counts("MagicSlotCountMinMax", d.SpecialType_MagicSlotCount), b.magicSlot_min, b.magicSlot_max, OneOrSpan);
+        Section(JewelTitleKey, Counts("JewelSlotCountMinMax", d.SpecialType_JewelSlotCount), b.jewelSlot_min, b.jewelSlot_max, OneOrSpan);
+    }
+
+    /// <summary>The row list's source: the rows and the five row templates, each kind reused for rows of its kind.</summary>
+    public sealed class DescriptionScroller : IListViewDataSource
+    {
+        public ScrollCellDataSet Rows { get; } = new();
+        public UI_Inventory_ItemStatRow_CellView? TypeCellView { get; set; }
+        public ListCellView? LineCellView { get; set; }
+        public UI_Inventory_ItemStatRow_CellView? TextCellView { get; set; }
+        public UI_Inventory_ItemStatRow_CellView? IconCellView { get; set; }
+        public UI_Inventory_ItemStatRow_CellView? Icon_ClickableCellView { get; set; }
+
+        public int GetNumberOfCells(ListView list) => Rows.Count;
+
+        public float GetCellViewSize(ListView list, int dataIndex) => UI_Popup_Item_Description.RowHeight(Rows[dataIndex]);
+
+        public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+        {
+            var row = Rows[dataIndex];
+            return UI_Popup_Item_Description.BindRow(list, row,
+                UI_Popup_Item_Description.TemplateOf(row.type, TypeCellView, LineCellView, TextCellView, IconCellView, Icon_ClickableCellView), PopupName);
+        }
     }
 
     /// <summary>The result's grade in its colour, after the unique and set tags.</summary>

@@ -127,6 +127,19 @@ public sealed class CraftTests : IDisposable
         Assert.Equal((0, 1), (d.magicSlot_min, d.magicSlot_max));
     }
 
+    // The decoded level kept the weights alone: the crafting description had no ranges to show.
+    [Theory]
+    [InlineData("[[0,5,0,3],[0,5,0,3],[0],[0],[0]]", "[[7],[7],[7],[7],[7]]", 1, 4, 0, 0)]
+    [InlineData("[[7],[7],[7],[7],[7]]", "[[2,0,1],[2,0,1],[0],[0],[0]]", 0, 0, 0, 3)]
+    public void A_level_row_gives_the_display_ranges_of_its_weights(string prefix, string reinforce, int prefixMin, int prefixMax, int reinforceMin, int reinforceMax)
+    {
+        Level1.MakingBonus_Count = "[[0,2],[0,2],[0,2],[0,2],[0,2]]";
+        Level1.Making_Prefix_Rate = prefix;
+        Level1.Making_Reinforce_Rate = reinforce;
+        var d = C.InventoryGetInventoryCraftProficiencyData(1)!.Items[1];
+        Assert.Equal((prefixMin, prefixMax, reinforceMin, reinforceMax), (d.prefix_min, d.prefix_max, d.reinforce_min, d.reinforce_max));
+    }
+
     [Fact]
     public void A_craft_pays_the_materials_gives_the_piece_and_caps_the_experience_at_the_level()
     {

@@ -1,5 +1,6 @@
 using Fenwillow;
 using Fenwillow.Engine;
+using Fenwillow.Tests.UI.Lobby.Hub;
 using Fenwillow.Tests.UserData;
 using R3;
 
@@ -270,6 +271,13 @@ public sealed class OptionPopupTests : IDisposable
         PlatformServices.Store = store;
         _rig.Core.inAppManager.Init();
         var popup = Open();
+        Assert.Equal(runs, RunsOfThreePresses(throttled ? popup.Click_RestoreBuy : popup.Click_ItemRestore));
+        Assert.Equal(0, store.Restores);
+    }
+
+    /// <summary>Three presses 3 s apart, each after a failed roulette record is stored: how many ran the walk, which drops the record.</summary>
+    private int RunsOfThreePresses(Action press)
+    {
         var data = _rig.Core.userSecureDataManager = _store;
         var ran = 0;
         for (var i = 0; i < 3; i++)
@@ -281,13 +289,32 @@ public sealed class OptionPopupTests : IDisposable
                 purchaseStateType = PurchaseStateType.Fail,
                 itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow },
             });
-            if (throttled) popup.Click_RestoreBuy();
-            else popup.Click_ItemRestore();
+            press();
             if (data.GetDataItemPurchaseList().Count == 0) ran++;
             _rig.Host.ManualClock!.Advance(3);
         }
-        Assert.Equal(runs, ran);
-        Assert.Equal(0, store.Restores);
+        return ran;
+    }
+
+    /// <summary>
+    /// The account section has a button for each restore handler: the every-press one runs at each
+    /// of three taps 3 s apart, the throttled one at two of them. No button of the section lies on
+    /// another. (The section had the throttled button alone.)
+    /// </summary>
+    [Theory]
+    [InlineData("btnItemRestore", 3)]
+    [InlineData("btnRestore", 2)]
+    public void Each_restore_press_has_its_own_button_in_the_account_section(string button, int runs)
+    {
+        PlatformServices.Store = new CountingStore();
+        _rig.Core.inAppManager.Init();
+        var popup = Open();
+        var press = popup.panel_account!.Transform.FindDeep(button)!.GameObject.GetComponent<Button>()!;
+        Assert.Equal(runs, RunsOfThreePresses(press.OnClick.Invoke));
+        var shown = popup.panel_account.GetComponentsInChildren<Button>().Where(b => b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.GameObject.Name, Rect: b.GameObject.RectTransform!.GetWorldRect())).ToList();
+        var overlaps = shown.SelectMany((x, i) => shown.Skip(i + 1).Where(y => x.Rect.Overlaps(y.Rect)).Select(y => x.Name + " / " + y.Name)).ToList();
+        Assert.Empty(overlaps);
     }
 
     /// <summary>A store that starts at once and counts the restores it is asked for.</summary>

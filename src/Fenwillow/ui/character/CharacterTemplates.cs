@@ -775,8 +775,16 @@ public static class CharacterTemplates
 
     private static GameObject StatusReset()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_StatusInitialize_Buy>(UI_StatusInitialize_Buy.PopupName, new Vector2(600, 560), ResetTitleKey, fitted: true);
-        var info = UIBuild.Inset("_InfoPanel", body, 20, 20, 20, 90);
+        var (root, popup, body, _) = UIBuild.Popup<UI_StatusInitialize_Buy>(UI_StatusInitialize_Buy.PopupName, new Vector2(600, 730), ResetTitleKey, fitted: true);
+        // The hero on a stage plate under the title, shown through the offer, the reset and its end.
+        var stage = UIBuild.Rect("_modelPos", body, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(560, 200));
+        Picture(stage, new Color(40, 52, 86), Sprite.RoundedRect(40));
+        var model = root.AddComponent<UI_Popup_CharacterModel>();
+        model._modelPos = stage.Transform;
+        model.modelPosition = Vector3.Zero;
+        model.modelScale = new Vector3(192, 192, 192);
+        popup._characterModel = model;
+        var info = UIBuild.Inset("_InfoPanel", body, 20, 20, 20, 290);
         popup._InfoPanel = info;
         popup._initializationPointText = UIBuild.Text("_initializationPointText", info.Transform, 10, 300, 10, 10, 28f);
         GameUtils.I2Format(UIBuild.Text("Label_Return", info.Transform, 10, 250, 10, 90, 24f, new Color(190, 196, 220)), ResetReturnKey);
@@ -787,7 +795,7 @@ public static class CharacterTemplates
         popup._consumeAmount = UIBuild.Text("_consumeAmount", costRow.Transform, 56, 2, 10, 2, 28f, UIBuild.TextGold);
         UIBuild.KeyButton("Btn_No", info.Transform, new Vector2(0.5f, 0f), new Vector2(-130, 50), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Hide);
         UIBuild.KeyButton("Btn_Reset", info.Transform, new Vector2(0.5f, 0f), new Vector2(130, 50), new Vector2(220, 80), UIBuild.YesFill, ResetButtonKey, popup.OnClickedStatusRestButton);
-        var playing = UIBuild.Inset("_initializePanel", body, 20, 20, 20, 90);
+        var playing = UIBuild.Inset("_initializePanel", body, 20, 20, 20, 290);
         GameUtils.I2Format(UIBuild.Text("Text", playing.Transform, 10, 200, 10, 40, 32f, UIBuild.TextGold), ResetPlayingKey);
         var done = UIBuild.Inset("_initializeCompletePanel", playing.Transform, 0, 0, 0, 0);
         GameUtils.I2Format(UIBuild.Text("Text", done.Transform, 10, 120, 10, 200, 30f, new Color(140, 255, 120)), ResetDoneKey);

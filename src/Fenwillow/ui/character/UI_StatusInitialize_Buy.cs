@@ -29,6 +29,11 @@ public sealed class UI_StatusInitialize_Buy : Behaviour
     public GameObject? _initializePanel { get; set; }
     public GameObject? _initializeCompletePanel { get; set; }
     public float _initializeCompleteDealy { get; set; } = 2f;
+
+    /// <summary>The hero model view on the popup's own object, when it has one.</summary>
+    public UI_Popup_CharacterModel? _characterModel { get; set; }
+
+    public const string ModelName = "Hero_01";
     public StatusInitializeData _initializeData { get; private set; } = new(DefaultDiamondCost, DefaultReturnGoldRatio);
     public double _returnGold { get; private set; }
     public bool Initializing { get; private set; }
@@ -38,6 +43,8 @@ public sealed class UI_StatusInitialize_Buy : Behaviour
 
     protected override void Awake()
     {
+        _characterModel ??= GetComponent<UI_Popup_CharacterModel>();
+        _characterModel?.LoadModel(ModelName);
         _initializeData = ReadInitializeData();
         PopUpBinding.Bind(this, SetView, ClearTimers);
     }

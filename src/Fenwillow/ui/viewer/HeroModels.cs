@@ -4,7 +4,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The hero models the viewer shows, as drawn shapes: model templates under "Character/Hero/",
+/// The hero models the viewer shows, as drawn shapes: model templates under "Character/Hero/"
+/// (the same ones under "UICharacter/Hero/" for the interface's model views),
 /// the models of the downloadable costumes (the content packages hand them out by bundle key)
 /// and the costume rows that name them. Figures stand on y = 0, about two units tall, facing +z.
 /// </summary>
@@ -39,7 +40,8 @@ public static class HeroModels
 
         static void Add(string name, Func<GameObject> make)
         {
-            if (!Resources.HasTemplate(UIObject3DSetter.HeroPath + name)) Resources.RegisterTemplate(UIObject3DSetter.HeroPath + name, make);
+            foreach (var folder in new[] { UIObject3DSetter.HeroPath, UI_Popup_CharacterModel.ModelPath })
+                if (!Resources.HasTemplate(folder + name)) Resources.RegisterTemplate(folder + name, make);
         }
     }
 

@@ -145,4 +145,136 @@ public sealed class CraftingDescriptionTests : IDisposable
         Assert.Equal((0, slot), description.SelectMaterial_equipment[0]);
         Assert.False(Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName));
     }
+
+    private const string Bonus = "Crafting bonus ";
+
+    /// <summary>The sample pistol recipe's rows with one making bonus of the tab's proficiency set to [min, max).</summary>
+    private List<ScrollCellData> PistolRows(string kind, int min, int max)
+    {
+        var bonus = new InventoryCraftProficiencyBonus { hasMakingBonus = true, makingBonus_min = 0, makingBonus_max = 2 };
+        switch (kind)
+        {
+            case "reinforce": (bonus.reinforce_min, bonus.reinforce_max) = (min, max); break;
+            case "prefix": (bonus.prefix_min, bonus.prefix_max) = (min, max); break;
+            case "add": (bonus.addStatus_min, bonus.addStatus_max) = (min, max); break;
+            case "magic": (bonus.magicSlot_min, bonus.magicSlot_max) = (min, max); break;
+            default: (bonus.jewelSlot_min, bonus.jewelSlot_max) = (min, max); break;
+        }
+        var data = C.InventoryGetCraftData(_f.Owners.Tables.zf_RecipeList.Items["Recipe_0"]);
+        var rows = new ScrollCellDataSet();
+        UI_Popup_Inventory_EquipmentCrafting_Description.BuildRows(rows, C, data, bonus, Fenwillow.Core.ItemGetDropDataFromKey(Pistol));
+        return rows._datas;
+    }
+
+    private static List<string> Titles(List<ScrollCellData> rows) => [.. rows.Where(r => r.type == ScrollCellData.Type.Type).Select(r => r.text)];
+
+    /// <summary>The rows under a title, up to the next line.</summary>
+    private static List<string> Under(List<ScrollCellData> rows, string title) =>
+        [.. rows.SkipWhile(r => r.type != ScrollCellData.Type.Type || r.text != title).Skip(1).TakeWhile(r => r.type != ScrollCellData.Type.Line).Select(r => r.text)];
+
+    // The description showed the result's name and main figure only: nothing said what the making
+    // could add. The sample pistol (grade 1, item level 1) rolls 0 to 1 additional statuses, no
+    // magic stone or jewel slot, and the prefix cap of its level is 0.
+    [Theory]
+    [InlineData("reinforce", 1, 2, "Reinforcement", "+ <color=#8EFF88>1</color>")]
+    [InlineData("reinforce", 0, 2, "Reinforcement", "+ <color=#CBFFB9>0</color> ~ <color=#8EFF88>1</color>")]
+    [InlineData("reinforce", 0, 1, null, null)]
+    [InlineData("prefix", 1, 4, "Prefixes", "+ <color=#8EFF88>0</color>")]
+    [InlineData("add", 1, 3, "Additional stats", "+ <color=#CBFFB9>1</color> ~ <color=#CBFFB9>2</color>")]
+    [InlineData("magic", 2, 3, "Magic stone slots", "+ <color=#8EFF88>2</color>")]
+    [InlineData("jewel", 0, 3, "Jewel slots", "+ <color=#CBFFB9>0</color> ~ <color=#8EFF88>2</color>")]
+    public void The_row_list_shows_each_making_bonus_range_under_its_title(string kind, int min, int max, string? title, string? line)
+    {
+        var rows = PistolRows(kind, min, max);
+        var titles = Titles(rows);
+        Assert.Contains(GameUtils.I2Format(InventoryTexts.SectionAbility), titles);
+        Assert.Contains(GameUtils.I2Format(UI_Popup_Inventory_EquipmentCrafting_Description.AdditionalTitleKey), titles);
+        Assert.Contains("<color=#CBFFB9>0</color> ~ <color=#8EFF88>1</color>", Under(rows, "Additional stats"));
+        if (title == null)
+        {
+            Assert.DoesNotContain("Reinforcement", titles);
+            return;
+        }
+        Assert.Contains(Bonus + line, Under(rows, title));
+        Assert.Equal(titles.Distinct().Count(), titles.Count);
+    }
+
+    // A unique result counts its slots from its own row, and lists its own statuses (a fixed first
+    // value alone, a ranged second one in brackets), its skills and its base shots.
+    [Fact]
+    public void A_unique_result_lists_its_own_statuses_skills_shots_and_counts()
+    {
+        var recipes = _f.Owners.Tables.zf_RecipeList.Items;
+        var recipe = new ZF_Recipe();
+        foreach (var p in typeof(ZF_Recipe).GetProperties()) p.SetValue(recipe, p.GetValue(recipes["Recipe_0"]));
+        recipe.ResultItem_SpecialType = 2;
+        var data = C.InventoryGetCraftData(recipe);
+        var d = data.equipmentData!;
+        d.SpecialType_StatusTypes = ["Status_Type_Weapon_ATK"];
+        d.SpecialType_Status_VarList0_Min = [5];
+        d.SpecialType_Status_VarList0_Max = [5];
+        d.SpecialType_Status_VarList1_Min = [1];
+        d.SpecialType_Status_VarList1_Max = [3];
+        d.SpecialType_SpecialSkills = ["Hero_Skill_EarthSpear"];
+        d.SpecialType_BaseShot_Index_List = "[[10000],[],[10000],[0, 10]]";
+        d.SpecialType_AdditionalStatusCount = [2, 4];
+        d.SpecialType_JewelSlotCount = [1, 2];
+        var rows = new ScrollCellDataSet();
+        UI_Popup_Inventory_EquipmentCrafting_Description.BuildRows(rows, C, data, null, null);
+
+        var unique = rows._datas.SkipWhile(r => r.text != GameUtils.I2Format(InventoryTexts.SectionUnique)).Skip(1).TakeWhile(r => r.type != ScrollCellData.Type.Line).ToList();
+        Assert.Equal([ScrollCellData.Type.Text, ScrollCellData.Type.Icon_Clickable, ScrollCellData.Type.Icon_Clickable], unique.Select(r => r.type));
+        Assert.Equal("Weapon damage <color=#8EFF88>5</color> ~ [<color=#CBFFB9>1</color>~<color=#8EFF88>3</color>]", unique[0].text);
+        Assert.Equal("Hero_Skill_EarthSpear", unique[1].skillKey);
+        Assert.Equal(new UI_Popup_SelectShot.SlotData(ShotCardTables.FromManager(_f.Owners.Tables), 3, 10).name, unique[2].text);
+        Assert.Equal(["<color=#CBFFB9>2</color> ~ <color=#8EFF88>3</color>"], Under(rows._datas, "Additional stats"));
+        Assert.Equal(["<color=#8EFF88>1</color>"], Under(rows._datas, "Jewel slots"));
+        Assert.DoesNotContain("Magic stone slots", Titles(rows._datas));
+    }
+
+    // Shown, the description draws its rows in its list; an ETC result rolls none of them.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_description_draws_its_rows_for_an_equipment_result_only(bool etc, bool rowsShown)
+    {
+        var recipe = new ZF_Recipe();
+        foreach (var p in typeof(ZF_Recipe).GetProperties()) p.SetValue(recipe, p.GetValue(_f.Owners.Tables.zf_RecipeList.Items["Recipe_0"]));
+        if (etc) (recipe.ResultItem_Type, recipe.ResultItem_ID) = (13, recipe.Material_0_ID);
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(recipe));
+        _f.Rig.Host.RunFrame();
+        var shown = description.scrollView_description!.Content!.GetComponentsInChildren<UI_Inventory_ItemStatRow_CellView>()
+            .Where(c => c.GameObject.ActiveInHierarchy).Select(c => c.Text!.Text).ToList();
+        Assert.Equal(rowsShown, shown.Contains(GameUtils.I2Format(InventoryTexts.SectionAbility)));
+        Assert.Equal(rowsShown, description.CellDataSet_Description.Count > 0);
+    }
+
+    // A skin recipe showed an empty description above its materials: its skin panel stands in the
+    // item panel's place, and goes again for an item recipe shown next.
+    [Theory]
+    [InlineData(15, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(14, false, false)]
+    public void A_skin_result_shows_the_skin_panel_in_place_of_the_item_panel(int resultType, bool skinShown, bool itemShown)
+    {
+        var tables = _f.Owners.Tables;
+        var recipe = new ZF_Recipe();
+        foreach (var p in typeof(ZF_Recipe).GetProperties()) p.SetValue(recipe, p.GetValue(tables.zf_RecipeList.Items["Recipe_0"]));
+        var skinKey = tables.zf_CostumeList.Items.Keys.Last();
+        if (resultType != 1) (recipe.ResultItem_Type, recipe.ResultItem_ID) = (resultType, resultType == 15 ? skinKey : tables.zf_Supporter_JobList.Items.Keys.First());
+        var description = Popups.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)!;
+        description.SetView(C.InventoryGetCraftData(_f.Owners.Tables.zf_RecipeList.Items["Recipe_0"]));
+        description.SetView(C.InventoryGetCraftData(recipe));
+
+        var skin = description.panel_result_skin!;
+        Assert.Equal(skinShown, skin.GameObject.ActiveInHierarchy);
+        Assert.Equal(itemShown, description.panel_result_item!.ActiveInHierarchy);
+        Assert.Equal(itemShown, description.text_stat!.GameObject.ActiveInHierarchy);
+        if (skinShown)
+        {
+            Assert.Equal(skinKey, skin.characterSkinData.Key);
+            Assert.Equal(GameUtils.I2Format(tables.zf_CostumeList.Items[skinKey].NameText_Key), skin.Text_SkinName!.Text);
+        }
+    }
 }

@@ -155,13 +155,13 @@ public static partial class CompanionTemplates
     private const float ShowcaseWidth = 700f, SkinGap = 12f;
 
     /// <summary>The height of the shown skin at the top of the skin views.</summary>
-    private const float ShowcaseHeight = 450f;
+    internal const float ShowcaseHeight = 450f;
 
     /// <summary>
     /// The shown skin of the skin views: the turning preview, name, grade, limited mark, attack-type
     /// shares and stats, the shot and skill row, and the wear, lock, change and demo buttons.
     /// </summary>
-    private static void SkinShowcase(UI_PopUp_CharacterSkin_Info info, Transform parent)
+    internal static void SkinShowcase(UI_PopUp_CharacterSkin_Info info, Transform parent)
     {
         var (stage, viewer) = ModelStage(parent, TopLeft, new Vector2(130, -170), new Vector2(240, 330));
         info.uiObject3DSetter = viewer;
