@@ -217,8 +217,7 @@ public sealed class GrowthHubTests : IDisposable
     [InlineData(Entry.CollectionLibrary, false)]
     public void A_refused_tap_keeps_the_hub_open_but_the_mark_stays_hidden_and_the_time_stamped(Entry entry, bool stamps)
     {
-        var key = GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
-        _f.Gates.Close(key);
+        _f.Gates.Close(GateOf(entry));
         _f.Can.Add("CheckCanUpgradeSkill");
         var hub = _f.Open();
         _f.ClearCalls();
@@ -244,8 +243,7 @@ public sealed class GrowthHubTests : IDisposable
     [InlineData(Entry.Doll, true)]
     public void A_locked_entry_wears_its_padlock_from_the_opening_with_its_overlay_left_for_the_touch(Entry entry, bool open)
     {
-        var key = GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
-        if (!open) _f.Gates.Close(key);
+        if (!open) _f.Gates.Close(GateOf(entry));
 
         var hub = _f.Open();
 
@@ -278,9 +276,9 @@ public sealed class GrowthHubTests : IDisposable
             .Select(m => m.Split(" / ")[1]).ToList();
         var highlightReads = UI_Popup_Growth.HighlightTests.Count;
 
-        string GateOf(Entry e) => GrowthTemplates.Entries.Single(x => x.Entry == e).Gate.ToString();
-        var expected = UI_Popup_Growth.RefreshOrder.Select(GateOf).Append(nameof(SystemOpenKey.SystemOpen_City));
-        Assert.Equal(expected.Concat(UI_Popup_Growth.BadgeOnlyEntries.Select(GateOf)), reads.Skip(highlightReads));
+        string Read(Entry e) => GateOf(e).ToString();
+        var expected = UI_Popup_Growth.RefreshOrder.Select(Read).Append(nameof(SystemOpenKey.SystemOpen_City));
+        Assert.Equal(expected.Concat(UI_Popup_Growth.BadgeOnlyEntries.Select(Read)), reads.Skip(highlightReads));
         // Read for the badge only: no overlay fades in over rebirth or crafting.
         Assert.All(UI_Popup_Growth.BadgeOnlyEntries, e => Assert.Equal(0f, hub.LockOf(e)!.Fraction));
     }
@@ -345,6 +343,8 @@ public sealed class GrowthHubTests : IDisposable
 
     private static Vector2 UITestRigCentre(UI_Popup_Growth hub, string name) =>
         Fenwillow.Tests.UI.UITestRig.CentreOf(hub.GameObject, name);
+
+    private static SystemOpenKey GateOf(Entry entry) => GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
 
     private static void Tap(UI_Popup_Growth hub, Entry entry)
     {
