@@ -198,12 +198,15 @@ public static class EffectTemplates
 
     private const string HitTextDigits = "0123456789-";
 
-    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura and bullet, its skill shots' plain hit) whose names have no template yet.</summary>
+    /// <summary>Registers the hero's own effects (level-up, footprints, the decorations' aura and bullet, its skill shots' plain hit, the blow each skill row names) whose names have no template yet.</summary>
     public static void EnsureHeroEffects()
     {
         EnsureEffect(LevelUp);
         EnsureEffect(AuraGold);
         EnsureEffect(HitDefault);
+        if (ZFManager.Instance?.zf_Hero_SkillList?.Items is { } skills)
+            foreach (var skill in skills.Values)
+                if (!GameEffectManager.IsNoEffect(skill.HitFX)) EnsureEffect(skill.HitFX!);
         if (!Resources.HasTemplate(InGamePools.InGamePath + BulletStar))
             ProjectileTemplates.Register(BulletStar, ProjectileLook.Star, new Color(255, 222, 90), kind: ProjectileKind.Bullet);
         foreach (var (name, look) in FootPrints)

@@ -259,12 +259,28 @@ public sealed class UI_NewLevelLock : LockOverlay
         return !LevelGates.JustOpened(key);
     }
 
+    /// <summary>
+    /// The padlock badge alone, as the gate's row and the player's progress ask, without the
+    /// overlay, toast or guide: for a screen that leaves a gate unasked until it is touched, so the
+    /// control still says it is locked before the touch.
+    /// </summary>
+    public void RefreshBadge()
+    {
+        if (key == SystemOpenKey.None || Core.Instance is not { } core) return;
+        var info = OpenInfo;
+        core.TryClearCheck(info);
+        badge?.SetActive(ShowsBadge(info));
+    }
+
+    // A locked control says so before it is touched, unless its row hides the control or shows nothing.
+    private static bool ShowsBadge(SystemOpenInfo openInfo) =>
+        !openInfo.isOpen
+        && !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.NONE)
+        && !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE);
+
     public void CheckConditionToActionState(SystemOpenInfo openInfo, bool isEnable, GameObject?[] target)
     {
-        // A locked control says so before it is touched.
-        badge?.SetActive(!openInfo.isOpen
-                         && !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.NONE)
-                         && !openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE));
+        badge?.SetActive(ShowsBadge(openInfo));
         if (openInfo.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.NONE))
         {
             GameObject.SetActive(false);

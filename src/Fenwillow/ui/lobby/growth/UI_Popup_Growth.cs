@@ -126,6 +126,9 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
         Entry.Title, Entry.HeroLimitBreak, Entry.Doll, Entry.Skin, Entry.PlanetPower, Entry.CollectionLibrary,
     ];
 
+    /// <summary>The entries whose opening refresh does nothing: only their padlock badges are set on opening.</summary>
+    public static readonly IReadOnlyList<Entry> BadgeOnlyEntries = [Entry.HeroRebirth, Entry.Craft];
+
     /// <summary>Sets an entry's gate, button and mark (the template).</summary>
     internal void SetParts(Entry e, UI_NewLevelLock? gate, GameObject? button, GameObject? highlight)
     {
@@ -170,6 +173,8 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
             CheckGrowthHighlight();
             foreach (var e in RefreshOrder) Refresh(e);
             _buttonVillage?.CheckEnable();
+            // Rebirth and crafting leave their gates to the touch, yet a locked one still wears its padlock.
+            foreach (var e in BadgeOnlyEntries) LockOf(e)?.RefreshBadge();
             OpeningsChecked++;
         }
         catch (Exception ex)

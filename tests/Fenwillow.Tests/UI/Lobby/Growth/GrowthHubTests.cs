@@ -217,8 +217,7 @@ public sealed class GrowthHubTests : IDisposable
     [InlineData(Entry.CollectionLibrary, false)]
     public void A_refused_tap_keeps_the_hub_open_but_the_mark_stays_hidden_and_the_time_stamped(Entry entry, bool stamps)
     {
-        var key = GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
-        _f.Gates.Close(key);
+        _f.Gates.Close(GateOf(entry));
         _f.Can.Add("CheckCanUpgradeSkill");
         var hub = _f.Open();
         _f.ClearCalls();
@@ -233,8 +232,31 @@ public sealed class GrowthHubTests : IDisposable
         if (entry == Entry.Skill) Assert.False(hub.IsHighlighted(Entry.Skill));
     }
 
+    // Crafting's entry (locked until a chapter 2 stage in the sample) looked open on the hub, and
+    // only a refused touch put its padlock on: its opening refresh does nothing, and the badge came
+    // with that refresh alone. Skill and magic dolls stand for the entries the opening refreshes.
+    [Theory]
+    [InlineData(Entry.Craft, false)]
+    [InlineData(Entry.HeroRebirth, false)]
+    [InlineData(Entry.Craft, true)]
+    [InlineData(Entry.Skill, false)]
+    [InlineData(Entry.Doll, true)]
+    public void A_locked_entry_wears_its_padlock_from_the_opening_with_its_overlay_left_for_the_touch(Entry entry, bool open)
+    {
+        if (!open) _f.Gates.Close(GateOf(entry));
+
+        var hub = _f.Open();
+
+        var gate = hub.LockOf(entry)!;
+        Assert.Equal(!open, gate.badge!.ActiveSelf);
+        Assert.Equal(0f, gate.Fraction);
+        Assert.Empty(_f.Calls);
+        // The other entries' gates are all open in the fixture.
+        Assert.All(GrowthTemplates.Entries.Where(e => e.Entry != entry), e => Assert.False(hub.LockOf(e.Entry)!.badge!.ActiveSelf, e.Entry.ToString()));
+    }
+
     [Fact]
-    public void Opening_refreshes_the_gates_in_order_and_the_village_entry_but_not_rebirth_or_craft()
+    public void Opening_refreshes_the_gates_in_order_and_the_village_entry_but_reads_rebirth_and_craft_only_for_their_badges()
     {
         // The village entry refreshes through its own gate, when it is given one.
         var hub = _f.Rig.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName)!;
@@ -254,8 +276,11 @@ public sealed class GrowthHubTests : IDisposable
             .Select(m => m.Split(" / ")[1]).ToList();
         var highlightReads = UI_Popup_Growth.HighlightTests.Count;
 
-        var expected = UI_Popup_Growth.RefreshOrder.Select(e => GrowthTemplates.Entries.Single(x => x.Entry == e).Gate.ToString());
-        Assert.Equal(expected.Append(nameof(SystemOpenKey.SystemOpen_City)), reads.Skip(highlightReads));
+        string Read(Entry e) => GateOf(e).ToString();
+        var expected = UI_Popup_Growth.RefreshOrder.Select(Read).Append(nameof(SystemOpenKey.SystemOpen_City));
+        Assert.Equal(expected.Concat(UI_Popup_Growth.BadgeOnlyEntries.Select(Read)), reads.Skip(highlightReads));
+        // Read for the badge only: no overlay fades in over rebirth or crafting.
+        Assert.All(UI_Popup_Growth.BadgeOnlyEntries, e => Assert.Equal(0f, hub.LockOf(e)!.Fraction));
     }
 
     // The hub's village entry had no gate: every opening logged "level lock is null", and a
@@ -318,6 +343,8 @@ public sealed class GrowthHubTests : IDisposable
 
     private static Vector2 UITestRigCentre(UI_Popup_Growth hub, string name) =>
         Fenwillow.Tests.UI.UITestRig.CentreOf(hub.GameObject, name);
+
+    private static SystemOpenKey GateOf(Entry entry) => GrowthTemplates.Entries.Single(e => e.Entry == entry).Gate;
 
     private static void Tap(UI_Popup_Growth hub, Entry entry)
     {
