@@ -228,6 +228,9 @@ public sealed partial class UserSecureDataManager
         return null;
     }
 
+    /// <summary>Whether the key reads as missing because its damaged text was moved aside.</summary>
+    private bool IsSetAside(string key) => GetData(key) == null && GetData(key + UnreadableSuffix) != null;
+
     /// <summary>Moves a damaged text aside (logged once per key): the key then reads as missing and is
     /// not owed; with <paramref name="keepValidValue"/>, a valid value the key still holds (the text
     /// came from elsewhere) stays, owed or not as it was.</summary>
