@@ -318,6 +318,26 @@ public sealed class BuffTests : StatTablesTest
         Assert.False(drinker.IsAppliedPotion(potion.key));
     }
 
+    // Ending every buff disposed a drunk potion's timer, the only step that took the potion off
+    // its drinker's list, so the same potion was refused until the controller was set up again.
+    [Fact]
+    public void Ending_every_buff_forgets_the_drunk_potions_so_the_same_potion_can_be_drunk_again()
+    {
+        var t = Target();
+        var control = new Data_Potion_StatusControl { name = "Status_Type_MoveSpeed_Rate", potionType = GameDefine.PotionType.BuffStatus, var0 = 0.3f };
+        // A potion that refuses itself while it runs (its row lists its own key as disabled).
+        var potion = new Data_Potion { key = "Item_ETC_SteamPack_0", duration = 3f, potionStatusControls = [control], noDuplication = ["Item_ETC_SteamPack_0"] };
+        t.skillController.UsePotionStatusControlSkill(t, null, potion, control);
+        Assert.False(t.skillController.CanUsePotion(potion.key));
+
+        t.BuffAllExpired();
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.False(t.IsActivatingDuration(potion.key));
+        Assert.True(t.skillController.CanUsePotion(potion.key));
+        InGame.Instance!.Clock.Advance(3.1f);
+        Assert.True(t.skillController.CanUsePotion(potion.key));
+    }
+
     // A drunk potion's timed record was made with no icon key, so its slot on the battle bar stood
     // blank while every other effect showed its picture.
     [Theory]
