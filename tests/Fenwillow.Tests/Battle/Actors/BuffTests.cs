@@ -174,6 +174,23 @@ public sealed class BuffTests : StatTablesTest
         Assert.Empty(t.durationDatas);
     }
 
+    // The heals' tick was a fixed second whatever the balance row gives.
+    [Theory]
+    [InlineData(0.5f, 75f)]
+    [InlineData(0f, 100f)]
+    [InlineData(float.NaN, 100f)]
+    public void A_heal_over_time_ticks_at_the_balance_rows_interval(float tick, float healedAfterTwelveTenths)
+    {
+        Tables.zf_Game_BaseList.Items["Game_Base_HPRecoveryTic"] = new ZF_Game_Base { Var_1 = tick };
+        var t = Target();
+        t.hp = 100f;
+        t.HealHPPerSeconds(null, "potion", null, 100f, 2f);
+        InGame.Instance!.Clock.Advance(1.2f);
+        Assert.Equal(100f + healedAfterTwelveTenths, t.hp, 2);
+        _scene.Run(3f);
+        Assert.Equal(200f, t.hp, 2);
+    }
+
     [Fact]
     public void A_heal_over_time_glows_on_the_actor_until_it_ends_and_a_replaced_heal_leaves_one_glow()
     {
