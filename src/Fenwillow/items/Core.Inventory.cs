@@ -80,13 +80,54 @@ public partial class Core
         foreach (var leftOut in _inventorySlotsLeftOut) leftOut.Clear();
         for (var tab = 0; tab <= 3; tab++)
         {
+            RestoreDamagedSlotUpgrades(tab);
             var slots = InventoryGetSlotCount(tab);
             for (var slot = 0; slot < slots; slot++) LoadStoredSlot(set, tab, slot, preset);
         }
+        RestoreDamagedThirdPreset(set, preset);
         if (InventoryLoadDropped.Count > 0)
             GameLog.Write(GameLogLevel.Error, "Core / InitializeInventoryDataSet / left out " + InventoryLoadDropped.Count.ToString(CultureInfo.InvariantCulture)
                 + " stored entries: " + string.Join("; ", InventoryLoadDropped));
         if (patch) Store.CommitToServer(NetworkDefine.LoadingType.None);
+    }
+
+    /// <summary>
+    /// A slot-upgrade count that does not read is set aside and reads 0, which would hide every
+    /// bought slot. An item is only ever put in an open slot, so the highest slot past the base
+    /// count that still holds a stored item shows how many upgrades were bought at least: the count
+    /// comes back as the fewest that open it (never above the tab's maximum), so nothing unbought is
+    /// given. With no such item the count stays 0.
+    /// </summary>
+    private void RestoreDamagedSlotUpgrades(int tab)
+    {
+        if (!Store.IsInventorySlotUpgradeCountDamaged(tab)) return;
+        if (!Zf.zf_InventoryList.Items.TryGetValue(InventoryRowKey(tab), out var row) || row.BuyInventoryCount <= 0 || row.BuyMaxCount <= 0) return;
+        var top = row.BaseInventoryCount + ((long)row.BuyMaxCount * row.BuyInventoryCount) - 1;
+        for (var slot = (int)Math.Min(top, int.MaxValue - 1); slot >= Math.Max(0, row.BaseInventoryCount); slot--)
+        {
+            if (!Store.HasStoredInventoryItem(tab, slot)) continue;
+            var upgrades = Math.Min(row.BuyMaxCount, ((slot - row.BaseInventoryCount) / row.BuyInventoryCount) + 1);
+            Store.SetInventorySlotUpgradeCount(tab, upgrades);
+            GameLog.Write(GameLogLevel.Error, string.Create(CultureInfo.InvariantCulture,
+                $"Core / InitializeInventoryDataSet / tab {tab}'s slot upgrade count did not read; {upgrades} restored from the item stored in slot {slot}"));
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The third preset's flag that did not read is set aside and reads not bought. The preset can
+    /// only be chosen once bought, so a save whose chosen preset is the third, or that holds an item
+    /// worn in it, bought it: the flag is written again. Otherwise it stays not bought.
+    /// </summary>
+    private void RestoreDamagedThirdPreset(InventoryDataSet set, int preset)
+    {
+        if (!Store.IsThirdInventoryPurchasedSetAside()) return;
+        var worn = preset == 2;
+        for (var tab = 0; tab <= 3 && !worn; tab++)
+            worn = set[tab].Values.Any(e => e.equippedPresetIndex?.Contains(2) == true);
+        if (!worn) return;
+        Store.SetIsThirdInventoryPurchased();
+        GameLog.Write(GameLogLevel.Error, "Core / InitializeInventoryDataSet / the third preset's purchase did not read; restored, as the save uses that preset");
     }
 
     // Reads one stored slot into the set: an entry that does not load is left out (kept, never given to another item).

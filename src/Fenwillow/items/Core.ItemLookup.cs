@@ -131,7 +131,7 @@ public partial class Core
         ItemDropType.Item => dropData.DropChance_Item,
         ItemDropType.EtcItem => dropData.DropChance_ETCItem,
         ItemDropType.Supporter => StageDataUtils.GetStageDropCount(stage, SupporterDropKind) < dropData.Supporter_DropMax
-            ? dropData.DropChance_Supporter + dropData.Supporter_ChanceUp * Store.GetStageRepeatCount(stage.stageType, stage.level, SupporterDropKind)
+            ? SupporterWeight(dropData.DropChance_Supporter, dropData, stage)
             : 0,
         _ => 0,
     };
@@ -142,9 +142,20 @@ public partial class Core
         if (type != ItemDropType.Supporter) return GetDropChance(playing, dropData, type);
         var r = EngineRandom.Range(KillerStat(killer, "Status_Type_DropChance_Supporter_Rate_0"), KillerStat(killer, "Status_Type_DropChance_Supporter_Rate_1"));
         if (StageDataUtils.GetStageDropCount(playing, SupporterDropKind) >= dropData.Supporter_DropMax) return 0;
-        return (int)((r + 1f) * dropData.DropChance_Supporter)
-            + dropData.Supporter_ChanceUp * Store.GetStageRepeatCount(playing.stageType, playing.level, SupporterDropKind);
+        return SupporterWeight((int)((r + 1f) * dropData.DropChance_Supporter), dropData, playing);
     }
+
+    /// <summary>The most a supporter weight can be: far above any sheet's weights, and low enough
+    /// that the drop draw's total of the kinds' weights stays a whole number.</summary>
+    internal const int SupporterWeightCeiling = int.MaxValue / 4;
+
+    /// <summary>The supporter weight: the base plus the rise for each counted repeat of the stage,
+    /// never below 0 and never above <see cref="SupporterWeightCeiling"/>. A synced counter can hold
+    /// any number, and a wrapped sum would stop the stage's supporters from ever dropping.</summary>
+    private int SupporterWeight(int baseWeight, CommonDropData dropData, ItemDropStage stage) =>
+        (int)Math.Clamp(
+            baseWeight + ((long)dropData.Supporter_ChanceUp * Store.GetStageRepeatCount(stage.stageType, stage.level, SupporterDropKind)),
+            0, SupporterWeightCeiling);
 
     internal static float KillerStat(Status? killer, string key) => killer?.GetStatusValue(key) ?? 0f;
 

@@ -83,7 +83,8 @@ public sealed class StageCountData
     public void AddCount(string counterKey)
     {
         datas ??= [];
-        datas[counterKey] = datas.TryGetValue(counterKey, out var n) ? n + 1 : 1;
+        // A counter at the top stays there rather than wrapping to the most negative count.
+        datas[counterKey] = datas.TryGetValue(counterKey, out var n) ? (n == int.MaxValue ? n : n + 1) : 1;
     }
 
     public void RemoveCount(string counterKey) => datas?.Remove(counterKey);

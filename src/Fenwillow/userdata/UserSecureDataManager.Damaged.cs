@@ -103,6 +103,8 @@ public sealed partial class UserSecureDataManager
         ["RaidRankingTemp_"] = Json<DailyInitData>,
         ["DailyRaidBossHP_"] = Json<DailyHPRatioData>,
         ["DailyRaidTryCount_"] = Json<DailyRaidData>,
+        // "NoData" marks a supporter never gained: valid, and read as a new record.
+        ["SupporterData_"] = text => text == "NoData" ? null : ReadSupporterText(text),
     };
 
     private static object? Json<T>(string text) => UserDataJson.Deserialize<T>(text);
@@ -170,11 +172,12 @@ public sealed partial class UserSecureDataManager
         }
     }
 
-    /// <summary>Stores a downloaded value, or sets it aside when it is not a valid value of its key.</summary>
+    /// <summary>Stores a downloaded value, or sets it aside when it is not a valid value of its key;
+    /// a valid value the device already holds under the key then stays as it is.</summary>
     public void SetDownloadedData(string key, string? text)
     {
         if (IsValidStoredValue(key, text)) SetData(key, text, false);
-        else SetAsideDamaged(key, text!, "the server's value is not valid");
+        else SetAsideDamaged(key, text!, "the server's value is not valid", keepValidValue: true);
     }
 
     /// <summary>The stored text of <paramref name="key"/> read by <paramref name="parse"/>; false when
@@ -225,9 +228,21 @@ public sealed partial class UserSecureDataManager
         return null;
     }
 
-    /// <summary>Moves a damaged text aside (logged once per key): the key then reads as missing and is not owed.</summary>
-    private void SetAsideDamaged(string key, string text, string why)
+    /// <summary>Whether the key reads as missing because its damaged text was moved aside.</summary>
+    private bool IsSetAside(string key) => GetData(key) == null && GetData(key + UnreadableSuffix) != null;
+
+    /// <summary>Moves a damaged text aside (logged once per key): the key then reads as missing and is
+    /// not owed; with <paramref name="keepValidValue"/>, a valid value the key still holds (the text
+    /// came from elsewhere) stays, owed or not as it was.</summary>
+    private void SetAsideDamaged(string key, string text, string why, bool keepValidValue = false)
     {
+        if (keepValidValue && GetData(key) is { } held && IsValidStoredValue(key, held))
+        {
+            if (_damagedKeys.Add(key))
+                UserDataLog.Error($"UserSecureDataManager / {key} was given a value that does not read ({why}); it is kept as {key}{UnreadableSuffix} and the device's own value stays");
+            SetData(key + UnreadableSuffix, text, false);
+            return;
+        }
         if (_damagedKeys.Add(key))
             UserDataLog.Error($"UserSecureDataManager / {key} holds a value that does not read ({why}); it is kept as {key}{UnreadableSuffix} and the key reads its default");
         SetData(key + UnreadableSuffix, text, false);

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Fenwillow;
 
 // The inventory slots, slot upgrades, presets, equipped potions, the temporary storage, the
@@ -45,6 +47,19 @@ public sealed partial class UserSecureDataManager
     // The six tabs' keys made once: every drop picked up asks for its tab's upgrades.
     private static readonly string[] SlotUpgradeKeys = [.. Enumerable.Range(0, 6).Select(t => Inv($"InventorySlotUpgradeCount_{t}"))];
     private static string SlotUpgradeKey(int tab) => tab is >= 0 and < 6 ? SlotUpgradeKeys[tab] : Inv($"InventorySlotUpgradeCount_{tab}");
+    /// <summary>Whether the tab's slot-upgrade count is damaged (it reads 0): a stored text that is not a
+    /// whole number of upgrades, 0 or more, is moved aside first, so a count restored over it loses nothing.</summary>
+    public bool IsInventorySlotUpgradeCountDamaged(int tabIndex)
+    {
+        var key = SlotUpgradeKey(tabIndex);
+        if (GetData(key) is { } text && !(int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0))
+            SetAsideDamaged(key, text, "not a whole number of upgrades");
+        return IsSetAside(key);
+    }
+
+    /// <summary>Whether a slot holds a stored item (readable or not): the slot was open when it was written.</summary>
+    public bool HasStoredInventoryItem(int tabIndex, int index) => GetData(SlotKey(tabIndex, index)) is { } text && text != NoDataText;
+
     public void AddInventorySlotCount(int tabIndex, int addCount) => SetInventorySlotUpgradeCount(tabIndex, GetInventorySlotUpgradeCount(tabIndex) + addCount);
 
     /// <summary>
@@ -76,6 +91,13 @@ public sealed partial class UserSecureDataManager
             return false;
         }
     }
+    /// <summary>Whether the third preset's flag did not read and was set aside (it then reads not bought).</summary>
+    public bool IsThirdInventoryPurchasedSetAside()
+    {
+        _ = GetIsThirdInventoryPurchased();
+        return IsSetAside("IsThirdInventoryPurchased");
+    }
+
     /// <summary>Records the paid third preset; written to storage at once, so a crash does not lose it.</summary>
     public void SetIsThirdInventoryPurchased()
     {

@@ -105,6 +105,7 @@ public sealed partial class UserSecureDataManager
     /// <summary>The record of a stored supporter text; throws when the text holds no record.</summary>
     private static SupporterData ReadSupporterText(string text)
     {
+        BalanceSerializers.Register();
         try
         {
             return ZeroFormatterSerializer.Deserialize<SupporterData>(Convert.FromBase64String(text))

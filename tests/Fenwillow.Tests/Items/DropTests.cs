@@ -84,6 +84,34 @@ public sealed class DropTests : IDisposable
         Assert.True(Fenwillow.Core.IsDropData(Stage(), new ZF_Monster { DropID_List = [""] }, false));
     }
 
+    /// <summary>
+    /// A stored repeat counter near its bounds (the counters are synced, so any number can arrive)
+    /// never makes the supporter weight negative nor wraps it: it stops at 0 below and at the
+    /// ceiling above, in both forms, and one more counted repeat never lowers it.
+    /// </summary>
+    [Theory]
+    [InlineData(100, 5, 2, 110)]
+    [InlineData(100, 5, -19, 5)]
+    [InlineData(100, 5, -20, 0)]
+    [InlineData(100, 5, -30, 0)]
+    [InlineData(0, 5, int.MinValue, 0)]
+    [InlineData(100, 5, int.MaxValue - 1, Fenwillow.Core.SupporterWeightCeiling)]
+    [InlineData(100, 1, int.MaxValue, Fenwillow.Core.SupporterWeightCeiling)]
+    public void The_supporter_weight_stays_between_zero_and_its_ceiling_whatever_the_stored_repeat_count(int baseWeight, int chanceUp, int repeats, int expected)
+    {
+        var stage = Stage(GameDefine.StageType.Dungeon);
+        var drop = new CommonDropData { DropChance_Supporter = baseWeight, Supporter_ChanceUp = chanceUp, Supporter_DropMax = 1 };
+        var counter = StageCountData.CounterKey(stage.stageType, stage.level, "Supporter");
+        _f.Store.SetData("StageRepeatCount", UserDataJson.Serialize(new StageCountData { datas = { [counter] = repeats } }), true);
+        var killer = new Status();
+
+        Assert.Equal(expected, C.GetDropChance(stage, drop, ItemDropType.Supporter));
+        Assert.Equal(expected, C.GetDropChance(stage, drop, killer, ItemDropType.Supporter));
+        _f.Store.AddStageRepeatCount(stage.stageType, stage.level, "Supporter");
+        _f.Store.AddStageRepeatCount(stage.stageType, stage.level, "Supporter");
+        Assert.True(C.GetDropChance(stage, drop, ItemDropType.Supporter) >= expected, "a counted repeat lowered the weight");
+    }
+
     [Fact]
     public void The_supporter_weight_grows_with_the_killer_rate_and_the_pity_counter_until_the_stage_cap()
     {

@@ -286,6 +286,60 @@ public sealed class InventoryStoreTests : IDisposable
         Assert.Equal(held.Select(e => e.id), [C.InventoryDataSet[1][0].id, C.InventoryDataSet[1][1].id]);
     }
 
+    private string StoredText(InventoryData entry) => Convert.ToBase64String(ZeroFormatterSerializer.Serialize(entry));
+
+    /// <summary>
+    /// A slot-upgrade count that does not read comes back from the items stored in bought slots
+    /// (base 2, two slots an upgrade, three at most): the fewest upgrades that open the highest
+    /// stored item, never more; with no such item, or a count that reads, nothing changes.
+    /// </summary>
+    [Theory]
+    [InlineData("abc", 4, true, 2)]
+    [InlineData("abc", 5, true, 2)]
+    [InlineData("abc", 2, true, 1)]
+    [InlineData("abc", 7, true, 3)]
+    [InlineData("abc", 9, true, 0)]
+    [InlineData("abc", 4, false, 0)]
+    [InlineData("1e99", -1, true, 0)]
+    [InlineData("1", 4, true, 1)]
+    public void A_damaged_slot_upgrade_count_comes_back_from_the_items_stored_in_bought_slots(string storedCount, int storedSlot, bool holdsItem, int upgrades)
+    {
+        var row = _f.Zf.zf_InventoryList.Items["Inventory_1"];
+        (row.BaseInventoryCount, row.BuyInventoryCount, row.BuyMaxCount) = (2, 2, 3);
+        var stored = C.GetInventoryDataFromItemData(Armor(), true);
+        if (storedSlot >= 0) _f.Store.SetData($"InventoryItemData_1_{storedSlot}", holdsItem ? StoredText(stored) : "NoData", true);
+        _f.Store.SetData("InventorySlotUpgradeCount_1", storedCount, true);
+
+        C.InitializeInventoryDataSet();
+
+        Assert.Equal(upgrades, _f.Store.GetInventorySlotUpgradeCount(1));
+        Assert.Equal(2 + (upgrades * 2), C.InventoryGetSlotCount(1));
+        Assert.Equal(holdsItem && storedSlot >= 0 && storedSlot < C.InventoryGetSlotCount(1), C.InventoryDataSet[1].TryGetValue(storedSlot, out var back) && back.id == stored.id);
+    }
+
+    /// <summary>
+    /// The third preset's flag that does not read comes back when the save shows the preset in use
+    /// (chosen, or an item worn in it), and only then; a flag never written stays not bought.
+    /// </summary>
+    [Theory]
+    [InlineData("yes", 2, false, true)]
+    [InlineData("yes", 0, true, true)]
+    [InlineData("yes", 1, false, false)]
+    [InlineData(null, 2, true, false)]
+    public void A_damaged_third_preset_flag_comes_back_only_when_the_save_uses_that_preset(string? storedFlag, int presetIndex, bool wornInThird, bool bought)
+    {
+        var entry = C.GetInventoryDataFromItemData(Armor(), true);
+        if (wornInThird) (entry.isEquipped, entry.equippedPresetIndex) = (true, [2]);
+        _f.Store.SetData("InventoryItemData_1_0", StoredText(entry), true);
+        _f.Store.SetData("IsThirdInventoryPurchased", storedFlag, true);
+        _f.Store.SetInventoryPresetIndex(presetIndex);
+
+        C.InitializeInventoryDataSet();
+
+        Assert.Equal(bought, _f.Store.GetIsThirdInventoryPurchased());
+        Assert.Equal(storedFlag, _f.Store.GetData("IsThirdInventoryPurchased" + UserSecureDataManager.UnreadableSuffix));
+    }
+
     [Fact]
     public void On_the_first_build_after_the_patch_marker_no_stored_boots_are_deleted()
     {

@@ -119,4 +119,31 @@ public sealed class QuiverSupporterKeyTests : IDisposable
         Assert.Equal(1, S.GetSupporterData("Supporter_Job_6").Count);
         Assert.Single(_f.Data.Errors, e => e.Contains("SupporterData_Supporter_Job_6", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// A supporter record downloaded damaged is checked on arrival: the server's text is kept aside,
+    /// the device's own record stays and is never sent as the damaged one, and "NoData" (a supporter
+    /// never gained) is a valid download.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DamagedSupporterKinds))]
+    public void A_damaged_downloaded_supporter_is_kept_aside_and_the_devices_record_stays(string kind)
+    {
+        BalanceSerializers.Register();
+        S.SetSupporterData(new SupporterData { Key = "Supporter_Job_6", Count = 3, Level = 5, TranscendCount = 1 });
+        var good = S.GetData("SupporterData_Supporter_Job_6");
+        var damaged = DamagedSupporterText(kind);
+
+        S.SetDownloadedData("SupporterData_Supporter_Job_6", damaged);
+
+        Assert.Equal(good, S.GetData("SupporterData_Supporter_Job_6"));
+        Assert.Equal(damaged, S.GetData("SupporterData_Supporter_Job_6" + UserSecureDataManager.UnreadableSuffix));
+        var read = S.GetSupporterData("Supporter_Job_6");
+        Assert.Equal((3, 5, 1), (read.Count, read.Level, read.TranscendCount));
+        Assert.Single(_f.Data.Errors, e => e.Contains("SupporterData_Supporter_Job_6", StringComparison.Ordinal));
+
+        S.SetDownloadedData("SupporterData_Supporter_Job_7", "NoData");
+        Assert.Equal("NoData", S.GetData("SupporterData_Supporter_Job_7"));
+        Assert.Null(S.GetData("SupporterData_Supporter_Job_7" + UserSecureDataManager.UnreadableSuffix));
+    }
 }

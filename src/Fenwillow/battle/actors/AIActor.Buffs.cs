@@ -444,8 +444,9 @@ public partial class AIActor
 
     // ---- heal over time
 
-    /// <summary>The tick of heals over time, seconds.</summary>
-    public static float HPRecoveryTic { get; set; } = 1f;
+    /// <summary>The tick of heals over time, seconds: the balance row "Game_Base_HPRecoveryTic"'s
+    /// second value, 1 without the row or for a value that is not a positive number.</summary>
+    public static float HPRecoveryTic => ZFManager.GameBaseRow("Game_Base_HPRecoveryTic")?.Var_1 is float t && t > 0f && float.IsFinite(t) ? t : 1f;
 
     private readonly Dictionary<string, (IDisposable Handle, Data_DurationItem Icon, (GameObject? Effect, int Ticket) Glow)> _healsByKey = [];
 

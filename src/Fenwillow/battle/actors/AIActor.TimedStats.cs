@@ -143,9 +143,12 @@ public partial class AIActor
         if (buffDurationDictionary.Remove(bag, out var item)) RemoveDurationData(item);
     }
 
+    /// <summary>Ends every timed bag, and the skill controller forgets the potions drunk: an ended
+    /// potion's timer never runs to take it off that list, which would refuse the same potion again.</summary>
     public void BuffAllExpired()
     {
         foreach (var bag in buffDictionary.Keys.ToList()) BuffExpired(bag);
+        _skillController?.RemoveAllAppliedPotions();
     }
 
     /// <summary>Ends every timed bag but the potions' (their records and timers stay).</summary>

@@ -465,17 +465,22 @@ public sealed class AIObject : AIActor, ITriggerListener
     }
 
     /// <summary>
-    /// Resets the object for its way out: out of the caps, its bar gone, its area's statuses ended,
-    /// its agent off, its skill buffs and buffs removed, its timers stopped and its owner forgotten.
-    /// A fault on the way is logged and the remaining steps skipped; the despawn goes on.
+    /// Resets the object for its way out: out of the caps, its aim mark and bar gone, its area's
+    /// statuses ended, its agent off, its guide lines gone and its shots reset, its skill buffs and
+    /// buffs removed, a guide line its last attack drew taken away, its timers stopped and its owner
+    /// forgotten. The step reached is kept for crash reports ("Step" 1 to 4); a fault on the way is
+    /// logged and reported, the remaining steps skipped, and the despawn goes on.
     /// </summary>
     public override void Init_OnDespawn()
     {
         Despawned = true;
+        var crash = PlatformServices.CrashReporter;
         try
         {
             isAlive = false;
             AIObjectManager.RemoveSummonList(this);
+            crash.SetCustomKey("Step", "1");
+            SetAimed(false, null);
             if (ActorHpBars.Of(this) is { } bar)
             {
                 bar.SetHPBar(false);
@@ -486,16 +491,27 @@ public sealed class AIObject : AIActor, ITriggerListener
             foreach (var ally in _inArea) ally.StopHeal(AreaHealKey);
             _inArea.Clear();
             EnableAIAgent(false);
+            if (shotController is { IsDestroyed: false } shots)
+            {
+                shots.RemoveGuideLines();
+                shots.Init_OnComplete();
+            }
+            crash.SetCustomKey("Step", "2");
             skillController.RemoveAllSkillBuff();
             RemoveAllBuff();
-            skillController.AnimationController.EventManager.ResetEvent();
+            var events = skillController.AnimationController.EventManager;
+            events.ResetEvent();
+            events.TryDespawnGuide();
+            crash.SetCustomKey("Step", "3");
             AggroSystem.RemoveAggroData(this);
             ResetTimers();
             owner = null;
+            crash.SetCustomKey("Step", "4");
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             GameUtils.LogException(ex);
+            crash.RecordException(ex);
         }
     }
 }

@@ -174,6 +174,23 @@ public sealed class BuffTests : StatTablesTest
         Assert.Empty(t.durationDatas);
     }
 
+    // The heals' tick was a fixed second whatever the balance row gives.
+    [Theory]
+    [InlineData(0.5f, 75f)]
+    [InlineData(0f, 100f)]
+    [InlineData(float.NaN, 100f)]
+    public void A_heal_over_time_ticks_at_the_balance_rows_interval(float tick, float healedAfterTwelveTenths)
+    {
+        Tables.zf_Game_BaseList.Items["Game_Base_HPRecoveryTic"] = new ZF_Game_Base { Var_1 = tick };
+        var t = Target();
+        t.hp = 100f;
+        t.HealHPPerSeconds(null, "potion", null, 100f, 2f);
+        InGame.Instance!.Clock.Advance(1.2f);
+        Assert.Equal(100f + healedAfterTwelveTenths, t.hp, 2);
+        _scene.Run(3f);
+        Assert.Equal(200f, t.hp, 2);
+    }
+
     [Fact]
     public void A_heal_over_time_glows_on_the_actor_until_it_ends_and_a_replaced_heal_leaves_one_glow()
     {
@@ -316,6 +333,26 @@ public sealed class BuffTests : StatTablesTest
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
         Assert.Empty(t.buffedStatus_ByPotion);
         Assert.False(drinker.IsAppliedPotion(potion.key));
+    }
+
+    // Ending every buff disposed a drunk potion's timer, the only step that took the potion off
+    // its drinker's list, so the same potion was refused until the controller was set up again.
+    [Fact]
+    public void Ending_every_buff_forgets_the_drunk_potions_so_the_same_potion_can_be_drunk_again()
+    {
+        var t = Target();
+        var control = new Data_Potion_StatusControl { name = "Status_Type_MoveSpeed_Rate", potionType = GameDefine.PotionType.BuffStatus, var0 = 0.3f };
+        // A potion that refuses itself while it runs (its row lists its own key as disabled).
+        var potion = new Data_Potion { key = "Item_ETC_SteamPack_0", duration = 3f, potionStatusControls = [control], noDuplication = ["Item_ETC_SteamPack_0"] };
+        t.skillController.UsePotionStatusControlSkill(t, null, potion, control);
+        Assert.False(t.skillController.CanUsePotion(potion.key));
+
+        t.BuffAllExpired();
+        Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
+        Assert.False(t.IsActivatingDuration(potion.key));
+        Assert.True(t.skillController.CanUsePotion(potion.key));
+        InGame.Instance!.Clock.Advance(3.1f);
+        Assert.True(t.skillController.CanUsePotion(potion.key));
     }
 
     // A drunk potion's timed record was made with no icon key, so its slot on the battle bar stood

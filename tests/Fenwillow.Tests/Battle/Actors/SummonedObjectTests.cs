@@ -293,6 +293,36 @@ public sealed class SummonedObjectTests : StatTablesTest
         Assert.Null(o.owner);
     }
 
+    // An object that went left the guide line of its last attack drawn on the ground, and told
+    // crash reports nothing of how far its reset came.
+    [Fact]
+    public void A_despawned_object_takes_its_guide_line_away_and_reports_each_step_of_its_reset()
+    {
+        var reporter = new RecordingCrashReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
+            var o = SummonOne(hero, Row(1, duration: 60f));
+            var guides = 0;
+            o.skillController.AnimationController.EventManager.DespawnGuide = () => guides++;
+
+            InGame.Instance!.Init_Items();
+            _scene.Run(0.2f);
+
+            Assert.True(o.IsDestroyed);
+            Assert.Equal(1, guides);
+            Assert.Equal(["Step=1", "Step=2", "Step=3", "Step=4"],
+                reporter.Calls.Where(c => c.Operation == "SetCustomKey" && c.Detail.StartsWith("Step=", StringComparison.Ordinal)).Select(c => c.Detail));
+            Assert.DoesNotContain(reporter.Calls, c => c.Operation == "RecordException");
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+    }
+
     [Fact]
     public void A_summoner_that_dies_first_leaves_its_objects_fighting_and_going_in_their_time()
     {
