@@ -36,13 +36,9 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.DoesNotContain("red", popup.text_cost.Text, StringComparison.Ordinal);
     }
 
-    // A risky level asked through the plain yes/no popup: neither warning of its own opened (nor did
-    // the back key's table know the one shown), and its buttons read yes and no.
-    [Theory]
-    [InlineData(-99, UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName, 1f, 3)]
-    [InlineData(-1, UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, 1f, 3)]
-    [InlineData(-1, UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, 0f, 1)]
-    public void A_risky_level_asks_in_its_own_warning_whose_start_makes_the_attempt_in_the_risk_view(int penalty, string warning, float chance, int after)
+    // A +2 pistol, everything its next level asks held, the reinforce popup open and its button
+    // pressed at a level with this penalty; the stat line the popup showed.
+    private (InventoryData entry, UI_Popup_Inventory_Reinforce popup, string stat) AskAtRiskyLevel(int penalty, float chance)
     {
         var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
         F.Core.InventoryUpdateItemReinforce(entry, 2);
@@ -57,6 +53,18 @@ public sealed class GrowthScreenWindowTests : IDisposable
         var stat = popup.text_before_stat!.Text;
         popup.Click_StatButton();
         _w.Host.RunFrame();
+        return (entry, popup, stat);
+    }
+
+    // A risky level asked through the plain yes/no popup: neither warning of its own opened (nor did
+    // the back key's table know the one shown).
+    [Theory]
+    [InlineData(-99, UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName, 1f, 3)]
+    [InlineData(-1, UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, 1f, 3)]
+    [InlineData(-1, UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, 0f, 1)]
+    public void A_risky_level_asks_in_its_own_warning_whose_start_makes_the_attempt_in_the_risk_view(int penalty, string warning, float chance, int after)
+    {
+        var (entry, popup, stat) = AskAtRiskyLevel(penalty, chance);
         var popups = UIPopUpManager.Instance!;
         Assert.True(popups.CheckIsView(warning));
         Assert.False(popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
@@ -77,17 +85,7 @@ public sealed class GrowthScreenWindowTests : IDisposable
     [Fact]
     public void Closing_a_risk_warning_leaves_the_item_and_the_purse_as_they_were()
     {
-        var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
-        F.Core.InventoryUpdateItemReinforce(entry, 2);
-        F.Zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_3"].Penalty_G1 = -99;
-        F.Store.SetItemReinforceStone(Stone0);
-        F.Store.SetItemReinforceRestoreScrollEnabled(false);
-        F.Store.SetCurrency(Stone0, 99);
-        F.Store.SetGold(1_000_000);
-        var popup = UI_Popup_Inventory_Reinforce.Open(entry)!;
-        _w.Host.RunFrame();
-        popup.Click_StatButton();
-        _w.Host.RunFrame();
+        var (entry, _, _) = AskAtRiskyLevel(-99, 1f);
         var warning = UIPopUpManager.Instance!.Get<ReinforceRiskWarning>(UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName)!;
         _w.Tap(Fenwillow.Tests.UI.UITestRig.CentreOf(warning.GameObject, "Btn_Close"));
         Assert.False(UIPopUpManager.Instance.CheckIsView(UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName));

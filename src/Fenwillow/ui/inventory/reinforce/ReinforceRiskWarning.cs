@@ -18,8 +18,9 @@ public abstract class ReinforceRiskWarning : UI_PopUp_Request
 
     public void Click_StartButton()
     {
-        if (_item != null && _reinforceData != null) UI_Popup_Inventory_Reinforce.AttemptFromWarning(_item, _reinforceData, _beforeStatText);
+        // Closed first: the effect then opens over the reinforce popup alone.
         UIPopUpManager.Instance?.Hide(GetType().Name);
+        if (_item != null && _reinforceData != null) UI_Popup_Inventory_Reinforce.AttemptFromWarning(_item, _reinforceData, _beforeStatText);
     }
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(GetType().Name);
