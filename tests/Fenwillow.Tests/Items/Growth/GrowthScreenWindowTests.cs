@@ -93,6 +93,18 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.Contains(entry, F.Core.InventoryDataSet[0].Values);
     }
 
+    // The stone effect put away while its glow played came back still refusing its close.
+    [Fact]
+    public void The_stone_effect_put_away_while_it_plays_no_longer_holds_its_close()
+    {
+        var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        var effect = UIEffectManager.Instance!.Show<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName)!;
+        effect.SetView(entry, new Ostrel.ItemMagicStone { itemKey = "Item_ETC_MagicStone_0", status = new Ostrel.Status() });
+        Assert.True(effect.NowOpening);
+        effect.GameObject.SetActive(false);
+        Assert.False(effect.NowOpening);
+    }
+
     // The sale's eight grade marks drew "Grade n" at about 7 px in a phone's window.
     [Fact]
     public void The_sale_marks_are_drawn_at_a_readable_size_in_a_phone_window()
