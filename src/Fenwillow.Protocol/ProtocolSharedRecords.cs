@@ -49,8 +49,8 @@ public sealed class Data_BuyItem
     public string? localizedPrice;
     public string? isoCurrencyCode;
     public string? transactionID;
-    /// <summary>The device's system-language name.</summary>
-    public string? systemLanguage;
+    /// <summary>The device's system language as the engine names it (an English word such as "Korean").</summary>
+    public string? engineSystemLanguage;
 }
 
 public enum PurchaseItemType

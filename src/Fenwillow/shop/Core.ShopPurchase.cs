@@ -429,7 +429,8 @@ public partial class Core
         copy.localizedPrice = localizedPrice;
         copy.isoCurrencyCode = isoCurrencyCode;
         copy.transactionID = transactionID;
-        copy.systemLanguage = CultureInfo.CurrentUICulture.EnglishName;
+        copy.engineSystemLanguage = PlatformServices.SystemLanguage;
+        copy.package = Instance?.staticSet?.PackageName;
         copy.productType = row.UseGoodsType == 5 ? 2 : 1;
         return copy;
     }

@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Companions;
 
 /// <summary>
@@ -259,6 +261,22 @@ public sealed class SkinFusionTests : IDisposable
         fusion.ui_PopUp_CharacterSkin_TryFusionList!.OnTryFusionButtonClicked();
         Assert.Equal(gold, _r.Store.GetGold());
         Assert.Null(_r.Toast);
+    }
+
+    // A skin tap left the crash reporter no mark of how far it got (only the skin's key, and only
+    // once it had thrown).
+    [Theory]
+    [InlineData(null, "1")] // no skin screen
+    [InlineData(0, "3")] // the information tab shows the skin
+    [InlineData(1, "2")] // the fusion tab picks a copy instead
+    public void A_skin_tap_marks_for_the_crash_reporter_how_far_it_got(int? tab, string mark)
+    {
+        Hold("S_A", 3);
+        if (tab is { } t) Open(t);
+        var cell = new GameObject("Skin").AddComponent<Item_CharacterSkin>();
+        cell.SetView(_r.Store.GetCostumeData("S_A"));
+        cell.OnSkinItemClicked();
+        Assert.Equal(mark, UICrashReport.CustomKeys[Item_CharacterSkin.TapStepKey]);
     }
 
     [Fact]

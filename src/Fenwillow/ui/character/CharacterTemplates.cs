@@ -383,6 +383,8 @@ public static class CharacterTemplates
                     case "Btn_LimitBreak": tab.btn_LimitBreak_LevelLock = gate; break;
                     case "Btn_Skin": tab.btn_Skin_LevelLock = gate; break;
                     case "Btn_Transcendence": tab.btn_Transcendence_LevelLock = gate; break;
+                    case "Btn_Rebirth": tab.btn_ReBirth_LevelLock = gate; break;
+                    case "Btn_PlanetPower": tab.btn_PlanetPower_LevelLock = gate; break;
                     default: tab.btn_StatusReset_LevelLock = gate; break;
                 }
             }
@@ -530,6 +532,8 @@ public static class CharacterTemplates
         ["Btn_Skin"] = SystemOpenKey.SystemOpen_MaineMenu_Skin,
         ["Btn_Transcendence"] = SystemOpenKey.SystemOpen_Character_Hero_Transcend,
         ["Btn_StatusReset"] = SystemOpenKey.SystemOpen_Status_Initialize,
+        ["Btn_Rebirth"] = SystemOpenKey.SystemOpen_Character_Hero_Rebirth,
+        ["Btn_PlanetPower"] = SystemOpenKey.SystemOpen_Character_Hero_Spirit,
     };
 
     /// <summary>A feature lock over a button: hidden until a tap finds the feature closed, then it shows itself and its message.</summary>

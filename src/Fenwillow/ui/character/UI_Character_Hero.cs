@@ -163,6 +163,8 @@ public sealed class UI_Character_Hero : Behaviour
     public UI_Level_Lock? btn_Skin_LevelLock { get; set; }
     public UI_Level_Lock? btn_Transcendence_LevelLock { get; set; }
     public UI_Level_Lock? btn_StatusReset_LevelLock { get; set; }
+    public UI_Level_Lock? btn_ReBirth_LevelLock { get; set; }
+    public UI_Level_Lock? btn_PlanetPower_LevelLock { get; set; }
 
     private static bool Allows(UI_Level_Lock? gate) => gate == null || gate.CheckToAllow();
 
@@ -190,9 +192,16 @@ public sealed class UI_Character_Hero : Behaviour
         else ShowPopup(UI_StatusInitialize_Buy.PopupName);
     }
 
-    public void OnRebirthButtonClicked() => ShowPopup("UI_PopUp_RebirthRequest");
+    // Rebirth and planet power wait for the same features as their entries of the growth hub.
+    public void OnRebirthButtonClicked()
+    {
+        if (Allows(btn_ReBirth_LevelLock)) ShowPopup(UI_PopUp_RebirthRequest.PopupName);
+    }
 
-    public void OnPlanetPowerButtonClicked() => ShowPopup(UI_PopUp_PlanetPower_Main.PopupName);
+    public void OnPlanetPowerButtonClicked()
+    {
+        if (Allows(btn_PlanetPower_LevelLock)) ShowPopup(UI_PopUp_PlanetPower_Main.PopupName);
+    }
 
     /// <summary>The title line's tap does nothing: titles are worn from the title missions' popup.</summary>
     public void OnTitleNickNameButtonClicked()

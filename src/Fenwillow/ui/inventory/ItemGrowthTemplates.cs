@@ -54,6 +54,8 @@ public static partial class ItemGrowthTemplates
         Register(UI_Popup_Inventory_Start_Warning.PopupName, StartWarning);
         Register(UI_Popup_EquippedItem_Warning.PopupName, EquippedWarning);
         Register(UI_Popup_Inventory_Reinforce_Success.PopupName, ReinforceSuccess);
+        Register(UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName, RiskWarning<UI_Popup_Inventory_Reinforce_WarningDestroy>);
+        Register(UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, RiskWarning<UI_Popup_Inventory_Reinforce_WarningDowngrade>);
         RegisterReinforceFailures();
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
         Register(UI_Popup_Inventory_Compose.PopupName, Compose);
@@ -845,6 +847,19 @@ public static partial class ItemGrowthTemplates
     private static GameObject EquippedWarning() =>
         Question<UI_Popup_EquippedItem_Warning>(UI_Popup_EquippedItem_Warning.PopupName, InventoryTexts.EquippedWarning + "_Title",
             InventoryTexts.EquippedWarning, "Btn_Yes", p => p.Click_Ok, p => p.OnCloseButtonClicked);
+
+    // A risk warning of the reinforce popup: its text (the downgrade's names the levels lost), then
+    // reinforce and close.
+    private static GameObject RiskWarning<T>() where T : ReinforceRiskWarning, new()
+    {
+        var name = typeof(T).Name;
+        var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(600, 420), "UI_Popup_Inventory_Reinforce_Title");
+        var text = Label(body, "Text_Notice", 100, 160, 26f, name);
+        if (popup is UI_Popup_Inventory_Reinforce_WarningDowngrade downgrade) downgrade.text_notice = text;
+        UIBuild.KeyButton("Btn_Start", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, "UI_Popup_Inventory_Reinforce_Button", popup.Click_StartButton);
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, InventoryTexts.Close, popup.Click_CloseButton);
+        return root;
+    }
 
     private static GameObject ReinforceSuccess() =>
         Confirmation<UI_Popup_Inventory_Reinforce_Success>(UI_Popup_Inventory_Reinforce_Success.PopupName, "UI_Popup_Inventory_Reinforce_Title",

@@ -36,6 +36,75 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.DoesNotContain("red", popup.text_cost.Text, StringComparison.Ordinal);
     }
 
+    // A +2 pistol, everything its next level asks held, the reinforce popup open and its button
+    // pressed at a level with this penalty; the stat line the popup showed.
+    private (InventoryData entry, UI_Popup_Inventory_Reinforce popup, string stat) AskAtRiskyLevel(int penalty, float chance)
+    {
+        var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        F.Core.InventoryUpdateItemReinforce(entry, 2);
+        var rule = F.Zf.zf_ItemReinforce_0List.Items["ItemReinforce_0_3"];
+        (rule.Penalty_G1, rule.ReinforceChance_G1) = (penalty, chance);
+        F.Store.SetItemReinforceStone(Stone0);
+        F.Store.SetItemReinforceRestoreScrollEnabled(false);
+        F.Store.SetCurrency(Stone0, 99);
+        F.Store.SetGold(1_000_000);
+        var popup = UI_Popup_Inventory_Reinforce.Open(entry)!;
+        _w.Host.RunFrame();
+        var stat = popup.text_before_stat!.Text;
+        popup.Click_StatButton();
+        _w.Host.RunFrame();
+        return (entry, popup, stat);
+    }
+
+    // A risky level asked through the plain yes/no popup: neither warning of its own opened (nor did
+    // the back key's table know the one shown).
+    [Theory]
+    [InlineData(-99, UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName, 1f, 3)]
+    [InlineData(-1, UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, 1f, 3)]
+    [InlineData(-1, UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, 0f, 1)]
+    public void A_risky_level_asks_in_its_own_warning_whose_start_makes_the_attempt_in_the_risk_view(int penalty, string warning, float chance, int after)
+    {
+        var (entry, popup, stat) = AskAtRiskyLevel(penalty, chance);
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(warning));
+        Assert.False(popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+        Assert.Equal(2, entry.itemData!.reinforce);
+        var asked = popups.Get<ReinforceRiskWarning>(warning)!;
+        Assert.Equal((entry, stat), (asked._item, asked._beforeStatText));
+        if (asked is UI_Popup_Inventory_Reinforce_WarningDowngrade downgrade)
+            Assert.Contains(penalty.ToString(CultureInfo.CurrentCulture), downgrade.text_notice!.Text, StringComparison.Ordinal);
+
+        _w.Tap(Fenwillow.Tests.UI.UITestRig.CentreOf(asked.GameObject, "Btn_Start"));
+        Assert.False(popups.CheckIsView(warning));
+        Assert.Equal(after, entry.itemData.reinforce);
+        Assert.Equal(stat, popup.LastResult!.beforeStatText);
+        var effect = UIEffectManager.Instance!.Get<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName);
+        Assert.Equal(UI_Popup_ReinforceEffect.ViewType.Risk, effect!.viewType);
+    }
+
+    [Fact]
+    public void Closing_a_risk_warning_leaves_the_item_and_the_purse_as_they_were()
+    {
+        var (entry, _, _) = AskAtRiskyLevel(-99, 1f);
+        var warning = UIPopUpManager.Instance!.Get<ReinforceRiskWarning>(UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName)!;
+        _w.Tap(Fenwillow.Tests.UI.UITestRig.CentreOf(warning.GameObject, "Btn_Close"));
+        Assert.False(UIPopUpManager.Instance.CheckIsView(UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName));
+        Assert.Equal((2, 99.0, 1_000_000.0), (entry.itemData!.reinforce, F.Store.GetCurrency(Stone0), F.Store.GetGold()));
+        Assert.Contains(entry, F.Core.InventoryDataSet[0].Values);
+    }
+
+    // The stone effect put away while its glow played came back still refusing its close.
+    [Fact]
+    public void The_stone_effect_put_away_while_it_plays_no_longer_holds_its_close()
+    {
+        var entry = F.Place(F.Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"));
+        var effect = UIEffectManager.Instance!.Show<UI_Popup_MagicalAuthEffect>(UI_Popup_MagicalAuthEffect.PopupName)!;
+        effect.SetView(entry, new Ostrel.ItemMagicStone { itemKey = "Item_ETC_MagicStone_0", status = new Ostrel.Status() });
+        Assert.True(effect.NowOpening);
+        effect.GameObject.SetActive(false);
+        Assert.False(effect.NowOpening);
+    }
+
     // The sale's eight grade marks drew "Grade n" at about 7 px in a phone's window.
     [Fact]
     public void The_sale_marks_are_drawn_at_a_readable_size_in_a_phone_window()

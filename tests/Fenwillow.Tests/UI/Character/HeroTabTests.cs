@@ -244,6 +244,23 @@ public sealed class HeroTabTests : IDisposable
         Assert.Equal((can, !can), (hero._canStatusInitailize!.ActiveSelf, hero._canNotStatusInitailize!.ActiveSelf));
     }
 
+    // The rebirth and planet power buttons opened their screens while the features were still
+    // locked, where the growth hub's entries for the same screens wait for them.
+    [Theory]
+    [InlineData("Btn_Rebirth", nameof(SystemOpenKey.SystemOpen_Character_Hero_Rebirth), UI_PopUp_RebirthRequest.PopupName, 1, true)]
+    [InlineData("Btn_Rebirth", nameof(SystemOpenKey.SystemOpen_Character_Hero_Rebirth), UI_PopUp_RebirthRequest.PopupName, 90, false)]
+    [InlineData("Btn_PlanetPower", nameof(SystemOpenKey.SystemOpen_Character_Hero_Spirit), UI_PopUp_PlanetPower_Main.PopupName, 1, true)]
+    [InlineData("Btn_PlanetPower", nameof(SystemOpenKey.SystemOpen_Character_Hero_Spirit), UI_PopUp_PlanetPower_Main.PopupName, 90, false)]
+    public void The_rebirth_and_planet_power_buttons_open_their_screens_only_once_their_feature_is_open(string button, string key, string popup, int openLevel, bool opens)
+    {
+        _rig.Tables.zf_SystemOpenList.Items[key] = new ZF_SystemOpen { CheckType = 2, HeroLV = openLevel };
+        S.SetHeroLevel(5);
+        var hero = ShowTab();
+        _rig.Ui.Click(UITestRig.CentreOf(hero.GameObject, button));
+        _rig.Host.RunFrame();
+        Assert.Equal(opens, Popups.CheckIsView(popup));
+    }
+
     // The reset gave back the special abilities' ancient gold at the gold's ratio as well; it returns
     // the statuses' gold alone, and the ancient gold stays spent.
     [Fact]

@@ -312,6 +312,29 @@ public sealed class ShopPurchaseFlowTests : IDisposable
     public void A_record_carries_product_type_2_only_for_a_subscription_row(int kind, int productType) =>
         Assert.Equal(productType, Fenwillow.Core.ConvertRow(Row("Shop_K", kind, 0), "t", null, null, null).productType);
 
+    // The record named the device's language by its culture ("English (United States)") under a
+    // member of its own name, and carried no package name.
+    [Theory]
+    [InlineData("Korean", "com.fenwillow.test")]
+    [InlineData("German", "com.other.package")]
+    public void A_record_carries_the_engines_language_name_and_the_package_name(string language, string package)
+    {
+        var before = PlatformServices.SystemLanguage;
+        try
+        {
+            PlatformServices.SystemLanguage = language;
+            Core.staticSet = Core.GameObject.AddComponent<StaticSet>();
+            Core.staticSet.PackageName = package;
+            var json = ProtocolJson.ToJson(Fenwillow.Core.ConvertRow(Row("Shop_K", 2, 0), "t", null, null, null));
+            Assert.Contains("\"package\":\"" + package + "\"", json, StringComparison.Ordinal);
+            Assert.Contains("\"engineSystemLanguage\":\"" + language + "\"", json, StringComparison.Ordinal);
+        }
+        finally
+        {
+            PlatformServices.SystemLanguage = before;
+        }
+    }
+
     // A currency purchase's record went out with no token at all; it carries its creation ticks.
     [Fact]
     public void A_currency_record_carries_its_creation_ticks_as_token()

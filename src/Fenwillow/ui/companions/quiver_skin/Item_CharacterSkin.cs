@@ -42,18 +42,24 @@ public class Item_CharacterSkin : Behaviour
         Tile.Selected.SetActive(Frame?.CheckCurrentViewSkin(skinData.Key) == true);
     }
 
+    /// <summary>The crash reporter's key that marks how far the last tap got: "1" began, "2" found the screen, "3" the screen took the skin.</summary>
+    public const string TapStepKey = "OnSkinItemClicked";
+
     public virtual void OnSkinItemClicked()
     {
-        if (skinData == null || Frame is not { } frame) return;
+        if (skinData == null) return;
         try
         {
-            frame.TrySkinItemSelected(skinData.Key);
+            UICrashReport.SetCustomKey(TapStepKey, "1");
+            if (Frame is not { } frame) return;
+            UICrashReport.SetCustomKey(TapStepKey, "2");
+            if (frame.TrySkinItemSelected(skinData.Key)) UICrashReport.SetCustomKey(TapStepKey, "3");
             frame.RefreshActiveCellViews();
         }
         catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException or NullReferenceException)
         {
             GameUtils.LogException(ex);
-            UICrashReport.SetCustomKey("OnSkinItemClicked", skinData.Key);
+            UICrashReport.RecordException(ex);
         }
     }
 }

@@ -30,4 +30,7 @@ public sealed class UI_Popup_MagicalAuthEffect : ItemGrowthEffect
     }
 
     public void Click_CloseButton() => CloseOverlay();
+
+    // Put away while it plays, it no longer holds its close button and the back key.
+    protected override void OnDisable() => NowOpening = false;
 }

@@ -18,8 +18,6 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
     public const string NoStoneName = "UI_Popup_Inventory_Reinforce_NoReinforceStone";
     public const string NeedScrollName = "UI_Popup_Inventory_Reinforce_NeedReinforceRestoreScroll";
     public const string NeedGoldName = "UI_PopUp_CurrencyRequest_NeedGold";
-    public const string WarningDestroyKey = "UI_Popup_Inventory_Reinforce_WarningDestroy";
-    public const string WarningDowngradeKey = "UI_Popup_Inventory_Reinforce_WarningDowngrade";
 
     public ItemIcon? item_before { get; set; }
     public ItemIcon? item_after { get; set; }
@@ -189,10 +187,10 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
             case Core.ReinforceRefusal.NeedRestoreScroll: ItemGrowthNotice.Show(NeedScrollName); break;
             case Core.ReinforceRefusal.NeedGold: ItemGrowthNotice.Show(NeedGoldName); break;
             case Core.ReinforceRefusal.WarnDestroy:
-                Ask(WarningDestroyKey, rule);
+                Ask<UI_Popup_Inventory_Reinforce_WarningDestroy>(UI_Popup_Inventory_Reinforce_WarningDestroy.PopupName, rule);
                 break;
             case Core.ReinforceRefusal.WarnDowngrade:
-                Ask(WarningDowngradeKey, rule, rule.Penalty_G1);
+                Ask<UI_Popup_Inventory_Reinforce_WarningDowngrade>(UI_Popup_Inventory_Reinforce_WarningDowngrade.PopupName, rule);
                 break;
             default:
                 Attempt(rule);
@@ -201,26 +199,48 @@ public sealed class UI_Popup_Inventory_Reinforce : UI_PopUp_Request
         return check;
     }
 
-    private void Ask(string key, CommonItemReinforceData rule, params object?[] args) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
-            .Init().SetTextKey(key, args).SetYesCallback(() => Attempt(rule));
+    // The risk warning of the level, with the item and the stat line shown now.
+    private void Ask<T>(string name, CommonItemReinforceData rule) where T : ReinforceRiskWarning
+    {
+        if (_item != null) UIPopUpManager.Instance?.ShowAndGet<T>(name)?.SetView(_item, rule, text_before_stat?.Text ?? "");
+    }
 
-    /// <summary>The attempt itself (also the warnings' confirmation): the rule, then the effect of its outcome.</summary>
-    public void Attempt(CommonItemReinforceData rule)
+    /// <summary>The attempt itself: the rule, then the effect of its outcome and the redraw.</summary>
+    public void Attempt(CommonItemReinforceData rule, string? beforeStatText = null)
     {
         if (_item == null || Rules is not { HasItemRules: true } c) return;
-        var before = text_before_stat?.Text ?? "";
-        var result = c.InventoryReinforce(_item, rule);
-        result.beforeStatText = before;
+        var result = Reinforce(c, _item, rule, beforeStatText ?? text_before_stat?.Text ?? "");
         LastResult = result;
+        if (result.result != InventoryReinforceResultData.Result.Fail_Destroy) UpdateUI();
+        else ItemGrowthScreens.ItemChanged(null);
+    }
+
+    /// <summary>A risk warning's start: the attempt on the popup that asked, or on the item alone when that popup shows another.</summary>
+    public static void AttemptFromWarning(InventoryData item, CommonItemReinforceData rule, string beforeStatText)
+    {
+        if (UIPopUpManager.Instance?.Get<UI_Popup_Inventory_Reinforce>(PopupName) is { } screen && ReferenceEquals(screen._item, item))
+        {
+            screen.Attempt(rule, beforeStatText);
+            return;
+        }
+        if (Core.Instance is not { HasItemRules: true } c) return;
+        var result = Reinforce(c, item, rule, beforeStatText);
+        ItemGrowthScreens.ItemChanged(result.result == InventoryReinforceResultData.Result.Fail_Destroy ? null : item);
+    }
+
+    // The rule's attempt and the effect of its outcome: a level that can lose shows the risk view,
+    // whatever the outcome; a refused attempt shows none.
+    private static InventoryReinforceResultData Reinforce(Core c, InventoryData item, CommonItemReinforceData rule, string beforeStatText)
+    {
+        var result = c.InventoryReinforce(item, rule);
+        result.beforeStatText = beforeStatText;
         if (result.result != InventoryReinforceResultData.Result.CannotReinforce)
         {
             var view = result.result == InventoryReinforceResultData.Result.Success && rule.Penalty_G1 == 0
                 ? UI_Popup_ReinforceEffect.ViewType.Normal : UI_Popup_ReinforceEffect.ViewType.Risk;
             UIEffectManager.Instance?.Show<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName)?.SetView(result, view);
         }
-        if (result.result != InventoryReinforceResultData.Result.Fail_Destroy) UpdateUI();
-        else ItemGrowthScreens.ItemChanged(null);
+        return result;
     }
 
     /// <summary>Redraws the screens below, then this popup.</summary>
