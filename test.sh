@@ -11,6 +11,13 @@
 # A shard's output is printed whole when it ends; the failed cases of every shard are named
 # together at the end, above the closing line.
 set -euo pipefail
+# The help is the comment above, before anything is installed or a screen started.
+case "${1:-}" in
+  -h | --help)
+    sed -n '2,/^set -euo/p' "$0" | sed -e '$d' -e 's/^# \{0,1\}//'
+    exit 0
+    ;;
+esac
 cd "$(dirname "$0")"
 scripts/setup.sh
 . scripts/display.sh
