@@ -201,7 +201,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
         SetTab(UserSecureDataManager.Instance?.GetLatestSelectedUpShopTabIndex() ?? PackageTab);
         if (shopAdActionCallback != null || !checkNotices) DeferAdActionCallback();
         else core?.CheckShowShopNotice_ShopUI();
-        core?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.EnterShop);
+        core?.CheckShowSaleLimitedPopup(SaleLimitedViewType.EnterShop);
     }
 
     private void OnShopInfoReply(bool ok)
