@@ -149,7 +149,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Steps.cs", "Fenwillow.DropItem"),
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
-        ("items/Core.RandomBox.cs", "Fenwillow.UIEffectManager"),
         ("shop/Core.Shop.cs", "Fenwillow.LobbyButtons"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
         ("shop/Core.ShopBlackMarket.cs", "Fenwillow.UI_Shop"),
