@@ -146,6 +146,9 @@ public class UI_Shop : Behaviour, IListViewDataSource
     public virtual void ShowSaleTab() => SetTab(0);
     public virtual void ShowPackageTab() => SetTab(PackageTab);
     public virtual void ShowBlackMarketTab() => SetTab(BlackMarketTab);
+
+    /// <summary>The chosen server's shop window, when it exists, shows its black-market tab (after a paid reset's answer).</summary>
+    public static void ShowBlackMarketOfShop() => Core.Instance?.GetShop()?.ShowBlackMarketTab();
     public virtual void ShowEquipmentTab() => SetTab(EquipmentTab);
     public virtual void ShowMagicTab() => SetTab(3);
     public virtual void ShowCurrencyTab() => SetTab(CurrencyTab);
