@@ -150,7 +150,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
-        ("shop/Core.ShopGoods.cs", "Fenwillow.UI_Popup_RandomBox_01"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_PopUp_Common_YesNo"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_PopUp_MailBox_Get"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_Tutorial_Talk"),
