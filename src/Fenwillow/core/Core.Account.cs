@@ -34,6 +34,9 @@ public partial class Core
     /// <summary>The current device-language number (English until the localisation data exists).</summary>
     public int CurrentLanguage => localizationDataManager?.language ?? SystemLanguage.English;
 
+    /// <summary>The engine's name of the language played in ("Korean", "English", ...); empty until the localisation data exists.</summary>
+    public string CurrentLanguageName => localizationDataManager?.LanguageName ?? "";
+
     public bool IsKoreanLanugage => CurrentLanguage == SystemLanguage.Korean;
     public bool IsEnglishLanguage => CurrentLanguage == SystemLanguage.English;
     public bool IsJapaneseLanguage => CurrentLanguage == SystemLanguage.Japanese;

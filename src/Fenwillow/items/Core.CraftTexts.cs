@@ -176,7 +176,7 @@ public partial class Core
         {
             var tables = ShotCardTables.FromManager(Zf);
             foreach (var (t, v) in CraftBaseShots(shots))
-                special.Append(" - ").Append(new UI_Popup_SelectShot.SlotData(tables, t, v).description).Append('\n');
+                special.Append(" - ").Append(new SlotData(tables, t, v).description).Append('\n');
         }
 
         var text = new System.Text.StringBuilder();

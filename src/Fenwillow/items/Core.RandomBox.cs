@@ -19,6 +19,12 @@ public partial class Core
     /// <summary>An opening's result is to be shown: the box used, the items drawn, their grades and the view type; the box effect's side answers.</summary>
     public static readonly ScreenNotice<(InventoryData Box, List<ItemData> Items, List<int> Grades, int ViewType)> RandomBoxResultRequested = new();
 
+    /// <summary>
+    /// A box opening's request went to the server (true) or its answer came back (false): the
+    /// effect manager holds the input and the tutorials while one is on its way.
+    /// </summary>
+    public static readonly ScreenNotice<bool> RandomBoxRequestRunning = new();
+
     public int InventoryGetCanMakeEtcItemCount(InventoryData item)
     {
         if (item.EtcData is not { ETCType: 3 or 7 } row || row.MakingUseCount <= 0) return 0;
@@ -98,7 +104,7 @@ public partial class Core
             return;
         }
         NetworkLoadingUI.Instance?.Show_FullLoading();
-        if (UIEffectManager.Instance is { } effects) effects.IsNetworkRun = true;
+        RandomBoxRequestRunning.Raise(true);
         var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["boxKey"] = etc.Key ?? "", ["openCount"] = openCount });
         Protocol_RandomBox.Request((code, text) =>
         {
@@ -117,7 +123,7 @@ public partial class Core
         NetworkDefine.ResponseCode code, string? text)
     {
         NetworkLoadingUI.Instance?.Hide();
-        if (UIEffectManager.Instance is { } effects) effects.IsNetworkRun = false;
+        RandomBoxRequestRunning.Raise(false);
         if (code != NetworkDefine.ResponseCode.Success) return;
         if (text is { Length: > RandomBoxReplyMaxLength })
         {

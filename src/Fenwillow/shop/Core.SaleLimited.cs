@@ -21,9 +21,9 @@ public partial class Core
     /// player plays on, not the language they read); a battle in automatic combat shows none at its
     /// start or in the pub.
     /// </summary>
-    public void CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType viewType)
+    public void CheckShowSaleLimitedPopup(SaleLimitedViewType viewType)
     {
-        if (viewType is UI_PopUp_Sale_Limited.ViewType.GameStart or UI_PopUp_Sale_Limited.ViewType.EnterPub
+        if (viewType is SaleLimitedViewType.GameStart or SaleLimitedViewType.EnterPub
             && InGame.Instance is { } hub && hub.AutoType != GameDefine.AutomaticCombatType.None) return;
         if (!IsKoreanServer) return;
         var target = FindSaleLimited(Zf.zf_Sale_LimitedList.Items.Values, viewType, Store.GetHeroMaxReachedLevel());
@@ -38,7 +38,7 @@ public partial class Core
     }
 
     /// <summary>The first offer row, in table order, of the moment whose level condition holds; null when none does.</summary>
-    public static ZF_Sale_Limited? FindSaleLimited(IEnumerable<ZF_Sale_Limited> rows, UI_PopUp_Sale_Limited.ViewType viewType, int level) =>
+    public static ZF_Sale_Limited? FindSaleLimited(IEnumerable<ZF_Sale_Limited> rows, SaleLimitedViewType viewType, int level) =>
         rows.FirstOrDefault(r => r.Appear_Type == (int)viewType && SaleLimitedLevelHolds(r, level));
 
     /// <summary>
@@ -65,14 +65,14 @@ public partial class Core
     /// rows), up to three drawn at random, in the limited-sale popup. An offer in the pub shows only
     /// while the pub is the running stage (or no battle runs).
     /// </summary>
-    public void ShowSaleLimitedPopup(ZF_Sale_Limited? target, UI_PopUp_Sale_Limited.ViewType viewType)
+    public void ShowSaleLimitedPopup(ZF_Sale_Limited? target, SaleLimitedViewType viewType)
     {
         if (target is null) return;
         var candidates = SaleLimitedCandidates(target);
         var chosen = DrawSaleLimited(candidates, EngineRandom.Source);
         if (chosen.Count == 0) return;
         var hub = InGame.Instance;
-        if (viewType == UI_PopUp_Sale_Limited.ViewType.EnterPub && hub is { } h && h.Enabled && InGame.RunningStageType != GameDefine.StageType.Pub) return;
+        if (viewType == SaleLimitedViewType.EnterPub && hub is { } h && h.Enabled && InGame.RunningStageType != GameDefine.StageType.Pub) return;
         SaleLimitedRequested.Raise((target, chosen));
     }
 

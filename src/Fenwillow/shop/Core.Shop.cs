@@ -102,7 +102,7 @@ public partial class Core
     }
 
     /// <summary>Opens the shop window of the chosen server and returns it.</summary>
-    public UI_Shop? ShowShop() => LobbyButtons.OpenAndGet<UI_Shop>(GetLocalizedShopName());
+    public UI_Shop? ShowShop() => LobbyPages.ShowAndGet<UI_Shop>(GetLocalizedShopName());
 
     /// <summary>The chosen server's shop window when it exists; opens nothing.</summary>
     public UI_Shop? GetShop() => UIPopUpManager.Instance?.Get<UI_Shop>(GetLocalizedShopName());
@@ -111,7 +111,7 @@ public partial class Core
     public bool CheckShowShop() => UIPopUpManager.Instance?.CheckIsView(GetLocalizedShopName()) ?? false;
 
     /// <summary>Opens the shop popup of the chosen server and returns it.</summary>
-    public UI_Shop? ShowShopPopUp() => LobbyButtons.OpenAndGet<UI_Shop>(GetLocalizedShopPopUpName());
+    public UI_Shop? ShowShopPopUp() => LobbyPages.ShowAndGet<UI_Shop>(GetLocalizedShopPopUpName());
 
     /// <summary>The chosen server's shop popup when it exists; opens nothing.</summary>
     public UI_Shop? GetShopPopUp() => UIPopUpManager.Instance?.Get<UI_Shop>(GetLocalizedShopPopUpName());

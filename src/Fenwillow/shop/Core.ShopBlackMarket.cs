@@ -5,6 +5,9 @@ namespace Fenwillow;
 // another package at random; the constants are the first Var_0 element of BlackMarket_Base rows.
 public partial class Core
 {
+    /// <summary>A paid black-market reset came back: the shop window, when it exists, shows its black-market tab.</summary>
+    public static readonly ScreenNotice BlackMarketResetShown = new();
+
     public const string BlackMarketIdCountRow = "BlackMarket_Base_ID_Count";
     public const string BlackMarketResetCostBaseRow = "BlackMarket_Base_UseResetCost_Base";
     public const string BlackMarketResetCostStepRow = "BlackMarket_Base_UseResetCost_LVUp";
@@ -52,11 +55,14 @@ public partial class Core
         Store.SetShopBlackMarketResetCount(Store.GetShopBlackMarketResetCount() + 1);
         PickBlackMarketPackage();
         var json = ProtocolJson.ToJson(GetShopAllBlackMarketData().Select(Protocol_ShopItemInfo.Convert).ToList());
-        Protocol_ShopItemInfo.Request((code, text) =>
-        {
-            if (code != NetworkDefine.ResponseCode.Success || !MergeShopInfo(text)) return;
-            GetShop()?.ShowBlackMarketTab();
-        }, REQ_ShopItemInfo_RequestType.ResetBlackMarket, json, loadingEnabled: true);
+        Protocol_ShopItemInfo.Request(OnBlackMarketResetReply, REQ_ShopItemInfo_RequestType.ResetBlackMarket, json, loadingEnabled: true);
+    }
+
+    /// <summary>The paid reset's answer: a reply that reads is merged, and the open shop shows its black market again.</summary>
+    internal static void OnBlackMarketResetReply(NetworkDefine.ResponseCode code, string? text)
+    {
+        if (code != NetworkDefine.ResponseCode.Success || !MergeShopInfo(text)) return;
+        BlackMarketResetShown.Raise();
     }
 
     /// <summary>The free daily reset: the paid count starts again, today is stored, another package is picked.</summary>

@@ -6,7 +6,7 @@ namespace Fenwillow;
 // box is counted in the inventory first, then a pass opens up to twelve of one kind through the
 // server-decided opening and shows them in the reward-opening popup, whose reopen button runs
 // the next pass. One pass at a time: a request while one waits for the server or a result is
-// being revealed is queued (isOpeningBox, the popup's OpenFromShop, OpenBoxImmediatelyFromShop).
+// being revealed is queued (isOpeningBox, the popup's reopen through ShopBoxNextPassRequested, OpenBoxImmediatelyFromShop).
 public partial class Core
 {
     public const int MaxBoxesPerPass = 12;
@@ -18,6 +18,15 @@ public partial class Core
 
     /// <summary>Passes asked while one was waiting and no result popup was on screen; run once after the next result.</summary>
     public Action? OpenBoxImmediatelyFromShop { get; private set; }
+
+    /// <summary>A pass's result (the box key, its boxes still waiting, the drawn items and grades) shown in the reward-opening popup; false when it cannot open.</summary>
+    public static readonly ScreenRequest<(string Key, int Remain, List<ItemData> Items, List<int> Grades)> ShopBoxPassRequested = new();
+
+    /// <summary>
+    /// The next pass queued on the reward-opening popup on screen (its reopen button runs it), or,
+    /// with <c>OnlyWhileRevealing</c>, only while that popup reveals a pass; false when it is not held.
+    /// </summary>
+    public static readonly ScreenRequest<(Action Next, bool OnlyWhileRevealing)> ShopBoxNextPassRequested = new();
 
     /// <summary>
     /// The name text key of a good a row can hold, looked up as the grant looks it up: an ETC
@@ -81,8 +90,14 @@ public partial class Core
     public void ShopOpenRandomBoxImmediately(Dictionary<string, int> boxes)
     {
         while (boxes.Count > MaxBoxBatchKeys) boxes.Remove(boxes.Keys.Last());
-        var popup = UI_Popup_RandomBox_01.GetShowing();
-        if ((popup == null || !popup.NowOpening) && !isOpeningBox)
+        void Next() => ShopOpenRandomBoxImmediately(boxes);
+        if (isOpeningBox)
+        {
+            // A pass waits for the server: the next goes on the popup's reopen, or after the result when none is on screen.
+            if (!ShopBoxNextPassRequested.Ask((Next, false))) OpenBoxImmediatelyFromShop += Next;
+        }
+        // A pass being revealed: the next one waits for its reopen button.
+        else if (!ShopBoxNextPassRequested.Ask((Next, true)))
         {
             var first = boxes.FirstOrDefault(b => b.Value >= 1);
             if (first.Key == null)
@@ -102,14 +117,6 @@ public partial class Core
             isOpeningBox = true;
             OpenManyRandomBox(first.Key, n, (items, grades) => OnShopPass(boxes, first.Key, n, items, grades), () => isOpeningBox = false);
         }
-        else if (popup != null)
-        {
-            popup.OpenFromShop += () => ShopOpenRandomBoxImmediately(boxes);
-        }
-        else
-        {
-            OpenBoxImmediatelyFromShop += () => ShopOpenRandomBoxImmediately(boxes);
-        }
     }
 
     private void OnShopPass(Dictionary<string, int> boxes, string key, int n, List<ItemData> items, List<int> grades)
@@ -119,14 +126,9 @@ public partial class Core
         if (boxes[key] < 1) boxes.Remove(key);
         InventoryOpenRandomBoxComplete(items, grades);
         foreach (var item in items) TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
-        var popup = UI_Popup_RandomBox_01.OpenEffect();
-        popup?.SetView_FromShop(key, boxes.GetValueOrDefault(key), items, grades, UI_Popup_RandomBox_01.ViewTypeShop);
+        ShopBoxPassRequested.Ask((key, boxes.GetValueOrDefault(key), items, grades));
         isOpeningBox = false;
-        if (boxes.Count > 0)
-        {
-            if (popup != null && (popup.NowOpening || isOpeningBox)) popup.OpenFromShop += () => ShopOpenRandomBoxImmediately(boxes);
-            else ShopOpenRandomBoxImmediately(boxes);
-        }
+        if (boxes.Count > 0 && !ShopBoxNextPassRequested.Ask((() => ShopOpenRandomBoxImmediately(boxes), true))) ShopOpenRandomBoxImmediately(boxes);
         if (OpenBoxImmediatelyFromShop is { } queued)
         {
             OpenBoxImmediatelyFromShop = null;

@@ -20,6 +20,8 @@ public static class ItemPopupTemplates
         Register(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName, Crafting);
         Register(UI_Popup_RandomBox_01.PopupName, RandomBox);
         Core.RandomBoxResultRequested.Hook(UI_Popup_RandomBox_01.OpenResult);
+        Core.ShopBoxPassRequested.Hook(UI_Popup_RandomBox_01.OpenShopPass);
+        Core.ShopBoxNextPassRequested.Hook(UI_Popup_RandomBox_01.QueueShopPass);
         Register(UI_PopUp_RandomBox_Get.PopupName, RandomBoxGet);
         Register(UI_Popup_Inventory_EquipmentCrafting.PopupName, CraftingList);
         Register(UI_Popup_Inventory_EquipmentCrafting_Filter.PopupName, CraftingFilter);

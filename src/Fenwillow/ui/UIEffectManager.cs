@@ -61,8 +61,14 @@ public sealed class UIEffectManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        Core.RandomBoxRequestRunning.Hook(NetworkRunChanged);
         _pool = GetComponent<PopUpPools>() ?? GameObject.AddComponent<PopUpPools>();
         popUpBufferList.Clear();
+    }
+
+    private static void NetworkRunChanged(bool running)
+    {
+        if (Instance is { } effects) effects.IsNetworkRun = running;
     }
 
     protected override void OnDestroy()

@@ -34,6 +34,22 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// <summary>The popup when it shows, or null.</summary>
     public static UI_Popup_RandomBox_01? GetShowing() => UIEffectManager.Instance?.Get<UI_Popup_RandomBox_01>(PopupName);
 
+    /// <summary>Shows a shop pass's result; false when the popup cannot show.</summary>
+    public static bool OpenShopPass((string Key, int Remain, List<ItemData> Items, List<int> Grades) pass)
+    {
+        if (OpenEffect() is not { } popup) return false;
+        popup.SetView_FromShop(pass.Key, pass.Remain, pass.Items, pass.Grades, ViewTypeShop);
+        return true;
+    }
+
+    /// <summary>Holds the shop batch's next pass on the popup's reopen (only while it reveals, when asked so); false when it is not held.</summary>
+    public static bool QueueShopPass((Action Next, bool OnlyWhileRevealing) pass)
+    {
+        if (GetShowing() is not { } popup || pass.OnlyWhileRevealing && !popup.NowOpening) return false;
+        popup.OpenFromShop += pass.Next;
+        return true;
+    }
+
     // A revealed item's descriptions, held inside the popup (any may be missing from a layout).
     public UI_Popup_Item_Description? popup_description { get; set; }
     public UI_Character_Inventory_Description_Equippable? popup_description_compare { get; set; }

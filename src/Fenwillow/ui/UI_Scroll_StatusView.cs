@@ -121,7 +121,7 @@ public class UI_Inventory_ItemStatRow_CellView : ListCellView
             if (Text != null) GameUtils.I2Format(Text, skill.Text_NameKey);
             SelectShot_SlotItem?.GameObject.SetActive(false);
         }
-        else if (data.abilitySlotData is UI_Popup_SelectShot.SlotData slot && SelectShot_SlotItem != null)
+        else if (data.abilitySlotData is SlotData slot && SelectShot_SlotItem != null)
         {
             Item_SkillIcon?.GameObject.SetActive(false);
             SelectShot_SlotItem.SetView(slot);

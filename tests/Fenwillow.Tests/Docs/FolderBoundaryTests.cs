@@ -35,9 +35,9 @@ public sealed class FolderBoundaryTests
 
     /// <summary>
     /// Screen-side types the rules may name: the popup manager, through which a rule opens a screen
-    /// by its popup name.
+    /// by its popup name, and `LobbyPages`, its name-opening with the unknown name logged.
     /// </summary>
-    private static readonly string[] OpenToRules = ["Fenwillow.UIPopUpManager"];
+    private static readonly string[] OpenToRules = ["Fenwillow.UIPopUpManager", "Fenwillow.LobbyPages"];
 
     /// <summary>
     /// The crossings known today, each a rules file and the screen type it still names. Each one is
@@ -112,7 +112,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.UI_LeftNoticeList"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.UI_Top"),
         ("battle/stage/DropObject.cs", "Fenwillow.DropItem"),
-        ("battle/stage/GameResultManager.cs", "Fenwillow.LobbyPages"),
         ("battle/stage/GameResultManager.cs", "Fenwillow.UI_Dungeon"),
         ("battle/stage/InGame.Actors.cs", "Fenwillow.ActorHpBars"),
         ("battle/stage/InGame.Actors.cs", "Fenwillow.HPSlider"),
@@ -128,7 +127,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.MainMenu"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.OutGame"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UIEffectManager"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_PopUp_Sale_Limited+ViewType"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_Top"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_Top_StageInfo"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_Top_StageWaveInfo"),
@@ -151,17 +149,7 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Steps.cs", "Fenwillow.DropItem"),
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
-        ("heroes/Core.Heroes.cs", "Fenwillow.LobbyPages"),
-        ("items/Core.CraftTexts.cs", "Fenwillow.UI_Popup_SelectShot+SlotData"),
-        ("items/Core.RandomBox.cs", "Fenwillow.UIEffectManager"),
-        ("shop/Core.SaleLimited.cs", "Fenwillow.UI_PopUp_Sale_Limited+ViewType"),
-        ("shop/Core.Shop.cs", "Fenwillow.LobbyButtons"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
-        ("shop/Core.ShopBlackMarket.cs", "Fenwillow.UI_Shop"),
-        ("shop/Core.ShopGoods.cs", "Fenwillow.UI_Popup_RandomBox_01"),
-        ("shop/Core.ShopPurchase.cs", "Fenwillow.AppLovinMaxManager"),
-        ("shop/Core.ShopPurchase.cs", "Fenwillow.InAppManager"),
-        ("shop/Core.ShopPurchase.cs", "Fenwillow.LobbyPages"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_PopUp_Common_YesNo"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_PopUp_MailBox_Get"),
         ("tutorial/TutorialManager.BackKey.cs", "Fenwillow.UI_Tutorial_Talk"),

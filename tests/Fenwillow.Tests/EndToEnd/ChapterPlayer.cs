@@ -168,7 +168,7 @@ public sealed class ChapterPlayer(StartUpFixture game)
     {
         if (choice is not UI_Popup_SelectShot_ClearBoss && choice.typeList.Count > 0
             && Fenwillow.Core.Instance?.shotSelectManager?.CardTables.GetCard(choice.typeList[0], choice.indexList[0]) is { } card)
-            return GameUtils.I2Format(UI_Popup_SelectShot.SlotData.Texts(card.Row).name);
+            return GameUtils.I2Format(SlotData.Texts(card.Row).name);
         return choice.reels.Count > 0 && choice.reels[0].data.Count > 0 ? choice.reels[0].data[^1].name : "";
     }
 

@@ -1,3 +1,4 @@
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow.Tests.Items;
@@ -119,6 +120,24 @@ public sealed class RandomBoxTests : IDisposable
         // A reply within the sizes still grants.
         C.OnRandomBoxReply(Etc, 1, Count, NetworkDefine.ResponseCode.Success, Reply("7-11", 1));
         Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData(NetworkDefine.ResponseCode.Success)]
+    [InlineData(NetworkDefine.ResponseCode.Fail)]
+    public void The_answer_to_an_opening_lifts_the_effect_managers_hold_whatever_it_says(NetworkDefine.ResponseCode code)
+    {
+        var effects = new GameObject("effects").AddComponent<UIEffectManager>();
+        try
+        {
+            effects.IsNetworkRun = true;
+            C.OnRandomBoxReply(Etc, 1, null, code, Reply("7-20", 3));
+            Assert.False(effects.IsNetworkRun);
+        }
+        finally
+        {
+            GameObject.DestroyImmediate(effects.GameObject);
+        }
     }
 
     [Fact]

@@ -240,7 +240,7 @@ public sealed partial class InGame
     private void OpenedFirstStage()
     {
         // A limited sale may greet the start of a run (room modes show none).
-        if (!CheckNeedPhoton) Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.GameStart);
+        if (!CheckNeedPhoton) Core.Instance?.CheckShowSaleLimitedPopup(SaleLimitedViewType.GameStart);
         TransitionType = StageManager.TransitionType.None;
         TransitionComplete_Stage();
     }
@@ -285,7 +285,7 @@ public sealed partial class InGame
         AllLoadComplete();
         stageManager.OpenTransition_Fade(() =>
         {
-            Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.EnterPub);
+            Core.Instance?.CheckShowSaleLimitedPopup(SaleLimitedViewType.EnterPub);
             StepOpened(null);
             // A pub reached by a stage skip has its portal out.
             gameEffectManager?.CheckSpawnPubPortal();

@@ -50,7 +50,7 @@ public sealed partial class Core
 
     public string? Test_CheckShowShopNotice_ShopUI() => Ran(CheckShowShopNotice_ShopUI);
 
-    public string? Test_CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType viewType) => Ran(() => CheckShowSaleLimitedPopup(viewType));
+    public string? Test_CheckShowSaleLimitedPopup(SaleLimitedViewType viewType) => Ran(() => CheckShowSaleLimitedPopup(viewType));
 
     // A command that runs the game's own operation and has nothing to add.
     private static string? Ran(Action operation)

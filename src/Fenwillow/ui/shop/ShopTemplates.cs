@@ -66,6 +66,7 @@ public static class ShopTemplates
         PopUpPools.RegisterTemplate(Core.GlobalShopName, () => Window<UI_Shop_US>(Core.GlobalShopName));
         PopUpPools.RegisterTemplate(Core.KoreanShopPopUpName, () => Window<UI_Shop>(Core.KoreanShopPopUpName));
         PopUpPools.RegisterTemplate(Core.GlobalShopPopUpName, () => Window<UI_Shop_US>(Core.GlobalShopPopUpName));
+        Core.BlackMarketResetShown.Hook(UI_Shop.ShowBlackMarketOfShop);
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.PopupName, () => Description<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_US.PopupName, () => Description<UI_Popup_Shop_Description_US>(UI_Popup_Shop_Description_US.PopupName));
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Description_ForSale_Limited.PopupName, () => Description<UI_Popup_Shop_Description_ForSale_Limited>(UI_Popup_Shop_Description_ForSale_Limited.PopupName));

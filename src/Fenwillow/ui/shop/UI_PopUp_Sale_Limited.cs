@@ -12,9 +12,6 @@ public sealed class UI_PopUp_Sale_Limited : UI_PopUp_Request
     public const string PopupName = "UI_PopUp_Sale_Limited";
     public const float AutoTestCloseSeconds = 2f;
 
-    /// <summary>The moments of play that may show a limited sale.</summary>
-    public enum ViewType { GameStart = 0, ChapterFailed = 1, ChapterClear = 2, EnterPub = 3, EnterShop = 4 }
-
     public List<Item_Sale_Limited> items = [];
 
     private IDisposable? _autoClose;

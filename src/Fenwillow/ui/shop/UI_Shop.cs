@@ -146,6 +146,9 @@ public class UI_Shop : Behaviour, IListViewDataSource
     public virtual void ShowSaleTab() => SetTab(0);
     public virtual void ShowPackageTab() => SetTab(PackageTab);
     public virtual void ShowBlackMarketTab() => SetTab(BlackMarketTab);
+
+    /// <summary>The chosen server's shop window, when it exists, shows its black-market tab (after a paid reset's answer).</summary>
+    public static void ShowBlackMarketOfShop() => Core.Instance?.GetShop()?.ShowBlackMarketTab();
     public virtual void ShowEquipmentTab() => SetTab(EquipmentTab);
     public virtual void ShowMagicTab() => SetTab(3);
     public virtual void ShowCurrencyTab() => SetTab(CurrencyTab);
@@ -201,7 +204,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
         SetTab(UserSecureDataManager.Instance?.GetLatestSelectedUpShopTabIndex() ?? PackageTab);
         if (shopAdActionCallback != null || !checkNotices) DeferAdActionCallback();
         else core?.CheckShowShopNotice_ShopUI();
-        core?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.EnterShop);
+        core?.CheckShowSaleLimitedPopup(SaleLimitedViewType.EnterShop);
     }
 
     private void OnShopInfoReply(bool ok)

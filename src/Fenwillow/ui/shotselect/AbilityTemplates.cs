@@ -22,7 +22,7 @@ public static class AbilityTemplates
     public static void Register() => PopUpPools.RegisterTemplate(UI_AbilityDataList.DescriptionPopup, BuildDescription);
 
     /// <summary>A card's picture: the ability's own on its group's colour.</summary>
-    public static void Paint(Image? image, UI_Popup_SelectShot.SlotData? entry)
+    public static void Paint(Image? image, SlotData? entry)
     {
         if (image == null || entry == null) return;
         image.Sprite = ShotCardIcons.Get(entry.kind, entry.group, entry.icon?.Path);

@@ -46,14 +46,14 @@ public sealed class UI_AbilityDataList : Behaviour
         ?? (type == GameDefine.StageType.Normal ? null : tables.BaseRow(ChoiceBuffBaseKey(GameDefine.StageType.Normal, chapter, buffType)));
 
     /// <summary>One entry per offerable group in card-type order: (type, group, the group's levels).</summary>
-    public static List<(int type, int group, List<UI_Popup_SelectShot.SlotData> levels)> Build(ShotCardTables tables, GameDefine.StageType stageType, int chapter)
+    public static List<(int type, int group, List<SlotData> levels)> Build(ShotCardTables tables, GameDefine.StageType stageType, int chapter)
     {
-        var cells = new List<(int, int, List<UI_Popup_SelectShot.SlotData>)>();
+        var cells = new List<(int, int, List<SlotData>)>();
         for (var type = 0; type < 4; type++)
         {
             foreach (var group in getChoiceBuffBaseList(tables, stageType, chapter, type)?.Var_0 ?? [])
             {
-                var levels = UI_Popup_SelectShot.SlotData.GetGroupDatas(tables, type, group);
+                var levels = SlotData.GetGroupDatas(tables, type, group);
                 if (levels.Count == 0)
                 {
                     GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "[{0}] Key Not Found :  {1}", LogNames[type], group));
@@ -112,23 +112,23 @@ public sealed class UI_AbilityData : Behaviour
 {
     public event Action<int>? abilityEvent;
     public int index;
-    public UI_Popup_SelectShot.SlotData? data;
+    public SlotData? data;
     public Button? button;
     public Image? icon;
     public UIText? nameText;
-    public List<UI_Popup_SelectShot.SlotData> levelDatas = [];
+    public List<SlotData> levelDatas = [];
 
     /// <summary>The catalogue's set-up: the group's levels, first level shown.</summary>
-    public void initAbilityData(List<UI_Popup_SelectShot.SlotData> slotDatas, int Inindex)
+    public void initAbilityData(List<SlotData> slotDatas, int Inindex)
     {
         ArgumentNullException.ThrowIfNull(slotDatas);
         index = Inindex;
-        Show(slotDatas.Count > 0 ? slotDatas[0] : new UI_Popup_SelectShot.SlotData());
+        Show(slotDatas.Count > 0 ? slotDatas[0] : new SlotData());
         levelDatas = [.. slotDatas];
     }
 
     /// <summary>One record without levels.</summary>
-    public void initAbilityData(UI_Popup_SelectShot.SlotData Indata, int Inindex)
+    public void initAbilityData(SlotData Indata, int Inindex)
     {
         index = Inindex;
         Show(Indata);
@@ -137,13 +137,13 @@ public sealed class UI_AbilityData : Behaviour
     /// <summary>The levels of a group of a card type; a group without rows leaves the cell as it was.</summary>
     public void initAbilityData(ShotCardTables tables, int Inindex, int buffGroup, int buffType)
     {
-        levelDatas = UI_Popup_SelectShot.SlotData.GetGroupDatas(tables, buffType, buffGroup);
+        levelDatas = SlotData.GetGroupDatas(tables, buffType, buffGroup);
         if (levelDatas.Count == 0) return;
         index = Inindex;
         Show(levelDatas[0]);
     }
 
-    private void Show(UI_Popup_SelectShot.SlotData entry)
+    private void Show(SlotData entry)
     {
         data = entry;
         AbilityTemplates.Paint(icon, entry);
@@ -226,7 +226,7 @@ public sealed class UI_AbilityDataDescription : Behaviour
         if (has) AbilityTemplates.Paint(image, list[at].data);
     }
 
-    private void ShowLevel(UI_Popup_SelectShot.SlotData? entry)
+    private void ShowLevel(SlotData? entry)
     {
         if (entry == null) return;
         AbilityTemplates.Paint(abilityCurrentIcon, entry);
@@ -278,7 +278,7 @@ public sealed class UI_Pause_AbilityIcon : Behaviour
 
     public void SetView(ShotCardRow card, float remainTime)
     {
-        var (name, _, _) = UI_Popup_SelectShot.SlotData.Texts(card.Row);
+        var (name, _, _) = SlotData.Texts(card.Row);
         AbilityName = GameUtils.I2Format(name);
         if (nameText != null) GameUtils.SetLocalizeText(nameText, AbilityName);
         if (Image_currentAbilities != null)

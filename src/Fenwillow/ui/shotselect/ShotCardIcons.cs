@@ -44,7 +44,7 @@ public static class ShotCardIcons
     }
 
     /// <summary>The icon name of a card's row (its `Icon` column), or null.</summary>
-    public static string? IconOf(object row) => UI_Popup_SelectShot.SlotData.Texts(row).icon is { Length: > 0 } icon ? icon : null;
+    public static string? IconOf(object row) => SlotData.Texts(row).icon is { Length: > 0 } icon ? icon : null;
 
     private static Vector2 V(float x, float y) => new(x, y);
 

@@ -19,7 +19,7 @@ public sealed class UI_Popup_SelectShot_ButtonSlotItem : Behaviour
 
     /// <summary>The strip's cells; cell 0 carries the card's picture and the selected mark.</summary>
     public List<UI_Popup_SelectShot_SlotItem> slotItems => reel.cells;
-    public List<UI_Popup_SelectShot.SlotData> slotDatas => reel.data;
+    public List<SlotData> slotDatas => reel.data;
     public UIText? Text_name => reel.name;
     public UIText? Text_description => reel.description;
 

@@ -17,10 +17,10 @@ public class UI_Popup_SelectShot_SlotItem : Behaviour
     public UIText? Text_Tooltip;
     public UIText? Text_Tooltip_Name;
     public GameObject? Tooltip;
-    public UI_Popup_SelectShot.SlotData? data;
+    public SlotData? data;
     private float _tooltipLeft;
 
-    public virtual void SetView(UI_Popup_SelectShot.SlotData entry)
+    public virtual void SetView(SlotData entry)
     {
         data = entry;
         GameObject.SetActive(true);
@@ -72,7 +72,7 @@ public sealed class UI_Popup_SelectShot_ClearBoss_SlotItem : UI_Popup_SelectShot
 {
     public UIText? Text;
 
-    public override void SetView(UI_Popup_SelectShot.SlotData entry)
+    public override void SetView(SlotData entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
         base.SetView(entry);

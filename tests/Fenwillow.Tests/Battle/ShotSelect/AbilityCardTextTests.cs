@@ -26,11 +26,11 @@ public sealed class AbilityCardTextTests : IDisposable
 
     public static TheoryData<GameLanguage> Languages() => [.. LocalizationService.Languages];
 
-    private IEnumerable<(string Card, UI_Popup_SelectShot.SlotData Entry)> OfferableCards()
+    private IEnumerable<(string Card, SlotData Entry)> OfferableCards()
     {
         for (var type = 0; type < 4; type++)
             foreach (var card in _tables.AllCards(type).Where(c => c.ObtainType == 0))
-                yield return ($"{type}/{card.Index}", new UI_Popup_SelectShot.SlotData(card));
+                yield return ($"{type}/{card.Index}", new SlotData(card));
         foreach (var (key, row) in _tables.BossBuffs) yield return (key, UI_Popup_SelectShot_ClearBoss.BuffEntry(row));
         foreach (var (key, row) in _tables.BossItems) yield return (key, UI_Popup_SelectShot_ClearBoss.ItemEntry(row));
     }

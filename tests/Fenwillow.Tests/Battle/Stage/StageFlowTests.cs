@@ -64,7 +64,7 @@ public sealed class StageFlowTests
         using var f = new BattleStartFixture();
         UserSecureDataManager.Instance!.SetGameServer(0);
         var core = Fenwillow.Core.Instance!;
-        foreach (var moment in new[] { UI_PopUp_Sale_Limited.ViewType.GameStart, UI_PopUp_Sale_Limited.ViewType.EnterPub })
+        foreach (var moment in new[] { SaleLimitedViewType.GameStart, SaleLimitedViewType.EnterPub })
         {
             core.Zf.zf_Sale_LimitedList.Items["Sale_Limited_Test_" + (int)moment] = new ZF_Sale_Limited
             {

@@ -35,19 +35,19 @@ public sealed class AbilityChoiceCardTests
         return (manager, tables);
     }
 
-    private static List<(string Card, UI_Popup_SelectShot.SlotData Entry)> Cards(ShotCardTables tables)
+    private static List<(string Card, SlotData Entry)> Cards(ShotCardTables tables)
     {
-        var cards = new List<(string, UI_Popup_SelectShot.SlotData)>();
+        var cards = new List<(string, SlotData)>();
         for (var type = 0; type < 4; type++)
             foreach (var card in tables.AllCards(type).Where(c => c.ObtainType == 0))
-                cards.Add(($"{type}/{card.Index}", new UI_Popup_SelectShot.SlotData(card)));
+                cards.Add(($"{type}/{card.Index}", new SlotData(card)));
         foreach (var (key, row) in tables.BossBuffs) cards.Add((key, UI_Popup_SelectShot_ClearBoss.BuffEntry(row)));
         foreach (var (key, row) in tables.BossItems) cards.Add((key, UI_Popup_SelectShot_ClearBoss.ItemEntry(row)));
         return cards;
     }
 
     // The reels stop on the given cards, as a roll's end shows them.
-    private static void StopOn(UI_Popup_SelectShot popup, IReadOnlyList<UI_Popup_SelectShot.SlotData> cards)
+    private static void StopOn(UI_Popup_SelectShot popup, IReadOnlyList<SlotData> cards)
     {
         for (var k = 0; k < popup.reels.Count; k++)
         {

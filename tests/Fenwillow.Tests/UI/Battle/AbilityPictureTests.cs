@@ -10,14 +10,14 @@ namespace Fenwillow.Tests.UI.Battle;
 public sealed class AbilityPictureTests
 {
     // The first level of every offerable ability group of the shipped tables, and the boss's buffs.
-    private static List<(string Ability, UI_Popup_SelectShot.SlotData Entry)> Abilities()
+    private static List<(string Ability, SlotData Entry)> Abilities()
     {
         var (manager, tables) = AbilityChoiceCardTests.SampleManager();
         GameObject.DestroyImmediate(manager.GameObject);
-        var found = new List<(string, UI_Popup_SelectShot.SlotData)>();
+        var found = new List<(string, SlotData)>();
         for (var type = 0; type < 4; type++)
             foreach (var group in tables.AllCards(type).Where(c => c.ObtainType == 0).GroupBy(c => c.Group))
-                found.Add(($"{type}/{group.Key}", new UI_Popup_SelectShot.SlotData(group.First())));
+                found.Add(($"{type}/{group.Key}", new SlotData(group.First())));
         foreach (var (key, row) in tables.BossBuffs.Where(b => b.Value.GroupIndex == 0)) found.Add((key, UI_Popup_SelectShot_ClearBoss.BuffEntry(row)));
         return found;
     }

@@ -20,9 +20,9 @@ public sealed class BingoBoardShapeTests
         {
             using var rig = new UITestRig(width, height);
             var (manager, tables) = AbilityChoiceCardTests.SampleManager();
-            var cards = new List<UI_Popup_SelectShot.SlotData>();
+            var cards = new List<SlotData>();
             for (var type = 0; type < 4; type++)
-                cards.AddRange(tables.AllCards(type).Where(c => c.ObtainType == 0).Select(c => new UI_Popup_SelectShot.SlotData(c)));
+                cards.AddRange(tables.AllCards(type).Where(c => c.ObtainType == 0).Select(c => new SlotData(c)));
             Assert.True(cards.Count >= 10, $"{cards.Count} cards");
             var popup = rig.Popups.ShowAndGet<UI_Popup_SelectShot_BinGo>(UI_Popup_SelectShot_BinGo.PopupName)!;
             popup.Manager = manager;

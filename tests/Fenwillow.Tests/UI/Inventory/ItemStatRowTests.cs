@@ -46,7 +46,7 @@ public sealed class ItemStatRowTests : IDisposable
         var skill = rows.Single(r => r._data!.skillKey == "Hero_Skill_HealKit");
         var shot = rows.Single(r => r._data!.abilitySlotData != null);
         var heal = SkillDataSet.GetHeroSkill("Hero_Skill_HealKit");
-        var card = new UI_Popup_SelectShot.SlotData(ShotCardTables.FromManager(_owners.Tables), 0, 10001);
+        var card = new SlotData(ShotCardTables.FromManager(_owners.Tables), 0, 10001);
 
         Assert.True(skill.Item_SkillIcon!.GameObject.ActiveSelf);
         Assert.False(skill.SelectShot_SlotItem!.GameObject.ActiveSelf);

@@ -195,6 +195,25 @@ public sealed class FreeBoxAndRevealTests : IDisposable
     }
 
     [Fact]
+    public void A_shop_batch_asked_while_a_pass_is_revealed_waits_for_the_reopen_and_asks_the_server_nothing()
+    {
+        const string box = "Item_ETC_RandomBox_50001";
+        Assert.True(Fenwillow.Core.ShopBoxPassRequested.Ask((box, 4, [Gold(1), Gold(2)], [0, 0])));
+        var popup = UI_Popup_RandomBox_01.GetShowing()!;
+        Assert.True(popup.NowOpening);
+        Assert.Null(popup.OpenFromShop);
+
+        _owners.Core.ShopOpenRandomBoxImmediately(new Dictionary<string, int> { [box] = 4 });
+        Assert.False(_owners.Core.isOpeningBox);
+        Assert.NotNull(popup.OpenFromShop);
+
+        // Once the reveal has ended the popup holds no further pass: the next batch goes to the server.
+        popup.Click_Button_Skip();
+        Assert.Equal("Boxes left: 4", popup.text_count_shop!.Text);
+        Assert.False(Fenwillow.Core.ShopBoxNextPassRequested.Ask((() => { }, true)));
+    }
+
+    [Fact]
     public void Skip_ends_the_reveal_and_reopen_runs_the_queued_pass_once()
     {
         var popup = UI_Popup_RandomBox_01.OpenEffect()!;

@@ -54,8 +54,8 @@ public sealed class LimitedSaleTests : IDisposable
         var a = Offer(1, [1f], appear: 2);
         var b = Offer(1, [1f], appear: 1);
         var c = Offer(1, [1f], appear: 1);
-        Assert.Same(b, Core.FindSaleLimited([a, b, c], UI_PopUp_Sale_Limited.ViewType.ChapterFailed, 3));
-        Assert.Null(Core.FindSaleLimited([a, b, c], UI_PopUp_Sale_Limited.ViewType.EnterShop, 3));
+        Assert.Same(b, Core.FindSaleLimited([a, b, c], SaleLimitedViewType.ChapterFailed, 3));
+        Assert.Null(Core.FindSaleLimited([a, b, c], SaleLimitedViewType.EnterShop, 3));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class LimitedSaleTests : IDisposable
         Core.serverData["Shop_Other"] = new RES_Data_ShopItemInfo { shopKey = "Shop_Other", remainCount = 4 };
         _rig.Shop["Shop_Other"] = new ZF_Shop { Key = "Shop_Other" };
         var before = _rig.Core.SaleLimitedRequests;
-        _rig.Core.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterFailed);
+        _rig.Core.CheckShowSaleLimitedPopup(SaleLimitedViewType.ChapterFailed);
         Assert.Equal(1, _rig.Core.SaleLimitedRequests - before);
         Protocol_ShopItemInfo.Callback!(NetworkDefine.ResponseCode.Success, Reply(
             new RES_Data_ShopItemInfo { shopKey = "Shop_L0", buyType = 3, maxBuyCount = 2, remainCount = 0 },
@@ -105,7 +105,7 @@ public sealed class LimitedSaleTests : IDisposable
         _rig.Tables.zf_Sale_LimitedList.Items.Clear();
         _rig.Tables.zf_Sale_LimitedList.Items["Sale_Limited_1"] = Offer(1, [1f], chance: chance);
         var before = _rig.Core.SaleLimitedRequests;
-        _rig.Core.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterFailed);
+        _rig.Core.CheckShowSaleLimitedPopup(SaleLimitedViewType.ChapterFailed);
         Assert.Equal(0, _rig.Core.SaleLimitedRequests - before);
     }
 

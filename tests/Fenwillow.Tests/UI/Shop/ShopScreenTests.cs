@@ -233,6 +233,18 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, NetworkDefine.ResponseCode.Success, true)]
+    [InlineData(false, NetworkDefine.ResponseCode.Success, true)]
+    [InlineData(true, NetworkDefine.ResponseCode.Fail, false)]
+    public void A_paid_black_market_resets_answer_brings_the_open_shop_back_to_its_black_market(bool korean, NetworkDefine.ResponseCode code, bool shown)
+    {
+        var shop = Open(korean);
+        shop.ShowTab(UI_Shop.PackageTab);
+        Fenwillow.Core.OnBlackMarketResetReply(code, Reply(new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", maxBuyCount = 5, remainCount = 4 }));
+        Assert.Equal(shown ? UI_Shop.BlackMarketTab : UI_Shop.PackageTab, shop.CurrentTab);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_shop_opened_on_a_day_whose_free_black_market_reset_is_due_shows_the_new_goods_in_its_black_market(bool korean)

@@ -494,7 +494,7 @@ public sealed class UI_PopUp_GameResult_Win : UI_PopUp_GameResult
 
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
-        Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterClear);
+        Core.Instance?.CheckShowSaleLimitedPopup(SaleLimitedViewType.ChapterClear);
         Fill(data, gaugeFirst: true, () =>
         {
             var (first, retry) = ChapterRewards(stageData);
@@ -518,7 +518,7 @@ public sealed class UI_PopUp_GameResult_Lose : UI_PopUp_GameResult
     public override void SetView(StageDataSet? stageData, Data_InGameResult? data)
     {
         InGame.GameResultManager?.UpdateUserData(stageData);
-        Core.Instance?.CheckShowSaleLimitedPopup(UI_PopUp_Sale_Limited.ViewType.ChapterFailed);
+        Core.Instance?.CheckShowSaleLimitedPopup(SaleLimitedViewType.ChapterFailed);
         // No chapter reward is granted: only the drops are listed.
         Fill(data, gaugeFirst: false, () =>
         {

@@ -25,10 +25,10 @@ public static class SkinShots
         kind == ShotCardIcons.BuffChoice && row.Key is { Length: > 0 } key && tables.GetBuffChoiceData(id)?.Skill_ID?.Contains(key, StringComparison.Ordinal) == true;
 
     /// <summary>The charge-shot slot: its name, icon, and description with the charge levels' support stats in place of "{[0]}", "{[1]}"…</summary>
-    public static UI_Popup_SelectShot.SlotData ChargeSlot(ZF_Hero_ChargeShot charge)
+    public static SlotData ChargeSlot(ZF_Hero_ChargeShot charge)
     {
         var stats = Core.TryGetChargeSkillksToLocalize(Core.TryGetChargeSkillDataToString(charge));
-        return new UI_Popup_SelectShot.SlotData
+        return new SlotData
         {
             name = GameUtils.I2Format(charge.NameText_Key),
             description = GameUtils.I2Format(charge.DescriptionText_Key, [.. stats]),
@@ -41,7 +41,7 @@ public static class SkinShots
         row.ChargeKey is { Length: > 0 } k && k != "0" ? ZFManager.Instance?.zf_Hero_ChargeShotList?.Items.GetValueOrDefault(k) : null;
 
     /// <summary>Fills the next free slot (tooltip at 115 for a list's first slot, 95 after); false when the list is full.</summary>
-    public static bool Place(List<UI_Popup_SelectShot_SlotItem> slots, ref int next, UI_Popup_SelectShot.SlotData data, float? tooltipX = null)
+    public static bool Place(List<UI_Popup_SelectShot_SlotItem> slots, ref int next, SlotData data, float? tooltipX = null)
     {
         if (next >= slots.Count) return false;
         var slot = slots[next];

@@ -135,7 +135,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         int shot = 0, own = 0;
         foreach (var (kind, id) in SkinShots.Entries(row, tables))
         {
-            var data = new UI_Popup_SelectShot.SlotData(tables, kind, id);
+            var data = new SlotData(tables, kind, id);
             var placed = SkinShots.IsOwnBuff(row, tables, kind, id) ? SkinShots.Place(itemListToSkillBG, ref own, data) : SkinShots.Place(itemList, ref shot, data);
             if (!placed) GameUtils.Error("#UI_PopUp_CharacterSkin_Info# " + data.name + " 이 출력되지 않음, 프리팹 수정 할 것.");
         }

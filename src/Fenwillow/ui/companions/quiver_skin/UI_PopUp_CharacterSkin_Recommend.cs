@@ -127,7 +127,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         var tables = ShotCardTables.FromManager(zf);
         var next = 0;
         foreach (var (kind, id) in SkinShots.Entries(skin, tables))
-            if (!SkinShots.Place(itemList, ref next, new UI_Popup_SelectShot.SlotData(tables, kind, id), SkinShots.LaterTooltipX)) break;
+            if (!SkinShots.Place(itemList, ref next, new SlotData(tables, kind, id), SkinShots.LaterTooltipX)) break;
     }
 
     public void SetSkillInfoView()

@@ -233,7 +233,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
             var tables = shots.Count > 0 && zf != null ? ShotCardTables.FromManager(zf) : null;
             foreach (var (array, value) in shots)
             {
-                var slot = tables != null ? new UI_Popup_SelectShot.SlotData(tables, array, value) : null;
+                var slot = tables != null ? new SlotData(tables, array, value) : null;
                 rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, abilitySlotData = slot, text = slot?.name ?? "#" + value.ToString(CultureInfo.InvariantCulture) });
             }
         }

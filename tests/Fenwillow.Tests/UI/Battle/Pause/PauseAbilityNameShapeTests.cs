@@ -25,7 +25,7 @@ public sealed class PauseAbilityNameShapeTests
             var tables = ShotCardTables.FromManager(new ZFManager());
             // The pause leaves the base entries out; a card without a name is none a run holds.
             var cards = Enumerable.Range(0, 4).SelectMany(tables.AllCards)
-                .Where(c => c.Index != ShotRows.BaseIndex && UI_Popup_SelectShot.SlotData.Texts(c.Row).name.Length > 0).ToList();
+                .Where(c => c.Index != ShotRows.BaseIndex && SlotData.Texts(c.Row).name.Length > 0).ToList();
             Assert.True(cards.Count >= 12, $"{cards.Count} cards");
             rig.Popups.Show(UI_Pause.PopupName);
             var pause = rig.Popups.Get<UI_Pause>(UI_Pause.PopupName)!;

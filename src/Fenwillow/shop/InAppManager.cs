@@ -135,7 +135,7 @@ public sealed class InAppManager : IStoreListener
         if (pID != null) crash.SetCustomKey("pID", pID);
         crash.SetCustomKey("platform", PlatformServices.Platform.ToString());
         crash.SetCustomKey("server", UserSecureDataManager.CurrentGameServer.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        crash.SetCustomKey("language", Core.Instance?.localizationDataManager?.LanguageName ?? "");
+        crash.SetCustomKey("language", Core.Instance?.CurrentLanguageName ?? "");
     }
 
     /// <summary>Buys a product through the store; at most one of the two actions runs, once, when this purchase ends.</summary>
