@@ -200,7 +200,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_Description : UI_PopUp_
             var tables = shots is { Count: > 0 } ? ShotCardTables.FromManager(core.Zf) : null;
             foreach (var (group, value) in shots ?? [])
             {
-                var slot = new UI_Popup_SelectShot.SlotData(tables!, group, value);
+                var slot = new SlotData(tables!, group, value);
                 rows.Add(new ScrollCellData { type = ScrollCellData.Type.Icon_Clickable, abilitySlotData = slot, text = slot.name });
             }
         }

@@ -226,7 +226,7 @@ public sealed class CraftingDescriptionTests : IDisposable
         Assert.Equal([ScrollCellData.Type.Text, ScrollCellData.Type.Icon_Clickable, ScrollCellData.Type.Icon_Clickable], unique.Select(r => r.type));
         Assert.Equal("Weapon damage <color=#8EFF88>5</color> ~ [<color=#CBFFB9>1</color>~<color=#8EFF88>3</color>]", unique[0].text);
         Assert.Equal("Hero_Skill_EarthSpear", unique[1].skillKey);
-        Assert.Equal(new UI_Popup_SelectShot.SlotData(ShotCardTables.FromManager(_f.Owners.Tables), 3, 10).name, unique[2].text);
+        Assert.Equal(new SlotData(ShotCardTables.FromManager(_f.Owners.Tables), 3, 10).name, unique[2].text);
         Assert.Equal(["<color=#CBFFB9>2</color> ~ <color=#8EFF88>3</color>"], Under(rows._datas, "Additional stats"));
         Assert.Equal(["<color=#8EFF88>1</color>"], Under(rows._datas, "Jewel slots"));
         Assert.DoesNotContain("Magic stone slots", Titles(rows._datas));
