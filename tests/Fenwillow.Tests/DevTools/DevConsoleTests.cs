@@ -173,6 +173,18 @@ public sealed class DevConsoleTests : IDisposable
         Assert.StartsWith("refused: ", console.Answer!.Text);
     }
 
+    // The counter writes its text only when the whole number moves: a steady rate keeps the same text.
+    [Fact]
+    public void TheFrameRateCounterShowsTheRateAndKeepsItsTextWhileTheRateStands()
+    {
+        var console = Console();
+        _rig.Host.RunFrames(3);
+        var shown = console.FrameRate!.Text;
+        Assert.Equal("FPS 60", shown);
+        _rig.Host.RunFrames(3);
+        Assert.Same(shown, console.FrameRate.Text);
+    }
+
     [Fact]
     public void TheFrameRateCounterGoesForGoodAndASecondPressDoesNothing()
     {

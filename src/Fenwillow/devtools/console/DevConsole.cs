@@ -39,6 +39,7 @@ public sealed class DevConsole : Behaviour
     private GameObject? _choiceContent;
     private UIText? _choiceTitle;
     private float _frameSeconds = 1f / 60f;
+    private float _shownRate = float.NaN;
 
     public GameObject? Window { get; private set; }
     public UIText? FrameRate { get; private set; }
@@ -135,8 +136,19 @@ public sealed class DevConsole : Behaviour
         if (Input.GetKeyDown(ToggleKey)) Open(!IsOpen);
         // Smoothed over about half a second so the number can be read.
         if (Time.UnscaledDeltaTime > 0) _frameSeconds += (Time.UnscaledDeltaTime - _frameSeconds) * 0.05f;
-        if (FrameRate != null) FrameRate.Text = string.Create(CultureInfo.InvariantCulture, $"FPS {1f / _frameSeconds:0}");
+        ShowFrameRate();
         if (DebugSwitchState != null) DebugSwitchState.Text = AppSwitch.IsLog ? "ON" : "OFF";
+    }
+
+    // The counter's text is made again only when the whole number it shows moves (rounded as the
+    // format rounds, half away from zero), not at every frame.
+    private void ShowFrameRate()
+    {
+        if (FrameRate == null) return;
+        var rate = MathF.Round(1f / _frameSeconds, MidpointRounding.AwayFromZero);
+        if (rate.Equals(_shownRate)) return;
+        _shownRate = rate;
+        FrameRate.Text = string.Create(CultureInfo.InvariantCulture, $"FPS {rate:0}");
     }
 
     private void Build(Transform root)
