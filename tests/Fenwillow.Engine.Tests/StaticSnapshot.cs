@@ -14,7 +14,9 @@ namespace Fenwillow.TestSupport;
 /// moves the random generator to a generation never seen before. Each test assembly takes one
 /// snapshot when it loads, before any test runs, and wraps it in its one reset (the engine tests
 /// in EngineStatics, the game and server tests in GameStatics, which link this file).
-/// The engine's worlds (physics, avoidance, frame time, routines, tweens) are each host's own
+/// The engine's worlds (objects' life cycle and scenes, physics, avoidance, the walking grid,
+/// frame time, routines, tweens, cameras, the painter's passes, screen, input and the back key's
+/// press, the event system, the application's flags and the window's focus) are each host's own
 /// and go with it, so none of them is in a snapshot: what is left is what the engine and the game
 /// still keep for the whole process (the engine README lists the engine's, each with why).
 /// </summary>

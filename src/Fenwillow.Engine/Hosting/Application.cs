@@ -74,7 +74,7 @@ public static class Application
     internal static void ForgetQuitOutsideHosts() => _quitOutsideHosts = false;
 }
 
-/// <summary>The application's facts and requests as one host keeps them (see <see cref="Application"/>).</summary>
+/// <summary>The application's facts and requests as one host keeps them (see <see cref="Application"/> and <see cref="ApplicationEvents"/>).</summary>
 internal sealed class ApplicationState(bool headless)
 {
     // Set from other threads of the host's flow too.
@@ -85,7 +85,11 @@ internal sealed class ApplicationState(bool headless)
     public int? TargetFrameRate { get; set; }
     public bool WorkDueNextFrame { get; set; }
 
+    /// <summary>The last focus raised for this host's window (true until a loss is reported).</summary>
+    public bool HasFocus { get; private set; } = true;
+
     public event Action<bool>? Paused;
+    public event Action<bool>? Focus;
     public event Action? Quitting;
 
     public void Quit() => _quitRequested = true;
@@ -93,6 +97,12 @@ internal sealed class ApplicationState(bool headless)
     public void BeginFrame() => WorkDueNextFrame = false;
 
     public void RaisePaused(bool paused) => Paused?.Invoke(paused);
+
+    public void RaiseFocus(bool hasFocus)
+    {
+        HasFocus = hasFocus;
+        Focus?.Invoke(hasFocus);
+    }
 
     public void RaiseQuitting() => Quitting?.Invoke();
 }

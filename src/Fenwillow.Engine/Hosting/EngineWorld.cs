@@ -4,9 +4,9 @@ namespace Fenwillow.Engine;
 
 /// <summary>
 /// The world one host steps: its objects' life cycle and scenes, its physics, its avoidance
-/// agents and walking grid, its frame time, its routines, its tweens, its cameras, its render passes, its screen, its input and its application flags. A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
+/// agents and walking grid, its frame time, its routines, its tweens, its cameras, its render passes, its interface's event system, its screen, its input and its application flags (with the window's focus). A <see cref="GameHost"/> makes one and owns it for its life; nothing in it is
 /// shared with another host, so two hosts in one process (tests side by side) never see each
-/// other's bodies, agents, grids, clocks, routines, tweens, cameras, graphics, screen sizes, input or quit requests,
+/// other's bodies, agents, grids, clocks, routines, tweens, cameras, graphics, event systems, screen sizes, input, focus or quit requests,
 /// and may paint their frames at the same moment. The static surfaces (<see cref="Physics"/>,
 /// <see cref="Time"/>, <see cref="NavSimulator"/>, starting a routine, making a tween) reach the
 /// world of <see cref="GameHost.Current"/>; code outside any host reaches its thread's own, which
@@ -23,12 +23,12 @@ public sealed class EngineWorld
         Navigation = new NavWorld();
         Routines = new RoutineScheduler(Time);
         Tweens = new TweenRunner(Time, frames);
-        Cameras = new CameraList();
+        Cameras = new EnabledList<Camera>();
         Screen = new ScreenState();
         Input = new HostInput(input ?? new ScriptedInput());
         Application = new ApplicationState(headless);
         Painter = new HostPainter(Cameras);
-        Pathfinders = new PathfinderList();
+        Pathfinders = new EnabledList<Pathfinder>();
         Lifecycle = new Lifecycle(Time, Cameras, Painter, Pathfinders);
         Scenes = new SceneWorld();
     }
@@ -50,16 +50,19 @@ public sealed class EngineWorld
     public SceneWorld Scenes { get; }
 
     /// <summary>The enabled path-finding objects of the scenes; the first holds the walking grid (<see cref="Pathfinder.Active"/>).</summary>
-    internal PathfinderList Pathfinders { get; }
+    internal EnabledList<Pathfinder> Pathfinders { get; }
 
     /// <summary>The graphics and canvases drawn, in their passes, and the drawing under way.</summary>
     internal HostPainter Painter { get; }
 
     /// <summary>The enabled cameras; the first is <see cref="Camera.Main"/>.</summary>
-    internal CameraList Cameras { get; }
+    internal EnabledList<Camera> Cameras { get; }
 
     /// <summary>Quitting, headless mode, pause events, the frame rate asked.</summary>
     internal ApplicationState Application { get; }
+
+    /// <summary>The interface's event system (<see cref="Fenwillow.Engine.EventSystem.Current"/>), or null.</summary>
+    internal EventSystem? EventSystem { get; set; }
 
     /// <summary>The input this host samples each frame.</summary>
     internal HostInput Input { get; }

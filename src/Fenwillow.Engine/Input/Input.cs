@@ -92,6 +92,9 @@ internal sealed class HostInput
 
     public IInputSource Source { get; }
 
+    /// <summary>The frame whose back-key press a reader took (<see cref="BackKey"/>), or -1.</summary>
+    public long BackTakenFrame { get; set; } = -1;
+
     public Vector2 MousePosition => _now.MousePosition;
     public float MouseWheel => _now.Wheel;
     public string InputString => _now.Typed;

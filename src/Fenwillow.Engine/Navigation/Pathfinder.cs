@@ -12,13 +12,13 @@ namespace Fenwillow.Engine;
 /// recycled when its last claim is released (or, unclaimed, when the completion returns).
 /// <see cref="ServePending"/> serves them at once (tests, loaders).
 /// </summary>
-public sealed class Pathfinder : Behaviour
+public sealed class Pathfinder : Behaviour, IEnabledListMember
 {
     private readonly Queue<(Vector3 Start, Vector3 End, float Clearance, Action<NavPath> Done)> _pending = new();
     private readonly Stack<NavPath> _pool = new();
 
     /// <summary>The first enabled path-finding object of the current host, or null.</summary>
-    public static Pathfinder? Active => EngineWorld.Current.Pathfinders.Active;
+    public static Pathfinder? Active => EngineWorld.Current.Pathfinders.First;
 
     public NavGrid Grid { get; set; } = new(1, 1);
 
@@ -75,34 +75,7 @@ public sealed class Pathfinder : Behaviour
 
     protected internal override void Update() => ServePending();
 
-    /// <summary>Whether it is in its host's list now (the life cycle enables it there).</summary>
-    internal bool Listed;
-}
-
-/// <summary>
-/// The enabled path-finding objects of one host, in the order they were enabled; the first is
-/// <see cref="Pathfinder.Active"/>. Each <see cref="EngineWorld"/> keeps its own, so the walking
-/// grid of one host never answers another's queries.
-/// </summary>
-internal sealed class PathfinderList
-{
-    private readonly List<Pathfinder> _enabled = [];
-
-    public Pathfinder? Active => _enabled.Count > 0 ? _enabled[0] : null;
-
-    public void Join(Pathfinder p)
-    {
-        if (p.Listed) return;
-        p.Listed = true;
-        _enabled.Add(p);
-    }
-
-    public void Leave(Pathfinder p)
-    {
-        if (!p.Listed) return;
-        p.Listed = false;
-        _enabled.Remove(p);
-    }
+    bool IEnabledListMember.Listed { get; set; }
 }
 
 /// <summary>

@@ -11,7 +11,7 @@ namespace Fenwillow.Engine;
 /// behaviours whose class overrides its call (kept in loop order beside the loop list), so the
 /// thousands of pooled objects with nothing to do in a pass cost it nothing.
 /// </summary>
-internal sealed class Lifecycle(FrameTime time, CameraList cameras, HostPainter painter, PathfinderList pathfinders)
+internal sealed class Lifecycle(FrameTime time, EnabledList<Camera> cameras, HostPainter painter, EnabledList<Pathfinder> pathfinders)
 {
     private readonly List<Behaviour> Live = [];
     private readonly List<Behaviour> FixedLive = [];

@@ -59,18 +59,18 @@ public sealed class TiltedGroundProjection(float groundShare = 1f, float heightS
 /// (<see cref="View"/>: its target at the window's centre, zoom in pixels per unit) and the colour
 /// the frame is cleared to. A camera joins the camera list when the engine enables it; the first
 /// enabled camera is <see cref="Main"/> and draws the world pass. The list is the current host's
-/// (<see cref="CameraList"/>): a camera stays in the list of the host it was made in.
+/// (<see cref="EnabledList{T}"/>): a camera stays in the list of the host it was made in.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IEnabledListMember
 {
-    internal bool Listed;
+    bool IEnabledListMember.Listed { get; set; }
 
     public Camera2D View { get; set; } = Camera2D.Default;
     public Color Background { get; set; } = new(24, 28, 36);
     public CameraProjection Projection { get; set; } = CameraProjection.Flat;
 
     /// <summary>The first enabled camera, or null.</summary>
-    public static Camera? Main => EngineWorld.Current.Cameras.Main;
+    public static Camera? Main => EngineWorld.Current.Cameras.First;
 
     /// <summary>A world point as a screen point (lower-left origin, +Y up), as this camera draws it.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world) => PlaneToScreen(View, Projection.Project(world));

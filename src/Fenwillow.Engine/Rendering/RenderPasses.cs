@@ -35,9 +35,9 @@ namespace Fenwillow.Engine;
 internal sealed class HostPainter
 {
     private static readonly Color NoCameraBackground = new(24, 28, 36);
-    private readonly CameraList _cameras;
+    private readonly EnabledList<Camera> _cameras;
 
-    public HostPainter(CameraList cameras)
+    public HostPainter(EnabledList<Camera> cameras)
     {
         _cameras = cameras;
         World = new HostWorldPass(cameras);
@@ -48,7 +48,7 @@ internal sealed class HostPainter
 
     public void Paint(IRenderer renderer)
     {
-        var camera = _cameras.Main;
+        var camera = _cameras.First;
         renderer.BeginFrame(camera?.Background ?? NoCameraBackground);
         World.Paint(renderer, camera, null);
         Interface.Paint(renderer, null);
@@ -65,7 +65,7 @@ internal sealed class HostPainter
         if (target.Width != renderer.Width || target.Height != renderer.Height)
             throw new ArgumentException(
                 $"A picture of the screen needs a {renderer.Width}x{renderer.Height} texture, not {target.Width}x{target.Height}.", nameof(target));
-        var camera = _cameras.Main;
+        var camera = _cameras.First;
         renderer.BeginTextureMode(target, (camera?.Background ?? NoCameraBackground).WithAlpha(1f));
         try
         {
@@ -120,21 +120,21 @@ internal static class InterfacePass
 /// <see cref="Graphic.Depth"/> first, join order). The list is kept sorted and sorted again only
 /// when a graphic joins, changes layer or depth; leavers are dropped in one sweep before drawing.
 /// </summary>
-internal sealed class HostWorldPass(CameraList cameras)
+internal sealed class HostWorldPass(EnabledList<Camera> cameras)
 {
     private readonly PassList<Graphic> _items = new(Compare);
     private Camera? _drawing;
     private RectF _view;
 
     /// <summary>The projection of the camera drawing now (flat outside the pass or without a camera).</summary>
-    public CameraProjection Projection => _drawing?.Projection ?? cameras.Main?.Projection ?? CameraProjection.Flat;
+    public CameraProjection Projection => _drawing?.Projection ?? cameras.First?.Projection ?? CameraProjection.Flat;
 
     /// <summary>The graphics in the order the next frame draws them (tests).</summary>
     public IReadOnlyList<Graphic> Ordered
     {
         get
         {
-            Tidy(cameras.Main);
+            Tidy(cameras.First);
             return _items.List;
         }
     }
@@ -153,7 +153,7 @@ internal sealed class HostWorldPass(CameraList cameras)
     /// The rectangle of the drawing plane the camera drawing now shows on <paramref name="renderer"/>
     /// (a square around it when the view is turned); outside the pass, the main camera's.
     /// </summary>
-    public RectF ViewOn(IRenderer renderer) => _drawing != null ? _view : ViewOf(cameras.Main?.View ?? Camera2D.Default, renderer);
+    public RectF ViewOn(IRenderer renderer) => _drawing != null ? _view : ViewOf(cameras.First?.View ?? Camera2D.Default, renderer);
 
     private static RectF ViewOf(Camera2D cam, IRenderer renderer)
     {

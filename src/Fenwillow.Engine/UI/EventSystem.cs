@@ -12,17 +12,20 @@ namespace Fenwillow.Engine;
 /// <see cref="PixelDragThreshold"/> pixels from the press, begin-drag and drag each move
 /// (a drag taken by another object than the pressed one cancels the press); on release,
 /// up, then click when the pressed object is still the click handler under the pointer,
-/// then end-drag.
+/// then end-drag. Each host has its own event system (<see cref="Current"/> is the current
+/// host's), and the back key's press is taken once per host.
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
+    // The world whose event system this is, while it is.
+    private EngineWorld? _world;
     private PointerEventData? _pointer;
     private Vector2 _lastPosition;
     private PointerEventData? _press;
     private long _pressFrame = -1;
 
-    /// <summary>The event system of the running game, or null.</summary>
-    public static EventSystem? Current { get; private set; }
+    /// <summary>The event system of the current host, or null.</summary>
+    public static EventSystem? Current => EngineWorld.Current.EventSystem;
 
     /// <summary>Pixels the pointer must move before a press becomes a drag.</summary>
     public int PixelDragThreshold { get; set; } = 10;
@@ -51,12 +54,17 @@ public sealed class EventSystem : Behaviour
 
     protected internal override void Awake()
     {
-        if (Current == null || Current.IsDestroyed) Current = this;
+        var world = EngineWorld.Current;
+        if (world.EventSystem is { IsDestroyed: false }) return;
+        world.EventSystem = this;
+        _world = world;
     }
 
     protected internal override void OnDestroy()
     {
-        if (Current == this) Current = null;
+        // Its own host's slot, whichever host is current when it goes.
+        if (_world?.EventSystem == this) _world.EventSystem = null;
+        _world = null;
     }
 
     protected internal override void Update()
@@ -197,19 +205,14 @@ public sealed class EventSystem : Behaviour
 /// </summary>
 public static class BackKey
 {
-    private static long _takenFrame = -1;
-    private static GameHost? _takenHost;
-
     /// <summary>True once per press, to the first caller.</summary>
     public static bool TakePress()
     {
         if (!IsPending) return false;
-        _takenFrame = Time.FrameCount;
-        _takenHost = GameHost.Current;
+        EngineWorld.Current.Input.BackTakenFrame = Time.FrameCount;
         return true;
     }
 
-    /// <summary>The key went down this frame and nobody has taken the press yet.</summary>
-    public static bool IsPending =>
-        Input.BackKeyDown && (_takenFrame != Time.FrameCount || !ReferenceEquals(_takenHost, GameHost.Current));
+    /// <summary>The key went down this frame and nobody of the current host has taken the press yet.</summary>
+    public static bool IsPending => Input.BackKeyDown && EngineWorld.Current.Input.BackTakenFrame != Time.FrameCount;
 }

@@ -9,8 +9,8 @@ using Physics = global::Fenwillow.Engine.Physics;
 /// <summary>
 /// Two hosts in one process, each made and stepped on a thread of its own, keep their worlds
 /// apart: each sees only its own objects, bodies, agents, clock, physics grid and layer rules,
-/// avoidance settings, walking grid, routines, tweens, cameras, screen, input and application
-/// flags through the static surfaces, and paints only its own graphics, even while the other
+/// avoidance settings, walking grid, routines, tweens, cameras, event system, screen, input,
+/// window focus and application flags through the static surfaces, and paints only its own graphics, even while the other
 /// paints. Most frames here take turns (a handoff between the threads), so which host a static
 /// call reaches is settled by the thread and flow alone; the painting test runs two frames at once.
 /// </summary>
@@ -281,6 +281,92 @@ public sealed class TwoHostsTests : IDisposable
         {
             Application.ForgetQuitOutsideHosts();
         }
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    [Fact]
+    public void A_focus_raised_in_one_host_reaches_only_that_hosts_listeners_and_state()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        var heardA = new List<bool>();
+        var heardB = new List<bool>();
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            ApplicationEvents.Focus += heardA.Add;
+        });
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false });
+            ApplicationEvents.Focus += heardB.Add;
+        });
+
+        bool focusA = true, focusB = false;
+        first.Run(() =>
+        {
+            ApplicationEvents.RaiseFocus(false);
+            focusA = ApplicationEvents.HasFocus;
+        });
+        second.Run(() => focusB = ApplicationEvents.HasFocus);
+
+        Assert.Equal((false, "False"), (focusA, string.Join(",", heardA)));
+        Assert.Equal((true, ""), (focusB, string.Join(",", heardB)));
+        first.Run(a.Dispose);
+        second.Run(b.Dispose);
+    }
+
+    /// <summary>What a host's interface finds: its event system's name, and whether the back key's press is still there to take.</summary>
+    private sealed record Pointer(string? EventSystem, bool Took, bool StillPending);
+
+    [Fact]
+    public void Each_host_has_its_own_event_system_and_takes_the_back_key_once_per_press()
+    {
+        using var first = new HostThread();
+        using var second = new HostThread();
+        GameHost a = null!, b = null!;
+        var keysA = new ScriptedInput();
+        var keysB = new ScriptedInput();
+        first.Run(() =>
+        {
+            a = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Input = keysA });
+            EventSystem.Ensure().GameObject.Name = "A events";
+            keysA.Press(KeyCode.Escape);
+            a.RunFrame();
+        });
+        string? beforeEnsureB = "unread";
+        second.Run(() =>
+        {
+            b = new GameHost(new GameHostOptions { ThrowOnException = true, Paint = false, Input = keysB });
+            beforeEnsureB = EventSystem.Current?.GameObject.Name;
+            EventSystem.Ensure().GameObject.Name = "B events";
+            keysB.Press(KeyCode.Escape);
+            b.RunFrame();
+        });
+
+        // A takes its press, then B takes its own in the same frame number, then A looks again.
+        bool tookA = false, tookB = false;
+        Pointer seenA = null!, seenB = null!;
+        first.Run(() => tookA = BackKey.TakePress());
+        second.Run(() => tookB = BackKey.TakePress());
+        first.Run(() => seenA = new(EventSystem.Current?.GameObject.Name, tookA, BackKey.IsPending));
+        second.Run(() => seenB = new(EventSystem.Current?.GameObject.Name, tookB, BackKey.IsPending));
+        Assert.Null(beforeEnsureB);
+        Assert.Equal(new Pointer("A events", true, false), seenA);
+        Assert.Equal(new Pointer("B events", true, false), seenB);
+
+        // B's event system going leaves A's in place.
+        string? afterA = null, afterB = "unread";
+        second.Run(() =>
+        {
+            GameObject.Destroy(EventSystem.Current!.GameObject);
+            b.RunFrame();
+            afterB = EventSystem.Current?.GameObject.Name;
+        });
+        first.Run(() => afterA = EventSystem.Current?.GameObject.Name);
+        Assert.Equal(("A events", (string?)null), (afterA, afterB));
         first.Run(a.Dispose);
         second.Run(b.Dispose);
     }
