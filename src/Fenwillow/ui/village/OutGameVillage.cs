@@ -13,8 +13,8 @@ namespace Fenwillow;
 /// </summary>
 public sealed class OutGameVillage : Behaviour
 {
-    public const string ObjectName = "OutGameVillage";
-    public const string TemplatePath = "Village/OutGameVillage";
+    public const string ObjectName = VillageOverlay.ObjectName;
+    public const string TemplatePath = VillageOverlay.TemplatePath;
     public const string MoveDataNotSavePopup = "UI_PopUp_Village_MoveDataNotSave";
     public const string WarPopup = "UI_PopUp_VillageWar";
 
@@ -65,12 +65,33 @@ public sealed class OutGameVillage : Behaviour
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        VillageOverlay.MoveModeButtonShown.Hook(ShowMoveModeButton);
+        VillageOverlay.CountersChanged.Hook(RefreshTopCurrency);
+        VillageOverlay.BackgroundHidden.Hook(HideBackground);
+        VillageOverlay.Closed.Hook(ClickOut);
+        VillageOverlay.InfoShown.Hook(ShowInfoList);
+        Object_BaseItemInfo.ManagerBuildingStood.Hook(ShowManagerButton);
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        VillageOverlay.MoveModeButtonShown.Unhook(ShowMoveModeButton);
+        VillageOverlay.CountersChanged.Unhook(RefreshTopCurrency);
+        VillageOverlay.BackgroundHidden.Unhook(HideBackground);
+        VillageOverlay.Closed.Unhook(ClickOut);
+        VillageOverlay.InfoShown.Unhook(ShowInfoList);
+        Object_BaseItemInfo.ManagerBuildingStood.Unhook(ShowManagerButton);
     }
+
+    private void ShowMoveModeButton() => btnMovemodeButton(true);
+
+    private void ShowManagerButton() => btnVillagemanagerButton(true);
+
+    private void HideBackground() => OnOffOutBG(false);
 
     protected override void OnEnable()
     {

@@ -30,6 +30,9 @@ public sealed class UI_PopUp_Village_NeedMaterial : Behaviour
     public static void Open(ZF_Village lackItem, Action? action) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(PopupName)?.SetView(lackItem, action);
 
+    /// <summary>Answers a shortfall with nothing to do after the purchase (the fog band's price).</summary>
+    public static void OpenShortfall(ZF_Village lackItem) => Open(lackItem, null);
+
     public void SetView(ZF_Village lackItem, Action? action)
     {
         _action = action;

@@ -43,18 +43,22 @@ public static class VillageTemplates
         Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Warning.PopupName, UI_PopUp_Village_Warning.Build);
+        Core.VillageWarningRequested.Hook(UI_PopUp_Village_Warning.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village.PopupName, UI_PopUp_Village.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_VillageWar.PopupName, UI_PopUp_VillageWar.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_VillageWar_Single.PopupName, UI_PopUp_VillageWar_Single.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Acceleration.PopupName, UI_PopUp_Village_Acceleration.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Destroy.PopupName, UI_PopUp_Village_Destroy.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_FogExpand.PopupName, UI_PopUp_Village_FogExpand.Build);
+        VillageFog.ExpandRequested.Hook(UI_PopUp_Village_FogExpand.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ImmediatelyComplete.PopupName, UI_PopUp_Village_ImmediatelyComplete.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_StopConstruction.PopupName, UI_PopUp_Village_StopConstruction.Build);
+        InGameVillage.CancelRequested.Hook(UI_PopUp_Village_StopConstruction.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_StopUpgrade.PopupName, UI_PopUp_Village_StopUpgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Inventory.PopupName, UI_PopUp_Village_Inventory.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ItemInfo.PopupName, UI_PopUp_Village_ItemInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
+        VillageFog.ShortfallRequested.Hook(UI_PopUp_Village_NeedMaterial.OpenShortfall);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_UpgradeWarning.PopupName, UI_PopUp_Village_UpgradeWarning.Build);
@@ -62,8 +66,12 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Village_MonsterInfo.PopupName, UI_Popup_Village_MonsterInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
+        InGameVillage.CreaturesMoved.Hook(UI_Popup_Village_Manager.RedrawBarrack);
+        InGameVillage.ResearchFinished.Hook(UI_Popup_Village_Manager.RedrawResearch);
+        Object_BaseItemInfo.ManagerBuildingStood.Hook(UI_Popup_Village_Manager.ReloadShown);
         PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_CreatureHall_Information.PopupName, UI_PopUp_Village_CreatureHall_Information.Build);
+        InGameVillage.CreaturesMoved.Hook(UI_PopUp_Village_CreatureHall_Information.RedrawShown);
         PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 
