@@ -20,9 +20,6 @@ public sealed class VillageFog : Graphic
     /// <summary>The next area's price asked about: the price, the buy on yes and the item it is paid in.</summary>
     public static readonly ScreenNotice<(float Price, Action Buy, string Item)> ExpandRequested = new();
 
-    /// <summary>The player lacks the next area's price: the shortfall popup for it (as a building row's price).</summary>
-    public static readonly ScreenNotice<ZF_Village> ShortfallRequested = new();
-
     /// <summary>How far the band reaches in front of the grid, in cells.</summary>
     public const float BandDepth = 3f;
 
@@ -105,7 +102,7 @@ public sealed class VillageFog : Graphic
         var item = area.Var_2 ?? UserSecureDataManager.GoldItemKey;
         if (store.GetCurrency(item) < area.Var_1)
         {
-            ShortfallRequested.Raise(Price(area));
+            Core.VillageShortfallRequested.Raise((Price(area), null));
             return;
         }
         ExpandRequested.Raise((area.Var_1, () => Buy(area), item));

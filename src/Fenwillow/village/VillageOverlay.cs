@@ -15,6 +15,18 @@ public static class VillageOverlay
     /// <summary>The move-mode button (and the manager's with it) shows again.</summary>
     public static readonly ScreenNotice MoveModeButtonShown = new();
 
+    /// <summary>The move-mode button (and the manager's with it) hides while a wall run places its next segment.</summary>
+    public static readonly ScreenNotice MoveModeButtonHidden = new();
+
+    /// <summary>The confirm and cancel buttons show (a new building waits to be bought) or hide.</summary>
+    public static readonly ScreenNotice<bool> BuyButtonsShown = new();
+
+    /// <summary>The move-mode row beside the frame goes.</summary>
+    public static readonly ScreenNotice MoveRowHidden = new();
+
+    /// <summary>The move-mode row offers a wall's line (or, once taken, to turn it).</summary>
+    public static readonly ScreenNotice<(GameDefine.VillageInfoType Type, ZF_Village_Status Info)> MoveRowShown = new();
+
     /// <summary>Gold or diamonds changed: the counters read the wallet again at once.</summary>
     public static readonly ScreenNotice CountersChanged = new();
 

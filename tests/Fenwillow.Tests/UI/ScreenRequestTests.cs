@@ -62,7 +62,7 @@ public sealed class ScreenRequestTests : IDisposable
         { "stage lost", UI_PopUp_GameResult_Lose.PopupName },
         { "village warning", UI_PopUp_Village_Warning.PopupName },
         { "next area's price", UI_PopUp_Village_FogExpand.PopupName },
-        { "next area's shortfall", UI_PopUp_Village_NeedMaterial.PopupName },
+        { "village shortfall", UI_PopUp_Village_NeedMaterial.PopupName },
     };
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class ScreenRequestTests : IDisposable
             "stage lost" => () => GameResultManager.StageLoseRequested.Raise((null, null)),
             "village warning" => () => Core.ShowVillageWarning(VillageFog.WarningTownHallLevel),
             "next area's price" => () => VillageFog.ExpandRequested.Raise((500f, () => { }, UserSecureDataManager.GoldItemKey)),
-            "next area's shortfall" => () => VillageFog.ShortfallRequested.Raise(new ZF_Village { ConditionMaterial = [Village.VillageFixture.Wood], ConditionQuantity = [1e9f] }),
+            "village shortfall" => () => Core.VillageShortfallRequested.Raise((new ZF_Village { ConditionMaterial = [Village.VillageFixture.Wood], ConditionQuantity = [1e9f] }, null)),
             _ => throw new ArgumentOutOfRangeException(nameof(rule)),
         };
         Assert.False(_rig.Popups.CheckIsView(popup));

@@ -74,6 +74,10 @@ public sealed class OutGameVillage : Behaviour
         VillageOverlay.Closed.Hook(ClickOut);
         VillageOverlay.InfoShown.Hook(ShowInfoList);
         Object_BaseItemInfo.ManagerBuildingStood.Hook(ShowManagerButton);
+        VillageOverlay.BuyButtonsShown.Hook(ShowBuyButtons);
+        VillageOverlay.MoveRowShown.Hook(ShowMoveRow);
+        VillageOverlay.MoveRowHidden.Hook(HideMoveRow);
+        VillageOverlay.MoveModeButtonHidden.Hook(HideMoveModeButton);
     }
 
     protected override void OnDestroy()
@@ -85,9 +89,25 @@ public sealed class OutGameVillage : Behaviour
         VillageOverlay.Closed.Unhook(ClickOut);
         VillageOverlay.InfoShown.Unhook(ShowInfoList);
         Object_BaseItemInfo.ManagerBuildingStood.Unhook(ShowManagerButton);
+        VillageOverlay.BuyButtonsShown.Unhook(ShowBuyButtons);
+        VillageOverlay.MoveRowShown.Unhook(ShowMoveRow);
+        VillageOverlay.MoveRowHidden.Unhook(HideMoveRow);
+        VillageOverlay.MoveModeButtonHidden.Unhook(HideMoveModeButton);
     }
 
     private void ShowMoveModeButton() => btnMovemodeButton(true);
+
+    private void HideMoveModeButton() => btnMovemodeButton(false);
+
+    private void HideMoveRow() => movemodeInfoItem?.Disable();
+
+    private void ShowMoveRow((GameDefine.VillageInfoType Type, ZF_Village_Status Info) row) => movemodeInfoItem?.SetView(row.Type, row.Info);
+
+    /// <summary>Shows or hides the confirm and cancel buttons now; <see cref="FollowFrame"/> keeps them in step with the frame.</summary>
+    private void ShowBuyButtons(bool active)
+    {
+        if (BuyButtons is { } buttons && buttons.ActiveSelf != active) buttons.SetActive(active);
+    }
 
     private void ShowManagerButton() => btnVillagemanagerButton(true);
 
@@ -137,7 +157,7 @@ public sealed class OutGameVillage : Behaviour
     private void FollowFrame()
     {
         var waiting = InGameVillage.Instance?.SelectionUI.ButtonsShown == true;
-        SelectBuildingUI.DisplayButton(waiting);
+        ShowBuyButtons(waiting);
         var rotate = InGameVillage.Instance?.SelectionUI.RotateShown == true;
         if (RotateButton is { } turn && turn.ActiveSelf != rotate) turn.SetActive(rotate);
         if (ShopButton is { } shop && MovemodeButton is { } move && shop.ActiveSelf != (move.ActiveSelf && !waiting)) shop.SetActive(move.ActiveSelf && !waiting);

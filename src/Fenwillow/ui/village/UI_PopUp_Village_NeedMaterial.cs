@@ -30,8 +30,8 @@ public sealed class UI_PopUp_Village_NeedMaterial : Behaviour
     public static void Open(ZF_Village lackItem, Action? action) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(PopupName)?.SetView(lackItem, action);
 
-    /// <summary>Answers a shortfall with nothing to do after the purchase (the fog band's price).</summary>
-    public static void OpenShortfall(ZF_Village lackItem) => Open(lackItem, null);
+    /// <summary>Answers the village's shortfall.</summary>
+    public static void Open((ZF_Village Price, Action? Then) ask) => Open(ask.Price, ask.Then);
 
     public void SetView(ZF_Village lackItem, Action? action)
     {

@@ -37,6 +37,14 @@ public static class VillageTemplates
     public const float ManagerButtonY = UI_Village_Info.RestY + UI_Village_Info.PanelHeight / 2f + 8f + 84f / 2f;
     public const int MaterialCounters = 4;
 
+    /// <summary>Answers the placement frame's diamond price: the plain yes/no with the building's name and the diamonds.</summary>
+    public static void AskDiamondBuy((string Name, string Diamonds, Action Yes, Action No) ask) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
+            .Init()
+            .SetTextKey(SelectBuildingUI.DiamondAskKey, ask.Name, ask.Diamonds)
+            .SetYesCallback(ask.Yes)
+            .SetNoCallback(ask.No);
+
     public static void Register()
     {
         Resources.RegisterTemplate(InGameVillage.TemplatePath, () => InGameVillage.Create().GameObject);
@@ -58,8 +66,10 @@ public static class VillageTemplates
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Inventory.PopupName, UI_PopUp_Village_Inventory.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ItemInfo.PopupName, UI_PopUp_Village_ItemInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
-        VillageFog.ShortfallRequested.Hook(UI_PopUp_Village_NeedMaterial.OpenShortfall);
+        Core.VillageShortfallRequested.Hook(UI_PopUp_Village_NeedMaterial.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
+        SelectBuildingUI.WorkerShortfallRequested.Hook(UI_PopUp_Village_NeedManPower.Open);
+        SelectBuildingUI.DiamondBuyRequested.Hook(AskDiamondBuy);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_UpgradeWarning.PopupName, UI_PopUp_Village_UpgradeWarning.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MultiUpgrade.PopupName, UI_PopUp_Village_MultiUpgrade.Build);
