@@ -26,7 +26,7 @@ public partial class Core
 
     public bool LoadVillageOutGame()
     {
-        if (!VillageObjectAlive(objOutGameVillage)) objOutGameVillage = Made(OutGameVillage.TemplatePath, OutGameVillage.ObjectName);
+        if (!VillageObjectAlive(objOutGameVillage)) objOutGameVillage = Made(VillageOverlay.TemplatePath, VillageOverlay.ObjectName);
         objOutGameVillage?.SetActive(true);
         return objOutGameVillage != null;
     }
@@ -68,7 +68,7 @@ public partial class Core
         }
         AppEventManager.Instance?.LogEvent_EnterVillage(InGameVillage.Instance?.Buildings.GetTownHallKey());
         isVillageScene = true;
-        OutGameVillage.Instance?.btnMovemodeButton(true);
+        VillageOverlay.MoveModeButtonShown.Raise();
     }
 
     public void OffVillageBuildScene()

@@ -101,11 +101,17 @@ public partial class Core
         foreach (var (material, amount) in cancel.Refund) PushIntheBuilding(material, amount, false, false, buildings);
     }
 
+    /// <summary>The village warning asked for: a text key and its arguments.</summary>
+    public static readonly ScreenNotice<(string TextKey, object?[] Args)> VillageWarningRequested = new();
+
+    /// <summary>A price the player lacks: the shortfall popup for it (as a building row's price) and what to do once it is bought, if anything.</summary>
+    public static readonly ScreenNotice<(ZF_Village Price, Action? Then)> VillageShortfallRequested = new();
+
     /// <summary>Opens the village warning with a text key and its arguments; the log names it for a run without screens.</summary>
     public static void ShowVillageWarning(string textKey, params object?[] args)
     {
         GameUtils.Log("Village / warning / " + textKey);
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Warning>(VillageWarningPopup)?.SetView(textKey, args);
+        VillageWarningRequested.Raise((textKey, args));
     }
 
     /// <summary>The summed first capacity of the built buildings of a kind (the army camps' room).</summary>

@@ -4,6 +4,9 @@ namespace Fenwillow;
 // it for diamonds, start an obstacle's removal, and collect what producers made.
 public sealed partial class InGameVillage
 {
+    /// <summary>The stop-construction question asked for: the building's key, the stop on yes and the loss text.</summary>
+    public static readonly ScreenNotice<(string Key, Action Confirm, string Loss)> CancelRequested = new();
+
     private static VillageUpgrades? Upgrades => VillageRepositories.FromTables(ZFManager.Instance) is { } r ? new VillageUpgrades(r) : null;
 
     /// <summary>
@@ -17,7 +20,7 @@ public sealed partial class InGameVillage
         rebuilt?.StartBuilding();
         Save();
         if (rebuilt != null) Select(rebuilt);
-        OutGameVillage.Instance?.OnOffOutBG(false);
+        VillageOverlay.BackgroundHidden.Raise();
     }
 
     /// <summary>
@@ -29,8 +32,7 @@ public sealed partial class InGameVillage
     {
         if (selectedbuilding is not { Key: { } key } b || Upgrades?.Cancel(b.CurrentInfo, Now()) is not { } cancel || Core.Instance is not { } core) return;
         var loss = Core.VillageCancelLossText(core.VillageCancelLoss(cancel, BuildedDataList));
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_StopConstruction>(UI_PopUp_Village_StopConstruction.PopupName)?
-            .SetView(key, () => ConfirmCancel(b, cancel), loss);
+        CancelRequested.Raise((key, () => ConfirmCancel(b, cancel), loss));
     }
 
     /// <summary>Stops a construction as <see cref="CancelUpgrade"/> asked.</summary>
@@ -42,10 +44,10 @@ public sealed partial class InGameVillage
         else Delete(building, save: false);
         Core.Instance?.VillageRefundCancel(cancel, BuildedDataList);
         Save();
-        OutGameVillage.Instance?.btnMovemodeButton(true);
-        OutGameVillage.Instance?.RefreshTopCurrency();
+        VillageOverlay.MoveModeButtonShown.Raise();
+        VillageOverlay.CountersChanged.Raise();
         if (restored != null) Select(restored);
-        else OutGameVillage.Instance?.ClickOut();
+        else VillageOverlay.Closed.Raise();
     }
 
     // The building taken off and a record of another level put at its pivot; the level's own hit
@@ -79,7 +81,7 @@ public sealed partial class InGameVillage
         building.CurrentInfo.buildedTime = Now().AddSeconds(-row.BuildTime).Ticks;
         Save();
         store.CommitToServer(UserDataSync.LoadingType.None);
-        OutGameVillage.Instance?.RefreshTopCurrency();
+        VillageOverlay.CountersChanged.Raise();
         return true;
     }
 
@@ -108,8 +110,8 @@ public sealed partial class InGameVillage
         foreach (var building in BuildingObjects())
             if (building.Row?.VillageDetailType == detailType) collected |= building.getProductionItem();
         if (collected) Save();
-        OutGameVillage.Instance?.RefreshTopCurrency();
-        if (selectedbuilding is { } b) OutGameVillage.Instance?.ShowInfoList(b.CurrentInfo);
+        VillageOverlay.CountersChanged.Raise();
+        if (selectedbuilding is { } b) VillageOverlay.InfoShown.Raise(b.CurrentInfo);
     }
 
     /// <summary>What a building (none: the selected one) has made so far, by material: (amount, cap); empty without one.</summary>

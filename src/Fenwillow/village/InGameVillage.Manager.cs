@@ -6,6 +6,12 @@ public sealed partial class InGameVillage
 {
     private bool _updatingCreatures;
 
+    /// <summary>Finished creatures moved on: the creature hall and the manager's barrack tab on screen read them again.</summary>
+    public static readonly ScreenNotice CreaturesMoved = new();
+
+    /// <summary>A research finished: the manager's research tab on screen reads the village again.</summary>
+    public static readonly ScreenNotice ResearchFinished = new();
+
     /// <summary>
     /// Moves finished creatures on (queue → waiting → camps); true when anything moved. A move
     /// refreshes the camps' full marks, the open creature hall and the manager's barrack tab, whose
@@ -21,11 +27,7 @@ public sealed partial class InGameVillage
         try
         {
             UpdateArmyCampFullEffect();
-            var popups = UIPopUpManager.Instance;
-            if (popups?.CheckIsView(UI_PopUp_Village_CreatureHall_Information.PopupName) == true)
-                popups.ShowAndGet<UI_PopUp_Village_CreatureHall_Information>(UI_PopUp_Village_CreatureHall_Information.PopupName)?.updateInfo();
-            if (UI_Popup_Village_Manager.Shown() is { } manager && manager.GetTab() == GameDefine.VillageManager_TabIndexType.Barrack)
-                manager.SetView((int)GameDefine.VillageManager_TabIndexType.Barrack);
+            CreaturesMoved.Raise();
         }
         finally
         {
@@ -73,8 +75,7 @@ public sealed partial class InGameVillage
         OnOffEffects(nameof(GameDefine.VillageDetailType.Academy));
         SaveBattleStatus();
         Core.Instance?.userSecureDataManager?.CommitToServer(UserDataSync.LoadingType.None);
-        if (UI_Popup_Village_Manager.Shown() is { } manager && manager.GetTab() == GameDefine.VillageManager_TabIndexType.Research)
-            manager.GetContent(GameDefine.VillageManager_TabIndexType.Research)?.GetComponent<UI_Popup_Village_Manager_Research>()?.SetView(3);
+        ResearchFinished.Raise();
         return true;
     }
 }

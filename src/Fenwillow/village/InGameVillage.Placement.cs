@@ -47,7 +47,7 @@ public sealed partial class InGameVillage
         SelectionUI.Init();
         WallList.Clear();
         var waiting = building.State == VillageBuildState.CREATE;
-        SelectBuildingUI.DisplayButton(waiting);
+        VillageOverlay.BuyButtonsShown.Raise(waiting);
         SelectionUI.Show(VillageLabels.NameLevel(building.Row, building.Key));
         SelectionUI.SetSize(building.Size, MoveMode || waiting);
     }

@@ -39,7 +39,7 @@ public sealed partial class InGameVillage
             for (var y = start.Y; y <= end.Y; y++)
                 WallList.Add((x, y));
         SelectionUI.SelectionPos(wall.getPivotGrid(), start, end, MoveMode);
-        OutGameVillage.Instance?.ShowInfoList(wall.CurrentInfo);
+        VillageOverlay.InfoShown.Raise(wall.CurrentInfo);
     }
 
     /// <summary>

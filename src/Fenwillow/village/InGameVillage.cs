@@ -179,7 +179,7 @@ public sealed partial class InGameVillage : Behaviour
         // Framed once the town hall stands, so the first view can take it in.
         FrameCamera();
         RestockMaterials();
-        OutGameVillage.Instance?.btnMovemodeButton(true);
+        VillageOverlay.MoveModeButtonShown.Raise();
         UpdateExpandCost();
         LogOverLimit();
     }

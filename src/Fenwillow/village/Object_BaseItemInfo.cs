@@ -11,6 +11,9 @@ namespace Fenwillow;
 /// </summary>
 public sealed class Object_BaseItemInfo : Behaviour
 {
+    /// <summary>A barrack or academy stands: the overlay shows the manager's button and a manager on screen reads the village again.</summary>
+    public static readonly ScreenNotice ManagerBuildingStood = new();
+
     public const float CheckInterval = 0.5f;
     public const string PoolName = "VillageObj/BuildingBaseItem";
 
@@ -273,8 +276,7 @@ public sealed class Object_BaseItemInfo : Behaviour
                 // reads the village again (its creatures and research locks follow the new level).
                 if (Row?.VillageDetailType is nameof(GameDefine.VillageDetailType.Barrack) or nameof(GameDefine.VillageDetailType.Academy))
                 {
-                    OutGameVillage.Instance?.btnVillagemanagerButton(true);
-                    UI_Popup_Village_Manager.Shown()?.Reload();
+                    ManagerBuildingStood.Raise();
                 }
                 break;
             case VillageBuildState.DELETE when _running:
@@ -514,7 +516,7 @@ public sealed class Object_BaseItemInfo : Behaviour
         }
         if (!AccelerationEffect) return;
         AccelerationEffect = false;
-        if (Village?.selectedbuilding == this) OutGameVillage.Instance?.ShowInfoList(CurrentInfo);
+        if (Village?.selectedbuilding == this) VillageOverlay.InfoShown.Raise(CurrentInfo);
     }
 
     public static ZF_Village_Production? ProductionRow(ZF_Village row) =>

@@ -17,6 +17,9 @@ public sealed class VillageFog : Graphic
     public const string WarningTownHallBusy = "UI_PopUp_Village_Warning_Description_3";
     public const string TownHallKind = "Town_Hall";
 
+    /// <summary>The next area's price asked about: the price, the buy on yes and the item it is paid in.</summary>
+    public static readonly ScreenNotice<(float Price, Action Buy, string Item)> ExpandRequested = new();
+
     /// <summary>How far the band reaches in front of the grid, in cells.</summary>
     public const float BandDepth = 3f;
 
@@ -91,7 +94,7 @@ public sealed class VillageFog : Graphic
         if (Village is not { } village || village.MoveMode) return;
         if (village.selectedbuilding is { State: VillageBuildState.CREATE } pending)
         {
-            OutGameVillage.Instance?.btnMovemodeButton(true);
+            VillageOverlay.MoveModeButtonShown.Raise();
             village.SetRoadArea(false);
             village.Delete(pending, save: true);
         }
@@ -99,11 +102,10 @@ public sealed class VillageFog : Graphic
         var item = area.Var_2 ?? UserSecureDataManager.GoldItemKey;
         if (store.GetCurrency(item) < area.Var_1)
         {
-            UI_PopUp_Village_NeedMaterial.Open(Price(area), null);
+            Core.VillageShortfallRequested.Raise((Price(area), null));
             return;
         }
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_FogExpand>(UI_PopUp_Village_FogExpand.PopupName)?
-            .SetView(area.Var_1, () => Buy(area), item);
+        ExpandRequested.Raise((area.Var_1, () => Buy(area), item));
     }
 
     // The area's price as a building row's price, for the shortfall popup and the payment of a material.
@@ -127,7 +129,7 @@ public sealed class VillageFog : Graphic
         movetweener = Transform.LocalMoveTo(new Vector3(0f, (-village.GetMax_Y() - area.Var_0) * 0.5f, 0f), SlideSeconds).SetEase(SlideEase).SetUnscaled();
         village.ExpandMap(area.Var_0);
         UpdateCost(false);
-        OutGameVillage.Instance?.RefreshTopCurrency();
+        VillageOverlay.CountersChanged.Raise();
     }
 
     /// <summary>Whether a ground point lies on the band (the part of it in front of the grid).</summary>

@@ -60,6 +60,9 @@ public sealed class ScreenRequestTests : IDisposable
         { "match standings", UI_PopUp_BattleRoyal_RankingList.PopupName },
         { "raid ranking", UI_PopUp_RaidRankingList.PopupName },
         { "stage lost", UI_PopUp_GameResult_Lose.PopupName },
+        { "village warning", UI_PopUp_Village_Warning.PopupName },
+        { "next area's price", UI_PopUp_Village_FogExpand.PopupName },
+        { "village shortfall", UI_PopUp_Village_NeedMaterial.PopupName },
     };
 
     [Theory]
@@ -74,6 +77,9 @@ public sealed class ScreenRequestTests : IDisposable
             "match standings" => core.OnBattleRoyalRankingButtonClicked,
             "raid ranking" => () => core.OnDailyRaidRankingButtonClicked("RaidStage_0", 0),
             "stage lost" => () => GameResultManager.StageLoseRequested.Raise((null, null)),
+            "village warning" => () => Core.ShowVillageWarning(VillageFog.WarningTownHallLevel),
+            "next area's price" => () => VillageFog.ExpandRequested.Raise((500f, () => { }, UserSecureDataManager.GoldItemKey)),
+            "village shortfall" => () => Core.VillageShortfallRequested.Raise((new ZF_Village { ConditionMaterial = [Village.VillageFixture.Wood], ConditionQuantity = [1e9f] }, null)),
             _ => throw new ArgumentOutOfRangeException(nameof(rule)),
         };
         Assert.False(_rig.Popups.CheckIsView(popup));

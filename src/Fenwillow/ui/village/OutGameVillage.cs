@@ -13,8 +13,8 @@ namespace Fenwillow;
 /// </summary>
 public sealed class OutGameVillage : Behaviour
 {
-    public const string ObjectName = "OutGameVillage";
-    public const string TemplatePath = "Village/OutGameVillage";
+    public const string ObjectName = VillageOverlay.ObjectName;
+    public const string TemplatePath = VillageOverlay.TemplatePath;
     public const string MoveDataNotSavePopup = "UI_PopUp_Village_MoveDataNotSave";
     public const string WarPopup = "UI_PopUp_VillageWar";
 
@@ -65,12 +65,53 @@ public sealed class OutGameVillage : Behaviour
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        VillageOverlay.MoveModeButtonShown.Hook(ShowMoveModeButton);
+        VillageOverlay.CountersChanged.Hook(RefreshTopCurrency);
+        VillageOverlay.BackgroundHidden.Hook(HideBackground);
+        VillageOverlay.Closed.Hook(ClickOut);
+        VillageOverlay.InfoShown.Hook(ShowInfoList);
+        Object_BaseItemInfo.ManagerBuildingStood.Hook(ShowManagerButton);
+        VillageOverlay.BuyButtonsShown.Hook(ShowBuyButtons);
+        VillageOverlay.MoveRowShown.Hook(ShowMoveRow);
+        VillageOverlay.MoveRowHidden.Hook(HideMoveRow);
+        VillageOverlay.MoveModeButtonHidden.Hook(HideMoveModeButton);
+    }
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        VillageOverlay.MoveModeButtonShown.Unhook(ShowMoveModeButton);
+        VillageOverlay.CountersChanged.Unhook(RefreshTopCurrency);
+        VillageOverlay.BackgroundHidden.Unhook(HideBackground);
+        VillageOverlay.Closed.Unhook(ClickOut);
+        VillageOverlay.InfoShown.Unhook(ShowInfoList);
+        Object_BaseItemInfo.ManagerBuildingStood.Unhook(ShowManagerButton);
+        VillageOverlay.BuyButtonsShown.Unhook(ShowBuyButtons);
+        VillageOverlay.MoveRowShown.Unhook(ShowMoveRow);
+        VillageOverlay.MoveRowHidden.Unhook(HideMoveRow);
+        VillageOverlay.MoveModeButtonHidden.Unhook(HideMoveModeButton);
     }
+
+    private void ShowMoveModeButton() => btnMovemodeButton(true);
+
+    private void HideMoveModeButton() => btnMovemodeButton(false);
+
+    private void HideMoveRow() => movemodeInfoItem?.Disable();
+
+    private void ShowMoveRow((GameDefine.VillageInfoType Type, ZF_Village_Status Info) row) => movemodeInfoItem?.SetView(row.Type, row.Info);
+
+    /// <summary>Shows or hides the confirm and cancel buttons now; <see cref="FollowFrame"/> keeps them in step with the frame.</summary>
+    private void ShowBuyButtons(bool active)
+    {
+        if (BuyButtons is { } buttons && buttons.ActiveSelf != active) buttons.SetActive(active);
+    }
+
+    private void ShowManagerButton() => btnVillagemanagerButton(true);
+
+    private void HideBackground() => OnOffOutBG(false);
 
     protected override void OnEnable()
     {
@@ -116,7 +157,7 @@ public sealed class OutGameVillage : Behaviour
     private void FollowFrame()
     {
         var waiting = InGameVillage.Instance?.SelectionUI.ButtonsShown == true;
-        SelectBuildingUI.DisplayButton(waiting);
+        ShowBuyButtons(waiting);
         var rotate = InGameVillage.Instance?.SelectionUI.RotateShown == true;
         if (RotateButton is { } turn && turn.ActiveSelf != rotate) turn.SetActive(rotate);
         if (ShopButton is { } shop && MovemodeButton is { } move && shop.ActiveSelf != (move.ActiveSelf && !waiting)) shop.SetActive(move.ActiveSelf && !waiting);

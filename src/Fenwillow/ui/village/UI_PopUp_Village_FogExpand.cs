@@ -33,6 +33,10 @@ public sealed class UI_PopUp_Village_FogExpand : VillageConfirmPopup
         else GameUtils.I2Format(textDescription, DescriptionItemKey, CurrencyUtils.ToCostString(price), ItemName(priceItem));
     }
 
+    /// <summary>Answers the fog band's question about the next area's price.</summary>
+    public static void Open((float Price, Action Buy, string Item) ask) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_FogExpand>(PopupName)?.SetView(ask.Price, ask.Buy, ask.Item);
+
     private static string ItemName(string item) =>
         ZFManager.Instance?.zf_Item_ETCList.Items.TryGetValue(item, out var row) == true && row.NameText_Key is { } name
             ? LocalizationService.GetTranslation(name) ?? name : item;

@@ -23,6 +23,9 @@ public sealed class UI_PopUp_Village_NeedManPower : Behaviour
 
     private static UserSecureDataManager? Store => Core.Instance?.userSecureDataManager;
 
+    /// <summary>Answers the placement frame's want of a worker.</summary>
+    public static void Open(Action onComplete) => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedManPower>(PopupName)?.SetView(onComplete);
+
     public void SetView(Action? onComplete)
     {
         _onComplete = onComplete;

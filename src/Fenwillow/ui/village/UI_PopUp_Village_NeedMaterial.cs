@@ -30,6 +30,9 @@ public sealed class UI_PopUp_Village_NeedMaterial : Behaviour
     public static void Open(ZF_Village lackItem, Action? action) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_NeedMaterial>(PopupName)?.SetView(lackItem, action);
 
+    /// <summary>Answers the village's shortfall.</summary>
+    public static void Open((ZF_Village Price, Action? Then) ask) => Open(ask.Price, ask.Then);
+
     public void SetView(ZF_Village lackItem, Action? action)
     {
         _action = action;

@@ -19,6 +19,10 @@ public sealed class UI_PopUp_Village_StopConstruction : VillageConfirmPopup
 
     public void SetView(string key, Action onComplete, string lossText = "") => Fill(this, textLoss, key, onComplete, lossText);
 
+    /// <summary>Answers the village's stop-construction question.</summary>
+    public static void Open((string Key, Action Confirm, string Loss) ask) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_StopConstruction>(PopupName)?.SetView(ask.Key, ask.Confirm, ask.Loss);
+
     public void Click_Yes() => Confirm(true, "");
 
     /// <summary>The stop popups' one text: "Name LV.n" in the description, the loss line under it.</summary>

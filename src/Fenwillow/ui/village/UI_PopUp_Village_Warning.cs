@@ -54,6 +54,10 @@ public sealed class UI_PopUp_Village_Warning : Behaviour
         Apply(0f);
     }
 
+    /// <summary>Answers the village's warning.</summary>
+    public static void Open((string TextKey, object?[] Args) ask) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Village_Warning>(PopupName)?.SetView(ask.TextKey, ask.Args);
+
     public void SetView(string key, params object?[] args)
     {
         TextKey = key;

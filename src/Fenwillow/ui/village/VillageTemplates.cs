@@ -37,33 +37,51 @@ public static class VillageTemplates
     public const float ManagerButtonY = UI_Village_Info.RestY + UI_Village_Info.PanelHeight / 2f + 8f + 84f / 2f;
     public const int MaterialCounters = 4;
 
+    /// <summary>Answers the placement frame's diamond price: the plain yes/no with the building's name and the diamonds.</summary>
+    public static void AskDiamondBuy((string Name, string Diamonds, Action Yes, Action No) ask) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
+            .Init()
+            .SetTextKey(SelectBuildingUI.DiamondAskKey, ask.Name, ask.Diamonds)
+            .SetYesCallback(ask.Yes)
+            .SetNoCallback(ask.No);
+
     public static void Register()
     {
         Resources.RegisterTemplate(InGameVillage.TemplatePath, () => InGameVillage.Create().GameObject);
         Resources.RegisterTemplate(OutGameVillage.TemplatePath, BuildOutGame);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MoveDataNotSave.PopupName, UI_PopUp_Village_MoveDataNotSave.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Warning.PopupName, UI_PopUp_Village_Warning.Build);
+        Core.VillageWarningRequested.Hook(UI_PopUp_Village_Warning.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village.PopupName, UI_PopUp_Village.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_VillageWar.PopupName, UI_PopUp_VillageWar.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_VillageWar_Single.PopupName, UI_PopUp_VillageWar_Single.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Acceleration.PopupName, UI_PopUp_Village_Acceleration.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Destroy.PopupName, UI_PopUp_Village_Destroy.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_FogExpand.PopupName, UI_PopUp_Village_FogExpand.Build);
+        VillageFog.ExpandRequested.Hook(UI_PopUp_Village_FogExpand.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ImmediatelyComplete.PopupName, UI_PopUp_Village_ImmediatelyComplete.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_StopConstruction.PopupName, UI_PopUp_Village_StopConstruction.Build);
+        InGameVillage.CancelRequested.Hook(UI_PopUp_Village_StopConstruction.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_StopUpgrade.PopupName, UI_PopUp_Village_StopUpgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Inventory.PopupName, UI_PopUp_Village_Inventory.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_ItemInfo.PopupName, UI_PopUp_Village_ItemInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedMaterial.PopupName, UI_PopUp_Village_NeedMaterial.Build);
+        Core.VillageShortfallRequested.Hook(UI_PopUp_Village_NeedMaterial.Open);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_NeedManPower.PopupName, UI_PopUp_Village_NeedManPower.Build);
+        SelectBuildingUI.WorkerShortfallRequested.Hook(UI_PopUp_Village_NeedManPower.Open);
+        SelectBuildingUI.DiamondBuyRequested.Hook(AskDiamondBuy);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Upgrade.PopupName, UI_PopUp_Village_Upgrade.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_UpgradeWarning.PopupName, UI_PopUp_Village_UpgradeWarning.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_MultiUpgrade.PopupName, UI_PopUp_Village_MultiUpgrade.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_MonsterInfo.PopupName, UI_Popup_Village_MonsterInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_Information.PopupName, UI_PopUp_Village_Information.Build);
         PopUpPools.RegisterTemplate(UI_Popup_Village_Manager.PopupName, UI_Popup_Village_Manager.Build);
+        InGameVillage.CreaturesMoved.Hook(UI_Popup_Village_Manager.RedrawBarrack);
+        InGameVillage.ResearchFinished.Hook(UI_Popup_Village_Manager.RedrawResearch);
+        Object_BaseItemInfo.ManagerBuildingStood.Hook(UI_Popup_Village_Manager.ReloadShown);
         PopUpPools.RegisterTemplate(UI_Popup_Village_ResearchInfo.PopupName, UI_Popup_Village_ResearchInfo.Build);
         PopUpPools.RegisterTemplate(UI_PopUp_Village_CreatureHall_Information.PopupName, UI_PopUp_Village_CreatureHall_Information.Build);
+        InGameVillage.CreaturesMoved.Hook(UI_PopUp_Village_CreatureHall_Information.RedrawShown);
         PopUpPools.RegisterTemplate(UI_Popup_Village_GetItemAll.PopupName, UI_Popup_Village_GetItemAll.Build);
     }
 

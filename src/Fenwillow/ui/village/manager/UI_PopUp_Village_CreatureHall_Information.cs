@@ -64,6 +64,13 @@ public sealed class UI_PopUp_Village_CreatureHall_Information : Behaviour
         updateInfo();
     }
 
+    /// <summary>The hall on screen lists the creatures again (none shown, nothing done).</summary>
+    public static void RedrawShown()
+    {
+        var popups = UIPopUpManager.Instance;
+        if (popups?.CheckIsView(PopupName) == true) popups.ShowAndGet<UI_PopUp_Village_CreatureHall_Information>(PopupName)?.updateInfo();
+    }
+
     /// <summary>Lets the scene move finished creatures in, then lists the held creatures with no marks.</summary>
     public void updateInfo()
     {

@@ -109,6 +109,23 @@ public sealed class UI_Popup_Village_Manager : Behaviour
         return popups?.CheckIsView(PopupName) == true ? popups.ShowAndGet<UI_Popup_Village_Manager>(PopupName) : null;
     }
 
+    /// <summary>The manager on screen showing the barrack tab shows it again (creatures moved on).</summary>
+    public static void RedrawBarrack()
+    {
+        if (Shown() is { } manager && manager.GetTab() == GameDefine.VillageManager_TabIndexType.Barrack)
+            manager.SetView((int)GameDefine.VillageManager_TabIndexType.Barrack);
+    }
+
+    /// <summary>The manager on screen showing the research tab lists the research again (one finished).</summary>
+    public static void RedrawResearch()
+    {
+        if (Shown() is { } manager && manager.GetTab() == GameDefine.VillageManager_TabIndexType.Research)
+            manager.GetContent(GameDefine.VillageManager_TabIndexType.Research)?.GetComponent<UI_Popup_Village_Manager_Research>()?.SetView(3);
+    }
+
+    /// <summary>The manager on screen reads the village again (a barrack or academy stands).</summary>
+    public static void ReloadShown() => Shown()?.Reload();
+
     /// <summary>Shows the manager on a tab (the research information's way back to the research tab).</summary>
     public static void ShowTab(GameDefine.VillageManager_TabIndexType tab) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Village_Manager>(PopupName)?.SetView((int)tab);

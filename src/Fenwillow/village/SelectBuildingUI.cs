@@ -25,6 +25,12 @@ public sealed class SelectBuildingUI
     /// <summary>Right, down, left, up: the order a wall run tries for its next segment.</summary>
     public static readonly (int X, int Y)[] arr_Direct = [(1, 0), (0, -1), (-1, 0), (0, 1)];
 
+    /// <summary>No free worker for the confirmed building: the worker popup, with the confirm to try again after.</summary>
+    public static readonly ScreenNotice<Action> WorkerShortfallRequested = new();
+
+    /// <summary>The diamond price asked about: the building's name, the diamonds, the buy on yes and the cancel on no.</summary>
+    public static readonly ScreenNotice<(string Name, string Diamonds, Action Yes, Action No)> DiamondBuyRequested = new();
+
     private readonly InGameVillage _village;
     private bool canReplace = true;
 
@@ -93,7 +99,7 @@ public sealed class SelectBuildingUI
     {
         text_info = "";
         MoveModeFrame = false;
-        OutGameVillage.Instance?.movemodeInfoItem?.Disable();
+        VillageOverlay.MoveRowHidden.Raise();
     }
 
     /// <summary>Sizes the frame in cells and lays it out for moving or standing.</summary>
@@ -112,19 +118,12 @@ public sealed class SelectBuildingUI
         if (_village.selectedbuilding is not { Row: { } row } building) return;
         MoveModeFrame = bMoveMode;
         // A wall waiting to be bought gets no line: its line would hold an unbought segment.
-        if (OutGameVillage.Instance?.movemodeInfoItem is not { } item) return;
         if (!bMoveMode || !_village.MoveMode || row.VillageType == InGameVillage.ObstacleType || row.VillageDetailType != WallKind)
         {
-            item.Disable();
+            VillageOverlay.MoveRowHidden.Raise();
             return;
         }
-        item.SetView(_village.GetWallLineCount() < 1 ? GameDefine.VillageInfoType.SelectLine : GameDefine.VillageInfoType.RotationLine, building.CurrentInfo);
-    }
-
-    /// <summary>Shows or hides the confirm and cancel buttons now; the overlay keeps them in step with <see cref="ButtonsShown"/>.</summary>
-    public static void DisplayButton(bool active)
-    {
-        if (OutGameVillage.Instance?.BuyButtons is { } buttons && buttons.ActiveSelf != active) buttons.SetActive(active);
+        VillageOverlay.MoveRowShown.Raise((_village.GetWallLineCount() < 1 ? GameDefine.VillageInfoType.SelectLine : GameDefine.VillageInfoType.RotationLine, building.CurrentInfo));
     }
 
     /// <summary>The confirm and cancel buttons are shown for a building waiting to be bought.</summary>
@@ -159,11 +158,10 @@ public sealed class SelectBuildingUI
     public void Buy()
     {
         if (!CanReplace || _village.selectedbuilding is not { Key: { } key } building || building.Row is not { } row) return;
-        var popups = UIPopUpManager.Instance;
         var buildings = _village.Buildings;
         if (buildings.getMaker() - buildings.getMakingBuildingCount(_village.Now()) <= 0)
         {
-            popups?.ShowAndGet<UI_PopUp_Village_NeedManPower>(NeedManPowerPopup)?.SetView(Buy);
+            WorkerShortfallRequested.Raise(Buy);
             return;
         }
         var materials = row.ConditionMaterial ?? [];
@@ -177,15 +175,11 @@ public sealed class SelectBuildingUI
             }
             var name = VillageLabels.Translate(row.Name);
             var price = row.ConditionQuantity is { } q && diamond < q.Count ? q[diamond] : 0f;
-            popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
-                .Init()
-                .SetTextKey(DiamondAskKey, name, Core.ChargedDiamonds(price).ToString(CultureInfo.InvariantCulture))
-                .SetYesCallback(() => ConfirmBuy(key, false))
-                .SetNoCallback(Cancel);
+            DiamondBuyRequested.Raise((name, Core.ChargedDiamonds(price).ToString(CultureInfo.InvariantCulture), () => ConfirmBuy(key, false), Cancel));
             return;
         }
-        if (diamond >= 0) popups?.Show(NeedDiamondPopup);
-        else UI_PopUp_Village_NeedMaterial.Open(row, () => ConfirmBuy(key, true));
+        if (diamond >= 0) UIPopUpManager.Instance?.Show(NeedDiamondPopup);
+        else Core.VillageShortfallRequested.Raise((row, () => ConfirmBuy(key, true)));
     }
 
     /// <summary>Pays for the selected building and starts its construction; nothing changes when the price cannot be paid.</summary>
@@ -196,10 +190,10 @@ public sealed class SelectBuildingUI
         var info = building.CurrentInfo;
         info.buildedTime = _village.Now().Ticks;
         info.State = (int)VillageBuildState.CREATE_BUILT;
-        OutGameVillage.Instance?.ShowInfoList(info);
-        OutGameVillage.Instance?.OnOffOutBG(false);
+        VillageOverlay.InfoShown.Raise(info);
+        VillageOverlay.BackgroundHidden.Raise();
         building.StartBuilding();
-        OutGameVillage.Instance?.btnMovemodeButton(true);
+        VillageOverlay.MoveModeButtonShown.Raise();
         _village.SetRoadArea(false);
         _village.Save();
         _village.SetSelectionUI(null);
@@ -219,7 +213,7 @@ public sealed class SelectBuildingUI
             {
                 _village.CreateBuilding(x, y, key);
                 _village.SetRoadArea(true);
-                OutGameVillage.Instance?.btnMovemodeButton(false);
+                VillageOverlay.MoveModeButtonHidden.Raise();
                 return;
             }
             index++;
@@ -229,7 +223,7 @@ public sealed class SelectBuildingUI
     /// <summary>The cancel button: the unbought building goes and the village is saved.</summary>
     public void Cancel()
     {
-        OutGameVillage.Instance?.btnMovemodeButton(true);
+        VillageOverlay.MoveModeButtonShown.Raise();
         _village.SetRoadArea(false);
         if (_village.selectedbuilding is { State: VillageBuildState.CREATE } building) _village.Delete(building, save: true);
     }
