@@ -176,9 +176,20 @@ public partial class Player
         ResetAITimers();
     }
 
+    /// <summary>
+    /// The decision while standing to fire. A target that has moved out of reach (nothing left to
+    /// pick within it) is let go and the hero walks on: the normal attack only fires at a target
+    /// within reach, so standing by a target beyond it would wait for ever.
+    /// </summary>
     public override State AttackFinish()
     {
         if (CanKiting && CheckCanKiting()) return State.Kiting;
+        if (CheckTarget && GetPriorityTarget() is null)
+        {
+            Aimed = null;
+            target = null;
+            return State.Follow;
+        }
         if (IsntEqualPriorityTarget())
         {
             target = GetPriorityTarget();

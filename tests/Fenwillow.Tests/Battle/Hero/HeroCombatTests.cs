@@ -127,6 +127,46 @@ public class HeroCombatTests
         Assert.Equal(stand, hero.Position);
     }
 
+    // A target that steps out of reach while the hero stands to fire is let go, and the hero
+    // walks after it: the normal attack fires only at a target within reach, so standing on
+    // would leave the hero still and silent while the enemy hovers just beyond it.
+    [Theory]
+    [InlineData(7.5f, AIActor.State.Attack)]
+    [InlineData(8.5f, AIActor.State.Follow)]
+    [InlineData(12f, AIActor.State.Follow)]
+    public void A_target_beyond_reach_is_let_go_and_followed(float away, AIActor.State decided)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        hero.UpdateEnemies();
+        Assert.False(hero.SetPriorityTarget());
+        Assert.Equal(AIActor.State.Attack, hero.FollowFinish());
+        m.Transform.Position = new Vector3(10f, 0f, 4f + away);
+        Assert.Equal(decided, hero.AttackFinish());
+        Assert.Equal(decided == AIActor.State.Attack ? m : null, hero.target);
+        Assert.Equal(decided == AIActor.State.Attack ? m : null, hero.Aimed);
+        Assert.Equal(m.Position, hero.GetNextPos()); // the walk heads for it all the same
+    }
+
+    [Fact]
+    public void Auto_combat_closes_in_on_a_target_that_backed_out_of_reach()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 2f), agent: true);
+        hero.playerController!.autoMove = true;
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 8f), hp: 1e6f);
+        hero.UpdateEnemies();
+        hero.TryStartAI();
+        s.Scene.Run(1f);
+        Assert.Equal(AIActor.State.Attack, hero.state);
+        m.Transform.Position = new Vector3(10f, 0f, 13f);
+        s.Scene.Run(4f);
+        Assert.True(Vector3.Distance(hero.Position, m.Position) < 8f, "the hero stood off at " + hero.Position);
+        Assert.Equal(AIActor.State.Attack, hero.state);
+        Assert.Same(m, hero.target);
+    }
+
     [Fact]
     public void Taking_the_pad_stops_auto_combat_and_releasing_it_hands_back()
     {
