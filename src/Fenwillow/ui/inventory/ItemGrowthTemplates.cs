@@ -230,6 +230,8 @@ public static partial class ItemGrowthTemplates
             popup.items.Add(entry);
             go.SetActive(false);
         }
+        popup.text_empty = UIBuild.Text("Text_Empty", body, 50, 110, 50, 160, 24f, UIBuild.TextLight);
+        popup.text_empty.GameObject.SetActive(false);
         Close(body, popup.Click_CloseButton);
         return root;
     }

@@ -480,4 +480,31 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.Equal(0, _f.Store.GetDiamond());
         Assert.Equal(1, C.GetJewelCount(0, 2));
     }
+
+    // With none of the level's stones held and none sold in the shop every entry hid, and the player met an empty
+    // list with no word of what was missing; the line names the stones the level takes (one held, or one on sale,
+    // brings the list back and the line goes).
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(Stone0, null, false)]
+    [InlineData(null, "Item_ETC_ReinforceStone_Super", false)]
+    public void The_stone_choice_names_the_stones_the_level_takes_when_none_can_be_picked(string? held, string? sold, bool empty)
+    {
+        var w = Weapon(2);
+        var stones = Rule(2).UseReinforceStoneID_G1!;
+        foreach (var key in stones)
+        {
+            _f.Zf.zf_Item_ETCList.Items[key].SaleInShop = key == sold ? 1 : 0;
+            _f.Store.SetCurrency(key, key == held ? 1 : 0);
+        }
+        var popup = Open<UI_Popup_Inventory_ReinforceStone>(UI_Popup_Inventory_ReinforceStone.PopupName);
+        popup.SetView(w, stones);
+        Assert.Equal(!empty, popup.items.Any(e => e.GameObject.ActiveSelf));
+        var line = popup.text_empty!;
+        Assert.Equal(empty, line.GameObject.ActiveSelf);
+        if (!empty) return;
+        var names = stones.Select(k => GameUtils.I2Format(_f.Zf.zf_Item_ETCList.Items[k].NameText_Key)).ToList();
+        Assert.All(names, n => Assert.Contains(n, line.Text, StringComparison.Ordinal));
+        Assert.DoesNotContain(UI_Popup_Inventory_ReinforceStone.EmptyKey, line.Text, StringComparison.Ordinal);
+    }
 }

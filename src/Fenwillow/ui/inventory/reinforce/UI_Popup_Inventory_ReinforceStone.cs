@@ -4,12 +4,18 @@ using Ostrel;
 
 namespace Fenwillow;
 
-/// <summary>The stone choice of the reinforce popup: one entry per stone the item's level allows (extra entries hidden).</summary>
+/// <summary>
+/// The stone choice of the reinforce popup: one entry per stone the item's level allows (extra entries hidden).
+/// When every entry hides (none of the stones held, none sold in the shop) a line names the stones the level takes,
+/// so the player sees what is missing instead of an empty list.
+/// </summary>
 public sealed class UI_Popup_Inventory_ReinforceStone : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_Popup_Inventory_ReinforceStone);
+    public const string EmptyKey = "UI_Popup_Inventory_ReinforceStone_Empty";
 
     public List<UI_Popup_Inventory_ReinforceStone_Item> items { get; } = [];
+    public UIText? text_empty { get; set; }
 
     public void SetView(InventoryData item, List<string> reinforceStones)
     {
@@ -18,7 +24,14 @@ public sealed class UI_Popup_Inventory_ReinforceStone : UI_PopUp_Request
             if (i < reinforceStones.Count) items[i].SetView(item, reinforceStones[i]);
             else items[i].GameObject.SetActive(false);
         }
+        if (text_empty == null) return;
+        var empty = reinforceStones.Count > 0 && !items.Any(e => e.GameObject.ActiveSelf);
+        text_empty.GameObject.SetActive(empty);
+        if (empty) GameUtils.I2Format(text_empty, EmptyKey, string.Join("\n", reinforceStones.Select(StoneName)));
     }
+
+    private static string StoneName(string key) =>
+        Core.Instance is { HasItemRules: true } c && c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key) is { } row ? GameUtils.I2Format(row.NameText_Key) : key;
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
 }
