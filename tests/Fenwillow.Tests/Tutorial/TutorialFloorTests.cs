@@ -138,6 +138,19 @@ public sealed class TutorialFloorTests
         var arrow = OutGame.Instance!.ui_StageMoveIndicator!.GetComponent<UI_StageMoveIndicator>()!.Shown;
         Assert.NotNull(arrow);
         var rect = arrow.RectTransform!.GetWorldRect();
+        // An up arrow stands by its door: on a wide window the side notices lie far from the
+        // window's middle, so the arrow is not pushed down under them into the room, over the hero.
+        if (f.Hub.stageManager.CurrentMap!.ExitUpColliderAt is { } top
+            && f.Hub.stageManager.CurrentMap!.NextMapDirection == ZF_TileMapProperty_Direction.Up)
+        {
+            var door = f.Hub.playerCamera!.WorldToScreenPoint(top).Y;
+            Assert.True(door - rect.Max.Y <= rect.Height, $"the exit arrow {arrow.Name} {rect} stands far under its door at y {door} ({width} x {height})");
+            // ...and under the stage strip's goal line, wherever the window's shape put the strip.
+            var info = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!.Obj_StageInfoText_Eng!;
+            Assert.True(info.ActiveInHierarchy);
+            var line = info.RectTransform!.GetWorldRect();
+            Assert.True(rect.Max.Y <= line.Min.Y, $"the exit arrow {arrow.Name} {rect} covers the goal line {line} ({width} x {height})");
+        }
         var lines = renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.World && TextLayout.Lines(text.Text).Contains(d.Text)).ToList();
         Assert.NotEmpty(lines);
         // The lines are drawn on the battle's drawing plane; the arrow lies in window pixels.

@@ -298,13 +298,22 @@ public sealed class UI_StageMoveIndicator : Behaviour
         {
             var height = Screen.Height / scale;
             var at = camera.WorldToScreenPoint(top) / scale;
-            var y = Math.Clamp(at.Y - height - UpInset, -height + UpInset, UpHighest);
+            var y = Math.Clamp(at.Y - height - UpInset, -height + UpInset, UpHighest + StripLift());
             var x = at.X - Screen.Width / scale / 2f;
             PlaceUp(normal_Up, x, y);
             PlaceUp(middleBoss_Up, x, y);
             PlaceUp(mainBoss_Up, x, y);
         }
     }
+
+    // A wide window lifts the stage strip into the top bar's row, its goal line with it, and its
+    // side notices stand at the window's corners, far from the middle: the up arrow may rise as far
+    // as the strip rose, or it stays in the room's middle over the hero while its door is high.
+    private static float StripLift() =>
+        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.GetComponent<BattleStripPlacement>() is { InBar: true } placement
+        && placement.Transform is RectTransform strip
+            ? Math.Max(0f, strip.AnchoredPosition.Y - placement.BelowY)
+            : 0f;
 
     private static void Place(GameObject? arrow, float x)
     {
