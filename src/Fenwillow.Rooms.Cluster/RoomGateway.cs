@@ -107,7 +107,7 @@ internal sealed class RoomGateway : IRoomMembers, ILifecycleParticipant<ISiloLif
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
-            DisconnectTimeout = (int)_options.LinkTimeout.TotalMilliseconds,
+            DisconnectTimeout = RoomGatewayClient.LinkMilliseconds(_options.LinkTimeout),
         };
         var v6 = _options.BindAddress.Equals(IPAddress.Loopback) ? IPAddress.IPv6Loopback : IPAddress.IPv6Any;
         if (!_net.Start(_options.BindAddress, v6, _options.Port)) throw new InvalidOperationException("the room gateway cannot listen on UDP port " + _options.Port);

@@ -33,8 +33,8 @@ public sealed record RoomServiceOptions
     /// <summary>Messages a connection may have waiting for its room before it is cut off.</summary>
     public int QueuedPerConnection { get; init; } = 256;
 
-    /// <summary>How long a peer's link may stay silent before the gateway drops it.</summary>
-    public TimeSpan LinkTimeout { get; init; } = TimeSpan.FromSeconds(5);
+    /// <summary>How long a peer's link may stay silent before the gateway drops it (the clients' own bound by default).</summary>
+    public TimeSpan LinkTimeout { get; init; } = RoomGatewayClient.DefaultLinkTimeout;
 
     /// <summary>Whether a peer asking for a room another silo hosts is sent on to that silo's gateway (off: served through the grain from here).</summary>
     public bool Redirect { get; init; } = true;

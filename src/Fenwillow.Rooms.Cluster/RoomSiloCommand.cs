@@ -15,7 +15,7 @@ namespace Fenwillow.Rooms.Cluster;
 /// </summary>
 public sealed record RoomSiloCommand
 {
-    public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME] [--rate N]";
+    public const string Usage = "usage: Fenwillow.Rooms.Silo [--port N] [--silo-port N] [--client-port N] [--primary SILO-PORT] [--any] [--public-host NAME] [--rate N] [--link-timeout SECONDS]";
     public const string KeyVariable = "FENWILLOW_ROOM_TOKEN_KEY";
 
     /// <summary>The PostgreSQL connection the silos of a cluster share (never on the command line, where every process list shows it).</summary>
@@ -31,6 +31,7 @@ public sealed record RoomSiloCommand
           --any                listen on every interface (needs --public-host and FENWILLOW_ROOM_TOKEN_KEY of your own)
           --public-host NAME   the name peers reach this gateway by
           --rate N             messages a second a peer may send (load tests; default the rooms' own bound)
+          --link-timeout SECONDS  how long a peer may stay silent before the gateway drops it (default 5)
           --help               show this text
         FENWILLOW_ROOM_TOKEN_KEY is the key join tokens are checked with (the server's roomTokenKey).
         FENWILLOW_ROOM_POSTGRES names the PostgreSQL database the silos of one cluster share.
@@ -60,6 +61,9 @@ public sealed record RoomSiloCommand
     /// <summary>Messages per second a peer may send, and stream snapshots per view (load tests and a game run faster than the clock lift it); 0 keeps the rooms' own bounds.</summary>
     public int Rate { get; init; }
 
+    /// <summary>How long a peer may stay silent before the gateway drops it: the clients' own bound unless a shared test machine, whose processes stall, needs longer.</summary>
+    public TimeSpan LinkTimeout { get; init; } = RoomGatewayClient.DefaultLinkTimeout;
+
     /// <summary>
     /// Reads the command line over <paramref name="defaults"/> (the development ones when null) and
     /// the key, which wins when set; a mistake is an <see cref="ArgumentException"/> saying what is wrong.
@@ -88,6 +92,7 @@ public sealed record RoomSiloCommand
                 "--any" => c with { Any = true },
                 "--public-host" => c with { PublicHost = Value() },
                 "--rate" => c with { Rate = Number(1_000_000) is var r and > 0 ? r : throw new ArgumentException("--rate must be above 0") },
+                "--link-timeout" => c with { LinkTimeout = TimeSpan.FromSeconds(Number(3600) is var t and > 0 ? t : throw new ArgumentException("--link-timeout must be above 0")) },
                 _ => throw new ArgumentException($"unknown option \"{name}\"; {Usage}"),
             };
         }
@@ -180,6 +185,7 @@ public sealed record RoomSiloCommand
                     BindAddress = Any ? IPAddress.Any : IPAddress.Loopback,
                     PublicHost = PublicHost,
                     TokenTime = TokenTime,
+                    LinkTimeout = LinkTimeout,
                 };
                 if (Rate > 0)
                     options = options with

@@ -32,6 +32,25 @@ public sealed class RoomGatewayClient : IRoomLink
 
     private readonly Func<string, CancellationToken, Task<IPAddress[]>> _resolve;
 
+    /// <summary>
+    /// How long either end of a room link waits on a silent other end before it drops the link:
+    /// the gateway's bound for its peers and the client's for its gateway, unless set otherwise.
+    /// </summary>
+    public static readonly TimeSpan DefaultLinkTimeout = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long the gateway may stay silent before this link gives up on it (<see cref="DefaultLinkTimeout"/> unless set).</summary>
+    public TimeSpan LinkTimeout
+    {
+        get => TimeSpan.FromMilliseconds(_net.DisconnectTimeout);
+        init => _net.DisconnectTimeout = LinkMilliseconds(value);
+    }
+
+    /// <summary>A link bound as the network library counts it: whole milliseconds, above 0.</summary>
+    public static int LinkMilliseconds(TimeSpan bound) =>
+        bound > TimeSpan.Zero && bound.TotalMilliseconds <= int.MaxValue
+            ? Math.Max(1, (int)bound.TotalMilliseconds)
+            : throw new ArgumentOutOfRangeException(nameof(bound), bound, "a link bound must be above 0 and at most 24 days");
+
     /// <summary>The longest wait for a gateway's host name to resolve before the link gives up.</summary>
     public TimeSpan ResolveTimeout { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -70,7 +89,7 @@ public sealed class RoomGatewayClient : IRoomLink
             var data = info.AdditionalData.AvailableBytes > 0 ? info.AdditionalData.GetRemainingBytes() : [];
             End(RoomEventWire.TryDecode(data) as DisconnectedEvent ?? new DisconnectedEvent("link closed: " + info.Reason));
         };
-        _net = new NetManager(listener) { UnsyncedEvents = true, AutoRecycle = true };
+        _net = new NetManager(listener) { UnsyncedEvents = true, AutoRecycle = true, DisconnectTimeout = LinkMilliseconds(DefaultLinkTimeout) };
         _net.Start();
     }
 

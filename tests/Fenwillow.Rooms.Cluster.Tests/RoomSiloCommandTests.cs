@@ -30,6 +30,8 @@ public sealed class RoomSiloCommandTests
     [InlineData("--port x", null, "not a whole number from 0 to 65535")]
     [InlineData("--port 70000", null, "not a whole number from 0 to 65535")]
     [InlineData("--rate 0", null, "above 0")]
+    [InlineData("--link-timeout 0", null, "above 0")]
+    [InlineData("--link-timeout 3601", null, "not a whole number from 0 to 3600")]
     [InlineData("--rooms", null, "unknown option")]
     [InlineData("--any --public-host rooms.example", null, "development key is public")]
     [InlineData("--any", "a-key-of-the-operators-own", "needs --public-host")]

@@ -87,8 +87,7 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
     // The player taps the fire arena in the battle-royal lobby with the silo's gateway as the room service; the waiting room is up.
     private PhotonManagerOst EnterTheFireArenaThroughTheSilo(int matchMinutes = 0)
     {
-        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
-        var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
+        var lobby = BattleRoyalSecondGame.OpenTheLobbyThroughTheSilo(_game, _player);
         if (matchMinutes > 0) BattleRoyalSecondGame.ShortenTheMatch(matchMinutes);
         var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
         _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
@@ -115,7 +114,7 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
         var reply = (await wire.CallAsync(_game.Server.ProtocolUrl, device, NetworkDefine.Protocol.Ostrel_RoomJoinToken, new JsonObject { ["lobby"] = rooms.Lobby }))
             .Record<RES_RoomJoinToken>()!;
         Assert.Equal(_silo.Gateway, reply.gateway);
-        _peer = new RoomGatewayClient();
+        _peer = new RoomGatewayClient { LinkTimeout = RoomSiloProcess.LinkTimeout };
         _peer.Connect(reply.gateway!, reply.token!);
         Play(() => _peer.Connected, "the peer's link", 60 * 20, realTime: true);
         _peer.JoinRoom(rooms.RoomName!);
@@ -350,8 +349,7 @@ public sealed class BattleRoyalClusterMatchTests : IDisposable
     [Fact]
     public void A_custom_room_created_in_one_game_is_joined_by_its_code_from_another_and_its_creator_starts_the_match()
     {
-        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
-        var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
+        var lobby = BattleRoyalSecondGame.OpenTheLobbyThroughTheSilo(_game, _player);
         BattleRoyalSecondGame.ShortenTheMatch(1);
         var store = Fenwillow.Core.Instance!.userSecureDataManager;
         var (rating, battles) = (store.GetBattlePvPMMR(GameDefine.StageType.BattleRoyal), store.GetCurrentPvPSeasonData(GameDefine.StageType.BattleRoyal).totalBattleCount);

@@ -138,6 +138,18 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         _child.Dispose();
     }
 
+    /// <summary>
+    /// Opens the battle-royal lobby of a game that plays its rooms through the test's silo, its room
+    /// link on the tests' bound (<see cref="RoomSiloProcess.LinkTimeout"/>).
+    /// </summary>
+    internal static UI_BattleRoyal OpenTheLobbyThroughTheSilo(StartUpFixture game, ChapterPlayer player)
+    {
+        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
+        var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(game, player);
+        Fenwillow.Core.Instance!.photonManager!.LinkTimeout = RoomSiloProcess.LinkTimeout;
+        return lobby;
+    }
+
     // ---- the child's side
 
     /// <summary>The child's side: joins the match, says so, waits for the views, says what it saw, and plays on until told to stop.</summary>
@@ -149,10 +161,9 @@ internal sealed class BattleRoyalSecondGame : IDisposable
         var expected = match || code != null ? [] : views.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList();
         var game = new StartUpFixture(withServer: true, folder: folder, repliesInTheSameFrame: true, serverUrl: serverUrl);
         var player = new ChapterPlayer(game);
-        ProtocolSettings.Current.RoomService = ProtocolSettings.GatewayRooms;
         // Another device than the first game's (both run on this machine as this user), so another account.
         UserDataEnvironment.DeviceUniqueIdentifier = static () => "second-game-device";
-        var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(game, player);
+        var lobby = OpenTheLobbyThroughTheSilo(game, player);
         if (minutes > 0) ShortenTheMatch(minutes);
         if (code is { } typed) EnterTheRoomOfTheCode(game, player, lobby, typed);
         else

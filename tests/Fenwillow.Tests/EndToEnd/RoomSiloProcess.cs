@@ -14,6 +14,12 @@ internal sealed class RoomSiloProcess : IDisposable
 {
     public const string TokenKey = "room-silo-process-tests-key-6a1f";
 
+    /// <summary>
+    /// How long the silo and the games of these tests wait on a silent link: a process on a loaded
+    /// test machine can stall longer than the games' own bound, and the room would drop a live player.
+    /// </summary>
+    public static readonly TimeSpan LinkTimeout = TimeSpan.FromSeconds(30);
+
     private readonly Process _process;
     private readonly List<string> _output = [];
 
@@ -57,7 +63,7 @@ internal sealed class RoomSiloProcess : IDisposable
     {
         // The game under test runs its frames many times faster than the wall clock, so its ten-a-second
         // stream of eight heroes reaches the gateway far faster than a real game's: the rate is lifted.
-        var start = new ProcessStartInfo("dotnet", [program, "--port", "0", "--silo-port", Port(FreePort()), "--client-port", Port(FreePort()), "--rate", "100000"])
+        var start = new ProcessStartInfo("dotnet", [program, "--port", "0", "--silo-port", Port(FreePort()), "--client-port", Port(FreePort()), "--rate", "100000", "--link-timeout", Port((int)LinkTimeout.TotalSeconds)])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

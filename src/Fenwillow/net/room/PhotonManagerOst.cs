@@ -30,6 +30,9 @@ public sealed partial class PhotonManagerOst : PhotonManager
     public bool Join_CheckRoomProperties;
     public string Join_ConditionRoomProperties = "";
     public int MaxPlayerCount_Int = 30;
+
+    /// <summary>How long a silent gateway is waited on before the room link gives up: the gateway's own bound for its peers unless set.</summary>
+    public TimeSpan LinkTimeout { get; set; } = RoomGatewayClient.DefaultLinkTimeout;
     public IDisposable? CheckLoadTimer;
     public IDisposable? AISpawnTimer;
     public IDisposable? MatchRatingWidenTimer;
@@ -294,7 +297,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
                 OnDisconnected("no join token");
                 return;
             }
-            var link = new RoomGatewayClient();
+            var link = new RoomGatewayClient { LinkTimeout = LinkTimeout };
             link.Connect(gateway, token);
             Connect(link);
         }, Lobby);
