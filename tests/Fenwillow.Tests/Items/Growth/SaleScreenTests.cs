@@ -39,30 +39,34 @@ public sealed class SaleScreenTests : IDisposable
         Assert.Equal(height, UI_Popup_Inventory_Sell_Warning.PanelHeight(count));
 
     // The default marks took a Rare +1 boot with the common ones and the confirmation said only
-    // that sold items are gone; the count stood under "Items to compose".
+    // that sold items are gone; the count stood under "Items to compose". With one such item the
+    // warning read "1 of them are Rare or better".
     [Theory]
-    // grade, reinforcement of the one boot among three plain ones → how many the warning names (0: the plain warning)
-    [InlineData(1, 0, 0)]
-    [InlineData(2, 0, 1)]
-    [InlineData(1, 1, 1)]
-    [InlineData(2, 1, 1)]
-    public void The_sale_confirmation_names_the_rare_and_reinforced_items_it_takes(int grade, int reinforce, int named)
+    // grade and reinforcement of the odd boots among three plain ones, how many → the warning's English text
+    [InlineData(1, 0, 1, "Sold items cannot be brought back.")]
+    [InlineData(2, 0, 1, "Sold items cannot be brought back. One of them is Rare or better, or reinforced.")]
+    [InlineData(1, 1, 1, "Sold items cannot be brought back. One of them is Rare or better, or reinforced.")]
+    [InlineData(2, 1, 1, "Sold items cannot be brought back. One of them is Rare or better, or reinforced.")]
+    [InlineData(2, 0, 2, "Sold items cannot be brought back. 2 of them are Rare or better, or reinforced.")]
+    public void The_sale_confirmation_names_the_rare_and_reinforced_items_it_takes(int grade, int reinforce, int odds, string text)
     {
         foreach (var _ in Enumerable.Range(0, 3)) Boot().itemData!.grade = 1;
-        var odd = Boot();
-        odd.itemData!.grade = grade;
-        _f.Core.InventoryUpdateItemReinforce(odd, reinforce);
+        var odd = Enumerable.Range(0, odds).Select(_ => Boot()).ToList();
+        foreach (var o in odd)
+        {
+            o.itemData!.grade = grade;
+            _f.Core.InventoryUpdateItemReinforce(o, reinforce);
+        }
         var sale = Open<UI_Popup_Inventory_Sell>(UI_Popup_Inventory_Sell.PopupName);
         sale.SetView();
-        Assert.Contains(odd, sale._items);
-        Assert.Equal(4, sale._count);
+        Assert.All(odd, o => Assert.Contains(o, sale._items));
+        Assert.Equal(3 + odds, sale._count);
         var label = sale.Transform.FindDeep("Text_CountLabel")!.GetComponentInChildren<Localize>(includeInactive: true)!.Term;
         Assert.Equal("UI_Popup_Inventory_Sell_Count", label);
 
         var warning = Open<UI_Popup_Inventory_Sell_Warning>(UI_Popup_Inventory_Sell_Warning.PopupName);
         warning.SetData(sale._items);
-        Assert.Equal(named == 0 ? GameUtils.I2Format(UI_Popup_Inventory_Sell_Warning.TextKey) : GameUtils.I2Format(UI_Popup_Inventory_Sell_Warning.ValuedKey, named),
-            warning.text_warning!.Text);
+        Assert.Equal(text, warning.text_warning!.Text);
     }
 
     // The grade row had no "Common" (mark i stood for grade i + 1, so the greys could never be sold in

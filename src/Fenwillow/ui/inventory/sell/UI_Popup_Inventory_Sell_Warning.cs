@@ -14,6 +14,8 @@ public sealed class UI_Popup_Inventory_Sell_Warning : UI_PopUp_Request
 
     public const string TextKey = "UI_Popup_Inventory_Sell_Warning_Text";
     public const string ValuedKey = "UI_Popup_Inventory_Sell_Warning_Valued";
+    /// <summary>The warning for exactly one such item ("1 of them are…" read wrong).</summary>
+    public const string ValuedOneKey = "UI_Popup_Inventory_Sell_Warning_ValuedOne";
     /// <summary>The grade from which an item counts as worth a second look ("Rare").</summary>
     public const int ValuedGrade = 2;
 
@@ -38,8 +40,8 @@ public sealed class UI_Popup_Inventory_Sell_Warning : UI_PopUp_Request
             .ThenByDescending(e => Core.ItemGetDropData(e.itemData!)?.useHeroLV_ItemUI ?? e.itemData!.useHeroLV)];
         if (listContent != null) ItemGrowthCells.Fill(listContent, Ordered);
         var valued = ValuedCount(_items);
-        if (valued > 0) GameUtils.I2Format(text_warning, ValuedKey, valued);
-        else GameUtils.I2Format(text_warning, TextKey);
+        if (valued > 1) GameUtils.I2Format(text_warning, ValuedKey, valued);
+        else GameUtils.I2Format(text_warning, valued == 1 ? ValuedOneKey : TextKey);
     }
 
     /// <summary>
