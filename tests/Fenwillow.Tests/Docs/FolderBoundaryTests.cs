@@ -258,6 +258,18 @@ public sealed class FolderBoundaryTests
         Assert.Contains(all, c => c.Screen == "Fenwillow.UIPopUpManager" && RulesFolders.Contains(c.File.Split('/')[0]));
     }
 
+    [Fact]
+    public void The_central_object_keeps_no_file_under_the_screens()
+    {
+        // Rules on `Core` sat under `ui/` beside the screen that needed them first (the chat
+        // managers' holders under `ui/guild/` were the last).
+        var scan = new AssemblyScan(typeof(global::Fenwillow.Core).Assembly.Location);
+        var files = scan.FilesOfType("Fenwillow.Core");
+        Assert.Contains("core/Core.cs", files);
+        Assert.True(!files.Any(f => f.StartsWith("ui/", StringComparison.Ordinal)),
+            "files of Core under ui/:\n" + string.Join("\n", files.Where(f => f.StartsWith("ui/", StringComparison.Ordinal)).Order(StringComparer.Ordinal)));
+    }
+
     public static TheoryData<string> GameAssemblies => ["Fenwillow", "Fenwillow.Desktop", "Fenwillow.Data", "Fenwillow.Protocol", "Fenwillow.Rooms"];
 
     [Theory]
@@ -325,6 +337,10 @@ public sealed class FolderBoundaryTests
             var files = FilesOfPlaced(type);
             return files.Count > 0 && files.All(f => f.StartsWith("ui/", StringComparison.Ordinal));
         }
+
+        /// <summary>The files a type of this assembly is written in, by its full name.</summary>
+        public IReadOnlyCollection<string> FilesOfType(string fullName) =>
+            _md.TypeDefinitions.Where(t => NameOf(t) == fullName).SelectMany(FilesOfPlaced).ToHashSet(StringComparer.Ordinal);
 
         public string NameOf(TypeDefinitionHandle handle)
         {
