@@ -100,12 +100,15 @@ public sealed partial class TutorialManager
         foreach (var t in early) AddTutorialProgress(t);
     }
 
+    /// <summary>The nickname tutorial's forced action: the nickname popup opens for the tutorial (no close button; the name's registration goes on).</summary>
+    public static readonly ScreenNotice NickNameAsked = new();
+
     private void RunForcedAction(TutorialType type)
     {
         switch (Number(type))
         {
             case 1:
-                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)?.SetOnTutorial();
+                NickNameAsked.Raise();
                 break;
             case 3 or 5 or 8 or 10 or 14 or 16 or 18 or 20 or 22 or 24 or 26 or 45:
                 NextTutorialAction();
@@ -127,7 +130,7 @@ public sealed partial class TutorialManager
     {
         if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance is not { } popups) return false;
         if (!popups.IsOnView(TalkPopupName)) return false;
-        return popups.Get<UI_Tutorial_Talk>(TalkPopupName) is { GameObject.ActiveSelf: true, touchArea.ActiveSelf: true };
+        return popups.Get<ITutorialTalk>(TalkPopupName) is { IsAwaitingTouch: true };
     }
 
     /// <summary>
@@ -154,7 +157,7 @@ public sealed partial class TutorialManager
     private static void ResetTalk(bool hide)
     {
         if (UIPopUpManager.Instance is not { } popups) return;
-        popups.Get<UI_Tutorial_Talk>(TalkPopupName)?.Reset();
+        popups.Get<ITutorialTalk>(TalkPopupName)?.Reset();
         if (hide) popups.Hide(TalkPopupName);
     }
 }

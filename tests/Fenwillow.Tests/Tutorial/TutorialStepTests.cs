@@ -4,6 +4,7 @@ using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Ostrel;
+using static Fenwillow.TutorialGuide;
 using static Fenwillow.TutorialManager;
 
 namespace Fenwillow.Tests.Tutorial;
@@ -761,8 +762,8 @@ public sealed class TutorialStepTests : IDisposable
     {
         Playing();
         var before = _f.Store.GetCurrency(RandomBoxOf(tutorial));
-        var handler = typeof(TutorialManager).GetMethod("ClickToInducement_Tutorial_0" + tutorial)!;
-        handler.Invoke(Tm, [new TutorialActionData { ActionType = (int)ActionType.ClickToInducement, ActionData = [step] }]);
+        var handler = typeof(TutorialGuide).GetMethod("ClickToInducement_Tutorial_0" + tutorial)!;
+        handler.Invoke(new TutorialGuide(Tm), [new TutorialActionData { ActionType = (int)ActionType.ClickToInducement, ActionData = [step] }]);
         Assert.False(OverlayShown);
         Assert.Equal(before, _f.Store.GetCurrency(RandomBoxOf(tutorial)));
         Assert.Equal(0, Tm.currentPlayIndex);
