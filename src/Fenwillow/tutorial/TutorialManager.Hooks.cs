@@ -143,17 +143,6 @@ public sealed partial class TutorialManager
         currentPlayTutorialType != TutorialType.None
         && (popupName == Tutorial_ForceTouch.PopupName || (popupName == TalkPopupName && IsTalkAwaitingTouch()));
 
-    /// <summary>
-    /// The forced-touch overlay when it waits for the tap in its hole: shown while a tutorial plays
-    /// and not passing a tap on to its target (the screen that tap opens belongs to the guide).
-    /// </summary>
-    public Tutorial_ForceTouch? WaitingOverlay()
-    {
-        if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance is not { } popups) return null;
-        if (!popups.IsOnView(Tutorial_ForceTouch.PopupName)) return null;
-        return popups.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is { GameObject.ActiveSelf: true, IsForwarding: false } overlay ? overlay : null;
-    }
-
     private static void ResetTalk(bool hide)
     {
         if (UIPopUpManager.Instance is not { } popups) return;

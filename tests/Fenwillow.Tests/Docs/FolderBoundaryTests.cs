@@ -151,7 +151,6 @@ public sealed class FolderBoundaryTests
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
         ("tutorial/TutorialManager.Checks.cs", "Fenwillow.SupportMessages"),
-        ("tutorial/TutorialManager.Hooks.cs", "Fenwillow.Tutorial_ForceTouch"),
         ("tutorial/TutorialManager.Start.cs", "Fenwillow.MainMenu"),
         ("tutorial/TutorialManager.Start.cs", "Fenwillow.MainMenu_UI_Footer"),
         ("tutorial/TutorialManager.Start.cs", "Fenwillow.OutGame"),

@@ -29,6 +29,17 @@ public sealed partial class TutorialGuide
         return true;
     }
 
+    /// <summary>
+    /// The forced-touch overlay when it waits for the tap in its hole: shown while a tutorial plays
+    /// and not passing a tap on to its target (the screen that tap opens belongs to the guide).
+    /// </summary>
+    public static Tutorial_ForceTouch? WaitingOverlay()
+    {
+        if (Core.Instance?.tutorialManager is not { currentPlayTutorialType: not TutorialType.None } || UIPopUpManager.Instance is not { } popups) return null;
+        if (!popups.IsOnView(Tutorial_ForceTouch.PopupName)) return null;
+        return popups.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is { GameObject.ActiveSelf: true, IsForwarding: false } overlay ? overlay : null;
+    }
+
     /// <summary>Where the finger waits until the next fit puts it on the target.</summary>
     public static readonly Vector2 FingerParking = new(5000, 0);
 
