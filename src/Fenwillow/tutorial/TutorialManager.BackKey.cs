@@ -3,7 +3,7 @@ namespace Fenwillow;
 /// <summary>
 /// The back key while a tutorial plays. The key never falls through to the screens under the
 /// guide, but it always answers what the guide shows (the guide's screen side does, hooked to
-/// <see cref="BackKeyPressed"/>): a line waiting for its touch goes on as a touch would, the items
+/// <see cref="BackKeyAnswerRequested"/>): a line waiting for its touch goes on as a touch would, the items
 /// the guide gave close as their own button would, and a guided tap (or anything else the guide
 /// waits for) asks whether to skip the guide; a yes ends it as finished.
 /// </summary>
@@ -13,13 +13,13 @@ public sealed partial class TutorialManager
     public const string SkipQuestionKey = "Tutorial_SkipGuide_Question";
 
     /// <summary>The back key was pressed while this tutorial manager plays a tutorial: what the guide shows answers it.</summary>
-    public static readonly ScreenNotice<TutorialManager> BackKeyPressed = new();
+    public static readonly ScreenNotice<TutorialManager> BackKeyAnswerRequested = new();
 
     /// <summary>Answers one press of the back key while a tutorial plays; false when none plays.</summary>
     public bool OnBackKey()
     {
         if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance == null) return false;
-        BackKeyPressed.Raise(this);
+        BackKeyAnswerRequested.Raise(this);
         return true;
     }
 

@@ -101,14 +101,14 @@ public sealed partial class TutorialManager
     }
 
     /// <summary>The nickname tutorial's forced action: the nickname popup opens for the tutorial (no close button; the name's registration goes on).</summary>
-    public static readonly ScreenNotice NickNameAsked = new();
+    public static readonly ScreenNotice NickNamePopupRequested = new();
 
     private void RunForcedAction(TutorialType type)
     {
         switch (Number(type))
         {
             case 1:
-                NickNameAsked.Raise();
+                NickNamePopupRequested.Raise();
                 break;
             case 3 or 5 or 8 or 10 or 14 or 16 or 18 or 20 or 22 or 24 or 26 or 45:
                 NextTutorialAction();

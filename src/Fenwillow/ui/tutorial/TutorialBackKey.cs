@@ -4,7 +4,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// What the back key does to the guide on screen while a tutorial plays (hooked to
-/// <see cref="TutorialManager.BackKeyPressed"/>): the skip question's no when it is up, else a line
+/// <see cref="TutorialManager.BackKeyAnswerRequested"/>): the skip question's no when it is up, else a line
 /// waiting for its touch goes on, else the received-items popup of a gift closes, else the skip
 /// question is asked over the guide's hand.
 /// </summary>

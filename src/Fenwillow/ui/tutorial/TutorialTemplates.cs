@@ -21,8 +21,8 @@ public static class TutorialTemplates
         PopUpPools.RegisterTemplate(TutorialManager.TalkPopupName, Talk);
         TutorialManager.ClickStepRequested.Hook(TutorialGuide.Guide);
         TutorialManager.GiftShowRequested.Hook(ShowGift);
-        TutorialManager.BackKeyPressed.Hook(TutorialBackKey.Answer);
-        TutorialManager.NickNameAsked.Hook(AskNickName);
+        TutorialManager.BackKeyAnswerRequested.Hook(TutorialBackKey.Answer);
+        TutorialManager.NickNamePopupRequested.Hook(AskNickName);
     }
 
     private static void AskNickName() =>
