@@ -100,12 +100,15 @@ public sealed partial class TutorialManager
         foreach (var t in early) AddTutorialProgress(t);
     }
 
+    /// <summary>The nickname tutorial's forced action: the nickname popup opens for the tutorial (no close button; the name's registration goes on).</summary>
+    public static readonly ScreenNotice NickNamePopupRequested = new();
+
     private void RunForcedAction(TutorialType type)
     {
         switch (Number(type))
         {
             case 1:
-                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)?.SetOnTutorial();
+                NickNamePopupRequested.Raise();
                 break;
             case 3 or 5 or 8 or 10 or 14 or 16 or 18 or 20 or 22 or 24 or 26 or 45:
                 NextTutorialAction();
@@ -127,7 +130,7 @@ public sealed partial class TutorialManager
     {
         if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance is not { } popups) return false;
         if (!popups.IsOnView(TalkPopupName)) return false;
-        return popups.Get<UI_Tutorial_Talk>(TalkPopupName) is { GameObject.ActiveSelf: true, touchArea.ActiveSelf: true };
+        return popups.Get<ITutorialTalk>(TalkPopupName) is { IsAwaitingTouch: true };
     }
 
     /// <summary>
@@ -140,21 +143,10 @@ public sealed partial class TutorialManager
         currentPlayTutorialType != TutorialType.None
         && (popupName == Tutorial_ForceTouch.PopupName || (popupName == TalkPopupName && IsTalkAwaitingTouch()));
 
-    /// <summary>
-    /// The forced-touch overlay when it waits for the tap in its hole: shown while a tutorial plays
-    /// and not passing a tap on to its target (the screen that tap opens belongs to the guide).
-    /// </summary>
-    public Tutorial_ForceTouch? WaitingOverlay()
-    {
-        if (currentPlayTutorialType == TutorialType.None || UIPopUpManager.Instance is not { } popups) return null;
-        if (!popups.IsOnView(Tutorial_ForceTouch.PopupName)) return null;
-        return popups.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is { GameObject.ActiveSelf: true, IsForwarding: false } overlay ? overlay : null;
-    }
-
     private static void ResetTalk(bool hide)
     {
         if (UIPopUpManager.Instance is not { } popups) return;
-        popups.Get<UI_Tutorial_Talk>(TalkPopupName)?.Reset();
+        popups.Get<ITutorialTalk>(TalkPopupName)?.Reset();
         if (hide) popups.Hide(TalkPopupName);
     }
 }

@@ -363,7 +363,7 @@ public sealed partial class TutorialManager
     {
         var device = InstantDeviceID.Instance;
         var nick = device?.GetNickName() ?? "";
-        if (device != null && nick != UI_PopUp_SetNickName.DefaultNickName(device.GetUniqueID()))
+        if (device != null && nick != NickNameRule.Default(device.GetUniqueID()))
         {
             OnComplte_Tutorial_001();
             return;

@@ -288,11 +288,25 @@ public sealed partial class TutorialManager
         NextTutorialAction();
     }
 
+    /// <summary>
+    /// A guided click asks the guide's screen side to find the step's control and put the hand over
+    /// it; the guide goes on (<see cref="NextTutorialAction"/>) once the control is tapped, or passes
+    /// a step it cannot point at over. Unanswered (no guide hooked), the step is passed over.
+    /// </summary>
+    public static readonly ScreenRequest<(TutorialManager Tutorial, TutorialActionData Step)> ClickStepRequested = new();
+
+    public void Action_ClickToInducement(TutorialActionData data)
+    {
+        if (ClickStepRequested.Ask((this, data))) return;
+        GameUtils.Error("TutorialManager / no guide takes the step " + data.Arg(0) + "; it is passed over");
+        NextTutorialAction();
+    }
+
     /// <summary>Whether an action of this type goes on by itself (the talk actions) rather than waiting for its owner.</summary>
     public static bool Chains(ActionType type) => type is ActionType.TurnOnImage or ActionType.ImageColorAdjustment or ActionType.TurnOffImage or ActionType.Say;
 
     /// <summary>The talk view shown on top, or null when it cannot be shown.</summary>
-    private static UI_Tutorial_Talk? ShowTalk() => UIPopUpManager.Instance?.ShowAndGet<UI_Tutorial_Talk>(TalkPopupName);
+    private static ITutorialTalk? ShowTalk() => UIPopUpManager.Instance?.ShowAndGet<ITutorialTalk>(TalkPopupName);
 
     public void Action_TurnOnImage(TutorialActionData data) => ShowTalk()?.TurnOnImage(data.Arg(0) ?? "", data.Arg(1) ?? "None", data.Arg(2) ?? "");
 
@@ -343,14 +357,14 @@ public sealed partial class TutorialManager
         }
         if (args.Count % 2 == 1) GameUtils.Error("TutorialManager / " + currentPlayTutorialType + " gives " + args[^1] + " without an amount");
         if (recordProgress) GetItemCheckAddTutorialProgress();
-        if (UI_PopUp_MailBox_Get.Show(given) is not { } popup)
-        {
-            NextTutorialAction();
-            return;
-        }
-        popup.onClosed = NextTutorialAction_NoReturn;
-        popup.SetCloseTimer();
+        if (!GiftShowRequested.Ask((given, NextTutorialAction_NoReturn))) NextTutorialAction();
     }
+
+    /// <summary>
+    /// A gift is shown in the received-items popup, which calls <c>Closed</c> when it closes (by the
+    /// player or by itself after 8 seconds); false when no popup opened.
+    /// </summary>
+    public static readonly ScreenRequest<(List<MailBoxDataItem> Items, Action Closed)> GiftShowRequested = new();
 
     /// <summary>Hands over to the named tutorial; a name that is no tutorial ends the current one.</summary>
     public void Action_NextTutorial(TutorialActionData data)

@@ -123,7 +123,7 @@ public sealed class UIPopUpManager : Behaviour
                 // A popup that opens while the guide's hand waits (a reply, a screen whose pictures
                 // came late) goes under the hand: over it, it would hide the hole the guide waits on.
                 if (!ToastNames.Contains(popupName) && popupName != Tutorial_ForceTouch.PopupName
-                    && Core.Instance?.tutorialManager.WaitingOverlay() is { } hand)
+                    && TutorialGuide.WaitingOverlay() is { } hand)
                     hand.Transform.SetSiblingIndex(safeArea.ChildCount - 1);
                 UICrashReport.SetCustomKey("Phase", "1");
             }

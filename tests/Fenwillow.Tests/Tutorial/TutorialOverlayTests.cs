@@ -337,9 +337,9 @@ public sealed class GuidedStepTests : IDisposable
         var target = Control("Btn_Inventory");
         var earlier = 0;
         var clicks = 0;
-        Tm.SetUpClickStep("Tutorial_028_0", target, () => earlier++, 125);
+        new TutorialGuide(Tm).SetUpClickStep("Tutorial_028_0", target, () => earlier++, 125);
         var refits = 0;
-        var overlay = Tm.SetUpClickStep("Tutorial_MainBT", target, () => clicks++, 125, o => { refits++; o.FindTutorialObj_Tag("Tutorial_MainBT"); })!;
+        var overlay = new TutorialGuide(Tm).SetUpClickStep("Tutorial_MainBT", target, () => clicks++, 125, o => { refits++; o.FindTutorialObj_Tag("Tutorial_MainBT"); })!;
         Assert.Equal("Tutorial_MainBT", target.Tag);
         Assert.Single(target.GetComponents<ClickTutorialTouchAddOn>());
         Assert.Equal(1, target.GetComponent<ClickTutorialTouchAddOn>()!.onClick.RuntimeCount);
@@ -364,7 +364,7 @@ public sealed class GuidedStepTests : IDisposable
     {
         Playing();
         var target = Control("Btn_Inventory", anchorY, y);
-        var overlay = Tm.SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
+        var overlay = new TutorialGuide(Tm).SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
         _f.Rig.Host.RunFrames(2);
         var control = target.RectTransform!.GetWorldRect();
         var finger = overlay.finger!.GetWorldRect();
@@ -386,7 +386,7 @@ public sealed class GuidedStepTests : IDisposable
         Playing();
         var target = Control("Btn_Modes", anchorY, y);
         UIBuild.Rect("Text_Name", target.Transform, new Vector2(0.5f, labelAnchorY), new Vector2(0f, labelY), new Vector2(100, 20)).AddComponent<UIText>().Text = "Modes";
-        var overlay = Tm.SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
+        var overlay = new TutorialGuide(Tm).SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
         _f.Rig.Host.RunFrames(2);
         var name = target.Transform.FindDeep("Text_Name")!.GameObject.RectTransform!.GetWorldRect();
         var finger = overlay.finger!.GetWorldRect();
@@ -405,12 +405,12 @@ public sealed class GuidedStepTests : IDisposable
         var mask = overlay.unMask;
         overlay.unMask = null;
         var clicks = 0;
-        Assert.Null(Tm.SetUpClickStep("Tutorial_MainBT", target, () => clicks++, 125));
+        Assert.Null(new TutorialGuide(Tm).SetUpClickStep("Tutorial_MainBT", target, () => clicks++, 125));
         Assert.Equal(1, Tm.currentPlayIndex);
         Assert.False(_f.Popups.popUpBufferList.ContainsKey(Tutorial_ForceTouch.PopupName));
         overlay.unMask = mask;
 
-        Assert.Null(Tm.SetUpClickStep("Tutorial_028_1", null, () => clicks++, 0));
+        Assert.Null(new TutorialGuide(Tm).SetUpClickStep("Tutorial_028_1", null, () => clicks++, 0));
         Assert.Equal(2, Tm.currentPlayIndex);
         Assert.Equal("Tutorial_028_1", UICrashReport.CustomKeys["Tutorial missing target"]);
     }

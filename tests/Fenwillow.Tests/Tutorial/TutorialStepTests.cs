@@ -4,6 +4,7 @@ using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
 using Fenwillow.Tests.UI.Lobby.Hub;
 using Ostrel;
+using static Fenwillow.TutorialGuide;
 using static Fenwillow.TutorialManager;
 
 namespace Fenwillow.Tests.Tutorial;
@@ -642,6 +643,24 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal("0", UICrashReport.CustomKeys[Tutorial016StepKey]);
     }
 
+    /// <summary>
+    /// The guide answers each guided click of the rules once, however often the tutorial's popups
+    /// are registered (a scene built again registers them again): a step it cannot point at moves
+    /// the script on by one action, to the wait after it, and never past the script's end.
+    /// </summary>
+    [Theory]
+    [InlineData("Tutorial_024_2")]                          // the transcend request is not open
+    [InlineData("Tutorial_099_0")]                          // no handler knows it
+    public void A_guided_click_is_answered_once_however_often_the_tutorial_s_popups_are_registered(string step)
+    {
+        TutorialTemplates.Register();
+        TutorialTemplates.Register();
+        Playing(step);
+        Assert.False(OverlayShown);
+        Assert.Equal(1, Tm.currentPlayIndex);
+        Assert.Equal(TutorialType.Tutorial_030, Tm.currentPlayTutorialType);
+    }
+
     [Fact]
     public void The_footer_step_known_to_several_handlers_leaves_one_listener_and_one_overlay()
     {
@@ -761,8 +780,8 @@ public sealed class TutorialStepTests : IDisposable
     {
         Playing();
         var before = _f.Store.GetCurrency(RandomBoxOf(tutorial));
-        var handler = typeof(TutorialManager).GetMethod("ClickToInducement_Tutorial_0" + tutorial)!;
-        handler.Invoke(Tm, [new TutorialActionData { ActionType = (int)ActionType.ClickToInducement, ActionData = [step] }]);
+        var handler = typeof(TutorialGuide).GetMethod("ClickToInducement_Tutorial_0" + tutorial)!;
+        handler.Invoke(new TutorialGuide(Tm), [new TutorialActionData { ActionType = (int)ActionType.ClickToInducement, ActionData = [step] }]);
         Assert.False(OverlayShown);
         Assert.Equal(before, _f.Store.GetCurrency(RandomBoxOf(tutorial)));
         Assert.Equal(0, Tm.currentPlayIndex);

@@ -63,6 +63,8 @@ public sealed class ScreenRequestTests : IDisposable
         { "village warning", UI_PopUp_Village_Warning.PopupName },
         { "next area's price", UI_PopUp_Village_FogExpand.PopupName },
         { "village shortfall", UI_PopUp_Village_NeedMaterial.PopupName },
+        { "tutorial gift", UI_PopUp_MailBox_Get.PopupName },
+        { "tutorial nickname", UI_PopUp_SetNickName.PopupName },
     };
 
     [Theory]
@@ -80,6 +82,8 @@ public sealed class ScreenRequestTests : IDisposable
             "village warning" => () => Core.ShowVillageWarning(VillageFog.WarningTownHallLevel),
             "next area's price" => () => VillageFog.ExpandRequested.Raise((500f, () => { }, UserSecureDataManager.GoldItemKey)),
             "village shortfall" => () => Core.VillageShortfallRequested.Raise((new ZF_Village { ConditionMaterial = [Village.VillageFixture.Wood], ConditionQuantity = [1e9f] }, null)),
+            "tutorial gift" => () => Assert.True(TutorialManager.GiftShowRequested.Ask(([new MailBoxDataItem { itemKey = DataLoader.GoldKey, amount = 10 }], () => { }))),
+            "tutorial nickname" => TutorialManager.NickNamePopupRequested.Raise,
             _ => throw new ArgumentOutOfRangeException(nameof(rule)),
         };
         Assert.False(_rig.Popups.CheckIsView(popup));

@@ -19,6 +19,22 @@ public static class TutorialTemplates
     {
         PopUpPools.RegisterTemplate(Tutorial_ForceTouch.PopupName, ForceTouch);
         PopUpPools.RegisterTemplate(TutorialManager.TalkPopupName, Talk);
+        TutorialManager.ClickStepRequested.Hook(TutorialGuide.Guide);
+        TutorialManager.GiftShowRequested.Hook(ShowGift);
+        TutorialManager.BackKeyAnswerRequested.Hook(TutorialBackKey.Answer);
+        TutorialManager.NickNamePopupRequested.Hook(AskNickName);
+    }
+
+    private static void AskNickName() =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_SetNickName>(UI_PopUp_SetNickName.PopupName)?.SetOnTutorial();
+
+    /// <summary>A tutorial's gift in the received-items popup, which closes by itself after its timer and then lets the script go on.</summary>
+    private static bool ShowGift((List<MailBoxDataItem> Items, Action Closed) gift)
+    {
+        if (UI_PopUp_MailBox_Get.Show(gift.Items) is not { } popup) return false;
+        popup.onClosed = gift.Closed;
+        popup.SetCloseTimer();
+        return true;
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Fenwillow;
 /// touch wait's timer) moves the script on. A pooled popup: what it shows lasts across a hide and
 /// a show until <see cref="Reset"/> or another action changes it.
 /// </summary>
-public sealed class UI_Tutorial_Talk : Behaviour
+public sealed class UI_Tutorial_Talk : Behaviour, ITutorialTalk
 {
     public const string HeroPortrait = "Img_Tutorial_Hero";
     public const string RobotPortrait = "Img_Tutorial_Robot";
@@ -28,6 +28,8 @@ public sealed class UI_Tutorial_Talk : Behaviour
 
     /// <summary>The running automatic-continue timer; the empty subscription when none runs.</summary>
     public IDisposable touchTimer = Disposable.Empty;
+
+    public bool IsAwaitingTouch => GameObject.ActiveSelf && touchArea is { ActiveSelf: true };
 
     /// <summary>Both portraits hidden and white, the name, the line, the touch area and the hint hidden.</summary>
     public void Reset()

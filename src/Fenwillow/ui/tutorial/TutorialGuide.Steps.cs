@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 
+using static Fenwillow.TutorialManager;
+
 namespace Fenwillow;
 
 /// <summary>
@@ -11,7 +13,7 @@ namespace Fenwillow;
 /// (its screen not open, its control missing) is logged, reported and passed over, so the script
 /// always goes on.
 /// </summary>
-public sealed partial class TutorialManager
+public sealed partial class TutorialGuide
 {
     public const string MainButtonStep = "Tutorial_MainBT";
 
@@ -21,7 +23,7 @@ public sealed partial class TutorialManager
     public const float FingerUpright = 0f;
 
     /// <summary>The step ids each handler knows, in the order the dispatcher offers a guided click.</summary>
-    private static readonly (string[] Steps, Action<TutorialManager, TutorialActionData> Handler)[] StepHandlers =
+    private static readonly (string[] Steps, Action<TutorialGuide, TutorialActionData> Handler)[] StepHandlers =
     [
         (["Tutorial_003_0", "Tutorial_003_1", "Tutorial_003_2", "Tutorial_003_3", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_003(d)),
         (["Tutorial_005_0", "Tutorial_005_1", "Tutorial_005_2", MainButtonStep], (t, d) => t.ClickToInducement_Tutorial_005(d)),
@@ -66,14 +68,14 @@ public sealed partial class TutorialManager
         {
             GameUtils.Error("Action data is Null.");
             UICrashReport.Log("ActionData is Null.");
-            NextTutorialAction();
+            _tutorial.NextTutorialAction();
             return;
         }
         if (!IsKnownStep(step))
         {
             GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
             UICrashReport.SetCustomKey("Tutorial unknown step", step);
-            NextTutorialAction();
+            _tutorial.NextTutorialAction();
             return;
         }
         _mainButtonSetUp = false;
@@ -101,7 +103,7 @@ public sealed partial class TutorialManager
         GameUtils.Error("TutorialManager / the step " + step + " failed: " + ex.Message + "; it is passed over");
         UICrashReport.SetCustomKey("ActionData", step);
         UICrashReport.RecordException(ex);
-        NextTutorialAction();
+        _tutorial.NextTutorialAction();
     }
 
     /// <summary>The town: the growth menu, its town entry, a building's upgrade and coins. Catches its own errors.</summary>
@@ -126,7 +128,7 @@ public sealed partial class TutorialManager
                     if (Core.Instance?.CityCanUpgrade(upgradeCell.index, 1) != true)
                     {
                         GameUtils.Log("TutorialManager / the town's first building cannot take a level now; " + step + " is passed over");
-                        NextTutorialAction();
+                        _tutorial.NextTutorialAction();
                         break;
                     }
                     SetUpClickStep(step, Under(upgradeCell.GameObject, "Button_Upgrade"), upgradeCell.UpgradePlus1, FingerUpright);
@@ -233,7 +235,7 @@ public sealed partial class TutorialManager
         }
         UIPopUpManager.Instance?.Hide(TalkPopupName);
         GameUtils.Log("TutorialManager / the step " + step + " finds its button hidden; it is passed over");
-        NextTutorialAction();
+        _tutorial.NextTutorialAction();
     }
 
     /// <summary>Automatic equipping: the character screen on its inventory tab, the auto-equip button.</summary>
@@ -254,15 +256,8 @@ public sealed partial class TutorialManager
         }
     }
 
-    public const string TutorialRandomBox = "Item_ETC_RandomBox_50010";
-
     /// <summary>Random boxes: one is handed out, then the bag's etc tab, the box's cell and its use button.</summary>
     public void ClickToInducement_Tutorial_012(TutorialActionData data) => BoxTutorialStep(12, data);
-
-    public const string TutorialReinforceStone = "Item_ETC_ReinforceStoneWeapon_0";
-    public const double TutorialReinforceStones = 10;
-    /// <summary>The gold of the reinforce guide's gift: the try's price with some over, a few runs' worth.</summary>
-    public const double TutorialReinforceGold = 500;
 
     /// <summary>
     /// Reinforcing: the bag, auto-equip, the worn weapon's cell, its reinforce button, yes to the
@@ -277,11 +272,8 @@ public sealed partial class TutorialManager
         {
             case "Tutorial_014_4":
                 if (WarningYesStep(step) == null) break;
-                Store?.AddCurrency(TutorialReinforceStone, TutorialReinforceStones);
-                Store?.AddCurrency(DataLoader.GoldKey, TutorialReinforceGold);
-                AddTutorialProgress(TutorialType.Tutorial_013);
-                AddTutorialProgress(TutorialType.Tutorial_014);
-                ShowGift((TutorialReinforceStone, TutorialReinforceStones), (DataLoader.GoldKey, TutorialReinforceGold));
+                _tutorial.AddStepCurrencies(TutorialType.Tutorial_014, ReinforceGift);
+                ShowGift(ReinforceGift);
                 break;
             case "Tutorial_014_5":
                 var reinforce = OpenView<UI_Popup_Inventory_Reinforce>(UI_Popup_Inventory_Reinforce.PopupName);
@@ -302,7 +294,7 @@ public sealed partial class TutorialManager
                         != Ostrel.InventoryReinforceResultData.Result.Success)
                         throw new InvalidOperationException("the last reinforcement did not succeed");
                     GameUtils.Log("TutorialManager / " + step + ": the reinforce effect's close confirmed the success");
-                    NextTutorialAction();
+                    _tutorial.NextTutorialAction();
                 });
                 break;
         }
@@ -378,11 +370,8 @@ public sealed partial class TutorialManager
                     Trail016(30);
                     if (SetUpClickStep(step, attach, slot.Click_AttachButton, FingerUpright, Refit016(step, 32)) == null) break;
                     Trail016(31);
-                    Store?.AddCurrency(TutorialMagicStone, 1);
-                    Store?.AddCurrency(DataLoader.GoldKey, TutorialMagicStoneGold);
-                    AddTutorialProgress(TutorialType.Tutorial_015);
-                    AddTutorialProgress(TutorialType.Tutorial_016);
-                    ShowGift((TutorialMagicStone, 1), (DataLoader.GoldKey, TutorialMagicStoneGold));
+                    _tutorial.AddStepCurrencies(TutorialType.Tutorial_016, MagicStoneGift);
+                    ShowGift(MagicStoneGift);
                     break;
                 case "Tutorial_016_5":
                     var list = OpenView<UI_Popup_Inventory_MagicStone>(UI_Popup_Inventory_MagicStone.PopupName);
@@ -438,26 +427,6 @@ public sealed partial class TutorialManager
             PassOver(step ?? "", ex);
         }
     }
-
-    public const string TutorialMagicStone = "Item_ETC_MagicStone_2";
-
-    /// <summary>The slot the stone tutorial fills: the second.</summary>
-    public const int TutorialStoneSlot = 1;
-
-    /// <summary>
-    /// The weapon the guide's auto-equip put on may be a drop with fewer stone slots than the guide
-    /// fills (the start pistol has them): the guide opens them on it, so its stone screen opens on the
-    /// slot it points at instead of refusing a weapon without slots.
-    /// </summary>
-    private static void OpenGuideStoneSlots()
-    {
-        if (Core.Instance is not { } core || core.InventoryDataSet.EquippedWeapon is not { itemData: { } weapon } worn) return;
-        if (weapon.magicStoneSlotCount >= Core.StartWeaponStoneSlots) return;
-        weapon.magicStoneSlotCount = Core.StartWeaponStoneSlots;
-        core.InventoryItemSave(worn);
-    }
-    /// <summary>The gold of the stone guide's gift: the attachment's price on the grades a first weapon has, a few runs' worth.</summary>
-    public const double TutorialMagicStoneGold = 1000;
 
     /// <summary>How far the stone list is scrolled down so the pointed-at row sits clear of the list's foot.</summary>
     public static readonly Vector2 StoneListScroll = new(0, 170);

@@ -2,16 +2,44 @@ using System.Numerics;
 using Fenwillow.Engine;
 using R3;
 
+using static Fenwillow.TutorialManager;
+
 namespace Fenwillow;
 
 /// <summary>
-/// What every guided click does once its step has found its target: label it with the step id, bind
-/// the step's click action to its relay, show the overlay over it with the finger, and fit again a
-/// frame later (the target may only just have been laid out). A fit that fails completes the step
-/// at once, so a broken screen never leaves the player waiting.
+/// The guide's screen side: a guided click of a tutorial's script finds its screen and control and
+/// puts the hand over it. The tutorial's rules ask for each click through
+/// <see cref="TutorialManager.ClickStepRequested"/>, answered here (hooked when the tutorial's popups
+/// are registered); the guide calls back into the rules to go on, to hand out a step's gift and to
+/// record the guide. What every guided click does once its step has found its target: label it with
+/// the step id, bind the step's click action to its relay, show the overlay over it with the finger,
+/// and fit again a frame later (the target may only just have been laid out). A fit that fails
+/// completes the step at once, so a broken screen never leaves the player waiting.
 /// </summary>
-public sealed partial class TutorialManager
+public sealed partial class TutorialGuide
 {
+    private readonly TutorialManager _tutorial;
+
+    public TutorialGuide(TutorialManager tutorial) => _tutorial = tutorial;
+
+    /// <summary>The answer to a guided click: a guide for that one click plays it (a step it cannot point at is passed over), so it is always taken.</summary>
+    public static bool Guide((TutorialManager Tutorial, TutorialActionData Step) click)
+    {
+        new TutorialGuide(click.Tutorial).Action_ClickToInducement(click.Step);
+        return true;
+    }
+
+    /// <summary>
+    /// The forced-touch overlay when it waits for the tap in its hole: shown while a tutorial plays
+    /// and not passing a tap on to its target (the screen that tap opens belongs to the guide).
+    /// </summary>
+    public static Tutorial_ForceTouch? WaitingOverlay()
+    {
+        if (Core.Instance?.tutorialManager is not { currentPlayTutorialType: not TutorialType.None } || UIPopUpManager.Instance is not { } popups) return null;
+        if (!popups.IsOnView(Tutorial_ForceTouch.PopupName)) return null;
+        return popups.Get<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is { GameObject.ActiveSelf: true, IsForwarding: false } overlay ? overlay : null;
+    }
+
     /// <summary>Where the finger waits until the next fit puts it on the target.</summary>
     public static readonly Vector2 FingerParking = new(5000, 0);
 
@@ -29,7 +57,7 @@ public sealed partial class TutorialManager
         {
             GameUtils.Error("TutorialManager / the step " + stepId + " finds no target; it is passed over");
             UICrashReport.SetCustomKey("Tutorial missing target", stepId);
-            NextTutorialAction();
+            _tutorial.NextTutorialAction();
             return null;
         }
         var relay = target.GetComponent<ClickTutorialTouchAddOn>() ?? target.AddComponent<ClickTutorialTouchAddOn>();
@@ -40,7 +68,7 @@ public sealed partial class TutorialManager
         {
             GameUtils.Error("TutorialManager / the overlay cannot be shown for " + stepId + "; the step goes on with its action");
             clickAction();
-            NextTutorialAction();
+            _tutorial.NextTutorialAction();
             return null;
         }
         if (!overlay.FindTutorialObj_Tag(stepId) && fitNow)
@@ -83,10 +111,10 @@ public sealed partial class TutorialManager
     /// </summary>
     private void WhenReady(string step, Func<bool> ready, Action setUp, int maxFrames = int.MaxValue)
     {
-        var (type, index) = (currentPlayTutorialType, currentPlayIndex);
+        var (type, index) = (_tutorial.currentPlayTutorialType, _tutorial.currentPlayIndex);
         void Try(int waited)
         {
-            if (currentPlayTutorialType != type || currentPlayIndex != index) return;
+            if (_tutorial.currentPlayTutorialType != type || _tutorial.currentPlayIndex != index) return;
             if (!ready() && waited < maxFrames)
             {
                 Observable.TimerFrame(1).Subscribe(_ => Try(waited + 1));

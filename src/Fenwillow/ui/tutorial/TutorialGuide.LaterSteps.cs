@@ -1,6 +1,8 @@
 using System.Globalization;
 using Fenwillow.Engine;
 
+using static Fenwillow.TutorialManager;
+
 namespace Fenwillow;
 
 /// <summary>
@@ -8,20 +10,10 @@ namespace Fenwillow;
 /// box tutorials (one box each, all one pattern) and the potions. Like the earlier steps they find
 /// their control by its bound name and leave the rest to <see cref="SetUpClickStep"/>.
 /// </summary>
-public sealed partial class TutorialManager
+public sealed partial class TutorialGuide
 {
-    /// <summary>The step id of a tutorial's step: "Tutorial_028_2".</summary>
-    public static string StepId(int tutorial, int index) =>
-        "Tutorial_" + tutorial.ToString("000", CultureInfo.InvariantCulture) + "_" + index.ToString(CultureInfo.InvariantCulture);
-
-    private static TutorialType TypeOf(int tutorial) => Enum.Parse<TutorialType>("Tutorial_" + tutorial.ToString("000", CultureInfo.InvariantCulture));
-
     /// <summary>A box tutorial's four steps and the way back to the world tab.</summary>
     private static string[] BoxSteps(int tutorial) => [StepId(tutorial, 0), StepId(tutorial, 1), StepId(tutorial, 2), StepId(tutorial, 3), MainButtonStep];
-
-    /// <summary>The box each box tutorial hands out and has the player open: 012 the tutorial box, 028 to 044 the wooden box up.</summary>
-    public static string RandomBoxOf(int tutorial) =>
-        tutorial == 12 ? TutorialRandomBox : "Item_ETC_RandomBox_" + (50000 + (tutorial - 26) / 2).ToString(CultureInfo.InvariantCulture);
 
     public void ClickToInducement_Tutorial_028(TutorialActionData data) => BoxTutorialStep(28, data);
     public void ClickToInducement_Tutorial_030(TutorialActionData data) => BoxTutorialStep(30, data);
@@ -42,12 +34,7 @@ public sealed partial class TutorialManager
         var step = data.Arg(0);
         var box = RandomBoxOf(tutorial);
         if (step == StepId(tutorial, 0))
-            InventoryButtonStep(step, new Gift([(box, 1)], () =>
-            {
-                Core.Instance?.ShopGetItemImmediately(box, 1);
-                AddTutorialProgress(TypeOf(tutorial - 1));
-                AddTutorialProgress(TypeOf(tutorial));
-            }));
+            InventoryButtonStep(step, new Gift(BoxGift(tutorial), () => _tutorial.GrantStepGift(TypeOf(tutorial), BoxGift(tutorial))));
         else if (step == StepId(tutorial, 1))
         {
             var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
@@ -71,8 +58,6 @@ public sealed partial class TutorialManager
         else if (step == MainButtonStep) MainButton();
     }
 
-    public const string TutorialSupporter = "Supporter_Job_0";
-
     /// <summary>
     /// Supporters: a card handed out, the character screen (on its bag tab), its supporter tab, the
     /// card, its join button and the first party slot.
@@ -83,12 +68,7 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case "Tutorial_020_0":
-                CharacterButtonStep(step, new Gift([(TutorialSupporter, 1)], () =>
-                {
-                    Core.Instance?.ShopGetItemImmediately(TutorialSupporter, 1);
-                    AddTutorialProgress(TutorialType.Tutorial_019);
-                    AddTutorialProgress(TutorialType.Tutorial_020);
-                }), finishOnFailedRefit: false);
+                CharacterButtonStep(step, new Gift(SupporterGift, () => _tutorial.GrantStepGift(TutorialType.Tutorial_020, SupporterGift)), finishOnFailedRefit: false);
                 break;
             case "Tutorial_020_1":
                 var character = OpenView<UI_Character>(UI_Character.PopupName);
@@ -151,14 +131,12 @@ public sealed partial class TutorialManager
                 // script's end could record it: the guide is recorded done by its last tap.
                 SetUpClickStep(step, Under(floor, "Btn_Entrance"), () =>
                 {
-                    foreach (var done in GroupOf(TutorialType.Tutorial_022)) AddTutorialProgress(done);
+                    _tutorial.RecordGroupDone(TutorialType.Tutorial_022);
                     cell.OnEntranceButtonClicked();
                 }, FingerUpright);
                 break;
         }
     }
-
-    public const double TutorialTranscendStones = 150;
 
     /// <summary>Transcendence: the growth menu, the stones for one try handed out, its transcend entry and yes to the request.</summary>
     public void ClickToInducement_Tutorial_024(TutorialActionData data)
@@ -171,11 +149,9 @@ public sealed partial class TutorialManager
                 GrowthButtonStep(step, fitNow: true);
                 break;
             case "Tutorial_024_1":
-                Core.Instance?.ShopGetItemImmediately(Data_Transcend.TranscendStoneKey, TutorialTranscendStones);
-                AddTutorialProgress(TutorialType.Tutorial_023);
-                AddTutorialProgress(TutorialType.Tutorial_024);
+                _tutorial.GrantStepGift(TutorialType.Tutorial_024, TranscendGift);
                 GrowthEntryStep(step, GrowthTemplates.EntryObjectPrefix + "Hero_Transcend", g => g.Click_HeroTranscendButton, g => g.CheckEnable_Hero_Transcend());
-                ShowGift((Data_Transcend.TranscendStoneKey, TutorialTranscendStones));
+                ShowGift(TranscendGift);
                 break;
             case "Tutorial_024_2":
                 var request = OpenView<UI_PopUp_TranscendRequest>(UI_PopUp_TranscendRequest.PopupName);
@@ -245,9 +221,6 @@ public sealed partial class TutorialManager
         Trail026(value);
     };
 
-    public const string TutorialPotion = Core.StartPotionKey;
-    public const double TutorialPotions = 10;
-
     /// <summary>Potions: ten handed out, then the bag on its etc tab and auto-equip, which puts them in the potion slots.</summary>
     public void ClickToInducement_Tutorial_046(TutorialActionData data)
     {
@@ -255,12 +228,7 @@ public sealed partial class TutorialManager
         switch (step)
         {
             case "Tutorial_046_0":
-                InventoryButtonStep(step, new Gift([(TutorialPotion, TutorialPotions)], () =>
-                {
-                    Core.Instance?.ShopGetItemImmediately(TutorialPotion, TutorialPotions);
-                    AddTutorialProgress(TutorialType.Tutorial_045);
-                    AddTutorialProgress(TutorialType.Tutorial_046);
-                }), finishOnFailedRefit: true);
+                InventoryButtonStep(step, new Gift(PotionGift, () => _tutorial.GrantStepGift(TutorialType.Tutorial_046, PotionGift)), finishOnFailedRefit: true);
                 break;
             case "Tutorial_046_1":
                 OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName).OnInventoryTabButtonClicked_5();
