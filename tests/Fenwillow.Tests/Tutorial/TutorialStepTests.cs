@@ -318,6 +318,29 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(5, Tm.currentPlayIndex);
     }
 
+    /// <summary>
+    /// A new player reached the stats guide with 48 gold: the first raise (100) opened the
+    /// not-enough-gold question under the next step's hand.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1_000_000, true)]
+    public void The_stats_tutorial_passes_over_a_raise_the_player_cannot_pay_and_points_at_it_when_they_can(double gold, bool raised)
+    {
+        _f.Store.SetGold(gold);
+        Playing("Tutorial_005_0", "Tutorial_005_1", "Tutorial_005_2", MainButtonStep);
+        TapThroughHole("Btn_Growth");
+        TapThroughHole("UI_Popup_Growth_Item_Hero_Status");
+        var hero = _f.Popups.Get<UI_Character_Hero>(UI_Character_Hero.PopupName)!;
+        var stat = hero.GetUI_Character_HeroStatus()!.scroller!.GetCellViewAtDataIndex(0)!.GetComponent<Item_CharacterStats>()!;
+        var level = stat.statusLevel;
+        if (raised) TapThroughHole("Button_Upgrade");
+        Assert.False(_f.Popups.CheckIsView(Item_CharacterStats.NeedGoldPopup));
+        Assert.Equal(raised ? level + 1 : level, stat.statusLevel);
+        TapThroughHole("Btn_World");
+        Assert.Equal(4, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {

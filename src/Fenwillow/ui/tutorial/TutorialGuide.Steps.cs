@@ -175,6 +175,14 @@ public sealed partial class TutorialGuide
                 list.JumpToDataIndex(0);
                 var cell = list.GetCellViewAtDataIndex(0) ?? throw new InvalidOperationException("the first stat row is not shown");
                 var stat = cell.GetComponent<Item_CharacterStats>() ?? throw new InvalidOperationException("the first stat row has no stat");
+                // As in the town: a raise the player cannot pay (a new player may reach this with
+                // less gold than the first level costs) would open its question under the hand.
+                if (!stat.CheckCanBuyItem(1))
+                {
+                    GameUtils.Log("TutorialManager / the first stat cannot be raised now; " + step + " is passed over");
+                    _tutorial.NextTutorialAction();
+                    break;
+                }
                 SetUpClickStep(step, Under(cell.GameObject, "Button_Upgrade"), stat.UpgradeOnce, FingerUpright);
                 break;
             case MainButtonStep:
