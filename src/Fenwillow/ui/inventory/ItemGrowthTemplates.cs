@@ -242,6 +242,10 @@ public static partial class ItemGrowthTemplates
         fx.glow = EffectGlow(stage, "Glow", 420, new Color(255, 214, 110, 0));
         fx.item_view = EffectItem(stage, 220);
         fx.text_level = UIBuild.Text("Text_Level", stage, 0, 0, 0, 0, 64f, UIBuild.TextGold, TextAnchor.LowerCenter);
+        // The stone sits under the raised hammer, at the item's shoulder, where the strike lands.
+        var stone = UIBuild.Rect("image_0_normal_stone", stage, Centre, new Vector2(150, -30), new Vector2(96, 96));
+        fx.image_0_normal_stone = UIBuild.Fill(stone, new Color(150, 110, 230), Sprite.RoundedRect(24));
+        fx.image_0_normal_stone.RaycastTarget = false;
         var hammer = UIBuild.Rect("Hammer", stage, Centre, new Vector2(150, 190), new Vector2(150, 60));
         UIBuild.Fill(hammer, new Color(150, 150, 165), UIBuild.ButtonShape).RaycastTarget = false;
         var handle = UIBuild.Rect("Handle", hammer.Transform, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(22, 120));

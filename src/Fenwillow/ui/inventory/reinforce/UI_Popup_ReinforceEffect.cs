@@ -11,6 +11,8 @@ namespace Fenwillow;
 /// no harm or a restore, ending with the success panel, the failure panel or, after a downgrade or a
 /// destruction the held restore scrolls can undo, the offer to restore. The close button and the
 /// back key wait for the animation; after a downgrade or a destruction only the buttons close it.
+/// The stone spent shows beside the item in the normal view, where the hammer strikes it. Put away
+/// mid-animation, the effect stops where it was and closes normally when shown again.
 /// </summary>
 public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
 {
@@ -20,6 +22,8 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     public enum ViewType { Normal = 0, Risk = 1 }
 
     public ItemIcon? item_view { get; set; }
+    /// <summary>The reinforce stone spent, shown in the normal view.</summary>
+    public Image? image_0_normal_stone { get; set; }
     public UIText? text_level { get; set; }
     public RectTransform? hammer { get; set; }
     public Image? flash { get; set; }
@@ -62,6 +66,8 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         if (text_success != null) text_success.Text = "";
         if (text_fail != null) text_fail.Text = "";
         var item = data.item?.itemData;
+        GameUtils.SetIconImage(image_0_normal_stone, ZFManager.ItemEtcRow(data.useStone ?? "")?.ItemIcon);
+        image_0_normal_stone?.GameObject.SetActive(type == ViewType.Normal);
         if (item != null) item_view?.Show(item);
         ShowLevel(data.originReinforce);
         item_view?.GameObject.SetActive(data.result != InventoryReinforceResultData.Result.Fail_Destroy || type == ViewType.Normal);
@@ -69,7 +75,12 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         {
             Sound(GameSoundManager.FX.SoundFX_Reinforce_4);
             Play(
-                (delay_first, Strike),
+                (delay_first, () =>
+                {
+                    Strike();
+                    Fade(image_0_normal_stone, 1f, 0.35f, 0.4f);
+                }
+            ),
                 (delay_strike, () => { Glow(SuccessGlow); ShowLevel(item?.reinforce ?? 0); }
             ),
                 (delay_outcome, () => GameUtils.I2Format(text_success, "UI_Popup_Inventory_Reinforce_Success", data.reinforceCount)),
@@ -220,6 +231,8 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     public static bool CanOfferRestorePurchase(ZFManager zf) => zf.zf_ShopList.Items.ContainsKey(RestoreShopRow);
 
     public void Click_CloseButton() => TryClose(backKey: false);
+
+    protected override void OnDisable() => Stop();
 
     /// <summary>The back key: as the close button, except that a downgrade or a destruction waits for a button.</summary>
     public void BackKey() => TryClose(backKey: true);
