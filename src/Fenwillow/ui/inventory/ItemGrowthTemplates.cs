@@ -259,11 +259,17 @@ public static partial class ItemGrowthTemplates
         fx.obj_panel_success = UIBuild.Rect("Panel_Success", body, Centre, new Vector2(0, -330), new Vector2(640, 260));
         UIBuild.Fill(fx.obj_panel_success, UIBuild.FrameFill, UIBuild.PanelShape);
         var ps = fx.obj_panel_success.Transform;
-        fx.text_statType = UIBuild.Text("Text_StatType", ps, 20, 200, 20, 10, 22f, UIBuild.TextLight);
-        fx.text_before_name = UIBuild.Text("Text_BeforeName", ps, 20, 130, 340, 60, 22f);
-        fx.text_after_name = UIBuild.Text("Text_AfterName", ps, 340, 130, 20, 60, 22f, UIBuild.TextGold);
-        fx.text_before_stat = UIBuild.Text("Text_BeforeStat", ps, 20, 80, 340, 120, 30f);
-        fx.text_after_stat = UIBuild.Text("Text_AfterStat", ps, 340, 80, 20, 120, 30f, UIBuild.TextGold);
+        // Two columns, before and after: the prefix line, the name with its level, the stat's label and the stat.
+        foreach (var (side, left, right, colour) in new[] { ("Before", 20f, 340f, UIBuild.TextLight), ("After", 340f, 20f, UIBuild.TextGold) })
+        {
+            var prefix = UIBuild.Text("Text_" + side + "Prefix", ps, left, 212, right, 14, 18f, UIBuild.TextLight);
+            var name = UIBuild.Text("Text_" + side + "Name", ps, left, 176, right, 50, 22f, colour);
+            var statType = UIBuild.Text("Text_" + side + "StatType", ps, left, 146, right, 88, 18f, UIBuild.TextLight);
+            var stat = UIBuild.Text("Text_" + side + "Stat", ps, left, 100, right, 120, 30f, colour);
+            if (side == "Before") (fx.text_before_prefix, fx.text_before_name, fx.text_before_statType, fx.text_before_stat) = (prefix, name, statType, stat);
+            else (fx.text_after_prefix, fx.text_after_name, fx.text_after_statType, fx.text_after_stat) = (prefix, name, statType, stat);
+        }
+        UIBuild.Text("Text_Arrow", ps, 300, 100, 300, 120, 30f, UIBuild.TextGold).Text = "▶";
         UIBuild.KeyButton("Btn_Close", ps, Bottom, new Vector2(0, 44), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
 
         fx.obj_panel_fail = UIBuild.Rect("Panel_Fail", body, Centre, new Vector2(0, -330), new Vector2(640, 160));

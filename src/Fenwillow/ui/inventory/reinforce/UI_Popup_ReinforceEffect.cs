@@ -36,11 +36,14 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     public GameObject? popup_failAskBuyRestore { get; set; }
     public GameObject? popup_failBuyRestoreComplete { get; set; }
     public UIText? text_fail_AskBuyRestore_count { get; set; }
+    public UIText? text_before_prefix { get; set; }
     public UIText? text_before_name { get; set; }
-    public UIText? text_after_name { get; set; }
     public UIText? text_before_stat { get; set; }
+    public UIText? text_before_statType { get; set; }
+    public UIText? text_after_prefix { get; set; }
+    public UIText? text_after_name { get; set; }
     public UIText? text_after_stat { get; set; }
-    public UIText? text_statType { get; set; }
+    public UIText? text_after_statType { get; set; }
 
     public float delay_first { get; set; } = 0.35f;
     public float delay_strike { get; set; } = 0.45f;
@@ -193,19 +196,25 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
             text_fail_AskBuyRestore_count.Text = CurrencyUtils.ToCostString(held) + " / " + rule.UseRestoreCount_G1.ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
+    /// <summary>
+    /// The item before and after, side by side: the prefix line over each name, the level on the
+    /// name ("+n name", the bare name below +1), the stat before and after under its label.
+    /// </summary>
     public void SetView_SuccessPanel()
     {
         obj_panel_success?.SetActive(true);
         if (result?.item?.itemData is not { } item) return;
         var name = GameUtils.I2Format(item.nameKey);
-        if (text_before_name != null) GameUtils.SetLocalizeText(text_before_name, UI_Popup_Inventory_Reinforce.PrefixLine(item) + UI_Popup_Inventory_Reinforce.LevelName(result.originReinforce, name));
-        if (text_after_name != null) GameUtils.SetLocalizeText(text_after_name, UI_Popup_Inventory_Reinforce.PrefixLine(item) + UI_Popup_Inventory_Reinforce.LevelName(item.reinforce, name));
+        var prefix = UI_Popup_Inventory_Reinforce.PrefixLine(item);
+        foreach (var text in new[] { text_before_prefix, text_after_prefix })
+            if (text != null) GameUtils.SetLocalizeText(text, prefix);
+        if (text_before_name != null) GameUtils.SetLocalizeText(text_before_name, UI_Popup_Inventory_Reinforce.LevelName(result.originReinforce, name));
+        if (text_after_name != null) GameUtils.SetLocalizeText(text_after_name, UI_Popup_Inventory_Reinforce.LevelName(item.reinforce, name));
         if (text_before_stat != null) text_before_stat.Text = result.beforeStatText ?? "";
-        if (UI_Popup_Inventory_Reinforce.MainStat(item) is var (stat, key))
-        {
-            if (text_after_stat != null) text_after_stat.Text = stat;
-            if (text_statType != null) GameUtils.I2Format(text_statType, key);
-        }
+        if (UI_Popup_Inventory_Reinforce.MainStat(item) is not var (stat, key)) return;
+        if (text_after_stat != null) text_after_stat.Text = stat;
+        foreach (var label in new[] { text_before_statType, text_after_statType })
+            if (label != null) GameUtils.I2Format(label, key);
     }
 
     /// <summary>Spends the restore scrolls and plays the restore; nothing when the held scrolls no longer suffice.</summary>
