@@ -15,6 +15,7 @@ public static class GrowthScreenTemplates
     public const string CurrentLevelLabelKey = "UI_PopUp_TranscendRequest_CurrentLevel";
     public const string NextLevelLabelKey = "UI_PopUp_TranscendRequest_NextLevel";
     public const string StoneLabelKey = "UI_PopUp_TranscendRequest_Stone";
+    public const string ShopKey = "UI_Shop_Title";
     public const string RebirthTitleKey = "UI_PopUp_RebirthRequest_Title";
     public const string FreeRebirthKey = "UI_PopUp_RebirthRequest_Button_Free";
     public const string PayRebirthKey = "UI_PopUp_RebirthRequest_Button_Pay";
@@ -136,7 +137,8 @@ public static class GrowthScreenTemplates
         var icon = UIBuild.Rect("img_transcendStone", body, new Vector2(0.5f, 1f), new Vector2(-120, -TitleRoom - 130), new Vector2(56, 56));
         popup.img_transcendStone = UIBuild.Fill(icon, new Color(150, 110, 230), Sprite.RoundedRect(28));
         popup.transcendStone = Row(body, "transcendStone", 110, 28f);
-        Ok(body, popup.OnOkButtonClicked);
+        UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.OnOkButtonClicked);
+        UIBuild.KeyButton("Btn_Shop", body, Bottom, new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, ShopKey, popup.OnShopButtonClicked);
         return root;
     }
 

@@ -3,7 +3,10 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>Not enough transcend stones: the stone's picture and the stones held against the hero's next transcend price, in red.</summary>
+/// <summary>
+/// Not enough transcend stones: the stone's picture and the stones held against the hero's next
+/// transcend price, in red; its shop button asks whether to go to the shop for more.
+/// </summary>
 public sealed class UI_Popup_Lack_TranscendStone : Behaviour
 {
     public const string PopupName = nameof(UI_Popup_Lack_TranscendStone);
@@ -28,4 +31,11 @@ public sealed class UI_Popup_Lack_TranscendStone : Behaviour
     public void OnOkButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
 
     public void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(PopupName);
+
+    /// <summary>Closes this popup for the question that leads to the shop's magic tab.</summary>
+    public void OnShopButtonClicked()
+    {
+        UIPopUpManager.Instance?.Hide(PopupName);
+        UIPopUpManager.Instance?.Show(UI_PopUp_TranscendRequest_BuyTranscendStone.PopupName, isView: true);
+    }
 }

@@ -36,6 +36,17 @@ public abstract class ItemGrowthEffect : Behaviour
         _fades.Clear();
     }
 
+    /// <summary>
+    /// Drops the steps and fades left without running them and clears <see cref="NowOpening"/>:
+    /// an effect put away mid-animation stops there, and its close works when it is shown again.
+    /// </summary>
+    protected void Stop()
+    {
+        _steps.Clear();
+        _fades.Clear();
+        NowOpening = false;
+    }
+
     /// <summary>Fades an image's alpha from one value to another over some seconds.</summary>
     protected void Fade(Image? image, float from, float to, float seconds)
     {

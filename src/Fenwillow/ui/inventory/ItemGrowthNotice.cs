@@ -28,13 +28,14 @@ public sealed class ItemGrowthNotice : Behaviour
 
     /// <summary>
     /// The shop button of a notice about something the shop sells: behind the loading view (the
-    /// shop hides it once filled), the shop on its magic tab; the notice closes.
+    /// shop hides it once filled), the shop popup on its magic tab, over the growth screen the player
+    /// was on, which stays as it was; the notice closes.
     /// </summary>
     public void Click_OkButton()
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
         AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
-        LobbyButtons.ShowShop()?.ShowMagicTab();
+        Core.Instance?.ShowShopPopUp()?.ShowMagicTab();
         Click_CloseButton();
     }
 }

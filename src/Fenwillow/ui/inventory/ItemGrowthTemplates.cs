@@ -242,6 +242,10 @@ public static partial class ItemGrowthTemplates
         fx.glow = EffectGlow(stage, "Glow", 420, new Color(255, 214, 110, 0));
         fx.item_view = EffectItem(stage, 220);
         fx.text_level = UIBuild.Text("Text_Level", stage, 0, 0, 0, 0, 64f, UIBuild.TextGold, TextAnchor.LowerCenter);
+        // The stone sits under the raised hammer, at the item's shoulder, where the strike lands.
+        var stone = UIBuild.Rect("image_0_normal_stone", stage, Centre, new Vector2(150, -30), new Vector2(96, 96));
+        fx.image_0_normal_stone = UIBuild.Fill(stone, new Color(150, 110, 230), Sprite.RoundedRect(24));
+        fx.image_0_normal_stone.RaycastTarget = false;
         var hammer = UIBuild.Rect("Hammer", stage, Centre, new Vector2(150, 190), new Vector2(150, 60));
         UIBuild.Fill(hammer, new Color(150, 150, 165), UIBuild.ButtonShape).RaycastTarget = false;
         var handle = UIBuild.Rect("Handle", hammer.Transform, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(22, 120));
@@ -255,11 +259,17 @@ public static partial class ItemGrowthTemplates
         fx.obj_panel_success = UIBuild.Rect("Panel_Success", body, Centre, new Vector2(0, -330), new Vector2(640, 260));
         UIBuild.Fill(fx.obj_panel_success, UIBuild.FrameFill, UIBuild.PanelShape);
         var ps = fx.obj_panel_success.Transform;
-        fx.text_statType = UIBuild.Text("Text_StatType", ps, 20, 200, 20, 10, 22f, UIBuild.TextLight);
-        fx.text_before_name = UIBuild.Text("Text_BeforeName", ps, 20, 130, 340, 60, 22f);
-        fx.text_after_name = UIBuild.Text("Text_AfterName", ps, 340, 130, 20, 60, 22f, UIBuild.TextGold);
-        fx.text_before_stat = UIBuild.Text("Text_BeforeStat", ps, 20, 80, 340, 120, 30f);
-        fx.text_after_stat = UIBuild.Text("Text_AfterStat", ps, 340, 80, 20, 120, 30f, UIBuild.TextGold);
+        // Two columns, before and after: the prefix line, the name with its level, the stat's label and the stat.
+        foreach (var (side, left, right, colour) in new[] { ("Before", 20f, 340f, UIBuild.TextLight), ("After", 340f, 20f, UIBuild.TextGold) })
+        {
+            var prefix = UIBuild.Text("Text_" + side + "Prefix", ps, left, 212, right, 14, 18f, UIBuild.TextLight);
+            var name = UIBuild.Text("Text_" + side + "Name", ps, left, 176, right, 50, 22f, colour);
+            var statType = UIBuild.Text("Text_" + side + "StatType", ps, left, 146, right, 88, 18f, UIBuild.TextLight);
+            var stat = UIBuild.Text("Text_" + side + "Stat", ps, left, 100, right, 120, 30f, colour);
+            if (side == "Before") (fx.text_before_prefix, fx.text_before_name, fx.text_before_statType, fx.text_before_stat) = (prefix, name, statType, stat);
+            else (fx.text_after_prefix, fx.text_after_name, fx.text_after_statType, fx.text_after_stat) = (prefix, name, statType, stat);
+        }
+        UIBuild.Text("Text_Arrow", ps, 300, 100, 300, 120, 30f, UIBuild.TextGold).Text = "▶";
         UIBuild.KeyButton("Btn_Close", ps, Bottom, new Vector2(0, 44), new Vector2(220, 70), UIBuild.YesFill, PopUpTemplates.OkKey, fx.Click_CloseButton);
 
         fx.obj_panel_fail = UIBuild.Rect("Panel_Fail", body, Centre, new Vector2(0, -330), new Vector2(640, 160));

@@ -282,6 +282,75 @@ public sealed class ItemGrowthScreenTests : IDisposable
         Assert.Null(C.keepItem);
     }
 
+    // The stone spent lies under the hammer in the normal view; the risk view concentrates on the item alone.
+    [Theory]
+    [InlineData(UI_Popup_ReinforceEffect.ViewType.Normal, true)]
+    [InlineData(UI_Popup_ReinforceEffect.ViewType.Risk, false)]
+    public void The_normal_view_shows_the_stone_spent(UI_Popup_ReinforceEffect.ViewType view, bool shown)
+    {
+        var w = Weapon(3);
+        var fx = Open<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName);
+        fx.SetView(new InventoryReinforceResultData { result = InventoryReinforceResultData.Result.Success, item = w, originReinforce = 2, reinforceCount = 1, useStone = Stone0 }, view);
+        Assert.Equal(shown, fx.image_0_normal_stone!.GameObject.ActiveSelf);
+        Assert.NotNull(fx.image_0_normal_stone.Sprite);
+        Assert.Equal(Fenwillow.Engine.Color.White, fx.image_0_normal_stone.Color);
+    }
+
+    // The prefix line stood glued to the front of both names and the stat's label once, over both
+    // columns; each column carries its own prefix line and label over a name that is only the name.
+    [Fact]
+    public void The_success_panel_shows_the_prefix_line_and_the_stat_label_over_each_side()
+    {
+        var w = Weapon(3);
+        var prefixRow = _f.Zf.zf_Item_PrefixList.Items.Values.First(r => r.NameText_Key is { Length: > 0 });
+        w.itemData!.prefix = new Dictionary<int, ItemPrefix> { [0] = new() { prefixKey = prefixRow.Key } };
+        w.itemData.prefixCount = 1;
+        var fx = Open<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName);
+        fx.SetView(new InventoryReinforceResultData { result = InventoryReinforceResultData.Result.Success, item = w, originReinforce = 2, reinforceCount = 1, useStone = Stone0, beforeStatText = "1.0" },
+            UI_Popup_ReinforceEffect.ViewType.Normal);
+        fx.Finish();
+        var name = GameUtils.I2Format(w.itemData.nameKey);
+        var prefix = GameUtils.I2Format(prefixRow.NameText_Key!) + " ";
+        var label = GameUtils.I2Format("UI_Popup_Item_Description_Text_StatType_Weapon");
+        Assert.Equal((prefix, "+2 " + name, label, "1.0"), (fx.text_before_prefix!.Text, fx.text_before_name!.Text, fx.text_before_statType!.Text, fx.text_before_stat!.Text));
+        Assert.Equal((prefix, "+3 " + name, label, w.itemData.RealATKPerSec.ToString("F1", CultureInfo.CurrentCulture)),
+            (fx.text_after_prefix!.Text, fx.text_after_name!.Text, fx.text_after_statType!.Text, fx.text_after_stat!.Text));
+    }
+
+    // Put away while it plays (the lobby torn down under it), an effect came back still refusing its
+    // close and the back key, and ran its old steps over the next opening.
+    [Fact]
+    public void A_reinforce_effect_put_away_while_it_plays_stops_there_and_closes_when_shown_again()
+    {
+        var w = Weapon(3);
+        var fx = Open<UI_Popup_ReinforceEffect>(UI_Popup_ReinforceEffect.PopupName);
+        fx.SetView(new InventoryReinforceResultData { result = InventoryReinforceResultData.Result.Success, item = w, originReinforce = 2, reinforceCount = 1, useStone = Stone0 },
+            UI_Popup_ReinforceEffect.ViewType.Normal);
+        Assert.True(fx.NowOpening);
+        fx.GameObject.SetActive(false);
+        fx.GameObject.SetActive(true);
+        Assert.False(fx.NowOpening);
+        fx.Finish();
+        Assert.False(fx.obj_panel_success!.ActiveSelf);   // the steps left were dropped, not run later
+        Assert.True(fx.TryClose(backKey: true));
+    }
+
+    [Fact]
+    public void An_advancement_effect_put_away_while_it_reveals_stops_there_and_closes_when_shown_again()
+    {
+        var w = Weapon(3);
+        var fx = Open<UI_Popup_AdvancementEffect>(UI_Popup_AdvancementEffect.PopupName);
+        fx.SetView(new InventoryAdvancementResultData { item = w });
+        Assert.True(fx.NowOpening);
+        fx.GameObject.SetActive(false);
+        fx.GameObject.SetActive(true);
+        Assert.False(fx.NowOpening);
+        fx.Finish();
+        Assert.False(fx.btn_Confirm!.ActiveSelf);
+        fx.Click_CloseButton();
+        Assert.Equal(0, fx.CellDataSet.Count);
+    }
+
     [Fact]
     public void The_restore_purchase_is_offered_only_while_its_shop_row_is_on_sale() =>
         Assert.Equal(_f.Zf.zf_ShopList.Items.ContainsKey("Shop_None_0"), UI_Popup_ReinforceEffect.CanOfferRestorePurchase(_f.Zf));

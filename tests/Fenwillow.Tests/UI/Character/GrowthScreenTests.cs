@@ -63,6 +63,29 @@ public sealed class GrowthScreenTests : IDisposable
             Assert.Equal("1 / 2", Popups.Get<UI_Popup_Lack_TranscendStone>(shown)!.transcendStone!.Text);
     }
 
+    // The stone popup led nowhere, and the question that leads to the shop was opened by nothing; its
+    // yes opened the lobby's shop window instead of the shop popup over the screen the player was on.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Short_stones_lead_through_the_shop_question_to_the_shop_popups_magic_tab(bool korean)
+    {
+        _rig.IsKoreanServer = korean;
+        Level(100);
+        Request().OnConfirmButtonClicked();
+        var lack = Popups.Get<UI_Popup_Lack_TranscendStone>(UI_Popup_Lack_TranscendStone.PopupName)!;
+        Assert.Contains(lack.GameObject.GetComponentsInChildren<Button>(), b => b.GameObject.Name == "Btn_Shop" && b.IsActiveAndEnabled);
+        lack.OnShopButtonClicked();
+        Assert.False(Popups.CheckIsView(UI_Popup_Lack_TranscendStone.PopupName));
+        var ask = Popups.Get<UI_PopUp_TranscendRequest_BuyTranscendStone>(UI_PopUp_TranscendRequest_BuyTranscendStone.PopupName)!;
+        Assert.True(Popups.CheckIsView(UI_PopUp_TranscendRequest_BuyTranscendStone.PopupName));
+        ask.OnConfirmButtonClicked();
+        Assert.False(Popups.CheckIsView(UI_PopUp_TranscendRequest_BuyTranscendStone.PopupName));
+        Assert.True(Popups.CheckIsView(korean ? "UI_Popup_Shop" : "UI_Popup_Shop_US"));
+        Assert.False(_rig.Core.CheckShowShop());
+        Assert.Equal(3, _rig.Core.GetShopPopUp()!.CurrentTab);
+    }
+
     // The rows of these notices once reshaped their popup's body instead of themselves: the body
     // shrank to one line and the title, both levels and OK were drawn on top of each other.
     [Theory]

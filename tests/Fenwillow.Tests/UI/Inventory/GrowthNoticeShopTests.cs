@@ -20,6 +20,7 @@ public sealed class GrowthNoticeShopTests : IDisposable
     {
         ItemGrowthTemplates.RegisterAll();
         UITestRig.Template<MagicCountingShop>(LobbyButtons.GetLocalizedShopName());
+        UITestRig.Template<MagicCountingShop>(_owners.Core.GetLocalizedShopPopUpName());
     }
 
     public void Dispose()
@@ -28,7 +29,8 @@ public sealed class GrowthNoticeShopTests : IDisposable
         _owners.Dispose();
     }
 
-    // "Not enough reinforce stones. They can be bought in the shop." had only a close button.
+    // "Not enough reinforce stones. They can be bought in the shop." had only a close button. Its shop
+    // button then opened the lobby's shop window; the shop opens as a popup over the growth screen.
     [Theory]
     [InlineData(UI_Popup_Inventory_Reinforce.NeedStoneName, true)]
     [InlineData(UI_Popup_Inventory_Reinforce.NeedScrollName, true)]
@@ -44,6 +46,7 @@ public sealed class GrowthNoticeShopTests : IDisposable
         Assert.Equal(UI_Popup_Inventory_Request_Jewelry_NotEnough.ShopKey, shop!.GetComponentInChildren<Localize>(includeInactive: true)!.Term);
         shop.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(_rig.Popups.CheckIsView(name));
-        Assert.Equal(1, _rig.Popups.Get<MagicCountingShop>(LobbyButtons.GetLocalizedShopName())!.MagicTabs);
+        Assert.Equal(1, _rig.Popups.Get<MagicCountingShop>(_owners.Core.GetLocalizedShopPopUpName())!.MagicTabs);
+        Assert.False(_rig.Popups.CheckIsView(LobbyButtons.GetLocalizedShopName()));
     }
 }

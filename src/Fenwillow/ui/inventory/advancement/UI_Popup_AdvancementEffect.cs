@@ -108,6 +108,9 @@ public sealed class UI_Popup_AdvancementEffect : ItemGrowthEffect, IListViewData
         Scroll_Status?.ReloadData();
     }
 
+    /// <summary>Put away mid-reveal: the reveal stops there and the close works when it is shown again.</summary>
+    protected override void OnDisable() => Stop();
+
     public int GetNumberOfCells(ListView list) => CellDataSet.Count;
 
     public float GetCellViewSize(ListView list, int dataIndex) => UI_Popup_Item_Description.RowHeight(CellDataSet[dataIndex]);

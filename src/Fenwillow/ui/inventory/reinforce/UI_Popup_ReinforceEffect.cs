@@ -11,6 +11,8 @@ namespace Fenwillow;
 /// no harm or a restore, ending with the success panel, the failure panel or, after a downgrade or a
 /// destruction the held restore scrolls can undo, the offer to restore. The close button and the
 /// back key wait for the animation; after a downgrade or a destruction only the buttons close it.
+/// The stone spent shows beside the item in the normal view, where the hammer strikes it. Put away
+/// mid-animation, the effect stops where it was and closes normally when shown again.
 /// </summary>
 public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
 {
@@ -20,6 +22,8 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     public enum ViewType { Normal = 0, Risk = 1 }
 
     public ItemIcon? item_view { get; set; }
+    /// <summary>The reinforce stone spent, shown in the normal view.</summary>
+    public Image? image_0_normal_stone { get; set; }
     public UIText? text_level { get; set; }
     public RectTransform? hammer { get; set; }
     public Image? flash { get; set; }
@@ -32,11 +36,14 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     public GameObject? popup_failAskBuyRestore { get; set; }
     public GameObject? popup_failBuyRestoreComplete { get; set; }
     public UIText? text_fail_AskBuyRestore_count { get; set; }
+    public UIText? text_before_prefix { get; set; }
     public UIText? text_before_name { get; set; }
-    public UIText? text_after_name { get; set; }
     public UIText? text_before_stat { get; set; }
+    public UIText? text_before_statType { get; set; }
+    public UIText? text_after_prefix { get; set; }
+    public UIText? text_after_name { get; set; }
     public UIText? text_after_stat { get; set; }
-    public UIText? text_statType { get; set; }
+    public UIText? text_after_statType { get; set; }
 
     public float delay_first { get; set; } = 0.35f;
     public float delay_strike { get; set; } = 0.45f;
@@ -62,6 +69,8 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         if (text_success != null) text_success.Text = "";
         if (text_fail != null) text_fail.Text = "";
         var item = data.item?.itemData;
+        GameUtils.SetIconImage(image_0_normal_stone, ZFManager.ItemEtcRow(data.useStone ?? "")?.ItemIcon);
+        image_0_normal_stone?.GameObject.SetActive(type == ViewType.Normal);
         if (item != null) item_view?.Show(item);
         ShowLevel(data.originReinforce);
         item_view?.GameObject.SetActive(data.result != InventoryReinforceResultData.Result.Fail_Destroy || type == ViewType.Normal);
@@ -69,7 +78,12 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
         {
             Sound(GameSoundManager.FX.SoundFX_Reinforce_4);
             Play(
-                (delay_first, Strike),
+                (delay_first, () =>
+                {
+                    Strike();
+                    Fade(image_0_normal_stone, 1f, 0.35f, 0.4f);
+                }
+            ),
                 (delay_strike, () => { Glow(SuccessGlow); ShowLevel(item?.reinforce ?? 0); }
             ),
                 (delay_outcome, () => GameUtils.I2Format(text_success, "UI_Popup_Inventory_Reinforce_Success", data.reinforceCount)),
@@ -182,19 +196,25 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
             text_fail_AskBuyRestore_count.Text = CurrencyUtils.ToCostString(held) + " / " + rule.UseRestoreCount_G1.ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
+    /// <summary>
+    /// The item before and after, side by side: the prefix line over each name, the level on the
+    /// name ("+n name", the bare name below +1), the stat before and after under its label.
+    /// </summary>
     public void SetView_SuccessPanel()
     {
         obj_panel_success?.SetActive(true);
         if (result?.item?.itemData is not { } item) return;
         var name = GameUtils.I2Format(item.nameKey);
-        if (text_before_name != null) GameUtils.SetLocalizeText(text_before_name, UI_Popup_Inventory_Reinforce.PrefixLine(item) + UI_Popup_Inventory_Reinforce.LevelName(result.originReinforce, name));
-        if (text_after_name != null) GameUtils.SetLocalizeText(text_after_name, UI_Popup_Inventory_Reinforce.PrefixLine(item) + UI_Popup_Inventory_Reinforce.LevelName(item.reinforce, name));
+        var prefix = UI_Popup_Inventory_Reinforce.PrefixLine(item);
+        foreach (var text in new[] { text_before_prefix, text_after_prefix })
+            if (text != null) GameUtils.SetLocalizeText(text, prefix);
+        if (text_before_name != null) GameUtils.SetLocalizeText(text_before_name, UI_Popup_Inventory_Reinforce.LevelName(result.originReinforce, name));
+        if (text_after_name != null) GameUtils.SetLocalizeText(text_after_name, UI_Popup_Inventory_Reinforce.LevelName(item.reinforce, name));
         if (text_before_stat != null) text_before_stat.Text = result.beforeStatText ?? "";
-        if (UI_Popup_Inventory_Reinforce.MainStat(item) is var (stat, key))
-        {
-            if (text_after_stat != null) text_after_stat.Text = stat;
-            if (text_statType != null) GameUtils.I2Format(text_statType, key);
-        }
+        if (UI_Popup_Inventory_Reinforce.MainStat(item) is not var (stat, key)) return;
+        if (text_after_stat != null) text_after_stat.Text = stat;
+        foreach (var label in new[] { text_before_statType, text_after_statType })
+            if (label != null) GameUtils.I2Format(label, key);
     }
 
     /// <summary>Spends the restore scrolls and plays the restore; nothing when the held scrolls no longer suffice.</summary>
@@ -220,6 +240,8 @@ public sealed class UI_Popup_ReinforceEffect : ItemGrowthEffect
     public static bool CanOfferRestorePurchase(ZFManager zf) => zf.zf_ShopList.Items.ContainsKey(RestoreShopRow);
 
     public void Click_CloseButton() => TryClose(backKey: false);
+
+    protected override void OnDisable() => Stop();
 
     /// <summary>The back key: as the close button, except that a downgrade or a destruction waits for a button.</summary>
     public void BackKey() => TryClose(backKey: true);
