@@ -56,7 +56,7 @@ public class StageFrameBenchmarks
         var keys = monsters.monsterList.Select(m => m.Key).Where(k => !string.IsNullOrEmpty(k)).Distinct().ToArray();
         if (keys.Length == 0) throw new InvalidOperationException("the stage spawned no monster to copy");
         for (var i = 0; monsters.monsterList.Count < Monsters; i++)
-            if (monsters.SpawnMonster_Additional(monsters.Stage.RandomPosition(), keys[i % keys.Length]!, 1f, GameDefine.MonsterAttackType.AttackFirst) == null)
+            if (monsters.SpawnMonster_Additional(monsters.stageManager.RandomMonsterPosition(), keys[i % keys.Length]!, 1f, GameDefine.MonsterAttackType.AttackFirst) == null)
                 throw new InvalidOperationException("a monster did not spawn");
 
         var rows = ShotRows.Current ?? throw new InvalidOperationException("no shot rows");

@@ -147,7 +147,7 @@ public sealed partial class Monster
 
     private void UseSkillAndStartTimer()
     {
-        if (grade == GameDefine.MonsterGrade.RaidBoss) Manager.Stage.RaidBossAttackStarted();
+        if (grade == GameDefine.MonsterGrade.RaidBoss) Manager.stageManager.RaidBossAttackStarted();
         var pattern = prioritySkill is { IsPattern: true } ? PatternAt(prioritySkill.index) : null;
         var continues = UsePrioritySkill();
         var delay = continues && pattern != null && patternSkillIndex < pattern.SkillStartDelay.Count

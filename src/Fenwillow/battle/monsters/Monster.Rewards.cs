@@ -15,11 +15,11 @@ public sealed partial class Monster
     public void Init_Reward()
     {
         reward_ItemList.Clear();
-        reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.Stage.MakeItemData(this, Hub?.Actors.LocalHero);
+        reward_ItemList[GameDefine.StatusAIActorType.Hero] = Manager.stageManager.MakeItemData(this, Hub?.Actors.LocalHero);
         if (Hub?.supporterManager is not { } party) return;
         for (var i = 0; i < 5; i++)
             if (party.GetSupporter(i) is { } s)
-                reward_ItemList[(GameDefine.StatusAIActorType)(i + 1)] = Manager.Stage.MakeItemData(this, s);
+                reward_ItemList[(GameDefine.StatusAIActorType)(i + 1)] = Manager.stageManager.MakeItemData(this, s);
     }
 
     /// <summary>A supporter's own list (party index + 1), rolled now when it joined after the spawn; the hero's for anyone else.</summary>
@@ -29,7 +29,7 @@ public sealed partial class Monster
             ? (GameDefine.StatusAIActorType)(killer.actorIndex + 1)
             : GameDefine.StatusAIActorType.Hero;
         if (reward_ItemList.TryGetValue(slot, out var list)) return list;
-        return reward_ItemList[slot] = Manager.Stage.MakeItemData(this, slot == GameDefine.StatusAIActorType.Hero ? Hub?.Actors.LocalHero : killer);
+        return reward_ItemList[slot] = Manager.stageManager.MakeItemData(this, slot == GameDefine.StatusAIActorType.Hero ? Hub?.Actors.LocalHero : killer);
     }
 
     /// <summary>
@@ -53,14 +53,14 @@ public sealed partial class Monster
         // always find it taken and the first drop would never be given.
         var rewards = GetRewardList(killer);
         RecordFirstDrop(core);
-        Manager.Stage.ItemsDropped(this, rewards, exp);
+        Manager.stageManager.MonsterItemsDropped(this, rewards, exp);
     }
 
     // The monster's first drop of this difficulty is recorded once (later kills roll the plain drop list).
     private void RecordFirstDrop(Core? core)
     {
         if (core?.userSecureDataManager is not { } store || Key is not { } key || !Manager.Tables.zf_MonsterList.Items.TryGetValue(key, out var row)) return;
-        var d = Manager.Stage.Difficulty;
+        var d = Manager.stageManager.Difficulty;
         if (row.FirstDropID_List is not { } list || (int)d < 0 || (int)d >= list.Count || list[(int)d] == "0") return;
         if (!store.IsRecordFirstDropData(d, key)) store.TryAddToFirstDropRecord(d, key);
     }

@@ -146,8 +146,8 @@ public sealed partial class Monster : AIActor
         var key = SpawnParameters.Text(p, P.MobSpawn_ID) ?? SpawnParameters.DefaultMonster;
         var lv = SpawnParameters.Int(p, P.MobSpawn_LV) ?? 1;
         // A tower floor adds its round's levels to the tile's, no higher than the tower's cap.
-        lv += Manager.Stage.TowerLevelUp;
-        if (Manager.Stage.TowerLevelCap is { } cap) lv = Math.Min(lv, cap);
+        lv += Manager.stageManager.TowerLevelUp;
+        if (Manager.stageManager.TowerLevelCap is { } cap) lv = Math.Min(lv, cap);
         ReadBehaviour(p);
         monsterAttackType = (GameDefine.MonsterAttackType)(SpawnParameters.Int(p, P.MobSpawn_AtkType) ?? 0);
         if (SpawnParameters.Int(p, P.MobSpawn_Spawn_Delay) is { } d) spawnDelay = d;
@@ -161,7 +161,7 @@ public sealed partial class Monster : AIActor
         monsterAttackType = GameDefine.MonsterAttackType.AttackFirst;
         spawnDelay = 0.5f;
         // A table spawner's choice takes the tower round's levels uncapped.
-        return Init(stat.key, stat.level + Manager.Stage.TowerLevelUp);
+        return Init(stat.key, stat.level + Manager.stageManager.TowerLevelUp);
     }
 
     private void ReadBehaviour(Dictionary<P, string> p)
@@ -211,8 +211,8 @@ public sealed partial class Monster : AIActor
             GameUtils.Error("Monster Init: no monster row " + key);
             return false;
         }
-        if (Manager.Stage.StageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(Manager.Stage.TowerRound, Manager.Stage.Rates);
-        else MonsterData.SetStatusData(Manager.Stage.Difficulty, Manager.Stage.Rates);
+        if (Manager.stageManager.StageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(Manager.stageManager.TowerRound, Manager.stageManager.Rates);
+        else MonsterData.SetStatusData(Manager.stageManager.Difficulty, Manager.stageManager.Rates);
         grade = MonsterData.MonsterGrade;
         Key = key;
         prefabName = MonsterData.prefab;
@@ -251,8 +251,8 @@ public sealed partial class Monster : AIActor
         hp = maxHp;
         // The raid's boss keeps, from one run to the next, what the day's runs left of it.
         // (A boss the day's runs cleared cannot be entered; should one come anyway, it enters with 1 HP, not dead.)
-        if (Manager.Stage.IsRaidBoss(grade)) hp = Math.Max(Math.Min(1f, maxHp), maxHp * Math.Clamp(Manager.Stage.RaidBossShare(), 0f, 1f));
-        if (Manager.Stage.StageType == GameDefine.StageType.DemoPlay) SetDemoTarget();
+        if (Manager.stageManager.IsRaidBoss(grade)) hp = Math.Max(Math.Min(1f, maxHp), maxHp * Math.Clamp(Manager.stageManager.RaidBossShare, 0f, 1f));
+        if (Manager.stageManager.StageType == GameDefine.StageType.DemoPlay) SetDemoTarget();
         currentSpeed = MonsterData.MoveSpeed;
         sight = MonsterData.sight * MonsterData.sight;
         RotateSpeed = MonsterData.RotateSpeed;

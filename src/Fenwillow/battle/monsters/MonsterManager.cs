@@ -68,8 +68,6 @@ public sealed class MonsterManager : Behaviour
     public float MonsterSpawnDuration = 2f;
     public MonsterTimers.Handle? waveSpawnTimer;
 
-    /// <summary>The stage flow and map the monsters are spawned on.</summary>
-    public MonsterStage Stage { get; set; } = new();
     public ZFManager Tables { get; set; } = null!;
     private Core? _core;
     /// <summary>The central object the kills report to (VIP experience, first-drop records, missions); the game's unless set.</summary>
@@ -89,6 +87,13 @@ public sealed class MonsterManager : Behaviour
 
     /// <summary>The battle hub the manager serves, found once.</summary>
     private InGame? Hub => _hub is { IsDestroyed: false } ? _hub : _hub = InGame.Of(this);
+
+    private StageManager? _stageManager;
+
+    /// <summary>The hub's stage manager, found once: the stage flow and the map the monsters are spawned on.</summary>
+    public StageManager stageManager =>
+        _stageManager is { IsDestroyed: false } ? _stageManager
+        : _stageManager = Hub?.stageManager ?? throw new InvalidOperationException("MonsterManager / no battle hub with a stage manager");
 
     // The wave index lives on the stage manager, which the wave checks and the wave panel read.
     private int CurrentWave
@@ -191,7 +196,7 @@ public sealed class MonsterManager : Behaviour
     {
         if (fromDead) CheckKillCountSpawn(KillMonsterAmount);
         if (UpdateGauge == null) return;
-        var c = Stage.ClearType;
+        var c = stageManager.ClearType;
         var g = monster.grade;
         if ((c == GameDefine.StageClearCondition.RaidBoss && g == GameDefine.MonsterGrade.RaidBoss)
             || (c == GameDefine.StageClearCondition.Boss && g == GameDefine.MonsterGrade.Boss)
@@ -213,7 +218,7 @@ public sealed class MonsterManager : Behaviour
     /// </summary>
     public float? BossRemainingShare()
     {
-        if (Stage.ClearType is not (GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)) return null;
+        if (stageManager.ClearType is not (GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)) return null;
         UpdateMonsterHP();
         return TotalMonstersHP > 0f ? ReducedMonstersHP / TotalMonstersHP : null;
     }
@@ -221,7 +226,7 @@ public sealed class MonsterManager : Behaviour
     public void UpdateMonsterHP()
     {
         TotalMonstersHP = ReducedMonstersHP = 0f;
-        var c = Stage.ClearType;
+        var c = stageManager.ClearType;
         // Walked in place (no query over the list): a boss's gauge is refreshed on every hit it takes.
         var (list, grade) = c switch
         {
@@ -321,7 +326,7 @@ public sealed class MonsterManager : Behaviour
             StartSpawn_NextWave();
             return;
         }
-        Stage.TryClearStage();
+        stageManager.MonstersCleared();
     }
 
     // ---- Spawning a map at load -----------------------------------------------------------
@@ -332,13 +337,13 @@ public sealed class MonsterManager : Behaviour
         AllMonsterAmount = KillMonsterAmount = 0;
         CurrentWave = 0;
         CurrentWaveManager = null;
-        if (Stage.IsStageCleared)
+        if (stageManager.IsStageCleared)
         {
             TryClearCondition();
             return;
         }
         var waveTiles = TilesOf(ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager).ToList();
-        if (waveTiles.Count > 0 && Stage is StageMapMonsterStage { Map: { } map }) map.InitWave(this);
+        if (waveTiles.Count > 0 && stageManager.MonsterMap is { } map) map.InitWave(this);
         else if (waveTiles.Count > 0)
         {
             foreach (var t in waveTiles)
@@ -353,7 +358,7 @@ public sealed class MonsterManager : Behaviour
             StartSpawn_Normal();
             StartSpawn_ChanceMonster();
         }
-        var c = Stage.ClearType;
+        var c = stageManager.ClearType;
         var clearsByMonsters = c is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss
             or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss;
         // Monsters may be listed without being announced (or the reverse): the map has
@@ -379,7 +384,7 @@ public sealed class MonsterManager : Behaviour
         MonsterLoadComplete = null;
         if (done is null)
         {
-            Stage.TryClearStage();
+            stageManager.MonstersCleared();
             return;
         }
         if (Hub is { IsTransiting: true } hub)
@@ -389,18 +394,18 @@ public sealed class MonsterManager : Behaviour
             return;
         }
         done();
-        Stage.TryClearStage();
+        stageManager.MonstersCleared();
     }
 
     private Action? _clearAfterEntrance;
 
     private void ClearAfterEntrance()
     {
-        if (Hub?.playerManager?.player is { isEffecting: true } hero) hero.EffectComplete += Stage.TryClearStage;
-        else Stage.TryClearStage();
+        if (Hub?.playerManager?.player is { isEffecting: true } hero) hero.EffectComplete += stageManager.MonstersCleared;
+        else stageManager.MonstersCleared();
     }
 
-    private IEnumerable<MapSpawnTile> TilesOf(ZF_TileProperty_Type type) => Stage.Tiles.Where(t => t.Type == type);
+    private IEnumerable<MapSpawnTile> TilesOf(ZF_TileProperty_Type type) => stageManager.Tiles.Where(t => t.Type == type);
 
     public void StartSpawn_Normal()
     {
@@ -582,13 +587,13 @@ public sealed class MonsterManager : Behaviour
         Place(TakeMonster(position), m => m.Init(parameters), null);
 
     public Monster? SpawnMonster(GameDefine.MonsterGrade grade, string key, float level) =>
-        Place(TakeMonster(Stage.RandomPosition()), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.None);
+        Place(TakeMonster(stageManager.RandomMonsterPosition()), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.None);
 
     public Monster? SpawnEliteMonster(GameDefine.MonsterGrade grade, string key, float level) =>
-        Place(TakeMonster(Stage.RandomPosition()), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.AttackFirst);
+        Place(TakeMonster(stageManager.RandomMonsterPosition()), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.AttackFirst);
 
     public Monster? SpawnBoss(GameDefine.MonsterGrade grade, string key, float level) =>
-        Place(TakeMonster(Stage.BossSpawnPosition), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.AttackFirst);
+        Place(TakeMonster(stageManager.BossSpawnPosition), m => m.Init(key, (int)level), GameDefine.MonsterAttackType.AttackFirst);
 
     /// <summary>Spawns the stage row's boss slot; announces nothing itself.</summary>
     public List<Monster> StartSpawnBoss()

@@ -99,7 +99,7 @@ public class MonsterSpawner : Behaviour
 
     protected void SetSpawnPos()
     {
-        var cells = Tile != null ? M.Stage.PlaceableNeighbours(Tile, SpawnRange) : [];
+        var cells = Tile != null ? StageManager.PlaceableNeighbours(Tile, SpawnRange) : [];
         if (cells.Count == 0)
         {
             CanSpawn = false;
@@ -140,7 +140,7 @@ public class MonsterSpawner : Behaviour
             SpawnMonster(datas, SpawnPos, aiOnOff);
             return;
         }
-        if (M.Stage.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, GradeOf(Key));
+        if (M.stageManager.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, GradeOf(Key));
         var respawn = _respawning;
         _respawning = false;
         M.Timers.After(0.5f, () =>
@@ -297,7 +297,7 @@ public abstract class MonsterTableSpawner : MonsterSpawner
     /// normal stage, the dungeons' (MapTool_Mob_Dungeon) on a dungeon stage; null when that table has
     /// no row of the map, or for any other stage kind (see <see cref="ReadsRow"/>).
     /// </summary>
-    protected Func<int, MapToolMobGroup>? RowOf(string mapId) => M.Stage.StageType switch
+    protected Func<int, MapToolMobGroup>? RowOf(string mapId) => M.stageManager.StageType switch
     {
         GameDefine.StageType.Normal when M.Tables.zf_MapTool_MobList.Items.TryGetValue(mapId, out var row) => row.Group,
         GameDefine.StageType.Dungeon when M.Tables.zf_MapTool_Mob_DungeonList.Items.TryGetValue(mapId, out var row) => row.Group,
@@ -305,7 +305,7 @@ public abstract class MonsterTableSpawner : MonsterSpawner
     };
 
     /// <summary>Only normal and dungeon stages read a monster row; the other kinds' table spawners keep their tile's monster.</summary>
-    protected bool ReadsRow => M.Stage.StageType is GameDefine.StageType.Normal or GameDefine.StageType.Dungeon;
+    protected bool ReadsRow => M.stageManager.StageType is GameDefine.StageType.Normal or GameDefine.StageType.Dungeon;
 
     /// <summary>The row's group <paramref name="n"/>; no monster for a number outside 0 to 4.</summary>
     protected static MapToolMobGroup Entry(Func<int, MapToolMobGroup> row, int n) =>
@@ -322,11 +322,11 @@ public sealed class MonsterDB_KEY_LV_Spawner : MonsterTableSpawner
         if (SpawnParameters.Int(p, P.MobSpawn_SpawnDB_KEY_LV) is { } n) spawnTypeNum = n;
         else monsterSpawnType = GameDefine.MonsterSpawnType.Default;
         if (!ReadsRow) return;
-        if (RowOf(M.Stage.CurrentMapId) is not { } row)
+        if (RowOf(M.stageManager.CurrentMapId) is not { } row)
         {
-            GameUtils.Error(M.Stage.StageType == GameDefine.StageType.Dungeon
-                ? "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_Mob_DungeonList " + M.Stage.CurrentMapId
-                : "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_MobList : " + M.Stage.CurrentMapId);
+            GameUtils.Error(M.stageManager.StageType == GameDefine.StageType.Dungeon
+                ? "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_Mob_DungeonList " + M.stageManager.CurrentMapId
+                : "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_MobList : " + M.stageManager.CurrentMapId);
             return;
         }
         var e = Entry(row, spawnTypeNum);
@@ -348,13 +348,13 @@ public sealed class MonsterDB_LV_Spawner : MonsterTableSpawner
         var key = SpawnParameters.Text(p, P.MobSpawn_ID);
         spawnerStat.key = key is null or "0" ? SpawnParameters.DefaultMonster : key;
         if (!ReadsRow) return;
-        if (RowOf(M.Stage.FirstMapId) is not { } row)
+        if (RowOf(M.stageManager.FirstMapId) is not { } row)
         {
-            GameUtils.Warning("#MonsterDBLV_Spawner# Key Not Found " + M.Stage.FirstMapId);
+            GameUtils.Warning("#MonsterDBLV_Spawner# Key Not Found " + M.stageManager.FirstMapId);
             return;
         }
         // A dungeon's row gives the level only: its monsters of one key stay one a start (the first spawner's maximum).
-        var normal = M.Stage.StageType == GameDefine.StageType.Normal;
+        var normal = M.stageManager.StageType == GameDefine.StageType.Normal;
         if (spawnTypeNum is >= 0 and <= 4)
         {
             var e = Entry(row, spawnTypeNum);
@@ -390,7 +390,7 @@ public sealed partial class MonsterChanceSpawner : MonsterSpawner
         spawnCount = 0;
         AnnouncedByStart = 0;
         TestForceFieldBoss();
-        var boss = M.Stage.FieldBoss;
+        var boss = M.stageManager.FieldBoss;
         if (GameUtils.SysRand.NextDouble() <= boss.appearChance)
         {
             Init(parameters);
@@ -409,7 +409,7 @@ public sealed partial class MonsterChanceSpawner : MonsterSpawner
     public override void Init(Dictionary<P, string> p)
     {
         datas = p;
-        var boss = M.Stage.FieldBoss;
+        var boss = M.stageManager.FieldBoss;
         SpawnRange = SpawnParameters.Int(p, P.Map_Object_MobSpawnChance_Spawn_Range) ?? 1;
         jsonKey = SpawnParameters.Text(p, P.Map_Object_MobSpawnChance_MonsterData_Key) ?? "FieldBoss";
         detectionRange = SpawnParameters.Text(p, P.Map_Object_MobSpawnChance_Detection_Range) ?? "4, 4, 4";
@@ -438,7 +438,7 @@ public sealed partial class MonsterChanceSpawner : MonsterSpawner
     public override void SpawnMonster(bool aiOnOff)
     {
         var m = SpawnMonster(datas, SpawnPos, aiOnOff);
-        if (m != null && M.Stage.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, m.grade);
+        if (m != null && M.stageManager.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, m.grade);
     }
 
     public override Monster? SpawnMonster(Dictionary<P, string> parameters, Vector3 pos, bool aiOnOff)

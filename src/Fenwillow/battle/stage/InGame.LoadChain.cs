@@ -144,7 +144,7 @@ public sealed partial class InGame
         TimeCheck("MonsterManager StartSpawn");
         if (monsterManager is { } m)
         {
-            m.Stage = stageManager.MonsterStageOfCurrentMap(m);
+            stageManager.SetUpMonstersOfCurrentMap(m);
             if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
             m.StartSpawn();
         }

@@ -185,7 +185,7 @@ public sealed partial class StageManager
                     pools.ExpectInRoom(name, 1);
                 }
         kinds.Clear();
-        monsters.Stage.ReadyForItems(rolled);
+        ReadyForItems(rolled);
     }
 
     /// <summary>How many of a hit text kind the battle has not shown yet are made before a room: a first miss or heal mid-fight takes one of them.</summary>

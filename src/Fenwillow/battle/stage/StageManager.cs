@@ -98,7 +98,7 @@ public sealed partial class StageManager : Behaviour
     internal void CountRaidBossAttack() => _stageData.stageCustomValue_Int++;
 
     /// <summary>The share of HP today's raid boss of the slot being played has left (stored by the runs before); 1 with no store.</summary>
-    internal static float RaidBossShare() => Store?.GetDailyRaidBossHP(dungeonFloorLevel) ?? 1f;
+    private static float StoredRaidBossShare() => Store?.GetDailyRaidBossHP(dungeonFloorLevel) ?? 1f;
 
     // A stage set read with no battle up used to be an empty set made on the spot, so a result,
     // an experience gain or a reward list silently went to nowhere; that is a fault in the caller.

@@ -9,7 +9,7 @@ public sealed partial class MonsterChanceSpawner
 {
     partial void TestForceFieldBoss()
     {
-        if (!AppSwitch.IsLog || M.Stage.FieldBossPlan is not { } plan) return;
+        if (!AppSwitch.IsLog || M.stageManager.FieldBossPlan is not { } plan) return;
         var grade = InGame.Of(this)?.TestSpawnSpecialMonster ?? GameDefine.MonsterGrade.None;
         if (grade == GameDefine.MonsterGrade.None) return;
         var monsters = M.Tables.zf_MonsterList.Items;

@@ -42,7 +42,8 @@ public static class BattleHudDevScene
         hub.playerCamera!.GameObject.AddComponent<HudDevCamera>().Hero = hero;
 
         var monsters = hub.monsterManager!;
-        monsters.Stage = new StageMapMonsterStage(map, MapName, monsters) { ClearType = GameDefine.StageClearCondition.Boss };
+        hub.stageManager.ReadMonsterMap(map, MapName, monsters);
+        hub.stageManager.ClearType = GameDefine.StageClearCondition.Boss;
         monsters.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
         monsters.StartSpawn();
         var start = map.PlayerInitPositon;

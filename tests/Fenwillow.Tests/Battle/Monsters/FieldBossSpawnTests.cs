@@ -35,14 +35,16 @@ public sealed class FieldBossSpawnTests
         var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
 
         StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal, fieldBossMonsterSpawnTotalData = plan };
-        var stage = f.Stage.MonsterStageOfCurrentMap(manager);
+        f.Stage.SetUpMonstersOfCurrentMap(manager);
+        var stage = f.Stage;
         Assert.Same(plan, stage.FieldBossPlan);
         Assert.Same(plan.currentFieldBossMonsterSpawn, stage.FieldBoss);
         Assert.Contains(plan.currentFieldBossMonsterSpawn.monsterID, new[] { "Mon_Normal_Land_0", "Mon_MiddleBoss_Land_0" });
 
         // A stage without field-boss data: the chance spawners meet chance 0.
         StageManager.stageData = new StageDataSet { stageType = GameDefine.StageType.Normal };
-        var bare = f.Stage.MonsterStageOfCurrentMap(manager);
+        f.Stage.SetUpMonstersOfCurrentMap(manager);
+        var bare = f.Stage;
         Assert.Null(bare.FieldBossPlan);
         Assert.Equal((0f, 0), (bare.FieldBoss.appearChance, bare.FieldBoss.count));
     }

@@ -401,7 +401,7 @@ public sealed class MonsterDropTests : IDisposable
     public MonsterDropTests()
     {
         _f = new MonsterFixture();
-        _f.Stage.Core = _items.Core;
+        _f.Stage.DropCore = _items.Core;
         _f.Stage.DropStage = ItemDropStage.FromNormalStage(_items.Zf, 1);
     }
 

@@ -7,7 +7,7 @@ namespace Fenwillow.Tests.Battle.Monsters;
 
 /// <summary>
 /// A headless battle of the sample tables: a loop stepping 0.02 s a frame, a walled 16 × 16 grid,
-/// the monster manager and the overlay manager on a <see cref="MonsterStage"/>, the battle clock
+/// the monster manager and the overlay manager on the hub's stage manager, the battle clock
 /// (the behaviour agents' decisions run on it) and a hero actor. Random sources are seeded.
 /// </summary>
 internal sealed class MonsterFixture : IDisposable
@@ -15,9 +15,8 @@ internal sealed class MonsterFixture : IDisposable
     public const float Frame = 0.02f;
     private readonly SampleContent _content;
 
-    public MonsterFixture(int seed = 3, string[]? rows = null, MonsterStage? stage = null)
+    public MonsterFixture(int seed = 3, string[]? rows = null)
     {
-        Stage = stage ?? new() { AreaMin = new Vector2(2f, 2f), AreaMax = new Vector2(14f, 14f) };
         Host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = Frame, FixedDeltaTime = Frame, RandomSeed = seed });
         // The tables on the loop's own objects (a loop started later would take them away).
         _content = new SampleContent();
@@ -28,7 +27,9 @@ internal sealed class MonsterFixture : IDisposable
         EngineRandom.InitState(seed);
         Marks = hub.actorMarkManager!;
         Manager = hub.monsterManager!;
-        Manager.Stage = Stage;
+        Stage = hub.stageManager;
+        Stage.AreaMin = new Vector2(2f, 2f);
+        Stage.AreaMax = new Vector2(14f, 14f);
         Hero = AddFighter("Hero", new Vector3(2.5f, 0.01f, 2.5f), GameDefine.AiActorType.Hero);
         Host.RunFrame();
     }
@@ -39,7 +40,7 @@ internal sealed class MonsterFixture : IDisposable
     public MonsterManager Manager { get; }
     public ActorMarkManager Marks { get; }
     /// <summary>The running stage as the monsters read it (open spots from (2, 2) to (14, 14) unless given).</summary>
-    public MonsterStage Stage { get; }
+    public StageManager Stage { get; }
     public HeroSideActor Hero { get; }
 
     /// <summary>A hero-side actor on the actor layer, listed in the battle (a supporter takes its party index).</summary>

@@ -13,13 +13,12 @@ public sealed class RaidBossHealthTests
     private const float Left = 0.4f;
 
     /// <summary>The stage with what the day's runs left of the raid's boss.</summary>
-    private sealed class StoredBoss : MonsterStage
+    private static MonsterFixture Stage(GameDefine.StageType type, GameDefine.StageClearCondition clear)
     {
-        public override float RaidBossShare() => Left;
+        var f = new MonsterFixture();
+        (f.Stage.StageType, f.Stage.ClearType, f.Stage.RaidBossShare) = (type, clear, Left);
+        return f;
     }
-
-    private static MonsterFixture Stage(GameDefine.StageType type, GameDefine.StageClearCondition clear) =>
-        new(stage: new StoredBoss { StageType = type, ClearType = clear, AreaMin = new Vector2(2f, 2f), AreaMax = new Vector2(14f, 14f) });
 
     [Theory]
     // stage kind, clear condition → the boss's HP share at its entrance

@@ -9,16 +9,15 @@ public sealed class SampleMapSpawnTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private StageMapMonsterStage Load(string name)
+    private StageManager Load(string name)
     {
         var serializer = new GameObject("TileMapSerializer").AddComponent<TileMapSerializer>();
         serializer.deserialize_tileset = FenwillowTileset.Shared;
         var map = StageMap.Create(name, FenwillowTileset.Shared);
         Assert.NotNull(map.LoadMapStart(name, serializer));
         Pathfinder.Active!.Grid = map.BuildNavGrid();
-        var stage = new StageMapMonsterStage(map, name, _f.Manager);
-        _f.Manager.Stage = stage;
-        return stage;
+        _f.Stage.ReadMonsterMap(map, name, _f.Manager);
+        return _f.Stage;
     }
 
     [Fact]
@@ -31,7 +30,7 @@ public sealed class SampleMapSpawnTests : IDisposable
         Assert.Equal("Mon_Boss_Fire_0", boss.Key);
         Assert.Equal(GameDefine.MonsterGrade.Boss, boss.grade);
         Assert.InRange(boss.level, 9, 10);
-        Assert.Equal(stage.Map.BossSpawnPosition.X, boss.Transform.Position.X, 3);
+        Assert.Equal(stage.MonsterMap!.BossSpawnPosition.X, boss.Transform.Position.X, 3);
         Assert.Equal(0, stage.Clears);
         _f.Kill(boss);
         Assert.Equal(1, stage.Clears);

@@ -54,6 +54,7 @@ public sealed class TowerMonsterStatusTests
         f.Stage.CurrentMap = OneTileMap.Load("Map_TowerRound", TileKinds.Spawner, T.Map_Object_MobSpawn);
         var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
         StageManager.stageData = new StageDataSet { stageType = kind };
-        Assert.Equal(read, f.Stage.MonsterStageOfCurrentMap(manager).TowerRound);
+        f.Stage.SetUpMonstersOfCurrentMap(manager);
+        Assert.Equal(read, f.Stage.TowerRound);
     }
 }

@@ -594,12 +594,12 @@ public sealed class DropsTests : IDisposable
         _f.Monster.reward_ItemList[GameDefine.StatusAIActorType.Hero] = [boot, gold, potion];
         _f.Hub.monsterManager = new GameObject("Monsters").AddComponent<MonsterManager>();
         _f.Hub.monsterManager.monsterList.Add(_f.Monster);
-        var stage = _f.Hub.monsterManager.Stage;
+        var stage = _f.Hub.monsterManager.stageManager;
         S.ReadyForRoom();
 
         var rewards = _f.Monster.reward_ItemList[GameDefine.StatusAIActorType.Hero];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        stage.ItemsDropped(_f.Monster, rewards, 5);
+        stage.MonsterItemsDropped(_f.Monster, rewards, 5);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

@@ -179,10 +179,12 @@ public sealed class RaidResultTests : IDisposable
     [Fact]
     public void A_raid_boss_counts_the_attacks_it_starts_on_the_raids_stage_only()
     {
-        var stage = new MonsterStage { StageType = GameDefine.StageType.Raid, Owner = _hub.stageManager };
+        var stage = _hub.stageManager;
+        (stage.StageType, stage.RunsStageFlow) = (GameDefine.StageType.Raid, true);
         stage.RaidBossAttackStarted();
         stage.RaidBossAttackStarted();
-        new MonsterStage { StageType = GameDefine.StageType.Dungeon, Owner = _hub.stageManager }.RaidBossAttackStarted();
+        stage.StageType = GameDefine.StageType.Dungeon;
+        stage.RaidBossAttackStarted();
         Assert.Equal(2, StageManager.stageData.stageCustomValue_Int);
     }
 
