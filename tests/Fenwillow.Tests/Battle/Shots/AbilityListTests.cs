@@ -100,11 +100,13 @@ public sealed class AbilityListTests : IDisposable
     }
 
     // A buff card with a UniqueID does not add up across equipment: two pieces granting the unique
-    // card 50 gave its level-1 row 51, as a plain card of one group does.
+    // card 50 gave its level-1 row 51, as a plain card of one group does. The first piece is a ring,
+    // the second a necklace (the necklace's cards are read first).
     [Theory]
     [InlineData("[[0],[10000],[10000],[50]]", "[[0],[10000],[10000],[50]]", "3:50")]
     [InlineData("[[0],[10000],[10000],[51]]", "[[0],[10000],[10000],[50]]", "3:51")]
     [InlineData("[[0],[10000],[10000],[50]]", "[[0],[10000],[10000],[40]]", "3:40 3:50")]
+    [InlineData("[[0],[10000],[10000],[40]]", "[[0],[10000],[10000],[50]]", "3:40 3:50")]   // unique cards after the others
     public void A_ring_and_a_necklace_granting_one_unique_buff_card_count_it_once_at_its_highest_level(string first, string second, string expected)
     {
         var buffs = _f.Zf.zf_Buff_ChoiceList.Items;
