@@ -7,41 +7,47 @@ using MessagePack;
 
 namespace Fenwillow;
 
-/// <summary>One row of the Buff_Choice sheet. Timed buff cards a run can pick: a status buff (Buff_Type 1) or a hero-skill buff (Buff_Type 2). Row key: "Buff_Choice_{Index}"; rows of one Group with consecutive Index are the levels of one ability.</summary>
+/// <summary>One row of the Buff_Choice sheet. Timed buff cards a run can pick: a status buff (Buff_Type 1) or a hero-skill buff (Buff_Type 2). Row key: "Buff_Choice_{Index}"; rows of one Group with consecutive Index are the levels of one ability. Duration is whole seconds, -1 for the whole run. A non-zero UniqueID marks a card that counts once however many pieces of equipment grant it; MergingType 1 raises the level of MergingTargetGroup.</summary>
 public partial class ZF_Buff_Choice
 {
     /// <summary>Column 0.</summary>
     public virtual int Index { get; set; }
     /// <summary>Column 1.</summary>
-    public virtual float Duration { get; set; }
+    public virtual int Duration { get; set; }
     /// <summary>Column 2.</summary>
     public virtual int Group { get; set; }
     /// <summary>Column 3.</summary>
     public virtual int GroupIndex { get; set; }
     /// <summary>Column 4.</summary>
-    public virtual int ObtainType { get; set; }
-    /// <summary>Column 5.</summary>
     public virtual string? NameText_Key { get; set; }
-    /// <summary>Column 6.</summary>
+    /// <summary>Column 5.</summary>
     public virtual string? DescriptionText_Key { get; set; }
-    /// <summary>Column 7.</summary>
+    /// <summary>Column 6.</summary>
     public virtual string? Icon { get; set; }
-    /// <summary>Column 8.</summary>
-    public virtual int Buff_Type { get; set; }
-    /// <summary>Column 9.</summary>
-    public virtual string? Skill_ID { get; set; }
-    /// <summary>Column 10.</summary>
+    /// <summary>Column 7.</summary>
     public virtual string? StatusControl0_Status { get; set; }
-    /// <summary>Column 11.</summary>
+    /// <summary>Column 8.</summary>
     public virtual int StatusControl0_Type { get; set; }
-    /// <summary>Column 12.</summary>
+    /// <summary>Column 9.</summary>
     public virtual float StatusControl0_Var0 { get; set; }
-    /// <summary>Column 13.</summary>
+    /// <summary>Column 10.</summary>
     public virtual float StatusControl0_Var1 { get; set; }
-    /// <summary>Column 14.</summary>
+    /// <summary>Column 11.</summary>
     public virtual float StatusControl0_Var2 { get; set; }
-    /// <summary>Column 15.</summary>
+    /// <summary>Column 12.</summary>
     public virtual float StatusControl0_Var3 { get; set; }
+    /// <summary>Column 13.</summary>
+    public virtual int Buff_Type { get; set; }
+    /// <summary>Column 14.</summary>
+    public virtual string? Skill_ID { get; set; }
+    /// <summary>Column 15.</summary>
+    public virtual int UniqueID { get; set; }
+    /// <summary>Column 16.</summary>
+    public virtual int ObtainType { get; set; }
+    /// <summary>Column 17.</summary>
+    public virtual int MergingType { get; set; }
+    /// <summary>Column 18.</summary>
+    public virtual int MergingTargetGroup { get; set; }
 }
 
 /// <summary>The Buff_Choice table: rows by row key, in sheet order.</summary>
@@ -57,9 +63,10 @@ public partial class ZF_Buff_ChoiceList
     public static readonly IReadOnlySet<string> SheetColumns = new HashSet<string>(StringComparer.Ordinal)
     {
         "Index", "Duration", "Group", "GroupIndex",
-        "ObtainType", "NameText_Key", "DescriptionText_Key", "Icon",
-        "Buff_Type", "Skill_ID", "StatusControl0_Status", "StatusControl0_Type",
-        "StatusControl0_Var0", "StatusControl0_Var1", "StatusControl0_Var2", "StatusControl0_Var3",
+        "NameText_Key", "DescriptionText_Key", "Icon", "StatusControl0_Status",
+        "StatusControl0_Type", "StatusControl0_Var0", "StatusControl0_Var1", "StatusControl0_Var2",
+        "StatusControl0_Var3", "Buff_Type", "Skill_ID", "UniqueID",
+        "ObtainType", "MergingType", "MergingTargetGroup",
     };
 
     /// <summary>Builds the table blob from sheet rows (row key to a map of column name to cell). All or nothing.</summary>
@@ -73,21 +80,24 @@ public partial class ZF_Buff_ChoiceList
             var row = new SheetRow(SheetName, rowKey, rowValue, SheetColumns);
             var record = new ZF_Buff_Choice();
             record.Index = row.Int("Index");
-            record.Duration = row.Float("Duration");
+            record.Duration = row.Int("Duration");
             record.Group = row.Int("Group");
             record.GroupIndex = row.Int("GroupIndex");
-            record.ObtainType = row.Int("ObtainType");
             record.NameText_Key = row.String("NameText_Key");
             record.DescriptionText_Key = row.String("DescriptionText_Key");
             record.Icon = row.String("Icon");
-            record.Buff_Type = row.Int("Buff_Type");
-            record.Skill_ID = row.String("Skill_ID");
             record.StatusControl0_Status = row.String("StatusControl0_Status");
             record.StatusControl0_Type = row.Int("StatusControl0_Type");
             record.StatusControl0_Var0 = row.Float("StatusControl0_Var0");
             record.StatusControl0_Var1 = row.Float("StatusControl0_Var1");
             record.StatusControl0_Var2 = row.Float("StatusControl0_Var2");
             record.StatusControl0_Var3 = row.Float("StatusControl0_Var3");
+            record.Buff_Type = row.Int("Buff_Type");
+            record.Skill_ID = row.String("Skill_ID");
+            record.UniqueID = row.Int("UniqueID");
+            record.ObtainType = row.Int("ObtainType");
+            record.MergingType = row.Int("MergingType");
+            record.MergingTargetGroup = row.Int("MergingTargetGroup");
             SheetCells.AddRow(items, SheetName, rowKey, record);
         }
         var table = new ZF_Buff_ChoiceList { Items = items };

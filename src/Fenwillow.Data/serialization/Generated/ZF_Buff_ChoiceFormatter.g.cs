@@ -9,29 +9,32 @@ using MessagePack.Formatters;
 namespace Fenwillow;
 
 /// <summary>
-/// One Buff_Choice row as a MessagePack array of 16 elements, element k = column k:
+/// One Buff_Choice row as a MessagePack array of 19 elements, element k = column k:
 ///   0 Index (int)<br/>
-///   1 Duration (float)<br/>
+///   1 Duration (int)<br/>
 ///   2 Group (int)<br/>
 ///   3 GroupIndex (int)<br/>
-///   4 ObtainType (int)<br/>
-///   5 NameText_Key (string)<br/>
-///   6 DescriptionText_Key (string)<br/>
-///   7 Icon (string)<br/>
-///   8 Buff_Type (int)<br/>
-///   9 Skill_ID (string)<br/>
-///  10 StatusControl0_Status (string)<br/>
-///  11 StatusControl0_Type (int)<br/>
-///  12 StatusControl0_Var0 (float)<br/>
-///  13 StatusControl0_Var1 (float)<br/>
-///  14 StatusControl0_Var2 (float)<br/>
-///  15 StatusControl0_Var3 (float)<br/>
+///   4 NameText_Key (string)<br/>
+///   5 DescriptionText_Key (string)<br/>
+///   6 Icon (string)<br/>
+///   7 StatusControl0_Status (string)<br/>
+///   8 StatusControl0_Type (int)<br/>
+///   9 StatusControl0_Var0 (float)<br/>
+///  10 StatusControl0_Var1 (float)<br/>
+///  11 StatusControl0_Var2 (float)<br/>
+///  12 StatusControl0_Var3 (float)<br/>
+///  13 Buff_Type (int)<br/>
+///  14 Skill_ID (string)<br/>
+///  15 UniqueID (int)<br/>
+///  16 ObtainType (int)<br/>
+///  17 MergingType (int)<br/>
+///  18 MergingTargetGroup (int)<br/>
 /// A null row is nil. Reading goes by position: missing trailing columns keep 0, 0.0 or null,
 /// elements past the last column are skipped whole.
 /// </summary>
 public sealed class ZF_Buff_ChoiceFormatter : IMessagePackFormatter<ZF_Buff_Choice?>
 {
-    public const int ColumnCount = 16;
+    public const int ColumnCount = 19;
 
     public void Serialize(ref MessagePackWriter writer, ZF_Buff_Choice? value, MessagePackSerializerOptions options)
     {
@@ -46,18 +49,21 @@ public sealed class ZF_Buff_ChoiceFormatter : IMessagePackFormatter<ZF_Buff_Choi
         writer.Write(value.Duration);
         writer.Write(value.Group);
         writer.Write(value.GroupIndex);
-        writer.Write(value.ObtainType);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.NameText_Key, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.DescriptionText_Key, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.Icon, options);
-        writer.Write(value.Buff_Type);
-        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.Skill_ID, options);
         resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.StatusControl0_Status, options);
         writer.Write(value.StatusControl0_Type);
         writer.Write(value.StatusControl0_Var0);
         writer.Write(value.StatusControl0_Var1);
         writer.Write(value.StatusControl0_Var2);
         writer.Write(value.StatusControl0_Var3);
+        writer.Write(value.Buff_Type);
+        resolver.GetFormatterWithVerify<string?>().Serialize(ref writer, value.Skill_ID, options);
+        writer.Write(value.UniqueID);
+        writer.Write(value.ObtainType);
+        writer.Write(value.MergingType);
+        writer.Write(value.MergingTargetGroup);
     }
 
     public ZF_Buff_Choice? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -67,41 +73,47 @@ public sealed class ZF_Buff_ChoiceFormatter : IMessagePackFormatter<ZF_Buff_Choi
         var resolver = options.Resolver;
         var length = reader.ReadArrayHeader();
         int c0 = default;
-        float c1 = default;
+        int c1 = default;
         int c2 = default;
         int c3 = default;
-        int c4 = default;
+        string? c4 = default;
         string? c5 = default;
         string? c6 = default;
         string? c7 = default;
         int c8 = default;
-        string? c9 = default;
-        string? c10 = default;
-        int c11 = default;
+        float c9 = default;
+        float c10 = default;
+        float c11 = default;
         float c12 = default;
-        float c13 = default;
-        float c14 = default;
-        float c15 = default;
+        int c13 = default;
+        string? c14 = default;
+        int c15 = default;
+        int c16 = default;
+        int c17 = default;
+        int c18 = default;
         for (var i = 0; i < length; i++)
         {
             switch (i)
             {
                 case 0: c0 = reader.ReadInt32(); break;
-                case 1: c1 = reader.ReadSingle(); break;
+                case 1: c1 = reader.ReadInt32(); break;
                 case 2: c2 = reader.ReadInt32(); break;
                 case 3: c3 = reader.ReadInt32(); break;
-                case 4: c4 = reader.ReadInt32(); break;
+                case 4: c4 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 5: c5 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 6: c6 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 7: c7 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
                 case 8: c8 = reader.ReadInt32(); break;
-                case 9: c9 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
-                case 10: c10 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
-                case 11: c11 = reader.ReadInt32(); break;
+                case 9: c9 = reader.ReadSingle(); break;
+                case 10: c10 = reader.ReadSingle(); break;
+                case 11: c11 = reader.ReadSingle(); break;
                 case 12: c12 = reader.ReadSingle(); break;
-                case 13: c13 = reader.ReadSingle(); break;
-                case 14: c14 = reader.ReadSingle(); break;
-                case 15: c15 = reader.ReadSingle(); break;
+                case 13: c13 = reader.ReadInt32(); break;
+                case 14: c14 = resolver.GetFormatterWithVerify<string?>().Deserialize(ref reader, options); break;
+                case 15: c15 = reader.ReadInt32(); break;
+                case 16: c16 = reader.ReadInt32(); break;
+                case 17: c17 = reader.ReadInt32(); break;
+                case 18: c18 = reader.ReadInt32(); break;
                 default: reader.Skip(); break;
             }
         }
@@ -110,18 +122,21 @@ public sealed class ZF_Buff_ChoiceFormatter : IMessagePackFormatter<ZF_Buff_Choi
         result.Duration = c1;
         result.Group = c2;
         result.GroupIndex = c3;
-        result.ObtainType = c4;
-        result.NameText_Key = c5;
-        result.DescriptionText_Key = c6;
-        result.Icon = c7;
-        result.Buff_Type = c8;
-        result.Skill_ID = c9;
-        result.StatusControl0_Status = c10;
-        result.StatusControl0_Type = c11;
-        result.StatusControl0_Var0 = c12;
-        result.StatusControl0_Var1 = c13;
-        result.StatusControl0_Var2 = c14;
-        result.StatusControl0_Var3 = c15;
+        result.NameText_Key = c4;
+        result.DescriptionText_Key = c5;
+        result.Icon = c6;
+        result.StatusControl0_Status = c7;
+        result.StatusControl0_Type = c8;
+        result.StatusControl0_Var0 = c9;
+        result.StatusControl0_Var1 = c10;
+        result.StatusControl0_Var2 = c11;
+        result.StatusControl0_Var3 = c12;
+        result.Buff_Type = c13;
+        result.Skill_ID = c14;
+        result.UniqueID = c15;
+        result.ObtainType = c16;
+        result.MergingType = c17;
+        result.MergingTargetGroup = c18;
         reader.Depth--;
         return result;
     }

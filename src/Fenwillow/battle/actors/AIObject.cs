@@ -57,8 +57,11 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override bool CanMove => false;
 
-    /// <summary>The object turns at once (no turn is ever under way), so it may always turn.</summary>
-    public override bool CanRotate => true;
+    /// <summary>The object may turn while its model is not in a turn.</summary>
+    public override bool CanRotate => ModelActor is not { IsRotating: true };
+
+    /// <summary>A 3D object's model turns toward its look; a flat one (the row's Is3DObject 0) mirrors instead.</summary>
+    public bool Is3D => SummonSkill is not { Is3DObject: 0 };
 
     /// <summary>The attack flag, outside the battle's peaceful state.</summary>
     public override bool CanAttack { get => canAttack && !InGame.IsPacificFor(this); set => canAttack = value; }
@@ -82,11 +85,20 @@ public sealed class AIObject : AIActor, ITriggerListener
         if (summoner is not null) teamIndex = summoner.teamIndex;
         skillController.Init(this, force: true);
         Initialization();
+        ModelLoaded();
         AttachTimerBar();
         EnableAIAgent(true);
         // In a room only the device that owns the object runs it; the others follow its messages.
         if (Room.InRoom && !Room.IsMine(this) && aiAgent is { } agent) agent.Enabled = false;
         StartDespawnTimer();
+    }
+
+    // The model is bound to this object and faces the way its summoner faces.
+    private void ModelLoaded()
+    {
+        if (ModelActor is not { } model) return;
+        model.Init(this);
+        if (owner?.rotationPos is { } facing) model.SetModelRotate(facing.Forward);
     }
 
     /// <summary>Sets the object up for its summoner with a life of <paramref name="duration"/> seconds and no row.</summary>
@@ -221,6 +233,7 @@ public sealed class AIObject : AIActor, ITriggerListener
     {
         if (prioritySkill is null) return attackInterval == R3.Disposable.Empty || CheckTarget ? State.Attack : State.StandBy;
         if (CheckTarget && !Core.IsFarFrom(Position, target!.Position, priorityAttackRange)) return State.Attack;
+        if (ModelActor is { } model) model.IsRotating = false;
         KillMoveTweeners();
         return State.StandBy;
     }
@@ -271,9 +284,13 @@ public sealed class AIObject : AIActor, ITriggerListener
         else attackInterval = AttackTimer(RetrySeconds, AttackStep);
     };
 
-    /// <summary>Turns the object toward its live target (else the point) at once; a flat model mirrors instead of turning.</summary>
+    /// <summary>
+    /// Turns the object toward its live target (else the point): its turning point at once, then a
+    /// 3D model at the object's turn speed; a flat model mirrors instead. Nothing without a model.
+    /// </summary>
     public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
+        if (ModelActor is null) return;
         // The owner's turn goes to every device, which turns its copy.
         if (Room.InRoom && Room.IsMine(this))
         {
@@ -285,11 +302,14 @@ public sealed class AIObject : AIActor, ITriggerListener
 
     public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
+        if (ModelActor is not { } model) return;
         var from = firePos?.Position ?? Position;
         var look = (CheckTarget ? target!.Position : targetPos) - from;
         if (!Core.IsRotate(look, ref LastLookAtPoint)) return;
-        if (rotationPos is { } turn) Core.Rotate(turn, LastLookAtPoint, 100f);
-        if (SummonSkill is { Is3DObject: 0 }) SetModelScaleX(LastLookAtPoint.X < 0f ? 1 : -1);
+        if (rotationPos is not { } turn) return;
+        Core.Rotate(turn, LastLookAtPoint, 100f);
+        if (Is3D) model.TryModelRotate_2D(turn.Forward, RotateSpeed, null, Ease.InOutSine);
+        else SetModelScaleX(LastLookAtPoint.X < 0f ? 1 : -1);
     }
 
     // ---- the area
@@ -735,6 +755,14 @@ public static class AIObjectManager
         body.IsTrigger = true;
         var obj = go.AddComponent<AIObject>();
         obj.collider = body;
+        // The turning point and the model stand side by side under the object, so the model's own
+        // turn is not laid on top of the turning point's.
+        var turning = new GameObject("RotationPos");
+        turning.Transform.SetParent(go.Transform, worldPositionStays: false);
+        obj.rotationPos = turning.Transform;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(go.Transform, worldPositionStays: false);
+        obj.ModelActor = model.AddComponent<ModelActor>();
         if (areaRadius > 0f)
         {
             var area = new GameObject("Area");

@@ -58,7 +58,12 @@ public partial class PlayerController
                 var forward = pivot.Forward with { Y = 0f };
                 if (forward.LengthSquared() > 1e-8f) Aim = Vector3.Normalize(forward);
                 if (p.Dimension == 2) p.SetModelScaleX(LastLookAtPoint.X < 0f ? -1 : 1);
-                else if (p.modelPos is { } model && !ReferenceEquals(model, pivot)) model.Rotation = pivot.Rotation;
+                else
+                {
+                    if (p.modelPos is { } model && !ReferenceEquals(model, pivot)) model.Rotation = pivot.Rotation;
+                    // The front model leans toward the camera, and keeps still while a forced turn runs.
+                    p.FrontModelActor?.TryModelRotate(pivot.Forward);
+                }
             }
         }
         SetArmRotate();

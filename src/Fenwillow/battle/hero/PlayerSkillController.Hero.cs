@@ -59,7 +59,7 @@ public partial class PlayerSkillController
     }
 
     /// <summary>Seconds an ability card of this row lasts.</summary>
-    public static float AbilitySeconds(ZF_Buff_Choice data) => (int)data.Duration == -1 ? EndlessAbilitySeconds : (int)data.Duration;
+    public static float AbilitySeconds(ZF_Buff_Choice data) => data.Duration == -1 ? EndlessAbilitySeconds : data.Duration;
 
     /// <summary>Every skill of the hero ready at once.</summary>
     public void SkillCoolTimeReset()

@@ -64,7 +64,9 @@ public sealed partial class StageDataSet
                 set.FieldBosses(StageDataUtils.GetChapter(level));
                 break;
             case GameDefine.StageType.Dungeon:
+                // A dungeon row under a normal stage's key: its floor counted with no dungeon kind.
                 set.FillDungeon(Key("NormalStage_{0}", level));
+                set.FieldBosses(StageDataUtils.GetDungeonFloor(set.dungeonType, level));
                 break;
             case GameDefine.StageType.Raid:
                 set.stageLevel = Key("NormalStage_{0}", level);

@@ -50,7 +50,7 @@ public partial class Core
                 ShotRows.TypeTable => merge.GetMergeShotTypeDatas(table[type]),
                 ShotRows.FlightTable => merge.GetMergeShotFlightDatas(table[type]),
                 ShotRows.BulletTable => merge.GetMergeShotBulletDatas(table[type]),
-                ShotRows.BuffChoiceTable => GetMergeBuffChoiceDatas(table[type]),
+                ShotRows.BuffChoiceTable => merge.GetMergeBuffChoiceDatas(table[type]),
                 _ => table[type],
             };
         return table;
@@ -159,30 +159,8 @@ public partial class Core
         return pairs;
     }
 
-    /// <summary>
-    /// Buff choices collapsed to one entry per group in first-seen order: a second card of a
-    /// group raises the first by its level + 1 (the nearest existing row of the group at or
-    /// below that). Indexes naming no row are passed over.
-    /// </summary>
-    public List<int> GetMergeBuffChoiceDatas(List<int> list)
-    {
-        var tables = ShotCardTables.FromManager(Zf);
-        var result = new List<int>();
-        foreach (var index in list)
-        {
-            if (tables.GetBuffChoiceData(index) is not { } row) continue;
-            var at = result.FindIndex(e => tables.GetBuffChoiceData(e)?.Group == row.Group);
-            if (at < 0) { result.Add(index); continue; }
-            var first = result[at];
-            for (var k = row.GroupIndex + 1; k > 0; k--)
-                if (tables.GetBuffChoiceData(first + k) is { } up)
-                {
-                    if (up.Group == row.Group) result[at] = first + k;
-                    break;
-                }
-        }
-        return result;
-    }
+    /// <summary>Buff choices collapsed as the shot rows are: one entry per group, a unique card once.</summary>
+    public List<int> GetMergeBuffChoiceDatas(List<int> list) => new ShotMerge(AbilityShotRows()).GetMergeBuffChoiceDatas(list);
 
-    private ShotRows AbilityShotRows() => new(Zf.zf_Shot_TypeList.Items, Zf.zf_Shot_FlightList.Items, Zf.zf_Shot_BulletList.Items);
+    private ShotRows AbilityShotRows() => ShotRows.Of(Zf);
 }

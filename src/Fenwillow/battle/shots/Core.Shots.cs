@@ -68,7 +68,7 @@ public partial class Core
             throw new InvalidOperationException($"No normal attack skill row {key}.");
         if (skill.New_Bullet is not { } bullets || bullets.Count <= table)
             throw new InvalidOperationException($"The normal attack {key} names no shot of table {table}.");
-        var rows = new ShotRows(Zf.zf_Shot_TypeList.Items, Zf.zf_Shot_FlightList.Items, Zf.zf_Shot_BulletList.Items);
+        var rows = ShotRows.Of(Zf);
         return rows.Row(table, bullets[table]) ?? throw new InvalidOperationException($"No base shot row {bullets[table]} of table {table}.");
     }
 

@@ -23,6 +23,7 @@ public sealed class ShotMerge(ShotRows rows)
     public ZF_Shot_Type SetMergeShotType(ZF_Shot_Type mergeType) => Adjusted(ShotRows.TypeTable, mergeType, AbilityRow.Of(mergeType), Rows.GetShotTypeData);
     public ZF_Shot_Flight SetMergeShotFlight(ZF_Shot_Flight mergeType) => Adjusted(ShotRows.FlightTable, mergeType, AbilityRow.Of(mergeType), Rows.GetShotFlightData);
     public ZF_Shot_Bullet SetMergeShotBullet(ZF_Shot_Bullet mergeType) => Adjusted(ShotRows.BulletTable, mergeType, AbilityRow.Of(mergeType), Rows.GetShotBulletData);
+    public ZF_Buff_Choice SetMergeBuffChoice(ZF_Buff_Choice mergeType) => Adjusted(ShotRows.BuffChoiceTable, mergeType, AbilityRow.Of(mergeType), Rows.GetBuffChoiceData);
 
     private T Adjusted<T>(int table, T picked, AbilityRow row, Func<int, T?> lookup) where T : class
     {
@@ -213,9 +214,11 @@ public sealed class ShotMerge(ShotRows rows)
     public int GetMergeShotTypeData(int index1, int index2) => GetMergeData(ShotRows.TypeTable, index1, index2);
     public int GetMergeShotFlightData(int index1, int index2) => GetMergeData(ShotRows.FlightTable, index1, index2);
     public int GetMergeShotBulletData(int index1, int index2) => GetMergeData(ShotRows.BulletTable, index1, index2);
+    public int GetMergeBuffChoiceData(int index1, int index2) => GetMergeData(ShotRows.BuffChoiceTable, index1, index2);
     public List<int> GetMergeShotTypeDatas(List<int> list) => GetMergeDatas(ShotRows.TypeTable, list);
     public List<int> GetMergeShotFlightDatas(List<int> list) => GetMergeDatas(ShotRows.FlightTable, list);
     public List<int> GetMergeShotBulletDatas(List<int> list) => GetMergeDatas(ShotRows.BulletTable, list);
+    public List<int> GetMergeBuffChoiceDatas(List<int> list) => GetMergeDatas(ShotRows.BuffChoiceTable, list);
 
     // ---- column write rule ----
 

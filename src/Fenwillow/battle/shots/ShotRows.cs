@@ -5,27 +5,35 @@ namespace Fenwillow;
 /// (key "Shot_Type_" + index and so on; an absent key is no error), list lookups that pass
 /// over missing rows, row clones, the group check of two abilities and the next-level lookup
 /// of the card system. Rows handed out are shared: whoever changes one clones it first.
-/// Table types: 0 shot type, 1 shot flight, 2 shot bullet, 3 buff choice (no table yet: no rows).
+/// Table types: 0 shot type, 1 shot flight, 2 shot bullet, 3 buff choice (the level and merge
+/// rules only: buff rows have no columns to merge).
 /// </summary>
 public sealed class ShotRows
 {
     public const int TypeTable = 0, FlightTable = 1, BulletTable = 2, BuffChoiceTable = 3;
     public const int BaseIndex = 10000;
-    public const string TypePrefix = "Shot_Type_", FlightPrefix = "Shot_Flight_", BulletPrefix = "Shot_Bullet_";
+    public const string TypePrefix = "Shot_Type_", FlightPrefix = "Shot_Flight_", BulletPrefix = "Shot_Bullet_", BuffChoicePrefix = "Buff_Choice_";
 
     private static ShotRows? _fromBalance;
     private static ZFManager? _balanceOwner;
 
-    public ShotRows(Dictionary<string, ZF_Shot_Type> types, Dictionary<string, ZF_Shot_Flight> flights, Dictionary<string, ZF_Shot_Bullet> bullets)
+    public ShotRows(Dictionary<string, ZF_Shot_Type> types, Dictionary<string, ZF_Shot_Flight> flights, Dictionary<string, ZF_Shot_Bullet> bullets,
+        Dictionary<string, ZF_Buff_Choice>? buffChoices = null)
     {
         Types = types;
         Flights = flights;
         Bullets = bullets;
+        BuffChoices = buffChoices ?? [];
     }
+
+    /// <summary>The balance tables of a loaded manager, the buff choices included.</summary>
+    public static ShotRows Of(ZFManager zf) =>
+        new(zf.zf_Shot_TypeList.Items, zf.zf_Shot_FlightList.Items, zf.zf_Shot_BulletList.Items, zf.zf_Buff_ChoiceList.Items);
 
     public Dictionary<string, ZF_Shot_Type> Types { get; }
     public Dictionary<string, ZF_Shot_Flight> Flights { get; }
     public Dictionary<string, ZF_Shot_Bullet> Bullets { get; }
+    public Dictionary<string, ZF_Buff_Choice> BuffChoices { get; }
 
     /// <summary>The tables of the loaded balance data (null before it is loaded).</summary>
     public static ShotRows? Current
@@ -36,7 +44,7 @@ public sealed class ShotRows
             if (manager == null) return null;
             if (!ReferenceEquals(manager, _balanceOwner) || _fromBalance == null)
             {
-                _fromBalance = new ShotRows(manager.zf_Shot_TypeList.Items, manager.zf_Shot_FlightList.Items, manager.zf_Shot_BulletList.Items);
+                _fromBalance = Of(manager);
                 _balanceOwner = manager;
             }
             return _fromBalance;
@@ -48,6 +56,7 @@ public sealed class ShotRows
     public ZF_Shot_Type? GetShotTypeData(int index) => Find(Types, TypePrefix, index);
     public ZF_Shot_Flight? GetShotFlightData(int index) => Find(Flights, FlightPrefix, index);
     public ZF_Shot_Bullet? GetShotBulletData(int index) => Find(Bullets, BulletPrefix, index);
+    public ZF_Buff_Choice? GetBuffChoiceData(int index) => Find(BuffChoices, BuffChoicePrefix, index);
 
     // The key Key(prefix, index) makes, looked up from the stack: a turret's volley or a card's
     // look-up reads its rows without making a string each time.
@@ -89,6 +98,7 @@ public sealed class ShotRows
         TypeTable => GetShotTypeData(index) is { } t ? AbilityRow.Of(t) : null,
         FlightTable => GetShotFlightData(index) is { } f ? AbilityRow.Of(f) : null,
         BulletTable => GetShotBulletData(index) is { } b ? AbilityRow.Of(b) : null,
+        BuffChoiceTable => GetBuffChoiceData(index) is { } c ? AbilityRow.Of(c) : null,
         _ => null,
     };
 
@@ -98,6 +108,7 @@ public sealed class ShotRows
         TypeTable => Types.Values.Select(AbilityRow.Of),
         FlightTable => Flights.Values.Select(AbilityRow.Of),
         BulletTable => Bullets.Values.Select(AbilityRow.Of),
+        BuffChoiceTable => BuffChoices.Values.Select(AbilityRow.Of),
         _ => [],
     };
 
@@ -119,10 +130,11 @@ public sealed class ShotRows
     }
 }
 
-/// <summary>The ability columns shared by the three shot tables.</summary>
+/// <summary>The ability columns shared by the card tables (a buff choice has no control rate: 0).</summary>
 public readonly record struct AbilityRow(int Index, int Group, int GroupIndex, int UniqueID, int MergingType, int MergingTargetGroup, int TypeAppearControlRate, int ControlRateType)
 {
     public static AbilityRow Of(ZF_Shot_Type r) => new(r.Index, r.Group, r.GroupIndex, r.UniqueID, r.MergingType, r.MergingTargetGroup, r.TypeAppearControlRate, r.ControlRateType);
     public static AbilityRow Of(ZF_Shot_Flight r) => new(r.Index, r.Group, r.GroupIndex, r.UniqueID, r.MergingType, r.MergingTargetGroup, r.TypeAppearControlRate, r.ControlRateType);
     public static AbilityRow Of(ZF_Shot_Bullet r) => new(r.Index, r.Group, r.GroupIndex, r.UniqueID, r.MergingType, r.MergingTargetGroup, r.TypeAppearControlRate, r.ControlRateType);
+    public static AbilityRow Of(ZF_Buff_Choice r) => new(r.Index, r.Group, r.GroupIndex, r.UniqueID, r.MergingType, r.MergingTargetGroup, 0, 0);
 }

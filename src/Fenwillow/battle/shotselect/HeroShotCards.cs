@@ -28,6 +28,7 @@ public sealed class HeroShotCards
                 0 => cards.shotData.currentShotType,
                 1 => cards.shotData.currentShotFlight,
                 2 => cards.shotData.currentShotBullet,
+                3 => cards.shotData.currentBuffChoice,
                 _ => [],
             },
         };
@@ -63,6 +64,12 @@ public sealed class HeroShotCards
     public void SetCurrentShotData(ZF_Shot_Type row) => _shots.MergeShotType(row);
     public void SetCurrentShotData(ZF_Shot_Flight row) => _shots.MergeShotFlight(row);
     public void SetCurrentShotData(ZF_Shot_Bullet row) => _shots.MergeShotBullet(row);
+
+    /// <summary>
+    /// The buff row a picked card stands for: a card raising another group's level gives that
+    /// group's row, and a plain card is raised by the levels the held cards grant its group.
+    /// </summary>
+    public ZF_Buff_Choice SetMergeBuffChoice(ZF_Buff_Choice row) => _merge.SetMergeBuffChoice(row);
 
     /// <summary>Starts a status buff on the hero; the returned bag ends it through <see cref="BuffExpired"/>.</summary>
     public Ostrel.Status BuffStatus(ZF_Buff_Choice row, float duration) =>

@@ -22,6 +22,9 @@ public sealed partial class ShotSelectManager : Behaviour
     /// <summary>For each held status buff-choice card active on the hero: what the hero's buff returned.</summary>
     public readonly Dictionary<ZF_Buff_Choice, Ostrel.Status> buffChoiceStatusList = [];
 
+    // For each held skill buff card active on the hero: the skill key it started.
+    private readonly Dictionary<ZF_Buff_Choice, string> buffChoiceSkillList = [];
+
     private IDisposable? timer;
     public List<int> test_selectedTypeList = [];
     public List<int> test_selectedIndexList = [];
@@ -146,16 +149,24 @@ public sealed partial class ShotSelectManager : Behaviour
     public void UpdateShotFlight(ZF_Shot_Flight row) => Hero?.SetCurrentShotData(row);
     public void UpdateShotBullet(ZF_Shot_Bullet row) => Hero?.SetCurrentShotData(row);
 
+    /// <summary>
+    /// Starts the effect of a held buff card: the row its level adjustment gives (a card merging
+    /// into a target group applies that group's row). The effect is filed under the held row, so
+    /// the held row ends it whatever row was applied.
+    /// </summary>
     public void AddBuffChoice(ZF_Buff_Choice row, float duration)
     {
         if (Hero == null) return;
-        switch (row.Buff_Type)
+        var applied = Hero.SetMergeBuffChoice(row);
+        switch (applied.Buff_Type)
         {
             case 1:
-                buffChoiceStatusList[row] = Hero.BuffStatus(row, duration);
+                buffChoiceStatusList[row] = Hero.BuffStatus(applied, duration);
                 break;
             case 2:
-                if (!string.IsNullOrEmpty(row.Skill_ID)) Hero.UseSkillBuff_Force(row.Skill_ID, duration);
+                if (string.IsNullOrEmpty(applied.Skill_ID)) break;
+                buffChoiceSkillList[row] = applied.Skill_ID;
+                Hero.UseSkillBuff_Force(applied.Skill_ID, duration);
                 break;
         }
     }
@@ -163,15 +174,8 @@ public sealed partial class ShotSelectManager : Behaviour
     public void RemoveBuffChoice_Status(ZF_Buff_Choice row)
     {
         if (Hero == null) return;
-        switch (row.Buff_Type)
-        {
-            case 1:
-                if (buffChoiceStatusList.Remove(row, out var status)) Hero.BuffExpired(status);
-                break;
-            case 2:
-                if (!string.IsNullOrEmpty(row.Skill_ID)) Hero.RemoveSkillBuff_Force(row.Skill_ID);
-                break;
-        }
+        if (buffChoiceStatusList.Remove(row, out var status)) Hero.BuffExpired(status);
+        if (buffChoiceSkillList.Remove(row, out var skill)) Hero.RemoveSkillBuff_Force(skill);
     }
 
     private static float RemainTime(float duration) => duration == -1f ? UnlimitedTime : duration;
@@ -272,6 +276,7 @@ public sealed partial class ShotSelectManager : Behaviour
         shotData.currentBuffChoice.Clear();
         shotData.buffChoiceRemainTime.Clear();
         buffChoiceStatusList.Clear();
+        buffChoiceSkillList.Clear();
         foreach (var row in ShotCardTables.Rows(indexes, T.GetBuffChoiceData)) SelectCard(row);
     }
 

@@ -323,6 +323,61 @@ public sealed class SummonedObjectTests : StatTablesTest
         }
     }
 
+    // A summoned object had no model: it faced nowhere at set-up, a 3D one never turned its model
+    // and it fired while it should still have been turning toward its target.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_3D_object_s_model_faces_its_summoner_s_way_and_turns_to_its_target_before_it_fires(int is3D, bool turns)
+    {
+        QuickBlaster();
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, hp: 1000f, agent: false);
+        hero.rotationPos!.Rotation = EulerAngles.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        var row = Row(attackType: 1);
+        row.Is3DObject = is3D;
+
+        var o = SummonOne(hero, row);
+        var model = Assert.IsType<ModelActor>(o.ModelActor);
+        Assert.Same(o, model.AiActor);
+        Assert.True(Vector3.Distance(Vector3.UnitX, model.Transform.Forward) < 1e-3f, $"set up facing {model.Transform.Forward}");
+        var enemy = _scene.Spawn("enemy", new Vector3(10, 0, 7), A.Monster, hp: 1000f, agent: false);
+
+        var turned = false;
+        var fired = false;
+        var start = o.AttackTime;
+        for (var frame = 0; frame < 3 * 60 && !fired; frame++)
+        {
+            _scene.Host.RunFrame();
+            turned |= model.IsRotating;
+            // Never a shot while the model is still turning.
+            if (model.IsRotating) Assert.Equal(start, o.AttackTime);
+            fired = o.AttackTime != start;
+        }
+
+        Assert.True(fired);
+        Assert.Equal(turns, turned);
+        var toEnemy = Vector3.Normalize(enemy.Position - o.Position);
+        if (turns) Assert.True(Vector3.Distance(toEnemy, model.Transform.Forward) < 1e-2f, $"fired facing {model.Transform.Forward}");
+        else Assert.True(Vector3.Distance(Vector3.UnitX, model.Transform.Forward) < 1e-3f, "a flat model mirrors and never turns");
+    }
+
+    [Fact]
+    public void An_object_that_loses_its_target_mid_turn_stops_turning_and_may_turn_again()
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, hp: 1000f, agent: false);
+        var row = Row(attackType: 1);
+        row.Is3DObject = 1;
+        var o = SummonOne(hero, row);
+        var model = o.ModelActor!;
+        model.TryModelRotate_2D(-Vector3.UnitZ, 1f, null, Ease.Linear);
+        Assert.False(o.CanRotate);
+
+        o.target = null;
+        Assert.Equal(AIActor.State.StandBy, o.AttackFinish());
+        Assert.False(model.IsRotating);
+        Assert.True(o.CanRotate);
+    }
+
     [Fact]
     public void A_summoner_that_dies_first_leaves_its_objects_fighting_and_going_in_their_time()
     {

@@ -200,9 +200,9 @@ public sealed class HeroGimmickTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1f, PlayerSkillController.EndlessAbilitySeconds)]
-    [InlineData(12f, 12f)]
-    public void An_ability_card_lasts_its_seconds_and_minus_one_lasts_the_run(float duration, float expected) =>
+    [InlineData(-1, PlayerSkillController.EndlessAbilitySeconds)]
+    [InlineData(12, 12f)]
+    public void An_ability_card_lasts_its_seconds_and_minus_one_lasts_the_run(int duration, float expected) =>
         Assert.Equal(expected, PlayerSkillController.AbilitySeconds(new ZF_Buff_Choice { Duration = duration }));
 
     [Fact]

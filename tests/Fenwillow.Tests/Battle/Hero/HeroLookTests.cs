@@ -57,6 +57,23 @@ public sealed class HeroLookTests : IDisposable
         return m;
     }
 
+    // A 3D hero's turn copied the pivot to the model holder and never turned its front model: no
+    // lean toward the camera, and a dying hero's forced turn was overwritten by the next turn.
+    [Fact]
+    public void A_3D_hero_s_turn_leans_its_front_model_and_leaves_a_forced_turn_alone()
+    {
+        var hero = HeroWithParts("Round");
+        var front = hero.FrontModelActor!;
+        hero.playerController!.Rotate(new Vector3(1f, 0f, 0f));
+        var expected = GameUtils.LookAt3D(new Vector3(1f, 0f, 0f), ModelActor.TiltOffset);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, front.Transform.Rotation)) > 0.9999f, $"front model at {front.Transform.Rotation}");
+
+        front.TryModelRotate_Force(Vector3.Zero, 1f);
+        var during = front.Transform.Rotation;
+        hero.playerController.Rotate(new Vector3(0f, 0f, -1f));
+        Assert.Equal(during, front.Transform.Rotation);
+    }
+
     [Fact]
     public void A_flat_hero_facing_away_shows_its_back_model_and_the_shell_holds_its_parts()
     {

@@ -64,6 +64,25 @@ public sealed class StageDataSetTests : SampleTablesTest
         Assert.Equal(["Mon_Boss"], boss.MonID);
     }
 
+    // A dungeon stage loaded by its mode and number left its row's field bosses out.
+    [Fact]
+    public void A_dungeon_stage_loaded_by_mode_and_number_keeps_its_rows_field_bosses()
+    {
+        const string FieldBoss = """[{"ChapterClass":0,"FieldBoss":[{"MonID":["Mon_Boss"],"Count":[1],"Level":[3],"MonRate":[1]}]}]""";
+        var rows = Tables.zf_DungeonStageList.Items;
+        var row = rows.Values.First(r => r.MapData is { Count: > 0 });
+        row.FieldBoss = FieldBoss;
+        rows["NormalStage_2"] = row;
+        // Its floor is counted with no dungeon kind: floors of one stage each, so stage 2 is floor 2.
+        Tables.zf_DungeonStage_BaseList.Items["DungeonStage_Base_T0StagePerFloor"] = new ZF_DungeonStage_Base { Var_3 = [1, 1, 1] };
+        var set = StageDataSet.LoadStage(GameDefine.StageType.Dungeon, 2);
+        Assert.Same(row, set.gdeZF_DungeonStage);
+        var boss = Assert.Single(set.fieldBossMonsterSpawnTotalData!.GetSpawnList());
+        Assert.Equal(["Mon_Boss"], boss.MonID);
+        // No such row in the dungeon table: the load refuses, as any missing stage row does.
+        Assert.Throws<KeyNotFoundException>(() => StageDataSet.LoadStage(GameDefine.StageType.Dungeon, 3));
+    }
+
     [Fact]
     public void The_tileset_matches_its_table_and_every_authored_spawner_names_a_monster_of_its_map()
     {

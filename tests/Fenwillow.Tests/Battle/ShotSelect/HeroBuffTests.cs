@@ -36,7 +36,7 @@ public sealed class HeroBuffTests : StatTablesTest
     public void A_status_card_changes_the_hero_stat_and_ends_when_its_time_runs_out()
     {
         var (hero, _) = NewHero();
-        var card = _f.Buff(30, 11, 0, 2f, Speed, 0.25f);
+        var card = _f.Buff(30, 11, 0, 2, Speed, 0.25f);
 
         _f.Manager.SelectCard(card);
         Assert.Equal(0.25f, SpeedOf(hero), 4);
@@ -61,7 +61,7 @@ public sealed class HeroBuffTests : StatTablesTest
     public void A_card_row_is_found_by_its_index_alone_making_nothing(int index, bool found)
     {
         // A timed card running out mid-fight looks its row up by its index.
-        var row = _f.Buff(31, 12, 0, 1f, Speed, 0.25f);
+        var row = _f.Buff(31, 12, 0, 1, Speed, 0.25f);
         _ = _f.Tables.GetBuffChoiceData(index);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var looked = _f.Tables.GetBuffChoiceData(index);
@@ -75,8 +75,8 @@ public sealed class HeroBuffTests : StatTablesTest
     public void The_next_level_of_a_held_buff_replaces_its_bag_and_the_run_reset_ends_it()
     {
         var (hero, _) = NewHero();
-        _f.Manager.SelectCard(_f.Buff(30, 11, 0, -1f, Speed, 0.1f));
-        _f.Manager.SelectCard(_f.Buff(31, 11, 1, -1f, Speed, 0.3f));
+        _f.Manager.SelectCard(_f.Buff(30, 11, 0, -1, Speed, 0.1f));
+        _f.Manager.SelectCard(_f.Buff(31, 11, 1, -1, Speed, 0.3f));
         Assert.Equal(0.3f, SpeedOf(hero), 4);
         Assert.Single(hero.durationDatas);
 
@@ -85,10 +85,36 @@ public sealed class HeroBuffTests : StatTablesTest
         Assert.Empty(hero.durationDatas);
     }
 
+    // Card 60 raises the level of group 11 (rows 30, 31, 32: speed 0.1, 0.3, 0.6); its own row
+    // says 0.05. It used to apply its own row, and a plain card ignored the levels 60 grants.
+    [Theory]
+    [InlineData("", 60, 0.1f, 0f)]        // nothing of group 11 held: the group's row at the card's level
+    [InlineData("30", 60, 0.4f, 0.1f)]    // 30 held: one level above it (31) on top of 30
+    [InlineData("31", 60, 0.9f, 0.3f)]    // 31 held: 32 on top of 31
+    [InlineData("60", 30, 0.4f, 0.1f)]    // 60 held: a plain card of its target group is raised one level
+    [InlineData("", 30, 0.1f, 0f)]        // no merging card held: the plain card as it stands
+    public void A_merging_buff_card_applies_the_level_it_gives_its_target_group(string held, int picked, float speed, float afterItEnds)
+    {
+        var (hero, _) = NewHero();
+        _f.Buff(30, 11, 0, -1, Speed, 0.1f);
+        _f.Buff(31, 11, 1, -1, Speed, 0.3f);
+        _f.Buff(32, 11, 2, -1, Speed, 0.6f);
+        var merging = _f.Buff(60, 20, 0, -1, Speed, 0.05f);
+        merging.MergingType = (int)GameDefine.ShotMergingType.ApplyTargetAbility;
+        merging.MergingTargetGroup = 11;
+        foreach (var index in held.Split(',', StringSplitOptions.RemoveEmptyEntries)) _f.Manager.SelectCard(3, int.Parse(index, System.Globalization.CultureInfo.InvariantCulture));
+
+        _f.Manager.SelectCard(3, picked);
+        Assert.Equal(speed, SpeedOf(hero), 4);
+        // The effect is filed under the card that was picked, which ends it.
+        _f.Manager.ResetBuffChoice(_f.Manager.shotData.currentBuffChoice.IndexOf(picked));
+        Assert.Equal(afterItEnds, SpeedOf(hero), 4);
+    }
+
     [Fact]
     public void A_hero_built_for_a_later_battle_takes_the_held_buff_with_its_remaining_time()
     {
-        var card = _f.Buff(30, 11, 0, 10f, Speed, 0.2f);
+        var card = _f.Buff(30, 11, 0, 10, Speed, 0.2f);
         _f.Manager.SelectCard(card);
         for (var i = 0; i < 4; i++) _f.Manager.Tick();
 
@@ -104,12 +130,12 @@ public sealed class HeroBuffTests : StatTablesTest
         var go = new GameObject("Hero");
         var hero = go.AddComponent<Fighter>();
         var shots = go.AddComponent<ShotControllerManager>();
-        var cards = HeroShotCards.Attach(hero, shots, _f.Manager, new ShotRows(_f.Tables.ShotTypes, _f.Tables.ShotFlights, _f.Tables.ShotBullets));
+        var cards = HeroShotCards.Attach(hero, shots, _f.Manager, new ShotRows(_f.Tables.ShotTypes, _f.Tables.ShotFlights, _f.Tables.ShotBullets, _f.Tables.BuffChoices));
         Assert.Same(cards, _f.Manager.Hero);
         GameObject.Destroy(go);
         _f.Host.RunFrames(1);
         Assert.Null(_f.Manager.Hero);
-        _f.Manager.SelectCard(_f.Buff(30, 11, 0, 5f, Speed, 0.2f));
+        _f.Manager.SelectCard(_f.Buff(30, 11, 0, 5, Speed, 0.2f));
         Assert.Single(_f.Manager.shotData.currentBuffChoice);
     }
 }

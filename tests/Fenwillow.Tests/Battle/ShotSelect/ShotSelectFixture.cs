@@ -30,10 +30,10 @@ internal sealed class ShotSelectFixture : IDisposable
         Bullet(30000, 5, 0, mob: 1, obj: [1, 2]);
         Bullet(30001, 5, 1, mob: 1, obj: [1, 2]);
         Bullet(30010, 6, 0, mob: 1, obj: [2, 1]);
-        Buff(0, 7, 0, 5f, "ATK", 0.1f);
-        Buff(1, 7, 1, 5f, "ATK", 0.2f);
-        Buff(10, 8, 0, -1f, "MoveSpeed", 0.3f);
-        Buff(90, 9, 0, -1f, "ATK", 1f, obtain: 1);
+        Buff(0, 7, 0, 5, "ATK", 0.1f);
+        Buff(1, 7, 1, 5, "ATK", 0.2f);
+        Buff(10, 8, 0, -1, "MoveSpeed", 0.3f);
+        Buff(90, 9, 0, -1, "ATK", 1f, obtain: 1);
         // The two stats the buff cards raise, so a hero's buff bags can hold them (the key map is
         // built now, from these tables, and outlives a restart).
         foreach (var stat in new[] { "ATK", "MoveSpeed" }) _keys.Rules.Tables.zf_Status_TypeList.Items[stat] = new ZF_Status_Type { Key = stat, UseVar = [0] };
@@ -69,7 +69,7 @@ internal sealed class ShotSelectFixture : IDisposable
         var hero = go.AddComponent<Fighter>();
         hero.actorType = GameDefine.AiActorType.Hero;
         var shots = go.AddComponent<ShotControllerManager>();
-        return (hero, new HeroShotCards(shots, new ShotRows(Tables.ShotTypes, Tables.ShotFlights, Tables.ShotBullets), Manager, hero));
+        return (hero, new HeroShotCards(shots, new ShotRows(Tables.ShotTypes, Tables.ShotFlights, Tables.ShotBullets, Tables.BuffChoices), Manager, hero));
     }
 
     /// <summary>The shot type cards merged into the hero's shots, in the order they first arrived, each once per merge.</summary>
@@ -128,7 +128,7 @@ internal sealed class ShotSelectFixture : IDisposable
     public ZF_Shot_Bullet Bullet(int index, int group, int groupIndex, int mob = 0, List<int>? obj = null, int ground = 0) =>
         Tables.ShotBullets["Shot_Bullet_" + index] = new ZF_Shot_Bullet { Index = index, Group = group, GroupIndex = groupIndex, Duration = -1, CrashReactionType_Mob = mob, CrashReactionType_Obj = obj ?? [], CrashReactionType_Ground = ground, NameText_Key = "", DescriptionText_Key = "", Icon = "" };
 
-    public ZF_Buff_Choice Buff(int index, int group, int groupIndex, float duration, string status, float value, int obtain = 0, int buffType = 1) =>
+    public ZF_Buff_Choice Buff(int index, int group, int groupIndex, int duration, string status, float value, int obtain = 0, int buffType = 1) =>
         Tables.BuffChoices["Buff_Choice_" + index] = new ZF_Buff_Choice { Index = index, Group = group, GroupIndex = groupIndex, Duration = duration, ObtainType = obtain, Buff_Type = buffType, StatusControl0_Status = status, StatusControl0_Var0 = value, NameText_Key = $"Buff_Choice_{index}_Name", DescriptionText_Key = $"Buff_Choice_{index}_Desc", Icon = "", Skill_ID = "" };
 
     public void Dispose() => _keys.Dispose();

@@ -99,6 +99,25 @@ public sealed class AbilityListTests : IDisposable
         Assert.Empty(C.GetCurrentShotFlightDatas());
     }
 
+    // A buff card with a UniqueID does not add up across equipment: two pieces granting the unique
+    // card 50 gave its level-1 row 51, as a plain card of one group does. The first piece is a ring,
+    // the second a necklace (the necklace's cards are read first).
+    [Theory]
+    [InlineData("[[0],[10000],[10000],[50]]", "[[0],[10000],[10000],[50]]", "3:50")]
+    [InlineData("[[0],[10000],[10000],[51]]", "[[0],[10000],[10000],[50]]", "3:51")]
+    [InlineData("[[0],[10000],[10000],[50]]", "[[0],[10000],[10000],[40]]", "3:40 3:50")]
+    [InlineData("[[0],[10000],[10000],[40]]", "[[0],[10000],[10000],[50]]", "3:40 3:50")]   // unique cards after the others
+    public void A_ring_and_a_necklace_granting_one_unique_buff_card_count_it_once_at_its_highest_level(string first, string second, string expected)
+    {
+        var buffs = _f.Zf.zf_Buff_ChoiceList.Items;
+        buffs["Buff_Choice_50"] = new ZF_Buff_Choice { Index = 50, Group = 12, GroupIndex = 0, UniqueID = 7 };
+        buffs["Buff_Choice_51"] = new ZF_Buff_Choice { Index = 51, Group = 12, GroupIndex = 1, UniqueID = 7 };
+        Ring("Item_Accessory_Ring_0", first);
+        _f.Zf.zf_Item_Accessory_NecklaceList.Items["Item_Accessory_Necklace_0"].SpecialType_BaseShot_Index_List = second;
+        C.InventoryEquipItem(_f.Place(_f.Make("Item_Accessory_Necklace", "Item_Accessory_Necklace_0", ItemsFixture.Fixed(1))));
+        Assert.Equal(expected, string.Join(' ', C.GetCurrentAbilityList().Select(p => $"{p.Type}:{p.Index}")));
+    }
+
     [Fact]
     public void Unknown_equipment_rows_are_passed_over()
     {
