@@ -315,7 +315,8 @@ public partial class AIActor
             // A dash ends at the wall it runs into, its first fifth of a second too: a step from
             // open ground into a wall cell (or off the grid) would leave the actor where it could
             // neither walk out nor be reached by a shot.
-            if (dash && StepsIntoWall(Transform.Position, Transform.Position + offset - applied))
+            var body = navigationController?.Radius ?? 0f;
+            if (dash && StepsIntoWall(Transform.Position, Transform.Position + offset - applied, body))
             {
                 onComplete?.Invoke();
                 SetNavigationOn();
@@ -325,7 +326,7 @@ public partial class AIActor
             // A push or a shake holds back a step into a wall cell (the next step makes it up once
             // the way is open): a shake pulling a pushed actor off the wall for a moment would
             // otherwise let the push measure its run from there and end it inside the wall.
-            if (dash || !StepsIntoWall(Transform.Position, Transform.Position + offset - applied))
+            if (dash || !StepsIntoWall(Transform.Position, Transform.Position + offset - applied, body))
             {
                 Transform.Position += offset - applied;
                 applied = offset;
@@ -362,6 +363,20 @@ public partial class AIActor
         return Open(grid, from) && !Open(grid, to);
 
         static bool Open(NavGrid g, Vector3 p) => g.TryGetNode(p, out var x, out var z) && g.CanPass(x, z);
+    }
+
+    /// <summary>
+    /// The same for a body of radius <paramref name="body"/>: also a step that brings the body
+    /// nearer a blocked node than its radius, or than it already stands (a body pushed nearer is
+    /// never held for moving off). With the centre alone kept out of the wall, a monster knocked
+    /// against the room's wall stood with its figure half over it.
+    /// </summary>
+    public static bool StepsIntoWall(Vector3 from, Vector3 to, float body)
+    {
+        if (StepsIntoWall(from, to)) return true;
+        if (!(body > 0f) || Pathfinder.Active?.Grid is not { } grid) return false;
+        var own = MathF.Min(body, grid.PointClearance(from, body));
+        return grid.PointClearance(to, body) < own - 1e-3f;
     }
 
     // Below this length a direction is taken as none: a hitter standing on the actor pushes nowhere.

@@ -169,6 +169,8 @@ public partial class PlayerController : Behaviour
     /// reach, and never goes further toward it than the hero already stands (a hero pushed closer is
     /// not pulled back). The navigation only keeps the hero's centre out of blocked nodes, so steered
     /// into a wall it stood with half its body over it. Beyond the grid is no wall (exits lie there).
+    /// A hero pushed into a wall beside an opening (a door, a gap between rocks) slides into it
+    /// (<see cref="SlideIntoOpening"/>).
     /// </summary>
     public static Vector3 KeepBodyOffWalls(NavGrid grid, Vector3 from, Vector3 goal, float radius)
     {
@@ -176,11 +178,78 @@ public partial class PlayerController : Behaviour
         var origin = grid.Origin;
         var (fx, fz) = ((int)MathF.Floor((from.X - origin.X) / grid.NodeSize), (int)MathF.Floor((from.Z - origin.Z) / grid.NodeSize));
         // Along x in the hero's row, along z in its column.
-        return goal with
+        var held = goal with
         {
             X = HoldOff(grid, alongX: true, fz, goal.X, from.X, origin.X, radius),
             Z = HoldOff(grid, alongX: false, fx, goal.Z, from.Z, origin.Z, radius),
         };
+        return SlideIntoOpening(grid, from, goal, held, radius);
+    }
+
+    /// <summary>
+    /// A hero pushed mostly along one axis whose body meets a blocked node ahead slides sideways
+    /// toward the nearest place where the body fits through that line of nodes, when the opening's
+    /// edge lies within the body and half a node of the hero's centre: steered up at an open door
+    /// with its centre under a post it went nowhere, its body half over the doorway. The sideways
+    /// step is at most the step asked; a stick leaning away from the opening keeps the goal as held.
+    /// </summary>
+    private static Vector3 SlideIntoOpening(NavGrid grid, Vector3 from, Vector3 goal, Vector3 held, float radius)
+    {
+        var alongZ = MathF.Abs(goal.Z - from.Z) >= MathF.Abs(goal.X - from.X);
+        var (f, g, lf, lg) = alongZ ? (from.Z, goal.Z, from.X, goal.X) : (from.X, goal.X, from.Z, goal.Z);
+        var step = g - f;
+        if (MathF.Abs(step) < 1e-6f) return held;
+        var size = grid.NodeSize;
+        var (of, ol) = alongZ ? (grid.Origin.Z, grid.Origin.X) : (grid.Origin.X, grid.Origin.Z);
+        var side = MathF.Sign(step);
+        var at = (int)MathF.Floor((f - of) / size);
+        var last = (int)MathF.Floor((f + step + side * radius - of) / size);
+        var line = int.MinValue;
+        for (var i = at + side; side > 0 ? i <= last : i >= last; i += side)
+        {
+            if (!(alongZ ? grid.InGrid(0, i) : grid.InGrid(i, 0))) break;
+            if (BodyFits(lf, i)) continue;
+            line = i;
+            break;
+        }
+        if (line == int.MinValue) return held;
+        // The nearest sideways place the body fits, the stick's side first on a tie.
+        var lean = MathF.Sign(lg - lf) is var s && s != 0 ? s : 1;
+        var reach = 2f * radius + size / 2f;
+        var probe = size / 16f;
+        float? fit = null;
+        for (var k = 1; fit == null && k * probe <= reach; k++)
+            foreach (var dir in (ReadOnlySpan<int>)[lean, -lean])
+            {
+                var p = lf + dir * k * probe;
+                if (!BodyFits(p, line) || !RowOpen(lf, p)) continue;
+                fit = p;
+                break;
+            }
+        if (fit is not { } to) return held;
+        var toward = MathF.Sign(to - lf);
+        if ((lg - lf) * toward < -1e-6f) return held;
+        var slid = lf + toward * MathF.Min(MathF.Abs(to - lf), MathF.Abs(step));
+        var lateral = toward > 0 ? MathF.Max(lg, slid) : MathF.Min(lg, slid);
+        return alongZ ? held with { X = lateral } : held with { Z = lateral };
+
+        // Every node the body's width covers at place p is open on line i.
+        bool BodyFits(float p, int i)
+        {
+            var (a, b) = ((int)MathF.Floor((p - radius + 1e-3f - ol) / size), (int)MathF.Floor((p + radius - 1e-3f - ol) / size));
+            for (var j = a; j <= b; j++)
+                if (!(alongZ ? grid.IsWalkable(j, i) : grid.IsWalkable(i, j))) return false;
+            return true;
+        }
+
+        // The hero's own line of nodes is open from where it stands to place p.
+        bool RowOpen(float a, float p)
+        {
+            var (lo, hi) = ((int)MathF.Floor((MathF.Min(a, p) - ol) / size), (int)MathF.Floor((MathF.Max(a, p) - ol) / size));
+            for (var j = lo; j <= hi; j++)
+                if (!(alongZ ? grid.IsWalkable(j, at) : grid.IsWalkable(at, j))) return false;
+            return true;
+        }
     }
 
     // One axis: on each side, the first blocked node from the hero's own one out to the goal's

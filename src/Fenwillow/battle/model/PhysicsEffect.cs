@@ -66,8 +66,8 @@ public sealed class PhysicsEffect : Behaviour
             var t = bounceTime <= 0f ? 1f : (float)Math.Min(1.0, (clock.Now - start) / bounceTime);
             var e = 1f - MathF.Pow(1f - t, 5f);
             var next = push * e;
-            // A slide ends at the wall it runs into, on the open cell before it.
-            var walled = AIActor.StepsIntoWall(a.Transform.Position, a.Transform.Position + next - moved);
+            // A slide ends at the wall it runs into, on the open cell before it, the body off the wall.
+            var walled = AIActor.StepsIntoWall(a.Transform.Position, a.Transform.Position + next - moved, a.navigationController?.Radius ?? 0f);
             if (!walled)
             {
                 a.Transform.Position += next - moved;

@@ -65,8 +65,8 @@ public sealed partial class Monster
         if (CanAppliedForce) BeAppliedPushForce(power, Transform.Position - from);
     }
 
-    // How far the monster can slide along the flat direction, up to the length, on open cells
-    // (a push never leaves it in a wall, where nothing could reach it).
+    // How far the monster can slide along the flat direction, up to the length, on open cells and
+    // with its body off the walls (a push never leaves it in a wall, where nothing could reach it).
     private float WalkableRun(Vector3 direction, float length)
     {
         var flat = direction with { Y = 0f };
@@ -75,10 +75,12 @@ public sealed partial class Monster
         var u = Vector3.Normalize(flat);
         const float Step = 0.1f;
         var run = 0f;
+        var body = navigationController?.Radius ?? 0f;
         while (run < length)
         {
             var next = MathF.Min(length, run + Step);
-            if (!g.TryGetNode(Transform.Position + u * next, out var x, out var z) || !g.CanPass(x, z)) break;
+            if (!g.TryGetNode(Transform.Position + u * next, out var x, out var z) || !g.CanPass(x, z)
+                || StepsIntoWall(Transform.Position + u * run, Transform.Position + u * next, body)) break;
             run = next;
         }
         return run;

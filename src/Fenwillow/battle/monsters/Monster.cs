@@ -279,8 +279,10 @@ public sealed partial class Monster : AIActor
     {
         var s = Manager.baseScale * MonsterData!.size3DForGame;
         Transform.LocalScale = new Vector3(s, s, s);
-        // Larger monsters keep others farther off.
-        navigation.SetAvoidRadius(0.35f * s / Manager.baseScale);
+        // Larger monsters keep others, and the walls, farther off.
+        var body = 0.35f * s / Manager.baseScale;
+        navigation.SetAvoidRadius(body);
+        navigation.BodyClearance = body;
         BindModel();
         HpBarShown = grade != GameDefine.MonsterGrade.Normal;
         BasePosition = Transform.Position;

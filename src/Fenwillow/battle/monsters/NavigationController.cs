@@ -29,6 +29,13 @@ public sealed class NavigationController : Behaviour
     /// <summary>How far off the walls the searched paths keep where there is room (0: the plain grid path).</summary>
     public float PathClearance;
 
+    /// <summary>
+    /// How far off the walls each step keeps the walker's body where its path keeps none (at most
+    /// a little under half a node, so a one-node gap stays open): a monster walking to a point by a
+    /// wall (its roam point, the hero standing there) stood with half its figure over the wall.
+    /// </summary>
+    public float BodyClearance;
+
     private NavAgent _agent = null!;
     private NavSeeker _seeker = null!;
     private NavPath? _path;
@@ -212,7 +219,8 @@ public sealed class NavigationController : Behaviour
                 else if (Walkable(grid, pos + new Vector3(0f, 0f, delta.Z))) delta = new Vector3(0f, 0f, delta.Z);
                 else delta = Vector3.Zero;
             }
-            if (PathClearance > 0f && delta != Vector3.Zero) delta = KeepBodyOff(grid, pos, delta, MathF.Min(_agent.Radius, PathClearance));
+            var keep = PathClearance > 0f ? MathF.Min(_agent.Radius, PathClearance) : MathF.Min(BodyClearance, grid.NodeSize * MaxBodyClearance);
+            if (keep > 0f && delta != Vector3.Zero) delta = KeepBodyOff(grid, pos, delta, keep);
         }
         pos += delta;
         pos.Y = StageManager.GroundY;
@@ -251,6 +259,9 @@ public sealed class NavigationController : Behaviour
         if (z != Vector3.Zero && grid.PointClearance(pos + z, body) >= floor) return z;
         return Vector3.Zero;
     }
+
+    // The most of a node a body keeps off the walls by (see BodyClearance).
+    private const float MaxBodyClearance = 0.45f;
 
     private static bool Walkable(NavGrid grid, Vector3 p) => grid.TryGetNode(p, out var x, out var z) && grid.CanPass(x, z);
 

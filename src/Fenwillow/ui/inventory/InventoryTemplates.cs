@@ -321,6 +321,11 @@ public static class InventoryTemplates
         {
             var b = Action(key, click);
             gate = LobbyButtonTemplates.Lock(b.Transform, feature, UIBuild.ReadableSize);
+            // The names fill these buttons to their corners (two lines in most languages): the badge
+            // sits on the button's corner, half outside it, where it covers no letter of the name.
+            var badge = gate.badge!.RectTransform!;
+            badge.SizeDelta = new Vector2(ActionBadgeSize);
+            badge.AnchoredPosition = Vector2.Zero;
             return b.GameObject;
         }
         GameObject Highlight(GameObject button)
@@ -847,6 +852,9 @@ public static class InventoryTemplates
 
     // A tab's or an action's name uses the whole face and takes a second line (a long single word cut
     // with a hyphen) before it shrinks below a readable size: "Аксессуары" shrank to about 7 px on one line.
+    // The lock badge of an item screen button, smaller than the lobby's: it stands on the corner.
+    private const float ActionBadgeSize = 24f;
+
     private static void FaceLabel(Button tab, float minSize)
     {
         var label = tab.GetComponentInChildren<UIText>(includeInactive: true)!;

@@ -306,4 +306,67 @@ public class HeroMovementTests
         Assert.Equal(x, goal.X, 3);
         Assert.Equal(z, goal.Z, 3);
     }
+    // A room (open from 2 to 18) crossed by a wall two nodes thick, at 13 to 15 ahead, with a
+    // doorway two nodes wide from 9 to 11 across; a hero steered straight at the wall from under it.
+    // Laid out along the stick's direction (ahead, across) and turned to each of the four.
+    private static (int X, int Z) Turned(string toward, int across, int ahead) => toward switch
+    {
+        "up" => (across, ahead),
+        "down" => (across, 19 - ahead),
+        "right" => (ahead, across),
+        _ => (19 - ahead, across),
+    };
+
+    private static bool DoorRoom(int across, int ahead) =>
+        across is >= 2 and < 18 && ahead is >= 2 and < 18 && (ahead is < 13 or >= 15 || across is >= 9 and < 11);
+
+    // With its centre under a post and its body over the doorway (or within half a node of it), the
+    // hero slid into the doorway and went through; before, it stood against the post for good.
+    // Further off (1.2 from the post's face) it stays against the wall.
+    [Theory]
+    [InlineData("up", 11.2f, true)]     // the body half over the doorway, the centre under the right post
+    [InlineData("up", 11.9f, true)]     // the body just clear of the doorway: within half a node
+    [InlineData("up", 8.6f, true)]      // under the left post
+    [InlineData("up", 12.2f, false)]    // too far: the wall holds it
+    [InlineData("down", 11.4f, true)]
+    [InlineData("down", 8.1f, true)]
+    [InlineData("down", 7.7f, false)]
+    [InlineData("right", 11.2f, true)]
+    [InlineData("right", 8.3f, true)]
+    [InlineData("right", 12.3f, false)]
+    [InlineData("left", 11.6f, true)]
+    [InlineData("left", 8.9f, true)]
+    [InlineData("left", 7.6f, false)]
+    public void Steered_at_a_wall_beside_a_doorway_the_hero_slides_through_it(string toward, float across, bool through)
+    {
+        using var s = new HeroScene(walkable: (x, z) =>
+        {
+            // Find the (across, ahead) cell turned onto (x, z).
+            for (var a = 0; a < 20; a++)
+                for (var h = 0; h < 20; h++)
+                    if (Turned(toward, a, h) == (x, z)) return DoorRoom(a, h);
+            return false;
+        });
+        var (axis, tilt, startX, startZ) = toward switch
+        {
+            "up" => ("Vertical", 1f, across, 10.5f),
+            "down" => ("Vertical", -1f, across, 20f - 10.5f),
+            "right" => ("Horizontal", 1f, 10.5f, across),
+            _ => ("Horizontal", -1f, 20f - 10.5f, across),
+        };
+        var hero = s.SpawnHero(new Vector3(startX, 0f, startZ));
+        Assert.Equal(0.5f, hero.AvoidRadiusOfKind());
+        Input.SetVirtualAxis(axis, tilt);
+        s.Scene.Run(3f);
+        Input.ClearVirtualAxis(axis);
+        var ahead = toward switch
+        {
+            "up" => hero.Position.Z,
+            "down" => 20f - hero.Position.Z,
+            "right" => hero.Position.X,
+            _ => 20f - hero.Position.X,
+        };
+        if (through) Assert.True(ahead > 15.5f, $"steered {toward} from {across} the hero stands at {hero.Position}, not past the doorway");
+        else Assert.InRange(ahead, 12f, 12.55f);
+    }
 }

@@ -225,6 +225,43 @@ public sealed class MonsterActorTests : IDisposable
         Assert.True(_f.Grid.TryGetNode(m.Transform.Position, out var cx, out var cz) && _f.Grid.CanPass(cx, cz), $"stands at {m.Transform.Position}");
     }
 
+    // (move, start x): a knock-back, a dash, a shake and its own walk carrying a monster toward the
+    // wall column from x = 15 on stop with its body off the wall, and one already standing nearer
+    // (pushed there before) is not carried nearer. Before, only its centre was held out of the wall
+    // cell: knocked against the tower's wall or walking by it, a monster stood with its figure half
+    // over the wall.
+    [Theory]
+    [InlineData("push", 13.5f)]
+    [InlineData("push", 14.5f)]
+    [InlineData("dash", 13.5f)]
+    [InlineData("shake", 14.6f)]
+    [InlineData("push", 14.9f)]
+    [InlineData("walk", 12.5f)]     // its own walk to a point by the wall (a roam point, the hero there)
+    public void A_force_toward_a_wall_leaves_the_monster_s_body_off_it(string force, float startX)
+    {
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(startX, 0f, 6.5f));
+        M.SetAIOnOff(false);
+        m.MonsterData!.ResistPush = 0f;
+        m.MonsterData.ResistShakeVertical = 0f;
+        var body = m.navigationController!.Radius;
+        Assert.True(body > 0f);
+        var held = MathF.Max(startX, 15f - body);
+        var nearest = float.MinValue;
+        switch (force)
+        {
+            case "push": m.BeAppliedPushForce(3f, Vector3.UnitX); break;
+            case "dash": m.TryActionCharge(6f, Vector3.UnitX, 0.5f); break;
+            case "walk": m.navigation.SetDestination(new Vector3(14.95f, 0f, 6.5f), null); break;
+            default: m.BeAppliedVerticalForce(1.5f, Vector3.UnitX); break;
+        }
+        for (var i = 0; i < 120; i++)
+        {
+            _f.Host.RunFrame();
+            nearest = MathF.Max(nearest, m.Transform.Position.X);
+        }
+        Assert.True(nearest <= held + 0.01f, $"{force} from {startX}: the monster reached x {nearest}, its body {body} over the wall from 15");
+    }
+
     [Fact]
     public void A_push_stops_at_a_wall_and_a_full_shake_resistance_ignores_only_that_shake()
     {
