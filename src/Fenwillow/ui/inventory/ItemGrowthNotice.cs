@@ -26,15 +26,21 @@ public sealed class ItemGrowthNotice : Behaviour
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
 
+    /// <summary>The stone screens' own gold notice, whose shop button leads to the currency tab.</summary>
+    public const string MagicStoneNeedGoldName = "UI_Popup_Inventory_MagicalAuth_NeedGold";
+
     /// <summary>
     /// The shop button of a notice about something the shop sells: behind the loading view (the
-    /// shop hides it once filled), the shop on its magic tab; the notice closes.
+    /// shop hides it once filled), the shop on its magic tab (the gold notice: its currency tab);
+    /// the notice closes.
     /// </summary>
     public void Click_OkButton()
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
         AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
-        LobbyButtons.ShowShop()?.ShowMagicTab();
+        var shop = LobbyButtons.ShowShop();
+        if (PopupName == MagicStoneNeedGoldName) shop?.ShowCurrencyTab();
+        else shop?.ShowMagicTab();
         Click_CloseButton();
     }
 }

@@ -27,7 +27,7 @@ public static partial class ItemGrowthTemplates
     public static readonly string[] ShopNotices =
     [
         UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_MagicStone.NeedStoneName,
-        UI_Popup_Inventory_MagicalAuth.NeedAdvancedBookName, UI_Popup_Inventory_MagicalAuth.NeedBookName,
+        UI_Popup_Inventory_MagicalAuth.NeedAdvancedBookName, UI_Popup_Inventory_MagicalAuth.NeedBookName, ItemGrowthNotice.MagicStoneNeedGoldName,
     ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
