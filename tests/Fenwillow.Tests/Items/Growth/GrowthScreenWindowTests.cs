@@ -222,4 +222,27 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.Equal(grade, r.resultItem!.grade);
         Assert.Equal(stonesLeft, F.Store.GetCurrency("Item_ETC_MagicStone_2"));
     }
+
+    // A tap on a candidate took it at once: its stats were never shown before the compose used it up.
+    [Fact]
+    public void A_compose_candidate_is_taken_only_from_its_description_s_select_button()
+    {
+        InventoryTemplates.RegisterAll();
+        var first = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(2, 0, 0)));
+        var second = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1, 0, 0)));
+        var popup = UI_Popup_Inventory_Compose.Open(first)!;
+        _w.Host.RunFrame();
+        var cell = popup.listContent!.Transform.Children.Single(c => c.GameObject.GetComponent<Button>() != null);
+        cell.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        var popups = UIPopUpManager.Instance!;
+        Assert.Null(popup._item2);
+        Assert.True(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        var description = popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        Assert.True(description.Btn_Common_SelectMaterial!.ActiveSelf);
+        Assert.False(description.Set_Buttons!.ActiveSelf);
+        description.Click_Common_SelectMaterial();
+        Assert.Same(second, popup._item2);
+        Assert.False(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.True(popups.CheckIsView(UI_Popup_Inventory_Compose.PopupName));
+    }
 }

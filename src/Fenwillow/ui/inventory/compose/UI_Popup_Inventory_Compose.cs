@@ -131,8 +131,19 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         Candidates.Clear();
         if (_item1 == null || Rules is not { HasItemRules: true } c) return;
         Candidates.AddRange(MaterialCandidates(c, _item1, tab));
-        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), SetMaterial2);
+        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), Click_Candidate);
     }
+
+    /// <summary>
+    /// A candidate's tap: its description with a select button (stats to compare before choosing);
+    /// select takes it as the second material and closes the description.
+    /// </summary>
+    public void Click_Candidate(InventoryData item) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView_Common_SelectMaterial(item, chosen =>
+        {
+            UI_Popup_Item_Description.Hide();
+            SetMaterial2(chosen);
+        });
 
     public void SetMaterial2(InventoryData item)
     {
@@ -141,7 +152,7 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         SetName(text_name2, item);
         item_Material2?.GameObject.SetActive(true);
         obj_needSelect?.SetActive(false);
-        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), SetMaterial2);
+        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), Click_Candidate);
         SetPredictionView();
     }
 
