@@ -89,6 +89,14 @@ public static class LevelGates
     public static void ShowToast(SystemOpenKey key, SystemOpenInfo info) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ToastRequirement(key, info));
 
+    /// <summary>The toast of an open state that carries its own row (what opens the feature).</summary>
+    public static void ShowToast(SystemOpenInfo info) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ToastRequirement(info));
+
+    /// <summary>What the info toast reads of an open state by the row it carries; a state without a row reads as coming soon.</summary>
+    public static UI_Level_Open_Info.OpenRequirement ToastRequirement(SystemOpenInfo info) =>
+        new(info.comingSoon || info.data == null, info.isOpen, info.data?.CheckType ?? 0, info.data?.StageLV ?? 0, info.data?.HeroLV ?? 0);
+
     public static void ShowToast(string localizationKey, float maxAlpha, params object?[] args) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(localizationKey, maxAlpha, args);
 

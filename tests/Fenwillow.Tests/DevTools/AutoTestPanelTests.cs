@@ -59,7 +59,8 @@ public sealed class AutoTestPanelTests : IDisposable
         Assert.Equal("ChapterPlay,Extract", string.Join(",", Tester.CurrentTestList.Select(s => s.key)));
         Assert.True(Tester.Obj_StartOption.ActiveSelf);
         Assert.False(Tester.Obj_StopOption.ActiveSelf);
-        Assert.Equal("챕터 플레이 " + GameUtils.I2Format(AutoTestManager.InProgressKey), Tester.Text_ProgressDescription!.Text);
+        Assert.Equal("챕터 플레이 " + GameUtils.I2Format("UI_Popup_DailyMission_Item_InProgress_Text"), Tester.Text_ProgressDescription!.Text);
+        Assert.DoesNotContain("_InProgress", Tester.Text_ProgressDescription.Text, StringComparison.Ordinal);
 
         Press("Btn_Stop");
         Assert.False(Tester.CheckAutoTestProgress());

@@ -174,4 +174,12 @@ public sealed class DevCommandRegistryTests : IDisposable
         Assert.Equal("시뮬레이션 난이도", difficulty.Label);
         Assert.NotEqual(difficulty.Label, button.Label);
     }
+
+    // The auto test's switch was labelled with its method name in the console.
+    [Fact]
+    public void TheAutoTestSwitchReadsOnOffInItsGroup()
+    {
+        var command = DevCommandRegistry.Find(nameof(Core.Test_OnOffAutoTest))!;
+        Assert.Equal(("오토테스트", "오토테스트 켜기/끄기"), (command.Group, command.Label));
+    }
 }

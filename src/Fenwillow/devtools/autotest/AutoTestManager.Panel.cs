@@ -15,7 +15,7 @@ public sealed partial class AutoTestManager
 {
     public const string PanelName = "AutoTestPanel";
     public const string TitleKey = "AutoTest_Title";
-    public const string InProgressKey = "AutoTest_InProgress";
+    public const string InProgressKey = "UI_Popup_DailyMission_Item_InProgress_Text";
 
     // Above the battle's interface, below the debug console.
     private const int PanelSortOrder = 900;

@@ -219,7 +219,7 @@ public static partial class DevCommandRegistry
         Action("Test_Minus_Ruins_Level", GroupOther, "유적 레벨 10 감소", 6, c => c.Test_MoveRuinsLevel(-Core.RuinsLevelStep)),
         Action(nameof(Core.Test_Get_BoosterItem), GroupOther, "부스터 3종 아이템 획득", 7, c => c.Test_Get_BoosterItem()),
         Action("획득_1주년상자", GroupItem, "획득_1주년상자", 4, c => c.Test_Get1stAnnivBoxes()),
-        Action(nameof(Core.Test_OnOffAutoTest), GroupAutoTest, nameof(Core.Test_OnOffAutoTest), 0, c => c.Test_OnOffAutoTest()),
+        Action(nameof(Core.Test_OnOffAutoTest), GroupAutoTest, "오토테스트 켜기/끄기", 0, c => c.Test_OnOffAutoTest()),
         Action("Test_Show_UI_Popup_CharacterSkin_Recommend", GroupOther, "Test_Show_UI_Popup_CharacterSkin_Recommend", 8, c => c.Test_ShowCostumeRecommend(ending: false)),
         Action("Test_Show_UI_Popup_CharacterSkin_Recommend_End", GroupOther, "Test_Show_UI_Popup_CharacterSkin_Recommend_End", 9, c => c.Test_ShowCostumeRecommend(ending: true)),
         // Kept as buttons that do nothing, so the console lists what testers know.

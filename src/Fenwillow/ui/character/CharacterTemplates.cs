@@ -126,6 +126,7 @@ public static class CharacterTemplates
         Register(UI_Popup_LimitBreak_Detail.PopupName, LimitBreakDetail);
         Register(UI_Popup_LimitBreak_Warning.PopupName, LimitBreakWarning);
         Register(UI_Popup_LimitBreak_Fail.PopupName, LimitBreakFail);
+        Register(UI_Popup_LimitBreak_Success.PopupName, LimitBreakSuccess);
         Register(UI_PopUp_PlanetPower_Main.PopupName, PlanetPower);
         SupporterPopupTemplates.Register();
         GrowthScreenTemplates.Register();
@@ -890,6 +891,14 @@ public static class CharacterTemplates
         GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f), WarningKey);
         UIBuild.KeyButton("Btn_No", body, new Vector2(0.5f, 0f), new Vector2(-130, 62), new Vector2(220, 84), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_Button_Close);
         UIBuild.KeyButton("Btn_Yes", body, new Vector2(0.5f, 0f), new Vector2(130, 62), new Vector2(220, 84), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_Button_Ok);
+        return root;
+    }
+
+    private static GameObject LimitBreakSuccess()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_LimitBreak_Success>(UI_Popup_LimitBreak_Success.PopupName, new Vector2(600, 420), "UI_Popup_LimitBreak_Title", fitted: true);
+        GameUtils.I2Format(UIBuild.Text("Text_Description", body, 36, 140, 36, 96, 28f), UI_Popup_LimitBreak_Success.TextKey);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, popup.Click_Button_Close);
         return root;
     }
 

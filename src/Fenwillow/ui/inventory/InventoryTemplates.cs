@@ -811,7 +811,12 @@ public static class InventoryTemplates
         var plate = UIBuild.Inset("Plate", go.Transform, 8, 0, 8, 0);
         Picture(plate, UIBuild.FrameFill, UIBuild.PlateShape);
         var icon = UIBuild.Rect("Icon", plate.Transform, new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(54, 54));
-        row.Icon = icon.AddComponent<ItemIcon>();
+        // The place's picture on its frame; the piece mark stays over it when a place has no picture.
+        row.obj_iconBg = UIBuild.Inset("Obj_IconBg", icon.Transform, 0, 0, 0, 0);
+        Picture(row.obj_iconBg, UIBuild.TitleFill, UIBuild.PlateShape);
+        var picture = UIBuild.Inset("Img_Icon", row.obj_iconBg.Transform, 4, 4, 4, 4);
+        Picture(picture, Color.White);
+        row.img_icon = picture.AddComponent<IconImage>();
         row.Obj_Piece = Mark("Obj_Piece", icon.Transform, new Vector2(0, 1), new Vector2(6, -6), new Vector2(20, 20), new Color(150, 110, 220), "P", 12f);
         row.Text_Description = UIBuild.Text("Text_Description", plate.Transform, 74, 4, 150, 4, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         var go2 = UIBuild.KeyButton("Btn_Go", plate.Transform, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(120, 50), UIBuild.YesFill, InventoryTexts.AcquisitionGo, row.Click_Go, 22f);

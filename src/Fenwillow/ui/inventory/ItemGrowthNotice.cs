@@ -26,16 +26,21 @@ public sealed class ItemGrowthNotice : Behaviour
 
     public void Click_CloseButton() => UIPopUpManager.Instance?.Hide(PopupName);
 
+    /// <summary>The stone screens' own gold notice, whose shop button leads to the currency tab.</summary>
+    public const string MagicStoneNeedGoldName = "UI_Popup_Inventory_MagicalAuth_NeedGold";
+
     /// <summary>
     /// The shop button of a notice about something the shop sells: behind the loading view (the
-    /// shop hides it once filled), the shop popup on its magic tab, over the growth screen the player
-    /// was on, which stays as it was; the notice closes.
+    /// shop hides it once filled), the shop popup on its magic tab (the gold notice: its currency
+    /// tab), over the growth screen the player was on, which stays as it was; the notice closes.
     /// </summary>
     public void Click_OkButton()
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
         AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
-        Core.Instance?.ShowShopPopUp()?.ShowMagicTab();
+        var shop = Core.Instance?.ShowShopPopUp();
+        if (PopupName == MagicStoneNeedGoldName) shop?.ShowCurrencyTab();
+        else shop?.ShowMagicTab();
         Click_CloseButton();
     }
 }

@@ -27,7 +27,7 @@ public static partial class ItemGrowthTemplates
     public static readonly string[] ShopNotices =
     [
         UI_Popup_Inventory_Reinforce.NeedStoneName, UI_Popup_Inventory_Reinforce.NeedScrollName, UI_Popup_Inventory_MagicStone.NeedStoneName,
-        UI_Popup_Inventory_MagicalAuth.NeedAdvancedBookName, UI_Popup_Inventory_MagicalAuth.NeedBookName,
+        UI_Popup_Inventory_MagicalAuth.NeedAdvancedBookName, UI_Popup_Inventory_MagicalAuth.NeedBookName, ItemGrowthNotice.MagicStoneNeedGoldName,
     ];
 
     /// <summary>Currency requests these screens open; registered only where no other screen family has one.</summary>
@@ -59,6 +59,7 @@ public static partial class ItemGrowthTemplates
         RegisterReinforceFailures();
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
         Register(UI_Popup_Inventory_Compose.PopupName, Compose);
+        Register(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName, ComposeUpgradeConfirm);
         Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
         Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);
         Register(UI_Popup_MagicalAuthEffect.PopupName, MagicalAuthEffect);
@@ -663,12 +664,15 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Compose_Title");
         foreach (var (x, first) in new[] { (-140f, true), (140f, false) })
         {
-            var slot = UIBuild.Rect(first ? "Slot_1" : "Slot_2", body, new Vector2(0.5f, 1f), new Vector2(x, -180), new Vector2(150, 150));
+            var slot = UIBuild.Rect(first ? "Slot_1" : "Slot_2", body, new Vector2(0.5f, 1f), new Vector2(x, -166), new Vector2(128, 128));
             UIBuild.Fill(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-            var icon = UIBuild.Inset("Item", slot.Transform, 12, 12, 12, 12).AddComponent<ItemIcon>();
-            if (first) popup.item_Material1 = icon;
+            var icon = UIBuild.Inset("Item", slot.Transform, 10, 10, 10, 10).AddComponent<ItemIcon>();
+            // The material's name under its slot.
+            var name = UIBuild.Text("Text_Name", slot.Transform, -50, -26, -50, 130, 18f, UIBuild.TextLight);
+            if (first) (popup.item_Material1, popup.text_name1) = (icon, name);
             else
             {
+                popup.text_name2 = name;
                 popup.item_Material2 = icon;
                 popup.obj_needSelect = UIBuild.Text("Text_NeedSelect", slot.Transform, 6, 6, 6, 6, 20f, UIBuild.TextLight).GameObject;
                 GameUtils.I2Format(popup.obj_needSelect.GetComponent<UIText>(), "UI_Popup_Inventory_Compose_NeedSelect");
@@ -828,6 +832,18 @@ public static partial class ItemGrowthTemplates
         var (root, popup, body, _) = UIBuild.Popup<T>(name, new Vector2(560, 360), titleKey);
         bind(popup, Label(body, textName, 110, 100, textSize, colour: UIBuild.TextGold));
         UIBuild.KeyButton("Btn_Confirm", body, Bottom, new Vector2(0, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.OkKey, close(popup));
+        return root;
+    }
+
+    private static GameObject ComposeUpgradeConfirm()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_UpgradeConfirm>(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName, new Vector2(580, 480),
+            "UI_Popup_Inventory_Compose_All_UpgradeConfirm_Title");
+        popup.image_icon = UIBuild.Rect("Image_Icon", body, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(96, 96)).AddComponent<ItemIcon>();
+        popup.text_cost = Label(body, "Text_Cost", 202, 30, 24f, colour: UIBuild.TextGold);
+        popup.text_Description = Label(body, "Text_Description", 238, 76, 22f);
+        UIBuild.KeyButton("Btn_Upgrade", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, popup.Click_UpgradeButton);
+        Close(body, popup.Click_CloseButton, -130);
         return root;
     }
 

@@ -72,3 +72,27 @@ public sealed class GrowthEffectSoundTests : IDisposable
         Assert.Null(UIEffectManager.Instance.Get<UI_Popup_JewelHandworkEffect>(UI_Popup_JewelHandworkEffect.PopupName));
     }
 }
+
+/// <summary>A jewel effect put away while it glows lets go of its close button and the back key.</summary>
+public sealed class JewelEffectPutAwayTests : IDisposable
+{
+    private readonly GrowthWindow _w = new(450, 800);
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_jewel_effect_put_away_mid_glow_no_longer_holds_its_close(bool handwork)
+    {
+        var ruby = _w.Items.Zf.zf_Jewelry_StatusList.Items["Jewelry_Status_Ruby_1"];
+        ItemGrowthEffect fx = handwork
+            ? UIEffectManager.Instance!.Show<UI_Popup_JewelHandworkEffect>(UI_Popup_JewelHandworkEffect.PopupName)!
+            : UIEffectManager.Instance!.Show<UI_Popup_JewelEffect>(UI_Popup_JewelEffect.PopupName)!;
+        if (fx is UI_Popup_JewelHandworkEffect plain) plain.SetView(ruby, "Made", false);
+        else ((UI_Popup_JewelEffect)fx).SetView(ruby, "Set", 1, false);
+        Assert.True(fx.NowOpening);
+        fx.GameObject.SetActive(false);
+        Assert.False(fx.NowOpening);
+    }
+}

@@ -169,4 +169,80 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.Empty(Shown());
         Assert.True(choice.text_nullJewel!.ActiveSelf);
     }
+
+    private UI_Popup_Inventory_Compose ComposeTwoBoots(int reinforce)
+    {
+        F.Zf.zf_Item_FusionList.Items["Item_Fusion_GradeUp_Chance"].Var_0 = [.. Enumerable.Repeat("1", 6)];
+        var a = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(2, 0, reinforce)));
+        var b = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(2, 0, 0)));
+        F.Store.SetGold(1_000_000);
+        var popup = UI_Popup_Inventory_Compose.Open(a)!;
+        popup.SetMaterial2(b);
+        _w.Host.RunFrame();
+        return popup;
+    }
+
+    // The two slots showed the materials' pictures alone: which boots went in, and at what
+    // reinforcement, was nowhere written.
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(3, "+3 ")]
+    public void Each_compose_slot_names_its_material_with_its_reinforcement(int reinforce, string prefix)
+    {
+        var popup = ComposeTwoBoots(reinforce);
+        var name = GameUtils.I2Format(popup._item1!.itemData!.nameKey!);
+        Assert.Equal(prefix + name, popup.text_name1!.Text);
+        Assert.Equal(name, popup.text_name2!.Text);
+        popup.SetView(popup._item1);
+        Assert.Equal("", popup.text_name2.Text);
+    }
+
+    // The grade-up offer was the plain yes/no: no stone shown, and the back key answered it "no".
+    [Theory]
+    [InlineData(true, 3, 1)]
+    [InlineData(false, 2, 2)]
+    public void A_rolled_grade_up_is_offered_with_its_stone_and_ends_only_by_its_buttons(bool upgrade, int grade, int stonesLeft)
+    {
+        var popup = ComposeTwoBoots(0);
+        F.Store.SetCurrency("Item_ETC_MagicStone_2", 2);
+        var r = popup.Compose()!;
+        _w.Host.RunFrame();
+        var popups = UIPopUpManager.Instance!;
+        Assert.True(popups.CheckIsView(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName));
+        Assert.False(popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+        var offer = popups.Get<UI_Popup_Inventory_Compose_UpgradeConfirm>(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName)!;
+        Assert.Equal("2 / 1", offer.text_cost!.Text);
+        Assert.Equal("Item_ETC_MagicStone_2", offer.image_icon!.ShownKey);
+        Assert.Contains(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName, BackKeyRules.NeverByBackKey);
+        if (upgrade) offer.Click_UpgradeButton();
+        else offer.Click_CloseButton();
+        Assert.False(popups.CheckIsView(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName));
+        Assert.False(popups.CheckIsView(UI_Popup_Inventory_Compose.PopupName));
+        Assert.NotNull(UIEffectManager.Instance!.Get<UI_Popup_ComposeEffect>(UI_Popup_ComposeEffect.PopupName));
+        Assert.Equal(grade, r.resultItem!.grade);
+        Assert.Equal(stonesLeft, F.Store.GetCurrency("Item_ETC_MagicStone_2"));
+    }
+
+    // A tap on a candidate took it at once: its stats were never shown before the compose used it up.
+    [Fact]
+    public void A_compose_candidate_is_taken_only_from_its_description_s_select_button()
+    {
+        InventoryTemplates.RegisterAll();
+        var first = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(2, 0, 0)));
+        var second = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1, 0, 0)));
+        var popup = UI_Popup_Inventory_Compose.Open(first)!;
+        _w.Host.RunFrame();
+        var cell = popup.listContent!.Transform.Children.Single(c => c.GameObject.GetComponent<Button>() != null);
+        cell.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        var popups = UIPopUpManager.Instance!;
+        Assert.Null(popup._item2);
+        Assert.True(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        var description = popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        Assert.True(description.Btn_Common_SelectMaterial!.ActiveSelf);
+        Assert.False(description.Set_Buttons!.ActiveSelf);
+        description.Click_Common_SelectMaterial();
+        Assert.Same(second, popup._item2);
+        Assert.False(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.True(popups.CheckIsView(UI_Popup_Inventory_Compose.PopupName));
+    }
 }

@@ -7,7 +7,9 @@ namespace Fenwillow.Tests.UI.Inventory;
 internal sealed class MagicCountingShop : UI_Shop
 {
     public int MagicTabs;
+    public int CurrencyTabs;
     public override void ShowMagicTab() => MagicTabs++;
+    public override void ShowCurrencyTab() => CurrencyTabs++;
 }
 
 /// <summary>The reinforce notices about what the shop sells, with the shop the lobby opens.</summary>
@@ -48,5 +50,20 @@ public sealed class GrowthNoticeShopTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView(name));
         Assert.Equal(1, _rig.Popups.Get<MagicCountingShop>(_owners.Core.GetLocalizedShopPopUpName())!.MagicTabs);
         Assert.False(_rig.Popups.CheckIsView(LobbyButtons.GetLocalizedShopName()));
+    }
+
+    // The stone screens' gold notice had no shop button; it leads to the currency tab, not the magic one.
+    [Fact]
+    public void The_stone_screens_gold_notice_leads_to_the_currency_tab()
+    {
+        var notice = ItemGrowthNotice.Show(ItemGrowthNotice.MagicStoneNeedGoldName)!;
+        Assert.NotEqual(ItemGrowthNotice.MagicStoneNeedGoldName, notice.text_Description!.Text);
+        var shop = notice.Transform.FindDeep("Btn_Shop");
+        Assert.NotNull(shop);
+        shop!.GetComponent<Button>()!.OnClick.Invoke();
+        var opened = _rig.Popups.Get<MagicCountingShop>(_owners.Core.GetLocalizedShopPopUpName())!;
+        Assert.Equal((1, 0), (opened.CurrencyTabs, opened.MagicTabs));
+        Assert.False(_rig.Popups.CheckIsView(LobbyButtons.GetLocalizedShopName()));
+        Assert.False(_rig.Popups.CheckIsView(ItemGrowthNotice.MagicStoneNeedGoldName));
     }
 }

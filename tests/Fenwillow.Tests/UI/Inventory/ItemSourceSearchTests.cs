@@ -203,6 +203,32 @@ public sealed class ItemSourceSearchTests : IDisposable
         Assert.False(ok);
         Assert.Equal([7], rows.Select(r => r.getType));
     }
+
+    [Fact]
+    public void A_type_that_fails_is_sent_to_the_crash_reporter()
+    {
+        Tables();
+        Z.zf_Monster_DropList.Items["Mon_T_Drop_x"] = new ZF_Monster_Drop { ETCItem_DropTier = [77] };
+        var before = PlatformServices.CrashReporter;
+        var reporter = new RecordingReporter();
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            Search().Search(new ZF_ItemAcquisition { ItemKey = "Item_ETC_Test", GetType = [1] }, []);
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+        Assert.IsType<FormatException>(Assert.Single(reporter.Recorded));
+    }
+
+    private sealed class RecordingReporter : ICrashReporter
+    {
+        public List<Exception> Recorded { get; } = [];
+        public void RecordException(Exception exception) => Recorded.Add(exception);
+        public void SetCustomKey(string key, string value) { }
+    }
 }
 
 /// <summary>The timed icon's record: the remaining time and the fill it shows.</summary>

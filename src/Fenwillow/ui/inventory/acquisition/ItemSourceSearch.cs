@@ -46,6 +46,9 @@ public sealed class ItemSourceSearch
         _modes = modes ?? ModeGates.Closed;
     }
 
+    /// <summary>The pictures of the places without one of their own (4 recipes, 6 extraction, 7 the shop, 8 the town), by type; the popup gives them.</summary>
+    public IReadOnlyDictionary<int, string> FixedIcons { get; set; } = new Dictionary<int, string>();
+
     /// <summary>The search over the running game's tables and state.</summary>
     public static ItemSourceSearch ForGame(Core core) => new(core.Zf,
         key => core.GetSystemOpenInfo(key, notUseClearCheck: false),
@@ -100,7 +103,8 @@ public sealed class ItemSourceSearch
             }
             catch (Exception ex) when (ex is FormatException or KeyNotFoundException or JsonException or InvalidOperationException or IndexOutOfRangeException or ArgumentException or NullReferenceException)
             {
-                GameUtils.LogException(ex);
+                // Logged and sent to the crash reporter: a table the search cannot read is a content fault.
+                GameUtils.ReportException(ex);
                 return false;
             }
         }
@@ -115,6 +119,7 @@ public sealed class ItemSourceSearch
             getType = type,
             dataKey = key,
             description = GameUtils.I2Format(textKey),
+            iconKey = FixedIcons.GetValueOrDefault(type),
             systemOpenInfo = info,
             isAccessible = info.isOpen,
             accessType = AccessLocked,

@@ -33,6 +33,11 @@ public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSo
     public UIText? Text_Empty { get; set; }
     public List<ItemAcquisitionData> dataList { get; } = [];
     public bool viewUpdateFlag { get; set; }
+    /// <summary>The pictures of the recipe, extraction, shop and town rows.</summary>
+    public string sprite_type_4_craft { get; set; } = "Img_Acquisition_Craft";
+    public string sprite_type_6_extract { get; set; } = "Img_Acquisition_Extract";
+    public string sprite_type_7_shop { get; set; } = "Img_Acquisition_Shop";
+    public string sprite_type_8_city { get; set; } = "Img_Acquisition_City";
     public string? ItemKey { get; private set; }
 
     public override void ShowCallback() => viewUpdateFlag = false;
@@ -64,7 +69,12 @@ public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSo
         NetworkLoadingUI.Instance?.Show_FullLoading();
         try
         {
-            if (data != null && core is Core { HasItemRules: true } c) ItemSourceSearch.ForGame(c).Search(data, dataList);
+            if (data != null && core is Core { HasItemRules: true } c)
+            {
+                var search = ItemSourceSearch.ForGame(c);
+                search.FixedIcons = new Dictionary<int, string> { [4] = sprite_type_4_craft, [6] = sprite_type_6_extract, [7] = sprite_type_7_shop, [8] = sprite_type_8_city };
+                search.Search(data, dataList);
+            }
         }
         finally
         {

@@ -1,5 +1,4 @@
 using Fenwillow.Engine;
-using Ostrel;
 
 namespace Fenwillow;
 
@@ -12,7 +11,9 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
     public const string Identifier = "AcquisitionRow";
 
     public UIText? Text_Description { get; set; }
-    public ItemIcon? Icon { get; set; }
+    /// <summary>The picture's frame, hidden for a place without a picture.</summary>
+    public GameObject? obj_iconBg { get; set; }
+    public ISpriteTarget? img_icon { get; set; }
     public GameObject? Obj_Piece { get; set; }
     public GameObject? Obj_Inaccessible { get; set; }
     public UI_Popup_ItemAcquisition? Popup { get; private set; }
@@ -25,19 +26,20 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
         if (Text_Description != null) GameUtils.SetLocalizeText(Text_Description, data.description);
         Obj_Piece?.SetActive(data.getType == 5);
         Obj_Inaccessible?.SetActive(!data.isAccessible);
-        if (Icon != null)
-            Icon.Show(new ItemData { itemKey = data.dataKey, itemType = data.getType == 5 ? ItemType.Etc : ItemType.Material, grade = Math.Clamp(data.getType, 1, 8) });
+        var picture = string.IsNullOrEmpty(data.iconKey) ? null : GameUtils.GetIcon(data.iconKey);
+        obj_iconBg?.SetActive(picture != null);
+        img_icon?.Sprite = picture;
     }
 
-    /// <summary>The notice a closed place's go button shows, by its access code.</summary>
-    public static (string key, object?[] args) ClosedNotice(UI_Popup_ItemAcquisition.ItemAcquisitionData data) => data.accessType switch
+    /// <summary>The notice a place closed for another reason than the content unlock shows, by its access code; none for an unknown code.</summary>
+    public static (string key, object?[] args)? ClosedNotice(UI_Popup_ItemAcquisition.ItemAcquisitionData data) => data.accessType switch
     {
         ItemSourceSearch.AccessNotToday => ("UI_Popup_ItemAcquisition_Inaccessible_Type_2", []),
         ItemSourceSearch.AccessAhead => ("UI_Popup_ItemAcquisition_Inaccessible_Type_3", []),
         ItemSourceSearch.AccessNoPiece => ("UI_Popup_ItemAcquisition_Inaccessible_Type_4",
             [ZFManager.Instance?.zf_Item_ETCList.Items.GetValueOrDefault(data.dataKey)?.NameText_Key is { } k ? GameUtils.I2Format(k) : data.dataKey]),
         ItemSourceSearch.AccessNotOffered => ("UI_Tooltip_ContentsPreparing", []),
-        _ => (LevelGates.LockNoneKey, []),
+        _ => null,
     };
 
     /// <summary>The first stage level of a chapter.</summary>
@@ -49,8 +51,13 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
         var popups = UIPopUpManager.Instance;
         if (!data.isAccessible)
         {
-            var (key, args) = ClosedNotice(data);
-            LevelGates.ShowToast(key, 0.8f, args);
+            // Closed by the content unlock: the toast tells what opens it.
+            if (data.accessType == ItemSourceSearch.AccessLocked)
+            {
+                if (data.systemOpenInfo is { } info) LevelGates.ShowToast(info);
+                return;
+            }
+            if (ClosedNotice(data) is var (key, args)) LevelGates.ShowToast(key, 0.8f, args);
             return;
         }
         switch (data.getType)
@@ -63,6 +70,10 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
                     store.SetStageDifficulty(GameDefine.StageType.Normal, data.normalStageDifficultyType);
                     store.SetStageLevel(data.normalStageDifficultyType, FirstStageOf(data.normalStageChapter));
                 }
+                // A new run of the chapter, started from the world tab with the lobby's confirmations.
+                MainMenu.Instance?.SetSelectedChapterInfo();
+                store?.SetisGameInit(true);
+                MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked();
                 MainMenu.Instance?.OnStartButtonClicked(true);
                 break;
             case 4:
@@ -72,8 +83,13 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
                     popups?.ShowAndGet<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)?.SetView(c.InventoryGetCraftData(recipe));
                 break;
             case 5:
-                if (ZFManager.Instance?.zf_Item_ETCList.Items.GetValueOrDefault(data.dataKey) is { } piece)
-                    popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView_Description(piece, 1);
+                // The pieces as held, with the description's own buttons (making the item among them).
+                if (Core.Instance is { HasItemRules: true } rules && rules.Zf.zf_Item_ETCList.Items.GetValueOrDefault(data.dataKey) is { } piece)
+                {
+                    var held = rules.Store.GetCurrency(data.dataKey);
+                    var entry = rules.GetInventoryDataFromItemData(Core.GetItemData(piece, held), false);
+                    popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(entry, false);
+                }
                 popup.viewUpdateFlag = true;
                 break;
             case 6:
@@ -86,6 +102,7 @@ public sealed class UI_Popup_ItemAcquisition_Item : ListCellView
                 break;
             case 8:
                 popups?.HideAll();
+                UserSecureDataManager.Instance?.SetLatestPoppedUpCityTab(GameDefine.CityTabType.Town);
                 LobbyPages.Show(MainMenu_UI_Footer.CityPopup);
                 break;
             case 2:

@@ -24,6 +24,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     public ItemIcon? item_Material1 { get; set; }
     public ItemIcon? item_Material2 { get; set; }
     public GameObject? obj_needSelect { get; set; }
+    public UIText? text_name1 { get; set; }
+    public UIText? text_name2 { get; set; }
     public UIText? Text_Result_Type { get; set; }
     public UIText? Text_Result_Grade { get; set; }
     public UIText? Text_Result_Upgradable1 { get; set; }
@@ -108,7 +110,9 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         _item1 = item;
         _item2 = null;
         if (item.itemData != null) item_Material1?.Show(item.itemData);
+        SetName(text_name1, item);
         item_Material2?.GameObject.SetActive(false);
+        if (text_name2 != null) text_name2.Text = "";
         obj_needSelect?.SetActive(true);
         SetInventoryTabView(item.itemData?.inventoryTabType ?? InventoryTabType.Weapon);
         SetPredictionView();
@@ -127,17 +131,39 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         Candidates.Clear();
         if (_item1 == null || Rules is not { HasItemRules: true } c) return;
         Candidates.AddRange(MaterialCandidates(c, _item1, tab));
-        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), SetMaterial2);
+        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), Click_Candidate);
     }
+
+    /// <summary>
+    /// A candidate's tap: its description with a select button (stats to compare before choosing);
+    /// select takes it as the second material and closes the description.
+    /// </summary>
+    public void Click_Candidate(InventoryData item) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView_Common_SelectMaterial(item, chosen =>
+        {
+            UI_Popup_Item_Description.Hide();
+            SetMaterial2(chosen);
+        });
 
     public void SetMaterial2(InventoryData item)
     {
         _item2 = item;
         if (item.itemData != null) item_Material2?.Show(item.itemData);
+        SetName(text_name2, item);
         item_Material2?.GameObject.SetActive(true);
         obj_needSelect?.SetActive(false);
-        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), SetMaterial2);
+        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), Click_Candidate);
         SetPredictionView();
+    }
+
+    /// <summary>A material's name as the slot shows it: "+N name" once reinforced, else the name.</summary>
+    public static string NameText(ItemData item) => item.reinforce >= 1
+        ? string.Format(CultureInfo.CurrentCulture, "+{0} {1}", item.reinforce, GameUtils.I2Format(item.nameKey ?? ""))
+        : GameUtils.I2Format(item.nameKey ?? "");
+
+    private static void SetName(UIText? text, InventoryData item)
+    {
+        if (text != null && item.itemData != null) GameUtils.SetLocalizeText(text, NameText(item.itemData));
     }
 
     public void SetPredictionView()
@@ -203,10 +229,7 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
                 ShowResultUI(r);
                 break;
             case InventoryComposeResultData.Result.Success_GradeUp when c.IsInventoryCanComposeGradeUp(r):
-                var stone = c.Zf.zf_Item_ETCList.Items.GetValueOrDefault(r.useCurrency ?? "")?.NameText_Key ?? r.useCurrency;
-                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init()
-                    .SetTextKey(UpgradeConfirmKey, GameUtils.I2Format(stone), UI_Popup_Inventory_Reinforce.HeldOfCost(c.Store.GetCurrency(r.useCurrency!), r.useCurrencyCount, plain: true))
-                    .SetYesCallback(() => GradeUp(r)).SetNoCallback(() => ShowResultUI(r));
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Compose_UpgradeConfirm>(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName)?.SetView(r);
                 break;
             case InventoryComposeResultData.Result.Success_GradeUp:
                 ShowResultUI(r);
@@ -240,7 +263,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         ItemGrowthNotice.Show(UpgradeCompleteName);
     }
 
-    private void ShowResultUI(InventoryComposeResultData r)
+    /// <summary>Closes the compose screens and shows the new item in the compose effect.</summary>
+    public void ShowResultUI(InventoryComposeResultData r)
     {
         UIPopUpManager.Instance?.Hide(ItemGrowthScreens.DescriptionName);
         UIPopUpManager.Instance?.Hide(PopupName);

@@ -58,4 +58,7 @@ public sealed class UI_Popup_JewelEffect : ItemGrowthEffect
     }
 
     public void Click_CloseButton() => CloseOverlay();
+
+    // Put away mid-glow, the effect no longer holds its close and the back key.
+    protected override void OnDisable() => NowOpening = false;
 }

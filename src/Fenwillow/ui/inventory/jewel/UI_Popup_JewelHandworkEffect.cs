@@ -35,4 +35,7 @@ public sealed class UI_Popup_JewelHandworkEffect : ItemGrowthEffect
     }
 
     public void Click_CloseButton() => CloseOverlay();
+
+    // Put away mid-glow, the effect no longer holds its close and the back key.
+    protected override void OnDisable() => NowOpening = false;
 }
