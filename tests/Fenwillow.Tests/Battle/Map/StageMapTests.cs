@@ -235,6 +235,34 @@ public sealed class StageMapTests : IDisposable
         Assert.Equal(PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, 1, 1f), PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, PlayerManager.SquareSpots.Count + 1, 1f));
     }
 
+    /// <summary>
+    /// Each device places its own hero when a battle-royal room opens: from one entry cell every
+    /// player stood on every other one. Each start is a random open cell, so eight players' draws
+    /// spread over the room.
+    /// </summary>
+    [Theory]
+    [InlineData("MapData_BattleRoyal_0_0")]
+    [InlineData("MapData_BattleRoyal_1_0")]
+    [InlineData("MapData_BattleRoyal_2_0")]
+    [InlineData("MapData_BattleRoyal_3_0")]
+    [InlineData("MapData_BattleRoyal_4_0")]
+    public void Heroes_entering_a_battle_royal_room_start_on_open_cells_apart_not_all_on_its_entry(string name)
+    {
+        var map = StageMap.Create(name, FenwillowTileset.Shared);
+        map.LoadMapStart(name, _serializer);
+        var grid = map.BuildWalkableGrid();
+        var cols = map.TileMap.Columns;
+        var cells = new List<(int X, int Y)>();
+        for (var device = 1; device <= StageManager.RoomPlaces; device++)
+        {
+            RandomRoot.Reseed(device * 7919);
+            var cell = map.TileMap.WorldToCell(map.PlayerInitPositon);
+            Assert.True(grid[cell.Y * cols + cell.X], $"{name}: device {device} starts on a closed cell {cell}");
+            cells.Add(cell);
+        }
+        Assert.True(cells.Distinct().Count() >= StageManager.RoomPlaces / 2, $"{name}: eight starts on {cells.Distinct().Count()} cells");
+    }
+
     [Fact]
     public void Placement_spots_need_a_whole_open_five_by_five_block_inside_the_map()
     {
