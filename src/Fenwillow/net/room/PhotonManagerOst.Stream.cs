@@ -32,7 +32,11 @@ public sealed partial class PhotonManagerOst
         StreamTick(hub, link);
     }
 
-    /// <summary>One tick of the stream: every actor this client owns and synchronises sends its snapshot, if any.</summary>
+    /// <summary>
+    /// One tick of the stream: every actor this client owns and synchronises sends its snapshot, if
+    /// any. A synchroniser switched off on its owner still streams (the hero's reset on a new map
+    /// switches its own off): off only stops replaying what others send.
+    /// </summary>
     public void StreamTick()
     {
         if (InRoom && InGame.Instance is { } hub && Link is { } link) StreamTick(hub, link);
@@ -42,7 +46,7 @@ public sealed partial class PhotonManagerOst
     {
         foreach (var viewId in hub.Rooms.ViewIds.ToList())
         {
-            if (!Owns(hub.Rooms.OwnerOf(viewId)) || hub.Rooms.Find(viewId)?.smoothSync is not { Enabled: true } sync) continue;
+            if (!Owns(hub.Rooms.OwnerOf(viewId)) || hub.Rooms.Find(viewId)?.smoothSync is not { } sync) continue;
             if (sync.WriteTick() is not { } payload) continue;
             link.Stream(viewId, payload);
             SentStreams++;

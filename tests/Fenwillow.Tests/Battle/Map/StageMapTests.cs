@@ -219,20 +219,50 @@ public sealed class StageMapTests : IDisposable
     [InlineData("MapData_Square_5_0")]
     public void Players_arriving_in_a_square_each_stand_on_an_open_cell_of_their_own(string name)
     {
+        var (map, cells) = OpenCellsOf(name, PlayerManager.SquareSpots.Count,
+            (map, actor) => PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, actor, map.TileMap.CellSize.X));
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        // The room numbers its actors on: the next round starts over at the entry.
+        Assert.Equal(PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, 1, 1f), PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, PlayerManager.SquareSpots.Count + 1, 1f));
+    }
+
+    /// <summary>
+    /// Each device places its own hero when a battle-royal room opens: from one entry cell every
+    /// player stood on every other one. Each start is a random open cell, so eight players' draws
+    /// spread over the room.
+    /// </summary>
+    [Theory]
+    [InlineData("MapData_BattleRoyal_0_0")]
+    [InlineData("MapData_BattleRoyal_1_0")]
+    [InlineData("MapData_BattleRoyal_2_0")]
+    [InlineData("MapData_BattleRoyal_3_0")]
+    [InlineData("MapData_BattleRoyal_4_0")]
+    public void Heroes_entering_a_battle_royal_room_start_on_open_cells_apart_not_all_on_its_entry(string name)
+    {
+        // Each device draws from a seed of its own.
+        var (_, cells) = OpenCellsOf(name, StageManager.RoomPlaces, (map, device) =>
+        {
+            RandomRoot.Reseed(device * 7919);
+            return map.PlayerInitPositon;
+        });
+        Assert.True(cells.Distinct().Count() >= StageManager.RoomPlaces / 2, $"{name}: eight starts on {cells.Distinct().Count()} cells");
+    }
+
+    // The room's cells under the places of players 1 to count, each asserted open on its walkable grid.
+    private (StageMap Map, List<(int X, int Y)> Cells) OpenCellsOf(string name, int count, Func<StageMap, int, Vector3> place)
+    {
         var map = StageMap.Create(name, FenwillowTileset.Shared);
         map.LoadMapStart(name, _serializer);
         var grid = map.BuildWalkableGrid();
         var cols = map.TileMap.Columns;
         var cells = new List<(int X, int Y)>();
-        for (var actor = 1; actor <= PlayerManager.SquareSpots.Count; actor++)
+        for (var player = 1; player <= count; player++)
         {
-            var cell = map.TileMap.WorldToCell(PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, actor, map.TileMap.CellSize.X));
-            Assert.True(grid[cell.Y * cols + cell.X], $"{name}: actor {actor} on a closed cell {cell}");
+            var cell = map.TileMap.WorldToCell(place(map, player));
+            Assert.True(grid[cell.Y * cols + cell.X], $"{name}: player {player} on a closed cell {cell}");
             cells.Add(cell);
         }
-        Assert.Equal(cells.Count, cells.Distinct().Count());
-        // The room numbers its actors on: the next round starts over at the entry.
-        Assert.Equal(PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, 1, 1f), PlayerManager.SquareArrivalSpot(map.PlayerInitPositon, PlayerManager.SquareSpots.Count + 1, 1f));
+        return (map, cells);
     }
 
     [Fact]

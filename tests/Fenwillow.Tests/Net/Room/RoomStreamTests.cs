@@ -67,6 +67,37 @@ public sealed class RoomStreamTests : IDisposable
         Assert.Equal(1, room.RefusedStreams);
     }
 
+    /// <summary>
+    /// The battle royal's match map sets the hero up again (its reset switches its synchroniser off):
+    /// its moves there still reach the room, so the others do not see it stand where it chose its
+    /// abilities for the rest of the match.
+    /// </summary>
+    [Fact]
+    public void The_hero_set_up_again_on_a_new_map_goes_on_streaming_where_it_walks()
+    {
+        var hero = InGame.player!;
+        var room = RoomTestSupport.JoinRoomWith(2, out var others);
+        room.Pump();
+        var peer = others[0];
+        room.StreamTick();
+        peer.Drain();
+
+        _f.Hub.playerManager!.ResetPlayer();
+        _f.Host.RunFrames(3);
+        var walked = hero.Position + new Vector3(4f, 0f, -3f);
+        hero.Transform.Position = walked;
+        room.StreamTick();
+        var snapshot = peer.Drain().OfType<StreamEvent>().Last(e => e.ViewId == hero.ViewId);
+
+        // Read back as a peer's copy would: the place the hero walked to.
+        var copyView = room.RoomService.CreateObject(peer, PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2], position: Vector3.Zero);
+        room.Pump();
+        var copy = _f.Hub.Rooms.Find(copyView)!.smoothSync!;
+        Assert.True(room.RoomService.Stream(peer, copyView, snapshot.Payload));
+        room.Pump();
+        Assert.Equal(walked, copy.NewestState!.position);
+    }
+
     [Fact]
     public void A_player_entering_the_room_gets_the_whole_state_of_a_hero_already_at_rest()
     {
