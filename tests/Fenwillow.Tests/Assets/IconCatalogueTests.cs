@@ -277,6 +277,8 @@ public sealed class IconCatalogueTests : IDisposable
     [InlineData("Icon_Village_Material_Wood Icon_Village_Material_Stone Icon_Village_Material_Iron Icon_Village_Material_Mana")]
     [InlineData("Icon_Village_Town_Hall Icon_Village_Academy Icon_Village_Architect Icon_Village_Army_Camp Icon_Village_Barrack Icon_Village_IronWall Icon_Village_Obstacle_Bush Icon_Village_Production_Wood Icon_Village_Repository_Wood Icon_Village_Unknown")]
     [InlineData("Icon_Shot_Type_10001 Icon_Shot_Type_10002 Icon_Shot_Flight_10001 Icon_Shot_Flight_10002 Icon_Shot_Bullet_10001 Icon_Shot_Bullet_10002 Buff_Choice_1 Buff_Choice_2 Buff_Choice_3 Buff_Choice_9")]
+    // the lucky charm and the whetstone wore the keen eye's eye, side by side on the ability bar
+    [InlineData("Buff_Choice_1 Buff_Choice_2 Buff_Choice_3 Buff_Choice_4 Buff_Choice_5 Buff_Choice_9 Buff_Choice_200")]
     [InlineData("Buff_Choice_Boss_1 Buff_Choice_Boss_2 Buff_Choice_Boss_3")]
     [InlineData("Icon_HealKit Icon_PainKiller Icon_SteamPack Icon_Portion_0")]
     [InlineData("Icon_HPBar_1 Icon_Decoration_FootPrint_1 Icon_Decoration_Aura_1 Icon_Decoration_Projectile_1")]

@@ -37,4 +37,18 @@ public sealed class ShippedBuffCardTests
         var later = new ShotMerge(ShotRows.Of(c.Zf)) { HeldCards = t => t == ShotRows.BuffChoiceTable ? [40] : [] };
         Assert.Equal(21, later.SetMergeBuffChoice(c.Zf.zf_Buff_ChoiceList.Items["Buff_Choice_20"]).Index);
     }
+
+    // The lucky charm and the whetstone wore the keen eye's picture: two eyes side by side on the
+    // ability bar for two different cards.
+    [Fact]
+    public void Each_buff_card_family_wears_a_picture_no_other_family_wears()
+    {
+        using var c = new SampleContent();
+        var shared = c.Zf.zf_Buff_ChoiceList.Items.Values
+            .GroupBy(r => r.Icon)
+            .Where(g => g.Select(r => r.Group).Distinct().Count() > 1)
+            .Select(g => $"{g.Key}: groups {string.Join(", ", g.Select(r => r.Group).Distinct())}")
+            .ToList();
+        Assert.True(shared.Count == 0, string.Join("\n", shared));
+    }
 }
