@@ -14,8 +14,10 @@ public class UI_RewardPreviewList : Behaviour
     /// <summary>The distance between two bare slots' middles (a slot is 4 narrower).</summary>
     public const float SlotPitch = 54f;
 
-    // The widest share of the row one counted slot takes: a range of four-digit counts fits it.
-    private const float WidestCountedPitch = 136f;
+    // The widest share of the row one counted slot takes: a range of four-digit counts ("1200 ~
+    // 1999") fits it also in a short, wide window, where the count keeps its readable size while
+    // the row shrinks (at 136 it ran past both ends of its plate at 1200 x 700).
+    private const float WidestCountedPitch = 168f;
 
     public UI_RewardPreview[] slots { get; set; } = [];
 

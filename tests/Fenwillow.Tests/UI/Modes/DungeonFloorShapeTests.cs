@@ -72,6 +72,8 @@ public sealed class DungeonFloorShapeTests
     [InlineData(GameDefine.DungeonType.Material, 450, 800)]
     [InlineData(GameDefine.DungeonType.Unique, 450, 800)]
     [InlineData(GameDefine.DungeonType.Unique, 1200, 700)]
+    [InlineData(GameDefine.DungeonType.Gold, 1200, 700)]
+    [InlineData(GameDefine.DungeonType.Gold, 450, 1000)]
     public void A_material_floors_reward_counts_stand_apart_each_on_its_own_plate(GameDefine.DungeonType type, int width, int height)
     {
         using var rig = new LobbyButtonsRig(width, height);

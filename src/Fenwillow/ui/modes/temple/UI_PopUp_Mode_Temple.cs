@@ -104,8 +104,12 @@ public sealed class UI_PopUp_Mode_Temple : UI_PopUp_Request
         GameUtils.I2Format(Text_Title, "UI_Popup_Mode_Temple_Title", _templeData.CurrentFloor + 1);
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         var row = GetPlayerTileGroup();
-        // The rows and the column fitting them are laid out within two frames.
+        // The rows and the column fitting them are laid out within two frames of a call between
+        // frames; a tap on the mode selection opens the board inside a frame, whose two frames end
+        // before the column is fitted, and the jump then found nothing to scroll (the board stood
+        // on the boss's row, the player's tile out of sight below). The column is fitted first.
         await Observable.TimerFrame(2).FirstAsync();
+        if (Content is RectTransform column) LayoutRebuilder.ForceRebuildLayoutImmediate(column);
         JumpToScrollRect(row?.GameObject.RectTransform);
         TryClearCheck();
     }
