@@ -425,6 +425,8 @@ public sealed class UI_SkillAndPotion : Behaviour
     {
         Image_PotionList[i]?.GameObject.SetActive(false);
         Obj_PotionBG[i]?.SetActive(true);
+        // The count stands on the slot, not on the picture: an emptied slot kept its last "1".
+        if (Text_PotionCount[i] is { } t) t.Text = "";
     }
 
     public void StartCooldownTimer(int index)

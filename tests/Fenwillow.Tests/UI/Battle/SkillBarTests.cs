@@ -621,6 +621,23 @@ public sealed class SkillBarTests
         }
     }
 
+    // After the potion guide's drink the first slot showed the empty "+" with the count "1" of the
+    // potion just drunk beside it.
+    [Fact]
+    public void A_slot_whose_stack_runs_out_shows_no_count_beside_its_empty_background()
+    {
+        var (f, _, bar, store) = Bar();
+        using (f)
+        {
+            Assert.Equal("1", bar.Text_PotionCount[1]!.Text);
+            store.SetCurrency(SteamPack, 0);
+            bar.SetPotionList();
+            Assert.True(bar.Obj_PotionBG[1]!.ActiveSelf);
+            Assert.Equal("", bar.Text_PotionCount[1]!.Text);
+            Assert.Equal("3", bar.Text_PotionCount[0]!.Text);
+        }
+    }
+
     /// <summary>A rule that changes the worn potions, and the counts both slots then show (the bar is not asked to redraw; it hears the rule).</summary>
     public static TheoryData<string, string?, string?> PotionRules => new()
     {
