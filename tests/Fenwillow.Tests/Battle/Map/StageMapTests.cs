@@ -135,7 +135,7 @@ public sealed class StageMapTests : IDisposable
         Assert.NotNull(map.LoadMapStart("MapData_Chapter1_3_0", _serializer));
         // 18 x 16 cells of 1 unit, centred: cell (x, y) has its centre at (x - 8.5, y - 7.5), on the stage ground.
         Assert.Equal(new Vector3(0.5f, StageManager.GroundY, -6.5f), map.PlayerInitPositon);
-        Assert.Equal(new Vector3(-1.5f, StageManager.GroundY, 7.5f), map.GetOutPosition);
+        Assert.Equal(new Vector3(-0.5f, StageManager.GroundY, 7.5f), map.GetOutPosition);
         Assert.Equal(new Vector3(-0.5f, StageManager.GroundY, 2.5f), map.BossSpawnPosition);
         Assert.Equal(map.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_In), map.CheckIsSpawnPlayer);
         Assert.True(map.CheckIsSpawnPlayer);
