@@ -150,8 +150,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
-        ("village/InGameVillage.Update.cs", "Fenwillow.OutGameVillage"),
-        ("village/Object_BaseItemInfo.cs", "Fenwillow.OutGameVillage"),
     ];
 
     [Fact]
