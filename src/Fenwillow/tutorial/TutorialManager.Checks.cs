@@ -42,7 +42,7 @@ public sealed partial class TutorialManager
     public bool IsShowRatePopUp()
     {
         if (UIPopUpManager.Instance is { } popups)
-            foreach (var name in SupportMessages.RatePopups)
+            foreach (var name in ReviewPrompt.Popups)
                 if (popups.CheckIsView(name)) return false;
         return (Store?.GetData_Int("ShowRatePopUp", 0) ?? 0) < 5;
     }

@@ -62,16 +62,16 @@ public sealed partial class TutorialManager
     private string? Blocker(out bool covered, bool describe = true)
     {
         covered = false;
-        if (Core.Instance == null || MainMenu.Instance is not { } menu) return "";
+        if (Core.Instance == null || TutorialScreens.Lobby() is not { } lobby) return "";
         if (currentPlayTutorialType != TutorialType.None)
             return describe ? string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : {0} isn't TutorialType.None", currentPlayTutorialType) : "";
-        var mainTab = menu.ui_Footer?.IsEnableMainTab() ?? false;
+        var mainTab = lobby.MainTab;
         if (!mainTab) return describe ? "CheckAndPlayTutorial Failed : MainMenu.Instance.ui_Footer is " + (mainTab ? "True" : "False") : "";
         // The guides point at the lobby's controls: a battle on screen waits for its return, and so
         // does one being entered (the lobby still shows while its list loads the battle, and a guide
         // begun then would talk over the battle once it shows).
         var battle = InGame.IsBattleActive ? "CheckAndPlayTutorial Failed : A battle is on"
-            : menu.IsStartingBattle ? "CheckAndPlayTutorial Failed : A battle is starting" : null;
+            : lobby.StartingBattle ? "CheckAndPlayTutorial Failed : A battle is starting" : null;
         covered = battle == null;
         if (UIPopUpManager.IsViewPopUps())
         {
@@ -81,13 +81,16 @@ public sealed partial class TutorialManager
             return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : The Other PopUp {0} with {1}", first, area?.ChildCount ?? 0);
         }
         if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
-        if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps))
-            return describe ? "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.IsNetworkRun) + " / IsViewPopUps " + Bool(fx.IsViewPopUps) : "";
+        if (TutorialScreens.Effects() is { } fx && (fx.NetworkRun || fx.Showing))
+            return describe ? "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.NetworkRun) + " / IsViewPopUps " + Bool(fx.Showing) : "";
         covered = false;
         return battle;
     }
 
     private static string Bool(bool b) => b ? "True" : "False";
+
+    // A random-box request on its way or an effect popup showing holds every guide back.
+    private static bool EffectsShowing() => TutorialScreens.Effects() is { } fx && (fx.NetworkRun || fx.Showing);
 
     private bool Blocked() => Blocked(out _);
 
@@ -228,7 +231,7 @@ public sealed partial class TutorialManager
         if (currentPlayTutorialType != TutorialType.None || battle.IsPause) return;
         if (battle.StageType != GameDefine.StageType.Normal) return;
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return;
-        if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps)) return;
+        if (EffectsShowing()) return;
         if (DueStageTip() is { } tip) Play_Tutorial_5XX(tip);
     }
 
@@ -308,11 +311,11 @@ public sealed partial class TutorialManager
     /// <summary>Whether a stage-gated tutorial is due now (the battle map shows its tutorial points then); starts nothing.</summary>
     public bool CheckShowStageTutorial(int stagelevel)
     {
-        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || OutGame.Instance == null) return false;
+        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || !TutorialScreens.BattleInterfaceUp()) return false;
         if (currentPlayTutorialType != TutorialType.None) return false;
-        if (MainMenu.Instance?.ui_Footer?.IsEnableMainTab() != true) return false;
+        if (TutorialScreens.Lobby()?.MainTab != true) return false;
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return false;
-        if (UIEffectManager.Instance is { } fx && (fx.IsNetworkRun || fx.IsViewPopUps)) return false;
+        if (EffectsShowing()) return false;
         if (battle.IsPause || battle.stageData?.stageType == GameDefine.StageType.Dungeon) return false;
         var (stage, hero) = Levels();
         if (hero >= 2 && NetworkManager.Instance is { IsSending: true }) return false;

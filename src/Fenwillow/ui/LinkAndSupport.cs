@@ -117,8 +117,6 @@ public enum SupportAnswer { Success, Fail, Other }
 /// <summary>The server's support (GM) messages kept once fetched, and the rating prompt after a milestone stage.</summary>
 public static class SupportMessages
 {
-    public static readonly IReadOnlyList<string> RatePopups = ["User_Comment_Check", "User_Comment_Report", "User_Comment_Share", "User_Comment_GiftDiamond"];
-
     /// <summary>The list screen of the messages.</summary>
     public const string ListPopupName = "UI_PopUp_GMMessage";
 
@@ -170,7 +168,7 @@ public static class SupportMessages
 
     public static bool IsShowRatePopUp()
     {
-        if (UIPopUpManager.Instance is { } popups && RatePopups.Any(popups.CheckIsView)) return false;
+        if (UIPopUpManager.Instance is { } popups && ReviewPrompt.Popups.Any(popups.CheckIsView)) return false;
         return (UserSecureDataManager.Instance?.GetData_Int("ShowRatePopUp", 0) ?? 0) == 0;
     }
 

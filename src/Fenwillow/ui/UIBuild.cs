@@ -17,25 +17,12 @@ public static class UIBuild
     public static readonly Color BodyFill = new(24, 28, 46);
     public static readonly Color TextLight = new(238, 236, 228);
 
-    /// <summary>The least size, in window pixels, of a text in Hangul, kana or ideographs (<see cref="Label.InkMinPixels"/>).</summary>
-    public const float InkPixels = 14f;
+    /// <summary>The interface's names for <see cref="InterfaceScale.InkPixels"/> and <see cref="InterfaceScale.InkLetterPixels"/>.</summary>
+    public const float InkPixels = InterfaceScale.InkPixels;
 
-    /// <summary>
-    /// The least size, in window pixels, at which a text in Hangul, kana or ideographs stands as tall
-    /// as Latin letters on an <see cref="InkPixels"/> line: the fonts drawing them fill less of their
-    /// line (Droid Sans Fallback 0.76 against DejaVu Sans's 0.86), so on a 14 px line "일반" and
-    /// "보유순" were 11 px letters beside 12 px Latin ones. <see cref="InkPixels"/> where no font is installed.
-    /// </summary>
-    public static float InkLetterPixels => InkLetterLine.Value;
+    /// <inheritdoc cref="InterfaceScale.InkLetterPixels"/>
+    public static float InkLetterPixels => InterfaceScale.InkLetterPixels;
 
-    private static readonly Lazy<float> InkLetterLine = new(() =>
-    {
-        var fonts = FontAdvances.Installed;
-        if (!fonts.HasFonts) return InkPixels;
-        var latin = fonts.Fonts[fonts.FontFor('a')].EmShare;
-        var ink = MathF.Min(fonts.Fonts[fonts.FontFor('가')].EmShare, MathF.Min(fonts.Fonts[fonts.FontFor('あ')].EmShare, fonts.Fonts[fonts.FontFor('中')].EmShare));
-        return ink <= 0f || ink >= latin ? InkPixels : MathF.Ceiling(InkPixels * latin / ink * 4f) / 4f;
-    });
     public static readonly Color TextGold = new(255, 214, 130);
     public static readonly Color YesFill = new(72, 160, 88);
     public static readonly Color NoFill = new(150, 72, 72);
@@ -57,8 +44,8 @@ public static class UIBuild
     public static readonly Sprite PlateShape = Sprite.RoundedRect(14);
     public static readonly Sprite ButtonShape = Sprite.RoundedRect(12);
 
-    /// <summary>How a scaled canvas weighs the screen's width against its height.</summary>
-    public const float CanvasMatch = 0.5f;
+    /// <inheritdoc cref="InterfaceScale.CanvasMatch"/>
+    public const float CanvasMatch = InterfaceScale.CanvasMatch;
 
     /// <summary>
     /// The least size of a label read on every visit, in any script, on a page drawn at the

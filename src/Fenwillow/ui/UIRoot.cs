@@ -10,7 +10,8 @@ namespace Fenwillow;
 /// </summary>
 public static class UIRoot
 {
-    public static readonly Vector2 ReferenceResolution = new(720, 1280);
+    /// <inheritdoc cref="InterfaceScale.ReferenceResolution"/>
+    public static Vector2 ReferenceResolution => InterfaceScale.ReferenceResolution;
     public const string PopUpLayerName = "UI_PopUp";
 
     public static GameObject Create(int sortOrder = 10, bool keepAlive = false)

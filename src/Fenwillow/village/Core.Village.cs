@@ -12,14 +12,16 @@ public partial class Core
     private GameObject? objOutGameVillage;
     private GameObject? objInGameVillage;
 
+    /// <summary>Asks the lobby to show (true) or hide itself; the lobby answers while one lives.</summary>
+    public static readonly ScreenRequest<bool> MainMenuShowRequested = new();
+
     /// <summary>
     /// Shows or hides the main menu; false when there is none. The lobby lies over the start-up
     /// scene's title canvas, which goes and comes back with it so the village scene is seen.
     /// </summary>
     public bool OnOffMainMenu(bool isState)
     {
-        if (MainMenu.Instance is not { } menu) return false;
-        menu.GameObject.SetActive(isState);
+        if (!MainMenuShowRequested.Ask(isState)) return false;
         StartLoader.Instance?.canvasTr?.GameObject.SetActive(isState);
         return true;
     }

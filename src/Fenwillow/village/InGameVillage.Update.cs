@@ -47,8 +47,6 @@ public sealed partial class InGameVillage
         }
     }
 
-    private static GameDefine.VillageSceneState OverlayState => OutGameVillage.Instance?.sceneState ?? GameDefine.VillageSceneState.None;
-
     /// <summary>Production and research, then the camera's permission, then the pointer.</summary>
     public void VillageUpdate()
     {
@@ -282,7 +280,7 @@ public sealed partial class InGameVillage
     public void UpdateScenePan()
     {
         if (CameraController is not { } camera) return;
-        if (_isDraggingBaseItem || OverlayState == GameDefine.VillageSceneState.Shop)
+        if (_isDraggingBaseItem || VillageOverlay.Mode == GameDefine.VillageSceneState.Shop)
         {
             camera.AllowPan = false;
             return;
@@ -296,20 +294,19 @@ public sealed partial class InGameVillage
     public void Select(Object_BaseItemInfo? value)
     {
         selectedbuilding = value;
-        var overlay = OutGameVillage.Instance;
         if (selectedbuilding is not { } b)
         {
             CanReplace = true;
-            if (overlay?.sceneState == GameDefine.VillageSceneState.Info) overlay.ClickOut();
+            if (VillageOverlay.Mode == GameDefine.VillageSceneState.Info) VillageOverlay.Closed.Raise();
             return;
         }
         // Outside move mode a tap on a producer with a full enough store collects from all of its kind.
-        if (overlay?.sceneState != GameDefine.VillageSceneState.MoveMode)
+        if (VillageOverlay.Mode != GameDefine.VillageSceneState.MoveMode)
         {
-            overlay?.ShowInfoList(b.CurrentInfo);
+            VillageOverlay.InfoShown.Raise(b.CurrentInfo);
             GetProductionMaterial(b.Row?.VillageDetailType, true);
         }
         _isTappedBaseItem = true;
-        overlay?.OnOffOutBG(false);
+        VillageOverlay.BackgroundHidden.Raise();
     }
 }

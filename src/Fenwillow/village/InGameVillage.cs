@@ -365,7 +365,7 @@ public sealed partial class InGameVillage : Behaviour
 
     /// <summary>The window's pixels the overlay's top bar covers, from the overlay canvas's scale.</summary>
     public static float TopBarPixels(float screenWidth, float screenHeight) =>
-        VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+        VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new Vector2(screenWidth, screenHeight), InterfaceScale.ReferenceResolution, InterfaceScale.CanvasMatch);
 
     /// <summary>The part of the plane the camera may show for a grid of that depth.</summary>
     public static CameraBoundaries CameraBounds(int maxY)

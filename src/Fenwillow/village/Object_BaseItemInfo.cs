@@ -222,8 +222,8 @@ public sealed class Object_BaseItemInfo : Behaviour
             if (info.Stored_Amount is { } amounts) for (var i = 0; i < amounts.Count; i++) amounts[i] = 0f;
             return;
         }
-        if (village.selectedbuilding == this && !village.MoveMode && OutGameVillage.Instance is { sceneState: GameDefine.VillageSceneState.Info } overlay)
-            overlay.ShowInfoList(info);
+        if (village.selectedbuilding == this && !village.MoveMode && VillageOverlay.Mode == GameDefine.VillageSceneState.Info)
+            VillageOverlay.InfoShown.Raise(info);
         var materials = production.Material ?? [];
         foreach (var material in materials)
             if (info.Stored_Key?.IndexOf(material) is >= 0 and var at && info.Stored_Amount is { } stored && at < stored.Count)

@@ -414,7 +414,7 @@ public sealed class VillageBuildingLook : Graphic
     /// The smallest a building's name is drawn on screen, in pixels: a shade above the readable
     /// 14 px line, since the name is what the player looks for on a zoomed-out wide window. A name
     /// in Hangul, kana or ideographs is held larger by as much as their font fills less of its line
-    /// (<see cref="UIBuild.InkLetterPixels"/>): on a 13 px line their letters stood 9–10 px tall.
+    /// (<see cref="InterfaceScale.InkLetterPixels"/>): on a 13 px line their letters stood 9–10 px tall.
     /// </summary>
     public const float NameMinPixels = 15f;
 
@@ -422,7 +422,7 @@ public sealed class VillageBuildingLook : Graphic
     public static float NameLeastPixels(string name)
     {
         foreach (var c in name)
-            if (TextWidths.IsWide(c)) return NameMinPixels * UIBuild.InkLetterPixels / UIBuild.InkPixels;
+            if (TextWidths.IsWide(c)) return NameMinPixels * InterfaceScale.InkLetterPixels / InterfaceScale.InkPixels;
         return NameMinPixels;
     }
 

@@ -38,4 +38,10 @@ public static class VillageOverlay
 
     /// <summary>A building's panel shows (or shows again) its status.</summary>
     public static readonly ScreenNotice<ZF_Village_Status> InfoShown = new();
+
+    /// <summary>The overlay's answer once it has woken: the mode it stands in, read from the overlay itself.</summary>
+    public static Func<GameDefine.VillageSceneState>? ModeAnswer { get; set; }
+
+    /// <summary>The overlay's mode (a building's panel, the shop, move mode); none without an overlay.</summary>
+    public static GameDefine.VillageSceneState Mode => ModeAnswer?.Invoke() ?? GameDefine.VillageSceneState.None;
 }

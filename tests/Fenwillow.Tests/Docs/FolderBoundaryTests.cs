@@ -150,16 +150,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
-        ("tutorial/TutorialManager.Checks.cs", "Fenwillow.SupportMessages"),
-        ("tutorial/TutorialManager.Start.cs", "Fenwillow.MainMenu"),
-        ("tutorial/TutorialManager.Start.cs", "Fenwillow.MainMenu_UI_Footer"),
-        ("tutorial/TutorialManager.Start.cs", "Fenwillow.OutGame"),
-        ("tutorial/TutorialManager.Start.cs", "Fenwillow.UIEffectManager"),
-        ("village/Core.Village.cs", "Fenwillow.MainMenu"),
-        ("village/InGameVillage.Update.cs", "Fenwillow.OutGameVillage"),
-        ("village/InGameVillage.cs", "Fenwillow.UIRoot"),
-        ("village/Object_BaseItemInfo.cs", "Fenwillow.OutGameVillage"),
-        ("village/VillageLooks.cs", "Fenwillow.UIBuild"),
     ];
 
     [Fact]

@@ -329,7 +329,7 @@ internal sealed class PlaySteps(StartUpFixture game, ChapterPlayer player)
         TapIn(ReviewPrompt.GiftPopup, "Btn_OK", "x 50");
         Assert.Equal(diamonds + 50, Store.GetDiamond());
         TapIn(ReviewPrompt.SharePopup, "Btn_No", "Write a review");
-        Assert.DoesNotContain(SupportMessages.RatePopups, popups.CheckIsView);
+        Assert.DoesNotContain(ReviewPrompt.Popups, popups.CheckIsView);
         Assert.Equal(5, ReviewPrompt.Counter); // stage 5's check asks nothing more
         Tap(menu.GameObject.Transform.FindDeep("Tab_World")!.GameObject);
     }

@@ -160,7 +160,7 @@ public sealed class TutorialManagerTests : IDisposable
         Tm.Init();
         Tm.Play_CheckRate_XXX(TutorialType.Rate_001);
         Assert.Equal((TutorialType.Rate_001, 1), (Tm.currentPlayTutorialType, Tm.currentPlayIndex));
-        foreach (var name in SupportMessages.RatePopups)
+        foreach (var name in ReviewPrompt.Popups)
             Assert.Equal(name == popup, _f.Popups.CheckIsView(name));
         Assert.False(Tm.IsShowRatePopUp()); // never twice: one is up, or the player is done
         if (popup != null) _f.Popups.Hide(popup);

@@ -228,7 +228,7 @@ public sealed class TutorialUnlockTests : IDisposable
     {
         var table = _f.Core.Tables.zf_TutorialList.Items;
         Assert.Equal([3, 5, 8], RateChecks.Select(k => table[k].StageLV));
-        Assert.All(SupportMessages.RatePopups, name => Assert.True(LobbyPages.HasTemplate(name), name + " has no screen"));
+        Assert.All(ReviewPrompt.Popups, name => Assert.True(LobbyPages.HasTemplate(name), name + " has no screen"));
         Assert.All(RateChecks, k => Assert.Equal(1, table[k].CheckType));
     }
 
@@ -258,7 +258,7 @@ public sealed class TutorialUnlockTests : IDisposable
         var started = RateChecks.Where(k => !done.Contains(k, StringComparison.Ordinal) && _f.Store.GetTutorialProgress().Contains(k)).ToList();
         Assert.Equal(expected == "None" ? [] : [expected], started);
         Assert.Equal(TutorialType.None, Tm.currentPlayTutorialType);
-        foreach (var name in SupportMessages.RatePopups)
+        foreach (var name in ReviewPrompt.Popups)
             Assert.Equal(name == popup, _f.Popups.CheckIsView(name));
         if (popup != null) // the built screen, its controller the popup's own
             Assert.Contains(_f.Popups.popUpBufferList[popup].GetComponents<Behaviour>(), b => b.GetType().Name == popup);

@@ -66,6 +66,19 @@ public partial class MainMenu : Behaviour
         ScreenNotices.MailCountChanged.Hook(ShowMailCounts);
         ScreenNotices.HotSaleShopOpened.Hook(ShowHotSaleShopButton);
         Core.SkinDemoPlayRequested.Hook(PlaySkinDemo);
+        Core.MainMenuShowRequested.Hook(ShowOrHide);
+        TutorialScreens.LobbyAnswer = ForGuides;
+    }
+
+    private static (bool MainTab, bool StartingBattle)? ForGuides() =>
+        Instance is { } menu ? (menu.ui_Footer?.IsEnableMainTab() ?? false, menu.IsStartingBattle) : null;
+
+    // The village hides the lobby while its world shows, and shows it again on the way back.
+    private static bool ShowOrHide(bool shown)
+    {
+        if (Instance is not { } menu) return false;
+        menu.GameObject.SetActive(shown);
+        return true;
     }
 
     private static void PlaySkinDemo((GameDefine.DemoType Type, string Costume, string Map) demo) => Instance?.InGameDemoPlay(demo.Type, demo.Costume, demo.Map, null);

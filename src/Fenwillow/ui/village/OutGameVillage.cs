@@ -68,6 +68,7 @@ public sealed class OutGameVillage : Behaviour
     protected override void Awake()
     {
         _instance = this;
+        VillageOverlay.ModeAnswer = static () => Instance?.sceneState ?? GameDefine.VillageSceneState.None;
         VillageOverlay.MoveModeButtonShown.Hook(ShowMoveModeButton);
         VillageOverlay.CountersChanged.Hook(RefreshTopCurrency);
         VillageOverlay.BackgroundHidden.Hook(HideBackground);

@@ -15,6 +15,9 @@ public static class ReviewPrompt
     public const string GiftPopup = "User_Comment_GiftDiamond";
     public const string SharePopup = "User_Comment_Share";
 
+    /// <summary>The rating question's popups: while one of them shows, the question is being asked.</summary>
+    public static readonly IReadOnlyList<string> Popups = [CheckPopup, ReportPopup, SharePopup, GiftPopup];
+
     public const float AutoAnswerSeconds = 2f;
 
     public static int Counter => UserSecureDataManager.Instance?.GetData_Int(CounterKey, 0) ?? 0;
