@@ -256,7 +256,10 @@ public sealed partial class Supporter
 
     // ---- turning
 
-    /// <summary>Turns toward the target when one is active, else toward the point; a flat supporter mirrors its model instead.</summary>
+    /// <summary>
+    /// Turns toward the target when one is active, else toward the point; a flat supporter mirrors
+    /// its model instead, a 3D one's model leans that way (held still while a turn of its own runs).
+    /// </summary>
     public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
         var origin = Is2D && firePos is { } f ? f.Position : Position;
@@ -271,6 +274,9 @@ public sealed partial class Supporter
             return;
         }
         Facing = Vector3.Normalize(LastLookAtPoint);
+        if (ModelActor is not { IsDestroyed: false } model) return;
+        if (modelPos is { } holder) holder.LocalScale = Vector3.One;
+        model.TryModelRotate(Facing);
     }
 
     public void Rotate2D(Vector2 point) => ModelScaleX = point.X > Position.X ? 1f : -1f;

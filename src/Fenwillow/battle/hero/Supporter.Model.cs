@@ -106,6 +106,9 @@ public sealed partial class Supporter
     {
         model.Tag = "Supporter";
         Model = model;
+        // The stand-in gets a model component of its own, so its turns work like a shipped model's.
+        ModelActor = model.GetComponent<ModelActor>() ?? model.AddComponent<ModelActor>();
+        ModelActor.Init(this);
         Init_EffectsTransform();
         IsInitialized = true;
         Entry(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, holdStill: false);

@@ -114,6 +114,7 @@ public sealed partial class Supporter
         actorIndex = Math.Max(0, partySlot);
         var job = supporterJob = tables.zf_Supporter_JobList.Items[key];
         SizeOfSkill = job.SizeFX_Rate;
+        Is2D = job.Is3DObject == 0;
         supporterAppearType = (GameDefine.SupporterAppearType)job.AppearType;
         var normal = new Data_SupporterSkill(tables.zf_Supporter_SkillList.Items[job.NormalAttack ?? ""]);
         normalAttack = normal;

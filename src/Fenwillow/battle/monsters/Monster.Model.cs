@@ -34,10 +34,16 @@ public sealed partial class Monster
     private void BindModel()
     {
         if (ModelActor is not { } shell) return;
+        // A turn of the last life must not run on into this one.
+        KillMoveTweeners();
         shell.Init(this);
         suppleCollider = shell.heightCollider;
         if (_partsOf != prefabName) BuildParts(shell);
         shell.Init_ModelParts(MonsterData!.ModelPartsList);
+        if (!Is3D) return;
+        shell.TryModelRotate((rotationPos ?? Transform).Forward);
+        // A 3D monster starts turned toward the camera's side of the map.
+        Rotate(new Vector3(0f, 0f, -1f));
     }
 
     private void BuildParts(ModelActor shell)

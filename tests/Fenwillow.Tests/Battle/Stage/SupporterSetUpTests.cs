@@ -107,6 +107,37 @@ public sealed class SupporterSetUpTests
         }
     }
 
+    // (job's 3D flag, a forced turn running): the loaded model carries the model component, bound
+    // to the supporter; a 3D supporter's turn leans its model 30 degrees that way unless a forced
+    // turn runs, and a flat one mirrors and leaves the model as it stands
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_supporter_s_model_turns_with_it_when_its_job_is_3D_and_mirrors_when_flat(int is3D, bool forced)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            ZFManager.Current.zf_Supporter_JobList.Items[Job].Is3DObject = is3D;
+            var s = SupporterManager.Create(InGame.player!.Position + new Vector3(1f, 0f, 0f));
+            s.Init(InGame.player!, Job, 1, ZFManager.Current);
+            var model = s.ModelActor;
+            Assert.NotNull(model);
+            Assert.Same(s, model.AiActor);
+            Assert.Same(s.Model, model.GameObject);
+            Assert.Equal(is3D == 0, s.Is2D);
+            if (forced) model.IsRotating = true;
+            s.Rotate(s.Position + new Vector3(-3f, 0f, 0f));
+            var forward = Vector3.Normalize(model.Transform.Forward with { Y = 0f });
+            var turns = is3D != 0 && !forced;
+            Assert.True(Vector3.Dot(forward, turns ? -Vector3.UnitX : Vector3.UnitZ) > 0.99f);
+            Assert.Equal(turns ? MathF.Cos(MathF.PI / 6f) : 1f, model.Transform.Up.Y, 3);
+            Assert.Equal(is3D == 0 ? -1f : 1f, s.ModelScaleX);
+        }
+    }
+
     [Fact]
     public void The_set_up_gives_the_supporter_its_bar_under_the_job_s_name_and_its_shot_and_animation_controllers_before_it_is_fielded()
     {

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Battle.Monsters;
+
+public sealed class MonsterModelTurnTests : IDisposable
+{
+    private readonly MonsterFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private Monster Spawn(string key, Vector3 at) =>
+        _f.Manager.SpawnMonster_Additional(at, key, 1f, GameDefine.MonsterAttackType.AttackFirst)!;
+
+    private static Vector3 FlatForward(Transform t)
+    {
+        var f = t.Forward with { Y = 0f };
+        return f.LengthSquared() > 1e-8f ? Vector3.Normalize(f) : Vector3.Zero;
+    }
+
+    // (3D row): a 3D monster's model turns at its rotate speed, leaning toward the camera, and the
+    // turn's completion waits for the model; a flat monster's model stays still and the completion
+    // runs at once
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_3D_monster_s_model_turns_toward_what_it_looks_at_and_completes_when_the_model_has_turned(bool is3D)
+    {
+        _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"].Is3DObject = is3D ? 1 : 0;
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
+        var model = m.ModelActor!;
+        _f.RunSeconds(1f);
+        Assert.False(model.IsRotating);
+        // A 3D monster starts turned toward the map's near side.
+        var start = is3D ? Vector3.Normalize(new Vector3(0f, 0f, -1f) - (m.Position with { Y = 0f })) : Vector3.UnitZ;
+        Assert.True(Vector3.Dot(FlatForward(model.Transform), start) > 0.99f);
+
+        var done = false;
+        m.Rotate(m.Position + new Vector3(3f, 0f, 0f), checkTarget: false, () => done = true);
+        Assert.Equal(is3D, model.IsRotating);
+        Assert.Equal(!is3D, done);
+        _f.RunSeconds(0.1f); // 36 of the turn's ~130 degrees at 360 a second
+        Assert.Equal(!is3D, done);
+        _f.RunSeconds(1f);
+        Assert.True(done);
+        Assert.False(model.IsRotating);
+        Assert.True(Vector3.Dot(FlatForward(model.Transform), is3D ? Vector3.UnitX : Vector3.UnitZ) > 0.99f);
+        // The 3D model leans 30 degrees toward the camera; the flat one stands upright.
+        Assert.Equal(is3D ? MathF.Cos(MathF.PI / 6f) : 1f, model.Transform.Up.Y, 3);
+    }
+}
