@@ -84,6 +84,10 @@ public partial class OtherPlayer
         ModelIn = true;
         ActorHpBars.AttachOtherPlayer(this).GameObject.SetActive(false);
         var shots = EnsureFiring();
+        // The battle's mode, as the local hero's firing has it: room stages send its attacks, and
+        // in the battle royal its costume's magazine limits it as the player's limits the player.
+        shots.StageType = (int)(Hub?.StageType ?? GameDefine.StageType.None);
+        if (ReloadManager.CheckReloadStage(shots.StageType)) shots.Reload ??= new ReloadManager();
         shots.Init();
         shots.CheckSetChargeData(CostumeKey);
         SpawnPlayerEffect_AI(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, Appeared);

@@ -167,6 +167,30 @@ public sealed class OtherPlayerSetupTests : IDisposable
         Assert.Equal(OtherPlayer.DefaultPvPAttackDelay, other.pvpAttackDelay);
     }
 
+    [Theory]
+    [InlineData(GameDefine.StageType.BattleRoyal, true)]
+    [InlineData(GameDefine.StageType.Normal, false)]
+    public void A_rival_in_the_battle_royal_fires_from_its_costumes_magazine_and_waits_for_the_reload(GameDefine.StageType stage, bool reloads)
+    {
+        _s.Hub.StageType = stage;
+        // This costume's row gives six shots, one loaded each half second.
+        var other = Other(OtherPlayerRole.Enemy, 1, skin: "Costume_1_2", user: 91);
+        var shots = other.playerShotManager!;
+        Assert.Equal((int)stage, shots.StageType);
+        Assert.Equal(reloads, shots.Reload is { ReloadingType: GameDefine.ReloadingType.ReloadAndShot, Max_LoadedShots: 6f });
+        if (!reloads)
+        {
+            Assert.Null(shots.Reload);
+            return;
+        }
+        var magazine = shots.Reload!;
+        for (var i = 0; i < 6; i++) magazine.MinusLoadedShot(1);
+        Assert.False(magazine.CanFire);
+        // Emptied, its next normal attack waits the half second until one shot is loaded again.
+        other.UpdatePriorityDelay();
+        Assert.Equal(other.attackDelay + 0.5f, other.priorityDelay, 4);
+    }
+
     // A two-step pattern whose steps start by the given chances (1 always, 0 never).
     private static Data_SkillPattern TwoSteps(params float[] chances) =>
         new(GameDefine.AiActorType.Hero, new Json_SkillPattern(), 1)
