@@ -82,7 +82,8 @@ public partial class OtherPlayer
     public void OnModelLoaded()
     {
         ModelIn = true;
-        ActorHpBars.AttachOtherPlayer(this).GameObject.SetActive(false);
+        HpBarRequests.OtherPlayerBarRequested.Raise(this);
+        HpBarRequests.BarOf(this)?.GameObject.SetActive(false);
         var shots = EnsureFiring();
         shots.Init();
         shots.CheckSetChargeData(CostumeKey);
@@ -93,7 +94,7 @@ public partial class OtherPlayer
 
     private void Appeared()
     {
-        if (ActorHpBars.Of(this) is { } bar) bar.GameObject.SetActive(true);
+        if (HpBarRequests.BarOf(this) is { } bar) bar.GameObject.SetActive(true);
         SetHPSliderHeight();
         IsInitialized = true;
         TryStartAI();

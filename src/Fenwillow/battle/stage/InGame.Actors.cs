@@ -61,7 +61,7 @@ public sealed partial class InGame
     {
         Actors.Add(p);
         playerManager?.AddPlayerToList(p);
-        ActorHpBars.AttachHero(p, local: CheckCurrentPlayer(p));
+        HpBarRequests.HeroBarRequested.Raise((p, CheckCurrentPlayer(p)));
         UpdateAllActorList();
     }
 
@@ -85,7 +85,7 @@ public sealed partial class InGame
     /// </summary>
     public void MonsterSetUp(Monster m)
     {
-        ActorHpBars.AttachMonster(m);
+        HpBarRequests.MonsterBarRequested.Raise(m);
         if (m.grade > GameDefine.MonsterGrade.Normal && m.MonsterData != null)
             OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.OnOffAdventInfo(m.grade, m.MonsterData);
     }
