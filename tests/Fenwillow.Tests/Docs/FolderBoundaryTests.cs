@@ -46,7 +46,6 @@ public sealed class FolderBoundaryTests
     /// </summary>
     private static readonly (string File, string Screen)[] KnownCrossings =
     [
-        ("battle/actors/AIActor.Behaviour.cs", "Fenwillow.IndicatorManager"),
         ("battle/actors/AIActor.Buffs.cs", "Fenwillow.OutGame"),
         ("battle/actors/AIActor.Buffs.cs", "Fenwillow.UI_Top"),
         ("battle/hero/HeroDevScene.cs", "Fenwillow.MovementStickArea"),
@@ -54,10 +53,8 @@ public sealed class FolderBoundaryTests
         ("battle/hero/Player.Model.cs", "Fenwillow.UI_SkillAndPotion"),
         ("battle/hero/Player.cs", "Fenwillow.UI_SkillAndPotion"),
         ("battle/hero/PlayerController.cs", "Fenwillow.DPadManager"),
-        ("battle/hero/PlayerController.cs", "Fenwillow.IndicatorManager"),
         ("battle/hero/PlayerManager.CameraModes.cs", "Fenwillow.DPadManager"),
         ("battle/hero/PlayerManager.CameraModes.cs", "Fenwillow.GameOptions"),
-        ("battle/hero/PlayerManager.CameraModes.cs", "Fenwillow.IndicatorManager"),
         ("battle/hero/PlayerManager.Rankings.cs", "Fenwillow.IDurationItem"),
         ("battle/hero/PlayerManager.Switches.cs", "Fenwillow.OutGame"),
         ("battle/hero/PlayerManager.Switches.cs", "Fenwillow.UI_PopUp_BattleRoyalRequest_GameResult"),
@@ -96,7 +93,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/InGame.Load.cs", "Fenwillow.MainMenu_UI_Footer"),
         ("battle/stage/InGame.Load.cs", "Fenwillow.OutGame"),
         ("battle/stage/InGame.Load.cs", "Fenwillow.UI_Pause"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.IndicatorManager"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.MainMenu"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.OutGame"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UIEffectManager"),

@@ -50,7 +50,7 @@ public sealed partial class PlayerManager
                     if (Hub?.cameraTransform is { } holder) spectateCamera.Transform.SetParent(holder, true);
                     if (Hub?.stageManager.CurrentMap is { } map) spectateCamera.Init(map);
                 }
-                IndicatorManager.Instance?.RemoveAllTarget();
+                OffScreenMarks.AllTargetsRemoved.Raise();
                 break;
             case CameraMode.Normal:
                 if (spectateCamera is not null && InGamePools.Instance is { } pools && pools.IsSpawned(spectateCamera.GameObject))
