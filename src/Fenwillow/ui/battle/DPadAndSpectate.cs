@@ -6,11 +6,13 @@ using Ostrel;
 namespace Fenwillow;
 
 /// <summary>Holds the canvas of the on-screen direction pad and switches it for the battle hub.</summary>
-public sealed class DPadManager : Behaviour
+public sealed class DPadManager : Behaviour, IDirectionPad
 {
     public GameObject? UIControl_Canvas;
     public GameObject? UIControl;
     public VirtualJoystick? stick;
+
+    VirtualJoystick? IDirectionPad.stick => stick;
     public bool IsPressed;
 
     /// <summary>Drops any held direction, then shows or hides the pad's canvas.</summary>
