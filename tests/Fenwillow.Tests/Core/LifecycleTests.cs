@@ -44,8 +44,9 @@ public sealed class LifecycleTests : IDisposable
     {
         var hub = hero ? BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players }) : BattleScene.BuildHub();
         if (hero) hub.playerManager!.player = Player.Create(Vector3.Zero);
-        hub.dPadManager = hub.GameObject.AddComponent<DPadManager>();
-        hub.dPadManager.stick = _stick;
+        var pad = hub.GameObject.AddComponent<DPadManager>();
+        pad.stick = _stick;
+        hub.dPadManager = pad;
         return hub;
     }
 

@@ -286,9 +286,8 @@ public partial class AIActor
     {
         if (!AimedBy(from)) return;
         isTargeted?.GameObject.SetActive(on);
-        if (IndicatorManager.Instance is not { } indicators) return;
-        if (on) indicators.AddTarget(Transform);
-        else indicators.RemoveTarget(Transform);
+        if (on) OffScreenMarks.TargetAdded.Raise(Transform);
+        else OffScreenMarks.TargetRemoved.Raise(Transform);
     }
 
     public void KillForceTweener(ForceKind kind)

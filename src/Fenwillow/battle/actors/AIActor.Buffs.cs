@@ -419,8 +419,11 @@ public partial class AIActor
     // The battle bar's row of timed effects follows the local hero's records as they come and go.
     private void RefreshHeroDurations()
     {
-        if (Hub?.playerManager?.player is { } hero && ReferenceEquals(hero, this)) OutGame.Instance?.ui_Top?.UpdateBuff();
+        if (Hub?.playerManager?.player is { } hero && ReferenceEquals(hero, this)) HeroDurationsChanged.Raise();
     }
+
+    /// <summary>The local hero's timed effects came or went: the battle bar's row of them redraws.</summary>
+    public static readonly ScreenNotice HeroDurationsChanged = new();
 
     public void AddBuffTimer(IDisposable handle) => _buffTimer.Add(handle);
 

@@ -46,7 +46,7 @@ public partial class AIActor : Behaviour
     protected Transform? _rotationPos;
     protected Transform? _modelPos;
     protected AnimatorController? _modelAnimator;
-    protected HPSlider? _hpSlider;
+    protected IHpBar? _hpSlider;
     protected ModelAnimationController? _animationController;
     protected AnimationEventManager? _animationEventManager;
     protected NavAgent? _navigationController;
@@ -195,7 +195,7 @@ public partial class AIActor : Behaviour
     /// <summary>The model's animator, for the kinds that play one.</summary>
     public virtual AnimatorController? modelAnimator { get => _modelAnimator; set => _modelAnimator = value; }
     /// <summary>The HP bar over the actor, given when the actor joins its battle (none before).</summary>
-    public virtual HPSlider? hpSlider { get => _hpSlider; set => _hpSlider = value; }
+    public virtual IHpBar? hpSlider { get => _hpSlider; set => _hpSlider = value; }
     public virtual ModelAnimationController? animationController { get => _animationController; set => _animationController = value; }
     /// <summary>The receiver of this actor's skill clip marks (bound by <see cref="AnimationEventManager.Init"/>).</summary>
     public virtual AnimationEventManager? animationEventManager { get => _animationEventManager; set => _animationEventManager = value; }

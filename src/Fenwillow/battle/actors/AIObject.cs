@@ -161,10 +161,8 @@ public sealed class AIObject : AIActor, ITriggerListener
     // An ally's object shows the ally's bar; a monster's or an enemy's the enemy's.
     private void AttachTimerBar()
     {
-        if (owner is null || ActorHpBars.Of(this) is not null) return;
-        var template = Core.CheckAlliesActorType(actorType, T.Hero) ? HPSlider.TimerAlly : HPSlider.TimerEnemy;
-        hpSlider = BattleHudTemplates.AttachBar(this, template);
-        hpSlider.SetHPBar(false);
+        if (owner is null || HpBarRequests.BarOf(this) is not null) return;
+        HpBarRequests.TimerBarRequested.Raise(this);
     }
 
     /// <summary>The life countdown: the timer bar drains in ticks of <see cref="LifeTick"/> seconds over the duration, and the object dies when it ends.</summary>
@@ -501,7 +499,7 @@ public sealed class AIObject : AIActor, ITriggerListener
             AIObjectManager.RemoveSummonList(this);
             crash.SetCustomKey("Step", "1");
             SetAimed(false, null);
-            if (ActorHpBars.Of(this) is { } bar)
+            if (HpBarRequests.BarOf(this) is { } bar)
             {
                 bar.SetHPBar(false);
                 hpSlider = null;

@@ -82,7 +82,8 @@ public partial class OtherPlayer
     public void OnModelLoaded()
     {
         ModelIn = true;
-        ActorHpBars.AttachOtherPlayer(this).GameObject.SetActive(false);
+        HpBarRequests.OtherPlayerBarRequested.Raise(this);
+        HpBarRequests.BarOf(this)?.GameObject.SetActive(false);
         var shots = EnsureFiring();
         // The battle's mode, as the local hero's firing has it: room stages send its attacks, and
         // in the battle royal its costume's magazine limits it as the player's limits the player.
@@ -97,7 +98,7 @@ public partial class OtherPlayer
 
     private void Appeared()
     {
-        if (ActorHpBars.Of(this) is { } bar) bar.GameObject.SetActive(true);
+        if (HpBarRequests.BarOf(this) is { } bar) bar.GameObject.SetActive(true);
         SetHPSliderHeight();
         IsInitialized = true;
         TryStartAI();

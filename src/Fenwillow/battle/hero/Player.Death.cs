@@ -166,7 +166,7 @@ public partial class Player
         playerController?.SetDestinationHear();
         AggroSystem.RemoveAggroData(this);
         if (aiAgent is { } agent) agent.Enabled = false;
-        if (ActorHpBars.Of(this) is { } bar)
+        if (HpBarRequests.BarOf(this) is { } bar)
         {
             hpSlider = null;
             GameObject.Destroy(bar.GameObject);

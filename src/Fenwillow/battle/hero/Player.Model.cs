@@ -13,6 +13,9 @@ public partial class Player
     public ModelActor? CurrentModelActor;
     public ZF_Item_Weapon_Pistol? gdeCurrentWeapon;
 
+    /// <summary>The local hero's costume changed: the skill bar lists its special skills again.</summary>
+    public static readonly ScreenNotice SpecialSkillsChanged = new();
+
     /// <summary>Where the HP bar sits relative to the hero (set by <see cref="SetHPSliderHeight"/>); the battle HUD places the bar there.</summary>
     public Vector3 HPSliderOffset { get; private set; }
     /// <summary>The HP bar carries a reload bar that is switched on.</summary>
@@ -122,7 +125,7 @@ public partial class Player
             if (IsLocalHero && IsPlayer)
             {
                 if (skillController is PlayerSkillController psc) psc.AddSpecialSkillCoolTimer(CostumeKey);
-                OutGame.Instance?.ui_SkillAndPotion?.SetSpecialSkillList();
+                SpecialSkillsChanged.Raise();
                 SkinChanged?.Invoke(CostumeKey);
             }
             onComplete?.Invoke(model);

@@ -135,13 +135,14 @@ public partial class Player
 
     private void HideHPBar()
     {
-        if (ActorHpBars.Of(this) is { } bar) bar.GameObject.SetActive(false);
+        if (HpBarRequests.BarOf(this) is { } bar) bar.GameObject.SetActive(false);
     }
 
     /// <summary>The hero's HP bar in the player's look, its offset kept for the hero's scale, at the head's height, shown.</summary>
     private void ShowHPBar()
     {
-        var bar = ActorHpBars.AttachHero(this, local: true);
+        HpBarRequests.HeroBarRequested.Raise((this, true));
+        if (HpBarRequests.BarOf(this) is not { } bar) return;
         var sx = Transform.LocalScale.X is var x and not 0f ? x : 1f;
         bar.offsetWithoutHeight = offset_HPSlider / sx;
         if (Hub?.playerManager?.playerCamera is { } camera) bar.Transform.Rotation = GameUtils.GetRotationStaringCamera(camera.Transform);

@@ -289,16 +289,15 @@ public partial class PlayerController : Behaviour
     /// <summary>The off-screen mark follows the nearest active enemy while steering; a lost target drops it.</summary>
     private void MarkNearestEnemy(Player p)
     {
-        var indicators = IndicatorManager.Instance;
         if (!p.SetPriorityTarget())
         {
             var nearest = Core.GetNearestEnemy(p.ActiveEnemies(), Transform, IndicatorRange);
-            if ((nearest is null || nearest.Transform != NextTarget) && NextTarget != null) indicators?.RemoveTarget(NextTarget);
+            if ((nearest is null || nearest.Transform != NextTarget) && NextTarget != null) OffScreenMarks.TargetRemoved.Raise(NextTarget);
             if (nearest is null) return;
             NextTarget = nearest.Transform;
-            indicators?.AddTarget(NextTarget);
+            OffScreenMarks.TargetAdded.Raise(NextTarget);
         }
-        else if (NextTarget != null) indicators?.RemoveTarget(NextTarget);
+        else if (NextTarget != null) OffScreenMarks.TargetRemoved.Raise(NextTarget);
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public sealed partial class PlayerManager
     public int CameraDistance = 10;
 
     /// <summary>The spectator's rig while the mode is spectate (taken from the pool).</summary>
-    public SpectateCamera? spectateCamera;
+    public ISpectatorRig? spectateCamera;
 
     // The shakes' own draws: a shake's look must not move the battle's seeded draws.
     private readonly Random _shakeRandom = new(1);
@@ -44,13 +44,13 @@ public sealed partial class PlayerManager
                 // One camera draws the battle: it stops following rather than hiding.
                 if (playerCamera is not null) playerCamera.Enabled = false;
                 Hub?.dPadManager?.SetUIControl_CanvasOnOff(false);
-                spectateCamera = InGamePools.Instance?.Spawn<SpectateCamera>(SpectateCamera.PoolName);
+                spectateCamera = InGamePools.Instance?.Spawn<ISpectatorRig>(ISpectatorRig.PoolName);
                 if (spectateCamera is not null)
                 {
                     if (Hub?.cameraTransform is { } holder) spectateCamera.Transform.SetParent(holder, true);
                     if (Hub?.stageManager.CurrentMap is { } map) spectateCamera.Init(map);
                 }
-                IndicatorManager.Instance?.RemoveAllTarget();
+                OffScreenMarks.AllTargetsRemoved.Raise();
                 break;
             case CameraMode.Normal:
                 if (spectateCamera is not null && InGamePools.Instance is { } pools && pools.IsSpawned(spectateCamera.GameObject))

@@ -131,7 +131,7 @@ public sealed partial class PlayerManager
             Core.Instance?.photonManager?.OnRemoteHeroInitialized(_player);
             Enlist(_player);
             // Its health bar and its player's name, as every hero in the room shows.
-            if (ActorHpBars.Of(_player) is null) ActorHpBars.AttachHero(_player, local: false);
+            if (HpBarRequests.BarOf(_player) is null) HpBarRequests.HeroBarRequested.Raise((_player, false));
         });
     }
 

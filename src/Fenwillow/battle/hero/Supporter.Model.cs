@@ -30,9 +30,12 @@ public sealed partial class Supporter
     {
         ArgumentNullException.ThrowIfNull(hero);
         // The bar waits hidden under the job's name until the supporter is fielded.
-        var bar = ActorHpBars.AttachSupporter(this);
-        bar.SetHPBar(false);
-        if (supporterJob?.NameText_Key is { Length: > 0 } name) bar.SetNickname(LocalizationService.GetTranslation(name) ?? name);
+        HpBarRequests.SupporterBarRequested.Raise(this);
+        if (HpBarRequests.BarOf(this) is { } bar)
+        {
+            bar.SetHPBar(false);
+            if (supporterJob?.NameText_Key is { Length: > 0 } name) bar.SetNickname(LocalizationService.GetTranslation(name) ?? name);
+        }
         InGame.InGameLog("Supporter hpSlider Set() " + hero.GameObject.Name);
         InitStatus(false);
         ResetModel();
@@ -76,7 +79,7 @@ public sealed partial class Supporter
     /// <summary>Shows the HP bar at the share of HP left.</summary>
     public override void UpdateUI()
     {
-        if (ActorHpBars.Of(this) is not { } bar) return;
+        if (HpBarRequests.BarOf(this) is not { } bar) return;
         bar.SetHPBar(true);
         bar.UpdateGauge(maxHp > 0f ? Math.Clamp(hp / maxHp, 0f, 1f) : 0f);
     }

@@ -385,7 +385,7 @@ public sealed class ActorMarkManager : Behaviour
         var overlay = go.GetComponent<T>() ?? go.AddComponent<T>();
         var head = actor.GetFixedHead();
         var at = new Vector3(offset.X, head.Y + offset.Y, head.Z + offset.Z);
-        if (ActorHpBars.Of(actor) is { } bar && bar.IsViewHP())
+        if (HpBarRequests.BarOf(actor) is { } bar && bar.IsViewHP())
         {
             var x = overlay.IsEmoticon ? 0f : offsetWithHP.X;
             at = (actor.actorType & GameDefine.AiActorType.Hero) != 0

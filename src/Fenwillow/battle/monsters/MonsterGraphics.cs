@@ -111,7 +111,7 @@ public sealed class MonsterHpBarGraphic : Graphic
         if (Monster is not { MonsterData: not null, isAlive: true } m) return;
         var r = MonsterBodyGraphic.Radius(m);
         var head = Project(m.Transform.Position + m.HPSliderPlace().Local * m.Transform.LocalScale.X);
-        if (m.HpBarShown && !ActorHpBars.Covers(m))
+        if (m.HpBarShown && HpBarRequests.BarOf(m) is null)
         {
             var width = m.grade switch
             {

@@ -34,6 +34,9 @@ public static class BattleTemplates
 /// </summary>
 public static class BattleScene
 {
+    /// <summary>The builder asks for the spectator's rig (<see cref="ISpectatorRig"/>) in the pool, for the hero's manager to take while the hero watches.</summary>
+    public static readonly ScreenNotice SpectatorRigRequested = new();
+
     /// <summary>Node size of the battle's path grid: one node per map cell (walls fill whole cells).</summary>
     public const float GridNodeSize = 1f;
 
@@ -99,7 +102,7 @@ public static class BattleScene
         {
             hub.playerManager = scripts.AddComponent<PlayerManager>();
             hub.playerManager.playerCamera = follow;
-            SpectateCamera.RegisterTemplate();
+            SpectatorRigRequested.Raise();
         }
         if (options.Managers.HasFlag(BattleManagers.Monsters))
         {
@@ -178,7 +181,7 @@ public static class BattleScene
         hub.BattleLines = scripts.AddComponent<VectrosityManager>();
         RegisterProjectiles();
         // The hero's manager takes the spectator's rig from the pool when the hero is out.
-        SpectateCamera.RegisterTemplate();
+        SpectatorRigRequested.Raise();
         EffectTemplates.EnsureHitTexts();
         if (GameHost.Current?.Renderer is { } renderer)
         {

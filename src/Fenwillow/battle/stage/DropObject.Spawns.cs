@@ -20,6 +20,9 @@ public sealed partial class StageManager
     /// <summary>Raised for every pick-up notice shown (after the left notice list got it).</summary>
     public event Action<ItemData>? DropNoticeShown;
 
+    /// <summary>An item was picked up: the battle's left notice list shows it.</summary>
+    public static readonly ScreenNotice<ItemData> ItemPickedUp = new();
+
     public void DropItemSpawn(Vector3 start, Vector3 landing, ItemData item) =>
         SpawnDrop(item.dropPrefabKey, DropObject.Kind.Item, start, landing, item, ItemDropScale);
 
@@ -266,7 +269,7 @@ public sealed partial class StageManager
     public void GetItem(ItemData? item)
     {
         if (item == null) return;
-        OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>()?.ui_DropNoticeList?.AddDropNotice(item);
+        ItemPickedUp.Raise(item);
         DropNoticeShown?.Invoke(item);
     }
 

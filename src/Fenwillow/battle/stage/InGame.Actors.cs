@@ -61,7 +61,7 @@ public sealed partial class InGame
     {
         Actors.Add(p);
         playerManager?.AddPlayerToList(p);
-        ActorHpBars.AttachHero(p, local: CheckCurrentPlayer(p));
+        HpBarRequests.HeroBarRequested.Raise((p, CheckCurrentPlayer(p)));
         UpdateAllActorList();
     }
 
@@ -83,11 +83,14 @@ public sealed partial class InGame
     /// A monster set up and listed by its manager: its HP bar, and for a special monster its
     /// arrival banner on the stage strip.
     /// </summary>
+    /// <summary>A special monster arrived: the stage strip shows its arrival banner.</summary>
+    public static readonly ScreenNotice<(GameDefine.MonsterGrade Grade, MonsterDataSet Data)> AdventShown = new();
+
     public void MonsterSetUp(Monster m)
     {
-        ActorHpBars.AttachMonster(m);
+        HpBarRequests.MonsterBarRequested.Raise(m);
         if (m.grade > GameDefine.MonsterGrade.Normal && m.MonsterData != null)
-            OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.OnOffAdventInfo(m.grade, m.MonsterData);
+            AdventShown.Raise((m.grade, m.MonsterData));
     }
 
     /// <summary>A hero leaves the player manager's list and the index; every actor's allies and enemies anew.</summary>

@@ -192,7 +192,7 @@ public sealed partial class InGame
             if (monsterManager != null) monsterManager.UpdateWaveView = (_, _, seconds) => ShowWave(waves, seconds);
         }
         outGame.OnOffBottomView(true);
-        IndicatorManager.OnStageShown();
+        OffScreenMarks.StageShown.Raise();
     }
 
     // The monster manager has already moved the stage manager's wave on.

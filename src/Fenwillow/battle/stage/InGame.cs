@@ -61,7 +61,7 @@ public sealed partial class InGame : Behaviour
     public GameEffectManager? gameEffectManager;
     public GameResultManager? gameResultManager;
     /// <summary>The on-screen direction pad's holder (its stick steers the hero); none until the battle scene sets one.</summary>
-    public DPadManager? dPadManager;
+    public IDirectionPad? dPadManager;
 
     /// <summary>The hub's result manager (made on the hub on first use); none without a hub.</summary>
     public static GameResultManager? GameResultManager
@@ -429,10 +429,15 @@ public sealed partial class InGame : Behaviour
     }
 
     /// <summary>Lets the direction pad decide whether it shows (the battle interface's d-pad, when one is built).</summary>
-    public void CheckDPadView() => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.CheckDPadView();
+    public void CheckDPadView() => DPadViewChecked.Raise();
+
+    public static readonly ScreenNotice DPadViewChecked = new();
+
+    /// <summary>The battle interface's control canvas is asked to show (true) or hide.</summary>
+    public static readonly ScreenNotice<bool> DPadCanvasShown = new();
 
     /// <summary>The battle's on-screen control canvas (the direction pad) on or off.</summary>
-    public void SetUIControl_CanvasOnOff(bool OnOff) => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true)?.SetUIControl_CanvasOnOff(OnOff);
+    public void SetUIControl_CanvasOnOff(bool OnOff) => DPadCanvasShown.Raise(OnOff);
 
     /// <summary>The battle's skill manager (guild and supporter passives on the stat layers).</summary>
     public SkillManager skillManager { get; } = new();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fenwillow.Engine;
 using Ostrel;
 
@@ -8,12 +9,25 @@ namespace Fenwillow;
 /// pooled actor set up again keeps its bar, restyled for its kind and grade). The bar's fill
 /// follows the actor's HP share when it changes; it hides while the actor is dead or gone, and a
 /// monster shows its bar by its own rule (ordinary monsters after their first hit). The bar is
-/// kept by its actor (<see cref="AIActor.hpSlider"/>).
+/// kept by its actor (<see cref="AIActor.hpSlider"/>). The battle asks for each bar through
+/// <see cref="HpBarRequests"/>, answered here from the start, so a headless battle has its bars too.
 /// </summary>
 public static class ActorHpBars
 {
+#pragma warning disable CA2255 // the game assembly is the program's own code, not a library shared with others
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AnswerTheBattle()
+    {
+        HpBarRequests.HeroBarRequested.Hook(static ask => AttachHero(ask.Hero, ask.Local));
+        HpBarRequests.OtherPlayerBarRequested.Hook(static other => AttachOtherPlayer(other));
+        HpBarRequests.SupporterBarRequested.Hook(static supporter => AttachSupporter(supporter));
+        HpBarRequests.MonsterBarRequested.Hook(static monster => AttachMonster(monster));
+        HpBarRequests.TimerBarRequested.Hook(AttachTimer);
+    }
+
     /// <summary>The bar an actor was given; null when it has none.</summary>
-    public static HPSlider? Of(AIActor actor) => actor.hpSlider is { } bar && !bar.GameObject.IsDestroyed ? bar : null;
+    public static HPSlider? Of(AIActor actor) => HpBarRequests.BarOf(actor) as HPSlider;
 
     /// <summary>Whether the actor has its bar (its own plain bar then stays undrawn).</summary>
     public static bool Covers(AIActor actor) => Of(actor) != null;
@@ -88,6 +102,15 @@ public static class ActorHpBars
         return Follow(monster, bar);
     }
 
+    /// <summary>A summoned object's timer bar, hidden: an ally's object shows the ally's bar, a monster's or an enemy's the enemy's.</summary>
+    public static void AttachTimer(AIObject summoned)
+    {
+        var template = Core.CheckAlliesActorType(summoned.actorType, GameDefine.AiActorType.Hero) ? HPSlider.TimerAlly : HPSlider.TimerEnemy;
+        var bar = BattleHudTemplates.AttachBar(summoned, template);
+        summoned.hpSlider = bar;
+        bar.SetHPBar(false);
+    }
+
     // A bar of the right template: the actor's own when it already has one of it, else a new one
     // (an old bar of another template is taken away).
     private static HPSlider Bar(AIActor actor, string template, float height)
@@ -102,7 +125,9 @@ public static class ActorHpBars
             actor.hpSlider = null;
             GameObject.Destroy(old.GameObject);
         }
-        return actor.hpSlider = BattleHudTemplates.AttachBar(actor, template, height);
+        var bar = BattleHudTemplates.AttachBar(actor, template, height);
+        actor.hpSlider = bar;
+        return bar;
     }
 
     private static HPSlider Follow(AIActor actor, HPSlider bar)

@@ -1,15 +1,18 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow;
 
 /// <summary>Holds the canvas of the on-screen direction pad and switches it for the battle hub.</summary>
-public sealed class DPadManager : Behaviour
+public sealed class DPadManager : Behaviour, IDirectionPad
 {
     public GameObject? UIControl_Canvas;
     public GameObject? UIControl;
     public VirtualJoystick? stick;
+
+    VirtualJoystick? IDirectionPad.stick => stick;
     public bool IsPressed;
 
     /// <summary>Drops any held direction, then shows or hides the pad's canvas.</summary>
@@ -37,9 +40,14 @@ public sealed class DPadManager : Behaviour
 /// the finger) and the wheel zooms within the battle camera's distances; a press that starts on an
 /// interface element (the top bar, a popup; the drag stick under the whole view aside) pans nothing.
 /// </summary>
-public sealed class SpectateCamera : Behaviour
+public sealed class SpectateCamera : Behaviour, ISpectatorRig
 {
-    public const string PoolName = "SpectateCamera";
+    public const string PoolName = ISpectatorRig.PoolName;
+
+#pragma warning disable CA2255 // the game assembly is the program's own code, not a library shared with others
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AnswerTheBattle() => BattleScene.SpectatorRigRequested.Hook(RegisterTemplate);
 
     /// <summary>How far above the map's centre the view's target is put (world y).</summary>
     public const float TargetRaise = 6f;

@@ -37,7 +37,7 @@ public sealed class HudSlider
 /// guild name, a count-down ring, the boss ornament and the reload row. The actor kinds place it and
 /// call these operations; the bar decides only what it looks like.
 /// </summary>
-public sealed class HPSlider : Behaviour
+public sealed class HPSlider : Behaviour, IHpBar
 {
     public const string Hero = "HPSlider_Hero", AllyHero = "HPSlider_AllyHero", EnemyHero = "HPSlider_EnemyHero", Supporter = "HPSlider_Supporter",
         Monster = "HPSlider_Monster", MonsterChampion = "HPSlider_MonsterChampion", MonsterRare = "HPSlider_MonsterRare",
@@ -74,6 +74,10 @@ public sealed class HPSlider : Behaviour
     public Vector3 offsetWithoutHeight = new(0f, 0.1731f, 0.3f);
     public ReloadSlider? reloadSlider;
     public Vector3 offset_Timer = new(0f, 0.52f, 0.9f);
+
+    Vector3 IHpBar.offset => offset;
+
+    Vector3 IHpBar.offsetWithoutHeight { get => offsetWithoutHeight; set => offsetWithoutHeight = value; }
 
     /// <summary>A decoration row's HP-bar images (element 0 own, 1 ally, 2 enemy); null for a key with no row.</summary>
     private static IReadOnlyList<string>? DecorationImages(string key) =>

@@ -212,7 +212,7 @@ public sealed class SummonedObjectTests : StatTablesTest
     {
         var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, agent: false);
         var o = SummonOne(hero, Row(1, duration: 4f));
-        var ring = o.hpSlider?.gauge_TimerBG;
+        var ring = ActorHpBars.Of(o)?.gauge_TimerBG;
         Assert.NotNull(ring);
         Assert.True(o.hpSlider!.IsViewHP());
         Assert.InRange(ring.fillAmount, 0.98f, 1f);

@@ -55,7 +55,7 @@ public sealed class SpectateCameraTests : IDisposable
     [Fact]
     public void Spectating_looks_at_the_maps_centre_at_the_stored_distance_and_stops_following_the_hero()
     {
-        var rig = _s.Manager.spectateCamera!;
+        var rig = _s.Manager.spectateCamera!.GameObject.GetComponent<SpectateCamera>()!;
         Assert.NotNull(rig);
         Assert.Equal(Screen.Height / 20f, _camera.View.Zoom, 3);
         var centre = _camera.Projection.Project(_map.FinalOffset + new Vector3(0f, SpectateCamera.TargetRaise, 0f));
@@ -87,7 +87,7 @@ public sealed class SpectateCameraTests : IDisposable
     [InlineData(0f, 1f)]
     public void A_long_drag_stops_where_the_window_reaches_the_map_and_half_a_screen_beyond(float x, float y)
     {
-        var rig = _s.Manager.spectateCamera!;
+        var rig = _s.Manager.spectateCamera!.GameObject.GetComponent<SpectateCamera>()!;
         var from = new Vector2(Screen.Width / 2f, Screen.Height / 2f);
         for (var i = 0; i < 6; i++) Drag(from, new Vector2(x, y) * 400f);
         var half = _camera.HalfExtent;

@@ -154,7 +154,7 @@ public sealed class SupporterSetUpTests
             Assert.Same(bar, ActorHpBars.Of(s));
             Assert.False(bar.IsViewHP());
             var name = ZFManager.Current.zf_Supporter_JobList.Items[Job].NameText_Key!;
-            Assert.Equal(LocalizationService.GetTranslation(name) ?? name, bar.nickname!.Text);
+            Assert.Equal(LocalizationService.GetTranslation(name) ?? name, ActorHpBars.Of(s)!.nickname!.Text);
             Assert.Same(s.supporterShotController, s.shotController);
             Assert.IsType<SupporterModelAnimationController>(s.animationController);
             // A second set-up of the pooled object keeps the one bar.

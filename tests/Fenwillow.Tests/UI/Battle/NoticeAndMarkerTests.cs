@@ -507,4 +507,28 @@ public sealed class IndicatorManagerTests
         Assert.Equal([(AIActor)a], panel.arrowIndicators.Select(r => r.Target));
         GameObject.Destroy(core.GameObject);
     }
+    [Fact]
+    public void The_battles_marks_reach_the_newest_live_manager_only_and_none_once_it_is_destroyed()
+    {
+        using var f = new HudFixture();
+        var m = IndicatorManager.Instance!;
+        var a = new GameObject("A").AddComponent<HeroDevDummy>();
+        var b = new GameObject("B").AddComponent<HeroDevDummy>();
+        OffScreenMarks.TargetAdded.Raise(a.Transform);
+        OffScreenMarks.TargetAdded.Raise(b.Transform);
+        OffScreenMarks.TargetRemoved.Raise(a.Transform);
+        Assert.Equal([b.Transform], m.indicateList);
+        OffScreenMarks.AllTargetsRemoved.Raise();
+        Assert.Empty(m.indicateList);
+
+        // A second manager wakes: the marks go to it alone; once it is destroyed, a mark reaches no one.
+        var second = new GameObject("Second").AddComponent<IndicatorManager>();
+        OffScreenMarks.TargetAdded.Raise(a.Transform);
+        Assert.Equal([a.Transform], second.indicateList);
+        Assert.Empty(m.indicateList);
+        GameObject.DestroyImmediate(second.GameObject);
+        OffScreenMarks.TargetAdded.Raise(b.Transform);
+        Assert.Equal([a.Transform], second.indicateList);
+        Assert.Empty(m.indicateList);
+    }
 }

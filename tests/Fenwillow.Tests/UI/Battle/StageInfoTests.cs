@@ -7,10 +7,10 @@ namespace Fenwillow.Tests.UI.Battle;
 public sealed class StageInfoTests
 {
     [Theory]
-    [InlineData(UI_Top_StageInfo.WayInfo.Fight, "Defeat every monster")]
-    [InlineData(UI_Top_StageInfo.WayInfo.MeetCharacter, null)]
-    [InlineData(UI_Top_StageInfo.WayInfo.WayOpen, "The way is open")]
-    public void Each_step_of_the_way_sets_the_strips_lines_and_logs_no_missing_text(UI_Top_StageInfo.WayInfo way, string? start)
+    [InlineData(WayInfo.Fight, "Defeat every monster")]
+    [InlineData(WayInfo.MeetCharacter, null)]
+    [InlineData(WayInfo.WayOpen, "The way is open")]
+    public void Each_step_of_the_way_sets_the_strips_lines_and_logs_no_missing_text(WayInfo way, string? start)
     {
         using var f = new HudFixture();
         var errors = new List<string>();
@@ -343,7 +343,7 @@ public sealed class AdventBannerTests
         using var f = new HudFixture(width, height);
         StageManager.stageData = HudFixture.Stage(GameDefine.StageType.Normal, StageDataUtils.GetChapterStartStage(1) + 1, clear);
         f.Strip.SetStageInfo(StageManager.stageData);
-        f.Strip.SetWayInfo(UI_Top_StageInfo.WayInfo.Fight);
+        f.Strip.SetWayInfo(WayInfo.Fight);
         f.Host.RunFrames(2);
         f.Strip.OnOffAdventInfo(grade, HudFixture.Monster(grade));
         f.Host.RunFrame();

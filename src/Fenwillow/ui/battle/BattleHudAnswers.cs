@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+
+namespace Fenwillow;
+
+/// <summary>
+/// The battle interface's answers to what the battle tells it (the stage strip, the wave panel, the
+/// exit arrow, the left notice lists, the timed-effect row, the skill bar, the direction pad): each
+/// goes to the piece the interface hub (<see cref="OutGame.Instance"/>) holds, and does nothing while
+/// no interface is built. Hooked from the start, so a headless battle behaves as a drawn one.
+/// </summary>
+public static class BattleHudAnswers
+{
+#pragma warning disable CA2255 // the game assembly is the program's own code, not a library shared with others
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AnswerTheBattle()
+    {
+        StageManager.ExitArrowShown.Hook(static arrow => ExitArrow?.SetView(arrow.Next, arrow.Direction));
+        StageManager.ExitArrowHidden.Hook(static () => ExitArrow?.Hide());
+        StageManager.WayInfoShown.Hook(static way => Strip?.SetWayInfo(way));
+        StageManager.StageListChosen.Hook(static data => LeftArea?.TryUpdate(data));
+        StageManager.TrialDamageCounted.Hook(static damage => Strip?.AddDPSCheck(damage));
+        StageManager.TopTimersPaused.Hook(static () => Strip?.TryPauseTimer(true));
+        StageManager.TopGaugeFilled.Hook(static () => Strip?.UpdateGauge?.Invoke(0f));
+        StageManager.WaveClearShown.Hook(static () => OutGame.Instance?.ui_Top?.uI_Top_WaveInfo?.SetClearView());
+        StageManager.ItemPickedUp.Hook(static item => LeftArea?.ui_DropNoticeList?.AddDropNotice(item));
+        InGame.AdventShown.Hook(static advent => Strip?.OnOffAdventInfo(advent.Grade, advent.Data));
+        InGame.DPadViewChecked.Hook(static () => Pad?.CheckDPadView());
+        InGame.DPadCanvasShown.Hook(static on => Pad?.SetUIControl_CanvasOnOff(on));
+        AIActor.HeroDurationsChanged.Hook(static () => OutGame.Instance?.ui_Top?.UpdateBuff());
+        Ostrel.Player.SpecialSkillsChanged.Hook(static () => OutGame.Instance?.ui_SkillAndPotion?.SetSpecialSkillList());
+    }
+
+    private static UI_Top_StageInfo? Strip => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
+
+    private static UI_StageMoveIndicator? ExitArrow => OutGame.Instance?.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>();
+
+    private static UI_LeftArea? LeftArea => OutGame.Instance?.ui_LeftArea?.GetComponent<UI_LeftArea>();
+
+    private static DPadManager? Pad => OutGame.Instance?.GameObject.GetComponentInChildren<DPadManager>(includeInactive: true);
+}
