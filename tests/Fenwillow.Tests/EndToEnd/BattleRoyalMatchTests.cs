@@ -159,12 +159,15 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.True(shownWrong == null, "the top bar's standing heroes were off: " + shownWrong);
         Assert.True(fallsShown > 0 || !outlivedAll, "the top bar never showed a fill-in's fall");
         Assert.True(bannerWrong == null, "the banner left the fire arena's stage number: " + bannerWrong);
-        // A full room's own traffic, calls and writes of room state alike, stays far inside the
-        // room's messages-a-second bound: nothing refused, the busiest second under a quarter of it.
+        // A full room's own traffic, calls and writes of room state alike, stays well inside the
+        // room's messages-a-second bound: nothing refused, the busiest second under half of it. (The
+        // master sends every fill-in's attack to the room, so its busiest second runs at about a
+        // quarter of the bound, 21 to 33 messages in our runs; 14 to 17 while fill-ins fired only on
+        // each device.)
         var service = rooms.RoomService;
         Assert.DoesNotContain(service.Refusals, r => r.StartsWith("bound", StringComparison.Ordinal));
         Assert.NotEmpty(service.Peers);
-        Assert.All(service.Peers, p => Assert.True(p.MostMessagesInASecond * 4 <= service.Limits.MessagesPerSecond,
+        Assert.All(service.Peers, p => Assert.True(p.MostMessagesInASecond * 2 <= service.Limits.MessagesPerSecond,
             p.MostMessagesInASecond + " messages in one second, " + p.WritesSent + " writes of room state in all"));
 
         // The result names the player's rank among the room's heroes, the rating it moved and the fight's numbers.
