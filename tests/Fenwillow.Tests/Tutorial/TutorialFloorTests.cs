@@ -151,6 +151,13 @@ public sealed class TutorialFloorTests
             var line = info.RectTransform!.GetWorldRect();
             Assert.True(rect.Max.Y <= line.Min.Y, $"the exit arrow {arrow.Name} {rect} covers the goal line {line} ({width} x {height})");
         }
+        // A right arrow stands at its door's height (it kept the height it was made with, above the door).
+        if (f.Hub.stageManager.CurrentMap!.ExitRightColliderAt is { } side
+            && f.Hub.stageManager.CurrentMap!.NextMapDirection == ZF_TileMapProperty_Direction.Right)
+        {
+            var door = f.Hub.playerCamera!.WorldToScreenPoint(side).Y;
+            Assert.True(rect.Min.Y <= door && door <= rect.Max.Y, $"the exit arrow {arrow.Name} {rect} is not at its door's height y {door} ({width} x {height})");
+        }
         var lines = renderer.DrawsLastFrame.Where(d => d.Kind == DrawKind.Text && d.World && TextLayout.Lines(text.Text).Contains(d.Text)).ToList();
         Assert.NotEmpty(lines);
         // The lines are drawn on the battle's drawing plane; the arrow lies in window pixels.

@@ -288,11 +288,14 @@ public sealed class UI_StageMoveIndicator : Behaviour
         if (right && map.ExitRightColliderAt is { } door)
         {
             var width = Screen.Width / scale;
-            var doorX = camera.WorldToScreenPoint(door).X / scale;
-            var x = Math.Clamp(doorX - width - RightInset, -width + RightInset, -RightInset);
-            Place(normal_Right, x);
-            Place(middleBoss_Right, x);
-            Place(mainBoss_Right, x);
+            var height = Screen.Height / scale;
+            var at = camera.WorldToScreenPoint(door) / scale;
+            var x = Math.Clamp(at.X - width - RightInset, -width + RightInset, -RightInset);
+            // At the door's height too: the arrow kept its set height, beside the door, not at it.
+            var y = Math.Clamp(at.Y - height / 2f, -height / 2f + UpInset, height / 2f - UpInset);
+            PlaceUp(normal_Right, x, y);
+            PlaceUp(middleBoss_Right, x, y);
+            PlaceUp(mainBoss_Right, x, y);
         }
         if (up && map.ExitUpColliderAt is { } top)
         {
@@ -314,11 +317,6 @@ public sealed class UI_StageMoveIndicator : Behaviour
         && placement.Transform is RectTransform strip
             ? Math.Max(0f, strip.AnchoredPosition.Y - placement.BelowY)
             : 0f;
-
-    private static void Place(GameObject? arrow, float x)
-    {
-        if (arrow?.RectTransform is { } r) r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.Y);
-    }
 
     private static void PlaceUp(GameObject? arrow, float x, float y)
     {
