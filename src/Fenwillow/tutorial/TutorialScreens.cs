@@ -1,11 +1,11 @@
 namespace Fenwillow;
 
 /// <summary>
-/// What a guide must know of the screens before it starts, each answered by its screen once it has
-/// woken: the lobby (whether its footer stands on the main tab, whether it is starting a battle),
-/// the battle's interface, and the effect popups (a random-box request on its way, an effect
-/// showing). The answers read the screens themselves, so nothing here is a copy to keep up; a
-/// screen that never woke leaves its answer unset, which reads as the screen being absent.
+/// What a guide must know of the screens before it starts, each answered by the screens' side
+/// (set once, at the start): the lobby (whether its footer stands on the main tab, whether it is
+/// starting a battle), the battle's interface, and the effect popups (a random-box request on its
+/// way, an effect showing). The answers read the screens themselves, so nothing here is a copy to
+/// keep up; an answer left unset reads as the screen being absent.
 /// </summary>
 public static class TutorialScreens
 {

@@ -62,12 +62,9 @@ public sealed class UIEffectManager : Behaviour
     {
         Instance = this;
         Core.RandomBoxRequestRunning.Hook(NetworkRunChanged);
-        TutorialScreens.EffectsAnswer = ForGuides;
         _pool = GetComponent<PopUpPools>() ?? GameObject.AddComponent<PopUpPools>();
         popUpBufferList.Clear();
     }
-
-    private static (bool NetworkRun, bool Showing)? ForGuides() => Instance is { } effects ? (effects.IsNetworkRun, effects.IsViewPopUps) : null;
 
     private static void NetworkRunChanged(bool running)
     {

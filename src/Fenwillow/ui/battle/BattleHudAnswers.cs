@@ -4,9 +4,10 @@ namespace Fenwillow;
 
 /// <summary>
 /// The battle interface's answers to what the battle tells it (the stage strip, the wave panel, the
-/// exit arrow, the left notice lists, the timed-effect row, the skill bar, the direction pad): each
-/// goes to the piece the interface hub (<see cref="OutGame.Instance"/>) holds, and does nothing while
-/// no interface is built. Hooked from the start, so a headless battle behaves as a drawn one.
+/// exit arrow, the left notice lists, the timed-effect row, the skill bar, the direction pad, the
+/// off-screen marks): each goes to the piece the interface hub (<see cref="OutGame.Instance"/>) holds,
+/// or the marker manager's own, and does nothing while no interface is built. Hooked from the
+/// start, so a headless battle behaves as a drawn one.
 /// </summary>
 public static class BattleHudAnswers
 {
@@ -29,6 +30,11 @@ public static class BattleHudAnswers
         InGame.DPadCanvasShown.Hook(static on => Pad?.SetUIControl_CanvasOnOff(on));
         AIActor.HeroDurationsChanged.Hook(static () => OutGame.Instance?.ui_Top?.UpdateBuff());
         Ostrel.Player.SpecialSkillsChanged.Hook(static () => OutGame.Instance?.ui_SkillAndPotion?.SetSpecialSkillList());
+        // The off-screen marks go to the newest live marker manager, while a battle runs.
+        OffScreenMarks.TargetAdded.Hook(static target => IndicatorManager.Instance?.AddTarget(target));
+        OffScreenMarks.TargetRemoved.Hook(static target => IndicatorManager.Instance?.RemoveTarget(target));
+        OffScreenMarks.AllTargetsRemoved.Hook(static () => IndicatorManager.Instance?.RemoveAllTarget());
+        OffScreenMarks.StageShown.Hook(IndicatorManager.OnStageShown);
     }
 
     private static UI_Top_StageInfo? Strip => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;

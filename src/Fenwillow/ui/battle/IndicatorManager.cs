@@ -21,43 +21,7 @@ public sealed class IndicatorManager : Behaviour
     /// <summary>The battle interface's manager while a battle runs; none outside battle.</summary>
     public static IndicatorManager? Instance => InGame.Instance != null && _instance is { IsDestroyed: false } m ? m : null;
 
-    // The battle's marks reach the newest live manager, while a battle runs.
-    protected override void Awake()
-    {
-        _instance = this;
-        OffScreenMarks.TargetAdded.Hook(OnTargetAdded);
-        OffScreenMarks.TargetRemoved.Hook(OnTargetRemoved);
-        OffScreenMarks.AllTargetsRemoved.Hook(OnAllTargetsRemoved);
-        OffScreenMarks.StageShown.Hook(OnStageShownHere);
-    }
-
-    protected override void OnDestroy()
-    {
-        OffScreenMarks.TargetAdded.Unhook(OnTargetAdded);
-        OffScreenMarks.TargetRemoved.Unhook(OnTargetRemoved);
-        OffScreenMarks.AllTargetsRemoved.Unhook(OnAllTargetsRemoved);
-        OffScreenMarks.StageShown.Unhook(OnStageShownHere);
-    }
-
-    private void OnTargetAdded(Transform target)
-    {
-        if (Instance == this) AddTarget(target);
-    }
-
-    private void OnTargetRemoved(Transform target)
-    {
-        if (Instance == this) RemoveTarget(target);
-    }
-
-    private void OnAllTargetsRemoved()
-    {
-        if (Instance == this) RemoveAllTarget();
-    }
-
-    private void OnStageShownHere()
-    {
-        if (Instance == this) ShowStage();
-    }
+    protected override void Awake() => _instance = this;
 
     public void AddTarget(Transform target)
     {
@@ -88,12 +52,11 @@ public sealed class IndicatorManager : Behaviour
     }
 
     /// <summary>A new stage's start: no marker stays from the last one; the hero's nearest enemy is marked.</summary>
-    public static void OnStageShown() => Instance?.ShowStage();
-
-    private void ShowStage()
+    public static void OnStageShown()
     {
-        RemoveAllTarget();
-        SetAutoTarget();
+        if (Instance is not { } m) return;
+        m.RemoveAllTarget();
+        m.SetAutoTarget();
     }
 
 #if DEV_TOOLS

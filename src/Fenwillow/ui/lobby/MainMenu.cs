@@ -67,11 +67,7 @@ public partial class MainMenu : Behaviour
         ScreenNotices.HotSaleShopOpened.Hook(ShowHotSaleShopButton);
         Core.SkinDemoPlayRequested.Hook(PlaySkinDemo);
         Core.MainMenuShowRequested.Hook(ShowOrHide);
-        TutorialScreens.LobbyAnswer = ForGuides;
     }
-
-    private static (bool MainTab, bool StartingBattle)? ForGuides() =>
-        Instance is { } menu ? (menu.ui_Footer?.IsEnableMainTab() ?? false, menu.IsStartingBattle) : null;
 
     // The village hides the lobby while its world shows, and shows it again on the way back.
     private static bool ShowOrHide(bool shown)

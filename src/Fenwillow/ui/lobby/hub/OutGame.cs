@@ -46,7 +46,6 @@ public sealed class OutGame : Behaviour
         SetInstance();
         ScreenNotices.PotionsChanged.Hook(RedrawPotions);
         ScreenNotices.GameViewShown.Hook(ShowGameView);
-        TutorialScreens.BattleInterfaceAnswer = static () => Instance != null;
     }
 
     /// <summary>The potion bar of the interface found now redraws its potions.</summary>
