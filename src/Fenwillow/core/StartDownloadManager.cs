@@ -366,7 +366,7 @@ public sealed class StartDownloadManager : Behaviour
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 35;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.Apply();
         UIBuild.Dim(root.Transform, new Color(6, 8, 14, 150));

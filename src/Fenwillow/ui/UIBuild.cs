@@ -17,12 +17,6 @@ public static class UIBuild
     public static readonly Color BodyFill = new(24, 28, 46);
     public static readonly Color TextLight = new(238, 236, 228);
 
-    /// <summary>The interface's names for <see cref="InterfaceScale.InkPixels"/> and <see cref="InterfaceScale.InkLetterPixels"/>.</summary>
-    public const float InkPixels = InterfaceScale.InkPixels;
-
-    /// <inheritdoc cref="InterfaceScale.InkLetterPixels"/>
-    public static float InkLetterPixels => InterfaceScale.InkLetterPixels;
-
     public static readonly Color TextGold = new(255, 214, 130);
     public static readonly Color YesFill = new(72, 160, 88);
     public static readonly Color NoFill = new(150, 72, 72);
@@ -31,21 +25,18 @@ public static class UIBuild
     public static readonly Color HintText = new(130, 136, 160);
 
     /// <summary>
-    /// Holds every label under <paramref name="root"/>, shown or not, to <see cref="InkLetterPixels"/>
+    /// Holds every label under <paramref name="root"/>, shown or not, to <see cref="InterfaceScale.InkLetterPixels"/>
     /// while its text is in Hangul, kana or ideographs (<see cref="Label.InkMinPixels"/>).
     /// </summary>
     public static void HoldInkLetters(GameObject root)
     {
-        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true)) label.InkMinPixels = InkLetterPixels;
+        foreach (var label in root.GetComponentsInChildren<Label>(includeInactive: true)) label.InkMinPixels = InterfaceScale.InkLetterPixels;
     }
 
     /// <summary>Rounded shapes for panels, plates and buttons (white, tinted by the image colour).</summary>
     public static readonly Sprite PanelShape = Sprite.RoundedRect(20);
     public static readonly Sprite PlateShape = Sprite.RoundedRect(14);
     public static readonly Sprite ButtonShape = Sprite.RoundedRect(12);
-
-    /// <inheritdoc cref="InterfaceScale.CanvasMatch"/>
-    public const float CanvasMatch = InterfaceScale.CanvasMatch;
 
     /// <summary>
     /// The least size of a label read on every visit, in any script, on a page drawn at the
@@ -68,8 +59,8 @@ public static class UIBuild
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
-        scaler.MatchWidthOrHeight = CanvasMatch;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
+        scaler.MatchWidthOrHeight = InterfaceScale.CanvasMatch;
         scaler.Apply();
         return root;
     }

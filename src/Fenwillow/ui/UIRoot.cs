@@ -10,8 +10,6 @@ namespace Fenwillow;
 /// </summary>
 public static class UIRoot
 {
-    /// <inheritdoc cref="InterfaceScale.ReferenceResolution"/>
-    public static Vector2 ReferenceResolution => InterfaceScale.ReferenceResolution;
     public const string PopUpLayerName = "UI_PopUp";
 
     public static GameObject Create(int sortOrder = 10, bool keepAlive = false)
@@ -24,7 +22,7 @@ public static class UIRoot
         if (keepAlive) GameObject.DontDestroyOnLoad(root);
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.Apply();
 

@@ -101,7 +101,7 @@ public sealed class SkinScreenShapeTests
             var faults = new List<string>();
             // The screen stands on the interface root as the window scales it.
             var root = screen.GetComponentInParent<CanvasScaler>()!;
-            var windowScale = CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+            var windowScale = CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), InterfaceScale.ReferenceResolution, InterfaceScale.CanvasMatch);
             Assert.Equal(windowScale, root.Transform.LossyScale.X, 3);
             for (var tab = 0; tab < 3; tab++)
             {

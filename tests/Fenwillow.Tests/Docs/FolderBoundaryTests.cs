@@ -63,7 +63,6 @@ public sealed class FolderBoundaryTests
         ("battle/map/EncounterNPC.cs", "Fenwillow.UI_Popup_SelectShot_BinGo"),
         ("battle/model/ModelActor.Parts.cs", "Fenwillow.ModelShapeAnimator"),
         ("battle/monsters/MonsterGraphics.cs", "Fenwillow.OutGame"),
-        ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UIBuild"),
         ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UI_Top"),
         ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UI_Top_StageInfo"),
         ("battle/shots/PlayerShotControllerManager.Charge.cs", "Fenwillow.ChargeGaugeManager"),

@@ -310,7 +310,7 @@ public sealed class TutorialFloorPlacementTests
         // (a wide, short window: 22 pixels a tile at 1200 × 700), whichever is smaller.
         var zoom = MathF.Min(width / map.Width, 0.5f * height / map.Height);
         var cjk = text.Text.Any(ch => ch >= 0x2E80);
-        var floorPixels = cjk ? UIBuild.InkLetterPixels : UIBuild.InkPixels;
+        var floorPixels = cjk ? InterfaceScale.InkLetterPixels : InterfaceScale.InkPixels;
         Assert.True(text.Size * zoom >= floorPixels, $"\"{text.Text}\" is drawn on a {text.Size * zoom:0.0} px line at {width} × {height}, under {floorPixels}");
     }
 }

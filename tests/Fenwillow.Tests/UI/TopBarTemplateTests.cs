@@ -18,7 +18,7 @@ public sealed class TopBarTemplateTests : IDisposable
         TopBarPlayer.Make(_core);
         var canvas = GameObject.CreateUI("Canvas_Battle");
         canvas.AddComponent<Canvas>();
-        canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = InterfaceScale.ReferenceResolution;
         _bar = TopBarTemplates.BattleTopBar(canvas.Transform);
         _rig.Host.RunFrame();
     }

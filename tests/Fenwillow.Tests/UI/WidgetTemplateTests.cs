@@ -14,7 +14,7 @@ public sealed class WidgetTemplateTests : IDisposable
     {
         _canvas = GameObject.CreateUI("Canvas_Widgets");
         _canvas.AddComponent<Canvas>();
-        _canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
+        _canvas.AddComponent<CanvasScaler>().ReferenceResolution = InterfaceScale.ReferenceResolution;
         LocalizationService.SetTable(LocalizationService.CurrentLanguage, new Dictionary<string, string>
         {
             ["Tab_A"] = "Skills",

@@ -313,7 +313,7 @@ public sealed class VillageSceneTests : IDisposable
         var pixelsPerUnit = height / (2f * size);
         // Pixels from the window's top down to the grid's back edge, against the bar's bottom.
         var edge = (centre + size - maxY * 0.5f) * pixelsPerUnit;
-        var bar = VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+        var bar = VillageTemplates.TopBottom * CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), InterfaceScale.ReferenceResolution, InterfaceScale.CanvasMatch);
         Assert.InRange(edge - bar, 1f, pixelsPerUnit);
 
         // The camera keeps that view: its bounds hold the window below the bar, not the bar.

@@ -234,7 +234,7 @@ public sealed class ActorOverlayGraphic : Graphic
     /// readied for the bubbles serve them all; it is above the least size world text is rasterised
     /// at, so a line is drawn from its glyphs as they are.
     /// </summary>
-    public static float LinePixels => UIBuild.InkLetterPixels;
+    public static float LinePixels => InterfaceScale.InkLetterPixels;
 
     /// <summary>A bubble line's size in world units at <paramref name="zoom"/> pixels a unit (0: unknown).</summary>
     public static float LineSize(float zoom) => MathF.Max(0.3f, zoom > 0f ? LinePixels / zoom : 0f);

@@ -199,7 +199,7 @@ public static class BattleHudTemplates
     {
         var line = UIBuild.Rect(name, frame, new Vector2(0.5f, 0f), new Vector2(0, -36), new Vector2(390, 60));
         var t = UIBuild.Text(line.Transform, UIBuild.ReadableSize, new Color(220, 220, 230), TextAnchor.UpperCenter);
-        (t.Wrap, t.MinFontSize, t.InkMinPixels) = (true, UIBuild.ReadableSize, UIBuild.InkLetterPixels);
+        (t.Wrap, t.MinFontSize, t.InkMinPixels) = (true, UIBuild.ReadableSize, InterfaceScale.InkLetterPixels);
         GameUtils.I2Format(t, key);
         return line;
     }
@@ -524,7 +524,7 @@ public static class BattleHudTemplates
         (nameRect.OffsetMin, nameRect.OffsetMax) = (new Vector2(4f, 0f), new Vector2(-4f, 0f));
         icon.Text_SkillName.Wrap = true;
         icon.Text_SkillName.MinFontSize = SkillNameSize;
-        icon.Text_SkillName.InkMinPixels = UIBuild.InkLetterPixels;
+        icon.Text_SkillName.InkMinPixels = InterfaceScale.InkLetterPixels;
         icon.Text_SkillName.BreakLongWords = true;
         var fit = band.AddComponent<SkillNamePlate>();
         (fit.Text, fit.TopAbove) = (icon.Text_SkillName, size * SkillNameCover);

@@ -35,7 +35,7 @@ public static partial class UIDevScene
         lobby.AddComponent<MainMenu>();
         lobby.AddComponent<Canvas>();
         var scaler = lobby.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         var back = UIBuild.Inset("Backdrop", lobby.Transform, 0, 0, 0, 0);
         UIBuild.Fill(back, new Color(30, 52, 64));

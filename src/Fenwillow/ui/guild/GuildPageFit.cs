@@ -13,7 +13,7 @@ namespace Fenwillow;
 public sealed class GuildPageFit : Behaviour
 {
     /// <summary>The parent's width the page was laid out for.</summary>
-    public float DesignWidth { get; set; } = UIRoot.ReferenceResolution.X;
+    public float DesignWidth { get; set; } = InterfaceScale.ReferenceResolution.X;
     private Vector2? _insetMin, _insetMax;
 
     /// <summary>

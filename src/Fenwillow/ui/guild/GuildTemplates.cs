@@ -152,7 +152,7 @@ public static partial class GuildTemplates
         UIBuild.Fill(frame, UIBuild.FrameEdge, UIBuild.PanelShape);
         var body = UIBuild.Inset("Body", frame.Transform, 5, 5, 5, 5);
         UIBuild.Fill(body, UIBuild.FrameFill, UIBuild.PanelShape);
-        body.AddComponent<GuildPageFit>().DesignWidth = UIRoot.ReferenceResolution.X - 20;
+        body.AddComponent<GuildPageFit>().DesignWidth = InterfaceScale.ReferenceResolution.X - 20;
         return (root, body.Transform);
     }
 

@@ -437,7 +437,7 @@ public static class InventoryTemplates
 
     /// <summary>
     /// The least height of a line's box in a description: a line in Hangul, kana or ideographs is
-    /// drawn at <see cref="UIBuild.InkLetterPixels"/> (16 px), 25.6 units on a 450-wide window
+    /// drawn at <see cref="InterfaceScale.InkLetterPixels"/> (16 px), 25.6 units on a 450-wide window
     /// (0.625), and "무기", "攻撃速度 1.29" or "基础属性" stood taller than boxes of 22–23.
     /// </summary>
     public const float LineHeight = 26f;
@@ -699,7 +699,7 @@ public static class InventoryTemplates
         if (clickable) ClickableMarks(cell, go);
         cell.Text = UIBuild.Text("Text", go.Transform, clickable ? 8 + ClickableIconSize + 6 : 8, -overhang, 8, -overhang, size, color,
             id == "Type" ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);
-        cell.Text.InkMinPixels = UIBuild.InkLetterPixels;
+        cell.Text.InkMinPixels = InterfaceScale.InkLetterPixels;
         return cell;
     }
 

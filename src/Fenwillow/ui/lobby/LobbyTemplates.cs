@@ -81,7 +81,7 @@ public static partial class LobbyTemplates
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = 1;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.Apply();
         var menu = root.AddComponent<MainMenu>();

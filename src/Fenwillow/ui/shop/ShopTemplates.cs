@@ -395,7 +395,7 @@ public static class ShopTemplates
         // A name in Hangul, kana or ideographs keeps its letters as tall as Latin ones and wraps; another
         // may shrink for a long word, as "Набор облика к Рождеству" took three lines at it and left the cell.
         cell.text_name = Label("Text_Name", go.Transform, 8, 0, 8, 0, GoodsNameSize, UIBuild.TextLight);
-        cell.text_name.InkMinPixels = UIBuild.InkLetterPixels;
+        cell.text_name.InkMinPixels = InterfaceScale.InkLetterPixels;
         var nameRt = cell.text_name.GameObject.RectTransform!;
         nameRt.AnchorMin = new Vector2(0f, 1f);
         nameRt.AnchorMax = new Vector2(1f, 1f);
@@ -499,7 +499,7 @@ public static class ShopTemplates
 
     /// <summary>
     /// The height of a goods cell's name box: two lines at the readable size, or of Hangul, kana or
-    /// ideographs held to <see cref="UIBuild.InkLetterPixels"/> on a phone; the tags stand under it.
+    /// ideographs held to <see cref="InterfaceScale.InkLetterPixels"/> on a phone; the tags stand under it.
     /// </summary>
     private const float GoodsNameRoom = 58f, TagsTop = 8f + GoodsNameRoom;
 

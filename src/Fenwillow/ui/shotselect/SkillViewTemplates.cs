@@ -143,7 +143,7 @@ public static class SkillViewTemplates
         UIBuild.Fill(panel, new Color(0, 0, 0, 150), UIBuild.PlateShape).RaycastTarget = false;
         // The level reaches a little past the icon's sides to stand at the readable size ("LV. 1" was 11 px at 18 units).
         var level = UIBuild.Text("Text_SkillLevel", go.Transform, -LevelReach, 2, -LevelReach, 2, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.LowerCenter);
-        (level.Wrap, level.MinFontSize, level.InkMinPixels) = (false, UIBuild.ReadableSize, UIBuild.InkLetterPixels);
+        (level.Wrap, level.MinFontSize, level.InkMinPixels) = (false, UIBuild.ReadableSize, InterfaceScale.InkLetterPixels);
         level.RaycastTarget = false;
         var icon = go.AddComponent<Item_SkillIcon>();
         icon.BG = bg;
@@ -222,7 +222,7 @@ public static class SkillViewTemplates
         cell.Text_SkillInfo = UIBuild.Text("Text_SkillInfo", go.Transform, 14, 6, 14, CellBand - 2f, UIBuild.ReadableSize, new Color(200, 200, 210), TextAnchor.UpperLeft);
         cell.Text_SkillInfo.Wrap = true;
         cell.Text_SkillInfo.BreakLongWords = true;
-        foreach (var text in new[] { cell.Text_SkillName, cell.Text_CoolTime, cell.Text_SkillInfo }) text.InkMinPixels = UIBuild.InkLetterPixels;
+        foreach (var text in new[] { cell.Text_SkillName, cell.Text_CoolTime, cell.Text_SkillInfo }) text.InkMinPixels = InterfaceScale.InkLetterPixels;
 
         var add = UIBuild.KeyButton("Btn_Add", go.Transform, new Vector2(1f, 1f), new Vector2(-SetButtonX, middle), new Vector2(SetButtonWidth, 56), UIBuild.NeutralFill,
             "Item_Skill_Add", cell.OnRegistButtonClicked);

@@ -32,8 +32,8 @@ public sealed class RouletteCellShapeTests
                 var cell = name.Transform.Parent!.GameObject;
                 faults.AddRange(ScreenChecks.TextOutsideRoom(name, draws, cell.Name, cell.RectTransform!.GetWorldRect()));
                 // Letters told apart by their strokes stand as tall as the Latin ones beside them.
-                if (name.Text.Any(c => TextWidths.IsWide(c)) && ScreenChecks.DrawnPixels(name) < UIBuild.InkLetterPixels - 0.01f)
-                    faults.Add($"\"{name.Text}\" is drawn on a {ScreenChecks.DrawnPixels(name):0.0} px line, under {UIBuild.InkLetterPixels:0.0}");
+                if (name.Text.Any(c => TextWidths.IsWide(c)) && ScreenChecks.DrawnPixels(name) < InterfaceScale.InkLetterPixels - 0.01f)
+                    faults.Add($"\"{name.Text}\" is drawn on a {ScreenChecks.DrawnPixels(name):0.0} px line, under {InterfaceScale.InkLetterPixels:0.0}");
             }
             Assert.True(faults.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", faults.Distinct()));
         }

@@ -32,7 +32,7 @@ public sealed class ShopPageShapeTests
         {
             var shop = rig.Core.ShowShop()!;
             rig.Host.RunFrames(3);
-            var scale = CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), UIRoot.ReferenceResolution, UIBuild.CanvasMatch);
+            var scale = CanvasScaler.ComputeScale(new System.Numerics.Vector2(width, height), InterfaceScale.ReferenceResolution, InterfaceScale.CanvasMatch);
             var page = shop.Transform.FindDeep("Panel")!.GameObject.RectTransform!.GetWorldRect();
             var list = shop.scrollView!.GameObject.RectTransform!.GetWorldRect();
             var footer = ShopTemplates.FooterHeight * scale;

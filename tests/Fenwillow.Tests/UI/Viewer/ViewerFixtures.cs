@@ -83,7 +83,7 @@ internal sealed class ViewerRig : IDisposable
 
         var canvas = GameObject.CreateUI("ViewerCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 50;
-        canvas.AddComponent<CanvasScaler>().ReferenceResolution = UIRoot.ReferenceResolution;
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = InterfaceScale.ReferenceResolution;
         var go = UIBuild.Rect("Picture", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
         Picture = go.AddComponent<Image>();
         Viewer = go.AddComponent<UIObject3DSetter>();

@@ -73,7 +73,7 @@ public static class PauseTemplates
         icon.nameText.BestFit = true;
         icon.nameText.MinFontSize = UIBuild.ReadableSize;
         icon.nameText.BreakLongWords = true;
-        icon.nameText.InkMinPixels = UIBuild.InkLetterPixels;
+        icon.nameText.InkMinPixels = InterfaceScale.InkLetterPixels;
         var button = frame.AddComponent<Button>();
         button.TargetGraphic = edge;
         button.NormalColor = edge.Color;

@@ -50,7 +50,7 @@ public static class BattlePopupsDevScene
         var field = GameObject.CreateUI("Battlefield");
         field.AddComponent<Canvas>();
         var scaler = field.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         UIBuild.Fill(UIBuild.Inset("Grass", field.Transform, 0, 0, 0, 0), new Color(58, 92, 60));
         UIBuild.Fill(UIBuild.Inset("Path", field.Transform, 260, 0, 260, 0), new Color(120, 104, 76));

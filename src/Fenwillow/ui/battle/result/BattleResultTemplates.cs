@@ -358,7 +358,7 @@ public static class BattleResultTemplates
         // line too long ("ゴールド" / "×375"); kana and ideographs as tall as Latin letters.
         var name = UIBuild.Text("Text_Name", go.Transform, 44, 2, 4, 2, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         name.Wrap = true;
-        name.InkMinPixels = UIBuild.InkLetterPixels;
+        name.InkMinPixels = InterfaceScale.InkLetterPixels;
         GameUtils.SetLocalizeText(name, GameUtils.I2Format(item.nameKey ?? item.itemKey ?? "")
             + (item.count > 1 ? " ×" + item.count.ToString(CultureInfo.InvariantCulture) : ""));
         go.AddComponent<Button>().OnClick.AddPersistentListener(() => OpenRewardPreview(item));

@@ -281,7 +281,7 @@ public static partial class CompanionTemplates
         line.Text_StatusName = UIBuild.Text("Text_StatusName", go.Transform, 0, 0, 0, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         line.Text_StatusName.RaycastTarget = false;
         // A phone draws the skin views at about 0.6: a line in Hangul, kana or ideographs stands as tall as Latin letters.
-        line.Text_StatusName.InkMinPixels = UIBuild.InkLetterPixels;
+        line.Text_StatusName.InkMinPixels = InterfaceScale.InkLetterPixels;
         return go;
     }
 

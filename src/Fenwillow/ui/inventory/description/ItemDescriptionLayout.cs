@@ -35,9 +35,9 @@ public sealed class ItemDescriptionLayout : Behaviour
 
     /// <summary>
     /// The pitch of a description's lines of <paramref name="size"/>: the line and a gap, or the line
-    /// Hangul, kana and ideographs are drawn at (<see cref="UIBuild.InkLetterPixels"/>) where that is taller.
+    /// Hangul, kana and ideographs are drawn at (<see cref="InterfaceScale.InkLetterPixels"/>) where that is taller.
     /// </summary>
-    public static float PitchFor(float size, float scale) => MathF.Max(size, scale > 0f ? UIBuild.InkLetterPixels / scale : 0f) + 3f;
+    public static float PitchFor(float size, float scale) => MathF.Max(size, scale > 0f ? InterfaceScale.InkLetterPixels / scale : 0f) + 3f;
 
     /// <summary>The item picture's side, and where the lines beside it start.</summary>
     public const float ItemSize = 92f, BesideItem = 112f;

@@ -38,7 +38,7 @@ public sealed class GrowthHubLayout : Behaviour
 
     /// <summary>
     /// How far a grid entry's description in Hangul, kana or ideographs reaches up to the header
-    /// band and down towards the face's foot, in units: two lines at <see cref="UIBuild.InkLetterPixels"/>
+    /// band and down towards the face's foot, in units: two lines at <see cref="InterfaceScale.InkLetterPixels"/>
     /// (16 px, 26 units on a 450 × 800 window) need 56.5 units, and the box under the band holds 52.
     /// </summary>
     public const float InkDescriptionRise = 4f, InkDescriptionDrop = 1f;
@@ -167,7 +167,7 @@ public sealed class GrowthHubLayout : Behaviour
             _wideText[label] = wide;
             // Hangul, kana and ideographs are told apart by their strokes: drawn at the Latin
             // letters' size they blur, so they take the larger size and shrink no further.
-            var least = UnitsOf(wide ? UIBuild.InkLetterPixels : LinePixels, scale);
+            var least = UnitsOf(wide ? InterfaceScale.InkLetterPixels : LinePixels, scale);
             label.FontSize = MathF.Max(_builtSizes[label], least);
             label.MinFontSize = least;
             // On a grid entry two lines at that size need more than the box under the band: it

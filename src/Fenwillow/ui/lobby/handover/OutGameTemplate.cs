@@ -22,7 +22,7 @@ public static class OutGameTemplate
         root.RectTransform!.Stretch();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = UIRoot.ReferenceResolution;
+        scaler.ReferenceResolution = InterfaceScale.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         scaler.Apply();
         var outGame = root.AddComponent<OutGame>();

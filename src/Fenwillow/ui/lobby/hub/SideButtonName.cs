@@ -6,7 +6,7 @@ namespace Fenwillow;
 /// <summary>
 /// Fits the name under a round button's ring (the lobby's side buttons, the World and Mini Shop
 /// entries). It is drawn at <see cref="Pixels"/> on the window at least (a name in Hangul, kana or
-/// ideographs at <see cref="UIBuild.InkLetterPixels"/>): the lobby is drawn at 0.625 on a 450-wide
+/// ideographs at <see cref="InterfaceScale.InkLetterPixels"/>): the lobby is drawn at 0.625 on a 450-wide
 /// window, where the name's own 20 units came out at 12.5 px. It keeps to its room
 /// across, the column's width and <see cref="EdgePixels"/> in from the window's sides (the free
 /// box's "無料ボックス！" stood 3 px from the edge), on one line where it fits there at that size,
@@ -95,7 +95,7 @@ public sealed class SideButtonName : Behaviour
     private static float LeastPixels(string name)
     {
         foreach (var c in name)
-            if (TextWidths.IsWide(c)) return MathF.Max(Pixels, UIBuild.InkLetterPixels);
+            if (TextWidths.IsWide(c)) return MathF.Max(Pixels, InterfaceScale.InkLetterPixels);
         return Pixels;
     }
 
