@@ -793,11 +793,21 @@ internal abstract class GameStore : IDisposable
             """, channel, keep, keepInTotal));
     }
 
-    /// <summary>The channel's newest records as committed (a reader never makes a poster run again).</summary>
-    public List<string> Chat(string channel, int count) => Committed(() =>
+    /// <summary>
+    /// The channel's newest records as committed (a reader never makes a poster run again), within
+    /// the bounds <see cref="AddChat"/> keeps: its trims run after the post's answer, so a read just
+    /// after a post shows what the bounds keep, not the rows a trim has yet to take.
+    /// </summary>
+    public List<string> Chat(string channel, int count, int keep, int keepInTotal) => Committed(() =>
     {
         var list = new List<string>();
-        using var cmd = Command("SELECT record FROM (SELECT id, record FROM chat WHERE channel = @a ORDER BY id DESC LIMIT @b) AS newest ORDER BY id", channel, count);
+        using var cmd = Command("""
+            SELECT record FROM (
+                SELECT id, record FROM chat
+                WHERE channel = @a AND id > COALESCE((SELECT id FROM chat ORDER BY id DESC LIMIT 1 OFFSET @c), 0)
+                ORDER BY id DESC LIMIT @b) AS newest
+            ORDER BY id
+            """, channel, Math.Min(count, keep), keepInTotal);
         using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(r.GetString(0));
         return list;

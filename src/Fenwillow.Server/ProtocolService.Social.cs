@@ -61,7 +61,7 @@ internal sealed partial class ProtocolService
         {
             var count = args[1].ValueKind == System.Text.Json.JsonValueKind.Number && args[1].TryGetInt32(out var n) ? Math.Clamp(n, 0, MaxChatRead) : MaxChatRead;
             // Newest first, as the game reads it (it walks the list from its end to show the oldest first).
-            var newestFirst = store.Chat(channel, count);
+            var newestFirst = store.Chat(channel, count, Limits.ChatKeptPerChannel, Limits.ChatKeptInTotal);
             newestFirst.Reverse();
             return CallResult.Ok(new RES_Chat { requestType = request.requestType, json = ProtocolJson.ToJson(newestFirst) });
         }

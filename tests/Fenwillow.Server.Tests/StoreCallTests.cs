@@ -228,6 +228,24 @@ public sealed class StoreCallTests : IDisposable
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
+    public void A_chat_read_shows_only_what_the_bounds_keep_before_the_trims_have_run(StoreKind kind)
+    {
+        // The trims run after a post's answer (on a worker, on Postgres): rows they have yet to take
+        // are stored here by posts whose bounds are wide, then read with the narrow ones.
+        using var store = Open(kind);
+        void Put(string channel, int n) => store.Run("Chat", () => { store.AddChat(channel, channel + n, keep: 100, keepInTotal: 100); return 0; });
+        List<string> Read(string channel) => store.Run(() => store.Chat(channel, 50, keep: 4, keepInTotal: 6));
+        for (var i = 1; i <= 6; i++) Put("A", i);
+        Assert.Equal(["A3", "A4", "A5", "A6"], Read("A"));
+        for (var i = 1; i <= 3; i++) Put("B", i);
+        Assert.Equal(["A4", "A5", "A6"], Read("A")); // the six newest overall: A4..A6, B1..B3
+        Assert.Equal(["B1", "B2", "B3"], Read("B"));
+        Assert.Empty(store.Run(() => store.Chat("C", 50, keep: 4, keepInTotal: 6)));
+    }
+
+    [Theory]
+    [InlineData(StoreKind.Sqlite)]
+    [InlineData(StoreKind.Postgres)]
     public async Task Chat_posts_start_on_the_writer_while_reads_of_the_same_call_stay_on_the_reader(StoreKind kind)
     {
         await using var server = StandInServer.Start(TestStores.Options(kind, TestStores.NewStore(kind, _folder)));
