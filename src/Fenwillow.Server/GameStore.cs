@@ -957,10 +957,11 @@ internal abstract class GameStore : IDisposable
         AfterCommit(() => ExecLater("DELETE FROM friendship_history WHERE user_id = @a AND id <= (SELECT id FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT 1 OFFSET @b)", userID, keep));
     }
 
-    public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID)
+    /// <summary>The account's newest <paramref name="keep"/> history rows, newest first: the ones <see cref="AddFriendshipHistory"/> keeps, whether or not its trim has run yet.</summary>
+    public List<(int Type, long Date, string? Send, string? Recv, double Point)> FriendshipHistory(int userID, int keep)
     {
         var list = new List<(int, long, string?, string?, double)>();
-        using var cmd = Command("SELECT type, date, send, recv, point FROM friendship_history WHERE user_id = @a ORDER BY id DESC", userID);
+        using var cmd = Command("SELECT type, date, send, recv, point FROM friendship_history WHERE user_id = @a ORDER BY id DESC LIMIT @b", userID, keep);
         using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(((int)Long(r, 0), Long(r, 1), Text(r, 2), Text(r, 3), Convert.ToDouble(r.GetValue(4), CultureInfo.InvariantCulture)));
         return list;

@@ -323,7 +323,7 @@ internal sealed partial class ProtocolService
                     break;
                 }
             case REQ_FriendshipPointType.GetPointAndHistory:
-                reply.history = store.FriendshipHistory(account.UserID).Select(h => new RES_FriendshipPoint_History
+                reply.history = store.FriendshipHistory(account.UserID, FriendshipHistoryKept).Select(h => new RES_FriendshipPoint_History
                 {
                     type = (RES_FriendshipPoint_History_Type)h.Type,
                     date = h.Date,

@@ -544,9 +544,10 @@ public sealed class StandInServer : IAsyncDisposable, IDisposable
     /// <summary>The same calls by protocol.</summary>
     public IReadOnlyDictionary<string, long> StoreCallsRetriedMoreThanTwiceByCall => _store.CallsRetriedMoreThanTwiceByCall;
 
-    /// <summary>Test reports the server keeps for an account.</summary>
+    /// <summary>Test reports the server keeps for an account, once the trims of the calls already answered have run.</summary>
     public long ReportCount(int userID)
     {
+        _store.WaitForTidies(TimeSpan.FromSeconds(10));
         return _store.Run(() => _store.AutoTestCount(userID));
     }
 

@@ -228,7 +228,7 @@ public sealed class StoreCallTests : IDisposable
     [Theory]
     [InlineData(StoreKind.Sqlite)]
     [InlineData(StoreKind.Postgres)]
-    public void A_chat_read_shows_only_what_the_bounds_keep_before_the_trims_have_run(StoreKind kind)
+    public void A_trimmed_list_s_read_shows_only_what_its_bounds_keep_before_the_trims_have_run(StoreKind kind)
     {
         // The trims run after a post's answer (on a worker, on Postgres): rows they have yet to take
         // are stored here by posts whose bounds are wide, then read with the narrow ones.
@@ -241,6 +241,11 @@ public sealed class StoreCallTests : IDisposable
         Assert.Equal(["A4", "A5", "A6"], Read("A")); // the six newest overall: A4..A6, B1..B3
         Assert.Equal(["B1", "B2", "B3"], Read("B"));
         Assert.Empty(store.Run(() => store.Chat("C", 50, keep: 4, keepInTotal: 6)));
+
+        // The friendship point history the same way: its newest rows up to its bound, newest first.
+        var me = store.Run(() => store.CreateAccount(1, "device", "Guest", "", 0)).UserID;
+        for (var i = 1; i <= 5; i++) store.Run("Friend", () => { store.AddFriendshipHistory(me, 0, i, "s" + i, "r", i, keep: 100); return 0; });
+        Assert.Equal(["s5", "s4", "s3"], store.Run(() => store.FriendshipHistory(me, keep: 3)).Select(h => h.Send));
     }
 
     [Theory]
