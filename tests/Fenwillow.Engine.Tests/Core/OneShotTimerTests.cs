@@ -5,7 +5,7 @@ namespace Fenwillow.Engine.Tests.Core;
 
 /// <summary>
 /// A re-armed one-shot timer fires where a fresh R3 timer made at the same call would (frame and
-/// order among the timers of a run), allocates nothing once warm, and disarms on dispose.
+/// order among the timers of a run) and disarms on dispose.
 /// </summary>
 public sealed class OneShotTimerTests : IDisposable
 {
