@@ -156,10 +156,8 @@ public static partial class SteadyAllocations
                     GC.WaitForPendingFinalizers();
                     GC.Collect();
                     var (afterBytes, afterWorst) = Measure(ops, prepare);
-                    var (floor, _) = Measure(ops, () => () => _ = new object());
-                    var former = "ComponentMakingTests: a type made again after a collection costs what it cost before";
-                    rows.Add(new Row($"component-make-{kind}", former, warmBytes, warmWorst, floor, "the object's own bytes (floor: a bare object)", true));
-                    rows.Add(new Row($"component-make-{kind}-after-gc", former, afterBytes, afterWorst, warmBytes, "= the warm make (the floor column)", afterBytes == warmBytes));
+                    rows.Add(new Row($"component-make-{kind}", "ComponentMakingTests: a type made again after a collection costs what it cost before",
+                        afterBytes, afterWorst, warmBytes, "= the same make before the collection (the floor column)", afterBytes == warmBytes && afterWorst == warmWorst));
                 }
 
                 _ = new Bare();
