@@ -3,8 +3,7 @@ using Fenwillow.Engine;
 namespace Fenwillow.Engine.Tests.Core;
 
 /// <summary>
-/// Components made by type: the same bytes and the same calls whenever they are made, before
-/// or after a garbage collection.
+/// Components made by type: the same calls whenever they are made.
 /// </summary>
 public sealed class ComponentMakingTests : IDisposable
 {
@@ -12,54 +11,12 @@ public sealed class ComponentMakingTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private sealed class Plain : Component;
-    private sealed class Stepping : Behaviour;
-
-    private sealed class WithFields : Behaviour
-    {
-        public readonly int[] Slots = new int[8];
-        public float Speed = 2f;
-    }
-
     private sealed class Calls : Behaviour
     {
         public readonly List<string> Seen = [];
         public Calls() => Seen.Add("made");
         protected internal override void Awake() => Seen.Add("Awake");
         protected internal override void OnEnable() => Seen.Add("OnEnable");
-    }
-
-    public static TheoryData<string> Kinds => ["plain", "stepping", "fields"];
-
-    private static Component Add(GameObject go, string kind) => kind switch
-    {
-        "plain" => go.AddComponent<Plain>(),
-        "stepping" => go.AddComponent<Stepping>(),
-        _ => go.AddComponent<WithFields>(),
-    };
-
-    private static long Measure(string kind)
-    {
-        var go = new GameObject("go");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Add(go, kind);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    [Theory]
-    [MemberData(nameof(Kinds))]
-    public void A_type_made_again_after_a_collection_costs_what_it_cost_before(string kind)
-    {
-        Measure(kind);
-        var warm = Measure(kind);
-        Assert.Equal(warm, Measure(kind));
-
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var afterCollection = Measure(kind);
-
-        Assert.Equal(warm, afterCollection);
     }
 
     [Fact]

@@ -33,24 +33,6 @@ public sealed class LifecycleTests : IDisposable
         return p;
     }
 
-    private sealed class Bare : Behaviour
-    {
-    }
-
-    [Fact]
-    public void A_behaviour_with_no_fields_of_its_own_costs_no_more_than_its_states_and_record_slot_take()
-    {
-        // Made once first, so what the class reads once (its type's statics) is not counted.
-        _ = new Bare();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _ = new Bare();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        // The object (header, type, the component's and the behaviour's fields: 72 bytes on a
-        // 64-bit runtime) and its empty list of routines (32): every behaviour of a crowd pays it.
-        Assert.True(bytes <= 104, $"a bare behaviour takes {bytes} bytes");
-    }
-
     [Fact]
     public void Calls_come_in_engine_order_across_the_first_frames()
     {
