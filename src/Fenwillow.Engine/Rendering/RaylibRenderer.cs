@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -35,6 +34,9 @@ public sealed class RaylibRendererOptions
 
     /// <summary>Where font and other warnings go; the engine log when null.</summary>
     public Action<string>? Warn { get; init; }
+
+    /// <summary>The clock the frame pace is kept on (<see cref="SystemFramePaceClock"/> when null).</summary>
+    public IFramePaceClock? PaceClock { get; init; }
 }
 
 /// <summary>
@@ -50,7 +52,8 @@ public sealed class RaylibRendererOptions
 /// again only there (each place cut out, cleared and drawn with every draw that reaches it), and
 /// draws that would not show are left out. Asked for frames faster than the screen's own pace (a
 /// loading screen's), a frame comes to the screen at most at that pace: the ones between are held
-/// back, neither drawn nor presented (<see cref="ShownLastFrame"/>).
+/// back, neither drawn nor presented (<see cref="ShownLastFrame"/>). The pace is read and waited
+/// out on <see cref="RaylibRendererOptions.PaceClock"/> alone.
 /// Draws into a render texture (between frames) go straight to the graphics library.
 ///
 /// Coordinates: both passes use +Y up (see <see cref="IRenderer"/>); this class flips them to
@@ -79,6 +82,7 @@ public sealed partial class RaylibRenderer : IRenderer
     {
         options ??= new RaylibRendererOptions();
         _warn = options.Warn ?? EngineLog.Warning;
+        _pace = options.PaceClock ?? SystemFramePaceClock.Instance;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(_warn);
@@ -149,6 +153,7 @@ public sealed partial class RaylibRenderer : IRenderer
         "window could not be opened: " + (reason ?? "no display, or no OpenGL 3.3")
         + " (DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : "unset")
         + "; run under a desktop session or Xvfb)";
+    private readonly IFramePaceClock _pace;
     private readonly int _ownFps;
     private int _appliedFps;
     private long _shownAt, _frameEndedAt;
@@ -298,8 +303,8 @@ public sealed partial class RaylibRenderer : IRenderer
             HiddenLastFrame = TrimmedLastFrame = 0;
             RedrawnShareLastFrame = CopiedShareLastFrame = 0f;
             Raylib.PollInputEvents();
-            if (!hurried) SleepUntil(_frameEndedAt + Stopwatch.Frequency / _appliedFps);
-            _frameEndedAt = Stopwatch.GetTimestamp();
+            if (!hurried) _pace.SleepUntil(_frameEndedAt + _pace.TicksPerSecond / _appliedFps);
+            _frameEndedAt = _pace.Now;
             EndCounts();
             return;
         }
@@ -371,10 +376,10 @@ public sealed partial class RaylibRenderer : IRenderer
                 null when ++_backChecks < MaxBackChecks => BackBuffer.Unchecked,
                 _ => BackBuffer.NotKept,
             };
-        if (hurried) _paceMark = Stopwatch.GetTimestamp();
+        if (hurried) _paceMark = _pace.Now;
         else WaitOutPace();
         Raylib.PollInputEvents();
-        _shownAt = _frameEndedAt = Stopwatch.GetTimestamp();
+        _shownAt = _frameEndedAt = _pace.Now;
         _hasFrame = true;
         EndCounts();
     }
@@ -383,45 +388,17 @@ public sealed partial class RaylibRenderer : IRenderer
     // for an interval from whenever the last wait ended, keeps a sleep's lateness from adding up
     // over the frames (the window library's own wait lost a frame a second that way under load).
     // A frame late by less than an interval keeps the count, so the next has the rest of its own;
-    // one later than that starts the count again from its own end (no burst to catch up). The
-    // window library's wait also spins through its last twentieth on the clock, which cost each
-    // frame about half a millisecond of processor time under a software rasteriser.
+    // one later than that starts the count again from its own end (no burst to catch up).
     private void WaitOutPace()
     {
-        var now = Stopwatch.GetTimestamp();
+        var now = _pace.Now;
         if (_appliedFps <= 0) { _paceMark = now; return; }
-        var interval = Stopwatch.Frequency / _appliedFps;
+        var interval = _pace.TicksPerSecond / _appliedFps;
         var due = _paceMark + interval;
         if (due <= now) { _paceMark = now - due < interval ? due : now; return; }
-        SleepUntil(due);
+        _pace.SleepUntil(due);
         _paceMark = due;
     }
-
-    private static void SleepUntil(long due)
-    {
-        while (Stopwatch.GetTimestamp() is var now && now < due)
-        {
-            var ticks = due - now;
-            if (!OperatingSystem.IsLinux())
-            {
-                Raylib.WaitTime((double)ticks / Stopwatch.Frequency);
-                return;
-            }
-            var nanoseconds = (long)((double)ticks * 1e9 / Stopwatch.Frequency);
-            var span = new TimeSpec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
-            // Woken early by a signal: the loop sleeps the rest.
-            NanoSleep(in span, IntPtr.Zero);
-        }
-    }
-
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "nanosleep")]
-    private static partial int NanoSleep(in TimeSpec duration, IntPtr remaining);
 
     private void EndCounts()
     {
@@ -438,7 +415,7 @@ public sealed partial class RaylibRenderer : IRenderer
     // software renderer the copy and the swap cost more than a loading frame's own work).
     private bool HoldsBack() =>
         _hasFrame && _ownFps > 0 && _appliedFps > _ownFps
-        && Stopwatch.GetElapsedTime(_shownAt).TotalSeconds < 1.0 / _ownFps;
+        && (_pace.Now - _shownAt) * _ownFps < _pace.TicksPerSecond;
 
     public void DrawRect(RectF rect, Color color)
     {

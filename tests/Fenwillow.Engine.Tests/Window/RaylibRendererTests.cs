@@ -461,17 +461,20 @@ public class RaylibRendererTests
     {
         TestDisplay.RequireInProcess();
         var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        var clock = new ManualPaceClock();
         // The screen's own pace is one frame a second: a frame asked faster is held back within a second of the last one shown.
-        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1 });
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1, PaceClock = clock });
         var pace = Application.TargetFrameRate;
         try
         {
-            void Fill(Engine.Color color)
+            void Fill(Engine.Color color, TimeSpan work = default)
             {
+                Application.BeginFrame();
                 r.BeginFrame(Engine.Color.Black);
                 r.BeginInterface();
                 r.DrawRect(new RectF(0, 0, Size, Size), color);
                 r.EndInterface();
+                clock.Advance(work);
                 r.EndFrame();
             }
             Rgb Shown()
@@ -479,37 +482,53 @@ public class RaylibRendererTests
                 r.SaveScreenshot(shot);
                 return At(Load(shot), Size / 2, Size / 2);
             }
+            var twentieth = TimeSpan.FromSeconds(0.05);
 
-            // A loading screen's pace, 20 frames a second. The first frame is shown: there is none on screen yet.
+            // A loading screen's pace, 20 frames a second. The first frame is shown at once: there is none on screen yet.
             Application.TargetFrameRate = 20;
             Fill(Engine.Color.Red);
-            var shownAt = System.Diagnostics.Stopwatch.StartNew();
             Assert.True(r.ShownLastFrame, "the first frame was held back");
-            // The next ones: held back, each still a twentieth of a second, and the screen keeps the frame shown.
+            Assert.Empty(clock.TakeWaits());
+            // The next ones: held back, each still ending a twentieth of a second after the one before
+            // (the last after 20 ms of its own work), and the screen keeps the frame shown.
             for (var i = 0; i < 4; i++)
             {
-                Fill(new Engine.Color(0, 0, 255));
+                Fill(new Engine.Color(0, 0, 255), i == 3 ? TimeSpan.FromSeconds(0.02) : TimeSpan.Zero);
                 Assert.False(r.ShownLastFrame, $"frame {i + 2}, within the screen's interval, was shown");
                 Assert.False(r.RedrewLastFrame);
                 Assert.Equal(1, r.DrawCallsLastFrame);
             }
-            Assert.True(shownAt.Elapsed >= TimeSpan.FromSeconds(0.15), $"four frames held back at 20 a second took {shownAt.Elapsed.TotalMilliseconds:F0} ms");
+            Assert.Equal([twentieth, twentieth, twentieth, TimeSpan.FromSeconds(0.03)], clock.TakeWaits());
             Assert.True(Shown().IsRed, "the screen does not keep the frame shown");
-            // Once the interval has passed: shown.
-            Thread.Sleep(TimeSpan.FromSeconds(1.1) - shownAt.Elapsed is { Ticks: > 0 } rest ? rest : TimeSpan.Zero);
+            // Held back up to the end of the screen's interval: 0.95 s after the frame shown, a frame
+            // long after the one before asks no wait; the next waits out its twentieth, to 1 s.
+            clock.Advance(TimeSpan.FromSeconds(0.75));
+            Fill(new Engine.Color(0, 0, 255));
+            Assert.False(r.ShownLastFrame, "a frame within the screen's interval was shown");
+            Assert.Empty(clock.TakeWaits());
+            Fill(new Engine.Color(0, 0, 255));
+            Assert.False(r.ShownLastFrame, "a frame within the screen's interval was shown");
+            Assert.Equal([twentieth], clock.TakeWaits());
+            // Once the interval has passed (a second after the frame shown): shown, with no wait, the pace long kept.
             Fill(new Engine.Color(0, 0, 255));
             Assert.True(r.ShownLastFrame, "a frame past the screen's interval was held back");
+            Assert.Empty(clock.TakeWaits());
             Assert.True(Shown().IsBlue);
 
-            // At the screen's own pace every frame is shown, the next right after the last.
+            // At the screen's own pace every frame is shown, each a second after the one before.
             Application.TargetFrameRate = null;
-            Fill(new Engine.Color(0, 255, 0));
-            Assert.True(r.ShownLastFrame, "a frame at the screen's own pace was held back");
+            for (var i = 0; i < 2; i++)
+            {
+                Fill(new Engine.Color(0, 255, 0));
+                Assert.True(r.ShownLastFrame, "a frame at the screen's own pace was held back");
+                Assert.Equal([TimeSpan.FromSeconds(1)], clock.TakeWaits());
+            }
             Assert.True(Shown().IsGreen);
         }
         finally
         {
             Application.TargetFrameRate = pace;
+            Application.BeginFrame();
             if (File.Exists(shot)) File.Delete(shot);
         }
     }
@@ -518,14 +537,14 @@ public class RaylibRendererTests
     public void AboveTheScreensPaceAFrameWithWorkDueNextEndsWithoutWaitingOutThePace()
     {
         TestDisplay.RequireInProcess();
+        var clock = new ManualPaceClock();
         // The screen's own pace is one frame a second; the loading pace asked, two a second.
-        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1 });
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 1, PaceClock = clock });
         var pace = Application.TargetFrameRate;
         try
         {
             Application.TargetFrameRate = 2;
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            // Shown (the first), then held back: each with work due on the next frame.
+            // Shown (the first), then held back: each with work due on the next frame, and none waits.
             for (var i = 0; i < 4; i++)
             {
                 Application.BeginFrame();
@@ -533,17 +552,24 @@ public class RaylibRendererTests
                 r.BeginFrame(Engine.Color.Black);
                 r.EndFrame();
                 Assert.Equal(i == 0, r.ShownLastFrame);
+                Assert.Empty(clock.TakeWaits());
             }
-            // Four frames at the pace asked take two seconds; without waiting, a small part of one.
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"four frames with work due took {clock.Elapsed.TotalMilliseconds:F0} ms");
 
-            // A frame that only waits keeps the pace again.
-            clock.Restart();
+            // A frame that only waits keeps the pace asked again: half a second.
             Application.BeginFrame();
             r.BeginFrame(Engine.Color.Black);
             r.EndFrame();
             Assert.False(r.ShownLastFrame);
-            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.4), $"a frame with nothing due took {clock.Elapsed.TotalMilliseconds:F0} ms");
+            Assert.Equal([TimeSpan.FromSeconds(0.5)], clock.TakeWaits());
+
+            // A frame shown with work due: no wait either, and the pace counts from its end.
+            clock.Advance(TimeSpan.FromSeconds(1));
+            Application.BeginFrame();
+            Application.ExpectWorkNextFrame();
+            r.BeginFrame(Engine.Color.Black);
+            r.EndFrame();
+            Assert.True(r.ShownLastFrame);
+            Assert.Empty(clock.TakeWaits());
         }
         finally
         {
@@ -552,19 +578,23 @@ public class RaylibRendererTests
         }
     }
 
-    // The window's own pace, and a pace the game asks for over a window with none of its own.
+    // The window's own pace, and a pace the game asks for over a window with none of its own: at
+    // 20 a second, each shown frame ends 50 ms after the last was due, whatever its own work took;
+    // one late by less than that leaves the next the rest of its own, one later starts the count
+    // again from its end (no burst to catch up).
     [Theory]
     [InlineData(20, 0)]
     [InlineData(0, 20)]
     public void ShownFramesKeepThePaceTheyAreGiven(int ownFps, int askedFps)
     {
         TestDisplay.RequireInProcess();
-        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = ownFps });
+        var clock = new ManualPaceClock();
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = ownFps, PaceClock = clock });
         var pace = Application.TargetFrameRate;
         try
         {
             Application.TargetFrameRate = askedFps > 0 ? askedFps : null;
-            void Frame(int i)
+            TimeSpan[] Frame(int i, int workMs)
             {
                 Application.BeginFrame();
                 r.BeginFrame(Engine.Color.Black);
@@ -572,20 +602,62 @@ public class RaylibRendererTests
                 // Each frame differs, so each is drawn and shown.
                 r.DrawRect(new RectF(i, 0, 10, 10), Engine.Color.White);
                 r.EndInterface();
+                clock.Advance(TimeSpan.FromMilliseconds(workMs));
                 r.EndFrame();
                 Assert.True(r.ShownLastFrame, $"frame {i} was held back");
+                return clock.TakeWaits();
             }
-            Frame(0);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            for (var i = 1; i <= 10; i++) Frame(i);
-            // Ten intervals at 20 a second: half a second at least, however long each frame's own work took.
-            Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(0.49), $"ten frames at 20 a second took {clock.Elapsed.TotalMilliseconds:F0} ms");
+            Assert.Empty(Frame(0, 0));
+            (int Work, int Wait)[] frames = [(0, 50), (10, 40), (70, 0), (0, 30), (120, 0), (0, 50), (0, 50)];
+            for (var i = 0; i < frames.Length; i++)
+            {
+                var waits = Frame(i + 1, frames[i].Work);
+                Assert.Equal(frames[i].Wait == 0 ? [] : [TimeSpan.FromMilliseconds(frames[i].Wait)], waits);
+            }
         }
         finally
         {
             Application.TargetFrameRate = pace;
             Application.BeginFrame();
         }
+    }
+
+    [Fact]
+    public void FramesPacedOnTheMachinesClockAreShown()
+    {
+        TestDisplay.RequireInProcess();
+        var shot = Path.Combine(Path.GetTempPath(), $"fenwillow-renderer-{Guid.NewGuid():N}.png");
+        using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 20 });
+        try
+        {
+            Engine.Color[] colors = [Engine.Color.Red, new Engine.Color(0, 255, 0), new Engine.Color(0, 0, 255)];
+            foreach (var color in colors)
+            {
+                Application.BeginFrame();
+                r.BeginFrame(Engine.Color.Black);
+                r.BeginInterface();
+                r.DrawRect(new RectF(0, 0, Size, Size), color);
+                r.EndInterface();
+                r.EndFrame();
+                Assert.True(r.ShownLastFrame, $"the frame in {color} was held back");
+            }
+            r.SaveScreenshot(shot);
+            Assert.True(At(Load(shot), Size / 2, Size / 2).IsBlue, "the last frame paced is not on the screen");
+        }
+        finally
+        {
+            Application.BeginFrame();
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void TheMachinesPaceClockSleepsUntilTheTickAsked()
+    {
+        var clock = SystemFramePaceClock.Instance;
+        var due = clock.Now + clock.TicksPerSecond / 50;
+        clock.SleepUntil(due);
+        Assert.True(clock.Now >= due, "woke before the tick asked");
     }
 
     [Fact]
