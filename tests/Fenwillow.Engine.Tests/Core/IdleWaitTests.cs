@@ -37,23 +37,35 @@ public sealed class IdleWaitTests : IDisposable
 
     private static Waiter NewWaiter() => new GameObject("waiter").AddComponent<Waiter>();
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_reply_awaited_takes_a_frame_or_two_when_the_loop_sleeps_on_it_and_many_when_it_spins(bool sleeps)
+    [Fact]
+    public void A_reply_awaited_takes_a_frame_or_two_when_the_loop_sleeps_on_it()
     {
-        var host = NewHost(sleeps ? TimeSpan.FromSeconds(5) : null);
+        // The cap is only a deadline: the loop wakes when the reply lands.
+        var host = NewHost(TimeSpan.FromMinutes(1));
         var waiter = NewWaiter();
         var reply = Task.Delay(150);
         waiter.StartCoroutine(waiter.WaitFor(reply));
         host.Run(maxFrames: 1_000_000);
 
         Assert.True(reply.IsCompleted);
-        var frames = waiter.ResumedAt - waiter.YieldedAt;
-        // The frame after the yield, the one that finds the task done; a spinning loop runs a frame
-        // every few microseconds for the reply's 150 ms.
-        if (sleeps) Assert.InRange(frames, 1, 3);
-        else Assert.True(frames > 50, $"{frames} frames while the reply was awaited");
+        // The frame after the yield, the one that finds the task done.
+        Assert.InRange(waiter.ResumedAt - waiter.YieldedAt, 1, 3);
+    }
+
+    [Fact]
+    public void A_loop_not_told_to_sleep_runs_its_frames_through_an_unfinished_reply()
+    {
+        var host = NewHost(null);
+        var waiter = NewWaiter();
+        var never = new TaskCompletionSource();
+        waiter.StartCoroutine(waiter.WaitFor(never.Task));
+        // A loop that slept on the task would go on only once this finishes it, and the routine would resume.
+        using var release = new Timer(_ => never.TrySetResult(), null, TimeSpan.FromSeconds(20), Timeout.InfiniteTimeSpan);
+        host.Run(maxFrames: 200);
+
+        Assert.False(never.Task.IsCompleted, "the run waited for the task");
+        Assert.Equal(200, Time.FrameCount);
+        Assert.Equal(-1, waiter.ResumedAt);
     }
 
     public static TheoryData<string> NothingToSleepOn => ["no routine waits", "the task has finished", "work is due next frame", "work was posted to the loop"];

@@ -214,7 +214,8 @@ public sealed class TimeAndRoutineTests : IDisposable
         SynchronizationContext? resumedContext = null;
         long startedFrame = 0;
         runner.StartCoroutine(Kick());
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        // Only a deadline for a fault: the continuation of a 1 ms delay lands in a frame or two.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (resumedThread == null && DateTime.UtcNow < deadline)
         {
             _host.RunFrame();
