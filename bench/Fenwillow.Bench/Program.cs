@@ -16,6 +16,7 @@ namespace Fenwillow.Bench;
 /// "room-cpu [--rooms 50] [--peers 8] [--seconds 15] [--clients 4] [--rounds 2]" sets the room silo's processor time beside a bare relay's for the same traffic (<see cref="RoomRelayCpu"/>).
 /// "room-rate [seconds]" counts the messages a full battle-royal room sends and takes each second against the room's bound (<see cref="RoomMessageRate"/>).
 /// "stage-loop [steps] [warm]" times the crowded stage's frames in a plain loop (<see cref="StageFrameLoop"/>).
+/// "window-pace [ROUNDS]" times the window's frame pace on the machine's clock beside the waits it asks for (<see cref="WindowPace"/>).
 /// "chapter-alloc [frames] [--window] [--pause MS]" prints the bytes allocated per fighting frame of the real chapter, headless or drawn in the window (<see cref="ChapterAllocLoop"/>).
 /// "chapter-frames [frames] [--size WxH] [--whole] [--shots F,F DIR]" prints what the real chapter's frames cost in the window (<see cref="ChapterWindowFrames"/>).
 /// "alloc-sites TRACE [FRAME] [SITE] [--each]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
@@ -84,6 +85,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "bare-relay") return RoomRelayCpu.BareRelay();
         if (args.Length > 0 && args[0] == "room-client") return await RoomRelayCpu.Client(args[1..]);
         if (args.Length > 0 && args[0] == "stage-loop") return StageFrameLoop.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "window-pace") return WindowPace.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-alloc") return ChapterAllocLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chapter-frames") return ChapterWindowFrames.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);
