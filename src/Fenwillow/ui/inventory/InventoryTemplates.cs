@@ -249,9 +249,11 @@ public static class InventoryTemplates
             selected.SetActive(false);
             popup.Image_Preset_Selected.Add(selected);
             if (p == 2) popup.btn_preset2 = b.GameObject;
+            if (p == 1) popup.lock_preset0 = PresetLock(b.Transform, UI_Character_Inventory.PresetRowKey(1));
         }
         popup.btn_presetadd = UIBuild.KeyButton("Btn_PresetAdd", tools.Transform, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(72, 48), UIBuild.Darker(UIBuild.NeutralFill),
             InventoryTexts.PresetAdd, popup.OnAddPresetButtonClicked, 26f).GameObject;
+        popup.lock_preset1 = PresetLock(popup.btn_presetadd.Transform, UI_Character_Inventory.PresetRowKey(2));
         popup.Btn_Sort_Grade = UIBuild.KeyButton("Btn_Sort_Grade", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortGrade, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
         popup.Btn_Sort_Power = UIBuild.KeyButton("Btn_Sort_Power", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortPower, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
         popup.Btn_Sort_Level = UIBuild.KeyButton("Btn_Sort_Level", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortLevel, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
@@ -357,6 +359,20 @@ public static class InventoryTemplates
         Action(InventoryTexts.Skin, popup.OnSkinButtonClicked);
         UIBuild.HoldInkLetters(root);
         return root;
+    }
+
+    // A preset button's level lock: clear until a press before its level, then the dimmed button
+    // shows the level it needs for a moment. It takes no taps.
+    private static UI_Preset_Level_Lock PresetLock(Transform button, string rowKey)
+    {
+        var go = UIBuild.Inset("Lock_Preset", button, 0, 0, 0, 0);
+        var gate = go.AddComponent<UI_Preset_Level_Lock>();
+        gate.key = rowKey;
+        gate.image_bg = UIBuild.Fill(go, Color.Clear, UIBuild.ButtonShape);
+        gate.image_bg.RaycastTarget = false;
+        gate.levelText = UIBuild.Text("Text_Level", go.Transform, 2, 2, 2, 2, UIBuild.ReadableSize, Color.Clear);
+        gate.levelText.RaycastTarget = false;
+        return gate;
     }
 
     /// <summary>A grid row: six frames across the row, each holding its cell.</summary>

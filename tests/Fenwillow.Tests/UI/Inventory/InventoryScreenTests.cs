@@ -138,6 +138,25 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)] // the second preset's button
+    [InlineData(true)]  // the add-preset button
+    public void A_preset_pressed_before_its_level_flashes_its_lock_and_shows_the_preset_toast(bool add)
+    {
+        OptionTemplates.RegisterAll();
+        _owners.Store.SetHeroMaxReachedLevel(1);
+        var bag = OpenBag();
+        if (add) bag.OnAddPresetButtonClicked();
+        else bag.OnPresetButtonClicked(1);
+        _rig.Host.RunFrames(3);
+        Assert.Equal(0, _owners.Store.GetInventoryPresetIndex());
+        Assert.True(_rig.Popups.CheckIsView(UI_Preset_Level_Open_Info.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_BuyPreset.PopupName));
+        var gate = add ? bag.lock_preset1! : bag.lock_preset0!;
+        Assert.True(gate.seq is { IsActive: true });
+        Assert.Equal(UI_Character_Inventory.PresetRowKey(add ? 2 : 1), gate.key);
+    }
+
+    [Theory]
     // base, level-up, purchases made, buy count, max → cost, upgrade text (30 slots)
     [InlineData(100, 50, 2, 5, 5, 250, "30 -> 35")]
     [InlineData(100, 50, 4, 5, 5, 350, "30 -> 35 (Max)")]

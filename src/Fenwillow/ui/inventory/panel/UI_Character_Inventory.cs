@@ -40,6 +40,9 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     public GameObject? btn_preset2 { get; set; }
     public GameObject? btn_presetadd { get; set; }
     public List<GameObject> Image_Preset_Selected { get; } = [];
+    /// <summary>The level locks of the second preset's button and of the add-preset button, flashed on a press before their level.</summary>
+    public UI_Preset_Level_Lock? lock_preset0 { get; set; }
+    public UI_Preset_Level_Lock? lock_preset1 { get; set; }
     public GameObject? AutoEquipHighlight { get; set; }
 
     // The level locks of the item screens' buttons, each with the button it gates.
@@ -350,7 +353,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         if (preset == 2 && !store.GetIsThirdInventoryPurchased()) return;
         if (preset >= 1 && PresetLevel(core, preset) > store.GetHeroMaxReachedLevel())
         {
-            LevelGates.ShowToast(InventoryTexts.PresetLocked, 0.8f, PresetLevel(core, preset));
+            ShowPresetLock(preset == 1 ? lock_preset0 : lock_preset1, preset);
             return;
         }
         core.InventoryChangePreset(preset);
@@ -358,17 +361,27 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         SetViewContentUpdate();
     }
 
+    /// <summary>The inventory base row of preset 1 or 2: its opening kind, hero level and price.</summary>
+    public static string PresetRowKey(int preset) => "Inventory_Base_Preset_" + preset.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The hero level that opens preset 1 or 2 (entry 1 of its row's Var_1).</summary>
     public static int PresetLevel(Core core, int preset) =>
-        core.Zf.zf_Inventory_BaseList.Items.TryGetValue("Inventory_Base_Preset_" + preset.ToString(CultureInfo.InvariantCulture), out var row)
+        core.Zf.zf_Inventory_BaseList.Items.TryGetValue(PresetRowKey(preset), out var row)
         && row.Var_1 is { Count: > 1 } v ? (int)v[1] : 1;
+
+    // A preset before its level: its lock flashes on the button and the toast tells the level.
+    private static void ShowPresetLock(UI_Preset_Level_Lock? gate, int preset)
+    {
+        gate?.StartAlphaAnimation();
+        UIPopUpManager.Instance?.ShowAndGet<UI_Preset_Level_Open_Info>(UI_Preset_Level_Open_Info.PopupName)?.Show(PresetRowKey(preset));
+    }
 
     public void OnAddPresetButtonClicked()
     {
         if (Core is not { HasItemRules: true } core) return;
         if (PresetLevel(core, 2) > core.userSecureDataManager.GetHeroMaxReachedLevel())
         {
-            LevelGates.ShowToast(InventoryTexts.PresetLocked, 0.8f, PresetLevel(core, 2));
+            ShowPresetLock(lock_preset1, 2);
             return;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName)?.SetView(3);
