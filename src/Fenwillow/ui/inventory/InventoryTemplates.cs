@@ -217,11 +217,10 @@ public static class InventoryTemplates
         grid.ConstraintCount = 8;
         layout.Equipped = equipped.RectTransform;
         layout.EquippedGrid = grid;
-        foreach (var slotName in UI_Character_Inventory.SlotOrder)
+        (Transform slot, GameObject label) WornSlot(string slotName, string kind)
         {
             var slot = UIBuild.Rect("Slot_" + slotName, equipped.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
             Picture(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-            var kind = slotName.TrimEnd('0', '1');
             var empty = EmptySlotLook(slot.Transform, slotName, kind);
             // An empty slot names its part at the readable size on a small phone (at 18 units "Ring"
             // was an 11 px line there); a long name takes two lines, a word too long for one is cut.
@@ -231,8 +230,16 @@ public static class InventoryTemplates
             label.BreakLongWords = true;
             GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + kind);
             ItemCell<UI_Character_Inventory_Item>(slot.Transform, "UI_Character_Inventory_Item", new Vector2(0.5f, 0.5f), new Vector2(72, 72));
-            popup.EquipSlots.Add((slot.Transform, empty));
+            return (slot.Transform, empty);
         }
+        foreach (var slotName in UI_Character_Inventory.SlotOrder) popup.EquipSlots.Add(WornSlot(slotName, slotName.TrimEnd('0', '1')));
+        // A bullet slot past the fixed two (the main quiver gives more) stands after the others.
+        popup.BulletSlotTemplate = index =>
+        {
+            var made = WornSlot("Bullet" + index.ToString(CultureInfo.InvariantCulture), "Bullet");
+            made.slot.SetSiblingIndex(UI_Character_Inventory.FirstBulletSlot + index);
+            return made;
+        };
 
         // Presets, sort and auto-equip.
         var tools = UIBuild.Rect("Tools", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 54));

@@ -138,6 +138,29 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(3)] // the main quiver's third slot
+    [InlineData(4)]
+    public void The_bag_shows_one_worn_bullet_slot_per_bullet_slot_the_hero_has(int slots)
+    {
+        _owners.Store.SetHeroLevel(99);
+        _owners.Store.SetInventoryBulletSlotCount(slots);
+        C.InitializeInventoryPreset();
+        var bullets = Enumerable.Range(0, slots).Select(_ => C.GetInventoryDataFromItemData(Make("Item_Bullet", "Item_Bullet_0"), true)).ToList();
+        foreach (var bullet in bullets)
+        {
+            Assert.True(C.InventoryAddItem(bullet, AppEventManager.HowGetType.Drop));
+            C.InventoryEquipItem(bullet);
+        }
+        var bag = OpenBag();
+        Assert.Equal(slots, bag.Slot_Bullet.Count);
+        Assert.All(bag.Slot_Bullet, s => Assert.True(s.slot.GameObject.ActiveInHierarchy));
+        var shown = bag.Slot_Bullet.Select(s => s.slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!.Item).ToList();
+        Assert.Equal(C.InventoryDataSet.EquippedBullets.Take(slots).Select(e => e?.itemData), shown);
+        Assert.All(shown, Assert.NotNull);
+    }
+
+    [Theory]
     [InlineData(false)] // the second preset's button
     [InlineData(true)]  // the add-preset button
     public void A_preset_pressed_before_its_level_flashes_its_lock_and_shows_the_preset_toast(bool add)
