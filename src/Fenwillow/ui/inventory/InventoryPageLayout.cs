@@ -51,6 +51,16 @@ public sealed class InventoryPageLayout : Behaviour
     public const float AloneBottom = InventoryTemplates.FooterHeight + 8;
 
     private Vector2 _applied = new(float.NaN);
+    private int _appliedSlots;
+
+    // The worn slots shown: the bullet slots follow the hero's count, so the box grows a row when needed.
+    private int SlotCount()
+    {
+        if (Equipped == null) return UI_Character_Inventory.SlotOrder.Length;
+        var shown = 0;
+        foreach (var child in Equipped.Children) if (child.GameObject.ActiveSelf) shown++;
+        return shown;
+    }
 
     /// <summary>Wide when the body is at least this much wider than it is tall.</summary>
     public const float WideRatio = 1.25f;
@@ -86,8 +96,10 @@ public sealed class InventoryPageLayout : Behaviour
         if (GameObject.RectTransform is not { } rt) return;
         KeepClearOfCharacterTabs(rt);
         var size = rt.LocalSize;
-        if (size == _applied || size.X <= 0 || size.Y <= 0) return;
+        var slotCount = SlotCount();
+        if ((size == _applied && slotCount == _appliedSlots) || size.X <= 0 || size.Y <= 0) return;
         _applied = size;
+        _appliedSlots = slotCount;
         IsWide = size.X >= size.Y * WideRatio;
         const float title = 80f;
         if (!IsWide)
@@ -154,9 +166,9 @@ public sealed class InventoryPageLayout : Behaviour
     public const int TallGridRows = 4;
 
     /// <summary>The worn slots' box in <paramref name="columns"/> columns of 76-unit slots 6 apart.</summary>
-    private static Vector2 SlotsBox(int columns)
+    private Vector2 SlotsBox(int columns)
     {
-        var rows = (UI_Character_Inventory.SlotOrder.Length + columns - 1) / columns;
+        var rows = Math.Max(1, (_appliedSlots + columns - 1) / columns);
         return new Vector2(columns * 76 + (columns - 1) * 6, rows * 76 + (rows - 1) * 6);
     }
 

@@ -217,11 +217,10 @@ public static class InventoryTemplates
         grid.ConstraintCount = 8;
         layout.Equipped = equipped.RectTransform;
         layout.EquippedGrid = grid;
-        foreach (var slotName in UI_Character_Inventory.SlotOrder)
+        (Transform slot, GameObject label) WornSlot(string slotName, string kind)
         {
             var slot = UIBuild.Rect("Slot_" + slotName, equipped.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
             Picture(slot, UIBuild.BodyFill, UIBuild.PlateShape);
-            var kind = slotName.TrimEnd('0', '1');
             var empty = EmptySlotLook(slot.Transform, slotName, kind);
             // An empty slot names its part at the readable size on a small phone (at 18 units "Ring"
             // was an 11 px line there); a long name takes two lines, a word too long for one is cut.
@@ -231,8 +230,16 @@ public static class InventoryTemplates
             label.BreakLongWords = true;
             GameUtils.I2Format(label, "UI_Character_Inventory_Slot_" + kind);
             ItemCell<UI_Character_Inventory_Item>(slot.Transform, "UI_Character_Inventory_Item", new Vector2(0.5f, 0.5f), new Vector2(72, 72));
-            popup.EquipSlots.Add((slot.Transform, empty));
+            return (slot.Transform, empty);
         }
+        foreach (var slotName in UI_Character_Inventory.SlotOrder) popup.EquipSlots.Add(WornSlot(slotName, slotName.TrimEnd('0', '1')));
+        // A bullet slot past the fixed two (the main quiver gives more) stands after the others.
+        popup.BulletSlotTemplate = index =>
+        {
+            var made = WornSlot("Bullet" + index.ToString(CultureInfo.InvariantCulture), "Bullet");
+            made.slot.SetSiblingIndex(UI_Character_Inventory.FirstBulletSlot + index);
+            return made;
+        };
 
         // Presets, sort and auto-equip.
         var tools = UIBuild.Rect("Tools", body.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(650, 54));
@@ -249,9 +256,11 @@ public static class InventoryTemplates
             selected.SetActive(false);
             popup.Image_Preset_Selected.Add(selected);
             if (p == 2) popup.btn_preset2 = b.GameObject;
+            if (p == 1) popup.lock_preset0 = PresetLock(b.Transform, UI_Character_Inventory.PresetRowKey(1));
         }
         popup.btn_presetadd = UIBuild.KeyButton("Btn_PresetAdd", tools.Transform, new Vector2(0f, 0.5f), new Vector2(200, 0), new Vector2(72, 48), UIBuild.Darker(UIBuild.NeutralFill),
             InventoryTexts.PresetAdd, popup.OnAddPresetButtonClicked, 26f).GameObject;
+        popup.lock_preset1 = PresetLock(popup.btn_presetadd.Transform, UI_Character_Inventory.PresetRowKey(2));
         popup.Btn_Sort_Grade = UIBuild.KeyButton("Btn_Sort_Grade", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortGrade, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
         popup.Btn_Sort_Power = UIBuild.KeyButton("Btn_Sort_Power", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortPower, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
         popup.Btn_Sort_Level = UIBuild.KeyButton("Btn_Sort_Level", tools.Transform, new Vector2(1f, 0.5f), new Vector2(-335, 0), new Vector2(150, 48), UIBuild.TitleFill, InventoryTexts.SortLevel, popup.OnSortButtonClicked, UIBuild.ReadableSize).GameObject;
@@ -357,6 +366,20 @@ public static class InventoryTemplates
         Action(InventoryTexts.Skin, popup.OnSkinButtonClicked);
         UIBuild.HoldInkLetters(root);
         return root;
+    }
+
+    // A preset button's level lock: clear until a press before its level, then the dimmed button
+    // shows the level it needs for a moment. It takes no taps.
+    private static UI_Preset_Level_Lock PresetLock(Transform button, string rowKey)
+    {
+        var go = UIBuild.Inset("Lock_Preset", button, 0, 0, 0, 0);
+        var gate = go.AddComponent<UI_Preset_Level_Lock>();
+        gate.key = rowKey;
+        gate.image_bg = UIBuild.Fill(go, Color.Clear, UIBuild.ButtonShape);
+        gate.image_bg.RaycastTarget = false;
+        gate.levelText = UIBuild.Text("Text_Level", go.Transform, 2, 2, 2, 2, UIBuild.ReadableSize, Color.Clear);
+        gate.levelText.RaycastTarget = false;
+        return gate;
     }
 
     /// <summary>A grid row: six frames across the row, each holding its cell.</summary>

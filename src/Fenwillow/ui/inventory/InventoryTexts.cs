@@ -7,7 +7,6 @@ public static class InventoryTexts
     public const string NoticeEmpty = "UI_Character_Inventory_NoticeEmpty";
     public const string Unappraised = "UI_Character_Inventory_Item_Unappraised";
     public const string CannotEquip = "UI_Popup_Item_Description_Button_CannotEquip";
-    public const string PresetLocked = "UI_Character_Inventory_Preset_Locked";
     public const string Preset = "UI_Character_Inventory_Preset";
     public const string PresetAdd = "UI_Character_Inventory_Preset_Add";
     public const string SortGrade = "UI_Character_Inventory_Sort_Grade";

@@ -303,7 +303,9 @@ public static class MissionTemplates
         popup.Text_Season.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 40));
         popup.Text_Level = UIBuild.Text("Text_Level", body, 30, 0, 30, 0, 30f, UIBuild.TextLight, TextAnchor.MiddleLeft);
         popup.Text_Level.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -166), new Vector2(600, 40));
-        var bar = UIBuild.Rect("Slider_Progress", body, new Vector2(0.5f, 1f), new Vector2(60, -166), new Vector2(420, 28));
+        popup.Text_BattlePassRemain = UIBuild.Text("Text_BattlePassRemain", body, 30, 0, 30, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_BattlePassRemain.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 40));
+        var bar = UIBuild.Rect("Slider_Progress", body, new Vector2(0.5f, 1f), new Vector2(20, -166), new Vector2(340, 28));
         UIBuild.Fill(bar, new Color(16, 18, 30), UIBuild.PlateShape);
         var fillArea = UIBuild.Inset("Fill Area", bar.Transform, 3, 3, 3, 3);
         var fill = GameObject.CreateUI("Fill", fillArea.Transform);
@@ -315,15 +317,20 @@ public static class MissionTemplates
         slider.Tint = false;
         popup.Slider_Progress = slider;
         popup.Text_Exp = UIBuild.Text("Text_Exp", bar.Transform, 0, 0, 0, 0, UIBuild.ReadableSize);
+        popup.Text_BattlePassRemainPercent = UIBuild.Text("Text_BattlePassRemainPercent", body, 0, 0, 0, 0, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleRight);
+        popup.Text_BattlePassRemainPercent.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(250, -166), new Vector2(120, 40));
+        popup.Text_PassGoal = UIBuild.Text("Text_PassGoal", body, 0, 0, 0, 0, UIBuild.ReadableSize, new Color(190, 196, 220), TextAnchor.MiddleLeft);
+        popup.Text_PassGoal.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -206), new Vector2(600, 34));
 
         string[] heads = ["UI_PopUp_BattlePass_Free", "UI_PopUp_BattlePass_Pass", "UI_PopUp_BattlePass_Royal"];
         for (var i = 0; i < 3; i++)
         {
             var head = UIBuild.Text("Head_" + i.ToString(CultureInfo.InvariantCulture), body, 0, 0, 0, 0, 24f, new Color(190, 196, 220));
-            head.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-149 + i * 180, -214), new Vector2(180, 34));
+            head.GameObject.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-149 + i * 180, -244), new Vector2(180, 34));
             GameUtils.I2Format(head, heads[i]);
         }
-        var view = UIBuild.Inset("ScrollView", body, 20, 30, 20, 236);
+        var view = UIBuild.Inset("ScrollView", body, 20, UI_PopUp_BattlePass.ContentsBottomWithButtons, 20, PassHeaderHeight);
+        popup.Rect_Contents = view.RectTransform;
         UIBuild.Fill(view, UIBuild.BodyFill, UIBuild.PlateShape);
         view.AddComponent<RectMask>();
         var list = view.AddComponent<ListView>();
@@ -339,6 +346,18 @@ public static class MissionTemplates
         template.Transform.SetParent(root.Transform, worldPositionStays: false);
         template.GameObject.SetActive(false);
         popup.rowTemplate = template;
+        // Under the list: the purchase of the track not bought yet (the pass first), one at a time.
+        popup.Obj_PurchaseBattlePassButton = UIBuild.KeyButton("Button_PurchaseBattlePass", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(340, 80),
+            UIBuild.YesFill, UI_PopUp_BattlePass.BuyPassKey, popup.OnClickPurchaseButton).GameObject;
+        popup.Obj_PurchaseRoyalPassButton = UIBuild.KeyButton("Button_PurchaseRoyalPass", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(340, 80),
+            UIBuild.YesFill, UI_PopUp_BattlePass.BuyRoyalPassKey, popup.OnClickPurchaseRoyalPassButton).GameObject;
+        popup.Obj_PurchaseRoyalPassButton.SetActive(false);
+        // The wait for the next day's levels, across the list's foot; it takes no taps.
+        var waiting = UIBuild.Rect("Obj_BattlePassWatingBG", view.Transform, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(560, 56));
+        UIBuild.Fill(waiting, new Color(10, 12, 20, 220), UIBuild.PlateShape).RaycastTarget = false;
+        popup.Text_BattlePassWatingTime = UIBuild.Text("Text_BattlePassWatingTime", waiting.Transform, 8, 4, 8, 4, 24f, UIBuild.TextGold);
+        waiting.SetActive(false);
+        popup.Obj_BattlePassWatingBG = waiting;
         UIBuild.HoldInkLetters(root);
         return root;
     }
@@ -372,7 +391,8 @@ public static class MissionTemplates
     public const float PassCellHeight = UI_PopUp_BattlePass.RowSize - 14f, PassRewardMinSize = UIBuild.ReadableSize;
 
     // The pass's panel at a phone's size, and the shortest it gets: its header and one row.
-    private const float PassWidth = 680f, PassHeight = 1140f, PassLeastHeight = 236f + 30f + UI_PopUp_BattlePass.RowSize + 12f;
+    private const float PassWidth = 680f, PassHeight = 1140f, PassHeaderHeight = 266f,
+        PassLeastHeight = PassHeaderHeight + UI_PopUp_BattlePass.ContentsBottomWithButtons + UI_PopUp_BattlePass.RowSize + 12f;
 
     // A reward of a level: the icon along the top, the reward's name under it (up to three lines:
     // "Waffen-Verstärkungsstein I x2"), the claim button along the foot.

@@ -281,8 +281,16 @@ public class UI_Shop : Behaviour, IListViewDataSource
         }
         if (core.IsShopCanResetBlackMarket_NoCost()) core.ShopResetBlackMarket_NoCost();
         panel_blackMarket?.SetActive(true);
-        var left = core.GetShopBlackMarketResetRemainingTime();
-        if (text_blackMarketResetTime != null) GameUtils.I2Format(text_blackMarketResetTime, BlackMarketResetKey, left.Hours, left.Minutes);
+        ShowBlackMarketResetTime(text_blackMarketResetTime, core.GetShopBlackMarketResetRemainingTime());
+    }
+
+    /// <summary>
+    /// The time to the black market's next free reset in whole hours and minutes: at 00:00 a full
+    /// day is left, which reads 24 h (the span's hour part alone would read 0).
+    /// </summary>
+    public static void ShowBlackMarketResetTime(UIText? text, TimeSpan left)
+    {
+        if (text != null) GameUtils.I2Format(text, BlackMarketResetKey, (int)left.TotalHours, left.Minutes);
     }
 
     /// <summary>

@@ -51,8 +51,7 @@ public sealed class UI_Shop_Tab_US : ListCellView
         {
             if (core.IsShopCanResetBlackMarket_NoCost()) core.ShopResetBlackMarket_NoCost();
             panel_blackMarket?.SetActive(true);
-            var left = core.GetShopBlackMarketResetRemainingTime();
-            if (text_blackMarketResetTime != null) GameUtils.I2Format(text_blackMarketResetTime, UI_Shop.BlackMarketResetKey, left.Hours, left.Minutes);
+            UI_Shop.ShowBlackMarketResetTime(text_blackMarketResetTime, core.GetShopBlackMarketResetRemainingTime());
         }
         else panel_blackMarket?.SetActive(false);
         DespawnItems();

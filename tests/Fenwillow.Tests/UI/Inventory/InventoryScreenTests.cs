@@ -138,6 +138,48 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(3)] // the main quiver's third slot
+    [InlineData(4)]
+    public void The_bag_shows_one_worn_bullet_slot_per_bullet_slot_the_hero_has(int slots)
+    {
+        _owners.Store.SetHeroLevel(99);
+        _owners.Store.SetInventoryBulletSlotCount(slots);
+        C.InitializeInventoryPreset();
+        var bullets = Enumerable.Range(0, slots).Select(_ => C.GetInventoryDataFromItemData(Make("Item_Bullet", "Item_Bullet_0"), true)).ToList();
+        foreach (var bullet in bullets)
+        {
+            Assert.True(C.InventoryAddItem(bullet, AppEventManager.HowGetType.Drop));
+            C.InventoryEquipItem(bullet);
+        }
+        var bag = OpenBag();
+        Assert.Equal(slots, bag.Slot_Bullet.Count);
+        Assert.All(bag.Slot_Bullet, s => Assert.True(s.slot.GameObject.ActiveInHierarchy));
+        var shown = bag.Slot_Bullet.Select(s => s.slot.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true)!.Item).ToList();
+        Assert.Equal(C.InventoryDataSet.EquippedBullets.Take(slots).Select(e => e?.itemData), shown);
+        Assert.All(shown, Assert.NotNull);
+    }
+
+    [Theory]
+    [InlineData(false)] // the second preset's button
+    [InlineData(true)]  // the add-preset button
+    public void A_preset_pressed_before_its_level_flashes_its_lock_and_shows_the_preset_toast(bool add)
+    {
+        OptionTemplates.RegisterAll();
+        _owners.Store.SetHeroMaxReachedLevel(1);
+        var bag = OpenBag();
+        if (add) bag.OnAddPresetButtonClicked();
+        else bag.OnPresetButtonClicked(1);
+        _rig.Host.RunFrames(3);
+        Assert.Equal(0, _owners.Store.GetInventoryPresetIndex());
+        Assert.True(_rig.Popups.CheckIsView(UI_Preset_Level_Open_Info.PopupName));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Inventory_BuyPreset.PopupName));
+        var gate = add ? bag.lock_preset1! : bag.lock_preset0!;
+        Assert.True(gate.seq is { IsActive: true });
+        Assert.Equal(UI_Character_Inventory.PresetRowKey(add ? 2 : 1), gate.key);
+    }
+
+    [Theory]
     // base, level-up, purchases made, buy count, max → cost, upgrade text (30 slots)
     [InlineData(100, 50, 2, 5, 5, 250, "30 -> 35")]
     [InlineData(100, 50, 4, 5, 5, 350, "30 -> 35 (Max)")]

@@ -303,6 +303,58 @@ public sealed class MissionScreenTests : IDisposable
         if (locked) Assert.Equal(GameUtils.I2Format(Item_BattlePass.OpenDayKey, openDay - (dayIndex + 1)), row.Text_GetRewardDay!.Text);
     }
 
+    private UI_PopUp_BattlePass OpenPass(float experience, int dayIndex, bool pass, bool royal, float goal)
+    {
+        C.battlePassDataSet_1 = new BattlePassDataSet
+        {
+            EventPeriodType = "1",
+            CurrentSeason = "1",
+            Level = 15,
+            LevelExp = 1000,
+            LevelOpen = [5, 10, 15],
+            SeasonDay = 28,
+            OpenDay = new DateTime(2021, 3, 10).AddDays(-dayIndex),
+        };
+        C.battlePassUpdateTime = DateTime.MaxValue;
+        Store.InitializeBattlePassData(GameDefine.BattlePassType.Normal, "1", 15);
+        var bought = Store.GetBattlePassData(GameDefine.BattlePassType.Normal);
+        bought.purchaseBattlePass = pass;
+        bought.purchaseRoyalPass = royal;
+        Store.SetBattlePassData(GameDefine.BattlePassType.Normal, bought);
+        Store.SetSpecificMission(MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal), new Data_Mission { CurrentProgress = experience, GoalProgress = goal });
+        return _rig.Popups.ShowAndGet<UI_PopUp_BattlePass>(UI_PopUp_BattlePass.PopupName)!;
+    }
+
+    // Levels open by day: 5 on day 1, 10 on day 2, 15 from day 3; 1000 experience a level.
+    [Theory]
+    [InlineData(2500f, 3, false, false, 10000f, "50.0%", "500", 0, true, false, 120f)]
+    [InlineData(9000f, 0, true, false, 9000f, "0.0%", "1000", 1, false, true, 120f)]
+    [InlineData(6500f, 3, true, false, 6500f, "50.0%", "500", 0, false, true, 120f)]
+    [InlineData(14500f, 1, true, true, 20000f, "100.0%", "500", 0, false, false, 20f)]
+    public void The_pass_shows_its_progress_the_wait_for_new_levels_and_the_purchase_of_the_track_not_bought(
+        float experience, int dayIndex, bool pass, bool royal, float goal, string percent, string missing, int wait, bool passButton, bool royalButton, float bottom)
+    {
+        var popup = OpenPass(experience, dayIndex, pass, royal, goal);
+        Assert.Equal(percent, popup.Text_BattlePassRemainPercent!.Text);
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_BattlePass.GoalKey, missing), popup.Text_PassGoal!.Text);
+        Assert.Equal(wait > 0, popup.Obj_BattlePassWatingBG!.ActiveSelf);
+        if (wait > 0) Assert.Equal(GameUtils.I2Format(Item_BattlePass.OpenDayKey, wait), popup.Text_BattlePassWatingTime!.Text);
+        Assert.Equal(passButton, popup.Obj_PurchaseBattlePassButton!.ActiveSelf);
+        Assert.Equal(royalButton, popup.Obj_PurchaseRoyalPassButton!.ActiveSelf);
+        Assert.Equal(bottom, popup.Rect_Contents!.OffsetMin.Y);
+    }
+
+    [Fact]
+    public void The_pass_tells_the_seasons_time_left_and_its_button_opens_the_pass_purchase()
+    {
+        ShopOfferTemplates.Register();
+        // Opened three days ago for 28 days: 24 days and 14 hours are left at 10:00.
+        var popup = OpenPass(2500f, 3, false, false, 10000f);
+        Assert.Equal(GameUtils.I2Format(UI_PopUp_BattlePass.RemainKey, GameUtils.GetDurationLocalization_Min(24 * 1440 + 14 * 60)), popup.Text_BattlePassRemain!.Text);
+        popup.Obj_PurchaseBattlePassButton!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(_rig.Popups.CheckIsView(UI_PopUp_BattlePassPurchase.PopupName));
+    }
+
     [Fact]
     public void The_received_items_run_their_closing_action_once_and_show_the_city_gold_fixed_on_arrival()
     {

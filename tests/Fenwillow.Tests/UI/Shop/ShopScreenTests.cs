@@ -233,6 +233,18 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 0, 0, 24, 0)] // a whole day is left at midnight
+    [InlineData(13, 20, 30, 10, 39)]
+    [InlineData(23, 59, 30, 0, 0)]
+    public void The_black_markets_reset_time_counts_whole_hours_to_the_next_day(int hour, int minute, int second, int hours, int minutes)
+    {
+        _rig.Now = new DateTime(2026, 6, 4, hour, minute, second);
+        var shop = Open(korean: true);
+        shop.ShowTab(UI_Shop.BlackMarketTab);
+        Assert.Equal(GameUtils.I2Format(UI_Shop.BlackMarketResetKey, hours, minutes), shop.text_blackMarketResetTime!.Text);
+    }
+
+    [Theory]
     [InlineData(true, NetworkDefine.ResponseCode.Success, true)]
     [InlineData(false, NetworkDefine.ResponseCode.Success, true)]
     [InlineData(true, NetworkDefine.ResponseCode.Fail, false)]

@@ -40,6 +40,9 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     public GameObject? btn_preset2 { get; set; }
     public GameObject? btn_presetadd { get; set; }
     public List<GameObject> Image_Preset_Selected { get; } = [];
+    /// <summary>The level locks of the second preset's button and of the add-preset button, flashed on a press before their level.</summary>
+    public UI_Preset_Level_Lock? lock_preset0 { get; set; }
+    public UI_Preset_Level_Lock? lock_preset1 { get; set; }
     public GameObject? AutoEquipHighlight { get; set; }
 
     // The level locks of the item screens' buttons, each with the button it gates.
@@ -78,6 +81,18 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         "Weapon", "Helmet", "Body", "Pants", "Boot", "Shoulder", "Glove", "Back", "Belt", "Necklace", "Ring0", "Ring1", "Bullet0", "Bullet1", "Potion0", "Potion1",
     ];
 
+    /// <summary>Where the bullets stand in <see cref="SlotOrder"/>, and how many slots of them it holds.</summary>
+    public const int FirstBulletSlot = 12, FixedBulletSlots = 2;
+
+    /// <summary>The worn bullet slots shown, one per bullet slot the hero has (the main quiver may add some).</summary>
+    public List<(Transform slot, GameObject label)> Slot_Bullet { get; } = [];
+
+    /// <summary>Makes the worn bullet slot of an index past the fixed two, in the worn slots' grid.</summary>
+    public Func<int, (Transform slot, GameObject label)>? BulletSlotTemplate { get; set; }
+
+    // Bullet slots past the fixed two, made once and hidden while the hero has fewer.
+    private readonly List<(Transform slot, GameObject label)> _moreBulletSlots = [];
+
     /// <summary>Rows of six entries, packed in order; a null entry is an owned empty slot.</summary>
     public sealed class ScrollCellDataSet
     {
@@ -104,6 +119,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     {
         if (listView != null) listView.Delegate = this;
         CheckEnable();
+        SetBulletSlots();
         SetSortButtons();
         SetEquippedItems();
         SetInventoryItems(latestSelectedTab);
@@ -146,6 +162,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
     /// <summary>After an item's contents or equipment changed: the worn slots, the tab and the visible rows.</summary>
     public void SetViewContentUpdate()
     {
+        SetBulletSlots();
         SetEquippedItems();
         SetInventoryItemsWithoutReload(latestSelectedTab);
         SetStatusPreview();
@@ -245,19 +262,35 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         return worn;
     }
 
+    /// <summary>One worn bullet slot per bullet slot the hero has: the fixed two of the grid, then more made after them.</summary>
+    public void SetBulletSlots()
+    {
+        var count = Math.Max(0, Store?.GetInventoryBulletSlotCount(FixedBulletSlots) ?? FixedBulletSlots);
+        while (BulletSlotTemplate != null && FixedBulletSlots + _moreBulletSlots.Count < count)
+            _moreBulletSlots.Add(BulletSlotTemplate(FixedBulletSlots + _moreBulletSlots.Count));
+        Slot_Bullet.Clear();
+        for (var i = 0; i < FixedBulletSlots && FirstBulletSlot + i < EquipSlots.Count; i++) Slot_Bullet.Add(EquipSlots[FirstBulletSlot + i]);
+        Slot_Bullet.AddRange(_moreBulletSlots);
+        for (var i = 0; i < Slot_Bullet.Count; i++) Slot_Bullet[i].slot.GameObject.SetActive(i < count);
+        if (Slot_Bullet.Count > count) Slot_Bullet.RemoveRange(count, Slot_Bullet.Count - count);
+    }
+
     public void SetEquippedItems()
     {
         if (Core is not { HasItemRules: true } core) return;
         core.InventoryLoadEtcItems();
         var worn = WornEntries(core);
-        for (var i = 0; i < EquipSlots.Count && i < worn.Length; i++)
-        {
-            var (slot, label) = EquipSlots[i];
-            var cell = slot.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true);
-            if (cell == null) continue;
-            cell.SetView(worn[i], clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
-            label.SetActive(worn[i] == null);
-        }
+        for (var i = 0; i < EquipSlots.Count && i < worn.Length; i++) ShowWorn(EquipSlots[i], worn[i]);
+        var bullets = core.InventoryDataSet.EquippedBullets;
+        for (var i = FixedBulletSlots; i < Slot_Bullet.Count; i++) ShowWorn(Slot_Bullet[i], i < bullets.Count ? bullets[i] : null);
+    }
+
+    private static void ShowWorn((Transform slot, GameObject label) place, InventoryData? entry)
+    {
+        var cell = place.slot.GameObject.GetComponentInChildren<UI_Character_Inventory_Item>(includeInactive: true);
+        if (cell == null) return;
+        cell.SetView(entry, clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
+        place.label.SetActive(entry == null);
     }
 
     private void SetStatusPreview() => UI_Panel_CharacterStatusPreview?.SetView();
@@ -350,7 +383,7 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         if (preset == 2 && !store.GetIsThirdInventoryPurchased()) return;
         if (preset >= 1 && PresetLevel(core, preset) > store.GetHeroMaxReachedLevel())
         {
-            LevelGates.ShowToast(InventoryTexts.PresetLocked, 0.8f, PresetLevel(core, preset));
+            ShowPresetLock(preset == 1 ? lock_preset0 : lock_preset1, preset);
             return;
         }
         core.InventoryChangePreset(preset);
@@ -358,17 +391,27 @@ public sealed class UI_Character_Inventory : UI_PopUp_Request, IListViewDataSour
         SetViewContentUpdate();
     }
 
+    /// <summary>The inventory base row of preset 1 or 2: its opening kind, hero level and price.</summary>
+    public static string PresetRowKey(int preset) => "Inventory_Base_Preset_" + preset.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The hero level that opens preset 1 or 2 (entry 1 of its row's Var_1).</summary>
     public static int PresetLevel(Core core, int preset) =>
-        core.Zf.zf_Inventory_BaseList.Items.TryGetValue("Inventory_Base_Preset_" + preset.ToString(CultureInfo.InvariantCulture), out var row)
+        core.Zf.zf_Inventory_BaseList.Items.TryGetValue(PresetRowKey(preset), out var row)
         && row.Var_1 is { Count: > 1 } v ? (int)v[1] : 1;
+
+    // A preset before its level: its lock flashes on the button and the toast tells the level.
+    private static void ShowPresetLock(UI_Preset_Level_Lock? gate, int preset)
+    {
+        gate?.StartAlphaAnimation();
+        UIPopUpManager.Instance?.ShowAndGet<UI_Preset_Level_Open_Info>(UI_Preset_Level_Open_Info.PopupName)?.Show(PresetRowKey(preset));
+    }
 
     public void OnAddPresetButtonClicked()
     {
         if (Core is not { HasItemRules: true } core) return;
         if (PresetLevel(core, 2) > core.userSecureDataManager.GetHeroMaxReachedLevel())
         {
-            LevelGates.ShowToast(InventoryTexts.PresetLocked, 0.8f, PresetLevel(core, 2));
+            ShowPresetLock(lock_preset1, 2);
             return;
         }
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_BuyPreset>(UI_Popup_Inventory_BuyPreset.PopupName)?.SetView(3);
