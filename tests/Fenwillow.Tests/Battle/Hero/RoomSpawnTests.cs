@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Tests.Net;
+using Fenwillow.Tests.Util;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -136,6 +137,19 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Equal("U57", other.OtherPlayerData!.NickName);
         if (role == OtherPlayerRole.Enemy) Assert.Equal(-57, other.teamIndex);
         if (role == OtherPlayerRole.Supporter) Assert.Same(_own, other.masterPlayer);
+    }
+
+    // A room enemy's arrival left no line in the log naming who it is, its team and its skin.
+    [Theory]
+    [InlineData(-57, true)]
+    [InlineData(12, false)]     // ally
+    [InlineData(-1, false)]     // supporter
+    public void A_room_enemy_s_arrival_is_logged_with_its_user_team_and_skin(int kind, bool logged)
+    {
+        using var log = new LogCapture();
+        var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
+        _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, 2, kind, "Costume_Gold"]);
+        Assert.Equal(logged, log.Entries.Any(e => e.Message.Contains("PlayerManager OnOtherPlayerEnemyPhotonSpawned User: 57 / Team: -57 / Costume: Costume_Gold", StringComparison.Ordinal)));
     }
 
     [Fact]
