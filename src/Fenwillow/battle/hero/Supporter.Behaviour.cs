@@ -32,6 +32,9 @@ public sealed partial class Supporter
     public float Size3DForGame = 1f;
     /// <summary>A flat model mirrored left and right (the 3D model turns instead).</summary>
     public bool Is2D;
+
+    /// <summary>Flat when the job's model is flat.</summary>
+    public override bool Check2D => Is2D;
     public float ModelScaleX { get; private set; } = 1f;
 
     /// <summary>The skills used, in order, with their pattern number (−1 for a skill outside a pattern).</summary>

@@ -193,6 +193,9 @@ public sealed partial class Monster
     /// <summary>The monster's row marks a 3D model: the model turns where a flat one mirrors.</summary>
     public bool Is3D => MonsterData is { Is3DObject: true };
 
+    /// <summary>Flat unless the row marks a 3D model.</summary>
+    public override bool Check2D => !Is3D;
+
     /// <summary>A turn another client asked for (its room message).</summary>
     public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null) => Rotate(targetPos, checkTarget, completed);
 }
