@@ -101,6 +101,7 @@ public sealed partial class PlayerManager
         _player.Init("");
         _player.teamIndex = team;
         Enlist(_player);
+        Hub?.AddDelayedSpawnFinished();
     }
 
     /// <summary>
@@ -133,6 +134,7 @@ public sealed partial class PlayerManager
             // Its health bar and its player's name, as every hero in the room shows.
             if (HpBarRequests.BarOf(_player) is null) HpBarRequests.HeroBarRequested.Raise((_player, false));
         });
+        Hub?.AddDelayedSpawnFinished();
     }
 
     /// <summary>

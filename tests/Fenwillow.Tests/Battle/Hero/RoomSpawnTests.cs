@@ -139,6 +139,38 @@ public sealed class RoomSpawnTests : IDisposable
         if (role == OtherPlayerRole.Supporter) Assert.Same(_own, other.masterPlayer);
     }
 
+    private sealed class RecordingRoom : IRoomInstantiator
+    {
+        public readonly List<(string Resource, object[] Data)> Made = [];
+        public void Instantiate(string resource, object[] data, Vector3 position, bool roomObject) => Made.Add((resource, data));
+    }
+
+    // Nothing registered the local hero's room object as a deferred spawn, so a room battle's stage
+    // opened before any hero had arrived through the room; asked at the game start and again on
+    // joining, the hero would also have been made twice in the room.
+    [Theory]
+    [InlineData("remote hero")]
+    [InlineData("own hero")]
+    public void In_a_room_battle_the_local_hero_s_room_object_is_a_deferred_spawn_asked_for_once(string arrives)
+    {
+        var room = new RecordingRoom();
+        _s.Manager.RoomInstantiator = room;
+        _s.Manager.player = null;
+        _s.Manager.SpawnPlayer();
+        var hero = _s.Manager.player!;
+        Assert.NotSame(_own, hero);
+        Assert.False(_s.Hub.CheckAllDelayedSpawn());
+
+        _s.Hub.StartDelayedSpawn();
+        _s.Manager.AskRoomView();
+        Assert.Equal(1, room.Made.Count(m => m.Resource == PlayerManager.PlayerResource));
+        Assert.False(_s.Hub.CheckAllDelayedSpawn());
+
+        if (arrives == "own hero") _s.Manager.OnPlayerPhotonSpawned(hero, [InstantDeviceID.CurrentUniqueID, 12, "", 0]);
+        else _s.Manager.OnOtherPlayerPhotonSpawned(Player.Create(new Vector3(8f, 0f, 5f), "Player"), [77]);
+        Assert.True(_s.Hub.CheckAllDelayedSpawn());
+    }
+
     // A room enemy's arrival left no line in the log naming who it is, its team and its skin.
     [Theory]
     [InlineData(-57, true)]
