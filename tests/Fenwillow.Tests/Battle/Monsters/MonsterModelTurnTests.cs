@@ -77,4 +77,23 @@ public sealed class MonsterModelTurnTests : IDisposable
         Assert.Single(pools.spawnPoolList[burst]);
         Assert.False(pools.spawnPoolList.ContainsKey(burst == Monster.DeathEffect ? Monster.DeathEffectShrink : Monster.DeathEffect));
     }
+
+    // A monster's turning point was its body, which nothing turned: what it fires without a target
+    // flew along the map's +Z whatever it faced. The turning point now faces what it looks at,
+    // while the body and its HP bar keep their rotation.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_monster_s_turning_point_faces_what_it_looks_at_and_its_body_and_hp_bar_stay_unturned(bool is3D)
+    {
+        _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"].Is3DObject = is3D ? 1 : 0;
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
+        _f.RunSeconds(0.5f);
+        m.Rotate(m.Position + new Vector3(3f, 0f, 0f), checkTarget: false);
+        Assert.NotSame(m.Transform, m.rotationPos);
+        Assert.True(Vector3.Dot(FlatForward(m.rotationPos!), Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(FlatForward(m.Transform), Vector3.UnitZ) > 0.99f);
+        var bar = m.Transform.Find("HPSlider_Monster")!;
+        Assert.True(Vector3.Dot(FlatForward(bar), Vector3.UnitZ) > 0.99f);
+    }
 }

@@ -138,6 +138,28 @@ public sealed class SupporterSetUpTests
         }
     }
 
+    // A supporter's turning point was its body, which nothing turned: what it fired without a
+    // target flew along the map's +Z. It now faces what the supporter looks at, flat or 3D, and
+    // the body keeps its rotation.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_supporter_s_turning_point_faces_what_it_looks_at_and_its_body_stays_unturned(int is3D)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            ZFManager.Current.zf_Supporter_JobList.Items[Job].Is3DObject = is3D;
+            var s = SupporterManager.Create(InGame.player!.Position + new Vector3(1f, 0f, 0f));
+            s.Init(InGame.player!, Job, 1, ZFManager.Current);
+            s.Rotate(s.Position + new Vector3(-3f, 0f, 0f));
+            Assert.NotSame(s.Transform, s.rotationPos);
+            Assert.True(Vector3.Dot(Vector3.Normalize(s.rotationPos!.Forward with { Y = 0f }), -Vector3.UnitX) > 0.99f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(s.Transform.Forward with { Y = 0f }), Vector3.UnitZ) > 0.99f);
+        }
+    }
+
     [Fact]
     public void The_set_up_gives_the_supporter_its_bar_under_the_job_s_name_and_its_shot_and_animation_controllers_before_it_is_fielded()
     {
