@@ -22,6 +22,9 @@ public sealed class ModelSpritesEffect(SpriteTint modelSprite)
 // reads (the gate, the facing test against the target, the timed auto-rotation flag).
 public partial class AIActor
 {
+    /// <summary>How fast a kind's turning point turns toward what it looks at, as a share of a fixed step (a whole turn at once).</summary>
+    public const float TurningPointRate = 100f;
+
     private static readonly string[] ShadowNames = ["Shadow_Circle_01", "Shadow_Circle_01_Feather_01", "Shadow"];
 
     private Vector4 _currentColor;

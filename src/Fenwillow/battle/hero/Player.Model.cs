@@ -34,6 +34,9 @@ public partial class Player
     /// <summary>The hero's model in 2D or 3D (the worn skin's row).</summary>
     public int Dimension => HeroCostumes.Dimension(CostumeKey);
 
+    /// <summary>The worn skin's transformation is flat (its row's dimension before the model setter is there).</summary>
+    public override bool Check2D => playerCharacterModelSetter?.Check2D ?? Dimension == 2;
+
     // The loaded costume becomes the worn one (a failed bundle loads the base one) and its look is drawn.
     private void ShowLoadedLook()
     {

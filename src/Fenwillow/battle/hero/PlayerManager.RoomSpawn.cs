@@ -101,6 +101,7 @@ public sealed partial class PlayerManager
         _player.Init("");
         _player.teamIndex = team;
         Enlist(_player);
+        Hub?.AddDelayedSpawnFinished();
     }
 
     /// <summary>
@@ -133,15 +134,40 @@ public sealed partial class PlayerManager
             // Its health bar and its player's name, as every hero in the room shows.
             if (HpBarRequests.BarOf(_player) is null) HpBarRequests.HeroBarRequested.Raise((_player, false));
         });
+        Hub?.AddDelayedSpawnFinished();
     }
 
-    /// <summary>Another player's computer-driven hero arrived (supporter, ally or enemy by element [2]); room enemies keep the negated user id as team.</summary>
+    /// <summary>
+    /// Another player's computer-driven hero arrived (supporter, ally or enemy by element [2]); room
+    /// enemies keep the negated user id as team. A supporter or ally is set on the ground; an enemy
+    /// stands where the room made it, and a fault in its arrival is logged and reported, not passed
+    /// on to the room service.
+    /// </summary>
     public void OnOtherPlayerAIPhotonSpawned(Player other, object?[]? data)
+    {
+        var kind = IntAt(data, 2, 0);
+        var enemy = kind != SupporterMark && (player is null || kind != player.teamIndex);
+        if (!enemy)
+        {
+            ArriveOther(other, data, kind, enemy: false);
+            return;
+        }
+        try
+        {
+            ArriveOther(other, data, kind, enemy: true);
+        }
+        catch (Exception e)
+        {
+            GameUtils.LogException(e);
+            PlatformServices.CrashReporter.RecordException(e);
+        }
+    }
+
+    private void ArriveOther(Player other, object?[]? data, int kind, bool enemy)
     {
         var user = IntAt(data, 0, 0);
         var server = IntAt(data, 1, 0);
-        var kind = IntAt(data, 2, 0);
-        var skin = SkinUnderRoomRule(TextAt(data, 3));
+        var skin = TextAt(data, 3);
         var ai = OtherPlayerAI.FromJson(TextAt(data, 4));
         var nickname = TextAt(data, 5);
         Place(other);
@@ -149,9 +175,11 @@ public sealed partial class PlayerManager
         OtherPlayerRole role;
         int team;
         if (kind == SupporterMark) (role, team) = (OtherPlayerRole.Supporter, player?.teamIndex ?? 0);
-        else if (player is not null && kind == player.teamIndex) (role, team) = (OtherPlayerRole.Ally, kind);
+        else if (!enemy) (role, team) = (OtherPlayerRole.Ally, kind);
         else (role, team) = (OtherPlayerRole.Enemy, BattleRoyal ? -Math.Abs(user) : kind);
-        other.Transform.Position = other.Transform.Position with { Y = StageManager.GroundY };
+        if (enemy) GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "PlayerManager OnOtherPlayerEnemyPhotonSpawned User: {0} / Team: {1} / Costume: {2}", user, team, skin));
+        else other.Transform.Position = other.Transform.Position with { Y = StageManager.GroundY };
+        skin = SkinUnderRoomRule(skin);
         other.Init_OtherDatas_Sync(user, server, () => SetUpOther(other, role, team, skin, nickname, ai, fallback: true));
         Enlist(other);
     }

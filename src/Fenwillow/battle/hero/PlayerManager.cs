@@ -277,6 +277,9 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>The load chain's callback, waiting for the hero's set-up to hand control back (run once).</summary>
     public Action? PlayerLoadComplete;
 
+    private Action? _askRoomView;
+    private Player? _roomViewAskedFor;
+
     public void ConsumePlayerLoadComplete()
     {
         var done = PlayerLoadComplete;
@@ -288,7 +291,11 @@ public sealed partial class PlayerManager : Behaviour
     public Vector3 GetPlayerInitPos() =>
         (Hub?.stageManager.currentMap?.PlayerInitPositon ?? Vector3.Zero) with { Y = StageManager.GroundY };
 
-    /// <summary>The first load of a battle: the local hero is made at the map's entry and set up; the load chain goes on.</summary>
+    /// <summary>
+    /// The first load of a battle: the local hero is made at the map's entry and set up; the load
+    /// chain goes on. In a room battle the hero's room object is a deferred spawn: the stage opens
+    /// once it (or another hero of the room) has arrived.
+    /// </summary>
     public void SpawnPlayer()
     {
         GameUtils.Log("PlayerManager SpawnPlayer");
@@ -297,6 +304,7 @@ public sealed partial class PlayerManager : Behaviour
         hero.Init(CostumeKeyOfRun());
         hub.skillManager.Update_AppliedPotion(hero.skillController, DataSetServices.Store);
         StartNotice();
+        if (InRoomRun()) hub.AddDelayedSpawnFunc(GameDefine.AiActorType.Hero, _askRoomView ??= AskRoomView);
         AskRoomView();
         ConsumePlayerLoadComplete();
         SpawnGuildMember(log: true);
@@ -324,6 +332,10 @@ public sealed partial class PlayerManager : Behaviour
     public void AskRoomView()
     {
         if (player is not { IsDestroyed: false } hero || !InRoomRun() || hero.ViewId != 0 || RoomInstantiator is not { } room) return;
+        // Asked at the room's game start and again when the room is joined: one view a hero. Outside
+        // a room nothing goes out, so the ask stays open.
+        if (ReferenceEquals(_roomViewAskedFor, hero) || room is PhotonManager { InRoom: false }) return;
+        _roomViewAskedFor = hero;
         // A hero made before the room told its actor number moves to its own spot now, through its
         // walker (which otherwise puts it back where it stood).
         if (StageType() == GameDefine.StageType.Square && LocalHeroStartPos() is var spot && spot != hero.Transform.Position)

@@ -32,6 +32,9 @@ public sealed partial class Supporter
     public float Size3DForGame = 1f;
     /// <summary>A flat model mirrored left and right (the 3D model turns instead).</summary>
     public bool Is2D;
+
+    /// <summary>Flat when the job's model is flat.</summary>
+    public override bool Check2D => Is2D;
     public float ModelScaleX { get; private set; } = 1f;
 
     /// <summary>The skills used, in order, with their pattern number (−1 for a skill outside a pattern).</summary>
@@ -257,8 +260,9 @@ public sealed partial class Supporter
     // ---- turning
 
     /// <summary>
-    /// Turns toward the target when one is active, else toward the point; a flat supporter mirrors
-    /// its model instead, a 3D one's model leans that way (held still while a turn of its own runs).
+    /// Turns toward the target when one is active, else toward the point: the turning point faces
+    /// that way at once; a flat supporter mirrors its model, a 3D one's model leans that way (held
+    /// still while a turn of its own runs).
     /// </summary>
     public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
@@ -268,6 +272,7 @@ public sealed partial class Supporter
         look.Y = 0f;
         if (look != Vector3.Zero && look != LastLookAtPoint) LastLookAtPoint = look;
         if (LastLookAtPoint == Vector3.Zero) return;
+        if (_rotationPos is { } turning) Core.Rotate(turning, LastLookAtPoint, TurningPointRate);
         if (Is2D)
         {
             ModelScaleX = active ? (LastLookAtPoint.X < 0f ? 1f : -1f) : (LastLookAtPoint.X < 0f ? -1f : 1f);

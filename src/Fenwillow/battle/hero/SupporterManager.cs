@@ -226,6 +226,11 @@ public sealed class SupporterManager : Behaviour
         body.Center = new Vector3(0f, BodyHeight, 0f); // shots fly at chest height
         var s = go.AddComponent<Supporter>();
         s.collider = body;
+        // The turning point faces what the supporter looks at (shots fired without a target fly
+        // along it); the body and what hangs on it keep their rotation.
+        var turning = new GameObject("RotationPos");
+        turning.Transform.SetParent(go.Transform, worldPositionStays: false);
+        s.rotationPos = turning.Transform;
         var seam = go.AddComponent<ShotTarget>();
         seam.Actor = s;
         seam.ActorType = GameDefine.AiActorType.Supporter;

@@ -174,13 +174,15 @@ public sealed partial class Monster
     }
 
     /// <summary>
-    /// Turns toward the target (with target checking and a live target) or the point. A 3D
-    /// monster's model then turns that way at its rotate speed, and <paramref name="completed"/>
-    /// runs when the model's turn ends; otherwise it runs at once.
+    /// Turns toward the target (with target checking and a live target) or the point: the turning
+    /// point faces that way at once (rate 100 of a fixed step). A 3D monster's model then turns
+    /// that way at its rotate speed, and <paramref name="completed"/> runs when the model's turn
+    /// ends; otherwise it runs at once.
     /// </summary>
     public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
     {
         Look(checkTarget && Live(target) ? target!.Position : targetPos);
+        if (_canRotate && LastLookAtPoint != Vector3.Zero && _rotationPos is { } turning) Core.Rotate(turning, LastLookAtPoint, TurningPointRate);
         if (Is3D && _canRotate && LastLookAtPoint != Vector3.Zero && ModelActor is { IsDestroyed: false } model)
         {
             if (modelPos is { } holder) holder.LocalScale = Vector3.One;
@@ -192,6 +194,9 @@ public sealed partial class Monster
 
     /// <summary>The monster's row marks a 3D model: the model turns where a flat one mirrors.</summary>
     public bool Is3D => MonsterData is { Is3DObject: true };
+
+    /// <summary>Flat unless the row marks a 3D model.</summary>
+    public override bool Check2D => !Is3D;
 
     /// <summary>A turn another client asked for (its room message).</summary>
     public override void Rotate_Only(Vector3 targetPos, bool checkTarget = true, Action? completed = null) => Rotate(targetPos, checkTarget, completed);

@@ -126,6 +126,11 @@ public sealed partial class Monster : AIActor
         shot.ActorType = GameDefine.AiActorType.Monster;
         shot.Side = 1;
         go.AddComponent<MonsterBodyGraphic>().Monster = m;
+        // The turning point stands beside the model and the HP bar: it faces what the monster looks
+        // at (its forward aims shots fired without a target), while the body and the bar stay put.
+        var turning = new GameObject("RotationPos");
+        turning.Transform.SetParent(go.Transform, worldPositionStays: false);
+        m.rotationPos = turning.Transform;
         m.ModelActor = MakeModel(go);
         var bar = new GameObject("HPSlider_Monster");
         bar.Transform.SetParent(go.Transform, worldPositionStays: false);

@@ -14,7 +14,10 @@ public partial class AIActor
         set => _skillController = value;
     }
 
-    /// <summary>A flat (2D) actor turns at once and its rush never waits for the turn; the battle's actors are flat.</summary>
+    /// <summary>
+    /// A flat (2D) actor turns at once and its rush never waits for the turn; an actor is flat
+    /// unless its own kind says its model is 3D (monsters and supporters by their rows, heroes by the worn skin).
+    /// </summary>
     public virtual bool Check2D => true;
 
     /// <summary>

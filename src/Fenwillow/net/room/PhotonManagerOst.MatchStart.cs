@@ -170,6 +170,8 @@ public sealed partial class PhotonManagerOst
     private void MoveToMatchMap()
     {
         if (InGame.Instance is not { } hub || _stage is not { } stage) return;
+        // The waiting room's choice marks stay behind.
+        hub.playerManager?.DespawnAllPlayerEffects();
         if (IsMasterClient)
         {
             SetRoomProperties(GameStartTime, ServerSecond());

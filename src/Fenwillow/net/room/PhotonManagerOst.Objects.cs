@@ -40,6 +40,7 @@ public sealed partial class PhotonManagerOst : IRoomInstantiator
                 sync.AnnounceIfDue();
             }
             OnLocalHeroInRoom(own);
+            hub.AddDelayedSpawnFinished();
             return;
         }
         if (Make(hub, created) is not { } actor)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Tests.Net;
+using Fenwillow.Tests.Util;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -136,6 +137,51 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Equal("U57", other.OtherPlayerData!.NickName);
         if (role == OtherPlayerRole.Enemy) Assert.Equal(-57, other.teamIndex);
         if (role == OtherPlayerRole.Supporter) Assert.Same(_own, other.masterPlayer);
+    }
+
+    private sealed class RecordingRoom : IRoomInstantiator
+    {
+        public readonly List<(string Resource, object[] Data)> Made = [];
+        public void Instantiate(string resource, object[] data, Vector3 position, bool roomObject) => Made.Add((resource, data));
+    }
+
+    // Nothing registered the local hero's room object as a deferred spawn, so a room battle's stage
+    // opened before any hero had arrived through the room; asked at the game start and again on
+    // joining, the hero would also have been made twice in the room.
+    [Theory]
+    [InlineData("remote hero")]
+    [InlineData("own hero")]
+    public void In_a_room_battle_the_local_hero_s_room_object_is_a_deferred_spawn_asked_for_once(string arrives)
+    {
+        var room = new RecordingRoom();
+        _s.Manager.RoomInstantiator = room;
+        _s.Manager.player = null;
+        _s.Manager.SpawnPlayer();
+        var hero = _s.Manager.player!;
+        Assert.NotSame(_own, hero);
+        Assert.False(_s.Hub.CheckAllDelayedSpawn());
+
+        _s.Hub.StartDelayedSpawn();
+        _s.Manager.AskRoomView();
+        Assert.Equal(1, room.Made.Count(m => m.Resource == PlayerManager.PlayerResource));
+        Assert.False(_s.Hub.CheckAllDelayedSpawn());
+
+        if (arrives == "own hero") _s.Manager.OnPlayerPhotonSpawned(hero, [InstantDeviceID.CurrentUniqueID, 12, "", 0]);
+        else _s.Manager.OnOtherPlayerPhotonSpawned(Player.Create(new Vector3(8f, 0f, 5f), "Player"), [77]);
+        Assert.True(_s.Hub.CheckAllDelayedSpawn());
+    }
+
+    // A room enemy's arrival left no line in the log naming who it is, its team and its skin.
+    [Theory]
+    [InlineData(-57, true)]
+    [InlineData(12, false)]     // ally
+    [InlineData(-1, false)]     // supporter
+    public void A_room_enemy_s_arrival_is_logged_with_its_user_team_and_skin(int kind, bool logged)
+    {
+        using var log = new LogCapture();
+        var other = Player.Create(new Vector3(8f, 0f, 5f), "OtherPlayer_AI");
+        _s.Manager.OnOtherPlayerAIPhotonSpawned(other, [57, 2, kind, "Costume_Gold"]);
+        Assert.Equal(logged, log.Entries.Any(e => e.Message.Contains("PlayerManager OnOtherPlayerEnemyPhotonSpawned User: 57 / Team: -57 / Costume: Costume_Gold", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -48,4 +48,52 @@ public sealed class MonsterModelTurnTests : IDisposable
         // The 3D model leans 30 degrees toward the camera; the flat one stands upright.
         Assert.Equal(is3D ? MathF.Cos(MathF.PI / 6f) : 1f, model.Transform.Up.Y, 3);
     }
+
+    // Every monster counted as flat: a 3D one with no fall of its own burst like a flat one, and a
+    // skill's turn before its rush went on at once instead of when the model had turned.
+    [Theory]
+    [InlineData(true, false, Monster.DeathEffectShrink, true)]
+    [InlineData(true, true, Monster.DeathEffect, true)]
+    [InlineData(false, false, Monster.DeathEffect, false)]
+    public void A_3D_monster_falls_with_the_shrinking_burst_unless_it_has_its_own_and_its_skill_turns_wait_for_the_model(bool is3D, bool deadAnimation, string burst, bool turnCompletes)
+    {
+        var row = _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"];
+        row.Is3DObject = is3D ? 1 : 0;
+        row.HasDeadAnimation = deadAnimation ? 1 : 0;
+        var pools = InGamePools.Instance ?? new GameObject("Pools").AddComponent<InGamePools>();
+        InGame.Instance!.gameEffectsTransform ??= new GameObject("GameEffects").Transform;
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
+        _f.RunSeconds(1f);
+
+        var turned = false;
+        m.skillController.SetRotateDirection(1, new Vector3(3f, 0f, 0f), () => turned = true);
+        Assert.False(turned);
+        _f.RunSeconds(1f);
+        // A flat monster turns at once and lets the completion go.
+        Assert.Equal(turnCompletes, turned);
+
+        _f.Kill(m);
+        _f.RunSeconds(0.3f);
+        Assert.Single(pools.spawnPoolList[burst]);
+        Assert.False(pools.spawnPoolList.ContainsKey(burst == Monster.DeathEffect ? Monster.DeathEffectShrink : Monster.DeathEffect));
+    }
+
+    // A monster's turning point was its body, which nothing turned: what it fires without a target
+    // flew along the map's +Z whatever it faced. The turning point now faces what it looks at,
+    // while the body and its HP bar keep their rotation.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_monster_s_turning_point_faces_what_it_looks_at_and_its_body_and_hp_bar_stay_unturned(bool is3D)
+    {
+        _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"].Is3DObject = is3D ? 1 : 0;
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
+        _f.RunSeconds(0.5f);
+        m.Rotate(m.Position + new Vector3(3f, 0f, 0f), checkTarget: false);
+        Assert.NotSame(m.Transform, m.rotationPos);
+        Assert.True(Vector3.Dot(FlatForward(m.rotationPos!), Vector3.UnitX) > 0.99f);
+        Assert.True(Vector3.Dot(FlatForward(m.Transform), Vector3.UnitZ) > 0.99f);
+        var bar = m.Transform.Find("HPSlider_Monster")!;
+        Assert.True(Vector3.Dot(FlatForward(bar), Vector3.UnitZ) > 0.99f);
+    }
 }

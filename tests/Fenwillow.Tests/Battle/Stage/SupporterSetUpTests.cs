@@ -120,9 +120,7 @@ public sealed class SupporterSetUpTests
         using (data)
         using (f)
         {
-            ZFManager.Current.zf_Supporter_JobList.Items[Job].Is3DObject = is3D;
-            var s = SupporterManager.Create(InGame.player!.Position + new Vector3(1f, 0f, 0f));
-            s.Init(InGame.player!, Job, 1, ZFManager.Current);
+            var s = SetUpBesideTheHero(is3D);
             var model = s.ModelActor;
             Assert.NotNull(model);
             Assert.Same(s, model.AiActor);
@@ -135,6 +133,35 @@ public sealed class SupporterSetUpTests
             Assert.True(Vector3.Dot(forward, turns ? -Vector3.UnitX : Vector3.UnitZ) > 0.99f);
             Assert.Equal(turns ? MathF.Cos(MathF.PI / 6f) : 1f, model.Transform.Up.Y, 3);
             Assert.Equal(is3D == 0 ? -1f : 1f, s.ModelScaleX);
+        }
+    }
+
+    // A supporter of the test job, flat (0) or 3D (1), set up beside the hero.
+    private static Supporter SetUpBesideTheHero(int is3D)
+    {
+        ZFManager.Current.zf_Supporter_JobList.Items[Job].Is3DObject = is3D;
+        var s = SupporterManager.Create(InGame.player!.Position + new Vector3(1f, 0f, 0f));
+        s.Init(InGame.player!, Job, 1, ZFManager.Current);
+        return s;
+    }
+
+    // A supporter's turning point was its body, which nothing turned: what it fired without a
+    // target flew along the map's +Z. It now faces what the supporter looks at, flat or 3D, and
+    // the body keeps its rotation.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_supporter_s_turning_point_faces_what_it_looks_at_and_its_body_stays_unturned(int is3D)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var s = SetUpBesideTheHero(is3D);
+            s.Rotate(s.Position + new Vector3(-3f, 0f, 0f));
+            Assert.NotSame(s.Transform, s.rotationPos);
+            Assert.True(Vector3.Dot(Vector3.Normalize(s.rotationPos!.Forward with { Y = 0f }), -Vector3.UnitX) > 0.99f);
+            Assert.True(Vector3.Dot(Vector3.Normalize(s.Transform.Forward with { Y = 0f }), Vector3.UnitZ) > 0.99f);
         }
     }
 

@@ -873,6 +873,37 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.False(Marked(fillIn, PhotonManagerOst.SelectingEffect));
     }
 
+    // The finished-choice marks stayed over the heroes into the match: nothing took them away when
+    // the start's countdown ended.
+    [Fact]
+    public void When_the_start_countdown_ends_every_hero_s_choice_mark_is_taken_away()
+    {
+        var a = Manager("A");
+        Core.Instance!.photonManager = a;
+        a.StartConnectInGame(Royal(), null);
+        _host.RunFrame();
+        Marks();
+        var players = _hub.playerManager ??= new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var mine = RoomHero(4242, a.LocalActorId);
+        players.player = mine;
+        a.SetPlayerProperties("PlayerViewID", 4242);
+        a.CurrentAICount = 7;
+        a.SetRoomProperties("CurrentAICountKey", 7);
+        a.NoticeFullRoom();
+        _host.RunFrame();
+        a.SetSelectAbilityFinished(new PhotonPlayerShotData(0));
+        _host.RunFrames(3);
+        Assert.True(players.CheckPlayerEffectSpawned(mine, PhotonManagerOst.SelectFinishedEffect));
+        var mark = players.PlayerEffectDic[mine]![0];
+
+        Seconds(PhotonManagerOst.StartCountdownSeconds + 0.5f);
+        // The countdown has ended: the master stamped the match's start.
+        Assert.NotNull(a.GetRoomProperty("GameStartTime"));
+        Assert.False(players.CheckPlayerEffectSpawned(mine, PhotonManagerOst.SelectFinishedEffect));
+        Assert.Empty(players.PlayerEffectDic);
+        Assert.False(InGamePools.Instance!.IsSpawned(mark.GameObject));
+    }
+
     [Fact]
     public void A_start_check_that_finds_the_local_player_still_marked_as_choosing_without_a_choice_asks_again()
     {

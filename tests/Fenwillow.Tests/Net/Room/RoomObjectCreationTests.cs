@@ -194,4 +194,22 @@ public sealed class RoomObjectCreationTests
             Assert.Equal(0, room.RefusedRoomObjects);
         }
     }
+
+    // The local hero's room view came without counting as the deferred spawn the stage waits for.
+    [Fact]
+    public void The_local_hero_s_room_view_arriving_finishes_its_deferred_spawn()
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            f.Hub.StageType = GameDefine.StageType.Square;
+            f.Hub.AddDelayedSpawnFunc(GameDefine.AiActorType.Hero, () => { });
+            Assert.False(f.Hub.CheckAllDelayedSpawn());
+            var room = RoomTestSupport.JoinRoomWith(2);
+            room.Pump();
+            Assert.NotEqual(0, InGame.player!.ViewId);
+            Assert.True(f.Hub.CheckAllDelayedSpawn());
+        }
+    }
 }
