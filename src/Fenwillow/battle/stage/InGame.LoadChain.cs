@@ -146,7 +146,7 @@ public sealed partial class InGame
         {
             stageManager.SetUpMonstersOfCurrentMap(m);
             if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
-            m.StartSpawn();
+            m.StartSpawn(loadedCleared: StageManager.Store?.GetStageLoadData().IsStageCleared ?? false);
         }
     }
 
