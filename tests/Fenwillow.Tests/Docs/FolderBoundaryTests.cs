@@ -47,7 +47,6 @@ public sealed class FolderBoundaryTests
     private static readonly (string File, string Screen)[] KnownCrossings =
     [
         ("battle/actors/AIActor.Buffs.cs", "Fenwillow.OutGame"),
-        ("battle/hero/HeroDevScene.cs", "Fenwillow.MovementStickArea"),
         ("battle/hero/Player.cs", "Fenwillow.UI_SkillAndPotion"),
         ("battle/hero/PlayerManager.CameraModes.cs", "Fenwillow.GameOptions"),
         ("battle/hero/PlayerManager.Rankings.cs", "Fenwillow.IDurationItem"),
@@ -71,7 +70,6 @@ public sealed class FolderBoundaryTests
         ("battle/shots/ProjectileGraphic.cs", "Fenwillow.ModelView"),
         ("battle/skills/SkillController.Potion.cs", "Fenwillow.LevelGates"),
         ("battle/skills/SkillController.cs", "Fenwillow.PreSetSpriteChangeObject"),
-        ("battle/stage/DropObject.DevScene.cs", "Fenwillow.OutGameTemplate"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.DropItem"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.OutGame"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.UI_Top"),
