@@ -19,7 +19,7 @@ public sealed partial class InGame
         Record(nameof(LogStageTryQuit));
         var stage = stageManager;
         AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_StageTryInfo(stage.stageType, stage.difficultyType,
-            UI_Level_Open_Info.ChapterStageOf(stage.level).Chapter, stage.level, 0, AppEventManager_Vesk.TryType.Lose_Quit);
+            StageDataUtils.GetChapter(stage.level), stage.level, 0, AppEventManager_Vesk.TryType.Lose_Quit);
     }
 
     /// <summary>Pauses the raid and endless-tower timers of the battle top bar.</summary>
