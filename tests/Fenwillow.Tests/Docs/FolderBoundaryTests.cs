@@ -46,14 +46,9 @@ public sealed class FolderBoundaryTests
     /// </summary>
     private static readonly (string File, string Screen)[] KnownCrossings =
     [
-        ("battle/actors/AIActor.Buffs.cs", "Fenwillow.OutGame"),
-        ("battle/hero/Player.cs", "Fenwillow.UI_SkillAndPotion"),
         ("battle/monsters/MonsterGraphics.cs", "Fenwillow.OutGame"),
         ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UI_Top"),
         ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UI_Top_StageInfo"),
-        ("battle/shots/PlayerShotControllerManager.Charge.cs", "Fenwillow.ChargeGaugeManager"),
-        ("battle/shots/PlayerShotControllerManager.Charge.cs", "Fenwillow.OutGame"),
-        ("battle/skills/SkillController.Potion.cs", "Fenwillow.LevelGates"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.DropItem"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.OutGame"),
         ("battle/stage/DropObject.Spawns.cs", "Fenwillow.UI_Top"),
@@ -73,7 +68,6 @@ public sealed class FolderBoundaryTests
         ("battle/stage/StageManager.Setup.cs", "Fenwillow.OutGame"),
         ("battle/stage/StageManager.Steps.cs", "Fenwillow.DropItem"),
         ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
-        ("battle/stats/Status.HeroSources.cs", "Fenwillow.UI_Character_Inventory"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
     ];
 

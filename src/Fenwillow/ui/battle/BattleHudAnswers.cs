@@ -30,11 +30,35 @@ public static class BattleHudAnswers
         InGame.DPadCanvasShown.Hook(static on => Pad?.SetUIControl_CanvasOnOff(on));
         AIActor.HeroDurationsChanged.Hook(static () => OutGame.Instance?.ui_Top?.UpdateBuff());
         Ostrel.Player.SpecialSkillsChanged.Hook(static () => OutGame.Instance?.ui_SkillAndPotion?.SetSpecialSkillList());
+        Ostrel.Player.SkillKeysPolled.Hook(UI_SkillAndPotion.HeroStep);
+        AIActor.InterfaceEffectRequested.Hook(static effect =>
+        {
+            if (OutGame.Instance?.ui_OutGameEffect?.SpawnEffect(effect.Effect, out _) is { } shown) effect.Shown(shown.Transform);
+        });
+        PlayerShotControllerManager.ChargeGaugeLinked.Hook(LinkChargeGauge);
         // The off-screen marks go to the newest live marker manager, while a battle runs.
         OffScreenMarks.TargetAdded.Hook(static target => IndicatorManager.Instance?.AddTarget(target));
         OffScreenMarks.TargetRemoved.Hook(static target => IndicatorManager.Instance?.RemoveTarget(target));
         OffScreenMarks.AllTargetsRemoved.Hook(static () => IndicatorManager.Instance?.RemoveAllTarget());
         OffScreenMarks.StageShown.Hook(IndicatorManager.OnStageShown);
+    }
+
+    // The gauge panel follows the hero's charge shot, or clears while the hero does not charge.
+    private static void LinkChargeGauge(PlayerShotControllerManager shots)
+    {
+        if (OutGame.Instance?.ChargeGaugeManager is not { } gauge) return;
+        if (shots.IsCharging && shots.ChargeShotRow is { } row)
+        {
+            gauge.TryInit(row, shots.ChargeShotDatas);
+            shots.chargeGaugeEvent = gauge.AddGaugeEvent;
+            shots.clearChargeEvent = gauge.ClearGaugeEvent;
+        }
+        else
+        {
+            gauge.Clear();
+            shots.chargeGaugeEvent = null;
+            shots.clearChargeEvent = null;
+        }
     }
 
     private static UI_Top_StageInfo? Strip => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;

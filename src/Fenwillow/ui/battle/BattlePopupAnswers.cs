@@ -27,6 +27,7 @@ public static class BattlePopupAnswers
         EncounterNPC.ShownChoiceAwaited.Hook(AwaitShownChoice);
         PlayerManager.BattleRoyalStripShown.Hook(ShowBattleRoyalStrip);
         PlayerManager.BattleRoyalSpectateRequested.Hook(SpectateBattleRoyal);
+        Ostrel.Status.InventoryContentChanged.Hook(static () => UIPopUpManager.Instance?.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)?.SetViewContentUpdate());
         GameResultManager.DungeonScreenShown.Hook(static shown => DungeonScreenAt(shown.Screen, shown.Dungeon, shown.Floor));
     }
 
