@@ -46,28 +46,10 @@ public sealed class FolderBoundaryTests
     /// </summary>
     private static readonly (string File, string Screen)[] KnownCrossings =
     [
-        ("battle/monsters/MonsterGraphics.cs", "Fenwillow.OutGame"),
-        ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UI_Top"),
-        ("battle/monsters/MonsterGraphics.cs", "Fenwillow.UI_Top_StageInfo"),
-        ("battle/stage/DropObject.Spawns.cs", "Fenwillow.DropItem"),
-        ("battle/stage/DropObject.Spawns.cs", "Fenwillow.OutGame"),
-        ("battle/stage/DropObject.Spawns.cs", "Fenwillow.UI_Top"),
-        ("battle/stage/DropObject.cs", "Fenwillow.DropItem"),
-        ("battle/stage/InGame.Load.cs", "Fenwillow.MainMenu"),
-        ("battle/stage/InGame.Load.cs", "Fenwillow.MainMenu_UI_Footer"),
-        ("battle/stage/InGame.Load.cs", "Fenwillow.OutGame"),
-        ("battle/stage/InGame.Load.cs", "Fenwillow.UI_Pause"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.MainMenu"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.OutGame"),
         ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UIEffectManager"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_Top"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_Top_StageInfo"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UI_Top_StageWaveInfo"),
-        ("battle/stage/InGame.Return.cs", "Fenwillow.MainMenu"),
         ("battle/stage/InGame.cs", "Fenwillow.MainMenu"),
         ("battle/stage/StageManager.Setup.cs", "Fenwillow.OutGame"),
-        ("battle/stage/StageManager.Steps.cs", "Fenwillow.DropItem"),
-        ("battle/stage/StageManager.Waits.cs", "Fenwillow.OutGame"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
     ];
 

@@ -7,9 +7,10 @@ namespace Fenwillow;
 /// <summary>
 /// The screens' answers to what the battle asks of its popups and the lobby's screens after it
 /// (the resurrection offer, the characters' choices, the info toasts of the stage flow, the battle
-/// royal's strip and its lose result, the dungeon's screen at the run's floor): each opens or
-/// fills its screen through the popup manager or the interface hub, and answers nothing while
-/// neither is there. Hooked from the start, as the battle interface's answers are, so a headless
+/// royal's strip and its lose result, the inventory's redraw, the dungeon's screen at the run's
+/// floor, and the way back to the lobby: its main button, the interface hidden, the pauses hidden
+/// and the lobby shown, an entry's list stopped): each opens or fills its screen through the popup
+/// manager, the interface hub or the lobby, and answers nothing while none is there. Hooked from the start, as the battle interface's answers are, so a headless
 /// battle asks as a drawn one does.
 /// </summary>
 public static class BattlePopupAnswers
@@ -28,6 +29,23 @@ public static class BattlePopupAnswers
         PlayerManager.BattleRoyalStripShown.Hook(ShowBattleRoyalStrip);
         PlayerManager.BattleRoyalSpectateRequested.Hook(SpectateBattleRoyal);
         Ostrel.Status.InventoryContentChanged.Hook(static () => UIPopUpManager.Instance?.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)?.SetViewContentUpdate());
+        InGame.LobbyMainButtonPressed.Hook(static () => MainMenu.Instance?.ui_Footer?.OnMainButtonClicked());
+        InGame.InterfaceHidden.Hook(static () =>
+        {
+            if (OutGame.Instance is { } outGame) outGame.GameObject.SetActive(false);
+        });
+        InGame.LobbyReturned.Hook(static () =>
+        {
+            UI_Pause.HideAllPause();
+            MainMenu.Instance?.ShowMainMenu();
+        });
+        InGame.BattleStartAbandoned.Hook(static first =>
+        {
+            if (MainMenu.Instance is not { } menu) return false;
+            first();
+            menu.AbandonBattleStartList();
+            return true;
+        });
         GameResultManager.DungeonScreenShown.Hook(static shown => DungeonScreenAt(shown.Screen, shown.Dungeon, shown.Floor));
     }
 
