@@ -3,16 +3,6 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>One timed buff or debuff of the hero, as the top bar's icon row shows it.</summary>
-public interface IDurationItem
-{
-    string IconKey { get; }
-    bool IsBuff { get; }
-
-    /// <summary>The effect's timed record, when it has one: the icon shows the time gone and ends with it.</summary>
-    Data_DurationItem? Record => null;
-}
-
 /// <summary>An icon slot of the timed-effect row: shows one effect and calls back when its time is over.</summary>
 public interface IDurationIconSlot
 {

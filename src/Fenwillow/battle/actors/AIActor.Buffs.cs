@@ -302,10 +302,13 @@ public partial class AIActor
             InGame.SetLayerRecursively(fx);
         }
         var ui = row.UI_EffectPrefab;
-        if (string.IsNullOrEmpty(ui) || ui == "0" || OutGame.Instance is not { } outGame || Hub is not { } hub) return;
+        if (string.IsNullOrEmpty(ui) || ui == "0" || Hub is not { } hub) return;
         if (hub.CheckNeedPhoton && (from is null || !from.Room.IsMine(from))) return;
-        if (outGame.ui_OutGameEffect?.SpawnEffect(ui, out _) is { } shown) buff.effect.Add(shown.Transform);
+        InterfaceEffectRequested.Raise((ui, buff.effect.Add));
     }
+
+    /// <summary>A buff's effect over the battle interface, by name: the interface shows it and hands its object back (the buff takes it away with its other effects).</summary>
+    public static readonly ScreenNotice<(string Effect, Action<Transform> Shown)> InterfaceEffectRequested = new();
 
     /// <summary>The buff's effects that are still out go back to the pool.</summary>
     public void DespawnBuffEffect(BuffData buff)

@@ -156,12 +156,15 @@ public partial class Player : AIActor
         DirPos ??= _rotationPos;
     }
 
+    /// <summary>Each fixed step of a living hero while the battle runs: the skill bar polls its keys (for the battle's own hero).</summary>
+    public static readonly ScreenNotice<Player> SkillKeysPolled = new();
+
     protected override void FixedUpdate()
     {
         if (!IsInitialized) return;
         playerController?.FixedUpdate_Player();
         FireStep?.Invoke(this);
-        if (isAlive && !InGame.CheckPause) UI_SkillAndPotion.HeroStep(this);
+        if (isAlive && !InGame.CheckPause) SkillKeysPolled.Raise(this);
         // The skills' timers, animated skills and effect hits advance with the battle's steps (held while paused).
         if (isAlive && !InGame.CheckPause) skillController.Step(Time.FixedDeltaTime);
     }

@@ -23,6 +23,18 @@ public sealed partial class PlayerManager
     // ---- the battle royal's remaining players
 
     /// <summary>
+    /// The battle royal's strip: the enemies' gauge and, in a room, the heroes alive out of the
+    /// room's most; the answer says whether an interface showed it.
+    /// </summary>
+    public static readonly ScreenRequest<(float Gauge, (int Alive, int Most)? Remaining)> BattleRoyalStripShown = new();
+
+    /// <summary>
+    /// This player's battle royal is over: the lose result takes the spectator's view, opened when
+    /// the camera spectates and otherwise only when it shows already; its run and its way out.
+    /// </summary>
+    public static readonly ScreenNotice<(bool Spectating, Data_InGameResult? Run, Action Leave)> BattleRoyalSpectateRequested = new();
+
+    /// <summary>
     /// The battle royal's top bar: the enemies' gauge, then (in a room) the players still alive
     /// out of the room's most, never more than that.
     /// </summary>
@@ -33,28 +45,20 @@ public sealed partial class PlayerManager
     {
         if (!UpdateStageInfoView() || AlivePlayerAmount > 1) return;
         SetAIOnOff(false);
-        var popups = UIPopUpManager.Instance;
-        UI_PopUp_BattleRoyalRequest_Lose? lose;
-        if (playerCameraMode == CameraMode.Spectate)
-            lose = popups?.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName);
-        else if (popups is not null && popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName))
-            lose = popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName);
-        else return;
-        lose?.SetView_Spectate(GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal);
+        BattleRoyalSpectateRequested.Raise((playerCameraMode == CameraMode.Spectate, GameResultManager.DataInGameResult, GameResultManager.LeaveBattleRoyal));
     }
 
-    /// <summary>The gauge and the remaining-players text; false when it stopped short (not the battle royal, or no room).</summary>
+    /// <summary>The gauge and the remaining-players text; false when it stopped short (not the battle royal, no interface, or no room).</summary>
     private bool UpdateStageInfoView()
     {
         CountEnemies();
-        if (OutGame.Instance is not { } outGame || StageType() != GameDefine.StageType.BattleRoyal) return false;
-        var strip = outGame.ui_Top?.uI_Top_StageInfo;
+        if (StageType() != GameDefine.StageType.BattleRoyal) return false;
         // No enemy counted yet: the gauge stays full rather than dividing by nothing.
-        strip?.UpdateGauge?.Invoke(AllEnemyAmount > 0 ? 1f - (AllEnemyAmount - AliveEnemyAmount) / (float)AllEnemyAmount : 1f);
-        if (player?.Room is not { InRoom: true } room) return false;
-        var max = room.MaxPlayers;
-        strip?.SetRightNotice_Localize("UI_BattleRoyal_RemainPlayerAmount",
-            string.Format(CultureInfo.InvariantCulture, "{0}/{1}", Math.Clamp(AlivePlayerAmount, 0, Math.Max(0, max)), max));
+        var gauge = AllEnemyAmount > 0 ? 1f - (AllEnemyAmount - AliveEnemyAmount) / (float)AllEnemyAmount : 1f;
+        var room = player?.Room is { InRoom: true } r ? r : null;
+        var max = room?.MaxPlayers ?? 0;
+        (int Alive, int Most)? remaining = room != null ? (Math.Clamp(AlivePlayerAmount, 0, Math.Max(0, max)), max) : null;
+        if (!BattleRoyalStripShown.Ask((gauge, remaining)) || remaining is null) return false;
         InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, "PlayerManager UpdateStageInfo Alive:{0}/Dead:{1}/All:{2}/Max:{3}",
             AlivePlayerAmount, AllEnemyAmount - AliveEnemyAmount, AllEnemyAmount, max));
         return true;

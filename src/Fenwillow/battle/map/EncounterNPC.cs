@@ -23,6 +23,18 @@ public sealed class EncounterNPC : TileScript
     /// <summary>The shot choices, in the order a waiting character looks for one already on screen.</summary>
     public static readonly string[] ChoicePopups = ["UI_Popup_SelectShot", "UI_Popup_SelectShot_Twice", "UI_Popup_SelectShot_BinGo", "UI_Popup_SelectShot_Tripple"];
 
+    /// <summary>
+    /// A character's popup opens by its name, calling back once its choice is made (a bingo board
+    /// with the character's picks, when it has them); the answer says whether it opened.
+    /// </summary>
+    public static readonly ScreenRequest<(string Popup, int? BoardPicks, Action Done)> ChoiceRequested = new();
+
+    /// <summary>
+    /// Whether one of the shot choices (<see cref="ChoicePopups"/>, in order) already shows; when
+    /// it does, the given action runs once its choice is made as well.
+    /// </summary>
+    public static readonly ScreenRequest<Action> ShownChoiceAwaited = new();
+
     /// <summary>Seconds of a character's fade in or out.</summary>
     public const float FadeSeconds = 1f;
 
@@ -220,14 +232,7 @@ public sealed class EncounterNPC : TileScript
     /// </summary>
     public void CheckAndSetView(Action show)
     {
-        if (UIPopUpManager.Instance is { } popups)
-            foreach (var name in ChoicePopups)
-            {
-                if (!popups.CheckIsView(name)) continue;
-                if (popups.Get<UI_Popup_SelectShot>(name) is not { } open) break;
-                open.OnComplete += () => _waitingSince = Time.FrameCount;
-                return;
-            }
+        if (ShownChoiceAwaited.Ask(() => _waitingSince = Time.FrameCount)) return;
         show();
     }
 
@@ -235,9 +240,7 @@ public sealed class EncounterNPC : TileScript
     // the encounter completes. A popup without a choice (the pub's bonus) completes it at once.
     private void OpenPopup(string popup, Action done)
     {
-        if (UIPopUpManager.Instance?.ShowAndGet<UI_Popup_SelectShot>(popup) is not { } choice) done();
-        else if (choice is UI_Popup_SelectShot_BinGo bingo && BoardPicks is { } picks) bingo.SetView(picks, done);
-        else choice.SetView(done);
+        if (!ChoiceRequested.Ask((popup, BoardPicks, done))) done();
     }
 
     /// <summary>A shot-selection character (before or after the step's clear).</summary>

@@ -15,7 +15,7 @@ public sealed partial class Monster
         // The player's own hero's damage counts in the run result.
         if (from is Ostrel.Player { IsPlayer: true }) GameResultManager.DataInGameResult?.AddDamage(damage);
         // A skin trial measures every hit, whoever dealt it.
-        if (Manager.stageManager.StageType == GameDefine.StageType.DemoPlay) StageManager.CountTrialDamage(damage);
+        if (Manager.stageManager.stageType == GameDefine.StageType.DemoPlay) StageManager.CountTrialDamage(damage);
         HpBarShown = true;
         HitFlash = 0.25f;
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);

@@ -60,7 +60,7 @@ public sealed partial class Monster
     private void RecordFirstDrop(Core? core)
     {
         if (core?.userSecureDataManager is not { } store || Key is not { } key || !Manager.Tables.zf_MonsterList.Items.TryGetValue(key, out var row)) return;
-        var d = Manager.stageManager.Difficulty;
+        var d = Manager.stageManager.difficultyType;
         if (row.FirstDropID_List is not { } list || (int)d < 0 || (int)d >= list.Count || list[(int)d] == "0") return;
         if (!store.IsRecordFirstDropData(d, key)) store.TryAddToFirstDropRecord(d, key);
     }

@@ -149,7 +149,7 @@ public sealed partial class Monster
         if (prioritySkill == null)
         {
             // Told in the log while it is on, else kept for the crash report.
-            if (Manager.stageManager.StageType != GameDefine.StageType.DemoPlay)
+            if (Manager.stageManager.stageType != GameDefine.StageType.DemoPlay)
             {
                 var text = "prioritySkill is Null, Monster Name : " + Key;
                 if (AppSwitch.IsLog) GameUtils.Error(text);

@@ -216,8 +216,8 @@ public sealed partial class Monster : AIActor
             GameUtils.Error("Monster Init: no monster row " + key);
             return false;
         }
-        if (Manager.stageManager.StageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(Manager.stageManager.TowerRound, Manager.stageManager.Rates);
-        else MonsterData.SetStatusData(Manager.stageManager.Difficulty, Manager.stageManager.Rates);
+        if (Manager.stageManager.stageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(Manager.stageManager.TowerRound, Manager.stageManager.Rates);
+        else MonsterData.SetStatusData(Manager.stageManager.difficultyType, Manager.stageManager.Rates);
         grade = MonsterData.MonsterGrade;
         Key = key;
         prefabName = MonsterData.prefab;
@@ -257,7 +257,7 @@ public sealed partial class Monster : AIActor
         // The raid's boss keeps, from one run to the next, what the day's runs left of it.
         // (A boss the day's runs cleared cannot be entered; should one come anyway, it enters with 1 HP, not dead.)
         if (Manager.stageManager.IsRaidBoss(grade)) hp = Math.Max(Math.Min(1f, maxHp), maxHp * Math.Clamp(Manager.stageManager.RaidBossShare, 0f, 1f));
-        if (Manager.stageManager.StageType == GameDefine.StageType.DemoPlay) SetDemoTarget();
+        if (Manager.stageManager.stageType == GameDefine.StageType.DemoPlay) SetDemoTarget();
         currentSpeed = MonsterData.MoveSpeed;
         sight = MonsterData.sight * MonsterData.sight;
         RotateSpeed = MonsterData.RotateSpeed;

@@ -212,8 +212,13 @@ public sealed class ActorOverlayGraphic : Graphic
     /// A bubble of a boss standing at the top of the room would lie under the top bar, the stage
     /// strip or the damage meter and be cut: it is drawn just below them instead.
     /// </summary>
-    private static RectF KeepBelowTheHud(RectF box, Camera? camera) =>
-        camera != null && OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { GameObject.ActiveInHierarchy: true } hud ? hud.KeepBelowPanels(box, camera.View) : box;
+    private static RectF KeepBelowTheHud(RectF box, Camera? camera) => camera != null ? KeepBelowInterface(box, camera.View) : box;
+
+    /// <summary>
+    /// Where the battle interface keeps a box drawn over the fight clear of its top panels, by the
+    /// camera's view (the box itself while no strip shows); the interface gives it from the start.
+    /// </summary>
+    public static Func<RectF, Camera2D, RectF> KeepBelowInterface { get; set; } = static (box, _) => box;
 
     /// <summary>An emoticon's bubble holds its picture; its key is a table key, never shown as text.</summary>
     private static void DrawEmoticon(IRenderer renderer, RectF box, string key)

@@ -196,7 +196,7 @@ public sealed class MonsterManager : Behaviour
     {
         if (fromDead) CheckKillCountSpawn(KillMonsterAmount);
         if (UpdateGauge == null) return;
-        var c = stageManager.ClearType;
+        var c = stageManager.stageClearType;
         var g = monster.grade;
         if ((c == GameDefine.StageClearCondition.RaidBoss && g == GameDefine.MonsterGrade.RaidBoss)
             || (c == GameDefine.StageClearCondition.Boss && g == GameDefine.MonsterGrade.Boss)
@@ -218,7 +218,7 @@ public sealed class MonsterManager : Behaviour
     /// </summary>
     public float? BossRemainingShare()
     {
-        if (stageManager.ClearType is not (GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)) return null;
+        if (stageManager.stageClearType is not (GameDefine.StageClearCondition.MiddleBoss or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss)) return null;
         UpdateMonsterHP();
         return TotalMonstersHP > 0f ? ReducedMonstersHP / TotalMonstersHP : null;
     }
@@ -226,7 +226,7 @@ public sealed class MonsterManager : Behaviour
     public void UpdateMonsterHP()
     {
         TotalMonstersHP = ReducedMonstersHP = 0f;
-        var c = stageManager.ClearType;
+        var c = stageManager.stageClearType;
         // Walked in place (no query over the list): a boss's gauge is refreshed on every hit it takes.
         var (list, grade) = c switch
         {
@@ -331,13 +331,17 @@ public sealed class MonsterManager : Behaviour
 
     // ---- Spawning a map at load -----------------------------------------------------------
 
-    public void StartSpawn()
+    /// <summary>
+    /// Spawns the current map's monsters. A stage loaded again after its clear (the stored load
+    /// record says so; the load chain reads it) spawns nothing and goes straight to its clear.
+    /// </summary>
+    public void StartSpawn(bool loadedCleared = false)
     {
         if (AppSwitch.IsLog) GameUtils.Log("MonsterManager StartSpawn");
         AllMonsterAmount = KillMonsterAmount = 0;
         CurrentWave = 0;
         CurrentWaveManager = null;
-        if (stageManager.IsStageCleared)
+        if (loadedCleared)
         {
             TryClearCondition();
             return;
@@ -358,7 +362,7 @@ public sealed class MonsterManager : Behaviour
             StartSpawn_Normal();
             StartSpawn_ChanceMonster();
         }
-        var c = stageManager.ClearType;
+        var c = stageManager.stageClearType;
         var clearsByMonsters = c is GameDefine.StageClearCondition.Normal or GameDefine.StageClearCondition.MiddleBoss
             or GameDefine.StageClearCondition.Boss or GameDefine.StageClearCondition.RaidBoss;
         // Monsters may be listed without being announced (or the reverse): the map has

@@ -140,7 +140,7 @@ public class MonsterSpawner : Behaviour
             SpawnMonster(datas, SpawnPos, aiOnOff);
             return;
         }
-        if (M.stageManager.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, GradeOf(Key));
+        if (M.stageManager.stageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, GradeOf(Key));
         var respawn = _respawning;
         _respawning = false;
         M.Timers.After(0.5f, () =>
@@ -297,7 +297,7 @@ public abstract class MonsterTableSpawner : MonsterSpawner
     /// normal stage, the dungeons' (MapTool_Mob_Dungeon) on a dungeon stage; null when that table has
     /// no row of the map, or for any other stage kind (see <see cref="ReadsRow"/>).
     /// </summary>
-    protected Func<int, MapToolMobGroup>? RowOf(string mapId) => M.stageManager.StageType switch
+    protected Func<int, MapToolMobGroup>? RowOf(string mapId) => M.stageManager.stageType switch
     {
         GameDefine.StageType.Normal when M.Tables.zf_MapTool_MobList.Items.TryGetValue(mapId, out var row) => row.Group,
         GameDefine.StageType.Dungeon when M.Tables.zf_MapTool_Mob_DungeonList.Items.TryGetValue(mapId, out var row) => row.Group,
@@ -305,7 +305,7 @@ public abstract class MonsterTableSpawner : MonsterSpawner
     };
 
     /// <summary>Only normal and dungeon stages read a monster row; the other kinds' table spawners keep their tile's monster.</summary>
-    protected bool ReadsRow => M.stageManager.StageType is GameDefine.StageType.Normal or GameDefine.StageType.Dungeon;
+    protected bool ReadsRow => M.stageManager.stageType is GameDefine.StageType.Normal or GameDefine.StageType.Dungeon;
 
     /// <summary>The row's group <paramref name="n"/>; no monster for a number outside 0 to 4.</summary>
     protected static MapToolMobGroup Entry(Func<int, MapToolMobGroup> row, int n) =>
@@ -324,7 +324,7 @@ public sealed class MonsterDB_KEY_LV_Spawner : MonsterTableSpawner
         if (!ReadsRow) return;
         if (RowOf(M.stageManager.CurrentMapId) is not { } row)
         {
-            GameUtils.Error(M.stageManager.StageType == GameDefine.StageType.Dungeon
+            GameUtils.Error(M.stageManager.stageType == GameDefine.StageType.Dungeon
                 ? "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_Mob_DungeonList " + M.stageManager.CurrentMapId
                 : "#MonsterDB_KEY_LV_Spawner# Key Not Found MapTool_MobList : " + M.stageManager.CurrentMapId);
             return;
@@ -354,7 +354,7 @@ public sealed class MonsterDB_LV_Spawner : MonsterTableSpawner
             return;
         }
         // A dungeon's row gives the level only: its monsters of one key stay one a start (the first spawner's maximum).
-        var normal = M.stageManager.StageType == GameDefine.StageType.Normal;
+        var normal = M.stageManager.stageType == GameDefine.StageType.Normal;
         if (spawnTypeNum is >= 0 and <= 4)
         {
             var e = Entry(row, spawnTypeNum);
@@ -438,7 +438,7 @@ public sealed partial class MonsterChanceSpawner : MonsterSpawner
     public override void SpawnMonster(bool aiOnOff)
     {
         var m = SpawnMonster(datas, SpawnPos, aiOnOff);
-        if (m != null && M.stageManager.StageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, m.grade);
+        if (m != null && M.stageManager.stageType != GameDefine.StageType.DemoPlay) M.StartSpawnEffect(SpawnPos, m.grade);
     }
 
     public override Monster? SpawnMonster(Dictionary<P, string> parameters, Vector3 pos, bool aiOnOff)

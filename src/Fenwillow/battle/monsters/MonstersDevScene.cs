@@ -36,7 +36,7 @@ public static class MonstersDevScene
         var map = hub.stageManager.currentMap!;
         var manager = hub.monsterManager!;
         hub.stageManager.ReadMonsterMap(map, MapName, manager);
-        hub.stageManager.ClearType = GameDefine.StageClearCondition.Boss;
+        (hub.stageManager.CurrentStageData.stageType, hub.stageManager.CurrentStageData.stageClearType) = (GameDefine.StageType.Normal, GameDefine.StageClearCondition.Boss);
         var target = DevMonstersHero.Create(map.PlayerInitPositon + new Vector3(0f, 0f, 3f));
 
         // The boss from the map's boss tile, the stage row's normal monsters, then the chapter's other kinds.

@@ -172,20 +172,17 @@ public sealed partial class PlayerShotControllerManager
     /// <summary>Connects the battle's own hero to the gauge panel, or clears the panel.</summary>
     public void SetPlayerChargeEvent()
     {
-        if (player == null || !ReferenceEquals(InGame.player, player) || OutGame.Instance?.ChargeGaugeManager is not { } gauge) return;
-        if (_isCharging && _zf_HeroChargeShot is { } row)
-        {
-            gauge.TryInit(row, ChargeShotDatas);
-            chargeGaugeEvent = gauge.AddGaugeEvent;
-            clearChargeEvent = gauge.ClearGaugeEvent;
-        }
-        else
-        {
-            gauge.Clear();
-            chargeGaugeEvent = null;
-            clearChargeEvent = null;
-        }
+        if (player == null || !ReferenceEquals(InGame.player, player)) return;
+        ChargeGaugeLinked.Raise(this);
     }
+
+    /// <summary>
+    /// The battle's own hero's charge changed: the interface's gauge panel sets itself up for the
+    /// charge shot (<see cref="ChargeShotRow"/>, <see cref="ChargeShotDatas"/>) and takes
+    /// <see cref="chargeGaugeEvent"/> and <see cref="clearChargeEvent"/>, or clears itself and
+    /// them while the hero does not charge.
+    /// </summary>
+    public static readonly ScreenNotice<PlayerShotControllerManager> ChargeGaugeLinked = new();
 
     /// <summary>The gauge step of the current level; a zero ratio or charge time is a data error and counts as 1.</summary>
     public float TryGetCurrentGaugeValue()

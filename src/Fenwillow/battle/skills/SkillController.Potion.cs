@@ -38,7 +38,7 @@ public sealed class AppliedPotionInfo(Data_Potion potion)
         foreach (var k in noDuplications)
             if (string.Equals(k, msg, StringComparison.Ordinal))
             {
-                LevelGates.ShowToast("UI_CantDuplicationTooltip", 0.5f);
+                ScreenNotices.ToastRequested.Raise(("UI_CantDuplicationTooltip", 0.5f));
                 return true;
             }
         return false;

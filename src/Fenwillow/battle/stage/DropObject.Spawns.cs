@@ -20,6 +20,9 @@ public sealed partial class StageManager
     /// <summary>Raised for every pick-up notice shown (after the left notice list got it).</summary>
     public event Action<ItemData>? DropNoticeShown;
 
+    /// <summary>The battle interface's top bar, which gold coins and orbs fly to; none while no interface is built (the interface gives it from the start).</summary>
+    public static Func<ITopBarTargets?> TopBarOfInterface { get; set; } = static () => null;
+
     /// <summary>An item was picked up: the battle's left notice list shows it.</summary>
     public static readonly ScreenNotice<ItemData> ItemPickedUp = new();
 
@@ -58,7 +61,7 @@ public sealed partial class StageManager
         // hand-out's tweens; they must not move it or run their steps for the earlier drop.
         t.KillTweens();
         var look = go.GetComponent<DropObject>() ?? go.AddComponent<DropObject>();
-        var label = go.GetComponent<DropItem>();
+        var label = go.GetComponent<IDropLabel>();
         look.Show(kind, item);
         label?.OnOffShadow(false);
         if (kind != DropObject.Kind.Exp) label?.SetDropItem(item);
@@ -93,17 +96,17 @@ public sealed partial class StageManager
         private readonly StageManager _owner;
         private readonly DropObject _look;
         private readonly Transform _t;
-        private readonly DropItem? _label;
+        private readonly IDropLabel? _label;
         public readonly Tweener<float> Jump;
         public readonly Tweener<Vector3> Grow, FlyToHero;
         public readonly Tweener<float> FlyToTopBar;
         public DropObject.Kind Kind;
         public ItemData? Item;
-        public OutGame? Interface;
+        public ITopBarTargets? Interface;
         public Vector3 From, Landing;
         public Vector2 ScreenFrom, P1, P2, ScreenTo;
 
-        public DropMoves(StageManager owner, DropObject look, DropItem? label)
+        public DropMoves(StageManager owner, DropObject look, IDropLabel? label)
         {
             (_owner, _look, _t, _label) = (owner, look, look.Transform, label);
             var go = look.GameObject;
@@ -133,16 +136,16 @@ public sealed partial class StageManager
         /// <summary>A coin is collected and the gold counter plays; an orb goes back and the profile plays.</summary>
         public void AtTopBar()
         {
-            var outGame = Interface;
+            var topBar = Interface;
             if (Kind == DropObject.Kind.Exp)
             {
                 _owner.ItemDespawn(_t);
-                outGame?.ui_Top?.Play_GetEXPEffect();
+                topBar?.ExpArrived();
             }
             else
             {
                 _owner.Collected(_t, Item);
-                outGame?.ui_Top?.Play_GetGoldEffect();
+                topBar?.GoldArrived();
             }
         }
     }
@@ -171,7 +174,7 @@ public sealed partial class StageManager
             s.Collected(drop, item);
             return;
         }
-        drop.GetComponent<DropItem>()?.OnOffShadow(false);
+        drop.GetComponent<IDropLabel>()?.OnOffShadow(false);
         var to = hero.Transform.Position;
         var speed = s.dropGetSpeed / 20f;
         var seconds = Vector3.Distance(drop.Position, to) / speed;
@@ -183,7 +186,7 @@ public sealed partial class StageManager
     /// <summary>Gold flies to the top bar's gold counter; without the battle interface it is only returned (its notice comes at the next flush).</summary>
     public void GetGoldEffect(Transform drop, ItemData? item)
     {
-        if (OutGame.Instance is not { } outGame)
+        if (TopBarOfInterface() is not { } outGame)
         {
             ItemDespawn(drop);
             return;
@@ -197,12 +200,12 @@ public sealed partial class StageManager
     }
 
     private static readonly Action<StageManager, DropWait> FlyGold = static (s, w) =>
-        s.FlyToTopBar(w.Drop!, w.Item, w.Interface!, w.Interface!.ui_Top?.GetGoldPosRect());
+        s.FlyToTopBar(w.Drop!, w.Item, w.Interface!, w.Interface!.GoldTarget);
 
     /// <summary>An orb flies to the top bar's profile; without the battle interface or with item effects hidden it is returned at once.</summary>
     public void GetEXPEffect(Transform drop)
     {
-        if (OutGame.Instance is not { } outGame || GameEffectManager.CantShowItemEffect)
+        if (TopBarOfInterface() is not { } outGame || GameEffectManager.CantShowItemEffect)
         {
             ItemDespawn(drop);
             return;
@@ -211,7 +214,7 @@ public sealed partial class StageManager
     }
 
     private static readonly Action<StageManager, DropWait> FlyExp = static (s, w) =>
-        s.FlyToTopBar(w.Drop!, null, w.Interface!, w.Interface!.ui_Top?.GetCharacterPosRect());
+        s.FlyToTopBar(w.Drop!, null, w.Interface!, w.Interface!.ExpTarget);
 
     private void Collected(Transform drop, ItemData? item)
     {
@@ -225,7 +228,7 @@ public sealed partial class StageManager
 
     // A wait tied to this hand-out of the object: it never fires once the object was disabled
     // (returned to the pool, perhaps handed out again meanwhile).
-    private void AfterWait(Transform drop, ItemData? item, OutGame? outGame, float seconds, Action<StageManager, DropWait> then)
+    private void AfterWait(Transform drop, ItemData? item, ITopBarTargets? outGame, float seconds, Action<StageManager, DropWait> then)
     {
         var go = drop.GameObject;
         if (TakeWait(go.GetComponent<DropObject>()!, then) is not { } w) return;
@@ -237,7 +240,7 @@ public sealed partial class StageManager
     /// Moves a gold coin or an orb onto the screen point it is seen at, then along a curve to the
     /// top bar's target; the flight lasts the screen distance divided by <see cref="dropGetSpeed"/>.
     /// </summary>
-    private void FlyToTopBar(Transform drop, ItemData? item, OutGame outGame, RectTransform? target)
+    private void FlyToTopBar(Transform drop, ItemData? item, ITopBarTargets outGame, RectTransform? target)
     {
         var look = drop.GetComponent<DropObject>()!;
         var moves = look.Moves!;
@@ -251,7 +254,7 @@ public sealed partial class StageManager
         look.ScreenPoint = from;
         drop.LocalScale = new Vector3(TopBarFlightScale);
         drop.LocalRotation = Quaternion.Identity;
-        drop.GetComponent<DropItem>()?.OnOffShadow(false);
+        drop.GetComponent<IDropLabel>()?.OnOffShadow(false);
         var to = target.GetWorldRect().Center;
         var (p1, p2) = Core.GetRandomCurvePoint(from, to);
         (moves.ScreenFrom, moves.P1, moves.P2, moves.ScreenTo) = (from, p1, p2, to);

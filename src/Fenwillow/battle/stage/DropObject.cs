@@ -187,6 +187,9 @@ public static class DropObjectTemplates
             go => go.GetComponent<EffectParticles>()!.SortOrder = DropSortOrder - 2);
     }
 
+    /// <summary>A drop object's template is made: the interface puts the label naming the item on it, with the shadow it shows on the ground.</summary>
+    public static readonly ScreenNotice<(GameObject Drop, GameObject Shadow)> LabelRequested = new();
+
     private static GameObject Build(string name, DropObject.Kind kind)
     {
         var go = new GameObject(name);
@@ -194,7 +197,7 @@ public static class DropObjectTemplates
         var shadow = new GameObject("Obj_Shadow");
         shadow.Transform.SetParent(go.Transform, worldPositionStays: false);
         shadow.AddComponent<DropShadow>();
-        go.AddComponent<DropItem>().Obj_Shadow = shadow;
+        LabelRequested.Raise((go, shadow));
         return go;
     }
 }

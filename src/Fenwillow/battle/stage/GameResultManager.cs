@@ -185,7 +185,7 @@ public sealed class GameResultManager : Behaviour
 
     /// <summary>The end of a dungeon run in the lobby: the screen of the dungeon's family on the run's floor list.</summary>
     public static void ReturnToDungeonScreen(GameDefine.DungeonType dungeon, int floor) =>
-        ShowModeScreen(StageDataUtils.CheckIsNotSpecialDungeon(dungeon) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName, screen => DungeonScreenAt(screen, dungeon, floor));
+        ShowModeScreen(StageDataUtils.CheckIsNotSpecialDungeon(dungeon) ? UI_Dungeon.PopupName : UI_MaterialDungeon.PopupName, screen => DungeonScreenShown.Raise((screen, dungeon, floor)));
 
     /// <summary>The end of a battle-royal match in the lobby: out of the room, onto the arena's screen.</summary>
     public static void LeaveBattleRoyal()
@@ -200,14 +200,8 @@ public sealed class GameResultManager : Behaviour
     /// <summary>The end of a tower climb in the lobby: the tower screen, laid out on the floor now reached.</summary>
     public static void ReturnToTowerScreen() => ShowModeScreen(UI_EndlessTower.PopupName, null);
 
-    // The dungeon screen set up at the run's floor once it shows.
-    private static void DungeonScreenAt(GameObject screen, GameDefine.DungeonType dungeon, int floor)
-    {
-        if (screen.GetComponent<UI_Dungeon>() is not { } view) return;
-        view.Reset_Floors();
-        view.Init_Buttons(false);
-        view.SetViewAndJumpTo(dungeon, floor);
-    }
+    /// <summary>The dungeon's screen shows after a run: it lays itself out again on the run's dungeon and floor.</summary>
+    public static readonly ScreenNotice<(GameObject Screen, GameDefine.DungeonType Dungeon, int Floor)> DungeonScreenShown = new();
 
 
     /// <summary>Shows a mode's own screen in the lobby when the game has one; the lobby alone otherwise.</summary>

@@ -29,7 +29,7 @@ public sealed partial class InGame
                 AddTransitionCompleteAction(() =>
                 {
                     again();
-                    MainMenu.Instance?.ui_Footer?.OnMainButtonClicked();
+                    LobbyMainButtonPressed.Raise();
                 });
             return;
         }
@@ -403,7 +403,7 @@ public sealed partial class InGame
             TransitionType = StageManager.TransitionType.None;
             // Building the lobby holds the screen for a while: the frame left showing meanwhile is the
             // loading view, not the battle's top bar, loot list and exit arrow.
-            if (OutGame.Instance is { } outGame) outGame.GameObject.SetActive(false);
+            InterfaceHidden.Raise();
             GameSceneManager.SetCoreLoadingView(true);
             if (Core.Instance?.gameSceneManager is { } scenes) FrameDelay.NextFrame(scenes, FinishReturnToLobby);
             else FinishReturnToLobby();
@@ -422,11 +422,16 @@ public sealed partial class InGame
     {
         // The wipe's canvas lives beside the battle, not under it: left on, it would cover the lobby.
         stageManager.ClearTransition();
-        UI_Pause.HideAllPause();
-        ReturnToLobby();
+        LobbyReturned.Raise();
         GameSceneManager.SetCoreLoadingView(false);
     }
 
-    /// <summary>Brings the lobby back once the battle has closed.</summary>
-    private static void ReturnToLobby() => MainMenu.Instance?.ShowMainMenu();
+    /// <summary>A request queued behind a change that leads to the lobby's start: the lobby's main button is pressed once it has run.</summary>
+    public static readonly ScreenNotice LobbyMainButtonPressed = new();
+
+    /// <summary>The battle closed on its way to the lobby: the battle interface hides (the frame left showing meanwhile is the loading view).</summary>
+    public static readonly ScreenNotice InterfaceHidden = new();
+
+    /// <summary>The battle has closed: the pause popups hide and the lobby comes back.</summary>
+    public static readonly ScreenNotice LobbyReturned = new();
 }

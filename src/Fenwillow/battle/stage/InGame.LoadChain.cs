@@ -146,7 +146,7 @@ public sealed partial class InGame
         {
             stageManager.SetUpMonstersOfCurrentMap(m);
             if (StageManager.stageData.monsterSpawnTotalData is { } spawns) m.Init(spawns);
-            m.StartSpawn();
+            m.StartSpawn(loadedCleared: StageManager.Store?.GetStageLoadData().IsStageCleared ?? false);
         }
     }
 
@@ -161,46 +161,20 @@ public sealed partial class InGame
         stageManager.currentMap?.SetAppearNPC_BeforeClear(StageManager.Store?.GetStageLoadData().npcEncounter);
         isPacific = CheckSafeZone;
         if (HeroFiring is { } shots) shots.IsPacific = isPacific;
-        ShowBattleHud();
+        BattleHudShown.Raise(this);
         stageManager.ReadyForRoom();
         TimeCheck("AllLoadComplete");
     }
 
-    /// <summary>The battle interface over the stage: the stage strip (its gauge fed by the monster counters), the wave panel and the skill and potion bar.</summary>
-    private void ShowBattleHud()
-    {
-        if (OutGame.Instance is not { } outGame) return;
-        if (outGame.ui_Top?.uI_Top_StageInfo is { } strip)
-        {
-            strip.GameObject.SetActive(true);
-            try
-            {
-                strip.SetStageInfo(StageManager.stageData);
-            }
-            catch (Exception ex) when (ex is KeyNotFoundException or BalanceTableException)
-            {
-                // A mode whose tables lack the strip's rows plays on without its strip.
-                GameUtils.Error("InGame ShowBattleHud / the stage strip has no rows for " + StageManager.stageData.stageType + ": " + ex.Message);
-                strip.GameObject.SetActive(false);
-            }
-            if (monsterManager != null) monsterManager.UpdateGauge = per => strip.UpdateGauge?.Invoke(1f - per);
-        }
-        if (outGame.ui_Top?.uI_Top_WaveInfo is { } waves)
-        {
-            // Shown only on a wave map; the monster manager tells each wave's start and the next one's countdown.
-            waves.SetView();
-            if (monsterManager != null) monsterManager.UpdateWaveView = (_, _, seconds) => ShowWave(waves, seconds);
-        }
-        outGame.OnOffBottomView(true);
-        OffScreenMarks.StageShown.Raise();
-    }
+    /// <summary>
+    /// The stage is loaded: the battle interface shows over it (the stage strip, its gauge fed by
+    /// the monster counters, the wave panel and the skill and potion bar) and the off-screen marks
+    /// see the stage.
+    /// </summary>
+    public static readonly ScreenNotice<InGame> BattleHudShown = new();
 
-    // The monster manager has already moved the stage manager's wave on.
-    private static void ShowWave(UI_Top_StageWaveInfo waves, int seconds)
-    {
-        waves.UpdateSetView();
-        if (seconds >= 0) waves.StartCountDown(seconds);
-    }
+    /// <summary>A room mode's stage is loaded: the strip's try-stage button hides.</summary>
+    public static readonly ScreenNotice TryStageButtonHidden = new();
 
     /// <summary>
     /// End of the first-load chain: when the battle start's list has finished the stage opens at
@@ -261,7 +235,7 @@ public sealed partial class InGame
     /// <summary>Room modes: the stage opens once the room manager has joined the room and its actors have arrived.</summary>
     public void AllLoadComplete_StagePhoton(Action? OnOpenComplete)
     {
-        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryStageButton(false);
+        TryStageButtonHidden.Raise();
         AllLoadComplete();
         ConnectOrOpen(() => stageManager.OpenTransition_UpDown(() =>
         {

@@ -19,7 +19,7 @@ public sealed partial class InGame
         Record(nameof(LogStageTryQuit));
         var stage = stageManager;
         AppEventManager.Instance?.appEventManager_Vesk?.LogEvent_StageTryInfo(stage.stageType, stage.difficultyType,
-            UI_Level_Open_Info.ChapterStageOf(stage.level).Chapter, stage.level, 0, AppEventManager_Vesk.TryType.Lose_Quit);
+            StageDataUtils.GetChapter(stage.level), stage.level, 0, AppEventManager_Vesk.TryType.Lose_Quit);
     }
 
     /// <summary>Pauses the raid and endless-tower timers of the battle top bar.</summary>
@@ -41,14 +41,16 @@ public sealed partial class InGame
         TransitionType = StageManager.TransitionType.None;
         RestoreStageStartLevel();
         // The first stage of an entry from the lobby: the entry's list stops and the lobby comes back.
-        if (!isInitialized && MainMenu.Instance is { } menu)
-        {
-            stageManager.StageProgressCondition = GameDefine.StageProgressCondition.MainMenu;
-            menu.AbandonBattleStartList();
-            return;
-        }
+        if (!isInitialized && BattleStartAbandoned.Ask(() => stageManager.StageProgressCondition = GameDefine.StageProgressCondition.MainMenu)) return;
         LoadMainMenu(null);
     }
+
+    /// <summary>
+    /// A stage that cannot load was the first of an entry from the lobby: the lobby, when it is up,
+    /// runs the given action (the stage's condition turns to the lobby's), stops the entry's list and
+    /// comes back; the answer says whether it did.
+    /// </summary>
+    public static readonly ScreenRequest<Action> BattleStartAbandoned = new();
 
     /// <summary>Ends the run as a defeat: the mode's lose result shows and the battle leads back to the lobby.</summary>
     public void ShowDefeatAndReturnToLobby()

@@ -5,11 +5,13 @@ using T = Fenwillow.ZF_TileProperty_Type;
 namespace Fenwillow;
 
 /// <summary>
-/// The current map as its monsters read it: the stage's kind, clear condition and difficulty,
-/// the map's spawner tiles and free points, the drop rolls, the tower round and the raid boss's
-/// share. The load chain sets them when it spawns a map's monsters
-/// (<see cref="SetUpMonstersOfCurrentMap"/>); a developer scene or a test of the monsters alone
-/// gives them by hand (<see cref="ReadMonsterMap"/> for a loaded map). A kill's experience and
+/// The current map as its monsters read it: the map's spawner tiles and free points, the drop
+/// rolls, the tower round and the raid boss's share (the stage's kind, clear condition and
+/// difficulty they read from the stage data itself: <see cref="stageType"/>,
+/// <see cref="stageClearType"/>, <see cref="difficultyType"/>). The load chain sets them when it
+/// spawns a map's monsters (<see cref="SetUpMonstersOfCurrentMap"/>); a developer scene or a test
+/// of the monsters alone gives them by hand (<see cref="ReadMonsterMap"/> for a loaded map) and
+/// sets the stage data for the rest. A kill's experience and
 /// items and the map's clear are counted here, and go on into the stage's flow only on a map
 /// the load chain set up (<see cref="RunsStageFlow"/>).
 /// </summary>
@@ -21,11 +23,7 @@ public sealed partial class StageManager
         T.Map_Object_MobSpawnChance, T.Map_Object_MobSpawnWaveManager,
     ];
 
-    public GameDefine.StageType StageType { get; set; } = GameDefine.StageType.Normal;
-    public GameDefine.StageClearCondition ClearType { get; set; } = GameDefine.StageClearCondition.Normal;
-    public GameDefine.DifficultyType Difficulty { get; set; } = GameDefine.DifficultyType.Normal;
     public MonsterBalanceRates Rates { get; set; } = new();
-    public bool IsStageCleared { get; set; }
     public string CurrentMapId { get; set; } = "";
     public string FirstMapId { get; set; } = "";
     public Vector3 BossSpawnPosition { get; set; }
@@ -37,7 +35,7 @@ public sealed partial class StageManager
     public Data_FieldBossMonsterSpawn FieldBoss
     {
         get => FieldBossPlan?.currentFieldBossMonsterSpawn ?? new();
-        set => (FieldBossPlan ??= new Data_TotalFieldBossMonsterSpawn(null, StageType, (int)Difficulty, 0)).currentFieldBossMonsterSpawn = value;
+        set => (FieldBossPlan ??= new Data_TotalFieldBossMonsterSpawn(null, stageType, (int)difficultyType, 0)).currentFieldBossMonsterSpawn = value;
     }
 
     public List<MapSpawnTile> TileList { get; } = [];
@@ -88,21 +86,16 @@ public sealed partial class StageManager
     }
 
     /// <summary>
-    /// Sets the monsters of the current map up from the running stage: kind, clear condition and
-    /// difficulty from the stage data, the map's spawner tiles and open spots, the stage's drop
-    /// rows for the kills; their kills and the clear go on into this stage manager's flow.
+    /// Sets the monsters of the current map up from the running stage: the map's spawner tiles and
+    /// open spots, the stage row's balance lists, the stage's drop rows for the kills; their kills and the clear go on into this stage manager's flow.
     /// </summary>
     public void SetUpMonstersOfCurrentMap(MonsterManager manager)
     {
-        var data = stageData;
+        var data = _stageData;
         ReadMonsterMap(currentMap ?? throw new InvalidOperationException("StageManager / SetUpMonstersOfCurrentMap / no current map"), MapTileName, manager);
         RunsStageFlow = true;
-        StageType = data.stageType;
-        ClearType = data.stageClearType;
-        Difficulty = data.difficultyType;
         // The stage row's auto-balance lists, read at the difficulty for every monster it spawns.
         Rates = StageDataUtils.RatesOf(data);
-        IsStageCleared = Store?.GetStageLoadData().IsStageCleared ?? false;
         FirstMapId = data.MapData.Count > 0 ? data.MapData[0] : MapTileName;
         // The stage data's own plan, so the field boss it drew is the one the chance spawners meet.
         FieldBossPlan = data.fieldBossMonsterSpawnTotalData;
@@ -193,13 +186,13 @@ public sealed partial class StageManager
     /// <summary>A raid boss started an attack: the raid's result uploads how many it started in the run.</summary>
     public void RaidBossAttackStarted()
     {
-        if (StageType == GameDefine.StageType.Raid && RunsStageFlow) CountRaidBossAttack();
+        if (stageType == GameDefine.StageType.Raid && RunsStageFlow) CountRaidBossAttack();
     }
 
     /// <summary>The raid's boss: a raid boss, or the boss the raid's clear condition waits for.</summary>
     public bool IsRaidBoss(GameDefine.MonsterGrade grade) =>
-        StageType == GameDefine.StageType.Raid
-        && (grade == GameDefine.MonsterGrade.RaidBoss || grade == StageDataUtils.GetMonsterGradeFromClearCondition(ClearType));
+        stageType == GameDefine.StageType.Raid
+        && (grade == GameDefine.MonsterGrade.RaidBoss || grade == StageDataUtils.GetMonsterGradeFromClearCondition(stageClearType));
 
     /// <summary>Every counted monster of the map (all waves) is dead, or the map had none: counted, and the stage clears where its flow runs.</summary>
     public void MonstersCleared()

@@ -19,6 +19,12 @@ public sealed partial class StageManager
     /// <summary>The toast of a cleared tower floor while the next floor is armed.</summary>
     public const string TowerFloorArmToastKey = "UI_EndlessTower_StageLoadMessage";
 
+    /// <summary>A chapter of a higher difficulty opened with a chapter's clear: the info toast says which (<see cref="DifficultyOpenedToastKey"/>).</summary>
+    public static readonly ScreenNotice<(int Chapter, GameDefine.DifficultyType Difficulty)> DifficultyOpenedToastRequested = new();
+
+    /// <summary>A tower floor was cleared and the next one is being armed: the info toast says so (<see cref="TowerFloorArmToastKey"/>).</summary>
+    public static readonly ScreenNotice TowerFloorArmToastRequested = new();
+
     /// <summary>A normal run's last map was cleared: the stage cleared and the run; the win result's side answers.</summary>
     public static readonly ScreenNotice<(StageDataSet Stage, Data_InGameResult? Run)> StageWinRequested = new();
 
@@ -190,8 +196,7 @@ public sealed partial class StageManager
         if (Core.Instance is { } core && core.CanShowPenanceOpenMsg(difficulty, chapter))
         {
             var (openDifficulty, openChapter) = Core.GetNextStageDifAndChapter(difficulty, chapter);
-            onComplete += () => UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(DifficultyOpenedToastKey, 1f,
-                openChapter.ToString(CultureInfo.InvariantCulture), GameUtils.I2Format(LobbyChapters.DifficultyKey(openDifficulty)));
+            onComplete += () => DifficultyOpenedToastRequested.Raise((openChapter, openDifficulty));
         }
         StopHero();
         store?.AddChapterClearCount(difficulty, chapter);
@@ -287,7 +292,7 @@ public sealed partial class StageManager
         ShowExitArrow(() => StageDataSet.LoadEndlessTowerStage(nextLevel));
         AddStageToRunRecord();
         CountClearForMissions();
-        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show_Duration(TowerFloorArmToastKey, 1f, 0.2f, 1f, null);
+        TowerFloorArmToastRequested.Raise();
         _towerArm.Dispose();
         _towerArm = Observable.Timer(TimeSpan.FromSeconds(1.4), (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? ObservableSystem.DefaultTimeProvider).Subscribe(_ =>
         {

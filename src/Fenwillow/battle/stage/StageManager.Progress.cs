@@ -13,6 +13,12 @@ public sealed partial class StageManager
     /// <summary>A battle-royal match was won: the run and the way out of the room; the win result's side answers.</summary>
     public static readonly ScreenNotice<(Data_InGameResult? Run, Action Leave)> BattleRoyalWinRequested = new();
 
+    /// <summary>
+    /// The resurrection offer ("UI_PopUp_ResurrectionRequest") with its close action and whether an
+    /// advertisement may pay for it; the answer says whether it opened.
+    /// </summary>
+    public static readonly ScreenRequest<(Action Close, bool WithAd)> ResurrectionRequested = new();
+
     /// <summary>Seconds the hero's death shows before the resurrection offer.</summary>
     public static float DeathAnimationSeconds { get; set; } = 2f;
     /// <summary>Seconds the retreat bubble shows before the failure's action runs.</summary>
@@ -259,14 +265,7 @@ public sealed partial class StageManager
 
     /// <summary>Opens the resurrection offer with its close action; false when it cannot be shown (no hero manager or popups: the failure then goes on at once).</summary>
     private static bool ResurrectionOffer(Action close, bool withAd) =>
-        HubInstance?.playerManager != null && UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_ResurrectionRequest>(ResurrectionPopupName) is { } popup
-            && Offer(popup, close, withAd);
-
-    private static bool Offer(UI_PopUp_ResurrectionRequest popup, Action close, bool withAd)
-    {
-        popup.SetView(close, withAd);
-        return true;
-    }
+        HubInstance?.playerManager != null && ResurrectionRequested.Ask((close, withAd));
 
     /// <summary>The failure's way out of a normal stage: back to the chapter's nearest ordinary stage, through the lobby.</summary>
     public void ReturnToChapter()

@@ -205,7 +205,7 @@ public sealed partial class StageManager
     // under the texts' holder, where its hand-outs put it and its returns leave it.
     private void ReadyPooled(GameObject go)
     {
-        if (go.GetComponent<DropObject>() is { } look) look.Moves ??= new DropMoves(this, look, go.GetComponent<DropItem>());
+        if (go.GetComponent<DropObject>() is { } look) look.Moves ??= new DropMoves(this, look, go.GetComponent<IDropLabel>());
         else if (go.GetComponent<Hit_Text>() != null && InGame.HitTextsHolder is { } holder) go.Transform.SetParent(holder, worldPositionStays: false);
     }
 

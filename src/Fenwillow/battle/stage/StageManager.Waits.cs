@@ -28,7 +28,7 @@ public sealed partial class StageManager
         public ItemData? Item;
         public Transform? Drop;
         public int Ticket;
-        public OutGame? Interface;
+        public ITopBarTargets? Interface;
         // A drop's rest: its end also needs the same hand-out of the object (see AfterWait).
         public bool Rest;
 

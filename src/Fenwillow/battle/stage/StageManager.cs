@@ -163,6 +163,7 @@ public sealed partial class StageManager : Behaviour
     internal StageDataSet CurrentStageData => _stageData;
     public GameDefine.StageType stageType => _stageData.stageType;
     public GameDefine.DifficultyType difficultyType => _stageData.difficultyType;
+    public GameDefine.StageClearCondition stageClearType => _stageData.stageClearType;
     public GameDefine.BattleRoyalType BattleRoyalType => _stageData.BattleRoyalType;
 
     /// <summary>The mode's own argument as text: the dungeon kind of dungeons and the tower, the raid key of raids.</summary>

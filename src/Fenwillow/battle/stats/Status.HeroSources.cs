@@ -346,8 +346,11 @@ public partial class Status
             store.SetInventoryBulletSlotCount(n);
             store.CommitToServer(NetworkDefine.LoadingType.None);
         }
-        if (inventoryUiUpdate) UIPopUpManager.Instance?.Get<UI_Character_Inventory>(UI_Character_Inventory.PopupName)?.SetViewContentUpdate();
+        if (inventoryUiUpdate) InventoryContentChanged.Raise();
     }
+
+    /// <summary>The hero's sources were read again for the inventory: its open panel redraws its content.</summary>
+    public static readonly ScreenNotice InventoryContentChanged = new();
 
     /// <summary>
     /// Brings the bullet slots to <paramref name="n"/>. A bullet whose slot no longer exists leaves

@@ -43,7 +43,7 @@ public static class BattleHudDevScene
 
         var monsters = hub.monsterManager!;
         hub.stageManager.ReadMonsterMap(map, MapName, monsters);
-        hub.stageManager.ClearType = GameDefine.StageClearCondition.Boss;
+        (hub.stageManager.CurrentStageData.stageType, hub.stageManager.CurrentStageData.stageClearType) = (GameDefine.StageType.Normal, GameDefine.StageClearCondition.Boss);
         monsters.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
         monsters.StartSpawn();
         var start = map.PlayerInitPositon;

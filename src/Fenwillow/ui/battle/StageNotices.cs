@@ -329,7 +329,7 @@ public sealed class UI_StageMoveIndicator : Behaviour
 }
 
 /// <summary>The label and shadow of an item object dropped on the map.</summary>
-public sealed class DropItem : Behaviour
+public sealed class DropItem : Behaviour, IDropLabel
 {
     public UIText? Text_ItemName_UI;
     public GameObject? Obj_Shadow;

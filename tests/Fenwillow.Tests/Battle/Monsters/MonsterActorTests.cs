@@ -106,7 +106,7 @@ public sealed class MonsterActorTests : IDisposable
         hero.CostumeKey = costume;
         hero.maxHp = 1000f;
         hub.playerManager.player = hero;
-        _f.Stage.StageType = GameDefine.StageType.DemoPlay;
+        _f.StageData.stageType = GameDefine.StageType.DemoPlay;
         _f.Hero.Transform.Position = new Vector3(4.5f, 0.01f, 3.5f);
 
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(4.5f, 0f, 5.5f));
@@ -539,7 +539,7 @@ public sealed class MonsterDropTests : IDisposable
     {
         _f.Manager.Core = _items.Core;
         var store = _items.Core.userSecureDataManager;
-        var d = _f.Stage.Difficulty;
+        var d = _f.StageData.difficultyType;
         var normal = _f.Manager.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         var boss = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Boss_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         Assert.False(store.IsRecordFirstDropData(d, "Mon_Boss_Fire_0"));

@@ -28,6 +28,8 @@ internal sealed class MonsterFixture : IDisposable
         Marks = hub.actorMarkManager!;
         Manager = hub.monsterManager!;
         Stage = hub.stageManager;
+        // A normal stage of normal difficulty whose clear is the end of its monsters, unless a test gives another.
+        (StageData.stageType, StageData.stageClearType) = (GameDefine.StageType.Normal, GameDefine.StageClearCondition.Normal);
         Stage.AreaMin = new Vector2(2f, 2f);
         Stage.AreaMax = new Vector2(14f, 14f);
         Hero = AddFighter("Hero", new Vector3(2.5f, 0.01f, 2.5f), GameDefine.AiActorType.Hero);
@@ -41,6 +43,8 @@ internal sealed class MonsterFixture : IDisposable
     public ActorMarkManager Marks { get; }
     /// <summary>The running stage as the monsters read it (open spots from (2, 2) to (14, 14) unless given).</summary>
     public StageManager Stage { get; }
+    /// <summary>The running stage's data: its kind, clear condition and difficulty, which the monsters read.</summary>
+    public StageDataSet StageData => Stage.CurrentStageData;
     public HeroSideActor Hero { get; }
 
     /// <summary>A hero-side actor on the actor layer, listed in the battle (a supporter takes its party index).</summary>

@@ -73,7 +73,7 @@ public sealed class MonsterSkillTests : IDisposable
         AppSwitch.IsLog = false;
         try
         {
-            _f.Stage.StageType = stage;
+            _f.StageData.stageType = stage;
             var m = _f.Manager.SpawnMonster_Additional(new Vector3(8.5f, 0f, 8.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
             m.prioritySkill = null;
             Assert.False(m.UsePrioritySkill());

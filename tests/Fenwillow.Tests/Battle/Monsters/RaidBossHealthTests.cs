@@ -16,7 +16,7 @@ public sealed class RaidBossHealthTests
     private static MonsterFixture Stage(GameDefine.StageType type, GameDefine.StageClearCondition clear)
     {
         var f = new MonsterFixture();
-        (f.Stage.StageType, f.Stage.ClearType, f.Stage.RaidBossShare) = (type, clear, Left);
+        (f.StageData.stageType, f.StageData.stageClearType, f.Stage.RaidBossShare) = (type, clear, Left);
         return f;
     }
 
@@ -58,7 +58,7 @@ public sealed class RaidBossHealthTests
     {
         using var f = Stage(GameDefine.StageType.Raid, GameDefine.StageClearCondition.None);
         var row = f.Zf.zf_DungeonStageList.Items[raidRow];
-        f.Stage.ClearType = (GameDefine.StageClearCondition)row.StageType;
+        f.StageData.stageClearType = (GameDefine.StageClearCondition)row.StageType;
         var gauge = new List<float>();
         f.Manager.UpdateGauge = gauge.Add;
         // Every spawner of the raid's room as the shipped map places it (the room's own cells do not matter here).

@@ -24,7 +24,7 @@ public sealed class SampleMapSpawnTests : IDisposable
     public void The_boss_room_spawns_its_boss_at_the_boss_tile_and_clears_when_it_dies()
     {
         var stage = Load("MapData_Chapter1_5_1");
-        stage.ClearType = GameDefine.StageClearCondition.Boss;
+        stage.CurrentStageData.stageClearType = GameDefine.StageClearCondition.Boss;
         _f.Manager.StartSpawn();
         var boss = Assert.Single(_f.Manager.monsterList);
         Assert.Equal("Mon_Boss_Fire_0", boss.Key);

@@ -95,7 +95,7 @@ public sealed class SpawningTests : IDisposable
     [InlineData(GameDefine.StageType.Normal, false)]
     public void A_dungeon_floors_spawners_read_the_dungeon_row_and_a_normal_stage_reads_only_the_normal_one(GameDefine.StageType kind, bool read)
     {
-        _f.Stage.StageType = kind;
+        _f.StageData.stageType = kind;
         _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Dungeon1_1_0";
         var log = Logged();
         var boss = _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, MonsterFixture.Params("x", (P.MobSpawn_SpawnDB_KEY_LV, "1")), new Vector3(8.5f, 0f, 10.5f));
@@ -133,7 +133,7 @@ public sealed class SpawningTests : IDisposable
     [InlineData(GameDefine.StageType.EndlessTower, "Mon_Normal_Fire_0, Mon_Normal_Land_0, Mon_Normal_Wind_0")]
     public void A_named_pack_keeps_its_kinds_beside_the_middle_boss_and_the_tower_has_no_boss_cell(GameDefine.StageType kind, string expected)
     {
-        _f.Stage.StageType = kind;
+        _f.StageData.stageType = kind;
         _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Dungeon1_1_0";
         // The pack cells as the shipped room lists them (before the boss cell): kind and the row's group of its level.
         foreach (var (x, key, group) in new[] { (3.5f, "Mon_Normal_Land_0", "0"), (5.5f, "Mon_Normal_Fire_0", "2"), (7.5f, "Mon_Normal_Wind_0", "3"), (9.5f, "Mon_Normal_Land_0", "0") })
@@ -160,8 +160,8 @@ public sealed class SpawningTests : IDisposable
     [InlineData(9, 0, 8, 8, 0)]
     public void A_tower_floors_monsters_take_their_tiles_level_and_the_rounds_levels(int tileLevel, int roundLevels, int cap, int tileMonster, int tableMonster)
     {
-        _f.Stage.StageType = GameDefine.StageType.EndlessTower;
-        _f.Stage.ClearType = GameDefine.StageClearCondition.EndlessTower;
+        _f.StageData.stageType = GameDefine.StageType.EndlessTower;
+        _f.StageData.stageClearType = GameDefine.StageClearCondition.EndlessTower;
         _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Tower1_1_0";
         (_f.Stage.TowerLevelUp, _f.Stage.TowerLevelCap) = (roundLevels, cap);
         _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Land_0", (P.MobSpawn_LV, tileLevel.ToString(System.Globalization.CultureInfo.InvariantCulture))), new Vector3(4.5f, 0f, 4.5f));
@@ -174,7 +174,7 @@ public sealed class SpawningTests : IDisposable
     [Fact]
     public void A_dungeon_map_without_a_dungeon_row_logs_the_dungeon_table_and_its_boss_cell_is_skipped()
     {
-        _f.Stage.StageType = GameDefine.StageType.Dungeon;
+        _f.StageData.stageType = GameDefine.StageType.Dungeon;
         _f.Stage.CurrentMapId = _f.Stage.FirstMapId = "MapData_Chapter1_4_0";
         var log = Logged();
         _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, MonsterFixture.Params("x", (P.MobSpawn_SpawnDB_KEY_LV, "0")), new Vector3(6.5f, 0f, 6.5f));
@@ -186,8 +186,8 @@ public sealed class SpawningTests : IDisposable
     [Fact]
     public void A_key_and_level_spawner_on_another_stage_kind_has_no_key_and_is_skipped()
     {
-        _f.Stage.StageType = GameDefine.StageType.Square;
-        _f.Stage.ClearType = GameDefine.StageClearCondition.BattleRoyal;
+        _f.StageData.stageType = GameDefine.StageType.Square;
+        _f.StageData.stageClearType = GameDefine.StageClearCondition.BattleRoyal;
         _f.AddTile<MonsterDB_KEY_LV_Spawner>(T.Map_Object_MobSpawnDB_KEY_LV, MonsterFixture.Params("x", (P.MobSpawn_SpawnDB_KEY_LV, "0")), new Vector3(6.5f, 0f, 6.5f));
         M.StartSpawn();
         Assert.Empty(M.monsterList);
@@ -199,7 +199,7 @@ public sealed class SpawningTests : IDisposable
     {
         var gauge = new List<float>();
         M.UpdateGauge = gauge.Add;
-        _f.Stage.ClearType = GameDefine.StageClearCondition.Boss;
+        _f.StageData.stageClearType = GameDefine.StageClearCondition.Boss;
         _f.Stage.BossSpawnPosition = new Vector3(8.5f, 5f, 12.5f);
         M.Init(new Data_TotalMonsterSpawn(_f.Zf.GetNormalStage("NormalStage_5")));
         var boss = Assert.Single(M.StartSpawnBoss());
@@ -222,7 +222,7 @@ public sealed class SpawningTests : IDisposable
     {
         var gauge = new List<float>();
         M.UpdateGauge = gauge.Add;
-        _f.Stage.ClearType = GameDefine.StageClearCondition.Normal;
+        _f.StageData.stageClearType = GameDefine.StageClearCondition.Normal;
         var a = M.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
         M.SpawnMonster_Additional(new Vector3(6.5f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None);
         M.AddAllMonster(2);
@@ -236,10 +236,9 @@ public sealed class SpawningTests : IDisposable
     public void A_stage_loaded_again_after_its_clear_spawns_nothing_and_clears_after_loading()
     {
         _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params(), new Vector3(5.5f, 0f, 5.5f));
-        _f.Stage.IsStageCleared = true;
         var order = new List<string>();
         M.MonsterLoadComplete = () => order.Add("loaded");
-        M.StartSpawn();
+        M.StartSpawn(loadedCleared: true);
         Assert.Empty(M.monsterList);
         Assert.Equal(["loaded"], order);
         Assert.Equal(1, _f.Stage.Clears);
@@ -258,11 +257,10 @@ public sealed class SpawningTests : IDisposable
         hub.playerManager.player = hero;
         hero.isEffecting = entering;
         hub.TransitionType = StageManager.TransitionType.Fade;
-        _f.Stage.IsStageCleared = true;
         var order = new List<string>();
         M.MonsterLoadComplete = () => order.Add("loaded");
 
-        M.StartSpawn();
+        M.StartSpawn(loadedCleared: true);
         Assert.Equal(["loaded"], order);
         Assert.Equal(0, _f.Stage.Clears);
 

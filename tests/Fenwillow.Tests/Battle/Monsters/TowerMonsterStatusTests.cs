@@ -25,8 +25,8 @@ public sealed class TowerMonsterStatusTests
     public void A_tower_monsters_status_is_read_at_the_climbs_round(int round, int entry)
     {
         using var f = new MonsterFixture();
-        f.Stage.StageType = GameDefine.StageType.EndlessTower;
-        f.Stage.ClearType = GameDefine.StageClearCondition.EndlessTower;
+        f.StageData.stageType = GameDefine.StageType.EndlessTower;
+        f.StageData.stageClearType = GameDefine.StageClearCondition.EndlessTower;
         f.Stage.CurrentMapId = f.Stage.FirstMapId = "MapData_Tower1_1_0";
         f.Stage.Rates = Rising;
         f.Stage.TowerRound = round;

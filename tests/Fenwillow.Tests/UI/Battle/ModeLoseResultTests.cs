@@ -115,7 +115,7 @@ public sealed class ModeLoseResultTests : IDisposable
         _keys.Store.SetDailyRaidBossHP(1, before);
         // The raid's boss stage, its boss in the battle with what it has left; the strip's gauge as a fresh battle leaves it.
         var monsters = _hub.monsterManager ??= _hubObject.AddComponent<MonsterManager>();
-        (_hub.stageManager.StageType, _hub.stageManager.ClearType) = (GameDefine.StageType.Raid, GameDefine.StageClearCondition.Boss);
+        (_hub.stageManager.CurrentStageData.stageType, _hub.stageManager.CurrentStageData.stageClearType) = (GameDefine.StageType.Raid, GameDefine.StageClearCondition.Boss);
         if (left >= 0f)
         {
             var boss = new GameObject("Boss").AddComponent<Monster>();

@@ -180,10 +180,10 @@ public sealed class RaidResultTests : IDisposable
     public void A_raid_boss_counts_the_attacks_it_starts_on_the_raids_stage_only()
     {
         var stage = _hub.stageManager;
-        (stage.StageType, stage.RunsStageFlow) = (GameDefine.StageType.Raid, true);
+        (stage.CurrentStageData.stageType, stage.RunsStageFlow) = (GameDefine.StageType.Raid, true);
         stage.RaidBossAttackStarted();
         stage.RaidBossAttackStarted();
-        stage.StageType = GameDefine.StageType.Dungeon;
+        stage.CurrentStageData.stageType = GameDefine.StageType.Dungeon;
         stage.RaidBossAttackStarted();
         Assert.Equal(2, StageManager.stageData.stageCustomValue_Int);
     }
