@@ -149,6 +149,7 @@ public sealed class SkinOfferTests : IDisposable
         var beat = offer.text_timeRemaining!.GameObject.GetComponent<CountdownBeat>();
         Assert.NotNull(beat);
         Assert.Equal(beating, beat.Enabled);
+        Assert.Equal(beating ? Color.Red : Color.White, offer.text_timeRemaining.Color);
         Assert.Equal(beating, offer.text_timeRemaining.Transform.LocalScale.X > 1f);
         offer.CostumeTimerUpdate(Now);
         Assert.False(beat.Enabled);
