@@ -287,6 +287,23 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.Equal((false, true), (info._btnProtect.ActiveSelf, info._btnNotProtect.ActiveSelf));
     }
 
+    // Opened over a reward with the doll screen closed, the rest button only closed the popup: the doll stayed in its slot.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_rest_button_takes_the_doll_out_of_its_slot_with_or_without_the_doll_screen(bool screenOpen)
+    {
+        _r.Store.SetMagicDollSlotData(1, "D_B");
+        var doll = Hold("D_B", 1, slot: 1);
+        if (screenOpen) Open();
+        var info = _r.Show<UI_PopUp_MagicDollInformation>(UI_PopUp_MagicDollInformation.PopupName);
+        info.SetView(doll);
+        Assert.True(info._restButton!.ActiveSelf);
+        info.Click_Btn_Rest();
+        Assert.Equal(("", -1), (_r.Store.GetMagicDollSlotData(1), _r.Store.GetMagicDollData("D_B").Slot));
+        Assert.False(_r.Showing(UI_PopUp_MagicDollInformation.PopupName));
+    }
+
     [Fact]
     public void Equipping_into_a_held_slot_moves_the_old_doll_out_and_keeps_both_stores_in_step()
     {

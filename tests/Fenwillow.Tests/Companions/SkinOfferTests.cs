@@ -138,6 +138,24 @@ public sealed class SkinOfferTests : IDisposable
     private static string Heading(UI_PopUp_CharacterSkin_Recommend offer, string name) =>
         offer.GameObject.Transform.FindDeep(name)!.GameObject.GetComponent<UIText>()!.Text;
 
+    // The last 30 seconds only turned the countdown red: its animation never started.
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(45, false)]
+    public void The_countdown_beats_only_in_its_last_30_seconds_and_stands_still_again_after(int secondsLeft, bool beating)
+    {
+        var offer = Open(Now.AddMinutes(-60).AddSeconds(secondsLeft));
+        _r.Frames(10);
+        var beat = offer.text_timeRemaining!.GameObject.GetComponent<CountdownBeat>();
+        Assert.NotNull(beat);
+        Assert.Equal(beating, beat.Enabled);
+        Assert.Equal(beating ? Color.Red : Color.White, offer.text_timeRemaining.Color);
+        Assert.Equal(beating, offer.text_timeRemaining.Transform.LocalScale.X > 1f);
+        offer.CostumeTimerUpdate(Now);
+        Assert.False(beat.Enabled);
+        Assert.Equal(1f, offer.text_timeRemaining.Transform.LocalScale.X);
+    }
+
     [Fact]
     public void An_offer_whose_window_is_over_hides_at_its_first_tick()
     {

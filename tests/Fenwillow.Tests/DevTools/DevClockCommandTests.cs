@@ -35,6 +35,20 @@ public sealed class DevClockCommandTests : IDisposable
         Assert.Equal(CoreFixture.StartUtc.AddHours(1), GameUtils.GetGameTime());
     }
 
+    // A step moved the clock and nothing else: a seasonal notice or the tower's weekly restart due at the new time waited for the next start.
+    [Fact]
+    public void AStepAsksAgainForTheNoticesAndTheTowersWeeklyRestartAtTheNewTime()
+    {
+        Run("test_dateTime=2026-05-01T10:00:00Z", "test_dateTime_enabled=on", "test_deltaTimeSec=604800");
+        var store = _f.Core.userSecureDataManager;
+        store.CheckResetToEndlessTower();
+        var before = store.GetEndlessTowerCurrentDateStat()!.week;
+        var checks = _f.Core.StartLoaderNoticeChecks;
+        Run("Test_DateTime_AddSec");
+        Assert.Equal(checks + 1, _f.Core.StartLoaderNoticeChecks);
+        Assert.Equal(before + 1, store.GetEndlessTowerCurrentDateStat()!.week);
+    }
+
     [Fact]
     public void TheConsolesGameTimeTestNamesAreViewsOfTheSameClockSettings()
     {

@@ -48,6 +48,19 @@ public sealed class VillageBuildShopTests : IDisposable
         Assert.Empty(Shop.innerShop!.Cells);
     }
 
+    // With the shop already open its state did not change, so a second category left the background as a placement had put it: hidden.
+    [Fact]
+    public void Opening_a_category_dims_the_background_also_when_the_shop_was_open()
+    {
+        _f.Core.OnVillageBuildScene();
+        Overlay.ShowShop(Production);
+        Assert.True(Overlay.IsOnOutBG());
+        Overlay.OnOffOutBG(false);
+        Overlay.ShowShop(Battle);
+        Assert.Equal(GameDefine.VillageSceneState.Shop, Overlay.sceneState);
+        Assert.True(Overlay.IsOnOutBG());
+    }
+
     [Fact]
     public void A_tab_press_while_a_notice_is_on_screen_changes_nothing()
     {

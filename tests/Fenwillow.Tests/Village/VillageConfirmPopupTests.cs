@@ -119,6 +119,7 @@ public sealed class VillageConfirmPopupTests : IDisposable
     [InlineData(UI_PopUp_Village_FogExpand.PopupName)]
     [InlineData(UI_PopUp_Village_ImmediatelyComplete.PopupName)]
     [InlineData(UI_PopUp_Village_Destroy.PopupName)]
+    [InlineData(UI_PopUp_Village_Information.PopupName)] // the building information stopped the village while it showed
     public void The_asking_popups_let_the_village_run_while_they_show_and_the_pause_comes_back_while_another_popup_is_open(string name)
     {
         // Alone: the manager pauses for the popup, the popup lets time run; closed, time runs on.

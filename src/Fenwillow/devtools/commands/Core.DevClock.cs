@@ -7,13 +7,21 @@ namespace Fenwillow;
 // step) or shifted (it keeps running, moved by the shifts). The fields live on the game clock's settings.
 public sealed partial class Core
 {
-    /// <summary>Moves the frozen test clock by its step (negative goes back); a step beyond the calendar changes nothing.</summary>
+    /// <summary>
+    /// Moves the frozen test clock by its step (negative goes back), then asks again what the new
+    /// time brings: a due skin or hero notice, the lobby's package buttons and the endless tower's
+    /// weekly restart. A step beyond the calendar changes nothing.
+    /// </summary>
     public string? Test_DateTime_AddSec()
     {
         var s = GameUtils.ClockSettings;
         try { s.test_dateTime = GameUtils.AddMilliseconds(s.test_dateTime, s.test_deltaTimeSec * 1000.0); }
         catch (ArgumentOutOfRangeException) { return LogDev("시간 테스트 / 달력 밖: 바뀌지 않음"); }
-        return LogTestClockApplied();
+        var applied = LogTestClockApplied();
+        CheckShowShopNotice_StartLoader();
+        Test_EnablePanelLeft();
+        userSecureDataManager.CheckResetToEndlessTower();
+        return applied;
     }
 
     public string? Test_DateTime_ResetToUtcNow()

@@ -140,11 +140,12 @@ public sealed class OutGameVillage : Behaviour
         if (VillageShop is { ShownTab: not GameDefine.VillageBuildingType.None } shop) shop.Clear();
     }
 
-    /// <summary>Opens the build shop on a category.</summary>
+    /// <summary>Opens the build shop on a category, the dimmed background behind it also when the shop was open already.</summary>
     public void ShowShop(GameDefine.VillageBuildingType tab)
     {
         ChangeSceneState(GameDefine.VillageSceneState.Shop, true);
         VillageShop?.Show(tab);
+        OnOffOutBG(true);
     }
 
     public void HideShop()

@@ -33,11 +33,18 @@ public sealed class UI_PopUp_Village_Information : Behaviour
     public List<Image> _iconOutput { get; } = [];
     public List<Slider> _filledOutput { get; } = [];
 
+    private readonly VillagePopupTime _time = new();
+
     protected override void Awake()
     {
         core = Core.Instance;
         PopUpBinding.Bind(this, static () => { }, static () => { });
     }
+
+    // The village runs on while a building's information shows.
+    protected override void OnEnable() => _time.Enable();
+
+    protected override void OnDisable() => _time.Disable();
 
     private static DateTime Now => GameUtils.GetGameTime();
 

@@ -132,12 +132,20 @@ public sealed class UI_PopUp_MagicDollInformation : UI_PopUp_Request
         if (_item != null) Frame?.Click_Btn_Equip(_item);
     }
 
+    /// <summary>Takes the doll out of its slot, with the doll screen open or not (a reward's popup opens this one too).</summary>
     public void Click_Btn_Rest()
     {
         Click_Btn_Cancel();
-        if (Frame is not { } frame || _item == null) return;
-        frame._itemData = _item;
-        frame.Click_Btn_Rest();
+        if (_item == null) return;
+        if (Frame is { } frame)
+        {
+            frame._itemData = _item;
+            frame.Click_Btn_Rest();
+            return;
+        }
+        if (UserSecureDataManager.Current is not { } store || _item.Key.Length == 0) return;
+        if (_item.Slot is >= 0 and < UI_PopUp_MagicDoll.SlotCount) store.SetMagicDollSlotData(_item.Slot, "");
+        store.SetMagicDollSlot(_item.Key, -1);
     }
 
     public void Cick_Btn_MagicdollChange()

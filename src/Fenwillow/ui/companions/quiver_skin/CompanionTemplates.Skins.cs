@@ -402,6 +402,8 @@ public static partial class CompanionTemplates
             popup.text_bonusCurrency.Add(Label("Text_BonusCurrency_" + i, body, TopLeft, new Vector2(564, -414 - i * 42), new Vector2(220, 36), 24f, new Color(150, 220, 255), TextAnchor.MiddleLeft));
         }
         popup.text_timeRemaining = Label("Text_TimeRemaining", body, BottomCentre, new Vector2(0, 300), new Vector2(500, 40), 24f);
+        popup.text_timeRemaining_Beat = popup.text_timeRemaining.GameObject.AddComponent<CountdownBeat>();
+        popup.text_timeRemaining_Beat.Enabled = false;
         // The discount on a red tag beside the price it takes off; both once the store can tell the price.
         // The tag holds its name over the share, each on a line of its own at the readable size.
         var priceRow = UIBuild.Rect("Obj_PriceRow", body, BottomCentre, new Vector2(0, 238), new Vector2(560, 84));

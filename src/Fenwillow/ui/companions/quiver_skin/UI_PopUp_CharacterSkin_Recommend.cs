@@ -44,6 +44,8 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     public Image? img_skinIcon { get; set; }
     public Image? img_skinGrade { get; set; }
     public UIText? text_timeRemaining { get; set; }
+    /// <summary>The countdown's beat, on only in its last 30 seconds.</summary>
+    public CountdownBeat? text_timeRemaining_Beat { get; set; }
     public UIObject3DSetter? uiObject3DSetter { get; set; }
 
     private DateTime _end;
@@ -205,6 +207,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         var left = _end - GameUtils.GetGameTime();
         var (h, m, s, last) = Countdown(left);
         if (text_timeRemaining != null) text_timeRemaining.Color = last ? Color.Red : Color.White;
+        if (text_timeRemaining_Beat != null) text_timeRemaining_Beat.Enabled = last;
         if (left < TimeSpan.Zero)
         {
             UIPopUpManager.Instance?.Hide(PopupName);
