@@ -1,0 +1,351 @@
+using System.Globalization;
+using System.Numerics;
+using Fenwillow.Engine;
+using Ostrel;
+
+namespace Fenwillow.Bench;
+
+/// <summary>
+/// `alloc-game [OPS] [SITE]`: the bytes the game's steady paths allocate per operation, site by
+/// site, each beside its floor. A site is one warm piece of work a fight or the lobby repeats (a
+/// pooled hand-out and return, a kept timer restarted, a row looked up, a text written, a key
+/// stored again); its floor is the same loop around what the work must make and nothing more
+/// (no work: 0 B; a cost text: the text itself). Each site is set up as its game's code does it,
+/// run warm (a first round, a pause for the runtime's compiler to finish its tiers, a second
+/// round), then OPS times measured (10,000 unless given); with SITE, only the sites whose name
+/// holds it. A site at its floor prints "yes" under "at floor". These figures are why no test
+/// counts bytes: a test checks the behaviour and this table watches the bytes.
+/// </summary>
+public static class SteadyGameAllocations
+{
+    private const float Step = 1f / 60f;
+
+    /// <summary>A site: its name, what it repeats, and a set-up giving the work, its floor and its tear-down.</summary>
+    private sealed record Site(string Name, string Work, Func<(Action Work, Action Floor, Action Done)> SetUp);
+
+    private static readonly Action Nothing = static () => { };
+
+    public static int Run(string[] args)
+    {
+        var ops = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 10_000;
+        var only = args.Length > 1 ? args[1] : null;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"site",-34} {"B/op",9} {"floor B/op",11} {"at floor",9}  work"));
+        var missed = 0;
+        foreach (var site in Sites())
+        {
+            if (only != null && !site.Name.Contains(only, StringComparison.Ordinal)) continue;
+            var (work, floor, done) = site.SetUp();
+            try
+            {
+                var (bytes, allocating, first) = PerOp(work, ops);
+                var (floorBytes, _, _) = PerOp(floor, ops);
+                var atFloor = bytes <= floorBytes;
+                if (!atFloor) missed++;
+                var above = atFloor ? "" : string.Create(CultureInfo.InvariantCulture, $" ({allocating} of {ops} operations allocated, first {first})");
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{site.Name,-34} {bytes,9:0.###} {floorBytes,11:0.###} {(atFloor ? "yes" : "NO"),9}  {site.Work}{above}"));
+            }
+            finally
+            {
+                done();
+            }
+        }
+        Console.WriteLine(missed == 0 ? "every site at its floor" : string.Create(CultureInfo.InvariantCulture, $"{missed} site(s) above their floor"));
+        return 0;
+    }
+
+    // Warm, let the compiler's tiers settle, warm again, then the measured round on this thread,
+    // each operation on its own: the bytes per operation, how many operations allocated and the first of them.
+    private static (double PerOp, int Allocating, string First) PerOp(Action work, int ops)
+    {
+        for (var i = 0; i < 200; i++) work();
+        Thread.Sleep(300);
+        for (var i = 0; i < 200; i++) work();
+        long total = 0;
+        var allocating = 0;
+        var first = "";
+        for (var i = 0; i < ops; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            var made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (made == 0) continue;
+            total += made;
+            if (allocating++ == 0) first = string.Create(CultureInfo.InvariantCulture, $"op {i}: {made} B");
+        }
+        return (total / (double)ops, allocating, first);
+    }
+
+    private static (Action, Action, Action) Plain(Action work) => (work, Nothing, Nothing);
+
+    private static IEnumerable<Site> Sites()
+    {
+        yield return new Site("battle-clock.step-timer", "a kept step timer started again and run", () =>
+        {
+            var clock = new BattleClock();
+            var timer = new BattleClock.StepTimer(Nothing);
+            return Plain(() =>
+            {
+                clock.Start(timer);
+                clock.Advance(Step);
+            });
+        });
+        yield return new Site("monster-timers.reschedule", "20 timers rescheduling through their own handles, one cancelled and started over", () =>
+        {
+            var timers = new MonsterTimers();
+            var handles = new MonsterTimers.Handle?[20];
+            Action<object> again = null!;
+            again = s =>
+            {
+                var i = (int)s;
+                handles[i] = timers.After(handles[i], 0.1f * (1 + i % 3), again, s);
+            };
+            var boxed = Enumerable.Range(0, handles.Length).Select(i => (object)i).ToArray();
+            for (var i = 0; i < handles.Length; i++) handles[i] = timers.After(null, 0.1f, again, boxed[i]);
+            var step = 0;
+            return Plain(() =>
+            {
+                timers.Advance(0.1f);
+                var i = step++ % handles.Length;
+                handles[i]!.Dispose();
+                handles[i] = timers.After(handles[i], 0.1f, again, boxed[i]);
+            });
+        });
+        yield return new Site("shot-rows.bullet-row", "a bullet row found by its index", () =>
+        {
+            var row = new ZF_Shot_Bullet { Index = 60100 };
+            var rows = new ShotRows([], [], new Dictionary<string, ZF_Shot_Bullet>(StringComparer.Ordinal) { [ShotRows.Key(ShotRows.BulletPrefix, 60100)] = row });
+            return Plain(() => rows.GetShotBulletData(60100));
+        });
+        yield return new Site("shot-rows.card-row", "a card row found by its index (and one missing)", () =>
+        {
+            var card = new ZF_Buff_Choice { Index = 31 };
+            var rows = new ShotRows([], [], [], new Dictionary<string, ZF_Buff_Choice>(StringComparer.Ordinal) { [ShotRows.Key(ShotRows.BuffChoicePrefix, 31)] = card });
+            return Plain(() =>
+            {
+                rows.GetBuffChoiceData(31);
+                rows.GetBuffChoiceData(3);
+            });
+        });
+        yield return new Site("cost.text", "a gold amount's cost text, from a double and a float", () =>
+        {
+            var length = CurrencyUtils.ToCostString(45_500.0).Length;
+            return (() =>
+            {
+                CurrencyUtils.ToCostString(45_500.0);
+                CurrencyUtils.ToCostString(45_500f);
+            }, () =>
+            {
+                _ = new string('x', length);
+                _ = new string('x', length);
+            }, Nothing);
+        });
+        yield return new Site("cost.into-characters", "six amounts written into the counter's own characters", () =>
+        {
+            var into = new char[32];
+            double[] costs = [11.0, 777.0, 45_500.0, 1_234_567.0, 1e39, double.PositiveInfinity];
+            return Plain(() =>
+            {
+                foreach (var cost in costs) CurrencyUtils.WriteCost(cost, into);
+            });
+        });
+        yield return new Site("top-bar.exp-text", "a kill's new experience share as its text", () =>
+        {
+            var share = 0;
+            return Plain(() => UI_Top_Profile.ExpText(share++ % 1000 / 10f));
+        });
+        yield return new Site("localization.subscribe", "a bound text subscribing to the language and leaving", () =>
+        {
+            Action a = static () => { }, b = static () => { };
+            LocalizationService.LanguageChanged += a;
+            LocalizationService.LanguageChanged += b;
+            void Work()
+            {
+                LocalizationService.LanguageChanged += b;
+                LocalizationService.LanguageChanged -= b;
+            }
+            void Done()
+            {
+                LocalizationService.LanguageChanged -= a;
+                LocalizationService.LanguageChanged -= b;
+            }
+            return (Work, Nothing, Done);
+        });
+        yield return new Site("game-log.entry", "a warning written, an info line skipped, an error written to the run's log", () =>
+        {
+            var folder = Directory.CreateTempSubdirectory("fenwillow-bench-logs-").FullName;
+            var wasLog = AppSwitch.IsLog;
+            AppSwitch.IsLog = false;
+            var log = GameLog.RunFile = GameLogFile.Open(folder);
+            const string warning = "a steady frame's warning, made once";
+            void Work()
+            {
+                GameUtils.Warning(warning);
+                GameUtils.Log(warning);
+                log.Write(GameLogLevel.Error, warning);
+            }
+            void Done()
+            {
+                GameLog.RunFile = null;
+                log.Dispose();
+                AppSwitch.IsLog = wasLog;
+                Directory.Delete(folder, recursive: true);
+            }
+            return (Work, Nothing, Done);
+        });
+        yield return new Site("item-stats.figures", "an item's attack and defence figures asked again", () =>
+        {
+            var host = TablesHost();
+            var t = new Status(GameDefine.StatusOwnerType.None);
+            t.SetValue("Status_Type_DEF_Magic", 100f);
+            t.SetValue("Status_Type_ATK_Magic_0", 10f);
+            t.SetValue("Status_Type_ATK_Magic_1", 20f);
+            t.SetItemReinforceAffected(["Status_Type_ATK_Magic"]);
+            void Work()
+            {
+                t.GetItemATKMin_Reinforced();
+                t.GetItemATKMax_Reinforced();
+                t.GetItemDEF_Reinforced();
+            }
+            return (Work, Nothing, host.Dispose);
+        });
+        yield return new Site("pools.round-trip", "a pooled object handed out and given back", () =>
+        {
+            var (host, pools) = PoolHost();
+            Resources.RegisterTemplate(InGamePools.InGamePath + "Bench_Box", () => new GameObject("Bench_Box"));
+            return (() => pools.Despawn(pools.Spawn("Bench_Box")!), Nothing, host.Dispose);
+        });
+        yield return new Site("pools.readied-room", "a readied room's nine hit texts handed out and back", () =>
+        {
+            var (host, pools) = PoolHost();
+            EffectTemplates.Register();
+            var nine = new GameObject[9];
+            for (var i = 0; i < 6; i++) nine[i] = pools.Spawn(Hit_Text.Red)!;
+            for (var i = 0; i < 6; i++) pools.Despawn(nine[i]);
+            pools.ReadyForRoom();
+            return (() =>
+            {
+                for (var i = 0; i < nine.Length; i++) nine[i] = pools.Spawn(Hit_Text.Red)!;
+                foreach (var go in nine) pools.Despawn(go);
+            }, Nothing, host.Dispose);
+        });
+        yield return new Site("shot-grid.lay-out", "a controller's warm lay-out of the same size, into its own grid", () =>
+        {
+            var (host, _) = PoolHost();
+            BattleScene.BuildHub();
+            ProjectileTemplates.Register("Bench_Grid_Bullet", ProjectileLook.Bullet, Color.White);
+            host.RunFrame();
+            var go = new GameObject("hero");
+            go.AddComponent<SphereCollider>().Radius = 0.4f;
+            var owner = go.AddComponent<ShotTarget>();
+            owner.ActorType = GameDefine.AiActorType.Hero;
+            var type = new ZF_Shot_Type { Index = 1, Shot_Count = 3, Bullet_Count = 2, AppearType = 1, MergingGroup = [1000], Shot_AngleChange = 20f, Shot_AngleChangeType = (int)GameDefine.ShotAngleChangeType.LeftAndRight };
+            var flight = new ZF_Shot_Flight { Index = 1, FlightType = (int)GameDefine.ShotFlightType.Straight, EaseType = "Linear", BulletSpeed_Rate = 1f };
+            var bullet = new ZF_Shot_Bullet { Index = 1, BulletSpeed = 5f, BulletDuration = 2f, HitCountMob = 1 };
+            var c = new GameObject("Shot").AddComponent<ShotController>();
+            c.FirePrefab = "Bench_Grid_Bullet";
+            c.LayOut(owner, type, flight, bullet, null, Vector3.UnitZ);
+            return (() => c.LayOut(owner, type, flight, bullet, null, Vector3.UnitX), Nothing, host.Dispose);
+        });
+        foreach (var site in StoreSites()) yield return site;
+    }
+
+    // A headless host at the fixed step with the battle's pool, as the battle scene makes them.
+    private static (GameHost Host, InGamePools Pools) PoolHost()
+    {
+        var host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5, Paint = false, ThrowOnException = true });
+        return (host, new GameObject("InGamePools").AddComponent<InGamePools>());
+    }
+
+    // A headless host with the balance tables read from the built content, as the game's start reads them.
+    private static GameHost TablesHost()
+    {
+        var host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5, Paint = false, ThrowOnException = true });
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        new GameObject("ZFManager").AddComponent<ZFManager>();
+        return host;
+    }
+
+    // The user data store's sites: the device's stores over a folder of their own, in a host of their own.
+    private static IEnumerable<Site> StoreSites()
+    {
+        yield return StoreSite("store.gold-in-battle", "gold picked up in battle and stored", inBattle: true, store =>
+        {
+            store.SetGold(250);
+            return () => store.AddGold(7.6);
+        });
+        yield return StoreSite("store.city-progress-in-battle", "the minute tick's city progress written again in battle", inBattle: true, store =>
+        {
+            store.SetCityProgressTime(1, 40f);
+            var minutes = 40f;
+            return () => store.SetCityProgressTime(1, minutes += 1.3f);
+        });
+        yield return StoreSite("store.final-stats", "the hero's final stats stored again after a buff's change", inBattle: false, store =>
+        {
+            var table = new Status();
+            for (ushort k = 1; k <= 40; k++) table.statusData[k] = k * 1.5f;
+            store.SetHeroFinalStatus_DisplayOnly(table);
+            var flip = false;
+            return () =>
+            {
+                table.statusData[7] = (flip = !flip) ? 99f : 10.5f;
+                store.SetHeroFinalStatus_DisplayOnly(table);
+            };
+        });
+        yield return StoreSite("store.potion-pause", "a pause's potion freeze and thaw with no potion running", inBattle: false, store =>
+        {
+            store.ResetToSecAppliedPotionData();
+            return () =>
+            {
+                store.ResetToSecAppliedPotionData();
+                store.ResetToDateTimeAppliedPotionData();
+            };
+        });
+        yield return StoreSite("store.hero-exp", "a kill's experience (hero and anima) and the frame-end commit", inBattle: false, store =>
+        {
+            store.AddHeroCurrentEXP(3f);
+            return () =>
+            {
+                store.AddHeroCurrentEXP(0.0001f);
+                store.AddHeroCurrentEXP_v2(0.0001f);
+                store.Commit();
+            };
+        });
+        yield return StoreSite("store.run-record", "the run record stored at a kill and committed", inBattle: false, store =>
+        {
+            var record = new Data_InGameResult();
+            store.SetGameResultData(record);
+            store.Commit();
+            return () =>
+            {
+                record.AddObtainedEXP(1.5);
+                store.SetGameResultData(record);
+                store.Commit();
+            };
+        });
+    }
+
+    private static Site StoreSite(string name, string work, bool inBattle, Func<UserSecureDataManager, Action> setUp) => new(name, work, () =>
+    {
+        var host = TablesHost();
+        var dir = Directory.CreateTempSubdirectory("fenwillow-bench-stores-").FullName;
+        StoredSettings.Open(Path.Combine(dir, "settings.json"));
+        SaveFileStore.Shared = new SaveFileStore(Path.Combine(dir, "save"));
+        NetworkServices.DataFolder = Path.Combine(dir, "net");
+        var stores = new GameObject("Stores");
+        var options = stores.AddComponent<GameDataManager>();
+        var store = stores.AddComponent<UserSecureDataManager>();
+        var device = stores.AddComponent<InstantDeviceID>();
+        options.Init();
+        store.Init();
+        device.Init();
+        if (inBattle) BattleScene.BuildHub();
+        var action = setUp(store);
+        void Done()
+        {
+            host.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+        return (action, Nothing, Done);
+    });
+}
