@@ -246,6 +246,22 @@ public static class SteadyGameAllocations
             c.LayOut(owner, type, flight, bullet, null, Vector3.UnitZ);
             return (() => c.LayOut(owner, type, flight, bullet, null, Vector3.UnitX), Nothing, host.Dispose);
         });
+        yield return new Site("effects.hit-return", "a pooled hit effect played out, settled and given back", () =>
+        {
+            var (host, pools) = PoolHost();
+            EffectTemplates.Register();
+            var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+            var hub = BattleScene.BuildHub();
+            hub.hitFX = new GameObject("HitFX").Transform;
+            hub.hitTexts = new GameObject("HitTexts").Transform;
+            hub.gameEffectManager = effects;
+            void Work()
+            {
+                var fx = pools.Spawn(EffectTemplates.HitNormal)!;
+                for (var frame = 0; frame < 600 && pools.IsSpawned(fx); frame++) host.RunFrame();
+            }
+            return (Work, Nothing, host.Dispose);
+        });
         foreach (var site in StoreSites()) yield return site;
     }
 
@@ -311,6 +327,27 @@ public static class SteadyGameAllocations
                 store.Commit();
             };
         });
+        yield return StoreSite("store.shot-record", "the shot choice record stored again, the same length", inBattle: false, store =>
+        {
+            var data = store.GetCurrentShotData();
+            store.SetCurrentShotData(data);
+            return () => store.SetCurrentShotData(data);
+        });
+        yield return StoreSite("stat-layers.buff", "a hero buff's start and end through the stat layers", inBattle: false, _ =>
+        {
+            AppSwitch.IsLog = false;
+            FixedStatusManager.IsFixedStatusLog = true;
+            var layers = new FixedStatusManager();
+            layers.CreateLayers();
+            layers.UpdateHeroActiveSkill(1);
+            var buff = new Status(GameDefine.StatusOwnerType.None);
+            buff.SetValue("Status_Type_Strength", 7f);
+            return () =>
+            {
+                layers.AddHeroBuffSkill(buff);
+                layers.RemoveHeroBuffSkill(buff);
+            };
+        });
         yield return StoreSite("store.run-record", "the run record stored at a kill and committed", inBattle: false, store =>
         {
             var record = new Data_InGameResult();
@@ -327,6 +364,7 @@ public static class SteadyGameAllocations
 
     private static Site StoreSite(string name, string work, bool inBattle, Func<UserSecureDataManager, Action> setUp) => new(name, work, () =>
     {
+        var logs = (AppSwitch.IsLog, FixedStatusManager.IsFixedStatusLog);
         var host = TablesHost();
         var dir = Directory.CreateTempSubdirectory("fenwillow-bench-stores-").FullName;
         StoredSettings.Open(Path.Combine(dir, "settings.json"));
@@ -344,6 +382,7 @@ public static class SteadyGameAllocations
         void Done()
         {
             host.Dispose();
+            (AppSwitch.IsLog, FixedStatusManager.IsFixedStatusLog) = logs;
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
         return (action, Nothing, Done);
