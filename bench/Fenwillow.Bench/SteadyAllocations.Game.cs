@@ -262,6 +262,38 @@ public static class SteadyGameAllocations
             }
             return (Work, Nothing, host.Dispose);
         });
+        yield return new Site("aggro.blows", "a hero and four monsters of the battle trading blows", () =>
+        {
+            var (host, hub) = ActorHost();
+            var hero = Actor(hub, new Vector3(5, 0, 5), GameDefine.AiActorType.Hero);
+            var monsters = Enumerable.Range(0, 4).Select(i => Actor(hub, new Vector3(6 + i, 0, 5), GameDefine.AiActorType.Monster)).ToArray();
+            void Work()
+            {
+                foreach (var m in monsters)
+                {
+                    m.AddAttacker(hero, 1f);
+                    hero.AddAttacker(m, 1f);
+                }
+            }
+            return (Work, Nothing, host.Dispose);
+        });
+        yield return new Site("roster.refresh", "allies and enemies refreshed over an unchanged roster", () =>
+        {
+            var (host, hub) = ActorHost();
+            var hero = Actor(hub, new Vector3(2, 0, 2), GameDefine.AiActorType.Hero);
+            var a = Actor(hub, new Vector3(5, 0, 2), GameDefine.AiActorType.Monster);
+            var b = Actor(hub, new Vector3(6, 0, 2), GameDefine.AiActorType.Monster);
+            AIActor[] all = [hero, a, b];
+            void Work()
+            {
+                foreach (var x in all)
+                {
+                    x.UpdateAllies();
+                    x.UpdateEnemies();
+                }
+            }
+            return (Work, Nothing, host.Dispose);
+        });
         foreach (var site in StoreSites()) yield return site;
     }
 
@@ -270,6 +302,39 @@ public static class SteadyGameAllocations
     {
         var host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 5, Paint = false, ThrowOnException = true });
         return (host, new GameObject("InGamePools").AddComponent<InGamePools>());
+    }
+
+    private sealed class BenchActor : AIActor;
+
+    // A headless host with a battle on an open 20 × 20 grid, as the battle scene builds it.
+    private static (GameHost Host, InGame Hub) ActorHost()
+    {
+        var host = new GameHost(new GameHostOptions { FixedFrameSeconds = Step, FixedDeltaTime = Step, RandomSeed = 7, Paint = false, ThrowOnException = true });
+        var cells = new bool[20 * 20];
+        Array.Fill(cells, true);
+        var grid = NavGrid.FromCells(20, 20, 1f, new Vector3(10f, 0f, 10f), cells);
+        var hub = BattleScene.Build(new BattleSceneOptions { Grid = grid });
+        AggroSystem.ClearAggroData();
+        return (host, hub);
+    }
+
+    // An actor of the battle, joined as a battle's actors join: a body, an agent, its side, its roster entry.
+    private static AIActor Actor(InGame hub, Vector3 at, GameDefine.AiActorType type)
+    {
+        var go = new GameObject(type.ToString()) { Layer = BattleActors.ActorLayer, Tag = type == GameDefine.AiActorType.Monster ? "Monster" : "Player" };
+        go.Transform.Position = at;
+        var body = go.AddComponent<SphereCollider>();
+        body.Radius = 0.4f;
+        var nav = go.AddComponent<NavAgent>();
+        nav.Radius = 0.4f;
+        var actor = go.AddComponent<BenchActor>();
+        actor.actorType = type;
+        actor.maxHp = actor.hp = 100f;
+        actor.collider = body;
+        actor.navigationController = nav;
+        hub.Actors.Add(actor);
+        actor.Initialization();
+        return actor;
     }
 
     // A headless host with the balance tables read from the built content, as the game's start reads them.
