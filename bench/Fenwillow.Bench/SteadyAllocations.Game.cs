@@ -294,6 +294,36 @@ public static class SteadyGameAllocations
             }
             return (Work, Nothing, host.Dispose);
         });
+        yield return new Site("skills.next-pattern", "a monster's next pattern chosen, usable and all cooling", () =>
+        {
+            var host = TablesHost();
+            var hub = BattleScene.BuildHub();
+            hub.isPacific = false;
+            var patterns = new List<Data_SkillPattern> { Pattern(1, 1, 4f), Pattern(2, 3, 6f) };
+            var c = new SkillController { OwnSkills = [.. patterns] };
+            var go = new GameObject("Mon");
+            var m = go.AddComponent<BenchActor>();
+            m.actorType = GameDefine.AiActorType.Monster;
+            m.maxHp = m.hp = 100f;
+            m.skillController = c;
+            c.Init(m, force: true);
+            hub.Actors.Add(m);
+            c.Init_SkillCoolTimer();
+            var cooling = new SkillController { OwnSkills = [.. patterns] };
+            var other = new GameObject("Mon2").AddComponent<BenchActor>();
+            other.actorType = GameDefine.AiActorType.Monster;
+            other.skillController = cooling;
+            cooling.Init(other, force: true);
+            cooling.Init_SkillCoolTimer();
+            cooling.SetSkillsOnCoolTime(patterns);
+            void Work()
+            {
+                c.GetPrioritySkill(patterns);
+                cooling.GetPrioritySkill(patterns);
+                cooling.GetAblePrioritySkillDelay(patterns);
+            }
+            return (Work, Nothing, host.Dispose);
+        });
         foreach (var site in StoreSites()) yield return site;
     }
 
@@ -305,6 +335,15 @@ public static class SteadyGameAllocations
     }
 
     private sealed class BenchActor : AIActor;
+
+    private static Data_SkillPattern Pattern(int index, int priority, float coolTime)
+    {
+        var p = new Data_SkillPattern(GameDefine.AiActorType.Monster, new Json_SkillPattern { SkillPriority = priority, SkillStartType = "0" }, index);
+        p.skillType = GameDefine.SkillType.Active;
+        p.skillProperty = GameDefine.SkillProperty.Pattern;
+        p.coolTime = coolTime;
+        return p;
+    }
 
     // A headless host with a battle on an open 20 × 20 grid, as the battle scene builds it.
     private static (GameHost Host, InGame Hub) ActorHost()
