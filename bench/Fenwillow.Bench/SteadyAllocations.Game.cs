@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
 using Ostrel;
+using P = Fenwillow.ZF_TilerProperty_Parameter;
 
 namespace Fenwillow.Bench;
 
@@ -258,7 +259,11 @@ public static class SteadyGameAllocations
             void Work()
             {
                 var fx = pools.Spawn(EffectTemplates.HitNormal)!;
-                for (var frame = 0; frame < 600 && pools.IsSpawned(fx); frame++) host.RunFrame();
+                for (var frame = 0; pools.IsSpawned(fx); frame++)
+                {
+                    if (frame == 600) throw new InvalidOperationException("the effect never went back");
+                    host.RunFrame();
+                }
             }
             return (Work, Nothing, host.Dispose);
         });
@@ -324,6 +329,86 @@ public static class SteadyGameAllocations
             }
             return (Work, Nothing, host.Dispose);
         });
+        yield return new Site("hazard.spikes-hit", "spikes hitting the hero standing on them, one interval", () =>
+        {
+            var host = HazardHost();
+            var spikes = Tile<ThornObject>(TileKinds.Spikes, new()
+            {
+                [P.Map_Object_SpearField_0_Start_Type] = "1",
+                [P.Map_Object_SpearField_0_Change_Delay_1_to_0] = "100000",
+                [P.Map_Object_SpearField_0_Damage_Interval] = "0.2",
+            });
+            var go = new GameObject("Hero");
+            var hero = go.AddComponent<AIActor>();
+            hero.ActorType = GameDefine.AiActorType.Hero;
+            hero.HP = 1e6f;
+            var body = go.AddComponent<SphereCollider>();
+            go.AddComponent<ModelActor>().AiActor = hero;
+            spikes.OnTileTriggerEnter(body);
+            var hp = hero.HP;
+            Func<bool> hit = () => hero.HP < hp;
+            return (() =>
+            {
+                hp = hero.HP;
+                if (!host.RunUntil(hit)) throw new InvalidOperationException("the hazard never came round");
+            }, Nothing, host.Dispose);
+        });
+        yield return new Site("hazard.timed-turret", "a timed turret's round: its fire, its end, its cool-down", () =>
+        {
+            var host = HazardHost();
+            var fire = Tile<TurretObject>(TileKinds.Turret, new() { [P.Map_Object_AreaAttack_0_Trigger_Type] = "1" });
+            var count = 0;
+            Func<bool> next = () => fire.AttackCount > count;
+            return (() =>
+            {
+                count = fire.AttackCount;
+                if (!host.RunUntil(next)) throw new InvalidOperationException("the hazard never came round");
+            }, Nothing, host.Dispose);
+        });
+        yield return new Site("hazard.projectile-turret", "a projectile turret's volley of two shots of three bullets, aimed", () =>
+        {
+            var host = HazardHost();
+            static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
+            var turret = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Turret)!).GetComponent<TurretObject>()!;
+            turret.Clock = null;
+            turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = 2, Bullet_Count = 3 }),
+                Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
+            turret.Init(new Dictionary<P, string>
+            {
+                [P.Map_Object_AreaAttack_0_Trigger_Type] = "1",
+                [P.Map_Object_AreaAttack_0_Attack_Type] = "1",
+                [P.Map_Object_AreaAttack_0_Targeting_Type] = "1",
+                [P.Map_Object_AreaAttack_0_Rotate_Time] = "0.5",
+                [P.Map_Object_AreaAttack_0_Direction] = "90",
+            });
+            var volleys = 0;
+            Func<bool> next = () => turret.ShotVolleys > volleys;
+            return (() =>
+            {
+                volleys = turret.ShotVolleys;
+                if (!host.RunUntil(next)) throw new InvalidOperationException("the hazard never came round");
+            }, Nothing, host.Dispose);
+        });
+        yield return new Site("hazard.saw-blade", "a saw blade's rest and run to the far end and back", () =>
+        {
+            var host = HazardHost();
+            var saw = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.SawBlade)!).GetComponent<SawBladeObject>()!;
+            saw.Clock = null;
+            saw.LayOut(2f, startAtB: false);
+            saw.Init(new Dictionary<P, string>
+            {
+                [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+                [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
+                [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
+            });
+            var end = GameDefine.SawBladeObjectType.A;
+            Func<bool> arrived = () => saw.currentSawBladeObjectType != end && !saw.IsMoving;
+            return (() =>
+            {
+                end = saw.currentSawBladeObjectType;
+                if (!host.RunUntil(arrived)) throw new InvalidOperationException("the hazard never came round");
+            }, Nothing, host.Dispose);
+        });
         foreach (var site in StoreSites()) yield return site;
     }
 
@@ -335,6 +420,23 @@ public static class SteadyGameAllocations
     }
 
     private sealed class BenchActor : AIActor;
+
+    // The balance tables' host with a battle hub, for the slows a hazard's area lays on.
+    private static GameHost HazardHost()
+    {
+        var host = TablesHost();
+        BattleScene.BuildHub();
+        return host;
+    }
+
+    // A hazard tile as the tile set makes it, on the loop's own clock.
+    private static T Tile<T>(int kind, Dictionary<P, string> parameters) where T : TileScript
+    {
+        var script = FenwillowTileset.MakeObject(TileKinds.ById(kind)!).GetComponent<T>()!;
+        script.Clock = null;
+        script.Init(parameters);
+        return script;
+    }
 
     private static Data_SkillPattern Pattern(int index, int priority, float coolTime)
     {
