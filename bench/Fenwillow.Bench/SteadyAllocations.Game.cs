@@ -117,14 +117,14 @@ public static class SteadyGameAllocations
             var rows = new ShotRows([], [], new Dictionary<string, ZF_Shot_Bullet>(StringComparer.Ordinal) { [ShotRows.Key(ShotRows.BulletPrefix, 60100)] = row });
             return Plain(() => rows.GetShotBulletData(60100));
         });
-        yield return new Site("shot-rows.card-row", "a card row found by its index (and one missing)", () =>
+        yield return new Site("cards.card-row", "a timed card's row found by its index (and one missing)", () =>
         {
-            var card = new ZF_Buff_Choice { Index = 31 };
-            var rows = new ShotRows([], [], [], new Dictionary<string, ZF_Buff_Choice>(StringComparer.Ordinal) { [ShotRows.Key(ShotRows.BuffChoicePrefix, 31)] = card });
+            var tables = new ShotCardTables();
+            tables.BuffChoices[ShotCardTables.BuffChoicePrefix + "31"] = new ZF_Buff_Choice { Index = 31 };
             return Plain(() =>
             {
-                rows.GetBuffChoiceData(31);
-                rows.GetBuffChoiceData(3);
+                tables.GetBuffChoiceData(31);
+                tables.GetBuffChoiceData(-31);
             });
         });
         yield return new Site("cost.text", "a gold amount's cost text, from a double and a float", () =>
@@ -553,6 +553,23 @@ public static class SteadyGameAllocations
                 layers.AddHeroBuffSkill(buff);
                 layers.RemoveHeroBuffSkill(buff);
             };
+        });
+        yield return new Site("store.equipment-counts", "a new run's equipment counts stored in a kill's frame", () =>
+        {
+            Dictionary<int, double> Counts() => new() { [3] = 1, [5] = 2 };
+            var (work, _, done) = StoreSite("", "", inBattle: false, store =>
+            {
+                var record = new Data_InGameResult();
+                store.SetGameResultData(record);
+                store.Commit();
+                return () =>
+                {
+                    record.obtainedEquipments = Counts();
+                    store.SetGameResultData(record);
+                    store.Commit();
+                };
+            }).SetUp();
+            return (work, () => Counts(), done);
         });
         yield return StoreSite("store.run-record", "the run record stored at a kill and committed", inBattle: false, store =>
         {
