@@ -176,7 +176,9 @@ public static class SteadyGameAllocations
             var folder = Directory.CreateTempSubdirectory("fenwillow-bench-logs-").FullName;
             var wasLog = AppSwitch.IsLog;
             AppSwitch.IsLog = false;
-            var log = GameLog.RunFile = GameLogFile.Open(folder);
+            // A bound no measured round reaches: at its bound the file rolls to its next part, which
+            // opens a file (536 B a roll, once per 2 MB of log at the game's own bound), an event and no entry's cost.
+            var log = GameLog.RunFile = GameLogFile.Open(folder, maxBytes: 1L << 30);
             const string warning = "a steady frame's warning, made once";
             void Work()
             {
@@ -341,7 +343,7 @@ public static class SteadyGameAllocations
             var go = new GameObject("Hero");
             var hero = go.AddComponent<AIActor>();
             hero.ActorType = GameDefine.AiActorType.Hero;
-            hero.HP = 1e6f;
+            hero.HP = 1000f;
             var body = go.AddComponent<SphereCollider>();
             go.AddComponent<ModelActor>().AiActor = hero;
             spikes.OnTileTriggerEnter(body);
@@ -349,7 +351,7 @@ public static class SteadyGameAllocations
             Func<bool> hit = () => hero.HP < hp;
             return (() =>
             {
-                hp = hero.HP;
+                hp = hero.HP = 1000f;   // healed each time, so the hero never falls however long the run
                 if (!host.RunUntil(hit)) throw new InvalidOperationException("the hazard never came round");
             }, Nothing, host.Dispose);
         });
