@@ -195,6 +195,22 @@ public static class SteadyGameAllocations
             }
             return (Work, Nothing, Done);
         });
+        yield return new Site("items.row-name", "a dropped item's row name asked again, unchanged", () =>
+        {
+            var host = TablesHost();
+            var language = LocalizationService.CurrentLanguage;
+            var table = LocalizationService.Table(language).ToDictionary(StringComparer.Ordinal);
+            var withBoot = new Dictionary<string, string>(table, StringComparer.Ordinal) { ["Bench_Boot_Name"] = "Boot" };
+            LocalizationService.SetTable(language, withBoot);
+            var boot = new ItemData { nameKey = "Bench_Boot_Name", grade = 2, reinforce = 1, count = 1 };
+            if (Fenwillow.Core.GetItemExpressionName(boot).IndexOf("Boot", StringComparison.Ordinal) < 0) throw new InvalidOperationException("the row name lost its item");
+            void Done()
+            {
+                LocalizationService.SetTable(language, table);
+                host.Dispose();
+            }
+            return (() => Fenwillow.Core.GetItemExpressionName(boot), Nothing, Done);
+        });
         yield return new Site("item-stats.figures", "an item's attack and defence figures asked again", () =>
         {
             var host = TablesHost();
