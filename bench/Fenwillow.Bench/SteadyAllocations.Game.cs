@@ -375,13 +375,7 @@ public static class SteadyGameAllocations
         {
             var host = HazardHost();
             var fire = Tile<TurretObject>(TileKinds.Turret, new() { [P.Map_Object_AreaAttack_0_Trigger_Type] = "1" });
-            var count = 0;
-            Func<bool> next = () => fire.AttackCount > count;
-            return (() =>
-            {
-                count = fire.AttackCount;
-                if (!host.RunUntil(next)) throw new InvalidOperationException("the hazard never came round");
-            }, Nothing, host.Dispose);
+            return (NextRound(host, () => fire.AttackCount), Nothing, host.Dispose);
         });
         yield return new Site("hazard.projectile-turret", "a projectile turret's volley of two shots of three bullets, aimed", () =>
         {
@@ -399,13 +393,7 @@ public static class SteadyGameAllocations
                 [P.Map_Object_AreaAttack_0_Rotate_Time] = "0.5",
                 [P.Map_Object_AreaAttack_0_Direction] = "90",
             });
-            var volleys = 0;
-            Func<bool> next = () => turret.ShotVolleys > volleys;
-            return (() =>
-            {
-                volleys = turret.ShotVolleys;
-                if (!host.RunUntil(next)) throw new InvalidOperationException("the hazard never came round");
-            }, Nothing, host.Dispose);
+            return (NextRound(host, () => turret.ShotVolleys), Nothing, host.Dispose);
         });
         yield return new Site("hazard.saw-blade", "a saw blade's rest and run to the far end and back", () =>
         {
@@ -445,6 +433,18 @@ public static class SteadyGameAllocations
         var host = TablesHost();
         BattleScene.BuildHub();
         return host;
+    }
+
+    // The loop run until a hazard's count of rounds moves on by one.
+    private static Action NextRound(GameHost host, Func<int> rounds)
+    {
+        var at = 0;
+        Func<bool> next = () => rounds() > at;
+        return () =>
+        {
+            at = rounds();
+            if (!host.RunUntil(next)) throw new InvalidOperationException("the hazard never came round");
+        };
     }
 
     // A hazard tile as the tile set makes it, on the loop's own clock.
