@@ -82,7 +82,7 @@ public sealed class StageMapTests : IDisposable
         _host.RunFrame();
         Assert.Equal(cells, Physics.CellCount);
         var found = Physics.OverlapSphere(new Vector3(3.1f, 0f, 2.9f), 0.1f).Select(c => c.Transform).ToHashSet();
-        Assert.Subset(found, crowd.ToHashSet());
+        Assert.Superset(crowd.ToHashSet(), found);
     }
 
     [Fact]
