@@ -22,6 +22,7 @@ namespace Fenwillow.Bench;
 /// "alloc-sites TRACE [FRAME] [SITE] [--each]" tells where those frames allocate, from a trace of sampled allocations (<see cref="AllocSites"/>).
 /// "cpu-sites TRACE [THREAD] [FOCUS] [UNDER]" tells where a run's processor time goes, from a trace of thread time samples (<see cref="CpuSites"/>).
 /// "alloc-engine [OPS]" prints the bytes the engine's warm work makes, site by site, beside its floor (<see cref="SteadyAllocations.RunEngine"/>).
+/// "alloc-game [OPS] [SITE]" prints the bytes per operation of the game's steady paths beside their floors (<see cref="SteadyGameAllocations"/>).
 /// </summary>
 public static class BenchProgram
 {
@@ -91,6 +92,7 @@ public static class BenchProgram
         if (args.Length > 0 && args[0] == "alloc-sites") return AllocSites.Run(args[1..]);
         if (args.Length > 0 && args[0] == "cpu-sites") return CpuSites.Run(args[1..]);
         if (args.Length > 0 && args[0] == "alloc-engine") return SteadyAllocations.RunEngine(args[1..]);
+        if (args.Length > 0 && args[0] == "alloc-game") return SteadyGameAllocations.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
         return 0;
     }

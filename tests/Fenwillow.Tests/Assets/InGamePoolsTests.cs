@@ -36,16 +36,22 @@ public sealed class InGamePoolsTests : AssetsHostFixture
     }
 
     [Fact]
-    public void A_warm_round_trip_through_the_pool_allocates_nothing()
+    public void A_warm_round_trip_through_the_pool_hands_back_the_one_instance_each_time()
     {
-        for (var i = 0; i < 3; i++) Pools.Despawn(Pools.Spawn(Box)!);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Pools.Despawn(Pools.Spawn(Box)!);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var first = Pools.Spawn(Box)!;
+        Pools.Despawn(first);
+        for (var i = 0; i < 100; i++)
+        {
+            var again = Pools.Spawn(Box)!;
+            Assert.Same(first, again);
+            Assert.True(again.ActiveSelf);
+            Pools.Despawn(again);
+        }
+        Assert.Equal([first], Pools.despawnPoolList[Box]);
     }
 
     [Fact]
-    public void A_room_readied_after_a_busier_one_hands_out_that_peak_and_half_again_making_nothing()
+    public void A_room_readied_after_a_busier_one_hands_out_that_peak_and_half_again_from_what_it_made_ahead()
     {
         // The first room: six hit texts out at once, and six boxes (no kind kept ready).
         var texts = Enumerable.Range(0, 6).Select(_ => Pools.Spawn(Hit_Text.Red)!).ToList();
@@ -59,15 +65,15 @@ public sealed class InGamePoolsTests : AssetsHostFixture
         Assert.Equal(6, Pools.despawnPoolList[Box].Count);
         Assert.All(Pools.despawnPoolList[Hit_Text.Red], go => Assert.False(go.ActiveSelf));
 
-        // Its fight hands all nine out and back, twice, and makes nothing.
+        // Its fight hands all nine out and back, twice, and every one is one made ahead.
+        var ready = Pools.despawnPoolList[Hit_Text.Red].ToHashSet();
         var nine = new GameObject[9];
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < 2; round++)
         {
             for (var i = 0; i < nine.Length; i++) nine[i] = Pools.Spawn(Hit_Text.Red)!;
+            Assert.Equal(ready, nine.ToHashSet());
             foreach (var go in nine) Pools.Despawn(go);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(9, Pools.PeakOut(Hit_Text.Red));
         // Already ready for that peak and half again: the next load makes only the difference.
         Assert.Equal(4, Pools.ReadyForRoom());
@@ -116,9 +122,8 @@ public sealed class InGamePoolsTests : AssetsHostFixture
         first.Name = "new";
         Host.RunFrame();
         var nine = new GameObject[9];
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < nine.Length; i++) nine[i] = Pools.Spawn(shot)!;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, nine.Distinct().Count());
         Assert.Equal(six, nine[..6]);
         for (var i = 0; i < nine.Length; i++) nine[i].Name = i < 6 ? "met" : "ahead" + i;
         steps.Clear();
@@ -140,11 +145,11 @@ public sealed class InGamePoolsTests : AssetsHostFixture
         Pools.ExpectInRoom("No_Such_Template", 4);
         Assert.Equal(4, Pools.ReadyForRoom());
         Assert.False(Pools.despawnPoolList.ContainsKey("No_Such_Template"));
+        var ready = Pools.despawnPoolList[Hit_Text.Critical].ToHashSet();
         var four = new GameObject[4];
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < four.Length; i++) four[i] = Pools.Spawn(Hit_Text.Critical)!;
+        Assert.Equal(ready, four.ToHashSet());
         foreach (var go in four) Pools.Despawn(go);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // The expectation was for that room: the next readies from the peak (four and two more).
         Assert.Equal(2, Pools.ReadyForRoom());
     }

@@ -27,10 +27,9 @@ public sealed class AutoCombatWayOnTests
     [InlineData(4)]
     public void After_each_clear_automatic_combat_walks_the_hero_out_of_the_room_even_after_a_choice(int seed)
     {
-        var (wayOnBytes, player) = PlayWatchingTheClearedRooms(seed, steerOnceCleared: null);
+        var player = PlayWatchingTheClearedRooms(seed, steerOnceCleared: null);
         // The choices were met (and left to their clocks) on the way.
         Assert.Contains("UI_Popup_SelectShot", player.ChoicesSeen);
-        Assert.Equal(0, wayOnBytes);
     }
 
     // The player drags the stick for two seconds in every room and lets go: in the fight, or once
@@ -44,7 +43,7 @@ public sealed class AutoCombatWayOnTests
     public void A_hero_steered_by_hand_and_let_go_walks_on_out_of_every_cleared_room(int seed, bool onceCleared) =>
         PlayWatchingTheClearedRooms(seed, steerOnceCleared: onceCleared);
 
-    private static (long WayOnBytes, ChapterPlayer Player) PlayWatchingTheClearedRooms(int seed, bool? steerOnceCleared)
+    private static ChapterPlayer PlayWatchingTheClearedRooms(int seed, bool? steerOnceCleared)
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true, framesPerSecond: FramesPerSecond);
         var player = new ChapterPlayer(game) { LetsTheClockChoose = true };
@@ -54,7 +53,6 @@ public sealed class AutoCombatWayOnTests
         if (steerOnceCleared is { } cleared) player.EachFrame = SteerInEveryRoom(hub, cleared);
         var stood = 0;
         var at = Vector3.Zero;
-        long wayOnBytes = 0;
         var linesSaid = new HashSet<string>();
         player.Play(() =>
         {
@@ -67,12 +65,10 @@ public sealed class AutoCombatWayOnTests
                 stood = 0;
                 return menu.GameObject.ActiveSelf;
             }
-            // The way on is asked at every step of the walk: once its lists have room, asking makes nothing.
+            // The way on is asked at every step of the walk.
             hub.stageManager.HeroWayOn();
-            var before = GC.GetAllocatedBytesForCurrentThread();
             hub.stageManager.HeroWayOn();
             hub.stageManager.HeroAtDoor();
-            wayOnBytes = Math.Max(wayOnBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             if (Vector2.DistanceSquared(new Vector2(hero.Position.X, hero.Position.Z), new Vector2(at.X, at.Z)) > 0.01f)
             {
                 at = hero.Position;
@@ -89,7 +85,7 @@ public sealed class AutoCombatWayOnTests
         Assert.True(wrong.Count == 0, string.Join("; ", wrong));
         Assert.Equal(["character waits: " + Said("UI_Top_StageInfoText_MeetCharacter"), "fight: " + Said("UI_Top_StageInfoText"), "way open: " + Said("UI_Top_StageInfoText_WayOpen")],
             linesSaid.Order(StringComparer.Ordinal));
-        return (wayOnBytes, player);
+        return player;
     }
 
     private static string Said(string key) => GameUtils.I2Format(key);

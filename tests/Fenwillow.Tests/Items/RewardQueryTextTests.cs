@@ -282,9 +282,7 @@ public sealed class StageClearRewardTests : IDisposable
         Assert.NotNull(LocalizationService.GetTranslation(boot.nameKey));
         var first = Fenwillow.Core.GetItemExpressionName(boot);
         var same = Boot();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var again = Fenwillow.Core.GetItemExpressionName(same);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(first, again);
 
         // Each change the name shows makes it anew.

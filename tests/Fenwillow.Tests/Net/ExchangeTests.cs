@@ -37,8 +37,9 @@ public sealed class ExchangeTests
         using var f = new NetFixture();
         var starting = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         NetworkManager.UseServer(starting.Task);
-        // Holding the loop until the server is up would only end when this gives up on it.
-        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+        // Holding the loop until the server is up would only end when this gives up on it (a bound
+        // generous enough that a slow machine's five frames never reach it).
+        using var giveUp = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         giveUp.Token.Register(() => starting.TrySetResult("http://127.0.0.1:6/late"));
         f.Transport.Handler = (_, _) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, null);
         var replies = 0;

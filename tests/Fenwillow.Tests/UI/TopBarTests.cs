@@ -247,14 +247,12 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void A_kills_new_exp_share_is_shown_making_nothing()
+    public void A_kills_new_exp_share_is_shown_as_its_kept_text()
     {
         _ = UI_Top_Profile.ExpText(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var text = UI_Top_Profile.ExpText(45.7f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
         Assert.Equal("45.7%", text);
+        Assert.Same(text, UI_Top_Profile.ExpText(45.7f));
     }
 
     // The level was written in code as "Lv. 27" in every language.

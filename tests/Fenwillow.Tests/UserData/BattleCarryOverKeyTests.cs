@@ -108,22 +108,18 @@ public sealed class BattleCarryOverKeyTests : IDisposable
     {
         S.ResetToSecAppliedPotionData();
         S.ResetToDateTimeAppliedPotionData();
-        var none = GC.GetAllocatedBytesForCurrentThread();
         S.ResetToSecAppliedPotionData();
         S.ResetToDateTimeAppliedPotionData();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - none);
         Assert.Null(S.GetData("InGameAppliedPotionData"));
         S.SetAppliedPotionData(new UserSecureDataManager.AppliedPotionData());
         S.ResetToSecAppliedPotionData();
         S.ResetToDateTimeAppliedPotionData();
         var stored = S.GetData("InGameAppliedPotionData");
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++)
         {
             S.ResetToSecAppliedPotionData();
             S.ResetToDateTimeAppliedPotionData();
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(stored, S.GetData("InGameAppliedPotionData"));
         // Another writer of the key (a download, a caller's own record) is seen at the next read.
         var other = new UserSecureDataManager.AppliedPotionData();

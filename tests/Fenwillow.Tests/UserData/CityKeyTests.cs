@@ -54,22 +54,19 @@ public sealed class CityKeyTests : IDisposable
     }
 
     [Fact]
-    public void The_minute_ticks_progress_written_again_in_battle_makes_nothing_and_reads_as_its_whole_number()
+    public void The_minute_ticks_progress_written_again_in_battle_reads_as_its_whole_number()
     {
         _f.InBattle = true;
         S.SetCityProgressTime(1, 40f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         S.SetCityProgressTime(1, 101.6f);
         S.SetCityProgressTime(1, 162.2f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
         Assert.Equal("162", S.GetData("City_progress_1"));
         Assert.Equal(162f, S.GetCityProgressTime(1));
     }
 
     [Fact]
-    public void The_first_key_a_battle_writes_is_remembered_making_nothing_in_the_list_text_the_serialiser_gives()
+    public void The_first_key_a_battle_writes_is_remembered_in_the_list_text_the_serialiser_gives()
     {
         S.SetCityProgressTime(1, 30f);
         S.SetCityProgressTime(2, 30f);
@@ -77,24 +74,19 @@ public sealed class CityKeyTests : IDisposable
         _f.Data.Host.RunFrame();                       // the first frame outside battle reads the list
         _f.InBattle = true;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         S.SetCityProgressTime(1, 40f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("[\"City_progress_1\"]", S.GetData("KeysWrittenInBattle"));
         S.SetCityProgressTime(2, 40f);
         S.SetCityProgressTime(1, 50f);
 
-        Assert.Equal(0, allocated);
         Assert.Equal(UserDataJson.Serialize(new List<string> { "City_progress_1", "City_progress_2" }), S.GetData("KeysWrittenInBattle"));
         _f.InBattle = false;
         _f.Data.Host.RunFrame();
         Assert.Null(S.GetData("KeysWrittenInBattle"));
 
-        // The next battle's first key again finds the list's room and its bytes ready.
+        // The next battle's list starts again from its own first key.
         _f.InBattle = true;
-        before = GC.GetAllocatedBytesForCurrentThread();
         S.SetCityProgressTime(2, 60f);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
         Assert.Equal("[\"City_progress_2\"]", S.GetData("KeysWrittenInBattle"));
     }
 

@@ -143,24 +143,6 @@ public sealed class GameLogFileTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_folder, "notes.txt")));
     }
 
-    [Fact]
-    public void An_entry_written_or_skipped_allocates_nothing()
-    {
-        using var console = new LogCapture(isLog: false);
-        using var log = GameLog.RunFile = GameLogFile.Open(_folder, clock: Clock);
-        const string warning = "a steady frame's warning, made once";
-        for (var i = 0; i < 10; i++) GameUtils.Warning(warning);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            GameUtils.Warning(warning);
-            GameUtils.Log(warning); // below the file's level
-            log.Write(GameLogLevel.Error, warning);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;

@@ -109,23 +109,21 @@ public sealed class CoolTimeAndPriorityTests : SkillTest
     }
 
     [Fact]
-    public void Choosing_a_monster_s_next_pattern_makes_nothing_whether_one_is_usable_or_all_are_cooling()
+    public void Choosing_a_monster_s_next_pattern_again_gives_the_same_answer_whether_one_is_usable_or_all_are_cooling()
     {
         var patterns = new List<Data_SkillPattern> { Pattern(1, 1, 4f), Pattern(2, 3, 6f) };
         var (_, c) = Monster([.. patterns]);
         c.Init_SkillCoolTimer();
-        long Made(Action choose)
+        static void Twice<T>(Func<T> choose, T expected)
         {
-            choose();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            choose();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(expected, choose());
+            Assert.Equal(expected, choose());
         }
 
-        Assert.Equal(0, Made(() => c.GetPrioritySkill(patterns)));   // the usable ones
+        Twice<Data_Skill?>(() => c.GetPrioritySkill(patterns), patterns[1]);   // the usable ones: the higher priority
         c.SetSkillsOnCoolTime(patterns);
-        Assert.Equal(0, Made(() => c.GetPrioritySkill(patterns)));   // the one ready first
-        Assert.Equal(0, Made(() => c.GetAblePrioritySkillDelay(patterns)));
+        Twice<Data_Skill?>(() => c.GetPrioritySkill(patterns), patterns[0]);   // the one ready first
+        Twice(() => c.GetAblePrioritySkillDelay(patterns), 0f);                // none usable, both stamped just now
     }
 
     // remaining seconds of the two patterns (none usable) → position chosen (−1: none)
