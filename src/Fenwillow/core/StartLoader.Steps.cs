@@ -197,17 +197,18 @@ public sealed partial class StartLoader
     {
         var core = CoreOf();
         var store = core.userSecureDataManager;
-        // The day's greeting opens by itself at the start only. A start a guide takes (a new
-        // player's, or one a return left due) keeps the lobby for the guide and leaves the day's
-        // greeting to the next start, unspent: carried on to a later return, it came over the lobby
-        // the player had just come back to and took the first tap meant for it.
-        if (!core.tutorialManager.IsTutorialDue() && store.CanOpenMainMenuEventRewardPopup()) ShowTheDaysGreeting(core);
-
         // A start that offers to continue a run holds the skin offer: the continue question comes
         // alone, and the offer follows its "give up" (a run taken up leaves it to the later checks).
         // The daily bonus those checks find waits for that question's answer too.
         var continuing = StageDataUtils.CheckGameProgress();
         var offered = !continuing && core.CheckCostumeRecommend();
+
+        // The day's greeting opens by itself at the start only. A start a guide takes (a new
+        // player's, or one a return left due) or the skin offer takes leaves the day's greeting to
+        // the next start, unspent: carried on to a later return, it came over the lobby the player
+        // had just come back to and took the first tap meant for it.
+        var offerShown = UIPopUpManager.Instance?.CheckIsView(Core.CostumeRecommendPopupName) == true;
+        if (!offerShown && !core.tutorialManager.IsTutorialDue() && store.CanOpenMainMenuEventRewardPopup()) ShowTheDaysGreeting(core);
         if (!offered)
         {
             core.CheckShowShopNotice_StartLoader();
