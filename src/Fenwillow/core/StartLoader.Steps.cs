@@ -197,18 +197,18 @@ public sealed partial class StartLoader
     {
         var core = CoreOf();
         var store = core.userSecureDataManager;
-        // A tutorial due in the first lobby (a new player's guide) comes first; the day's greeting follows it.
-        if (store.CanOpenMainMenuEventRewardPopup())
-        {
-            if (core.tutorialManager.IsTutorialDue()) core.StartCoroutine(GreetAfterTheTutorial(core));
-            else ShowTheDaysGreeting(core);
-        }
-
         // A start that offers to continue a run holds the skin offer: the continue question comes
         // alone, and the offer follows its "give up" (a run taken up leaves it to the later checks).
         // The daily bonus those checks find waits for that question's answer too.
         var continuing = StageDataUtils.CheckGameProgress();
         var offered = !continuing && core.CheckCostumeRecommend();
+
+        // The day's greeting opens by itself at the start only. A start a guide takes (a new
+        // player's, or one a return left due) or the skin offer takes leaves the day's greeting to
+        // the next start, unspent: carried on to a later return, it came over the lobby the player
+        // had just come back to and took the first tap meant for it.
+        var offerShown = UIPopUpManager.Instance?.CheckIsView(Core.CostumeRecommendPopupName) == true;
+        if (!offerShown && !core.tutorialManager.IsTutorialDue() && store.CanOpenMainMenuEventRewardPopup()) ShowTheDaysGreeting(core);
         if (!offered)
         {
             core.CheckShowShopNotice_StartLoader();
@@ -225,40 +225,4 @@ public sealed partial class StartLoader
     /// <summary>The day's greeting, the chapter rewards, once their backdrop is loaded.</summary>
     private static void ShowTheDaysGreeting(Core core) =>
         core.addressableAssetManager.LoadAsync<object>("img_eventreward", _ => core.ShowMainMenuEventReward(), null);
-
-    /// <summary>How long the lobby must stand idle before the day's greeting follows a tutorial (another check may yet start something).</summary>
-    public const int GreetingQuietFrames = 30;
-
-    /// <summary>
-    /// The day's greeting after the tutorial due at the start: it waits for the tutorial to begin (as
-    /// long as the start's second check may take), then for the lobby to stand idle for
-    /// <see cref="GreetingQuietFrames"/>: the tutorial, the tutorials it hands over to and their
-    /// popups over, no battle starting or running (the lobby hides itself for one). The guide had the
-    /// start's turn (one box a visit to the lobby): the greeting comes on a later return that brought
-    /// nothing else (no chapter popup, offer or guide) and has it then. So the two never share the
-    /// screen, and after a tutorial that ends by entering a battle the greeting waits for the lobby to
-    /// come back.
-    /// </summary>
-    private static System.Collections.IEnumerator GreetAfterTheTutorial(Core core)
-    {
-        var tutorials = core.tutorialManager;
-        var waited = 0f;
-        while (!tutorials.IsShowTutorial() && waited < TutorialCheckWaitSeconds + 1f)
-        {
-            waited += Time.UnscaledDeltaTime;
-            yield return null;
-        }
-        for (var quiet = 0; quiet < GreetingQuietFrames; quiet = LobbyStandsIdle(tutorials) && ReturnIsFree(tutorials) ? quiet + 1 : 0)
-            yield return null;
-        tutorials.TakeLobbyTurn();
-        ShowTheDaysGreeting(core);
-    }
-
-    // This visit to the lobby has had no box yet, and no guide waits to start.
-    private static bool ReturnIsFree(TutorialManager tutorials) =>
-        !tutorials.LobbyGuideTaken && !tutorials.IsTutorialDue() && !tutorials.AsksWhenLobbyBare;
-
-    private static bool LobbyStandsIdle(TutorialManager tutorials) =>
-        !tutorials.IsShowTutorial() && !UIPopUpManager.IsViewPopUps() && NetworkLoadingUI.Instance is not { NowLoading: true }
-        && MainMenu.Instance is { IsStartingBattle: false } menu && menu.GameObject.ActiveInHierarchy;
 }

@@ -24,9 +24,11 @@ public sealed class TutorialAtStartTests : IDisposable
     }
 
     // The greeting followed the opening guide on the same visit, a second box before the first
-    // battle: the guide has the start, the greeting comes with a later return that brings nothing else.
+    // battle; carried on to a later return, it opened over the lobby the player came back to and
+    // took the tap meant for it. It opens by itself at a start only: the guide has this start, the
+    // greeting waits for the next one, the day unspent.
     [Fact]
-    public void The_day_s_greeting_leaves_the_start_to_the_guide_and_comes_with_a_later_return()
+    public void The_day_s_greeting_leaves_the_start_to_the_guide_and_waits_for_the_next_start_not_a_return()
     {
         _game.RunStart();
         var tutorials = Fenwillow.Core.Instance!.tutorialManager;
@@ -41,9 +43,9 @@ public sealed class TutorialAtStartTests : IDisposable
         Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "a second box on the start's visit");
 
         ReturnFromABattle();
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting on the next return");
-        Assert.Equal(TutorialManager.TutorialType.None, tutorials.currentPlayTutorialType);
-        Assert.False(popups.CheckIsView(TutorialManager.TalkPopupName));
+        _game.Host.RunFrames(600);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the greeting over the lobby a battle came back to");
+        Assert.True(Fenwillow.Core.Instance!.userSecureDataManager.CanOpenMainMenuEventRewardPopup(), "the day's greeting is left for the next start");
     }
 
     // Into the first battle from the lobby's start button and back to the lobby.
@@ -58,7 +60,7 @@ public sealed class TutorialAtStartTests : IDisposable
     }
 
     [Fact]
-    public void A_guide_that_ends_in_a_battle_start_has_the_day_s_greeting_wait_for_the_lobby()
+    public void A_guide_that_ends_in_a_battle_start_leaves_the_day_s_greeting_to_the_next_start()
     {
         _game.RunStart();
         var tutorials = Fenwillow.Core.Instance!.tutorialManager;
@@ -75,15 +77,16 @@ public sealed class TutorialAtStartTests : IDisposable
         Fenwillow.Core.Instance!.gameSceneManager.LoadScene_GamePlayToMainMenu();
         _game.RunUntil(() => menu.GameObject.ActiveSelf, "the lobby");
         // The guide was ended by hand, not finished: the lobby, once the toast and the loading view
-        // over it are gone, starts it again, and the greeting waits for it to be over and for a
-        // return it does not take.
+        // over it are gone, starts it again; the greeting comes with neither it nor a later return.
         _game.RunUntil(() => tutorials.currentPlayTutorialType == TutorialManager.TutorialType.Tutorial_000, "the unfinished guide back in the lobby");
         Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
         tutorials.FinishRunning();
         _game.Host.RunFrames(120);
         Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName));
         ReturnFromABattle();
-        _game.RunUntil(() => popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the day's greeting back in the lobby");
+        _game.Host.RunFrames(600);
+        Assert.False(popups.CheckIsView(UI_PopUp_EventReward.PopupName), "the greeting over the lobby a battle came back to");
+        Assert.True(Fenwillow.Core.Instance!.userSecureDataManager.CanOpenMainMenuEventRewardPopup(), "the day's greeting is left for the next start");
     }
     /// <summary>
     /// The move tip ("Drag anywhere…") came in the lobby after the first run; it belongs to the first

@@ -151,6 +151,18 @@ public sealed class TutorialFloorTests
             var line = info.RectTransform!.GetWorldRect();
             Assert.True(rect.Max.Y <= line.Min.Y, $"the exit arrow {arrow.Name} {rect} covers the goal line {line} ({width} x {height})");
         }
+        // At 1200 x 700 the up arrow stood over the golden figure waiting under the door, while the
+        // goal line said to walk to it: a figure that holds the way stands clear of the arrow.
+        var figures = ShownWayFigures(f);
+        if (f.Hub.stageManager.CurrentMap!.NextMapDirection == ZF_TileMapProperty_Direction.Up) Assert.NotEmpty(figures);
+        foreach (var figure in figures)
+        {
+            var camera = f.Hub.playerCamera!;
+            var at = camera.WorldToScreenPoint(figure);
+            var half = Math.Abs(camera.WorldToScreenPoint(figure + Vector3.UnitX).X - at.X) / 2f;
+            Assert.False(at.X + half > rect.Min.X && rect.Max.X > at.X - half && at.Y + half > rect.Min.Y && rect.Max.Y > at.Y - half,
+                $"the exit arrow {arrow.Name} {rect} covers the figure at {at} ({width} x {height})");
+        }
         // A right arrow stands at its door's height (it kept the height it was made with, above the door).
         if (f.Hub.stageManager.CurrentMap!.ExitRightColliderAt is { } side
             && f.Hub.stageManager.CurrentMap!.NextMapDirection == ZF_TileMapProperty_Direction.Right)
@@ -169,6 +181,16 @@ public sealed class TutorialFloorTests
             Assert.False(drawn.Min.X < rect.Max.X && rect.Min.X < drawn.Max.X && drawn.Min.Y < rect.Max.Y && rect.Min.Y < drawn.Max.Y,
                 $"the exit arrow {arrow.Name} {rect} covers \"{line.Text}\" {drawn} at {width} x {height}");
         }
+    }
+
+    private static List<Vector3> ShownWayFigures(BattleStartFixture f)
+    {
+        var map = f.Hub.stageManager.CurrentMap!;
+        var into = new List<TileProperty_Component>();
+        var figures = new List<Vector3>();
+        foreach (var type in StageMap.WayFigureTypes)
+            figures.AddRange(map.GetComponentsFromType(type, into).Where(c => c.GameObject.ActiveInHierarchy).Select(c => c.Transform.Position));
+        return figures;
     }
 
     [Theory]

@@ -488,9 +488,16 @@ public sealed class StageMap : Behaviour
 
     public bool CheckViewNPC(T type) => GetComponentsFromType(type).Any(c => c.GameObject.ActiveInHierarchy);
 
-    public bool CheckViewAllNPC() =>
-        CheckViewNPC(T.Map_Object_NPC_SelectShot) || CheckViewNPC(T.Map_Object_NPC_SelectShot_Before)
-        || CheckViewNPC(T.Map_Object_NPC_ClearBoss) || CheckViewNPC(T.Map_Object_NPC_ClearFinalBoss);
+    /// <summary>The characters that keep a cleared room's way shut until the hero has met them.</summary>
+    public static readonly T[] WayFigureTypes =
+        [T.Map_Object_NPC_SelectShot, T.Map_Object_NPC_SelectShot_Before, T.Map_Object_NPC_ClearBoss, T.Map_Object_NPC_ClearFinalBoss];
+
+    public bool CheckViewAllNPC()
+    {
+        foreach (var type in WayFigureTypes)
+            if (CheckViewNPC(type)) return true;
+        return false;
+    }
 
     // ---- walkable cells ----
 

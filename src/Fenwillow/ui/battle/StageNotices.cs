@@ -302,7 +302,7 @@ public sealed class UI_StageMoveIndicator : Behaviour
             var height = Screen.Height / scale;
             var at = camera.WorldToScreenPoint(top) / scale;
             var y = Math.Clamp(at.Y - height - UpInset, -height + UpInset, UpHighest + StripLift());
-            var x = at.X - Screen.Width / scale / 2f;
+            var x = AsideOfTheFigures(map, camera, scale, at.X - Screen.Width / scale / 2f, y);
             PlaceUp(normal_Up, x, y);
             PlaceUp(middleBoss_Up, x, y);
             PlaceUp(mainBoss_Up, x, y);
@@ -317,6 +317,33 @@ public sealed class UI_StageMoveIndicator : Behaviour
         && placement.Transform is RectTransform strip
             ? Math.Max(0f, strip.AnchoredPosition.Y - placement.BelowY)
             : 0f;
+
+    /// <summary>Units the up arrow keeps from a figure it steps aside from.</summary>
+    public const float FigureGap = 8f;
+
+    private readonly List<TileProperty_Component> _figures = [];
+
+    // A figure that holds the way waits under the door, and the goal line says to walk to it: the up
+    // arrow, over it, hid it. The arrow steps aside from it, to the side away from it, still at the
+    // door's height and pointing up beside the door.
+    private float AsideOfTheFigures(StageMap map, Camera camera, float scale, float x, float y)
+    {
+        if (normal_Up?.RectTransform is not { } arrow) return x;
+        var (halfWidth, halfHeight) = (arrow.SizeDelta.X / 2f, arrow.SizeDelta.Y / 2f);
+        var (middle, height) = (Screen.Width / scale / 2f, Screen.Height / scale);
+        foreach (var type in StageMap.WayFigureTypes)
+            foreach (var figure in map.GetComponentsFromType(type, _figures))
+            {
+                if (!figure.GameObject.ActiveInHierarchy) continue;
+                var place = figure.Transform.Position;
+                var at = camera.WorldToScreenPoint(place) / scale;
+                var half = MathF.Abs(camera.WorldToScreenPoint(place + Vector3.UnitX).X / scale - at.X) / 2f;
+                var (fx, fy) = (at.X - middle, at.Y - height);
+                if (MathF.Abs(fx - x) >= halfWidth + half || MathF.Abs(fy - y) >= halfHeight + half) continue;
+                x = fx > x ? fx - half - halfWidth - FigureGap : fx + half + halfWidth + FigureGap;
+            }
+        return Math.Clamp(x, -middle + halfWidth, middle - halfWidth);
+    }
 
     private static void PlaceUp(GameObject? arrow, float x, float y)
     {

@@ -705,17 +705,17 @@ public static class CharacterTemplates
         // Every word on a card at the readable size: at 14–18 units "Lv.1", the stars' count and the
         // cards' "1/1" were 9 px lines on a 450 × 800 window.
         // The name takes the card's whole width: at 450 × 1000 four cards in a row are some 130 units wide.
-        card.Image_Portrait = Frac("Image_Portrait", go.Transform, 0.1f, 0.5f, 0.9f, 0.79f).AddComponent<SquarePicture>();
-        card.Text_Name = Readable(T(Frac("Text_Name", go.Transform, 0.01f, 0.25f, 0.99f, 0.5f).Transform, UIBuild.ReadableSize));
+        card.Image_Portrait = CardPart("Image_Portrait", go.Transform).AddComponent<SquarePicture>();
+        card.Text_Name = Readable(T(CardPart("Text_Name", go.Transform).Transform, UIBuild.ReadableSize));
         card.Text_Name.Wrap = true;
         // A name too long for a narrow card's line ("Оруженосец") is cut rather than run past its sides.
         card.Text_Name.BreakLongWords = true;
-        card.Obj_Star = Frac("Obj_Star", go.Transform, 0.03f, 0.8f, 0.25f, 0.98f);
+        card.Obj_Star = CardPart("Obj_Star", go.Transform);
         Picture(card.Obj_Star, new Color(120, 90, 20), UIBuild.ButtonShape);
         card.Text_StarCount = Readable(T(card.Obj_Star.Transform, UIBuild.ReadableSize, UIBuild.TextGold));
-        card.Obj_Level = Frac("Obj_Level", go.Transform, 0.26f, 0.8f, 0.98f, 0.98f);
+        card.Obj_Level = CardPart("Obj_Level", go.Transform);
         card.Text_Level = Readable(T(card.Obj_Level.Transform, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleRight));
-        card.Obj_CardGauge = Frac("Obj_CardGauge", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
+        card.Obj_CardGauge = CardPart("Obj_CardGauge", go.Transform);
         Picture(card.Obj_CardGauge, new Color(16, 18, 30), UIBuild.ButtonShape);
         var fill = Frac("Slider_CardGauge", card.Obj_CardGauge.Transform, 0, 0, 0, 1);
         Picture(fill, new Color(90, 150, 230), UIBuild.ButtonShape);
@@ -724,11 +724,18 @@ public static class CharacterTemplates
         card.Obj_FullGaugeImage = Frac("Obj_FullGaugeImage", card.Obj_CardGauge.Transform, 0, 0, 1, 1);
         Picture(card.Obj_FullGaugeImage, UIBuild.YesFill, UIBuild.ButtonShape);
         card.Text_CardCount_Full = Readable(T(card.Obj_FullGaugeImage.Transform, UIBuild.ReadableSize));
-        card.Obj_MaximumLevel = Frac("Obj_MaximumLevel", go.Transform, 0.05f, 0.05f, 0.95f, 0.24f);
+        card.Obj_MaximumLevel = CardPart("Obj_MaximumLevel", go.Transform);
         Picture(card.Obj_MaximumLevel, new Color(150, 110, 30), UIBuild.ButtonShape);
         GameUtils.I2Format(Readable(T(card.Obj_MaximumLevel.Transform, UIBuild.ReadableSize, UIBuild.TextGold)), SupporterMaxLevelKey);
         UIBuild.HoldInkLetters(go);
         return go;
+    }
+
+    // A part of the supporter card where the tall card puts it (the card moves it on a wide one).
+    private static GameObject CardPart(string name, Transform parent)
+    {
+        var at = UI_Character_Supporter_Item.Parts[name].Tall;
+        return Frac(name, parent, at.X, at.Y, at.Z, at.W);
     }
 
     // A card's word that shrinks no smaller than the readable size.

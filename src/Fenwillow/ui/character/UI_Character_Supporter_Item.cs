@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;
@@ -48,6 +49,41 @@ public sealed class UI_Character_Supporter_Item : Behaviour
     public int test_TranscendCount { get; set; }
 
     protected override void Awake() => core = Core.Instance;
+
+    /// <summary>
+    /// Where each part of the card stands, as fractions of the card (left, bottom, right, top): on a
+    /// card taller than it is wide (the list's), and on a low wide one (a party slot on a wide
+    /// window, some 220 × 58 px at 1200 × 700), where the tall card's bands were each lower than a
+    /// line and the stars' count, level, name and cards' count ran over one another.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (Vector4 Tall, Vector4 Wide)> Parts = new Dictionary<string, (Vector4, Vector4)>
+    {
+        ["Image_Portrait"] = (new(0.1f, 0.5f, 0.9f, 0.79f), new(0.02f, 0.06f, 0.2f, 0.94f)),
+        ["Text_Name"] = (new(0.01f, 0.25f, 0.99f, 0.5f), new(0.31f, 0.5f, 0.76f, 0.98f)),
+        ["Obj_Star"] = (new(0.03f, 0.8f, 0.25f, 0.98f), new(0.21f, 0.52f, 0.3f, 0.96f)),
+        ["Obj_Level"] = (new(0.26f, 0.8f, 0.98f, 0.98f), new(0.76f, 0.5f, 0.99f, 0.98f)),
+        ["Obj_CardGauge"] = (new(0.05f, 0.05f, 0.95f, 0.24f), new(0.22f, 0.06f, 0.97f, 0.46f)),
+        ["Obj_MaximumLevel"] = (new(0.05f, 0.05f, 0.95f, 0.24f), new(0.22f, 0.06f, 0.97f, 0.46f)),
+    };
+
+    /// <summary>A card this many times wider than tall lays its parts out in a row (<see cref="Parts"/>).</summary>
+    public const float WideFrom = 2.2f;
+
+    private bool _wide;
+
+    // The card takes the shape of the box it is put in (the pool hands one card to the list, the
+    // party's slots and the placing band in turn).
+    protected override void LateUpdate()
+    {
+        if (GameObject.RectTransform is not { } rect) return;
+        var size = rect.LocalSize;
+        var wide = size.Y > 0f && size.X > WideFrom * size.Y;
+        if (wide == _wide) return;
+        _wide = wide;
+        foreach (var child in Transform.Children)
+            if (child is RectTransform part && Parts.TryGetValue(part.GameObject.Name, out var at))
+                (part.AnchorMin, part.AnchorMax) = wide ? (new Vector2(at.Wide.X, at.Wide.Y), new Vector2(at.Wide.Z, at.Wide.W)) : (new Vector2(at.Tall.X, at.Tall.Y), new Vector2(at.Tall.Z, at.Tall.W));
+    }
 
     public void SetView(SupporterData data, bool disableTaps)
     {

@@ -116,6 +116,39 @@ public sealed class SupporterPageShapeTests
         });
     }
 
+    // A supporter placed in the party drew the list's tall card squeezed into the low slot: its
+    // stars' count, level, name and cards' count each in a band lower than a line, run over one
+    // another ("0" on the stars, "Squire" over the portrait, "1/1" over the gauge's edge).
+    [Theory]
+    [MemberData(nameof(WindowShapeTests.LanguageShapes), MemberType = typeof(WindowShapeTests))]
+    public void A_party_members_card_keeps_each_of_its_texts_apart_inside_the_slot(GameLanguage language, int width, int height)
+    {
+        OnPage(width, height, language, (rig, faults) =>
+        {
+            var data = rig.Core.GetSupporterFromAll("Supporter_Job_1")!;
+            (data.IsInParty, data.PartyIndex, data.PartySlotIndex) = (true, 0, 0);
+            var tab = ShowTab(rig, level: 1, cards: 1);
+            var slot = tab.Obj_PartySlotList[0];
+            var card = slot.GetComponentInChildren<UI_Character_Supporter_Item>();
+            Assert.NotNull(card);
+            var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
+            var lines = card.GameObject.GetComponentsInChildren<Label>()
+                .Where(l => l.IsActiveAndEnabled && l.Color.A > 0 && !string.IsNullOrWhiteSpace(l.Text))
+                .SelectMany(l => ScreenChecks.DrawnLines(l, draws).Select(d => (l.Text, d.Bounds))).ToList();
+            Assert.True(lines.Count >= 3, $"{lines.Count} lines drawn on the card");
+            var room = Box(slot);
+            foreach (var (text, box) in lines)
+                if (box.Min.X < room.Min.X - 1 || box.Max.X > room.Max.X + 1 || box.Min.Y < room.Min.Y - 1 || box.Max.Y > room.Max.Y + 1)
+                    faults.Add($"\"{text}\" {box} leaves the slot {room}");
+            for (var i = 0; i < lines.Count; i++)
+                for (var j = i + 1; j < lines.Count; j++)
+                    if (Overlap(lines[i].Bounds, lines[j].Bounds)) faults.Add($"\"{lines[i].Text}\" {lines[i].Bounds} runs over \"{lines[j].Text}\" {lines[j].Bounds}");
+            if (card.Image_Portrait?.GameObject is { ActiveInHierarchy: true } portrait)
+                foreach (var (text, box) in lines.Where(l => Overlap(l.Bounds, Box(portrait))))
+                    faults.Add($"\"{text}\" {box} is drawn over the portrait {Box(portrait)}");
+        });
+    }
+
     // Every shown text under root that the list does not scroll out of sight (a card scrolled away
     // is not read): below the readable size or outside its box; with whole words, a word cut over
     // two lines too, and the page's arrows and marks ("<", "+") are passed over as signs, not words.
