@@ -146,7 +146,10 @@ public sealed class BattleRoyalMatchTests : IDisposable
         // (one that lands in reach of a rival may fight it out where it stands)
         Assert.True(walked.Count * 2 >= fillIns.Count, "fill-ins stood where they landed: " + string.Join(" ", fillIns.Where(h => !walked.Contains(h)).Select(h => h.UniqueID + " at " + landed[h])));
         // Ended by a fight, before the match's time: the player's hero fell to another hero, or it stands last.
-        Assert.True(InGame.player is not { isAlive: true } || roster.AliveEnemyAmount == 0, "the match ended with the player's hero and " + roster.AliveEnemyAmount + " others standing" + (rooms.InRoom ? "" : ", out of the room"));
+        Assert.True(InGame.player is not { isAlive: true } || roster.AliveEnemyAmount == 0, "the match ended with the player's hero and " + roster.AliveEnemyAmount + " others standing" + (rooms.InRoom ? "" : ", out of the room")
+            + "; result " + (Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName) ? "win" : "lose") + " at frame " + frame + ", " + rooms.MatchSecondsLeft() + " s left"
+            + "; heroes: " + string.Join(", ", roster.playerList.Select(p => p.UniqueID + (p == InGame.player ? " (player)" : "") + " hp " + p.hp.ToString("F0", CultureInfo.InvariantCulture) + (p.isAlive ? " alive" : " fallen") + (p.IsDestroyed ? " destroyed" : "")))
+            + "; battle: " + string.Join(", ", hub.Operations.TakeLast(16)));
         Assert.True(rooms.MatchSecondsLeft() > 0, "the match ran out of time");
         Assert.Equal(0, fewestDead);
         var fought = roster.GetRankings;
