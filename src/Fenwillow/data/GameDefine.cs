@@ -1,7 +1,7 @@
 namespace Fenwillow;
 
 /// <summary>
-/// Holder of the game's shared enumerations (see GameDefine.Enums.cs) and of the one
+/// Holder of the game's shared enumerations (see GameDefine.Enums.cs and its partials) and of the one
 /// table that goes with them. The small rules below are the ones several systems apply to
 /// these values; keeping them here means each is written once.
 /// </summary>
