@@ -776,6 +776,39 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.NotEqual(PhotonManagerOst.WaitingNoticeKey, bar.Text_MainTopNotice.Text);
     }
 
+    // The creator of a custom room is its master and has the Start button, yet read "The room's
+    // master starts the match" as if someone else would: the master is told to start, a guest to
+    // wait for the master, and the master's notice passes to whoever becomes master.
+    [Fact]
+    public void A_custom_rooms_waiting_notice_tells_its_master_to_start_and_a_guest_to_wait()
+    {
+        var root = new GameObject(OutGame.ObjectName);
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = root.AddComponent<UI_Top>();
+        var bar = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
+        bar.Text_MainTopNotice = new GameObject("Text_MainTopNotice").AddComponent<UIText>();
+        bar.SetMainTopNotice(UI_Top_StageInfo.CustomWaitingNoticeKey);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom), null);
+        _host.RunFrame();
+        Assert.True(a.IsMasterClient);
+        Assert.Equal(GameUtils.I2Format(UI_Top_StageInfo.CustomMasterNoticeKey), bar.Text_MainTopNotice.Text);
+        Assert.NotEqual(UI_Top_StageInfo.CustomMasterNoticeKey, bar.Text_MainTopNotice.Text);
+
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, (int)a.GetRoomProperty("C7")!), null);
+        _host.RunFrame();
+        Assert.False(b.IsMasterClient);
+        b.RefreshCustomStartButton();
+        Assert.Equal(GameUtils.I2Format(UI_Top_StageInfo.CustomWaitingNoticeKey), bar.Text_MainTopNotice.Text);
+        a.RefreshCustomStartButton();
+        Assert.Equal(GameUtils.I2Format(UI_Top_StageInfo.CustomMasterNoticeKey), bar.Text_MainTopNotice.Text);
+        // The notice of a player who left stays up.
+        bar.SetMainTopNotice(PhotonManagerOst.WaitingNoticeKey);
+        a.RefreshCustomStartButton();
+        Assert.Equal(GameUtils.I2Format(PhotonManagerOst.WaitingNoticeKey), bar.Text_MainTopNotice.Text);
+    }
+
     [Fact]
     public void The_lobby_hears_its_room_lists_with_each_custom_rooms_number()
     {
