@@ -15,6 +15,24 @@ public sealed class StageFlowTests
         Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting && InGame.player is not { isEffecting: true }, 300), "the first stage did not open");
     }
 
+    // The game's own lobby in a window of a size, its first stage begun.
+    private static BattleStartFixture BeginAt(int width, int height)
+    {
+        var f = new BattleStartFixture(lobbyTemplate: true);
+        var renderer = (HeadlessRenderer)f.Host.Renderer;
+        (renderer.Width, renderer.Height) = (width, height);
+        try
+        {
+            Begin(f);
+        }
+        catch
+        {
+            f.Dispose();
+            throw;
+        }
+        return f;
+    }
+
     [Fact]
     public void The_first_stage_loads_map_hero_supporters_monsters_then_opens_and_hands_control_back()
     {
@@ -460,10 +478,7 @@ public sealed class StageFlowTests
     [InlineData(450, 1000)]
     public void A_clear_points_the_exit_arrow_by_the_maps_door_inside_the_window(int width, int height)
     {
-        using var f = new BattleStartFixture(lobbyTemplate: true);
-        var renderer = (HeadlessRenderer)f.Host.Renderer;
-        (renderer.Width, renderer.Height) = (width, height);
-        Begin(f);
+        using var f = BeginAt(width, height);
         var map = f.Hub.stageManager.CurrentMap!;
         Assert.Equal(ZF_TileMapProperty_Direction.Right, map.NextMapDirection);
         f.Hub.stageManager.ClearStage();
@@ -489,10 +504,7 @@ public sealed class StageFlowTests
     [InlineData(450, 1000)]
     public void A_marked_target_in_view_has_its_marker_over_it_not_at_the_windows_edge(int width, int height)
     {
-        using var f = new BattleStartFixture(lobbyTemplate: true);
-        var renderer = (HeadlessRenderer)f.Host.Renderer;
-        (renderer.Width, renderer.Height) = (width, height);
-        Begin(f);
+        using var f = BeginAt(width, height);
         var camera = f.Hub.playerCamera!;
         var target = new GameObject("Marked").AddComponent<HeroDevDummy>();
         (target.actorType, target.maxHp, target.hp) = (GameDefine.AiActorType.Enemy, 100f, 100f);
