@@ -363,6 +363,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         Log("PhotonMatcher / playerList: " + string.Join("", Players.OrderBy(p => p.ActorId).Select(p => p.NickName + "(" + p.UserId.ToString(CultureInfo.InvariantCulture) + "), "))
             + " / self: " + NickName + "(" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) + ")");
         base.OnJoinedRoom();
+        RefreshCustomStartButton();
         ApplyGameRulesOnJoin();
         InGame.Instance?.playerManager?.AskRoomView();
     }
@@ -528,12 +529,13 @@ public sealed partial class PhotonManagerOst : PhotonManager
     /// <summary>
     /// A custom room's start button on the top bar: shown on the master of the waiting area while
     /// the room is open and holds a friend, hidden in every other custom-room case (matched rooms
-    /// leave it alone).
+    /// leave it alone). The waiting notice over it tells the master to start and a guest to wait.
     /// </summary>
     public void RefreshCustomStartButton()
     {
-        if (!IsCustom) return;
-        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetTryGameStartButton(InGame.CheckCustomBattle && CanForceTheStart && GetRoomProperty(_IsOpenedRoom) is 0);
+        if (!IsCustom || OutGame.Instance?.ui_Top?.uI_Top_StageInfo is not { } bar) return;
+        bar.SetTryGameStartButton(InGame.CheckCustomBattle && CanForceTheStart && GetRoomProperty(_IsOpenedRoom) is 0);
+        bar.ShowCustomWaitingNotice(InRoom && IsMasterClient);
     }
 
     // ---- handlers ----

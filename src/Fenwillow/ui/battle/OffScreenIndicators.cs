@@ -56,8 +56,11 @@ public readonly record struct IndicatorPlacement(Vector2 Position, bool OffScree
 
 /// <summary>
 /// Places the markers of the tracked targets on the interface canvas: over a target on screen, at
-/// the screen's edge pointing toward it when it is off screen (or behind the camera).
+/// the screen's edge pointing toward it when it is off screen (or behind the camera). The markers
+/// are placed after the camera has followed and framed the room: placed before, they read the zoom
+/// the frame was about to change, and a narrow window marked a hero in plain view at its edge.
 /// </summary>
+[ExecutionOrder(BattleExecutionOrder.AfterFraming)]
 public sealed class OffScreenIndicatorManagerCanvasArea : OffScreenIndicatorManager
 {
     public const string MarkerName = "TargetIndicator";

@@ -420,7 +420,26 @@ public sealed class UI_Top_StageInfo : Behaviour
         GameUtils.SetLocalizeText(Text_RightNotice, text);
     }
 
-    public void SetMainTopNotice(string localKey, params object?[] args) => GameUtils.I2Format(Text_MainTopNotice, localKey, args);
+    public void SetMainTopNotice(string localKey, params object?[] args)
+    {
+        MainTopNoticeKey = localKey;
+        GameUtils.I2Format(Text_MainTopNotice, localKey, args);
+    }
+
+    /// <summary>The text key the top notice shows last.</summary>
+    public string? MainTopNoticeKey { get; private set; }
+
+    public const string CustomWaitingNoticeKey = "UI_Tooltip_BattleCustomWaitingNotice", CustomMasterNoticeKey = "UI_Tooltip_BattleCustomMasterNotice";
+
+    /// <summary>
+    /// A custom room's waiting notice as its reader needs it: the room's master is the one who starts
+    /// the match (its own Start button), a guest waits for the master. Another notice standing (a
+    /// player left, a countdown) is left alone.
+    /// </summary>
+    public void ShowCustomWaitingNotice(bool master)
+    {
+        if (MainTopNoticeKey is CustomWaitingNoticeKey or CustomMasterNoticeKey) SetMainTopNotice(master ? CustomMasterNoticeKey : CustomWaitingNoticeKey);
+    }
 
     /// <summary>The text key each step of the way gives the stage's line, and the floor's.</summary>
     public static string WayInfoKey(WayInfo way, bool floor) => way switch
@@ -481,7 +500,8 @@ public sealed class UI_Top_StageInfo : Behaviour
             Text_BattleRoyal.Text = (custom ? StageManager.stageData!.stageCustomValue_Int : stageLevel).ToString(CultureInfo.InvariantCulture);
         Obj_BattleRoyalInfoText?.SetActive(custom);
         Obj_MainTopNotice?.SetActive(true);
-        SetMainTopNotice(custom ? "UI_Tooltip_BattleCustomWaitingNotice" : "UI_Tooltip_BattleWaitingNotice");
+        SetMainTopNotice(!custom ? "UI_Tooltip_BattleWaitingNotice"
+            : Core.Instance?.photonManager is { InRoom: true, IsMasterClient: true } ? CustomMasterNoticeKey : CustomWaitingNoticeKey);
     }
 
     public void DemoPlay_Exit()

@@ -15,6 +15,24 @@ public sealed class StageFlowTests
         Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting && InGame.player is not { isEffecting: true }, 300), "the first stage did not open");
     }
 
+    // The game's own lobby in a window of a size, its first stage begun.
+    private static BattleStartFixture BeginAt(int width, int height)
+    {
+        var f = new BattleStartFixture(lobbyTemplate: true);
+        var renderer = (HeadlessRenderer)f.Host.Renderer;
+        (renderer.Width, renderer.Height) = (width, height);
+        try
+        {
+            Begin(f);
+        }
+        catch
+        {
+            f.Dispose();
+            throw;
+        }
+        return f;
+    }
+
     [Fact]
     public void The_first_stage_loads_map_hero_supporters_monsters_then_opens_and_hands_control_back()
     {
@@ -460,10 +478,7 @@ public sealed class StageFlowTests
     [InlineData(450, 1000)]
     public void A_clear_points_the_exit_arrow_by_the_maps_door_inside_the_window(int width, int height)
     {
-        using var f = new BattleStartFixture(lobbyTemplate: true);
-        var renderer = (HeadlessRenderer)f.Host.Renderer;
-        (renderer.Width, renderer.Height) = (width, height);
-        Begin(f);
+        using var f = BeginAt(width, height);
         var map = f.Hub.stageManager.CurrentMap!;
         Assert.Equal(ZF_TileMapProperty_Direction.Right, map.NextMapDirection);
         f.Hub.stageManager.ClearStage();
@@ -478,6 +493,35 @@ public sealed class StageFlowTests
         Assert.True(Math.Abs(rect.Max.X - edge) <= rect.Width / 4f, $"the arrow {rect.Min.X}..{rect.Max.X} stands off the door at {door} ({width} x {height})");
         // The door is the map's edge: a tip past it pointed into the fog beyond the wall.
         Assert.True(rect.Max.X <= edge + 0.5f, $"the arrow's tip at {rect.Max.X} stands past the map's edge at {edge} ({width} x {height})");
+    }
+
+    // In a 450-wide window another hero 130 px right of the middle, in plain view, was marked by an
+    // arrow at the window's edge: the markers were placed with the camera's zoom before the frame
+    // fitted the room to the window, so every target stood farther out than it is drawn.
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 700)]
+    [InlineData(450, 1000)]
+    public void A_marked_target_in_view_has_its_marker_over_it_not_at_the_windows_edge(int width, int height)
+    {
+        using var f = BeginAt(width, height);
+        var camera = f.Hub.playerCamera!;
+        var target = new GameObject("Marked").AddComponent<HeroDevDummy>();
+        (target.actorType, target.maxHp, target.hp) = (GameDefine.AiActorType.Enemy, 100f, 100f);
+        var panel = OutGame.Instance!.GetComponentInChildren<OffScreenIndicatorManagerCanvasArea>()!;
+        var wanted = new Vector2(width * 0.78f, height * 0.5f);
+        for (var i = 0; i < 3; i++)
+        {
+            var plane = Camera.ScreenToPlane(camera.View, wanted);
+            target.Transform.Position = new Vector3(plane.X, 0f, plane.Y);
+            if (i == 0) IndicatorManager.Instance!.AddTarget(target.Transform);
+            f.Host.RunFrame();
+        }
+        var record = Assert.Single(panel.arrowIndicators, r => r.Target == target);
+        var drawn = camera.WorldToScreenPoint(target.Transform.Position);
+        Assert.True(record.OnScreen, $"the target drawn at {drawn} in a {width} x {height} window is marked as off screen");
+        var marker = record.Marker!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(Math.Abs(marker.Center.X - drawn.X) <= 4f, $"the marker at x {marker.Center.X} stands off its target drawn at x {drawn.X} ({width} x {height})");
     }
 
     [Fact]

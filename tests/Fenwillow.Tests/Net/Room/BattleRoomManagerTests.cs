@@ -754,16 +754,23 @@ public sealed class BattleRoomManagerTests : IDisposable
         Assert.Equal((won, !won), (_hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Clear, released));
     }
 
-    // A player leaving left the top bar on whatever it last said (the ready count, a countdown's
-    // note): it says the room waits for players again.
-    [Fact]
-    public void A_player_leaving_puts_the_waiting_notice_on_the_top_bar()
+    // The top bar's stage strip with its notice, on the interface root the room manager reaches.
+    private static UI_Top_StageInfo TopBar()
     {
         var root = new GameObject(OutGame.ObjectName);
         var outGame = root.AddComponent<OutGame>();
         outGame.ui_Top = root.AddComponent<UI_Top>();
         var bar = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
         bar.Text_MainTopNotice = new GameObject("Text_MainTopNotice").AddComponent<UIText>();
+        return bar;
+    }
+
+    // A player leaving left the top bar on whatever it last said (the ready count, a countdown's
+    // note): it says the room waits for players again.
+    [Fact]
+    public void A_player_leaving_puts_the_waiting_notice_on_the_top_bar()
+    {
+        var bar = TopBar();
         var a = Manager("A");
         a.StartConnectInGame(Royal(), null);
         var b = Manager("B");
@@ -772,8 +779,37 @@ public sealed class BattleRoomManagerTests : IDisposable
         bar.SetMainTopNotice(PhotonManagerOst.ReadyCountNoticeKey, "1/8");
         b.Disconnect();
         _host.RunFrame();
-        Assert.Equal(GameUtils.I2Format(PhotonManagerOst.WaitingNoticeKey), bar.Text_MainTopNotice.Text);
-        Assert.NotEqual(PhotonManagerOst.WaitingNoticeKey, bar.Text_MainTopNotice.Text);
+        Assert.Equal(GameUtils.I2Format(PhotonManagerOst.WaitingNoticeKey), bar.Text_MainTopNotice!.Text);
+        Assert.NotEqual(PhotonManagerOst.WaitingNoticeKey, bar.Text_MainTopNotice!.Text);
+    }
+
+    // The creator of a custom room is its master and has the Start button, yet read "The room's
+    // master starts the match" as if someone else would: the master is told to start, a guest to
+    // wait for the master, and the master's notice passes to whoever becomes master.
+    [Fact]
+    public void A_custom_rooms_waiting_notice_tells_its_master_to_start_and_a_guest_to_wait()
+    {
+        var bar = TopBar();
+        bar.SetMainTopNotice(UI_Top_StageInfo.CustomWaitingNoticeKey);
+        var a = Manager("A");
+        a.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom), null);
+        _host.RunFrame();
+        Assert.True(a.IsMasterClient);
+        Assert.Equal(GameUtils.I2Format(UI_Top_StageInfo.CustomMasterNoticeKey), bar.Text_MainTopNotice!.Text);
+        Assert.NotEqual(UI_Top_StageInfo.CustomMasterNoticeKey, bar.Text_MainTopNotice!.Text);
+
+        var b = Manager("B");
+        b.StartConnectInGame(Royal(GameDefine.BattleRoyalType.Custom, (int)a.GetRoomProperty("C7")!), null);
+        _host.RunFrame();
+        Assert.False(b.IsMasterClient);
+        b.RefreshCustomStartButton();
+        Assert.Equal(GameUtils.I2Format(UI_Top_StageInfo.CustomWaitingNoticeKey), bar.Text_MainTopNotice!.Text);
+        a.RefreshCustomStartButton();
+        Assert.Equal(GameUtils.I2Format(UI_Top_StageInfo.CustomMasterNoticeKey), bar.Text_MainTopNotice!.Text);
+        // The notice of a player who left stays up.
+        bar.SetMainTopNotice(PhotonManagerOst.WaitingNoticeKey);
+        a.RefreshCustomStartButton();
+        Assert.Equal(GameUtils.I2Format(PhotonManagerOst.WaitingNoticeKey), bar.Text_MainTopNotice!.Text);
     }
 
     [Fact]
