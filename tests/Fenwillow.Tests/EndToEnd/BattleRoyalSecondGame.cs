@@ -219,7 +219,7 @@ internal sealed class BattleRoyalSecondGame : IDisposable
     }
 
     // The custom arena's "Join room", the code typed in the room list's field, and its "Join room".
-    private static void EnterTheRoomOfTheCode(StartUpFixture game, ChapterPlayer player, UI_BattleRoyal lobby, int code)
+    internal static void EnterTheRoomOfTheCode(StartUpFixture game, ChapterPlayer player, UI_BattleRoyal lobby, int code)
     {
         var custom = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Custom);
         var join = custom.GameObject.Transform.FindDeep("Btn_EnterRoom")!.GameObject;

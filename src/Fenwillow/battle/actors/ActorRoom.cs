@@ -92,6 +92,18 @@ public sealed class ActorRoomDirectory
 
     public void Clear() => _views.Clear();
 
+    /// <summary>
+    /// The room these views belong to has ended for this device: every actor still standing drops
+    /// its view (the battle keeps its hero for the next run, which takes a view of its own room),
+    /// and the directory is emptied.
+    /// </summary>
+    public void ReleaseAll()
+    {
+        foreach (var (viewId, actor) in _views)
+            if (!actor.IsDestroyed && actor.ViewId == viewId) actor.ViewId = 0;
+        _views.Clear();
+    }
+
     /// <summary>The view ids of the room's actors that still stand, in no fixed order (the stream visits each once per tick).</summary>
     public IEnumerable<int> ViewIds => _views.Where(v => !v.Value.IsDestroyed).Select(v => v.Key);
 }

@@ -349,6 +349,9 @@ public sealed partial class PlayerManager : Behaviour
         room.Instantiate(PlayerResource, [OwnUniqueID(), team, hero.CostumeKey ?? "", OwnGameServer()], hero.Position, roomObject: false);
     }
 
+    /// <summary>The room the hero's view was asked in has ended: the hero (kept for the next run) asks again in the next room.</summary>
+    public void ForgetRoomView() => _roomViewAskedFor = null;
+
     /// <summary>
     /// The square's spots in cells from its entry, in the order players arrive: the entry, then
     /// sideways along its row two cells apart, then the rows in front of and behind it (every

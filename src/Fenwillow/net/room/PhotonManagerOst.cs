@@ -635,6 +635,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         EventCallback(PhotonMatcherEvent.OnDisconnected, cause);
         var waiting = _pendingLoad;
         Init();
+        ForgetRoomViews();
         if (_leaving) return;
         GameUtils.Warning("PhotonMatcher / room lost: " + cause);
         LevelGates.ShowToast(RoomLostKey, 0.8f);
@@ -663,6 +664,17 @@ public sealed partial class PhotonManagerOst : PhotonManager
     {
         base.OnLeftRoom();
         if (!_leaving) LoseRunInProgress();
+        ForgetRoomViews();
+    }
+
+    // The room's views end with it: no actor of the battle (the hero kept standing for the next
+    // run above all) speaks into the next room under a view of this one, where the room service
+    // knows no such view and strikes the sender out.
+    private static void ForgetRoomViews()
+    {
+        if (InGame.Instance is not { } hub) return;
+        hub.Rooms.ReleaseAll();
+        hub.playerManager?.ForgetRoomView();
     }
 
     private static void LoseRunInProgress()
