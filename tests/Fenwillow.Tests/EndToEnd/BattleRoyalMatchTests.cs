@@ -162,6 +162,8 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.True(shownWrong == null, "the top bar's standing heroes were off: " + shownWrong);
         Assert.True(fallsShown > 0 || !outlivedAll, "the top bar never showed a fill-in's fall");
         Assert.True(bannerWrong == null, "the banner left the fire arena's stage number: " + bannerWrong);
+        // Behind a fallen player's result the plate counts the heroes still standing, the player's no longer among them.
+        if (InGame.player is { isAlive: false }) Assert.Equal(Standing(fillIns.Count(h => h.isAlive)), strip.Text_RightNotice!.Text);
         // A full room's own traffic, calls and writes of room state alike, stays well inside the
         // room's messages-a-second bound: nothing refused, the busiest second under half of it. (The
         // master sends every fill-in's attack to the room, so its busiest second runs at about a

@@ -109,6 +109,8 @@ public partial class Player
             PlayerManager.AddDataGameResult_SurvivalTime(this, GameResultManager.DataInGameResult?.GetTotalPlayedTime() ?? 0L);
             InGame.GameResultManager?.UpdateUserData(StageManager.stageData);
             Died?.Invoke(this);
+            // The battle royal's plate counts the heroes standing: the player's own is no longer one of them.
+            if (StageHub is { StageType: GameDefine.StageType.BattleRoyal }) Hub?.playerManager?.UpdateStageInfo();
             ShowDeadAnimation(DeadAnimationSeconds, null);
             StageHub?.stageManager.FailStage();
         }

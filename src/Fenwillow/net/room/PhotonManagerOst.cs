@@ -419,26 +419,14 @@ public sealed partial class PhotonManagerOst : PhotonManager
     /// <summary>The game clock in whole seconds, in 64 bits (a 32-bit count of seconds since year 1 wraps).</summary>
     public static long ServerSecond() => GameUtils.GetGameTime().Ticks / TimeSpan.TicksPerSecond;
 
-    public const string RoomCountNoticeKey = "UI_Tooltip_BattleRoyal_RoomPlayerCount";
-
     /// <summary>
-    /// In a battle royal, refreshes the top gauge of living and fallen players; while the room
-    /// waits, the timer plate (its clock not started) counts who is in the room, fill-ins included.
+    /// In a battle royal, refreshes the top gauge and the plate's count of the heroes standing:
+    /// in the waiting room as in the match, on the master as on every guest.
     /// </summary>
     public void SetUI(GameDefine.StageType type)
     {
         if (!IsBattleRoyal(type)) return;
         InGame.Instance?.playerManager?.UpdateStageInfo();
-        if (InRoom && GetRoomProperty(GameStartTime) == null) NoticeRoomCount();
-    }
-
-    /// <summary>Players and fill-ins in the room out of its most, on the top bar's timer plate.</summary>
-    public (int InRoom, int Most) NoticeRoomCount()
-    {
-        var count = CurrentPlayerCount + (IsAllowedAI ? CurrentAICount : 0);
-        var most = RoomMaxPlayers;
-        OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.SetRightNotice_Localize(RoomCountNoticeKey, string.Create(CultureInfo.InvariantCulture, $"{count}/{most}"));
-        return (count, most);
     }
 
     // ---- rating widening ----

@@ -305,13 +305,37 @@ public sealed class RoomGameRuleTests : IDisposable
         Assert.Equal((6, 6), m.NoticeReadyCount());
     }
 
+    // The waiting room's plate read "Players 2/8" where the room manager put it up and "Alive 2/8"
+    // where a hero's arrival did, so the master and a guest read two counts: one key, whoever writes.
     [Fact]
-    public void While_the_room_waits_its_count_of_players_and_fill_ins_goes_on_the_timer_plate()
+    public void While_the_room_waits_the_timer_plate_counts_its_players_and_fill_ins_under_one_key_whoever_writes_it()
     {
+        var root = new GameObject(OutGame.ObjectName);
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = root.AddComponent<UI_Top>();
+        var plate = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
+        plate.Text_RightNotice = new GameObject("Text_RightNotice").AddComponent<UIText>();
+        var roster = InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
         var m = Joined(GameDefine.BattleRoyalType.Water);
         _ = Peer(m);
-        Assert.Equal((2, m.RoomMaxPlayers), m.NoticeRoomCount());
-        m.CurrentAICount = 3;
-        Assert.Equal((5, m.RoomMaxPlayers), m.NoticeRoomCount());
+        string Standing(int heroes) => GameUtils.I2Format("UI_BattleRoyal_RemainPlayerAmount", $"{heroes}/{m.RoomMaxPlayers}");
+        Ostrel.Player Arrives(int team, bool other = false)
+        {
+            var hero = Ostrel.Player.Create(new Vector3(team * 3f, 0f, 0f), "Hero " + team, other);
+            hero.Room = m;
+            hero.SetTeamIndex(team);
+            if (team == 0) roster.player = hero;
+            roster.AddPlayerToList(hero);
+            return hero;
+        }
+        Arrives(0);
+        m.SetUI(GameDefine.StageType.BattleRoyal);
+        Assert.Equal(Standing(1), plate.Text_RightNotice.Text);
+        Arrives(1); // the other player's hero
+        Assert.Equal(Standing(2), plate.Text_RightNotice.Text);
+        m.SetUI(GameDefine.StageType.BattleRoyal);
+        Assert.Equal(Standing(2), plate.Text_RightNotice.Text);
+        Arrives(2, other: true); // a fill-in
+        Assert.Equal(Standing(3), plate.Text_RightNotice.Text);
     }
 }

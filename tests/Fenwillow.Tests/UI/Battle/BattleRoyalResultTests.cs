@@ -213,6 +213,25 @@ public sealed class BattleRoyalResultTests : IDisposable
         Assert.False(lose.Obj_SpectateButton!.ActiveSelf);
     }
 
+    // The hero stands at the result: a win says so; a lose with no room joined (the room was lost
+    // under the player) ranks the player last, so it says how long the hero lasted instead.
+    [Theory]
+    [InlineData(true, "Still standing")]
+    [InlineData(false, "04:00")]
+    public void The_survival_line_says_still_standing_only_when_the_match_ranked_the_standing_hero_so(bool won, string survived)
+    {
+        Match(GameDefine.BattleRoyalType.Fire, (Me, 1000f, 0), (7, 1000f, 500));
+        var hero = new GameObject("Hero").AddComponent<Ostrel.Player>();
+        hero.isAlive = true;
+        _players.player = hero;
+        var run = new Data_InGameResult();
+        run.AddPlayedTime(TimeSpan.FromMinutes(4).Ticks);
+        UI_PopUp_BattleRoyalRequest_GameResult result = won ? _rig.Popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!
+            : _rig.Popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+        result.SetView(run, null);
+        Assert.Equal(survived, result.Text_TotalSurvivalTime!.Text);
+    }
+
     private UI_PopUp_BattleRoyal_RankingList Standings()
     {
         Fenwillow.Core.Instance!.OnBattleRoyalRankingButtonClicked();

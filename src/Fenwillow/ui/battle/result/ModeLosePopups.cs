@@ -392,7 +392,8 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalReque
         UI_Pause.HideAllPause();
         InGame.player?.ClearAbilities();
         // A lost room decides no rank: the player falls below every hero still standing, on every device alike.
-        RankStillAlive(playerLost: Core.Instance?.photonManager is not { InRoom: true });
+        RoomLost = Core.Instance?.photonManager is not { InRoom: true };
+        RankStillAlive(playerLost: RoomLost);
         SetUp(data, closeAction);
         SetRankAndRating();
         var manager = InGame.Instance?.playerManager;
@@ -409,6 +410,7 @@ public sealed class UI_PopUp_BattleRoyalRequest_Lose : UI_PopUp_BattleRoyalReque
     public override void SetView_Spectate(Data_InGameResult? data, Action? closeAction)
     {
         InGame.player?.ClearAbilities();
+        RoomLost = false;
         RankStillAlive();
         SetUp(data, closeAction);
         Obj_SpectateButton?.SetActive(false);

@@ -35,6 +35,12 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
 
     protected static UI_Top_StageInfo? StageInfo => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;
 
+    /// <summary>
+    /// The room was lost under the player: the match is over for the player though the hero
+    /// stands, so it is ranked below the standing heroes and its survival reads as a time.
+    /// </summary>
+    protected bool RoomLost;
+
     /// <summary>The win: rank, rating and its change, statistics, and the rank's rewards, granted.</summary>
     public virtual void SetView(Data_InGameResult? data, Action? closeAction)
     {
@@ -74,7 +80,7 @@ public class UI_PopUp_BattleRoyalRequest_GameResult : ModeResultPopup
         var d = DataInGameResult!;
         if (Text_TotalSurvivalTime != null)
         {
-            if (InGame.player is { isAlive: true }) GameUtils.I2Format(Text_TotalSurvivalTime, "UI_Tooltip_StillSurvived");
+            if (InGame.player is { isAlive: true } && !RoomLost) GameUtils.I2Format(Text_TotalSurvivalTime, "UI_Tooltip_StillSurvived");
             else GameUtils.SetLocalizeText(Text_TotalSurvivalTime, GameUtils.GetTimeString(d.GetTotalPlayedTime()));
         }
         Set(Text_TotalKillCount, d.killCount.ToString(CultureInfo.InvariantCulture));
