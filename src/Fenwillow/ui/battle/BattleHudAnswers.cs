@@ -43,7 +43,7 @@ public static class BattleHudAnswers
         PlayerShotControllerManager.ChargeGaugeLinked.Hook(LinkChargeGauge);
         // The drops: the label naming the item on each drop template, the top bar their coins and orbs fly to.
         DropObjectTemplates.LabelRequested.Hook(static made => made.Drop.AddComponent<DropItem>().Obj_Shadow = made.Shadow);
-        StageManager.TopBarOfInterface = TopBarOfInterface;
+        StageManager.TopBarOfInterface = static () => OutGame.Instance;
         ActorOverlayGraphic.KeepBelowInterface = static (box, view) =>
             OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { GameObject.ActiveInHierarchy: true } hud ? hud.KeepBelowPanels(box, view) : box;
         // The off-screen marks go to the newest live marker manager, while a battle runs.
@@ -105,29 +105,6 @@ public static class BattleHudAnswers
             shots.chargeGaugeEvent = null;
             shots.clearChargeEvent = null;
         }
-    }
-
-    private static TopBarTargets? _topBar;
-
-    // The top bar of the interface built now (the same answer while that interface lives).
-    private static ITopBarTargets? TopBarOfInterface()
-    {
-        if (OutGame.Instance is not { } outGame) return null;
-        if (_topBar is not { } bar || !ReferenceEquals(bar.Interface, outGame)) _topBar = bar = new TopBarTargets(outGame);
-        return bar;
-    }
-
-    private sealed class TopBarTargets(OutGame outGame) : ITopBarTargets
-    {
-        public OutGame Interface { get; } = outGame;
-
-        public RectTransform? GoldTarget => Interface.ui_Top?.GetGoldPosRect();
-
-        public RectTransform? ExpTarget => Interface.ui_Top?.GetCharacterPosRect();
-
-        public void GoldArrived() => Interface.ui_Top?.Play_GetGoldEffect();
-
-        public void ExpArrived() => Interface.ui_Top?.Play_GetEXPEffect();
     }
 
     private static UI_Top_StageInfo? Strip => OutGame.Instance?.ui_Top?.uI_Top_StageInfo;

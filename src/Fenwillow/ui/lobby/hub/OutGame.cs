@@ -7,9 +7,10 @@ namespace Fenwillow;
 /// The root of the screen interface over the game world, in the lobby and in battle: it holds the
 /// widget groups others switch (top bar, left area, skill and potion bar, stage move indicator,
 /// square chat, emoticons, canvas matcher, effects layer, charge gauge), decides which bottom
-/// widgets a stage shows and gives the line drawer its screen-size ratio.
+/// widgets a stage shows and gives the line drawer its screen-size ratio. Its top bar is what a
+/// flying drop sees (<see cref="ITopBarTargets"/>).
 /// </summary>
-public sealed class OutGame : Behaviour
+public sealed class OutGame : Behaviour, ITopBarTargets
 {
     public const string ObjectName = "OutGame";
 
@@ -26,6 +27,14 @@ public sealed class OutGame : Behaviour
     public CanvasScalerHelper_Portrait? CanvasScalerHelperPortrait { get; set; }
     public UI_OutGameEffect? ui_OutGameEffect { get; set; }
     public ChargeGaugeManager? ChargeGaugeManager { get; set; }
+
+    public RectTransform? GoldTarget => ui_Top?.GetGoldPosRect();
+
+    public RectTransform? ExpTarget => ui_Top?.GetCharacterPosRect();
+
+    public void GoldArrived() => ui_Top?.Play_GetGoldEffect();
+
+    public void ExpArrived() => ui_Top?.Play_GetEXPEffect();
 
     public static OutGame? Instance
     {
