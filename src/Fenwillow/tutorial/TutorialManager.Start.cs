@@ -62,7 +62,7 @@ public sealed partial class TutorialManager
     private string? Blocker(out bool covered, bool describe = true)
     {
         covered = false;
-        if (Core.Instance == null || TutorialScreens.Lobby() is not { } lobby) return "";
+        if (Core.Instance == null || ScreenAnswers.Lobby() is not { } lobby) return "";
         if (currentPlayTutorialType != TutorialType.None)
             return describe ? string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : {0} isn't TutorialType.None", currentPlayTutorialType) : "";
         var mainTab = lobby.MainTab;
@@ -81,7 +81,7 @@ public sealed partial class TutorialManager
             return string.Format(CultureInfo.InvariantCulture, "CheckAndPlayTutorial Failed : The Other PopUp {0} with {1}", first, area?.ChildCount ?? 0);
         }
         if (NetworkLoadingUI.Instance is { NowLoading: true }) return "CheckAndPlayTutorial Failed : The NetworkLoadingUI NowLoading";
-        if (TutorialScreens.Effects() is { } fx && (fx.NetworkRun || fx.Showing))
+        if (ScreenAnswers.Effects() is { } fx && (fx.NetworkRun || fx.Showing))
             return describe ? "CheckAndPlayTutorial Failed : The UIEffectManager check IsNetworkRun " + Bool(fx.NetworkRun) + " / IsViewPopUps " + Bool(fx.Showing) : "";
         covered = false;
         return battle;
@@ -90,7 +90,7 @@ public sealed partial class TutorialManager
     private static string Bool(bool b) => b ? "True" : "False";
 
     // A random-box request on its way or an effect popup showing holds every guide back.
-    private static bool EffectsShowing() => TutorialScreens.Effects() is { } fx && (fx.NetworkRun || fx.Showing);
+    private static bool EffectsShowing() => ScreenAnswers.Effects() is { } fx && (fx.NetworkRun || fx.Showing);
 
     private bool Blocked() => Blocked(out _);
 
@@ -311,9 +311,9 @@ public sealed partial class TutorialManager
     /// <summary>Whether a stage-gated tutorial is due now (the battle map shows its tutorial points then); starts nothing.</summary>
     public bool CheckShowStageTutorial(int stagelevel)
     {
-        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || !TutorialScreens.BattleInterfaceUp()) return false;
+        if (Core.Instance == null || InGame.Instance is not { IsDestroyed: false } battle || !ScreenAnswers.BattleInterfaceUp()) return false;
         if (currentPlayTutorialType != TutorialType.None) return false;
-        if (TutorialScreens.Lobby()?.MainTab != true) return false;
+        if (ScreenAnswers.Lobby()?.MainTab != true) return false;
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return false;
         if (EffectsShowing()) return false;
         if (battle.IsPause || battle.stageData?.stageType == GameDefine.StageType.Dungeon) return false;

@@ -46,10 +46,6 @@ public sealed class FolderBoundaryTests
     /// </summary>
     private static readonly (string File, string Screen)[] KnownCrossings =
     [
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.MainMenu"),
-        ("battle/stage/InGame.LoadChain.cs", "Fenwillow.UIEffectManager"),
-        ("battle/stage/InGame.cs", "Fenwillow.MainMenu"),
-        ("battle/stage/StageManager.Setup.cs", "Fenwillow.OutGame"),
         ("shop/Core.Shop.cs", "Fenwillow.UI_Shop"),
     ];
 

@@ -176,6 +176,9 @@ public sealed partial class InGame
     /// <summary>A room mode's stage is loaded: the strip's try-stage button hides.</summary>
     public static readonly ScreenNotice TryStageButtonHidden = new();
 
+    /// <summary>The first load ended after the lobby's battle-start list: the lobby hides its hub, bar and loading canvas.</summary>
+    public static readonly ScreenNotice LobbyCanvasTurnedOff = new();
+
     /// <summary>
     /// End of the first-load chain: when the battle start's list has finished the stage opens at
     /// once; otherwise the finishing work waits for <see cref="DoInGameLoadComplete"/>.
@@ -184,10 +187,9 @@ public sealed partial class InGame
     {
         Record("AllLoadComplete_Init");
         Update_BuffSkill();
-        var menu = MainMenu.Instance;
-        if (menu is { isInitialized: true })
+        if (ScreenAnswers.Lobby() is { FirstStartDone: true })
         {
-            menu.TurnOffCanvas();
+            LobbyCanvasTurnedOff.Raise();
             AllLoadComplete();
             ConnectOrOpen(OpenFirstStage);
         }
@@ -341,7 +343,7 @@ public sealed partial class InGame
     // on screen holds the game paused instead; lifting that pause gives control back.
     private void StartMove(string step)
     {
-        if (UIEffectManager.Instance is { } effects && (effects.IsNetworkRun || effects.IsViewPopUps))
+        if (ScreenAnswers.Effects() is { } effects && (effects.NetworkRun || effects.Showing))
         {
             PauseInGame(true);
             Record(step + " paused");

@@ -239,7 +239,7 @@ public sealed partial class InGame : Behaviour
     public static bool IsTest => _instance is { IsDestroyed: false, _IsTest: true };
 
     /// <summary>Test mode in a battle started on its own, without the lobby (never in the game).</summary>
-    public static bool IsTestScene => IsTest && MainMenu.Instance is null;
+    public static bool IsTestScene => IsTest && ScreenAnswers.Lobby() is null;
 
     /// <summary>Records a load step in the load-time logger, when one runs.</summary>
     public void TimeCheck(string label) => inGameTimeLogger?.Check(label);

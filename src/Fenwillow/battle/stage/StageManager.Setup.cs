@@ -164,7 +164,7 @@ public sealed partial class StageManager
     {
         _stageData = data;
         // Outside the lobby's interface (a bare battle of the developer tools) no mission counts.
-        if (OutGame.Instance != null) Core.Instance?.MissionEvent_OnStageEnter(data);
+        if (ScreenAnswers.BattleInterfaceUp()) Core.Instance?.MissionEvent_OnStageEnter(data);
         NewStageHud(data);
         if (Hub is not { } hub) return;
         hub.StageType = data.stageType;
