@@ -61,4 +61,24 @@ public sealed class ExtractWarningTests : IDisposable
         Assert.False(Popups.CheckIsView(UI_Popup_Inventory_Extract_Warning.PopupName));
         Assert.Contains(c, F.Set[InventoryTabType.Armor].Values);
     }
+
+    // The button's work waits a frame behind the loading view: a question closed in that frame
+    // still extracts (a wait ended by the popup's disable would drop it), a destroyed one does not.
+    [Theory]
+    [InlineData("closed", true)]
+    [InlineData("destroyed", false)]
+    public void The_extract_button_runs_a_frame_later_even_when_the_question_closed_in_between(string then, bool extracted)
+    {
+        var (a, b) = (Boot(1), Boot(2));
+        var warning = Ask(a, b);
+        warning.OnExtractButtonClicked();
+        Assert.Contains(a, F.Set[InventoryTabType.Armor].Values);
+        if (then == "closed") warning.OnCloseButtonClicked();
+        else GameObject.DestroyImmediate(warning.GameObject);
+        Assert.False(warning.IsActiveAndEnabled);
+        _w.Host.RunFrame();
+        _w.Host.RunFrame();
+        Assert.Equal(!extracted, F.Set[InventoryTabType.Armor].Values.Contains(a));
+        Assert.Equal(!extracted, F.Set[InventoryTabType.Armor].Values.Contains(b));
+    }
 }

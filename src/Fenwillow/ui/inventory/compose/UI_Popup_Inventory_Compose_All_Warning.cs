@@ -32,7 +32,7 @@ public sealed class UI_Popup_Inventory_Compose_All_Warning : UI_PopUp_Request
     public void Click_ComposeButton()
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
-        NextFrame.Run(this, RunBatch);
+        FrameDelay.NextFrameUnlessDestroyed(this, RunBatch);
     }
 
     /// <summary>The batch itself (the next frame's work of the compose button).</summary>

@@ -39,7 +39,7 @@ public sealed class UI_Popup_Inventory_Extract_Warning : UI_PopUp_Request
     {
         var picked = _items;
         NetworkLoadingUI.Instance?.Show_FullLoading();
-        NextFrame.Run(this, () => Extract(picked));
+        FrameDelay.NextFrameUnlessDestroyed(this, () => Extract(picked));
     }
 
     /// <summary>The extraction itself (the next frame's work of the extract button): the question closes whatever the outcome.</summary>

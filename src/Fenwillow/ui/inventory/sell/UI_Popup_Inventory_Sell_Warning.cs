@@ -54,7 +54,7 @@ public sealed class UI_Popup_Inventory_Sell_Warning : UI_PopUp_Request
     public void OnSellButtonClicked()
     {
         NetworkLoadingUI.Instance?.Show_FullLoading();
-        NextFrame.Run(this, Sell);
+        FrameDelay.NextFrameUnlessDestroyed(this, Sell);
     }
 
     /// <summary>The sale itself (the next frame's work of the sell button).</summary>
