@@ -15,6 +15,7 @@ public sealed partial class TutorialManager
     {
         currentPlayTutorialType = TutorialType.None;
         _lobbyGuideTaken = false;
+        _askedGuide = null;
         tutorialCheckList.Clear();
         var rows = TableRows();
         if (rows == null) return;
@@ -109,6 +110,8 @@ public sealed partial class TutorialManager
     // A check refused while a popup, the loading view or an effect covered the lobby; the frames it has stood bare since.
     private bool _askWhenLobbyBare;
     private int _lobbyBareFrames;
+    // The feature's guide a touch asked for while something covered the lobby: asked for again before the others.
+    private string? _askedGuide;
 
     /// <summary>Whether a refused check waits for the lobby to stand bare.</summary>
     public bool AsksWhenLobbyBare => _askWhenLobbyBare;
@@ -125,6 +128,7 @@ public sealed partial class TutorialManager
         if (currentPlayTutorialType != TutorialType.None)
         {
             _askWhenLobbyBare = false;
+            _askedGuide = null;
             return;
         }
         if (Blocker(out _, describe: false) != null)
@@ -135,7 +139,10 @@ public sealed partial class TutorialManager
         if (++_lobbyBareFrames < LobbyBareFrames) return;
         _askWhenLobbyBare = false;
         _lobbyBareFrames = 0;
-        CheckAndPlayTutorial(false);
+        var asked = _askedGuide;
+        _askedGuide = null;
+        if (asked != null) CheckAndPlaySpecificTutorial(asked, false);
+        if (currentPlayTutorialType == TutorialType.None) CheckAndPlayTutorial(false);
     }
 
     private static (int Stage, int Hero) Levels() => (Store?.GetStageMaxReachedLevel() ?? 1, Store?.GetHeroMaxReachedLevel() ?? 1);
@@ -267,13 +274,29 @@ public sealed partial class TutorialManager
     /// <summary>The same check for the one tutorial named <paramref name="key"/> (a feature's introducing tutorial).</summary>
     public void CheckAndPlaySpecificTutorial(string key, bool isLevelUp)
     {
-        if (Blocked()) return;
+        if (Blocked(out var covered))
+        {
+            // A feature's guide held back by a reward or the loading view comes once they are gone.
+            if (covered && !isLevelUp && SpecificDue(key, isLevelUp: false) != null)
+            {
+                _askedGuide = key;
+                _askWhenLobbyBare = true;
+                _lobbyBareFrames = 0;
+            }
+            return;
+        }
+        if (SpecificDue(key, isLevelUp) is { } type) PlayInLobby(type);
+    }
+
+    // The one tutorial named, when it is pending, its gate open, one the checks start and not finished.
+    private TutorialType? SpecificDue(string key, bool isLevelUp)
+    {
         var (stage, hero) = Levels();
         var progress = Progress();
-        if (!TryParseType(key, out var type)) return;
-        if (progress.Contains(key, StringComparer.Ordinal) || tutorialCheckList.Row(key) is not { } row) return;
-        if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) return;
-        if (IsInStartSet(type) && IsShowTutorial(type, progress) && !(isLevelUp && IsHeldBackOnLevelUp(type))) PlayInLobby(type);
+        if (!TryParseType(key, out var type)) return null;
+        if (progress.Contains(key, StringComparer.Ordinal) || tutorialCheckList.Row(key) is not { } row) return null;
+        if (!IsGateOpen(row.CheckType, row.StageLV, row.HeroLV, stage, hero)) return null;
+        return IsInStartSet(type) && IsShowTutorial(type, progress) && !(isLevelUp && IsHeldBackOnLevelUp(type)) ? type : null;
     }
 
     /// <summary>True when <paramref name="tType"/> is not finished (a null list reads the stored progress).</summary>

@@ -4,57 +4,14 @@ using R3;
 
 namespace Fenwillow;
 
+/// <summary>
+/// The screen side of the level gates: the padlock badge, the info toast of a refused touch, and the
+/// just-opened path (the lobby's world tab, the feature's guide, the toast). What a gate answers is
+/// the rules' (`gates/LevelGateRules.cs`).
+/// </summary>
 public static class LevelGates
 {
     public const string JustOpenedKey = "UI_Tooltip_FeatureAfterTutorial";
-    public const string LockLevelKey = "UI_Level_Lock_Level";
-    public const string LockStageKey = "UI_Level_Lock_Stage";
-    public const string LockNoneKey = "UI_Level_Lock_None";
-
-    // The gates ask the owners: the open state from the central object's content unlock, the best
-    // levels and purchases from the user data store, the tutorial and the battle from their own.
-
-    /// <summary>Whether the central object exists (without it every gate refuses).</summary>
-    public static bool HasCore => Core.Instance != null;
-
-    /// <summary>The feature's open state from the central object; without one, coming soon.</summary>
-    public static SystemOpenInfo GetSystemOpenInfo(SystemOpenKey key, bool notUseClearCheck) =>
-        Core.Instance?.GetSystemOpenInfo(key, notUseClearCheck) ?? new SystemOpenInfo { comingSoon = true };
-
-    /// <summary>The row's requirement, or null when the table has no row for the key (or there is no central object).</summary>
-    public static SystemOpenRequirement? GetRequirement(SystemOpenKey key) =>
-        Core.Instance?.SystemOpenRow(key) is { } row ? new SystemOpenRequirement(row.CheckType, row.StageLV, row.HeroLV, row.TutorialKey) : null;
-
-    public static bool IsTutorialPlaying => UIPopUpManager.IsShowTutorial;
-
-    /// <summary>
-    /// The lock's requirement text: for "both" the requirement still farther away, for "either"
-    /// the nearer one (a tie shows the stage); null for any other check type.
-    /// </summary>
-    public static (string Key, object[] Args)? RequirementText(SystemOpenRequirement row, int heroMax, int stageMax)
-    {
-        var heroGap = row.HeroLV - heroMax;
-        var stageGap = row.StageLV - stageMax;
-        bool? stage = row.CheckType switch
-        {
-            1 => true,
-            2 => false,
-            3 => !(stageGap < heroGap),
-            4 => heroMax >= row.HeroLV || (stageMax < row.StageLV && heroGap >= stageGap),
-            _ => null,
-        };
-        if (stage is not { } s) return null;
-        if (!s) return (LockLevelKey, [row.HeroLV]);
-        var (chapter, inChapter) = UI_Level_Open_Info.ChapterStageOf(row.StageLV);
-        return (LockStageKey, [chapter, inChapter]);
-    }
-
-    /// <summary>What the info toast reads of a feature's open state.</summary>
-    public static UI_Level_Open_Info.OpenRequirement ToastRequirement(SystemOpenKey key, SystemOpenInfo info)
-    {
-        var row = GetRequirement(key);
-        return new UI_Level_Open_Info.OpenRequirement(info.comingSoon || row == null, info.isOpen, row?.CheckType ?? 0, row?.StageLV ?? 0, row?.HeroLV ?? 0);
-    }
 
     /// <summary>
     /// The padlock badge of a gate: a small gold disc with a lock in the top-left corner of the
@@ -86,6 +43,13 @@ public static class LevelGates
         return go;
     }
 
+    /// <summary>What the info toast reads of a feature's open state.</summary>
+    public static UI_Level_Open_Info.OpenRequirement ToastRequirement(SystemOpenKey key, SystemOpenInfo info)
+    {
+        var row = LevelGateRules.GetRequirement(key);
+        return new UI_Level_Open_Info.OpenRequirement(info.comingSoon || row == null, info.isOpen, row?.CheckType ?? 0, row?.StageLV ?? 0, row?.HeroLV ?? 0);
+    }
+
     public static void ShowToast(SystemOpenKey key, SystemOpenInfo info) =>
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(ToastRequirement(key, info));
 
@@ -101,22 +65,15 @@ public static class LevelGates
         UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show(localizationKey, maxAlpha, args);
 
     /// <summary>
-    /// The feature has just opened and is touched in the lobby: world tab, its tutorial, the toast;
-    /// true (the touch is refused, the guide takes it). On a visit that has had its guide (or another
-    /// greeting) already, the player is let in (false): the screen they are on stays and the touch
-    /// does what it says, and the feature's guide comes with a later return, one box a return. A guide
-    /// that cannot start now (a reward or an effect on screen, its own row not yet open, a row that
-    /// plays nothing) lets the player in as well, and is asked again at the next touch: a lock never
-    /// refuses a feature that is open on every touch.
+    /// The feature has just opened and is touched in the lobby: the world tab, the feature's guide and
+    /// the toast. The touch is refused whether or not the guide could start at once (the rules start
+    /// it as soon as nothing covers the lobby), so a feature is never entered before its guide.
     /// </summary>
-    public static bool JustOpened(SystemOpenKey key)
+    public static void JustOpened(SystemOpenKey key)
     {
-        if (Core.Instance?.tutorialManager is not { LobbyGuideTaken: false } tutorials) return false;
         MainMenu.Instance?.ui_Footer?.OnWorldButtonClicked_WithoutTutorial();
-        tutorials.CheckAndPlaySpecificTutorial(GetRequirement(key)?.TutorialKey ?? "", false);
-        if (!tutorials.IsShowTutorial()) return false;
+        LevelGateRules.StartFeatureGuide(key);
         ShowToast(JustOpenedKey, 0.8f);
-        return true;
     }
 
     internal static void ShowAll(GameObject?[] targets)
@@ -214,15 +171,15 @@ public sealed class UI_NewLevelLock : LockOverlay
     public SystemOpenKey key { get; set; }
     private SystemOpenInfo? _openInfo;
 
-    public SystemOpenInfo OpenInfo => _openInfo ??= LevelGates.GetSystemOpenInfo(key, notUseClearCheck: true);
+    public SystemOpenInfo OpenInfo => _openInfo ??= LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: true);
 
     public bool IsOpen
     {
         get
         {
             if (key == SystemOpenKey.None) return true;
-            if (!LevelGates.HasCore) return false;
-            var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+            if (!LevelGateRules.HasCore) return false;
+            var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
             return info.isOpen && !info.comingSoon;
         }
     }
@@ -233,38 +190,27 @@ public sealed class UI_NewLevelLock : LockOverlay
         if (Core.Instance is not { } core) return false;
         var info = OpenInfo;
         core.TryClearCheck(info);
-        if (info.comingSoon)
+        var answer = LevelGateRules.Answer(info, purchaseOpens: !info.CheckConditionState(SystemOpenInfo.ConditionState.NONE));
+        switch (answer)
         {
-            CheckConditionToActionState(info, isEnalbe, target);
-            return false;
-        }
-        if (!info.CheckConditionState(SystemOpenInfo.ConditionState.NONE) && Core.IsInAppPurchased)
-        {
-            CheckConditionToActionState(info, isEnalbe, target);
-            return true;
-        }
-        if (!info.isOpen)
-        {
-            CheckConditionToActionState(info, isEnalbe, target);
-            return false;
+            case GateAnswer.ComingSoon or GateAnswer.Locked or GateAnswer.OpenedByPurchase:
+                CheckConditionToActionState(info, isEnalbe, target);
+                return answer == GateAnswer.OpenedByPurchase;
+            case GateAnswer.GuideWaitsForTheLobby:
+                badge?.SetActive(false);
+                return false;
         }
         badge?.SetActive(false);
-        if (info.tutorialComplete)
+        GameObject.SetActive(false);
+        if (answer == GateAnswer.Open)
         {
             if (info.CheckConditionToActionState(SystemOpenInfo.ConditionToActionState.INVISIBLE)) LevelGates.ShowAll(target);
-            GameObject.SetActive(false);
             return true;
         }
-        if (LevelGates.IsTutorialPlaying)
-        {
-            GameObject.SetActive(false);
-            LevelGates.ShowAll(target);
-            return true;
-        }
-        if (InGame.IsBattleActive) return false;
-        GameObject.SetActive(false);
         LevelGates.ShowAll(target);
-        return !LevelGates.JustOpened(key);
+        if (answer == GateAnswer.OpenWhileAGuidePlays) return true;
+        LevelGates.JustOpened(key);
+        return false;
     }
 
     /// <summary>
@@ -324,8 +270,8 @@ public sealed class UI_NewLevelLock : LockOverlay
 
     public void ShowLevelToWarningText(SystemOpenInfo openInfo)
     {
-        if (LevelGates.GetRequirement(key) is not { } row) return;
-        if (LevelGates.RequirementText(row, Core.HeroMaxReachedLevel, Core.StageMaxReachedLevel) is { } text)
+        if (LevelGateRules.GetRequirement(key) is not { } row) return;
+        if (LevelGateRules.RequirementText(row, Core.HeroMaxReachedLevel, Core.StageMaxReachedLevel) is { } text)
             GameUtils.I2Format(levelText, text.Key, text.Args);
     }
 }
@@ -351,8 +297,8 @@ public sealed class UI_Level_Lock : LockOverlay
     /// <summary>The padlock badge alone, as the feature's state asks (shown while it is locked), without the overlay, toast or guide.</summary>
     public void RefreshBadge()
     {
-        if (!LevelGates.HasCore) return;
-        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        if (!LevelGateRules.HasCore) return;
+        var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
         badge?.SetActive(IsLocked(info));
     }
 
@@ -363,30 +309,23 @@ public sealed class UI_Level_Lock : LockOverlay
     private bool Decide(bool light)
     {
         if (key == SystemOpenKey.None) return true;
-        if (!LevelGates.HasCore) return false;
-        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        if (!LevelGateRules.HasCore) return false;
+        var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
         badge?.SetActive(IsLocked(info));
-        if (!info.comingSoon)
+        switch (LevelGateRules.Answer(info, PurchaseOpens.Contains(key)))
         {
-            if (PurchaseOpens.Contains(key) && Core.IsInAppPurchased)
-            {
+            case GateAnswer.OpenedByPurchase or GateAnswer.Open or GateAnswer.OpenWhileAGuidePlays:
                 GameObject.SetActive(false);
                 return true;
-            }
-            if (info.isOpen)
-            {
-                if (info.tutorialComplete || LevelGates.IsTutorialPlaying)
-                {
-                    GameObject.SetActive(false);
-                    return true;
-                }
-                if (InGame.IsBattleActive) return false;
+            case GateAnswer.GuideWaitsForTheLobby:
+                return false;
+            case GateAnswer.JustOpened:
                 GameObject.SetActive(false);
-                return !LevelGates.JustOpened(key);
-            }
+                LevelGates.JustOpened(key);
+                return false;
+            case GateAnswer.ComingSoon when light:
+                return false;
         }
-        else if (light) return false;
-
         GameObject.SetActive(true);
         if (light) return false;
         LevelGates.ShowToast(key, info);
@@ -402,17 +341,17 @@ public sealed class UI_Level_Lock : LockOverlay
 
     private void Refresh()
     {
-        if (!LevelGates.HasCore) return;
-        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
-        var row = LevelGates.GetRequirement(key);
+        if (!LevelGateRules.HasCore) return;
+        var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
+        var row = LevelGateRules.GetRequirement(key);
         if (info.comingSoon || row == null)
         {
-            GameUtils.I2Format(levelText, LevelGates.LockNoneKey);
+            GameUtils.I2Format(levelText, LevelGateRules.LockNoneKey);
             GameObject.SetActive(true);
         }
         else if (!info.isOpen)
         {
-            if (LevelGates.RequirementText(row.Value, Core.HeroMaxReachedLevel, Core.StageMaxReachedLevel) is { } text)
+            if (LevelGateRules.RequirementText(row.Value, Core.HeroMaxReachedLevel, Core.StageMaxReachedLevel) is { } text)
                 GameUtils.I2Format(levelText, text.Key, text.Args);
             GameObject.SetActive(true);
         }

@@ -35,8 +35,8 @@ public static class PresetLocks
             return (null, [], GameUtils.I2Format(village.Name) + " LV." + village.VillageLevel.ToString(CultureInfo.InvariantCulture), true);
         if (!TryInventoryBase(key, out var var1)) return null;
         if (var1 is { Count: > 0 } && var1[0] != 0f)
-            return RequiredHeroLevel(var1) is { } level ? (LevelGates.LockLevelKey, [level], null, true) : (null, [], null, false);
-        return (LevelGates.LockNoneKey, [], null, true);
+            return RequiredHeroLevel(var1) is { } level ? (LevelGateRules.LockLevelKey, [level], null, true) : (null, [], null, false);
+        return (LevelGateRules.LockNoneKey, [], null, true);
     }
 }
 

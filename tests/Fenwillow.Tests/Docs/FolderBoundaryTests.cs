@@ -9,7 +9,7 @@ namespace Fenwillow.Tests.Docs;
 
 /// <summary>
 /// The arrows between the game's folders point one way: screens (`ui/`) call the rules, the rules
-/// (`items/`, `shop/`, `missions/`, `heroes/`, `modes/`, `guild/`, `skins/`, and the battle's,
+/// (`items/`, `gates/`, `shop/`, `missions/`, `heroes/`, `modes/`, `guild/`, `skins/`, and the battle's,
 /// village's and tutorial's `battle/`, `village/`, `tutorial/`) never name a screen's type, and the
 /// engine never names the game.
 ///
@@ -31,7 +31,7 @@ public sealed class FolderBoundaryTests
     /// battle's, the village's and the tutorial's rules and worlds (their screens under `ui/battle/`,
     /// `ui/village/` and `ui/tutorial/`).
     /// </summary>
-    private static readonly string[] RulesFolders = ["items", "shop", "missions", "heroes", "modes", "guild", "skins", "battle", "village", "tutorial"];
+    private static readonly string[] RulesFolders = ["items", "gates", "shop", "missions", "heroes", "modes", "guild", "skins", "battle", "village", "tutorial"];
 
     /// <summary>
     /// Screen-side types the rules may name: the popup manager, through which a rule opens a screen

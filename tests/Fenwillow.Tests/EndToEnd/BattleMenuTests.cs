@@ -104,7 +104,7 @@ public sealed class BattleMenuTests
         if (guidesStillToCome)
         {
             // Every feature open, none of their guides played yet (as at the level a feature opens).
-            var guides = Enum.GetValues<SystemOpenKey>().Select(k => LevelGates.GetRequirement(k)?.TutorialKey).Distinct(StringComparer.Ordinal);
+            var guides = Enum.GetValues<SystemOpenKey>().Select(k => LevelGateRules.GetRequirement(k)?.TutorialKey).Distinct(StringComparer.Ordinal);
             foreach (var guide in guides)
                 if (Enum.TryParse<TutorialManager.TutorialType>(guide, out var type)) core.tutorialManager.Test_RemoveTutorialProgress(type);
         }

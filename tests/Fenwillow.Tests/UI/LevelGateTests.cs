@@ -31,7 +31,7 @@ public sealed class LevelGateRuleTests
     [InlineData(7, 1, 1, null)]
     public void Requirement_text(int type, int heroMax, int stageMax, string? key)
     {
-        var text = LevelGates.RequirementText(new SystemOpenRequirement(type, 50, 30, null), heroMax, stageMax);
+        var text = LevelGateRules.RequirementText(new SystemOpenRequirement(type, 50, 30, null), heroMax, stageMax);
         Assert.Equal(key, text?.Key);
         if (key == "UI_Level_Lock_Level") Assert.Equal([30], text!.Value.Args);
     }
@@ -154,59 +154,83 @@ public sealed class LevelGateTests : IDisposable
         Assert.InRange(GetToast().Fraction, 0.01f, 0.8f);   // shown at most at 0.8 strength
     }
 
-    // A just-opened feature starts its guide nowhere but the lobby's first box of a visit. In battle
-    // the touch is refused and the lock stays. The bag's supporters tab closed the bag and jumped to
-    // the lobby for a second guide on one visit: once the visit has had its guide (here the chapter's
-    // popup had it), the touch does what it says and the feature's guide waits for a later return.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_just_opened_feature_in_battle_or_on_a_visit_that_had_its_guide_starts_no_guide(bool inBattle)
+    // In battle a just-opened feature's touch is refused and the lock stays: its guide is the lobby's.
+    [Fact]
+    public void A_just_opened_feature_touched_in_battle_starts_no_guide_and_shows_nothing()
     {
         _game.HeroMaxReachedLevel = 30;
         _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
-        if (inBattle)
-        {
-            BattleScene.BuildHub();
-            Assert.True(InGame.IsBattleActive);
-        }
-        else _f.Core.Core.tutorialManager.TakeLobbyTurn();
+        BattleScene.BuildHub();
+        Assert.True(InGame.IsBattleActive);
         _f.Menu.ui_Footer!.OnGrowthButtonClicked();
-        Assert.Equal(!inBattle, _gate.CheckToAllow(false, _target));
+        Assert.False(_gate.CheckToAllow(false, _target));
         Assert.False(WorldTabLit);
         Assert.Equal(TutorialManager.TutorialType.None, Playing);
         Assert.False(ToastShown);
-        Assert.Equal(inBattle, _gate.GameObject.ActiveSelf);
+        Assert.True(_gate.GameObject.ActiveSelf);
     }
 
-    // A feature open with its guide still to play refused every touch with a short toast when the
-    // guide could not start (a reward flying in, the guide's own row not yet open): the player could
-    // never get in. A touch now starts the guide or, when it cannot start, lets the player in.
+    // Once a return had brought its guide (here the chapter's popup had the return), a touch on a
+    // feature that had just opened let the player in, and the feature's guide came at a later return,
+    // for a feature the player had already used. The touch now starts the feature's own guide.
+    [Fact]
+    public void A_just_opened_feature_touched_after_the_return_s_box_starts_its_guide_and_no_later_return_brings_it_again()
+    {
+        _game.HeroMaxReachedLevel = 30;
+        _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
+        var tutorials = _f.Core.Core.tutorialManager;
+        tutorials.TakeLobbyTurn();
+        _f.Menu.ui_Footer!.OnGrowthButtonClicked();
+
+        Assert.False(_gate.CheckToAllow(false, _target), "the touch entered the feature before its guide");
+        Assert.True(WorldTabLit);
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_009, Playing);
+        Assert.True(ToastShown);
+
+        // The guide ends and records itself; the feature is open from then on, and no return brings the guide.
+        tutorials.AddTutorialProgress(TutorialManager.TutorialType.Tutorial_009);
+        TutorialManager.SetNone();
+        Assert.True(_gate.CheckToAllow(false, _target));
+        for (var back = 0; back < 2; back++)
+        {
+            _f.Menu.ShowMainMenu();
+            _rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 200);
+            Assert.Equal(TutorialManager.TutorialType.None, Playing);
+        }
+    }
+
+    // A feature open with its guide still to play let the player in when the guide could not start
+    // (a reward flying in, the guide's own row not yet open): the guide then came with a later return,
+    // for a feature already used. The touch is refused with the toast; a guide a reward held back
+    // starts by itself once the lobby stands bare.
     [Theory]
     [InlineData("rewardOnItsWay")]
     [InlineData("guideRowShut")]
-    public void A_just_opened_feature_whose_guide_cannot_start_lets_every_touch_in(string why)
+    public void A_just_opened_feature_whose_guide_cannot_start_yet_is_refused_until_the_guide_has_played(string why)
     {
         _game.HeroMaxReachedLevel = 30;
         _game.TutorialWaits(SystemOpenKey.SystemOpen_Guild);
         var effects = UIEffectManager.Instance ?? new GameObject("Effects").AddComponent<UIEffectManager>();
+        var guideRow = _f.Core.Core.tutorialManager.tutorialCheckList.Row("Tutorial_009")!;
         if (why == "rewardOnItsWay") effects.IsNetworkRun = true;
-        else _f.Core.Core.tutorialManager.tutorialCheckList.Row("Tutorial_009")!.StageLV = 9_999;
+        else guideRow.StageLV = 9_999;
         for (var touch = 0; touch < 2; touch++)
         {
-            Assert.True(_gate.CheckToAllow(false, _target), $"touch {touch + 1}");
+            Assert.False(_gate.CheckToAllow(false, _target), $"touch {touch + 1} entered the feature before its guide");
             Assert.Equal(TutorialManager.TutorialType.None, Playing);
-            Assert.False(ToastShown);
-            Assert.False(_gate.GameObject.ActiveSelf);
-        }
-        // Once nothing is in the way, the next touch starts the guide and waits for it.
-        if (why == "rewardOnItsWay")
-        {
-            effects.IsNetworkRun = false;
-            Assert.False(_gate.CheckToAllow(false, _target));
-            Assert.Equal(TutorialManager.TutorialType.Tutorial_009, Playing);
             Assert.True(ToastShown);
         }
+        if (why == "rewardOnItsWay") effects.IsNetworkRun = false;
+        else guideRow.StageLV = 0;
+        // The toast fades and closes, the lobby stands bare: the guide held back by the reward comes by itself;
+        // the one whose row opened comes at the next touch.
+        _rig.Host.RunFrames(TutorialManager.LobbyBareFrames + 400);
+        if (why == "guideRowShut")
+        {
+            Assert.Equal(TutorialManager.TutorialType.None, Playing);
+            Assert.False(_gate.CheckToAllow(false, _target));
+        }
+        Assert.Equal(TutorialManager.TutorialType.Tutorial_009, Playing);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class UI_SkillAndPotion : Behaviour
     private static double PotionCount(InventoryData entry) => entry.itemData?.count ?? 0d;
 
     /// <summary>The feature's level gate is open (the central object's "SystemOpen" row against the player's progress).</summary>
-    private static bool IsOpen(SystemOpenKey key) => LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
+    private static bool IsOpen(SystemOpenKey key) => LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false).isOpen;
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 

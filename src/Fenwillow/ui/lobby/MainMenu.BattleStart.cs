@@ -68,7 +68,7 @@ public partial class MainMenu
     public void OnStartButtonClicked(bool isPopUpOK)
     {
         var init = Store?.GetisGameInit() ?? false;
-        var chapterEnterOpen = LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp, notUseClearCheck: false).isOpen;
+        var chapterEnterOpen = LevelGateRules.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Chapter_Enter_PopUp, notUseClearCheck: false).isOpen;
 
         void Start()
         {

@@ -167,7 +167,7 @@ public partial class MainMenu : Behaviour
     /// <summary>Opens the special-event popup once per app start, after a fresh normal run, while no starter package waits.</summary>
     public void CheckSpecialEventPopUp()
     {
-        if (!LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
+        if (!LevelGateRules.GetSystemOpenInfo(SystemOpenKey.SystemOpen_MaineMenu_RightMenu_SpecialEvent, notUseClearCheck: false).isOpen) return;
         var init = UserSecureDataManager.Instance?.GetisGameInit() ?? false;
         var firstLogic = StoredSettings.GetInt(SpecialEventFirstLogicKey, 0);
         var open = Core.Instance?.CheckSpecialEventOpen() ?? [];
@@ -199,7 +199,7 @@ public partial class MainMenu : Behaviour
     public void Init() => Core.Instance?.InitHotSaleShop();
 
     public void SetFooterEnable() =>
-        ui_Footer?.GameObject.SetActive(LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter, notUseClearCheck: false).isOpen);
+        ui_Footer?.GameObject.SetActive(LevelGateRules.GetSystemOpenInfo(SystemOpenKey.SystemOpen_UIFooter, notUseClearCheck: false).isOpen);
 
     public void Initialize_1() { }
 

@@ -130,7 +130,7 @@ public sealed class MainMenu_UI_Footer : Behaviour
     /// <summary>A feature counts for a highlight when it is open and its tutorial is done.</summary>
     public static bool Counts(SystemOpenKey key)
     {
-        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
         return info.isOpen && info.tutorialComplete;
     }
 

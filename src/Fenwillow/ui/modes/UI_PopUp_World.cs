@@ -98,7 +98,7 @@ public sealed class ModeLockCaption : Behaviour
 
     public void Show(SystemOpenKey key, bool open)
     {
-        var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+        var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
         var requirement = open ? null : UI_Level_Open_Info.RequirementText(LevelGates.ToastRequirement(key, info));
         Requirement?.GameObject.SetActive(requirement != null);
         if (requirement is { } r) GameUtils.I2Format(Requirement, r.Key, r.Args);

@@ -180,7 +180,7 @@ public sealed class LobbySweepTests : IDisposable
     private static string? LockToast()
     {
         if (UIPopUpManager.Instance!.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName) is not { GameObject.ActiveInHierarchy: true, viewText: { } text }) return null;
-        foreach (var key in new[] { LevelGates.LockLevelKey, LevelGates.LockStageKey })
+        foreach (var key in new[] { LevelGateRules.LockLevelKey, LevelGateRules.LockStageKey })
         {
             var format = LocalizationService.GetTranslation(key) ?? key;
             var prefix = format[..Math.Max(0, format.IndexOf('{', StringComparison.Ordinal))];

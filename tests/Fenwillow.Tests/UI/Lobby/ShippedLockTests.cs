@@ -29,7 +29,7 @@ public sealed class ShippedLockTests : IDisposable
             $"{key} asks for stage {row.StageLV} / hero level {row.HeroLV}; the sample ends at stage {lastStage}, hero level {topHero}");
 
         // What a new player's lock says (when it is locked for one) names a stage of the sample's chapters.
-        if (Core.IsRequirementMet(requirement, 1, 1) || LevelGates.RequirementText(requirement, 1, 1) is not { Key: LevelGates.LockStageKey, Args: [int chapter, int inChapter] }) return;
+        if (Core.IsRequirementMet(requirement, 1, 1) || LevelGateRules.RequirementText(requirement, 1, 1) is not { Key: LevelGateRules.LockStageKey, Args: [int chapter, int inChapter] }) return;
         Assert.True(stages.ContainsKey("NormalStage_" + (StageDataUtils.GetChapterStartStage(chapter) + inChapter - 1)),
             $"{key}'s lock names stage {chapter}-{inChapter}, which the sample does not have");
     }

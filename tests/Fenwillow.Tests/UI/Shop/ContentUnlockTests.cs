@@ -23,11 +23,11 @@ public sealed class ContentUnlockTests
     public void Without_the_central_object_every_feature_is_coming_soon()
     {
         using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
-        Assert.False(LevelGates.HasCore);
-        var info = LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Shop, notUseClearCheck: false);
+        Assert.False(LevelGateRules.HasCore);
+        var info = LevelGateRules.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Shop, notUseClearCheck: false);
         Assert.True(info.comingSoon);
         Assert.False(info.isOpen);
-        Assert.Null(LevelGates.GetRequirement(SystemOpenKey.SystemOpen_Shop));
+        Assert.Null(LevelGateRules.GetRequirement(SystemOpenKey.SystemOpen_Shop));
     }
 
     [Theory]

@@ -152,7 +152,7 @@ public sealed partial class ShippedTablesTests : IDisposable
     {
         var keys = new TheoryData<string>
         {
-            LevelGates.LockLevelKey, LevelGates.LockStageKey, LevelGates.LockNoneKey, LevelGates.JustOpenedKey,
+            LevelGateRules.LockLevelKey, LevelGateRules.LockStageKey, LevelGateRules.LockNoneKey, LevelGates.JustOpenedKey,
             UI_URLConnection.CantDisplayKey, UI_URLConnection.CantSupportKey, "UI_PopUp_ReportNotice_Complete",
             "UI_LastDifficultyTooltip", "UI_NextDifficultyTooltip", "UI_Character_Hero_Status_Text_Info", "UI_Tooltip_None",
             "UI_BattleRoyal_CantLeaveWhileBattle", UI_Popup_RandomBox_01.GradeKey, UI_Popup_Inventory_EquipmentCrafting.CountKey,

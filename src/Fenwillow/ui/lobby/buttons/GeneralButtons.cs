@@ -359,7 +359,7 @@ public sealed class UI_Button_Transcend : Behaviour
     public void CheckHighlight()
     {
         if (obj_highlight == null || obj_highlight.ActiveSelf) return;
-        var info = LevelGates.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Character_Hero_Transcend, false);
+        var info = LevelGateRules.GetSystemOpenInfo(SystemOpenKey.SystemOpen_Character_Hero_Transcend, false);
         if (info.isOpen && info.tutorialComplete && Core.Instance?.CheckCanTranscend() == true) obj_highlight.SetActive(true);
     }
 

@@ -200,7 +200,7 @@ public sealed class UI_Popup_Growth : UI_PopUp_Request
         {
             if (IsHighlighted(entry)) continue;
             if ((now - CheckTimeOf(entry)).TotalSeconds <= HighlightWaitSeconds) continue;
-            var info = LevelGates.GetSystemOpenInfo(key, notUseClearCheck: false);
+            var info = LevelGateRules.GetSystemOpenInfo(key, notUseClearCheck: false);
             if (info.isOpen && info.tutorialComplete && Core.Instance is { } core && test(core)) SetHighlight(entry, true);
         }
         var title = Store?.GetConfirmTitle() ?? NoTitleToConfirm;

@@ -49,7 +49,7 @@ public sealed class UI_City : Behaviour
         var other = fromTown ? lastGrowthCheckTime_ruins : lastGrowthCheckTime_town;
         if ((now - other).TotalSeconds >= 60)
         {
-            var info = LevelGates.GetSystemOpenInfo(otherKey, false);
+            var info = LevelGateRules.GetSystemOpenInfo(otherKey, false);
             if (info.isOpen && info.tutorialComplete && canGrow()) hint?.SetActive(true);
         }
         if (fromTown) lastGrowthCheckTime_ruins = now;
