@@ -387,14 +387,7 @@ public static class SteadyGameAllocations
         {
             var host = HazardHost();
             var saw = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.SawBlade)!).GetComponent<SawBladeObject>()!;
-            saw.Clock = null;
-            saw.LayOut(2f, startAtB: false);
-            saw.Init(new Dictionary<P, string>
-            {
-                [P.Map_Object_FloorSawBlade_0_Distance] = "2",
-                [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
-                [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
-            });
+            HazardScenes.QuickSawOnTheLoop(saw);
             var end = GameDefine.SawBladeObjectType.A;
             Func<bool> arrived = () => saw.currentSawBladeObjectType != end && !saw.IsMoving;
             return (() =>

@@ -22,6 +22,22 @@ internal static class HazardScenes
         return (actor, collider);
     }
 
+    /// <summary>
+    /// Puts a saw blade on the loop's own clock on a rail 2 long, resting a fifth of a second at an
+    /// end and running at 20 a second: a lap is over in well under a second.
+    /// </summary>
+    public static void QuickSawOnTheLoop(SawBladeObject saw)
+    {
+        saw.Clock = null;
+        saw.LayOut(2f, startAtB: false);
+        saw.Init(new Dictionary<P, string>
+        {
+            [P.Map_Object_FloorSawBlade_0_Distance] = "2",
+            [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
+            [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
+        });
+    }
+
     /// <summary>A projectile turret's shot 60100 as its own rows: <paramref name="shots"/> shots a volley, <paramref name="bullets"/> bullets a shot.</summary>
     public static ShotRows TurretShotRows(int shots, int bullets)
     {

@@ -233,14 +233,7 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         if (kind == TileKinds.SawBlade)
         {
             var saw = Tile<SawBladeObject>(kind);
-            saw.Clock = null;
-            saw.LayOut(2f, startAtB: false);
-            saw.Init(new Dictionary<P, string>
-            {
-                [P.Map_Object_FloorSawBlade_0_Distance] = "2",
-                [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
-                [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
-            });
+            HazardScenes.QuickSawOnTheLoop(saw);
             return (saw.GameObject, () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving);
         }
         var spikes = Tile<ThornObject>(kind);
