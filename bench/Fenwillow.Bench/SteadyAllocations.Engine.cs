@@ -3,6 +3,7 @@ using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Engine.Tests.Physics;
 using Fenwillow.Engine.Tests.Rendering;
+using Fenwillow.Engine.Tests.UI;
 using Fenwillow.Engine.Tests.Window;
 using RlRectangle = Raylib_cs.Rectangle;
 using RlColor = Raylib_cs.Color;
@@ -515,19 +516,11 @@ public static partial class SteadyAllocations
             }
 
             {
-                var rect = new RectF(0, 0, 200, 30);
-                var block = new TextBlock();
-                string[] names = ["Iron Sword", "Oak Staffs", "Fire Opals", "Gold Coins"];
-                foreach (var name in names) block.Prepare(renderer, rect, name, 20f, wrap: true, bestFit: true, 10f);
-                var texts = names.Select(n => n + "!").ToArray();
-                block.Prepare(renderer, rect, "warm-up!!!!", 20f, wrap: true, bestFit: true, 10f);
+                var scene = new KeptLayoutScenes.SameSizeTexts(renderer);
                 Zero(rows, "plain-text-same-size", "KeptLayoutTests: a label laid out with a new plain text of the same size (4 texts)", ops, 44, () =>
                 {
-                    block.Prepare(renderer, rect, "warm-up!!!!", 20f, wrap: true, bestFit: true, 10f);
-                    return () =>
-                    {
-                        foreach (var text in texts) block.Prepare(renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
-                    };
+                    scene.WarmUp();
+                    return scene.LayNewTexts;
                 });
             }
 
