@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
+using Fenwillow.Engine.Tests.Physics;
+using Fenwillow.Engine.Tests.Rendering;
+using Fenwillow.Engine.Tests.UI;
+using Fenwillow.Engine.Tests.Window;
 using RlRectangle = Raylib_cs.Rectangle;
 using RlColor = Raylib_cs.Color;
 
@@ -106,12 +110,6 @@ public static partial class SteadyAllocations
         {
             public int Owner;
             public float Clock;
-        }
-
-        private sealed class ContactCounter : Behaviour
-        {
-            public int Enters;
-            protected internal override void OnTriggerEnter(Collider other) => Enters++;
         }
 
         public static void Core(List<Row> rows, int ops)
@@ -333,25 +331,9 @@ public static partial class SteadyAllocations
         {
             Func<Action> Walk(bool layFirst) => Fresh(host =>
             {
-                if (layFirst) Physics.LayCells(Bounds.FromMinMax(new Vector3(-12, -1, -4), new Vector3(12, 1, 4)));
-                var walkers = new List<SphereCollider>();
-                for (var g = 0; g < 3; g++)
-                {
-                    var c = new GameObject("g" + g).AddComponent<SphereCollider>();
-                    c.ContactGroups = 1 << g;
-                    c.IsTrigger = g == 0;
-                    c.Transform.Position = new Vector3(-9, 0, 0);
-                    walkers.Add(c);
-                }
-                host.RunFrame();
-                return () =>
-                {
-                    for (var step = 1; step <= 36; step++)
-                    {
-                        foreach (var c in walkers) c.Transform.Position = new Vector3(-9 + step * 0.5f, 0, 0);
-                        host.RunFrame();
-                    }
-                };
+                if (layFirst) Physics.LayCells(BroadPhaseScenes.WalkFloor);
+                var walkers = BroadPhaseScenes.Walkers(host);
+                return () => BroadPhaseScenes.WalkAcross(host, walkers);
             });
             Zero(rows, "cells-laid-walk", "BroadPhaseTests: three groups walking into cells laid ahead (36 frames)", ops, 36 * 3, Walk(layFirst: true));
             _site = "";
@@ -360,145 +342,40 @@ public static partial class SteadyAllocations
 
             Zero(rows, "wide-collider-stretch", "BroadPhaseTests: a wide collider stretching where a small one stood (4 frames)", ops, 4 * 120, Fresh(host =>
             {
-                Physics.LayCells(Bounds.FromMinMax(new Vector3(-70, -1, -4), new Vector3(70, 1, 4)));
-                BoxCollider Box(string name, float width)
-                {
-                    var c = new GameObject(name).AddComponent<BoxCollider>();
-                    c.Size = new Vector3(width, 1, 2);
-                    return c;
-                }
-                var (band, shot, next) = (Box("band", 118), Box("shot", 0.5f), Box("next band", 10));
-                host.RunFrame();
-                shot.Enabled = next.Enabled = false;
-                host.RunFrame();
-                return () =>
-                {
-                    band.Enabled = false;
-                    shot.Enabled = true;
-                    next.Enabled = true;
-                    host.RunFrame();
-                    foreach (var width in (ReadOnlySpan<float>)[20, 60, 118])
-                    {
-                        next.Size = new Vector3(width, 1, 2);
-                        host.RunFrame();
-                    }
-                };
+                Physics.LayCells(BroadPhaseScenes.WideStretch.Floor);
+                var scene = new BroadPhaseScenes.WideStretch(host);
+                return () => scene.ChangeRoom(host);
             }));
 
             Zero(rows, "rooms-laid-in-turn", "BroadPhaseTests: rooms laid and given back one after another (6 rooms)", ops, 6 * 240, Fresh(host =>
             {
-                Physics.LayCells(Bounds.FromMinMax(new Vector3(-10, -1, -6), new Vector3(10, 1, 6)), out var previous);
-                var i = 1;
-                void Next()
-                {
-                    var x = i++ * 16f;
-                    Physics.LayCells(Bounds.FromMinMax(new Vector3(x - 10, -1, -6), new Vector3(x + 10, 1, 6)), out var current);
-                    Physics.UnlayCells(ref previous);
-                    previous = current;
-                }
-                Next();
-                Next();
+                var rooms = new BroadPhaseScenes.RoomsInTurn();
+                rooms.Next();
+                rooms.Next();
                 return () =>
                 {
-                    for (var k = 0; k < 6; k++) Next();
+                    for (var k = 0; k < 6; k++) rooms.Next();
                 };
             }));
-        }
-
-        private static GameObject Body(string name, Vector3 at, bool trigger)
-        {
-            var go = new GameObject(name);
-            go.Transform.Position = at;
-            go.AddComponent<SphereCollider>().IsTrigger = trigger;
-            go.AddComponent<ContactCounter>();
-            return go;
         }
 
         public static void Triggers(List<Row> rows, int ops)
         {
             Zero(rows, "crowds-in-turn", "TriggerChurnTests: crowds gathering on one zone after another (16 frames)", ops, 16 * 64, Fresh(host =>
             {
-                const int Zones = 10, Shots = 8;
-                var zones = new List<GameObject>();
-                for (var z = 0; z < Zones; z++) zones.Add(Body("z" + z, new Vector3(z * 10f, 0f, 0f), trigger: true));
-                var shots = new List<GameObject>();
-                for (var i = 0; i <= Shots; i++) shots.Add(Body("s" + i, new Vector3(-50f, 0f, i * 3f), trigger: false));
-                void Gather(int zone, int count = Shots)
-                {
-                    for (var i = 0; i < count; i++) shots[i].Transform.Position = new Vector3(zone * 10f + (i - Shots / 2) * 0.05f, 0f, 0f);
-                    host.RunFrame();
-                    for (var i = 0; i < count; i++) shots[i].Transform.Position = new Vector3(-50f, 0f, i * 3f);
-                    host.RunFrame();
-                }
-                foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = false;
-                for (var z = 0; z < Zones; z++) Gather(z, Shots + 1);
-                foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = true;
-                for (var z = 0; z < Zones; z++) Gather(z, 1);
-                Gather(0);
-                Gather(1);
-                return () =>
-                {
-                    for (var z = 2; z < Zones; z++) Gather(z);
-                };
+                var scene = new TriggerChurnScenes.CrowdsInTurn(host);
+                return scene.Rest;
             }));
 
             Zero(rows, "crowd-larger-than-any", "TriggerChurnTests: a crowd larger than any before, the roomy list under smaller ones (2 frames)", ops, 2 * 40, Fresh(host =>
             {
-                const int Big = 40, Small = 6;
-                var zones = new List<GameObject>();
-                for (var z = 0; z < 5; z++) zones.Add(Body("z" + z, new Vector3(z * 10f, 0f, 0f), trigger: true));
-                var shots = new List<GameObject>();
-                for (var i = 0; i < Big; i++) shots.Add(Body("s" + i, new Vector3(-50f, 0f, i * 3f), trigger: false));
-                void Place(int zone, int from, int count)
-                {
-                    for (var i = from; i < from + count; i++) shots[i].Transform.Position = new Vector3(zone * 10f + (i - from - count / 2) * 0.05f, 0f, 0f);
-                    host.RunFrame();
-                }
-                void Away(int from, int count)
-                {
-                    for (var i = from; i < from + count; i++) shots[i].Transform.Position = new Vector3(-50f, 0f, i * 3f);
-                    host.RunFrame();
-                }
-                foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = false;
-                for (var z = 0; z < zones.Count; z++)
-                {
-                    Place(z, 0, Big);
-                    Away(0, Big);
-                }
-                foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = true;
-                for (var z = 0; z < zones.Count; z++)
-                {
-                    Place(z, 0, 1);
-                    Away(0, 1);
-                }
-                Place(0, 0, Big);
-                Away(0, Big);
-                Place(1, 0, Small);
-                Place(2, Small, Small);
-                Place(3, 2 * Small, Small);
-                Away(0, Small);
-                Away(2 * Small, Small);
-                Away(Small, Small);
-                return () =>
-                {
-                    Place(4, 0, Big);
-                    Away(0, Big);
-                };
+                var scene = new TriggerChurnScenes.CrowdLargerThanAny(host);
+                return scene.Biggest;
             }));
 
             Func<Action> FirstContact(bool readAhead) => Fresh(host =>
             {
-                Body("zone", Vector3.Zero, trigger: true);
-                var first = Body("first", new Vector3(-20f, 0f, 0f), trigger: false);
-                host.RunFrame();
-                first.Transform.Position = Vector3.Zero;
-                host.RunFrame();
-                first.Transform.Position = new Vector3(20f, 0f, 0f);
-                host.RunFrame();
-                var shot = Body("shot", new Vector3(-20f, 0f, 0f), trigger: false);
-                if (readAhead) Physics.ReadListeners(shot);
-                host.RunFrame();
-                shot.Transform.Position = Vector3.Zero;
+                TriggerChurnScenes.FirstContact(host, readAhead);
                 return () => host.RunFrame();
             });
             Zero(rows, "first-contact-read-ahead", "TriggerChurnTests: a first contact of an object whose listeners were read as it was made (a frame)", ops, 4, FirstContact(readAhead: true));
@@ -508,40 +385,10 @@ public static partial class SteadyAllocations
 
             using (var host = Host())
             {
-                const int Moving = 120, Still = 30, Period = 60;
-                var movers = new List<GameObject>();
-                for (var i = 0; i < Still; i++)
-                {
-                    var a = i * MathF.Tau / Still;
-                    Body("s" + i, new Vector3(MathF.Cos(a) * 6f, 0f, MathF.Sin(a) * 6f), trigger: false);
-                }
-                for (var i = 0; i < Moving; i++) movers.Add(Body("m" + i, Vector3.Zero, trigger: true));
-                var step = 0;
-                void Place()
-                {
-                    for (var i = 0; i < Moving; i++)
-                    {
-                        var turn = (i % 2 == 0 ? 1f : -1f) * (step % Period) * MathF.Tau / Period;
-                        var a = i * MathF.Tau / Moving + turn;
-                        var r = 5.5f + (i % 3) * 0.5f;
-                        movers[i].Transform.Position = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-                    }
-                    movers[(step % Period) / 6].GetComponent<SphereCollider>()!.Enabled = step % 6 != 0;
-                    step++;
-                }
-                for (var i = 0; i < Period * 3; i++)
-                {
-                    Place();
-                    host.RunFrame();
-                }
-                Zero(rows, "contacts-churn-turn", "TriggerChurnTests: contacts starting and ending every step (a turn of 60 frames)", ops, Period * 150, () => () =>
-                {
-                    for (var i = 0; i < Period; i++)
-                    {
-                        Place();
-                        host.RunFrame();
-                    }
-                });
+                const int Period = TriggerChurnScenes.Churn.Period;
+                var churn = new TriggerChurnScenes.Churn(host);
+                churn.Turn(Period * 3);
+                Zero(rows, "contacts-churn-turn", "TriggerChurnTests: contacts starting and ending every step (a turn of 60 frames)", ops, Period * 150, () => () => churn.Turn(Period));
             }
         }
 
@@ -587,58 +434,19 @@ public static partial class SteadyAllocations
             var renderer = new HeadlessRenderer(400, 300);
             using (var host = Host(renderer))
             {
-                var canvas = GameObject.CreateUI("canvas");
-                canvas.AddComponent<Canvas>();
-                canvas.RectTransform!.Stretch();
-                var panel = GameObject.CreateUI("panel", canvas.Transform);
-                panel.RectTransform!.Place(Vector2.Zero, new Vector2(39.375f, 39.375f), new Vector2(400, 300), Vector2.Zero);
-                panel.Transform.LocalScale = new Vector3(0.625f, 0.625f, 1f);
-                var go = GameObject.CreateUI("row", panel.Transform);
-                go.RectTransform!.Place(Vector2.Zero, new Vector2(0, 300), new Vector2(280, 34), Vector2.Zero);
-                var label = go.AddComponent<Label>();
-                (label.Text, label.FontSize, label.Wrap, label.BestFit) = ("<color=#FFFFFF>Gold</color> 77", 24, true, true);
-                host.RunFrames(2);
+                var scene = new RenderPassScenes.SlidingRow(host, RenderPassScenes.Canvas().Transform);
                 var step = 0;
                 Zero(rows, "shrunk-label-sliding-frame", "RenderPassTests: a shrunk label sliding through fractional places of a scaled canvas (a frame)", ops, 30, () => () =>
                 {
-                    go.RectTransform.AnchoredPosition = new Vector2(0, 301.5f + step++ % 30 * 0.7133331f);
+                    scene.PlaceAt(step++ % RenderPassScenes.SlidingRow.Steps);
                     host.RunFrame();
                 });
             }
 
             Zero(rows, "readied-row-first-frame", "RenderPassTests: a row readied to draw shows its first frame with a readied name", ops, 40, Fresh2(renderer, host =>
             {
-                var canvas = GameObject.CreateUI("canvas");
-                canvas.AddComponent<Canvas>();
-                canvas.RectTransform!.Stretch();
-                (GameObject Row, Label Name) Row(string id)
-                {
-                    var row = GameObject.CreateUI(id, canvas.Transform);
-                    row.RectTransform!.Place(Vector2.Zero, new Vector2(0, 200), new Vector2(280, 34), Vector2.Zero);
-                    var back = GameObject.CreateUI("back", row.Transform);
-                    back.RectTransform!.Stretch();
-                    back.AddComponent<Image>();
-                    var name = GameObject.CreateUI("name", row.Transform);
-                    name.RectTransform!.Stretch();
-                    var label = name.AddComponent<Label>();
-                    (label.FontSize, label.Wrap, label.BestFit, label.Text) = (24, true, true, "<color=#FFAA00>Gold<color=\"white\"> 40");
-                    return (row, label);
-                }
-                var (first, _) = Row("first");
-                var (next, label) = Row("next");
-                next.SetActive(false);
-                host.RunFrames(2);
-                next.ReadyToDraw();
-                label.ReserveLayout(4);
-                const string text = "<color=#C04BFF>+2 Storm Boots<color=\"white\"> 3";
-                TextBlock.ReadyRuns(text);
-                return () =>
-                {
-                    label.Text = text;
-                    first.SetActive(false);
-                    next.SetActive(true);
-                    host.RunFrame();
-                };
+                var scene = new RenderPassScenes.ReadiedRow(host, RenderPassScenes.Canvas().Transform);
+                return () => scene.Show(host);
             }));
         }
 
@@ -708,19 +516,11 @@ public static partial class SteadyAllocations
             }
 
             {
-                var rect = new RectF(0, 0, 200, 30);
-                var block = new TextBlock();
-                string[] names = ["Iron Sword", "Oak Staffs", "Fire Opals", "Gold Coins"];
-                foreach (var name in names) block.Prepare(renderer, rect, name, 20f, wrap: true, bestFit: true, 10f);
-                var texts = names.Select(n => n + "!").ToArray();
-                block.Prepare(renderer, rect, "warm-up!!!!", 20f, wrap: true, bestFit: true, 10f);
+                var scene = new KeptLayoutScenes.SameSizeTexts(renderer);
                 Zero(rows, "plain-text-same-size", "KeptLayoutTests: a label laid out with a new plain text of the same size (4 texts)", ops, 44, () =>
                 {
-                    block.Prepare(renderer, rect, "warm-up!!!!", 20f, wrap: true, bestFit: true, 10f);
-                    return () =>
-                    {
-                        foreach (var text in texts) block.Prepare(renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
-                    };
+                    scene.WarmUp();
+                    return scene.LayNewTexts;
                 });
             }
 
@@ -805,22 +605,8 @@ public static partial class SteadyAllocations
             const int Size = 400;
             using (var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 }))
             {
-                var counter = "1,234".ToCharArray();
-                void Draw(string measured, float size)
-                {
-                    r.BeginFrame(Fenwillow.Engine.Color.Black);
-                    r.BeginInterface();
-                    r.MeasureWidth(measured, size);
-                    r.DrawText(counter, new Vector2(20, 20), size, Fenwillow.Engine.Color.White);
-                    r.EndInterface();
-                    r.EndFrame();
-                }
-                foreach (var size in new[] { 17f, 21f, 17f, 21f })
-                {
-                    counter[1]++;
-                    Draw("Go ld 장 ド", size);
-                }
-                r.MeasureWidth("64.3% Drop 77 장비 강화 ドロップ獲得", 30f);
+                var frames = new RaylibRendererScenes.CounterFrames(r);
+                frames.WarmUp();
                 // Each run two syllables the atlases of these sizes never held, the sizes in turn.
                 var next = 0;
                 var glyphs = r.GlyphCount;
@@ -829,37 +615,20 @@ public static partial class SteadyAllocations
                     var text = string.Create(2, 0xB000 + 2 * next, static (chars, first) => (chars[0], chars[1]) = ((char)first, (char)(first + 1)));
                     var size = next++ % 2 == 0 ? 17f : 21f;
                     r.MeasureWidth(text, 30f);
-                    return () => Draw(text, size);
+                    return () => frames.Draw(text, size);
                 });
                 rows[^1] = rows[^1] with { Goal = string.Create(CultureInfo.InvariantCulture, $"0 B ({r.GlyphCount - glyphs} glyphs went into the atlases)") };
             }
 
             using (var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 60 }))
             {
-                void Draw(float x)
-                {
-                    r.BeginFrame(Fenwillow.Engine.Color.Black);
-                    r.BeginWorld(Fenwillow.Engine.Camera2D.Default);
-                    r.DrawRect(new RectF(x - 100, -50, 30, 30), new Fenwillow.Engine.Color(0, 255, 0));
-                    r.DrawCircle(new Vector2(x - 150, 50), 12, new Fenwillow.Engine.Color(0, 0, 255));
-                    r.DrawLine(new Vector2(x - 150, 50), new Vector2(0, 0), 3, new Fenwillow.Engine.Color(0, 0, 255));
-                    r.EndWorld();
-                    r.BeginInterface();
-                    r.DrawRect(new RectF(0, 0, Size, 40), new Fenwillow.Engine.Color(40, 60, 90));
-                    r.SetClip(new RectF(0, 90, Size, 60));
-                    r.DrawRect(new RectF(x, 100, 30, 30), new Fenwillow.Engine.Color(255, 0, 0));
-                    r.DrawText("top", new Vector2(x, 300), 24, Fenwillow.Engine.Color.White);
-                    r.SetClip(null);
-                    r.EndInterface();
-                    r.EndFrame();
-                }
-                for (var i = 0; i < 30; i++) Draw(i);
+                for (var i = 0; i < 30; i++) RaylibRendererScenes.FrameInParts(r, i, Size);
                 var frame = 30;
                 Zero(rows, "window-frame-in-parts", "RaylibRendererTests: a frame drawn in parts or shown again (a frame)", ops, 12, () =>
                 {
                     var i = frame++;
                     var x = (i % 3 != 0 ? i : i - 1) % 200;
-                    return () => Draw(x);
+                    return () => RaylibRendererScenes.FrameInParts(r, x, Size);
                 });
             }
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fenwillow.Engine;
+using Fenwillow.Tests.Battle.Map;
 using Ostrel;
 using P = Fenwillow.ZF_TilerProperty_Parameter;
 
@@ -356,12 +357,8 @@ public static class SteadyGameAllocations
                 [P.Map_Object_SpearField_0_Change_Delay_1_to_0] = "100000",
                 [P.Map_Object_SpearField_0_Damage_Interval] = "0.2",
             });
-            var go = new GameObject("Hero");
-            var hero = go.AddComponent<AIActor>();
-            hero.ActorType = GameDefine.AiActorType.Hero;
+            var (hero, body) = HazardScenes.Actor();
             hero.HP = 1000f;
-            var body = go.AddComponent<SphereCollider>();
-            go.AddComponent<ModelActor>().AiActor = hero;
             spikes.OnTileTriggerEnter(body);
             var hp = hero.HP;
             Func<bool> hit = () => hero.HP < hp;
@@ -380,33 +377,17 @@ public static class SteadyGameAllocations
         yield return new Site("hazard.projectile-turret", "a projectile turret's volley of two shots of three bullets, aimed", () =>
         {
             var host = HazardHost();
-            static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
             var turret = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Turret)!).GetComponent<TurretObject>()!;
             turret.Clock = null;
-            turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = 2, Bullet_Count = 3 }),
-                Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
-            turret.Init(new Dictionary<P, string>
-            {
-                [P.Map_Object_AreaAttack_0_Trigger_Type] = "1",
-                [P.Map_Object_AreaAttack_0_Attack_Type] = "1",
-                [P.Map_Object_AreaAttack_0_Targeting_Type] = "1",
-                [P.Map_Object_AreaAttack_0_Rotate_Time] = "0.5",
-                [P.Map_Object_AreaAttack_0_Direction] = "90",
-            });
+            turret.Rows = HazardScenes.TurretShotRows(2, 3);
+            turret.Init(HazardScenes.TimedProjectileTurret(aims: true));
             return (NextRound(host, () => turret.ShotVolleys), Nothing, host.Dispose);
         });
         yield return new Site("hazard.saw-blade", "a saw blade's rest and run to the far end and back", () =>
         {
             var host = HazardHost();
             var saw = FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.SawBlade)!).GetComponent<SawBladeObject>()!;
-            saw.Clock = null;
-            saw.LayOut(2f, startAtB: false);
-            saw.Init(new Dictionary<P, string>
-            {
-                [P.Map_Object_FloorSawBlade_0_Distance] = "2",
-                [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
-                [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
-            });
+            HazardScenes.QuickSawOnTheLoop(saw);
             var end = GameDefine.SawBladeObjectType.A;
             Func<bool> arrived = () => saw.currentSawBladeObjectType != end && !saw.IsMoving;
             return (() =>

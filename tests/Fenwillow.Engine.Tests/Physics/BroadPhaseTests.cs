@@ -769,23 +769,10 @@ public sealed class BroadPhaseTests : IDisposable
     /// </summary>
     private long WalkAcross(bool layFirst)
     {
-        if (layFirst) Assert.True(Physics.LayCells(Bounds.FromMinMax(new Vector3(-12, -1, -4), new Vector3(12, 1, 4))));
-        var walkers = new List<SphereCollider>();
-        for (var g = 0; g < 3; g++)
-        {
-            var c = new GameObject("g" + g).AddComponent<SphereCollider>();
-            c.ContactGroups = 1 << g;
-            c.IsTrigger = g == 0;
-            c.Transform.Position = new Vector3(-9, 0, 0);
-            walkers.Add(c);
-        }
-        _host.RunFrame();
+        if (layFirst) Assert.True(Physics.LayCells(BroadPhaseScenes.WalkFloor));
+        var walkers = BroadPhaseScenes.Walkers(_host);
         var cells = Physics.CellCount;
-        for (var step = 1; step <= 36; step++)
-        {
-            foreach (var c in walkers) c.Transform.Position = new Vector3(-9 + step * 0.5f, 0, 0);
-            _host.RunFrame();
-        }
+        BroadPhaseScenes.WalkAcross(_host, walkers);
         var made = Physics.CellCount - cells;
         Assert.Equal(walkers, Physics.OverlapSphere(new Vector3(9, 0, 0), 0.1f));
         // Out of the world, and the grid's cells dropped, so the next walk meets only new cells.
@@ -812,31 +799,10 @@ public sealed class BroadPhaseTests : IDisposable
     [Fact]
     public void A_wide_collider_stretching_or_joining_where_a_small_one_stood_is_found_in_every_cell_it_covers()
     {
-        Assert.True(Physics.LayCells(Bounds.FromMinMax(new Vector3(-70, -1, -4), new Vector3(70, 1, 4))));
-        BoxCollider Box(string name, float width)
-        {
-            var c = new GameObject(name).AddComponent<BoxCollider>();
-            c.Size = new Vector3(width, 1, 2);
-            return c;
-        }
-        // A fog band that stood over a whole room and went; a shot and the next room's band, each
-        // in the world for a frame before (their slots and start made), out of it when the room changes.
-        var (band, shot, next) = (Box("band", 118), Box("shot", 0.5f), Box("next band", 10));
-        _host.RunFrame();
-        shot.Enabled = next.Enabled = false;
-        _host.RunFrame();
-        float[] widths = [20, 60, 118];
-        band.Enabled = false;
-        // The shot takes the band's slot, the next band one that only ever held a few cells, and
-        // stretches over its room a few frames later (from 12 cells to 24, 64 and 120).
-        shot.Enabled = true;
-        next.Enabled = true;
-        _host.RunFrame();
-        foreach (var width in widths)
-        {
-            next.Size = new Vector3(width, 1, 2);
-            _host.RunFrame();
-        }
+        Assert.True(Physics.LayCells(BroadPhaseScenes.WideStretch.Floor));
+        var scene = new BroadPhaseScenes.WideStretch(_host);
+        var (shot, next) = (scene.Shot, scene.Next);
+        scene.ChangeRoom(_host);
         Assert.Equal([next], Physics.OverlapSphere(new Vector3(-58, 0, 0), 0.1f));
         Assert.Equal([shot, next], Physics.OverlapSphere(new Vector3(0, 0, 0), 0.1f).OrderBy(c => c.GameObject.Name != "shot"));
         Assert.Equal([next], Physics.OverlapSphere(new Vector3(58, 0, 0), 0.1f));
@@ -887,18 +853,11 @@ public sealed class BroadPhaseTests : IDisposable
     [Fact]
     public void Rooms_laid_and_given_back_one_after_another_leave_only_the_last_s_cells()
     {
-        Physics.LayCells(Bounds.FromMinMax(new Vector3(-10, -1, -6), new Vector3(10, 1, 6)), out var previous);
+        var rooms = new BroadPhaseScenes.RoomsInTurn();
         var roomCells = Physics.CellCount;
-        for (var i = 1; i <= 8; i++)
-        {
-            // Each room beside the last, overlapping it by a band, the last given back once the next stands.
-            var x = i * 16f;
-            Physics.LayCells(Bounds.FromMinMax(new Vector3(x - 10, -1, -6), new Vector3(x + 10, 1, 6)), out var current);
-            Physics.UnlayCells(ref previous);
-            previous = current;
-        }
+        for (var i = 1; i <= 8; i++) rooms.Next();
         Assert.Equal(roomCells, Physics.CellCount);
-        Physics.UnlayCells(ref previous);
+        rooms.GiveBackLast();
         Assert.Equal(0, Physics.CellCount);
     }
 

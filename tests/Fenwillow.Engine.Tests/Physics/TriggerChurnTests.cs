@@ -10,14 +10,13 @@ public sealed class TriggerChurnTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private GameObject Body(string name, Vector3 at, bool trigger, bool box = false, bool log = true)
+    private GameObject Body(string name, Vector3 at, bool trigger, bool box = false)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
         if (box) go.AddComponent<BoxCollider>().IsTrigger = trigger;
         else go.AddComponent<SphereCollider>().IsTrigger = trigger;
-        if (log) go.AddComponent(new ContactLog { Log = _log });
-        else go.AddComponent<ContactCounter>();
+        go.AddComponent(new ContactLog { Log = _log });
         return go;
     }
 
@@ -72,80 +71,17 @@ public sealed class TriggerChurnTests : IDisposable
     [Fact]
     public void Colliders_crowded_in_turn_take_the_room_an_earlier_crowd_gave_back()
     {
-        // Eight shots gather on one zone after another: each zone meets more contacts than it
-        // ever had, once. The room the first crowded zone grew is handed on to the next.
-        const int Zones = 10, Shots = 8;
-        var zones = new List<GameObject>();
-        for (var z = 0; z < Zones; z++) zones.Add(Body("z" + z, new Vector3(z * 10f, 0f, 0f), trigger: true, log: false));
-        var shots = new List<GameObject>();
-        for (var i = 0; i <= Shots; i++) shots.Add(Body("s" + i, new Vector3(-50f, 0f, i * 3f), trigger: false, log: false));
-        var counter = zones[^1].GetComponent<ContactCounter>()!;
-        void Gather(int zone, int count = Shots)
-        {
-            for (var i = 0; i < count; i++) shots[i].Transform.Position = new Vector3(zone * 10f + (i - Shots / 2) * 0.05f, 0f, 0f);
-            _host.RunFrame();
-            for (var i = 0; i < count; i++) shots[i].Transform.Position = new Vector3(-50f, 0f, i * 3f);
-            _host.RunFrame();
-        }
-        // The grid's cells meet the crowd and its zone first (one shot standing in for the zone,
-        // out of the world meanwhile): cells grow too.
-        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = false;
-        for (var z = 0; z < Zones; z++) Gather(z, Shots + 1);
-        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = true;
-        // Each zone meets one shot (an object's first contact finds its listeners), then the first two crowds.
-        for (var z = 0; z < Zones; z++) Gather(z, 1);
-        Gather(0);
-        Gather(1);
-        for (var z = 2; z < Zones; z++) Gather(z);
-        Assert.Equal(Shots + 1, counter.Enters);
+        var scene = new TriggerChurnScenes.CrowdsInTurn(_host);
+        scene.Rest();
+        Assert.Equal(TriggerChurnScenes.CrowdsInTurn.Shots + 1, scene.LastZone.Enters);
     }
 
     [Fact]
     public void A_crowd_larger_than_any_before_finds_a_roomy_list_given_back_under_smaller_ones()
     {
-        // Three small crowds hold roomy lists at once and leave in another order than they came,
-        // so the lists given back last are the smaller ones; then a zone meets the biggest crowd
-        // of the play. It grows through the spares, none of them on top roomy enough.
-        const int Big = 40, Small = 6;
-        var zones = new List<GameObject>();
-        for (var z = 0; z < 5; z++) zones.Add(Body("z" + z, new Vector3(z * 10f, 0f, 0f), trigger: true, log: false));
-        var shots = new List<GameObject>();
-        for (var i = 0; i < Big; i++) shots.Add(Body("s" + i, new Vector3(-50f, 0f, i * 3f), trigger: false, log: false));
-        void Place(int zone, int from, int count)
-        {
-            for (var i = from; i < from + count; i++) shots[i].Transform.Position = new Vector3(zone * 10f + (i - from - count / 2) * 0.05f, 0f, 0f);
-            _host.RunFrame();
-        }
-        void Away(int from, int count)
-        {
-            for (var i = from; i < from + count; i++) shots[i].Transform.Position = new Vector3(-50f, 0f, i * 3f);
-            _host.RunFrame();
-        }
-        // The cells meet every crowd first with the zones out of the world; each zone meets one shot.
-        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = false;
-        for (var z = 0; z < zones.Count; z++)
-        {
-            Place(z, 0, Big);
-            Away(0, Big);
-        }
-        foreach (var z in zones) z.GetComponent<SphereCollider>()!.Enabled = true;
-        for (var z = 0; z < zones.Count; z++)
-        {
-            Place(z, 0, 1);
-            Away(0, 1);
-        }
-        Place(0, 0, Big);   // the first big crowd grows the roomy lists
-        Away(0, Big);
-        Place(1, 0, Small);
-        Place(2, Small, Small);
-        Place(3, 2 * Small, Small);
-        Away(0, Small);
-        Away(2 * Small, Small);
-        Away(Small, Small);
-        var counter = zones[4].GetComponent<ContactCounter>()!;
-        Place(4, 0, Big);
-        Away(0, Big);
-        Assert.Equal(1 + Big, counter.Enters);
+        var scene = new TriggerChurnScenes.CrowdLargerThanAny(_host);
+        scene.Biggest();
+        Assert.Equal(1 + TriggerChurnScenes.CrowdLargerThanAny.Big, scene.Probe.Enters);
     }
 
     [Theory]
@@ -155,68 +91,21 @@ public sealed class TriggerChurnTests : IDisposable
     {
         // A pool growing mid-fight reads a new shot's listeners as it makes it; its first contact
         // used to build the listener array then.
-        var zone = Body("zone", Vector3.Zero, trigger: true, log: false);
-        var first = Body("first", new Vector3(-20f, 0f, 0f), trigger: false, log: false);
+        var (zone, shot) = TriggerChurnScenes.FirstContact(_host, readAhead);
         _host.RunFrame();
-        first.Transform.Position = Vector3.Zero;
-        _host.RunFrame();
-        first.Transform.Position = new Vector3(20f, 0f, 0f);
-        _host.RunFrame();
-        var shot = Body("shot", new Vector3(-20f, 0f, 0f), trigger: false, log: false);
-        if (readAhead) Engine.Physics.ReadListeners(shot);
-        _host.RunFrame();
-        shot.Transform.Position = Vector3.Zero;
-        _host.RunFrame();
-        Assert.Equal(1, shot.GetComponent<ContactCounter>()!.Enters);
-        Assert.Equal(2, zone.GetComponent<ContactCounter>()!.Enters);
+        Assert.Equal(1, shot.GetComponent<TriggerChurnScenes.ContactCounter>()!.Enters);
+        Assert.Equal(2, zone.GetComponent<TriggerChurnScenes.ContactCounter>()!.Enters);
     }
 
     [Fact]
     public void Contacts_that_start_and_end_every_step_keep_being_heard()
     {
-        // 120 trigger spheres in two rings turning opposite ways through 30 solid ones, so pairs
-        // meet and part every step; every 6th step one trigger leaves the world and comes back.
-        // The motion repeats every 60 steps, so after two turns no list meets a new peak.
-        const int Moving = 120, Still = 30, Period = 60;
-        var movers = new List<GameObject>();
-        for (var i = 0; i < Still; i++)
-        {
-            var a = i * MathF.Tau / Still;
-            Body("s" + i, new Vector3(MathF.Cos(a) * 6f, 0f, MathF.Sin(a) * 6f), trigger: false, log: false);
-        }
-        for (var i = 0; i < Moving; i++) movers.Add(Body("m" + i, Vector3.Zero, trigger: true, log: false));
-        var counter = movers[0].GetComponent<ContactCounter>()!;
-        var step = 0;
-        void Place()
-        {
-            for (var i = 0; i < Moving; i++)
-            {
-                var turn = (i % 2 == 0 ? 1f : -1f) * (step % Period) * MathF.Tau / Period;
-                var a = i * MathF.Tau / Moving + turn;
-                var r = 5.5f + (i % 3) * 0.5f;
-                movers[i].Transform.Position = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            }
-            var leaving = movers[(step % Period) / 6].GetComponent<SphereCollider>()!;
-            leaving.Enabled = step % 6 != 0;
-            step++;
-        }
-        for (var i = 0; i < Period * 3; i++)
-        {
-            Place();
-            _host.RunFrame();
-        }
-        var enters = counter.Enters;
-        for (var i = 0; i < Period * 2; i++)
-        {
-            Place();
-            _host.RunFrame();
-        }
-        Assert.True(counter.Enters > enters, "the probe saw no contact: the rings did not meet");
-    }
-
-    private sealed class ContactCounter : Behaviour
-    {
-        public int Enters;
-        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        // After two turns of the rings no list meets a new peak.
+        const int Period = TriggerChurnScenes.Churn.Period;
+        var scene = new TriggerChurnScenes.Churn(_host);
+        scene.Turn(Period * 3);
+        var enters = scene.Probe.Enters;
+        scene.Turn(Period * 2);
+        Assert.True(scene.Probe.Enters > enters, "the probe saw no contact: the rings did not meet");
     }
 }

@@ -271,9 +271,7 @@ public sealed class LayoutOnChangeTests : IDisposable
     public LayoutOnChangeTests()
     {
         _host = new GameHost(new GameHostOptions { ThrowOnException = true, Renderer = _renderer });
-        _canvas = GameObject.CreateUI("canvas");
-        _canvas.AddComponent<Canvas>();
-        _canvas.RectTransform!.Stretch();
+        _canvas = RenderPassScenes.Canvas();
     }
 
     public void Dispose() => _host.Dispose();
@@ -310,32 +308,21 @@ public sealed class LayoutOnChangeTests : IDisposable
     [Fact]
     public void A_shrunk_label_sliding_through_fractional_places_of_a_scaled_canvas_lays_out_once()
     {
-        // A notice row of the battle's left list moving up a slot: a shrink-to-fit label in a
-        // canvas scaled to the screen, placed at a new fraction of a unit each frame.
-        var panel = GameObject.CreateUI("panel", _canvas.Transform);
-        panel.RectTransform!.Place(Vector2.Zero, new Vector2(39.375f, 39.375f), new Vector2(400, 300), Vector2.Zero);
-        panel.Transform.LocalScale = new Vector3(0.625f, 0.625f, 1f);
-        var go = GameObject.CreateUI("row", panel.Transform);
-        go.RectTransform!.Place(Vector2.Zero, new Vector2(0, 300), new Vector2(280, 34), Vector2.Zero);
-        var label = go.AddComponent<Label>();
-        label.Text = "<color=#FFFFFF>Gold</color> 77";
-        label.FontSize = 24;
-        label.Wrap = true;
-        label.BestFit = true;
-        _host.RunFrames(2);
+        var scene = new RenderPassScenes.SlidingRow(_host, _canvas.Transform);
+        var (rect, label) = (scene.Row.RectTransform!, scene.Label);
         Assert.Equal(1, label.LayoutCount);
-        var heights = new float[30];
+        var heights = new float[RenderPassScenes.SlidingRow.Steps];
         for (var step = 0; step < heights.Length; step++)
         {
-            go.RectTransform.AnchoredPosition = new Vector2(0, 301.5f + step * 0.7133331f);
-            heights[step] = go.RectTransform.GetWorldRect().Height;
+            scene.PlaceAt(step);
+            heights[step] = rect.GetWorldRect().Height;
             _host.RunFrame();
         }
         Assert.True(heights.Distinct().Count() > 1, "the fixture should move the row through places where its height rounds differently");
         Assert.Equal(1, label.LayoutCount);
 
         // A real change of height, however small on the screen, lays the text out again.
-        go.RectTransform.SizeDelta = new Vector2(280, 33.9f);
+        rect.SizeDelta = new Vector2(280, 33.9f);
         _host.RunFrame();
         Assert.Equal(2, label.LayoutCount);
     }
@@ -343,36 +330,10 @@ public sealed class LayoutOnChangeTests : IDisposable
     [Fact]
     public void A_row_readied_to_draw_shows_its_first_frame_with_a_readied_name_laid_out_once()
     {
-        // Pick-up rows: one shown from the start; another switched off until mid-fight, then on
-        // with a new coloured name and painted as the first one goes.
-        (GameObject Row, Label Name) Row(string id)
-        {
-            var row = GameObject.CreateUI(id, _canvas.Transform);
-            row.RectTransform!.Place(Vector2.Zero, new Vector2(0, 200), new Vector2(280, 34), Vector2.Zero);
-            var back = GameObject.CreateUI("back", row.Transform);
-            back.RectTransform!.Stretch();
-            back.AddComponent<Image>();
-            var name = GameObject.CreateUI("name", row.Transform);
-            name.RectTransform!.Stretch();
-            var label = name.AddComponent<Label>();
-            (label.FontSize, label.Wrap, label.BestFit, label.Text) = (24, true, true, "<color=#FFAA00>Gold<color=\"white\"> 40");
-            return (row, label);
-        }
-        var (first, _) = Row("first");
-        var (next, label) = Row("next");
-        next.SetActive(false);
-        _host.RunFrames(2);
+        var scene = new RenderPassScenes.ReadiedRow(_host, _canvas.Transform);
+        scene.Show(_host);
 
-        next.ReadyToDraw();
-        label.ReserveLayout(4);
-        const string text = "<color=#C04BFF>+2 Storm Boots<color=\"white\"> 3";
-        TextBlock.ReadyRuns(text);
-        label.Text = text;
-        first.SetActive(false);
-        next.SetActive(true);
-        _host.RunFrame();
-
-        Assert.Equal(1, label.LayoutCount);
+        Assert.Equal(1, scene.Label.LayoutCount);
         Assert.Contains(_renderer.DrawsLastFrame, d => d.Text == "+2 Storm Boots");
     }
 

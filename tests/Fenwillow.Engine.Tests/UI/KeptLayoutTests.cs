@@ -136,17 +136,12 @@ public sealed class KeptLayoutTests
     [Fact]
     public void A_label_laid_out_with_a_new_plain_text_of_the_same_size_lays_it_out_anew()
     {
-        var rect = new RectF(0, 0, 200, 30);
-        var block = new TextBlock();
-        string[] names = ["Iron Sword", "Oak Staffs", "Fire Opals", "Gold Coins"];
-        foreach (var name in names) block.Prepare(_renderer, rect, name, 20f, wrap: true, bestFit: true, 10f);
-        var texts = names.Select(n => n + "!").ToArray();
-        block.Prepare(_renderer, rect, "warm-up!!!!", 20f, wrap: true, bestFit: true, 10f);
+        var scene = new KeptLayoutScenes.SameSizeTexts(_renderer);
 
-        foreach (var text in texts) block.Prepare(_renderer, rect, text, 20f, wrap: true, bestFit: true, 10f);
+        scene.LayNewTexts();
 
-        Assert.Equal(5 + texts.Length, block.Layouts);
-        Assert.Equal("Gold Coins!|-", Describe(block.Lines()));
+        Assert.Equal(5 + scene.Texts.Length, scene.Block.Layouts);
+        Assert.Equal("Gold Coins!|-", Describe(scene.Block.Lines()));
     }
 
     [Fact]

@@ -714,31 +714,14 @@ public class RaylibRendererTests
     {
         TestDisplay.RequireInProcess();
         using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 0 });
-        var counter = "1,234".ToCharArray();
-        void Draw(string measured, float size)
-        {
-            r.BeginFrame(Engine.Color.Black);
-            r.BeginInterface();
-            r.MeasureWidth(measured, size);
-            r.DrawText(counter, new Vector2(20, 20), size, Engine.Color.White);
-            r.EndInterface();
-            r.EndFrame();
-        }
-        // The atlases of these fonts at these sizes made, with a few glyphs each, and the frame's
-        // own storage grown by frames that change.
-        foreach (var size in new[] { 17f, 21f, 17f, 21f })
-        {
-            counter[1]++;
-            Draw("Go ld 장 ド", size);
-        }
-        // The font chain's table of these scripts, made at a script's first measure in the process, is the font's own.
-        r.MeasureWidth("64.3% Drop 77 장비 강화 ドロップ獲得", 30f);
+        var frames = new RaylibRendererScenes.CounterFrames(r);
+        frames.WarmUp();
 
         var glyphs = r.GlyphCount;
         foreach (var (text, size) in new[] { ("64.3%", 17f), ("Drop 77", 21f), ("장비 강화", 17f), ("ドロップ獲得", 21f) })
         {
-            counter[0] = '1';
-            Draw(text, size);
+            frames.Counter[0] = '1';
+            frames.Draw(text, size);
         }
         Assert.True(r.GlyphCount > glyphs + 15, "the texts brought no new glyphs");
     }
@@ -751,28 +734,11 @@ public class RaylibRendererTests
     {
         TestDisplay.RequireInProcess();
         using var r = new RaylibRenderer(new RaylibRendererOptions { Width = Size, Height = Size, Resizable = false, TargetFps = 60 });
-        void Draw(float x)
-        {
-            r.BeginFrame(Engine.Color.Black);
-            r.BeginWorld(Engine.Camera2D.Default);
-            r.DrawRect(new RectF(x - 100, -50, 30, 30), new Engine.Color(0, 255, 0));
-            r.DrawCircle(new Vector2(x - 150, 50), 12, new Engine.Color(0, 0, 255));
-            r.DrawLine(new Vector2(x - 150, 50), new Vector2(0, 0), 3, new Engine.Color(0, 0, 255));
-            r.EndWorld();
-            r.BeginInterface();
-            r.DrawRect(new RectF(0, 0, Size, 40), new Engine.Color(40, 60, 90));
-            r.SetClip(new RectF(0, 90, Size, 60));
-            r.DrawRect(new RectF(x, 100, 30, 30), new Engine.Color(255, 0, 0));
-            r.DrawText("top", new Vector2(x, 300), 24, Engine.Color.White);
-            r.SetClip(null);
-            r.EndInterface();
-            r.EndFrame();
-        }
-        for (var i = 0; i < 30; i++) Draw(i);
+        for (var i = 0; i < 30; i++) RaylibRendererScenes.FrameInParts(r, i, Size);
         for (var i = 30; i < 60; i++)
         {
             var moved = i % 3 != 0;
-            Draw(moved ? i : i - 1);
+            RaylibRendererScenes.FrameInParts(r, moved ? i : i - 1, Size);
             Assert.True(moved ? r.RedrawnShareLastFrame is > 0f and < 0.25f : !r.RedrewLastFrame, $"frame {i}: {r.RedrawnShareLastFrame:F3} of the screen drawn");
         }
     }

@@ -19,16 +19,8 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         base.Dispose();
     }
 
-    private (AIActor Actor, Collider Collider) Actor(GameDefine.AiActorType type = GameDefine.AiActorType.Hero, Vector3 at = default)
-    {
-        var go = new GameObject(type.ToString());
-        go.Transform.Position = at;
-        var actor = go.AddComponent<AIActor>();
-        actor.ActorType = type;
-        var collider = go.AddComponent<SphereCollider>();
-        go.AddComponent<ModelActor>().AiActor = actor;
-        return (actor, collider);
-    }
+    private static (AIActor Actor, Collider Collider) Actor(GameDefine.AiActorType type = GameDefine.AiActorType.Hero, Vector3 at = default) =>
+        HazardScenes.Actor(type, at);
 
     private T Tile<T>(int kind, params (P Key, string Value)[] parameters) where T : TileScript
     {
@@ -153,9 +145,7 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         var timed = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"));
         var projectile = Tile<TurretObject>(TileKinds.Turret, (P.Map_Object_AreaAttack_0_Trigger_Type, "1"), (P.Map_Object_AreaAttack_0_Attack_Type, "1"));
         Assert.Equal([60100, 60100, 60100], projectile.ShotSet);
-        static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
-        projectile.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = 1, Bullet_Count = 1 }),
-            Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
+        projectile.Rows = HazardScenes.TurretShotRows(1, 1);
         _clock.Advance(8.5);
         Assert.Equal(3, timed.AttackCount);     // 2, 5, 8: cool-down plus the attack's second
         Assert.Equal(4, projectile.ShotVolleys); // 2, 4, 6, 8
@@ -243,14 +233,7 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         if (kind == TileKinds.SawBlade)
         {
             var saw = Tile<SawBladeObject>(kind);
-            saw.Clock = null;
-            saw.LayOut(2f, startAtB: false);
-            saw.Init(new Dictionary<P, string>
-            {
-                [P.Map_Object_FloorSawBlade_0_Distance] = "2",
-                [P.Map_Object_FloorSawBlade_0_Change_Delay_0_to_1] = "0.2",
-                [P.Map_Object_FloorSawBlade_0_Change_Speed_0_to_1] = "20",
-            });
+            HazardScenes.QuickSawOnTheLoop(saw);
             return (saw.GameObject, () => saw.currentSawBladeObjectType == GameDefine.SawBladeObjectType.B && !saw.IsMoving);
         }
         var spikes = Tile<ThornObject>(kind);
@@ -305,17 +288,8 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         // turret's head turn before each volley plays its one tween again.
         var turret = Tile<TurretObject>(TileKinds.Turret);
         turret.Clock = null;
-        turret.Init(new Dictionary<P, string>
-        {
-            [P.Map_Object_AreaAttack_0_Trigger_Type] = "1",
-            [P.Map_Object_AreaAttack_0_Attack_Type] = "1",
-            [P.Map_Object_AreaAttack_0_Targeting_Type] = aims ? "1" : "0",
-            [P.Map_Object_AreaAttack_0_Rotate_Time] = "0.5",
-            [P.Map_Object_AreaAttack_0_Direction] = "90",
-        });
-        static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
-        turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = shots, Bullet_Count = bullets }),
-            Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
+        turret.Init(HazardScenes.TimedProjectileTurret(aims));
+        turret.Rows = HazardScenes.TurretShotRows(shots, bullets);
         _host.RunUntil(() => turret.ShotVolleys >= 2);
         var grid = turret.Shots.DataPositionDirections;
         Func<bool> third = () => turret.ShotVolleys >= 3;
@@ -345,9 +319,7 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
     {
         var turret = Tile<TurretObject>(TileKinds.Turret);
         turret.Clock = null;
-        static Dictionary<string, T> Row<T>(string prefix, T row) => new() { [prefix + "60100"] = row };
-        turret.Rows = new ShotRows(Row(ShotRows.TypePrefix, new ZF_Shot_Type { Index = 60100, Shot_Count = shots, Bullet_Count = bullets }),
-            Row(ShotRows.FlightPrefix, new ZF_Shot_Flight { Index = 60100 }), Row(ShotRows.BulletPrefix, new ZF_Shot_Bullet { Index = 60100 }));
+        turret.Rows = HazardScenes.TurretShotRows(shots, bullets);
         turret.Init(new Dictionary<P, string>
         {
             [P.Map_Object_AreaAttack_0_Trigger_Type] = "1",
