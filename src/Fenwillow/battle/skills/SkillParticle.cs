@@ -70,6 +70,7 @@ public partial class SkillParticle
     public Action<int> Init_HitTo(AIActor owner, Data_Skill skill)
     {
         Init(owner, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        StartAutoRotate(owner, skill);
         return HitTo;
     }
 
@@ -80,6 +81,7 @@ public partial class SkillParticle
         Init(owner, skill, GameDefine.SkillHitTiming.PeriodTick);
         duplicateHit = true;
         hitTick = skill.skillGimmick_Var.Count > 4 ? float.Parse(skill.skillGimmick_Var[4], CultureInfo.InvariantCulture) : 0.5f;
+        StartAutoRotate(owner, skill);
         return TriggerAttack;
     }
 
@@ -87,8 +89,16 @@ public partial class SkillParticle
     public void Init_HitAtImpact(AIActor owner, Data_Skill skill)
     {
         Init(owner, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        StartAutoRotate(owner, skill);
         _impactPending = true;
         _impactCollider = 0;
+    }
+
+    // A hero's attack skill that turns while moving keeps the hero facing its target as it walks
+    // for as long as the effect plays.
+    private void StartAutoRotate(AIActor owner, Data_Skill skill)
+    {
+        if (skill is Data_HeroSkill { AutoMovingRotate: true }) owner.StartAutoRotateTimer(Lifetime);
     }
 
     /// <summary>A loop buff's area: hits by <paramref name="timing"/>, looping until removed.</summary>
