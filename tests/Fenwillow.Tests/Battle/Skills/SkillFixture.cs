@@ -88,7 +88,20 @@ public sealed class SkillDummy : AIActor
     public override void BeAppliedPhysicsForce(float push, float horizontal, float vertical, Vector3 from) => Forces.Add((push, horizontal, vertical, from));
     public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }
     public override void BeReduceHP(float damage) { hp -= damage; Log.Add("reduced " + damage); }
-    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f) => Hits++;
+    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f)
+    {
+        Hits++;
+        Blows.Add(("skill", rate));
+    }
+
+    public override void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
+    {
+        Blows.Add(("plain", rate));
+        base.BeHit(hitType, from, rate);
+    }
+
+    /// <summary>The hits taken by the skill formula ("skill") and the plain one ("plain"), each with its rate.</summary>
+    public readonly List<(string Formula, float Rate)> Blows = [];
 
     public override bool TrySkillCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
