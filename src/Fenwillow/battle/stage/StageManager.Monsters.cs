@@ -145,6 +145,7 @@ public sealed partial class StageManager
                 {
                     spawner.Manager = manager;
                     spawner.Tile = tile;
+                    SpawnerReadyArea.Ensure(spawner);
                 }
                 else if (transform.GameObject.GetComponent<MobSpawnWaveManagerObject>() == null) transform.GameObject.AddComponent<MobSpawnWaveManagerObject>();
                 TileList.Add(tile);

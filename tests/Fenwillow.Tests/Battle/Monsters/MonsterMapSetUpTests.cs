@@ -65,6 +65,8 @@ public sealed class MonsterMapSetUpTests
         var area = f.Stage.Tiles.Single(t => t.Type == T.Map_Object_MobSpawnWaveManager).Node.GetComponent<MobSpawnWaveManagerObject>()!;
         Assert.Equal([[(2, 1)], [(1, 1), (2, 1)]], area.waveList.Select(w => w.spawnerList.Select(t => t.Cell).ToList()).ToList());
         Assert.All(area.waveList.SelectMany(w => w.spawnerList), t => Assert.Equal(T.Map_Object_MobSpawn, t.Type));
+        // Each spawner tile has its ready area.
+        Assert.All(area.waveList[1].spawnerList, t => Assert.Same(t.Node.GetComponent<MonsterSpawner>(), Assert.Single(t.Node.GetComponentsInChildren<SpawnerReadyArea>()).Spawner));
         Assert.Equal([1, 2], area.waveList.Select(w => w.startCondition));
         var trigger = Assert.Single(area.GetComponentsInChildren<TileCollider>());
         var box = trigger.GetComponent<BoxCollider>()!;
