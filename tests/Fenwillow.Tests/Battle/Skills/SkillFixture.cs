@@ -158,6 +158,23 @@ public abstract class SkillTest : SampleTablesTest
         return a;
     }
 
+    /// <summary>
+    /// A hero and a monster <paramref name="mobX"/> to its right, both carried by a room (ids 1001
+    /// and 2001, owned by player 1) that records what this battle sends as <paramref name="device"/>.
+    /// </summary>
+    private protected (SkillDummy Hero, SkillDummy Mob, Fenwillow.Tests.Battle.Actors.RecordingActorRoom Room) RoomPair(GameDefine.StageType stage, int device, float mobX)
+    {
+        var hub = InGame.Instance!;
+        hub.StageType = stage;
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(mobX, 0f, 0f));
+        hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
+        hub.Rooms.Register(mob, 2001, ownerPlayer: 1);
+        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(device);
+        hero.Room = mob.Room = room;
+        return (hero, mob, room);
+    }
+
     protected static void Run(SkillController c, float seconds, float step = 0.02f)
     {
         for (var t = 0f; t < seconds - 1e-4f; t += step) c.Step(step);

@@ -58,14 +58,7 @@ public sealed class SkillParticleHitTests : SkillTest
     [InlineData(true, GameDefine.StageType.Normal, false)]
     public void A_blast_asks_the_room_for_its_skill_s_status_effect_whatever_its_override(bool blast, GameDefine.StageType stage, bool asked)
     {
-        var hub = InGame.Instance!;
-        hub.StageType = stage;
-        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
-        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1.2f, 0f, 0f));
-        hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
-        hub.Rooms.Register(mob, 2001, ownerPlayer: 1);
-        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(1);
-        hero.Room = mob.Room = room;
+        var (hero, mob, room) = RoomPair(stage, device: 1, mobX: 1.2f);
         var skill = Blast();
         skill.statusEffect_ID = "StatusEffect_Burn_1";
         var p = Placed(blast, hero, skill, "-1");
