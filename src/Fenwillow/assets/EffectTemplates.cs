@@ -25,6 +25,8 @@ public static class EffectTemplates
     public const string HitDefault = "FX_Hit_Default";
     public const string HitBulletItem0 = "FX_Hit_Bullet_0", HitBulletItem1 = "FX_Hit_Bullet_1", HitBulletItem2 = "FX_Hit_Bullet_2";
     public const string Explosion = "FX_Explosion";
+    /// <summary>A shot's blast (the bullet rows name it as their explosion effect).</summary>
+    public const string ExplosionDefault = "FX_Explosion_Default";
     public const string Heal = "FX_Heal";
     public const string LevelUp = "FX_LevelUp_01";
     public const string Spawn = "FX_Spawn";
@@ -84,6 +86,8 @@ public static class EffectTemplates
         ["ActionFX_FireBreath_1"] = new(EffectShape.Burst, new Color(255, 230, 130, 230), new Color(255, 110, 40, 170), 1.0f, 1.1f, 20),
         [TurretObject.MuzzleEffect] = new(EffectShape.Flash, new Color(255, 245, 200), new Color(255, 170, 80), 0.15f, 0.25f, 0),
         [Explosion] = new(EffectShape.Flash, new Color(255, 230, 120), new Color(255, 90, 30), 0.50f, 0.8f, 0),
+        // A shot's blast: a unit wide, as far as it hits.
+        [ExplosionDefault] = new(EffectShape.Burst, new Color(255, 220, 130), new Color(240, 100, 40), 0.50f, 1f, 14),
         [Heal] = new(EffectShape.Rise, new Color(140, 255, 150), new Color(60, 200, 90), 0.80f, 0.7f, 8),
         [LevelUp] = new(EffectShape.Rise, new Color(255, 230, 110), new Color(255, 190, 40), 1.00f, 0.6f, 10),
         [Spawn] = new(EffectShape.Ring, new Color(200, 120, 255), new Color(120, 60, 200), 0.60f, 0.6f, 0),

@@ -186,6 +186,31 @@ public sealed class SkinShotsTests : IDisposable
         Assert.All(icons, i => Assert.Same((int)i.skillData!.skillType == SkinShots.ActiveSkill ? info.Obj_SkillSet.Transform : info.Obj_ShotSet!.Transform, i.Transform.Parent));
     }
 
+    // A card cell showed its picture alone: its name label stayed empty and its tooltip's labels
+    // were written only when a press opened it. The cell's entry now names the card on the cell
+    // and in the tooltip as it is shown; a second press within the two seconds starts them again.
+    [Fact]
+    public void A_card_cell_names_its_card_on_the_cell_and_in_its_tooltip_which_a_second_press_keeps_two_seconds_more()
+    {
+        var go = new GameObject("SlotItem");
+        var cell = go.AddComponent<UI_Popup_SelectShot_SlotItem>();
+        UIText Label(string name) => new GameObject(name).AddComponent<UIText>();
+        (cell.Text_Name, cell.Text_Tooltip_Name, cell.Text_Tooltip_Description) = (Label("Text_Name"), Label("Text_Tooltip_Name"), Label("Text_Tooltip_Description"));
+        cell.Tooltip = new GameObject("Tooltip");
+        cell.Tooltip.SetActive(false);
+        UI_Popup_SelectShot.SetSlotItem(cell, new SlotData("Shot_Type_10001_Name", "Shot_Type_10001_Desc", ""));
+        var (name, description) = (CompanionRig.Text("Shot_Type_10001_Name"), CompanionRig.Text("Shot_Type_10001_Desc"));
+        Assert.Equal([name, name, description], new[] { cell.Text_Name.Text, cell.Text_Tooltip_Name.Text, cell.Text_Tooltip_Description.Text });
+
+        cell.ShowTooltip();
+        _r.Frames(60); // one second
+        cell.ShowTooltip();
+        _r.Frames(90);
+        Assert.True(cell.Tooltip.ActiveSelf);
+        _r.Frames(40);
+        Assert.False(cell.Tooltip.ActiveSelf);
+    }
+
     [Fact]
     public void A_tap_on_a_slot_shows_only_its_tooltip_which_a_press_or_two_seconds_hide()
     {

@@ -262,9 +262,16 @@ public sealed partial class Supporter
     /// <summary>
     /// Turns toward the target when one is active, else toward the point: the turning point faces
     /// that way at once; a flat supporter mirrors its model, a 3D one's model leans that way (held
-    /// still while a turn of its own runs).
+    /// still while a turn of its own runs). Every turn is made at once, so <paramref name="completed"/>
+    /// runs before this returns (a skill's rush waits on it).
     /// </summary>
     public override void Rotate(Vector3 targetPos, bool checkTarget = true, Action? completed = null)
+    {
+        Turn(targetPos);
+        completed?.Invoke();
+    }
+
+    private void Turn(Vector3 targetPos)
     {
         var origin = Is2D && firePos is { } f ? f.Position : Position;
         var active = target is { } t && t.CheckActive();

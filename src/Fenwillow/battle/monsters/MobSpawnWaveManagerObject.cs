@@ -45,16 +45,18 @@ public sealed class MobSpawnWaveDataset
 
 /// <summary>
 /// The invisible area of a wave map (tile kind 41000): its waves in playing order (shuffled
-/// when <see cref="waveType"/> is 1) and its trigger size. When the hero first enters or
-/// leaves the armed area the manager spawns the first wave and the map's chance spawners.
+/// when <see cref="waveType"/> is 1) and its trigger, a box of <see cref="colliderScale"/> on a
+/// child that forwards its contacts. When the hero first enters or leaves the armed area the
+/// manager spawns the first wave and the map's chance spawners.
 /// </summary>
-public sealed class MobSpawnWaveManagerObject : Behaviour
+public sealed class MobSpawnWaveManagerObject : TileScript
 {
+    public const string TriggerName = "Collider";
+
     public int waveType;
     public List<MobSpawnWave> waveList = [];
     public Vector3 colliderScale;
     public bool StartFirstWave = true;
-    public bool IsActive;
     public MonsterManager? Manager { get; set; }
 
     /// <summary>Reads the stored text; <paramref name="tileAt"/> finds the spawner tile of a grid cell. Throws on text that is not a wave dataset or a cell without a tile.</summary>
@@ -73,11 +75,13 @@ public sealed class MobSpawnWaveManagerObject : Behaviour
             waveList.Add(wave);
         }
         ApplyWaveRandom();
+        ApplyColliderScale();
     }
 
-    /// <summary>The area back to its stored text (map tool).</summary>
+    /// <summary>The area back to its stored text (map tool); the trigger size is the box of its trigger child when it has one.</summary>
     public string BuildToData()
     {
+        foreach (var box in TriggerBoxes()) colliderScale = box.Size;
         var set = new MobSpawnWaveDataset
         {
             waveType = waveType,
@@ -103,12 +107,47 @@ public sealed class MobSpawnWaveManagerObject : Behaviour
         }
     }
 
+    /// <summary>
+    /// Gives every trigger child of the area (a child with a <see cref="TileCollider"/>) a box of
+    /// <see cref="colliderScale"/>; an area without one gets its trigger child first.
+    /// </summary>
+    public void ApplyColliderScale()
+    {
+        var boxes = TriggerBoxes().ToList();
+        if (boxes.Count == 0)
+        {
+            var child = new GameObject(TriggerName) { Layer = GameObject.Layer };
+            child.Transform.SetParent(Transform, worldPositionStays: false);
+            var forward = child.AddComponent<TileCollider>();
+            (forward.TileScript, forward.TileColliderType) = (this, GameDefine.TileColliderType.OnTrigger);
+            var box = child.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            boxes.Add(box);
+        }
+        foreach (var box in boxes) box.Size = colliderScale;
+    }
+
+    private IEnumerable<BoxCollider> TriggerBoxes()
+    {
+        foreach (var forward in GetComponentsInChildren<TileCollider>(includeInactive: true))
+            if (forward.GameObject != GameObject && forward.GetComponent<BoxCollider>() is { } box) yield return box;
+    }
+
     /// <summary>Arms the area for a new start of the map.</summary>
-    public void Init(Dictionary<ZF_TilerProperty_Parameter, string>? _)
+    public override void Init(IReadOnlyDictionary<ZF_TilerProperty_Parameter, string>? parameters)
     {
         StartFirstWave = true;
         IsActive = true;
         if (Manager != null) Manager.CurrentWaveManager = this;
+    }
+
+    public override void OnTileTriggerEnter(Collider other) => OnTrigger(other);
+    public override void OnTileTriggerExit(Collider other) => OnTrigger(other);
+
+    private void OnTrigger(Collider other)
+    {
+        var actor = other.GameObject.GetComponent<ModelActor>()?.AiActor;
+        OnTrigger(actor != null && actor.CheckActive(), actor is { IsPlayer: true });
     }
 
     /// <summary>An actor entered or left the area's trigger: only the live player starts the waves, once.</summary>

@@ -185,9 +185,10 @@ public sealed partial class Monster
         return false;
     }
 
+    // Before a skill the monster turns toward its target: its turning point and a 3D model with it.
     private void Turn()
     {
-        if (CanRotate) Look(Live(target) ? target!.Position : Transform.Position);
+        if (CanRotate && Live(target)) Rotate(target!.Position, checkTarget: true);
     }
 
     private static bool Warned(Data_Skill s) => s.warnFX is { Length: > 0 } w && w != "0";

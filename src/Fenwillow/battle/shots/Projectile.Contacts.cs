@@ -536,11 +536,29 @@ public partial class Projectile
 
     // ---- hits ----
 
-    /// <summary>Explosions hit every enemy within a unit of the projectile (the skill particle stands in for now).</summary>
+    /// <summary>
+    /// A skill's projectile explodes into its explosion effect, which hits what it touches within a
+    /// unit; a projectile of no skill or of no actor hits every enemy within a unit itself.
+    /// </summary>
     private void Explode()
     {
+        if (DataSkill is { } skill && owner?.Actor is not null)
+        {
+            SpawnParticleFrom(skill, ShotBullet.ExplosionFX, Position, overrideStatusEffectID);
+            return;
+        }
         foreach (var t in ShotTarget.Live)
             if (PassesTargetFilter(t) && Vector3.DistanceSquared(t.Position, Position) <= 1f) Hit(t);
+    }
+
+    /// <summary>The effect <paramref name="particleName"/> at <paramref name="pos"/> as a blast of the shooter's, hitting on every entry.</summary>
+    public SkillParticleHit? SpawnParticleFrom(Data_Skill skill, string? particleName, Vector3 pos, string? statusEffectId)
+    {
+        if (owner?.Actor is not { } shooter) return null;
+        var blast = shooter.skillController.SpawnSkillParticle<SkillParticleHit>(SkillEffectKind.Attack, particleName, skill);
+        blast.colliders = [1f];
+        blast.InitWithoutAnimation(shooter, skill, pos, GameDefine.SkillHitTiming.Always, statusEffectId);
+        return blast;
     }
 
     /// <summary>

@@ -196,9 +196,9 @@ public sealed class DevSkillsDirector : Behaviour
         if (_ring.Count == 0)
             for (var i = 0; i < 4; i++)
             {
-                var p = Hero.skillController.SpawnSkillParticle(SkillEffectKind.Buff, null, _burst);
+                var p = Hero.skillController.SpawnSkillParticle<SkillParticleHit>(SkillEffectKind.Buff, null, _burst);
                 p.colliders = [0.5f];
-                p.InitLoopSkill(Hero, _burst, GameDefine.SkillHitTiming.Always);
+                p.Init_Rotation(Hero, _burst, GameDefine.SkillHitTiming.Always);
                 _ring.Add(p);
             }
         _ringAngle += 150f * dt;

@@ -68,8 +68,8 @@ public sealed class RotationBuffObject : SkillBuffObject
         if (row.TypeValues is { Count: > 6 }) respawnTime = Number(row, 6);
         for (var i = 0; i < Count; i++)
         {
-            var p = controller.SpawnSkillParticle(SkillEffectKind.Buff, row.Prefab, skill);
-            p.InitLoopSkill(owner, skill, GameDefine.SkillHitTiming.Always);
+            var p = controller.SpawnSkillParticle<SkillParticleHit>(SkillEffectKind.Buff, row.Prefab, skill);
+            p.Init_Rotation(owner, skill, GameDefine.SkillHitTiming.Always);
             p.colliders = [0.6f];
             p.hitActors.Clear();
             p.hitActors.Add([]);
@@ -160,7 +160,7 @@ public sealed class LoopSkillBuffObject : SkillBuffObject
         var r = Number(SkillBuff!, 0);
         if (r == -1f) { if (BattleActors.Has(owner.actorType, GameDefine.AiActorType.Hero)) range = skill.skillAttackRange_Base; }
         else range = r;
-        var p = controller.SpawnSkillParticle(SkillEffectKind.AttackTick, SkillBuff!.Prefab, skill);
+        var p = controller.SpawnSkillParticle<SkillParticleHit>(SkillEffectKind.AttackTick, SkillBuff!.Prefab, skill);
         if (range != 0f) p.colliders = [range];
         p.InitLoopSkill(owner, skill, GameDefine.SkillHitTiming.PeriodTick);
         p.TriggerAttack(1);

@@ -76,9 +76,12 @@ public partial class SkillController
     }
 
     /// <summary>Takes a skill effect of <paramref name="kind"/> at the owner, drawn from the pool under <paramref name="name"/> (or the kind's look).</summary>
-    public SkillParticle SpawnSkillParticle(SkillEffectKind kind, string? name, Data_Skill skill)
+    public SkillParticle SpawnSkillParticle(SkillEffectKind kind, string? name, Data_Skill skill) => SpawnSkillParticle<SkillParticle>(kind, name, skill);
+
+    /// <summary>As <see cref="SpawnSkillParticle(SkillEffectKind, string?, Data_Skill)"/>, a particle of the given kind of hit.</summary>
+    public T SpawnSkillParticle<T>(SkillEffectKind kind, string? name, Data_Skill skill) where T : SkillParticle, new()
     {
-        var p = new SkillParticle { Kind = kind };
+        var p = new T { Kind = kind };
         SkillEffectLooks.Attach(p, name);
         (p.Placement, p.PlacePoint) = PlacementOf(skill);
         _particles.Add(p);

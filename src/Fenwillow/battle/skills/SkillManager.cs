@@ -301,6 +301,8 @@ public sealed class SkillManager
             if (hero.IsAppliedPotion(potion.key)) continue;
             GameUtils.Log("PotionSkillManager Update_AppliedPotion Add " + potion.key);
             hero.ApplyPotionStatusControlSkill(potion, end, gameNow);
+            // The potion bar shows the running potion again.
+            ScreenNotices.PotionsChanged.Raise();
         }
     }
 

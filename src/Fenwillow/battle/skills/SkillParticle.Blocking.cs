@@ -102,8 +102,12 @@ public partial class SkillParticle
     /// <summary>The blocking rules for another skill effect that came in: counted by its hit type, never ended.</summary>
     public void OnEffectEnter(SkillParticle other) => OnEnter(other.owner, (int)other.hitType, null);
 
+    /// <summary>A projectile or effect of no owner is taken for an enemy's; false: it is passed over.</summary>
+    protected virtual bool BlocksOwnerless => true;
+
     private void OnEnter(AIActor? otherOwner, int otherHitType, Projectile? projectile)
     {
+        if (otherOwner is null && !BlocksOwnerless) return;
         var s = DataSkill!;
         var relation = (int)SkillDataSet.GetTargetType(s.skillOwnerType, owner, otherOwner);
         var slot = s.skillOwnerType!.IndexOf(relation);

@@ -70,6 +70,7 @@ public partial class SkillParticle
     public Action<int> Init_HitTo(AIActor owner, Data_Skill skill)
     {
         Init(owner, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        StartAutoRotate(owner, skill);
         return HitTo;
     }
 
@@ -80,6 +81,7 @@ public partial class SkillParticle
         Init(owner, skill, GameDefine.SkillHitTiming.PeriodTick);
         duplicateHit = true;
         hitTick = skill.skillGimmick_Var.Count > 4 ? float.Parse(skill.skillGimmick_Var[4], CultureInfo.InvariantCulture) : 0.5f;
+        StartAutoRotate(owner, skill);
         return TriggerAttack;
     }
 
@@ -87,14 +89,23 @@ public partial class SkillParticle
     public void Init_HitAtImpact(AIActor owner, Data_Skill skill)
     {
         Init(owner, skill, GameDefine.SkillHitTiming.AnimationEvent);
+        StartAutoRotate(owner, skill);
         _impactPending = true;
         _impactCollider = 0;
+    }
+
+    // A hero's attack skill that turns while moving keeps the hero facing its target as it walks
+    // for as long as the effect plays.
+    private void StartAutoRotate(AIActor owner, Data_Skill skill)
+    {
+        if (skill is Data_HeroSkill { AutoMovingRotate: true }) owner.StartAutoRotateTimer(Lifetime);
     }
 
     /// <summary>A loop buff's area: hits by <paramref name="timing"/>, looping until removed.</summary>
     public void InitLoopSkill(AIActor owner, Data_Skill skill, GameDefine.SkillHitTiming timing)
     {
         Init(owner, skill, timing);
+        HitUntilDuration = false;
         duplicateHit = true;
         Loop = true;
     }
@@ -252,20 +263,30 @@ public partial class SkillParticle
     public virtual void Hit(AIActor target)
     {
         if (owner is null || DataSkill is null || !owner.CheckActive() || !target.CheckActive()) return;
-        if (!string.IsNullOrEmpty(DataSkill.soundHitFX)) GameSoundManager.Instance?.PlayFx(DataSkill.soundHitFX);
+        Land(target, DataSkill, owner, sendsOverridden: false);
+        target.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, owner, DamageRate(DataSkill));
+    }
+
+    /// <summary>
+    /// Everything of a hit but its damage, in order: the hit sound, the hit lists, the hit effect,
+    /// the status effect and the push. In a room the status effect goes out as a request of the
+    /// skill's key (for an override of "-1" too when <paramref name="sendsOverridden"/>).
+    /// </summary>
+    protected void Land(AIActor target, Data_Skill skill, AIActor from, bool sendsOverridden)
+    {
+        if (!string.IsNullOrEmpty(skill.soundHitFX)) GameSoundManager.Instance?.PlayFx(skill.soundHitFX);
         // Only whether an actor was hit matters, so a looping effect's lists stay bounded.
         if (!beHitActors.Contains(target)) beHitActors.Add(target);
         if (HitAges.Count < MaxHitAges) HitAges.Add(Age);
         Hitting?.Invoke(this, target);
         // In a room the caster's device asks every device (its own too) for the skill's status
         // effect; an actor the room does not carry takes it here alone.
-        if (owner.Hub is { CheckNeedPhoton: true } && overrideStatusEffectID != "-1" && owner.ViewId != 0 && target.ViewId != 0)
+        if (from.Hub is { CheckNeedPhoton: true } && (sendsOverridden || overrideStatusEffectID != "-1") && from.ViewId != 0 && target.ViewId != 0)
         {
-            if (owner.Room.IsMine(owner)) owner.SendAppendBuffRpc(target, DataSkill.key ?? "");
+            if (from.Room.IsMine(from)) from.SendAppendBuffRpc(target, skill.key ?? "");
         }
         else AppendBuffToTarget(target);
-        target.BeAppliedPhysicsForce(DataSkill, owner.Position);
-        target.BeHit_Skill((GameDefine.HitType)(int)hitType, DataSkill, owner, DamageRate(DataSkill));
+        target.BeAppliedPhysicsForce(skill, from.Position);
     }
 
     /// <summary>1, but a normal-attack skill's own correction in a battle between players.</summary>

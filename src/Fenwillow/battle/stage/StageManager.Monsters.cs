@@ -132,6 +132,7 @@ public sealed partial class StageManager
             foreach (var (parameters, transform) in map.GetPropertiesFromType(kind))
             {
                 var tile = new MapSpawnTile { Type = kind, Parameters = parameters, Node = transform.GameObject };
+                if (transform.GameObject.GetComponent<TileProperty_Component>() is { } placed) tile.Cell = (placed.GridX, placed.GridY);
                 MonsterSpawner? spawner = kind switch
                 {
                     T.Map_Object_MobSpawn => transform.GameObject.GetComponent<MonsterSpawner>() ?? transform.GameObject.AddComponent<MonsterSpawner>(),
@@ -144,10 +145,32 @@ public sealed partial class StageManager
                 {
                     spawner.Manager = manager;
                     spawner.Tile = tile;
+                    SpawnerReadyArea.Ensure(spawner);
                 }
                 else if (transform.GameObject.GetComponent<MobSpawnWaveManagerObject>() == null) transform.GameObject.AddComponent<MobSpawnWaveManagerObject>();
                 TileList.Add(tile);
             }
+        ReadWaveAreas();
+    }
+
+    // Each wave area reads its stored waves back onto the map's spawner tiles; an area whose text
+    // does not read, or names a cell without a spawner, is left without waves (and logged).
+    private void ReadWaveAreas()
+    {
+        foreach (var tile in TileList)
+        {
+            if (tile.Type != T.Map_Object_MobSpawnWaveManager || tile.Node.GetComponent<MobSpawnWaveManagerObject>() is not { } area) continue;
+            if (!tile.Parameters.TryGetValue(ZF_TilerProperty_Parameter.Map_Object_MobSpawnWaveManager_Data, out var json)) continue;
+            try
+            {
+                area.ApplyToComponent((x, y) => TileList.Find(t => t.Cell == (x, y) && t.Type != T.Map_Object_MobSpawnWaveManager), json);
+            }
+            catch (Exception ex) when (ex is System.Text.Json.JsonException or InvalidDataException)
+            {
+                area.waveList = [];
+                GameUtils.Error($"MobSpawnWaveManager ({tile.Cell.X}, {tile.Cell.Y}): its waves do not read: {ex.Message}");
+            }
+        }
     }
 
     /// <summary>Makes room in <see cref="ItemsGranted"/> for a room's rolled rewards, at its load, so a kill's grant does not grow the list mid-fight.</summary>

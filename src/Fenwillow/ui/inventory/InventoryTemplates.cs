@@ -754,7 +754,7 @@ public static class InventoryTemplates
         var slot = cell.SelectShot_SlotItem = slotGo.AddComponent<UI_Popup_SelectShot_SlotItem>();
         slot.Image_Icon = UIBuild.Fill(slotGo, UIBuild.NeutralFill, UIBuild.PlateShape);
         slot.Image_Icon.RaycastTarget = false;
-        (slot.Tooltip, slot.Text_Tooltip_Name, slot.Text_Tooltip) = RowTooltip(go.Transform);
+        (slot.Tooltip, slot.Text_Tooltip_Name, slot.Text_Tooltip_Description) = RowTooltip(go.Transform);
         slotGo.SetActive(false);
     }
 

@@ -12,18 +12,25 @@ public class UI_Popup_SelectShot_SlotItem : Behaviour
     public const float TooltipSeconds = 2f;
 
     public Image? Image_Icon;
+    /// <summary>The card's name under its picture; cells whose popup names the card itself have none.</summary>
+    public UIText? Text_Name;
     public Image? Image_Selected;
     public Image? Image_CantSelect;
-    public UIText? Text_Tooltip;
     public UIText? Text_Tooltip_Name;
+    public UIText? Text_Tooltip_Description;
     public GameObject? Tooltip;
     public SlotData? data;
     private float _tooltipLeft;
 
+    /// <summary>Shows the entry: its name on the cell and in the tooltip, its description in the tooltip, its picture.</summary>
     public virtual void SetView(SlotData entry)
     {
+        ArgumentNullException.ThrowIfNull(entry);
         data = entry;
         GameObject.SetActive(true);
+        Label(Text_Name, entry.name);
+        Label(Text_Tooltip_Name, entry.name);
+        Label(Text_Tooltip_Description, entry.description);
         if (Image_Icon == null) return;
         Image_Icon.Sprite = ShotCardIcons.Get(entry.kind, entry.group, entry.icon?.Path);
         Image_Icon.Color = Color.White;
@@ -36,11 +43,15 @@ public class UI_Popup_SelectShot_SlotItem : Behaviour
 
     public void SetCantSelect(bool on) => Image_CantSelect?.GameObject.SetActive(on);
 
+    private static void Label(UIText? label, string text)
+    {
+        if (label != null) GameUtils.SetLocalizeText(label, text);
+    }
+
+    /// <summary>Shows the tooltip for <see cref="TooltipSeconds"/> from now (a second show starts the time again).</summary>
     public void ShowTooltip()
     {
-        if (Tooltip == null || data == null) return;
-        if (Text_Tooltip != null) GameUtils.SetLocalizeText(Text_Tooltip, data.description);
-        if (Text_Tooltip_Name != null) GameUtils.SetLocalizeText(Text_Tooltip_Name, data.name);
+        if (Tooltip == null) return;
         Tooltip.SetActive(true);
         _tooltipLeft = TooltipSeconds;
     }

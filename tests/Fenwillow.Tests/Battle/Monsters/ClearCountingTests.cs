@@ -129,6 +129,29 @@ public sealed class ClearCountingTests : IDisposable
         Assert.All(M.monsterList, m => Assert.Equal(StageManager.GroundY, m.Transform.Position.Y, 3));
     }
 
+    // Nothing in a battle told a spawner that the hero had come near: a trigger spawner never
+    // spawned. Its tile's ready area now hears bodies walking in: the monster it makes does nothing, the
+    // hero's spawns the one monster with its AI on, and coming in again spawns no more.
+    [Fact]
+    public void A_trigger_spawner_spawns_once_when_the_hero_walks_into_its_ready_area()
+    {
+        var tile = _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_Spawn_Trigger, "")), new Vector3(10.5f, 0f, 10.5f));
+        SpawnerReadyArea.Ensure(tile.Node.GetComponent<MonsterSpawner>()!);
+        _f.Hero.GameObject.AddComponent<ModelActor>().AiActor = _f.Hero;
+        M.StartSpawn();
+        _f.RunSeconds(0.5f);
+        Assert.Empty(M.monsterList);
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 9.5f);
+        _f.RunSeconds(0.5f);
+        var m = Assert.Single(M.monsterList);
+        Assert.Equal(1, M.AllMonsterAmount);
+        _f.Hero.Transform.Position = new Vector3(2.5f, 0.01f, 2.5f);
+        _f.RunSeconds(0.2f);
+        _f.Hero.Transform.Position = new Vector3(9.5f, 0.01f, 9.5f);
+        _f.RunSeconds(0.5f);
+        Assert.Same(m, Assert.Single(M.monsterList));
+    }
+
     [Fact]
     public void A_chance_spawner_whose_roll_fails_stays_silent()
     {

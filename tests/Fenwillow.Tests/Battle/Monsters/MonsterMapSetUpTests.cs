@@ -38,4 +38,40 @@ public sealed class MonsterMapSetUpTests
         Assert.Same(manager, tile.Node.GetComponent<MonsterChanceSpawner>()!.Manager);
         Assert.Equal((0, 0, 0), (f.Stage.Clears, f.Stage.ExpGranted, f.Stage.ItemsGranted.Count));
     }
+
+    // A wave map's area was never read from its map: the stored waves stayed in the tile's text and
+    // the area had no trigger, so nothing started its waves. The monsters' reading of the map now
+    // lays the stored waves onto the map's spawner tiles and gives the area its trigger box.
+    [Fact]
+    public void A_wave_area_reads_its_stored_waves_onto_the_maps_spawners_and_gets_its_trigger_box()
+    {
+        using var f = new StageFixture();
+        var manager = new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        var map = StageMap.Create("Map_Waves", FenwillowTileset.Shared);
+        var set = new ZF_TileDataSet { MinGridX = 0, MaxGridX = 7, MinGridY = 0, MaxGridY = 7, CellSizeX = 1f, CellSizeY = 1f, BG = "bg" };
+        set.Init();
+        set.Add(1, 1, (uint)TileKinds.Spawner, new ZF_TileProperty { Type = (int)T.Map_Object_MobSpawn }, null);
+        set.Add(2, 1, (uint)TileKinds.Spawner, new ZF_TileProperty { Type = (int)T.Map_Object_MobSpawn }, null);
+        const string waves = "{\"waveType\":0,\"waveList\":[{\"spawnerList\":[{\"x\":2,\"y\":1}]},{\"startCondition\":2,\"spawnerList\":[{\"x\":1,\"y\":1},{\"x\":2,\"y\":1}]}],\"colliderScale\":{\"x\":3,\"y\":1,\"z\":2}}";
+        set.Add(4, 4, (uint)TileKinds.Spawner, new ZF_TileProperty
+        {
+            Type = (int)T.Map_Object_MobSpawnWaveManager,
+            Parameters = new() { [ZF_TilerProperty_Parameter.Map_Object_MobSpawnWaveManager_Data] = waves },
+        }, null);
+        TileMapSerializer.ConvertDataToMap(map.TileMap, set);
+        map.LoadMapStart(set, null);
+
+        f.Stage.ReadMonsterMap(map, "Map_Waves", manager);
+        var area = f.Stage.Tiles.Single(t => t.Type == T.Map_Object_MobSpawnWaveManager).Node.GetComponent<MobSpawnWaveManagerObject>()!;
+        Assert.Equal([[(2, 1)], [(1, 1), (2, 1)]], area.waveList.Select(w => w.spawnerList.Select(t => t.Cell).ToList()).ToList());
+        Assert.All(area.waveList.SelectMany(w => w.spawnerList), t => Assert.Equal(T.Map_Object_MobSpawn, t.Type));
+        // Each spawner tile has its ready area.
+        Assert.All(area.waveList[1].spawnerList, t => Assert.Same(t.Node.GetComponent<MonsterSpawner>(), Assert.Single(t.Node.GetComponentsInChildren<SpawnerReadyArea>()).Spawner));
+        Assert.Equal([1, 2], area.waveList.Select(w => w.startCondition));
+        var trigger = Assert.Single(area.GetComponentsInChildren<TileCollider>());
+        var box = trigger.GetComponent<BoxCollider>()!;
+        Assert.True(box.IsTrigger);
+        Assert.Equal(new System.Numerics.Vector3(3f, 1f, 2f), box.Size);
+        Assert.Contains("\"x\":3", area.BuildToData(), StringComparison.Ordinal);
+    }
 }

@@ -96,4 +96,22 @@ public sealed class MonsterModelTurnTests : IDisposable
         var bar = m.Transform.Find("HPSlider_Monster")!;
         Assert.True(Vector3.Dot(FlatForward(bar), Vector3.UnitZ) > 0.99f);
     }
+
+    // Before a skill the monster only noted where its target stood: its turning point (the way an
+    // untargeted shot leaves) and a 3D model kept facing the old way. They now turn toward it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_monster_using_its_skill_turns_its_turning_point_toward_its_target(bool is3D)
+    {
+        _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"].Is3DObject = is3D ? 1 : 0;
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
+        _f.RunSeconds(0.5f);
+        m.target = _f.Hero;
+        _f.Hero.Transform.Position = m.Position + new Vector3(4f, 0f, 0f);
+        m.UsePrioritySkill();
+        Assert.True(Vector3.Dot(FlatForward(m.rotationPos!), Vector3.UnitX) > 0.99f);
+        _f.RunSeconds(1f);
+        Assert.True(Vector3.Dot(FlatForward(m.ModelActor!.Transform), is3D ? Vector3.UnitX : Vector3.UnitZ) > 0.99f);
+    }
 }

@@ -55,6 +55,30 @@ public sealed class WaveTests : IDisposable
         Assert.Equal(0, _f.Stage.Clears);
     }
 
+    // The area's trigger box hears the bodies walking into it: a supporter starts nothing, the
+    // hero's body starts the first wave once, and leaving and entering again starts no more.
+    [Fact]
+    public void The_hero_walking_into_the_area_s_trigger_starts_the_first_wave_once_and_a_supporter_nothing()
+    {
+        var area = WaveMap(3, 1, 15f);
+        area.Transform.Position = new Vector3(8f, 0f, 12f);
+        M.StartSpawn();
+        var mate = _f.AddFighter("Mate", new Vector3(2.5f, 0.01f, 4.5f), GameDefine.AiActorType.Supporter);
+        foreach (var a in new AIActor[] { _f.Hero, mate }) a.GameObject.AddComponent<ModelActor>().AiActor = a;
+        _f.Hero.IsPlayer = true;
+        mate.Transform.Position = new Vector3(8f, 0.01f, 12f);
+        _f.RunSeconds(1f);
+        Assert.Empty(M.monsterList);
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 12.5f);
+        _f.RunSeconds(1f);
+        Assert.Equal(2, M.monsterList.Count);
+        _f.Hero.Transform.Position = new Vector3(2.5f, 0.01f, 2.5f);
+        _f.RunSeconds(0.2f);
+        _f.Hero.Transform.Position = new Vector3(8f, 0.01f, 12f);
+        _f.RunSeconds(1f);
+        Assert.Equal(2, M.monsterList.Count);
+    }
+
     [Fact]
     public void Waves_follow_their_delay_while_monsters_live_and_the_stage_clears_only_when_all_waves_are_dead()
     {

@@ -286,6 +286,35 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.Equal(withSkill, hero.currentBuffList.Values.Any(b => b.data.Key == "StatusEffect_Burn_2"));
     }
 
+    // An exploding skill projectile hit every enemy within a unit itself, with no effect of its
+    // own. It now leaves its explosion effect where it lands, a blast of its shooter's carrying the
+    // projectile's status effect, which hits what it touches (the one it struck and one beside it).
+    [Fact]
+    public void An_exploding_skill_projectile_leaves_its_blast_which_hits_what_it_touches_with_the_projectile_s_status_effect()
+    {
+        var mob = Fighter("mob", new Vector3(0f, 0f, -30f), GameDefine.AiActorType.Monster);
+        var hero = Fighter("hero", new Vector3(0f, 0f, 2f), GameDefine.AiActorType.Hero);
+        var mate = Fighter("mate", new Vector3(0.85f, 0f, 1.4f), GameDefine.AiActorType.Supporter);
+        var far = Fighter("far", new Vector3(0f, 0f, 5f), GameDefine.AiActorType.Supporter);
+        foreach (var a in new[] { mob, hero, mate, far }) _f.Hub.Actors.Add(a);
+        var skill = LaunchSkill();
+        var bullet = ShotFixture.Bullet(speed: 6f, duration: 1f, onActor: GameDefine.ShotBulletCrashActorReaction.Explosion);
+        bullet.ExplosionFX = EffectTemplates.ExplosionDefault;
+        bullet.OverrideStatusEffect = "StatusEffect_Burn_2";
+        var p = _f.Pools.Spawn<ProjectileSkill>("TestSkillShot")!;
+        p.Init(mob, skill, ShotFixture.Type(), ShotFixture.Flight(), bullet);
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        for (var i = 0; i < 40 && mob.skillController.Particles.Count == 0; i++) _f.Steps(1);
+        var blast = Assert.IsType<SkillParticleHit>(Assert.Single(mob.skillController.Particles));
+        Assert.Equal("StatusEffect_Burn_2", blast.overrideStatusEffectID);
+        Assert.True(Vector3.Distance(blast.Position, hero.Position) < 1f);
+        Assert.Equal(0, hero.GetComponent<ShotTarget>()!.Hits + mate.GetComponent<ShotTarget>()!.Hits);
+        for (var i = 0; i < 5; i++) mob.skillController.Step(ShotFixture.Dt);
+        Assert.Equal([hero, mate], blast.beHitActors);
+        Assert.Contains(hero.currentBuffList.Values, b => b.data.Key == "StatusEffect_Burn_2");
+        Assert.Equal(far.maxHp, far.hp);
+    }
+
     [Fact]
     public void A_hero_launch_skill_fires_skill_projectiles_carrying_the_skill_and_the_controller_goes_back()
     {

@@ -147,10 +147,22 @@ public sealed class PotionTests : SkillTest
         var now = new DateTime(2026, 1, 1);
         HoldGameClock(now);
         var stored = new[] { (p, now.AddSeconds(40)) };
-        manager.Update_AppliedPotion(c, stored, now);
-        manager.Update_AppliedPotion(c, stored, now);
+        // The potion bar is told to show the potion laid on again (it never was).
+        var redrawn = 0;
+        void Redraw() => redrawn++;
+        ScreenNotices.PotionsChanged.Hook(Redraw);
+        try
+        {
+            manager.Update_AppliedPotion(c, stored, now);
+            manager.Update_AppliedPotion(c, stored, now);
+        }
+        finally
+        {
+            ScreenNotices.PotionsChanged.Unhook(Redraw);
+        }
         Assert.Equal([("Status_Type_ATK_Speed", 0.3f, 40f)], hero.Bags);
         Assert.True(manager.AppliedPotionUpdated);
+        Assert.Equal(1, redrawn);
     }
 
     // A stat bonus drunk by the hero is kept with its end time, frozen on the way to the lobby, and

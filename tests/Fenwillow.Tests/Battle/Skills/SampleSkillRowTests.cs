@@ -84,6 +84,27 @@ public sealed class SampleSkillRowTests : StatTablesTest
         }
     }
 
+    // Nothing started the hero's turning toward its target while it walks: a skill row marked to
+    // turn while moving (the sample's wind cutter) now starts it with its effect, for as long as
+    // the effect plays; the other attack rows leave it off.
+    [Theory]
+    [InlineData("Hero_Skill_WindCutter", true)]
+    [InlineData("Hero_Skill_EarthSpear", false)]
+    public void An_attack_skill_marked_to_turn_while_moving_keeps_the_hero_facing_its_target_while_its_effect_plays(string key, bool turns)
+    {
+        var hero = _scene.Spawn("hero", new Vector3(10, 0, 10), A.Hero, hp: 1000f, agent: false, plainRoll: false);
+        var monster = _scene.Spawn("monster", new Vector3(11.5f, 0, 10), A.Monster, hp: 1000f, agent: false);
+        hero.target = monster;
+        hero.skillController.Init(hero, force: true);
+        hero.skillController.UseSkill_ForceWithoutAnim(new Data_HeroSkill(Tables.zf_Hero_SkillList.Items[key]), -1);
+        var particle = Assert.Single(hero.skillController.Particles);
+        Assert.Equal(turns, hero.IsMovingAutoRotate);
+        InGame.Instance!.Clock.Advance(particle.Lifetime - 0.05f);
+        Assert.Equal(turns, hero.IsMovingAutoRotate);
+        InGame.Instance!.Clock.Advance(0.1f);
+        Assert.False(hero.IsMovingAutoRotate);
+    }
+
     [Fact]
     public void Every_sample_hero_skill_row_is_in_the_table_above()
     {

@@ -88,7 +88,20 @@ public sealed class SkillDummy : AIActor
     public override void BeAppliedPhysicsForce(float push, float horizontal, float vertical, Vector3 from) => Forces.Add((push, horizontal, vertical, from));
     public override void BeHealed(float heal, bool forceView) { hp = Math.Min(maxHp, hp + heal); Log.Add("healed " + heal); }
     public override void BeReduceHP(float damage) { hp -= damage; Log.Add("reduced " + damage); }
-    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f) => Hits++;
+    public override void BeHit_Skill(GameDefine.HitType hitType, Data_Skill skill, AIActor from, float rate = 1f)
+    {
+        Hits++;
+        Blows.Add(("skill", rate));
+    }
+
+    public override void BeHit(GameDefine.HitType hitType, AIActor from, float rate = 1f)
+    {
+        Blows.Add(("plain", rate));
+        base.BeHit(hitType, from, rate);
+    }
+
+    /// <summary>The hits taken by the skill formula ("skill") and the plain one ("plain"), each with its rate.</summary>
+    public readonly List<(string Formula, float Rate)> Blows = [];
 
     public override bool TrySkillCharge(float power, Vector3 direction, float duration, Action onComplete)
     {
@@ -143,6 +156,23 @@ public abstract class SkillTest : SampleTablesTest
         a.skillController.Init(a, force: true);
         Roster.Add(a);
         return a;
+    }
+
+    /// <summary>
+    /// A hero and a monster <paramref name="mobX"/> to its right, both carried by a room (ids 1001
+    /// and 2001, owned by player 1) that records what this battle sends as <paramref name="device"/>.
+    /// </summary>
+    private protected (SkillDummy Hero, SkillDummy Mob, Fenwillow.Tests.Battle.Actors.RecordingActorRoom Room) RoomPair(GameDefine.StageType stage, int device, float mobX)
+    {
+        var hub = InGame.Instance!;
+        hub.StageType = stage;
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(mobX, 0f, 0f));
+        hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
+        hub.Rooms.Register(mob, 2001, ownerPlayer: 1);
+        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(device);
+        hero.Room = mob.Room = room;
+        return (hero, mob, room);
     }
 
     protected static void Run(SkillController c, float seconds, float step = 0.02f)

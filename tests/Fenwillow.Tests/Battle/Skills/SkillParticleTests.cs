@@ -70,14 +70,7 @@ public sealed class SkillParticleTests : SkillTest
     [InlineData(GameDefine.StageType.BattleRoyal, 2, false, false)]
     public void A_hit_s_status_effect_goes_through_the_room_from_the_caster_s_device_in_a_shared_room(GameDefine.StageType stage, int device, bool laidHere, bool asked)
     {
-        var hub = InGame.Instance!;
-        hub.StageType = stage;
-        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
-        var mob = Actor("Mon_0", GameDefine.AiActorType.Monster, at: new Vector3(1f, 0f, 0f));
-        hub.Rooms.Register(hero, 1001, ownerPlayer: 1);
-        hub.Rooms.Register(mob, 2001, ownerPlayer: 1);
-        var room = new Fenwillow.Tests.Battle.Actors.RecordingActorRoom(device);
-        hero.Room = mob.Room = room;
+        var (hero, mob, room) = RoomPair(stage, device, mobX: 1f);
         Tables.zf_Hero_SkillList.Items["Hero_Skill_Burning"] = new ZF_Hero_Skill { Key = "Hero_Skill_Burning", StatusEffect_ID = "StatusEffect_Burn_1" };
         var skill = Attack();
         skill.key = "Hero_Skill_Burning";

@@ -165,6 +165,30 @@ public sealed class SupporterSetUpTests
         }
     }
 
+    // A 3D supporter's turn before a skill's rush never reported finished: the rush waited for
+    // its grace time whatever the model did. The supporter turns at once, so the turn's completion
+    // runs at once (flat or 3D, its model turning or held by a forced turn).
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_supporter_s_turn_before_a_rush_reports_finished_at_once(int is3D, bool forced)
+    {
+        var (data, f) = SupporterRunTests.Begin([]);
+        using (data)
+        using (f)
+        {
+            var s = SetUpBesideTheHero(is3D);
+            if (forced) s.ModelActor!.IsRotating = true;
+            var turned = 0;
+            s.skillController.SetRotateDirection(1, new Vector3(-3f, 0f, 0f), () => turned++);
+            Assert.Equal(is3D, turned);
+            s.Rotate(s.Position + new Vector3(0f, 0f, -3f), checkTarget: false, () => turned++);
+            Assert.Equal(is3D + 1, turned);
+            Assert.True(Vector3.Dot(Vector3.Normalize(s.rotationPos!.Forward with { Y = 0f }), -Vector3.UnitZ) > 0.99f);
+        }
+    }
+
     [Fact]
     public void The_set_up_gives_the_supporter_its_bar_under_the_job_s_name_and_its_shot_and_animation_controllers_before_it_is_fielded()
     {

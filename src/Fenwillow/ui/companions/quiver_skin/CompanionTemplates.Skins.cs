@@ -230,7 +230,7 @@ public static partial class CompanionTemplates
         var go = UIBuild.Rect("SlotItem_" + index, group, TopLeft, Vector2.Zero, new Vector2(SlotSize, SlotSize));
         var slot = go.AddComponent<UI_Popup_SelectShot_SlotItem>();
         slot.Image_Icon = UIBuild.Fill(go, UIBuild.NeutralFill, UIBuild.PlateShape);
-        (slot.Tooltip, slot.Text_Tooltip_Name, slot.Text_Tooltip) = SlotTooltip(go.Transform);
+        (slot.Tooltip, slot.Text_Tooltip_Name, slot.Text_Tooltip_Description) = SlotTooltip(go.Transform);
         go.AddComponent<Button>().OnClick.AddPersistentListener(() => press(index));
         go.SetActive(false);
         return slot;
