@@ -5,9 +5,9 @@ namespace Fenwillow.Tests.EndToEnd;
 
 /// <summary>
 /// One game plays a friend's custom room as its guest (the room's second player, so its hero's
-/// view is numbered from actor 2), goes back to the battle-royal lobby and enters a ranked arena,
-/// where it is alone with fill-ins (actor 1): nothing of the earlier room may be spoken in the new
-/// one, or the room service strikes the game out.
+/// view is numbered from actor 2), leaves it or plays its match to the result, goes back to the
+/// battle-royal lobby and enters a ranked arena, where it is alone with fill-ins (actor 1): nothing
+/// of the earlier room may be spoken in the new one, or the room service strikes the game out.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class BattleRoyalGuestThenRankedTests : IDisposable
@@ -34,8 +34,10 @@ public sealed class BattleRoyalGuestThenRankedTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_ranked_room_after_a_custom_room_played_as_its_guest_keeps_the_game_in_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ranked_room_after_a_custom_room_played_as_its_guest_keeps_the_game_in_it(bool playedToItsResult)
     {
         var lobby = BattleRoyalMatchTests.OpenTheLobbyOnSundayNoon(_game, _player);
         var rooms = Fenwillow.Core.Instance!.photonManager!;
@@ -63,13 +65,14 @@ public sealed class BattleRoyalGuestThenRankedTests : IDisposable
         var guestView = InGame.player!.ViewId;
         _game.Host.RunFrames(60);
 
-        // The guest leaves the room as a defeat (closing its result if one shows): back in the battle-royal lobby.
-        InGame.Instance!.ShowDefeatAndReturnToLobby();
+        if (playedToItsResult) PlayTheFriendsMatchToItsResult(service, friend);
+        else InGame.Instance!.ShowDefeatAndReturnToLobby();
+        // Closing the result (when one shows): back in the battle-royal lobby.
         Play(() =>
         {
-            if (Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName)
-                && Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.GameObject.Transform.FindDeep("Btn_Close") is { } close && close.GameObject.ActiveInHierarchy)
-                _player.Tap(close.GameObject);
+            foreach (var shown in new[] { UI_PopUp_BattleRoyalRequest_Lose.PopupName, UI_PopUp_BattleRoyalRequest_Win.PopupName })
+                if (Popups.CheckIsView(shown) && Popups.Get<UI_PopUp_BattleRoyalRequest_GameResult>(shown)!.GameObject.Transform.FindDeep("Btn_Close") is { } close && close.GameObject.ActiveInHierarchy)
+                    _player.Tap(close.GameObject);
             return menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName);
         }, "the battle-royal lobby", 60 * 60);
         _player.Settle();
@@ -99,5 +102,31 @@ public sealed class BattleRoyalGuestThenRankedTests : IDisposable
         for (var frame = 0; frame < 60 * 5 && rooms.InRoom; frame++) _game.Host.RunFrame();
         Assert.True(rooms.InRoom, "the ranked room was lost; refused: " + string.Join(" | ", service.Refusals.Skip(refusedBefore)));
         Assert.Empty(service.Refusals.Skip(refusedBefore));
+    }
+
+    // The friend, the room's master, starts its room with the guest in it as the custom room's start
+    // button does, chooses, and says it stands ready on the arena; it brings no hero, so the guest's
+    // hero stands alone when the last countdown ends and wins the match: a result shows.
+    private void PlayTheFriendsMatchToItsResult(Fenwillow.Rooms.RoomHost service, Fenwillow.Rooms.RoomPeer friend)
+    {
+        var rooms = Fenwillow.Core.Instance!.photonManager!;
+        void Rpc(string name) => service.Call(friend, PhotonManager.ManagerViewId, "ReceiveRPC", [name, null], Fenwillow.Rooms.RoomTarget.AllViaServer);
+        Rpc("GameStartForce");
+        service.SetRoomProperty(friend, "FullRoom", true);
+        service.SetRoomProperty(friend, "C6", 1);
+        service.SetRoomProperty(friend, "MapType", 1);
+        service.SetPlayerProperty(friend, "SelectAbilityFinished", true);
+        var taken = new Dictionary<string, HashSet<int>>();
+        Play(() =>
+        {
+            BattleRoyalSecondGame.TakeFirstCards(taken);
+            return rooms.GetPlayerProperty("SelectAbilityFinished") is true;
+        }, "the guest's choice", 60 * 60);
+        Rpc("StartBattleRoyal");
+        Play(() => InGame.Instance!.Transitioning, "the move to the arena", 60 * 20);
+        service.SetRoomProperty(friend, "GameStartTime", PhotonManagerOst.ServerSecond());
+        service.SetPlayerProperty(friend, "ReadyToGameStart", true);
+        Play(() => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName), "the custom match's result", 60 * 60);
+        Assert.Equal(1, StageManager.stageData.level);
     }
 }

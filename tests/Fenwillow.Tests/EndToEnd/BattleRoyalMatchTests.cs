@@ -62,6 +62,80 @@ public sealed class BattleRoyalMatchTests : IDisposable
         Assert.True(_game.ReportedErrors.Count == 0, string.Join("\n", _game.ReportedErrors));
     }
 
+    public enum OnTheWay { StartCountdown, WipeClosing, ArenaBehindTheWipe, LastCountdown }
+
+    /// <summary>
+    /// The room is lost on the way to the arena (while the start counts down, as the wipe closes,
+    /// with the arena loaded behind the wipe, or while the last countdown runs): the player never
+    /// stands on a dead arena with its clock running, nor is moved to the arena or let fight behind
+    /// the result; the match ends lost (at once, or as the wipe opens) and its result leads back to
+    /// the battle-royal lobby.
+    /// </summary>
+    [Theory]
+    [InlineData(OnTheWay.StartCountdown)]
+    [InlineData(OnTheWay.WipeClosing)]
+    [InlineData(OnTheWay.ArenaBehindTheWipe)]
+    [InlineData(OnTheWay.LastCountdown)]
+    public void A_room_lost_on_the_way_to_the_arena_ends_the_match_lost_where_the_player_stands(OnTheWay moment)
+    {
+        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
+        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
+        _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        var menu = MainMenu.Instance!;
+        Play(_game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the waiting room", 60 * 30);
+        var rooms = Fenwillow.Core.Instance!.photonManager!;
+        var hub = InGame.Instance!;
+        var countdown = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!.Obj_SceenTimer!;
+        var taken = new Dictionary<string, HashSet<int>>();
+        Play(_game, () =>
+        {
+            BattleRoyalSecondGame.TakeFirstCards(taken);
+            var (started, level) = (rooms.GetRoomProperty("GameStartTime") != null, StageManager.stageData.level);
+            return moment switch
+            {
+                OnTheWay.StartCountdown => countdown.ActiveSelf && !started,
+                OnTheWay.WipeClosing => hub.Transitioning && started && level == 0,
+                OnTheWay.ArenaBehindTheWipe => hub.Transitioning && level == 1,
+                _ => !hub.Transitioning && rooms.IsPlaying && countdown.ActiveSelf,
+            };
+        }, "the moment on the way", 60 * 180);
+        var service = rooms.RoomService;
+        service.Disconnect(service.Peers.Single(p => p.UserId == InstantDeviceID.CurrentUniqueID), "link lost");
+
+        // Lost in the waiting room, nothing was played: straight back to the battle-royal lobby.
+        // Lost later, the result comes once the player stands somewhere live, long before the
+        // match's clock would end it.
+        bool InTheLobby() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName);
+        Play(_game, () => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || InTheLobby(), "the lost match's result", 60 * 20);
+        Assert.False(rooms.InRoom);
+        if (moment == OnTheWay.StartCountdown)
+        {
+            // Past the end of the countdown, the player still stands in the lobby.
+            _game.Host.RunFrames(60 * 8);
+            Assert.True(InTheLobby());
+            Assert.False(rooms.InRoom);
+            return;
+        }
+        Assert.True(Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName));
+        Assert.False(hub.Transitioning);
+        var (level, paused) = (StageManager.stageData.level, hub.IsPauseBattle);
+        Assert.Equal(1, level);
+        // Past the end of either countdown: the result stays, no wipe moves the player, no fight is released.
+        _game.Host.RunFrames(60 * 8);
+        Assert.True(Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName));
+        Assert.False(Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
+        Assert.False(hub.Transitioning);
+        Assert.Equal((level, paused), (StageManager.stageData.level, hub.IsPauseBattle));
+
+        _player.Settle();
+        if (Popups.CheckIsView(UI_PopUp_TierEffect.PopupName))
+            _player.Tap(Popups.Get<UI_PopUp_TierEffect>(UI_PopUp_TierEffect.PopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        var result = Popups.Get<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!;
+        _player.Tap(result.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
+        Play(_game, InTheLobby, "the battle-royal lobby", 60 * 60);
+        Assert.False(rooms.InRoom);
+    }
+
     /// <summary>
     /// From the battle-royal lobby: the fire arena's button spends its ticket, the room fills with
     /// fill-ins, the match plays on the arena to its result (the player's rank, the rating moved, the

@@ -64,7 +64,10 @@ public partial class Player
     /// <summary>
     /// The skill's resurrection: the death animation for 2 s, then back with the skill's share of
     /// the maximum HP, invincible for its time. The HP carried to the next stage is that HP amount
-    /// (the share times the maximum), never the share itself.
+    /// (the share times the maximum), never the share itself. In a room the hero's own device
+    /// empties and refills the HP through the room, as every HP change there goes: each device
+    /// runs its own 2 s, so an HP emptied on the spot would wipe out, on a device whose 2 s ended
+    /// late, the refill and the hits that had come before it.
     /// </summary>
     public void StartResurrectionSkill(Data_HeroSkill skill, float ratio, float invincibleTime)
     {
@@ -72,7 +75,8 @@ public partial class Player
         {
             animationController?.SetParameters_Die(false);
             skillController.UseSkill_ForceWithoutAnim(skill, -1);
-            hp = 0f;
+            if (!Room.InRoom) hp = 0f;
+            else if (Room.IsMine(this) && hp > 0f) BeReduceHP(hp);
             BeHealedRatio(ratio);
             isAlive = true;
             if (IsPlayer) SaveHP(hp);

@@ -182,6 +182,8 @@ public sealed partial class PhotonManagerOst
         hub.LoadStage_BattleRoyalMap_Wipe(GameDefine.StageType.BattleRoyal, GameDefine.BattleType.WaitForFull, stage.BattleRoyalType, map,
             () =>
             {
+                // A room lost while the wipe closed has no match to time.
+                if (!InRoom) return;
                 StartAIAppearAction();
                 hub.PauseInGameBattle_Force(true);
                 hub.playerManager?.SetAllPlayersInvincible_Force(true);
@@ -190,7 +192,13 @@ public sealed partial class PhotonManagerOst
                 OutGame.Instance?.ui_Top?.uI_Top_StageInfo?.StartBattleRoyalTimer(left);
                 StartMatchEndTimer();
             },
-            () => SetPlayerProperties(ReadyToGameStart, true));
+            () =>
+            {
+                // The room was lost behind the wipe, when a lost room ends nothing: the arena it
+                // opens on is dead, so the match ends lost now that the arena shows.
+                if (InRoom) SetPlayerProperties(ReadyToGameStart, true);
+                else LoseRunInProgress();
+            });
     }
 
     /// <summary>Seconds left in the match, from the room's start time (a client that loads late has fewer).</summary>
@@ -223,16 +231,23 @@ public sealed partial class PhotonManagerOst
         OnMatchStarted?.Invoke();
     }
 
-    // A screen countdown on the top bar when there is one; real time either way.
+    // A screen countdown on the top bar when there is one; real time either way. It ends nothing
+    // once its room is gone (the top bar's timer outlives the room): no move to the arena and no
+    // fight released behind a lost room's result.
     private void Countdown(float seconds, Action end)
     {
         _countdown?.Dispose();
+        var room = RoomName;
+        void EndInItsRoom()
+        {
+            if (InRoom && RoomName == room) end();
+        }
         if (OutGame.Instance?.ui_Top?.uI_Top_StageInfo is { } bar)
         {
-            bar.StartScreenTimer(seconds, end);
+            bar.StartScreenTimer(seconds, EndInItsRoom);
             return;
         }
         var unscaled = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
-        _countdown = Observable.Timer(TimeSpan.FromSeconds(seconds), unscaled).Subscribe(_ => end());
+        _countdown = Observable.Timer(TimeSpan.FromSeconds(seconds), unscaled).Subscribe(_ => EndInItsRoom());
     }
 }

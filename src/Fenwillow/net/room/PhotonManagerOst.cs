@@ -665,6 +665,7 @@ public sealed partial class PhotonManagerOst : PhotonManager
         hub.playerManager?.ForgetRoomView();
     }
 
+    // While the stage changes the change's end decides: the move to the arena ends the match lost as the arena opens.
     private static void LoseRunInProgress()
     {
         if (InGame.Instance is not { IsActiveAndEnabled: true } hub || hub.Transitioning) return;

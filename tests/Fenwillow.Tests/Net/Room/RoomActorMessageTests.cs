@@ -13,7 +13,7 @@ namespace Fenwillow.Tests.Net.Room;
 /// </summary>
 public sealed class RoomActorMessageTests
 {
-    private sealed record Battle(PhotonManagerOst Room, Player Hero, Player Theirs, List<RoomPeer> Peers, InGame Hub);
+    private sealed record Battle(PhotonManagerOst Room, Player Hero, Player Theirs, List<RoomPeer> Peers, InGame Hub, Fenwillow.Engine.GameHost Host);
 
     private static void InBattle(Action<Battle> act)
     {
@@ -32,7 +32,7 @@ public sealed class RoomActorMessageTests
             foreach (var p in peers) p.Drain();
             HeroRoomReceiver.ResetCounts();
             ActorRoomReceiver.ResetCounts();
-            act(new Battle(room, hero, theirs, peers, f.Hub));
+            act(new Battle(room, hero, theirs, peers, f.Hub, f.Host));
         }
     }
 
@@ -195,6 +195,41 @@ public sealed class RoomActorMessageTests
             Assert.True(b.Hero.isAlive, what);
             var refused = b.Room.RefusedCalls + ActorRoomReceiver.Rejected + HeroRoomReceiver.Rejected + b.Room.RoomService.Refusals.Count;
             Assert.True(refused >= 1, what);
+        });
+    }
+
+    // Every device runs its own two seconds of a hero's revival. The HP was emptied on the spot as
+    // they ended, so a device whose two seconds ended after the hero's own device had refilled the
+    // HP (and a hit had landed) emptied it again: the two games disagreed on that hero's HP.
+    [Fact]
+    public void A_revival_s_hp_is_the_rooms_on_every_device_whichever_ends_its_dead_time_first()
+    {
+        InBattle(b =>
+        {
+            var skill = new Data_HeroSkill { key = "Revive", index = 1 };
+
+            // The peer's hero: its device ends the dead time first, refills half its HP, and a hit lands, before ours ends.
+            b.Theirs.hp = 0f;
+            b.Theirs.StartResurrectionSkill(skill, 0.5f, 0f);
+            var half = b.Theirs.maxHp * 0.5f;
+            Assert.True(b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.BeHealedRpc, [b.Theirs.ViewId, half], RoomTarget.AllViaServer));
+            Assert.True(b.Room.RoomService.Call(b.Peers[0], b.Theirs.ViewId, PhotonManagerOst.BeHitRpc,
+                [b.Theirs.ViewId, (int)GameDefine.HitType.Range, 4f, b.Hero.ViewId], RoomTarget.AllViaServer));
+            b.Room.Pump();
+            b.Host.RunFrames(60 * 3);
+            Assert.True(b.Theirs.isAlive);
+            Assert.Equal(half - 4f, b.Theirs.hp, 3);
+            bool OursOnHp(CallEvent c) => c.SenderActorId == b.Room.LocalActorId && c.Name is PhotonManagerOst.BeReduceRpc or PhotonManagerOst.BeHealedRpc;
+            Assert.DoesNotContain(b.Peers[0].Drain().OfType<CallEvent>(), OursOnHp);
+
+            // Our hero, with HP it regained while down: its device empties and refills it through
+            // the room, so a peer that heard the same messages holds the same HP.
+            b.Hero.hp = 7f;
+            b.Hero.StartResurrectionSkill(skill, 0.5f, 0f);
+            b.Host.RunFrames(60 * 3);
+            var sent = b.Peers[0].Drain().OfType<CallEvent>().Where(OursOnHp).ToList();
+            Assert.Equal([(PhotonManagerOst.BeReduceRpc, 7f), (PhotonManagerOst.BeHealedRpc, b.Hero.maxHp * 0.5f)], sent.Select(c => (c.Name, (float)c.Args[1]!)));
+            Assert.Equal(b.Hero.maxHp * 0.5f, b.Hero.hp, 3);
         });
     }
 
