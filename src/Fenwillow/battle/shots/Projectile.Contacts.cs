@@ -500,8 +500,15 @@ public partial class Projectile
             RespawnProjectile(ShotBullet.New_CrashObject, d);
             ThrowComplete();
         }
-        else JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, forwardAngle));
+        else JustThrow(d, MonsterAhead(d, forwardAngle));
     }
+
+    // The nearest monster of the battle ahead of a bounce, measured across the ground (no range).
+    private ShotTarget? MonsterAhead(Vector3 d, float forwardAngle) =>
+        Hub?.monsterManager?.monsterList is { } monsters
+        && Core.GetDirectionNearestEnemy<Monster>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(monsters), currentStartPosition, d, float.PositiveInfinity, forwardAngle) is { } m
+            ? m.GameObject.GetComponent<ShotTarget>()
+            : null;
 
     /// <summary>The obstacle and ground reactions that read no counter; true when the reaction was one of them.</summary>
     private bool CommonReaction(ObjReaction reaction)
