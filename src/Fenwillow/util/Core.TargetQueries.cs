@@ -89,7 +89,14 @@ public partial class Core
         NearestInCone<T>(objects, Cone.PlaneXY, from, dir with { Z = 0f }, ForwardCheckAngle);
 
     /// <summary>The nearest candidate inside the cone around dir, measured on the x–z plane, within the squared range on x–y.</summary>
-    public static T? GetDirectionNearestEnemy<T>(T?[] objects, Vector3 from, Vector3 dir, float range, float ForwardCheckAngle) where T : Component
+    public static T? GetDirectionNearestEnemy<T>(T?[] objects, Vector3 from, Vector3 dir, float range, float ForwardCheckAngle) where T : Component =>
+        DirectionNearest<T>(objects, from, dir, range, ForwardCheckAngle);
+
+    /// <summary>The same search over a span (a battle's actor list, walked in place).</summary>
+    public static T? GetDirectionNearestEnemy<T>(ReadOnlySpan<T?> objects, Vector3 from, Vector3 dir, float range, float ForwardCheckAngle) where T : Component =>
+        DirectionNearest<T>(objects, from, dir, range, ForwardCheckAngle);
+
+    private static T? DirectionNearest<T>(ReadOnlySpan<T?> objects, Vector3 from, Vector3 dir, float range, float ForwardCheckAngle) where T : Component
     {
         var first = NearestInCone<T>(objects, Cone.GroundUnit, from, dir, ForwardCheckAngle);
         return first is null || SqXY(from, first.Transform.Position) > range ? null : first;

@@ -173,8 +173,9 @@ public class TargetQueryTests : IDisposable
         Assert.Equal(new Vector2(9, 9), untouched);
     }
 
-    // The hero, supporters and remote players picked their targets with copies of these searches
-    // of their own, each with its own tie and range rules: one rule, kept by the central object.
+    // The hero, supporters, remote players and bouncing shots picked their targets with copies of
+    // these searches of their own (a copy may drop the "Get"), each with its own tie and range
+    // rules: one rule, kept by the central object.
     [Fact]
     public void The_target_searches_have_one_home_the_central_object()
     {
@@ -182,7 +183,7 @@ public class TargetQueryTests : IDisposable
         var elsewhere = typeof(Fenwillow.Core).Assembly.GetTypes()
             .Where(t => t != typeof(Fenwillow.Core))
             .SelectMany(t => t.GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
-            .Where(m => searches.Contains(m.Name))
+            .Where(m => searches.Contains(m.Name) || m.Name is "DirectionNearestEnemy" or "ForwardNearestEnemy")
             .Select(m => m.DeclaringType!.FullName + "." + m.Name);
         Assert.Empty(elsewhere);
         Assert.All(typeof(Fenwillow.Core).GetMethods().Where(m => searches.Contains(m.Name)), m => Assert.True(m.IsStatic, m.Name));

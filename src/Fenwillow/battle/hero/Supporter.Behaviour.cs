@@ -74,13 +74,19 @@ public sealed partial class Supporter
 
     // ---- movement
 
+    // The model's walk follows the way: on with a destination, off when told to stop.
     public override void SetDestination(Vector3 point, Action? completed = null)
     {
         if (!CanMove) return;
+        animationController?.SetParameters_Move(true);
         _destination = point;
     }
 
-    public override void SetDestinationHear() => _destination = null;
+    public override void SetDestinationHear()
+    {
+        animationController?.SetParameters_Move(false);
+        _destination = null;
+    }
 
     public override void FollowTo(Vector3 position)
     {

@@ -1,30 +1,28 @@
 namespace Fenwillow;
 
-// The shot-row operations callers reach through the root service object; each reads the loaded
-// balance tables (nothing when they are not loaded yet).
+// The shot-row operations callers reach through the root service object; each reads this
+// object's balance tables (nothing when none are loaded yet).
 public partial class Core
 {
-    public ZF_Shot_Type? GetShotTypeData(int index) => ShotRows.Current?.GetShotTypeData(index);
-    public ZF_Shot_Flight? GetShotFlightData(int index) => ShotRows.Current?.GetShotFlightData(index);
-    public ZF_Shot_Bullet? GetShotBulletData(int index) => ShotRows.Current?.GetShotBulletData(index);
-    public List<ZF_Shot_Type> GetShotTypeData(List<int> index) => ShotRows.Current?.GetShotTypeData(index) ?? [];
-    public List<ZF_Shot_Flight> GetShotFlightData(List<int> index) => ShotRows.Current?.GetShotFlightData(index) ?? [];
-    public List<ZF_Shot_Bullet> GetShotBulletData(List<int> index) => ShotRows.Current?.GetShotBulletData(index) ?? [];
-    public ZF_Buff_Choice? GetBuffChoiceData(int index) => ShotCardTables.FromManager(Zf).GetBuffChoiceData(index);
+    private ShotRows? OwnShotRows => (zfManager ?? ZFManager.Instance) is { } zf ? ShotRows.For(zf) : null;
+
+    public ZF_Shot_Type? GetShotTypeData(int index) => OwnShotRows?.GetShotTypeData(index);
+    public ZF_Shot_Flight? GetShotFlightData(int index) => OwnShotRows?.GetShotFlightData(index);
+    public ZF_Shot_Bullet? GetShotBulletData(int index) => OwnShotRows?.GetShotBulletData(index);
+    public List<ZF_Shot_Type> GetShotTypeData(List<int> index) => OwnShotRows?.GetShotTypeData(index) ?? [];
+    public List<ZF_Shot_Flight> GetShotFlightData(List<int> index) => OwnShotRows?.GetShotFlightData(index) ?? [];
+    public List<ZF_Shot_Bullet> GetShotBulletData(List<int> index) => OwnShotRows?.GetShotBulletData(index) ?? [];
+    public ZF_Buff_Choice? GetBuffChoiceData(int index) => OwnShotRows?.GetBuffChoiceData(index);
     public List<ZF_Buff_Choice> GetBuffChoiceData(List<int> index) => ShotCardTables.Rows(index ?? throw new ArgumentNullException(nameof(index)), GetBuffChoiceData);
 
     /// <summary>Both rows exist in the table of <paramref name="type"/> (0 to 3, buff choices included) and share their group.</summary>
-    public bool CheckAbilityGroup(int type, int index0, int index1)
-    {
-        var tables = ShotCardTables.FromManager(Zf);
-        return tables.GetCard(type, index0) is { } a && tables.GetCard(type, index1) is { } b && a.Group == b.Group;
-    }
+    public bool CheckAbilityGroup(int type, int index0, int index1) => OwnShotRows?.CheckAbilityGroup(type, index0, index1) ?? false;
     public static ZF_Shot_Type CloneShot(ZF_Shot_Type cloneTarget) => ShotRows.CloneShot(cloneTarget);
     public static ZF_Shot_Flight CloneShot(ZF_Shot_Flight cloneTarget) => ShotRows.CloneShot(cloneTarget);
     public static ZF_Shot_Bullet CloneShot(ZF_Shot_Bullet cloneTarget) => ShotRows.CloneShot(cloneTarget);
 
     /// <summary>The sum of the term rates over every shot type row of the table.</summary>
-    public int GetSumShotTypesControlRate() => ShotRows.Current is { } rows ? ShotControlRates.GetSumShotTypesControlRate(rows) : 0;
+    public int GetSumShotTypesControlRate() => OwnShotRows is { } rows ? ShotControlRates.GetSumShotTypesControlRate(rows) : 0;
 
 #if DEV_TOOLS
     // Tester overrides of the appear band, read only while the debug switch is on (0 means no override).

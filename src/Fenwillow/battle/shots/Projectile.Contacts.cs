@@ -270,7 +270,7 @@ public partial class Projectile
                 if (ReactionCount_Ground <= limit)
                 {
                     GetRicochetDirection(other);
-                    RespawnProjectile(ShotBullet.New_CrashGround, direction);
+                    RespawnProjectile(ShotBullet.New_CrashGround, direction, "");
                     Position = currentStartPosition;
                 }
                 ThrowComplete();
@@ -497,11 +497,18 @@ public partial class Projectile
         Position = currentStartPosition;
         if (spawn)
         {
-            RespawnProjectile(ShotBullet.New_CrashObject, d);
+            RespawnProjectile(ShotBullet.New_CrashObject, d, "");
             ThrowComplete();
         }
-        else JustThrow(d, ShotTarget.DirectionNearestEnemy(currentStartPosition, d, forwardAngle));
+        else JustThrow(d, MonsterAhead(d, forwardAngle));
     }
+
+    // The nearest monster of the battle ahead of a bounce, measured across the ground (no range).
+    private ShotTarget? MonsterAhead(Vector3 d, float forwardAngle) =>
+        Hub?.monsterManager?.monsterList is { } monsters
+        && Core.GetDirectionNearestEnemy<Monster>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(monsters), currentStartPosition, d, float.PositiveInfinity, forwardAngle) is { } m
+            ? m.GameObject.GetComponent<ShotTarget>()
+            : null;
 
     /// <summary>The obstacle and ground reactions that read no counter; true when the reaction was one of them.</summary>
     private bool CommonReaction(ObjReaction reaction)
@@ -520,12 +527,16 @@ public partial class Projectile
         }
     }
 
-    /// <summary>Fires the listed shot rows from here through the battle's self-shot manager, at most once per flight.</summary>
-    public void RespawnProjectile(List<int>? shotCollection, Vector3 dir)
+    /// <summary>
+    /// Fires the listed shot rows from here through the battle's self-shot manager, at most once
+    /// per flight, with the status effect given: a bounce's follow-ups get none of this bullet's
+    /// (they keep the skill's), a timed-out bullet's carry its own on.
+    /// </summary>
+    public void RespawnProjectile(List<int>? shotCollection, Vector3 dir, string overrideStatusEffect)
     {
         if (IsRespawn || !IsActive) return;
         IsRespawn = true;
-        if (shotCollection is { Count: >= 3 }) SelfShotManager.OfBattle?.Respawn(this, shotCollection, dir);
+        if (shotCollection is { Count: >= 3 }) SelfShotManager.OfBattle?.Respawn(this, shotCollection, dir, overrideStatusEffect);
     }
 
     private void GroundBounce()
@@ -717,7 +728,7 @@ public partial class Projectile
                 if (Named(ShotBullet.DurationReaction_FX)) SpawnjustEffect(ShotBullet.DurationReaction_FX);
                 break;
             case GameDefine.ShotBulletDurationReactionType.DisappearAndSpawn:
-                RespawnProjectile(ShotBullet.New_Duration, direction);
+                RespawnProjectile(ShotBullet.New_Duration, direction, overrideStatusEffectID);
                 break;
             case GameDefine.ShotBulletDurationReactionType.Explosion:
                 if (Named(ShotBullet.ExplosionFX)) Explode();

@@ -164,11 +164,11 @@ public sealed class SelfShotManager : Behaviour
         InGamePools.Instance?.Despawn(c.GameObject);
     }
 
-    /// <summary>A projectile's follow-up shots: the collection fired from where it is, for its owner, with its status effect.</summary>
-    public void Respawn(Projectile p, List<int> collection, Vector3 direction)
+    /// <summary>A projectile's follow-up shots: the collection fired from where it is, for its owner and skill, with the status effect given.</summary>
+    public void Respawn(Projectile p, List<int> collection, Vector3 direction, string overrideStatusEffect)
     {
-        if (p.owner?.Actor is { } actor) Init(actor, p.Position, direction, p.DataSkill, collection, null, p.overrideStatusEffectID);
-        else Init(p.owner, p.Position, direction, collection, null, p.overrideStatusEffectID);
+        if (p.owner?.Actor is { } actor) Init(actor, p.Position, direction, p.DataSkill, collection, null, overrideStatusEffect);
+        else Init(p.owner, p.Position, direction, collection, null, overrideStatusEffect);
     }
 
     // The last one enabled in a battle serves it (its hub's), until it is disabled.

@@ -36,19 +36,18 @@ public sealed class ShotRows
     public Dictionary<string, ZF_Buff_Choice> BuffChoices { get; }
 
     /// <summary>The tables of the loaded balance data (null before it is loaded).</summary>
-    public static ShotRows? Current
+    public static ShotRows? Current => ZFManager.Instance is { } manager ? For(manager) : null;
+
+    /// <summary>The tables of one manager, kept while the same manager is asked for again.</summary>
+    public static ShotRows For(ZFManager manager)
     {
-        get
+        ArgumentNullException.ThrowIfNull(manager);
+        if (!ReferenceEquals(manager, _balanceOwner) || _fromBalance == null)
         {
-            var manager = ZFManager.Instance;
-            if (manager == null) return null;
-            if (!ReferenceEquals(manager, _balanceOwner) || _fromBalance == null)
-            {
-                _fromBalance = Of(manager);
-                _balanceOwner = manager;
-            }
-            return _fromBalance;
+            _fromBalance = Of(manager);
+            _balanceOwner = manager;
         }
+        return _fromBalance;
     }
 
     public static string Key(string prefix, int index) => prefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -58,9 +57,9 @@ public sealed class ShotRows
     public ZF_Shot_Bullet? GetShotBulletData(int index) => Find(Bullets, BulletPrefix, index);
     public ZF_Buff_Choice? GetBuffChoiceData(int index) => Find(BuffChoices, BuffChoicePrefix, index);
 
-    // The key Key(prefix, index) makes, looked up from the stack: a turret's volley or a card's
-    // look-up reads its rows without making a string each time.
-    private static T? Find<T>(Dictionary<string, T> rows, string prefix, int index) where T : class
+    // The key Key(prefix, index) makes, looked up from the stack: a turret's volley, a card's
+    // look-up or a timed card running out mid-fight reads its rows without making a string each time.
+    internal static T? Find<T>(Dictionary<string, T> rows, string prefix, int index) where T : class
     {
         Span<char> key = stackalloc char[prefix.Length + 11];
         prefix.CopyTo(key);

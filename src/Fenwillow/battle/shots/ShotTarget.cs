@@ -167,29 +167,6 @@ public sealed class ShotTarget : Behaviour
         return t.IsTarget && t.IsActiveAndEnabled && t.IsAlive && t != skip.Except && (skip.All == null || !skip.All.Contains(t));
     };
 
-    /// <summary>The first live monster ahead of a direction within a forward angle (degrees), nearest first.</summary>
-    public static ShotTarget? DirectionNearestEnemy(Vector3 from, Vector3 direction, float forwardAngle)
-    {
-        ShotTarget? best = null;
-        var bestSqr = float.PositiveInfinity;
-        var dir = Flat(direction);
-        if (dir == Vector3.Zero) return null;
-        dir = Vector3.Normalize(dir);
-        var cos = MathF.Cos(forwardAngle * MathF.PI / 180f);
-        foreach (var t in LiveList)
-        {
-            if (!t.IsAlive || (t.ActorType & GameDefine.AiActorType.Monster) == 0) continue;
-            var to = Flat(t.Position - from);
-            var sqr = to.LengthSquared();
-            if (sqr < 1e-8f || Vector3.Dot(Vector3.Normalize(to), dir) < cos || sqr >= bestSqr) continue;
-            bestSqr = sqr;
-            best = t;
-        }
-        return best;
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
     protected override void OnEnable()
     {
         Actor ??= GameObject.GetComponent<AIActor>();

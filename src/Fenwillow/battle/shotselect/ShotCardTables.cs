@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Fenwillow;
 
 /// <summary>
@@ -15,10 +13,10 @@ public readonly record struct ShotCardRow(int Type, int Index, int Group, int Gr
 /// </summary>
 public sealed class ShotCardTables
 {
-    public const string ShotTypePrefix = "Shot_Type_";
-    public const string ShotFlightPrefix = "Shot_Flight_";
-    public const string ShotBulletPrefix = "Shot_Bullet_";
-    public const string BuffChoicePrefix = "Buff_Choice_";
+    public const string ShotTypePrefix = ShotRows.TypePrefix;
+    public const string ShotFlightPrefix = ShotRows.FlightPrefix;
+    public const string ShotBulletPrefix = ShotRows.BulletPrefix;
+    public const string BuffChoicePrefix = ShotRows.BuffChoicePrefix;
 
     public Dictionary<string, ZF_Shot_Type> ShotTypes { get; init; } = [];
     public Dictionary<string, ZF_Shot_Flight> ShotFlights { get; init; } = [];
@@ -40,22 +38,10 @@ public sealed class ShotCardTables
         Base = zf.zf_ChoiceBuff_BaseList.Items,
     };
 
-    public ZF_Shot_Type? GetShotTypeData(int index) => Find(ShotTypes, ShotTypePrefix, index);
-    public ZF_Shot_Flight? GetShotFlightData(int index) => Find(ShotFlights, ShotFlightPrefix, index);
-    public ZF_Shot_Bullet? GetShotBulletData(int index) => Find(ShotBullets, ShotBulletPrefix, index);
-    public ZF_Buff_Choice? GetBuffChoiceData(int index) => Find(BuffChoices, BuffChoicePrefix, index);
-
-    // The row's key is put together on the stack and looked up as characters: a timed card running
-    // out mid-fight looks its row up, and a key string each time would be made for nothing.
-    private static TRow? Find<TRow>(Dictionary<string, TRow> rows, string prefix, int index) where TRow : class
-    {
-        Span<char> key = stackalloc char[prefix.Length + 11];
-        prefix.CopyTo(key);
-        index.TryFormat(key[prefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
-        key = key[..(prefix.Length + digits)];
-        if (rows.TryGetAlternateLookup<ReadOnlySpan<char>>(out var byChars)) return byChars.TryGetValue(key, out var row) ? row : null;
-        return rows.GetValueOrDefault(new string(key));
-    }
+    public ZF_Shot_Type? GetShotTypeData(int index) => ShotRows.Find(ShotTypes, ShotTypePrefix, index);
+    public ZF_Shot_Flight? GetShotFlightData(int index) => ShotRows.Find(ShotFlights, ShotFlightPrefix, index);
+    public ZF_Shot_Bullet? GetShotBulletData(int index) => ShotRows.Find(ShotBullets, ShotBulletPrefix, index);
+    public ZF_Buff_Choice? GetBuffChoiceData(int index) => ShotRows.Find(BuffChoices, BuffChoicePrefix, index);
 
     /// <summary>The rows of the given indexes that have one, in list order.</summary>
     public static List<T> Rows<T>(IEnumerable<int> indexes, Func<int, T?> lookup) where T : class

@@ -93,13 +93,10 @@ public sealed class SkillSetEditor(Func<UserSecureDataManager?> store)
     /// <summary>The hero skills of one property in list order: by UI order, ties kept in index order.</summary>
     public static List<Data_HeroSkill> ListOrder(IEnumerable<Data_HeroSkill> skills) => [.. skills.OrderBy(s => s.uiArray)];
 
-    /// <summary>The hero's learnable skills of one property (abilities left out), in list order.</summary>
+    /// <summary>The hero's learnable skills of one property (abilities left out), in list order; none before the tables load.</summary>
     public static List<Data_HeroSkill> SkillsOf(GameDefine.SkillProperty property) =>
-        ListOrder(Rows().Where(r => r.SkillProperty == (int)property).OrderBy(r => r.Index).Select(r => new Data_HeroSkill(r)));
+        ZFManager.Instance is null ? [] : ListOrder(SkillDataSet.GetHeroSkillList(property));
 
-    /// <summary>The hero skill row with that index (abilities left out), null when none.</summary>
-    public static ZF_Hero_Skill? RowOf(int index) => index < 0 ? null : Rows().FirstOrDefault(r => r.Index == index);
-
-    private static IEnumerable<ZF_Hero_Skill> Rows() =>
-        ((IEnumerable<ZF_Hero_Skill>?)ZFManager.Instance?.zf_Hero_SkillList.Items?.Values ?? []).Where(r => r.IsAbility == 0);
+    /// <summary>The hero skill row with that index (abilities left out), null when none or before the tables load.</summary>
+    public static ZF_Hero_Skill? RowOf(int index) => index < 0 || ZFManager.Instance is null ? null : SkillDataSet.GetZFHeroSkillByIndex(index);
 }

@@ -36,6 +36,21 @@ public class SupporterTests
         Assert.NotNull(anim);
         Assert.Same(sup, anim.aiActor);
     }
+
+    // The supporter walked and stood with its model's "Move" flag never set.
+    [Fact]
+    public void A_supporter_s_move_flag_follows_its_destination_and_its_stop()
+    {
+        using var s = new HeroScene();
+        var sup = HeroDevScene.SpawnSupporter(s.SpawnHero(Vector3.Zero));
+        // The party set-up binds the supporter's own controller; the developer spawn does not.
+        sup.animationController ??= sup.GameObject.GetComponent<SupporterModelAnimationController>();
+        var animator = sup.animationController!.animator;
+        sup.SetDestination(new Vector3(6f, 0f, 0f));
+        Assert.True(animator.GetBool(ModelAnimationController.Move));
+        sup.SetDestinationHear();
+        Assert.False(animator.GetBool(ModelAnimationController.Move));
+    }
 }
 
 public sealed class SupporterBehaviourTests : IDisposable

@@ -400,6 +400,29 @@ public sealed class BulletAndSkillProjectileTests : SampleTablesTest
         Assert.Same(skill, events.skill);
     }
 
+    // A bounce that spawns follow-up shots handed them the bounced bullet's own status effect, so
+    // the follow-ups poisoned where their rows and the skill name none.
+    [Fact]
+    public void A_bounce_s_follow_up_shots_take_no_status_effect_of_the_bounced_bullet_s_row()
+    {
+        var hero = Fighter("hero", Vector3.Zero, GameDefine.AiActorType.Hero);
+        var poison = ShotFixture.Bullet(speed: 4f, duration: 3f);
+        poison.Index = 9;
+        poison.BulletPrefab = "TestSkillShot";
+        poison.OverrideStatusEffect = "Poison";
+        poison.New_CrashObject = [7, 7, 7];
+        _rows.Bullets["Shot_Bullet_9"] = poison;
+        _manager.Init(hero, Vector3.Zero, Vector3.UnitZ, LaunchSkill(), [7, 7, 9], null, "");
+        var first = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<Projectile>()!).ToList();
+        Assert.All(first, s => Assert.Equal("Poison", s.overrideStatusEffectID));
+        var wall = _f.Wall(new Vector3(0f, 0.5f, 3f), new Vector3(20f, 1f, 1f));
+
+        first[0].StartRicochet(wall.GetComponent<BoxCollider>()!, spawn: true);
+        var followUps = _f.Pools.GetSpawnedItems("TestSkillShot").Select(g => g.GetComponent<Projectile>()!).Except(first).ToList();
+        Assert.Equal(3, followUps.Count);
+        Assert.All(followUps, s => Assert.Equal("", s.overrideStatusEffectID));
+    }
+
     [Fact]
     public void The_status_effect_override_rides_on_a_copy_of_the_skill()
     {

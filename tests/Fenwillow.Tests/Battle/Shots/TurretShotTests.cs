@@ -75,7 +75,6 @@ public sealed class TurretShotTests : IDisposable
         var heroSide = _f.Actor("Hero", new Vector3(0f, 0f, 5f), side: 0, type: GameDefine.AiActorType.Hero);
         Assert.DoesNotContain(turret.Shooter, ShotTarget.Live);
         Assert.Null(ShotTarget.NearestEnemy(heroSide, heroSide.Position));
-        Assert.Null(ShotTarget.DirectionNearestEnemy(heroSide.Position, -Vector3.UnitZ, 90f));
 
         turret.FireShots([1, 1, 1], Vector3.Zero, Vector3.UnitZ);
         Assert.Equal(0, turret.ShotVolleys);

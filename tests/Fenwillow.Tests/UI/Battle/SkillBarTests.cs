@@ -560,6 +560,8 @@ public sealed class SkillBarTests
         using (f)
         {
             ZFManager.Instance!.zf_Hero_SkillList.Items["Test_Attack"] = new ZF_Hero_Skill { Key = "Test_Attack", Index = 5, SkillType = (int)GameDefine.SkillType.Active, SkillProperty = (int)GameDefine.SkillProperty.Attack };
+            // The skill rows are read once per table load: the changed table is a reload.
+            SkillDataSet.Reset();
             bar.OnSkillManagementButtonClicked();
             var popup = UIPopUpManager.Instance!.Get<UI_Popup_Skill>(UI_Popup_Skill.PopupName)!;
             Assert.True(UIPopUpManager.Instance.CheckIsView(UI_Popup_Skill.PopupName));
