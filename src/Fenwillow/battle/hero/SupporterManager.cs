@@ -85,7 +85,7 @@ public sealed class SupporterManager : Behaviour
         done?.Invoke();
     }
 
-    /// <summary>Ends the respawn waits, spawns every party member not yet spawned (and lets go of any party kind no longer in the party; summoned ones stay), resets the others beside the hero, then runs the next link.</summary>
+    /// <summary>Ends the respawn waits, lets go of the equipped kind no longer in the party (<see cref="CheckCurrentSpawnSupporter"/>), spawns every party member not yet spawned, resets the others beside the hero, then runs the next link.</summary>
     public void StartSpawnSupporter()
     {
         IsForceFollowing = false;
@@ -93,8 +93,7 @@ public sealed class SupporterManager : Behaviour
         if (InGame.player is { } hero)
         {
             var party = CurrentParty();
-            foreach (var s in supporterList.ToArray())
-                if (s.SummonSkill is null && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))) DespawnSupporter(s);
+            CheckCurrentSpawnSupporter(party);
             foreach (var record in party)
             {
                 if (GetSupporter(record.Key ?? "") is { } spawned) spawned.Reset();
@@ -262,12 +261,33 @@ public sealed class SupporterManager : Behaviour
         else s.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Takes down every supporter of the equipped kind whose key is in no record of
+    /// <paramref name="party"/>: a summon of that kind does not follow the hero onto the next map.
+    /// Supporters whose job comes in another way stay.
+    /// </summary>
+    public void CheckCurrentSpawnSupporter(IReadOnlyList<SupporterData> party)
+    {
+        ArgumentNullException.ThrowIfNull(party);
+        var leaving = supporterList.Where(s => s.supporterAppearType == GameDefine.SupporterAppearType.Equip
+            && !party.Any(p => string.Equals(p.Key, s.Key, StringComparison.Ordinal))).ToList();
+        foreach (var s in leaving) TakeDown(s);
+    }
+
+    // Not set up any more and nothing left to run when its model comes in, then off the field.
+    private void TakeDown(Supporter s)
+    {
+        s.IsInitialized = false;
+        s.InitializeComplete = null;
+        DespawnSupporter(s);
+    }
+
     /// <summary>Every supporter leaves (the end of a run).</summary>
     public void DespawnAll()
     {
         IsForceFollowing = false;
         ResetRespawnTimers();
-        foreach (var s in supporterList.ToArray()) DespawnSupporter(s);
+        foreach (var s in supporterList.ToArray()) TakeDown(s);
     }
 
     /// <summary>Every spawned supporter back beside the hero, following.</summary>

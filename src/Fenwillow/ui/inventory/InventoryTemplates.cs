@@ -822,7 +822,6 @@ public static class InventoryTemplates
         list.Clone = _ => AcquisitionRow();
         popup.rowTemplate = template;
         popup.listView = list;
-        popup.Text_Empty = Label("Text_Empty", list.Transform, 10, 10, 10, 10, 24f, new Color(170, 176, 200));
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.NoFill, InventoryTexts.Close, popup.Click_CloseButton, 24f);
         return root;
     }

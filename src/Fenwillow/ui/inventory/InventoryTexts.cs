@@ -82,7 +82,6 @@ public static class InventoryTexts
 
     public const string AcquisitionTitle = "UI_Popup_ItemAcquisition_Title";
     public const string AcquisitionGo = "UI_Popup_ItemAcquisition_Go";
-    public const string AcquisitionNone = "UI_Popup_ItemAcquisition_None";
     public const string AcquisitionStage = "UI_Popup_ItemAcquisition_Source_1";
     public const string AcquisitionRetry = "UI_Popup_ItemAcquisition_Source_2";
     public const string AcquisitionShop = "UI_Popup_ItemAcquisition_Source_3";

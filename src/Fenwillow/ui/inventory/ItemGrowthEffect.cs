@@ -18,6 +18,20 @@ public abstract class ItemGrowthEffect : Behaviour
     /// <summary>The animation runs: close and back key wait for it.</summary>
     public bool NowOpening { get; protected set; }
 
+    /// <summary>The grade of the plate a jewel is shown on in the jewel effects, whatever its own.</summary>
+    public const int JewelPlateGrade = 1;
+
+    /// <summary>Shows the jewel of <paramref name="row"/> in <paramref name="icon"/> on the jewel effects' plate; answers its item row (null without one).</summary>
+    protected static ZF_Item_ETC? ShowJewel(ItemIcon? icon, ZF_Jewelry_Status row)
+    {
+        var etc = row.Item_ETC_Key is { } key ? Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key) : null;
+        if (etc == null || icon == null) return etc;
+        var shown = Core.GetItemData(etc, 1);
+        shown.grade = JewelPlateGrade;
+        icon.Show(shown);
+        return etc;
+    }
+
     /// <summary>Starts a sequence: each step runs after its wait (in seconds of real time).</summary>
     protected void Play(params (float wait, Action step)[] steps)
     {

@@ -87,7 +87,7 @@ public class UI_Popup_Inventory_Sell_SelectLevel : UI_PopUp_Request
         if (text_warning != null) text_warning.GameObject.SetActive(Min > Max);
     }
 
-    protected virtual string Label(int value) => GameUtils.LevelShort(value);
+    private static string Label(int value) => GameUtils.LevelShort(value);
 
     /// <summary>OK: hands the range on and closes; refused (false, with a toast) while the minimum is above the maximum.</summary>
     public bool Click_Confirm()

@@ -370,15 +370,37 @@ public sealed class SupporterRunTests
             });
             // Slot queries never find a summoned supporter.
             Assert.All(Enumerable.Range(0, 5), i => Assert.False(manager.CheckSupporter(i)));
-            // A stage step keeps summoned supporters on the field.
-            manager.StartSpawnSupporter();
-            Assert.Equal(2, manager.supporterList.Count);
             // The row's duration is 10 s: the bar empties in 0.1 s steps and the supporter dies at the end.
             f.Host.RunFrames(60 * 5);
             Assert.InRange(first.DeadTimerPart, 0.45f, 0.6f);
             f.Host.RunFrames(60 * 5);
             Assert.False(first.isAlive);
             Assert.DoesNotContain(first, manager.supporterList);
+        }
+    }
+
+    // The next map's supporter step kept summoned supporters of the equipped kind on the field; it
+    // takes down every one of that kind whose key is in no record taking the field, and the
+    // developer tools' supporter (another job) stays.
+    [Fact]
+    public void The_next_maps_supporter_step_takes_down_summoned_supporters_and_keeps_the_developer_spawn()
+    {
+        var (data, f) = Begin([], Member("Supporter_Job_1", inParty: false));
+        using (data)
+        using (f)
+        {
+            var manager = f.Hub.supporterManager!;
+            var hero = InGame.player!;
+            var spawned = Assert.Single(manager.supporterList);
+            AIObjectManager.SummonTarget(hero, Row, hero.Position);
+            f.Host.RunFrames(90);
+            var summoned = manager.supporterList.Where(s => s.SummonSkill != null).ToList();
+            Assert.Equal(2, summoned.Count);
+            Assert.All(summoned, s => Assert.Equal(GameDefine.SupporterAppearType.Equip, s.supporterAppearType));
+
+            manager.StartSpawnSupporter();
+            Assert.Equal([spawned], manager.supporterList);
+            Assert.All(summoned, s => Assert.False(s.IsInitialized));
         }
     }
 

@@ -270,7 +270,7 @@ public sealed class JewelSlotScreenTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_jewel_effect_shows_the_applying_group_or_the_failure_and_waits_before_closing(bool failed)
+    public void The_jewel_effect_shows_the_jewel_on_its_plate_the_applying_group_or_the_failure_and_waits_before_closing(bool failed)
     {
         var ruby = Jewel("Jewelry_Status_Ruby_1");
         var fx = Open<UI_Popup_JewelEffect>(UI_Popup_JewelEffect.PopupName);
@@ -283,6 +283,8 @@ public sealed class JewelSlotScreenTests : IDisposable
         Assert.Equal(expected, fx.Description!.Text);
         Assert.Equal(GameUtils.I2Format(UI_Popup_JewelEffect.GoldPaidKey, CurrencyUtils.ToCostString(1500d)), fx.text_gold!.Text);
         Assert.Equal("title", fx.text_title!.Text);
+        // The jewel sits on the plate of grade 1, not on the plain one its item row's icon gets.
+        Assert.Equal(Fenwillow.Core.GetItemGradePlateColor(1), fx.image_itemIcon1!.Plate);
         fx.Click_CloseButton();   // too early: it stays
         Assert.True(fx.NowOpening);
         fx.Finish();

@@ -559,7 +559,7 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_popup_lists_an_items_record_and_an_item_without_one_lists_nothing()
+    public void The_popup_lists_an_items_record_and_an_item_without_one_lists_nothing_and_says_nothing()
     {
         var popup = _rig.Popups.ShowAndGet<UI_Popup_ItemAcquisition>(UI_Popup_ItemAcquisition.PopupName)!;
         popup.SetView("Item_ETC_Portion_0");
@@ -568,6 +568,8 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.Equal(70f, popup.GetCellViewSize(popup.listView!, 0));
         popup.SetView("Item_Nothing");
         Assert.Empty(popup.dataList);
+        // An empty list is just that: no line of text stands in it.
+        Assert.DoesNotContain(popup.listView!.GameObject.GetComponentsInChildren<UIText>(), t => t.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

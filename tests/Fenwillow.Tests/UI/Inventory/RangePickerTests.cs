@@ -48,7 +48,7 @@ public sealed class RangePickerTests : IDisposable
     }
 
     [Fact]
-    public void The_reinforce_slider_moves_by_one_and_a_minimum_above_the_maximum_is_refused_with_a_toast()
+    public void The_reinforce_slider_moves_by_one_reads_as_levels_and_a_minimum_above_the_maximum_is_refused_with_a_toast()
     {
         var picker = Show<UI_PopUp_Inventory_Compose_All_SelectReinforce>(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName);
         var done = false;
@@ -56,6 +56,8 @@ public sealed class RangePickerTests : IDisposable
         picker.slider_Max!.Value = 3f;
         picker.slider_Min!.Value = 5f;
         Assert.Equal((5, 3), (picker.Min, picker.Max));
+        // Its bounds read as the level picker's do ("Lv 5"), not as a reinforcement "+5".
+        Assert.Equal((GameUtils.LevelShort(5), GameUtils.LevelShort(3)), (picker.text_min!.Text, picker.text_max!.Text));
         Assert.False(picker.Click_Confirm());
         Assert.False(done);
         Assert.True(_rig.Popups.CheckIsView(UI_PopUp_Inventory_Compose_All_SelectReinforce.PopupName));

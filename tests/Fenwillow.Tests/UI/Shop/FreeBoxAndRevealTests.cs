@@ -77,19 +77,19 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         Assert.False(button.IsLimitDailyCount());
     }
 
-    // The sample row's 1 among the multipliers drew an offer of "x1", a video that doubled nothing.
+    // Every entry of the row is drawn, a 1 (a box without a bonus) among them: leaving the 1s out
+    // raised the odds of a bonus the row gives. The end view offers no video under 2.
     public static TheoryData<int[], float[], (int, float)[]> MultiplierRows => new()
     {
-        { [1, 3, 1, 5], [9f, 4f, 9f, 6f], [(3, 4f), (5, 6f)] },
-        { [2, 1], [7f], [(2, 7f)] },
-        { [1], [9f], [(1, 0f)] }, // nothing multiplies: no offer
-        { [0, -2], [9f, 9f], [(1, 0f)] },
+        { [1, 3, 1, 5], [9f, 4f, 9f, 6f], [(1, 9f), (3, 4f), (5, 6f)] },
+        { [2, 1], [7f], [(1, 0f), (2, 7f)] },
+        { [1], [9f], [(1, 9f)] },
         { [], [], [(1, 0f)] },
     };
 
     [Theory]
     [MemberData(nameof(MultiplierRows))]
-    public void An_opening_draws_only_multipliers_that_multiply_with_their_offer_time(int[] ratios, float[] seconds, (int, float)[] drawn)
+    public void An_opening_draws_each_of_the_rows_multipliers_with_its_offer_time(int[] ratios, float[] seconds, (int, float)[] drawn)
     {
         var data = FreeBoxData.From(new ZF_Game_Base { Var_0 = 90, Var_1 = 3, Var_2 = [.. ratios], Var_4 = [.. seconds] });
         var draws = Enumerable.Range(0, 400).Select(_ => UI_FreeBox_MainMenu_Btn.DrawMultiplier(data)).Distinct().Order().ToArray();

@@ -5,7 +5,8 @@ namespace Fenwillow;
 /// <summary>
 /// Where an item can be obtained (popup "UI_Popup_ItemAcquisition"): one row per place the item
 /// source search finds, each with its go button; a closed place carries its mark and its go
-/// button tells why. Rows are 70 high in the one recycling list.
+/// button tells why. Rows are 70 high in the one recycling list; a search that finds nothing
+/// leaves it empty, without a message.
 /// </summary>
 public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSource
 {
@@ -30,7 +31,6 @@ public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSo
 
     public ListView? listView { get; set; }
     public UI_Popup_ItemAcquisition_Item? rowTemplate { get; set; }
-    public UIText? Text_Empty { get; set; }
     public List<ItemAcquisitionData> dataList { get; } = [];
     public bool viewUpdateFlag { get; set; }
     /// <summary>The pictures of the recipe, extraction, shop and town rows.</summary>
@@ -79,11 +79,6 @@ public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSo
         finally
         {
             NetworkLoadingUI.Instance?.Hide();
-            if (Text_Empty != null)
-            {
-                Text_Empty.GameObject.SetActive(dataList.Count == 0);
-                GameUtils.I2Format(Text_Empty, InventoryTexts.AcquisitionNone);
-            }
             if (listView != null)
             {
                 listView.Delegate = this;

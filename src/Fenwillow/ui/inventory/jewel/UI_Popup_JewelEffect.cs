@@ -30,8 +30,7 @@ public sealed class UI_Popup_JewelEffect : ItemGrowthEffect
     public void SetView(ZF_Jewelry_Status row, string title, int detailItemType, bool failed)
     {
         (_jewelry, Failed) = (row, failed);
-        var etc = row.Item_ETC_Key is { } key ? Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key) : null;
-        if (etc != null) image_itemIcon1?.Show(Core.GetItemData(etc, 1));
+        var etc = ShowJewel(image_itemIcon1, row);
         if (text_title != null) GameUtils.SetLocalizeText(text_title, title);
         if (Name_Level != null)
             GameUtils.SetLocalizeText(Name_Level, "LV " + row.Jewelry_Level.ToString(CultureInfo.InvariantCulture) + " " + GameUtils.I2Format(etc?.NameText_Key ?? row.Key));

@@ -22,8 +22,7 @@ public sealed class UI_Popup_JewelHandworkEffect : ItemGrowthEffect
     public void SetView(ZF_Jewelry_Status row, string title, bool failed)
     {
         _jewelry = row;
-        var etc = row.Item_ETC_Key is { } key ? Core.Instance?.Zf.zf_Item_ETCList.Items.GetValueOrDefault(key) : null;
-        if (etc != null) image_itemIcon1?.Show(Core.GetItemData(etc, 1));
+        var etc = ShowJewel(image_itemIcon1, row);
         if (text_title != null) GameUtils.SetLocalizeText(text_title, title);
         if (text_Description != null)
             GameUtils.SetLocalizeText(text_Description, GameUtils.I2Format(etc?.NameText_Key ?? row.Key) + "  LV " + row.Jewelry_Level.ToString(CultureInfo.InvariantCulture));

@@ -116,13 +116,13 @@ public sealed class UI_FreeBox_MainMenu_Btn : LobbyFeatureButton
 
     /// <summary>
     /// The multiplier an opening's video offers and the seconds the offer stays open, drawn evenly
-    /// among the row's multipliers that do multiply (2 or more); with none, 1 and no offer.
+    /// among all the row's entries (a 1 there is a box without a bonus: its end view offers no
+    /// video); with no entries, 1 and no offer.
     /// </summary>
     public static (int ratio, float offer) DrawMultiplier(FreeBoxData data)
     {
-        var worth = Enumerable.Range(0, data.rewardRatio.Count).Where(i => data.rewardRatio[i] >= 2).ToList();
-        if (worth.Count == 0) return (1, 0f);
-        var index = worth[GameUtils.RandomRange(0, worth.Count)];
+        if (data.rewardRatio.Count == 0) return (1, 0f);
+        var index = GameUtils.RandomRange(0, data.rewardRatio.Count);
         return (data.rewardRatio[index], index < data.ratioToWaitTime.Count ? data.ratioToWaitTime[index] : 0f);
     }
 
