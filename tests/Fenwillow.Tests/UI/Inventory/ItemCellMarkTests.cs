@@ -4,7 +4,7 @@ using Ostrel;
 
 namespace Fenwillow.Tests.UI.Inventory;
 
-/// <summary>The grid cell's comparison arrows and its unique and set frames, on a throw-away save.</summary>
+/// <summary>The grid cell's comparison arrows, prefix pips and its unique and set frames, on a throw-away save.</summary>
 public sealed class ItemCellMarkTests : IDisposable
 {
     private readonly UITestRig _rig = new();
@@ -61,6 +61,26 @@ public sealed class ItemCellMarkTests : IDisposable
     {
         var worn = Cell(C.InventoryDataSet.EquippedWeapon!);
         Assert.All(worn.Image_Compare, i => Assert.False(i.Transform.Parent!.GameObject.ActiveSelf));
+    }
+
+    // A piece's prefixes were told only in its description: the cell said nothing of them.
+    [Theory]
+    [InlineData(0, true, 0)]
+    [InlineData(1, true, 1)]
+    [InlineData(3, true, 3)]
+    [InlineData(2, false, 0)] // unappraised in the grid: only its veil
+    public void A_piece_shows_one_prefix_pip_per_prefix(int prefixes, bool appraised, int pips)
+    {
+        var entry = Spare(0, 0, 0);
+        entry.itemData!.prefixCount = prefixes;
+        entry.isAppraised = appraised;
+        var cell = Cell(entry);
+        Assert.Equal(pips > 0, cell.Image_PrefixCount!.ActiveSelf);
+        Assert.Equal(pips, cell.Sprite_PrefixCount.Count(p => p.ActiveSelf));
+        // Shown again with none, the mark goes.
+        entry.itemData.prefixCount = 0;
+        cell.SetView(entry, clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
+        Assert.False(cell.Image_PrefixCount.ActiveSelf);
     }
 
     [Theory]

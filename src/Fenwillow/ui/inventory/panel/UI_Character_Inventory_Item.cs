@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// An item cell: the item's picture on its grade's plate, with the marks a player reads at a
 /// glance: "+N" reinforcement, the level badge (the level the item asks, red on a veil, while the
 /// hero is too young for it), the equipped mark (bright in the current preset, dim in another),
-/// the lock, the new-item dot (top left, clear of the "+N"), the held count of stackables and
+/// the prefix pips, the lock, the new-item dot (top left, clear of the "+N"), the held count of stackables and
 /// the unappraised "?" on the foot in the notice's colour. Clicked,
 /// it opens the description of its tab's kind, or hands the entry to the click override when one
 /// is set.
@@ -36,6 +36,9 @@ public class UI_Character_Inventory_Item : Behaviour
     public GameObject? Image_Frame_Set { get; set; }
     /// <summary>The attack, defence and health arrows against what is worn: up, down or level.</summary>
     public List<Image> Image_Compare { get; } = [];
+    /// <summary>The prefix mark: one pip per prefix the piece carries, the first <c>prefixCount</c> of them shown.</summary>
+    public GameObject? Image_PrefixCount { get; set; }
+    public List<GameObject> Sprite_PrefixCount { get; } = [];
 
     public InventoryData? Entry { get; private set; }
     public ItemData? Item { get; private set; }
@@ -127,10 +130,13 @@ public class UI_Character_Inventory_Item : Behaviour
         if (Text_Level != null) Text_Level.Color = blocked || unappraised ? BlockedText : UIBuild.TextLight;
         Band?.SetActive(Text_Level is { GameObject.ActiveSelf: true } || Text_Count is { GameObject.ActiveSelf: true });
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
+        // The grid's too-young or unappraised piece shows only its veil; any other view keeps the mark.
+        var grid = this is UI_Character_Inventory_Item_Base;
+        ShowPrefixCount(!stackable && !(grid && (unappraised || tooHigh)) ? item.prefixCount : 0);
         SetIfChanged(Image_Frame_Unique, item.ItemSpecialType is 2 or 4);
         SetIfChanged(Image_Frame_Set, item.ItemSpecialType is 3 or 4);
         // A grid cell always tells a free piece against the worn one; another view only with its equip marks on.
-        var compare = entry is { isEquipped: false, isAppraised: true } && !stackable && !tooHigh && (equipInfoEnabled || this is UI_Character_Inventory_Item_Base)
+        var compare = entry is { isEquipped: false, isAppraised: true } && !stackable && !tooHigh && (equipInfoEnabled || grid)
             && item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet && core is { HasItemRules: true };
         for (var i = 0; i < Image_Compare.Count; i++)
         {
@@ -141,6 +147,12 @@ public class UI_Character_Inventory_Item : Behaviour
             Image_Compare[i].Sprite = LobbyIcons.Get(icon);
             Image_Compare[i].Color = colour;
         }
+    }
+
+    private void ShowPrefixCount(int count)
+    {
+        SetIfChanged(Image_PrefixCount, count >= 1 && Sprite_PrefixCount.Count > 0);
+        for (var i = 0; i < Sprite_PrefixCount.Count; i++) SetIfChanged(Sprite_PrefixCount[i], i < count);
     }
 
     private static void SetIfChanged(GameObject? go, bool shown)
