@@ -83,6 +83,32 @@ public sealed class ItemCellMarkTests : IDisposable
         Assert.False(cell.Image_PrefixCount.ActiveSelf);
     }
 
+    private static UI_Character_Inventory_Item View(InventoryData entry, bool equipInfo)
+    {
+        var view = InventoryTemplates.ItemCell<UI_Character_Inventory_Item>(InventoryTemplates.ItemRow().Transform, "View", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(80, 80));
+        view.SetView(entry, clickEnabled: false, equipInfoEnabled: equipInfo, gradeEnabled: true);
+        return view;
+    }
+
+    // Another player's gear (the profile) or a worn slot is drawn without the equip marks: a piece
+    // above our hero's level was veiled there as if our hero were to wear it, and every worn slot
+    // wore our preset's worn mark.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Only_a_view_with_its_equip_marks_veils_a_piece_above_the_hero(bool equipInfo, bool veiled)
+    {
+        var entry = C.GetInventoryDataFromItemData(Fenwillow.Core.GetItemData(Fenwillow.Core.ItemGetDropDataFromKey("Item_Armor_Helmet_2")!), true);
+        entry.isLocked = true;
+        Assert.False(C.IsInventoryCanEquipItem(entry));
+        var view = View(entry, equipInfo);
+        Assert.Equal(veiled, view.Block!.ActiveSelf);
+        Assert.False(view.Mark_Locked!.ActiveSelf);
+        var level = veiled ? Fenwillow.Core.EquipLevel(entry) : entry.itemData!.useHeroLV;
+        Assert.Equal(GameUtils.LevelShort(level), view.Text_Level!.Text);
+        Assert.Equal(equipInfo, View(C.InventoryDataSet.EquippedWeapon!, equipInfo).Mark_Equipped!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(1, false, false)]
