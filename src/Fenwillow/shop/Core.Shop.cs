@@ -74,6 +74,9 @@ public partial class Core
         return tabs.Where(t => t is >= 0 and <= 11).Distinct().Take(MaxShopTabs).ToList();
     }
 
+    /// <summary>A row the shop table keeps only to leave a place of a line empty ("Shop_EmptySlot_" in its key).</summary>
+    public static bool IsEmptyShopSlot(ZF_Shop row) => row.Key?.Contains("Shop_EmptySlot_", StringComparison.Ordinal) == true;
+
     /// <summary>
     /// The display row (0-based) of a key within a tab's rows of shop type 0, three cells a row
     /// (an empty slot takes one cell, wide rows two or three); 0 when the key is not in the tab.
@@ -86,7 +89,7 @@ public partial class Core
         {
             if (string.Equals(item.Key, key, StringComparison.Ordinal)) return row;
             var n = cell + 1;
-            if (item.Key?.Contains("Shop_EmptySlot_", StringComparison.Ordinal) != true)
+            if (!IsEmptyShopSlot(item))
             {
                 if (item.ShopItemSize_float > 1 && n <= 2) n = cell + 2;
                 if (item.ShopItemSize_float > 2 && n < 3) n++;

@@ -163,8 +163,8 @@ public partial class Core
 
     /// <summary>
     /// One new quiver per set (a grade up by the grade's chance), then, when the used-up quivers had
-    /// been reinforced, the payback: the grade's ratio of the material they spent, in the material
-    /// those quivers were reinforced with. Changes nothing stored.
+    /// been reinforced, the payback: the grade's ratio of the material they spent in whole items, in
+    /// the material those quivers were reinforced with. Changes nothing stored.
     /// </summary>
     public List<ItemData> GetQuiverFusionResult(int grade, int count, List<ZF_Quiver> level)
     {
@@ -190,8 +190,19 @@ public partial class Core
         }
         var ratio = FusionFloat("Item_Fusion_Quiver_Reinforce_Payback", grade);
         foreach (var (item, n) in spent)
-            if (Zf.zf_Item_ETCList.Items.TryGetValue(item, out var etc)) result.Add(GetItemData(etc, ratio * n));
+            if (QuiverFusionPayback(ratio, n) is > 0 and var back && Zf.zf_Item_ETCList.Items.TryGetValue(item, out var etc)) result.Add(GetItemData(etc, back));
         return result;
+    }
+
+    /// <summary>
+    /// The whole items a fusion pays back of <paramref name="spent"/>: the share, rounded down, as a
+    /// half stone can never be spent. The product is trimmed to three places first, so a share read
+    /// as a float (0.7 is a hair under it) still gives 7 of 10.
+    /// </summary>
+    public static int QuiverFusionPayback(float share, float spent)
+    {
+        var back = Math.Floor(Math.Round((double)share * spent, 3));
+        return double.IsFinite(back) && back > 0 ? (int)Math.Min(back, int.MaxValue) : 0;
     }
 
     // ---- change ----

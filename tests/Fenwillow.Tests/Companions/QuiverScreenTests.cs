@@ -423,6 +423,7 @@ public sealed class QuiverScreenTests : IDisposable
     [Theory]
     [InlineData(0.5f, 20, 50f, "10")]
     [InlineData(0.1f, 15000, 10f, "1.5a")]
+    [InlineData(0.5f, 3, 50f, "1")] // what the fusion gives: whole stones
     public void The_payback_text_gives_the_share_in_percent_and_the_amount(float share, int items, float percent, string amount)
     {
         var (p, a) = UI_PopUp_Arrowquiver_Reinforce.PaybackArguments(share, items);

@@ -109,10 +109,28 @@ public sealed class CollectionRuleTests : IDisposable
         Assert.All(result.Take(2), r => Assert.Contains(r.itemKey, new[] { "Q_A", "Q_B" }));
         var payback = result[2];
         Assert.Equal("Item_ETC_StoneB", payback.itemKey);
-        Assert.Equal(1.5, payback.count, 5);
+        Assert.Equal(1.0, payback.count); // half of 3, in whole stones
         // Nothing reinforced: no payback item at all.
         Assert.Single(C.GetQuiverFusionResult(2, 1, [rows["Q_A"]]));
     }
+
+    [Fact]
+    public void A_fusion_whose_share_is_under_one_stone_pays_back_nothing()
+    {
+        Hold("Q_B", 1, level: 1); // spent 1: half a stone
+        var rows = Tables.zf_quiverList.Items;
+        Assert.Single(C.GetQuiverFusionResult(2, 1, [rows["Q_B"]]));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 3f, 1)]     // never half a stone
+    [InlineData(0.7f, 10f, 7)]    // 0.7 read as a float is a hair under: still 7
+    [InlineData(0.3f, 10f, 3)]
+    [InlineData(0.1f, 15000f, 1500)]
+    [InlineData(0.5f, 1f, 0)]
+    [InlineData(float.NaN, 10f, 0)]
+    public void The_fusion_payback_is_whole_items_rounded_down(float share, float spent, int back) =>
+        Assert.Equal(back, Core.QuiverFusionPayback(share, spent));
 
     [Theory]
     [InlineData(1, 0, 3 + 30f + 0)]    // the last copy: paid back, level 0

@@ -113,6 +113,17 @@ public static class InventoryTemplates
         cell.Mark_Locked = Mark("Mark_Locked", go.Transform, new Vector2(1, 0.5f), new Vector2(-15, 0), new Vector2(MarkSide, MarkSide), new Color(90, 96, 120), "L", MarkLetterSize);
         // Top left, where the equipped mark stands (a worn item wears no dot): at the top right it covered the "+N".
         cell.Mark_New = Mark("Mark_New", go.Transform, new Vector2(0, 1), new Vector2(8, -8), new Vector2(14, 14), new Color(226, 54, 54), "", 1f);
+        // The prefix pips along the top edge's middle, between the worn mark and the "+N".
+        var pip = Math.Max(5f, size.Y * 0.07f);
+        cell.Image_PrefixCount = UIBuild.Rect("Image_PrefixCount", go.Transform, new Vector2(0.5f, 1f), new Vector2(0, -pip), new Vector2(PrefixPips * (pip + 2f), pip));
+        for (var i = 0; i < PrefixPips; i++)
+        {
+            var dot = UIBuild.Rect("Prefix" + i, cell.Image_PrefixCount.Transform, new Vector2(0f, 0.5f), new Vector2(i * (pip + 2f) + pip * 0.5f + 1f, 0), new Vector2(pip, pip));
+            Picture(dot, UIBuild.TextGold, Round);
+            dot.SetActive(false);
+            cell.Sprite_PrefixCount.Add(dot);
+        }
+        cell.Image_PrefixCount.SetActive(false);
         cell.Image_Frame_Unique = CellFrame(go.Transform, "Image_Frame_Unique", UniqueFrame, 0f);
         cell.Image_Frame_Set = CellFrame(go.Transform, "Image_Frame_Set", SetFrame, 3f);
         // The attack, defence and health arrows, a column down the left edge under the worn mark, each
@@ -140,6 +151,9 @@ public static class InventoryTemplates
     }
 
     public static readonly Color UniqueFrame = new(255, 170, 60), SetFrame = new(90, 220, 140);
+
+    /// <summary>The most prefix pips a cell draws (the most prefixes a piece can carry).</summary>
+    public const int PrefixPips = 5;
 
     /// <summary>A frame around a cell's edge (<paramref name="inset"/> in from it), four thin bars that leave the picture clear; hidden until the item is of its kind.</summary>
     private static GameObject CellFrame(Transform cell, string name, Color colour, float inset)

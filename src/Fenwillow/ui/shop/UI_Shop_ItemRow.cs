@@ -44,6 +44,12 @@ public sealed class UI_Shop_ItemRow : ListCellView
             {
                 continue;
             }
+            if (Core.IsEmptyShopSlot(row))
+            {
+                // A placeholder of the table: one empty place, no cell.
+                place += 1f;
+                continue;
+            }
             var width = Places(row);
             if (place + width > 3f + 0.01f) width = Math.Max(0f, 3f - place);
             var cell = CellAt(shown++);
@@ -57,8 +63,8 @@ public sealed class UI_Shop_ItemRow : ListCellView
             if (saleRates is { } rates && shown - 1 < rates.Count) cell.SetView_EventShop(row, rates[shown - 1]);
             else cell.SetView(row);
             place += width;
-            if (Math.Abs(row.ShopItemSize_float - 1.5f) < 0.1f) Height = WideHeight;
         }
+        Height = UI_Shop_US.LineHeightOfRows(Rows);
         for (var i = shown; i < _cells.Count; i++) _cells[i].GameObject.SetActive(false);
     }
 

@@ -140,7 +140,7 @@ public sealed class UI_Shop_US : UI_Shop
     /// <summary>
     /// The height of a section of these rows: 100 for the header (0 on tab 6), plus each packed
     /// line at its own height (275 unless a row sets another: a 1.5-wide row 365, the package,
-    /// promotion and pass layouts 220, 205 and 255). Measured on the packed lines, so two wide
+    /// promotion, pass and one-plus-one layouts 220, 205, 255 and 260; the line's last such row decides). Measured on the packed lines, so two wide
     /// rows that take two lines get the height of two lines.
     /// </summary>
     public static float SectionHeight(int tab, IEnumerable<ZF_Shop> rows)
@@ -157,6 +157,7 @@ public sealed class UI_Shop_US : UI_Shop
         "UI_Shop_ItemPackage_2_US" => 220f,
         "UI_Shop_ItemPromotion_2_US" => 205f,
         "UI_Shop_ItemBattlePass_2_US" => 255f,
+        "UI_Shop_Item_0_1+1_US" => 260f,
         _ => Math.Abs(row.ShopItemSize_float - 1.5f) < 0.1f ? UI_Shop_ItemRow.WideHeight : height,
     };
 

@@ -4,7 +4,7 @@ using Ostrel;
 
 namespace Fenwillow.Tests.UI.Inventory;
 
-/// <summary>The grid cell's comparison arrows and its unique and set frames, on a throw-away save.</summary>
+/// <summary>The grid cell's comparison arrows, prefix pips and its unique and set frames, on a throw-away save.</summary>
 public sealed class ItemCellMarkTests : IDisposable
 {
     private readonly UITestRig _rig = new();
@@ -61,6 +61,52 @@ public sealed class ItemCellMarkTests : IDisposable
     {
         var worn = Cell(C.InventoryDataSet.EquippedWeapon!);
         Assert.All(worn.Image_Compare, i => Assert.False(i.Transform.Parent!.GameObject.ActiveSelf));
+    }
+
+    // A piece's prefixes were told only in its description: the cell said nothing of them.
+    [Theory]
+    [InlineData(0, true, 0)]
+    [InlineData(1, true, 1)]
+    [InlineData(3, true, 3)]
+    [InlineData(2, false, 0)] // unappraised in the grid: only its veil
+    public void A_piece_shows_one_prefix_pip_per_prefix(int prefixes, bool appraised, int pips)
+    {
+        var entry = Spare(0, 0, 0);
+        entry.itemData!.prefixCount = prefixes;
+        entry.isAppraised = appraised;
+        var cell = Cell(entry);
+        Assert.Equal(pips > 0, cell.Image_PrefixCount!.ActiveSelf);
+        Assert.Equal(pips, cell.Sprite_PrefixCount.Count(p => p.ActiveSelf));
+        // Shown again with none, the mark goes.
+        entry.itemData.prefixCount = 0;
+        cell.SetView(entry, clickEnabled: true, equipInfoEnabled: false, gradeEnabled: true);
+        Assert.False(cell.Image_PrefixCount.ActiveSelf);
+    }
+
+    private static UI_Character_Inventory_Item View(InventoryData entry, bool equipInfo)
+    {
+        var view = InventoryTemplates.ItemCell<UI_Character_Inventory_Item>(InventoryTemplates.ItemRow().Transform, "View", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(80, 80));
+        view.SetView(entry, clickEnabled: false, equipInfoEnabled: equipInfo, gradeEnabled: true);
+        return view;
+    }
+
+    // Another player's gear (the profile) or a worn slot is drawn without the equip marks: a piece
+    // above our hero's level was veiled there as if our hero were to wear it, and every worn slot
+    // wore our preset's worn mark.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Only_a_view_with_its_equip_marks_veils_a_piece_above_the_hero(bool equipInfo, bool veiled)
+    {
+        var entry = C.GetInventoryDataFromItemData(Fenwillow.Core.GetItemData(Fenwillow.Core.ItemGetDropDataFromKey("Item_Armor_Helmet_2")!), true);
+        entry.isLocked = true;
+        Assert.False(C.IsInventoryCanEquipItem(entry));
+        var view = View(entry, equipInfo);
+        Assert.Equal(veiled, view.Block!.ActiveSelf);
+        Assert.False(view.Mark_Locked!.ActiveSelf);
+        var level = veiled ? Fenwillow.Core.EquipLevel(entry) : entry.itemData!.useHeroLV;
+        Assert.Equal(GameUtils.LevelShort(level), view.Text_Level!.Text);
+        Assert.Equal(equipInfo, View(C.InventoryDataSet.EquippedWeapon!, equipInfo).Mark_Equipped!.ActiveSelf);
     }
 
     [Theory]

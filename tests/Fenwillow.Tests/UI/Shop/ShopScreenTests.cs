@@ -58,9 +58,28 @@ public sealed class ShopScreenTests : IDisposable
     [InlineData("UI_Shop_ItemPackage_2_US", 220f)]
     [InlineData("UI_Shop_ItemPromotion_2_US", 205f)]
     [InlineData("UI_Shop_ItemBattlePass_2_US", 255f)]
+    [InlineData("UI_Shop_Item_0_1+1_US", 260f)]
     [InlineData("ShopCell_Default", 275f)]
     public void A_row_layout_sets_its_line_height(string prefab, float line) =>
         Assert.Equal(UI_Shop_US.HeaderHeight + line, UI_Shop_US.SectionHeight(0, [Row("a", 3f, prefab: prefab)]));
+
+    // The table's placeholder rows keep a place of a line empty; drawn as goods they showed a
+    // card for a row nobody can buy.
+    [Fact]
+    public void A_placeholder_row_leaves_its_place_empty_and_the_line_takes_its_rows_height()
+    {
+        var shop = (UI_Shop_US)Open(korean: false);
+        _rig.Host.RunFrames(2);
+        var line = shop.scrollView!.ActiveCells.OfType<UI_Shop_Tab_US>().SelectMany(s => s.GameObject.GetComponentsInChildren<UI_Shop_ItemRow>()).First();
+        var cells = new EnhancedScrollerCellRow<ZF_Shop?>();
+        cells.Add(Row("Shop_EmptySlot_0", 1f));
+        cells.Add(Row("a", 1f, prefab: "UI_Shop_ItemPromotion_2_US"));
+        line.SetView(cells, shop);
+        var shown = line.Cells.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.Equal("a", Assert.Single(shown)._data?.Key);
+        Assert.Equal(1f / 3f, shown[0].GameObject.RectTransform!.AnchorMin.X, 3);
+        Assert.Equal(205f, line.Height);
+    }
 
     [Theory]
     [InlineData(2023, 1, 1, 0, true)]

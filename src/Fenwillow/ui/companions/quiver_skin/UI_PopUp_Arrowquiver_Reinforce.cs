@@ -18,8 +18,8 @@ public sealed class UI_PopUp_Arrowquiver_Reinforce : UI_PopUp_Request
 
     public override void HideCallback() { }
 
-    /// <summary>The two arguments of the text: the share in percent, and the amount paid back as a cost text.</summary>
-    public static (float Percent, string Amount) PaybackArguments(float share, int items) => (share * 100f, CurrencyUtils.ToCostString(share * items));
+    /// <summary>The two arguments of the text: the share in percent, and the whole items the fusion pays back as a cost text.</summary>
+    public static (float Percent, string Amount) PaybackArguments(float share, int items) => (share * 100f, CurrencyUtils.ToCostString((float)Core.QuiverFusionPayback(share, items)));
 
     public void SetView(int grade, int items, Action action)
     {

@@ -8,7 +8,7 @@ namespace Fenwillow;
 /// An item cell: the item's picture on its grade's plate, with the marks a player reads at a
 /// glance: "+N" reinforcement, the level badge (the level the item asks, red on a veil, while the
 /// hero is too young for it), the equipped mark (bright in the current preset, dim in another),
-/// the lock, the new-item dot (top left, clear of the "+N"), the held count of stackables and
+/// the prefix pips, the lock, the new-item dot (top left, clear of the "+N"), the held count of stackables and
 /// the unappraised "?" on the foot in the notice's colour. Clicked,
 /// it opens the description of its tab's kind, or hands the entry to the click override when one
 /// is set.
@@ -36,6 +36,9 @@ public class UI_Character_Inventory_Item : Behaviour
     public GameObject? Image_Frame_Set { get; set; }
     /// <summary>The attack, defence and health arrows against what is worn: up, down or level.</summary>
     public List<Image> Image_Compare { get; } = [];
+    /// <summary>The prefix mark: one pip per prefix the piece carries, the first <c>prefixCount</c> of them shown.</summary>
+    public GameObject? Image_PrefixCount { get; set; }
+    public List<GameObject> Sprite_PrefixCount { get; } = [];
 
     public InventoryData? Entry { get; private set; }
     public ItemData? Item { get; private set; }
@@ -104,33 +107,40 @@ public class UI_Character_Inventory_Item : Behaviour
         var core = Core.Instance;
         if (Plate != null) Plate.Color = gradeEnabled ? UIBuild.Darker(Core.GetItemGradePlateColor(item.grade)) : UIBuild.FrameFill;
         Icon?.Show(item);
-        SetText(Text_Reinforce, item.reinforce > 0 ? "+" + item.reinforce.ToString(CultureInfo.InvariantCulture) : null);
+        SetText(Text_Reinforce, gradeEnabled && item.reinforce > 0 ? "+" + item.reinforce.ToString(CultureInfo.InvariantCulture) : null);
         var stackable = item.itemType is ItemType.Etc or ItemType.Material;
         SetText(Text_Count, stackable ? CurrencyUtils.ToCostString(_ownCount ? item.count : HeldCount(item)) : null);
 
         var entry = Entry;
+        // What tells our hero's use of a piece (the level veil, the lock, the worn mark, the arrows):
+        // always in the grid, elsewhere only with the equip marks on. Another player's gear, or the
+        // worn slots, show the piece itself: no veil for a level our hero lacks, no worn mark of our preset.
+        var grid = this is UI_Character_Inventory_Item_Base;
+        var useMarks = grid || equipInfoEnabled;
         var preset = core?.userSecureDataManager.GetInventoryPresetIndex() ?? 0;
-        var equipped = entry is { isEquipped: true } && !stackable;
+        var equipped = entry is { isEquipped: true } && !stackable && useMarks;
         Mark_Equipped?.SetActive(equipped);
         if (equipped && Mark_EquippedImage != null)
             Mark_EquippedImage.Color = entry!.equippedPresetIndex?.Contains(preset) == true ? SamePresetMark : OtherPresetMark;
+        // Unappraised is the piece's own state: every view tells it.
         var unappraised = entry is { isAppraised: false } && !stackable;
         var tooHigh = !stackable && entry != null && core is { HasItemRules: true } && !core.IsInventoryCanEquipItem(entry);
         // Too young for it, the hero reads the level it asks on the cell's foot in the notice's
         // colour: "Level too low" took three lines of a phone's 48 px cell, drawn at 12 px. An
         // unappraised item wears a "?" there the same way ("Unappraised" was a 12 px wrapped line).
-        var blocked = !unappraised && tooHigh && !equipInfoEnabled;
+        var blocked = !unappraised && tooHigh && useMarks;
         SetText(Text_Block, null);
         Block?.SetActive(unappraised || blocked);
-        Mark_Locked?.SetActive(entry is { isLocked: true } && !unappraised && !blocked);
+        Mark_Locked?.SetActive(entry is { isLocked: true } && useMarks && !unappraised && !blocked);
         SetText(Text_Level, stackable ? null : unappraised ? UnappraisedBadge : GameUtils.LevelShort(blocked ? Core.EquipLevel(entry!) : item.useHeroLV));
         if (Text_Level != null) Text_Level.Color = blocked || unappraised ? BlockedText : UIBuild.TextLight;
         Band?.SetActive(Text_Level is { GameObject.ActiveSelf: true } || Text_Count is { GameObject.ActiveSelf: true });
         Mark_New?.SetActive(!stackable && entry != null && !entry.isEquipped && IsNew(item));
+        // The grid's too-young or unappraised piece shows only its veil; any other view keeps the mark.
+        ShowPrefixCount(!stackable && !(grid && (unappraised || tooHigh)) ? item.prefixCount : 0);
         SetIfChanged(Image_Frame_Unique, item.ItemSpecialType is 2 or 4);
         SetIfChanged(Image_Frame_Set, item.ItemSpecialType is 3 or 4);
-        // A grid cell always tells a free piece against the worn one; another view only with its equip marks on.
-        var compare = entry is { isEquipped: false, isAppraised: true } && !stackable && !tooHigh && (equipInfoEnabled || this is UI_Character_Inventory_Item_Base)
+        var compare = entry is { isEquipped: false, isAppraised: true } && !stackable && !tooHigh && useMarks
             && item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet && core is { HasItemRules: true };
         for (var i = 0; i < Image_Compare.Count; i++)
         {
@@ -141,6 +151,12 @@ public class UI_Character_Inventory_Item : Behaviour
             Image_Compare[i].Sprite = LobbyIcons.Get(icon);
             Image_Compare[i].Color = colour;
         }
+    }
+
+    private void ShowPrefixCount(int count)
+    {
+        SetIfChanged(Image_PrefixCount, count >= 1 && Sprite_PrefixCount.Count > 0);
+        for (var i = 0; i < Sprite_PrefixCount.Count; i++) SetIfChanged(Sprite_PrefixCount[i], i < count);
     }
 
     private static void SetIfChanged(GameObject? go, bool shown)
