@@ -160,6 +160,25 @@ public class HeroStageEntryTests
         Assert.Equal(0f, model.Alpha);
     }
 
+    [Fact]
+    public void The_enter_and_leave_effects_each_play_their_stage_sound_once()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var device = new SilentAudioBackend();
+        using var audio = AudioSystem.Open(device);
+        GameSoundManager.Audio = new EngineGameAudio();
+        _ = new GameObject("GameSoundManager").AddComponent<GameSoundManager>();
+        int Played(GameSoundManager.FX fx) => device.Played.Count(f => f == GameSoundLibrary.Find(fx.ToString())!.File);
+
+        hero.SpawnPlayerEffect(0.7f, null);
+        s.Scene.Run(1f);
+        Assert.Equal((1, 0), (Played(GameSoundManager.FX.SoundFX_Stage_In_0), Played(GameSoundManager.FX.SoundFX_Stage_Out_0)));
+        hero.DespawnPlayerEffect(0.7f, null);
+        s.Scene.Run(1f);
+        Assert.Equal((1, 1), (Played(GameSoundManager.FX.SoundFX_Stage_In_0), Played(GameSoundManager.FX.SoundFX_Stage_Out_0)));
+    }
+
     // A hero in a stage of the type, its player wearing Costume_2_1 and trying Costume_3_1 on.
     private static Player WearingASkinWithAnotherOnTrial(HeroScene s, GameDefine.StageType type)
     {
