@@ -19,7 +19,7 @@ public static class DevEffectsScene
 
     private static void Build(Scene scene)
     {
-        var (_, effects) = BuildStage(new Color(34, 44, 38));
+        var (_, _, effects) = BuildStage(new Color(34, 44, 38));
         // Nothing to go back to here: the back key ends the run.
         new GameObject("BackKey").AddComponent<BackKeyQuit>();
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
@@ -47,7 +47,7 @@ public static class DevEffectsScene
     }
 
     /// <summary>The stage of a developer scene: the tilted camera, the floor, the effect pools and a local battle hub.</summary>
-    public static (InGamePools Pools, GameEffectManager Effects) BuildStage(Color background)
+    public static (InGame Hub, InGamePools Pools, GameEffectManager Effects) BuildStage(Color background)
     {
         EffectTemplates.Register();
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
@@ -64,7 +64,7 @@ public static class DevEffectsScene
         effects.Pools = pools;
         // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager is the scene's own.
         hub.gameEffectManager = effects;
-        return (pools, effects);
+        return (hub, pools, effects);
     }
 
     /// <summary>A developer scene's title at the top and legend at the bottom.</summary>
