@@ -50,20 +50,16 @@ public static class DevEffectsScene
     public static (InGame Hub, InGamePools Pools, GameEffectManager Effects) BuildStage(Color background)
     {
         EffectTemplates.Register();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
-        camera.Background = background;
-        camera.Projection = new TiltedGroundProjection();
-
+        // The stage's actors fight in a battle of their own (its clock runs their timers), seen
+        // through the battle's camera framed here.
+        var hub = BattleScene.Build(new BattleSceneOptions { Camera = BattleCameraMode.Free, CameraBackground = background });
+        hub.playerCamera!.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
         new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
-        // The stage's actors fight in a battle of their own (its clock runs their timers).
-        var hub = BattleScene.BuildHub();
 
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager draws from the scene's pools.
+        var effects = hub.gameEffectManager!;
         effects.Pools = pools;
-        // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager is the scene's own.
-        hub.gameEffectManager = effects;
         return (hub, pools, effects);
     }
 
