@@ -19,7 +19,7 @@ public static class DevEffectsScene
 
     private static void Build(Scene scene)
     {
-        var (_, effects) = BuildStage(new Color(34, 44, 38));
+        var (_, _, effects) = BuildStage(new Color(34, 44, 38));
         // Nothing to go back to here: the back key ends the run.
         new GameObject("BackKey").AddComponent<BackKeyQuit>();
         var lines = new GameObject("VectrosityManager").AddComponent<VectrosityManager>();
@@ -47,24 +47,20 @@ public static class DevEffectsScene
     }
 
     /// <summary>The stage of a developer scene: the tilted camera, the floor, the effect pools and a local battle hub.</summary>
-    public static (InGamePools Pools, GameEffectManager Effects) BuildStage(Color background)
+    public static (InGame Hub, InGamePools Pools, GameEffectManager Effects) BuildStage(Color background)
     {
         EffectTemplates.Register();
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
-        camera.Background = background;
-        camera.Projection = new TiltedGroundProjection();
-
+        // The stage's actors fight in a battle of their own (its clock runs their timers), seen
+        // through the battle's camera framed here.
+        var hub = BattleScene.Build(new BattleSceneOptions { Camera = BattleCameraMode.Free, CameraBackground = background });
+        hub.playerCamera!.View = new Camera2D(new Vector2(0f, 7.5f), 40f);
         new GameObject("Floor").AddComponent<DevFloor>().SortOrder = -100;
-        // The stage's actors fight in a battle of their own (its clock runs their timers).
-        var hub = BattleScene.BuildHub();
 
         var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
-        var effects = new GameObject("GameEffectManager").AddComponent<GameEffectManager>();
+        // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager draws from the scene's pools.
+        var effects = hub.gameEffectManager!;
         effects.Pools = pools;
-        // Effects and hit texts stay at the scene root (the hub has no holders); the hub's effect manager is the scene's own.
-        hub.gameEffectManager = effects;
-        return (pools, effects);
+        return (hub, pools, effects);
     }
 
     /// <summary>A developer scene's title at the top and legend at the bottom.</summary>

@@ -17,9 +17,6 @@ public sealed class VillageStatLineTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static string Compared(float before, float after) =>
-        CurrencyUtils.ToCostString(before) + " \n<color=green>+(" + CurrencyUtils.ToCostString(after - before) + ")</color>";
-
     // The two storage levels' production rows, replaced by the case's own.
     private void Storages(ZF_Village_Production first, ZF_Village_Production second)
     {
@@ -28,25 +25,27 @@ public sealed class VillageStatLineTests : IDisposable
         _f.Tables.zf_Village_ProductionList.Items[rows[Store2].ProductionID!] = second;
     }
 
+    // Worked by hand from the two rows below, in cost format (a thousand and up in letters: 1000 is
+    // "1a", 1500 "1.5a").
     [Theory]
-    [InlineData(GameDefine.VillageBuildingStatus.Repository, 0, 1000f, 1500f)]
-    [InlineData(GameDefine.VillageBuildingStatus.Repository, 1, 0f, 800f)]     // a second material the level before lacked
-    [InlineData(GameDefine.VillageBuildingStatus.Production, 0, 30f, 45f)]     // outputs 0.5 and 0.75 a second, shown a minute
-    public void A_storage_line_shows_the_level_before_and_what_this_level_adds(GameDefine.VillageBuildingStatus type, int index, float before, float after)
+    [InlineData(GameDefine.VillageBuildingStatus.Repository, 0, "1a \n<color=green>+(500)</color>")]   // capacities 1000 and 1500
+    [InlineData(GameDefine.VillageBuildingStatus.Repository, 1, "0 \n<color=green>+(800)</color>")]    // a second material the level before lacked: 0 and 800
+    [InlineData(GameDefine.VillageBuildingStatus.Production, 0, "30 \n<color=green>+(15)</color>")]    // outputs 0.5 and 0.75 a second, shown a minute: 30 and 45
+    public void A_storage_line_shows_the_level_before_and_what_this_level_adds(GameDefine.VillageBuildingStatus type, int index, string expected)
     {
         Storages(new ZF_Village_Production { Material = [Wood], Output = [0.5f], MaxReserve = [1000] },
             new ZF_Village_Production { Material = [Wood, Stone], Output = [0.75f, 0f], MaxReserve = [1500, 800] });
 
         var (description, count, icon) = VillageStatLines.Line(_f.Tables, Store2, type, true, index);
-        Assert.Equal(Compared(before, after), count);
+        Assert.Equal(expected, count);
         Assert.EndsWith("(" + GameUtils.I2Format(ZFManager.ItemEtcRow(index == 0 ? Wood : Stone)!.NameText_Key) + ")", description);
         Assert.Equal(ZFManager.ItemEtcRow(index == 0 ? Wood : Stone)!.ItemIcon, icon);
     }
 
     [Theory]
-    [InlineData(0, Wood, 10f, 30f)]
-    [InlineData(1, Stone, 5f, 5f)]
-    public void The_nth_training_cost_line_reads_material_n_of_both_levels(int index, string material, float before, float after)
+    [InlineData(0, Wood, " 10 \n<color=green>+(20)</color>", " 30")]   // wood 10 then 30
+    [InlineData(1, Stone, " 5 \n<color=green>+(0)</color>", " 5")]     // stone 5 at both levels
+    public void The_nth_training_cost_line_reads_material_n_of_both_levels(int index, string material, string expected, string expectedOwn)
     {
         var rows = _f.Tables.zf_VillageList.Items;
         rows["Village_Creature_Wolf_1"].ConditionMaterial = [Wood, Stone];
@@ -56,8 +55,8 @@ public sealed class VillageStatLineTests : IDisposable
 
         var (_, compared, icon) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.TrainCost, true, index);
         var (_, own, _) = VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.TrainCost, false, index);
-        Assert.Equal(" " + Compared(before, after), compared);
-        Assert.Equal(" " + CurrencyUtils.ToCostString(after), own);
+        Assert.Equal(expected, compared);
+        Assert.Equal(expectedOwn, own);
         Assert.Equal(ZFManager.ItemEtcRow(material)!.ItemIcon, icon);
     }
 
@@ -107,7 +106,7 @@ public sealed class VillageStatLineTests : IDisposable
         popup.SetData("Village_Creature_Wolf_2", false);
         Assert.Equal([GameDefine.VillageBuildingStatus.FinalHP, GameDefine.VillageBuildingStatus.FinalATK, GameDefine.VillageBuildingStatus.FinalDEF], popup.StatusScoll!.statuslist);
         Assert.Equal(3, popup.StatusScoll.Rows.Count);
-        Assert.Equal(VillageStatLines.Line(_f.Tables, "Village_Creature_Wolf_2", GameDefine.VillageBuildingStatus.FinalHP, true, 0).Count, popup.StatusScoll.Rows[0].textCount!.Text);
+        Assert.Equal("360\n<color=green> +(72)", popup.StatusScoll.Rows[0].textCount!.Text);   // the wolf's hit points worked above
         Assert.Equal([102, 38], popup.StatusScoll.Rows.Take(2).Select(r => (int)r.BG!.Color.A));   // rows alternate 0.4 and 0.15
         // Each line carries its stat's picture, and its bars stay hidden on the short rows.
         Assert.Equal(["Icon_Status_Health", "Icon_Status_Attack", "Icon_Status_Defence"], popup.StatusScoll.Rows.Select(r => r.IconKey));

@@ -125,7 +125,7 @@ public partial class Player
     /// Where an automatic walk heads with no enemy left: the stage's way on (a shown encounter
     /// character, else the exit), or where the hero stands when there is none.
     /// </summary>
-    public Vector3 WayOn() => StageHub?.stageManager.HeroWayOn() ?? Position;
+    public Vector3 WayOn() => Hub?.stageManager.HeroWayOn() ?? Position;
 
     public override void FollowTo(Vector3 pos)
     {

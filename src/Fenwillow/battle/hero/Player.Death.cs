@@ -45,7 +45,7 @@ public partial class Player
     {
         if (!IsLocalHero || GetCanUseSpecialSkill(GameDefine.SkillGimmickType.Resurrection) is not { } skill) return false;
         // The request is counted outside the room modes, before its chance is drawn.
-        if (StageHub is { StageType: not (GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) } && StageManager.stageData is { } stage)
+        if (Hub is { StageType: not (GameDefine.StageType.BattleRoyal or GameDefine.StageType.Square) } && StageManager.stageData is { } stage)
             AppEventManager.Instance?.LogEvent_RessurrectionRequest("RESURRECT_SKILL", stage.stageType, stage.difficultyType, StageManager.normalStageLevel);
         if (!GameUtils.RandomBoolFromPercent(SkillVar(skill, 1))) return false;
         isAlive = false;
@@ -114,9 +114,9 @@ public partial class Player
             InGame.GameResultManager?.UpdateUserData(StageManager.stageData);
             Died?.Invoke(this);
             // The battle royal's plate counts the heroes standing: the player's own is no longer one of them.
-            if (StageHub is { StageType: GameDefine.StageType.BattleRoyal }) Hub?.playerManager?.UpdateStageInfo();
+            if (Hub is { StageType: GameDefine.StageType.BattleRoyal }) Hub?.playerManager?.UpdateStageInfo();
             ShowDeadAnimation(DeadAnimationSeconds, null);
-            StageHub?.stageManager.FailStage();
+            Hub?.stageManager.FailStage();
         }
         else
         {

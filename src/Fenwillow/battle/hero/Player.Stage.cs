@@ -6,22 +6,20 @@ namespace Ostrel;
 
 public partial class Player
 {
-    // ---- what the hero asks of the running battle: the hub, its stage manager and the store
-    // answer directly; with no battle loaded each answer is the safe one (no pause, no room, no
-    // transition, a first stage, full HP carried).
-
-    private static InGame? StageHub => InGame.Instance;
+    // ---- what the hero asks of the battle it plays in: its hub, the hub's stage manager and the
+    // store answer directly; with no battle loaded each answer is the safe one (no pause, no room,
+    // no transition, a first stage, full HP carried).
 
     /// <summary>Where the current map's exit lies; the battle camera leads toward it.</summary>
-    private static ZF_TileMapProperty_Direction NextMapDirection => StageHub?.stageManager?.CurrentMap?.NextMapDirection ?? ZF_TileMapProperty_Direction.None;
-    private static bool BattlePaused => StageHub?.IsPause ?? false;
+    private ZF_TileMapProperty_Direction NextMapDirection => Hub?.stageManager?.CurrentMap?.NextMapDirection ?? ZF_TileMapProperty_Direction.None;
+    private bool BattlePaused => Hub?.IsPause ?? false;
     private static bool InRoom => InGame.InRoomBattle;
-    private static bool StageTransiting => StageHub?.IsTransiting ?? false;
+    private bool StageTransiting => Hub?.IsTransiting ?? false;
 
     /// <summary>Runs the action when the running stage change completes, at once without one.</summary>
-    private static void AfterTransition(Action action)
+    private void AfterTransition(Action action)
     {
-        if (StageHub is { IsTransiting: true } hub) hub.AddTransitionCompleteAction(action);
+        if (Hub is { IsTransiting: true } hub) hub.AddTransitionCompleteAction(action);
         else action();
     }
 
@@ -111,10 +109,10 @@ public partial class Player
     }
 
     // The skin the player wears (the one chosen for a skin's trial in its trial stage).
-    private static string WornSkin()
+    private string WornSkin()
     {
         var store = StageManager.Store;
-        var key = StageHub?.StageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
+        var key = Hub?.StageType == GameDefine.StageType.DemoPlay ? store?.GetCurrentSelectedCostumeData() : store?.GetCurrentCostumeData();
         return HeroCostumes.IsKey(key) ? key! : PlayerCharacterModelSetter.BaseCostume;
     }
 
@@ -164,7 +162,7 @@ public partial class Player
         HideHPBar();
         ShowHPBar();
         UpdateStatus(false);
-        var map = StageHub?.stageManager?.CurrentMap;
+        var map = Hub?.stageManager?.CurrentMap;
         if (FromTransition || map is { xValue: not 0, zValue: not 0 })
         {
             navigation?.OnOffNavAgent(false);
@@ -278,7 +276,7 @@ public partial class Player
         SpawnStageEffect(AppearEffect, pos);
         FadeModel(1f, duration);
         PlayStageSound(GameSoundManager.FX.SoundFX_Stage_In_0);
-        var ground = StageHub?.stageManager?.CurrentMap?.PlayerInitPositon.Y ?? StageManager.GroundY;
+        var ground = Hub?.stageManager?.CurrentMap?.PlayerInitPositon.Y ?? StageManager.GroundY;
         HeightTween(Transform.Position.Y, ground, duration, static t => t * t * t, () => SpawnStageEffect(EffectTemplates.AppearSmoke, pos + new Vector3(0f, 0f, 1f), atLocal: true));
     }
 

@@ -194,7 +194,7 @@ public sealed partial class PlayerManager : Behaviour
             view.Target = view.Target with { X = 0f };
             cam.View = view;
         }
-        playerCamera.Bounds = InGame.Instance?.stageManager?.CurrentMap is { } map ? MapWidthBounds(map) : null;
+        playerCamera.Bounds = Hub?.stageManager?.CurrentMap is { } map ? MapWidthBounds(map) : null;
         SetPlayerCameraDistance(GameOptions.GetPlayerCameraDistance());
         InitPlayerCameraRotation();
     }

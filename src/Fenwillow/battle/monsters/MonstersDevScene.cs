@@ -37,7 +37,7 @@ public static class MonstersDevScene
         var manager = hub.monsterManager!;
         hub.stageManager.ReadMonsterMap(map, MapName, manager);
         (hub.stageManager.CurrentStageData.stageType, hub.stageManager.CurrentStageData.stageClearType) = (GameDefine.StageType.Normal, GameDefine.StageClearCondition.Boss);
-        var target = DevMonstersHero.Create(map.PlayerInitPositon + new Vector3(0f, 0f, 3f));
+        var target = DevMonstersHero.Create(hub, map.PlayerInitPositon + new Vector3(0f, 0f, 3f));
 
         // The boss from the map's boss tile, the stage row's normal monsters, then the chapter's other kinds.
         manager.Init(new Data_TotalMonsterSpawn(zf.GetNormalStage("NormalStage_5")));
@@ -63,7 +63,7 @@ public static class MonstersDevScene
 /// <summary>The hero dummy: a hero-side actor the monsters chase and strike; it heals back to full, so it never dies.</summary>
 public sealed class DevMonstersHero : AIActor
 {
-    public static DevMonstersHero Create(Vector3 at)
+    public static DevMonstersHero Create(InGame hub, Vector3 at)
     {
         var go = new GameObject("Hero") { Layer = BattleActors.ActorLayer, Tag = "Player" };
         go.Transform.Position = at;
@@ -74,7 +74,7 @@ public sealed class DevMonstersHero : AIActor
         hero.collider = body;
         hero.maxHp = hero.hp = 1000f;
         go.AddComponent<DevHeroGraphic>();
-        InGame.Instance!.Actors.Add(hero);
+        hub.Actors.Add(hero);
         return hero;
     }
 

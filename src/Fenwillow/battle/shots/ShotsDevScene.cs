@@ -19,12 +19,9 @@ public static class ShotsDevScene
 
     private static void Build(Scene scene)
     {
-        var camera = new GameObject("Main Camera").AddComponent<Camera>();
-        camera.View = new Camera2D(new Vector2(0f, 6.5f), 30f);
-        camera.Background = new Color(30, 38, 34);
-        camera.Projection = new TiltedGroundProjection();
+        var hub = BattleScene.Build(new BattleSceneOptions { Camera = BattleCameraMode.Free, CameraBackground = new Color(30, 38, 34) });
+        hub.playerCamera!.View = new Camera2D(new Vector2(0f, 6.5f), 30f);
         new GameObject("Floor").AddComponent<ShotsDevFloor>().SortOrder = -100;
-        BattleScene.BuildHub();
 
         new GameObject("InGamePools").AddComponent<InGamePools>();
         ProjectileTemplates.Register("Dev_Arrow", ProjectileLook.Arrow, new Color(255, 236, 170));

@@ -18,7 +18,7 @@ public static class DevSkillsScene
 
     private static void Build(Scene scene)
     {
-        DevEffectsScene.BuildStage(new Color(30, 38, 46));
+        var (hub, _, _) = DevEffectsScene.BuildStage(new Color(30, 38, 46));
         SkillEffectLooks.Register();
         // The stat tables the actors' stats are keyed by come from the balance tables.
         if (ZFManager.Instance is null)
@@ -27,7 +27,7 @@ public static class DevSkillsScene
             new GameObject("ZFManager").AddComponent<ZFManager>();
         }
 
-        var battle = InGame.Instance!.Actors;
+        var battle = hub.Actors;
         var director = new GameObject("DevSkillsDirector").AddComponent<DevSkillsDirector>();
         director.Hero = DevSkillActor.Make(battle, "Hero_0", GameDefine.AiActorType.Hero, new Vector3(0f, 0f, 3f), 0.55f, new Color(80, 150, 255));
         director.Mate = DevSkillActor.Make(battle, "Supporter_0", GameDefine.AiActorType.Supporter, new Vector3(-2.6f, 0f, 2.2f), 0.42f, new Color(90, 210, 200));

@@ -56,8 +56,8 @@ public static class BattlePopupsDevScene
         UIBuild.Fill(UIBuild.Inset("Path", field.Transform, 260, 0, 260, 0), new Color(120, 104, 76));
         if (InGamePools.Instance == null) new GameObject("InGamePools").AddComponent<InGamePools>();
         BattleRoyalTemplates.RegisterIfMissing();
-        var hub = BattleScene.BuildHub();
-        SampleMatch(hub.GameObject.AddComponent<PlayerManager>(), device.GetUniqueID());
+        var hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.Players });
+        SampleMatch(hub.playerManager!, device.GetUniqueID());
 
         // The lobby hub, off while the battle shows; the central object holds the store, the tables and the popups.
         var lobby = new GameObject(MainMenu.ObjectName);
