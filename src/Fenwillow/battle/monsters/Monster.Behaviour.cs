@@ -61,7 +61,7 @@ public sealed partial class Monster
         if (CanRotate)
         {
             currentSpeed = MonsterData!.MoveSpeed + roamAddSpeed;
-            navigation.SetDestination(to, null);
+            SetDestination(to);
             Look(to);
         }
         navigation.SetReachAction(_roamReached ??= RoamReached);
@@ -77,7 +77,7 @@ public sealed partial class Monster
 
     private void RoamReached()
     {
-        navigation.SetDestinationHear();
+        StopHere();
         if (state == State.StandBy) StandByStart_Again();
     }
 
@@ -111,7 +111,7 @@ public sealed partial class Monster
         if (!CanRotate) return;
         if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return;
         currentSpeed = MonsterData!.MoveSpeed;
-        navigation.SetDestination(to, null);
+        SetDestination(to);
         Look(to);
     }
 
@@ -128,7 +128,7 @@ public sealed partial class Monster
     public override void AttackStart()
     {
         state = State.Attack;
-        navigation.SetDestinationHear();
+        StopHere();
         attackPosition = Transform.Position;
         ResetAITimers();
         if (CanAttack) UseSkillAndStartTimer();

@@ -103,6 +103,7 @@ public sealed partial class Monster
         _fadeLeft = _fadeTotal;
         Manager.BodyFading(this);
         _deathEffect = MonsterData!.HasDeadAnimation || Check2D ? DeathEffect : DeathEffectShrink;
+        if (MonsterData.HasDeadAnimation) animationController?.SetParameters_Die(true);
         _deathEffectTimer = Manager.Timers.After(_deathEffectTimer, DeathEffectDelay, _deathEffectStep ??= () => SpawnEffect(_deathEffect), GameObject);
         PlayDeadSound();
         deadTimer = _fadeTimer = Manager.Timers.After(_fadeTimer, 0.1f, _fadeStep ??= Fade, GameObject);

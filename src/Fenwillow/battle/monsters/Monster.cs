@@ -109,6 +109,7 @@ public sealed partial class Monster : AIActor
         go.AddComponent<NavSeeker>();
         var nav = go.AddComponent<NavigationController>();
         var m = go.AddComponent<Monster>();
+        go.AddComponent<MonsterModelAnimationController>();
         m.actorType = GameDefine.AiActorType.Monster;
         m.Manager = manager;
         m.navigation = nav;
@@ -226,9 +227,12 @@ public sealed partial class Monster : AIActor
         _priorityCopies.Clear();
         _stepCopies.Clear();
         _markCopies.Clear();
+        // The model's own controller plays its skills too; a new life stands up from the last death.
+        if (animationController is null && GameObject.GetComponent<MonsterModelAnimationController>() is { } anim) (animationController = anim).aiActor ??= this;
+        animationController?.SetParameters_Die(false);
         // A pooled body's last death switched its walking off: every life walks again.
         navigation.OnOffNavAgent_Force(true);
-        navigation.SetDestinationHear();
+        StopHere();
         navigation.Init_CollidesWith(grade != GameDefine.MonsterGrade.RaidBoss);
         InitSkillController();
         StockBlankCopies();
@@ -323,13 +327,28 @@ public sealed partial class Monster : AIActor
     {
         if (on && !isAlive) return;
         if (aiAgent is { } agent) agent.Enabled = on;
-        if (!on) navigation.SetDestinationHear();
+        if (!on) StopHere();
+    }
+
+    /// <summary>Walks toward the point when it may move; a 3D model's walk starts with it.</summary>
+    public override void SetDestination(Vector3 point, Action? completed = null)
+    {
+        if (!CanMove) return;
+        if (Is3D) animationController?.SetParameters_Move(true);
+        navigation.SetDestination(point, completed);
     }
 
     /// <summary>Stops where it stands: the walk is the navigation controller's, so its goal goes too.</summary>
     public override void SetDestinationHear()
     {
         base.SetDestinationHear();
+        StopHere();
+    }
+
+    // The navigation's goal becomes the spot it stands on, and a 3D model's walk ends.
+    private void StopHere()
+    {
+        if (Is3D) animationController?.SetParameters_Move(false);
         navigation.SetDestinationHear();
     }
 

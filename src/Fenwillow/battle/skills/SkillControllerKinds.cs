@@ -65,6 +65,8 @@ public class MonsterSkillController : SkillController
         ArgumentNullException.ThrowIfNull(_aiActor);
         aiActor = _aiActor;
         actorType = _aiActor.actorType;
+        // The skills play on the model's own controller, where its walk and death are set.
+        if (_aiActor.animationController is MonsterModelAnimationController own) AnimationController = own;
         OwnSkills = [.. (NormalAttack is null ? [] : new[] { NormalAttack }), .. Patterns];
         Init_SkillCoolTimer();
         ResetAllSkillCoolTime();
