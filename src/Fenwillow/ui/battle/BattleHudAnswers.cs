@@ -70,7 +70,7 @@ public static class BattleHudAnswers
                 GameUtils.Error("InGame ShowBattleHud / the stage strip has no rows for " + StageManager.stageData.stageType + ": " + ex.Message);
                 strip.GameObject.SetActive(false);
             }
-            if (hub.monsterManager is { } monsters) monsters.UpdateGauge = per => strip.UpdateGauge?.Invoke(1f - per);
+            if (hub.monsterManager is { } monsters) monsters.UpdateGauge = per => strip.UpdateGauge?.Invoke(per);
         }
         if (outGame.ui_Top?.uI_Top_WaveInfo is { } waves)
         {

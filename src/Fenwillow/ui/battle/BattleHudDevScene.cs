@@ -134,8 +134,8 @@ public sealed class HudDevDirector : Behaviour
         left?.Init();
         _out.ui_StageMoveIndicator?.GetComponent<UI_StageMoveIndicator>()?.Hide();
         _out.OnOffBottomView(true);
-        // The monster manager hands a boss stage the boss's remaining share; the bar wants the share lost.
-        _monsters.UpdateGauge = per => Strip?.UpdateGauge?.Invoke(1f - per);
+        // The monster manager hands over what is left; the bar fills with what is done.
+        _monsters.UpdateGauge = per => Strip?.UpdateGauge?.Invoke(per);
         // The monsters fight the hero; it shrugs their blows off so the scene plays to its end.
         _hero.isInvincible = true;
         // The bars the battle gives every fighter, kept in step with their HP.

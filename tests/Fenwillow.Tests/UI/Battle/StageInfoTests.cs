@@ -180,6 +180,32 @@ public sealed class StageInfoTests
         Assert.Equal(1f, gauge.fillAmount, 3);
     }
 
+    // The monsters hand over what is left of the stage; the strip over a loaded stage fills with
+    // what is done, so it starts empty, grows with each kill or hit and ends full on the clear.
+    [Theory]
+    [InlineData(GameDefine.StageClearCondition.Normal)]
+    [InlineData(GameDefine.StageClearCondition.Boss)]
+    public void The_gauge_over_a_loaded_stage_fills_as_the_stage_is_done(GameDefine.StageClearCondition clear)
+    {
+        using var f = new HudFixture();
+        var core = new LobbyCore();
+        f.Owned.Add(core);
+        var stage = HudFixture.Stage(GameDefine.StageType.Normal, 2, clear);
+        f.Hub.stageManager.UpdateStageData(stage);
+        var monsters = f.Hub.monsterManager ??= new GameObject("MonsterManager").AddComponent<MonsterManager>();
+        InGame.BattleHudShown.Raise(f.Hub);
+        var gauge = clear == GameDefine.StageClearCondition.Boss ? f.Strip.Gauge_Boss! : f.Strip.Gauge_Stage!;
+        var shown = new List<float>();
+        foreach (var left in new[] { 1f, 0.75f, 0.25f })
+        {
+            monsters.UpdateGauge!(left);
+            shown.Add(gauge.fillAmount);
+        }
+        f.Hub.stageManager.ClearStage();
+        shown.Add(gauge.fillAmount);
+        Assert.Equal([0f, 0.25f, 0.75f, 1f], shown.Select(v => MathF.Round(v, 3)));
+    }
+
     [Fact]
     public void The_raid_countdown_does_nothing_at_its_end_outside_the_progress_state()
     {
