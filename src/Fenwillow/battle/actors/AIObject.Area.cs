@@ -1,6 +1,4 @@
-using System.Numerics;
 using Fenwillow.Engine;
-using T = Fenwillow.GameDefine.AiActorType;
 
 namespace Fenwillow;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow;

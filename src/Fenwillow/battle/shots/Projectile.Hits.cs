@@ -1,10 +1,5 @@
 using System.Numerics;
 using Fenwillow.Engine;
-using ActorReaction = Fenwillow.GameDefine.ShotBulletCrashActorReaction;
-using BulletReaction = Fenwillow.GameDefine.ShotBulletCrashBulletReaction;
-using Flight = Fenwillow.GameDefine.ShotFlightType;
-using ObjReaction = Fenwillow.GameDefine.ShotBulletCrashOBJReaction;
-using Timing = Fenwillow.GameDefine.SkillHitTiming;
 
 namespace Fenwillow;
 

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace Fenwillow;
 
 // Summon skills, passed on to the summon service.

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-
 namespace Fenwillow;
 
 // The skill controller's one-shot timer.

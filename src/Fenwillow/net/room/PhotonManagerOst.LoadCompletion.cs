@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Rooms;
 using R3;

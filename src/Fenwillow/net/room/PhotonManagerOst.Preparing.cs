@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Rooms;
-using R3;
 
 namespace Fenwillow;
 

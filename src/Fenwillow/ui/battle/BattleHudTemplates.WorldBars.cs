@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fenwillow.Engine;
-using Color = Fenwillow.Engine.Color;
 
 namespace Fenwillow;
 

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Fenwillow.Engine;
-using R3;
 
 namespace Fenwillow;
 
