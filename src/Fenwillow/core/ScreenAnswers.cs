@@ -29,4 +29,7 @@ public static class ScreenAnswers
 
     /// <summary>The effect popups' answer: null without their manager.</summary>
     public static (bool NetworkRun, bool Showing)? Effects() => _effects?.Invoke();
+
+    /// <summary>Whether a random-box request is on its way or an effect popup is showing.</summary>
+    public static bool EffectRunningOrShowing() => Effects() is { } fx && (fx.NetworkRun || fx.Showing);
 }

@@ -90,9 +90,6 @@ public sealed partial class TutorialManager
 
     private static string Bool(bool b) => b ? "True" : "False";
 
-    // A random-box request on its way or an effect popup showing holds every guide back.
-    private static bool EffectsShowing() => ScreenAnswers.Effects() is { } fx && (fx.NetworkRun || fx.Showing);
-
     private bool Blocked() => Blocked(out _);
 
     private bool Blocked(out bool covered)
@@ -238,7 +235,7 @@ public sealed partial class TutorialManager
         if (currentPlayTutorialType != TutorialType.None || battle.IsPause) return;
         if (battle.StageType != GameDefine.StageType.Normal) return;
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return;
-        if (EffectsShowing()) return;
+        if (ScreenAnswers.EffectRunningOrShowing()) return;
         if (DueStageTip() is { } tip) Play_Tutorial_5XX(tip);
     }
 
@@ -338,7 +335,7 @@ public sealed partial class TutorialManager
         if (currentPlayTutorialType != TutorialType.None) return false;
         if (ScreenAnswers.Lobby()?.MainTab != true) return false;
         if (UIPopUpManager.IsViewPopUps() || NetworkLoadingUI.Instance is { NowLoading: true }) return false;
-        if (EffectsShowing()) return false;
+        if (ScreenAnswers.EffectRunningOrShowing()) return false;
         if (battle.IsPause || battle.stageData?.stageType == GameDefine.StageType.Dungeon) return false;
         var (stage, hero) = Levels();
         if (hero >= 2 && NetworkManager.Instance is { IsSending: true }) return false;

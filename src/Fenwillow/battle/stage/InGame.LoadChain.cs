@@ -343,7 +343,7 @@ public sealed partial class InGame
     // on screen holds the game paused instead; lifting that pause gives control back.
     private void StartMove(string step)
     {
-        if (ScreenAnswers.Effects() is { } effects && (effects.NetworkRun || effects.Showing))
+        if (ScreenAnswers.EffectRunningOrShowing())
         {
             PauseInGame(true);
             Record(step + " paused");
