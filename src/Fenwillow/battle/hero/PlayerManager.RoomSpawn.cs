@@ -39,7 +39,7 @@ public sealed partial class PlayerManager
     public static float HeroSize { get; set; } = 1f;
 
     // The battle runs in a room (the battle hub's answer).
-    private static bool InRoomRun() => InGame.Instance?.CheckNeedPhoton ?? false;
+    private bool InRoomRun() => Hub?.CheckNeedPhoton ?? false;
 
     // The game server the player plays on (the store's; 0 without one).
     private static int OwnGameServer() => UserSecureDataManager.Instance?.GetGameServer() ?? 0;

@@ -30,7 +30,7 @@ public partial class Projectile : Behaviour
         {
             if (!_hubSought || _hub is { IsDestroyed: true })
             {
-                _hub = GameObject.GetComponentInParent<InGame>() ?? InGame.Instance;
+                _hub = InGame.Of(this);
                 _hubSought = true;
             }
             return _hub;

@@ -135,9 +135,10 @@ public sealed class ShotTarget : Behaviour
     {
         ShotTarget? best = null;
         var bestSqr = maxSqr;
+        var hub = of is null ? InGame.Instance : of._hub ?? InGame.Of(of);
         if (of != null)
         {
-            var battle = of.Actor?.Battle ?? of._hub?.Actors ?? InGame.Of(of)?.Actors ?? BattleActors.None;
+            var battle = of.Actor?.Battle ?? hub?.Actors ?? BattleActors.None;
             var side = of.Actor is { } actor ? EnemySide.Of(actor) : new EnemySide(of.Side != 0, 0);
             if (battle.NearestEnemy(side, from, maxSqr, (except, excludeAll), Takes) is { } near)
             {
@@ -145,8 +146,8 @@ public sealed class ShotTarget : Behaviour
                 bestSqr = Vector3.DistanceSquared(from, near.Position);
             }
         }
-        if ((InGame.Instance?.ShotTargetsWithoutActor ?? 0) == 0) return best;
-        foreach (var t in LiveList)
+        if (hub is not { ShotTargetsWithoutActor: > 0 }) return best;
+        foreach (var t in hub.ShotTargets)
         {
             if (t.Actor != null || t == except || !t.IsAlive || (of != null && !of.IsEnemyOf(t)) || (excludeAll != null && excludeAll.Contains(t))) continue;
             var d = Vector3.DistanceSquared(t.Position, from);

@@ -302,7 +302,7 @@ public sealed partial class StageManager
         var t = fx.Transform;
         t.SetParent(parent, worldPositionStays: false);
         t.LocalPosition = new Vector3(0f, -0.5f, 0f);
-        t.SetParent(InGame.Instance?.gameEffectsTransform, worldPositionStays: true);
+        t.SetParent(Hub?.gameEffectsTransform, worldPositionStays: true);
         t.LocalRotation = Quaternion.Identity;
         t.LocalScale = Vector3.One;
         Pools.AddToDespawnLink(parent.GameObject, fx);

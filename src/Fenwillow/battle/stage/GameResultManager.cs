@@ -53,6 +53,9 @@ public sealed class GameResultManager : Behaviour
 
     public DateTime StartTime => startTime;
 
+    /// <summary>The hub this manager keeps the record for.</summary>
+    private InGame? Hub => InGame.Of(this);
+
     /// <summary>Set once the mode's result shows: a battle royal's room may fight on around the
     /// player while it ranks the rest, but the run keeps the numbers its result shows. A new stage
     /// opens the run again.</summary>
@@ -81,7 +84,7 @@ public sealed class GameResultManager : Behaviour
         if (stageData == null || stageData.stageType != GameDefine.StageType.Normal) return;
         if (!StageDataUtils.CheckChapterFirstStage(stageData.level))
         {
-            var entered = InGame.Instance?.stageManager != null ? StageManager.stageData : stageData;
+            var entered = Hub?.stageManager != null ? StageManager.stageData : stageData;
             if (_DataInGameResult.chapter == StageDataUtils.GetChapter(entered.level) && stageData.difficultyType == _DataInGameResult.difficultyType) return;
         }
         _DataInGameResult.Init_StageData(stageData.stageType, stageData.level, stageData.difficultyType);
@@ -108,7 +111,7 @@ public sealed class GameResultManager : Behaviour
     public void SetViewLosePopUp(bool GoMainMenu)
     {
         if (Core.Instance == null && !AllowWithoutCore) return;
-        var hub = InGame.Instance;
+        var hub = Hub;
         var type = hub?.StageType ?? GameDefine.StageType.None;
         var crashKey = CrashKeyPrefix + type;
         try
@@ -151,7 +154,7 @@ public sealed class GameResultManager : Behaviour
                         hub!.LoadMainMenu(LeaveBattleRoyal);
                         break;
                     }
-                    if (InGame.player is { } hero && DataInGameResult is { } run) InGame.Instance?.playerManager?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
+                    if (InGame.player is { } hero && DataInGameResult is { } run) hub?.playerManager?.TryAddSurvivalTime_RankingDic(hero, run.GetTotalPlayedTime());
                     // The rank is the room's: the result shows once the room has ranked this player.
                     void ShowLose()
                     {
@@ -168,7 +171,7 @@ public sealed class GameResultManager : Behaviour
                         var (items, special) = Core.Instance?.GetEndlessTowerTotalReward() ?? (null, null);
                         var store = Store;
                         if (items != null || special != null) store?.InitEndlessTowerStartEndFloor();
-                        if (InGame.Instance?.monsterManager is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
+                        if (hub?.monsterManager is { } monsters && monsters.monsterList.Count == 0) store?.PlusEndlessTowerCurFloors();
                         DungeonLoseRequested.Raise((DataInGameResult, items, TempItems(), special, ReturnToTowerScreen, false));
                         break;
                     }

@@ -75,7 +75,7 @@ public sealed partial class StageManager : Behaviour
     public int CurrentWave;
 
     /// <summary>The hub this stage manager serves (the one above it, else the scene's).</summary>
-    public InGame? Hub => GameObject.GetComponentInParent<InGame>() ?? InGame.Instance;
+    public InGame? Hub => InGame.Of(this);
 
     private static InGame? HubInstance => InGame.Instance;
 
