@@ -287,10 +287,13 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             DrawLimits(shown, view);
         }
         if (view is View.Sale or View.HotSale) DrawSaleBlock(shown, rate);
-        else if (shown.InApp_Sale > 0 && shown.UseGoodsType is not (2 or 5))
+        else if (shown.InApp_Sale > 0)
         {
+            // The row's own sale mark, store packages' among them: the percent is the row's word on
+            // its value; a store price itself is never reduced.
             panel_Sale?.SetActive(true);
             if (text_Sale != null) text_Sale.Text = SalePercent(shown.InApp_Sale);
+            if (text_SaleDescription != null) text_SaleDescription.Text = shown.InApp_SaleDescription is { Length: > 0 } line && line != "0" ? GameUtils.I2Format(line) : "";
         }
         if (view != View.HotSale) SetChangingText(shown);
         SetAdditionalView(shown);
@@ -392,6 +395,8 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         ribbon_package?.SetActive(false);
         panel_canNotBuy?.SetActive(false);
         panel_Sale?.SetActive(false);
+        if (text_Sale != null) text_Sale.Text = "";
+        if (text_SaleDescription != null) text_SaleDescription.Text = "";
         CanNotBuyReason = null;
         if (text_cost != null) text_cost.Text = "";
         if (text_canNotBuy_0 != null) text_canNotBuy_0.Text = "";

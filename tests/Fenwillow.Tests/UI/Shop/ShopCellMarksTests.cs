@@ -131,6 +131,23 @@ public sealed class ShopCellMarksTests : IDisposable
         Assert.Equal(shown, cell.Obj_OnSale!.ActiveSelf);
     }
 
+    // A store package's own sale percent (a starter package's "70%") was left off: only game
+    // currencies showed it.
+    [Theory]
+    [InlineData(2, 0.7f, "70%")]
+    [InlineData(5, 0.4f, "40%")]
+    [InlineData(4, 0.5f, "50%")]
+    [InlineData(2, 0f, null)]
+    public void The_sale_panel_shows_the_rows_percent_on_every_goods_kind(int goods, float inAppSale, string? percent)
+    {
+        var row = Row("US_Percent", goods: goods);
+        row.InApp_Sale = inAppSale;
+        var cell = Cell();
+        cell.SetView(row);
+        Assert.Equal(percent != null, cell.panel_Sale!.ActiveSelf);
+        Assert.Equal(percent ?? "", cell.text_Sale!.Text);
+    }
+
     [Theory]
     [InlineData(GameDefine.ADFreeType.Reward, 1, true)]
     [InlineData(GameDefine.ADFreeType.All, 7, true)]
