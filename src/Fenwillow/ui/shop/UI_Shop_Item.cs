@@ -258,11 +258,14 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         if (img_icon != null)
         {
             ShopArt.Apply(img_icon, shown);
-            if (view is View.Standard or View.BlackFriday)
+            // The row's place, scale and other-store size are the shop list's; the sale lines and
+            // the Black Friday popup draw the art at their layout's own size where it stands.
+            if (view == View.Standard)
             {
                 PlaceIcon(shown);
                 SetIconSizeForOtherStore();
             }
+            else img_icon.GameObject.Transform.LocalScale = System.Numerics.Vector3.One;
             // Tab 11's art is drawn at nine tenths; the Black Friday view keeps its own sizes.
             if (shown.TabType == TabElevenIconTab && view != View.BlackFriday) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(TabElevenIconScale);
             // Then the sale views draw diamond goods smaller still, tab 11's among them.

@@ -74,7 +74,8 @@ public sealed class ShopCellMarksTests : IDisposable
     // The sheet's art coordinates were never read: the art stayed in the middle of its room.
     [Theory]
     [InlineData(new[] { 30f, -20f }, "standard", 30f, -20f, false)]
-    [InlineData(new[] { -12f, 8f, 99f }, "black friday", -12f, 8f, false)]
+    [InlineData(new[] { -12f, 8f, 99f }, "standard", -12f, 8f, false)]
+    [InlineData(new[] { -12f, 8f, 99f }, "black friday", 0f, 0f, true)] // the popup's layout places it
     [InlineData(new[] { 30f, -20f }, "sale", 0f, 0f, true)] // a sale draws the art where it stands
     [InlineData(new[] { 30f }, "standard", 0f, 0f, true)] // one value places nothing: the column does
     [InlineData(new[] { float.NaN, 14f }, "standard", 0f, 14f, false)]
@@ -85,7 +86,7 @@ public sealed class ShopCellMarksTests : IDisposable
         var cell = Cell();
         var art = cell.img_icon!.GameObject.RectTransform!;
         var layout = art.Transform.Parent!.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Enabled = view == "sale";
+        layout.Enabled = view is "sale" or "black friday";
         switch (view)
         {
             case "standard": cell.SetView(row); break;
