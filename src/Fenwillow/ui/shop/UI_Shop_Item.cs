@@ -274,7 +274,7 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
             FitArt(force: true);
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
-        DrawPattern(shown.PrefabBG_Pattern);
+        ShopArt.DrawPattern(img_PatternBG, shown.PrefabBG_Pattern);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
         icon_piece?.SetActive(shown.Get_Item_Piece == 1);
         ribbon_package?.SetActive(shown.PackageType == 1);
@@ -471,17 +471,6 @@ public class UI_Shop_Item : Behaviour, IUIShopItemMethod
         Obj_limitedSeaon?.SetActive(true);
         if (text_ribbon_limitedSeason != null) GameUtils.I2Format(text_ribbon_limitedSeason, UI_Shop_HotSaleShopSlot.SeasonKey, GameUtils.GetMaxDurationLocalization_Min(minutes));
     }
-
-    /// <summary>The background pattern: hidden for none ("0" or empty), else tinted by its name over the plate.</summary>
-    private void DrawPattern(string? pattern)
-    {
-        if (img_PatternBG == null) return;
-        var shown = pattern is { Length: > 0 } && pattern != "0";
-        img_PatternBG.GameObject.SetActive(shown);
-        if (shown) img_PatternBG.Color = ShopArt.Background(pattern) with { A = PatternAlpha };
-    }
-
-    private const byte PatternAlpha = 110;
 
     /// <summary>
     /// A row standing in for another (change kind 2) tells the state of the row it stands in for:

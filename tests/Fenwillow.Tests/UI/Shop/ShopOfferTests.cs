@@ -185,6 +185,28 @@ public sealed class ShopOfferTests : IDisposable
         return _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
     }
 
+    // A skin box at full price outside the Korean server opened the plain description, which lists
+    // no grades; and the slot drew no background pattern.
+    [Theory]
+    [InlineData(8, -1f, "BG_Shop_Red", UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, true)]
+    [InlineData(8, 0f, "0", UI_Popup_Shop_Description_US.PopupName, false)]
+    [InlineData(4, -1f, "", UI_Popup_Shop_Description_US.PopupName, false)]
+    public void A_hot_sale_slot_opens_the_description_its_tab_and_rate_ask_for_over_its_pattern(int tab, float rate, string pattern, string opened, bool patternShown)
+    {
+        var reply = Reply(true, 2023, 3, 9, 10, 48);
+        var offer = reply.items[0];
+        offer.InApp_Sale = rate;
+        offer.PrefabBG_Pattern = pattern;
+        offer.buyItemData!.itemData!.TabType = tab;
+        _rig.Core.StoreHotSaleShop(reply, null);
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
+        slot.SetView(offer);
+        Assert.Equal(patternShown, slot.img_PatternBG!.GameObject.ActiveSelf);
+        slot.OnClickBuyButton();
+        Assert.True(_rig.Ui.Popups.CheckIsView(opened), opened + " is not showing");
+    }
+
     [Theory]
     // A sale rate buys through the sale flow; −1 buys at full price (the offers had no full-price purchase).
     [InlineData(0.5f, 3, 1000f, 500)]
