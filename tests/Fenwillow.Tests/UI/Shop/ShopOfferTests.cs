@@ -348,6 +348,26 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(!paid && used == 0, _rig.Ui.Popups.CheckIsView(CurrencyPopupManager.NeedDiamondPopup) || _rig.Missing.Contains(CurrencyPopupManager.NeedDiamondPopup));
     }
 
+    // The at-once report's close hides its own object too: a copy another screen shows by itself
+    // (not through the popup manager) closes as well; the mailbox report only leaves the manager.
+    [Theory]
+    [InlineData(UI_Popup_Shop_BuyComplete_Immediately.PopupName, UI_Popup_Shop_BuyComplete_Immediately.TextKey, false)]
+    [InlineData(UI_Popup_Shop_BuyComplete_MailBox.PopupName, UI_Popup_Shop_BuyComplete_MailBox.TextKey, true)]
+    public void A_buy_complete_report_names_the_good_and_the_at_once_one_closes_a_copy_held_elsewhere(string name, string textKey, bool heldCopyStays)
+    {
+        var report = _rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(name)!;
+        report.SetView("Gold Pack");
+        Assert.Equal(GameUtils.I2Format(textKey, "Gold Pack"), report.text_Message!.Text);
+        report.Click_CloseButton();
+        Assert.False(_rig.Ui.Popups.CheckIsView(name));
+        Assert.False(report.GameObject.ActiveSelf);
+
+        var held = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name), _rig.Ui.Lobby.Transform)!.GetComponent<UI_Popup_Shop_BuyComplete>()!;
+        held.GameObject.SetActive(true);
+        held.Click_CloseButton();
+        Assert.Equal(heldCopyStays, held.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 23, 59, 59, true, "Ends in:<color=yellow> 23h 59m 59s</color>")]
     // Zero hours and minutes are left out.
