@@ -115,7 +115,7 @@ public static partial class UIDevScene
         {
             popups.HideAll();
             var row = core.Zf.zf_ShopList.Items["Shop_Diamond_Pack_0"];
-            popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete_Immediately.PopupName)!.SetView(row);
+            popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete.ImmediatelyName)!.SetView(row);
         },
         () =>
         {

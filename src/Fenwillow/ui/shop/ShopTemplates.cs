@@ -75,8 +75,8 @@ public static class ShopTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Early.PopupName, () => Bonus<UI_Popup_Shop_Early>(UI_Popup_Shop_Early.PopupName, EarlyTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_BonusDiamond.PopupName, () => Bonus<UI_PopUp_Shop_BonusDiamond>(UI_PopUp_Shop_BonusDiamond.PopupName, BonusDiamondTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_AD.PopupName, () => Bonus<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName, AdShopTitleKey, 3));
-        PopUpPools.RegisterTemplate(UI_Popup_Shop_BuyComplete_Immediately.PopupName, () => BuyComplete<UI_Popup_Shop_BuyComplete_Immediately>(UI_Popup_Shop_BuyComplete_Immediately.PopupName));
-        PopUpPools.RegisterTemplate(UI_Popup_Shop_BuyComplete_MailBox.PopupName, () => BuyComplete<UI_Popup_Shop_BuyComplete_MailBox>(UI_Popup_Shop_BuyComplete_MailBox.PopupName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_BuyComplete.ImmediatelyName, () => BuyComplete<UI_Popup_Shop_BuyComplete_Immediately>(UI_Popup_Shop_BuyComplete.ImmediatelyName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_BuyComplete.MailBoxName, () => BuyComplete<UI_Popup_Shop_BuyComplete_MailBox>(UI_Popup_Shop_BuyComplete.MailBoxName));
     }
 
     /// <summary>Every text key the shop templates show themselves.</summary>

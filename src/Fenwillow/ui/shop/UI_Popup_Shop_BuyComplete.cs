@@ -7,19 +7,22 @@ namespace Fenwillow;
 /// once (<see cref="UI_Popup_Shop_BuyComplete_Immediately"/>) or sent to the mailbox
 /// (<see cref="UI_Popup_Shop_BuyComplete_MailBox"/>).
 /// </summary>
-public abstract class UI_Popup_Shop_BuyComplete : UI_PopUp_Request
+public abstract class UI_Popup_Shop_BuyComplete(string ownName, string messageKey) : UI_PopUp_Request
 {
+    public const string ImmediatelyName = "UI_Popup_Shop_BuyComplete_Immediately";
+    public const string ImmediatelyTextKey = "UI_Popup_Shop_BuyComplete_Immediately_Text";
+    public const string MailBoxName = "UI_Popup_Shop_BuyComplete_MailBox";
+    public const string MailBoxTextKey = "UI_Popup_Shop_BuyComplete_MailBox_Text";
+
     public UIText? text_Message { get; set; }
 
     /// <summary>The popup's name, which its close hides.</summary>
-    public abstract string OwnName { get; }
-
-    protected abstract string MessageKey { get; }
+    public string OwnName => ownName;
 
     /// <summary>Writes the localised name of the good bought into the message.</summary>
     public void SetView(string itemName)
     {
-        if (text_Message != null) GameUtils.I2Format(text_Message, MessageKey, itemName);
+        if (text_Message != null) GameUtils.I2Format(text_Message, messageKey, itemName);
     }
 
     /// <summary>The report of a shop row: its localised name.</summary>
@@ -40,10 +43,10 @@ public abstract class UI_Popup_Shop_BuyComplete : UI_PopUp_Request
         switch (row.PostType)
         {
             case 0:
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete_Immediately.PopupName, isView: true)?.SetView(row);
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(ImmediatelyName, isView: true)?.SetView(row);
                 break;
             case 1:
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete_MailBox.PopupName, isView: true)?.SetView(row);
+                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(MailBoxName, isView: true)?.SetView(row);
                 break;
             case 3:
                 Observable.NextFrame().Subscribe(_ => LobbyButtons.Open(UI_Shop.MailBoxPopup));

@@ -1,15 +1,8 @@
 namespace Fenwillow;
 
 /// <summary>"UI_Popup_Shop_BuyComplete_Immediately": the good was delivered at once.</summary>
-public sealed class UI_Popup_Shop_BuyComplete_Immediately : UI_Popup_Shop_BuyComplete
+public sealed class UI_Popup_Shop_BuyComplete_Immediately() : UI_Popup_Shop_BuyComplete(ImmediatelyName, ImmediatelyTextKey)
 {
-    public const string PopupName = "UI_Popup_Shop_BuyComplete_Immediately";
-    public const string TextKey = "UI_Popup_Shop_BuyComplete_Immediately_Text";
-
-    public override string OwnName => PopupName;
-
-    protected override string MessageKey => TextKey;
-
     /// <summary>Hides the popup, then its own object too, so an instance another screen shows by itself closes as well.</summary>
     public override void Click_CloseButton()
     {

@@ -351,8 +351,8 @@ public sealed class ShopOfferTests : IDisposable
     // The at-once report's close hides its own object too: a copy another screen shows by itself
     // (not through the popup manager) closes as well; the mailbox report only leaves the manager.
     [Theory]
-    [InlineData(UI_Popup_Shop_BuyComplete_Immediately.PopupName, UI_Popup_Shop_BuyComplete_Immediately.TextKey, false)]
-    [InlineData(UI_Popup_Shop_BuyComplete_MailBox.PopupName, UI_Popup_Shop_BuyComplete_MailBox.TextKey, true)]
+    [InlineData(UI_Popup_Shop_BuyComplete.ImmediatelyName, UI_Popup_Shop_BuyComplete.ImmediatelyTextKey, false)]
+    [InlineData(UI_Popup_Shop_BuyComplete.MailBoxName, UI_Popup_Shop_BuyComplete.MailBoxTextKey, true)]
     public void A_buy_complete_report_names_the_good_and_the_at_once_one_closes_a_copy_held_elsewhere(string name, string textKey, bool heldCopyStays)
     {
         var report = _rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(name)!;
