@@ -114,6 +114,12 @@ public static partial class UIDevScene
         () =>
         {
             popups.HideAll();
+            var row = core.Zf.zf_ShopList.Items["Shop_Diamond_Pack_0"];
+            popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete.ImmediatelyName)!.SetView(row);
+        },
+        () =>
+        {
+            popups.HideAll();
             // The sample window lies in the past: shown as running from yesterday for a week.
             var today = GameUtils.GetGameTime().Date;
             core.Zf.zf_Game_BaseList.Items[UI_Popup_ChristMasSale.PeriodRow].Var_2 = [SaleDate(today.AddDays(-1)), SaleDate(today.AddDays(6))];
@@ -155,7 +161,7 @@ public static partial class UIDevScene
     /// <summary>Three hot-sale offers running from today's 00:00 for three days, as the stand-in server's sample.</summary>
     public static RES_HotSaleShopInfo SampleHotSale(DateTime now)
     {
-        static RES_HotSaleShopInfo_Item Offer(string key, string name, string[] goods, float[] counts, float sale, int buyType, string bg) => new()
+        static RES_HotSaleShopInfo_Item Offer(string key, string name, string[] goods, float[] counts, float sale, int buyType, string bg, string pattern = "0") => new()
         {
             buyItemData = new DataItemPurchase
             {
@@ -178,7 +184,7 @@ public static partial class UIDevScene
             },
             InApp_Sale = sale,
             PrefabBG = bg,
-            PrefabBG_Pattern = "0",
+            PrefabBG_Pattern = pattern,
         };
         return new RES_HotSaleShopInfo
         {
@@ -188,7 +194,7 @@ public static partial class UIDevScene
             items =
             [
                 Offer("hotsaleshop_3300", "Diamond", ["Item_ETC_Diamond"], [330f], 0.5f, 3, "BG_Shop_Red"),
-                Offer("hotsaleshop_11000", "Growth", ["Item_ETC_Diamond", "Item_ETC_Gold", "Item_ETC_DungeonTicket"], [800f, 50000f, 10f], 0.4f, 1, "BG_Shop_Purple"),
+                Offer("hotsaleshop_11000", "Growth", ["Item_ETC_Diamond", "Item_ETC_Gold", "Item_ETC_DungeonTicket"], [800f, 50000f, 10f], 0.4f, 1, "BG_Shop_Purple", "BG_Shop_Gold"),
                 Offer("hotsaleshop_33000", "Hero", ["Item_ETC_Diamond", "Item_ETC_Gold"], [2500f, 200000f], -1f, 1, "0"),
             ],
         };

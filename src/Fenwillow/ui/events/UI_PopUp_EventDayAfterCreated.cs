@@ -473,7 +473,7 @@ public sealed class UI_PopUp_EventDayAfterCreated : UI_PopUp_Request
                 popups?.ShowAndGet<UI_PopUp_Common_Items_Get>(UI_PopUp_Common_Items_Get.PopupName)?.SetView(goods);
                 break;
             case 1:
-                popups?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_Description.BuyCompleteMailBox, isView: true)?.SetView(row, mail: true);
+                popups?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete.MailBoxName, isView: true)?.SetView(row);
                 break;
             case 3:
                 // The mailbox opens one frame later, once the purchase's own popups have gone.

@@ -84,6 +84,17 @@ public static class ShopArt
         image.GameObject.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
     }
 
+    /// <summary>A good's background pattern: hidden for none ("0" or empty), else tinted by its name over the plate.</summary>
+    public static void DrawPattern(Image? image, string? pattern)
+    {
+        if (image == null) return;
+        var shown = pattern is { Length: > 0 } && pattern != "0";
+        image.GameObject.SetActive(shown);
+        if (shown) image.Color = Background(pattern) with { A = PatternAlpha };
+    }
+
+    private const byte PatternAlpha = 110;
+
     /// <summary>The cell's background colour by the row's <c>PrefabBG</c>.</summary>
     public static Color Background(string? prefabBG) => prefabBG switch
     {

@@ -109,6 +109,9 @@ public static partial class ShopOfferTemplates
         var slot = UIBuild.ListCell<UI_Shop_HotSaleShopSlot>("UI_Shop_HotSaleShopSlot", new Vector2(600, UI_Popup_HotSaleShop.CellSize - 8), "HotSaleSlot");
         var go = slot.GameObject;
         slot.img_BG = ShopTemplates.PressablePlate(go, new Color(70, 30, 44), slot.OnClickBuyButton);
+        slot.img_PatternBG = UIBuild.Fill(UIBuild.Inset("Img_PatternBG", go.Transform, 3, 3, 3, 3), Color.White, UIBuild.PlateShape);
+        slot.img_PatternBG.RaycastTarget = false;
+        slot.img_PatternBG.GameObject.SetActive(false);
 
         var frame = UIBuild.Rect("IconFrame", go.Transform, new Vector2(0f, 0.5f), new Vector2(92, 0), new Vector2(150, 150));
         UIBuild.Fill(frame, new Color(36, 20, 30), UIBuild.PlateShape).RaycastTarget = false;

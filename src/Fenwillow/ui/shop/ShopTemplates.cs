@@ -75,8 +75,8 @@ public static partial class ShopTemplates
         PopUpPools.RegisterTemplate(UI_Popup_Shop_Early.PopupName, () => Bonus<UI_Popup_Shop_Early>(UI_Popup_Shop_Early.PopupName, EarlyTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_BonusDiamond.PopupName, () => Bonus<UI_PopUp_Shop_BonusDiamond>(UI_PopUp_Shop_BonusDiamond.PopupName, BonusDiamondTitleKey, 3));
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_AD.PopupName, () => Bonus<UI_PopUp_Shop_AD>(UI_PopUp_Shop_AD.PopupName, AdShopTitleKey, 3));
-        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteImmediately, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteImmediately));
-        PopUpPools.RegisterTemplate(UI_Popup_Shop_Description.BuyCompleteMailBox, () => BuyComplete(UI_Popup_Shop_Description.BuyCompleteMailBox));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_BuyComplete.ImmediatelyName, () => BuyComplete<UI_Popup_Shop_BuyComplete_Immediately>(UI_Popup_Shop_BuyComplete.ImmediatelyName));
+        PopUpPools.RegisterTemplate(UI_Popup_Shop_BuyComplete.MailBoxName, () => BuyComplete<UI_Popup_Shop_BuyComplete_MailBox>(UI_Popup_Shop_BuyComplete.MailBoxName));
     }
 
     /// <summary>Every text key the shop templates show themselves.</summary>
@@ -276,11 +276,10 @@ public static partial class ShopTemplates
         return parts.Root;
     }
 
-    private static GameObject BuyComplete(string name)
+    private static GameObject BuyComplete<T>(string name) where T : UI_Popup_Shop_BuyComplete, new()
     {
-        var parts = UIBuild.Popup<UI_Popup_Shop_BuyComplete>(name, new Vector2(520, 360), BuyCompleteTitleKey, fitted: true);
-        parts.Popup.OwnName = name;
-        parts.Popup.text_message = Readable(Label("Text_Message", parts.Body, 30, 130, 30, 90, 24f, UIBuild.TextLight));
+        var parts = UIBuild.Popup<T>(name, new Vector2(520, 360), BuyCompleteTitleKey, fitted: true);
+        parts.Popup.text_Message = Readable(Label("Text_Message", parts.Body, 30, 130, 30, 90, 24f, UIBuild.TextLight));
         UIBuild.KeyButton("Btn_OK", parts.Body, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, parts.Popup.Click_CloseButton, 26f);
         UIBuild.HoldInkLetters(parts.Root);
         return parts.Root;

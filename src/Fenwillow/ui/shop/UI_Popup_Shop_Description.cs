@@ -13,8 +13,6 @@ namespace Fenwillow;
 public class UI_Popup_Shop_Description : UI_PopUp_Request
 {
     public const string PopupName = "UI_Popup_Shop_Description";
-    public const string BuyCompleteImmediately = "UI_Popup_Shop_BuyComplete_Immediately";
-    public const string BuyCompleteMailBox = "UI_Popup_Shop_BuyComplete_MailBox";
     public const string FailedKey = "UI_Popup_Shop_Description_Failed";
     public const string CancelledKey = "UI_Popup_Shop_Description_Cancelled";
 
@@ -251,19 +249,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         }
         _onComplete?.Invoke();
         UserSecureDataManager.Instance?.CommitToServer(NetworkDefine.LoadingType.None);
-        switch (row.PostType)
-        {
-            case 0:
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(BuyCompleteImmediately, isView: true)?.SetView(row, mail: false);
-                break;
-            case 1:
-                UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(BuyCompleteMailBox, isView: true)?.SetView(row, mail: true);
-                break;
-            case 3:
-                // The mailbox opens one frame later, once this popup has gone.
-                Observable.NextFrame().Subscribe(_ => LobbyButtons.Open(UI_Shop.MailBoxPopup));
-                break;
-        }
+        UI_Popup_Shop_BuyComplete.ShowFor(row);
     }
 
     private void OnFailed(Core core)

@@ -22,9 +22,7 @@ public sealed class UI_Popup_Shop_Description_ForGMNotice : UI_Popup_Shop_Descri
     {
         if (row.Key is { Length: > 0 } key) UserSecureDataManager.Instance?.SetGMNoticeItemBuyHistory(key);
         // The open manager messages leave the bought offer out.
+        // (The mailbox refresh and the commit follow in every description's success step.)
         if (UIPopUpManager.Instance?.Get<UI_PopUp_GMMessage>(UI_PopUp_GMMessage.PopupName) is { GameObject.ActiveInHierarchy: true } list) list.SetView();
-        // Goods sent by mail show in the mailbox at once.
-        Core.Instance?.UpdateMail();
-        UserSecureDataManager.Instance?.CommitToServer(NetworkDefine.LoadingType.None);
     }
 }

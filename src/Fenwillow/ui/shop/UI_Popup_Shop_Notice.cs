@@ -107,7 +107,7 @@ public class UI_Popup_Shop_Notice : Behaviour
         {
             crash.SetCustomKey("Step", "0");
             if (Core.Instance is not { } c) return true;
-            var shop = c.CheckShowShop() ? c.GetShop() : UI_Button_Package.OpenShop();
+            var shop = ShopShowing(c, showAgain: false);
             crash.SetCustomKey("Step", "1");
             if (shop == null)
             {
@@ -140,6 +140,18 @@ public class UI_Popup_Shop_Notice : Behaviour
     }
 
     /// <summary>
+    /// The shop an offer opens in: the shop window when it is up, else the shop popup when that is
+    /// up (shown again on top when <paramref name="showAgain"/>), else the window through the
+    /// footer's shop button.
+    /// </summary>
+    private static UI_Shop? ShopShowing(Core c, bool showAgain)
+    {
+        if (c.CheckShowShop()) return showAgain ? c.ShowShop() : c.GetShop();
+        if (c.CheckShowShopPopUp()) return showAgain ? c.ShowShopPopUp() : c.GetShopPopUp();
+        return UI_Button_Package.OpenShop();
+    }
+
+    /// <summary>
     /// Opens the shop on an offer: the window of the player's server (through the footer's shop
     /// button when it is not up), the tab, then the offer's cell pressed. Answers false when the
     /// global row cannot be bought now (the notice stays open).
@@ -148,7 +160,7 @@ public class UI_Popup_Shop_Notice : Behaviour
     {
         if (Core.Instance is not { } c) return false;
         if (quietEntry) c.EnableCheckShowShopNotice_ShopUI = false;
-        var shop = c.CheckShowShop() ? c.GetShop() : UI_Button_Package.OpenShop();
+        var shop = ShopShowing(c, showAgain: true);
         string key;
         if (c.IsKoreanServer)
         {

@@ -21,6 +21,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
 
     public Image? img_icon { get; set; }
     public Image? img_BG { get; set; }
+    public Image? img_PatternBG { get; set; }
     public UIText? text_name { get; set; }
     public GameObject? icon_piece { get; set; }
     public GameObject? image_ribbon_leftTop { get; set; }
@@ -39,6 +40,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
     public UIText? text_canNotBuy_0 { get; set; }
     public GameObject? panel_Sale { get; set; }
     public UIText? text_Sale { get; set; }
+    public UIText? text_SaleDescription { get; set; }
     public List<GameObject> itemList { get; } = [];
     public List<Image> imgList { get; } = [];
     public List<UIText> textList { get; } = [];
@@ -68,6 +70,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         if (text_canNotBuy_0 != null) text_canNotBuy_0.Text = "";
         panel_Sale?.SetActive(false);
         if (text_Sale != null) text_Sale.Text = "";
+        if (text_SaleDescription != null) text_SaleDescription.Text = "";
     }
 
     public void SetView(RES_HotSaleShopInfo_Item data)
@@ -88,6 +91,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         if (text_name != null) GameUtils.I2Format(text_name, item.NameText_Key);
         icon_piece?.SetActive(item.Get_Item_Piece == 1);
         if (img_BG != null && data.PrefabBG is { Length: > 0 } bg && bg != "0") img_BG.Color = ShopArt.Background(bg);
+        ShopArt.DrawPattern(img_PatternBG, data.PrefabBG_Pattern);
         Obj_OnSale?.SetActive(false);
         DrawPrice(item, data.InApp_Sale, core);
         DrawRibbons(record, item, core);
@@ -205,22 +209,31 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         _ => baseSize,
     };
 
-    /// <summary>Opens the description popup of the server's layout: the sale view unless the rate is −1.</summary>
+    /// <summary>
+    /// Opens the description popup of the server's layout: the sale view unless the rate is −1;
+    /// outside the Korean server a skin box at full price opens the skin-box description.
+    /// </summary>
     public void OnClickBuyButton()
     {
-        if (_data?.buyItemData?.itemData is null)
+        if (_data?.buyItemData?.itemData is not { } item)
         {
             var message = "UI_Shop_HotSaleShopSlot is Not Set Data : " + (_data is null ? "Protocol Data Is Null" : "");
-            GameUtils.Error(message);
+            if (AppSwitch.IsLog) GameUtils.Error(message);
+            else UICrashReport.Log(message);
             return;
         }
-        AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop_HotSaleShopSlot : " + _data.buyItemData.itemData.Key);
-        var korean = Core.Instance?.IsKoreanServer == true;
-        var name = korean
-            ? (_saleRate >= 0f ? UI_Popup_Shop_Description_ForSale_Limited.PopupName : UI_Popup_Shop_Description.PopupName)
-            : UI_Popup_Shop_Description_US.PopupName;
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true)?.SetView_HotSale(_data, this, _saleRate, null);
+        AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop_HotSaleShopSlot : " + item.Key);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(DescriptionName(Core.Instance?.IsKoreanServer == true, _saleRate, item.TabType), isView: true)?.SetView_HotSale(_data, this, _saleRate, null);
     }
+
+    /// <summary>The description popup a hot-sale offer opens, by server, sale rate (−1 for none) and tab.</summary>
+    public static string DescriptionName(bool korean, float saleRate, int tab) => (korean, saleRate >= 0f) switch
+    {
+        (true, true) => UI_Popup_Shop_Description_ForSale_Limited.PopupName,
+        (true, false) => UI_Popup_Shop_Description.PopupName,
+        (false, true) => UI_Popup_Shop_Description_US.PopupName,
+        _ => tab == UI_Shop_Item.SkinBoxTab ? UI_PopUp_Shop_DescriptionSkinBox_US.PopupName : UI_Popup_Shop_Description_US.PopupName,
+    };
 
     /// <summary>True when the purchase rules say the offer cannot be bought now.</summary>
     public bool CheckExposeView(RES_HotSaleShopInfo_Item data) =>

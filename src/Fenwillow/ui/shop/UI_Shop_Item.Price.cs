@@ -43,6 +43,8 @@ public partial class UI_Shop_Item
         ribbon_package?.SetActive(false);
         panel_canNotBuy?.SetActive(false);
         panel_Sale?.SetActive(false);
+        if (text_Sale != null) text_Sale.Text = "";
+        if (text_SaleDescription != null) text_SaleDescription.Text = "";
         CanNotBuyReason = null;
         if (text_cost != null) text_cost.Text = "";
         if (text_canNotBuy_0 != null) text_canNotBuy_0.Text = "";
@@ -114,15 +116,4 @@ public partial class UI_Shop_Item
         Obj_limitedSeaon?.SetActive(true);
         if (text_ribbon_limitedSeason != null) GameUtils.I2Format(text_ribbon_limitedSeason, UI_Shop_HotSaleShopSlot.SeasonKey, GameUtils.GetMaxDurationLocalization_Min(minutes));
     }
-
-    /// <summary>The background pattern: hidden for none ("0" or empty), else tinted by its name over the plate.</summary>
-    private void DrawPattern(string? pattern)
-    {
-        if (img_PatternBG == null) return;
-        var shown = pattern is { Length: > 0 } && pattern != "0";
-        img_PatternBG.GameObject.SetActive(shown);
-        if (shown) img_PatternBG.Color = ShopArt.Background(pattern) with { A = PatternAlpha };
-    }
-
-    private const byte PatternAlpha = 110;
 }

@@ -256,11 +256,14 @@ public partial class UI_Shop_Item : Behaviour, IUIShopItemMethod
         if (img_icon != null)
         {
             ShopArt.Apply(img_icon, shown);
-            if (view is View.Standard or View.BlackFriday)
+            // The row's place, scale and other-store size are the shop list's; the sale lines and
+            // the Black Friday popup draw the art at their layout's own size where it stands.
+            if (view == View.Standard)
             {
                 PlaceIcon(shown);
                 SetIconSizeForOtherStore();
             }
+            else img_icon.GameObject.Transform.LocalScale = System.Numerics.Vector3.One;
             // Tab 11's art is drawn at nine tenths; the Black Friday view keeps its own sizes.
             if (shown.TabType == TabElevenIconTab && view != View.BlackFriday) img_icon.GameObject.Transform.LocalScale = new System.Numerics.Vector3(TabElevenIconScale);
             // Then the sale views draw diamond goods smaller still, tab 11's among them.
@@ -269,7 +272,7 @@ public partial class UI_Shop_Item : Behaviour, IUIShopItemMethod
             FitArt(force: true);
         }
         if (img_BG != null) img_BG.Color = ShopArt.Background(shown.PrefabBG);
-        DrawPattern(shown.PrefabBG_Pattern);
+        ShopArt.DrawPattern(img_PatternBG, shown.PrefabBG_Pattern);
         if (text_name != null) GameUtils.I2Format(text_name, shown.NameText_Key);
         icon_piece?.SetActive(shown.Get_Item_Piece == 1);
         ribbon_package?.SetActive(shown.PackageType == 1);
@@ -285,10 +288,13 @@ public partial class UI_Shop_Item : Behaviour, IUIShopItemMethod
             DrawLimits(shown, view);
         }
         if (view is View.Sale or View.HotSale) DrawSaleBlock(shown, rate);
-        else if (shown.InApp_Sale > 0 && shown.UseGoodsType is not (2 or 5))
+        else if (shown.InApp_Sale > 0)
         {
+            // The row's own sale mark, store packages' among them: the percent is the row's word on
+            // its value; a store price itself is never reduced.
             panel_Sale?.SetActive(true);
             if (text_Sale != null) text_Sale.Text = SalePercent(shown.InApp_Sale);
+            if (text_SaleDescription != null) text_SaleDescription.Text = shown.InApp_SaleDescription is { Length: > 0 } line && line != "0" ? GameUtils.I2Format(line) : "";
         }
         if (view != View.HotSale) SetChangingText(shown);
         SetAdditionalView(shown);

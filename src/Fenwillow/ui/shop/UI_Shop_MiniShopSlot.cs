@@ -115,18 +115,7 @@ public sealed class UI_Shop_MiniShopSlot : Behaviour
         NetworkLoadingUI.Instance?.Show_FullLoading();
         core.ShopItemPurchase(row, _serverData, () =>
         {
-            switch (row.PostType)
-            {
-                case 0:
-                    UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_Description.BuyCompleteImmediately, isView: true)?.SetView(row, mail: false);
-                    break;
-                case 1:
-                    UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_Description.BuyCompleteMailBox, isView: true)?.SetView(row, mail: true);
-                    break;
-                case 3:
-                    Observable.NextFrame().Subscribe(_ => LobbyButtons.Open(UI_Shop.MailBoxPopup));
-                    break;
-            }
+            UI_Popup_Shop_BuyComplete.ShowFor(row);
             if (_data != null) SetView(_data);
             core.UpdateMail();
             UserSecureDataManager.Instance?.CommitToServer(NetworkDefine.LoadingType.None);

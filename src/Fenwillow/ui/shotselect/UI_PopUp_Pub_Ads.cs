@@ -271,11 +271,23 @@ public sealed class UI_PopUp_Pub_Ads : Behaviour
         cells.AddRange(order);
     }
 
-    /// <summary>The buff-choice row of an index; none for an index without a row (never the table's first row).</summary>
-    public ZF_Buff_Choice? GetData_0(int index) => M.CardTables.BuffChoices.Values.FirstOrDefault(r => r.Index == index);
+    /// <summary>The buff-choice row of an index; the table's first row for an index without one (shown and granted alike).</summary>
+    public ZF_Buff_Choice? GetData_0(int index) => RowOf(M.CardTables.BuffChoices.Values, index, static r => r.Index, "buff choice");
 
-    /// <summary>The boss item-choice row of an index; none for an index without a row.</summary>
-    public ZF_Item_Choice_Boss? GetData_1(int index) => M.CardTables.BossItems.Values.FirstOrDefault(r => r.Index == index);
+    /// <summary>The boss item-choice row of an index; the table's first row for an index without one.</summary>
+    public ZF_Item_Choice_Boss? GetData_1(int index) => RowOf(M.CardTables.BossItems.Values, index, static r => r.Index, "boss item choice");
+
+    private static T? RowOf<T>(IEnumerable<T> rows, int index, Func<T, int> indexOf, string table) where T : class
+    {
+        T? first = null;
+        foreach (var row in rows)
+        {
+            if (indexOf(row) == index) return row;
+            first ??= row;
+        }
+        if (AppSwitch.IsLog) GameUtils.Warning("UI_PopUp_Pub_Ads / no " + table + " row of index " + index.ToString(CultureInfo.InvariantCulture) + ": the table's first row stands in");
+        return first;
+    }
 
     public static void SelectItem(List<Item_Pub_Ads> list, int index)
     {

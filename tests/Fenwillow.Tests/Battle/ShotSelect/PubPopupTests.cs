@@ -181,15 +181,18 @@ public sealed class PubPopupTests : IDisposable
         Assert.Equal(GameUtils.I2Format("Item_ETC_Gold_Desc"), Core.InventoryGetEtcItemDescription(etc));
     }
 
+    // A bad index in the sheet falls back to the table's first row, which the cell then shows and
+    // the draw grants; only an offer kind the popup does not know leaves its cell out.
     [Fact]
-    public void An_offer_without_a_row_leaves_its_cell_out_of_the_draw()
+    public void An_offer_without_a_row_shows_and_grants_the_tables_first_row()
     {
         var popup = Open();
-        popup.SetItems([(0, 999), (1, 999), (0, 10)]);
+        var first = _f.Tables.BuffChoices.Values.First();
+        popup.SetItems([(0, 999), (5, 10)]);
         var shown = Assert.Single(popup.itemList, c => c.GameObject.ActiveSelf);
-        Assert.Equal((0, 10), shown.data);
+        Assert.Equal((0, first.Index), shown.data);
         popup.Click_FreeButton();
         RunDraw(popup);
-        Assert.Equal([10], _f.Manager.shotData.currentBuffChoice);
+        Assert.Equal([first.Index], _f.Manager.shotData.currentBuffChoice);
     }
 }

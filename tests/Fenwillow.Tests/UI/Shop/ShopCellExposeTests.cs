@@ -97,19 +97,22 @@ public sealed class ShopCellExposeTests : IDisposable
 
     public enum CellView { EventShop, HotSale, BlackFriday }
 
-    // A tab-11 row in each view, by goods type: the sale views take tab 11's nine tenths first, then
-    // draw diamond goods at seven tenths; the Black Friday view keeps the row's own size.
+    // By view, tab and goods type: the sale views take tab 11's nine tenths first, then draw diamond
+    // goods at seven tenths; none of them takes the row's own scale, which is the shop list's, and
+    // the Black Friday view keeps its layout's size.
     [Theory]
-    [InlineData(CellView.EventShop, 3, 0.7f)]
-    [InlineData(CellView.EventShop, 4, 0.9f)]
-    [InlineData(CellView.HotSale, 3, 0.7f)]
-    [InlineData(CellView.HotSale, 4, 0.9f)]
-    [InlineData(CellView.BlackFriday, 3, 0.6f)]
-    [InlineData(CellView.BlackFriday, 4, 0.6f)]
-    public void A_tab_eleven_row_in_the_sale_views_is_drawn_at_nine_tenths_then_diamond_goods_smaller_and_black_friday_keeps_its_size(CellView view, int goodsType, float expected)
+    [InlineData(CellView.EventShop, 11, 3, 0.7f)]
+    [InlineData(CellView.EventShop, 11, 4, 0.9f)]
+    [InlineData(CellView.EventShop, 2, 4, 1f)]
+    [InlineData(CellView.HotSale, 11, 3, 0.7f)]
+    [InlineData(CellView.HotSale, 11, 4, 0.9f)]
+    [InlineData(CellView.HotSale, 2, 4, 1f)]
+    [InlineData(CellView.BlackFriday, 11, 3, 1f)]
+    [InlineData(CellView.BlackFriday, 2, 4, 1f)]
+    public void The_sale_views_draw_tab_eleven_at_nine_tenths_diamonds_smaller_and_never_the_rows_own_scale(CellView view, int tab, int goodsType, float expected)
     {
         var row = Row("Shop_Event_Test");
-        row.TabType = UI_Shop_Item.TabElevenIconTab;
+        row.TabType = tab;
         row.UseGoodsType = goodsType;
         row.Shop_Icon_Scale = 0.6f;
         var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);

@@ -74,7 +74,8 @@ public sealed class ShopCellMarksTests : IDisposable
     // The sheet's art coordinates were never read: the art stayed in the middle of its room.
     [Theory]
     [InlineData(new[] { 30f, -20f }, "standard", 30f, -20f, false)]
-    [InlineData(new[] { -12f, 8f, 99f }, "black friday", -12f, 8f, false)]
+    [InlineData(new[] { -12f, 8f, 99f }, "standard", -12f, 8f, false)]
+    [InlineData(new[] { -12f, 8f, 99f }, "black friday", 0f, 0f, true)] // the popup's layout places it
     [InlineData(new[] { 30f, -20f }, "sale", 0f, 0f, true)] // a sale draws the art where it stands
     [InlineData(new[] { 30f }, "standard", 0f, 0f, true)] // one value places nothing: the column does
     [InlineData(new[] { float.NaN, 14f }, "standard", 0f, 14f, false)]
@@ -85,7 +86,7 @@ public sealed class ShopCellMarksTests : IDisposable
         var cell = Cell();
         var art = cell.img_icon!.GameObject.RectTransform!;
         var layout = art.Transform.Parent!.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Enabled = view == "sale";
+        layout.Enabled = view is "sale" or "black friday";
         switch (view)
         {
             case "standard": cell.SetView(row); break;
@@ -129,6 +130,23 @@ public sealed class ShopCellMarksTests : IDisposable
         if (saleView < 0f) cell.SetView(row);
         else cell.SetView_EventShop(row, saleView);
         Assert.Equal(shown, cell.Obj_OnSale!.ActiveSelf);
+    }
+
+    // A store package's own sale percent (a starter package's "70%") was left off: only game
+    // currencies showed it.
+    [Theory]
+    [InlineData(2, 0.7f, "70%")]
+    [InlineData(5, 0.4f, "40%")]
+    [InlineData(4, 0.5f, "50%")]
+    [InlineData(2, 0f, null)]
+    public void The_sale_panel_shows_the_rows_percent_on_every_goods_kind(int goods, float inAppSale, string? percent)
+    {
+        var row = Row("US_Percent", goods: goods);
+        row.InApp_Sale = inAppSale;
+        var cell = Cell();
+        cell.SetView(row);
+        Assert.Equal(percent != null, cell.panel_Sale!.ActiveSelf);
+        Assert.Equal(percent ?? "", cell.text_Sale!.Text);
     }
 
     [Theory]

@@ -266,6 +266,24 @@ public sealed class ShopNoticeTests : IDisposable
         Assert.False(Showing(UI_Popup_Shop_Notice_FastGrowingPack.PopupName));
     }
 
+    // With the shop popup up (not the window), a notice's offer went through the footer and opened
+    // the window on top of it: it is the showing popup that turns to the offer.
+    [Theory]
+    [InlineData(UI_Popup_Shop_Notice_FastGrowingPack.PopupName, UI_Popup_Shop_Notice_FastGrowingPack.GlobalRow, UI_Shop.PackageTab)]
+    [InlineData(UI_Popup_Shop_Notice_ChristmasSkin.PopupName, UI_Popup_Shop_Notice_ChristmasSkin.GlobalRow, UI_Shop.PackageTab)]
+    public void A_notice_over_the_shop_popup_opens_its_offer_in_that_popup(string view, string globalRow, int tab)
+    {
+        _rig.IsKoreanServer = false;
+        Row(globalRow, tab, buyType: 1);
+        var popup = _rig.Core.ShowShopPopUp()!;
+        Assert.False(_rig.Core.CheckShowShop());
+        var notice = _rig.Ui.Popups.ShowAndGet<Fenwillow.UI_Popup_Shop_Notice>(view, isView: true)!;
+        notice.ClickBuyItem();
+        Assert.False(Showing(view));
+        Assert.False(_rig.Core.CheckShowShop());
+        Assert.Equal(tab, popup.CurrentTab);
+    }
+
     private static List<string> Steps(RecordingCrashReporter reporter) =>
         [.. reporter.Calls.Select(c => c.Detail).Where(d => d.StartsWith("Step=", StringComparison.Ordinal))];
 

@@ -185,6 +185,28 @@ public sealed class ShopOfferTests : IDisposable
         return _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(UI_Popup_Shop_Description_US.PopupName)!;
     }
 
+    // A skin box at full price outside the Korean server opened the plain description, which lists
+    // no grades; and the slot drew no background pattern.
+    [Theory]
+    [InlineData(8, -1f, "BG_Shop_Red", UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, true)]
+    [InlineData(8, 0f, "0", UI_Popup_Shop_Description_US.PopupName, false)]
+    [InlineData(4, -1f, "", UI_Popup_Shop_Description_US.PopupName, false)]
+    public void A_hot_sale_slot_opens_the_description_its_tab_and_rate_ask_for_over_its_pattern(int tab, float rate, string pattern, string opened, bool patternShown)
+    {
+        var reply = Reply(true, 2023, 3, 9, 10, 48);
+        var offer = reply.items[0];
+        offer.InApp_Sale = rate;
+        offer.PrefabBG_Pattern = pattern;
+        offer.buyItemData!.itemData!.TabType = tab;
+        _rig.Core.StoreHotSaleShop(reply, null);
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        slot.Transform.SetParent(_rig.Ui.Lobby.Transform, false);
+        slot.SetView(offer);
+        Assert.Equal(patternShown, slot.img_PatternBG!.GameObject.ActiveSelf);
+        slot.OnClickBuyButton();
+        Assert.True(_rig.Ui.Popups.CheckIsView(opened), opened + " is not showing");
+    }
+
     [Theory]
     // A sale rate buys through the sale flow; −1 buys at full price (the offers had no full-price purchase).
     [InlineData(0.5f, 3, 1000f, 500)]
@@ -324,6 +346,26 @@ public sealed class ShopOfferTests : IDisposable
         Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_BlackMarket_Reset.PopupName));
         Assert.Equal(paid ? diamonds - cost : diamonds, _rig.Store.GetDiamond());
         Assert.Equal(!paid && used == 0, _rig.Ui.Popups.CheckIsView(CurrencyPopupManager.NeedDiamondPopup) || _rig.Missing.Contains(CurrencyPopupManager.NeedDiamondPopup));
+    }
+
+    // The at-once report's close hides its own object too: a copy another screen shows by itself
+    // (not through the popup manager) closes as well; the mailbox report only leaves the manager.
+    [Theory]
+    [InlineData(UI_Popup_Shop_BuyComplete.ImmediatelyName, UI_Popup_Shop_BuyComplete.ImmediatelyTextKey, false)]
+    [InlineData(UI_Popup_Shop_BuyComplete.MailBoxName, UI_Popup_Shop_BuyComplete.MailBoxTextKey, true)]
+    public void A_buy_complete_report_names_the_good_and_the_at_once_one_closes_a_copy_held_elsewhere(string name, string textKey, bool heldCopyStays)
+    {
+        var report = _rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(name)!;
+        report.SetView("Gold Pack");
+        Assert.Equal(GameUtils.I2Format(textKey, "Gold Pack"), report.text_Message!.Text);
+        report.Click_CloseButton();
+        Assert.False(_rig.Ui.Popups.CheckIsView(name));
+        Assert.False(report.GameObject.ActiveSelf);
+
+        var held = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, name), _rig.Ui.Lobby.Transform)!.GetComponent<UI_Popup_Shop_BuyComplete>()!;
+        held.GameObject.SetActive(true);
+        held.Click_CloseButton();
+        Assert.Equal(heldCopyStays, held.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class ShopPopupLabelTests
                 }
                 break;
             case Popup.BuyComplete or Popup.BuyCompleteMail:
-                var name = popup == Popup.BuyComplete ? UI_Popup_Shop_Description.BuyCompleteImmediately : UI_Popup_Shop_Description.BuyCompleteMailBox;
+                var name = popup == Popup.BuyComplete ? UI_Popup_Shop_BuyComplete.ImmediatelyName : UI_Popup_Shop_BuyComplete.MailBoxName;
                 var complete = rig.Ui.Popups.ShowAndGet<UI_Popup_Shop_BuyComplete>(name)!;
                 CheckShown(complete.GameObject, name);
                 break;

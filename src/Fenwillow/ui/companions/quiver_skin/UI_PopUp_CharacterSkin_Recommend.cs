@@ -255,7 +255,7 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         switch (row.PostType)
         {
             case 0: popups?.Show(UI_Popup_Character_Skin_Recommend_Description.PopupName); break;
-            case 1: popups?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_Description.BuyCompleteMailBox, isView: true)?.SetView(row, mail: true); break;
+            case 1: popups?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete.MailBoxName, isView: true)?.SetView(row); break;
             case 3: popups?.Show("UI_PopUp_MailBox"); break;
         }
         GameUtils.Log("UI_PopUp_CharacterSkin_Recommend bought " + name);
