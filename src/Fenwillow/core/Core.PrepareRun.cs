@@ -57,7 +57,6 @@ public partial class Core
     private static void ResetBattleScene(InGame hub, Player? hero)
     {
         hub.Init_Items();
-        hub.PvPAIDatas.Clear();
         hub.Init_Stage(false);
         hub.stageManager.DespawnAllMap();
         hub.InitTransitionCompleteAction();

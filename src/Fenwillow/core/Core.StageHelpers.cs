@@ -17,8 +17,8 @@ public partial class Core
     /// <summary>
     /// Grants the rewards of the normal stages <paramref name="startStage"/> to
     /// <paramref name="lastStage"/> − 1 at the current difficulty: every placed monster's drops,
-    /// kills (counted towards the missions that count kills) and experience (counted in the run
-    /// result too); the run result is updated for the current stage and the range is recorded so
+    /// kills (counted towards the missions that count kills) and experience (the stage's sweep
+    /// figure, scaled by its experience rate; counted in the run result too); the run result is updated for the current stage and the range is recorded so
     /// it is never paid twice.
     /// </summary>
     public void GetNormalStageMopupReward(int startStage, int lastStage)
@@ -32,7 +32,7 @@ public partial class Core
         var stages = new List<StageDataSet>();
         var placed = new List<ZF_TileMonsterDataSet>();
         var kills = 0;
-        var exp = 0.0;
+        var exp = 0;
         for (var s = startStage; s < lastStage; s++)
         {
             var stage = StageDataSet.LoadNormalStage(s, difficulty);
@@ -40,7 +40,7 @@ public partial class Core
             var dropStage = ItemDropStage.FromNormalStage(Zf, s, (int)difficulty);
             dropStage.CurrentMapData = stage.CurrentMapData;
             var stageDrops = MakeDungeonMopupDropData(dropStage, monsters);
-            var stageExp = MopupExp(monsters);
+            var stageExp = stage.GetTotalMonsterEXP_ForDungeonMopup();
             drops.AddRange(stageDrops);
             kills += monsters.Count;
             exp += stageExp;
@@ -56,18 +56,6 @@ public partial class Core
         InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
         store.SetStageMopupCheckData((startStage, lastStage), true);
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Core / GetNormalStageMopupReward / {0}: exp {1}, kills {2}, items {3}", key, exp, kills, merged.Count));
-    }
-
-    // The experience of every placed monster at its level.
-    private double MopupExp(ZF_TileMonsterDataSet monsters)
-    {
-        var exp = 0.0;
-        for (var i = 0; i < monsters.Count; i++)
-        {
-            var m = monsters[i];
-            if (m.ID is { } id && Zf.zf_MonsterList.Items.ContainsKey(id)) exp += new MonsterDataSet(Zf, id, m.Level).dropData.getEXP;
-        }
-        return exp;
     }
 
     /// <summary>The monster placements of the stage's current map (null when it has none or the file is missing).</summary>

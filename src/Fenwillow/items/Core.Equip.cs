@@ -217,8 +217,7 @@ public partial class Core
         if (slotIndex is < 0 or > 1) return;
         potionAutoUseTimers[slotIndex]?.Dispose();
         potionAutoUseTimers[slotIndex] = null;
-        var potion = InventoryDataSet.EquippedPotions[slotIndex];
-        if (potion?.EtcData is not { } row || row.PotionStatus is not { Count: > 0 } status || status[0] != "CurrentHP" || !(potion.itemData?.count > 0)) return;
+        if (EquippedHealingPotion(slotIndex) is not { } row) return;
         var period = TimeSpan.FromSeconds(Math.Max(0.01, row.AutoPotionDelay));
         // The tick reads the player's two settings: read here first, so a setting the save does
         // not hold yet is looked up before the fight, not at the first tick mid-fight.

@@ -114,7 +114,7 @@ public sealed class Button_Naver : Behaviour
 /// <summary>How the server answered the notice request: a failure, another result code, or success.</summary>
 public enum SupportAnswer { Success, Fail, Other }
 
-/// <summary>The server's support (GM) messages kept once fetched, and the rating prompt after a milestone stage.</summary>
+/// <summary>The server's support (GM) messages kept once fetched.</summary>
 public static class SupportMessages
 {
     /// <summary>The list screen of the messages.</summary>
@@ -165,17 +165,6 @@ public static class SupportMessages
     }
 
     private static void ShowGMMessages() => LobbyPages.Show(ListPopupName);
-
-    public static bool IsShowRatePopUp()
-    {
-        if (UIPopUpManager.Instance is { } popups && ReviewPrompt.Popups.Any(popups.CheckIsView)) return false;
-        return (UserSecureDataManager.Instance?.GetData_Int("ShowRatePopUp", 0) ?? 0) == 0;
-    }
-
-    public static void ShowRatePopUp()
-    {
-        if (IsShowRatePopUp()) UIPopUpManager.Instance?.Show("User_Comment_Check", isView: true);
-    }
 
     internal static void Forget() => gmMessageList = null;
 }

@@ -403,10 +403,11 @@ public sealed partial class PlayerManager : Behaviour
 
     /// <summary>
     /// The next step of the same stage: the hero, and every other player's hero that serves it, is
-    /// readied at the step's entry, a transition or not: our maps are walled at their entry, so a
-    /// hero kept where it stood at the last map's exit would stand outside the new one's walls
-    /// (<see cref="Player.ReadyToMove"/> keeps the place only when it is not told it comes through
-    /// a transition). A failure is logged and the load chain goes on.
+    /// readied. After a transition each stands at the step's entry; a step joined without one keeps
+    /// each where it stands (straight on or diagonally, <see cref="Player.ReadyToMove"/>) as long as
+    /// that place is open ground of the new map. Many maps are walled at their entry, so a hero kept
+    /// at the last map's exit would stand outside the new one's walls: such a hero goes to the
+    /// entry. A failure is logged and the load chain goes on.
     /// </summary>
     public void ReadyPlayer(bool FromTransition)
     {
@@ -417,11 +418,11 @@ public sealed partial class PlayerManager : Behaviour
                 SpawnPlayer();
                 return;
             }
-            hero.ReadyToMove(true, LocalHeroStartPos());
+            hero.ReadyToMove(!KeepsPlace(hero, FromTransition), LocalHeroStartPos());
             // A computer-driven hero decides for itself (a fallen one is taken away, a follower stands at the entry).
             foreach (var p in playerList.ToArray())
                 if (p is OtherPlayer other) other.ReadyToMove(FromTransition);
-                else if (CheckMasterPlayer(hero, p)) p.ReadyToMove(true, GetPlayerInitPos());
+                else if (CheckMasterPlayer(hero, p)) p.ReadyToMove(!KeepsPlace(p, FromTransition), GetPlayerInitPos());
         }
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException or ArgumentException)
         {
@@ -429,6 +430,10 @@ public sealed partial class PlayerManager : Behaviour
             ConsumePlayerLoadComplete();
         }
     }
+
+    // A hero keeps its place into a step joined without a transition only on open ground of the new map.
+    private bool KeepsPlace(Player hero, bool fromTransition) =>
+        !fromTransition && Hub?.stageManager.currentMap is { } map && map.IsWalkableAt(hero.Transform.Position);
 
     /// <summary>True when <paramref name="item"/> is another player's hero serving this very hero.</summary>
     public static bool CheckMasterPlayer(Player? _player, Player? item) =>

@@ -562,6 +562,13 @@ public sealed class StageMap : Behaviour
         };
     }
 
+    /// <summary>Whether the cell under a world point is one actors may walk (a point off the map is not).</summary>
+    public bool IsWalkableAt(Vector3 world)
+    {
+        var (x, y) = TileMap.WorldToCell(world);
+        return TileMap.InBounds(x, y) && IsWalkableCell(TileMap, x, y);
+    }
+
     /// <summary>The walkable cell nearest a world point (ties: lowest row, then lowest column), or null on a map without one.</summary>
     public (int X, int Y)? NearestOpenCell(Vector3 world)
     {

@@ -79,13 +79,13 @@ public sealed partial class InGame
         UpdateAllActorList();
     }
 
+    /// <summary>A special monster arrived: the stage strip shows its arrival banner.</summary>
+    public static readonly ScreenNotice<(GameDefine.MonsterGrade Grade, MonsterDataSet Data)> AdventShown = new();
+
     /// <summary>
     /// A monster set up and listed by its manager: its HP bar, and for a special monster its
     /// arrival banner on the stage strip.
     /// </summary>
-    /// <summary>A special monster arrived: the stage strip shows its arrival banner.</summary>
-    public static readonly ScreenNotice<(GameDefine.MonsterGrade Grade, MonsterDataSet Data)> AdventShown = new();
-
     public void MonsterSetUp(Monster m)
     {
         HpBarRequests.MonsterBarRequested.Raise(m);

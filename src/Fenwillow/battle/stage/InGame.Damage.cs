@@ -129,7 +129,8 @@ public sealed class InteractionCache
     /// <summary>The local user's numeric id, for the local hero's key.</summary>
     private static int LocalUserId() => InstantDeviceID.CurrentUniqueID;
 
-    private static string ObjectKey(AIObject o) => Cached(o, o.GameObject.Name, o.level);
+    // By the object's model, not its game object's name: every summoned object is built as "AIObject".
+    private static string ObjectKey(AIObject o) => Cached(o, o.prefabName, o.level);
 
     private static string? HeroKey(Player p)
     {

@@ -168,12 +168,11 @@ public sealed partial class InGame
 
     /// <summary>
     /// The stage is loaded: the battle interface shows over it (the stage strip, its gauge fed by
-    /// the monster counters, the wave panel and the skill and potion bar) and the off-screen marks
-    /// see the stage.
+    /// the monster counters, the wave panel and the skill and potion bar).
     /// </summary>
     public static readonly ScreenNotice<InGame> BattleHudShown = new();
 
-    /// <summary>A room mode's stage is loaded: the strip's try-stage button hides.</summary>
+    /// <summary>A stage has loaded, whatever the kind of change: the strip's try-stage button hides.</summary>
     public static readonly ScreenNotice TryStageButtonHidden = new();
 
     /// <summary>The first load ended after the lobby's battle-start list: the lobby hides its hub, bar and loading canvas.</summary>
@@ -186,6 +185,7 @@ public sealed partial class InGame
     public void AllLoadComplete_Init()
     {
         Record("AllLoadComplete_Init");
+        TryStageButtonHidden.Raise();
         Update_BuffSkill();
         if (ScreenAnswers.Lobby() is { FirstStartDone: true })
         {
@@ -223,6 +223,7 @@ public sealed partial class InGame
 
     public void AllLoadComplete_Stage(Action? OnOpenComplete)
     {
+        TryStageButtonHidden.Raise();
         Update_BuffSkill();
         AllLoadComplete();
         stageManager.OpenTransition_UpDown(() =>
@@ -258,10 +259,13 @@ public sealed partial class InGame
 
     public void AllLoadComplete_PubStage(Action? OnOpenComplete)
     {
+        TryStageButtonHidden.Raise();
         AllLoadComplete();
         stageManager.OpenTransition_Fade(() =>
         {
             Core.Instance?.CheckShowSaleLimitedPopup(SaleLimitedViewType.EnterPub);
+            // The pub after the twentieth stage asks for a rating once.
+            if (StageManager.normalStageLevel == RatePubStageLevel) Core.Instance?.ShowRatePopUp();
             StepOpened(null);
             // A pub reached by a stage skip has its portal out.
             gameEffectManager?.CheckSpawnPubPortal();
@@ -271,12 +275,14 @@ public sealed partial class InGame
 
     public void AllLoadComplete_FadeStep(Action? OnOpenComplete)
     {
+        TryStageButtonHidden.Raise();
         AllLoadComplete();
         stageManager.OpenTransition_Fade(() => StepOpened(OnOpenComplete));
     }
 
     public void AllLoadComplete_Step(Action? OnOpenComplete)
     {
+        TryStageButtonHidden.Raise();
         AllLoadComplete();
         StepOpened(OnOpenComplete);
     }
@@ -303,10 +309,15 @@ public sealed partial class InGame
 
     // ---- end of a change ----
 
+    /// <summary>The normal stage level whose pub offers the rating question as it opens.</summary>
+    public const int RatePubStageLevel = 20;
+
+    /// <summary>The change has finished: the stage is in progress and the off-screen marks start again from the hero's nearest enemy.</summary>
     public void TransitionComplete()
     {
         Record("TransitionComplete");
         stageManager.StageProgressCondition = GameDefine.StageProgressCondition.Progress;
+        OffScreenMarks.StageShown.Raise();
         TimeCheck("TransitionComplete");
     }
 

@@ -388,7 +388,7 @@ public sealed partial class InGame : Behaviour
         else t.GameObject.SetActive(false);
     }
 
-    /// <summary>Summoned objects, monsters, supporters and projectiles of the stage before go.</summary>
+    /// <summary>Summoned objects, monsters, supporters and projectiles of the stage before go, with the match's opponents' identities.</summary>
     public void Init_Items()
     {
         Record("Init_Items");
@@ -397,6 +397,8 @@ public sealed partial class InGame : Behaviour
         Init_Monster();
         Init_Supporter();
         Init_Projectiles();
+        // A room mode's next match asks the server for its computer-driven opponents again.
+        PvPAIDatas.Clear();
     }
 
     // The map's own objects (turrets) that the summoned list does not hold.

@@ -79,7 +79,6 @@ public static class BattleHudAnswers
             if (hub.monsterManager is { } spawner) spawner.UpdateWaveView = (_, _, seconds) => ShowWave(waves, seconds);
         }
         outGame.OnOffBottomView(true);
-        OffScreenMarks.StageShown.Raise();
     }
 
     // The monster manager has already moved the stage manager's wave on.

@@ -223,6 +223,39 @@ public class HeroStageEntryTests
         Assert.Null(s.Manager.PlayerLoadComplete);
     }
 
+    // Before, every step readied the hero as after a transition, at the step's entry, so a step
+    // joined without one never kept the hero where it stood. A kept place off the new map's open
+    // ground (the last map's exit beyond the new map's wall) still goes to the entry.
+    [Theory]
+    [InlineData(false, 4, 4, false)]   // open floor, no transition: kept
+    [InlineData(true, 4, 4, true)]     // through a transition: the entry
+    [InlineData(false, 6, 4, true)]    // the new map's wall: the entry
+    [InlineData(false, 11, 4, true)]   // off the new map: the entry
+    public void A_step_joined_without_a_transition_keeps_the_hero_only_on_the_new_maps_open_ground(bool fromTransition, int cellX, int cellY, bool atEntry)
+    {
+        using var s = new HeroScene();
+        // 8 x 8: floor in columns 0 to 5 with the entry at (1, 1), a wall in columns 6 and 7.
+        var map = StageMap.Create("Step", FenwillowTileset.Shared);
+        var set = new ZF_TileDataSet { MinGridX = 0, MaxGridX = 7, MinGridY = 0, MaxGridY = 7, CellSizeX = 1f, CellSizeY = 1f, BG = "bg" };
+        set.Init();
+        for (var x = 0; x < 8; x++)
+            for (var y = 0; y < 8; y++)
+                if (x == 1 && y == 1) set.Add(x, y, TileKinds.HeroIn, new ZF_TileProperty { Type = (int)ZF_TileProperty_Type.Map_Object_Hero_In }, null);
+                else set.Add(x, y, (uint)(x < 6 ? TileKinds.Placeable : TileKinds.Wall), new ZF_TileProperty(), null);
+        TileMapSerializer.ConvertDataToMap(map.TileMap, set);
+        map.LoadMapStart(set, null);
+        s.Stage.currentMap = map;
+        var stood = map.TileMap.GetCellCenterWorld(cellX, cellY) with { Y = StageManager.GroundY };
+        var hero = s.SpawnHero(stood);
+        var entry = s.Manager.GetPlayerInitPos();
+        Assert.NotEqual((entry.X, entry.Z), (stood.X, stood.Z));
+
+        s.Manager.ReadyPlayer(fromTransition);
+
+        var expected = atEntry ? entry : stood;
+        Assert.Equal((expected.X, expected.Z), (hero.Position.X, hero.Position.Z));
+    }
+
     // ReadyToMove moved the hero only from a transition: on a map joined diagonally it kept the
     // camera's smoothing and the virtual target where the last map had them.
     [Fact]

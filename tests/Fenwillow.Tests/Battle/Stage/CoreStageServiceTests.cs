@@ -272,6 +272,24 @@ public sealed class CoreStageServiceTests : IDisposable
         Assert.True(_fx.Store.GetHeroCurrentEXP() > before || _fx.Store.GetHeroLevel() > 1);
     }
 
+    // Before, the sweep summed the monsters' experience itself and left out the stage's
+    // experience rate, so a stage whose rate pays nothing still paid in full.
+    [Fact]
+    public void A_normal_sweep_pays_each_stages_experience_at_its_rate()
+    {
+        foreach (var level in new[] { 1, 2 })
+        {
+            var row = StageDataSet.LoadNormalStage(level, Dif.Normal).gdeNormalStageData!;
+            row.AutoBalance_MobEXP_Rate = [.. row.AutoBalance_MobEXP_Rate!.Select(_ => 0f)];
+        }
+        var (exp, heroLevel) = (_fx.Store.GetHeroCurrentEXP(), _fx.Store.GetHeroLevel());
+
+        _core.GetNormalStageMopupReward(1, 3);
+
+        Assert.Equal((exp, heroLevel), (_fx.Store.GetHeroCurrentEXP(), _fx.Store.GetHeroLevel()));
+        Assert.True(_fx.Store.GetStageLoadData().mopupCheck["(1, 3)"]);
+    }
+
     private static void LinkTo(string link, string target)
     {
         if (Directory.Exists(target)) Directory.CreateSymbolicLink(link, target);

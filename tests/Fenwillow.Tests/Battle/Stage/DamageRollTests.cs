@@ -29,6 +29,7 @@ public sealed class DamageRollTests : StatTablesTest
     {
         var go = new GameObject(name);
         var a = go.AddComponent<AIObject>();
+        a.prefabName = name;
         a.level = level;
         a.actorType = GameDefine.AiActorType.MapObject;
         return a;
@@ -73,6 +74,21 @@ public sealed class DamageRollTests : StatTablesTest
         Assert.Equal("Archer_1&Goblin_3&Skill_Fire", _cache.SkillKey(archer, goblin, new Data_Skill { key = "Skill_Fire" }));
         goblin.level = 4;
         Assert.Equal("Goblin_4", InteractionCache.GetActorKey(goblin));
+    }
+
+    // Before, a summoned object's key was its game object's name, which is "AIObject" for every
+    // summon: a turret and a totem of one level shared one record and fought with each other's stats.
+    [Fact]
+    public void Summoned_objects_of_one_level_are_keyed_by_their_model_not_their_shared_object_name()
+    {
+        var turret = Actor("AIObject", 2);
+        turret.prefabName = "Turret_Fire";
+        var totem = Actor("AIObject", 2);
+        totem.prefabName = "Totem_Heal";
+        var goblin = Actor("Goblin", 3);
+        Assert.Equal("Turret_Fire_2", InteractionCache.GetActorKey(turret));
+        Assert.Equal("Totem_Heal_2", InteractionCache.GetActorKey(totem));
+        Assert.NotSame(_cache.GetInteraction(turret, goblin), _cache.GetInteraction(totem, goblin));
     }
 
     [Fact]
@@ -167,8 +183,8 @@ public sealed class DamageRollTests : StatTablesTest
             ("the defender set up again at another level", () => goblin.level = 4, archer, _cache, "Archer_1&Goblin_4"),
             ("the attacker levelled", () => archer.level = 5, archer, _cache, "Archer_5&Goblin_4"),
             ("another cache rolls the same pair", () => { }, archer, other, "Archer_5&Goblin_4"),
-            ("the defender renamed", () => goblin.GameObject.Name = "Orc", archer, _cache, "Archer_5&Orc_4"),
-            ("back to a form met before", () => { goblin.GameObject.Name = "Goblin"; goblin.level = 3; archer.level = 1; }, archer, _cache, "Archer_1&Goblin_3"),
+            ("the defender's model changed", () => goblin.prefabName = "Orc", archer, _cache, "Archer_5&Orc_4"),
+            ("back to a form met before", () => { goblin.prefabName = "Goblin"; goblin.level = 3; archer.level = 1; }, archer, _cache, "Archer_1&Goblin_3"),
             ("and the other attacker after it", () => { }, scout, _cache, "Scout_2&Goblin_3"),
         ];
         foreach (var (step, change, from, cache, key) in steps)

@@ -109,4 +109,17 @@ public sealed class PrepareRunAndOpponentsTests
         hub.SetPvPAIDatas(Answer());
         Assert.Empty(hub.PvPAIDatas);
     }
+
+    // Before, only a run's preparation let the identities go, so a room mode's next match (its
+    // stage items reset without a new run) drew the last match's opponents instead of asking again.
+    [Fact]
+    public void Resetting_a_stages_items_lets_the_opponents_identities_go()
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true });
+        var hub = BattleScene.BuildHub();
+        hub.SetPvPAIDatas(new RES_PVP_AIMatchMaking { matchAIList = [new RES_PVP_AIMatchMaking_Item { key = "3_120045_9", nickname = "N", mmr = 1000f }] });
+        Assert.Equal([120045], hub.GetUserIDList());
+        hub.Init_Items();
+        Assert.Empty(hub.PvPAIDatas);
+    }
 }

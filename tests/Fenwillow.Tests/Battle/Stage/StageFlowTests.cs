@@ -102,6 +102,75 @@ public sealed class StageFlowTests
         Assert.True(f.Host.RunUntil(() => core.SaleLimitedRequests - before == 2, 300), "the pub's opening asked no limited sale");
     }
 
+    // Before, only a room mode's stage hid the strip's try-stage button; a normal stage's next
+    // map or step left it standing.
+    [Theory]
+    [InlineData("Stage")]
+    [InlineData("Step")]
+    [InlineData("FadeStep")]
+    [InlineData("PubStage")]
+    public void Every_kind_of_stage_opening_hides_the_try_stage_button(string kind)
+    {
+        using var f = BeginAt(450, 800);
+        var strip = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!;
+        strip.SetTryStageButton(true);
+        Assert.True(strip.Button_TryStage!.ActiveSelf);
+        Open(f.Hub, kind);
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the opening never ended");
+        Assert.False(strip.Button_TryStage.ActiveSelf);
+        Assert.False(strip.Button_TryStage_Boss!.ActiveSelf);
+        Assert.False(strip.Button_TryStage_MiddleBoss!.ActiveSelf);
+    }
+
+    private static void Open(InGame hub, string kind)
+    {
+        hub.TransitionType = StageManager.TransitionType.Fade;
+        switch (kind)
+        {
+            case "Stage": hub.AllLoadComplete_Stage(null); break;
+            case "Step": hub.AllLoadComplete_Step(null); break;
+            case "FadeStep": hub.AllLoadComplete_FadeStep(null); break;
+            default: hub.AllLoadComplete_PubStage(null); break;
+        }
+    }
+
+    // Before, the marks were started again as the stage loaded, so a mark made while the screen
+    // opened outlived the change.
+    [Fact]
+    public void A_mark_made_while_a_stage_opens_gives_way_to_the_heros_nearest_enemy_once_it_is_open()
+    {
+        using var f = BeginAt(450, 800);
+        var marks = IndicatorManager.Instance!;
+        var hero = InGame.player!;
+        var near = f.Hub.monsterManager!.monsterList.MinBy(m => Vector3.DistanceSquared(m.Position, hero.Position))!;
+        Assert.True(Vector3.DistanceSquared(near.Position, hero.Position) < IndicatorManager.AutoTargetRange, "no monster within the marks' reach");
+        f.Hub.TransitionType = StageManager.TransitionType.Fade;
+        f.Hub.AllLoadComplete_Stage(null);
+        Assert.True(f.Hub.IsTransiting, "the up-down opening ended at once");
+        // A mark on an actor that is no enemy of the hero: only a stale mark can leave it standing.
+        marks.AddTarget(hero.Transform);
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the opening never ended");
+        Assert.Equal([near.Transform], marks.indicateList);
+    }
+
+    // The review question came from nowhere in a battle: the pub after the twentieth stage asks it,
+    // once, while the player has never answered.
+    [Theory]
+    [InlineData(20, 0, true)]
+    [InlineData(19, 0, false)]
+    [InlineData(20, 1, false)]
+    public void A_pub_opening_after_the_twentieth_stage_asks_for_a_rating_while_never_answered(int level, int counter, bool asked)
+    {
+        using var f = BeginAt(450, 800);
+        ReviewTemplates.Register();
+        var popups = new GameObject("UIPopUpManager").AddComponent<UIPopUpManager>();
+        UserSecureDataManager.Instance!.SetData(ReviewPrompt.CounterKey, counter, false);
+        StageManager.SetNormalStage(level);
+        Open(f.Hub, "PubStage");
+        Assert.True(f.Host.RunUntil(() => !f.Hub.IsTransiting, 300), "the pub never opened");
+        Assert.Equal(asked, popups.CheckIsView(ReviewPrompt.CheckPopup));
+    }
+
     [Fact]
     public void During_a_change_a_step_request_is_dropped_and_a_chapter_start_waits_and_runs_once_after()
     {
