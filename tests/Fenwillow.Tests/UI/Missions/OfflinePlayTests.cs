@@ -17,6 +17,8 @@ public sealed class OfflinePlayTests : IDisposable
         UserDataEnvironment.GameTime = GameUtils.GetGameTime;
         LocalizationService.Reload();
         MissionTemplates.RegisterAll();
+        SocialTemplates.Register();
+        _ = new GameObject("InGamePools").AddComponent<InGamePools>();
         GameUtils.SeedSysRand(5);
     }
 
@@ -172,6 +174,39 @@ public sealed class OfflinePlayTests : IDisposable
         finally
         {
             (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter, drop.Supporter_ID) = before;
+        }
+    }
+
+    [Fact]
+    public void Equipment_found_away_shows_in_pooled_item_cells_on_their_grade_plate_and_a_new_reward_returns_them()
+    {
+        var zf = _owners.Tables;
+        var n = Store.GetStageMaxReachedLevel(Store.GetStageDifficulty(GameDefine.StageType.Normal));
+        var stage = zf.GetNormalStage(string.Format(System.Globalization.CultureInfo.InvariantCulture, "NormalStage_{0}", n));
+        var drop = zf.GetNormalStageDropData(stage.DropID_List?.FirstOrDefault() ?? "");
+        var before = (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter);
+        try
+        {
+            (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter) = (0, 1, 0, 0);
+            SetRow(UI_PopUp_OfflinePlay.NoneAddRow, 0f);
+            var popup = Open(3 * 3600L);
+            var cells = Enumerable.Range(0, popup.scrollContent!.ChildCount).Select(i => popup.scrollContent.GetChild(i).GameObject.GetComponent<UI_Character_Inventory_Item>()).ToList();
+            Assert.NotEmpty(cells);
+            Assert.Equal(popup.RewardItems, cells.Select(c => c!.Item));
+            var draws = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame;
+            foreach (var cell in cells)
+            {
+                var plate = UIBuild.Darker(Fenwillow.Core.GetItemGradePlateColor(cell!.Item!.grade));
+                var at = cell.GameObject.RectTransform!.GetWorldRect();
+                // The plate is a shaped sprite tinted in the grade colour.
+                Assert.Contains(draws, d => d.Color == plate && at.Contains(d.Bounds.Center));
+            }
+            Open(3 * 3600L);
+            Assert.Equal(popup.RewardItems.Count, popup.scrollContent.ChildCount);
+        }
+        finally
+        {
+            (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter) = before;
         }
     }
 }
