@@ -83,7 +83,8 @@ public sealed class DungeonResultTests : IDisposable
         Assert.Equal(3, _rig.Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, stage));
         Assert.Empty(_hub.Operations);
 
-        // Refused, the result still leads back to the dungeon screen.
+        // The player chose to play on: closing after the refusal leaves for the lobby without the dungeon screen.
+        Assert.Null(win.finishAction);
         Popups.Hide(UI_DungeonItem_Floor.BuyDailyPlaysPopup);
         win.OnCloseButtonClicked();
         Assert.Single(_hub.Operations, o => o == "LoadMainMenu");
@@ -100,7 +101,7 @@ public sealed class DungeonResultTests : IDisposable
         Assert.True(Popups.CheckIsView(UI_DungeonItem_Floor.BuyTicketPopup));
         Assert.Equal(0, TicketManager.GetTicketCount(FireTicket));
         Assert.Equal(0, _rig.Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, next ? 3 : 1));
-        Assert.NotNull(win.finishAction);
+        Assert.Null(win.finishAction);
     }
 
     [Fact]

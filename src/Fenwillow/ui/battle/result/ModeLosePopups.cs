@@ -252,10 +252,11 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     }
 
     // A play of the stage's floor: refused (with the purchase offer) when today's plays or the
-    // tickets are used up, before anything is spent; the close action is dropped only once a run
-    // starts, so closing after a refusal still leads back to the dungeon screen.
+    // tickets are used up, before anything is spent. The close action is dropped first: the player
+    // chose to play on, so closing after a refusal goes to the lobby without the dungeon screen.
     private Onward Play(int stage, bool toMainTab)
     {
+        finishAction = null;
         var type = Type;
         if (Hub is not { } hub || Core.Instance?.GetZF_DungeonStage(type, stage) is not { } row) return Onward.NoFloor;
         if ((Store?.GetDailyDungeonClear(type, stage) ?? 0) >= row.DailyPlayCount)
@@ -269,7 +270,6 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
             LobbyButtons.Open(UI_DungeonItem_Floor.BuyTicketPopup);
             return Onward.NoTickets;
         }
-        finishAction = null;
         UIPopUpManager.Instance?.HideAll();
         Core.Instance?.EnableGameView();
         if (toMainTab) MainMenu.Instance?.ui_Footer?.OnMainButtonClicked();
