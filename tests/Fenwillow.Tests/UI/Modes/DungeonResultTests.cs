@@ -59,6 +59,23 @@ public sealed class DungeonResultTests : IDisposable
     }
 
     [Fact]
+    public void The_next_button_shows_the_next_floors_ticket_drawn_beside_its_text()
+    {
+        var win = Win(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+        _rig.Ui.Host.RunFrames(2);
+        var icon = win.Img_NextTicket!;
+        Assert.Equal(FireTicket.ToString(), icon.ShownKey);
+        Assert.Equal(ItemIcon.Kind.Ticket, icon.Look);
+        var at = icon.GameObject.RectTransform!.GetWorldRect();
+        var draws = ((HeadlessRenderer)_rig.Ui.Host.Renderer).DrawsLastFrame;
+        Assert.Contains(draws, d => d.Kind != DrawKind.Text && at.Contains(d.Bounds.Center));
+        // The ticket never lies over the button's text.
+        var text = draws.Where(d => d.Kind == DrawKind.Text && d.Text == win.Text_Next!.Text).ToList();
+        Assert.NotEmpty(text);
+        Assert.All(text, d => Assert.False(d.Bounds.Min.X < at.Max.X && at.Min.X < d.Bounds.Max.X && d.Bounds.Min.Y < at.Max.Y && at.Min.Y < d.Bounds.Max.Y, $"{d.Bounds} lies under the ticket at {at}"));
+    }
+
+    [Fact]
     public void The_buttons_name_the_tickets_held_and_the_tickets_a_play_costs()
     {
         SetTickets(4);

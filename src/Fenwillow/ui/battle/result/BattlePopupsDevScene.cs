@@ -124,8 +124,15 @@ public static class BattlePopupsDevScene
             },
             () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!.SetView(record, null, null, null, null, null, true),
-            // A long dungeon run's win: its many picked-up items wrap into rows (already in the bag, none granted again).
-            () => popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!.SetView(record, null, null, SamplePickups(zf, 14), null, null, true),
+            // A long dungeon run's win on the fire dungeon's first floor: its many picked-up items wrap into
+            // rows (already in the bag, none granted again); the next floor's button shows its ticket.
+            () =>
+            {
+                var was = (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel);
+                (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+                popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!.SetView(record, null, null, SamplePickups(zf, 14), null, null, true);
+                (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = was;
+            },
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
