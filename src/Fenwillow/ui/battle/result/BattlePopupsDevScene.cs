@@ -83,6 +83,8 @@ public static class BattlePopupsDevScene
 
         SampleSave(store);
         store.SetCurrentShotData(SampleCards(zf));
+        // The modes' tickets as the start-up reads them (no recharge runs here): the dungeon win names its ticket.
+        central.ticketManager.Init();
 
         var record = SampleRun(store);
         // The run's cards, for the pub's bonus draw (its rewards of chapter 1).
@@ -192,6 +194,7 @@ public static class BattlePopupsDevScene
         store.SetCurrency("Item_ETC_Booster_Atk_0", 1);
         store.SetCurrency("Item_ETC_Friendship_Point", 340);
         store.SetDiamond(1280);
+        store.SetCurrency("Item_ETC_DungeonTicket", 4);
         store.SetGold(48_200);
         store.AddChapterClearCount(GameDefine.DifficultyType.Normal, 1);
         store.SetJoinedGuildID(7);
