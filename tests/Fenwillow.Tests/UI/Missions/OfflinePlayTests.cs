@@ -194,12 +194,17 @@ public sealed class OfflinePlayTests : IDisposable
             Assert.NotEmpty(cells);
             Assert.Equal(popup.RewardItems, cells.Select(c => c!.Item));
             var draws = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame;
+            // More cells than the strip holds: the row scrolls, and no cell is drawn past the strip.
+            var strip = popup.scrollContent.Parent!.GameObject.RectTransform!.GetWorldRect();
+            Assert.True(cells.Count * 72 > strip.Width);
             foreach (var cell in cells)
             {
                 var plate = UIBuild.Darker(Fenwillow.Core.GetItemGradePlateColor(cell!.Item!.grade));
                 var at = cell.GameObject.RectTransform!.GetWorldRect();
                 // The plate is a shaped sprite tinted in the grade colour.
-                Assert.Contains(draws, d => d.Color == plate && at.Contains(d.Bounds.Center));
+                var drawn = draws.Where(d => d.Color == plate && at.Contains(d.Bounds.Center)).ToList();
+                Assert.All(drawn, d => Assert.True(d.Clip is { } clip && clip.Min.X >= strip.Min.X - 1 && clip.Max.X <= strip.Max.X + 1, $"{d.Bounds} is drawn outside the strip {strip}"));
+                if (at.Max.X <= strip.Max.X) Assert.NotEmpty(drawn);
             }
             Open(3 * 3600L);
             Assert.Equal(popup.RewardItems.Count, popup.scrollContent.ChildCount);
