@@ -59,7 +59,7 @@ public sealed class DungeonResultTests : IDisposable
     }
 
     [Fact]
-    public void The_next_button_shows_the_next_floors_ticket_drawn_beside_its_text()
+    public void The_next_button_wears_the_next_floors_ticket_clear_of_its_text()
     {
         var win = Win(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
         _rig.Ui.Host.RunFrames(2);
