@@ -90,8 +90,14 @@ public sealed class BattleDevScenesTests : IDisposable
         // One step every 90 frames from frame 60: the guild member choice is the second.
         host.RunFrames(60 + 90 + 2);
         Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart_GuildMemberSelect.PopupName));
+        // The dungeon's win, seventh: on the fire dungeon's first floor, its next floor's ticket on the next button.
+        host.RunFrames(90 * 5);
+        var dungeon = UIPopUpManager.Instance!.Get<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!;
+        Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_Popup_DungeonRequest_Win.PopupName));
+        Assert.True(dungeon.Btn_Next!.ActiveSelf);
+        Assert.Equal((TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), ItemIcon.Kind.Ticket), (dungeon.Img_NextTicket!.ShownKey, dungeon.Img_NextTicket.Look));
         // The battle royal's win, eleventh: second place's five rank rewards from its arena's drop plan.
-        host.RunFrames(90 * 9);
+        host.RunFrames(90 * 4);
         var royal = UIPopUpManager.Instance!.Get<UI_PopUp_BattleRoyalRequest_Win>(UI_PopUp_BattleRoyalRequest_Win.PopupName)!;
         Assert.True(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName));
         Assert.Equal((2, 5), (royal.ranking, royal.rewardList.Count));

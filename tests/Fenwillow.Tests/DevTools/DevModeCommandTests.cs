@@ -99,6 +99,21 @@ public sealed class DevModeCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_raid_best_record_is_logged_a_field_a_line_and_the_reset_clears_every_slot()
+    {
+        var run = RaidSaveData.New();
+        (run.CurrentSkin, run.RaidTryCount, run.RaidPlayedTime, run.InflictedDamage, run.ReceivedDamage) = ("Skin_7", 2, 950, 1234.5, 67);
+        for (var i = 0; i < StageDataUtils.MaxDailyRaidIndex; i++) Assert.True(S.TrySetDailyRaidBestResult(i, run.Clone(), GameDefine.RaidRankingType.Today));
+
+        var lines = DevCommandRegistry.Run(C, ["Test_GetRaidBestData"]).Single().Split('\n');
+        Assert.Equal(["Test_GetRaidBestData", "Skin_7", "2", "950", "1234.5", "67", run.TryDateTime!], lines);
+
+        DevCommandRegistry.Run(C, ["Test_ResetRaidBestData"]);
+        for (var i = 0; i < StageDataUtils.MaxDailyRaidIndex; i++)
+            Assert.Equal(0, S.GetDailyRaidBestResultData(i)[GameDefine.RaidRankingType.Today].RaidTryCount);
+    }
+
+    [Fact]
     public void The_touch_path_names_the_object_and_at_most_two_parents()
     {
         var top = new GameObject("Canvas");

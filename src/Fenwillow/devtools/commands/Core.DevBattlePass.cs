@@ -151,6 +151,33 @@ public sealed partial class Core
         return null;
     }
 
+    /// <summary>
+    /// Logs the best record of the raid ranking on view (its slot and tab; slot 0 and today when
+    /// none is open), one field a line after the command's name.
+    /// </summary>
+    public string? Test_GetRaidBestData()
+    {
+        var shown = UIPopUpManager.Instance is { } popups && popups.CheckIsView(UI_PopUp_RaidRankingList.PopupName)
+            ? popups.Get<UI_PopUp_RaidRankingList>(UI_PopUp_RaidRankingList.PopupName)
+            : null;
+        var (slot, type) = shown is null ? (0, GameDefine.RaidRankingType.Today) : (shown.BossIndex, shown.raidRankingType);
+        var best = DevStore.GetDailyRaidBestResultData(slot)[type];
+        return LogDev(string.Join('\n', "Test_GetRaidBestData",
+            best.CurrentSkin ?? "",
+            best.RaidTryCount.ToString(CultureInfo.InvariantCulture),
+            best.RaidPlayedTime.ToString(CultureInfo.InvariantCulture),
+            best.InflictedDamage.ToString(CultureInfo.InvariantCulture),
+            best.ReceivedDamage.ToString(CultureInfo.InvariantCulture),
+            best.TryDateTime ?? ""));
+    }
+
+    /// <summary>Every raid slot's best records start over.</summary>
+    public string? Test_ResetRaidBestData()
+    {
+        for (var i = 0; i < StageDataUtils.MaxDailyRaidIndex; i++) DevStore.ResetDailyRaidBestResult(i);
+        return null;
+    }
+
     public static string? Test_ShowModePopUp() => ShowDevPopup(MainMenu_UI_Footer.WorldPopup);
 
     public static string? Test_ShowRoulette()

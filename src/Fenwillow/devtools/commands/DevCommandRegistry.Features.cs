@@ -51,6 +51,8 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_ShowDungeonMode), GroupDungeon, "던전 팝업 보기", 0, _ => Core.Test_ShowDungeonMode()),
         Action(nameof(Core.Test_ShowRaidMode), GroupRaid, "레이드 팝업 보기", 0, _ => Core.Test_ShowRaidMode()),
         Action(nameof(Core.Test_ShowRaidRanking), GroupRaid, "레이드랭킹 팝업 보기", 1, c => c.Test_ShowRaidRanking()),
+        Action(nameof(Core.Test_GetRaidBestData), GroupRaid, "레이드 최고기록 출력", 2, c => c.Test_GetRaidBestData()),
+        Action(nameof(Core.Test_ResetRaidBestData), GroupRaid, "레이드 최고기록 초기화", 3, c => c.Test_ResetRaidBestData()),
         Action(nameof(Core.Test_ShowModePopUp), GroupMode, "모드 팝업 보기", 0, _ => Core.Test_ShowModePopUp()),
         Action(nameof(Core.Test_ShowRoulette), GroupRouletteTest, "룰렛 돌리기", 0, _ => Core.Test_ShowRoulette()),
         Action(nameof(Core.Test_ResetDailyRoulette), GroupRouletteTest, "하루 룰렛 리셋", 1, c => c.Test_ResetDailyRoulette()),

@@ -257,11 +257,15 @@ public static class MailTemplates
         popup.text_animaExp = Line(body, "text_animaExp", -356, 28f, UIBuild.TextLight, "UI_PopUp_OfflinePlay_AnimaExp");
         popup.text_gold = Line(body, "text_gold", -402, 28f, UIBuild.TextGold, "UI_PopUp_OfflinePlay_Gold");
 
-        var items = UIBuild.Rect("scrollContent", body, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(600, 110));
-        UIBuild.Fill(items, UIBuild.BodyFill, UIBuild.PlateShape);
+        // The rewards in one row that scrolls sideways: a long absence brings more than the strip holds.
+        var strip = UIBuild.Rect("Scroll_Items", body, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(600, 110));
+        var view = UIBuild.ScrollList("ScrollRect_Items", strip.Transform, 0, 0, 0, 0, "scrollContent", new Vector2(600, 110), out var items);
+        var scroll = view.GetComponent<ScrollRect>()!;
+        (scroll.Horizontal, scroll.Vertical) = (true, false);
         var row = items.AddComponent<HorizontalLayoutGroup>();
         row.Padding = Padding.All(7);
         row.Spacing = 8;
+        row.FitContent = true;
         popup.scrollContent = items.Transform;
 
         (string Key, int Ratio)[] choices = [("UI_PopUp_OfflinePlay_Ratio_1", 1), ("UI_PopUp_OfflinePlay_Ratio_2", 2), ("UI_PopUp_OfflinePlay_Ratio_5", 5), ("UI_PopUp_OfflinePlay_Ratio_10", 10)];

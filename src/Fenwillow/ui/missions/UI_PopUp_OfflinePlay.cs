@@ -150,12 +150,22 @@ public sealed class UI_PopUp_OfflinePlay : Behaviour
         }
     }
 
+    /// <summary>The pooled item cell of each reward but a supporter.</summary>
+    public const string ItemCellName = UI_Popup_UserProfile.ItemPool;
+
+    // The last reward's icons: pooled cells go back to their pool, supporter icons are dropped.
     private void ClearIcons()
     {
         if (scrollContent == null) return;
+        var pools = InGamePools.Instance;
         for (var i = scrollContent.ChildCount - 1; i >= 0; i--)
         {
             var child = scrollContent.GetChild(i).GameObject;
+            if (pools != null && pools.IsSpawned(child))
+            {
+                pools.Despawn(child);
+                continue;
+            }
             child.Transform.SetParent(null, false);
             GameObject.Destroy(child);
         }
@@ -170,19 +180,9 @@ public sealed class UI_PopUp_OfflinePlay : Behaviour
             CompanionTemplates.SupporterIcon(scrollContent, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f).SetView(item);
             return;
         }
-        var go = GameObject.CreateUI("Item_" + item.itemKey, scrollContent);
-        go.RectTransform!.SizeDelta = new Vector2(96, 96);
-        go.AddComponent<ItemIcon>().Show(item);
-        var button = go.AddComponent<Button>();
-        button.OnClick.AddPersistentListener(() => ClickItem(item));
-    }
-
-    private static void ClickItem(ItemData item)
-    {
-        var popups = UIPopUpManager.Instance;
-        var entry = new InventoryData { itemData = item, isAppraised = true };
-        if (item.itemType == ItemType.Etc) popups?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView(entry, true);
-        else popups?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView(entry, true);
+        if (InGamePools.Instance?.OutGameSpawn<UI_Character_Inventory_Item>(ItemCellName, true, scrollContent) is not { } cell) return;
+        cell.Transform.LocalScale = Vector3.One;
+        cell.SetView_Preview(item, clickEnabled: true, gradeEnabled: true, UI_Character_Inventory_Item.OpenPreview);
     }
 
     public void Click_RewardButton()

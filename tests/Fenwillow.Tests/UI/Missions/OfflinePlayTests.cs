@@ -17,6 +17,8 @@ public sealed class OfflinePlayTests : IDisposable
         UserDataEnvironment.GameTime = GameUtils.GetGameTime;
         LocalizationService.Reload();
         MissionTemplates.RegisterAll();
+        SocialTemplates.Register();
+        _ = new GameObject("InGamePools").AddComponent<InGamePools>();
         GameUtils.SeedSysRand(5);
     }
 
@@ -150,28 +152,63 @@ public sealed class OfflinePlayTests : IDisposable
         Assert.Equal((0.25f * w, -0.25f * w), (popup.Fill_AnimaGauge_Get_0!.OffsetMin.X, popup.Fill_AnimaGauge_Get_0.OffsetMax.X));
     }
 
-    [Fact]
-    public void A_supporter_found_away_shows_as_its_supporter_icon()
+    /// <summary>
+    /// Runs <paramref name="test"/> with the highest stage's drop row rolling only the kind given by
+    /// the weights (none, item, etc, supporter) and naming <paramref name="supporter"/>; the row may
+    /// be shared with other loads of the tables, so it is put back as it was.
+    /// </summary>
+    private void WithDrops((int None, int Item, int Etc, int Supporter) weights, string? supporter, Action test)
     {
         var zf = _owners.Tables;
         var n = Store.GetStageMaxReachedLevel(Store.GetStageDifficulty(GameDefine.StageType.Normal));
         var stage = zf.GetNormalStage(string.Format(System.Globalization.CultureInfo.InvariantCulture, "NormalStage_{0}", n));
         var drop = zf.GetNormalStageDropData(stage.DropID_List?.FirstOrDefault() ?? "");
-        // The row may be shared with other loads of the tables: put it back as it was.
         var before = (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter, drop.Supporter_ID);
         try
         {
-            (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter) = (0, 0, 0, 1);
-            drop.Supporter_ID = "Supporter_Job_0";
+            (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter) = weights;
+            drop.Supporter_ID = supporter ?? drop.Supporter_ID;
             SetRow(UI_PopUp_OfflinePlay.NoneAddRow, 0f);
-            var popup = Open(100 * 3600L);
-            var icons = Enumerable.Range(0, popup.scrollContent!.ChildCount).Select(i => popup.scrollContent.GetChild(i).GameObject.GetComponent<UI_Supporter_PreviewIcon>()).ToList();
-            Assert.NotEmpty(icons);
-            Assert.All(icons, i => Assert.True(zf.zf_Supporter_JobList.Items.ContainsKey(i!._itemData!.itemKey!)));
+            test();
         }
         finally
         {
             (drop.DropChance_None, drop.DropChance_Item, drop.DropChance_ETCItem, drop.DropChance_Supporter, drop.Supporter_ID) = before;
         }
     }
+
+    private static List<T?> Shown<T>(UI_PopUp_OfflinePlay popup) where T : Component =>
+        [.. Enumerable.Range(0, popup.scrollContent!.ChildCount).Select(i => popup.scrollContent.GetChild(i).GameObject.GetComponent<T>())];
+
+    [Fact]
+    public void A_supporter_found_away_shows_as_its_supporter_icon() => WithDrops((0, 0, 0, 1), "Supporter_Job_0", () =>
+    {
+        var icons = Shown<UI_Supporter_PreviewIcon>(Open(100 * 3600L));
+        Assert.NotEmpty(icons);
+        Assert.All(icons, i => Assert.True(_owners.Tables.zf_Supporter_JobList.Items.ContainsKey(i!._itemData!.itemKey!)));
+    });
+
+    [Fact]
+    public void Equipment_found_away_shows_in_pooled_item_cells_on_their_grade_plate_and_a_new_reward_returns_them() => WithDrops((0, 1, 0, 0), null, () =>
+    {
+        var popup = Open(3 * 3600L);
+        var cells = Shown<UI_Character_Inventory_Item>(popup);
+        Assert.NotEmpty(cells);
+        Assert.Equal(popup.RewardItems, cells.Select(c => c!.Item));
+        var draws = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame;
+        // More cells than the strip holds: the row scrolls, and no cell is drawn past the strip.
+        var strip = popup.scrollContent!.Parent!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(cells.Count * 72 > strip.Width);
+        foreach (var cell in cells)
+        {
+            var plate = UIBuild.Darker(Fenwillow.Core.GetItemGradePlateColor(cell!.Item!.grade));
+            var at = cell.GameObject.RectTransform!.GetWorldRect();
+            // The plate is a shaped sprite tinted in the grade colour.
+            var drawn = draws.Where(d => d.Color == plate && at.Contains(d.Bounds.Center)).ToList();
+            Assert.All(drawn, d => Assert.True(d.Clip is { } clip && clip.Min.X >= strip.Min.X - 1 && clip.Max.X <= strip.Max.X + 1, $"{d.Bounds} is drawn outside the strip {strip}"));
+            if (at.Max.X <= strip.Max.X) Assert.NotEmpty(drawn);
+        }
+        Open(3 * 3600L);
+        Assert.Equal(popup.RewardItems.Count, popup.scrollContent.ChildCount);
+    });
 }

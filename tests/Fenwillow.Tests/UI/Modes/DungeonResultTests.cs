@@ -59,6 +59,23 @@ public sealed class DungeonResultTests : IDisposable
     }
 
     [Fact]
+    public void The_next_button_wears_the_next_floors_ticket_clear_of_its_text()
+    {
+        var win = Win(GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+        _rig.Ui.Host.RunFrames(2);
+        var icon = win.Img_NextTicket!;
+        Assert.Equal(FireTicket.ToString(), icon.ShownKey);
+        Assert.Equal(ItemIcon.Kind.Ticket, icon.Look);
+        var at = icon.GameObject.RectTransform!.GetWorldRect();
+        var draws = ((HeadlessRenderer)_rig.Ui.Host.Renderer).DrawsLastFrame;
+        Assert.Contains(draws, d => d.Kind != DrawKind.Text && at.Contains(d.Bounds.Center));
+        // The ticket never lies over the button's text.
+        var text = draws.Where(d => d.Kind == DrawKind.Text && d.Text == win.Text_Next!.Text).ToList();
+        Assert.NotEmpty(text);
+        Assert.All(text, d => Assert.False(d.Bounds.Min.X < at.Max.X && at.Min.X < d.Bounds.Max.X && d.Bounds.Min.Y < at.Max.Y && at.Min.Y < d.Bounds.Max.Y, $"{d.Bounds} lies under the ticket at {at}"));
+    }
+
+    [Fact]
     public void The_buttons_name_the_tickets_held_and_the_tickets_a_play_costs()
     {
         SetTickets(4);
@@ -83,7 +100,8 @@ public sealed class DungeonResultTests : IDisposable
         Assert.Equal(3, _rig.Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, stage));
         Assert.Empty(_hub.Operations);
 
-        // Refused, the result still leads back to the dungeon screen.
+        // The player chose to play on: closing after the refusal leaves for the lobby without the dungeon screen.
+        Assert.Null(win.finishAction);
         Popups.Hide(UI_DungeonItem_Floor.BuyDailyPlaysPopup);
         win.OnCloseButtonClicked();
         Assert.Single(_hub.Operations, o => o == "LoadMainMenu");
@@ -100,7 +118,7 @@ public sealed class DungeonResultTests : IDisposable
         Assert.True(Popups.CheckIsView(UI_DungeonItem_Floor.BuyTicketPopup));
         Assert.Equal(0, TicketManager.GetTicketCount(FireTicket));
         Assert.Equal(0, _rig.Store.GetDailyDungeonClear(GameDefine.DungeonType.Fire, next ? 3 : 1));
-        Assert.NotNull(win.finishAction);
+        Assert.Null(win.finishAction);
     }
 
     [Fact]

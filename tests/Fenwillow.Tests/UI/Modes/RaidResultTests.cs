@@ -56,11 +56,11 @@ public sealed class RaidResultTests : IDisposable
     }
 
     [Theory]
-    // raid tickets held → what the retry led to, tickets after, tries of the day after, the way back kept
-    [InlineData(0, UI_Popup_RaidRequest_GameResult.Again.NoTickets, 0, 0, true)]
-    [InlineData(3, UI_Popup_RaidRequest_GameResult.Again.Started, 2, 1, false)]
+    // raid tickets held → what the retry led to, tickets after, tries of the day after
+    [InlineData(0, UI_Popup_RaidRequest_GameResult.Again.NoTickets, 0, 0)]
+    [InlineData(3, UI_Popup_RaidRequest_GameResult.Again.Started, 2, 1)]
     public void The_lose_results_retry_spends_tickets_or_offers_them_before_anything_is_spent(int tickets, UI_Popup_RaidRequest_GameResult.Again result,
-        int ticketsAfter, int triesAfter, bool wayBack)
+        int ticketsAfter, int triesAfter)
     {
         Store.SetCurrency(TicketManager.TicketType.Item_ETC_RaidTicket.ToString(), tickets);
         var back = false;
@@ -74,13 +74,15 @@ public sealed class RaidResultTests : IDisposable
         Assert.Equal(triesAfter, Store.GetDailyRaidTryCount(Slot));
         // A retry never uses the day's free raid.
         Assert.Equal(free, Store.GetDailyFreeRaidCount((int)GameDefine.RaidType.Solo));
-        Assert.Equal(result == UI_Popup_RaidRequest_GameResult.Again.NoTickets, Popups.CheckIsView(UI_Popup_RaidRequest_BuyTicket.PopupName));
-        Assert.Equal(wayBack, Popups.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName));
-        Assert.Equal(wayBack, lose.finishAction != null);
-        if (!wayBack) return;
-        // Closing after a refusal still leads back to the raid screen.
-        lose.finishAction!();
-        Assert.True(back);
+        var refused = result == UI_Popup_RaidRequest_GameResult.Again.NoTickets;
+        Assert.Equal(refused, Popups.CheckIsView(UI_Popup_RaidRequest_BuyTicket.PopupName));
+        Assert.Equal(refused, Popups.CheckIsView(UI_Popup_RaidRequest_Lose.PopupName));
+        // The player chose to play on: the way back to the raid screen is dropped, also when refused,
+        // so closing the result afterwards goes to the lobby alone.
+        Assert.Null(lose.finishAction);
+        if (!refused) return;
+        lose.OnCloseButtonClicked();
+        Assert.False(back);
     }
 
     [Fact]

@@ -83,6 +83,8 @@ public static class BattlePopupsDevScene
 
         SampleSave(store);
         store.SetCurrentShotData(SampleCards(zf));
+        // The modes' tickets as the start-up reads them (no recharge runs here): the dungeon win names its ticket.
+        central.ticketManager.Init();
 
         var record = SampleRun(store);
         // The run's cards, for the pub's bonus draw (its rewards of chapter 1).
@@ -124,8 +126,15 @@ public static class BattlePopupsDevScene
             },
             () => popups.ShowAndGet<UI_PopUp_GameResult_Lose>(UI_PopUp_GameResult_Lose.PopupName)!.SetView(null, record),
             () => popups.ShowAndGet<UI_Popup_DungeonRequest_Lose>(UI_Popup_DungeonRequest_Lose.PopupName)!.SetView(record, null, null, null, null, null, true),
-            // A long dungeon run's win: its many picked-up items wrap into rows (already in the bag, none granted again).
-            () => popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!.SetView(record, null, null, SamplePickups(zf, 14), null, null, true),
+            // A long dungeon run's win on the fire dungeon's first floor: its many picked-up items wrap into
+            // rows (already in the bag, none granted again); the next floor's button shows its ticket.
+            () =>
+            {
+                var was = (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel);
+                (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = (GameDefine.StageType.Dungeon, GameDefine.DungeonType.Fire, 1);
+                popups.ShowAndGet<UI_Popup_DungeonRequest_Win>(UI_Popup_DungeonRequest_Win.PopupName)!.SetView(record, null, null, SamplePickups(zf, 14), null, null, true);
+                (hub.StageType, hub.DungeonType, hub.dungeonFloorLevel) = was;
+            },
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Lose>(UI_Popup_RaidRequest_Lose.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_Popup_RaidRequest_Win>(UI_Popup_RaidRequest_Win.PopupName)!.SetView(record, null, null, null, null),
             () => popups.ShowAndGet<UI_PopUp_BattleRoyalRequest_Lose>(UI_PopUp_BattleRoyalRequest_Lose.PopupName)!.SetView(record, null),
@@ -185,6 +194,7 @@ public static class BattlePopupsDevScene
         store.SetCurrency("Item_ETC_Booster_Atk_0", 1);
         store.SetCurrency("Item_ETC_Friendship_Point", 340);
         store.SetDiamond(1280);
+        store.SetCurrency("Item_ETC_DungeonTicket", 4);
         store.SetGold(48_200);
         store.AddChapterClearCount(GameDefine.DifficultyType.Normal, 1);
         store.SetJoinedGuildID(7);

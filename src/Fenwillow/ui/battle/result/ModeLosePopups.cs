@@ -137,6 +137,8 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     public Transform? scrollContent_FirstClear, scrollContent_Clear, scrollContent_Monster, scrollContent_MonsterCount, scrollContent_Special;
     public GameObject? Btn_Retry, Btn_Next;
     public UIText? Text_Retry, Text_Next;
+    /// <summary>The ticket the next floor costs, on the next button.</summary>
+    public ItemIcon? Img_NextTicket;
 
     public const string RetryKey = "UI_Popup_DungeonRequest_GameResult_Retry";
     public const string NextKey = "UI_Popup_DungeonRequest_GameResult_Next";
@@ -198,8 +200,17 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
     /// </summary>
     public virtual void SetView_NextButton()
     {
-        var on = Hub is { StageType: not GameDefine.StageType.EndlessTower } && StageDataUtils.CheckIsNotSpecialDungeon(Type) && NextFloorStage(Type, Floor) is not null;
-        Btn_Next?.SetActive(on);
+        var next = Hub is { StageType: not GameDefine.StageType.EndlessTower } && StageDataUtils.CheckIsNotSpecialDungeon(Type) ? NextFloorStage(Type, Floor) : null;
+        Btn_Next?.SetActive(next is not null);
+        // The button shows what the next floor costs before it is pressed.
+        if (next is { } stage && Core.Instance?.GetZF_DungeonStage(Type, stage) is { } row) ShowNextTicket(TicketManager.GetTicketType((GameDefine.DungeonType)row.DungeonKind));
+    }
+
+    private void ShowNextTicket(TicketManager.TicketType ticket)
+    {
+        if (Img_NextTicket == null) return;
+        var key = ticket.ToString();
+        Img_NextTicket.Show(ZFManager.ItemEtcRow(key) is { } row ? Core.GetItemData(row, 1) : new ItemData { itemKey = key, itemType = Ostrel.ItemType.Etc });
     }
 
     /// <summary>The first stage of the floor after the one holding <paramref name="stage"/>; none past the last floor.</summary>
@@ -246,16 +257,17 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
         var type = Type;
         var count = Core.Instance?.GetDungeonAllStageDataByType(type).Count ?? 0;
         if (count == 0) return Onward.NoFloor;
-        // No ticket pictures ship: the button's text carries the tickets.
         var stage = Math.Clamp(StageDataUtils.GetFloorStartStage(type, StageDataUtils.GetDungeonFloor(type, Floor) + 1), 1, count);
+        if (Core.Instance?.GetZF_DungeonStage(type, stage) is { } row) ShowNextTicket(TicketManager.GetTicketType((GameDefine.DungeonType)row.DungeonKind));
         return Play(stage, toMainTab: true);
     }
 
     // A play of the stage's floor: refused (with the purchase offer) when today's plays or the
-    // tickets are used up, before anything is spent; the close action is dropped only once a run
-    // starts, so closing after a refusal still leads back to the dungeon screen.
+    // tickets are used up, before anything is spent. The close action is dropped first: the player
+    // chose to play on, so closing after a refusal goes to the lobby without the dungeon screen.
     private Onward Play(int stage, bool toMainTab)
     {
+        finishAction = null;
         var type = Type;
         if (Hub is not { } hub || Core.Instance?.GetZF_DungeonStage(type, stage) is not { } row) return Onward.NoFloor;
         if ((Store?.GetDailyDungeonClear(type, stage) ?? 0) >= row.DailyPlayCount)
@@ -269,7 +281,6 @@ public class UI_Popup_DungeonRequest_GameResult : ModeResultPopup
             LobbyButtons.Open(UI_DungeonItem_Floor.BuyTicketPopup);
             return Onward.NoTickets;
         }
-        finishAction = null;
         UIPopUpManager.Instance?.HideAll();
         Core.Instance?.EnableGameView();
         if (toMainTab) MainMenu.Instance?.ui_Footer?.OnMainButtonClicked();

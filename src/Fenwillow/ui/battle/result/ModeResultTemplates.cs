@@ -14,6 +14,9 @@ public static class ModeResultTemplates
     private static readonly Color BossHPBefore = new(120, 60, 60);
     private static readonly Color BossHPNow = new(230, 80, 60);
 
+    /// <summary>The side of the next floor's ticket on the next button.</summary>
+    public const float NextTicketSize = 34f;
+
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_Popup_DungeonRequest_Lose.PopupName, Held(Dungeon<UI_Popup_DungeonRequest_Lose>));
@@ -83,6 +86,10 @@ public static class ModeResultTemplates
             text.FontSize = 24f;
             GameUtils.I2Format(text, key, 0, 0);
         }
+        // The next floor's ticket as a badge over the button's top left corner: the text keeps the
+        // button's whole width (a French or German label beside it fell below the letter size).
+        var ticket = UIBuild.Rect("Img_NextTicket", next.Transform, new Vector2(0f, 1f), new Vector2(NextTicketSize / 2 - 6, -4), new Vector2(NextTicketSize, NextTicketSize));
+        p.Img_NextTicket = ticket.AddComponent<ItemIcon>();
         retry.GameObject.SetActive(false);
         next.GameObject.SetActive(false);
         return root;

@@ -79,11 +79,12 @@ public abstract class UI_Popup_RaidRequest_GameResult : ModeResultPopup
     /// The same boss again: refused with the ticket offer when too few raid tickets are held, before
     /// anything is spent; otherwise the tickets are spent, the try counted and the raid map loaded
     /// again. No free raid is used and neither the day's opening nor a clear is checked. The close
-    /// action is dropped only once the run starts, so closing after a refusal still leads back to
-    /// the raid screen.
+    /// action is dropped first: the player chose to play on, so closing after a refusal goes to the
+    /// lobby without reopening the raid screen.
     /// </summary>
     public Again Retry()
     {
+        finishAction = null;
         if (InGame.Instance is not { } hub || Row() is not { } row) return Again.NoBoss;
         const TicketManager.TicketType ticket = TicketManager.TicketType.Item_ETC_RaidTicket;
         if (TicketManager.GetCurrentTicket(ticket) < row.UseTicket || !TicketManager.MinusTicket(ticket, row.UseTicket))
@@ -91,7 +92,6 @@ public abstract class UI_Popup_RaidRequest_GameResult : ModeResultPopup
             LobbyButtons.Open(UI_Raid_BossItem.BuyTicketPopup);
             return Again.NoTickets;
         }
-        finishAction = null;
         var slot = Slot();
         Store?.PlusDailyRaidTryCount(slot);
         UIPopUpManager.Instance?.HideAll();
