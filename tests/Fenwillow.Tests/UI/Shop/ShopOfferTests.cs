@@ -98,8 +98,9 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Same(first, _rig.Core.GetHotsalePurChaseItem(first.itemData.InAppKey));
         Assert.All(reply.items, i => Assert.Equal(i.buyItemData!.itemData!.InAppKey, i.buyItemData.itemData.Key));
         Assert.All(reply.items, i => Assert.Equal(Core.HotSaleShopIcon, i.buyItemData!.itemData!.ItemIcon));
-        // A store purchase of the offer completes against the offer itself.
-        Assert.Equal("hotsaleshop_33000", _rig.Core.GetShopDataFromInAppKey("hotsaleshop_33000")?.Key);
+        // An offer is no shop row: a store purchase of it completes against the offer's own record.
+        Assert.Null(_rig.Core.GetShopDataFromInAppKey("hotsaleshop_33000"));
+        Assert.True(_rig.Core.IsVaildHotSaleData("hotsaleshop_33000"));
     }
 
     private UI_Popup_HotSaleShop OpenHotSale()
