@@ -405,11 +405,11 @@ public sealed class ShopPurchaseFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_roulette_record_is_dropped_only_once_it_has_failed()
+    public void A_roulette_record_in_any_state_is_dropped_and_never_sent()
     {
         Store.SetDataItemPurchase(new DataItemPurchase { itemPurchaseID = "r1", purchaseItemType = PurchaseItemType.BuyItem, purchaseStateType = PurchaseStateType.Pending, itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow } });
         Store.SetDataItemPurchase(new DataItemPurchase { itemPurchaseID = "r2", purchaseItemType = PurchaseItemType.BuyItem, purchaseStateType = PurchaseStateType.Fail, itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow } });
-        Assert.Equal(1, RestoreBuyItems.RestoreAll(Core));
-        Assert.Equal(["r1"], Records.Select(r => r.itemPurchaseID));
+        Assert.Equal(0, RestoreBuyItems.RestoreAll(Core));
+        Assert.Empty(Records);
     }
 }
