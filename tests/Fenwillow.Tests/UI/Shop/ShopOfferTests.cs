@@ -401,6 +401,13 @@ public sealed class ShopOfferTests : IDisposable
             var popup = _rig.Ui.Popups.Get<UI_PopUp_CannotRestorePurchase>(UI_PopUp_CannotRestorePurchase.PopupName)!;
             Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_CannotRestorePurchase.PopupName));
             Assert.Equal("roulette_pack", popup.inappkey);
+            _rig.Host.RunFrames(2);
+            var drawn = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToList();
+            Assert.Contains(GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.TitleKey), drawn);
+            Assert.Equal(GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.TextKey).Replace(" ", "", StringComparison.Ordinal),
+                string.Concat(drawn.SkipWhile(t => t != GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.TitleKey)).Skip(1)
+                    .TakeWhile(t => t != GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.ContactKey))).Replace(" ", "", StringComparison.Ordinal));
+            Assert.Contains(GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.ContactKey), drawn);
             popup.Click_ContactUs();
             var (to, subject, body, title) = Assert.Single(mail.Sent);
             Assert.Equal((UI_PopUp_ReportRequest.SupportAddress, "", "Help"), (to, body, title));
