@@ -15,12 +15,10 @@ public static partial class UIDevScene
     {
         EnsureTables();
         popups.HideAll();
-        var boots = Core.GetItemData("Item_Armor_Boot_0", 1, 0, 0);
-        boots.magicStoneSlotCount = 2;
-        var stone = new ItemMagicStone { itemKey = "Item_ETC_MagicStone_0", status = new Status() };
-        stone.status.SetStatus("Status_Type_DEF_Physical", 3f, 0f, 0f, 0f);
-        boots.magicStone = new Dictionary<int, ItemMagicStone> { [1] = stone };
-        popups.ShowAndGet<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName)?.SetView(new InventoryData { itemData = boots, isAppraised = true });
+        var boots = new InventoryData { itemData = Core.GetItemData("Item_Armor_Boot_0", 1, 0, 0), isAppraised = true };
+        boots.itemData.magicStoneSlotCount = 2;
+        boots.AddMagicStone(1, ZFManager.Current.zf_Item_ETCList.Items["Item_ETC_MagicStone_0"]);
+        popups.ShowAndGet<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName)?.SetView(boots);
     });
 
     /// <summary>The shipped balance tables, for the item names and grade colours (the scene has no start-up to load them).</summary>
