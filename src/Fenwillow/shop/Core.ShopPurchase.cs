@@ -350,12 +350,7 @@ public partial class Core
                         if (addVip > 0) Store.AddVIPCurrentExp(Math.Min(addVip, 100_000));
                         Store.SetIsInAppPurchased(key);
                     }
-                    PaymentOfItems(paid);
-                    record.purchaseStateType = PurchaseStateType.Complete;
-                    Store.SetDataItemPurchase(record);
-                    Store.CommitToServer(NetworkDefine.LoadingType.None);
-                    answered?.Invoke();
-                    onSuccess?.Invoke();
+                    GrantAndComplete(record, paid, onSuccess, answered);
                     if (inApp) LogInAppBuy(key, copy.UseGoodsType, GetShopRow(key)?.InAppKey ?? copy.InAppKey, copy.token);
                     else LogBuy(key, copy.UseGoodsType, copy.UseGoodsCount, where);
                     return;
@@ -384,13 +379,19 @@ public partial class Core
             offer.lastBuyTicks = copy.lastBuyTicks;
         }
         Store.SetIsInAppPurchased(copy.InAppKey!);
+        GrantAndComplete(record, paid, onSuccess, answered);
+        LogInAppBuy(hotSale.itemPurchaseID ?? "", hotSale.itemData?.UseGoodsType ?? copy.UseGoodsType, hotSale.itemData?.InAppKey ?? copy.InAppKey, hotSale.itemData?.token);
+    }
+
+    /// <summary>The server's copy granted, the record completed (which drops it) and committed, then the store and the caller told.</summary>
+    private void GrantAndComplete(DataItemPurchase record, DataItemPurchase paid, Action? onSuccess, Action? answered)
+    {
         PaymentOfItems(paid);
         record.purchaseStateType = PurchaseStateType.Complete;
         Store.SetDataItemPurchase(record);
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         answered?.Invoke();
         onSuccess?.Invoke();
-        LogInAppBuy(hotSale.itemPurchaseID ?? "", hotSale.itemData?.UseGoodsType ?? copy.UseGoodsType, hotSale.itemData?.InAppKey ?? copy.InAppKey, hotSale.itemData?.token);
     }
 
     /// <summary>A store purchase's event, its cost the store's own price text; a failing log never undoes the purchase.</summary>

@@ -21,11 +21,11 @@ public sealed class UI_PopUp_CannotRestorePurchase : UI_PopUp_Request
 
     public void SetView(string shopKey)
     {
-        var rules = core as Core ?? Core.Instance;
-        inappkey = rules?.GetShopRow(shopKey)?.InAppKey ?? "";
+        // Without the tables (a start that has not loaded them) the notice still shows, without the product.
+        inappkey = ZFManager.Instance?.zf_ShopList.Items.GetValueOrDefault(shopKey)?.InAppKey ?? "";
         if (text_itemName == null) return;
         // The store's own title of the product; empty while the store is not set up.
-        text_itemName.Text = rules?.inAppManager.GetProductMetadata(inappkey)?.LocalizedTitle ?? "";
+        text_itemName.Text = (core as Core ?? Core.Instance)?.inAppManager.GetProductMetadata(inappkey)?.LocalizedTitle ?? "";
         GameUtils.SetLocalizeFont(text_itemName);
     }
 
