@@ -28,6 +28,18 @@ public partial class Core
     /// </summary>
     public static readonly ScreenRequest<(Action Next, bool OnlyWhileRevealing)> ShopBoxNextPassRequested = new();
 
+    /// <summary>Wears a skin: stored as the current one, the hero's skin stat layer refilled from it and the shot picks reset.</summary>
+    public void EquipSelectSkin(string key)
+    {
+        Store.SetCurrentCostumeData(key);
+        if (fixedStatusManager is { } layers)
+        {
+            layers.GetStatus(FixedStatusType.Hero_Transformation).SetHeroStatus_Transformation(null);
+            layers.UpdateHeroStatus();
+        }
+        shotSelectManager?.ResetAll();
+    }
+
     /// <summary>
     /// The name text key of a good a row can hold, looked up as the grant looks it up: an ETC
     /// item, a costume, a doll, a quiver, a supporter, then hero experience; null for any other key.

@@ -265,7 +265,8 @@ public partial class Core
     private bool ReadablePaidCopy(Data_BuyItem? copy, out string why)
     {
         why = "";
-        if (copy?.Key is not { Length: > 0 and <= 128 } key || (GetShopRow(key) is null && GetHotsalePurChaseItem(key) is null)) why = "the answer names no shop row";
+        if (copy?.Key is not { Length: > 0 and <= 128 } key || (GetShopRow(key) is null && GetHotsalePurChaseItem(key) is null && !IsVaildHotSaleData(copy.InAppKey)))
+            why = "the answer names no shop row";
         else if (copy.remainBuyCount < 0 || (copy.BuyCount >= 0 && copy.remainBuyCount > Math.Max(copy.BuyCount, 0))) why = "the remaining count is out of range";
         else if ((copy.Get_Item_List?.Count ?? 0) > MaxGoodsPerRow) why = "too many goods";
         return why.Length == 0;
@@ -321,6 +322,13 @@ public partial class Core
                         return;
                     }
                     var key = copy!.Key!;
+                    var inApp = record.purchaseItemType == PurchaseItemType.BuyInAppItem;
+                    // The device names a hot-sale offer by its store key, also in the copy's key.
+                    if (inApp && GetHotsalePurChaseItem(copy.InAppKey is { Length: > 0 } and not "0" ? copy.InAppKey : key) is { } hotSale)
+                    {
+                        CompleteHotSaleInApp(record, paid, hotSale, onSuccess, answered);
+                        return;
+                    }
                     if (serverData.TryGetValue(key, out var info))
                     {
                         info.remainCount = copy.remainBuyCount;
@@ -337,19 +345,14 @@ public partial class Core
                     }
                     Store.SetShopItemPurchaseCount(key, copy.BuyCount - copy.remainBuyCount);
                     Store.SetShopItemPurchaseDate(key, Math.Max(0, copy.lastBuyTicks));
-                    var inApp = record.purchaseItemType == PurchaseItemType.BuyInAppItem;
                     if (inApp)
                     {
                         if (addVip > 0) Store.AddVIPCurrentExp(Math.Min(addVip, 100_000));
                         Store.SetIsInAppPurchased(key);
                     }
-                    PaymentOfItems(paid);
-                    record.purchaseStateType = PurchaseStateType.Complete;
-                    Store.SetDataItemPurchase(record);
-                    Store.CommitToServer(NetworkDefine.LoadingType.None);
-                    answered?.Invoke();
-                    onSuccess?.Invoke();
-                    LogBuy(key, copy.UseGoodsType, copy.UseGoodsCount, where);
+                    GrantAndComplete(record, paid, onSuccess, answered);
+                    if (inApp) LogInAppBuy(key, copy.UseGoodsType, GetShopRow(key)?.InAppKey ?? copy.InAppKey, copy.token);
+                    else LogBuy(key, copy.UseGoodsType, copy.UseGoodsCount, where);
                     return;
                 }
             case RES_BuyItem_Type.Reject or RES_BuyItem_Type.NeedCount:
@@ -359,6 +362,49 @@ public partial class Core
                 return;
             default:
                 return;
+        }
+    }
+
+    /// <summary>
+    /// A confirmed store purchase of a hot-sale offer: the offer's slot takes the server's counts;
+    /// no VIP experience and no purchase counters of a shop row (the offer's counters are the
+    /// store key's, written when the store reported the purchase).
+    /// </summary>
+    private void CompleteHotSaleInApp(DataItemPurchase record, DataItemPurchase paid, DataItemPurchase hotSale, Action? onSuccess, Action? answered)
+    {
+        var copy = paid.itemData!;
+        if (hotSale.itemData is { } offer)
+        {
+            offer.remainBuyCount = copy.remainBuyCount;
+            offer.lastBuyTicks = copy.lastBuyTicks;
+        }
+        Store.SetIsInAppPurchased(copy.InAppKey!);
+        GrantAndComplete(record, paid, onSuccess, answered);
+        LogInAppBuy(hotSale.itemPurchaseID ?? "", hotSale.itemData?.UseGoodsType ?? copy.UseGoodsType, hotSale.itemData?.InAppKey ?? copy.InAppKey, hotSale.itemData?.token);
+    }
+
+    /// <summary>The server's copy granted, the record completed (which drops it) and committed, then the store and the caller told.</summary>
+    private void GrantAndComplete(DataItemPurchase record, DataItemPurchase paid, Action? onSuccess, Action? answered)
+    {
+        PaymentOfItems(paid);
+        record.purchaseStateType = PurchaseStateType.Complete;
+        Store.SetDataItemPurchase(record);
+        Store.CommitToServer(NetworkDefine.LoadingType.None);
+        answered?.Invoke();
+        onSuccess?.Invoke();
+    }
+
+    /// <summary>A store purchase's event, its cost the store's own price text; a failing log never undoes the purchase.</summary>
+    private void LogInAppBuy(string key, int kind, string? inAppKey, string? token)
+    {
+        try
+        {
+            AppEventManager.Instance?.LogEvent_BuyItem(key, 1, (AppEventManager.UseGoodsType)kind, inAppManager.GetPrice(inAppKey ?? ""), AppEventManager.ItemBuyWhereType.Shop, token);
+        }
+        catch (Exception e)
+        {
+            GameUtils.LogException(e);
+            PlatformServices.CrashReporter.RecordException(e);
         }
     }
 
@@ -377,9 +423,11 @@ public partial class Core
         GameUtils.Log("CoreShopAction / ShopItemPurchase_Success_TypeInApp() / inAppKey: " + inAppKey);
         var crash = PlatformServices.CrashReporter;
         crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "0");
-        if (GetShopDataFromInAppKey(inAppKey) is not { } row)
+        var row = GetShopDataFromInAppKey(inAppKey);
+        if (row is null && !IsVaildHotSaleData(inAppKey))
         {
             GameUtils.Error("InApp Error. " + inAppKey);
+            crash.Log("InApp Error. " + inAppKey);
             onFail?.Invoke();
             return;
         }
@@ -387,12 +435,19 @@ public partial class Core
             ? Store.GetDataItemPurchaseList().Values.FirstOrDefault(p => p is { purchaseStateType: PurchaseStateType.Pending, purchaseItemType: PurchaseItemType.BuyInAppItem }
                 && string.Equals(p.itemData?.transactionID, transactionID, StringComparison.Ordinal))
             : null;
-        if (record is null)
+        if (record is null && row is not null)
         {
             crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "1");
             Store.SetShopItemPurchase(row.Key!);
+            crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "2");
             record = SetDataItemPurchase(row, token, localizedPrice, isoCurrencyCode, transactionID, 0);
             crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "3");
+        }
+        else if (record is null)
+        {
+            // A hot-sale offer's counters live under its store key.
+            Store.SetShopItemPurchase(inAppKey);
+            record = SetDataItemPurchase(inAppKey, token, localizedPrice, isoCurrencyCode, transactionID)!;
         }
         if (PurchaseFailsForTest)
         {
@@ -406,10 +461,9 @@ public partial class Core
 
     // --- records and goods
 
-    /// <summary>The first shop row, in table order, sold under a store product id, else the hot-sale offer of that id (as a row); null when none is.</summary>
+    /// <summary>The first shop row, in table order, sold under a store product id; null when none is (a hot-sale offer is no row).</summary>
     public ZF_Shop? GetShopDataFromInAppKey(string inAppKey) =>
-        Zf.zf_ShopList.Items.Values.FirstOrDefault(r => string.Equals(r.InAppKey, inAppKey, StringComparison.Ordinal))
-        ?? (GetHotsalePurChaseItem(inAppKey)?.itemData is { } offer ? ShopRowCopy.ToRow(offer) : null);
+        Zf.zf_ShopList.Items.Values.FirstOrDefault(r => string.Equals(r.InAppKey, inAppKey, StringComparison.Ordinal));
 
     /// <summary>The purchase kind of a payment: store (2, 5), game currency (3, 4, 6), else none.</summary>
     public static PurchaseItemType PurchaseKindOf(int useGoodsType) => useGoodsType switch
@@ -451,6 +505,34 @@ public partial class Core
         return record;
     }
 
+    /// <summary>
+    /// Turns the hot-sale offer of a store product into this purchase's pending record: the offer's
+    /// own record (the hot-sale list shows the change), under a new id, with the store's details in
+    /// its copy; an offer without a copy gets only the id, the state and the time. Null when the
+    /// product has no offer.
+    /// </summary>
+    public DataItemPurchase? SetDataItemPurchase(string inAppKey, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID)
+    {
+        if (GetHotsalePurChaseItem(inAppKey) is not { } record) return null;
+        record.itemPurchaseID = GameUtils.GenerateUniqueID();
+        if (record.itemData is { } copy)
+        {
+            record.purchaseItemType = PurchaseKindOf(copy.UseGoodsType);
+            copy.token = token;
+            copy.localizedPrice = localizedPrice;
+            copy.isoCurrencyCode = isoCurrencyCode;
+            copy.transactionID = transactionID;
+            copy.engineSystemLanguage = PlatformServices.SystemLanguage;
+            copy.package = Instance?.staticSet?.PackageName;
+            copy.productType = 1;
+        }
+        record.purchaseStateType = PurchaseStateType.Pending;
+        record.createTicks = GameUtils.GetGameTime().Ticks;
+        record.takenPrice = 0;
+        Store.SetDataItemPurchase(record);
+        return record;
+    }
+
     /// <summary>The event shop's tab: its confirmed goods open by that shop's rule.</summary>
     public const int EventShopTabType = 11;
 
@@ -481,6 +563,7 @@ public partial class Core
             case null: return;
             case "Shop_BattlePass" or "US_Shop_BattlePass":
                 {
+                    // The battle pass still goes on to the early-payment check below.
                     var pass = Store.GetBattlePassData(GameDefine.BattlePassType.Normal);
                     pass.purchaseBattlePass = true;
                     Store.SetBattlePassData(GameDefine.BattlePassType.Normal, pass);
@@ -502,6 +585,24 @@ public partial class Core
             case RouletteShopRow:
                 return;
         }
+        PayEarlyPaymentReward(copy.Key);
+    }
+
+    /// <summary>
+    /// The early-payment package's extras, when <paramref name="key"/> is its shop row: the offered
+    /// skin (as many as the offer names), the offer's currencies, and the skin worn.
+    /// </summary>
+    private void PayEarlyPaymentReward(string key)
+    {
+        if (Zf.zf_Game_BaseList.Items.GetValueOrDefault(CostumeRecommendRow) is not { } offer
+            || ReadCostumeOffer(offer.Var_5) is not { } package || !string.Equals(package.Product, key, StringComparison.Ordinal))
+            return;
+        Store.AddCostumeCount(package.Skin, package.Count);
+        var currencies = offer.Var_3 ?? [];
+        var amounts = offer.Var_4 ?? [];
+        for (var i = 0; i < Math.Min(currencies.Count, amounts.Count); i++)
+            if (currencies[i] is { Length: > 0 } currency) Store.AddCurrency(currency, amounts[i]);
+        EquipSelectSkin(package.Skin);
     }
 
     /// <summary>The row's goods by mail (delivery 1 and 3), each due within 30 days.</summary>

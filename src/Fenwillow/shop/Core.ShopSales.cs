@@ -40,7 +40,7 @@ public partial class Core
         if (Zf.zf_Game_BaseList.Items.GetValueOrDefault(key ?? "") is { } row) return row;
         var message = "Key Not Found : " + key + " / Check GameBaseList";
         if (AppSwitch.IsLog) GameUtils.Error(message);
-        else GameUtils.LogException(new KeyNotFoundException(message));
+        else PlatformServices.CrashReporter.Log(message);
         return null;
     }
 

@@ -131,7 +131,7 @@ public partial class Core
         if (userSecureDataManager is not { } store || Zf.zf_Game_BaseList.Items.GetValueOrDefault(CostumeRecommendRow) is not { } offer
             || ReadCostumeOffer(offer.Var_5) is not { } keys)
             return false;
-        var (product, skin) = keys;
+        var (product, skin, _) = keys;
         var shown = false;
         if (!IsSkinOwned(GetSkinData(skin)) && !(store.GetBuyCharacterSkin_Recommend(product) && store.GetAfterUppdateAppStartVersion() == offer.Var_0))
         {
@@ -160,8 +160,12 @@ public partial class Core
     /// <summary>Whether the content is unlocked, with the clear checks run.</summary>
     public bool checkSystemOpen(SystemOpenKey key) => GetSystemOpenInfo(key, false).isOpen;
 
-    /// <summary>The offer's two keys: [product key, a JSON list whose first element is the skin key]; none when the text does not read.</summary>
-    public static (string Product, string Skin)? ReadCostumeOffer(string? text)
+    /// <summary>
+    /// The offer's keys: [product key, a JSON list of the skin key and how many of it the package
+    /// gives]; the count is 1 where the list names none or it does not read as a whole number
+    /// above 0. None when the text does not read.
+    /// </summary>
+    public static (string Product, string Skin, int Count)? ReadCostumeOffer(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
         try
@@ -170,7 +174,9 @@ public partial class Core
             if (outer.RootElement is not { ValueKind: JsonValueKind.Array } list || list.GetArrayLength() < 2) return null;
             var product = list[0].ToString();
             var inner = list[1].ValueKind == JsonValueKind.Array ? list[1].Clone() : JsonDocument.Parse(list[1].ToString()).RootElement.Clone();
-            return inner.ValueKind == JsonValueKind.Array && inner.GetArrayLength() > 0 ? (product, inner[0].ToString()) : null;
+            if (inner.ValueKind != JsonValueKind.Array || inner.GetArrayLength() == 0) return null;
+            var count = inner.GetArrayLength() > 1 && int.TryParse(inner[1].ToString(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 1;
+            return (product, inner[0].ToString(), count);
         }
         catch (JsonException)
         {

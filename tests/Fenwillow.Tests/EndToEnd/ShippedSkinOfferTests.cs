@@ -53,6 +53,7 @@ public sealed class ShippedSkinOfferTests : IDisposable
         _game.RunUntil(() => !Showing(UI_PopUp_CharacterSkin_Recommend.PopupName) && offline.OpenTransactionIDs.Count == 0, "the store purchase");
         Assert.Equal(1, Store.GetCostumeData("Costume_5_5007").Count);
         Assert.Equal(diamonds + 1200, Store.GetDiamond());
+        Assert.Equal("Costume_5_5007", Store.GetCurrentCostumeData());
         Assert.True(Store.GetBuyCharacterSkin_Recommend("Shop_Skin_Recommend_0"));
         Assert.True(Showing(UI_Popup_Character_Skin_Recommend_Description.PopupName));
         UIPopUpManager.Instance.Hide(UI_Popup_Character_Skin_Recommend_Description.PopupName);

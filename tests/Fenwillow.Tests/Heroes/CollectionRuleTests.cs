@@ -319,15 +319,18 @@ public sealed class CollectionRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("[\"Product_1\", \"[\\\"Costume_5_5007\\\"]\"]", "Product_1", "Costume_5_5007")]
-    [InlineData("[\"Product_1\", [\"Costume_5_5007\"]]", "Product_1", "Costume_5_5007")]
-    [InlineData("not json", null, null)]
-    [InlineData("[\"Product_1\"]", null, null)]
-    public void The_offer_row_names_its_product_and_skin(string text, string? product, string? skin)
+    [InlineData("[\"Product_1\", \"[\\\"Costume_5_5007\\\"]\"]", "Product_1", "Costume_5_5007", 1)]
+    [InlineData("[\"Product_1\", [\"Costume_5_5007\"]]", "Product_1", "Costume_5_5007", 1)]
+    [InlineData("[\"Product_1\", [\"Costume_5_5007\", \"3\"]]", "Product_1", "Costume_5_5007", 3)]
+    [InlineData("[\"Product_1\", [\"Costume_5_5007\", \"x\"]]", "Product_1", "Costume_5_5007", 1)]
+    [InlineData("not json", null, null, null)]
+    [InlineData("[\"Product_1\"]", null, null, null)]
+    public void The_offer_row_names_its_product_skin_and_skin_count(string text, string? product, string? skin, int? count)
     {
         var offer = Core.ReadCostumeOffer(text);
         Assert.Equal(product, offer?.Product);
         Assert.Equal(skin, offer?.Skin);
+        Assert.Equal(count, offer?.Count);
     }
 
     // ---- sorts, free copies, fusion, demo and random keys ----

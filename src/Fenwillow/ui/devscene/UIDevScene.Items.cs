@@ -4,9 +4,23 @@ using Ostrel;
 namespace Fenwillow;
 
 // The item rules' popups in the developer scene: a crafting description with held and missing
-// materials, the crafting filter, and a random box result of several grades.
+// materials, the crafting filter, and a random box result of several grades. A run with
+// FENWILLOW_UI_DEV_TOUR=items tours these and then the advancement of boots with a stone in one
+// of their two stone slots.
 public static partial class UIDevScene
 {
+    private static bool ItemTourOnly => string.Equals(Environment.GetEnvironmentVariable(TourVariable), "items", StringComparison.OrdinalIgnoreCase);
+
+    private static IEnumerable<Action> ItemTourSteps(UIPopUpManager popups) => ItemSteps(popups).Append(() =>
+    {
+        EnsureTables();
+        popups.HideAll();
+        var boots = new InventoryData { itemData = Core.GetItemData("Item_Armor_Boot_0", 1, 0, 0), isAppraised = true };
+        boots.itemData.magicStoneSlotCount = 2;
+        boots.AddMagicStone(1, ZFManager.Current.zf_Item_ETCList.Items["Item_ETC_MagicStone_0"]);
+        popups.ShowAndGet<UI_Popup_Inventory_Advancement>(UI_Popup_Inventory_Advancement.PopupName)?.SetView(boots);
+    });
+
     /// <summary>The shipped balance tables, for the item names and grade colours (the scene has no start-up to load them).</summary>
     private static void EnsureTables()
     {

@@ -7,7 +7,7 @@ namespace Fenwillow;
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
 // roulette, the VIP popup, the hot-sale shop, the starter package, the mini shop, the mileage shop,
 // a limited sale, the Black Friday sale, the Christmas sale, four of the seasonal notices, the
-// shortfall and missing-item questions and the star coins. A run with
+// shortfall and missing-item questions, the star coins and the dropped-purchase notice. A run with
 // FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
@@ -151,6 +151,11 @@ public static partial class UIDevScene
         {
             popups.HideAll();
             UI_Popup_GoldGet_Result.Show(12_500, null);
+        },
+        () =>
+        {
+            popups.HideAll();
+            popups.ShowAndGet<UI_PopUp_CannotRestorePurchase>(UI_PopUp_CannotRestorePurchase.PopupName)?.SetView(Core.RouletteShopRow);
         },
     ];
 

@@ -102,6 +102,7 @@ public static partial class UIDevScene
             .Append(() => popups.Show(nameof(UI_PopUp_GameQuit)))
             .Concat(ShopSteps(popups, core)).ToArray();
         if (ShopTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ShopSteps(popups, core)];
+        if (ItemTourOnly) root.GetComponent<DevTour>()!.Steps = [.. ItemTourSteps(popups)];
         if (CompanionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CompanionSteps(popups, core)];
         if (CollectionTourOnly) root.GetComponent<DevTour>()!.Steps = [.. CollectionSteps(popups, core)];
         if (GuildTourOnly) root.GetComponent<DevTour>()!.Steps = [.. GuildSteps(popups, core)];

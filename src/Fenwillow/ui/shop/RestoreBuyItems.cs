@@ -6,8 +6,8 @@ namespace Fenwillow;
 /// Sends the purchases still owed to the server again: every stored pending currency or store
 /// record, once per run. The answers complete them through the same path as a fresh purchase (the
 /// server's counters, the VIP experience, the goods, once), or fail a refused one and give its price
-/// back. A failed record of the roulette row, which cannot be sent again, is shown to the player
-/// with a way to ask support and is then dropped. The shop views run it before they draw, and the
+/// back. A record of the roulette row, pending or failed, is never sent again: it is shown to the
+/// player with a way to ask support and is then dropped. The shop views run it before they draw, and the
 /// start-up runs it once as the lobby comes.
 /// </summary>
 public sealed class RestoreBuyItems : Behaviour
@@ -26,9 +26,9 @@ public sealed class RestoreBuyItems : Behaviour
         foreach (var (_, record) in store.GetDataItemPurchaseList())
         {
             if (record?.itemData is null) continue;
-            if (record.purchaseStateType == PurchaseStateType.Fail && record.itemData.Key == Core.RouletteShopRow)
+            if (record.itemData.Key == Core.RouletteShopRow)
             {
-                LobbyPages.Show(CannotRestorePopup);
+                UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CannotRestorePurchase>(CannotRestorePopup)?.SetView(Core.RouletteShopRow);
                 record.purchaseStateType = PurchaseStateType.Complete;
                 store.SetDataItemPurchase(record);
                 continue;

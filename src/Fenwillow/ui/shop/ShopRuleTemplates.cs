@@ -35,6 +35,7 @@ public static class ShopRuleTemplates
         PopUpPools.RegisterTemplate(UI_Popup_GoldGet.PopupName, () => GoldGet<UI_Popup_GoldGet>(UI_Popup_GoldGet.PopupName, UI_Popup_GoldGet.TitleKey));
         PopUpPools.RegisterTemplate(UI_Popup_GoldGet_Result.PopupName, () => GoldGet<UI_Popup_GoldGet_Result>(UI_Popup_GoldGet_Result.PopupName, UI_Popup_GoldGet_Result.TitleKey));
         PopUpPools.RegisterTemplate(UI_Popup_GoldLack.PopupName, GoldLack);
+        PopUpPools.RegisterTemplate(UI_PopUp_CannotRestorePurchase.PopupName, CannotRestorePurchase);
         PopUpPools.RegisterTemplate(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName,
             () => ShopTemplates.Description<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName, SkinGrades));
     }
@@ -80,6 +81,19 @@ public static class ShopRuleTemplates
         return root;
     }
 
+    // A dropped owed purchase: what happened, the product's store title, then support or close.
+    private static GameObject CannotRestorePurchase()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_CannotRestorePurchase>(UI_PopUp_CannotRestorePurchase.PopupName, new Vector2(560, 420), UI_PopUp_CannotRestorePurchase.TitleKey, fitted: true);
+        var text = ShopOfferTemplates.Label("Text", body, 30, 190, 30, 80, 24f, UIBuild.TextLight);
+        text.Wrap = true;
+        GameUtils.I2Format(text, UI_PopUp_CannotRestorePurchase.TextKey);
+        popup.text_itemName = UIBuild.Text(UIBuild.Rect("Text_ItemName", body, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 44)).Transform, 26f, UIBuild.TextGold);
+        UIBuild.KeyButton("Btn_ContactUs", body, new Vector2(0.5f, 0f), new Vector2(-130, 60), new Vector2(240, 70), UIBuild.NeutralFill, UI_PopUp_CannotRestorePurchase.ContactKey, popup.Click_ContactUs, 24f);
+        UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(130, 60), new Vector2(240, 70), UIBuild.YesFill, LanguageTemplates.OkKey, popup.Click_Close, 24f);
+        return root;
+    }
+
     // Grade lines between the goods and the result text: the grade's swatch, its name, the count.
     private static void SkinGrades(UI_PopUp_Shop_DescriptionSkinBox_US popup, Transform body)
     {
@@ -101,7 +115,8 @@ public static class ShopRuleTemplates
     public static IReadOnlyList<string> TextKeys =>
         [UI_PopUp_Shop_ProbabilityOfDisclosure.TextKey, UI_PopUp_Shop_DescriptionSkinBox_US.GradeKey,
             UI_PopUp_CurrencyRequest_NeedDiamond.TextKey, UI_PopUp_CurrencyRequest_NeedGold.TextKey, UI_PopUp_CurrencyRequest_NeedMileagePoint.TextKey, UI_Popup_CurrencyInfo.TextKey,
-            UI_PopUp_CurrencyRequest_NeedBooster.TextKey, UI_Popup_Request_BuyEmpty.DescriptionKey, UI_Popup_GoldGet.TitleKey, UI_Popup_GoldGet_Result.TitleKey, UI_Popup_GoldLack.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey];
+            UI_PopUp_CurrencyRequest_NeedBooster.TextKey, UI_Popup_Request_BuyEmpty.DescriptionKey, UI_Popup_GoldGet.TitleKey, UI_Popup_GoldGet_Result.TitleKey, UI_Popup_GoldLack.TextKey, BlackFridayTitleKey, UI_Popup_BlackFridaySale.RemainTimeKey, UI_Popup_BlackFridaySale.RemainCountKey, UI_Popup_BlackFridaySale.ExpiredKey,
+            UI_PopUp_CannotRestorePurchase.TitleKey, UI_PopUp_CannotRestorePurchase.TextKey, UI_PopUp_CannotRestorePurchase.ContactKey];
 
     /// <summary>
     /// The shown stock's share of each offer's starting stock over the period (0 at its start, 1 at

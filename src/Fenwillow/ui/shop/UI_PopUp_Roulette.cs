@@ -114,7 +114,7 @@ public sealed partial class UI_PopUp_Roulette : UI_PopUp_Request
             }
             else
             {
-                GameUtils.LogException(new KeyNotFoundException("UI_PopUP_Roulette Key Not Found : " + ZFKey));
+                PlatformServices.CrashReporter.Log("UI_PopUP_Roulette Key Not Found : " + ZFKey);
             }
         }
         if (zfRoulette is { Type: 1 } && GetTurnCount() > 0) Store?.SetDailyRouletteTurnCount(CountKey, 0);

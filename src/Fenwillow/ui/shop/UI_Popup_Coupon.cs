@@ -27,11 +27,11 @@ public sealed class UI_Popup_Coupon : Behaviour
     {
         core = Core.Instance;
         if (couponIDText == null) return;
-        // The field's own check runs first; this popup's answer is the one that counts.
+        // The field's own check still runs first, but this popup's answer is the one that counts.
         var earlier = couponIDText.OnValidateInput;
         couponIDText.OnValidateInput = (text, at, c) =>
         {
-            if (earlier != null && earlier(text, at, c) == '\0') return '\0';
+            earlier?.Invoke(text, at, c);
             return ValidateChar(text, c);
         };
     }

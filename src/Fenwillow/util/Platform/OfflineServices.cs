@@ -32,6 +32,7 @@ public class OfflineCrashReporter() : OfflineService("CrashReporter"), ICrashRep
         Note("RecordException", exception.GetType().FullName + ": " + exception.Message);
     }
     public void SetCustomKey(string key, string value) => Note("SetCustomKey", key + "=" + value);
+    public void Log(string message) => Note("Log", message);
 }
 
 public class OfflineDeviceLocale : IDeviceLocale

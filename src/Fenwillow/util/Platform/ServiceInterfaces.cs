@@ -23,6 +23,9 @@ public interface ICrashReporter
 {
     void RecordException(Exception exception);
     void SetCustomKey(string key, string value);
+
+    /// <summary>A line kept with the next report; a reporter without such lines drops it.</summary>
+    void Log(string message) { }
 }
 
 public interface IDeviceLocale

@@ -131,6 +131,32 @@ public sealed class AdvancementPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_stone_slot_row_is_drawn_with_the_stones_picture_and_an_empty_slot_with_none()
+    {
+        var entry = _f.Place(_f.Make("Item_Armor_Boot", "Item_Armor_Boot_0"));
+        var item = entry.itemData!;
+        item.magicStoneSlotCount = 2;
+        var stone = new ItemMagicStone { itemKey = "Item_ETC_MagicStone_0", status = new Status() };
+        stone.status.SetStatus("Status_Type_DEF_Physical", 3f, 0f, 0f, 0f);
+        item.magicStone = new Dictionary<int, ItemMagicStone> { [1] = stone };
+        var root = Resources.Instantiate(string.Format(System.Globalization.CultureInfo.InvariantCulture, PopUpPools.ResourcePath, UI_Popup_Inventory_Advancement.PopupName))!;
+        root.SetActive(true);
+        var popup = root.GetComponent<UI_Popup_Inventory_Advancement>()!;
+
+        popup.SetView(entry);
+
+        var drawn = popup.listContent!.Transform.Children.Select(c => c.GameObject).ToList();
+        Assert.Equal(popup.CellDataSet.Count, drawn.Count);
+        var slots = Enumerable.Range(0, drawn.Count).Where(i => popup.CellDataSet[i].type == ScrollCellData.Type.Icon).ToList();
+        Assert.Equal(2, slots.Count);
+        Image? Icon(int i) => drawn[i].Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Icon")?.GameObject.GetComponent<Image>();
+        Assert.Null(Icon(slots[0]));
+        var picture = Icon(slots[1]);
+        Assert.NotNull(picture);
+        Assert.NotNull(picture.Sprite);
+    }
+
+    [Fact]
     public void The_developer_replay_plays_the_last_advancement_again_on_its_own_result()
     {
         // The store's own host runs the effect's timed steps: everything below lives in its world.

@@ -244,10 +244,13 @@ public sealed class InAppStoreTests : IDisposable
     [Fact]
     public void A_product_the_shop_does_not_know_fails_and_stays_open_at_the_store()
     {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
         var manager = Started();
         manager.BuyProductID("hotsaleshop_3300", () => _success++, () => _fail++);
         Frames();
         Assert.Equal((0, 1), (_success, _fail));
+        Assert.Contains(crash.Calls, c => c.Operation == "Log" && c.Detail == "InApp Error. hotsaleshop_3300");
         Assert.Equal(["tx-1"], _store.OpenTransactionIDs);
         Assert.Empty(_owners.Store.GetDataItemPurchaseList());
     }
@@ -280,6 +283,41 @@ public sealed class InAppStoreTests : IDisposable
         Assert.Empty(_store.OpenTransactionIDs);
         Assert.Empty(_owners.Store.GetDataItemPurchaseList());
     }
+    // A hot-sale offer was bought as a copy of an ordinary row: its confirmation added the VIP
+    // experience and wrote the shop-row counters from the server's copy.
+    [Fact]
+    public void A_hot_sale_store_purchase_is_the_offers_own_record_and_its_confirmation_adds_no_vip_and_no_row_counters()
+    {
+        Core.ClearHotSaleShop();
+        _owners.Core.StoreHotSaleShop(new RES_HotSaleShopInfo
+        {
+            isOpen = true,
+            Server_ID_List = [0, 1],
+            BuyType6_LimitedPeriod = [2026, 12, 28, 0, 72],
+            items = [new RES_HotSaleShopInfo_Item { InApp_Sale = 0.5f, buyItemData = new DataItemPurchase { itemData = new Data_BuyItem { InAppKey = "hotsaleshop_3300", UseGoodsType = 2, BuyType = 3, BuyCount = 3, remainBuyCount = 3, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } } }],
+        }, null);
+        var offer = _owners.Core.GetHotsalePurChaseItem("hotsaleshop_3300")!;
+        var manager = Started();
+        manager.BuyProductID("hotsaleshop_3300", () => _success++, () => _fail++);
+        Frames();
+        var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+        Assert.Equal((offer.itemPurchaseID, PurchaseStateType.Pending, PurchaseItemType.BuyInAppItem), (record.itemPurchaseID, offer.purchaseStateType, offer.purchaseItemType));
+        Assert.Equal(("signed-hotsaleshop_3300", "tx-1"), (offer.itemData!.token, offer.itemData.transactionID));
+        Assert.Equal(1, _owners.Store.GetShopItemPurchaseCount("hotsaleshop_3300"));
+
+        Protocol_BuyInAppItem.Callback!(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_BuyInAppItem
+        {
+            resBuyItemType = RES_BuyItem_Type.Paid,
+            addVIPScore = 50,
+            buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID, itemData = new Data_BuyItem { Key = "hotsaleshop_3300", InAppKey = "hotsaleshop_3300", BuyCount = 3, remainBuyCount = 0, lastBuyTicks = 99, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } },
+        }));
+
+        Assert.Equal((1, 0, 330), (_success, _fail, _owners.Store.GetDiamond()));
+        Assert.Equal((0, 99L), (offer.itemData.remainBuyCount, offer.itemData.lastBuyTicks));
+        Assert.Equal((0f, 1), (_owners.Store.GetVIPCurrentExp(), _owners.Store.GetShopItemPurchaseCount("hotsaleshop_3300")));
+        Assert.Empty(_owners.Store.GetDataItemPurchaseList());
+    }
+
     // The store holds the first purchase at its sheet and refuses the second: each caller hears its own answer.
     [Fact]
     public void Two_purchases_in_flight_each_call_their_own_action_once()

@@ -311,6 +311,16 @@ public sealed class RoulettePopupTests : IDisposable
         Assert.False(_rig.Popups.CheckIsView(UI_PopUp_Roulette.PopupName));
     }
 
+    // Outside the developer switch a key without a row went to the exception sink, not the crash report's log.
+    [Fact]
+    public void A_roulette_key_without_a_row_is_told_to_the_crash_reports_log()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        Open("Roulette_Missing");
+        Assert.Contains(crash.Calls, c => c.Operation == "Log" && c.Detail == "UI_PopUP_Roulette Key Not Found : Roulette_Missing");
+    }
+
     [Fact]
     public void Prize_tables_that_do_not_read_or_run_long_are_refused()
     {

@@ -40,6 +40,25 @@ public sealed class SaleWindowAndHotSaleTests : IDisposable
         Assert.Equal(open, _owners.Core.checkSaleDay(key));
     }
 
+    // Outside the developer switch a missing period row went to the exception sink, not the crash report's log.
+    [Fact]
+    public void A_missing_period_row_is_told_to_the_crash_reports_log()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        try
+        {
+            AppSwitch.IsLog = false;
+            Assert.False(_owners.Core.checkSaleDay("Sale_Missing"));
+            Assert.False(_owners.Core.checkSaleDay_perServer("Sale_Missing"));
+            Assert.Equal(2, crash.Calls.Count(c => c.Operation == "Log" && c.Detail == "Key Not Found : Sale_Missing / Check GameBaseList"));
+        }
+        finally
+        {
+            PlatformServices.ResetToOffline();
+        }
+    }
+
     [Theory]
     [InlineData(Fenwillow.Core.GameServer.Korean, false)]
     [InlineData(Fenwillow.Core.GameServer.English, true)]

@@ -98,8 +98,9 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Same(first, _rig.Core.GetHotsalePurChaseItem(first.itemData.InAppKey));
         Assert.All(reply.items, i => Assert.Equal(i.buyItemData!.itemData!.InAppKey, i.buyItemData.itemData.Key));
         Assert.All(reply.items, i => Assert.Equal(Core.HotSaleShopIcon, i.buyItemData!.itemData!.ItemIcon));
-        // A store purchase of the offer completes against the offer itself.
-        Assert.Equal("hotsaleshop_33000", _rig.Core.GetShopDataFromInAppKey("hotsaleshop_33000")?.Key);
+        // An offer is no shop row: a store purchase of it completes against the offer's own record.
+        Assert.Null(_rig.Core.GetShopDataFromInAppKey("hotsaleshop_33000"));
+        Assert.True(_rig.Core.IsVaildHotSaleData("hotsaleshop_33000"));
     }
 
     private UI_Popup_HotSaleShop OpenHotSale()
@@ -415,6 +416,54 @@ public sealed class ShopOfferTests : IDisposable
         _rig.Store.SetData("StarterPackageAppearDate_0", long.MaxValue, false);
         Assert.Equal(0, _rig.Store.GetStarterPackageAppearDate(0).Ticks);
     }
+    // The roulette's owed record was dropped only once it had failed, and the popup that tells the
+    // player had no screen: a pending one was sent again, and nothing showed.
+    [Theory]
+    [InlineData(PurchaseStateType.Pending)]
+    [InlineData(PurchaseStateType.Fail)]
+    public void A_roulette_record_is_never_sent_again_it_is_dropped_and_the_player_may_write_to_support(PurchaseStateType state)
+    {
+        var row = _rig.AddRow(Core.RouletteShopRow, goods: 2);
+        row.InAppKey = "roulette_pack";
+        _rig.Store.SetDataItemPurchase(new DataItemPurchase
+        {
+            itemPurchaseID = "r-1",
+            purchaseItemType = PurchaseItemType.BuyItem,
+            purchaseStateType = state,
+            itemData = new Data_BuyItem { Key = Core.RouletteShopRow },
+        });
+        var mail = new RecordingMailComposer();
+        var oldMail = UI_PopUp_ReportRequest.Mail;
+        UI_PopUp_ReportRequest.Mail = mail;
+        try
+        {
+            Assert.Equal(0, RestoreBuyItems.RestoreAll(_rig.Core));
+
+            Assert.Empty(_rig.Store.GetDataItemPurchaseList());
+            var popup = _rig.Ui.Popups.Get<UI_PopUp_CannotRestorePurchase>(UI_PopUp_CannotRestorePurchase.PopupName)!;
+            Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_CannotRestorePurchase.PopupName));
+            Assert.Equal("roulette_pack", popup.inappkey);
+            _rig.Host.RunFrames(2);
+            var drawn = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToList();
+            Assert.Contains(GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.TitleKey), drawn);
+            Assert.Equal(GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.TextKey).Replace(" ", "", StringComparison.Ordinal),
+                string.Concat(drawn.SkipWhile(t => t != GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.TitleKey)).Skip(1)
+                    .TakeWhile(t => t != GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.ContactKey))).Replace(" ", "", StringComparison.Ordinal));
+            Assert.Contains(GameUtils.I2Format(UI_PopUp_CannotRestorePurchase.ContactKey), drawn);
+            popup.Click_ContactUs();
+            var (to, subject, body, title) = Assert.Single(mail.Sent);
+            Assert.Equal((UI_PopUp_ReportRequest.SupportAddress, "", "Help"), (to, body, title));
+            Assert.StartsWith("[Refund]" + UI_GameOption.AppName + " : Support request from user #", subject, StringComparison.Ordinal);
+            Assert.EndsWith(", platform #" + PlatformServices.PlatformName + ", inappkey #roulette_pack", subject, StringComparison.Ordinal);
+            popup.Click_Close();
+            Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_CannotRestorePurchase.PopupName));
+        }
+        finally
+        {
+            UI_PopUp_ReportRequest.Mail = oldMail;
+        }
+    }
+
     private UI_Popup_Coupon OpenCoupon() => _rig.Ui.Popups.ShowAndGet<UI_Popup_Coupon>(UI_Popup_Coupon.PopupName, isView: true)!;
 
     [Theory]
@@ -443,6 +492,23 @@ public sealed class ShopOfferTests : IDisposable
         if (sent) return;
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Coupon_Notice.PopupName));
         Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Coupon.PopupName));
+    }
+
+    // The field's own check refused what the popup's took: a letter the field would drop was lost.
+    [Fact]
+    public void The_popups_character_check_decides_over_the_fields_own()
+    {
+        var go = new GameObject("Coupon");
+        go.SetActive(false);
+        var field = go.AddComponent<InputField>();
+        var asked = 0;
+        field.OnValidateInput = (_, _, _) => { asked++; return '\0'; };
+        go.AddComponent<UI_Popup_Coupon>().couponIDText = field;
+        go.SetActive(true);
+
+        field.Type("ab1");
+
+        Assert.Equal(("AB1", 3), (field.Text, asked));
     }
 
     [Fact]

@@ -306,6 +306,30 @@ public sealed class ShopPurchaseFlowTests : IDisposable
         Assert.True(Store.GetBattlePassData(GameDefine.BattlePassType.Normal).purchaseRoyalPass);
     }
 
+    // The early-payment package granted its listed goods only: the skin, the currencies and the
+    // wearing of the skin never came. The battle pass goes on to this check; the royal pass stops before it.
+    [Theory]
+    [InlineData("Shop_Skin_Recommend_0", "[\"Costume_5_5007\"]", 1, false)]
+    [InlineData("Shop_BattlePass", "[\"Costume_5_5007\", \"2\"]", 2, false)]
+    [InlineData("Shop_RoyalPass", "[\"Costume_5_5007\"]", 0, true)]
+    [InlineData("Shop_Other", "[\"Costume_5_5007\"]", 0, true)]
+    public void The_early_payment_package_gives_its_skin_and_currencies_and_wears_the_skin(string bought, string inner, int skins, bool nothingMore)
+    {
+        var package = bought == "Shop_Other" ? "Shop_Skin_Recommend_0" : bought;
+        _owners.Tables.zf_Game_BaseList.Items[Fenwillow.Core.CostumeRecommendRow] = new ZF_Game_Base
+        {
+            Var_3 = ["Item_ETC_Diamond", "Item_ETC_Gold"],
+            Var_4 = [1200f, 150000f],
+            Var_5 = System.Text.Json.JsonSerializer.Serialize(new[] { package, inner }),
+        };
+        var worn = Store.GetCurrentCostumeData();
+
+        Core.PaymentOfItems(new DataItemPurchase { itemData = new Data_BuyItem { Key = bought, Get_Item_List = [], Get_ItemCount_List = [] } });
+
+        Assert.Equal(skins, Store.GetCostumeData("Costume_5_5007").Count);
+        Assert.Equal(nothingMore ? (0, 0d, worn) : (1200, 150000d, "Costume_5_5007"), (Store.GetDiamond(), Store.GetGold(), Store.GetCurrentCostumeData()));
+    }
+
     [Theory]
     [InlineData(2, 1)]
     [InlineData(5, 2)]
@@ -381,11 +405,11 @@ public sealed class ShopPurchaseFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_roulette_record_is_dropped_only_once_it_has_failed()
+    public void A_roulette_record_in_any_state_is_dropped_and_never_sent()
     {
         Store.SetDataItemPurchase(new DataItemPurchase { itemPurchaseID = "r1", purchaseItemType = PurchaseItemType.BuyItem, purchaseStateType = PurchaseStateType.Pending, itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow } });
         Store.SetDataItemPurchase(new DataItemPurchase { itemPurchaseID = "r2", purchaseItemType = PurchaseItemType.BuyItem, purchaseStateType = PurchaseStateType.Fail, itemData = new Data_BuyItem { Key = Fenwillow.Core.RouletteShopRow } });
-        Assert.Equal(1, RestoreBuyItems.RestoreAll(Core));
-        Assert.Equal(["r1"], Records.Select(r => r.itemPurchaseID));
+        Assert.Equal(0, RestoreBuyItems.RestoreAll(Core));
+        Assert.Empty(Records);
     }
 }

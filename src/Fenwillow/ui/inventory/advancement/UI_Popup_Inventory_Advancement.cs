@@ -114,8 +114,13 @@ public sealed partial class UI_Popup_Inventory_Advancement : UI_PopUp_Request
             var size = data.fontSize ?? 18f;
             var colour = data.type == ScrollCellData.Type.Type ? UIBuild.TextGold : UIBuild.TextLight;
             var left = data.type == ScrollCellData.Type.Icon ? 34 : 10;
-            if (data.type == ScrollCellData.Type.Icon)
-                UIBuild.Fill(UIBuild.Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(22, 22)), string.IsNullOrEmpty(data.iconPrefab) ? new Color(80, 80, 90) : new Color(120, 200, 255));
+            // A slot row shows its stone's or jewel's picture; an empty slot shows none.
+            if (data.type == ScrollCellData.Type.Icon && data.iconPrefab.Length > 0)
+            {
+                var icon = UIBuild.Fill(UIBuild.Rect("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(22, 22)), new Color(120, 200, 255), UIBuild.ButtonShape);
+                icon.RaycastTarget = false;
+                GameUtils.SetIconImage(icon, data.iconPrefab);
+            }
             UIBuild.Text("Text", row.Transform, left, 0, data.text_sub.Length > 0 ? 240 : 10, 0, size, colour, TextAnchor.MiddleLeft).Text = data.text;
             if (data.text_sub.Length > 0) UIBuild.Text("Text_Sub", row.Transform, 300, 0, 10, 0, size, UIBuild.TextLight, TextAnchor.MiddleRight).Text = data.text_sub;
         }
