@@ -36,6 +36,7 @@ public sealed class BoxDescriptionTests : IDisposable
         {
             var line = new GameObject("Line_" + i);
             popup.itemList.Add(line);
+            popup.imgList.Add(new GameObject("Plate_" + i).AddComponent<Image>());
             popup.textNameList.Add(line.AddComponent<UIText>());
             popup.textCountList.Add(new GameObject("Count_" + i).AddComponent<UIText>());
         }
@@ -45,6 +46,9 @@ public sealed class BoxDescriptionTests : IDisposable
         popup.SetView(row, null, null, null, null);
         // Three grades, two lines: the lines there are.
         Assert.Equal(["X2", "X0~1"], popup.textCountList.Select(t => t.Text));
+        // Each line sits on its grade's skin plate.
+        Assert.NotNull(GameUtils.IconTexture(GameUtils.GetSkinBG(3)));
+        Assert.Equal([GameUtils.IconTexture(GameUtils.GetSkinBG(3)), GameUtils.IconTexture(GameUtils.GetSkinBG(4))], popup.imgList.Select(i => i.Sprite));
         Assert.All(popup.itemList, l => Assert.True(l.ActiveSelf));
 
         popup.SetBoxItemList([zf.zf_RandomBoxList.Items["RandomBox_Skin_A"], zf.zf_RandomBoxList.Items["RandomBox_Skin_B"]]);
