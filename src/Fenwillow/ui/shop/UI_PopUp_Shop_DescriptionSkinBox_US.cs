@@ -37,6 +37,12 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
         return boxes;
     }
 
+    // Every view starts without grade lines: only a shop cell's priced row draws them again.
+    protected override void ViewChanging()
+    {
+        foreach (var line in itemList) line.SetActive(false);
+    }
+
     protected override void SetAdditionalView(ZF_Shop data)
     {
         if (Core.Instance?.Zf is { } zf) SetBoxItemList(BoxesOf(data, zf));

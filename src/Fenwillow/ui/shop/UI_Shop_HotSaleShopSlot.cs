@@ -205,7 +205,11 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         _ => baseSize,
     };
 
-    /// <summary>Opens the description popup of the server's layout: the sale view unless the rate is −1.</summary>
+    /// <summary>
+    /// Opens the description popup of the server's layout: the sale view unless the rate is −1; a
+    /// skin box on the global servers opens the skin-box description (its grade lines are a shop
+    /// cell's, so none show here).
+    /// </summary>
     public void OnClickBuyButton()
     {
         if (_data?.buyItemData?.itemData is null)
@@ -218,6 +222,7 @@ public sealed class UI_Shop_HotSaleShopSlot : ListCellView, IUIShopItemMethod
         var korean = Core.Instance?.IsKoreanServer == true;
         var name = korean
             ? (_saleRate >= 0f ? UI_Popup_Shop_Description_ForSale_Limited.PopupName : UI_Popup_Shop_Description.PopupName)
+            : _data.buyItemData.itemData.TabType == UI_Shop_Item.SkinBoxTab ? UI_PopUp_Shop_DescriptionSkinBox_US.PopupName
             : UI_Popup_Shop_Description_US.PopupName;
         UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Shop_Description>(name, isView: true)?.SetView_HotSale(_data, this, _saleRate, null);
     }

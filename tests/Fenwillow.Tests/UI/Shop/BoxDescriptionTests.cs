@@ -40,9 +40,9 @@ public sealed class BoxDescriptionTests : IDisposable
             popup.textNameList.Add(line.AddComponent<UIText>());
             popup.textCountList.Add(new GameObject("Count_" + i).AddComponent<UIText>());
         }
-        // A store-priced row draws no grade lines.
+        // A store-priced row draws no grade lines, and keeps none an earlier view drew.
         popup.SetView(new ZF_Shop { UseGoodsType = 2, Get_Item_List = row.Get_Item_List }, null, null, null, null);
-        Assert.All(popup.itemList, l => Assert.True(l.ActiveSelf));
+        Assert.All(popup.itemList, l => Assert.False(l.ActiveSelf));
         popup.SetView(row, null, null, null, null);
         // Three grades, two lines: the lines there are.
         Assert.Equal(["X2", "X0~1"], popup.textCountList.Select(t => t.Text));
@@ -94,6 +94,32 @@ public sealed class SkinBoxDescriptionOpenerTests : IDisposable
         Assert.Equal([true, true, false], popup.itemList.Select(l => l.ActiveSelf));
         Assert.Equal(["X2", "X0~1"], popup.textCountList.Take(2).Select(t => t.Text));
         Assert.Equal(3, popup.ButtonKind);
+    }
+
+    [Fact]
+    public void A_global_hot_sale_skin_box_opens_the_skin_box_description_without_the_grades_a_cell_left()
+    {
+        _rig.IsKoreanServer = false;
+        _rig.Tables.zf_RandomBoxList.Items["RandomBox_Skin_T"] = new ZF_RandomBox { Costume_Grade_List = [3, 4], Costume_Chance_List = [1f, 0.5f], Costume_Count_List = [2, 1] };
+        _rig.Tables.zf_Item_ETCList.Items["Item_ETC_SkinBox_T"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_T" };
+        var row = new ZF_Shop { Key = "US_Shop_SkinBox_T", TabType = 8, UseGoodsType = 3, UseGoodsCount = 300, Get_Item_List = ["Item_ETC_SkinBox_T"], Get_ItemCount_List = [1], Server_ID_List = [0, 1], OS_ID = [0] };
+        _rig.Shop[row.Key] = row;
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.SetView(row);
+        cell.Click_Button();
+        var popup = _rig.Ui.Popups.Get<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName)!;
+        Assert.Contains(popup.itemList, l => l.ActiveSelf);
+        popup.HideSelf();
+
+        var slot = ShopOfferTemplates.HotSaleSlot();
+        var offer = ShopRowCopy.From(row);
+        offer.UseGoodsType = 2;
+        offer.InAppKey = "hotsaleshop_3300";
+        slot.SetView(new RES_HotSaleShopInfo_Item { buyItemData = new DataItemPurchase { itemData = offer }, InApp_Sale = 0.5f });
+        slot.OnClickBuyButton();
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName));
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
+        Assert.All(popup.itemList, l => Assert.False(l.ActiveSelf));
     }
 
     [Theory]
