@@ -16,6 +16,11 @@ public static class ShopRuleTemplates
 
     public const int SkinGradeLines = 3;
 
+    // The skin-box description's room, from the body's bottom (the goods' top from its top).
+    private const float SkinGradeFirstLine = 290f;
+    private const float SkinGoodsTop = 365f;
+    private const float SkinDescriptionBottom = 400f;
+
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_Popup_BlackFridaySale.PopupName, BlackFriday);
@@ -80,12 +85,19 @@ public static class ShopRuleTemplates
         return root;
     }
 
-    // Grade lines between the goods and the result text: the grade's swatch, its name, the count.
+    // Grade lines between the goods and the result text: the grade's plate, its name, the count.
+    // The description and the goods give up the lines' room, so the goods never run under them.
     private static void SkinGrades(UI_PopUp_Shop_DescriptionSkinBox_US popup, Transform body)
     {
+        if (popup.text_description?.GameObject.RectTransform is { } description) description.OffsetMin = description.OffsetMin with { Y = SkinDescriptionBottom };
+        if (popup.text_goods?.GameObject.RectTransform is { } goods)
+        {
+            goods.OffsetMin = goods.OffsetMin with { Y = SkinGradeFirstLine + 15f };
+            goods.OffsetMax = goods.OffsetMax with { Y = -SkinGoodsTop };
+        }
         for (var i = 0; i < SkinGradeLines; i++)
         {
-            var line = UIBuild.Rect("Item_Grade_" + i, body, new Vector2(0.5f, 0f), new Vector2(0, 300 - i * 28), new Vector2(520, 26));
+            var line = UIBuild.Rect("Item_Grade_" + i, body, new Vector2(0.5f, 0f), new Vector2(0, SkinGradeFirstLine - i * 28), new Vector2(520, 26));
             var swatch = UIBuild.Rect("Img_Grade", line.Transform, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(24, 24));
             var image = swatch.AddComponent<Image>();
             image.RaycastTarget = false;

@@ -1,6 +1,7 @@
 using Fenwillow;
 using Fenwillow.Engine;
 using Fenwillow.Tests.UI.Lobby;
+using Fenwillow.Tests.UI.Lobby.Hub;
 
 namespace Fenwillow.Tests.UI.Shop;
 
@@ -94,6 +95,37 @@ public sealed class SkinBoxDescriptionOpenerTests : IDisposable
         Assert.Equal([true, true, false], popup.itemList.Select(l => l.ActiveSelf));
         Assert.Equal(["X2", "X0~1"], popup.textCountList.Take(2).Select(t => t.Text));
         Assert.Equal(3, popup.ButtonKind);
+    }
+
+    // The grade lines were laid over the goods' room: a row of two goods or more ran its names under them.
+    [Fact]
+    public void The_skin_box_description_draws_three_goods_and_three_grades_each_in_its_own_room()
+    {
+        _rig.Tables.zf_RandomBoxList.Items["RandomBox_Skin_T"] = new ZF_RandomBox { Costume_Grade_List = [3, 4, 5], Costume_Chance_List = [1f, 0.5f, 0.05f], Costume_Count_List = [2, 1, 1] };
+        _rig.Tables.zf_Item_ETCList.Items["Item_ETC_SkinBox_T"] = new ZF_Item_ETC { RandomBox_ID = "RandomBox_Skin_T", NameText_Key = "Name_Shop_Gacha_Limited_Christmas_Skin" };
+        var row = new ZF_Shop
+        {
+            Key = "US_Shop_SkinBox_T",
+            TabType = 8,
+            UseGoodsType = 3,
+            UseGoodsCount = 1100,
+            DescriptionText_Key = "Desc_Shop_Gacha_Limited_Christmas_Skin",
+            Get_Item_List = ["Item_ETC_SkinBox_T", "Item_ETC_Diamond", "Item_ETC_Gold"],
+            Get_ItemCount_List = [1, 300, 20000],
+        };
+        var popup = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName)!;
+        popup.SetView(row, row, null, null, null);
+        _rig.Host.RunFrame();
+        var draws = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame;
+        var faults = new List<string>();
+        faults.AddRange(ScreenChecks.TextOutsideRoom(popup.text_goods!, draws, "the goods"));
+        faults.AddRange(ScreenChecks.TextOutsideRoom(popup.text_description!, draws, "the description"));
+        var lines = popup.itemList.Where(l => l.ActiveSelf).Select(l => l.RectTransform!.GetWorldRect()).ToList();
+        Assert.Equal(3, lines.Count);
+        foreach (var drawn in ScreenChecks.DrawnLines(popup.text_goods!, draws))
+            if (lines.Any(l => drawn.Bounds.Overlaps(l))) faults.Add($"\"{drawn.Text}\" lies under a grade line");
+        Assert.Equal(3, ScreenChecks.DrawnLines(popup.text_goods!, draws).Count);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]
