@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow;
 
 // Content unlock: a feature's open state read from the balance table "SystemOpen" and the player's
@@ -40,8 +42,11 @@ public partial class Core
         return info;
     }
 
-    /// <summary>The OR of the named flags; NONE adds nothing, and a name that is no flag is logged
-    /// and skipped, so one bad cell does not drop the flags named beside it.</summary>
+    /// <summary>
+    /// The OR of the named flags, read in order: a NONE clears the set and ends the reading (a row
+    /// can switch its flags off that way), and a name that is no flag is logged and leaves the set
+    /// NONE as well.
+    /// </summary>
     public static T SystemOpenFlags<T>(IReadOnlyList<string>? names, SystemOpenKey key) where T : struct, Enum
     {
         var value = 0;
@@ -50,11 +55,21 @@ public partial class Core
             if (!Enum.TryParse<T>(name, ignoreCase: false, out var flag))
             {
                 GameUtils.Error("SystemOpen / " + key + " / not a flag: " + name);
-                continue;
+                return default;
             }
-            value |= Convert.ToInt32(flag, System.Globalization.CultureInfo.InvariantCulture);
+            var bits = Convert.ToInt32(flag, System.Globalization.CultureInfo.InvariantCulture);
+            if (bits == 0) return default;
+            value |= bits;
         }
         return (T)Enum.ToObject(typeof(T), value);
+    }
+
+    /// <summary>Moves a piece of the interface to a local position over a second; <paramref name="OnComplete"/> runs when it arrives.</summary>
+    public static Tweener<System.Numerics.Vector3> HideUITo(Transform UI, System.Numerics.Vector3 to, Action? OnComplete)
+    {
+        var tween = UI.LocalMoveTo(to, 1f);
+        if (OnComplete != null) tween.OnComplete(OnComplete);
+        return tween;
     }
 
     /// <summary>

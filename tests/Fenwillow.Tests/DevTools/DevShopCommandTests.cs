@@ -44,6 +44,9 @@ public sealed class DevShopCommandTests : IDisposable
             S.SetShopItemPurchaseCount(row, 5);
         }
         var before = Enumerable.Range(0, 3).Select(S.GetStarterPackageAppearDate).ToList();
+        // The shop's row state is fresh: the popup draws without asking the server.
+        UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+        _rig.OnDispose(() => UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue);
 
         Assert.Empty(DevCommandRegistry.Run(C, [button]));
 

@@ -6,9 +6,9 @@ namespace Fenwillow;
 // The shop's screens in the developer scene: the window of each layout, a description, the store
 // stand-in's purchase sheet, a shop pass's box result, the advertisement stand-in's card, the
 // roulette, the VIP popup, the hot-sale shop, the starter package, the mini shop, the mileage shop,
-// a limited sale, the Black Friday sale, the Christmas sale, four of the seasonal notices, the
-// shortfall and missing-item questions, the star coins and the dropped-purchase notice. A run with
-// FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
+// a limited sale, the Black Friday sale, the Christmas sale, four of the seasonal notices, a skin
+// box's description, the shortfall and missing-item questions, the star coins and the dropped-purchase
+// notice. A run with FENWILLOW_UI_DEV_TOUR=shop tours only these (one every 90 frames from frame 60).
 public static partial class UIDevScene
 {
     public const string TourVariable = "FENWILLOW_UI_DEV_TOUR";
@@ -76,7 +76,8 @@ public static partial class UIDevScene
         },
         () =>
         {
-            core.userSecureDataManager.SetStarterPackageAppearDate(0, GameUtils.GetGameTime().AddHours(-20));
+            // In its last day (20 hours left): the countdown is yellow and breathes.
+            core.userSecureDataManager.SetStarterPackageAppearDate(0, GameUtils.GetGameTime().AddSeconds(20 * 3600 - (core.StarterPackageSeconds(0) ?? 0f)));
             // No server here: the rows show from the device's state.
             UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
             LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)?.GetComponent<UI_PopUp_SpecialEvent_Main>()?.TouchTab(0);
@@ -139,6 +140,16 @@ public static partial class UIDevScene
         },
         () =>
         {
+            // A skin box's description (no shipped row sells one): a sample box giving skins of three grades.
+            popups.HideAll();
+            core.Zf.zf_RandomBoxList.Items[DevSkinBox] = new ZF_RandomBox { Costume_Grade_List = [3, 4, 5], Costume_Chance_List = [1f, 0.5f, 0.05f], Costume_Count_List = [2, 1, 1] };
+            core.Zf.zf_Item_ETCList.Items[DevSkinBox] = new ZF_Item_ETC { Key = DevSkinBox, RandomBox_ID = DevSkinBox, NameText_Key = "Name_Shop_Gacha_Limited_Christmas_Skin" };
+            var row = core.Zf.zf_ShopList.Items["US_Shop_Gacha_Limited_Christmas_Skin_10"].ShallowCopy();
+            (row.TabType, row.Get_Item_List, row.Get_ItemCount_List) = (UI_Shop_Item.SkinBoxTab, [DevSkinBox], [1f]);
+            popups.ShowAndGet<UI_PopUp_Shop_DescriptionSkinBox_US>(UI_PopUp_Shop_DescriptionSkinBox_US.PopupName)!.SetView(row, row, null, null, null);
+        },
+        () =>
+        {
             popups.HideAll();
             popups.Show(CurrencyPopupManager.NeedDiamondPopup);
         },
@@ -162,6 +173,8 @@ public static partial class UIDevScene
     private static int SaleDate(DateTime day) => (day.Year % 100 * 10000) + (day.Month * 100) + day.Day;
 
     private const string ShopButtonsRouletteKey = UI_Button_Package.RouletteKey;
+
+    private const string DevSkinBox = "RandomBox_Dev_SkinGrades";
 
     /// <summary>Three hot-sale offers running from today's 00:00 for three days, as the stand-in server's sample.</summary>
     public static RES_HotSaleShopInfo SampleHotSale(DateTime now)

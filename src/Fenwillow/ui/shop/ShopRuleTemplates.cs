@@ -16,6 +16,9 @@ public static class ShopRuleTemplates
 
     public const int SkinGradeLines = 3;
 
+    // The height the skin-box description adds for its grade lines.
+    private const float SkinGradeRoom = 100f;
+
     public static void Register()
     {
         PopUpPools.RegisterTemplate(UI_Popup_BlackFridaySale.PopupName, BlackFriday);
@@ -94,12 +97,18 @@ public static class ShopRuleTemplates
         return root;
     }
 
-    // Grade lines between the goods and the result text: the grade's swatch, its name, the count.
+    // Grade lines between the goods and the result text: the grade's plate, its name, the count.
+    // The panel grows by their room, so the description, the goods and the result keep theirs.
     private static void SkinGrades(UI_PopUp_Shop_DescriptionSkinBox_US popup, Transform body)
     {
+        if (body.Parent?.GameObject.RectTransform is { } panel) panel.SizeDelta += new Vector2(0, SkinGradeRoom);
+        foreach (var text in new[] { popup.text_description, popup.text_goods })
+            if (text?.GameObject.RectTransform is { } rt) rt.OffsetMin += new Vector2(0, SkinGradeRoom);
+        if (popup.text_result?.GameObject.RectTransform is { } result) result.OffsetMax -= new Vector2(0, SkinGradeRoom);
+        var firstLine = (popup.text_goods?.GameObject.RectTransform?.OffsetMin.Y ?? SkinGradeRoom) - 15f;
         for (var i = 0; i < SkinGradeLines; i++)
         {
-            var line = UIBuild.Rect("Item_Grade_" + i, body, new Vector2(0.5f, 0f), new Vector2(0, 300 - i * 28), new Vector2(520, 26));
+            var line = UIBuild.Rect("Item_Grade_" + i, body, new Vector2(0.5f, 0f), new Vector2(0, firstLine - i * 28), new Vector2(520, 26));
             var swatch = UIBuild.Rect("Img_Grade", line.Transform, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(24, 24));
             var image = swatch.AddComponent<Image>();
             image.RaycastTarget = false;

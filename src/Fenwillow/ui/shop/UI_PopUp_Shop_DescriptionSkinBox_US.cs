@@ -37,6 +37,12 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
         return boxes;
     }
 
+    // Every view starts without grade lines: only a shop cell's priced row draws them again.
+    protected override void ViewChanging()
+    {
+        foreach (var line in itemList) line.SetActive(false);
+    }
+
     protected override void SetAdditionalView(ZF_Shop data)
     {
         if (Core.Instance?.Zf is { } zf) SetBoxItemList(BoxesOf(data, zf));
@@ -57,7 +63,7 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
         {
             var g = grades[i];
             itemList[i].SetActive(true);
-            if (i < imgList.Count && Swatch(g) is { } swatch) imgList[i].Color = swatch;
+            if (i < imgList.Count) SetBackground(imgList[i], g);
             if (i < textNameList.Count)
             {
                 var name = GameUtils.I2Format(GradeKey, GameUtils.I2Format("Name_Grade" + g.ToString(CultureInfo.InvariantCulture)));
@@ -68,7 +74,14 @@ public sealed class UI_PopUp_Shop_DescriptionSkinBox_US : UI_Popup_Shop_Descript
         }
     }
 
-    // The grade's background: drawn as the grade's colour (no picture set ships with the game).
+    // The grade's skin plate, untinted; a grade without a plate is drawn as the grade's colour.
+    private static void SetBackground(Image image, int grade)
+    {
+        image.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(grade));
+        if (image.Sprite != null) image.Color = Color.White;
+        else if (Swatch(grade) is { } swatch) image.Color = swatch;
+    }
+
     private static Color? Swatch(int grade)
     {
         try

@@ -68,16 +68,21 @@ public sealed class UI_PopUp_SpecialEvent_Main : Behaviour
     {
         Core.Instance?.ShopResetBuyCount();
         restoreBuyItems?.Restore();
-        if (!UI_Shop.RequestShopInfo(OnShopInfo)) SetView_Child();
+        if (!UI_Shop.RequestShopInfoByCode(OnShopInfo)) SetView_Child();
     }
 
-    private void OnShopInfo(bool ok)
+    // A refused request closes the popup; any other error leaves what is drawn as it is.
+    internal void OnShopInfo(NetworkDefine.ResponseCode code, bool merged)
     {
-        NetworkLoadingUI.Instance?.Hide();
-        // Without the server's word the package still shows, from what this device holds (as the
-        // shop window does), rather than the popup vanishing under the player's finger.
-        if (ok) Core.Instance?.CheckAdFreeState();
+        if (code == NetworkDefine.ResponseCode.Fail)
+        {
+            Click_Close();
+            return;
+        }
+        if (code != NetworkDefine.ResponseCode.Success) return;
+        if (merged) Core.Instance?.CheckAdFreeState();
         SetView_Child();
+        NetworkLoadingUI.Instance?.Hide();
     }
 
     /// <summary>Shows the content of the chosen tab and draws the package on it.</summary>

@@ -41,7 +41,24 @@ public sealed class UI_PopUp_SpecialEvent_StarterPackage_Main : Behaviour
 
     protected override void OnEnable() => AppEventManager.Instance?.LogEvent_ClickUI("UI_Shop");
 
-    protected override void OnDisable() => EndTimer();
+    protected override void OnDisable()
+    {
+        EndTimer();
+        TimerUrgent = false;
+        Pulse();
+    }
+
+    // The countdown's last day: the timer text breathes.
+    protected override void Update() => Pulse();
+
+    private void Pulse()
+    {
+        if (text_EventTimer?.Transform is not { } t) return;
+        t.LocalScale = new System.Numerics.Vector3(TimerUrgent ? 1f + UrgentPulse * MathF.Sin((float)Time.UnscaledTime * 6f) : 1f);
+    }
+
+    /// <summary>How far the last day's timer text swells and shrinks.</summary>
+    public const float UrgentPulse = 0.06f;
 
     protected override void OnDestroy() => EndTimer();
 

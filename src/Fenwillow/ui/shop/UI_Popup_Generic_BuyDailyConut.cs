@@ -22,18 +22,21 @@ public sealed class UI_Popup_Generic_BuyDailyConut : UI_PopUp_Request
 
     /// <summary>
     /// A change screen with today's free changes used up: this popup with the screen's rule while a
-    /// buy-back is left, else the screen's notice (also what the rule says when none is left).
+    /// buy-back is left, else the screen's notice. A confirm that finds none left says so with the
+    /// daily-tries notice.
     /// </summary>
     public static void OfferChangeReset(bool canReset, string i2Key, int bought, int max, int cost, string noticeKey, Action reset)
     {
-        void Notice() => UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey(noticeKey);
         if (!canReset)
         {
-            Notice();
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey(noticeKey);
             return;
         }
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(i2Key, bought, max, cost, Notice, reset));
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Generic_BuyDailyConut>(PopupName)?.InitDailyPlay(new Generic_BuyDailyCountStat(i2Key, bought, max, cost, CantReset, reset));
     }
+
+    private static void CantReset() =>
+        LobbyButtons.OpenAndGet<UI_Popup_EndlessTowerNotice>(UI_Popup_EndlessTowerNotice.PopupName)?.SetView(UI_Popup_EndlessTowerRequest_BuyDailyPlays.CantBuyKey);
 
     public void InitDailyPlay(Generic_BuyDailyCountStat? inStat)
     {

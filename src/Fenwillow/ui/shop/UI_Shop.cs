@@ -227,7 +227,11 @@ public class UI_Shop : Behaviour, IListViewDataSource
     /// (stamped at the send); false when the cached state is to be used. The reply merges into
     /// <see cref="Core.serverData"/> and then <paramref name="onReply"/> hears whether it did.
     /// </summary>
-    public static bool RequestShopInfo(Action<bool>? onReply)
+    public static bool RequestShopInfo(Action<bool>? onReply) =>
+        RequestShopInfoByCode(onReply == null ? null : (_, merged) => onReply(merged));
+
+    /// <summary>The same, for a view that answers each result code of the reply in its own way.</summary>
+    public static bool RequestShopInfoByCode(Action<NetworkDefine.ResponseCode, bool>? onReply)
     {
         var now = Time.Clock.UtcNow.ToLocalTime();
         if (lastestShopDataUpdateTime != DateTime.MinValue && (now - lastestShopDataUpdateTime).TotalSeconds <= RefreshSeconds) return false;
@@ -236,7 +240,7 @@ public class UI_Shop : Behaviour, IListViewDataSource
         Core.Instance?.inAppManager.Init();
         var rows = Core.Instance?.Zf.zf_ShopList.Items.Values ?? Enumerable.Empty<ZF_Shop>();
         var json = ProtocolJson.ToJson(rows.Select(Protocol_ShopItemInfo.Convert).ToList());
-        Protocol_ShopItemInfo.Request((code, text) => onReply?.Invoke(code == NetworkDefine.ResponseCode.Success && Core.MergeShopInfo(text)),
+        Protocol_ShopItemInfo.Request((code, text) => onReply?.Invoke(code, code == NetworkDefine.ResponseCode.Success && Core.MergeShopInfo(text)),
             REQ_ShopItemInfo_RequestType.CurrentShopItemInfo, json, loadingEnabled: true);
         return true;
     }

@@ -303,8 +303,8 @@ public partial class UI_Shop_Item : Behaviour, IUIShopItemMethod
     /// <summary>
     /// The buy button: opens the description popup of the server's layout for this row (a cell
     /// never buys by itself). The ad-removal subscriptions open their notice, a link row the row it
-    /// names and the two passes their own purchase. A cell without a row, or whose good cannot be
-    /// bought now, says why.
+    /// names and the two passes their own purchase. A cell without a row, or whose good the shop
+    /// cannot sell, opens nothing; a good that cannot be bought now is refused by its description.
     /// </summary>
     public void Click_Button()
     {
@@ -316,16 +316,17 @@ public partial class UI_Shop_Item : Behaviour, IUIShopItemMethod
         }
         LobbyButtons.LogClickUI("UI_Shop_Item_" + (hotSale?.buyItemData?.itemData?.Key ?? _data?.Key));
         if (hotSale is null && OpensItsOwnPopup(_data!)) return;
-        if (CanNotBuyReason is { } reason)
+        // A good the shop cannot sell opens nothing; any other refusal is the purchase's to make.
+        if (CanNotBuyReason == NotForSaleKey)
         {
-            LevelGates.ShowToast(reason, 1f, _reasonArgs);
+            LevelGates.ShowToast(NotForSaleKey, 1f, _reasonArgs);
             return;
         }
         // A sale opens the sale description of the server's layout; the Korean one takes no completion
         // action. Elsewhere a skin box's description lists the grades it can give.
         var korean = core?.IsKoreanServer == true;
         var sale = _saleRate >= 0f;
-        var skinBox = !korean && hotSale is null && _data?.TabType == SkinBoxTab;
+        var skinBox = !korean && !sale && hotSale is null && _data?.TabType == SkinBoxTab;
         var name = (korean, sale) switch
         {
             (true, true) => UI_Popup_Shop_Description_ForSale_Limited.PopupName,

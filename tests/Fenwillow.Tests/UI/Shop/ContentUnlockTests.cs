@@ -12,8 +12,11 @@ public sealed class ContentUnlockTests
     [Theory]
     [InlineData(new[] { "PRINT_MSG_THIS" }, A.PRINT_MSG_THIS)]
     [InlineData(new[] { "PRINT_MSG_THIS", "PRINT_MSG_SCREEN_MID" }, A.PRINT_MSG_THIS_SCREEN_MID)]
-    [InlineData(new[] { "INVISIBLE", "NONE", "PRINT_MSG_THIS" }, A.INVISIBLE | A.PRINT_MSG_THIS)]   // NONE adds nothing
-    [InlineData(new[] { "INVISIBLE", "BLINK", "PRINT_MSG_THIS" }, A.INVISIBLE | A.PRINT_MSG_THIS)]  // a misspelt name is skipped
+    [InlineData(new[] { "PRINT_MSG_THIS_SCREEN_MID" }, A.PRINT_MSG_THIS_SCREEN_MID)]
+    [InlineData(new[] { "INVISIBLE", "NONE", "PRINT_MSG_THIS" }, A.NONE)]   // NONE clears the set and ends the reading
+    [InlineData(new[] { "NONE", "INVISIBLE" }, A.NONE)]
+    [InlineData(new[] { "INVISIBLE", "BLINK", "PRINT_MSG_THIS" }, A.NONE)]  // a name that is no flag leaves none
+    [InlineData(new[] { "invisible" }, A.NONE)]                            // names are read case by case
     [InlineData(new[] { "NONE" }, A.NONE)]
     [InlineData(new string[0], A.NONE)]
     public void Action_flags_are_read_in_order(string[] names, A expected) =>
@@ -90,5 +93,18 @@ public sealed class ContentUnlockTests
         gates.TutorialPlayed(SystemOpenKey.SystemOpen_Skill);
         owners.Core.TryClearCheck(kept);
         Assert.True(kept.tutorialComplete);
+    }
+
+    [Fact]
+    public void Hiding_a_piece_of_the_interface_moves_it_over_a_second_then_reports()
+    {
+        using var host = new GameHost(new GameHostOptions { ThrowOnException = true, FixedFrameSeconds = 0.1f });
+        var panel = new GameObject("Panel");
+        var arrived = 0;
+        Fenwillow.Core.HideUITo(panel.Transform, new System.Numerics.Vector3(0, -400, 0), () => arrived++);
+        host.RunFrames(5);
+        Assert.Equal((-200f, 0), (panel.Transform.LocalPosition.Y, arrived));
+        host.RunFrames(6);
+        Assert.Equal((-400f, 1), (panel.Transform.LocalPosition.Y, arrived));
     }
 }

@@ -14,6 +14,7 @@ public sealed class DailyCountPurchaseTests : IDisposable
         GameUtils.ClockSettings.test_dateTime_enabled = true;
         GameUtils.ClockSettings.test_dateTime = new DateTime(2026, 3, 4, 12, 0, 0);
         _owners.Tables.zf_Game_BaseList.Items["Game_Base_Costume_Change_Limit"] = new ZF_Game_Base { Var_0 = 2, Var_1 = 3, Var_2 = [50, 50] };
+        TowerTemplates.RegisterIfMissing();
     }
 
     public void Dispose()
@@ -69,6 +70,21 @@ public sealed class DailyCountPurchaseTests : IDisposable
         Assert.Equal("30", popup._text_ConsumeAmount!.Text);
         popup.OnConfirmButtonClicked();
         Assert.Equal((left, resets, notices), (_owners.Store.GetDiamond(), r, n));
+    }
+
+    [Theory]
+    [InlineData(false, 0, "UI_PopUp_Notice")] // none buyable: the screen's own notice, no purchase popup
+    [InlineData(true, 2, UI_Popup_EndlessTowerNotice.PopupName)] // a confirm that finds none left: the daily-tries notice
+    public void A_change_screen_without_a_buy_back_left_says_so(bool canReset, int bought, string notice)
+    {
+        _owners.Store.AddDiamond(90);
+        var resets = 0;
+        UI_Popup_Generic_BuyDailyConut.OfferChangeReset(canReset, "UI_Popup_QuiverRequest_BuyDailyChanges_TextBox_Change", bought, 2, 30,
+            "UI_Popup_ChangeNotice_CantBuyDailyChanges3_TextBox", () => resets++);
+        _rig.Popups.Get<UI_Popup_Generic_BuyDailyConut>(UI_Popup_Generic_BuyDailyConut.PopupName)?.OnConfirmButtonClicked();
+        Assert.True(_rig.Popups.CheckIsView(notice));
+        Assert.False(_rig.Popups.CheckIsView(UI_Popup_Generic_BuyDailyConut.PopupName));
+        Assert.Equal((90, 0), (_owners.Store.GetDiamond(), resets));
     }
 
     [Fact]

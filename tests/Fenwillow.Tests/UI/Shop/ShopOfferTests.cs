@@ -409,6 +409,56 @@ public sealed class ShopOfferTests : IDisposable
     }
 
     [Fact]
+    public void The_starter_package_popup_closes_on_a_refused_shop_state_request_and_keeps_its_page_on_other_errors()
+    {
+        _rig.Store.SetStarterPackageAppearDate(0, _rig.Now.AddHours(-3));
+        // Stale state and no server to ask: the request is refused at once.
+        UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        var popup = LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)!.GetComponent<UI_PopUp_SpecialEvent_Main>()!;
+        popup.TouchTab(0);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_SpecialEvent_Main.PopupName));
+
+        UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+        popup = LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)!.GetComponent<UI_PopUp_SpecialEvent_Main>()!;
+        popup.TouchTab(0);
+        var starter = popup.GetComponentInChildren<UI_PopUp_SpecialEvent_StarterPackage_Main>()!;
+        popup.OnShopInfo(NetworkDefine.ResponseCode.LoginFail, false);
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_PopUp_SpecialEvent_Main.PopupName));
+        Assert.Equal(0, starter._index);
+        popup.OnShopInfo(NetworkDefine.ResponseCode.Fail, false);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_SpecialEvent_Main.PopupName));
+    }
+
+    [Fact]
+    public void The_starter_package_timer_breathes_only_in_its_last_day()
+    {
+        _rig.Store.SetStarterPackageAppearDate(0, _rig.Now.AddHours(-3));
+        UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+        var popup = LobbyPages.Show(UI_PopUp_SpecialEvent_Main.PopupName)!.GetComponent<UI_PopUp_SpecialEvent_Main>()!;
+        popup.TouchTab(0);
+        var starter = popup.GetComponentInChildren<UI_PopUp_SpecialEvent_StarterPackage_Main>()!;
+        var scales = new List<float>();
+        void Watch(int frames)
+        {
+            scales.Clear();
+            for (var i = 0; i < frames; i++)
+            {
+                _rig.Host.RunFrame();
+                scales.Add(starter.text_EventTimer!.Transform.LocalScale.X);
+            }
+        }
+        var window = _rig.Core.StarterPackageSeconds(0) ?? 0f;
+        _rig.Now = _rig.Now.AddHours(-3).AddSeconds(window).AddDays(-2);
+        starter.Countdown();
+        Watch(20);
+        Assert.All(scales, x => Assert.Equal(1f, x));
+        _rig.Now = _rig.Now.AddDays(1).AddHours(1);
+        starter.Countdown();
+        Watch(20);
+        Assert.True(scales.Max() - scales.Min() > 0.01f);
+    }
+
+    [Fact]
     public void A_starter_date_stored_outside_the_calendar_counts_as_never_shown()
     {
         _rig.Store.SetData("StarterPackageAppearDate_0", -5L, false);

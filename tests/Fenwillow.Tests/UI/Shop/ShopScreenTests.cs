@@ -176,6 +176,31 @@ public sealed class ShopScreenTests : IDisposable
     public void A_sale_ribbon_shows_the_rounded_percentage(float rate, string text) => Assert.Equal(text, UI_Shop_Item.SalePercent(rate));
 
     [Fact]
+    public void A_sold_out_cell_still_opens_its_description_which_refuses_the_purchase()
+    {
+        Core.serverData["Shop_DungeonTicket_0"] = new RES_Data_ShopItemInfo { shopKey = "Shop_DungeonTicket_0", buyType = 3, maxBuyCount = 5, remainCount = 0 };
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        cell.SetView(_rig.Shop["Shop_DungeonTicket_0"]);
+        Assert.Equal(UI_Shop_Item.CooldownKey, cell.CanNotBuyReason);
+        cell.Click_Button();
+        Assert.True(_rig.Ui.Popups.CheckIsView(UI_Popup_Shop_Description_US.PopupName));
+    }
+
+    [Theory]
+    [InlineData(-1f, UI_PopUp_Shop_DescriptionSkinBox_US.PopupName)]
+    [InlineData(0.25f, UI_Popup_Shop_Description_US.PopupName)] // a sale opens the sale description, skin box or not
+    public void A_global_skin_box_cell_opens_the_grade_description_only_at_full_price(float rate, string opened)
+    {
+        var row = _rig.AddRow("US_Shop_SkinBox_T", tab: UI_Shop_Item.SkinBoxTab);
+        var cell = ShopTemplates.Cell(_rig.Ui.Lobby.Transform);
+        if (rate < 0f) cell.SetView(row);
+        else cell.SetView_EventShop(row, rate);
+        cell.Click_Button();
+        Assert.True(_rig.Ui.Popups.CheckIsView(opened));
+        Assert.False(_rig.Ui.Popups.CheckIsView(opened == UI_Popup_Shop_Description_US.PopupName ? UI_PopUp_Shop_DescriptionSkinBox_US.PopupName : UI_Popup_Shop_Description_US.PopupName));
+    }
+
+    [Fact]
     public void A_cell_of_a_kind_the_shop_cannot_sell_shows_it_is_not_for_sale_and_opens_nothing()
     {
         var row = _rig.Shop["Shop_Gold_DungeonTicket_0"].ShallowCopy();
@@ -316,7 +341,8 @@ public sealed class ShopScreenTests : IDisposable
                 var centre = cell.GameObject.RectTransform!.GetWorldRect().Center;
                 if (!view.Contains(centre)) continue;
                 _rig.Ui.Click(centre);
-                if (cell.CanNotBuyReason is null)
+                // Sold out, waiting or without a video: the description opens and its purchase refuses.
+                if (cell.CanNotBuyReason != UI_Shop_Item.NotForSaleKey)
                 {
                     Assert.True(_rig.Ui.Popups.CheckIsView(description), key + " opened no description");
                     var popup = _rig.Ui.Popups.Get<UI_Popup_Shop_Description>(description)!;

@@ -209,6 +209,9 @@ public sealed class EventButtonTests : IDisposable
         UITestRig.Template<UI_PopUp_SpecialEvent_Main>(UI_Button_SpecialEvent_Main.PopupName);
         var button = Special(out _, out _);
         StarterPackages();
+        // The shop's row state is fresh: the popup draws without asking the server.
+        UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+        _rig.OnDispose(() => UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue);
         button.OnButtonClicked();
         Assert.Equal(0, _rig.Ui.Popups.Get<UI_PopUp_SpecialEvent_Main>(UI_Button_SpecialEvent_Main.PopupName)!.CurrentTab);
         _rig.Store.SetShopItemPurchaseCount("Shop_Linked_Package_1", 1);

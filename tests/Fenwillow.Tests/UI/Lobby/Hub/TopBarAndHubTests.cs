@@ -196,13 +196,22 @@ public sealed class MainMenuHubTests : IDisposable
             _f.Core.Store.SetStarterPackageAppearDate(0, GameUtils.GetGameTime());
         }
         if (starterWaiting) _f.Core.Store.SetStarterPackageAppearDate(1, GameUtils.GetGameTime().AddDays(1));
-        _f.Menu.CheckSpecialEventPopUp();
-        Assert.Equal(shown, LobbyPages.IsShown(MainMenu.SpecialEventPopup));
-        if (!shown) return;
-        Assert.Equal(1, StoredSettings.GetInt(MainMenu.SpecialEventFirstLogicKey));
-        _f.Popups.HideAll();
-        _f.Menu.CheckSpecialEventPopUp();
-        Assert.False(_f.AnyPageShown);
+        // The shop's row state is fresh: the popup draws without asking the server (none runs here).
+        UI_Shop.lastestShopDataUpdateTime = Time.Clock.UtcNow.ToLocalTime();
+        try
+        {
+            _f.Menu.CheckSpecialEventPopUp();
+            Assert.Equal(shown, LobbyPages.IsShown(MainMenu.SpecialEventPopup));
+            if (!shown) return;
+            Assert.Equal(1, StoredSettings.GetInt(MainMenu.SpecialEventFirstLogicKey));
+            _f.Popups.HideAll();
+            _f.Menu.CheckSpecialEventPopUp();
+            Assert.False(_f.AnyPageShown);
+        }
+        finally
+        {
+            UI_Shop.lastestShopDataUpdateTime = DateTime.MinValue;
+        }
     }
 
     [Fact]
