@@ -207,6 +207,37 @@ public sealed class StageFlowTests
         Assert.Equal(GameUtils.I2Format("UI_EndlessTower_StageLoadMessage"), popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text);
     }
 
+    // A climb's end raises the tower's first-clear record (kind None, which no dungeon stage uses):
+    // once that counted against the dungeon level-up, a player who had ended one climb could never
+    // level the dungeons up again.
+    [Fact]
+    public void A_finished_tower_climb_leaves_the_dungeon_level_up_open_once_every_dungeon_is_cleared()
+    {
+        using var f = new BattleStartFixture();
+        UIRoot.Create();
+        f.Host.RunFrame();
+        Begin(f);
+        var hub = f.Hub;
+        var core = Core.Instance!;
+        var store = StageManager.Store!;
+        const int floor = 3;
+        core.InitEndlessTowerStat();
+        hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, floor, null);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
+        // The climb's last floor: its clear ends the climb.
+        store.SetEndlessTowerCurFloors(core.towerStat!.maxFloor);
+        hub.stageManager.ClearStage();
+        Assert.True(f.Host.RunUntil(() => store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.None) > 0, 600), "the climb did not end");
+        Assert.Equal(floor, store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.None));
+
+        var dungeons = Enum.GetValues<GameDefine.DungeonType>().Where(t => core.GetDungeonAllStageDataByType(t).Count > 0).ToList();
+        Assert.NotEmpty(dungeons);
+        foreach (var type in dungeons.Skip(1)) store.SetSpecificDungeonClearFloors(type, core.GetDungeonAllStageDataByType(type).Count);
+        Assert.False(core.IsDungeonCanLevelUp());
+        store.SetSpecificDungeonClearFloors(dungeons[0], core.GetDungeonAllStageDataByType(dungeons[0]).Count);
+        Assert.True(core.IsDungeonCanLevelUp());
+    }
+
     [Fact]
     public void The_way_back_to_the_lobby_waits_for_a_change_and_pauses_the_battle()
     {
