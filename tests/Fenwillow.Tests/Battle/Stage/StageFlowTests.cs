@@ -190,6 +190,30 @@ public sealed class StageFlowTests
         Assert.Equal(room, store.GetSpecificDungeonClearFloors(type));
     }
 
+    // The hub keeps the kind of the last dungeon played while a raid runs: a raid win once raised
+    // that dungeon's cleared stage, and the raid slot's own first clear was paid again on every win.
+    [Fact]
+    public void A_raid_win_records_its_slot_where_its_first_clear_is_read_and_leaves_the_last_dungeon_alone()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var store = StageManager.Store!;
+        const int slot = 3;
+        hub.DungeonType = GameDefine.DungeonType.Fire;
+        var fireBefore = store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire);
+        hub.LoadStage_RaidMap(GameDefine.StageType.Raid, "Golem", slot, null);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.Raid, 1200), "the raid did not open");
+        var raid = StageManager.stageData;
+        Assert.NotEmpty(raid.GetFirstRewardList());
+        Assert.True(hub.stageManager.currentMap!.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_Out), "the raid's map has the way home");
+        hub.stageManager.ClearStage();
+        Assert.Null(hub.stageManager.PassNextStepAction);
+        Assert.Equal(fireBefore, store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
+        Assert.Equal(slot, store.GetSpecificDungeonClearFloors(raid.dungeonType));
+        Assert.Empty(raid.GetFirstRewardList());
+    }
+
     [Fact]
     public void A_cleared_tower_floor_says_the_climb_goes_on_and_arms_the_next_floor_after_the_toast()
     {
