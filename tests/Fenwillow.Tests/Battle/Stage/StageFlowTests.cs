@@ -214,16 +214,33 @@ public sealed class StageFlowTests
         Assert.Empty(raid.GetFirstRewardList());
     }
 
+    // The real battle scene with the interface up, on a tower floor of the game's own tower settings.
+    private static BattleStartFixture OnTowerFloor(int floor)
+    {
+        var f = new BattleStartFixture();
+        try
+        {
+            UIRoot.Create();
+            f.Host.RunFrame();
+            Begin(f);
+            Core.Instance!.InitEndlessTowerStat();
+            var hub = f.Hub;
+            hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, floor, null);
+            Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
+        }
+        catch
+        {
+            f.Dispose();
+            throw;
+        }
+        return f;
+    }
+
     [Fact]
     public void A_cleared_tower_floor_says_the_climb_goes_on_and_arms_the_next_floor_after_the_toast()
     {
-        using var f = new BattleStartFixture();
-        UIRoot.Create();
-        f.Host.RunFrame();
-        Begin(f);
+        using var f = OnTowerFloor(1);
         var hub = f.Hub;
-        hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, 1, null);
-        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
         hub.stageManager.ClearStage();
         f.Host.RunFrame();
         var popups = UIPopUpManager.Instance!;
@@ -237,17 +254,11 @@ public sealed class StageFlowTests
     [Fact]
     public void A_finished_tower_climb_leaves_the_dungeon_level_up_open_once_every_dungeon_is_cleared()
     {
-        using var f = new BattleStartFixture();
-        UIRoot.Create();
-        f.Host.RunFrame();
-        Begin(f);
+        const int floor = 3;
+        using var f = OnTowerFloor(floor);
         var hub = f.Hub;
         var core = Core.Instance!;
         var store = StageManager.Store!;
-        const int floor = 3;
-        core.InitEndlessTowerStat();
-        hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, floor, null);
-        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
         // The climb's last floor: its clear ends the climb.
         store.SetEndlessTowerCurFloors(core.towerStat!.maxFloor);
         hub.stageManager.ClearStage();
