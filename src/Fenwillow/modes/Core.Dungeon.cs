@@ -70,11 +70,16 @@ public partial class Core
     public bool IsDungeonCanResetDailyPlay_Cost(GameDefine.DungeonType type, int floor) =>
         (userSecureDataManager?.GetDiamond() ?? 0) >= GetDungeonDailyResetCost(type, floor);
 
-    /// <summary>Every dungeon type, the material family included, is cleared exactly to its last stage.</summary>
+    /// <summary>
+    /// Every dungeon type, the material family included, is cleared exactly to its last stage. Kind
+    /// None is left out: no dungeon stage row uses it, it holds the tower's and the raid's first
+    /// clears, and a finished climb raises it, so asking it to be 0 would shut the level-up for good.
+    /// The level-up itself still resets it with every other kind.
+    /// </summary>
     public bool IsDungeonCanLevelUp()
     {
         foreach (var type in Enum.GetValues<GameDefine.DungeonType>())
-            if ((userSecureDataManager?.GetSpecificDungeonClearFloors(type) ?? 0) != GetDungeonAllStageDataByType(type).Count) return false;
+            if (type != GameDefine.DungeonType.None && (userSecureDataManager?.GetSpecificDungeonClearFloors(type) ?? 0) != GetDungeonAllStageDataByType(type).Count) return false;
         return true;
     }
 

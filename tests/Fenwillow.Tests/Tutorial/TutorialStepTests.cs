@@ -50,7 +50,7 @@ public sealed class TutorialStepTests : IDisposable
     }
 
     /// <summary>The hole over the control the step found (by that name), shown and inside the window, then a tap in its middle.</summary>
-    private void TapThroughHole(string name)
+    private void TapThroughHole(string name, bool fingerClearOfWords = false)
     {
         _f.Rig.Host.RunFrames(30);                           // a popup's opening animation settles
         CloseTheGift();
@@ -67,7 +67,37 @@ public sealed class TutorialStepTests : IDisposable
         Assert.InRange(want.Center.X, 0, Screen.Width);
         Assert.InRange(want.Center.Y, 0, Screen.Height);
         AssertNothingCovers(target, want.Center);
+        if (fingerClearOfWords) AssertTheFingerCoversNoOtherButtonsWords(target);
         Tap(want.Center);
+    }
+
+    /// <summary>
+    /// The finger points at its control and lies over the words of no other button a player sees
+    /// (below the modes' dungeon entry it hid the raid's name, below the bag's auto-equip the tabs').
+    /// </summary>
+    private void AssertTheFingerCoversNoOtherButtonsWords(RectTransform target)
+    {
+        var finger = Overlay.finger!.GetWorldRect();
+        var hole = Overlay.unMask!.Hole;
+        Assert.True(finger.Max.X >= hole.Min.X - 0.5f && finger.Min.X <= hole.Max.X + 0.5f && finger.Max.Y >= hole.Min.Y - 0.5f && finger.Min.Y <= hole.Max.Y + 0.5f,
+            $"the finger {finger} does not reach {target.GameObject.Name} {hole}");
+        // A bare name node over a control stands for that control (its parent), whose words are its own.
+        var control = target.GameObject.GetComponent<Graphic>() == null && target.Transform.Parent is { } parent ? parent : target.Transform;
+        var overlay = Overlay.GameObject;
+        overlay.SetActive(false);
+        var faults = new List<string>();
+        foreach (var label in WindowShapeTests.SceneRoots().SelectMany(r => r.GetComponentsInChildren<Label>()))
+        {
+            if (!label.GameObject.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Transform.IsChildOf(control)) continue;
+            if (label.GetComponentInParent<Button>() is not { } button || control.IsChildOf(button.Transform)) continue;
+            if (ScreenChecks.Intersect(Tutorial_ForceTouch.InkBox(label), finger) is not { Width: > 1f, Height: > 1f } covered) continue;
+            // Only words in sight count: a button under another screen is not met.
+            var hit = EventSystem.Raycast(covered.Center);
+            if (hit == null || !(hit.Transform == button.Transform || hit.Transform.IsChildOf(button.Transform))) continue;
+            faults.Add($"\"{label.Text}\" of {button.GameObject.Name} at {covered}");
+        }
+        overlay.SetActive(true);
+        Assert.True(faults.Count == 0, $"the finger on {target.GameObject.Name} at {Screen.Width}x{Screen.Height} ({finger}) covers " + string.Join(", ", faults));
     }
 
     /// <summary>What a tap in the hole's middle would meet without the overlay is the target (or a part of it): no other screen lies over it there.</summary>
@@ -535,11 +565,14 @@ public sealed class TutorialStepTests : IDisposable
         TwoPistols(stoneSlots: 2);
         Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3");
         Assert.Equal("6", UICrashReport.CustomKeys[Tutorial016StepKey]);   // set up, then fitted again a frame later
-        TapThroughHole("Btn_Inventory");
+        // On the phone shapes the finger leaves every other button's words clear; on the wide one
+        // the lobby's top bar over the bag and the rows of cells leave it no side that does.
+        var portrait = width < height;
+        TapThroughHole("Btn_Inventory", portrait);
         Assert.Equal("12", UICrashReport.CustomKeys[Tutorial016StepKey]);
-        TapThroughHole("Button_AutoEquip");
+        TapThroughHole("Button_AutoEquip", portrait);
         Assert.Equal("19", UICrashReport.CustomKeys[Tutorial016StepKey]);
-        TapThroughHole("UI_Character_Inventory_Item");
+        TapThroughHole("UI_Character_Inventory_Item", portrait);
         Assert.Equal("25", UICrashReport.CustomKeys[Tutorial016StepKey]);
         TapThroughHole("Button_MagicalAuth");
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth.PopupName));
@@ -840,15 +873,15 @@ public sealed class TutorialStepTests : IDisposable
         _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName);     // the first step goes back to the world tab from any page
         Playing("Tutorial_022_0", "Tutorial_022_1", "Tutorial_022_2", "Tutorial_022_3");
         Assert.False(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
-        TapThroughHole("Button_World");
+        TapThroughHole("Button_World", fingerClearOfWords: true);
         Assert.True(_f.Popups.CheckIsView(UI_PopUp_World.PopupName));
-        TapThroughHole(WorldModesTemplate.DungeonTutorialName);
+        TapThroughHole(WorldModesTemplate.DungeonTutorialName, fingerClearOfWords: true);
         Assert.True(_f.Popups.CheckIsView(UI_Dungeon.PopupName));
-        TapThroughHole("Btn_Fire");
+        TapThroughHole("Btn_Fire", fingerClearOfWords: true);
         var dungeon = _f.Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
         Assert.True(dungeon.Obj_Scroll!.ActiveSelf);                             // the floor face
         Assert.Empty(_f.Store.GetTutorialProgress());                          // the dungeon steps hand out and record nothing
-        TapThroughHole("Btn_Entrance");
+        TapThroughHole("Btn_Entrance", fingerClearOfWords: true);
         Assert.Equal(4, Tm.currentPlayIndex);
         // The entrance's tap records the guide: the battle it may start at once ends the script before its end.
         Assert.Equal(["Tutorial_021", "Tutorial_022"], _f.Store.GetTutorialProgress());

@@ -391,8 +391,10 @@ public sealed partial class StageManager
         var first = stage.GetFirstRewardList();
         var retry = stage.GetRetryRewardList();
         var hub = Hub;
-        if (Store is { } store && hub != null && store.GetSpecificDungeonClearFloors(hub.DungeonType) < dungeonFloorLevel)
-            store.SetSpecificDungeonClearFloors(hub.DungeonType, dungeonFloorLevel);
+        // The slot counts as cleared in the record its first clear is read from (the raid's stage
+        // kind); the hub still holds the kind of the last dungeon played, which a raid never sets.
+        if (Store is { } store && store.GetSpecificDungeonClearFloors(stage.dungeonType) < dungeonFloorLevel)
+            store.SetSpecificDungeonClearFloors(stage.dungeonType, dungeonFloorLevel);
         StopHero();
         Core.Instance?.shotSelectManager?.ResetAll();
         void Back()

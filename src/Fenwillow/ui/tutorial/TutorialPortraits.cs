@@ -11,13 +11,19 @@ public static class TutorialPortraits
     private const int Size = 64;
     private static Sprite? _hero, _robot;
 
-    private static Sprite? _finger, _fingerDown;
+    private static Sprite? _finger, _fingerDown, _fingerLeft, _fingerRight;
 
     /// <summary>The overlay's pointer: a gold arrow whose tip is the top centre.</summary>
     public static Sprite Finger => _finger ??= Paint(Arrow, "Tutorial_Finger");
 
     /// <summary>The same arrow pointing down, its tip the bottom centre (for a control with no room below it).</summary>
     public static Sprite FingerDown => _fingerDown ??= Paint((u, v) => Arrow(u, -v), "Tutorial_Finger_Down");
+
+    /// <summary>The arrow lying across, pointing left, its tip the left middle (for a control pointed at from its right).</summary>
+    public static Sprite FingerLeft => _fingerLeft ??= Paint((u, v) => Arrow(v, -u), "Tutorial_Finger_Left");
+
+    /// <summary>The arrow pointing right, its tip the right middle.</summary>
+    public static Sprite FingerRight => _fingerRight ??= Paint((u, v) => Arrow(v, u), "Tutorial_Finger_Right");
 
     public static Sprite? Load(string path)
     {

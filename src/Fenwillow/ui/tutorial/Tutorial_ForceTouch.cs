@@ -89,12 +89,25 @@ public sealed class Tutorial_ForceTouch : Behaviour
     /// <summary>How far the finger's tip reaches into the hole, at most (a fifth of a low hole's height).</summary>
     public const float TipInside = 12f;
 
+    /// <summary>The side of the hole the finger points from.</summary>
+    public enum FingerSide { Below, Above, Left, Right }
+
+    /// <summary>The side the finger points from now.</summary>
+    public FingerSide Side { get; private set; }
+
+    // The hole and target the side was chosen for: it is chosen again only when they change.
+    private RectF _sideHole;
+    private RectTransform? _sideTarget;
+
     /// <summary>
-    /// The finger points at the hole from outside it, so it covers none of the control's label: from
-    /// below, its tip just inside the hole's lower edge, or from above, pointing down, where the
-    /// screen leaves no room below (a footer tab). The tip stops beside the control's words (a
-    /// label under a round button's icon, a card's lines), never on them. Its rotation and scale
-    /// are the step's.
+    /// The finger points at the hole from outside it, so it covers none of the control's words:
+    /// from below, its tip just inside the hole's lower edge, else from above, from the side nearer
+    /// the screen's middle, or from the other side, whichever first stays on the screen and lies over
+    /// no button's words (in a column or grid of buttons, the finger below one hid the name of the
+    /// next), its tip going further in towards the hole's middle where none of those does; where
+    /// each covers some, the one covering least. From below or above the tip stops beside the
+    /// control's words (a label under a round button's icon, a card's lines). Its rotation and
+    /// scale are the step's.
     /// </summary>
     private void PlaceFinger()
     {
@@ -108,31 +121,151 @@ public sealed class Tutorial_ForceTouch : Behaviour
         var size = finger.SizeDelta;
         var min = (hole.Min - area.Min) / scale;
         var max = (hole.Max - area.Min) / scale;
-        var x = (min.X + max.X) / 2f;
-        var inside = MathF.Min(TipInside, (max.Y - min.Y) / 5f);
-        var fromBelow = min.Y + inside - size.Y >= 0f;
-        var tip = fromBelow ? min.Y + inside : max.Y - inside;
-        if (Words(unMask.FitTarget) is { } words)
+        RectF? words = Words(unMask.FitTarget) is { } w ? RectF.FromMinMax((w.Min - area.Min) / scale, (w.Max - area.Min) / scale) : null;
+        if (hole != _sideHole || unMask.FitTarget != _sideTarget)
         {
-            var (low, high) = ((words.Min.Y - area.Min.Y) / scale.Y, (words.Max.Y - area.Min.Y) / scale.Y);
-            tip = fromBelow ? Math.Clamp(MathF.Min(tip, low), min.Y, max.Y) : Math.Clamp(MathF.Max(tip, high), min.Y, max.Y);
+            (_sideHole, _sideTarget) = (hole, unMask.FitTarget);
+            (Side, _depth) = ChooseSide(min, max, size, words, local, area.Min, scale);
         }
-        if (finger.GameObject.GetComponent<Image>() is { } picture) picture.Sprite = fromBelow ? TutorialPortraits.Finger : TutorialPortraits.FingerDown;
-        finger.OffsetMin = new Vector2(x - size.X / 2f, fromBelow ? tip - size.Y : tip);
-        finger.OffsetMax = new Vector2(x + size.X / 2f, fromBelow ? tip : tip + size.Y);
+        var box = Box(Side, _depth, min, max, size, words);
+        if (finger.GameObject.GetComponent<Image>() is { } picture)
+            picture.Sprite = Side switch
+            {
+                FingerSide.Above => TutorialPortraits.FingerDown,
+                FingerSide.Left => TutorialPortraits.FingerRight,
+                FingerSide.Right => TutorialPortraits.FingerLeft,
+                _ => TutorialPortraits.Finger,
+            };
+        finger.OffsetMin = box.Min;
+        finger.OffsetMax = box.Max;
     }
 
-    /// <summary>The on-screen box of the target's shown words (every label with text under it), or none.</summary>
+    // How far past its first place the tip goes into the hole, towards its middle (0 to 1).
+    private float _depth;
+
+    // The tip goes no deeper than the hole's middle, in these steps.
+    private static readonly float[] Depths = [0f, 1f / 3f, 2f / 3f, 1f];
+
+    private (FingerSide, float) ChooseSide(Vector2 min, Vector2 max, Vector2 size, RectF? words, Vector2 local, Vector2 origin, Vector2 scale)
+    {
+        FingerSide[] sides = (min.X + max.X) / 2f > local.X / 2f
+            ? [FingerSide.Below, FingerSide.Above, FingerSide.Left, FingerSide.Right]
+            : [FingerSide.Below, FingerSide.Above, FingerSide.Right, FingerSide.Left];
+        var covers = ButtonWords();
+        if (words is { } own) covers.Add(RectF.FromMinMax(origin + own.Min * scale, origin + own.Max * scale));
+        (FingerSide, float)? best = null;
+        var least = float.MaxValue;
+        foreach (var depth in Depths)
+            foreach (var side in sides)
+            {
+                var box = Box(side, depth, min, max, size, words);
+                if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > local.X + 0.5f || box.Max.Y > local.Y + 0.5f) continue;
+                var onScreen = RectF.FromMinMax(origin + box.Min * scale, origin + box.Max * scale);
+                var covered = 0f;
+                foreach (var r in covers) covered += OverlapArea(onScreen, r);
+                if (covered <= 1f) return (side, depth);
+                if (covered < least) (best, least) = ((side, depth), covered);
+            }
+        return best ?? (Box(FingerSide.Below, 0f, min, max, size, words).Min.Y >= 0f ? FingerSide.Below : FingerSide.Above, 0f);
+    }
+
+    // The finger's box in its parent's units when it points from side, its tip depth of the way
+    // from its first place (just inside the hole's edge, short of the control's words) to the middle.
+    private static RectF Box(FingerSide side, float depth, Vector2 min, Vector2 max, Vector2 size, RectF? words)
+    {
+        var centre = (min + max) / 2f;
+        if (side is FingerSide.Below or FingerSide.Above)
+        {
+            var inside = MathF.Min(TipInside, (max.Y - min.Y) / 5f);
+            var below = side == FingerSide.Below;
+            var tip = below ? min.Y + inside : max.Y - inside;
+            if (words is { } t) tip = below ? Math.Clamp(MathF.Min(tip, t.Min.Y), min.Y, max.Y) : Math.Clamp(MathF.Max(tip, t.Max.Y), min.Y, max.Y);
+            tip += (centre.Y - tip) * depth;
+            return below
+                ? RectF.FromMinMax(new Vector2(centre.X - size.X / 2f, tip - size.Y), new Vector2(centre.X + size.X / 2f, tip))
+                : RectF.FromMinMax(new Vector2(centre.X - size.X / 2f, tip), new Vector2(centre.X + size.X / 2f, tip + size.Y));
+        }
+        // Lying across: its length along x, at the hole's middle height.
+        var across = MathF.Min(TipInside, (max.X - min.X) / 5f);
+        var fromLeft = side == FingerSide.Left;
+        var x = fromLeft ? min.X + across : max.X - across;
+        x += (centre.X - x) * depth;
+        return fromLeft
+            ? RectF.FromMinMax(new Vector2(x - size.Y, centre.Y - size.X / 2f), new Vector2(x, centre.Y + size.X / 2f))
+            : RectF.FromMinMax(new Vector2(x, centre.Y - size.X / 2f), new Vector2(x + size.Y, centre.Y + size.X / 2f));
+    }
+
+    /// <summary>
+    /// The on-screen boxes (as far as their views show them) of every button's shown words on the
+    /// target's screen: the lobby, or the popup holding the target (the screens under it are
+    /// left out, as most of them lie hidden).
+    /// </summary>
+    private List<RectF> ButtonWords()
+    {
+        var boxes = new List<RectF>();
+        if (unMask?.FitTarget is not { } target || target.GameObject.IsDestroyed) return boxes;
+        var screen = target.Transform;
+        var layer = Transform.Parent;
+        while (screen.Parent != null && screen.Parent != layer) screen = screen.Parent;
+        foreach (var label in screen.GameObject.GetComponentsInChildren<Label>())
+        {
+            if (!label.GameObject.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.GetComponentInParent<Button>() == null) continue;
+            var r = InkBox(label);
+            if (RectMask.ClipOf(label.GameObject) is { } clip)
+            {
+                if (OverlapArea(r, clip) <= 0f) continue;
+                r = RectF.FromMinMax(Vector2.Max(r.Min, clip.Min), Vector2.Min(r.Max, clip.Max));
+            }
+            boxes.Add(r);
+        }
+        return boxes;
+    }
+
+    private static float OverlapArea(RectF a, RectF b)
+    {
+        var w = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
+        var h = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    /// <summary>
+    /// The on-screen box of the target's shown words (every label with text under it), or none. A
+    /// bare node with nothing drawn on it (a tab's touch area) stands for its parent's control.
+    /// </summary>
     public static RectF? Words(RectTransform? target)
     {
         if (target == null || target.GameObject.IsDestroyed) return null;
+        var control = target.GameObject.GetComponent<Graphic>() == null && target.Parent is { } parent ? parent : target.Transform;
         RectF? box = null;
-        foreach (var label in target.GameObject.GetComponentsInChildren<Label>())
+        foreach (var label in control.GameObject.GetComponentsInChildren<Label>())
         {
-            if (string.IsNullOrWhiteSpace(label.Text) || label.GameObject.RectTransform is not { } rt) continue;
-            var r = rt.GetWorldRect();
+            if (!label.GameObject.ActiveInHierarchy) continue;
+            if (string.IsNullOrWhiteSpace(label.Text) || label.GameObject.RectTransform is null) continue;
+            var r = InkBox(label);
             box = box is { } b ? RectF.FromMinMax(Vector2.Min(b.Min, r.Min), Vector2.Max(b.Max, r.Max)) : r;
         }
         return box;
+    }
+
+    /// <summary>
+    /// Where a label's words are drawn (a label stretched over a wide button draws its name in the
+    /// middle of it): its lines' height and its longest line's width, placed by its alignment, and
+    /// never beyond its rectangle; the rectangle itself before the label is first drawn.
+    /// </summary>
+    public static RectF InkBox(Label label)
+    {
+        var rect = label.GameObject.RectTransform!.GetWorldRect();
+        var scale = MathF.Abs(label.Transform.LossyScale.Y);
+        var size = label.DrawnFontSize * scale;
+        if (GameHost.Current?.Renderer is not { } renderer || size <= 0f || label.DrawnLineCount == 0) return rect;
+        var width = 0f;
+        foreach (var line in TextLayout.Lines(label.Text)) width = MathF.Max(width, renderer.MeasureText(line, size).X);
+        width = MathF.Min(width, rect.Width);
+        var height = MathF.Min(rect.Height, label.DrawnLineCount * size * TextLayout.LineSpacing);
+        var column = (int)label.Alignment % 3;
+        var row = (int)label.Alignment / 3;
+        var x = column switch { 0 => rect.Min.X, 1 => rect.Center.X - width / 2f, _ => rect.Max.X - width };
+        var y = row switch { 0 => rect.Max.Y - height, 1 => rect.Center.Y - height / 2f, _ => rect.Min.Y };
+        return new RectF(x, y, width, height);
     }
 }

@@ -259,21 +259,87 @@ public sealed class StageFlowTests
         Assert.Equal(room, store.GetSpecificDungeonClearFloors(type));
     }
 
+    // The hub keeps the kind of the last dungeon played while a raid runs: a raid win once raised
+    // that dungeon's cleared stage, and the raid slot's own first clear was paid again on every win.
+    [Fact]
+    public void A_raid_win_records_its_slot_where_its_first_clear_is_read_and_leaves_the_last_dungeon_alone()
+    {
+        using var f = new BattleStartFixture();
+        Begin(f);
+        var hub = f.Hub;
+        var store = StageManager.Store!;
+        const int slot = 3;
+        hub.DungeonType = GameDefine.DungeonType.Fire;
+        var fireBefore = store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire);
+        hub.LoadStage_RaidMap(GameDefine.StageType.Raid, "Golem", slot, null);
+        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.Raid, 1200), "the raid did not open");
+        var raid = StageManager.stageData;
+        Assert.NotEmpty(raid.GetFirstRewardList());
+        Assert.True(hub.stageManager.currentMap!.CheckHasTile(ZF_TileProperty_Type.Map_Object_Hero_Out), "the raid's map has the way home");
+        hub.stageManager.ClearStage();
+        Assert.Null(hub.stageManager.PassNextStepAction);
+        Assert.Equal(fireBefore, store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire));
+        Assert.Equal(slot, store.GetSpecificDungeonClearFloors(raid.dungeonType));
+        Assert.Empty(raid.GetFirstRewardList());
+    }
+
+    // The real battle scene with the interface up, on a tower floor of the game's own tower settings.
+    private static BattleStartFixture OnTowerFloor(int floor)
+    {
+        var f = new BattleStartFixture();
+        try
+        {
+            UIRoot.Create();
+            f.Host.RunFrame();
+            Begin(f);
+            Core.Instance!.InitEndlessTowerStat();
+            var hub = f.Hub;
+            hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, floor, null);
+            Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
+        }
+        catch
+        {
+            f.Dispose();
+            throw;
+        }
+        return f;
+    }
+
     [Fact]
     public void A_cleared_tower_floor_says_the_climb_goes_on_and_arms_the_next_floor_after_the_toast()
     {
-        using var f = new BattleStartFixture();
-        UIRoot.Create();
-        f.Host.RunFrame();
-        Begin(f);
+        using var f = OnTowerFloor(1);
         var hub = f.Hub;
-        hub.LoadStage_EndlessTowerMap_Fade(GameDefine.StageType.EndlessTower, GameDefine.DungeonType.None, 1, null);
-        Assert.True(f.Host.RunUntil(() => !hub.IsTransiting && hub.StageType == GameDefine.StageType.EndlessTower, 1200), "the tower floor did not open");
         hub.stageManager.ClearStage();
         f.Host.RunFrame();
         var popups = UIPopUpManager.Instance!;
         Assert.True(popups.CheckIsView(UI_Level_Open_Info.PopupName), "no toast on the cleared floor");
         Assert.Equal(GameUtils.I2Format("UI_EndlessTower_StageLoadMessage"), popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.viewText?.Text);
+    }
+
+    // A climb's end raises the tower's first-clear record (kind None, which no dungeon stage uses):
+    // once that counted against the dungeon level-up, a player who had ended one climb could never
+    // level the dungeons up again.
+    [Fact]
+    public void A_finished_tower_climb_leaves_the_dungeon_level_up_open_once_every_dungeon_is_cleared()
+    {
+        const int floor = 3;
+        using var f = OnTowerFloor(floor);
+        var hub = f.Hub;
+        var core = Core.Instance!;
+        var store = StageManager.Store!;
+        // The climb's last floor: its clear ends the climb.
+        store.SetEndlessTowerCurFloors(core.towerStat!.maxFloor);
+        hub.stageManager.ClearStage();
+        Assert.True(f.Host.RunUntil(() => store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.None) > 0, 600), "the climb did not end");
+        Assert.Equal(floor, store.GetSpecificDungeonClearFloors(GameDefine.DungeonType.None));
+
+        var dungeons = Enum.GetValues<GameDefine.DungeonType>().Where(t => core.GetDungeonAllStageDataByType(t).Count > 0).ToList();
+        Assert.NotEmpty(dungeons);
+        foreach (var type in dungeons.Skip(1)) store.SetSpecificDungeonClearFloors(type, core.GetDungeonAllStageDataByType(type).Count);
+        Assert.False(core.IsDungeonCanLevelUp());
+        store.SetSpecificDungeonClearFloors(dungeons[0], core.GetDungeonAllStageDataByType(dungeons[0]).Count);
+        Assert.True(core.IsDungeonCanLevelUp());
     }
 
     [Fact]

@@ -419,6 +419,39 @@ public class LobbyBottomCornerTests
         Assert.True(faults.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    // The way into the modes is in view as the lobby opens, with every square of the sample game
+    // shown beside it, and still after the window turns: at 450 x 800 the dungeons' entry lay under
+    // the modes' entry, below the fold of the right column, whose room there holds one entry.
+    [Theory]
+    [MemberData(nameof(PlayerShapes))]
+    public void TheModesAndDungeonEntriesStandWholeInViewWithoutAScroll(int width, int height)
+    {
+        using var hub = new HubFixture(width, height);
+        ShowEverySquare(hub);
+        var faults = new List<string>();
+        Check(width, height);
+        var renderer = (HeadlessRenderer)hub.Rig.Host.Renderer;
+        (renderer.Width, renderer.Height) = width > height ? (450, 800) : (1200, 700);
+        for (var i = 0; i < 5; i++) hub.Rig.Host.RunFrame();
+        Check(renderer.Width, renderer.Height);
+        Assert.True(faults.Count == 0, $"from {width}x{height}:\n" + string.Join("\n", faults));
+
+        void Check(int w, int h)
+        {
+            var footer = hub.Footer.GameObject.RectTransform!.GetWorldRect();
+            foreach (var entry in new Behaviour[] { hub.Menu.ui_worldButton!, hub.Menu.ui_dungeonButton! })
+            {
+                var name = $"{entry.GameObject.Name} at {w}x{h}";
+                var r = entry.GameObject.RectTransform!.GetWorldRect();
+                if (RectMask.ClipOf(entry.GameObject) is not { } clip || !Inside(r, clip)) faults.Add($"{name} {r} lies outside its column's view {RectMask.ClipOf(entry.GameObject)}");
+                if (r.Min.X < 0 || r.Min.Y < 0 || r.Max.X > w || r.Max.Y > h) faults.Add($"{name} {r} leaves the window");
+                if (r.Overlaps(footer)) faults.Add($"{name} {r} is under the footer {footer}");
+                var hit = EventSystem.Raycast(r.Center);
+                if (hit == null || !(hit == entry.GameObject || hit.Transform.IsChildOf(entry.Transform))) faults.Add($"a tap on {name} reaches {hit?.Name ?? "nothing"}");
+            }
+        }
+    }
+
     /// <summary>When the side squares show: never, before the roulette's portals open, or only once they stand open.</summary>
     public enum Squares { None, Before, AfterThePortals }
 

@@ -74,11 +74,13 @@ public sealed class DungeonRulesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, true)]
-    [InlineData(11, false)]
-    [InlineData(13, false)]   // beyond the last stage is no clear of it
-    public void The_level_rises_only_when_every_type_is_cleared_exactly_to_its_last_stage(int fireCleared, bool canLevelUp)
+    [InlineData(12, 0, true)]
+    [InlineData(12, 6, true)]   // the tower's and the raid's record (kind None) belongs to no dungeon
+    [InlineData(11, 0, false)]
+    [InlineData(13, 0, false)]   // beyond the last stage is no clear of it
+    public void The_level_rises_only_when_every_dungeon_type_is_cleared_exactly_to_its_last_stage(int fireCleared, int towerCleared, bool canLevelUp)
     {
+        _f.Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.None, towerCleared);
         _f.Store.SetSpecificDungeonClearFloors(GameDefine.DungeonType.Fire, fireCleared);
         Assert.Equal(canLevelUp, Core.IsDungeonCanLevelUp());
     }

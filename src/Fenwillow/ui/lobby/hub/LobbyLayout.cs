@@ -44,6 +44,12 @@ public sealed class LobbyLayout : Behaviour
     /// </summary>
     public LobbyEntryColumn? leftEntries { get; set; }
     public LobbyEntryColumn? rightEntries { get; set; }
+    /// <summary>
+    /// The dungeons' entry: under the modes' entry (the right column's first) on a wide window, at
+    /// the head of the left column on a portrait one, where the room below the right column's round
+    /// buttons holds the modes' entry alone and the dungeons' lay below the fold.
+    /// </summary>
+    public RectTransform? dungeonEntry { get; set; }
     /// <summary>The height of the chevron under a scrolling column, in the column's own units.</summary>
     public float cueHeight { get; set; } = 40f;
     public float entryScale { get; set; } = 0.75f;
@@ -78,6 +84,7 @@ public sealed class LobbyLayout : Behaviour
         if (rt == null || chapterPanel == null || startButton == null) return;
         var size = rt.LocalSize;
         IsWide = size.X > size.Y;
+        PlaceDungeonEntry();
         (_leftReach, _rightReach, _entriesTop, _leftNames, _rightNames) = (0f, 0f, float.NegativeInfinity, 0f, 0f);
         var leftColumns = PlaceColumn(leftButtons, leftEntries, size, left: true);
         var rightColumns = PlaceColumn(rightButtons, rightEntries, size, left: false);
@@ -353,6 +360,15 @@ public sealed class LobbyLayout : Behaviour
             fit = used;
         }
         return fit;
+    }
+
+    private void PlaceDungeonEntry()
+    {
+        if (dungeonEntry == null || leftEntries?.Content is not { } left || rightEntries?.Content is not { } right) return;
+        var (column, index) = IsWide ? (right, 1) : (left, 0);
+        if (dungeonEntry.Parent == column) return;
+        dungeonEntry.SetParent(column, worldPositionStays: false);
+        dungeonEntry.SetSiblingIndex(Math.Min(index, column.ChildCount - 1));
     }
 
     // The room the side buttons' columns keep at a side.

@@ -61,11 +61,12 @@ public static partial class LobbyTemplates
         var right = root.Find("RightButtons")!.GameObject.RectTransform!;
         var world = LobbyButtonTemplates.World(right, Vector2.Zero, Vector2.Zero);
         world.Transform.SetSiblingIndex(0);
-        // The dungeons' own entry under the modes, its lock shown from the start (it opens the
-        // dungeon screen; the modes' entry opens the mode selection).
+        // The dungeons' own entry, its lock shown from the start (it opens the dungeon screen; the
+        // modes' entry opens the mode selection); the layout gives it its column.
         var dungeon = LobbyButtonTemplates.Dungeon(right, Vector2.Zero, Vector2.Zero);
         dungeon.Transform.SetSiblingIndex(1);
         menu.ui_dungeonButton = dungeon;
+        layout.dungeonEntry = dungeon.GameObject.RectTransform;
         layout.entryStep = LobbyButtonTemplates.ButtonSize.Y + (left.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 14f);
         layout.entrySpacing = left.GameObject.GetComponent<VerticalLayoutGroup>()?.Spacing ?? 14f;
         layout.leftEntries = EntryView("LeftEntries", left);
