@@ -147,6 +147,9 @@ public sealed class TileMapSerializer : Behaviour
             }
         foreach (var component in late)
         {
+            // A live wave area writes its waves as they stand now, not as the file first gave them.
+            if (component.Type == ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager && component.GetComponent<MobSpawnWaveManagerObject>() is { } area)
+                component.Parameters[ZF_TilerProperty_Parameter.Map_Object_MobSpawnWaveManager_Data] = area.BuildToData();
             var property = component.BuildToData();
             var saved = component.Type == ZF_TileProperty_Type.Map_Object_Village ? component.BytesData : null;
             set.Add(component.GridX, component.GridY, tileMap.GetTileData(component.GridX, component.GridY), property, saved);
@@ -154,9 +157,10 @@ public sealed class TileMapSerializer : Behaviour
         return failed ? null : set;
     }
 
-    /// <summary>The spawn-parameter check of one tile.</summary>
+    /// <summary>The spawn-parameter check of one tile; a spawner's monster must be a row of <paramref name="isMonsterKey"/>, by default the loaded Monster table.</summary>
     public static bool ValidateTileProperty(TileProperty_Component component, string mapName, Func<string, bool>? isMonsterKey = null)
     {
+        if (isMonsterKey is null && ZFManager.Instance is { } tables) isMonsterKey = tables.zf_MonsterList.Items.ContainsKey;
         var p = component.Parameters;
         var at = $"tilemap: {mapName}, position: {component.GridX}, {component.GridY}";
         switch (component.Type)
