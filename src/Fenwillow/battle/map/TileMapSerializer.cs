@@ -147,10 +147,9 @@ public sealed class TileMapSerializer : Behaviour
             }
         foreach (var component in late)
         {
-            // A live wave area writes its waves as they stand now, not as the file first gave them.
-            if (component.Type == ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager && component.GetComponent<MobSpawnWaveManagerObject>() is { } area)
-                component.Parameters[ZF_TilerProperty_Parameter.Map_Object_MobSpawnWaveManager_Data] = area.BuildToData();
-            var property = component.BuildToData();
+            var property = component.Type == ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager
+                ? component.BuildToData_Map_Object_MobSpawnWaveManager()
+                : component.BuildToData();
             var saved = component.Type == ZF_TileProperty_Type.Map_Object_Village ? component.BytesData : null;
             set.Add(component.GridX, component.GridY, tileMap.GetTileData(component.GridX, component.GridY), property, saved);
         }
