@@ -20,6 +20,9 @@ public sealed class TileMapSerializer : Behaviour
     /// <summary>Battle test mode: load <see cref="deserialize_filename"/> in place of every step's map.</summary>
     public bool UseTestMap { get; set; }
 
+    /// <summary>The map a battle test loads in place of the stage's (empty for none).</summary>
+    public string GetTestTileName => deserialize_filename;
+
     /// <summary>Reads "MapData/" + name into the tile map; null (and an error logged) when the file is missing or bad.</summary>
     public ZF_TileDataSet? DeserializeAndApply(string name, TileMap tileMap)
     {
