@@ -55,6 +55,7 @@ public sealed partial class TurretObject : TileHitObject
         ShotSet = datas.TryGetValue(P.Map_Object_AreaAttack_0_Shot_Type, out var shots) && !string.IsNullOrEmpty(shots) && shots != "0"
             ? [.. GetDataFromSerializeString(shots)] : [.. FallbackShotSet];
         damage = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Damage) ?? 0.1f;
+        if (GetComponent<AIObject>() is { } body) body.damage = damage;
         damageWaitingTime = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Damage_Interval) ?? 0.5f;
         attackCoolTime = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Attack_Cooldown) ?? 2f;
         rotateDuration = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Time) ?? 0.8f;

@@ -150,6 +150,8 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         Assert.Equal(3, timed.AttackCount);     // 2, 5, 8: cool-down plus the attack's second
         Assert.Equal(4, projectile.ShotVolleys); // 2, 4, 6, 8
         Assert.Equal(100f, hero.HP);            // never in the damage area
+        // The turret's body carries the tile's damage, not its own default.
+        Assert.Equal(0.1f, projectile.GetComponent<AIObject>()!.damage);
     }
 
     [Fact]
