@@ -39,25 +39,8 @@ public sealed class EncounterNPC : TileScript
     public const float FadeSeconds = 1f;
 
     private IDisposable _fade = R3.Disposable.Empty;
-    // The running fade on the tile's clock: from and to alpha, its start and its length.
-    private (float From, float To, long Start, float Seconds) _fadeLine;
     // The frame a choice on screen completed in, while this character waits to come again after it.
     private long? _waitingSince;
-
-    /// <summary>How opaque the character is drawn now (0 transparent, 1 opaque).</summary>
-    public float Alpha
-    {
-        get
-        {
-            var (from, to, start, seconds) = _fadeLine;
-            if (seconds <= 0f) return to;
-            var t = (float)(Timers.GetElapsedTime(start).TotalSeconds / seconds);
-            return t >= 1f ? to : from + (to - from) * Math.Max(0f, t);
-        }
-    }
-
-    /// <summary>Fades from <paramref name="from"/> to <paramref name="to"/> over the seconds, linearly.</summary>
-    private void SetFade(float from, float to, float seconds) => _fadeLine = (from, to, Timers.GetTimestamp(), seconds);
 
     public bool CheckInvisibleObject => npcGimmickType is NPCGimmickType.StartAbility or NPCGimmickType.ReceiveAtOneTime;
 
@@ -71,7 +54,7 @@ public sealed class EncounterNPC : TileScript
     {
         IsActive = true;
         _waitingSince = null;
-        _fadeLine = default;
+        SetAlpha(0f);
         datas = parameters ?? new Dictionary<P, string>();
         GameObject.SetActive(false);
         if (datas.TryGetValue(P.Map_Object_NPC_SelectShot_Gimmick, out var g) && g.Length > 0)
@@ -121,7 +104,8 @@ public sealed class EncounterNPC : TileScript
             }
             if (!IsPubCharacter) SetPause(true);
             GameObject.SetActive(true);
-            SetFade(0f, CheckInvisibleObject ? 0f : 1f, FadeSeconds);
+            SetAlpha(0f);
+            SetFade(CheckInvisibleObject ? 0f : 1f, FadeSeconds);
             complete?.Invoke();
             _fade = After(FadeSeconds, () =>
             {
@@ -131,7 +115,7 @@ public sealed class EncounterNPC : TileScript
             });
             return;
         }
-        SetFade(Alpha, 0f, FadeSeconds);
+        SetFade(0f, FadeSeconds);
         _fade = After(FadeSeconds, () =>
         {
             GameObject.SetActive(false);

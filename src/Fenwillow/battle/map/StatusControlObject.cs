@@ -30,10 +30,10 @@ public class StatusControlObject : TileBaseObject
         typeChangeTimeToOutside = TileParams.Float(datas, P.Map_Object_FieldCrowdControl_0_Change_Delay_0_to_1) ?? 2f;
         typeChangeTimeToInside = TileParams.Float(datas, P.Map_Object_FieldCrowdControl_0_Change_Delay_1_to_0) ?? 2f;
         interactionType = datas.TryGetValue(P.Map_Object_FieldCrowdControl_0_Effect_Type, out var kinds)
-            ? TileParams.IntList(kinds).Select(k => (GameDefine.ObjectInteractionType)k).ToList()
+            ? GetDataFromSerializeString_Int(kinds).Select(k => (GameDefine.ObjectInteractionType)k).ToList()
             : [GameDefine.ObjectInteractionType.SpeedControl];
         interactValues = datas.TryGetValue(P.Map_Object_FieldCrowdControl_0_Effect_Quantity, out var values)
-            ? TileParams.FloatList(values).ToList()
+            ? GetDataFromSerializeString_Float(values).ToList()
             : [0.1f];
         interactWaitingTime = TileParams.Float(datas, P.Map_Object_FieldCrowdControl_0_Effect_CheckType) ?? 0.3f;
         Cycle.Restart(startObjectInOutType, startDelayTime, typeChangeTimeToOutside, typeChangeTimeToInside);

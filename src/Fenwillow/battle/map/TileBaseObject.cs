@@ -93,6 +93,12 @@ public abstract class TileBaseObject : TileScript
         return skill;
     }
 
+    /// <summary>Whole numbers written as "[a, b, c]"; a part that does not read fails the caller.</summary>
+    public static int[] GetDataFromSerializeString_Int(string text) => TileParams.IntList(text);
+
+    /// <summary>Numbers written as "[a, b, c]"; a part that does not read fails the caller.</summary>
+    public static float[] GetDataFromSerializeString_Float(string text) => TileParams.FloatList(text);
+
     public void SetStartInteractionTimer(AIActor target)
     {
         if (!currentHitTime.TryGetValue(target, out var record)) return;

@@ -96,6 +96,25 @@ public abstract class TileHitObject : TileScript
 
     public virtual void Hit(AIActor target, float value) => target.BeHit(GameDefine.HitType.Melee, value);
 
+    /// <summary>The shot set every turret fires when its setting does not read.</summary>
+    public static readonly int[] FallbackShotSet = [60100, 60100, 60100];
+
+    /// <summary>
+    /// Whole numbers written as "[a, b, c]"; a part that does not read is logged and reported to the
+    /// crash service with the parts, and the fallback set stands in.
+    /// </summary>
+    public static int[] GetDataFromSerializeString(string text)
+    {
+        try { return TileParams.IntList(text); }
+        catch (Exception ex) when (ex is FormatException or OverflowException)
+        {
+            GameUtils.LogException(ex);
+            PlatformServices.CrashReporter.SetCustomKey("result", System.Text.Json.JsonSerializer.Serialize(TileParams.Parts(text)));
+            PlatformServices.CrashReporter.RecordException(ex);
+            return [.. FallbackShotSet];
+        }
+    }
+
     public virtual void ResetTimers()
     {
         foreach (var (_, timer) in currentHitTime) timer.Dispose();

@@ -20,6 +20,9 @@ public sealed class TileMapSerializer : Behaviour
     /// <summary>Battle test mode: load <see cref="deserialize_filename"/> in place of every step's map.</summary>
     public bool UseTestMap { get; set; }
 
+    /// <summary>The map a battle test loads in place of the stage's (empty for none).</summary>
+    public string GetTestTileName => deserialize_filename;
+
     /// <summary>Reads "MapData/" + name into the tile map; null (and an error logged) when the file is missing or bad.</summary>
     public ZF_TileDataSet? DeserializeAndApply(string name, TileMap tileMap)
     {
@@ -147,16 +150,19 @@ public sealed class TileMapSerializer : Behaviour
             }
         foreach (var component in late)
         {
-            var property = component.BuildToData();
+            var property = component.Type == ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager
+                ? component.BuildToData_Map_Object_MobSpawnWaveManager()
+                : component.BuildToData();
             var saved = component.Type == ZF_TileProperty_Type.Map_Object_Village ? component.BytesData : null;
             set.Add(component.GridX, component.GridY, tileMap.GetTileData(component.GridX, component.GridY), property, saved);
         }
         return failed ? null : set;
     }
 
-    /// <summary>The spawn-parameter check of one tile.</summary>
+    /// <summary>The spawn-parameter check of one tile; a spawner's monster must be a row of <paramref name="isMonsterKey"/>, by default the loaded Monster table.</summary>
     public static bool ValidateTileProperty(TileProperty_Component component, string mapName, Func<string, bool>? isMonsterKey = null)
     {
+        if (isMonsterKey is null && ZFManager.Instance is { } tables) isMonsterKey = tables.zf_MonsterList.Items.ContainsKey;
         var p = component.Parameters;
         var at = $"tilemap: {mapName}, position: {component.GridX}, {component.GridY}";
         switch (component.Type)

@@ -41,5 +41,8 @@ public static class TileParams
 
     public static float[] FloatList(string text) => Clean(text).Select(s => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>The parts of a list text: brackets and spaces dropped, split at commas.</summary>
+    public static string[] Parts(string text) => Clean(text);
+
     private static string[] Clean(string text) => text.Replace("[", "").Replace("]", "").Replace(" ", "").Split(',');
 }

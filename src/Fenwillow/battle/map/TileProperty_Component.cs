@@ -50,6 +50,20 @@ public sealed class TileProperty_Component : Behaviour
         return record;
     }
 
+    /// <summary>
+    /// A wave area's record: its live waves (as a stage has read them) replace the stored wave
+    /// text first, so the written map holds the waves as they stand now.
+    /// </summary>
+    public ZF_TileProperty BuildToData_Map_Object_MobSpawnWaveManager()
+    {
+        if (GetComponent<MobSpawnWaveManagerObject>() is { } area)
+        {
+            Parameters ??= new ParamDict();
+            Parameters[ZF_TilerProperty_Parameter.Map_Object_MobSpawnWaveManager_Data] = area.BuildToData();
+        }
+        return BuildToData();
+    }
+
     /// <summary>The text of a parameter, or null.</summary>
     public string? GetPropertyData(ZF_TilerProperty_Parameter key) =>
         Parameters != null && Parameters.TryGetValue(key, out var v) ? v : null;
@@ -101,6 +115,9 @@ public sealed class TileProperty_Component : Behaviour
                     turret.CheckCollider.Center = center;
                 if (TileParams.Vector(Parameters, ZF_TilerProperty_Parameter.Map_Object_AreaAttack_0_Detection_Size) is { } size && turret.CheckCollider != null)
                     turret.CheckCollider.Size = size;
+                break;
+            case ZF_TileProperty_Type.Map_Object_MobSpawnChance when TileParams.Vector(Parameters, ZF_TilerProperty_Parameter.Map_Object_MobSpawnChance_Detection_Range) is { } range:
+                if (Transform.Find("Collider")?.GameObject.GetComponent<BoxCollider>() is { } detection) detection.Size = range;
                 break;
             case ZF_TileProperty_Type.Map_Object_FloorSawBlade_0:
                 if (TileParams.Float(Parameters, ZF_TilerProperty_Parameter.Map_Object_FloorSawBlade_0_Direction) is not { } angle

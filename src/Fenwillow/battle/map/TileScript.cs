@@ -38,6 +38,27 @@ public abstract class TileScript : Behaviour
     protected override void OnTriggerEnter(Collider other) => OnTileTriggerEnter(other);
     protected override void OnTriggerExit(Collider other) => OnTileTriggerExit(other);
 
+    // The tile's fade on its clock: from and to alpha, its start and its length (opaque until a fade).
+    private (float From, float To, long Start, float Seconds) _fadeLine = (1f, 1f, 0, 0f);
+
+    /// <summary>How opaque the tile's look is drawn now (0 transparent, 1 opaque).</summary>
+    public float Alpha
+    {
+        get
+        {
+            var (from, to, start, seconds) = _fadeLine;
+            if (seconds <= 0f) return to;
+            var t = (float)(Timers.GetElapsedTime(start).TotalSeconds / seconds);
+            return t >= 1f ? to : from + (to - from) * Math.Max(0f, t);
+        }
+    }
+
+    /// <summary>Fades the look from its alpha now to <paramref name="alpha"/> over the seconds, linearly.</summary>
+    public void SetFade(float alpha, float seconds) => _fadeLine = (Alpha, alpha, Timers.GetTimestamp(), seconds);
+
+    /// <summary>Sets the look's alpha at once, ending a fade under way.</summary>
+    public void SetAlpha(float alpha) => _fadeLine = (alpha, alpha, 0, 0f);
+
     /// <summary>A one-shot timer of some seconds on the tile's clock.</summary>
     protected IDisposable After(float seconds, Action action) =>
         Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Timers).Subscribe(_ => action());

@@ -53,8 +53,9 @@ public sealed partial class TurretObject : TileHitObject
         launchType = (GameDefine.TurretLaunchType)(TileParams.Int(datas, P.Map_Object_AreaAttack_0_Attack_Type) ?? 0);
         EffectName = datas.TryGetValue(P.Map_Object_AreaAttack_0_Effect_Prefab, out var fx) && !string.IsNullOrEmpty(fx) ? fx : "ActionFX_FireBreath_1";
         ShotSet = datas.TryGetValue(P.Map_Object_AreaAttack_0_Shot_Type, out var shots) && !string.IsNullOrEmpty(shots) && shots != "0"
-            ? ParseShotSet(shots) : [60100, 60100, 60100];
+            ? [.. GetDataFromSerializeString(shots)] : [.. FallbackShotSet];
         damage = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Damage) ?? 0.1f;
+        if (GetComponent<AIObject>() is { } body) body.damage = damage;
         damageWaitingTime = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Damage_Interval) ?? 0.5f;
         attackCoolTime = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Attack_Cooldown) ?? 2f;
         rotateDuration = TileParams.Float(datas, P.Map_Object_AreaAttack_0_Rotate_Time) ?? 0.8f;
@@ -67,22 +68,6 @@ public sealed partial class TurretObject : TileHitObject
         Ready(_particleEnd);
         RestartCool(triggerType == GameDefine.TurretTriggerType.OnTimer);
         InitSet();
-    }
-
-    /// <summary>Three whole numbers in brackets; a text that does not parse gives 60100 three times.</summary>
-    public static List<int> ParseShotSet(string text)
-    {
-        try { return [.. TileParams.IntList(text)]; }
-        catch (FormatException ex)
-        {
-            GameUtils.LogException(ex);
-            return [60100, 60100, 60100];
-        }
-        catch (OverflowException ex)
-        {
-            GameUtils.LogException(ex);
-            return [60100, 60100, 60100];
-        }
     }
 
     private void InitSet()

@@ -53,20 +53,28 @@ public class SkillBuffObject
 /// </summary>
 public sealed class RotationBuffObject : SkillBuffObject
 {
-    public float Radius;
-    public float Speed;
-    public int Count;
+    /// <summary>The row's kind of ring (attack or projectile block); kept as read.</summary>
+    public GameDefine.RotationBuffType rotationBuffType;
+    /// <summary>Radius of the ring.</summary>
+    public float range;
+    /// <summary>Degrees per second the ring turns.</summary>
+    public float speed;
+    public int spawnCount;
+    public GameDefine.SKillBuffRotationDirection rotationDirection;
+    /// <summary>How far the ring has turned, degrees (clockwise positive).</summary>
     public float Angle;
 
     public override void Init(AIActor owner, Data_Skill skill, SkillController controller)
     {
         base.Init(owner, skill, controller);
         var row = SkillBuff!;
-        Radius = Number(row, 1);
-        Speed = Number(row, 2) * (int.Parse(Value(row, 3), CultureInfo.InvariantCulture) == 1 ? -1f : 1f);
-        Count = int.Parse(Value(row, 4), CultureInfo.InvariantCulture);
+        rotationBuffType = (GameDefine.RotationBuffType)int.Parse(Value(row, 0), CultureInfo.InvariantCulture);
+        range = Number(row, 1);
+        speed = Number(row, 2);
+        rotationDirection = (GameDefine.SKillBuffRotationDirection)int.Parse(Value(row, 3), CultureInfo.InvariantCulture);
+        spawnCount = int.Parse(Value(row, 4), CultureInfo.InvariantCulture);
         if (row.TypeValues is { Count: > 6 }) respawnTime = Number(row, 6);
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < spawnCount; i++)
         {
             var p = controller.SpawnSkillParticle<SkillParticleHit>(SkillEffectKind.Buff, row.Prefab, skill);
             p.Init_Rotation(owner, skill, GameDefine.SkillHitTiming.Always);
@@ -81,7 +89,7 @@ public sealed class RotationBuffObject : SkillBuffObject
 
     public override void Step(float dt)
     {
-        Angle += Speed * dt;
+        Angle += (rotationDirection == GameDefine.SKillBuffRotationDirection.CounterClockwise ? -speed : speed) * dt;
         Place();
     }
 
@@ -91,7 +99,7 @@ public sealed class RotationBuffObject : SkillBuffObject
         for (var i = 0; i < skillParticles.Count; i++)
         {
             var a = (Angle + LocalYaw + 360f / Math.Max(1, skillParticles.Count) * i) * MathF.PI / 180f;
-            skillParticles[i].Position = owner.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * Radius;
+            skillParticles[i].Position = owner.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * range;
         }
     }
 }

@@ -153,6 +153,22 @@ public sealed class EncounterTests : IDisposable
         Assert.False(npc.IsShown);
     }
 
+    [Fact]
+    public void A_pub_entrance_stays_hidden_after_set_up_and_fades_in_over_a_second_when_the_exits_open()
+    {
+        var pub = new GameObject("pub").AddComponent<PubObject>();
+        pub.Clock = _clock;
+        pub.Init(null);
+        Assert.False(pub.GameObject.ActiveSelf);
+        pub.SetAppear(true);
+        Assert.True(pub.GameObject.ActiveSelf);
+        Assert.Equal(0f, pub.Alpha, 3);
+        _clock.Advance(0.5);
+        Assert.Equal(0.5f, pub.Alpha, 2);
+        _clock.Advance(0.6);
+        Assert.Equal(1f, pub.Alpha, 3);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("0")]

@@ -150,6 +150,8 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         Assert.Equal(3, timed.AttackCount);     // 2, 5, 8: cool-down plus the attack's second
         Assert.Equal(4, projectile.ShotVolleys); // 2, 4, 6, 8
         Assert.Equal(100f, hero.HP);            // never in the damage area
+        // The turret's body carries the tile's damage, not its own default.
+        Assert.Equal(0.1f, projectile.GetComponent<AIObject>()!.damage);
     }
 
     [Fact]
@@ -358,8 +360,28 @@ public sealed class HazardTimingTests : Stats.StatTablesTest
         turret.OnReadyTriggerEnter(body);
         var forward = Vector3.Transform(Vector3.UnitZ, turret.HeadTarget);
         Assert.Equal(10f, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 2);
-        Assert.Equal([60100, 60100, 60100], TurretObject.ParseShotSet("[1, x, 3]"));
-        Assert.Equal([1, 2, 3], TurretObject.ParseShotSet("[1, 2, 3]"));
+    }
+
+    [Fact]
+    public void A_shot_set_that_does_not_read_falls_back_and_reports_its_parts_to_the_crash_service()
+    {
+        var reporter = new RecordingCrashReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            Assert.Equal([1, 2, 3], TileHitObject.GetDataFromSerializeString("[1, 2, 3]"));
+            Assert.Empty(reporter.Calls);
+            Assert.Equal([60100, 60100, 60100], TileHitObject.GetDataFromSerializeString("[1, x, 3]"));
+            Assert.Equal(["SetCustomKey", "RecordException"], reporter.Calls.Select(c => c.Operation));
+            Assert.Equal("result=[\"1\",\"x\",\"3\"]", reporter.Calls[0].Detail);
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+        Assert.Equal([1.5f, -2f], TileBaseObject.GetDataFromSerializeString_Float("[1.5, -2]"));
+        Assert.Throws<FormatException>(() => TileBaseObject.GetDataFromSerializeString_Int("[1, x]"));
     }
 
     // A swamp on the swamp floor's tile word, started.

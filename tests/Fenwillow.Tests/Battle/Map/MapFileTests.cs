@@ -241,6 +241,9 @@ public sealed class MapFileTests : IDisposable
         {
             var o = new GameObject("wave");
             o.AddComponent<TileProperty_Component>().Type = ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager;
+            // The live area's waves, as a stage would have read them; the writer stores these.
+            var area = o.AddComponent<MobSpawnWaveManagerObject>();
+            area.waveList.Add(new MobSpawnWave { startCondition = 2, spawnerList = { new MapSpawnTile { Cell = (0, 2) } } });
             return o;
         }));
         tileset.Set(3, new TileSetEntry("wall", default, Color.White, () => FenwillowTileset.MakeObject(TileKinds.ById(TileKinds.Wall)!)));
@@ -255,6 +258,9 @@ public sealed class MapFileTests : IDisposable
         var set = _serializer.ConvertMapToData(map)!;
         Assert.Equal([(0, 0), (0, 2), (1, 1)], set.TileData!.Select(t => (t.X, t.Y)));
         Assert.Equal([2], set.TileTypeMap![(int)ZF_TileProperty_Type.Map_Object_MobSpawnWaveManager]);
+        var stored = set.TileData![2].Property!.Parameters![ZF_TilerProperty_Parameter.Map_Object_MobSpawnWaveManager_Data];
+        var wave = Assert.Single(System.Text.Json.JsonSerializer.Deserialize<MobSpawnWaveDataset>(stored)!.waveList);
+        Assert.Equal((2, 0f, 2f), (wave.startCondition, wave.spawnerList[0].x, wave.spawnerList[0].y));
     }
 
     [Fact]
@@ -277,6 +283,11 @@ public sealed class MapFileTests : IDisposable
         component.Type = ZF_TileProperty_Type.Map_Object_MobSpawn;
         component.Parameters[ZF_TilerProperty_Parameter.MobSpawn_ID] = "Mon_Nobody";
         Assert.False(TileMapSerializer.ValidateTileProperty(component, "m", key => key == "Mon_A"));
+        // With no list given, the loaded Monster table decides.
+        tables.zf_MonsterList.Items.Remove("Mon_Nobody");
+        Assert.False(TileMapSerializer.ValidateTileProperty(component, "m"));
+        tables.zf_MonsterList.Items["Mon_Nobody"] = new ZF_Monster();
+        Assert.True(TileMapSerializer.ValidateTileProperty(component, "m"));
         component.Parameters.Clear();
         Assert.False(TileMapSerializer.ValidateTileProperty(component, "m"));
     }

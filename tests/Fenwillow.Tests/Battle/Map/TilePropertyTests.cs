@@ -72,6 +72,21 @@ public sealed class TilePropertyTests : IDisposable
     }
 
     [Fact]
+    public void A_chance_spawner_sizes_its_detection_box_and_one_without_the_box_is_left_as_made()
+    {
+        var obj = new GameObject("chance");
+        var child = new GameObject("Collider");
+        child.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        var box = child.AddComponent<BoxCollider>();
+        Apply(obj, ZF_TileProperty_Type.Map_Object_MobSpawnChance, new() { [P.Map_Object_MobSpawnChance_Detection_Range] = "10, 1, 6.5" });
+        Assert.Equal(new Vector3(10f, 1f, 6.5f), box.Size);
+
+        var bare = new GameObject("bare");
+        Apply(bare, ZF_TileProperty_Type.Map_Object_MobSpawnChance, new() { [P.Map_Object_MobSpawnChance_Detection_Range] = "10, 1, 6.5" });
+        Assert.Empty(bare.GetComponentsInChildren<BoxCollider>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_pub_entrance_on_a_map_going_right_and_up_takes_the_right_layout()
     {
         var map = new GameObject("map");

@@ -56,6 +56,27 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.False(o.skillParticles[1].IsSuspended);
     }
 
+    [Theory]
+    [InlineData("0", 1f)]
+    [InlineData("1", -1f)]
+    public void A_ring_of_five_stands_72_degrees_apart_at_its_range_and_turns_its_rows_way(string direction, float sign)
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var c = hero.skillController;
+        c.SpawnSkillBuff(BuffSkill("SkillBuff_R", 1, 1, "1", "3", "90", direction, "5"));
+        var o = (RotationBuffObject)Assert.Single(c.RotationBuffObjects.Keys);
+        Assert.Equal((GameDefine.RotationBuffType)1, o.rotationBuffType);
+        float Bearing(int i)
+        {
+            var d = o.skillParticles[i].Position - hero.Position;
+            Assert.Equal(3f, new Vector2(d.X, d.Z).Length(), 3);
+            return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        }
+        Assert.Equal([0f, 72f, 144f, -144f, -72f], Enumerable.Range(0, 5).Select(i => MathF.Round(Bearing(i), 2)));
+        Run(c, 0.1f, 0.1f);
+        Assert.Equal(9f * sign, Bearing(0), 2);
+    }
+
     [Fact]
     public void Buffs_of_one_group_spread_over_half_a_turn_and_removal_by_key_takes_one()
     {
