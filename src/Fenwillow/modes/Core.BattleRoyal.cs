@@ -93,8 +93,8 @@ public partial class Core
             season = "1";
         }
         if (old == season) return;
-        // A save that never held a season has nothing to close: the new season is only stored.
-        if (store.HasCurrentPvPSeason(stageType) && !string.IsNullOrEmpty(old))
+        // A fresh save holds the "Beta" default: closing it introduces the first season.
+        if (!string.IsNullOrEmpty(old))
         {
             var tier = store.GetDailyZFTierData(stageType, old);
             var played = store.GetPvPSeasonData(stageType, old).totalBattleCount > 0
