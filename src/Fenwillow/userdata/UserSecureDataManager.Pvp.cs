@@ -123,6 +123,9 @@ public sealed partial class UserSecureDataManager
 
     public string GetCurrentPvPSeason(GameDefine.StageType type) => GetData("CurrentPvPSeason_" + type) ?? "Beta";
 
+    /// <summary>Whether a season was ever stored (the "Beta" default is no stored season).</summary>
+    public bool HasCurrentPvPSeason(GameDefine.StageType type) => GetData("CurrentPvPSeason_" + type) != null;
+
     private static string SeasonKey(GameDefine.StageType type, string season) => "PvPSeasonData_" + type + "_" + season;
 
     public PvPSeasonData GetPvPSeasonData(GameDefine.StageType type, string season) =>

@@ -71,8 +71,6 @@ public sealed class BattleRoyalLobbyTests : IDisposable
     [Fact]
     public void Unranked_the_lobby_shows_the_lowest_tier_then_the_fetched_position_with_its_promotion()
     {
-        // Season "4" already stored: the check changes no season, so the rating stands.
-        Store.SetCurrentPvPSeason(Royal, "4");
         Store.SetBattlePvPMMR(Royal, 1234f);
         var screen = OpenChecked();
         Assert.Equal("4", screen.Text_SeasonName!.Text);

@@ -55,10 +55,8 @@ public sealed class BattleRoyalSeasonTests : IDisposable
         Assert.Equal("2", Core.currentPvPSeason[Royal]);
         Assert.Equal(new DateTime(2026, 5, 1), Core.GetNextSeasonStartDate(Royal));
         Assert.Equal((new DateTime(2026, 3, 15, 9, 0, 0).Ticks, 1), Store.GetPvPSeasonStartDate_Data(Royal));
-        // A fresh save holds the "Beta" default: it is closed and the first season introduced.
-        Assert.True(Store.GetDailyTierData(Royal, "Beta").CheckFinishSeason);
-        Assert.True(Notice()!.lastView);
-        Assert.Equal("Season 2 has begun!", Notice()!.Text_TierDescription!.Text);
+        // A save that never held a season has nothing to close.
+        Assert.Null(Notice());
     }
 
     [Fact]
