@@ -156,7 +156,7 @@ public partial class Core
     private DateTime SeasonMonth(GameDefine.StageType stageType, string season, int shift)
     {
         if (!int.TryParse(season, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var s)) return DateTime.MinValue;
-        var (ticks, months) = SeasonStore?.GetPvPSeasonStartDate_Data(stageType) ?? (0, 1);
+        var (ticks, months) = userSecureDataManager?.GetPvPSeasonStartDate_Data(stageType) ?? (0, 1);
         if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) ticks = 0;
         var offset = (long)Math.Max(months, 1) * (s + shift);
         var start = GameUtils.GetFlooredTime_Month(new DateTime(ticks));
