@@ -93,7 +93,9 @@ public partial class Core
             season = "1";
         }
         if (old == season) return;
-        // A save that never held a season has nothing to close: the new season is only stored.
+        // A save that never held a season has nothing to close: the new season is only stored. (The
+        // start-up check answers while a new player is in the opening guide or the first battle; a
+        // season notice there would stop the battle behind it for a season the player never saw.)
         if (store.HasCurrentPvPSeason(stageType) && !string.IsNullOrEmpty(old))
         {
             var tier = store.GetDailyZFTierData(stageType, old);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fenwillow;
 using Fenwillow.Engine;
@@ -841,6 +842,28 @@ public sealed class TutorialStepTests : IDisposable
         Assert.False(OverlayShown);
         Assert.Equal(before, _f.Store.GetCurrency(RandomBoxOf(tutorial)));
         Assert.Equal(0, Tm.currentPlayIndex);
+    }
+
+    [Fact]
+    public void The_rebirth_tutorial_tells_the_crash_reporter_every_stage_each_step_reached()
+    {
+        var reporter = new RecordingCrashReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            Playing("Tutorial_026_0", "Tutorial_026_1");
+            TapThroughHole("Btn_Growth");
+            _f.Rig.Host.RunFrames(2);
+            var marks = reporter.Calls.Where(c => c.Operation == "SetCustomKey" && c.Detail.StartsWith(Tutorial026StepKey + "=", StringComparison.Ordinal))
+                .Select(c => int.Parse(c.Detail[(Tutorial026StepKey.Length + 1)..], CultureInfo.InvariantCulture));
+            // Step 0 up to its finger (7), its refit (8); step 1 up to its finger (16), its refit (17); each ends normally (18).
+            Assert.Equal([0, 1, 2, 3, 4, 5, 7, 18, 8, 0, 9, 10, 11, 12, 13, 14, 15, 16, 18, 17], marks);
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
     }
 
     [Theory]

@@ -181,27 +181,42 @@ public sealed partial class TutorialGuide
                 case "Tutorial_026_0":
                     var footer = Footer();
                     footer.OnMainButtonClicked();
-                    Trail026(1);
                     var growth = Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Growth");
-                    Trail026(2);
-                    if (SetUpClickStep(step, growth, footer.OnGrowthButtonClicked, FingerTurned, Refit026(step, 8)) == null)
-                    {
-                        Trail026(6);
-                        return;
-                    }
-                    Trail026(7);
+                    if (SetUpClickStep(step, growth, footer.OnGrowthButtonClicked, FingerTurned, Refit026(step, 8), reached: stage =>
+                        {
+                            switch (stage)
+                            {
+                                case ClickStepStage.TalkHidden: Trail026(1); Trail026(2); break;
+                                case ClickStepStage.RelayTaken: Trail026(3); break;
+                                case ClickStepStage.Labelled: Trail026(4); break;
+                                case ClickStepStage.Bound: Trail026(5); break;
+                                case ClickStepStage.CompletedWithoutTap: Trail026(6); break;
+                                case ClickStepStage.FingerPosed: Trail026(7); break;
+                            }
+                        }) == null) return;
                     break;
                 case "Tutorial_026_1":
+                    UIPopUpManager.Instance?.Hide(TalkPopupName);
                     Trail026(9);
                     var menu = OpenView<UI_Popup_Growth>(UI_Popup_Growth.PopupName);
                     Trail026(10);
                     var rebirth = Under(menu.GameObject, GrowthTemplates.EntryObjectPrefix + "Hero_Rebirth");
                     Trail026(11);
-                    SetUpClickStep(step, rebirth, menu.Click_HeroRebirthButton, FingerTurned, Refit026(step, 17), fitNow: false);
-                    Trail026(14);
-                    menu.CheckEnable_Hero_Rebirth();
-                    Trail026(15);
-                    Trail026(16);
+                    // The entry's own check runs once the overlay stands, before the finger is posed.
+                    SetUpClickStep(step, rebirth, menu.Click_HeroRebirthButton, FingerTurned, Refit026(step, 17), fitNow: false, reached: stage =>
+                    {
+                        switch (stage)
+                        {
+                            case ClickStepStage.RelayTaken: Trail026(12); break;
+                            case ClickStepStage.Bound: Trail026(13); break;
+                            case ClickStepStage.OverlayShown:
+                                Trail026(14);
+                                menu.CheckEnable_Hero_Rebirth();
+                                Trail026(15);
+                                break;
+                            case ClickStepStage.FingerPosed: Trail026(16); break;
+                        }
+                    });
                     break;
                 default:
                     return;

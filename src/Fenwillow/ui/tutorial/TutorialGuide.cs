@@ -50,9 +50,10 @@ public sealed partial class TutorialGuide
     /// the first fit's answer is ignored (the target is laid out only by the next frame).
     /// </summary>
     public Tutorial_ForceTouch? SetUpClickStep(string stepId, GameObject? target, Action clickAction, float fingerAngle,
-        Action<Tutorial_ForceTouch>? nextFrame = null, bool fitNow = true)
+        Action<Tutorial_ForceTouch>? nextFrame = null, bool fitNow = true, Action<ClickStepStage>? reached = null)
     {
         UIPopUpManager.Instance?.Hide(TalkPopupName);
+        reached?.Invoke(ClickStepStage.TalkHidden);
         if (target == null || target.IsDestroyed)
         {
             GameUtils.Error("TutorialManager / the step " + stepId + " finds no target; it is passed over");
@@ -61,9 +62,12 @@ public sealed partial class TutorialGuide
             return null;
         }
         var relay = target.GetComponent<ClickTutorialTouchAddOn>() ?? target.AddComponent<ClickTutorialTouchAddOn>();
+        reached?.Invoke(ClickStepStage.RelayTaken);
         target.Tag = stepId;
+        reached?.Invoke(ClickStepStage.Labelled);
         relay.onClick.RemoveAllListeners();
         relay.onClick.AddListener(clickAction);
+        reached?.Invoke(ClickStepStage.Bound);
         if (UIPopUpManager.Instance?.ShowAndGet<Tutorial_ForceTouch>(Tutorial_ForceTouch.PopupName) is not { } overlay)
         {
             GameUtils.Error("TutorialManager / the overlay cannot be shown for " + stepId + "; the step goes on with its action");
@@ -71,8 +75,10 @@ public sealed partial class TutorialGuide
             _tutorial.NextTutorialAction();
             return null;
         }
+        reached?.Invoke(ClickStepStage.OverlayShown);
         if (!overlay.FindTutorialObj_Tag(stepId) && fitNow)
         {
+            reached?.Invoke(ClickStepStage.CompletedWithoutTap);
             overlay.ClickTutorialTouch();
             return null;
         }
@@ -82,6 +88,7 @@ public sealed partial class TutorialGuide
             finger.LocalEulerAngles = new Vector3(0, 0, fingerAngle);
             finger.LocalScale = Vector3.One;
         }
+        reached?.Invoke(ClickStepStage.FingerPosed);
         var refit = nextFrame ?? (o => o.FindTutorialObj_Tag(stepId));
         Observable.TimerFrame(1).Subscribe(_ => refit(overlay));
         return overlay;
@@ -132,3 +139,6 @@ public sealed partial class TutorialGuide
         Try(0);
     }
 }
+
+/// <summary>How far a guided-click step's set-up got, for a step that tells the crash reporter.</summary>
+public enum ClickStepStage { TalkHidden, RelayTaken, Labelled, Bound, OverlayShown, CompletedWithoutTap, FingerPosed }

@@ -72,7 +72,7 @@ public sealed class UI_PopUp_World_NormalMode : UI_PopUp_Request
     {
         GameUtils.I2Format(Text_DifficultyType, LobbyChapters.DifficultyKey(difficultyType));
         GameUtils.I2Format(Text_DifficultyDescription, LobbyChapters.DifficultyKey(difficultyType) + "_Description");
-        if (Text_DifficultyDescription != null) Text_DifficultyDescription.Color = LobbyChapters.GetDifficultyColor(difficultyType);
+        if (Text_DifficultyDescription != null) Text_DifficultyDescription.Color = StageDataUtils.GetDifficultyColor(difficultyType);
     }
 
     /// <summary>The greyed arrows lie over the usable ones: left at Normal, right at the last difficulty opened.</summary>

@@ -38,7 +38,7 @@ public sealed class WorldMapPopupTests : IDisposable
         Assert.Equal(D.Master, map.difficultyType);
         Assert.All(map.cells, c => Assert.Equal(D.Master, c.difficultyType));
         Assert.Equal(GameUtils.I2Format("DifficultyType_Master_Description"), map.Text_DifficultyDescription!.Text);
-        Assert.Equal(LobbyChapters.GetDifficultyColor(D.Master), map.Text_DifficultyDescription.Color);
+        Assert.Equal(StageDataUtils.GetDifficultyColor(D.Master), map.Text_DifficultyDescription.Color);
         // At the game's highest the right arrow is greyed and says there is none higher.
         Assert.True(map.RightButton_Off!.ActiveSelf);
         map.OnDifficultyRightButtonClicked();
