@@ -338,4 +338,30 @@ public sealed class RoomGameRuleTests : IDisposable
         Arrives(2, other: true); // a fill-in
         Assert.Equal(Standing(3), plate.Text_RightNotice.Text);
     }
+
+    // A guest's plate stayed empty for the whole wait: the master's hero was listed before the
+    // guest's own, and the guest's arrival counted it as an enemy without writing the plate.
+    [Fact]
+    public void A_guest_whose_hosts_hero_is_listed_before_its_own_reads_the_heroes_standing_while_the_room_waits()
+    {
+        var root = new GameObject(OutGame.ObjectName);
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = root.AddComponent<UI_Top>();
+        var plate = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
+        plate.Text_RightNotice = new GameObject("Text_RightNotice").AddComponent<UIText>();
+        var roster = InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var m = Joined(GameDefine.BattleRoyalType.Water);
+        _ = Peer(m);
+        m.SetUI(GameDefine.StageType.BattleRoyal); // the load's end, before any hero
+        var host = Ostrel.Player.Create(new Vector3(3f, 0f, 0f), "Host's hero", false);
+        host.Room = m;
+        host.SetTeamIndex(1);
+        roster.AddPlayerToList(host);
+        var own = Ostrel.Player.Create(Vector3.Zero, "Guest's hero", false);
+        own.Room = m;
+        own.SetTeamIndex(0);
+        roster.player = own;
+        roster.AddPlayerToList(own);
+        Assert.Equal(GameUtils.I2Format("UI_BattleRoyal_RemainPlayerAmount", $"2/{m.RoomMaxPlayers}"), plate.Text_RightNotice.Text);
+    }
 }
