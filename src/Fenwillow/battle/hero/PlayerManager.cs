@@ -101,6 +101,9 @@ public sealed partial class PlayerManager : Behaviour
         if (playerList.Contains(p)) return;
         playerList.Add(p);
         if (CountEnemies()) UpdateStageInfo(p, false);
+        // Each hero listed is one more standing, the local one too: a guest lists the host's hero
+        // before its own, which then counts no new enemy.
+        else UpdateStageInfoView();
     }
 
     /// <summary>A hero off the list and out of the battle's actor index (the callers refresh the actors' allies and enemies).</summary>

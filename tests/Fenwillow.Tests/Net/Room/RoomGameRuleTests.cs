@@ -310,12 +310,7 @@ public sealed class RoomGameRuleTests : IDisposable
     [Fact]
     public void While_the_room_waits_the_timer_plate_counts_its_players_and_fill_ins_under_one_key_whoever_writes_it()
     {
-        var root = new GameObject(OutGame.ObjectName);
-        var outGame = root.AddComponent<OutGame>();
-        outGame.ui_Top = root.AddComponent<UI_Top>();
-        var plate = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
-        plate.Text_RightNotice = new GameObject("Text_RightNotice").AddComponent<UIText>();
-        var roster = InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        var (plate, roster) = PlateAndRoster();
         var m = Joined(GameDefine.BattleRoyalType.Water);
         _ = Peer(m);
         string Standing(int heroes) => GameUtils.I2Format("UI_BattleRoyal_RemainPlayerAmount", $"{heroes}/{m.RoomMaxPlayers}");
@@ -330,12 +325,45 @@ public sealed class RoomGameRuleTests : IDisposable
         }
         Arrives(0);
         m.SetUI(GameDefine.StageType.BattleRoyal);
-        Assert.Equal(Standing(1), plate.Text_RightNotice.Text);
+        Assert.Equal(Standing(1), plate.Text_RightNotice!.Text);
         Arrives(1); // the other player's hero
-        Assert.Equal(Standing(2), plate.Text_RightNotice.Text);
+        Assert.Equal(Standing(2), plate.Text_RightNotice!.Text);
         m.SetUI(GameDefine.StageType.BattleRoyal);
-        Assert.Equal(Standing(2), plate.Text_RightNotice.Text);
+        Assert.Equal(Standing(2), plate.Text_RightNotice!.Text);
         Arrives(2, other: true); // a fill-in
-        Assert.Equal(Standing(3), plate.Text_RightNotice.Text);
+        Assert.Equal(Standing(3), plate.Text_RightNotice!.Text);
+    }
+
+    // The top bar's plate with its right notice and the battle's hero roster, as a waiting room has them.
+    private static (UI_Top_StageInfo Plate, PlayerManager Roster) PlateAndRoster()
+    {
+        var root = new GameObject(OutGame.ObjectName);
+        var outGame = root.AddComponent<OutGame>();
+        outGame.ui_Top = root.AddComponent<UI_Top>();
+        var plate = outGame.ui_Top.uI_Top_StageInfo = root.AddComponent<UI_Top_StageInfo>();
+        plate.Text_RightNotice = new GameObject("Text_RightNotice").AddComponent<UIText>();
+        var roster = InGame.Instance!.playerManager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        return (plate, roster);
+    }
+
+    // A guest's plate stayed empty for the whole wait: the master's hero was listed before the
+    // guest's own, and the guest's arrival counted it as an enemy without writing the plate.
+    [Fact]
+    public void A_guest_whose_hosts_hero_is_listed_before_its_own_reads_the_heroes_standing_while_the_room_waits()
+    {
+        var (plate, roster) = PlateAndRoster();
+        var m = Joined(GameDefine.BattleRoyalType.Water);
+        _ = Peer(m);
+        m.SetUI(GameDefine.StageType.BattleRoyal); // the load's end, before any hero
+        var host = Ostrel.Player.Create(new Vector3(3f, 0f, 0f), "Host's hero", false);
+        host.Room = m;
+        host.SetTeamIndex(1);
+        roster.AddPlayerToList(host);
+        var own = Ostrel.Player.Create(Vector3.Zero, "Guest's hero", false);
+        own.Room = m;
+        own.SetTeamIndex(0);
+        roster.player = own;
+        roster.AddPlayerToList(own);
+        Assert.Equal(GameUtils.I2Format("UI_BattleRoyal_RemainPlayerAmount", $"2/{m.RoomMaxPlayers}"), plate.Text_RightNotice!.Text);
     }
 }
