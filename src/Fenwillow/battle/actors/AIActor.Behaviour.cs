@@ -240,8 +240,10 @@ public partial class AIActor
         StartForce(ForceKind.Action, duration, t => move * t, onComplete, dash: true);
     }
 
+    /// <summary>Sets <see cref="IsIgnoreEnd"/> for <paramref name="duration"/> seconds; a restart replaces the running window and its action.</summary>
     public void StartIgnoreTimer(float duration, Action? onComplete)
     {
+        Dispose(ref _ignorePhysicsTimer);
         IsIgnoreEnd = true;
         _ignorePhysicsTimer = GameClock.After(duration, () =>
         {

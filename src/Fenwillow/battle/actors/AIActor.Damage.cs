@@ -304,18 +304,27 @@ public partial class AIActor
     /// </summary>
     public virtual void EnableAIAgent(bool on)
     {
-        if (Room.InRoom && !Room.IsMine(this))
-        {
-            InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
-            return;
-        }
-        if (AppSwitch.IsLog) InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1}", GameObject.Name, on));
-        if (on && (InGame.CheckPause || !isAlive)) return;
+        if (!MaySwitchAIAgent(on)) return;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (navigationController is { } nav)
         {
             if (!on) nav.Stop();
             nav.Enabled = on;
         }
+    }
+
+    /// <summary>
+    /// The checks of every agent switch, with its log lines: refused on a device that does not own
+    /// the actor in room play, and a switch on refused while the battle is paused or the actor is dead.
+    /// </summary>
+    protected bool MaySwitchAIAgent(bool on)
+    {
+        if (Room.InRoom && !Room.IsMine(this))
+        {
+            InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1} Failed {2}/{3}", GameObject.Name, on, true, Room.IsMasterClient));
+            return false;
+        }
+        if (AppSwitch.IsLog) InGame.InGameLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} EnableAIAgent {1}", GameObject.Name, on));
+        return !on || (!InGame.CheckPause && isAlive);
     }
 }

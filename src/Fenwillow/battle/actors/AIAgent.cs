@@ -53,12 +53,15 @@ public sealed class AIAgent : Behaviour
         if (parent?.GetComponent<AIActor>() is { } actor)
         {
             aiActor = actor;
+            // The kind is the actor's class: its kind and side flags are written by its set-up,
+            // which comes after the agent woke. Another kind of actor keeps the type it was given.
             aiTpye = actor switch
             {
+                Ostrel.Player => AIType.Player,
+                Monster => AIType.Monster,
+                Supporter => AIType.Supporter,
                 AIObject => AIType.AIObject,
-                _ when actor.actorType == GameDefine.AiActorType.Monster => AIType.Monster,
-                _ when (actor.actorType & GameDefine.AiActorType.Supporter) != 0 => AIType.Supporter,
-                _ => AIType.Player,
+                _ => aiTpye,
             };
         }
         if (aiActor is not null) aiActor.aiAgent = this;

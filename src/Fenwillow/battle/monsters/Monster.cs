@@ -322,10 +322,10 @@ public sealed partial class Monster : AIActor
         CanAppliedForce = true;
     }
 
-    /// <summary>The behaviour agent on or off (on only while alive); off also stops the walk.</summary>
+    /// <summary>The behaviour agent on or off under the actor's checks; off also stops the walk, which is the navigation controller's.</summary>
     public override void EnableAIAgent(bool on)
     {
-        if (on && !isAlive) return;
+        if (!MaySwitchAIAgent(on)) return;
         if (aiAgent is { } agent) agent.Enabled = on;
         if (!on) StopHere();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fenwillow.Engine;
 using Fenwillow.Tests.Battle.Stats;
+using Ostrel;
 using A = Fenwillow.GameDefine.AiActorType;
 using S = Fenwillow.AIActor.State;
 
@@ -44,6 +45,38 @@ public sealed class AgentTests : IDisposable
         child.Transform.SetParent(go.Transform, worldPositionStays: false);
         var agent = child.AddComponent<AIAgent>();
         return (actor, agent);
+    }
+
+    public static TheoryData<string, AIAgent.AIType> KindsOfActor => new()
+    {
+        { nameof(OtherPlayer), AIAgent.AIType.Player },
+        { nameof(Player), AIAgent.AIType.Player },
+        { nameof(Monster), AIAgent.AIType.Monster },
+        { nameof(Supporter), AIAgent.AIType.Supporter },
+        { nameof(AIObject), AIAgent.AIType.AIObject },
+    };
+
+    // The kind is the actor's class, whatever side or kind flags its set-up writes later (a supporter
+    // is set up as one after its agent has woken).
+    [Theory]
+    [MemberData(nameof(KindsOfActor))]
+    public void A_woken_agent_takes_its_kind_from_the_actors_class(string kind, AIAgent.AIType expected)
+    {
+        var go = new GameObject(kind);
+        AIActor actor = kind switch
+        {
+            nameof(OtherPlayer) => go.AddComponent<OtherPlayer>(),
+            nameof(Player) => go.AddComponent<Player>(),
+            nameof(Monster) => go.AddComponent<Monster>(),
+            nameof(Supporter) => go.AddComponent<Supporter>(),
+            _ => go.AddComponent<AIObject>(),
+        };
+        var child = new GameObject("AIAgent");
+        child.Transform.SetParent(go.Transform, worldPositionStays: false);
+        var agent = child.AddComponent<AIAgent>();
+        Assert.Same(actor, agent.aiActor);
+        Assert.Equal(expected, agent.aiTpye);
+        Assert.False(agent.Enabled);
     }
 
     [Fact]

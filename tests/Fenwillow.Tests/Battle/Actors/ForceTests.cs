@@ -101,6 +101,22 @@ public sealed class ForceTests : IDisposable
         Assert.Equal(before, a.Position);
     }
 
+    [Fact]
+    public void A_restarted_ignore_window_runs_its_full_length_from_the_restart_and_the_first_one_never_ends_it()
+    {
+        var a = Actor();
+        var ended = new List<int>();
+        a.StartIgnoreTimer(0.2f, () => ended.Add(1));
+        _scene.Run(0.1f);
+        a.StartIgnoreTimer(0.2f, () => ended.Add(2));
+        _scene.Run(0.15f);
+        Assert.True(a.IsIgnoreEnd);
+        Assert.Empty(ended);
+        _scene.Run(0.1f);
+        Assert.False(a.IsIgnoreEnd);
+        Assert.Equal([2], ended);
+    }
+
     // (power, seconds): a slow dash reaches the wall after its first fifth of a second, a fast one
     // would be through the wall cell within it
     [Theory]

@@ -12,6 +12,23 @@ public sealed class MonsterEnemyTests : IDisposable
     private Monster Spawn(Vector3 at, GameDefine.MonsterAttackType type, string key = "Mon_Normal_Fire_0") =>
         _f.Manager.SpawnMonster_Additional(at, key, 1f, type)!;
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_monster_switched_on_while_the_battle_is_paused_keeps_its_agent_off_until_the_pause_ends(bool gamePause, bool battlePause)
+    {
+        var m = Spawn(new Vector3(8.5f, 0f, 8.5f), GameDefine.MonsterAttackType.AttackFirst);
+        _f.RunSeconds(0.1f);
+        var hub = m.Hub!;
+        m.EnableAIAgent(false);
+        (hub.IsPause, hub.IsPauseBattle) = (gamePause, battlePause);
+        m.EnableAIAgent(true);
+        Assert.False(m.aiAgent!.Enabled);
+        (hub.IsPause, hub.IsPauseBattle) = (false, false);
+        m.EnableAIAgent(true);
+        Assert.True(m.aiAgent.Enabled);
+    }
+
     [Fact]
     public void A_monster_chases_a_hero_actor_and_its_blows_lower_the_heros_hp_through_the_actors_hit_path()
     {
