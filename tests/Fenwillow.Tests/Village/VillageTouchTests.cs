@@ -185,6 +185,43 @@ public sealed class VillageTouchTests : IDisposable
     }
 
     [Fact]
+    public void A_building_action_row_swallows_its_own_release_and_the_next_tap_on_the_map_selects_again()
+    {
+        VillageTemplates.Register();
+        new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
+        UIRoot.Create();
+        _f.Core.OnVillageBuildScene();
+        _f.Host.RunFrame();
+        var village = InGameVillage.Instance!;
+        Vector2 At(float x, float y) => Camera.Main!.WorldToScreenPoint(village.Mapdata_User_Village.Transform.TransformPoint(new Vector3(x, y, 0f)));
+        var hut = village.BuildingObjects().First(b => b.Key == InGameVillage.ArchitectKey);
+        var hutCell = hut.getPivotGrid();
+        var hall = village.BuildingObjects().First(b => b.Row?.VillageType == VillageBuildings.HomeType);
+        var hallCell = hall.getPivotGrid();
+        // A row of the building's panel: its press marks the release as the panel's, as the rows do.
+        var row = UIBuild.Button("Row", OutGameVillage.Instance!.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80), Color.Gray, out _);
+        row.OnClick.AddListener(() => village.isPause = true);
+        var rowAt = row.GameObject.RectTransform!.GetWorldRect().Center;
+        void Tap(Vector2 at)
+        {
+            Frame(at, true);
+            Frame(at, false);
+        }
+
+        Tap(At(hutCell.X + 0.5f, hutCell.Y + 0.5f));
+        Assert.Same(hut, village.selectedbuilding);
+        var ground = village.TapGroundPoint;
+
+        Tap(rowAt);
+        Assert.Same(hut, village.selectedbuilding);
+        Assert.Equal(ground, village.TapGroundPoint);
+
+        Tap(At(hallCell.X + 0.5f, hallCell.Y + 0.5f));
+        Assert.Same(hall, village.selectedbuilding);
+        Assert.False(village.isPause);
+    }
+
+    [Fact]
     public void A_wheel_over_the_interface_leaves_the_map_at_its_zoom_and_over_the_ground_zooms_it()
     {
         VillageTemplates.Register();
