@@ -61,6 +61,22 @@ public sealed class VillageTouchTests : IDisposable
         Assert.Null(_v.selectedbuilding);
     }
 
+    [Fact]
+    public void A_new_building_waiting_to_be_bought_keeps_the_selection_and_a_tap_on_it_puts_it_down_where_it_stands()
+    {
+        var mill = _v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        var at = mill.getPivotGrid();
+
+        Drag(Screen(11, 11));
+        Assert.Same(mill, _v.selectedbuilding);
+
+        Drag(Screen(at.X + 0.5f, at.Y + 0.5f));
+        Assert.Same(mill, _v.selectedbuilding);
+        Assert.Equal(at, mill.GridPos[0]);
+        Assert.Equal(mill.originpos, mill.Transform.Parent!.Position);
+        Assert.True(_v.CanReplace);
+    }
+
     // A finished wall line of three at (3..5, 5), selected through its first wall, in move mode.
     private void SelectWallLine()
     {
