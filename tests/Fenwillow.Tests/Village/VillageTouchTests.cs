@@ -200,15 +200,21 @@ public sealed class VillageTouchTests : IDisposable
         Assert.True(_v.CanReplace);
     }
 
-    [Fact]
-    public void A_building_action_row_swallows_its_own_release_and_the_next_tap_on_the_map_selects_again()
+    // The village as the game enters it, with its overlay over it.
+    private InGameVillage EnterWithOverlay()
     {
         VillageTemplates.Register();
         new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
         UIRoot.Create();
         _f.Core.OnVillageBuildScene();
         _f.Host.RunFrame();
-        var village = InGameVillage.Instance!;
+        return InGameVillage.Instance!;
+    }
+
+    [Fact]
+    public void A_building_action_row_swallows_its_own_release_and_the_next_tap_on_the_map_selects_again()
+    {
+        var village = EnterWithOverlay();
         Vector2 At(float x, float y) => Camera.Main!.WorldToScreenPoint(village.Mapdata_User_Village.Transform.TransformPoint(new Vector3(x, y, 0f)));
         var hut = village.BuildingObjects().First(b => b.Key == InGameVillage.ArchitectKey);
         var hutCell = hut.getPivotGrid();
@@ -240,12 +246,7 @@ public sealed class VillageTouchTests : IDisposable
     [Fact]
     public void A_wheel_over_the_interface_leaves_the_map_at_its_zoom_and_over_the_ground_zooms_it()
     {
-        VillageTemplates.Register();
-        new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
-        UIRoot.Create();
-        _f.Core.OnVillageBuildScene();
-        _f.Host.RunFrame();
-        var village = InGameVillage.Instance!;
+        var village = EnterWithOverlay();
         var camera = village.CameraController!;
         var size = camera.Size;
         var shop = OutGameVillage.Instance!.ShopButton!.RectTransform!.GetWorldRect().Center;
