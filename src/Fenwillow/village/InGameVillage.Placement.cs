@@ -105,11 +105,17 @@ public sealed partial class InGameVillage
         if (!CanReplace) return null;
         if (selectedbuilding is { State: VillageBuildState.CREATE }) SelectionUI.Cancel();
         var size = Object_BaseItemInfo.SizeOf(Row(key));
-        if (Village_Grid.FirstFreePlace(size) is not { } place || CreateBuilding(place.X, place.Y, key) is not { } building)
+        if (Village_Grid.FirstFreePlace(size) is not { } place)
         {
             VillageOverlay.MoveModeButtonShown.Raise();
             Core.ShowVillageWarning(NoRoomWarning, "");
             GameLog.Write(GameLogLevel.Warning, "InGameVillage / no room for " + key + " (" + NoRoomWarning + ")");
+            return null;
+        }
+        // A row the tables do not hold is logged by the placement; the button comes back all the same.
+        if (CreateBuilding(place.X, place.Y, key) is not { } building)
+        {
+            VillageOverlay.MoveModeButtonShown.Raise();
             return null;
         }
         SetRoadArea(true);
