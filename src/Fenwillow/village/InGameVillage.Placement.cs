@@ -95,23 +95,33 @@ public sealed partial class InGameVillage
     public const string NoRoomWarning = "UI_PopUp_Village_Warning_Description_7";
 
     /// <summary>
-    /// Places a newly bought building at the first free place, back rows first; on a full grid it
-    /// shows the "no room" warning and makes nothing, and while a moved building has not been put
-    /// down it makes nothing either.
+    /// Places a newly bought building at the first free place, back rows first (a building still
+    /// waiting to be bought is cancelled first), tints the ground outside the grid and hides the
+    /// move-mode button while it waits; on a full grid it shows the button again with the "no room"
+    /// warning and makes nothing, and while a moved building has not been put down it makes nothing either.
     /// </summary>
     public Object_BaseItemInfo? CreateRandomPosBuilding(string key)
     {
         if (!CanReplace) return null;
-        if (selectedbuilding is { State: VillageBuildState.CREATE } pending) Delete(pending, save: false);
+        if (selectedbuilding is { State: VillageBuildState.CREATE }) SelectionUI.Cancel();
         var size = Object_BaseItemInfo.SizeOf(Row(key));
         if (Village_Grid.FirstFreePlace(size) is not { } place)
         {
+            VillageOverlay.MoveModeButtonShown.Raise();
             Core.ShowVillageWarning(NoRoomWarning, "");
             GameLog.Write(GameLogLevel.Warning, "InGameVillage / no room for " + key + " (" + NoRoomWarning + ")");
             return null;
         }
-        var building = CreateBuilding(place.X, place.Y, key);
-        building?.Transform.Parent?.GetComponent<VillageBlock>()?.Serialize();
+        // A row the tables do not hold is logged by the placement; the button comes back all the same.
+        if (CreateBuilding(place.X, place.Y, key) is not { } building)
+        {
+            VillageOverlay.MoveModeButtonShown.Raise();
+            return null;
+        }
+        SetRoadArea(true);
+        VillageOverlay.MoveModeButtonHidden.Raise();
+        building.Transform.Parent?.GetComponent<VillageBlock>()?.Serialize();
+        _isTappedBaseItem = true;
         return building;
     }
 

@@ -75,13 +75,20 @@ public sealed partial class InGameVillage
     /// <summary>
     /// Whether this frame's pointer belongs to one of the overlay's buttons: a press on a button, and
     /// the release that ends it, are the button's, so confirming or using the panel never also taps
-    /// the ground under it (which would clear the selection).
+    /// the ground under it (which would clear the selection). That release is the one an action
+    /// row's <see cref="isPause"/> asks to swallow, so the flag ends with it: left set, it would eat
+    /// the player's next tap on the map.
     /// </summary>
     public bool Getbutton()
     {
         if (Input.GetMouseButtonDown(0)) _pressOnButton = PointerHit?.GetComponentInParent<Selectable>() is not null;
         if (!_pressOnButton) return false;
-        if (Input.GetMouseButtonUp(0)) _pressOnButton = false;
+        if (Input.GetMouseButtonUp(0))
+        {
+            _pressOnButton = false;
+            isPause = false;
+            _isDraggingBaseItem = _isDragItemStarted = false;
+        }
         return true;
     }
 

@@ -44,7 +44,10 @@ public sealed partial class InGameVillage
 
     /// <summary>
     /// Turns the selected line about the selected wall between a row and a column when every cell
-    /// it would take is inside the grid and free; true when it turned.
+    /// it would take is inside the grid and free; true when it turned. Each wall moved is selected
+    /// in turn, so the last one moved ends selected on its own, with no line. A turn that does not
+    /// fit moves nothing and shows nothing turned (walls drawn where the grid does not hold them
+    /// would be saved back where they were).
     /// </summary>
     public bool LineRotation()
     {
@@ -53,12 +56,8 @@ public sealed partial class InGameVillage
         var moves = VillageWalls.RotationTargets(WallList, pivot);
         if (!moves.All(m => Village_Grid.CheckCanBuild(m.To, (1, 1)))) return false;
         foreach (var (from, to) in moves) ReplaceBuildingPos(from, to);
-        WallList.Clear();
-        WallList.Add(pivot);
-        WallList.AddRange(moves.Select(m => m.To));
-        WallList.Sort();
-        var (start, end) = (WallList[0], WallList[^1]);
-        SelectionUI.SelectionPos(pivot, start, end, MoveMode);
+        _selectItem = wall;
+        selectedbuilding = moves.Count > 0 ? BuildingAt(moves[^1].To) : wall;
         RelinkWalls();
         // In move mode the turn waits for the player's confirmation, like any other move.
         if (!MoveMode) Save();

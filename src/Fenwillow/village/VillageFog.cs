@@ -112,7 +112,7 @@ public sealed class VillageFog : Graphic
     private static ZF_Village Price(ZF_Village_Base area) =>
         new() { ConditionMaterial = [area.Var_2 ?? UserSecureDataManager.GoldItemKey], ConditionQuantity = [area.Var_1] };
 
-    /// <summary>Pays for an area and opens it: the band slides to the new front edge, the map grows, the next price shows.</summary>
+    /// <summary>Pays for an area and opens it: the band slides to the new front edge, the map grows and is saved, the next price shows.</summary>
     public void Buy(ZF_Village_Base area)
     {
         if (Village is not { } village || Core.Instance is not { } core) return;
@@ -128,6 +128,8 @@ public sealed class VillageFog : Graphic
         movetweener?.Kill();
         movetweener = Transform.LocalMoveTo(new Vector3(0f, (-village.GetMax_Y() - area.Var_0) * 0.5f, 0f), SlideSeconds).SetEase(SlideEase).SetUnscaled();
         village.ExpandMap(area.Var_0);
+        // The price is in the wallet's next commit, so the area it bought goes to storage with it.
+        village.Save();
         UpdateCost(false);
         VillageOverlay.CountersChanged.Raise();
     }

@@ -48,6 +48,22 @@ public sealed class VillageBuildShopTests : IDisposable
         Assert.Empty(Shop.innerShop!.Cells);
     }
 
+    [Fact]
+    public void A_press_on_an_open_cell_closes_the_shop_and_leaves_its_building_waiting_with_the_outside_tinted_and_no_move_mode_button()
+    {
+        _f.Core.OnVillageBuildScene();
+        Overlay.ShowShop(Production);
+        var cell = Shop.innerShop!.Cells.First(c => !c.Locked);
+
+        cell.Click_Self();
+
+        var village = InGameVillage.Instance!;
+        Assert.False(Shop.GameObject.ActiveSelf);
+        Assert.Equal(VillageBuildState.CREATE, village.selectedbuilding?.State);
+        Assert.True(village.Ground.OutsideTinted);
+        Assert.False(Overlay.MovemodeButton!.ActiveSelf);
+    }
+
     // With the shop already open its state did not change, so a second category left the background as a placement had put it: hidden.
     [Fact]
     public void Opening_a_category_dims_the_background_also_when_the_shop_was_open()

@@ -65,7 +65,8 @@ public sealed class VillageEntryTests : IDisposable
         var village = InGameVillage.Instance!;
         var overlay = OutGameVillage.Instance!;
         var mill = village.CreateRandomPosBuilding("Village_Production_Wood_1")!;
-        mill.CurrentInfo.State = (int)VillageBuildState.CREATE_BUILT;
+        village.SelectionUI.Buy();
+        Assert.Equal(VillageBuildState.CREATE_BUILT, mill.State);
         overlay.ClickCloseButton();
 
         Assert.False(Core.isVillageScene);

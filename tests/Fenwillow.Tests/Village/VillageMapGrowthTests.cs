@@ -104,6 +104,11 @@ public sealed class VillageMapGrowthTests : IDisposable
         Assert.Equal(-12.5f, v.Fog.Transform.LocalPosition.Y, 3);
         // The third area wants a town hall of level 3: nothing more is on sale.
         Assert.Null(v.Fog.Area);
+
+        // The area is stored with its price: the next visit (as after the app was closed) has it.
+        var next = _f.Enter();
+        Assert.Equal(25, next.MAX_Y);
+        Assert.Equal(100, _f.Store.GetGold());
     }
 
     [Fact]

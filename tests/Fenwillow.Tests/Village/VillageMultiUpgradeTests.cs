@@ -228,7 +228,7 @@ public sealed class VillageMultiUpgradeTests : IDisposable
     }
 
     [Fact]
-    public void A_line_of_three_turns_about_its_middle_wall_into_a_column()
+    public void A_line_of_three_turns_about_its_middle_wall_into_a_column_and_leaves_its_last_moved_wall_selected_alone()
     {
         var v = Walls(WallA, WallA, WallA);
         SelectAt(v, 3, 2);
@@ -239,7 +239,11 @@ public sealed class VillageMultiUpgradeTests : IDisposable
         Assert.Equal(WallA, v.BuildingAt((3, 1))?.Key);
         Assert.Equal(WallA, v.BuildingAt((3, 3))?.Key);
         Assert.Null(v.BuildingAt((2, 2)));
-        Assert.Equal([(3, 1), (3, 2), (3, 3)], v.WallList);
-        Assert.Equal(((0f, 0f), (1, 3)), v.SelectionUI.GridPanel);
+        // (2, 2) went to (3, 3), then (4, 2) to (3, 1): the last wall moved is selected, with no line.
+        Assert.Same(v.BuildingAt((3, 1)), v.selectedbuilding);
+        Assert.Empty(v.WallList);
+        Assert.Null(v.SelectionUI.GridPanel);
+        Assert.Equal((1, 1), v.SelectionUI.PanelSize);
+        Assert.True(v.BuildingAt((3, 2))!.GetComponent<Village_Wall>() is { Up: true, Down: true });
     }
 }

@@ -36,6 +36,46 @@ public sealed class VillagePlacementFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_new_building_tints_the_outside_and_hides_the_move_mode_button_and_a_full_grid_shows_it_again_with_the_no_room_warning()
+    {
+        var v = _f.Enter();
+        var notices = new List<string>();
+        void Shown() => notices.Add("shown");
+        void Hidden() => notices.Add("hidden");
+        void Warned((string TextKey, object?[] Args) w) => notices.Add(w.TextKey + "(" + string.Join(",", w.Args) + ")");
+        VillageOverlay.MoveModeButtonShown.Hook(Shown);
+        VillageOverlay.MoveModeButtonHidden.Hook(Hidden);
+        Core.VillageWarningRequested.Hook(Warned);
+        try
+        {
+            var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+            Assert.True(v.Ground.OutsideTinted);
+            Assert.Equal("hidden", notices[^1]);
+
+            // A second purchase cancels the waiting one (the button back, the tint off) before it places.
+            notices.Clear();
+            var wall = v.CreateRandomPosBuilding("Village_IronWall_1")!;
+            Assert.DoesNotContain(mill.CurrentInfo, v.BuildedDataList);
+            Assert.Equal(["shown", "hidden"], notices);
+            Assert.True(v.Ground.OutsideTinted);
+
+            v.SelectionUI.Cancel();
+            Assert.DoesNotContain(wall.CurrentInfo, v.BuildedDataList);
+            v.Village_Grid.Occupy(VillageGrid.Footprint((0, 0), (v.MAX_X, v.MAX_Y)), "Village_Obstacle_1");
+            notices.Clear();
+            Assert.Null(v.CreateRandomPosBuilding("Village_IronWall_1"));
+            Assert.Equal(["shown", InGameVillage.NoRoomWarning + "()"], notices);
+            Assert.False(v.Ground.OutsideTinted);
+        }
+        finally
+        {
+            VillageOverlay.MoveModeButtonShown.Unhook(Shown);
+            VillageOverlay.MoveModeButtonHidden.Unhook(Hidden);
+            Core.VillageWarningRequested.Unhook(Warned);
+        }
+    }
+
+    [Fact]
     public void The_frame_labels_its_building_lays_its_buttons_on_the_footprint_and_goes_with_the_selection()
     {
         var v = _f.Enter();

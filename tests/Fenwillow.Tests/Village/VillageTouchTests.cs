@@ -61,6 +61,22 @@ public sealed class VillageTouchTests : IDisposable
         Assert.Null(_v.selectedbuilding);
     }
 
+    [Fact]
+    public void A_new_building_waiting_to_be_bought_keeps_the_selection_and_a_tap_on_it_puts_it_down_where_it_stands()
+    {
+        var mill = _v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        var at = mill.getPivotGrid();
+
+        Drag(Screen(11, 11));
+        Assert.Same(mill, _v.selectedbuilding);
+
+        Drag(Screen(at.X + 0.5f, at.Y + 0.5f));
+        Assert.Same(mill, _v.selectedbuilding);
+        Assert.Equal(at, mill.GridPos[0]);
+        Assert.Equal(mill.originpos, mill.Transform.Parent!.Position);
+        Assert.True(_v.CanReplace);
+    }
+
     // A finished wall line of three at (3..5, 5), selected through its first wall, in move mode.
     private void SelectWallLine()
     {
@@ -184,15 +200,53 @@ public sealed class VillageTouchTests : IDisposable
         Assert.True(_v.CanReplace);
     }
 
-    [Fact]
-    public void A_wheel_over_the_interface_leaves_the_map_at_its_zoom_and_over_the_ground_zooms_it()
+    // The village as the game enters it, with its overlay over it.
+    private InGameVillage EnterWithOverlay()
     {
         VillageTemplates.Register();
         new GameObject(MainMenu.ObjectName).AddComponent<MainMenu>();
         UIRoot.Create();
         _f.Core.OnVillageBuildScene();
         _f.Host.RunFrame();
-        var village = InGameVillage.Instance!;
+        return InGameVillage.Instance!;
+    }
+
+    [Fact]
+    public void A_building_action_row_swallows_its_own_release_and_the_next_tap_on_the_map_selects_again()
+    {
+        var village = EnterWithOverlay();
+        Vector2 At(float x, float y) => Camera.Main!.WorldToScreenPoint(village.Mapdata_User_Village.Transform.TransformPoint(new Vector3(x, y, 0f)));
+        var hut = village.BuildingObjects().First(b => b.Key == InGameVillage.ArchitectKey);
+        var hutCell = hut.getPivotGrid();
+        var hall = village.BuildingObjects().First(b => b.Row?.VillageType == VillageBuildings.HomeType);
+        var hallCell = hall.getPivotGrid();
+        // A row of the building's panel: its press marks the release as the panel's, as the rows do.
+        var row = UIBuild.Button("Row", OutGameVillage.Instance!.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80), Color.Gray, out _);
+        row.OnClick.AddListener(() => village.isPause = true);
+        var rowAt = row.GameObject.RectTransform!.GetWorldRect().Center;
+        void Tap(Vector2 at)
+        {
+            Frame(at, true);
+            Frame(at, false);
+        }
+
+        Tap(At(hutCell.X + 0.5f, hutCell.Y + 0.5f));
+        Assert.Same(hut, village.selectedbuilding);
+        var ground = village.TapGroundPoint;
+
+        Tap(rowAt);
+        Assert.Same(hut, village.selectedbuilding);
+        Assert.Equal(ground, village.TapGroundPoint);
+
+        Tap(At(hallCell.X + 0.5f, hallCell.Y + 0.5f));
+        Assert.Same(hall, village.selectedbuilding);
+        Assert.False(village.isPause);
+    }
+
+    [Fact]
+    public void A_wheel_over_the_interface_leaves_the_map_at_its_zoom_and_over_the_ground_zooms_it()
+    {
+        var village = EnterWithOverlay();
         var camera = village.CameraController!;
         var size = camera.Size;
         var shop = OutGameVillage.Instance!.ShopButton!.RectTransform!.GetWorldRect().Center;

@@ -135,10 +135,8 @@ public sealed class UI_Village_Shop_Item : Behaviour
     public void Click_Self()
     {
         if (Locked || item?.VillageKey is not { } key || InGameVillage.Instance is not { } village) return;
-        OutGameVillage.Instance?.btnMovemodeButton(false);
         OutGameVillage.Instance?.HideShop();
-        if (village.CreateRandomPosBuilding(key) is null) OutGameVillage.Instance?.btnMovemodeButton(true);
-        else village.SetRoadArea(true);
+        village.CreateRandomPosBuilding(key);
     }
 
     /// <summary>The information button: the level's capacities and hit points as offered.</summary>
