@@ -488,6 +488,18 @@ public sealed partial class PlayerManager : Behaviour
     }
 
     /// <summary>
+    /// The room's end for the heroes of other players no longer on the roster: one that fell left
+    /// the roster as it fell and its body lay on the field for the rest of the match, where the
+    /// roster's walks (<see cref="DespawnOthers"/>) never find it again. A hero brought back by
+    /// its resurrection skill never left the roster and is left to those walks.
+    /// </summary>
+    public void DespawnOffRosterOthers(IEnumerable<AIActor> roomActors)
+    {
+        foreach (var actor in roomActors.ToArray())
+            if (actor is Player { IsDestroyed: false } p && !ReferenceEquals(p, player) && !playerList.Contains(p)) DespawnPlayer(p);
+    }
+
+    /// <summary>
     /// Takes a hero out of the battle: its clean-up, its roster entry, and its object leaves the
     /// scene (a room hero despawned by its owner must not linger as a body on the map).
     /// </summary>

@@ -126,10 +126,12 @@ public sealed partial class PhotonManagerOst
 
     // The room's views end with it: no actor of the battle (the hero kept standing for the next
     // run above all) speaks into the next room under a view of this one, where the room service
-    // knows no such view and strikes the sender out.
+    // knows no such view and strikes the sender out. The heroes of other players that only the
+    // room still knows (fallen ones) go first, while their views still find them.
     private static void ForgetRoomViews()
     {
         if (InGame.Instance is not { } hub) return;
+        hub.playerManager?.DespawnOffRosterOthers(hub.Rooms.ViewIds.Select(hub.Rooms.Find).OfType<AIActor>());
         hub.Rooms.ReleaseAll();
         hub.playerManager?.ForgetRoomView();
     }

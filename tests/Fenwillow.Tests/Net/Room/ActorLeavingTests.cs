@@ -1,6 +1,7 @@
 using Fenwillow.Engine;
 using Fenwillow.Rooms;
 using Fenwillow.Tests.Battle.Stage;
+using Fenwillow.Tests.Net;
 using Fenwillow.Tests.UI.Lobby.Handover;
 using Fenwillow.Tests.UserData;
 
@@ -43,6 +44,30 @@ public sealed class ActorLeavingTests
 
         var left = b.ListsHolding(actor, view, roomToo: way == Way.RoomDestroy);
         Assert.True(left.Count == 0, $"{kind} after {way} still in: {string.Join(", ", left)}");
+    }
+
+    // A peer's hero that fell left the roster as it fell and kept its body on the field; once the
+    // match was left nothing took it away, and every later battle of the process drew it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_peer_hero_that_fell_is_gone_once_the_match_is_left_and_one_revived_stays_for_the_match(bool revived)
+    {
+        using var b = new RoomBattle();
+        var hero = b.PeerPlayersHero(revived);
+        b.Fall(hero, revived);
+
+        var heroObjects = () => GameObject.FindGameObjectsWithTag("Player").Where(o => o.GetComponent<Ostrel.Player>() is not null && !ReferenceEquals(o, InGame.player!.GameObject)).ToList();
+        // While the match runs the fallen body lies where it fell; the revived hero fights on.
+        Assert.Equal(revived, hero.isAlive);
+        Assert.Equal(revived, b.Roster.Contains(hero));
+        Assert.Equal([hero.GameObject], heroObjects());
+
+        b.LeaveMatchForNextBattle();
+
+        Assert.True(hero.GameObject.IsDestroyed, "the peer's hero outlived the match");
+        Assert.Empty(heroObjects());
+        Assert.Equal([InGame.player!], b.Roster);
     }
 
     private static string KindList(Kind kind) => kind switch
@@ -109,6 +134,68 @@ public sealed class ActorLeavingTests
             var view = _room.RoomService.CreateObject(_peer, PlayerManager.SupporterResource, [777, 0, PlayerManager.SupporterMark, "", "", 2], position: InGame.player!.Position + new System.Numerics.Vector3(2f, 0f, 1f));
             _room.Pump();
             return Assert.IsAssignableFrom<Ostrel.Player>(Hub.Rooms.Find(view));
+        }
+
+        public List<Ostrel.Player> Roster => Hub.playerManager!.playerList;
+
+        /// <summary>The peer player's own hero, set up on the field (with a sure resurrection skill when asked).</summary>
+        public Ostrel.Player PeerPlayersHero(bool resurrects)
+        {
+            // The store's saves held so far go through; then the server answers a read of the
+            // peer's player with its nickname entry alone.
+            while (NetworkManager.Instance!.IsSending) _data.Server.Answer();
+            NetworkServices.Transport = new ScriptedTransport { Handler = (_, body) => ScriptedTransport.Reply(NetworkDefine.ResponseCode.Success, NicknameOnly(body)) };
+            var view = _room.RoomService.CreateObject(_peer, PlayerManager.PlayerResource, [888, 1, "", ""], position: InGame.player!.Position + new System.Numerics.Vector3(2f, 0f, 1f));
+            _room.Pump();
+            var hero = Assert.IsAssignableFrom<Ostrel.Player>(Hub.Rooms.Find(view));
+            // Its player's data comes from the server before it joins the fight.
+            Assert.True(_f.Host.RunUntil(() => Roster.Contains(hero), 300), "the peer's hero never joined the fight");
+            if (resurrects) hero.AddSpecialSkill(GameDefine.SkillGimmickType.Resurrection, Resurrection);
+            return hero;
+        }
+
+        private static string? NicknameOnly(string body)
+        {
+            var root = ProtocolJson.FromJson<Protocol_Request_Root>(ProtocolUtil.DecryptString(body))!;
+            if (root.ProtocolType != NetworkDefine.Protocol.Ostrel_GetDynamoDBData) return null;
+            var name = ProtocolJson.FromJson<REQ_GetDynamoDBData>(root.JSONProtocol!)!.controlDataList!.Single(e => e.sortID!.StartsWith("FindNickName_", StringComparison.Ordinal));
+            return ProtocolJson.ToJson(new RES_GetDynamoDBData { serverDataList = [new() { keyID = name.keyID, sortID = name.sortID, data = "Peer" }] });
+        }
+
+        private static readonly Data_HeroSkill Resurrection = new()
+        {
+            index = 9,
+            key = "Res_Test",
+            skillGimmick_Type = GameDefine.SkillGimmickType.Resurrection,
+            skillGimmick_Var = ["1", "100", "0.5", "1"],
+        };
+
+        /// <summary>The peer's device finds its hero at 0 HP and tells the room: its death, or its revival.</summary>
+        public void Fall(Ostrel.Player hero, bool revived)
+        {
+            var killer = InGame.player!.ViewId;
+            var refused = Ostrel.HeroRoomReceiver.Rejected;
+            if (revived) _room.RoomService.Call(_peer, hero.ViewId, PhotonManagerOst.ResurrectionRpc, [hero.ViewId, Resurrection.key, 0.5f, 1f], RoomTarget.AllViaServer);
+            else _room.RoomService.Call(_peer, hero.ViewId, PhotonManagerOst.DeadRpc, [hero.ViewId, killer], RoomTarget.AllViaServer);
+            // The death pose, or the revival's 2 s.
+            for (var i = 0; i < 150; i++)
+            {
+                _room.Pump();
+                _f.Host.RunFrame();
+            }
+            Assert.Equal(refused, Ostrel.HeroRoomReceiver.Rejected);
+        }
+
+        /// <summary>This device leaves the room (its result's way out), and the next battle, a chapter stage, runs until the hero has landed.</summary>
+        public void LeaveMatchForNextBattle()
+        {
+            _room.DisconnectInGame();
+            _room.Pump();
+            _f.Host.RunFrame();
+            Hub.StageType = GameDefine.StageType.Normal;
+            var from = Hub.Operations.Count;
+            _f.Menu.StartInGame_0(true);
+            Assert.True(_f.Host.RunUntil(() => Hub.Operations.Skip(from).Contains("StartMove_Stage") && InGame.player is { isEffecting: false }, 600), "the next battle never began");
         }
 
         public void Leave(Kind kind, Way way, AIActor actor, int view)
