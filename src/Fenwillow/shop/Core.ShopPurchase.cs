@@ -479,14 +479,21 @@ public partial class Core
         var copy = ShopRowCopy.From(row);
         copy.productID = row.InAppKey;
         // The store's token as given; a purchase without one is marked by its creation time's ticks.
-        copy.token = token ?? GameUtils.GetGameTime().Ticks.ToString(CultureInfo.InvariantCulture);
+        StampStoreDetails(copy, token ?? GameUtils.GetGameTime().Ticks.ToString(CultureInfo.InvariantCulture), localizedPrice, isoCurrencyCode, transactionID,
+            row.UseGoodsType == 5 ? 2 : 1);
+        return copy;
+    }
+
+    // What the store and this device tell of a purchase, written into the copy its record carries.
+    private static void StampStoreDetails(Data_BuyItem copy, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID, int productType)
+    {
+        copy.token = token;
         copy.localizedPrice = localizedPrice;
         copy.isoCurrencyCode = isoCurrencyCode;
         copy.transactionID = transactionID;
         copy.engineSystemLanguage = PlatformServices.SystemLanguage;
         copy.package = Instance?.staticSet?.PackageName;
-        copy.productType = row.UseGoodsType == 5 ? 2 : 1;
-        return copy;
+        copy.productType = productType;
     }
 
     /// <summary>Makes, stores and returns a new pending record of a row (with the game currency taken for it on this device).</summary>
@@ -518,13 +525,7 @@ public partial class Core
         if (record.itemData is { } copy)
         {
             record.purchaseItemType = PurchaseKindOf(copy.UseGoodsType);
-            copy.token = token;
-            copy.localizedPrice = localizedPrice;
-            copy.isoCurrencyCode = isoCurrencyCode;
-            copy.transactionID = transactionID;
-            copy.engineSystemLanguage = PlatformServices.SystemLanguage;
-            copy.package = Instance?.staticSet?.PackageName;
-            copy.productType = 1;
+            StampStoreDetails(copy, token, localizedPrice, isoCurrencyCode, transactionID, 1);
         }
         record.purchaseStateType = PurchaseStateType.Pending;
         record.createTicks = GameUtils.GetGameTime().Ticks;

@@ -213,8 +213,8 @@ public sealed class Tutorial_ForceTouch : Behaviour
             var r = InkBox(label);
             if (RectMask.ClipOf(label.GameObject) is { } clip)
             {
-                if (OverlapArea(r, clip) <= 0f) continue;
-                r = RectF.FromMinMax(Vector2.Max(r.Min, clip.Min), Vector2.Min(r.Max, clip.Max));
+                r = RectMask.Intersect(r, clip);
+                if (r.Width * r.Height <= 0f) continue;
             }
             boxes.Add(r);
         }
@@ -223,9 +223,8 @@ public sealed class Tutorial_ForceTouch : Behaviour
 
     private static float OverlapArea(RectF a, RectF b)
     {
-        var w = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
-        var h = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
-        return w > 0f && h > 0f ? w * h : 0f;
+        var shared = RectMask.Intersect(a, b);
+        return shared.Width * shared.Height;
     }
 
     /// <summary>
