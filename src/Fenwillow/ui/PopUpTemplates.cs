@@ -365,7 +365,8 @@ public static class PopUpTemplates
             // A tier's picture is a badge: square, with the tier's name on it while no picture ships.
             picture.RectTransform!.SizeDelta = new Vector2(TierPictureSize, TierPictureSize);
             UIBuild.Text("Text_TierName", picture.Transform, 8, 8, 8, 8, 34f, new Color(20, 20, 28)).Wrap = true;
-            tier.EffectPos = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(200, 200)).Transform;
+            tier.EffectPos = BattleRoyalTemplates.TierEffectAnchor(body, new Vector2(0.5f, 1f), new Vector2(0, -230), TierPictureSize);
+            tier.EffectPos.SetSiblingIndex(picture.Transform.GetSiblingIndex());
             var left = UIBuild.Button("Btn_Left", body, new Vector2(0f, 1f), new Vector2(40, -230), new Vector2(56, 100), UIBuild.NeutralFill, out var l);
             l.Text = "<";
             left.OnClick.AddPersistentListener(tier.OnLeftButtonClicked);

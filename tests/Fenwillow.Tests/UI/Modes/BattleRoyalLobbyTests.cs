@@ -88,6 +88,29 @@ public sealed class BattleRoyalLobbyTests : IDisposable
         Assert.False(_loading.NowFullLoading);
     }
 
+    // The top tiers' ring was drawn over the badge's name ("Master" half hidden under it): it now
+    // shines out from behind the badge, and reaches past the badge's edge where it shows.
+    [Fact]
+    public void The_tier_effect_is_drawn_under_the_badge_and_its_name_and_reaches_past_the_badge()
+    {
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        _rig.OnDispose(() => GameObject.DestroyImmediate(pools.GameObject));
+        var screen = OpenChecked();
+        Take(ref Protocol_BattleRoyalTierRanking.Callback)(NetworkDefine.ResponseCode.Success, RankReply("5", "200"));
+        Popups.Hide(UI_PopUp_TierEffect.PopupName);
+        Assert.Equal("FX_Tier", screen.currentTier!.Effect);
+        _rig.Host.RunFrames(60);
+        var badge = screen.Image_TierImage!.GameObject.RectTransform!.GetWorldRect();
+        var anchor = screen.EffectPos!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(anchor.Width > badge.Width && anchor.Height > badge.Height, $"the effect's room {anchor} against the badge {badge}");
+        var draws = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame;
+        var name = draws.Select((d, i) => (d, i)).Single(x => x.d.Kind == DrawKind.Text && x.d.Text == "Master" && badge.Contains(x.d.Bounds.Center)).i;
+        var face = draws.Select((d, i) => (d, i)).First(x => x.d.Kind == DrawKind.Texture && x.d.Bounds == badge || x.d.Kind == DrawKind.Rect && x.d.Bounds == badge).i;
+        var rings = draws.Select((d, i) => (d, i)).Where(x => x.d.Kind is DrawKind.Circle or DrawKind.Line && anchor.Contains(x.d.Bounds.Center)).ToList();
+        Assert.NotEmpty(rings);
+        Assert.All(rings, r => Assert.True(r.i < face && r.i < name, $"an effect draw at {r.i} comes after the badge ({face}) or its name ({name})"));
+    }
+
     [Fact]
     public void A_season_check_keeps_the_stored_ranking_so_the_same_fetched_position_opens_no_promotion()
     {

@@ -73,12 +73,13 @@ public static class BattleRoyalTemplates
         var block = UIBuild.Rect("Obj_Standing", body, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(632, 290));
         block.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -168), new Vector2(632, 290), new Vector2(0.5f, 1f));
         UIBuild.Fill(block, StandingFill, UIBuild.PlateShape);
+        // The tier's effect shines out from behind the badge, so the name on it stays readable.
+        screen.EffectPos = TierEffectAnchor(block.Transform, new Vector2(0f, 1f), new Vector2(100, -100), 150);
         var badge = UIBuild.Rect("Image_TierImage", block.Transform, new Vector2(0f, 1f), new Vector2(100, -100), new Vector2(150, 150));
         screen.Image_TierImage = UIBuild.Fill(badge, TierBadge.ColourOf(5), UIBuild.PanelShape);
         var tierName = UIBuild.Text("Text_TierName", badge.Transform, 6, 6, 6, 6, 24f, new Color(20, 20, 28));
         tierName.Wrap = true;
         badge.AddComponent<Button>().OnClick.AddPersistentListener(screen.OnTierButtonClicked);
-        screen.EffectPos = UIBuild.Rect("EffectPos", badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).Transform;
 
         var season = UIBuild.Rect("Obj_Season", block.Transform, new Vector2(0f, 1f), new Vector2(100, -196), new Vector2(170, 36));
         GameUtils.I2Format(UIBuild.Text("Text_SeasonLabel", season.Transform, 0, 0, 70, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleRight), "UI_BattleRoyal_Season");
@@ -166,14 +167,21 @@ public static class BattleRoyalTemplates
         return root;
     }
 
-    // The tier badge (its name on it) and the anchor of the tier's effect, centred at the same height.
+    // The tier badge (its name on it) and the anchor of the tier's effect behind it, centred at the same height.
     private static (Image Icon, Transform Anchor) TierIcon(Transform body, float y, float size)
     {
+        var anchor = TierEffectAnchor(body, new Vector2(0.5f, 1f), new Vector2(0, y), size);
         var icon = UIBuild.Rect("Icon_Tier", body, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(size, size));
         UIBuild.Text("Text_TierName", icon.Transform, 8, 8, 8, 8, 26f, new Color(20, 20, 28));
-        var anchor = UIBuild.Rect("EffectPos", body, new Vector2(0.5f, 1f), new Vector2(0, y), Vector2.Zero).Transform;
         return (UIBuild.Fill(icon, Color.White, UIBuild.PanelShape), anchor);
     }
+
+    /// <summary>How much wider than its badge a tier effect's anchor stands: its ring shows round the badge's edge.</summary>
+    public const float TierEffectReach = 1.4f;
+
+    /// <summary>The anchor of a tier's effect round a badge of <paramref name="badgeSize"/> placed the same way; made before the badge, so the effect is drawn under it.</summary>
+    internal static Transform TierEffectAnchor(Transform parent, Vector2 anchor, Vector2 position, float badgeSize) =>
+        UIBuild.Rect("EffectPos", parent, anchor, position, new Vector2(badgeSize * TierEffectReach, badgeSize * TierEffectReach)).Transform;
 
     private static GameObject SeasonNotice()
     {

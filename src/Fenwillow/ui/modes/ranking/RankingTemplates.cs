@@ -47,12 +47,12 @@ public static class RankingTemplates
             part.RectTransform!.OffsetMax = new Vector2(-20, -330);
         var header = BattleResultTemplates.TopRow("Header", body, 100, 220);
         UIBuild.Fill(header.GameObject, UIBuild.BodyFill, UIBuild.PlateShape);
+        popup.EffectPos = BattleRoyalTemplates.TierEffectAnchor(header, new Vector2(0f, 0.5f), new Vector2(80, 0), 130);
         var badge = UIBuild.Rect("Img_Tier", header, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(130, 130));
         UIBuild.Text("Text_TierBadge", badge.Transform, 6, 6, 6, 6, 22f, new Color(20, 20, 28));
         popup.Img_Tier = UIBuild.Fill(badge, Color.White, UIBuild.PanelShape);
         popup.Img_TierDecoImage = UIBuild.Fill(UIBuild.Rect("Img_TierDecoImage", header, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(150, 150)), new Color(0, 0, 0, 0), UIBuild.PanelShape);
         popup.Img_TierDecoImage.RaycastTarget = false;
-        popup.EffectPos = UIBuild.Rect("EffectPos", header, new Vector2(0f, 0.5f), new Vector2(80, 0), Vector2.Zero).Transform;
         // The season's name follows its label, as in the lobby: a bare "12" reads as nothing.
         var season = UIBuild.Rect("Obj_Season", header, new Vector2(0f, 1f), new Vector2(160 + (SeasonSize.X / 2), -10 - (SeasonSize.Y / 2)), SeasonSize);
         GameUtils.I2Format(UIBuild.Text("Text_SeasonLabel", season.Transform, 0, 0, SeasonSize.X - SeasonLabelWidth, 0, 22f, UIBuild.TextLight, TextAnchor.MiddleLeft), "UI_BattleRoyal_Season");
