@@ -143,6 +143,18 @@ public sealed class CustomRoomTests : IDisposable
         Assert.False(NetworkLoadingUI.Instance!.NowFullLoading);
     }
 
+    // After a game the list opened with the last room's code still typed in its field.
+    [Fact]
+    public void The_list_opens_on_an_empty_code_field()
+    {
+        var list = Popups.ShowAndGet<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName)!;
+        list.Input_RoomCustomValue!.Text = "12345678";
+        list.OnCloseButtonClicked();
+        list = Popups.ShowAndGet<UI_PopUp_BattleRoyal_CustomRoomList>(UI_PopUp_BattleRoyal_CustomRoomList.PopupName)!;
+        list.SetView();
+        Assert.Equal("", list.Input_RoomCustomValue!.Text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

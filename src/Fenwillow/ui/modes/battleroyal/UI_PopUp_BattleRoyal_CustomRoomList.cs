@@ -44,7 +44,12 @@ public sealed class UI_PopUp_BattleRoyal_CustomRoomList : UI_PopUp_Request, ILis
 
     public override void HideCallback() => UIPopUpManager.Instance?.Hide(PopupName);
 
-    public void SetView() => StartUpdate();
+    /// <summary>Opens on an empty code field (the last game's code stood in it) and asks for the rooms.</summary>
+    public void SetView()
+    {
+        if (Input_RoomCustomValue != null) Input_RoomCustomValue.Text = "";
+        StartUpdate();
+    }
 
     /// <summary>Starts the cool-down notice and asks the lobby for its rooms; the first list ends the connection.</summary>
     public void StartUpdate()
