@@ -232,8 +232,13 @@ public static class ItemPopupTemplates
         cell.image_item_fade = icon.AddComponent<CanvasGroup>();
         icon.SetActive(false);
         // The count stands on the item's lower corner in a room of its own, clear of the name below
-        // (a room 4 units high had shrunk it to the floor, about 8.5 px on a phone's window).
-        cell.Text_Count = UIBuild.Text("Text_Count", icon.Transform, -24, -2, -24, 28, 20f, UIBuild.TextLight, TextAnchor.LowerRight);
+        // (a room 4 units high had shrunk it to the floor, about 8.5 px on a phone's window), on a
+        // dark chip: light figures straight over a coin's light rim read half hidden.
+        // (beside the picture, not under it: the picture's own parts are drawn over its children)
+        var chip = UIBuild.Rect("Obj_Count", go.Transform, new Vector2(0.5f, 0.5f), new Vector2(30, 12), new Vector2(68, 26));
+        UIBuild.Fill(chip, new Color(16, 18, 30, 210), UIBuild.PlateShape).RaycastTarget = false;
+        cell.obj_count = chip;
+        cell.Text_Count = UIBuild.Text("Text_Count", chip.Transform, 4, 0, 4, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleCenter);
         for (var c = 0; c < 3; c++)
         {
             var arrow = UIBuild.Rect("Image_Compare" + c, go.Transform, new Vector2(1f, 1f), new Vector2(-14, -14 - c * 20), new Vector2(16, 16));

@@ -17,6 +17,8 @@ public sealed class UI_Popup_RandomBox_Item : Behaviour
     public UI_Popup_RandomBox_01? ui_parent { get; set; }
 
     public UIText? Text_Count { get; set; }
+    /// <summary>The chip the count stands on, shown with it.</summary>
+    public GameObject? obj_count { get; set; }
     public Image? Image_Compare0 { get; set; }
     public Image? Image_Compare1 { get; set; }
     public Image? Image_Compare2 { get; set; }
@@ -90,6 +92,7 @@ public sealed class UI_Popup_RandomBox_Item : Behaviour
         StopEffect();
         KillTweens();
         Text_Count?.GameObject.SetActive(false);
+        obj_count?.SetActive(false);
         foreach (var compare in new[] { Image_Compare0, Image_Compare1, Image_Compare2 }) compare?.GameObject.SetActive(false);
         foreach (var effect in Effects) effect?.SetActive(false);
         obj_expect_bg?.SetActive(false);
@@ -132,6 +135,7 @@ public sealed class UI_Popup_RandomBox_Item : Behaviour
             else if (Text_Count != null)
             {
                 Text_Count.GameObject.SetActive(true);
+                obj_count?.SetActive(true);
                 Text_Count.Text = CurrencyUtils.ToCostString(item.count) ?? "";
             }
             if (text_name != null) GameUtils.I2Format(text_name, item.nameKey);

@@ -155,6 +155,35 @@ public sealed class FreeBoxAndRevealTests : IDisposable
         }
     }
 
+    // "1.87a" stood half over the coin's light rim: the count now stands on a dark chip of its own.
+    [Fact]
+    public void A_revealed_count_is_drawn_on_its_dark_chip_over_the_items_picture()
+    {
+        var popup = _rig.Popups.ShowAndGet<UI_Popup_FreeBox_MainMenu>(UI_Popup_FreeBox_MainMenu.PopupName)!;
+        popup.SetView_Init(1, 5f, "Item_ETC_RandomBox_50001", [Gold(1_870_000)], [0]);
+        popup.Clicked_Skip();
+        _rig.Host.RunFrames(2);
+        var cell = popup._randomBoxItems[0];
+        var shown = cell.Text_Count!.Text;
+        Assert.True(shown.Length >= 4, shown);
+        var draws = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame;
+        var text = draws.Select((d, i) => (d, i)).Single(x => x.d.Kind == DrawKind.Text && x.d.Text == shown);
+        var picture = cell.image_item!.GameObject.RectTransform!.GetWorldRect();
+        Assert.True(RectMask.Intersect(text.d.Bounds, picture) is { Width: > 0, Height: > 0 }, "the count stands on the item's corner");
+        // The figures stand whole on the chip, drawn over the picture: every draw under them after
+        // the chip's first piece is the chip's.
+        var chip = cell.obj_count!.RectTransform!.GetWorldRect();
+        Assert.True(chip.Contains(text.d.Bounds.Min) && chip.Contains(text.d.Bounds.Max), $"the count {text.d.Bounds} runs off its chip {chip}");
+        var under = draws.Take(text.i).Select((d, i) => (d, i)).Where(x => x.d.Kind != DrawKind.Text && Overlap(x.d.Bounds, text.d.Bounds)).ToList();
+        var dark = cell.obj_count.GetComponent<Image>()!.Color;
+        Assert.True(dark.R < 40 && dark.A > 150, "the chip is dark: " + dark);
+        bool IsChip(DrawRecord d) => d.Color == dark && chip.Contains(d.Bounds.Center);
+        var first = under.First(x => IsChip(x.d)).i;
+        Assert.All(under.Where(x => x.i > first), x => Assert.True(IsChip(x.d), $"{x.d.Kind} {x.d.Bounds} {x.d.Color} is drawn over the chip"));
+        Assert.Contains(under, x => x.i < first && Overlap(x.d.Bounds, picture));
+        static bool Overlap(RectF a, RectF b) => RectMask.Intersect(a, b) is { Width: > 0, Height: > 0 };
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
