@@ -33,12 +33,19 @@ public sealed class ItemIcon : Graphic
         ShownKey = item.itemKey;
         Look = KindOf(item);
         Plate = Core.GetItemGradePlateColor(item.grade);
-        var name = item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet ? PartIconName(item) : item.iconKey;
+        var name = item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet ? PartIconName(item) : item.iconKey ?? EtcIconName(item);
         Picture = Look is Kind.Gold or Kind.Diamond ? null : GameUtils.PictureWithoutLetters(name);
         // A kind with no drawing of its own (hero experience) shows its catalogue picture, letters and all, not a blank disc.
         if (Picture is null && Look == Kind.Other && name is { Length: > 0 } and not "0")
             Picture = IconCatalogue.ForContent(Resources.ContentRoot).Picture(name);
     }
+
+    /// <summary>
+    /// An ETC item made from its key alone takes its row's icon: the stone choice drew Magic Stone
+    /// III as a plain gem where the reward list showed the row's storm stone.
+    /// </summary>
+    private static string? EtcIconName(ItemData item) =>
+        item.itemType == ItemType.Etc && item.itemKey != null ? ZFManager.ItemEtcRow(item.itemKey)?.ItemIcon : null;
 
     /// <summary>
     /// The icon of a worn part at the item's grade: the tables name the part's icons

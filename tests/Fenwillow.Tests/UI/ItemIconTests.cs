@@ -85,6 +85,29 @@ public sealed class ItemIconTests
         Assert.Equal(Pixels(expected!), Pixels(icon.Picture!));
     }
 
+    // The stone choice made its rows from the stone's key alone and drew Magic Stone III as a
+    // plain blue gem, where the reward list showed the row's yellow storm stone.
+    [Fact]
+    public void An_etc_item_made_from_its_key_alone_shows_its_rows_picture()
+    {
+        using var owners = new LobbyCore();
+        const string Stone = "Item_ETC_MagicStone_2";
+        var row = owners.Tables.zf_Item_ETCList.Items[Stone];
+        Icon Shown(ItemData item)
+        {
+            var icon = new Fenwillow.Engine.GameObject("Icon").AddComponent<ItemIcon>();
+            icon.Show(item);
+            return new Icon(icon.Look, icon.Picture is { } p ? Pixels(p) : null);
+        }
+        var fromKey = Shown(new ItemData { itemKey = Stone, itemType = ItemType.Etc, grade = 2 });
+        var fromRow = Shown(new ItemData { itemKey = Stone, itemType = ItemType.Etc, grade = 2, iconKey = row.ItemIcon });
+        Assert.NotNull(fromRow.Pixels);
+        Assert.Equal(fromRow.Look, fromKey.Look);
+        Assert.Equal(fromRow.Pixels, fromKey.Pixels);
+    }
+
+    private sealed record Icon(ItemIcon.Kind Look, List<Fenwillow.Engine.Color>? Pixels);
+
     [Theory]
     [InlineData(ItemType.Etc, UserSecureDataManager.GoldItemKey, "Icon_Gold")]
     [InlineData(ItemType.Armor, "Item_Armor_Body_1", null)]
