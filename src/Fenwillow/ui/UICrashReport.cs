@@ -27,7 +27,12 @@ public static class UICrashReport
         PlatformServices.CrashReporter.RecordException(ex);
     }
 
-    public static void Log(string message) => GameUtils.Log(message);
+    /// <summary>A line for the game's log and the crash reporter's, kept with its next report.</summary>
+    public static void Log(string message)
+    {
+        GameUtils.Log(message);
+        PlatformServices.CrashReporter.Log(message);
+    }
 
     internal static void Clear()
     {

@@ -59,6 +59,27 @@ public sealed class SaleWindowAndHotSaleTests : IDisposable
         }
     }
 
+    // The interface's crash lines (a hot-sale slot tapped before its offer came, the revive's
+    // advertisement with no row) went to the game's log alone, which a player's build does not write.
+    [Fact]
+    public void A_hot_sale_slot_tapped_without_its_offer_tells_the_crash_reports_log()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        try
+        {
+            AppSwitch.IsLog = false;
+            var slot = new Fenwillow.Engine.GameObject("Slot").AddComponent<UI_Shop_HotSaleShopSlot>();
+            slot.OnClickBuyButton();
+            Assert.Contains(crash.Calls, c => c.Operation == "Log" && c.Detail == "UI_Shop_HotSaleShopSlot is Not Set Data : Protocol Data Is Null");
+            Fenwillow.Engine.GameObject.DestroyImmediate(slot.GameObject);
+        }
+        finally
+        {
+            PlatformServices.ResetToOffline();
+        }
+    }
+
     [Theory]
     [InlineData(Fenwillow.Core.GameServer.Korean, false)]
     [InlineData(Fenwillow.Core.GameServer.English, true)]
