@@ -88,6 +88,29 @@ public sealed class VillageMapGrowthTests : IDisposable
     }
 
     [Fact]
+    public void The_band_shows_the_price_items_own_icon_beside_the_price()
+    {
+        var v = _f.Enter();
+        RaiseTownHall(v, VillageBuildState.COMPLTE_BUILT);
+        v.UpdateExpandCost();
+        var gold = _f.Tables.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey].ItemIcon!;
+        Assert.Equal(gold, v.Fog.icon);
+        Assert.NotNull(GameUtils.GetIcon(gold));
+
+        var r = new HeadlessRenderer();
+        r.BeginFrame(Color.Black);
+        r.BeginWorld(Camera2D.Default);
+        v.Fog.Draw(r);
+        r.EndWorld();
+        r.EndFrame();
+
+        // The price's picture is the item's icon, not a coloured coin in its place.
+        Assert.Single(r.DrawsLastFrame, d => d.Kind == DrawKind.Texture);
+        Assert.DoesNotContain(r.DrawsLastFrame, d => d.Kind == DrawKind.Circle);
+        Assert.Contains(r.DrawsLastFrame, d => d.Kind == DrawKind.Text && d.Text == v.Fog.cost);
+    }
+
+    [Fact]
     public void Buying_an_area_takes_its_price_grows_the_map_and_slides_the_band_to_the_new_front_edge()
     {
         var v = _f.Enter();
