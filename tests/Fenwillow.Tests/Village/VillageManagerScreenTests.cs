@@ -37,6 +37,26 @@ public sealed class VillageManagerScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_currency_row_shows_each_materials_stock_against_its_storage_room_beside_its_icon()
+    {
+        var v = _f.Enter();
+        var root = UI_Popup_Village_Manager.Build();
+        root.SetActive(true);
+        var manager = root.GetComponent<UI_Popup_Village_Manager>()!;
+        v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = _f.Now.Ticks });
+        _f.Store.SetCurrency(VillageFixture.Wood, 1200);
+
+        manager.SetView((int)GameDefine.VillageManager_TabIndexType.Research);
+
+        // The starting town hall holds 1000 of each material; the text is the stock over the room, nothing more.
+        var materials = _f.Tables.zf_Village_BaseList.Items["Village_Base_UseMaterials_1"].Var_5!;
+        Assert.Equal(VillageFixture.Wood, materials[0]);
+        Assert.Equal(materials.Select(m => CurrencyUtils.ToCostString(_f.Store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(1000f)), manager._text_Currency.Select(t => t.Text));
+        Assert.All(manager._icon_Currency, icon => Assert.True(icon.GameObject.ActiveSelf));
+        GameObject.DestroyImmediate(root);
+    }
+
+    [Fact]
     public void A_collected_craft_is_stored_with_its_items_so_a_restart_does_not_give_it_again()
     {
         var v = _f.Enter();

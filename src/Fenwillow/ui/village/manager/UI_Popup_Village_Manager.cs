@@ -79,11 +79,10 @@ public sealed class UI_Popup_Village_Manager : Behaviour
                 _text_Currency[i].Text = "";
                 continue;
             }
+            // The icon names the material, as on the village's top bar.
             var m = materials[i];
-            var etc = ZFManager.ItemEtcRow(m);
-            var name = etc?.NameText_Key is { } k ? GameUtils.I2Format(k) : m;
-            _text_Currency[i].Text = name + " " + CurrencyUtils.ToCostString(store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(tabs.MaterialCapacity(village.BuildedDataList, m));
-            if (i < _icon_Currency.Count) GameUtils.SetIconImage(_icon_Currency[i], etc?.ItemIcon);
+            _text_Currency[i].Text = CurrencyUtils.ToCostString(store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(tabs.MaterialCapacity(village.BuildedDataList, m));
+            if (i < _icon_Currency.Count) GameUtils.SetIconImage(_icon_Currency[i], ZFManager.ItemEtcRow(m)?.ItemIcon);
         }
     }
 
