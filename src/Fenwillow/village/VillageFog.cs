@@ -134,6 +134,20 @@ public sealed class VillageFog : Graphic
         VillageOverlay.CountersChanged.Raise();
     }
 
+    /// <summary>How long the band's trial slide takes.</summary>
+    public const float CloudTestSeconds = 5f;
+
+    /// <summary>
+    /// A look at the slide without buying anything: the band moves to local y = −(grid height + 2),
+    /// well past the front edge, over 5 s; nothing is paid and the map stays as it is.
+    /// </summary>
+    public void CloudTest()
+    {
+        if (Village is not { } village) return;
+        movetweener?.Kill();
+        movetweener = Transform.LocalMoveTo(new Vector3(0f, -village.GetMax_Y() - 2f, 0f), CloudTestSeconds).SetEase(SlideEase).SetUnscaled();
+    }
+
     /// <summary>Whether a ground point lies on the band (the part of it in front of the grid).</summary>
     public bool Contains(Vector3 ground)
     {

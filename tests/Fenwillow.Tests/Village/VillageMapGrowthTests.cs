@@ -157,6 +157,22 @@ public sealed class VillageMapGrowthTests : IDisposable
     }
 
     [Fact]
+    public void The_bands_trial_slide_takes_it_past_the_front_edge_in_five_seconds_and_changes_nothing_else()
+    {
+        var v = _f.Enter();
+        _f.Store.SetGold(600);
+
+        // A map 20 rows high: the band goes to -(20 + 2).
+        v.Fog.CloudTest();
+        _f.Host.RunFrames((int)(VillageFog.CloudTestSeconds * 60) - 30);
+        Assert.True(v.Fog.Transform.LocalPosition.Y > -22f + 0.01f);
+        _f.Host.RunFrames(60);
+
+        Assert.Equal(-22f, v.Fog.Transform.LocalPosition.Y, 3);
+        Assert.Equal((20, 600d), (v.MAX_Y, _f.Store.GetGold()));
+    }
+
+    [Fact]
     public void The_bands_question_pays_and_opens_the_area_and_a_short_purse_gets_the_gold_request_instead()
     {
         VillageTemplates.Register();
