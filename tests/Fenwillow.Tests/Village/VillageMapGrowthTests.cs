@@ -87,6 +87,33 @@ public sealed class VillageMapGrowthTests : IDisposable
         Assert.Equal(CurrencyUtils.ToCostString(500f), v.Fog.cost);
     }
 
+    [Theory]
+    // A level-1 town hall: the warning names the town hall level that opens the area.
+    [InlineData(null, VillageFog.WarningTownHallLevel, " LV.2")]
+    // Its upgrade to that level under way: the warning says so, naming the town hall being raised.
+    [InlineData(VillageBuildState.CREATE_BUILT, VillageFog.WarningTownHallBusy, "")]
+    public void Asking_for_an_area_the_town_hall_does_not_open_yet_warns_which_level_it_needs_or_that_it_is_being_raised(VillageBuildState? raised, string key, string levelText)
+    {
+        var v = _f.Enter();
+        if (raised is { } state) RaiseTownHall(v, state);
+        var warnings = new List<(string Key, object?[] Args)>();
+        void Heard((string TextKey, object?[] Args) w) => warnings.Add(w);
+        Core.VillageWarningRequested.Hook(Heard);
+        try
+        {
+            Assert.Null(v.Fog.CheckCanExtend(false));
+            Assert.Empty(warnings);
+            Assert.Null(v.Fog.CheckCanExtend(true));
+        }
+        finally
+        {
+            Core.VillageWarningRequested.Unhook(Heard);
+        }
+        var name = VillageLabels.Translate(_f.Tables.zf_VillageList.Items["Village_Town_Hall_2"].Name);
+        var (warned, args) = Assert.Single(warnings);
+        Assert.Equal((key, name + levelText), (warned, (string?)Assert.Single(args)));
+    }
+
     [Fact]
     public void The_band_shows_the_price_items_own_icon_beside_the_price()
     {
