@@ -18,14 +18,20 @@ public sealed class VillageManagerScreenTests : IDisposable
     private static UI_Popup_Village_Manager_ProductionItem CraftTab() =>
         new GameObject("Craft").AddComponent<UI_Popup_Village_Manager_ProductionItem>();
 
-    [Fact]
-    public void A_refused_tab_keeps_the_tab_on_screen_and_the_requested_index()
+    // The manager shown over an entered village whose academy is still being built (research opens, barracks do not).
+    private (GameObject Root, UI_Popup_Village_Manager Manager) ManagerBesideAnAcademyBeingBuilt()
     {
         var v = _f.Enter();
         var root = UI_Popup_Village_Manager.Build();
         root.SetActive(true);
-        var manager = root.GetComponent<UI_Popup_Village_Manager>()!;
         v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = _f.Now.Ticks });
+        return (root, root.GetComponent<UI_Popup_Village_Manager>()!);
+    }
+
+    [Fact]
+    public void A_refused_tab_keeps_the_tab_on_screen_and_the_requested_index()
+    {
+        var (root, manager) = ManagerBesideAnAcademyBeingBuilt();
 
         manager.SetView((int)GameDefine.VillageManager_TabIndexType.Research);   // an academy being built opens research
         Assert.True(manager.Tab_Content[1].ActiveSelf);
@@ -39,11 +45,7 @@ public sealed class VillageManagerScreenTests : IDisposable
     [Fact]
     public void The_currency_row_shows_each_materials_stock_against_its_storage_room_beside_its_icon()
     {
-        var v = _f.Enter();
-        var root = UI_Popup_Village_Manager.Build();
-        root.SetActive(true);
-        var manager = root.GetComponent<UI_Popup_Village_Manager>()!;
-        v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = _f.Now.Ticks });
+        var (root, manager) = ManagerBesideAnAcademyBeingBuilt();
         _f.Store.SetCurrency(VillageFixture.Wood, 1200);
 
         manager.SetView((int)GameDefine.VillageManager_TabIndexType.Research);
