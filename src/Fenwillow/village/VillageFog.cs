@@ -134,6 +134,20 @@ public sealed class VillageFog : Graphic
         VillageOverlay.CountersChanged.Raise();
     }
 
+    /// <summary>How long the band's trial slide takes.</summary>
+    public const float CloudTestSeconds = 5f;
+
+    /// <summary>
+    /// A look at the slide without buying anything: the band moves to local y = −(grid height + 2),
+    /// well past the front edge, over 5 s; nothing is paid and the map stays as it is.
+    /// </summary>
+    public void CloudTest()
+    {
+        if (Village is not { } village) return;
+        movetweener?.Kill();
+        movetweener = Transform.LocalMoveTo(new Vector3(0f, -village.GetMax_Y() - 2f, 0f), CloudTestSeconds).SetEase(SlideEase).SetUnscaled();
+    }
+
     /// <summary>Whether a ground point lies on the band (the part of it in front of the grid).</summary>
     public bool Contains(Vector3 ground)
     {
@@ -141,6 +155,19 @@ public sealed class VillageFog : Graphic
         var local = ground - Transform.Parent!.Position;
         var top = Transform.LocalPosition.Y;
         return cost.Length > 0 && MathF.Abs(local.X) <= village.GetMax_X() * 0.5f && local.Y <= top && local.Y >= top - BandDepth;
+    }
+
+    // The price item's picture, looked up when the icon changes.
+    private (string? Name, Sprite? Picture) _iconPicture;
+
+    /// <summary>The picture of the price item drawn beside the price; none when its icon does not load.</summary>
+    public Sprite? IconPicture
+    {
+        get
+        {
+            if (icon != _iconPicture.Name) _iconPicture = (icon, icon is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(icon)) : null);
+            return _iconPicture.Picture;
+        }
     }
 
     public override void Draw(IRenderer r)
@@ -151,9 +178,13 @@ public sealed class VillageFog : Graphic
         r.DrawRect(new RectF(top.X - width * 0.5f, top.Y - BandDepth, width, BandDepth), new Color(226, 232, 240, 210));
         r.DrawRect(new RectF(top.X - width * 0.5f, top.Y - 0.35f, width, 0.35f), new Color(240, 244, 250, 235));
         const float size = 0.7f;
+        const float side = 0.8f;
         var extent = r.MeasureText(cost, size);
         var coin = new Vector2(top.X - extent.X * 0.5f - 0.45f, top.Y - BandDepth * 0.5f);
-        r.DrawCircle(coin, 0.35f, CoinColour(Area?.Var_2));
+        // The price item's own icon; a coin of its colour while the picture does not load.
+        if (IconPicture is { } picture)
+            r.DrawTexture(picture.TextureFor(r), new RectF(0, 0, picture.Width, picture.Height), new RectF(coin.X - side / 2f, coin.Y - side / 2f, side, side), Color.White);
+        else r.DrawCircle(coin, 0.35f, CoinColour(Area?.Var_2));
         r.DrawText(cost, new Vector2(coin.X + 0.5f, coin.Y - extent.Y * 0.5f), size, new Color(50, 60, 80));
     }
 

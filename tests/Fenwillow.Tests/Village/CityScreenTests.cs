@@ -166,6 +166,27 @@ public sealed class CityScreenTests : IDisposable
         Assert.InRange(town.LastRewardCoins, 3, Math.Max(3, 4 * rate - 1));
     }
 
+    [Fact]
+    public void A_second_advertisement_reward_takes_the_first_ones_coins_out_of_the_air()
+    {
+        var shell = _rig.Popups.ShowAndGet<UI_City>(UI_City.PopupName)!;
+        var town = _rig.Popups.ShowAndGet<UI_City_Town>(UI_City_Town.PopupName)!;
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        Frames(2);
+        var landed = shell.GoldEffectsPlayed;
+
+        town.GrantReward(1);
+        Frames(6);   // the first reward's coins are out, none landed yet
+        Assert.True(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+        town.GrantReward(1);
+        Frames(60 * 3);
+
+        // Only the second reward's coins land: with a rate of 1, exactly 3.
+        Assert.Equal(3, town.LastRewardCoins);
+        Assert.Equal(landed + 3, shell.GoldEffectsPlayed);
+        Assert.False(pools.IsSpawned(UI_PopUp_GetItemEffect.GoldIconPool));
+    }
+
     // A player short of ruins coins is told where they come from, not only that they are short.
     [Fact]
     public void The_short_of_coins_notice_says_where_ruins_coins_come_from()

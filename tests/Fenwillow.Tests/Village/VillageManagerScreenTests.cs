@@ -18,14 +18,20 @@ public sealed class VillageManagerScreenTests : IDisposable
     private static UI_Popup_Village_Manager_ProductionItem CraftTab() =>
         new GameObject("Craft").AddComponent<UI_Popup_Village_Manager_ProductionItem>();
 
-    [Fact]
-    public void A_refused_tab_keeps_the_tab_on_screen_and_the_requested_index()
+    // The manager shown over an entered village whose academy is still being built (research opens, barracks do not).
+    private (GameObject Root, UI_Popup_Village_Manager Manager) ManagerBesideAnAcademyBeingBuilt()
     {
         var v = _f.Enter();
         var root = UI_Popup_Village_Manager.Build();
         root.SetActive(true);
-        var manager = root.GetComponent<UI_Popup_Village_Manager>()!;
         v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Academy_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = _f.Now.Ticks });
+        return (root, root.GetComponent<UI_Popup_Village_Manager>()!);
+    }
+
+    [Fact]
+    public void A_refused_tab_keeps_the_tab_on_screen_and_the_requested_index()
+    {
+        var (root, manager) = ManagerBesideAnAcademyBeingBuilt();
 
         manager.SetView((int)GameDefine.VillageManager_TabIndexType.Research);   // an academy being built opens research
         Assert.True(manager.Tab_Content[1].ActiveSelf);
@@ -33,6 +39,22 @@ public sealed class VillageManagerScreenTests : IDisposable
         Assert.Equal(GameDefine.VillageManager_TabIndexType.Barrack, manager.GetTab());
         Assert.True(manager.Tab_Content[1].ActiveSelf);
         Assert.False(manager.Tab_Content[0].ActiveSelf);
+        GameObject.DestroyImmediate(root);
+    }
+
+    [Fact]
+    public void The_currency_row_shows_each_materials_stock_against_its_storage_room_beside_its_icon()
+    {
+        var (root, manager) = ManagerBesideAnAcademyBeingBuilt();
+        _f.Store.SetCurrency(VillageFixture.Wood, 1200);
+
+        manager.SetView((int)GameDefine.VillageManager_TabIndexType.Research);
+
+        // The starting town hall holds 1000 of each material; the text is the stock over the room, nothing more.
+        var materials = _f.Tables.zf_Village_BaseList.Items["Village_Base_UseMaterials_1"].Var_5!;
+        Assert.Equal(VillageFixture.Wood, materials[0]);
+        Assert.Equal(materials.Select(m => CurrencyUtils.ToCostString(_f.Store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(1000f)), manager._text_Currency.Select(t => t.Text));
+        Assert.All(manager._icon_Currency, icon => Assert.True(icon.GameObject.ActiveSelf));
         GameObject.DestroyImmediate(root);
     }
 

@@ -87,6 +87,56 @@ public sealed class VillageMapGrowthTests : IDisposable
         Assert.Equal(CurrencyUtils.ToCostString(500f), v.Fog.cost);
     }
 
+    [Theory]
+    // A level-1 town hall: the warning names the town hall level that opens the area.
+    [InlineData(null, VillageFog.WarningTownHallLevel, " LV.2")]
+    // Its upgrade to that level under way: the warning says so, naming the town hall being raised.
+    [InlineData(VillageBuildState.CREATE_BUILT, VillageFog.WarningTownHallBusy, "")]
+    public void Asking_for_an_area_the_town_hall_does_not_open_yet_warns_which_level_it_needs_or_that_it_is_being_raised(VillageBuildState? raised, string key, string levelText)
+    {
+        var v = _f.Enter();
+        if (raised is { } state) RaiseTownHall(v, state);
+        var warnings = new List<(string Key, object?[] Args)>();
+        void Heard((string TextKey, object?[] Args) w) => warnings.Add(w);
+        Core.VillageWarningRequested.Hook(Heard);
+        try
+        {
+            Assert.Null(v.Fog.CheckCanExtend(false));
+            Assert.Empty(warnings);
+            Assert.Null(v.Fog.CheckCanExtend(true));
+        }
+        finally
+        {
+            Core.VillageWarningRequested.Unhook(Heard);
+        }
+        var name = VillageLabels.Translate(_f.Tables.zf_VillageList.Items["Village_Town_Hall_2"].Name);
+        var (warned, args) = Assert.Single(warnings);
+        Assert.Equal((key, name + levelText), (warned, (string?)Assert.Single(args)));
+    }
+
+    [Fact]
+    public void The_band_shows_the_price_items_own_icon_beside_the_price()
+    {
+        var v = _f.Enter();
+        RaiseTownHall(v, VillageBuildState.COMPLTE_BUILT);
+        v.UpdateExpandCost();
+        var gold = _f.Tables.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey].ItemIcon!;
+        Assert.Equal(gold, v.Fog.icon);
+        Assert.NotNull(GameUtils.GetIcon(gold));
+
+        var r = new HeadlessRenderer();
+        r.BeginFrame(Color.Black);
+        r.BeginWorld(Camera2D.Default);
+        v.Fog.Draw(r);
+        r.EndWorld();
+        r.EndFrame();
+
+        // The price's picture is the item's icon, not a coloured coin in its place.
+        Assert.Single(r.DrawsLastFrame, d => d.Kind == DrawKind.Texture);
+        Assert.DoesNotContain(r.DrawsLastFrame, d => d.Kind == DrawKind.Circle);
+        Assert.Contains(r.DrawsLastFrame, d => d.Kind == DrawKind.Text && d.Text == v.Fog.cost);
+    }
+
     [Fact]
     public void Buying_an_area_takes_its_price_grows_the_map_and_slides_the_band_to_the_new_front_edge()
     {
@@ -131,6 +181,22 @@ public sealed class VillageMapGrowthTests : IDisposable
         _f.Host.RunFrames(frames * 2);
         Assert.Equal(-12.5f, v.Fog.Transform.LocalPosition.Y, 3);
         Assert.NotNull(v.Fog.movetweener);
+    }
+
+    [Fact]
+    public void The_bands_trial_slide_takes_it_past_the_front_edge_in_five_seconds_and_changes_nothing_else()
+    {
+        var v = _f.Enter();
+        _f.Store.SetGold(600);
+
+        // A map 20 rows high: the band goes to -(20 + 2).
+        v.Fog.CloudTest();
+        _f.Host.RunFrames((int)(VillageFog.CloudTestSeconds * 60) - 30);
+        Assert.True(v.Fog.Transform.LocalPosition.Y > -22f + 0.01f);
+        _f.Host.RunFrames(60);
+
+        Assert.Equal(-22f, v.Fog.Transform.LocalPosition.Y, 3);
+        Assert.Equal((20, 600d), (v.MAX_Y, _f.Store.GetGold()));
     }
 
     [Fact]

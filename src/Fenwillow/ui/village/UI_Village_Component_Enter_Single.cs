@@ -13,8 +13,8 @@ public sealed class UI_Village_Component_Enter_Single : Behaviour
 
     public List<UI_Village_Component_MaterialQuantity> listGetMaterial { get; } = [];
 
-    /// <summary>The creature cells; the village manager's unit cell fills this panel once it exists.</summary>
-    public List<Behaviour> listUnit { get; } = [];
+    /// <summary>The creature cells of the panel (the barrack's unit cell).</summary>
+    public List<UI_Village_Component_Unit> listUnit { get; } = [];
 
     /// <summary>The panels carry no war data yet, so there is nothing to refresh.</summary>
     public void Init() { }

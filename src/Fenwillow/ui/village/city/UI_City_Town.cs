@@ -209,6 +209,8 @@ public sealed class UI_City_Town : Behaviour, IListViewDataSource
     public void FlyCoins(RectTransform? from, int coins)
     {
         if (Shell is not { } shell || _getItemEffect is not { } effect) return;
+        // A new reward's coins replace those of the last one still in the air.
+        effect.ResetEffects();
         effect.GoldTarget = (shell.GetGoldPosRect, shell.Play_GetGoldEffect);
         var at = from?.GetWorldRect().Center ?? shell.GoldPos?.GetWorldRect().Center ?? System.Numerics.Vector2.Zero;
         effect.GetGoldEffect(at, coins, coins);

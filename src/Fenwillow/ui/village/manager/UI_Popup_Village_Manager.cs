@@ -79,11 +79,10 @@ public sealed class UI_Popup_Village_Manager : Behaviour
                 _text_Currency[i].Text = "";
                 continue;
             }
+            // The icon names the material, as on the village's top bar.
             var m = materials[i];
-            var etc = ZFManager.ItemEtcRow(m);
-            var name = etc?.NameText_Key is { } k ? GameUtils.I2Format(k) : m;
-            _text_Currency[i].Text = name + " " + CurrencyUtils.ToCostString(store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(tabs.MaterialCapacity(village.BuildedDataList, m));
-            if (i < _icon_Currency.Count) GameUtils.SetIconImage(_icon_Currency[i], etc?.ItemIcon);
+            _text_Currency[i].Text = CurrencyUtils.ToCostString(store.GetCurrency(m)) + "/" + CurrencyUtils.ToCostString(tabs.MaterialCapacity(village.BuildedDataList, m));
+            if (i < _icon_Currency.Count) GameUtils.SetIconImage(_icon_Currency[i], ZFManager.ItemEtcRow(m)?.ItemIcon);
         }
     }
 
@@ -159,7 +158,11 @@ public sealed class UI_Popup_Village_Manager : Behaviour
         {
             var icon = UIBuild.Rect("Icon_" + i, row.Transform, new Vector2(0f, 0.5f), new Vector2(22 + i * 163, 0), new Vector2(28, 28));
             popup._icon_Currency.Add(UIBuild.Fill(icon, UIBuild.TextGold, UIBuild.ButtonShape));
-            popup._text_Currency.Add(VillageManagerLook.Label("Text_" + i, row.Transform, new Vector2(40 + i * 163, 0), new Vector2(126, 46), 19f));
+            // The stock and room alone fit larger than with a name; a long amount shrinks to stay in its slot.
+            var amount = VillageManagerLook.Label("Text_" + i, row.Transform, new Vector2(40 + i * 163, 0), new Vector2(126, 46), 24f);
+            amount.BestFit = true;
+            amount.MinFontSize = 18f;
+            popup._text_Currency.Add(amount);
         }
         var contents = UIBuild.Inset("Contents", body, 10, 10, 10, 222);
         popup.Tab_Content.Add(UI_Popup_Village_Manager_Barrack.Build(contents.Transform).GameObject);
