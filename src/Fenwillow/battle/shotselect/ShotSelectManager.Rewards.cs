@@ -67,8 +67,10 @@ public sealed partial class ShotSelectManager
         if (count <= 0) return result;
         var chapter = Chapter(Stage().Chapter);
         var candidates = new List<(int type, int group)>();
-        foreach (var g in T.BaseList($"ChoiceBuff_Base_Chapter{chapter}_{name}_Buff_Choice")) if (g != 0) candidates.Add((0, g));
-        foreach (var g in T.BaseList($"ChoiceBuff_Base_Chapter{chapter}_{name}_Item_Choice_Boss")) if (g != 0) candidates.Add((1, g));
+        var buffList = T.BaseList($"ChoiceBuff_Base_Chapter{chapter}_{name}_Buff_Choice");
+        var itemList = T.BaseList($"ChoiceBuff_Base_Chapter{chapter}_{name}_Item_Choice_Boss");
+        foreach (var g in buffList) if (g != 0) candidates.Add((0, g));
+        foreach (var g in itemList) if (g != 0) candidates.Add((1, g));
         if (candidates.Count == 0) return result;
 
         var buffGroups = new List<int>();
@@ -80,6 +82,8 @@ public sealed partial class ShotSelectManager
         }
 
         var buffRows = T.BuffChoices.Values.Where(r => buffGroups.Contains(r.Group)).ToList();
+        var itemRows = T.BossItems.Values.Where(r => itemGroups.Contains(r.Group)).ToList();
+        var candidateBuffs = string.Join(",", buffRows.Select(r => r.Index));
         var held = ShotCardTables.Rows(shotData.currentBuffChoice, T.GetBuffChoiceData);
         var level = new Dictionary<int, int>();
         foreach (var r in buffRows)
@@ -88,20 +92,29 @@ public sealed partial class ShotSelectManager
             var target = h == null ? 0 : r.GroupIndex == h.GroupIndex + 1 ? h.GroupIndex + 1 : h.GroupIndex;
             level[r.Group] = Math.Max(level.GetValueOrDefault(r.Group, int.MinValue), target);
         }
+        var removed = buffRows.FindAll(r => r.GroupIndex != level[r.Group]);
         buffRows.RemoveAll(r => r.GroupIndex != level[r.Group]);
 
+        var picks = new List<string>();
         foreach (var g in buffGroups)
         {
             var rows = buffRows.FindAll(r => r.Group == g);
-            if (rows.Count > 0) result.Add((0, rows[Random.Range(0, rows.Count)].Index));
+            var pick = rows.Count > 0 ? rows[Random.Range(0, rows.Count)].Index : -1;
+            if (pick >= 0) result.Add((0, pick));
+            picks.Add($"0:{g}[{string.Join(",", rows.Select(r => r.Index))}]->{pick}");
         }
         foreach (var g in itemGroups)
         {
-            var rows = T.BossItems.Values.Where(r => r.Group == g).ToList();
-            if (rows.Count > 0) result.Add((1, rows[Random.Range(0, rows.Count)].Index));
+            var rows = itemRows.FindAll(r => r.Group == g);
+            var pick = rows.Count > 0 ? rows[Random.Range(0, rows.Count)].Index : -1;
+            if (pick >= 0) result.Add((1, pick));
+            picks.Add($"1:{g}[{string.Join(",", rows.Select(r => r.Index))}]->{pick}");
         }
-        Log("ShotSelectManager / PubBonus {0} / buff groups: {1} / item groups: {2} / result: {3}",
-            name, string.Join(",", buffGroups), string.Join(",", itemGroups), string.Join(",", result));
+        if (AppSwitch.IsLog)
+            Log("ShotSelectManager / PubBonus {0} / buff groups: {1} / item groups: {2} / drawn: {3} / buff rows: {4} / item rows: {5} / held: {6} / removed: {7} / left: {8} / picks: {9} / result: {10}",
+                name, string.Join(",", buffList), string.Join(",", itemList), string.Join(",", buffGroups.Select(g => (0, g)).Concat(itemGroups.Select(g => (1, g)))),
+                candidateBuffs, string.Join(",", itemRows.Select(r => r.Index)), string.Join(",", held.Select(r => r.Index)),
+                string.Join(",", removed.Select(r => r.Index)), string.Join(",", buffRows.Select(r => r.Index)), string.Join(" ", picks), string.Join(",", result));
         return result;
     }
 }
