@@ -17,7 +17,8 @@ public sealed partial class Monster
         // A skin trial measures every hit, whoever dealt it.
         if (Manager.stageManager.stageType == GameDefine.StageType.DemoPlay) StageManager.CountTrialDamage(damage);
         HpBarShown = true;
-        HitFlash = 0.25f;
+        // The red flash of the hit, unless the monster is gone or the player's graphics option hides hit effects.
+        if (GameObject.ActiveInHierarchy && !GameEffectManager.CantShowHitEffect) HitFlash = 0.25f;
         if (grade > GameDefine.MonsterGrade.Rare || hp == 0f) Manager.UpdateStageInfo(this, false);
     }
 

@@ -217,6 +217,26 @@ public sealed class SpawningTests : IDisposable
         Assert.Equal(2.0f * M.baseScale, boss.Transform.LocalScale.X, 3);
     }
 
+    // The graphics option that hides hit effects left the monsters' red hit flash on.
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void A_hit_flashes_the_monster_red_unless_the_graphics_option_hides_hit_effects(int level, bool flashes)
+    {
+        GameEffectManager.RefreshHitTextEffect(level);
+        try
+        {
+            var monster = M.SpawnMonster_Additional(new Vector3(4.5f, 0f, 4.5f), "Mon_Normal_Fire_0", 1f, GameDefine.MonsterAttackType.None)!;
+            monster.BeHit(GameDefine.HitType.Range, 1f, _f.Hero);
+            Assert.True(monster.HpBarShown);
+            Assert.Equal(flashes, monster.HitFlash > 0f);
+        }
+        finally
+        {
+            GameEffectManager.RefreshHitTextEffect(-1);
+        }
+    }
+
     [Fact]
     public void The_forced_gauge_update_hands_the_tracked_hp_share_over_where_the_plain_one_hands_the_kill_share()
     {
