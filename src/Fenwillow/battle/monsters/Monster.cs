@@ -318,6 +318,7 @@ public sealed partial class Monster : AIActor
     public void StartAI()
     {
         if (Manager.IsPaused) return;
+        if (AppSwitch.IsLog) GameUtils.Log("MonsterManager StartMonsterAI");
         EnableAIAgent(true);
         CanAppliedForce = true;
     }
