@@ -693,10 +693,12 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(1, Tm.currentPlayIndex);
     }
 
-    [Fact]
-    public void The_stone_tutorial_s_trail_starts_again_at_zero_for_a_step_of_another_tutorial()
+    [Theory]
+    [InlineData(MainButtonStep)]
+    [InlineData("Tutorial_010_9")]                          // no handler knows it: still offered to every one
+    public void The_stone_tutorial_s_trail_starts_again_at_zero_for_a_step_of_another_tutorial(string step)
     {
-        Playing(MainButtonStep);
+        Playing(step);
         Assert.Equal("0", UICrashReport.CustomKeys[Tutorial016StepKey]);
     }
 

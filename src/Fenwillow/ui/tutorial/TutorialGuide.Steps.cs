@@ -71,13 +71,9 @@ public sealed partial class TutorialGuide
             _tutorial.NextTutorialAction();
             return;
         }
-        if (!IsKnownStep(step))
-        {
-            GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
-            UICrashReport.SetCustomKey("Tutorial unknown step", step);
-            _tutorial.NextTutorialAction();
-            return;
-        }
+        // An id no handler knows is still offered to every handler (each leaves it alone; the stone
+        // tutorial's trail starts again at zero), then passed over.
+        var known = IsKnownStep(step);
         _mainButtonSetUp = false;
         foreach (var (_, handler) in StepHandlers)
         {
@@ -93,6 +89,10 @@ public sealed partial class TutorialGuide
                 return;
             }
         }
+        if (known) return;
+        GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
+        UICrashReport.SetCustomKey("Tutorial unknown step", step);
+        _tutorial.NextTutorialAction();
     }
 
     /// <summary>The line the dispatch writes when a step fails under it and is passed over.</summary>
