@@ -372,6 +372,20 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(4, Tm.currentPlayIndex);
     }
 
+    // The bag was stored as the character screen's tab only by the tap, so a character screen
+    // opened otherwise while the hand waited (or after the guide was skipped) showed another tab.
+    [Theory]
+    [InlineData("Tutorial_010_0")]
+    [InlineData("Tutorial_020_0")]
+    public void The_character_entry_step_stores_the_bag_as_the_character_tab_before_the_tap(string step)
+    {
+        _f.Store.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Supporter);
+        Playing(step);
+        Assert.True(OverlayShown);
+        Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Store.GetLatestPoppedUpCharacterTab());
+        Assert.Equal(0, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {

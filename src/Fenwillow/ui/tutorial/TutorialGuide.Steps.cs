@@ -528,8 +528,9 @@ public sealed partial class TutorialGuide
     }
 
     /// <summary>
-    /// The footer's character entry. The character screen opens on the inventory tab it stores, so
-    /// the next step finds the bag open (the tap only moving the script on would leave it closed).
+    /// The footer's character entry. The inventory is stored as the character screen's tab once the
+    /// entry's relay is bound, before the overlay shows, so the screen opens on the bag however it is
+    /// reached next; the tap opens it (only moving the script on would leave it closed for the next step).
     /// </summary>
     private void CharacterButtonStep(string step, Gift? gift = null, bool finishOnFailedRefit = true)
     {
@@ -537,7 +538,10 @@ public sealed partial class TutorialGuide
         footer.OnMainButtonClicked();
         gift?.Credit();
         SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Character"), footer.OnInventoryButtonClicked, FingerTurned,
-            finishOnFailedRefit ? RefitOrFinish(step) : null);
+            finishOnFailedRefit ? RefitOrFinish(step) : null, reached: stage =>
+            {
+                if (stage == ClickStepStage.Bound) UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
+            });
         if (gift != null) ShowGift(gift.Items);
     }
 
