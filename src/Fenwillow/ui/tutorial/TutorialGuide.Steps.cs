@@ -275,7 +275,7 @@ public sealed partial class TutorialGuide
     public void ClickToInducement_Tutorial_014(TutorialActionData data)
     {
         var step = data.Arg(0);
-        if (WornWeaponStep(14, step, "Button_Reinforce", worn => worn.Click_Reinforce)) return;
+        if (WornWeaponStep(14, step, "Button_Reinforce", worn => worn.Click_ReinforceButton)) return;
         switch (step)
         {
             case "Tutorial_014_4":
@@ -364,7 +364,7 @@ public sealed partial class TutorialGuide
                     OpenGuideStoneSlots();
                     Trail016(22);
                     Trail016(23);
-                    if (SetUpClickStep(step, stones, worn.Click_MagicStone, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
+                    if (SetUpClickStep(step, stones, worn.Click_MagicalAuthButton, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
                     break;
                 case "Tutorial_016_4":
                     var screen = OpenView<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName);
@@ -454,7 +454,7 @@ public sealed partial class TutorialGuide
     public void ClickToInducement_Tutorial_018(TutorialActionData data)
     {
         var step = data.Arg(0);
-        if (WornWeaponStep(18, step, "Button_Compose", worn => worn.Click_Compose)) return;
+        if (WornWeaponStep(18, step, "Button_Compose", worn => worn.Click_ComposeButton)) return;
         if (step == "Tutorial_018_4") WarningYesStep(step);
     }
 
