@@ -386,6 +386,33 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(0, Tm.currentPlayIndex);
     }
 
+    // The worn-weapon guides' auto-equip step ended by itself when its fit a frame later failed, as
+    // only the equipping and potion guides' steps do; there that fit's answer is ignored.
+    [Theory]
+    [InlineData("Tutorial_010_1", 1)]
+    [InlineData("Tutorial_046_1", 1)]
+    [InlineData("Tutorial_014_1", 0)]
+    [InlineData("Tutorial_018_1", 0)]
+    public void Only_the_equipping_and_potion_guides_auto_equip_step_ends_when_its_later_fit_fails(string step, int index)
+    {
+        MainMenu.Instance!.ui_Footer!.OnInventoryButtonClicked();
+        _f.Rig.Host.RunFrames(30);
+        var table = _f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        table["Tutorial_030"] = new ZF_Tutorial { Key = "Tutorial_030", CheckType = 1, Script = "[{\"ActionType\":10,\"ActionData\":[\"" + step + "\"]},{\"ActionType\":5}]" };
+        Tm.Init();
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+        Assert.True(OverlayShown);
+        var overlay = Overlay;
+        var hole = overlay.unMask;
+        overlay.unMask = null;                                // the fit a frame later fails
+        _f.Rig.Host.RunFrames(2);
+        overlay.unMask = hole;
+        Assert.Equal(index, Tm.currentPlayIndex);
+        Assert.Equal(index == 0, OverlayShown);
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {

@@ -247,7 +247,7 @@ public sealed partial class TutorialGuide
                 break;
             case "Tutorial_046_1":
                 OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName).OnInventoryTabButtonClicked_5();
-                AutoEquipStep(step);
+                AutoEquipStep(step, finishOnFailedRefit: true);
                 break;
             case MainButtonStep:
                 MainButton();

@@ -256,7 +256,7 @@ public sealed partial class TutorialGuide
                 CharacterButtonStep(step);
                 break;
             case "Tutorial_010_1":
-                AutoEquipStep(step);
+                AutoEquipStep(step, finishOnFailedRefit: true);
                 break;
             case MainButtonStep:
                 MainButton();
@@ -545,10 +545,12 @@ public sealed partial class TutorialGuide
         if (gift != null) ShowGift(gift.Items);
     }
 
-    private void AutoEquipStep(string step)
+    /// <summary>The bag's auto-equip; the equipping and potion guides end the step when its fit a frame later fails, the others ignore that fit.</summary>
+    private void AutoEquipStep(string step, bool finishOnFailedRefit = false)
     {
         var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
-        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright, RefitOrFinish(step));
+        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright,
+            finishOnFailedRefit ? RefitOrFinish(step) : null);
     }
 
     /// <summary>Back to the world tab by the footer's world button; one set-up however many handlers know it.</summary>
