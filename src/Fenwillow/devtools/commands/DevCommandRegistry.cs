@@ -189,7 +189,7 @@ public static partial class DevCommandRegistry
         Action("SetInvincibleAndPass", GroupUser, "SetInvincibleAndPass", 5, c => c.Test_SetInvincibleAndPass()),
         Action("플레이어AI_OnOff", GroupModeTest, "플레이어AI_OnOff", 0, _ => Core.Test_PlayerAIOnOff()),
         Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => InGame.Instance is { } hub ? Core.LogDev("OnTestMode / " + (hub._IsTest = !hub._IsTest)) : null),
-        // The console's own views of the test clock; its two buttons are the clock commands of the time group.
+        // The console's own views of the test clock; its two buttons are the time group's clock commands, listed here again (`AlsoListed`).
         Setting("IsTestTimeEnabled", GroupTimeTest, "IsTestTimeEnabled", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on, _ => GameUtils.ClockSettings.test_dateTime_enabled),
         Setting("TestDeltaTime", GroupTimeTest, "TestDeltaTime", 1, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n, _ => GameUtils.ClockSettings.test_deltaTimeSec),
         Action("Test_SetGameTimeX1", GroupTimeScale, "Test_SetGameTimeX1", 0, _ => Core.Test_SetGameTimeScale(1)),
