@@ -160,8 +160,37 @@ public sealed class DevCommandRegistryTests : IDisposable
         Assert.Equal(DevCommandRegistry.All.Count, DevCommandRegistry.All.Select(c => c.Name).Distinct().Count());
         Assert.All(DevCommandRegistry.All, c => Assert.False(string.IsNullOrWhiteSpace(c.Group) || string.IsNullOrWhiteSpace(c.Label), c.Name));
         var listed = DevCommandRegistry.ByGroup().SelectMany(g => g).ToList();
-        Assert.Equal(DevCommandRegistry.All.Count, listed.Count);
+        Assert.Equal(DevCommandRegistry.All.Count + DevCommandRegistry.AlsoListed.Count, listed.Count);
+        // A second place is another group's, never a second row in the command's own group.
+        Assert.All(DevCommandRegistry.AlsoListed, c => Assert.NotEqual(DevCommandRegistry.Find(c.Name)!.Group, c.Group));
         Assert.All(DevCommandRegistry.ByGroup(), g => Assert.Equal(g.Select(c => c.Order).Order(), g.Select(c => c.Order)));
+    }
+
+    // The console's clock group showed its two settings without the buttons that read them, and the
+    // central object's interface, dungeon, raid and effect groups lacked the commands the console's
+    // touch, mode and frame-drop groups call (the effect inputs were no settings at all).
+    [Theory]
+    [InlineData(DevCommandRegistry.GroupTimeTest, "IsTestTimeEnabled,TestDeltaTime,Test_DateTime_AddSec,Test_DateTime_ResetToUtcNow")]
+    [InlineData(DevCommandRegistry.GroupInterface, "popupName,Test_ShowUI,Test_StartTouchTest,Test_StopTouchTest,Test_OnPause")]
+    [InlineData(DevCommandRegistry.GroupDungeon, "Test_ShowDungeonMode,Test_GetDungeonTicket,Test_ResetDungeonClear,Test_OpenAllDungeon,Test_MaxDungeonClear")]
+    [InlineData(DevCommandRegistry.GroupRaid, "Test_ShowRaidMode,Test_GetRaidTicket,Test_ResetRaidClear,Test_HitAllBoss,Test_ShowRaidRanking,Test_GetRaidBestData,Test_ResetRaidBestData")]
+    [InlineData(DevCommandRegistry.GroupEffectSpawn, "Test_EffectName,Test_EffectNameSTR,Test_SpawnEffect,Test_DespawnEffect,Test_DespawnAllEffect")]
+    public void EachGroupListsTheCommandsItNamesInOrder(string group, string names) =>
+        Assert.Equal(names.Split(','), DevCommandRegistry.ByGroup().Single(g => g.Key == group).Select(c => c.Name));
+
+    [Fact]
+    public void ASecondPlaceRunsTheSameCommandAndTheEffectInputsAreSettings()
+    {
+        var raid = DevCommandRegistry.ByGroup().Single(g => g.Key == DevCommandRegistry.GroupRaid).Single(c => c.Name == nameof(Core.Test_GetRaidTicket));
+        Assert.Equal("레이드 티켓+", raid.Label);
+        var before = S.GetRaidTicket();
+        raid.Bind(C, null)(C);
+        Assert.Equal(before + 1000, S.GetRaidTicket());
+
+        DevCommandRegistry.Run(C, ["Test_EffectName=FX_Heal", "Test_EffectNameSTR=FX_Cube_Ice_0"]);
+        Assert.Equal(Core.TestEffect.FX_Heal, C.Test_EffectName);
+        Assert.Equal("FX_Cube_Ice_0", C.Test_EffectNameSTR);
+        Assert.Equal(DevWidget.Choice, DevCommandRegistry.Find(nameof(Core.Test_EffectName))!.Widget);
     }
 
     // The dead-count button sat under the difficulty setting's label: two rows read "시뮬레이션 난이도".

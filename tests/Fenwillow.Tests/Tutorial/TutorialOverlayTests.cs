@@ -355,6 +355,28 @@ public sealed class GuidedStepTests : IDisposable
         Assert.Equal(1, Tm.currentPlayIndex);
     }
 
+    // The next step's control was not shown yet, so the hole stayed on the earlier step's control,
+    // and a tap there ran the earlier step's action a second time.
+    [Fact]
+    public void A_tap_on_a_hole_left_over_an_earlier_step_s_control_never_runs_that_step_s_action()
+    {
+        Playing();
+        var earlierTarget = Control("Btn_Inventory");
+        var earlier = 0;
+        new TutorialGuide(Tm).SetUpClickStep("Tutorial_028_0", earlierTarget, () => earlier++, 125);
+        var next = Control("Btn_Tab_Etc");
+        next.SetActive(false);
+        var clicks = 0;
+        var overlay = new TutorialGuide(Tm).SetUpClickStep("Tutorial_028_1", next, () => clicks++, 0)!;
+        Assert.Same(earlierTarget.RectTransform, overlay.unMask!.FitTarget);
+
+        overlay.ClickTutorialTouch();
+        Assert.Equal(0, earlier);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, Tm.currentPlayIndex);                 // the script still goes on
+        Assert.False(_f.Popups.popUpBufferList.ContainsKey(Tutorial_ForceTouch.PopupName));
+    }
+
     // The finger's tip stood on the control's centre, so the arrow covered the lower half of the
     // control it pointed at, its label with it.
     [Theory]

@@ -372,6 +372,47 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(4, Tm.currentPlayIndex);
     }
 
+    // The bag was stored as the character screen's tab only by the tap, so a character screen
+    // opened otherwise while the hand waited (or after the guide was skipped) showed another tab.
+    [Theory]
+    [InlineData("Tutorial_010_0")]
+    [InlineData("Tutorial_020_0")]
+    public void The_character_entry_step_stores_the_bag_as_the_character_tab_before_the_tap(string step)
+    {
+        _f.Store.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Supporter);
+        Playing(step);
+        Assert.True(OverlayShown);
+        Assert.Equal(GameDefine.CharacterTabType.Inventory, _f.Store.GetLatestPoppedUpCharacterTab());
+        Assert.Equal(0, Tm.currentPlayIndex);
+    }
+
+    // The worn-weapon guides' auto-equip step ended by itself when its fit a frame later failed, as
+    // only the equipping and potion guides' steps do; there that fit's answer is ignored.
+    [Theory]
+    [InlineData("Tutorial_010_1", 1)]
+    [InlineData("Tutorial_046_1", 1)]
+    [InlineData("Tutorial_014_1", 0)]
+    [InlineData("Tutorial_018_1", 0)]
+    public void Only_the_equipping_and_potion_guides_auto_equip_step_ends_when_its_later_fit_fails(string step, int index)
+    {
+        MainMenu.Instance!.ui_Footer!.OnInventoryButtonClicked();
+        _f.Rig.Host.RunFrames(30);
+        var table = _f.Core.Tables.zf_TutorialList.Items;
+        table.Clear();
+        table["Tutorial_030"] = new ZF_Tutorial { Key = "Tutorial_030", CheckType = 1, Script = "[{\"ActionType\":10,\"ActionData\":[\"" + step + "\"]},{\"ActionType\":5}]" };
+        Tm.Init();
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+        Assert.True(OverlayShown);
+        var overlay = Overlay;
+        var hole = overlay.unMask;
+        overlay.unMask = null;                                // the fit a frame later fails
+        _f.Rig.Host.RunFrames(2);
+        overlay.unMask = hole;
+        Assert.Equal(index, Tm.currentPlayIndex);
+        Assert.Equal(index == 0, OverlayShown);
+    }
+
     [Fact]
     public void The_equipping_tutorial_opens_the_bag_from_the_character_entry_and_presses_auto_equip()
     {
@@ -693,10 +734,12 @@ public sealed class TutorialStepTests : IDisposable
         Assert.Equal(1, Tm.currentPlayIndex);
     }
 
-    [Fact]
-    public void The_stone_tutorial_s_trail_starts_again_at_zero_for_a_step_of_another_tutorial()
+    [Theory]
+    [InlineData(MainButtonStep)]
+    [InlineData("Tutorial_010_9")]                          // no handler knows it: still offered to every one
+    public void The_stone_tutorial_s_trail_starts_again_at_zero_for_a_step_of_another_tutorial(string step)
     {
-        Playing(MainButtonStep);
+        Playing(step);
         Assert.Equal("0", UICrashReport.CustomKeys[Tutorial016StepKey]);
     }
 

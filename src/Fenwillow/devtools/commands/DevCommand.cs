@@ -64,6 +64,12 @@ public sealed class DevCommand
     /// <summary>The names a drop-down offers, in declaration order; empty for other widgets.</summary>
     public IReadOnlyList<string> Choices { get; }
 
+    /// <summary>
+    /// The same command (its name, input and action) listed once more in another group, under that
+    /// group's label and order: a console group that calls a command of another group shows it too.
+    /// </summary>
+    public DevCommand ShownIn(string group, string label, int order) => new(Name, group, label, order, Input, _bind, Widget, Choices, _current);
+
     /// <summary>The setting's value as its call would write it (on/off, invariant numbers, names); null for a command.</summary>
     public string? Current(Core core) => _current?.Invoke(core);
 

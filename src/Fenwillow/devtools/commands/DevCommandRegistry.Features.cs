@@ -14,6 +14,7 @@ public static partial class DevCommandRegistry
     public const string GroupGMNotice = "GMNotice데이터 테스트";
     public const string GroupDungeon = "던전 테스트";
     public const string GroupRaid = "레이드 테스트";
+    public const string GroupEffectSpawn = "이펙트 스폰 테스트";
     public const string GroupMode = "모드 테스트";
     public const string GroupRouletteTest = "룰렛 테스트";
     public const string GroupGuild = "길드 테스트";
@@ -43,16 +44,21 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_AddRandomBox_Test), GroupRandomBox, "커스텀 랜덤박스 아이템 획득", 1, c => c.Test_AddRandomBox_Test()),
         Setting(nameof(Core.popupName), GroupInterface, "UI 팝업 이름", 0, "popup name, e.g. UI_PopUp_World", (_, name, v) => TableKey(name, v.Trim()), (c, t) => c.popupName = t, c => c.popupName),
         Action(nameof(Core.Test_ShowUI), GroupInterface, "UI 열기", 1, c => c.Test_ShowUI()),
-        Action(nameof(Core.Test_OnPause), GroupInterface, "퍼즈 띄우기", 2, _ => Core.Test_OnPause()),
+        Action(nameof(Core.Test_OnPause), GroupInterface, "퍼즈 띄우기", 4, _ => Core.Test_OnPause()),
         Setting(nameof(Core.gmnoticeIndex), GroupGMNotice, "GMNotice데이터 인덱스", 0, "notice id", WholeFrom(0), (c, n) => c.gmnoticeIndex = n, c => c.gmnoticeIndex),
         Setting(nameof(Core.gmnoticeJson), GroupGMNotice, "GMNotice데이터 json", 1, "JSON text", Text, (c, t) => c.gmnoticeJson = t, c => c.gmnoticeJson),
         Action(nameof(Core.Test_SetGMNoticeData), GroupGMNotice, "GMNotice데이터 세팅", 2, c => c.Test_SetGMNoticeData()),
         Action(nameof(Core.Test_GetGMNoticeData), GroupGMNotice, "GMNotice데이터 읽어오기", 3, c => c.Test_GetGMNoticeData()),
         Action(nameof(Core.Test_ShowDungeonMode), GroupDungeon, "던전 팝업 보기", 0, _ => Core.Test_ShowDungeonMode()),
+        Setting(nameof(Core.Test_EffectName), GroupEffectSpawn, "테스트용 이펙트", 0, "effect, e.g. FX_Heal", Named<Core.TestEffect>, (c, e) => c.Test_EffectName = e, c => c.Test_EffectName),
+        Setting(nameof(Core.Test_EffectNameSTR), GroupEffectSpawn, "테스트용 특정 이펙트", 1, "pooled effect name (empty: the one above)", Text, (c, t) => c.Test_EffectNameSTR = t.Trim(), c => c.Test_EffectNameSTR),
+        Action(nameof(Core.Test_SpawnEffect), GroupEffectSpawn, "이펙트 스폰", 2, c => c.Test_SpawnEffect()),
+        Action(nameof(Core.Test_DespawnEffect), GroupEffectSpawn, "이펙트 디스폰", 3, c => c.Test_DespawnEffect()),
+        Action(nameof(Core.Test_DespawnAllEffect), GroupEffectSpawn, "이펙트 모두 디스폰", 4, c => c.Test_DespawnAllEffect()),
         Action(nameof(Core.Test_ShowRaidMode), GroupRaid, "레이드 팝업 보기", 0, _ => Core.Test_ShowRaidMode()),
-        Action(nameof(Core.Test_ShowRaidRanking), GroupRaid, "레이드랭킹 팝업 보기", 1, c => c.Test_ShowRaidRanking()),
-        Action(nameof(Core.Test_GetRaidBestData), GroupRaid, "레이드 최고기록 출력", 2, c => c.Test_GetRaidBestData()),
-        Action(nameof(Core.Test_ResetRaidBestData), GroupRaid, "레이드 최고기록 초기화", 3, c => c.Test_ResetRaidBestData()),
+        Action(nameof(Core.Test_ShowRaidRanking), GroupRaid, "레이드랭킹 팝업 보기", 4, c => c.Test_ShowRaidRanking()),
+        Action(nameof(Core.Test_GetRaidBestData), GroupRaid, "레이드 최고기록 출력", 5, c => c.Test_GetRaidBestData()),
+        Action(nameof(Core.Test_ResetRaidBestData), GroupRaid, "레이드 최고기록 초기화", 6, c => c.Test_ResetRaidBestData()),
         Action(nameof(Core.Test_ShowModePopUp), GroupMode, "모드 팝업 보기", 0, _ => Core.Test_ShowModePopUp()),
         Action(nameof(Core.Test_ShowRoulette), GroupRouletteTest, "룰렛 돌리기", 0, _ => Core.Test_ShowRoulette()),
         Action(nameof(Core.Test_ResetDailyRoulette), GroupRouletteTest, "하루 룰렛 리셋", 1, c => c.Test_ResetDailyRoulette()),

@@ -189,7 +189,7 @@ public static partial class DevCommandRegistry
         Action("SetInvincibleAndPass", GroupUser, "SetInvincibleAndPass", 5, c => c.Test_SetInvincibleAndPass()),
         Action("플레이어AI_OnOff", GroupModeTest, "플레이어AI_OnOff", 0, _ => Core.Test_PlayerAIOnOff()),
         Action("OnTestMode", GroupUser, "OnTestMode", 3, _ => InGame.Instance is { } hub ? Core.LogDev("OnTestMode / " + (hub._IsTest = !hub._IsTest)) : null),
-        // The console's own views of the test clock; its two buttons are the clock commands of the time group.
+        // The console's own views of the test clock; its two buttons are the time group's clock commands, listed here again (`AlsoListed`).
         Setting("IsTestTimeEnabled", GroupTimeTest, "IsTestTimeEnabled", 0, "on|off", OnOff, (_, on) => GameUtils.ClockSettings.test_dateTime_enabled = on, _ => GameUtils.ClockSettings.test_dateTime_enabled),
         Setting("TestDeltaTime", GroupTimeTest, "TestDeltaTime", 1, "seconds", Shift(1), (_, n) => GameUtils.ClockSettings.test_deltaTimeSec = n, _ => GameUtils.ClockSettings.test_deltaTimeSec),
         Action("Test_SetGameTimeX1", GroupTimeScale, "Test_SetGameTimeX1", 0, _ => Core.Test_SetGameTimeScale(1)),
@@ -339,9 +339,37 @@ public static partial class DevCommandRegistry
 
     public static DevCommand? Find(string name) => All.FirstOrDefault(c => c.Name == name);
 
-    /// <summary>The commands as the console lists them: by group, then order.</summary>
+    /// <summary>The commands as the console lists them: by group, then order (a command with a second place in both).</summary>
     public static IEnumerable<IGrouping<string, DevCommand>> ByGroup() =>
-        All.OrderBy(c => c.Order).GroupBy(c => c.Group);
+        All.Concat(AlsoListed).OrderBy(c => c.Order).GroupBy(c => c.Group);
+
+    /// <summary>
+    /// The commands the console lists a second time, in the group of the other list that names them:
+    /// the test clock's two buttons and the roulette reset in the console's own groups, the touch
+    /// test, dungeon and raid buttons in the central object's groups. One command each (one name for
+    /// <c>--dev</c>); only the place, label and order differ.
+    /// </summary>
+    public static IReadOnlyList<DevCommand> AlsoListed => SecondPlaces.Value;
+
+    private static readonly Lazy<IReadOnlyList<DevCommand>> SecondPlaces = new(() =>
+    [
+        Place(nameof(Core.Test_DateTime_AddSec), GroupTimeTest, nameof(Core.Test_DateTime_AddSec), 2),
+        Place(nameof(Core.Test_DateTime_ResetToUtcNow), GroupTimeTest, nameof(Core.Test_DateTime_ResetToUtcNow), 3),
+        // Beside the left panel's button, before the snow storm.
+        Place(nameof(Core.Test_ResetDailyRoulette), GroupOther, nameof(Core.Test_ResetDailyRoulette), 10),
+        Place(nameof(Core.Test_StartTouchTest), GroupInterface, "터치 테스트 시작", 2),
+        Place(nameof(Core.Test_StopTouchTest), GroupInterface, "터치 테스트 종료", 3),
+        Place(nameof(Core.Test_GetDungeonTicket), GroupDungeon, "던전 티켓+", 1),
+        Place(nameof(Core.Test_ResetDungeonClear), GroupDungeon, "던전 클리어리셋", 2),
+        Place(nameof(Core.Test_OpenAllDungeon), GroupDungeon, "던전 모두 열기", 3),
+        Place(nameof(Core.Test_MaxDungeonClear), GroupDungeon, "던전 끝까지", 4),
+        Place(nameof(Core.Test_GetRaidTicket), GroupRaid, "레이드 티켓+", 1),
+        Place(nameof(Core.Test_ResetRaidClear), GroupRaid, "레이드 클리어리셋", 2),
+        Place(nameof(Core.Test_HitAllBoss), GroupRaid, "레이드 보스 다죽이기", 3),
+    ]);
+
+    private static DevCommand Place(string name, string group, string label, int order) =>
+        (Find(name) ?? throw new InvalidOperationException("No developer command " + name + " to list again")).ShownIn(group, label, order);
 
     /// <summary>Reads "COMMAND" or "COMMAND=value" (a value may hold further '=').</summary>
     public static Func<Core, string?> Bind(Core? core, string call)

@@ -431,6 +431,9 @@ public sealed class UI_Character_Supporter : Behaviour
             SetItemButtonSet(member);
     }
 
+    /// <summary>The first party slot takes the supporter being placed (the supporter guide's last tap).</summary>
+    public void OnPartySlotClicked_0() => JoinParty(0);
+
     public void OnPrevPartyClicked() => StepParty(-1);
     public void OnNextPartyClicked() => StepParty(1);
 

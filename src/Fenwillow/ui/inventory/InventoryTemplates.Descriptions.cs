@@ -132,12 +132,12 @@ public static partial class InventoryTemplates
         d.Btn_Locked = B("Btn_Locked", InventoryTexts.Unlock, () => d.Click_Lock(false), UIBuild.FrameEdge);
         // A gated button carries its lock; the lock asks the feature's open state on each showing.
         UI_NewLevelLock Gate(GameObject button, SystemOpenKey feature) => LobbyButtonTemplates.Lock(button.Transform, feature, LineSize);
-        d._obj_Reinforce = B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_Reinforce, UIBuild.TitleFill);
+        d._obj_Reinforce = B("Button_Reinforce", InventoryTexts.Reinforce, d.Click_ReinforceButton, UIBuild.TitleFill);
         d.btn_LevelLock_Reinforce = Gate(d._obj_Reinforce, SystemOpenKey.SystemOpen_Character_Inventory_Reinforce);
-        d.Btn_Compose = d._obj_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_Compose, UIBuild.TitleFill);
+        d.Btn_Compose = d._obj_Compose = B("Button_Compose", InventoryTexts.Compose, d.Click_ComposeButton, UIBuild.TitleFill);
         d.btn_LevelLock_Compose = Gate(d._obj_Compose, SystemOpenKey.SystemOpen_Character_Inventory_Fusion);
         d.Btn_Advancement = B("Btn_Advancement", InventoryTexts.Advancement, d.Click_Advancement, UIBuild.TitleFill);
-        d._obj_MagicalAuth = B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicStone, UIBuild.TitleFill);
+        d._obj_MagicalAuth = B("Button_MagicalAuth", InventoryTexts.MagicStone, d.Click_MagicalAuthButton, UIBuild.TitleFill);
         d.btn_LevelLock_MagicalAuth = Gate(d._obj_MagicalAuth, SystemOpenKey.SystemOpen_Character_Inventory_Enchant);
         d._obj_Jewel = B("Btn_Jewel", InventoryTexts.JewelSlots, d.Click_Jewel, UIBuild.TitleFill);
         d.btn_LevelLock_Jewel = Gate(d._obj_Jewel, SystemOpenKey.SystemOpen_Inventory_Jewel);
@@ -398,7 +398,7 @@ public static partial class InventoryTemplates
         popup.Button_Compose = B("Button_Compose", InventoryTexts.Compose, popup.Click_Compose, UIBuild.TitleFill);
         popup.Button_Craft = B("Button_Craft", InventoryTexts.Make, popup.Click_Craft, UIBuild.YesFill);
         popup.Button_CannotCraft = B("Button_CannotCraft", InventoryTexts.Make, () => { }, new Color(90, 90, 90));
-        popup.Button_Use = B("Button_Use", InventoryTexts.Use, popup.Click_Use, UIBuild.YesFill);
+        popup.Button_Use = B("Button_Use", InventoryTexts.Use, popup.Click_Button_Use, UIBuild.YesFill);
         popup.Button_UseOnce = B("Button_UseOnce", InventoryTexts.Open, popup.Click_UseOnce, UIBuild.YesFill);
         var many = UIBuild.KeyButton("Button_UseMany", buttons.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 64), UIBuild.TitleFill, InventoryTexts.UseMany, popup.Click_UseMany, 20f);
         popup.Button_UseMany = many.GameObject;

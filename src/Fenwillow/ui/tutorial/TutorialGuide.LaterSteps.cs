@@ -53,7 +53,7 @@ public sealed partial class TutorialGuide
             var use = Under(description.GameObject, "Button_Use");
             // A box that opens one or many at a time shows its open-one button in place of the single use.
             if (!use.ActiveInHierarchy) SetUpClickStep(step, Under(description.GameObject, "Button_UseOnce"), description.Click_UseOnce, FingerUpright);
-            else SetUpClickStep(step, use, description.Click_Use, FingerUpright);
+            else SetUpClickStep(step, use, description.Click_Button_Use, FingerUpright);
         }
         else if (step == MainButtonStep) MainButton();
     }
@@ -86,7 +86,7 @@ public sealed partial class TutorialGuide
                 break;
             case "Tutorial_020_4":
                 var party = OpenView<UI_Character_Supporter>(UI_Character_Supporter.PopupName);
-                SetUpClickStep(step, Under(party.GameObject, "Slot0"), () => party.OnSlotClicked(0), FingerUpright);
+                SetUpClickStep(step, Under(party.GameObject, "Slot0"), party.OnPartySlotClicked_0, FingerUpright);
                 break;
             case MainButtonStep:
                 MainButton();
@@ -247,7 +247,7 @@ public sealed partial class TutorialGuide
                 break;
             case "Tutorial_046_1":
                 OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName).OnInventoryTabButtonClicked_5();
-                AutoEquipStep(step);
+                AutoEquipStep(step, finishOnFailedRefit: true);
                 break;
             case MainButtonStep:
                 MainButton();

@@ -71,13 +71,9 @@ public sealed partial class TutorialGuide
             _tutorial.NextTutorialAction();
             return;
         }
-        if (!IsKnownStep(step))
-        {
-            GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
-            UICrashReport.SetCustomKey("Tutorial unknown step", step);
-            _tutorial.NextTutorialAction();
-            return;
-        }
+        // An id no handler knows is still offered to every handler (each leaves it alone; the stone
+        // tutorial's trail starts again at zero), then passed over.
+        var known = IsKnownStep(step);
         _mainButtonSetUp = false;
         foreach (var (_, handler) in StepHandlers)
         {
@@ -93,6 +89,10 @@ public sealed partial class TutorialGuide
                 return;
             }
         }
+        if (known) return;
+        GameUtils.Error("TutorialManager / no screen knows the step " + step + "; it is passed over");
+        UICrashReport.SetCustomKey("Tutorial unknown step", step);
+        _tutorial.NextTutorialAction();
     }
 
     /// <summary>The line the dispatch writes when a step fails under it and is passed over.</summary>
@@ -256,7 +256,7 @@ public sealed partial class TutorialGuide
                 CharacterButtonStep(step);
                 break;
             case "Tutorial_010_1":
-                AutoEquipStep(step);
+                AutoEquipStep(step, finishOnFailedRefit: true);
                 break;
             case MainButtonStep:
                 MainButton();
@@ -275,7 +275,7 @@ public sealed partial class TutorialGuide
     public void ClickToInducement_Tutorial_014(TutorialActionData data)
     {
         var step = data.Arg(0);
-        if (WornWeaponStep(14, step, "Button_Reinforce", worn => worn.Click_Reinforce)) return;
+        if (WornWeaponStep(14, step, "Button_Reinforce", worn => worn.Click_ReinforceButton)) return;
         switch (step)
         {
             case "Tutorial_014_4":
@@ -364,7 +364,7 @@ public sealed partial class TutorialGuide
                     OpenGuideStoneSlots();
                     Trail016(22);
                     Trail016(23);
-                    if (SetUpClickStep(step, stones, worn.Click_MagicStone, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
+                    if (SetUpClickStep(step, stones, worn.Click_MagicalAuthButton, FingerUpright, Refit016(step, 25)) != null) Trail016(24);
                     break;
                 case "Tutorial_016_4":
                     var screen = OpenView<UI_Popup_Inventory_MagicalAuth>(UI_Popup_Inventory_MagicalAuth.PopupName);
@@ -454,7 +454,7 @@ public sealed partial class TutorialGuide
     public void ClickToInducement_Tutorial_018(TutorialActionData data)
     {
         var step = data.Arg(0);
-        if (WornWeaponStep(18, step, "Button_Compose", worn => worn.Click_Compose)) return;
+        if (WornWeaponStep(18, step, "Button_Compose", worn => worn.Click_ComposeButton)) return;
         if (step == "Tutorial_018_4") WarningYesStep(step);
     }
 
@@ -528,8 +528,9 @@ public sealed partial class TutorialGuide
     }
 
     /// <summary>
-    /// The footer's character entry. The character screen opens on the inventory tab it stores, so
-    /// the next step finds the bag open (the tap only moving the script on would leave it closed).
+    /// The footer's character entry. The inventory is stored as the character screen's tab once the
+    /// entry's relay is bound, before the overlay shows, so the screen opens on the bag however it is
+    /// reached next; the tap opens it (only moving the script on would leave it closed for the next step).
     /// </summary>
     private void CharacterButtonStep(string step, Gift? gift = null, bool finishOnFailedRefit = true)
     {
@@ -537,14 +538,19 @@ public sealed partial class TutorialGuide
         footer.OnMainButtonClicked();
         gift?.Credit();
         SetUpClickStep(step, Under(footer.GameObject, LobbyTemplates.GuidedTargetPrefix + "Character"), footer.OnInventoryButtonClicked, FingerTurned,
-            finishOnFailedRefit ? RefitOrFinish(step) : null);
+            finishOnFailedRefit ? RefitOrFinish(step) : null, reached: stage =>
+            {
+                if (stage == ClickStepStage.Bound) UserSecureDataManager.Instance?.SetLatestPoppedUpCharacterTab(GameDefine.CharacterTabType.Inventory);
+            });
         if (gift != null) ShowGift(gift.Items);
     }
 
-    private void AutoEquipStep(string step)
+    /// <summary>The bag's auto-equip; the equipping and potion guides end the step when its fit a frame later fails, the others ignore that fit.</summary>
+    private void AutoEquipStep(string step, bool finishOnFailedRefit = false)
     {
         var bag = OpenView<UI_Character_Inventory>(UI_Character_Inventory.PopupName);
-        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright, RefitOrFinish(step));
+        SetUpClickStep(step, Under(bag.GameObject, "Button_AutoEquip"), bag.OnAutoEquipButtonClicked, FingerUpright,
+            finishOnFailedRefit ? RefitOrFinish(step) : null);
     }
 
     /// <summary>Back to the world tab by the footer's world button; one set-up however many handlers know it.</summary>

@@ -21,13 +21,18 @@ public sealed class Tutorial_ForceTouch : Behaviour
     /// <summary>The pointing finger, a child of the overlay's root.</summary>
     public RectTransform? finger;
 
+    // The label of the step the overlay was last fitted for. A hole left on an earlier step's
+    // control (nothing active bears the new label yet) must not run that step's action again.
+    private string? _stepTag;
+
     /// <summary>
     /// Fits the hole and the finger to the first active object labelled <paramref name="tag"/>. With
-    /// none the hole stays on its earlier target (true; the step fits again next frame). False only
-    /// when something failed, after telling the crash reporter.
+    /// none the hole stays on its earlier target (true; the step fits again next frame), and a tap
+    /// there forwards nothing. False only when something failed, after telling the crash reporter.
     /// </summary>
     public bool FindTutorialObj_Tag(string tag)
     {
+        _stepTag = tag;
         try
         {
             var found = GameObject.FindGameObjectsWithTag(tag);
@@ -46,13 +51,16 @@ public sealed class Tutorial_ForceTouch : Behaviour
     /// <summary>True while the tap in the hole runs the target's action (the screens it opens are the guide's next).</summary>
     public bool IsForwarding { get; private set; }
 
-    /// <summary>The tap in the hole: the target's action runs, the overlay hides, the script goes on.</summary>
+    /// <summary>
+    /// The tap in the hole: the target's action runs (only a target that still bears the label of
+    /// the step last fitted), the overlay hides, the script goes on.
+    /// </summary>
     public void ClickTutorialTouch()
     {
         try
         {
             UICrashReport.SetCustomKey(StepKey, "0");
-            if (unMask?.FitTarget is { } target && !target.GameObject.IsDestroyed)
+            if (unMask?.FitTarget is { } target && !target.GameObject.IsDestroyed && target.GameObject.Tag == _stepTag)
             {
                 IsForwarding = true;
                 try

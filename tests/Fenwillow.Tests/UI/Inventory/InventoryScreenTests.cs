@@ -299,13 +299,13 @@ public sealed class InventoryScreenTests : IDisposable
         var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
         view.Click_Lock(true);
         Assert.True(spare.isLocked);
-        view.Click_Reinforce();
+        view.Click_ReinforceButton();
         Assert.True(_rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem) || _rig.Popups.CheckIsView("UI_PopUp_Notice"), "a locked item is refused as protected");
         Assert.False(LobbyPages.IsShown(InventoryRoutes.Reinforce));
         _rig.Popups.Hide("UI_PopUp_Notice");
         _rig.Popups.Hide(InventoryRoutes.ProtectedItem);
         view.Click_Lock(false);
-        view.Click_Reinforce();
+        view.Click_ReinforceButton();
         // Unlocked, the click passes the lock and goes on to the reinforce screen's own checks.
         Assert.False(_rig.Popups.CheckIsView("UI_PopUp_Notice") || _rig.Popups.CheckIsView(InventoryRoutes.ProtectedItem), "an unlocked item is not refused as protected");
     }
@@ -408,7 +408,7 @@ public sealed class InventoryScreenTests : IDisposable
         OpenBag();
         UI_Character_Inventory_Item.Open(worn);
         var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.equippedItemDescription!;
-        Action press = action switch { "reinforce" => view.Click_Reinforce, "compose" => view.Click_Compose, _ => view.Click_Unequip };
+        Action press = action switch { "reinforce" => view.Click_ReinforceButton, "compose" => view.Click_ComposeButton, _ => view.Click_Unequip };
         press();
         var notice = _rig.Popups.Get<UI_PopUp_Notice>("UI_PopUp_Notice")!;
         Assert.True(_rig.Popups.CheckIsView("UI_PopUp_Notice"));

@@ -184,7 +184,7 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
     }
 
     public void Click_UseOnce() => OpenBoxes(1, all: false);
-    public void Click_Use() => OpenBoxes(1, all: false);
+    public void Click_Button_Use() => OpenBoxes(1, all: false);
     public void Click_UseMany() => OpenBoxes(UseManyCount(_data?.itemData?.count ?? 0), all: false);
     public void Click_UseAll() => OpenBoxes((int)Math.Clamp(Math.Truncate(_data?.itemData?.count ?? 0), 0, int.MaxValue), all: true);
 

@@ -473,9 +473,9 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
 
     public void Click_Sell() => Act(Allows(btn_LevelLock_Sell, _obj_Sell), true, null, e => InventoryRoutes.Open(InventoryRoutes.SellWarning, e));
     public void Click_Extract() => Act(Allows(btn_LevelLock_Extract, _obj_Extract), true, null, e => InventoryRoutes.Open(InventoryRoutes.ExtractWarning, e));
-    public void Click_Compose() => Act(Allows(btn_LevelLock_Compose, _obj_Compose), true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
-    public void Click_Reinforce() => Act(Allows(btn_LevelLock_Reinforce, _obj_Reinforce), true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
-    public void Click_MagicStone() => Act(Allows(btn_LevelLock_MagicalAuth, _obj_MagicalAuth), false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
+    public void Click_ComposeButton() => Act(Allows(btn_LevelLock_Compose, _obj_Compose), true, UI_Popup_EquippedItem_Warning.ViewType.Compose, e => InventoryRoutes.Open(InventoryRoutes.Compose, e));
+    public void Click_ReinforceButton() => Act(Allows(btn_LevelLock_Reinforce, _obj_Reinforce), true, UI_Popup_EquippedItem_Warning.ViewType.Reinforce, e => InventoryRoutes.Open(InventoryRoutes.Reinforce, e));
+    public void Click_MagicalAuthButton() => Act(Allows(btn_LevelLock_MagicalAuth, _obj_MagicalAuth), false, null, e => InventoryRoutes.Open(InventoryRoutes.MagicalAuth, e));
     public void Click_Jewel() => Act(Allows(btn_LevelLock_Jewel, _obj_Jewel), false, null, e => InventoryRoutes.Open(InventoryRoutes.ManageJewel, e));
     public void Click_Appraise() { if (_data != null) InventoryRoutes.Open(InventoryRoutes.Appraisal, _data); }
 
