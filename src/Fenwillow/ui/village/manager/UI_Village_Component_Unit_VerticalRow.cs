@@ -11,7 +11,6 @@ namespace Fenwillow;
 public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
 {
     public const string Identifier = "CreatureRow";
-    public const string MonsterListKey = "Village_Base_Monster_List";
     public const int CellsPerRow = 4;
     public const float Height = UI_Village_Component_Unit.Height + 10f;
 
@@ -59,7 +58,7 @@ public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
     /// </summary>
     public static List<string> updateList(ZFManager tables, ZF_Village_Battle_Status status)
     {
-        var keys = new List<string>(tables.zf_Village_BaseList.Items.GetValueOrDefault(MonsterListKey)?.Var_5 ?? []);
+        var keys = new List<string>(VillageBarrackQueue.MonsterList(tables));
         var researches = tables.zf_Village_ResearchList.Items;
         for (var i = 0; i < keys.Count; i++)
         {
