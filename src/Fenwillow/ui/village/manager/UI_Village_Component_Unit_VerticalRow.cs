@@ -12,7 +12,7 @@ public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
 {
     public const string Identifier = "CreatureRow";
     public const int CellsPerRow = 4;
-    public const float Height = UI_Village_Component_Unit.Height + 10f;
+    public const float Height = 140f;
 
     public List<UI_Village_Component_Unit> list { get; } = [];
 
@@ -82,7 +82,7 @@ public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
         var row = go.AddComponent<UI_Village_Component_Unit_VerticalRow>();
         row.CellIdentifier = Identifier;
         for (var i = 0; i < CellsPerRow; i++)
-            row.list.Add(UI_Village_Component_Unit.Build(go.Transform, new Vector2(8 + i * (UI_Village_Component_Unit.Width + 10), 5)));
+            row.list.Add(UI_Village_Component_Unit.Build(go.Transform, new Vector2(8 + i * (UI_Village_Component_Unit.Width + 10), (Height - UI_Village_Component_Unit.Height) / 2)));
         return row;
     }
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Fenwillow.Engine;
+
+namespace Fenwillow.Tests.Village;
+
+/// <summary>
+/// The barrack tab as it is drawn: queue cells 120 wide, trainable rows 140 tall, and nothing a
+/// cell shows (name, level, count, price, marks, the head's bar and time) reaching out of its cell.
+/// </summary>
+public sealed class VillageBarrackLayoutTests : IDisposable
+{
+    private readonly VillageFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static void Inside(List<string> faults, string what, UI_Village_Component_Unit cell)
+    {
+        var box = cell.GameObject.RectTransform!.GetWorldRect();
+        foreach (var part in cell.GameObject.GetComponentsInChildren<RectTransform>())
+        {
+            if (!part.GameObject.ActiveInHierarchy || part.GameObject.Name == "OutlineBG" || part.Parent?.GameObject.Name == "OutlineBG") continue;
+            var r = part.GetWorldRect();
+            if (r.X < box.X - 0.5f || r.Y < box.Y - 0.5f || r.X + r.Width > box.X + box.Width + 0.5f || r.Y + r.Height > box.Y + box.Height + 0.5f)
+                faults.Add($"{what}: {part.GameObject.Name} {r} leaves its cell {box}");
+        }
+    }
+
+    [Fact]
+    public void Queue_cells_are_120_wide_trainable_rows_140_tall_and_every_part_of_a_cell_stays_inside_it()
+    {
+        var v = _f.Enter();
+        var wolf = _f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"].UiIndex;
+        var bear = _f.Tables.zf_VillageList.Items["Village_Creature_Bear_1"].UiIndex;
+        v.Battlestatus.Temp = [bear];
+        v.Battlestatus.Barrack = [wolf, wolf, bear];
+        v.Battlestatus.CreateStartTime = _f.Now.Ticks;
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
+        var tab = UI_Popup_Village_Manager_Barrack.Build(contents.Transform);
+        tab.GameObject.SetActive(true);
+        tab.Queue!.SetView();
+        tab.Creature!.Creatures.AddRange(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"]);
+        tab.Creature.Reload();
+
+        var faults = new List<string>();
+        var queue = tab.Queue.Cells.ToList();
+        Assert.Equal(3, queue.Count);
+        foreach (var cell in queue)
+        {
+            var width = cell.GameObject.RectTransform!.GetWorldRect().Width;
+            if (MathF.Abs(width - 120f) > 0.5f) faults.Add($"queue cell {cell.DataIndex} is {width} wide");
+            Inside(faults, "queue cell " + cell.DataIndex, cell);
+        }
+        foreach (var row in tab.Creature.Rows)
+        {
+            var height = row.GameObject.RectTransform!.GetWorldRect().Height;
+            if (MathF.Abs(height - 140f) > 0.5f) faults.Add($"creature row {row.DataIndex} is {height} tall");
+            var box = row.GameObject.RectTransform!.GetWorldRect();
+            foreach (var cell in row.list.Where(c => c.GameObject.ActiveSelf))
+            {
+                var r = cell.GameObject.RectTransform!.GetWorldRect();
+                if (r.Y < box.Y - 0.5f || r.Y + r.Height > box.Y + box.Height + 0.5f || r.X + r.Width > box.X + box.Width + 0.5f) faults.Add($"creature cell {r} leaves its row {box}");
+                Inside(faults, "creature " + cell.key, cell);
+            }
+        }
+        Assert.Equal(2, tab.Creature.Cells.Count());
+        Assert.Empty(faults);
+    }
+}
