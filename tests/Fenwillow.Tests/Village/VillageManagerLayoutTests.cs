@@ -4,10 +4,11 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.Village;
 
 /// <summary>
-/// The barrack tab as it is drawn: queue cells 120 wide, trainable rows 140 tall, and nothing a
-/// cell shows (name, level, count, price, marks, the head's bar and time) reaching out of its cell.
+/// The barrack tab and the research grid as they are drawn: queue cells 120 wide, trainable and
+/// research rows 140 tall, and nothing a cell shows (name, level, count, price, marks, the head's
+/// bar and time) reaching out of its cell or row.
 /// </summary>
-public sealed class VillageBarrackLayoutTests : IDisposable
+public sealed class VillageManagerLayoutTests : IDisposable
 {
     private readonly VillageFixture _f = new();
 
@@ -64,6 +65,31 @@ public sealed class VillageBarrackLayoutTests : IDisposable
             }
         }
         Assert.Equal(2, tab.Creature.Cells.Count());
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void Research_grid_rows_are_140_tall_and_hold_both_their_cells()
+    {
+        _f.Enter();
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
+        var tab = UI_Popup_Village_Manager_Research.Build(contents.Transform);
+        tab.GameObject.SetActive(true);
+        tab.SetView(0);
+
+        var faults = new List<string>();
+        Assert.NotEmpty(tab.ResearchQueue!.Rows);
+        foreach (var row in tab.ResearchQueue.Rows)
+        {
+            var box = row.GameObject.RectTransform!.GetWorldRect();
+            if (MathF.Abs(box.Height - 140f) > 0.5f) faults.Add($"grid row {row.DataIndex} is {box.Height} tall");
+            foreach (var cell in row.list)
+            {
+                var r = cell.GameObject.RectTransform!.GetWorldRect();
+                if (r.X < box.X || r.Y < box.Y || r.X + r.Width > box.X + box.Width || r.Y + r.Height > box.Y + box.Height) faults.Add($"research cell {r} leaves its row {box}");
+            }
+        }
         Assert.Empty(faults);
     }
 }
