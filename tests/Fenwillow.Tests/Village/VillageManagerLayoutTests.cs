@@ -4,9 +4,10 @@ using Fenwillow.Engine;
 namespace Fenwillow.Tests.Village;
 
 /// <summary>
-/// The barrack tab and the research grid as they are drawn: queue cells 120 wide, trainable and
-/// research rows 140 tall, and nothing a cell shows (name, level, count, price, marks, the head's
-/// bar and time) reaching out of its cell or row.
+/// The barrack tab, the research grid and the crafting tab as they are drawn: creature queue
+/// cells 120 wide, trainable and research rows 140 tall, craft queue cells 130 wide, recipe rows
+/// 100 tall, and nothing a cell shows (name, level, count, price, marks, the head's bar and
+/// time) reaching out of its cell or row.
 /// </summary>
 public sealed class VillageManagerLayoutTests : IDisposable
 {
@@ -91,5 +92,43 @@ public sealed class VillageManagerLayoutTests : IDisposable
             }
         }
         Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void Craft_queue_cells_are_130_wide_recipe_rows_100_tall_and_the_heads_time_stays_clear_of_its_bar()
+    {
+        var v = _f.Enter();
+        v.Battlestatus.CompleteProductItem = ["Village_Craft_Potion_0"];
+        v.Battlestatus.ProductItem = ["Village_Craft_Potion_0", "Village_Craft_Potion_0"];
+        v.Battlestatus.ProductTime = _f.Now.Ticks;
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(contents.Transform);
+        tab.GameObject.SetActive(true);
+        tab.SetView();
+
+        var faults = new List<string>();
+        var cells = tab.Queue!.Cells.ToList();
+        Assert.Equal(3, cells.Count);
+        foreach (var cell in cells)
+        {
+            var box = cell.GameObject.RectTransform!.GetWorldRect();
+            if (MathF.Abs(box.Width - 130f) > 0.5f) faults.Add($"craft cell {cell.DataIndex} is {box.Width} wide");
+            foreach (var part in cell.GameObject.GetComponentsInChildren<RectTransform>())
+            {
+                if (!part.GameObject.ActiveInHierarchy || part.GameObject.Name == "OutlineBG" || part.Parent?.GameObject.Name == "OutlineBG") continue;
+                var r = part.GetWorldRect();
+                if (r.X < box.X - 0.5f || r.Y < box.Y - 0.5f || r.X + r.Width > box.X + box.Width + 0.5f || r.Y + r.Height > box.Y + box.Height + 0.5f)
+                    faults.Add($"craft cell {cell.DataIndex}: {part.GameObject.Name} {r} leaves its cell {box}");
+            }
+        }
+        var head = cells.Single(c => c.DataIndex == 1);
+        Assert.True(head.TimerHolder!.ActiveSelf);
+        var bar = head.TimerHolder.RectTransform!.GetWorldRect();
+        var time = head.textUnitTime!.GameObject.RectTransform!.GetWorldRect();
+        if (Fenwillow.Tests.UI.Lobby.ScreenChecks.Intersect(bar, time) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"the head's time {time} lies on its bar {bar}");
+        foreach (var row in tab.Recipe!.Rows)
+            if (MathF.Abs(row.GameObject.RectTransform!.GetWorldRect().Height - 100f) > 0.5f) faults.Add($"recipe row {row.DataIndex} is not 100 tall");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
