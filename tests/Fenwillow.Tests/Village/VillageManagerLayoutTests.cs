@@ -15,10 +15,19 @@ public sealed class VillageManagerLayoutTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static void Inside(List<string> faults, string what, UI_Village_Component_Unit cell)
+    // The tab's contents at the manager's size.
+    private static Transform Contents()
     {
-        var box = cell.GameObject.RectTransform!.GetWorldRect();
-        foreach (var part in cell.GameObject.GetComponentsInChildren<RectTransform>())
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
+        return contents.Transform;
+    }
+
+    // Every shown part of a cell (its outline, drawn round it, aside) lies within the cell.
+    private static void Inside(List<string> faults, string what, GameObject cell)
+    {
+        var box = cell.RectTransform!.GetWorldRect();
+        foreach (var part in cell.GetComponentsInChildren<RectTransform>())
         {
             if (!part.GameObject.ActiveInHierarchy || part.GameObject.Name == "OutlineBG" || part.Parent?.GameObject.Name == "OutlineBG") continue;
             var r = part.GetWorldRect();
@@ -36,9 +45,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
         v.Battlestatus.Temp = [bear];
         v.Battlestatus.Barrack = [wolf, wolf, bear];
         v.Battlestatus.CreateStartTime = _f.Now.Ticks;
-        var contents = GameObject.CreateUI("Contents");
-        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
-        var tab = UI_Popup_Village_Manager_Barrack.Build(contents.Transform);
+        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
         tab.GameObject.SetActive(true);
         tab.Queue!.SetView();
         tab.Creature!.Creatures.AddRange(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"]);
@@ -51,7 +58,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
         {
             var width = cell.GameObject.RectTransform!.GetWorldRect().Width;
             if (MathF.Abs(width - 120f) > 0.5f) faults.Add($"queue cell {cell.DataIndex} is {width} wide");
-            Inside(faults, "queue cell " + cell.DataIndex, cell);
+            Inside(faults, "queue cell " + cell.DataIndex, cell.GameObject);
         }
         foreach (var row in tab.Creature.Rows)
         {
@@ -62,7 +69,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
             {
                 var r = cell.GameObject.RectTransform!.GetWorldRect();
                 if (r.Y < box.Y - 0.5f || r.Y + r.Height > box.Y + box.Height + 0.5f || r.X + r.Width > box.X + box.Width + 0.5f) faults.Add($"creature cell {r} leaves its row {box}");
-                Inside(faults, "creature " + cell.key, cell);
+                Inside(faults, "creature " + cell.key, cell.GameObject);
             }
         }
         Assert.Equal(2, tab.Creature.Cells.Count());
@@ -73,9 +80,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
     public void Research_grid_rows_are_140_tall_and_hold_both_their_cells()
     {
         _f.Enter();
-        var contents = GameObject.CreateUI("Contents");
-        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
-        var tab = UI_Popup_Village_Manager_Research.Build(contents.Transform);
+        var tab = UI_Popup_Village_Manager_Research.Build(Contents());
         tab.GameObject.SetActive(true);
         tab.SetView(0);
 
@@ -101,9 +106,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
         v.Battlestatus.CompleteProductItem = ["Village_Craft_Potion_0"];
         v.Battlestatus.ProductItem = ["Village_Craft_Potion_0", "Village_Craft_Potion_0"];
         v.Battlestatus.ProductTime = _f.Now.Ticks;
-        var contents = GameObject.CreateUI("Contents");
-        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
-        var tab = UI_Popup_Village_Manager_ProductionItem.Build(contents.Transform);
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
         tab.GameObject.SetActive(true);
         tab.SetView();
 
@@ -114,13 +117,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
         {
             var box = cell.GameObject.RectTransform!.GetWorldRect();
             if (MathF.Abs(box.Width - 130f) > 0.5f) faults.Add($"craft cell {cell.DataIndex} is {box.Width} wide");
-            foreach (var part in cell.GameObject.GetComponentsInChildren<RectTransform>())
-            {
-                if (!part.GameObject.ActiveInHierarchy || part.GameObject.Name == "OutlineBG" || part.Parent?.GameObject.Name == "OutlineBG") continue;
-                var r = part.GetWorldRect();
-                if (r.X < box.X - 0.5f || r.Y < box.Y - 0.5f || r.X + r.Width > box.X + box.Width + 0.5f || r.Y + r.Height > box.Y + box.Height + 0.5f)
-                    faults.Add($"craft cell {cell.DataIndex}: {part.GameObject.Name} {r} leaves its cell {box}");
-            }
+            Inside(faults, "craft cell " + cell.DataIndex, cell.GameObject);
         }
         var head = cells.Single(c => c.DataIndex == 1);
         Assert.True(head.TimerHolder!.ActiveSelf);
