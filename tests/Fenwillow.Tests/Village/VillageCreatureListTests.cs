@@ -28,9 +28,7 @@ public sealed class VillageCreatureListTests : IDisposable
     {
         _f.Enter();
         _f.Tables.zf_Village_BaseList.Items[VillageBarrackQueue.MonsterListKey] = new ZF_Village_Base { Var_5 = [.. Enumerable.Range(0, listed).Select(i => "Village_Creature_Wolf_1")] };
-        var contents = Engine.GameObject.CreateUI("Contents");
-        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
-        var tab = UI_Popup_Village_Manager_Barrack.Build(contents.Transform);
+        var tab = UI_Popup_Village_Manager_Barrack.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.Creature!.Creatures.AddRange(Enumerable.Range(0, unlocked).Select(_ => "Village_Creature_Wolf_1"));
         tab.Creature.Reload();

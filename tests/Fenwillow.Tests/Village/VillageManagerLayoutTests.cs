@@ -15,14 +15,6 @@ public sealed class VillageManagerLayoutTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    // The tab's contents at the manager's size.
-    private static Transform Contents()
-    {
-        var contents = GameObject.CreateUI("Contents");
-        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
-        return contents.Transform;
-    }
-
     // Every shown part of a cell (its outline, drawn round it, aside) lies within the cell.
     private static void Inside(List<string> faults, string what, GameObject cell)
     {
@@ -45,7 +37,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
         v.Battlestatus.Temp = [bear];
         v.Battlestatus.Barrack = [wolf, wolf, bear];
         v.Battlestatus.CreateStartTime = _f.Now.Ticks;
-        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
+        var tab = UI_Popup_Village_Manager_Barrack.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.Queue!.SetView();
         tab.Creature!.Creatures.AddRange(["Village_Creature_Wolf_1", "Village_Creature_Bear_1"]);
@@ -80,7 +72,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
     public void Research_grid_rows_are_140_tall_and_hold_both_their_cells()
     {
         _f.Enter();
-        var tab = UI_Popup_Village_Manager_Research.Build(Contents());
+        var tab = UI_Popup_Village_Manager_Research.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.SetView(0);
 
@@ -106,7 +98,7 @@ public sealed class VillageManagerLayoutTests : IDisposable
         v.Battlestatus.CompleteProductItem = ["Village_Craft_Potion_0"];
         v.Battlestatus.ProductItem = ["Village_Craft_Potion_0", "Village_Craft_Potion_0"];
         v.Battlestatus.ProductTime = _f.Now.Ticks;
-        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.SetView();
 
