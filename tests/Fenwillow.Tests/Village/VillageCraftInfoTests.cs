@@ -26,7 +26,7 @@ public sealed class VillageCraftInfoTests : IDisposable
     [Theory]
     [InlineData("imageUnit")]     // the recipe's item icon
     [InlineData("Button_Info")]   // a queued craft's information control
-    public void A_craft_item_control_opens_the_items_description(string control)
+    public void A_craft_item_control_opens_the_items_description_with_the_count_held(string control)
     {
         var v = _f.Enter();
         v.Battlestatus.ProductItem = [Potion];
@@ -38,12 +38,14 @@ public sealed class VillageCraftInfoTests : IDisposable
         tab.GameObject.SetActive(true);
         tab.SetView();
         var item = _f.Tables.zf_Village_Craft.Items[Potion].Item_Key!;
+        _f.Store.SetCurrency(item, 7);
 
         var button = tab.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == control);
         button.OnClick.Invoke();
         Assert.True(_popups.CheckIsView(UI_Character_Inventory_Description_Etc.PopupName));
         var shown = _popups.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)!;
         Assert.Equal(GameUtils.I2Format(ZFManager.ItemEtcRow(item)!.NameText_Key), shown.Text_Name!.Text);
+        Assert.Equal(GameUtils.I2Format("UI_Character_Inventory_Description_Etc_StockCount", "7"), shown.Text_Count!.Text);
     }
 
     [Fact]

@@ -43,6 +43,14 @@ internal sealed class VillageFixture : IDisposable
 
     public void Advance(double seconds) => Host.ManualClock!.Advance(seconds);
 
+    /// <summary>A parent the size of the village manager's tab contents, for a tab built on its own.</summary>
+    public static Transform ManagerContents()
+    {
+        var contents = GameObject.CreateUI("Contents");
+        contents.RectTransform!.SizeDelta = new System.Numerics.Vector2(650, 900);
+        return contents.Transform;
+    }
+
     /// <summary>The stored map with tiles of (pivot, row key, record or none), on bounds of the given width and depth.</summary>
     public static string MapText(int width, int depth, params (int X, int Y, string Key, ZF_Village_Status? Record)[] tiles)
     {

@@ -15,13 +15,6 @@ public sealed class VillageListReuseTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    private static Transform Contents()
-    {
-        var contents = GameObject.CreateUI("Contents");
-        contents.RectTransform!.SizeDelta = new Vector2(650, 900);
-        return contents.Transform;
-    }
-
     /// <summary>Rows ever made stay near what the view holds; after a jump to the end the rows in sight show the last entries.</summary>
     private static void ScrollsOnBoundedRows<TRow>(VillageCellList<TRow> list, Func<IEnumerable<string?>> shown, string[] first, string[] last) where TRow : ListCellView
     {
@@ -46,7 +39,7 @@ public sealed class VillageListReuseTests : IDisposable
         _f.Enter();
         var traps = Enumerable.Range(0, Many * 2).Select(i => "Trap_" + i).ToList();
         _f.Tables.zf_Village_BaseList.Items[VillageResearchGrid.TrapListKey] = new ZF_Village_Base { Var_5 = traps };
-        var tab = UI_Popup_Village_Manager_Research.Build(Contents());
+        var tab = UI_Popup_Village_Manager_Research.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.ResearchQueue!.ResearchList.Clear();
         tab.Reload();
@@ -61,7 +54,7 @@ public sealed class VillageListReuseTests : IDisposable
         var wolf = _f.Tables.zf_VillageList.Items["Village_Creature_Wolf_1"];
         var keys = Enumerable.Range(0, Many * 4).Select(i => "Village_Creature_Test_" + i).ToList();
         foreach (var k in keys) _f.Tables.zf_VillageList.Items[k] = wolf;
-        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
+        var tab = UI_Popup_Village_Manager_Barrack.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.Creature!.Creatures.AddRange(keys);
         tab.Creature.Reload();
@@ -78,7 +71,7 @@ public sealed class VillageListReuseTests : IDisposable
         // Forty waiting runs of one creature each, wolf and bear by turns.
         v.Battlestatus.Temp = [.. Enumerable.Range(0, Many).Select(i => i % 2 == 0 ? wolf : bear)];
         v.Battlestatus.Barrack = [];
-        var tab = UI_Popup_Village_Manager_Barrack.Build(Contents());
+        var tab = UI_Popup_Village_Manager_Barrack.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.Queue!.SetView();
 
@@ -112,7 +105,7 @@ public sealed class VillageListReuseTests : IDisposable
         v.Battlestatus.CompleteProductItem = [.. Enumerable.Repeat("Done", Many / 2)];
         v.Battlestatus.ProductItem = [.. Enumerable.Repeat("Queued", Many / 2)];
         v.Battlestatus.ProductTime = v.Now().Ticks;
-        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.SetView();
 
@@ -147,7 +140,7 @@ public sealed class VillageListReuseTests : IDisposable
         for (var i = 0; i < Many; i++) recipes["Recipe_" + i] = potion;
         v.Battlestatus.ProductItem = [];
         v.Battlestatus.CompleteProductItem = [];
-        var tab = UI_Popup_Village_Manager_ProductionItem.Build(Contents());
+        var tab = UI_Popup_Village_Manager_ProductionItem.Build(VillageFixture.ManagerContents());
         tab.GameObject.SetActive(true);
         tab.SetView();
 

@@ -260,7 +260,7 @@ public sealed class VillageManagerRuleTests : IDisposable
         // running research, worker free, academy standing, wood held, diamond price (0 = none) → outcome
         { "A", true, true, 100, 0, VillageResearchStart.AlreadyRunning },
         { "X", true, true, 100, 0, VillageResearchStart.FinishFirst },
-        { null, false, true, 100, 0, VillageResearchStart.NoWorker },             // every worker busy
+        { null, false, true, 100, 0, VillageResearchStart.Start },                // every worker busy: a research takes none
         { null, true, false, 100, 0, VillageResearchStart.MissingBuilding },      // no academy standing
         { null, true, true, 100, 0, VillageResearchStart.Start },
         { null, true, true, 10, 0, VillageResearchStart.NeedMaterial },
@@ -270,7 +270,7 @@ public sealed class VillageManagerRuleTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Starts))]
-    public void A_research_start_checks_the_running_one_workers_buildings_and_the_whole_price(string? running, bool worker, bool academy, float wood, float diamonds,
+    public void A_research_start_checks_the_running_one_the_buildings_and_the_whole_price_but_no_worker(string? running, bool worker, bool academy, float wood, float diamonds,
         VillageResearchStart outcome)
     {
         ResearchChain("Wolf", 1, "A", "B");
@@ -290,7 +290,7 @@ public sealed class VillageManagerRuleTests : IDisposable
         if (academy) village.BuildedDataList.Add(_v.Building("Village_Academy_1"));
         if (!worker) village.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Barrack_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = Now.Ticks });
         var status = new ZF_Village_Battle_Status { Researching = running, Research = [] };
-        Assert.Equal(outcome, VillageResearchGrid.CheckStart("A", research, status, village, Now, _v.Core));
+        Assert.Equal(outcome, VillageResearchGrid.CheckStart("A", research, status, village, _v.Core));
     }
 
     [Fact]
@@ -304,7 +304,7 @@ public sealed class VillageManagerRuleTests : IDisposable
         var village = new VillageBuildings(_v.Rows);
         village.BuildedDataList.Add(_v.Building("Village_Architect_1"));
         village.BuildedDataList.Add(_v.Building("Village_Academy_1"));
-        Assert.Equal(VillageResearchStart.NeedMaterial, VillageResearchGrid.CheckStart("A", research, new ZF_Village_Battle_Status { Research = [] }, village, Now, _v.Core));
+        Assert.Equal(VillageResearchStart.NeedMaterial, VillageResearchGrid.CheckStart("A", research, new ZF_Village_Battle_Status { Research = [] }, village, _v.Core));
     }
 
     [Theory]

@@ -132,4 +132,40 @@ public sealed class VillageManagerShortfallTests : IDisposable
         Assert.Equal(paid ? _f.Now.Ticks : 0, v.Battlestatus.BarrackAccelTime);
         Assert.Equal(paid ? _f.Now.Ticks : 0, barrack.BuffTime);
     }
+
+    [Fact]
+    public void A_research_starts_while_every_worker_is_busy_building()
+    {
+        var v = Village();
+        _f.Core.PushIntheBuilding(Mana, 50, false, false, v.BuildedDataList);
+        Assert.True(_f.Store.GetCurrency(Mana) >= 50);
+        while (v.Buildings.getMakingBuildingCount(_f.Now) < v.Buildings.getMaker())
+            v.BuildedDataList.Add(new ZF_Village_Status { KEY = "Village_Barrack_1", State = (int)VillageBuildState.CREATE_BUILT, buildedTime = _f.Now.Ticks });
+
+        UI_Popup_Village_ResearchInfo.Open(Wolf, false);
+        _popups.Get<UI_Popup_Village_ResearchInfo>(UI_Popup_Village_ResearchInfo.PopupName)!.ClickStartResearch();
+
+        Assert.Equal("Village_Research_Wolf_1", v.Battlestatus.Researching);
+        Assert.False(_popups.CheckIsView(UI_PopUp_Village_NeedManPower.PopupName));
+    }
+
+    [Fact]
+    public void A_research_priced_in_diamonds_asks_over_the_research_tab_and_starts_only_on_yes()
+    {
+        var v = Village();
+        var research = _f.Tables.zf_Village_ResearchList.Items["Village_Research_Wolf_1"];
+        research.ConditionMaterial = [UserSecureDataManager.DiamondItemKey];
+        research.ConditionQuantity = [30];
+
+        UI_Popup_Village_ResearchInfo.Open(Wolf, false);
+        _popups.Get<UI_Popup_Village_ResearchInfo>(UI_Popup_Village_ResearchInfo.PopupName)!.ClickStartResearch();
+
+        Assert.True(_popups.CheckIsView(UI_PopUp_Common_YesNo.PlainName));
+        var manager = _popups.Get<UI_Popup_Village_Manager>(UI_Popup_Village_Manager.PopupName);
+        Assert.Equal(GameDefine.VillageManager_TabIndexType.Research, manager?.GetTab());
+        var ask = _popups.Get<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)!;
+        Assert.True(ask.Transform.GetSiblingIndex() > manager!.Transform.GetSiblingIndex());   // the question stays on top
+        Assert.Null(v.Battlestatus.Researching);
+        Assert.Equal(10000, _f.Store.GetDiamond());
+    }
 }

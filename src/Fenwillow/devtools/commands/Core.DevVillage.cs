@@ -163,7 +163,7 @@ public sealed partial class Core
         var capacity = rules.CampCapacity(buildings);
         if (capacity <= 0) return LogDev(name + " / no army camp");
 
-        var keys = new List<string>(Zf.zf_Village_BaseList.Items.GetValueOrDefault(VillageBarrackQueue.MonsterListKey)?.Var_5 ?? []);
+        var keys = new List<string>(VillageBarrackQueue.MonsterList(Zf));
         keys.AddRange(rules.Unlocked(status, Zf.zf_Village_ResearchList.Items));
         var creatures = keys.Distinct().Select(repositories.Row).OfType<ZF_Village>()
             .Where(c => c.Population > 0 && rules.Lock(buildings, limits, c).Trainable)

@@ -108,6 +108,14 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
         _ => Button_UseMany,
     };
 
+    /// <summary>An entry seen outside the bag (a village recipe, a profile): the count held, no buttons.</summary>
+    public void SetView_Profile(InventoryData entry)
+    {
+        SetView(entry, true);
+        if (Text_Count != null && entry.itemData is { } item)
+            GameUtils.I2Format(Text_Count, "UI_Character_Inventory_Description_Etc_StockCount", CurrencyUtils.ToCostString(item.count));
+    }
+
     /// <summary>A row the player does not hold: its picture, name and description, "get" count, no buttons.</summary>
     public void SetView_Description(ZF_Item_ETC row, int count)
     {

@@ -273,7 +273,7 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
             () => UI_Popup_Village_Manager_Barrack_Queue.MakeCell(t), across: true, spacing: 10f);
         var queueView = tab.Queue.GameObject.RectTransform!;
         queueView.AnchorMin = new Vector2(0f, 1f);
-        queueView.OffsetMin = new Vector2(0, -356);
+        queueView.OffsetMin = new Vector2(0, -150 - UI_Village_Component_Unit.Height - 10);
         var filter = UIBuild.Inset("Filter", queueView.Transform, 0, 0, 0, 0);
         UIBuild.Fill(filter, new Color(200, 40, 40, 60), UIBuild.PlateShape).RaycastTarget = false;
         filter.SetActive(false);
@@ -282,8 +282,8 @@ public sealed class UI_Popup_Village_Manager_Barrack : Behaviour
         GameUtils.I2Format(UIBuild.Text(empty.Transform, 22f, UIBuild.HintText, TextAnchor.MiddleLeft), "UI_Village_Manager_Queue_Empty");
         tab.Immediate = empty;
 
-        GameUtils.I2Format(VillageManagerLook.Label("Text_Trainable", t, new Vector2(4, 362), new Vector2(640, 32), 22f, UIBuild.TextGold), "UI_Village_Manager_Trainable");
-        tab.Creature = VillageCellList<UI_Village_Component_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Barrack_Creature>("CreatureList", t, t, 0, 0, 0, 400,
+        GameUtils.I2Format(VillageManagerLook.Label("Text_Trainable", t, new Vector2(4, 296), new Vector2(640, 32), 22f, UIBuild.TextGold), "UI_Village_Manager_Trainable");
+        tab.Creature = VillageCellList<UI_Village_Component_Unit_VerticalRow>.Make<UI_Popup_Village_Manager_Barrack_Creature>("CreatureList", t, t, 0, 0, 0, 332,
             UI_Village_Component_Unit_VerticalRow.Build);
         go.SetActive(false);
         return tab;

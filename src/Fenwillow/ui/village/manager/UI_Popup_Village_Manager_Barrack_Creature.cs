@@ -1,12 +1,24 @@
 namespace Fenwillow;
 
-/// <summary>The barrack tab's creatures that research has unlocked, four to a row; a trainable one's tap runs <see cref="Train"/>.</summary>
+/// <summary>
+/// The barrack tab's creatures that research has unlocked, four to a row; a trainable one's tap
+/// runs <see cref="Train"/>. The list has a row for every four creatures of the village's creature
+/// list (so its height does not change as research goes on), or more when research has unlocked more.
+/// </summary>
 public sealed class UI_Popup_Village_Manager_Barrack_Creature : VillageCellList<UI_Village_Component_Unit_VerticalRow>
 {
     public List<string> Creatures { get; } = [];
     public Action<ZF_Village>? Train { get; set; }
 
-    public int CreatureRowCount => (Creatures.Count + UI_Village_Component_Unit_VerticalRow.CellsPerRow - 1) / UI_Village_Component_Unit_VerticalRow.CellsPerRow;
+    public int CreatureRowCount
+    {
+        get
+        {
+            var listed = VillageBarrackQueue.MonsterList(ZFManager.Instance).Count;
+            var perRow = Template?.GetRowCount() is > 0 and var n ? n : UI_Village_Component_Unit_VerticalRow.CellsPerRow;
+            return (int)MathF.Ceiling(Math.Max(listed, Creatures.Count) / (float)perRow);
+        }
+    }
 
     public override float RowSize => UI_Village_Component_Unit_VerticalRow.Height;
 

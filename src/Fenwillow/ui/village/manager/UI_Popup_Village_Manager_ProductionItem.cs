@@ -235,9 +235,10 @@ public sealed class UI_Popup_Village_Manager_ProductionItem : Behaviour
     /// <summary>The description of a craft's item with the amount held; nothing for an item the table lacks.</summary>
     public static void ClickInfo(string? item)
     {
-        if (item is null || ZFManager.ItemEtcRow(item) is not { } row) return;
-        var held = Core.Instance?.userSecureDataManager?.GetCurrency(item) ?? 0;
-        UIPopUpManager.Instance?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView_Description(row, (int)Math.Min(int.MaxValue, held));
+        if (item is null || ZFManager.ItemEtcRow(item) is not { } row || Core.Instance is not { } core) return;
+        var held = core.userSecureDataManager?.GetCurrency(item) ?? 0;
+        var entry = core.GetInventoryDataFromItemData(Core.GetItemData(row, held), false);
+        UIPopUpManager.Instance?.ShowAndGet<UI_Character_Inventory_Description_Etc>(UI_Character_Inventory_Description_Etc.PopupName)?.SetView_Profile(entry);
     }
 
     public static UI_Popup_Village_Manager_ProductionItem Build(Transform parent)

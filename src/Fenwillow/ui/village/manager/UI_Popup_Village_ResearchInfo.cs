@@ -9,8 +9,8 @@ namespace Fenwillow;
 /// One research level: its name, time, stats against the level before, price lines (short ones
 /// red) and needed buildings, and in its start form the start button (shown unavailable while any
 /// line is short, the research already runs or the academy is being built). A start checks, before anything is paid, a research already
-/// under way (this one warns; another is offered to be finished first), a free worker, the needed
-/// buildings and the whole price, gold and diamonds included.
+/// under way (this one warns; another is offered to be finished first), the needed buildings and
+/// the whole price, gold and diamonds included.
 /// </summary>
 public sealed class UI_Popup_Village_ResearchInfo : Behaviour
 {
@@ -133,7 +133,7 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
             || ZFManager.Instance?.zf_Village_ResearchList.Items.GetValueOrDefault(ResearchKey) is not { } research) return;
         var popups = UIPopUpManager.Instance;
         var price = VillageResearchGrid.PriceRecord(research);
-        switch (VillageResearchGrid.CheckStart(ResearchKey, research, village.Battlestatus, village.Buildings, village.Now(), core))
+        switch (VillageResearchGrid.CheckStart(ResearchKey, research, village.Battlestatus, village.Buildings, core))
         {
             case VillageResearchStart.AlreadyRunning:
                 Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_10");
@@ -153,9 +153,6 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
                         UI_Popup_Village_Manager.ShowTab(GameDefine.VillageManager_TabIndexType.Research);
                     });
                 return;
-            case VillageResearchStart.NoWorker:
-                popups?.ShowAndGet<UI_PopUp_Village_NeedManPower>(UI_PopUp_Village_NeedManPower.PopupName)?.SetView(ClickStartResearch);
-                return;
             case VillageResearchStart.MissingBuilding:
                 Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2",
                     VillageManagerLook.NameAndLevel(village.Row(village.Buildings.CheckConditionBuilding(research)[0])));
@@ -163,6 +160,8 @@ public sealed class UI_Popup_Village_ResearchInfo : Behaviour
             case VillageResearchStart.AskDiamonds:
                 var i = price.ConditionMaterial!.IndexOf(UserSecureDataManager.DiamondItemKey);
                 var name = GameUtils.I2Format(village.Row(villageMonserkey)?.Name);
+                // The research tab is drawn again under the question, as it is for the need-material popup.
+                UI_Popup_Village_Manager.ShowTab(GameDefine.VillageManager_TabIndexType.Research);
                 popups?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?
                     .Init()
                     .SetTextKey(DiamondAskKey, name, Core.ChargedDiamonds(price.ConditionQuantity![i]).ToString(CultureInfo.InvariantCulture))

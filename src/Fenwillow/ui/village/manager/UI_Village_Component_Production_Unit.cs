@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// </summary>
 public sealed class UI_Village_Component_Production_Unit : ListCellView
 {
-    public const float Width = 150f;
+    public const float Width = 130f;
     public const float Height = 150f;
 
     // A finished craft waiting to be collected is ringed in green.
@@ -126,10 +126,12 @@ public sealed class UI_Village_Component_Production_Unit : ListCellView
         cell.imageUnit!.RaycastTarget = false;
         cell.textUnitCount = VillageManagerLook.Label("Count", go.Transform, new Vector2(66, 52), new Vector2(Width - 72, 30), 22f, null, TextAnchor.MiddleRight);
         VillageManagerLook.TextButton("Button_Info", go.Transform, new Vector2(Width - 40, 82), new Vector2(32, 32), UIBuild.NeutralFill, "i", cell.ClickInfo, 20f);
-        var bar = UIBuild.Rect("TimerHolder", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(Width - 20, 12));
+        var bar = UIBuild.Rect("TimerHolder", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(Width - 20, 12));
         cell.Timer = VillageManagerLook.Bar("Timer", bar.Transform, 0, 0, 0, 0);
         cell.TimerHolder = bar;
-        cell.textUnitTime = VillageManagerLook.Label("Text_Time", go.Transform, new Vector2(6, Height - 26), new Vector2(Width - 12, 22), 16f, null, TextAnchor.MiddleCenter);
+        // The time sits under the bar at the foot, however tall the list makes the cell.
+        var time = UIBuild.Rect("Text_Time", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(Width - 12, 22));
+        cell.textUnitTime = UIBuild.Text(time.Transform, 16f, UIBuild.TextLight, TextAnchor.MiddleCenter);
         foreach (var o in new GameObject?[] { outline, bar, cell.textUnitTime.GameObject }) o?.SetActive(false);
         return cell;
     }

@@ -12,8 +12,8 @@ namespace Fenwillow;
 /// </summary>
 public sealed class UI_Village_Component_Unit : ListCellView
 {
-    public const float Width = 150f;
-    public const float Height = 190f;
+    public const float Width = 120f;
+    public const float Height = 130f;
 
     public UIText? textName { get; set; }
     public Image? imageUnit { get; set; }
@@ -204,44 +204,46 @@ public sealed class UI_Village_Component_Unit : ListCellView
         cell.button = VillageManagerLook.CellButton(go);
         var outline = VillageManagerLook.CellOutline(go, VillageManagerLook.Outline);
         cell.outlineBG = outline;
-        cell.textName = VillageManagerLook.Label("Text_Name", go.Transform, new Vector2(6, 6), new Vector2(Width - 12, 34), 22f, UIBuild.TextGold, TextAnchor.MiddleCenter);
-        var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(8, 42), new Vector2(62, 62), UIBuild.NeutralFill);
+        cell.textName = VillageManagerLook.Label("Text_Name", go.Transform, new Vector2(4, 4), new Vector2(Width - 8, 24), 17f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        var icon = VillageManagerLook.Plate("imageUnit", go.Transform, new Vector2(6, 30), new Vector2(44, 44), UIBuild.NeutralFill);
         cell.imageUnit = icon.GetComponent<Image>();
         cell.imageUnit!.RaycastTarget = false;
-        cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(76, 42), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
-        cell.textUnitPopulation = VillageManagerLook.Label("Text_Population", go.Transform, new Vector2(76, 72), new Vector2(68, 26), 18f, null, TextAnchor.MiddleRight);
-        cell.textUnitCount = VillageManagerLook.Label("Text_Count", go.Transform, new Vector2(6, 106), new Vector2(Width - 12, 32), 24f, null, TextAnchor.MiddleCenter);
+        cell.Level = VillageManagerLook.Label("Level", go.Transform, new Vector2(54, 30), new Vector2(Width - 60, 22), 16f, null, TextAnchor.MiddleRight);
+        cell.textUnitPopulation = VillageManagerLook.Label("Text_Population", go.Transform, new Vector2(54, 52), new Vector2(Width - 60, 22), 16f, null, TextAnchor.MiddleRight);
+        cell.textUnitCount = VillageManagerLook.Label("Text_Count", go.Transform, new Vector2(4, 76), new Vector2(Width - 8, 24), 20f, null, TextAnchor.MiddleCenter);
         for (var k = 0; k < 2; k++)
         {
-            var slot = UIBuild.Rect("Material_" + k, go.Transform, new Vector2(0f, 1f), new Vector2(6 + k * 70 + 34, -123), new Vector2(68, 30));
-            var image = VillageManagerLook.Plate("Image_Material", slot.Transform, Vector2.Zero, new Vector2(26, 26), new Color(0, 0, 0, 0)).GetComponent<Image>()!;
+            var slot = UIBuild.Rect("Material_" + k, go.Transform, new Vector2(0f, 1f), new Vector2(4 + k * 56 + 28, -113), new Vector2(54, 24));
+            var image = VillageManagerLook.Plate("Image_Material", slot.Transform, new Vector2(0, 2), new Vector2(20, 20), new Color(0, 0, 0, 0)).GetComponent<Image>()!;
             image.RaycastTarget = false;
             cell._imageMaterial.Add(image);
-            cell._textMaterial.Add(VillageManagerLook.Label("Text_Material", slot.Transform, new Vector2(28, 0), new Vector2(40, 30), 16f, null, TextAnchor.MiddleLeft));
+            cell._textMaterial.Add(VillageManagerLook.Label("Text_Material", slot.Transform, new Vector2(22, 0), new Vector2(32, 24), 14f, null, TextAnchor.MiddleLeft));
             slot.SetActive(false);
         }
-        var bar = UIBuild.Rect("TimerHolder", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(Width - 20, 16));
+        // The head's bar and time sit at the foot, however tall the list makes the cell.
+        var bar = UIBuild.Rect("TimerHolder", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(Width - 16, 10));
         cell.Timer = VillageManagerLook.Bar("Timer", bar.Transform, 0, 0, 0, 0);
         cell.TimerHolder = bar;
-        cell.textUnitTime = VillageManagerLook.Label("Text_Time", go.Transform, new Vector2(6, Height - 34), new Vector2(Width - 12, 28), 18f, null, TextAnchor.MiddleCenter);
-        cell.isCompleteText = VillageManagerLook.Label("Text_Unlocking", go.Transform, new Vector2(6, 140), new Vector2(Width - 12, 26), 18f, UIBuild.YesFill, TextAnchor.MiddleCenter);
+        var time = UIBuild.Rect("Text_Time", go.Transform, new Vector2(0.5f, 0f), new Vector2(0, 13), new Vector2(Width - 8, 20));
+        cell.textUnitTime = UIBuild.Text(time.Transform, 15f, UIBuild.TextLight, TextAnchor.MiddleCenter);
+        cell.isCompleteText = VillageManagerLook.Label("Text_Unlocking", go.Transform, new Vector2(4, 76), new Vector2(Width - 8, 24), 18f, UIBuild.YesFill, TextAnchor.MiddleCenter);
         cell.isCompleteText.Text = "▲";
         var filter = UIBuild.Inset("Filter", go.Transform, 0, 0, 0, 0);
         UIBuild.Fill(filter, new Color(0, 0, 0, 178), UIBuild.PlateShape).RaycastTarget = false;
         cell.Filter = filter;
-        var padlock = UIBuild.Rect("Lock", go.Transform, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(24, 24));
+        var padlock = UIBuild.Rect("Lock", go.Transform, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(20, 20));
         UIBuild.Fill(padlock, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
         cell._Lock = padlock;
-        cell.NeedBuilding = VillageManagerLook.Label("Text_NeedBuilding", go.Transform, new Vector2(6, 140), new Vector2(Width - 12, 44), 17f, UIBuild.TextGold, TextAnchor.MiddleCenter);
-        var check = UIBuild.Rect("Check", go.Transform, new Vector2(0f, 1f), new Vector2(18, -18), new Vector2(26, 26));
+        cell.NeedBuilding = VillageManagerLook.Label("Text_NeedBuilding", go.Transform, new Vector2(4, 76), new Vector2(Width - 8, 24), 14f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        var check = UIBuild.Rect("Check", go.Transform, new Vector2(0f, 1f), new Vector2(14, -14), new Vector2(20, 20));
         UIBuild.Fill(check, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
         cell._Check = check;
-        var cancel = UIBuild.Rect("Cancel", go.Transform, new Vector2(1f, 1f), new Vector2(-18, -18), new Vector2(26, 26));
+        var cancel = UIBuild.Rect("Cancel", go.Transform, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(20, 20));
         UIBuild.Fill(cancel, UIBuild.NoFill, UIBuild.ButtonShape).RaycastTarget = false;
         cell._Cancel = cancel;
-        cell._btn_Info = UIBuild.Button("Button_Info", go.Transform, new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(32, 32), UIBuild.NeutralFill, out var info);
+        cell._btn_Info = UIBuild.Button("Button_Info", go.Transform, new Vector2(0f, 1f), new Vector2(17, -17), new Vector2(26, 26), UIBuild.NeutralFill, out var info);
         info.Text = "i";
-        info.FontSize = 20f;
+        info.FontSize = 17f;
         cell._btn_Info.OnClick.AddPersistentListener(cell.ClickInfo);
         foreach (var o in new GameObject?[] { outline, filter, padlock, check, cancel, cell.NeedBuilding.GameObject, cell.isCompleteText.GameObject, cell._btn_Info.GameObject }) o?.SetActive(false);
         return cell;

@@ -11,9 +11,8 @@ namespace Fenwillow;
 public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
 {
     public const string Identifier = "CreatureRow";
-    public const string MonsterListKey = "Village_Base_Monster_List";
     public const int CellsPerRow = 4;
-    public const float Height = UI_Village_Component_Unit.Height + 10f;
+    public const float Height = 140f;
 
     public List<UI_Village_Component_Unit> list { get; } = [];
 
@@ -59,7 +58,7 @@ public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
     /// </summary>
     public static List<string> updateList(ZFManager tables, ZF_Village_Battle_Status status)
     {
-        var keys = new List<string>(tables.zf_Village_BaseList.Items.GetValueOrDefault(MonsterListKey)?.Var_5 ?? []);
+        var keys = new List<string>(VillageBarrackQueue.MonsterList(tables));
         var researches = tables.zf_Village_ResearchList.Items;
         for (var i = 0; i < keys.Count; i++)
         {
@@ -83,7 +82,7 @@ public sealed class UI_Village_Component_Unit_VerticalRow : ListCellView
         var row = go.AddComponent<UI_Village_Component_Unit_VerticalRow>();
         row.CellIdentifier = Identifier;
         for (var i = 0; i < CellsPerRow; i++)
-            row.list.Add(UI_Village_Component_Unit.Build(go.Transform, new Vector2(8 + i * (UI_Village_Component_Unit.Width + 10), 5)));
+            row.list.Add(UI_Village_Component_Unit.Build(go.Transform, new Vector2(8 + i * (UI_Village_Component_Unit.Width + 10), (Height - UI_Village_Component_Unit.Height) / 2)));
         return row;
     }
 }

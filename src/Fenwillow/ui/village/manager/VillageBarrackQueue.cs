@@ -26,6 +26,10 @@ public sealed class VillageBarrackQueue(VillageProduction production, VillageRep
 
     public VillageProduction Production => production;
 
+    /// <summary>The village's creature list, one key per creature, in its own order.</summary>
+    public static List<string> MonsterList(ZFManager? tables) =>
+        tables?.zf_Village_BaseList.Items.GetValueOrDefault(MonsterListKey)?.Var_5 ?? [];
+
     /// <summary>The waiting creatures first (index −1, checked), then the training runs with their position (0 for the head).</summary>
     public List<VillageQueueCell> Cells(ZF_Village_Battle_Status status)
     {

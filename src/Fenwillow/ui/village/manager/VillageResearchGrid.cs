@@ -7,8 +7,6 @@ public enum VillageResearchStart
     AlreadyRunning,
     /// <summary>Another research runs: offer to finish it first for diamonds.</summary>
     FinishFirst,
-    /// <summary>Every worker is busy: the need-workers popup.</summary>
-    NoWorker,
     /// <summary>A needed building is missing: warning 2 with its name.</summary>
     MissingBuilding,
     /// <summary>Affordable, with diamonds in the price: ask first.</summary>
@@ -75,15 +73,14 @@ public sealed class VillageResearchGrid(IReadOnlyDictionary<string, ZF_Village_R
     };
 
     /// <summary>
-    /// How a start of a research goes: a running research first (this one or another), then what
-    /// every village start asks (a free worker, the needed buildings), then the
-    /// whole price, gold and diamonds included.
+    /// How a start of a research goes: a running research first (this one or another), then the
+    /// needed buildings, then the whole price, gold and diamonds included. A research takes no
+    /// worker, so busy workers never hold it back.
     /// </summary>
     public static VillageResearchStart CheckStart(string researchKey, ZF_Village_Research research, ZF_Village_Battle_Status status,
-        VillageBuildings village, DateTime now, Core core)
+        VillageBuildings village, Core core)
     {
         if (status.Researching is { } running) return running == researchKey ? VillageResearchStart.AlreadyRunning : VillageResearchStart.FinishFirst;
-        if (village.getMaker() - village.getMakingBuildingCount(now) <= 0) return VillageResearchStart.NoWorker;
         if (village.CheckConditionBuilding(research).Count > 0) return VillageResearchStart.MissingBuilding;
         var price = PriceRecord(research);
         var diamonds = price.ConditionMaterial!.Contains(UserSecureDataManager.DiamondItemKey);
