@@ -25,6 +25,15 @@ public sealed class BattleTestSceneTests : BattleTestSceneRun
     }
 
     [Fact]
+    public void The_test_scene_never_clears_its_stage()
+    {
+        Hub.TestAllDead();
+        Hub.stageManager.ClearStage();
+        _host.RunFrames(2);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, Hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
     public void A_second_test_load_during_the_first_is_dropped_and_the_next_load_rearms_the_chain()
     {
         Hub.LoadStage_Test(GameDefine.StageType.Normal, 2);
@@ -118,24 +127,26 @@ public sealed class BattleTestSceneTests : BattleTestSceneRun
         Assert.Equal(second.Count, Hub.Actors.Supporters.Count);
     }
 
+    // The reply handling is the start-up's: an entry of a key that was not asked for is stored all the same.
     [Fact]
-    public void The_test_balance_reply_stores_only_the_keys_that_were_asked_for()
+    public void The_test_balance_reply_stores_every_entry_with_its_version_asked_for_or_not()
     {
         var store = UserSecureDataManager.Instance!;
-        var asked = InGame.TestBalanceRequest([], 1).Select(e => e.keyID!).ToHashSet(StringComparer.Ordinal);
-        var reply = ProtocolJson.ToJson(new RES_GetServerBalanceDBData
+        Protocol_GetServerBalanceDBData.Callback = null;
+        Hub.GetServerBalanceData();
+        var answer = Protocol_GetServerBalanceDBData.Callback ?? throw new InvalidOperationException("no request was sent");
+        Protocol_GetServerBalanceDBData.Callback = null;
+        answer(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_GetServerBalanceDBData
         {
             serverDataList =
             [
-                new() { keyID = "AutoBalance_NormalStage_1", data = "1.25", version = 4 },
-                new() { keyID = "GameServerIndex", data = "9", version = 1 },
+                new() { keyID = "Game_Base_AD_Movie_0", data = "1.25", version = 4 },
+                new() { keyID = "Game_Base_AD_Movie_NotAsked", data = "9", version = 2 },
             ],
-        });
-        StartLoader.StoreServerBalance(NetworkDefine.ResponseCode.Success, reply, asked, synchronise: true);
-        Assert.Equal("1.25", store.GetData("AutoBalance_NormalStage_1"));
-        Assert.Equal(4, store.GetServerBalanceDataVersions()["AutoBalance_NormalStage_1"]);
-        Assert.NotEqual("9", store.GetData("GameServerIndex"));
-        Assert.False(store.GetServerBalanceDataVersions().ContainsKey("GameServerIndex"));
+        }));
+        Assert.Equal(("1.25", "9"), (store.GetData("Game_Base_AD_Movie_0"), store.GetData("Game_Base_AD_Movie_NotAsked")));
+        var versions = store.GetServerBalanceDataVersions();
+        Assert.Equal((4, 2), (versions["Game_Base_AD_Movie_0"], versions["Game_Base_AD_Movie_NotAsked"]));
     }
 
     [Fact]
