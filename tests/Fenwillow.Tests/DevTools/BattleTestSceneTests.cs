@@ -127,6 +127,25 @@ public sealed class BattleTestSceneTests : BattleTestSceneRun
         Assert.Equal(second.Count, Hub.Actors.Supporters.Count);
     }
 
+    // The cheat's companions are the player's supporters at their own levels (they joined at level 1),
+    // each on a copy of its record: the records stay the player's.
+    [Fact]
+    public void Random_companions_come_at_the_players_own_levels_on_copies_of_their_records()
+    {
+        var records = Core.Instance!.GetAllSupporters();
+        for (var i = 0; i < records.Count; i++) records[i].Level = 6 + i;
+        Hub.SpawnRandomSupporters();
+        var spawned = Hub.supporterManager!.supporterList;
+        Assert.NotEmpty(spawned);
+        foreach (var s in spawned)
+        {
+            var record = records.Single(r => r.Key == s.supporterData!.Key);
+            Assert.NotSame(record, s.supporterData);
+            Assert.Equal(record.Level, s.supporterData!.Level);
+        }
+        Assert.Equal(Enumerable.Range(6, records.Count), records.Select(r => r.Level));
+    }
+
     // The reply handling is the start-up's: an entry of a key that was not asked for is stored all the same.
     [Fact]
     public void The_test_balance_reply_stores_every_entry_with_its_version_asked_for_or_not()
