@@ -168,6 +168,39 @@ public sealed class BattleTestSceneTests : BattleTestSceneRun
         Assert.Equal((4, 2), (versions["Game_Base_AD_Movie_0"], versions["Game_Base_AD_Movie_NotAsked"]));
     }
 
+    // The stat panel's own fields and buttons, the bench and the layer printer were on no object the console reached.
+    [Fact]
+    public void The_stat_panel_the_bench_and_the_layer_printer_are_driven_from_the_console()
+    {
+        AppSwitch.IsLog = true;
+        var core = Core.Instance!;
+        var hero = InGame.player!;
+        var passive = core.fixedStatusManager!.GetStatus(FixedStatusType.Hero_Passive);
+        var strength = Ostrel.Status.ConvertStringKeyToIndex("Status_Type_Strength");
+        var before = passive.statusData.GetValueOrDefault(strength);
+        DevCommandRegistry.Run(core, ["Status_StatusType= Status_Type_Strength ", "Status_StatusValue=7", "Status_AddStatus_Hero"]);
+        passive.ForceUpdate();
+        Assert.Equal(before + 7f, passive.statusData[strength]);
+        Assert.StartsWith("HeroStat: \n", Hub.Text_TestStatusHero!.Text, StringComparison.Ordinal);
+        hero.currentSpeed = 0.5f;
+        DevCommandRegistry.Run(core, ["Status_UpdateHeroStatus"]);
+        Assert.Equal(Hub.InGameTestButton_Status!.TestHeroSpeed, hero.currentSpeed);
+        DevCommandRegistry.Run(core, ["Status_ResetStatus_Hero"]);
+        passive.ForceUpdate();
+        Assert.Equal(0f, passive.statusData.GetValueOrDefault(strength));
+
+        var set = DevCommandRegistry.Run(core, ["StatusTest_statusIndex=2", "StatusTest_PropertyString=Status_Type_Strength,3\\nStatus_Type_Luck,2", "StatusTest_SetStatus"]);
+        Assert.Equal(["Set StatusValues: \nStatus_Type_Strength,3.0000\nStatus_Type_Luck,2.0000\n"], set);
+        var shown = Assert.Single(DevCommandRegistry.Run(core, ["StatusTest_ShowSelectedStatus"]));
+        Assert.StartsWith("Status_Type_Strength,3.0000\nStatus_Type_Luck,2.0000\n", shown, StringComparison.Ordinal);
+        Assert.Contains(StatDumps.PlayerHitsHeading, shown, StringComparison.Ordinal);
+
+        var tree = Assert.Single(DevCommandRegistry.Run(core, ["FixedStatusTest_ShowAllConnection"]));
+        Assert.Contains(FixedStatusType.Hero_FinalStatus + ": ", tree, StringComparison.Ordinal);
+        var layer = Assert.Single(DevCommandRegistry.Run(core, ["FixedStatusTest_selectedStatusType=Hero_Passive", "FixedStatusTest_ShowCalculatedStatus"]));
+        Assert.Equal("AllStat: \n" + FixedStatusTest.GetAllStatusString(passive), layer);
+    }
+
     [Fact]
     public void The_consoles_hero_buttons_run_the_battle_cheats()
     {
