@@ -44,6 +44,8 @@ public static partial class DevCommandRegistry
         [nameof(InGameTestButton_Shot.ShotBulletIndex)] = (0, MaxPanelNumber),
         [nameof(InGame.TestStageLevel)] = (1, MaxPanelNumber),
         [nameof(StatusTest.statusIndex)] = (0, StatusTest.statCount_ - 1),
+        [nameof(InGameTestButton_Supporter.index)] = (0, MaxPanelNumber),
+        [nameof(InGameTestButton_Supporter.SupporterSpawnCount)] = (0, MaxSpawnCount),
     };
 
     private static IEnumerable<DevCommand> PanelCommands() =>
@@ -170,6 +172,12 @@ public static partial class DevCommandRegistry
         ]),
         TestPanel<InGameTestButton_Skill>(nameof(InGameTestButton_Skill.UsePotion), GroupPotionPanel, "포션 사용", 5, p => p.UsePotion()),
         TestPanel<InGameTestButton_Skill>(nameof(InGameTestButton_Skill.AllPotionCoolTimeReset), GroupPotionPanel, "포션 쿨타임 초기화", 6, p => p.AllPotionCoolTimeReset()),
+        .. PanelFields<InGameTestButton_Supporter>("Supporter_", GroupSupporterPanel,
+        [
+            (nameof(InGameTestButton_Supporter.level), "서포터 레벨"),
+            (nameof(InGameTestButton_Supporter.index), "서포터 인덱스"),
+            (nameof(InGameTestButton_Supporter.SupporterSpawnCount), "서포터 스폰 수"),
+        ]),
         TestPanel<InGameTestButton_Supporter>("Supporter_AIOn", GroupSupporterPanel, "서포터AI 켜기", 4, p => p.AIOn()),
         TestPanel<InGameTestButton_Supporter>("Supporter_AIOff", GroupSupporterPanel, "서포터AI 끄기", 5, p => p.AIOff()),
         TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.SpawnSupporter), GroupSupporterPanel, "특정 서포터 스폰", 6, p => p.SpawnSupporter()),
@@ -208,6 +216,11 @@ public static partial class DevCommandRegistry
         .. PanelFields<FixedStatusTest>("FixedStatusTest_", GroupStatLayers, [(nameof(FixedStatusTest.selectedStatusType), nameof(FixedStatusTest.selectedStatusType))]),
         Bench<FixedStatusTest>("FixedStatusTest_ShowAllConnection", GroupStatLayers, 2, _ => FixedStatusTest.Manager is { } layers ? FixedStatusTest.AllConnections(layers) : null),
         Bench<FixedStatusTest>("FixedStatusTest_ShowCalculatedStatus", GroupStatLayers, 3, f => f.CalculatedStatusText()),
+        .. PanelFields<InGameTestButton_Stage>("Stage_", GroupStagePanel,
+        [
+            (nameof(InGameTestButton_Stage.level), "스테이지 레벨"),
+            (nameof(InGameTestButton_Stage.DungeonType), "던전 타입"),
+        ]),
         TestPanel<InGameTestButton_Stage>("Stage_LoadStage", GroupStagePanel, "스테이지 로드", 3, p => p.LoadStage()),
         TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadDungeon), GroupStagePanel, "던전 로드", 4, p => p.LoadDungeon()),
         TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.SetCompletelyTest), GroupStagePanel, nameof(InGameTestButton_Stage.SetCompletelyTest), 5, p => p.SetCompletelyTest()),
