@@ -76,13 +76,13 @@ public sealed partial class StartLoader
     /// entry of the same key wins. A reply that failed, is empty or does not parse changes nothing;
     /// one entry that cannot be stored is logged and the others still apply.
     /// </summary>
-    public static void OnServerBalanceData(NetworkDefine.ResponseCode code, string? text) => StoreServerBalance(code, text, null, synchronise: false);
+    public static void OnServerBalanceData(NetworkDefine.ResponseCode code, string? text) => StoreServerBalance(code, text, synchronise: false);
 
     /// <summary>
-    /// The reply handling of <see cref="OnServerBalanceData"/>; with <paramref name="asked"/> only the
-    /// entries of those keys are stored (a reply cannot write keys that were not asked for).
+    /// The reply handling of <see cref="OnServerBalanceData"/>, each value marked for the server when
+    /// <paramref name="synchronise"/> is on. Every entry the server sends is stored, asked for or not.
     /// </summary>
-    public static void StoreServerBalance(NetworkDefine.ResponseCode code, string? text, IReadOnlySet<string>? asked, bool synchronise)
+    public static void StoreServerBalance(NetworkDefine.ResponseCode code, string? text, bool synchronise)
     {
         if (text == null || code != NetworkDefine.ResponseCode.Success) return;
         var reply = ProtocolJson.TryFromJson<RES_GetServerBalanceDBData>(text);
@@ -96,11 +96,6 @@ public sealed partial class StartLoader
             if (entry?.keyID is not { Length: > 0 } key)
             {
                 GameUtils.Warning("StartLoader / GetServerBalanceData / an entry without a key is skipped");
-                continue;
-            }
-            if (asked != null && !asked.Contains(key))
-            {
-                GameUtils.Warning("StartLoader / GetServerBalanceData / an entry of a key not asked for is skipped: " + key);
                 continue;
             }
             try

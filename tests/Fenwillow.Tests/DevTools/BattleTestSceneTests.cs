@@ -25,6 +25,15 @@ public sealed class BattleTestSceneTests : BattleTestSceneRun
     }
 
     [Fact]
+    public void The_test_scene_never_clears_its_stage()
+    {
+        Hub.TestAllDead();
+        Hub.stageManager.ClearStage();
+        _host.RunFrames(2);
+        Assert.Equal(GameDefine.StageProgressCondition.Progress, Hub.stageManager.StageProgressCondition);
+    }
+
+    [Fact]
     public void A_second_test_load_during_the_first_is_dropped_and_the_next_load_rearms_the_chain()
     {
         Hub.LoadStage_Test(GameDefine.StageType.Normal, 2);
@@ -118,24 +127,78 @@ public sealed class BattleTestSceneTests : BattleTestSceneRun
         Assert.Equal(second.Count, Hub.Actors.Supporters.Count);
     }
 
+    // The cheat's companions are the player's supporters at their own levels (they joined at level 1),
+    // each on a copy of its record: the records stay the player's.
     [Fact]
-    public void The_test_balance_reply_stores_only_the_keys_that_were_asked_for()
+    public void Random_companions_come_at_the_players_own_levels_on_copies_of_their_records()
+    {
+        var records = Core.Instance!.GetAllSupporters();
+        for (var i = 0; i < records.Count; i++) records[i].Level = 6 + i;
+        Hub.SpawnRandomSupporters();
+        var spawned = Hub.supporterManager!.supporterList;
+        Assert.NotEmpty(spawned);
+        foreach (var s in spawned)
+        {
+            var record = records.Single(r => r.Key == s.supporterData!.Key);
+            Assert.NotSame(record, s.supporterData);
+            Assert.Equal(record.Level, s.supporterData!.Level);
+        }
+        Assert.Equal(Enumerable.Range(6, records.Count), records.Select(r => r.Level));
+    }
+
+    // The reply handling is the start-up's: an entry of a key that was not asked for is stored all the same.
+    [Fact]
+    public void The_test_balance_reply_stores_every_entry_with_its_version_asked_for_or_not()
     {
         var store = UserSecureDataManager.Instance!;
-        var asked = InGame.TestBalanceRequest([], 1).Select(e => e.keyID!).ToHashSet(StringComparer.Ordinal);
-        var reply = ProtocolJson.ToJson(new RES_GetServerBalanceDBData
+        Protocol_GetServerBalanceDBData.Callback = null;
+        Hub.GetServerBalanceData();
+        var answer = Protocol_GetServerBalanceDBData.Callback ?? throw new InvalidOperationException("no request was sent");
+        Protocol_GetServerBalanceDBData.Callback = null;
+        answer(NetworkDefine.ResponseCode.Success, ProtocolJson.ToJson(new RES_GetServerBalanceDBData
         {
             serverDataList =
             [
-                new() { keyID = "AutoBalance_NormalStage_1", data = "1.25", version = 4 },
-                new() { keyID = "GameServerIndex", data = "9", version = 1 },
+                new() { keyID = "Game_Base_AD_Movie_0", data = "1.25", version = 4 },
+                new() { keyID = "Game_Base_AD_Movie_NotAsked", data = "9", version = 2 },
             ],
-        });
-        StartLoader.StoreServerBalance(NetworkDefine.ResponseCode.Success, reply, asked, synchronise: true);
-        Assert.Equal("1.25", store.GetData("AutoBalance_NormalStage_1"));
-        Assert.Equal(4, store.GetServerBalanceDataVersions()["AutoBalance_NormalStage_1"]);
-        Assert.NotEqual("9", store.GetData("GameServerIndex"));
-        Assert.False(store.GetServerBalanceDataVersions().ContainsKey("GameServerIndex"));
+        }));
+        Assert.Equal(("1.25", "9"), (store.GetData("Game_Base_AD_Movie_0"), store.GetData("Game_Base_AD_Movie_NotAsked")));
+        var versions = store.GetServerBalanceDataVersions();
+        Assert.Equal((4, 2), (versions["Game_Base_AD_Movie_0"], versions["Game_Base_AD_Movie_NotAsked"]));
+    }
+
+    // The stat panel's own fields and buttons, the bench and the layer printer were on no object the console reached.
+    [Fact]
+    public void The_stat_panel_the_bench_and_the_layer_printer_are_driven_from_the_console()
+    {
+        AppSwitch.IsLog = true;
+        var core = Core.Instance!;
+        var hero = InGame.player!;
+        var passive = core.fixedStatusManager!.GetStatus(FixedStatusType.Hero_Passive);
+        var strength = Ostrel.Status.ConvertStringKeyToIndex("Status_Type_Strength");
+        var before = passive.statusData.GetValueOrDefault(strength);
+        DevCommandRegistry.Run(core, ["Status_StatusType= Status_Type_Strength ", "Status_StatusValue=7", "Status_AddStatus_Hero"]);
+        passive.ForceUpdate();
+        Assert.Equal(before + 7f, passive.statusData[strength]);
+        Assert.StartsWith("HeroStat: \n", Hub.Text_TestStatusHero!.Text, StringComparison.Ordinal);
+        hero.currentSpeed = 0.5f;
+        DevCommandRegistry.Run(core, ["Status_UpdateHeroStatus"]);
+        Assert.Equal(Hub.InGameTestButton_Status!.TestHeroSpeed, hero.currentSpeed);
+        DevCommandRegistry.Run(core, ["Status_ResetStatus_Hero"]);
+        passive.ForceUpdate();
+        Assert.Equal(0f, passive.statusData.GetValueOrDefault(strength));
+
+        var set = DevCommandRegistry.Run(core, ["StatusTest_statusIndex=2", "StatusTest_PropertyString=Status_Type_Strength,3\\nStatus_Type_Luck,2", "StatusTest_SetStatus"]);
+        Assert.Equal(["Set StatusValues: \nStatus_Type_Strength,3.0000\nStatus_Type_Luck,2.0000\n"], set);
+        var shown = Assert.Single(DevCommandRegistry.Run(core, ["StatusTest_ShowSelectedStatus"]));
+        Assert.StartsWith("Status_Type_Strength,3.0000\nStatus_Type_Luck,2.0000\n", shown, StringComparison.Ordinal);
+        Assert.Contains(StatDumps.PlayerHitsHeading, shown, StringComparison.Ordinal);
+
+        var tree = Assert.Single(DevCommandRegistry.Run(core, ["FixedStatusTest_ShowAllConnection"]));
+        Assert.Contains(FixedStatusType.Hero_FinalStatus + ": ", tree, StringComparison.Ordinal);
+        var layer = Assert.Single(DevCommandRegistry.Run(core, ["FixedStatusTest_selectedStatusType=Hero_Passive", "FixedStatusTest_ShowCalculatedStatus"]));
+        Assert.Equal("AllStat: \n" + FixedStatusTest.GetAllStatusString(passive), layer);
     }
 
     [Fact]

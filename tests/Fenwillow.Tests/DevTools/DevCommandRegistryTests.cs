@@ -211,4 +211,26 @@ public sealed class DevCommandRegistryTests : IDisposable
         var command = DevCommandRegistry.Find(nameof(Core.Test_OnOffAutoTest))!;
         Assert.Equal(("오토테스트", "오토테스트 켜기/끄기"), (command.Group, command.Label));
     }
+    // The central object's own buttons sat only under the console's names.
+    [Theory]
+    [InlineData("Test_SetEndlessTowerCurrentFloor", "무한의 탑 테스트", "현재 층 변경 +", true)]
+    [InlineData(DevCommandRegistry.TowerArrivalTime, "무한의 탑 테스트", "현재 층 도달 시간", false)]
+    [InlineData("Test_SetEndlessTowerCurrentRound", "무한의 탑 테스트", "회차 보기", false)]
+    [InlineData("Test_EndlessTowerPlayCountReset", "무한의 탑 테스트", "플레이 횟수 초기화", false)]
+    [InlineData("Test_EndlessTowerSetLimitFloor", "무한의 탑 테스트", "최대층 변경", true)]
+    [InlineData("Test_CollectionLibrary_GetNotCollectItem", "컬렉션 라이브러리", "수집되지 않은 장비 획득", false)]
+    [InlineData("Test_ResetToFreeBoxTicks", "기타 자잘한 테스트", "무료상자 초기화(틱)", false)]
+    [InlineData("Test_ShowSpecificDay", "기타 자잘한 테스트", "가입일 대비 상점 팝업 띄우기", false)]
+    [InlineData("Test_OpenStarterPackage0", "기타 자잘한 테스트", "스타터 패키지 1번 오픈", false)]
+    [InlineData("Test_OpenStarterPackage1", "기타 자잘한 테스트", "스타터 패키지 2번 오픈", false)]
+    [InlineData("Test_OpenStarterPackage2", "기타 자잘한 테스트", "스타터 패키지 3번 오픈", false)]
+    [InlineData("TEST_ShowMonster", "기타 자잘한 테스트", "메인메뉴광고_룰렛몬스터생성", false)]
+    [InlineData("TEST_ShowADRoulette", "기타 자잘한 테스트", "메인메뉴광고_룰렛 팝업 띄우기/출현 횟수 계산X", false)]
+    [InlineData("TEST_ShowADRoulette_SpecificKey", "기타 자잘한 테스트", "메인메뉴광고_룰렛 키로 팝업 띄우기/출현 횟수 계산X", true)]
+    public void TheCentralObjectsOwnButtonsAreListedUnderTheirGroupsAndLabels(string name, string group, string label, bool takesValue)
+    {
+        var command = DevCommandRegistry.Find(name);
+        Assert.NotNull(command);
+        Assert.Equal((group, label, takesValue), (command.Group, command.Label, command.Input != null));
+    }
 }

@@ -32,6 +32,7 @@ public sealed class DevShopCommandTests : IDisposable
     [InlineData("스타터패키지1번", 0, new[] { 0, 0, 0 })]
     [InlineData("스타터패키지2번", 1, new[] { 1, 0, 0 })]
     [InlineData("스타터패키지3번", 2, new[] { 1, 1, 0 })]
+    [InlineData("Test_OpenStarterPackage1", 1, new[] { 1, 0, 0 })]
     public void A_starter_package_button_offers_its_package_again(string button, int index, int[] bought)
     {
         UITestRig.Template<UI_PopUp_SpecialEvent_Main>(UI_PopUp_SpecialEvent_Main.PopupName);
@@ -58,11 +59,13 @@ public sealed class DevShopCommandTests : IDisposable
         Assert.Equal((0, packages[index]), (popup.CurrentTab, popup._shopItem.Key));
     }
 
-    [Fact]
-    public void The_free_box_reset_moves_only_its_next_opening()
+    [Theory]
+    [InlineData("무료상자초기화_틱")]
+    [InlineData("Test_ResetToFreeBoxTicks")]
+    public void The_free_box_reset_moves_only_its_next_opening(string button)
     {
         S.SetMainMenu_FreeBox(new MainMenuFreeBoxData { nextTick = _rig.Now.AddHours(3).Ticks, lastBuyTick = _rig.Now.Date.Ticks, dailyCount = 2 });
-        DevCommandRegistry.Run(C, ["무료상자초기화_틱"]);
+        DevCommandRegistry.Run(C, [button]);
         var box = S.GetMainMenu_FreeBoxData();
         Assert.Equal((0L, _rig.Now.Date.Ticks, 2), (box.nextTick, box.lastBuyTick, box.dailyCount));
     }

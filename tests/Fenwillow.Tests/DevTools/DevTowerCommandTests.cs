@@ -101,4 +101,32 @@ public sealed class DevTowerCommandTests : IDisposable
         Assert.Equal(["#EndlessTower# 현재 회차 1"], DevCommandRegistry.Run(C, ["무한의탑_현재회차보기", "무한의탑_횟수초기화"]));
         Assert.Equal((0, 0), (_f.Store.GetEndlessTowerDailyPlayCount(), _f.Store.GetEndlessTowerDailyPlayChargeCount()));
     }
+    [Fact]
+    public void TheTowersOwnButtonsTakeTheFloorAndTheLimitsWithThePress()
+    {
+        DevCommandRegistry.Run(C, ["Test_SetEndlessTowerCurrentFloor=40"]);
+        Assert.Equal(40, _f.Store.GetEndlessTowerCurFloors());
+        var arrival = new TimeSpan(_f.Store.GetEndlessTowerFloorArrivalTime()).ToString(@"dd\hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(["#EndlessTower# 현재 층 40, 층 도달시간 : " + arrival, "#EndlessTower# 현재 회차 1"],
+            DevCommandRegistry.Run(C, [DevCommandRegistry.TowerArrivalTime, "Test_SetEndlessTowerCurrentRound"]));
+        DevCommandRegistry.Run(C, ["Test_SetEndlessTowerCurrentFloor=0", "Test_EndlessTowerSetLimitFloor= 3, 4,50"]);
+        Assert.Equal(1, _f.Store.GetEndlessTowerCurFloors());
+        Assert.Equal((3, 4, 50, 50f), Limits);
+
+        _f.Store.SetEndlessTowerDailyPlayCount(2);
+        DevCommandRegistry.Run(C, ["Test_EndlessTowerPlayCountReset"]);
+        Assert.Equal(0, _f.Store.GetEndlessTowerDailyPlayCount());
+    }
+
+    [Theory]
+    [InlineData("Test_EndlessTowerSetLimitFloor=3,4")]
+    [InlineData("Test_EndlessTowerSetLimitFloor=3,4,50,5")]
+    [InlineData("Test_EndlessTowerSetLimitFloor=3,x,50")]
+    [InlineData("Test_SetEndlessTowerCurrentFloor=2.5")]
+    public void ABadFloorOrLimitIsRefusedAndChangesNothing(string call)
+    {
+        var (floor, limits) = (_f.Store.GetEndlessTowerCurFloors(), Limits);
+        Assert.Throws<FormatException>(() => DevCommandRegistry.Run(C, [call]));
+        Assert.Equal((floor, limits), (_f.Store.GetEndlessTowerCurFloors(), Limits));
+    }
 }

@@ -29,7 +29,7 @@ public sealed class ShipBuildTests : IDisposable
         nameof(NetworkTestCalls.Sample_Add_Self), nameof(UI_BattleRoyal.TestResetRating), nameof(UI_GuildNotJoined.TestResetGuildLeftTime),
         nameof(SkillController.Test_UseSkillForce), nameof(InGamePools.Test_SpawnItem), nameof(ModelActor.Test_SetColliders0723),
         nameof(InGame.TestStart), nameof(InGame.TestOnInvincibleHero), nameof(InGame.SpawnRandomSupporters), nameof(StageManager.InitTestStage),
-        nameof(PlayerShotControllerManager.TestShotType), nameof(Ostrel.PlayerSkillController.UsePotion_Test), nameof(AIActor.Test_BuffStatus),
+        "get_" + nameof(PlayerShotControllerManager.TestShotType), nameof(Ostrel.PlayerSkillController.UsePotion_Test), nameof(AIActor.Test_BuffStatus),
         nameof(UI_Popup_LimitBreak.Test_AddSoulGear), nameof(TutorialManager.Test_AddAllTutorialProgress), nameof(VectrosityManager.Test_DrawArc),
         nameof(UI_PopUp_MailBox.Test_AddServerItem), nameof(ShotSelectManager.Test_SelectCard), nameof(UI_PopUp_Roulette.Test_ResetDailyRoulette),
         nameof(Core.Test_LoadBattleRoyal), nameof(Core.Test_ResetRating), nameof(Core.Test_GetAIPlayerRatings), nameof(OtherPlayerData.MakeDummyStatusRequestData),

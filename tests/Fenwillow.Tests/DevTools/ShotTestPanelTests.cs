@@ -1,3 +1,4 @@
+using System.Numerics;
 using Fenwillow.Engine;
 
 namespace Fenwillow.Tests.DevTools;
@@ -70,6 +71,27 @@ public sealed class ShotTestPanelTests : BattleTestSceneRun
 
         p.ResetShot();
         Assert.Equal(current, (p.CoolTimeAdd, p.BulletSpeed));
+    }
+
+    // The test rows were set but never fired: the hero laid its normal attack out from its own rows.
+    [Fact]
+    public void Once_the_panel_hands_rows_the_heros_normal_attack_is_laid_out_from_the_test_rows_and_a_skill_is_not()
+    {
+        var shots = Shots;
+        shots.InitTypes(null, Vector3.UnitZ, shots.Data_NormalAttack);
+        Assert.NotEmpty(shots.Controllers);
+        Assert.All(shots.Controllers.Values, c => Assert.Contains(c.Shot_Type, shots.CurrentShotTypes.Values));
+
+        Panel.ResetShot();
+        Panel.BulletCount = 3;
+        Panel.SettingShot();
+        shots.InitTypes(null, Vector3.UnitZ, shots.Data_NormalAttack);
+        Assert.All(shots.Controllers.Values, c => Assert.Equal((shots.TestShotType, shots.TestShotFlight, shots.TestShotBullet), (c.Shot_Type, c.Shot_Flight, c.Shot_Bullet)));
+        Assert.Equal(3, shots.Controllers.Values.First().Shot_Type.Bullet_Count);
+
+        var skill = new Data_Skill { skillProperty = GameDefine.SkillProperty.Attack };
+        shots.InitTypes(null, Vector3.UnitZ, skill);
+        Assert.All(shots.Controllers.Values, c => Assert.NotSame(shots.TestShotType, c.Shot_Type));
     }
 
     [Fact]

@@ -100,4 +100,25 @@ public sealed class SupporterStageTestPanelTests : BattleTestSceneRun
         Assert.False(Supporters.supporterList[0].aiAgent!.Enabled);
         Assert.EndsWith("1 supporters", lines[^1], StringComparison.Ordinal);
     }
+    // The panels' fields were no settings of the console: its buttons always ran the defaults.
+    [Fact]
+    public void The_consoles_panel_settings_choose_the_supporter_its_level_the_count_and_the_stage()
+    {
+        AppSwitch.IsLog = true;
+        var core = Core.Instance!;
+        Panel.DespawnAll();
+        DevCommandRegistry.Run(core, ["Supporter_index=1", "Supporter_level=4", "SpawnSupporter"]);
+        var s = Assert.Single(Supporters.supporterList);
+        Assert.Equal(("Supporter_Job_1", 4), (s.supporterData!.Key, s.supporterData.Level));
+        DevCommandRegistry.Run(core, ["Supporter_SupporterSpawnCount=2", "Supporter_SpawnRandomSupporters"]);
+        Assert.Equal(2, Supporters.supporterList.Count);
+        Assert.All(Supporters.supporterList, x => Assert.Equal(4, x.supporterData!.Level));
+
+        DevCommandRegistry.Run(core, ["Stage_level=2", "Stage_DungeonType=Water"]);
+        var stage = GameObject.Find(InGame.TestButtonsObjectName)!.GetComponent<InGameTestButton_Stage>()!;
+        Assert.Equal((2, GameDefine.DungeonType.Water), (stage.level, stage.DungeonType));
+        DevCommandRegistry.Run(core, ["Stage_LoadStage"]);
+        _host.RunFrames(300);
+        Assert.Equal(2, StageManager.stageData.level);
+    }
 }

@@ -104,7 +104,7 @@ public sealed class StageMap : Behaviour
     {
         CurrentExitDirection = ZF_TileMapProperty_Direction.None;
         TileMap.ClearMap();
-        if (serializer.UseTestMap && serializer.GetTestTileName.Length > 0) mapName = serializer.GetTestTileName;
+        if (InGame.IsTest && serializer.GetTestTileName.Length > 0) mapName = serializer.GetTestTileName;
         return LoadMapStart(serializer.DeserializeAndApply(mapName, TileMap), previous, complete);
     }
 

@@ -14,11 +14,8 @@ public sealed class TileMapSerializer : Behaviour
     /// <summary>The tileset every map file refers to by tile id.</summary>
     public TileSet? deserialize_tileset { get; set; }
 
-    /// <summary>In battle test mode, the map to load instead of the stage's.</summary>
+    /// <summary>In battle test mode (<see cref="InGame.IsTest"/>), the map to load instead of every step's (empty for none).</summary>
     public string deserialize_filename { get; set; } = "";
-
-    /// <summary>Battle test mode: load <see cref="deserialize_filename"/> in place of every step's map.</summary>
-    public bool UseTestMap { get; set; }
 
     /// <summary>The map a battle test loads in place of the stage's (empty for none).</summary>
     public string GetTestTileName => deserialize_filename;

@@ -380,13 +380,18 @@ public class ShotControllerManager : Behaviour
     public void InitTypes(ShotTarget? target, Vector3 facing, Data_Skill? skill)
     {
         if (Owner == null) return;
+        var test = TestRows(skill);
         foreach (var (group, type) in CurrentShotTypes)
         {
             var c = Controller(group);
-            c.LayOut(Owner, type, CurrentShotFlight, CurrentShotBullet, target, facing);
+            if (test is var (t, f, b)) c.LayOut(Owner, t, f, b, target, facing);
+            else c.LayOut(Owner, type, CurrentShotFlight, CurrentShotBullet, target, facing);
             c.skillData = skill;
         }
     }
+
+    /// <summary>The rows that stand in for the current ones in a pattern laid out toward a target (none: the current rows).</summary>
+    protected virtual (ZF_Shot_Type Type, ZF_Shot_Flight Flight, ZF_Shot_Bullet Bullet)? TestRows(Data_Skill? skill) => null;
 
     /// <summary>Lays every group's pattern out from a fixed start along a direction (a shot another device announced).</summary>
     public void InitTypes(ShotTarget? target, Vector3 start, Vector3 direction, Data_Skill? skill)

@@ -106,8 +106,8 @@ public sealed partial class StageManager
     public void TryClear_Stage() => ClearStage();
 
     /// <summary>
-    /// Clears the stage once (from Progress only, never in a change nor in a developer's test
-    /// battle); a normal stage whose
+    /// Clears the stage once (from Progress only, never in a change nor in the developer's test
+    /// scene); a normal stage whose
     /// monsters are all gone during a change tries again each second. Then the next stage of
     /// the mode is prepared and armed.
     /// </summary>
@@ -115,8 +115,8 @@ public sealed partial class StageManager
     {
         var hub = Hub;
         var transiting = hub?.IsTransiting ?? false;
-        // A developer's test battle fights on without ever clearing.
-        if (hub is { _IsTest: true } || transiting || !CheckStageProgressCondition(GameDefine.StageProgressCondition.Clear))
+        // The developer's test scene fights on without ever clearing; a test-mode battle entered from the lobby clears.
+        if (InGame.IsTestScene || transiting || !CheckStageProgressCondition(GameDefine.StageProgressCondition.Clear))
         {
             if (_stageData.stageType == GameDefine.StageType.Normal && transiting && (Monsters?.monsterList.Count ?? 0) == 0)
             {

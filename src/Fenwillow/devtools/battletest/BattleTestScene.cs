@@ -52,11 +52,14 @@ public static class BattleTestScene
         if (InGame.IsTestScene) hub.TestStart();
     }
 
-    /// <summary>The object "InGameTestButtons": the stat, supporter, stage, obstacle and skill panels, the monster panel with its three buttons, the shot panel with its one, the two stat texts and the cheat buttons at fixed places.</summary>
+    /// <summary>The object "InGameTestButtons": the stat panel with the stat bench and the layer printer, the supporter, stage, obstacle and skill panels, the monster panel with its three buttons, the shot panel with its one, the two stat texts and the cheat buttons at fixed places.</summary>
     public static GameObject BuildButtons(InGame hub)
     {
         var root = UIBuild.ScaledCanvas(InGame.TestButtonsObjectName, 30);
         hub.InGameTestButton_Status = root.AddComponent<InGameTestButton_Status>();
+        // The stat bench and the layer printer sit beside the stat panel; the console drives them.
+        root.AddComponent<StatusTest>();
+        root.AddComponent<FixedStatusTest>();
         // "AutoFire" at x 20, y 200 (from the top), 100 × 30, as the stat panel places it.
         PanelButton(root, "AutoFire", new RectF(20, 200, 100, 30), InGameTestButton_Status.FlipAutoFire);
         hub.InGameTestButton_Supporter = root.AddComponent<InGameTestButton_Supporter>();

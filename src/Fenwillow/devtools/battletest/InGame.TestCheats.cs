@@ -161,19 +161,33 @@ public sealed partial class InGame
 
     /// <summary>
     /// The companions on the field leave (back to their pool and out of the battle's lists), and
-    /// <paramref name="count"/> different supporter kinds (at most one of each), in a random order,
-    /// join beside the hero at <paramref name="level"/> on the battle's own records.
+    /// <paramref name="count"/> of the player's supporters (at most one of each kind), in a random
+    /// order, join beside the hero at their own levels or at <paramref name="level"/>.
     /// </summary>
-    public void SpawnRandomSupporters(int count = RandomSupporterCount, int level = 1)
+    public void SpawnRandomSupporters(int count = RandomSupporterCount, int? level = null)
     {
         if (IsLogInGame) InGameLog("SupporterManager StartSpawnSupporter()");
         if (supporterManager is not { } supporters || player is null) return;
         supporters.DespawnAll();
-        var keys = (Core.Instance?.zfManager ?? ZFManager.Current).zf_Supporter_JobList.Items.Keys.Where(k => k.StartsWith("Supporter_Job_", StringComparison.Ordinal)).ToList();
-        var order = GameUtils.GetRandomList(keys.Count);
+        var records = Core.Instance?.GetAllSupporters() ?? [];
+        var order = GameUtils.GetRandomList(records.Count);
         foreach (var i in order.Take(Math.Max(0, count)))
-            supporters.SpawnSupporter(new SupporterData { Key = keys[i], Count = 1, Level = level, PartySlotIndex = supporters.supporterList.Count });
+            if (records[i].Key is { } key) supporters.SpawnSupporter(TestSupporterCopy(supporters, key, records[i], level));
     }
+
+    /// <summary>
+    /// The battle's own copy of a supporter's record: its cards, transcendence and level (or
+    /// <paramref name="level"/>) at the next party slot. The player's records are the ones the rules
+    /// change and save in place, so a test level set on them would end up in the save.
+    /// </summary>
+    internal static SupporterData TestSupporterCopy(SupporterManager supporters, string key, SupporterData? owned, int? level) => new()
+    {
+        Key = key,
+        Count = Math.Max(1, owned?.Count ?? 1),
+        TranscendCount = owned?.TranscendCount ?? 0,
+        Level = level ?? Math.Max(1, owned?.Level ?? 1),
+        PartySlotIndex = supporters.supporterList.Count,
+    };
 
     /// <summary>A clean boss test: every monster killed, a boss spawned with its behaviour off, the companions gone, the hero's fire off.</summary>
     public void SetCompletelyTest()

@@ -40,6 +40,7 @@ public sealed partial class InGame
     {
         for (var part = 0; part <= 3; part++)
             GameObject.Find(Core.ObjectName)?.GetComponent<Core>()?.ManagedStart(part);
+        ZeroFormatterInitializer.Register();
         var core = Core.Instance;
         MemoryPool.Register();
         core?.gDEDataSubManager?.Init();
@@ -113,8 +114,7 @@ public sealed partial class InGame
     {
         if (UserSecureDataManager.Instance is not { } store) return;
         var list = TestBalanceRequest(store.GetServerBalanceDataVersions(), StageDataUtils.CurrentMaxChapterStage);
-        var asked = list.Select(e => e.keyID!).ToHashSet(StringComparer.Ordinal);
-        Protocol_GetServerBalanceDBData.Request((code, text) => StartLoader.StoreServerBalance(code, text, asked, synchronise: true), list);
+        Protocol_GetServerBalanceDBData.Request((code, text) => StartLoader.StoreServerBalance(code, text, synchronise: true), list);
     }
 
     /// <summary>The request of <see cref="GetServerBalanceData"/>: the four ad keys, then "AutoBalance_NormalStage_1" to the highest stage.</summary>

@@ -62,6 +62,14 @@ public sealed class InGameTestButton_Status : Behaviour
         InGame.Instance?.SetText_Hero(GetStringCalculatedStatus());
     }
 
+    /// <summary>The hero's stats refreshed after a stat change (its hit points left as they are), then its speed set to <see cref="TestHeroSpeed"/>.</summary>
+    public void UpdateHeroStatus()
+    {
+        if (InGame.player is not { } hero) return;
+        hero.UpdateStatus(false);
+        hero.currentSpeed = TestHeroSpeed;
+    }
+
     /// <summary>Flips the hero's automatic fire (the on-screen "AutoFire" button).</summary>
     public static void FlipAutoFire()
     {
@@ -172,8 +180,11 @@ public sealed class FixedStatusTest : Behaviour
 
     public void ShowCalculatedStatus()
     {
-        if (Manager is { } layers) GameUtils.Log("AllStat: \n" + GetAllStatusString(layers.GetStatus(selectedStatusType)));
+        if (CalculatedStatusText() is { } text) GameUtils.Log(text);
     }
+
+    /// <summary>"AllStat: ", a line break and the layer's stat list; null without the layers.</summary>
+    public string? CalculatedStatusText() => Manager is { } layers ? "AllStat: \n" + GetAllStatusString(layers.GetStatus(selectedStatusType)) : null;
 
     /// <summary>A bag's stat list, layer form (", " between key and value, nothing left out).</summary>
     public static string GetAllStatusString(Status status) => StatDumps.StatList(status, StatDumps.PanelSeparator);

@@ -34,15 +34,7 @@ public sealed class InGameTestButton_Supporter : Behaviour
         }
         if (!supporters.supporterList.Any(s => string.Equals(s.supporterData?.Key, supporterID, StringComparison.Ordinal)))
         {
-            var owned = Core.Instance?.GetSupporterData(supporterID);
-            supporters.SpawnSupporter(new SupporterData
-            {
-                Key = supporterID,
-                Count = Math.Max(1, owned?.Count ?? 1),
-                TranscendCount = owned?.TranscendCount ?? 0,
-                Level = level,
-                PartySlotIndex = supporters.supporterList.Count,
-            });
+            supporters.SpawnSupporter(InGame.TestSupporterCopy(supporters, supporterID, Core.Instance?.GetSupporterData(supporterID), level));
         }
         supporters.StartSupporterAI();
     }

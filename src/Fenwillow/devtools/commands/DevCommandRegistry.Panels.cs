@@ -23,6 +23,8 @@ public static partial class DevCommandRegistry
     public const string GroupShotTest = "ShotTest";
     public const string GroupSkillPanel = "스킬";
     public const string GroupPotionPanel = "포션";
+    public const string GroupStatBench = nameof(StatusTest);
+    public const string GroupStatLayers = nameof(FixedStatusTest);
 
     /// <summary>Largest size of a panel's number (a tuning value far beyond any the battle uses).</summary>
     public const int MaxPanelNumber = 1_000_000;
@@ -41,6 +43,9 @@ public static partial class DevCommandRegistry
         [nameof(InGameTestButton_Shot.ShotFlightIndex)] = (0, MaxPanelNumber),
         [nameof(InGameTestButton_Shot.ShotBulletIndex)] = (0, MaxPanelNumber),
         [nameof(InGame.TestStageLevel)] = (1, MaxPanelNumber),
+        [nameof(StatusTest.statusIndex)] = (0, StatusTest.statCount_ - 1),
+        [nameof(InGameTestButton_Supporter.index)] = (0, MaxPanelNumber),
+        [nameof(InGameTestButton_Supporter.SupporterSpawnCount)] = (0, MaxSpawnCount),
     };
 
     private static IEnumerable<DevCommand> PanelCommands() =>
@@ -167,11 +172,55 @@ public static partial class DevCommandRegistry
         ]),
         TestPanel<InGameTestButton_Skill>(nameof(InGameTestButton_Skill.UsePotion), GroupPotionPanel, "포션 사용", 5, p => p.UsePotion()),
         TestPanel<InGameTestButton_Skill>(nameof(InGameTestButton_Skill.AllPotionCoolTimeReset), GroupPotionPanel, "포션 쿨타임 초기화", 6, p => p.AllPotionCoolTimeReset()),
+        .. PanelFields<InGameTestButton_Supporter>("Supporter_", GroupSupporterPanel,
+        [
+            (nameof(InGameTestButton_Supporter.level), "서포터 레벨"),
+            (nameof(InGameTestButton_Supporter.index), "서포터 인덱스"),
+            (nameof(InGameTestButton_Supporter.SupporterSpawnCount), "서포터 스폰 수"),
+        ]),
         TestPanel<InGameTestButton_Supporter>("Supporter_AIOn", GroupSupporterPanel, "서포터AI 켜기", 4, p => p.AIOn()),
         TestPanel<InGameTestButton_Supporter>("Supporter_AIOff", GroupSupporterPanel, "서포터AI 끄기", 5, p => p.AIOff()),
         TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.SpawnSupporter), GroupSupporterPanel, "특정 서포터 스폰", 6, p => p.SpawnSupporter()),
         TestPanel<InGameTestButton_Supporter>("Supporter_SpawnRandomSupporters", GroupSupporterPanel, "랜덤 서포터들 스폰", 7, p => p.SpawnRandomSupporters()),
         TestPanel<InGameTestButton_Supporter>(nameof(InGameTestButton_Supporter.DespawnAll), GroupSupporterPanel, "모두 디스폰", 8, p => p.DespawnAll()),
+        .. PanelFields<InGameTestButton_Status>("Status_", GroupApplyStats,
+        [
+            (nameof(InGameTestButton_Status.StatusType), "스테이터스 타입"),
+            (nameof(InGameTestButton_Status.StatusValue), "스테이터스 변수"),
+            (nameof(InGameTestButton_Status.StatusValue_0), "스테이터스 변수0"),
+            (nameof(InGameTestButton_Status.StatusValue_1), "스테이터스 변수1"),
+        ]),
+        TestPanel<InGameTestButton_Status>("Status_UpdateHeroStatus", GroupApplyStats, "스테이터스 업데이트", 5, p => p.UpdateHeroStatus()),
+        TestPanel<InGameTestButton_Status>("Status_AddStatus_Hero", GroupApplyStats, "스테이터스 적용", 6, p => p.AddStatus_Hero()),
+        TestPanel<InGameTestButton_Status>("Status_ResetStatus_Hero", GroupApplyStats, "스테이터스 초기화", 7, p => p.ResetStatus_Hero()),
+        .. PanelFields<StatusTest>("StatusTest_", GroupStatBench,
+        [
+            (nameof(StatusTest.statusIndex), nameof(StatusTest.statusIndex)),
+            (nameof(StatusTest.targetOwnerType), nameof(StatusTest.targetOwnerType)),
+        ]),
+        new("StatusTest_PropertyString", GroupStatBench, nameof(StatusTest.PropertyString), 3, "stat lines key,value joined by \\n", (_, v) =>
+        {
+            var text = Text(null, "StatusTest_PropertyString", v!);
+            return _ =>
+            {
+                if (Panel<StatusTest>() is not { } bench) return NotRunning("StatusTest_PropertyString");
+                bench.PropertyString = text;
+                return null;
+            };
+        }, DevWidget.Text, current: _ => Panel<StatusTest>()?.PropertyString ?? ""),
+        Bench<StatusTest>("StatusTest_SetStatus", GroupStatBench, 4, b => { b.SetStatus(); return b.LastLog; }),
+        Bench<StatusTest>("StatusTest_SetTargetStatus", GroupStatBench, 5, b => { b.SetTargetStatus(); return b.LastLog; }),
+        Bench<StatusTest>("StatusTest_SetTargetOwnerType", GroupStatBench, 6, b => { b.SetTargetOwnerType(); return b.LastLog; }),
+        Bench<StatusTest>("StatusTest_ShowSelectedStatus", GroupStatBench, 7, b => { b.ShowSelectedStatus(); return b.PropertyString + b.LastLog; }),
+        Bench<StatusTest>("StatusTest_ShowCalculatedStatus", GroupStatBench, 8, b => { b.ShowCalculatedStatus(); return b.PropertyString + b.LastLog; }),
+        .. PanelFields<FixedStatusTest>("FixedStatusTest_", GroupStatLayers, [(nameof(FixedStatusTest.selectedStatusType), nameof(FixedStatusTest.selectedStatusType))]),
+        Bench<FixedStatusTest>("FixedStatusTest_ShowAllConnection", GroupStatLayers, 2, _ => FixedStatusTest.Manager is { } layers ? FixedStatusTest.AllConnections(layers) : null),
+        Bench<FixedStatusTest>("FixedStatusTest_ShowCalculatedStatus", GroupStatLayers, 3, f => f.CalculatedStatusText()),
+        .. PanelFields<InGameTestButton_Stage>("Stage_", GroupStagePanel,
+        [
+            (nameof(InGameTestButton_Stage.level), "스테이지 레벨"),
+            (nameof(InGameTestButton_Stage.DungeonType), "던전 타입"),
+        ]),
         TestPanel<InGameTestButton_Stage>("Stage_LoadStage", GroupStagePanel, "스테이지 로드", 3, p => p.LoadStage()),
         TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.LoadDungeon), GroupStagePanel, "던전 로드", 4, p => p.LoadDungeon()),
         TestPanel<InGameTestButton_Stage>(nameof(InGameTestButton_Stage.SetCompletelyTest), GroupStagePanel, nameof(InGameTestButton_Stage.SetCompletelyTest), 5, p => p.SetCompletelyTest()),
@@ -181,6 +230,10 @@ public static partial class DevCommandRegistry
     private static IEnumerable<DevCommand> HeroSkillButtons() =>
         InGameTestButton_Skill.HeroSkills.Select((s, i) =>
             TestPanel<InGameTestButton_Skill>(s.Key, GroupSkillPanel, s.Label, 4 + i, p => p.UseHeroSkill(i)));
+
+    // A printing component's button: its printed text is the answer (the log has it too while the debug switch is on).
+    private static DevCommand Bench<T>(string name, string group, int order, Func<T, string?> run) where T : Behaviour =>
+        Action(name, group, name[(name.IndexOf('_', StringComparison.Ordinal) + 1)..], order, _ => Panel<T>() is { } component ? run(component) : NotRunning(name));
 
     private static DevCommand MonsterPanel(string name, string label, int order, Action<InGameTestButton_Monster> run) =>
         TestPanel(name, GroupMonsterButtons, label, order, run);

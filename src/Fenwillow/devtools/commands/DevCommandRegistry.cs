@@ -136,6 +136,14 @@ public static partial class DevCommandRegistry
         Action("무한의탑_횟수초기화", GroupTower, "무한의탑_횟수초기화", 6, c => c.Test_EndlessTowerPlayCountReset()),
         new(nameof(Core.Test_PlusEndlessTowerTicket), GroupTower, "티켓 +", 7, "tickets",
             (core, v) => { var n = WholeFrom(1, MaxTickets)(core, nameof(Core.Test_PlusEndlessTowerTicket), v!); return c => c.Test_PlusEndlessTowerTicket(n); }),
+        // The tower's own buttons beside the console's: the floor and the limits typed with the press.
+        new(nameof(Core.Test_SetEndlessTowerCurrentFloor), GroupTower, "현재 층 변경 +", 8, "floor (below 1 stores 1)",
+            (core, v) => { var n = WholeFrom(int.MinValue)(core, nameof(Core.Test_SetEndlessTowerCurrentFloor), v!); return c => c.Test_SetEndlessTowerCurrentFloor(n); }),
+        Action(TowerArrivalTime, GroupTower, "현재 층 도달 시간", 9, c => c.Test_SetEndlessTowerCurrentFloor()),
+        Action(nameof(Core.Test_SetEndlessTowerCurrentRound), GroupTower, "회차 보기", 10, c => c.Test_SetEndlessTowerCurrentRound()),
+        Action(nameof(Core.Test_EndlessTowerPlayCountReset), GroupTower, "플레이 횟수 초기화", 11, c => c.Test_EndlessTowerPlayCountReset()),
+        new(nameof(Core.Test_EndlessTowerSetLimitFloor), GroupTower, "최대층 변경", 12, "bottom,top,maximum floor",
+            (_, v) => { var (bottom, top, max) = TowerLimits(v!); return c => c.Test_EndlessTowerSetLimitFloor(bottom, top, max); }),
         Action(nameof(Core.Test_OnOffLeftArea_DropList), GroupInterfaceToggles, DropListLabel, 1, c => c.Test_OnOffLeftArea_DropList()),
         Action(nameof(Core.Test_OnOffTopArea_WorldNotice), GroupInterfaceToggles, WorldNoticeLabel, 2, c => c.Test_OnOffTopArea_WorldNotice()),
         Action(nameof(Core.Test_OnOff_HPsliderName), GroupInterfaceToggles, HpNameLabel, 3, c => c.Test_OnOff_HPsliderName()),
@@ -281,6 +289,7 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_StopTouchTest), GroupTouchTest, nameof(Core.Test_StopTouchTest), 1, c => c.Test_StopTouchTest()),
         Action("획득_모든유니크아이템", GroupItem, "획득_모든유니크아이템", 5, c => c.Test_GetAllUniqueItems()),
         Action("수집되지_않은_장비_획득", GroupCollectionLibrary, "수집되지_않은_장비_획득", 0, c => c.Test_CollectionLibrary_GetNotCollectItem()),
+        Action(nameof(Core.Test_CollectionLibrary_GetNotCollectItem), GroupCollectionLibrary, "수집되지 않은 장비 획득", 1, c => c.Test_CollectionLibrary_GetNotCollectItem()),
         Action("모든인형15개획득_월드노티", GroupSupporter, "모든인형15개획득_월드노티", 1, c => c.Test_MagicDoll_AddAll15WithNotice()),
         Setting(nameof(Core.test_dollNumber), GroupDolls, "인형 번호 (1-10)", 0, "position from 0", WholeFrom(0, 1000), (c, n) => c.test_dollNumber = n, c => c.test_dollNumber),
         Setting(nameof(Core.test_dollLevel), GroupDolls, "추가할 갯수", 1, "count", WholeFrom(-10_000, 10_000), (c, n) => c.test_dollLevel = n, c => c.test_dollLevel),
@@ -448,6 +457,18 @@ public static partial class DevCommandRegistry
         if (cards < 1 || cards > MaxSupporterCards)
             throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"Developer command '{command}' needs 1 to {MaxSupporterCards} cards, got {cards}."));
         return (parts[0].Trim(), cards);
+    }
+
+    /// <summary>The tower's arrival-time button: the floor command's overload without a floor.</summary>
+    public const string TowerArrivalTime = nameof(Core.Test_SetEndlessTowerCurrentFloor) + "_ArrivalTime";
+
+    // "bottom,top,maximum": exactly three whole numbers.
+    private static (int Bottom, int Top, int Max) TowerLimits(string value)
+    {
+        const string name = nameof(Core.Test_EndlessTowerSetLimitFloor);
+        var parts = value.Split(',');
+        if (parts.Length != 3) throw new FormatException($"Developer command '{name}' needs bottom,top,maximum floor, got '{value}'.");
+        return (Whole(name, parts[0].Trim()), Whole(name, parts[1].Trim()), Whole(name, parts[2].Trim()));
     }
 
     private static double Amount(Core? core, string command, string value) => Bounded(command, value, -MaxAmount, MaxAmount);

@@ -155,6 +155,24 @@ public sealed class StageMapTests : IDisposable
         Assert.All(map.GetComponentsFromType(ZF_TileProperty_Type.Map_Object_Stage_Load), c => Assert.True(c.GetComponent<DoorObject>()!.IsOpen));
     }
 
+    // The serializer's test map was read only behind a switch nothing set: test mode never loaded it.
+    [Theory]
+    [InlineData(false, "MapData_Chapter1_2_1")]
+    [InlineData(true, "MapData_Chapter1_3_0")]
+    public void In_test_mode_the_serializers_test_map_is_loaded_in_place_of_the_steps(bool testMode, string shown)
+    {
+        var hub = BattleScene.Build(new BattleSceneOptions { Managers = BattleManagers.None });
+        var expected = StageMap.Create("expected", FenwillowTileset.Shared);
+        expected.LoadMapStart(shown, _serializer);
+        hub._IsTest = testMode;
+        _serializer.deserialize_filename = "MapData_Chapter1_3_0";
+        var map = StageMap.Create("step", FenwillowTileset.Shared);
+        map.LoadMapStart("MapData_Chapter1_2_1", _serializer);
+        Assert.Equal((expected.TileMap.Columns, expected.TileMap.Rows, expected.PlayerInitPositon - expected.FinalOffset),
+            (map.TileMap.Columns, map.TileMap.Rows, map.PlayerInitPositon - map.FinalOffset));
+        _serializer.deserialize_filename = "";
+    }
+
     [Fact]
     public void Walls_water_pits_rocks_and_turrets_block_while_floor_and_hazards_stay_open()
     {

@@ -494,16 +494,18 @@ public sealed class StageFlowTests
         Assert.True(walks == walked > 1f, $"the hero walked {walked:F2} toward the way out of the cleared stage");
     }
 
-    // testMode, clears: a clear or a failure hides the hero's direction pointer; a developer's test battle never clears
+    // testMode, clears: a clear or a failure hides the hero's direction pointer. Only the test scene
+    // (test mode without a lobby) never clears: a test-mode battle entered from the lobby clears.
     [Theory]
     [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_clear_or_failure_hides_the_heros_pointer_and_a_developers_test_battle_never_clears(bool testMode, bool clears)
+    [InlineData(true, true)]
+    public void A_clear_or_failure_hides_the_heros_pointer_and_a_test_mode_battle_from_the_lobby_still_clears(bool testMode, bool clears)
     {
         using var f = new BattleStartFixture();
         Begin(f);
         var stage = f.Hub.stageManager;
         f.Hub._IsTest = testMode;
+        Assert.Equal((testMode, false), (InGame.IsTest, InGame.IsTestScene));
         var controller = InGame.player!.playerController!;
         controller.DirectionPoint = new GameObject("DirectionPoint");
         controller.SetAreaOnOff(true);

@@ -182,6 +182,26 @@ public sealed class BattleRoyalLobbyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_buttons_are_drawn_only_while_the_debug_switch_is_on_and_grant_tickets_and_reset_the_rating(bool debug)
+    {
+        AppSwitch.IsLog = debug;
+        Store.SetBattlePvPMMR(Royal, 1234f);
+        var screen = OpenChecked();
+        _rig.Host.RunFrames(2);
+        var tickets = TicketManager.GetTicketCount(Ticket);
+        var texts = ((HeadlessRenderer)_rig.Host.Renderer).DrawsLastFrame.Where(d => d.Kind == DrawKind.Text).Select(d => d.Text).ToList();
+        foreach (var (_, label) in BattleRoyalTemplates.TestButtonLabels) Assert.Equal(debug, texts.Contains(label));
+        if (!debug) return;
+
+        _rig.Ui.Click(UITestRig.CentreOf(screen.GameObject, "Btn_TestResetRating"));
+        Assert.Equal(1000f, Store.GetBattlePvPMMR(Royal));
+        _rig.Ui.Click(UITestRig.CentreOf(screen.GameObject, "Btn_TestAddTickets"));
+        Assert.Equal(tickets + 1000, TicketManager.GetTicketCount(Ticket));
+    }
+
     [Fact]
     public void When_the_window_closes_the_button_turns_itself_to_the_closed_state()
     {

@@ -63,8 +63,32 @@ public static class BattleRoyalTemplates
         UIBuild.Fill(UIBuild.Rect("Line", separator.Transform, new Vector2(0.5f, 0f), new Vector2(0, 2), new Vector2(ButtonSize.X, 3)), UIBuild.FrameEdge);
         screen.Obj_ButtonsSeparator = separator;
         UIBuild.KeyButton("Btn_Back", body, new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(260, 80), UIBuild.NeutralFill, DungeonTemplates.BackKey, screen.OnBackButtonClicked);
+#if DEV_TOOLS
+        TestButtons(screen, body);
+#endif
         return root;
     }
+
+#if DEV_TOOLS
+    /// <summary>The developer buttons beside the back button, labelled for developers only (no translations).</summary>
+    public static readonly IReadOnlyList<(string Name, string Label)> TestButtonLabels = [("Btn_TestAddTickets", "+1000 Tickets"), ("Btn_TestResetRating", "Rating 1000")];
+
+    // Shown only while the debug switch is on (the screen checks it at every show).
+    private static void TestButtons(UI_BattleRoyal screen, Transform body)
+    {
+        var row = UIBuild.Inset("Obj_TestButtons", body, 0, 0, 0, 0);
+        Action[] actions = [screen.AddTickets, screen.TestResetRating];
+        for (var i = 0; i < TestButtonLabels.Count; i++)
+        {
+            var (name, label) = TestButtonLabels[i];
+            var button = UIBuild.Button(name, row.Transform, new Vector2(i == 0 ? 0f : 1f, 0f), new Vector2(i == 0 ? 105 : -105, 58), new Vector2(170, 60), new Color(96, 60, 60), out var text);
+            text.Text = label;
+            text.FontSize = 20f;
+            button.OnClick.AddPersistentListener(actions[i]);
+        }
+        screen.Obj_TestButtons = row;
+    }
+#endif
 
     // The season standing: the tier badge (its tap explains the tier), the season and its time
     // left, rating, win rate, position and top share, and the two ranking views.

@@ -63,6 +63,9 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
         Init_Buttons(true);
         Init_Texts();
         TicketManager.Init_Ticket();
+#if DEV_TOOLS
+        Obj_TestButtons?.SetActive(AppSwitch.IsLog);
+#endif
     }
 
     public void Init_Rank()
@@ -210,6 +213,9 @@ public sealed class UI_BattleRoyal : UI_PopUp_Request
 #if DEV_TOOLS
     // Developer builds only: a player's build carries no button that grants tickets or rewrites the
     // rating (the server keeps its own rating within its bounds either way).
+
+    /// <summary>The two developer buttons, shown while the debug switch is on.</summary>
+    public GameObject? Obj_TestButtons { get; set; }
 
     /// <summary>Developer action: a thousand battle tickets.</summary>
     public void AddTickets()
