@@ -137,7 +137,11 @@ public sealed partial class Object_BaseItemInfo : Behaviour
         TileObject.LocalPosition = new Vector3(x + w * 0.5f, y + d * 0.5f, 0f);
     }
 
-    public void UpdateStatusData() => CurrentInfo.HP = BattleHp();
+    /// <summary>The hit points again from the battle row; a level without one keeps what it has.</summary>
+    public void UpdateStatusData()
+    {
+        if (ZFManager.Instance is { } tables && BattleData(tables, Row) is { } data) CurrentInfo.HP = Core.GetFinalHP(data.statusData, null, 0f);
+    }
 
     public void SetHP(int hp) => CurrentInfo.HP = hp;
 
@@ -226,6 +230,9 @@ public sealed partial class Object_BaseItemInfo : Behaviour
             return;
         }
         HideTimer();
+        // A producer whose every output runs shows what it makes in its bubble from now on.
+        if (ProductionIcon is null && Row is { } produced && ProductionRow(produced) is { Output: { Count: > 0 } outputs } production && outputs.All(o => o > 0))
+            ProductionIcon = ProductionIconOf(production);
         switch (State)
         {
             case VillageBuildState.CREATE_BUILT:

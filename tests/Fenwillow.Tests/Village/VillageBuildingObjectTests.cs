@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Village;
 
 /// <summary>A placed building: what it makes over time, its cap and bubble, its construction's end and an obstacle's reward.</summary>
@@ -89,6 +91,53 @@ public sealed class VillageBuildingObjectTests : IDisposable
 
         Assert.False(mill.ProductionBubble);
         Assert.Equal([0f], mill.CurrentInfo.Stored_Amount);
+    }
+
+    private static List<DrawRecord> Draw(Graphic graphic)
+    {
+        var r = new HeadlessRenderer();
+        r.BeginFrame(Color.Black);
+        r.BeginWorld(Camera2D.Default);
+        graphic.Draw(r);
+        r.EndWorld();
+        r.EndFrame();
+        return r.DrawsLastFrame;
+    }
+
+    [Fact]
+    public void A_producers_bubble_shows_the_picture_of_what_it_makes_once_its_timer_has_ended()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        v.Select(null);
+        var look = mill.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        _f.Host.RunFrame();
+        Assert.True(mill.ProductionBubble);
+
+        // The roof wears the mill's picture; the bubble holds the wood's beside it.
+        var pictures = Draw(look).Where(d => d.Kind == DrawKind.Texture).ToList();
+        Assert.True(pictures.Count == 2, $"{pictures.Count} pictures on a mill with its bubble up: the bubble should hold the wood's");
+        Assert.Equal("Icon_Village_Material_Wood", mill.ProductionIcon);
+        Assert.Equal(Object_BaseItemInfo.MixedProductionIcon,
+            Object_BaseItemInfo.ProductionIconOf(new ZF_Village_Production { Material = [VillageFixture.Wood, VillageFixture.Stone], Output = [1, 1] }));
+        Assert.NotNull(GameUtils.GetIcon(Object_BaseItemInfo.MixedProductionIcon));
+    }
+
+    [Theory]
+    [InlineData("Village_Obstacle_Bush_1", 50f)]   // no battle row: the hit points it has stay
+    [InlineData("Village_Town_Hall_1", -1f)]       // a battle row: its monster's hit points
+    public void A_buildings_hit_points_follow_its_battle_row_and_stay_without_one(string key, float kept)
+    {
+        var v = _f.Enter();
+        var building = v.CreateRandomPosBuilding(key)!;
+        building.CurrentInfo.HP = 50f;
+
+        building.UpdateStatusData();
+
+        Assert.Equal(kept >= 0 ? kept : Object_BaseItemInfo.MaxHp(building.Row), building.CurrentInfo.HP);
+        if (kept < 0) Assert.True(building.CurrentInfo.HP > 0f);
     }
 
     [Fact]
