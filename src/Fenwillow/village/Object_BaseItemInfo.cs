@@ -63,6 +63,9 @@ public sealed partial class Object_BaseItemInfo : Behaviour
     /// <summary>An academy's research mark: shown while a research runs and the academy is not being built.</summary>
     public bool ResearchEffect { get; private set; }
 
+    /// <summary>An academy's research mark by its level: the double mark from level 6, and at level 5 one standing 0.8 higher.</summary>
+    public static (bool Double, float Lift) ResearchEffectShape(int level) => (level >= 6, level == 5 ? 0.8f : 0f);
+
     /// <summary>Shows or hides the training or research mark from the village's battle status; other buildings have none.</summary>
     public void OnOffEffect()
     {

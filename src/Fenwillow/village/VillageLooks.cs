@@ -262,12 +262,16 @@ public sealed class VillageBuildingLook : Graphic
             else r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
         }
         // A barrack training or an academy researching: a turning spark beside its level badge.
+        // A higher academy's mark turns two sparks, and a level-5 one stands higher on its roof.
         if (b.TrainingEffect || b.ResearchEffect)
         {
-            var at = new Vector2(body.Max.X - 0.3f, body.Max.Y - 0.3f);
+            var (twin, lift) = b.ResearchEffect ? Object_BaseItemInfo.ResearchEffectShape(row?.VillageLevel ?? 0) : (false, 0f);
+            var at = new Vector2(body.Max.X - 0.3f, body.Max.Y - 0.3f + lift);
             var turn = (float)(Time.UnscaledTime * 3.0);
+            var spark = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f;
             r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
-            r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
+            r.DrawCircle(at + spark, 0.08f, Color.White);
+            if (twin) r.DrawCircle(at - spark, 0.08f, Color.White);
         }
         // A running speed-up: a green double chevron under the level badge.
         if (b.AccelerationEffect)

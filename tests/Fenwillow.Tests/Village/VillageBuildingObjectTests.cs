@@ -126,6 +126,30 @@ public sealed class VillageBuildingObjectTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 1, 0f)]
+    [InlineData(5, 1, 0.8f)]   // the level-5 mark stands higher
+    [InlineData(6, 2, 0f)]     // from level 6 the double mark
+    public void A_researching_academys_mark_follows_its_level(int level, int sparks, float lift)
+    {
+        var v = _f.Enter();
+        var academy = v.CreateRandomPosBuilding("Village_Academy_1")!;
+        academy.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        v.Select(null);
+        v.Battlestatus.Researching = "Village_Research_Running";
+        academy.OnOffEffect();
+        var look = academy.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        List<DrawRecord> Sparks() => [.. Draw(look).Where(d => d.Kind == DrawKind.Circle && d.Color == Color.White && MathF.Abs(d.Bounds.Size.X - 0.16f) < 1e-4f)];
+        var plain = Sparks();
+
+        _f.Tables.zf_VillageList.Items["Village_Academy_1"].VillageLevel = level;
+        var shown = Sparks();
+
+        Assert.Single(plain);
+        Assert.Equal(sparks, shown.Count);
+        Assert.Equal(lift, shown[0].Bounds.Center.Y - plain[0].Bounds.Center.Y, 3);
+    }
+
+    [Theory]
     [InlineData("Village_Obstacle_Bush_1", 50f)]   // no battle row: the hit points it has stay
     [InlineData("Village_Town_Hall_1", -1f)]       // a battle row: its monster's hit points
     public void A_buildings_hit_points_follow_its_battle_row_and_stay_without_one(string key, float kept)
