@@ -21,6 +21,9 @@ public sealed partial class Object_BaseItemInfo
         timetext = null;
     }
 
+    /// <summary>The works over a building whose construction, upgrade or removal is running: shown from its timer's first check until it ends.</summary>
+    public bool _BuildingEffect { get; private set; }
+
     /// <summary>Seconds the completion burst is drawn after it is replayed.</summary>
     public const float CompleteShowSeconds = 1.5f;
 

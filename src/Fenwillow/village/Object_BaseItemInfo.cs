@@ -177,9 +177,10 @@ public sealed partial class Object_BaseItemInfo : Behaviour
         return data;
     }
 
-    /// <summary>Starts the building's timer; its first check comes on the next frame.</summary>
+    /// <summary>Starts the building's timer, its gauge and time left hidden until its first check on the next frame.</summary>
     public void StartBuilding()
     {
+        HideTimer();
         _running = true;
         _sinceCheck = CheckInterval;
     }
@@ -220,9 +221,12 @@ public sealed partial class Object_BaseItemInfo : Behaviour
         if (remain > 0)
         {
             if (Row is { BuildTime: > 0 } timed) ShowTimer(1 - remain / timed.BuildTime, TimeSpan.FromSeconds(remain));
+            // The works stand while the timer runs; an obstacle whose end has played shows them no more.
+            _BuildingEffect = !(_CompleteBuild && State == VillageBuildState.DELETE);
             // An obstacle about to go shows its reward rising while it still stands.
             if (!_CompleteBuild && State == VillageBuildState.DELETE && remain < 0.5 && Row is { VillageType: InGameVillage.ObstacleType } obstacle)
             {
+                _BuildingEffect = false;
                 CompleteEffect();
                 if (PickDrop(obstacle, village.Random) is { } drop && ZFManager.Instance?.zf_Item_ETCList.Items.ContainsKey(drop.Key) == true)
                 {
@@ -233,6 +237,7 @@ public sealed partial class Object_BaseItemInfo : Behaviour
             return;
         }
         HideTimer();
+        _BuildingEffect = false;
         // A producer whose every output runs shows what it makes in its bubble from now on.
         if (ProductionIcon is null && Row is { } produced && ProductionRow(produced) is { Output: { Count: > 0 } outputs } production && outputs.All(o => o > 0))
             ProductionIcon = ProductionIconOf(production);

@@ -244,6 +244,7 @@ public sealed class VillageBuildingLook : Graphic
         r.DrawCircle(badge, badgeRadius, BadgeColour);
         var le = r.MeasureText(level, levelSize);
         r.DrawText(level, badge - le / 2f, levelSize, Color.White);
+        if (b._BuildingEffect) DrawWorks(r, body);
         if (b.CommonGauge is { } done)
         {
             // Over the roof, and over the badge where a small footprint lifts it past the roof's edge;
@@ -347,6 +348,22 @@ public sealed class VillageBuildingLook : Graphic
             r.DrawText(text, at, textSize, new Color(255, 226, 110, alpha));
         }
         DrawSelection(r, village, b, c, w, d);
+    }
+
+    private static readonly Color ScaffoldColour = new(214, 178, 110);
+
+    // A building at work: a scaffold crossing its walls and dust rising in turn from its foot.
+    private static void DrawWorks(IRenderer r, RectF body)
+    {
+        r.DrawLine(body.Min, body.Max, 0.07f, ScaffoldColour);
+        r.DrawLine(new Vector2(body.Min.X, body.Max.Y), new Vector2(body.Max.X, body.Min.Y), 0.07f, ScaffoldColour);
+        var t = (float)Time.UnscaledTime;
+        for (var k = 0; k < 3; k++)
+        {
+            var phase = (t * 1.2f + k / 3f) % 1f;
+            var at = new Vector2(body.Min.X + body.Size.X * (k + 0.5f) / 3f, body.Min.Y + 0.1f + phase * 0.4f);
+            r.DrawCircle(at, 0.1f + phase * 0.08f, new Color(236, 226, 204, (byte)(200 * (1f - phase))));
+        }
     }
 
     /// <summary>The colour of a material's collection burst.</summary>

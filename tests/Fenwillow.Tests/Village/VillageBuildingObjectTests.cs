@@ -367,15 +367,22 @@ public sealed class VillageBuildingObjectTests : IDisposable
             if (timer == Timer.Research) b.CheckRemainResearchTime();
         }
 
+        v.Select(null);
+        var look = b.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        // The scaffold's two beams cross a building at work: a construction or a removal, not a research.
+        int Scaffold() => Draw(look).Count(d => d.Kind == DrawKind.Line && d.Color == new Color(214, 178, 110));
+
         Tick();
         Assert.Equal(left > 10 ? "45" : "05", b.timetext);
         Assert.InRange(b.CommonGauge!.Value, (length - left - 0.5) / length, (length - left + 0.5) / length);
+        Assert.Equal(timer == Timer.Research ? 0 : 2, Scaffold());
 
         if (timer == Timer.Research) v.Battlestatus!.ResearchTime = _f.Now.AddSeconds(-length - 1).Ticks;
         else info.buildedTime = _f.Now.AddSeconds(-length - 1).Ticks;
         Tick();
         Assert.Null(b.timetext);
         Assert.Null(b.CommonGauge);
+        if (timer != Timer.Removal) Assert.Equal(0, Scaffold());
     }
 
     [Theory]
