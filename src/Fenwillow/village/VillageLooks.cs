@@ -236,6 +236,8 @@ public sealed class VillageBuildingLook : Graphic
             var mid = roof.Center;
             r.DrawTexture(kind.TextureFor(r), new RectF(0, 0, kind.Width, kind.Height), new RectF(mid.X - side / 2f, mid.Y - side / 2f, side, side), Color.White);
         }
+        // The works go over the walls and roof, under the name and the level badge.
+        if (b._BuildingEffect) DrawWorks(r, body);
         var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
         var zoom = Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : village.CameraController?.Zoom ?? 0f;
         var nameTop = DrawName(r, name, body, c.X, zoom);
@@ -244,7 +246,6 @@ public sealed class VillageBuildingLook : Graphic
         r.DrawCircle(badge, badgeRadius, BadgeColour);
         var le = r.MeasureText(level, levelSize);
         r.DrawText(level, badge - le / 2f, levelSize, Color.White);
-        if (b._BuildingEffect) DrawWorks(r, body);
         if (b.CommonGauge is { } done)
         {
             // Over the roof, and over the badge where a small footprint lifts it past the roof's edge;
