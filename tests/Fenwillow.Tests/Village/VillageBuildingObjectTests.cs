@@ -93,17 +93,6 @@ public sealed class VillageBuildingObjectTests : IDisposable
         Assert.Equal([0f], mill.CurrentInfo.Stored_Amount);
     }
 
-    private static List<DrawRecord> Draw(Graphic graphic)
-    {
-        var r = new HeadlessRenderer();
-        r.BeginFrame(Color.Black);
-        r.BeginWorld(Camera2D.Default);
-        graphic.Draw(r);
-        r.EndWorld();
-        r.EndFrame();
-        return r.DrawsLastFrame;
-    }
-
     [Fact]
     public void A_producers_bubble_shows_the_picture_of_what_it_makes_once_its_timer_has_ended()
     {
@@ -117,7 +106,7 @@ public sealed class VillageBuildingObjectTests : IDisposable
         Assert.True(mill.ProductionBubble);
 
         // The roof wears the mill's picture; the bubble holds the wood's beside it.
-        var pictures = Draw(look).Where(d => d.Kind == DrawKind.Texture).ToList();
+        var pictures = VillageFixture.Drawn(look).Where(d => d.Kind == DrawKind.Texture).ToList();
         Assert.True(pictures.Count == 2, $"{pictures.Count} pictures on a mill with its bubble up: the bubble should hold the wood's");
         Assert.Equal("Icon_Village_Material_Wood", mill.ProductionIcon);
         Assert.Equal(Object_BaseItemInfo.MixedProductionIcon,
@@ -138,7 +127,7 @@ public sealed class VillageBuildingObjectTests : IDisposable
         v.Battlestatus.Researching = "Village_Research_Running";
         academy.OnOffEffect();
         var look = academy.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
-        List<DrawRecord> Sparks() => [.. Draw(look).Where(d => d.Kind == DrawKind.Circle && d.Color == Color.White && MathF.Abs(d.Bounds.Size.X - 0.16f) < 1e-4f)];
+        List<DrawRecord> Sparks() => [.. VillageFixture.Drawn(look).Where(d => d.Kind == DrawKind.Circle && d.Color == Color.White && MathF.Abs(d.Bounds.Size.X - 0.16f) < 1e-4f)];
         var plain = Sparks();
 
         _f.Tables.zf_VillageList.Items["Village_Academy_1"].VillageLevel = level;
@@ -370,7 +359,7 @@ public sealed class VillageBuildingObjectTests : IDisposable
         v.Select(null);
         var look = b.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
         // The scaffold's two beams cross a building at work: a construction or a removal, not a research.
-        int Scaffold() => Draw(look).Count(d => d.Kind == DrawKind.Line && d.Color == new Color(214, 178, 110));
+        int Scaffold() => VillageFixture.Drawn(look).Count(d => d.Kind == DrawKind.Line && d.Color == new Color(214, 178, 110));
 
         Tick();
         Assert.Equal(left > 10 ? "45" : "05", b.timetext);
