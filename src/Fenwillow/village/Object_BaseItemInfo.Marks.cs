@@ -21,6 +21,9 @@ public sealed partial class Object_BaseItemInfo
         timetext = null;
     }
 
+    /// <summary>The works over a building whose construction, upgrade or removal is running: shown from its timer's first check until it ends.</summary>
+    public bool _BuildingEffect { get; private set; }
+
     /// <summary>Seconds the completion burst is drawn after it is replayed.</summary>
     public const float CompleteShowSeconds = 1.5f;
 
@@ -41,6 +44,20 @@ public sealed partial class Object_BaseItemInfo
         _CompleteBuild = true;
         CompleteAge = 0f;
     }
+
+    /// <summary>The picture a producer of several materials shows in its collection bubble.</summary>
+    public const string MixedProductionIcon = "Icons/Items/Icon_Item_ETC_RandomBox_69300";
+
+    /// <summary>The picture in the collection bubble, set when a producer's timer has ended; none on other buildings.</summary>
+    public string? ProductionIcon { get; private set; }
+
+    /// <summary>A producer's bubble picture: its one material's icon, the mixed crate for several.</summary>
+    public static string? ProductionIconOf(ZF_Village_Production production) => production.Material switch
+    {
+        { Count: > 1 } => MixedProductionIcon,
+        [var only] => ZFManager.Instance?.zf_Item_ETCList.Items.TryGetValue(only, out var item) == true ? item.ItemIcon : null,
+        _ => null,
+    };
 
     /// <summary>Seconds the floating gain takes to rise and fade.</summary>
     public const float FadeSeconds = 1f;

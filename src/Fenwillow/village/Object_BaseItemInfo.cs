@@ -63,6 +63,9 @@ public sealed partial class Object_BaseItemInfo : Behaviour
     /// <summary>An academy's research mark: shown while a research runs and the academy is not being built.</summary>
     public bool ResearchEffect { get; private set; }
 
+    /// <summary>An academy's research mark by its level: the double mark from level 6, and at level 5 one standing 0.8 higher.</summary>
+    public static (bool Double, float Lift) ResearchEffectShape(int level) => (level >= 6, level == 5 ? 0.8f : 0f);
+
     /// <summary>Shows or hides the training or research mark from the village's battle status; other buildings have none.</summary>
     public void OnOffEffect()
     {
@@ -137,7 +140,11 @@ public sealed partial class Object_BaseItemInfo : Behaviour
         TileObject.LocalPosition = new Vector3(x + w * 0.5f, y + d * 0.5f, 0f);
     }
 
-    public void UpdateStatusData() => CurrentInfo.HP = BattleHp();
+    /// <summary>The hit points again from the battle row; a level without one keeps what it has.</summary>
+    public void UpdateStatusData()
+    {
+        if (ZFManager.Instance is { } tables && BattleData(tables, Row) is { } data) CurrentInfo.HP = Core.GetFinalHP(data.statusData, null, 0f);
+    }
 
     public void SetHP(int hp) => CurrentInfo.HP = hp;
 
@@ -170,9 +177,10 @@ public sealed partial class Object_BaseItemInfo : Behaviour
         return data;
     }
 
-    /// <summary>Starts the building's timer; its first check comes on the next frame.</summary>
+    /// <summary>Starts the building's timer, its gauge and time left hidden until its first check on the next frame.</summary>
     public void StartBuilding()
     {
+        HideTimer();
         _running = true;
         _sinceCheck = CheckInterval;
     }
@@ -213,9 +221,12 @@ public sealed partial class Object_BaseItemInfo : Behaviour
         if (remain > 0)
         {
             if (Row is { BuildTime: > 0 } timed) ShowTimer(1 - remain / timed.BuildTime, TimeSpan.FromSeconds(remain));
+            // The works stand while the timer runs; an obstacle whose end has played shows them no more.
+            _BuildingEffect = !(_CompleteBuild && State == VillageBuildState.DELETE);
             // An obstacle about to go shows its reward rising while it still stands.
             if (!_CompleteBuild && State == VillageBuildState.DELETE && remain < 0.5 && Row is { VillageType: InGameVillage.ObstacleType } obstacle)
             {
+                _BuildingEffect = false;
                 CompleteEffect();
                 if (PickDrop(obstacle, village.Random) is { } drop && ZFManager.Instance?.zf_Item_ETCList.Items.ContainsKey(drop.Key) == true)
                 {
@@ -226,6 +237,10 @@ public sealed partial class Object_BaseItemInfo : Behaviour
             return;
         }
         HideTimer();
+        _BuildingEffect = false;
+        // A producer whose every output runs shows what it makes in its bubble from now on.
+        if (ProductionIcon is null && Row is { } produced && ProductionRow(produced) is { Output: { Count: > 0 } outputs } production && outputs.All(o => o > 0))
+            ProductionIcon = ProductionIconOf(production);
         switch (State)
         {
             case VillageBuildState.CREATE_BUILT:

@@ -154,14 +154,20 @@ public sealed class VillageBuildingLook : Graphic
     // The level-up arrow: a dark outline under the green stroke.
     private static readonly (float Thickness, Color Colour)[] HintStrokes = [(0.24f, new Color(20, 50, 24)), (0.13f, new Color(90, 220, 100))];
 
-    // The floating gain's icon, looked up when the gained item changes.
-    private (string? Name, Sprite? Picture) _gainIcon;
-
-    private Sprite? GainIcon(string? name)
+    // An icon drawn over the building, looked up again only when its name changes.
+    private struct IconSlot
     {
-        if (name != _gainIcon.Name) _gainIcon = (name, name is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null);
-        return _gainIcon.Picture;
+        private (string? Name, Sprite? Picture) _held;
+
+        public Sprite? Of(string? name)
+        {
+            if (name != _held.Name) _held = (name, name is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null);
+            return _held.Picture;
+        }
     }
+
+    // The floating gain's item, the collection bubble's material and the running research.
+    private IconSlot _gainIcon, _bubbleIcon, _researchIcon;
 
     // The picture of the building's kind on its roof, looked up when its row's icon changes.
     private (string? Name, Sprite? Picture) _kindIcon;
@@ -230,6 +236,8 @@ public sealed class VillageBuildingLook : Graphic
             var mid = roof.Center;
             r.DrawTexture(kind.TextureFor(r), new RectF(0, 0, kind.Width, kind.Height), new RectF(mid.X - side / 2f, mid.Y - side / 2f, side, side), Color.White);
         }
+        // The works go over the walls and roof, under the name and the level badge.
+        if (b._BuildingEffect) DrawWorks(r, body);
         var name = row?.Name is { } key ? VillageLabels.Translate(key) : b.Key ?? "";
         var zoom = Camera.Main is { View.Zoom: > 0f } camera ? camera.View.Zoom : village.CameraController?.Zoom ?? 0f;
         var nameTop = DrawName(r, name, body, c.X, zoom);
@@ -245,21 +253,27 @@ public sealed class VillageBuildingLook : Graphic
             var bar = new RectF(body.Min.X, Math.Max(body.Max.Y + 0.1f, badge.Y + badgeRadius + 0.04f), body.Size.X, 0.18f);
             r.DrawRect(bar, new Color(30, 30, 30, 200));
             r.DrawRect(new RectF(bar.Min.X, bar.Min.Y, bar.Size.X * done, bar.Size.Y), new Color(240, 200, 60));
-            DrawTimeLeft(r, b.timetext, ResearchIconOf(b.ResearchIcon), new Vector2(c.X, bar.Max.Y + 0.06f), zoom);
+            DrawTimeLeft(r, b.timetext, _researchIcon.Of(b.ResearchIcon), new Vector2(c.X, bar.Max.Y + 0.06f), zoom);
         }
         else if (b.State == VillageBuildState.COMPLTE_BUILT && b.ProductionBubble)
         {
             var at = new Vector2(c.X + w * 0.3f, body.Max.Y + 0.2f);
             r.DrawCircle(at, 0.32f, Color.White);
-            r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
+            if (_bubbleIcon.Of(b.ProductionIcon) is { } made)
+                r.DrawTexture(made.TextureFor(r), new RectF(0, 0, made.Width, made.Height), new RectF(at.X - 0.24f, at.Y - 0.24f, 0.48f, 0.48f), Color.White);
+            else r.DrawCircle(at, 0.22f, new Color(150, 112, 70));
         }
         // A barrack training or an academy researching: a turning spark beside its level badge.
+        // A higher academy's mark turns two sparks, and a level-5 one stands higher on its roof.
         if (b.TrainingEffect || b.ResearchEffect)
         {
-            var at = new Vector2(body.Max.X - 0.3f, body.Max.Y - 0.3f);
+            var (twin, lift) = b.ResearchEffect ? Object_BaseItemInfo.ResearchEffectShape(row?.VillageLevel ?? 0) : (false, 0f);
+            var at = new Vector2(body.Max.X - 0.3f, body.Max.Y - 0.3f + lift);
             var turn = (float)(Time.UnscaledTime * 3.0);
+            var spark = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f;
             r.DrawCircle(at, 0.26f, b.TrainingEffect ? new Color(200, 80, 60) : new Color(90, 120, 220));
-            r.DrawCircle(at + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * 0.16f, 0.08f, Color.White);
+            r.DrawCircle(at + spark, 0.08f, Color.White);
+            if (twin) r.DrawCircle(at - spark, 0.08f, Color.White);
         }
         // A running speed-up: a green double chevron under the level badge.
         if (b.AccelerationEffect)
@@ -325,7 +339,7 @@ public sealed class VillageBuildingLook : Graphic
             var alpha = (byte)(255 * MathF.Min(1f, 2f * (1f - t)));
             var text = System.Text.RegularExpressions.Regex.Replace(b._GetProductionText, "<[^>]+>", "");
             const float textSize = 0.55f;
-            var icon = GainIcon(b._GetProductionIcon);
+            var icon = _gainIcon.Of(b._GetProductionIcon);
             var iconSize = icon is null ? 0f : GainHeight;
             var left = c.X - (r.MeasureText(text, textSize).X + iconSize) / 2f;
             var y = body.Max.Y + GainStart + t * GainRise;
@@ -337,6 +351,22 @@ public sealed class VillageBuildingLook : Graphic
         DrawSelection(r, village, b, c, w, d);
     }
 
+    private static readonly Color ScaffoldColour = new(214, 178, 110);
+
+    // A building at work: a scaffold crossing its walls and dust rising in turn from its foot.
+    private static void DrawWorks(IRenderer r, RectF body)
+    {
+        r.DrawLine(body.Min, body.Max, 0.07f, ScaffoldColour);
+        r.DrawLine(new Vector2(body.Min.X, body.Max.Y), new Vector2(body.Max.X, body.Min.Y), 0.07f, ScaffoldColour);
+        var t = (float)Time.UnscaledTime;
+        for (var k = 0; k < 3; k++)
+        {
+            var phase = (t * 1.2f + k / 3f) % 1f;
+            var at = new Vector2(body.Min.X + body.Size.X * (k + 0.5f) / 3f, body.Min.Y + 0.1f + phase * 0.4f);
+            r.DrawCircle(at, 0.1f + phase * 0.08f, new Color(236, 226, 204, (byte)(200 * (1f - phase))));
+        }
+    }
+
     /// <summary>The colour of a material's collection burst.</summary>
     public static Color MaterialColour(string material) => material switch
     {
@@ -345,15 +375,6 @@ public sealed class VillageBuildingLook : Graphic
         _ when material.EndsWith(nameof(InGameVillage.VillageMaterial.Iron), StringComparison.Ordinal) => new Color(110, 130, 150),
         _ => new Color(120, 150, 255),
     };
-
-    // The icon of the research an academy runs, looked up when the research changes.
-    private (string? Name, Sprite? Picture) _researchIcon;
-
-    private Sprite? ResearchIconOf(string? name)
-    {
-        if (name != _researchIcon.Name) _researchIcon = (name, name is { Length: > 0 } ? GameUtils.IconTexture(GameUtils.GetIcon(name)) : null);
-        return _researchIcon.Picture;
-    }
 
     // The time text's height in world units, and the least it is drawn on screen.
     private const float TimeSize = 0.42f;

@@ -60,17 +60,15 @@ public static class VillageStorage
         return taken;
     }
 
-    /// <summary>One building picked at random, each weighted by its pick rate (a rate below 1 counts as 1); none from an empty list.</summary>
+    /// <summary>
+    /// One building picked at random, each weighted by its pick rate: a rate of 0 is never drawn while
+    /// another building has weight, and with no weight at all the last building is taken. None from
+    /// an empty list.
+    /// </summary>
     public static ZF_Village_Status? Pick(IReadOnlyList<ZF_Village_Status> buildings, Func<ZF_Village_Status, int> weight, Random random)
     {
         if (buildings.Count == 0) return null;
-        var weights = buildings.Select(b => Math.Max(1, weight(b))).ToList();
-        var roll = random.Next(weights.Sum());
-        for (var i = 0; i < weights.Count; i++)
-        {
-            roll -= weights[i];
-            if (roll < 0) return buildings[i];
-        }
-        return buildings[^1];
+        var weights = buildings.Select(b => Math.Max(0, weight(b))).ToList();
+        return buildings[GameUtils.WeightedIndex(weights, random.Next(weights.Sum()))];
     }
 }

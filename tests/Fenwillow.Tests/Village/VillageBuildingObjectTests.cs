@@ -1,3 +1,5 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow.Tests.Village;
 
 /// <summary>A placed building: what it makes over time, its cap and bubble, its construction's end and an obstacle's reward.</summary>
@@ -89,6 +91,66 @@ public sealed class VillageBuildingObjectTests : IDisposable
 
         Assert.False(mill.ProductionBubble);
         Assert.Equal([0f], mill.CurrentInfo.Stored_Amount);
+    }
+
+    [Fact]
+    public void A_producers_bubble_shows_the_picture_of_what_it_makes_once_its_timer_has_ended()
+    {
+        var v = _f.Enter();
+        var mill = v.CreateRandomPosBuilding("Village_Production_Wood_1")!;
+        mill.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        mill.CurrentInfo.CollectedTime = _f.Now.AddSeconds(-100).Ticks;
+        v.Select(null);
+        var look = mill.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        _f.Host.RunFrame();
+        Assert.True(mill.ProductionBubble);
+
+        // The roof wears the mill's picture; the bubble holds the wood's beside it.
+        var pictures = VillageFixture.Drawn(look).Where(d => d.Kind == DrawKind.Texture).ToList();
+        Assert.True(pictures.Count == 2, $"{pictures.Count} pictures on a mill with its bubble up: the bubble should hold the wood's");
+        Assert.Equal("Icon_Village_Material_Wood", mill.ProductionIcon);
+        Assert.Equal(Object_BaseItemInfo.MixedProductionIcon,
+            Object_BaseItemInfo.ProductionIconOf(new ZF_Village_Production { Material = [VillageFixture.Wood, VillageFixture.Stone], Output = [1, 1] }));
+        Assert.NotNull(GameUtils.GetIcon(Object_BaseItemInfo.MixedProductionIcon));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0f)]
+    [InlineData(5, 1, 0.8f)]   // the level-5 mark stands higher
+    [InlineData(6, 2, 0f)]     // from level 6 the double mark
+    public void A_researching_academys_mark_follows_its_level(int level, int sparks, float lift)
+    {
+        var v = _f.Enter();
+        var academy = v.CreateRandomPosBuilding("Village_Academy_1")!;
+        academy.CurrentInfo.State = (int)VillageBuildState.COMPLTE_BUILT;
+        v.Select(null);
+        v.Battlestatus.Researching = "Village_Research_Running";
+        academy.OnOffEffect();
+        var look = academy.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        List<DrawRecord> Sparks() => [.. VillageFixture.Drawn(look).Where(d => d.Kind == DrawKind.Circle && d.Color == Color.White && MathF.Abs(d.Bounds.Size.X - 0.16f) < 1e-4f)];
+        var plain = Sparks();
+
+        _f.Tables.zf_VillageList.Items["Village_Academy_1"].VillageLevel = level;
+        var shown = Sparks();
+
+        Assert.Single(plain);
+        Assert.Equal(sparks, shown.Count);
+        Assert.Equal(lift, shown[0].Bounds.Center.Y - plain[0].Bounds.Center.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("Village_Obstacle_Bush_1", 50f)]   // no battle row: the hit points it has stay
+    [InlineData("Village_Town_Hall_1", -1f)]       // a battle row: its monster's hit points
+    public void A_buildings_hit_points_follow_its_battle_row_and_stay_without_one(string key, float kept)
+    {
+        var v = _f.Enter();
+        var building = v.CreateRandomPosBuilding(key)!;
+        building.CurrentInfo.HP = 50f;
+
+        building.UpdateStatusData();
+
+        Assert.Equal(kept >= 0 ? kept : Object_BaseItemInfo.MaxHp(building.Row), building.CurrentInfo.HP);
+        if (kept < 0) Assert.True(building.CurrentInfo.HP > 0f);
     }
 
     [Fact]
@@ -294,15 +356,22 @@ public sealed class VillageBuildingObjectTests : IDisposable
             if (timer == Timer.Research) b.CheckRemainResearchTime();
         }
 
+        v.Select(null);
+        var look = b.Transform.Parent!.GetComponent<VillageBlock>()!.obj!.GetComponent<VillageBuildingLook>()!;
+        // The scaffold's two beams cross a building at work: a construction or a removal, not a research.
+        int Scaffold() => VillageFixture.Drawn(look).Count(d => d.Kind == DrawKind.Line && d.Color == new Color(214, 178, 110));
+
         Tick();
         Assert.Equal(left > 10 ? "45" : "05", b.timetext);
         Assert.InRange(b.CommonGauge!.Value, (length - left - 0.5) / length, (length - left + 0.5) / length);
+        Assert.Equal(timer == Timer.Research ? 0 : 2, Scaffold());
 
         if (timer == Timer.Research) v.Battlestatus!.ResearchTime = _f.Now.AddSeconds(-length - 1).Ticks;
         else info.buildedTime = _f.Now.AddSeconds(-length - 1).Ticks;
         Tick();
         Assert.Null(b.timetext);
         Assert.Null(b.CommonGauge);
+        if (timer != Timer.Removal) Assert.Equal(0, Scaffold());
     }
 
     [Theory]

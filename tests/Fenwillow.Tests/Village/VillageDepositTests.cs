@@ -130,6 +130,23 @@ public sealed class VillageDepositTests : IDisposable
         Assert.Equal(listed, _v.Repositories.GetRepositoryBuilding([s], Wood, checkFull: !all).Count);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 10 }, new[] { 1 })]       // a storage weighing 0 is never drawn beside a weighted one
+    [InlineData(new[] { 10, 0, 10 }, new[] { 0, 2 })]
+    [InlineData(new[] { 0, 0 }, new[] { 1 })]        // no weight at all: the last one
+    [InlineData(new[] { 3, 3 }, new[] { 0, 1 })]
+    public void A_storage_is_drawn_by_its_pick_rate_as_it_stands(int[] rates, int[] drawn)
+    {
+        var storages = rates.Select((rate, i) =>
+        {
+            _v.Row("Village_Repository_Rate_" + i, "Repository_Wood", 1, Storage(rate, (Wood, 100)));
+            return _v.Building("Village_Repository_Rate_" + i);
+        }).ToList();
+        var seen = Enumerable.Range(0, 64).Select(seed => storages.IndexOf(_v.Repositories.GetRepositoryBuildingWithRate(storages, new Random(seed))!)).ToHashSet();
+        Assert.Equal(drawn, seen.Order());
+        Assert.Null(_v.Repositories.GetRepositoryBuildingWithRate([], new Random(0)));
+    }
+
     [Fact]
     public void A_refund_goes_into_the_storages_and_the_currency_in_step_and_a_cancel_can_tell_what_would_be_lost()
     {

@@ -51,6 +51,18 @@ internal sealed class VillageFixture : IDisposable
         return contents.Transform;
     }
 
+    /// <summary>What a world graphic draws in one headless frame.</summary>
+    public static List<DrawRecord> Drawn(Graphic graphic)
+    {
+        var r = new HeadlessRenderer();
+        r.BeginFrame(Color.Black);
+        r.BeginWorld(Camera2D.Default);
+        graphic.Draw(r);
+        r.EndWorld();
+        r.EndFrame();
+        return r.DrawsLastFrame;
+    }
+
     /// <summary>The stored map with tiles of (pivot, row key, record or none), on bounds of the given width and depth.</summary>
     public static string MapText(int width, int depth, params (int X, int Y, string Key, ZF_Village_Status? Record)[] tiles)
     {

@@ -63,17 +63,6 @@ public sealed class VillageGroundTests : IDisposable
         Assert.Equal(id, VillageGroundTileset.TileId(x, y, variant));
     }
 
-    private static List<DrawRecord> Draw(Graphic graphic)
-    {
-        var r = new HeadlessRenderer();
-        r.BeginFrame(Color.Black);
-        r.BeginWorld(Camera2D.Default);
-        graphic.Draw(r);
-        r.EndWorld();
-        r.EndFrame();
-        return r.DrawsLastFrame;
-    }
-
     [Fact]
     public void A_full_army_camp_shows_the_full_icon_and_one_with_room_does_not()
     {
@@ -86,9 +75,9 @@ public sealed class VillageGroundTests : IDisposable
 
         // The roof wears the camp's own picture either way; the full mark is one picture more.
         camp.isFull(false);
-        var withRoom = Draw(look).Count(d => d.Kind == DrawKind.Texture);
+        var withRoom = VillageFixture.Drawn(look).Count(d => d.Kind == DrawKind.Texture);
         Assert.True(withRoom == 1, $"{withRoom} pictures on a camp with room: its roof should wear the tent of its kind");
         camp.isFull(true);
-        Assert.Equal(withRoom + 1, Draw(look).Count(d => d.Kind == DrawKind.Texture));
+        Assert.Equal(withRoom + 1, VillageFixture.Drawn(look).Count(d => d.Kind == DrawKind.Texture));
     }
 }
