@@ -37,6 +37,46 @@ public sealed class BattleRoyalMatchTests : IDisposable
     }
 
     // The widest distance across the ground between two heroes.
+    /// <summary>How far off a rival is left to come by itself: about the hero's weapon's reach.</summary>
+    private const float RivalNearEnough = 5f;
+
+    // The player walks the hero toward the nearest rival standing out of its reach, as a player
+    // does (the hero shoots only what is in reach and walks only as it is steered): every four
+    // seconds a drag of a second and a half on the stick, pressed over the hero. Left alone, the
+    // hero waited for the fill-ins to come to it, and a match where the last of them wandered
+    // elsewhere ran out of time with the two of them standing, or ended with the player's hero
+    // never in the fight, as the room's messages happened to arrive.
+    private static void SeekTheNearestRival(InGame hub, int frame, Stick stick)
+    {
+        var input = (ScriptedInput)Input.Source;
+        var phase = frame % 240;
+        var hero = InGame.player;
+        var rival = hero is { isAlive: true } ? hub.playerManager!.playerList.Where(p => p != hero && p.isAlive && !p.IsDestroyed).MinBy(p => Vector3.Distance(p.Position, hero.Position)) : null;
+        var popupUp = ChapterPlayer.ChoicePopups.Any(Popups.CheckIsView) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName);
+        if (phase >= 90 || popupUp || hero is null || rival is null || Camera.Main is not { } camera || Vector3.Distance(rival.Position, hero.Position) < RivalNearEnough)
+        {
+            if (stick.Pressed) input.SetButton(0, false);
+            stick.Pressed = false;
+            return;
+        }
+        if (!stick.Pressed)
+        {
+            stick.Origin = camera.WorldToScreenPoint(hero.Position);
+            input.MousePosition = stick.Origin;
+            input.SetButton(0, true);
+            stick.Pressed = true;
+            return;
+        }
+        var toward = camera.WorldToScreenPoint(rival.Position) - camera.WorldToScreenPoint(hero.Position);
+        if (toward.LengthSquared() > 1f) input.MousePosition = stick.Origin + Vector2.Normalize(toward) * 60f;
+    }
+
+    private sealed class Stick
+    {
+        public bool Pressed;
+        public Vector2 Origin;
+    }
+
     private static float Spread(IReadOnlyList<Ostrel.Player> heroes) =>
         heroes.SelectMany(a => heroes.Select(b => MathF.Sqrt(((a.Position.X - b.Position.X) * (a.Position.X - b.Position.X)) + ((a.Position.Z - b.Position.Z) * (a.Position.Z - b.Position.Z))))).Max();
 
@@ -193,8 +233,10 @@ public sealed class BattleRoyalMatchTests : IDisposable
         // (the countdown's ready count may still be up for a moment after the fight is released)
         string Standing(int alive, string key = "UI_BattleRoyal_RemainPlayerAmount") => GameUtils.I2Format(key, string.Create(CultureInfo.InvariantCulture, $"{alive}/8"));
         var (fallsShown, shownWrong, bannerWrong) = (0, (string?)null, (string?)null);
+        var stick = new Stick();
         Play(game, () =>
         {
+            SeekTheNearestRival(hub, frame, stick);
             if (frame++ % 30 == 0)
             {
                 if (InGame.player is { isAlive: true } && strip.Text_RightNotice is { } notice)
