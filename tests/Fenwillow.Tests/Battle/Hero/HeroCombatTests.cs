@@ -109,6 +109,81 @@ public class HeroCombatTests
         Assert.Equal(decided, hero.FollowFinish());
     }
 
+    public enum InTheWay { Nothing, MonsterOfItsKind, Supporter, SolidProp, TriggerArea, Wall }
+
+    // In fully automatic play the line of fire is the nearest thing that blocks along the ray:
+    // a trigger of the target's own kind or of no actor kind, or a wall the bullet cannot pass.
+    [Theory]
+    [InlineData(InTheWay.Nothing, AIActor.State.Attack)]
+    [InlineData(InTheWay.MonsterOfItsKind, AIActor.State.FollowEnemy)]
+    [InlineData(InTheWay.Supporter, AIActor.State.Attack)]
+    [InlineData(InTheWay.SolidProp, AIActor.State.Attack)]
+    [InlineData(InTheWay.TriggerArea, AIActor.State.FollowEnemy)]
+    [InlineData(InTheWay.Wall, AIActor.State.FollowEnemy)]
+    public void What_stands_between_the_hero_and_its_target_decides_the_line_of_fire(InTheWay between, AIActor.State decided)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        hero.CheckObstaclesToFire = false;
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        var at = new Vector3(10f, 0f, 6.5f);
+        switch (between)
+        {
+            case InTheWay.MonsterOfItsKind:
+                s.SpawnMonster("Other", at);
+                break;
+            case InTheWay.Supporter:
+                var ally = new GameObject("Ally") { Tag = "Supporter" };
+                ally.Transform.Position = at;
+                ally.AddComponent<SphereCollider>().IsTrigger = true;
+                break;
+            case InTheWay.SolidProp or InTheWay.TriggerArea:
+                var prop = new GameObject("Prop");
+                prop.Transform.Position = at;
+                var box = prop.AddComponent<BoxCollider>();
+                box.Size = new Vector3(4f, 2f, 0.5f);
+                box.IsTrigger = between == InTheWay.TriggerArea;
+                break;
+            case InTheWay.Wall:
+                var wall = new GameObject("Wall") { Layer = Core.ObstaclesLayer };
+                wall.Transform.Position = at;
+                wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.5f);
+                break;
+        }
+        hero.UpdateEnemies();
+        hero.target = m;
+        Assert.Equal(decided, hero.FollowEnemyFinish());
+    }
+
+    [Fact]
+    public void A_target_without_a_model_is_never_in_the_line_of_fire()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        Assert.True(hero.StartCheckObstaclesToFire(m));
+        m.ModelActor = null;
+        Assert.False(hero.StartCheckObstaclesToFire(m)); // even in the player's own play, which casts no ray
+        hero.CheckObstaclesToFire = false;
+        Assert.False(hero.StartCheckObstaclesToFire(m));
+    }
+
+    [Fact]
+    public void The_chase_turns_the_hero_to_its_target_and_to_each_point_the_walker_reports()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        hero.playerController!.autoMove = true;
+        var m = s.SpawnMonster("M", new Vector3(14f, 0f, 4f), hp: 1e6f);
+        hero.UpdateEnemies();
+        hero.DirPos!.Rotation = System.Numerics.Quaternion.Identity; // facing +z, away from the target on +x
+        hero.target = m;
+        hero.FollowEnemyStart();
+        Assert.True(Vector3.Dot(hero.DirPos.Forward, Vector3.UnitX) > 0.99f, "the direction point faces " + hero.DirPos.Forward);
+        Assert.NotNull(hero.navigation!.OnUpdatePosAction);
+        Assert.Equal(AIActor.State.FollowEnemy, hero.state);
+    }
+
     [Fact]
     public void Auto_combat_walks_to_the_enemy_and_stops_to_shoot()
     {
