@@ -290,8 +290,8 @@ public partial class Player
     /// is set (the player's own play). Otherwise a ray from half the way behind the fire point
     /// toward the enemy's body centre, <see cref="AIActor.longAttackRange"/> − 1 long, past the
     /// battle's objects and the ground, must meet the enemy's body first among what blocks: a
-    /// wall the hero's bullet cannot pass, or a trigger that is no actor of another tag (a
-    /// monster of the enemy's own kind standing in the way blocks, an ally does not).
+    /// wall the hero's bullet cannot pass, or an actor's trigger that is no actor of another tag
+    /// (a monster of the enemy's own kind standing in the way blocks, an ally does not).
     /// </summary>
     public bool StartCheckObstaclesToFire(AIActor? mon)
     {
@@ -309,11 +309,16 @@ public partial class Player
     private int[]? _layersPastLineOfFire;
     private Func<Collider, bool>? _blocksLineOfFire;
 
+    // The map's own trigger areas (the stage's bounds, spawn areas, tile zones) carry no actor tag
+    // either, and the ray starts outside some of them: they are no body in the way, so only an
+    // actor's trigger counts.
     private bool BlocksLineOfFire(Collider hit)
     {
         var go = hit.GameObject;
         var obstacle = go.Layer == InGameLayerManager.ObstaclesLayer;
-        if (!CheckManager.CheckTagActor(go, _lineOfFireTag) && !obstacle && hit.IsTrigger) return true;
+        if (!CheckManager.CheckTagActor(go, _lineOfFireTag) && !obstacle && hit.IsTrigger) return IsActorBody(hit);
         return obstacle && !CheckManager.CheckObjectPenetrate(go, playerShotManager?.CurrentShotBullet.CrashReactionType_Obj);
     }
+
+    private bool IsActorBody(Collider c) => (Hub?.Actors.ActorOf(c) ?? c.GameObject.GetComponentInParent<AIActor>()) is not null;
 }

@@ -112,13 +112,14 @@ public class HeroCombatTests
     public enum InTheWay { Nothing, MonsterOfItsKind, Supporter, SolidProp, TriggerArea, Wall }
 
     // In fully automatic play the line of fire is the nearest thing that blocks along the ray:
-    // a trigger of the target's own kind or of no actor kind, or a wall the bullet cannot pass.
+    // an actor's trigger of the target's own kind, or a wall the bullet cannot pass; the map's
+    // trigger areas (here one the ray enters) block nothing.
     [Theory]
     [InlineData(InTheWay.Nothing, AIActor.State.Attack)]
     [InlineData(InTheWay.MonsterOfItsKind, AIActor.State.FollowEnemy)]
     [InlineData(InTheWay.Supporter, AIActor.State.Attack)]
     [InlineData(InTheWay.SolidProp, AIActor.State.Attack)]
-    [InlineData(InTheWay.TriggerArea, AIActor.State.FollowEnemy)]
+    [InlineData(InTheWay.TriggerArea, AIActor.State.Attack)]
     [InlineData(InTheWay.Wall, AIActor.State.FollowEnemy)]
     public void What_stands_between_the_hero_and_its_target_decides_the_line_of_fire(InTheWay between, AIActor.State decided)
     {
