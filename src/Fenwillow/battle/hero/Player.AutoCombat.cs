@@ -290,8 +290,8 @@ public partial class Player
     /// is set (the player's own play). Otherwise a ray from half the way behind the fire point
     /// toward the enemy's body centre, <see cref="AIActor.longAttackRange"/> − 1 long, past the
     /// battle's objects and the ground, must meet the enemy's body first among what blocks: a
-    /// wall the hero's bullet cannot pass, or an actor's trigger that is no actor of another tag
-    /// (a monster of the enemy's own kind standing in the way blocks, an ally does not).
+    /// wall the hero's bullet cannot pass, or an actor's trigger body that is no actor of another
+    /// tag (a monster of the enemy's own kind standing in the way blocks, an ally does not).
     /// </summary>
     public bool StartCheckObstaclesToFire(AIActor? mon)
     {
@@ -299,7 +299,9 @@ public partial class Player
         if (CheckObstaclesToFire) return true;
         var from = FirePosition;
         var d = body.Bounds.Center - from;
-        if (d.LengthSquared() < 1e-8f) return true;
+        // A hero whose fire point or ray start lies inside the enemy's body stands in it: the ray,
+        // starting inside, would never meet that body, and the chase would stand there for ever.
+        if (d.LengthSquared() < 1e-8f || body.Bounds.Contains(from) || body.Bounds.Contains(from - d * 0.5f)) return true;
         _lineOfFireTag = mon.GameObject.Tag;
         _layersPastLineOfFire ??= InGameLayerManager.GetLayersWithoutObstacle;
         return Core.CheckRaycastHitWithObject(from - d * 0.5f, Vector3.Normalize(d), longAttackRange - 1f, _layersPastLineOfFire, body.GameObject, _blocksLineOfFire ??= BlocksLineOfFire);
@@ -309,9 +311,9 @@ public partial class Player
     private int[]? _layersPastLineOfFire;
     private Func<Collider, bool>? _blocksLineOfFire;
 
-    // The map's own trigger areas (the stage's bounds, spawn areas, tile zones) carry no actor tag
-    // either, and the ray starts outside some of them: they are no body in the way, so only an
-    // actor's trigger counts.
+    // The map's own trigger areas (the stage's bounds, spawn areas, tile zones, a turret's watch)
+    // carry no actor tag either, and the ray starts outside some of them: they are no body in the
+    // way, so only an actor's own body counts.
     private bool BlocksLineOfFire(Collider hit)
     {
         var go = hit.GameObject;
@@ -320,5 +322,6 @@ public partial class Player
         return obstacle && !CheckManager.CheckObjectPenetrate(go, playerShotManager?.CurrentShotBullet.CrashReactionType_Obj);
     }
 
-    private bool IsActorBody(Collider c) => (Hub?.Actors.ActorOf(c) ?? c.GameObject.GetComponentInParent<AIActor>()) is not null;
+    private bool IsActorBody(Collider c) =>
+        (Hub?.Actors.ActorOf(c) ?? c.GameObject.GetComponentInParent<AIActor>()) is { } a && (ReferenceEquals(a.collider, c) || ReferenceEquals(a.suppleCollider, c));
 }

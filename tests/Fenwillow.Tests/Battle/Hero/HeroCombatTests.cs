@@ -109,7 +109,7 @@ public class HeroCombatTests
         Assert.Equal(decided, hero.FollowFinish());
     }
 
-    public enum InTheWay { Nothing, MonsterOfItsKind, Supporter, SolidProp, TriggerArea, Wall }
+    public enum InTheWay { Nothing, MonsterOfItsKind, Supporter, SolidProp, TriggerArea, ActorsWatchArea, Wall }
 
     // In fully automatic play the line of fire is the nearest thing that blocks along the ray:
     // an actor's trigger of the target's own kind, or a wall the bullet cannot pass; the map's
@@ -120,6 +120,7 @@ public class HeroCombatTests
     [InlineData(InTheWay.Supporter, AIActor.State.Attack)]
     [InlineData(InTheWay.SolidProp, AIActor.State.Attack)]
     [InlineData(InTheWay.TriggerArea, AIActor.State.Attack)]
+    [InlineData(InTheWay.ActorsWatchArea, AIActor.State.Attack)] // a turret's watch is no body
     [InlineData(InTheWay.Wall, AIActor.State.FollowEnemy)]
     public void What_stands_between_the_hero_and_its_target_decides_the_line_of_fire(InTheWay between, AIActor.State decided)
     {
@@ -145,6 +146,14 @@ public class HeroCombatTests
                 box.Size = new Vector3(4f, 2f, 0.5f);
                 box.IsTrigger = between == InTheWay.TriggerArea;
                 break;
+            case InTheWay.ActorsWatchArea:
+                var watcher = s.SpawnMonster("Watcher", new Vector3(14f, 0f, 6.5f));
+                var watch = new GameObject("Check");
+                watch.Transform.SetParent(watcher.Transform, worldPositionStays: false);
+                var area = watch.AddComponent<BoxCollider>();
+                area.Size = new Vector3(9f, 2f, 1f);
+                area.IsTrigger = true;
+                break;
             case InTheWay.Wall:
                 var wall = new GameObject("Wall") { Layer = Core.ObstaclesLayer };
                 wall.Transform.Position = at;
@@ -154,6 +163,22 @@ public class HeroCombatTests
         hero.UpdateEnemies();
         hero.target = m;
         Assert.Equal(decided, hero.FollowEnemyFinish());
+    }
+
+    // A ray starting inside the target's body never meets it: the hero chasing onto its target stood there for good.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void A_hero_standing_in_its_targets_body_has_it_in_the_line_of_fire(float apart)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        hero.CheckObstaclesToFire = false;
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 4f + apart));
+        ((SphereCollider)m.collider!).Center = new Vector3(0f, 0.5f, 0f); // at chest height, as the battle's monsters
+        hero.UpdateEnemies();
+        hero.target = m;
+        Assert.Equal(AIActor.State.Attack, hero.FollowEnemyFinish());
     }
 
     [Fact]

@@ -125,6 +125,18 @@ public class HeroLifeTests
         Assert.Equal(first * (1f - speedRate), hero.totalFirstAttackDelay, 4);
     }
 
+    // Another player's hero whose data has not come named itself with nothing, where every other
+    // answer of its identity has a stand-in.
+    [Fact]
+    public void Another_players_hero_without_its_data_answers_the_stand_ins_of_its_identity()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var other = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        other.IsPlayer = false;
+        other.OtherPlayerData = null;
+        Assert.Equal((0, 0, "0", 1000f), (other.UniqueID, other.ServerID, other.NickName, other.Rating));
+    }
+
     // (tester on): the automatic play tester spares the local hero half of each hit's HP loss; the
     // attacker's record still holds the whole hit, as does everything but the hit points
     [Theory]
