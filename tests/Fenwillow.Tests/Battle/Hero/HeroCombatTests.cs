@@ -112,8 +112,8 @@ public class HeroCombatTests
     public enum InTheWay { Nothing, MonsterOfItsKind, Supporter, SolidProp, TriggerArea, ActorsWatchArea, Wall }
 
     // In fully automatic play the line of fire is the nearest thing that blocks along the ray:
-    // an actor's trigger of the target's own kind, or a wall the bullet cannot pass; the map's
-    // trigger areas (here one the ray enters) block nothing.
+    // an actor's trigger body of the target's own kind, or a wall the bullet cannot pass; the
+    // map's trigger areas (here one the ray enters) and an actor's watch area block nothing.
     [Theory]
     [InlineData(InTheWay.Nothing, AIActor.State.Attack)]
     [InlineData(InTheWay.MonsterOfItsKind, AIActor.State.FollowEnemy)]
