@@ -278,6 +278,14 @@ public partial class AIActor : Behaviour
     public Vector3 Position => Transform.Position;
 
     /// <summary>The centre of the main collider's bounds, or the position without one.</summary>
+    /// <summary>The layers whose contacts the actor hears on its own triggers, and on its model's.</summary>
+    public int HeardTriggerLayers => TriggerLayers;
+
+    /// <summary>A contact on a trigger of the actor's model, heard as one on the actor's own.</summary>
+    public void ModelTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    public void ModelTriggerExit(Collider other) => OnTriggerExit(other);
+
     public Vector3 Center => _collider is { IsActiveAndEnabled: true } c ? c.Bounds.Center : Transform.Position;
 
     public void RaiseChargeEvent() => chargeEvent?.Invoke();

@@ -29,6 +29,16 @@ public sealed partial class ModelActor : Behaviour
         Transform.LocalRotation = Quaternion.Identity;
     }
 
+    // A model on an object of its own passes its triggers' contacts to its actor, on the layers
+    // the actor hears; a model on the actor's own object passes nothing (the actor hears them itself).
+    private AIActor? ActorElsewhere => AiActor is { } a && !ReferenceEquals(a.GameObject, GameObject) ? a : null;
+
+    protected override int TriggerLayers => ActorElsewhere?.HeardTriggerLayers ?? 0;
+
+    protected override void OnTriggerEnter(Collider other) => ActorElsewhere?.ModelTriggerEnter(other);
+
+    protected override void OnTriggerExit(Collider other) => ActorElsewhere?.ModelTriggerExit(other);
+
     /// <summary>Sets both arms' local rotation to <paramref name="euler"/> (degrees); nothing unless the model has both.</summary>
     public void TryArmRotate(Vector3 euler)
     {

@@ -59,6 +59,9 @@ public partial class OtherPlayerData
     /// <summary>Rating of a player whose answer carried no rating row.</summary>
     public const float UnknownRating = 1000f;
 
+    /// <summary>The nickname of a hero whose player data has not come.</summary>
+    public const string UnknownNickName = "0";
+
     /// <summary>
     /// The battle-royal rating ("BattlePvPMMR_11"): <see cref="UnknownRating"/> without the row, the
     /// rules' base rating when the row came without a number.

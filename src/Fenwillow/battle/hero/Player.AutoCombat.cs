@@ -139,14 +139,25 @@ public partial class Player
         return CheckTarget ? (StartCheckObstaclesToFire(target) ? State.Attack : State.FollowEnemy) : State.Follow;
     }
 
+    /// <summary>
+    /// The chase: the walk heads for the target, the direction point turns to it, every report
+    /// of the walker turns the hero to its new position, and each step while the priority target
+    /// (else the hero itself) exists asks <see cref="FollowToEnemy"/> again.
+    /// </summary>
     public override void FollowEnemyStart()
     {
         state = State.FollowEnemy;
         ResetAITimers();
         if (target is null) return;
-        playerController?.SetDestination(target.Position);
-        followUpdate = FollowTo(() => Position, FollowToEnemy);
+        SetDestination(target.Position);
+        // Turned along the way to the target: its position alone is no direction.
+        Core.Rotate(DirPos ?? Transform, target.Position - Position, rotSpeed);
+        navigation?.SetUpdatePosAction(_turnToWalk ??= p => Rotate(p, true, null));
+        var master = GetPriorityTarget() ?? this;
+        followUpdate = FollowTo(master.Transform, Vector3.Zero, _followToEnemy ??= FollowToEnemy);
     }
+
+    private Action<Vector3>? _turnToWalk, _followToEnemy;   // made once: a chase starts at every lost line of fire
 
     public virtual void FollowToEnemy(Vector3 _)
     {
@@ -274,29 +285,43 @@ public partial class Player
     }
 
     /// <summary>
-    /// The hero may fire at <paramref name="mon"/> from where it stands: at once, without a ray,
-    /// while <see cref="CheckObstaclesToFire"/> is set (the obstacles count as checked: the
-    /// player's own play); otherwise when no wall on the obstacle layer that the hero's bullet
-    /// cannot pass lies between its fire point and the enemy's centre (other actors never block).
+    /// The hero may fire at <paramref name="mon"/> from where it stands. Never at an enemy that is
+    /// gone or has no model or body; at once, without a ray, while <see cref="CheckObstaclesToFire"/>
+    /// is set (the player's own play). Otherwise a ray from half the way behind the fire point
+    /// toward the enemy's body centre, <see cref="AIActor.longAttackRange"/> − 1 long, past the
+    /// battle's objects and the ground, must meet the enemy's body first among what blocks: a
+    /// wall the hero's bullet cannot pass, or an actor's trigger body that is no actor of another
+    /// tag (a monster of the enemy's own kind standing in the way blocks, an ally does not).
     /// </summary>
     public bool StartCheckObstaclesToFire(AIActor? mon)
     {
-        if (mon is null || !mon.CheckActive() || mon.collider is null) return false;
+        if (mon is null || !mon.CheckActive() || mon.ModelActor is null || mon.collider is not { } body) return false;
         if (CheckObstaclesToFire) return true;
         var from = FirePosition;
-        var to = mon.Center;
-        var d = to - from;
-        var length = d.Length();
-        if (length < 1e-4f) return true;
-        var dir = d / length;
-        foreach (var hit in Physics.RaycastAll(from, dir, length, 1 << Core.ObstaclesLayer))
-        {
-            if (hit.Collider is not { } c) continue;
-            if (c.GameObject == mon.GameObject) continue;
-            if (c.IsTrigger) continue;
-            // A wall blocks unless the hero's bullet passes it (water and pits let every bullet over).
-            if (!CheckManager.CheckObjectPenetrate(c.GameObject, playerShotManager?.CurrentShotBullet.CrashReactionType_Obj)) return false;
-        }
-        return true;
+        var d = body.Bounds.Center - from;
+        // A hero whose fire point or ray start lies inside the enemy's body stands in it: the ray,
+        // starting inside, would never meet that body, and the chase would stand there for ever.
+        if (d.LengthSquared() < 1e-8f || body.Bounds.Contains(from) || body.Bounds.Contains(from - d * 0.5f)) return true;
+        _lineOfFireTag = mon.GameObject.Tag;
+        _layersPastLineOfFire ??= InGameLayerManager.GetLayersWithoutObstacle;
+        return Core.CheckRaycastHitWithObject(from - d * 0.5f, Vector3.Normalize(d), longAttackRange - 1f, _layersPastLineOfFire, body.GameObject, _blocksLineOfFire ??= BlocksLineOfFire);
     }
+
+    private string _lineOfFireTag = "";
+    private int[]? _layersPastLineOfFire;
+    private Func<Collider, bool>? _blocksLineOfFire;
+
+    // The map's own trigger areas (the stage's bounds, spawn areas, tile zones, a turret's watch)
+    // carry no actor tag either, and the ray starts outside some of them: they are no body in the
+    // way, so only an actor's own body counts.
+    private bool BlocksLineOfFire(Collider hit)
+    {
+        var go = hit.GameObject;
+        var obstacle = go.Layer == InGameLayerManager.ObstaclesLayer;
+        if (!CheckManager.CheckTagActor(go, _lineOfFireTag) && !obstacle && hit.IsTrigger) return IsActorBody(hit);
+        return obstacle && !CheckManager.CheckObjectPenetrate(go, playerShotManager?.CurrentShotBullet.CrashReactionType_Obj);
+    }
+
+    private bool IsActorBody(Collider c) =>
+        (Hub?.Actors.ActorOf(c) ?? c.GameObject.GetComponentInParent<AIActor>()) is { } a && (ReferenceEquals(a.collider, c) || ReferenceEquals(a.suppleCollider, c));
 }

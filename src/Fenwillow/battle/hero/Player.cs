@@ -378,16 +378,22 @@ public partial class Player : AIActor
         set => weaponAttackDelay = value;
     }
 
-    /// <summary>The delay of the first shot after the hero was steered by hand: the normal attack's moving cool time, plus the same additions, shortened by the attack speed rate.</summary>
-    public float totalFirstAttackDelay
+    /// <summary>
+    /// The delay of the first shot after the hero was steered by hand: the equipped weapon's moving
+    /// cool time, else the normal attack's, plus the shot type's CoolTimeAdd and the PvP delay.
+    /// </summary>
+    public float firstAttackDelay
     {
         get
         {
-            var delay = ((playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + PvPDelay) * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
+            var delay = (gdeCurrentWeapon != null ? gdeCurrentWeapon.MovingCoolTime : playerShotManager?.Data_NormalAttack?.movingCoolTime ?? 0f) + CoolTimeAdd + PvPDelay;
             TestAttackDelay(ref delay);
             return delay;
         }
     }
+
+    /// <summary>The first shot's delay shortened by the attack speed rate.</summary>
+    public float totalFirstAttackDelay => firstAttackDelay * (1f - (_status?.GetStatus_Type_AttackSpeed_Rate(0f) ?? 0f));
 
     // The battle test scene's own delay and range stand in for the weapon's; elsewhere these do nothing.
     partial void TestAttackDelay(ref float delay);

@@ -82,8 +82,9 @@ public sealed partial class ModelActor
 
     private void StartTurn(Quaternion from, Quaternion to, float speed, Ease ease, Action<Quaternion> write, Action? OnComplete)
     {
-        IsRotating = true;
+        // The turn a forced one outlasted stops first: its end would let the new turn go unmarked.
         AiActor?.KillMoveTweeners();
+        IsRotating = true;
         var degrees = AngleBetween(from, to);
         var seconds = speed > 0f ? degrees / speed : 0f;
         var turn = new Turn(this);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fenwillow.Engine;
 
 namespace Fenwillow;
 
@@ -15,6 +16,8 @@ public class SkillBuffObject
     public ZF_SkillBuff? SkillBuff;
     public Data_Skill? skillData;
     public readonly List<SkillParticle> skillParticles = [];
+    /// <summary>Plain pooled effects the object shows (an interval buff's aura around its owner).</summary>
+    public readonly List<GameObject> skillParticlesEffect = [];
     public float respawnTime = -1f;
     /// <summary>Local turn about the up axis, degrees (the group spread).</summary>
     public float LocalYaw;
@@ -34,6 +37,10 @@ public class SkillBuffObject
     {
         foreach (var p in skillParticles) p.DespawnSelf();
         skillParticles.Clear();
+        var pools = InGamePools.Instance;
+        foreach (var fx in skillParticlesEffect)
+            if (pools is not null && pools.IsSpawned(fx)) pools.Despawn(fx);
+        skillParticlesEffect.Clear();
     }
 
     public static ZF_SkillBuff SkillBuffRow(Data_Skill skill) =>
@@ -114,6 +121,7 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
     public override void Init(AIActor owner, Data_Skill skill, SkillController controller)
     {
         base.Init(owner, skill, controller);
+        ShowAura(owner, SkillBuff!);
         SkillKey = Value(SkillBuff!, 0);
         SkillIntervalTime = Number(SkillBuff!, 1);
         TryUseSkill_WithoutAnim();
@@ -130,6 +138,26 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
         }
     }
 
+    /// <summary>
+    /// The row's effect [2] around the owner on the battle's object layer; with [3] at −1 a hero's
+    /// is sized by the attack range of the hero skill [0] (another owner's keeps its own size).
+    /// </summary>
+    private void ShowAura(AIActor owner, ZF_SkillBuff row)
+    {
+        if (row.TypeValues is not { Count: > 2 } values || GameEffectManager.IsNoEffect(values[2]) || InGamePools.Instance is not { } pools) return;
+        EffectTemplates.EnsureEffect(values[2]);
+        if (pools.Spawn(values[2], true) is not { } fx) return;
+        skillParticlesEffect.Add(fx);
+        fx.Transform.SetParent(owner.Transform, worldPositionStays: false);
+        fx.Transform.LocalPosition = Vector3.Zero;
+        InGame.SetLayerRecursively(fx);
+        if (values.Count > 3 && float.TryParse(values[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var marker) && marker == -1f
+            && BattleActors.Has(owner.actorType, GameDefine.AiActorType.Hero)
+            && ZFManager.Current.zf_Hero_SkillList.Items.TryGetValue(values[0], out var heroSkill))
+            fx.Transform.LocalScale = new Vector3(heroSkill.SkillAttackRange_Base);
+    }
+
+    /// <summary>Uses the skill of the owner's kind's table (a hero's, a supporter's, a monster's; none for other kinds).</summary>
     public void TryUseSkill_WithoutAnim()
     {
         if (owner is null || Controller is null || !owner.CheckActive()) return;
@@ -138,7 +166,7 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
             SendToRoom(a);
             return;
         }
-        if (SkillDataSet.GetSkillList([SkillKey]).FirstOrDefault() is { } s) Controller.UseSkill_ForceWithoutAnim(s, -1);
+        if (SkillRoomReceiver.SkillOf(owner.actorType, SkillKey) is { } s) Controller.UseSkill_ForceWithoutAnim(s, -1);
     }
 
     // In a shared room only the owner's device announces the use: a launched attack as its laid-out

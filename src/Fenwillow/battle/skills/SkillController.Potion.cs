@@ -62,7 +62,10 @@ public partial class SkillController
             var entry = AppliedPotions[i];
             if (entry is null)
             {
-                GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "AppliedPotions List is Null ETC Index is : {0} Key : {1}, Potion Key is Null", i, key));
+                // A hole in the list is a fault to hear of from the field, not a debug line.
+                var crash = PlatformServices.CrashReporter;
+                crash.Log("AppliedPotions List is Null");
+                crash.Log(string.Format(CultureInfo.InvariantCulture, "ETC Index is : {0} Key : {1}, Potion Key is Null", i, key));
                 continue;
             }
             if (entry.CheckDuplication(key)) return false;

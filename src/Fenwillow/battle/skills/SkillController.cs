@@ -20,7 +20,8 @@ namespace Fenwillow;
 public partial class SkillController
 {
     public Dictionary<int, List<SkillBuffObject>> RotationGroups = [];
-    public Dictionary<SkillBuffObject, SkillTimer?> RotationBuffObjects = [];
+    /// <summary>The live buff objects with their end timers, in the order they were registered (a removal by key takes the first).</summary>
+    public OrderedDictionary<SkillBuffObject, SkillTimer?> RotationBuffObjects = new();
     public Dictionary<SkillBuffObject, SkillTimer?> respawnBuffObjects = [];
     private ModelAnimationController _animation = new();
 

@@ -215,6 +215,13 @@ public static class BattleScene
     }
 
     /// <summary>
+    /// The states of the local hero's auto-combat graph: following, chasing, standing to fire and
+    /// kiting (entered from standing to fire only). It has no standing by, which it would never
+    /// leave, and never runs away.
+    /// </summary>
+    public static AIActor.State[] HeroStates => [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack, AIActor.State.Kiting];
+
+    /// <summary>
     /// Makes the local hero at a point: its auto-combat graph, its seam for shots (the hero's
     /// side), its firing manager on the base shot rows, stepped from the hero's fixed step; it is registered with the hub and the battle's actors.
     /// </summary>
@@ -228,7 +235,7 @@ public static class BattleScene
         agent.Transform.SetParent(go.Transform, worldPositionStays: false);
         // Off until fully automatic play starts it: in the player's own play the player walks the hero.
         var brain = agent.AddComponent<AIAgent>();
-        brain.States = [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
+        brain.States = HeroStates;
         brain.Enabled = false;
         // The map's triggers (exits, characters, hazards) find the hero through its model.
         go.AddComponent<ModelActor>().AiActor = hero;

@@ -187,6 +187,68 @@ public sealed class ModelActorTests : IDisposable
         Assert.Equal(0f, Degrees(Vector3.Transform(Vector3.UnitZ, model.Transform.Rotation), Vector3.UnitX), 1);
     }
 
+    /// <summary>An actor that keeps the obstacles its triggers meet, as a monster does.</summary>
+    private sealed class Feeler : AIActor
+    {
+        public readonly List<string> Heard = [];
+        protected override int TriggerLayers => 1 << Core.ObstaclesLayer;
+        protected override void OnTriggerEnter(Collider other) => Heard.Add("enter " + other.GameObject.Name);
+        protected override void OnTriggerExit(Collider other) => Heard.Add("exit " + other.GameObject.Name);
+    }
+
+    // The model's triggers were its own: a contact on a model on a child object never reached its actor.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a model on the actor's own object: the actor hears it once, itself
+    public void A_contact_on_the_models_trigger_is_heard_by_its_actor_on_the_layers_it_hears(bool onTheActor)
+    {
+        var body = new GameObject("Actor");
+        body.Transform.Position = new Vector3(5f, 0f, 5f);
+        var actor = body.AddComponent<Feeler>();
+        var modelObject = body;
+        if (!onTheActor)
+        {
+            modelObject = new GameObject("Model");
+            modelObject.Transform.SetParent(body.Transform, worldPositionStays: false);
+        }
+        modelObject.AddComponent<BoxCollider>().IsTrigger = true;
+        // Bound as the hero binds the shell on its own object (Init would set the actor's own object back to the origin).
+        modelObject.AddComponent<ModelActor>().AiActor = actor;
+        GameObject Box(string name, int layer)
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.Transform.Position = new Vector3(20f, 0f, 20f);
+            go.AddComponent<BoxCollider>();
+            return go;
+        }
+        var wall = Box("Wall", Core.ObstaclesLayer);
+        var prop = Box("Prop", 0);
+        _scene.Run(ActorScene.Step);
+        wall.Transform.Position = prop.Transform.Position = new Vector3(5f, 0f, 5f);
+        _scene.Run(2 * ActorScene.Step);
+        wall.Transform.Position = new Vector3(20f, 0f, 20f);
+        _scene.Run(2 * ActorScene.Step);
+        Assert.Equal(["enter Wall", "exit Wall"], actor.Heard);
+    }
+
+    // A forced turn that ended while a slower turn still ran left the model idle; the next turn
+    // then stopped the slower one, and that stop marked the new turn as not running.
+    [Fact]
+    public void A_turn_started_after_a_forced_turn_outlasted_another_runs_marked_and_queues_the_next()
+    {
+        var (_, model) = Model();
+        model.TryModelRotate_2D(new Vector3(1f, 0f, 0f), 45f, null, Ease.Linear);
+        model.TryModelRotate_Force(new Vector3(0f, 180f, 0f), 0.5f);
+        _scene.Run(0.6f);
+        Assert.False(model.IsRotating);
+        var done = new List<string>();
+        model.TryModelRotate_2D(new Vector3(-1f, 0f, 0f), 90f, () => done.Add("second"), Ease.Linear);
+        Assert.True(model.IsRotating);
+        model.TryModelRotate_2D(new Vector3(0f, 0f, 1f), 90f, () => done.Add("third"), Ease.Linear);
+        _scene.Run(4f);
+        Assert.Equal(["second", "third"], done);
+    }
+
     [Fact]
     public void The_arms_turn_only_when_both_are_there()
     {

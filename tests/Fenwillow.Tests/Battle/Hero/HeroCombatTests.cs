@@ -109,6 +109,107 @@ public class HeroCombatTests
         Assert.Equal(decided, hero.FollowFinish());
     }
 
+    public enum InTheWay { Nothing, MonsterOfItsKind, Supporter, SolidProp, TriggerArea, ActorsWatchArea, Wall }
+
+    // In fully automatic play the line of fire is the nearest thing that blocks along the ray:
+    // an actor's trigger body of the target's own kind, or a wall the bullet cannot pass; the
+    // map's trigger areas (here one the ray enters) and an actor's watch area block nothing.
+    [Theory]
+    [InlineData(InTheWay.Nothing, AIActor.State.Attack)]
+    [InlineData(InTheWay.MonsterOfItsKind, AIActor.State.FollowEnemy)]
+    [InlineData(InTheWay.Supporter, AIActor.State.Attack)]
+    [InlineData(InTheWay.SolidProp, AIActor.State.Attack)]
+    [InlineData(InTheWay.TriggerArea, AIActor.State.Attack)]
+    [InlineData(InTheWay.ActorsWatchArea, AIActor.State.Attack)] // a turret's watch is no body
+    [InlineData(InTheWay.Wall, AIActor.State.FollowEnemy)]
+    public void What_stands_between_the_hero_and_its_target_decides_the_line_of_fire(InTheWay between, AIActor.State decided)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        hero.CheckObstaclesToFire = false;
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        var at = new Vector3(10f, 0f, 6.5f);
+        switch (between)
+        {
+            case InTheWay.MonsterOfItsKind:
+                s.SpawnMonster("Other", at);
+                break;
+            case InTheWay.Supporter:
+                var ally = new GameObject("Ally") { Tag = "Supporter" };
+                ally.Transform.Position = at;
+                ally.AddComponent<SphereCollider>().IsTrigger = true;
+                break;
+            case InTheWay.SolidProp or InTheWay.TriggerArea:
+                var prop = new GameObject("Prop");
+                prop.Transform.Position = at;
+                var box = prop.AddComponent<BoxCollider>();
+                box.Size = new Vector3(4f, 2f, 0.5f);
+                box.IsTrigger = between == InTheWay.TriggerArea;
+                break;
+            case InTheWay.ActorsWatchArea:
+                var watcher = s.SpawnMonster("Watcher", new Vector3(14f, 0f, 6.5f));
+                var watch = new GameObject("Check");
+                watch.Transform.SetParent(watcher.Transform, worldPositionStays: false);
+                var area = watch.AddComponent<BoxCollider>();
+                area.Size = new Vector3(9f, 2f, 1f);
+                area.IsTrigger = true;
+                break;
+            case InTheWay.Wall:
+                var wall = new GameObject("Wall") { Layer = Core.ObstaclesLayer };
+                wall.Transform.Position = at;
+                wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.5f);
+                break;
+        }
+        hero.UpdateEnemies();
+        hero.target = m;
+        Assert.Equal(decided, hero.FollowEnemyFinish());
+    }
+
+    // A ray starting inside the target's body never meets it: the hero chasing onto its target stood there for good.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void A_hero_standing_in_its_targets_body_has_it_in_the_line_of_fire(float apart)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        hero.CheckObstaclesToFire = false;
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 4f + apart));
+        ((SphereCollider)m.collider!).Center = new Vector3(0f, 0.5f, 0f); // at chest height, as the battle's monsters
+        hero.UpdateEnemies();
+        hero.target = m;
+        Assert.Equal(AIActor.State.Attack, hero.FollowEnemyFinish());
+    }
+
+    [Fact]
+    public void A_target_without_a_model_is_never_in_the_line_of_fire()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        var m = s.SpawnMonster("M", new Vector3(10f, 0f, 9f));
+        Assert.True(hero.StartCheckObstaclesToFire(m));
+        m.ModelActor = null;
+        Assert.False(hero.StartCheckObstaclesToFire(m)); // even in the player's own play, which casts no ray
+        hero.CheckObstaclesToFire = false;
+        Assert.False(hero.StartCheckObstaclesToFire(m));
+    }
+
+    [Fact]
+    public void The_chase_turns_the_hero_to_its_target_and_to_each_point_the_walker_reports()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 4f));
+        hero.playerController!.autoMove = true;
+        var m = s.SpawnMonster("M", new Vector3(14f, 0f, 4f), hp: 1e6f);
+        hero.UpdateEnemies();
+        hero.DirPos!.Rotation = System.Numerics.Quaternion.Identity; // facing +z, away from the target on +x
+        hero.target = m;
+        hero.FollowEnemyStart();
+        Assert.True(Vector3.Dot(hero.DirPos.Forward, Vector3.UnitX) > 0.99f, "the direction point faces " + hero.DirPos.Forward);
+        Assert.NotNull(hero.navigation!.OnUpdatePosAction);
+        Assert.Equal(AIActor.State.FollowEnemy, hero.state);
+    }
+
     [Fact]
     public void Auto_combat_walks_to_the_enemy_and_stops_to_shoot()
     {

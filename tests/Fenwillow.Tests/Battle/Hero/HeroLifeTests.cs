@@ -105,6 +105,38 @@ public class HeroLifeTests
         Assert.Equal(Sq(weaponRange ?? job.Far), hero.longAttackRange, 3);
     }
 
+    // The first shot after a walk waited the normal attack's moving cool time whatever the
+    // equipped weapon's own said.
+    [Theory]
+    [InlineData(null, 0f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.3f, 0.5f)]
+    public void The_first_shot_after_a_walk_waits_the_weapons_moving_cool_time_else_the_normal_attacks_less_the_attack_speed(float? weaponMoving, float speedRate)
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var shots = hero.playerShotManager;
+        var added = shots?.CurrentShotType?.CoolTimeAdd ?? 0f;
+        var normal = shots?.Data_NormalAttack?.movingCoolTime ?? 0f;
+        hero.gdeCurrentWeapon = weaponMoving is { } m ? new ZF_Item_Weapon_Pistol { MovingCoolTime = m, AttackDelay = 0.8f } : null;
+        hero.status.SetValue("Status_Type_AttackSpeed_Rate", speedRate);
+        var first = (weaponMoving ?? normal) + added;
+        Assert.Equal(first, hero.firstAttackDelay, 4);
+        Assert.Equal(first * (1f - speedRate), hero.totalFirstAttackDelay, 4);
+    }
+
+    // Another player's hero whose data has not come named itself with nothing, where every other
+    // answer of its identity has a stand-in.
+    [Fact]
+    public void Another_players_hero_without_its_data_answers_the_stand_ins_of_its_identity()
+    {
+        using var s = new HeroScene { FirstStage = true };
+        var other = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        other.IsPlayer = false;
+        other.OtherPlayerData = null;
+        Assert.Equal((0, 0, "0", 1000f), (other.UniqueID, other.ServerID, other.NickName, other.Rating));
+    }
+
     // (tester on): the automatic play tester spares the local hero half of each hit's HP loss; the
     // attacker's record still holds the whole hit, as does everything but the hit points
     [Theory]

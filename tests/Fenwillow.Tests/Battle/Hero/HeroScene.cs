@@ -96,7 +96,7 @@ public sealed class HeroScene : IDisposable
         {
             var child = new GameObject("AIAgent");
             child.Transform.SetParent(go.Transform, worldPositionStays: false);
-            child.AddComponent<AIAgent>().States = [AIActor.State.Follow, AIActor.State.FollowEnemy, AIActor.State.Attack];
+            child.AddComponent<AIAgent>().States = BattleScene.HeroStates;
         }
         Scene.Actors.Add(hero);
         if (local) Manager.player ??= hero;
@@ -116,8 +116,17 @@ public sealed class HeroScene : IDisposable
         }
     }
 
-    public Fighter SpawnMonster(string name, Vector3 at, float hp = 100f) =>
-        Scene.Spawn(name, at, GameDefine.AiActorType.Monster, team: 1, hp: hp, agent: false);
+    /// <summary>A monster with a model and a trigger body, as the battle's monsters have (the hero's line of fire looks for both).</summary>
+    public Fighter SpawnMonster(string name, Vector3 at, float hp = 100f)
+    {
+        var m = Scene.Spawn(name, at, GameDefine.AiActorType.Monster, team: 1, hp: hp, agent: false);
+        m.collider!.IsTrigger = true;
+        var model = new GameObject("Model");
+        model.Transform.SetParent(m.Transform, worldPositionStays: false);
+        m.ModelActor = model.AddComponent<ModelActor>();
+        m.ModelActor.Init(m);
+        return m;
+    }
 
     public void Dispose()
     {

@@ -94,6 +94,26 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.False(c.RotationGroups.ContainsKey(4));
     }
 
+    // The objects were kept in a plain map, where an object registered after a removal took the
+    // removed one's place ahead of older ones, and the removal by key took the newer.
+    [Fact]
+    public void Removal_by_key_takes_the_first_registered_even_after_an_earlier_removal()
+    {
+        var hero = Actor("Hero_0", GameDefine.AiActorType.Hero);
+        var c = hero.skillController;
+        var other = BuffSkill("SkillBuff_O", 3, 1, "1");
+        var ring = BuffSkill("SkillBuff_T", 1, 4, "0", "2", "90", "0", "1");
+        c.SpawnSkillBuff(other);
+        c.SpawnSkillBuff(ring);
+        var first = c.RotationBuffObjects.Keys.Last();
+        c.RemoveSkillBuff_Force(other.key!);
+        c.SpawnSkillBuff(ring);
+        var second = c.RotationBuffObjects.Keys.Last();
+        Assert.Equal([first, second], c.RotationBuffObjects.Keys);
+        c.RemoveSkillBuff_Force(ring.key!);
+        Assert.Same(second, Assert.Single(c.RotationBuffObjects.Keys));
+    }
+
     [Fact]
     public void A_rotating_buff_hits_the_enemy_it_sweeps_over()
     {
@@ -118,6 +138,28 @@ public sealed class BuffAndDataSetTests : SkillTest
         Assert.Equal(first * 2, hero.Heals.Count + hero.Bags.Count);
         Run(c, 4f);
         Assert.Empty(c.RotationBuffObjects);
+    }
+
+    // The row's effect around the owner was never shown, and any kind of owner used the skill
+    // of whichever table held its key.
+    [Theory]
+    [InlineData(GameDefine.AiActorType.Hero, "-1", 5f, true)]   // sized by the hero skill's attack range
+    [InlineData(GameDefine.AiActorType.Hero, "0", 1f, true)]
+    [InlineData(GameDefine.AiActorType.MapObject, "-1", 1f, false)] // neither sized nor using a hero's skill
+    public void An_interval_buff_shows_its_effect_around_the_owner_until_it_ends_and_uses_its_own_kinds_skill(GameDefine.AiActorType kind, string marker, float scale, bool used)
+    {
+        var pools = new Fenwillow.Engine.GameObject("InGamePools").AddComponent<InGamePools>();
+        var owner = Actor("Owner", kind);
+        var c = owner.skillController;
+        c.UseSkillBuff_Force(BuffSkill("SkillBuff_I", 2, 2, "Hero_Skill_HealKit", "2", "FX_Flash", marker), 3f);
+        var aura = Assert.Single(Assert.Single(c.RotationBuffObjects.Keys).skillParticlesEffect);
+        Assert.Same(owner.Transform, aura.Transform.Parent);
+        Assert.Equal(new Vector3(scale), aura.Transform.LocalScale);
+        Assert.Equal(InGameLayerManager.ObjectLayer, aura.Layer);
+        Assert.Equal(used, owner.Heals.Count + owner.Bags.Count > 0);
+        Run(c, 3.1f);
+        Assert.Empty(c.RotationBuffObjects);
+        Assert.False(pools.IsSpawned(aura));
     }
 
     [Fact]

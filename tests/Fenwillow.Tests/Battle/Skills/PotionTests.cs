@@ -126,6 +126,36 @@ public sealed class PotionTests : SkillTest
         }
     }
 
+    // The hole was written to the debug log only, which the field never sees.
+    [Fact]
+    public void A_hole_in_the_applied_list_is_told_to_the_crash_reporter_and_passed_over()
+    {
+        var (_, c) = Hero();
+        var steam = Potion("Item_ETC_SteamPack_0", GameDefine.PotionType.BuffStatus, "Status_Type_ATK_Speed", forbids: ["Item_ETC_Other"]);
+        c.AppliedPotions.Add(null!);
+        c.AddAppliedPotion(steam);
+        var before = PlatformServices.CrashReporter;
+        var reporter = new LineReporter();
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            Assert.True(c.CanUsePotion(steam.key));
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+        Assert.Equal(["AppliedPotions List is Null", "ETC Index is : 0 Key : Item_ETC_SteamPack_0, Potion Key is Null"], reporter.Lines);
+    }
+
+    private sealed class LineReporter : ICrashReporter
+    {
+        public List<string> Lines { get; } = [];
+        public void RecordException(Exception exception) { }
+        public void SetCustomKey(string key, string value) { }
+        public void Log(string message) => Lines.Add(message);
+    }
+
     [Fact]
     public void A_supporter_drinking_does_not_count_in_the_run()
     {
