@@ -53,7 +53,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
         var hero = InGame.player;
         var rival = hero is { isAlive: true } ? hub.playerManager!.playerList.Where(p => p != hero && p.isAlive && !p.IsDestroyed).MinBy(p => Vector3.Distance(p.Position, hero.Position)) : null;
         var popupUp = ChapterPlayer.ChoicePopups.Any(Popups.CheckIsView) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName);
-        if (phase >= 90 || popupUp || hero is null || rival is null || Camera.Main is not { } camera || Vector3.Distance(rival.Position, hero.Position) < RivalNearEnough)
+        if (phase >= 90 || popupUp || hero is null || rival is null || (hub.playerCamera ?? Camera.Main) is not { } camera || Vector3.Distance(rival.Position, hero.Position) < RivalNearEnough)
         {
             if (stick.Pressed) input.SetButton(0, false);
             stick.Pressed = false;
@@ -65,8 +65,11 @@ public sealed class BattleRoyalMatchTests : IDisposable
             input.MousePosition = stick.Origin;
             input.SetButton(0, true);
             stick.Pressed = true;
+            stick.Presses++;
+            stick.HeroFrom ??= hero.Position;
             return;
         }
+        stick.HeroWalked = MathF.Max(stick.HeroWalked, Vector3.Distance(hero.Position, stick.HeroFrom!.Value));
         var toward = camera.WorldToScreenPoint(rival.Position) - camera.WorldToScreenPoint(hero.Position);
         if (toward.LengthSquared() > 1f) input.MousePosition = stick.Origin + Vector2.Normalize(toward) * 60f;
     }
@@ -75,6 +78,9 @@ public sealed class BattleRoyalMatchTests : IDisposable
     {
         public bool Pressed;
         public Vector2 Origin;
+        public int Presses;
+        public Vector3? HeroFrom;
+        public float HeroWalked;
     }
 
     private static float Spread(IReadOnlyList<Ostrel.Player> heroes) =>
@@ -257,6 +263,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
             }
             return Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName);
         }, "the match's result", 60 * 60 * 35);
+        Assert.True(stick.Presses == 0 || stick.HeroWalked > 1f, $"the stick was pressed {stick.Presses} times and the hero walked {stick.HeroWalked:0.00}");
         Assert.True(hurt, "no hero lost HP to another hero's shot");
         Assert.True(amongThemselves, "no fill-in's shot hurt another fill-in");
         // (one that lands in reach of a rival may fight it out where it stands)
