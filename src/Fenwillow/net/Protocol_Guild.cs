@@ -1,7 +1,7 @@
 namespace Fenwillow;
 
 /// <summary>Guild requests; the reply's json is a JSON array led by a RES_Guild_ResponseType code.</summary>
-public static class Protocol_Guild
+public static partial class Protocol_Guild
 {
     public const string ProtocolName = "Protocol_Guild";
 
