@@ -78,6 +78,9 @@ public sealed class VillageBuffUnitTests : IDisposable
         var academy = VillageManagerLook.NameAndLevel(_f.Tables.zf_VillageList.Items["Village_Academy_1"]);
         Assert.Equal(academy, cell.NeedConstruct!.Text);
         Assert.True(cell.NeedConstruct.GameObject.ActiveInHierarchy);
+        // Drawn dark over the raise control (a button's own tint would paint it white).
+        var cover = cell._btn_Lock.GameObject.GetComponent<Image>()!;
+        Assert.True(cover.Color.R < 100 && cover.Color.A > 128, "the lock is drawn as " + cover.Color);
 
         cell._btn_Lock.OnClick.Invoke();
         Assert.True(_popups.CheckIsView(Core.VillageWarningPopup));

@@ -21,6 +21,9 @@ public sealed class UI_Village_Buff_Unit : ListCellView
     public const float LevelPulseSeconds = 0.5f;
     public const float LevelupEffectSeconds = 0.8f;
 
+    // The lock darkens the raise control it lies over (and takes its taps).
+    private static readonly Color LockFill = new(30, 30, 40, 230);
+
     public Image? imageUnit { get; set; }
     public UIText? textUnitName { get; set; }
     public UIText? textUnitLevel { get; set; }
@@ -294,9 +297,11 @@ public sealed class UI_Village_Buff_Unit : ListCellView
         cell._btn_Craft_Off = off;
         // The lock lies over the raise control and takes its taps while a building is missing.
         var padlock = UIBuild.Inset("_btn_Lock", raise.Transform, 0, 0, 0, 0);
-        var lockImage = UIBuild.Fill(padlock, new Color(0, 0, 0, 0), UIBuild.ButtonShape);
+        var lockImage = UIBuild.Fill(padlock, LockFill, UIBuild.ButtonShape);
         cell._btn_Lock = padlock.AddComponent<Button>();
         cell._btn_Lock.TargetGraphic = lockImage;
+        cell._btn_Lock.NormalColor = LockFill;
+        cell._btn_Lock.PressedColor = UIBuild.Darker(LockFill);
         var mark = UIBuild.Rect("Padlock", padlock.Transform, new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(22, 22));
         UIBuild.Fill(mark, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
         cell.NeedConstruct = VillageManagerLook.Label("NeedConstruct", padlock.Transform, new Vector2(0, 36), new Vector2(156, 22), 14f, UIBuild.TextGold, TextAnchor.MiddleCenter);
