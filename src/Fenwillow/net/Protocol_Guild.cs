@@ -18,6 +18,9 @@ public static partial class Protocol_Guild
         });
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_Guild, record);
         item.LoadingType = loadingType;
+        // The guild screens stop taking taps from the moment a request is asked for, also while it
+        // waits behind another request that shows no loading view.
+        if (loadingType == NetworkDefine.LoadingType.Full && NetworkManager.Instance is not null) GameSceneManager.SetCoreLoadingView(true);
         ProtocolRequest.Send(item, callback);
     }
 

@@ -90,6 +90,16 @@ public sealed class GuildRequestTests
     }
 
     [Fact]
+    public void A_guild_request_shows_the_full_loading_view_as_it_is_queued_even_behind_a_quiet_request()
+    {
+        using var f = new NetFixture();
+        Protocol_MailBox.Request((_, _) => { }, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.None);
+        Assert.False(f.Loading.NowLoading);
+        Protocol_GuildData.Request_GetNotice(null, Guild);
+        Assert.True(f.Loading.NowFullLoading);
+    }
+
+    [Fact]
     public void Spending_points_lowers_the_callers_record_and_sends_the_lowered_points_as_a_json_string()
     {
         using var f = new NetFixture();
