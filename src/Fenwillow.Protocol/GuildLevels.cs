@@ -9,14 +9,21 @@ public static class GuildLevels
     public static (int Level, float Left) Walk(IReadOnlyList<float>? steps, float exp)
     {
         if (steps is not { Count: > 0 }) return (1, 0f);
+        var (level, rest) = Uncapped(steps, exp);
+        var top = steps.Count - 1;
+        return level > top ? (top, steps[top]) : (level, rest);
+    }
+
+    /// <summary>The steps the experience covers in turn and what is left after them, with no top.</summary>
+    public static (int Steps, float Left) Uncapped(IReadOnlyList<float>? steps, float exp)
+    {
         var level = 0;
         var rest = Math.Max(0f, exp);
-        while (level < steps.Count && rest >= steps[level])
+        while (steps is not null && level < steps.Count && rest >= steps[level])
         {
             rest -= steps[level];
             level++;
         }
-        var top = steps.Count - 1;
-        return level > top ? (top, steps[top]) : (level, rest);
+        return (level, rest);
     }
 }

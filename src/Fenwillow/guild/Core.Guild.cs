@@ -58,7 +58,8 @@ public partial class Core
             .Replace("{[4]}", Value(row.StatusControl0_Var3), StringComparison.Ordinal);
     }
 
-    private IReadOnlyList<float>? GuildLevelSteps() =>
+    /// <summary>The experience of each guild level step, in order.</summary>
+    public IReadOnlyList<float>? GuildLevelSteps() =>
         zfManager?.zf_Guild_BaseList.Items.TryGetValue("Guild_Base_GuildLVEXP", out var row) == true ? row.Var_0 : null;
 
     public int GetGuildCurrentLevel(float exp) => Data_GuildItem.WalkLevels(GuildLevelSteps(), exp).Level;

@@ -1,7 +1,7 @@
 namespace Fenwillow;
 
 /// <summary>Guild requests; the reply's json is a JSON array led by a RES_Guild_ResponseType code.</summary>
-public static class Protocol_Guild
+public static partial class Protocol_Guild
 {
     public const string ProtocolName = "Protocol_Guild";
 
@@ -18,6 +18,9 @@ public static class Protocol_Guild
         });
         var item = ProtocolRequest.Build(ProtocolName, NetworkDefine.Protocol.Ostrel_Guild, record);
         item.LoadingType = loadingType;
+        // The guild screens stop taking taps from the moment a request is asked for, also while it
+        // waits behind another request that shows no loading view.
+        if (loadingType == NetworkDefine.LoadingType.Full && NetworkManager.Instance is not null) GameSceneManager.SetCoreLoadingView(true);
         ProtocolRequest.Send(item, callback);
     }
 

@@ -31,7 +31,12 @@ public sealed class Data_GuildMember
     }
 
     /// <summary>Whether this record is the player.</summary>
-    public bool CheckMember() => userID == InstantDeviceID.CurrentUniqueID;
+    public bool CheckMember()
+    {
+        var me = InstantDeviceID.CurrentUniqueID;
+        GameUtils.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Data_GuildMember CheckMember {userID} / {me}"));
+        return userID == me;
+    }
 }
 
 // The joined guild and its banner copy, join requests, the time the player left a guild, the

@@ -120,6 +120,8 @@ public sealed class VillageConfirmPopupTests : IDisposable
     [InlineData(UI_PopUp_Village_ImmediatelyComplete.PopupName)]
     [InlineData(UI_PopUp_Village_Destroy.PopupName)]
     [InlineData(UI_PopUp_Village_Information.PopupName)] // the building information stopped the village while it showed
+    [InlineData(UI_PopUp_Village_Upgrade.PopupName)]
+    [InlineData(UI_PopUp_Village_UpgradeWarning.PopupName)]
     public void The_asking_popups_let_the_village_run_while_they_show_and_the_pause_comes_back_while_another_popup_is_open(string name)
     {
         // Alone: the manager pauses for the popup, the popup lets time run; closed, time runs on.

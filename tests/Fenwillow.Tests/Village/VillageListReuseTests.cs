@@ -238,7 +238,7 @@ public sealed class VillageCellIconTests : IDisposable
         Assert.False(recipe.Materials_Icon[^1].GameObject.ActiveSelf);
 
         // A blessing not raised yet: its picture, with the grey copy over it.
-        var blessing = UI_Village_Buff_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        var blessing = UI_Village_Buff_Unit.Build();
         blessing.SetData(0, 0);
         var buff = VillageBuffs.AtPlace(_f.Tables.zf_Village_BuffList.Items, 0)!.Value.Row;
         Pictured(blessing.imageUnit, buff.Icon!);
@@ -264,7 +264,7 @@ public sealed class VillageCellIconTests : IDisposable
         creature.SetData("Village_Creature_Wolf_1", 1, 3);   // a reused cell shows no price until asked
         Assert.All(creature._imageMaterial, m => Assert.False(m.Transform.Parent!.GameObject.ActiveSelf));
 
-        var blessing = UI_Village_Buff_Unit.Build(GameObject.CreateUI("Row").Transform, System.Numerics.Vector2.Zero);
+        var blessing = UI_Village_Buff_Unit.Build();
         blessing.SetData(0, 0);
         var buff = VillageBuffs.AtPlace(_f.Tables.zf_Village_BuffList.Items, 0)!.Value.Row;
         for (var k = 0; k < Math.Min(buff.Cost_Type!.Count, blessing.Materials_Icon.Count); k++)

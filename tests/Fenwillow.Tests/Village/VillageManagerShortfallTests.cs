@@ -60,7 +60,7 @@ public sealed class VillageManagerShortfallTests : IDisposable
                 new GameObject("Craft").AddComponent<UI_Popup_Village_Manager_ProductionItem>().StartCraft(Potion);
                 return () => v.Battlestatus.ProductItem is [Potion];
             default:
-                var cell = UI_Village_Buff_Unit.Build(GameObject.CreateUI("List", null).Transform, System.Numerics.Vector2.Zero);
+                var cell = UI_Village_Buff_Unit.Build();
                 cell.SetData(0, 0);
                 cell.StartCraft();
                 return () => cell.Level == 1;

@@ -38,6 +38,12 @@ public sealed class Data_GuildItem
     /// </summary>
     public static (int Level, float Left) WalkLevels(IReadOnlyList<float>? steps, float exp) => GuildLevels.Walk(steps, exp);
 
+    /// <summary>How many level steps the experience covers, with no top; the screens use <see cref="FinalLevel"/>.</summary>
+    public static int GetLevelFromEXP(float exp) => GuildLevels.Uncapped(Core.Instance?.GuildLevelSteps(), exp).Steps;
+
+    /// <summary>The experience left after the steps it covers, with no top; the screens use <see cref="FinalEXP"/>.</summary>
+    public static float GetEXPExceptLevel(float exp) => GuildLevels.Uncapped(Core.Instance?.GuildLevelSteps(), exp).Left;
+
     /// <summary>A new guild of the player: one member (the player as master), level 1, room for 10, no scores or points.</summary>
     public static Data_GuildItem CreateNewGuild(string name, string intro, string image, GameDefine.GuildJoinCondition condition, int joinLevelMin) => new()
     {
@@ -56,6 +62,27 @@ public sealed class Data_GuildItem
     public bool CheckMember() => Core.Instance is { } core && id == core.userSecureDataManager.GetJoinedGuildID();
 
     public bool CheckCurrentGuild() => CheckMember();
+
+    /// <summary>An edited guild: its introduction, badge, join condition and lowest joining level replaced.</summary>
+    public static Data_GuildItem InsertGuild(Data_GuildItem guild, string intro, string image, GameDefine.GuildJoinCondition condition, int joinLevelMin)
+    {
+        guild.intro = intro;
+        guild.image = image;
+        guild.joinCondition = condition;
+        guild.joinLevelMin = joinLevelMin;
+        return guild;
+    }
+
+    /// <summary>Whether the player is the guild's master.</summary>
+    public bool CheckMaster()
+    {
+        var me = InstantDeviceID.CurrentUniqueID;
+        GameUtils.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Data_GuildItem CheckCaptain() {masterID} / {me}"));
+        return CheckMaster(me);
+    }
+
+    /// <summary>Whether the player is one of the guild's sub-masters.</summary>
+    public bool CheckSubMaster() => CheckSubMaster(InstantDeviceID.CurrentUniqueID);
 
     public bool CheckMaster(int userID) => userID == masterID;
 

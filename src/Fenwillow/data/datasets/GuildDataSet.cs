@@ -13,8 +13,9 @@ public static class GuildDataSet
     /// <summary>The longest description, announcement or link a form takes; the server keeps no more.</summary>
     public const int TextLimit = 200;
 
-    public static readonly IReadOnlyList<GameDefine.GuildJoinCondition> joinConditionList =
-        [GameDefine.GuildJoinCondition.Refusal, GameDefine.GuildJoinCondition.Immediate, GameDefine.GuildJoinCondition.Approval];
+    /// <summary>The join conditions in the order the forms step through them, each with its working label (the forms show the translated text).</summary>
+    public static readonly IReadOnlyList<(string Label, GameDefine.GuildJoinCondition Condition)> joinConditionList =
+        [("거부", GameDefine.GuildJoinCondition.Refusal), ("자유가입", GameDefine.GuildJoinCondition.Immediate), ("승인가입", GameDefine.GuildJoinCondition.Approval)];
 
     /// <summary>The creation form's minimum levels (label, level), refilled from "Guild_Base_JoinLimitLV" when the form shows.</summary>
     public static List<(string Label, int Level)> joinLevelMinList { get; } = [];
@@ -34,7 +35,7 @@ public static class GuildDataSet
         GameUtils.I2Format("UI_GuildNotJoined_CreateGuild_JoinConditionText_" + condition);
 
     public static string GetStringFromConditionIndex(int index) =>
-        GetStringFromCondition(joinConditionList[Math.Clamp(index, 0, joinConditionList.Count - 1)]);
+        GetStringFromCondition(joinConditionList[Math.Clamp(index, 0, joinConditionList.Count - 1)].Condition);
 
     public static string GetStringFromLevelMin(int level) => GameUtils.I2Format("UI_GuildNotJoined_CreateGuild_JoinLevelText", level);
 

@@ -139,7 +139,7 @@ public class UI_GuildNotJoined_CreateGuild : Behaviour
     {
         guildName = Text_guildName?.Text ?? "";
         guildIntro = Text_guildIntro?.Text ?? "";
-        guildJoinCondition = GuildDataSet.joinConditionList[Math.Clamp(joinConditionIndex, 0, GuildDataSet.joinConditionList.Count - 1)];
+        guildJoinCondition = GuildDataSet.joinConditionList[Math.Clamp(joinConditionIndex, 0, GuildDataSet.joinConditionList.Count - 1)].Condition;
         guildJoinLevelMin = GuildDataSet.joinLevelMinList.Count > 0 ? GuildDataSet.joinLevelMinList[Math.Clamp(joinLevelMinIndex, 0, GuildDataSet.joinLevelMinList.Count - 1)].Level : 1;
     }
 

@@ -35,7 +35,7 @@ public sealed class UI_PopUp_GuildRequest_InsertGuildInfo : UI_GuildNotJoined_Cr
     {
         SettingDBContents();
         guildInfo = guild;
-        joinConditionIndex = Math.Max(0, GuildDataSet.joinConditionList.ToList().IndexOf(guild.joinCondition));
+        joinConditionIndex = Math.Max(0, GuildDataSet.joinConditionList.ToList().FindIndex(c => c.Condition == guild.joinCondition));
         SetImage(guild.image ?? DefaultBadge);
         if (Text_guildName_Insert != null) GameUtils.SetLocalizeText(Text_guildName_Insert, RichText.Escape(guild.name));
         Text_guildIntro?.Text = guild.intro ?? "";
@@ -50,11 +50,8 @@ public sealed class UI_PopUp_GuildRequest_InsertGuildInfo : UI_GuildNotJoined_Cr
     {
         if (guildInfo is not { } g) return;
         SetValues();
-        g.image = guildImage;
-        g.intro = Text_guildIntro?.Text ?? "";
+        Data_GuildItem.InsertGuild(g, Text_guildIntro?.Text ?? "", guildImage, guildJoinCondition, guildJoinLevelMin);
         g.opentalkURL = Text_guildOpenTalkURL?.Text ?? "";
-        g.joinCondition = guildJoinCondition;
-        g.joinLevelMin = guildJoinLevelMin;
     }
 
     /// <summary>

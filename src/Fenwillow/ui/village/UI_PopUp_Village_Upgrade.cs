@@ -37,11 +37,18 @@ public sealed class UI_PopUp_Village_Upgrade : Behaviour
     public UI_PopUp_Village_Upgrade_Status? infomation { get; set; }
     public const float StatCellSize = 45f;
 
+    // The village runs on while the next level is weighed (see VillagePopupTime).
+    private readonly VillagePopupTime _time = new();
+
     protected override void Awake()
     {
         core = Core.Instance;
         PopUpBinding.Bind(this, static () => { }, static () => { });
     }
+
+    protected override void OnEnable() => _time.Enable();
+
+    protected override void OnDisable() => _time.Disable();
 
     public void SetOff(bool active) => Btn_Off?.SetActive(active);
 

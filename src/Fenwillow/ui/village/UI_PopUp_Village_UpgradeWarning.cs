@@ -3,7 +3,7 @@ using Fenwillow.Engine;
 
 namespace Fenwillow;
 
-/// <summary>Asks once more before an upgrade; yes hides it and runs the kept action, close only hides it.</summary>
+/// <summary>Asks once more before an upgrade; yes hides it and runs the kept action, close only hides it. The village runs on while it shows.</summary>
 public sealed class UI_PopUp_Village_UpgradeWarning : Behaviour
 {
     public const string PopupName = "UI_PopUp_Village_UpgradeWarning";
@@ -11,6 +11,12 @@ public sealed class UI_PopUp_Village_UpgradeWarning : Behaviour
     public const string DescriptionKey = "UI_PopUp_Village_UpgradeWarning_Description";
 
     public Action? _onComplete { get; private set; }
+
+    private readonly VillagePopupTime _time = new();
+
+    protected override void OnEnable() => _time.Enable();
+
+    protected override void OnDisable() => _time.Disable();
 
     public void SetView(Action? onComplete) => _onComplete = onComplete;
 

@@ -15,6 +15,34 @@ public sealed class GuildDataTests
     public void The_level_walk_stops_at_the_top_step_full(float exp, int level, float left) =>
         Assert.Equal((level, left), Data_GuildItem.WalkLevels([100f, 200f, 300f], exp));
 
+    [Theory]
+    [InlineData(0f, 0, 0f)]
+    [InlineData(99f, 0, 99f)]
+    [InlineData(100f, 1, 0f)]
+    [InlineData(350f, 2, 50f)]
+    [InlineData(600f, 3, 0f)]
+    [InlineData(1000f, 3, 400f)]
+    public void The_uncapped_walk_counts_every_covered_step_and_keeps_the_rest(float exp, int steps, float left) =>
+        Assert.Equal((steps, left), GuildLevels.Uncapped([100f, 200f, 300f], exp));
+
+    [Fact]
+    public void An_edit_replaces_the_four_form_values_of_the_same_record_and_leaves_the_rest()
+    {
+        var guild = new Data_GuildItem { id = 7, name = "Owls", intro = "old", image = "Guild_Icon_1", opentalkURL = "link", joinCondition = GameDefine.GuildJoinCondition.Refusal, joinLevelMin = 1 };
+        var edited = Data_GuildItem.InsertGuild(guild, "new", "Guild_Icon_4", GameDefine.GuildJoinCondition.Approval, 30);
+        Assert.Same(guild, edited);
+        Assert.Equal(("new", "Guild_Icon_4", GameDefine.GuildJoinCondition.Approval, 30), (guild.intro, guild.image, guild.joinCondition, guild.joinLevelMin));
+        Assert.Equal((7, "Owls", "link"), (guild.id, guild.name, guild.opentalkURL));
+    }
+
+    [Fact]
+    public void The_join_conditions_step_refusal_immediate_approval()
+    {
+        Assert.Equal([GameDefine.GuildJoinCondition.Refusal, GameDefine.GuildJoinCondition.Immediate, GameDefine.GuildJoinCondition.Approval],
+            GuildDataSet.joinConditionList.Select(c => c.Condition));
+        Assert.Equal(["거부", "자유가입", "승인가입"], GuildDataSet.joinConditionList.Select(c => c.Label));
+    }
+
     [Fact]
     public void No_level_steps_make_level_one_never_an_index_below_zero()
     {
@@ -78,5 +106,6 @@ public sealed class GuildDataTests
         Assert.True(guild.CheckSubMaster(3));
         Assert.False(guild.CheckSubMaster(1));
         Assert.False(new Data_GuildItem { subMasterIDs = null! }.CheckSubMaster(2));
+        Assert.False(new Data_GuildItem { subMasterIDs = null! }.CheckSubMaster());
     }
 }

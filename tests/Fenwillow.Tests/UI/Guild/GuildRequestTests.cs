@@ -90,6 +90,16 @@ public sealed class GuildRequestTests
     }
 
     [Fact]
+    public void A_guild_request_shows_the_full_loading_view_as_it_is_queued_even_behind_a_quiet_request()
+    {
+        using var f = new NetFixture();
+        Protocol_MailBox.Request((_, _) => { }, MailBoxRequestType.GetList, "[]", NetworkDefine.LoadingType.None);
+        Assert.False(f.Loading.NowLoading);
+        Protocol_GuildData.Request_GetNotice(null, Guild);
+        Assert.True(f.Loading.NowFullLoading);
+    }
+
+    [Fact]
     public void Spending_points_lowers_the_callers_record_and_sends_the_lowered_points_as_a_json_string()
     {
         using var f = new NetFixture();
@@ -125,5 +135,43 @@ public sealed class GuildRequestTests
         var text = ProtocolJson.ToJson(GuildDataConvertor.ToProtocolData([buff]));
         var back = GuildDataConvertor.ToLocalData(ProtocolJson.FromJson<Data_GuildBuff_Info>(text)!.buffItems.Single());
         Assert.Equal((buff.type, buff.buffID, buff.level, buff.isActive, buff.buffEndTime, buff.buyDay), (back.type, back.buffID, back.level, back.isActive, back.buffEndTime, back.buyDay));
+    }
+
+    public static TheoryData<string, REQ_Guild_RequestType, string> Samples() => new()
+    {
+        { nameof(Protocol_Guild.Sample_CreateGuild), REQ_Guild_RequestType.CreateGuild, "[\"길드이름\"," + ProtocolJson.ToJson(ProtocolJson.ToJson(new Data_Guild_Info())) + "]" },
+        { nameof(Protocol_Guild.Sample_DeleteGuild), REQ_Guild_RequestType.DeleteGuild, "[0,0]" },
+        { nameof(Protocol_Guild.Sample_UpdateGuildInfo), REQ_Guild_RequestType.UpdateGuildInfo, "[0," + ProtocolJson.ToJson(ProtocolJson.ToJson(new Data_Guild_Info())) + "]" },
+        { nameof(Protocol_Guild.Sample_BanishMember), REQ_Guild_RequestType.BanishMember, "[0,0]" },
+        { nameof(Protocol_Guild.Sample_Appoint), REQ_Guild_RequestType.Appoint, "[0,0,2]" },
+        { nameof(Protocol_Guild.Sample_ApproveMembership), REQ_Guild_RequestType.ApproveMembership, "[0,0]" },
+        { nameof(Protocol_Guild.Sample_RejectMembership), REQ_Guild_RequestType.RejectMembership, "[0,0]" },
+        { nameof(Protocol_Guild.Sample_GetRequestList), REQ_Guild_RequestType.GetRequestList, "[0]" },
+        { nameof(Protocol_Guild.Sample_RegisterNotice), REQ_Guild_RequestType.RegisterNotice, "[0,\"공지사항 메세지\"]" },
+        { nameof(Protocol_Guild.Sample_UpdateGuildBuffInfo), REQ_Guild_RequestType.UpdateGuildBuffInfo, "[0," + ProtocolJson.ToJson(ProtocolJson.ToJson(new Data_GuildBuff_Info())) + "]" },
+        { nameof(Protocol_Guild.Sample_SearchGuild), REQ_Guild_RequestType.SearchGuild, "[\"검색 키워드\"]" },
+        { nameof(Protocol_Guild.Sample_WithdrawGuild), REQ_Guild_RequestType.WithdrawGuild, "[0,0]" },
+        { nameof(Protocol_Guild.Sample_RequestToJoin), REQ_Guild_RequestType.RequestToJoin, "[0,0]" },
+        { nameof(Protocol_Guild.Sample_GetRecommendedGuildList), REQ_Guild_RequestType.GetRecommendedGuildList, "[]" },
+        { nameof(Protocol_Guild.Sample_GetWeeklyGuildRanking), REQ_Guild_RequestType.GetWeeklyGuildRanking, "[]" },
+        { nameof(Protocol_Guild.Sample_GetCumulativeGuildRanking), REQ_Guild_RequestType.GetCumulativeGuildRanking, "[]" },
+        { nameof(Protocol_Guild.Sample_GetGuildInfo), REQ_Guild_RequestType.GetGuildInfo, "[0]" },
+        { nameof(Protocol_Guild.Sample_GetGuildMembers), REQ_Guild_RequestType.GetGuildMembers, "[0]" },
+        { nameof(Protocol_Guild.Sample_GetNotice), REQ_Guild_RequestType.GetNotice, "[0]" },
+        { nameof(Protocol_Guild.Sample_DonateToGuild), REQ_Guild_RequestType.DonateToGuild, "[0,0,0]" },
+        { nameof(Protocol_Guild.Sample_GetGuildBuffInfo), REQ_Guild_RequestType.GetGuildBuffInfo, "[0]" },
+        { nameof(Protocol_Guild.Sample_GetGuildJoinStatus), REQ_Guild_RequestType.GetGuildJoinStatus, "[]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Each_developer_sample_sends_its_type_with_placeholder_arguments(string sample, REQ_Guild_RequestType type, string args)
+    {
+        using var f = new NetFixture();
+        typeof(Protocol_Guild).GetMethod(sample)!.Invoke(null, null);
+        var sent = Sent(f);
+        Assert.Equal(type, sent.requestType);
+        Assert.Equal(args, sent.json);
+        Assert.NotNull(Protocol_Guild.Callback);
     }
 }

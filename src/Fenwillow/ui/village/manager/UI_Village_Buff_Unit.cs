@@ -11,14 +11,18 @@ namespace Fenwillow;
 /// five seconds after a raise when further raises are affordable. A raise pulses the level text,
 /// plays the level-up flash and tells the stats it improved.
 /// </summary>
-public sealed class UI_Village_Buff_Unit : Behaviour
+public sealed class UI_Village_Buff_Unit : ListCellView
 {
-    public const float Height = 150f;
+    public const string Identifier = "BuffRow";
+    public const float Height = 115.74f;
     public const float MaxShownSeconds = 5f;
     public const string RaiseKey = "UI_Popup_Inventory_Reinforce_Title_Name";
     public const string MaxLevelKey = "UI_PopUp_TranscendRequest_Maximum_Level";
     public const float LevelPulseSeconds = 0.5f;
     public const float LevelupEffectSeconds = 0.8f;
+
+    // The lock darkens the raise control it lies over (and takes its taps).
+    private static readonly Color LockFill = new(30, 30, 40, 230);
 
     public Image? imageUnit { get; set; }
     public UIText? textUnitName { get; set; }
@@ -28,7 +32,7 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     public Image? _btn_Craft_Icon_Off { get; set; }
     public List<UIText> Materials_Cnt { get; } = [];
     public List<Image> Materials_Icon { get; } = [];
-    public GameObject? _btn_Lock { get; set; }
+    public Button? _btn_Lock { get; set; }
     public UIText? NeedConstruct { get; set; }
     public GameObject? _btn_Max { get; set; }
     public UIText? Text_OffButton { get; set; }
@@ -44,12 +48,11 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     private float _maxLeft;
     private float _pulseLeft;
     private float _effectLeft;
-    private Action? _lockTap;
 
     public void SetData(int Index, int isupgrade)
     {
-        if (ZFManager.Instance is not { } tables || VillageBuffs.AtPlace(tables.zf_Village_BuffList.Items, Index) is not var (key, row)) return;
         SetLevelAnimator(isupgrade);
+        if (ZFManager.Instance is not { } tables || VillageBuffs.AtPlace(tables.zf_Village_BuffList.Items, Index) is not var (key, row)) return;
         Key = key;
         index = Index;
         Level = Core.Instance?.userSecureDataManager?.GetVillageBuffLevel(key) ?? 0;
@@ -67,8 +70,7 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         var missing = InGameVillage.Instance?.Buildings.CheckConditionBuilding(research) ?? [];
         if (missing.Count == 0)
         {
-            _btn_Lock?.SetActive(false);
-            _lockTap = null;
+            _btn_Lock?.GameObject.SetActive(false);
             if (Level < row.Level_Max) GameUtils.I2Format(Text_OffButton, RaiseKey);
             else
             {
@@ -78,10 +80,11 @@ public sealed class UI_Village_Buff_Unit : Behaviour
             return;
         }
         var text = VillageManagerLook.NameAndLevel(ZFManager.FindRow(z => z.zf_VillageList.Items, missing[0]));
-        _btn_Lock?.SetActive(true);
+        _btn_Lock?.GameObject.SetActive(true);
         _btn_Craft_Off?.SetActive(true);
         if (NeedConstruct != null) NeedConstruct.Text = text;
-        _lockTap = () => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2", text);
+        _btn_Lock?.OnClick.RemoveAllListeners();
+        _btn_Lock?.OnClick.AddListener(() => Core.ShowVillageWarning("UI_PopUp_Village_Warning_Description_2", text));
     }
 
     /// <summary>0 switches the level pulse off, 1 switches it on and plays it from the start, 2 leaves it as it is.</summary>
@@ -135,11 +138,6 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     /// <summary>Raises one level when the price can be paid; then offers the max control for a while when the raise after next is affordable too.</summary>
     public void StartCraft()
     {
-        if (_lockTap is { } tap)
-        {
-            tap();
-            return;
-        }
         if (Key is null || Core.Instance is not { } core || Row() is not { } row || Level >= row.Level_Max) return;
         var price = VillageBuffs.PriceRecord(row, VillageBuffs.Price(row, Level));
         if (!core.IsVillageCanPurchase(price))
@@ -148,7 +146,9 @@ public sealed class UI_Village_Buff_Unit : Behaviour
             if (core.IsVillageCanPurchaseMaterial(price).Count > 0)
                 UI_PopUp_Village_NeedMaterial.Open(price, () =>
                 {
-                    if (Raise(core, price, 1, true)) action?.Invoke();
+                    if (!Raise(core, price, 1, true)) return;
+                    action?.Invoke();
+                    ShowLevelupEffect(true);
                 });
             return;
         }
@@ -161,6 +161,8 @@ public sealed class UI_Village_Buff_Unit : Behaviour
             _btn_Max?.SetActive(true);
             _maxLeft = MaxShownSeconds;
         }
+        // After the list's refresh, which hides the flash with the rest of the fill.
+        ShowLevelupEffect(true);
     }
 
     /// <summary>Raises as many levels as every price material pays for.</summary>
@@ -168,10 +170,13 @@ public sealed class UI_Village_Buff_Unit : Behaviour
     {
         if (Key is null || Core.Instance is not { } core || core.userSecureDataManager is not { } store || Row() is not { } row) return;
         var (n, amounts) = VillageBuffs.MaxLevels(row, Level, store.GetCurrency);
-        Raise(core, VillageBuffs.PriceRecord(row, amounts), n);
+        var price = VillageBuffs.PriceRecord(row, amounts);
+        if (!core.IsVillageCanPurchase(price) || !Raise(core, price, n)) return;
+        ShowLevelupEffect(true);
     }
 
-    // Pays, adds the levels, rebuilds the hero's village-buff stats and tells what they gained.
+    // Pays, adds the levels, rebuilds the hero's village-buff stats and tells what they gained (the
+    // caller shows the flash once the rows are filled again).
     private bool Raise(Core core, ZF_Village price, int levels, bool forDia = false)
     {
         var layer = core.fixedStatusManager?.GetStatus(FixedStatusType.Hero_Village_Buff);
@@ -184,10 +189,9 @@ public sealed class UI_Village_Buff_Unit : Behaviour
             layer.Set_Hero_Village_Buff();
             stats.UpdateHeroStatus();
             var lines = before is null ? [] : layer.GetAllLocalizedStatus_Compare(before);
-            if (lines.Count > 0) UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName)?.AddItem(lines);
+            UIPopUpManager.Instance?.ShowAndGet<UI_StatusImproved>(UI_StatusImproved.PopupName)?.AddItem(lines);
         }
         UI_Popup_Village_Manager.Shown()?.UpdateCurrency();
-        ShowLevelupEffect(true);
         return true;
     }
 
@@ -263,38 +267,46 @@ public sealed class UI_Village_Buff_Unit : Behaviour
         }
     }
 
-    public static UI_Village_Buff_Unit Build(Transform parent, Vector2 topLeft)
+    public static UI_Village_Buff_Unit Build()
     {
-        var go = VillageManagerLook.Plate("BuffUnit", parent, topLeft, new Vector2(636, Height), VillageManagerLook.CellFill);
+        var go = GameObject.CreateUI("UI_Village_Buff_Unit");
+        go.RectTransform!.SizeDelta = new Vector2(650, Height);
         var cell = go.AddComponent<UI_Village_Buff_Unit>();
-        var t = go.Transform;
-        var icon = VillageManagerLook.Plate("imageUnit", t, new Vector2(12, 12), new Vector2(64, 64), UIBuild.NeutralFill);
+        cell.CellIdentifier = Identifier;
+        var t = VillageManagerLook.Plate("Plate", go.Transform, new Vector2(6, 3), new Vector2(636, Height - 6), VillageManagerLook.CellFill).Transform;
+        var icon = VillageManagerLook.Plate("imageUnit", t, new Vector2(12, 10), new Vector2(60, 60), UIBuild.NeutralFill);
         cell.imageUnit = icon.GetComponent<Image>();
         cell.imageUnit!.RaycastTarget = false;
         var grey = UIBuild.Inset("_btn_Craft_Icon_Off", icon.Transform, 0, 0, 0, 0);
         cell._btn_Craft_Icon_Off = UIBuild.Fill(grey, new Color(60, 60, 60), UIBuild.PlateShape);
         cell._btn_Craft_Icon_Off.RaycastTarget = false;
-        cell.textUnitName = VillageManagerLook.Label("Name", t, new Vector2(88, 8), new Vector2(260, 38), 26f, UIBuild.TextGold);
-        cell.textUnitLevel = VillageManagerLook.Label("Level", t, new Vector2(350, 8), new Vector2(110, 38), 24f);
-        cell.textUnitDescription = VillageManagerLook.Label("Description", t, new Vector2(88, 48), new Vector2(370, 50), 20f, null, TextAnchor.UpperLeft);
+        cell.textUnitName = VillageManagerLook.Label("Name", t, new Vector2(86, 4), new Vector2(262, 32), 24f, UIBuild.TextGold);
+        cell.textUnitLevel = VillageManagerLook.Label("Level", t, new Vector2(350, 4), new Vector2(110, 32), 22f);
+        cell.textUnitDescription = VillageManagerLook.Label("Description", t, new Vector2(86, 36), new Vector2(376, 38), 17f, null, TextAnchor.UpperLeft);
         for (var k = 0; k < 2; k++)
         {
-            var slot = VillageManagerLook.Plate("Materials_Icon_" + k, t, new Vector2(14 + k * 200, 106), new Vector2(32, 32), new Color(0, 0, 0, 0));
+            var slot = VillageManagerLook.Plate("Materials_Icon_" + k, t, new Vector2(14 + k * 200, 78), new Vector2(26, 26), new Color(0, 0, 0, 0));
             slot.GetComponent<Image>()!.RaycastTarget = false;
             cell.Materials_Icon.Add(slot.GetComponent<Image>()!);
-            cell.Materials_Cnt.Add(VillageManagerLook.Label("Cost_" + k, t, new Vector2(52 + k * 200, 104), new Vector2(152, 36), 20f));
+            cell.Materials_Cnt.Add(VillageManagerLook.Label("Cost_" + k, t, new Vector2(46 + k * 200, 75), new Vector2(156, 32), 19f));
         }
-        var raise = VillageManagerLook.Button("Button_Raise", t, new Vector2(470, 18), new Vector2(156, 70), UIBuild.YesFill, RaiseKey, cell.StartCraft, 22f);
+        var raise = VillageManagerLook.Button("Button_Raise", t, new Vector2(470, 6), new Vector2(156, 58), UIBuild.YesFill, RaiseKey, cell.StartCraft, 22f);
         cell.Text_OffButton = raise.GetComponentInChildren<UIText>();
         var off = UIBuild.Inset("Off", raise.Transform, 0, 0, 0, 0);
-        UIBuild.Fill(off, new Color(30, 30, 40, 200), UIBuild.ButtonShape).RaycastTarget = false;
+        UIBuild.Fill(off, new Color(30, 30, 40, 200), UIBuild.ButtonShape);
         cell._btn_Craft_Off = off;
-        var padlock = UIBuild.Rect("Lock", t, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(28, 28));
-        UIBuild.Fill(padlock, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
-        cell._btn_Lock = padlock;
-        cell.NeedConstruct = VillageManagerLook.Label("NeedConstruct", raise.Transform, new Vector2(0, 44), new Vector2(156, 24), 14f, UIBuild.TextGold, TextAnchor.MiddleCenter);
+        // The lock lies over the raise control and takes its taps while a building is missing.
+        var padlock = UIBuild.Inset("_btn_Lock", raise.Transform, 0, 0, 0, 0);
+        var lockImage = UIBuild.Fill(padlock, LockFill, UIBuild.ButtonShape);
+        cell._btn_Lock = padlock.AddComponent<Button>();
+        cell._btn_Lock.TargetGraphic = lockImage;
+        cell._btn_Lock.NormalColor = LockFill;
+        cell._btn_Lock.PressedColor = UIBuild.Darker(LockFill);
+        var mark = UIBuild.Rect("Padlock", padlock.Transform, new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(22, 22));
+        UIBuild.Fill(mark, UIBuild.TextGold, UIBuild.ButtonShape).RaycastTarget = false;
+        cell.NeedConstruct = VillageManagerLook.Label("NeedConstruct", padlock.Transform, new Vector2(0, 36), new Vector2(156, 22), 14f, UIBuild.TextGold, TextAnchor.MiddleCenter);
         padlock.SetActive(false);
-        cell._btn_Max = VillageManagerLook.Button("Button_Max", t, new Vector2(470, 94), new Vector2(156, 48), UIBuild.NeutralFill, "UI_Village_Manager_Max", cell.ClickMaxLevelup, 20f).GameObject;
+        cell._btn_Max = VillageManagerLook.Button("Button_Max", t, new Vector2(470, 70), new Vector2(156, 34), UIBuild.NeutralFill, "UI_Village_Manager_Max", cell.ClickMaxLevelup, 18f).GameObject;
         cell._btn_Max.SetActive(false);
         var flash = UIBuild.Inset("LevelupEffect", t, -4, -4, -4, -4);
         UIBuild.Fill(flash, new Color(255, 230, 120, 90), UIBuild.PlateShape).RaycastTarget = false;
