@@ -81,11 +81,13 @@ public static class BattleHudAnswers
         outGame.OnOffBottomView(true);
     }
 
-    // The monster manager has already moved the stage manager's wave on.
+    // The monster manager has already moved the stage manager's wave on. A wave told without a
+    // countdown came early (its own timer dropped): the seconds to it go with that timer.
     private static void ShowWave(UI_Top_StageWaveInfo waves, int seconds)
     {
         waves.UpdateSetView();
         if (seconds >= 0) waves.StartCountDown(seconds);
+        else waves.DisposeTimer();
     }
 
     // The gauge panel follows the hero's charge shot, or clears while the hero does not charge.
