@@ -78,7 +78,19 @@ public static class BattleHudAnswers
             waves.SetView();
             if (hub.monsterManager is { } spawner) spawner.UpdateWaveView = (_, _, seconds) => ShowWave(waves, seconds);
         }
+        if (hub.playerManager is { } players)
+        {
+            // Each stage shown hears the match's kills once, whichever stage heard them before.
+            players.KillNotice -= ShowKill;
+            players.KillNotice += ShowKill;
+        }
         outGame.OnOffBottomView(true);
+    }
+
+    // A kill the match counted: a row of the kill list, killer and victim.
+    private static void ShowKill(Ostrel.Player killer, Ostrel.Player? victim)
+    {
+        if (victim != null) LeftArea?.ui_KillNoticeList?.AddKillNotice(killer, victim);
     }
 
     // The monster manager has already moved the stage manager's wave on. A wave told without a
