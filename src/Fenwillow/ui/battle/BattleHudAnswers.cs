@@ -78,14 +78,28 @@ public static class BattleHudAnswers
             waves.SetView();
             if (hub.monsterManager is { } spawner) spawner.UpdateWaveView = (_, _, seconds) => ShowWave(waves, seconds);
         }
+        if (hub.playerManager is { } players)
+        {
+            // Each stage shown hears the match's kills once, whichever stage heard them before.
+            players.KillNotice -= ShowKill;
+            players.KillNotice += ShowKill;
+        }
         outGame.OnOffBottomView(true);
     }
 
-    // The monster manager has already moved the stage manager's wave on.
+    // A kill the match counted: a row of the kill list, killer and victim.
+    private static void ShowKill(Ostrel.Player killer, Ostrel.Player? victim)
+    {
+        if (victim != null) LeftArea?.ui_KillNoticeList?.AddKillNotice(killer, victim);
+    }
+
+    // The monster manager has already moved the stage manager's wave on. A wave told without a
+    // countdown came early (its own timer dropped): the seconds to it go with that timer.
     private static void ShowWave(UI_Top_StageWaveInfo waves, int seconds)
     {
         waves.UpdateSetView();
         if (seconds >= 0) waves.StartCountDown(seconds);
+        else waves.DisposeTimer();
     }
 
     // The gauge panel follows the hero's charge shot, or clears while the hero does not charge.

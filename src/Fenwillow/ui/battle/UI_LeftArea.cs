@@ -409,12 +409,37 @@ public sealed class Item_KillNotice : Item_DropNotice
         if (NameOf(victim) is { } v && Text_Victim != null) Text_Victim.Text = v;
     }
 
-    /// <summary>The icon plates take the actor's colour: the hero's side blue, monsters by grade.</summary>
+    /// <summary>The actors' pictures: a hero's skin, a supporter's owner's skin, a monster's grade icon.</summary>
     public void SetIcons(AIActor killer, AIActor victim)
     {
-        if (IconColor(killer) is { } k && image_KillerIcon != null) image_KillerIcon.Color = k;
-        if (IconColor(victim) is { } v && image_VictimIcon != null) image_VictimIcon.Color = v;
+        SetIcon(image_KillerIcon, killer);
+        SetIcon(image_VictimIcon, victim);
     }
+
+    // An icon the content paints shows untinted; without a picture the plate takes the actor's
+    // colour (the hero's side blue, monsters by grade). An actor of another kind, or a grade
+    // without an icon, leaves the icon as it was.
+    private static void SetIcon(Image? image, AIActor actor)
+    {
+        if (image == null) return;
+        GameSprite? icon;
+        Color plate;
+        if ((actor.actorType & GameDefine.AiActorType.Hero) != 0)
+            (icon, plate) = (GameUtils.GetSkinIcon((actor as Player)?.CostumeKey), HeroSide);
+        else if (actor.actorType == GameDefine.AiActorType.Monster && actor is Monster m)
+        {
+            if (Core.GetMonsterGradeIcon((int)m.grade) is not { } path) return;
+            (icon, plate) = (GameUtils.GetIcon(path), GradeColor((int)m.grade + 1));
+        }
+        else if (actor.actorType == GameDefine.AiActorType.Supporter && actor is Supporter s)
+            (icon, plate) = (GameUtils.GetSkinIcon(s.masterPlayer?.CostumeKey), HeroSide);
+        else return;
+        var picture = GameUtils.IconTexture(icon);
+        image.Sprite = picture;
+        image.Color = picture != null ? Color.White : plate;
+    }
+
+    private static readonly Color HeroSide = new(80, 140, 235);
 
     /// <summary>The name a kill row shows for an actor, or null to leave the label as it was.</summary>
     public static string? NameOf(AIActor actor)
@@ -423,13 +448,6 @@ public sealed class Item_KillNotice : Item_DropNotice
         if (actor.actorType == GameDefine.AiActorType.Monster && actor is Monster m) return Core.GetMonsterGradeName((int)m.grade);
         if (actor.actorType == GameDefine.AiActorType.Supporter && actor is Supporter s)
             return GameUtils.I2Format("UI_Tooltip_SupporterOfHero", RichText.Escape(s.masterPlayer?.NickName));
-        return null;
-    }
-
-    private static Color? IconColor(AIActor actor)
-    {
-        if ((actor.actorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) != 0) return new Color(80, 140, 235);
-        if (actor.actorType == GameDefine.AiActorType.Monster && actor is Monster m) return GradeColor((int)m.grade + 1);
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fenwillow.Engine;
 using Ostrel;
 
 namespace Fenwillow.Tests.Battle.Hero;
@@ -156,5 +157,29 @@ public sealed class HeroRankingTests : IDisposable
         Assert.Same(pm.GetRankingData(row), row.GetPlayerRankingData);
         pm.ClearBattleRoyalRankings();
         Assert.Empty(pm.BattleRoyalRankings);
+    }
+
+    // The match told its kills to no one: the battle interface's kill list showed no row.
+    [Fact]
+    public void A_kill_in_the_match_lists_killer_and_victim_by_name_and_skin_once_however_many_stages_showed()
+    {
+        var outGame = OutGameTemplate.Build().GetComponent<OutGame>()!;
+        _s.Scene.Host.RunFrame();
+        var left = outGame.ui_LeftArea!.GetComponent<UI_LeftArea>()!;
+        left.TryUpdate(new StageDataSet { stageType = GameDefine.StageType.BattleRoyal, level = 1 });
+        InGame.BattleHudShown.Raise(_s.Hub);
+        InGame.BattleHudShown.Raise(_s.Hub);
+        Player killer = Remote(11, 4f), victim = Remote(12, 6f);
+        PlayerManager.AddDataGameResult_OnDead(killer, victim);
+
+        var row = Assert.Single(left.ui_KillNoticeList!.currentKillNotices);
+        Assert.True(row.GameObject.ActiveInHierarchy);
+        Assert.Equal(("P11", "P12"), (row.Text_Killer!.Text, row.Text_Victim!.Text));
+        foreach (var (icon, hero) in new[] { (row.image_KillerIcon!, killer), (row.image_VictimIcon!, victim) })
+        {
+            Assert.NotNull(icon.Sprite);
+            Assert.Same(GameUtils.IconTexture(GameUtils.GetSkinIcon(hero.CostumeKey)), icon.Sprite);
+            Assert.Equal(Color.White, icon.Color);
+        }
     }
 }

@@ -167,6 +167,31 @@ public sealed class LeftNoticeTests
         Assert.Single(DrawnRows(f));
     }
 
+    // The kill row's plates were only tinted: the heroes' skins now show on them, drawn over the plate.
+    [Fact]
+    public void A_kill_row_draws_each_heros_skin_picture_on_its_icon()
+    {
+        using var f = new HudFixture();
+        f.Left.Init();
+        f.Left.TryUpdate(HudFixture.Stage(GameDefine.StageType.BattleRoyal, 1));
+        Ostrel.Player Hero(string name)
+        {
+            var hero = new GameObject(name).AddComponent<Ostrel.Player>();
+            hero.actorType = GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
+            hero.OtherPlayerData = new OtherPlayerData { NickName = name };
+            return hero;
+        }
+        f.Left.ui_KillNoticeList!.AddKillNotice(Hero("Rook"), Hero("Wren"));
+        f.Host.RunFrame();
+        var row = Assert.Single(f.Left.ui_KillNoticeList.currentKillNotices);
+        var draws = ((HeadlessRenderer)f.Host.Renderer).DrawsLastFrame;
+        foreach (var icon in new[] { row.image_KillerIcon!, row.image_VictimIcon! })
+        {
+            var box = icon.GameObject.RectTransform!.GetWorldRect();
+            Assert.Contains(draws, d => d.Kind == DrawKind.Texture && !d.World && d.Color == Color.White && box.Contains(d.Bounds.Center));
+        }
+    }
+
     [Theory]
     [InlineData(GameDefine.StageType.BattleRoyal, 1, true)]
     [InlineData(GameDefine.StageType.BattleRoyal, 0, false)]

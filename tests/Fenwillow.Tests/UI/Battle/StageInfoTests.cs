@@ -512,6 +512,27 @@ public sealed class WaveInfoTests
         Assert.False(f.Wave.Text_WaveTooltip!.GameObject.ActiveSelf);
     }
 
+    // A wave cleared early brings the next one before its countdown ends: the seconds to it go
+    // (they stood counting toward a wave already there), and the last wave starts none again.
+    [Fact]
+    public void A_wave_brought_early_drops_the_countdown_to_it()
+    {
+        using var f = new HudFixture();
+        var monsters = Waves(2);
+        f.Hub.monsterManager = monsters;
+        f.Host.RunFrame();
+        InGame.BattleHudShown.Raise(f.Hub);
+        monsters.StartNextWaveTimer();
+        var seconds = f.Wave.Text_WaveSpawnSec!;
+        f.Seconds(3f);
+        Assert.True(seconds.GameObject.ActiveSelf);
+        monsters.StartSpawn_NextWave();
+        Assert.False(seconds.GameObject.ActiveSelf);
+        Assert.Equal(GameUtils.I2Format("UI_Top_StageWaveInfo_CurrentWave", 2, 2), f.Wave.Text_WaveCount!.Text);
+        f.Seconds(20f);
+        Assert.False(seconds.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_countdown_to_the_next_wave_counts_down_on_game_time_then_hides_its_seconds()
     {
