@@ -379,6 +379,23 @@ public sealed class TutorialManagerTests : IDisposable
         Assert.Equal(3, Tm.currentPlayIndex);
     }
 
+    // Only the reward popup's close button told the tutorial; an item's equip button or a change
+    // screen starting again hides the popup without it, and the box tutorial waited for good.
+    [Fact]
+    public void The_box_tutorial_goes_on_however_the_reward_popup_closes()
+    {
+        Row("Tutorial_030", script: "[{\"ActionType\":5},{\"ActionType\":5}]");
+        Tm.Init();
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_030;
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+        Assert.NotNull(UI_Popup_RandomBox_01.OpenEffect());
+        _f.Rig.Host.RunFrames(1);
+        UIEffectManager.Instance!.Hide();
+        _f.Rig.Host.RunFrames(3);
+        Assert.Equal(1, Tm.currentPlayIndex);
+    }
+
     [Fact]
     public void Add_all_stores_every_name_with_none_and_remove_all_keeps_table_order()
     {
