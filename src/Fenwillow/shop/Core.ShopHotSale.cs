@@ -89,7 +89,7 @@ public partial class Core
 
     /// <summary>
     /// A free offer, granted on the device: counted under the copy's key, the record's goods and
-    /// special effects. The copy's own count drops at once, so the offer cannot be taken again
+    /// extra effects of its row. The copy's own count drops at once, so the offer cannot be taken again
     /// before the server's counts come back.
     /// </summary>
     public void ShopItemPurchase_TypeFree(DataItemPurchase record, Action? onSuccess)
