@@ -276,8 +276,11 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         _ => true,
     };
 
-    /// <summary>Whether an advertisement that may replace an interstitial is asked for before its purchase.</summary>
-    protected virtual bool ChecksReplaceableAd => true;
+    /// <summary>Whether an advertisement that may replace an interstitial is asked for before its purchase (the Korean popup's own step).</summary>
+    private bool ChecksReplaceableAd => IsKoreanPopup;
+
+    // The Korean description itself, not one of the popups built on it (the global, skin-box, notice and sale ones).
+    private bool IsKoreanPopup => OwnName == PopupName;
 
     /// <summary>
     /// Buys the row at the view's rate (full price for −1): the advertisement and balance checks,
@@ -331,12 +334,18 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     }
 
     /// <summary>
-    /// What a bought row redraws: a row that turns into another once bought brings the open shop
-    /// window and shop popup (and the bonus shop it belongs to) to its tab, any other row redraws
-    /// its cell; a bought bonus-diamond row has its offer look whether anything is left to buy.
+    /// What a bought row redraws: on the Korean popup a row that turns into another once bought
+    /// brings the open shop window and shop popup (and the bonus shop it belongs to) to its tab,
+    /// any other row redraws its cell, and a bought bonus-diamond row has its offer look whether
+    /// anything is left to buy; the popups built on it only redraw the cell.
     /// </summary>
     protected virtual void RedrawAfterPurchase(ZF_Shop row, Core core)
     {
+        if (!IsKoreanPopup)
+        {
+            _uiShopItemMethod?.RefreshView();
+            return;
+        }
         var popups = UIPopUpManager.Instance;
         UI_Shop? Open(string name) => popups?.CheckIsView(name) == true ? popups.Get<UI_Shop>(name) : null;
         var bonusDiamond = row.ShopType == (int)GameDefine.ShopType.BonusDiamond ? Open(UI_PopUp_Shop_BonusDiamond.PopupName) : null;

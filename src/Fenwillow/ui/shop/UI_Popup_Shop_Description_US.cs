@@ -6,9 +6,4 @@ public sealed class UI_Popup_Shop_Description_US : UI_Popup_Shop_Description
     public new const string PopupName = "UI_Popup_Shop_Description_US";
 
     public override string OwnName => PopupName;
-
-    protected override bool ChecksReplaceableAd => false;
-
-    // This layout only redraws the cell: no tab moves and no bonus-shop check.
-    protected override void RedrawAfterPurchase(ZF_Shop row, Core core) => _uiShopItemMethod?.RefreshView();
 }
