@@ -6,6 +6,9 @@ namespace Fenwillow;
 /// once the set is chosen.</summary>
 public sealed class BattlePassDataSet
 {
+    /// <summary>The set's row number in the server's list.</summary>
+    public int Index { get; set; }
+
     public string? EventPeriodType { get; set; }
     public int SeasonDay { get; set; }
     public int Level { get; set; }

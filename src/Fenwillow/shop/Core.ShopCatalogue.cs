@@ -121,7 +121,9 @@ public partial class Core
             }
             catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or OverflowException or ArgumentOutOfRangeException or InvalidDataException)
             {
-                GameUtils.Error("Parse Error. Check OpenCondition : " + ex.Message);
+                // Under the log switch the developer reads it; in a player's game the crash report gets it.
+                if (AppSwitch.IsLog) GameUtils.Error("Parse Error. Check OpenCondition : " + ex.Message);
+                else PlatformServices.CrashReporter.RecordException(ex);
             }
         }
         list.RemoveAll(hide.Contains);

@@ -221,14 +221,23 @@ public partial class Core
         }
     }
 
-    private void ShopItemPurchase_TypeCurrency(ZF_Shop row, float rate, bool sale, Action? onSuccess, Action? onFail, AppEventManager.ItemBuyWhereType where)
+    private void ShopItemPurchase_TypeCurrency(ZF_Shop row, float rate, bool sale, Action? onSuccess, Action? onFail, AppEventManager.ItemBuyWhereType where) =>
+        PayWithCurrency(row.UseGoodsType, row.UseGoodsCount, row.Key!, rate, sale, taken => SetDataItemPurchase(row, null, null, null, null, taken), onSuccess, onFail, where);
+
+    /// <summary>
+    /// A game-currency purchase: the price is taken and the purchase counted under
+    /// <paramref name="key"/>, the pending record made (<paramref name="makeRecord"/>, given the
+    /// price taken) and committed, then the server asked.
+    /// </summary>
+    private void PayWithCurrency(int kind, float fullPrice, string key, float rate, bool sale, Func<double, DataItemPurchase> makeRecord,
+        Action? onSuccess, Action? onFail, AppEventManager.ItemBuyWhereType where)
     {
         Store.CommitToServer(NetworkDefine.LoadingType.None);
-        var price = sale ? SalePrice(row.UseGoodsCount, rate) : Math.Max(0f, row.UseGoodsCount);
-        double taken = row.UseGoodsType == 4 ? price : WholePriceTaken(price, sale);
-        TakeCurrency(row.UseGoodsType, taken);
-        Store.SetShopItemPurchase(row.Key!);
-        var record = SetDataItemPurchase(row, null, null, null, null, taken);
+        var price = sale ? SalePrice(fullPrice, rate) : Math.Max(0f, fullPrice);
+        double taken = kind == 4 ? price : WholePriceTaken(price, sale);
+        TakeCurrency(kind, taken);
+        Store.SetShopItemPurchase(key);
+        var record = makeRecord(taken);
         Store.CommitToServer(NetworkDefine.LoadingType.None);
         if (PurchaseFailsForTest)
         {
@@ -532,6 +541,27 @@ public partial class Core
         record.takenPrice = 0;
         Store.SetDataItemPurchase(record);
         return record;
+    }
+
+    /// <summary>
+    /// Makes, stores and returns a new pending record that shares <paramref name="record"/>'s copy
+    /// (a game-currency purchase of a hot-sale offer, so the offer's list sees what the answer
+    /// writes into it). The store strings are not used: no store takes part.
+    /// </summary>
+    public DataItemPurchase SetDataItemPurchase(DataItemPurchase record, string? token, string? localizedPrice, string? isoCurrencyCode, string? transactionID, double takenPrice = 0)
+    {
+        _ = (token, localizedPrice, isoCurrencyCode, transactionID);
+        var made = new DataItemPurchase
+        {
+            itemPurchaseID = GameUtils.GenerateUniqueID(),
+            purchaseItemType = PurchaseKindOf(record.itemData?.UseGoodsType ?? -1),
+            purchaseStateType = PurchaseStateType.Pending,
+            itemData = record.itemData,
+            createTicks = GameUtils.GetGameTime().Ticks,
+            takenPrice = takenPrice,
+        };
+        Store.SetDataItemPurchase(made);
+        return made;
     }
 
     /// <summary>The event shop's tab: its confirmed goods open by that shop's rule.</summary>

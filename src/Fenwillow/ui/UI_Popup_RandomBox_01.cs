@@ -434,6 +434,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         // What the popup granted shows in a bag left open behind it, and goes to the server.
         if (InventoryRoutes.Panel is { GameObject.ActiveSelf: true } bag) bag.SetView();
         UserSecureDataManager.Current?.CommitToServer(UserDataSync.LoadingType.None);
+        // However it went (its close button, an item's equip button, a change screen starting again),
+        // a tutorial waiting on the box hears that it closed.
+        Core.Instance?.tutorialManager?.CheckRandomBoxTutorial();
     }
 
     /// <summary>
@@ -495,7 +498,6 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     {
         if (HideSelf()) return;
         var popups = UIPopUpManager.Instance;
-        Core.Instance?.tutorialManager.CheckRandomBoxTutorial();
         var first = itemList.FirstOrDefault();
         if (ViewType == ViewTypeSkinChange && first is { itemType: ItemType.Costume, itemKey: { } skin })
             popups?.ShowAndGet<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName)?.SetInfoViewAndSkinSelected(0, skin);

@@ -17,17 +17,30 @@ public sealed class Data_Mission
     public Data_Mission() { }
 
     /// <summary>A new mission: the Normal pass's level mission takes its goal from the battle-pass
-    /// data (repeating on clear); any other mission has the goal 1.</summary>
+    /// data (repeating on clear); any other mission has the goal 1. The steps are left in the crash
+    /// report's keys; a failure is reported and keeps what was set so far.</summary>
     public Data_Mission(string key)
     {
-        Key = key;
-        GoalProgress = 1;
-        if (key == MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal)
-            && Core.Instance?.GetBattlePassData() is { } pass)
+        try
         {
-            MissionGoalType = pass.LevelType;
-            MissionRepeatType = GameDefine.MissionRepeatType.ClearRepeat;
-            GoalProgress = pass.LevelExp;
+            UserDataLog.CrashCustomKey(nameof(Data_Mission), "Step 1");
+            Key = key;
+            GoalProgress = 1;
+            if (key == MissionDataUtils.GetBattlePassMissionKey(GameDefine.BattlePassType.Normal)
+                && Core.Instance?.GetBattlePassData() is { } pass)
+            {
+                UserDataLog.CrashCustomKey(nameof(Data_Mission), "Step 2");
+                MissionGoalType = pass.LevelType;
+                MissionRepeatType = GameDefine.MissionRepeatType.ClearRepeat;
+                UserDataLog.CrashCustomKey(nameof(Data_Mission), "Step 3");
+                GoalProgress = pass.LevelExp;
+                UserDataLog.CrashCustomKey(nameof(Data_Mission), "Step 4");
+            }
+            UserDataLog.CrashCustomKey(nameof(Data_Mission), "Step 5");
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex);
         }
     }
 
@@ -53,13 +66,29 @@ public sealed class Data_MissionList
     {
         ProgressMissions ??= [];
         if (ProgressMissions.TryGetValue(key, out var mission)) return mission;
-        mission = new Data_Mission(key);
-        ProgressMissions[key] = mission;
-        return mission;
+        AddProgressMission(key);
+        return ProgressMissions.TryGetValue(key, out mission) ? mission : new Data_Mission(key);
     }
 
-    /// <summary>A new record under the key; one already there starts again from 0.</summary>
-    public void AddProgressMission(string key) => (ProgressMissions ??= [])[key] = new Data_Mission(key);
+    /// <summary>
+    /// A new record under the key; one already there starts again from 0. The steps are left in the
+    /// crash report's keys; a failure is reported and the list keeps its entries.
+    /// </summary>
+    public void AddProgressMission(string key)
+    {
+        try
+        {
+            UserDataLog.CrashCustomKey("AddProgressMissionStep", "0");
+            ProgressMissions ??= [];
+            UserDataLog.CrashCustomKey("AddProgressMission Step", ProgressMissions.ContainsKey(key) ? "1" : "2");
+            ProgressMissions[key] = new Data_Mission(key);
+            UserDataLog.CrashCustomKey("AddProgressMission Step", "3");
+        }
+        catch (Exception ex)
+        {
+            UserDataLog.Report(ex);
+        }
+    }
 
     /// <summary>Adds to the key's record, made first when there is none.</summary>
     public void AddMissionProgress(string key, float value) => GetProgressMission(key).AddProgress(value);

@@ -178,12 +178,12 @@ public sealed class EveryModePlayedTests(PlayedSave save) : IClassFixture<Played
         // Two pubs, then the hard battle's place (only the plain battles are refused).
         Assert.Equal([Pub, Pub, HardBattle], climbed);
 
-        // Only battles lie open above: a tap on one says so and the marker stays.
+        // Only battles lie open above: a tap on one does nothing (the board starts no battles) and the marker stays.
         var battle = OpenAbove(t => t == GameDefine.Temple_TileType.NormalMonster)!;
         var (x, y) = (board._playerXPos, board._playerYPos);
         TapTile(battle);
         Assert.Equal((x, y), (board._playerXPos, board._playerYPos));
-        Assert.Equal("Temple battles are not part of this game.", Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)!.viewText!.Text);
+        Assert.False(Popups.CheckIsView(UI_Level_Open_Info.PopupName));
 
         // Its back button closes the board to the lobby.
         game.Host.RunFrames(60);

@@ -357,11 +357,7 @@ public sealed class TutorialManagerTests : IDisposable
     [Fact]
     public void A_feature_check_goes_on_one_frame_later_once_per_waiting_action_and_only_for_its_tutorials()
     {
-        Row("Tutorial_030", script: "[{\"ActionType\":5},{\"ActionType\":5},{\"ActionType\":5}]");
-        Tm.Init();
-        Tm.currentPlayTutorialType = TutorialType.Tutorial_030;
-        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
-        Tm.NextTutorialAction();
+        PlayWaiting030(waits: 3);
         Tm.CheckRandomBoxTutorial();
         Tm.CheckRandomBoxTutorial();
         Tm.CheckReinforceTutorial();
@@ -377,6 +373,29 @@ public sealed class TutorialManagerTests : IDisposable
         _f.Rig.Host.RunFrames(3);
         // Action 2 is 014's forced action, which goes on at once: the script has run out.
         Assert.Equal(3, Tm.currentPlayIndex);
+    }
+
+    // Tutorial 030 (a box tutorial) playing, at the first of its waiting actions.
+    private void PlayWaiting030(int waits)
+    {
+        Row("Tutorial_030", script: "[" + string.Join(",", Enumerable.Repeat("{\"ActionType\":5}", waits)) + "]");
+        Tm.Init();
+        Tm.currentPlayTutorialType = TutorialType.Tutorial_030;
+        Tm.LoadTutorialAction(TutorialType.Tutorial_030);
+        Tm.NextTutorialAction();
+    }
+
+    // Only the reward popup's close button told the tutorial; an item's equip button or a change
+    // screen starting again hides the popup without it, and the box tutorial waited for good.
+    [Fact]
+    public void The_box_tutorial_goes_on_however_the_reward_popup_closes()
+    {
+        PlayWaiting030(waits: 2);
+        Assert.NotNull(UI_Popup_RandomBox_01.OpenEffect());
+        _f.Rig.Host.RunFrames(1);
+        UIEffectManager.Instance!.Hide();
+        _f.Rig.Host.RunFrames(3);
+        Assert.Equal(1, Tm.currentPlayIndex);
     }
 
     [Fact]

@@ -37,6 +37,30 @@ public sealed class MissionRecordTests : IDisposable
     public void The_goal_is_reached_within_a_hundredth(float progress, bool reached) =>
         Assert.Equal(reached, new Data_Mission("M") { CurrentProgress = progress, GoalProgress = 10f }.CheckReachGoal());
 
+    // A crash while a record was made or restarted left no trace of where it stopped.
+    [Fact]
+    public void Making_and_restarting_a_record_leave_their_steps_in_the_crash_reports_keys()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        try
+        {
+            var list = new Data_MissionList();
+            list.AddProgressMission("Kills");
+            list.AddProgressMission("Kills");
+            var keys = crash.Calls.Where(c => c.Operation == "SetCustomKey").Select(c => c.Detail).ToList();
+            Assert.Equal(
+            [
+                "AddProgressMissionStep=0", "AddProgressMission Step=2", "Data_Mission=Step 1", "Data_Mission=Step 5", "AddProgressMission Step=3",
+                "AddProgressMissionStep=0", "AddProgressMission Step=1", "Data_Mission=Step 1", "Data_Mission=Step 5", "AddProgressMission Step=3",
+            ], keys);
+        }
+        finally
+        {
+            PlatformServices.ResetToOffline();
+        }
+    }
+
     [Fact]
     public void Adding_by_key_makes_the_record_and_adding_it_again_starts_it_from_zero()
     {

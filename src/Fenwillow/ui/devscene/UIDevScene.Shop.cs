@@ -76,6 +76,25 @@ public static partial class UIDevScene
         },
         () =>
         {
+            // The Korean layout's description of a hot-sale offer: its goods, one a line.
+            popups.HideAll();
+            core.userSecureDataManager.SetGameServer((int)Core.GameServer.Korean);
+            Core.ClearHotSaleShop();
+            core.StoreHotSaleShop(SampleHotSale(GameUtils.GetGameTime()), null);
+            var offer = core.hotSaleShopInfo!.items[1];
+            popups.ShowAndGet<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName)!.SetView_HotSale(offer, null, -1f, null);
+        },
+        () =>
+        {
+            // An advertisement good for a player free of advertisements: the mark on its button.
+            popups.HideAll();
+            core.userSecureDataManager.SetUserADFree(GameDefine.ADFreeType.Reward);
+            var row = core.Zf.zf_ShopList.Items["Shop_Diamond_Pack_0"].ShallowCopy();
+            row.UseGoodsType = 1;
+            popups.ShowAndGet<UI_Popup_Shop_Description>(UI_Popup_Shop_Description.PopupName)!.SetView(row, row, null, null, null);
+        },
+        () =>
+        {
             // In its last day (20 hours left): the countdown is yellow and breathes.
             core.userSecureDataManager.SetStarterPackageAppearDate(0, GameUtils.GetGameTime().AddSeconds(20 * 3600 - (core.StarterPackageSeconds(0) ?? 0f)));
             // No server here: the rows show from the device's state.

@@ -25,7 +25,14 @@ public static class ShopArt
         ["Icon_Booster_Portal_0"] = ("globe", new Color(150, 120, 255)),
         ["Icon_Booster_Atk_0"] = ("swords", new Color(255, 120, 100)),
         [Core.HotSaleShopIcon] = ("flame", new Color(255, 110, 90)),
+        [HotSaleFallbackIcon] = ("star", new Color(255, 214, 130)),
     };
+
+    /// <summary>The picture of a hot-sale offer whose own icon has no art.</summary>
+    public const string HotSaleFallbackIcon = "Icons/Buff/Choice/Icon_Buff_Choice_20000";
+
+    /// <summary>The row's icon has art of its own (a picture or a glyph of its icon key).</summary>
+    public static bool HasArt(ZF_Shop row) => GoodsPicture(row) != null || Icons.ContainsKey(row.ItemIcon ?? "");
 
     /// <summary>The glyph and colour of a good an offer holds, by its item key; null for a key with no art.</summary>
     public static (string Icon, Color Tint)? RewardIcon(string key) => key switch

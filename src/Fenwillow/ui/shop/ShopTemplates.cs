@@ -269,6 +269,11 @@ public static partial class ShopTemplates
         var costIcon = UIBuild.Rect("Img_CostIcon", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(40, 40));
         popup.img_buy_icon = costIcon.AddComponent<Image>();
         popup.img_buy_icon.RaycastTarget = false;
+        // A line through the advertisement icon: the reward comes without a video.
+        var withoutAd = UIBuild.Rect("Img_buy_withoutAd", buy.Transform, new Vector2(0f, 0.5f), new Vector2(40, 2), new Vector2(44, 5));
+        UIBuild.Fill(withoutAd, UIBuild.NoFill).RaycastTarget = false;
+        popup.Img_buy_withoutAd = withoutAd;
+        withoutAd.SetActive(false);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(-140, 50), new Vector2(240, 64), UIBuild.NoFill, CloseKey, popup.Click_CloseButton, 24f);
         ReadableOnButton(UIBuild.KeyButton("Btn_Terms", body, new Vector2(0.5f, 0f), new Vector2(140, 50), new Vector2(240, 64), UIBuild.NeutralFill, TermsKey, popup.Click_TermsButton, 24f));
         extra?.Invoke(popup, body);

@@ -24,6 +24,7 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     public UIText? text_buy_cost { get; set; }
     public Image? img_buy_icon { get; set; }
     public UIText? text_result { get; set; }
+    public GameObject? Img_buy_withoutAd { get; set; }
 
     public ZF_Shop? _data { get; private set; }
     public ZF_Shop? ShownRow { get; private set; }
@@ -80,10 +81,11 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         SaleRate = rate < 0f ? -1f : Core.SaleRate(rate);
         _data = row;
         ShownRow = shown ?? row;
-        _serverData = serverData;
+        _serverData = KeepsServerData ? serverData : null;
         _uiShopItemMethod = itemView;
         _onComplete = onComplete;
         SetInitialView();
+        Img_buy_withoutAd?.SetActive(false);
         if (img_icon != null) ShopArt.Apply(img_icon, ShownRow);
         if (text_name != null) GameUtils.I2Format(text_name, ShownRow.NameText_Key);
         if (text_description != null) GameUtils.I2Format(text_description, ShownRow.DescriptionText_Key);
@@ -92,7 +94,9 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         if (price is null) return;
         ButtonKind = ShownRow.UseGoodsType;
         btn_buy?.GameObject.SetActive(true);
-        if (text_buy_cost != null) text_buy_cost.Text = price;
+        if (text_buy_cost != null) text_buy_cost.Text = ShowsAdCaption || ShownRow.UseGoodsType is not (1 or 7) ? price : "";
+        if (ShownRow.UseGoodsType is 1 or 7 && ShowsAdCaption)
+            Img_buy_withoutAd?.SetActive(UserSecureDataManager.Instance?.IsUserADFree(GameDefine.ADFreeType.Reward) == true);
         if (img_buy_icon != null)
         {
             var icon = ShopArt.CurrencyIcon(ShownRow.UseGoodsType);
@@ -104,6 +108,15 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
             }
         }
     }
+
+    /// <summary>Whether the server's state of the row goes with the purchase (the sale popup buys without it).</summary>
+    protected virtual bool KeepsServerData => true;
+
+    /// <summary>Whether a purchase redraws the open shop's VIP level.</summary>
+    protected virtual bool RedrawsVipLevel => true;
+
+    /// <summary>Whether an advertisement's button carries its caption and the ad-free mark.</summary>
+    protected virtual bool ShowsAdCaption => true;
 
     /// <summary>The sale rate of the view shown: −1 buys at full price.</summary>
     public float SaleRate { get; private set; } = -1f;
@@ -137,10 +150,40 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     public void SetView_HotSale(RES_HotSaleShopInfo_Item item, IUIShopItemMethod? slot, float rate, Action? onComplete)
     {
         if (item.buyItemData?.itemData is not { } data) return;
+        // The offer's description is its goods, one "name x count" a line; the offer keeps it.
+        data.DescriptionText_Key = HotSaleDescription(data);
         var row = ShopRowCopy.ToRow(data);
         DrawRow(row, row, null, slot, rate, onComplete);
         _shopState = GameDefine.ShopState.HotSaleShop;
         HotSaleItem = item;
+        if (text_description != null)
+        {
+            text_description.Text = data.DescriptionText_Key;
+            var font = LocalizationDataManager.CurrentFontKey;
+            if (text_description.FontKey != font) text_description.FontKey = font;
+        }
+        if (text_goods != null) text_goods.Text = "";
+        if (img_icon != null && !ShopArt.HasArt(row))
+        {
+            GameUtils.Warning("#UI_Popup_Shop_Description# : " + data.InAppKey + " is null Item Sprite");
+            row.ItemIcon = ShopArt.HotSaleFallbackIcon;
+            ShopArt.Apply(img_icon, row);
+        }
+    }
+
+    /// <summary>A hot-sale offer's goods as its description: "name x count" and a line break for each.</summary>
+    public static string HotSaleDescription(Data_BuyItem offer)
+    {
+        var items = offer.Get_Item_List ?? [];
+        var counts = offer.Get_ItemCount_List ?? [];
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < items.Count && i < Core.MaxGoodsPerRow; i++)
+        {
+            var count = i < counts.Count ? counts[i] : 0f;
+            text.Append(GameUtils.I2Format(Core.FindAndGetNameKey(items[i] ?? ""))).Append(" x ")
+                .Append(count.ToString(System.Globalization.CultureInfo.CurrentCulture)).Append('\n');
+        }
+        return text.ToString();
     }
 
     /// <summary>"name x count" per good of the row, one a line.</summary>
@@ -167,59 +210,96 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
     }
 
     /// <summary>
-    /// Buys the hot-sale offer shown: at its sale rate, or at full price for −1. An offer the
-    /// server's counts for this account say is used up is refused here, before the store could
-    /// take a payment the server would then turn down.
+    /// Buys the hot-sale offer shown, on the offer's own record: at its sale rate, or at full
+    /// price for −1 (counted as bought in the hot-sale shop). An offer the server's counts for this
+    /// account say is used up is refused here, before the store could take a payment the server
+    /// would then turn down.
     /// </summary>
     public void BuyHotSale()
     {
-        if (_data is not { } row || Core.Instance is not { } core) return;
-        if (HotSaleItem is { } offer && !core.IsShopCanPurchaseItem(offer, 0))
+        if (_data is not { } row || HotSaleItem is not { buyItemData: { } record } offer || Core.Instance is not { } core) return;
+        if (!core.IsShopCanPurchaseItem(offer, 0))
         {
             Say(UI_Shop_Item.SoldOutKey);
             return;
         }
-        if (!CanPay(row, SaleRate)) return;
+        var sale = SaleRate >= 0f;
+        if (!CanPay(record.itemData?.UseGoodsType ?? -1, sale, kind => kind switch
+        {
+            4 => sale ? core.IsShopCanPurchase_Sale_Gold(record, SaleRate) : core.IsShopCanPurchase_Gold(record),
+            3 => sale ? core.IsShopCanPurchase_Sale_Diamond(record, SaleRate) : core.IsShopCanPurchase_Diamond(record),
+            _ => core.IsShopCanPurchase_MileagePoint(record),
+        })) return;
         btn_buy?.GameObject.SetActive(false);
         void Bought()
         {
             core.RefreshRemainCount(() => _uiShopItemMethod?.RefreshView());
             OnBought(row);
         }
-        if (SaleRate < 0f) core.ShopItemPurchase(row, null, Bought, () => OnFailed(core), AppEventManager.ItemBuyWhereType.HotSaleShop);
-        else core.ShopItemPurchase_Sale(row, SaleRate, null, Bought, () => OnFailed(core));
+        core.ShopItemPurchase_Sale(record, sale ? SaleRate : -1f, Bought, () => OnFailed(core),
+            sale ? AppEventManager.ItemBuyWhereType.LimitedSalePopUp : AppEventManager.ItemBuyWhereType.HotSaleShop);
     }
 
+    /// <summary>The currency request popup of each game currency, in the order the balances are checked.</summary>
+    private static readonly (int Kind, string Popup)[] Shortfalls =
+    [
+        (4, CurrencyPopupManager.NeedGoldPopup),
+        (3, CurrencyPopupManager.NeedDiamondPopup),
+        (6, UI_PopUp_CurrencyRequest_NeedMileagePoint.PopupName),
+    ];
+
     /// <summary>
-    /// The balance checks in order (gold, diamonds, mileage) at the price the rate leaves; a shortage
-    /// closes this popup behind the currency's request popup. A sale's mileage is left to the
-    /// purchase rules, whose refusal comes back as a failure.
+    /// The balance checks in order (gold, diamonds, mileage) by <paramref name="covers"/>; at a
+    /// shortage this popup closes and the currency's request popup opens. A sale's mileage is left
+    /// to the purchase rules, whose refusal comes back as a failure.
     /// </summary>
-    private bool CanPay(ZF_Shop shown, float rate)
+    private bool CanPay(int goodsType, bool sale, Func<int, bool> covers)
     {
-        var price = Math.Max(0f, shown.UseGoodsCount) * (rate > 0f ? 1f - Math.Clamp(rate, 0f, 1f) : 1f);
-        var enough = shown.UseGoodsType switch
+        foreach (var (kind, popup) in Shortfalls)
         {
-            4 => CurrencyPopupManager.CheckCanBuy_Gold(price),
-            3 => CurrencyPopupManager.CheckCanBuy_Diamond(Math.Ceiling(price)),
-            6 when rate < 0f => CurrencyPopupManager.CheckCanBuy_MileagePoint(Math.Ceiling(price)),
-            _ => true,
-        };
-        if (!enough) HideSelfByName();
-        return enough;
+            if (goodsType != kind || (sale && kind == 6) || covers(kind)) continue;
+            HideSelfByName();
+            LobbyPages.Show(popup);
+            return false;
+        }
+        return true;
     }
 
     /// <summary>
-    /// Buys the row at the view's rate (full price for −1): the balance checks, then the purchase
-    /// flow; the price taken is the price shown.
+    /// An advertisement row whose video cannot be shown now stops the purchase with the popup left
+    /// open and nothing said.
+    /// </summary>
+    private bool AdCanShow(ZF_Shop shown, Core core) => shown.UseGoodsType switch
+    {
+        1 => core.CheckShowAds_Video(shown.AD_MovieID ?? ""),
+        7 when ChecksReplaceableAd && SaleRate < 0f => core.CheckShowAds_Video_ExceptReplaceInterstitial(shown.AD_MovieID ?? "") != Core.AdsMediationType.NoAvailable,
+        _ => true,
+    };
+
+    /// <summary>Whether an advertisement that may replace an interstitial is asked for before its purchase (the Korean popup's own step).</summary>
+    private bool ChecksReplaceableAd => IsKoreanPopup;
+
+    // The Korean description itself, not one of the popups built on it (the global, skin-box, notice and sale ones).
+    private bool IsKoreanPopup => OwnName == PopupName;
+
+    /// <summary>
+    /// Buys the row at the view's rate (full price for −1): the advertisement and balance checks,
+    /// then the purchase flow; the price taken is the price shown.
     /// </summary>
     public void BuyDB()
     {
         if (_data is not { } row || ShownRow is not { } shown || Core.Instance is not { } core) return;
-        if (!CanPay(shown, SaleRate)) return;
+        if (!AdCanShow(shown, core)) return;
+        var sale = SaleRate >= 0f;
+        if (!CanPay(shown.UseGoodsType, sale, kind => kind switch
+        {
+            4 => sale ? core.IsShopCanPurchase_Sale_Gold(shown, SaleRate) : core.IsShopCanPurchase_Gold(shown),
+            3 => sale ? core.IsShopCanPurchase_Sale_Diamond(shown, SaleRate) : core.IsShopCanPurchase_Diamond(shown),
+            _ => core.IsShopCanPurchase_MileagePoint(shown),
+        })) return;
         btn_buy?.GameObject.SetActive(false);
-        if (SaleRate < 0f) core.ShopItemPurchase(shown, _serverData, () => OnBought(row), () => OnFailed(core), Where);
-        else core.ShopItemPurchase_Sale(shown, SaleRate, _serverData, () => OnBought(row), () => OnFailed(core));
+        if (sale) core.ShopItemPurchase_Sale(shown, SaleRate, _serverData, () => OnBought(row), () => OnFailed(core));
+        else core.ShopItemPurchase(shown, _serverData, () => OnBought(row), () => OnFailed(core), Where);
     }
 
     /// <summary>Where a full-price purchase of a row is counted as made.</summary>
@@ -240,16 +320,44 @@ public class UI_Popup_Shop_Description : UI_PopUp_Request
         Completed++;
         Bought(row);
         HideSelfByName();
-        _uiShopItemMethod?.RefreshView();
+        if (_shopState == GameDefine.ShopState.HotSaleShop || Core.Instance is not { } shops) _uiShopItemMethod?.RefreshView();
+        else RedrawAfterPurchase(row, shops);
         // A purchase may raise the VIP level, and what it posts waits in the mailbox.
         if (Core.Instance is { } core)
         {
-            if (core.CheckShowShop()) core.GetShop()?.SetVIPLevelView();
+            if (RedrawsVipLevel && core.CheckShowShop()) core.GetShop()?.SetVIPLevelView();
             core.UpdateMail();
         }
         _onComplete?.Invoke();
         UserSecureDataManager.Instance?.CommitToServer(NetworkDefine.LoadingType.None);
         UI_Popup_Shop_BuyComplete.ShowFor(row);
+    }
+
+    /// <summary>
+    /// What a bought row redraws: on the Korean popup a row that turns into another once bought
+    /// brings the open shop window and shop popup (and the bonus shop it belongs to) to its tab,
+    /// any other row redraws its cell, and a bought bonus-diamond row has its offer look whether
+    /// anything is left to buy; the popups built on it only redraw the cell.
+    /// </summary>
+    protected virtual void RedrawAfterPurchase(ZF_Shop row, Core core)
+    {
+        if (!IsKoreanPopup)
+        {
+            _uiShopItemMethod?.RefreshView();
+            return;
+        }
+        var popups = UIPopUpManager.Instance;
+        UI_Shop? Open(string name) => popups?.CheckIsView(name) == true ? popups.Get<UI_Shop>(name) : null;
+        var bonusDiamond = row.ShopType == (int)GameDefine.ShopType.BonusDiamond ? Open(UI_PopUp_Shop_BonusDiamond.PopupName) : null;
+        if (row.ShopItem_ChangeType != 0)
+        {
+            if (core.CheckShowShop()) core.GetShop()?.ShowTab(row.TabType);
+            if (core.CheckShowShopPopUp()) core.GetShopPopUp()?.ShowTab(row.TabType);
+            var bonus = row.ShopType == (int)GameDefine.ShopType.MileagePoint ? Open(UI_PopUp_Shop_MileagePoint.PopupName) : bonusDiamond;
+            bonus?.ShowTab(0);
+        }
+        else _uiShopItemMethod?.RefreshView();
+        (bonusDiamond as UI_PopUp_Shop_BonusDiamond)?.SetTab(0);
     }
 
     private void OnFailed(Core core)

@@ -18,6 +18,12 @@ public sealed class UI_Popup_Shop_Description_ForSale_Limited : UI_Popup_Shop_De
 
     protected override bool Sells(int goodsType, bool sale) => goodsType is not (6 or 7);
 
+    protected override bool ShowsAdCaption => false;
+
+    protected override bool KeepsServerData => false;
+
+    protected override bool RedrawsVipLevel => false;
+
     protected override AppEventManager.ItemBuyWhereType Where => AppEventManager.ItemBuyWhereType.LimitedSalePopUp;
 
     /// <summary>The limited-sale view: <paramref name="row"/> at <paramref name="rate"/>, opened by <paramref name="cell"/>.</summary>
@@ -30,4 +36,10 @@ public sealed class UI_Popup_Shop_Description_ForSale_Limited : UI_Popup_Shop_De
     protected override void ViewChanging() => LimitedSaleCell = null;
 
     protected override void Bought(ZF_Shop row) => LimitedSaleCell?.SetPurchased();
+
+    // A sale redraws only the cell that opened it (at the rate): no tab moves and no bonus-shop check.
+    protected override void RedrawAfterPurchase(ZF_Shop row, Core core)
+    {
+        if (LimitedSaleCell is null) _uiShopItemMethod?.RefreshView();
+    }
 }

@@ -274,6 +274,9 @@ public class UI_Shop : Behaviour, IListViewDataSource
         cellDataSet.Clear();
         var rows = core?.GetShopAllDataByTabIndex(tab, GameDefine.ShopType.None) ?? [];
         PackKorean(ResetShopList(rows), cellDataSet);
+        if (!AppSwitch.IsLog) return;
+        for (var i = 0; i < cellDataSet.Count; i++)
+            GameUtils.Log(i.ToString(CultureInfo.InvariantCulture) + ": " + string.Concat(cellDataSet[i]._data.Select(r => (r?.Key ?? "null") + ", ")));
     }
 
     protected void ShowBlackMarketPanel(int tab)

@@ -329,6 +329,31 @@ public sealed class DungeonScreenTests : IDisposable
         }
     }
 
+    // A material floor checked the tickets its type spends, not the player's dungeon tickets; a
+    // spend that fails is still refused. (dungeon tickets, tickets of the type's own kind) -> entrance
+    [Theory]
+    [InlineData(0, 10, UI_DungeonItem_Floor.Entrance.NoTickets)]
+    [InlineData(10, 0, UI_DungeonItem_Floor.Entrance.NoTickets)]
+    [InlineData(10, 10, UI_DungeonItem_Floor.Entrance.Started)]
+    public void A_material_floor_checks_the_players_dungeon_tickets_and_spends_its_own_kind(int dungeonTickets, int ownTickets, UI_DungeonItem_Floor.Entrance expected)
+    {
+        _rig.Now = new DateTime(2021, 2, 13, 12, 0, 0);   // a Saturday: every shipped dungeon opens
+        _rig.Core.ticketManager._ticketStat[GameDefine.StageType.Dungeon][(int)GameDefine.DungeonType.Gold] = TicketManager.TicketType.Item_ETC_RaidTicket;
+        var screen = Open<DungeonScreen>(UI_MaterialDungeon.PopupName);
+        screen.ShowFloors(GameDefine.DungeonType.Gold);
+        _rig.Host.RunFrame();
+        // Set after the screen's show, whose ticket catch-up fills the dungeon tickets.
+        Store.SetCurrency(TicketManager.TicketType.Item_ETC_DungeonTicket.ToString(), dungeonTickets);
+        Store.SetCurrency(TicketManager.TicketType.Item_ETC_RaidTicket.ToString(), ownTickets);
+        var cell = Cells(screen)[0];
+        Assert.IsType<UI_MaterialDungeonItem_Floor>(cell);
+        cell._data!.UseTicket = 2;
+        Assert.Equal(expected, cell.Enter());
+        Assert.Equal(expected == UI_DungeonItem_Floor.Entrance.NoTickets, Popups.CheckIsView(UI_DungeonItem_Floor.BuyTicketPopup));
+        Assert.Equal(expected == UI_DungeonItem_Floor.Entrance.Started ? ownTickets - cell._data!.UseTicket : ownTickets,
+            TicketManager.GetCurrentTicket(TicketManager.TicketType.Item_ETC_RaidTicket));
+    }
+
     // (dungeon tickets, sweep tickets, sweeps, armour tab filled to) -> the popup opened instead, or none
     [Theory]
     [InlineData(1, 5, 3, 0f, UI_DungeonItem_Floor.BuyTicketPopup)]

@@ -77,7 +77,7 @@ public sealed class TempleBoardTests : IDisposable
     [Theory]
     // the tile pressed → whether the player moves there
     [InlineData(1, 7, true)]   // a pub open for choosing
-    [InlineData(0, 7, false)]  // a battle: not part of this game
+    [InlineData(0, 7, false)]  // a battle: the board starts none, and says nothing
     [InlineData(0, 8, false)]  // the player's own tile
     [InlineData(0, 6, false)]  // open neither for choosing
     public void Only_a_choosable_tile_that_is_no_battle_takes_the_player(int x, int y, bool moves)
@@ -85,8 +85,7 @@ public sealed class TempleBoardTests : IDisposable
         var board = Open();
         board.PlayerInputCallBack((x, y));
         Assert.Equal(moves ? (x, y) : (0, 8), (board._playerXPos, (int)board._playerYPos));
-        var toast = Popups.Get<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName);
-        Assert.Equal(x == 0 && y == 7, toast != null && Popups.CheckIsView(UI_Level_Open_Info.PopupName) && toast.viewText!.Text == "Temple battles are not part of this game.");
+        Assert.False(Popups.CheckIsView(UI_Level_Open_Info.PopupName));
     }
 
     [Theory]

@@ -116,8 +116,8 @@ public sealed class SaleWindowAndHotSaleTests : IDisposable
         Assert.False(_owners.Core.IsShopCanPurchase_Diamond(record));
         Assert.True(_owners.Core.IsShopCanPurchase_Sale_Diamond(record, 0.5f));
         Assert.True(_owners.Core.IsShopCanPurchase_Gold(record)); // not paid in gold
-        var failed = 0;
-        _owners.Core.ShopItemPurchase_Sale(record, 0.5f, null, () => failed++);
-        Assert.Equal(1, failed); // the offer names no row of this shop
+        // The offer needs no row of this shop: it is bought on its own record, at its rate.
+        _owners.Core.ShopItemPurchase_Sale(record, 0.5f, null, null);
+        Assert.Equal(0, _owners.Store.GetDiamond());
     }
 }

@@ -110,6 +110,31 @@ public sealed class ShopCatalogueTests : IDisposable
         Assert.Equal(shown, Tab().Contains("Lv"));
     }
 
+    // Outside the log switch an unreadable condition went only to the game's error log, which a player's game does not keep.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void An_unreadable_condition_goes_to_the_crash_report_in_a_players_game(bool log, int reported)
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        var wasLog = AppSwitch.IsLog;
+        try
+        {
+            AppSwitch.IsLog = log;
+            var row = Row("Lv");
+            row.OpenType = 1;
+            row.OpenCondition = "[]";
+            Assert.Contains("Lv", Tab());
+            Assert.Equal(reported, crash.Calls.Count(c => c.Operation == "RecordException"));
+        }
+        finally
+        {
+            AppSwitch.IsLog = wasLog;
+            PlatformServices.ResetToOffline();
+        }
+    }
+
     [Fact]
     public void The_total_vip_experience_sums_the_levels_passed_and_the_rounded_experience_within()
     {

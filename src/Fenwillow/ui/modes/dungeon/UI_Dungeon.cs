@@ -46,14 +46,24 @@ public class UI_Dungeon : UI_PopUp_Request
 
     public void Init()
     {
+        Trace(InitLines?.Init);
         Init_Buttons(true);
         Init_Texts();
         Init_Ticket();
     }
 
+    /// <summary>The debug lines of the start-up steps (show, buttons, texts, ticket), when the screen writes them.</summary>
+    protected virtual (string Init, string Buttons, string Texts, string Ticket)? InitLines => null;
+
+    private static void Trace(string? line)
+    {
+        if (line != null && AppSwitch.IsLog) GameUtils.Log(line);
+    }
+
     /// <summary>Shows the type buttons (true, refreshed and arranged for today) or the floor list (false).</summary>
     public void Init_Buttons(bool OnOff)
     {
+        Trace(InitLines?.Buttons);
         Obj_Buttons?.SetActive(OnOff);
         Obj_Scroll?.SetActive(!OnOff);
         if (!OnOff) return;
@@ -78,6 +88,7 @@ public class UI_Dungeon : UI_PopUp_Request
 
     public void Init_Texts()
     {
+        Trace(InitLines?.Texts);
         if (ShowsMopupTickets) UpdateMopupText();
         var dungeon = TicketDungeon;
         TicketAmountText(TicketManager.GetTicketCount(dungeon));
@@ -104,7 +115,11 @@ public class UI_Dungeon : UI_PopUp_Request
         Text_DungeonTicketGainTime.Text = remain <= 0 || TicketManager.ConditionRemainToChargeSec(dungeon) ? "" : TicketManager.RemainText(remain);
     }
 
-    public void Init_Ticket() => TicketManager.Init_Ticket();
+    public void Init_Ticket()
+    {
+        Trace(InitLines?.Ticket);
+        TicketManager.Init_Ticket();
+    }
 
     public void UpdateMopupText()
     {
@@ -203,6 +218,8 @@ public sealed class UI_MaterialDungeon : UI_Dungeon
     public override string ScreenName => PopupName;
     protected override bool ShowsMopupTickets => false;
     protected override string DiamondText(int diamonds) => diamonds.ToString(CultureInfo.InvariantCulture);
+    protected override (string Init, string Buttons, string Texts, string Ticket)? InitLines =>
+        ("Mat Dungeon Init", "Mat Dungeon Init Button", "Mater Dungeon Init Texts", "Mate Init Ticket");
 
     /// <summary>Only switches to the floor face (the type buttons pick the type).</summary>
     public void OnDungeonEnterClikced() => Init_Buttons(false);

@@ -191,9 +191,9 @@ public class UI_DungeonItem_Floor : ListCellView
             NoPlaysLeft();
             return Entrance.NoPlaysLeft;
         }
-        // The check and the spend are of the same ticket: the one the floor's dungeon type maps to.
+        // The spend is of the ticket the floor's dungeon type maps to; a spend that fails is refused too.
         var ticket = TicketManager.GetTicketType(dungeonType);
-        if (TicketManager.GetCurrentTicket(ticket) < row.UseTicket || !TicketManager.MinusTicket(ticket, row.UseTicket))
+        if (HeldTickets(ticket) < row.UseTicket || !TicketManager.MinusTicket(ticket, row.UseTicket))
         {
             LobbyButtons.Open(BuyTicketPopup);
             return Entrance.NoTickets;
@@ -203,6 +203,9 @@ public class UI_DungeonItem_Floor : ListCellView
         MainMenu.Instance?.InGameDungeonLoad(GameDefine.StageType.Dungeon, dungeonType, _floor, t => Core.Instance?.InitializeBeforeInGame(t));
         return Entrance.Started;
     }
+
+    /// <summary>The tickets the entrance checks against the floor's cost: those it spends.</summary>
+    protected virtual double HeldTickets(TicketManager.TicketType spent) => TicketManager.GetCurrentTicket(spent);
 
     /// <summary>No plays left today: the offer to buy more.</summary>
     protected virtual void NoPlaysLeft() => OpenBuyDailyPlays();
@@ -301,6 +304,9 @@ public sealed class UI_MaterialDungeonItem_Floor : UI_DungeonItem_Floor
         if (floorReward is UI_MaterialDungeonItem_FloorReward row) row.SetView_RetryRewardToCondition(lastStage);
         else base.FillReward(lastStage);
     }
+
+    // The material floors check the player's dungeon tickets, whichever ticket their type spends.
+    protected override double HeldTickets(TicketManager.TicketType spent) => UserSecureDataManager.Current?.GetDungeonTicket() ?? 0;
 
     protected override void NoPlaysLeft()
     {

@@ -8,13 +8,12 @@ namespace Fenwillow;
 /// One temple floor as a board of rows, bottom row first for the player: the marker starts on the
 /// start tile and climbs a row at a time onto a tile next to it; each move opens the tiles above
 /// for choosing, lifts the fog around the player and hides the untaken tiles of the row. A
-/// countdown shows the time left until the mode ends. Temple battles are not part of this game:
-/// a battle tile says so when pressed, and a tent is not entered.
+/// countdown shows the time left until the mode ends. The board starts no battles: a battle tile
+/// and a tent are not entered.
 /// </summary>
 public sealed class UI_PopUp_Mode_Temple : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_PopUp_Mode_Temple);
-    public const string NoBattlesKey = "UI_Tooltip_Temple_NoBattles";
     public const int DUMMY_MAX_FLOOR = 5;
     public const float DUMMY_TENT_HEAL_POINT = 50.0f;
     public const string DUMMY_ChapterKey = "Chapter1_Stage8";
@@ -191,17 +190,15 @@ public sealed class UI_PopUp_Mode_Temple : UI_PopUp_Request
 
     /// <summary>
     /// A press on a tile: the player moves onto a tile open for choosing, not its own, that is
-    /// neither a battle nor a tent. A battle tile open for choosing says temple battles are not
-    /// part of this game; any other press does nothing.
+    /// neither a battle nor a tent; any other press does nothing.
     /// </summary>
     public Task PlayerInputCallBack((int x, int y) pos)
     {
         if (GetPlayerTileData(pos) is not { } d) return Task.CompletedTask;
         var flag = d.Has(GameDefine.Temple_TileState.OpenChoose);
         GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "#{0}# PlayerInputCallBack : {1}", PopupName, flag));
-        if (!flag || d.Has(GameDefine.Temple_TileState.OnPlayer)) return Task.CompletedTask;
-        if (d.tileType == GameDefine.Temple_TileType.NormalMonster) LevelGates.ShowToast(NoBattlesKey, 0.8f);
-        else if (d.tileType != GameDefine.Temple_TileType.Tent) PlayerMove(pos, true);
+        if (flag && !d.Has(GameDefine.Temple_TileState.OnPlayer) && d.tileType is not (GameDefine.Temple_TileType.NormalMonster or GameDefine.Temple_TileType.Tent))
+            PlayerMove(pos, true);
         return Task.CompletedTask;
     }
 
