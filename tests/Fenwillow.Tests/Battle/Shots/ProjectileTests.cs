@@ -187,6 +187,70 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.True(p.Position.Z < -1f);   // flew on past its owner
     }
 
+    // 8 out at 8 a second; a speed change ten steps in re-aims the leg at half its 16 units of range,
+    // reached in (16 / 2) / (8 x ratio) seconds; a ratio of 0 changes nothing.
+    [Theory]
+    [InlineData(0f, 60)]
+    [InlineData(1f, 70)]
+    [InlineData(0.5f, 130)]
+    public void A_speed_change_on_the_way_out_re_times_the_leg_to_half_its_range(float ratio, int turnStep)
+    {
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: 8f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(10);
+        p.ChangeBoomerangToSpeedValue(ratio);
+        _f.Steps(turnStep - 12);
+        Assert.False(p._boomerangisTurnBack);
+        _f.Steps(3);
+        Assert.True(p._boomerangisTurnBack);
+        Assert.InRange(p.Position.Z, 7.5f, 8.01f);
+    }
+
+    public enum Thrower { WalksAway, DiesAside, None }
+
+    // Homing keeps to the ground plane and ends within the square root of 3 of a live owner; a dead
+    // owner is flown at where it lies and past; without an owner the shot waits where its leg ended.
+    [Theory]
+    [InlineData(Thrower.WalksAway)]
+    [InlineData(Thrower.DiesAside)]
+    [InlineData(Thrower.None)]
+    public void A_returning_boomerang_follows_its_owner_only_while_it_lives(Thrower thrower)
+    {
+        var owner = thrower == Thrower.None ? null : _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: 8f, duration: 9f));
+        p.Throw(new Vector3(0f, 0.7f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(30);
+        if (owner != null) owner.Transform.Position = new Vector3(6f, 0f, 0f);
+        if (thrower == Thrower.DiesAside) owner!.IsAlive = false;
+        _f.Steps(31);
+        Assert.True(p._boomerangisTurnBack);
+        var turnedAt = p.Position;
+        if (thrower == Thrower.None)
+        {
+            _f.Steps(60);
+            Assert.Equal(turnedAt, p.Position);
+            return;
+        }
+        if (thrower == Thrower.WalksAway)
+        {
+            for (var i = 0; i < 600 && !p._isDoneBoomerang; i++)
+            {
+                _f.Steps(1);
+                Assert.Equal(0.7f, p.Position.Y, 4);
+            }
+            Assert.True(p._isDoneBoomerang);
+            Assert.InRange(Vector3.Distance(p.Position with { Y = 0f }, owner!.Position), 1.4f, 1.9f);
+        }
+        var heading = Vector3.Normalize(thrower == Thrower.DiesAside ? new Vector3(6f, 0.7f, 0f) - turnedAt : p.currentDirection);
+        var before = p.Position;
+        _f.Steps(90);
+        var flown = p.Position - before;
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(flown), heading), 3);
+        Assert.False(p._isDoneBoomerang && thrower == Thrower.DiesAside);
+        Assert.True(Vector3.Distance(p.Position with { Y = 0f }, owner!.Position) > 3f);   // on past, never stopping at it
+    }
+
     // A skill's shot in a battle royal lasts the skill's share of its lifetime, and flies that much
     // less far; before, it lasted its whole lifetime there as everywhere.
     [Theory]
