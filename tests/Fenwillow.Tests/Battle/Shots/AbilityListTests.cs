@@ -179,19 +179,7 @@ public sealed class ControlRateTests : IDisposable
         C.Test_ShotTypeAppearMax = 0.9f;
         C.Test_ShotBulletAppearMin = 0.4f; // half an override: ignored
         Assert.Equal((min, max), C.GetShotAppearMinMaxReachRate(index));
-    }
-
-    // The card roll read the settings row by itself, so the tester's band never reached the cards.
-    [Theory]
-    [InlineData(false, 0, 0.1f, 0.5f)]
-    [InlineData(true, 0, 0.3f, 0.9f)]
-    [InlineData(true, 1, 0.2f, 0.6f)]
-    [InlineData(true, 2, 0f, 0f)]
-    public void The_card_roll_weighs_by_the_same_band_as_the_root_object(bool log, int index, float min, float max)
-    {
-        AppSwitch.IsLog = log;
-        C.Test_ShotTypeAppearMin = 0.3f;
-        C.Test_ShotTypeAppearMax = 0.9f;
+        // The card roll weighs by the same band and multiplier (it read the settings by itself, without the tester's band).
         var cards = C.GameObject.AddComponent<ShotSelectManager>();
         cards.Tables = ShotCardTables.FromManager(_f.Zf);
         Assert.Equal((min, max), cards.GetShotAppearMinMaxReachRate(index));
