@@ -29,10 +29,12 @@ public partial class Core
     public float Test_ShotTypeAppearMin, Test_ShotTypeAppearMax, Test_ShotBulletAppearMin, Test_ShotBulletAppearMax;
 #endif
 
-    private const string ControlRateRow = "ChoiceBuff_Base_TypeAppearControlRate";
-
     /// <summary>The appear band (min, max) of table type <paramref name="index"/>, or (0, 0).</summary>
-    public (float Min, float Max) GetShotAppearMinMaxReachRate(int index)
+    public (float Min, float Max) GetShotAppearMinMaxReachRate(int index) =>
+        TesterAppearBand(index) ?? ShotControlRates.AppearBand(Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ShotControlRates.SettingsRow)?.Var_2, index);
+
+    /// <summary>The tester's band for shot types (0) or bullets (2) while the debug switch is on and both its ends are set; else none.</summary>
+    public (float Min, float Max)? TesterAppearBand(int index)
     {
 #if DEV_TOOLS
         if (AppSwitch.IsLog)
@@ -40,18 +42,15 @@ public partial class Core
             if (index == ShotRows.TypeTable && Test_ShotTypeAppearMin != 0 && Test_ShotTypeAppearMax != 0) return (Test_ShotTypeAppearMin, Test_ShotTypeAppearMax);
             if (index == ShotRows.BulletTable && Test_ShotBulletAppearMin != 0 && Test_ShotBulletAppearMax != 0) return (Test_ShotBulletAppearMin, Test_ShotBulletAppearMax);
         }
+#else
+        _ = index;
 #endif
-        var text = Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ControlRateRow)?.Var_2;
-        if (string.IsNullOrEmpty(text) || index < 0) return (0f, 0f);
-        List<List<float>>? bands;
-        try { bands = System.Text.Json.JsonSerializer.Deserialize<List<List<float>>>(text); }
-        catch (System.Text.Json.JsonException) { return (0f, 0f); }
-        return bands != null && index < bands.Count && bands[index] is { Count: >= 2 } band ? (band[0], band[1]) : (0f, 0f);
+        return null;
     }
 
     /// <summary>The largest multiplier of table type <paramref name="index"/>; 1 when the settings have none.</summary>
     public float GetMaxMultipleShotControlRate(int index) =>
-        Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ControlRateRow)?.Var_3 is { } list && index >= 0 && index < list.Count ? list[index] : 1f;
+        ShotControlRates.MaxMultiple(Zf.zf_ChoiceBuff_BaseList.Items.GetValueOrDefault(ShotControlRates.SettingsRow)?.Var_3, index);
 
     /// <summary>The control rate of the normal attack's base shot type (the card roll's maximum).</summary>
     public int GetTotalShotTypesControlRate() => NormalAttackRow(ShotRows.TypeTable).TypeAppearControlRate;

@@ -152,7 +152,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     public void ChangePrefab(string name)
     {
         FirePrefab = name;
-        foreach (var c in Controllers.Values) c.FirePrefab = name;
+        foreach (var c in ShotControllers.Values) c.FirePrefab = name;
         if (name == HeroFirePrefab) EnsureHeroFireTemplate();
     }
 
@@ -192,7 +192,7 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     }
 
     /// <summary>Merges a picked shot type card into the current rows.</summary>
-    public void SetCurrentShotData(ZF_Shot_Type type) => MergeShotType(type);
+    public void SetCurrentShotData(ZF_Shot_Type type) => UpdateShot(type);
 
     /// <summary>
     /// The developers' shot test: merges the three rows in order (type, flight, bullet). In the
@@ -201,12 +201,10 @@ public sealed partial class PlayerShotControllerManager : ShotControllerManager
     public void SetCurrentShotData(ZF_Shot_Type type, ZF_Shot_Flight flight, ZF_Shot_Bullet bullet)
     {
         if (InGame.IsTestScene) return;
-        MergeShotType(type);
-        MergeShotFlight(flight);
-        MergeShotBullet(bullet);
+        UpdateShot(type, flight, bullet);
     }
-    public void SetCurrentShotData(ZF_Shot_Flight flight) => MergeShotFlight(flight);
-    public void SetCurrentShotData(ZF_Shot_Bullet bullet) => MergeShotBullet(bullet);
+    public void SetCurrentShotData(ZF_Shot_Flight flight) => UpdateShot(flight);
+    public void SetCurrentShotData(ZF_Shot_Bullet bullet) => UpdateShot(bullet);
 
     /// <summary>(0, seconds since the last normal attack): kept across a pause.</summary>
     public List<(int Index, float Elapsed)> GetNormalAttackCoolTime() => [(0, NormalAttackIdleSeconds)];

@@ -32,6 +32,8 @@ public partial class Projectile
 
     public bool _boomerangisTurnBack, _isDoneBoomerang;
     private Vector3 _bDir;
+    // The way the outward leg went: a turn without a live owner faces back along it.
+    private Vector3 _bOutward;
     private float _bAccel, _bVel;
 
     private int _hopWait = -1;
@@ -382,24 +384,28 @@ public partial class Projectile
     public virtual void ThrowBoomerang(Vector3 towards)
     {
         if (S.LegHeld) return;
+        _bOutward = towards;
         StartLeg(currentStartPosition + towards * finalSpeed, 1f, LegEnd.BoomerangTurn);
         (_legRestartsTimer, _turnRatio) = (false, 1f);
         StartDespawnTimer(bulletDuration);
     }
 
+    /// <summary>A bounce turns the shot; a new outward leg from the launch point only once the last one was dropped (a speed change on the way back).</summary>
     public virtual void JustThrowBoomerang(Vector3 towards)
     {
+        SetRotation(towards, true);
         if (S.LegHeld) return;
+        _bOutward = towards;
         StartLeg(currentStartPosition + towards * (distance * 0.5f), distance * 0.5f / finalSpeed, LegEnd.BoomerangTurn);
         (_legRestartsTimer, _turnRatio) = (true, 1f);
+        StartScaleTween();
     }
 
     private void TurnBack(float ratio)
     {
         _boomerangisTurnBack = true;
         S.LegActive = false;   // the outward leg stays held
-        var outward = currentDirection;
-        currentDirection = owner != null && owner.IsAlive ? SafeNormalize(owner.Position - currentStartPosition) : -outward;
+        currentDirection = owner != null && owner.IsAlive ? SafeNormalize(owner.Position - currentStartPosition) : -_bOutward;
         if (owner != null) StartBoomerang(owner, ratio);
         if (_legRestartsTimer) StartDespawnTimer(bulletDuration);
     }
@@ -446,6 +452,7 @@ public partial class Projectile
             if (owner != null) StartBoomerang(owner, ratio);
             return;
         }
+        _bOutward = currentDirection;
         StartLeg(currentStartPosition + currentDirection * (distance * 0.5f), distance * 0.5f / (finalSpeed * ratio), LegEnd.BoomerangTurn);
         (_legRestartsTimer, _turnRatio) = (true, ratio);
     }

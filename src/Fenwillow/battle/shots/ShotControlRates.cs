@@ -43,6 +43,23 @@ public static class ShotControlRates
     public static int GetSumShotTypesControlRate(ShotRows rows) =>
         rows.Types.Values.Where(r => r.ControlRateType == Term).Sum(r => r.TypeAppearControlRate);
 
+    /// <summary>The settings row that holds the appear bands and the largest multipliers.</summary>
+    public const string SettingsRow = "ChoiceBuff_Base_TypeAppearControlRate";
+
+    /// <summary>The appear band (min, max) of table type <paramref name="index"/> in the settings' band text, or (0, 0).</summary>
+    public static (float Min, float Max) AppearBand(string? bandsText, int index)
+    {
+        if (string.IsNullOrEmpty(bandsText) || index < 0) return (0f, 0f);
+        List<List<float>>? bands;
+        try { bands = System.Text.Json.JsonSerializer.Deserialize<List<List<float>>>(bandsText); }
+        catch (System.Text.Json.JsonException) { return (0f, 0f); }
+        return bands != null && index < bands.Count && bands[index] is { Count: >= 2 } band ? (band[0], band[1]) : (0f, 0f);
+    }
+
+    /// <summary>The largest multiplier of table type <paramref name="index"/>; 1 past the list.</summary>
+    public static float MaxMultiple(List<float>? multipliers, int index) =>
+        multipliers != null && index >= 0 && index < multipliers.Count ? multipliers[index] : 1f;
+
     private static (int Terms, int Factors) Sums(IEnumerable<AbilityRow> rows)
     {
         int terms = 0, factors = 0;

@@ -291,12 +291,15 @@ public class ShotControllerManager : Behaviour
     public Dictionary<int, ZF_Shot_Type> CurrentShotTypes { get; } = [];
     public ZF_Shot_Flight CurrentShotFlight { get; private set; } = new();
     public ZF_Shot_Bullet CurrentShotBullet { get; private set; } = new();
-    public Dictionary<int, ShotController> Controllers { get; } = [];
+    public Dictionary<int, ShotController> ShotControllers { get; } = [];
 
     /// <summary>The attack rate of each ability group: the rate of the last shot type card taken of that group (the base row's group from the start).</summary>
     public Dictionary<int, float> ShotATKRates { get; } = [];
 
     public ShotMerge? Merge { get; private set; }
+
+    /// <summary>The current rows have been built once (a later unforced <see cref="InitManager"/> keeps them).</summary>
+    public bool isInitialized { get; private set; }
     public ShotTarget? Owner { get; set; }
     public string FirePrefab { get; set; } = "";
     public Random Random { get; set; } = RandomRoot.View;
@@ -306,6 +309,7 @@ public class ShotControllerManager : Behaviour
     public void InitRows(ShotMerge merge, ZF_Shot_Type? type = null, ZF_Shot_Flight? flight = null, ZF_Shot_Bullet? bullet = null)
     {
         Merge = merge;
+        isInitialized = true;
         CurrentShotTypes.Clear();
         var t = ShotRows.CloneShot(type ?? merge.Rows.BaseType);
         foreach (var g in t.MergingGroup is { Count: > 0 } groups ? groups : [NormalAttackGroup]) CurrentShotTypes[g] = t;
@@ -313,6 +317,17 @@ public class ShotControllerManager : Behaviour
         CurrentShotBullet = ShotRows.CloneShot(bullet ?? merge.Rows.BaseBullet);
         ShotATKRates.Clear();
         UpdateShotATKRates(t.Group, t.ATK_Rate_ShotType);
+    }
+
+    /// <summary>
+    /// Builds the current rows from the base rows of the merge the manager was given (the loaded
+    /// tables' without one); once built, only a forced call builds them again. The controllers stay.
+    /// </summary>
+    public void InitManager(bool force)
+    {
+        if (isInitialized && !force) return;
+        var merge = Merge ?? (ShotRows.Current is { } rows ? new ShotMerge(rows) : null);
+        if (merge != null) InitRows(merge);
     }
 
     /// <summary>The attack rate every current shot type row carries: the product of the groups' rates (1 with none).</summary>
@@ -349,20 +364,31 @@ public class ShotControllerManager : Behaviour
     public void ResetAll()
     {
         DespawnAll();
-        if (Merge != null) InitRows(Merge);
+        InitManager(true);
     }
 
-    public void MergeShotType(ZF_Shot_Type card) => UpdateShot(card);
-    public void MergeShotFlight(ZF_Shot_Flight card) => Merge?.GetMergeShotFlight(CurrentShotFlight, card);
+    /// <summary>Merges a picked flight card into the current row.</summary>
+    public void UpdateShot(ZF_Shot_Flight shotFlight)
+    {
+        if (Merge != null) CurrentShotFlight = Merge.GetMergeShotFlight(CurrentShotFlight, shotFlight);
+    }
+
+    /// <summary>Merges a picked type, flight and bullet card, in that order.</summary>
+    public void UpdateShot(ZF_Shot_Type shotType, ZF_Shot_Flight shotFlight, ZF_Shot_Bullet shotBullet)
+    {
+        UpdateShot(shotType);
+        UpdateShot(shotFlight);
+        UpdateShot(shotBullet);
+    }
     /// <summary>
     /// Merges a picked bullet card into the current row. A card taken mid-room can name wall, ground
     /// or shot-meeting effects the room's readying never saw: their looks are registered now, so the
     /// first hit shows them (looks only: nothing is made ahead and the fight goes as it would).
     /// </summary>
-    public void MergeShotBullet(ZF_Shot_Bullet card)
+    public void UpdateShot(ZF_Shot_Bullet shotBullet)
     {
         if (Merge == null) return;
-        Merge.GetMergeShotBullet(CurrentShotBullet, card);
+        CurrentShotBullet = Merge.GetMergeShotBullet(CurrentShotBullet, shotBullet);
         EffectTemplates.EnsureContactEffects(CurrentShotBullet);
     }
 
@@ -409,42 +435,55 @@ public class ShotControllerManager : Behaviour
     public void Fire(Action? onEachComplete)
     {
         foreach (var group in CurrentShotTypes.Keys)
-            if (Controllers.TryGetValue(group, out var c)) c.Fire(onEachComplete);
+            if (ShotControllers.TryGetValue(group, out var c)) c.Fire(onEachComplete);
     }
 
     private ShotController Controller(int group)
     {
-        if (Controllers.TryGetValue(group, out var c)) return c;
+        if (ShotControllers.TryGetValue(group, out var c)) return c;
         var go = new GameObject("ShotController_" + group);
         go.Transform.SetParent(Transform, worldPositionStays: false);
         c = SpawnShotController(go);
         c.FirePrefab = FirePrefab;
         c.Random = Random;
         c.OnSpawned = OnSpawned;
-        Controllers[group] = c;
+        ShotControllers.Add(group, c);
         return c;
     }
 
     /// <summary>Every controller's guide lines go.</summary>
     public void RemoveGuideLines()
     {
-        foreach (var c in Controllers.Values)
+        foreach (var c in ShotControllers.Values)
             if (!c.IsDestroyed) c.RemoveGuideLines();
     }
 
     /// <summary>Every controller's shot in progress counts as complete (its callback dropped).</summary>
     public void Init_OnComplete()
     {
-        foreach (var c in Controllers.Values)
+        foreach (var c in ShotControllers.Values)
             if (!c.IsDestroyed) c.Init_OnComplete();
     }
 
     /// <summary>Takes every controller away (a volley still flying stops with it) and empties the map; the next lay-out makes them again.</summary>
     public virtual void DespawnAll()
     {
-        foreach (var c in Controllers.Values)
+        foreach (var c in ShotControllers.Values)
             if (!c.IsDestroyed) GameObject.Destroy(c.GameObject);
-        Controllers.Clear();
+        ShotControllers.Clear();
+    }
+
+    /// <summary>Takes one controller away and drops its group's entry; a controller the manager does not hold is the caller's fault.</summary>
+    public void DespawnItem(ShotController item)
+    {
+        foreach (var (group, c) in ShotControllers)
+        {
+            if (!ReferenceEquals(c, item)) continue;
+            if (!c.IsDestroyed) GameObject.Destroy(c.GameObject);
+            ShotControllers.Remove(group);
+            return;
+        }
+        throw new ArgumentException("The controller belongs to no group of this manager.", nameof(item));
     }
 
     /// <summary>The controller a group's pattern fires through (the hero's firing gives its own kind).</summary>

@@ -61,9 +61,9 @@ public sealed class HeroShotCards
     /// <summary>The hero's shot tables go back to the base shot (row 10000).</summary>
     public void ResetShotTables() => _shots.ResetAll();
 
-    public void SetCurrentShotData(ZF_Shot_Type row) => _shots.MergeShotType(row);
-    public void SetCurrentShotData(ZF_Shot_Flight row) => _shots.MergeShotFlight(row);
-    public void SetCurrentShotData(ZF_Shot_Bullet row) => _shots.MergeShotBullet(row);
+    public void SetCurrentShotData(ZF_Shot_Type row) => _shots.UpdateShot(row);
+    public void SetCurrentShotData(ZF_Shot_Flight row) => _shots.UpdateShot(row);
+    public void SetCurrentShotData(ZF_Shot_Bullet row) => _shots.UpdateShot(row);
 
     /// <summary>
     /// The buff row a picked card stands for: a card raising another group's level gives that

@@ -124,28 +124,12 @@ public sealed partial class ShotSelectManager
         && a.CrashReactionType_Ground == b.CrashReactionType_Ground
         && (a.CrashReactionType_Obj ?? []).SequenceEqual(b.CrashReactionType_Obj ?? []);
 
-    /// <summary>The control band (min, max) of card type 0 to 2, or (0, 0).</summary>
-    public (float min, float max) GetShotAppearMinMaxReachRate(int type)
-    {
-        var text = T.BaseRow("ChoiceBuff_Base_TypeAppearControlRate")?.Var_2;
-        if (string.IsNullOrEmpty(text)) return (0f, 0f);
-        try
-        {
-            var bands = JsonSerializer.Deserialize<List<List<float>>>(text);
-            return bands != null && type < bands.Count && bands[type].Count >= 2 ? (bands[type][0], bands[type][1]) : (0f, 0f);
-        }
-        catch (JsonException)
-        {
-            return (0f, 0f);
-        }
-    }
+    /// <summary>The control band (min, max) of card type 0 to 2, or (0, 0); the root object's tester band first.</summary>
+    public (float min, float max) GetShotAppearMinMaxReachRate(int type) =>
+        GetComponent<Core>()?.TesterAppearBand(type) ?? ShotControlRates.AppearBand(T.BaseRow(ShotControlRates.SettingsRow)?.Var_2, type);
 
     /// <summary>How strongly a type under its band is favoured (<c>Var_3</c> of the control row; 1 when absent).</summary>
-    public float GetMaxMultipleShotControlRate(int type)
-    {
-        var list = T.BaseRow("ChoiceBuff_Base_TypeAppearControlRate")?.Var_3;
-        return list != null && type < list.Count ? list[type] : 1f;
-    }
+    public float GetMaxMultipleShotControlRate(int type) => ShotControlRates.MaxMultiple(T.BaseRow(ShotControlRates.SettingsRow)?.Var_3, type);
 
     // The normal shot's rate: that of the table's base row (index 10000) unless the hero's shot side says otherwise.
     private int Reference(int type)

@@ -393,7 +393,7 @@ public class HeroLifeTests
         var volleyHeard = 0;
         var shots = hero.GameObject.AddComponent<PlayerShotControllerManager>();
         var controller = new Fenwillow.Engine.GameObject("ShotController_99").AddComponent<ShotController>();
-        shots.Controllers[99] = controller;
+        shots.ShotControllers[99] = controller;
         controller.OnShotComplete = () => volleyHeard++;
 
         hero.ReduceHP(GameDefine.HitType.Melee, s.SpawnMonster("M", new Vector3(6f, 0f, 5f)), 10_000f);

@@ -179,6 +179,11 @@ public sealed class ControlRateTests : IDisposable
         C.Test_ShotTypeAppearMax = 0.9f;
         C.Test_ShotBulletAppearMin = 0.4f; // half an override: ignored
         Assert.Equal((min, max), C.GetShotAppearMinMaxReachRate(index));
+        // The card roll weighs by the same band and multiplier (it read the settings by itself, without the tester's band).
+        var cards = C.GameObject.AddComponent<ShotSelectManager>();
+        cards.Tables = ShotCardTables.FromManager(_f.Zf);
+        Assert.Equal((min, max), cards.GetShotAppearMinMaxReachRate(index));
+        Assert.Equal(C.GetMaxMultipleShotControlRate(index), cards.GetMaxMultipleShotControlRate(index));
     }
 
     [Theory]

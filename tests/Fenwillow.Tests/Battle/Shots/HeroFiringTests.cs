@@ -324,11 +324,11 @@ public sealed class HeroFiringTests
         using var f = new Firing(delay: 0.3f);
         f.Monster(new Vector3(10f, 0f, 14f));
         f.UntilShot(2f);
-        var before = Assert.Single(f.Manager.Controllers).Value;
+        var before = Assert.Single(f.Manager.ShotControllers).Value;
 
         f.Manager.DespawnAll();
         f.Step();
-        Assert.Empty(f.Manager.Controllers);
+        Assert.Empty(f.Manager.ShotControllers);
         Assert.True(before.IsDestroyed);
         Assert.Equal(0, f.Manager.ChargeShotControllerCount);
         // Twice is harmless.
@@ -337,7 +337,7 @@ public sealed class HeroFiringTests
         var shots = f.Shots.Count;
         f.UntilShot(2f);
         Assert.True(f.Shots.Count > shots);
-        Assert.NotSame(before, Assert.Single(f.Manager.Controllers).Value);
+        Assert.NotSame(before, Assert.Single(f.Manager.ShotControllers).Value);
     }
 
     [Fact]
@@ -346,12 +346,12 @@ public sealed class HeroFiringTests
         using var f = new Firing(delay: 0.3f);
         f.Monster(new Vector3(10f, 0f, 14f));
         f.UntilShot(2f);
-        var before = Assert.Single(f.Manager.Controllers).Value;
+        var before = Assert.Single(f.Manager.ShotControllers).Value;
         var rows = f.Manager.CurrentShotTypes.Values.First();
 
         f.Manager.ResetAll();
         f.Step();
-        Assert.Empty(f.Manager.Controllers);
+        Assert.Empty(f.Manager.ShotControllers);
         Assert.True(before.IsDestroyed);
         Assert.NotSame(rows, f.Manager.CurrentShotTypes.Values.First());
 

@@ -187,6 +187,96 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.True(p.Position.Z < -1f);   // flew on past its owner
     }
 
+    // 8 out in a second at 8 a second; a speed change ten steps in re-aims the leg at half its 32
+    // units of range, reached (32 / 2) / (8 x ratio) seconds later; a ratio of 0 changes nothing.
+    [Theory]
+    [InlineData(0f, 60, 8f)]
+    [InlineData(1f, 130, 16f)]
+    [InlineData(0.6f, 210, 16f)]
+    public void A_speed_change_on_the_way_out_re_times_the_leg_to_half_its_range(float ratio, int turnStep, float turnZ)
+    {
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: 8f, duration: 4f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(10);
+        p.ChangeBoomerangToSpeedValue(ratio);
+        _f.Steps(turnStep - 12);
+        Assert.False(p._boomerangisTurnBack);
+        _f.Steps(3);
+        Assert.True(p._boomerangisTurnBack);
+        Assert.InRange(p.Position.Z, turnZ - 0.5f, turnZ + 0.01f);
+    }
+
+    // A bounce on the way out turned nothing and a later outward leg faced back the first throw's way.
+    [Fact]
+    public void A_re_thrown_boomerang_faces_its_new_way_and_turns_back_along_it()
+    {
+        var bullet = ShotFixture.Bullet(speed: 8f, duration: 3f);
+        bullet.LookAt3D = 1;   // a model that turns to its heading
+        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), bullet);
+        p.Throw(new Vector3(0f, 0.7f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(10);
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitZ, p.Transform.Rotation).X, 4);
+        p.JustThrow(Vector3.UnitX, (ShotTarget?)null);
+        Assert.Equal(1f, Vector3.Transform(Vector3.UnitZ, p.Transform.Rotation).X, 4);   // its nose along the new way
+        _f.Steps(52);
+        Assert.True(p._boomerangisTurnBack);   // the outward leg held: it went on to its end
+        Assert.InRange(p.Position.Z, 7.5f, 8.01f);
+
+        p.ChangeBoomerangToSpeedValue(1f);   // drops the held leg; nobody to come back to
+        var from = p.Position;
+        p.JustThrow(Vector3.UnitX, (ShotTarget?)null);
+        _f.Steps(92);   // half the 24 units of range at 8 a second
+        Assert.Equal(new Vector3(12f, 0.7f, 0f), p.Position);
+        Assert.NotEqual(from, p.Position);
+        Assert.Equal(-Vector3.UnitX, p.currentDirection);
+    }
+
+    public enum Thrower { WalksAway, DiesAside, None }
+
+    // Homing keeps to the ground plane and ends within the square root of 3 of a live owner; a dead
+    // owner is flown at where it lies and past; without an owner the shot waits where its leg ended.
+    [Theory]
+    [InlineData(Thrower.WalksAway)]
+    [InlineData(Thrower.DiesAside)]
+    [InlineData(Thrower.None)]
+    public void A_returning_boomerang_follows_its_owner_only_while_it_lives(Thrower thrower)
+    {
+        var owner = thrower == Thrower.None ? null : _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.Boomerang), ShotFixture.Bullet(speed: 8f, duration: 9f));
+        p.Throw(new Vector3(0f, 0.7f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(30);
+        if (owner != null) owner.Transform.Position = new Vector3(6f, 0f, 0f);
+        if (thrower == Thrower.DiesAside) owner!.IsAlive = false;
+        _f.Steps(31);
+        Assert.True(p._boomerangisTurnBack);
+        var turnedAt = p.Position;
+        if (thrower == Thrower.None)
+        {
+            _f.Steps(60);
+            Assert.Equal(turnedAt, p.Position);
+            return;
+        }
+        if (thrower == Thrower.WalksAway)
+        {
+            for (var i = 0; i < 600 && !p._isDoneBoomerang; i++)
+            {
+                _f.Steps(1);
+                Assert.Equal(0.7f, p.Position.Y, 4);
+            }
+            Assert.True(p._isDoneBoomerang);
+            Assert.True(Vector3.DistanceSquared(p.Position, owner!.Position) < 3f);
+            Assert.True(Vector3.DistanceSquared(p.Position, owner.Position) > 2f);   // stopped homing at the first step inside
+        }
+        var heading = Vector3.Normalize(thrower == Thrower.DiesAside ? owner!.Position - turnedAt : p.currentDirection);
+        var before = p.Position;
+        _f.Steps(90);
+        var flown = p.Position - before;
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(flown), heading), 3);
+        Assert.False(p._isDoneBoomerang && thrower == Thrower.DiesAside);
+        Assert.True(Vector3.Distance(p.Position with { Y = 0f }, owner!.Position) > 3f);   // on past, never stopping at it
+    }
+
     // A skill's shot in a battle royal lasts the skill's share of its lifetime, and flies that much
     // less far; before, it lasted its whole lifetime there as everywhere.
     [Theory]

@@ -116,7 +116,7 @@ public sealed class ShotMeetingShotTests : IDisposable
             new Dictionary<string, ZF_Shot_Bullet> { ["Shot_Bullet_10000"] = bare });
         var shots = new GameObject("shots").AddComponent<ShotControllerManager>();
         shots.InitRows(new ShotMerge(rows));
-        shots.MergeShotBullet(new ZF_Shot_Bullet
+        shots.UpdateShot(new ZF_Shot_Bullet
         {
             Index = 10000,
             ChangeColumns = ["ReactionTypeFX_Obj", "ReactionTypeFX_Ground", "ReactionTypeFX_Bullet"],

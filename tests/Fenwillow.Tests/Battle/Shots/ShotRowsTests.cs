@@ -91,6 +91,45 @@ public sealed class ShotRowsTests
         Assert.All(m.CurrentShotTypes.Values, t => Assert.Equal(1f, t.ATK_Rate_ShotType));
     }
 
+    [Fact]
+    public void An_unforced_start_keeps_the_merged_rows_and_a_forced_one_starts_over_from_the_base_rows()
+    {
+        var rows = Rows();
+        rows.BaseType.ATK_Rate_ShotType = 1f;
+        rows.GetShotTypeData(100)!.ATK_Rate_ShotType = 1.2f;
+        var m = new Fenwillow.Engine.GameObject("shots").AddComponent<ShotControllerManager>();
+        Assert.False(m.isInitialized);
+        m.InitRows(new ShotMerge(rows));
+        m.UpdateShot(rows.GetShotTypeData(100)!);
+        var merged = m.CurrentShotTypes[0];
+
+        m.InitManager(false);
+        Assert.Same(merged, m.CurrentShotTypes[0]);
+        Assert.Equal(2, m.ShotATKRates.Count);
+
+        m.InitManager(true);
+        Assert.NotSame(merged, m.CurrentShotTypes[0]);
+        Assert.NotSame(rows.BaseType, m.CurrentShotTypes[0]);
+        Assert.Equal(new Dictionary<int, float> { [0] = 1f }, m.ShotATKRates);
+    }
+
+    [Fact]
+    public void Despawning_one_controller_drops_its_group_alone_and_a_stranger_is_refused()
+    {
+        var m = new Fenwillow.Engine.GameObject("shots").AddComponent<ShotControllerManager>();
+        var one = new Fenwillow.Engine.GameObject("one").AddComponent<ShotController>();
+        var two = new Fenwillow.Engine.GameObject("two").AddComponent<ShotController>();
+        m.ShotControllers.Add(1000, one);
+        m.ShotControllers.Add(2000, two);
+        var fired = 0;
+        new Fenwillow.Engine.GameObject("empty").AddComponent<ShotControllerManager>().Fire(() => fired++);
+
+        m.DespawnItem(one);
+        Assert.Equal([2000], m.ShotControllers.Keys);
+        Assert.Throws<ArgumentException>(() => m.DespawnItem(one));
+        Assert.Equal(0, fired);   // a manager without controllers fires nothing and calls back nothing
+    }
+
     [Theory]
     [InlineData(1, 2f, 1.5f, 4)]   // 3.5 rounds to the even 4
     [InlineData(1, 1f, 1.5f, 2)]   // 2.5 rounds to 2
