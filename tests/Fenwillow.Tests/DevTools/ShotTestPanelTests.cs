@@ -79,19 +79,19 @@ public sealed class ShotTestPanelTests : BattleTestSceneRun
     {
         var shots = Shots;
         shots.InitTypes(null, Vector3.UnitZ, shots.Data_NormalAttack);
-        Assert.NotEmpty(shots.Controllers);
-        Assert.All(shots.Controllers.Values, c => Assert.Contains(c.Shot_Type, shots.CurrentShotTypes.Values));
+        Assert.NotEmpty(shots.ShotControllers);
+        Assert.All(shots.ShotControllers.Values, c => Assert.Contains(c.Shot_Type, shots.CurrentShotTypes.Values));
 
         Panel.ResetShot();
         Panel.BulletCount = 3;
         Panel.SettingShot();
         shots.InitTypes(null, Vector3.UnitZ, shots.Data_NormalAttack);
-        Assert.All(shots.Controllers.Values, c => Assert.Equal((shots.TestShotType, shots.TestShotFlight, shots.TestShotBullet), (c.Shot_Type, c.Shot_Flight, c.Shot_Bullet)));
-        Assert.Equal(3, shots.Controllers.Values.First().Shot_Type.Bullet_Count);
+        Assert.All(shots.ShotControllers.Values, c => Assert.Equal((shots.TestShotType, shots.TestShotFlight, shots.TestShotBullet), (c.Shot_Type, c.Shot_Flight, c.Shot_Bullet)));
+        Assert.Equal(3, shots.ShotControllers.Values.First().Shot_Type.Bullet_Count);
 
         var skill = new Data_Skill { skillProperty = GameDefine.SkillProperty.Attack };
         shots.InitTypes(null, Vector3.UnitZ, skill);
-        Assert.All(shots.Controllers.Values, c => Assert.NotSame(shots.TestShotType, c.Shot_Type));
+        Assert.All(shots.ShotControllers.Values, c => Assert.NotSame(shots.TestShotType, c.Shot_Type));
     }
 
     [Fact]
