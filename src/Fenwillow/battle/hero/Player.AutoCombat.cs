@@ -42,11 +42,21 @@ public partial class Player
     {
         var p = GetPriorityTarget();
         if (ReferenceEquals(p, target)) return false;
-        Aimed = null;
+        // The old target loses its marker, and so does the one last marked when auto-combat has
+        // moved the target since: a marker is never left on an enemy the hero no longer aims at.
+        ClearAim();
+        target?.SetAimed(false, null);
         target = p;
         if (p is null) return true;
+        p.SetAimed(true, this);
         Aimed = p;
         return false;
+    }
+
+    private void ClearAim()
+    {
+        Aimed?.SetAimed(false, null);
+        Aimed = null;
     }
 
     public bool CheckCurrentTarget() => target is not null && target.CheckActive();
@@ -197,7 +207,7 @@ public partial class Player
         if (CanKiting && CheckCanKiting()) return State.Kiting;
         if (CheckTarget && GetPriorityTarget() is null)
         {
-            Aimed = null;
+            ClearAim();
             target = null;
             return State.Follow;
         }

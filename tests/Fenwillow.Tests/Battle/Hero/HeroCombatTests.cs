@@ -60,6 +60,44 @@ public class HeroCombatTests
     }
 
     [Fact]
+    public void The_aim_marker_follows_the_committed_target_and_is_never_left_behind()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        var a = Marked(s.SpawnMonster("A", new Vector3(11f, 0f, 10f)));
+        var b = Marked(s.SpawnMonster("B", new Vector3(12f, 0f, 10f)));
+        var c = Marked(s.SpawnMonster("C", new Vector3(10f, 0f, 12.5f)));
+        hero.UpdateEnemies();
+
+        Assert.False(hero.SetPriorityTarget());
+        Assert.Equal((true, false, false), Shown(a, b, c));
+
+        a.Transform.Position = new Vector3(10f, 0f, 30f); // out of the long range: B is nearest now
+        Assert.False(hero.SetPriorityTarget());
+        Assert.Equal((false, true, false), Shown(a, b, c));
+
+        // Auto-combat moved the target without marking it; the next commit still takes B's marker off.
+        hero.target = c;
+        b.Transform.Position = new Vector3(10f, 0f, 31f);
+        c.Transform.Position = new Vector3(10f, 0f, 32f);
+        Assert.True(hero.SetPriorityTarget());
+        Assert.Null(hero.target);
+        Assert.Equal((false, false, false), Shown(a, b, c));
+    }
+
+    private static AIActor Marked(AIActor m)
+    {
+        var marker = new GameObject(m.GameObject.Name + "Targeted");
+        marker.SetActive(false);
+        marker.Transform.SetParent(m.Transform, worldPositionStays: false);
+        m.isTargeted = marker.Transform;
+        return m;
+    }
+
+    private static (bool, bool, bool) Shown(AIActor a, AIActor b, AIActor c) =>
+        (a.isTargeted!.GameObject.ActiveSelf, b.isTargeted!.GameObject.ActiveSelf, c.isTargeted!.GameObject.ActiveSelf);
+
+    [Fact]
     public void Auto_combat_decisions_follow_attack_or_chase_by_target_and_line_of_fire()
     {
         using var s = new HeroScene { MapExit = new Vector3(10f, 0f, 19f) };
