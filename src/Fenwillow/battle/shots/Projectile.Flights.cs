@@ -542,7 +542,8 @@ public partial class Projectile
             var t = Math.Clamp(s.LegElapsed / s.LegTime, 0f, 1f);
             (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
             if (s.TurnActive) TurnStep(dt);
-            else if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
+            // A turn falling due while the last one still swings replaces it from where it got to.
+            if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
             if (s.LegActive && t >= 1f && !s.TurnActive)
             {
                 s.LegActive = false;

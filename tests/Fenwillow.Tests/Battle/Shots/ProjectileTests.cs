@@ -166,6 +166,29 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.Equal(3, p.GuideCount);
     }
 
+    // A turn that takes longer than the interval between turns is cut short by the next one, so the
+    // turns come at the interval (steps 7, 14, 21 at 60 a second), not once each turn has finished.
+    [Theory]
+    [InlineData(Flight.Curve)]
+    [InlineData(Flight.Guided)]
+    public void A_turn_falling_due_while_the_last_one_swings_replaces_it(Flight mode)
+    {
+        var flight = ShotFixture.Flight(mode);
+        flight.Guided_AngleChangeMax = 45f;
+        flight.Guided_AngleChangeCheck = 0.1f;
+        flight.Guided_AngleChangeCount = 3;
+        flight.Guided_AngleChangeTime = 0.5f;
+        var aside = _f.Actor("aside", new Vector3(20f, 0f, 0f), side: 1);
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 4f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, aside.Position, aside);
+        _f.Steps(23);
+        Assert.Equal(3, p.GuideCount);
+        _f.Steps(60);
+        Assert.Equal(3, p.GuideCount);
+        // Turned toward +x, and never past the target's side.
+        Assert.InRange(MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 60f, 135.1f);
+    }
+
     [Theory]
     [InlineData(8f, true)]
     [InlineData(12f, false)]
