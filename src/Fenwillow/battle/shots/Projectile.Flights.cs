@@ -521,7 +521,8 @@ public partial class Projectile
         var d = SafeNormalize(p + offset - Position);
         currentDirection = new Vector3(d.X, 0f, d.Z);
         animMoveDeleaget?.Invoke(true);
-        StartLeg(Position + currentDirection * finalSpeed, 1f, LegEnd.None);
+        // At most a second of travel at finalSpeed: a hop aimed up or down covers only its flat share.
+        StartLeg(Position + currentDirection * finalSpeed, currentDirection.Length(), LegEnd.None);
         _legEndsHop = true;
     }
 

@@ -189,6 +189,26 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.InRange(MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 60f, 135.1f);
     }
 
+    // Thrown 3 above the ground at an enemy 4 ahead on it: the hop's flat heading is 0.8 of a unit,
+    // so the hop covers 0.8 × finalSpeed at finalSpeed and rests after 0.8 s (48 steps), not a full second.
+    [Fact]
+    public void A_near_by_hop_flies_at_its_speed_and_rests_when_it_arrives()
+    {
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        _f.Actor("enemy", new Vector3(0f, 0f, 4f), side: 1);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.NearByTargetStop), ShotFixture.Bullet(speed: 2f, duration: 5f));
+        var moves = new List<(int Step, bool Move)>();
+        var step = 0;
+        p.animMoveDeleaget += m => moves.Add((step, m));
+        p.Throw(new Vector3(0f, 3f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        for (; step < 90; step++) _f.Steps(1);
+        Assert.Equal(2, moves.Count);
+        Assert.True(moves[0].Move);
+        Assert.False(moves[1].Move);
+        Assert.InRange(moves[1].Step - moves[0].Step, 47, 49);
+        Assert.Equal(1.6f, p.Position.Z, 2);
+    }
+
     [Theory]
     [InlineData(8f, true)]
     [InlineData(12f, false)]
