@@ -11,6 +11,17 @@ public sealed class ProjectileFlightTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    // A steering flight row: largest turn, seconds between turns, number of turns, seconds a turn takes.
+    private static ZF_Shot_Flight Steering(Flight mode, float max, float check, int count, float time)
+    {
+        var flight = ShotFixture.Flight(mode);
+        flight.Guided_AngleChangeMax = max;
+        flight.Guided_AngleChangeCheck = check;
+        flight.Guided_AngleChangeCount = count;
+        flight.Guided_AngleChangeTime = time;
+        return flight;
+    }
+
     [Fact]
     public void A_straight_shot_flies_its_distance_in_its_duration_then_leaves()
     {
@@ -130,11 +141,7 @@ public sealed class ProjectileFlightTests : IDisposable
     [Fact]
     public void A_side_arc_turns_by_its_fixed_angle_at_every_due_turn()
     {
-        var flight = ShotFixture.Flight(Flight.Curve);
-        flight.Guided_AngleChangeMax = 45f;
-        flight.Guided_AngleChangeCheck = 0.5f;
-        flight.Guided_AngleChangeCount = 2;
-        flight.Guided_AngleChangeTime = 0.1f;
+        var flight = Steering(Flight.Curve, max: 45f, check: 0.5f, count: 2, time: 0.1f);
         var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 4f, duration: 3f));
         p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
         _f.Steps(29);
@@ -150,11 +157,7 @@ public sealed class ProjectileFlightTests : IDisposable
     [Fact]
     public void A_guided_shot_turns_toward_its_target_at_most_its_largest_turn()
     {
-        var flight = ShotFixture.Flight(Flight.Guided);
-        flight.Guided_AngleChangeMax = 30f;
-        flight.Guided_AngleChangeCheck = 0.5f;
-        flight.Guided_AngleChangeCount = 3;
-        flight.Guided_AngleChangeTime = 0.1f;
+        var flight = Steering(Flight.Guided, max: 30f, check: 0.5f, count: 3, time: 0.1f);
         var behind = _f.Actor("behind", new Vector3(0f, 0f, -20f), side: 1);
         var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 4f));
         p.Throw(Vector3.Zero, Vector3.UnitZ, behind.Position, behind);
@@ -173,11 +176,7 @@ public sealed class ProjectileFlightTests : IDisposable
     [InlineData(Flight.Guided)]
     public void A_turn_falling_due_while_the_last_one_swings_replaces_it(Flight mode)
     {
-        var flight = ShotFixture.Flight(mode);
-        flight.Guided_AngleChangeMax = 45f;
-        flight.Guided_AngleChangeCheck = 0.1f;
-        flight.Guided_AngleChangeCount = 3;
-        flight.Guided_AngleChangeTime = 0.5f;
+        var flight = Steering(mode, max: 45f, check: 0.1f, count: 3, time: 0.5f);
         var aside = _f.Actor("aside", new Vector3(20f, 0f, 0f), side: 1);
         var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 4f));
         p.Throw(Vector3.Zero, Vector3.UnitZ, aside.Position, aside);
