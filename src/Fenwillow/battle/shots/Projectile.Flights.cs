@@ -521,7 +521,8 @@ public partial class Projectile
         var d = SafeNormalize(p + offset - Position);
         currentDirection = new Vector3(d.X, 0f, d.Z);
         animMoveDeleaget?.Invoke(true);
-        StartLeg(Position + currentDirection * finalSpeed, 1f, LegEnd.None);
+        // At most a second of travel at finalSpeed: a hop aimed up or down covers only its flat share.
+        StartLeg(Position + currentDirection * finalSpeed, currentDirection.Length(), LegEnd.None);
         _legEndsHop = true;
     }
 
@@ -542,7 +543,8 @@ public partial class Projectile
             var t = Math.Clamp(s.LegElapsed / s.LegTime, 0f, 1f);
             (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
             if (s.TurnActive) TurnStep(dt);
-            else if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
+            // A turn falling due while the last one still swings replaces it from where it got to.
+            if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
             if (s.LegActive && t >= 1f && !s.TurnActive)
             {
                 s.LegActive = false;

@@ -11,6 +11,17 @@ public sealed class ProjectileFlightTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    // A steering flight row: largest turn, seconds between turns, number of turns, seconds a turn takes.
+    private static ZF_Shot_Flight Steering(Flight mode, float max, float check, int count, float time)
+    {
+        var flight = ShotFixture.Flight(mode);
+        flight.Guided_AngleChangeMax = max;
+        flight.Guided_AngleChangeCheck = check;
+        flight.Guided_AngleChangeCount = count;
+        flight.Guided_AngleChangeTime = time;
+        return flight;
+    }
+
     [Fact]
     public void A_straight_shot_flies_its_distance_in_its_duration_then_leaves()
     {
@@ -130,11 +141,7 @@ public sealed class ProjectileFlightTests : IDisposable
     [Fact]
     public void A_side_arc_turns_by_its_fixed_angle_at_every_due_turn()
     {
-        var flight = ShotFixture.Flight(Flight.Curve);
-        flight.Guided_AngleChangeMax = 45f;
-        flight.Guided_AngleChangeCheck = 0.5f;
-        flight.Guided_AngleChangeCount = 2;
-        flight.Guided_AngleChangeTime = 0.1f;
+        var flight = Steering(Flight.Curve, max: 45f, check: 0.5f, count: 2, time: 0.1f);
         var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 4f, duration: 3f));
         p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
         _f.Steps(29);
@@ -150,11 +157,7 @@ public sealed class ProjectileFlightTests : IDisposable
     [Fact]
     public void A_guided_shot_turns_toward_its_target_at_most_its_largest_turn()
     {
-        var flight = ShotFixture.Flight(Flight.Guided);
-        flight.Guided_AngleChangeMax = 30f;
-        flight.Guided_AngleChangeCheck = 0.5f;
-        flight.Guided_AngleChangeCount = 3;
-        flight.Guided_AngleChangeTime = 0.1f;
+        var flight = Steering(Flight.Guided, max: 30f, check: 0.5f, count: 3, time: 0.1f);
         var behind = _f.Actor("behind", new Vector3(0f, 0f, -20f), side: 1);
         var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 4f));
         p.Throw(Vector3.Zero, Vector3.UnitZ, behind.Position, behind);
@@ -164,6 +167,45 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.Equal(30f, MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 1);
         _f.Steps(180);
         Assert.Equal(3, p.GuideCount);
+    }
+
+    // A turn that takes longer than the interval between turns is cut short by the next one, so the
+    // turns come at the interval (steps 7, 14, 21 at 60 a second), not once each turn has finished.
+    [Theory]
+    [InlineData(Flight.Curve)]
+    [InlineData(Flight.Guided)]
+    public void A_turn_falling_due_while_the_last_one_swings_replaces_it(Flight mode)
+    {
+        var flight = Steering(mode, max: 45f, check: 0.1f, count: 3, time: 0.5f);
+        var aside = _f.Actor("aside", new Vector3(20f, 0f, 0f), side: 1);
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 2f, duration: 4f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, aside.Position, aside);
+        _f.Steps(23);
+        Assert.Equal(3, p.GuideCount);
+        _f.Steps(60);
+        Assert.Equal(3, p.GuideCount);
+        // Turned toward +x, and never past the target's side.
+        Assert.InRange(MathF.Atan2(p.currentDirection.X, p.currentDirection.Z) * 180f / MathF.PI, 60f, 135.1f);
+    }
+
+    // Thrown 3 above the ground at an enemy 4 ahead on it: the hop's flat heading is 0.8 of a unit,
+    // so the hop covers 0.8 × finalSpeed at finalSpeed and rests after 0.8 s (48 steps), not a full second.
+    [Fact]
+    public void A_near_by_hop_flies_at_its_speed_and_rests_when_it_arrives()
+    {
+        var owner = _f.Actor("thrower", Vector3.Zero, side: 0, type: GameDefine.AiActorType.Hero);
+        _f.Actor("enemy", new Vector3(0f, 0f, 4f), side: 1);
+        var p = _f.Spawn(owner, ShotFixture.Type(), ShotFixture.Flight(Flight.NearByTargetStop), ShotFixture.Bullet(speed: 2f, duration: 5f));
+        var moves = new List<(int Step, bool Move)>();
+        var step = 0;
+        p.animMoveDeleaget += m => moves.Add((step, m));
+        p.Throw(new Vector3(0f, 3f, 0f), Vector3.UnitZ, Vector3.Zero, null);
+        for (; step < 90; step++) _f.Steps(1);
+        Assert.Equal(2, moves.Count);
+        Assert.True(moves[0].Move);
+        Assert.False(moves[1].Move);
+        Assert.InRange(moves[1].Step - moves[0].Step, 47, 49);
+        Assert.Equal(1.6f, p.Position.Z, 2);
     }
 
     [Theory]
