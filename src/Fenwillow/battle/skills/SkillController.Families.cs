@@ -12,7 +12,7 @@ public partial class SkillController
     /// <summary>Shows a monster's warning mark and runs the action when it ends (at once for other actors).</summary>
     private static void WarningMark(AIActor actor, Data_Skill skill, Action then)
     {
-        if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, null, then);
+        if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, then, null);
         else then();
     }
 
