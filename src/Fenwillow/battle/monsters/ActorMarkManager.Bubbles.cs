@@ -68,19 +68,21 @@ public sealed partial class ActorMarkManager
     }
 
     /// <summary>A literal text for <paramref name="sec"/> seconds; replaces whatever stood. Returns its hide timer.</summary>
-    public MonsterTimers.Handle AddBubble(AIActor from, string text, float sec)
-    {
-        var b = SetBubble(from, text, null);
-        return b.timer = StartBubbleTimer(b, sec);
-    }
+    public MonsterTimers.Handle AddBubble(AIActor from, string text, float sec) => HandOutTimer(SetBubble(from, text, null), sec);
 
     /// <summary>A literal text in the stretchable bubble when it has <see cref="ChangeableLength"/> characters or more, else the normal one. Returns its hide timer.</summary>
     public MonsterTimers.Handle AddBubble_Changeable(AIActor from, string text, float sec)
     {
         ArgumentNullException.ThrowIfNull(text);
         var b = text.Length >= ChangeableLength ? SetBubble_Changeable(from, text, null) : SetBubble(from, text, null);
-        return b.timer = StartBubbleTimer(b, sec);
+        return HandOutTimer(b, sec);
     }
+
+    // A text bubble's hide timer goes to its caller, who keeps it as long as it likes (an actor, as
+    // its speech timer, disposes it at its next line): so it is a handle of its own. The bubble's
+    // own handle names the bubble's next timers once the pooled bubble serves another actor.
+    private MonsterTimers.Handle HandOutTimer(SpeechBubble b, float sec) =>
+        b.handedTimer = Timers.After(null, sec, _expire ??= ExpireBubble, b, b.GameObject);
 
     /// <summary>The text bubble over the actor; whatever stood goes first. The action is not used.</summary>
     public SpeechBubble SetBubble(AIActor from, string text, Action? action)
@@ -138,6 +140,8 @@ public sealed partial class ActorMarkManager
 
     private void Return(SpeechBubble b)
     {
+        b.handedTimer?.Dispose();
+        b.handedTimer = null;
         b.actor = null;
         b.Type = null;
         ReturnObject(PoolName(b), b.GameObject);

@@ -71,10 +71,15 @@ public sealed partial class ActorMarkManager : Behaviour
         }
     }
 
-    // Disabling ends every mark early: the actors may turn and be pushed again, no attack follows.
+    // Disabling ends every mark early: the actors may turn and be pushed again, no attack follows,
+    // and each warned skill's completion runs as it would after the attack.
     protected override void OnDisable()
     {
-        foreach (var m in MarkDic.Keys.ToArray()) DesposeTimer(m, false);
+        foreach (var (m, rec) in MarkDic.ToArray())
+        {
+            DesposeTimer(m, false);
+            rec.OnComplete?.Invoke();
+        }
         Timers.Clear();
     }
 

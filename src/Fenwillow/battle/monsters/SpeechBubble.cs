@@ -13,6 +13,8 @@ public class SpeechBubble : Behaviour
 {
     public AIActor? actor;
     public MonsterTimers.Handle? timer;
+    /// <summary>The hide timer of a text bubble, handed to the caller (never <see cref="timer"/>); ends when the bubble goes.</summary>
+    public MonsterTimers.Handle? handedTimer;
     public Action? OnDespawnAction;
     /// <summary>The text shown (an emoticon's key for an emoticon).</summary>
     public string TextSpeech = "";

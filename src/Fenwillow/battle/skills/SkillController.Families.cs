@@ -9,10 +9,10 @@ public partial class SkillController
     /// <summary>Seconds an attack skill's aiming line shows before its effect part.</summary>
     public const float GuideLineSeconds = 1f;
 
-    /// <summary>Shows a monster's warning mark and runs the action when it ends (at once for other actors).</summary>
+    /// <summary>Shows a monster's warning mark and runs the action when it lands (none when it is cut short; at once for other actors).</summary>
     private static void WarningMark(AIActor actor, Data_Skill skill, Action then)
     {
-        if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, null, then);
+        if (actor is Monster { Manager.Marks: { } marks } m) marks.SpawnMarkToActor(m, skill, then, null);
         else then();
     }
 

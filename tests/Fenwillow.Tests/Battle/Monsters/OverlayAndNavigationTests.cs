@@ -75,9 +75,11 @@ public sealed class OverlayAndNavigationTests : IDisposable
         Assert.Equal(text, b.TextSpeech);
         Assert.Equal(stretched, b is SpeechBubble_Stretched);
         if (b is SpeechBubble_Stretched s) Assert.Equal((fits, fits ? 0f : 330f), (s.FitsHeight, s.TextHeight));
-        // The caller's timer hides it.
-        Assert.Same(b.timer, timer);
+        // The caller's timer hides it; it is the caller's own, not the bubble's.
+        Assert.NotSame(b.timer, timer);
+        Assert.False(timer.Done);
         _f.RunSeconds(2.1f);
+        Assert.True(timer.Done);
         Assert.False(_f.Marks.IsSpeeching(m));
         Assert.False(b.GameObject.ActiveSelf);
     }
@@ -193,6 +195,50 @@ public sealed class OverlayAndNavigationTests : IDisposable
         _f.Marks.SpawnMark(m, skill);
         Assert.Contains(_f.Marks.MarkDic[m].Mark, new[] { first, second });
         Assert.True(_f.Marks.MarkDic[m].Mark.GameObject.ActiveSelf);
+    }
+
+    // An actor keeps a text bubble's hide timer as its speech timer and disposes it whenever it
+    // starts something else, long after the bubble went. The handle it was given was the bubble's
+    // own, which the pooled bubble handed on to its next timer: the actor then stopped another
+    // actor's line, which stood over that actor for good (and refused its chatter).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_bubbles_timer_kept_by_its_caller_stops_no_later_line_on_the_same_bubble(bool changeable)
+    {
+        var first = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        var second = Spawn(new Vector3(7.5f, 0f, 4.5f));
+        var text = changeable ? "a long enough line" : "hi";
+        var kept = changeable ? _f.Marks.AddBubble_Changeable(first, text, 1f) : _f.Marks.AddBubble(first, text, 1f);
+        var bubble = _f.Marks.GetSpeechBubble(first)!;
+        _f.RunSeconds(1.1f);
+        Assert.False(_f.Marks.IsSpeeching(first));
+
+        // The stretchable bubble serves the next long text, the normal one the next chatter line.
+        if (changeable) _f.Marks.AddBubble_Changeable(second, text, 2f);
+        else _f.Marks.AddBubbleAction(second, ActorMarkManager.SpeechBubbleType.Talk, "hello", null, 2f);
+        Assert.Same(bubble, _f.Marks.GetSpeechBubble(second));
+        kept.Dispose();
+        _f.RunSeconds(2.1f);
+        Assert.False(_f.Marks.IsSpeeching(second));
+    }
+
+    // A warning whose manager goes off before it lands: no attack, but the warned skill's own
+    // completion runs (it ends the skill) and the monster may turn and be pushed again.
+    [Fact]
+    public void A_mark_whose_manager_is_disabled_runs_its_completion_without_the_attack()
+    {
+        var m = Spawn(new Vector3(4.5f, 0f, 4.5f));
+        var (next, done) = (0, 0);
+        _f.Marks.SpawnMarkToActor(m, m.normalAttack!, () => next++, () => done++);
+        _f.RunSeconds(0.3f);
+        Assert.False(m.CanTurn);
+        _f.Marks.GameObject.SetActive(false);
+        Assert.Equal((0, 1), (next, done));
+        Assert.True(m.CanTurn && m.CanAppliedForce);
+        Assert.False(_f.Marks.HasMark(m));
+        _f.RunSeconds(1f);
+        Assert.Equal((0, 1), (next, done));
     }
 
     [Fact]
