@@ -87,14 +87,29 @@ public partial class Projectile
     public virtual void ThrowStraight(Vector3 towards)
     {
         if (S.LegHeld) return;
-        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+        StartStraightLeg(towards);
         StartDespawnTimer(bulletDuration);
     }
 
+    /// <summary>
+    /// A bounce's straight leg: back on the battle's projectile layer, facing the new way, at the
+    /// shot's own speed. The running despawn timer is kept.
+    /// </summary>
     public virtual void JustThrowStraight(Vector3 towards)
     {
+        if (Hub?.projectileTransform is { } layer && Transform.Parent != layer) Transform.SetParent(layer, worldPositionStays: true);
+        SetRotation(towards, true);
         KillMotion();
-        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+        StartStraightLeg(towards);
+        StartScaleTween();
+    }
+
+    // The direction is taken as given (a ricochet passes the offset to the next monster), so the
+    // leg is timed by its length: the shot keeps finalSpeed however far the end lies.
+    private void StartStraightLeg(Vector3 towards)
+    {
+        var end = Position + towards * distance;
+        StartLeg(end, Vector3.Distance(Position, end) / finalSpeed, LegEnd.DurationReaction);
     }
 
     /// <summary>Flies onto an actor's position taken now and ends with a hit on it.</summary>

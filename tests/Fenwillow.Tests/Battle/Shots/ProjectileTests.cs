@@ -29,6 +29,26 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.False(p.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]   // a ricochet passes the offset to the next monster, not a unit direction
+    public void A_bounced_straight_shot_keeps_its_speed_and_faces_its_new_way(float offset)
+    {
+        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitX, Vector3.Zero, null);
+        Assert.True(p.IsMirrored);
+        _f.Steps(30);
+        var from = p.Position;
+        p.JustThrow(new Vector3(-offset, 0f, 0f), (ShotTarget?)null);
+        Assert.False(p.IsMirrored);
+        _f.Steps(30);
+        Assert.Equal(-2.5f, p.Position.X - from.X, 1);
+        Assert.False(p.IsMirrored);
+        // The timer of the first leg still runs: the shot ends two seconds after its throw.
+        _f.Steps(61);
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_projectile_made_after_one_was_destroyed_flies_only_its_own_flight()
     {
