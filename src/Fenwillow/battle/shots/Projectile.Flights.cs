@@ -66,8 +66,16 @@ public partial class Projectile
         S.LegTo = to;
         S.LegTime = Math.Max(duration, 1e-6f);
         S.LegElapsed = 0f;
-        S.LegEase = ease ? ParseEase(ShotFlight.EaseType) : Ease.Linear;
+        if (ease) SetEase(ShotFlight.EaseType);
+        else (S.LegEase, S.LegCurve) = (Ease.Linear, null);
         _legEnd = end;
+    }
+
+    /// <summary>The leg follows the central object's ease curve of that name, else the named ease (InQuart when unknown).</summary>
+    private void SetEase(string? name)
+    {
+        S.LegCurve = string.IsNullOrEmpty(name) ? null : Core.Instance?.easeTypeCollection?.GetEaseType(name);
+        S.LegEase = ParseEase(name);
     }
 
     /// <summary>Re-aims the running leg from here to a new end at a speed (speed 0: the present pace).</summary>
@@ -79,7 +87,7 @@ public partial class Projectile
         S.LegTo = to;
         S.LegTime = pace > 0f ? Math.Max(Vector3.Distance(S.LegFrom, S.LegTo) / pace, 1e-6f) : 1e-6f;
         S.LegElapsed = 0f;
-        S.LegEase = Ease.Linear;
+        (S.LegEase, S.LegCurve) = (Ease.Linear, null);
     }
 
     // ---- straight ----
@@ -555,7 +563,7 @@ public partial class Projectile
         {
             s.LegElapsed += dt;
             var t = Math.Clamp(s.LegElapsed / s.LegTime, 0f, 1f);
-            (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
+            (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, s.LegCurve?.Evaluate(t) ?? Eases.Evaluate(s.LegEase, t));
             if (s.TurnActive) TurnStep(dt);
             else if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();
             if (s.LegActive && t >= 1f && !s.TurnActive)

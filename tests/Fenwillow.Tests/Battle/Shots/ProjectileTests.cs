@@ -50,6 +50,23 @@ public sealed class ProjectileFlightTests : IDisposable
     }
 
     [Fact]
+    public void A_flight_row_naming_a_curve_of_the_central_object_follows_that_curve()
+    {
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        core.easeTypeCollection = core.GameObject.AddComponent<EaseTypeCollection>();
+        // Straight to halfway and held there: no ease of the list does that.
+        core.easeTypeCollection.Items["HalfAtOnce"] = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(1f, 0.5f));
+        var flight = ShotFixture.Flight();
+        flight.EaseType = "HalfAtOnce";
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(10);
+        Assert.Equal(5f, p.Position.Z, 3);
+        _f.Steps(50);
+        Assert.Equal(5f, p.Position.Z, 3);
+    }
+
+    [Fact]
     public void A_projectile_made_after_one_was_destroyed_flies_only_its_own_flight()
     {
         var gone = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
