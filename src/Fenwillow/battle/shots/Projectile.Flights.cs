@@ -144,7 +144,8 @@ public partial class Projectile
     {
         if (ratio == 0f || finalSpeed == 0f) return;
         var end = currentStartPosition + currentDirection * distance;
-        StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: false);
+        // A leg that was flying keeps the row's ease; one started here from rest goes evenly.
+        StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: S.LegHeld);
     }
 
     private float _correctionSpeed;

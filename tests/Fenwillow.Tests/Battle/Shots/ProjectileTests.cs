@@ -67,6 +67,21 @@ public sealed class ProjectileFlightTests : IDisposable
     }
 
     [Fact]
+    public void A_re_timed_straight_leg_keeps_its_row_s_ease()
+    {
+        var flight = ShotFixture.Flight();
+        flight.EaseType = "InQuart";
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(60);
+        var from = p.Position.Z;
+        p.ChangeStraightToSpeedValue(1f);
+        // Half the rest of the leg's time: an even pace would be halfway to 10, the quartic ease a sixteenth.
+        _f.Steps(56);
+        Assert.InRange(p.Position.Z - from, 0.3f, 1f);
+    }
+
+    [Fact]
     public void A_projectile_made_after_one_was_destroyed_flies_only_its_own_flight()
     {
         var gone = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
