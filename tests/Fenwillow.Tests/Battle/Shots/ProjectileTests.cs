@@ -392,6 +392,28 @@ public sealed class ProjectileContactTests : IDisposable
         Assert.False(p.GameObject.ActiveSelf);
     }
 
+    private sealed class FaultOnLeaving : Projectile
+    {
+        public override void TriggerExitHit(ShotTarget actor) => throw new InvalidOperationException("leaving");
+    }
+
+    [Fact]
+    public void A_fault_while_an_actor_leaves_is_logged_and_the_shot_flies_on()
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var mob = _f.Actor("mob", new Vector3(0f, 0f, 4f), side: 1);
+        var go = new GameObject("faulty");
+        go.AddComponent<SphereCollider>().Radius = 0.2f;
+        var p = go.AddComponent<FaultOnLeaving>();
+        p.Init(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        p.ContactExit(mob.GameObject.GetComponent<SphereCollider>());
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message == "OnTriggerExitActor faulty /NullCheck Owner:False Other:True /KeyCheck  mob");
+        _f.Steps(30);
+        Assert.Equal(2.5f, p.Position.Z, 1);
+    }
+
     [Fact]
     public void Hit_completes_at_once_and_allies_are_passed()
     {
