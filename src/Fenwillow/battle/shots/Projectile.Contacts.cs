@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fenwillow.Engine;
 using ActorReaction = Fenwillow.GameDefine.ShotBulletCrashActorReaction;
 using Flight = Fenwillow.GameDefine.ShotFlightType;
@@ -185,7 +186,16 @@ public partial class Projectile
         var go = other.GameObject;
         if (go.GetComponent<ShotTarget>() is { } actor)
         {
-            if (PassesTargetFilter(actor)) TriggerExitHit(actor);
+            // A fault while letting one actor go is written down and the shot flies on.
+            try
+            {
+                if (PassesTargetFilter(actor)) TriggerExitHit(actor);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                GameLog.Write(GameLogLevel.Error, string.Format(CultureInfo.InvariantCulture, "OnTriggerExitActor {0} /NullCheck Owner:{1} Other:{2} /KeyCheck {3} {4}",
+                    GameObject.Name, owner == null, actor.Actor == null, owner?.Actor?.Key, go.Name));
+            }
         }
         else if (Core.CheckObjectObstacle(go)) currentReactColliders.Remove(go);
         else if (ShotGround.IsGround(go))

@@ -66,8 +66,16 @@ public partial class Projectile
         S.LegTo = to;
         S.LegTime = Math.Max(duration, 1e-6f);
         S.LegElapsed = 0f;
-        S.LegEase = ease ? ParseEase(ShotFlight.EaseType) : Ease.Linear;
+        if (ease) SetEase(ShotFlight.EaseType);
+        else (S.LegEase, S.LegCurve) = (Ease.Linear, null);
         _legEnd = end;
+    }
+
+    /// <summary>The leg follows the central object's ease curve of that name, else the named ease (InQuart when unknown).</summary>
+    private void SetEase(string? name)
+    {
+        S.LegCurve = string.IsNullOrEmpty(name) ? null : Core.Instance?.easeTypeCollection?.GetEaseType(name);
+        S.LegEase = ParseEase(name);
     }
 
     /// <summary>Re-aims the running leg from here to a new end at a speed (speed 0: the present pace).</summary>
@@ -79,7 +87,7 @@ public partial class Projectile
         S.LegTo = to;
         S.LegTime = pace > 0f ? Math.Max(Vector3.Distance(S.LegFrom, S.LegTo) / pace, 1e-6f) : 1e-6f;
         S.LegElapsed = 0f;
-        S.LegEase = Ease.Linear;
+        (S.LegEase, S.LegCurve) = (Ease.Linear, null);
     }
 
     // ---- straight ----
@@ -87,14 +95,29 @@ public partial class Projectile
     public virtual void ThrowStraight(Vector3 towards)
     {
         if (S.LegHeld) return;
-        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+        StartStraightLeg(towards);
         StartDespawnTimer(bulletDuration);
     }
 
+    /// <summary>
+    /// A bounce's straight leg: back on the battle's projectile layer, facing the new way, at the
+    /// shot's own speed. The running despawn timer is kept.
+    /// </summary>
     public virtual void JustThrowStraight(Vector3 towards)
     {
+        if (Hub?.projectileTransform is { } layer && Transform.Parent != layer) Transform.SetParent(layer, worldPositionStays: true);
+        SetRotation(towards, true);
         KillMotion();
-        StartLeg(Position + towards * distance, distance / finalSpeed, LegEnd.DurationReaction);
+        StartStraightLeg(towards);
+        StartScaleTween();
+    }
+
+    // The direction is taken as given (a ricochet passes the offset to the next monster), so the
+    // leg is timed by its length: the shot keeps finalSpeed however far the end lies.
+    private void StartStraightLeg(Vector3 towards)
+    {
+        var end = Position + towards * distance;
+        StartLeg(end, Vector3.Distance(Position, end) / finalSpeed, LegEnd.DurationReaction);
     }
 
     /// <summary>Flies onto an actor's position taken now and ends with a hit on it.</summary>
@@ -121,7 +144,8 @@ public partial class Projectile
     {
         if (ratio == 0f || finalSpeed == 0f) return;
         var end = currentStartPosition + currentDirection * distance;
-        StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: false);
+        // A leg that was flying keeps the row's ease; one started here from rest goes evenly.
+        StartLeg(end, Vector3.Distance(Position, end) / (finalSpeed * ratio), LegEnd.None, ease: S.LegHeld);
     }
 
     private float _correctionSpeed;
@@ -541,7 +565,7 @@ public partial class Projectile
         {
             s.LegElapsed += dt;
             var t = Math.Clamp(s.LegElapsed / s.LegTime, 0f, 1f);
-            (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, Eases.Evaluate(s.LegEase, t));
+            (s.Body ?? Transform).Position = s.Steer == SteerMode.Curve ? CurvePoint(t) : Vector3.Lerp(s.LegFrom, s.LegTo, s.LegCurve?.Evaluate(t) ?? Eases.Evaluate(s.LegEase, t));
             if (s.TurnActive) TurnStep(dt);
             // A turn falling due while the last one still swings replaces it from where it got to.
             if (s.Steer is not (SteerMode.None or SteerMode.NearBy or SteerMode.Curve)) SteerStep();

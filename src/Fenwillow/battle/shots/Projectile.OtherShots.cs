@@ -112,7 +112,12 @@ public partial class Projectile
             case BulletReaction.Stuck: a?.KillTweeners(false); b?.KillTweeners(false); break;
             case BulletReaction.StuckWithActive: a?.KillTweeners(true); b?.KillTweeners(true); break;
             case BulletReaction.Explosion:
-                if (Named(ShotBullet.ExplosionFX)) { a?.Explode(); b?.Explode(); }
+                // The blast is this row's, here, once for each shot that reacts.
+                if (Named(ShotBullet.ExplosionFX))
+                {
+                    if (a != null) Explode();
+                    if (b != null) Explode();
+                }
                 a?.ThrowComplete();
                 b?.ThrowComplete();
                 break;

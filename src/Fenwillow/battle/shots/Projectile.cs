@@ -318,6 +318,8 @@ public partial class Projectile : Behaviour
         public float FlightClock, DurationLeft, IgnoreLeft, ScaleElapsed, LegTime, LegElapsed;
         public int TickCount;
         public Ease LegEase;
+        // A named curve of the central object's collection, in place of LegEase when set.
+        public AnimationCurve? LegCurve;
         public SteerMode Steer;
         public bool LegHeld, LegActive, TurnActive, BoomerangRunning, OnThrowArc, Pulling;
         public Vector3 LegFrom, LegTo, CurrentDirection, LastFacing;

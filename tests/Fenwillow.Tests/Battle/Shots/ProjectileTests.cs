@@ -40,6 +40,58 @@ public sealed class ProjectileFlightTests : IDisposable
         Assert.False(p.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]   // a ricochet passes the offset to the next monster, not a unit direction
+    public void A_bounced_straight_shot_keeps_its_speed_and_faces_its_new_way(float offset)
+    {
+        var p = _f.Spawn(null, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitX, Vector3.Zero, null);
+        Assert.True(p.IsMirrored);
+        _f.Steps(30);
+        var from = p.Position;
+        p.JustThrow(new Vector3(-offset, 0f, 0f), (ShotTarget?)null);
+        Assert.False(p.IsMirrored);
+        _f.Steps(30);
+        Assert.Equal(-2.5f, p.Position.X - from.X, 1);
+        Assert.False(p.IsMirrored);
+        // The timer of the first leg still runs: the shot ends two seconds after its throw.
+        _f.Steps(61);
+        Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_flight_row_naming_a_curve_of_the_central_object_follows_that_curve()
+    {
+        var core = new GameObject(Core.ObjectName).AddComponent<Core>();
+        core.easeTypeCollection = core.GameObject.AddComponent<EaseTypeCollection>();
+        // Straight to halfway and held there: no ease of the list does that.
+        core.easeTypeCollection.Items["HalfAtOnce"] = new AnimationCurve(new Keyframe(0f, 0.5f), new Keyframe(1f, 0.5f));
+        var flight = ShotFixture.Flight();
+        flight.EaseType = "HalfAtOnce";
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(10);
+        Assert.Equal(5f, p.Position.Z, 3);
+        _f.Steps(50);
+        Assert.Equal(5f, p.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_re_timed_straight_leg_keeps_its_row_s_ease()
+    {
+        var flight = ShotFixture.Flight();
+        flight.EaseType = "InQuart";
+        var p = _f.Spawn(null, ShotFixture.Type(), flight, ShotFixture.Bullet(speed: 5f, duration: 2f));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        _f.Steps(60);
+        var from = p.Position.Z;
+        p.ChangeStraightToSpeedValue(1f);
+        // Half the rest of the leg's time: an even pace would be halfway to 10, the quartic ease a sixteenth.
+        _f.Steps(56);
+        Assert.InRange(p.Position.Z - from, 0.3f, 1f);
+    }
+
     [Fact]
     public void A_projectile_made_after_one_was_destroyed_flies_only_its_own_flight()
     {
@@ -380,6 +432,28 @@ public sealed class ProjectileContactTests : IDisposable
         _f.Steps(180);
         Assert.Equal([1, 1, 1, 0], monsters.Select(m => m.Hits));
         Assert.False(p.GameObject.ActiveSelf);
+    }
+
+    private sealed class FaultOnLeaving : Projectile
+    {
+        public override void TriggerExitHit(ShotTarget actor) => throw new InvalidOperationException("leaving");
+    }
+
+    [Fact]
+    public void A_fault_while_an_actor_leaves_is_logged_and_the_shot_flies_on()
+    {
+        var owner = _f.Actor("hero", new Vector3(0f, 0f, -30f), side: 0, type: GameDefine.AiActorType.Hero);
+        var mob = _f.Actor("mob", new Vector3(0f, 0f, 4f), side: 1);
+        var go = new GameObject("faulty");
+        go.AddComponent<SphereCollider>().Radius = 0.2f;
+        var p = go.AddComponent<FaultOnLeaving>();
+        p.Init(owner, ShotFixture.Type(), ShotFixture.Flight(), ShotFixture.Bullet(speed: 5f, duration: 2f, onActor: GameDefine.ShotBulletCrashActorReaction.None));
+        p.Throw(Vector3.Zero, Vector3.UnitZ, Vector3.Zero, null);
+        using var log = new Fenwillow.Tests.Util.LogCapture();
+        p.ContactExit(mob.GameObject.GetComponent<SphereCollider>());
+        Assert.Contains(log.Entries, e => e.Level == GameLogLevel.Error && e.Message == "OnTriggerExitActor faulty /NullCheck Owner:False Other:True /KeyCheck  mob");
+        _f.Steps(30);
+        Assert.Equal(2.5f, p.Position.Z, 1);
     }
 
     [Fact]

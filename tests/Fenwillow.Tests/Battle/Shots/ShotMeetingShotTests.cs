@@ -76,6 +76,28 @@ public sealed class ShotMeetingShotTests : IDisposable
     }
 
     [Fact]
+    public void An_exploding_meeting_blasts_for_the_side_whose_row_reacted()
+    {
+        var row = BaseRow;
+        row.BulletOwnerType = [7];
+        row.ReactionTargetType = [(int)GameDefine.ReactionTargetType.Other];
+        row.CrashReactionType_Bullet = [(int)GameDefine.ShotBulletCrashBulletReaction.Explosion];
+        row.ExplosionFX = "FX_Explosion_Test";
+        var hero = _f.Actor("hero", new Vector3(0f, 0f, -50f), side: 0, type: GameDefine.AiActorType.Hero);
+        var monster = _f.Actor("monster", new Vector3(0f, 0f, 50f), side: 1);
+        // A monster beside the meeting point, too thin for either shot to touch.
+        var bystander = _f.Actor("bystander", new Vector3(0.6f, 0.7f, 0f), side: 1, radius: 0.01f);
+        var mine = _f.Spawn(hero, ShotFixture.Type(), ShotFixture.Flight(), row);
+        var theirs = _f.Spawn(monster, ShotFixture.Type(), ShotFixture.Flight(), BaseRow);
+        mine.Throw(new Vector3(0f, 0.7f, -2f), Vector3.UnitZ, Vector3.Zero, null);
+        theirs.Throw(new Vector3(0f, 0.7f, 2f), -Vector3.UnitZ, Vector3.Zero, null);
+        for (var i = 0; i < 40 && theirs.GameObject.ActiveSelf; i++) _f.Steps(1);
+        Assert.False(theirs.GameObject.ActiveSelf);
+        // The hero's row blew up the monster's shot: the blast hurts the hero's enemies.
+        Assert.Equal(1, bystander.Hits);
+    }
+
+    [Fact]
     public void A_room_readies_a_few_of_its_shooters_meeting_effects_not_shown_yet_beside_the_wall_and_ground_ones()
     {
         var row = BaseRow;
