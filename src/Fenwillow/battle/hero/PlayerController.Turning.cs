@@ -17,7 +17,7 @@ public partial class PlayerController
     public float AngleCheckBackward = 40f;
     /// <summary>Length of the rays of the flat obstacle check.</summary>
     public float checkDist = 0.05f;
-    /// <summary>The attack-area sector drawn under the hero.</summary>
+    /// <summary>The attack-area sector under the hero, hidden until <see cref="SetAreaAngle"/> shows it.</summary>
     public GameObject? Area;
     /// <summary>The share of the circle the sector fills (angle / 360), as its radial image shows it.</summary>
     public float AreaFill { get; private set; }
@@ -159,6 +159,16 @@ public partial class PlayerController
         if (p.CurrentModelActor is { } m && m.GameObject.ActiveSelf && p.animationController is { } anim && !anim.CheckNormalAttack()) return;
         if (Is3D || p.IsFront == OnOff) return;
         p.SetModelForward(OnOff);
+    }
+
+    /// <summary>Hangs the hidden attack-area sector under <paramref name="hero"/> and gives it to the controller.</summary>
+    public static GameObject HangArea(GameObject hero, PlayerController controller)
+    {
+        var go = new GameObject("Area");
+        go.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        go.SetActive(false);
+        controller.Area = go;
+        return go;
     }
 
     /// <summary>Shows the attack-area sector with an opening of <paramref name="angle"/> degrees, sized by the hero's long reach.</summary>
