@@ -134,8 +134,11 @@ public partial class Core
         return last != Vector2.Zero;
     }
 
-    /// <summary>A stick counts as pressed when its vector is not zero.</summary>
-    public static bool IsPressed(Vector2 input) => input != Vector2.Zero;
+    /// <summary>
+    /// A stick counts as pressed when its vector is not zero by vector equality: a squared length
+    /// of at least 1e-10 (the stick's drift below that is no steering). No other dead zone.
+    /// </summary>
+    public static bool IsPressed(Vector2 input) => input.LengthSquared() >= 1e-10f;
 
     // ---- kiting, running away and distances of transforms and flat points ----
 

@@ -121,6 +121,7 @@ public partial class Player : AIActor
         controller.player = hero;
         hero.playerController = controller;
         HeroDirectionPoint.HangUnder(go, controller);
+        PlayerController.HangArea(go, controller);
         hero.navigation = walker;
         hero.navigationController = agent;
         hero.collider = body;

@@ -17,7 +17,7 @@ public partial class PlayerController
     public float AngleCheckBackward = 40f;
     /// <summary>Length of the rays of the flat obstacle check.</summary>
     public float checkDist = 0.05f;
-    /// <summary>The attack-area sector drawn under the hero.</summary>
+    /// <summary>The attack-area sector under the hero, hidden until <see cref="SetAreaAngle"/> shows it.</summary>
     public GameObject? Area;
     /// <summary>The share of the circle the sector fills (angle / 360), as its radial image shows it.</summary>
     public float AreaFill { get; private set; }
@@ -53,8 +53,7 @@ public partial class PlayerController
             }
             else
             {
-                var look = EulerAngles.LookRotation(Vector3.Normalize(LastLookAtPoint), Vector3.UnitY);
-                pivot.Rotation = Quaternion.Slerp(pivot.Rotation, look, Math.Clamp(Time.FixedDeltaTime * p.rotSpeed, 0f, 1f));
+                Core.Rotate(pivot, LastLookAtPoint, p.rotSpeed);
                 var forward = pivot.Forward with { Y = 0f };
                 if (forward.LengthSquared() > 1e-8f) Aim = Vector3.Normalize(forward);
                 if (p.Dimension == 2) p.SetModelScaleX(LastLookAtPoint.X < 0f ? -1 : 1);
@@ -87,14 +86,8 @@ public partial class PlayerController
     /// <summary>The turn about the view axis: the pivot toward the direction's angle, the model's side by the sign of x, then the arm.</summary>
     public void Rotate2D(Vector2 lookAtPoint)
     {
-        if (lookAtPoint != Vector2.Zero && lookAtPoint != LastLookAtPoint2D) LastLookAtPoint2D = lookAtPoint;
-        if (LastLookAtPoint2D == Vector2.Zero || player is not { } p) return;
-        if ((p.DirPos ?? p.rotationPos) is { } pivot)
-        {
-            var angle = MathF.Atan2(LastLookAtPoint2D.Y, LastLookAtPoint2D.X) * 180f / MathF.PI;
-            var goal = EulerAngles.ToQuaternion(new Vector3(0f, 0f, angle));
-            pivot.Rotation = Quaternion.Slerp(pivot.Rotation, goal, Math.Clamp(Time.FixedDeltaTime * p.rotSpeed, 0f, 1f));
-        }
+        if (!Core.IsRotate2D(lookAtPoint, ref LastLookAtPoint2D) || player is not { } p) return;
+        if ((p.DirPos ?? p.rotationPos) is { } pivot) Core.Rotate2D(pivot, LastLookAtPoint2D, p.rotSpeed);
         if (p.modelPos is { } model) model.LocalScale = new Vector3(LastLookAtPoint2D.X < 0f ? -0.5f : 0.5f, 0.5f, 0.5f);
         SetArmRotate2D();
     }
@@ -159,6 +152,16 @@ public partial class PlayerController
         if (p.CurrentModelActor is { } m && m.GameObject.ActiveSelf && p.animationController is { } anim && !anim.CheckNormalAttack()) return;
         if (Is3D || p.IsFront == OnOff) return;
         p.SetModelForward(OnOff);
+    }
+
+    /// <summary>Hangs the hidden attack-area sector under <paramref name="hero"/> and gives it to the controller.</summary>
+    public static GameObject HangArea(GameObject hero, PlayerController controller)
+    {
+        var go = new GameObject("Area");
+        go.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        go.SetActive(false);
+        controller.Area = go;
+        return go;
     }
 
     /// <summary>Shows the attack-area sector with an opening of <paramref name="angle"/> degrees, sized by the hero's long reach.</summary>

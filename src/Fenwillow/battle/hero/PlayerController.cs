@@ -52,8 +52,8 @@ public partial class PlayerController : Behaviour
             _canControl = value;
         }
     }
-    /// <summary>The aiming area is shown (the target is then chosen in the facing cone).</summary>
-    public bool AreaShown;
+    /// <summary>The attack-area sector is shown (the target is then chosen in the facing cone).</summary>
+    public bool AreaShown => Area is { ActiveSelf: true };
 
     public VirtualJoystick Joystick { get; } = new();
     public HeroModel? Model { get; set; }

@@ -97,9 +97,16 @@ public sealed class StepMoveTests : IDisposable
         Assert.True(Core.IsRotate2D(new Vector2(1, 0), ref last));
         Assert.True(Core.IsRotate2D(Vector2.Zero, ref last));
         Assert.Equal(new Vector2(1, 0), last);
-        Assert.True(Core.IsPressed(new Vector2(0, 0.01f)));
-        Assert.False(Core.IsPressed(Vector2.Zero));
     }
+
+    [Theory]
+    [InlineData(0f, 0.01f, true)]
+    [InlineData(2e-5f, 0f, true)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(1e-6f, 0f, false)]       // drift of the stick: squared length 1e-12
+    [InlineData(5e-6f, -5e-6f, false)]
+    public void A_stick_counts_as_pressed_only_from_a_squared_length_of_1e_10(float x, float y, bool pressed) =>
+        Assert.Equal(pressed, Core.IsPressed(new Vector2(x, y)));
 
     [Theory]
     [InlineData(9f, 3f)]

@@ -30,8 +30,8 @@ public class HeroCombatTests
         using var s = new HeroScene();
         var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
         hero.playerController!.Rotate(new Vector3(0f, 0f, 1f));
-        hero.playerController.AreaShown = true;
         hero.Test_AttackAngle = 90f; // half-angle 45
+        hero.playerController.SetAreaAngle(hero.Test_AttackAngle);
         var edge = s.SpawnMonster("Edge", new Vector3(12f, 0f, 12f));   // exactly 45°
         var inside = s.SpawnMonster("In", new Vector3(10.5f, 0f, 14f));
         hero.UpdateEnemies();
@@ -39,6 +39,25 @@ public class HeroCombatTests
         inside.Transform.Position = new Vector3(10.5f, 0f, 17f); // 7 away: past the attack range of 6
         Assert.Null(hero.GetPriorityTarget());
         Assert.NotNull(edge);
+    }
+
+    [Fact]
+    public void Showing_the_area_sector_turns_the_target_choice_to_its_cone_and_hiding_it_turns_it_back()
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(10f, 0f, 10f));
+        var c = hero.playerController!;
+        c.Rotate(new Vector3(0f, 0f, 1f));
+        hero.Test_AttackAngle = 90f;
+        var behind = s.SpawnMonster("Behind", new Vector3(10f, 0f, 8f));  // 2 away, out of the cone
+        var ahead = s.SpawnMonster("Ahead", new Vector3(10f, 0f, 14f));   // 4 away, in the cone
+        hero.UpdateEnemies();
+        Assert.Same(behind, hero.GetPriorityTarget());
+        c.SetAreaAngle(hero.Test_AttackAngle);
+        Assert.True(c.AreaShown);
+        Assert.Same(ahead, hero.GetPriorityTarget());
+        c.Area!.SetActive(false);
+        Assert.Same(behind, hero.GetPriorityTarget());
     }
 
     [Fact]

@@ -77,10 +77,8 @@ public sealed class HeroTurningTests
         using var s = new HeroScene();
         var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
         var c = hero.playerController!;
-        var area = new GameObject("Area");
-        area.Transform.SetParent(hero.Transform, worldPositionStays: false);
-        area.SetActive(false);
-        c.Area = area;
+        var area = c.Area!;
+        Assert.False(area.ActiveSelf);
         c.SetAreaAngle(90f);
         Assert.True(area.ActiveSelf);
         Assert.Equal(0.25f, c.AreaFill, 4);
