@@ -71,6 +71,8 @@ public partial class Player
         playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
         {
             ShowLoadedLook();
+            // A round model comes in facing the camera.
+            if (Dimension == 3) playerController?.Rotate(new Vector3(0f, 0f, -1f));
             Initialization();
             SetHPSliderHeight();
             InitWeaponCostume();

@@ -333,6 +333,18 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Null(other.FireStep);
     }
 
+    [Theory]
+    [InlineData("Costume_1_2", true)]
+    [InlineData("Costume_3_1", false)]
+    public void Another_human_s_hero_in_a_round_model_comes_in_facing_the_camera(string costume, bool faces)
+    {
+        var other = Spawned("Player", o => _s.Manager.OnOtherPlayerPhotonSpawned(o, [40, 12, costume, 1]));
+        Reply();
+        _s.Scene.Host.RunFrame();
+        Assert.Equal(costume, other.CostumeKey);
+        Assert.Equal(faces, other.playerController!.LastLookAtPoint == new Vector3(0f, 0f, -1f));
+    }
+
     /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>
     private Player Arrive(string how) => how switch
     {
