@@ -71,10 +71,15 @@ public partial class Player
         playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
         {
             ShowLoadedLook();
+            // A round model comes in facing the camera.
+            if (Dimension == 3) playerController?.Rotate(new Vector3(0f, 0f, -1f));
             Initialization();
             SetHPSliderHeight();
             InitWeaponCostume();
-            if (this is OtherPlayer computerDriven && !IsDestroyed) computerDriven.OnModelLoaded();
+            if (IsDestroyed) return;
+            if (this is OtherPlayer computerDriven) computerDriven.OnModelLoaded();
+            else ReadyAnnouncedFiring();
+            if (InGame.IsLogInGame) InGame.InGameLog($"PlayerInitializer Init_OtherPlayer_{UniqueID} PlayerLoadComplete");
         });
         var stats = new CalculatedStatus();
         stats.AddStatus(data.HeroStatus);
@@ -95,6 +100,25 @@ public partial class Player
         // Its team is known now: every actor's view of friend and foe follows it, and the roster counts it.
         Hub?.UpdateAllActorList();
         if (Hub?.playerManager is { } roster && roster.CountEnemies()) roster.UpdateStageInfo(this, false);
+    }
+
+    /// <summary>
+    /// Another human's hero on this device fires only the attacks its owner announces: its firing
+    /// (made once) answers the room's shots with the normal attack and the skin's charge shot, and
+    /// never steps by itself.
+    /// </summary>
+    private void ReadyAnnouncedFiring()
+    {
+        if (playerShotManager is not { IsDestroyed: false } shots)
+        {
+            shots = BattleScene.AddFiring(this, ShotTarget.Of(this));
+            FireStep = null;
+        }
+        shots.Init();
+        shots.InitManager(true);
+        shots.CheckSetChargeData(CostumeKey);
+        UpdateStatus(false);
+        Init_EffectsTransform();
     }
 
     private void BindSkills(PlayerSkillController skills)

@@ -228,6 +228,7 @@ public static class HeroRoomReceiver
     /// </summary>
     public static bool UseChargeEffect(int senderPlayer, int viewId, string? effectKey, bool effectsOff = false)
     {
+        LogEffectCall(viewId);
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
         var chargeLook = IsChargeLook(effectKey);
         if (!ActorEffectRegistry.TryGet(effectKey, out var spawn) && !chargeLook) return Reject();
@@ -242,11 +243,15 @@ public static class HeroRoomReceiver
 
     public static bool UseDespawnChargeEffect(int senderPlayer, int viewId)
     {
+        LogEffectCall(viewId);
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
         hero.playerShotManager?.DespawnChargeEffect();
         hero.ChargeEffect = null;
         return true;
     }
+
+    // Every effect call is logged under one name, whichever it is.
+    private static void LogEffectCall(int viewId) => GameUtils.Log("SpawnEffectRpc SpawnEffectRpc " + viewId.ToString(CultureInfo.InvariantCulture));
 
     // One of the charge shots' level or top effects of the table (a peer names no other pooled object this way).
     private static bool IsChargeLook(string? key)
@@ -260,6 +265,7 @@ public static class HeroRoomReceiver
     /// <summary>"SpawnEffectRpc": the enter and leave effects play on every device but the owner's; an emoticon shows over the hero for 2 s (unless extra effects are hidden and the hero is not ours) and may be answered by near enemies.</summary>
     public static bool SpawnEffectRpc(int senderPlayer, int viewId, string? effectKey, Vector3 position, bool ownedHere, bool etcEffectsOff = false)
     {
+        LogEffectCall(viewId);
         if (OwnedHero(senderPlayer, viewId) is not { } hero) return Reject($"FindActor_ByPhotonViewID에서 {viewId} 찾을 수 없습니다!");
         if (!Finite(position) || effectKey is null) return Reject();
         switch (effectKey)

@@ -55,6 +55,8 @@ public sealed partial class UI_Top_StageInfo
         {
             if (InGame.Instance is { IsTransiting: true } || InGame.IsTest) return;
             HasBattleRoyalTimer = false;
+            // Everyone still standing survived the whole match: one time for all, so kills order them.
+            InGame.Instance?.playerManager?.TrySetAllSurvivalTime_RankingDic(GameResultManager.GetDifference_Start(GameUtils.GetGameTime()));
             // The room's master ranks the heroes still standing before any result reads the ranks.
             Core.Instance?.photonManager?.RankStanding();
             LosePopUp(true);

@@ -60,6 +60,30 @@ public sealed class HeroRankingTests : IDisposable
     }
 
     [Fact]
+    public void At_the_match_time_out_everyone_standing_survived_the_whole_match_so_kills_decide()
+    {
+        var clock = new GameClockState { test_dateTime_enabled = true, test_dateTime = new DateTime(2026, 5, 1, 10, 0, 0) };
+        GameUtils.ClockSettings = clock;
+        _s.Hub.StageType = GameDefine.StageType.BattleRoyal;
+        InGame.GameResultManager!.GetUserData(null);
+        var local = _s.SpawnHero(new Vector3(1f, 0f, 1f));
+        var other = Remote(10, 2f);
+        var fallen = Remote(11, 4f);
+        _s.Manager.AddKill_RankingDic(other, fallen, 2);
+        _s.Manager.AddSurvivalTime_RankingDic(fallen, TimeSpan.FromSeconds(30).Ticks);
+        _s.Manager.RemovePlayerFromList(fallen);
+        var strip = new GameObject("strip").AddComponent<UI_Top_StageInfo>();
+        strip.StartBattleRoyalTimer(90f);
+        clock.test_dateTime = clock.test_dateTime.AddSeconds(90);
+        for (var i = 0; i < 92 * 60 && strip.CheckBattleRoyalTimer; i++) _s.Scene.Host.RunFrame();
+        Assert.False(strip.CheckBattleRoyalTimer);
+
+        var rows = _s.Manager.GetRankings.Select(r => (r.userID, r.userRanking, r.survivalTime)).ToArray();
+        var whole = TimeSpan.FromSeconds(90).Ticks;
+        Assert.Equal([(10, 1, whole), (local.UniqueID, 2, whole), (11, 3, TimeSpan.FromSeconds(30).Ticks)], rows);
+    }
+
+    [Fact]
     public void A_first_damage_creates_the_entry_and_each_heal_counts_one()
     {
         var pm = _s.Manager;

@@ -229,6 +229,29 @@ public sealed class HeroRoomTests : IDisposable
         Assert.Empty(marks.bubbleList.Keys);
     }
 
+    [Theory]
+    [InlineData("SpawnEffectRpc")]
+    [InlineData("UseChargeEffect")]
+    [InlineData("UseDespawnChargeEffect")]
+    public void Each_effect_call_is_logged_with_its_senders_view_even_when_its_hero_is_missing(string call)
+    {
+        var log = new MemoryLogSink();
+        GameLog.Sink = log;
+        AppSwitch.IsLog = true;
+        foreach (var view in new[] { 1001, 4242 })
+        {
+            _ = call switch
+            {
+                "SpawnEffectRpc" => HeroRoomReceiver.SpawnEffectRpc(1, view, "Emoticon_1", _mine.Position, ownedHere: true),
+                "UseChargeEffect" => HeroRoomReceiver.UseChargeEffect(1, view, "FX_Charge_01"),
+                _ => HeroRoomReceiver.UseDespawnChargeEffect(1, view),
+            };
+        }
+        Assert.Equal(["SpawnEffectRpc SpawnEffectRpc 1001", "SpawnEffectRpc SpawnEffectRpc 4242"],
+            log.Entries.Select(e => e.Message).Where(m => m.StartsWith("SpawnEffectRpc ", StringComparison.Ordinal)));
+        Assert.Contains(log.Entries, e => e.Message == "FindActor_ByPhotonViewID에서 4242 찾을 수 없습니다!");
+    }
+
     [Fact]
     public void An_enemy_whose_chance_fails_does_not_answer()
     {

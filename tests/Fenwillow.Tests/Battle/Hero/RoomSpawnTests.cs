@@ -317,6 +317,34 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Equal(baseSkin ? HeroDataSet.GetBaseCostume() : "Costume_Gold", other.OtherPlayerData!.skinID);
     }
 
+    // A human's hero came up on this device with its firing never set up: the attacks its owner
+    // announced flew without the normal attack, and its skin's charge shot was unknown here.
+    [Fact]
+    public void Another_human_s_hero_whose_model_is_in_fires_its_normal_attack_and_charges_as_its_skin_does()
+    {
+        var other = Spawned("Player", o => _s.Manager.OnOtherPlayerPhotonSpawned(o, [40, 12, "Costume_1_2", 1]));
+        Reply();
+        _s.Scene.Host.RunFrame();
+        Assert.Equal("Costume_1_2", other.CostumeKey);
+        var shots = other.playerShotManager!;
+        Assert.True(shots.IsInitialized);
+        Assert.Equal(ZFManager.Current.zf_CostumeList.Items["Costume_1_2"].ChargeKey, shots.ChargeShotRow?.Key);
+        // Its shots are its owner's to announce: it never fires on a step of its own here.
+        Assert.Null(other.FireStep);
+    }
+
+    [Theory]
+    [InlineData("Costume_1_2", true)]
+    [InlineData("Costume_3_1", false)]
+    public void Another_human_s_hero_in_a_round_model_comes_in_facing_the_camera(string costume, bool faces)
+    {
+        var other = Spawned("Player", o => _s.Manager.OnOtherPlayerPhotonSpawned(o, [40, 12, costume, 1]));
+        Reply();
+        _s.Scene.Host.RunFrame();
+        Assert.Equal(costume, other.CostumeKey);
+        Assert.Equal(faces, other.playerController!.LastLookAtPoint == new Vector3(0f, 0f, -1f));
+    }
+
     /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>
     private Player Arrive(string how) => how switch
     {
