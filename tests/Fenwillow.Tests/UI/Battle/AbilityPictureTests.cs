@@ -59,3 +59,46 @@ public sealed class AbilityPictureTests
         Assert.Same(ShotCardIcons.Get(ShotCardIcons.BuffChoice, 1), ShotCardIcons.Get(ShotCardIcons.BuffChoice, 1, "Not_A_Known_Icon"));
     }
 }
+
+/// <summary>
+/// A boss's item reward shows the item it gives: the final boss's gold wore the chest glyph, as
+/// if the card gave a box, because the gold coin's picture is a letter on a coin.
+/// </summary>
+public sealed class BossItemCardPictureTests : IDisposable
+{
+    private readonly GameHost _host = new(new GameHostOptions { ThrowOnException = true });
+    private readonly ZFManager _tables;
+
+    public BossItemCardPictureTests()
+    {
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        ZFManager.MSPInitialize();
+        _tables = new GameObject("ZFManager").AddComponent<ZFManager>();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Fact]
+    public void Every_shipped_boss_item_card_shows_its_items_picture_and_the_gold_one_its_coin()
+    {
+        var faults = new List<string>();
+        foreach (var (key, row) in _tables.zf_Item_Choice_BossList.Items)
+        {
+            var entry = UI_Popup_SelectShot_ClearBoss.ItemEntry(row);
+            var card = ShotCardIcons.Get(entry.kind, entry.group, entry.icon?.Path);
+            if (entry.icon is null) faults.Add($"{key} ({row.ItemID}) names no picture");
+            else if (ReferenceEquals(card, ShotCardIcons.Get(entry.kind, entry.group))) faults.Add($"{key} ({row.ItemID}) shows the chest glyph");
+        }
+        Assert.True(_tables.zf_Item_Choice_BossList.Items.Count >= 2, "the shipped boss items are loaded");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        // The gold reward is the gold coin: the card's middle is the coin's yellow, not the chest's white.
+        var gold = UI_Popup_SelectShot_ClearBoss.ItemEntry(_tables.zf_Item_Choice_BossList.Items.Values.First(r => r.ItemID == "Item_ETC_Gold"));
+        var goldCard = ShotCardIcons.Get(gold.kind, gold.group, gold.icon?.Path);
+        var middle = goldCard.GetPixel(ShotCardIcons.Size / 2, ShotCardIcons.Size / 2);
+        Assert.True(middle.R > 180 && middle.G > 140 && middle.B < 120, $"the gold card's middle is {middle}");
+    }
+}
