@@ -147,6 +147,18 @@ public sealed class StartUpFixture : IDisposable
     }
 
     /// <summary>
+    /// The lobby's start button, and the stage start popup's start when it asks (its gate opens
+    /// after the first chapter), with no booster chosen.
+    /// </summary>
+    public void PressStart(MainMenu menu)
+    {
+        menu.OnStartButtonClicked(true);
+        if (UIPopUpManager.Instance?.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName) is { } popup
+            && UIPopUpManager.Instance.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
+            popup.OnStartButtonClicked();
+    }
+
+    /// <summary>
     /// The recommended skin offer greets a player whose first chapter is cleared (back in the lobby,
     /// and at later starts in place of the other greetings): the player closes it and confirms.
     /// Answers whether it came.

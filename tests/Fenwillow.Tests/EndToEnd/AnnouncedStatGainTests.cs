@@ -62,7 +62,7 @@ public sealed partial class AnnouncedStatGainTests
 
         // And around the hero in battle.
         UIPopUpManager.Instance.Hide(UI_PopUp_Decoration.PopupName);
-        MainMenu.Instance!.OnStartButtonClicked(true);
+        game.PressStart(MainMenu.Instance!);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && InGame.player != null, "the battle");
         var worn = InGame.player!.playerEffect!.AuraDeco;
         Assert.True(worn is { GameObject.ActiveInHierarchy: true } && worn.GameObject.GetComponent<EffectParticles>() is { IsEmitting: true },

@@ -186,7 +186,7 @@ public sealed class BattleMenuTests
         var faults = new List<string>();
 
         if (openedInTheLobbyFirst) Check("the lobby, before any fight", lobbyMenuButton, shown: true);
-        lobby.OnStartButtonClicked(true);
+        game.PressStart(lobby);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !lobby.GameObject.ActiveSelf, "the first battle");
         var hub = InGame.Instance!;
         game.RunUntil(() => hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress && hub.TransitionType == StageManager.TransitionType.None,

@@ -116,8 +116,28 @@ public sealed class ChapterPlayer(StartUpFixture game)
         var menu = MainMenu.Instance!;
         CloseTheDailyBonus();
         menu.OnStartButtonClicked(true);
+        AcceptTheStageStart();
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         return (menu, InGame.Instance!);
+    }
+
+    /// <summary>How many times the stage start popup asked and the player started from it.</summary>
+    public int StageStartsAccepted { get; private set; }
+
+    /// <summary>
+    /// The stage start popup, when the lobby's start shows it (its gate opens after the first
+    /// chapter): the player reads its chapter line and taps its start, choosing no booster.
+    /// Answers whether it was up.
+    /// </summary>
+    public bool AcceptTheStageStart()
+    {
+        if (UIPopUpManager.Instance is not { } popups || !popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName)) return false;
+        Settle();
+        var popup = popups.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!;
+        Assert.True(popup.txt_chapter is { Text.Length: > 0 } chapter && game.Renderer.TextsLastFrame.Contains(chapter.Text), "the stage start popup draws its chapter line");
+        Tap(popup.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        StageStartsAccepted++;
+        return true;
     }
 
     /// <summary>Waits for the requests in flight and their loading views (hidden a tenth of a second
@@ -220,6 +240,8 @@ public sealed class ChapterPlayer(StartUpFixture game)
             CountKills();
             if (StartUpFixture.NetworkBusy()) Thread.Sleep(1);
             if (UIPopUpManager.Instance is not { } popups) continue;
+            // The lobby's start asks first once the chapter start opens: the player starts.
+            if (AcceptTheStageStart()) continue;
             // A stage's tip talks at its opening, the battle held: the player reads it and taps on
             // (and closes what it gives).
             if (ReadTheTip(popups)) continue;

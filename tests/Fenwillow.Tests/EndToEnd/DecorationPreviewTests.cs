@@ -88,7 +88,7 @@ public sealed class DecorationPreviewTests
     {
         using var game = new StartUpFixture(withServer: true, repliesInTheSameFrame: true);
         Wear(game);
-        MainMenu.Instance!.OnStartButtonClicked(true);
+        game.PressStart(MainMenu.Instance!);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && InGame.player != null, "the battle");
         var shots = InGame.player!.playerShotManager!;
         Assert.Equal(EffectTemplates.BulletStar, shots.bulletList[0].PrefabName);

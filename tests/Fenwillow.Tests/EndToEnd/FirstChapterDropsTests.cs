@@ -32,6 +32,7 @@ public sealed class FirstChapterDropsTests
         game.RunUntil(() => UIPopUpManager.Instance!.CheckIsView(StageManager.ChapterOpenedPopupName), "the new chapter's notice");
         player.Tap(UIPopUpManager.Instance!.Get<UI_PopUp_ChapterOpened>(StageManager.ChapterOpenedPopupName)!.GameObject.Transform.FindDeep("Btn_Close")!.GameObject);
         menu.OnStartButtonClicked(true);
+        player.AcceptTheStageStart();
         player.Play(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the second chapter", maxFrames: 60 * 60);
         player.Play(() => menu.GameObject.ActiveSelf, "the second run to end in the lobby", maxFrames: 60 * 60 * 15, keepHeroAlive: true);
         Assert.Equal(1, core.userSecureDataManager.GetChapterClearCount(GameDefine.DifficultyType.Normal, 2));

@@ -335,7 +335,7 @@ public sealed class GuildTwoPlayersTests : IDisposable
     private (float Final, float Base) BattleHeroSpeed()
     {
         var menu = MainMenu.Instance!;
-        menu.OnStartButtonClicked(true);
+        _game!.PressStart(menu);
         Until(() => InGame.Instance is { isInitialized: true } && InGame.player != null && !menu.GameObject.ActiveSelf, "the battle");
         return (InGame.player!.finalSpeed, InGame.player.currentSpeed);
     }

@@ -23,7 +23,7 @@ public sealed class MissionCountingPlayTests
         game.Host.RunFrames(120);
         Assert.False(UIPopUpManager.Instance!.CheckIsView(UI_PopUp_EventReward.PopupName), "a second box on the first visit");
         var menu = MainMenu.Instance!;
-        menu.OnStartButtonClicked(true);
+        game.PressStart(menu);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         player.Play(() => menu.GameObject.ActiveSelf, "the run to end in the lobby", maxFrames: 60 * 60 * 15, keepHeroAlive: true);
 

@@ -140,7 +140,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
 
         // The lobby's start button goes into the first battle; its results come back to the lobby
         // inside the start-up scene. The battle's hero wears the chosen skin, with its stats.
-        menu.OnStartButtonClicked(true);
+        _game.PressStart(menu);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         Assert.Equal(GameDefine.StageType.Normal, InGame.Instance!.StageType);
         // The first fight opens with the move tip, the battle held until the player has read it.
@@ -787,7 +787,7 @@ public sealed class PlayFromEmptySaveTests : IDisposable
         var start = GameUtils.GetGameTime();
         var cycleStart = core.CityCollectStartTimes[0];
         var payments = 0;
-        lobby.OnStartButtonClicked(true);
+        _game.PressStart(lobby);
         _game.RunUntil(() => InGame.Instance is { isInitialized: true } && !lobby.GameObject.ActiveSelf, "the first battle");
         var hub = InGame.Instance!;
         Play(() =>

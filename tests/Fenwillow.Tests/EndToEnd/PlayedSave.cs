@@ -72,8 +72,7 @@ public sealed class PlayedSave : IDisposable
     {
         player.Settle();
         player.Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
-        if (UIPopUpManager.Instance!.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
-            player.Tap(UIPopUpManager.Instance.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        player.AcceptTheStageStart();
         player.Play(() => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf
             && hub.stageManager.StageProgressCondition == GameDefine.StageProgressCondition.Progress, "the run's first stage", maxFrames: 60 * 30);
     }

@@ -91,6 +91,8 @@ public sealed class ReplayedRunTimeTests
         if (before != Before.ClosedAtAWonStage) again.Tap(menu.GameObject.Transform.FindDeep("Button_Start")!.GameObject);
         if (before != Before.ClosedAtAWonStage && popups.CheckIsView(UI_PopUp_NormalStageStart.PopupName))
             again.Tap(popups.Get<UI_PopUp_NormalStageStart>(UI_PopUp_NormalStageStart.PopupName)!.GameObject.Transform.FindDeep("Btn_Start")!.GameObject);
+        // The clock's count starts from here: the taps above run their own frames, before the run's stage is set up.
+        seen = game.Clock.UtcNow;
         again.Play(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the run started again", maxFrames: 60 * 20);
         Assert.Equal(1, StageManager.stageData.level);
         hub = InGame.Instance!;

@@ -35,7 +35,7 @@ public sealed class SeededReplayTests
         InGame.BattleSeed = () => Seed;
         game.RunStart();
         var menu = MainMenu.Instance!;
-        menu.OnStartButtonClicked(true);
+        game.PressStart(menu);
         game.RunUntil(() => InGame.Instance is { isInitialized: true } && !menu.GameObject.ActiveSelf, "the first battle");
         var hub = InGame.Instance!;
         var core = Fenwillow.Core.Instance!;

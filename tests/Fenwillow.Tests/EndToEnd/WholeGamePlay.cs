@@ -98,6 +98,8 @@ internal sealed class WholeGamePlay : IDisposable
         var guides = _steps.MeetTheGuide(menu, TutorialManager.TutorialType.Tutorial_022, () => AnswerTheLobbysOwnPopups(menu), follow: FollowTheGuide);
         Assert.Equal(guides.Distinct(), guides);
         Assert.Subset(guides.ToHashSet(), new HashSet<string> { "Tutorial_005", "Tutorial_020", "Tutorial_014" });
+        // Past the first chapter the lobby's start asks first: the stage start popup, its chapter line drawn, started from.
+        Assert.True(_player.StageStartsAccepted > 0, "the lobby's start brought the stage start popup after the first chapter");
         guides.Add(Core.tutorialManager.currentPlayTutorialType.ToString());
         FollowTheGuide();
         NoErrors();
