@@ -87,7 +87,7 @@ public sealed partial class IconCatalogue
                 if (colour.Length != 6 || !uint.TryParse(colour, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb)) throw Bad(i, $"'{colour}' is not RRGGBB");
                 fill = new Color((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
             }
-            if (mark != "-" && mark != "#" && (mark.Length > 2 || mark.Any(c => !Glyphs.ContainsKey(char.ToUpperInvariant(c))))) throw Bad(i, $"the mark '{mark}' is not one or two letters");
+            if (mark is not ("-" or "#" or "#1") && (mark.Length > 2 || mark.Any(c => !Glyphs.ContainsKey(char.ToUpperInvariant(c))))) throw Bad(i, $"the mark '{mark}' is not one or two letters");
             families.Add(new IconFamily(name, shape, fill, mark, i + 1));
         }
         return new IconCatalogue(families);
@@ -146,14 +146,26 @@ public sealed partial class IconCatalogue
             var x = family.Shape == "figure" ? 32f : 27f;
             canvas.Fill(Circle(V(x, 22), 9), new Color(244, 208, 172)).Fill(Circle(V(x - 4, 22), 2), eyes).Fill(Circle(V(x + 4, 22), 2), eyes);
         }
-        var mark = family.Mark switch
+        var mark = MarkOf(family, name);
+        if (mark.Length > 0) DrawMark(canvas, mark);
+        return canvas.ToSprite("icon-" + name);
+    }
+
+    /// <summary>
+    /// The letters drawn on an icon: none for "-", the name's trailing number for "#" (its last two
+    /// digits), that number counted from one for "#1" (keys that count their tiers from zero, as the
+    /// reinforce stones do, so stone 0 wears the "1" its name's "I" says), else the family's own letters.
+    /// </summary>
+    public static string MarkOf(IconFamily family, string name)
+    {
+        var number = TrailingNumber(name);
+        return family.Mark switch
         {
             "-" => "",
             "#" => number is { } digits ? digits[Math.Max(0, digits.Length - 2)..] : "",
+            "#1" => number is { } zeroBased ? ((long.Parse(zeroBased[Math.Max(0, zeroBased.Length - 2)..], CultureInfo.InvariantCulture) + 1) % 100).ToString(CultureInfo.InvariantCulture) : "",
             var m => m.ToUpperInvariant(),
         };
-        if (mark.Length > 0) DrawMark(canvas, mark);
-        return canvas.ToSprite("icon-" + name);
     }
 
     private static string? TrailingNumber(string name)

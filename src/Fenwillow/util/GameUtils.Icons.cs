@@ -70,7 +70,7 @@ public partial class GameUtils
     {
         if (iconName is not { Length: > 0 } || iconName == "0") return null;
         var catalogue = IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot);
-        return catalogue.Find(iconName) is { } family && (family.Mark is "-" or "#") ? catalogue.Picture(iconName) : null;
+        return catalogue.Find(iconName) is { } family && (family.Mark is "-" or "#" or "#1") ? catalogue.Picture(iconName) : null;
     }
 
     /// <summary>

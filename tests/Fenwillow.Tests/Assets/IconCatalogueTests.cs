@@ -49,6 +49,30 @@ public sealed class IconCatalogueTests : IDisposable
         throw new DirectoryNotFoundException($"the checkout above {AppContext.BaseDirectory}");
     }
 
+    // The weapon reinforcement stone "I" wore a "0" on its hex: its key counts tiers from zero.
+    [Fact]
+    public void An_item_whose_name_ends_in_its_tier_wears_that_tier_on_its_picture()
+    {
+        var roman = new Dictionary<string, int> { ["I"] = 1, ["II"] = 2, ["III"] = 3, ["IV"] = 4, ["V"] = 5, ["VI"] = 6 };
+        var sheets = SheetsFolder();
+        using var names = JsonDocument.Parse(File.ReadAllText(Path.Combine(sheets, "..", "localization", "en.json")));
+        using var items = JsonDocument.Parse(File.ReadAllText(Path.Combine(sheets, "Item_ETC.json")));
+        var (checkedCount, faults) = (0, new List<string>());
+        foreach (var row in items.RootElement.EnumerateObject())
+        {
+            if (!row.Value.TryGetProperty("ItemIcon", out var iconCell) || iconCell.GetString() is not { Length: > 0 } icon) continue;
+            if (!row.Value.TryGetProperty("NameText_Key", out var key) || !names.RootElement.TryGetProperty(key.GetString()!, out var nameCell)) continue;
+            var name = nameCell.GetString()!;
+            var tier = name.Split(' ')[^1];
+            if (!roman.TryGetValue(tier, out var number) || Shipped.Find(icon) is not { Mark: ['#', ..] } family) continue;
+            checkedCount++;
+            var mark = IconCatalogue.MarkOf(family, icon);
+            if (mark != number.ToString(System.Globalization.CultureInfo.InvariantCulture)) faults.Add($"{row.Name} \"{name}\" wears '{mark}'");
+        }
+        Assert.True(checkedCount >= 6, $"{checkedCount} tiered items checked");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Theory]
     [MemberData(nameof(SheetIcons))]
     public void Every_icon_a_shipped_table_names_has_its_picture(string where, string icon)
