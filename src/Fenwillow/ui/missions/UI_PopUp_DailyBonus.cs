@@ -130,7 +130,22 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
         }
     }
 
-    public void SetView_Tab_0() => FillTab(0, items_tab_week);
+    /// <summary>
+    /// The weekly tab. A fault while it fills goes no further than the tab (the popup's tabs and
+    /// highlights still come up); the crash report notes whether the weekly list was there.
+    /// </summary>
+    public void SetView_Tab_0()
+    {
+        try
+        {
+            FillTab(0, items_tab_week);
+        }
+        catch (Exception ex) when (ex is NullReferenceException or ArgumentException or InvalidOperationException)
+        {
+            UICrashReport.SetCustomKey(nameof(SetView_Tab_0), (dailyBonusDataset_week != null).ToString());
+            GameUtils.LogException(ex);
+        }
+    }
 
     public void SetView_Tab_1() => FillTab(1, items_tab_month);
 

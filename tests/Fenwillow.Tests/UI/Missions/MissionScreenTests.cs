@@ -176,6 +176,22 @@ public sealed class MissionScreenTests : IDisposable
             UI_PopUp_DailyBonus.MonthDays, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
+    public void A_fault_while_the_weekly_tab_fills_stays_in_the_tab_and_the_report_notes_the_list()
+    {
+        Week(0, DateTime.MinValue);
+        BonusLists();
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
+        _rig.Host.RunFrames(2);
+        var cells = popup.items_tab_week;
+        popup.items_tab_week = [cells[0], null!, .. cells.Skip(2)];
+        popup.SetView(0);
+        Assert.Equal("True", UICrashReport.CustomKeys[nameof(UI_PopUp_DailyBonus.SetView_Tab_0)]);
+        // The redraw went on past the tab: the highlight of the open weekly check-in is lit.
+        Assert.True(popup.obj_highlight[0].ActiveSelf);
+        popup.items_tab_week = cells;
+    }
+
+    [Fact]
     public void Without_reward_lists_the_popup_closes_itself_and_fetches_them()
     {
         var popup = _rig.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
