@@ -263,7 +263,23 @@ public sealed class MissionScreenTests : IDisposable
         row.SetView(slot);
         Assert.NotEqual(ItemIcon.Kind.Gold, row.image_icon!.Look);
         Assert.NotNull(row.image_icon.Picture);
-        Assert.True(row.rewardIcons[0].GameObject.ActiveSelf && row.rewardIcons[0].Look == ItemIcon.Kind.Gold);
+        Assert.True(row.rewardList[0].GameObject.ActiveSelf && row.rewardList[0].Image_Icon!.Look == ItemIcon.Kind.Gold);
+    }
+
+    [Fact]
+    public void A_mission_rows_reward_shows_its_amount_and_a_tap_on_it_opens_the_items_description()
+    {
+        var slot = Slot(1, 3);
+        var row = _rig.Popups.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!.scrollItem!;
+        _rig.Host.RunFrame();
+        row.SetView(slot);
+        var reward = row.rewardList[0];
+        Assert.Equal("300", reward.Text_Count!.Text);
+        Assert.False(row.rewardList[1].GameObject.ActiveSelf);
+        Assert.False(_rig.Popups.CheckIsView(UI_RewardPreview.EtcDescriptionPopup));
+        reward.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        _rig.Host.RunFrame();
+        Assert.True(_rig.Popups.CheckIsView(UI_RewardPreview.EtcDescriptionPopup));
     }
 
     private Item_BattlePass PassRow(int level, float experience, int dayIndex)
