@@ -209,8 +209,9 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
                 rt.AnchoredPosition = centred ? btnPosition_center : btnPosition_origin;
             }
             var cost = ReattendCost;
-            if (text_reattendCost != null) text_reattendCost.Text = CurrencyUtils.ToCostString(cost);
-            if (text_reattendAllCost != null) text_reattendAllCost.Text = CurrencyUtils.ToCostString(missed * cost);
+            // Diamonds are written in full, as every diamond price is.
+            if (text_reattendCost != null) text_reattendCost.Text = RewardLook.AmountText(UserSecureDataManager.DiamondItemKey, cost);
+            if (text_reattendAllCost != null) text_reattendAllCost.Text = RewardLook.AmountText(UserSecureDataManager.DiamondItemKey, (double)missed * cost);
             if (text_reattendAllCount != null) GameUtils.I2Format(text_reattendAllCount, ReattendAllCountKey, missed);
         }
         var firstOpen = true;

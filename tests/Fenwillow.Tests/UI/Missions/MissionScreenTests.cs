@@ -104,6 +104,15 @@ public sealed class MissionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_buy_back_prices_are_diamonds_written_in_full()
+    {
+        _owners.Tables.zf_Game_BaseList.Items[UI_PopUp_DailyBonus.ReattendCostRow] = new ZF_Game_Base { Var_0 = 1200 };
+        Week(2, new DateTime(2021, 3, 10));
+        var popup = OpenBonus();
+        Assert.Equal(("1,200", "2,400"), (popup.text_reattendCost!.Text, popup.text_reattendAllCost!.Text));
+    }
+
+    [Fact]
     public void With_no_missed_day_the_cannot_check_in_button_is_centred_and_nothing_can_be_bought_back()
     {
         Week(4, new DateTime(2021, 3, 10));
