@@ -103,6 +103,21 @@ public partial class Core
         return ((floor - 1) / block % 4) + 1;
     }
 
+    /// <summary>The resource of the member badge the tower screen shows on floors.</summary>
+    public const string EndlessTowerFloorItemsPath = "PopUpPools/UI_EndlessTowerUserInfo";
+
+    // The badge template, loaded once under this object (again only when it went away).
+    private Fenwillow.Engine.GameObject? _floorItemSources;
+
+    /// <summary>The member badge template the tower screen copies its badges from; null when no such resource is registered.</summary>
+    public Fenwillow.Engine.GameObject? GetEndlessTowerFloorItems()
+    {
+        if (_floorItemSources is { IsDestroyed: false }) return _floorItemSources;
+        _floorItemSources = Fenwillow.Engine.Resources.Instantiate(EndlessTowerFloorItemsPath, Transform);
+        _floorItemSources?.SetActive(false);
+        return _floorItemSources;
+    }
+
     /// <summary>The element icons of the tower floors, each loaded the first time a floor shows it.</summary>
     public readonly Dictionary<GameDefine.ElementalType, GameSprite?> elementalSpritesCaching = [];
 

@@ -374,6 +374,26 @@ public sealed class TowerScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_member_badges_are_copies_of_the_rules_badge_template_which_is_loaded_once()
+    {
+        Store.SetJoinedGuildID(7);
+        var screen = Open(3);
+        var template = _rig.Core.GetEndlessTowerFloorItems()!;
+        Assert.Same(template, _rig.Core.GetEndlessTowerFloorItems());
+        Assert.False(template.ActiveSelf);
+        Assert.NotNull(template.GetComponent<UI_EndlessTower_FloorItem>());
+        var week = Store.GetEndlessTowerCurrentDateStat();
+        screen.OnGuildMemberRecords([new EndlessTowerData { nickname = "Ana", level = 12, endlessTowerFloor = 3, tick = 2, dateStat = week }]);
+        var badge = Assert.Single(screen._userInfoPrefab);
+        Assert.NotSame(template, badge.GameObject);
+        Assert.Equal(("Ana", "Lv.12"), (badge._userName!.Text, badge._userLevel!.Text));
+        Assert.Equal("", template.GetComponent<UI_EndlessTower_FloorItem>()!._userName!.Text);
+        // A template that went away is loaded again.
+        GameObject.DestroyImmediate(template);
+        Assert.NotSame(template, _rig.Core.GetEndlessTowerFloorItems());
+    }
+
+    [Fact]
     public void Members_on_two_floors_each_take_their_own_badge_and_a_reused_row_gives_back_the_ones_it_held()
     {
         Store.SetJoinedGuildID(7);
