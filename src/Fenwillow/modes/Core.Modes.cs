@@ -103,6 +103,51 @@ public partial class Core
         return ((floor - 1) / block % 4) + 1;
     }
 
+    /// <summary>The resource of the member badge the tower screen shows on floors.</summary>
+    public const string EndlessTowerFloorItemsPath = "PopUpPools/UI_EndlessTowerUserInfo";
+
+    // The badge template, loaded once under this object (again only when it went away).
+    private Fenwillow.Engine.GameObject? _floorItemSources;
+
+    /// <summary>The member badge template the tower screen copies its badges from; null when no such resource is registered.</summary>
+    public Fenwillow.Engine.GameObject? GetEndlessTowerFloorItems()
+    {
+        if (_floorItemSources is { IsDestroyed: false }) return _floorItemSources;
+        _floorItemSources = Fenwillow.Engine.Resources.Instantiate(EndlessTowerFloorItemsPath, Transform);
+        _floorItemSources?.SetActive(false);
+        return _floorItemSources;
+    }
+
+    /// <summary>The element icons of the tower floors, each loaded the first time a floor shows it.</summary>
+    public readonly Dictionary<GameDefine.ElementalType, GameSprite?> elementalSpritesCaching = [];
+
+    /// <summary>The icon of an element: "Icons/Items/Icon_Elemental_" and its number, loaded once.</summary>
+    private GameSprite? ElementalSprite(GameDefine.ElementalType element)
+    {
+        if (!elementalSpritesCaching.TryGetValue(element, out var sprite))
+            elementalSpritesCaching[element] = sprite = GameUtils.GetIcon(GameUtils.ItemEtcIconPath + "Elemental_" + ((int)element).ToString(CultureInfo.InvariantCulture));
+        return sprite;
+    }
+
+    /// <summary>Shows a floor's element icon in an image; the image's picture is replaced only when it shows another.</summary>
+    public void SetElementalSprtie(int inFloor, Fenwillow.Engine.Image? image)
+    {
+        if (image == null) return;
+        var element = (GameDefine.ElementalType)FloorElement(inFloor, towerStat?.choiceEndlessTowerMapValue ?? 4);
+        var picture = GameUtils.IconTexture(ElementalSprite(element));
+        if (ReferenceEquals(image.Sprite, picture)) return;
+        image.Sprite = picture;
+        if (picture != null) image.Color = Fenwillow.Engine.Color.White;
+    }
+
+    /// <summary>The cached sprite under the key <paramref name="inFloor"/> modulo 20 (the icon of an empty path when none is cached).</summary>
+    public GameSprite? GetElementalSprtie(int inFloor)
+    {
+        var key = (GameDefine.ElementalType)(inFloor % 20);
+        if (!elementalSpritesCaching.TryGetValue(key, out var sprite)) elementalSpritesCaching[key] = sprite = GameUtils.GetIcon("");
+        return sprite;
+    }
+
     public static int GetEndlessTowerDungeonLVMobLVUp(ZF_DungeonStage row) =>
         TowerRound(row) is int round ? (int)MathF.Floor(row.DungeonLVMobLVUp * round) : 0;
 

@@ -36,4 +36,14 @@ public partial class Core
         var round = floor is int f ? store.GetEndlessTowerRound(f) : store.GetEndlessTowerRound();
         return (int)MathF.Floor(row.DungeonLVDropItemLVUp * round);
     }
+
+    /// <summary>
+    /// The item-level rise of a stage being played: 0 unless it is an endless-tower stage with
+    /// dungeon data; else its dungeon data's drop-level rise × the stored round, rounded down.
+    /// </summary>
+    public static int GetEndlessTowerDungeonLVDropItemLV(StageDataSet stage)
+    {
+        if (stage.stageType != GameDefine.StageType.EndlessTower || stage.dungeonData is not { } dungeon || DataSetServices.Store is not { } store) return 0;
+        return (int)MathF.Floor(dungeon.dungeonDropLvUp * store.GetEndlessTowerRound());
+    }
 }

@@ -253,8 +253,12 @@ public static class MissionTemplates
         {
             var x = 112 + i * 120;
             var reward = UIBuild.Rect("Reward_" + i.ToString(CultureInfo.InvariantCulture), t, new Vector2(0f, 0f), new Vector2(x + 55, 60), new Vector2(110, 40));
-            row.rewardIcons.Add(Icon(reward.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), 38));
-            row.rewardList.Add(UIBuild.Text("Text_Amount", reward.Transform, 42, 0, 0, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft));
+            var preview = reward.AddComponent<UI_DungeonItem_Preview>();
+            preview.Image_Icon = Icon(reward.Transform, new Vector2(0f, 0.5f), new Vector2(20, 0), 38);
+            UIBuild.Text("Text_Times", reward.Transform, 42, 0, 54, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft).Text = "x";
+            preview.Text_Count = UIBuild.Text("Text_Count", reward.Transform, 56, 0, 0, 0, 22f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+            reward.AddComponent<Button>().OnClick.AddPersistentListener(preview.OnClickButton);
+            row.rewardList.Add(preview);
         }
         var bar = UIBuild.Rect("slider_progress", t, new Vector2(0f, 0f), new Vector2(112 + 145, 22), new Vector2(290, 22));
         UIBuild.Fill(bar, new Color(16, 18, 30), UIBuild.PlateShape);

@@ -130,7 +130,22 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
         }
     }
 
-    public void SetView_Tab_0() => FillTab(0, items_tab_week);
+    /// <summary>
+    /// The weekly tab. A fault while it fills goes no further than the tab (the popup's tabs and
+    /// highlights still come up); the crash report notes whether the weekly list was there.
+    /// </summary>
+    public void SetView_Tab_0()
+    {
+        try
+        {
+            FillTab(0, items_tab_week);
+        }
+        catch (Exception ex) when (ex is NullReferenceException or ArgumentException or InvalidOperationException)
+        {
+            UICrashReport.SetCustomKey(nameof(SetView_Tab_0), (dailyBonusDataset_week != null).ToString());
+            GameUtils.LogException(ex);
+        }
+    }
 
     public void SetView_Tab_1() => FillTab(1, items_tab_month);
 
@@ -194,8 +209,9 @@ public sealed class UI_PopUp_DailyBonus : UI_PopUp_Request
                 rt.AnchoredPosition = centred ? btnPosition_center : btnPosition_origin;
             }
             var cost = ReattendCost;
-            if (text_reattendCost != null) text_reattendCost.Text = CurrencyUtils.ToCostString(cost);
-            if (text_reattendAllCost != null) text_reattendAllCost.Text = CurrencyUtils.ToCostString(missed * cost);
+            // Diamonds are written in full, as every diamond price is.
+            if (text_reattendCost != null) text_reattendCost.Text = RewardLook.AmountText(UserSecureDataManager.DiamondItemKey, cost);
+            if (text_reattendAllCost != null) text_reattendAllCost.Text = RewardLook.AmountText(UserSecureDataManager.DiamondItemKey, (double)missed * cost);
             if (text_reattendAllCount != null) GameUtils.I2Format(text_reattendAllCount, ReattendAllCountKey, missed);
         }
         var firstOpen = true;

@@ -29,8 +29,8 @@ public sealed class UI_PopUp_DailyMission_Item : ListCellView
     public GameObject? panel_cannotShowAds;
     public UIText? text_cannotShowAds;
     public GameObject? panel_alreadyGetReward;
-    public List<UIText> rewardList = [];
-    public List<ItemIcon> rewardIcons = [];
+    /// <summary>The reward previews, as many as a row shows; a tap on one opens its item's description.</summary>
+    public List<UI_DungeonItem_Preview> rewardList = [];
     public ZF_MissionData? _missionData;
 
     private IDisposable _disposable = Disposable.Empty;
@@ -54,7 +54,6 @@ public sealed class UI_PopUp_DailyMission_Item : ListCellView
     {
         _missionData = slot;
         foreach (var preview in rewardList) preview.GameObject.SetActive(false);
-        foreach (var icon in rewardIcons) icon.GameObject.SetActive(false);
         if (slot.Mission is not { } row) return;
         if (text_counter != null) GameUtils.SetLocalizeFont(text_counter);
         if (text_description != null) GameUtils.I2Format(text_description, row.DescriptionText_Key, row.ConditionCount);
@@ -62,14 +61,8 @@ public sealed class UI_PopUp_DailyMission_Item : ListCellView
         var counts = row.RewardCount ?? [];
         for (var i = 0; i < Math.Min(items.Count, rewardList.Count); i++)
         {
-            var amount = (int)(i < counts.Count ? counts[i] : 0f);
             rewardList[i].GameObject.SetActive(true);
-            rewardList[i].Text = "x" + CurrencyUtils.ToCostString(amount);
-            if (i < rewardIcons.Count)
-            {
-                rewardIcons[i].GameObject.SetActive(true);
-                rewardIcons[i].Show(RewardLook.Of(items[i]).IconItem(items[i]));
-            }
+            rewardList[i].SetView_ETC(items[i], (int)(i < counts.Count ? counts[i] : 0f));
         }
         // The mission's own picture (a kill, a stage, an advertisement...), not its first reward's.
         image_icon?.Show(new ItemData { itemKey = row.Key, itemType = ItemType.Etc, iconKey = row.MissionIcon });

@@ -104,6 +104,15 @@ public sealed class MissionScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_buy_back_prices_are_diamonds_written_in_full()
+    {
+        _owners.Tables.zf_Game_BaseList.Items[UI_PopUp_DailyBonus.ReattendCostRow] = new ZF_Game_Base { Var_0 = 1200 };
+        Week(2, new DateTime(2021, 3, 10));
+        var popup = OpenBonus();
+        Assert.Equal(("1,200", "2,400"), (popup.text_reattendCost!.Text, popup.text_reattendAllCost!.Text));
+    }
+
+    [Fact]
     public void With_no_missed_day_the_cannot_check_in_button_is_centred_and_nothing_can_be_bought_back()
     {
         Week(4, new DateTime(2021, 3, 10));
@@ -174,6 +183,22 @@ public sealed class MissionScreenTests : IDisposable
     public void The_month_opens_one_day_a_day_up_to_its_28(string now, int open) =>
         Assert.Equal(open, UI_PopUp_DailyBonus.DaysOpen(new UserSecureDataManager.DailyRewardData { startDate = new DateTime(2021, 3, 1) },
             UI_PopUp_DailyBonus.MonthDays, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
+
+    [Fact]
+    public void A_fault_while_the_weekly_tab_fills_stays_in_the_tab_and_the_report_notes_the_list()
+    {
+        Week(0, DateTime.MinValue);
+        BonusLists();
+        var popup = _rig.Popups.ShowAndGet<UI_PopUp_DailyBonus>(UI_PopUp_DailyBonus.PopupName)!;
+        _rig.Host.RunFrames(2);
+        var cells = popup.items_tab_week;
+        popup.items_tab_week = [cells[0], null!, .. cells.Skip(2)];
+        popup.SetView(0);
+        Assert.Equal("True", UICrashReport.CustomKeys[nameof(UI_PopUp_DailyBonus.SetView_Tab_0)]);
+        // The redraw went on past the tab: the highlight of the open weekly check-in is lit.
+        Assert.True(popup.obj_highlight[0].ActiveSelf);
+        popup.items_tab_week = cells;
+    }
 
     [Fact]
     public void Without_reward_lists_the_popup_closes_itself_and_fetches_them()
@@ -247,7 +272,23 @@ public sealed class MissionScreenTests : IDisposable
         row.SetView(slot);
         Assert.NotEqual(ItemIcon.Kind.Gold, row.image_icon!.Look);
         Assert.NotNull(row.image_icon.Picture);
-        Assert.True(row.rewardIcons[0].GameObject.ActiveSelf && row.rewardIcons[0].Look == ItemIcon.Kind.Gold);
+        Assert.True(row.rewardList[0].GameObject.ActiveSelf && row.rewardList[0].Image_Icon!.Look == ItemIcon.Kind.Gold);
+    }
+
+    [Fact]
+    public void A_mission_rows_reward_shows_its_amount_and_a_tap_on_it_opens_the_items_description()
+    {
+        var slot = Slot(1, 3);
+        var row = _rig.Popups.ShowAndGet<UI_PopUp_DailyMission>(UI_PopUp_DailyMission.PopupName)!.scrollItem!;
+        _rig.Host.RunFrame();
+        row.SetView(slot);
+        var reward = row.rewardList[0];
+        Assert.Equal("300", reward.Text_Count!.Text);
+        Assert.False(row.rewardList[1].GameObject.ActiveSelf);
+        Assert.False(_rig.Popups.CheckIsView(UI_RewardPreview.EtcDescriptionPopup));
+        reward.GameObject.GetComponent<Button>()!.OnClick.Invoke();
+        _rig.Host.RunFrame();
+        Assert.True(_rig.Popups.CheckIsView(UI_RewardPreview.EtcDescriptionPopup));
     }
 
     private Item_BattlePass PassRow(int level, float experience, int dayIndex)

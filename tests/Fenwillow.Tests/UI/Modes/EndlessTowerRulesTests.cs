@@ -138,6 +138,30 @@ public sealed class EndlessTowerRulesTests : IDisposable
         Assert.Equal(EndlessTowerData.MaxPlayers, EndlessTowerData.ParseResponseDataList(reply).Count);
         Assert.Equal(EndlessTowerData.MaxPlayers * 6, EndlessTowerData.makeRequestData(ids, 1).Count);
     }
+    // stored round -> (monsters, gold, drops by the stored round, drops of a stage played)
+    [Theory]
+    [InlineData(2, 4, 0.2f, 3, 3)]
+    [InlineData(1, 2, 0.1f, 1, 1)]
+    [InlineData(0, 0, 0f, 0, 0)]
+    public void The_round_bonuses_grow_with_the_stored_round(int round, int mobs, float gold, int drops, int played)
+    {
+        _f.Store.SetEndlessTowerRound(round);
+        var row = new ZF_DungeonStage { DungeonKind = 20, DungeonType = 20, DungeonLVMobLVUp = 2f, DungeonLVDropItemLVUp = 1.5f, DungeonLVDropGoldUp_Rate = 0.1f };
+        var stage = new StageDataSet { stageType = GameDefine.StageType.EndlessTower, dungeonData = new Data_Dungeon(row, null) };
+        Assert.Equal((mobs, gold, drops, played),
+            (Core.GetEndlessTowerDungeonLVMobLVUp(row), Core.GetEndlessTowerDungeonDropGoldUp_Rate(row), Core.GetEndlessTowerDungeonLVDropItemLV(row), Core.GetEndlessTowerDungeonLVDropItemLV(stage)));
+    }
+
+    [Fact]
+    public void A_stage_that_is_no_tower_floor_or_has_no_dungeon_data_gets_no_drop_bonus()
+    {
+        _f.Store.SetEndlessTowerRound(3);
+        var row = new ZF_DungeonStage { DungeonKind = 20, DungeonType = 20, DungeonLVDropItemLVUp = 1f };
+        Assert.Equal(0, Core.GetEndlessTowerDungeonLVDropItemLV(new StageDataSet { stageType = GameDefine.StageType.Dungeon, dungeonData = new Data_Dungeon(row, null) }));
+        Assert.Equal(0, Core.GetEndlessTowerDungeonLVDropItemLV(new StageDataSet { stageType = GameDefine.StageType.EndlessTower }));
+        Assert.Equal(3, Core.GetEndlessTowerDungeonLVDropItemLV(new StageDataSet { stageType = GameDefine.StageType.EndlessTower, dungeonData = new Data_Dungeon(row, null) }));
+    }
+
     [Fact]
     public void A_stages_dungeon_parameters_copy_its_row_and_a_tower_floors_gold_rate_stops_at_the_cap()
     {

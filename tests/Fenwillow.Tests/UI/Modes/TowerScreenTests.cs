@@ -80,19 +80,42 @@ public sealed class TowerScreenTests : IDisposable
 
     [Theory]
     // floor -> its element (four maps: a map a quarter of the cycle, rounded down to one)
-    [InlineData(1, GameDefine.DungeonType.Fire)]
-    [InlineData(2, GameDefine.DungeonType.Water)]
-    [InlineData(3, GameDefine.DungeonType.Land)]
-    [InlineData(4, GameDefine.DungeonType.Wind)]
-    // The floors' element marks were the element's initial letter on its colour.
-    public void A_floor_row_draws_its_elements_picture(int floor, GameDefine.DungeonType element)
+    [InlineData(1, GameDefine.ElementalType.Fire)]
+    [InlineData(2, GameDefine.ElementalType.Water)]
+    [InlineData(3, GameDefine.ElementalType.Land)]
+    [InlineData(4, GameDefine.ElementalType.Wind)]
+    [InlineData(5, GameDefine.ElementalType.Fire)]
+    // The floors' element marks were the element's initial letter on its colour, then the element
+    // dungeon's picture in place of the element's own icon.
+    public void A_floor_row_draws_its_elements_icon(int floor, GameDefine.ElementalType element)
     {
         var screen = Open(1);
         var row = Row(screen, floor);
         Assert.NotNull(row._elementalIcon!.Sprite);
-        var picture = GameUtils.IconTexture(GameUtils.GetIcon(UI_DungeonItem_TypeButton.PicturePath(element)));
-        Assert.Same(picture, row._elementalIcon.Sprite);
+        var icon = GameUtils.IconTexture(GameUtils.GetIcon("Icons/Items/Icon_Elemental_" + (int)element));
+        Assert.Same(icon, row._elementalIcon.Sprite);
+        Assert.NotSame(GameUtils.IconTexture(GameUtils.GetIcon(UI_DungeonItem_TypeButton.PicturePath((GameDefine.DungeonType)element))), row._elementalIcon.Sprite);
         Assert.DoesNotContain(row.GameObject.GetComponentsInChildren<UIText>(), t => t.IsActiveAndEnabled && t.GameObject.Name == "Text_Element");
+    }
+
+    [Fact]
+    public void Each_elements_icon_is_loaded_once_and_an_image_showing_it_is_left_as_it_is()
+    {
+        Open(1);
+        var core = _rig.Core;
+        core.elementalSpritesCaching.Clear();
+        var image = new GameObject("Icon").AddComponent<Image>();
+        core.SetElementalSprtie(1, image);
+        var fire = image.Sprite;
+        Assert.NotNull(fire);
+        var cached = core.elementalSpritesCaching[GameDefine.ElementalType.Fire];
+        core.SetElementalSprtie(5, image);
+        Assert.Same(fire, image.Sprite);
+        Assert.Same(cached, core.elementalSpritesCaching[GameDefine.ElementalType.Fire]);
+        core.SetElementalSprtie(2, image);
+        Assert.NotSame(fire, image.Sprite);
+        Assert.Equal([GameDefine.ElementalType.Fire, GameDefine.ElementalType.Water], core.elementalSpritesCaching.Keys.Order());
+        GameObject.Destroy(image.GameObject);
     }
 
     // The price "x 1" stands beside the ticket a climb is priced in: the tower's own ticket, drawn as a ticket.
@@ -348,6 +371,26 @@ public sealed class TowerScreenTests : IDisposable
         Assert.Contains("Protocol_EndlessTower / the tower records did not load / Fail", _rig.Log.Entries.Select(e => e.Message));
         Assert.Empty(Assert.Single(_rig.Core.endlessTowerData).Value);
         Assert.DoesNotContain(Row(screen, 2)._userInfoContent!.Children, c => c.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_member_badges_are_copies_of_the_rules_badge_template_which_is_loaded_once()
+    {
+        Store.SetJoinedGuildID(7);
+        var screen = Open(3);
+        var template = _rig.Core.GetEndlessTowerFloorItems()!;
+        Assert.Same(template, _rig.Core.GetEndlessTowerFloorItems());
+        Assert.False(template.ActiveSelf);
+        Assert.NotNull(template.GetComponent<UI_EndlessTower_FloorItem>());
+        var week = Store.GetEndlessTowerCurrentDateStat();
+        screen.OnGuildMemberRecords([new EndlessTowerData { nickname = "Ana", level = 12, endlessTowerFloor = 3, tick = 2, dateStat = week }]);
+        var badge = Assert.Single(screen._userInfoPrefab);
+        Assert.NotSame(template, badge.GameObject);
+        Assert.Equal(("Ana", "Lv.12"), (badge._userName!.Text, badge._userLevel!.Text));
+        Assert.Equal("", template.GetComponent<UI_EndlessTower_FloorItem>()!._userName!.Text);
+        // A template that went away is loaded again.
+        GameObject.DestroyImmediate(template);
+        Assert.NotSame(template, _rig.Core.GetEndlessTowerFloorItems());
     }
 
     [Fact]

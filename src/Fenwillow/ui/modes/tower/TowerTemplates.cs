@@ -24,6 +24,7 @@ public static class TowerTemplates
         DungeonTemplates.Register(UI_Popup_EndlessTowerOutGameRequest.PopupName, OutGameRequest);
         DungeonTemplates.Register(UI_Popup_EndlessTowerRequest_BuyDailyPlays.PopupName, BuyDailyPlays);
         DungeonTemplates.Register(UI_Popup_EndlessTowerNotice.PopupName, () => PopUpTemplates.Notice<UI_Popup_EndlessTowerNotice>(UI_Popup_EndlessTowerNotice.PopupName, 200f));
+        if (!Resources.HasTemplate(Core.EndlessTowerFloorItemsPath)) Resources.RegisterTemplate(Core.EndlessTowerFloorItemsPath, () => MemberBadge(null).GameObject);
     }
 
     private static GameObject Screen()
@@ -157,10 +158,11 @@ public static class TowerTemplates
         return row;
     }
 
-    /// <summary>A hidden member badge made under <paramref name="parent"/> for the screen's pool.</summary>
-    public static UI_EndlessTower_FloorItem MemberBadge(Transform parent)
+    /// <summary>A hidden member badge, the template the screen's badges are copied from.</summary>
+    public static UI_EndlessTower_FloorItem MemberBadge(Transform? parent)
     {
-        var go = UIBuild.Rect("UI_EndlessTower_FloorItem", parent, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240, 40));
+        var go = GameObject.CreateUI("UI_EndlessTower_FloorItem", parent);
+        go.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(240, 40));
         go.AddComponent<LayoutElement>().PreferredHeight = 40;
         var badge = go.AddComponent<UI_EndlessTower_FloorItem>();
         badge._userName = UIBuild.Text("Text_UserName", go.Transform, 44, 0, 70, 0, 18f, new Color(40, 40, 60), TextAnchor.MiddleLeft);

@@ -216,8 +216,9 @@ public sealed class UI_EndlessTower : UI_PopUp_Request, IListViewDataSource
             onFloor.Add(record);
             placed++;
         }
-        if (_userInfoPrefab.Count == 0)
-            for (var i = 0; i < placed; i++) _userInfoPrefab.Add(TowerTemplates.MemberBadge(Transform));
+        if (_userInfoPrefab.Count == 0 && core.GetEndlessTowerFloorItems() is { } template)
+            for (var i = 0; i < placed; i++)
+                if (GameObject.Instantiate(template, Transform).GetComponent<UI_EndlessTower_FloorItem>() is { } badge) _userInfoPrefab.Add(badge);
         _floorListView?.ReloadData();
         onClickJumpToCurrentFloor();
     }

@@ -96,12 +96,12 @@ public sealed class UI_EndlessTower_Floor : ListCellView
         _ticketImage.Show(Core.GetItemData(row, 1));
     }
 
-    // The floor's element drawn as its dungeon's picture, on a frame in the element's colour.
+    // The floor's element icon (the rules keep one picture an element), on a frame in the element's colour.
     private void ElementIcon(int floor)
     {
         var element = (GameDefine.DungeonType)Core.FloorElement(floor, Core.Instance?.towerStat?.choiceEndlessTowerMapValue ?? 4);
         if (_elementalFrame != null) _elementalFrame.Color = UIBuild.Darker(UIBuild.Darker(UI_DungeonItem_TypeButton.ElementColor(element)));
-        UI_DungeonItem_TypeButton.ShowPicture(_elementalIcon, element);
+        Core.Instance?.SetElementalSprtie(floor, _elementalIcon);
     }
 
     /// <summary>The floor reached starts a climb when plays are left today; another floor only says which floor to play.</summary>
