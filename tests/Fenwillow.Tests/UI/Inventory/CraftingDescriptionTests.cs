@@ -137,13 +137,18 @@ public sealed class CraftingDescriptionTests : IDisposable
 
         select.listContent!.Transform.FindDeep("Piece_" + slot)!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Empty(description.SelectMaterial_equipment);
-        Assert.True(Popups.CheckIsView(UI_Popup_Inventory_AvailableEquipment.PopupName));
-        var card = Popups.Get<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
-        Assert.True(card.Btn_SelectCraftMaterial!.ActiveSelf);
+        // The card is the item description, drawn with the select button in place of its action buttons.
+        Assert.True(Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        var card = Popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        Assert.True(card.Btn_SelectCraftMaterial!.ActiveInHierarchy);
+        Assert.False(card.Set_Buttons!.ActiveSelf);
+        Assert.False(card.Btn_SelectComposeMaterial!.ActiveSelf);
+        Assert.False(card.Btn_Common_SelectMaterial!.ActiveSelf);
 
         card.Click_SelectCraftMaterial();
         Assert.Equal((0, slot), description.SelectMaterial_equipment[0]);
         Assert.False(Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName));
+        Assert.False(Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
     }
 
     private const string Bonus = "Crafting bonus ";
