@@ -238,9 +238,10 @@ public sealed class GrowthScreenWindowTests : IDisposable
         Assert.Null(popup._item2);
         Assert.True(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
         var description = popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
-        Assert.True(description.Btn_Common_SelectMaterial!.ActiveSelf);
+        Assert.True(description.Btn_SelectComposeMaterial!.ActiveInHierarchy);
+        Assert.False(description.Btn_Common_SelectMaterial!.ActiveSelf);
         Assert.False(description.Set_Buttons!.ActiveSelf);
-        description.Click_Common_SelectMaterial();
+        description.Click_SelectComposeMaterial();
         Assert.Same(second, popup._item2);
         Assert.False(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
         Assert.True(popups.CheckIsView(UI_Popup_Inventory_Compose.PopupName));

@@ -139,11 +139,7 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     /// select takes it as the second material and closes the description.
     /// </summary>
     public void Click_Candidate(InventoryData item) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView_Common_SelectMaterial(item, chosen =>
-        {
-            UI_Popup_Item_Description.Hide();
-            SetMaterial2(chosen);
-        });
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView_SelectComposeMaterial(item);
 
     public void SetMaterial2(InventoryData item)
     {
