@@ -340,10 +340,16 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public void SetView_Common_SelectMaterial(InventoryData data, Action<InventoryData> callback)
     {
         _selectMaterialCallback = callback;
+        SetView_Material(data, Btn_Common_SelectMaterial, true);
+    }
+
+    // A material's view: no action buttons, the item cell without its worn marks, and the mode's select button.
+    private void SetView_Material(InventoryData data, GameObject? selectButton, bool selectable)
+    {
         SetView(data, false);
         Set_Buttons?.SetActive(false);
         Item?.SetView(data, clickEnabled: false, equipInfoEnabled: false, gradeEnabled: true);
-        Btn_Common_SelectMaterial?.SetActive(true);
+        selectButton?.SetActive(selectable);
     }
 
     private void HideModeButtons()
@@ -366,13 +372,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public void SetView_RandomBoxEquipped(InventoryData data) => SetView_RandomBox(data);
 
     /// <summary>A candidate for the compose's second material, with its select button.</summary>
-    public void SetView_SelectComposeMaterial(InventoryData data)
-    {
-        SetView(data, false);
-        Set_Buttons?.SetActive(false);
-        Item?.SetView(data, clickEnabled: false, equipInfoEnabled: false, gradeEnabled: true);
-        Btn_SelectComposeMaterial?.SetActive(true);
-    }
+    public void SetView_SelectComposeMaterial(InventoryData data) => SetView_Material(data, Btn_SelectComposeMaterial, true);
 
     /// <summary>
     /// A piece offered for a crafting material: its select button is shown only when the tab holds
@@ -382,10 +382,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     {
         _craft_materialIndex = materialIndex;
         _craft_tabIndex = tabIndex;
-        SetView(data, false);
-        Set_Buttons?.SetActive(false);
-        Item?.SetView(data, clickEnabled: false, equipInfoEnabled: false, gradeEnabled: true);
-        Btn_SelectCraftMaterial?.SetActive(UI_Popup_Inventory_AvailableEquipment.CraftSlotOf(Core, data, tabIndex) != null);
+        SetView_Material(data, Btn_SelectCraftMaterial, UI_Popup_Inventory_AvailableEquipment.CraftSlotOf(Core, data, tabIndex) != null);
     }
 
     /// <summary>The appraised view without buttons, as last filled (a drop notice's item).</summary>
