@@ -175,7 +175,7 @@ public partial class Core
     }
 
     /// <summary>Consumes the boxes of a successful opening, reports, grants every item, commits and shows the result.</summary>
-    public void InventoryApplyRandomBoxResult(InventoryData box, int consumed, List<ItemData> items, List<int> grades, int viewType)
+    public void InventoryApplyRandomBoxResult(InventoryData box, int consumed, List<ItemData> items, List<int> grades, int viewType, bool showReward = true)
     {
         if (box.itemData is { } boxItem && boxItem.itemKey is { } key)
         {
@@ -188,7 +188,7 @@ public partial class Core
         InventoryOpenRandomBoxComplete(items, grades);
         foreach (var item in items) TryGetItem(item, AppEventManager.HowGetType.RandomBox, true);
         Store.CommitToServer(NetworkDefine.LoadingType.None);
-        RandomBoxResultRequested.Raise((box, items, grades, viewType));
+        if (showReward) RandomBoxResultRequested.Raise((box, items, grades, viewType));
     }
 
     /// <summary>The growth guide's box action: the owned box kind of the greatest order, up to 12 at once when it allows.</summary>

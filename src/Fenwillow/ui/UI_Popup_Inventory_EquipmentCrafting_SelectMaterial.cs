@@ -74,7 +74,7 @@ public sealed class UI_Popup_Inventory_EquipmentCrafting_SelectMaterial : UI_Pop
 
     /// <summary>A press shows the piece's card, whose select button makes it this material's choice and closes the list.</summary>
     public void Inspect(InventoryData entry) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)?
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?
             .SetView_SelectCraftMaterial(entry, _materialIndex, _tabIndex);
 
     private void Draw()

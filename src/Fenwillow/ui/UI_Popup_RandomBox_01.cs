@@ -450,8 +450,8 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
         switch (item.inventoryTabType)
         {
             case InventoryTabType.Weapon or InventoryTabType.Armor or InventoryTabType.Accessory or InventoryTabType.Bullet:
-                if (Core.Instance?.InventoryGetCompareTarget(data) != null) Open(popup_description_compare)?.SetView(data);
-                else Open(popup_description)?.SetView(data, isPreview: true);
+                if (Core.Instance?.InventoryGetCompareTarget(data) != null) Open(popup_description_compare)?.SetView_RandomBox(data);
+                else Open(popup_description)?.SetView_RandomBox(data);
                 break;
             case InventoryTabType.Material or InventoryTabType.Etc:
                 Open(popup_description_etc)?.SetView(data, isPreview: true);
@@ -494,6 +494,9 @@ public sealed class UI_Popup_RandomBox_01 : UI_PopUp_Request
     /// Closes the popup; after a changed skin the skin screen opens on it, after a changed doll its
     /// information.
     /// </summary>
+    /// <summary>Hides the revealed item's comparison (its description closed).</summary>
+    public void HideCompare() => popup_description_compare?.GameObject.SetActive(false);
+
     public void Click_CloseButton()
     {
         if (HideSelf()) return;

@@ -47,6 +47,8 @@ public static partial class UIDevScene
             GrowthSamples(Core.Instance!);
             UI_Popup_Inventory_Compose_All.Open();
         },
+        () => ComposeOfBoots(Core.Instance!, pickSecond: true),
+        () => ComposeOfBoots(Core.Instance!, pickSecond: false)?.Click_Material2_Button(),
         () =>
         {
             var core = Core.Instance!;
@@ -85,6 +87,18 @@ public static partial class UIDevScene
             popups.ShowAndGet<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)?.SetView(DevPistol(core), false);
         },
     ];
+
+    /// <summary>Compose opened on the first sample boot, with the second one already picked or the material list still to open.</summary>
+    private static UI_Popup_Inventory_Compose? ComposeOfBoots(Core core, bool pickSecond)
+    {
+        GrowthSamples(core);
+        var boots = core.InventoryDataSet[InventoryTabType.Armor].OrderBy(p => p.Key).Select(p => p.Value)
+            .Where(e => e.itemData?.itemKey?.StartsWith("Item_Armor_Boot_", StringComparison.Ordinal) == true).Take(2).ToList();
+        if (boots.Count < 2) return null;
+        var popup = UI_Popup_Inventory_Compose.Open(boots[0]);
+        if (pickSecond) popup?.SetMaterial2(boots[1]);
+        return popup;
+    }
 
     /// <summary>The sample player's +2 pistol (made on first use).</summary>
     private static InventoryData DevPistol(Core core)

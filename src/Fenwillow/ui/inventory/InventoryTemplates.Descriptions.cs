@@ -149,6 +149,12 @@ public static partial class InventoryTemplates
         d.Btn_Appraise = UIBuild.KeyButton("Btn_Appraise", non.Transform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(200, 60), UIBuild.YesFill, InventoryTexts.Appraise, d.Click_Appraise, LineSize).GameObject;
         d.Btn_Common_SelectMaterial = UIBuild.KeyButton("Btn_Common_SelectMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_Common_SelectMaterial, LineSize).GameObject;
         d.Btn_Common_SelectMaterial.SetActive(false);
+        d.Btn_SelectComposeMaterial = UIBuild.KeyButton("Btn_SelectComposeMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_SelectComposeMaterial, LineSize).GameObject;
+        d.Btn_SelectComposeMaterial.SetActive(false);
+        d.Btn_SelectCraftMaterial = UIBuild.KeyButton("Btn_SelectCraftMaterial", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.SelectMaterial, d.Click_SelectCraftMaterial, LineSize).GameObject;
+        d.Btn_SelectCraftMaterial.SetActive(false);
+        d.Btn_Equip_RandomBox = UIBuild.KeyButton("Btn_Equip_RandomBox", area, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(240, 64), UIBuild.YesFill, InventoryTexts.Close, d.Click_Equip_RandomBox, LineSize).GameObject;
+        d.Btn_Equip_RandomBox.SetActive(false);
         return d;
     }
 

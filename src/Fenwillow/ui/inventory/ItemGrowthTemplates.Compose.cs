@@ -94,7 +94,7 @@ public static partial class ItemGrowthTemplates
 
     private static GameObject Compose()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName, new Vector2(660, 960), "UI_Popup_Inventory_Compose_Title");
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName, new Vector2(660, 660), "UI_Popup_Inventory_Compose_Title");
         foreach (var (x, first) in new[] { (-140f, true), (140f, false) })
         {
             var slot = UIBuild.Rect(first ? "Slot_1" : "Slot_2", body, new Vector2(0.5f, 1f), new Vector2(x, -166), new Vector2(128, 128));
@@ -109,6 +109,10 @@ public static partial class ItemGrowthTemplates
                 popup.item_Material2 = icon;
                 popup.obj_needSelect = UIBuild.Text("Text_NeedSelect", slot.Transform, 6, 6, 6, 6, 20f, UIBuild.TextLight).GameObject;
                 GameUtils.I2Format(popup.obj_needSelect.GetComponent<UIText>(), "UI_Popup_Inventory_Compose_NeedSelect");
+                // The whole slot takes the tap that opens the material list.
+                var pick = UIBuild.Inset("Btn_Material2", slot.Transform, 0, 0, 0, 0);
+                UIBuild.Fill(pick, Color.Clear);
+                pick.AddComponent<Button>().OnClick.AddPersistentListener(popup.Click_Material2_Button);
             }
         }
         Label(body, "Text_Plus", 150, 60, 44f, colour: UIBuild.TextGold).Text = "+";
@@ -124,20 +128,36 @@ public static partial class ItemGrowthTemplates
         var costLabel = Label(body, "Text_CostLabel", 432, 40, 24f, "UI_Popup_Inventory_Reinforce_Gold", align: TextAnchor.MiddleLeft, left: 60);
         popup.text_cost = UIBuild.Text("Text_Cost", costLabel.Transform, 0, 0, 0, 0, 26f, UIBuild.TextGold, TextAnchor.MiddleRight);
         popup.text_costRule = Label(body, "Text_CostRule", 472, 30, 20f, align: TextAnchor.MiddleLeft, left: 60);
-        // The second material may come from any equipment tab: one button a tab over the list, the
-        // shown tab marked.
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
+        Close(body, popup.Click_CloseButton, -130);
+        return root;
+    }
+
+    /// <summary>The second material's list: one button a tab over the list (the shown tab marked), six items to a row.</summary>
+    private static GameObject ComposeSelectMaterial()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_SelectMaterial>(UI_Popup_Inventory_Compose_SelectMaterial.PopupName, new Vector2(660, 900),
+            "UI_Popup_Inventory_Compose_SelectMaterial_Title");
         for (var t = 0; t < ItemFilterToggles.EquipmentTabs.Length; t++)
         {
             var tab = (int)ItemFilterToggles.EquipmentTabs[t];
-            var button = UIBuild.KeyButton("Btn_Tab_" + tab.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.5f, 1f), new Vector2(-228 + t * 152, -530), new Vector2(144, 44),
+            var button = UIBuild.KeyButton("Btn_Tab_" + tab.ToString(CultureInfo.InvariantCulture), body, new Vector2(0.5f, 1f), new Vector2(-228 + t * 152, -122), new Vector2(144, 44),
                 UIBuild.NeutralFill, InventoryTexts.TabKey(tab), () => popup.Click_TabButton(tab), 20f);
             var mark = UIBuild.Inset("Img_Selected", button.Transform, -3, -3, -3, -3);
             UIBuild.Fill(mark, new Color(255, 214, 110, 110), UIBuild.ButtonShape).RaycastTarget = false;
             popup.TabButtons_Selected[tab] = mark;
         }
-        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 556);
-        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(240, 80), UIBuild.YesFill, "UI_Popup_Inventory_Compose_All_Button", () => popup.Click_ComposeButton());
-        Close(body, popup.Click_CloseButton, -130);
+        popup.listContent = ItemGrowthCells.Grid(body, 24, 150, 24, 156);
+        Close(body, popup.Click_CloseButton);
+        return root;
+    }
+
+    private static GameObject ComposeWarning()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<UI_Popup_Inventory_Compose_Warning>(UI_Popup_Inventory_Compose_Warning.PopupName, new Vector2(600, 420), "UI_Popup_Inventory_Compose_Title");
+        Label(body, "Text_Warning", 100, 160, 26f, UI_Popup_Inventory_Compose_Warning.PopupName);
+        UIBuild.KeyButton("Btn_Compose", body, Bottom, new Vector2(130, 66), new Vector2(220, 80), UIBuild.YesFill, PopUpTemplates.YesKey, () => popup.Click_ComposeButton());
+        UIBuild.KeyButton("Btn_Close", body, Bottom, new Vector2(-130, 66), new Vector2(220, 80), UIBuild.NoFill, PopUpTemplates.NoKey, popup.Click_CloseButton);
         return root;
     }
 

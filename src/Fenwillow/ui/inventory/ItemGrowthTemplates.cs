@@ -59,6 +59,8 @@ public static partial class ItemGrowthTemplates
         RegisterReinforceFailures();
         Register(UI_Popup_Inventory_Advancement.PopupName, Advancement);
         Register(UI_Popup_Inventory_Compose.PopupName, Compose);
+        Register(UI_Popup_Inventory_Compose_SelectMaterial.PopupName, ComposeSelectMaterial);
+        Register(UI_Popup_Inventory_Compose_Warning.PopupName, ComposeWarning);
         Register(UI_Popup_Inventory_Compose_UpgradeConfirm.PopupName, ComposeUpgradeConfirm);
         Register(UI_Popup_Inventory_MagicalAuth.PopupName, MagicalAuth);
         Register(UI_Popup_Inventory_MagicStone.PopupName, MagicStone);

@@ -232,17 +232,31 @@ public sealed class GrowthScreenWindowTests : IDisposable
         var second = F.Place(F.Make("Item_Armor_Boot", "Item_Armor_Boot_0", ItemsFixture.Fixed(1, 0, 0)));
         var popup = UI_Popup_Inventory_Compose.Open(first)!;
         _w.Host.RunFrame();
-        var cell = popup.listContent!.Transform.Children.Single(c => c.GameObject.GetComponent<Button>() != null);
-        cell.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         var popups = UIPopUpManager.Instance!;
+        popup.Click_Material2_Button();
+        var list = popups.Get<UI_Popup_Inventory_Compose_SelectMaterial>(UI_Popup_Inventory_Compose_SelectMaterial.PopupName)!;
+        var cell = list.listContent!.Transform.Children.Single(c => c.GameObject.GetComponent<Button>() != null);
+        cell.GameObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Null(popup._item2);
         Assert.True(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
         var description = popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
-        Assert.True(description.Btn_Common_SelectMaterial!.ActiveSelf);
+        Assert.True(description.Btn_SelectComposeMaterial!.ActiveInHierarchy);
+        Assert.False(description.Btn_Common_SelectMaterial!.ActiveSelf);
         Assert.False(description.Set_Buttons!.ActiveSelf);
-        description.Click_Common_SelectMaterial();
+        description.Click_SelectComposeMaterial();
         Assert.Same(second, popup._item2);
         Assert.False(popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.False(popups.CheckIsView(UI_Popup_Inventory_Compose_SelectMaterial.PopupName));
         Assert.True(popups.CheckIsView(UI_Popup_Inventory_Compose.PopupName));
+
+        // The compose button asks in the compose warning, whose yes composes the two it was asked about.
+        F.Store.SetGold(1_000_000);
+        Assert.Null(popup.Click_ComposeButton());
+        var warning = popups.Get<UI_Popup_Inventory_Compose_Warning>(UI_Popup_Inventory_Compose_Warning.PopupName)!;
+        Assert.True(popups.CheckIsView(UI_Popup_Inventory_Compose_Warning.PopupName));
+        Assert.Equal((first, second), (warning._item1, warning._item2));
+        Assert.NotNull(warning.Click_ComposeButton());
+        Assert.False(popups.CheckIsView(UI_Popup_Inventory_Compose_Warning.PopupName));
+        Assert.True(F.Core.InventoryGetIndex(first, (int)InventoryTabType.Armor) < 0);
     }
 }

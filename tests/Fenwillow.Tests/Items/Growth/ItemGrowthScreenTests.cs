@@ -168,7 +168,7 @@ public sealed class ItemGrowthScreenTests : IDisposable
     {
         var boots = Boots(2);
         var pistol = Weapon(0);
-        var popup = Open<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName);
+        var popup = Open<UI_Popup_Inventory_Compose_SelectMaterial>(UI_Popup_Inventory_Compose_SelectMaterial.PopupName);
         popup.SetView(boots[0]);
         Assert.Equal([boots[1]], popup.Candidates);
 

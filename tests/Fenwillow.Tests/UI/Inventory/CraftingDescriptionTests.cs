@@ -4,7 +4,10 @@ using Ostrel;
 
 namespace Fenwillow.Tests.UI.Inventory;
 
-/// <summary>The crafting description's checks before a craft, in their order, and what it shows of the result.</summary>
+/// <summary>
+/// The crafting description's checks before a craft, in their order, and what it shows of the
+/// result; and the item description's modes the crafting and compose screens open it in.
+/// </summary>
 public sealed class CraftingDescriptionTests : IDisposable
 {
     private readonly GrowthFixture _f = new();
@@ -137,13 +140,74 @@ public sealed class CraftingDescriptionTests : IDisposable
 
         select.listContent!.Transform.FindDeep("Piece_" + slot)!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Empty(description.SelectMaterial_equipment);
-        Assert.True(Popups.CheckIsView(UI_Popup_Inventory_AvailableEquipment.PopupName));
-        var card = Popups.Get<UI_Popup_Inventory_AvailableEquipment>(UI_Popup_Inventory_AvailableEquipment.PopupName)!;
-        Assert.True(card.Btn_SelectCraftMaterial!.ActiveSelf);
+        // The card is the item description, drawn with the select button in place of its action buttons.
+        Assert.True(Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        var card = Popups.Get<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        Assert.True(card.Btn_SelectCraftMaterial!.ActiveInHierarchy);
+        Assert.False(card.Set_Buttons!.ActiveSelf);
+        Assert.False(card.Btn_SelectComposeMaterial!.ActiveSelf);
+        Assert.False(card.Btn_Common_SelectMaterial!.ActiveSelf);
 
         card.Click_SelectCraftMaterial();
         Assert.Equal((0, slot), description.SelectMaterial_equipment[0]);
         Assert.False(Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName));
+        Assert.False(Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+    }
+
+    // The box reward, the compose candidate and the crafting piece were drawn with the full set of
+    // action buttons (or by another popup): a reward could be sold from the box, a candidate equipped.
+    [Theory]
+    [InlineData("plain", true, false, false)]
+    [InlineData("box", false, false, false)]
+    [InlineData("box worn", false, false, false)]
+    [InlineData("compose", false, true, false)]
+    [InlineData("craft", false, false, true)]
+    public void Each_mode_draws_only_its_own_buttons(string mode, bool actions, bool selectCompose, bool selectCraft)
+    {
+        var entry = FreePistol();
+        var tab = (int)entry.itemData!.inventoryTabType;
+        var d = Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        d.SetView_SelectComposeMaterial(entry);   // a mode left over from the last showing
+        switch (mode)
+        {
+            case "plain": d.SetView(entry, false); break;
+            case "box": d.SetView_RandomBox(entry); break;
+            case "box worn": d.SetView_RandomBoxEquipped(entry); break;
+            case "compose": d.SetView_SelectComposeMaterial(entry); break;
+            case "craft": d.SetView_SelectCraftMaterial(entry, 1, tab); break;
+        }
+        Assert.Equal(actions, d.Set_Buttons!.ActiveSelf);
+        Assert.Equal(selectCompose, d.Btn_SelectComposeMaterial!.ActiveSelf);
+        Assert.Equal(selectCraft, d.Btn_SelectCraftMaterial!.ActiveSelf);
+        Assert.False(d.Btn_Common_SelectMaterial!.ActiveSelf);
+        Assert.False(d.Btn_Equip_RandomBox!.ActiveSelf);
+        Assert.True(d.Set_Appraised!.ActiveSelf);
+
+        d.SetView_GetItem();
+        Assert.False(d.Set_Buttons.ActiveSelf);
+        Assert.False(d.Btn_SelectComposeMaterial.ActiveSelf || d.Btn_SelectCraftMaterial.ActiveSelf);
+    }
+
+    // A piece its tab does not hold offered no way to tell: its choice would have taken the tab's first slot.
+    [Fact]
+    public void A_crafting_piece_its_tab_does_not_hold_has_no_select_button()
+    {
+        var entry = FreePistol();
+        var other = ((int)entry.itemData!.inventoryTabType + 1) % 6;
+        var d = Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!;
+        d.SetView_SelectCraftMaterial(entry, 0, other);
+        Assert.False(d.Btn_SelectCraftMaterial!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_description_closes_the_crafted_result_under_it()
+    {
+        var entry = FreePistol();
+        Popups.Show(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName);
+        Popups.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)!.SetView(entry, true);
+        UI_Popup_Item_Description.Hide();
+        Assert.False(Popups.CheckIsView(UI_Popup_Item_Description.PopupName));
+        Assert.False(Popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Result.PopupName));
     }
 
     private const string Bonus = "Crafting bonus ";

@@ -503,6 +503,32 @@ public sealed class InventoryScreenTests : IDisposable
     public void Use_many_opens_at_most_twelve(double count, int expected) =>
         Assert.Equal(expected, UI_Character_Inventory_Description_Etc.UseManyCount(count));
 
+    // Using a whole stack showed its rewards one reveal after another, as a single box does; a
+    // stack's worth is listed once, one line per item with the summed amount, in the order first met.
+    [Theory]
+    [InlineData(false, 7, 1)]
+    [InlineData(true, 7, 7)]
+    public void A_whole_stack_of_boxes_lists_its_rewards_merged_by_item(bool all, int held, int opened)
+    {
+        ItemPopupTemplates.RegisterAll();
+        const string boxKey = "Item_ETC_RandomBox_50001";
+        _owners.Store.SetCurrency(boxKey, held);
+        C.InventoryLoadEtcItems();
+        var box = C.InventoryDataSet[InventoryTabType.Etc].Values.Single(e => e.itemData?.itemKey == boxKey);
+        var gold = _owners.Tables.zf_Item_ETCList.Items[UserSecureDataManager.GoldItemKey];
+        var stone = _owners.Tables.zf_Item_ETCList.Items.Values.First(r => r.ETCType == (int)EtcType.ReinforceStone);
+        var items = new List<ItemData> { Fenwillow.Core.GetItemData(gold, 10), Fenwillow.Core.GetItemData(stone, 2), Fenwillow.Core.GetItemData(gold, 5) };
+
+        UI_Character_Inventory_Description_Etc.BoxesOpened(C, box, opened, all, items, [0, 0, 0]);
+
+        Assert.Equal(held - opened, _owners.Store.GetCurrency(boxKey));
+        Assert.Equal(all, _rig.Popups.CheckIsView(UI_PopUp_MailBox_Get.PopupName));
+        Assert.Equal(!all, UI_Popup_RandomBox_01.GetShowing() != null);
+        if (!all) return;
+        var listed = _rig.Popups.Get<UI_PopUp_MailBox_Get>(UI_PopUp_MailBox_Get.PopupName)!.itemList;
+        Assert.Equal([(gold.Key, 15f), (stone.Key, 2f)], listed.Select(m => (m.itemKey, m.amount)));
+    }
+
     [Fact]
     public void A_box_whose_rewards_cannot_all_be_held_is_refused_before_the_server_is_asked()
     {

@@ -48,9 +48,8 @@ public sealed class UI_Popup_ItemAcquisition : UI_PopUp_Request, IListViewDataSo
         {
             viewUpdateFlag = false;
             var popups = UIPopUpManager.Instance;
-            if (popups != null && popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)
-                && popups.Get<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName) is { Data: { } craft } description)
-                description.SetView(craft);
+            if (popups != null && popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName))
+                popups.Get<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)?.UpdateView();
         }
         base.HideCallback();
     }

@@ -5,16 +5,15 @@ using Ostrel;
 namespace Fenwillow;
 
 /// <summary>
-/// Compose: the item it was opened on and a second material picked from the free items of an
-/// inventory tab (its candidate list is shown inside the popup), the predicted result (kinds,
-/// grade or grade range with the grade-up chance and its stone, levels, reinforcement, prefixes)
-/// and the gold. The button checks (both materials, the gold), asks, composes and shows the
-/// compose effect; a grade-up offer the player can pay is asked first.
+/// Compose: the item it was opened on and a second material picked in the material list (the
+/// second slot opens it), the predicted result (kinds, grade or grade range with the grade-up
+/// chance and its stone, levels, reinforcement, prefixes) and the gold. The button checks (both
+/// materials, the gold), asks in the compose warning, composes and shows the compose effect; a
+/// grade-up offer the player can pay is asked first.
 /// </summary>
 public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
 {
     public const string PopupName = nameof(UI_Popup_Inventory_Compose);
-    public const string WarningKey = "UI_Popup_Inventory_Compose_Warning";
     public const string UpgradeConfirmKey = "UI_Popup_Inventory_Compose_UpgradeConfirm";
     public const string UpgradeCompleteName = "UI_Popup_Inventory_Compose_UpgradeComplete";
     public const string CostRuleKey = "UI_Popup_Inventory_Compose_CostRule";
@@ -36,12 +35,8 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     public UIText? text_cost { get; set; }
     /// <summary>Why the cost is what it is: each material's price by its grade, the second one's "?" until it is chosen.</summary>
     public UIText? text_costRule { get; set; }
-    public GameObject? listContent { get; set; }
-    /// <summary>The marks of the shown tab, by inventory tab (weapon, armour, accessory, bullet; the material and ETC tabs have none).</summary>
-    public GameObject?[] TabButtons_Selected { get; } = new GameObject?[6];
     public InventoryData? _item1 { get; private set; }
     public InventoryData? _item2 { get; private set; }
-    public List<InventoryData> Candidates { get; } = [];
     public InventoryComposeResultData? LastResult { get; private set; }
 
     private Core? Rules => core as Core ?? Core.Instance;
@@ -114,36 +109,15 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         item_Material2?.GameObject.SetActive(false);
         if (text_name2 != null) text_name2.Text = "";
         obj_needSelect?.SetActive(true);
-        SetInventoryTabView(item.itemData?.inventoryTabType ?? InventoryTabType.Weapon);
         SetPredictionView();
     }
 
-    /// <summary>A tab button: lists that tab's second materials; the material and ETC tabs hold none and are ignored.</summary>
-    public void Click_TabButton(int index)
+    /// <summary>The second slot: the material list for the first material.</summary>
+    public void Click_Material2_Button()
     {
-        if (index is < 0 or > 3) return;
-        SetInventoryTabView((InventoryTabType)index);
+        if (_item1 != null)
+            UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Compose_SelectMaterial>(UI_Popup_Inventory_Compose_SelectMaterial.PopupName)?.SetView(_item1);
     }
-
-    public void SetInventoryTabView(InventoryTabType tab)
-    {
-        for (var i = 0; i < TabButtons_Selected.Length; i++) TabButtons_Selected[i]?.SetActive(i == (int)tab);
-        Candidates.Clear();
-        if (_item1 == null || Rules is not { HasItemRules: true } c) return;
-        Candidates.AddRange(MaterialCandidates(c, _item1, tab));
-        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), Click_Candidate);
-    }
-
-    /// <summary>
-    /// A candidate's tap: its description with a select button (stats to compare before choosing);
-    /// select takes it as the second material and closes the description.
-    /// </summary>
-    public void Click_Candidate(InventoryData item) =>
-        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Item_Description>(UI_Popup_Item_Description.PopupName)?.SetView_Common_SelectMaterial(item, chosen =>
-        {
-            UI_Popup_Item_Description.Hide();
-            SetMaterial2(chosen);
-        });
 
     public void SetMaterial2(InventoryData item)
     {
@@ -152,7 +126,6 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
         SetName(text_name2, item);
         item_Material2?.GameObject.SetActive(true);
         obj_needSelect?.SetActive(false);
-        if (listContent != null) ItemGrowthCells.Fill(listContent, Candidates, e => ReferenceEquals(e, _item2), Click_Candidate);
         SetPredictionView();
     }
 
@@ -204,7 +177,7 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     {
         if (_item1 == null || _item2 == null) return Notice(UI_Popup_Inventory_Compose_All_Warning.NeedSelectName);
         if (Rules is not { HasItemRules: true } c || !c.IsInventoryCanCompose(_item1, _item2)) return Notice(UI_Popup_Inventory_Reinforce.NeedGoldName);
-        UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Common_YesNo>(UI_PopUp_Common_YesNo.PlainName)?.Init().SetTextKey(WarningKey).SetYesCallback(() => Compose());
+        UIPopUpManager.Instance?.ShowAndGet<UI_Popup_Inventory_Compose_Warning>(UI_Popup_Inventory_Compose_Warning.PopupName)?.SetView(_item1, _item2);
         return null;
     }
 
@@ -215,12 +188,15 @@ public sealed class UI_Popup_Inventory_Compose : UI_PopUp_Request
     }
 
     /// <summary>The confirmed compose: checked again, made, then the effect (after the grade-up question when it can be paid).</summary>
-    public InventoryComposeResultData? Compose()
+    public InventoryComposeResultData? Compose() => Compose(_item1, _item2);
+
+    /// <summary>Composes the two materials the warning was asked about.</summary>
+    public InventoryComposeResultData? Compose(InventoryData? item1, InventoryData? item2)
     {
-        if (_item1 == null || _item2 == null) { Notice(UI_Popup_Inventory_Compose_All_Warning.NeedSelectName); return null; }
-        if (Rules is not { HasItemRules: true } c || !c.IsInventoryCanCompose(_item1, _item2)) { Notice(UI_Popup_Inventory_Reinforce.NeedGoldName); return null; }
-        var worn = _item1.isEquipped ? _item1 : _item2.isEquipped ? _item2 : null;
-        var r = c.InventoryCompose(_item1, _item2);
+        if (item1 == null || item2 == null) { Notice(UI_Popup_Inventory_Compose_All_Warning.NeedSelectName); return null; }
+        if (Rules is not { HasItemRules: true } c || !c.IsInventoryCanCompose(item1, item2)) { Notice(UI_Popup_Inventory_Reinforce.NeedGoldName); return null; }
+        var worn = item1.isEquipped ? item1 : item2.isEquipped ? item2 : null;
+        var r = c.InventoryCompose(item1, item2);
         LastResult = r;
         _wornNote = r.result == InventoryComposeResultData.Result.Fail ? null : WearInPlace(c, worn, r);
         switch (r.result)

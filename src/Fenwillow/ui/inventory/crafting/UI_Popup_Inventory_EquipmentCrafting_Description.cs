@@ -166,6 +166,12 @@ public sealed partial class UI_Popup_Inventory_EquipmentCrafting_Description : U
         RefreshMaterials();
     }
 
+    /// <summary>Draws the recipe on view again (what a visit to one of its sources may have changed).</summary>
+    public void UpdateView()
+    {
+        if (Data != null) SetView(Data);
+    }
+
     /// <summary>Drops every equipment material chosen.</summary>
     public void ResetSelectedMaterial()
     {

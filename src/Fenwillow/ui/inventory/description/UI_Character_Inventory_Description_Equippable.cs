@@ -36,6 +36,25 @@ public sealed class UI_Character_Inventory_Description_Equippable : UI_PopUp_Req
         Arrange();
     }
 
+    /// <summary>A box reward beside the item worn in its slot (both as previews, no action buttons); the reward alone when nothing is worn there.</summary>
+    public void SetView_RandomBox(InventoryData data)
+    {
+        _selectedData = data;
+        var worn = core is Core { HasItemRules: true } c ? c.InventoryGetCompareTarget(data) : null;
+        if (worn != null && equippedItemDescription != null)
+        {
+            equippedItemDescription.GameObject.SetActive(true);
+            equippedItemDescription.SetView_RandomBoxEquipped(worn);
+        }
+        else equippedItemDescription?.GameObject.SetActive(false);
+        if (selectedItemDescription != null)
+        {
+            selectedItemDescription.GameObject.SetActive(true);
+            selectedItemDescription.SetView_RandomBox(data);
+        }
+        Arrange();
+    }
+
     /// <summary>Side by side when both show; one description alone stands in the middle (on a wide window it spans the panel).</summary>
     private void Arrange() => GameObject.GetComponentInChildren<ItemDescriptionLayout>()?.Apply();
 

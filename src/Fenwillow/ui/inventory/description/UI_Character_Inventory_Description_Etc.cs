@@ -217,6 +217,19 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
         return needed <= freeInFullest + storageRoom;
     }
 
+    /// <summary>
+    /// What the server's reply to an opening of <paramref name="n"/> boxes does: the boxes are spent
+    /// from the held count, which the bag shows (a count written to the entry alone left the box in
+    /// the bag, to be opened again); the rewards show in the reward effect, or, for a whole stack
+    /// (<paramref name="all"/>), as the received-items summary, one line per item; the bag redraws.
+    /// </summary>
+    public static void BoxesOpened(Core c, InventoryData entry, int n, bool all, List<ItemData> items, List<int> grades)
+    {
+        c.InventoryApplyRandomBoxResult(entry, n, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory, showReward: !all);
+        if (all) UI_PopUp_MailBox_Get.Show(FusionResults.Summarise(items));
+        InventoryRoutes.Panel?.SetView();
+    }
+
     private void OpenBoxes(int n, bool all)
     {
         if (_data?.EtcData is not { ETCType: (int)EtcType.RandomBox } row || Core is not { } c || n <= 0) return;
@@ -226,13 +239,7 @@ public sealed class UI_Character_Inventory_Description_Etc : UI_PopUp_Request
             UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_Notice>("UI_PopUp_Notice")?.SetView_LocalizeKey(InventoryTexts.BoxNoRoom);
             return;
         }
-        // The boxes opened are spent from the held count, which the bag shows (a count written to
-        // the entry alone left the box in the bag, to be opened again).
-        void Done(List<ItemData> items, List<int> grades)
-        {
-            c.InventoryApplyRandomBoxResult(entry, n, items, grades, UI_Popup_RandomBox_01.ViewTypeInventory);
-            InventoryRoutes.Panel?.SetView();
-        }
+        void Done(List<ItemData> items, List<int> grades) => BoxesOpened(c, entry, n, all, items, grades);
         if (n == 1) c.InventoryOpenRandomBox(entry, Done);
         else c.InventoryOpenManyRandomBox(entry, n, Done);
         InventoryRoutes.Panel?.SetViewContentUpdate();

@@ -222,11 +222,14 @@ public sealed class UI_Popup_Inventory_AvailableEquipment : Behaviour, IListView
     }
 
     /// <summary>The first slot of the crafting tab that holds the shown entry; none when the tab does not hold it.</summary>
-    public int? CraftSlot()
+    public int? CraftSlot() => CraftSlotOf(Rules, _data, _craft_tabIndex);
+
+    /// <summary>The first slot of inventory tab <paramref name="tab"/> that holds the entry; none when the tab does not hold it.</summary>
+    public static int? CraftSlotOf(Core? rules, InventoryData? data, int tab)
     {
-        if (_data == null || Rules is not { } c || _craft_tabIndex is < 0 or >= 6) return null;
-        foreach (var (slot, entry) in c.InventoryDataSet.UserData[_craft_tabIndex].OrderBy(p => p.Key))
-            if (ReferenceEquals(entry, _data)) return slot;
+        if (data == null || rules is not { } c || tab is < 0 or >= 6) return null;
+        foreach (var (slot, entry) in c.InventoryDataSet.UserData[tab].OrderBy(p => p.Key))
+            if (ReferenceEquals(entry, data)) return slot;
         return null;
     }
 

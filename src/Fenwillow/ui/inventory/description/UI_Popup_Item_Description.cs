@@ -71,6 +71,14 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public GameObject? _obj_Jewel { get; set; }
     public GameObject? Btn_Appraise { get; set; }
     public GameObject? Btn_Common_SelectMaterial { get; set; }
+    public GameObject? Btn_SelectComposeMaterial { get; set; }
+    public GameObject? Btn_SelectCraftMaterial { get; set; }
+    /// <summary>Hidden by every fill; its press closes the box reward list.</summary>
+    public GameObject? Btn_Equip_RandomBox { get; set; }
+
+    /// <summary>The material slot and inventory tab of the crafting choice shown.</summary>
+    public int _craft_materialIndex { get; private set; }
+    public int _craft_tabIndex { get; private set; }
 
     /// <summary>What the select button does for the item shown; forgotten once it has run.</summary>
     public Action<InventoryData>? _selectMaterialCallback { get; private set; }
@@ -294,7 +302,7 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public void SetView(InventoryData data, bool isPreview)
     {
         CheckEnable();
-        Btn_Common_SelectMaterial?.SetActive(false);
+        HideModeButtons();
         _isPreview = isPreview;
         _data = data;
         var item = data.itemData;
@@ -332,10 +340,81 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public void SetView_Common_SelectMaterial(InventoryData data, Action<InventoryData> callback)
     {
         _selectMaterialCallback = callback;
+        SetView_Material(data, Btn_Common_SelectMaterial, true);
+    }
+
+    // A material's view: no action buttons, the item cell without its worn marks, and the mode's select button.
+    private void SetView_Material(InventoryData data, GameObject? selectButton, bool selectable)
+    {
         SetView(data, false);
         Set_Buttons?.SetActive(false);
         Item?.SetView(data, clickEnabled: false, equipInfoEnabled: false, gradeEnabled: true);
-        Btn_Common_SelectMaterial?.SetActive(true);
+        selectButton?.SetActive(selectable);
+    }
+
+    private void HideModeButtons()
+    {
+        Btn_Common_SelectMaterial?.SetActive(false);
+        Btn_SelectComposeMaterial?.SetActive(false);
+        Btn_SelectCraftMaterial?.SetActive(false);
+        Btn_Equip_RandomBox?.SetActive(false);
+    }
+
+    /// <summary>A box reward shown as a preview: no action buttons, the item cell with its worn marks.</summary>
+    public void SetView_RandomBox(InventoryData data)
+    {
+        SetView(data, true);
+        Set_Buttons?.SetActive(false);
+        Item?.SetView(data, clickEnabled: false, equipInfoEnabled: true, gradeEnabled: true);
+    }
+
+    /// <summary>The worn side of a box reward's comparison.</summary>
+    public void SetView_RandomBoxEquipped(InventoryData data) => SetView_RandomBox(data);
+
+    /// <summary>A candidate for the compose's second material, with its select button.</summary>
+    public void SetView_SelectComposeMaterial(InventoryData data) => SetView_Material(data, Btn_SelectComposeMaterial, true);
+
+    /// <summary>
+    /// A piece offered for a crafting material: its select button is shown only when the tab holds
+    /// the piece (choosing one it does not hold would take whatever sits in the tab's first slot).
+    /// </summary>
+    public void SetView_SelectCraftMaterial(InventoryData data, int materialIndex, int tabIndex)
+    {
+        _craft_materialIndex = materialIndex;
+        _craft_tabIndex = tabIndex;
+        SetView_Material(data, Btn_SelectCraftMaterial, UI_Popup_Inventory_AvailableEquipment.CraftSlotOf(Core, data, tabIndex) != null);
+    }
+
+    /// <summary>The appraised view without buttons, as last filled (a drop notice's item).</summary>
+    public void SetView_GetItem()
+    {
+        Set_Appraised?.SetActive(true);
+        Set_NonAppraised?.SetActive(false);
+        Set_Buttons?.SetActive(false);
+        HideModeButtons();
+    }
+
+    public void Click_Equip_RandomBox() => UI_Popup_RandomBox_01.GetShowing()?.Click_CloseButton();
+
+    public void Click_SelectComposeMaterial()
+    {
+        if (_data is not { } data) return;
+        Hide();
+        var popups = UIPopUpManager.Instance;
+        popups?.Get<UI_Popup_Inventory_Compose>(UI_Popup_Inventory_Compose.PopupName)?.SetMaterial2(data);
+        popups?.Hide("UI_Popup_Inventory_Compose_SelectMaterial");
+    }
+
+    /// <summary>Takes the shown piece as the crafting material and closes the material list; a piece its tab does not hold selects nothing.</summary>
+    public void Click_SelectCraftMaterial()
+    {
+        Hide();
+        if (UI_Popup_Inventory_AvailableEquipment.CraftSlotOf(Core, _data, _craft_tabIndex) is not { } slot) return;
+        var popups = UIPopUpManager.Instance;
+        if (popups == null) return;
+        if (popups.CheckIsView(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName))
+            popups.Get<UI_Popup_Inventory_EquipmentCrafting_Description>(UI_Popup_Inventory_EquipmentCrafting_Description.PopupName)?.SelectMaterial_Equipment(_craft_materialIndex, _craft_tabIndex, slot);
+        popups.Hide(UI_Popup_Inventory_EquipmentCrafting_SelectMaterial.PopupName);
     }
 
     public void Click_Common_SelectMaterial()
@@ -507,12 +586,13 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         InventoryRoutes.UnequipFromDescription(core, _data, Hide);
     }
 
-    /// <summary>Closes the description, alone or inside the comparison.</summary>
+    /// <summary>Closes the description, alone or inside the comparison, the crafted item's result under it, and the box reward list's comparison.</summary>
     public static void Hide()
     {
         var popups = UIPopUpManager.Instance;
         if (popups == null) return;
-        foreach (var name in new[] { PopupName, UI_Character_Inventory_Description_Equippable.PopupName })
+        foreach (var name in new[] { PopupName, UI_Popup_Inventory_EquipmentCrafting_Result.PopupName, UI_Character_Inventory_Description_Equippable.PopupName })
             if (popups.CheckIsView(name)) popups.Hide(name);
+        UI_Popup_RandomBox_01.GetShowing()?.HideCompare();
     }
 }
