@@ -62,7 +62,7 @@ public sealed partial class Monster
         {
             currentSpeed = MonsterData!.MoveSpeed + roamAddSpeed;
             SetDestination(to);
-            Look(to);
+            Rotate(to);
         }
         navigation.SetReachAction(_roamReached ??= RoamReached);
     }
@@ -112,7 +112,7 @@ public sealed partial class Monster
         if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return;
         currentSpeed = MonsterData!.MoveSpeed;
         SetDestination(to);
-        Look(to);
+        Rotate(to);
     }
 
     public override State FollowFinish()
