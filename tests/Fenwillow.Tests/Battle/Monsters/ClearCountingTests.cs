@@ -219,4 +219,38 @@ public sealed class ClearCountingTests : IDisposable
             Assert.Equal(StageManager.GroundY, m.Transform.Position.Y);
         }
     }
+
+    // A death-spawn row without its values died silently: nothing told the row was broken.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_death_spawn_without_values_spawns_nothing_and_names_the_row(bool log)
+    {
+        var row = _f.Zf.zf_MonsterList.Items["Mon_Normal_Land_0"];
+        row.MonsterGimmick_Type = (int)GameDefine.MonsterGimmickType.DeadSpawn_New;
+        row.MonsterGimmick_Var = [];
+        var reporter = new LineReporter();
+        var (before, wasLog) = (PlatformServices.CrashReporter, AppSwitch.IsLog);
+        (PlatformServices.CrashReporter, AppSwitch.IsLog) = (reporter, log);
+        try
+        {
+            _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Land_0"), new Vector3(6.5f, 0f, 6.5f));
+            M.StartSpawn();
+            Assert.Equal(1, KillUntilClear());
+            Assert.Equal(1, M.AllMonsterAmount);
+            Assert.Equal(log ? [] : ["Mon_Normal_Land_0 : DeadSpawn_New"], reporter.Lines);
+        }
+        finally
+        {
+            (PlatformServices.CrashReporter, AppSwitch.IsLog) = (before, wasLog);
+        }
+    }
+
+    private sealed class LineReporter : ICrashReporter
+    {
+        public List<string> Lines { get; } = [];
+        public void RecordException(Exception exception) { }
+        public void SetCustomKey(string key, string value) { }
+        public void Log(string message) => Lines.Add(message);
+    }
 }
