@@ -253,4 +253,26 @@ public sealed class ClearCountingTests : IDisposable
         public void SetCustomKey(string key, string value) { }
         public void Log(string message) => Lines.Add(message);
     }
+
+    // The summon flash showed whatever the player's graphics setting said about extra effects;
+    // the summoned monster comes either way.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void A_summon_flashes_only_while_extra_effects_show_and_its_monster_comes_either_way(int etcLevel, int flashes)
+    {
+        GameEffectManager.RefreshETCEffect(etcLevel);
+        try
+        {
+            M.SpawnMonster_AdditionalAfterSec_SpawnEffect(new Vector3(6.5f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 0.2f);
+            _f.RunSeconds(0.3f);
+            Assert.Equal(flashes, _f.Marks.Flashes.Count);
+            _f.RunSeconds(0.5f);
+            Assert.Single(_f.Alive);
+        }
+        finally
+        {
+            GameEffectManager.RefreshAllCachingLevel(-1);
+        }
+    }
 }
