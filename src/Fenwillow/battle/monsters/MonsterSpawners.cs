@@ -192,7 +192,7 @@ public class MonsterSpawner : Behaviour
     /// <summary>The hero (or an ally of the hero) enters the ready area.</summary>
     public virtual void OnReadyTriggerEnter(GameDefine.AiActorType actorType, bool actorActive)
     {
-        if (!actorActive || (actorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) == 0) return;
+        if (!actorActive || !Core.CheckAlliesActorType(GameDefine.AiActorType.Hero, actorType)) return;
         TrySpawnMonster(true);
     }
 
@@ -430,7 +430,7 @@ public sealed partial class MonsterChanceSpawner : MonsterSpawner
 
     public override void OnReadyTriggerEnter(GameDefine.AiActorType actorType, bool actorActive)
     {
-        if (!actorActive || (actorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) == 0) return;
+        if (!actorActive || !Core.CheckAlliesActorType(GameDefine.AiActorType.Hero, actorType)) return;
         if (CanSpawn) TrySpawnMonster(true);
         else Action_Trigger = () => TrySpawnMonster(true);
     }

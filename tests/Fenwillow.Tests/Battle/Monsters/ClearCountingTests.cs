@@ -275,4 +275,22 @@ public sealed class ClearCountingTests : IDisposable
             GameEffectManager.RefreshAllCachingLevel(-1);
         }
     }
+
+    // An enemy player's hero (hero and enemy flags) counted as the player's side at a trigger
+    // spawner's ready area; only the hero's allies wake it.
+    [Theory]
+    [InlineData(GameDefine.AiActorType.Hero, true, 1)]
+    [InlineData(GameDefine.AiActorType.Supporter, true, 1)]
+    [InlineData(GameDefine.AiActorType.Hero | GameDefine.AiActorType.Ally, true, 1)]
+    [InlineData(GameDefine.AiActorType.Hero, false, 0)]
+    [InlineData(GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy, true, 0)]
+    [InlineData(GameDefine.AiActorType.Monster, true, 0)]
+    public void Only_an_active_ally_of_the_hero_wakes_a_trigger_spawner(GameDefine.AiActorType comer, bool active, int spawned)
+    {
+        var tile = _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_Spawn_Trigger, "")), new Vector3(6.5f, 0f, 6.5f));
+        M.StartSpawn();
+        Assert.Empty(M.monsterList);
+        tile.Node.GetComponent<MonsterSpawner>()!.OnReadyTriggerEnter(comer, active);
+        Assert.Equal(spawned, M.monsterList.Count);
+    }
 }
