@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// (<see cref="InitAmount"/>, whose answer the manager counts) or with a wave
 /// (<see cref="InitAmount_Wave"/>); a trigger spawner waits for the hero to enter its ready area.
 /// </summary>
-public class MonsterSpawner : Behaviour
+public partial class MonsterSpawner : Behaviour
 {
     public string Key = SpawnParameters.DefaultMonster;
     public int level = 1;
