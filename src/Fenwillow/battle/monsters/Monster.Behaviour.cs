@@ -42,19 +42,8 @@ public sealed partial class Monster
         standByTimer = Manager.Timers.After(_standByHandle ??= new(), roamPeriod, _roamOn ??= RoamOn, GameObject);
     }
 
-    private Vector3 GetNewRandomPos()
-    {
-        var p = Transform.Position;
-        for (var i = 0; i < 100; i++)
-        {
-            var a = GameUtils.RandomRange(0f, MathF.PI * 2f);
-            var r = GameUtils.RandomRange(0f, RoamMinDistance);
-            var c = new Vector3(p.X + MathF.Cos(a) * r, p.Y, p.Z + MathF.Sin(a) * r);
-            if (Vector3.DistanceSquared(c, BasePosition) < RoamMaxDistance_FromBase) return c;
-            p = i == 99 ? c : p;
-        }
-        return p;
-    }
+    // A step of at most the roaming step from where it stands that keeps it near home.
+    private Vector3 GetNewRandomPos() => Core.GetRandomMovement3D(BasePosition, Transform.Position, RoamMaxDistance_FromBase, RoamMinDistance);
 
     public override void StandByTo(Vector3 to)
     {
@@ -62,7 +51,7 @@ public sealed partial class Monster
         {
             currentSpeed = MonsterData!.MoveSpeed + roamAddSpeed;
             SetDestination(to);
-            Look(to);
+            Rotate(to);
         }
         navigation.SetReachAction(_roamReached ??= RoamReached);
     }
@@ -112,7 +101,7 @@ public sealed partial class Monster
         if (Live(target) && !FarFrom(target!.Position, priorityAttackRange)) return;
         currentSpeed = MonsterData!.MoveSpeed;
         SetDestination(to);
-        Look(to);
+        Rotate(to);
     }
 
     public override State FollowFinish()

@@ -157,6 +157,13 @@ public sealed partial class Monster
                         Manager.SpawnMonster_AdditionalAfterSec(Around(Float(v[5])), v[1], Float(v[2]) * level, GameDefine.MonsterAttackType.AttackFirst, Float(v[6]) * i);
                     break;
                 }
+            case GameDefine.MonsterGimmickType.DeadSpawn_New:
+                {
+                    // A row whose values are missing (or too few to read) spawns nothing; told once per death.
+                    if (AppSwitch.IsLog) GameUtils.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1} 데이터 오류.", Key, MonsterData.gimmickType));
+                    else PlatformServices.CrashReporter.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} : {1}", Key, MonsterData.gimmickType));
+                    break;
+                }
             case GameDefine.MonsterGimmickType.DeadSpawn_Chance when v.Count >= 9:
                 {
                     SpawnEffect(v[0]);

@@ -64,7 +64,7 @@ public sealed partial class Monster
 
     /// <summary>
     /// The HP bar's place under the monster: above the head point by the manager's offsets (the
-    /// middle boss's and the bosses' own), divided by the monster's scale so the bar stands where a
+    /// middle boss's, the boss's and the raid boss's own), divided by the monster's scale so the bar stands where a
     /// scale-1 monster's would; and the offset without the height, divided the same way.
     /// </summary>
     public (Vector3 Local, Vector3 WithoutHeight) HPSliderPlace()
@@ -73,7 +73,8 @@ public sealed partial class Monster
         var off = grade switch
         {
             GameDefine.MonsterGrade.MiddleBoss => MonsterManager.offset_HPSliderMiddleBoss,
-            GameDefine.MonsterGrade.Boss or GameDefine.MonsterGrade.RaidBoss => MonsterManager.offset_HPSliderBoss,
+            GameDefine.MonsterGrade.Boss => MonsterManager.offset_HPSliderBoss,
+            GameDefine.MonsterGrade.RaidBoss => MonsterManager.offset_HPSliderRaidBoss,
             _ => MonsterManager.offset_HPSlider,
         };
         var head = GetHead();

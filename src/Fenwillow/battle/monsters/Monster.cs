@@ -214,7 +214,7 @@ public sealed partial class Monster : AIActor
         }
         catch (KeyNotFoundException)
         {
-            GameUtils.Error("Monster Init: no monster row " + key);
+            GameUtils.Error($"Monster Init: {key} has no row in the balance tables (stage {Manager.stageManager.stageType} {Manager.stageManager.CurrentStageData.level})");
             return false;
         }
         if (Manager.stageManager.stageType == GameDefine.StageType.EndlessTower) MonsterData.SetStatusData(Manager.stageManager.TowerRound, Manager.stageManager.Rates);

@@ -150,6 +150,10 @@ public sealed partial class MonsterManager
     private static bool TryFloat(string s, out float f) =>
         float.TryParse(s.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
 
-    /// <summary>The summon flash of a grade (drawn by the overlays).</summary>
-    public void StartSpawnEffect(Vector3 position, GameDefine.MonsterGrade grade) => Marks?.SummonFlash(position, grade);
+    /// <summary>The summon flash of a grade (drawn by the overlays); none while extra effects are switched off.</summary>
+    public void StartSpawnEffect(Vector3 position, GameDefine.MonsterGrade grade)
+    {
+        if (GameEffectManager.CantShowETCEffect) return;
+        Marks?.SummonFlash(position, grade);
+    }
 }

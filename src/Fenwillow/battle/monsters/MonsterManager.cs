@@ -20,6 +20,7 @@ public sealed partial class MonsterManager : Behaviour
     public static readonly Vector3 offset_HPSlider = new(0f, 0.1731f, 0.3f);
     public static readonly Vector3 offset_HPSliderMiddleBoss = new(0f, 0.02885f, 0.05f);
     public static readonly Vector3 offset_HPSliderBoss = new(0f, 0.02885f, 0.05f);
+    public static readonly Vector3 offset_HPSliderRaidBoss = new(0f, 0.02885f, 0.05f);
     /// <summary>Added to an actor's head point to place its hit texts.</summary>
     public static readonly Vector3 offset_HitText = new(0f, 0.577f, 1f);
     public static readonly Vector3 offset_HitTextMiddleBoss = new(0f, 0.4616f, 0.8f);
@@ -127,6 +128,9 @@ public sealed partial class MonsterManager : Behaviour
     protected override void Update() => Timers.Advance(Time.DeltaTime);
 
     public void Init(Data_TotalMonsterSpawn spawns) => spawnDataSet = spawns;
+
+    /// <summary>A stage without spawn lists keeps the ones it has.</summary>
+    public void Init() { }
 
     // ---- Death and the clear test ---------------------------------------------------------
 

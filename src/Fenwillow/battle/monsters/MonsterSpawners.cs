@@ -11,7 +11,7 @@ namespace Fenwillow;
 /// (<see cref="InitAmount"/>, whose answer the manager counts) or with a wave
 /// (<see cref="InitAmount_Wave"/>); a trigger spawner waits for the hero to enter its ready area.
 /// </summary>
-public class MonsterSpawner : Behaviour
+public partial class MonsterSpawner : Behaviour
 {
     public string Key = SpawnParameters.DefaultMonster;
     public int level = 1;
@@ -192,7 +192,7 @@ public class MonsterSpawner : Behaviour
     /// <summary>The hero (or an ally of the hero) enters the ready area.</summary>
     public virtual void OnReadyTriggerEnter(GameDefine.AiActorType actorType, bool actorActive)
     {
-        if (!actorActive || (actorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) == 0) return;
+        if (!actorActive || !Core.CheckAlliesActorType(GameDefine.AiActorType.Hero, actorType)) return;
         TrySpawnMonster(true);
     }
 
@@ -430,7 +430,7 @@ public sealed partial class MonsterChanceSpawner : MonsterSpawner
 
     public override void OnReadyTriggerEnter(GameDefine.AiActorType actorType, bool actorActive)
     {
-        if (!actorActive || (actorType & (GameDefine.AiActorType.Hero | GameDefine.AiActorType.Supporter)) == 0) return;
+        if (!actorActive || !Core.CheckAlliesActorType(GameDefine.AiActorType.Hero, actorType)) return;
         if (CanSpawn) TrySpawnMonster(true);
         else Action_Trigger = () => TrySpawnMonster(true);
     }

@@ -84,12 +84,12 @@ public sealed partial class InGame
 
     /// <summary>
     /// A monster set up and listed by its manager: its HP bar, and for a special monster its
-    /// arrival banner on the stage strip.
+    /// arrival banner on the stage strip (none in the endless tower, whose floors end in bosses).
     /// </summary>
     public void MonsterSetUp(Monster m)
     {
         HpBarRequests.MonsterBarRequested.Raise(m);
-        if (m.grade > GameDefine.MonsterGrade.Normal && m.MonsterData != null)
+        if (m.grade > GameDefine.MonsterGrade.Normal && m.MonsterData != null && StageType != GameDefine.StageType.EndlessTower)
             AdventShown.Raise((m.grade, m.MonsterData));
     }
 

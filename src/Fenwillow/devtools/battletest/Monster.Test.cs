@@ -27,5 +27,38 @@ public sealed partial class Monster
     {
         if (TestForces is { } p) (power, resist) = (p.monsterVertical, p.monsterVerticalResist);
     }
+
+    /// <summary>The rotate speed <see cref="Test_SetRotateSpeed"/> gives the monster.</summary>
+    public float TestRotateSpeed = 240f;
+
+    /// <summary>The share of the body drawn while <see cref="TestTransparent"/> holds.</summary>
+    public const float TestTransparentAlpha = 0.3f;
+
+    public Data_MonsterSkill? Test_NormalAttack() => normalAttack;
+
+    public void Test_GetMonsterStatus() =>
+        GameUtils.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Monster {0} level {1} maxHp {2}", Key, level, maxHp));
+
+    public void Test_SetRotateSpeed() => RotateSpeed = TestRotateSpeed;
+
+    /// <summary>Draws the living body see-through (its death fade takes over from there).</summary>
+    public void TestTransparent()
+    {
+        if (isAlive) BodyAlpha = TestTransparentAlpha;
+    }
+
+    /// <summary>The hero kills the monster.</summary>
+    public void Test_Dead() => OnDead(Hub?.playerManager?.player);
+
+    /// <summary>
+    /// Gives this life a death that calls in two or three monsters of its own kind around it: the
+    /// row's values stay the table's (a fresh list, not the shared one).
+    /// </summary>
+    public void Test_SetDeadEvent()
+    {
+        if (MonsterData is not { } data) return;
+        data.gimmickType = GameDefine.MonsterGimmickType.DeadSpawn_New;
+        data.gimmickValues = ["0", Key!, "1", "2", "4", "1.5", "0.3"];
+    }
 }
 #endif

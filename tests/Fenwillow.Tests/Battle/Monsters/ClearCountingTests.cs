@@ -219,4 +219,78 @@ public sealed class ClearCountingTests : IDisposable
             Assert.Equal(StageManager.GroundY, m.Transform.Position.Y);
         }
     }
+
+    // A death-spawn row without its values died silently: nothing told the row was broken.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_death_spawn_without_values_spawns_nothing_and_names_the_row(bool log)
+    {
+        var row = _f.Zf.zf_MonsterList.Items["Mon_Normal_Land_0"];
+        row.MonsterGimmick_Type = (int)GameDefine.MonsterGimmickType.DeadSpawn_New;
+        row.MonsterGimmick_Var = [];
+        var reporter = new LineReporter();
+        var (before, wasLog) = (PlatformServices.CrashReporter, AppSwitch.IsLog);
+        (PlatformServices.CrashReporter, AppSwitch.IsLog) = (reporter, log);
+        try
+        {
+            _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Land_0"), new Vector3(6.5f, 0f, 6.5f));
+            M.StartSpawn();
+            Assert.Equal(1, KillUntilClear());
+            Assert.Equal(1, M.AllMonsterAmount);
+            Assert.Equal(log ? [] : ["Mon_Normal_Land_0 : DeadSpawn_New"], reporter.Lines);
+        }
+        finally
+        {
+            (PlatformServices.CrashReporter, AppSwitch.IsLog) = (before, wasLog);
+        }
+    }
+
+    private sealed class LineReporter : ICrashReporter
+    {
+        public List<string> Lines { get; } = [];
+        public void RecordException(Exception exception) { }
+        public void SetCustomKey(string key, string value) { }
+        public void Log(string message) => Lines.Add(message);
+    }
+
+    // The summon flash showed whatever the player's graphics setting said about extra effects;
+    // the summoned monster comes either way.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void A_summon_flashes_only_while_extra_effects_show_and_its_monster_comes_either_way(int etcLevel, int flashes)
+    {
+        GameEffectManager.RefreshETCEffect(etcLevel);
+        try
+        {
+            M.SpawnMonster_AdditionalAfterSec_SpawnEffect(new Vector3(6.5f, 0f, 6.5f), "Mon_Normal_Fire_0", 1f, 1f, 1f, GameDefine.MonsterAttackType.AttackFirst, 0.2f);
+            _f.RunSeconds(0.3f);
+            Assert.Equal(flashes, _f.Marks.Flashes.Count);
+            _f.RunSeconds(0.5f);
+            Assert.Single(_f.Alive);
+        }
+        finally
+        {
+            GameEffectManager.RefreshAllCachingLevel(-1);
+        }
+    }
+
+    // An enemy player's hero (hero and enemy flags) counted as the player's side at a trigger
+    // spawner's ready area; only the hero's allies wake it.
+    [Theory]
+    [InlineData(GameDefine.AiActorType.Hero, true, 1)]
+    [InlineData(GameDefine.AiActorType.Supporter, true, 1)]
+    [InlineData(GameDefine.AiActorType.Hero | GameDefine.AiActorType.Ally, true, 1)]
+    [InlineData(GameDefine.AiActorType.Hero, false, 0)]
+    [InlineData(GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy, true, 0)]
+    [InlineData(GameDefine.AiActorType.Monster, true, 0)]
+    public void Only_an_active_ally_of_the_hero_wakes_a_trigger_spawner(GameDefine.AiActorType comer, bool active, int spawned)
+    {
+        var tile = _f.AddTile<MonsterSpawner>(T.Map_Object_MobSpawn, MonsterFixture.Params("Mon_Normal_Fire_0", (P.MobSpawn_Spawn_Trigger, "")), new Vector3(6.5f, 0f, 6.5f));
+        M.StartSpawn();
+        Assert.Empty(M.monsterList);
+        tile.Node.GetComponent<MonsterSpawner>()!.OnReadyTriggerEnter(comer, active);
+        Assert.Equal(spawned, M.monsterList.Count);
+    }
 }

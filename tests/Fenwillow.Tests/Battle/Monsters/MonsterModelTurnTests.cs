@@ -29,6 +29,8 @@ public sealed class MonsterModelTurnTests : IDisposable
         _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"].Is3DObject = is3D ? 1 : 0;
         var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
         var model = m.ModelActor!;
+        // Standing still: a roaming or following step turns the model too.
+        m.EnableAIAgent(false);
         _f.RunSeconds(1f);
         Assert.False(model.IsRotating);
         // A 3D monster starts turned toward the map's near side.
@@ -110,6 +112,36 @@ public sealed class MonsterModelTurnTests : IDisposable
         m.target = _f.Hero;
         _f.Hero.Transform.Position = m.Position + new Vector3(4f, 0f, 0f);
         m.UsePrioritySkill();
+        Assert.True(Vector3.Dot(FlatForward(m.rotationPos!), Vector3.UnitX) > 0.99f);
+        _f.RunSeconds(1f);
+        Assert.True(Vector3.Dot(FlatForward(m.ModelActor!.Transform), is3D ? Vector3.UnitX : Vector3.UnitZ) > 0.99f);
+    }
+
+    // A roaming or following monster only noted the way it walked: its turning point and a 3D
+    // model kept facing the old way. Each step now turns them toward where it goes.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_roaming_or_following_monster_turns_toward_where_it_walks(bool is3D, bool follow)
+    {
+        _f.Zf.zf_MonsterList.Items["Mon_Normal_Fire_0"].Is3DObject = is3D ? 1 : 0;
+        var m = Spawn("Mon_Normal_Fire_0", new Vector3(8.5f, 0f, 8.5f));
+        _f.RunSeconds(0.5f);
+        m.EnableAIAgent(false);
+        var to = m.Position + new Vector3(6.5f, 0f, 0f); // beyond its long attack range of 6
+        if (follow)
+        {
+            _f.Hero.Transform.Position = to;
+            m.target = _f.Hero;
+            m.FollowTo(to);
+        }
+        else
+        {
+            m.target = null;
+            m.StandByTo(to);
+        }
         Assert.True(Vector3.Dot(FlatForward(m.rotationPos!), Vector3.UnitX) > 0.99f);
         _f.RunSeconds(1f);
         Assert.True(Vector3.Dot(FlatForward(m.ModelActor!.Transform), is3D ? Vector3.UnitX : Vector3.UnitZ) > 0.99f);

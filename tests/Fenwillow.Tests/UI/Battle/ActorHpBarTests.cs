@@ -53,19 +53,23 @@ public sealed class ActorHpBarTests
         Assert.Equal(1f, bar.gaugeSlider.value);
     }
 
+    // An endless-tower floor's boss came in under its arrival banner.
     [Theory]
-    [InlineData(GameDefine.MonsterGrade.Boss, true)]
-    [InlineData(GameDefine.MonsterGrade.Champion, true)]
-    [InlineData(GameDefine.MonsterGrade.Normal, false)]
-    public void A_special_monster_set_up_shows_its_banner_and_its_bar_at_once(GameDefine.MonsterGrade grade, bool banner)
+    [InlineData(GameDefine.MonsterGrade.Boss, GameDefine.StageType.Normal, true)]
+    [InlineData(GameDefine.MonsterGrade.Champion, GameDefine.StageType.Normal, true)]
+    [InlineData(GameDefine.MonsterGrade.Normal, GameDefine.StageType.Normal, false)]
+    [InlineData(GameDefine.MonsterGrade.Boss, GameDefine.StageType.EndlessTower, false)]
+    [InlineData(GameDefine.MonsterGrade.Boss, GameDefine.StageType.Dungeon, true)]
+    public void A_special_monster_set_up_shows_its_banner_and_its_bar_at_once_but_no_banner_in_the_tower(GameDefine.MonsterGrade grade, GameDefine.StageType stage, bool banner)
     {
         using var f = new HudFixture();
-        StageManager.stageData = HudFixture.Stage(GameDefine.StageType.Normal, 5, GameDefine.StageClearCondition.Boss);
+        StageManager.stageData = HudFixture.Stage(stage, 5, GameDefine.StageClearCondition.Boss);
+        f.Hub.StageType = stage;
         var (_, m) = Listed(f, grade);
         f.Host.RunFrame();
         Assert.Equal(banner ? grade : GameDefine.MonsterGrade.None, f.Strip.CurrentAdventInfo);
         Assert.Equal(HPSlider.MonsterTemplate(grade), ActorHpBars.Of(m)!.GameObject.Name);
-        Assert.Equal(banner, ActorHpBars.Of(m)!.IsViewHP());
+        Assert.Equal(grade != GameDefine.MonsterGrade.Normal, ActorHpBars.Of(m)!.IsViewHP());
     }
 
     // Another player's hero in the battle royal wore an ally's bar in the plain look, and no bar in
