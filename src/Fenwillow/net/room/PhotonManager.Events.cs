@@ -155,6 +155,7 @@ public partial class PhotonManager
         foreach (var p in _players.Values.OrderBy(p => p.ActorId)) list.Append(CultureInfo.InvariantCulture, $"{p.NickName}({p.UserId}), ");
         list.Append(CultureInfo.InvariantCulture, $" / self: {NickName}({SelfUserId})");
         Log(list.ToString());
+        OnJoinedRoomBeforeStart();
         if (MatchingType is MatchingType.FreeForAll or MatchingType.WaitForFullRoom_AtInGame)
         {
             StartGameScene();
@@ -163,6 +164,9 @@ public partial class PhotonManager
         }
         EventCallback(PhotonMatcherEvent.OnJoinedRoom);
     }
+
+    /// <summary>What a joined room asks of a derived client before the game scene may start (its rules, its own abilities).</summary>
+    protected virtual void OnJoinedRoomBeforeStart() { }
 
     protected virtual void OnJoinRoomFailed(short code, string message)
     {

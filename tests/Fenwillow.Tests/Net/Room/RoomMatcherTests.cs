@@ -212,6 +212,25 @@ public sealed class RoomMatcherTests : IDisposable
         Assert.Contains("PhotonMatcher / OnPlayerLeftRoom() / player: B(2)", log);
     }
 
+    [Theory]
+    [InlineData(MatchingType.FreeForAll)]
+    [InlineData(MatchingType.WaitForFullRoom_AtInGame)]
+    public void A_joined_room_sets_its_rules_before_the_game_scene_starts(MatchingType matching)
+    {
+        var m = new OrderMatcher { MatchingType = matching, photonConnectType = PhotonConnectType.JoinRandomRoom };
+        m.OnGameStart = () => m.Order.Add("start");
+        m.AddEventCallback(PhotonMatcherEvent.OnJoinedRoom, _ => m.Order.Add("event"));
+        m.Connect(_host, 1);
+        Assert.Equal(["rules", "start", "event"], m.Order);
+    }
+
+    private sealed class OrderMatcher : PhotonManager
+    {
+        public readonly List<string> Order = [];
+
+        protected override void OnJoinedRoomBeforeStart() => Order.Add("rules");
+    }
+
     private sealed class CountingMatcher : PhotonManager
     {
         public int Noticed;
