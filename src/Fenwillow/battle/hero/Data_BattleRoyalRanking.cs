@@ -116,7 +116,7 @@ public sealed class Data_BattleRoyalRanking
         var row = new Data_BattleRoyalRanking
         {
             userID = data?.UniqueID ?? 0,
-            userName = data?.NickName,
+            userName = data?.Nickname,
             userLevel = data?.Level ?? 1,
             userImage = data?.skinID,
         };
