@@ -31,7 +31,7 @@ public partial class OtherPlayerData
     public int UniqueID;
     /// <summary>The player's game server.</summary>
     public int ServerID;
-    public string? NickName;
+    public string? Nickname;
     /// <summary>Every answered value by its user-data key.</summary>
     public Dictionary<string, string?> Values = new(StringComparer.Ordinal);
 
@@ -101,7 +101,7 @@ public partial class OtherPlayerData
                 if (!int.TryParse(e.sortID.AsSpan("FindNickName_".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out data.UniqueID)
                     || parts.Length < 2 || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out data.ServerID))
                     throw new FormatException($"OtherPlayerData / ParseResponseData / unreadable nickname entry {e.keyID} / {e.sortID}");
-                data.NickName = e.data;
+                data.Nickname = e.data;
                 found = true;
             }
             else

@@ -56,13 +56,32 @@ public class BattleRankingData : RankingData
         }),
     ];
 
+    /// <summary>A made-up row at <paramref name="ranking"/> for list screens without server data: random player and guild, rating 3000 over the position.</summary>
+    public static BattleRankingData GetTestData(int ranking)
+    {
+        var costumes = ZFManager.Instance?.zf_CostumeList.Items.Keys.ToList() ?? [];
+        return new BattleRankingData
+        {
+            UserID = GameUtils.RandomRange(1, 99999),
+            UserName = GameUtils.GetRandomString(8),
+            UserLevel = GameUtils.RandomRange(300, 499),
+            UserRanking = ranking,
+            UserImage = costumes.Count > 0 ? costumes[GameUtils.RandomRange(0, costumes.Count)] : HeroDataSet.GetBaseCostume(),
+            UserRating = ranking == 0 ? 0f : 3000f / ranking,
+            GuildName = GameUtils.GetRandomString(8),
+            GuildLevel = GameUtils.RandomRange(10, 17),
+            GuildImage = "Guild_Icon_" + GameUtils.RandomRange(1, 3).ToString(CultureInfo.InvariantCulture),
+        };
+    }
+
     /// <summary>Developer sample: <paramref name="count"/> made-up rows from position <paramref name="first"/>, the player's id on the row at its position.</summary>
     public static List<BattleRankingData> GetTestData(int first, int count, int ownPosition, int ownID) =>
     [
-        .. Enumerable.Range(first, count).Select(p => new BattleRankingData
+        .. Enumerable.Range(first, count).Select(p =>
         {
-            UserID = p == ownPosition ? ownID : 100_000 + p, UserName = "Player " + p.ToString(CultureInfo.InvariantCulture), UserLevel = 1 + (p % 60),
-            UserRanking = p, UserRating = 2000 - (p * 10), UserWinningRate = 0.5f,
+            var row = GetTestData(p);
+            if (p == ownPosition) row.UserID = ownID;
+            return row;
         }),
     ];
 }

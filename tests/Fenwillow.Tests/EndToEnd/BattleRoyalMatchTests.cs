@@ -183,6 +183,33 @@ public sealed class BattleRoyalMatchTests : IDisposable
     }
 
     /// <summary>
+    /// A buff the hero takes while the wipe closes over the waiting room (after the start's own
+    /// clean-up) does not come along to the arena: the covered wipe removes buffs once more.
+    /// </summary>
+    [Fact]
+    public void A_buff_taken_while_the_wipe_closes_stays_behind_in_the_waiting_room()
+    {
+        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
+        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
+        _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        var menu = MainMenu.Instance!;
+        Play(_game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the waiting room", 60 * 30);
+        var rooms = Fenwillow.Core.Instance!.photonManager!;
+        var hub = InGame.Instance!;
+        var taken = new Dictionary<string, HashSet<int>>();
+        Play(_game, () =>
+        {
+            BattleRoyalSecondGame.TakeFirstCards(taken);
+            return hub.Transitioning && rooms.GetRoomProperty("GameStartTime") != null && StageManager.stageData.level == 0;
+        }, "the wipe closing", 60 * 180);
+        var hero = InGame.player!;
+        hero.AddBuff(new ZF_StatusEffect { Key = "StatusEffect_Test", Group = 9_999, Level = 1, Duration = 600f, PvP_Duration_Correction = 1f, PvP_Damage_Correction = 1f }, null);
+        Assert.True(hero.currentBuffList.ContainsKey(9_999));
+        Play(_game, () => StageManager.stageData.level == 1, "the arena", 60 * 60);
+        Assert.False(hero.currentBuffList.ContainsKey(9_999), "the waiting room's buff came along to the arena");
+    }
+
+    /// <summary>
     /// From the battle-royal lobby: the fire arena's button spends its ticket, the room fills with
     /// fill-ins, the match plays on the arena to its result (the player's rank, the rating moved, the
     /// standings), and its close brings the player back to the battle-royal lobby, out of the room.

@@ -33,7 +33,7 @@ public sealed class OtherPlayerDataTests : IDisposable
     public void A_record_with_only_its_nickname_row_reads_the_defaults()
     {
         var d = OtherPlayerData.ParseResponseData([Row("73_2", "FindNickName_12345", "Wren")]);
-        Assert.Equal((12345, 2, "Wren"), (d.UniqueID, d.ServerID, d.NickName));
+        Assert.Equal((12345, 2, "Wren"), (d.UniqueID, d.ServerID, d.Nickname));
         Assert.Equal(1, d.Level);
         Assert.Equal(OtherPlayerData.BaseJob, d.HeroJob);
         Assert.Null(d.skinID);

@@ -334,7 +334,7 @@ public class QueueTests
             f.Transport.Handler = (_, _) => ScriptedTransport.Reply(Success, text);
             f.Manager.Start_HTTPRequest();
             Assert.Equal(read ? 1 : 0, got.Count);
-            if (read) Assert.Equal(("P7", 7, "12"), (got[0].NickName, got[0].UniqueID, got[0].Values["HeroLevel"]));
+            if (read) Assert.Equal(("P7", 7, "12"), (got[0].Nickname, got[0].UniqueID, got[0].Values["HeroLevel"]));
             Assert.Equal(read ? 0 : 1, reporter.ParseErrors);
             Assert.Equal(read ? 0 : 1, reporter.Keys.Count(k => k == "OtherPlayerData ParseResponseData Error"));
         }

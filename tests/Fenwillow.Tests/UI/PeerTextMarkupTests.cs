@@ -140,7 +140,7 @@ public sealed class PeerTextMarkupTests : IDisposable
                     // Another player of the room, as the room's data names them.
                     var hero = new GameObject("hero").AddComponent<Ostrel.Player>();
                     hero.actorType = GameDefine.AiActorType.Hero;
-                    hero.OtherPlayerData = new OtherPlayerData { UniqueID = 7, NickName = name };
+                    hero.OtherPlayerData = new OtherPlayerData { UniqueID = 7, Nickname = name };
                     var row = new GameObject("row").AddComponent<Item_KillNotice>();
                     row.Text_Killer = NewLabel();
                     row.Text_Victim = NewLabel();

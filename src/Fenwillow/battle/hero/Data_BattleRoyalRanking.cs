@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Fenwillow;
 
 /// <summary>
@@ -25,10 +28,20 @@ public sealed class Data_BattleRoyalRanking
     public int assistCount;
     public bool afterSelectAbilities;
 
-    private PlayerRankingData? _rankingData;
+    public PlayerRankingData? _playerRankingData;
 
-    /// <summary>The identity record this result is kept under (looked up once, then cached).</summary>
-    public PlayerRankingData? GetPlayerRankingData => _rankingData ??= InGame.Instance?.playerManager?.GetRankingData(this);
+    /// <summary>The identity record this result is kept under (looked up until found, then cached).</summary>
+    [JsonIgnore]
+    public PlayerRankingData? GetPlayerRankingData => _playerRankingData ??= InGame.Instance?.playerManager?.GetRankingData(this);
+
+    private static readonly JsonSerializerOptions JsonFields = new() { IncludeFields = true };
+
+    /// <summary>The record as JSON: one member per field under its field name, the identity record nested (or null).</summary>
+    [JsonIgnore]
+    public string Serialize => JsonSerializer.Serialize(this, JsonFields);
+
+    /// <summary>A new record read from <see cref="Serialize"/>'s text; this one is left as it is.</summary>
+    public Data_BattleRoyalRanking Deserialize(string text) => JsonSerializer.Deserialize<Data_BattleRoyalRanking>(text, JsonFields) ?? new Data_BattleRoyalRanking();
 
     /// <summary>The local user's record: own id, nickname, level, the costume the arena's rule has it wear, zero counters.</summary>
     public static Data_BattleRoyalRanking OwnRecord()
@@ -103,7 +116,7 @@ public sealed class Data_BattleRoyalRanking
         var row = new Data_BattleRoyalRanking
         {
             userID = data?.UniqueID ?? 0,
-            userName = data?.NickName,
+            userName = data?.Nickname,
             userLevel = data?.Level ?? 1,
             userImage = data?.skinID,
         };
@@ -134,6 +147,7 @@ public sealed class PlayerRankingData
         IsAI = hero.CheckAI || hero.IsRemote;
     }
 
+    [JsonConstructor]
     public PlayerRankingData(int id, string? nickName, float rating, bool isAI)
     {
         ID = id;

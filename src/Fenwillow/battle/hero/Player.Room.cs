@@ -66,7 +66,7 @@ public partial class Player
     public int UniqueID => IsPlayer ? InstantDeviceID.CurrentUniqueID : OtherPlayerData?.UniqueID ?? 0;
     public int ServerID => IsPlayer ? UserSecureDataManager.Instance?.GetGameServer() ?? 0 : OtherPlayerData?.ServerID ?? 0;
     /// <summary>The player's nickname: the own one, another player's from its data, "0" while its data has not come.</summary>
-    public string? NickName => IsPlayer ? InstantDeviceID.Instance?.GetNickName() : OtherPlayerData is { } data ? data.NickName : OtherPlayerData.UnknownNickName;
+    public string? NickName => IsPlayer ? InstantDeviceID.Instance?.GetNickName() : OtherPlayerData is { } data ? data.Nickname : OtherPlayerData.UnknownNickName;
 
     /// <summary>The battle-royal rating: the own stored rating, another player's from its data, 1000 when unknown.</summary>
     public float Rating

@@ -198,7 +198,7 @@ public sealed partial class PlayerManager
     {
         var data = other.OtherPlayerData!;
         SkinOnArrival(data, skin, fallback);
-        if (!string.IsNullOrEmpty(nickname)) data.NickName = nickname;
+        if (!string.IsNullOrEmpty(nickname)) data.Nickname = nickname;
         // A computer-driven hero takes the set-up of its role; a follower needs the hero it follows.
         if (other is OtherPlayer computerDriven && (role != OtherPlayerRole.Supporter || player is not null))
         {

@@ -72,7 +72,11 @@ public static class ShotRoomReceiver
     {
         var dir = InGame.Instance?.Rooms;
         if (dir?.Find(viewId) is not { } actor || dir?.MayAct(senderPlayer, viewId) != true) return Reject();
-        if (string.IsNullOrEmpty(skillKey) || SkillRoomReceiver.SkillOf(actor.actorType, skillKey) is not { } skill) return Reject();
+        if (string.IsNullOrEmpty(skillKey) || SkillRoomReceiver.SkillOf(actor.actorType, skillKey) is not { } skill)
+        {
+            GameUtils.Log("skill is Null : " + skillKey);
+            return Reject();
+        }
         if ((SelfShotManager.OfBattle?.Rows ?? ShotRows.Current) is not { } rows || skill.ShotCollection.Count < 3) return Reject();
         ZF_Shot_Type type;
         ZF_Shot_Flight flight;

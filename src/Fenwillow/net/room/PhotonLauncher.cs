@@ -172,7 +172,7 @@ public sealed class PhotonLauncher : Behaviour
     }
 
     /// <summary>The device's local clock, for log lines.</summary>
-    public static string GetTime() => DateTime.Now.ToString("HH:mm:ss.ffff", CultureInfo.InvariantCulture);
+    public static string GetTime() => PhotonManager.GetTime();
 
     // The room announces each changed key as its own notice, so the first changed entry is the one it carries.
     private void OnRoomPropertiesUpdate(string key, object? value)

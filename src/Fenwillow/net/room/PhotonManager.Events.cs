@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Fenwillow.Engine;
 using Fenwillow.Rooms;
 
@@ -51,10 +52,11 @@ public partial class PhotonManager
                 OnJoinRoomFailed(f.Code, f.Message);
                 break;
             case JoinedLobbyEvent:
+                Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / OnJoinedLobby() / lobby {Lobby} : {Lobby} / self: {NickName}({SelfUserId})"));
                 EventCallback(PhotonMatcherEvent.OnJoinedLobby);
                 break;
             case RoomListEvent list:
-                OnRoomUpdated?.Invoke(list.Rooms);
+                OnRoomListUpdate(list.Rooms);
                 break;
             case PlayerEnteredEvent p:
                 _players[p.Player.ActorId] = p.Player;
@@ -64,6 +66,7 @@ public partial class PhotonManager
                 if (_players.Remove(p.ActorId, out var left))
                 {
                     _playerProperties.Remove(p.ActorId);
+                    Log("PhotonMatcher / OnPlayerLeftRoom() / player: " + left.NickName + "(" + left.UserId.ToString(CultureInfo.InvariantCulture) + ")");
                     EventCallback(PhotonMatcherEvent.OnPlayerLeftRoom, left);
                 }
                 break;
@@ -115,6 +118,15 @@ public partial class PhotonManager
         }
     }
 
+    /// <summary>A room-list update of the joined lobby, passed on as the service gave it.</summary>
+    protected virtual void OnRoomListUpdate(IReadOnlyList<RoomListing> rooms)
+    {
+        var line = new StringBuilder("PhotonMatcher / OnRoomListUpdate() /roomList: ");
+        foreach (var r in rooms) line.Append(CultureInfo.InvariantCulture, $"\n{r.Name} player:{r.PlayerCount}/{r.MaxPlayers} open:{r.IsOpen} visible:{r.IsVisible}");
+        OnRoomUpdated?.Invoke(rooms);
+        Log(line.ToString());
+    }
+
     private void ReceiveRPC(CallEvent c)
     {
         if (c.Args.Length < 1 || c.Args[0] is not string name) return;
@@ -139,6 +151,11 @@ public partial class PhotonManager
     protected virtual void OnJoinedRoom()
     {
         Log("PhotonMatcher / OnJoinedRoom() / room: " + RoomName);
+        var list = new StringBuilder("PhotonMatcher / playerList: ");
+        foreach (var p in _players.Values.OrderBy(p => p.ActorId)) list.Append(CultureInfo.InvariantCulture, $"{p.NickName}({p.UserId}), ");
+        list.Append(CultureInfo.InvariantCulture, $" / self: {NickName}({SelfUserId})");
+        Log(list.ToString());
+        OnJoinedRoomBeforeStart();
         if (MatchingType is MatchingType.FreeForAll or MatchingType.WaitForFullRoom_AtInGame)
         {
             StartGameScene();
@@ -147,6 +164,9 @@ public partial class PhotonManager
         }
         EventCallback(PhotonMatcherEvent.OnJoinedRoom);
     }
+
+    /// <summary>What a joined room asks of a derived client before the game scene may start (its rules, its own abilities).</summary>
+    protected virtual void OnJoinedRoomBeforeStart() { }
 
     protected virtual void OnJoinRoomFailed(short code, string message)
     {
@@ -176,6 +196,8 @@ public partial class PhotonManager
     protected virtual void OnPlayerEnteredRoom(RoomMember player)
     {
         Log("PhotonMatcher / OnPlayerEnteredRoom() / player: " + player.NickName + "(" + player.UserId.ToString(CultureInfo.InvariantCulture) + ")");
+        foreach (var (key, p) in _players.OrderBy(e => e.Key))
+            Log(string.Create(CultureInfo.InvariantCulture, $"###### key: {key}, actorID: {p.ActorId}, NickName: {p.NickName}, isMaster: {p.ActorId == _masterActorId}"));
         // The room's own size: a client that joined a room made for fewer players than it asks
         // for (by name, or left master by its maker) would otherwise wait for places that never come.
         if (CurrentPlayerCount + CurrentAICount >= _roomMaxPlayers)
@@ -197,6 +219,8 @@ public partial class PhotonManager
         EventCallback(PhotonMatcherEvent.OnDisconnected, cause);
         Init();
     }
+
+    private string SelfUserId => _players.TryGetValue(LocalActorId, out var self) ? self.UserId.ToString(CultureInfo.InvariantCulture) : "";
 
     protected void ClearRoom()
     {

@@ -84,7 +84,10 @@ public partial class PhotonManager
         Log("PhotonMatcher / " + what + "() / " + NickName);
         if (_link == null) return;
         var props = CreationProperties(GameUtils.GetServerTimeMin(), RandomRoot.View.Next(0, int.MaxValue));
-        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CreateRoom() / C0: {props["C0"]}, C1: {props["C1"]}, C2: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Min}, C3: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Max}"));
+        var line = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CreateRoom() / C0: {props["C0"]}, C1: {props["C1"]}, C2: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Min}, C3: {MatchmakingRatingScore}{MatchmakingRatingScoreAllowRange_Max}"));
+        if (name == null)
+            foreach (var (k, v) in InitRoomProperties) line.Append(CultureInfo.InvariantCulture, $", {k}: {v}");
+        Log(line.ToString());
         // The room is ours once the service says we entered it (at once in process, later over a gateway).
         _creating = true;
         _link.CreateRoom(Lobby, name, MaxPlayerCount, props, LobbyKeys, IsPrivateRoom, RoomCodeKey);
@@ -176,10 +179,20 @@ public partial class PhotonManager
         Pump();
     }
 
-    public object? GetRoomProperty(string key) => _roomProperties.TryGetValue(key, out var v) ? v : null;
+    public object? GetRoomProperty(string key)
+    {
+        var value = _roomProperties.TryGetValue(key, out var v) ? v : null;
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / GetRoomProperty() / Property: {key} ({value})"));
+        return value;
+    }
 
-    public bool CheckRoomProperty(string key, object? value) =>
-        _roomProperties.TryGetValue(key, out var v) && RoomValues.Same(v, value);
+    public bool CheckRoomProperty(string key, object? value)
+    {
+        var held = _roomProperties.TryGetValue(key, out var v);
+        var same = held && RoomValues.Same(v, value);
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CheckRoomProperty() / Property: {key} ({value}/{v}) / Check: {same}"));
+        return same;
+    }
 
     public void SetPlayerProperties(string key, object? value)
     {
@@ -203,10 +216,31 @@ public partial class PhotonManager
     public bool CheckPlayerProperties(string key, object? value)
     {
         var ok = true;
-        foreach (var id in _players.Keys)
-            ok &= _playerProperties.TryGetValue(id, out var p) && p.TryGetValue(key, out var v) && RoomValues.Same(v, value);
+        var report = new StringBuilder();
+        foreach (var id in _players.Keys.Order())
+        {
+            if (_playerProperties.TryGetValue(id, out var p) && p.TryGetValue(key, out var v))
+            {
+                report.Append(CultureInfo.InvariantCulture, $"[{_players[id].UserId} {v}]");
+                ok &= RoomValues.Same(v, value);
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+        Log(string.Create(CultureInfo.InvariantCulture, $"PhotonMatcher / CheckPlayerProperties() / Property: {key} ({value}) / Check: {ok} {report}"));
         return ok;
     }
+
+    /// <summary>Forgets the local player's own property table here; nothing is sent to the room.</summary>
+    public void ResetPlayerProperties() => _playerProperties.Remove(LocalActorId);
+
+    /// <summary>The device's local clock for log lines.</summary>
+    public static string GetTime() => DateTime.Now.ToString("HH:mm:ss.ffff", CultureInfo.InvariantCulture);
+
+    /// <summary>The game clock's server minute (ticks over 600,000,000, rounded up).</summary>
+    public static int GetCurrentMin() => (int)((GameUtils.GetGameTime().Ticks + TimeSpan.TicksPerMinute - 1) / TimeSpan.TicksPerMinute);
 
     /// <summary>Sends a named message on the manager's object: its name and arguments, to the chosen target.</summary>
     public void SendRPC(string name, object?[]? args, RoomTarget target)

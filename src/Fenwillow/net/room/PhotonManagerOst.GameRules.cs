@@ -14,7 +14,11 @@ namespace Fenwillow;
 /// </summary>
 public sealed partial class PhotonManagerOst
 {
-    public const float RuleNoticeSeconds = 2f, SharedSkinNoticeSeconds = 4f;
+    public const float RuleNoticeSeconds = 2f, SharedSkinNoticeSeconds = 4f, RuleNoticeFadeSeconds = 0.4f;
+
+    /// <summary>A room rule's notice: fully shown for <paramref name="seconds"/> between fades of <see cref="RuleNoticeFadeSeconds"/>.</summary>
+    public static void ShowRuleNotice(string key, float seconds) =>
+        UIPopUpManager.Instance?.ShowAndGet<UI_Level_Open_Info>(UI_Level_Open_Info.PopupName)?.Show_Duration(key, 1f, RuleNoticeFadeSeconds, seconds, null);
 
     /// <summary>The costume a hero wears under the rule, from its own <paramref name="baseCostume"/>.</summary>
     public string ApplySkinRule(string baseCostume, GameDefine.BattleGameRuleAbility rule) => rule switch
@@ -36,7 +40,7 @@ public sealed partial class PhotonManagerOst
     public void NoticeGameRule()
     {
         if (BattlePvPManager.GetAbilityRule(_stage?.BattleRoyalType ?? GameDefine.BattleRoyalType.Custom) == GameDefine.BattleGameRuleAbility.WithBaseSkin)
-            LevelGates.ShowToast(RuleNoticeKey("BaseSkin"), 1f);
+            ShowRuleNotice(RuleNoticeKey("BaseSkin"), RuleNoticeSeconds);
     }
 
     /// <summary>The local hero's view goes to the room, so every client can find it (the master's for the status rule).</summary>
@@ -64,7 +68,7 @@ public sealed partial class PhotonManagerOst
         if (immediate && rule == GameDefine.BattleGameRuleAbility.RandomSingleSkin)
         {
             if (UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin_Detail>(UI_PopUp_CharacterSkin_Detail.PopupName) is { } detail) detail.SetView(current);
-            LevelGates.ShowToast(RuleNoticeKey("RandomSkin"), 1f);
+            ShowRuleNotice(RuleNoticeKey("RandomSkin"), SharedSkinNoticeSeconds);
         }
         // The own ability list lives in the player's store (none without one: nothing to publish but the id).
         var abilities = immediate ? Core.Instance?.GetCostumeAbilityDatasList(current) : Store is null ? null : Core.Instance?.GetCurrentAbilityList();

@@ -63,11 +63,14 @@ public sealed partial class PhotonManagerOst
     protected override void OnJoinedRoom()
     {
         _joinRetries = 0;
-        Log("PhotonMatcher / playerList: " + string.Join("", Players.OrderBy(p => p.ActorId).Select(p => p.NickName + "(" + p.UserId.ToString(CultureInfo.InvariantCulture) + "), "))
-            + " / self: " + NickName + "(" + InstantDeviceID.CurrentUniqueID.ToString(CultureInfo.InvariantCulture) + ")");
         base.OnJoinedRoom();
+        InGame.Instance?.playerManager?.AskRoomView();
+    }
+
+    // The room's rules and this player's own abilities are in place before the game scene starts.
+    protected override void OnJoinedRoomBeforeStart()
+    {
         RefreshCustomStartButton();
         ApplyGameRulesOnJoin();
-        InGame.Instance?.playerManager?.AskRoomView();
     }
 }

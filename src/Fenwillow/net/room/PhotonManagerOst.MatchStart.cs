@@ -184,6 +184,8 @@ public sealed partial class PhotonManagerOst
             {
                 // A room lost while the wipe closed has no match to time.
                 if (!InRoom) return;
+                // Buffs given while the wipe closed stay in the waiting room too.
+                RemoveAllPlayerBuff();
                 StartAIAppearAction();
                 hub.PauseInGameBattle_Force(true);
                 hub.playerManager?.SetAllPlayersInvincible_Force(true);

@@ -27,7 +27,7 @@ public sealed partial class PhotonManagerOst
 
     public void StartSelecting()
     {
-        LevelGates.ShowToast(StartSelectNoticeKey, 1f);
+        ShowRuleNotice(StartSelectNoticeKey, RuleNoticeSeconds);
         _selectTimer?.Dispose();
         var unscaled = (TimeProvider?)GameHost.Current?.UnscaledTimeProvider ?? TimeProvider.System;
         _selectTimer = Observable.Timer(TimeSpan.FromSeconds(SelectDelaySeconds), unscaled).Subscribe(_ =>

@@ -76,7 +76,7 @@ public static class ActorHpBars
         var look = Core.GetCurrentDecorationData(GameDefine.DecorationType.HPBar, other.OtherPlayerData?.DecorationKeys)?.Key;
         if (enemy) bar.SetGauge_EnemyPlayer(look);
         else bar.SetGauge_AllyPlayer(look);
-        bar.SetNickname(other.OtherPlayerData?.NickName);
+        bar.SetNickname(other.OtherPlayerData?.Nickname);
         if (ShowsGuilds) bar.SetGuildName(other.OtherPlayerData?.GuildData);
         return Follow(other, bar);
     }

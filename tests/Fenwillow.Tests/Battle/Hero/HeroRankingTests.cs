@@ -27,7 +27,7 @@ public sealed class HeroRankingTests : IDisposable
     {
         var p = _s.SpawnHero(new Vector3(x, 0f, 5f), local: false);
         p.IsPlayer = false;
-        p.OtherPlayerData = new OtherPlayerData { UniqueID = id, NickName = "P" + id };
+        p.OtherPlayerData = new OtherPlayerData { UniqueID = id, Nickname = "P" + id };
         p.OtherPlayerData.Values["BattlePvPMMR_11"] = rating;
         p.teamIndex = id;
         return p;

@@ -48,7 +48,7 @@ public sealed class HeroRoomTests : IDisposable
         _mine = _s.SpawnHero(new Vector3(5f, 0f, 5f));
         _theirs = _s.SpawnHero(new Vector3(9f, 0f, 5f), local: false);
         _theirs.IsPlayer = false;
-        _theirs.OtherPlayerData = new OtherPlayerData { UniqueID = 57, NickName = "Rival" };
+        _theirs.OtherPlayerData = new OtherPlayerData { UniqueID = 57, Nickname = "Rival" };
         _theirs.teamIndex = 57;
         _monster = _s.SpawnMonster("M", new Vector3(6f, 0f, 5f));
         InGame.Instance!.Rooms.Register(_mine, 1001, ownerPlayer: 1);
@@ -148,7 +148,7 @@ public sealed class HeroRoomTests : IDisposable
         Assert.True(_theirs.isAlive);
 
         _mine.IsPlayer = false;
-        _mine.OtherPlayerData = new OtherPlayerData { UniqueID = 12, NickName = "Me" };
+        _mine.OtherPlayerData = new OtherPlayerData { UniqueID = 12, Nickname = "Me" };
         Assert.True(HeroRoomReceiver.DeadRpc(2, 2001, 1001));
         Assert.False(_theirs.isAlive);
         // The killer's row counts the kill; the fallen hero has a row of its own for its survival time.

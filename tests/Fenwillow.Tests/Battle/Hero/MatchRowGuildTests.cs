@@ -22,7 +22,7 @@ public sealed class MatchRowGuildTests
     [MemberData(nameof(Entries))]
     public void Another_players_row_carries_the_guild_of_its_stored_entry(string? stored, string name, string image, int level)
     {
-        var data = new OtherPlayerData { UniqueID = 12345, NickName = "Bo" };
+        var data = new OtherPlayerData { UniqueID = 12345, Nickname = "Bo" };
         if (stored != null) data.Values["JoinedGuildData_Temp"] = stored;
         var row = Data_BattleRoyalRanking.FromOther(data);
         Assert.Equal((12345, name, image, level, 0f), (row.userID, row.guildName, row.guildImage, row.guildLevel, row.guildExp));

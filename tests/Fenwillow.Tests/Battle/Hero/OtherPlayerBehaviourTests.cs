@@ -27,7 +27,7 @@ public sealed class OtherPlayerBehaviourTests : IDisposable
     private OtherPlayer Rival(Vector3 at, int level = 2, int team = 1, int id = 81, bool landed = true)
     {
         var other = (OtherPlayer)Player.Create(at, PlayerManager.OtherResource, other: true);
-        other.OtherPlayerData = new OtherPlayerData { UniqueID = id, NickName = "Rival " + id };
+        other.OtherPlayerData = new OtherPlayerData { UniqueID = id, Nickname = "Rival " + id };
         other.otherRole = OtherPlayerRole.Enemy;
         _s.Scene.Actors.Add(other);
         _s.Manager.AddPlayerToList(other);

@@ -30,7 +30,7 @@ public sealed class OtherPlayerSetupTests : IDisposable
     private OtherPlayer Other(OtherPlayerRole role, int team, string skin = "Costume_1_1", int user = Member)
     {
         var other = (OtherPlayer)Player.Create(new Vector3(9f, 0f, 5f), PlayerManager.OtherResource, other: true);
-        other.OtherPlayerData = new OtherPlayerData { UniqueID = user, NickName = "Wren", skinID = skin };
+        other.OtherPlayerData = new OtherPlayerData { UniqueID = user, Nickname = "Wren", skinID = skin };
         other.otherRole = role;
         other.masterPlayer = role == OtherPlayerRole.Supporter ? _own : null;
         _s.Scene.Actors.Add(other);
@@ -55,7 +55,7 @@ public sealed class OtherPlayerSetupTests : IDisposable
     {
         _own.teamIndex = ownTeam;
         var other = (OtherPlayer)Player.Create(new Vector3(9f, 0f, 5f), PlayerManager.OtherResource, other: true);
-        other.OtherPlayerData = new OtherPlayerData { UniqueID = Member, NickName = "Wren", skinID = "Costume_1_1" };
+        other.OtherPlayerData = new OtherPlayerData { UniqueID = Member, Nickname = "Wren", skinID = "Costume_1_1" };
         _s.Scene.Actors.Add(other);
         _s.Manager.AddPlayerToList(other);
         switch (variant)

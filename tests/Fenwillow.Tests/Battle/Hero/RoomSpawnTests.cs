@@ -134,7 +134,7 @@ public sealed class RoomSpawnTests : IDisposable
         // No record on the wire: the level-2 preset, in the actor's own tunables too.
         Assert.Equal(new OtherPlayerAI().ToJson(), other.aiDatas!.ToJson());
         Assert.Equal(0.7f, other.RunAwayChance);
-        Assert.Equal("U57", other.OtherPlayerData!.NickName);
+        Assert.Equal("U57", other.OtherPlayerData!.Nickname);
         if (role == OtherPlayerRole.Enemy) Assert.Equal(-57, other.teamIndex);
         if (role == OtherPlayerRole.Supporter) Assert.Same(_own, other.masterPlayer);
     }
@@ -208,7 +208,7 @@ public sealed class RoomSpawnTests : IDisposable
         Assert.Equal(HeroDataSet.GetBaseCostume(), b.OtherPlayerData!.skinID);
         var c = _s.Manager.SpawnOtherPlayerEnemy(33, 2, "Boss", "Costume_Gold", new OtherPlayerAI(3))!;
         Reply();
-        Assert.Equal(("Boss", "Costume_Gold", 0.8f), (c.OtherPlayerData!.NickName, c.OtherPlayerData.skinID, c.aiDatas!.RunAwayChance));
+        Assert.Equal(("Boss", "Costume_Gold", 0.8f), (c.OtherPlayerData!.Nickname, c.OtherPlayerData.skinID, c.aiDatas!.RunAwayChance));
         Assert.True(Vector3.Distance(c.Position with { Y = 0f }, _own.Position with { Y = 0f }) <= PlayerManager.OtherRadius + 1e-3f);
     }
 

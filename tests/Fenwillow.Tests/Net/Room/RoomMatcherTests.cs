@@ -189,6 +189,48 @@ public sealed class RoomMatcherTests : IDisposable
         Assert.Equal(["B<B:3", "A<B:3", "A<A", "B<A"], got);
     }
 
+    [Fact]
+    public void Property_checks_reads_lists_and_leavers_are_written_to_the_matcher_log()
+    {
+        var a = Matcher("A", PhotonConnectType.JoinRandomRoom);
+        var log = new List<string>();
+        a.Connect(_host, 1);
+        var b = Matcher("B", PhotonConnectType.JoinRandomRoom);
+        b.Connect(_host, 2);
+        a.Pump();
+        a.AddEventCallback(PhotonMatcherEvent.OnLog, p => log.Add((string)p[0]!));
+        a.SetRoomProperties("K", 4);
+        a.GetRoomProperty("K");
+        a.CheckRoomProperty("K", 5);
+        a.SetPlayerProperties("Sel", 1);
+        a.CheckPlayerProperties("Sel", 1);
+        b.LeaveRoom();
+        a.Pump();
+        Assert.Contains("PhotonMatcher / GetRoomProperty() / Property: K (4)", log);
+        Assert.Contains("PhotonMatcher / CheckRoomProperty() / Property: K (5/4) / Check: False", log);
+        Assert.Contains("PhotonMatcher / CheckPlayerProperties() / Property: Sel (1) / Check: False [1 1]", log);
+        Assert.Contains("PhotonMatcher / OnPlayerLeftRoom() / player: B(2)", log);
+    }
+
+    [Theory]
+    [InlineData(MatchingType.FreeForAll)]
+    [InlineData(MatchingType.WaitForFullRoom_AtInGame)]
+    public void A_joined_room_sets_its_rules_before_the_game_scene_starts(MatchingType matching)
+    {
+        var m = new OrderMatcher { MatchingType = matching, photonConnectType = PhotonConnectType.JoinRandomRoom };
+        m.OnGameStart = () => m.Order.Add("start");
+        m.AddEventCallback(PhotonMatcherEvent.OnJoinedRoom, _ => m.Order.Add("event"));
+        m.Connect(_host, 1);
+        Assert.Equal(["rules", "start", "event"], m.Order);
+    }
+
+    private sealed class OrderMatcher : PhotonManager
+    {
+        public readonly List<string> Order = [];
+
+        protected override void OnJoinedRoomBeforeStart() => Order.Add("rules");
+    }
+
     private sealed class CountingMatcher : PhotonManager
     {
         public int Noticed;

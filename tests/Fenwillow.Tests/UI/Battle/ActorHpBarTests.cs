@@ -87,7 +87,7 @@ public sealed class ActorHpBarTests
         var hero = new GameObject("Rival").AddComponent<Ostrel.Player>();
         hero.IsPlayer = false;
         hero.actorType = enemy ? GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy : GameDefine.AiActorType.Hero;
-        hero.OtherPlayerData = new OtherPlayerData { NickName = "Rival" };
+        hero.OtherPlayerData = new OtherPlayerData { Nickname = "Rival" };
         hero.OtherPlayerData.Values["JoinedGuildData_Temp"] = UserDataJson.Serialize(new UserSecureDataManager.Data_GuildItem_Temp("Badge_1", 3, "Oak Lodge"));
 
         var bar = ActorHpBars.AttachHero(hero, local: false);

@@ -178,7 +178,7 @@ public sealed class LeftNoticeTests
         {
             var hero = new GameObject(name).AddComponent<Ostrel.Player>();
             hero.actorType = GameDefine.AiActorType.Hero | GameDefine.AiActorType.Enemy;
-            hero.OtherPlayerData = new OtherPlayerData { NickName = name };
+            hero.OtherPlayerData = new OtherPlayerData { Nickname = name };
             return hero;
         }
         f.Left.ui_KillNoticeList!.AddKillNotice(Hero("Rook"), Hero("Wren"));
