@@ -43,12 +43,31 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
     public ArrowQuiverData? quiverItem { get; set; }
     public int currentTab { get; private set; }
 
+    /// <summary>What the pointer last went down on, as the event system handed it out.</summary>
+    public GameObject? obj { get; private set; }
+
+    // The frame the selection panel last came up: the press that showed it does not hide it again.
+    private long _selectShownFrame = -1;
+
     private static bool Active(Behaviour? view) => view != null && view.GameObject.ActiveSelf;
 
     public bool IsQuiverInfoView => Active(UI_PopUp_ArrowQuiver_Info);
     public bool IsQuiverFusionView => Active(uiPopUpArrowQuiverFusion);
 
     public override void ShowCallback() => SetInfoView(0);
+
+    // After the event system's pass: a press anywhere hides the selection panel, but one on a control
+    // marked to keep it (its own buttons) or while a tutorial leads; a press on a quiver makes that
+    // quiver the selected one, and its tap at the release shows the panel again.
+    protected override void LateUpdate()
+    {
+        if (EventSystem.Current?.PressThisFrame is not { } press) return;
+        if (UIPopUpManager.IsShowTutorial) return;
+        obj = press.Hit;
+        if (obj?.GetComponentInParent<FlagScript>() != null) return;
+        if (obj?.GetComponentInParent<Item_ArrowQuiver>() is { quiverData: { } pressed }) quiverItem = pressed;
+        if (_selectShownFrame != Time.FrameCount) _tabSelectButton?.SetActive(false);
+    }
 
     public void OnCloseButtonClick() => UIPopUpManager.Instance?.Hide(PopupName);
 
@@ -157,6 +176,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
         GameUtils.SetIconImage(_imageIconButton, row?.Icon);
         if (_imageGradeButton != null) _imageGradeButton.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(row?.Grade ?? 0));
         _tabSelectButton?.SetActive(true);
+        _selectShownFrame = Time.FrameCount;
         _releaseButton?.SetActive(Core.IsQuiverEquipped(quiverItem));
         _equipButton?.SetActive(!Core.IsQuiverEquipped(quiverItem));
     }
