@@ -47,6 +47,8 @@ public sealed class ShippedSkinOfferTests : IDisposable
 
         var diamonds = Store.GetDiamond();
         offer.BuyCharacterSkin_Recommend();
+        // The offer waits for the store behind the loading view.
+        Assert.True(NetworkLoadingUI.Instance is { NowFullLoading: true });
         _game.RunUntil(() => _game.Renderer.TextsLastFrame.Contains("US$0.99") && Showing(UI_PopUp_StoreSheet.PopupName), "the purchase sheet");
         UIPopUpManager.Instance.Get<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Buy();
         var offline = (OfflineStore)PlatformServices.Store;
