@@ -46,6 +46,47 @@ public sealed class MagicDollScreenTests : IDisposable
 
     private UI_PopUp_MagicDoll_TryFusion TryView(UI_PopUp_MagicDoll frame) => frame._popupOn[1].GetComponentInChildren<UI_PopUp_MagicDoll_TryFusion>()!;
 
+    // The selection panel stayed up whatever the player pressed next.
+    [Fact]
+    public void A_press_beside_the_doll_selection_panel_hides_it_and_one_on_its_own_face_keeps_it()
+    {
+        Hold("D_A", 3);
+        var frame = Open();
+        _r.Frames(2);
+        var cell = frame.GameObject.GetComponentsInChildren<Item_MagicDoll>()
+            .First(c => c.Tile is { Root.ActiveInHierarchy: true } && c.dollData?.Key == "D_A");
+        _r.Rig.Click(cell.Tile!.Button.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(frame._tabSelectButton!.ActiveSelf);
+        Assert.Equal("D_A", frame._itemData.Key);
+        Assert.NotNull(frame.obj);
+
+        var panel = frame._tabSelectButton.RectTransform!.GetWorldRect();
+        _r.Rig.Click(new System.Numerics.Vector2(panel.X + 30, panel.Y + panel.Height - 12));
+        Assert.True(frame._tabSelectButton.ActiveSelf);
+
+        _r.Rig.Click(Fenwillow.Tests.UI.UITestRig.CentreOf(frame.GameObject, "Text_Gold"));
+        Assert.False(frame._tabSelectButton.ActiveSelf);
+        Assert.Equal("D_A", frame._dollItem.Key);
+    }
+
+    // The doll screen's balances asked no lock: each carries its currency's padlock while that is locked.
+    [Theory]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, 9)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, 10)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 9)]
+    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 10)]
+    public void The_doll_screen_marks_a_balance_with_a_padlock_while_its_currency_is_locked(SystemOpenKey key, int heroLevel)
+    {
+        var gates = new Fenwillow.Tests.UI.GateRows(Fenwillow.Core.Instance!);
+        gates.Row(key, 2, 0, 10, actions: SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
+        gates.HeroMaxReachedLevel = heroLevel;
+        var frame = Open();
+        var gate = key == SystemOpenKey.SystemOpen_MaineMenu_Gold ? frame._uiLevelLock_Gold : frame._uiLevelLock_Diamond;
+        Assert.Equal(heroLevel < 10, gate!.badge!.ActiveSelf);
+        Assert.False(gate.GameObject.ActiveSelf); // no veil, and no toast on opening
+        Assert.False(_r.Showing(UI_Level_Open_Info.PopupName));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

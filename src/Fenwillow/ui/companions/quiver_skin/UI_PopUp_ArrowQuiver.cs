@@ -56,16 +56,14 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
 
     public override void ShowCallback() => SetInfoView(0);
 
-    // After the event system's pass: a press anywhere hides the selection panel, but one on a control
-    // marked to keep it (its own buttons) or while a tutorial leads; a press on a quiver makes that
-    // quiver the selected one, and its tap at the release shows the panel again.
+    // A press hides the selection panel (see SelectionPanelPress); one on a quiver makes that quiver
+    // the selected one, and its tap shows the panel again.
     protected override void LateUpdate()
     {
-        if (EventSystem.Current?.PressThisFrame is not { } press) return;
-        if (UIPopUpManager.IsShowTutorial) return;
-        obj = press.Hit;
-        if (obj?.GetComponentInParent<FlagScript>() != null) return;
-        if (obj?.GetComponentInParent<Item_ArrowQuiver>() is { quiverData: { } pressed }) quiverItem = pressed;
+        if (!SelectionPanelPress.TryGet(out var hit, out var keeps)) return;
+        obj = hit;
+        if (keeps) return;
+        if (hit?.GetComponentInParent<Item_ArrowQuiver>() is { quiverData: { } pressed }) quiverItem = pressed;
         if (_selectShownFrame != Time.FrameCount) _tabSelectButton?.SetActive(false);
     }
 
