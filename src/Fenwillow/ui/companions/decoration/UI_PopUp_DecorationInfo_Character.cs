@@ -173,7 +173,7 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         if (name == null) return;
         if (InGamePools.Instance?.SpawnWithoutPools(name) is not { } go)
         {
-            LogMissing(kind, name, row);
+            LogMissing(row);
             return;
         }
         _objects[kind] = go;
@@ -193,7 +193,7 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         PlayerShotControllerManager.EnsureHeroFireTemplate();
         if (InGamePools.Instance?.SpawnWithoutPools(ProjectileObject) is not { } bullet)
         {
-            LogMissing(GameDefine.DecorationType.Projectile, ProjectileObject, row);
+            LogMissing(row);
             return;
         }
         _objects[GameDefine.DecorationType.Projectile] = bullet;
@@ -225,9 +225,8 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         GameUtils.SetLayerRecursively(bullet, RenderLayers.Register(UIObject3DSetter.LayerName));
     }
 
-    // The kind and the object asked for, then the row's prefab and the missing-prefab line.
-    private static void LogMissing(GameDefine.DecorationType kind, string name, ZF_Decoration row) =>
-        GameUtils.Log($"#UI_PopUp_DecorationInfo_Character# {kind} {name}: {row.Prefab}{MissingObjectLog}");
+    // "No prefab!" after the row's prefab, for every kind (the pool names the object it lacked).
+    private static void LogMissing(ZF_Decoration row) => GameUtils.Error(row.Prefab + MissingObjectLog);
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 
