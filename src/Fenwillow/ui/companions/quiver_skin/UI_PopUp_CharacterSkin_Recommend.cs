@@ -243,7 +243,8 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     public void BuyCharacterSkin_Recommend()
     {
         if ((core ?? Core.Instance) is not { } game || _shopData is not { } row) return;
-        NetworkLoadingUI.Instance?.Show_FullLoading();
+        // No loading view first: the store's sheet must take the player's answer, and this build's
+        // stand-in sheet is a popup under the loading view's touch guard.
         game.ShopItemPurchase(row, null, () => Bought(game, row), () =>
         {
             UIPopUpManager.Instance?.Hide(PopupName);
