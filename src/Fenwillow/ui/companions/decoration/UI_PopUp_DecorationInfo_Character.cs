@@ -173,7 +173,7 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         if (name == null) return;
         if (InGamePools.Instance?.SpawnWithoutPools(name) is not { } go)
         {
-            LogMissing(row);
+            LogMissing(kind, name, row);
             return;
         }
         _objects[kind] = go;
@@ -193,7 +193,7 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         PlayerShotControllerManager.EnsureHeroFireTemplate();
         if (InGamePools.Instance?.SpawnWithoutPools(ProjectileObject) is not { } bullet)
         {
-            LogMissing(row);
+            LogMissing(GameDefine.DecorationType.Projectile, ProjectileObject, row);
             return;
         }
         _objects[GameDefine.DecorationType.Projectile] = bullet;
@@ -225,8 +225,10 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         GameUtils.SetLayerRecursively(bullet, RenderLayers.Register(UIObject3DSetter.LayerName));
     }
 
-    // "No prefab!" after the row's prefab, for every kind (the pool names the object it lacked).
-    private static void LogMissing(ZF_Decoration row) => GameUtils.Error(row.Prefab + MissingObjectLog);
+    // An error: the kind and the object asked for, then the row's prefab and "no prefab!" (for every
+    // kind the row's prefab, as the game's line has it; the object named tells what was asked).
+    private static void LogMissing(GameDefine.DecorationType kind, string name, ZF_Decoration row) =>
+        GameUtils.Error($"#UI_PopUp_DecorationInfo_Character# {kind} {name}: {row.Prefab}{MissingObjectLog}");
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 
