@@ -77,9 +77,7 @@ public sealed class MagicDollScreenTests : IDisposable
     [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 10)]
     public void The_doll_screen_marks_a_balance_with_a_padlock_while_its_currency_is_locked(SystemOpenKey key, int heroLevel)
     {
-        var gates = new Fenwillow.Tests.UI.GateRows(Fenwillow.Core.Instance!);
-        gates.Row(key, 2, 0, 10, actions: SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
-        gates.HeroMaxReachedLevel = heroLevel;
+        _r.GateAtHeroLevel10(key, heroLevel, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
         var frame = Open();
         var gate = key == SystemOpenKey.SystemOpen_MaineMenu_Gold ? frame._uiLevelLock_Gold : frame._uiLevelLock_Diamond;
         Assert.Equal(heroLevel < 10, gate!.badge!.ActiveSelf);

@@ -45,9 +45,7 @@ public sealed class SkinPopupTests : IDisposable
     [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 10)]
     public void The_skin_screen_shows_a_balance_only_once_its_currency_is_open(SystemOpenKey key, int heroLevel)
     {
-        var gates = new Fenwillow.Tests.UI.GateRows(Fenwillow.Core.Instance!);
-        gates.Row(key, 2, 0, 10, actions: SystemOpenInfo.ConditionToActionState.INVISIBLE);
-        gates.HeroMaxReachedLevel = heroLevel;
+        _r.GateAtHeroLevel10(key, heroLevel, SystemOpenInfo.ConditionToActionState.INVISIBLE);
         var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
         screen.SetInfoView(0);
         var balance = key == SystemOpenKey.SystemOpen_MaineMenu_Gold ? screen._obj_gold : screen._obj_diamond;

@@ -49,8 +49,7 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
     /// <summary>What the pointer last went down on, as the event system handed it out.</summary>
     public GameObject? obj { get; private set; }
 
-    // The frame the selection panel last came up: the press that showed it does not hide it again.
-    private long _selectShownFrame = -1;
+    private readonly SelectionPanelPress _press = new();
 
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
@@ -73,11 +72,9 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
     // and its tap shows the panel again.
     protected override void LateUpdate()
     {
-        if (!SelectionPanelPress.TryGet(out var hit, out var keeps)) return;
+        if (!_press.TryTake<Item_MagicDoll>(_tabSelectButton, out var hit, out var cell)) return;
         obj = hit;
-        if (keeps) return;
-        if (hit?.GetComponentInParent<Item_MagicDoll>() is { dollData: { } pressed }) _dollItem = pressed;
-        if (_selectShownFrame != Time.FrameCount) _tabSelectButton?.SetActive(false);
+        if (cell is { dollData: { } pressed }) _dollItem = pressed;
     }
 
     protected override void OnDisable()
@@ -162,7 +159,7 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
             return;
         }
         _tabSelectButton?.SetActive(true);
-        _selectShownFrame = Time.FrameCount;
+        _press.Shown();
         _itemData = _dollItem;
         var canEquip = _itemData.Count >= 1 && Enumerable.Range(0, SlotCount).Any(IsSlotOpen);
         _cantEquipButton?.SetActive(!canEquip);

@@ -46,8 +46,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
     /// <summary>What the pointer last went down on, as the event system handed it out.</summary>
     public GameObject? obj { get; private set; }
 
-    // The frame the selection panel last came up: the press that showed it does not hide it again.
-    private long _selectShownFrame = -1;
+    private readonly SelectionPanelPress _press = new();
 
     private static bool Active(Behaviour? view) => view != null && view.GameObject.ActiveSelf;
 
@@ -60,11 +59,9 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
     // the selected one, and its tap shows the panel again.
     protected override void LateUpdate()
     {
-        if (!SelectionPanelPress.TryGet(out var hit, out var keeps)) return;
+        if (!_press.TryTake<Item_ArrowQuiver>(_tabSelectButton, out var hit, out var cell)) return;
         obj = hit;
-        if (keeps) return;
-        if (hit?.GetComponentInParent<Item_ArrowQuiver>() is { quiverData: { } pressed }) quiverItem = pressed;
-        if (_selectShownFrame != Time.FrameCount) _tabSelectButton?.SetActive(false);
+        if (cell is { quiverData: { } pressed }) quiverItem = pressed;
     }
 
     public void OnCloseButtonClick() => UIPopUpManager.Instance?.Hide(PopupName);
@@ -174,7 +171,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
         GameUtils.SetIconImage(_imageIconButton, row?.Icon);
         if (_imageGradeButton != null) _imageGradeButton.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(row?.Grade ?? 0));
         _tabSelectButton?.SetActive(true);
-        _selectShownFrame = Time.FrameCount;
+        _press.Shown();
         _releaseButton?.SetActive(Core.IsQuiverEquipped(quiverItem));
         _equipButton?.SetActive(!Core.IsQuiverEquipped(quiverItem));
     }
