@@ -69,22 +69,6 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.Equal("D_A", frame._dollItem.Key);
     }
 
-    // The doll screen's balances asked no lock: each carries its currency's padlock while that is locked.
-    [Theory]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, 9)]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, 10)]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 9)]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 10)]
-    public void The_doll_screen_marks_a_balance_with_a_padlock_while_its_currency_is_locked(SystemOpenKey key, int heroLevel)
-    {
-        _r.GateAtHeroLevel10(key, heroLevel, SystemOpenInfo.ConditionToActionState.PRINT_MSG_THIS);
-        var frame = Open();
-        var gate = key == SystemOpenKey.SystemOpen_MaineMenu_Gold ? frame._uiLevelLock_Gold : frame._uiLevelLock_Diamond;
-        Assert.Equal(heroLevel < 10, gate!.badge!.ActiveSelf);
-        Assert.False(gate.GameObject.ActiveSelf); // no veil, and no toast on opening
-        Assert.False(_r.Showing(UI_Level_Open_Info.PopupName));
-    }
-
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

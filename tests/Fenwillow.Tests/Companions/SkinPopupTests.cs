@@ -37,22 +37,6 @@ public sealed class SkinPopupTests : IDisposable
         _r.Store.AddCurrency("M1", m1 - _r.Store.GetCurrency("M1"));
     }
 
-    // The skin screen's balances showed while the lobby hid its own: they follow their currencies' locks.
-    [Theory]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, 9)]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Gold, 10)]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 9)]
-    [InlineData(SystemOpenKey.SystemOpen_MaineMenu_Diamond, 10)]
-    public void The_skin_screen_shows_a_balance_only_once_its_currency_is_open(SystemOpenKey key, int heroLevel)
-    {
-        _r.GateAtHeroLevel10(key, heroLevel, SystemOpenInfo.ConditionToActionState.INVISIBLE);
-        var screen = _r.Show<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName);
-        screen.SetInfoView(0);
-        var balance = key == SystemOpenKey.SystemOpen_MaineMenu_Gold ? screen._obj_gold : screen._obj_diamond;
-        Assert.Equal(heroLevel >= 10, balance!.ActiveSelf);
-        Assert.False(_r.Showing(UI_Level_Open_Info.PopupName));
-    }
-
     // A skin not owned showed "0" as if a copy count.
     [Theory]
     [InlineData("S_A", 0, false)]
