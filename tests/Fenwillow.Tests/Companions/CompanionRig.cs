@@ -76,6 +76,14 @@ internal sealed class CompanionRig : IDisposable
         return row;
     }
 
+    /// <summary>The feature's gate row: open from hero level 10, acting as <paramref name="actions"/> says; the player's best hero level <paramref name="heroLevel"/>.</summary>
+    public void GateAtHeroLevel10(SystemOpenKey key, int heroLevel, SystemOpenInfo.ConditionToActionState actions)
+    {
+        var gates = new Fenwillow.Tests.UI.GateRows(Fenwillow.Core.Instance!);
+        gates.Row(key, 2, 0, 10, actions: actions);
+        gates.HeroMaxReachedLevel = heroLevel;
+    }
+
     public static string Text(string key, params object?[] args) => GameUtils.I2Format(key, args);
 
     public void Frames(int n = 1)

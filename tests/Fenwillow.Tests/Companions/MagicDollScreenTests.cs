@@ -46,6 +46,29 @@ public sealed class MagicDollScreenTests : IDisposable
 
     private UI_PopUp_MagicDoll_TryFusion TryView(UI_PopUp_MagicDoll frame) => frame._popupOn[1].GetComponentInChildren<UI_PopUp_MagicDoll_TryFusion>()!;
 
+    // The selection panel stayed up whatever the player pressed next.
+    [Fact]
+    public void A_press_beside_the_doll_selection_panel_hides_it_and_one_on_its_own_face_keeps_it()
+    {
+        Hold("D_A", 3);
+        var frame = Open();
+        _r.Frames(2);
+        var cell = frame.GameObject.GetComponentsInChildren<Item_MagicDoll>()
+            .First(c => c.Tile is { Root.ActiveInHierarchy: true } && c.dollData?.Key == "D_A");
+        _r.Rig.Click(cell.Tile!.Button.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(frame._tabSelectButton!.ActiveSelf);
+        Assert.Equal("D_A", frame._itemData.Key);
+        Assert.NotNull(frame.obj);
+
+        var panel = frame._tabSelectButton.RectTransform!.GetWorldRect();
+        _r.Rig.Click(new System.Numerics.Vector2(panel.X + 30, panel.Y + panel.Height - 12));
+        Assert.True(frame._tabSelectButton.ActiveSelf);
+
+        _r.Rig.Click(Fenwillow.Tests.UI.UITestRig.CentreOf(frame.GameObject, "Text_Gold"));
+        Assert.False(frame._tabSelectButton.ActiveSelf);
+        Assert.Equal("D_A", frame._dollItem.Key);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

@@ -275,6 +275,29 @@ public sealed class QuiverScreenTests : IDisposable
         Assert.Equal((slot == -1, slot != -1), (frame._equipButton!.ActiveSelf, frame._releaseButton!.ActiveSelf));
     }
 
+    // The selection panel stayed up whatever the player pressed next.
+    [Fact]
+    public void A_press_beside_the_selection_panel_hides_it_and_one_on_its_own_face_keeps_it()
+    {
+        Hold("Q_A", 3);
+        var frame = Open(0);
+        _r.Frames(2);
+        var cell = frame.GameObject.GetComponentsInChildren<Item_ArrowQuiver>()
+            .Single(c => c.GetType() == typeof(Item_ArrowQuiver) && c.Tile is { Root.ActiveSelf: true } && c.quiverData?.Key == "Q_A");
+        _r.Rig.Click(cell.Tile!.Button.GameObject.RectTransform!.GetWorldRect().Center);
+        Assert.True(frame._tabSelectButton!.ActiveSelf);
+        Assert.Equal("Q_A", frame.quiverItem!.Key);
+        Assert.Same(cell.Tile.Button.GameObject, frame.obj);
+
+        var panel = frame._tabSelectButton.RectTransform!.GetWorldRect();
+        _r.Rig.Click(new System.Numerics.Vector2(panel.X + 30, panel.Y + panel.Height - 12));
+        Assert.True(frame._tabSelectButton.ActiveSelf);
+
+        _r.Rig.Click(Fenwillow.Tests.UI.UITestRig.CentreOf(frame.GameObject, "Text_Gold"));
+        Assert.False(frame._tabSelectButton.ActiveSelf);
+        Assert.Equal("Q_A", frame.quiverItem!.Key);
+    }
+
     [Fact]
     public void Placing_a_quiver_into_a_held_slot_releases_the_one_that_held_it()
     {

@@ -5,8 +5,8 @@ namespace Fenwillow.Tests.Companions;
 
 /// <summary>
 /// A skin's description, opened from a collection's cell as a player opens it: the skin's name,
-/// grade and stat line drawn (a line in Hangul, kana or ideographs at the readable size), and its state beside them: "Worn" for the worn skin, the one lock
-/// button that fits an owned skin, none for a skin not owned.
+/// grade and stat line drawn (a line in Hangul, kana or ideographs at the readable size), and its state beside them: the one lock
+/// button that fits an owned skin, none for a skin not owned, and no worn mark (wearing belongs to the skin screen).
 /// </summary>
 public sealed class SkinDescriptionTests
 {
@@ -71,7 +71,6 @@ public sealed class SkinDescriptionTests
                 var texts = shown.Select(l => RichText.Strip(l.Text)).ToList();
                 var costume = r.Tables.zf_CostumeList.Items[key];
                 var wanted = new List<string> { CompanionRig.Text(costume.NameText_Key!), CompanionRig.Text("Name_Grade" + costume.Grade) };
-                if (key == Worn) wanted.Add(CompanionRig.Text("UI_PopUp_CharacterSkin_Button_Worn"));
                 foreach (var text in wanted)
                     if (shown.FirstOrDefault(l => RichText.Strip(l.Text) == text) is not { } label) faults.Add($"{key}: \"{text}\" is not shown");
                     else faults.AddRange(ScreenChecks.TextOutsideRoom(label, draws, "its box", rows: false).Select(f => $"{key}: {f}"));
@@ -86,7 +85,7 @@ public sealed class SkinDescriptionTests
                 }
                 var locks = new[] { popup.Btn_LockSkin, popup.Btn_UnlockSkin }.Count(b => b is { ActiveInHierarchy: true });
                 if (locks != (key == Worn ? 1 : 0)) faults.Add($"{key}: {locks} lock buttons shown");
-                if (key == NotOwned && popup.Btn_Equipped is { ActiveInHierarchy: true }) faults.Add($"{key}: a skin not owned is shown worn");
+                if (popup.Btn_Equipped is { ActiveInHierarchy: true }) faults.Add($"{key}: the description marks a skin worn");
                 r.Popups.Hide(UI_PopUp_CharacterSkin_Description.PopupName);
                 r.Frames(2);
             }

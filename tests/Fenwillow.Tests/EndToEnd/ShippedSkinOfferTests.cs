@@ -101,7 +101,18 @@ public sealed class ShippedSkinOfferTests : IDisposable
         // as a refused purchase does, with no loading view left over it and nothing stored.
         offer.BuyCharacterSkin_Recommend();
         _game.RunUntil(() => Showing(UI_PopUp_StoreSheet.PopupName), "the purchase sheet");
-        UIPopUpManager.Instance.Get<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!.Click_Cancel();
+        // The player answers the sheet with a tap: nothing of the game covers it (a loading view
+        // shown first swallowed every touch and left the purchase hanging).
+        var sheet = UIPopUpManager.Instance.Get<UI_PopUp_StoreSheet>(UI_PopUp_StoreSheet.PopupName)!;
+        var cancel = sheet.Transform.FindDeep("Button_Cancel")!;
+        var at = cancel.GameObject.RectTransform!.GetWorldRect().Center;
+        Assert.True(EventSystem.Raycast(at) is { } hit && hit.Transform.IsChildOf(cancel), "the sheet's Cancel takes no touch; it meets " + EventSystem.Raycast(at)?.Name);
+        var input = (ScriptedInput)Input.Source;
+        input.MousePosition = at;
+        input.SetButton(0, true);
+        _game.Host.RunFrame();
+        input.SetButton(0, false);
+        _game.Host.RunFrame();
         _game.RunUntil(() => !Showing(UI_PopUp_CharacterSkin_Recommend.PopupName), "the offer to close");
         _game.Host.RunFrames(10);
         Assert.False(Showing(UI_PopUp_StoreSheet.PopupName));

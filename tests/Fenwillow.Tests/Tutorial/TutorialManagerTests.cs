@@ -450,6 +450,12 @@ public sealed class TutorialManagerTests : IDisposable
             Assert.Throws<FormatException>(() => DevCommandRegistry.Run(_f.Core.Core, ["Test_AddAllTutorialProgress", "Test_RemoveTutorialProgress=Tutorial_999"]));
             Assert.Empty(Progress);
             Assert.Equal(DevWidget.Choice, DevCommandRegistry.Find("Test_AddTutorialProgress")!.Widget);
+
+            // The runner's check has its button too: the first due tutorial of the pending list starts,
+            // here in table order (011 before 009), as the list was rebuilt unsorted.
+            DevCommandRegistry.Run(_f.Core.Core, ["CheckAndPlayTutorial"]);
+            Assert.Equal(TutorialType.Tutorial_011, Tm.currentPlayTutorialType);
+            Tm.FinishRunning();
         }
         finally
         {

@@ -222,6 +222,8 @@ public static partial class DevCommandRegistry
         TutorialProgress(nameof(TutorialManager.Test_RemoveTutorialProgress), 4, (t, type) => t.Test_RemoveTutorialProgress(type)),
         Action(nameof(TutorialManager.Test_AddAllTutorialProgress), GroupTutorial, nameof(TutorialManager.Test_AddAllTutorialProgress), 5, c => { c.tutorialManager.Test_AddAllTutorialProgress(); return null; }),
         Action(nameof(TutorialManager.Test_RemoveAllTutorialProgress), GroupTutorial, nameof(TutorialManager.Test_RemoveAllTutorialProgress), 6, c => { c.tutorialManager.Test_RemoveAllTutorialProgress(); return null; }),
+        // The runner's own check, as the lobby runs it: the first due tutorial starts, or the log says why none can.
+        Action(nameof(TutorialManager.CheckAndPlayTutorial), GroupTutorial, nameof(TutorialManager.CheckAndPlayTutorial), 7, c => { c.tutorialManager.CheckAndPlayTutorial(false); return null; }),
         Action(nameof(Core.Test_HeroTranscendOnce), GroupCheats, "영웅 초월", 6, c => c.Test_HeroTranscendOnce()),
         Action("Test_Add_Ruins_Level", GroupOther, "유적 레벨 10 증가", 5, c => c.Test_MoveRuinsLevel(Core.RuinsLevelStep)),
         Action("Test_Minus_Ruins_Level", GroupOther, "유적 레벨 10 감소", 6, c => c.Test_MoveRuinsLevel(-Core.RuinsLevelStep)),

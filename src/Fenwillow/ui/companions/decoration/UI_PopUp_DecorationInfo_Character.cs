@@ -225,9 +225,10 @@ public sealed class UI_PopUp_DecorationInfo_Character : Behaviour
         GameUtils.SetLayerRecursively(bullet, RenderLayers.Register(UIObject3DSetter.LayerName));
     }
 
-    // The kind and the object asked for, then the row's prefab and the missing-prefab line.
+    // An error: the kind and the object asked for, then the row's prefab and "no prefab!" (for every
+    // kind the row's prefab, as the game's line has it; the object named tells what was asked).
     private static void LogMissing(GameDefine.DecorationType kind, string name, ZF_Decoration row) =>
-        GameUtils.Log($"#UI_PopUp_DecorationInfo_Character# {kind} {name}: {row.Prefab}{MissingObjectLog}");
+        GameUtils.Error($"#UI_PopUp_DecorationInfo_Character# {kind} {name}: {row.Prefab}{MissingObjectLog}");
 
     private static bool IsNone(string? s) => string.IsNullOrEmpty(s) || s == "0";
 

@@ -23,6 +23,11 @@ public static partial class CompanionTemplates
         var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_MagicDoll>(UI_PopUp_MagicDoll.PopupName, new Vector2(700, 1240), DollTitleKey, fitted: true);
         frame.goldText = Label("Text_Gold", body, TopLeft, Top(170, 100), new Vector2(300, 36), 24f, UIBuild.TextGold);
         frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(500, 100), new Vector2(300, 36), 24f, new Color(150, 220, 255));
+        // Each counter hides while its currency is locked.
+        frame._obj_Gold = frame.goldText.GameObject;
+        frame._uiLevelLock_Gold = LobbyButtonTemplates.Lock(frame._obj_Gold.Transform, SystemOpenKey.SystemOpen_MaineMenu_Gold);
+        frame._obj_Diamond = frame.diamondText.GameObject;
+        frame._uiLevelLock_Diamond = LobbyButtonTemplates.Lock(frame._obj_Diamond.Transform, SystemOpenKey.SystemOpen_MaineMenu_Diamond);
         for (var i = 0; i < DollTabs.Length; i++)
         {
             var tab = i;
@@ -70,6 +75,8 @@ public static partial class CompanionTemplates
         var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
         frame._tabSelectButton = select;
+        // A press on the panel's own buttons keeps it up until their click.
+        select.AddComponent<FlagScript>();
         (frame._iconBG, frame._iconDoll) = QuiverPicture("Img_Selected", select.Transform, TopLeft, new Vector2(64, -60), 100f);
         var picture = frame._iconBG.Transform;
         frame._equipIcon = Badge(picture, "Img_Equipped", new Vector2(0, 1), new Vector2(24, -12), new Color(230, 180, 40), "E");

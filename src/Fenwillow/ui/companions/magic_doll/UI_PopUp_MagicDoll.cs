@@ -17,6 +17,10 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
 
     public UIText? goldText { get; set; }
     public UIText? diamondText { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Gold { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Diamond { get; set; }
+    public GameObject? _obj_Gold { get; set; }
+    public GameObject? _obj_Diamond { get; set; }
     public GameObject? _tabSelectButton { get; set; }
     public GameObject? _lockIcon { get; set; }
     public GameObject? _equipIcon { get; set; }
@@ -42,6 +46,11 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
     public MagicDollData _dollItem { get; set; } = new();
     public int _currentTab { get; private set; }
 
+    /// <summary>What the pointer last went down on, as the event system handed it out.</summary>
+    public GameObject? obj { get; private set; }
+
+    private readonly SelectionPanelPress _press = new();
+
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     private SettledWatch<int>? _diamondWatch;
@@ -52,10 +61,21 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
+        _uiLevelLock_Gold?.CheckToAllow(_obj_Gold != null);
+        _uiLevelLock_Diamond?.CheckToAllow(_obj_Diamond != null);
         _diamondWatch = new SettledWatch<int>(() => Store?.GetDiamond() ?? 0, d => diamondText?.Text = CurrencyUtils.ToCostString(d));
     }
 
     protected override void Update() => _diamondWatch?.Tick();
+
+    // A press hides the selection panel (see SelectionPanelPress); one on a doll remembers that doll,
+    // and its tap shows the panel again.
+    protected override void LateUpdate()
+    {
+        if (!_press.TryTake<Item_MagicDoll>(_tabSelectButton, out var hit, out var cell)) return;
+        obj = hit;
+        if (cell is { dollData: { } pressed }) _dollItem = pressed;
+    }
 
     protected override void OnDisable()
     {
@@ -139,6 +159,7 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
             return;
         }
         _tabSelectButton?.SetActive(true);
+        _press.Shown();
         _itemData = _dollItem;
         var canEquip = _itemData.Count >= 1 && Enumerable.Range(0, SlotCount).Any(IsSlotOpen);
         _cantEquipButton?.SetActive(!canEquip);

@@ -87,6 +87,8 @@ public static partial class CompanionTemplates
         var select = UIBuild.Rect("TabSelectButton", body, BottomCentre, new Vector2(0, 200), new Vector2(660, 180));
         UIBuild.Fill(select, UIBuild.TitleFill, UIBuild.PlateShape);
         frame._tabSelectButton = select;
+        // A press on the panel's own buttons keeps it up until their click.
+        select.AddComponent<FlagScript>();
         (frame._imageGradeButton, frame._imageIconButton) = QuiverPicture("Img_Selected", select.Transform, TopLeft, new Vector2(64, -60), 100f);
         var picture = frame._imageGradeButton.Transform;
         frame._imageMainButton = Badge(picture, "Img_Main", new Vector2(0, 1), new Vector2(24, -12), new Color(230, 180, 40), "MAIN");

@@ -31,11 +31,17 @@ public static partial class CompanionTemplates
     {
         var (root, frame, body, _) = UIBuild.Popup<UI_PopUp_CharacterSkin>(UI_PopUp_CharacterSkin.PopupName, new Vector2(700, 1240), SkinTitleKey);
         var panelFit = body.Parent!.GameObject.AddComponent<PanelFit>();
-        // Each balance beside its currency's picture.
-        ShopArt.CurrencyImage("Icon_Gold", body, TopLeft, Top(90, 100), new Vector2(40, 40), AppEventManager.UseGoodsType.Gold);
-        frame.goldText = Label("Text_Gold", body, TopLeft, Top(230, 100), new Vector2(220, 36), 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
-        ShopArt.CurrencyImage("Icon_Diamond", body, TopLeft, Top(420, 100), new Vector2(40, 40), AppEventManager.UseGoodsType.Diamond);
-        frame.diamondText = Label("Text_Diamond", body, TopLeft, Top(560, 100), new Vector2(220, 36), 26f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+        // Each balance beside its currency's picture, the pair hidden while its currency is locked.
+        var gold = UIBuild.Rect("Obj_Gold", body, TopLeft, Top(215, 100), new Vector2(300, 44));
+        ShopArt.CurrencyImage("Icon_Gold", gold.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(40, 40), AppEventManager.UseGoodsType.Gold);
+        frame.goldText = Label("Text_Gold", gold.Transform, new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(220, 36), 26f, UIBuild.TextGold, TextAnchor.MiddleLeft);
+        frame._obj_gold = gold;
+        frame._uiLevelLock_Gold = LobbyButtonTemplates.Lock(gold.Transform, SystemOpenKey.SystemOpen_MaineMenu_Gold);
+        var diamond = UIBuild.Rect("Obj_Diamond", body, TopLeft, Top(545, 100), new Vector2(300, 44));
+        ShopArt.CurrencyImage("Icon_Diamond", diamond.Transform, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(40, 40), AppEventManager.UseGoodsType.Diamond);
+        frame.diamondText = Label("Text_Diamond", diamond.Transform, new Vector2(0, 0.5f), new Vector2(165, 0), new Vector2(220, 36), 26f, new Color(150, 220, 255), TextAnchor.MiddleLeft);
+        frame._obj_diamond = diamond;
+        frame._uiLevelLock_Diamond = LobbyButtonTemplates.Lock(diamond.Transform, SystemOpenKey.SystemOpen_MaineMenu_Diamond);
         var tabs = WidgetTemplates.TabBar<UI_PopUp_CharacterSkin_Tab>(body, "UI_PopUp_CharacterSkin_Tab", TopCentre, Top(0, 158), SkinTabs, 200f);
         tabs.Frame = frame;
         frame.ui_PopUp_CharacterSkin_Tab = tabs;

@@ -43,12 +43,26 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
     public ArrowQuiverData? quiverItem { get; set; }
     public int currentTab { get; private set; }
 
+    /// <summary>What the pointer last went down on, as the event system handed it out.</summary>
+    public GameObject? obj { get; private set; }
+
+    private readonly SelectionPanelPress _press = new();
+
     private static bool Active(Behaviour? view) => view != null && view.GameObject.ActiveSelf;
 
     public bool IsQuiverInfoView => Active(UI_PopUp_ArrowQuiver_Info);
     public bool IsQuiverFusionView => Active(uiPopUpArrowQuiverFusion);
 
     public override void ShowCallback() => SetInfoView(0);
+
+    // A press hides the selection panel (see SelectionPanelPress); one on a quiver makes that quiver
+    // the selected one, and its tap shows the panel again.
+    protected override void LateUpdate()
+    {
+        if (!_press.TryTake<Item_ArrowQuiver>(_tabSelectButton, out var hit, out var cell)) return;
+        obj = hit;
+        if (cell is { quiverData: { } pressed }) quiverItem = pressed;
+    }
 
     public void OnCloseButtonClick() => UIPopUpManager.Instance?.Hide(PopupName);
 
@@ -157,6 +171,7 @@ public sealed class UI_PopUp_ArrowQuiver : UI_PopUp_Notice
         GameUtils.SetIconImage(_imageIconButton, row?.Icon);
         if (_imageGradeButton != null) _imageGradeButton.Sprite = GameUtils.IconTexture(GameUtils.GetSkinBG(row?.Grade ?? 0));
         _tabSelectButton?.SetActive(true);
+        _press.Shown();
         _releaseButton?.SetActive(Core.IsQuiverEquipped(quiverItem));
         _equipButton?.SetActive(!Core.IsQuiverEquipped(quiverItem));
     }

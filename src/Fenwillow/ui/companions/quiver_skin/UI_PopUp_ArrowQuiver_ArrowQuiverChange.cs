@@ -163,7 +163,8 @@ public sealed class UI_PopUp_ArrowQuiver_ArrowQuiverChange : UI_PopUp_Request
         var result = core.StartQuiverChange(_itemData.Key);
         if (result == null)
         {
-            const string message = "#UI_PopUp_ArrowQuiver_ArrowQuiverChange# : no quiver to change into";
+            // "Result data error": no quiver of the grade to change into.
+            const string message = "#UI_PopUp_ArrowQuiver_ArrowQuiverChange# 결과 데이터 에러";
             if (AppSwitch.IsLog) GameUtils.Error(message);
             else PlatformServices.CrashReporter.SetCustomKey("QuiverChange KeyNotFound", _item?.Key ?? _itemData.Key);
             Click_CloseButton();

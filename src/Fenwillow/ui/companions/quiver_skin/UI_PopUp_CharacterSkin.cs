@@ -14,6 +14,10 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
 
     public UIText? goldText { get; set; }
     public UIText? diamondText { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Gold { get; set; }
+    public UI_NewLevelLock? _uiLevelLock_Diamond { get; set; }
+    public GameObject? _obj_gold { get; set; }
+    public GameObject? _obj_diamond { get; set; }
     public UI_PopUp_CharacterSkin_Tab? ui_PopUp_CharacterSkin_Tab { get; set; }
     public UI_PopUp_CharacterSkin_Info? UI_PopUp_CharacterSkin_Info { get; set; }
     public UI_PopUp_CharacterSkin_Fusion? uiPopUpCharacterSkinFusion { get; set; }
@@ -64,11 +68,21 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
         UI_PopUp_CharacterSkin_Collection?.GameObject.SetActive(tab == 2);
     }
 
+    /// <summary>The counters show only once their currencies are open to the player, then read the store.</summary>
     public void SetCurruncy()
     {
+        _uiLevelLock_Gold?.CheckToAllow(true, _obj_gold);
+        _uiLevelLock_Diamond?.CheckToAllow(true, _obj_diamond);
         if (UserSecureDataManager.Current is not { } store) return;
         goldText?.Text = CurrencyUtils.ToCostString(store.GetGold());
         diamondText?.Text = CurrencyUtils.ToCostString(store.GetDiamond());
+    }
+
+    // Every skin's bundle the screen loaded goes with it, but the worn one's; nothing is committed.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        (Core.Instance?.gameAssetBundleManager ?? GameAssetBundleManager.Instance)?.UnloadAssetBundles_CloseSkinPopup();
     }
 
     /// <summary>Information tab: shows the skin (true). Fusion tab: picks a copy (false). Collection tab: nothing (true).</summary>
@@ -92,4 +106,13 @@ public sealed class UI_PopUp_CharacterSkin : UI_PopUp_Notice
         if (IsSkinInfoView) UI_PopUp_CharacterSkin_Info!.RefreshActiveCellViews();
         else if (IsSkinFusionView) uiPopUpCharacterSkinFusion!.RefreshActiveCellViews();
     }
+
+#if DEV_TOOLS
+    public void Test_ShowDescriptionPopUp()
+    {
+        if (!AppSwitch.IsLog) return;
+        if (UI_PopUp_CharacterSkin_Info?.GetSkinData is { Key.Length: > 0 } shown)
+            UIPopUpManager.Instance?.ShowAndGet<UI_PopUp_CharacterSkin_Description>(UI_PopUp_CharacterSkin_Description.PopupName)?.SetSkinInfoView(shown.Key);
+    }
+#endif
 }

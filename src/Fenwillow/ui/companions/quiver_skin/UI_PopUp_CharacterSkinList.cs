@@ -59,6 +59,13 @@ public class UI_PopUp_CharacterSkinList : CompanionSortedList<UI_PopUp_Character
         SetSkinList();
     }
 
+    /// <summary>Wears the shown skin and redraws the visible rows; the information view adds its checks and the stat refill.</summary>
+    public virtual void OnEquipButtonClicked()
+    {
+        Store?.SetCurrentCostumeData(characterSkinData.Key);
+        RefreshActiveCellViews();
+    }
+
     public bool CheckCurrentViewSkin(string key) => characterSkinData.Key == key;
 
     public override ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)

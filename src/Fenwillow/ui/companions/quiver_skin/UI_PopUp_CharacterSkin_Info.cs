@@ -236,7 +236,7 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         Btn_SkinChange?.SetActive(characterSkinData.Count >= 1 && Row?.Can_SkinChange > 0);
 
     /// <summary>Wears the shown skin (a skin not owned that is not a free default one is refused) and refills the skin stat layer.</summary>
-    public void OnEquipButtonClicked()
+    public override void OnEquipButtonClicked()
     {
         if (characterSkinData.Count < 1 && Row?.IsDefault != 1) return;
         Store?.SetCurrentCostumeData(characterSkinData.Key);
@@ -283,9 +283,11 @@ public class UI_PopUp_CharacterSkin_Info : UI_PopUp_CharacterSkinList
         popups?.ShowAndGet<UI_Popup_CharacterSkin_SkinChange>(UI_Popup_CharacterSkin_SkinChange.PopupName)?.SetView(characterSkinData.Key);
     }
 
+    /// <summary>Behind the loading view (the shop hides it once filled), the shop popup on its equipment tab over this screen.</summary>
     public void OnGoShopButtonClicked()
     {
+        NetworkLoadingUI.Instance?.Show_FullLoading();
         AppEventManager.Instance?.LogEvent_MoveShop(GameObject.Name);
-        LobbyButtons.ShowShop();
+        Game?.ShowShopPopUp()?.ShowEquipmentTab();
     }
 }

@@ -243,7 +243,13 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
     public void BuyCharacterSkin_Recommend()
     {
         if ((core ?? Core.Instance) is not { } game || _shopData is not { } row) return;
-        game.ShopItemPurchase(row, null, () => Bought(game, row), () => UIPopUpManager.Instance?.Hide(PopupName), AppEventManager.ItemBuyWhereType.Shop);
+        // No loading view first: the store's sheet must take the player's answer, and this build's
+        // stand-in sheet is a popup under the loading view's touch guard.
+        game.ShopItemPurchase(row, null, () => Bought(game, row), () =>
+        {
+            UIPopUpManager.Instance?.Hide(PopupName);
+            NetworkLoadingUI.Instance?.Hide();
+        }, AppEventManager.ItemBuyWhereType.Shop);
     }
 
     private void Bought(Core game, ZF_Shop row)
@@ -256,7 +262,8 @@ public sealed class UI_PopUp_CharacterSkin_Recommend : Behaviour
         {
             case 0: popups?.Show(UI_Popup_Character_Skin_Recommend_Description.PopupName); break;
             case 1: popups?.ShowAndGet<UI_Popup_Shop_BuyComplete>(UI_Popup_Shop_BuyComplete.MailBoxName, isView: true)?.SetView(row); break;
-            case 3: popups?.Show("UI_PopUp_MailBox"); break;
+            // The mailbox comes a frame after the offer has gone.
+            case 3: FrameDelay.NextFrameUnlessDestroyed(this, () => UIPopUpManager.Instance?.Show("UI_PopUp_MailBox")); break;
         }
         GameUtils.Log("UI_PopUp_CharacterSkin_Recommend bought " + name);
         popups?.Hide(PopupName);
