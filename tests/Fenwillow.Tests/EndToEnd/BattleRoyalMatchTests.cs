@@ -87,6 +87,17 @@ public sealed class BattleRoyalMatchTests : IDisposable
         heroes.SelectMany(a => heroes.Select(b => MathF.Sqrt(((a.Position.X - b.Position.X) * (a.Position.X - b.Position.X)) + ((a.Position.Z - b.Position.Z) * (a.Position.Z - b.Position.Z))))).Max();
 
     /// <summary>A hero of level 30 in the battle-royal lobby at noon on the Sunday the game starts: the first hour of the window, every arena open.</summary>
+    // The fire arena entered from the lobby on Sunday noon, up to its waiting room.
+    private (PhotonManagerOst Rooms, InGame Hub) EnterTheFireArenasWaitingRoom()
+    {
+        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
+        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
+        _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
+        var menu = MainMenu.Instance!;
+        Play(_game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the waiting room", 60 * 30);
+        return (Fenwillow.Core.Instance!.photonManager!, InGame.Instance!);
+    }
+
     internal static UI_BattleRoyal OpenTheLobbyOnSundayNoon(StartUpFixture game, ChapterPlayer player)
     {
         InGame.BattleSeed = () => 7;
@@ -124,13 +135,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
     [InlineData(OnTheWay.LastCountdown)]
     public void A_room_lost_on_the_way_to_the_arena_ends_the_match_lost_where_the_player_stands(OnTheWay moment)
     {
-        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
-        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
-        _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
-        var menu = MainMenu.Instance!;
-        Play(_game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the waiting room", 60 * 30);
-        var rooms = Fenwillow.Core.Instance!.photonManager!;
-        var hub = InGame.Instance!;
+        var (rooms, hub) = EnterTheFireArenasWaitingRoom();
         var countdown = OutGame.Instance!.ui_Top!.uI_Top_StageInfo!.Obj_SceenTimer!;
         var taken = new Dictionary<string, HashSet<int>>();
         Play(_game, () =>
@@ -151,7 +156,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
         // Lost in the waiting room, nothing was played: straight back to the battle-royal lobby.
         // Lost later, the result comes once the player stands somewhere live, long before the
         // match's clock would end it.
-        bool InTheLobby() => menu.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName);
+        bool InTheLobby() => MainMenu.Instance!.GameObject.ActiveSelf && Popups.CheckIsView(UI_BattleRoyal.PopupName);
         Play(_game, () => Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || InTheLobby(), "the lost match's result", 60 * 20);
         Assert.False(rooms.InRoom);
         if (moment == OnTheWay.StartCountdown)
@@ -189,13 +194,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
     [Fact]
     public void A_buff_taken_while_the_wipe_closes_stays_behind_in_the_waiting_room()
     {
-        var lobby = OpenTheLobbyOnSundayNoon(_game, _player);
-        var fire = lobby.ui_BattleRoyal_Buttons.Single(b => b.CurrentStageIndex == GameDefine.BattleRoyalType.Fire);
-        _player.Tap(fire.GameObject.Transform.FindDeep("Btn_Enter")!.GameObject);
-        var menu = MainMenu.Instance!;
-        Play(_game, () => InGame.Instance is { isInitialized: true } hub && !menu.GameObject.ActiveSelf && hub.StageType == GameDefine.StageType.BattleRoyal, "the waiting room", 60 * 30);
-        var rooms = Fenwillow.Core.Instance!.photonManager!;
-        var hub = InGame.Instance!;
+        var (rooms, hub) = EnterTheFireArenasWaitingRoom();
         var taken = new Dictionary<string, HashSet<int>>();
         Play(_game, () =>
         {
