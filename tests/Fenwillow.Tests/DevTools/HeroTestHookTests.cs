@@ -1,0 +1,83 @@
+using Ostrel;
+
+namespace Fenwillow.Tests.DevTools;
+
+/// <summary>The hero's own test hooks, run through the console's commands on the running test battle.</summary>
+public sealed class HeroTestHookTests : BattleTestSceneRun
+{
+    private static Player Hero => InGame.player!;
+    private static UserSecureDataManager Store => Core.Instance!.userSecureDataManager!;
+
+    private static IReadOnlyList<string> Run(params string[] calls)
+    {
+        AppSwitch.IsLog = true;
+        return DevCommandRegistry.Run(Core.Instance!, calls);
+    }
+
+    [Fact]
+    public void The_heavy_hit_takes_hp_the_short_invincibility_holds_and_the_cool_down_reset_readies_every_skill()
+    {
+        Assert.False(Hero.isInvincible);
+        var hp = Hero.hp;
+        Run("Player_TestBeHit");
+        Assert.True(Hero.hp < hp);
+        Run("Player_Test_StartInvincible");
+        Assert.True(Hero.isInvincible);
+        hp = Hero.hp;
+        Run("Player_TestBeHit");
+        Assert.Equal(hp, Hero.hp);
+
+        var skills = Hero.playerSkillController;
+        var stamp = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        foreach (var k in skills.SkillCoolTimer.Keys.ToList()) skills.SkillCoolTimer[k] = stamp;
+        Run("Player_Test_RestPotionCoolTimes");
+        Assert.NotEmpty(skills.SkillCoolTimer);
+        Assert.DoesNotContain(stamp, skills.SkillCoolTimer.Values);
+    }
+
+    [Fact]
+    public void The_stored_potions_clock_turns_by_hand_and_the_expired_ones_go()
+    {
+        var now = GameUtils.GetGameTime();
+        var running = new Data_Potion { key = "Item_ETC_Portion_0" };
+        var spent = new Data_Potion { key = "Item_ETC_Portion_1" };
+        Store.AddAppliedPotionData(running, now.AddSeconds(60));
+        Store.AddAppliedPotionData(spent, now.AddSeconds(-5));
+
+        var frozen = Hero.Test_AppliedPotionData_ResetToSec();
+        Assert.StartsWith("Test_AppliedPotionData_ResetToSec Key:Item_ETC_Portion_0 Sec:", frozen, StringComparison.Ordinal);
+        Assert.DoesNotContain("Item_ETC_Portion_1", frozen, StringComparison.Ordinal);
+        var seconds = Assert.Single(Store.GetAppliedPotionData().appliedPotionDatas_RemainSec).Value;
+        Assert.InRange(seconds, 55f, 60f);
+
+        Store.AddAppliedPotionData(spent, now.AddSeconds(-5));
+        Assert.Equal("Test_AppliedPotionData_ResetTime", Hero.Test_AppliedPotionData_ResetTime());
+        Assert.Single(Store.GetAppliedPotionData().appliedPotionDatas);
+
+        var thawed = Hero.Test_AppliedPotionData_ResetToDatetime();
+        Assert.Contains("Key:Item_ETC_Portion_0 DateTime:", thawed, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_area_button_shows_the_sector_at_the_test_angle_and_a_second_press_hides_it()
+    {
+        var controller = Hero.playerController!;
+        Hero.Test_AttackAngle = 90f;
+        Run("Player_Test_SetAngleButton");
+        Assert.True(controller.Area!.ActiveSelf);
+        Assert.Equal(0.25f, controller.AreaFill, 4);
+        Run("Player_Test_SetAngleButton");
+        Assert.False(controller.Area.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_hero_hooks_sit_in_the_hero_tests_group_and_the_status_line_is_logged()
+    {
+        var hooks = DevCommandRegistry.All.Where(c => c.Name.StartsWith("Player_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, hooks.Count);
+        Assert.All(hooks, c => Assert.Equal(DevCommandRegistry.GroupHeroTests, c.Group));
+        var line = Assert.Single(Run("Player_Test_GetStatus"));
+        Assert.Equal("Player_Test_GetStatus", line);
+        Assert.Contains(" status : ", Hero.Test_GetStatus(), StringComparison.Ordinal);
+    }
+}
