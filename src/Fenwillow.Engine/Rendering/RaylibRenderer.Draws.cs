@@ -26,6 +26,16 @@ public sealed partial class RaylibRenderer
         Send(new DrawCommand { Kind = DrawOp.Circle, Area = new Rectangle(at.X, at.Y, radius, 0), Color = ToRl(color) });
     }
 
+    public void DrawSector(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color)
+    {
+        if (sweepDegrees == 0f || radius <= 0f) return;
+        Counted(ShapesTexture);
+        var at = Flip(center);
+        var sweep = Math.Clamp(sweepDegrees, -360f, 360f);
+        // Raylib's angles turn clockwise on its y-down screen: the flip turns ours the other way.
+        Send(new DrawCommand { Kind = DrawOp.Sector, Area = new Rectangle(at.X, at.Y, radius, 0), Source = new Rectangle(-startDegrees - sweep, -startDegrees, 0, 0), Color = ToRl(color) });
+    }
+
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         Counted(ShapesTexture);

@@ -66,9 +66,17 @@ public sealed class HeroTestHookTests : BattleTestSceneRun
         Run("Player_Test_SetAngleButton");
         Assert.True(controller.Area!.ActiveSelf);
         Assert.Equal(0.25f, controller.AreaFill, 4);
+        _host.RunFrame();
+        Assert.Equal(1, SectorsDrawn());
         Run("Player_Test_SetAngleButton");
         Assert.False(controller.Area.ActiveSelf);
+        _host.RunFrame();
+        Assert.Equal(0, SectorsDrawn());
     }
+
+    // The ground sectors the battle drew in the last frame.
+    private int SectorsDrawn() =>
+        ((Fenwillow.Engine.HeadlessRenderer)_host.Renderer).DrawsLastFrame.Count(d => d is { Kind: Fenwillow.Engine.DrawKind.Sector, World: true });
 
     [Fact]
     public void The_hero_hooks_sit_in_the_hero_tests_group_and_the_status_line_is_logged()
