@@ -82,10 +82,42 @@ public sealed class HeroTestHookTests : BattleTestSceneRun
     public void The_hero_hooks_sit_in_the_hero_tests_group_and_the_status_line_is_logged()
     {
         var hooks = DevCommandRegistry.All.Where(c => c.Name.StartsWith("Player_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(10, hooks.Count);
+        Assert.Equal(11, hooks.Count);
         Assert.All(hooks, c => Assert.Equal(DevCommandRegistry.GroupHeroTests, c.Group));
         var line = Assert.Single(Run("Player_Test_GetStatus"));
         Assert.Equal("Player_Test_GetStatus", line);
         Assert.Contains(" status : ", Hero.Test_GetStatus(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_interval_buff_by_hand_uses_the_wind_cutter_every_two_seconds_for_twenty_seconds()
+    {
+        var skills = Hero.skillController;
+        var before = skills.RotationBuffObjects.Count;
+        Run("Player_Test_UseIntervalSkillBuff");
+        var interval = Assert.Single(skills.RotationBuffObjects.Keys.OfType<IntervalSkillBuffObject>());
+        Assert.Equal(("Hero_Skill_WindCutter", 2f), (interval.SkillKey, interval.SkillIntervalTime));
+        Assert.Equal(before + 1, skills.RotationBuffObjects.Count);
+        _host.RunFrames((int)(21f / Step));
+        Assert.DoesNotContain(interval, skills.RotationBuffObjects.Keys);
+    }
+
+    [Fact]
+    public void A_monsters_test_dash_runs_toward_its_target_and_lets_it_move_again()
+    {
+        var panel = InGame.Instance!.TestGetMonsterButton!;
+        panel.KillAll();
+        panel.SpawnMonster();
+        var monster = InGame.Instance!.monsterManager!.monsterList.First(m => m.CheckActive());
+        monster.EnableAIAgent(false);
+        monster.target = Hero;
+        var start = monster.Position;
+        var toHero = System.Numerics.Vector3.Distance(start, Hero.Position);
+        (monster.Test_ChargeSec, monster.Test_ChargeSpeed) = (0.5f, 2);
+        Run("Monster_Test_UseBehaviourSkill_Tween");
+        _host.RunFrames(60);
+        Assert.True(System.Numerics.Vector3.Distance(monster.Position, Hero.Position) < toHero - 0.5f);
+        Assert.True(monster.CanMove);
+        Assert.False(monster.Test_UseBehaviourSkill()); // the sample tables have no spirit charge row
     }
 }

@@ -5,6 +5,7 @@ namespace Fenwillow;
 
 // The running battle's hero's own test hooks, in the hero tests' group after the hub's cheats;
 // each is named "Player_" and the hero's member, and says so when no battle or no hero is there.
+// The actor's test rushes run on the battle's first live monster ("Monster_" and the member).
 public static partial class DevCommandRegistry
 {
     private const string HeroHooks = "Player_";
@@ -21,7 +22,22 @@ public static partial class DevCommandRegistry
         HeroHook(nameof(Player.Test_RemoveAllAppliedPotion), nameof(Player.Test_RemoveAllAppliedPotion), 17, h => h.Test_RemoveAllAppliedPotion()),
         HeroHook(nameof(Player.Test_RestPotionCoolTimes), nameof(Player.Test_RestPotionCoolTimes), 18, h => h.Test_RestPotionCoolTimes()),
         HeroHook(nameof(Player.Test_SetAngleButton), "공격 범위 표시", 19, h => h.Test_SetAngleButton()),
+        HeroHook(nameof(SkillController.Test_UseIntervalSkillBuff), "인터벌 스킬버프", 20, h => h.skillController.Test_UseIntervalSkillBuff()),
+        MonsterHook(nameof(AIActor.Test_UseBehaviourSkill), "돌진 스킬", 20, m => m.Test_UseBehaviourSkill()),
+        MonsterHook(nameof(AIActor.Test_UseBehaviourSkill_Navigation), "돌진 (길찾기)", 21, m => m.Test_UseBehaviourSkill_Navigation()),
+        MonsterHook(nameof(AIActor.Test_UseBehaviourSkill_Tween), "돌진 (트윈)", 22, m => m.Test_UseBehaviourSkill_Tween()),
     ];
+
+    private const string MonsterHooks = "Monster_";
+
+    // The first live monster of the battle tries the actor's test rush.
+    private static DevCommand MonsterHook(string member, string label, int order, Action<Monster> run) =>
+        Action(MonsterHooks + member, GroupMonsterTests, label, order, _ =>
+        {
+            if (InGame.Instance?.monsterManager?.monsterList.FirstOrDefault(m => m.CheckActive()) is not { } monster) return NotRunning(MonsterHooks + member);
+            run(monster);
+            return Core.LogDev(MonsterHooks + member + " " + monster.GameObject.Name);
+        });
 
     private static DevCommand HeroHook(string member, string label, int order, Action<Player> run) =>
         Action(HeroHooks + member, GroupHeroTests, label, order, _ =>
