@@ -82,7 +82,7 @@ public sealed class HeroTestHookTests : BattleTestSceneRun
     public void The_hero_hooks_sit_in_the_hero_tests_group_and_the_status_line_is_logged()
     {
         var hooks = DevCommandRegistry.All.Where(c => c.Name.StartsWith("Player_", StringComparison.Ordinal)).ToList();
-        Assert.Equal(11, hooks.Count);
+        Assert.Equal(12, hooks.Count);
         Assert.All(hooks, c => Assert.Equal(DevCommandRegistry.GroupHeroTests, c.Group));
         var line = Assert.Single(Run("Player_Test_GetStatus"));
         Assert.Equal("Player_Test_GetStatus", line);
@@ -119,5 +119,22 @@ public sealed class HeroTestHookTests : BattleTestSceneRun
         Assert.True(System.Numerics.Vector3.Distance(monster.Position, Hero.Position) < toHero - 0.5f);
         Assert.True(monster.CanMove);
         Assert.False(monster.Test_UseBehaviourSkill()); // the sample tables have no spirit charge row
+    }
+
+    [Fact]
+    public void The_fire_test_plays_the_fire_breath_whose_effect_lists_who_it_holds()
+    {
+        var skills = Hero.skillController;
+        var panel = InGame.Instance!.TestGetMonsterButton!;
+        panel.KillAll();
+        Run("Player_FireTest");
+        SkillParticle? breath = null;
+        for (var i = 0; i < 120 && breath is null; i++)
+        {
+            _host.RunFrame();
+            breath = skills.Particles.FirstOrDefault(p => p.DataSkill?.key == SkillController.FireTestSkillKey);
+        }
+        Assert.NotNull(breath);
+        Assert.Equal(SkillController.FireTestSkillKey + " HitActors ", breath.Test_HitActors());
     }
 }

@@ -30,6 +30,17 @@ public partial class SkillController
         return true;
     }
 
+    public const string FireTestSkillKey = "Hero_Skill_FireBreath";
+
+    /// <summary>The fire breath played on this actor's animation: its hit effect spawns at the effect mark; false without the row.</summary>
+    public bool FireTest()
+    {
+        if (!ZFManager.Current.zf_Hero_SkillList.Items.ContainsKey(FireTestSkillKey)) return false;
+        var skill = SkillDataSet.GetHeroSkill(FireTestSkillKey);
+        AnimationController.TriggerSkill(skill, AnimationEvent.GetAttackEvent(skill, () => SpawnParticle_ActionHit(skill, skill.actionFX)));
+        return true;
+    }
+
     public const string TestIntervalBuffKey = "SkillBuff_10000";
     public const float TestIntervalBuffSeconds = 20f;
 

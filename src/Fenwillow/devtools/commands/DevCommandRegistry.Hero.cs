@@ -23,6 +23,7 @@ public static partial class DevCommandRegistry
         HeroHook(nameof(Player.Test_RestPotionCoolTimes), nameof(Player.Test_RestPotionCoolTimes), 18, h => h.Test_RestPotionCoolTimes()),
         HeroHook(nameof(Player.Test_SetAngleButton), "공격 범위 표시", 19, h => h.Test_SetAngleButton()),
         HeroHook(nameof(SkillController.Test_UseIntervalSkillBuff), "인터벌 스킬버프", 20, h => h.skillController.Test_UseIntervalSkillBuff()),
+        HeroHook(nameof(SkillController.FireTest), "파이어브레스 이펙트", 21, h => h.skillController.FireTest()),
         MonsterHook(nameof(AIActor.Test_UseBehaviourSkill), "돌진 스킬", 20, m => m.Test_UseBehaviourSkill()),
         MonsterHook(nameof(AIActor.Test_UseBehaviourSkill_Navigation), "돌진 (길찾기)", 21, m => m.Test_UseBehaviourSkill_Navigation()),
         MonsterHook(nameof(AIActor.Test_UseBehaviourSkill_Tween), "돌진 (트윈)", 22, m => m.Test_UseBehaviourSkill_Tween()),
