@@ -33,7 +33,9 @@ public sealed partial class RaylibRenderer
         var at = Flip(center);
         var sweep = Math.Clamp(sweepDegrees, -360f, 360f);
         // Raylib's angles turn clockwise on its y-down screen: the flip turns ours the other way.
-        Send(new DrawCommand { Kind = DrawOp.Sector, Area = new Rectangle(at.X, at.Y, radius, 0), Source = new Rectangle(-startDegrees - sweep, -startDegrees, 0, 0), Color = ToRl(color) });
+        // It is given the smaller angle first whichever way the slice turns.
+        var (a, b) = (-startDegrees - sweep, -startDegrees);
+        Send(new DrawCommand { Kind = DrawOp.Sector, Area = new Rectangle(at.X, at.Y, radius, 0), Source = new Rectangle(MathF.Min(a, b), MathF.Max(a, b), 0, 0), Color = ToRl(color) });
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
