@@ -119,7 +119,7 @@ internal sealed partial class DrawList
         area = c.Kind switch
         {
             DrawOp.Rect or DrawOp.RectLines or DrawOp.Texture or DrawOp.RenderTexture => c.Area,
-            DrawOp.Circle => new Rectangle(c.Area.X - c.Area.Width, c.Area.Y - c.Area.Width, 2 * c.Area.Width, 2 * c.Area.Width),
+            DrawOp.Circle or DrawOp.Sector => new Rectangle(c.Area.X - c.Area.Width, c.Area.Y - c.Area.Width, 2 * c.Area.Width, 2 * c.Area.Width),
             DrawOp.Line => Around(c.Area, c.Thickness),
             // Glyphs may reach a little past the measured block (overhangs, accents).
             DrawOp.Text => new Rectangle(c.Area.X - c.Area.Width / 2, c.Area.Y - c.Area.Width / 2, c.Source.Width + c.Area.Width, c.Source.Height + c.Area.Width),

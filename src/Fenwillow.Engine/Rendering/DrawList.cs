@@ -17,11 +17,12 @@ internal enum DrawOp : byte
     EndWorld,
     Clip,
     EndClip,
+    Sector,
 }
 
 /// <summary>
 /// One recorded draw, in raylib's y-down space with the pass's flip and opacity already applied.
-/// Shapes use <see cref="Area"/> as their rectangle (a circle: centre and radius in X, Y, Width;
+/// Shapes use <see cref="Area"/> as their rectangle (a circle: centre and radius in X, Y, Width; a sector: the same, its start and end angles in raylib's degrees in the X, Y of <see cref="Source"/>;
 /// a line: its ends in X, Y and Width, Height; text: its top-left in X, Y, its size and the pass's
 /// pixels a unit in Width, Height, its measured block in the size of <see cref="Source"/>). A texture is told by <see cref="Serial"/>, which no other
 /// texture of the window shares even when the graphics library hands out the same id again;

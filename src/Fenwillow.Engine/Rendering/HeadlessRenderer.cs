@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Fenwillow.Engine;
 
 /// <summary>What the headless renderer was asked to draw, in the space of the pass it was drawn in.</summary>
-public enum DrawKind { Rect, RectLines, Circle, Line, Text, Texture }
+public enum DrawKind { Rect, RectLines, Circle, Line, Text, Texture, Sector }
 
 /// <summary>
 /// One recorded draw. <see cref="Color"/> already has the renderer's opacity applied;
@@ -154,6 +154,34 @@ public sealed partial class HeadlessRenderer(int width = 720, int height = 1280,
 
     public void DrawCircle(Vector2 center, float radius, Color color) =>
         Record(DrawKind.Circle, new RectF(center - new Vector2(radius), new Vector2(radius * 2)), color);
+
+    /// <summary>Recorded with the bounds of the slice itself (the centre, the arc's ends and every axis the arc crosses).</summary>
+    public void DrawSector(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color)
+    {
+        if (sweepDegrees == 0f || radius <= 0f) return;
+        Record(DrawKind.Sector, SectorBounds(center, radius, startDegrees, sweepDegrees), color);
+    }
+
+    /// <summary>The smallest rectangle holding the slice.</summary>
+    public static RectF SectorBounds(Vector2 center, float radius, float startDegrees, float sweepDegrees)
+    {
+        if (MathF.Abs(sweepDegrees) >= 360f) return new RectF(center - new Vector2(radius), new Vector2(radius * 2));
+        var (from, to) = sweepDegrees > 0f ? (startDegrees, startDegrees + sweepDegrees) : (startDegrees + sweepDegrees, startDegrees);
+        Vector2 At(float deg) => center + radius * new Vector2(MathF.Cos(deg * MathF.PI / 180f), MathF.Sin(deg * MathF.PI / 180f));
+        var min = Vector2.Min(center, Vector2.Min(At(from), At(to)));
+        var max = Vector2.Max(center, Vector2.Max(At(from), At(to)));
+        // Each quarter turn the arc passes reaches that axis' extreme.
+        for (var axis = MathF.Ceiling(from / 90f) * 90f; axis < to; axis += 90f)
+        {
+            var p = At(axis);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        // Float noise at an axis: a point a hair past the circle counts as on it.
+        min = Vector2.Max(min, center - new Vector2(radius));
+        max = Vector2.Min(max, center + new Vector2(radius));
+        return RectF.FromMinMax(min, max);
+    }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
         Record(DrawKind.Line, RectF.FromMinMax(Vector2.Min(from, to), Vector2.Max(from, to)), color);

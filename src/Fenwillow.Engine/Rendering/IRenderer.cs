@@ -56,6 +56,13 @@ public interface IRenderer : IDisposable, IRenderTextures
     void DrawRect(RectF rect, Color color);
     void DrawRectLines(RectF rect, float thickness, Color color);
     void DrawCircle(Vector2 center, float radius, Color color);
+
+    /// <summary>
+    /// A filled slice of the circle: from <paramref name="startDegrees"/> (0 along +X) turning by
+    /// <paramref name="sweepDegrees"/>, counter-clockwise when positive (+Y up, in either space);
+    /// a sweep of 360 or more is the whole circle, one of 0 draws nothing.
+    /// </summary>
+    void DrawSector(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color);
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
 
     /// <summary>Text with its lower-left at <paramref name="position"/>, <paramref name="size"/> pixels tall.</summary>

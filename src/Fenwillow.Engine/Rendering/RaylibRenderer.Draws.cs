@@ -26,6 +26,18 @@ public sealed partial class RaylibRenderer
         Send(new DrawCommand { Kind = DrawOp.Circle, Area = new Rectangle(at.X, at.Y, radius, 0), Color = ToRl(color) });
     }
 
+    public void DrawSector(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color)
+    {
+        if (sweepDegrees == 0f || radius <= 0f) return;
+        Counted(ShapesTexture);
+        var at = Flip(center);
+        var sweep = Math.Clamp(sweepDegrees, -360f, 360f);
+        // Raylib's angles turn clockwise on its y-down screen: the flip turns ours the other way.
+        // It is given the smaller angle first whichever way the slice turns.
+        var (a, b) = (-startDegrees - sweep, -startDegrees);
+        Send(new DrawCommand { Kind = DrawOp.Sector, Area = new Rectangle(at.X, at.Y, radius, 0), Source = new Rectangle(MathF.Min(a, b), MathF.Max(a, b), 0, 0), Color = ToRl(color) });
+    }
+
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         Counted(ShapesTexture);

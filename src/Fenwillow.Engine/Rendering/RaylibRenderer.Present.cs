@@ -243,6 +243,7 @@ public sealed partial class RaylibRenderer
             case DrawOp.Rect: Raylib.DrawRectangleRec(c.Area, c.Color); break;
             case DrawOp.RectLines: Raylib.DrawRectangleLinesEx(c.Area, c.Thickness, c.Color); break;
             case DrawOp.Circle: Raylib.DrawCircleV(new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Color); break;
+            case DrawOp.Sector: Raylib.DrawCircleSector(new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Source.X, c.Source.Y, SectorSegments(c.Source.Y - c.Source.X), c.Color); break;
             case DrawOp.Line: Raylib.DrawLineEx(new Vector2(c.Area.X, c.Area.Y), new Vector2(c.Area.Width, c.Area.Height), c.Thickness, c.Color); break;
             case DrawOp.Text: _text.Draw(c.Shown, new Vector2(c.Area.X, c.Area.Y), c.Area.Width, c.Area.Height, c.Color); break;
             case DrawOp.Texture: ExecuteTexture(c); break;
@@ -256,6 +257,9 @@ public sealed partial class RaylibRenderer
 
     /// <summary>False draws a texture's clear middle too (tests: the picture is the same either way).</summary>
     internal bool LeavesOutClearMiddles { get; set; } = true;
+
+    // One segment each 10 degrees of the arc, at least 4, so a narrow slice stays a slice.
+    private static int SectorSegments(float sweep) => Math.Max(4, (int)MathF.Ceiling(MathF.Abs(sweep) / 10f));
 
     private void ExecuteTexture(in DrawCommand c)
     {

@@ -6,6 +6,13 @@ public enum ImageType
     Simple,
     /// <summary>The sprite's border kept at its size (scaled with the canvas), the middle stretched: panels and buttons.</summary>
     Sliced,
+    /// <summary>
+    /// A slice of the circle inside the rectangle, <see cref="Image.FillAmount"/> of the whole turn
+    /// from <see cref="Image.FillOriginDegrees"/>, clockwise unless <see cref="Image.FillClockwise"/>
+    /// is off: timers and sectors. The slice is drawn in <see cref="Image.Color"/> alone; a texture
+    /// or sprite is not cut to it.
+    /// </summary>
+    Radial,
 }
 
 /// <summary>
@@ -29,12 +36,25 @@ public class Image : Graphic, IRaycastTarget
     public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    /// <summary>The share of the whole turn a <see cref="ImageType.Radial"/> image fills, 0 to 1.</summary>
+    public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Where a radial fill starts, in degrees from +X counter-clockwise (90: the top).</summary>
+    public float FillOriginDegrees { get; set; } = 90f;
+
+    public bool FillClockwise { get; set; } = true;
+
     public override void Draw(IRenderer renderer)
     {
         var rt = GameObject.RectTransform;
         if (rt == null || Color.A == 0) return;
         var rect = rt.GetWorldRect();
         if (rect.Width <= 0 || rect.Height <= 0) return;
+        if (Type == ImageType.Radial)
+        {
+            DrawRadial(renderer, rect.Center, MathF.Min(rect.Width, rect.Height) / 2f, FillAmount, FillOriginDegrees, FillClockwise, Color);
+            return;
+        }
         if (Sprite != null)
         {
             var texture = Sprite.TextureFor(renderer);
@@ -45,6 +65,19 @@ public class Image : Graphic, IRaycastTarget
             renderer.DrawTexture(Texture, TextureSource ?? new RectF(0, 0, Texture.Width, Texture.Height), rect, Color);
         else
             renderer.DrawRect(rect, Color);
+    }
+
+    /// <summary>
+    /// A radial fill: <paramref name="fillAmount"/> (clamped to 0..1) of the circle from
+    /// <paramref name="originDegrees"/>, clockwise or not; nothing at 0. World drawings that show a
+    /// filled sector (on the ground, say) draw it with the same rule.
+    /// </summary>
+    public static void DrawRadial(IRenderer renderer, System.Numerics.Vector2 center, float radius, float fillAmount, float originDegrees, bool clockwise, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var sweep = Math.Clamp(fillAmount, 0f, 1f) * 360f;
+        if (sweep <= 0f || radius <= 0f) return;
+        renderer.DrawSector(center, radius, originDegrees, clockwise ? -sweep : sweep, color);
     }
 
     /// <summary>Nine parts: corners at the border size, edges stretched one way, the middle both.</summary>

@@ -34,7 +34,7 @@ public partial class Core
 
         if (store is not null) ResetStoredRun(store, hero is not null);
         InitTempInventory();
-        hero?.playerController?.Joystick.Release();
+        PlayerActions.ResetJoyStick();
     }
 
     // A fresh skill controller, no buffs (every timed one ended first), its gimmicks read again, no

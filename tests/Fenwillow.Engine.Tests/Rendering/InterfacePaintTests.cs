@@ -47,6 +47,35 @@ public sealed class InterfacePaintTests : IDisposable
         Assert.Equal(new Vector2(x, y), text.Bounds.Min);
     }
 
+    [Theory]
+    // The box is (100,100)–(300,200): the circle inside it has its centre at (200,150) and radius 50.
+    [InlineData(0.25f, true, 200f, 150f, 250f, 200f)]
+    [InlineData(0.5f, true, 200f, 100f, 250f, 200f)]
+    [InlineData(0.25f, false, 150f, 150f, 200f, 200f)]
+    [InlineData(0.75f, true, 150f, 100f, 250f, 200f)]
+    [InlineData(1f, true, 150f, 100f, 250f, 200f)]
+    [InlineData(1.5f, false, 150f, 100f, 250f, 200f)]
+    public void ARadialImageFillsItsShareOfTheCircleFromTheTop(float fill, bool clockwise, float minX, float minY, float maxX, float maxY)
+    {
+        var image = Box("timer", _canvas.Transform, 100, 100, 200, 100).AddComponent<Image>();
+        (image.Type, image.FillAmount, image.FillClockwise) = (ImageType.Radial, fill, clockwise);
+        _host.RunFrame();
+
+        var slice = Assert.Single(_renderer.DrawsLastFrame);
+        Assert.Equal(DrawKind.Sector, slice.Kind);
+        Assert.Equal(new Vector2(minX, minY), slice.Bounds.Min);
+        Assert.Equal(new Vector2(maxX, maxY), slice.Bounds.Max);
+    }
+
+    [Fact]
+    public void AnEmptyRadialImageDrawsNothing()
+    {
+        var image = Box("timer", _canvas.Transform, 0, 0, 50, 50).AddComponent<Image>();
+        (image.Type, image.FillAmount) = (ImageType.Radial, 0f);
+        _host.RunFrame();
+        Assert.Empty(_renderer.DrawsLastFrame);
+    }
+
     [Fact]
     public void EachLineOfALabelIsAlignedOnItsOwn()
     {

@@ -73,6 +73,7 @@ internal sealed class RecordingRenderer(IRenderer inner) : IRenderer
     public void DrawRect(RectF rect, Color color) => inner.DrawRect(rect, color);
     public void DrawRectLines(RectF rect, float thickness, Color color) => inner.DrawRectLines(rect, thickness, color);
     public void DrawCircle(Vector2 center, float radius, Color color) => inner.DrawCircle(center, radius, color);
+    public void DrawSector(Vector2 center, float radius, float startDegrees, float sweepDegrees, Color color) => inner.DrawSector(center, radius, startDegrees, sweepDegrees, color);
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => inner.DrawLine(from, to, thickness, color);
 
     public void DrawText(string text, Vector2 position, float size, Color color)

@@ -34,6 +34,25 @@ public partial class Player
     }
 
     /// <summary>
+    /// Another human's hero keeps its HP bar hidden while it enters: from its set-up until the
+    /// stage's enter time has passed after its model is in (its owner's appear plays here by the
+    /// room's message, so the time is waited out rather than the effect played twice).
+    /// </summary>
+    public bool HPBarWaitsForEntry { get; private set; }
+
+    private IDisposable? _entryBarTimer;
+
+    private void ShowHPBarAfterEntry()
+    {
+        _entryBarTimer?.Dispose();
+        _entryBarTimer = GameClock.After(Hub?.stageManager?.SpawnSec ?? StageManager.DefaultEffectSec, () =>
+        {
+            SetHPSliderHeight();
+            HPBarWaitsForEntry = false;
+        }, GameObject);
+    }
+
+    /// <summary>
     /// Builds this hero from another player's data: its skin, team, decorations, stats and model.
     /// It is an enemy when <paramref name="enemy"/> says so, or, left open, when its team differs
     /// from the own hero's.
@@ -68,6 +87,9 @@ public partial class Player
         CostumeKey = costume ?? "";
         IsPlayer = false;
         if (this is OtherPlayer loading) loading.ModelIn = false;
+        else HPBarWaitsForEntry = true;
+        // The stage shows in full for the other player's hero as it comes in.
+        if (Hub?.stageManager is { } stage) stage.SetCutoff(stage.maxCutOff);
         playerCharacterModelSetter?.LoadModel(CostumeKey, _ =>
         {
             ShowLoadedLook();
@@ -77,8 +99,14 @@ public partial class Player
             SetHPSliderHeight();
             InitWeaponCostume();
             if (IsDestroyed) return;
+            // A room that fills in the battle itself looks again whether it is full with this hero in.
+            if (InRoom && Core.Instance?.photonManager is { MatchingType: MatchingType.WaitForFullRoom_AtInGame } room) room.CheckFullRoom(null);
             if (this is OtherPlayer computerDriven) computerDriven.OnModelLoaded();
-            else ReadyAnnouncedFiring();
+            else
+            {
+                ReadyAnnouncedFiring();
+                ShowHPBarAfterEntry();
+            }
             if (InGame.IsLogInGame) InGame.InGameLog($"PlayerInitializer Init_OtherPlayer_{UniqueID} PlayerLoadComplete");
         });
         var stats = new CalculatedStatus();

@@ -159,6 +159,7 @@ public partial class PlayerController
     {
         var go = new GameObject("Area");
         go.Transform.SetParent(hero.Transform, worldPositionStays: false);
+        go.AddComponent<AttackAreaDrawing>().Controller = controller;
         go.SetActive(false);
         controller.Area = go;
         return go;

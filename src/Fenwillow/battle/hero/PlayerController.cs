@@ -435,6 +435,8 @@ public sealed class VirtualJoystick
     public Vector2? Origin { get; private set; }
     public Vector2 Knob { get; private set; }
     public Vector2 Direction { get; private set; }
+    /// <summary>The ring and knob are not drawn; the stick still steers.</summary>
+    public bool VisualsDisabled { get; set; }
 
     /// <summary>Reads this frame's mouse: down starts a drag, held moves the knob, up releases.</summary>
     public void Poll()

@@ -48,6 +48,9 @@ public sealed class PlayerEffect : Behaviour
         else SpawnAura(decorationKeys!);
     }
 
+    /// <summary>What crash reports are told when a footprint's decoration or skin has no row (the key follows).</summary>
+    public const string MissingKeyLog = "Player Effect - CostumeKey Not Exist : ";
+
     private static string OrDefault(string? name, string fallback) => string.IsNullOrEmpty(name) || name == "0" ? fallback : name;
 
     public void Init_Decoration(string? key)
@@ -55,7 +58,7 @@ public sealed class PlayerEffect : Behaviour
         if (key is not null && Decorations()?.GetValueOrDefault(key) is { } row) Spawn(OrDefault(row.Prefab, DefaultFootPrint), OrDefault(row.Prefab2, DefaultFootPrintSwamp));
         else
         {
-            GameUtils.Log("Player Effect - CostumeKey Not Exist : " + key);
+            PlatformServices.CrashReporter.Log(MissingKeyLog + key);
             Spawn(DefaultFootPrint, DefaultFootPrintSwamp);
         }
     }
@@ -69,7 +72,7 @@ public sealed class PlayerEffect : Behaviour
         }
         else
         {
-            GameUtils.Log("Player Effect - CostumeKey Not Exist : " + key);
+            PlatformServices.CrashReporter.Log(MissingKeyLog + key);
             Spawn(DefaultFootPrint, DefaultFootPrintSwamp);
         }
     }

@@ -509,6 +509,9 @@ public sealed partial class PlayerManager : Behaviour
         // The weapon and arrow models go back to the pool, not down with the hero.
         p.FrontModelActor?.DespawnWeaponPrefabs();
         p.BackModelActor?.DespawnWeaponPrefabs();
+        // The hero's object goes down, so what the pool lent it (at its muzzle, its effect point, on
+        // itself) goes back first: destroyed with it, the pool would count it out for good.
+        p.DespawnAllEffects();
         var local = ReferenceEquals(player, p);
         if (Hub is { } hub) hub.RemoveActorFromList(p);
         else RemovePlayerFromList(p);

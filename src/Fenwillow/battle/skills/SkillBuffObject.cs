@@ -138,6 +138,21 @@ public sealed class IntervalSkillBuffObject : SkillBuffObject
         }
     }
 
+#if DEV_TOOLS
+    /// <summary>The developer's form: the interval from [0] and the skill from [1] of <paramref name="row"/>, then used at once and every interval.</summary>
+    public void Test_Init(AIActor actor, ZF_SkillBuff row, SkillController controller)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        owner = actor;
+        SkillBuff = row;
+        Controller = controller;
+        SkillIntervalTime = Number(row, 0);
+        SkillKey = Value(row, 1);
+        TryUseSkill_WithoutAnim();
+        _next = SkillIntervalTime;
+    }
+#endif
+
     /// <summary>
     /// The row's effect [2] around the owner on the battle's object layer; with [3] at −1 a hero's
     /// is sized by the attack range of the hero skill [0] (another owner's keeps its own size).

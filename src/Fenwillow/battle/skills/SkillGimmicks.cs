@@ -165,11 +165,28 @@ public sealed class HealthConditionGimmick : SkillGimmickTypeBase
     /// </summary>
     public void checkToActionHP_Force(byte state)
     {
-        if (!Holds(state, out var hero)) return;
+        // How far each check came goes to crash reports (the last step reached names the fault's place).
+        var crash = PlatformServices.CrashReporter;
+        if (state != _hitCondition) return;
+        crash.SetCustomKey(ForceStepKey, "Step 1");
+        crash.SetCustomKey(ForceStepKey, "Step 2");
+        var holds = Holds(state, out var hero);
+        crash.SetCustomKey(ForceStepKey, "Step 3");
+        if (!holds) return;
+        crash.SetCustomKey(ForceStepKey, "Step 4");
         _controller.UseSkill_ForceWithoutAnim(_skill, -1);
-        _controller.StartTimer(_skill.totalCoolTime(hero.status, 1), () => checkToActionHP(state));
+        crash.SetCustomKey(ForceStepKey, "Step 5");
+        _controller.StartTimer(_skill.totalCoolTime(hero.status, 1), () =>
+        {
+            if (Core.Instance is not null) PlatformServices.CrashReporter.SetCustomKey(ForceStepKey, "Step 6");
+            PlatformServices.CrashReporter.SetCustomKey(ForceStepKey, "Step 7");
+            checkToActionHP(state);
+        });
         _complete?.Invoke();
     }
+
+    /// <summary>The crash-report key of the forced check's progress.</summary>
+    public const string ForceStepKey = "Player_Timer";
 
     // The state is the one watched and the hero's HP share is past the threshold on its side.
     private bool Holds(byte state, out AIActor hero)

@@ -49,6 +49,8 @@ public static class BattleDrawOrder
     public const int Ground = -10;
     /// <summary>Texts lying on the ground (the first stages' floor signs): under everything that stands on it.</summary>
     public const int FloorSigns = -5;
+    /// <summary>Marks the hero lays on the ground around itself (its attack area's sector).</summary>
+    public const int GroundMarks = -4;
     /// <summary>The map's tile layer of walls, rocks, water and the acting tiles' fixed pictures.</summary>
     public const int Map = 0;
     public const int MapObjects = 5;

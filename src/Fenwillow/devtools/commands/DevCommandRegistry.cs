@@ -300,6 +300,7 @@ public static partial class DevCommandRegistry
         Action(nameof(Core.Test_MagicDoll_OpenMagicDollPopUp), GroupDolls, "인형 팝업 활성화", 4, _ => Core.Test_MagicDoll_OpenMagicDollPopUp()),
         .. PanelCommands(),
         .. CheatCommands(),
+        .. HeroHookCommands(),
         .. ShopCommands(),
         .. EventCommands(),
         .. RoomCommands(),

@@ -159,9 +159,11 @@ public sealed class ActorHpBarFollower : Behaviour
             _share = share;
             bar.UpdateGauge(share);
         }
-        // A computer-driven other player's bar waits until it has appeared.
+        // A computer-driven other player's bar waits until it has appeared, another human's hero's
+        // until its enter time is over.
         var shown = actor.isAlive && actor.hp > 0f && actor.GameObject.ActiveInHierarchy && (actor is not Monster m || m.HpBarShown)
-            && (actor is not OtherPlayer o || (o.IsInitialized && !o.isEffecting));
+            && (actor is not OtherPlayer o || (o.IsInitialized && !o.isEffecting))
+            && actor is not Player { HPBarWaitsForEntry: true };
         if (bar.IsViewHP() != shown) bar.SetHPBar(shown);
     }
 }

@@ -54,7 +54,7 @@ public sealed class MovementStickArea : Graphic, IRaycastTarget, IPointerDownHan
     /// <summary>The ring where the drag started and the knob under the finger, while the stick is held (pointer and drawing share the interface space).</summary>
     public static void DrawStick(IRenderer renderer, VirtualJoystick stick)
     {
-        if (stick.Origin is not { } origin) return;
+        if (stick.VisualsDisabled || stick.Origin is not { } origin) return;
         renderer.DrawCircle(origin, stick.Radius, new Color(255, 255, 255, 40));
         renderer.DrawCircle(origin, stick.Radius * 0.9f, new Color(20, 20, 30, 60));
         renderer.DrawCircle(stick.Knob, stick.Radius * 0.4f, new Color(255, 255, 255, 120));

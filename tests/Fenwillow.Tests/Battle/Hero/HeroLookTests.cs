@@ -203,6 +203,28 @@ public sealed class HeroLookTests : IDisposable
     }
 
     [Theory]
+    [InlineData("costume", "Missing")]
+    [InlineData("decoration", "Deco_Missing")]
+    public void A_footprint_whose_row_is_missing_tells_crash_reports_and_takes_the_default(string from, string key)
+    {
+        var reporter = new RecordingCrashReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            var fx = new GameObject("Hero").AddComponent<PlayerEffect>();
+            if (from == "costume") fx.Init_Costume(key);
+            else fx.Init_Decoration(key);
+            Assert.Equal(PlayerEffect.DefaultFootPrint, fx.Key_FootPrint);
+            Assert.Contains(reporter.Calls, c => c.Operation == "Log" && c.Detail == PlayerEffect.MissingKeyLog + key);
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+    }
+
+    [Theory]
     [InlineData("Costume_1_1", "Costume_1_2", 6f, GameDefine.ReloadingType.ReloadAndShot)]
     [InlineData("Costume_1_2", "Costume_1_1", 0f, GameDefine.ReloadingType.Free)]
     public void A_skin_changed_in_battle_brings_its_own_magazine(string worn, string next, float capacity, GameDefine.ReloadingType type)

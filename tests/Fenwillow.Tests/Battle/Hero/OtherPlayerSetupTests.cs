@@ -257,6 +257,32 @@ public sealed class OtherPlayerSetupTests : IDisposable
         Assert.Equal(2, uses);
     }
 
+    [Theory]
+    [InlineData(30f, new[] { "Step 1", "Step 2", "Step 3", "Step 4", "Step 5", "Step 6", "Step 7" })]
+    [InlineData(80f, new[] { "Step 1", "Step 2", "Step 3" })]
+    public void The_forced_HP_check_tells_crash_reports_how_far_it_came(float hp, string[] steps)
+    {
+        var reporter = new Fenwillow.Tests.RecordingCrashReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            var other = Other(OtherPlayerRole.Enemy, 1);
+            var skill = new Data_HeroSkill { key = "Hero_Skill_Low", coolTime = 1f, skillGimmick_Var = ["0", "0.5", "0"] };
+            var gimmick = new HealthConditionGimmick(other.skillController, skill);
+            (other.maxHp, other.hp) = (100f, hp);
+            gimmick.checkToActionHP_Force(1); // a heal where a hit is watched: not even begun
+            gimmick.checkToActionHP_Force(0);
+            _s.Scene.Run(1.5f);
+            Assert.Equal(steps.Select(step => HealthConditionGimmick.ForceStepKey + "=" + step),
+                reporter.Calls.Where(c => c.Operation == "SetCustomKey" && c.Detail.StartsWith(HealthConditionGimmick.ForceStepKey, StringComparison.Ordinal)).Select(c => c.Detail).Take(steps.Length));
+        }
+        finally
+        {
+            PlatformServices.CrashReporter = before;
+        }
+    }
+
     [Fact]
     public void A_peers_charge_look_goes_to_the_heros_firing_and_its_leave_takes_it_away_while_other_names_are_refused()
     {

@@ -295,6 +295,29 @@ public class PlayerManagerTests
         Assert.DoesNotContain(remote, s.Manager.playerList);
         Assert.DoesNotContain(remote, s.Scene.Actors.Heroes);
     }
+
+    [Fact]
+    public void A_despawned_hero_hands_what_the_pool_lent_it_back_before_its_object_goes()
+    {
+        using var s = new HeroScene();
+        s.SpawnHero(new Vector3(5f, 0f, 5f));
+        var remote = s.SpawnHero(new Vector3(8f, 0f, 5f), local: false);
+        var pools = new GameObject("InGamePools").AddComponent<InGamePools>();
+        EffectTemplates.EnsureEffect(EffectTemplates.LevelUp);
+        var muzzle = new GameObject("FirePos").Transform;
+        muzzle.SetParent(remote.Transform, false);
+        remote.firePos = muzzle;
+        var atMuzzle = pools.Spawn(EffectTemplates.LevelUp, true, muzzle)!;
+        var onHero = pools.Spawn(EffectTemplates.LevelUp, true, remote.Transform)!;
+        s.Manager.DespawnPlayer(remote);
+        s.Scene.Run(0.05f);
+        Assert.True(remote.GameObject.IsDestroyed);
+        foreach (var lent in new[] { atMuzzle, onHero })
+        {
+            Assert.False(lent.IsDestroyed);
+            Assert.False(pools.IsSpawned(lent));
+        }
+    }
 }
 
 public sealed class PlayerEffectRegistryTests

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fenwillow.Engine;
 using Fenwillow.Tests.Net;
 using Fenwillow.Tests.Util;
 using Ostrel;
@@ -343,6 +344,40 @@ public sealed class RoomSpawnTests : IDisposable
         _s.Scene.Host.RunFrame();
         Assert.Equal(costume, other.CostumeKey);
         Assert.Equal(faces, other.playerController!.LastLookAtPoint == new Vector3(0f, 0f, -1f));
+    }
+
+    [Fact]
+    public void Another_human_s_hero_opens_the_stage_in_full_and_shows_its_enemy_bar_only_once_its_enter_time_is_over()
+    {
+        var focus = new GameObject("Focus").AddComponent<Fenwillow.Engine.FocusTransition>();
+        _s.Stage.screenTransition = focus;
+        focus.Cutoff = 0f;
+        var other = Spawned("Player", o => _s.Manager.OnOtherPlayerPhotonSpawned(o, [40, 12, "Costume_Gold", 1]));
+        Reply();
+        _s.Scene.Host.RunFrame();
+        Assert.Equal(_s.Stage.maxCutOff, focus.Cutoff);
+        var bar = Assert.IsType<HPSlider>(HpBarRequests.BarOf(other));
+        Assert.Equal(HPSlider.EnemyHero, bar.GameObject.Name); // every human fights alone in a battle royal
+        Assert.False(bar.IsViewHP());
+        _s.Scene.Run(_s.Stage.SpawnSec + 0.1f);
+        Assert.True(bar.IsViewHP());
+    }
+
+    [Theory]
+    [InlineData(MatchingType.WaitForFullRoom_AtInGame, "human", 1)]
+    [InlineData(MatchingType.WaitForFullRoom_AtInGame, "room ally", 1)]
+    [InlineData(MatchingType.WaitForFullRoom, "human", 0)]
+    [InlineData(MatchingType.FreeForAll, "room enemy", 0)]
+    public void A_room_that_fills_in_the_battle_looks_whether_it_is_full_as_each_other_hero_comes_in(MatchingType matching, string how, int checks)
+    {
+        var rooms = _s.Core.photonManager ??= _s.Core.GameObject.AddComponent<PhotonManagerOst>();
+        rooms.MatchingType = matching;
+        var lines = new List<string>();
+        rooms.EventCallbacks[PhotonMatcherEvent.OnLog] = p => lines.Add(p[0]?.ToString() ?? "");
+        Arrive(how);
+        Reply();
+        _s.Scene.Host.RunFrame();
+        Assert.Equal(checks, lines.Count(l => l.StartsWith("PhotonMatcher / CheckFullRoom()", StringComparison.Ordinal)));
     }
 
     /// <summary>How each kind of other player's hero arrives: a human's through the room, the computer-driven ones through the room or at once in a solo run.</summary>

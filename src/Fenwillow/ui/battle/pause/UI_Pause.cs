@@ -33,9 +33,6 @@ public sealed class UI_Pause : Behaviour
     /// <summary>The card tables the icons are looked up in: the loaded balance tables.</summary>
     private static ShotCardTables? Tables() => ZFManager.Instance is { } zf ? ShotCardTables.FromManager(zf) : null;
 
-    /// <summary>Drops a held direction of the hero's stick.</summary>
-    private static void ResetJoyStick() => InGame.Instance?.GetComponentInChildren<Ostrel.PlayerController>()?.Joystick.Release();
-
     private static UserSecureDataManager? Store => UserSecureDataManager.Current;
 
     /// <summary>The run's held cards: the saved shot data.</summary>
@@ -66,7 +63,7 @@ public sealed class UI_Pause : Behaviour
     protected override void OnDisable()
     {
         _press.Dispose();
-        ResetJoyStick();
+        Ostrel.PlayerActions.ResetJoyStick();
         HideTooltip();
     }
 
