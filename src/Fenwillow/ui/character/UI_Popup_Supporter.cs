@@ -124,8 +124,7 @@ public class UI_Popup_Supporter : Behaviour
         var data = core.SupporterRecord(key);
         (data.Count, data.Level, data.TranscendCount) = (count, level, transcends);
         store.SetSupporterData(data);
-        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test_SupporterDataCommit(): {0} count {1} level {2} transcend {3} party {4} ({5}) slot {6}",
-            data.Key, data.Count, data.Level, data.TranscendCount, data.PartyIndex, data.IsInParty, data.PartySlotIndex));
+        GameUtils.Log("Test_SupporterDataCommit(): " + data);
         return data;
     }
 #endif
