@@ -89,7 +89,7 @@ public static partial class CharacterTemplates
     [
         (Item_CharacterStats.LackPointPopup, "UI_PopUp_StatusNotice_LackPoint_Text"),
         (Item_CharacterStats.ReachMaxLevelPopup, "UI_PopUp_StatusNotice_ReachMaxLevel_Text"),
-        ("UI_PopUp_HeroNotice_ReachMaxLevel", "UI_PopUp_HeroNotice_ReachMaxLevel_Text"),
+        (nameof(UI_PopUp_HeroNotice_ReachMaxLevel), "UI_PopUp_HeroNotice_ReachMaxLevel_Text"),
         (Item_PlanetPower.LackCurrencyPopup, "UI_PopUp_PlanetPower_0_Text"),
         (Item_PlanetPower.MaxLevelPopup, "UI_PopUp_PlanetPower_1_Text"),
         (Item_PlanetPower.HeroLevelPopup, "UI_PopUp_PlanetPower_2_Text"),
@@ -130,7 +130,13 @@ public static partial class CharacterTemplates
         SupporterPopupTemplates.Register();
         GrowthScreenTemplates.Register();
         StatusPopupTemplates.Register();
-        foreach (var (popup, key) in Notices) Register(popup, () => Notice(popup, key));
+        // Each notice is a class of its popup's name: its button hides the popup named like its class.
+        RegisterNotice<UI_PopUp_StatusNotice_LackPoint>();
+        RegisterNotice<UI_PopUp_StatusNotice_ReachMaxLevel>();
+        RegisterNotice<UI_PopUp_HeroNotice_ReachMaxLevel>();
+        RegisterNotice<UI_PopUp_PlanetPower_0>();
+        RegisterNotice<UI_PopUp_PlanetPower_1>();
+        RegisterNotice<UI_PopUp_PlanetPower_2>();
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -293,9 +299,16 @@ public static partial class CharacterTemplates
         return (root, body.Transform);
     }
 
-    private static GameObject Notice(string popupName, string key)
+    private static void RegisterNotice<T>() where T : UI_PopUp_Notice, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Notice>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
+        var name = typeof(T).Name;
+        var key = Notices.First(n => n.Popup == name).Key;
+        Register(name, () => Notice<T>(name, key));
+    }
+
+    private static GameObject Notice<T>(string popupName, string key) where T : UI_PopUp_Notice, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.Text_Description, key);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, () => popup.OnCloseButtonClicked());
