@@ -71,7 +71,6 @@ public static partial class CharacterTemplates
     public const string PlanetApplyKey = "UI_PopUp_PlanetPower_Button_Apply";
     public const string PlanetAppliedKey = "UI_PopUp_PlanetPower_Applied";
     public const string SupporterTitleKey = "UI_Character_Supporter_Title";
-    public const string SupporterPartyKey = "UI_Character_Supporter_Party";
     public const string SupporterEmptyKey = "UI_Character_Supporter_EmptySlot";
     public const string SupporterLockedKey = "UI_Character_Supporter_LockedSlot";
     public const string SupporterMaxLevelKey = "UI_Character_Supporter_Item_MaxLevel";
@@ -149,8 +148,9 @@ public static partial class CharacterTemplates
     // The held card's width in the placing band: "Оруженосец" whole on one line at the readable size.
     private const float JoinCardWidth = 180f;
 
-    // The party row's arrows and plus.
-    private const float PartyArrowWidth = 48f, PartyPlusWidth = 36f;
+    // The party row's buttons (one per party the balance allows: three) and plus.
+    private const int MaxPartyButtons = 3;
+    private const float PartyButtonWidth = 52f, PartyPlusWidth = 36f;
 
     // The row over the supporter cards: the collected counter on the left, the sort button on the right.
     private const float SortRowHeight = 50f, SortButtonWidth = 250f;

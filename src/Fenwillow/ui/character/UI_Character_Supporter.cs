@@ -5,7 +5,7 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The supporter tab: the selected party (arrows between the parties owned) with its slots (a
+/// The supporter tab: a button per party owned (the selected one lit) and the selected party's slots (a
 /// member's name, free, or locked with the price of the next slot), the sort button, and the card
 /// list in rows of four: collected supporters first, a boundary, then those not collected yet.
 /// Members of the selected party sit in their slots as cards, members of other parties are left
@@ -35,7 +35,10 @@ public sealed class UI_Character_Supporter : Behaviour
         public float height => type switch { Type.UpperRow => 205f, Type.Boundary => 60f, _ => 180f };
     }
 
-    public UIText? Text_Party { get; set; }
+    /// <summary>One button per party a player may own (index = party index), with its idle and selected looks.</summary>
+    public List<GameObject> Obj_PartyButtonList { get; } = [];
+    public List<GameObject> Obj_PartyButtonList_Normal { get; } = [];
+    public List<GameObject> Obj_PartyButtonList_Selected { get; } = [];
     /// <summary>Buys one more party; shown while another can be bought.</summary>
     public GameObject? Obj_PartyPlusButton { get; set; }
     public UIText? Text_Note { get; set; }
@@ -108,7 +111,13 @@ public sealed class UI_Character_Supporter : Behaviour
     {
         if (Owner is not { } core || !HasTables()) return;
         var party = SelectedParty;
-        if (Text_Party != null) GameUtils.I2Format(Text_Party, CharacterTemplates.SupporterPartyKey, party + 1, core.GetSupporterPartyCount());
+        var owned = core.GetSupporterPartyCount();
+        for (var i = 0; i < Obj_PartyButtonList.Count; i++)
+        {
+            Obj_PartyButtonList[i].SetActive(i < owned);
+            if (i < Obj_PartyButtonList_Normal.Count) Obj_PartyButtonList_Normal[i].SetActive(i != party);
+            if (i < Obj_PartyButtonList_Selected.Count) Obj_PartyButtonList_Selected[i].SetActive(i == party);
+        }
         Obj_PartyPlusButton?.SetActive(core.IsSupporterCanBuyParty_Maximum());
         var slots = core.GetSupporterPartySlotCount(party);
         var all = core.GetAllSupporters();
@@ -433,16 +442,6 @@ public sealed class UI_Character_Supporter : Behaviour
 
     /// <summary>The first party slot takes the supporter being placed (the supporter guide's last tap).</summary>
     public void OnPartySlotClicked_0() => JoinParty(0);
-
-    public void OnPrevPartyClicked() => StepParty(-1);
-    public void OnNextPartyClicked() => StepParty(1);
-
-    private void StepParty(int step)
-    {
-        if (Owner is not { } core || !HasTables()) return;
-        var count = core.GetSupporterPartyCount();
-        OnPartyButtonClicked(((SelectedParty + step) % count + count) % count);
-    }
 
     /// <summary>Shows party <paramref name="party"/> (stored as the selected party) when it is not the one shown.</summary>
     public void OnPartyButtonClicked(int party)

@@ -457,6 +457,25 @@ public sealed class SupporterTabTests : IDisposable
         tab.OnPartyButtonClicked(1);
         Assert.Equal(1, _rig.Store.GetUserSupporterSelectedPartyIndex());
     }
+
+    [Theory]
+    // parties bought, party tapped → buttons drawn, the lit one
+    [InlineData(0, 0, new[] { true, false, false }, 0)]
+    [InlineData(1, 1, new[] { true, true, false }, 1)]
+    [InlineData(2, 2, new[] { true, true, true }, 2)]
+    public void A_button_is_drawn_for_each_party_owned_and_a_tap_on_one_lights_it_and_selects_its_party(int bought, int tapped, bool[] drawn, int lit)
+    {
+        _rig.Store.SetUserSupporterPartyBuyCount(bought);
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        _rig.Ui.Click(tab.Obj_PartyButtonList[tapped].RectTransform!.GetWorldRect().Center);
+        Assert.Equal(tapped, _rig.Store.GetUserSupporterSelectedPartyIndex());
+        Assert.Equal(drawn, tab.Obj_PartyButtonList.Select(b => b.ActiveInHierarchy));
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            Assert.Equal(i == lit, tab.Obj_PartyButtonList_Selected[i].ActiveSelf);
+            Assert.Equal(i != lit, tab.Obj_PartyButtonList_Normal[i].ActiveSelf);
+        }
+    }
 }
 
 /// <summary>The placing banner on the window shapes players use: its line and its No button side by side.</summary>
