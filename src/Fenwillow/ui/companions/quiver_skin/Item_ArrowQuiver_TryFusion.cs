@@ -1,8 +1,37 @@
+using Fenwillow.Engine;
+
 namespace Fenwillow;
 
 /// <summary>A picked quiver on the try-fusion list, showing its picks; a tap puts one copy back.</summary>
 public sealed class Item_ArrowQuiver_TryFusion : Item_ArrowQuiver
 {
+    /// <summary>The empty slot's mark, shown in place of the tile while the slot holds no pick.</summary>
+    public GameObject? Obj_TryFusion { get; set; }
+
+    /// <summary>The slot holds a pick.</summary>
+    public bool isActive { get; private set; }
+
+    public override void SetView(ArrowQuiverData data, bool check)
+    {
+        isActive = true;
+        SetHideView(false);
+        base.SetView(data, check);
+    }
+
+    /// <summary>An empty slot: its mark in place of the tile, and taps do nothing.</summary>
+    public void SetEmpty()
+    {
+        quiverData = null;
+        isActive = false;
+        SetHideView(true);
+    }
+
+    public void SetHideView(bool hidden)
+    {
+        Tile?.Root.SetActive(!hidden);
+        Obj_TryFusion?.SetActive(hidden);
+    }
+
     public override void SetSelectpedView() => Tile?.Selected.SetActive(false);
 
     // A pick acts at the press, and holding keeps putting copies back.
@@ -17,6 +46,8 @@ public sealed class Item_ArrowQuiver_TryFusion : Item_ArrowQuiver
             tryList.SetDatas();
             tryList.UpdateButtons();
         }
+        // The rebuilt list may have emptied this slot (its last copy put back).
+        if (quiverData == null) return;
         quiverData.Count = picks.GetCurrentFusionQuiver(quiverData.Key);
         SetView(quiverData, false);
         Frame?.RefreshActiveCellViews();
