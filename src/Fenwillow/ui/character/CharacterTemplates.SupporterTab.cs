@@ -104,12 +104,20 @@ public static partial class CharacterTemplates
         sortRow.RectTransform.OffsetMin = new Vector2(10, -(6 + SortRowHeight));
         tab.Text_SupporterCount = Readable(T(UIBuild.Inset("Text_SupporterCount", sortRow.Transform, 8, 0, SortButtonWidth + 12, 0).Transform, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft));
         tab.Text_SupporterCount.Wrap = false;
-        var sort = UIBuild.Button("Btn_Sort", sortRow.Transform, new Vector2(1, 0.5f), new Vector2(-SortButtonWidth / 2, 0),
-            new Vector2(SortButtonWidth, SortRowHeight - 6), UIBuild.NeutralFill, out var sortText);
-        sortText.FontSize = UIBuild.ReadableSize;
-        (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, UIBuild.ReadableSize);
-        tab.Text_Sort = sortText;
-        sort.OnClick.AddPersistentListener(tab.OnSortButtonClicked);
+        // One button per order in one place, the stored order's shown; each passes its own order on a tap.
+        string[] sortNames = ["Btn_Sort_Level", "Btn_Sort_RareAscending", "Btn_Sort_RareDescending"];
+        for (var i = 0; i < sortNames.Length; i++)
+        {
+            var order = i;
+            var sort = UIBuild.Button(sortNames[i], sortRow.Transform, new Vector2(1, 0.5f), new Vector2(-SortButtonWidth / 2, 0),
+                new Vector2(SortButtonWidth, SortRowHeight - 6), UIBuild.NeutralFill, out var sortText);
+            sortText.FontSize = UIBuild.ReadableSize;
+            (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, UIBuild.ReadableSize);
+            GameUtils.I2Format(sortText, SupporterSortKeys[i]);
+            sort.OnClick.AddPersistentListener(() => tab.OnSortButtonClicked(order));
+            sort.GameObject.SetActive(i == 0);
+            tab.SortButtons.Add(sort.GameObject);
+        }
 
         var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6 + SortRowHeight + 4, "Content", new Vector2(640, 100), out var content);
         // The cards fill the list's width: three in a row on a tall window, fewer beside the party on a wide one.

@@ -6,7 +6,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The supporter tab: a button per party owned (the selected one lit) and the selected party's slots (a
-/// member's name, free, or locked with the price of the next slot), the sort button, and the card
+/// member's name, free, or locked with the price of the next slot), the sort buttons (the stored order's shown), and the card
 /// list in rows of four: collected supporters first, a boundary, then those not collected yet.
 /// Members of the selected party sit in their slots as cards, members of other parties are left
 /// out. Cards and rows are pooled views, returned to the pool on every rebuild.
@@ -44,7 +44,8 @@ public sealed class UI_Character_Supporter : Behaviour
     public UIText? Text_Note { get; set; }
     public UIText? Text_SlotCount { get; set; }
     public UIText? Text_SupporterCount { get; set; }
-    public UIText? Text_Sort { get; set; }
+    /// <summary>The sort buttons `Btn_Sort_Level`, `Btn_Sort_RareAscending`, `Btn_Sort_RareDescending` (index = sort type): the stored order's is shown.</summary>
+    public List<GameObject> SortButtons { get; } = [];
     public List<UIText> SlotTexts { get; } = [];
     /// <summary>The slot objects (index = slot index); a member's card is placed inside.</summary>
     public List<GameObject> Obj_PartySlotList { get; } = [];
@@ -148,19 +149,21 @@ public sealed class UI_Character_Supporter : Behaviour
     /// <summary>The supporters placed in party <paramref name="party"/>, by their records.</summary>
     public static int MembersOf(Core core, int party) => core.GetAllSupporters().Count(d => d.IsInParty && d.PartyIndex == party);
 
-    /// <summary>The button of the stored sort: level, grade up or grade down.</summary>
+    /// <summary>Shows only the button of the stored sort (level, grade up or grade down); another stored value changes nothing.</summary>
     public void SetSortButtons()
     {
         var sort = (int)(Owner?.userSecureDataManager?.GetLatestSupporterSortType() ?? 0);
-        if (Text_Sort != null && sort is >= 0 and <= 2) GameUtils.I2Format(Text_Sort, CharacterTemplates.SupporterSortKeys[sort]);
+        if (sort is < 0 or > 2) return;
+        for (var i = 0; i < SortButtons.Count; i++) SortButtons[i].SetActive(i == sort);
     }
 
     /// <summary>The sort after <paramref name="sortType"/>: level → grade up → grade down → level; another type has none.</summary>
     public static int? NextSort(int sortType) => sortType is >= 0 and <= 2 ? (sortType + 1) % 3 : null;
 
-    public void OnSortButtonClicked()
+    /// <summary>The shown sort button's tap with its own order: the next order is stored and the list redrawn in it.</summary>
+    public void OnSortButtonClicked(int sortType)
     {
-        if (Owner?.userSecureDataManager is not { } store || NextSort((int)store.GetLatestSupporterSortType()) is not { } next) return;
+        if (Owner?.userSecureDataManager is not { } store || NextSort(sortType) is not { } next) return;
         store.SetLatestSupporterSortType((GameDefine.SupporterDataSortType)next);
         SetSortButtons();
         SetSupporterItems();

@@ -55,8 +55,12 @@ public sealed class SupporterTabTests : IDisposable
         Assert.Equal(next, UI_Character_Supporter.NextSort(current));
         var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
         _rig.Store.SetLatestSupporterSortType((GameDefine.SupporterDataSortType)current);
-        tab.OnSortButtonClicked();
+        tab.SetSortButtons();
+        // Only the stored order's button is drawn; a tap on it stores the next order and shows its button.
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == current), tab.SortButtons.Select(b => b.ActiveSelf));
+        _rig.Ui.Click(tab.SortButtons[current].RectTransform!.GetWorldRect().Center);
         Assert.Equal(next, (int)_rig.Store.GetLatestSupporterSortType());
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == next), tab.SortButtons.Select(b => b.ActiveSelf));
         Assert.Null(UI_Character_Supporter.NextSort(5));
     }
 
@@ -378,7 +382,7 @@ public sealed class SupporterTabTests : IDisposable
         // A rebuild hands the same cards out again: none made, none left over.
         var before = _pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName).ToHashSet();
         tab.SetView();
-        tab.OnSortButtonClicked();
+        tab.OnSortButtonClicked((int)_rig.Store.GetLatestSupporterSortType());
         Assert.True(before.SetEquals(_pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName)));
         Assert.Equal(0, _pools.despawnPoolList.GetValueOrDefault(UI_Character_Supporter_Item.PoolName)?.Count ?? 0);
     }
