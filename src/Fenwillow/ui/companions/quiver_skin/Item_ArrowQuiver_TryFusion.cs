@@ -5,16 +5,17 @@ namespace Fenwillow;
 /// <summary>A picked quiver on the try-fusion list, showing its picks; a tap puts one copy back.</summary>
 public sealed class Item_ArrowQuiver_TryFusion : Item_ArrowQuiver
 {
+    private readonly TryFusionSlot _slot = new();
+
     /// <summary>The empty slot's mark, shown in place of the tile while the slot holds no pick.</summary>
-    public GameObject? Obj_TryFusion { get; set; }
+    public GameObject? Obj_TryFusion { get => _slot.Mark; set => _slot.Mark = value; }
 
     /// <summary>The slot holds a pick.</summary>
-    public bool isActive { get; private set; }
+    public bool isActive => _slot.Filled;
 
     public override void SetView(ArrowQuiverData data, bool check)
     {
-        isActive = true;
-        SetHideView(false);
+        _slot.Show(Tile, filled: true);
         base.SetView(data, check);
     }
 
@@ -22,15 +23,10 @@ public sealed class Item_ArrowQuiver_TryFusion : Item_ArrowQuiver
     public void SetEmpty()
     {
         quiverData = null;
-        isActive = false;
-        SetHideView(true);
+        _slot.Show(Tile, filled: false);
     }
 
-    public void SetHideView(bool hidden)
-    {
-        Tile?.Root.SetActive(!hidden);
-        Obj_TryFusion?.SetActive(hidden);
-    }
+    public void SetHideView(bool hidden) => _slot.Show(Tile, !hidden);
 
     public override void SetSelectpedView() => Tile?.Selected.SetActive(false);
 

@@ -5,17 +5,18 @@ namespace Fenwillow;
 /// <summary>A picked skin on the try-fusion list, showing its picks; a tap puts one copy back.</summary>
 public sealed class Item_CharacterSkin_TryFusion : Item_CharacterSkin
 {
+    private readonly TryFusionSlot _slot = new();
+
     /// <summary>The empty slot's mark, shown in place of the tile while the slot holds no pick.</summary>
-    public GameObject? Obj_TryFusion { get; set; }
+    public GameObject? Obj_TryFusion { get => _slot.Mark; set => _slot.Mark = value; }
 
     /// <summary>The slot holds a pick.</summary>
-    public bool isActive { get; private set; }
+    public bool isActive => _slot.Filled;
 
     /// <summary>A pick in the slot: the tile in place of the empty mark.</summary>
     public void SetPicked(CharacterSkinData data)
     {
-        isActive = true;
-        SetHideView(false);
+        _slot.Show(Tile, filled: true);
         SetView(data);
     }
 
@@ -23,15 +24,10 @@ public sealed class Item_CharacterSkin_TryFusion : Item_CharacterSkin
     public void SetEmpty()
     {
         skinData = null;
-        isActive = false;
-        SetHideView(true);
+        _slot.Show(Tile, filled: false);
     }
 
-    public void SetHideView(bool hidden)
-    {
-        Tile?.Root.SetActive(!hidden);
-        Obj_TryFusion?.SetActive(hidden);
-    }
+    public void SetHideView(bool hidden) => _slot.Show(Tile, !hidden);
 
     public override void Refresh()
     {
