@@ -80,6 +80,13 @@ public partial class Core
     public bool IsSupporterInCurrentParty(string key) => IsSupporterInCurrentParty(GetSupporter(key));
 
     /// <summary>The supporter owning a supporter skill: its key once the skill's affixes are taken away, read afresh from the store.</summary>
+    /// <summary>The data set's record of the supporter an item stands for (its item key), or none.</summary>
+    public SupporterData? GetSupporterData(ItemData item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return GetSupporterFromAll(item.itemKey ?? "");
+    }
+
     public SupporterData? GetSupporterDataFromSkill(string skillKey) =>
         userSecureDataManager?.GetSupporterData(skillKey.Replace("Supporter_Skill_", "", StringComparison.Ordinal)
             .Replace("_T1_0", "", StringComparison.Ordinal).Replace("_T2_0", "", StringComparison.Ordinal));

@@ -30,6 +30,14 @@ public class SupporterData
             return _baseStatus;
         }
     }
+
+    /// <summary>The seven stored fields, one "Name: value" line each, for log lines.</summary>
+    public override string ToString() =>
+        "Key: " + Key + "\nIsInParty: " + IsInParty + "\nPartyIndex: " + PartyIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + "\nPartySlotIndex: " + PartySlotIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + "\nCount: " + Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + "\nLevel: " + Level.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        + "\nTranscendCount: " + TranscendCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>SupporterData as a ZeroFormatter object of last index 6, fields in the order above.</summary>

@@ -120,6 +120,28 @@ public sealed class MagicDollScreenTests : IDisposable
         Assert.Equal("D_A", _r.Store.GetMagicDollSlotData(1));
     }
 
+    [Theory]
+    // slot (open levels 0, 0, 50, −1), total rebirth level, a doll in it → state, lock line
+    [InlineData(0, 0, false, Item_MagicDoll_Slot.SlotState.Empty, "Lv.0")]
+    [InlineData(1, 0, true, Item_MagicDoll_Slot.SlotState.Filled, "Lv.0")]
+    [InlineData(2, 49, false, Item_MagicDoll_Slot.SlotState.Locked, "Lv.50")]
+    [InlineData(2, 50, false, Item_MagicDoll_Slot.SlotState.Empty, "Lv.50")]
+    [InlineData(3, 999, false, Item_MagicDoll_Slot.SlotState.Locked, null)]
+    public void A_slot_is_locked_below_its_open_level_a_negative_one_never_opens_and_else_empty_or_filled(int index, int rebirth, bool doll, Item_MagicDoll_Slot.SlotState state, string? line)
+    {
+        _r.Store.SetHeroRebirthLevelList([rebirth - _r.Store.GetHeroLevel()]);
+        if (doll)
+        {
+            Hold("D_A", 1, slot: index);
+            _r.Store.SetMagicDollSlotData(index, "D_A");
+        }
+        var slot = Open().Slots[index];
+        slot.SetData();
+        Assert.Equal(state, slot._slotState);
+        Assert.Equal(state == Item_MagicDoll_Slot.SlotState.Locked, slot._objLock!.ActiveSelf);
+        Assert.Equal(line ?? GameUtils.I2Format(Item_MagicDoll_Slot.NeverOpensKey), slot._textLock!.Text);
+    }
+
     // A slot showed the doll's name on a grade colour: it shows the doll's picture on its grade's
     // item background, and the empty slot's background with no picture once released.
     [Fact]

@@ -133,6 +133,24 @@ public sealed class QuiverScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_try_fusion_row_shows_its_picks_and_an_empty_mark_in_every_other_slot_that_a_tap_leaves_alone()
+    {
+        Hold("Q_A", 3);
+        var frame = Open(1);
+        frame.TryQuiverItemSelected("Q_A");
+        _r.Frames(2);
+        var slots = frame.GameObject.GetComponentsInChildren<Item_ArrowQuiver_TryFusion>().Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        // Two rows of four: the pick, then seven empty slots.
+        Assert.Equal(8, slots.Count);
+        Assert.Equal([true, false, false, false, false, false, false, false], slots.Select(c => c.isActive));
+        Assert.All(slots, c => Assert.Equal(!c.isActive, c.Obj_TryFusion!.ActiveSelf));
+        Assert.All(slots, c => Assert.Equal(c.isActive, c.Tile!.Root.ActiveSelf));
+        Assert.Equal("Q_A", slots[0].quiverData!.Key);
+        slots[1].Click_Self();
+        Assert.Equal(1, frame.uiPopUpArrowQuiverFusion!.GetCurrentFusionCount("Q_A"));
+    }
+
+    [Fact]
     public void Interleaved_kinds_fill_their_own_rows_four_at_a_time_and_sorting_keeps_each_kinds_order()
     {
         var set = new UI_PopUp_ArrowQuiverList.ScrollCellDataSet();

@@ -80,6 +80,16 @@ public sealed class SupporterAndGrowthScreenRuleTests : IDisposable
     }
 
     [Fact]
+    public void An_items_supporter_is_the_data_sets_own_record_and_a_record_logs_its_seven_fields()
+    {
+        var b = C.GetAllSupporters()[1];
+        Assert.Same(b, C.GetSupporterData(new ItemData { itemKey = b.Key }));
+        Assert.Null(C.GetSupporterData(new ItemData { itemKey = "Supporter_Job_None" }));
+        var record = new SupporterData { Key = "Supporter_Job_A", IsInParty = true, PartyIndex = 1, PartySlotIndex = 2, Count = 3, Level = 4, TranscendCount = 5 };
+        Assert.Equal("Key: Supporter_Job_A\nIsInParty: True\nPartyIndex: 1\nPartySlotIndex: 2\nCount: 3\nLevel: 4\nTranscendCount: 5", record.ToString());
+    }
+
+    [Fact]
     public void An_unopened_supporter_does_not_join_and_a_refused_transcendence_changes_nothing()
     {
         var a = C.GetAllSupporters()[0];

@@ -223,6 +223,20 @@ public sealed class VillageActionPanelTests : IDisposable
         Assert.Equal(centre, UI_Village_Info.ClearOf(bandBottom, bandTop, ceiling));
 
     [Fact]
+    public void Leaving_the_village_with_the_panel_open_frees_it_so_the_next_visit_opens_with_no_panel()
+    {
+        var (_, mill) = Constructing();
+        var overlay = OutGameVillage.Instance!;
+        overlay.ShowInfoList(mill.CurrentInfo);
+        Assert.True(overlay.VillageInfo!.GameObject.ActiveSelf);
+        overlay.GameObject.SetActive(false);
+        overlay.GameObject.SetActive(true);
+        Assert.False(overlay.VillageInfo.GameObject.ActiveSelf);
+        Assert.Empty(overlay.VillageInfo.Shown);
+        Assert.Equal(GameDefine.VillageSceneState.None, overlay.sceneState);
+    }
+
+    [Fact]
     public void The_panel_at_rest_leaves_the_manager_button_uncovered()
     {
         _f.Core.OnVillageBuildScene();

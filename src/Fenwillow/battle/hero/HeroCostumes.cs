@@ -47,7 +47,7 @@ public static class HeroCostumes
         return result;
     }
 
-    /// <summary>The skin's active special skills (those with a gimmick), for their cool-time entries.</summary>
+    /// <summary>The skin's active special skills (of the active kind), for their cool-time entries.</summary>
     public static List<Data_HeroSkill> GetHeroActiveSpecialSkills(string? key) =>
-        GetCostumeSkillDatas(key).Where(s => s.skillGimmick_Type != GameDefine.SkillGimmickType.None).ToList();
+        GetCostumeSkillDatas(key).Where(s => s.skillType == GameDefine.SkillType.Active).ToList();
 }

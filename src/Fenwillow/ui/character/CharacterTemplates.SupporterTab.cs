@@ -21,21 +21,31 @@ public static partial class CharacterTemplates
         layout.list = bottom.RectTransform;
         GameUtils.I2Format(UIBuild.TitleBar(top.Transform, 70f), SupporterTitleKey);
         var partyRow = Frac("PartyRow", top.Transform, 0, 0.62f, 1, 0.78f);
-        // The arrows and the plus keep to the row's ends, so the party's name and its count share what
-        // is left: between the arrows "パーティー 1 / 1" wrapped in the party's column of a wide window.
-        var prev = UIBuild.Button("Btn_PartyPrev", partyRow.Transform, new Vector2(0, 0.5f), new Vector2(PartyArrowWidth / 2 + 6, 0), new Vector2(PartyArrowWidth, 44), UIBuild.NeutralFill, out var prevText);
-        prevText.Text = "<";
-        prev.OnClick.AddPersistentListener(tab.OnPrevPartyClicked);
+        // One button per party a player may own (idle and selected looks), the plus at the row's end,
+        // and the selected party's member count between them.
+        for (var i = 0; i < MaxPartyButtons; i++)
+        {
+            var party = i;
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var button = UIBuild.Button("Btn_Party_" + number, partyRow.Transform, new Vector2(0, 0.5f),
+                new Vector2(6 + PartyButtonWidth / 2 + i * (PartyButtonWidth + 6), 0), new Vector2(PartyButtonWidth, 44), UIBuild.NeutralFill, out var idleLabel);
+            idleLabel.Text = number;
+            button.OnClick.AddPersistentListener(() => tab.OnPartyButtonClicked(party));
+            var idle = button.GameObject.Transform.Find("Face")!.GameObject;
+            var selected = UIBuild.Inset("Face_Selected", button.GameObject.Transform, 3, 6, 3, 2);
+            UIBuild.Fill(selected, UIBuild.YesFill, UIBuild.ButtonShape).RaycastTarget = false;
+            var selectedLabel = UIBuild.Text(UIBuild.Inset("Text", selected.Transform, 8, 4, 8, 4).Transform, 30f, UIBuild.TextLight);
+            (selectedLabel.Wrap, selectedLabel.Text) = (false, number);
+            selected.SetActive(false);
+            tab.Obj_PartyButtonList.Add(button.GameObject);
+            tab.Obj_PartyButtonList_Normal.Add(idle);
+            tab.Obj_PartyButtonList_Selected.Add(selected);
+        }
         var plus = UIBuild.Button("Btn_PartyPlus", partyRow.Transform, new Vector2(1, 0.5f), new Vector2(-(PartyPlusWidth / 2 + 6), 0), new Vector2(PartyPlusWidth, 40), UIBuild.YesFill, out var plusText);
         plusText.Text = "+";
         plus.OnClick.AddPersistentListener(tab.OnPartyPlusButtonClicked);
         tab.Obj_PartyPlusButton = plus.GameObject;
-        var next = UIBuild.Button("Btn_PartyNext", partyRow.Transform, new Vector2(1, 0.5f), new Vector2(-(PartyPlusWidth + 12 + PartyArrowWidth / 2), 0), new Vector2(PartyArrowWidth, 44), UIBuild.NeutralFill, out var nextText);
-        nextText.Text = ">";
-        next.OnClick.AddPersistentListener(tab.OnNextPartyClicked);
-        var between = UIBuild.Inset("PartyName", partyRow.Transform, PartyArrowWidth + 12, 0, PartyPlusWidth + PartyArrowWidth + 18, 0);
-        tab.Text_Party = T(Frac("Text_Party", between.Transform, 0, 0, 0.66f, 1).Transform, 26f, UIBuild.TextGold);
-        (tab.Text_Party.Wrap, tab.Text_Party.BestFit, tab.Text_Party.MinFontSize) = (false, true, UIBuild.ReadableSize);
+        var between = UIBuild.Inset("PartyCount", partyRow.Transform, 12 + MaxPartyButtons * (PartyButtonWidth + 6), 0, PartyPlusWidth + 18, 0);
         var slots = Frac("Slots", top.Transform, 0, NoteShare, 1, 0.62f, 6);
         // Their whole height: two rows on a wide window hold a name of two lines each.
         (slots.RectTransform!.OffsetMin, slots.RectTransform.OffsetMax) = (new Vector2(6, 0), new Vector2(-6, 0));
@@ -65,7 +75,7 @@ public static partial class CharacterTemplates
             mark.SetActive(false);
             tab.Obj_PartyJoinIcon.Add(mark);
         }
-        tab.Text_SlotCount = Readable(T(Frac("Text_SlotCount", between.Transform, 0.66f, 0, 1, 1).Transform, UIBuild.ReadableSize, UIBuild.TextLight));
+        tab.Text_SlotCount = Readable(T(Frac("Text_SlotCount", between.Transform, 0, 0, 1, 1).Transform, UIBuild.ReadableSize, UIBuild.TextLight));
         tab.Text_SlotCount.Wrap = false;
         // The note takes up to three lines under the slots, at the readable size (at 18 units it was a
         // 10 px line on a 450 × 1000 window).
@@ -94,12 +104,20 @@ public static partial class CharacterTemplates
         sortRow.RectTransform.OffsetMin = new Vector2(10, -(6 + SortRowHeight));
         tab.Text_SupporterCount = Readable(T(UIBuild.Inset("Text_SupporterCount", sortRow.Transform, 8, 0, SortButtonWidth + 12, 0).Transform, UIBuild.ReadableSize, UIBuild.TextLight, TextAnchor.MiddleLeft));
         tab.Text_SupporterCount.Wrap = false;
-        var sort = UIBuild.Button("Btn_Sort", sortRow.Transform, new Vector2(1, 0.5f), new Vector2(-SortButtonWidth / 2, 0),
-            new Vector2(SortButtonWidth, SortRowHeight - 6), UIBuild.NeutralFill, out var sortText);
-        sortText.FontSize = UIBuild.ReadableSize;
-        (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, UIBuild.ReadableSize);
-        tab.Text_Sort = sortText;
-        sort.OnClick.AddPersistentListener(tab.OnSortButtonClicked);
+        // One button per order in one place, the stored order's shown; each passes its own order on a tap.
+        string[] sortNames = ["Btn_Sort_Level", "Btn_Sort_RareAscending", "Btn_Sort_RareDescending"];
+        for (var i = 0; i < sortNames.Length; i++)
+        {
+            var order = i;
+            var sort = UIBuild.Button(sortNames[i], sortRow.Transform, new Vector2(1, 0.5f), new Vector2(-SortButtonWidth / 2, 0),
+                new Vector2(SortButtonWidth, SortRowHeight - 6), UIBuild.NeutralFill, out var sortText);
+            sortText.FontSize = UIBuild.ReadableSize;
+            (sortText.Wrap, sortText.BestFit, sortText.MinFontSize) = (false, true, UIBuild.ReadableSize);
+            GameUtils.I2Format(sortText, SupporterSortKeys[i]);
+            sort.OnClick.AddPersistentListener(() => tab.OnSortButtonClicked(order));
+            sort.GameObject.SetActive(i == 0);
+            tab.SortButtons.Add(sort.GameObject);
+        }
 
         var view = UIBuild.ScrollList("Scroll_Supporters", bottom.Transform, 10, 10, 10, 6 + SortRowHeight + 4, "Content", new Vector2(640, 100), out var content);
         // The cards fill the list's width: three in a row on a tall window, fewer beside the party on a wide one.

@@ -71,7 +71,6 @@ public static partial class CharacterTemplates
     public const string PlanetApplyKey = "UI_PopUp_PlanetPower_Button_Apply";
     public const string PlanetAppliedKey = "UI_PopUp_PlanetPower_Applied";
     public const string SupporterTitleKey = "UI_Character_Supporter_Title";
-    public const string SupporterPartyKey = "UI_Character_Supporter_Party";
     public const string SupporterEmptyKey = "UI_Character_Supporter_EmptySlot";
     public const string SupporterLockedKey = "UI_Character_Supporter_LockedSlot";
     public const string SupporterMaxLevelKey = "UI_Character_Supporter_Item_MaxLevel";
@@ -89,7 +88,7 @@ public static partial class CharacterTemplates
     [
         (Item_CharacterStats.LackPointPopup, "UI_PopUp_StatusNotice_LackPoint_Text"),
         (Item_CharacterStats.ReachMaxLevelPopup, "UI_PopUp_StatusNotice_ReachMaxLevel_Text"),
-        ("UI_PopUp_HeroNotice_ReachMaxLevel", "UI_PopUp_HeroNotice_ReachMaxLevel_Text"),
+        (nameof(UI_PopUp_HeroNotice_ReachMaxLevel), "UI_PopUp_HeroNotice_ReachMaxLevel_Text"),
         (Item_PlanetPower.LackCurrencyPopup, "UI_PopUp_PlanetPower_0_Text"),
         (Item_PlanetPower.MaxLevelPopup, "UI_PopUp_PlanetPower_1_Text"),
         (Item_PlanetPower.HeroLevelPopup, "UI_PopUp_PlanetPower_2_Text"),
@@ -130,7 +129,13 @@ public static partial class CharacterTemplates
         SupporterPopupTemplates.Register();
         GrowthScreenTemplates.Register();
         StatusPopupTemplates.Register();
-        foreach (var (popup, key) in Notices) Register(popup, () => Notice(popup, key));
+        // Each notice is a class of its popup's name: its button hides the popup named like its class.
+        RegisterNotice<UI_PopUp_StatusNotice_LackPoint>();
+        RegisterNotice<UI_PopUp_StatusNotice_ReachMaxLevel>();
+        RegisterNotice<UI_PopUp_HeroNotice_ReachMaxLevel>();
+        RegisterNotice<UI_PopUp_PlanetPower_0>();
+        RegisterNotice<UI_PopUp_PlanetPower_1>();
+        RegisterNotice<UI_PopUp_PlanetPower_2>();
     }
 
     private static void Register(string name, Func<GameObject> build)
@@ -143,8 +148,9 @@ public static partial class CharacterTemplates
     // The held card's width in the placing band: "Оруженосец" whole on one line at the readable size.
     private const float JoinCardWidth = 180f;
 
-    // The party row's arrows and plus.
-    private const float PartyArrowWidth = 48f, PartyPlusWidth = 36f;
+    // The party row's buttons (one per party the balance allows: three) and plus.
+    private const int MaxPartyButtons = 3;
+    private const float PartyButtonWidth = 52f, PartyPlusWidth = 36f;
 
     // The row over the supporter cards: the collected counter on the left, the sort button on the right.
     private const float SortRowHeight = 50f, SortButtonWidth = 250f;
@@ -293,9 +299,16 @@ public static partial class CharacterTemplates
         return (root, body.Transform);
     }
 
-    private static GameObject Notice(string popupName, string key)
+    private static void RegisterNotice<T>() where T : UI_PopUp_Notice, new()
     {
-        var (root, popup, body, _) = UIBuild.Popup<UI_PopUp_Notice>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
+        var name = typeof(T).Name;
+        var key = Notices.First(n => n.Popup == name).Key;
+        Register(name, () => Notice<T>(name, key));
+    }
+
+    private static GameObject Notice<T>(string popupName, string key) where T : UI_PopUp_Notice, new()
+    {
+        var (root, popup, body, _) = UIBuild.Popup<T>(popupName, new Vector2(600, 380), PopUpTemplates.TitleNoticeKey, fitted: true);
         popup.Text_Description = UIBuild.Text("Text_Description", body, 36, 130, 36, 96, 28f);
         GameUtils.I2Format(popup.Text_Description, key);
         UIBuild.KeyButton("Btn_Close", body, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(260, 84), UIBuild.NeutralFill, PopUpTemplates.OkKey, () => popup.OnCloseButtonClicked());

@@ -34,6 +34,30 @@ public static class SupporterPopupTemplates
         if (!Resources.HasTemplate("PopUpPools/" + name)) PopUpPools.RegisterTemplate(name, build);
     }
 
+    // A row of the detail's stat list: two stat views side by side, each its name, value and gain.
+    private static UI_Popup_Supporter_Status_ItemRow StatRow(Transform? parent)
+    {
+        var go = GameObject.CreateUI("UI_Popup_Supporter_Status_ItemRow", parent);
+        go.RectTransform!.SizeDelta = new Vector2(0, UI_Popup_Supporter.StatRowHeight);
+        var row = go.AddComponent<UI_Popup_Supporter_Status_ItemRow>();
+        row.CellIdentifier = "UI_Popup_Supporter_Status_ItemRow";
+        for (var i = 0; i < 2; i++)
+        {
+            var half = UIBuild.Inset("UI_Popup_Supporter_Status_Item", go.Transform, 0, 0, 0, 0);
+            (half.RectTransform!.AnchorMin, half.RectTransform.AnchorMax) = (new Vector2(i * 0.5f, 0), new Vector2((i + 1) * 0.5f, 1));
+            var item = half.AddComponent<UI_Popup_Supporter_Status_Item>();
+            item.text_statType = UIBuild.Text("text_statType", half.Transform, 4, 0, 0, 0, 20f, UIBuild.TextLight, TextAnchor.MiddleLeft);
+            item.text_statType.GameObject.RectTransform!.AnchorMax = new Vector2(0.5f, 1);
+            item.text_statValue = UIBuild.Text("text_statValue", half.Transform, 0, 0, 0, 0, 20f, UIBuild.TextGold, TextAnchor.MiddleRight);
+            (item.text_statValue.GameObject.RectTransform!.AnchorMin, item.text_statValue.GameObject.RectTransform.AnchorMax) = (new Vector2(0.5f, 0), new Vector2(0.75f, 1));
+            item.text_statAddValue = UIBuild.Text("text_statAddValue", half.Transform, 4, 0, 4, 0, 20f, new Color(120, 230, 110), TextAnchor.MiddleLeft);
+            item.text_statAddValue.GameObject.RectTransform!.AnchorMin = new Vector2(0.75f, 0);
+            foreach (var t in new[] { item.text_statType, item.text_statValue, item.text_statAddValue }) (t.Wrap, t.BestFit, t.MinFontSize) = (false, true, UIBuild.ReadableSize);
+            row.items.Add(item);
+        }
+        return row;
+    }
+
     // The detail's growth button (level-up or transcend), left of the join button.
     private const float GrowthX = -150f, GrowthY = 160f;
     private static readonly Vector2 GrowthSize = new(260, 80);
@@ -81,9 +105,18 @@ public static class SupporterPopupTemplates
             Caption(bar.Transform, "Text_CardsLabel", CardsKey, 14, 200);
             popup.Text_CardCount = UIBuild.Text("Text_CardCount", bar.Transform, 0, 0, 0, 0, 22f);
         }
-        popup.Text_Stats = UIBuild.Text("Text_Stats", body, 30, 0, 30, StatsTop, 20f);
-        TopBand(popup.Text_Stats.GameObject.RectTransform!, StatsHeight);
-        popup.Text_Stats.Wrap = true;
+        // The stat list: rows of two stats (name, value, the next level's gain), 55 high, scrolling in its band.
+        var stats = UIBuild.Inset("ScrollView_Stats", body, 30, 0, 30, StatsTop);
+        TopBand(stats.RectTransform!, StatsHeight);
+        stats.AddComponent<RectMask>();
+        var list = stats.AddComponent<ListView>();
+        (list.Vertical, list.Horizontal) = (true, false);
+        list.Content = GameObject.CreateUI("Content", stats.Transform).RectTransform;
+        list.Clone = _ => StatRow(null);
+        popup.ScrollView = list;
+        popup.CellViewItem = StatRow(root.Transform);
+        popup.CellViewItem.GameObject.SetActive(false);
+        list.Delegate = popup;
         // The two skills, each its icon at the left with the name above the description.
         (popup.Image_SkillIcon1, popup.Text_SkillName1, popup.Text_SkillDescription1) = SkillRow(body, 1, SkillsTop);
         (popup.Image_SkillIcon2, popup.Text_SkillName2, popup.Text_SkillDescription2) = SkillRow(body, 2, SkillsTop + SkillHeight);

@@ -5,8 +5,8 @@ using Fenwillow.Engine;
 namespace Fenwillow;
 
 /// <summary>
-/// The supporter tab: the selected party (arrows between the parties owned) with its slots (a
-/// member's name, free, or locked with the price of the next slot), the sort button, and the card
+/// The supporter tab: a button per party owned (the selected one lit) and the selected party's slots (a
+/// member's name, free, or locked with the price of the next slot), the sort buttons (the stored order's shown), and the card
 /// list in rows of four: collected supporters first, a boundary, then those not collected yet.
 /// Members of the selected party sit in their slots as cards, members of other parties are left
 /// out. Cards and rows are pooled views, returned to the pool on every rebuild.
@@ -35,13 +35,17 @@ public sealed class UI_Character_Supporter : Behaviour
         public float height => type switch { Type.UpperRow => 205f, Type.Boundary => 60f, _ => 180f };
     }
 
-    public UIText? Text_Party { get; set; }
+    /// <summary>One button per party a player may own (index = party index), with its idle and selected looks.</summary>
+    public List<GameObject> Obj_PartyButtonList { get; } = [];
+    public List<GameObject> Obj_PartyButtonList_Normal { get; } = [];
+    public List<GameObject> Obj_PartyButtonList_Selected { get; } = [];
     /// <summary>Buys one more party; shown while another can be bought.</summary>
     public GameObject? Obj_PartyPlusButton { get; set; }
     public UIText? Text_Note { get; set; }
     public UIText? Text_SlotCount { get; set; }
     public UIText? Text_SupporterCount { get; set; }
-    public UIText? Text_Sort { get; set; }
+    /// <summary>The sort buttons `Btn_Sort_Level`, `Btn_Sort_RareAscending`, `Btn_Sort_RareDescending` (index = sort type): the stored order's is shown.</summary>
+    public List<GameObject> SortButtons { get; } = [];
     public List<UIText> SlotTexts { get; } = [];
     /// <summary>The slot objects (index = slot index); a member's card is placed inside.</summary>
     public List<GameObject> Obj_PartySlotList { get; } = [];
@@ -108,7 +112,13 @@ public sealed class UI_Character_Supporter : Behaviour
     {
         if (Owner is not { } core || !HasTables()) return;
         var party = SelectedParty;
-        if (Text_Party != null) GameUtils.I2Format(Text_Party, CharacterTemplates.SupporterPartyKey, party + 1, core.GetSupporterPartyCount());
+        var owned = core.GetSupporterPartyCount();
+        for (var i = 0; i < Obj_PartyButtonList.Count; i++)
+        {
+            Obj_PartyButtonList[i].SetActive(i < owned);
+            if (i < Obj_PartyButtonList_Normal.Count) Obj_PartyButtonList_Normal[i].SetActive(i != party);
+            if (i < Obj_PartyButtonList_Selected.Count) Obj_PartyButtonList_Selected[i].SetActive(i == party);
+        }
         Obj_PartyPlusButton?.SetActive(core.IsSupporterCanBuyParty_Maximum());
         var slots = core.GetSupporterPartySlotCount(party);
         var all = core.GetAllSupporters();
@@ -139,19 +149,21 @@ public sealed class UI_Character_Supporter : Behaviour
     /// <summary>The supporters placed in party <paramref name="party"/>, by their records.</summary>
     public static int MembersOf(Core core, int party) => core.GetAllSupporters().Count(d => d.IsInParty && d.PartyIndex == party);
 
-    /// <summary>The button of the stored sort: level, grade up or grade down.</summary>
+    /// <summary>Shows only the button of the stored sort (level, grade up or grade down); another stored value changes nothing.</summary>
     public void SetSortButtons()
     {
         var sort = (int)(Owner?.userSecureDataManager?.GetLatestSupporterSortType() ?? 0);
-        if (Text_Sort != null && sort is >= 0 and <= 2) GameUtils.I2Format(Text_Sort, CharacterTemplates.SupporterSortKeys[sort]);
+        if (sort is < 0 or > 2) return;
+        for (var i = 0; i < SortButtons.Count; i++) SortButtons[i].SetActive(i == sort);
     }
 
     /// <summary>The sort after <paramref name="sortType"/>: level → grade up → grade down → level; another type has none.</summary>
     public static int? NextSort(int sortType) => sortType is >= 0 and <= 2 ? (sortType + 1) % 3 : null;
 
-    public void OnSortButtonClicked()
+    /// <summary>The shown sort button's tap with its own order: the next order is stored and the list redrawn in it.</summary>
+    public void OnSortButtonClicked(int sortType)
     {
-        if (Owner?.userSecureDataManager is not { } store || NextSort((int)store.GetLatestSupporterSortType()) is not { } next) return;
+        if (Owner?.userSecureDataManager is not { } store || NextSort(sortType) is not { } next) return;
         store.SetLatestSupporterSortType((GameDefine.SupporterDataSortType)next);
         SetSortButtons();
         SetSupporterItems();
@@ -433,16 +445,6 @@ public sealed class UI_Character_Supporter : Behaviour
 
     /// <summary>The first party slot takes the supporter being placed (the supporter guide's last tap).</summary>
     public void OnPartySlotClicked_0() => JoinParty(0);
-
-    public void OnPrevPartyClicked() => StepParty(-1);
-    public void OnNextPartyClicked() => StepParty(1);
-
-    private void StepParty(int step)
-    {
-        if (Owner is not { } core || !HasTables()) return;
-        var count = core.GetSupporterPartyCount();
-        OnPartyButtonClicked(((SelectedParty + step) % count + count) % count);
-    }
 
     /// <summary>Shows party <paramref name="party"/> (stored as the selected party) when it is not the one shown.</summary>
     public void OnPartyButtonClicked(int party)

@@ -13,7 +13,7 @@ namespace Fenwillow;
 /// rest. Info-only (a reward preview), it shows the level-1 stats and stops there; the profile view
 /// (another player's supporter) shows the owner's level, stars and current stats.
 /// </summary>
-public class UI_Popup_Supporter : Behaviour
+public class UI_Popup_Supporter : Behaviour, IListViewDataSource
 {
     public const string PopupName = "UI_Popup_Supporter";
     public const string NameKey = "UI_Popup_Supporter_Text_Name";
@@ -40,7 +40,12 @@ public class UI_Popup_Supporter : Behaviour
     public GameObject? Obj_FullGaugeImage { get; set; }
     public GameObject? Obj_MaximumLevel { get; set; }
     public UIText? Text_CardCount { get; set; }
-    public UIText? Text_Stats { get; set; }
+    /// <summary>The stat list (this popup is its data source) and its row template.</summary>
+    public ListView? ScrollView { get; set; }
+    public UI_Popup_Supporter_Status_ItemRow? CellViewItem { get; set; }
+
+    /// <summary>The height of a row of the stat list.</summary>
+    public const float StatRowHeight = 55f;
     public SquarePicture? Image_SkillIcon1 { get; set; }
     public SquarePicture? Image_SkillIcon2 { get; set; }
     public UIText? Text_SkillName1 { get; set; }
@@ -65,7 +70,21 @@ public class UI_Popup_Supporter : Behaviour
     protected override void Awake()
     {
         core = Core.Instance;
+        if (ScrollView != null) ScrollView.Delegate = this;
         PopUpBinding.Bind(this, () => { }, OnHidden);
+    }
+
+    public int GetNumberOfCells(ListView list) => StatusScrollDataSet.Count;
+
+    public float GetCellViewSize(ListView list, int dataIndex) => StatRowHeight;
+
+    public ListCellView GetCellView(ListView list, int dataIndex, int cellIndex)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var cell = (UI_Popup_Supporter_Status_ItemRow)list.GetCellView(CellViewItem!);
+        cell.SetView(StatusScrollDataSet[dataIndex]);
+        cell.GameObject.SetActive(true);
+        return cell;
     }
 
     private void OnHidden()
@@ -124,8 +143,7 @@ public class UI_Popup_Supporter : Behaviour
         var data = core.SupporterRecord(key);
         (data.Count, data.Level, data.TranscendCount) = (count, level, transcends);
         store.SetSupporterData(data);
-        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Test_SupporterDataCommit(): {0} count {1} level {2} transcend {3} party {4} ({5}) slot {6}",
-            data.Key, data.Count, data.Level, data.TranscendCount, data.PartyIndex, data.IsInParty, data.PartySlotIndex));
+        GameUtils.Log("Test_SupporterDataCommit(): " + data);
         return data;
     }
 #endif
@@ -254,9 +272,9 @@ public class UI_Popup_Supporter : Behaviour
             if (StatusScrollDataSet.Count == 0 || StatusScrollDataSet[^1].Count >= 2) StatusScrollDataSet.Add([]);
             StatusScrollDataSet[^1].Add(row);
         }
-        if (Text_Stats != null)
-            Text_Stats.Text = string.Join("\n", StatusScrollDataSet.Select(line => string.Join("    ",
-                line.Select(e => GameUtils.I2Format(e.Name) + " " + e.Value + (e.Increase.Length > 0 ? " <color=green>" + e.Increase + "</color>" : "")))));
+        if (ScrollView == null) return;
+        ScrollView.Delegate ??= this;
+        ScrollView.ReloadData();
     }
 
     private static UIPopUpManager? Popups => UIPopUpManager.Instance;

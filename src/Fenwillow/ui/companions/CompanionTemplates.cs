@@ -179,6 +179,17 @@ public static partial class CompanionTemplates
         return row;
     }
 
+    /// <summary>A try-fusion slot's empty mark: a dim plate with a "+" where the slot's tile stands, hidden until the slot is empty.</summary>
+    internal static GameObject EmptySlotMark(Transform parent, CompanionTile tile)
+    {
+        var at = tile.Root.RectTransform!;
+        var mark = UIBuild.Rect("Obj_TryFusion", parent, at.AnchorMin, at.AnchoredPosition, at.SizeDelta);
+        UIBuild.Fill(mark, new Color(30, 36, 58), UIBuild.PlateShape).RaycastTarget = false;
+        UIBuild.Text("Text", mark.Transform, 0, 0, 0, 0, 56f, new Color(96, 108, 150)).Text = "+";
+        mark.SetActive(false);
+        return mark;
+    }
+
     /// <summary>A turning hero preview on a rounded stage (its picture 4 px inside); returns the stage and the viewer.</summary>
     internal static (GameObject Stage, UIObject3DSetter Viewer) ModelStage(Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -44,13 +44,15 @@ public abstract class PassPurchasePopup : UI_PopUp_Request
         c.ShopItemPurchase(row, null, () => OnBought(c), null, AppEventManager.ItemBuyWhereType.BattlePassPopUp);
     }
 
-    private void OnBought(Core c)
+    internal void OnBought(Core c)
     {
         Completed++;
         UIPopUpManager.Instance?.Hide(OwnName);
         UIPopUpManager.Instance?.Get<UI_PopUp_BattlePass>(UI_PopUp_BattlePass.PopupName)?.SetView();
         c.userSecureDataManager.CommitToServer(NetworkDefine.LoadingType.None);
+        // The shop screen and the shop popup alike turn to the package tab, where the pass rows now read bought.
         if (c.CheckShowShop()) c.GetShop()?.ShowTab(UI_Shop.PackageTab);
+        if (c.CheckShowShopPopUp()) c.GetShopPopUp()?.ShowTab(UI_Shop.PackageTab);
     }
 
     public override void OnCloseButtonClicked() => UIPopUpManager.Instance?.Hide(OwnName);

@@ -116,9 +116,18 @@ public sealed class OutGameVillage : Behaviour
 
     protected override void OnEnable()
     {
+        VillageShop?.AllocateResources();
+        VillageInfo?.AllocateResources();
         RefreshTopCurrency();
         objOutBG?.SetActive(false);
         sceneState = GameDefine.VillageSceneState.None;
+    }
+
+    // Each exit frees the shop and the building panel, so the next visit opens on neither.
+    protected override void OnDisable()
+    {
+        VillageShop?.FreeResources();
+        VillageInfo?.FreeResources();
     }
 
     // The template sets the counters after the overlay first woke.

@@ -111,6 +111,17 @@ public sealed class HeroGimmickTests : IDisposable
     }
 
     [Fact]
+    public void A_skins_active_special_skills_are_those_of_the_active_kind_whatever_their_gimmick()
+    {
+        var activePlain = Skill(1, GameDefine.SkillGimmickType.None);
+        activePlain.SkillType = (int)GameDefine.SkillType.Active;
+        var passiveGimmick = Skill(2, GameDefine.SkillGimmickType.KillCountCondition, "3", "0", "1");
+        passiveGimmick.SkillType = (int)GameDefine.SkillType.Passive;
+        SkinSkills(activePlain, passiveGimmick);
+        Assert.Equal(["Skill_1"], HeroCostumes.GetHeroActiveSpecialSkills(Skin).Select(s => s.key));
+    }
+
+    [Fact]
     public void Launch_skills_pool_their_bullets_and_rows_that_cannot_pool_are_skipped()
     {
         _tables.zf_Shot_TypeList.Items["Shot_Type_1"] = new ZF_Shot_Type { Shot_Count = 2, Bullet_Count = 4 };

@@ -90,4 +90,17 @@ public sealed class PlanetPowerTests : IDisposable
         At(level, heroLevel, gold);
         Assert.Equal(most, _cell.GetMaximumLevel());
     }
+
+    public static TheoryData<string> NoticeNames => [.. CharacterTemplates.Notices.Select(n => n.Popup)];
+
+    [Theory]
+    [MemberData(nameof(NoticeNames))]
+    public void A_notices_button_closes_the_notice_it_belongs_to(string popup)
+    {
+        var notice = _rig.Ui.Popups.ShowAndGet<UI_PopUp_Notice>(popup);
+        Assert.NotNull(notice);
+        Assert.True(_rig.Ui.Popups.CheckIsView(popup));
+        notice.OnCloseButtonClicked();
+        Assert.False(_rig.Ui.Popups.CheckIsView(popup));
+    }
 }

@@ -54,8 +54,8 @@ public sealed class SupporterPageShapeTests
         var tab = ShowTab(rig);
         var draws = ((HeadlessRenderer)rig.Ui.Host.Renderer).DrawsLastFrame;
         var count = tab.Text_SupporterCount!;
-        var sort = tab.Text_Sort!;
-        var button = tab.Transform.FindDeep("Btn_Sort")!.GameObject;
+        var button = tab.SortButtons.Single(b => b.ActiveSelf);
+        var sort = button.GetComponentInChildren<UIText>()!;
         var faults = new List<string>();
         if (Overlap(Box(count.GameObject), Box(button))) faults.Add($"the counter {Box(count.GameObject)} lies under the sort button {Box(button)}");
         var drawnCount = ScreenChecks.DrawnLines(count, draws);

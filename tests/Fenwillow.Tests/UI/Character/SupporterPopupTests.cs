@@ -91,6 +91,29 @@ public sealed class SupporterPopupTests : IDisposable
     }
 
     [Fact]
+    public void The_detail_draws_its_stats_as_rows_of_two_with_name_value_and_gain()
+    {
+        var job = _rig.Tables.zf_Supporter_JobList.Items[Job];
+        (job.Status_Type_Vitality, job.Status_Type_Vitality_LVUp) = (5f, 1f);
+        _rig.Tables.zf_Supporter_BaseList.Items[Job + "_StatusList"] = new ZF_Supporter_Base { Var_0 = ["FinalHP"] };
+        var popup = Popups.ShowAndGet<UI_Popup_Supporter>(UI_Popup_Supporter.PopupName)!;
+        popup.SetView(Record(level: 1, count: 1), infoOnly: false);
+        for (var i = 0; i < 2; i++) _rig.Ui.Host.RunFrame();
+        var rows = popup.ScrollView!.Content!.GameObject.GetComponentsInChildren<UI_Popup_Supporter_Status_ItemRow>()
+            .Where(r => r.GameObject.ActiveInHierarchy).ToList();
+        // One stat: one row, its first view shown and the second hidden.
+        var row = Assert.Single(rows);
+        Assert.Equal(UI_Popup_Supporter.StatRowHeight, popup.GetCellViewSize(popup.ScrollView, 0));
+        Assert.Equal([true, false], row.items.Select(i => i.GameObject.ActiveSelf));
+        var first = row.items[0];
+        Assert.Equal((GameUtils.I2Format("FinalHP"), "900", "+50"), (first.text_statType!.Text, first.text_statValue!.Text, first.text_statAddValue!.Text));
+
+        // A row of two entries shows both views.
+        row.SetView([("FinalHP", "1", ""), ("FinalHP", "2", "")]);
+        Assert.Equal([true, true], row.items.Select(i => i.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void Another_player_s_supporter_shows_its_owner_s_level_stars_stats_and_skills()
     {
         var job = _rig.Tables.zf_Supporter_JobList.Items[Job];

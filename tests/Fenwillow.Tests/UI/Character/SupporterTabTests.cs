@@ -55,8 +55,12 @@ public sealed class SupporterTabTests : IDisposable
         Assert.Equal(next, UI_Character_Supporter.NextSort(current));
         var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
         _rig.Store.SetLatestSupporterSortType((GameDefine.SupporterDataSortType)current);
-        tab.OnSortButtonClicked();
+        tab.SetSortButtons();
+        // Only the stored order's button is drawn; a tap on it stores the next order and shows its button.
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == current), tab.SortButtons.Select(b => b.ActiveSelf));
+        _rig.Ui.Click(tab.SortButtons[current].RectTransform!.GetWorldRect().Center);
         Assert.Equal(next, (int)_rig.Store.GetLatestSupporterSortType());
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == next), tab.SortButtons.Select(b => b.ActiveSelf));
         Assert.Null(UI_Character_Supporter.NextSort(5));
     }
 
@@ -378,7 +382,7 @@ public sealed class SupporterTabTests : IDisposable
         // A rebuild hands the same cards out again: none made, none left over.
         var before = _pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName).ToHashSet();
         tab.SetView();
-        tab.OnSortButtonClicked();
+        tab.OnSortButtonClicked((int)_rig.Store.GetLatestSupporterSortType());
         Assert.True(before.SetEquals(_pools.GetSpawnedItems(UI_Character_Supporter_Item.PoolName)));
         Assert.Equal(0, _pools.despawnPoolList.GetValueOrDefault(UI_Character_Supporter_Item.PoolName)?.Count ?? 0);
     }
@@ -456,6 +460,25 @@ public sealed class SupporterTabTests : IDisposable
 
         tab.OnPartyButtonClicked(1);
         Assert.Equal(1, _rig.Store.GetUserSupporterSelectedPartyIndex());
+    }
+
+    [Theory]
+    // parties bought, party tapped → buttons drawn, the lit one
+    [InlineData(0, 0, new[] { true, false, false }, 0)]
+    [InlineData(1, 1, new[] { true, true, false }, 1)]
+    [InlineData(2, 2, new[] { true, true, true }, 2)]
+    public void A_button_is_drawn_for_each_party_owned_and_a_tap_on_one_lights_it_and_selects_its_party(int bought, int tapped, bool[] drawn, int lit)
+    {
+        _rig.Store.SetUserSupporterPartyBuyCount(bought);
+        var tab = _rig.Ui.Popups.ShowAndGet<UI_Character_Supporter>(UI_Character_Supporter.PopupName)!;
+        _rig.Ui.Click(tab.Obj_PartyButtonList[tapped].RectTransform!.GetWorldRect().Center);
+        Assert.Equal(tapped, _rig.Store.GetUserSupporterSelectedPartyIndex());
+        Assert.Equal(drawn, tab.Obj_PartyButtonList.Select(b => b.ActiveInHierarchy));
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            Assert.Equal(i == lit, tab.Obj_PartyButtonList_Selected[i].ActiveSelf);
+            Assert.Equal(i != lit, tab.Obj_PartyButtonList_Normal[i].ActiveSelf);
+        }
     }
 }
 

@@ -607,6 +607,19 @@ public sealed class ShopOfferTests : IDisposable
         Assert.Equal(terms, buy.Obj_TosLink!.ActiveSelf);
     }
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bought_pass_closes_its_popup_and_turns_an_open_shop_to_the_package_tab(bool shopPopup)
+    {
+        var shop = shopPopup ? _rig.Core.ShowShopPopUp()! : _rig.Core.ShowShop()!;
+        shop.ShowTab(UI_Shop.EquipmentTab);
+        var buy = _rig.Ui.Popups.ShowAndGet<UI_PopUp_BattlePassPurchase>(UI_PopUp_BattlePassPurchase.PopupName, isView: true)!;
+        buy.OnBought(_rig.Core);
+        Assert.False(_rig.Ui.Popups.CheckIsView(UI_PopUp_BattlePassPurchase.PopupName));
+        Assert.Equal(UI_Shop.PackageTab, shop.CurrentTab);
+    }
+
+    [Theory]
     // Closed with the toggle at 23:59 of a day: due again from 00:00 of the next.
     [InlineData("2023-03-09 23:59", "2023-03-10 00:00", true)]
     [InlineData("2023-03-09 23:59", "2023-03-09 23:59", false)]

@@ -27,7 +27,29 @@ public sealed class Item_MagicDoll_Slot : Behaviour
 
     public bool IsLocked => !UI_PopUp_MagicDoll.IsSlotOpen(index);
 
-    protected override void OnEnable() => SetView();
+    public enum SlotState { Locked = 0, Empty = 1, Filled = 2 }
+
+    /// <summary>The state the slot was last drawn in.</summary>
+    public SlotState _slotState { get; private set; }
+
+    /// <summary>The lock line of a slot that never opens (its open level below 0).</summary>
+    public const string NeverOpensKey = "UI_PopUp_MagicDoll_Information_Description_1";
+
+    protected override void OnEnable() => SetData();
+
+    /// <summary>The slot's state afresh (its open level against the total rebirth level, then its stored doll), then its view.</summary>
+    public void SetData()
+    {
+        var level = UI_PopUp_MagicDoll.SlotOpenLevel(index);
+        if (_textLock != null)
+        {
+            if (level < 0) GameUtils.I2Format(_textLock, NeverOpensKey);
+            else _textLock.Text = GameUtils.LevelShort(level);
+        }
+        _slotState = IsLocked ? SlotState.Locked
+            : string.IsNullOrEmpty(UserSecureDataManager.Current?.GetMagicDollSlotData(index)) ? SlotState.Empty : SlotState.Filled;
+        SetView();
+    }
 
     public void SetView()
     {
@@ -35,8 +57,6 @@ public sealed class Item_MagicDoll_Slot : Behaviour
         var key = store?.GetMagicDollSlotData(index) ?? "";
         var row = ZFManager.Instance?.zf_magicDollList?.Items.GetValueOrDefault(key);
         _objLock?.SetActive(IsLocked);
-        var level = UI_PopUp_MagicDoll.SlotOpenLevel(index);
-        _textLock?.Text = level < 0 ? "-" : GameUtils.LevelShort(level);
         _objDoll?.SetActive(row != null);
         if (row != null) GameUtils.SetIconImage(_imageDoll, row.MagicDollIcon);
         ShowBackground(row != null ? GameUtils.IconTexture(GameUtils.GetItemBG(row.Grade)) : _gradeBaseSprite);

@@ -120,7 +120,7 @@ public sealed class UI_PopUp_MagicDoll : Behaviour
         Click_Btn_Tab(index);
         foreach (var b in _equipButtonList) b.SetActive(false);
         foreach (var b in _changeButtonList) b.SetActive(false);
-        foreach (var s in Slots) s.SetView();
+        foreach (var s in Slots) s.SetData();
         if (Store is not { } store) return;
         if (index != 0) store.SetSelectedDolls("");
         if (index == 1) return;

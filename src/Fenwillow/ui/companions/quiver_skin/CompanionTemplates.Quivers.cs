@@ -152,6 +152,7 @@ public static partial class CompanionTemplates
         TileRow<Item_ArrowQuiverRow, T>("Item_ArrowQuiverRow", parent, 170, "Item_ArrowQuiver_", q => q.Tap, (row, q, tile) =>
         {
             q.Tile = tile;
+            if (q is Item_ArrowQuiver_TryFusion slot) slot.Obj_TryFusion = EmptySlotMark(q.Transform, tile);
             q.PressTrigger = tile.Button.GameObject.AddComponent<Button_PressEventTrigger>();
             q.PressTrigger.onClickEvent.AddListener(q.Click_Self);
             row.Items.Add(q);

@@ -520,6 +520,7 @@ public static partial class CompanionTemplates
         TileRow<Item_CharacterSkinRow, T>("Item_CharacterSkinRow", parent, 170, "Item_CharacterSkin_", s => s.OnSkinItemClicked, (row, s, tile) =>
         {
             s.Tile = tile;
+            if (s is Item_CharacterSkin_TryFusion slot) slot.Obj_TryFusion = EmptySlotMark(s.Transform, tile);
             row.Items.Add(s);
         });
 

@@ -1,0 +1,6 @@
+namespace Fenwillow;
+
+/// <summary>A one-line notice of the hero tab; its button closes the popup of its own name.</summary>
+public sealed class UI_PopUp_HeroNotice_ReachMaxLevel : UI_PopUp_Notice
+{
+}
