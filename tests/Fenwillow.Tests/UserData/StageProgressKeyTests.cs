@@ -144,6 +144,11 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal(DungeonType.Dark, read.loadDungeonType);
         Assert.True(read.npcEncounter[ZF_TileProperty_Type.Map_Object_NPC_SelectShot]);
         Assert.True(read.mopupCheck["(3, 9)"]);
+        Assert.True(read.CheckStageMopup(3, 9));
+        Assert.False(read.CheckStageMopup(9, 3));   // the pair in its own order
+        Assert.False(read.CheckStageMopup(3, 10));
+        read.InitMopupCheck();
+        Assert.False(read.CheckStageMopup(3, 9));
 
         Store.SetETCStageLoadData(false, StageType.Raid, "Raid_Boss_1", 2);
         Assert.Equal("Raid_Boss_1", Store.GetStageLoadData().RaidBossKey);
