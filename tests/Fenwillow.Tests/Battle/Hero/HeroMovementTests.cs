@@ -9,8 +9,12 @@ public class HeroMovementTests
     // A wall of blocked cells along x = 12 for z in [0, 15].
     private static bool Walkable(int x, int z) => !(x == 12 && z <= 15);
 
-    [Fact]
-    public void Steering_into_a_wall_stops_at_it_and_a_diagonal_slides_along_it()
+    // A stick leaning only a little along the wall (0.5) left the hero standing at it: what the wall
+    // left of the step was too short for the navigation to walk.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Steering_into_a_wall_stops_at_it_and_a_diagonal_slides_along_it(float lean)
     {
         using var s = new HeroScene(walkable: Walkable);
         var hero = s.SpawnHero(new Vector3(10.5f, 0f, 5.5f));
@@ -19,7 +23,7 @@ public class HeroMovementTests
         Assert.InRange(hero.Position.X, 11.5f, 12f);
         Assert.Equal(5.5f, hero.Position.Z, 1);
 
-        Input.SetVirtualAxis("Vertical", 1f);
+        Input.SetVirtualAxis("Vertical", lean);
         s.Scene.Run(1f);
         Input.ClearVirtualAxis("Horizontal");
         Input.ClearVirtualAxis("Vertical");
@@ -398,19 +402,5 @@ public class HeroMovementTests
         var along = Vector2.Dot(new Vector2(hero.Position.X, hero.Position.Z) - start, d);
         Assert.True(along > 6f, $"steered ({h}, {v}) from {start} the hero stands at {hero.Position}, {along:F2} on");
         Assert.True(s.Scene.Grid.TryGetNode(hero.Position, out var nx, out var nz) && s.Scene.Grid.CanPass(nx, nz));
-    }
-
-    [Fact]
-    public void A_stick_leaning_a_little_along_a_wall_slides_the_hero_along_it()
-    {
-        using var s = new HeroScene(walkable: Walkable);
-        var hero = s.SpawnHero(new Vector3(11.5f, 0f, 5.5f));
-        Input.SetVirtualAxis("Horizontal", 1f);
-        Input.SetVirtualAxis("Vertical", 0.5f);
-        s.Scene.Run(1f);
-        Input.ClearVirtualAxis("Horizontal");
-        Input.ClearVirtualAxis("Vertical");
-        Assert.InRange(hero.Position.X, 11.45f, 12f);
-        Assert.True(hero.Position.Z > 7f, "slid along the wall to " + hero.Position);
     }
 }
