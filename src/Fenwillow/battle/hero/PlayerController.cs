@@ -167,11 +167,11 @@ public partial class PlayerController : Behaviour
 
     /// <summary>
     /// Where a hero steered along <paramref name="dir"/> walks to: <paramref name="step"/> ahead,
-    /// held off the walls (<see cref="KeepBodyOffWalls"/>). A goal that holding left nearer than the
-    /// navigation walks to (<see cref="NavigationController.LeastDestinationSqr"/>) is lengthened
-    /// along what is left of it and held again, so the hero slides on along a rock's face or round
-    /// its corner: leaning the stick a little past a rock, the part of the step the rock left was
-    /// too short to walk and the hero stood at the rock for good.
+    /// held off the walls (<see cref="KeepBodyOffWalls"/>). A goal nearer than the navigation walks
+    /// to (<see cref="NavigationController.LeastDestinationSqr"/>) is lengthened along what is left
+    /// of it and held again, so the hero slides on along a rock's face or round its corner (leaning
+    /// the stick a little past a rock, the part of the step the rock left was too short to walk and
+    /// the hero stood at the rock for good) and a slowed hero, whose whole step is that short, walks.
     /// </summary>
     public static Vector3 SteerGoal(NavGrid grid, Vector3 from, Vector3 dir, float step, float radius)
     {

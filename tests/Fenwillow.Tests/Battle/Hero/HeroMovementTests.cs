@@ -403,4 +403,20 @@ public class HeroMovementTests
         Assert.True(along > 6f, $"steered ({h}, {v}) from {start} the hero stands at {hero.Position}, {along:F2} on");
         Assert.True(s.Scene.Grid.TryGetNode(hero.Position, out var nx, out var nz) && s.Scene.Grid.CanPass(nx, nz));
     }
+
+    // A slow hero (a slowing tile, a debuff) steered by hand went nowhere: its goal eight steps
+    // ahead lay nearer than the navigation walks to. It walks at its own slower pace.
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.8f)]
+    public void A_slowed_hero_steered_by_hand_walks_at_its_own_pace(float speed)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.currentSpeed = speed;
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(2f);
+        Input.ClearVirtualAxis("Horizontal");
+        Assert.InRange(hero.Position.X - 5f, speed * 2f * 0.8f, speed * 2f + 0.3f);
+    }
 }
