@@ -27,7 +27,12 @@ public sealed class StageLoadData
 
     public void SetPub(bool pub) => IsPub = pub;
 
-    public void InitStageDatas(GameDefine.StageType stageType, int level) => npcEncounter = [];
+    public void InitStageDatas(GameDefine.StageType stageType, int level)
+    {
+        loadStageType = stageType;
+        loadStageLevel = level;
+        npcEncounter = [];
+    }
 
     public void InitStageDatas(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level)
     {

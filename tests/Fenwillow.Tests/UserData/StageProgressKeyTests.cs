@@ -159,6 +159,20 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Empty(Store.GetStageLoadData().mopupCheck);
     }
 
+    // A pub exit prepared in a normal run left the record's stage type and level as an earlier
+    // dungeon or raid run had stored them, so the start-up's "continue playing" check (which asks
+    // for a normal stage) never offered the run resumed in the pub.
+    [Fact]
+    public void A_pub_exit_of_a_normal_run_records_the_normal_stage_it_leaves()
+    {
+        Store.SetETCStageLoadData(true, StageType.Dungeon, DungeonType.Water, 4);
+        Store.SetETCStageLoadData(true, StageType.Normal, 12);
+        var read = Store.GetStageLoadData();
+        Assert.Equal((StageType.Normal, 12), (read.loadStageType, read.loadStageLevel));
+        Assert.True(read.IsStageCleared && read.IsPub);
+        Assert.Equal(DungeonType.Water, read.loadDungeonType);
+    }
+
     [Fact]
     public void Repeat_counters_count_per_stage_and_drop_type()
     {
