@@ -16,7 +16,7 @@ public partial class Core
         GameUtils.Log("Core / InitializeBeforeInGame / " + stageType);
         var store = userSecureDataManager;
         var hub = InGame.Instance;
-        var hero = InGame.Instance?.playerManager?.player;
+        var hero = hub?.playerManager?.player;
 
         if (hub is not null)
         {
@@ -63,9 +63,9 @@ public partial class Core
         hub.InitSkillCollTimer();
         // The next stage's load brings the party in again.
         hub.supporterManager?.DespawnAll();
-        InGame.Instance?.playerManager?.ClearBattleRoyalRankings();
-        InGame.Instance?.monsterManager?.Marks?.RemoveAllBubble();
-        if (InGame.Instance?.playerManager is { } players)
+        hub.playerManager?.ClearBattleRoyalRankings();
+        hub.monsterManager?.Marks?.RemoveAllBubble();
+        if (hub.playerManager is { } players)
             foreach (var other in players.playerList.ToArray())
                 if (other is not null && !ReferenceEquals(other, hero)) players.DespawnPlayer(other);
         hub.ClearInteraction();

@@ -27,7 +27,12 @@ public sealed class StageLoadData
 
     public void SetPub(bool pub) => IsPub = pub;
 
-    public void InitStageDatas(GameDefine.StageType stageType, int level) => npcEncounter = [];
+    public void InitStageDatas(GameDefine.StageType stageType, int level)
+    {
+        loadStageType = stageType;
+        loadStageLevel = level;
+        npcEncounter = [];
+    }
 
     public void InitStageDatas(GameDefine.StageType stageType, GameDefine.DungeonType dungeonType, int level)
     {
@@ -55,10 +60,16 @@ public sealed class StageLoadData
         (npcEncounter ??= [])[tile] = flag;
     }
 
-    public void AddStageMopupCheck((int from, int to) range, bool flag) =>
-        (mopupCheck ??= [])[string.Create(CultureInfo.InvariantCulture, $"({range.from}, {range.to})")] = flag;
+    public void AddStageMopupCheck((int from, int to) range, bool flag) => (mopupCheck ??= [])[MopupKey(range.from, range.to)] = flag;
+
+    /// <summary>Whether the skipped stages from <paramref name="start"/> to <paramref name="last"/> were recorded as paid (the pair in that order).</summary>
+    public bool CheckStageMopup(int start, int last) => mopupCheck?.GetValueOrDefault(MopupKey(start, last)) ?? false;
+
+    private static string MopupKey(int from, int to) => string.Create(CultureInfo.InvariantCulture, $"({from}, {to})");
 
     public void InitNPCEncounter() => npcEncounter = [];
+
+    public void InitMopupCheck() => mopupCheck = [];
 }
 
 /// <summary>The stage of the battle being played, as the stage-load record copies it.</summary>

@@ -144,6 +144,11 @@ public sealed class StageProgressKeyTests : IDisposable
         Assert.Equal(DungeonType.Dark, read.loadDungeonType);
         Assert.True(read.npcEncounter[ZF_TileProperty_Type.Map_Object_NPC_SelectShot]);
         Assert.True(read.mopupCheck["(3, 9)"]);
+        Assert.True(read.CheckStageMopup(3, 9));
+        Assert.False(read.CheckStageMopup(9, 3));   // the pair in its own order
+        Assert.False(read.CheckStageMopup(3, 10));
+        read.InitMopupCheck();
+        Assert.False(read.CheckStageMopup(3, 9));
 
         Store.SetETCStageLoadData(false, StageType.Raid, "Raid_Boss_1", 2);
         Assert.Equal("Raid_Boss_1", Store.GetStageLoadData().RaidBossKey);
@@ -152,6 +157,20 @@ public sealed class StageProgressKeyTests : IDisposable
         Store.InitStageLoadData();
         Assert.Equal(["StageLoadCheck"], _f.Listed);
         Assert.Empty(Store.GetStageLoadData().mopupCheck);
+    }
+
+    // A pub exit prepared in a normal run left the record's stage type and level as an earlier
+    // dungeon or raid run had stored them, so the start-up's "continue playing" check (which asks
+    // for a normal stage) never offered the run resumed in the pub.
+    [Fact]
+    public void A_pub_exit_of_a_normal_run_records_the_normal_stage_it_leaves()
+    {
+        Store.SetETCStageLoadData(true, StageType.Dungeon, DungeonType.Water, 4);
+        Store.SetETCStageLoadData(true, StageType.Normal, 12);
+        var read = Store.GetStageLoadData();
+        Assert.Equal((StageType.Normal, 12), (read.loadStageType, read.loadStageLevel));
+        Assert.True(read.IsStageCleared && read.IsPub);
+        Assert.Equal(DungeonType.Water, read.loadDungeonType);
     }
 
     [Fact]

@@ -458,11 +458,23 @@ public partial class AIActor
 
     /// <summary>Heals a share of maximum HP over the duration, in ticks; a heal of the same key replaces the running one.</summary>
     public virtual void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) =>
-        HealOverTime(key, icon, value, duration, ratio: true, completion);
+        HealOverTime(key, icon, value, duration, null, ratio: true, completion);
 
     /// <summary>Heals hit points over the duration, in ticks; a heal of the same key replaces the running one.</summary>
     public virtual void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, Action? completion = null) =>
-        HealOverTime(key, icon, value, duration, ratio: false, completion);
+        HealOverTime(key, icon, value, duration, null, ratio: false, completion);
+
+    /// <summary>
+    /// A heal of <paramref name="duration"/> laid on again until <paramref name="endTime"/> on the game clock (a stored
+    /// potion at battle entry): the ticks left until then heal their share of the value, and its icon
+    /// shows what is left of the whole length; one ending within a tick heals nothing.
+    /// </summary>
+    public virtual void HealHPRatioPerSeconds(AIActor? from, string key, string? icon, float value, float duration, DateTime endTime, Action? completion = null) =>
+        HealOverTime(key, icon, value, duration, endTime, ratio: true, completion);
+
+    /// <summary>The hit-point twin of the end-time ratio heal.</summary>
+    public virtual void HealHPPerSeconds(AIActor? from, string key, string? icon, float value, float duration, DateTime endTime, Action? completion = null) =>
+        HealOverTime(key, icon, value, duration, endTime, ratio: false, completion);
 
     /// <summary>Stops the running heal of a key (an area heal whose ally left the area); nothing when none runs.</summary>
     public void StopHeal(string key)
@@ -482,8 +494,10 @@ public partial class AIActor
 
     public bool IsHealing(string key) => _healsByKey.ContainsKey(key);
 
-    private void HealOverTime(string key, string? icon, float value, float duration, bool ratio, Action? completion)
+    private void HealOverTime(string key, string? icon, float value, float duration, DateTime? endTime, bool ratio, Action? completion)
     {
+        if (InGame.IsLogInGame)
+            InGame.InGameLog(string.Format(CultureInfo.InvariantCulture, ratio ? "AIActor HealHPRatioPerSeconds {0} {1}" : "AIActor HealHPPerSeconds {0} {1}", value, duration));
         var t = HPRecoveryTic;
         if (duration < t)
         {
@@ -494,13 +508,22 @@ public partial class AIActor
             return;
         }
         StopHeal(key);
+        var length = endTime is { } end ? SecondsUntil(end) : duration;
+        var count = (int)(length / t);
+        if (count <= 0)
+        {
+            // Laid on again with less than a tick left: nothing more to heal.
+            completion?.Invoke();
+            return;
+        }
         // The healing glow rises from the actor's body while the heal runs (graphics options may hide it).
         EffectTemplates.EnsureEffect(EffectTemplates.Heal);
         var effect = Hub?.gameEffectManager?.SpawnHealEffect(EffectTemplates.Heal, effectPos ?? Transform, Center, 1f);
         var glow = (effect, InGamePools.Instance?.GetSpawnTicket(effect) ?? 0);
-        var item = new Data_DurationItem(key, icon, Data_DurationItem.BuffProfitType.Buff, duration);
+        var item = endTime is not null
+            ? new Data_DurationItem(key, icon, Data_DurationItem.BuffProfitType.Buff, ActorClock.Game.AddSeconds(length), duration)
+            : new Data_DurationItem(key, icon, Data_DurationItem.BuffProfitType.Buff, duration);
         AddDurationData(item, null);
-        var count = (int)(duration / t);
         var share = value / count;
         IDisposable handle = null!;
         handle = GameClock.Ticks(count, t, _ =>

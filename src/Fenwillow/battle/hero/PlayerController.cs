@@ -149,8 +149,10 @@ public partial class PlayerController : Behaviour
             Rotate(dir);
             if (pivot != null) Core.Rotate(pivot, dir, p.rotSpeed);
         }
-        var goal = Transform.Position + dir * (SteerStepsAhead * Time.FixedDeltaTime * p.finalSpeed);
-        if (Pathfinder.Active?.Grid is { } grid) goal = KeepBodyOffWalls(grid, Transform.Position, goal, p.AvoidRadiusOfKind());
+        var step = SteerStepsAhead * Time.FixedDeltaTime * p.finalSpeed;
+        var goal = Pathfinder.Active?.Grid is { } grid
+            ? SteerGoal(grid, Transform.Position, dir, step, p.AvoidRadiusOfKind())
+            : Transform.Position + dir * step;
         // The stick's own line, not one held off the walls: the goal above already keeps the body off them.
         WalkTo(p, goal, clearance: 0f);
     }
@@ -162,6 +164,24 @@ public partial class PlayerController : Behaviour
     /// collisions).
     /// </summary>
     public float AutoWalkClearance => player?.AvoidRadiusOfKind() is > 0f and var body ? body + WallGap : 0f;
+
+    /// <summary>
+    /// Where a hero steered along <paramref name="dir"/> walks to: <paramref name="step"/> ahead,
+    /// held off the walls (<see cref="KeepBodyOffWalls"/>). A goal nearer than the navigation walks
+    /// to (<see cref="NavigationController.LeastDestinationSqr"/>) is lengthened along what is left
+    /// of it and held again, so the hero slides on along a rock's face or round its corner (leaning
+    /// the stick a little past a rock, the part of the step the rock left was too short to walk and
+    /// the hero stood at the rock for good) and a slowed hero, whose whole step is that short, walks.
+    /// </summary>
+    public static Vector3 SteerGoal(NavGrid grid, Vector3 from, Vector3 dir, float step, float radius)
+    {
+        var goal = KeepBodyOffWalls(grid, from, from + dir * step, radius);
+        var left = (goal - from) with { Y = 0f };
+        var length = left.Length();
+        if (length < 1e-4f || length * length > NavigationController.LeastDestinationSqr) return goal;
+        var reach = MathF.Max(step, MathF.Sqrt(NavigationController.LeastDestinationSqr) * 1.05f);
+        return KeepBodyOffWalls(grid, from, from + left / length * reach, radius);
+    }
 
     /// <summary>
     /// The goal of a hand-steered hero held off the walls by its body: along each ground axis the

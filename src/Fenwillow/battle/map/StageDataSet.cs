@@ -35,6 +35,8 @@ public sealed partial class StageDataSet
     public int stageCustomValue_Int;
     public string? stageCustomValue_String;
     public int level;
+    /// <summary>The boss key of a raid stage ("" elsewhere).</summary>
+    public string RaidBossKey = "";
     public float autoBalanceMobLvRate;
     public List<float> autoBalanceMobLvRate_New = [], autoBalanceMobATKRate = [], autoBalanceMobDEFRate = [], autoBalanceMobHPRate = [], autoBalanceMobEXPRate = [];
     public float playLimitTime;
@@ -103,7 +105,7 @@ public sealed partial class StageDataSet
     public static StageDataSet LoadRaidStage(string key, int index)
     {
         GameUtils.Log(string.Create(CultureInfo.InvariantCulture, $"InGame StageDataSet LoadRaidStage {key} {index}"));
-        var set = new StageDataSet { stageType = GameDefine.StageType.Raid, level = index, difficultyType = Difficulty(GameDefine.StageType.Raid) };
+        var set = new StageDataSet { stageType = GameDefine.StageType.Raid, RaidBossKey = key, level = index, difficultyType = Difficulty(GameDefine.StageType.Raid) };
         var rows = ZFManager.Current.zf_DungeonStageList.Items;
         var row = Core.GetRaidStage(key, index);
         set.FillDungeon(rows.ContainsKey(row) ? row : Core.GetRaidStage(key, 0));
@@ -214,6 +216,9 @@ public sealed partial class StageDataSet
         set.FieldBosses(StageDataUtils.GetDungeonFloor(kind, level));
         return set;
     }
+
+    /// <summary>A dungeon stage of the dungeon kind given by its number.</summary>
+    public static StageDataSet LoadDungeonStage(int kind, int level) => LoadDungeonStage((GameDefine.DungeonType)kind, level);
 
     private static string DungeonStageKey(GameDefine.DungeonType kind, int level) =>
         string.Create(CultureInfo.InvariantCulture, $"DungeonStage_T{(int)kind}_{level}");

@@ -152,7 +152,17 @@ public static partial class StageDataUtils
     // ---- dungeon floors: F0 = 0, Fk = f1 + … + fk ----
 
     public static int GetDungeonFloor(GameDefine.DungeonType kind, int stageLevel) => GroupOf(stageLevel, FloorCounts(kind));
-    public static int GetDungeonFloorFromStage(GameDefine.DungeonType kind, int stageLevel) => GetDungeonFloor(kind, stageLevel);
+    /// <summary>
+    /// <see cref="GetDungeonFloor"/>, with the floor row it reads named to the crash reporter first
+    /// (a fault while naming it is reported and the count goes on).
+    /// </summary>
+    public static int GetDungeonFloorFromStage(GameDefine.DungeonType kind, int stageLevel)
+    {
+        var crash = PlatformServices.CrashReporter;
+        try { crash.SetCustomKey("GetDungeonFloorFromStage", string.Create(CultureInfo.InvariantCulture, $"DungeonStage_Base_T{(int)kind}StagePerFloor")); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { crash.RecordException(ex); }
+        return GetDungeonFloor(kind, stageLevel);
+    }
 
     public static int GetDungeonStartStage(GameDefine.DungeonType kind, int dungeonLevel) => GetStageStartLevel(dungeonLevel, FloorCounts(kind));
 

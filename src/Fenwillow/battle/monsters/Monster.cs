@@ -356,8 +356,27 @@ public sealed partial class Monster : AIActor
     public override void ResetAITimers()
     {
         base.ResetAITimers();
-        // An interrupted warning gives its skill back.
+        // A warning cut short by a behaviour change gives its skill back.
         if (Manager?.Marks is { } marks && marks.HasMark(this)) marks.DesposeTimer(this, true);
+    }
+
+    // A full reset (death, despawn, switching off) takes the warning away first, keeping its
+    // skill's cool time; only a behaviour reset of its own gives the skill back.
+    public override void ResetTimers()
+    {
+        EndWarningKeepingCoolTime();
+        base.ResetTimers();
+    }
+
+    public override void ResetTimersOnDisable()
+    {
+        EndWarningKeepingCoolTime();
+        base.ResetTimersOnDisable();
+    }
+
+    private void EndWarningKeepingCoolTime()
+    {
+        if (Manager?.Marks is { } marks && marks.HasMark(this)) marks.DesposeTimer(this, false);
     }
 
     /// <summary>Dropped from above (a field boss): falls with a cubic ease-in, then may start its AI.</summary>

@@ -57,9 +57,12 @@ public sealed class NavigationController : Behaviour
 
     private static bool IsFar(Vector3 a, Vector3 b, float sq) => Vector3.DistanceSquared(a, b) > sq;
 
+    /// <summary>The squared distance a destination must lie beyond the actor to be walked to; a nearer one is ignored.</summary>
+    public const float LeastDestinationSqr = 0.05f;
+
     public void SetDestination(Vector3 to, Action? onComplete)
     {
-        if (!IsFar(Transform.Position, to, 0.05f)) return;
+        if (!IsFar(Transform.Position, to, LeastDestinationSqr)) return;
         NavActorState = GameDefine.NavActorState.Move;
         destinationEvent?.Invoke();
         OnReachAction = onComplete;
@@ -71,7 +74,7 @@ public sealed class NavigationController : Behaviour
     public void SetDestinationHear()
     {
         var p = Transform.Position;
-        if (!IsFar(target, p, 0.05f) && NavActorState == GameDefine.NavActorState.Idle) return;
+        if (!IsFar(target, p, LeastDestinationSqr) && NavActorState == GameDefine.NavActorState.Idle) return;
         target = new Vector3(p.X, StageManager.GroundY, p.Z);
         OnUpdatePosAction = null;
         RecalculatePath();

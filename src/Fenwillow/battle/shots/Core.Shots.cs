@@ -60,13 +60,20 @@ public partial class Core
     // The shot row that the hero job's normal attack names at position 0, 1 or 2 of its New_Bullet list.
     private AbilityRow NormalAttackRow(int table)
     {
+        var index = NormalAttackShotIndex(table)
+            ?? throw new InvalidOperationException($"No normal attack skill row {Data_HeroJob.normalAttack} naming a shot of table {table}.");
+        return ShotRows.Of(Zf).Row(table, index) ?? throw new InvalidOperationException($"No base shot row {index} of table {table}.");
+    }
+
+    /// <summary>
+    /// The index of the shot row the hero job's normal attack names for table 0, 1 or 2 (its
+    /// <c>New_Bullet</c> list); none while no hero job or no such skill row is loaded.
+    /// </summary>
+    public int? NormalAttackShotIndex(int table)
+    {
         var key = Data_HeroJob.normalAttack;
-        if (key == null || !Zf.zf_Hero_SkillList.Items.TryGetValue(key, out var skill))
-            throw new InvalidOperationException($"No normal attack skill row {key}.");
-        if (skill.New_Bullet is not { } bullets || bullets.Count <= table)
-            throw new InvalidOperationException($"The normal attack {key} names no shot of table {table}.");
-        var rows = ShotRows.Of(Zf);
-        return rows.Row(table, bullets[table]) ?? throw new InvalidOperationException($"No base shot row {bullets[table]} of table {table}.");
+        if (key == null || (zfManager ?? ZFManager.Instance) is not { } zf || !zf.zf_Hero_SkillList.Items.TryGetValue(key, out var skill)) return null;
+        return skill.New_Bullet is { } bullets && table >= 0 && bullets.Count > table ? bullets[table] : null;
     }
 
     public int GetShotTypesControlRate(List<ZF_Shot_Type> currentShot) => ShotControlRates.GetShotTypesControlRate(currentShot.Select(AbilityRow.Of));

@@ -26,9 +26,6 @@ public sealed partial class ShotSelectManager
     private static readonly string[] TypeSuffix = ["_Shot_Type", "_Shot_Flight", "_Shot_Bullet", "_Buff_Choice"];
     private static readonly string[] FactorName = ["ShotType", "ShotFlight", "ShotBullet"];
 
-    /// <summary>The hero's normal-shot control rate of card type 0 to 2 (the reference of the control factor).</summary>
-    public Func<int, int>? ReferenceControlRate { get; set; }
-
     /// <summary>The group lists of the current mode, by card type; a mode without a row takes the default list.</summary>
     public List<List<int>> GetAppearAbilityList()
     {
@@ -131,11 +128,13 @@ public sealed partial class ShotSelectManager
     /// <summary>How strongly a type under its band is favoured (<c>Var_3</c> of the control row; 1 when absent).</summary>
     public float GetMaxMultipleShotControlRate(int type) => ShotControlRates.MaxMultiple(T.BaseRow(ShotControlRates.SettingsRow)?.Var_3, type);
 
-    // The normal shot's rate: that of the table's base row (index 10000) unless the hero's shot side says otherwise.
+    // The largest shot rate of card type 0 to 2: the rate of the row the hero job's normal attack
+    // names for the type; while no hero job is loaded (or the named row is missing), that of the
+    // table's base row (10000), the normal attack's own.
     private int Reference(int type)
     {
-        if (ReferenceControlRate != null) return ReferenceControlRate(type);
-        return T.GetCard(type, 10000) is { } row ? ShotControlRates.GetControlRate([Ability(row)], []) : 0;
+        if (GetComponent<Core>()?.NormalAttackShotIndex(type) is { } index && T.GetCard(type, index) is { } named) return named.ControlRate;
+        return T.GetCard(type, ShotRows.BaseIndex)?.ControlRate ?? 0;
     }
 
     private static AbilityRow Ability(ShotCardRow card) => card.Row switch

@@ -133,10 +133,10 @@ public partial class SkillController
                     aiActor.BuffStatus(aiActor, potion, c.name!, c.var0, c.var1, end, done);
                     break;
                 case GameDefine.PotionType.HealRatioPerSec:
-                    aiActor.HealHPRatioPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
+                    aiActor.HealHPRatioPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), potion.duration, end, done);
                     break;
                 case GameDefine.PotionType.HealPerSec:
-                    aiActor.HealHPPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), seconds, done);
+                    aiActor.HealHPPerSeconds(aiActor, potion.key, potion.Icon, c.var0 * (1f + PotionRate(aiActor)), potion.duration, end, done);
                     break;
             }
         }

@@ -25,8 +25,7 @@ public partial class Core
     {
         var store = userSecureDataManager;
         if (store is null) return;
-        var key = string.Create(CultureInfo.InvariantCulture, $"({startStage}, {lastStage})");
-        if (store.GetStageLoadData().mopupCheck?.GetValueOrDefault(key) == true) return;
+        if (store.GetStageLoadData().CheckStageMopup(startStage, lastStage)) return;
         var difficulty = store.GetStageDifficulty(GameDefine.StageType.Normal);
         var drops = new List<ItemData>();
         var stages = new List<StageDataSet>();
@@ -55,7 +54,7 @@ public partial class Core
         foreach (var item in merged) TryGetItem_Drop(item, AppEventManager.HowGetType.Drop);
         InGame.GameResultManager?.UpdateUserData(InGame.Instance?.stageManager != null ? StageManager.stageData : null);
         store.SetStageMopupCheckData((startStage, lastStage), true);
-        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Core / GetNormalStageMopupReward / {0}: exp {1}, kills {2}, items {3}", key, exp, kills, merged.Count));
+        GameUtils.Log(string.Format(CultureInfo.InvariantCulture, "Core / GetNormalStageMopupReward / ({0}, {1}): exp {2}, kills {3}, items {4}", startStage, lastStage, exp, kills, merged.Count));
     }
 
     /// <summary>The monster placements of the stage's current map (null when it has none or the file is missing).</summary>

@@ -421,6 +421,32 @@ public sealed class BuffTests : StatTablesTest
         Assert.Equal(0f, t.status.GetStatus_Type_MoveSpeed_Rate(0f), 4);
     }
 
+    // A stored heal potion laid on again took the seconds left as its whole length: with less than
+    // a tick left it healed its whole value at once (again), and its icon showed a fresh potion.
+    [Theory]
+    [InlineData(0.5f, 0f)]     // within a tick of its end: nothing more to heal
+    [InlineData(10f, 200f)]    // ten ticks left: the value over them, the icon a third full
+    public void A_stored_heal_potion_laid_on_again_heals_over_the_time_left_of_its_whole_length(float left, float healed)
+    {
+        var t = Target();
+        t.hp = 500f;
+        var control = new Data_Potion_StatusControl { name = "Status_Type_HP", potionType = GameDefine.PotionType.HealPerSec, var0 = 200f };
+        var potion = new Data_Potion { key = "Item_ETC_Portion_0", duration = 30f, potionStatusControls = [control] };
+        var drinker = new SkillController();
+        drinker.Init(t, force: true);
+        var now = GameUtils.GetGameTime();
+        drinker.ApplyPotionStatusControlSkill(potion, now.AddSeconds(left), now);
+        if (healed > 0f)
+        {
+            var (remaining, total) = Assert.Single(t.durationDatas).GetTotalDuration(Fenwillow.ActorClock.Game);
+            Assert.Equal((left, 30f), (MathF.Round(remaining, 2), total));
+        }
+        _scene.Run(left + 0.5f);
+        Assert.Equal(500f + healed, t.hp, 2);
+        Assert.Empty(t.durationDatas);
+        Assert.False(drinker.IsAppliedPotion(potion.key));
+    }
+
     [Fact]
     public void A_timed_stat_writes_its_start_and_its_end_to_the_battle_log()
     {

@@ -9,8 +9,12 @@ public class HeroMovementTests
     // A wall of blocked cells along x = 12 for z in [0, 15].
     private static bool Walkable(int x, int z) => !(x == 12 && z <= 15);
 
-    [Fact]
-    public void Steering_into_a_wall_stops_at_it_and_a_diagonal_slides_along_it()
+    // A stick leaning only a little along the wall (0.5) left the hero standing at it: what the wall
+    // left of the step was too short for the navigation to walk.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Steering_into_a_wall_stops_at_it_and_a_diagonal_slides_along_it(float lean)
     {
         using var s = new HeroScene(walkable: Walkable);
         var hero = s.SpawnHero(new Vector3(10.5f, 0f, 5.5f));
@@ -19,7 +23,7 @@ public class HeroMovementTests
         Assert.InRange(hero.Position.X, 11.5f, 12f);
         Assert.Equal(5.5f, hero.Position.Z, 1);
 
-        Input.SetVirtualAxis("Vertical", 1f);
+        Input.SetVirtualAxis("Vertical", lean);
         s.Scene.Run(1f);
         Input.ClearVirtualAxis("Horizontal");
         Input.ClearVirtualAxis("Vertical");
@@ -368,5 +372,51 @@ public class HeroMovementTests
         };
         if (through) Assert.True(ahead > 15.5f, $"steered {toward} from {across} the hero stands at {hero.Position}, not past the doorway");
         else Assert.InRange(ahead, 12f, 12.55f);
+    }
+
+    // A lone rock in the node at (10, 10); the hero starts three units before it on a line through
+    // its middle, shifted sideways by an offset, and is steered along that line for three seconds.
+    // With the stick leaning only a little off the rock, the share of the step the rock left was too
+    // short for the navigation to walk and the hero stood at the rock's face or corner for good; it
+    // now slides on along the face and round the corner, as on a long wall.
+    [Theory]
+    [InlineData(1f, 0.5f, 0.2f)]      // at the face, leaning up
+    [InlineData(1f, 0.5f, -0.1f)]     // on the corner
+    [InlineData(0.5f, 1f, -0.2f)]
+    [InlineData(1f, 0.25f, 0f)]       // almost straight at it
+    [InlineData(0.25f, 1f, 0.1f)]
+    [InlineData(-1f, -0.5f, 0.2f)]
+    [InlineData(-0.5f, 1f, 0.2f)]
+    [InlineData(1f, 1f, 0.4f)]        // the plain diagonal past the corner
+    public void Steered_past_a_lone_rock_the_hero_slides_round_it(float h, float v, float offset)
+    {
+        using var s = new HeroScene(walkable: (x, z) => !(x == 10 && z == 10));
+        var d = Vector2.Normalize(new Vector2(h, v));
+        var start = new Vector2(10.5f, 10.5f) - d * 3f + new Vector2(-d.Y, d.X) * offset;
+        var hero = s.SpawnHero(new Vector3(start.X, 0f, start.Y));
+        Input.SetVirtualAxis("Horizontal", h);
+        Input.SetVirtualAxis("Vertical", v);
+        s.Scene.Run(3f);
+        Input.ClearVirtualAxis("Horizontal");
+        Input.ClearVirtualAxis("Vertical");
+        var along = Vector2.Dot(new Vector2(hero.Position.X, hero.Position.Z) - start, d);
+        Assert.True(along > 6f, $"steered ({h}, {v}) from {start} the hero stands at {hero.Position}, {along:F2} on");
+        Assert.True(s.Scene.Grid.TryGetNode(hero.Position, out var nx, out var nz) && s.Scene.Grid.CanPass(nx, nz));
+    }
+
+    // A slow hero (a slowing tile, a debuff) steered by hand went nowhere: its goal eight steps
+    // ahead lay nearer than the navigation walks to. It walks at its own slower pace.
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(0.8f)]
+    public void A_slowed_hero_steered_by_hand_walks_at_its_own_pace(float speed)
+    {
+        using var s = new HeroScene();
+        var hero = s.SpawnHero(new Vector3(5f, 0f, 5f));
+        hero.currentSpeed = speed;
+        Input.SetVirtualAxis("Horizontal", 1f);
+        s.Scene.Run(2f);
+        Input.ClearVirtualAxis("Horizontal");
+        Assert.InRange(hero.Position.X - 5f, speed * 2f * 0.8f, speed * 2f + 0.3f);
     }
 }

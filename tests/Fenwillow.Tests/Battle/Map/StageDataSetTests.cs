@@ -60,6 +60,7 @@ public sealed class StageDataSetTests : SampleTablesTest
         row.FieldBoss = FieldBoss;
         var set = StageDataSet.LoadRaidStage("Golem", step);
         Assert.Same(row, set.gdeZF_DungeonStage);
+        Assert.Equal("Golem", set.RaidBossKey);
         var boss = Assert.Single(set.fieldBossMonsterSpawnTotalData!.GetSpawnList());
         Assert.Equal(["Mon_Boss"], boss.MonID);
     }

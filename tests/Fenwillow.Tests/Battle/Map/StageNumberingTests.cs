@@ -86,6 +86,22 @@ public sealed class StageNumberingTests : IDisposable
         Assert.Equal(0, StageDataUtils.GetStageCountOfFloor(1, []));
     }
 
+    // Counting a dungeon stage's floor for the item sources told a crash report nothing of which
+    // floor row it read, so a kind without one was a bare missing-key fault.
+    [Fact]
+    public void Counting_a_stages_floor_names_the_floor_row_to_crash_reports()
+    {
+        var reporter = new RecordingCrashReporter();
+        var before = PlatformServices.CrashReporter;
+        PlatformServices.CrashReporter = reporter;
+        try
+        {
+            Assert.Equal(3, StageDataUtils.GetDungeonFloorFromStage(GameDefine.DungeonType.Fire, 11));
+            Assert.Contains(reporter.Calls, c => c.Operation == "SetCustomKey" && c.Detail == "GetDungeonFloorFromStage=DungeonStage_Base_T" + (int)GameDefine.DungeonType.Fire + "StagePerFloor");
+        }
+        finally { PlatformServices.CrashReporter = before; }
+    }
+
     [Fact]
     public void The_highest_cleared_chapter_counts_the_last_one_and_special_dungeons_are_told_apart()
     {

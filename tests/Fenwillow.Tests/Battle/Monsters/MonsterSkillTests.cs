@@ -182,6 +182,28 @@ public sealed class MonsterSkillTests : IDisposable
         Assert.True(_f.Marks.HasMark(m), "the warned breath did not start its mark");
     }
 
+    // A warning cut short by a full reset (a death, a despawn) gave its skill back as a behaviour
+    // change does; the full reset keeps the skill's cool time running.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_full_reset_ends_a_warning_keeping_its_skills_cool_time(bool full, bool ready)
+    {
+        var m = Boss(GameDefine.MonsterAttackType.AttackFirst);
+        _f.Hero.Transform.Position = new Vector3(8.5f, 0.01f, 6.5f);
+        m.target = _f.Hero;
+        m.MonsterSkills.ResetAllSkillCoolTime();
+        m.UpdatePrioritySkill();
+        var warned = m.prioritySkill!;
+        m.UsePrioritySkill();
+        Assert.True(_f.Marks.HasMark(m));
+        Assert.False(m.MonsterSkills.CanFire(warned));
+        if (full) m.ResetTimers();
+        else m.ResetAITimers();
+        Assert.False(_f.Marks.HasMark(m));
+        Assert.Equal(ready, m.MonsterSkills.CanFire(warned));
+    }
+
     [Fact]
     public void A_warned_pattern_lands_its_blow_on_the_hero_when_the_mark_ends()
     {

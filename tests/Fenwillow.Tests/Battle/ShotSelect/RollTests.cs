@@ -110,6 +110,34 @@ public sealed class RollTests : IDisposable
     public void The_control_factor_follows_the_band(float c, float expected) =>
         Assert.Equal(expected, ShotSelectManager.ControlFactor(c * 100f, 100f, 0.2f, 0.8f, 3f), 4);
 
+    // The shot types' band is 0.4 to 0.6 of the largest rate; the hero holds a term of 25. The
+    // largest rate is that of the row the hero job's normal attack names (50: 0.5, mid-band, half
+    // the weight), not the base row's (10, and 0 as a control rate: the type was never offered);
+    // with no hero job loaded the base row's own rate (10: 2.5, past the band) stands.
+    [Theory]
+    [InlineData("Test_Normal", 0)]     // weight 5 of 35: the draw at 0 takes a shot type
+    [InlineData(null, 1)]              // weight 0: it falls on the flights
+    [InlineData("Missing", 1)]         // a job whose skill row is not loaded: the base row, no throw
+    public void The_largest_shot_rate_is_that_of_the_row_the_normal_attack_names(string? normalAttack, int firstType)
+    {
+        _f.Base(ShotControlRates.SettingsRow, [], 0f, "[[0.4,0.6],[0,0],[0,0]]", [3f, 1f, 1f]);
+        _f.Tables.GetShotTypeData(ShotRows.BaseIndex)!.TypeAppearControlRate = 10;
+        var held = _f.Tables.GetShotTypeData(10010)!;
+        (held.TypeAppearControlRate, held.ControlRateType) = (25, 1);
+        _f.Tables.GetShotTypeData(10020)!.TypeAppearControlRate = 50;
+        _f.Rules.Tables.zf_Hero_SkillList.Items["Test_Normal"] = new ZF_Hero_Skill { New_Bullet = [10020, 20000, 30000] };
+        M.shotData.currentShotType.Add(10010);
+        var job = Data_HeroJob.normalAttack;
+        Data_HeroJob.normalAttack = normalAttack;
+        try
+        {
+            M.Random = new ScriptedRandom(0, 0, 0, 0);
+            var (types, _) = M.GetRandomCards(1);
+            Assert.Equal([firstType], types);
+        }
+        finally { Data_HeroJob.normalAttack = job; }
+    }
+
     [Fact]
     public void The_scripted_first_choices_run_only_for_the_first_costume_and_always_advance()
     {
