@@ -90,6 +90,22 @@ public sealed class DecorationAndConstellationTests : IDisposable
         Assert.Equal(headingShown, heading.Any());
     }
 
+    // The decoration's detail showed an empty picture area above its name: it shows the picture of
+    // its row's icon on its grade's plate.
+    [Theory]
+    [InlineData("Aura_4", "Icon_Decoration_Aura_1")]
+    [InlineData("Foot_2", "Icon_Decoration_FootPrint_1")]
+    public void The_detail_shows_the_decorations_picture_on_its_grades_plate(string key, string icon)
+    {
+        var row = _r.Tables.zf_DecorationList.Items[key];
+        row.Icon = icon;
+        Own(key, TimeSpan.FromDays(1));
+        var detail = _r.Show<UI_PopUp_DecorationInfo_ItemDescription>(UI_PopUp_DecorationInfo_ItemDescription.PopupName);
+        detail.SetView(_r.Store.GetDecorationData(key));
+        Assert.True(detail.Image_Deco is { GameObject.ActiveInHierarchy: true, Sprite: not null }, "no picture in the detail of " + key);
+        Assert.Equal(Item_DropNotice.GradeColor(row.Grade), detail.Image_DecoBG!.Color);
+    }
+
     [Theory]
     [InlineData(30, 1.5f)]      // 30 seconds left read as one minute
     [InlineData(3570, 60.5f)]   // 59.5 minutes left read as one hour

@@ -56,7 +56,7 @@ public sealed class BattleRoyalMatchTests : IDisposable
         if (phase >= 90 || popupUp || hero is null || rival is null || (hub.playerCamera ?? Camera.Main) is not { } camera || Vector3.Distance(rival.Position, hero.Position) < RivalNearEnough)
         {
             if (stick.Pressed) input.SetButton(0, false);
-            stick.Pressed = false;
+            stick.Let();
             return;
         }
         if (!stick.Pressed)
@@ -64,23 +64,41 @@ public sealed class BattleRoyalMatchTests : IDisposable
             stick.Origin = camera.WorldToScreenPoint(hero.Position);
             input.MousePosition = stick.Origin;
             input.SetButton(0, true);
-            stick.Pressed = true;
-            stick.Presses++;
-            stick.HeroFrom ??= hero.Position;
+            stick.Press(hero.Position);
             return;
         }
-        stick.HeroWalked = MathF.Max(stick.HeroWalked, Vector3.Distance(hero.Position, stick.HeroFrom!.Value));
+        stick.Held(hero.Position);
         var toward = camera.WorldToScreenPoint(rival.Position) - camera.WorldToScreenPoint(hero.Position);
         if (toward.LengthSquared() > 1f) input.MousePosition = stick.Origin + Vector2.Normalize(toward) * 60f;
     }
 
+    // The drags the player makes, each with the frames it was held and how far it walked the hero.
+    // A drag is let go as soon as a rival comes within reach, which may be a few frames after it
+    // began, as the room's messages bring the fill-ins on: only a drag held for a while must walk.
     private sealed class Stick
     {
         public bool Pressed;
         public Vector2 Origin;
-        public int Presses;
-        public Vector3? HeroFrom;
-        public float HeroWalked;
+        private Vector3 _heroFrom;
+        private (int Frames, float Walked) _drag;
+        public readonly List<(int Frames, float Walked)> Drags = [];
+
+        public void Press(Vector3 hero)
+        {
+            Pressed = true;
+            _heroFrom = hero;
+            _drag = (0, 0f);
+        }
+
+        public void Held(Vector3 hero) => _drag = (_drag.Frames + 1, MathF.Max(_drag.Walked, Vector3.Distance(hero, _heroFrom)));
+
+        public void Let()
+        {
+            if (Pressed) Drags.Add(_drag);
+            Pressed = false;
+        }
+
+        public override string ToString() => string.Join(", ", Drags.Select(d => d.Frames + " frames " + d.Walked.ToString("0.00", CultureInfo.InvariantCulture)));
     }
 
     private static float Spread(IReadOnlyList<Ostrel.Player> heroes) =>
@@ -289,7 +307,11 @@ public sealed class BattleRoyalMatchTests : IDisposable
             }
             return Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Lose.PopupName) || Popups.CheckIsView(UI_PopUp_BattleRoyalRequest_Win.PopupName);
         }, "the match's result", 60 * 60 * 35);
-        Assert.True(stick.Presses == 0 || stick.HeroWalked > 1f, $"the stick was pressed {stick.Presses} times and the hero walked {stick.HeroWalked:0.00}");
+        stick.Let();
+        // Ten frames on the stick walk the hero a few tenths of a unit; a stick that did nothing
+        // leaves it where it stood.
+        var held = stick.Drags.Where(d => d.Frames >= 10).ToList();
+        Assert.True(held.Count(d => d.Walked > 0.1f) * 2 >= held.Count, "the stick's drags did not walk the hero (frames held, units walked): " + stick);
         Assert.True(hurt, "no hero lost HP to another hero's shot");
         Assert.True(amongThemselves, "no fill-in's shot hurt another fill-in");
         // (one that lands in reach of a rival may fight it out where it stands)

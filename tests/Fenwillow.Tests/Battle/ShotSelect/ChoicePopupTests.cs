@@ -48,6 +48,23 @@ public sealed class ChoicePopupTests : IDisposable
         Assert.Equal([(0, 10020)], popup.GetSelectedList());
     }
 
+    // A taken card showed only a pale tint over its picture, which read as a card greyed out: the
+    // first of the two picks wears a tick while the second is chosen, and a pick taken back drops it.
+    [Fact]
+    public void A_card_taken_on_the_twice_popup_wears_the_taken_tick_until_it_is_taken_back()
+    {
+        var popup = Open<UI_Popup_SelectShot_Twice>(UI_Popup_SelectShot_Twice.PopupName);
+        popup.SetView(null);
+        Spin(popup);
+        bool[] Ticks() => [.. popup.reels.Select(r => r.cells[0].GameObject.Transform.FindDeep("Image_Taken")?.GameObject.ActiveInHierarchy ?? false)];
+
+        Assert.DoesNotContain(true, Ticks());
+        popup.Select(2);
+        Assert.Equal([false, false, true, false, false, false], Ticks());
+        popup.Select(2);
+        Assert.DoesNotContain(true, Ticks());
+    }
+
     [Theory]
     [InlineData(UI_Popup_SelectShot.PopupName)]
     [InlineData(UI_Popup_SelectShot_Twice.PopupName)]

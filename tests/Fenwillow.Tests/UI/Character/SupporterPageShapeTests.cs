@@ -235,6 +235,32 @@ public sealed class SupporterPageShapeTests
         });
     }
 
+    // The list's cards drew the supporter's name alone where its picture belongs: each card shows
+    // its supporter's portrait over the name, dimmed while the supporter is not collected.
+    [Fact]
+    public void Every_card_of_the_list_shows_its_supporter_s_portrait_dimmed_until_collected()
+    {
+        OnPage(450, 800, language: null, (rig, faults) =>
+        {
+            var tab = ShowTab(rig);
+            var cards = tab.GetComponentsInChildren<UI_Character_Supporter_Item>().Where(c => c.GameObject.ActiveInHierarchy && c._data != null).ToList();
+            Assert.Equal(rig.Core.GetAllSupporters().Count, cards.Count);
+            Assert.Contains(cards, c => rig.Core.IsSupporterOpened(c._data!));
+            Assert.Contains(cards, c => !rig.Core.IsSupporterOpened(c._data!));
+            foreach (var card in cards)
+            {
+                var key = card._data!.Key;
+                if (card.Image_Portrait is not { GameObject.ActiveInHierarchy: true, Sprite: not null } portrait)
+                {
+                    faults.Add(key + ": no portrait on its card");
+                    continue;
+                }
+                var tint = rig.Core.IsSupporterOpened(card._data) ? Color.White : UI_Character_Supporter_Item.NotCollectedPortrait;
+                if (portrait.Color != tint) faults.Add($"{key}: the portrait is tinted {portrait.Color}, not {tint}");
+            }
+        });
+    }
+
     // At 1200 x 700 a tap on the floating level-up button hid the set and opened nothing; then it
     // opened the detail, where a second "Level up" had to be found. It levels up, as it says.
     [Theory]
