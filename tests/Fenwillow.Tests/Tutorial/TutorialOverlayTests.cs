@@ -385,6 +385,9 @@ public sealed class GuidedStepTests : IDisposable
     public void The_finger_points_at_its_control_from_outside_it_and_stays_on_the_screen(float anchorY, float y, bool fromBelow)
     {
         Playing();
+        // Nothing lies around the control: the lobby's chapter card and start button under it are
+        // words the finger keeps clear of.
+        _f.Menu.GameObject.Transform.FindDeep("Middle")!.GameObject.SetActive(false);
         var target = Control("Btn_Inventory", anchorY, y);
         var overlay = new TutorialGuide(Tm).SetUpClickStep("Tutorial_MainBT", target, () => { }, 0f)!;
         _f.Rig.Host.RunFrames(2);

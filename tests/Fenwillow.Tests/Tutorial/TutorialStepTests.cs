@@ -50,8 +50,8 @@ public sealed class TutorialStepTests : IDisposable
         _f.Rig.Host.RunFrames(2);
     }
 
-    /// <summary>The hole over the control the step found (by that name), shown and inside the window, then a tap in its middle.</summary>
-    private void TapThroughHole(string name, bool fingerClearOfWords = false)
+    /// <summary>The hole over the control the step found (by that name), shown and inside the window, its finger clear of every other button's words, then a tap in its middle.</summary>
+    private void TapThroughHole(string name)
     {
         _f.Rig.Host.RunFrames(30);                           // a popup's opening animation settles
         CloseTheGift();
@@ -68,13 +68,15 @@ public sealed class TutorialStepTests : IDisposable
         Assert.InRange(want.Center.X, 0, Screen.Width);
         Assert.InRange(want.Center.Y, 0, Screen.Height);
         AssertNothingCovers(target, want.Center);
-        if (fingerClearOfWords) AssertTheFingerCoversNoOtherButtonsWords(target);
+        AssertTheFingerCoversNoOtherButtonsWords(target);
         Tap(want.Center);
     }
 
     /// <summary>
-    /// The finger points at its control and lies over the words of no other button a player sees
-    /// (below the modes' dungeon entry it hid the raid's name, below the bag's auto-equip the tabs').
+    /// The finger points at its control and lies over the words of no other button a player sees,
+    /// on whatever screen (below the modes' dungeon entry it hid the raid's name, below the bag's
+    /// auto-equip the tabs', on the growth menu's grid a neighbouring tile's, and on the wide window
+    /// the lobby's top bar drawn over the bag lost its diamond count under it).
     /// </summary>
     private void AssertTheFingerCoversNoOtherButtonsWords(RectTransform target)
     {
@@ -607,14 +609,12 @@ public sealed class TutorialStepTests : IDisposable
         TwoPistols(stoneSlots: 2);
         Playing("Tutorial_016_0", "Tutorial_016_1", "Tutorial_016_2", "Tutorial_016_3");
         Assert.Equal("6", UICrashReport.CustomKeys[Tutorial016StepKey]);   // set up, then fitted again a frame later
-        // On the phone shapes the finger leaves every other button's words clear; on the wide one
-        // the lobby's top bar over the bag and the rows of cells leave it no side that does.
-        var portrait = width < height;
-        TapThroughHole("Btn_Inventory", portrait);
+        // The finger leaves every other button's words clear, the lobby's top bar over the bag's included.
+        TapThroughHole("Btn_Inventory");
         Assert.Equal("12", UICrashReport.CustomKeys[Tutorial016StepKey]);
-        TapThroughHole("Button_AutoEquip", portrait);
+        TapThroughHole("Button_AutoEquip");
         Assert.Equal("19", UICrashReport.CustomKeys[Tutorial016StepKey]);
-        TapThroughHole("UI_Character_Inventory_Item", portrait);
+        TapThroughHole("UI_Character_Inventory_Item");
         Assert.Equal("25", UICrashReport.CustomKeys[Tutorial016StepKey]);
         TapThroughHole("Button_MagicalAuth");
         Assert.True(_f.Popups.CheckIsView(UI_Popup_Inventory_MagicalAuth.PopupName));
@@ -939,15 +939,15 @@ public sealed class TutorialStepTests : IDisposable
         _f.Popups.ShowAndGet<UI_Popup_Growth>(UI_Popup_Growth.PopupName);     // the first step goes back to the world tab from any page
         Playing("Tutorial_022_0", "Tutorial_022_1", "Tutorial_022_2", "Tutorial_022_3");
         Assert.False(_f.Popups.CheckIsView(UI_Popup_Growth.PopupName));
-        TapThroughHole("Button_World", fingerClearOfWords: true);
+        TapThroughHole("Button_World");
         Assert.True(_f.Popups.CheckIsView(UI_PopUp_World.PopupName));
-        TapThroughHole(WorldModesTemplate.DungeonTutorialName, fingerClearOfWords: true);
+        TapThroughHole(WorldModesTemplate.DungeonTutorialName);
         Assert.True(_f.Popups.CheckIsView(UI_Dungeon.PopupName));
-        TapThroughHole("Btn_Fire", fingerClearOfWords: true);
+        TapThroughHole("Btn_Fire");
         var dungeon = _f.Popups.Get<UI_Dungeon>(UI_Dungeon.PopupName)!;
         Assert.True(dungeon.Obj_Scroll!.ActiveSelf);                             // the floor face
         Assert.Empty(_f.Store.GetTutorialProgress());                          // the dungeon steps hand out and record nothing
-        TapThroughHole("Btn_Entrance", fingerClearOfWords: true);
+        TapThroughHole("Btn_Entrance");
         Assert.Equal(4, Tm.currentPlayIndex);
         // The entrance's tap records the guide: the battle it may start at once ends the script before its end.
         Assert.Equal(["Tutorial_021", "Tutorial_022"], _f.Store.GetTutorialProgress());

@@ -103,19 +103,24 @@ public sealed class Tutorial_ForceTouch : Behaviour
     /// <summary>The side the finger points from now.</summary>
     public FingerSide Side { get; private set; }
 
-    // The hole and target the side was chosen for: it is chosen again only when they change.
+    // The hole and target the side was chosen for: it is chosen again only when they change, and
+    // on the frames after (the screen around the target lays out its grid a frame or two later).
     private RectF _sideHole;
     private RectTransform? _sideTarget;
+    private int _settling;
+    private int _sideScreens;
+    private const int SettlingFrames = 10;
 
     /// <summary>
     /// The finger points at the hole from outside it, so it covers none of the control's words:
     /// from below, its tip just inside the hole's lower edge, else from above, from the side nearer
     /// the screen's middle, or from the other side, whichever first stays on the screen and lies over
-    /// no button's words (in a column or grid of buttons, the finger below one hid the name of the
-    /// next), its tip going further in towards the hole's middle where none of those does; where
-    /// each covers some, the one covering least. From below or above the tip stops beside the
-    /// control's words (a label under a round button's icon, a card's lines). Its rotation and
-    /// scale are the step's.
+    /// no button's words a player sees (in a column or grid of buttons, the finger below one hid the
+    /// name of the next), its tip going further in towards the hole's middle where none of those
+    /// does, and the finger growing smaller where no place is clear at its full size (a grid of
+    /// tiles as tall as the finger); where each covers some, the one covering least. From below or
+    /// above the tip stops beside the control's words (a label under a round button's icon, a
+    /// card's lines). Its rotation is the step's.
     /// </summary>
     private void PlaceFinger()
     {
@@ -126,16 +131,23 @@ public sealed class Tutorial_ForceTouch : Behaviour
         var local = parent.LocalSize;
         var scale = new Vector2(local.X > 0 ? area.Width / local.X : 1f, local.Y > 0 ? area.Height / local.Y : 1f);
         finger.AnchorMin = finger.AnchorMax = Vector2.Zero;
-        var size = finger.SizeDelta;
+        // Placing the finger sets its size, so its full size is the one it had before it was first placed.
+        var size = _fullSize ??= finger.SizeDelta;
         var min = (hole.Min - area.Min) / scale;
         var max = (hole.Max - area.Min) / scale;
         RectF? words = Words(unMask.FitTarget) is { } w ? RectF.FromMinMax((w.Min - area.Min) / scale, (w.Max - area.Min) / scale) : null;
-        if (hole != _sideHole || unMask.FitTarget != _sideTarget)
+        var shown = ScreensShown();
+        if (hole != _sideHole || unMask.FitTarget != _sideTarget || shown != _sideScreens)
         {
-            (_sideHole, _sideTarget) = (hole, unMask.FitTarget);
-            (Side, _depth) = ChooseSide(min, max, size, words, local, area.Min, scale);
+            (_sideHole, _sideTarget, _sideScreens) = (hole, unMask.FitTarget, shown);
+            _settling = SettlingFrames;
         }
-        var box = Box(Side, _depth, min, max, size, words);
+        if (_settling > 0)
+        {
+            _settling--;
+            (Side, _depth, _shrink) = ChooseSide(min, max, size, words, local, area.Min, scale);
+        }
+        var box = Box(Side, _depth, min, max, size * _shrink, words);
         if (finger.GameObject.GetComponent<Image>() is { } picture)
             picture.Sprite = Side switch
             {
@@ -148,33 +160,54 @@ public sealed class Tutorial_ForceTouch : Behaviour
         finger.OffsetMax = box.Max;
     }
 
+    // The finger's size as the view made it.
+    private Vector2? _fullSize;
+
     // How far past its first place the tip goes into the hole, towards its middle (0 to 1).
     private float _depth;
+
+    // The part of its full size the finger is drawn at.
+    private float _shrink = 1f;
 
     // The tip goes no deeper than the hole's middle, in these steps.
     private static readonly float[] Depths = [0f, 1f / 3f, 2f / 3f, 1f];
 
-    private (FingerSide, float) ChooseSide(Vector2 min, Vector2 max, Vector2 size, RectF? words, Vector2 local, Vector2 origin, Vector2 scale)
+    // The sizes the finger tries, its full size first.
+    private static readonly float[] Shrinks = [1f, 0.75f, 0.55f, 0.4f];
+
+    private (FingerSide, float, float) ChooseSide(Vector2 min, Vector2 max, Vector2 size, RectF? words, Vector2 local, Vector2 origin, Vector2 scale)
     {
         FingerSide[] sides = (min.X + max.X) / 2f > local.X / 2f
             ? [FingerSide.Below, FingerSide.Above, FingerSide.Left, FingerSide.Right]
             : [FingerSide.Below, FingerSide.Above, FingerSide.Right, FingerSide.Left];
         var covers = ButtonWords();
-        if (words is { } own) covers.Add(RectF.FromMinMax(origin + own.Min * scale, origin + own.Max * scale));
-        (FingerSide, float)? best = null;
-        var least = float.MaxValue;
-        foreach (var depth in Depths)
-            foreach (var side in sides)
-            {
-                var box = Box(side, depth, min, max, size, words);
-                if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > local.X + 0.5f || box.Max.Y > local.Y + 0.5f) continue;
-                var onScreen = RectF.FromMinMax(origin + box.Min * scale, origin + box.Max * scale);
-                var covered = 0f;
-                foreach (var r in covers) covered += OverlapArea(onScreen, r);
-                if (covered <= 1f) return (side, depth);
-                if (covered < least) (best, least) = ((side, depth), covered);
-            }
-        return best ?? (Box(FingerSide.Below, 0f, min, max, size, words).Min.Y >= 0f ? FingerSide.Below : FingerSide.Above, 0f);
+        if (words is { } own) covers.Add((RectF.FromMinMax(origin + own.Min * scale, origin + own.Max * scale), null));
+        // Another screen's words count where they are in sight: the overlay lets the look through.
+        var group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        var blocked = group.BlocksRaycasts;
+        group.BlocksRaycasts = false;
+        try
+        {
+            (FingerSide, float, float)? best = null;
+            var least = float.MaxValue;
+            foreach (var shrink in Shrinks)
+                foreach (var depth in Depths)
+                    foreach (var side in sides)
+                    {
+                        var box = Box(side, depth, min, max, size * shrink, words);
+                        if (box.Min.X < -0.5f || box.Min.Y < -0.5f || box.Max.X > local.X + 0.5f || box.Max.Y > local.Y + 0.5f) continue;
+                        var onScreen = RectF.FromMinMax(origin + box.Min * scale, origin + box.Max * scale);
+                        var covered = 0f;
+                        foreach (var (r, button) in covers) covered += SeenOverlap(onScreen, r, button);
+                        if (covered <= 1f) return (side, depth, shrink);
+                        if (covered < least) (best, least) = ((side, depth, shrink), covered);
+                    }
+            return best ?? (Box(FingerSide.Below, 0f, min, max, size, words).Min.Y >= 0f ? FingerSide.Below : FingerSide.Above, 0f, 1f);
+        }
+        finally
+        {
+            group.BlocksRaycasts = blocked;
+        }
     }
 
     // The finger's box in its parent's units when it points from side, its tip depth of the way
@@ -203,36 +236,59 @@ public sealed class Tutorial_ForceTouch : Behaviour
             : RectF.FromMinMax(new Vector2(x, centre.Y - size.X / 2f), new Vector2(x + size.Y, centre.Y + size.X / 2f));
     }
 
-    /// <summary>
-    /// The on-screen boxes (as far as their views show them) of every button's shown words on the
-    /// target's screen: the lobby, or the popup holding the target (the screens under it are
-    /// left out, as most of them lie hidden).
-    /// </summary>
-    private List<RectF> ButtonWords()
+    // Which screens lie beside the overlay, in their order: a gift shown over the target and then
+    // closed leaves the target's neighbours in sight.
+    private int ScreensShown()
     {
-        var boxes = new List<RectF>();
+        var shown = new HashCode();
+        if (Transform.Parent is { } layer)
+            foreach (var screen in layer.Children)
+                if (screen.GameObject.ActiveInHierarchy) shown.Add(screen);
+        return shown.ToHashCode();
+    }
+
+    /// <summary>
+    /// The on-screen boxes (as far as their views show them) of every other button's shown words on
+    /// every screen, each with its button: the screens over and under the target's (the lobby's top
+    /// bar over the bag) count where a player sees them.
+    /// </summary>
+    private List<(RectF Box, Transform? Button)> ButtonWords()
+    {
+        var boxes = new List<(RectF, Transform?)>();
         if (unMask?.FitTarget is not { } target || target.GameObject.IsDestroyed) return boxes;
-        var screen = target.Transform;
-        var layer = Transform.Parent;
-        while (screen.Parent != null && screen.Parent != layer) screen = screen.Parent;
-        foreach (var label in screen.GameObject.GetComponentsInChildren<Label>())
-        {
-            if (!label.GameObject.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.GetComponentInParent<Button>() == null) continue;
-            var r = InkBox(label);
-            if (RectMask.ClipOf(label.GameObject) is { } clip)
+        // A bare touch node over a control stands for that control, whose words are its own.
+        var control = target.GameObject.GetComponent<Graphic>() == null && target.Parent is { } parent ? parent : target.Transform;
+        foreach (var scene in SceneManager.AllScenes)
+            foreach (var root in scene.RootObjects)
             {
-                r = RectMask.Intersect(r, clip);
-                if (r.Width * r.Height <= 0f) continue;
+                if (!root.ActiveInHierarchy) continue;
+                foreach (var label in root.GetComponentsInChildren<Label>())
+                {
+                    if (!label.GameObject.ActiveInHierarchy || string.IsNullOrWhiteSpace(label.Text) || label.Transform.IsChildOf(Transform)) continue;
+                    if (label.Transform.IsChildOf(control) || label.GetComponentInParent<Button>() is not { } button || control.IsChildOf(button.Transform)) continue;
+                    var r = InkBox(label);
+                    if (RectMask.ClipOf(label.GameObject) is { } clip)
+                    {
+                        r = RectMask.Intersect(r, clip);
+                        if (r.Width * r.Height <= 0f) continue;
+                    }
+                    boxes.Add((r, button.Transform));
+                }
             }
-            boxes.Add(r);
-        }
         return boxes;
     }
 
-    private static float OverlapArea(RectF a, RectF b)
+    // How much of words the finger lies over, where a player sees them: the topmost thing there is
+    // their button, or something holding it (a grid's tiles take no touches while they fade in);
+    // anything else lies over them (a button under another screen is hidden). The control's own
+    // words (no button) always count.
+    private static float SeenOverlap(RectF finger, RectF words, Transform? button)
     {
-        var shared = RectMask.Intersect(a, b);
-        return shared.Width * shared.Height;
+        var shared = RectMask.Intersect(finger, words);
+        var area = shared.Width * shared.Height;
+        if (area <= 0f || button == null) return MathF.Max(area, 0f);
+        var hit = EventSystem.Raycast(shared.Center)?.Transform;
+        return hit == null || hit == button || hit.IsChildOf(button) || button.IsChildOf(hit) ? area : 0f;
     }
 
     /// <summary>
