@@ -74,6 +74,11 @@ public sealed class RoomGameRuleTests : IDisposable
         Assert.Equal(written, shared is string key && HeroCostumes.IsKey(key));
         Assert.True(PhotonPlayerShotData.TryParse(m.GetPlayerProperty(m.BaseAbilities) as string, out var record));
         Assert.Equal(InstantDeviceID.CurrentUniqueID, record.UniqueID);
+        // Our own record only tells the others: our hero lays the same list on from the run when its
+        // model loads, so the room's echo of it is never kept for our hero to take a second time.
+        _host.RunFrame();
+        m.UpdatePlayerBaseAbilities();
+        Assert.DoesNotContain(InstantDeviceID.CurrentUniqueID, m.PlayerAbilityList.Keys);
     }
 
     private sealed class Disposer(Action done) : IDisposable
