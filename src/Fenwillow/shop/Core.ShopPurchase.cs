@@ -301,23 +301,61 @@ public partial class Core
 
     internal void OnBuyInAppItemReply(NetworkDefine.ResponseCode code, string? text, Action? onSuccess, Action? onFail, Action? answered)
     {
-        if (code != NetworkDefine.ResponseCode.Success || text is null)
+        InAppStep("4");
+        if (code != NetworkDefine.ResponseCode.Success)
         {
+            InAppStep("36");
             onFail?.Invoke();
+            InAppStep("37");
             return;
         }
+        if (text is null)
+        {
+            InAppStep("34");
+            onFail?.Invoke();
+            InAppStep("35");
+            return;
+        }
+        InAppStep("5");
         var reply = ProtocolJson.TryFromJson<RES_BuyInAppItem>(text);
-        OnPurchaseAnswer(reply?.resBuyItemType ?? RES_BuyItem_Type.None, reply?.buyItemData, reply?.addVIPScore ?? 0, onSuccess, onFail, AppEventManager.ItemBuyWhereType.Shop, answered);
+        InAppStep("6");
+        var result = reply?.resBuyItemType ?? RES_BuyItem_Type.None;
+        InAppStep("7");
+        OnPurchaseAnswer(result, reply?.buyItemData, reply?.addVIPScore ?? 0, onSuccess, onFail, AppEventManager.ItemBuyWhereType.Shop, answered, InAppStep);
     }
 
+    /// <summary>
+    /// The crash report's mark of how far a store purchase's completion got, so a report taken
+    /// mid-way says which step it died in.
+    /// </summary>
+    private static void InAppStep(string step) => PlatformServices.CrashReporter.SetCustomKey(InAppStepKey, step);
+
+    public const string InAppStepKey = "ShopItemPurchaseSuccess_TypeInApp_Step";
+    public const string InAppItemKey = "ShopItemPurchaseSuccess_TypeInApp_Item";
+    public const string HotSaleInAppStepKey = "HotsaleShopItemPurchaseSuccess_TypeInApp_Step";
+
     private void OnPurchaseAnswer(RES_BuyItem_Type result, DataItemPurchase? paid, int addVip, Action? onSuccess, Action? onFail,
-        AppEventManager.ItemBuyWhereType where, Action? answered)
+        AppEventManager.ItemBuyWhereType where, Action? answered, Action<string>? step = null)
     {
+        var paidBranch = result is RES_BuyItem_Type.Paid or RES_BuyItem_Type.AlreadyPaid;
+        if (paidBranch) step?.Invoke("8");
         var record = PendingRecord(paid?.itemPurchaseID);
+        if (paidBranch)
+        {
+            step?.Invoke("9");
+            step?.Invoke("10");
+            step?.Invoke("11");
+        }
         switch (result)
         {
             case RES_BuyItem_Type.Paid or RES_BuyItem_Type.AlreadyPaid:
                 {
+                    if (record is not null && step is not null)
+                    {
+                        step("12");
+                        PlatformServices.CrashReporter.SetCustomKey(InAppItemKey, record.itemPurchaseID ?? "");
+                        step("13");
+                    }
                     if (record is null)
                     {
                         // Already completed (by the restore or an earlier answer): the store may close it.
@@ -335,15 +373,22 @@ public partial class Core
                     // The device names a hot-sale offer by its store key, also in the copy's key.
                     if (inApp && GetHotsalePurChaseItem(copy.InAppKey is { Length: > 0 } and not "0" ? copy.InAppKey : key) is { } hotSale)
                     {
+                        if (step is not null) PlatformServices.CrashReporter.SetCustomKey(HotSaleInAppStepKey, "14");
                         CompleteHotSaleInApp(record, paid, hotSale, onSuccess, answered);
                         return;
                     }
                     if (serverData.TryGetValue(key, out var info))
                     {
+                        step?.Invoke("14");
+                        step?.Invoke("15");
                         info.remainCount = copy.remainBuyCount;
+                        step?.Invoke("16");
                         info.lastBuyTicks = copy.lastBuyTicks;
+                        step?.Invoke("17");
                         info.isFlatRateAvailable = copy.isFlatRateAvailable;
+                        step?.Invoke("18");
                         info.startFlatRateAvailableTime = copy.startFlatRateAvailableTime;
+                        step?.Invoke("19");
                         info.endtFlatRateAvailableTime = copy.endtFlatRateAvailableTime;
                     }
                     if (GetHotsalePurChaseItem(key)?.itemData is { } offer)
@@ -352,22 +397,28 @@ public partial class Core
                         offer.remainBuyCount = copy.remainBuyCount;
                         offer.lastBuyTicks = copy.lastBuyTicks;
                     }
+                    step?.Invoke("20");
                     Store.SetShopItemPurchaseCount(key, copy.BuyCount - copy.remainBuyCount);
+                    step?.Invoke("21");
                     Store.SetShopItemPurchaseDate(key, Math.Max(0, copy.lastBuyTicks));
                     if (inApp)
                     {
+                        step?.Invoke("22");
                         if (addVip > 0) Store.AddVIPCurrentExp(Math.Min(addVip, 100_000));
+                        step?.Invoke("23");
                         Store.SetIsInAppPurchased(key);
                     }
-                    GrantAndComplete(record, paid, onSuccess, answered);
-                    if (inApp) LogInAppBuy(key, copy.UseGoodsType, GetShopRow(key)?.InAppKey ?? copy.InAppKey, copy.token);
+                    GrantAndComplete(record, paid, onSuccess, answered, step);
+                    if (inApp) LogInAppBuy(key, copy.UseGoodsType, GetShopRow(key)?.InAppKey ?? copy.InAppKey, copy.token, step);
                     else LogBuy(key, copy.UseGoodsType, copy.UseGoodsCount, where);
                     return;
                 }
             case RES_BuyItem_Type.Reject or RES_BuyItem_Type.NeedCount:
+                if (result == RES_BuyItem_Type.Reject) step?.Invoke("32");
                 if (record is not null) FailRecord(record, result.ToString());
                 answered?.Invoke();
                 onFail?.Invoke();
+                if (result == RES_BuyItem_Type.Reject) step?.Invoke("33");
                 return;
             default:
                 return;
@@ -393,22 +444,31 @@ public partial class Core
     }
 
     /// <summary>The server's copy granted, the record completed (which drops it) and committed, then the store and the caller told.</summary>
-    private void GrantAndComplete(DataItemPurchase record, DataItemPurchase paid, Action? onSuccess, Action? answered)
+    private void GrantAndComplete(DataItemPurchase record, DataItemPurchase paid, Action? onSuccess, Action? answered, Action<string>? step = null)
     {
+        step?.Invoke("24");
         PaymentOfItems(paid);
+        step?.Invoke("25");
         record.purchaseStateType = PurchaseStateType.Complete;
+        step?.Invoke("26");
         Store.SetDataItemPurchase(record);
+        step?.Invoke("27");
         Store.CommitToServer(NetworkDefine.LoadingType.None);
+        step?.Invoke("28");
         answered?.Invoke();
         onSuccess?.Invoke();
     }
 
     /// <summary>A store purchase's event, its cost the store's own price text; a failing log never undoes the purchase.</summary>
-    private void LogInAppBuy(string key, int kind, string? inAppKey, string? token)
+    private void LogInAppBuy(string key, int kind, string? inAppKey, string? token, Action<string>? step = null)
     {
         try
         {
-            AppEventManager.Instance?.LogEvent_BuyItem(key, 1, (AppEventManager.UseGoodsType)kind, inAppManager.GetPrice(inAppKey ?? ""), AppEventManager.ItemBuyWhereType.Shop, token);
+            step?.Invoke("29");
+            var price = inAppManager.GetPrice(inAppKey ?? "");
+            step?.Invoke("30");
+            AppEventManager.Instance?.LogEvent_BuyItem(key, 1, (AppEventManager.UseGoodsType)kind, price, AppEventManager.ItemBuyWhereType.Shop, token);
+            step?.Invoke("31");
         }
         catch (Exception e)
         {
@@ -431,7 +491,7 @@ public partial class Core
     {
         GameUtils.Log("CoreShopAction / ShopItemPurchase_Success_TypeInApp() / inAppKey: " + inAppKey);
         var crash = PlatformServices.CrashReporter;
-        crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "0");
+        crash.SetCustomKey(InAppStepKey, "0");
         var row = GetShopDataFromInAppKey(inAppKey);
         if (row is null && !IsVaildHotSaleData(inAppKey))
         {
@@ -446,11 +506,11 @@ public partial class Core
             : null;
         if (record is null && row is not null)
         {
-            crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "1");
+            crash.SetCustomKey(InAppStepKey, "1");
             Store.SetShopItemPurchase(row.Key!);
-            crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "2");
+            crash.SetCustomKey(InAppStepKey, "2");
             record = SetDataItemPurchase(row, token, localizedPrice, isoCurrencyCode, transactionID, 0);
-            crash.SetCustomKey("ShopItemPurchaseSuccess_TypeInApp_Step", "3");
+            crash.SetCustomKey(InAppStepKey, "3");
         }
         else if (record is null)
         {

@@ -228,6 +228,60 @@ public sealed class InAppStoreTests : IDisposable
         Assert.DoesNotContain(vesk.BuiltRecords, r => r.Contains("signed-pack_a", StringComparison.Ordinal));
     }
 
+    private static List<string> Steps(RecordingCrashReporter crash, int from = 0) =>
+        [.. crash.Calls.Skip(from).Where(c => c.Operation == "SetCustomKey").Select(c => c.Detail)
+            .Where(k => k.StartsWith(Core.InAppStepKey + "=", StringComparison.Ordinal) || k.StartsWith(Core.InAppItemKey + "=", StringComparison.Ordinal))
+            .Select(k => k.StartsWith(Core.InAppItemKey + "=", StringComparison.Ordinal) ? "item:" + k[(Core.InAppItemKey.Length + 1)..] : k[(Core.InAppStepKey.Length + 1)..])];
+
+    private static IEnumerable<string> Range(int from, int to) => Enumerable.Range(from, to - from + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    [Fact]
+    public void A_completed_store_purchase_leaves_every_step_it_passed_in_the_crash_report()
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        Row("Shop_A", 2, "pack_a");
+        Core.serverData["Shop_A"] = new RES_Data_ShopItemInfo { shopKey = "Shop_A", remainCount = 5 };
+        try
+        {
+            var manager = Started();
+            manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+            Frames();
+            var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+            Assert.Equal(Range(0, 3), Steps(crash));
+
+            var mark = crash.Calls.Count;
+            ServerPaysShopA(record);
+            Assert.Equal((1, 0), (_success, _fail));
+            Assert.Equal([.. Range(4, 12), "item:" + record.itemPurchaseID, .. Range(13, 31)], Steps(crash, mark));
+        }
+        finally
+        {
+            Core.serverData.Remove("Shop_A");
+        }
+    }
+
+    [Theory]
+    [InlineData(NetworkDefine.ResponseCode.Fail, "{}", "4,36,37")]
+    [InlineData(NetworkDefine.ResponseCode.Success, null, "4,34,35")]
+    [InlineData(NetworkDefine.ResponseCode.Success, "reject", "4,5,6,7,32,33")]
+    public void A_failed_store_purchase_answer_marks_its_way_out_in_the_crash_report(NetworkDefine.ResponseCode code, string? text, string steps)
+    {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
+        Row("Shop_A", 2, "pack_a");
+        var manager = Started();
+        manager.BuyProductID("pack_a", () => _success++, () => _fail++);
+        Frames();
+        var record = Assert.Single(_owners.Store.GetDataItemPurchaseList().Values);
+        var mark = crash.Calls.Count;
+        if (text == "reject")
+            text = ProtocolJson.ToJson(new RES_BuyInAppItem { resBuyItemType = RES_BuyItem_Type.Reject, buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID } });
+        Protocol_BuyInAppItem.Callback!(code, text);
+        Assert.Equal((0, 1), (_success, _fail));
+        Assert.Equal(steps.Split(','), Steps(crash, mark));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"Store\":\"OfflineStore\"}")]
@@ -258,6 +312,8 @@ public sealed class InAppStoreTests : IDisposable
     [Fact]
     public void A_hot_sale_store_offer_the_device_holds_is_bought_and_the_servers_paid_copy_of_it_is_credited()
     {
+        var crash = new RecordingCrashReporter();
+        PlatformServices.CrashReporter = crash;
         Core.ClearHotSaleShop();
         _owners.Core.StoreHotSaleShop(new RES_HotSaleShopInfo
         {
@@ -278,6 +334,9 @@ public sealed class InAppStoreTests : IDisposable
             buyItemData = new DataItemPurchase { itemPurchaseID = record.itemPurchaseID, itemData = new Data_BuyItem { Key = "hotsaleshop_3300", BuyCount = 1, remainBuyCount = 0, Get_Item_List = ["Item_ETC_Diamond"], Get_ItemCount_List = [330] } },
         }));
         Assert.Equal((1, 0, 330), (_success, _fail, _owners.Store.GetDiamond()));
+        // The offer's own branch is marked on its own key; the row steps stop before it.
+        Assert.Equal(["14"], crash.Calls.Where(c => c.Operation == "SetCustomKey" && c.Detail.StartsWith(Core.HotSaleInAppStepKey + "=", StringComparison.Ordinal)).Select(c => c.Detail[(Core.HotSaleInAppStepKey.Length + 1)..]));
+        Assert.Equal("13", Steps(crash)[^1]);
         // The offer's record takes the server's count, so the list says it is used up.
         Assert.Equal(0, _owners.Core.GetHotsalePurChaseItem("hotsaleshop_3300")!.itemData!.remainBuyCount);
         Assert.Empty(_store.OpenTransactionIDs);
