@@ -87,10 +87,18 @@ public static partial class InventoryTemplates
         (d.Text_Name.Wrap, d.Text_Name.BreakLongWords) = (true, true);
         d.Text_Type = HeadLine("Text_Type", set.Transform);
         d.Text_UseHeroLV = HeadLine("Text_UseHeroLV", set.Transform, 12);
+        // The item's own level at the right end of the level line, the needed level at its left.
+        d.Text_UseHeroLV_ItemUI = Label("Text_UseHeroLV_ItemUI", set.Transform, 12, 0, 8, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleRight);
         d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 150, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, LineSize + ItemDescriptionLayout.BasicStatGain, UIBuild.TextGold, TextAnchor.MiddleRight);
         d.Text_Stat0 = HeadLine("Text_Stat0", set.Transform, 12);
         d.Text_Stat1 = HeadLine("Text_Stat1", set.Transform, 12);
+
+        // Drawn whether or not the item is appraised: the bound mark at the heading line's right end,
+        // the set mark at the type line's (its layout pins both beside their lines).
+        d.Text_Bound = Label("Text_Bound", area, 10, 0, 10, 0, LineSize, UIBuild.TextGold, TextAnchor.MiddleRight);
+        d.Text_Set = Label("Text_Set", area, ItemDescriptionLayout.BesideItem, 0, 8, 0, LineSize, new Color(7, 241, 9), TextAnchor.MiddleRight);
+        d.Text_Set.GameObject.SetActive(false);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
         d.Set_NonAppraised = non;

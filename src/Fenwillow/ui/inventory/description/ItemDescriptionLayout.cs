@@ -248,6 +248,10 @@ public sealed class ItemDescriptionLayout : Behaviour
         Pin(view.Text_Heading, 4f, pitch + 2f);
         var head = new HeadLines(view.Item, view.Text_Grade, view.Text_Prefix, view.Text_Name, view.Text_Name_NonAppraised, view.Text_Type, view.Text_UseHeroLV);
         var under = PlaceHead(head, pitch + 11f, width, size, pitch);
+        // The marks that stand at the right end of a line drawn from the left.
+        Alongside(view.Text_Bound, view.Text_Heading);
+        Alongside(view.Text_Set, view.Text_Type);
+        Alongside(view.Text_UseHeroLV_ItemUI, view.Text_UseHeroLV);
         var figures = pitch + BasicStatGain;
         Pin(view.Text_StatType, under, figures);
         Pin(view.Text_BasicStat, under, figures);
@@ -347,6 +351,16 @@ public sealed class ItemDescriptionLayout : Behaviour
         rt.AnchorMax = new Vector2(1, 1);
         rt.OffsetMin = new Vector2(left ?? rt.OffsetMin.X, -top - height);
         rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
+    }
+
+    // Puts a right-aligned mark on the strip of the line it shares.
+    private static void Alongside(UIText? mark, UIText? line)
+    {
+        if (mark?.GameObject.RectTransform is not { } rt || line?.GameObject.RectTransform is not { } at) return;
+        rt.AnchorMin = at.AnchorMin;
+        rt.AnchorMax = at.AnchorMax;
+        rt.OffsetMin = rt.OffsetMin with { Y = at.OffsetMin.Y };
+        rt.OffsetMax = rt.OffsetMax with { Y = at.OffsetMax.Y };
     }
 
     private static void Stretch(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
