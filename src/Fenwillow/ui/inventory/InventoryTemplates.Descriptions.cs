@@ -111,6 +111,14 @@ public static partial class InventoryTemplates
         (d.TypeCellView, d.LineCellView, d.TextCellView, d.IconCellView, d.Icon_ClickableCellView) = (rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable);
         d.Scroll_Status = list;
         list.Delegate = d;
+        // A preview's list: the same rows in the same place, shown in place of the other while previewing.
+        var previewArea = UIBuild.Inset("Scroll_Status_Preview", set.Transform, 8, 270, 8, 226);
+        var preview = MaskedList(previewArea, new Color(18, 22, 36), 6);
+        preview.Clone = list.Clone;
+        UIBuild.ScrollBar(previewArea.Transform, preview);
+        preview.Delegate = d;
+        d.Scroll_Status_Preview = preview;
+        previewArea.SetActive(false);
 
         // Buttons: as many to a line as their names fit whole (the layout's grid).
         var buttons = UIBuild.Inset("Set_Buttons", area, 6, 6, 6, 0);

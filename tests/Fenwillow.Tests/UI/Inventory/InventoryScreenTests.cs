@@ -295,6 +295,28 @@ public sealed class InventoryScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_preview_draws_its_rows_in_the_preview_list_and_a_plain_fill_in_the_status_list()
+    {
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        Assert.True(C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop));
+        OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
+        foreach (var preview in new[] { true, false, true })
+        {
+            if (preview) view.SetView_RandomBox(spare);
+            else view.SetView(spare, false);
+            _rig.Host.RunFrames(2);
+            var (shown, hidden) = preview ? (view.Scroll_Status_Preview!, view.Scroll_Status!) : (view.Scroll_Status!, view.Scroll_Status_Preview!);
+            Assert.True(shown.GameObject.ActiveInHierarchy);
+            Assert.False(hidden.GameObject.ActiveInHierarchy);
+            Assert.Equal(view.CellDataSet.Count, shown.ActiveCells.Count());
+            Assert.NotEmpty(shown.ActiveCells);
+            Assert.Equal(!preview, view.Set_Buttons!.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Equipping_from_the_description_wears_the_item_closes_it_and_redraws_the_bag()
     {
         var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);

@@ -32,6 +32,11 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public UI_Inventory_ItemStatRow_CellView? IconCellView { get; set; }
     public UI_Inventory_ItemStatRow_CellView? Icon_ClickableCellView { get; set; }
     public ListView? Scroll_Status { get; set; }
+    /// <summary>The status list a preview shows in place of <see cref="Scroll_Status"/>: the same rows, no buttons beside them.</summary>
+    public ListView? Scroll_Status_Preview { get; set; }
+
+    /// <summary>The status list the current fill draws into.</summary>
+    public ListView? ShownStatusList => _isPreview && Scroll_Status_Preview != null ? Scroll_Status_Preview : Scroll_Status;
 
     public UIText? Text_Heading { get; set; }
     public UIText? Text_Grade { get; set; }
@@ -347,8 +352,13 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         SetBasicFigures(item);
         SetButtons();
         Set_Buttons?.SetActive(!isPreview);
+        if (Scroll_Status_Preview != null)
+        {
+            Scroll_Status?.GameObject.SetActive(!isPreview);
+            Scroll_Status_Preview.GameObject.SetActive(isPreview);
+        }
         BuildRows(CellDataSet, item, drop, ZFManager.Instance);
-        if (Scroll_Status != null) ReloadScroller(Scroll_Status);
+        if (ShownStatusList is { } list) ReloadScroller(list);
     }
 
     /// <summary>True when the item shows the set label: a set piece (special types 3 and 4) with a drop record.</summary>
