@@ -87,10 +87,18 @@ public static partial class InventoryTemplates
         (d.Text_Name.Wrap, d.Text_Name.BreakLongWords) = (true, true);
         d.Text_Type = HeadLine("Text_Type", set.Transform);
         d.Text_UseHeroLV = HeadLine("Text_UseHeroLV", set.Transform, 12);
+        // The item's own level at the right end of the level line, the needed level at its left.
+        d.Text_UseHeroLV_ItemUI = Label("Text_UseHeroLV_ItemUI", set.Transform, 12, 0, 8, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleRight);
         d.Text_StatType = Label("Text_StatType", set.Transform, 12, 0, 150, 0, LineSize, UIBuild.TextLight, TextAnchor.MiddleLeft);
         d.Text_BasicStat = Label("Text_BasicStat", set.Transform, 150, 0, 12, 0, LineSize + ItemDescriptionLayout.BasicStatGain, UIBuild.TextGold, TextAnchor.MiddleRight);
         d.Text_Stat0 = HeadLine("Text_Stat0", set.Transform, 12);
         d.Text_Stat1 = HeadLine("Text_Stat1", set.Transform, 12);
+
+        // Drawn whether or not the item is appraised: the bound mark at the heading line's right end,
+        // the set mark at the type line's (its layout pins both beside their lines).
+        d.Text_Bound = Label("Text_Bound", area, 10, 0, 10, 0, LineSize, UIBuild.TextGold, TextAnchor.MiddleRight);
+        d.Text_Set = Label("Text_Set", area, ItemDescriptionLayout.BesideItem, 0, 8, 0, LineSize, new Color(7, 241, 9), TextAnchor.MiddleRight);
+        d.Text_Set.GameObject.SetActive(false);
 
         var non = UIBuild.Inset("Set_NonAppraised", area, 0, 0, 0, 0);
         d.Set_NonAppraised = non;
@@ -103,6 +111,14 @@ public static partial class InventoryTemplates
         (d.TypeCellView, d.LineCellView, d.TextCellView, d.IconCellView, d.Icon_ClickableCellView) = (rows.Type, rows.Line, rows.Text, rows.Icon, rows.Clickable);
         d.Scroll_Status = list;
         list.Delegate = d;
+        // A preview's list: the same rows in the same place, shown in place of the other while previewing.
+        var previewArea = UIBuild.Inset("Scroll_Status_Preview", set.Transform, 8, 270, 8, 226);
+        var preview = MaskedList(previewArea, new Color(18, 22, 36), 6);
+        preview.Clone = list.Clone;
+        UIBuild.ScrollBar(previewArea.Transform, preview);
+        preview.Delegate = d;
+        d.Scroll_Status_Preview = preview;
+        previewArea.SetActive(false);
 
         // Buttons: as many to a line as their names fit whole (the layout's grid).
         var buttons = UIBuild.Inset("Set_Buttons", area, 6, 6, 6, 0);

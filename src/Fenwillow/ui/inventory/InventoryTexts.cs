@@ -56,6 +56,8 @@ public static class InventoryTexts
     public const string Selected = "UI_Popup_Item_Description_Selected";
     public const string Bound = "UI_Popup_Item_Description_Text_Bound";
     public const string UseLevel = "UI_Popup_Item_Description_UseHeroLV";
+    public const string ItemLevel = "UI_Popup_Item_Description_UseHeroLV_ItemUI";
+    public const string SetLabel = "UI_Popup_Item_Description_Text_Set";
     public const string StatTypeWeapon = "UI_Popup_Item_Description_Text_StatType_Weapon";
     public const string StatTypeBullet = "UI_Popup_Item_Description_Text_StatType_Bullet";
     public const string StatTypeArmor = "UI_Popup_Item_Description_Text_StatType_Armor";

@@ -263,6 +263,59 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.Equal(UI_Popup_Item_Description.TypeRowHeight, compare.equippedItemDescription.GetCellViewSize(compare.equippedItemDescription.Scroll_Status!, 0));
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void The_description_draws_the_bound_mark_the_item_level_and_the_set_mark_for_set_pieces_only(int specialType, bool setShown)
+    {
+        var item = Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0");
+        item.ItemSpecialType = specialType;
+        var spare = C.GetInventoryDataFromItemData(item, true);
+        Assert.True(C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop));
+        OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        _rig.Host.RunFrames(2);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
+        var drop = Fenwillow.Core.ItemGetDropData(item)!;
+        Assert.Equal(GameUtils.I2Format(InventoryTexts.Bound), view.Text_Bound!.Text);
+        Assert.True(view.Text_Bound.GameObject.ActiveInHierarchy);
+        Assert.Equal(GameUtils.I2Format(InventoryTexts.ItemLevel, drop.useHeroLV_ItemUI), view.Text_UseHeroLV_ItemUI!.Text);
+        Assert.True(view.Text_UseHeroLV_ItemUI.GameObject.ActiveInHierarchy);
+        Assert.Equal(setShown, view.Text_Set!.GameObject.ActiveInHierarchy);
+        if (setShown) Assert.Equal(GameUtils.I2Format(InventoryTexts.SetLabel), view.Text_Set.Text);
+        // Each mark shares the strip of the line it stands beside, so no line below it moves.
+        foreach (var (mark, line) in new[] { (view.Text_Bound, view.Text_Heading!), (view.Text_Set, view.Text_Type!), (view.Text_UseHeroLV_ItemUI, view.Text_UseHeroLV!) })
+        {
+            var (a, b) = (mark.GameObject.RectTransform!.GetWorldRect(), line.GameObject.RectTransform!.GetWorldRect());
+            Assert.Equal(b.Y, a.Y, 1f);
+            Assert.Equal(b.Height, a.Height, 1f);
+        }
+    }
+
+    [Fact]
+    public void A_preview_draws_its_rows_in_the_preview_list_and_a_plain_fill_in_the_status_list()
+    {
+        var spare = C.GetInventoryDataFromItemData(Make("Item_Weapon_Pistol", "Item_Weapon_Pistol_0"), true);
+        Assert.True(C.InventoryAddItem(spare, AppEventManager.HowGetType.Drop));
+        OpenBag();
+        UI_Character_Inventory_Item.Open(spare);
+        var view = _rig.Popups.Get<UI_Character_Inventory_Description_Equippable>(UI_Character_Inventory_Description_Equippable.PopupName)!.selectedItemDescription!;
+        foreach (var preview in new[] { true, false, true })
+        {
+            if (preview) view.SetView_RandomBox(spare);
+            else view.SetView(spare, false);
+            _rig.Host.RunFrames(2);
+            var (shown, hidden) = preview ? (view.Scroll_Status_Preview!, view.Scroll_Status!) : (view.Scroll_Status!, view.Scroll_Status_Preview!);
+            Assert.True(shown.GameObject.ActiveInHierarchy);
+            Assert.False(hidden.GameObject.ActiveInHierarchy);
+            Assert.Equal(view.CellDataSet.Count, shown.ActiveCells.Count());
+            Assert.NotEmpty(shown.ActiveCells);
+            Assert.Equal(!preview, view.Set_Buttons!.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Equipping_from_the_description_wears_the_item_closes_it_and_redraws_the_bag()
     {

@@ -191,6 +191,7 @@ public sealed class ItemDescriptionLayout : Behaviour
     public static void Arrange(UI_Popup_Item_Description view, Vector2 area, float scale)
     {
         var list = view.Scroll_Status?.GameObject.RectTransform;
+        var preview = view.Scroll_Status_Preview?.GameObject.RectTransform;
         var buttons = view.Set_Buttons?.RectTransform;
         var grid = view.Set_Buttons?.GetComponent<GridLayoutGroup>();
         if (list == null || buttons == null || grid == null) return;
@@ -204,6 +205,7 @@ public sealed class ItemDescriptionLayout : Behaviour
         {
             var top = 6f + stacked.Height;
             Stretch(list, Vector2.Zero, Vector2.One, new Vector2(8, top + 8f), new Vector2(-8, -head));
+            if (preview != null) Stretch(preview, Vector2.Zero, Vector2.One, new Vector2(8, top + 8f), new Vector2(-8, -head));
             Stretch(buttons, Vector2.Zero, new Vector2(1, 0), new Vector2(6, 6), new Vector2(-6, top));
             Cells(grid, area.X - 12f, stacked.Columns, height);
             return;
@@ -211,6 +213,8 @@ public sealed class ItemDescriptionLayout : Behaviour
         // Two buttons to a line beside the list, which takes the rest of the width.
         var split = area.X - 8f - beside;
         Stretch(list, Vector2.Zero, new Vector2(0, 1), new Vector2(8, 8), new Vector2(split - 6f, -head));
+        // A preview has no buttons: its list takes the whole width.
+        if (preview != null) Stretch(preview, Vector2.Zero, Vector2.One, new Vector2(8, 8), new Vector2(-8, -head));
         Stretch(buttons, Vector2.Zero, new Vector2(1, 1), new Vector2(split, 8), new Vector2(-8, -head));
         Cells(grid, beside, 2, height);
     }
@@ -235,7 +239,7 @@ public sealed class ItemDescriptionLayout : Behaviour
             label.FontSize = label == view.Text_BasicStat ? size + BasicStatGain : size;
             label.MinFontSize = label.FontSize;
         }
-        if (view._data != null && view.Scroll_Status is { } list && view.GameObject.ActiveInHierarchy) view.ReloadScroller(list);
+        if (view._data != null && view.ShownStatusList is { } list && view.GameObject.ActiveInHierarchy) view.ReloadScroller(list);
     }
 
     /// <summary>
@@ -248,6 +252,10 @@ public sealed class ItemDescriptionLayout : Behaviour
         Pin(view.Text_Heading, 4f, pitch + 2f);
         var head = new HeadLines(view.Item, view.Text_Grade, view.Text_Prefix, view.Text_Name, view.Text_Name_NonAppraised, view.Text_Type, view.Text_UseHeroLV);
         var under = PlaceHead(head, pitch + 11f, width, size, pitch);
+        // The marks that stand at the right end of a line drawn from the left.
+        Alongside(view.Text_Bound, view.Text_Heading);
+        Alongside(view.Text_Set, view.Text_Type);
+        Alongside(view.Text_UseHeroLV_ItemUI, view.Text_UseHeroLV);
         var figures = pitch + BasicStatGain;
         Pin(view.Text_StatType, under, figures);
         Pin(view.Text_BasicStat, under, figures);
@@ -347,6 +355,16 @@ public sealed class ItemDescriptionLayout : Behaviour
         rt.AnchorMax = new Vector2(1, 1);
         rt.OffsetMin = new Vector2(left ?? rt.OffsetMin.X, -top - height);
         rt.OffsetMax = new Vector2(rt.OffsetMax.X, -top);
+    }
+
+    // Puts a right-aligned mark on the strip of the line it shares.
+    private static void Alongside(UIText? mark, UIText? line)
+    {
+        if (mark?.GameObject.RectTransform is not { } rt || line?.GameObject.RectTransform is not { } at) return;
+        rt.AnchorMin = at.AnchorMin;
+        rt.AnchorMax = at.AnchorMax;
+        rt.OffsetMin = rt.OffsetMin with { Y = at.OffsetMin.Y };
+        rt.OffsetMax = rt.OffsetMax with { Y = at.OffsetMax.Y };
     }
 
     private static void Stretch(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)

@@ -32,11 +32,23 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
     public UI_Inventory_ItemStatRow_CellView? IconCellView { get; set; }
     public UI_Inventory_ItemStatRow_CellView? Icon_ClickableCellView { get; set; }
     public ListView? Scroll_Status { get; set; }
+    /// <summary>The status list a preview shows in place of <see cref="Scroll_Status"/>: the same rows, no buttons beside them.</summary>
+    public ListView? Scroll_Status_Preview { get; set; }
+
+    /// <summary>The status list the current fill draws into.</summary>
+    public ListView? ShownStatusList => _isPreview && Scroll_Status_Preview != null ? Scroll_Status_Preview : Scroll_Status;
 
     public UIText? Text_Heading { get; set; }
     public UIText? Text_Grade { get; set; }
     public UIText? Text_Type { get; set; }
+    /// <summary>The hero level the item needs to be worn.</summary>
     public UIText? Text_UseHeroLV { get; set; }
+    /// <summary>The item's own level (the hero level it drops for), beside the level it needs.</summary>
+    public UIText? Text_UseHeroLV_ItemUI { get; set; }
+    /// <summary>Drawn on every item: equipment is bound to the one who holds it.</summary>
+    public UIText? Text_Bound { get; set; }
+    /// <summary>Shown only for a set piece (special types 3 and 4) of a known drop table.</summary>
+    public UIText? Text_Set { get; set; }
     public UIText? Text_Prefix { get; set; }
     public UIText? Text_Name { get; set; }
     public UIText? Text_BasicStat { get; set; }
@@ -311,6 +323,14 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         if (Text_Grade != null) GameUtils.SetLocalizeText(Text_Grade, GradeTags(item.ItemSpecialType) + GradeName(item));
         if (Text_Type != null) GameUtils.I2Format(Text_Type, Core.InventoryGetItemTypeI2Key(data));
         if (Text_UseHeroLV != null) GameUtils.I2Format(Text_UseHeroLV, InventoryTexts.UseLevel, drop?.useHeroLV_Equip ?? item.useHeroLV);
+        // The item's own level needs its drop record; without one the line stays empty.
+        if (Text_UseHeroLV_ItemUI != null)
+        {
+            if (drop != null) GameUtils.I2Format(Text_UseHeroLV_ItemUI, InventoryTexts.ItemLevel, drop.useHeroLV_ItemUI);
+            else GameUtils.SetLocalizeText(Text_UseHeroLV_ItemUI, "");
+        }
+        if (Text_Bound != null) GameUtils.I2Format(Text_Bound, InventoryTexts.Bound);
+        ShowSetLabel(item, drop);
         Item?.SetView(data, clickEnabled: false, equipInfoEnabled: !isPreview, gradeEnabled: true);
 
         if (!data.isAppraised)
@@ -332,8 +352,24 @@ public sealed class UI_Popup_Item_Description : Behaviour, IListViewDataSource
         SetBasicFigures(item);
         SetButtons();
         Set_Buttons?.SetActive(!isPreview);
+        if (Scroll_Status_Preview != null)
+        {
+            Scroll_Status?.GameObject.SetActive(!isPreview);
+            Scroll_Status_Preview.GameObject.SetActive(isPreview);
+        }
         BuildRows(CellDataSet, item, drop, ZFManager.Instance);
-        if (Scroll_Status != null) ReloadScroller(Scroll_Status);
+        if (ShownStatusList is { } list) ReloadScroller(list);
+    }
+
+    /// <summary>True when the item shows the set label: a set piece (special types 3 and 4) with a drop record.</summary>
+    public static bool ShowsSetLabel(ItemData item, CommonItemDropData? drop) => item.ItemSpecialType is 3 or 4 && drop != null;
+
+    private void ShowSetLabel(ItemData item, CommonItemDropData? drop)
+    {
+        if (Text_Set == null) return;
+        var shown = ShowsSetLabel(item, drop);
+        if (shown) GameUtils.I2Format(Text_Set, InventoryTexts.SetLabel);
+        Text_Set.GameObject.SetActive(shown);
     }
 
     /// <summary>The item offered as a material: no action buttons, the item cell without its worn marks, one select button.</summary>
