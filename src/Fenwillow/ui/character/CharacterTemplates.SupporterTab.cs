@@ -56,7 +56,7 @@ public static partial class CharacterTemplates
             layout.slots.Add(cell.RectTransform!);
             var button = UIBuild.Button("Btn", cell.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10), new Color(52, 62, 96), out var label);
             button.GameObject.RectTransform!.Stretch();
-            // "Free slot" and "Open for 100" were 12.5 px lines on a 450 × 800 window.
+            // "Free slot" was a 12.5 px line on a 450 × 800 window.
             (label.FontSize, label.MinFontSize) = (UIBuild.ReadableSize, UIBuild.ReadableSize);
             label.Wrap = true;
             label.BreakLongWords = true;
@@ -69,6 +69,7 @@ public static partial class CharacterTemplates
             UIBuild.BoundName("Slot" + i.ToString(CultureInfo.InvariantCulture), cell.Transform);
             // A member's card goes here: over the slot's button, under the join mark.
             tab.Obj_PartySlotList.Add(Frac("Obj_Card", cell.Transform, 0, 0, 1, 1));
+            LockCover(tab, cell.Transform);
             var mark = UIBuild.Rect("Obj_JoinIcon", cell.Transform, new Vector2(1, 1), new Vector2(-14, -14), new Vector2(24, 24));
             UIBuild.Fill(mark, new Color(255, 191, 20), UIBuild.ButtonShape).RaycastTarget = false;
             UIBuild.Text("Text", mark.Transform, 0, 0, 0, 0, 16f, new Color(30, 30, 30)).Text = "+";
@@ -213,6 +214,27 @@ public static partial class CharacterTemplates
     {
         var at = UI_Character_Supporter_Item.Parts[name].Tall;
         return Frac(name, parent, at.X, at.Y, at.Z, at.W);
+    }
+
+    // A slot's lock cover: a dark plate with a padlock over the slot's button (taps go through to it),
+    // and on the first locked slot the price panel under the padlock.
+    private static void LockCover(UI_Character_Supporter tab, Transform cell)
+    {
+        var cover = Frac("Obj_Locked", cell, 0, 0, 1, 1, 2);
+        Picture(cover, new Color(24, 26, 40, 235), UIBuild.ButtonShape);
+        var shackle = Frac("Image_LockShackle", cover.Transform, 0.4f, 0.7f, 0.6f, 0.9f);
+        Picture(shackle, new Color(150, 156, 180), UIBuild.ButtonShape);
+        Picture(Frac("Hole", shackle.Transform, 0.25f, 0, 0.75f, 0.7f), new Color(24, 26, 40), UIBuild.ButtonShape);
+        Picture(Frac("Image_LockBody", cover.Transform, 0.34f, 0.5f, 0.66f, 0.76f), new Color(150, 156, 180), UIBuild.ButtonShape);
+        var panel = Frac("Obj_CostPanel", cover.Transform, 0.04f, 0.04f, 0.96f, 0.46f);
+        Picture(panel, new Color(60, 44, 14), UIBuild.ButtonShape);
+        var price = Readable(T(panel.Transform, UIBuild.ReadableSize, UIBuild.TextGold));
+        price.Wrap = false;
+        panel.SetActive(false);
+        cover.SetActive(false);
+        tab.Obj_PartySlotList_Locked.Add(cover);
+        tab.Obj_PartySlotList_CostPanel.Add(panel);
+        tab.Text_PartySlotList_Cost.Add(price);
     }
 
     // A card's word that shrinks no smaller than the readable size.

@@ -6,7 +6,7 @@ namespace Fenwillow;
 
 /// <summary>
 /// The supporter tab: a button per party owned (the selected one lit) and the selected party's slots (a
-/// member's name, free, or locked with the price of the next slot), the sort buttons (the stored order's shown), and the card
+/// member's card, free, or under a lock cover, the first locked one with its price panel), the sort buttons (the stored order's shown), and the card
 /// list in rows of four: collected supporters first, a boundary, then those not collected yet.
 /// Members of the selected party sit in their slots as cards, members of other parties are left
 /// out. Cards and rows are pooled views, returned to the pool on every rebuild.
@@ -49,6 +49,11 @@ public sealed class UI_Character_Supporter : Behaviour
     public List<UIText> SlotTexts { get; } = [];
     /// <summary>The slot objects (index = slot index); a member's card is placed inside.</summary>
     public List<GameObject> Obj_PartySlotList { get; } = [];
+    /// <summary>Each slot's lock cover, shown on the slots the selected party has not bought.</summary>
+    public List<GameObject> Obj_PartySlotList_Locked { get; } = [];
+    /// <summary>Each slot's price panel, shown on the first locked slot only, with its price text.</summary>
+    public List<GameObject> Obj_PartySlotList_CostPanel { get; } = [];
+    public List<UIText> Text_PartySlotList_Cost { get; } = [];
     public List<GameObject> Obj_PartyJoinIcon { get; } = [];
     public Transform? cardContent { get; set; }
     public ScrollRect? cardScroll { get; set; }
@@ -126,13 +131,16 @@ public sealed class UI_Character_Supporter : Behaviour
         {
             var member = all.FirstOrDefault(d => d.IsInParty && d.PartyIndex == party && d.PartySlotIndex == i);
             var text = SlotTexts[i];
-            // A member's card covers its slot.
-            if (member != null) text.Text = "";
-            else if (i < slots) GameUtils.I2Format(text, CharacterTemplates.SupporterEmptyKey);
-            else if (i == slots && core.IsSupporterCanBuyPartySlot_Maximum(party))
-                GameUtils.I2Format(text, CharacterTemplates.SupporterLockedKey, core.GetSupporterPartySlotBuyCost(slots));
-            else text.Text = "—";
+            // A member's card covers its slot, the lock cover a locked one.
+            if (member == null && i < slots) GameUtils.I2Format(text, CharacterTemplates.SupporterEmptyKey);
+            else text.Text = "";
         }
+        // The price is read only where one more slot can be bought: past the last the price list ends.
+        var priced = core.IsSupporterCanBuyPartySlot_Maximum(party) ? slots : -1;
+        for (var i = 0; i < Obj_PartySlotList_Locked.Count; i++) Obj_PartySlotList_Locked[i].SetActive(i >= slots);
+        for (var i = 0; i < Obj_PartySlotList_CostPanel.Count; i++) Obj_PartySlotList_CostPanel[i].SetActive(i == priced);
+        if (priced >= 0 && priced < Text_PartySlotList_Cost.Count)
+            Text_PartySlotList_Cost[priced].Text = core.GetSupporterPartySlotBuyCost(priced).ToString(CultureInfo.InvariantCulture);
         SetSlotCount(core, party, slots);
         DisableJoining();
         DisableButtonSet();

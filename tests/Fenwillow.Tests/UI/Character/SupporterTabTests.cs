@@ -164,6 +164,51 @@ public sealed class SupporterTabTests : IDisposable
         Assert.False(_rig.Core.GetSupporterFromAll("Supporter_Job_1")!.IsInParty);
     }
 
+    // What each slot draws: the free ones "Free slot" on their button, every locked one under a dark
+    // cover, the first locked one with its price alone on the cover's panel. Each slot showed one
+    // text ("Open for 100", "—") on its button. A tap on the covered first slot still buys it; after
+    // the purchase the cover and the price move one slot on.
+    [Fact]
+    public void Locked_slots_are_drawn_under_a_cover_and_the_first_shows_its_price()
+    {
+        var (tab, _) = ShowTab(2, 1);
+        _rig.Ui.Host.RunFrames(2);
+        var slots = _rig.Core.GetSupporterPartySlotCount(0);
+        Assert.Equal(2, slots);
+        AssertSlotsDrawn(tab, slots);
+
+        _rig.Store.AddDiamond(_rig.Core.GetSupporterPartySlotBuyCost(slots));
+        _rig.Ui.Click(tab.Obj_PartySlotList[slots + 1].RectTransform!.GetWorldRect().Center);
+        Assert.False(_rig.Ui.Popups.Get<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)?.GameObject.ActiveInHierarchy ?? false);
+        _rig.Ui.Click(tab.Obj_PartySlotList[slots].RectTransform!.GetWorldRect().Center);
+        var buy = _rig.Ui.Popups.Get<UI_Popup_Supporter_BuyPartySlot>(UI_Popup_Supporter_BuyPartySlot.PopupName)!;
+        Assert.True(buy.GameObject.ActiveInHierarchy);
+        buy.OnOkButtonClicked();
+        _rig.Ui.Host.RunFrames(2);
+        Assert.Equal(slots + 1, _rig.Core.GetSupporterPartySlotCount(0));
+        AssertSlotsDrawn(tab, slots + 1);
+    }
+
+    private void AssertSlotsDrawn(UI_Character_Supporter tab, int open)
+    {
+        var draws = ((HeadlessRenderer)_rig.Ui.Host.Renderer).DrawsLastFrame;
+        var free = GameUtils.I2Format(CharacterTemplates.SupporterEmptyKey);
+        var price = _rig.Core.GetSupporterPartySlotBuyCost(open).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 0; i < tab.Obj_PartySlotList.Count; i++)
+        {
+            var box = tab.Obj_PartySlotList[i].RectTransform!.GetWorldRect();
+            bool Inside(RectF r) => r.Center.X > box.Min.X && r.Center.X < box.Max.X && r.Center.Y > box.Min.Y && r.Center.Y < box.Max.Y;
+            var texts = string.Join(" ", draws.Where(d => d.Kind == DrawKind.Text && Inside(d.Bounds)).Select(d => d.Text!.Trim()));
+            // The plate drawn last over the slot's middle: the button's face, or the cover over it.
+            var top = draws.Last(d => d.Kind is DrawKind.Rect or DrawKind.Texture && d.Bounds.Width >= box.Width / 2
+                && d.Bounds.Min.X < box.Center.X && d.Bounds.Max.X > box.Center.X && d.Bounds.Min.Y < box.Center.Y && d.Bounds.Max.Y > box.Center.Y).Color;
+            var expected = i < open ? free : i == open ? price : "";
+            Assert.True(expected == texts, $"slot {i} of {open} open draws \"{texts}\", not \"{expected}\"");
+            var dark = top.R + top.G + top.B < 150;
+            Assert.True(dark == i >= open, $"slot {i} of {open} open is topped by {top}");
+        }
+    }
+
     /// <summary>The tab shown with the Ranger collected at <paramref name="level"/> holding <paramref name="cards"/> cards.</summary>
     private (UI_Character_Supporter Tab, SupporterData Data) ShowTab(int level, int cards)
     {
