@@ -36,8 +36,7 @@ public sealed class ItemIcon : Graphic
         var name = item.itemType is ItemType.Weapon or ItemType.Armor or ItemType.Accessory or ItemType.Bullet ? PartIconName(item) : item.iconKey ?? EtcIconName(item);
         Picture = Look is Kind.Gold or Kind.Diamond ? null : GameUtils.PictureWithoutLetters(name);
         // A kind with no drawing of its own (hero experience) shows its catalogue picture, letters and all, not a blank disc.
-        if (Picture is null && Look == Kind.Other && name is { Length: > 0 } and not "0")
-            Picture = IconCatalogue.ForContent(Resources.ContentRoot).Picture(name);
+        if (Picture is null && Look == Kind.Other) Picture = GameUtils.PictureWithLetters(name);
     }
 
     /// <summary>

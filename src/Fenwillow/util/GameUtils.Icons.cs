@@ -62,6 +62,13 @@ public partial class GameUtils
         sprite is null ? null : IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(sprite.Path);
 
     /// <summary>
+    /// The catalogue's picture of an icon, letters and all (the gold coin's "G"); null for a missing
+    /// name or one no family takes. For a screen with no drawing of its own for letter icons.
+    /// </summary>
+    public static Fenwillow.Engine.Sprite? PictureWithLetters(string? iconName) =>
+        iconName is { Length: > 0 } and not "0" ? IconCatalogue.ForContent(Fenwillow.Engine.Resources.ContentRoot).Picture(iconName) : null;
+
+    /// <summary>
     /// The picture of an icon when the catalogue paints it as a picture of its own (bare, or with its
     /// tier's number), not as a letter on a plate (the coins' "G", "R"...); null for a missing name or
     /// one without such a picture.

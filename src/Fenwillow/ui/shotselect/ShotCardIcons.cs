@@ -35,8 +35,7 @@ public static class ShotCardIcons
         var picture = GameUtils.PictureWithoutLetters(icon);
         // An item reward shows the item as the bag does, even where a letter is its picture (the gold coin's "G"):
         // the chest glyph would promise a box where the card gives coins.
-        if (picture is null && kind == BossItem && icon is { Length: > 0 } and not "0")
-            picture = IconCatalogue.ForContent(Resources.ContentRoot).Picture(icon);
+        if (picture is null && kind == BossItem) picture = GameUtils.PictureWithLetters(icon);
         var key = (kind is >= ShotType and <= BossItem ? kind : -1, Math.Abs(group) % GroupColours.Length, picture is null ? "" : icon!);
         lock (Cache)
         {
